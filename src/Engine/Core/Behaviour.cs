@@ -1,0 +1,108 @@
+using System.Collections;
+
+namespace Blobtap.Engine;
+
+/// <summary>
+/// A component with an enabled flag and the runtime's hooks. Only the hooks a type overrides are called.
+/// </summary>
+public abstract class Behaviour : Component
+{
+    private bool enabled = true;
+    internal bool started;
+    internal bool startQueued;
+    internal bool enabledCalled;
+    internal int updateSlot = -1;
+    internal int lateUpdateSlot = -1;
+    internal int fixedUpdateSlot = -1;
+    internal List<Routine>? routines;
+
+    public bool Enabled
+    {
+        get => enabled;
+        set
+        {
+            if (enabled == value) return;
+            enabled = value;
+            if (owner is null || IsDestroyed) return;
+            Runtime.Current.OnBehaviourEnabledChanged(this);
+        }
+    }
+
+    public bool IsActiveAndEnabled => enabled && owner is not null && !IsDestroyed && owner.ActiveInHierarchy && awakened;
+
+    /// <summary>Runs when the behaviour becomes enabled and active.</summary>
+    protected internal virtual void OnEnable() { }
+
+    /// <summary>Runs when the behaviour stops being enabled and active.</summary>
+    protected internal virtual void OnDisable() { }
+
+    /// <summary>The first-frame hook: runs once, before the first update of this behaviour.</summary>
+    protected internal virtual void Start() { }
+
+    /// <summary>A first-frame hook that is a routine: started right after <see cref="Start"/> when it returns one.</summary>
+    protected internal virtual IEnumerator? StartRoutine() => null;
+
+    protected internal virtual void Update() { }
+
+    protected internal virtual void LateUpdate() { }
+
+    /// <summary>Runs at every physics step.</summary>
+    protected internal virtual void FixedUpdate() { }
+
+    protected internal virtual void OnApplicationPause(bool paused) { }
+
+    protected internal virtual void OnApplicationFocus(bool focused) { }
+
+    protected internal virtual void OnApplicationQuit() { }
+
+    /// <summary>Starts a routine on this behaviour; its first step runs before this call returns.</summary>
+    public Routine StartCoroutine(IEnumerator routine)
+    {
+        ArgumentNullException.ThrowIfNull(routine);
+        if (IsDestroyed || owner is null || !owner.ActiveInHierarchy)
+            throw new InvalidOperationException($"Routine cannot be started on '{Name}': the object is inactive or destroyed.");
+        var r = new Routine(this, routine);
+        (routines ??= new List<Routine>()).Add(r);
+        Runtime.Current.Routines.Start(r);
+        return r;
+    }
+
+    public void StopCoroutine(Routine? routine)
+    {
+        if (routine is null || !ReferenceEquals(routine.Host, this)) return;
+        routine.Stop();
+    }
+
+    public void StopAllCoroutines()
+    {
+        if (routines is null) return;
+        foreach (var r in routines) r.Stop();
+        routines.Clear();
+    }
+
+    internal void ForgetRoutine(Routine r) => routines?.Remove(r);
+
+    /// <summary>Calls a method of this behaviour by name after the given scaled seconds.</summary>
+    public void Invoke(string methodName, float delaySeconds)
+    {
+        var method = GetType().GetMethod(methodName, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic, Type.EmptyTypes)
+            ?? throw new MissingMethodException(GetType().FullName, methodName);
+        StartCoroutine(InvokeLater(method, delaySeconds));
+    }
+
+    private IEnumerator InvokeLater(System.Reflection.MethodInfo method, float delay)
+    {
+        yield return new WaitForSeconds(delay);
+        method.Invoke(this, null);
+    }
+
+    internal override void ResetRuntimeState()
+    {
+        base.ResetRuntimeState();
+        started = false;
+        startQueued = false;
+        enabledCalled = false;
+        updateSlot = lateUpdateSlot = fixedUpdateSlot = -1;
+        routines = null;
+    }
+}

@@ -1,0 +1,127 @@
+using System.Collections;
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Blobtap.Engine;
+
+/// <summary>
+/// Copies a hierarchy: every object, transform and component with its field values. References that
+/// point inside the copied hierarchy are remapped to the copies; lists and arrays are copied so that a
+/// copy never shares a collection with its source. Creation hooks run after the whole copy exists.
+/// </summary>
+internal static class ObjectCloner
+{
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]> fieldCache = new();
+
+    public static SceneObject Clone(SceneObject source, Transform? parent, bool worldPositionStays)
+    {
+        var runtime = Runtime.Current;
+        var map = new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance);
+        runtime.BeginDeferActivation();
+        SceneObject root;
+        try
+        {
+            root = CloneTree(source, map);
+            foreach (var pair in map)
+                if (pair.Value is Component c && c is not Transform) RemapFields(c, map);
+            foreach (var pair in map)
+                if (pair.Value is Transform t) RemapFields(t, map);
+            root.Name = source.Name + "(Clone)";
+            if (parent is not null) root.Transform.SetParent(parent, worldPositionStays);
+            runtime.DeferActivation(root);
+        }
+        finally
+        {
+            runtime.EndDeferActivation();
+        }
+        return root;
+    }
+
+    private static SceneObject CloneTree(SceneObject source, Dictionary<EngineObject, EngineObject> map)
+    {
+        var srcTransform = source.Transform;
+        var t = (Transform)srcTransform.CloneShallow();
+        t.ResetRuntimeState();
+        t.DetachForClone();
+        var copy = new SceneObject(source.Name, t) { Tag = source.Tag, Layer = source.Layer };
+        copy.InitCopyState(source.ActiveSelf);
+        t.CopyPlacementFrom(srcTransform);
+        map[source] = copy;
+        map[srcTransform] = t;
+        for (var i = 1; i < source.components.Count; i++)
+        {
+            var c = source.components[i];
+            if (c.IsDestroyed) continue;
+            var cc = c.CloneShallow();
+            cc.ResetRuntimeState();
+            copy.components.Add(cc);
+            cc.owner = copy;
+            map[c] = cc;
+        }
+        foreach (var child in srcTransform.children)
+        {
+            var childCopy = CloneTree(child.SceneObject, map);
+            childCopy.Transform.SetParent(t, false);
+            childCopy.Transform.CopyPlacementFrom(child);
+        }
+        return copy;
+    }
+
+    private static void RemapFields(Component c, Dictionary<EngineObject, EngineObject> map)
+    {
+        foreach (var f in FieldsOf(c.GetType()))
+        {
+            var v = f.GetValue(c);
+            if (v is null) continue;
+            var nv = Remap(v, map);
+            if (!ReferenceEquals(nv, v)) f.SetValue(c, nv);
+        }
+    }
+
+    private static object Remap(object v, Dictionary<EngineObject, EngineObject> map)
+    {
+        switch (v)
+        {
+            case EngineObject eo:
+                return map.TryGetValue(eo, out var m) ? m : eo;
+            case Array arr:
+            {
+                var copy = (Array)arr.Clone();
+                if (!arr.GetType().GetElementType()!.IsValueType)
+                    for (var i = 0; i < copy.Length; i++)
+                        if (copy.GetValue(i) is EngineObject e && map.TryGetValue(e, out var me)) copy.SetValue(me, i);
+                return copy;
+            }
+            case IList list when v.GetType().IsGenericType && v.GetType().GetGenericTypeDefinition() == typeof(List<>):
+            {
+                var copy = (IList)Activator.CreateInstance(v.GetType(), list.Count)!;
+                foreach (var item in list)
+                    copy.Add(item is EngineObject e && map.TryGetValue(e, out var me) ? me : item);
+                return copy;
+            }
+            default:
+                return v;
+        }
+    }
+
+    private static FieldInfo[] FieldsOf(Type type) => fieldCache.GetOrAdd(type, static t =>
+    {
+        var list = new List<FieldInfo>();
+        for (var x = t; x is not null && x != typeof(Component) && x != typeof(Behaviour) && x != typeof(Transform) && x != typeof(EngineObject); x = x.BaseType)
+        {
+            foreach (var f in x.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                if (f.FieldType.IsValueType || f.FieldType == typeof(string) || f.IsInitOnly && !IsCollection(f.FieldType)) continue;
+                if (f.IsDefined(typeof(NonCopiedAttribute))) continue;
+                list.Add(f);
+            }
+        }
+        return list.ToArray();
+    });
+
+    private static bool IsCollection(Type t) => t.IsArray || t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>);
+}
+
+/// <summary>A field that a copy of the object shares with its source as it is (neither remapped nor copied).</summary>
+[AttributeUsage(AttributeTargets.Field)]
+public sealed class NonCopiedAttribute : Attribute;

@@ -1,0 +1,83 @@
+namespace Blobtap.Engine;
+
+/// <summary>
+/// Runs the runtime without a window: frames are stepped by hand with a given delta time on a virtual
+/// real-time clock, physics steps run at the fixed rate, and the draw list is built but not shown.
+/// </summary>
+public sealed class HeadlessHost : IDisposable
+{
+    public HeadlessHost(int width = 540, int height = 960, string? dataDir = null)
+    {
+        DataDirectory = dataDir ?? Path.Combine(Path.GetTempPath(), "blobtap-headless-" + Guid.NewGuid().ToString("N"));
+        OwnsDataDirectory = dataDir is null;
+        var paths = new DataPaths(DataDirectory);
+        paths.Ensure();
+        Runtime = new Runtime(new PlatformServices(paths), width, height);
+        Runtime.Log.Echo = null;
+    }
+
+    public Runtime Runtime { get; }
+
+    public string DataDirectory { get; }
+
+    private bool OwnsDataDirectory { get; }
+
+    /// <summary>The delta time of <see cref="Step()"/>.</summary>
+    public double FrameTime { get; set; } = 1.0 / 60.0;
+
+    public void Step() => Runtime.Step(FrameTime);
+
+    public void Step(double delta) => Runtime.Step(delta);
+
+    public void StepFrames(int frames)
+    {
+        for (var i = 0; i < frames; i++) Runtime.Step(FrameTime);
+    }
+
+    /// <summary>Steps frames until the given real seconds have passed.</summary>
+    public void StepSeconds(double seconds)
+    {
+        var frames = (int)Math.Ceiling(seconds / FrameTime - 1e-9);
+        StepFrames(frames);
+    }
+
+    /// <summary>Steps frames until the condition holds; false if it did not within the limit.</summary>
+    public bool StepUntil(Func<bool> condition, int maxFrames = 10000)
+    {
+        for (var i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return true;
+            Runtime.Step(FrameTime);
+        }
+        return condition();
+    }
+
+    /// <summary>A click at window pixels (origin top left), held for one frame.</summary>
+    public void Tap(float x, float y)
+    {
+        Runtime.Input.ReportPointerDown(x, y);
+        Step();
+        Runtime.Input.ReportPointerUp(x, y);
+        Step();
+    }
+
+    public void PressKey(Key key)
+    {
+        Runtime.Input.ReportKey(key, true);
+        Step();
+        Runtime.Input.ReportKey(key, false);
+        Step();
+    }
+
+    public void Dispose()
+    {
+        Runtime.Quit();
+        if (ReferenceEquals(Runtime.HasCurrent ? Runtime.Current : null, Runtime)) Runtime.ClearCurrent();
+        if (OwnsDataDirectory)
+        {
+            try { Directory.Delete(DataDirectory, true); }
+            catch (IOException) { }
+            catch (UnauthorizedAccessException) { }
+        }
+    }
+}

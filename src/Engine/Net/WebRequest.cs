@@ -1,0 +1,169 @@
+using System.Net;
+using System.Net.Http.Headers;
+using System.Net.NetworkInformation;
+using System.Text;
+
+namespace Blobtap.Engine;
+
+/// <summary>
+/// An HTTP request over the shared <see cref="HttpClient"/>. Results reach the caller on the main thread
+/// (through the runtime's dispatcher), as a callback or by yielding the operation in a routine.
+/// An HTTP error (a status of 400 or more) and a network error (no answer) are told apart.
+/// </summary>
+public sealed class WebRequest
+{
+    private static readonly HttpClient client = new(new SocketsHttpHandler
+    {
+        AutomaticDecompression = DecompressionMethods.All,
+        PooledConnectionLifetime = TimeSpan.FromMinutes(5),
+    })
+    { Timeout = Timeout.InfiniteTimeSpan };
+
+    private readonly List<KeyValuePair<string, string>> requestHeaders = new();
+    private Dictionary<string, string>? responseHeaders;
+
+    private WebRequest(string method, string url, byte[]? body, string? contentType)
+    {
+        Method = method;
+        Url = url;
+        Body = body;
+        ContentType = contentType;
+    }
+
+    public static WebRequest Get(string url) => new("GET", url, null, null);
+
+    /// <summary>A POST whose body is sent as it is, in one piece.</summary>
+    public static WebRequest Post(string url, string body, string contentType = "application/json") =>
+        new("POST", url, Encoding.UTF8.GetBytes(body ?? ""), contentType);
+
+    public static WebRequest Post(string url, byte[] body, string contentType) => new("POST", url, body, contentType);
+
+    public string Method { get; }
+
+    public string Url { get; }
+
+    public byte[]? Body { get; }
+
+    public string? ContentType { get; }
+
+    /// <summary>Seconds before the request gives up; 0 waits as long as the client allows (100 s).</summary>
+    public int TimeoutSeconds { get; set; }
+
+    public bool IsDone { get; private set; }
+
+    public long ResponseCode { get; private set; }
+
+    public bool IsHttpError { get; private set; }
+
+    public bool IsNetworkError { get; private set; }
+
+    public string? Error { get; private set; }
+
+    public byte[] Bytes { get; private set; } = Array.Empty<byte>();
+
+    public string Text => Encoding.UTF8.GetString(Bytes);
+
+    public IReadOnlyDictionary<string, string> ResponseHeaders => responseHeaders ?? new Dictionary<string, string>();
+
+    public void SetRequestHeader(string name, string value) => requestHeaders.Add(new(name, value));
+
+    /// <summary>A response header by name, ignoring case; null when absent.</summary>
+    public string? GetResponseHeader(string name)
+    {
+        if (responseHeaders is null) return null;
+        foreach (var (k, v) in responseHeaders)
+            if (string.Equals(k, name, StringComparison.OrdinalIgnoreCase)) return v;
+        return null;
+    }
+
+    /// <summary>Sends the request; <paramref name="completed"/> runs on the main thread.</summary>
+    public WebRequestOperation Send(Action<WebRequest>? completed = null)
+    {
+        var op = new WebRequestOperation(this);
+        var dispatcher = Runtime.Current.Dispatcher;
+        _ = RunAsync().ContinueWith(_ => dispatcher.Post(() =>
+        {
+            IsDone = true;
+            op.Finish();
+            completed?.Invoke(this);
+        }), TaskScheduler.Default);
+        return op;
+    }
+
+    private async Task RunAsync()
+    {
+        using var cts = new CancellationTokenSource(TimeSpan.FromSeconds(TimeoutSeconds > 0 ? TimeoutSeconds : 100));
+        try
+        {
+            using var msg = new HttpRequestMessage(new HttpMethod(Method), Url);
+            if (Body is not null)
+            {
+                var content = new ByteArrayContent(Body);
+                if (ContentType is not null) content.Headers.ContentType = MediaTypeHeaderValue.Parse(ContentType);
+                content.Headers.ContentLength = Body.Length;
+                msg.Content = content;
+            }
+            foreach (var (k, v) in requestHeaders)
+                if (!msg.Headers.TryAddWithoutValidation(k, v)) msg.Content?.Headers.TryAddWithoutValidation(k, v);
+            using var resp = await client.SendAsync(msg, HttpCompletionOption.ResponseContentRead, cts.Token).ConfigureAwait(false);
+            ResponseCode = (int)resp.StatusCode;
+            var headers = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
+            foreach (var h in resp.Headers) headers[h.Key] = string.Join(", ", h.Value);
+            foreach (var h in resp.Content.Headers) headers[h.Key] = string.Join(", ", h.Value);
+            responseHeaders = headers;
+            Bytes = await resp.Content.ReadAsByteArrayAsync(cts.Token).ConfigureAwait(false);
+            if (ResponseCode >= 400)
+            {
+                IsHttpError = true;
+                Error = $"HTTP/1.1 {ResponseCode} {resp.ReasonPhrase}";
+            }
+        }
+        catch (Exception ex) when (ex is HttpRequestException or TaskCanceledException or OperationCanceledException or IOException or UriFormatException or InvalidOperationException or NotSupportedException)
+        {
+            IsNetworkError = true;
+            Error = ex is OperationCanceledException ? "Request timeout" : ex.Message;
+        }
+    }
+}
+
+/// <summary>A request in flight; yield it in a routine to wait for the answer.</summary>
+public sealed class WebRequestOperation(WebRequest request) : CustomYieldInstruction
+{
+    public WebRequest Request { get; } = request;
+
+    public bool IsDone { get; private set; }
+
+    public event Action<WebRequestOperation>? Completed;
+
+    internal void Finish()
+    {
+        IsDone = true;
+        Completed?.Invoke(this);
+    }
+
+    public override bool KeepWaiting => !IsDone;
+}
+
+public enum NetworkReachability
+{
+    NotReachable = 0,
+    ReachableViaCarrierDataNetwork = 1,
+    ReachableViaLocalAreaNetwork = 2,
+}
+
+public static class Network
+{
+    /// <summary>Replaced by tests to simulate having no network.</summary>
+    public static Func<NetworkReachability> ReachabilitySource { get; set; } = DefaultReachability;
+
+    public static NetworkReachability Reachability => ReachabilitySource();
+
+    private static NetworkReachability DefaultReachability()
+    {
+        try
+        {
+            return NetworkInterface.GetIsNetworkAvailable() ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable;
+        }
+        catch (NetworkInformationException) { return NetworkReachability.NotReachable; }
+    }
+}

@@ -1,0 +1,113 @@
+using System.Diagnostics;
+
+namespace Blobtap.Engine;
+
+/// <summary>The services a host gives the game: data directories, preferences, device, URLs.</summary>
+public sealed class PlatformServices
+{
+    private Preferences? preferences;
+
+    public PlatformServices(DataPaths paths)
+    {
+        Paths = paths;
+    }
+
+    public DataPaths Paths { get; }
+
+    public Preferences Preferences => preferences ??= new Preferences(Path.Combine(Paths.PersistentDataPath, "prefs.json"));
+
+    public DeviceInfo Device { get; } = new();
+
+    /// <summary>Opens an http(s) address in the user's browser; tests replace it.</summary>
+    public Action<string> OpenUrl { get; set; } = DefaultOpenUrl;
+
+    public string ApplicationVersion { get; set; } = "2.2.4";
+
+    public string ApplicationIdentifier { get; set; } = "com.blobtap.game";
+
+    private static void DefaultOpenUrl(string url)
+    {
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps && uri.Scheme != "mailto"))
+            throw new ArgumentException($"Not an address that can be opened: {url}", nameof(url));
+        var psi = new ProcessStartInfo("xdg-open") { UseShellExecute = false };
+        psi.ArgumentList.Add(uri.AbsoluteUri);
+        try { Process.Start(psi)?.Dispose(); }
+        catch (System.ComponentModel.Win32Exception) { }
+    }
+}
+
+/// <summary>The application as the game sees it.</summary>
+public static class Application
+{
+    private static Runtime R => Runtime.Current;
+
+    public static string PersistentDataPath => R.Platform.Paths.PersistentDataPath;
+
+    public static string InternalFilesPath => R.Platform.Paths.InternalFilesPath;
+
+    public static string Version => R.Platform.ApplicationVersion;
+
+    public static string Identifier => R.Platform.ApplicationIdentifier;
+
+    public static bool IsFocused => R.IsFocused;
+
+    public static bool IsPaused => R.IsPaused;
+
+    public static int TargetFrameRate { get; set; } = 60;
+
+    public static bool RunInBackground { get; set; }
+
+    public static void Quit() => R.Quit();
+
+    public static void OpenURL(string url) => R.Platform.OpenUrl(url);
+
+    public static bool IsEditor => false;
+
+    public static string Platform => "Desktop";
+}
+
+/// <summary>Persistent key-value preferences of the current runtime.</summary>
+public static class PlayerPrefs
+{
+    private static Preferences P => Runtime.Current.Platform.Preferences;
+
+    public static bool HasKey(string key) => P.HasKey(key);
+
+    public static string GetString(string key, string defaultValue = "") => P.GetString(key, defaultValue);
+
+    public static int GetInt(string key, int defaultValue = 0) => P.GetInt(key, defaultValue);
+
+    public static float GetFloat(string key, float defaultValue = 0f) => P.GetFloat(key, defaultValue);
+
+    public static void SetString(string key, string value) => P.SetString(key, value);
+
+    public static void SetInt(string key, int value) => P.SetInt(key, value);
+
+    public static void SetFloat(string key, float value) => P.SetFloat(key, value);
+
+    public static void DeleteKey(string key) => P.DeleteKey(key);
+
+    public static void DeleteAll() => P.DeleteAll();
+
+    public static void Save() => P.Save();
+}
+
+/// <summary>The device of the current runtime.</summary>
+public static class SystemInfo
+{
+    private static DeviceInfo D => Runtime.Current.Platform.Device;
+
+    public static string OperatingSystem => D.OperatingSystem;
+
+    public static string DeviceModel => D.DeviceModel;
+
+    public static string DeviceName => D.DeviceName;
+
+    public static string DeviceUniqueIdentifier => D.DeviceUniqueIdentifier;
+
+    public static float BatteryLevel => D.BatteryLevel;
+
+    public static BatteryStatus BatteryStatus => D.BatteryStatus;
+
+    public static string SystemLanguage => D.SystemLanguage;
+}

@@ -1,0 +1,81 @@
+namespace Blobtap.Engine;
+
+/// <summary>Draws the enabled renderers through each camera, in sorting order.</summary>
+public sealed class WorldRenderSystem : IRuntimeSystem
+{
+    private readonly List<Renderer> renderers = new();
+    private Renderer[] sorted = new Renderer[64];
+    private int counter;
+    private bool dirty;
+
+    public int Order => 0;
+
+    public static WorldRenderSystem For(Runtime r) => r.GetOrAddSystem(static () => new WorldRenderSystem());
+
+    public int RendererCount => renderers.Count;
+
+    internal void Add(Renderer r)
+    {
+        r.registration = counter++;
+        renderers.Add(r);
+        dirty = true;
+    }
+
+    internal void Remove(Renderer r)
+    {
+        renderers.Remove(r);
+        dirty = true;
+    }
+
+    private static readonly Comparison<Renderer> compare = static (a, b) =>
+    {
+        var c = SortingLayers.ValueOf(a.SortingLayerName).CompareTo(SortingLayers.ValueOf(b.SortingLayerName));
+        if (c != 0) return c;
+        c = a.SortingOrder.CompareTo(b.SortingOrder);
+        if (c != 0) return c;
+        c = b.Transform.Position.Z.CompareTo(a.Transform.Position.Z);
+        return c != 0 ? c : a.registration.CompareTo(b.registration);
+    };
+
+    public void Render(DrawList drawList)
+    {
+        var cameras = CameraRegistry.For(Runtime.Current).Cameras;
+        if (cameras.Count == 0) return;
+        var n = renderers.Count;
+        if (sorted.Length < n) { sorted = new Renderer[Math.Max(n, sorted.Length * 2)]; dirty = true; }
+        // Sorting keys can change every frame (order, z); an insertion sort over an almost sorted array is cheap.
+        if (dirty)
+        {
+            renderers.CopyTo(sorted, 0);
+            dirty = false;
+        }
+        InsertionSort(sorted, n);
+        foreach (var cam in cameras)
+        {
+            if (!cam.IsActiveAndEnabled) continue;
+            if (cam.ClearsFrame) drawList.ClearColor = cam.BackgroundColor;
+            for (var i = 0; i < n; i++)
+            {
+                var r = sorted[i];
+                if (!r.Visible) continue;
+                try { r.Render(drawList, cam); }
+                catch (Exception ex) { Runtime.Current.Log.Exception(ex, r); }
+            }
+        }
+    }
+
+    private static void InsertionSort(Renderer[] a, int n)
+    {
+        for (var i = 1; i < n; i++)
+        {
+            var x = a[i];
+            var j = i - 1;
+            while (j >= 0 && compare(a[j], x) > 0)
+            {
+                a[j + 1] = a[j];
+                j--;
+            }
+            a[j + 1] = x;
+        }
+    }
+}

@@ -1,0 +1,118 @@
+using System.Collections;
+
+namespace Blobtap.Engine;
+
+/// <summary>A running routine that waits; stopped by handle, by its host, or with its host's deactivation.</summary>
+public sealed class Routine
+{
+    private readonly Stack<IEnumerator> stack = new();
+    internal WaitPhase Phase;
+    internal int ReadyFrame;
+    internal double Due;
+    internal object? Waiting;
+
+    internal Routine(Behaviour host, IEnumerator body)
+    {
+        Host = host;
+        stack.Push(body);
+    }
+
+    public Behaviour Host { get; }
+
+    public bool IsDone { get; private set; }
+
+    public void Stop()
+    {
+        if (IsDone) return;
+        IsDone = true;
+        stack.Clear();
+        Host.ForgetRoutine(this);
+    }
+
+    /// <summary>Runs the routine up to its next wait; false when it ended.</summary>
+    internal bool Advance(Runtime runtime)
+    {
+        while (!IsDone)
+        {
+            var top = stack.Peek();
+            bool moved;
+            try { moved = top.MoveNext(); }
+            catch (Exception ex)
+            {
+                runtime.Log.Exception(ex, Host);
+                Stop();
+                return false;
+            }
+            if (IsDone) return false;
+            if (!moved)
+            {
+                stack.Pop();
+                if (stack.Count == 0) { Stop(); return false; }
+                continue;
+            }
+            var y = top.Current;
+            if (y is IEnumerator nested && y is not CustomYieldInstruction)
+            {
+                stack.Push(nested);
+                continue;
+            }
+            Schedule(runtime, y);
+            return true;
+        }
+        return false;
+    }
+
+    private void Schedule(Runtime runtime, object? y)
+    {
+        var clock = runtime.Clock;
+        Waiting = y;
+        ReadyFrame = clock.FrameCount + 1;
+        switch (y)
+        {
+            case WaitForSeconds w:
+                Phase = WaitPhase.Frame;
+                Due = (clock.InFixedStep ? clock.FixedTime : clock.Time) + w.Seconds;
+                Waiting = WaitForSeconds.Marker;
+                break;
+            case WaitForSecondsRealtime w:
+                Phase = WaitPhase.Frame;
+                Due = clock.Realtime + w.Seconds;
+                Waiting = WaitForSecondsRealtime.Marker;
+                break;
+            case WaitForFixedUpdate:
+                Phase = WaitPhase.FixedStep;
+                break;
+            case WaitForEndOfFrame:
+                Phase = WaitPhase.EndOfFrame;
+                ReadyFrame = clock.FrameCount;
+                break;
+            default:
+                Phase = WaitPhase.Frame;
+                break;
+        }
+    }
+
+    /// <summary>Whether the wait this routine is in has ended.</summary>
+    internal bool IsReady(Runtime runtime, WaitPhase phase)
+    {
+        if (phase != Phase) return false;
+        var clock = runtime.Clock;
+        if (clock.FrameCount < ReadyFrame && phase != WaitPhase.FixedStep) return false;
+        switch (Waiting)
+        {
+            case null: return true;
+            case WaitForSeconds: return clock.Time >= Due - 1e-9;
+            case WaitForSecondsRealtime: return clock.Realtime >= Due - 1e-9;
+            case Routine other: return other.IsDone;
+            case CustomYieldInstruction c: return !c.KeepWaiting;
+            default: return true;
+        }
+    }
+}
+
+internal enum WaitPhase
+{
+    Frame,
+    FixedStep,
+    EndOfFrame,
+}
