@@ -75,9 +75,10 @@ public abstract class Behaviour : Component
 
     public void StopAllCoroutines()
     {
-        if (routines is null) return;
-        foreach (var r in routines) r.Stop();
+        if (routines is null || routines.Count == 0) return;
+        var all = routines.ToArray();
         routines.Clear();
+        foreach (var r in all) r.Stop();
     }
 
     internal void ForgetRoutine(Routine r) => routines?.Remove(r);

@@ -15,11 +15,15 @@ internal sealed class Clock
     public double SceneLoadTime;
     public int FrameCount;
     public bool InFixedStep;
+    public bool InFrame;
     private double fixedAccumulatorTarget;
 
     public void BeginFrame(double realDelta)
     {
         if (realDelta < 0) realDelta = 0;
+        // The count of frames begun: inside a frame it names that frame, between frames the last one.
+        FrameCount++;
+        InFrame = true;
         Realtime += realDelta;
         var clamped = Math.Min(realDelta, MaximumDeltaTime);
         UnscaledDeltaTime = (float)clamped;
@@ -49,5 +53,5 @@ internal sealed class Clock
 
     public void EndFixedSteps() => InFixedStep = false;
 
-    public void EndFrame() => FrameCount++;
+    public void EndFrame() => InFrame = false;
 }

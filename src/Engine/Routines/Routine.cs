@@ -84,7 +84,7 @@ public sealed class Routine
                 break;
             case WaitForEndOfFrame:
                 Phase = WaitPhase.EndOfFrame;
-                ReadyFrame = clock.FrameCount;
+                ReadyFrame = clock.InFrame ? clock.FrameCount : clock.FrameCount + 1;
                 break;
             default:
                 Phase = WaitPhase.Frame;
