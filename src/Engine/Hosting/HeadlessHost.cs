@@ -52,6 +52,22 @@ public sealed class HeadlessHost : IDisposable
         return condition();
     }
 
+    /// <summary>
+    /// Steps frames, pausing between them, until the condition holds or the wall-clock timeout passes:
+    /// for waiting on real input and output (HTTP, files) that does not follow the virtual clock.
+    /// </summary>
+    public bool StepUntilReal(Func<bool> condition, double timeoutSeconds = 10)
+    {
+        var sw = System.Diagnostics.Stopwatch.StartNew();
+        while (sw.Elapsed.TotalSeconds < timeoutSeconds)
+        {
+            if (condition()) return true;
+            Runtime.Step(FrameTime);
+            Thread.Sleep(1);
+        }
+        return condition();
+    }
+
     /// <summary>A click at window pixels (origin top left), held for one frame.</summary>
     public void Tap(float x, float y)
     {

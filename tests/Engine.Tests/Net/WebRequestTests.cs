@@ -1,0 +1,87 @@
+using System.Text;
+
+namespace Blobtap.Engine.Tests.Net;
+
+[Collection("Runtime")]
+public sealed class WebRequestTests
+{
+    [Fact]
+    public void A_get_sends_headers_and_reads_status_headers_and_body_on_the_main_thread()
+    {
+        using var server = new LoopbackServer(async ctx =>
+        {
+            ctx.Response.StatusCode = 200;
+            ctx.Response.Headers["ETag"] = "\"v7\"";
+            ctx.Response.Headers["Date"] = "Tue, 01 Dec 2026 10:00:00 GMT";
+            var body = Encoding.UTF8.GetBytes("hello " + ctx.Request.Headers["If-None-Match"]);
+            await ctx.Response.OutputStream.WriteAsync(body);
+        });
+        using var host = new HeadlessHost();
+        var main = Environment.CurrentManagedThreadId;
+        WebRequest? done = null;
+        var thread = -1;
+        var req = WebRequest.Get(server.Url("config.json"));
+        req.SetRequestHeader("If-None-Match", "\"v6\"");
+        var op = req.Send(r => { done = r; thread = Environment.CurrentManagedThreadId; });
+        Assert.True(host.StepUntilReal(() => done is not null));
+        Assert.True(op.IsDone);
+        Assert.Equal(main, thread);
+        Assert.Equal(200, req.ResponseCode);
+        Assert.Equal("hello \"v6\"", req.Text);
+        Assert.Equal("\"v7\"", req.GetResponseHeader("etag"));
+        Assert.Equal("Tue, 01 Dec 2026 10:00:00 GMT", req.GetResponseHeader("Date"));
+        Assert.False(req.IsHttpError);
+        Assert.False(req.IsNetworkError);
+        Assert.Null(req.Error);
+    }
+
+    [Fact]
+    public void Http_errors_and_network_errors_are_told_apart()
+    {
+        using var server = new LoopbackServer(ctx => { ctx.Response.StatusCode = 404; return Task.CompletedTask; });
+        using var host = new HeadlessHost();
+        var notFound = WebRequest.Get(server.Url("missing"));
+        var noServer = WebRequest.Get($"http://127.0.0.1:{LoopbackServer.FreePort()}/");
+        notFound.Send();
+        noServer.Send();
+        Assert.True(host.StepUntilReal(() => notFound.IsDone && noServer.IsDone));
+        Assert.True(notFound.IsHttpError);
+        Assert.False(notFound.IsNetworkError);
+        Assert.Equal(404, notFound.ResponseCode);
+        Assert.NotNull(notFound.Error);
+        Assert.True(noServer.IsNetworkError);
+        Assert.False(noServer.IsHttpError);
+        Assert.Equal(0, noServer.ResponseCode);
+        Assert.False(string.IsNullOrEmpty(noServer.Error));
+    }
+
+    [Fact]
+    public void A_post_sends_its_body_in_one_piece_and_can_be_awaited_in_a_routine()
+    {
+        string? received = null;
+        long? length = null;
+        using var server = new LoopbackServer(async ctx =>
+        {
+            length = ctx.Request.ContentLength64;
+            using var reader = new StreamReader(ctx.Request.InputStream, Encoding.UTF8);
+            received = await reader.ReadToEndAsync();
+            ctx.Response.StatusCode = 201;
+        });
+        using var host = new HeadlessHost();
+        var body = "{\"stream\":\"s\",\"data\":\"ünï\"}";
+        var status = 0L;
+        IEnumerator<object?> Send()
+        {
+            var req = WebRequest.Post(server.Url("report"), body);
+            yield return req.Send();
+            status = req.ResponseCode;
+        }
+        var h = new SceneObject("h").AddComponent<Core.RoutineHost>();
+        host.Step();
+        h.StartCoroutine(Send());
+        Assert.True(host.StepUntilReal(() => status != 0));
+        Assert.Equal(201, status);
+        Assert.Equal(body, received);
+        Assert.Equal(Encoding.UTF8.GetByteCount(body), length);
+    }
+}

@@ -1,0 +1,106 @@
+namespace Blobtap.Engine.Tests.Platform;
+
+[Collection("Runtime")]
+public sealed class PlatformTests : IDisposable
+{
+    private readonly string dir = Path.Combine(Path.GetTempPath(), "blobtap-platform-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(dir)) Directory.Delete(dir, true);
+    }
+
+    [Fact]
+    public void Preferences_persist_atomically_and_survive_a_broken_file()
+    {
+        var path = Path.Combine(dir, "prefs.json");
+        var p = new Preferences(path);
+        Assert.False(p.HasKey("state_path"));
+        p.SetString("state_path", "/x/dat.a");
+        p.SetInt("visits", 3);
+        Assert.False(File.Exists(path + ".tmp"));
+
+        var again = new Preferences(path);
+        Assert.Equal("/x/dat.a", again.GetString("state_path"));
+        Assert.Equal(3, again.GetInt("visits"));
+        Assert.Equal(7, again.GetInt("missing", 7));
+        Assert.Equal("d", again.GetString("missing", "d"));
+        again.DeleteKey("visits");
+        Assert.False(new Preferences(path).HasKey("visits"));
+
+        File.WriteAllText(path, "{ not json");
+        var broken = new Preferences(path);
+        Assert.False(broken.HasKey("state_path"));
+        Assert.True(File.Exists(path + ".broken"));
+        broken.SetInt("after", 1);
+        Assert.Equal(1, new Preferences(path).GetInt("after"));
+    }
+
+    [Theory]
+    [InlineData("/from/cli", "/from/env", "/xdg", "/from/cli")]
+    [InlineData(null, "/from/env", "/xdg", "/from/env")]
+    [InlineData(null, null, "/xdg", "/xdg/Blobtap")]
+    public void Data_directories_come_from_the_option_then_the_environment_then_xdg(string? cli, string? env, string? xdg, string expectedRoot)
+    {
+        var oldEnv = Environment.GetEnvironmentVariable("BLOBTAP_DATA_DIR");
+        var oldXdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        try
+        {
+            Environment.SetEnvironmentVariable("BLOBTAP_DATA_DIR", env);
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", xdg);
+            var paths = DataPaths.Resolve(cli);
+            Assert.Equal(expectedRoot, paths.PersistentDataPath);
+            Assert.Equal(Path.Combine(expectedRoot, "files"), paths.InternalFilesPath);
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("BLOBTAP_DATA_DIR", oldEnv);
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", oldXdg);
+        }
+    }
+
+    [Fact]
+    public void The_device_id_is_stable_and_does_not_reveal_the_machine_id()
+    {
+        var a = new DeviceInfo().DeviceUniqueIdentifier;
+        var b = new DeviceInfo().DeviceUniqueIdentifier;
+        Assert.Equal(a, b);
+        Assert.Matches("^[0-9a-f]{32}$", a);
+        if (File.Exists("/etc/machine-id")) Assert.DoesNotContain(a, File.ReadAllText("/etc/machine-id"));
+        var d = new DeviceInfo { BatteryLevelSource = () => 0.05f, BatteryStatusSource = () => BatteryStatus.Discharging };
+        Assert.Equal(0.05f, d.BatteryLevel);
+        Assert.Equal(BatteryStatus.Discharging, d.BatteryStatus);
+        Assert.InRange(new DeviceInfo().BatteryLevel, -1f, 1f);
+    }
+
+    [Fact]
+    public void Work_posted_from_other_threads_runs_on_the_main_thread_at_the_next_frame()
+    {
+        using var host = new HeadlessHost();
+        var mainThread = Environment.CurrentManagedThreadId;
+        var ran = new System.Collections.Concurrent.ConcurrentBag<int>();
+        var threads = Enumerable.Range(0, 8).Select(_ => new Thread(() =>
+        {
+            for (var i = 0; i < 100; i++) host.Runtime.Dispatcher.Post(() => ran.Add(Environment.CurrentManagedThreadId));
+        })).ToList();
+        threads.ForEach(t => t.Start());
+        threads.ForEach(t => t.Join());
+        Assert.Empty(ran);
+        host.Step();
+        Assert.Equal(800, ran.Count);
+        Assert.All(ran, id => Assert.Equal(mainThread, id));
+    }
+
+    [Fact]
+    public void Opening_an_address_refuses_anything_but_web_and_mail_addresses()
+    {
+        using var host = new HeadlessHost();
+        var opened = new List<string>();
+        host.Runtime.Platform.OpenUrl = opened.Add;
+        Application.OpenURL("https://example.org/a");
+        Assert.Equal(new[] { "https://example.org/a" }, opened);
+        var real = new PlatformServices(new DataPaths(dir)).OpenUrl;
+        Assert.Throws<ArgumentException>(() => real("file:///etc/passwd"));
+        Assert.Throws<ArgumentException>(() => real("; rm -rf /"));
+    }
+}
