@@ -26,6 +26,8 @@ internal static class ObjectCloner
                 if (pair.Value is Component c && c is not Transform) RemapFields(c, map);
             foreach (var pair in map)
                 if (pair.Value is Transform t) RemapFields(t, map);
+            foreach (var pair in map)
+                if (pair.Value is ISerializationCallbackReceiver r) r.OnAfterDeserialize();
             root.Name = source.Name + "(Clone)";
             if (parent is not null) root.Transform.SetParent(parent, worldPositionStays);
             runtime.DeferActivation(root);
@@ -52,6 +54,7 @@ internal static class ObjectCloner
         {
             var c = source.components[i];
             if (c.IsDestroyed) continue;
+            if (c is ISerializationCallbackReceiver r) r.OnBeforeSerialize();
             var cc = c.CloneShallow();
             cc.ResetRuntimeState();
             copy.components.Add(cc);
@@ -99,10 +102,40 @@ internal static class ObjectCloner
                     copy.Add(item is EngineObject e && map.TryGetValue(e, out var me) ? me : item);
                 return copy;
             }
+            case ISerializationCallbackReceiver stored:
+                return CopyStored(stored, map);
             default:
                 return v;
         }
     }
+
+    /// <summary>A plain object with a stored form: the copy gets its own, rebuilt through the two hooks.</summary>
+    private static object CopyStored(ISerializationCallbackReceiver source, Dictionary<EngineObject, EngineObject> map)
+    {
+        source.OnBeforeSerialize();
+        var copy = memberwiseClone(source);
+        for (var x = copy.GetType(); x is not null && x != typeof(object); x = x.BaseType)
+        {
+            foreach (var f in x.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                if (f.IsDefined(typeof(NonSerializedAttribute), false))
+                {
+                    f.SetValue(copy, null);
+                    continue;
+                }
+                if (f.FieldType.IsValueType || f.FieldType == typeof(string)) continue;
+                var v = f.GetValue(copy);
+                if (v is null) continue;
+                var nv = Remap(v, map);
+                if (!ReferenceEquals(nv, v)) f.SetValue(copy, nv);
+            }
+        }
+        ((ISerializationCallbackReceiver)copy).OnAfterDeserialize();
+        return copy;
+    }
+
+    private static readonly Func<object, object> memberwiseClone =
+        typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!.CreateDelegate<Func<object, object>>();
 
     private static FieldInfo[] FieldsOf(Type type) => fieldCache.GetOrAdd(type, static t =>
     {
@@ -111,13 +144,15 @@ internal static class ObjectCloner
         {
             foreach (var f in x.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
-                if (f.FieldType.IsValueType || f.FieldType == typeof(string) || f.IsInitOnly && !IsCollection(f.FieldType)) continue;
+                if (f.FieldType.IsValueType || f.FieldType == typeof(string) || f.IsInitOnly && !IsCollection(f.FieldType) && !IsStored(f.FieldType)) continue;
                 if (f.IsDefined(typeof(NonCopiedAttribute))) continue;
                 list.Add(f);
             }
         }
         return list.ToArray();
     });
+
+    private static bool IsStored(Type t) => typeof(ISerializationCallbackReceiver).IsAssignableFrom(t);
 
     private static bool IsCollection(Type t) => t.IsArray || t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>);
 }
