@@ -1,10 +1,75 @@
+using Blobtap.Engine;
+using Blobtap.Engine.Desktop;
+using Blobtap.Scenes;
+
 namespace Blobtap;
 
 public static class Program
 {
+    /// <summary>The scene opened when no --scene is given.</summary>
+    public const string DefaultScene = HostProofScene.SceneName;
+
+    public const int ExitUsage = 2;
+    public const int ExitFailure = 1;
+
     public static int Main(string[] args)
     {
-        Console.WriteLine("Blobtap");
+        var options = CommandLine.Parse(args, out var error);
+        if (error is not null)
+        {
+            Console.Error.WriteLine(error);
+            Console.Error.WriteLine(CommandLine.Usage);
+            return ExitUsage;
+        }
+        if (options.Help)
+        {
+            Console.WriteLine(CommandLine.Usage);
+            return 0;
+        }
+
+        var catalog = DevSceneCatalog.Discover();
+        var sceneName = options.Scene ?? DefaultScene;
+        if (!catalog.Contains(sceneName))
+        {
+            Console.Error.WriteLine($"Unknown scene '{sceneName}'. Known scenes: {string.Join(", ", catalog.Names)}.");
+            return ExitUsage;
+        }
+
+        var paths = DataPaths.Resolve(options.DataDir);
+        try { paths.Ensure(); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Cannot use the data directory '{paths.Root}': {ex.Message}");
+            return ExitFailure;
+        }
+
+        var runtime = new Runtime(new PlatformServices(paths), DesktopHost.DefaultWidth, DesktopHost.DefaultHeight);
+        runtime.Log.Echo = Console.Error;
+        catalog.RegisterAll(runtime.Scenes);
+        runtime.Scenes.Load(sceneName);
+
+        var hostOptions = new DesktopHostOptions
+        {
+            ScreenshotPath = options.ScreenshotPath,
+            ScreenshotFrames = options.Frames,
+        };
+        try
+        {
+            using var host = new DesktopHost(runtime, hostOptions);
+            host.Run();
+            if (options.ScreenshotPath is not null && !host.ScreenshotWritten)
+            {
+                Console.Error.WriteLine($"No screenshot was written to '{options.ScreenshotPath}'{(host.ScreenshotError is { } e ? ": " + e.Message : ".")}");
+                return ExitFailure;
+            }
+        }
+        catch (Exception ex)
+        {
+            // Mostly no display or no OpenGL; the frames themselves isolate the game's own failures.
+            Console.Error.WriteLine($"The window could not run: {ex}");
+            Console.Error.WriteLine("Blobtap needs a display and OpenGL; without a display run it under xvfb-run -a.");
+            return ExitFailure;
+        }
         return 0;
     }
 }

@@ -1,0 +1,71 @@
+using System.Globalization;
+
+namespace Blobtap;
+
+/// <summary>The executable's options.</summary>
+public sealed record CommandLine(string? DataDir, string? ScreenshotPath, int Frames, string? Scene, bool Help)
+{
+    public const int DefaultScreenshotFrames = 30;
+
+    public const string Usage =
+        "Usage: Blobtap [--data-dir DIR] [--scene NAME] [--screenshot FILE.png [--frames N]]\n" +
+        "  --data-dir DIR      where saves and preferences live (default $BLOBTAP_DATA_DIR, else $XDG_DATA_HOME/Blobtap)\n" +
+        "  --scene NAME        the scene to open\n" +
+        "  --screenshot FILE   render N frames, save the last one as a PNG and quit\n" +
+        "  --frames N          the number of frames before the screenshot (default 30)";
+
+    /// <summary>Reads the arguments; a message instead of options when they are wrong.</summary>
+    public static CommandLine Parse(IReadOnlyList<string> args, out string? error)
+    {
+        error = null;
+        string? dataDir = null, screenshot = null, scene = null;
+        int? frames = null;
+        var help = false;
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string? value = null;
+            var eq = arg.IndexOf('=');
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            {
+                value = arg[(eq + 1)..];
+                arg = arg[..eq];
+            }
+            switch (arg)
+            {
+                case "--help" or "-h":
+                    help = true;
+                    continue;
+                case "--data-dir" or "--screenshot" or "--scene" or "--frames":
+                    if (value is null)
+                    {
+                        if (i + 1 >= args.Count) { error = $"{arg} needs a value."; return Empty; }
+                        value = args[++i];
+                    }
+                    if (value.Length == 0) { error = $"{arg} needs a value."; return Empty; }
+                    break;
+                default:
+                    error = $"Unknown option '{args[i]}'.";
+                    return Empty;
+            }
+            switch (arg)
+            {
+                case "--data-dir": dataDir = value; break;
+                case "--screenshot": screenshot = value; break;
+                case "--scene": scene = value; break;
+                case "--frames":
+                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1)
+                    {
+                        error = $"--frames needs a whole number of at least 1, not '{value}'.";
+                        return Empty;
+                    }
+                    frames = n;
+                    break;
+            }
+        }
+        if (frames is not null && screenshot is null) { error = "--frames goes with --screenshot."; return Empty; }
+        return new CommandLine(dataDir, screenshot, frames ?? DefaultScreenshotFrames, scene, help);
+    }
+
+    private static CommandLine Empty => new(null, null, DefaultScreenshotFrames, null, false);
+}

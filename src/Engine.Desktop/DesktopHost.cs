@@ -1,0 +1,247 @@
+using System.Diagnostics;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Microsoft.Xna.Framework.Input;
+using EngineKey = Blobtap.Engine.Key;
+using EngineRuntime = Blobtap.Engine.Runtime;
+
+namespace Blobtap.Engine.Desktop;
+
+/// <summary>
+/// The desktop host: a resizable portrait window that drives the runtime's frame loop from MonoGame's,
+/// draws the runtime's draw list, and feeds it mouse, keys, text, focus and quit.
+/// </summary>
+public sealed class DesktopHost : Game
+{
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+
+    private readonly EngineRuntime runtime;
+    private readonly DesktopHostOptions options;
+    private readonly GraphicsDeviceManager graphics;
+    private readonly Stopwatch clock = new();
+    private DrawListRenderer? renderer;
+    private MouseState lastMouse;
+    private int lastScroll;
+    private bool frameOpen;
+    private bool resizing;
+    private int framesDrawn;
+    private TimeSpan lastTick;
+
+    public DesktopHost(EngineRuntime runtime, DesktopHostOptions? options = null)
+    {
+        this.runtime = runtime;
+        this.options = options ?? new DesktopHostOptions();
+        graphics = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = this.options.Width,
+            PreferredBackBufferHeight = this.options.Height,
+            GraphicsProfile = GraphicsProfile.HiDef,
+            SynchronizeWithVerticalRetrace = this.options.ScreenshotPath is null,
+            PreferMultiSampling = false,
+        };
+        IsFixedTimeStep = false;
+        IsMouseVisible = true;
+        Window.Title = "Blobtap";
+        Window.AllowUserResizing = true;
+        // Frames keep running while unfocused: the game is told through the pause hooks instead.
+        InactiveSleepTime = TimeSpan.Zero;
+    }
+
+    /// <summary>The exception that ended the last screenshot attempt, if any.</summary>
+    public Exception? ScreenshotError { get; private set; }
+
+    /// <summary>True once the screenshot file was written.</summary>
+    public bool ScreenshotWritten { get; private set; }
+
+    /// <summary>True when a sound output device could be opened.</summary>
+    public bool SoundAvailable { get; private set; }
+
+    protected override void Initialize()
+    {
+        base.Initialize();
+        Window.ClientSizeChanged += OnClientSizeChanged;
+        Window.TextInput += OnTextInput;
+        renderer = new DrawListRenderer(GraphicsDevice);
+        var pp = GraphicsDevice.PresentationParameters;
+        runtime.Screen.Resize(pp.BackBufferWidth, pp.BackBufferHeight);
+        SdlClipboard.Attach(runtime.Input);
+        SoundAvailable = SoundProbe.TryOpen(runtime.Log);
+        lastMouse = Mouse.GetState();
+        lastScroll = lastMouse.ScrollWheelValue;
+        clock.Start();
+        lastTick = clock.Elapsed;
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        // A frame whose draw MonoGame skipped (a minimised window) still has to end.
+        if (frameOpen) { runtime.EndFrame(); frameOpen = false; }
+        if (runtime.QuitRequested) { Exit(); return; }
+
+        var now = clock.Elapsed;
+        var delta = (now - lastTick).TotalSeconds;
+        lastTick = now;
+        if (options.ScreenshotPath is not null) delta = 1.0 / 60.0;
+
+        PollMouse();
+        PollKeys();
+        runtime.RunFrame(delta);
+        frameOpen = true;
+        base.Update(gameTime);
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        if (!frameOpen || renderer is null) { base.Draw(gameTime); return; }
+        var list = runtime.DrawList;
+        framesDrawn++;
+        if (options.ScreenshotPath is not null && framesDrawn >= options.ScreenshotFrames)
+        {
+            TakeScreenshot(list, options.ScreenshotPath);
+            runtime.Quit();
+        }
+        renderer.Draw(list, null);
+        base.Draw(gameTime);
+        runtime.EndFrame();
+        frameOpen = false;
+        if (runtime.QuitRequested) Exit();
+    }
+
+    private void TakeScreenshot(DrawList list, string path)
+    {
+        try
+        {
+            var pp = GraphicsDevice.PresentationParameters;
+            int w = pp.BackBufferWidth, h = pp.BackBufferHeight;
+            // Drawn into a target of its own: parts of the window off a virtual screen would read back undefined.
+            using var target = new RenderTarget2D(GraphicsDevice, w, h, false, SurfaceFormat.Color, DepthFormat.None);
+            renderer!.Draw(list, target);
+            var pixels = new Microsoft.Xna.Framework.Color[w * h];
+            target.GetData(pixels);
+            var rgba = new byte[w * h * 4];
+            for (var i = 0; i < pixels.Length; i++)
+            {
+                var p = pixels[i];
+                rgba[i * 4] = p.R;
+                rgba[i * 4 + 1] = p.G;
+                rgba[i * 4 + 2] = p.B;
+                rgba[i * 4 + 3] = 255;
+            }
+            var full = Path.GetFullPath(path);
+            var dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            var tmp = full + ".tmp";
+            File.WriteAllBytes(tmp, PngWriter.Encode(rgba, w, h));
+            File.Move(tmp, full, true);
+            ScreenshotWritten = true;
+        }
+        catch (Exception ex)
+        {
+            ScreenshotError = ex;
+            runtime.Log.Error($"Screenshot failed: {ex.Message}");
+        }
+    }
+
+    private void PollMouse()
+    {
+        var m = Mouse.GetState();
+        var input = runtime.Input;
+        if (m.X != lastMouse.X || m.Y != lastMouse.Y) input.ReportPointerMove(m.X, m.Y);
+        if (m.LeftButton == ButtonState.Pressed && lastMouse.LeftButton == ButtonState.Released && IsInsideWindow(m)) input.ReportPointerDown(m.X, m.Y);
+        else if (m.LeftButton == ButtonState.Released && lastMouse.LeftButton == ButtonState.Pressed) input.ReportPointerUp(m.X, m.Y);
+        if (m.ScrollWheelValue != lastScroll)
+        {
+            // One notch of the wheel is 120 in MonoGame; the game reads notches, positive away from the user.
+            input.ReportScroll((m.ScrollWheelValue - lastScroll) / 120f);
+            lastScroll = m.ScrollWheelValue;
+        }
+        lastMouse = m;
+    }
+
+    private bool IsInsideWindow(MouseState m)
+    {
+        var pp = GraphicsDevice.PresentationParameters;
+        return m.X >= 0 && m.Y >= 0 && m.X < pp.BackBufferWidth && m.Y < pp.BackBufferHeight;
+    }
+
+    private readonly Dictionary<EngineKey, bool> keyState = new();
+
+    private void PollKeys()
+    {
+        var k = Keyboard.GetState();
+        foreach (var (engineKey, xnaKeys) in KeyMap.Keys)
+        {
+            var down = false;
+            foreach (var x in xnaKeys) down |= k.IsKeyDown(x);
+            keyState.TryGetValue(engineKey, out var was);
+            if (down == was) continue;
+            keyState[engineKey] = down;
+            runtime.Input.ReportKey(engineKey, down);
+        }
+    }
+
+    private void OnTextInput(object? sender, TextInputEventArgs e)
+    {
+        // Editing keys arrive as keys; the typed text holds what is printed.
+        if (!char.IsControl(e.Character)) runtime.Input.ReportText(e.Character);
+    }
+
+    private void OnClientSizeChanged(object? sender, EventArgs e)
+    {
+        if (resizing) return;
+        var b = Window.ClientBounds;
+        if (b.Width <= 0 || b.Height <= 0) return;
+        resizing = true;
+        try
+        {
+            if (graphics.PreferredBackBufferWidth != b.Width || graphics.PreferredBackBufferHeight != b.Height)
+            {
+                graphics.PreferredBackBufferWidth = b.Width;
+                graphics.PreferredBackBufferHeight = b.Height;
+                graphics.ApplyChanges();
+            }
+            runtime.Screen.Resize(b.Width, b.Height);
+        }
+        finally { resizing = false; }
+    }
+
+    protected override void OnActivated(object sender, EventArgs args)
+    {
+        base.OnActivated(sender, args);
+        runtime.SetPaused(false);
+        runtime.SetFocused(true);
+    }
+
+    protected override void OnDeactivated(object sender, EventArgs args)
+    {
+        base.OnDeactivated(sender, args);
+        runtime.SetFocused(false);
+        runtime.SetPaused(true);
+    }
+
+    protected override void OnExiting(object sender, ExitingEventArgs args)
+    {
+        runtime.Quit();
+        base.OnExiting(sender, args);
+    }
+
+    protected override void Dispose(bool disposing)
+    {
+        if (disposing) renderer?.Dispose();
+        base.Dispose(disposing);
+    }
+}
+
+/// <summary>How the desktop host starts.</summary>
+public sealed class DesktopHostOptions
+{
+    public int Width { get; init; } = DesktopHost.DefaultWidth;
+
+    public int Height { get; init; } = DesktopHost.DefaultHeight;
+
+    /// <summary>When set, the host renders <see cref="ScreenshotFrames"/> frames at 1/60 s each, saves that frame as a PNG and quits.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    public int ScreenshotFrames { get; init; } = 1;
+}
