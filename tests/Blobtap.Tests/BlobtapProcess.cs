@@ -1,0 +1,103 @@
+using System.Diagnostics;
+using System.Text;
+
+namespace Blobtap.Blobtap.Tests;
+
+/// <summary>What a run of the executable left behind.</summary>
+public sealed record ProcessResult(int ExitCode, string StdOut, string StdErr)
+{
+    public override string ToString() => $"exit code {ExitCode}\n--- stdout\n{StdOut}\n--- stderr\n{StdErr}";
+}
+
+/// <summary>
+/// Starts the built executable (dotnet Blobtap.dll) in a process of its own, under a virtual screen
+/// when no display is set, and waits for it with a time limit.
+/// </summary>
+public static class BlobtapProcess
+{
+    public static readonly TimeSpan Timeout = TimeSpan.FromSeconds(120);
+
+    /// <summary>Why the window cannot open here, or null when it can (a display, or xvfb-run to make one).</summary>
+    public static string? WhyNoScreen()
+    {
+        if (HasDisplay) return null;
+        if (FindOnPath("xvfb-run") is not null) return null;
+        return "Neither DISPLAY nor xvfb-run is available, so the window cannot open (install xvfb).";
+    }
+
+    private static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+
+    /// <summary>Blobtap.dll as built beside this test assembly, else in the executable's own output folder.</summary>
+    public static string FindExecutable()
+    {
+        var here = Path.Combine(AppContext.BaseDirectory, "Blobtap.dll");
+        if (File.Exists(here) && File.Exists(Path.ChangeExtension(here, ".runtimeconfig.json"))) return here;
+        var configuration = new DirectoryInfo(AppContext.BaseDirectory).Parent?.Name ?? "Debug";
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            if (!File.Exists(Path.Combine(dir.FullName, "Blobtap.slnx"))) continue;
+            var built = Path.Combine(dir.FullName, "src", "Blobtap", "bin", configuration, "net10.0", "Blobtap.dll");
+            if (File.Exists(built)) return built;
+            break;
+        }
+        throw new FileNotFoundException("Blobtap.dll was not built; build the solution first.");
+    }
+
+    /// <summary>Runs the executable with the arguments in a working folder; a virtual screen is made when needed.</summary>
+    public static ProcessResult Run(string workDir, params string[] args)
+    {
+        var dll = FindExecutable();
+        ProcessStartInfo psi;
+        if (HasDisplay)
+        {
+            psi = new ProcessStartInfo("dotnet");
+        }
+        else
+        {
+            psi = new ProcessStartInfo(FindOnPath("xvfb-run") ?? throw new InvalidOperationException(WhyNoScreen()));
+            psi.ArgumentList.Add("-a");
+            psi.ArgumentList.Add("-s");
+            psi.ArgumentList.Add("-screen 0 1280x1024x24");
+            psi.ArgumentList.Add("dotnet");
+        }
+        psi.ArgumentList.Add(dll);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.WorkingDirectory = workDir;
+        psi.RedirectStandardOutput = true;
+        psi.RedirectStandardError = true;
+        psi.RedirectStandardInput = true;
+        psi.UseShellExecute = false;
+        // The run must not touch the user's own data or inherit a data folder from the environment.
+        psi.Environment.Remove("BLOBTAP_DATA_DIR");
+        psi.Environment["XDG_DATA_HOME"] = Path.Combine(workDir, "xdg");
+
+        var stdout = new StringBuilder();
+        var stderr = new StringBuilder();
+        using var process = new Process { StartInfo = psi };
+        process.OutputDataReceived += (_, e) => { if (e.Data is not null) lock (stdout) stdout.AppendLine(e.Data); };
+        process.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (stderr) stderr.AppendLine(e.Data); };
+        process.Start();
+        process.StandardInput.Close();
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        if (!process.WaitForExit(Timeout))
+        {
+            try { process.Kill(entireProcessTree: true); }
+            catch (InvalidOperationException) { }
+            process.WaitForExit();
+            throw new TimeoutException($"Blobtap did not end within {Timeout.TotalSeconds:0} s.\n{stdout}\n{stderr}");
+        }
+        process.WaitForExit();
+        lock (stdout) lock (stderr) return new ProcessResult(process.ExitCode, stdout.ToString(), stderr.ToString());
+    }
+
+    private static string? FindOnPath(string name)
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
+        {
+            var p = Path.Combine(dir, name);
+            if (File.Exists(p)) return p;
+        }
+        return null;
+    }
+}

@@ -1,0 +1,34 @@
+namespace Blobtap.Blobtap.Tests;
+
+public sealed class CommandLineTests
+{
+    public static TheoryData<string[], string?, string?, int, string?> Valid => new()
+    {
+        { [], null, null, CommandLine.DefaultScreenshotFrames, null },
+        { ["--data-dir", "/tmp/d", "--scene", "host-proof"], "/tmp/d", null, CommandLine.DefaultScreenshotFrames, "host-proof" },
+        { ["--screenshot", "a.png", "--frames", "7"], null, "a.png", 7, null },
+        { ["--screenshot=a b.png", "--frames=12", "--data-dir=x"], "x", "a b.png", 12, null },
+    };
+
+    [Theory]
+    [MemberData(nameof(Valid))]
+    public void ReadsOptions(string[] args, string? dataDir, string? shot, int frames, string? scene)
+    {
+        var o = CommandLine.Parse(args, out var error);
+        Assert.Null(error);
+        Assert.Equal((dataDir, shot, frames, scene), (o.DataDir, o.ScreenshotPath, o.Frames, o.Scene));
+    }
+
+    [Theory]
+    [InlineData("--frames", "1x")]
+    [InlineData("--frames", "-3")]
+    [InlineData("--frames", "٣")]
+    [InlineData("--scene")]
+    [InlineData("--data-dir", "")]
+    [InlineData("stray")]
+    public void RefusesWrongArguments(params string[] args)
+    {
+        CommandLine.Parse(["--screenshot", "a.png", .. args], out var error);
+        Assert.NotNull(error);
+    }
+}

@@ -1,0 +1,78 @@
+using Blobtap.Engine;
+using Blobtap.Scenes;
+
+namespace Blobtap.Blobtap.Tests;
+
+[Collection("Runtime")]
+public sealed class DevSceneCatalogTests
+{
+    private sealed class Named(string name) : IDevScene
+    {
+        public string Name => name;
+
+        public int Built;
+
+        public void Build(Scene scene)
+        {
+            Built++;
+            _ = new SceneObject("made by " + name);
+        }
+    }
+
+    [Fact]
+    public void FindsTheHostProofSceneAndLoadsItHeadless()
+    {
+        var catalog = DevSceneCatalog.Discover(typeof(IDevScene).Assembly);
+        Assert.Contains(HostProofScene.SceneName, catalog.Names);
+        Assert.Equal(HostProofScene.SceneName, Program.DefaultScene);
+
+        using var host = new HeadlessHost();
+        catalog.RegisterAll(host.Runtime.Scenes);
+        host.Runtime.Scenes.Load(HostProofScene.SceneName);
+        host.StepFrames(5);
+        Assert.NotNull(Camera.Main);
+        Assert.True(host.Runtime.DrawList.TriangleCount > 50);
+        Assert.Equal(HostProofScene.Sky, host.Runtime.DrawList.ClearColor);
+    }
+
+    [Fact]
+    public void PointerFollowsTheMouseAndCountsClicks()
+    {
+        using var host = new HeadlessHost();
+        DevSceneCatalog.Discover(typeof(IDevScene).Assembly).RegisterAll(host.Runtime.Scenes);
+        host.Runtime.Scenes.Load(HostProofScene.SceneName);
+        host.StepFrames(2);
+        var pointer = SceneObject.FindObjectOfType<PointerBlob>()!;
+        // The centre of the window is the world's origin; 96 pixels a unit.
+        host.Tap(270 + 96, 480 - 96 * 2);
+        Assert.Equal(1, pointer.Taps);
+        Assert.Equal(1f, pointer.Transform.Position.X, 3);
+        Assert.Equal(2f, pointer.Transform.Position.Y, 3);
+        Assert.True(pointer.Transform.LocalScale.X > 1.2f, "A click makes the dot swell.");
+        host.StepSeconds(1);
+        Assert.Equal(1f, pointer.Transform.LocalScale.X, 3);
+    }
+
+    [Fact]
+    public void RegistersEverySceneUnderItsName()
+    {
+        var a = new Named("a");
+        var catalog = new DevSceneCatalog([a, new Named("b")]);
+        using var host = new HeadlessHost();
+        catalog.RegisterAll(host.Runtime.Scenes);
+        Assert.True(host.Runtime.Scenes.IsRegistered("b"));
+        host.Runtime.Scenes.Load("a");
+        Assert.Equal(1, a.Built);
+        Assert.Equal("a", host.Runtime.Scenes.ActiveScene.Name);
+    }
+
+    [Fact]
+    public void RefusesTwoScenesOfOneName()
+    {
+        var ex = Assert.Throws<InvalidOperationException>(() => new DevSceneCatalog([new Named("x"), new Named("x")]));
+        Assert.Contains("'x'", ex.Message);
+    }
+}
+
+[CollectionDefinition("Runtime", DisableParallelization = true)]
+public sealed class RuntimeCollection;

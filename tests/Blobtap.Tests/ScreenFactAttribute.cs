@@ -1,0 +1,26 @@
+namespace Blobtap.Blobtap.Tests;
+
+/// <summary>
+/// A test that opens the window. Skipped only where no screen can be had at all, and never on CI,
+/// where a missing virtual screen is a fault of the machine that must show.
+/// </summary>
+public sealed class ScreenFactAttribute : FactAttribute
+{
+    public ScreenFactAttribute()
+    {
+        if (BlobtapProcess.WhyNoScreen() is { } why && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("CI"))) Skip = why;
+    }
+}
+
+/// <inheritdoc cref="ScreenFactAttribute"/>
+public sealed class ScreenTheoryAttribute : TheoryAttribute
+{
+    public ScreenTheoryAttribute()
+    {
+        if (BlobtapProcess.WhyNoScreen() is { } why && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("CI"))) Skip = why;
+    }
+}
+
+/// <summary>Runs of the executable, one at a time: concurrent xvfb-run -a calls can pick the same display.</summary>
+[CollectionDefinition("Executable", DisableParallelization = true)]
+public sealed class ExecutableCollection;

@@ -1,0 +1,83 @@
+using Blobtap.Engine;
+
+namespace Blobtap.Blobtap.Tests;
+
+/// <summary>A screenshot the executable wrote, with the checks that tell a drawn scene from a blank one.</summary>
+public sealed class Screenshot
+{
+    private Screenshot(Texture image, ProcessResult run)
+    {
+        Image = image;
+        Run = run;
+    }
+
+    public Texture Image { get; }
+
+    public ProcessResult Run { get; }
+
+    public int Width => Image.Width;
+
+    public int Height => Image.Height;
+
+    /// <summary>
+    /// Opens a scene in the executable, renders frames and returns the PNG it saved; fails the test when the
+    /// run fails or the picture is missing, of the wrong size, blank or of one colour.
+    /// </summary>
+    public static Screenshot Take(string scene, int frames = 30, int width = 540, int height = 960)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "blobtap-smoke-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            var png = Path.Combine(dir, "shot.png");
+            var run = BlobtapProcess.Run(dir, "--scene", scene, "--screenshot", png, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data-dir", Path.Combine(dir, "data"));
+            Assert.True(run.ExitCode == 0, $"Blobtap failed on scene '{scene}': {run}");
+            Assert.True(File.Exists(png), $"No screenshot of scene '{scene}' was written: {run}");
+            var shot = new Screenshot(Texture.FromImageBytes(File.ReadAllBytes(png)), run);
+            Assert.Equal((width, height), (shot.Width, shot.Height));
+            var distinct = shot.DistinctColours();
+            Assert.True(distinct >= 16, $"Scene '{scene}' shows only {distinct} colours: blank or nearly so.");
+            var (_, share) = shot.DominantColour();
+            Assert.True(share < 0.97, $"One colour covers {share:P1} of scene '{scene}'.");
+            return shot;
+        }
+        finally
+        {
+            try { Directory.Delete(dir, true); }
+            catch (IOException) { }
+        }
+    }
+
+    public Color32 Pixel(int x, int y) => Image.GetPixel(x, y);
+
+    public int DistinctColours()
+    {
+        var set = new HashSet<Color32>();
+        foreach (var p in Image.Pixels) set.Add(p with { A = 255 });
+        return set.Count;
+    }
+
+    /// <summary>The most common colour and the share of the picture it covers.</summary>
+    public (Color32 Colour, double Share) DominantColour()
+    {
+        var counts = new Dictionary<Color32, int>();
+        foreach (var p in Image.Pixels) counts[p with { A = 255 }] = counts.GetValueOrDefault(p with { A = 255 }) + 1;
+        var best = counts.MaxBy(kv => kv.Value);
+        return (best.Key, best.Value / (double)Image.Pixels.Length);
+    }
+
+    /// <summary>Asserts that the pixel at (x, y), counted from the top left, has the colour within a small tolerance.</summary>
+    public void AssertPixel(int x, int y, Color expected, string what, int tolerance = 3)
+    {
+        var want = expected.ToColor32();
+        var got = Pixel(x, y);
+        var ok = Math.Abs(got.R - want.R) <= tolerance && Math.Abs(got.G - want.G) <= tolerance && Math.Abs(got.B - want.B) <= tolerance;
+        Assert.True(ok, $"{what} at ({x}, {y}): expected {want}, found {got}.");
+    }
+
+    public static bool Near(Color32 a, Color b, int tolerance = 3)
+    {
+        var c = b.ToColor32();
+        return Math.Abs(a.R - c.R) <= tolerance && Math.Abs(a.G - c.G) <= tolerance && Math.Abs(a.B - c.B) <= tolerance;
+    }
+}
