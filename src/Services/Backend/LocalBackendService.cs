@@ -1,0 +1,315 @@
+using System.Security.Cryptography;
+using Microsoft.Data.Sqlite;
+
+namespace Blobtap.Services.Backend;
+
+/// <summary>
+/// The backend kept on this machine, in an SQLite file of the data directory. Calls run off the main
+/// thread and answer through <c>post</c> (the runtime's main-thread dispatcher), as a network service
+/// would. <see cref="FailEveryCall"/> makes every call answer an error, for tests of the failure paths.
+/// </summary>
+public sealed class LocalBackendService : IBackendService, IDisposable
+{
+    private readonly string connectionString;
+    private readonly Action<Action> post;
+    private readonly Func<string, string?> resolveFacebookToken;
+    private readonly object gate = new();
+    private string? accountId;
+
+    /// <param name="databasePath">The SQLite file; created with its tables when missing.</param>
+    /// <param name="post">Hands an answer to the main thread.</param>
+    /// <param name="resolveFacebookToken">The social network's check of an access token: its user id, or null when the token is not valid.</param>
+    public LocalBackendService(string databasePath, Action<Action> post, Func<string, string?>? resolveFacebookToken = null)
+    {
+        var dir = Path.GetDirectoryName(Path.GetFullPath(databasePath));
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        connectionString = new SqliteConnectionStringBuilder { DataSource = databasePath, Pooling = false }.ToString();
+        this.post = post ?? throw new ArgumentNullException(nameof(post));
+        this.resolveFacebookToken = resolveFacebookToken ?? (_ => null);
+        using var c = Open();
+        Exec(c, """
+            CREATE TABLE IF NOT EXISTS accounts (id TEXT PRIMARY KEY, custom_id TEXT UNIQUE, facebook_id TEXT UNIQUE, display_name TEXT, created TEXT NOT NULL);
+            CREATE TABLE IF NOT EXISTS user_data (account TEXT NOT NULL, key TEXT NOT NULL, value TEXT NOT NULL, updated TEXT NOT NULL, PRIMARY KEY (account, key));
+            CREATE TABLE IF NOT EXISTS publisher_data (account TEXT NOT NULL, key TEXT NOT NULL, value TEXT NOT NULL, updated TEXT NOT NULL, PRIMARY KEY (account, key));
+            CREATE TABLE IF NOT EXISTS title_data (key TEXT PRIMARY KEY, value TEXT NOT NULL);
+            CREATE TABLE IF NOT EXISTS statistics (account TEXT NOT NULL, name TEXT NOT NULL, value INTEGER NOT NULL, version INTEGER NOT NULL, PRIMARY KEY (account, name));
+            """);
+    }
+
+    public string? TitleId { get; set; }
+
+    /// <summary>When set, every call answers <see cref="BackendError.ServiceUnavailable"/>.</summary>
+    public bool FailEveryCall { get; set; }
+
+    /// <summary>The delay before every answer, as a network would add.</summary>
+    public TimeSpan Latency { get; set; }
+
+    public bool IsLoggedIn
+    {
+        get { lock (gate) return accountId is not null; }
+    }
+
+    public string? LoggedInAccountId
+    {
+        get { lock (gate) return accountId; }
+    }
+
+    public void ForgetAllCredentials()
+    {
+        lock (gate) accountId = null;
+    }
+
+    /// <summary>Sets a title-data value, as the game's maker does on the real service.</summary>
+    public void SetTitleData(string key, string value)
+    {
+        lock (gate)
+        {
+            using var c = Open();
+            Exec(c, "INSERT INTO title_data (key, value) VALUES ($k, $v) ON CONFLICT(key) DO UPDATE SET value = $v", ("$k", key), ("$v", value));
+        }
+    }
+
+    public void LoginWithCustomId(string customId, bool createAccount, LoginInfoRequest info, Action<LoginResult> ok, Action<BackendError> fail) =>
+        Run(ok, fail, c =>
+        {
+            if (string.IsNullOrEmpty(customId)) throw new BackendException(BackendError.InvalidParams, "CustomId is required");
+            return Login(c, "custom_id", customId, createAccount, info);
+        });
+
+    public void LoginWithFacebook(string accessToken, bool createAccount, LoginInfoRequest info, Action<LoginResult> ok, Action<BackendError> fail) =>
+        Run(ok, fail, c => Login(c, "facebook_id", FacebookIdOf(accessToken), createAccount, info));
+
+    public void LinkFacebookAccount(string accessToken, Action ok, Action<BackendError> fail) =>
+        Run(ok, fail, c => Link(c, "facebook_id", FacebookIdOf(accessToken)));
+
+    public void LinkCustomId(string customId, Action ok, Action<BackendError> fail) =>
+        Run(ok, fail, c => Link(c, "custom_id", customId));
+
+    public void UnlinkCustomId(string customId, Action ok, Action<BackendError> fail) =>
+        Run(ok, fail, c =>
+        {
+            var n = Exec(c, "UPDATE accounts SET custom_id = NULL WHERE id = $a AND custom_id = $c", ("$a", Current()), ("$c", customId));
+            if (n == 0) throw new BackendException(BackendError.AccountNotFound, "The custom id is not linked to this account");
+        });
+
+    public void GetUserData(Action<IReadOnlyDictionary<string, UserDataRecord>> ok, Action<BackendError> fail) =>
+        Run(ok, fail, c => ReadData(c, "user_data", Current()));
+
+    public void UpdateUserData(IReadOnlyDictionary<string, string> data, IReadOnlyList<string>? keysToRemove, Action ok, Action<BackendError> fail) =>
+        Run(ok, fail, c =>
+        {
+            var account = Current();
+            using var tx = c.BeginTransaction();
+            WriteData(c, "user_data", account, data);
+            if (keysToRemove is not null)
+                foreach (var k in keysToRemove)
+                    Exec(c, "DELETE FROM user_data WHERE account = $a AND key = $k", ("$a", account), ("$k", k));
+            tx.Commit();
+        });
+
+    public void GetUserPublisherData(Action<IReadOnlyDictionary<string, UserDataRecord>> ok, Action<BackendError> fail) =>
+        Run(ok, fail, c => ReadData(c, "publisher_data", Current()));
+
+    public void UpdateUserPublisherData(IReadOnlyDictionary<string, string> data, Action ok, Action<BackendError> fail) =>
+        Run(ok, fail, c =>
+        {
+            using var tx = c.BeginTransaction();
+            WriteData(c, "publisher_data", Current(), data);
+            tx.Commit();
+        });
+
+    public void GetTitleData(Action<IReadOnlyDictionary<string, string>> ok, Action<BackendError> fail) =>
+        Run(ok, fail, c => { Current(); return ReadTitleData(c); });
+
+    public void UpdateUserTitleDisplayName(string displayName, Action<string> ok, Action<BackendError> fail) =>
+        Run(ok, fail, c =>
+        {
+            var account = Current();
+            if (displayName is null || displayName.Length < 3 || displayName.Length > 25)
+                throw new BackendException(BackendError.InvalidParams, "Display name must be 3 to 25 characters long");
+            using var cmd = c.CreateCommand();
+            cmd.CommandText = "SELECT COUNT(*) FROM accounts WHERE display_name = $n AND id <> $a";
+            cmd.Parameters.AddWithValue("$n", displayName);
+            cmd.Parameters.AddWithValue("$a", account);
+            if (Convert.ToInt64(cmd.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture) > 0)
+                throw new BackendException(BackendError.InvalidParams, "Name not available");
+            Exec(c, "UPDATE accounts SET display_name = $n WHERE id = $a", ("$n", displayName), ("$a", account));
+            return displayName;
+        });
+
+    public void GetPlayerStatistics(Action<IReadOnlyList<StatisticValue>> ok, Action<BackendError> fail) =>
+        Run(ok, fail, c =>
+        {
+            var list = new List<StatisticValue>();
+            using var cmd = c.CreateCommand();
+            cmd.CommandText = "SELECT name, value, version FROM statistics WHERE account = $a ORDER BY name";
+            cmd.Parameters.AddWithValue("$a", Current());
+            using var r = cmd.ExecuteReader();
+            while (r.Read()) list.Add(new StatisticValue(r.GetString(0), r.GetInt32(1), (uint)r.GetInt64(2)));
+            return (IReadOnlyList<StatisticValue>)list;
+        });
+
+    public void UpdatePlayerStatistics(IReadOnlyList<StatisticUpdate> updates, Action ok, Action<BackendError> fail) =>
+        Run(ok, fail, c =>
+        {
+            var account = Current();
+            using var tx = c.BeginTransaction();
+            foreach (var u in updates)
+            {
+                Exec(c, """
+                    INSERT INTO statistics (account, name, value, version) VALUES ($a, $n, $v, COALESCE($ver, 0))
+                    ON CONFLICT(account, name) DO UPDATE SET value = $v, version = COALESCE($ver, version)
+                    """, ("$a", account), ("$n", u.StatisticName), ("$v", u.Value), ("$ver", u.Version.HasValue ? (long)u.Version.Value : DBNull.Value));
+            }
+            tx.Commit();
+        });
+
+    public void Dispose() => SqliteConnection.ClearAllPools();
+
+    // ------------------------------------------------------------------ internals
+
+    private sealed class BackendException(int code, string message) : Exception(message)
+    {
+        public int Code { get; } = code;
+    }
+
+    private string Current() => accountId ?? throw new BackendException(BackendError.NotLoggedIn, "Must be logged in to call this method");
+
+    private string FacebookIdOf(string token) =>
+        string.IsNullOrEmpty(token) ? throw new BackendException(BackendError.InvalidFacebookToken, "Invalid Facebook token")
+        : resolveFacebookToken(token) ?? throw new BackendException(BackendError.InvalidFacebookToken, "Invalid Facebook token");
+
+    private LoginResult Login(SqliteConnection c, string column, string externalId, bool createAccount, LoginInfoRequest info)
+    {
+        var id = FindAccount(c, column, externalId);
+        var created = false;
+        if (id is null)
+        {
+            if (!createAccount) throw new BackendException(BackendError.AccountNotFound, "User not found");
+            id = NewAccountId();
+            Exec(c, $"INSERT INTO accounts (id, {column}, created) VALUES ($id, $x, $t)", ("$id", id), ("$x", externalId), ("$t", DateTime.UtcNow.ToString("O")));
+            created = true;
+        }
+        accountId = id;
+        return new LoginResult(
+            id,
+            created,
+            info.GetUserData ? ReadData(c, "user_data", id) : null,
+            info.GetTitleData ? ReadTitleData(c) : null,
+            info.GetAccountInfo ? ReadAccount(c, id) : null);
+    }
+
+    private void Link(SqliteConnection c, string column, string externalId)
+    {
+        var account = Current();
+        var owner = FindAccount(c, column, externalId);
+        if (owner is not null && owner != account)
+            throw new BackendException(BackendError.LinkedAccountAlreadyClaimed, "The linked account is already claimed by another player");
+        Exec(c, $"UPDATE accounts SET {column} = $x WHERE id = $a", ("$x", externalId), ("$a", account));
+    }
+
+    private static string? FindAccount(SqliteConnection c, string column, string externalId)
+    {
+        using var cmd = c.CreateCommand();
+        // column is one of two names fixed in this file; the value is a parameter.
+        cmd.CommandText = $"SELECT id FROM accounts WHERE {column} = $x";
+        cmd.Parameters.AddWithValue("$x", externalId);
+        return cmd.ExecuteScalar() as string;
+    }
+
+    private static AccountInfo ReadAccount(SqliteConnection c, string id)
+    {
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = "SELECT custom_id, facebook_id, display_name FROM accounts WHERE id = $a";
+        cmd.Parameters.AddWithValue("$a", id);
+        using var r = cmd.ExecuteReader();
+        if (!r.Read()) throw new BackendException(BackendError.AccountNotFound, "User not found");
+        return new AccountInfo(id, r.IsDBNull(0) ? null : r.GetString(0), r.IsDBNull(1) ? null : r.GetString(1), r.IsDBNull(2) ? null : r.GetString(2));
+    }
+
+    private static IReadOnlyDictionary<string, UserDataRecord> ReadData(SqliteConnection c, string table, string account)
+    {
+        var d = new Dictionary<string, UserDataRecord>(StringComparer.Ordinal);
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = $"SELECT key, value, updated FROM {table} WHERE account = $a ORDER BY key";
+        cmd.Parameters.AddWithValue("$a", account);
+        using var r = cmd.ExecuteReader();
+        while (r.Read())
+            d[r.GetString(0)] = new UserDataRecord(r.GetString(1), DateTime.Parse(r.GetString(2), System.Globalization.CultureInfo.InvariantCulture, System.Globalization.DateTimeStyles.RoundtripKind));
+        return d;
+    }
+
+    private static void WriteData(SqliteConnection c, string table, string account, IReadOnlyDictionary<string, string> data)
+    {
+        var now = DateTime.UtcNow.ToString("O");
+        foreach (var (k, v) in data)
+        {
+            if (k is null || v is null) throw new BackendException(BackendError.InvalidParams, "Keys and values must not be null");
+            Exec(c, $"INSERT INTO {table} (account, key, value, updated) VALUES ($a, $k, $v, $t) ON CONFLICT(account, key) DO UPDATE SET value = $v, updated = $t",
+                ("$a", account), ("$k", k), ("$v", v), ("$t", now));
+        }
+    }
+
+    private static IReadOnlyDictionary<string, string> ReadTitleData(SqliteConnection c)
+    {
+        var d = new Dictionary<string, string>(StringComparer.Ordinal);
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = "SELECT key, value FROM title_data ORDER BY key";
+        using var r = cmd.ExecuteReader();
+        while (r.Read()) d[r.GetString(0)] = r.GetString(1);
+        return d;
+    }
+
+    private static string NewAccountId() => Convert.ToHexString(RandomNumberGenerator.GetBytes(8));
+
+    private SqliteConnection Open()
+    {
+        var c = new SqliteConnection(connectionString);
+        c.Open();
+        return c;
+    }
+
+    private static int Exec(SqliteConnection c, string sql, params (string name, object value)[] args)
+    {
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = sql;
+        foreach (var (n, v) in args) cmd.Parameters.AddWithValue(n, v);
+        return cmd.ExecuteNonQuery();
+    }
+
+    private void Run(Action ok, Action<BackendError> fail, Action<SqliteConnection> work) =>
+        Run<object?>(_ => ok(), fail, c => { work(c); return null; });
+
+    private void Run<T>(Action<T> ok, Action<BackendError> fail, Func<SqliteConnection, T> work)
+    {
+        ArgumentNullException.ThrowIfNull(ok);
+        ArgumentNullException.ThrowIfNull(fail);
+        var latency = Latency;
+        var failing = FailEveryCall;
+        Task.Run(async () =>
+        {
+            if (latency > TimeSpan.Zero) await Task.Delay(latency).ConfigureAwait(false);
+            T result = default!;
+            BackendError? error = null;
+            if (failing) error = new BackendError(BackendError.ServiceUnavailable, "The service is unavailable");
+            else
+            {
+                try
+                {
+                    lock (gate)
+                    {
+                        using var c = Open();
+                        result = work(c);
+                    }
+                }
+                catch (BackendException ex) { error = new BackendError(ex.Code, ex.Message); }
+                catch (SqliteException ex) { error = new BackendError(BackendError.ServiceUnavailable, "Storage failure: " + ex.Message); }
+            }
+            post(() =>
+            {
+                if (error is not null) fail(error);
+                else ok(result);
+            });
+        });
+    }
+}
