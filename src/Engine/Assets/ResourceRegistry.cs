@@ -29,6 +29,12 @@ public sealed class ResourceRegistry
 
     public IEnumerable<string> TemplatePaths => templateBuilders.Keys;
 
+    /// <summary>The templates built so far (until they are unloaded).</summary>
+    public IEnumerable<SceneObject> LoadedTemplates => templates.Values.Where(t => !t.IsDestroyed);
+
+    /// <summary>The assets loaded so far by path (until they are unloaded).</summary>
+    public IEnumerable<object> LoadedAssets => loaded.Values;
+
     /// <summary>Registers an asset of any kind (sprite, clip, font, configuration asset) under a path.</summary>
     public void Register<T>(string path, Func<T> load) where T : class
     {
