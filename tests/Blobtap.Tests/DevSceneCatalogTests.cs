@@ -54,6 +54,24 @@ public sealed class DevSceneCatalogTests
     }
 
     [Fact]
+    public void PointerRestsThroughAResizeUntilTheMouseMoves()
+    {
+        using var host = new HeadlessHost();
+        DevSceneCatalog.Discover(typeof(IDevScene).Assembly).RegisterAll(host.Runtime.Scenes);
+        host.Runtime.Scenes.Load(HostProofScene.SceneName);
+        host.StepFrames(2);
+        var pointer = SceneObject.FindObjectOfType<PointerBlob>()!;
+        var rest = pointer.Transform.Position;
+        host.Runtime.Screen.Resize(720, 800);
+        host.StepFrames(2);
+        Assert.Equal(rest, pointer.Transform.Position);
+        host.Runtime.Input.ReportPointerMove(360, 400);
+        host.StepFrames(1);
+        Assert.Equal(0f, pointer.Transform.Position.X, 3);
+        Assert.Equal(0f, pointer.Transform.Position.Y, 3);
+    }
+
+    [Fact]
     public void RegistersEverySceneUnderItsName()
     {
         var a = new Named("a");

@@ -9,7 +9,8 @@ namespace Blobtap.Scenes;
 /// </summary>
 public sealed class PointerBlob : Behaviour
 {
-    private Vector2 firstMouse;
+    private Vector2 lastMouse;
+    private int lastWidth, lastHeight;
     private bool following;
     private float pulse;
     private int taps;
@@ -22,14 +23,24 @@ public sealed class PointerBlob : Behaviour
 
     protected override void Start()
     {
-        firstMouse = Input.MousePosition;
+        Remember();
         Transform.Position = new Vector3(Rest, 0f);
+    }
+
+    private void Remember()
+    {
+        lastMouse = Input.MousePosition;
+        lastWidth = Screen.Width;
+        lastHeight = Screen.Height;
     }
 
     protected override void Update()
     {
         var mouse = Input.MousePosition;
-        if (!following && (mouse != firstMouse || Input.GetMouseButtonDown(0))) following = true;
+        // A resize moves the mouse in screen coordinates (their origin is the bottom) without the hand moving.
+        var resized = Screen.Width != lastWidth || Screen.Height != lastHeight;
+        if (!following && ((mouse != lastMouse && !resized) || Input.GetMouseButtonDown(0))) following = true;
+        Remember();
         if (following && Camera.Main is { } cam)
         {
             var w = cam.ScreenToWorldPoint(new Vector3(mouse, 0f));
