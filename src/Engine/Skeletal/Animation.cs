@@ -1,0 +1,60 @@
+namespace Blobtap.Engine.Skeletal;
+
+/// <summary>Named timelines that key bones, slots, the draw order and events over a duration.</summary>
+public sealed class Animation
+{
+    private readonly Timeline[] timelines;
+    private readonly HashSet<int> properties = new();
+
+    public Animation(string name, IEnumerable<Timeline> timelines, float? duration = null)
+    {
+        if (string.IsNullOrEmpty(name)) throw new ArgumentException("An animation needs a name.", nameof(name));
+        Name = name;
+        this.timelines = timelines.ToArray();
+        var d = 0f;
+        foreach (var t in this.timelines)
+        {
+            if (t is EventTimeline et)
+            {
+                if (EventTimeline is not null) throw new ArgumentException($"Animation '{name}' has two event timelines.", nameof(timelines));
+                EventTimeline = et;
+            }
+            else if (!properties.Add(t.PropertyId))
+                throw new ArgumentException($"Animation '{name}' keys the same property twice ({t.Kind}).", nameof(timelines));
+            d = Math.Max(d, t.Duration);
+        }
+        Duration = duration ?? d;
+    }
+
+    public string Name { get; }
+
+    public float Duration { get; }
+
+    public ReadOnlySpan<Timeline> Timelines => timelines;
+
+    public EventTimeline? EventTimeline { get; }
+
+    public bool HasTimeline(int propertyId) => properties.Contains(propertyId);
+
+    /// <summary>
+    /// Poses the skeleton at <paramref name="time"/>, adding the events passed since <paramref name="lastTime"/>;
+    /// a looping animation wraps both times into its duration.
+    /// </summary>
+    public void Apply(Skeleton skeleton, float lastTime, float time, bool loop, List<Event>? events, float alpha = 1f, MixBlend blend = MixBlend.Setup)
+    {
+        if (loop && Duration > 0f)
+        {
+            var wrapped = time % Duration;
+            if (lastTime > 0f && events is not null && EventTimeline is not null && MathF.Floor(lastTime / Duration) < MathF.Floor(time / Duration))
+            {
+                EventTimeline.Apply(skeleton, lastTime % Duration, Duration, events, alpha, blend);
+                lastTime = -1f;
+            }
+            else if (lastTime > 0f) lastTime %= Duration;
+            time = wrapped;
+        }
+        foreach (var t in timelines) t.Apply(skeleton, lastTime, time, events, alpha, blend);
+    }
+
+    public override string ToString() => Name;
+}

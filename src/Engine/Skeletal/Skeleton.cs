@@ -1,0 +1,170 @@
+namespace Blobtap.Engine.Skeletal;
+
+/// <summary>
+/// A live skeleton made from skeleton data: bones with their pose, slots with what they show, the
+/// draw order, the skin. <see cref="UpdateWorldTransform"/> turns the local pose into skeleton space.
+/// </summary>
+public sealed class Skeleton
+{
+    private readonly Bone[] bones;
+    private readonly Slot[] slots;
+    private readonly List<Slot> drawOrder;
+
+    public Skeleton(SkeletonData data)
+    {
+        Data = data ?? throw new ArgumentNullException(nameof(data));
+        bones = new Bone[data.Bones.Count];
+        for (var i = 0; i < bones.Length; i++)
+        {
+            var bd = data.Bones[i];
+            var parent = bd.Parent is null ? null : bones[bd.Parent.Index];
+            var bone = new Bone(bd, this, parent);
+            parent?.children.Add(bone);
+            bones[i] = bone;
+        }
+        slots = new Slot[data.Slots.Count];
+        drawOrder = new List<Slot>(slots.Length);
+        for (var i = 0; i < slots.Length; i++)
+        {
+            var sd = data.Slots[i];
+            slots[i] = new Slot(sd, bones[sd.BoneData.Index], this);
+            drawOrder.Add(slots[i]);
+        }
+        SetSlotsToSetupPose();
+        UpdateWorldTransform();
+    }
+
+    public SkeletonData Data { get; }
+
+    public IReadOnlyList<Bone> Bones => bones;
+
+    public IReadOnlyList<Slot> Slots => slots;
+
+    /// <summary>Slots in the order they are drawn (first is at the back); animations may reorder it.</summary>
+    public List<Slot> DrawOrder => drawOrder;
+
+    public Bone? RootBone => bones.Length > 0 ? bones[0] : null;
+
+    public Skin? Skin { get; private set; }
+
+    public Color Color { get; set; } = Color.White;
+
+    /// <summary>A negative scale mirrors the skeleton.</summary>
+    public float ScaleX { get; set; } = 1f;
+
+    public float ScaleY { get; set; } = 1f;
+
+    public float X { get; set; }
+
+    public float Y { get; set; }
+
+    public void UpdateWorldTransform()
+    {
+        foreach (var b in bones) b.UpdateWorldTransform();
+    }
+
+    public void SetToSetupPose()
+    {
+        SetBonesToSetupPose();
+        SetSlotsToSetupPose();
+    }
+
+    public void SetBonesToSetupPose()
+    {
+        foreach (var b in bones) b.SetToSetupPose();
+    }
+
+    /// <summary>Setup colours, setup attachments (from the present skin) and the setup draw order.</summary>
+    public void SetSlotsToSetupPose()
+    {
+        drawOrder.Clear();
+        drawOrder.AddRange(slots);
+        foreach (var s in slots) s.SetToSetupPose();
+    }
+
+    public Bone? FindBone(string name)
+    {
+        foreach (var b in bones)
+            if (b.Data.Name == name) return b;
+        return null;
+    }
+
+    public int FindBoneIndex(string name)
+    {
+        for (var i = 0; i < bones.Length; i++)
+            if (bones[i].Data.Name == name) return i;
+        return -1;
+    }
+
+    public Slot? FindSlot(string name)
+    {
+        foreach (var s in slots)
+            if (s.Data.Name == name) return s;
+        return null;
+    }
+
+    public int FindSlotIndex(string name)
+    {
+        for (var i = 0; i < slots.Length; i++)
+            if (slots[i].Data.Name == name) return i;
+        return -1;
+    }
+
+    /// <summary>Sets the skin by name; an unknown name fails with an error naming it.</summary>
+    public void SetSkin(string skinName)
+    {
+        var skin = Data.FindSkin(skinName) ?? throw new ArgumentException($"Skin not found: {skinName}", nameof(skinName));
+        SetSkin(skin);
+    }
+
+    /// <summary>
+    /// Sets the skin (null for none). Slots that show an attachment of the old skin switch to the new skin's
+    /// attachment of the same name; without an old skin, slots take their setup attachments from the new one.
+    /// </summary>
+    public void SetSkin(Skin? newSkin)
+    {
+        if (ReferenceEquals(newSkin, Skin)) return;
+        if (newSkin is not null)
+        {
+            if (Skin is not null) newSkin.AttachAll(this, Skin);
+            else
+            {
+                foreach (var slot in slots)
+                {
+                    var name = slot.Data.AttachmentName;
+                    if (name is null) continue;
+                    var a = newSkin.GetAttachment(slot.Data.Index, name);
+                    if (a is not null) slot.Attachment = a;
+                }
+            }
+        }
+        Skin = newSkin;
+    }
+
+    /// <summary>An attachment by slot and name, from the skin, else from the default skin.</summary>
+    public Attachment? GetAttachment(int slotIndex, string attachmentName)
+    {
+        var a = Skin?.GetAttachment(slotIndex, attachmentName);
+        return a ?? Data.DefaultSkin?.GetAttachment(slotIndex, attachmentName);
+    }
+
+    public Attachment? GetAttachment(string slotName, string attachmentName)
+    {
+        var i = FindSlotIndex(slotName);
+        return i < 0 ? null : GetAttachment(i, attachmentName);
+    }
+
+    /// <summary>Shows an attachment of the skin in a slot (null clears the slot); unknown names fail clearly.</summary>
+    public void SetAttachment(string slotName, string? attachmentName)
+    {
+        var i = FindSlotIndex(slotName);
+        if (i < 0) throw new ArgumentException($"Slot not found: {slotName}", nameof(slotName));
+        if (attachmentName is null)
+        {
+            slots[i].Attachment = null;
+            return;
+        }
+        slots[i].Attachment = GetAttachment(i, attachmentName)
+            ?? throw new ArgumentException($"Attachment not found: {attachmentName}, for slot: {slotName}", nameof(attachmentName));
+    }
+}
