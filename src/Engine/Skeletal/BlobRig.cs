@@ -87,8 +87,9 @@ public static class BlobRig
             .Attachment("eyeR", (0f, "eye"), (0.95f, "eye-closed"), (1.05f, "eye"))
             .Add();
         b.Animation(Attack)
-            .Rotate("armR", Ease.Out, (0f, 0f), (0.18f, 150f), (0.3f, 40f), (0.6f, 0f))
-            .Rotate("weapon", (0f, 0f), (0.18f, 20f), (0.3f, -30f), (0.6f, 0f))
+            // The arm swings up and back over the head, then down in front; the blade turns to follow the arm.
+            .Rotate("armR", Ease.Out, (0f, 0f), (0.18f, 210f), (0.3f, 90f), (0.6f, 0f))
+            .Rotate("weapon", (0f, 0f), (0.18f, 150f), (0.3f, 180f), (0.6f, 0f))
             .Rotate("body", (0f, 0f), (0.18f, 6f), (0.3f, -8f), (0.6f, 0f))
             .Translate("body", (0f, 0f, 0f), (0.3f, 10f, 0f), (0.6f, 0f, 0f))
             .Attachment("mouth", (0f, "mouth"), (0.18f, "mouth-open"), (0.45f, "mouth"))
