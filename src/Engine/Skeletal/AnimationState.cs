@@ -194,6 +194,10 @@ public sealed class AnimationState
                     var overflow = time - next.Delay;
                     current.trackTime = time;
                     current.Next = null;
+                    // What the old entry passed on its way out still counts: its events and its completion.
+                    QueueEvents(current, true);
+                    current.trackLast = time;
+                    current.lastInclusive = false;
                     next.Delay = 0f;
                     next.trackTime = current.TimeScale == 0f ? 0f : overflow / current.TimeScale * next.TimeScale;
                     next.trackLast = 0f;
@@ -314,18 +318,17 @@ public sealed class AnimationState
         {
             var lastLoop = MathF.Floor(last / duration);
             var nowLoop = MathF.Floor(now / duration);
-            if (eventTimeline is not null)
+            var la = entry.AnimationStart + (last - lastLoop * duration);
+            var na = entry.AnimationStart + (now - nowLoop * duration);
+            if (nowLoop <= lastLoop)
             {
-                var la = entry.AnimationStart + (last - lastLoop * duration);
-                var na = entry.AnimationStart + (now - nowLoop * duration);
-                if (nowLoop <= lastLoop) QueueUserEvents(entry, eventTimeline, la, na, inclusive);
-                else
-                {
-                    QueueUserEvents(entry, eventTimeline, la, entry.AnimationEnd, inclusive);
-                    QueueUserEvents(entry, eventTimeline, entry.AnimationStart, na, true);
-                }
+                if (eventTimeline is not null) QueueUserEvents(entry, eventTimeline, la, na, inclusive);
+                return;
             }
+            // The rest of this loop, its completion (and of any loop skipped whole), then the start of the next.
+            if (eventTimeline is not null) QueueUserEvents(entry, eventTimeline, la, entry.AnimationEnd, inclusive);
             for (var n = lastLoop; n < nowLoop; n++) Enqueue(Kind.Complete, entry);
+            if (eventTimeline is not null) QueueUserEvents(entry, eventTimeline, entry.AnimationStart, na, true);
             return;
         }
         if (eventTimeline is not null)
