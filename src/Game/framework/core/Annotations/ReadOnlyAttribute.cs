@@ -1,0 +1,5 @@
+namespace Tarvi;
+
+public sealed class ReadOnlyAttribute : PropertyAttribute
+{
+}

@@ -1,0 +1,6 @@
+namespace Tarvi;
+
+public sealed class TagAttribute : PropertyAttribute
+{
+    public bool UseDefaultTagFieldDrawer;
+}

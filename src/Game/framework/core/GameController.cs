@@ -1,0 +1,238 @@
+using System.Collections;
+using Blobtap.Engine;
+
+namespace Tarvi;
+
+/// <summary>
+/// The persistent scene controller: runs the start-up hooks of the game-wide controllers in list order,
+/// keeps the game-loaded flag, runs the queued work every frame and physics step, forwards pause and quit,
+/// and hosts the routines of the game-wide controllers.
+/// </summary>
+public class GameController : Behaviour
+{
+    public const float DESIRED_LOADING_FPS = 15.0f;
+    public const float YIELD_INTERVAL = 1f / DESIRED_LOADING_FPS;
+
+    private static GameController? _instance;
+    private static bool isGameLoaded;
+
+    // Callbacks of platform services may arrive on other threads: one lock guards the append and the
+    // frame's swap. The running list is reused so that a frame with work allocates nothing.
+    private static readonly object tasksLock = new();
+    private static List<Action?> tasksForUpdate = new();
+    private static List<Action?> runningForUpdate = new();
+    private static List<Action?> tasksForFixedUpdate = new();
+    private static List<Action?> runningForFixedUpdate = new();
+
+    public int targetFrameRate = 60;
+    public Loading? loadingScript;
+    public ServiceLocator? serviceLocator;
+
+    /// <summary>The game-wide controllers in hook order; absent on a second controller.</summary>
+    public List<TarviScriptableObject>? scriptableObjects = new();
+
+    private bool created;
+
+    public static GameController? Instance
+    {
+        get
+        {
+            if (_instance == null)
+            {
+                var found = SceneObject.FindObjectOfType<GameController>(true);
+                found?.Create();
+            }
+            return _instance == null ? null : _instance;
+        }
+    }
+
+    public static bool IsGameLoaded => isGameLoaded;
+
+    /// <summary>Runs the task in the first frame update after the game is loaded; safe from any thread.</summary>
+    public static void ExecuteOnUpdate(Action task)
+    {
+        lock (tasksLock) tasksForUpdate.Add(task);
+    }
+
+    /// <summary>Runs the task at the first physics step after the game is loaded; safe from any thread.</summary>
+    public static void ExecuteOnFixedUpdate(Action task)
+    {
+        lock (tasksLock) tasksForFixedUpdate.Add(task);
+    }
+
+    /// <summary>Runs the task now when the game is loaded, else once when <see cref="GameLoadedMessage"/> arrives.</summary>
+    public static void ExecuteIfOrWhenGameLoaded(Action task, string? contextName)
+    {
+        ArgumentNullException.ThrowIfNull(task);
+        if (isGameLoaded)
+        {
+            task();
+            return;
+        }
+        GlobalMessagesHub.Instance.SubscribeOnce<GameLoadedMessage>(_ => task(), contextName);
+    }
+
+    protected override void Awake() => Create();
+
+    private void Create()
+    {
+        if (created) return;
+        created = true;
+        InternetConnectionChecker.IsConnected = true;
+        isGameLoaded = false;
+        if (_instance == null)
+        {
+            _instance = this;
+            SingletonsContainer.MakeSingleton(Transform);
+        }
+        else if (!ReferenceEquals(_instance, this))
+        {
+            scriptableObjects = null;
+            return;
+        }
+        serviceLocator?.Init();
+        if (!GameState.IsInitialized) GameStateManager.Load();
+        Application.TargetFrameRate = targetFrameRate;
+    }
+
+    protected override IEnumerator? StartRoutine() => RunStartUp();
+
+    private IEnumerator RunStartUp()
+    {
+        InternetConnectionChecker.IsConnected = true;
+        var list = scriptableObjects;
+        if (list is null)
+        {
+            _instance?.OnGameSceneLoaded();
+            Destroy(this);
+            yield break;
+        }
+
+        var n = list.Count;
+        var last = Time.RealtimeSinceStartup;
+        for (var i = 0; i < n; i++)
+        {
+            list[i].OnGameAwake();
+            if (loadingScript != null)
+            {
+                loadingScript.OnProgress(loadingScript.afterScriptableObjectsProgress * (i + 1) / (2f * n));
+                if (Time.RealtimeSinceStartup - last >= YIELD_INTERVAL)
+                {
+                    last = Time.RealtimeSinceStartup;
+                    yield return WaitForEndOfFrame.Instance;
+                }
+            }
+        }
+        for (var i = 0; i < n; i++)
+        {
+            list[i].OnGameLateAwake();
+            if (loadingScript != null)
+            {
+                loadingScript.OnProgress(loadingScript.afterScriptableObjectsProgress * ((i + 1) / (2f * n) + 0.5f));
+                if (Time.RealtimeSinceStartup - last >= YIELD_INTERVAL)
+                {
+                    last = Time.RealtimeSinceStartup;
+                    yield return WaitForEndOfFrame.Instance;
+                }
+            }
+        }
+
+        if (loadingScript != null) loadingScript.DoneLoadingSOs();
+        else OnGameSceneLoaded();
+    }
+
+    /// <summary>The game scene is present: tells every game-wide controller, then announces the loaded game.</summary>
+    public void OnGameSceneLoaded()
+    {
+        if (scriptableObjects is not null)
+        {
+            foreach (var so in scriptableObjects) so.OnGameSceneLoaded();
+        }
+        Resources.UnloadUnusedAssets();
+        isGameLoaded = true;
+        GlobalMessagesHub.Instance.Dispatch(GameLoadedMessage.instance);
+    }
+
+    protected override void Update()
+    {
+        if (isGameLoaded && ReferenceEquals(_instance, this)) RunQueue(ref tasksForUpdate, ref runningForUpdate);
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (isGameLoaded && ReferenceEquals(_instance, this)) RunQueue(ref tasksForFixedUpdate, ref runningForFixedUpdate);
+    }
+
+    // Work queued while the batch runs (also by its own actions) waits for the next frame.
+    private static void RunQueue(ref List<Action?> pending, ref List<Action?> running)
+    {
+        if (pending.Count == 0) return;
+        List<Action?> batch;
+        lock (tasksLock)
+        {
+            batch = pending;
+            pending = running;
+            running = batch;
+        }
+        try
+        {
+            foreach (var task in batch) task?.Invoke();
+        }
+        finally
+        {
+            batch.Clear();
+        }
+    }
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (scriptableObjects is null) return;
+        foreach (var so in scriptableObjects) so.OnApplicationPause(paused);
+    }
+
+    protected override void OnApplicationQuit()
+    {
+        if (scriptableObjects is null) return;
+        foreach (var so in scriptableObjects) so?.OnApplicationQuit();
+    }
+
+    /// <summary>Stops every routine running on the controller (before a scene switch).</summary>
+    public void RemoveAllCoroutines()
+    {
+        SceneObject.SetActive(false);
+        SceneObject.SetActive(true);
+    }
+
+    public static void LockOrientation()
+    {
+        Screen.AutorotateToLandscapeLeft = false;
+        Screen.AutorotateToLandscapeRight = false;
+        Screen.AutorotateToPortrait = false;
+        Screen.AutorotateToPortraitUpsideDown = false;
+    }
+
+    public static void AllowAutorotateToLandscapeOrientations()
+    {
+        Screen.AutorotateToLandscapeLeft = true;
+        Screen.AutorotateToLandscapeRight = true;
+    }
+
+    public static void AllowAutorotateToPortraitOrientations()
+    {
+        Screen.AutorotateToPortrait = true;
+        Screen.AutorotateToPortraitUpsideDown = true;
+    }
+
+    internal static void ResetStatics()
+    {
+        _instance = null;
+        isGameLoaded = false;
+        lock (tasksLock)
+        {
+            tasksForUpdate.Clear();
+            runningForUpdate.Clear();
+            tasksForFixedUpdate.Clear();
+            runningForFixedUpdate.Clear();
+        }
+    }
+}

@@ -1,0 +1,6 @@
+namespace Tarvi;
+
+public interface IFailableRequestMessage : IRequestMessage
+{
+    object GenerateFailedResponseMessage();
+}

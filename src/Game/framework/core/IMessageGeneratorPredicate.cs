@@ -1,0 +1,5 @@
+namespace Tarvi;
+
+public interface IMessageGeneratorPredicate : IMessageGenerator, IMessagePredicate
+{
+}

@@ -1,0 +1,7 @@
+namespace Tarvi;
+
+/// <summary>Names a message class for subscriptions; checks nothing.</summary>
+public interface IMessagePredicate
+{
+    Type GetMessageType();
+}

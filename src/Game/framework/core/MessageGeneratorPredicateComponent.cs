@@ -1,0 +1,12 @@
+using Blobtap.Engine;
+
+namespace Tarvi;
+
+public abstract class MessageGeneratorPredicateComponent<T> : Component, IMessageGeneratorPredicate where T : class
+{
+    public virtual Type GetMessageType() => typeof(T);
+
+    public abstract T New();
+
+    object IMessageGenerator.New() => New();
+}

@@ -1,0 +1,74 @@
+using Google.Protobuf;
+
+namespace Tarvi;
+
+/// <summary>The wire rules every record codec shares: the read loop, limits, strict values and skipping.</summary>
+internal static class ProtoWire
+{
+    public const string InvalidFieldIdMessage = "Invalid field id: 0, something went wrong in the stream";
+    public const string ReadPastMaxLimitMessage = "Read past max limit";
+
+    /// <summary>Reads the next key; false when the record is complete (stream end, or the limit reached).</summary>
+    public static bool NextField(CodedInputStream input, long end, out uint tag)
+    {
+        if (end < 0)
+        {
+            if (input.IsAtEnd)
+            {
+                tag = 0;
+                return false;
+            }
+        }
+        else
+        {
+            if (input.Position >= end)
+            {
+                tag = 0;
+                return false;
+            }
+            if (input.IsAtEnd) throw new EndOfStreamException("The stream ended before the record's length was read.");
+        }
+        tag = input.ReadUInt32();
+        if (tag >> 3 == 0) throw new InvalidDataException(InvalidFieldIdMessage);
+        return true;
+    }
+
+    /// <summary>A length-limited read must end exactly at its limit.</summary>
+    public static void CheckLimit(CodedInputStream input, long end)
+    {
+        if (end >= 0 && input.Position != end) throw new InvalidDataException(ReadPastMaxLimitMessage);
+    }
+
+    /// <summary>Skips a value of a key the record does not know (or knows under another wire type).</summary>
+    public static void SkipField(CodedInputStream input, uint tag)
+    {
+        switch (tag & 7)
+        {
+            case 0:
+                input.ReadUInt64();
+                break;
+            case 1:
+                input.ReadFixed64();
+                break;
+            case 2:
+                input.ReadBytes();
+                break;
+            case 5:
+                input.ReadFixed32();
+                break;
+            default:
+                throw new InvalidDataException($"Invalid wire type {tag & 7} of field {tag >> 3}.");
+        }
+    }
+
+    /// <summary>A bool is the byte 0 or 1; any other value is a broken file.</summary>
+    public static bool ReadBool(CodedInputStream input)
+    {
+        var value = input.ReadUInt64();
+        if (value > 1) throw new InvalidDataException($"Invalid bool value {value}.");
+        return value == 1;
+    }
+
+    /// <summary>Enumerations are read as 64-bit varints and cut to 32 bits.</summary>
+    public static int ReadEnum(CodedInputStream input) => unchecked((int)input.ReadUInt64());
+}

@@ -1,0 +1,8 @@
+namespace Tarvi.UI;
+
+public interface IUIView
+{
+    void OneTimeInitialization();
+
+    void Draw(object? message);
+}

@@ -1,0 +1,23 @@
+using System.Globalization;
+
+namespace Product;
+
+public static class BigIntExtensions
+{
+    /// <summary>
+    /// A balance-table cell: a decimal float, optionally "E" and a decimal exponent (1.5E12). A missing,
+    /// empty or non-numeric cell gives no value.
+    /// </summary>
+    public static BigInt? ParseBigIntCell(string? cell)
+    {
+        if (string.IsNullOrEmpty(cell)) return null;
+        var i = cell.IndexOf('E');
+        var mantissaText = i < 0 ? cell.AsSpan() : cell.AsSpan(0, i);
+        if (!float.TryParse(mantissaText, NumberStyles.Float, CultureInfo.InvariantCulture, out var mantissa)) return null;
+        var exponent = 0;
+        if (i >= 0 && !int.TryParse(cell.AsSpan(i + 1), NumberStyles.Integer, CultureInfo.InvariantCulture, out exponent)) return null;
+        // An overflowing mantissa reads as infinity, which is no number of the table either.
+        if (!float.IsFinite(mantissa)) return null;
+        return new BigInt(mantissa, exponent);
+    }
+}

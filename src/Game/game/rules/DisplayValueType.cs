@@ -1,0 +1,8 @@
+namespace Product;
+
+public enum DisplayValueType
+{
+    Int = 0,
+    Float = 1,
+    Percent = 2,
+}
