@@ -1,0 +1,324 @@
+using Blobtap.Engine;
+using Tarvi;
+
+namespace Blobtap.Game.Tests.Framework;
+
+[Collection("Runtime")]
+public sealed class GameControllerTests : IDisposable
+{
+    private readonly GameRun run = new();
+    private readonly List<string> log = new();
+
+    private HeadlessHost Host => run.Host;
+
+    public void Dispose() => run.Dispose();
+
+    private sealed class Recorder(string name, List<string> log, Action? onAwake = null) : TarviScriptableObject
+    {
+        public readonly List<int> Frames = new();
+
+        public override void OnGameAwake()
+        {
+            log.Add(name + ".awake");
+            Frames.Add(Time.FrameCount);
+            onAwake?.Invoke();
+        }
+
+        public override void OnGameLateAwake()
+        {
+            log.Add(name + ".late");
+            Frames.Add(Time.FrameCount);
+        }
+
+        public override void OnGameSceneLoaded() => log.Add(name + ".scene");
+
+        public override void OnApplicationPause(bool isPaused) => log.Add($"{name}.pause({isPaused})");
+
+        public override void OnApplicationQuit() => log.Add(name + ".quit");
+    }
+
+    private sealed class RecordingLoading : Loading
+    {
+        public readonly List<float> Reported = new();
+        public int Done;
+
+        public override void OnProgress(float progress)
+        {
+            base.OnProgress(progress);
+            Reported.Add(progress);
+        }
+
+        public override void DoneLoadingSOs()
+        {
+            Done++;
+            base.DoneLoadingSOs();
+        }
+    }
+
+    private sealed class LoadedListener(List<string> log) : IMessageHandler
+    {
+        public void OnMessage<T>(T message) => log.Add("subscriber:" + message!.GetType().Name);
+    }
+
+    private GameController BuildSingleScene(params TarviScriptableObject[] controllers)
+    {
+        GameController? gc = null;
+        Host.Runtime.Scenes.Register("Main", _ =>
+        {
+            gc = new SceneObject("GameController").AddComponent<GameController>();
+            gc.scriptableObjects = controllers.ToList();
+        });
+        Host.Runtime.Scenes.Load("Main");
+        return gc!;
+    }
+
+    [Fact]
+    public void SingleSceneStartUpRunsEveryHookInListOrderWithinOneFrame()
+    {
+        var recorders = new[] { new Recorder("a", log), new Recorder("b", log), new Recorder("c", log) };
+        GlobalMessagesHub.Instance.Subscribe<GameLoadedMessage>(new LoadedListener(log));
+        BuildSingleScene(recorders);
+
+        Assert.False(GameController.IsGameLoaded);
+        Host.Step();
+
+        Assert.Equal(new[]
+        {
+            "a.awake", "b.awake", "c.awake", "a.late", "b.late", "c.late",
+            "a.scene", "b.scene", "c.scene", "subscriber:GameLoadedMessage",
+        }, log);
+        Assert.True(GameController.IsGameLoaded);
+        Assert.Single(recorders.SelectMany(r => r.Frames).Distinct());
+        Assert.True(GameState.IsInitialized);
+        Assert.Equal(CurrentBundleVersion.version, GameState.Instance!.Version);
+    }
+
+    [Fact]
+    public void ProgressFiguresOfTwoPassesWithALoadingComponent()
+    {
+        RecordingLoading? loading = null;
+        Host.Runtime.Scenes.Register("Loading", _ =>
+        {
+            loading = new SceneObject("Loading").AddComponent<RecordingLoading>();
+            loading.loadedScene = "Game";
+            var gc = new SceneObject("GameController").AddComponent<GameController>();
+            gc.loadingScript = loading;
+            gc.scriptableObjects = Enumerable.Range(0, 4).Select(i => (TarviScriptableObject)new Recorder("r" + i, log)).ToList();
+        });
+        Host.Runtime.Scenes.Register("Game", _ =>
+        {
+            var second = new SceneObject("GameController").AddComponent<GameController>();
+            second.scriptableObjects = new List<TarviScriptableObject> { new Recorder("never", log) };
+        });
+        Host.Runtime.Scenes.Load("Loading");
+        var persistent = GameController.Instance;
+
+        Host.Step();
+        Assert.Equal(new[] { 0.0625f, 0.125f, 0.1875f, 0.25f, 0.3125f, 0.375f, 0.4375f, 0.5f }, loading!.Reported);
+        Assert.Equal(1, loading.Done);
+        Assert.False(GameController.IsGameLoaded);
+
+        Assert.True(Host.StepUntil(() => GameController.IsGameLoaded, 20));
+        Assert.Equal(new[] { "r0.scene", "r1.scene", "r2.scene", "r3.scene" }, log.Where(e => e.EndsWith(".scene")));
+        Assert.DoesNotContain(log, e => e.StartsWith("never"));
+        Assert.Same(persistent, GameController.Instance);
+        Host.Step();
+        Assert.Single(SceneObject.FindObjectsOfType<GameController>(true));
+    }
+
+    [Fact]
+    public void PassesGiveTheRuntimeAFrameAfterAFifteenthOfASecond()
+    {
+        RecordingLoading? loading = null;
+        var recorders = new List<Recorder>();
+        Host.Runtime.Scenes.Register("Loading", _ =>
+        {
+            loading = new SceneObject("Loading").AddComponent<RecordingLoading>();
+            var gc = new SceneObject("GameController").AddComponent<GameController>();
+            gc.loadingScript = loading;
+            for (var i = 0; i < 6; i++) recorders.Add(new Recorder("r" + i, log, () => Host.Runtime.AdvanceRealTime(0.04)));
+            gc.scriptableObjects = recorders.Cast<TarviScriptableObject>().ToList();
+        });
+        Host.Runtime.Scenes.Load("Loading");
+
+        Host.Step();
+        // 0.04 s a hook: after the second hook 0.08 s have passed, so the routine waits for the frame's end.
+        Assert.Equal(new[] { "r0.awake", "r1.awake" }, log);
+        Host.StepFrames(5);
+        var awakeFrames = recorders.Select(r => r.Frames[0]).ToArray();
+        Assert.Equal(new[] { awakeFrames[0], awakeFrames[0], awakeFrames[0] + 1, awakeFrames[0] + 1, awakeFrames[0] + 2, awakeFrames[0] + 2 }, awakeFrames);
+        Assert.Equal(1, loading!.Done);
+    }
+
+    [Fact]
+    public void WithoutALoadingComponentSlowHooksStillRunInOneFrame()
+    {
+        var recorders = Enumerable.Range(0, 5).Select(i => new Recorder("r" + i, log, () => Host.Runtime.AdvanceRealTime(0.1))).ToArray();
+        BuildSingleScene(recorders);
+        Host.Step();
+        Assert.True(GameController.IsGameLoaded);
+        Assert.Single(recorders.SelectMany(r => r.Frames).Distinct());
+    }
+
+    [Fact]
+    public void AnEmptyListGoesStraightToTheLoadedGame()
+    {
+        BuildSingleScene();
+        Host.Step();
+        Assert.True(GameController.IsGameLoaded);
+    }
+
+    [Fact]
+    public void AFailingHookEndsStartUp()
+    {
+        var recorders = new[] { new Recorder("a", log), new Recorder("b", log, () => throw new InvalidOperationException("broken")), new Recorder("c", log) };
+        GlobalMessagesHub.Instance.Subscribe<GameLoadedMessage>(new LoadedListener(log));
+        BuildSingleScene(recorders);
+        Host.StepFrames(3);
+
+        Assert.Equal(new[] { "a.awake", "b.awake" }, log);
+        Assert.False(GameController.IsGameLoaded);
+    }
+
+    [Fact]
+    public void ExecuteIfOrWhenGameLoadedRunsAfterHooksAndSubscribers()
+    {
+        GlobalMessagesHub.Instance.Subscribe<GameLoadedMessage>(new LoadedListener(log));
+        GameController.ExecuteIfOrWhenGameLoaded(() => log.Add("task"), "test");
+        BuildSingleScene(new Recorder("a", log));
+        Host.Step();
+
+        Assert.Equal(new[] { "a.awake", "a.late", "a.scene", "subscriber:GameLoadedMessage", "task" }, log);
+
+        var ranAt = -1;
+        GameController.ExecuteIfOrWhenGameLoaded(() => ranAt = log.Count, "test");
+        Assert.Equal(log.Count, ranAt);
+    }
+
+    [Fact]
+    public void QueuedTasksWaitForTheLoadedGameAndTasksQueuedByTasksWaitAFrame()
+    {
+        var frames = new List<(string, int)>();
+        GameController.ExecuteOnUpdate(() =>
+        {
+            frames.Add(("first", Time.FrameCount));
+            GameController.ExecuteOnUpdate(() => frames.Add(("second", Time.FrameCount)));
+        });
+        GameController.ExecuteOnFixedUpdate(() => frames.Add(("fixed", Time.FrameCount)));
+        var loadedFrame = -1;
+        GlobalMessagesHub.Instance.SubscribeOnce<GameLoadedMessage>(_ => loadedFrame = Time.FrameCount, null);
+
+        BuildSingleScene(new Recorder("a", log));
+        Host.StepFrames(4);
+
+        Assert.Equal(("first", loadedFrame), frames.Single(f => f.Item1 == "first"));
+        Assert.Equal(("second", loadedFrame + 1), frames.Single(f => f.Item1 == "second"));
+        Assert.Single(frames, f => f.Item1 == "fixed");
+    }
+
+    [Fact]
+    public void AFailingTaskDropsTheRestOfItsBatchOnly()
+    {
+        BuildSingleScene();
+        Host.Step();
+        var ran = new List<string>();
+        GameController.ExecuteOnUpdate(() => ran.Add("a"));
+        GameController.ExecuteOnUpdate(() => throw new InvalidOperationException("task failed"));
+        GameController.ExecuteOnUpdate(() => ran.Add("dropped"));
+        Host.Step();
+        GameController.ExecuteOnUpdate(() => ran.Add("next"));
+        Host.Step();
+
+        Assert.Equal(new[] { "a", "next" }, ran);
+    }
+
+    [Fact]
+    public void ExecuteOnUpdateIsSafeFromOtherThreads()
+    {
+        BuildSingleScene();
+        Host.Step();
+        const int threads = 8;
+        const int perThread = 2000;
+        var counts = new int[threads * perThread];
+        var workers = Enumerable.Range(0, threads).Select(t => new Thread(() =>
+        {
+            for (var i = 0; i < perThread; i++)
+            {
+                var slot = t * perThread + i;
+                GameController.ExecuteOnUpdate(() => counts[slot]++);
+            }
+        })).ToList();
+        workers.ForEach(w => w.Start());
+        while (workers.Any(w => w.IsAlive)) Host.Step();
+        workers.ForEach(w => w.Join());
+        Host.StepFrames(2);
+
+        Assert.All(counts, c => Assert.Equal(1, c));
+    }
+
+    [Fact]
+    public void PauseAndQuitAreForwardedInListOrder()
+    {
+        BuildSingleScene(new Recorder("a", log), new Recorder("b", log));
+        Host.Step();
+        log.Clear();
+
+        Host.Runtime.SetPaused(true);
+        Host.Runtime.SetPaused(false);
+        Host.Runtime.Quit();
+
+        Assert.Equal(new[] { "a.pause(True)", "b.pause(True)", "a.pause(False)", "b.pause(False)", "a.quit", "b.quit" }, log);
+    }
+
+    private sealed class EarlyReader : Behaviour
+    {
+        public GameController? Seen;
+
+        protected override void Awake() => Seen = GameController.Instance;
+    }
+
+    [Fact]
+    public void InstanceReadBeforeCreationRunsTheCreationStepOnce()
+    {
+        EarlyReader? reader = null;
+        GameController? gc = null;
+        Host.Runtime.Scenes.Register("Main", _ =>
+        {
+            reader = new SceneObject("Reader").AddComponent<EarlyReader>();
+            gc = new SceneObject("GameController").AddComponent<GameController>();
+            gc.targetFrameRate = 30;
+        });
+        Host.Runtime.Scenes.Load("Main");
+
+        Assert.Same(gc, reader!.Seen);
+        Assert.Equal(30, Application.TargetFrameRate);
+        Host.Step();
+        Assert.True(GameController.IsGameLoaded);
+    }
+
+    [Fact]
+    public void RemoveAllCoroutinesStopsTheRoutinesOnTheController()
+    {
+        var gc = BuildSingleScene();
+        Host.Step();
+        var ticks = 0;
+        gc.StartCoroutine(Forever(() => ticks++));
+        Host.StepFrames(2);
+        var before = ticks;
+        gc.RemoveAllCoroutines();
+        Host.StepFrames(3);
+
+        Assert.True(before > 0);
+        Assert.Equal(before, ticks);
+        Assert.True(gc.SceneObject.ActiveSelf);
+    }
+
+    private static System.Collections.IEnumerator Forever(Action tick)
+    {
+        while (true)
+        {
+            tick();
+            yield return null;
+        }
+    }
+}
