@@ -141,12 +141,17 @@ public sealed class GameControllerTests : IDisposable
         });
         Host.Runtime.Scenes.Load("Loading");
 
-        Host.Step();
-        // 0.04 s a hook: after the second hook 0.08 s have passed, so the routine waits for the frame's end.
+        // 0.04 s a hook: after two hooks 0.08 s have passed, so the routine waits until the frame is drawn.
+        Host.Runtime.RunFrame(Host.FrameTime);
         Assert.Equal(new[] { "r0.awake", "r1.awake" }, log);
-        Host.StepFrames(5);
-        var awakeFrames = recorders.Select(r => r.Frames[0]).ToArray();
-        Assert.Equal(new[] { awakeFrames[0], awakeFrames[0], awakeFrames[0] + 1, awakeFrames[0] + 1, awakeFrames[0] + 2, awakeFrames[0] + 2 }, awakeFrames);
+        Assert.Equal(new[] { 0.5f / 12, 0.5f * 2 / 12 }, loading!.Reported);
+        Host.Runtime.EndFrame();
+        Assert.Equal(4, log.Count);
+        Host.Runtime.RunFrame(Host.FrameTime);
+        Assert.Equal(4, log.Count);
+        Host.Runtime.EndFrame();
+        Assert.Equal(6, log.Count(e => e.EndsWith(".awake")));
+        Host.StepFrames(3);
         Assert.Equal(1, loading!.Done);
     }
 
