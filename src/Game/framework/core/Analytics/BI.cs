@@ -1,0 +1,343 @@
+using System.Collections;
+using System.Globalization;
+using System.Text;
+using Blobtap.Engine;
+using Tarvi.Collections;
+using Tarvi.Json;
+using EngineRequest = Blobtap.Engine.WebRequest;
+
+namespace Tarvi;
+
+/// <summary>
+/// The game's analytics client: records are stamped, queued, mirrored to "event.s" when the application
+/// leaves the foreground, and posted one at a time, oldest first, signed with an HMAC of their JSON text.
+/// </summary>
+public partial class BI : Behaviour
+{
+    public const int ERROR_DESCRIPTION_MAX_LENGTH = 254;
+    public const int MAX_EVENTS_IN_QUEUE = 1000;
+    public const int MAX_ATTEMPTS = 10;
+
+    // Squaring the backoff at each failure leaves the 32-bit range after the fifth; the wait stops growing here.
+    public const int MAX_BACKOFF = 65536;
+
+    private const string DEFAULT_URL = "http://127.0.0.1:8765/reports";
+    private const string DEFAULT_KEY = "blobtap-local-reports-key-2026";
+
+    /// <summary>The reports endpoint; a setting (BLOBTAP_REPORTS_URL).</summary>
+    public static string IRON_URL = Setting("BLOBTAP_REPORTS_URL", DEFAULT_URL);
+
+    /// <summary>The key that signs every record; a setting (BLOBTAP_REPORTS_KEY), 30 ASCII characters.</summary>
+    public static byte[] IRON_KEY = Encoding.ASCII.GetBytes(Setting("BLOBTAP_REPORTS_KEY", DEFAULT_KEY));
+
+    private static BI? instance;
+    private static string? sessionId;
+    private static int subSessionCounter;
+    private static long subSessionStartTime;
+    private static int eventCounter;
+    private static readonly List<JsonObject> eventsQueue = new();
+    private static string? _eventsCachePath;
+    private static int backoff = 4;
+    private static int backoffWait;
+    private static int attempts;
+    private static bool waitForCallback;
+    private static bool isInForeground = true;
+    private static ObjectPool<JsonObject> dataPool = NewPool();
+
+    private static string Setting(string name, string fallback) =>
+        Environment.GetEnvironmentVariable(name) is { Length: > 0 } v ? v : fallback;
+
+    private static ObjectPool<JsonObject> NewPool() => new(10, 10, ReferenceComparer<JsonObject>.Instance);
+
+    public static BI? Instance => instance;
+
+    internal static int QueueCount => eventsQueue.Count;
+
+    internal static IReadOnlyList<JsonObject> Queue => eventsQueue;
+
+    internal static int Backoff => backoff;
+
+    internal static int Attempts => attempts;
+
+    /// <summary>The crash reporter that receives log lines; the composition sets it.</summary>
+    public static Blobtap.Services.Reporting.ICrashReporter? CrashReporter { get; set; }
+
+    private static string EventsCachePath =>
+        _eventsCachePath ??= Application.InternalFilesPath + "/event.s";
+
+    // ------------------------------------------------------------------ recording
+
+    public static JsonObject GetDataObject()
+    {
+        var data = dataPool.Borrow() ?? new JsonObject();
+        data.Clear();
+        return data;
+    }
+
+    public static void ReturnDataObject(JsonObject data) => dataPool.ReturnIfContains(data);
+
+    public static void Event(string name, JsonObject? data = null)
+    {
+        data ??= GetDataObject();
+        data["event"] = name;
+        data["curTime"] = (long)TimeUtils.NowUnixTimestamp();
+        data["sessionID"] = sessionId;
+        data["t"] = (long)eventCounter++;
+        data["version"] = CurrentBundleVersion.version;
+        eventsQueue.Add(data);
+        if (eventsQueue.Count > MAX_EVENTS_IN_QUEUE)
+        {
+            // A send in flight holds the head; it must not lose its place to the cut.
+            eventsQueue.RemoveRange(0, 500);
+            if (waitForCallback) inFlightCut = true;
+            Event("ClearedEventsPool");
+        }
+    }
+
+    private static bool inFlightCut;
+
+    public static void Error(string suffix, string? error)
+    {
+        var data = GetDataObject();
+        if (!string.IsNullOrEmpty(error)) data["error"] = error.Length > ERROR_DESCRIPTION_MAX_LENGTH ? error.Substring(0, ERROR_DESCRIPTION_MAX_LENGTH) : error;
+        Event("ERROR" + suffix, data);
+    }
+
+    public static void Error(string suffix, Exception e) => Error(suffix, ErrorReporter.TrimErrorMessage(e.ToString()));
+
+    public static void Error(Exception e) => Error("", e);
+
+    public static void Error(string error) => Error("", error);
+
+    public static string? GetDeviceName()
+    {
+        var model = SystemInfo.DeviceModel;
+        if (!string.IsNullOrEmpty(model)) return model.Length > 40 ? model.Substring(0, 40) : model;
+        var name = SystemInfo.DeviceName;
+        if (!string.IsNullOrEmpty(name)) return name.Length > 40 ? name.Substring(0, 40) : name;
+        return null;
+    }
+
+    public static string SimplifyErrorMessage(string error)
+    {
+        foreach (var known in new[] { "SSLHandshakeException", "SSLException", "Network is unreachable", "Connection timed out" })
+            if (error.Contains(known, StringComparison.Ordinal)) return known;
+        return error;
+    }
+
+    // ------------------------------------------------------------------ scene hooks
+
+    protected override void Awake()
+    {
+        instance = this;
+        if (!Enabled) return;
+        DontDestroyOnLoad(SceneObject);
+        LoadEventsQueue(atStart: true);
+        sessionId = Guid.NewGuid().ToString("D");
+        subSessionStartTime = (long)TimeUtils.NowUnixTimestamp();
+        var data = GetDataObject();
+        var device = GetDeviceName();
+        if (device is not null) data["deviceName"] = device;
+        var os = SystemInfo.OperatingSystem;
+        data["osRepVersion"] = os.Length > 45 ? os.Substring(0, 45) : os;
+        data["res"] = Screen.Height.ToString(CultureInfo.InvariantCulture) + "x" + Screen.Width.ToString(CultureInfo.InvariantCulture);
+        Event("started", data);
+        CrashReporter?.Log("Started");
+    }
+
+    protected override void Update()
+    {
+        if (!isInForeground || waitForCallback) return;
+        if (backoffWait <= 0) backoffWait = backoff;
+        else
+        {
+            backoffWait--;
+            return;
+        }
+        if (eventsQueue.Count == 0) return;
+        waitForCallback = true;
+        SendEvent(eventsQueue[0]);
+    }
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused)
+        {
+            isInForeground = false;
+            var data = GetDataObject();
+            data["index"] = (long)subSessionCounter;
+            data["duration"] = (long)TimeUtils.NowUnixTimestamp() - subSessionStartTime;
+            Event("LostFocus", data);
+            CrashReporter?.Log("LostFocus");
+            SaveEventsQueue();
+            return;
+        }
+        backoff = 4;
+        backoffWait = 4;
+        LoadEventsQueue(atStart: false);
+        subSessionCounter++;
+        subSessionStartTime = (long)TimeUtils.NowUnixTimestamp();
+        var gained = GetDataObject();
+        gained["index"] = (long)subSessionCounter;
+        Event("GainedFocus", gained);
+        CrashReporter?.Log("GainedFocus");
+        isInForeground = true;
+    }
+
+    protected override void OnApplicationQuit()
+    {
+        isInForeground = false;
+        SaveEventsQueue();
+    }
+
+    // ------------------------------------------------------------------ sending
+
+    private static void SendEvent(JsonObject record)
+    {
+        record["lag"] = (long)TimeUtils.NowUnixTimestamp() - (record.TryGetValue("curTime", out var ct) && ct is long c ? c : 0L);
+        AddStateFields(record);
+        var dataText = JsonText.Write(record);
+        var body = new StringBuilder(dataText.Length + 160);
+        body.Append("{\"stream\":");
+        JsonText.WriteString(body, BIConfig.IRON_TABLE);
+        body.Append(",\"data\":");
+        JsonText.WriteString(body, dataText);
+        body.Append(",\"auth\":");
+        JsonText.WriteString(body, CryptoUtils.EncodeHmac(dataText, IRON_KEY));
+        body.Append('}');
+        var host = instance;
+        if (host == null || !host.IsActiveAndEnabled)
+        {
+            waitForCallback = false;
+            return;
+        }
+        host.StartCoroutine(SendRoutine(record, Encoding.UTF8.GetBytes(body.ToString())));
+    }
+
+    /// <summary>The fields every attempt sets from the live game state (ids, version, test group).</summary>
+    static partial void AddStateFields(JsonObject record);
+
+    private static void SetCommonFields(JsonObject record, string? udid, string? userId, string? stateVersion, string? testId)
+    {
+        record["UDID"] = udid;
+        record["UID"] = string.IsNullOrEmpty(userId) ? udid : userId;
+        var country = Runtime.Current.Platform.Device.LocaleCountry;
+        if (!string.IsNullOrEmpty(country)) record["countryCode"] = country;
+        if (!record.ContainsKey("version")) record["version"] = stateVersion;
+        record["app"] = BIConfig.APP_NAMESPACE;
+        record["osBrand"] = Application.Platform;
+        if (!string.IsNullOrEmpty(testId)) record["testID"] = testId;
+    }
+
+    private static IEnumerator SendRoutine(JsonObject record, byte[] body)
+    {
+        var request = EngineRequest.Post(IRON_URL, body, null!);
+        yield return request.Send();
+        var failed = request.IsHttpError || request.IsNetworkError;
+        var headStillOurs = !inFlightCut && eventsQueue.Count > 0 && ReferenceEquals(eventsQueue[0], record);
+        inFlightCut = false;
+        if (failed)
+        {
+            if (headStillOurs && ++attempts >= MAX_ATTEMPTS) DoneHandlingEvent(record);
+            backoff = (int)Math.Min((long)backoff * backoff, MAX_BACKOFF);
+        }
+        else
+        {
+            backoff = 4;
+            backoffWait = 4;
+            if (headStillOurs) DoneHandlingEvent(record);
+        }
+        waitForCallback = false;
+        // Finished while away: the mirror on disk must not send the record again.
+        if (!isInForeground) MirrorQueue();
+    }
+
+    private static void DoneHandlingEvent(JsonObject record)
+    {
+        eventsQueue.RemoveAt(0);
+        attempts = 0;
+        dataPool.ReturnIfContains(record);
+    }
+
+    // ------------------------------------------------------------------ the queue file
+
+    public static void SaveEventsQueue()
+    {
+        if (eventsQueue.Count == 0) return;
+        WriteQueueFile();
+    }
+
+    private static void MirrorQueue()
+    {
+        if (eventsQueue.Count == 0)
+        {
+            try { File.Delete(EventsCachePath); }
+            catch (Exception) { }
+        }
+        else WriteQueueFile();
+    }
+
+    private static void WriteQueueFile()
+    {
+        try
+        {
+            var path = EventsCachePath;
+            var tmp = path + ".tmp";
+            File.WriteAllText(tmp, JsonText.Write(eventsQueue), new UTF8Encoding(false));
+            File.Move(tmp, path, true);
+        }
+        catch (Exception)
+        {
+            // Best effort: the queue stays in memory.
+        }
+    }
+
+    /// <summary>
+    /// At start the file's records (an earlier run's) go before anything queued since. At a resume the
+    /// queue in memory is the newer truth (records made and sends finished while away), so the file,
+    /// a mirror of it, is only removed.
+    /// </summary>
+    public static void LoadEventsQueue(bool atStart = true)
+    {
+        var path = EventsCachePath;
+        try
+        {
+            if (!File.Exists(path)) return;
+            if (!atStart)
+            {
+                File.Delete(path);
+                return;
+            }
+            var parsed = JsonText.Parse(File.ReadAllText(path, Encoding.UTF8));
+            if (parsed is List<object?> list)
+            {
+                var loaded = new List<JsonObject>(list.Count);
+                foreach (var item in list) loaded.Add((JsonObject)item!);
+                eventsQueue.InsertRange(0, loaded);
+            }
+            File.Delete(path);
+        }
+        catch (Exception)
+        {
+            // Best effort: an unreadable file stays where it is.
+        }
+    }
+
+    internal static void ResetStatics()
+    {
+        instance = null;
+        sessionId = null;
+        subSessionCounter = 0;
+        subSessionStartTime = 0;
+        eventCounter = 0;
+        eventsQueue.Clear();
+        _eventsCachePath = null;
+        backoff = 4;
+        backoffWait = 0;
+        attempts = 0;
+        waitForCallback = false;
+        isInForeground = true;
+        inFlightCut = false;
+        dataPool = NewPool();
+    }
+}
