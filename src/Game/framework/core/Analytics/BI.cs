@@ -55,7 +55,11 @@ public partial class BI : Behaviour
 
     internal static IReadOnlyList<JsonObject> Queue => eventsQueue;
 
-    internal static int Backoff => backoff;
+    internal static int Backoff
+    {
+        get => backoff;
+        set => backoff = value;
+    }
 
     internal static int Attempts => attempts;
 
@@ -195,7 +199,9 @@ public partial class BI : Behaviour
     private static void SendEvent(JsonObject record)
     {
         record["lag"] = (long)TimeUtils.NowUnixTimestamp() - (record.TryGetValue("curTime", out var ct) && ct is long c ? c : 0L);
-        AddStateFields(record);
+        string? udid = null, userId = null, stateVersion = null, testId = null;
+        ReadStateFields(ref udid, ref userId, ref stateVersion, ref testId);
+        SetCommonFields(record, udid, userId, stateVersion, testId);
         var dataText = JsonText.Write(record);
         var body = new StringBuilder(dataText.Length + 160);
         body.Append("{\"stream\":");
@@ -214,8 +220,8 @@ public partial class BI : Behaviour
         host.StartCoroutine(SendRoutine(record, Encoding.UTF8.GetBytes(body.ToString())));
     }
 
-    /// <summary>The fields every attempt sets from the live game state (ids, version, test group).</summary>
-    static partial void AddStateFields(JsonObject record);
+    /// <summary>What every attempt takes from the live game state: ids, version and test group.</summary>
+    static partial void ReadStateFields(ref string? udid, ref string? userId, ref string? stateVersion, ref string? testId);
 
     private static void SetCommonFields(JsonObject record, string? udid, string? userId, string? stateVersion, string? testId)
     {

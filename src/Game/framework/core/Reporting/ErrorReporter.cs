@@ -13,7 +13,7 @@ public partial class ErrorReporter
     public const float QUIT_DELAY = 10f;
 
     /// <summary>Home folders of the machines that build the game, in lower case; a setting.</summary>
-    public static List<string> homeFolderPrefixes = new() { "/users/builder/", "/users/ci/" };
+    public static List<string> homeFolderPrefixes = new() { "/users/builder", "/users/ci" };
 
     public static event Action<string>? OnError;
 
