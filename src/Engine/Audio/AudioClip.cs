@@ -1,0 +1,137 @@
+namespace Blobtap.Engine;
+
+/// <summary>
+/// Sound as interleaved float samples in [-1, 1] at a sample rate: made in code (the synthesiser), from
+/// PCM, or read from WAV or Ogg Vorbis. Shared by every source that plays it.
+/// </summary>
+public sealed class AudioClip
+{
+    internal float[] Data;
+
+    private AudioClip(string name, float[] data, int channels, int frequency)
+    {
+        Name = name ?? "";
+        Data = data;
+        Channels = channels;
+        Frequency = frequency;
+    }
+
+    public string Name { get; }
+
+    public int Channels { get; }
+
+    /// <summary>Sample frames per second.</summary>
+    public int Frequency { get; }
+
+    /// <summary>Length in sample frames (one sample per channel).</summary>
+    public int Samples => Data.Length / Channels;
+
+    /// <summary>Length in seconds.</summary>
+    public float Length => (float)Samples / Frequency;
+
+    /// <summary>A silent clip to fill with <see cref="SetData"/>.</summary>
+    public static AudioClip Create(string name, int lengthSamples, int channels, int frequency)
+    {
+        Check(channels, frequency);
+        ArgumentOutOfRangeException.ThrowIfNegative(lengthSamples);
+        return new AudioClip(name, new float[(long)lengthSamples * channels], channels, frequency);
+    }
+
+    public static AudioClip FromPcm(string name, ReadOnlySpan<float> interleaved, int channels, int frequency)
+    {
+        Check(channels, frequency);
+        if (interleaved.Length % channels != 0) throw new ArgumentException("The sample count is not a multiple of the channel count.", nameof(interleaved));
+        var data = interleaved.ToArray();
+        // Out-of-range input would wrap when converted for output; clamp it once here.
+        for (var i = 0; i < data.Length; i++)
+        {
+            var v = data[i];
+            data[i] = float.IsNaN(v) ? 0f : Math.Clamp(v, -1f, 1f);
+        }
+        return new AudioClip(name, data, channels, frequency);
+    }
+
+    public static AudioClip FromPcm16(string name, ReadOnlySpan<short> interleaved, int channels, int frequency)
+    {
+        Check(channels, frequency);
+        if (interleaved.Length % channels != 0) throw new ArgumentException("The sample count is not a multiple of the channel count.", nameof(interleaved));
+        var data = new float[interleaved.Length];
+        for (var i = 0; i < data.Length; i++) data[i] = interleaved[i] / 32768f;
+        return new AudioClip(name, data, channels, frequency);
+    }
+
+    /// <summary>Reads a RIFF WAVE file (PCM 8, 16, 24 or 32 bits, or 32-bit float).</summary>
+    public static AudioClip FromWav(string name, ReadOnlySpan<byte> file)
+    {
+        var (data, channels, rate) = WavFile.Read(file);
+        return new AudioClip(name, data, channels, rate);
+    }
+
+    /// <summary>Decodes a whole Ogg Vorbis stream.</summary>
+    public static AudioClip FromOggVorbis(string name, Stream stream)
+    {
+        ArgumentNullException.ThrowIfNull(stream);
+        try
+        {
+            using var reader = new NVorbis.VorbisReader(stream, false);
+            var channels = reader.Channels;
+            Check(channels, reader.SampleRate);
+            var total = reader.TotalSamples;
+            if (total < 0 || total * channels > int.MaxValue / 2) throw new InvalidDataException("The Ogg Vorbis stream is too long to hold in memory.");
+            var list = new List<float>((int)Math.Max(0, total * channels));
+            var buf = new float[4096 * channels];
+            int n;
+            while ((n = reader.ReadSamples(buf, 0, buf.Length)) > 0)
+                for (var i = 0; i < n; i++) list.Add(buf[i]);
+            var data = list.ToArray();
+            for (var i = 0; i < data.Length; i++) data[i] = Math.Clamp(data[i], -1f, 1f);
+            return new AudioClip(name, data, channels, reader.SampleRate);
+        }
+        catch (Exception ex) when (ex is not InvalidDataException and not OutOfMemoryException)
+        {
+            throw new InvalidDataException($"'{name}' is not a readable Ogg Vorbis stream: {ex.Message}", ex);
+        }
+    }
+
+    /// <summary>Reads a WAV or Ogg Vorbis file, chosen by its content.</summary>
+    public static AudioClip Load(string path)
+    {
+        var bytes = File.ReadAllBytes(path);
+        var name = Path.GetFileNameWithoutExtension(path);
+        if (bytes.Length >= 4 && bytes[0] == 'O' && bytes[1] == 'g' && bytes[2] == 'g' && bytes[3] == 'S')
+            return FromOggVorbis(name, new MemoryStream(bytes, false));
+        return FromWav(name, bytes);
+    }
+
+    /// <summary>Copies samples from the given frame on into <paramref name="data"/> (interleaved).</summary>
+    public bool GetData(Span<float> data, int offsetSamples)
+    {
+        var start = (long)offsetSamples * Channels;
+        if (offsetSamples < 0 || start > Data.Length) return false;
+        var n = (int)Math.Min(data.Length, Data.Length - start);
+        Data.AsSpan((int)start, n).CopyTo(data);
+        return true;
+    }
+
+    /// <summary>Writes samples from the given frame on (clamped to [-1, 1]); false when they do not fit.</summary>
+    public bool SetData(ReadOnlySpan<float> data, int offsetSamples)
+    {
+        var start = (long)offsetSamples * Channels;
+        if (offsetSamples < 0 || start + data.Length > Data.Length) return false;
+        for (var i = 0; i < data.Length; i++)
+        {
+            var v = data[i];
+            Data[start + i] = float.IsNaN(v) ? 0f : Math.Clamp(v, -1f, 1f);
+        }
+        return true;
+    }
+
+    /// <summary>The clip as a 16-bit PCM WAV file.</summary>
+    public byte[] EncodeWav() => WavFile.Write(Data, Channels, Frequency);
+
+    private static void Check(int channels, int frequency)
+    {
+        if (channels is < 1 or > 8) throw new ArgumentOutOfRangeException(nameof(channels), "A clip has 1 to 8 channels.");
+        if (frequency is < 1000 or > 384000) throw new ArgumentOutOfRangeException(nameof(frequency), "A clip's rate is 1000 to 384000 samples a second.");
+    }
+}

@@ -1,0 +1,38 @@
+namespace Blobtap.Engine;
+
+/// <summary>Steps every enabled particle system after the update (and after the animators, which may move emitters).</summary>
+public sealed class ParticleSystemManager : IRuntimeSystem
+{
+    private readonly List<ParticleSystem> systems = new();
+    private ParticleSystem[] frame = new ParticleSystem[64];
+
+    public int Order => 200;
+
+    public static ParticleSystemManager For(Runtime r) => r.GetOrAddSystem(static () => new ParticleSystemManager());
+
+    public int Count => systems.Count;
+
+    internal void Add(ParticleSystem ps)
+    {
+        if (!systems.Contains(ps)) systems.Add(ps);
+    }
+
+    internal void Remove(ParticleSystem ps) => systems.Remove(ps);
+
+    public void AfterUpdate()
+    {
+        var n = systems.Count;
+        if (frame.Length < n) frame = new ParticleSystem[Math.Max(n, frame.Length * 2)];
+        systems.CopyTo(frame);
+        var scaled = Time.DeltaTime;
+        var unscaled = Time.UnscaledDeltaTime;
+        for (var i = 0; i < n; i++)
+        {
+            var ps = frame[i];
+            frame[i] = null!;
+            if (!ps.IsActiveAndEnabled) continue;
+            try { ps.FrameStep(scaled, unscaled); }
+            catch (Exception ex) { Runtime.Current.Log.Exception(ex, ps); }
+        }
+    }
+}
