@@ -14,6 +14,7 @@ public sealed class AudioSource : Behaviour
     internal double position;
     internal bool playing;
     internal bool paused;
+    internal bool playOnAwakePending;
 
     public AudioClip? Clip
     {
@@ -93,6 +94,7 @@ public sealed class AudioSource : Behaviour
     /// <summary>Plays from the start, or from <see cref="Time"/> when it was set while stopped.</summary>
     public void Play()
     {
+        playOnAwakePending = false;
         if (clip is null) return;
         if (playing) position = 0;
         playing = true;
@@ -112,6 +114,7 @@ public sealed class AudioSource : Behaviour
 
     public void Stop()
     {
+        playOnAwakePending = false;
         playing = paused = false;
         position = 0;
     }
@@ -119,7 +122,8 @@ public sealed class AudioSource : Behaviour
     protected internal override void OnEnable()
     {
         AudioSystem.For(Runtime.Current).Add(this);
-        if (PlayOnAwake && clip is not null && !playing) Play();
+        // Started by the next mix, so a clip set right after the component was added still plays.
+        playOnAwakePending = PlayOnAwake;
     }
 
     protected internal override void OnDisable()
@@ -132,6 +136,6 @@ public sealed class AudioSource : Behaviour
     {
         base.ResetRuntimeState();
         position = 0;
-        playing = paused = false;
+        playing = paused = playOnAwakePending = false;
     }
 }

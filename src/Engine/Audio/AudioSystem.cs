@@ -53,6 +53,13 @@ public sealed class AudioSystem : IRuntimeSystem
 
     public void AfterLateUpdate()
     {
+        for (var i = sources.Count - 1; i >= 0; i--)
+        {
+            var s = sources[i];
+            if (!s.playOnAwakePending) continue;
+            s.playOnAwakePending = false;
+            if (s.PlayOnAwake && !s.playing) s.Play();
+        }
         var now = Time.RealtimeSinceStartupAsDouble;
         if (double.IsNaN(lastRealtime)) lastRealtime = now;
         var elapsed = Math.Max(0, now - lastRealtime);

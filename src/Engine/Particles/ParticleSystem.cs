@@ -20,6 +20,7 @@ public sealed class ParticleSystem : Behaviour
     private bool playing;
     private bool emitting;
     private bool paused;
+    private bool playOnAwakePending;
     private float time;
     private float delayLeft;
     private float emitCarry;
@@ -80,13 +81,14 @@ public sealed class ParticleSystem : Behaviour
     protected internal override void OnEnable()
     {
         ParticleSystemManager.For(Runtime.Current).Add(this);
-        if (Main.PlayOnAwake) Play(false);
+        // Started by the next step, so settings made right after the component was added still count.
+        playOnAwakePending = Main.PlayOnAwake;
     }
 
     protected internal override void OnDisable()
     {
         ParticleSystemManager.For(Runtime.Current).Remove(this);
-        playing = emitting = paused = false;
+        playing = emitting = paused = playOnAwakePending = false;
         count = 0;
     }
 
@@ -179,6 +181,7 @@ public sealed class ParticleSystem : Behaviour
 
     private void PlaySelf()
     {
+        playOnAwakePending = false;
         if (paused)
         {
             paused = false;
@@ -203,6 +206,7 @@ public sealed class ParticleSystem : Behaviour
 
     private void StopSelf(ParticleSystemStopBehavior behavior)
     {
+        playOnAwakePending = false;
         playing = emitting = false;
         paused = false;
         if (behavior == ParticleSystemStopBehavior.StopEmittingAndClear) count = 0;
@@ -210,6 +214,7 @@ public sealed class ParticleSystem : Behaviour
 
     private void SimulateSelf(float t, bool restart, bool fixedTimeStep)
     {
+        playOnAwakePending = false;
         if (restart)
         {
             count = 0;
@@ -276,6 +281,7 @@ public sealed class ParticleSystem : Behaviour
     /// <summary>One frame of the manager.</summary>
     internal void FrameStep(float scaledDelta, float unscaledDelta)
     {
+        if (playOnAwakePending) PlaySelf();
         if (paused || !playing && count == 0) return;
         Step((Main.UseUnscaledTime ? unscaledDelta : scaledDelta) * Main.SimulationSpeed);
     }
