@@ -67,6 +67,7 @@ public sealed class DesktopHost : Game
         runtime.Screen.Resize(pp.BackBufferWidth, pp.BackBufferHeight);
         SdlClipboard.Attach(runtime.Input);
         SoundAvailable = SoundProbe.TryOpen(runtime.Log);
+        if (SoundAvailable) AudioSystem.For(runtime).Output = DesktopAudioOutput.TryCreate(runtime.Log);
         lastMouse = Mouse.GetState();
         lastScroll = lastMouse.ScrollWheelValue;
         clock.Start();
@@ -229,6 +230,7 @@ public sealed class DesktopHost : Game
     protected override void Dispose(bool disposing)
     {
         if (disposing) renderer?.Dispose();
+        if (disposing) runtime.GetSystem<AudioSystem>()?.Output?.Dispose();
         base.Dispose(disposing);
     }
 }

@@ -1,4 +1,3 @@
-using System.Numerics;
 using System.Text;
 
 namespace Blobtap.Engine;
@@ -317,9 +316,9 @@ public sealed class Animator : Behaviour
     private float StateRate(AnimatorState s)
     {
         var rate = Speed * s.Speed;
-        if (s.SpeedParameter is { } p && controller is not null)
+        if (s.SpeedParameter is not null && controller is not null)
         {
-            var i = controller.IndexOfParameter(StringToHash(p));
+            var i = controller.IndexOfParameter(s.SpeedParameterHash);
             if (i >= 0 && controller.Parameters[i].Type == AnimatorParameterType.Float) rate *= floats[i];
         }
         return rate;
@@ -522,6 +521,8 @@ public sealed class Animator : Behaviour
     private void CallEnter(LayerState l)
     {
         var s = l.State!;
+        // States added to the controller after this animator was bound have no behaviours here.
+        if (s.Index >= l.Behaviours.Length) return;
         var list = l.Behaviours[s.Index];
         if (list.Length == 0) return;
         var info = Info(l, s);
@@ -531,6 +532,8 @@ public sealed class Animator : Behaviour
     private void CallExit(LayerState l)
     {
         var s = l.State!;
+        // States added to the controller after this animator was bound have no behaviours here.
+        if (s.Index >= l.Behaviours.Length) return;
         var list = l.Behaviours[s.Index];
         if (list.Length == 0) return;
         var info = Info(l, s);
@@ -540,6 +543,8 @@ public sealed class Animator : Behaviour
     private void CallUpdate(LayerState l)
     {
         var s = l.State!;
+        // States added to the controller after this animator was bound have no behaviours here.
+        if (s.Index >= l.Behaviours.Length) return;
         var list = l.Behaviours[s.Index];
         if (list.Length == 0) return;
         var info = Info(l, s);

@@ -31,7 +31,19 @@ public sealed class AnimatorState
     public float Speed { get; set; } = 1f;
 
     /// <summary>A float parameter that multiplies the speed, or null.</summary>
-    public string? SpeedParameter { get; set; }
+    public string? SpeedParameter
+    {
+        get => speedParameter;
+        set
+        {
+            speedParameter = value;
+            SpeedParameterHash = value is null ? 0 : Animator.StringToHash(value);
+        }
+    }
+
+    private string? speedParameter;
+
+    internal int SpeedParameterHash { get; private set; }
 
     public string Tag { get; set; } = "";
 

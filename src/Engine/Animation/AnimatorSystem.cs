@@ -19,14 +19,15 @@ public sealed class AnimatorSystem : IRuntimeSystem
 
     internal void Remove(Animator a) => animators.Remove(a);
 
-    public void AfterUpdate()
+    public void AfterUpdate() => Step(Time.DeltaTime, Time.UnscaledDeltaTime);
+
+    /// <summary>One pass with the given frame times (the benchmarks drive it directly).</summary>
+    internal void Step(float scaled, float unscaled)
     {
         // Events may enable, disable or create animators: walk a copy of this frame's list.
         var n = animators.Count;
         if (frame.Length < n) frame = new Animator[Math.Max(n, frame.Length * 2)];
         animators.CopyTo(frame);
-        var scaled = Time.DeltaTime;
-        var unscaled = Time.UnscaledDeltaTime;
         for (var i = 0; i < n; i++)
         {
             var a = frame[i];

@@ -19,13 +19,14 @@ public sealed class ParticleSystemManager : IRuntimeSystem
 
     internal void Remove(ParticleSystem ps) => systems.Remove(ps);
 
-    public void AfterUpdate()
+    public void AfterUpdate() => Step(Time.DeltaTime, Time.UnscaledDeltaTime);
+
+    /// <summary>One pass with the given frame times (the benchmarks drive it directly).</summary>
+    internal void Step(float scaled, float unscaled)
     {
         var n = systems.Count;
         if (frame.Length < n) frame = new ParticleSystem[Math.Max(n, frame.Length * 2)];
         systems.CopyTo(frame);
-        var scaled = Time.DeltaTime;
-        var unscaled = Time.UnscaledDeltaTime;
         for (var i = 0; i < n; i++)
         {
             var ps = frame[i];
