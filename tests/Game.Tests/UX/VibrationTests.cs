@@ -1,0 +1,34 @@
+using Tarvi.UX;
+
+namespace Blobtap.Game.Tests.UX;
+
+public class VibrationTests
+{
+    [Theory]
+    [InlineData(Vibration.NONE, -1)]
+    [InlineData(Vibration.SHARP_CLICK_100, 0)]
+    [InlineData(Vibration.BUMP_66, 7)]
+    [InlineData(Vibration.TRANSITION_BOUNCE_33, 62)]
+    [InlineData(Vibration.ALERT1, 63)]
+    [InlineData(Vibration.ALERT10, 72)]
+    [InlineData(Vibration.EXPLOSION1, 73)]
+    [InlineData(Vibration.WEAPON10, 92)]
+    [InlineData(Vibration.IMPACT_WOOD_100, 93)]
+    [InlineData(Vibration.IMPACT_RUBBER_33, 101)]
+    [InlineData(Vibration.TEXTURE1, 102)]
+    [InlineData(Vibration.ENGINE1_100, 112)]
+    [InlineData(Vibration.ENGINE4_33, 123)]
+    public void EffectsHaveTheirNumbers(Vibration vibration, int number)
+    {
+        Assert.Equal(number, (int)vibration);
+    }
+
+    [Fact]
+    public void EveryEffectHasItsOwnNumber()
+    {
+        var values = Enum.GetValues<Vibration>().Select(v => (int)v).ToArray();
+        Assert.Equal(125, values.Length);
+        Assert.Equal(Enumerable.Range(-1, 125), values.OrderBy(v => v));
+        Assert.Equal(6, (int)IOSVibration.HeavyImpact);
+    }
+}
