@@ -141,7 +141,7 @@ public partial class GameState
         get
         {
             var state = Instance!;
-            return unchecked((int)Math.Max(state.MaxStage, state.Stage));
+            return unchecked((int)System.Math.Max(state.MaxStage, state.Stage));
         }
     }
 

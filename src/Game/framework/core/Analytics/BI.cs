@@ -245,7 +245,7 @@ public partial class BI : Behaviour
         if (failed)
         {
             if (headStillOurs && ++attempts >= MAX_ATTEMPTS) DoneHandlingEvent(record);
-            backoff = (int)Math.Min((long)backoff * backoff, MAX_BACKOFF);
+            backoff = (int)System.Math.Min((long)backoff * backoff, MAX_BACKOFF);
         }
         else
         {

@@ -22,7 +22,7 @@ public class ObjectPool<T> : IDisposable where T : notnull, new()
     public ObjectPool(int poolSize, int increaseBy, IEqualityComparer<T>? comparer)
     {
         this.increaseBy = increaseBy;
-        mapping = new Dictionary<T, LinkedListNode<PooledItem>>(Math.Max(0, poolSize), comparer);
+        mapping = new Dictionary<T, LinkedListNode<PooledItem>>(System.Math.Max(0, poolSize), comparer);
         pool = new LinkedList<PooledItem>();
         for (var i = 0; i < poolSize; i++) Add(new T());
     }

@@ -112,7 +112,7 @@ public sealed class DelayedQuitSystem : IRuntimeSystem
     public static void Schedule(float realSeconds)
     {
         var system = Runtime.Current.GetOrAddSystem(() => new DelayedQuitSystem());
-        system.due = Math.Min(system.due, Time.RealtimeSinceStartupAsDouble + realSeconds);
+        system.due = System.Math.Min(system.due, Time.RealtimeSinceStartupAsDouble + realSeconds);
     }
 
     public bool IsScheduled => !double.IsPositiveInfinity(due);

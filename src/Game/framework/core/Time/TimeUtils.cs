@@ -14,10 +14,10 @@ public static class TimeUtils
     public static double ConvertToUnixTimestamp(DateTime date)
     {
         var utc = date.Kind == DateTimeKind.Utc ? date : date.ToUniversalTime();
-        return Math.Floor((utc - ORIGIN).TotalSeconds);
+        return System.Math.Floor((utc - ORIGIN).TotalSeconds);
     }
 
-    public static DateTime ConvertFromUnixTimestamp(double timestamp) => ORIGIN.AddMilliseconds(Math.Round(timestamp * 1000.0));
+    public static DateTime ConvertFromUnixTimestamp(double timestamp) => ORIGIN.AddMilliseconds(System.Math.Round(timestamp * 1000.0));
 
     public static TimeSpan GetSpanToNow(DateTime fromTime)
     {

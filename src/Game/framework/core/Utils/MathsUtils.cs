@@ -41,7 +41,7 @@ public static class MathsUtils
             this.max = max;
         }
 
-        public readonly int Clamp(int value) => value < min ? min : Math.Min(value, max);
+        public readonly int Clamp(int value) => value < min ? min : System.Math.Min(value, max);
 
         public readonly bool IsInRange(int value) => min <= value && value <= max;
 
@@ -73,7 +73,7 @@ public static class MathsUtils
 
     /// <summary>Equal within a millionth of the larger magnitude (or 8 ε near zero).</summary>
     public static bool NearlyEqual(float a, float b) =>
-        Math.Abs(b - a) < Math.Max(0.000001f * Math.Max(Math.Abs(a), Math.Abs(b)), float.Epsilon * 8f);
+        System.Math.Abs(b - a) < System.Math.Max(0.000001f * System.Math.Max(System.Math.Abs(a), System.Math.Abs(b)), float.Epsilon * 8f);
 
     /// <summary>Half-to-even in single precision: 0.5 gives 0, 1.5 and 2.5 give 2, −2.5 gives −2.</summary>
     public static float RoundHalfToEven(float value)
@@ -88,15 +88,15 @@ public static class MathsUtils
 
     public static double RoundHalfToEven(double value)
     {
-        var whole = Math.Truncate(value);
+        var whole = System.Math.Truncate(value);
         var fraction = value - whole;
         if (fraction != 0.5 && fraction != -0.5)
-            return value >= 0.0 ? Math.Floor(value + 0.5) : Math.Ceiling(value - 0.5);
+            return value >= 0.0 ? System.Math.Floor(value + 0.5) : System.Math.Ceiling(value - 0.5);
         if (IsEven(whole)) return whole;
         return value > 0.0 ? whole + 1.0 : whole - 1.0;
     }
 
-    private static bool IsEven(double whole) => Math.IEEERemainder(whole, 2.0) == 0.0;
+    private static bool IsEven(double whole) => System.Math.IEEERemainder(whole, 2.0) == 0.0;
 
     public static float Round(float value, int digits)
     {
@@ -113,8 +113,8 @@ public static class MathsUtils
 
     public static double Round(double value, RoundingMethod method) => method switch
     {
-        RoundingMethod.Ceil => Math.Ceiling(value),
-        RoundingMethod.Floor => Math.Floor(value),
+        RoundingMethod.Ceil => System.Math.Ceiling(value),
+        RoundingMethod.Floor => System.Math.Floor(value),
         _ => RoundHalfToEven(value),
     };
 
@@ -122,7 +122,7 @@ public static class MathsUtils
 
     public static int FloorToMultiple(float value, int multiple) => (int)(MathF.Floor(value / multiple) * multiple);
 
-    public static bool Approximately(float lhs, float rhs, float precision = 0.001f) => Math.Abs(lhs - rhs) <= precision;
+    public static bool Approximately(float lhs, float rhs, float precision = 0.001f) => System.Math.Abs(lhs - rhs) <= precision;
 
     /// <summary>Compares the squared distance with the precision.</summary>
     public static bool Approximately(Vector2 lhs, Vector2 rhs, float precision = 0.001f) => Vector2.DistanceSquared(lhs, rhs) <= precision;
@@ -270,7 +270,7 @@ public static class MathsUtils
 
     private static float ClampOne(float v, float min, float max) => v < min ? min : v > max ? max : v;
 
-    public static Vector2 Abs(Vector2 v) => new(Math.Abs(v.X), Math.Abs(v.Y));
+    public static Vector2 Abs(Vector2 v) => new(System.Math.Abs(v.X), System.Math.Abs(v.Y));
 
     // ---- placement shortcuts ----
 

@@ -1,0 +1,68 @@
+using Tarvi.Math;
+
+namespace Blobtap.Game.Tests.Maths;
+
+public class FormulaTests
+{
+    [Theory]
+    [InlineData(5f, 2f, 1, 7f)]
+    [InlineData(5f, 2f, 0, 5f)]
+    [InlineData(5f, 2f, 10, 25f)]
+    public void LinearDiscreteFormulaAppliesSlopeToTheIndex(float valueAtIndex1, float slope, int index, float expected)
+    {
+        var f = new LinearDiscreteFormula { valueAtIndex1 = valueAtIndex1, slope = slope };
+        Assert.Equal(expected, f.GetValue(index));
+    }
+
+    [Theory]
+    [InlineData(0, 3f)]
+    [InlineData(1, 7f)]
+    [InlineData(3, 55f)]
+    public void ExponentialDiscreteFormula(int index, float expected)
+    {
+        var f = new ExponentialDiscreteFormula { baseValue = 2f, exponent = 3f, modifier = 1f };
+        Assert.Equal(expected, f.GetValue(index));
+    }
+
+    [Theory]
+    [InlineData(1, 10f)]
+    [InlineData(2, 120f)]
+    [InlineData(3, 2880f)]
+    [InlineData(4, 10f * 27f * 512f)]
+    public void RollingExponentialDiscreteFormula(int index, float expected)
+    {
+        var f = new RollingExponentialDiscreteFormula { valueAtIndex1 = 10f, exponent = 2f, coefficient = 3f };
+        Assert.Equal(expected, f.GetValue(index));
+    }
+
+    [Fact]
+    public void RollingExponentialOfAHugeIndexDoesNotWrapAround()
+    {
+        // 70000 × 69999 / 2 does not fit 32 bits; a wrapped power would come out negative and give 0.
+        var f = new RollingExponentialDiscreteFormula { valueAtIndex1 = 1f, exponent = 1.0000001f, coefficient = 1f };
+        Assert.True(f.GetValue(70000) > 1f);
+    }
+
+    [Theory]
+    [InlineData(Formula.RoundingMethod.Round, 2.5f, 2f)]
+    [InlineData(Formula.RoundingMethod.Round, 3.5f, 4f)]
+    [InlineData(Formula.RoundingMethod.Round, 2.6f, 3f)]
+    [InlineData(Formula.RoundingMethod.RoundUp, 2.01f, 3f)]
+    [InlineData(Formula.RoundingMethod.RoundDown, 2.99f, 2f)]
+    [InlineData(Formula.RoundingMethod.None, 2.5f, 2.5f)]
+    [InlineData((Formula.RoundingMethod)9, 2.5f, 2.5f)]
+    public void GetValueRoundsByItsMethod(Formula.RoundingMethod rounding, float raw, float expected)
+    {
+        var f = new LinearFormula { baseValue = raw, slope = 0f, rounding = rounding };
+        Assert.Equal(expected, f.GetValue(123f));
+    }
+
+    [Fact]
+    public void ContinuousFormulas()
+    {
+        Assert.Equal(13f, new LinearFormula { baseValue = 1f, slope = 3f }.GetValue(4f));
+        Assert.Equal(49f, new ExponentialFormula { baseValue = 1f, slope = 3f }.GetValue(4f));
+        // d·x + a / (b + c^−x) with c = 2, x = 1: 0.5·1 + 4 / (1 + 0.5)
+        Assert.Equal(0.5f + 4f / 1.5f, new SigmoidFormula { a = 4f, b = 1f, c = 2f, d = 0.5f }.GetValue(1f), 5);
+    }
+}
