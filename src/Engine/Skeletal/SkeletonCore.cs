@@ -36,7 +36,12 @@ internal sealed class SkeletonCore
         if (skeleton is null || state is null) return;
         state.Update(deltaTime * TimeScale);
         state.Apply(skeleton);
-        updateLocal?.Invoke(owner);
+        if (updateLocal is not null)
+        {
+            // Handlers place bones in skeleton space, which needs the parents' world transforms of this pose.
+            skeleton.UpdateWorldTransform();
+            updateLocal(owner);
+        }
         skeleton.UpdateWorldTransform();
         updateWorld?.Invoke(owner);
     }

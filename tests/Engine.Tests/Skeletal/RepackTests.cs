@@ -1,0 +1,92 @@
+using Blobtap.Engine.Skeletal;
+
+namespace Blobtap.Engine.Tests.Skeletal;
+
+public sealed class RepackTests
+{
+    public static TheoryData<int[], int, int> PackCases => new()
+    {
+        // widths and heights (pairs), padding, expected page size
+        { new[] { 10, 10 }, 2, 16 },
+        { new[] { 30, 20, 30, 20, 8, 16 }, 2, 64 },
+        { new[] { 30, 20, 30, 20, 8, 50 }, 2, 128 },
+        { new[] { 200, 100, 100, 200, 60, 60, 60, 60, 1, 1 }, 2, 512 },
+        { new[] { 1020, 4 }, 2, 1024 },
+    };
+
+    [Theory]
+    [MemberData(nameof(PackCases))]
+    public void PackingKeepsEveryRectangleInsideWithItsPadding(int[] dims, int padding, int expectedSize)
+    {
+        var sizes = Enumerable.Range(0, dims.Length / 2).Select(i => (dims[i * 2], dims[i * 2 + 1])).ToArray();
+        var (size, rects) = AtlasPacker.Pack(sizes, 1024, padding);
+        Assert.Equal(expectedSize, size);
+        AssertPadded(rects, size, padding);
+        for (var i = 0; i < sizes.Length; i++) Assert.Equal(sizes[i], (rects[i].Width, rects[i].Height));
+    }
+
+    [Fact]
+    public void PicturesTooBigForTheLargestPageFailClearly()
+    {
+        var ex = Assert.Throws<InvalidOperationException>(() => AtlasPacker.Pack([(1022, 10)], 1024, 2));
+        Assert.Contains("1024", ex.Message);
+        Assert.Throws<InvalidOperationException>(() => AtlasPacker.Pack(Enumerable.Repeat((300, 300), 12).ToArray(), 1024, 2));
+    }
+
+    [Fact]
+    public void ARepackedSkinDrawsEveryAttachmentFromOnePageWithItsOwnPixels()
+    {
+        var pageA = Rigs.Page(64, 64);
+        var pageB = new Texture(40, 40, "b");
+        for (var i = 0; i < pageB.Pixels.Length; i++) pageB.Pixels[i] = new Color32(200, (byte)i, 10, 255);
+        var skin = new Skin("mix");
+        var r1 = new AtlasRegion("r1", pageA, new RectInt(3, 5, 20, 10));
+        var r2 = new AtlasRegion("r2", pageB, new RectInt(0, 0, 40, 40));
+        var r3 = new AtlasRegion("r3", pageA, new RectInt(30, 30, 7, 9));
+        skin.SetAttachment(0, "one", new RegionAttachment("one", r1) { X = 3 });
+        skin.SetAttachment(1, "two", new RegionAttachment("two", r2));
+        skin.SetAttachment(2, "again", new RegionAttachment("again", r1));
+        skin.SetAttachment(3, "mesh", new MeshAttachment("mesh", r3, [0, 0, 1, 0, 0, 1], [0, 0, 1, 0, 0, 1], [0, 1, 2]));
+
+        var packed = skin.GetRepackedSkin("_repacked_", out var texture, out var atlas, 1024, 2);
+        Assert.Equal("_repacked_", packed.Name);
+        Assert.Equal(4, packed.Count);
+        Assert.True(texture.Width <= 1024 && texture.Height <= 1024);
+        Assert.Equal(3, atlas.Regions.Count);
+        AssertPadded(atlas.Regions.Select(r => r.Rect).ToArray(), texture.Width, 2);
+        foreach (var e in packed.Entries)
+        {
+            var (region, original) = e.Attachment switch
+            {
+                RegionAttachment r => (r.Region, ((RegionAttachment)skin.GetAttachment(e.SlotIndex, e.Name)!).Region),
+                MeshAttachment m => (m.Region, ((MeshAttachment)skin.GetAttachment(e.SlotIndex, e.Name)!).Region),
+                _ => throw new InvalidOperationException(),
+            };
+            Assert.Same(texture, region.Texture);
+            for (var y = 0; y < original.Rect.Height; y++)
+                for (var x = 0; x < original.Rect.Width; x++)
+                    Assert.Equal(original.Texture.GetPixel(original.Rect.X + x, original.Rect.Y + y), texture.GetPixel(region.Rect.X + x, region.Rect.Y + y));
+        }
+        // Placement is kept; the two attachments of one picture share one packed region.
+        Assert.Equal(3f, ((RegionAttachment)packed.GetAttachment(0, "one")!).X);
+        Assert.Same(((RegionAttachment)packed.GetAttachment(0, "one")!).Region, ((RegionAttachment)packed.GetAttachment(2, "again")!).Region);
+        var mesh = (MeshAttachment)packed.GetAttachment(3, "mesh")!;
+        Assert.Same(skin.GetAttachment(3, "mesh"), mesh.TimelineAttachment);
+        // The source skin is untouched.
+        Assert.Same(pageA, ((RegionAttachment)skin.GetAttachment(0, "one")!).Region.Texture);
+    }
+
+    private static void AssertPadded(RectInt[] rects, int size, int padding)
+    {
+        for (var i = 0; i < rects.Length; i++)
+        {
+            var r = rects[i];
+            Assert.True(r.X >= padding && r.Y >= padding && r.Right + padding <= size && r.Bottom + padding <= size, $"{r} is not {padding} px inside the {size} px page.");
+            for (var j = i + 1; j < rects.Length; j++)
+            {
+                var grown = new RectInt(r.X - padding, r.Y - padding, r.Width + 2 * padding, r.Height + 2 * padding);
+                Assert.False(grown.Overlaps(rects[j]), $"{r} and {rects[j]} are closer than {padding} px.");
+            }
+        }
+    }
+}

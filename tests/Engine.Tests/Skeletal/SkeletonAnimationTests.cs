@@ -1,0 +1,101 @@
+using System.Numerics;
+using Blobtap.Engine.Skeletal;
+
+namespace Blobtap.Engine.Tests.Skeletal;
+
+[Collection("Runtime")]
+public sealed class SkeletonAnimationTests
+{
+    private static SkeletonAnimation Figure(SkeletonDataAsset asset, string skin = BlobRig.SkinSunny)
+    {
+        var camera = new SceneObject("Camera");
+        camera.Transform.LocalPosition = new Vector3(0, 0, -10);
+        camera.AddComponent<Camera>().OrthographicSize = 5f;
+        var so = new SceneObject("Blob");
+        var sa = so.AddComponent<SkeletonAnimation>();
+        sa.SkeletonDataAsset = asset;
+        sa.InitialSkinName = skin;
+        sa.AnimationName = BlobRig.Idle;
+        sa.Initialize(true);
+        return sa;
+    }
+
+    [Fact]
+    public void TheFigureAnimatesWithGameTimeAndDrawsFromItsAtlas()
+    {
+        using var host = new HeadlessHost();
+        var asset = BlobRig.Create();
+        var sa = Figure(asset);
+        host.StepFrames(2);
+        var list = host.Runtime.DrawList;
+        var page = asset.PrimaryTexture!;
+        var batches = list.Batches.ToArray();
+        Assert.Contains(batches, b => ReferenceEquals(b.Texture, page));
+        // Every slot shows a region: two triangles each.
+        Assert.Equal(BlobRig.SlotOrder.Length * 2, sa.TriangleCount);
+        // The body's centre is drawn near the window's centre column, above the middle (feet at the origin).
+        var body = sa.Skeleton!.FindBone("body")!;
+        Assert.Equal(0f, body.WorldX, 3);
+        var before = body.ScaleY;
+        host.StepSeconds(0.5);
+        Assert.True(body.ScaleY < before, "The idle animation squashes the body over time.");
+        Assert.Equal(BlobRig.Idle, sa.AnimationState!.GetCurrent(0)!.Animation.Name);
+
+        sa.TimeScale = 0f;
+        var frozen = sa.AnimationState.GetCurrent(0)!.TrackTime;
+        host.StepFrames(5);
+        Assert.Equal(frozen, sa.AnimationState.GetCurrent(0)!.TrackTime);
+    }
+
+    [Fact]
+    public void InitialisingAgainWithOverwriteStartsOverFromTheDataAndInitialSkin()
+    {
+        using var host = new HeadlessHost();
+        var sa = Figure(BlobRig.Create());
+        var first = sa.Skeleton;
+        sa.Skeleton!.SetSkin(BlobRig.SkinBerry);
+        sa.AnimationState!.SetAnimation(0, BlobRig.Death, false);
+        host.StepSeconds(1);
+        sa.Initialize(false);
+        Assert.Same(first, sa.Skeleton);
+        sa.InitialSkinName = BlobRig.SkinBerry;
+        sa.Initialize(true);
+        Assert.NotSame(first, sa.Skeleton);
+        Assert.Equal(BlobRig.SkinBerry, sa.Skeleton!.Skin!.Name);
+        Assert.Equal(BlobRig.Idle, sa.AnimationState!.GetCurrent(0)!.Animation.Name);
+        Assert.Equal(0f, sa.Skeleton.FindBone("hip")!.Rotation);
+        sa.InitialSkinName = "plaid";
+        var ex = Assert.Throws<ArgumentException>(() => sa.Initialize(true));
+        Assert.Contains("plaid", ex.Message);
+    }
+
+    [Fact]
+    public void UpdateZeroPosesAtOnceAndTheLocalCallbackCanAimABone()
+    {
+        using var host = new HeadlessHost();
+        var asset = BlobRig.Create();
+        asset.DefaultMix = 0f;
+        var sa = Figure(asset);
+        var target = new Vector2(1.5f, 2f);
+        sa.UpdateLocal += c => c.Skeleton!.FindBone("weapon")!.SetPositionSkeletonSpace(target);
+        sa.AnimationState!.SetAnimation(0, BlobRig.Death, false).TrackTime = 0.5f;
+        sa.Update(0f);
+        Assert.Equal(-85f, sa.Skeleton!.FindBone("hip")!.Rotation, 2);
+        PoseTests.AssertNear(target, sa.Skeleton.FindBone("weapon")!.WorldPosition, "aimed weapon", 1e-3f);
+    }
+
+    [Fact]
+    public void WithoutDataTheComponentStaysInvalidAndDrawsNothing()
+    {
+        using var host = new HeadlessHost();
+        var exceptions = 0;
+        host.Runtime.Log.MessageReceived += (_, _, kind) => { if (kind == LogKind.Exception) exceptions++; };
+        var camera = new SceneObject("Camera");
+        camera.AddComponent<Camera>();
+        var sa = new SceneObject("Empty").AddComponent<SkeletonAnimation>();
+        host.StepFrames(2);
+        Assert.False(sa.IsValid);
+        Assert.Equal(0, host.Runtime.DrawList.TriangleCount);
+        Assert.Equal(0, exceptions);
+    }
+}
