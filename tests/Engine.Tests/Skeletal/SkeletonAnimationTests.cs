@@ -99,3 +99,37 @@ public sealed class SkeletonAnimationTests
         Assert.Equal(0, exceptions);
     }
 }
+
+[Collection("Runtime")]
+public sealed class SkeletonGraphicTests
+{
+    [Fact]
+    public void TheGraphicDrawsIntoItsRectangleWithTheOverrideTexture()
+    {
+        using var host = new HeadlessHost();
+        var atlas = Rigs.BoxAtlas();
+        var b = Rigs.Chain(atlas);
+        var asset = SkeletonDataAsset.FromData(b.Build(), atlas);
+        var graphic = new SceneObject("Figure").AddComponent<SkeletonGraphic>();
+        graphic.SkeletonDataAsset = asset;
+        graphic.MeshPixelsPerUnit = 2f;
+        graphic.Initialize(false);
+        var list = new DrawList();
+        list.Begin(200, 200);
+        graphic.Render(list, new RectF(10, 20, 100, 50), canvasScale: 1.5f);
+        list.End();
+        // Slot s: a 4×2 box on bone b at (15, 0), 3 px a unit, origin at the rectangle's bottom middle (60, 70).
+        var v = list.Vertices.ToArray();
+        Assert.Equal(8, v.Length);
+        PoseTests.AssertNear(new Vector2(60 + 13 * 3, 70 + 1 * 3), v[0].Position, "bottom left");
+        PoseTests.AssertNear(new Vector2(60 + 17 * 3, 70 - 1 * 3), v[2].Position, "top right");
+        Assert.Same(atlas.PrimaryTexture, list.Batches[0].Texture);
+
+        var packed = new Texture(8, 8, "packed");
+        graphic.OverrideTexture = packed;
+        list.Begin(200, 200);
+        graphic.Render(list, new RectF(10, 20, 100, 50));
+        list.End();
+        Assert.All(list.Batches.ToArray(), batch => Assert.Same(packed, batch.Texture));
+    }
+}

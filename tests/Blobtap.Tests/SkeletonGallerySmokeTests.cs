@@ -1,0 +1,34 @@
+using Blobtap.Scenes;
+
+namespace Blobtap.Blobtap.Tests;
+
+[Collection("Executable")]
+public sealed class SkeletonGallerySmokeTests
+{
+    [ScreenFact]
+    public void TheGalleryShowsTheBlobsInBothSkinsOverTheSky()
+    {
+        var shot = Screenshot.Take(SkeletonGalleryScene.SceneName, frames: 40);
+        Assert.DoesNotContain("[Exception]", shot.Run.StdErr);
+        Assert.DoesNotContain("[Error]", shot.Run.StdErr);
+        var (dominant, _) = shot.DominantColour();
+        Assert.True(Screenshot.Near(dominant, SkeletonGalleryScene.Sky), $"The sky should be the most common colour, not {dominant}.");
+        // Window pixels from the scene's placement (96 px a unit, origin at the centre): the bodies' centres.
+        shot.AssertPixel(145, 380, Engine.Color.FromHex(0xF6C85F), "the sunny blob's body", 24);
+        shot.AssertPixel(395, 380, Engine.Color.FromHex(0xE57A9A), "the berry blob's body", 24);
+        // The large one changes skin at every loop, so it may wear either.
+        var big = shot.Pixel(270, 760);
+        Assert.True(Screenshot.Near(big, Engine.Color.FromHex(0xF6C85F), 24) || Screenshot.Near(big, Engine.Color.FromHex(0xE57A9A), 24), $"The large blob's body shows {big}.");
+        // Eyes: white with dark pupils somewhere on the first figure's face.
+        var white = 0;
+        var dark = 0;
+        for (var y = 330; y < 390; y++)
+            for (var x = 90; x < 200; x++)
+            {
+                var p = shot.Pixel(x, y);
+                if (p.R > 240 && p.G > 240 && p.B > 240) white++;
+                if (p.R < 70 && p.G < 80 && p.B < 90) dark++;
+            }
+        Assert.True(white > 60 && dark > 30, $"The face shows {white} white and {dark} dark pixels.");
+    }
+}
