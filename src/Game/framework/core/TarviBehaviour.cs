@@ -8,6 +8,8 @@ public class TarviBehaviour : Behaviour
 {
     private Transform? cachedTransform;
     private bool didCacheTransform;
+    private Animator? cachedAnimator;
+    private bool didCacheAnimator;
 
     public Transform transform
     {
@@ -19,6 +21,20 @@ public class TarviBehaviour : Behaviour
                 didCacheTransform = true;
             }
             return cachedTransform!;
+        }
+    }
+
+    /// <summary>The animator on the same object, looked up once: an object without one is not asked again.</summary>
+    public Animator? Animator
+    {
+        get
+        {
+            if (!didCacheAnimator)
+            {
+                cachedAnimator = GetComponent<Animator>();
+                didCacheAnimator = true;
+            }
+            return cachedAnimator;
         }
     }
 }
