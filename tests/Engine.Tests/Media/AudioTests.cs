@@ -153,6 +153,42 @@ public sealed class AudioTests
         Assert.Equal(0.125f, output.Frames[^2], 4);
     }
 
+    [Theory]
+    [InlineData(8000, 1f, 1.0)]
+    [InlineData(8000, 2f, 2.0)]
+    [InlineData(4000, 1f, 0.5)]
+    [InlineData(16000, 0.5f, 1.0)]
+    public void Pitch_and_clip_rate_set_how_fast_the_mix_walks_the_clip(int clipRate, float pitch, double step)
+    {
+        using var host = new HeadlessHost();
+        var output = new CaptureOutput(8000);
+        AudioSystem.For(host.Runtime).Output = output;
+        // A stereo ramp: left rises through the clip, right falls.
+        const int n = 40000;
+        var data = new float[n * 2];
+        for (var i = 0; i < n; i++)
+        {
+            data[i * 2] = i / (float)n;
+            data[i * 2 + 1] = -i / (float)n;
+        }
+        var s = Source(AudioClip.FromPcm("ramp", data, 2, clipRate));
+        s.Pitch = pitch;
+        host.Step(0.2);
+        var frames = output.Frames.Count / 2;
+        Assert.InRange(frames, 1599, 1601);
+        for (var f = 1; f < frames; f += 397)
+        {
+            Assert.Equal(f * step / n, output.Frames[f * 2], 1e-4);
+            Assert.Equal(-f * step / n, output.Frames[f * 2 + 1], 1e-4);
+        }
+        Assert.Equal(frames * step / clipRate, s.Time, 1e-3);
+
+        // After a stall the device hears a quarter of a second; playback still moves the whole time.
+        host.Step(1.0);
+        Assert.InRange(output.Frames.Count / 2 - frames, 1999, 2001);
+        Assert.Equal(1.2 * step * 8000 / clipRate, s.Time, 1e-2);
+    }
+
     [Fact]
     public void Wav_files_read_back_and_broken_ones_are_refused()
     {

@@ -167,6 +167,12 @@ public sealed class ParticleTests
         host.StepSeconds(0.3);
         child.Stop(true, ParticleSystemStopBehavior.StopEmittingAndClear);
         Assert.Equal(0, child.ParticleCount);
+
+        parent.Simulate(0.5f);
+        Assert.True(child.IsPaused);
+        Assert.InRange(child.ParticleCount, 4, 6);
+        parent.Simulate(0.5f, withChildren: false);
+        Assert.InRange(child.ParticleCount, 4, 6);
     }
 
     [Fact]
