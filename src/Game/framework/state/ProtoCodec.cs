@@ -7,29 +7,47 @@ internal static class ProtoCodec<T> where T : IProtoRecord<T>
 {
     public static T Deserialize(Stream stream, T instance)
     {
-        var input = new CodedInputStream(stream, true);
-        return T.ReadFields(input, instance, -1);
+        ArgumentNullException.ThrowIfNull(stream);
+        // Limits of nested records need stream positions; a stream without them is read whole first.
+        if (!stream.CanSeek) return Deserialize(ReadToEnd(stream), instance);
+        return T.ReadFields(new CodedInputStream(stream, true), instance, -1);
     }
 
     public static T Deserialize(byte[] buffer, T instance) => T.ReadFields(new CodedInputStream(buffer), instance, -1);
 
     public static T DeserializeLengthDelimited(Stream stream, T instance)
     {
-        var start = stream.CanSeek ? stream.Position : -1;
+        ArgumentNullException.ThrowIfNull(stream);
+        if (!stream.CanSeek) return DeserializeLength(stream, ReadLength(stream), instance);
         var input = new CodedInputStream(stream, true);
         ReadLengthDelimited(input, instance);
-        Rewind(stream, start, input);
+        // The coded stream reads ahead; put the stream back just after the record.
+        stream.Position = input.Position;
         return instance;
     }
 
     public static T DeserializeLength(Stream stream, int length, T instance)
     {
+        ArgumentNullException.ThrowIfNull(stream);
         ArgumentOutOfRangeException.ThrowIfNegative(length);
-        var start = stream.CanSeek ? stream.Position : -1;
-        var input = new CodedInputStream(stream, true);
-        T.ReadFields(input, instance, input.Position + length);
-        Rewind(stream, start, input);
-        return instance;
+        if (stream.CanSeek)
+        {
+            var input = new CodedInputStream(stream, true);
+            T.ReadFields(input, instance, input.Position + length);
+            stream.Position = input.Position;
+            return instance;
+        }
+        var bytes = new byte[length];
+        stream.ReadExactly(bytes);
+        try
+        {
+            return T.ReadFields(new CodedInputStream(bytes), instance, length);
+        }
+        catch (InvalidProtocolBufferException e)
+        {
+            // All the bytes of the stated length are there: a value that ends beyond them ran past it.
+            throw new InvalidDataException(ProtoWire.ReadPastMaxLimitMessage, e);
+        }
     }
 
     public static T ReadLengthDelimited(CodedInputStream input, T instance)
@@ -69,9 +87,28 @@ internal static class ProtoCodec<T> where T : IProtoRecord<T>
         stream.Write(bytes, 0, bytes.Length);
     }
 
-    // The coded stream reads ahead; a seekable stream is put back just after the record.
-    private static void Rewind(Stream stream, long start, CodedInputStream input)
+    private static byte[] ReadToEnd(Stream stream)
     {
-        if (start >= 0) stream.Position = start + input.Position;
+        using var memory = new MemoryStream();
+        stream.CopyTo(memory);
+        return memory.ToArray();
+    }
+
+    // A varint read byte by byte, so that nothing after it is consumed.
+    private static int ReadLength(Stream stream)
+    {
+        var result = 0;
+        for (var shift = 0; shift < 35; shift += 7)
+        {
+            var b = stream.ReadByte();
+            if (b < 0) throw new EndOfStreamException("The stream ended inside a length.");
+            result |= (b & 0x7F) << shift;
+            if ((b & 0x80) == 0)
+            {
+                if (result < 0) throw new InvalidDataException("Negative length.");
+                return result;
+            }
+        }
+        throw new InvalidDataException("Malformed length.");
     }
 }

@@ -1,0 +1,381 @@
+using System.Collections;
+using System.Text;
+using Google.Protobuf;
+using Tarvi;
+using static Tarvi.GameState;
+
+namespace Blobtap.Game.Tests.State;
+
+[Collection("Runtime")]
+public sealed class GameStateCodecTests : IDisposable
+{
+    private readonly GameRun run = new();
+
+    public void Dispose() => run.Dispose();
+
+    private static GameState Fresh(string? version = "2.2.4") => new() { Version = version };
+
+    private static byte[] Bytes(params int[] b) => b.Select(x => (byte)x).ToArray();
+
+    private static byte[] Concat(params byte[][] parts) => parts.SelectMany(p => p).ToArray();
+
+    [Fact]
+    public void FreshRecordBeginsWithTheKnownBytes()
+    {
+        var bytes = SerializeToBytes(Fresh());
+        var expected = Bytes(0xC8, 0x09, 0x00, 0x0A, 0x05, 0x32, 0x2E, 0x32, 0x2E, 0x34, 0x10, 0x00, 0x48, 0x00, 0x50, 0x00, 0x58, 0x00);
+        Assert.Equal(expected, bytes.Take(expected.Length).ToArray());
+    }
+
+    [Fact]
+    public void FreshRecordReadsBackEqual()
+    {
+        var state = Fresh();
+        var back = Deserialize(SerializeToBytes(state));
+        Assert.Null(StateFixtures.FirstDifference(state, back));
+    }
+
+    [Fact]
+    public void MissingVersionFailsAfterTheSaveCounterWasWritten()
+    {
+        var stream = new MemoryStream();
+        var e = Assert.Throws<ArgumentNullException>(() => Serialize(stream, Fresh(null)));
+        Assert.Contains("Required by proto specification.", e.Message);
+        Assert.Equal("Version", e.ParamName);
+        Assert.Equal(Bytes(0xC8, 0x09, 0x00), stream.ToArray());
+    }
+
+    [Fact]
+    public void EmptyAndAbsentStringsStayApart()
+    {
+        var withEmpty = Fresh();
+        withEmpty.ClanId = "";
+        var absent = Fresh();
+
+        var emptyBytes = SerializeToBytes(withEmpty);
+        var absentBytes = SerializeToBytes(absent);
+
+        // ClanId is field 151: key B8 09, then a zero length.
+        Assert.Equal(absentBytes.Length + 3, emptyBytes.Length);
+        Assert.Equal("", Deserialize(emptyBytes).ClanId);
+        Assert.Null(Deserialize(absentBytes).ClanId);
+    }
+
+    [Fact]
+    public void RepeatedNumbersAreNeverPacked()
+    {
+        var state = Fresh();
+        state.HeroLevels.AddRange(new uint[] { 1, 300, 7 });
+        var bytes = SerializeToBytes(state);
+        var values = ReadWithStandardDecoder(bytes).Where(f => f.Number == 81).ToList();
+
+        Assert.Equal(3, values.Count);
+        Assert.All(values, v => Assert.Equal(WireFormat.WireType.Varint, v.WireType));
+        Assert.Equal(new ulong[] { 1, 300, 7 }, values.Select(v => (ulong)v.Value));
+    }
+
+    [Fact]
+    public void PackedRepeatedFieldIsSkipped()
+    {
+        var state = Fresh();
+        state.HeroLevels.Add(9);
+        // Field 81 with wire type 2 (key 8A 05), three packed values, then field 85 (Stage) = 4.
+        var tail = Bytes(0x8A, 0x05, 0x03, 0x01, 0x02, 0x03, 0xA8, 0x05, 0x04);
+        var back = Deserialize(Concat(SerializeToBytes(Fresh()), tail), state);
+        Assert.Equal(new uint[] { 9 }, back.HeroLevels);
+        Assert.Equal(4u, back.Stage);
+    }
+
+    public static TheoryData<string, byte[]> UnknownKeys => new()
+    {
+        { "field 300 varint", Bytes(0xE0, 0x12, 0x96, 0x01) },
+        { "field 300 fixed64", Bytes(0xE1, 0x12, 1, 2, 3, 4, 5, 6, 7, 8) },
+        { "field 300 bytes", Bytes(0xE2, 0x12, 0x03, 0x61, 0x62, 0x63) },
+        { "field 300 fixed32", Bytes(0xE5, 0x12, 1, 2, 3, 4) },
+        { "field 16 as fixed32", Bytes(0x85, 0x01, 0x00, 0x00, 0x80, 0x3F) },
+        { "field 51 (unlisted)", Bytes(0x98, 0x03, 0x05) },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnknownKeys))]
+    public void UnknownKeysAndWrongWireTypesAreSkipped(string name, byte[] unknown)
+    {
+        _ = name;
+        // Then Stage (field 85) = 12 must still be read.
+        var back = Deserialize(Concat(unknown, Bytes(0xA8, 0x05, 0x0C)));
+        Assert.Equal(12u, back.Stage);
+        Assert.False(back.IsSoundEnabled);
+    }
+
+    [Theory]
+    [InlineData(new byte[] { 0x00 })]
+    [InlineData(new byte[] { 0xA8, 0x05, 0x01, 0x00, 0x01 })]
+    public void FieldNumberZeroFailsTheRead(byte[] data)
+    {
+        var e = Assert.Throws<InvalidDataException>(() => Deserialize(data));
+        Assert.Equal("Invalid field id: 0, something went wrong in the stream", e.Message);
+    }
+
+    [Theory]
+    [InlineData(new byte[] { 0xE3, 0x12 })]
+    [InlineData(new byte[] { 0xE4, 0x12 })]
+    [InlineData(new byte[] { 0xE6, 0x12 })]
+    public void GroupAndUnknownWireTypesFailTheRead(byte[] data)
+    {
+        Assert.Throws<InvalidDataException>(() => Deserialize(data));
+    }
+
+    [Fact]
+    public void BrokenValuesFailTheRead()
+    {
+        // A bool byte of 2, and a string that runs past the end of the data.
+        Assert.Throws<InvalidDataException>(() => Deserialize(Bytes(0x80, 0x01, 0x02)));
+        Assert.ThrowsAny<InvalidProtocolBufferException>(() => Deserialize(Bytes(0x0A, 0x05, 0x32)));
+    }
+
+    [Fact]
+    public void ReadingSetsTheDeclaredDefaults()
+    {
+        var fresh = Fresh();
+        Assert.Equal((RewardType)0, fresh.CurrentOrbReward);
+        Assert.Equal((PowerUpActivationSource)0, fresh.CurrentOrbRewardSource);
+
+        var target = Fresh();
+        target.ShouldLoginToGoogle = LoginStatus.Login;
+        target.CurrentOrbReward = RewardType.Artifact;
+        var back = Deserialize(Bytes(0x0A, 0x01, 0x78), target);
+        Assert.Equal(LoginStatus.Unknown, back.ShouldLoginToGoogle);
+        Assert.Equal(RewardType.Coins, back.CurrentOrbReward);
+        Assert.Equal(PowerUpActivationSource.Gems, back.CurrentOrbRewardSource);
+
+        // A value in the data replaces the default.
+        var orb = Deserialize(Bytes(0xA0, 0x07, 0x0C));
+        Assert.Equal(RewardType.Artifact, orb.CurrentOrbReward);
+    }
+
+    [Fact]
+    public void ReadingIntoARecordAppendsToItsLists()
+    {
+        var file = Fresh();
+        file.ShownTutorials.AddRange(new[] { "d", "e" });
+        var target = Fresh();
+        target.ShownTutorials.AddRange(new[] { "a", "b", "c" });
+
+        Deserialize(SerializeToBytes(file), target);
+
+        Assert.Equal(new[] { "a", "b", "c", "d", "e" }, target.ShownTutorials);
+    }
+
+    [Fact]
+    public void SingleNestedRecordMergesIntoThePresentOne()
+    {
+        var target = Fresh();
+        var offer = new SpecialOfferData { ProductId = "old", DiscountFactor = 0.5f, Visual = SpecialOfferVisual.Genie };
+        target.SpecialOffer = offer;
+        // Field 65 (key 8A 04) holding only OfferType = 2.
+        Deserialize(Bytes(0x8A, 0x04, 0x02, 0x18, 0x02), target);
+
+        Assert.Same(offer, target.SpecialOffer);
+        Assert.Equal(("old", 0.5f, SpecialOfferType.TriggeredByStage, SpecialOfferVisual.Genie), (offer.ProductId, offer.DiscountFactor, offer.OfferType, offer.Visual));
+    }
+
+    [Fact]
+    public void NegativeEnumerationTakesTenBytesAndReadsBack()
+    {
+        var state = Fresh();
+        state.UserGender = (Gender)(-1);
+        var bytes = SerializeToBytes(state);
+        Assert.Equal(SerializeToBytes(Fresh()).Length + 9, bytes.Length);
+        Assert.Equal((Gender)(-1), Deserialize(bytes).UserGender);
+    }
+
+    [Fact]
+    public void LengthLimitedReads()
+    {
+        // Stage = 12 (3 bytes) then Visits (field 15) = 300 (3 bytes).
+        var body = Bytes(0xA8, 0x05, 0x0C, 0x78, 0xAC, 0x02);
+        var ok = DeserializeLengthDelimited(new MemoryStream(Concat(Bytes(body.Length), body, Bytes(0xFF))));
+        Assert.Equal((12u, 300u), (ok.Stage, ok.Visits));
+
+        var past = Assert.Throws<InvalidDataException>(() => DeserializeLengthDelimited(new MemoryStream(Concat(Bytes(5), body))));
+        Assert.Equal("Read past max limit", past.Message);
+
+        Assert.ThrowsAny<Exception>(() => DeserializeLengthDelimited(new MemoryStream(Concat(Bytes(9), body))));
+        var shortStream = Record.Exception(() => DeserializeLength(new MemoryStream(body), 9));
+        Assert.True(shortStream is EndOfStreamException or InvalidProtocolBufferException, shortStream?.GetType().Name);
+
+        Assert.Equal(0u, DeserializeLength(new MemoryStream(body), 0).Stage);
+    }
+
+    [Fact]
+    public void LengthDelimitedReadLeavesTheStreamJustAfterTheRecord()
+    {
+        var stream = new MemoryStream();
+        var first = Fresh();
+        first.Stage = 5;
+        SerializeLengthDelimited(stream, first);
+        var second = Fresh();
+        second.Stage = 6;
+        SerializeLengthDelimited(stream, second);
+        stream.Position = 0;
+
+        Assert.Equal(5u, DeserializeLengthDelimited(stream).Stage);
+        Assert.Equal(6u, DeserializeLengthDelimited(stream).Stage);
+        Assert.Equal(stream.Length, stream.Position);
+    }
+
+    [Fact]
+    public void StreamsWithoutPositionsReadTheSame()
+    {
+        var state = StateFixtures.FullyPopulated();
+        var bytes = SerializeToBytes(state);
+        Assert.Null(StateFixtures.FirstDifference(state, Deserialize(new OneWayStream(bytes))));
+
+        var framed = new MemoryStream();
+        SerializeLengthDelimited(framed, state);
+        framed.WriteByte(0x7F);
+        var oneWay = new OneWayStream(framed.ToArray());
+        Assert.Null(StateFixtures.FirstDifference(state, DeserializeLengthDelimited(oneWay)));
+        Assert.Equal(0x7F, oneWay.ReadByte());
+
+        var body = Bytes(0xA8, 0x05, 0x0C, 0x78, 0xAC, 0x02);
+        var past = Assert.Throws<InvalidDataException>(() => DeserializeLength(new OneWayStream(body), 5));
+        Assert.Equal("Read past max limit", past.Message);
+        Assert.Throws<EndOfStreamException>(() => DeserializeLength(new OneWayStream(body), 9));
+    }
+
+    private sealed class OneWayStream(byte[] bytes) : Stream
+    {
+        private readonly MemoryStream inner = new(bytes);
+
+        public override bool CanRead => true;
+
+        public override bool CanSeek => false;
+
+        public override bool CanWrite => false;
+
+        public override long Length => throw new NotSupportedException();
+
+        public override long Position
+        {
+            get => throw new NotSupportedException();
+            set => throw new NotSupportedException();
+        }
+
+        public override int Read(byte[] buffer, int offset, int count) => inner.Read(buffer, offset, Math.Min(count, 7));
+
+        public override void Flush() { }
+
+        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+
+        public override void SetLength(long value) => throw new NotSupportedException();
+
+        public override void Write(byte[] buffer, int offset, int count) => throw new NotSupportedException();
+    }
+
+    [Fact]
+    public void FullyPopulatedRecordRoundTripsFieldByField()
+    {
+        var state = StateFixtures.FullyPopulated();
+        var stream = new MemoryStream();
+        Serialize(stream, state);
+        stream.Position = 0;
+        var back = Deserialize(stream);
+
+        Assert.Null(StateFixtures.FirstDifference(state, back));
+        Assert.NotNull(back.SpecialOffer);
+        Assert.Equal(2, back._Timeouts.Count);
+    }
+
+    [Fact]
+    public void FieldsAreWrittenInDeclarationOrder()
+    {
+        var bytes = SerializeToBytes(StateFixtures.FullyPopulated());
+        var numbers = ReadWithStandardDecoder(bytes).Select(f => f.Number).ToList();
+        var distinctInOrder = numbers.Where((n, i) => i == 0 || numbers[i - 1] != n).ToList();
+
+        Assert.Equal(StateFixtures.Fields.Select(f => f.Number), distinctInOrder);
+    }
+
+    [Fact]
+    public void AStandardDecoderReadsEveryFieldBack()
+    {
+        var state = StateFixtures.FullyPopulated();
+        var bytes = SerializeToBytes(state);
+
+        // The library's generic reader consumes the whole record as well-formed fields.
+        UnknownFieldSet? unknown = null;
+        var input = new CodedInputStream(bytes);
+        while (input.ReadTag() != 0) unknown = UnknownFieldSet.MergeFieldFrom(unknown, input);
+        Assert.Equal(bytes.Length, unknown!.CalculateSize());
+
+        var decoded = ReadWithStandardDecoder(bytes).ToLookup(f => f.Number);
+        foreach (var (name, number) in StateFixtures.Fields)
+        {
+            var value = typeof(GameState).GetField(name)!.GetValue(state);
+            var expected = value is IList list ? list.Cast<object>().ToList() : new List<object> { value! };
+            var actual = decoded[number].ToList();
+            Assert.True(expected.Count == actual.Count, $"{name}: {expected.Count} values expected, {actual.Count} read");
+            for (var i = 0; i < expected.Count; i++) AssertWireValue(name, expected[i], actual[i]);
+        }
+    }
+
+    private static void AssertWireValue(string name, object expected, DecodedField actual)
+    {
+        switch (expected)
+        {
+            case uint u:
+                Assert.Equal((WireFormat.WireType.Varint, (ulong)u), (actual.WireType, (ulong)actual.Value));
+                break;
+            case bool b:
+                Assert.Equal((WireFormat.WireType.Varint, b ? 1UL : 0UL), (actual.WireType, (ulong)actual.Value));
+                break;
+            case Enum e:
+                Assert.Equal((WireFormat.WireType.Varint, unchecked((ulong)Convert.ToInt64(e))), (actual.WireType, (ulong)actual.Value));
+                break;
+            case double d:
+                Assert.Equal((WireFormat.WireType.Fixed64, BitConverter.DoubleToUInt64Bits(d)), (actual.WireType, (ulong)actual.Value));
+                break;
+            case float f:
+                Assert.Equal((WireFormat.WireType.Fixed32, (ulong)BitConverter.SingleToUInt32Bits(f)), (actual.WireType, (ulong)actual.Value));
+                break;
+            case string s:
+                Assert.Equal(WireFormat.WireType.LengthDelimited, actual.WireType);
+                Assert.Equal(s, Encoding.UTF8.GetString(((ByteString)actual.Value).ToByteArray()));
+                break;
+            default:
+                // A nested record: its properties are its fields 1, 2, 3... in declaration order.
+                Assert.Equal(WireFormat.WireType.LengthDelimited, actual.WireType);
+                var inner = ReadWithStandardDecoder(((ByteString)actual.Value).ToByteArray()).ToList();
+                var properties = expected.GetType().GetProperties();
+                var present = properties.Select((p, i) => (p, number: i + 1)).Where(x => x.p.GetValue(expected) is not null).ToList();
+                Assert.Equal(present.Select(x => x.number), inner.Select(f => f.Number));
+                for (var i = 0; i < present.Count; i++) AssertWireValue(name + "." + present[i].p.Name, present[i].p.GetValue(expected)!, inner[i]);
+                break;
+        }
+    }
+
+    private readonly record struct DecodedField(int Number, WireFormat.WireType WireType, object Value);
+
+    // Decodes with the protocol-buffers library alone: tags, then values by wire type.
+    private static IEnumerable<DecodedField> ReadWithStandardDecoder(byte[] bytes)
+    {
+        var input = new CodedInputStream(bytes);
+        var fields = new List<DecodedField>();
+        uint tag;
+        while ((tag = input.ReadTag()) != 0)
+        {
+            var wire = WireFormat.GetTagWireType(tag);
+            object value = wire switch
+            {
+                WireFormat.WireType.Varint => input.ReadUInt64(),
+                WireFormat.WireType.Fixed64 => input.ReadFixed64(),
+                WireFormat.WireType.Fixed32 => (ulong)input.ReadFixed32(),
+                WireFormat.WireType.LengthDelimited => input.ReadBytes(),
+                _ => throw new InvalidDataException("unexpected wire type " + wire),
+            };
+            fields.Add(new DecodedField(WireFormat.GetTagFieldNumber(tag), wire, value));
+        }
+        return fields;
+    }
+}
