@@ -1,0 +1,137 @@
+using Blobtap.Engine;
+using Tarvi;
+
+namespace Blobtap.Game.Tests.Framework;
+
+[Collection("Runtime")]
+public sealed class ServicesAndSingletonsTests : IDisposable
+{
+    private readonly GameRun run = new(registerServerConnection: false);
+
+    public void Dispose() => run.Dispose();
+
+    private sealed class Service : ConfigAsset;
+
+    private sealed class OtherService : ConfigAsset;
+
+    [Fact]
+    public void GetOfAnUnregisteredTypeFailsWithAMissingKey()
+    {
+        Assert.Throws<KeyNotFoundException>(() => ServiceLocator.Get<Service>());
+        ServiceLocator.Register(new OtherService(), typeof(OtherService));
+        Assert.Throws<KeyNotFoundException>(() => ServiceLocator.Get<Service>());
+    }
+
+    [Fact]
+    public void RegistrationIsByExactTypeAndALaterOneReplaces()
+    {
+        var first = new Service();
+        var second = new Service();
+        ServiceLocator.Register(first, typeof(Service));
+        ServiceLocator.Register<Service>(second);
+        Assert.Same(second, ServiceLocator.Get<Service>());
+
+        ServiceLocator.Register(new OtherService(), typeof(Service));
+        Assert.Null(ServiceLocator.Get<Service>());
+        Assert.Throws<KeyNotFoundException>(() => ServiceLocator.Get<ConfigAsset>());
+    }
+
+    [Fact]
+    public void OnlyTheFirstInitRegistersAndMocksNeedAnObject()
+    {
+        var real = new Service();
+        var mock = new Service();
+        var other = new OtherService();
+        var selfRegistered = new object();
+        ServiceLocator.Register(selfRegistered, typeof(object));
+        var locator = new ServiceLocator();
+        locator.services.Add(new ServiceLocator.Service { reference = real, mockReference = mock, useMock = true, storedType = typeof(Service).FullName! });
+        locator.services.Add(new ServiceLocator.Service { reference = other, mockReference = null, useMock = true, storedType = typeof(OtherService).FullName! });
+        locator.services.Add(new ServiceLocator.Service { reference = new object(), storedType = "No.Such.Type" });
+        locator.Init();
+
+        Assert.Same(mock, ServiceLocator.Get<Service>());
+        Assert.Same(other, ServiceLocator.Get<OtherService>());
+        Assert.Same(selfRegistered, ServiceLocator.Get<object>());
+
+        var second = new ServiceLocator();
+        second.services.Add(new ServiceLocator.Service { reference = new Service(), storedType = typeof(Service).FullName! });
+        second.Init();
+        Assert.Same(mock, ServiceLocator.Get<Service>());
+        Assert.Null(ServiceLocator.ParseType("No.Such.Type"));
+    }
+
+    private sealed class Settings : ScriptableSingleton<Settings>;
+
+    [Fact]
+    public void ScriptableSingletonIsSetAtItsFirstPass()
+    {
+        Assert.False(Settings.IsInitialized);
+        var a = new Settings();
+        var b = new Settings();
+        a.OnGameAwake();
+        Assert.Same(a, Settings.Instance);
+        b.OnGameAwake();
+        Assert.Same(b, Settings.Instance);
+        GameStatics.ResetStatics();
+        Assert.Null(Settings.Instance);
+    }
+
+    private sealed class Manager : MonoSingleton<Manager>
+    {
+        public static int Inits;
+
+        protected override void Init() => Inits++;
+    }
+
+    [Fact]
+    public void MonoSingletonIsMadeOnDemandOnceAndGoneAfterQuit()
+    {
+        Manager.Inits = 0;
+        var made = Manager.Instance;
+        Assert.NotNull(made);
+        Assert.Equal("Temp " + typeof(Manager).FullName, made!.SceneObject.Name);
+        Assert.True(Manager.IsTemporaryInstance);
+        Assert.Same(made, Manager.Instance);
+        Assert.Equal(1, Manager.Inits);
+
+        var second = new SceneObject("second").AddComponent<Manager>();
+        Assert.True(second.IsDestroyed);
+        Assert.Same(made, Manager.Instance);
+
+        run.Host.Runtime.Quit();
+        Assert.Null(Manager.Instance);
+    }
+
+    private sealed class ColorCache : CachedPropertyBase<int, string>;
+
+    [Fact]
+    public void CacheAnswersEmptyBeforeItsPassAndRefusesWrites()
+    {
+        Assert.Null(ColorCache.Get(1));
+        Assert.Throws<InvalidOperationException>(() => ColorCache.Set(1, "a"));
+        new ColorCache().OnGameAwake();
+        ColorCache.Set(1, "a");
+        ColorCache.Set(1, "b");
+        Assert.Equal("b", ColorCache.Get(1));
+        Assert.Equal(1, ColorCache.Count());
+        ColorCache.Delete(1);
+        Assert.Equal(0, ColorCache.Count());
+    }
+
+    [Fact]
+    public void SingletonsContainerKeepsChildrenAcrossScenes()
+    {
+        var root = new SceneObject("root");
+        var child = new SceneObject("child");
+        child.Transform.SetParent(root.Transform);
+        SingletonsContainer.MakeSingleton(child.Transform);
+        SingletonsContainer.MakeSingleton(root.Transform);
+        run.Host.Runtime.Scenes.Register("Other", _ => { });
+        run.Host.Runtime.Scenes.Load("Other");
+
+        Assert.False(root.IsDestroyed);
+        Assert.False(child.IsDestroyed);
+        Assert.Equal("SingletonsContainer", child.Transform.Parent!.SceneObject.Name);
+    }
+}
