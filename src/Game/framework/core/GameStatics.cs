@@ -32,5 +32,6 @@ internal static class GameStatics
         InternetConnectionChecker.ResetStatics();
         GameState.ResetStatics();
         Product.BigInt.ResetStatics();
+        BI.ResetStatics();
     }
 }

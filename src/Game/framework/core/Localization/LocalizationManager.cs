@@ -1,0 +1,158 @@
+using System.Text;
+using Product;
+using Tarvi.Collections;
+using Tarvi.UI;
+using Tarvi.Utils;
+
+namespace Tarvi.Localization;
+
+/// <summary>
+/// The texts of the selected language by id, loaded from one translation table per language; chooses
+/// the language at start-up, switches it on request and converts fonts designed for English.
+/// </summary>
+public sealed class LocalizationManager : ScriptableSingleton<LocalizationManager>
+{
+    public const int ID_INDEX = 0;
+    public const int COMMENT_INDEX = 1;
+    public const int ORIGINAL_INDEX = 2;
+    public const int TEXT_INDEX = 3;
+
+    public List<Translation> _supportedLanguages = new();
+    public List<DefaultNativeFontSetting> _fontConversions = new();
+    public bool translateToFakeLanguage;
+
+    private readonly List<string> supportedLanguages = new();
+    private readonly Dictionary<string, Translation> translations = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Dictionary<Blobtap.Engine.Font, DefaultNativeFontSetting>> fontConversions = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> currentTexts = new(StringComparer.Ordinal);
+
+    public static event Action<string>? OnLanguageChanged;
+
+    static LocalizationManager() => GameStatics.OnReset(() => OnLanguageChanged = null);
+
+    /// <summary>The stored choice, else English.</summary>
+    public static string SelectedLanguage =>
+        GameState.IsInitialized && !string.IsNullOrEmpty(GameState.Instance!.SelectedLanguage) ? GameState.Instance.SelectedLanguage! : "English";
+
+    public IReadOnlyList<string> SupportedLanguages => supportedLanguages;
+
+    public bool IsSupported(string? language) => language is not null && translations.ContainsKey(language);
+
+    public override void OnGameAwake()
+    {
+        base.OnGameAwake();
+        fontConversions.Clear();
+        foreach (var entry in _fontConversions)
+        {
+            if (entry.englishFont is null) continue;
+            if (!fontConversions.TryGetValue(entry.language, out var map))
+                fontConversions[entry.language] = map = new Dictionary<Blobtap.Engine.Font, DefaultNativeFontSetting>();
+            map[entry.englishFont] = entry;
+        }
+        supportedLanguages.Clear();
+        translations.Clear();
+        foreach (var t in _supportedLanguages)
+        {
+            supportedLanguages.Add(t.language);
+            if (string.IsNullOrEmpty(t.nativeLanguageName)) t.nativeLanguageName = t.language;
+            translations[t.language] = t;
+        }
+    }
+
+    public override void OnGameLateAwake()
+    {
+        base.OnGameLateAwake();
+        var language = GameState.Instance!.SelectedLanguage;
+        // A stored language that is no longer offered is treated as no choice at all, so the
+        // player is not left without texts.
+        if (string.IsNullOrEmpty(language) || !IsSupported(language))
+        {
+            language = LocaleUtils.Language;
+            var data = BI.GetDataObject();
+            data["item"] = language;
+            BI.Event("DeviceLocale", data);
+            if (language != "English" && (!IsSupported(language) || !translations[language].autoSelect)) language = "English";
+        }
+        SetLanguage(language, true);
+    }
+
+    public void SetLanguage(string language, bool force)
+    {
+        var state = GameState.Instance!;
+        if (!force && language == state.SelectedLanguage || !IsSupported(language)) return;
+        state.SelectedLanguage = language;
+        var data = BI.GetDataObject();
+        data["item"] = language;
+        BI.Event("Locale", data);
+
+        currentTexts.Clear();
+        var translation = translations[language];
+        var table = translation.translationsFile is null ? null : CollectionsExtensions.LoadCSV(translation.translationsFile);
+        if (table is not null)
+        {
+            foreach (var row in table.csvRows)
+            {
+                if (row.Length <= TEXT_INDEX || string.IsNullOrEmpty(row[TEXT_INDEX])) continue;
+                var text = row[TEXT_INDEX];
+                if (translation.isRTL) text = PrepareRightToLeft(text);
+                currentTexts[row[ID_INDEX]] = text;
+            }
+        }
+        OnLanguageChanged?.Invoke(language);
+        GlobalMessagesHub.Instance.Dispatch(LanguageChangedMessage.instance);
+    }
+
+    /// <summary>
+    /// Right-to-left text for a left-to-right display: the characters of every line in reverse order,
+    /// the lines themselves kept from top to bottom.
+    /// </summary>
+    public static string PrepareRightToLeft(string text)
+    {
+        if (!text.Contains('\n')) return text.Reverse();
+        var lines = text.Split('\n');
+        var sb = new StringBuilder(text.Length);
+        for (var i = 0; i < lines.Length; i++)
+        {
+            if (i > 0) sb.Append('\n');
+            sb.Append(lines[i].Reverse());
+        }
+        return sb.ToString();
+    }
+
+    /// <summary>The text of an id in the selected language, or null when the table has none.</summary>
+    public string? TranslateToSelectedLanguage(string id)
+    {
+        var found = currentTexts.TryGetValue(id, out var text);
+        if (!translateToFakeLanguage) return found ? text : null;
+        return new string('?', (found ? text!.Length : 0) + 1);
+    }
+
+    public Blobtap.Engine.Sprite? GetIcon(string language) => translations[language].icon;
+
+    public string GetNativeName(string language) => translations[language].nativeLanguageName;
+
+    public bool IsAutoSelected(string language) => translations[language].autoSelect;
+
+    public NativeFontAndSize? ConvertFontAndSize(string? language, Blobtap.Engine.Font englishFont, int englishSize, float englishLineSpacing)
+    {
+        if (language is null || !fontConversions.TryGetValue(language, out var map) || !map.TryGetValue(englishFont, out var entry)) return null;
+        var p1 = entry.scale.englishToNativeScale1;
+        var p2 = entry.scale.englishToNativeScale2;
+        int size;
+        if (MathsUtils.NearlyEqual(p2.english.fontSize, p1.english.fontSize)) size = englishSize;
+        else size = (int)System.Math.Floor(p1.native.fontSize + (p2.native.fontSize - p1.native.fontSize) / (p2.english.fontSize - p1.english.fontSize) * (englishSize - p1.english.fontSize));
+        float spacing;
+        if (MathsUtils.NearlyEqual(p2.english.lineSpacing, p1.english.lineSpacing)) spacing = englishLineSpacing;
+        else spacing = p1.native.lineSpacing + (p2.native.lineSpacing - p1.native.lineSpacing) / (p2.english.lineSpacing - p1.english.lineSpacing) * (englishLineSpacing - p1.english.lineSpacing);
+        return new NativeFontAndSize { nativeFont = entry.nativeFont, fontSize = size, lineSpacing = spacing };
+    }
+
+    public NativeFontAndSize? ConvertFontAndSizeToSelectedLanguage(Blobtap.Engine.Font englishFont, int englishSize, float englishLineSpacing) =>
+        ConvertFontAndSize(GameState.IsInitialized ? GameState.Instance!.SelectedLanguage : null, englishFont, englishSize, englishLineSpacing);
+
+    public void ToggleFakeLanguage()
+    {
+        translateToFakeLanguage = !translateToFakeLanguage;
+        SetLanguage(SelectedLanguage, true);
+    }
+}
