@@ -16,6 +16,9 @@ public sealed class AudioClip
         Frequency = frequency;
     }
 
+    /// <summary>About 25 minutes of stereo at 44.1 kHz: a limit on what a stream may make us hold.</summary>
+    public const int MaxDecodedSamples = 1 << 27;
+
     public string Name { get; }
 
     public int Channels { get; }
@@ -77,14 +80,22 @@ public sealed class AudioClip
             var channels = reader.Channels;
             Check(channels, reader.SampleRate);
             var total = reader.TotalSamples;
-            if (total < 0 || total * channels > int.MaxValue / 2) throw new InvalidDataException("The Ogg Vorbis stream is too long to hold in memory.");
-            var list = new List<float>((int)Math.Max(0, total * channels));
-            var buf = new float[4096 * channels];
+            // The stated length may be wrong (or made up): trust it only so far, and grow as the samples come.
+            var data = new float[Math.Clamp(total * channels, 4096, 1 << 24)];
+            var used = 0;
             int n;
-            while ((n = reader.ReadSamples(buf, 0, buf.Length)) > 0)
-                for (var i = 0; i < n; i++) list.Add(buf[i]);
-            var data = list.ToArray();
-            for (var i = 0; i < data.Length; i++) data[i] = Math.Clamp(data[i], -1f, 1f);
+            while ((n = reader.ReadSamples(data, used, Math.Min(data.Length - used, 65536))) > 0)
+            {
+                used += n;
+                if (used == data.Length)
+                {
+                    if (data.Length >= MaxDecodedSamples) throw new InvalidDataException($"'{name}' is longer than a clip may be.");
+                    Array.Resize(ref data, data.Length * 2);
+                }
+            }
+            used -= used % channels;
+            Array.Resize(ref data, used);
+            for (var i = 0; i < data.Length; i++) data[i] = float.IsNaN(data[i]) ? 0f : Math.Clamp(data[i], -1f, 1f);
             return new AudioClip(name, data, channels, reader.SampleRate);
         }
         catch (Exception ex) when (ex is not InvalidDataException and not OutOfMemoryException)
