@@ -87,6 +87,8 @@ internal static class ObjectCloner
         {
             case EngineObject eo:
                 return map.TryGetValue(eo, out var m) ? m : eo;
+            case ICopiedOnInstantiate copied:
+                return copied.CopyForInstance(map);
             case Array arr:
             {
                 var copy = (Array)arr.Clone();
@@ -144,7 +146,7 @@ internal static class ObjectCloner
         {
             foreach (var f in x.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
-                if (f.FieldType.IsValueType || f.FieldType == typeof(string) || f.IsInitOnly && !IsCollection(f.FieldType) && !IsStored(f.FieldType)) continue;
+                if (f.FieldType.IsValueType || f.FieldType == typeof(string) || f.IsInitOnly && !IsCollection(f.FieldType) && !IsStored(f.FieldType) && !typeof(ICopiedOnInstantiate).IsAssignableFrom(f.FieldType)) continue;
                 if (f.IsDefined(typeof(NonCopiedAttribute))) continue;
                 list.Add(f);
             }
@@ -155,6 +157,15 @@ internal static class ObjectCloner
     private static bool IsStored(Type t) => typeof(ISerializationCallbackReceiver).IsAssignableFrom(t);
 
     private static bool IsCollection(Type t) => t.IsArray || t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>);
+}
+
+/// <summary>
+/// A field value that a copy of its component must not share (an event with listeners, a cache): the copy
+/// receives what this returns; <paramref name="map"/> maps the copied objects and components to their copies.
+/// </summary>
+public interface ICopiedOnInstantiate
+{
+    object CopyForInstance(IReadOnlyDictionary<EngineObject, EngineObject> map);
 }
 
 /// <summary>A field that a copy of the object shares with its source as it is (neither remapped nor copied).</summary>

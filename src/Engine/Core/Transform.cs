@@ -18,6 +18,10 @@ public class Transform : Component
     private bool worldDirty = true;
     private bool inverseDirty = true;
 
+    /// <summary>Set while <see cref="SetParent"/> runs, with its worldPositionStays argument, for subclasses that keep layout values.</summary>
+    internal bool parentChanging;
+    internal bool parentChangeKeepsWorld;
+
     /// <summary>Grows whenever this transform's placement, or that of a parent, changes.</summary>
     public int Version { get; private set; }
 
@@ -189,6 +193,22 @@ public class Transform : Component
         var worldRot = Rotation;
         var worldScale = LossyScale;
         var so = SceneObject;
+        parentChanging = true;
+        parentChangeKeepsWorld = worldPositionStays;
+        try
+        {
+            Reparent(newParent, worldPositionStays, worldPos, worldRot, worldScale, so);
+        }
+        finally
+        {
+            parentChanging = false;
+        }
+        OnParentChanged();
+        so.RefreshActiveInHierarchy();
+    }
+
+    private void Reparent(Transform? newParent, bool worldPositionStays, Vector3 worldPos, float worldRot, Vector3 worldScale, SceneObject so)
+    {
         if (parent is not null) parent.children.Remove(this);
         else so.Scene?.RemoveRoot(so);
         parent = newParent;
@@ -212,8 +232,6 @@ public class Transform : Component
             localPosition = newParent is null ? worldPos : newParent.InverseTransformPoint(worldPos);
         }
         MarkDirty();
-        OnParentChanged();
-        so.RefreshActiveInHierarchy();
     }
 
     private static float SafeDiv(float a, float b) => b == 0f ? a : a / b;

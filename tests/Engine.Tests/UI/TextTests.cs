@@ -1,0 +1,187 @@
+using System.Numerics;
+using Blobtap.Engine.UI;
+
+namespace Blobtap.Engine.Tests.UI;
+
+[Collection("Runtime")]
+public sealed class TextTests
+{
+    private static string Plain(StyledChar[] buf, int n)
+    {
+        var sb = new System.Text.StringBuilder();
+        for (var i = 0; i < n; i++) sb.Append(char.ConvertFromUtf32(buf[i].Codepoint));
+        return sb.ToString();
+    }
+
+    public static TheoryData<string, string> Malformed => new()
+    {
+        { "a <b c", "a <b c" },
+        { "<unknown>x</unknown>", "<unknown>x</unknown>" },
+        { "</b>x", "</b>x" },
+        { "<color=#12345>x</color>", "<color=#12345>x</color>" },
+        { "<color=#GGGGGG>x", "<color=#GGGGGG>x" },
+        { "<size=-3>x</size>", "<size=-3>x</size>" },
+        { "<size=abc>x", "<size=abc>x" },
+        { "<<b>>", "<>" },
+        { "x<", "x<" },
+        { "<>", "<>" },
+        { "<b>open to the end", "open to the end" },
+        { "<color=red>r</color>", "r" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Malformed))]
+    public void Tags_the_parser_does_not_read_are_shown_as_text(string source, string shown)
+    {
+        var buf = Array.Empty<StyledChar>();
+        var n = RichText.Parse(source, true, ref buf);
+        Assert.Equal(shown, Plain(buf, n));
+    }
+
+    [Fact]
+    public void Tags_style_the_characters_they_enclose_and_nest()
+    {
+        var buf = Array.Empty<StyledChar>();
+        const string source = "a<color=#FF000080>b<b>c<size=30>d</size></b><i>e</i></color>f";
+        var n = RichText.Parse(source, true, ref buf);
+        Assert.Equal("abcdef", Plain(buf, n));
+        Assert.False(buf[0].HasColor);
+        Assert.True(buf[1].HasColor);
+        Assert.Equal(new Color(1, 0, 0, 128 / 255f), buf[1].Color);
+        Assert.True(buf[2].Bold);
+        Assert.Equal(30f, buf[3].Size);
+        Assert.True(buf[3].Bold);
+        Assert.True(buf[4].Italic);
+        Assert.False(buf[4].Bold);
+        Assert.Equal(0f, buf[4].Size);
+        Assert.False(buf[5].HasColor);
+        Assert.Equal(source.Length - 1, buf[5].Source);
+
+        // Rich text off: every character is shown.
+        n = RichText.Parse("<b>x</b>", false, ref buf);
+        Assert.Equal("<b>x</b>", Plain(buf, n));
+    }
+
+    [Fact]
+    public void Best_fit_takes_the_largest_size_that_fits_within_its_bounds()
+    {
+        using var host = new HeadlessHost(800, 600);
+        var canvas = UiTestKit.MakeCanvas();
+        var text = UiTestKit.At("t", canvas.Transform, 400, 300, 200, 60).With<Text>();
+        text.Value = "The quick brown fox jumps over the lazy dog";
+        text.ResizeTextForBestFit = true;
+        text.ResizeTextMinSize = 8;
+        text.ResizeTextMaxSize = 60;
+        var size = text.FittedFontSize;
+        Assert.InRange(size, 9, 59);
+        var font = Font.Default;
+        // At the chosen size the lines fit; one size up they do not.
+        Assert.True(text.DrawnLayout.Height <= 60.01f);
+        text.ResizeTextMaxSize = size + 1;
+        text.ResizeTextMinSize = size + 1;
+        Assert.True(text.DrawnLayout.Height > 60 || text.DrawnLayout.Width > 200);
+
+        // Short text stops at the maximum; impossible text takes the minimum.
+        text.ResizeTextMinSize = 8;
+        text.ResizeTextMaxSize = 20;
+        text.Value = "Hi";
+        Assert.Equal(20, text.FittedFontSize);
+        text.Value = string.Concat(Enumerable.Repeat("word ", 400));
+        Assert.Equal(8, text.FittedFontSize);
+        Assert.True(font.LineHeight(8) > 0);
+    }
+
+    [Fact]
+    public void Wrapping_alignment_and_right_to_left_place_the_lines()
+    {
+        using var host = new HeadlessHost(800, 600);
+        var canvas = UiTestKit.MakeCanvas();
+        var rt = UiTestKit.At("t", canvas.Transform, 400, 300, 150, 200);
+        var text = rt.With<Text>();
+        text.FontSize = 20;
+        text.Value = "alpha beta gamma delta";
+        var layout = text.DrawnLayout;
+        Assert.True(layout.Lines.Length >= 2);
+        foreach (var l in layout.Lines) Assert.True(l.Width <= 150.01f);
+        Assert.Equal(rt.Rect.X, layout.Lines[0].X, 3);
+
+        text.Alignment = TextAnchor.UpperRight;
+        layout = text.DrawnLayout;
+        Assert.Equal(rt.Rect.XMax, layout.Lines[0].X + layout.Lines[0].Width, 3);
+
+        text.HorizontalOverflow = HorizontalWrapMode.Overflow;
+        text.Alignment = TextAnchor.UpperLeft;
+        text.RightToLeft = true;
+        text.Value = "ab";
+        layout = text.DrawnLayout;
+        // The first character stands at the right.
+        Assert.True(layout.VisualX(layout.Lines[0], 0) > layout.VisualX(layout.Lines[0], 1));
+
+        // The preferred width is the unwrapped line, the preferred height the wrapped lines.
+        text.RightToLeft = false;
+        text.HorizontalOverflow = HorizontalWrapMode.Wrap;
+        text.Value = "alpha beta gamma delta";
+        Assert.Equal(Font.Default.MeasureWidth("alpha beta gamma delta", 20), text.PreferredWidth, 1);
+        Assert.Equal(layout.Lines.Length > 0 ? text.DrawnLayout.Height : 0, text.PreferredHeight, 3);
+    }
+
+    [Fact]
+    public void A_gradient_text_mesh_colours_the_top_and_bottom_of_each_glyph_and_auto_sizes_into_its_box()
+    {
+        using var host = new HeadlessHost(800, 600);
+        var cam = new SceneObject("cam").AddComponent<Camera>();
+        cam.Transform.LocalPosition = new Vector3(0, 0, -10);
+        var mesh = new SceneObject("number").AddComponent<TextMesh>();
+        mesh.Text = "123";
+        mesh.FontSize = 1.5f;
+        mesh.Gradient = new VertexGradient(Color.Yellow, Color.Red);
+        host.Step();
+        var verts = host.Runtime.DrawList.Vertices;
+        Assert.Equal(12, verts.Length);
+        Assert.Equal(Color.Yellow.ToColor32(), verts[0].Color);
+        Assert.Equal(Color.Red.ToColor32(), verts[2].Color);
+        Assert.True(verts[2].Position.Y > verts[0].Position.Y);
+
+        mesh.BoxSize = new Vector2(1f, 1f);
+        mesh.EnableAutoSizing = true;
+        mesh.FontSizeMin = 0.1f;
+        mesh.FontSizeMax = 5f;
+        var layout = mesh.Layout;
+        Assert.InRange(mesh.FittedFontSize, 0.1f, 1.2f);
+        Assert.True(layout.Width <= 1.0001f && layout.Height <= 1.0001f);
+    }
+
+    [Fact]
+    public void Filled_and_sliced_images_draw_the_expected_pieces()
+    {
+        using var host = new HeadlessHost(800, 600);
+        var canvas = UiTestKit.MakeCanvas();
+        var tex = new Texture(32, 32);
+        var sprite = Sprite.Create(tex, "panel", 100f, new Vector4(8, 8, 8, 8));
+        var img = UiTestKit.At("img", canvas.Transform, 400, 300, 200, 100).With<Image>();
+        img.Sprite = sprite;
+        img.Type = ImageType.Filled;
+        img.FillMethod = FillMethod.Horizontal;
+        img.FillAmount = 0.25f;
+        host.Step();
+        var v = host.Runtime.DrawList.Vertices;
+        Assert.Equal(4, v.Length);
+        Assert.Equal(300, v[0].Position.X, 3);
+        Assert.Equal(350, v[1].Position.X, 3);
+        Assert.Equal(0.25f, v[1].Uv.X, 4);
+
+        img.FillMethod = FillMethod.Radial360;
+        img.FillAmount = 0.5f;
+        host.Step();
+        // Half a turn clockwise from the bottom covers the left half exactly.
+        var minX = float.MaxValue; var maxX = float.MinValue;
+        foreach (var x in host.Runtime.DrawList.Vertices) { minX = MathF.Min(minX, x.Position.X); maxX = MathF.Max(maxX, x.Position.X); }
+        Assert.Equal(300, minX, 3);
+        Assert.Equal(400, maxX, 3);
+
+        img.Type = ImageType.Sliced;
+        host.Step();
+        Assert.Equal(36, host.Runtime.DrawList.Vertices.Length);
+        Assert.Equal(308, host.Runtime.DrawList.Vertices[1].Position.X, 3);
+    }
+}
