@@ -35,6 +35,13 @@ public static class Program
             return ExitUsage;
         }
 
+        if (options.ScreenshotPath is null && NoDisplay())
+        {
+            // Without one the window would open nowhere and the game would run unseen until killed.
+            Console.Error.WriteLine("There is no display to open the window on (DISPLAY is not set). Run it under a virtual screen: xvfb-run -a dotnet run --project src/Blobtap");
+            return ExitFailure;
+        }
+
         var paths = DataPaths.Resolve(options.DataDir);
         try { paths.Ensure(); }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
@@ -72,4 +79,9 @@ public static class Program
         }
         return 0;
     }
+
+    private static bool NoDisplay() =>
+        OperatingSystem.IsLinux()
+        && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+        && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 }

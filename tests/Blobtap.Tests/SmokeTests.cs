@@ -80,18 +80,37 @@ public sealed class SmokeTests
         finally { Directory.Delete(dir, true); }
     }
 
+    [Fact]
+    public void WithoutADisplayTheWindowIsRefusedWithAHint()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "blobtap-args-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            var run = RunWithoutScreen(dir, ["--data-dir", Path.Combine(dir, "data")]);
+            Assert.Equal(1, run.ExitCode);
+            Assert.Contains("xvfb-run -a", run.StdErr);
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
     private static ProcessResult RunWithoutScreen(string dir, IReadOnlyList<string> args)
     {
         var psi = new System.Diagnostics.ProcessStartInfo("dotnet") { WorkingDirectory = dir, RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
         psi.ArgumentList.Add(BlobtapProcess.FindExecutable());
         foreach (var a in args) psi.ArgumentList.Add(a);
         psi.Environment.Remove("DISPLAY");
+        psi.Environment.Remove("WAYLAND_DISPLAY");
         psi.Environment.Remove("BLOBTAP_DATA_DIR");
         psi.Environment["XDG_DATA_HOME"] = Path.Combine(dir, "xdg");
         using var p = System.Diagnostics.Process.Start(psi)!;
         var stderr = p.StandardError.ReadToEndAsync();
         var stdout = p.StandardOutput.ReadToEndAsync();
-        Assert.True(p.WaitForExit(BlobtapProcess.Timeout), "Blobtap did not end.");
+        if (!p.WaitForExit(TimeSpan.FromSeconds(30)))
+        {
+            p.Kill(entireProcessTree: true);
+            Assert.Fail("Blobtap did not end on its own.");
+        }
         return new ProcessResult(p.ExitCode, stdout.Result, stderr.Result);
     }
 }
