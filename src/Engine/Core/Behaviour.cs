@@ -49,6 +49,21 @@ public abstract class Behaviour : Component
     /// <summary>Runs at every physics step.</summary>
     protected internal virtual void FixedUpdate() { }
 
+    /// <summary>A collider of this object (or of its body) started touching another; the collision object is reused after the call.</summary>
+    protected internal virtual void OnCollisionEnter2D(Collision2D collision) { }
+
+    /// <summary>At every physics step while the colliders keep touching.</summary>
+    protected internal virtual void OnCollisionStay2D(Collision2D collision) { }
+
+    protected internal virtual void OnCollisionExit2D(Collision2D collision) { }
+
+    /// <summary>Another collider entered a trigger of this object, or this object entered a trigger.</summary>
+    protected internal virtual void OnTriggerEnter2D(Collider2D other) { }
+
+    protected internal virtual void OnTriggerStay2D(Collider2D other) { }
+
+    protected internal virtual void OnTriggerExit2D(Collider2D other) { }
+
     protected internal virtual void OnApplicationPause(bool paused) { }
 
     protected internal virtual void OnApplicationFocus(bool focused) { }
