@@ -38,6 +38,9 @@ public static class Physics2D
 
     public static void Simulate(float step) => W.Simulate(step);
 
+    /// <summary>Moves colliders to their transforms now, for queries right after a transform was placed by hand.</summary>
+    public static void SyncTransforms() => W.SyncTransforms();
+
     public static void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true) => W.IgnoreLayerCollision(layerA, layerB, ignore);
 
     public static bool GetIgnoreLayerCollision(int layerA, int layerB) => W.GetIgnoreLayerCollision(layerA, layerB);

@@ -208,7 +208,17 @@ public sealed class PhysicsWorld2D : IRuntimeSystem
     public void Simulate(float dt)
     {
         if (!(dt > 0f)) return;
+        SyncTransforms();
         var gravity = Gravity;
+        for (var i = 0; i < bodies.Count; i++) bodies[i].PreStep(dt, gravity);
+        world.Step(dt);
+        for (var i = 0; i < bodies.Count; i++) bodies[i].PostStep();
+        ReportContacts();
+    }
+
+    /// <summary>Moves static colliders and bodies to where their transforms were placed; every step does this first.</summary>
+    public void SyncTransforms()
+    {
         for (var i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
@@ -222,11 +232,9 @@ public sealed class PhysicsWorld2D : IRuntimeSystem
             c.ownBody.SetTransform(new AVector2(p.X, p.Y), t.Rotation * (MathF.PI / 180f));
             c.syncedVersion = t.Version;
         }
+        for (var i = 0; i < bodies.Count; i++)
+            if (bodies[i].Transform.Version != bodies[i].syncedVersion) bodies[i].Teleport();
         for (var i = 0; i < joints.Count; i++) joints[i].Sync(world);
-        for (var i = 0; i < bodies.Count; i++) bodies[i].PreStep(dt, gravity);
-        world.Step(dt);
-        for (var i = 0; i < bodies.Count; i++) bodies[i].PostStep();
-        ReportContacts();
     }
 
     private static long Key(Collider2D a, Collider2D b) =>

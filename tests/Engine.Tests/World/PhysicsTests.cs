@@ -1,0 +1,251 @@
+using System.Numerics;
+
+namespace Blobtap.Engine.Tests.World;
+
+/// <summary>Records every contact event a behaviour receives, as "kind:other".</summary>
+public sealed class ContactLog : Behaviour
+{
+    public readonly List<string> Events = new();
+    public readonly List<Vector2> RelativeVelocities = new();
+    public readonly List<Vector2> Normals = new();
+
+    protected internal override void OnCollisionEnter2D(Collision2D c)
+    {
+        Events.Add("enter:" + c.Collider.Name);
+        RelativeVelocities.Add(c.RelativeVelocity);
+        for (var i = 0; i < c.ContactCount; i++) Normals.Add(c.GetContact(i).Normal);
+    }
+
+    protected internal override void OnCollisionStay2D(Collision2D c) => Events.Add("stay:" + c.Collider.Name);
+
+    protected internal override void OnCollisionExit2D(Collision2D c) => Events.Add("exit:" + c.Collider.Name);
+
+    protected internal override void OnTriggerEnter2D(Collider2D other) => Events.Add("tenter:" + other.Name);
+
+    protected internal override void OnTriggerStay2D(Collider2D other) => Events.Add("tstay:" + other.Name);
+
+    protected internal override void OnTriggerExit2D(Collider2D other) => Events.Add("texit:" + other.Name);
+
+    /// <summary>The events with consecutive repeats folded: enter, stay*, exit reads "enter,stay,exit".</summary>
+    public string Folded() => string.Join(",", Events.Select(e => e.Split(':')[0]).Where((e, i) => i == 0 || Events[i - 1].Split(':')[0] != e));
+}
+
+[Collection("Runtime")]
+public sealed class PhysicsTests
+{
+    private static SceneObject Floor(float y = 0f, float width = 20f, int layer = 0)
+    {
+        var so = new SceneObject("floor") { Layer = layer };
+        so.Transform.Position = new Vector3(0f, y, 0f);
+        so.AddComponent<BoxCollider2D>().Size = new Vector2(width, 1f);
+        return so;
+    }
+
+    private static Rigidbody2D Ball(string name, Vector2 at, float radius = 0.5f, int layer = 0)
+    {
+        var so = new SceneObject(name) { Layer = layer };
+        so.Transform.Position = new Vector3(at, 0f);
+        var rb = so.AddComponent<Rigidbody2D>();
+        so.AddComponent<CircleCollider2D>().Radius = radius;
+        return rb;
+    }
+
+    [Fact]
+    public void A_ball_dropped_on_a_floor_settles_on_it_and_sleeps()
+    {
+        using var host = new HeadlessHost();
+        Floor(0f);
+        var ball = Ball("ball", new Vector2(0.3f, 4f));
+        ball.SceneObject.GetComponent<CircleCollider2D>()!.SharedMaterial = new PhysicsMaterial2D(0.4f, 0.5f);
+        var bounced = false;
+        var wasDown = false;
+        var lowest = float.MaxValue;
+        for (var i = 0; i < 60 * 6; i++)
+        {
+            host.Step();
+            var y = ball.Transform.Position.Y;
+            lowest = MathF.Min(lowest, y);
+            if (y < 1.1f) wasDown = true;
+            if (wasDown && ball.Velocity.Y > 0.5f) bounced = true;
+        }
+        // Top of the floor is at 0.5; the ball's centre rests one radius above.
+        Assert.True(bounced, "A bouncy ball should come back up after touching the floor.");
+        Assert.True(lowest > 0.9f, $"The ball sank into the floor, down to {lowest}.");
+        Assert.InRange(ball.Transform.Position.Y, 0.98f, 1.02f);
+        Assert.InRange(ball.Transform.Position.X, 0.29f, 0.31f);
+        Assert.True(ball.IsSleeping(), "A resting body should fall asleep.");
+    }
+
+    [Fact]
+    public void A_kinematic_body_moves_at_its_velocity_and_ignores_gravity()
+    {
+        using var host = new HeadlessHost();
+        var rb = Ball("k", new Vector2(1f, 2f));
+        rb.BodyType = RigidbodyType2D.Kinematic;
+        rb.Velocity = new Vector2(2f, -1f);
+        var steps = 0;
+        host.Runtime.GetOrAddSystem(() => new StepCounter()).OnStep = () => steps++;
+        host.StepSeconds(1.0);
+        var t = steps * Time.FixedDeltaTime;
+        Assert.True(steps > 0);
+        Assert.Equal(1f + 2f * t, rb.Transform.Position.X, 3);
+        Assert.Equal(2f - 1f * t, rb.Transform.Position.Y, 3);
+        Assert.Equal(new Vector2(2f, -1f), rb.Velocity);
+    }
+
+    [Fact]
+    public void Moving_the_transform_teleports_the_body_and_MovePosition_arrives_in_one_step()
+    {
+        using var host = new HeadlessHost();
+        var rb = Ball("k", Vector2.Zero);
+        rb.BodyType = RigidbodyType2D.Kinematic;
+        rb.Transform.Position = new Vector3(5f, 5f, 3f);
+        Physics2D.Simulate(0.02f);
+        Assert.Equal(new Vector2(5f, 5f), rb.Position);
+        Assert.Equal(3f, rb.Transform.Position.Z);
+        rb.MovePosition(new Vector2(6f, 5f));
+        Physics2D.Simulate(0.02f);
+        Assert.Equal(6f, rb.Transform.Position.X, 4);
+        Assert.Equal(Vector2.Zero, rb.Velocity);
+    }
+
+    [Fact]
+    public void Gravity_scale_zero_floats_and_two_falls_twice_as_far()
+    {
+        using var host = new HeadlessHost();
+        var a = Ball("a", new Vector2(0f, 100f));
+        var b = Ball("b", new Vector2(10f, 100f));
+        var c = Ball("c", new Vector2(20f, 100f));
+        b.GravityScale = 0f;
+        c.GravityScale = 2f;
+        for (var i = 0; i < 25; i++) Physics2D.Simulate(0.02f);
+        var dropA = 100f - a.Position.Y;
+        Assert.Equal(100f, b.Position.Y, 4);
+        Assert.Equal(2f * dropA, 100f - c.Position.Y, 2);
+    }
+
+    [Fact]
+    public void Collisions_report_enter_once_then_stay_then_exit_once_with_contact_details()
+    {
+        using var host = new HeadlessHost();
+        var floor = Floor(0f);
+        var floorLog = floor.AddComponent<ContactLog>();
+        var ball = Ball("ball", new Vector2(0f, 1.5f));
+        var log = ball.SceneObject.AddComponent<ContactLog>();
+        host.StepSeconds(1.0);
+        Assert.StartsWith("enter:floor", log.Events[0]);
+        Assert.Equal(1, log.Events.Count(e => e.StartsWith("enter")));
+        Assert.Contains("stay:floor", log.Events);
+        Assert.Equal("enter,stay", log.Folded());
+        Assert.Equal("enter,stay", floorLog.Folded());
+        Assert.Equal("enter:ball", floorLog.Events[0]);
+        // The ball fell onto the floor: the floor moves up relative to it; the normal points up, away from the floor.
+        Assert.True(log.RelativeVelocities[0].Y > 1f, $"relative velocity {log.RelativeVelocities[0]}");
+        Assert.True(floorLog.RelativeVelocities[0].Y < -1f);
+        Assert.All(log.Normals, n => Assert.True(n.Y > 0.99f, $"normal {n}"));
+        Assert.All(floorLog.Normals, n => Assert.True(n.Y < -0.99f, $"normal {n}"));
+
+        ball.Velocity = new Vector2(0f, 20f);
+        host.StepSeconds(0.5);
+        Assert.Equal("enter,stay,exit", log.Folded());
+        Assert.Equal(1, log.Events.Count(e => e.StartsWith("exit")));
+    }
+
+    [Fact]
+    public void Triggers_report_overlaps_without_pushing_and_exit_when_the_collider_is_switched_off()
+    {
+        using var host = new HeadlessHost();
+        var zone = new SceneObject("zone");
+        var box = zone.AddComponent<BoxCollider2D>();
+        box.Size = new Vector2(4f, 4f);
+        box.IsTrigger = true;
+        var zoneLog = zone.AddComponent<ContactLog>();
+        var ball = Ball("ball", new Vector2(0f, 1f));
+        ball.GravityScale = 0f;
+        var log = ball.SceneObject.AddComponent<ContactLog>();
+        host.StepFrames(10);
+        Assert.Equal("tenter,tstay", log.Folded());
+        Assert.Equal("tenter:ball", zoneLog.Events[0]);
+        Assert.Equal(new Vector2(0f, 1f), ball.Position);
+
+        ball.SceneObject.GetComponent<CircleCollider2D>()!.Enabled = false;
+        host.StepFrames(5);
+        Assert.Equal("tenter,tstay,texit", zoneLog.Folded());
+        Assert.Equal(1, zoneLog.Events.Count(e => e == "texit:ball"));
+    }
+
+    [Fact]
+    public void Contact_events_also_reach_the_body_object_of_a_child_collider_and_disabled_behaviours()
+    {
+        using var host = new HeadlessHost();
+        Floor(0f);
+        var ball = Ball("ball", new Vector2(0f, 3f));
+        var childCollider = new SceneObject("part");
+        childCollider.Transform.SetParent(ball.Transform, false);
+        childCollider.Transform.LocalPosition = new Vector3(0f, -1f, 0f);
+        childCollider.AddComponent<BoxCollider2D>().Size = new Vector2(0.5f, 0.5f);
+        var partLog = childCollider.AddComponent<ContactLog>();
+        var bodyLog = ball.SceneObject.AddComponent<ContactLog>();
+        bodyLog.Enabled = false;
+        host.StepSeconds(1.5);
+        // The child box touches first (it hangs below); both objects hear about it.
+        Assert.Contains("enter:floor", partLog.Events);
+        Assert.Contains("enter:floor", bodyLog.Events);
+        // The child box carries the body: the body's centre ends 1 + 0.25 above the floor's top.
+        Assert.InRange(ball.Position.Y, 1.7f, 1.8f);
+    }
+
+    [Fact]
+    public void Ignored_layer_pairs_pass_through_each_other()
+    {
+        using var host = new HeadlessHost();
+        Floor(0f, layer: 8);
+        var through = Ball("through", new Vector2(0f, 2f), layer: 9);
+        var stops = Ball("stops", new Vector2(3f, 2f), layer: 10);
+        Physics2D.IgnoreLayerCollision(8, 9);
+        Assert.True(Physics2D.GetIgnoreLayerCollision(9, 8));
+        Assert.False(Physics2D.GetIgnoreLayerCollision(8, 10));
+        host.StepSeconds(2.0);
+        Assert.True(through.Position.Y < -5f);
+        Assert.InRange(stops.Position.Y, 0.95f, 1.05f);
+        // A layer changed at run time takes the new row of the matrix.
+        stops.SceneObject.Layer = 9;
+        stops.WakeUp();
+        host.StepSeconds(1.0);
+        Assert.True(stops.Position.Y < 0f);
+    }
+
+    [Fact]
+    public void A_wheel_joint_motor_turns_the_wheel_and_braking_stops_it()
+    {
+        using var host = new HeadlessHost();
+        Floor(-1f);
+        var car = Ball("car", new Vector2(0f, 0.2f), 0.3f);
+        var wheel = Ball("wheel", new Vector2(0f, 0f), 0.4f);
+        wheel.SceneObject.GetComponent<CircleCollider2D>()!.SharedMaterial = new PhysicsMaterial2D(1f, 0f);
+        car.FreezeRotation = true;
+        var joint = car.SceneObject.AddComponent<WheelJoint2D>();
+        joint.ConnectedBody = wheel;
+        joint.Motor = new JointMotor2D(-360f, 1000f);
+        joint.UseMotor = true;
+        host.StepSeconds(2.0);
+        Assert.True(wheel.AngularVelocity < -300f, $"wheel turns at {wheel.AngularVelocity}");
+        Assert.True(car.Position.X > 1f, $"the car should roll right, is at {car.Position.X}");
+        joint.UseMotor = false;
+        wheel.Velocity = Vector2.Zero;
+        wheel.AngularVelocity = 0f;
+        wheel.FreezeRotation = true;
+        var x = wheel.Position.X;
+        host.StepSeconds(1.0);
+        Assert.Equal(0f, wheel.AngularVelocity, 3);
+        Assert.InRange(wheel.Position.X, x - 0.5f, x + 0.5f);
+    }
+
+    /// <summary>Counts the fixed steps the runtime runs.</summary>
+    private sealed class StepCounter : IRuntimeSystem
+    {
+        public Action? OnStep;
+
+        public void FixedStep(float dt) => OnStep?.Invoke();
+    }
+}
