@@ -13,8 +13,45 @@ public class Camera : Behaviour
 
     public Color BackgroundColor { get; set; } = new(0.19f, 0.3f, 0.47f);
 
+    private float depth;
+
     /// <summary>Cameras draw in ascending depth.</summary>
-    public float Depth { get; set; }
+    public float Depth
+    {
+        get => depth;
+        set
+        {
+            depth = value;
+            if (IsActiveAndEnabled) CameraRegistry.For(Runtime.Current).Add(this);
+        }
+    }
+
+    /// <summary>The layers this camera draws, as a mask (all by default).</summary>
+    public int CullingMask { get; set; } = -1;
+
+    /// <summary>Always true: the runtime's cameras are orthographic.</summary>
+    public bool Orthographic => true;
+
+    /// <summary>The enabled cameras, in drawing order.</summary>
+    public static IReadOnlyList<Camera> AllCameras => CameraRegistry.For(Runtime.Current).Cameras;
+
+    public int PixelWidth => Runtime.Current.Screen.Width;
+
+    public int PixelHeight => Runtime.Current.Screen.Height;
+
+    /// <summary>Half the width of the view in world units, following the window's shape.</summary>
+    public float OrthographicWidth => OrthographicSize * Aspect;
+
+    /// <summary>The world rectangle the camera shows.</summary>
+    public RectF ViewRect
+    {
+        get
+        {
+            var c = Transform.Position;
+            var hw = OrthographicWidth;
+            return new RectF(c.X - hw, c.Y - OrthographicSize, hw * 2f, OrthographicSize * 2f);
+        }
+    }
 
     /// <summary>False: the camera does not clear the frame.</summary>
     public bool ClearsFrame { get; set; } = true;
@@ -57,6 +94,22 @@ public class Camera : Behaviour
         var s = Runtime.Current.Screen;
         return ScreenToWorldPoint(new Vector3(viewport.X * s.Width, viewport.Y * s.Height, viewport.Z));
     }
+
+    public Vector3 ScreenToViewportPoint(Vector3 screen)
+    {
+        var s = Runtime.Current.Screen;
+        return new Vector3(screen.X / s.Width, screen.Y / s.Height, screen.Z);
+    }
+
+    public Vector3 ViewportToScreenPoint(Vector3 viewport)
+    {
+        var s = Runtime.Current.Screen;
+        return new Vector3(viewport.X * s.Width, viewport.Y * s.Height, viewport.Z);
+    }
+
+    /// <summary>Window pixels (origin top left, as the draw list) to the world.</summary>
+    public Vector3 WindowToWorld(Vector2 window) =>
+        ScreenToWorldPoint(new Vector3(window.X, Runtime.Current.Screen.Height - window.Y, 0f));
 
     /// <summary>World to window pixels (origin top left), for drawing.</summary>
     public Vector2 WorldToWindow(Vector3 world)

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Blobtap.Engine;
 
 /// <summary>
@@ -19,6 +21,37 @@ public abstract class Renderer : Behaviour
     public int SortingOrder { get; set; }
 
     public Color Color { get; set; } = Color.White;
+
+    private Material? sharedMaterial;
+    private bool ownsMaterial;
+
+    /// <summary>The material as shared with other renderers (none: plain colour).</summary>
+    public Material? SharedMaterial
+    {
+        get => sharedMaterial;
+        set { sharedMaterial = value; ownsMaterial = false; }
+    }
+
+    /// <summary>This renderer's own material: the shared one is copied on first use, so changes stay here.</summary>
+    public Material Material
+    {
+        get
+        {
+            if (!ownsMaterial)
+            {
+                sharedMaterial = sharedMaterial?.Clone() ?? new Material();
+                ownsMaterial = true;
+            }
+            return sharedMaterial!;
+        }
+        set { sharedMaterial = value; ownsMaterial = true; }
+    }
+
+    /// <summary>The renderer's colour times its material's.</summary>
+    public Color TintColor => sharedMaterial is null ? Color : Color * sharedMaterial.Color;
+
+    /// <summary>The world-space box of what this renderer draws.</summary>
+    public virtual Bounds Bounds => new(Transform.Position, Vector3.Zero);
 
     /// <summary>Hidden renderers stay enabled but draw nothing.</summary>
     public bool Visible { get; set; } = true;

@@ -14,6 +14,15 @@ public sealed class WorldRenderSystem : IRuntimeSystem
 
     public int RendererCount => renderers.Count;
 
+    /// <summary>The enabled renderers in drawing order as of the last frame drawn (fills the list).</summary>
+    public void GetDrawOrder(List<Renderer> into)
+    {
+        into.Clear();
+        var copy = renderers.ToArray();
+        Array.Sort(copy, (a, b) => compare(a, b));
+        into.AddRange(copy);
+    }
+
     internal void Add(Renderer r)
     {
         r.registration = counter++;
@@ -50,14 +59,17 @@ public sealed class WorldRenderSystem : IRuntimeSystem
             dirty = false;
         }
         InsertionSort(sorted, n);
+        // The deepest camera that clears sets the frame's colour; cameras above it draw over.
+        var cleared = false;
         foreach (var cam in cameras)
         {
             if (!cam.IsActiveAndEnabled) continue;
-            if (cam.ClearsFrame) drawList.ClearColor = cam.BackgroundColor;
+            if (cam.ClearsFrame && !cleared) { drawList.ClearColor = cam.BackgroundColor; cleared = true; }
+            var mask = cam.CullingMask;
             for (var i = 0; i < n; i++)
             {
                 var r = sorted[i];
-                if (!r.Visible) continue;
+                if (!r.Visible || (mask & (1 << (r.SceneObject.Layer & 31))) == 0) continue;
                 try { r.Render(drawList, cam); }
                 catch (Exception ex) { Runtime.Current.Log.Exception(ex, r); }
             }
