@@ -72,7 +72,7 @@ public sealed class SpriteSet
         if (parallel && entries.Count > 1) Parallel.For(0, entries.Count, DrawOne);
         else for (var i = 0; i < entries.Count; i++) DrawOne(i);
 
-        var places = AtlasPacker.Pack(entries.Select(e => (e.Width, e.Height)).ToList(), padding, maxPageSize, out var pageSizes);
+        var places = SpritePacker.Pack(entries.Select(e => (e.Width, e.Height)).ToList(), padding, maxPageSize, out var pageSizes);
         var pages = new List<Texture>(pageSizes.Count);
         for (var p = 0; p < pageSizes.Count; p++) pages.Add(new Texture(pageSizes[p].width, pageSizes[p].height, $"{Name} {p}"));
         var sprites = new Dictionary<string, Sprite>(StringComparer.Ordinal);

@@ -107,7 +107,7 @@ public sealed class ArtKitTests
         var rng = new Random(7);
         var sizes = Enumerable.Range(0, 150).Select(_ => (rng.Next(4, 120), rng.Next(4, 120))).ToList();
         const int padding = 3;
-        var places = AtlasPacker.Pack(sizes, padding, 512, out var pages);
+        var places = SpritePacker.Pack(sizes, padding, 512, out var pages);
         Assert.True(pages.Count > 1, "150 sprites of that size need more than one 512 page.");
         for (var i = 0; i < places.Length; i++)
         {
@@ -124,7 +124,7 @@ public sealed class ArtKitTests
             }
         }
         Assert.All(pages, p => Assert.True(p.width <= 512 && p.height <= 512));
-        Assert.Throws<ArgumentException>(() => AtlasPacker.Pack([(600, 10)], 2, 512, out _));
+        Assert.Throws<ArgumentException>(() => SpritePacker.Pack([(600, 10)], 2, 512, out _));
     }
 
     [Fact]

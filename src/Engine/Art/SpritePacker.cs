@@ -4,7 +4,7 @@ namespace Blobtap.Engine;
 /// Places rectangles on pages by shelves, tallest first: every rectangle sits at least
 /// <c>padding</c> pixels from its neighbours and from the page's edge.
 /// </summary>
-public static class AtlasPacker
+public static class SpritePacker
 {
     /// <summary>
     /// Answers the page and position of each size, in input order, and the size of each page
