@@ -6,8 +6,8 @@ namespace Blobtap.Engine.Skeletal;
 /// </summary>
 public sealed class SkeletonAnimation : Renderer, ISkeletonComponent
 {
-    private readonly SkeletonCore core = new();
-    private readonly SkeletonDrawer drawer = new();
+    private SkeletonCore core = new();
+    private SkeletonDrawer drawer = new();
 
     public SkeletonDataAsset? SkeletonDataAsset
     {
@@ -62,6 +62,16 @@ public sealed class SkeletonAnimation : Renderer, ISkeletonComponent
     public void Update(float deltaTime) => core.Update(deltaTime, this, UpdateLocal, UpdateWorld);
 
     protected internal override void Awake() => Initialize(false);
+
+    /// <summary>A copy of the object keeps the settings but gets a skeleton, state and handlers of its own when initialised.</summary>
+    internal override void ResetRuntimeState()
+    {
+        base.ResetRuntimeState();
+        core = core.CopySettings();
+        drawer = new SkeletonDrawer();
+        UpdateLocal = null;
+        UpdateWorld = null;
+    }
 
     protected internal override void Update()
     {

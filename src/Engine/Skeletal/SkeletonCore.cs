@@ -13,6 +13,11 @@ internal sealed class SkeletonCore
 
     public bool IsValid => Skeleton is not null && State is not null;
 
+    public SkeletonCore CopySettings() => new()
+    {
+        DataAsset = DataAsset, InitialSkinName = InitialSkinName, AnimationName = AnimationName, Loop = Loop, TimeScale = TimeScale,
+    };
+
     public void Initialize(bool overwrite)
     {
         if (IsValid && !overwrite) return;

@@ -133,3 +133,33 @@ public sealed class SkeletonGraphicTests
         Assert.All(list.Batches.ToArray(), batch => Assert.Same(packed, batch.Texture));
     }
 }
+
+[Collection("Runtime")]
+public sealed class SkeletonCopyTests
+{
+    [Fact]
+    public void ACopiedFigureGetsASkeletonOfItsOwn()
+    {
+        using var host = new HeadlessHost();
+        var source = new SceneObject("Blob").AddComponent<SkeletonAnimation>();
+        source.SkeletonDataAsset = BlobRig.Create();
+        source.InitialSkinName = BlobRig.SkinBerry;
+        source.AnimationName = BlobRig.Idle;
+        source.SortingOrder = 3;
+        source.Initialize(true);
+        var calls = 0;
+        source.UpdateWorld += _ => calls++;
+        var copy = EngineObject.Instantiate(source.SceneObject).GetComponent<SkeletonAnimation>()!;
+        host.Step();
+        Assert.True(copy.IsValid);
+        Assert.NotSame(source.Skeleton, copy.Skeleton);
+        Assert.NotSame(source.AnimationState, copy.AnimationState);
+        Assert.Equal((BlobRig.SkinBerry, 3), (copy.Skeleton!.Skin!.Name, copy.SortingOrder));
+        Assert.Equal(BlobRig.Idle, copy.AnimationState!.GetCurrent(0)!.Animation.Name);
+        copy.Skeleton.SetSkin(BlobRig.SkinSunny);
+        Assert.Equal(BlobRig.SkinBerry, source.Skeleton!.Skin!.Name);
+        calls = 0;
+        host.Step();
+        Assert.Equal(1, calls);
+    }
+}
