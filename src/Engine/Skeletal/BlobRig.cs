@@ -105,7 +105,7 @@ public static class BlobRig
             .Add();
         var death = b.Animation(Death)
             .Rotate("hip", Ease.In, (0f, 0f), (0.5f, -85f))
-            .Translate("hip", Ease.In, (0f, 0f, 0f), (0.5f, 24f, -6f))
+            .Translate("hip", Ease.In, (0f, 0f, 0f), (0.5f, 12f, 36f))
             .Rotate("armL", (0f, 0f), (0.5f, 40f))
             .Rotate("armR", (0f, 0f), (0.5f, -30f))
             .Attachment("eyeL", (0f, "eye-x"))

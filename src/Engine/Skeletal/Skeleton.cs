@@ -141,6 +141,28 @@ public sealed class Skeleton
         Skin = newSkin;
     }
 
+    /// <summary>
+    /// Gives the skeleton a skin of its own to change freely: the default skin's entries (when asked), then the
+    /// present skin's, with the attachments shared or copied. The slots show the setup pose of the new skin
+    /// and then, when a state is given, what its animations show now.
+    /// </summary>
+    public Skin UnshareSkin(bool includeDefaultSkin, bool unshareAttachments, AnimationState? state = null)
+    {
+        var skin = new Skin(Skin is null ? "unshared" : Skin.Name + " (unshared)");
+        void Take(Skin from)
+        {
+            if (unshareAttachments) skin.CopySkin(from);
+            else skin.AddSkin(from);
+        }
+        if (includeDefaultSkin && Data.DefaultSkin is not null) Take(Data.DefaultSkin);
+        if (Skin is not null) Take(Skin);
+        Skin = null;
+        SetSkin(skin);
+        SetSlotsToSetupPose();
+        state?.Apply(this);
+        return skin;
+    }
+
     /// <summary>An attachment by slot and name, from the skin, else from the default skin.</summary>
     public Attachment? GetAttachment(int slotIndex, string attachmentName)
     {

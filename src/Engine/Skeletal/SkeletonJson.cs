@@ -24,7 +24,7 @@ public sealed class SkeletonJson
         using (doc)
         {
             try { return Read(doc.RootElement, name); }
-            catch (SkeletonDataException) { throw; }
+            catch (SkeletonDataException ex) { throw new SkeletonDataException($"Skeleton '{name}': {ex.Message}", ex); }
             catch (Exception ex) when (ex is InvalidOperationException or ArgumentException or FormatException or KeyNotFoundException or IndexOutOfRangeException)
             {
                 throw new SkeletonDataException($"Skeleton '{name}': {ex.Message}", ex);
@@ -34,7 +34,7 @@ public sealed class SkeletonJson
 
     private SkeletonData Read(JsonElement root, string name)
     {
-        if (root.ValueKind != JsonValueKind.Object) throw new SkeletonDataException($"Skeleton '{name}': the document must be an object.");
+        if (root.ValueKind != JsonValueKind.Object) throw new SkeletonDataException("the document must be an object.");
         var data = new SkeletonData(name);
         if (root.TryGetProperty("skeleton", out var sk))
         {

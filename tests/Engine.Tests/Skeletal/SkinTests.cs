@@ -145,3 +145,35 @@ public sealed class SkinTests
         Assert.Empty(slot.Deform);
     }
 }
+
+public sealed class UnsharedSkinTests
+{
+    [Fact]
+    public void AnUnsharedSkinHoldsTheDefaultAndPresentEntriesAndKeepsTheAnimatedLook()
+    {
+        var atlas = Rigs.BoxAtlas();
+        var b = Rigs.Chain(atlas);
+        b.Region("s", "box", atlas.FindRegion("other")!, skin: "red");
+        b.Animation("off").Attachment("t", (0f, null)).Add();
+        var data = b.Build();
+        var skeleton = new Skeleton(data);
+        skeleton.SetSkin("red");
+        var state = new AnimationState(new AnimationStateData(data));
+        state.SetAnimation(0, "off", true);
+        state.Apply(skeleton);
+        var red = data.FindSkin("red")!;
+
+        var mine = skeleton.UnshareSkin(true, false, state);
+        Assert.Same(mine, skeleton.Skin);
+        Assert.Same(red.GetAttachment(0, "box"), mine.GetAttachment(0, "box"));
+        Assert.Same(data.DefaultSkin!.GetAttachment(0, "other"), mine.GetAttachment(0, "other"));
+        Assert.Same(red.GetAttachment(0, "box"), skeleton.FindSlot("s")!.Attachment);
+        Assert.Null(skeleton.FindSlot("t")!.Attachment);
+        // Changing it leaves the data's skins alone.
+        mine.RemoveAttachment(0, "box");
+        Assert.NotNull(red.GetAttachment(0, "box"));
+
+        var copied = skeleton.UnshareSkin(false, true);
+        Assert.NotSame(mine.GetAttachment(0, "other"), copied.GetAttachment(0, "other"));
+    }
+}
