@@ -30,7 +30,8 @@ public sealed class SkeletonAnimationTests
         var list = host.Runtime.DrawList;
         var page = asset.PrimaryTexture!;
         var batches = list.Batches.ToArray();
-        Assert.Contains(batches, b => ReferenceEquals(b.Texture, page));
+        // All its pictures share one atlas page, so the figure draws in one batch.
+        Assert.Single(batches, b => ReferenceEquals(b.Texture, page));
         // Every slot shows a region: two triangles each.
         Assert.Equal(BlobRig.SlotOrder.Length * 2, sa.TriangleCount);
         // The body's centre is drawn near the window's centre column, above the middle (feet at the origin).
