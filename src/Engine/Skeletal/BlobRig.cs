@@ -20,7 +20,10 @@ public static class BlobRig
     public const string WeaponSlot = "weapon";
     public const string WeaponAttachment = "weapon";
 
-    public static readonly string[] SlotOrder = ["shadow", "footL", "footR", "armL", "body", "eyeL", "eyeR", "mouth", WeaponSlot, "armR"];
+    public const string CapeSlot = "cape";
+    public const string CapeAttachment = "cape";
+
+    public static readonly string[] SlotOrder = ["shadow", CapeSlot, "footL", "footR", "armL", "body", "eyeL", "eyeR", "mouth", WeaponSlot, "armR"];
 
     private static readonly Color Ink = Color.FromHex(0x2F3A4A);
 
@@ -46,8 +49,10 @@ public static class BlobRig
         b.Bone("armL", "body", -54, -8);
         b.Bone("armR", "body", 54, -8);
         b.Bone("weapon", "armR", 0, -32);
+        b.Bone("cape", "body", -30, 34, 12);
 
         b.Slot("shadow", "root", "shadow");
+        b.Slot(CapeSlot, "cape", CapeAttachment);
         b.Slot("footL", "footL", "foot");
         b.Slot("footR", "footR", "foot");
         b.Slot("armL", "armL", "arm");
@@ -69,6 +74,11 @@ public static class BlobRig
         b.Region("mouth", "mouth", R("mouth"));
         b.Region("mouth", "mouth-open", R("mouth-open"), 0, -2);
         b.Region(WeaponSlot, WeaponAttachment, R("sword"), 0, 38);
+        // The cape is a mesh, a 3×3 grid hanging from the bone, so its hem can wave.
+        b.Mesh(CapeSlot, CapeAttachment, R("cape"),
+            [-34, 4, 0, 4, 34, 4, -40, -40, 0, -40, 40, -40, -46, -84, 0, -84, 46, -84],
+            [0.12f, 0, 0.5f, 0, 0.88f, 0, 0.06f, 0.5f, 0.5f, 0.5f, 0.94f, 0.5f, 0, 1, 0.5f, 1, 1, 1],
+            [0, 3, 4, 0, 4, 1, 1, 4, 5, 1, 5, 2, 3, 6, 7, 3, 7, 4, 4, 7, 8, 4, 8, 5]);
         foreach (var (skin, _, _) in Skins)
         {
             b.Region("body", "body", R("body-" + skin), skin: skin);
@@ -85,6 +95,7 @@ public static class BlobRig
             .Rotate("armR", (0f, 0f), (0.6f, 8f), (1.2f, 0f))
             .Attachment("eyeL", (0f, "eye"), (0.95f, "eye-closed"), (1.05f, "eye"))
             .Attachment("eyeR", (0f, "eye"), (0.95f, "eye-closed"), (1.05f, "eye"))
+            .Deform(CapeSlot, CapeAttachment, (0f, Hem(0f)), (0.6f, Hem(-8f)), (1.2f, Hem(0f)))
             .Add();
         b.Animation(Attack)
             // The arm swings up and back over the head, then down in front; the blade turns to follow the arm.
@@ -111,7 +122,7 @@ public static class BlobRig
             .Attachment("eyeL", (0f, "eye-x"))
             .Attachment("eyeR", (0f, "eye-x"))
             .Attachment("mouth", (0f, "mouth-open"))
-            .DrawOrder((0.3f, ["shadow", "footL", "footR", "armL", WeaponSlot, "armR", "body", "eyeL", "eyeR", "mouth"]))
+            .DrawOrder((0.3f, ["shadow", CapeSlot, "footL", "footR", "armL", WeaponSlot, "armR", "body", "eyeL", "eyeR", "mouth"]))
             .Event(0.5f, FallEvent);
         foreach (var slot in SlotOrder) death.Color(slot, (0.6f, Color.White), (1f, Color.White.WithAlpha(0f)));
         death.Add();
@@ -120,6 +131,9 @@ public static class BlobRig
         asset.DefaultMix = 0.1f;
         return asset;
     }
+
+    /// <summary>Offsets of the cape's vertices: the middle row sways a little, the hem by <paramref name="sway"/>.</summary>
+    private static float[] Hem(float sway) => [0, 0, 0, 0, 0, 0, sway * 0.4f, 0, sway * 0.4f, 0, sway * 0.4f, 0, sway, 1, sway, 2, sway, 1];
 
     /// <summary>The weapon pictures, each a sprite of its own texture: what equipment swaps into the weapon slot.</summary>
     public static Sprite DrawWeapon(string kind)
@@ -180,6 +194,12 @@ public static class BlobRig
         open.FillEllipse(13, 15, 6, 4, Color.FromHex(0xE05A5A));
         ab.Add("mouth-open", open);
         ab.Add("sword", DrawSword());
+        var cape = new SpriteCanvas(96, 90);
+        cape.FillTriangle(new Vector2(10, 2), new Vector2(86, 2), new Vector2(96, 90), Color.FromHex(0xA8393A));
+        cape.FillTriangle(new Vector2(10, 2), new Vector2(96, 90), new Vector2(0, 90), Color.FromHex(0xA8393A));
+        cape.FillTriangle(new Vector2(13, 5), new Vector2(83, 5), new Vector2(92, 87), Color.FromHex(0xE0524F));
+        cape.FillTriangle(new Vector2(13, 5), new Vector2(92, 87), new Vector2(4, 87), Color.FromHex(0xE0524F));
+        ab.Add("cape", cape);
         return ab.Build(name);
     }
 

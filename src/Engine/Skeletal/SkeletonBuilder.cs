@@ -76,6 +76,20 @@ public sealed class SkeletonBuilder
         return a;
     }
 
+    /// <summary>A region attachment showing a sprite (its own texture unless it comes from a packed atlas).</summary>
+    public RegionAttachment Region(string slot, string name, Sprite sprite, float x = 0f, float y = 0f, float rotation = 0f, string skin = "default", Color? color = null) =>
+        Region(slot, name, AtlasRegion.FromSprite(sprite, string.IsNullOrEmpty(sprite.Name) ? name : sprite.Name), x, y, rotation, skin, color);
+
+    /// <summary>A mesh attachment: vertices in pixels on the slot's bone, uvs over the region (v from the top), triangles by vertex.</summary>
+    public MeshAttachment Mesh(string slot, string name, AtlasRegion region, float[] vertices, float[] uvs, int[] triangles, string skin = "default", Color? color = null)
+    {
+        var s = data.FindSlot(slot) ?? throw new ArgumentException($"Attachment '{name}': slot '{slot}' not found.", nameof(slot));
+        var scaled = vertices.Select(v => v * Scale).ToArray();
+        var m = new MeshAttachment(name, region, scaled, (float[])uvs.Clone(), (int[])triangles.Clone()) { Path = region.Name, Color = color ?? Color.White };
+        Skin(skin).SetAttachment(s.Index, name, m);
+        return m;
+    }
+
     public EventData Event(string name, int intValue = 0, float floatValue = 0f, string? stringValue = null) =>
         data.FindEvent(name) ?? data.AddEvent(new EventData(name) { Int = intValue, Float = floatValue, String = stringValue });
 
@@ -157,6 +171,24 @@ public sealed class AnimationBuilder
     {
         var t = new ColorTimeline(keys.Length, owner.SlotIndex(slot));
         for (var i = 0; i < keys.Length; i++) { t.SetFrame(i, keys[i].Time, keys[i].Color); Curve(t, i, ease); }
+        timelines.Add(t);
+        return this;
+    }
+
+    /// <summary>Vertex offsets (x, y pairs in pixels) of a mesh of a slot from its setup vertices.</summary>
+    public AnimationBuilder Deform(string slot, string mesh, params (float Time, float[] Offsets)[] keys) => Deform(slot, mesh, "default", Ease.InOut, keys);
+
+    public AnimationBuilder Deform(string slot, string mesh, string skin, Ease ease, params (float Time, float[] Offsets)[] keys)
+    {
+        var slotIndex = owner.SlotIndex(slot);
+        if (owner.Skin(skin).GetAttachment(slotIndex, mesh) is not MeshAttachment m)
+            throw new ArgumentException($"Animation '{name}': no mesh '{mesh}' in slot '{slot}' of skin '{skin}'.");
+        var t = new DeformTimeline(keys.Length, slotIndex, m);
+        for (var i = 0; i < keys.Length; i++)
+        {
+            t.SetFrame(i, keys[i].Time, keys[i].Offsets.Select(v => v * owner.Scale).ToArray());
+            Curve(t, i, ease);
+        }
         timelines.Add(t);
         return this;
     }

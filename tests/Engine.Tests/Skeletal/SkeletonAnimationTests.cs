@@ -32,8 +32,9 @@ public sealed class SkeletonAnimationTests
         var batches = list.Batches.ToArray();
         // All its pictures share one atlas page, so the figure draws in one batch.
         Assert.Single(batches, b => ReferenceEquals(b.Texture, page));
-        // Every slot shows a region: two triangles each.
-        Assert.Equal(BlobRig.SlotOrder.Length * 2, sa.TriangleCount);
+        // Every slot shows a region of two triangles, but the cape, a mesh of eight.
+        Assert.Equal((BlobRig.SlotOrder.Length - 1) * 2 + 8, sa.TriangleCount);
+        Assert.Equal(18, sa.Skeleton!.FindSlot(BlobRig.CapeSlot)!.Deform.Count);
         // The body's centre is drawn near the window's centre column, above the middle (feet at the origin).
         var body = sa.Skeleton!.FindBone("body")!;
         Assert.Equal(0f, body.WorldX, 3);
