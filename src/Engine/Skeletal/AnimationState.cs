@@ -265,7 +265,8 @@ public sealed class AnimationState
                     if (shared && mix < AttachmentThreshold) continue;
                     t.Apply(skeleton, lastTime, time, null, 1f, blend);
                 }
-                else t.Apply(skeleton, lastTime, time, null, i == 0 && !shared ? mix * current.Alpha : alpha, shared ? MixBlend.Replace : blend);
+                // What the old entry keys too is mixed from its pose; the rest from the setup pose (track 0).
+                else t.Apply(skeleton, lastTime, time, null, alpha, shared ? MixBlend.Replace : blend);
             }
             QueueEvents(current, true);
             current.trackLast = current.trackTime;

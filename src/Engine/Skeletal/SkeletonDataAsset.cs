@@ -41,7 +41,18 @@ public sealed class SkeletonDataAsset
     public float Scale { get; }
 
     /// <summary>Seconds of mixing between animations without a mix of their own.</summary>
-    public float DefaultMix { get; set; } = 0.1f;
+    public float DefaultMix
+    {
+        get => defaultMix;
+        set
+        {
+            defaultMix = value;
+            // Figures already made share the state data, so they take the new value too.
+            if (stateData is not null) stateData.DefaultMix = value;
+        }
+    }
+
+    private float defaultMix = 0.1f;
 
     /// <summary>The texture of the first atlas, which repacked and cloned attachments take their look from.</summary>
     public Texture? PrimaryTexture => Atlases.Count > 0 ? Atlases[0].PrimaryTexture : null;
