@@ -80,6 +80,7 @@ public sealed class DesktopHost : Game
         if (frameOpen) { runtime.EndFrame(); frameOpen = false; }
         if (runtime.QuitRequested) { Exit(); return; }
 
+        if (options.ScreenshotPath is null) CapFrameRate();
         var now = clock.Elapsed;
         var delta = (now - lastTick).TotalSeconds;
         lastTick = now;
@@ -107,6 +108,18 @@ public sealed class DesktopHost : Game
         runtime.EndFrame();
         frameOpen = false;
         if (runtime.QuitRequested) Exit();
+    }
+
+    /// <summary>
+    /// Waits out the rest of the frame at the game's target frame rate. With vertical sync the swap
+    /// already waits; this keeps a screen without it (a virtual one) from spinning a core.
+    /// </summary>
+    private void CapFrameRate()
+    {
+        var fps = Application.TargetFrameRate;
+        if (fps <= 0) return;
+        var wait = TimeSpan.FromSeconds(1.0 / fps) - (clock.Elapsed - lastTick) - TimeSpan.FromMilliseconds(1);
+        if (wait > TimeSpan.Zero) Thread.Sleep(wait);
     }
 
     private void TakeScreenshot(DrawList list, string path)
