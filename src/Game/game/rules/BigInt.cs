@@ -420,9 +420,15 @@ public partial struct BigInt : IEquatable<BigInt>, IComparable<BigInt>
         var compact = new CompactBigInt(this);
         var t = compact.numberTimes100;
         var m = compact.milleponent;
-        if (m <= 0) return (t / 100).ToString(CultureInfo.InvariantCulture);
-        if (m == 1) return Hundredths(t) + " K";
-        if (useScientificNotation)
+        // Written into a stack buffer: one string allocation a text.
+        Span<char> text = stackalloc char[32];
+        var n = 0;
+        if (m <= 0)
+        {
+            (t / 100).TryFormat(text, out n, default, CultureInfo.InvariantCulture);
+            return new string(text[..n]);
+        }
+        if (m >= 2 && useScientificNotation)
         {
             // x = t/100; dividing by ten while x > 10 and cutting to two decimals is exact on hundredths.
             var e = 3L * m;
@@ -431,17 +437,37 @@ public partial struct BigInt : IEquatable<BigInt>, IComparable<BigInt>
                 t /= 10;
                 e++;
             }
-            return Hundredths(t) + "e" + e.ToString(CultureInfo.InvariantCulture);
+            n = WriteHundredths(text, t);
+            text[n++] = 'e';
+            e.TryFormat(text[n..], out var written, default, CultureInfo.InvariantCulture);
+            return new string(text[..(n + written)]);
         }
-        if (m <= 4) return Hundredths(t) + " " + CompactBigInt.SUFFIXES[m - 1];
         var k = m - 5;
         if (k >= CompactBigInt.LETTERS * CompactBigInt.LETTERS) return "999.99 zz";
-        var suffix = new string(new[] { (char)(CompactBigInt.ZERO_SUFFIX + k / CompactBigInt.LETTERS), (char)(CompactBigInt.ZERO_SUFFIX + k % CompactBigInt.LETTERS) });
-        return Hundredths(t) + " " + suffix;
+        n = WriteHundredths(text, t);
+        text[n++] = ' ';
+        if (m <= 4)
+        {
+            text[n++] = CompactBigInt.SUFFIXES[m - 1][0];
+        }
+        else
+        {
+            text[n++] = (char)(CompactBigInt.ZERO_SUFFIX + k / CompactBigInt.LETTERS);
+            text[n++] = (char)(CompactBigInt.ZERO_SUFFIX + k % CompactBigInt.LETTERS);
+        }
+        return new string(text[..n]);
     }
 
-    private static string Hundredths(int t) =>
-        (t / 100).ToString(CultureInfo.InvariantCulture) + "." + (t % 100).ToString("00", CultureInfo.InvariantCulture);
+    // t hundredths as "w.ff".
+    private static int WriteHundredths(Span<char> text, int t)
+    {
+        (t / 100).TryFormat(text, out var n, default, CultureInfo.InvariantCulture);
+        var f = t % 100;
+        text[n++] = '.';
+        text[n++] = (char)('0' + f / 10);
+        text[n++] = (char)('0' + f % 10);
+        return n;
+    }
 
     /// <summary>number, "_m_", milleponent: how a value travels in string parameters.</summary>
     public readonly string ToDebugString() =>
