@@ -18,6 +18,12 @@ public sealed class ScreenState(int width, int height)
 
     public float Dpi { get; set; } = 96f;
 
+    /// <summary>Frames per second the display shows; hosts that know better set it.</summary>
+    public int RefreshRate { get; set; } = 60;
+
+    /// <summary>The game's screen is the window, so its resolution is the window's size.</summary>
+    public Resolution CurrentResolution => new(Width, Height, RefreshRate);
+
     /// <summary>-1 keeps the screen awake.</summary>
     public int SleepTimeout { get; set; } = -2;
 
@@ -43,6 +49,9 @@ public sealed class ScreenState(int width, int height)
     }
 }
 
+/// <summary>A display mode: size in pixels and refresh rate.</summary>
+public readonly record struct Resolution(int Width, int Height, int RefreshRate);
+
 /// <summary>The screen of the current runtime.</summary>
 public static class Screen
 {
@@ -53,6 +62,8 @@ public static class Screen
     public static int Height => S.Height;
 
     public static float Dpi => S.Dpi;
+
+    public static Resolution CurrentResolution => S.CurrentResolution;
 
     public static int SleepTimeout
     {
