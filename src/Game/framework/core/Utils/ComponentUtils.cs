@@ -1,4 +1,5 @@
 using Blobtap.Engine;
+using Blobtap.Engine.UI;
 
 namespace Tarvi.Utils;
 
@@ -233,6 +234,19 @@ public static class ComponentUtils
         if (renderer is null) return;
         renderer.SortingLayerId = layerId;
         if (order != int.MinValue) renderer.SortingOrder = order;
+    }
+
+    /// <summary>Shows the atlas picture of that name unless the image shows it already; a name the atlas lacks leaves no picture.</summary>
+    public static void SetImage(Image image, string atlasPath, string imageName)
+    {
+        if (image.Sprite is { } current && current.Name == imageName) return;
+        image.Sprite = ResourceUtils.GetImageInAtlas(atlasPath, imageName);
+    }
+
+    public static void SetImage(SpriteRenderer renderer, string atlasPath, string imageName)
+    {
+        if (renderer.Sprite is { } current && current.Name == imageName) return;
+        renderer.Sprite = ResourceUtils.GetImageInAtlas(atlasPath, imageName);
     }
 
     private static bool IsAbsent<T>(T? reference) where T : class => reference is null || reference is EngineObject { IsDestroyed: true };

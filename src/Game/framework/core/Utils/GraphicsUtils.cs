@@ -2,7 +2,7 @@ using Blobtap.Engine;
 
 namespace Tarvi.Utils;
 
-/// <summary>Animator playback by state hash. The lowest 32-bit integer as a hash stands for the current state.</summary>
+/// <summary>Animator playback by state hash and renderer colour. The lowest 32-bit integer as a hash stands for the current state.</summary>
 public static class GraphicsUtils
 {
     public const int CURRENT_STATE = int.MinValue;
@@ -19,6 +19,13 @@ public static class GraphicsUtils
 
     public static void PlayFromRandomTime(Animator animator, int stateHash = CURRENT_STATE, int layerIndex = 0) =>
         PlayFromNormalizedTime(animator, Rng.Value, stateHash, layerIndex);
+
+    /// <summary>The material's colour when the renderer has one, else a sprite renderer's own colour.</summary>
+    public static void SetColor(Renderer renderer, Color color)
+    {
+        if (renderer.SharedMaterial is not null) renderer.Material.Color = color;
+        else if (renderer is SpriteRenderer sprite) sprite.Color = color;
+    }
 
     private static int Resolve(Animator animator, int stateHash, int layerIndex) =>
         stateHash == CURRENT_STATE ? GetCurrentStateHash(animator, layerIndex) : stateHash;
