@@ -19,6 +19,9 @@ public sealed class SmokeTests
         shot.AssertPixel(15, 950, HostProofScene.Ground, "the ground below the panel");
         shot.AssertPixel(60, 900, HostProofScene.PanelFill, "the panel's fill");
         shot.AssertPixel(270, 941, HostProofScene.PanelRim, "the panel's lower rim");
+        // The bar's fill is clipped to its left 60 %: fill inside the clip, track beyond it.
+        shot.AssertPixel(100, 53, HostProofScene.Coin, "the bar's fill inside its clip");
+        shot.AssertPixel(260, 53, HostProofScene.BarTrack, "the bar's track beyond the clip");
         // The title is white text over the sky: some of its row must be white.
         var white = 0;
         for (var x = 90; x < 450; x++)

@@ -5,7 +5,7 @@ namespace Blobtap.Scenes;
 
 /// <summary>
 /// The first scene: proves that the host draws shapes, text and motion and feeds the pointer.
-/// A sky with a sun, hills and ground, two blobs that bob, coins that circle, a title and a panel
+/// A sky with a sun, a bar filled through a clip, hills and ground, two blobs that bob, coins that circle, a title and a panel
 /// that counts taps; a soft dot follows the mouse and pulses on a click.
 /// </summary>
 public sealed class HostProofScene : IDevScene
@@ -28,6 +28,7 @@ public sealed class HostProofScene : IDevScene
     public static readonly Color Ink = Color.FromHex(0x2F3A4A);
     public static readonly Color TitleShadow = Color.FromHex(0x4A7FA0);
     public static readonly Color Pointer = Color.FromHex(0xFF8A5B);
+    public static readonly Color BarTrack = Color.FromHex(0x5E9FC0);
 
     public string Name => SceneName;
 
@@ -46,6 +47,16 @@ public sealed class HostProofScene : IDevScene
         Shape(world, "Hill Near", ShapeKind.Circle, new(2.3f, -5f), new(5.5f, 5.5f), HillNear, 3);
         var ground = Shape(world, "Ground", ShapeKind.RoundedRectangle, new(0f, -4.3f), new(6.5f, 2f), Ground, 4);
         ground.CornerRadius = 0.3f;
+
+        var bar = new SceneObject("Bar");
+        bar.Transform.SetParent(world.Transform, false);
+        bar.Transform.LocalPosition = new Vector3(-1.1f, 4.45f, 0f);
+        var fill = bar.AddComponent<ClippedBar>();
+        fill.Size = new Vector2(3f, 0.32f);
+        fill.Fraction = 0.6f;
+        fill.Track = BarTrack;
+        fill.Color = Coin;
+        fill.SortingOrder = 5;
 
         Text(world, "Title Shadow", "Blobtap", new(0.05f, 2.55f), 1.1f, TitleShadow, 10);
         Text(world, "Title", "Blobtap", new(0f, 2.6f), 1.1f, Color.White, 11);
