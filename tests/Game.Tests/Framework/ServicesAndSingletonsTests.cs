@@ -120,6 +120,36 @@ public sealed class ServicesAndSingletonsTests : IDisposable
     }
 
     [Fact]
+    public void ConfiguredColoursArePreparedOnce()
+    {
+        var red = new Color(1f, 0f, 0f, 1f);
+        var cache = new CachedColorHexes();
+        cache.colors.AddRange(new[] { red, new Color(1f, 0f, 0f, 1f), new Color(0f, 0f, 1f, 0.5f) });
+        cache.OnGameAwake();
+
+        Assert.Equal(2, CachedColorHexes.Count());
+        Assert.Equal(Tarvi.Utils.ColorUtils.ToHex(red), CachedColorHexes.Get(red));
+        Assert.Null(CachedColorHexes.Get(new Color(0f, 1f, 0f, 1f)));
+    }
+
+    [Fact]
+    public void JsonTextsAreParsedByTheirHash()
+    {
+        var cache = new CachedDeserializedJSONs();
+        var text = "{\"a\":1}";
+        cache.jsonsToDeserialize.Add(new TextAsset("one", System.Text.Encoding.UTF8.GetBytes(text)));
+        cache.jsonsToDeserialize.Add(new TextAsset("list", System.Text.Encoding.UTF8.GetBytes("[1,2]")));
+        cache.OnGameAwake();
+
+        var parsed = CachedDeserializedJSONs.Get(CachedDeserializedJSONs.TextHash(text));
+        Assert.NotNull(parsed);
+        Assert.True(parsed!.ContainsKey("a"));
+        Assert.Equal(2, CachedDeserializedJSONs.Count());
+        Assert.Null(CachedDeserializedJSONs.Get(CachedDeserializedJSONs.TextHash("[1,2]")));
+        Assert.Equal(CachedDeserializedJSONs.TextHash("abc"), CachedDeserializedJSONs.TextHash(new string("abc".ToCharArray())));
+    }
+
+    [Fact]
     public void SingletonsContainerKeepsChildrenAcrossScenes()
     {
         var root = new SceneObject("root");

@@ -9,13 +9,14 @@ public abstract class MonoSingleton<T> : Behaviour where T : MonoSingleton<T>
     private static bool _isApplicationIsQuitting;
     private static bool _isInitialized;
 
+    static MonoSingleton() => GameStatics.OnReset(ResetStatics);
+
     public static bool IsTemporaryInstance { get; set; }
 
     public static T? Instance
     {
         get
         {
-            GameStatics.OnReset(ResetStatics);
             if (_instance == null && !_isApplicationIsQuitting)
             {
                 _instance = SceneObject.FindObjectOfType<T>(true);
@@ -38,7 +39,6 @@ public abstract class MonoSingleton<T> : Behaviour where T : MonoSingleton<T>
 
     protected override void Awake()
     {
-        GameStatics.OnReset(ResetStatics);
         if (_instance == null) _instance = (T)this;
         else if (!ReferenceEquals(_instance, this))
         {

@@ -5,6 +5,8 @@ public abstract class ScriptableSingleton<T> : TarviScriptableObject where T : S
 {
     protected static T? instance;
 
+    static ScriptableSingleton() => GameStatics.OnReset(ResetInstance);
+
     public static T? Instance => instance;
 
     public static bool IsInitialized => instance is not null;
@@ -14,7 +16,6 @@ public abstract class ScriptableSingleton<T> : TarviScriptableObject where T : S
         base.OnGameAwake();
         // A second asset of the same type replaces the first at its own pass.
         instance = (T)this;
-        GameStatics.OnReset(ResetInstance);
     }
 
     private static void ResetInstance() => instance = null;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Blobtap.Engine.UI;
 using Blobtap.Engine;
 using Transform = Blobtap.Engine.Transform;
 
@@ -289,6 +290,10 @@ public static class MathsUtils
     public static void SetLocalY(this Transform t, float y) { var p = t.LocalPosition; p.Y = y; t.LocalPosition = p; }
 
     public static void SetLocalZ(this Transform t, float z) { var p = t.LocalPosition; p.Z = z; t.LocalPosition = p; }
+
+    public static void SetAnchoredX(this RectTransform t, float x) { var p = t.AnchoredPosition; p.X = x; t.AnchoredPosition = p; }
+
+    public static void SetAnchoredY(this RectTransform t, float y) { var p = t.AnchoredPosition; p.Y = y; t.AnchoredPosition = p; }
 
     public static void SetZRotation(this Transform t, float degrees) => t.Rotation = degrees;
 
