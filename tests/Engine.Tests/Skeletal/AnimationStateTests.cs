@@ -160,6 +160,35 @@ public sealed class AnimationStateTests
     }
 
     [Fact]
+    public void HigherTracksLayOverLowerOnesWithTheirAlpha()
+    {
+        state.SetAnimation(0, "hold", true);
+        state.SetAnimation(1, "rest", true).Alpha = 0.25f;
+        Step(0.1f);
+        // Track 1 mixes its 0 over track 0's 90 by a quarter; what it does not key (the x) stays track 0's.
+        Assert.Equal(67.5f, A.Rotation, 3);
+        Assert.Equal(15f, A.X, 3);
+        state.ClearTrack(1);
+        Step(0.1f);
+        Assert.Equal(90f, A.Rotation, 3);
+    }
+
+    [Fact]
+    public void AttachmentsOfTheOldEntryGiveWayHalfwayThroughAMix()
+    {
+        state.Data.DefaultMix = 1f;
+        var s = skeleton.FindSlot("s")!;
+        state.SetAnimation(0, "blink", true);
+        Step(0.1f);
+        Assert.Equal("other", s.Attachment?.Name);
+        state.SetAnimation(0, "rest", true);
+        Step(0.4f);
+        Assert.Equal("other", s.Attachment?.Name);
+        Step(0.2f);
+        Assert.Equal("box", s.Attachment?.Name);
+    }
+
+    [Fact]
     public void ClearingTracksEndsTheirEntriesAndKeepsThePose()
     {
         state.SetAnimation(0, "hold", true);
