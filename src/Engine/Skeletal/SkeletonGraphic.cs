@@ -96,11 +96,15 @@ public sealed class SkeletonGraphic : Behaviour, ISkeletonComponent
     /// <summary>Adds the skeleton's triangles for a rectangle in window pixels (origin top left) at a canvas scale.</summary>
     public void Render(DrawList drawList, RectF windowRect, float canvasScale = 1f)
     {
-        var skeleton = core.Skeleton;
-        if (skeleton is null || !IsActiveAndEnabled) return;
+        if (core.Skeleton is null || !IsActiveAndEnabled) return;
         var ppu = MeshPixelsPerUnit * canvasScale;
         var origin = new Vector2(windowRect.X + Pivot.X * windowRect.Width, windowRect.Y + (1f - Pivot.Y) * windowRect.Height);
-        var m = new Matrix3x2(ppu, 0f, 0f, -ppu, origin.X, origin.Y);
-        drawer.Draw(drawList, skeleton, m, Color, OverrideTexture);
+        Render(drawList, new Matrix3x2(ppu, 0f, 0f, -ppu, origin.X, origin.Y), Color);
+    }
+
+    /// <summary>Adds the skeleton's triangles through a map from skeleton space to window pixels, tinted.</summary>
+    public void Render(DrawList drawList, Matrix3x2 skeletonToWindow, Color tint)
+    {
+        if (core.Skeleton is { } skeleton) drawer.Draw(drawList, skeleton, skeletonToWindow, tint, OverrideTexture);
     }
 }
