@@ -1,13 +1,15 @@
 using System.Numerics;
 using Blobtap.Engine;
 using Blobtap.Engine.Skeletal;
+using Blobtap.Engine.UI;
 
 namespace Blobtap.Scenes;
 
 /// <summary>
 /// The blob rig on show: one figure steps through idle, attack, hit and death; one wears the other skin
 /// and a swapped weapon repacked into one atlas; a large mirrored one attacks in a loop, changing skin at
-/// every loop and weapon at every hit event.
+/// every loop and weapon at every hit event. Above them two small ones are UI graphics in a canvas, one
+/// drawing a repacked skin through its override texture.
 /// </summary>
 public sealed class SkeletonGalleryScene : IDevScene
 {
@@ -41,6 +43,12 @@ public sealed class SkeletonGalleryScene : IDevScene
         dressed.SceneObject.AddComponent<WeaponDresser>();
         Label("Dressed Label", "berry + axe, repacked", new(1.3f, -0.35f), 0.3f);
 
+        var canvas = new SceneObject("Canvas", new RectTransform());
+        canvas.AddComponent<Canvas>();
+        Graphic(canvas, "UI Idle", asset, BlobRig.SkinSunny, new(70f, 700f), BlobRig.Idle, null);
+        Graphic(canvas, "UI Repacked", asset, BlobRig.SkinBerry, new(450f, 700f), BlobRig.Attack, "wand");
+        Label("UI Label", "UI canvas", new(0f, 2.5f), 0.3f);
+
         var big = Figure("Mirrored", asset, BlobRig.SkinSunny, new(0f, -3.6f), 2f, 10);
         big.Skeleton!.ScaleX = -1f;
         big.SceneObject.AddComponent<LoopingFighter>();
@@ -60,6 +68,34 @@ public sealed class SkeletonGalleryScene : IDevScene
         sa.SortingOrder = order;
         sa.Initialize(true);
         return sa;
+    }
+
+    /// <summary>A figure in the canvas, its origin at a screen point (pixels from the bottom left); with a weapon, repacked.</summary>
+    private static SkeletonGraphic Graphic(SceneObject canvas, string name, SkeletonDataAsset asset, string skin, Vector2 screen, string animation, string? weapon)
+    {
+        var so = new SceneObject(name, new RectTransform());
+        so.Transform.SetParent(canvas.Transform, false);
+        ((RectTransform)so.Transform).Set(Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 0f), screen, new Vector2(120f, 120f));
+        var g = so.AddComponent<SkeletonGraphic>();
+        g.SkeletonDataAsset = asset;
+        g.InitialSkinName = skin;
+        g.AnimationName = animation;
+        g.MeshScale = 0.75f;
+        g.Initialize(true);
+        if (weapon is not null)
+        {
+            var skeleton = g.Skeleton!;
+            var slot = skeleton.FindSlotIndex(BlobRig.WeaponSlot);
+            var custom = new Skin("custom");
+            custom.AddSkin(skeleton.Data.DefaultSkin!);
+            custom.AddSkin(skeleton.Skin!);
+            custom.SetAttachment(slot, BlobRig.WeaponAttachment, skeleton.GetAttachment(slot, BlobRig.WeaponAttachment)!.GetRemappedClone(BlobRig.DrawWeapon(weapon)));
+            skeleton.SetSkin(custom.GetRepackedSkin("_repacked_", out var page, out _));
+            skeleton.SetSlotsToSetupPose();
+            g.OverrideTexture = page;
+            g.Update(0f);
+        }
+        return g;
     }
 
     private static void Shape(string name, ShapeKind kind, Vector2 at, Vector2 size, Color color, int order)

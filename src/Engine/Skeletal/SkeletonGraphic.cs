@@ -1,13 +1,14 @@
 using System.Numerics;
+using Blobtap.Engine.UI;
 
 namespace Blobtap.Engine.Skeletal;
 
 /// <summary>
-/// A skeleton drawn as a UI graphic: animated every frame and drawn when its canvas draws it, in the
-/// canvas's order, into a rectangle of window pixels. The skeleton's origin sits at the rectangle's pivot
-/// and one skeleton unit is <see cref="MeshPixelsPerUnit"/> pixels times the canvas scale.
+/// A skeleton drawn as a UI graphic: animated every frame and drawn by its canvas in the canvas's order.
+/// The skeleton's origin sits at the rectangle's pivot; one skeleton unit is the canvas's reference pixels
+/// per unit times <see cref="MeshScale"/>. Tinted by its colour and the canvas groups above it.
 /// </summary>
-public sealed class SkeletonGraphic : Behaviour, ISkeletonComponent
+public sealed class SkeletonGraphic : Graphic, ISkeletonComponent
 {
     private SkeletonCore core = new();
     private SkeletonDrawer drawer = new();
@@ -49,12 +50,8 @@ public sealed class SkeletonGraphic : Behaviour, ISkeletonComponent
     /// <summary>Drawn instead of every attachment's own texture: the atlas of a repacked skin.</summary>
     public Texture? OverrideTexture { get; set; }
 
-    public float MeshPixelsPerUnit { get; set; } = 100f;
-
-    /// <summary>Where in its rectangle the skeleton's origin sits; (0.5, 0) is the middle of the bottom edge.</summary>
-    public Vector2 Pivot { get; set; } = new(0.5f, 0f);
-
-    public Color Color { get; set; } = Color.White;
+    /// <summary>Skeleton units to the canvas's reference pixels per unit.</summary>
+    public float MeshScale { get; set; } = 1f;
 
     public Skeleton? Skeleton => core.Skeleton;
 
@@ -93,13 +90,17 @@ public sealed class SkeletonGraphic : Behaviour, ISkeletonComponent
         if (core.IsValid) Update(UnscaledTime ? Time.UnscaledDeltaTime : Time.DeltaTime);
     }
 
-    /// <summary>Adds the skeleton's triangles for a rectangle in window pixels (origin top left) at a canvas scale.</summary>
-    public void Render(DrawList drawList, RectF windowRect, float canvasScale = 1f)
+    /// <summary>A figure's limbs and weapon reach outside its rectangle, so the rectangle does not cull it.</summary>
+    protected internal override bool StaysInsideRect => false;
+
+    protected internal override void Draw(UIDrawContext ctx)
     {
-        if (core.Skeleton is null || !IsActiveAndEnabled) return;
-        var ppu = MeshPixelsPerUnit * canvasScale;
-        var origin = new Vector2(windowRect.X + Pivot.X * windowRect.Width, windowRect.Y + (1f - Pivot.Y) * windowRect.Height);
-        Render(drawList, new Matrix3x2(ppu, 0f, 0f, -ppu, origin.X, origin.Y), Color);
+        if (core.Skeleton is null) return;
+        var l = ctx.LocalToWindow;
+        var localToWindow = new Matrix3x2(l.M11, l.M12, l.M21, l.M22, l.M41, l.M42);
+        var tint = Color * TintColor;
+        tint.A *= ctx.Alpha;
+        Render(ctx.DrawList, Matrix3x2.CreateScale(ctx.ReferencePixelsPerUnit * MeshScale) * localToWindow, tint);
     }
 
     /// <summary>Adds the skeleton's triangles through a map from skeleton space to window pixels, tinted.</summary>

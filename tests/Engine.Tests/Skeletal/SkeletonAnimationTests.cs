@@ -106,33 +106,44 @@ public sealed class SkeletonAnimationTests
 public sealed class SkeletonGraphicTests
 {
     [Fact]
-    public void TheGraphicDrawsIntoItsRectangleWithTheOverrideTexture()
+    public void TheCanvasDrawsTheGraphicAtItsPivotInItsOrderWithTheOverrideTexture()
     {
         using var host = new HeadlessHost();
         var atlas = Rigs.BoxAtlas();
-        var b = Rigs.Chain(atlas);
-        var asset = SkeletonDataAsset.FromData(b.Build(), atlas);
-        var graphic = new SceneObject("Figure").AddComponent<SkeletonGraphic>();
+        var asset = SkeletonDataAsset.FromData(Rigs.Chain(atlas).Build(), atlas);
+        var canvas = new SceneObject("Canvas", new Engine.UI.RectTransform());
+        canvas.AddComponent<Engine.UI.Canvas>();
+        var behind = new SceneObject("Behind", new Engine.UI.RectTransform());
+        behind.Transform.SetParent(canvas.Transform, false);
+        ((Engine.UI.RectTransform)behind.Transform).Set(Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+        behind.AddComponent<Engine.UI.RawImage>().Texture = Texture.White;
+        var so = new SceneObject("Figure", new Engine.UI.RectTransform());
+        so.Transform.SetParent(canvas.Transform, false);
+        // A 200×200 rectangle whose pivot (its bottom middle) sits at screen (270, 300).
+        ((Engine.UI.RectTransform)so.Transform).Set(Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 0f), new Vector2(270, 300), new Vector2(200, 200));
+        var graphic = so.AddComponent<SkeletonGraphic>();
         graphic.SkeletonDataAsset = asset;
-        graphic.MeshPixelsPerUnit = 2f;
+        graphic.MeshScale = 0.1f;
         graphic.Initialize(false);
-        var list = new DrawList();
-        list.Begin(200, 200);
-        graphic.Render(list, new RectF(10, 20, 100, 50), canvasScale: 1.5f);
-        list.End();
-        // Slot s: a 4×2 box on bone b at (15, 0), 3 px a unit, origin at the rectangle's bottom middle (60, 70).
+        host.Step();
+
+        var list = host.Runtime.DrawList;
+        var batches = list.Batches.ToArray();
+        Assert.Same(Texture.White, batches[0].Texture);
+        Assert.Same(atlas.PrimaryTexture, batches[^1].Texture);
+        // Slot s: a 4×2 box on bone b at (15, 0), 10 px a unit: its bottom left corner is (130, -10) from the pivot.
         var v = list.Vertices.ToArray();
-        Assert.Equal(8, v.Length);
-        PoseTests.AssertNear(new Vector2(60 + 13 * 3, 70 + 1 * 3), v[0].Position, "bottom left");
-        PoseTests.AssertNear(new Vector2(60 + 17 * 3, 70 - 1 * 3), v[2].Position, "top right");
-        Assert.Same(atlas.PrimaryTexture, list.Batches[0].Texture);
+        Assert.Contains(v, x => Vector2.Distance(x.Position, new Vector2(270 + 130, 960 - 300 + 10)) < 0.01f);
+        Assert.Contains(v, x => Vector2.Distance(x.Position, new Vector2(270 + 170, 960 - 300 - 10)) < 0.01f);
 
         var packed = new Texture(8, 8, "packed");
         graphic.OverrideTexture = packed;
-        list.Begin(200, 200);
-        graphic.Render(list, new RectF(10, 20, 100, 50));
-        list.End();
-        Assert.All(list.Batches.ToArray(), batch => Assert.Same(packed, batch.Texture));
+        graphic.Color = Color.White.WithAlpha(0.5f);
+        host.Step();
+        var last = list.Batches[^1];
+        Assert.Same(packed, last.Texture);
+        Assert.Equal(128, list.Vertices[list.Indices[last.FirstIndex]].Color.A);
+        Assert.DoesNotContain(list.Batches.ToArray(), b => ReferenceEquals(b.Texture, atlas.PrimaryTexture));
     }
 }
 
