@@ -15,9 +15,9 @@ public sealed class SkeletonGalleryScene : IDevScene
 {
     public const string SceneName = "skeleton-gallery";
 
-    public static readonly Color Sky = Color.FromHex(0xA9DCEB);
-    public static readonly Color Ground = Color.FromHex(0x7CC46A);
-    public static readonly Color Ink = Color.FromHex(0x2F3A4A);
+    public static readonly Color Sky = Palette.World(0).Sky;
+    public static readonly Color Ground = Palette.World(0).Ground;
+    public static readonly Color Ink = Palette.Ink;
 
     public string Name => SceneName;
 

@@ -25,14 +25,17 @@ public static class BlobRig
 
     public static readonly string[] SlotOrder = ["shadow", CapeSlot, "footL", "footR", "armL", "body", "eyeL", "eyeR", "mouth", WeaponSlot, "armR"];
 
-    private static readonly Color Ink = Color.FromHex(0x2F3A4A);
+    private static readonly Color Ink = Palette.Ink;
 
     /// <summary>Fill and rim of a skin: the rim is a darker shade of the fill.</summary>
     private static readonly (string Skin, Color Fill, Color Rim)[] Skins =
     [
-        (SkinSunny, Color.FromHex(0xF6C85F), Color.FromHex(0xC99A35)),
-        (SkinBerry, Color.FromHex(0xE57A9A), Color.FromHex(0xB04E6C)),
+        (SkinSunny, Palette.Hero, Palette.Outline(Palette.Hero)),
+        (SkinBerry, Palette.Monster, Palette.Outline(Palette.Monster)),
     ];
+
+    /// <summary>The body colour of a skin of this rig.</summary>
+    public static Color FillOf(string skin) => Skins.First(s => s.Skin == skin).Fill;
 
     public static SkeletonDataAsset Create(string name = "blob")
     {
@@ -109,7 +112,7 @@ public static class BlobRig
         b.Animation(Hit)
             .Translate("body", Ease.Out, (0f, 0f, 0f), (0.08f, -12f, 0f), (0.4f, 0f, 0f))
             .Scale("body", (0f, 1f, 1f), (0.08f, 1.12f, 0.88f), (0.25f, 0.96f, 1.04f), (0.4f, 1f, 1f))
-            .Color("body", (0f, Color.FromHex(0xFF8C8C)), (0.3f, Color.White))
+            .Color("body", (0f, Color.Lerp(Color.White, Palette.Danger, 0.45f)), (0.3f, Color.White))
             .Attachment("eyeL", (0f, "eye-closed"), (0.3f, "eye"))
             .Attachment("eyeR", (0f, "eye-closed"), (0.3f, "eye"))
             .Attachment("mouth", (0f, "mouth-open"), (0.3f, "mouth"))
@@ -152,7 +155,7 @@ public static class BlobRig
     {
         var ab = new AtlasBuilder();
         var shadow = new SpriteCanvas(132, 30);
-        shadow.FillEllipse(66, 15, 64, 13, Ink.WithAlpha(0.25f));
+        shadow.FillEllipse(66, 15, 64, 13, Palette.ShadowTint);
         ab.Add("shadow", shadow);
         foreach (var (skin, fill, rim) in Skins)
         {
@@ -161,7 +164,7 @@ public static class BlobRig
             body.FillEllipse(66, 60, 61, 55, fill);
             // A soft shine on the upper left and a darker belly give the body its roundness.
             body.FillEllipse(66, 84, 46, 24, Color.Lerp(fill, rim, 0.25f).WithAlpha(0.6f));
-            body.FillEllipse(40, 30, 16, 10, Color.White.WithAlpha(0.45f));
+            body.FillEllipse(40, 30, 16, 10, Palette.Highlight.WithAlpha(0.45f));
             ab.Add("body-" + skin, body);
             var arm = new SpriteCanvas(26, 48);
             arm.FillCapsule(13, 12, 13, 36, 12, rim);
@@ -174,9 +177,9 @@ public static class BlobRig
         }
         var eye = new SpriteCanvas(32, 36);
         eye.FillEllipse(16, 18, 15, 17, Color.FromHex(0xD6DCE4));
-        eye.FillEllipse(16, 18, 13, 15, Color.White);
+        eye.FillEllipse(16, 18, 13, 15, Palette.EyeWhite);
         eye.FillEllipse(17, 20, 7.5f, 9, Ink);
-        eye.FillCircle(19.5f, 16, 3.2f, Color.White);
+        eye.FillCircle(19.5f, 16, 3.2f, Palette.EyeWhite);
         eye.FillCircle(14.5f, 23.5f, 1.4f, Color.White.WithAlpha(0.8f));
         ab.Add("eye", eye);
         var closed = new SpriteCanvas(30, 12);
@@ -191,7 +194,7 @@ public static class BlobRig
         ab.Add("mouth", mouth);
         var open = new SpriteCanvas(26, 22);
         open.FillEllipse(13, 11, 11, 9, Ink);
-        open.FillEllipse(13, 15, 6, 4, Color.FromHex(0xE05A5A));
+        open.FillEllipse(13, 15, 6, 4, Palette.Danger);
         ab.Add("mouth-open", open);
         ab.Add("sword", DrawSword());
         var cape = new SpriteCanvas(96, 90);
