@@ -44,7 +44,7 @@ public sealed class ArtCanvas
     public ArtCanvas Fill(ArtShape shape, Paint paint)
     {
         if (!shape.IsClosed) return this;
-        Cover(shape, paint, 1f, static (d, _) => Math.Clamp(0.5f - d, 0f, 1f), 0f);
+        Cover(shape, paint, 1f, static (d, _) => Math.Clamp(0.5f - d, 0f, 1f), 0f, 0.5f, float.NegativeInfinity, -0.5f, float.PositiveInfinity);
         return this;
     }
 
@@ -52,7 +52,7 @@ public sealed class ArtCanvas
     public ArtCanvas Stroke(ArtShape shape, float width, Paint paint)
     {
         var half = MathF.Max(0f, width) / 2f;
-        Cover(shape, paint, half + 1f, static (d, h) => Math.Clamp(h + 0.5f - MathF.Abs(d), 0f, 1f), half);
+        Cover(shape, paint, half + 1f, static (d, h) => Math.Clamp(h + 0.5f - MathF.Abs(d), 0f, 1f), half, half + 0.5f, -half - 0.5f, half - 0.5f, -half + 0.5f);
         return this;
     }
 
@@ -65,7 +65,7 @@ public sealed class ArtCanvas
         {
             var t = Math.Clamp((d + b) / (2f * b), 0f, 1f);
             return 1f - t * t * (3f - 2f * t);
-        }, blur);
+        }, blur, blur, float.NegativeInfinity, -blur, float.PositiveInfinity);
         return this;
     }
 
@@ -77,8 +77,17 @@ public sealed class ArtCanvas
         return Stroke(shape.Grow(-outlineWidth / 2f), outlineWidth, outline);
     }
 
-    private void Cover(ArtShape shape, Paint paint, float margin, Func<float, float, float> coverage, float param)
+    /// <summary>
+    /// Blends the paint over the pixels by the coverage the distance gives. A distance changes by at most
+    /// one a pixel, so after a pixel far in the empty range (at or above <paramref name="zeroAbove"/>, or
+    /// at or below <paramref name="zeroBelow"/>) the next few are skipped, and after one deep in the
+    /// covered range (<paramref name="fullAtLeast"/> to <paramref name="fullAtMost"/>) the next few are
+    /// covered without measuring again.
+    /// </summary>
+    private void Cover(ArtShape shape, Paint paint, float margin, Func<float, float, float> coverage, float param, float zeroAbove, float zeroBelow, float fullAtMost, float fullAtLeast)
     {
+        // Distance estimates (the ellipse's) may run a little fast away from the outline: skip less than they allow.
+        const float Safety = 0.7f;
         var box = shape.Box;
         var x0 = Math.Max(0, (int)MathF.Floor(box.X - margin));
         var y0 = Math.Max(0, (int)MathF.Floor(box.Y - margin));
@@ -87,10 +96,24 @@ public sealed class ArtCanvas
         for (var y = y0; y < y1; y++)
         {
             var row = y * Width;
+            var fullUntil = -1;
             for (var x = x0; x < x1; x++)
             {
                 var p = new Vector2(x + 0.5f, y + 0.5f);
-                var cov = coverage(shape.Distance(p), param);
+                float cov;
+                if (x <= fullUntil) cov = 1f;
+                else
+                {
+                    var d = shape.Distance(p);
+                    if (d >= zeroAbove) { x += (int)((d - zeroAbove) * Safety); continue; }
+                    if (d <= zeroBelow) { x += (int)((zeroBelow - d) * Safety); continue; }
+                    if (d <= fullAtMost && d >= fullAtLeast)
+                    {
+                        fullUntil = x + (int)(MathF.Min(fullAtMost - d, d - fullAtLeast) * Safety);
+                        cov = 1f;
+                    }
+                    else cov = coverage(d, param);
+                }
                 if (cov <= 0f) continue;
                 var c = paint.At(p);
                 var a = c.A * cov;

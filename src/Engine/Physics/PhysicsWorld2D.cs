@@ -190,6 +190,8 @@ public sealed class PhysicsWorld2D : IRuntimeSystem
             var p = t.Position;
             c.ownBody = world.CreateBody(new AVector2(p.X, p.Y), t.Rotation * (MathF.PI / 180f), BodyType.Static);
             c.ownBody.Tag = c;
+            // Time of impact is worked out only where a continuous body asks for it (it allocates in the engine).
+            c.ownBody.IgnoreCCD = true;
             body = c.ownBody;
         }
         var frame = new ShapeFrame(t, Collider2D.ToNum(body.Position), body.Rotation);

@@ -160,11 +160,21 @@ public sealed class Rigidbody2D : Behaviour
         set => Constraints = value ? constraints | RigidbodyConstraints2D.FreezeRotation : constraints & ~RigidbodyConstraints2D.FreezeRotation;
     }
 
-    /// <summary>Continuous collision detection, for fast small bodies.</summary>
+    /// <summary>
+    /// Continuous collision detection, for fast small bodies that must not pass through thin walls.
+    /// Off by default (discrete steps), as on the platform the game was made for; it also costs time
+    /// and memory at every impact.
+    /// </summary>
     public bool ContinuousCollision
     {
         get => bullet;
-        set { bullet = value; if (body is not null) body.IsBullet = value; }
+        set
+        {
+            bullet = value;
+            if (body is null) return;
+            body.IsBullet = value;
+            body.IgnoreCCD = !value;
+        }
     }
 
     public Vector2 Position
@@ -272,6 +282,7 @@ public sealed class Rigidbody2D : Behaviour
         body.IgnoreGravity = gravityScale != 1f;
         body.FixedRotation = (constraints & RigidbodyConstraints2D.FreezeRotation) != 0;
         body.IsBullet = bullet;
+        body.IgnoreCCD = !bullet;
         frozenPosition = Xy(t.Position);
         if (bodyType != RigidbodyType2D.Static)
         {

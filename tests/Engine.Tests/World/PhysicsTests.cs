@@ -241,6 +241,21 @@ public sealed class PhysicsTests
         Assert.InRange(wheel.Position.X, x - 0.5f, x + 0.5f);
     }
 
+    [Fact]
+    public void A_fast_continuous_body_stops_at_a_thin_wall()
+    {
+        using var host = new HeadlessHost();
+        var wall = new SceneObject("wall");
+        wall.Transform.Position = new Vector3(5f, 0f, 0f);
+        wall.AddComponent<BoxCollider2D>().Size = new Vector2(0.05f, 4f);
+        var bullet = Ball("bullet", Vector2.Zero, 0.05f);
+        bullet.GravityScale = 0f;
+        bullet.ContinuousCollision = true;
+        bullet.Velocity = new Vector2(400f, 0f);
+        for (var i = 0; i < 10; i++) Physics2D.Simulate(0.02f);
+        Assert.True(bullet.Position.X < 5f, $"The bullet passed the wall, to {bullet.Position.X}.");
+    }
+
     /// <summary>Counts the fixed steps the runtime runs.</summary>
     private sealed class StepCounter : IRuntimeSystem
     {
