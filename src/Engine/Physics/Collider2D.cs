@@ -13,8 +13,8 @@ namespace Blobtap.Engine;
 public abstract class Collider2D : Behaviour
 {
     private static int nextId;
-    internal readonly int id = Interlocked.Increment(ref nextId);
-    internal readonly List<Fixture> fixtures = new();
+    internal int id = Interlocked.Increment(ref nextId);
+    internal List<Fixture> fixtures = new();
     internal Body? ownBody;
     internal Rigidbody2D? attached;
     internal bool registered;
@@ -160,6 +160,18 @@ public abstract class Collider2D : Behaviour
         f.Tag = this;
         f.IsSensor = isTrigger;
         fixtures.Add(f);
+    }
+
+    /// <summary>A copy starts outside the simulation with shapes of its own.</summary>
+    internal override void ResetRuntimeState()
+    {
+        base.ResetRuntimeState();
+        id = Interlocked.Increment(ref nextId);
+        fixtures = new List<Fixture>();
+        ownBody = null;
+        attached = null;
+        registered = false;
+        syncedVersion = -1;
     }
 
     internal static AVector2 ToAe(Vector2 v) => new(v.X, v.Y);

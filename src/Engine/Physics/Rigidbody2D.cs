@@ -314,6 +314,17 @@ public sealed class Rigidbody2D : Behaviour
         body = null;
     }
 
+    /// <summary>A copy gets a body of its own when enabled, at rest.</summary>
+    internal override void ResetRuntimeState()
+    {
+        base.ResetRuntimeState();
+        body = null;
+        syncedVersion = -1;
+        velocity = Vector2.Zero;
+        angularVelocity = 0f;
+        hasMovePosition = hasMoveRotation = false;
+    }
+
     internal void Teleport()
     {
         if (body is null) return;

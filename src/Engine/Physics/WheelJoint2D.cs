@@ -97,6 +97,13 @@ public sealed class WheelJoint2D : Behaviour
         joint.BodyB.Awake = true;
     }
 
+    internal override void ResetRuntimeState()
+    {
+        base.ResetRuntimeState();
+        joint = null;
+        dirty = true;
+    }
+
     internal void Invalidate(Rigidbody2D rb)
     {
         if (rb == connected || rb.owner == owner) dirty = true;

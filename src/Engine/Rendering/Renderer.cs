@@ -56,6 +56,13 @@ public abstract class Renderer : Behaviour
     /// <summary>Hidden renderers stay enabled but draw nothing.</summary>
     public bool Visible { get; set; } = true;
 
+    /// <summary>A copy shares the material it was given until it asks for its own.</summary>
+    internal override void ResetRuntimeState()
+    {
+        base.ResetRuntimeState();
+        ownsMaterial = false;
+    }
+
     protected internal override void OnEnable() => WorldRenderSystem.For(Runtime.Current).Add(this);
 
     protected internal override void OnDisable() => WorldRenderSystem.For(Runtime.Current).Remove(this);

@@ -71,6 +71,12 @@ public sealed class TrailRenderer : Renderer
         count++;
     }
 
+    internal override void ResetRuntimeState()
+    {
+        base.ResetRuntimeState();
+        count = 0;
+    }
+
     protected internal override void OnEnable()
     {
         base.OnEnable();

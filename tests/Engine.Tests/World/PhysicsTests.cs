@@ -242,6 +242,27 @@ public sealed class PhysicsTests
     }
 
     [Fact]
+    public void A_copied_body_simulates_on_its_own_and_the_original_keeps_its_shapes()
+    {
+        using var host = new HeadlessHost();
+        Floor(0f);
+        var original = Ball("ball", new Vector2(-3f, 1f));
+        host.StepFrames(3);
+        var copy = EngineObject.Instantiate(original.SceneObject);
+        copy.Transform.Position = new Vector3(3f, 5f, 0f);
+        host.StepSeconds(2.0);
+        var rb = copy.GetComponent<Rigidbody2D>()!;
+        Assert.InRange(rb.Position.Y, 0.95f, 1.05f);
+        Assert.Equal(3f, rb.Position.X, 2);
+        Assert.Equal("ball", Physics2D.OverlapPoint(new Vector2(-3f, 1f))?.Name);
+        Assert.Equal("ball(Clone)", Physics2D.OverlapPoint(new Vector2(3f, 1f))?.Name);
+        EngineObject.Destroy(copy);
+        host.StepFrames(2);
+        Assert.Null(Physics2D.OverlapPoint(new Vector2(3f, 1f)));
+        Assert.NotNull(Physics2D.OverlapPoint(new Vector2(-3f, 1f)));
+    }
+
+    [Fact]
     public void A_fast_continuous_body_stops_at_a_thin_wall()
     {
         using var host = new HeadlessHost();
