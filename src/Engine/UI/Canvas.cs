@@ -119,6 +119,7 @@ public sealed class Canvas : UIBehaviour
     protected internal override void OnEnable()
     {
         var system = CanvasSystem.For(Runtime.Current);
+        EventSystem.For(Runtime.Current);
         system.Register(this);
         if (IsRootCanvas) UpdateRootRect();
     }
