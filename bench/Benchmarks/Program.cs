@@ -6,11 +6,18 @@ public static class Program
 {
     /// <summary>
     /// Runs the benchmarks named on the command line (or asks which): dotnet run -c Release --project bench/Benchmarks -- --filter '*'.
-    /// "--alloc-check" instead counts the bytes a steady frame of the scene benchmark allocates, in a second.
+    /// "--alloc-check" instead counts the bytes a steady frame of the scene benchmark allocates, in a second;
+    /// "--ui-list-check" the bytes and time of a frame of the scrolling UI list.
     /// </summary>
     public static int Main(string[] args)
     {
         if (args.Length > 0 && args[0] == "--alloc-check") return AllocationCheck.Run();
+        if (args.Length > 0 && args[0] == "--ui-list-check")
+        {
+            var (bytes, ms) = UiListScrollBenchmark.Measure();
+            Console.WriteLine($"ui list scrolling: {bytes:0.##} bytes and {ms:0.###} ms a frame");
+            return bytes == 0 ? 0 : 1;
+        }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

@@ -30,8 +30,11 @@ public sealed class CanvasSystem : IRuntimeSystem
     public static CanvasSystem For(Runtime r)
     {
         if (last is not null && ReferenceEquals(last.runtime, r)) return last;
-        return last = r.GetOrAddSystem(() => new CanvasSystem(r));
+        return last = Create(r);
     }
+
+    // Apart from For, so that its fast path does not allocate the closure.
+    private static CanvasSystem Create(Runtime r) => r.GetOrAddSystem(() => new CanvasSystem(r));
 
     /// <summary>The system of the current runtime, when the UI is in use.</summary>
     public static CanvasSystem? Existing

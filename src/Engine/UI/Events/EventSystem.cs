@@ -19,7 +19,9 @@ public sealed class EventSystem : IRuntimeSystem
 
     public int Order => 999;
 
-    public static EventSystem For(Runtime r) => r.GetOrAddSystem(() => new EventSystem(r));
+    public static EventSystem For(Runtime r) => r.GetSystem<EventSystem>() ?? Create(r);
+
+    private static EventSystem Create(Runtime r) => r.GetOrAddSystem(() => new EventSystem(r));
 
     /// <summary>The event system of the current runtime, if the UI made one.</summary>
     public static EventSystem? Current => Runtime.HasCurrent ? Runtime.Current.GetSystem<EventSystem>() : null;
