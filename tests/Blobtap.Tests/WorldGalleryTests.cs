@@ -20,14 +20,18 @@ public sealed class WorldGalleryTests
         Assert.Equal(WorldGalleryScene.CoinCount, coins.Length);
         Assert.Contains(coins, c => c.Velocity.Y > 1f);
 
-        // The next throw comes at 5 s; by then the last coin to roll off a pile has stopped.
-        host.StepSeconds(4.8);
+        // The next throw comes at 6 s; before then the last coin to roll off a pile has stopped.
+        // Resting means slow for a third of a second, not just at the top of a bounce.
+        var quiet = 0;
+        var settled = host.StepUntil(() => (quiet = coins.All(c => c.Velocity.Length() < 0.05f) ? quiet + 1 : 0) >= 20, 60 * 5);
+        Assert.True(settled, "The coins did not come to rest before the next throw: " + string.Join("; ", coins.Where(c => c.Velocity.Length() >= 0.05f).Select(c => $"{c.Name} at {c.Position} moving {c.Velocity} awake {c.IsAwake()}")));
+        Assert.True(Time.TimeSinceLevelLoad < 6f);
         foreach (var c in coins)
         {
             var p = c.Position;
             Assert.InRange(p.X, -2.85f, 2.85f);
-            // Resting on the floor or on other coins, never sunk into it.
-            Assert.InRange(p.Y, WorldGalleryScene.FloorTop + 0.18f, WorldGalleryScene.FloorTop + 1.4f);
+            // Coins pass through each other: each rests on the floor itself, not sunk into it.
+            Assert.InRange(p.Y, WorldGalleryScene.FloorTop + 0.18f, WorldGalleryScene.FloorTop + 0.25f);
             Assert.True(c.Velocity.Length() < 0.05f, $"{c.Name} still moves at {c.Velocity}.");
         }
 

@@ -103,7 +103,9 @@ public sealed class WorldGalleryScene : IDevScene
         comet.SceneObject.AddComponent<Wanderer>();
 
         // Coins, thrown out of the monster again every few seconds.
+        // Coins fly past the characters and through each other (piles of circles never stop rolling apart).
         Physics2D.IgnoreLayerCollision(BlobLayer, CoinLayer);
+        Physics2D.IgnoreLayerCollision(CoinLayer, CoinLayer);
         var coins = new List<Rigidbody2D>();
         for (var i = 0; i < CoinCount; i++)
         {
@@ -220,7 +222,7 @@ public sealed class WorldGalleryScene : IDevScene
 
         public List<Rigidbody2D> Coins { get; set; } = new();
 
-        public float Interval { get; set; } = 5f;
+        public float Interval { get; set; } = 6f;
 
         protected override void Start() => Throw();
 
