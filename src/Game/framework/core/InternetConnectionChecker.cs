@@ -1,22 +1,33 @@
+using System.Collections;
 using Blobtap.Engine;
+using EngineRequest = Blobtap.Engine.WebRequest;
 
 namespace Tarvi;
 
-/// <summary>Records connection checks; the game treats itself as online at all times.</summary>
+/// <summary>
+/// Polls an outside web site and hands the "Date" header of its answers to the clock. It also records
+/// connection checks; the game treats itself as online at all times.
+/// </summary>
 public class InternetConnectionChecker : ScriptableSingleton<InternetConnectionChecker>
 {
-    public float basePollConnectionInterval = 60f;
-    protected float currentInterval;
+    public float basePollConnectionInterval = 20f;
 
-    private static bool _isConnected = true;
+    /// <summary>Any outside address whose answers carry a "Date" header; a setting (BLOBTAP_TIME_PROBE_URL).</summary>
+    public string timeProbeUrl = Environment.GetEnvironmentVariable("BLOBTAP_TIME_PROBE_URL") is { Length: > 0 } url ? url : "https://example.com/";
+
+    /// <summary>A probe that never answers gives up after this many seconds, so the next one can go.</summary>
+    public int probeTimeoutSeconds = 15;
+
+    protected static float currentInterval;
     private static float lastCheckTime;
+    private static bool _isConnected;
 
     public static bool IsConnected
     {
         get => true;
         set
         {
-            if (instance is not null && value != _isConnected) instance.currentInterval = instance.basePollConnectionInterval;
+            if (instance is not null && value != _isConnected) currentInterval = instance.basePollConnectionInterval;
             _isConnected = true;
             lastCheckTime = Time.RealtimeSinceStartup;
         }
@@ -28,9 +39,41 @@ public class InternetConnectionChecker : ScriptableSingleton<InternetConnectionC
 
     public static bool WasRecentlyDisconnected => false;
 
+    public override void OnGameAwake()
+    {
+        base.OnGameAwake();
+        IsConnected = true;
+        currentInterval = basePollConnectionInterval;
+        GameController.Instance?.StartCoroutine(CheckConnection());
+    }
+
+    private IEnumerator CheckConnection()
+    {
+        var oneSecond = new WaitForSeconds(1f);
+        var interval = new WaitForSeconds(currentInterval);
+        yield return interval;
+        while (true)
+        {
+            if (Network.Reachability == NetworkReachability.NotReachable)
+            {
+                IsConnected = true;
+                yield return interval;
+                continue;
+            }
+            var request = EngineRequest.Get(timeProbeUrl);
+            request.TimeoutSeconds = probeTimeoutSeconds;
+            var operation = request.Send();
+            while (!operation.IsDone) yield return oneSecond;
+            RealUtcTime.ExtractTime(request);
+            IsConnected = true;
+            yield return interval;
+        }
+    }
+
     internal static void ResetStatics()
     {
-        _isConnected = true;
+        _isConnected = false;
         lastCheckTime = 0f;
+        currentInterval = 0f;
     }
 }

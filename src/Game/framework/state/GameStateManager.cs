@@ -1,21 +1,483 @@
+using System.Globalization;
+using Blobtap.Engine;
+using Blobtap.Services.Reporting;
+using Tarvi.Collections;
+using Tarvi.Config;
+
 namespace Tarvi;
 
-/// <summary>Owns the stored form of the game state.</summary>
+/// <summary>
+/// Owns the stored form of the game state: loads the best stored copy at start (or makes a new state),
+/// writes the state file with a backup at most once a real second, deletes all stored data on request
+/// and paces the cloud save.
+/// </summary>
 public static class GameStateManager
 {
-    /// <summary>
-    /// Makes a state current. No state file is read yet: every start begins a new player's state.
-    /// </summary>
+    public const string STATE_FILENAME = "/dat.a";
+    public const string STATE_BACKUP_EXTENSION = ".bak";
+    public const string PLAYER_PREFS_STATE_PATH_KEY = "state_path";
+    public const float LOCAL_SAVE_DELAY = 1.0f;
+    public const float SAVE_DELAY_INCREMENT = 0.23f;
+    public const float MIN_SAVE_DELAY = 1.0f;
+    public const float MAX_SAVE_DELAY = 2.0f;
+
+    /// <summary>Where an unreadable candidate is moved, beside its own name, so it fails no further start.</summary>
+    public const string UNREADABLE_EXTENSION = ".unreadable";
+
+    private const string TEMP_EXTENSION = ".tmp";
+
+    // Every save writes the placeholder field last and as 0; a file still holding this after decoding ended
+    // before its last field (cut short) and is not taken as a state.
+    private const uint TRUNCATION_SENTINEL = uint.MaxValue;
+
+    private static string? _path;
+    private static string? backupPath;
+    private static readonly Dictionary<string, string> loadedData = new();
+    private static bool shouldSaveToServer;
+    private static float nextSaveTime;
+    private static float SAVE_DELAY_IN_SECONDS = 1.0f;
+    private static float nextLocalSaveTime;
+    private static Routine? saveCoroutine;
+    private static StateSaveFlusher? flusher;
+
+    public static event Action? OnStateLoadingError;
+
+    /// <summary>A cloud save is due; the cloud-save part sends the progress record.</summary>
+    public static event Action? OnCloudSaveDue;
+
+    static GameStateManager() => GameStatics.OnReset(ResetStatics);
+
+    internal static Dictionary<string, string> LoadedData => loadedData;
+
+    internal static bool HasPendingSave => saveCoroutine is { IsDone: false };
+
+    internal static float SaveDelayInSeconds => SAVE_DELAY_IN_SECONDS;
+
+    public static string Path
+    {
+        get
+        {
+            if (_path is not null) return _path;
+            _path = ResourceUtils.PersistentInternalDataPath + STATE_FILENAME;
+            backupPath = _path + STATE_BACKUP_EXTENSION;
+            PlayerPrefs.SetString(PLAYER_PREFS_STATE_PATH_KEY, _path);
+            var data = BI.GetDataObject();
+            data["data"] = _path.Clamp(240);
+            BI.Event("State", data);
+            return _path;
+        }
+    }
+
+    // ------------------------------------------------------------------ loading
+
     public static void Load()
     {
-        var state = new GameState
+        GameState? best = null;
+        uint bestVersion = 0;
+        var bestTime = double.NegativeInfinity;
+        var bestHasUdid = false;
+        Exception? error = null;
+        var corrupt = new List<string>();
+
+        foreach (var path in GetPossibleStatePaths())
         {
-            Version = CurrentBundleVersion.version,
-            Visits = 1,
-            IsSoundEnabled = true,
-            IsMusicEnabled = true,
-            ShopEngagement = GameState.ShopEngagementType.Stranger,
-        };
-        GameState.MakeCurrent(state);
+            if (!File.Exists(path)) continue;
+            byte[] bytes;
+            try
+            {
+                bytes = ReadWhole(path);
+            }
+            catch (Exception e)
+            {
+                // Could not be opened (held by another process, no access): skipped, never moved.
+                error ??= e;
+                continue;
+            }
+            var state = new GameState { _Placeholder = TRUNCATION_SENTINEL };
+            try
+            {
+                GameState.Deserialize(bytes, state);
+                if (state._Placeholder == TRUNCATION_SENTINEL) throw new InvalidDataException($"The state file {path} ends before its last field.");
+            }
+            catch (Exception e)
+            {
+                error ??= e;
+                corrupt.Add(path);
+                continue;
+            }
+            if (!Beats(state, bestVersion, bestTime)) continue;
+            if (state.Udid is null && bestHasUdid) continue;
+            bestHasUdid = state.Udid is not null;
+            var data = BI.GetDataObject();
+            data["data"] = path.Clamp(240);
+            data["index"] = (long)state.StateVersion;
+            data["time"] = (long)unchecked((int)state.StateSaveTime);
+            BI.Event("StateLoad", data);
+            best = state;
+            bestVersion = state.StateVersion;
+            bestTime = state.StateSaveTime;
+        }
+
+        if (best is not null)
+        {
+            // A readable candidate was found: the unreadable ones are reported and set aside, not fatal.
+            if (error is not null) BI.Error("State", "Skipped unreadable state: " + ErrorReporter.TrimErrorMessage(error.Message));
+            error = null;
+            foreach (var path in corrupt) MoveAside(path);
+            GameState.MakeCurrent(best);
+            try
+            {
+                BeforeInit(best);
+                best.Init();
+            }
+            catch (Exception e)
+            {
+                error = e;
+            }
+        }
+
+        if (error is not null)
+        {
+            FailLoading(error);
+            return;
+        }
+
+        if (GameState.IsInitialized)
+        {
+            SetUserAndDeviceId(GameState.Instance!, true);
+        }
+        else
+        {
+            var state = new GameState();
+            GameState.MakeCurrent(state);
+            var madeId = OnNewState(state);
+            state.Init();
+            if (madeId) Save();
+        }
+        EnsureFlusher();
+        RemoteConfigManager.LoadConfig();
     }
+
+    private static bool Beats(GameState s, uint bestVersion, double bestTime) =>
+        (s.StateVersion > bestVersion && s.StateSaveTime + 86400 >= bestTime)
+        || (s.StateVersion == bestVersion && s.StateSaveTime >= bestTime);
+
+    private static byte[] ReadWhole(string path)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.ReadWrite, FileShare.None);
+        var length = stream.Length;
+        if (length > int.MaxValue) throw new InvalidDataException($"The state file {path} is too large.");
+        var bytes = new byte[length];
+        stream.ReadExactly(bytes);
+        return bytes;
+    }
+
+    private static void MoveAside(string path)
+    {
+        try
+        {
+            File.Move(path, path + UNREADABLE_EXTENSION, true);
+        }
+        catch (Exception e)
+        {
+            BI.Error("State", "MoveAside " + ErrorReporter.TrimErrorMessage(e.Message));
+        }
+    }
+
+    private static void FailLoading(Exception error)
+    {
+        GameState.ClearCurrent();
+        OnStateLoadingError?.Invoke();
+        BI.Error("State", error);
+        // No screen can show the text yet at this point of start-up; the log carries it.
+        Log.Error("Failed to read state:\n" + error);
+        Application.Quit();
+    }
+
+    /// <summary>The candidate files, in the order they are tried.</summary>
+    private static OrderedSet<string> GetPossibleStatePaths()
+    {
+        var paths = new OrderedSet<string>();
+        var persistent = Application.PersistentDataPath + STATE_FILENAME;
+        paths.AddIfNotContains(persistent);
+        paths.AddIfNotContains(persistent + STATE_BACKUP_EXTENSION);
+        var internalPath = ResourceUtils.PersistentInternalDataPath + STATE_FILENAME;
+        paths.AddIfNotContains(internalPath);
+        paths.AddIfNotContains(internalPath + STATE_BACKUP_EXTENSION);
+        if (PlayerPrefs.HasKey(PLAYER_PREFS_STATE_PATH_KEY))
+        {
+            var remembered = PlayerPrefs.GetString(PLAYER_PREFS_STATE_PATH_KEY);
+            paths.AddIfNotContains(remembered);
+            paths.AddIfNotContains(remembered + STATE_BACKUP_EXTENSION);
+        }
+        return paths;
+    }
+
+    internal static List<string> PossibleStatePaths => new(GetPossibleStatePaths());
+
+    private static void BeforeInit(GameState state)
+    {
+        var today = TimeUtils.UtcNowSource().ToLocalTime().Date;
+        GameState.LocalToday = TimeUtils.ConvertToUnixTimestamp(today);
+        state.Visits++;
+        var last = TimeUtils.ConvertFromUnixTimestamp(state.LastVisitDate).ToLocalTime();
+        state.FirstVisitToday = false;
+        if (last < today)
+        {
+            state.FirstVisitToday = true;
+            state.ConsecutiveDailyVisits = last == today.AddDays(-1) ? state.ConsecutiveDailyVisits + 1 : 1;
+        }
+        state.LastVisitDate = GameState.LocalToday;
+        state.NewVersion = !string.Equals(state.Version, CurrentBundleVersion.version, StringComparison.Ordinal);
+        state.OldVersion = state.Version;
+        state.Version = CurrentBundleVersion.version;
+        if (state.NewVersion) SendNewVersionEvent(false);
+    }
+
+    private static bool OnNewState(GameState state)
+    {
+        var madeId = SetUserAndDeviceId(state, false);
+        state.Version = CurrentBundleVersion.version;
+        state.IsSoundEnabled = true;
+        state.IsMusicEnabled = true;
+        state.NewVersion = true;
+        state.Visits = 1;
+        state.InstallTime = TimeUtils.NowUnixTimestamp();
+        state.LastVisitDate = 0;
+        state.ShopEngagement = GameState.ShopEngagementType.Stranger;
+        GameState.SetupDefaultValues();
+        SendNewVersionEvent(true);
+        return madeId;
+    }
+
+    private static bool SetUserAndDeviceId(GameState state, bool idsShouldAlreadyBeSet)
+    {
+        var madeId = false;
+        if (string.IsNullOrEmpty(state.Udid))
+        {
+            if (idsShouldAlreadyBeSet) BI.Error("State", state.Udid is null ? "Null Udid" : "Empty Udid");
+            try
+            {
+                state.Udid = SystemInfo.DeviceUniqueIdentifier;
+            }
+            catch (Exception)
+            {
+                state.Udid = null;
+            }
+            if (string.IsNullOrEmpty(state.Udid) || state.Udid == "None")
+            {
+                state.Udid = Guid.NewGuid().ToString("D");
+                madeId = true;
+            }
+        }
+        if (string.IsNullOrEmpty(state.UserId))
+        {
+            if (idsShouldAlreadyBeSet) BI.Error("State", state.UserId is null ? "Null UserId" : "Empty UserId");
+            state.UserId = AttributionDeviceId();
+            if (string.IsNullOrEmpty(state.UserId) || state.UserId == "None")
+            {
+                state.UserId = Guid.NewGuid().ToString("D");
+                madeId = true;
+            }
+        }
+        BI.CrashReporter?.SetUserId(state.Udid!);
+        return madeId;
+    }
+
+    private static string? AttributionDeviceId()
+    {
+        try
+        {
+            return ServiceLocator.Get<IAttributionService>()?.GetDeviceId();
+        }
+        catch (Exception)
+        {
+            return null; // no attribution service in this run
+        }
+    }
+
+    private static void SendNewVersionEvent(bool isNew)
+    {
+        var data = BI.GetDataObject();
+        var device = BI.GetDeviceName();
+        if (device is not null) data["deviceName"] = device;
+        try
+        {
+            data["osRepVersion"] = SystemInfo.OperatingSystem.Clamp(45);
+        }
+        catch (Exception e)
+        {
+            BI.Error("OSVersion", e);
+        }
+        data["res"] = Screen.Height.ToString(CultureInfo.InvariantCulture) + "x" + Screen.Width.ToString(CultureInfo.InvariantCulture);
+        var name = isNew ? "new" : "update";
+        BI.Event(name, data);
+        BI.CrashReporter?.Log(name);
+    }
+
+    // ------------------------------------------------------------------ saving
+
+    public static void Save()
+    {
+        // A delayed write whose routine was stopped from outside no longer counts as pending.
+        if (saveCoroutine is { IsDone: false }) return;
+        saveCoroutine = null;
+        var t = Time.RealtimeSinceStartup;
+        if (t < nextLocalSaveTime)
+        {
+            var host = EnsureFlusher();
+            saveCoroutine = CoroutineUtils.DelayRealSeconds(host, () =>
+            {
+                saveCoroutine = null;
+                Save();
+            }, nextLocalSaveTime - t + 0.05f);
+            return;
+        }
+        nextLocalSaveTime = t + LOCAL_SAVE_DELAY;
+        Write(t);
+    }
+
+    /// <summary>Writes a pending delayed save now (the application is pausing or quitting).</summary>
+    public static void FlushPendingSave()
+    {
+        if (saveCoroutine is not { IsDone: false } pending) return;
+        pending.Stop();
+        saveCoroutine = null;
+        var t = Time.RealtimeSinceStartup;
+        nextLocalSaveTime = t + LOCAL_SAVE_DELAY;
+        Write(t);
+    }
+
+    private static void Write(float t)
+    {
+        var state = GameState.Instance;
+        if (state is null) return;
+        var path = Path;
+        var backup = backupPath!;
+        try
+        {
+            if (File.Exists(path)) CopyReplacing(path, backup);
+        }
+        catch (Exception e)
+        {
+            BI.Error("State", "Backup " + ErrorReporter.TrimErrorMessage(e.ToString()));
+            Log.Error("Backup Failed: " + e.Message);
+            return;
+        }
+
+        var temp = path + TEMP_EXTENSION;
+        try
+        {
+            state.BeforeSerialization();
+            state.StateVersion++;
+            state.StateSaveTime = TimeUtils.NowUnixTimestamp();
+            // A new file, flushed to the disk, then renamed over the old one: a kill or power loss at any
+            // moment leaves either the old state file or the new one, never a broken one.
+            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, 64 * 1024))
+            {
+                GameState.Serialize(stream, state);
+                stream.Flush(true);
+            }
+            File.Move(temp, path, true);
+        }
+        catch (Exception e)
+        {
+            BI.Error("State", "Save " + ErrorReporter.TrimErrorMessage(e.ToString()));
+            Log.Error("Save Failed: " + e.Message);
+            try { File.Delete(temp); }
+            catch (Exception) { }
+            return;
+        }
+
+        if (shouldSaveToServer && t >= nextSaveTime)
+        {
+            if (SAVE_DELAY_IN_SECONDS < MAX_SAVE_DELAY && t <= nextSaveTime + SAVE_DELAY_INCREMENT) SAVE_DELAY_IN_SECONDS += SAVE_DELAY_INCREMENT;
+            else if (SAVE_DELAY_IN_SECONDS > MIN_SAVE_DELAY) SAVE_DELAY_IN_SECONDS -= SAVE_DELAY_INCREMENT;
+            shouldSaveToServer = false;
+            nextSaveTime = t + SAVE_DELAY_IN_SECONDS;
+            try
+            {
+                OnCloudSaveDue?.Invoke();
+            }
+            catch (Exception e)
+            {
+                BI.Error("State", "SaveServer " + ErrorReporter.TrimErrorMessage(e.ToString()));
+            }
+        }
+    }
+
+    // The backup is itself written beside and renamed, so it is never half a file either.
+    private static void CopyReplacing(string from, string to)
+    {
+        var temp = to + TEMP_EXTENSION;
+        File.Copy(from, temp, true);
+        using (var s = new FileStream(temp, FileMode.Open, FileAccess.ReadWrite, FileShare.None)) s.Flush(true);
+        File.Move(temp, to, true);
+    }
+
+    public static void RequestSaveToServer()
+    {
+        if (Time.RealtimeSinceStartup > 20f) shouldSaveToServer = true;
+    }
+
+    internal static bool ShouldSaveToServer => shouldSaveToServer;
+
+    // ------------------------------------------------------------------ deleting
+
+    public static void Delete(bool quit, bool showInfo)
+    {
+        var paths = GetPossibleStatePaths();
+        BI.Event("Delete");
+        foreach (var path in paths)
+        {
+            if (File.Exists(path)) File.Delete(path);
+        }
+        var state = new GameState();
+        GameState.MakeCurrent(state);
+        OnNewState(state);
+        state.Init();
+        if (showInfo) Log.Info("DATA DELETED!\nWait a while for server data to\nbe purged, then restart the game");
+        if (quit) Application.Quit();
+    }
+
+    // ------------------------------------------------------------------ pause and quit
+
+    private static StateSaveFlusher EnsureFlusher()
+    {
+        if (flusher != null && flusher.IsActiveAndEnabled) return flusher;
+        var so = new SceneObject("GameStateSaver");
+        EngineObject.DontDestroyOnLoad(so);
+        flusher = so.AddComponent<StateSaveFlusher>();
+        return flusher;
+    }
+
+    internal static void ResetStatics()
+    {
+        _path = null;
+        backupPath = null;
+        loadedData.Clear();
+        shouldSaveToServer = false;
+        nextSaveTime = 0;
+        SAVE_DELAY_IN_SECONDS = 1.0f;
+        nextLocalSaveTime = 0;
+        saveCoroutine = null;
+        flusher = null;
+        OnStateLoadingError = null;
+        OnCloudSaveDue = null;
+    }
+}
+
+/// <summary>
+/// Hosts the delayed state write and writes it at once when the application pauses or quits, so that no
+/// progress waits in memory when the process may end. Its own object, which no scene switch or routine
+/// reset of the controller touches.
+/// </summary>
+public sealed class StateSaveFlusher : Behaviour
+{
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused) GameStateManager.FlushPendingSave();
+    }
+
+    protected override void OnApplicationQuit() => GameStateManager.FlushPendingSave();
 }

@@ -48,13 +48,9 @@ public partial class ErrorReporter
         condition = TrimErrorMessage(condition ?? "");
         BI.Error(condition + " " + (trace.Length > 1000 ? trace.Substring(0, 1000) : trace));
         OnError?.Invoke("ERROR: " + condition + "\n" + trace);
-        BeforeQuit?.Invoke();
         DelayedQuitSystem.Schedule(QUIT_DELAY);
         Time.TimeScale = 0f;
     }
-
-    /// <summary>Work that must not be lost when the reporter ends the run (the pending state save).</summary>
-    public static event Action? BeforeQuit;
 
     public static string TrimErrorMessage(string message)
     {
@@ -95,7 +91,6 @@ public partial class ErrorReporter
     {
         Unsubscribe();
         OnError = null;
-        BeforeQuit = null;
     }
 }
 

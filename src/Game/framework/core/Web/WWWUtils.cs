@@ -10,6 +10,8 @@ public static class WWWUtils
     private static readonly Dictionary<string, Texture> textureCache = new();
     private static readonly Dictionary<string, List<Action<string, Texture?>>> currentlyLoadingTextures = new();
 
+    static WWWUtils() => GameStatics.OnReset(ResetStatics);
+
     public static bool IsImageLoaded(string url) => textureCache.ContainsKey(url);
 
     public static IEnumerator LoadImageEnumerator(string url, Action<string, Texture?>? callback, bool ignoreWWWErrors, string? saveToPath)
