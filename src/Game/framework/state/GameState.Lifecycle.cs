@@ -26,7 +26,7 @@ public partial class GameState
         if (LastPrestigeStage == 0) LastPrestigeStage = MaxStage;
         Pad(HeroWeaponLevels, 37);
         Pad(HeroLevels, 38);
-        HeroLevels[0] = Math.Max(1u, HeroLevels[0]);
+        HeroLevels[0] = System.Math.Max(1u, HeroLevels[0]);
         Pad(MaxHeroLevels, 38);
         Pad(NextHeroSkillToBuy, 38);
         RaiseStateLoaded();
