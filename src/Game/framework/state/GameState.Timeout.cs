@@ -4,7 +4,7 @@ namespace Tarvi;
 
 public partial class GameState
 {
-    /// <summary>The stored end of one named timer of the timeouts kept in the state (TimeoutInState, Part 1.131).</summary>
+    /// <summary>The stored end of one named timer of the timeouts kept in the state (read and written by TimeoutInState).</summary>
     public sealed class Timeout : IProtoRecord<Timeout>
     {
         /// <summary>The timer's name</summary>
