@@ -84,5 +84,10 @@ public sealed class UiGallerySceneTests
         host.Step();
         host.PressKey(Key.Enter);
         Assert.Equal("Hello, Blob!", Status());
+
+        // The slider's knob follows a press on its track: three quarters along.
+        var s = UiGalleryScene.SliderRect;
+        Tap(host, s.X + s.Width * 0.75f, s.Center.Y);
+        Assert.Equal("Slider at 75 %.", Status());
     }
 }

@@ -53,7 +53,8 @@ public sealed class UiGalleryScene : IDevScene
     public static readonly RectF BackCardRect = new(580, 540, 260, 200);
     public static readonly RectF FrontCardRect = new(720, 600, 280, 200);
     public static readonly RectF GroupRect = new(40, 300, 480, 160);
-    public static readonly RectF StatusRect = new(560, 300, 480, 160);
+    public static readonly RectF StatusRect = new(560, 370, 480, 90);
+    public static readonly RectF SliderRect = new(590, 310, 420, 40);
     public const float WorldStripHeight = 260;
 
     public string Name => SceneName;
@@ -96,6 +97,33 @@ public sealed class UiGalleryScene : IDevScene
         Masked(root);
         Nested(root, panel, log);
         Group(root, panel, log);
+        SliderControl(root, log);
+    }
+
+    private static void SliderControl(RectTransform root, StatusLine log)
+    {
+        var rt = Place("Slider", root, SliderRect);
+        var track = Node("Track", rt);
+        track.Stretch(0, 14, 0, 14);
+        track.SceneObject.AddComponent<Image>().Color = Slate;
+        var area = Node("Fill Area", rt);
+        area.Stretch(0, 14, 0, 14);
+        var fill = Node("Fill", area);
+        fill.Set(Vector2.Zero, new Vector2(0, 1), new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+        fill.SceneObject.AddComponent<Image>().Color = Leaf;
+        var handleArea = Node("Handle Area", rt);
+        handleArea.Stretch();
+        var handle = Node("Handle", handleArea);
+        handle.Set(Vector2.Zero, new Vector2(0, 1), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(40, 0));
+        var knob = handle.SceneObject.AddComponent<Image>();
+        knob.Sprite = Sprite.Create(ShapeTextures.Circle, "circle");
+        knob.Color = Color.White;
+        var slider = rt.SceneObject.AddComponent<Slider>();
+        slider.TargetGraphic = knob;
+        slider.FillRect = fill;
+        slider.HandleRect = handle;
+        slider.Value = 0.4f;
+        slider.OnValueChanged.AddListener(v => log.Show("Slider at " + MathF.Round(v * 100f).ToString(CultureInfo.InvariantCulture) + " %."));
     }
 
     private static void WorldNumbers()
