@@ -65,14 +65,14 @@ public class AnalyticsClientTests : IDisposable
     private readonly string savedUrl = BI.IRON_URL;
     private readonly byte[] savedKey = BI.IRON_KEY;
 
-    public AnalyticsClientTests() => BI.ResetStatics();
+    public AnalyticsClientTests() => GameStatics.ResetStatics();
 
     public void Dispose()
     {
         BI.IRON_URL = savedUrl;
         BI.IRON_KEY = savedKey;
-        BI.ResetStatics();
         host.Dispose();
+        GameStatics.ResetStatics();
     }
 
     private static BI StartClient() => new SceneObject("BI").AddComponent<BI>();

@@ -20,7 +20,7 @@ public partial class BI
     /// <summary>A step given by its name or number, letter case significant.</summary>
     public static void ReportFTUE(string step)
     {
-        var value = Enum.Parse<BIConfig.FTUE>(step, false);
+        var value = EnumUtils.ParseEnum<BIConfig.FTUE>(step, false);
         ReportFTUE(step, (uint)value);
     }
 

@@ -67,7 +67,7 @@ public partial class BI : Behaviour
     public static Blobtap.Services.Reporting.ICrashReporter? CrashReporter { get; set; }
 
     private static string EventsCachePath =>
-        _eventsCachePath ??= Application.InternalFilesPath + "/event.s";
+        _eventsCachePath ??= ResourceUtils.PersistentInternalDataPath + "/event.s";
 
     // ------------------------------------------------------------------ recording
 
@@ -345,5 +345,7 @@ public partial class BI : Behaviour
         isInForeground = true;
         inFlightCut = false;
         dataPool = NewPool();
+        CrashReporter = null;
+        SocialAppEvent = null;
     }
 }

@@ -68,7 +68,7 @@ public static partial class CollectionsExtensions
 
     public static CSVContainer? LoadCSV(TextAsset asset) => ParseCSV(asset.Text);
 
-    public static CSVContainer? LoadCSVResource(string path) => ParseCSV(Resources.Load<TextAsset>(path)?.Text!);
+    public static CSVContainer? LoadCSVResource(string path) => ParseCSV(ResourceUtils.ReadTextFromFile(path)!);
 
     /// <summary>A CSV file read whole as UTF-8 (a byte-order mark honoured), closed before parsing.</summary>
     public static CSVContainer? LoadCSV(string filePath)

@@ -23,7 +23,7 @@ public static partial class CollectionsExtensions
 
     public static List<object?>? ArrayListFromJson(string? json) => JsonText.Parse(json) as List<object?>;
 
-    public static JsonObject? LoadJsonConfig(string path) => DictionaryFromJson(Resources.Load<TextAsset>(path)?.Text);
+    public static JsonObject? LoadJsonConfig(string path) => DictionaryFromJson(ResourceUtils.ReadTextFromFile(path));
 
     public static string ToJson(this IDictionary<string, object?> obj) => JsonText.Write(obj);
 
@@ -134,10 +134,10 @@ public static partial class CollectionsExtensions
         obj.TryGetValue(key, out var v) && v is T t ? t : defaultValue;
 
     public static T GetEnum<T>(this IDictionary<string, object?> obj, string key) where T : struct, Enum =>
-        obj.TryGetValue(key, out var v) ? Enum.Parse<T>(TextForm(v), true) : default;
+        obj.TryGetValue(key, out var v) ? EnumUtils.ParseEnum<T>(TextForm(v), true) : default;
 
     public static T GetEnum<T, TValue>(this IDictionary<string, TValue> map, string key) where T : struct, Enum =>
-        map.TryGetValue(key, out var v) ? Enum.Parse<T>(TextForm(v), true) : default;
+        map.TryGetValue(key, out var v) ? EnumUtils.ParseEnum<T>(TextForm(v), true) : default;
 
     public static T GetEnumFromInt<T>(this IDictionary<string, object?> obj, string key) where T : struct, Enum
     {
@@ -149,7 +149,7 @@ public static partial class CollectionsExtensions
     {
         if (!obj.TryGetValue(key, out var v) || v is not List<object?> list) return null;
         var result = new List<T>(list.Count);
-        foreach (var item in list) result.Add(Enum.Parse<T>((string)item!, true));
+        foreach (var item in list) result.Add(EnumUtils.ParseEnum<T>((string)item!, true));
         return result;
     }
 
