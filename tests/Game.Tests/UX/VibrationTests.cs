@@ -32,3 +32,22 @@ public class VibrationTests
         Assert.Equal(6, (int)IOSVibration.HeavyImpact);
     }
 }
+
+[Collection("Runtime")]
+public class ClickVibrationTests
+{
+    [Fact]
+    public void ListensToItsButtonOnlyWhenThereIsOne()
+    {
+        using var host = new Blobtap.Engine.HeadlessHost();
+        var so = new Blobtap.Engine.SceneObject("button", new Blobtap.Engine.UI.RectTransform());
+        var button = so.AddComponent<Blobtap.Engine.UI.Button>();
+        so.AddComponent<ClickVibration>();
+        Assert.Equal(1, button.OnClick.ListenerCount);
+        button.Press();
+
+        var bare = new Blobtap.Engine.SceneObject("bare").AddComponent<ClickVibration>();
+        Assert.Equal(Vibration.NONE, bare.vibration);
+        bare.Play();
+    }
+}
