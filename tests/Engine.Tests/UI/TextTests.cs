@@ -152,6 +152,31 @@ public sealed class TextTests
     }
 
     [Fact]
+    public void A_text_mesh_in_a_canvas_auto_sizes_to_its_rectangle_and_a_copy_keeps_its_own_text()
+    {
+        using var host = new HeadlessHost(800, 600);
+        var canvas = UiTestKit.MakeCanvas();
+        var rt = UiTestKit.At("label", canvas.Transform, 400, 300, 300, 50);
+        var label = rt.With<TextMeshUI>();
+        label.Text = "a fairly long label";
+        label.WordWrapping = false;
+        label.EnableAutoSizing = true;
+        label.FontSizeMin = 5;
+        label.FontSizeMax = 200;
+        Assert.True(label.Layout.Width <= 300.01f && label.Layout.Height <= 50.01f);
+        Assert.True(label.Layout.Width > 290 || label.Layout.Height > 49, "Auto-size should fill the rectangle in one direction.");
+        var size = label.FittedFontSize;
+
+        var copy = EngineObject.Instantiate(rt.SceneObject, canvas.Transform).GetComponent<TextMeshUI>()!;
+        copy.Text = "other";
+        Assert.Equal("a fairly long label", label.Text);
+        Assert.Equal(size, label.FittedFontSize);
+        Assert.True(copy.FittedFontSize > size);
+        host.Step();
+        Assert.True(host.Runtime.DrawList.VertexCount >= 4 * ("afairlylonglabel".Length + "other".Length));
+    }
+
+    [Fact]
     public void Filled_and_sliced_images_draw_the_expected_pieces()
     {
         using var host = new HeadlessHost(800, 600);

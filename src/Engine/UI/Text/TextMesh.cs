@@ -10,112 +10,81 @@ namespace Blobtap.Engine.UI;
 public class TextMesh : Renderer
 {
     private static readonly UIDrawContext sharedContext = new();
-    private string text = "";
-    private TextLayout? layout;
-    private int version = 1, builtVersion = -1, parsedVersion = -1;
-    private Font? font;
-    private float fontSize = 0.5f, fontSizeMin = 0.1f, fontSizeMax = 2f;
-    private bool autoSize, richText = true, rightToLeft, wordWrapping = true;
+    private AutoSizedText? core;
     private Vector2 boxSize;
-    private TextAnchor alignment = TextAnchor.MiddleCenter;
-    private float lineSpacing = 1f;
-    private FontStyle style;
 
-    public string Text { get => text; set { value ??= ""; if (text != value) { text = value; version++; } } }
+    // A copy of the component gets a text of its own (the clone shares nothing with its source).
+    private AutoSizedText Core => core is not null && ReferenceEquals(core.Owner, this) ? core : core = CopyCore();
 
-    public Font Font { get => font ?? Font.Default; set { font = value; version++; } }
+    private AutoSizedText CopyCore()
+    {
+        var c = new AutoSizedText(this, 0.5f);
+        if (core is { } old)
+        {
+            c.Text = old.Text;
+            c.Font = old.Font;
+            c.FontSize = old.FontSize;
+            c.AutoSize = old.AutoSize;
+            c.FontSizeMin = old.FontSizeMin;
+            c.FontSizeMax = old.FontSizeMax;
+            c.Alignment = old.Alignment;
+            c.LineSpacing = old.LineSpacing;
+            c.Style = old.Style;
+            c.RichText = old.RichText;
+            c.RightToLeft = old.RightToLeft;
+            c.WordWrapping = old.WordWrapping;
+        }
+        return c;
+    }
+
+    public string Text { get => Core.Text; set => Core.Text = value; }
+
+    public Font Font { get => Core.Font; set => Core.Font = value; }
 
     /// <summary>The size of a line's characters in world units.</summary>
-    public float FontSize { get => fontSize; set { if (fontSize != value) { fontSize = value; version++; } } }
+    public float FontSize { get => Core.FontSize; set => Core.FontSize = value; }
 
     /// <summary>Sizes the text to the largest size between the minimum and the maximum that fits <see cref="BoxSize"/>.</summary>
-    public bool EnableAutoSizing { get => autoSize; set { if (autoSize != value) { autoSize = value; version++; } } }
+    public bool EnableAutoSizing { get => Core.AutoSize; set => Core.AutoSize = value; }
 
-    public float FontSizeMin { get => fontSizeMin; set { fontSizeMin = value; version++; } }
+    public float FontSizeMin { get => Core.FontSizeMin; set => Core.FontSizeMin = value; }
 
-    public float FontSizeMax { get => fontSizeMax; set { fontSizeMax = value; version++; } }
+    public float FontSizeMax { get => Core.FontSizeMax; set => Core.FontSizeMax = value; }
 
     /// <summary>The box the text is aligned in, centred on the transform, in world units; zero aligns around the point itself.</summary>
-    public Vector2 BoxSize { get => boxSize; set { if (boxSize != value) { boxSize = value; version++; } } }
+    public Vector2 BoxSize { get => boxSize; set => boxSize = value; }
 
-    public TextAnchor Alignment { get => alignment; set { if (alignment != value) { alignment = value; version++; } } }
+    public TextAnchor Alignment { get => Core.Alignment; set => Core.Alignment = value; }
 
-    public float LineSpacing { get => lineSpacing; set { lineSpacing = value; version++; } }
+    public float LineSpacing { get => Core.LineSpacing; set => Core.LineSpacing = value; }
 
-    public FontStyle FontStyle { get => style; set { style = value; version++; } }
+    public FontStyle FontStyle { get => Core.Style; set => Core.Style = value; }
 
-    public bool RichText { get => richText; set { if (richText != value) { richText = value; version++; } } }
+    public bool RichText { get => Core.RichText; set => Core.RichText = value; }
 
-    public bool IsRightToLeftText { get => rightToLeft; set { if (rightToLeft != value) { rightToLeft = value; version++; } } }
+    public bool IsRightToLeftText { get => Core.RightToLeft; set => Core.RightToLeft = value; }
 
     /// <summary>Wraps lines at the box's width (when the box has one).</summary>
-    public bool WordWrapping { get => wordWrapping; set { wordWrapping = value; version++; } }
+    public bool WordWrapping { get => Core.WordWrapping; set => Core.WordWrapping = value; }
 
     public VertexGradient? Gradient { get; set; }
 
     /// <summary>The size after auto-sizing.</summary>
-    public float FittedFontSize { get; private set; }
-
-    public TextLayout Layout
+    public float FittedFontSize
     {
         get
         {
-            EnsureLayout();
-            return layout!;
+            _ = Layout;
+            return Core.FittedSize;
         }
     }
 
-    private void EnsureLayout()
-    {
-        if (layout is null || !ReferenceEquals(layout.Owner, this))
-        {
-            layout = new TextLayout { Owner = this };
-            builtVersion = parsedVersion = -1;
-        }
-        if (builtVersion == version) return;
-        if (parsedVersion != version)
-        {
-            layout.SetText(text, richText);
-            parsedVersion = version;
-        }
-        var wrap = wordWrapping && boxSize.X > 0 ? boxSize.X : float.PositiveInfinity;
-        var size = fontSize;
-        if (autoSize && boxSize.X > 0 && boxSize.Y > 0)
-        {
-            float lo = MathF.Min(fontSizeMin, fontSizeMax), hi = MathF.Max(fontSizeMin, fontSizeMax);
-            size = lo;
-            for (var step = 0; step < 14; step++)
-            {
-                var mid = (lo + hi) * 0.5f;
-                layout.Build(Settings(mid, wrap));
-                if (layout.Height <= boxSize.Y && layout.Width <= boxSize.X + 1e-4f) { size = mid; lo = mid; }
-                else hi = mid;
-            }
-        }
-        layout.Build(Settings(size, wrap));
-        FittedFontSize = size;
-        var box = boxSize.X > 0 && boxSize.Y > 0
-            ? new RectF(-boxSize.X / 2, -boxSize.Y / 2, boxSize.X, boxSize.Y)
-            : new RectF(0, 0, 0, 0);
-        layout.Place(box, false);
-        builtVersion = version;
-    }
-
-    private TextSettings Settings(float size, float wrap) => new()
-    {
-        Font = Font,
-        Size = MathF.Max(0.0001f, size),
-        Style = style,
-        LineSpacing = lineSpacing,
-        WrapWidth = wrap,
-        Alignment = alignment,
-        RightToLeft = rightToLeft,
-    };
+    public TextLayout Layout => Core.Layout(boxSize.X > 0 && boxSize.Y > 0 ? new RectF(-boxSize.X / 2, -boxSize.Y / 2, boxSize.X, boxSize.Y) : default);
 
     public override void Render(DrawList drawList, Camera camera)
     {
-        if (text.Length == 0) return;
-        EnsureLayout();
+        if (Core.Text.Length == 0) return;
+        var layout = Layout;
         var screen = Runtime.Current.Screen;
         var c = camera.Transform.Position;
         var ppu = camera.PixelsPerUnit;
@@ -128,6 +97,6 @@ public class TextMesh : Renderer
         ctx.DrawList = drawList;
         ctx.Alpha = 1f;
         ctx.SetMatrix(Transform.LocalToWorld * worldToWindow);
-        TextDrawing.Draw(ctx, layout!, Color, Gradient);
+        TextDrawing.Draw(ctx, layout, Color, Gradient);
     }
 }
