@@ -59,10 +59,10 @@ public sealed class WorldGalleryScene : IDevScene
         }
 
         // Sorted sprites: the hero stands in front of the monster; their shadows lie under both.
-        Sprite("Hero Shadow", art["shadow"], new(-0.75f, FloorTop + 0.02f), "World", 1);
+        Sprite("Hero Shadow", art["shadow"], new(-0.4f, FloorTop + 0.02f), "World", 1);
         Sprite("Monster Shadow", art["shadow"], new(0.8f, FloorTop + 0.02f), "World", 1, 1.3f);
         var monster = Blob("Monster", art["monster"], new(0.8f, FloorTop + 0.85f), 0.72f, 2, 1.25f);
-        Blob("Hero", art["hero"], new(-0.75f, FloorTop + 0.7f), 0.6f, 3);
+        Blob("Hero", art["hero"], new(-0.4f, FloorTop + 0.7f), 0.6f, 3);
 
         // The top rows: a panel with a button over it, a star, a gem and the rarity badges.
         var panel = Sprite("Panel", art["panel"], new(0f, 2.2f), "World", 5);

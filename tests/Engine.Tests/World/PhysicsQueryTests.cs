@@ -125,6 +125,19 @@ public sealed class PhysicsQueryTests
     }
 
     [Fact]
+    public void Layer_names_make_masks()
+    {
+        LayerMask.Define(8, "Pickups");
+        LayerMask.Define(9, "Monsters");
+        Assert.Equal(8, LayerMask.NameToLayer("Pickups"));
+        Assert.Equal(-1, LayerMask.NameToLayer("Nope"));
+        Assert.Equal((1 << 8) | (1 << 9) | (1 << 2), LayerMask.GetMask("Pickups", "Monsters", "Ignore Raycast", "Nope"));
+        Assert.Equal("Monsters", LayerMask.LayerToName(9));
+        Assert.Equal("", LayerMask.LayerToName(40));
+        Assert.Throws<ArgumentException>(() => LayerMask.Define(10, "Pickups"));
+    }
+
+    [Fact]
     public void Queries_see_a_moved_collider_after_the_transforms_are_synced()
     {
         using var host = new HeadlessHost();
