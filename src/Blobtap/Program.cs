@@ -1,13 +1,14 @@
 using Blobtap.Engine;
 using Blobtap.Engine.Desktop;
 using Blobtap.Scenes;
+using Product.Content;
 
 namespace Blobtap;
 
 public static class Program
 {
-    /// <summary>The scene opened when no --scene is given.</summary>
-    public const string DefaultScene = HostProofScene.SceneName;
+    /// <summary>The scene opened when no --scene is given: the game's own start.</summary>
+    public const string DefaultScene = GameScenes.Loading;
 
     public const int ExitUsage = 2;
     public const int ExitFailure = 1;
@@ -29,9 +30,11 @@ public static class Program
 
         var catalog = DevSceneCatalog.Discover();
         var sceneName = options.Scene ?? DefaultScene;
-        if (!catalog.Contains(sceneName))
+        var isGame = sceneName == GameScenes.Loading;
+        if (!isGame && !catalog.Contains(sceneName))
         {
-            Console.Error.WriteLine($"Unknown scene '{sceneName}'. Known scenes: {string.Join(", ", catalog.Names)}.");
+            // The game scene is reached through the loading scene only: it needs what that one starts.
+            Console.Error.WriteLine($"Unknown scene '{sceneName}'. Known scenes: {string.Join(", ", catalog.Names.Prepend(GameScenes.Loading))}.");
             return ExitUsage;
         }
 
@@ -53,6 +56,18 @@ public static class Program
         var runtime = new Runtime(new PlatformServices(paths), DesktopHost.DefaultWidth, DesktopHost.DefaultHeight);
         runtime.Log.Echo = Console.Error;
         catalog.RegisterAll(runtime.Scenes);
+        GameScenes.Register(runtime);
+        GameServices? services = null;
+        try
+        {
+            if (isGame) services = GameServices.Compose(runtime, paths.Root);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or Microsoft.Data.Sqlite.SqliteException)
+        {
+            Console.Error.WriteLine($"Cannot keep the game's services in '{paths.Root}': {ex.Message}");
+            return ExitFailure;
+        }
+        using var servicesScope = services;
         runtime.Scenes.Load(sceneName);
 
         var hostOptions = new DesktopHostOptions

@@ -1,0 +1,46 @@
+using Blobtap.Engine;
+using Product.Online;
+using Tarvi;
+using Tarvi.Localization;
+
+namespace Product.Content;
+
+/// <summary>The game-wide controllers of the loading scene, in the order their start-up hooks run.</summary>
+public static class GameControllers
+{
+    /// <summary>The languages offered, each with its table under Assets/Localization.</summary>
+    public static readonly (string language, string native, bool rtl)[] Languages =
+    {
+        ("English", "English", false),
+        ("Spanish", "Español", false),
+        ("Arabic", "العربية", true),
+    };
+
+    public static LocalizationManager MakeLocalization()
+    {
+        var manager = new LocalizationManager { Name = "LocalizationManager" };
+        foreach (var (language, native, rtl) in Languages)
+        {
+            manager._supportedLanguages.Add(new Translation
+            {
+                language = language,
+                nativeLanguageName = native,
+                isRTL = rtl,
+                translationsFile = Resources.Load<TextAsset>("Localization/" + language),
+            });
+        }
+        return manager;
+    }
+
+    /// <summary>
+    /// A new list of the controllers. The server connection comes first: every game state record takes it
+    /// from the service locator, and the localisation reads the loaded state in its late pass.
+    /// </summary>
+    public static List<TarviScriptableObject> Create(ServerConnectionController serverConnection) => new()
+    {
+        serverConnection,
+        MakeLocalization(),
+        new FacebookController { Name = "FacebookController" },
+        new PlayFabController { Name = "PlayFabController" },
+    };
+}

@@ -1,0 +1,32 @@
+using Blobtap.Engine;
+using Product.Gameplay;
+using Tarvi;
+using Tarvi.Gameplay;
+using Tarvi.UI;
+
+namespace Product.Content;
+
+/// <summary>The scene of play: its controller, the time controller, the engine and game, and the screen manager.</summary>
+public static class GameScene
+{
+    public static void Build(Scene scene)
+    {
+        new SceneObject("GameController").AddComponent<GameController>();
+
+        var time = new SceneObject("TimeController").AddComponent<LayeredTimeController>();
+        time.timeScaleLerpAmount = 0.2f;
+        // Layer 0 for slow motion until a value is reached, layer 1 for short timed effects above it.
+        time.layers.Add(new LayeredTimeController.TimeLayer());
+        time.layers.Add(new LayeredTimeController.TimeLayer());
+
+        new SceneObject("Engine").AddComponent<GameEngine>();
+        new SceneObject("Game").AddComponent<GameImpl>();
+
+        var canvas = UiKit.Canvas("UI");
+        canvas.SceneObject.AddComponent<Blobtap.Engine.UI.CanvasGroup>();
+        var ui = canvas.SceneObject.AddComponent<UIManager>();
+        ui.canvas = canvas;
+        var input = UiKit.Full("GameInput", canvas.Transform).SceneObject.AddComponent<GameInputCapture>();
+        input.sortingOrder = -10;
+    }
+}

@@ -1,0 +1,17 @@
+using Blobtap.Engine;
+
+namespace Product.Content;
+
+/// <summary>The game's two scenes and its menu templates, registered with a runtime.</summary>
+public static class GameScenes
+{
+    public const string Loading = "loading";
+    public const string Game = "game";
+
+    public static void Register(Runtime runtime)
+    {
+        runtime.Scenes.Register(Loading, LoadingScene.Build);
+        runtime.Scenes.Register(Game, GameScene.Build);
+        Menus.Register(runtime.Resources);
+    }
+}

@@ -1,0 +1,59 @@
+using Blobtap.Engine;
+using Blobtap.Services.Backend;
+using Blobtap.Services.Reporting;
+using Product.Online;
+using Tarvi;
+
+namespace Product.Content;
+
+/// <summary>
+/// The outside services of one run, made in the data directory and handed to the game: the backend
+/// (an SQLite file), the crash reporter, the attribution SDK and the social network's app events. The
+/// game server is not among them yet; the server connection copes without one.
+/// </summary>
+public sealed class GameServices : IDisposable
+{
+    public const string BackendFile = "backend.sqlite";
+    public const string CrashReporterFile = "crash-reporter.log";
+    public const string SocialEventsFile = "social-events.log";
+
+    private GameServices(LocalBackendService backend, LocalCrashReporter crashReporter, LocalAttributionService attribution, LocalSocialAppEvents socialEvents)
+    {
+        Backend = backend;
+        CrashReporter = crashReporter;
+        Attribution = attribution;
+        SocialEvents = socialEvents;
+    }
+
+    public LocalBackendService Backend { get; }
+
+    public LocalCrashReporter CrashReporter { get; }
+
+    public LocalAttributionService Attribution { get; }
+
+    public LocalSocialAppEvents SocialEvents { get; }
+
+    /// <summary>Makes the services for the runtime and registers them with the game, before the first scene loads.</summary>
+    public static GameServices Compose(Runtime runtime, string dataDirectory)
+    {
+        Directory.CreateDirectory(dataDirectory);
+        var backend = new LocalBackendService(Path.Combine(dataDirectory, BackendFile), runtime.Dispatcher.Post);
+        var crash = new LocalCrashReporter(Path.Combine(dataDirectory, CrashReporterFile));
+        var attribution = new LocalAttributionService(dataDirectory);
+        var social = new LocalSocialAppEvents(Path.Combine(dataDirectory, SocialEventsFile));
+        var services = new GameServices(backend, crash, attribution, social);
+        services.Attach();
+        return services;
+    }
+
+    /// <summary>Hands the services to the game (again after its statics were reset).</summary>
+    public void Attach()
+    {
+        ServiceLocator.Register(Backend, typeof(IBackendService));
+        ServiceLocator.Register(Attribution, typeof(IAttributionService));
+        BI.CrashReporter = CrashReporter;
+        FacebookController.Initialize(SocialEvents);
+    }
+
+    public void Dispose() => Backend.Dispose();
+}

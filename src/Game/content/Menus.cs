@@ -1,0 +1,116 @@
+using System.Numerics;
+using Blobtap.Engine;
+using Blobtap.Engine.UI;
+using Tarvi;
+using Tarvi.Gameplay;
+using Tarvi.UI;
+using Color = Blobtap.Engine.Color;
+using Text = Blobtap.Engine.UI.Text;
+
+namespace Product.Content;
+
+/// <summary>The menu and popup templates ("Menus/" + name). The game screen is a placeholder until the battle comes.</summary>
+public static class Menus
+{
+    public static readonly Color Dim = Palette.Dim;
+
+    public static void Register(ResourceRegistry resources)
+    {
+        resources.RegisterTemplate(UIManager.MENUS_PATH + nameof(Menu.GameGuiMenu), GameGuiMenu);
+        resources.RegisterTemplate(UIManager.MENUS_PATH + nameof(Menu.PauseMenu), PauseMenu);
+        resources.RegisterTemplate(UIManager.MENUS_PATH + nameof(Menu.InformationPopup), InformationPopup);
+        resources.RegisterTemplate(UIManager.MENUS_PATH + nameof(Menu.ExitPopup), ExitPopup);
+    }
+
+    private static RectTransform Root(string name)
+    {
+        var so = new SceneObject(name, new RectTransform());
+        var rt = (RectTransform)so.Transform;
+        rt.AnchorMin = Vector2.Zero;
+        rt.AnchorMax = Vector2.One;
+        rt.OffsetMin = Vector2.Zero;
+        rt.OffsetMax = Vector2.Zero;
+        so.AddComponent<TarviMenu>();
+        return rt;
+    }
+
+    /// <summary>A text whose content is the translation of an id.</summary>
+    internal static Text Localized(RectTransform rt, string id, int size, Color color, TextAnchor alignment = TextAnchor.MiddleCenter, FontStyle style = FontStyle.Normal)
+    {
+        var text = UiKit.Label(rt, "", size, color, alignment, style);
+        var localized = rt.SceneObject.AddComponent<LocalizedDynamicText>();
+        localized.textIds.Add(id);
+        return text;
+    }
+
+    internal static Button Button(string name, RectTransform parent, Vector2 anchorMin, Vector2 anchorMax, Vector2 offsetMin, Vector2 offsetMax, string textId, bool localized = true)
+    {
+        var rt = UiKit.Rect(name, parent, anchorMin, anchorMax, offsetMin, offsetMax);
+        var image = UiKit.Fill(rt, Palette.ButtonFill);
+        var button = rt.SceneObject.AddComponent<Button>();
+        button.TargetGraphic = image;
+        var label = UiKit.Full("Label", rt);
+        if (localized) Localized(label, textId, UiKit.BodySize, Palette.Paper, style: FontStyle.Bold);
+        else UiKit.Label(label, textId, UiKit.BodySize, Palette.Paper, style: FontStyle.Bold);
+        return button;
+    }
+
+    public static SceneObject GameGuiMenu()
+    {
+        var root = Root(nameof(Menu.GameGuiMenu));
+        var world = Palette.World(0);
+        UiKit.Fill(UiKit.Full("Sky", root), world.Sky);
+        UiKit.Fill(UiKit.Rect("Ground", root, Vector2.Zero, new Vector2(1f, 0.3f)), world.Ground);
+        var monster = UiKit.Rect("Monster", root, new Vector2(0.5f, 0.42f), new Vector2(0.5f, 0.42f), new Vector2(-200, -200), new Vector2(200, 200));
+        UiKit.Sprite(monster, "monster", ImageType.Simple);
+        Localized(UiKit.Rect("Title", root, new Vector2(0.05f, 0.72f), new Vector2(0.95f, 0.84f)), "game_placeholder_title", UiKit.BodySize, Palette.Paper, style: FontStyle.Bold);
+        Localized(UiKit.Rect("Hint", root, new Vector2(0.05f, 0.18f), new Vector2(0.95f, 0.26f)), "game_tap_hint", UiKit.BodySize, Palette.Paper);
+        var taps = UiKit.Label(UiKit.Rect("Taps", root, new Vector2(0.05f, 0.08f), new Vector2(0.95f, 0.16f)), "0", UiKit.NumberSize, Palette.Paper, style: FontStyle.Bold);
+        var pause = Button("PauseButton", root, Vector2.One, Vector2.One, new Vector2(-170, -170), new Vector2(-40, -40), "II", localized: false);
+        pause.SceneObject.AddComponent<PauseButton>();
+        root.SceneObject.AddComponent<GameStarter>();
+        var battle = root.SceneObject.AddComponent<PlaceholderBattle>();
+        battle.monster = monster;
+        battle.counter = taps;
+        return root.SceneObject;
+    }
+
+    public static SceneObject PauseMenu()
+    {
+        var root = Root(nameof(Menu.PauseMenu));
+        UiKit.Fill(UiKit.Full("Dim", root), Palette.World(0).Sky);
+        var panel = UiKit.Rect("Panel", root, new Vector2(0.1f, 0.36f), new Vector2(0.9f, 0.64f));
+        UiKit.Sprite(panel, "panel");
+        Localized(UiKit.Rect("Title", panel, new Vector2(0f, 0.62f), new Vector2(1f, 0.92f)), "pause_title", UiKit.TitleSize, Palette.Ink, style: FontStyle.Bold);
+        Localized(UiKit.Rect("Hint", panel, new Vector2(0.05f, 0.36f), new Vector2(0.95f, 0.6f)), "pause_hint", UiKit.SmallSize, Palette.Ink);
+        var resume = Button("Resume", panel, new Vector2(0.25f, 0.08f), new Vector2(0.75f, 0.3f), Vector2.Zero, Vector2.Zero, "pause_resume");
+        resume.SceneObject.AddComponent<PauseButton>();
+        return root.SceneObject;
+    }
+
+    public static SceneObject InformationPopup()
+    {
+        var root = Root(nameof(Menu.InformationPopup));
+        UiKit.Fill(UiKit.Full("Dim", root), Dim);
+        var panel = UiKit.Rect("Panel", root, new Vector2(0.08f, 0.32f), new Vector2(0.92f, 0.68f));
+        UiKit.Sprite(panel, "panel");
+        UiKit.Label(UiKit.Rect("Info", panel, new Vector2(0.05f, 0.34f), new Vector2(0.95f, 0.94f)), "", UiKit.BodySize, Palette.Ink);
+        Button("Yes", panel, new Vector2(0.55f, 0.06f), new Vector2(0.92f, 0.26f), Vector2.Zero, Vector2.Zero, "OK", localized: false);
+        Button("No", panel, new Vector2(0.08f, 0.06f), new Vector2(0.45f, 0.26f), Vector2.Zero, Vector2.Zero, "", localized: false);
+        root.SceneObject.AddComponent<InformationPopupView>();
+        return root.SceneObject;
+    }
+
+    public static SceneObject ExitPopup()
+    {
+        var root = Root(nameof(Menu.ExitPopup));
+        UiKit.Fill(UiKit.Full("Dim", root), Dim);
+        var panel = UiKit.Rect("Panel", root, new Vector2(0.1f, 0.38f), new Vector2(0.9f, 0.62f));
+        UiKit.Sprite(panel, "panel");
+        Localized(UiKit.Rect("Question", panel, new Vector2(0.05f, 0.45f), new Vector2(0.95f, 0.92f)), "exit_question", UiKit.BodySize, Palette.Ink);
+        Button("Yes", panel, new Vector2(0.55f, 0.08f), new Vector2(0.92f, 0.36f), Vector2.Zero, Vector2.Zero, "exit_yes");
+        Button("No", panel, new Vector2(0.08f, 0.08f), new Vector2(0.45f, 0.36f), Vector2.Zero, Vector2.Zero, "exit_no");
+        root.SceneObject.AddComponent<ExitPopupView>();
+        return root.SceneObject;
+    }
+}

@@ -1,0 +1,43 @@
+using Blobtap.Services.Reporting;
+using Tarvi;
+
+namespace Product.Online;
+
+/// <summary>
+/// The social network's client. For now it carries the app events: sent at once when the client is
+/// initialised, else kept and sent after the initialisation.
+/// </summary>
+public class FacebookController : ScriptableSingleton<FacebookController>
+{
+    private static ISocialAppEvents? client;
+    private static readonly List<(string name, float? value, Dictionary<string, object>? parameters)> pending = new();
+
+    static FacebookController() => GameStatics.OnReset(() =>
+    {
+        client = null;
+        pending.Clear();
+    });
+
+    public static bool IsClientInitialized => client is not null;
+
+    internal static int PendingCount => pending.Count;
+
+    /// <summary>The client is ready: the events kept until now go out, in order.</summary>
+    public static void Initialize(ISocialAppEvents appEvents)
+    {
+        client = appEvents ?? throw new ArgumentNullException(nameof(appEvents));
+        var kept = pending.ToArray();
+        pending.Clear();
+        foreach (var (name, value, parameters) in kept) client.LogAppEvent(name, value, parameters);
+    }
+
+    public static void LogEvent(string eventName, float? valueToSum = null, Dictionary<string, object>? parameters = null)
+    {
+        if (client is null)
+        {
+            pending.Add((eventName, valueToSum, parameters is null ? null : new Dictionary<string, object>(parameters)));
+            return;
+        }
+        client.LogAppEvent(eventName, valueToSum, parameters);
+    }
+}
