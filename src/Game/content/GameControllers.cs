@@ -33,12 +33,16 @@ public static class GameControllers
     }
 
     /// <summary>
-    /// A new list of the controllers. The server connection comes first: every game state record takes it
-    /// from the service locator, and the localisation reads the loaded state in its late pass.
+    /// A new list of the controllers. The localisation reads the loaded state in its late pass; the
+    /// backend client logs in with the state's device id.
     /// </summary>
     public static List<TarviScriptableObject> Create(ServerConnectionController serverConnection) => new()
     {
+        // First, so that a failure in any later hook is reported and shown on the loading screen.
+        new ErrorReporter { Name = "ErrorReporter" },
         serverConnection,
+        new RealUtcTime { Name = "RealUtcTime" },
+        new InternetConnectionChecker { Name = "InternetConnectionChecker" },
         MakeLocalization(),
         new FacebookController { Name = "FacebookController" },
         new PlayFabController { Name = "PlayFabController" },

@@ -114,7 +114,8 @@ public sealed class GameControllerTests : IDisposable
         var persistent = GameController.Instance;
 
         Host.Step();
-        Assert.Equal(new[] { 0.0625f, 0.125f, 0.1875f, 0.25f, 0.3125f, 0.375f, 0.4375f, 0.5f }, loading!.Reported);
+        // The remote configuration is already dealt with, so the scene load starts in the same frame at 0.6.
+        Assert.Equal(new[] { 0.0625f, 0.125f, 0.1875f, 0.25f, 0.3125f, 0.375f, 0.4375f, 0.5f, 0.6f }, loading!.Reported);
         Assert.Equal(1, loading.Done);
         Assert.False(GameController.IsGameLoaded);
 

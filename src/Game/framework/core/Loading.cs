@@ -198,7 +198,23 @@ public class Loading : Behaviour, IMessageHandler
         loadingOperation = op;
         var shown = Time.TimeSinceLevelLoad;
         if (shown >= minLoadingTime) OnDoneWaitingForLoading();
-        else CoroutineUtils.DelaySeconds(this, OnDoneWaitingForLoading, minLoadingTime - shown);
+        else
+        {
+            CoroutineUtils.DelaySeconds(this, OnDoneWaitingForLoading, minLoadingTime - shown);
+            // The bar goes on to the end through the minimum time instead of standing short of it.
+            StartCoroutine(FillBarUntil(Progress, shown, minLoadingTime));
+        }
+    }
+
+    private IEnumerator FillBarUntil(float from, float startTime, float endTime)
+    {
+        while (!hadError)
+        {
+            var t = System.Math.Clamp((Time.TimeSinceLevelLoad - startTime) / (endTime - startTime), 0f, 1f);
+            OnProgress(from + (1f - from) * t);
+            if (t >= 1f) yield break;
+            yield return null;
+        }
     }
 
     public virtual void OnDoneWaitingForLoading()

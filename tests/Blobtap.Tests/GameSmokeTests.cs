@@ -1,0 +1,62 @@
+using Blobtap.Engine;
+using Product.Content;
+
+namespace Blobtap.Blobtap.Tests;
+
+/// <summary>The executable's own start: the loading screen, then the game scene.</summary>
+[Collection("Executable")]
+public sealed class GameSmokeTests
+{
+    // Window pixels of a 540×960 window, worked out from the screens' anchors (reference 1080×1920).
+    private const int TipRowTop = 570, TipRowBottom = 715;
+    private const int BarY = 826;
+
+    [ScreenFact]
+    public void LoadingScreenShowsATipAndAMovingBar()
+    {
+        var early = Screenshot.Take(GameScenes.Loading, frames: 3);
+        var shot = Screenshot.Take(GameScenes.Loading, frames: 25);
+        foreach (var s in new[] { early, shot })
+        {
+            Assert.DoesNotContain("[Exception]", s.Run.StdErr);
+            Assert.DoesNotContain("[Error]", s.Run.StdErr);
+        }
+        var (dominant, _) = shot.DominantColour();
+        Assert.True(Screenshot.Near(dominant, LoadingScene.Background), $"The background should be the most common colour, not {dominant}.");
+        shot.AssertPixel(60, 600, Palette.PanelFill, "the tip panel");
+        // The tip is dark text on the panel.
+        var ink = 0;
+        for (var y = TipRowTop; y < TipRowBottom; y++)
+            for (var x = 70; x < 470; x++)
+                if (Screenshot.Near(shot.Pixel(x, y), Palette.Ink, 40)) ink++;
+        Assert.True(ink > 150, $"The tip panel shows only {ink} text pixels.");
+        // The bar fills from the left as the start-up goes on.
+        Assert.True(FilledLength(shot) > FilledLength(early), $"The bar did not move: {FilledLength(early)} then {FilledLength(shot)} px.");
+        Assert.True(FilledLength(shot) > 100, $"After the start-up passes the bar should be about half full, not {FilledLength(shot)} px.");
+    }
+
+    [ScreenFact]
+    public void TheGameSceneFollowsTheLoadingScreen()
+    {
+        // The minimum loading time is 1.5 s; 240 frames at 60 a second leave room to spare.
+        var shot = Screenshot.Take(GameScenes.Loading, frames: 240);
+        Assert.DoesNotContain("[Exception]", shot.Run.StdErr);
+        Assert.DoesNotContain("[Error]", shot.Run.StdErr);
+        var world = Palette.World(0);
+        shot.AssertPixel(20, 900, world.Ground, "the ground of the game screen");
+        shot.AssertPixel(20, 300, world.Sky, "the sky of the game screen");
+        // The monster stands in the middle: purple, not sky.
+        var c = shot.Pixel(270, 600);
+        Assert.True(c.B > c.G + 30 && c.R > c.G, $"The monster should be purple at its centre, not {c}.");
+        // The loading screen's panel is gone.
+        Assert.False(Screenshot.Near(shot.Pixel(60, 600), Palette.PanelFill, 6), "The loading screen is still shown.");
+    }
+
+    private static int FilledLength(Screenshot shot)
+    {
+        var n = 0;
+        for (var x = 70; x < 470; x++)
+            if (Screenshot.Near(shot.Pixel(x, BarY), Palette.Affordable, 20)) n++;
+        return n;
+    }
+}
