@@ -24,7 +24,8 @@ public sealed class DevSceneCatalogTests
     {
         var catalog = DevSceneCatalog.Discover(typeof(IDevScene).Assembly);
         Assert.Contains(HostProofScene.SceneName, catalog.Names);
-        Assert.Equal(HostProofScene.SceneName, Program.DefaultScene);
+        // The game opens on its own loading scene; the host proof stays reachable by name.
+        Assert.Equal(Product.Content.GameScenes.Loading, Program.DefaultScene);
 
         using var host = new HeadlessHost();
         catalog.RegisterAll(host.Runtime.Scenes);
