@@ -2,11 +2,12 @@ using Tarvi.Json;
 
 namespace Tarvi.Config;
 
-/// <summary>A feature whose settings the remote configuration document may override.</summary>
+/// <summary>Takes part in remote configuration: reads only the keys it owns and accepts a null document.</summary>
 public interface IConfigurable
 {
-    string Name { get; }
-
-    /// <summary>Takes the document (after its overrides), or none when only the local defaults apply.</summary>
+    /// <summary>First application: the merged document, or null when none is available yet.</summary>
     void Init(JsonObject? config);
+
+    /// <summary>A newer document was merged.</summary>
+    void Reconfigure(JsonObject? config);
 }

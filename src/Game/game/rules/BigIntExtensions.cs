@@ -4,6 +4,13 @@ namespace Product;
 
 public static class BigIntExtensions
 {
+    /// <summary>A table cell read as a big number; zero when empty or malformed.</summary>
+    public static BigInt GetBigInt(this Tarvi.Config.CSVConfig config, string attribute) =>
+        ParseBigIntCell(config.GetStringOrNull(attribute)) ?? BigInt.ZERO;
+
+    public static BigInt GetBigInt(this Tarvi.Config.CSVConfig config, System.Enum attribute) =>
+        ParseBigIntCell(config.GetStringOrNull(attribute)) ?? BigInt.ZERO;
+
     /// <summary>
     /// A balance-table cell: a decimal float, optionally "E" and a decimal exponent (1.5E12). A missing,
     /// empty or non-numeric cell gives no value.
