@@ -161,11 +161,11 @@ public sealed class GameTablesTests
 
         Assert.Empty(problems);
         Assert.True(GameController.IsGameLoaded);
-        Assert.Empty(BI.Queue.Where(e => ((string?)e["event"])?.StartsWith("ERROR", StringComparison.Ordinal) == true));
+        Assert.DoesNotContain(BI.Queue, e => ((string?)e["event"])?.StartsWith("ERROR", StringComparison.Ordinal) == true);
         foreach (var t in tables)
         {
             var table = (ICSVTable)t;
-            var count = (int)t.GetType().GetProperty("ItemsCount")!.GetValue(null)!;
+            var count = (int)t.GetType().GetProperty("ItemsCount", System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.FlattenHierarchy)!.GetValue(null)!;
             Assert.True(count > 0, table.ConfigTypeName + " is empty");
         }
         Assert.Equal(37, HeroesConfigManager.ItemsCount);
