@@ -54,6 +54,14 @@ public sealed class LayoutTests
         hidden.SceneObject.SetActive(true);
         host.Step();
         Assert.Equal(5 + 30 + 4 + 40 + 4 + 1000 + 7, list.Size.Y, 3);
+
+        // A copy lays out its own children with padding of its own.
+        var copy = (RectTransform)EngineObject.Instantiate(list.SceneObject, canvas.Transform).Transform;
+        copy.SceneObject.GetComponent<VerticalLayoutGroup>()!.Padding.Top = 50;
+        host.Step();
+        Assert.Equal(5, group.Padding.Top);
+        Assert.Equal(list.Size.Y + 45, copy.Size.Y, 3);
+        Assert.Equal(new RectF(10, 50, 270, 30), Local((RectTransform)copy.GetChild(0)));
     }
 
     [Fact]

@@ -177,6 +177,31 @@ public sealed class TextTests
     }
 
     [Fact]
+    public void A_copied_text_lays_out_and_draws_its_own_characters()
+    {
+        using var host = new HeadlessHost(800, 600);
+        var canvas = UiTestKit.MakeCanvas();
+        var rt = UiTestKit.At("label", canvas.Transform, 200, 300, 300, 50);
+        var label = rt.With<Text>();
+        label.Value = "abc";
+        label.FontSize = 20;
+        host.Step();
+        Assert.Equal(12, host.Runtime.DrawList.Vertices.Length);
+        Assert.Equal(3, label.DrawnLayout.CharCount);
+
+        var copy = EngineObject.Instantiate(rt.SceneObject, canvas.Transform).GetComponent<Text>()!;
+        copy.RectTransform.AnchoredPosition = new Vector2(600, 300);
+        host.Step();
+        Assert.Equal(24, host.Runtime.DrawList.Vertices.Length);
+        copy.Value = "de";
+        host.Step();
+        Assert.Equal(3, label.DrawnLayout.CharCount);
+        Assert.Equal(2, copy.DrawnLayout.CharCount);
+        Assert.Equal(20, host.Runtime.DrawList.Vertices.Length);
+        Assert.Equal(label.PreferredHeight, copy.PreferredHeight, 3);
+    }
+
+    [Fact]
     public void Filled_and_sliced_images_draw_the_expected_pieces()
     {
         using var host = new HeadlessHost(800, 600);

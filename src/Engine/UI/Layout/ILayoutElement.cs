@@ -43,8 +43,8 @@ public interface ILayoutIgnorer
     bool IgnoreLayout { get; }
 }
 
-/// <summary>Padding in canvas units.</summary>
-public sealed class RectOffset
+/// <summary>Padding in canvas units. A copy of the owning group gets its own.</summary>
+public sealed class RectOffset : ICopiedOnInstantiate
 {
     public RectOffset() { }
 
@@ -67,4 +67,6 @@ public sealed class RectOffset
     public int Horizontal => Left + Right;
 
     public int Vertical => Top + Bottom;
+
+    object ICopiedOnInstantiate.CopyForInstance(IReadOnlyDictionary<EngineObject, EngineObject> map) => new RectOffset(Left, Right, Top, Bottom);
 }

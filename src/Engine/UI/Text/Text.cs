@@ -108,7 +108,14 @@ public class Text : Graphic, ILayoutElement
 
     protected internal override void OnRectTransformDimensionsChange() { }
 
-    private TextLayout Layout(ref TextLayout? l) => l is not null && ReferenceEquals(l.Owner, this) ? l : l = new TextLayout { Owner = this };
+    // A copy of the component shares its source's layouts until it makes its own here.
+    private TextLayout Layout(ref TextLayout? l, ref int builtVersion, ref int parsedVersion)
+    {
+        if (l is not null && ReferenceEquals(l.Owner, this)) return l;
+        builtVersion = -1;
+        parsedVersion = -1;
+        return l = new TextLayout { Owner = this };
+    }
 
     private TextSettings Settings(float size, float wrapWidth) => new()
     {
@@ -123,10 +130,10 @@ public class Text : Graphic, ILayoutElement
 
     private void EnsureDrawLayout()
     {
-        var layout = Layout(ref drawLayout);
+        var layout = Layout(ref drawLayout, ref drawVersion, ref parsedDrawVersion);
         var rect = RectOrNull?.Rect ?? default;
-        if (drawVersion == version && drawSize == rect.Size && ReferenceEquals(layout, drawLayout)) return;
-        if (parsedDrawVersion != version || !ReferenceEquals(layout, drawLayout))
+        if (drawVersion == version && drawSize == rect.Size) return;
+        if (parsedDrawVersion != version)
         {
             layout.SetText(text, supportRichText);
             parsedDrawVersion = version;
@@ -172,7 +179,7 @@ public class Text : Graphic, ILayoutElement
 
     private TextLayout Measure(float wrapWidth)
     {
-        var layout = Layout(ref measureLayout);
+        var layout = Layout(ref measureLayout, ref measureVersion, ref parsedMeasureVersion);
         if (parsedMeasureVersion != version)
         {
             layout.SetText(text, supportRichText);
