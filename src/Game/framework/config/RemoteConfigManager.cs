@@ -154,8 +154,7 @@ public partial class RemoteConfigManager : Behaviour, IMessageHandler
         initialized = true;
 
         var component = Instance;
-        if (component is null) return;
-        if (component.useTestConfig && component.testConfig is not null)
+        if (component is { useTestConfig: true, testConfig: not null })
         {
             OnConfigLoaded(CollectionsExtensions.StripComments(component.testConfig.Text));
             return;
@@ -163,10 +162,12 @@ public partial class RemoteConfigManager : Behaviour, IMessageHandler
         var url = CONFIG_URL;
         if (string.IsNullOrEmpty(url))
         {
+            // No address: nothing is fetched and the local values stay.
             doneLoadingRemoteConfig = true;
             return;
         }
-        component.StartCoroutine(Download(url));
+        // Without the component there is nothing to run the download on; the loading screen's wait ends it.
+        component?.StartCoroutine(Download(url));
     }
 
     private static IEnumerator Download(string url)

@@ -133,7 +133,7 @@ public class Loading : Behaviour, IMessageHandler
 
     public virtual void DoneLoadingSOs()
     {
-        if (RemoteConfigManager.doneLoadingRemoteConfig) LoadScene();
+        if (RemoteConfigManager.DoneLoadingRemoteConfig) LoadScene();
         else StartCoroutine(WaitForRemoteConfig());
     }
 
@@ -145,7 +145,7 @@ public class Loading : Behaviour, IMessageHandler
         var p = 0f;
         while (true)
         {
-            if (RemoteConfigManager.doneLoadingRemoteConfig || p >= 1f)
+            if (RemoteConfigManager.DoneLoadingRemoteConfig || p >= 1f)
             {
                 IsWaitingForConfig = false;
                 OnProgress(afterRemoteConfigLoadedProgress);
