@@ -9,14 +9,32 @@ namespace Blobtap.Engine;
 /// </summary>
 public sealed class ArtCanvas
 {
-    private readonly float[] px;
+    private float[] px;
+    private readonly bool pooled;
 
-    public ArtCanvas(int width, int height)
+    public ArtCanvas(int width, int height) : this(width, height, false) { }
+
+    /// <summary>A pooled canvas borrows its pixels; <see cref="Release"/> gives them back.</summary>
+    internal ArtCanvas(int width, int height, bool pooled)
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "A canvas needs a positive size.");
         Width = width;
         Height = height;
-        px = new float[width * height * 4];
+        this.pooled = pooled;
+        var n = width * height * 4;
+        if (pooled)
+        {
+            px = System.Buffers.ArrayPool<float>.Shared.Rent(n);
+            Array.Clear(px, 0, n);
+        }
+        else px = new float[n];
+    }
+
+    internal void Release()
+    {
+        if (!pooled || px.Length == 0) return;
+        System.Buffers.ArrayPool<float>.Shared.Return(px);
+        px = [];
     }
 
     public int Width { get; }

@@ -65,7 +65,8 @@ public sealed class SpriteSet
         void DrawOne(int i)
         {
             var e = entries[i];
-            var c = new ArtCanvas(e.Width, e.Height);
+            // Canvases are large and short-lived: borrowed pixels spare the collector at start-up.
+            var c = new ArtCanvas(e.Width, e.Height, pooled: true);
             e.Draw(c);
             canvases[i] = c;
         }
@@ -81,6 +82,7 @@ public sealed class SpriteSet
             var e = entries[i];
             var (page, rect) = places[i];
             canvases[i].CopyTo(pages[page], rect.X, rect.Y);
+            canvases[i].Release();
             Extrude(pages[page], rect, padding / 2);
             sprites.Add(e.Name, new Sprite(pages[page], rect, e.Pivot, e.PixelsPerUnit, e.Border, e.Name));
         }
