@@ -196,6 +196,23 @@ public sealed class PhysicsTests
     }
 
     [Fact]
+    public void A_relay_forwards_events_to_another_object_but_not_to_an_inactive_one()
+    {
+        using var host = new HeadlessHost();
+        var zone = new SceneObject("zone");
+        var trigger = zone.AddComponent<BoxCollider2D>();
+        trigger.IsTrigger = true;
+        var target = new SceneObject("target");
+        var log = target.AddComponent<ContactLog>();
+        ContactMessages.Send(target, ContactMessage.TriggerEnter, trigger);
+        Assert.Equal(["tenter:zone"], log.Events);
+        Assert.Throws<ArgumentOutOfRangeException>(() => ContactMessages.Send(target, ContactMessage.CollisionEnter, trigger));
+        target.SetActive(false);
+        ContactMessages.Send(target, ContactMessage.TriggerExit, trigger);
+        Assert.Single(log.Events);
+    }
+
+    [Fact]
     public void Ignored_layer_pairs_pass_through_each_other()
     {
         using var host = new HeadlessHost();
