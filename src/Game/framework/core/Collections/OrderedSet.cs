@@ -125,14 +125,10 @@ public class OrderedSet<T> : IList<T>, IList
     }
 
     /// <summary>The items first to last; changes during the walk never fail it.</summary>
-    public Enumerator GetEnumerator() => new(order, forward: true);
+    public Enumerator GetEnumerator() => new(order);
 
-    /// <summary>The items last to first, walked as the forward enumeration walks, noting each predecessor.</summary>
-    public IEnumerable<T> Reverse()
-    {
-        var e = new Enumerator(order, forward: false);
-        while (e.MoveNext()) yield return e.Current;
-    }
+    /// <summary>The items last to first, noting each predecessor before giving an item.</summary>
+    public IEnumerable<T> Reverse() => order.Reverse();
 
     IEnumerator<T> IEnumerable<T>.GetEnumerator() => GetEnumerator();
 
@@ -186,21 +182,19 @@ public class OrderedSet<T> : IList<T>, IList
     }
 
     /// <summary>
-    /// Notes the neighbour before giving an item, so the item just given may be removed. When the noted
-    /// item was removed in between, it goes on from the current neighbour of the item given last.
+    /// Notes the successor before giving an item, so the item just given may be removed. When the noted
+    /// item was removed in between, it goes on from the current successor of the item given last.
     /// </summary>
     public struct Enumerator : IEnumerator<T>
     {
         private readonly LinkedList<T> list;
-        private readonly bool forward;
         private LinkedListNode<T>? current;
         private LinkedListNode<T>? next;
         private int state;
 
-        internal Enumerator(LinkedList<T> list, bool forward)
+        internal Enumerator(LinkedList<T> list)
         {
             this.list = list;
-            this.forward = forward;
             current = null;
             next = null;
             state = 0;
@@ -214,9 +208,9 @@ public class OrderedSet<T> : IList<T>, IList
         {
             if (state == 2) return false;
             LinkedListNode<T>? node;
-            if (state == 0) node = forward ? list.First : list.Last;
+            if (state == 0) node = list.First;
             else if (next is not null && next.List == list) node = next;
-            else node = current is not null && current.List == list ? Step(current) : null;
+            else node = current is not null && current.List == list ? current.Next : null;
             if (node is null)
             {
                 state = 2;
@@ -225,11 +219,9 @@ public class OrderedSet<T> : IList<T>, IList
             }
             state = 1;
             current = node;
-            next = Step(node);
+            next = node.Next;
             return true;
         }
-
-        private readonly LinkedListNode<T>? Step(LinkedListNode<T> node) => forward ? node.Next : node.Previous;
 
         public readonly void Reset() => throw new NotSupportedException();
 
