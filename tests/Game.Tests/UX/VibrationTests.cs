@@ -51,3 +51,54 @@ public class ClickVibrationTests
         bare.Play();
     }
 }
+
+[Collection("Runtime")]
+public class ToggleButtonTests
+{
+    private sealed class Switch : Tarvi.UI.ToggleButton
+    {
+        public bool On = true;
+
+        public override bool IsOn => On;
+
+        public override void Toggle() => On = !On;
+    }
+
+    private static T Make<T>(Blobtap.Engine.Sprite? picture) where T : Blobtap.Engine.Component, new()
+    {
+        var so = new Blobtap.Engine.SceneObject("toggle", new Blobtap.Engine.UI.RectTransform());
+        so.AddComponent<Blobtap.Engine.UI.Image>().Sprite = picture;
+        so.AddComponent<Blobtap.Engine.UI.Button>();
+        return so.AddComponent<T>();
+    }
+
+    [Fact]
+    public void VibrationToggleIsNeverDrawn()
+    {
+        using var run = new GameRun();
+        var toggle = Make<ToggleVibrationButton>(null);
+        Assert.False(toggle.IsOn);
+        Assert.False(toggle.ShouldDraw());
+        Assert.False(toggle.OnDraw());
+        Assert.False(toggle.SceneObject.ActiveSelf);
+        toggle.Toggle();
+        Assert.False(toggle.IsOn);
+    }
+
+    [Fact]
+    public void AClickFlipsTheStateAndThePicture()
+    {
+        using var run = new GameRun();
+        var on = Blobtap.Engine.Sprite.Create(new Blobtap.Engine.Texture(1, 1), "on");
+        var off = Blobtap.Engine.Sprite.Create(new Blobtap.Engine.Texture(1, 1), "off");
+        var toggle = Make<Switch>(on);
+        toggle.offImage = off;
+        var image = toggle.GetComponent<Blobtap.Engine.UI.Image>()!;
+        toggle.GetComponent<Blobtap.Engine.UI.Button>()!.Press();
+        Assert.False(toggle.On);
+        Assert.Same(off, image.Sprite);
+        toggle.GetComponent<Blobtap.Engine.UI.Button>()!.Press();
+        Assert.Same(on, image.Sprite);
+        Assert.True(toggle.SceneObject.ActiveSelf);
+    }
+}

@@ -26,12 +26,19 @@ public class UIManager : Behaviour
     static UIManager() => GameStatics.OnReset(() =>
     {
         instance = null;
+        canvasWidth = 0f;
+        canvasHeight = 0f;
         OnBackButtonNotHandled = null;
         OnPopupHidden = null;
     });
 
     /// <summary>The canvas menus are made under; the manager's own object when not set.</summary>
     public Canvas? canvas;
+
+    /// <summary>The canvas size in canvas units; 0 until a manager with a scaled canvas is created.</summary>
+    public static float canvasWidth;
+
+    public static float canvasHeight;
 
     private TarviMenu? currentMenu;
     private string currentMenuName = nameof(Menu.None);
@@ -48,7 +55,27 @@ public class UIManager : Behaviour
 
     public IReadOnlyList<TarviMenu> Popups => popups;
 
-    protected override void Awake() => instance = this;
+    protected override void Awake()
+    {
+        instance = this;
+        CalculateCanvasSize();
+    }
+
+    /// <summary>
+    /// The scaler's reference resolution widened or heightened to the display's shape: leaning to height,
+    /// the width follows the display; otherwise the height does. Without a scaler the sizes stay.
+    /// </summary>
+    public void CalculateCanvasSize()
+    {
+        var scaler = Canvas?.GetComponent<CanvasScaler>();
+        if (scaler is null) return;
+        canvasWidth = scaler.ReferenceResolution.X;
+        canvasHeight = scaler.ReferenceResolution.Y;
+        var display = UIUtils.ScreenResolution;
+        if (display.Width <= 0 || display.Height <= 0) return;
+        if (scaler.MatchWidthOrHeight > 0.5f) canvasWidth = canvasHeight * display.Width / display.Height;
+        else canvasHeight = canvasWidth * display.Height / display.Width;
+    }
 
     protected override void OnDestroy()
     {

@@ -1,0 +1,162 @@
+using Blobtap.Engine;
+using Blobtap.Engine.UI;
+using Tarvi;
+using Tarvi.UI;
+using Tarvi.UX;
+
+namespace Blobtap.Game.Tests.UX;
+
+[Collection("Runtime")]
+public sealed class LowBatteryControllerTests : IDisposable
+{
+    private readonly GameRun run = new();
+    private float level = 1f;
+    private BatteryStatus status = BatteryStatus.Charging;
+    private UIManager manager = null!;
+    private readonly LowBatteryController controller;
+
+    private sealed class Texts : ConfigAsset, ITextModel
+    {
+        public string? GetText(int index) => index == 2 ? "Battery low" : "wrong text";
+    }
+
+    public LowBatteryControllerTests()
+    {
+        var device = run.Host.Runtime.Platform.Device;
+        device.BatteryLevelSource = () => level;
+        device.BatteryStatusSource = () => status;
+        run.Host.FrameTime = 0.1;
+        run.Host.Runtime.Resources.RegisterTemplate("Menus/InformationPopup", () => new SceneObject("InformationPopup", new RectTransform()));
+        controller = new LowBatteryController { lowBatteryWarningMessage = new Texts(), textIndex = 2 };
+        run.Host.Runtime.Scenes.Register("Main", _ =>
+        {
+            var canvas = new SceneObject("Canvas", new RectTransform());
+            canvas.AddComponent<Canvas>();
+            manager = canvas.AddComponent<UIManager>();
+            new SceneObject("GameController").AddComponent<GameController>().scriptableObjects = new List<TarviScriptableObject> { controller };
+        });
+        run.Host.Runtime.Scenes.Load("Main");
+        run.Host.Step();
+    }
+
+    public void Dispose() => run.Dispose();
+
+    private bool WarningShown => manager.IsPopupShown(nameof(Menu.InformationPopup));
+
+    private void Dismiss() => manager.HidePopup(nameof(Menu.InformationPopup));
+
+    private void Run(double seconds) => run.Host.StepSeconds(seconds);
+
+    [Fact]
+    public void WarnsOnceOnBatteryAndQuitsAtTheShutdownLevel()
+    {
+        level = 0.04f;
+        status = BatteryStatus.Discharging;
+        Run(0.8);
+        Assert.False(WarningShown);
+        Run(0.4);
+        Assert.True(WarningShown);
+        var popup = manager.Popups[^1];
+        Assert.Equal("Battery low", popup.Parameters[UIManager.INFO_TEXT]);
+        Assert.Equal("1", popup.Parameters[UIManager.INFO_DISMISSIBLE]);
+        Assert.Equal("OK", popup.Parameters[UIManager.INFO_YES]);
+        Assert.False(popup.Parameters.ContainsKey(UIManager.INFO_NO));
+        Dismiss();
+
+        Run(95);
+        Assert.False(WarningShown);
+        Assert.False(run.Host.Runtime.QuitRequested);
+
+        level = 0.01f;
+        Run(31);
+        Assert.True(run.Host.Runtime.QuitRequested);
+    }
+
+    [Fact]
+    public void ChargingNeverWarnsAndChecksAgainAfterFiveMinutes()
+    {
+        level = 0.03f;
+        status = BatteryStatus.Charging;
+        Run(1.2);
+        Assert.False(WarningShown);
+        status = BatteryStatus.Discharging;
+        Run(295);
+        Assert.False(WarningShown);
+        Run(10);
+        Assert.True(WarningShown);
+        Assert.False(run.Host.Runtime.QuitRequested);
+    }
+
+    [Fact]
+    public void PluggingTheChargerInAndOutRearmsTheWarning()
+    {
+        level = 0.04f;
+        status = BatteryStatus.Discharging;
+        Run(1.2);
+        Assert.True(WarningShown);
+        Dismiss();
+        status = BatteryStatus.Charging;
+        Run(31);
+        status = BatteryStatus.NotCharging;
+        Run(301);
+        Assert.True(WarningShown);
+    }
+
+    [Fact]
+    public void ReturningFromTheBackgroundChecksOneSecondLater()
+    {
+        Run(1.2);
+        Run(10);
+        run.Host.Runtime.SetPaused(true);
+        run.Host.Runtime.SetPaused(false);
+        level = 0.04f;
+        status = BatteryStatus.Discharging;
+        Run(0.8);
+        Assert.False(WarningShown);
+        Run(0.4);
+        Assert.True(WarningShown);
+    }
+
+    [Theory]
+    [InlineData(0.2f, BatteryStatus.Discharging, 30)]
+    [InlineData(0.1f, BatteryStatus.Discharging, 30)]
+    [InlineData(0.6f, BatteryStatus.Discharging, 165)]
+    [InlineData(1f, BatteryStatus.Discharging, 300)]
+    [InlineData(0.5f, BatteryStatus.Full, 300)]
+    public void ChecksComeMoreOftenTheLowerTheCharge(float charge, BatteryStatus state, double interval)
+    {
+        level = charge;
+        status = state;
+        Run(1.2);
+        level = 0.04f;
+        status = BatteryStatus.Discharging;
+        Run(interval - 2);
+        Assert.False(WarningShown);
+        Run(3);
+        Assert.True(WarningShown);
+    }
+
+    [Theory]
+    [InlineData(-1f, BatteryStatus.Unknown)]
+    [InlineData(-1f, BatteryStatus.Discharging)]
+    public void WithoutABatteryReadingNothingHappens(float charge, BatteryStatus state)
+    {
+        level = charge;
+        status = state;
+        Run(700);
+        Assert.False(WarningShown);
+        Assert.False(run.Host.Runtime.QuitRequested);
+    }
+
+    [Fact]
+    public void DischargingTestsTheStatusAndTheLevel()
+    {
+        level = 0.3f;
+        status = BatteryStatus.NotCharging;
+        Assert.True(LowBatteryController.IsDischarging());
+        Assert.True(LowBatteryController.IsDischargingBelowLevel(0.3f));
+        Assert.False(LowBatteryController.IsDischargingBelowLevel(0.29f));
+        status = BatteryStatus.Full;
+        Assert.False(LowBatteryController.IsDischarging());
+    }
+}
