@@ -1,3 +1,4 @@
+using Tarvi.Config;
 using Tarvi.Math;
 
 namespace Blobtap.Game.Tests.Maths;
@@ -64,5 +65,22 @@ public class FormulaTests
         Assert.Equal(49f, new ExponentialFormula { baseValue = 1f, slope = 3f }.GetValue(4f));
         // d·x + a / (b + c^−x) with c = 2, x = 1: 0.5·1 + 4 / (1 + 0.5)
         Assert.Equal(0.5f + 4f / 1.5f, new SigmoidFormula { a = 4f, b = 1f, c = 2f, d = 0.5f }.GetValue(1f), 5);
+    }
+
+    [Fact]
+    public void ConfigurableFormulasReadTheirParametersAtEveryEvaluation()
+    {
+        var slope = new ConfigurableFloat(FloatParam.StaticValue, 3f);
+        var linear = new ConfigurableLinearFormula { baseValue = new ConfigurableFloat(FloatParam.StaticValue, 1f), slope = slope };
+        Assert.Equal(13f, linear.GetValue(4f));
+        slope.offset = 1f;
+        Assert.Equal(17f, linear.GetValue(4f));
+
+        var quadratic = new ConfigurableExponentialFormula { baseValue = new(FloatParam.StaticValue, 1f), slope = new(FloatParam.StaticValue, 3f), rounding = Formula.RoundingMethod.RoundUp };
+        Assert.Equal(49f, quadratic.GetValue(4f));
+        Assert.Equal(8f, quadratic.GetValue(1.5f));
+
+        var sigmoid = new ConfigurableSigmoidFormula { a = new(FloatParam.StaticValue, 4f), b = new(FloatParam.StaticValue, 1f), c = new(FloatParam.StaticValue, 2f), d = new(FloatParam.StaticValue, 0.5f) };
+        Assert.Equal(4f / 1.5f + 0.5f, sigmoid.GetValue(1f), 5);
     }
 }
