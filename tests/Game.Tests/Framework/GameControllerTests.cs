@@ -112,6 +112,7 @@ public sealed class GameControllerTests : IDisposable
         });
         Host.Runtime.Scenes.Load("Loading");
         var persistent = GameController.Instance;
+        Tarvi.Config.RemoteConfigManager.OnConfigLoaded(null);
 
         Host.Step();
         // The remote configuration is already dealt with, so the scene load starts in the same frame at 0.6.
