@@ -139,7 +139,15 @@ public sealed class Rigidbody2D : Behaviour
     public float GravityScale
     {
         get => gravityScale;
-        set { gravityScale = value; if (body is not null) body.IgnoreGravity = value != 1f; }
+        set
+        {
+            if (gravityScale == value) return;
+            gravityScale = value;
+            if (body is null) return;
+            body.IgnoreGravity = value != 1f;
+            // A body asleep under no gravity must feel the new pull.
+            body.Awake = true;
+        }
     }
 
     public RigidbodyConstraints2D Constraints
@@ -151,6 +159,7 @@ public sealed class Rigidbody2D : Behaviour
             if (body is null) return;
             body.FixedRotation = (value & RigidbodyConstraints2D.FreezeRotation) != 0;
             frozenPosition = Collider2D.ToNum(body.Position);
+            body.Awake = true;
         }
     }
 

@@ -294,6 +294,43 @@ public sealed class PhysicsTests
         Assert.True(bullet.Position.X < 5f, $"The bullet passed the wall, to {bullet.Position.X}.");
     }
 
+    /// <summary>A kill zone: destroys at once whatever enters it.</summary>
+    public sealed class Destroyer : Behaviour
+    {
+        public readonly List<string> Killed = new();
+
+        protected internal override void OnTriggerEnter2D(Collider2D other)
+        {
+            Killed.Add(other.Name);
+            DestroyImmediate(other.SceneObject);
+        }
+    }
+
+    [Fact]
+    public void Destroying_objects_inside_a_contact_event_leaves_the_others_events_intact()
+    {
+        using var host = new HeadlessHost();
+        var zone = new SceneObject("zone");
+        var box = zone.AddComponent<BoxCollider2D>();
+        box.Size = new Vector2(10f, 1f);
+        box.IsTrigger = true;
+        var killer = zone.AddComponent<Destroyer>();
+        var a = Ball("a", new Vector2(-2f, 1.2f));
+        var b = Ball("b", new Vector2(2f, 1.2f));
+        var bLog = b.SceneObject.AddComponent<ContactLog>();
+        var survivor = Ball("c", new Vector2(0f, 3f));
+        survivor.GravityScale = 0f;
+        host.StepSeconds(1.0);
+        Assert.Equal(["a", "b"], killer.Killed.Order());
+        Assert.True(a.SceneObject.IsDestroyed && b.SceneObject.IsDestroyed);
+        // Destroyed by the zone's handler before its own turn came: a destroyed object hears nothing more.
+        Assert.Empty(bLog.Events);
+        // The world goes on: another body still falls and is destroyed in turn.
+        survivor.GravityScale = 1f;
+        host.StepSeconds(1.0);
+        Assert.Equal(3, killer.Killed.Count);
+    }
+
     /// <summary>Counts the fixed steps the runtime runs.</summary>
     private sealed class StepCounter : IRuntimeSystem
     {
