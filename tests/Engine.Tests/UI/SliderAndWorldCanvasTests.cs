@@ -3,6 +3,16 @@ using Blobtap.Engine.UI;
 
 namespace Blobtap.Engine.Tests.UI;
 
+/// <summary>Records presses and releases only (no drag), as a slider's handle might.</summary>
+public sealed class PressLog : UIBehaviour, IPointerDownHandler, IPointerUpHandler
+{
+    public readonly List<string> Events = new();
+
+    public void OnPointerDown(PointerEventData e) => Events.Add("down");
+
+    public void OnPointerUp(PointerEventData e) => Events.Add("up");
+}
+
 [Collection("Runtime")]
 public sealed class SliderAndWorldCanvasTests
 {
@@ -40,6 +50,20 @@ public sealed class SliderAndWorldCanvasTests
         slider.SetValueWithoutNotify(7.6f);
         Assert.Equal(8f, slider.Value);
         Assert.Equal(new[] { 0.25f, 1f, 2f }, seen.Select(v => MathF.Round(v, 3)));
+
+        // A handle that takes presses keeps its press while the pointer rests; dragging hands it to the slider.
+        slider.MaxValue = 1;
+        slider.WholeNumbers = false;
+        slider.Value = 0.5f;
+        var presses = handle.With<PressLog>();
+        host.Step();
+        UiTestKit.Press(host, 400, 300);
+        host.StepFrames(5);
+        Assert.Equal(new[] { "down" }, presses.Events);
+        UiTestKit.MoveTo(host, 500, 300);
+        Assert.Equal(new[] { "down", "up" }, presses.Events);
+        Assert.Equal(0.75f, slider.Value, 3);
+        UiTestKit.Release(host, 500, 300);
     }
 
     [Fact]

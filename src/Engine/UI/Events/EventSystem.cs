@@ -120,7 +120,8 @@ public sealed class EventSystem : IRuntimeSystem
     {
         var p = pointer;
         if (!input.MouseHeld && !input.MouseUpThisFrame) return;
-        if (!p.Dragging && (p.PointerPress is not null || p.PointerDrag is not null))
+        // A drag starts only while the pointer moves, even without a threshold.
+        if (!p.Dragging && p.Delta != Vector2.Zero && (p.PointerPress is not null || p.PointerDrag is not null))
         {
             var moved = Vector2.DistanceSquared(p.Position, p.PressPosition);
             var threshold = (float)PixelDragThreshold;
