@@ -78,6 +78,25 @@ public sealed class InputFieldTests
         // Text typed within one frame is one change.
         Assert.Equal(new[] { "changed hello ", "changed hello", "changed helXlo", "submit helXlo", "end helXlo Done" }, f.Log);
 
+        // A held backspace repeats after a moment.
+        f.Field.CharacterLimit = 0;
+        f.Field.ActivateInputField();
+        f.Field.SetTextWithoutNotify("abcdefghij");
+        f.Field.CaretPosition = 10;
+        host.Runtime.Input.ReportKey(Key.Backspace, true);
+        host.Step();
+        Assert.Equal("abcdefghi", f.Field.Text);
+        host.StepSeconds(0.3);
+        Assert.Equal("abcdefghi", f.Field.Text);
+        host.StepSeconds(0.4);
+        Assert.InRange(f.Field.Text.Length, 0, 7);
+        host.Runtime.Input.ReportKey(Key.Backspace, false);
+        host.Step();
+        var left = f.Field.Text;
+        host.StepSeconds(0.5);
+        Assert.Equal(left, f.Field.Text);
+        f.Field.DeactivateInputField();
+
         // Typing while not focused does nothing; setting without notifying raises nothing.
         f.Log.Clear();
         Type(host, "zz");

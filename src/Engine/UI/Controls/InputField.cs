@@ -31,6 +31,9 @@ public class InputField : Selectable, IPointerClickHandler, IBeginDragHandler, I
     private float blinkStart;
     private string? shown;
     private int characterLimit;
+    private Key repeatKey;
+    private float repeatAt;
+    private const float RepeatDelay = 0.45f, RepeatInterval = 0.04f;
 
     public string Text
     {
@@ -195,18 +198,18 @@ public class InputField : Selectable, IPointerClickHandler, IBeginDragHandler, I
             var clip = input.GetClipboard?.Invoke();
             if (!string.IsNullOrEmpty(clip)) Insert(clip);
         }
-        if (input.GetKeyDown(Key.Backspace) && !ReadOnly)
+        if (Pressed(input, Key.Backspace) && !ReadOnly)
         {
             if (HasSelection) Replace("");
             else if (caret > 0) { anchor = caret - 1; Replace(""); }
         }
-        if (input.GetKeyDown(Key.Delete) && !ReadOnly)
+        if (Pressed(input, Key.Delete) && !ReadOnly)
         {
             if (HasSelection) Replace("");
             else if (caret < text.Length) { anchor = caret + 1; Replace(""); }
         }
-        if (input.GetKeyDown(Key.Left)) Move(HasSelection && !shift ? Math.Min(caret, anchor) : caret - 1, shift);
-        if (input.GetKeyDown(Key.Right)) Move(HasSelection && !shift ? Math.Max(caret, anchor) : caret + 1, shift);
+        if (Pressed(input, Key.Left)) Move(HasSelection && !shift ? Math.Min(caret, anchor) : caret - 1, shift);
+        if (Pressed(input, Key.Right)) Move(HasSelection && !shift ? Math.Max(caret, anchor) : caret + 1, shift);
         if (input.GetKeyDown(Key.Home)) Move(0, shift);
         if (input.GetKeyDown(Key.End)) Move(text.Length, shift);
         var typed = input.TypedText;
@@ -220,6 +223,21 @@ public class InputField : Selectable, IPointerClickHandler, IBeginDragHandler, I
                 EndEdit(EndEditReason.Done);
             }
         }
+    }
+
+    /// <summary>Went down this frame, or has been held long enough to repeat (the host reports a key once).</summary>
+    private bool Pressed(InputState input, Key key)
+    {
+        var now = Time.UnscaledTime;
+        if (input.GetKeyDown(key))
+        {
+            repeatKey = key;
+            repeatAt = now + RepeatDelay;
+            return true;
+        }
+        if (repeatKey != key || !input.GetKey(key) || now < repeatAt) return false;
+        repeatAt = now + RepeatInterval;
+        return true;
     }
 
     private void Move(int to, bool extend)
