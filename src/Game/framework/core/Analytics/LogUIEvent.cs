@@ -1,9 +1,10 @@
 using Blobtap.Engine;
 using Tarvi.Json;
+using Tarvi.UI;
 
 namespace Tarvi;
 
-/// <summary>Base of the components that report interface events: the element's id (and, later, its menu).</summary>
+/// <summary>Base of the components that report interface events: the element's id and the menu it is shown in.</summary>
 public abstract class LogUIEvent : Behaviour
 {
     public const int MAX_ID_LENGTH = 50;
@@ -14,6 +15,12 @@ public abstract class LogUIEvent : Behaviour
     protected JsonObject GetData()
     {
         _data ??= MakeData();
+        var ui = UIManager.Instance;
+        if (ui is not null)
+        {
+            var popup = ui.GetTopPopup();
+            _data["menu"] = UIManager.IsNoneMenu(popup) ? ui.CurrentMenu : popup;
+        }
         var copy = BI.GetDataObject();
         foreach (var kv in _data) copy[kv.Key] = kv.Value;
         return copy;
@@ -31,12 +38,13 @@ public abstract class LogUIEvent : Behaviour
             id = parent is not null && parent.SceneObject.Name.Length + 1 + name.Length <= MAX_ID_LENGTH ? parent.SceneObject.Name + "." + name : name;
         }
         data["id"] = id;
+        if (UIManager.Instance is { } ui) data["menu"] = ui.CurrentMenu;
         return data;
     }
 }
 
 /// <summary>Reports "shown" when its view is drawn, at most once every 0.1 real seconds.</summary>
-public class LogShown : LogUIEvent
+public class LogShown : LogUIEvent, IDrawable
 {
     private float _lastDrawnTime;
 
@@ -57,6 +65,46 @@ public class LogShown : LogUIEvent
     public void Hide()
     {
         if (EngineObject.IsAlive(SceneObject)) SceneObject.SetActive(false);
+    }
+}
+
+/// <summary>Reports "click" when its button is clicked, in the order it holds among the button's callbacks.</summary>
+public class LogClicks : LogUIEvent
+{
+    public int clickExecutionOrder = -1;
+
+    protected override void Awake()
+    {
+        var handler = GetComponent<ButtonClickOrderHandler>() ?? SceneObject.AddComponent<ButtonClickOrderHandler>();
+        handler.RegisterClickCallback(ReportClick, clickExecutionOrder);
+    }
+
+    public void ReportClick()
+    {
+        var data = GetData();
+        BI.CrashReporter?.SetCustomKey("last_click", data.TryGetValue("id", out var id) ? id as string ?? "" : "");
+        BI.Event("click", data);
+    }
+}
+
+/// <summary>A first-time step reached by a click.</summary>
+public class FTUEClickedEvent : SimpleButton
+{
+    public string step = "";
+
+    public override void OnClick() => BI.ReportFTUE(step);
+}
+
+/// <summary>A first-time step reached when a view is drawn.</summary>
+public class FTUEShownEvent : DrawableBase
+{
+    public string step = "";
+
+    public override bool OnDraw()
+    {
+        var drawn = base.OnDraw();
+        if (drawn) BI.ReportFTUE(step);
+        return drawn;
     }
 }
 
