@@ -1,3 +1,6 @@
+using Product.Online;
+using Tarvi.UI;
+
 namespace Tarvi.Config;
 
 public partial class RemoteConfigManager
@@ -8,15 +11,15 @@ public partial class RemoteConfigManager
         var info = GetMessage();
         if (info is not null)
         {
-            ShowInfo(info);
+            UIManager.Instance?.ShowInfo(info, true, false, null, "OK");
             return;
         }
-        if (ShouldNotifyAboutUpdate()) ShowUpdatePopup();
+        if (ShouldNotifyAboutUpdate()) UIManager.Instance?.ShowPopup(nameof(Menu.UpdateGamePopup), null, false, false);
     }
 
-    static partial void ShowInfo(string info);
-
-    static partial void ShowUpdatePopup();
-
-    static partial void ReportTestChosen(string testId);
+    private static void ReportTestChosen(string testId)
+    {
+        RemoteCommunicationManager.SendEvent("TestID", testId);
+        FacebookController.LogEvent("Test", null, new Dictionary<string, object> { ["fb_content_id"] = testId });
+    }
 }

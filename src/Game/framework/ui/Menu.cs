@@ -8,4 +8,5 @@ public enum Menu
     PauseMenu = 2,
     InformationPopup = 3,
     ExitPopup = 5,
+    UpdateGamePopup = 6,
 }

@@ -2,6 +2,7 @@ using System.Collections;
 using Blobtap.Engine;
 using Product.Online;
 using Tarvi;
+using Tarvi.Config;
 using Tarvi.UI;
 
 namespace Product.Gameplay;
@@ -13,6 +14,9 @@ namespace Product.Gameplay;
 public class GameEngine : Tarvi.Gameplay.Engine, IMessageHandler
 {
     public static new GameEngine? instance;
+
+    /// <summary>Its own value is the local default of every handle naming the special event.</summary>
+    public ConfigurableString specialEvent = new(StringParam.SpecialEvent, "");
 
     private bool waitingForLogin;
     private bool subscribedToLoaded;

@@ -1,3 +1,4 @@
+using Product.Gameplay;
 using Product.Settings;
 using Tarvi;
 using Tarvi.Config;
@@ -13,9 +14,6 @@ public class GameConfigurationManager : ConfigurationManager
 {
     public TournamentController? tournamentController;
     public MasterHeroSettings? masterHero;
-
-    /// <summary>The game engine's handle of the special event; the engine sets it when it starts.</summary>
-    public static ConfigurableString? specialEvent;
 
     protected override bool _GetBool(ConfigurableBool handle)
     {
@@ -61,11 +59,8 @@ public class GameConfigurationManager : ConfigurationManager
 
     protected override string _GetString(ConfigurableString handle)
     {
-        if (handle.param == StringParam.SpecialEvent && specialEvent is not null) return specialEvent.staticValue ?? "";
+        if (handle.param == StringParam.SpecialEvent && GameEngine.instance is { } engine) return engine.specialEvent.staticValue ?? "";
         return handle.staticValue ?? "";
     }
 
-    internal static void ResetStatics() => specialEvent = null;
-
-    static GameConfigurationManager() => GameStatics.OnReset(ResetStatics);
 }
