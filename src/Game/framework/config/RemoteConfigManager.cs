@@ -282,7 +282,12 @@ public partial class RemoteConfigManager : Behaviour, IMessageHandler
         if (string.IsNullOrEmpty(json)) return null;
         try
         {
-            if (JsonText.Parse(json) is not JsonObject config) return null;
+            if (!JsonText.TryParse(json, out var parsed))
+            {
+                BI.Error("RemoteConfig", "The document is not valid JSON (" + json.Length + " characters)");
+                return null;
+            }
+            if (parsed is not JsonObject config) return null;
             var version = CurrentBundleVersion.version;
             var latest = config.TryGetValue(LATEST_VERSION_KEY, out var v) ? CollectionsExtensions.TextForm(v) : version;
             shouldUpdate = ReadSuggestUpdate(config) && latest != version;

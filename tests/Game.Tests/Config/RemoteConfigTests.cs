@@ -1,0 +1,328 @@
+using System.Collections.Concurrent;
+using System.Globalization;
+using System.Net;
+using System.Text;
+using Blobtap.Engine;
+using Blobtap.Game.Tests.Net;
+using Tarvi;
+using Tarvi.Config;
+using Tarvi.Json;
+
+namespace Blobtap.Game.Tests.Config;
+
+/// <summary>Records what the manager hands it.</summary>
+public sealed class RecordingConfigurable(string name) : IConfigurable
+{
+    public readonly List<(string Call, JsonObject? Doc)> Calls = new();
+
+    public void Init(JsonObject? config) => Calls.Add(("Init", config));
+
+    public void Reconfigure(JsonObject? config) => Calls.Add(("Reconfigure", config));
+
+    public override string ToString() => name;
+}
+
+/// <summary>A document store on 127.0.0.1 that answers with an ETag and 304 for a matching If-None-Match.</summary>
+public sealed class DocumentServer : IDisposable
+{
+    private readonly LoopbackServer server;
+
+    public DocumentServer()
+    {
+        server = new LoopbackServer(async ctx =>
+        {
+            Requests.Enqueue(ctx.Request.Headers["If-None-Match"]);
+            if (DelaySeconds > 0) await Task.Delay(TimeSpan.FromSeconds(DelaySeconds));
+            var etag = "\"" + StableHash.Of(Document).ToString("x8", CultureInfo.InvariantCulture) + "\"";
+            if (Status != 200)
+            {
+                ctx.Response.StatusCode = Status;
+                return;
+            }
+            ctx.Response.Headers["ETag"] = etag;
+            if (ctx.Request.Headers["If-None-Match"] == etag)
+            {
+                ctx.Response.StatusCode = 304;
+                return;
+            }
+            var bytes = Encoding.UTF8.GetBytes(Document);
+            ctx.Response.ContentType = "application/json";
+            await ctx.Response.OutputStream.WriteAsync(bytes);
+        });
+    }
+
+    public string Document = "{}";
+    public int Status = 200;
+    public double DelaySeconds;
+    public readonly ConcurrentQueue<string?> Requests = new();
+
+    public string Url => server.Url("config/blobtap.json");
+
+    public void Dispose() => server.Dispose();
+}
+
+[Collection("Runtime")]
+public sealed class RemoteConfigTests : IDisposable
+{
+    private const string Doc1 = """
+        {
+          "latest_v": "2.2.4",
+          "pets": ["Name,Key,InitialCost", "Rex,1,111"],
+          "economy": {"offers": [1, 2], "shop": "open"},
+          "FR": {"economy": {"offers": [9]}, "pets": ["Name,Key,InitialCost", "Rex,1,222"]},
+          "test": [
+            {"id": "never", "chance": 0, "params": {"pets": ["Name,Key,InitialCost", "Rex,1,0"]}},
+            {"id": "all", "chance": 1, "params": {"economy": {"shop": "closed"}, "group": "all"}}
+          ],
+          "message_id": 7,
+          "message": "Hello"
+        }
+        """;
+
+    private readonly GameRun run = new();
+    private readonly DocumentServer server = new();
+    private readonly RecordingConfigurable recorder = new("recorder");
+
+    public RemoteConfigTests()
+    {
+        Runtime.Current.Platform.Device.Culture = new CultureInfo("fr-FR");
+        new SceneObject("RemoteConfig").AddComponent<RemoteConfigManager>();
+        NewState();
+        RemoteConfigManager.CONFIG_URL = server.Url;
+    }
+
+    public void Dispose()
+    {
+        server.Dispose();
+        run.Dispose();
+    }
+
+    private static GameState State => GameState.Instance!;
+
+    // The state alone: loading it through the manager would already run the configuration's start.
+    private static void NewState() => GameState.MakeCurrent(new GameState { Udid = "device-under-test", TestId = "", SavedJsonConfig = "" });
+
+    private PetsConfigManager StartTable() => Tables.Start<PetsConfigManager>("Name,Key,InitialCost\nRex,1,100\nTom,2,200");
+
+    private void LoadAndWait()
+    {
+        RemoteConfigManager.LoadConfig();
+        Assert.True(run.Host.StepUntilReal(() => RemoteConfigManager.DoneLoadingRemoteConfig, 10));
+    }
+
+    [Fact]
+    public void FirstRunStoresTheDocumentDrawsTheGroupAndMergesItsOverrides()
+    {
+        server.Document = Doc1;
+        RemoteConfigManager.Register(recorder);
+        StartTable();
+        LoadAndWait();
+
+        Assert.Equal(Doc1, State.SavedJsonConfig);
+        Assert.Equal("all", State.TestId);
+        Assert.Equal(new[] { "Init", "Reconfigure" }, recorder.Calls.Select(c => c.Call));
+        var merged = recorder.Calls[1].Doc!;
+        var economy = (JsonObject)merged["economy"]!;
+        Assert.Equal(new List<object?> { 9L }, economy["offers"]); // the country's array replaces the document's whole
+        Assert.Equal("closed", economy["shop"]); // the group's values win over the country's
+        Assert.Equal("all", merged["group"]);
+        Assert.Equal(222, PetsConfigManager.GetConfig(1)!.cost);
+        Assert.Equal(new[] { "never", "all" }, RemoteConfigManager.AvailableTestIDs);
+        Assert.Equal(Doc1, State.SavedJsonConfig);
+
+        // The one-time message waits for the game scene, then is shown once.
+        Assert.Equal(0u, State.MessageId);
+        GlobalMessagesHub.Instance.Dispatch(GameLoadedMessage.instance);
+        Assert.Equal(7u, State.MessageId);
+        Assert.Null(RemoteConfigManager.GetMessage());
+    }
+
+    [Fact]
+    public void LaterRunWithTheSameDocumentAsksWithItsETagAndGets304()
+    {
+        server.Document = Doc1;
+        LoadAndWait();
+        Assert.Null(server.Requests.Single());
+
+        // A new start: the state keeps the document, the preferences its ETag.
+        var saved = State.SavedJsonConfig;
+        GameStatics.ResetStatics();
+        ServiceLocator.Register(new Product.Online.ServerConnectionController(), typeof(Product.Online.ServerConnectionController));
+        NewState();
+        State.SavedJsonConfig = saved;
+        State.TestId = "all";
+        new SceneObject("RemoteConfig2").AddComponent<RemoteConfigManager>();
+        RemoteConfigManager.CONFIG_URL = server.Url;
+        RemoteConfigManager.Register(recorder);
+        StartTable();
+        LoadAndWait();
+
+        Assert.Equal(2, server.Requests.Count);
+        Assert.NotNull(server.Requests.Last());
+        Assert.Equal("Init", Assert.Single(recorder.Calls).Call); // the stored one only, no second pass
+        Assert.Equal(222, PetsConfigManager.GetConfig(1)!.cost);
+    }
+
+    // The stored document used to stay the first one ever received, so every start applied a stale one first.
+    [Fact]
+    public void ANewerDocumentIsAppliedAndKept()
+    {
+        State.SavedJsonConfig = Doc1;
+        State.TestId = "all";
+        server.Document = """{"pets": ["Name,Key,InitialCost", "Tom,2,999"], "test": [{"id": "other", "chance": 1}]}""";
+        RemoteConfigManager.Register(recorder);
+        StartTable();
+        RemoteConfigManager.LoadConfig();
+        Assert.Equal(222, PetsConfigManager.GetConfig(1)!.cost); // the stored document, before the network answers
+        Assert.True(run.Host.StepUntilReal(() => RemoteConfigManager.DoneLoadingRemoteConfig, 10));
+
+        Assert.Equal(new[] { "Init", "Reconfigure" }, recorder.Calls.Select(c => c.Call));
+        Assert.Equal(999, PetsConfigManager.GetConfig(2)!.cost);
+        Assert.Equal(server.Document, State.SavedJsonConfig);
+        Assert.Equal("all", State.TestId); // later documents never draw again
+    }
+
+    public static TheoryData<string, int, double> Failures => new()
+    {
+        { "broken", 200, 0 },
+        { "server error", 500, 0 },
+        { "slow", 200, 3 },
+        { "array", 200, 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Failures))]
+    public void FailedDownloadsKeepTheStoredDocument(string kind, int status, double delay)
+    {
+        State.SavedJsonConfig = """{"pets": ["Name,Key,InitialCost", "Rex,1,5"]}""";
+        server.Document = kind == "broken" ? "{\"pets\": [" : kind == "array" ? "[1,2]" : Doc1;
+        server.Status = status;
+        server.DelaySeconds = delay;
+        RemoteConfigManager.TimeoutSeconds = 1;
+        RemoteConfigManager.Register(recorder);
+        StartTable();
+        LoadAndWait();
+
+        Assert.Equal("Init", Assert.Single(recorder.Calls).Call);
+        Assert.Equal(5, PetsConfigManager.GetConfig(1)!.cost);
+        Assert.Contains("Rex,1,5", State.SavedJsonConfig);
+        Assert.Equal(kind == "broken" ? 1 : 0, Tables.Errors("RemoteConfig").Count);
+        Assert.Equal("", State.TestId ?? "");
+    }
+
+    [Fact]
+    public void NoAnswerAtAllIsADoneDownloadWithLocalValues()
+    {
+        RemoteConfigManager.CONFIG_URL = $"http://127.0.0.1:{LoopbackServer.FreePort()}/config.json";
+        RemoteConfigManager.Register(recorder);
+        StartTable();
+        LoadAndWait();
+        Assert.Equal(("Init", (JsonObject?)null), Assert.Single(recorder.Calls));
+        Assert.Equal(100, PetsConfigManager.GetConfig(1)!.cost);
+        Assert.True(string.IsNullOrEmpty(State.SavedJsonConfig));
+        Assert.True(string.IsNullOrEmpty(State.TestId));
+    }
+
+    [Fact]
+    public void WithoutAnAddressNothingIsFetched()
+    {
+        RemoteConfigManager.CONFIG_URL = "";
+        RemoteConfigManager.LoadConfig();
+        Assert.True(RemoteConfigManager.DoneLoadingRemoteConfig);
+        run.Host.StepFrames(3);
+        Assert.Empty(server.Requests);
+    }
+
+    [Fact]
+    public void LateRegistrationGetsTheMergedDocumentOnce()
+    {
+        server.Document = Doc1;
+        LoadAndWait();
+        RemoteConfigManager.Register(recorder);
+        var call = Assert.Single(recorder.Calls);
+        Assert.Equal("Init", call.Call);
+        Assert.Equal("all", call.Doc!["group"]);
+    }
+
+    [Fact]
+    public void AFailingConfigurableIsReportedAndTheOthersGoOn()
+    {
+        server.Document = """{"pets": ["Name,Key,InitialCost", "Rex,1,7", "Tom,x,1"]}""";
+        StartTable();
+        RemoteConfigManager.Register(recorder);
+        LoadAndWait();
+        Assert.Equal(new[] { "Init", "Reconfigure" }, recorder.Calls.Select(c => c.Call));
+        Assert.StartsWith("PetsConfigManager", Tables.Text(Assert.Single(Tables.Errors("RemoteReconfigure"))));
+        Assert.Equal(100, PetsConfigManager.GetConfig(1)!.cost);
+    }
+
+    [Fact]
+    public void HandChosenGroupWaitsForTheChooser()
+    {
+        RemoteConfigManager.Instance!.manuallyChooseTest = true;
+        server.Document = Doc1;
+        RemoteConfigManager.LoadConfig();
+        Assert.True(run.Host.StepUntilReal(() => RemoteConfigManager.WaitingForTestID, 10));
+        Assert.False(RemoteConfigManager.DoneLoadingRemoteConfig);
+        RemoteConfigManager.ChooseTest("never");
+        Assert.True(RemoteConfigManager.DoneLoadingRemoteConfig);
+        Assert.Equal("never", State.TestId);
+    }
+
+    [Fact]
+    public void UpdateHintOnlyForAnotherVersion()
+    {
+        Assert.NotNull(RemoteConfigManager.ParseJson("""{"suggest_update": true, "latest_v": "2.2.4"}"""));
+        Assert.False(RemoteConfigManager.ShouldNotifyAboutUpdate());
+        RemoteConfigManager.ParseJson("""{"suggest_update": "TRUE", "latest_v": "9.0.0"}""");
+        Assert.True(RemoteConfigManager.ShouldNotifyAboutUpdate());
+        Assert.False(RemoteConfigManager.ShouldNotifyAboutUpdate());
+        RemoteConfigManager.ParseJson("""{"suggest_update": 1, "latest_v": "9.0.0"}""");
+        Assert.False(RemoteConfigManager.ShouldNotifyAboutUpdate());
+    }
+
+    [Fact]
+    public void MessagesShowOncePerIdentityAndAnEmptyTextIsNotRecorded()
+    {
+        RemoteConfigManager.ReadMessageConfig((JsonObject)JsonText.Parse("""{"message_id": 3, "message": ""}""")!);
+        Assert.Null(RemoteConfigManager.GetMessage());
+        Assert.Equal(0u, State.MessageId);
+        RemoteConfigManager.ReadMessageConfig((JsonObject)JsonText.Parse("""{"message_id": "4", "message": "Hi"}""")!);
+        Assert.Equal("Hi", RemoteConfigManager.GetMessage());
+        Assert.Equal(4u, State.MessageId);
+        RemoteConfigManager.ReadMessageConfig((JsonObject)JsonText.Parse("""{"message_id": 4, "message": "Hi again"}""")!);
+        Assert.Null(RemoteConfigManager.GetMessage());
+    }
+
+    [Fact]
+    public void MergeReplacesNonObjectsWholeAndReportsAnObjectOnlyInOverrides()
+    {
+        var doc = (JsonObject)JsonText.Parse("""{"a": {"b": 1, "c": [1, 2]}, "d": 5}""")!;
+        var overrides = (JsonObject)JsonText.Parse("""{"a": {"c": [3], "e": null}, "d": {"x": 1}, "f": "new"}""")!;
+        RemoteConfigManager.OverwriteConfig(doc, overrides);
+        Assert.Equal("""{"a":{"b":1,"c":[3],"e":null},"d":5,"f":"new"}""", JsonText.Write(doc));
+        Assert.Equal("d is a dictionary only in overrides", Tables.Text(Assert.Single(Tables.Errors("RemoteConfig"))));
+    }
+
+    [Fact]
+    public void TheGroupDrawIsSeededStablyByTheDeviceId()
+    {
+        // FNV-1a of "abc": a value that a per-process randomised string hash could never repeat.
+        Assert.Equal(unchecked((int)0x1A47E90Bu), StableHash.Of("abc"));
+
+        var config = (JsonObject)JsonText.Parse("""{"test": [{"id": "bad"}, {"id": "a", "chance": 0.3}, {"id": "", "chance": 1}, {"id": "b", "chance": 1}]}""")!;
+        var before = Rng.State;
+        var counts = new Dictionary<string, int>();
+        for (var i = 0; i < 2000; i++)
+        {
+            State.Udid = "device-" + i;
+            var id = RemoteConfigManager.SelectTestID(config);
+            Assert.Equal(id, RemoteConfigManager.SelectTestID(config));
+            counts[id] = counts.GetValueOrDefault(id) + 1;
+        }
+        Assert.Equal(before, Rng.State); // the game's own sequence is untouched
+        Assert.Equal(2000, counts["a"] + counts["b"]);
+        Assert.InRange(counts["a"], 520, 680);
+        Assert.Equal(new[] { "a", "b" }, RemoteConfigManager.GetAvailableTestIDs(config));
+    }
+}
