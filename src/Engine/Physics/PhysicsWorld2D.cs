@@ -252,22 +252,10 @@ public sealed class PhysicsWorld2D : IRuntimeSystem
         {
             if (!c.IsTouching) continue;
             if (c.FixtureA.Tag is not Collider2D ca || c.FixtureB.Tag is not Collider2D cb || ca == cb) continue;
-            var key = Key(ca, cb);
-            if (!pairs.TryGetValue(key, out var pair))
-            {
-                pair = pairPool.Count > 0 ? pairPool.Pop() : new ContactPair();
-                pair.Begin(ca.id < cb.id ? ca : cb, ca.id < cb.id ? cb : ca);
-                pairs.Add(key, pair);
-            }
-            if (pair.lastStep != stepIndex)
-            {
-                pair.lastStep = stepIndex;
-                pair.Trigger = ca.IsTrigger || cb.IsTrigger;
-                pair.ForA.ClearPoints();
-                pair.ForB.ClearPoints();
-            }
+            var pair = Touch(ca, cb);
             if (!pair.Trigger) pair.AddPoints(c);
         }
+        FindKinematicTriggers();
 
         events.Clear();
         foreach (var (key, pair) in pairs)
@@ -288,6 +276,74 @@ public sealed class PhysicsWorld2D : IRuntimeSystem
             if (kind == 2) { pair.Clear(); pairPool.Push(pair); }
         }
         events.Clear();
+    }
+
+    private ContactPair Touch(Collider2D ca, Collider2D cb)
+    {
+        var key = Key(ca, cb);
+        if (!pairs.TryGetValue(key, out var pair))
+        {
+            pair = pairPool.Count > 0 ? pairPool.Pop() : new ContactPair();
+            pair.Begin(ca.id < cb.id ? ca : cb, ca.id < cb.id ? cb : ca);
+            pairs.Add(key, pair);
+        }
+        if (pair.lastStep != stepIndex)
+        {
+            pair.lastStep = stepIndex;
+            pair.Trigger = ca.IsTrigger || cb.IsTrigger;
+            pair.ForA.ClearPoints();
+            pair.ForB.ClearPoints();
+        }
+        return pair;
+    }
+
+    private Fixture? probeFixture;
+    private QueryReportFixtureDelegate? kinematicProbe;
+
+    /// <summary>
+    /// The engine makes contacts only where a dynamic body takes part; triggers must also report a
+    /// kinematic body entering a static or kinematic area (a body moved by code through a zone).
+    /// </summary>
+    private void FindKinematicTriggers()
+    {
+        kinematicProbe ??= OnKinematicProbe;
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            if (rb.BodyType != RigidbodyType2D.Kinematic || rb.body is null) continue;
+            rb.body.GetTransform(out var xf);
+            foreach (var f in rb.body.FixtureList)
+            {
+                probeFixture = f;
+                for (var child = 0; child < f.Shape.ChildCount; child++)
+                {
+                    // The fixture's own box is not kept up to date for kinematic bodies: work it out.
+                    f.Shape.ComputeAABB(out var box, ref xf, child);
+                    world.QueryAABB(kinematicProbe, ref box);
+                }
+            }
+        }
+        probeFixture = null;
+    }
+
+    private bool OnKinematicProbe(Fixture other)
+    {
+        var f = probeFixture!;
+        if (ReferenceEquals(other.Body, f.Body) || other.Body.BodyType == BodyType.Dynamic) return true;
+        if (!f.IsSensor && !other.IsSensor) return true;
+        if ((f.CollidesWith & other.CollisionCategories) == 0 || (other.CollidesWith & f.CollisionCategories) == 0) return true;
+        if (f.Tag is not Collider2D ca || other.Tag is not Collider2D cb || ca == cb) return true;
+        f.Body.GetTransform(out var xfA);
+        other.Body.GetTransform(out var xfB);
+        for (var ia = 0; ia < f.Shape.ChildCount; ia++)
+            for (var ib = 0; ib < other.Shape.ChildCount; ib++)
+            {
+                // The engine's overlap test builds small vertex arrays: it runs only for kinematic bodies in triggers.
+                if (!nkast.Aether.Physics2D.Collision.Collision.TestOverlap(f.Shape, ia, other.Shape, ib, ref xfA, ref xfB)) continue;
+                Touch(ca, cb);
+                return true;
+            }
+        return true;
     }
 
     private static void Dispatch(ContactPair pair, int kind)

@@ -175,6 +175,34 @@ public sealed class PhysicsTests
     }
 
     [Fact]
+    public void A_kinematic_body_moved_through_a_static_trigger_enters_stays_and_leaves()
+    {
+        using var host = new HeadlessHost();
+        var zone = new SceneObject("zone");
+        zone.Transform.Position = new Vector3(3f, 0f, 0f);
+        var box = zone.AddComponent<BoxCollider2D>();
+        box.Size = new Vector2(2f, 2f);
+        box.IsTrigger = true;
+        var zoneLog = zone.AddComponent<ContactLog>();
+        var solid = new SceneObject("solid");
+        solid.Transform.Position = new Vector3(3f, 3f, 0f);
+        solid.AddComponent<BoxCollider2D>().Size = new Vector2(2f, 2f);
+        var solidLog = solid.AddComponent<ContactLog>();
+        var gift = Ball("gift", Vector2.Zero, 0.25f);
+        gift.BodyType = RigidbodyType2D.Kinematic;
+        gift.Velocity = new Vector2(2f, 0f);
+        var log = gift.SceneObject.AddComponent<ContactLog>();
+        host.StepSeconds(4.0);
+        Assert.Equal("tenter,tstay,texit", log.Folded());
+        Assert.Equal("tenter,tstay,texit", zoneLog.Folded());
+        Assert.Equal(1, log.Events.Count(e => e == "tenter:zone"));
+        // Two solid shapes with no dynamic body between them report nothing, as before.
+        gift.Transform.Position = new Vector3(0f, 3f, 0f);
+        host.StepSeconds(3.0);
+        Assert.Empty(solidLog.Events);
+    }
+
+    [Fact]
     public void Contact_events_also_reach_the_body_object_of_a_child_collider_and_disabled_behaviours()
     {
         using var host = new HeadlessHost();
