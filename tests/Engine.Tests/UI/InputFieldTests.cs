@@ -134,6 +134,26 @@ public sealed class InputFieldTests
     }
 
     [Fact]
+    public void A_single_line_longer_than_the_field_scrolls_to_keep_the_caret_inside()
+    {
+        using var host = new HeadlessHost(800, 600);
+        var f = Build(host);
+        var text = f.Field.TextComponent!;
+        UiTestKit.Click(host, 400, 300);
+        Type(host, string.Concat(Enumerable.Repeat("wide ", 20)));
+        host.Step();
+        var r = text.RectTransform.Rect;
+        Assert.True(text.ScrollX > 0);
+        var (x, _, _) = text.GetCaretPlace(f.Field.CaretPosition);
+        Assert.InRange(x, r.X, r.XMax);
+        Assert.Equal(1, text.DrawnLayout.Lines.Length);
+        // Every glyph drawn lies within the field's text rectangle (cut by a clip).
+        Assert.All(host.Runtime.DrawList.Batches.ToArray().Where(b => b.Texture != Texture.White && b.Texture.Name.Contains("glyphs")), b => Assert.True(b.Clipped));
+        host.PressKey(Key.Home);
+        Assert.Equal(0, text.ScrollX);
+    }
+
+    [Fact]
     public void Clicking_elsewhere_ends_editing_and_content_types_filter_characters()
     {
         using var host = new HeadlessHost(800, 600);

@@ -50,7 +50,11 @@ public class InputField : Selectable, IPointerClickHandler, IBeginDragHandler, I
         set
         {
             textComponent = value;
-            if (value is not null) value.SupportRichText = false;
+            if (value is not null)
+            {
+                value.SupportRichText = false;
+                ConfigureText(value);
+            }
             shown = null;
             Refresh();
         }
@@ -72,7 +76,45 @@ public class InputField : Selectable, IPointerClickHandler, IBeginDragHandler, I
 
     public ContentType Content { get; set; } = ContentType.Standard;
 
-    public LineType Lines { get; set; } = LineType.SingleLine;
+    public LineType Lines
+    {
+        get => lineType;
+        set
+        {
+            lineType = value;
+            if (textComponent is not null) ConfigureText(textComponent);
+        }
+    }
+
+    private LineType lineType = LineType.SingleLine;
+
+    // A single line runs on past the field's edge, cut to it, and scrolls to keep the caret in view.
+    private void ConfigureText(Text t)
+    {
+        var single = lineType == LineType.SingleLine;
+        t.HorizontalOverflow = single ? HorizontalWrapMode.Overflow : HorizontalWrapMode.Wrap;
+        t.ClipToRect = single;
+        if (!single) t.ScrollX = 0;
+    }
+
+    /// <summary>Scrolls a single line so that the caret stays inside the text's rectangle.</summary>
+    private void KeepCaretInView()
+    {
+        if (textComponent is not { } t || t.IsDestroyed || lineType != LineType.SingleLine) return;
+        if ((int)t.Alignment % 3 != 0) { t.ScrollX = 0; return; }
+        var r = t.RectTransform.Rect;
+        var scroll = t.ScrollX;
+        var (x, _, _) = t.GetCaretPlace(caret);
+        var margin = 2f;
+        if (x > r.XMax - margin) scroll += x - (r.XMax - margin);
+        else if (x < r.X + margin) scroll -= r.X + margin - x;
+        var layout = t.DrawnLayout;
+        var lines = layout.Lines;
+        // The full run of the line, trailing spaces included (the caret may stand after them).
+        var width = lines.Length > 0 && lines[0].End > lines[0].Start ? layout.CharX(lines[0].End - 1) + layout.CharAdvance(lines[0].End - 1) : 0f;
+        scroll = Math.Clamp(scroll, 0f, MathF.Max(0f, width - r.Width + margin));
+        t.ScrollX = scroll;
+    }
 
     public bool ReadOnly { get; set; }
 
@@ -179,6 +221,8 @@ public class InputField : Selectable, IPointerClickHandler, IBeginDragHandler, I
         if (!focused) return;
         if (!IsInteractable()) { EndEdit(EndEditReason.LostFocus); return; }
         ProcessKeyboard();
+        Refresh();
+        KeepCaretInView();
     }
 
     private void ProcessKeyboard()

@@ -27,6 +27,8 @@ public class Text : Graphic, ILayoutElement
     private int maxSize = 40;
     private bool rightToLeft;
     private VertexGradient? gradient;
+    private float scrollX;
+    private bool clipToRect;
 
     private int version = 1;
     private TextLayout? drawLayout, measureLayout;
@@ -78,6 +80,18 @@ public class Text : Graphic, ILayoutElement
     /// <summary>A vertical two-colour gradient over each character, multiplied with the colour; null for none.</summary>
     public VertexGradient? Gradient { get => gradient; set => gradient = value; }
 
+    /// <summary>Shifts the lines to the left by this much (a single-line field keeps its caret in view).</summary>
+    public float ScrollX
+    {
+        get => scrollX;
+        set { if (scrollX != value) { scrollX = value; drawVersion = -1; } }
+    }
+
+    /// <summary>Cuts the drawn characters to the rectangle.</summary>
+    public bool ClipToRect { get => clipToRect; set => clipToRect = value; }
+
+    protected internal override bool StaysInsideRect => clipToRect || horizontalOverflow == HorizontalWrapMode.Wrap && verticalOverflow == VerticalWrapMode.Truncate;
+
     /// <summary>The size the text is drawn at (the best-fit size when best fit is on).</summary>
     public int FittedFontSize
     {
@@ -98,7 +112,6 @@ public class Text : Graphic, ILayoutElement
         }
     }
 
-    protected internal override bool StaysInsideRect => horizontalOverflow == HorizontalWrapMode.Wrap && verticalOverflow == VerticalWrapMode.Truncate;
 
     private void Changed()
     {
@@ -155,7 +168,7 @@ public class Text : Graphic, ILayoutElement
             }
         }
         layout.Build(Settings(size, wrapWidth));
-        layout.Place(rect, verticalOverflow == VerticalWrapMode.Truncate);
+        layout.Place(rect, verticalOverflow == VerticalWrapMode.Truncate, scrollX);
         fittedSize = size;
         drawVersion = version;
         drawSize = rect.Size;
@@ -200,7 +213,17 @@ public class Text : Graphic, ILayoutElement
         var c = Color * tint;
         c.A *= ctx.Alpha;
         if (c.A <= 0f) return;
+        if (!clipToRect)
+        {
+            TextDrawing.Draw(ctx, drawLayout!, c, gradient);
+            return;
+        }
+        var b = ctx.WindowBounds(RectTransform.Rect);
+        var x0 = (int)MathF.Floor(b.X);
+        var y0 = (int)MathF.Floor(b.Y);
+        ctx.DrawList.PushClip(new RectInt(x0, y0, (int)MathF.Ceiling(b.XMax) - x0, (int)MathF.Ceiling(b.YMax) - y0));
         TextDrawing.Draw(ctx, drawLayout!, c, gradient);
+        ctx.DrawList.PopClip();
     }
 
     public void CalculateLayoutInputHorizontal() { }

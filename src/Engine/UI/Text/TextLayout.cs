@@ -182,7 +182,7 @@ public sealed class TextLayout
     }
 
     /// <summary>Places the lines in a rectangle by the alignment; with truncation, lines below the bottom are dropped (the first always stays).</summary>
-    public void Place(RectF rect, bool truncate)
+    public void Place(RectF rect, bool truncate, float scrollX = 0f)
     {
         var visible = lineCount;
         if (truncate)
@@ -208,7 +208,7 @@ public sealed class TextLayout
                 0 => rect.X,
                 1 => rect.X + (rect.Width - l.Width) * 0.5f,
                 _ => rect.XMax - l.Width,
-            };
+            } - scrollX;
             l.Baseline = top - l.Top - l.Ascent;
         }
     }
