@@ -14,6 +14,16 @@ public static class ConfigContent
 {
     public const string TABLES_FOLDER = "Config/";
 
+    /// <summary>The configuration controllers of the loading scene: the tables, the unlock stages, the parameters, the coins factor.</summary>
+    public static List<TarviScriptableObject> CreateAll()
+    {
+        var all = CreateTables();
+        all.Add(CreateFeaturesUnlock());
+        all.Add(CreateConfigurationManager());
+        all.Add(CreateMLController());
+        return all;
+    }
+
     /// <summary>Every table, in the order they wake; each reads its CSV and registers for the document.</summary>
     public static List<TarviScriptableObject> CreateTables() => new()
     {

@@ -3,6 +3,7 @@ using Blobtap.Engine;
 using Blobtap.Engine.UI;
 using Product.Online;
 using Tarvi;
+using Tarvi.Config;
 using Color = Blobtap.Engine.Color;
 
 namespace Product.Content;
@@ -55,6 +56,9 @@ public static class LoadingScene
         loading.allowAutoRotate = true;
         loading.loadingTips.AddRange(Tips);
 
+        // Before the controller: loading the state applies the stored document and starts the download on it.
+        new SceneObject("RemoteConfigManager").AddComponent<RemoteConfigManager>();
+
         var serverConnection = new ServerConnectionController { Name = "ServerConnectionController" };
         var controllerObject = new SceneObject("GameController");
         var controller = controllerObject.AddComponent<GameController>();
@@ -62,5 +66,6 @@ public static class LoadingScene
         controller.serviceLocator = new ServiceLocator { Name = "ServiceLocator" };
         controller.serviceLocator.services.Add(new ServiceLocator.Service { reference = serverConnection, storedType = typeof(ServerConnectionController).FullName! });
         controller.scriptableObjects = GameControllers.Create(serverConnection);
+        controller.scriptableObjects.AddRange(ConfigContent.CreateAll());
     }
 }
