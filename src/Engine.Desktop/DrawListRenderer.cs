@@ -68,7 +68,9 @@ internal sealed class DrawListRenderer : IDisposable
                 else device.RasterizerState = plain;
                 effect.Texture = textures.Get(batch.Texture, frame);
                 effect.CurrentTechnique.Passes[0].Apply();
-                device.SamplerStates[0] = batch.Texture.Smooth ? SamplerState.LinearClamp : SamplerState.PointClamp;
+                device.SamplerStates[0] = batch.Texture.Repeat
+                    ? batch.Texture.Smooth ? SamplerState.LinearWrap : SamplerState.PointWrap
+                    : batch.Texture.Smooth ? SamplerState.LinearClamp : SamplerState.PointClamp;
                 device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, vertices, 0, verts.Length, indices, batch.FirstIndex, batch.IndexCount / 3);
             }
         }

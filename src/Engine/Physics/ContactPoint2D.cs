@@ -10,7 +10,6 @@ public readonly record struct ContactPoint2D(
     Vector2 Point,
     Vector2 Normal,
     Vector2 RelativeVelocity,
-    float Separation,
     Collider2D Collider,
     Collider2D OtherCollider)
 {

@@ -429,8 +429,8 @@ public sealed class PhysicsWorld2D : IRuntimeSystem
             for (var i = 0; i < n && i < 2; i++)
             {
                 var p = Collider2D.ToNum(points[i]);
-                ForA.AddPoint(new ContactPoint2D(p, -towardsB, Vector2.Zero, 0f, B, A));
-                ForB.AddPoint(new ContactPoint2D(p, towardsB, Vector2.Zero, 0f, A, B));
+                ForA.AddPoint(new ContactPoint2D(p, -towardsB, Vector2.Zero, B, A));
+                ForB.AddPoint(new ContactPoint2D(p, towardsB, Vector2.Zero, A, B));
             }
         }
     }

@@ -120,7 +120,7 @@ public sealed class MeshFilter : Component
     }
 }
 
-/// <summary>Draws its object's mesh with its material's texture (white without one), tinted.</summary>
+/// <summary>Draws its object's mesh with its material's texture (white without one), tinted. Coordinates beyond 0..1 tile only on a texture set to <see cref="Texture.Repeat"/>.</summary>
 public sealed class MeshRenderer : Renderer
 {
     private DrawVertex[] scratch = new DrawVertex[64];

@@ -34,6 +34,9 @@ public sealed class Texture
     /// <summary>Smooth (linear) filtering; false draws pixels sharp.</summary>
     public bool Smooth { get; set; } = true;
 
+    /// <summary>Coordinates beyond 0..1 repeat the texture (for tiled meshes); false holds the edge.</summary>
+    public bool Repeat { get; set; }
+
     public Color32 GetPixel(int x, int y) => Pixels[y * Width + x];
 
     public void SetPixel(int x, int y, Color32 c) => Pixels[y * Width + x] = c;
