@@ -50,40 +50,36 @@ public static class Physics2D
     public static int OverlapPoint(Vector2 point, Collider2D[] results, int layerMask = DefaultRaycastLayers) =>
         W.Queries.OverlapPoint(point, results, layerMask);
 
-    private static readonly Collider2D[] one = new Collider2D[1];
-
     /// <summary>The first collider holding the point, or none.</summary>
     public static Collider2D? OverlapPoint(Vector2 point, int layerMask = DefaultRaycastLayers) =>
-        W.Queries.OverlapPoint(point, one, layerMask) > 0 ? Take() : null;
+        W.Queries.FirstOverlapPoint(point, layerMask);
 
     public static int OverlapCircle(Vector2 centre, float radius, Collider2D[] results, int layerMask = DefaultRaycastLayers) =>
         W.Queries.OverlapCircle(centre, radius, results, layerMask);
 
     public static Collider2D? OverlapCircle(Vector2 centre, float radius, int layerMask = DefaultRaycastLayers) =>
-        W.Queries.OverlapCircle(centre, radius, one, layerMask) > 0 ? Take() : null;
+        W.Queries.FirstOverlapCircle(centre, radius, layerMask);
 
     /// <summary>Colliders overlapping the axis-aligned rectangle with the two opposite corners.</summary>
     public static int OverlapArea(Vector2 cornerA, Vector2 cornerB, Collider2D[] results, int layerMask = DefaultRaycastLayers) =>
         W.Queries.OverlapArea(cornerA, cornerB, results, layerMask);
 
     public static Collider2D? OverlapArea(Vector2 cornerA, Vector2 cornerB, int layerMask = DefaultRaycastLayers) =>
-        W.Queries.OverlapArea(cornerA, cornerB, one, layerMask) > 0 ? Take() : null;
+        W.Queries.FirstOverlapArea(cornerA, cornerB, layerMask);
 
     /// <summary>Hits of the segment from start to end, nearest first.</summary>
     public static int Linecast(Vector2 start, Vector2 end, RaycastHit2D[] results, int layerMask = DefaultRaycastLayers) =>
         W.Queries.Cast(start, end, results, layerMask);
 
-    private static readonly RaycastHit2D[] oneHit = new RaycastHit2D[1];
-
     public static RaycastHit2D Linecast(Vector2 start, Vector2 end, int layerMask = DefaultRaycastLayers) =>
-        W.Queries.Cast(start, end, oneHit, layerMask) > 0 ? TakeHit() : default;
+        W.Queries.FirstHit(start, end, layerMask);
 
     /// <summary>Hits along the ray up to the distance (an infinite distance is cut at 100000 units), nearest first.</summary>
     public static int Raycast(Vector2 origin, Vector2 direction, RaycastHit2D[] results, float distance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers) =>
         W.Queries.Cast(origin, RayEnd(origin, direction, distance), results, layerMask);
 
     public static RaycastHit2D Raycast(Vector2 origin, Vector2 direction, float distance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers) =>
-        W.Queries.Cast(origin, RayEnd(origin, direction, distance), oneHit, layerMask) > 0 ? TakeHit() : default;
+        W.Queries.FirstHit(origin, RayEnd(origin, direction, distance), layerMask);
 
     private static Vector2 RayEnd(Vector2 origin, Vector2 direction, float distance)
     {
@@ -91,19 +87,5 @@ public static class Physics2D
         if (len <= 0f || float.IsNaN(len)) return origin;
         var d = float.IsFinite(distance) ? Math.Max(0f, distance) : 100000f;
         return origin + direction / len * Math.Min(d, 100000f);
-    }
-
-    private static Collider2D Take()
-    {
-        var c = one[0];
-        one[0] = null!;
-        return c;
-    }
-
-    private static RaycastHit2D TakeHit()
-    {
-        var h = oneHit[0];
-        oneHit[0] = default;
-        return h;
     }
 }

@@ -48,6 +48,29 @@ internal sealed class PhysicsQueries2D
         return true;
     }
 
+    private readonly Collider2D[] one = new Collider2D[1];
+    private readonly RaycastHit2D[] oneHit = new RaycastHit2D[1];
+
+    private Collider2D? TakeOne(int n)
+    {
+        var c = n > 0 ? one[0] : null;
+        one[0] = null!;
+        return c;
+    }
+
+    public Collider2D? FirstOverlapPoint(Vector2 point, int layerMask) => TakeOne(OverlapPoint(point, one, layerMask));
+
+    public Collider2D? FirstOverlapCircle(Vector2 centre, float radius, int layerMask) => TakeOne(OverlapCircle(centre, radius, one, layerMask));
+
+    public Collider2D? FirstOverlapArea(Vector2 a, Vector2 b, int layerMask) => TakeOne(OverlapArea(a, b, one, layerMask));
+
+    public RaycastHit2D FirstHit(Vector2 origin, Vector2 end, int layerMask)
+    {
+        var h = Cast(origin, end, oneHit, layerMask) > 0 ? oneHit[0] : default;
+        oneHit[0] = default;
+        return h;
+    }
+
     public int OverlapPoint(Vector2 point, Collider2D[] results, int layerMask)
     {
         kind = Kind.Point;
