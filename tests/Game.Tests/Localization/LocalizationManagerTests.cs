@@ -101,13 +101,22 @@ public sealed class LocalizationManagerTests : IDisposable
     [Fact]
     public void Right_to_left_texts_are_reversed_line_by_line_and_empty_cells_give_nothing()
     {
-        var arabic = new Translation { language = "Arabic", isRTL = true, translationsFile = Table(("one", "abc"), ("two", "ab\ncd"), ("none", "")) };
-        var m = Manager("en-US", English, arabic);
+        var hebrew = new Translation
+        {
+            language = "Hebrew",
+            isRTL = true,
+            translationsFile = Table(("one", "אבג"), ("two", "אב\nגד"), ("none", ""), ("stage", "שלב 10 מתוך 1.5"), ("joined", "باب")),
+        };
+        var m = Manager("en-US", English, hebrew);
         m.OnGameLateAwake();
-        m.SetLanguage("Arabic", false);
-        Assert.Equal("cba", m.TranslateToSelectedLanguage("one"));
-        Assert.Equal("ba\ndc", m.TranslateToSelectedLanguage("two"));
+        m.SetLanguage("Hebrew", false);
+        Assert.Equal("גבא", m.TranslateToSelectedLanguage("one"));
+        Assert.Equal("בא\nדג", m.TranslateToSelectedLanguage("two"));
         Assert.Null(m.TranslateToSelectedLanguage("none"));
+        // Numbers keep their own direction inside reversed text.
+        Assert.Equal("1.5 ךותמ 10 בלש", m.TranslateToSelectedLanguage("stage"));
+        // ba + alef + ba: initial beh, final alef (alef never joins forward), isolated beh; then reversed.
+        Assert.Equal("\uFE8F\uFE8E\uFE91", m.TranslateToSelectedLanguage("joined"));
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using System.Text;
+using Blobtap.Engine;
 using Product;
 using Tarvi.Collections;
 using Tarvi.UI;
@@ -103,18 +104,20 @@ public sealed class LocalizationManager : ScriptableSingleton<LocalizationManage
     }
 
     /// <summary>
-    /// Right-to-left text for a left-to-right display: the characters of every line in reverse order,
-    /// the lines themselves kept from top to bottom.
+    /// Right-to-left text for a left-to-right display: Arabic letters joined, then the characters of
+    /// every line in reverse order (numbers and Latin words still read left to right), the lines
+    /// themselves kept from top to bottom.
     /// </summary>
     public static string PrepareRightToLeft(string text)
     {
-        if (!text.Contains('\n')) return text.Reverse();
+        text = ArabicShaping.Shape(text);
+        if (!text.Contains('\n')) return ArabicShaping.ReverseLine(text);
         var lines = text.Split('\n');
         var sb = new StringBuilder(text.Length);
         for (var i = 0; i < lines.Length; i++)
         {
             if (i > 0) sb.Append('\n');
-            sb.Append(lines[i].Reverse());
+            sb.Append(ArabicShaping.ReverseLine(lines[i]));
         }
         return sb.ToString();
     }
