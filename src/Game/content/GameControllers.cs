@@ -46,5 +46,6 @@ public static class GameControllers
         MakeLocalization(),
         new FacebookController { Name = "FacebookController" },
         new PlayFabController { Name = "PlayFabController" },
+        new Tarvi.UX.LowBatteryController { Name = "LowBatteryController", lowBatteryWarningMessage = new LowBatteryTexts(), textIndex = 0 },
     };
 }
