@@ -32,6 +32,15 @@ public static class GameControllers
         return manager;
     }
 
+    /// <summary>The scheduler looks at its long waits whenever the corrected clock is renewed (every 20 s online).</summary>
+    public static TimeoutsController MakeTimeouts()
+    {
+        var timeouts = new TimeoutsController { Name = "TimeoutsController" };
+        timeouts.pollTimeoutsOnMessages.Add(new GotUTCTimeMessageGenerator());
+        timeouts.pollTimeoutsOnMessages.Add(new GameLoadedMessageGenerator());
+        return timeouts;
+    }
+
     /// <summary>
     /// A new list of the controllers. The localisation reads the loaded state in its late pass; the
     /// backend client logs in with the state's device id.
@@ -44,6 +53,7 @@ public static class GameControllers
         new RealUtcTime { Name = "RealUtcTime" },
         new InternetConnectionChecker { Name = "InternetConnectionChecker" },
         MakeLocalization(),
+        MakeTimeouts(),
         new FacebookController { Name = "FacebookController" },
         new PlayFabController { Name = "PlayFabController" },
         new Tarvi.UX.LowBatteryController { Name = "LowBatteryController", lowBatteryWarningMessage = new LowBatteryTexts(), textIndex = 0 },

@@ -11,7 +11,7 @@ namespace Tarvi;
 /// writes the state file with a backup at most once a real second, deletes all stored data on request
 /// and paces the cloud save.
 /// </summary>
-public static class GameStateManager
+public static partial class GameStateManager
 {
     public const string STATE_FILENAME = "/dat.a";
     public const string STATE_BACKUP_EXTENSION = ".bak";
@@ -72,6 +72,7 @@ public static class GameStateManager
 
     public static void Load()
     {
+        SubscribeCloudHandlers();
         GameState? best = null;
         uint bestVersion = 0;
         var bestTime = double.NegativeInfinity;
@@ -436,8 +437,9 @@ public static class GameStateManager
         GameState.MakeCurrent(state);
         OnNewState(state);
         state.Init();
-        if (showInfo) Log.Info("DATA DELETED!\nWait a while for server data to\nbe purged, then restart the game");
-        if (quit) Application.Quit();
+        // The player hears what became of the cloud copy only once the backend has answered.
+        state.DeleteFromServer(removed => AfterDelete(removed, quit, showInfo));
+        if (quit) DelayedQuitSystem.Schedule(DELETE_ANSWER_WAIT);
     }
 
     // ------------------------------------------------------------------ pause and quit
