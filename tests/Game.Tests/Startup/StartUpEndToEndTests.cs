@@ -1,0 +1,144 @@
+using System.Globalization;
+using Blobtap.Engine;
+using Blobtap.Services.Backend;
+using Product.Content;
+using Product.Online;
+using Tarvi;
+using Tarvi.Gameplay;
+using Tarvi.Localization;
+using Tarvi.UI;
+
+namespace Blobtap.Game.Tests.Startup;
+
+/// <summary>The game's own start, as the executable runs it: both scenes, the real controllers and services.</summary>
+[Collection("Runtime")]
+public sealed class StartUpEndToEndTests : IDisposable
+{
+    private readonly GameRun run = new(registerServerConnection: false);
+    private readonly GameServices services;
+    private readonly List<string> messages = new();
+
+    public StartUpEndToEndTests()
+    {
+        services = GameServices.Compose(Host.Runtime, Host.DataDirectory);
+        GameScenes.Register(Host.Runtime);
+    }
+
+    private HeadlessHost Host => run.Host;
+
+    public void Dispose()
+    {
+        services.Dispose();
+        run.Dispose();
+    }
+
+    private sealed class Listener(List<string> log) : IMessageHandler
+    {
+        public void OnMessage<T>(T message) => log.Add(typeof(T).Name);
+    }
+
+    private Loading StartGame(string culture = "en-US")
+    {
+        Host.Runtime.Platform.Device.Culture = CultureInfo.GetCultureInfo(culture);
+        GlobalMessagesHub.Instance.Subscribe<GameLoadedMessage>(new Listener(messages));
+        Host.Runtime.Scenes.Load(GameScenes.Loading);
+        var loading = SceneObject.FindObjectOfType<Loading>()!;
+        Assert.NotNull(loading);
+        return loading;
+    }
+
+    [Fact]
+    public void BothScenesRunFromStartToTheLoadedGame()
+    {
+        var loading = StartGame();
+        Assert.True(Host.StepUntil(() => GameController.IsGameLoaded, 600));
+        Assert.Equal(new[] { nameof(GameLoadedMessage) }, messages);
+        Assert.Equal(GameScenes.Game, Host.Runtime.Scenes.ActiveScene.Name);
+        Assert.True(Time.TimeSinceStartup >= LoadingScene.MinLoadingTime, "The loading screen stays up for its minimum time.");
+        Assert.True(loading == null, "The loading screen is gone with its scene.");
+
+        // The persistent controller ran the real list, every controller once, in order.
+        var controller = GameController.Instance!;
+        Assert.Equal(new[] { "ErrorReporter", "ServerConnectionController", "RealUtcTime", "InternetConnectionChecker", "LocalizationManager", "TimeoutsController", "FacebookController", "PlayFabController" },
+            controller.scriptableObjects!.Select(c => c.Name));
+        Assert.Same(ServiceLocator.Get<ServerConnectionController>(), controller.scriptableObjects![1]);
+        Assert.NotNull(LocalizationManager.Instance);
+        Assert.NotNull(RealUtcTime.Instance);
+
+        // The engine starts on the next frames: first menu, play, initialised.
+        Assert.True(Host.StepUntil(() => Tarvi.Gameplay.Engine.IsInitialized, 10));
+        Assert.Equal(nameof(Menu.GameGuiMenu), UIManager.Instance!.CurrentMenu);
+        Assert.True(Tarvi.Gameplay.Game.instance!.HasStarted);
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.Single(SceneObject.FindObjectsOfType<GameController>());
+        Assert.Equal(new[] { nameof(GameLoadedMessage) }, messages);
+
+        // The services: the backend log-in with the device's id, the crash reporter's user, the app event of a new version.
+        Assert.True(Host.StepUntilReal(() => PlayFabController.IsLoggedIn, 10));
+        var state = GameState.Instance!;
+        Assert.Equal(state.Udid, services.CrashReporter.UserId);
+        Assert.Contains(services.CrashReporter.File.Entries, e => e == "log\tStartNewGame");
+        Assert.Contains(services.SocialEvents.File.Entries, e => e.StartsWith("Version\t", StringComparison.Ordinal) && e.Contains("fb_content_id=" + CurrentBundleVersion.version));
+        Assert.True(File.Exists(Path.Combine(Host.DataDirectory, GameServices.BackendFile)));
+        Assert.Equal(services.Attribution.GetDeviceId(), state.UserId);
+    }
+
+    [Fact]
+    public void EscapePausesAndResumesAndLeavingTheWindowPauses()
+    {
+        StartGame();
+        Assert.True(Host.StepUntil(() => Tarvi.Gameplay.Engine.IsInitialized, 600));
+        Host.PressKey(Key.Escape);
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.Equal(nameof(Menu.PauseMenu), UIManager.Instance!.CurrentMenu);
+        Host.PressKey(Key.Escape);
+        Assert.Equal(1f, Time.TimeScale);
+        Host.Runtime.SetFocused(false);
+        Host.Runtime.SetPaused(true);
+        Assert.Equal(0f, Time.TimeScale);
+        Host.Runtime.SetPaused(false);
+        Host.Runtime.SetFocused(true);
+        Assert.Equal(nameof(Menu.PauseMenu), UIManager.Instance!.CurrentMenu);
+    }
+
+    [Fact]
+    public void TapsReachTheGameScreen()
+    {
+        StartGame();
+        Assert.True(Host.StepUntil(() => Tarvi.Gameplay.Engine.IsInitialized, 600));
+        var battle = SceneObject.FindObjectOfType<PlaceholderBattle>()!;
+        Host.Tap(270, 500);
+        Host.Tap(200, 400);
+        Assert.Equal(2, battle.Taps);
+        Host.PressKey(Key.Escape);
+        Host.Tap(270, 500);
+        Assert.Equal(2, battle == null ? 2 : battle.Taps);
+    }
+
+    [Theory]
+    [InlineData("en-US", "English", "Tap the monster to hit it. Every tap counts!")]
+    [InlineData("es-ES", "Spanish", "Toca al monstruo para golpearlo. ¡Cada toque cuenta!")]
+    [InlineData("ar-EG", "Arabic", "انقر على الوحش لضربه. كل نقرة مهمة!")]
+    [InlineData("fr-FR", "English", "Tap the monster to hit it. Every tap counts!")]
+    public void TheDevicesLanguageChoosesTheTextsOfTheLoadingScreen(string culture, string language, string firstTip)
+    {
+        var loading = StartGame(culture);
+        Host.StepFrames(2);
+        Assert.Equal(language, GameState.Instance!.SelectedLanguage);
+        var shown = loading.loadingTipTextBox!.Value;
+        var expected = language == "Arabic" ? LocalizationManager.PrepareRightToLeft(firstTip) : firstTip;
+        Assert.Equal(expected, shown);
+    }
+
+    [Fact]
+    public void AFailingBackendLeavesTheStartUpAlone()
+    {
+        services.Backend.FailEveryCall = true;
+        StartGame();
+        Assert.True(Host.StepUntil(() => Tarvi.Gameplay.Engine.IsInitialized, 600));
+        Host.StepUntilReal(() => !PlayFabController.IsLoginAttemptInProgress, 5);
+        Assert.False(PlayFabController.IsLoggedIn);
+        Assert.Contains(BI.Queue, e => (e["event"] as string) == "ERRORPlayFab" && ((string?)e["error"] ?? "").StartsWith("Login ID", StringComparison.Ordinal));
+        Assert.True(Tarvi.Gameplay.Game.instance!.HasStarted);
+    }
+}
