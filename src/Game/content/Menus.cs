@@ -69,7 +69,6 @@ public static class Menus
         var taps = UiKit.Label(UiKit.Rect("Taps", root, new Vector2(0.05f, 0.08f), new Vector2(0.95f, 0.16f)), "0", UiKit.NumberSize, Palette.Paper, style: FontStyle.Bold);
         var pause = Button("PauseButton", root, Vector2.One, Vector2.One, new Vector2(-170, -170), new Vector2(-40, -40), "II", localized: false);
         pause.SceneObject.AddComponent<PauseButton>();
-        root.SceneObject.AddComponent<GameStarter>();
         var battle = root.SceneObject.AddComponent<PlaceholderBattle>();
         battle.monster = monster;
         battle.counter = taps;
@@ -86,6 +85,7 @@ public static class Menus
         Localized(UiKit.Rect("Hint", panel, new Vector2(0.05f, 0.36f), new Vector2(0.95f, 0.6f)), "pause_hint", UiKit.SmallSize, Palette.Ink);
         var resume = Button("Resume", panel, new Vector2(0.25f, 0.08f), new Vector2(0.75f, 0.3f), Vector2.Zero, Vector2.Zero, "pause_resume");
         resume.SceneObject.AddComponent<PauseButton>();
+        resume.SceneObject.AddComponent<ResumeOnBack>();
         return root.SceneObject;
     }
 

@@ -10,7 +10,7 @@ namespace Blobtap.Game.Tests.Gameplay;
 public sealed class EngineTests
 {
     [Fact]
-    public void BaseStartShowsTheGameScreenWhoseStarterStartsPlay()
+    public void BaseStartShowsTheGameScreen()
     {
         using var play = new PlayFixture();
         Assert.Equal(nameof(Menu.GameGuiMenu), play.UI.CurrentMenu);
@@ -83,9 +83,11 @@ public sealed class EngineTests
         Assert.Equal(nameof(Menu.PauseMenu), play.UI.CurrentMenu);
         Assert.Equal(0f, EngineTime.TimeScale);
         Assert.False(play.UI.IsAnyPopupShown());
-        // Back on the pause menu returns to the game screen, whose starter resumes play.
+        // Back on the pause menu resumes as its button does: the game screen at once, play 0.65 s later.
         play.Host.PressKey(Key.Escape);
         Assert.Equal(nameof(Menu.GameGuiMenu), play.UI.CurrentMenu);
+        Assert.Equal(0f, EngineTime.TimeScale);
+        play.Host.StepSeconds(0.7);
         Assert.Equal(1f, EngineTime.TimeScale);
     }
 

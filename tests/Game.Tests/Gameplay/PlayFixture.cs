@@ -45,7 +45,9 @@ public sealed class PlayFixture : IDisposable
         Host.Step();
         if (baseStart)
         {
+            // As the game's engine does: the base start, then a new game.
             Engine.RunBaseStart();
+            Game.StartNewGame();
             Host.Step();
         }
     }

@@ -92,7 +92,9 @@ public sealed class StartUpEndToEndTests : IDisposable
         Assert.Equal(0f, Time.TimeScale);
         Assert.Equal(nameof(Menu.PauseMenu), UIManager.Instance!.CurrentMenu);
         Host.PressKey(Key.Escape);
+        Host.StepSeconds(0.7);
         Assert.Equal(1f, Time.TimeScale);
+        Assert.Equal(nameof(Menu.GameGuiMenu), UIManager.Instance!.CurrentMenu);
         Host.Runtime.SetFocused(false);
         Host.Runtime.SetPaused(true);
         Assert.Equal(0f, Time.TimeScale);

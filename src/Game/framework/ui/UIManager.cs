@@ -151,8 +151,9 @@ public class UIManager : Behaviour
         if (i < 0) return;
         var p = popups[i];
         popups.RemoveAt(i);
-        Remove(p);
+        // Told before the popup goes, so that what sits on the popup itself still hears it.
         OnPopupHidden?.Invoke(popup);
+        Remove(p);
     }
 
     public void ShowInfo(string info, bool dismissible, bool hideOthers, string? noText, string yesText)
@@ -198,10 +199,17 @@ public class UIManager : Behaviour
         if (Input.BackPressed) OnBackButton();
     }
 
-    /// <summary>The back key: closes the top popup, else goes back a menu, else asks the handlers.</summary>
+    /// <summary>
+    /// The back key: the top popup's or else the current menu's back handlers first; then it closes the top
+    /// popup, else goes back a menu, else asks the listeners of <see cref="OnBackButtonNotHandled"/>.
+    /// </summary>
     public void OnBackButton()
     {
         if (!AcceptsInput) return;
+        var front = popups.Count > 0 ? popups[^1] : currentMenu;
+        if (front != null)
+            foreach (var handler in front.SceneObject.GetComponentsInChildren<IBackButtonHandler>())
+                if (handler.OnBackButton()) return;
         if (popups.Count > 0)
         {
             var top = popups[^1];

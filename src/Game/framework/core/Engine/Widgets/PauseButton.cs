@@ -27,7 +27,8 @@ public class PauseButton : SimpleButton
     {
         if (Time.TimeScale == 0f)
         {
-            if (shouldDelayUnpause) StartCoroutine(DelayedUnpause());
+            // The wait runs on the screen manager: the button may sit on the menu that the switch removes.
+            if (shouldDelayUnpause) (UIManager.Instance is { } ui ? (Behaviour)ui : this).StartCoroutine(DelayedUnpause());
             else Unpause();
             return false;
         }
