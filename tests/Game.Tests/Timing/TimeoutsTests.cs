@@ -1,0 +1,184 @@
+using Blobtap.Engine;
+using Blobtap.Game.Tests.Core;
+using Tarvi;
+
+namespace Blobtap.Game.Tests.Timing;
+
+[Collection("Runtime")]
+public sealed class TimeoutsTests : IDisposable
+{
+    private readonly GameRun run = new();
+    private readonly TimeoutsController scheduler = new();
+    private readonly TestHost host;
+    private readonly List<string> ran = new();
+    private readonly Func<DateTime> deviceClock = TimeUtils.UtcNowSource;
+
+    public TimeoutsTests()
+    {
+        scheduler.pollTimeoutsOnMessages.Add(new GotUTCTimeMessageGenerator());
+        scheduler.OnGameAwake();
+        host = TestHost.Make();
+        GameStateManager.Load();
+    }
+
+    public void Dispose()
+    {
+        TimeUtils.UtcNowSource = deviceClock;
+        run.Dispose();
+    }
+
+    private HeadlessHost Host => run.Host;
+
+    private int Schedule(string name, double delay) => scheduler.LongDelaySeconds(host, () => ran.Add(name), delay);
+
+    private double[] PendingDue() => scheduler.Pending.Select(e => e.timeout - Time.RealtimeSinceStartupAsDouble).ToArray();
+
+    [Fact]
+    public void IdsStartAtTenAndGrowWhateverTheDelay()
+    {
+        Assert.Equal(10, Schedule("a", 5000));
+        Assert.Equal(11, Schedule("b", 1));
+        Assert.Equal(12, Schedule("c", 601));
+    }
+
+    [Theory]
+    [InlineData(600.0, 1, 0)]
+    [InlineData(600.5, 0, 1)]
+    [InlineData(-3.0, 1, 0)]
+    public void DelaysUpToTenMinutesRunAsContinuationsLongerOnesWait(double delay, int running, int pending)
+    {
+        Schedule("x", delay);
+        Assert.Equal(running, scheduler.RunningCount);
+        Assert.Equal(pending, scheduler.Pending.Count);
+    }
+
+    [Fact]
+    public void ALookStartsOnlyTheEntriesDueWithinTenMinutes()
+    {
+        Schedule("700", 700);
+        Schedule("650", 650);
+        Schedule("900", 900);
+        Assert.Equal(new[] { 650.0, 700.0, 900.0 }, PendingDue().Select(d => System.Math.Round(d)));
+        Host.Runtime.AdvanceRealTime(60);
+        scheduler.PollTimeouts();
+        Assert.Equal(1, scheduler.RunningCount);
+        Assert.Equal(new[] { 640.0, 840.0 }, PendingDue().Select(d => System.Math.Round(d)));
+        Host.Runtime.AdvanceRealTime(589);
+        Host.Step();
+        Assert.Empty(ran);
+        Host.Runtime.AdvanceRealTime(2);
+        Host.Step();
+        Assert.Equal(new[] { "650" }, ran);
+    }
+
+    [Fact]
+    public void LooksAreAtLeastTenSecondsApart()
+    {
+        Host.Runtime.AdvanceRealTime(60);
+        scheduler.PollTimeouts();
+        Schedule("late", 605);
+        Host.Runtime.AdvanceRealTime(5);
+        GlobalMessagesHub.Instance.Dispatch(GotUTCTimeMessage.instance);
+        Assert.Single(scheduler.Pending);
+        Host.Runtime.AdvanceRealTime(5);
+        GlobalMessagesHub.Instance.Dispatch(GotUTCTimeMessage.instance);
+        Assert.Empty(scheduler.Pending);
+        Assert.Equal(1, scheduler.RunningCount);
+    }
+
+    [Fact]
+    public void AnOverdueEntryStartsAtTheNextMessageAndRunsAtTheFollowingStep()
+    {
+        Schedule("overdue", 700);
+        Host.Runtime.AdvanceRealTime(800);
+        Host.Step();
+        Assert.Empty(ran);
+        GlobalMessagesHub.Instance.Dispatch(GotUTCTimeMessage.instance);
+        Host.Step();
+        Assert.Equal(new[] { "overdue" }, ran);
+        Assert.Equal(0, scheduler.RunningCount);
+    }
+
+    [Fact]
+    public void CancellingPendingRunningAndFinishedEntries()
+    {
+        var pending = Schedule("pending", 5000);
+        var running = Schedule("running", 30);
+        var soon = Schedule("soon", 0);
+        Host.Step();
+        Assert.Equal(new[] { "soon" }, ran);
+        Assert.True(scheduler.CancelTimeout(pending));
+        Assert.True(scheduler.CancelTimeout(running));
+        Assert.False(scheduler.CancelTimeout(soon));
+        Assert.False(scheduler.CancelTimeout(999));
+        Host.Runtime.AdvanceRealTime(6000);
+        GlobalMessagesHub.Instance.Dispatch(GotUTCTimeMessage.instance);
+        Host.StepFrames(3);
+        Assert.Equal(new[] { "soon" }, ran);
+    }
+
+    [Fact]
+    public void AnActionOnATimeoutThatIsNotSetRunsAtTheNextStep()
+    {
+        scheduler.SetActionOnTimeout(host, () => ran.Add("unset"), new TimeoutInSession());
+        Assert.Empty(ran);
+        Host.Step();
+        Assert.Equal(new[] { "unset" }, ran);
+    }
+
+    [Fact]
+    public void ASessionTimeoutThatEndedBeforeItWasMade()
+    {
+        Host.Runtime.AdvanceRealTime(10);
+        var t = new TimeoutInSession(5);
+        Assert.True(t.IsSet());
+        Assert.False(t.IsTicking());
+        Assert.Equal(-5, t.SecondsToTimeout, 1);
+        t.ClearTimeout();
+        Assert.False(t.IsSet());
+        t.SetSecondsToTimeout(30);
+        Assert.Equal(30, t.SecondsToTimeout, 3);
+        Assert.True(t.IsTicking());
+    }
+
+    [Fact]
+    public void TimeoutsOnTheCorrectedClock()
+    {
+        var device = new DateTime(2026, 12, 26, 12, 0, 0, DateTimeKind.Utc);
+        TimeUtils.UtcNowSource = () => device;
+        var state = GameState.Instance!;
+        state.LastUtcTime = 1_000_000;
+        state.MatchingDeviceTime = TimeUtils.NowUnixTimestamp();
+        Assert.Equal(1_000_000, RealUtcTime.RealTime);
+
+        var utc = new TimeoutUtc(1_000_100);
+        Assert.Equal(100, utc.SecondsToTimeout);
+        Assert.True(utc.IsTicking());
+        device = device.AddSeconds(150);
+        Assert.Equal(-50, utc.SecondsToTimeout);
+        Assert.False(utc.IsTicking());
+
+        var a = new TimeoutInState("offer");
+        var b = new TimeoutInState("offer");
+        Assert.False(a.IsSet());
+        a.SetSecondsToTimeout(3600);
+        Assert.Equal(1_000_150 + 3600, b.EndTime);
+        Assert.True(b.IsTicking());
+        // The end time is the state's, under the id, and goes into the saved list.
+        Assert.Equal(1_000_150 + 3600, GameState.Timeouts["offer"].Time);
+        state.BeforeSerialization();
+        Assert.Contains(state._Timeouts, t => t.Id == "offer" && t.Time == 1_000_150 + 3600);
+    }
+
+    [Fact]
+    public void AStateTimeoutOutlivesANewState()
+    {
+        var t = new TimeoutInState("daily");
+        t.SetTimeout(123);
+        GameState.MakeCurrent(new GameState());
+        Assert.Equal(0, t.EndTime);
+        Assert.False(t.IsSet());
+        t.SetTimeout(456);
+        Assert.Equal(456, GameState.Timeouts["daily"].Time);
+    }
+}
