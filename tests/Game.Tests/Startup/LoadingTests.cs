@@ -20,7 +20,8 @@ public sealed class LoadingTests : IDisposable
     /// <summary>The loading scene with a controller of no controllers and a loading screen, and an empty game scene.</summary>
     private void Open(int tips = 5, float waitForConfig = 2f, float minLoadingTime = 0f, bool configNeverDone = false, uint? visits = null, params string[] tipIds)
     {
-        if (configNeverDone) RemoteConfigManager.Fetcher = () => { };
+        // An address but no component to download on: the document never arrives.
+        if (configNeverDone) RemoteConfigManager.CONFIG_URL = "http://127.0.0.1:9/config";
         Host.Runtime.Scenes.Register("Loading", _ =>
         {
             var so = new SceneObject("Loading", new RectTransform());
