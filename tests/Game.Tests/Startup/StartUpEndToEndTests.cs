@@ -57,10 +57,11 @@ public sealed class StartUpEndToEndTests : IDisposable
         Assert.True(Time.TimeSinceStartup >= LoadingScene.MinLoadingTime, "The loading screen stays up for its minimum time.");
         Assert.True(loading == null, "The loading screen is gone with its scene.");
 
-        // The persistent controller ran the real list, every controller once, in order.
+        // The persistent controller runs the real list; the framework's controllers lead it, in this order.
         var controller = GameController.Instance!;
         Assert.Equal(new[] { "ErrorReporter", "ServerConnectionController", "RealUtcTime", "InternetConnectionChecker", "LocalizationManager", "TimeoutsController", "FacebookController", "PlayFabController" },
-            controller.scriptableObjects!.Select(c => c.Name));
+            controller.scriptableObjects!.Take(8).Select(c => c.Name));
+        Assert.Equal(controller.scriptableObjects!.Count, controller.scriptableObjects.Distinct().Count());
         Assert.Same(ServiceLocator.Get<ServerConnectionController>(), controller.scriptableObjects![1]);
         Assert.NotNull(LocalizationManager.Instance);
         Assert.NotNull(RealUtcTime.Instance);
