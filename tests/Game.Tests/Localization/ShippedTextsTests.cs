@@ -1,0 +1,73 @@
+using Blobtap.Engine;
+using Product.Content;
+using Tarvi;
+using Tarvi.Collections;
+using Tarvi.Localization;
+
+namespace Blobtap.Game.Tests.Localization;
+
+/// <summary>The translation tables shipped with the game: complete, and drawable with the shipped font.</summary>
+[Collection("Runtime")]
+public sealed class ShippedTextsTests : IDisposable
+{
+    private readonly GameRun run = new();
+
+    public void Dispose() => run.Dispose();
+
+    private static Dictionary<string, string> Table(string language)
+    {
+        var asset = Resources.Load<TextAsset>("Localization/" + language);
+        Assert.NotNull(asset);
+        var csv = CollectionsExtensions.LoadCSV(asset!)!;
+        Assert.Equal(new[] { "id", "comment", "original", "translation" }, csv.attributes);
+        return csv.csvRows.Where(r => r.Length > LocalizationManager.TEXT_INDEX).ToDictionary(r => r[LocalizationManager.ID_INDEX], r => r[LocalizationManager.TEXT_INDEX]);
+    }
+
+    public static TheoryData<string> Languages()
+    {
+        var data = new TheoryData<string>();
+        foreach (var (language, _, _) in GameControllers.Languages) data.Add(language);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void EveryLanguageTranslatesEveryTextAndTheTipsOfTheLoadingScreen(string language)
+    {
+        var english = Table("English");
+        var table = Table(language);
+        Assert.Equal(english.Keys.OrderBy(k => k, StringComparer.Ordinal), table.Keys.OrderBy(k => k, StringComparer.Ordinal));
+        Assert.All(table, t => Assert.False(string.IsNullOrWhiteSpace(t.Value), $"{language} has no text for {t.Key}."));
+        foreach (var tip in LoadingScene.Tips) Assert.True(table.ContainsKey(tip), $"{language} lacks the tip {tip}.");
+        foreach (var id in new[] { "game_placeholder_title", "game_tap_hint", "pause_title", "pause_hint", "pause_resume", "exit_question", "exit_yes", "exit_no", GameStateManager.DATA_DELETED_ID, GameStateManager.DATA_DELETED_LOCAL_ONLY_ID })
+            Assert.True(table.ContainsKey(id), $"{language} lacks {id}.");
+    }
+
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void TheShippedFontHasAGlyphForEveryCharacterShown(string language)
+    {
+        var rtl = GameControllers.Languages.Single(l => l.language == language).rtl;
+        var missing = new SortedSet<string>();
+        foreach (var (id, text) in Table(language))
+        {
+            var shown = rtl ? LocalizationManager.PrepareRightToLeft(text) : text;
+            foreach (var rune in shown.EnumerateRunes())
+            {
+                if (rune.Value == '\n' || rune.Value == ' ') continue;
+                if (!Font.Default.HasGlyph(rune.Value)) missing.Add($"U+{rune.Value:X4} in {id}");
+            }
+        }
+        Assert.Empty(missing);
+    }
+
+    [Fact]
+    public void ArabicIsShownJoinedAndRightToLeft()
+    {
+        var shown = LocalizationManager.PrepareRightToLeft(Table("Arabic")["pause_resume"]);
+        // Joined letters are presentation forms, and the word reads from its last letter on the left.
+        Assert.All(shown, c => Assert.InRange(c, '\uFB50', '\uFEFF'));
+        // "استئناف" ends in feh after an alef, which never joins forward: the isolated feh comes first.
+        Assert.Equal('\uFED1', shown[0]);
+    }
+}
