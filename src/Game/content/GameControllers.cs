@@ -54,6 +54,7 @@ public static class GameControllers
         new InternetConnectionChecker { Name = "InternetConnectionChecker" },
         MakeLocalization(),
         MakeTimeouts(),
+        new Tarvi.UI.MVCTutorialManager { Name = "MVCTutorialManager" },
         new FacebookController { Name = "FacebookController" },
         new PlayFabController { Name = "PlayFabController" },
         new Tarvi.UX.LowBatteryController { Name = "LowBatteryController", lowBatteryWarningMessage = new LowBatteryTexts(), textIndex = 0 },

@@ -59,8 +59,8 @@ public sealed class StartUpEndToEndTests : IDisposable
 
         // The persistent controller runs the real list; the framework's controllers lead it, in this order.
         var controller = GameController.Instance!;
-        Assert.Equal(new[] { "ErrorReporter", "ServerConnectionController", "RealUtcTime", "InternetConnectionChecker", "LocalizationManager", "TimeoutsController", "FacebookController", "PlayFabController" },
-            controller.scriptableObjects!.Take(8).Select(c => c.Name));
+        Assert.Equal(new[] { "ErrorReporter", "ServerConnectionController", "RealUtcTime", "InternetConnectionChecker", "LocalizationManager", "TimeoutsController", "MVCTutorialManager", "FacebookController", "PlayFabController" },
+            controller.scriptableObjects!.Take(9).Select(c => c.Name));
         Assert.Equal(controller.scriptableObjects!.Count, controller.scriptableObjects.Distinct().Count());
         Assert.Same(ServiceLocator.Get<ServerConnectionController>(), controller.scriptableObjects![1]);
         Assert.NotNull(LocalizationManager.Instance);
