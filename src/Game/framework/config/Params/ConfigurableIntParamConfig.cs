@@ -1,0 +1,9 @@
+namespace Tarvi.Config;
+
+[Serializable]
+public class ConfigurableIntParamConfig : ConfigurableParamConfig<IntParam>
+{
+    public ConfigurableIntParamConfig() { }
+
+    public ConfigurableIntParamConfig(IntParam param, string remotePath) : base(param, remotePath) { }
+}
