@@ -46,7 +46,7 @@ public class GameSceneFrameBenchmark
     [Benchmark]
     public void SteadyFrame() => host.Step();
 
-    /// <summary>The loading scene's frames up to the game's first frames (about 1.5 s of game time at 60 frames a second).</summary>
+    /// <summary>The loading scene's frames up to the game's first frames (the minimum loading time, 2 s of game time, at 60 frames a second).</summary>
     [Benchmark]
     public void StartToLoadedGame()
     {

@@ -38,7 +38,7 @@ public sealed class GameSmokeTests
     [ScreenFact]
     public void TheGameSceneFollowsTheLoadingScreen()
     {
-        // The minimum loading time is 1.5 s; 240 frames at 60 a second leave room to spare.
+        // The minimum loading time is 2 s; 240 frames at 60 a second leave room to spare.
         var shot = Screenshot.Take(GameScenes.Loading, frames: 240);
         Assert.DoesNotContain("[Exception]", shot.Run.StdErr);
         Assert.DoesNotContain("[Error]", shot.Run.StdErr);

@@ -15,7 +15,7 @@ public static class LoadingScene
     public static readonly string[] Tips = { "loading_tip_0", "loading_tip_1", "loading_tip_2", "loading_tip_3", "loading_tip_4" };
 
     /// <summary>The loading screen stays up at least this long (scaled seconds).</summary>
-    public const float MinLoadingTime = 1.5f;
+    public const float MinLoadingTime = 2f;
 
     public static readonly Color Background = Palette.World(0).Sky;
 
