@@ -100,7 +100,7 @@ public sealed class RemoteConfigTests : IDisposable
     private static GameState State => GameState.Instance!;
 
     // The state alone: loading it through the manager would already run the configuration's start.
-    private static void NewState() => GameState.MakeCurrent(new GameState { Udid = "device-under-test", TestId = "", SavedJsonConfig = "" });
+    private static void NewState() => GameState.MakeCurrent(new GameState { Udid = "device-under-test", UserId = "player", Version = CurrentBundleVersion.version, TestId = "", SavedJsonConfig = "" });
 
     private PetsConfigManager StartTable() => Tables.Start<PetsConfigManager>("Name,Key,InitialCost\nRex,1,100\nTom,2,200");
 
@@ -180,6 +180,26 @@ public sealed class RemoteConfigTests : IDisposable
         Assert.Equal(999, PetsConfigManager.GetConfig(2)!.cost);
         Assert.Equal(server.Document, State.SavedJsonConfig);
         Assert.Equal("all", State.TestId); // later documents never draw again
+
+    }
+
+    [Fact]
+    public void TheNewestDocumentIsWrittenToTheStateFile()
+    {
+        RemoteConfigManager.CONFIG_URL = "";
+        GameStateManager.Load();
+        State.SavedJsonConfig = Doc1;
+        const string newer = """{"pets": []}""";
+        RemoteConfigManager.OnConfigLoaded(newer);
+        Assert.Equal(newer, State.SavedJsonConfig);
+        GameStateManager.FlushPendingSave();
+        var bytes = File.ReadAllBytes(GameStateManager.Path);
+        Assert.Equal(newer, GameState.Deserialize(bytes).SavedJsonConfig);
+
+        GameStatics.ResetStatics();
+        ServiceLocator.Register(new Product.Online.ServerConnectionController(), typeof(Product.Online.ServerConnectionController));
+        GameStateManager.Load();
+        Assert.Equal(newer, State.SavedJsonConfig);
     }
 
     public static TheoryData<string, int, double> Failures => new()

@@ -224,6 +224,7 @@ public partial class RemoteConfigManager : Behaviour, IMessageHandler
         // The newest applied document is the one kept: the next start applies it before the network answers.
         state.SavedJsonConfig = json;
         StoreETag(json);
+        GameStateManager.Save();
         if (!string.IsNullOrEmpty(saved))
         {
             FinishLoadingConfig();
@@ -487,6 +488,7 @@ public partial class RemoteConfigManager : Behaviour, IMessageHandler
         if (string.IsNullOrEmpty(pendingETag)) return;
         PlayerPrefs.SetString(ETAG_PREF, pendingETag);
         PlayerPrefs.SetString(ETAG_DOCUMENT_PREF, Digest(json));
+        PlayerPrefs.Save();
     }
 
     private static string Digest(string text) => Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(text)));
