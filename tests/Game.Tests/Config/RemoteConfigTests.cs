@@ -184,6 +184,20 @@ public sealed class RemoteConfigTests : IDisposable
     }
 
     [Fact]
+    public void ASlowAnswerWithinTheTimeOutIsStillApplied()
+    {
+        server.Document = Doc1;
+        server.DelaySeconds = 0.5;
+        RemoteConfigManager.TimeoutSeconds = 10;
+        StartTable();
+        RemoteConfigManager.LoadConfig();
+        run.Host.StepFrames(2);
+        Assert.False(RemoteConfigManager.DoneLoadingRemoteConfig);
+        Assert.True(run.Host.StepUntilReal(() => RemoteConfigManager.DoneLoadingRemoteConfig, 10));
+        Assert.Equal(222, PetsConfigManager.GetConfig(1)!.cost);
+    }
+
+    [Fact]
     public void TheNewestDocumentIsWrittenToTheStateFile()
     {
         RemoteConfigManager.CONFIG_URL = "";
