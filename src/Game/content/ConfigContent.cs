@@ -21,7 +21,25 @@ public static class ConfigContent
         all.Add(CreateFeaturesUnlock());
         all.Add(CreateConfigurationManager());
         all.Add(CreateMLController());
+        all.Add(CreateCurrencies());
         return all;
+    }
+
+    /// <summary>The currency controller: coins earned at their plain rate, and gems to start with.</summary>
+    public static GameCurrencyManager CreateCurrencies()
+    {
+        var currencies = new GameCurrencyManager { Name = "GameCurrencyManager" };
+        currencies._currencyMultipliers.Add(new Tarvi.InAppPurchase.CurrencyManager.CurrencyMultiplierConfig
+        {
+            currency = Currency.Coins,
+            currencyMultiplier = new ConfigurableFloat(FloatParam.CoinsMultiplier, 1f),
+        });
+        currencies.initialValues.Add(new Tarvi.InAppPurchase.CurrencyManager.InitialValueConfig
+        {
+            currency = Currency.Gems,
+            initialBalance = new ConfigurableInt(IntParam.InitialGems, 25),
+        });
+        return currencies;
     }
 
     /// <summary>Every table, in the order they wake; each reads its CSV and registers for the document.</summary>

@@ -8,7 +8,7 @@ using Tarvi.Json;
 
 namespace Blobtap.Game.Tests.Config;
 
-public sealed class TestCurrencyManager : CurrencyManager;
+public sealed class TestCurrencyManager : Product.GameCurrencyManager;
 
 [Collection("Runtime")]
 public sealed class TypedParamsTests

@@ -71,6 +71,9 @@ public sealed class StartUpEndToEndTests : IDisposable
         Assert.Equal(nameof(Menu.GameGuiMenu), UIManager.Instance!.CurrentMenu);
         Assert.True(Tarvi.Gameplay.Game.instance!.HasStarted);
         Assert.Equal(1f, Time.TimeScale);
+        // A first visit starts with the configured gems.
+        Assert.Equal(Tarvi.InAppPurchase.CurrencyManager.GetInitialBalance(Currency.Gems), (int)GameState.Instance!.Gems);
+        Assert.True(GameState.Instance.Gems > 0);
         Assert.Single(SceneObject.FindObjectsOfType<GameController>());
         Assert.Equal(new[] { nameof(GameLoadedMessage) }, messages);
 

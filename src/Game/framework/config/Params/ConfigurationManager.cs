@@ -44,28 +44,29 @@ public abstract class ConfigurationManager : ScriptableSingleton<ConfigurationMa
     {
         if (handle.param == BoolParam.StaticValue) return handle.staticValue;
         if (remoteBoolParams.TryGetValue(handle.param, out var v)) return v;
-        return Instance!._GetBool(handle);
+        // Without a configuration manager (before start-up, or in a scene without one) the local value holds.
+        return Instance is { } m ? m._GetBool(handle) : handle.staticValue;
     }
 
     public static int GetInt(ConfigurableInt handle)
     {
         if (handle.param == IntParam.StaticValue) return handle.staticValue;
         if (remoteIntParams.TryGetValue(handle.param, out var v)) return v;
-        return Instance!._GetInt(handle);
+        return Instance is { } m ? m._GetInt(handle) : handle.staticValue;
     }
 
     public static float GetFloat(ConfigurableFloat handle)
     {
         if (handle.param == FloatParam.StaticValue) return handle.staticValue;
         if (remoteFloatParams.TryGetValue(handle.param, out var v)) return v;
-        return Instance!._GetFloat(handle);
+        return Instance is { } m ? m._GetFloat(handle) : handle.staticValue;
     }
 
     public static string GetString(ConfigurableString handle)
     {
         if (handle.param == StringParam.StaticValue) return handle.staticValue ?? "";
         if (remoteStringParams.TryGetValue(handle.param, out var v)) return v ?? "";
-        return Instance!._GetString(handle) ?? "";
+        return (Instance is { } m ? m._GetString(handle) : handle.staticValue) ?? "";
     }
 
     public static bool GetBool(BoolParam param, bool defaultValue) => remoteBoolParams.TryGetValue(param, out var v) ? v : defaultValue;

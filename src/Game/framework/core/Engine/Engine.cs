@@ -81,7 +81,7 @@ public abstract class Engine : Behaviour
         if (canPauseGame) ServiceLocator.Get<TimeController>()!.SetTimeScale(1f);
         if (IsFirstVisit())
         {
-            // The initial currency balances come with the currency managers of the game rules.
+            Tarvi.InAppPurchase.CurrencyManager.SetInitialBalances();
             if (!UIManager.IsNoneMenu(specialMenuForFirstVisit)) UIManager.Instance?.SetCurrentMenu(specialMenuForFirstVisit);
         }
         GameController.ExecuteOnUpdate(NotifyGameInitialized);
