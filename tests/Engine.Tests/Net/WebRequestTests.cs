@@ -1,3 +1,4 @@
+using Blobtap.Tests.Shared;
 using System.Text;
 
 namespace Blobtap.Engine.Tests.Net;

@@ -1,3 +1,4 @@
+using Blobtap.Tests.Shared;
 using System.Net;
 using Blobtap.Engine;
 using Blobtap.Game.Tests.Core;

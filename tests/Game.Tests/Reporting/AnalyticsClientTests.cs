@@ -1,3 +1,4 @@
+using Blobtap.Tests.Shared;
 using System.Collections.Concurrent;
 using System.Net;
 using System.Text;

@@ -1,7 +1,7 @@
 using System.Net;
 using System.Net.Sockets;
 
-namespace Blobtap.Game.Tests.Net;
+namespace Blobtap.Tests.Shared;
 
 /// <summary>A real HTTP server on 127.0.0.1 for the length of a test; the handler answers each request.</summary>
 public sealed class LoopbackServer : IDisposable
