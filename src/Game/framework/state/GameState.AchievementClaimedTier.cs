@@ -17,7 +17,7 @@ public partial class GameState
 
         internal static void WriteFields(CodedOutputStream output, AchievementClaimedTier record)
         {
-            if (record.Achievement is null) throw Required(nameof(Achievement));
+            if (record.Achievement is null) throw ProtoWire.Required(nameof(Achievement));
             output.WriteRawTag(0x0A);
             output.WriteString(record.Achievement);
             output.WriteRawTag(0x10);
@@ -72,7 +72,5 @@ public partial class GameState
         static AchievementClaimedTier IProtoRecord<AchievementClaimedTier>.ReadFields(CodedInputStream input, AchievementClaimedTier record, long end) => ReadFields(input, record, end);
 
         internal static AchievementClaimedTier ReadLengthDelimited(CodedInputStream input, AchievementClaimedTier record) => ProtoCodec<AchievementClaimedTier>.ReadLengthDelimited(input, record);
-
-        private static ArgumentNullException Required(string field) => new(field, "Required by proto specification.");
     }
 }

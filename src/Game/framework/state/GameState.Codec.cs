@@ -14,7 +14,7 @@ public partial class GameState : IProtoRecord<GameState>
         {
             output.WriteRawTag(0xC8, 0x09);
             output.WriteUInt32(record.StateVersion);
-            if (record.Version is null) throw Required(nameof(Version));
+            if (record.Version is null) throw ProtoWire.Required(nameof(Version));
             output.WriteRawTag(0x0A);
             output.WriteString(record.Version);
             output.WriteRawTag(0x10);
@@ -1329,8 +1329,6 @@ public partial class GameState : IProtoRecord<GameState>
         ProtoWire.CheckLimit(input, end);
         return record;
     }
-
-    private static ArgumentNullException Required(string field) => new(field, "Required by proto specification.");
 
     public static GameState Deserialize(Stream stream) => ProtoCodec<GameState>.Deserialize(stream, new GameState());
 

@@ -17,10 +17,10 @@ public partial class GameState
 
         internal static void WriteFields(CodedOutputStream output, OwnedGame record)
         {
-            if (record.Game is null) throw Required(nameof(Game));
+            if (record.Game is null) throw ProtoWire.Required(nameof(Game));
             output.WriteRawTag(0x0A);
             output.WriteString(record.Game);
-            if (record.Version is null) throw Required(nameof(Version));
+            if (record.Version is null) throw ProtoWire.Required(nameof(Version));
             output.WriteRawTag(0x12);
             output.WriteString(record.Version);
         }
@@ -73,7 +73,5 @@ public partial class GameState
         static OwnedGame IProtoRecord<OwnedGame>.ReadFields(CodedInputStream input, OwnedGame record, long end) => ReadFields(input, record, end);
 
         internal static OwnedGame ReadLengthDelimited(CodedInputStream input, OwnedGame record) => ProtoCodec<OwnedGame>.ReadLengthDelimited(input, record);
-
-        private static ArgumentNullException Required(string field) => new(field, "Required by proto specification.");
     }
 }

@@ -23,7 +23,7 @@ public partial class GameState
 
         internal static void WriteFields(CodedOutputStream output, SpecialOfferData record)
         {
-            if (record.ProductId is null) throw Required(nameof(ProductId));
+            if (record.ProductId is null) throw ProtoWire.Required(nameof(ProductId));
             output.WriteRawTag(0x0A);
             output.WriteString(record.ProductId);
             output.WriteRawTag(0x15);
@@ -88,7 +88,5 @@ public partial class GameState
         static SpecialOfferData IProtoRecord<SpecialOfferData>.ReadFields(CodedInputStream input, SpecialOfferData record, long end) => ReadFields(input, record, end);
 
         internal static SpecialOfferData ReadLengthDelimited(CodedInputStream input, SpecialOfferData record) => ProtoCodec<SpecialOfferData>.ReadLengthDelimited(input, record);
-
-        private static ArgumentNullException Required(string field) => new(field, "Required by proto specification.");
     }
 }

@@ -17,7 +17,7 @@ public partial class GameState
 
         internal static void WriteFields(CodedOutputStream output, Timeout record)
         {
-            if (record.Id is null) throw Required(nameof(Id));
+            if (record.Id is null) throw ProtoWire.Required(nameof(Id));
             output.WriteRawTag(0x0A);
             output.WriteString(record.Id);
             output.WriteRawTag(0x11);
@@ -72,7 +72,5 @@ public partial class GameState
         static Timeout IProtoRecord<Timeout>.ReadFields(CodedInputStream input, Timeout record, long end) => ReadFields(input, record, end);
 
         internal static Timeout ReadLengthDelimited(CodedInputStream input, Timeout record) => ProtoCodec<Timeout>.ReadLengthDelimited(input, record);
-
-        private static ArgumentNullException Required(string field) => new(field, "Required by proto specification.");
     }
 }

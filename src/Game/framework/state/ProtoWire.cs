@@ -7,6 +7,10 @@ internal static class ProtoWire
 {
     public const string InvalidFieldIdMessage = "Invalid field id: 0, something went wrong in the stream";
     public const string ReadPastMaxLimitMessage = "Read past max limit";
+    public const string RequiredFieldMessage = "Required by proto specification.";
+
+    /// <summary>The error of a required string that is absent when its record is written.</summary>
+    public static ArgumentNullException Required(string field) => new(field, RequiredFieldMessage);
 
     /// <summary>Reads the next key; false when the record is complete (stream end, or the limit reached).</summary>
     public static bool NextField(CodedInputStream input, long end, out uint tag)
