@@ -1,0 +1,19 @@
+using Blobtap.Engine.UI;
+
+namespace Tarvi.UI;
+
+/// <summary>A drawable whose toolkit button's click runs <see cref="OnClick"/>.</summary>
+public abstract class NormalDrawableButton : DrawableBase
+{
+    protected Button? button;
+
+    protected override void Awake() => OnCreate();
+
+    protected virtual void OnCreate()
+    {
+        button ??= GetComponent<Button>();
+        button?.OnClick.AddListener(OnClick);
+    }
+
+    public abstract void OnClick();
+}
