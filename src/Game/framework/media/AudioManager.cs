@@ -75,12 +75,7 @@ public class AudioManager : Behaviour, IMessageHandler
     {
         instance = this;
         soundsSources.Clear();
-        if (_soundsSources is not null)
-        {
-            if (_soundsSources.GetComponent<AudioSource>() is { } own) soundsSources.Add(own);
-            foreach (var child in _soundsSources.GetComponentsInChildren<AudioSource>())
-                if (!soundsSources.Contains(child)) soundsSources.Add(child);
-        }
+        if (_soundsSources is not null) CollectChannels(_soundsSources, soundsSources);
         musicSources = _musicSources?.GetComponents<AudioSource>() ?? [];
         soundSourceIndex = 0;
         musicVolumeLerps = new Lerp[musicSources.Length];
@@ -105,6 +100,17 @@ public class AudioManager : Behaviour, IMessageHandler
         AudioListener.Volume = masterSoundVolume;
         SetMusicPitch(1f, true);
         SetSoundPitch(1f, true);
+    }
+
+    /// <summary>
+    /// The channels of the object and of its active children. The hierarchy may still be waking up, so
+    /// the children's own flags decide, not their state in the hierarchy.
+    /// </summary>
+    private static void CollectChannels(SceneObject so, List<AudioSource> into)
+    {
+        into.AddRange(so.GetComponents<AudioSource>());
+        foreach (var child in so.Transform.Children)
+            if (child.SceneObject.ActiveSelf) CollectChannels(child.SceneObject, into);
     }
 
     protected override void Start()
