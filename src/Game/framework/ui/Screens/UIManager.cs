@@ -142,6 +142,9 @@ public partial class UIManager : Behaviour
 
     public bool InputDisabledByForce => inputDisabledByForce;
 
+    /// <summary>The next move-in draws without its animation.</summary>
+    public bool SkipMoveIn => skipMoveIn;
+
     public static int PushPopupsWaiting => pushPopups.Count;
 
     protected override void Awake()
@@ -246,7 +249,8 @@ public partial class UIManager : Behaviour
     private static void Register(SceneObject copy, string name)
     {
         if (copy.GetComponent<RootUIController>() is not { } root) return;
-        if (MVCUIManager.Instance is { } mvc) mvc.rootUiByName[name] = root;
+        // Asked only when there is one: asking would make one, and a game controller with it.
+        if (MVCUIManager.IsInitialized && MVCUIManager.Instance is { } mvc) mvc.rootUiByName[name] = root;
         root.OnMessage(UIOneTimeInitializationMessage.instance);
     }
 
