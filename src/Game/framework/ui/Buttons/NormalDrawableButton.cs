@@ -7,10 +7,9 @@ public abstract class NormalDrawableButton : DrawableBase
 {
     protected Button? button;
 
-    protected override void Awake() => OnCreate();
-
-    protected virtual void OnCreate()
+    protected override void OnCreate()
     {
+        base.OnCreate();
         button ??= GetComponent<Button>();
         button?.OnClick.AddListener(OnClick);
     }

@@ -21,10 +21,9 @@ public abstract class RVCallbackButtonBase : DrawableBase
 
     public static event Action<string>? OnRewardedVideoFinished;
 
-    protected override void Awake() => OnCreate();
-
-    protected virtual void OnCreate()
+    protected override void OnCreate()
     {
+        base.OnCreate();
         rvButton ??= GetComponent<RewardedVideoButton>();
         if (rvButton is not null) rvButton.RewardedVideoFinishedSuccessfully += _OnVideoFinished;
     }
@@ -44,14 +43,11 @@ public abstract class RVCallbackButtonBase : DrawableBase
     {
         if (dismissPopupOnFinish && UIManager.Instance is { } ui)
         {
-            if (UIManager.IsNoneMenu(popup))
-            {
-                if (ui.GetTopPopup() is { } top) ui.HidePopup(top);
-            }
-            else ui.HidePopup(popup);
+            if (UIManager.IsNoneMenu(popup)) ui.HideLastPopup();
+            else ui.HidePopup(popup, false);
         }
         OnVideoFinished();
-        if (oneTimeUse) SceneObject.SetActive(false);
+        if (oneTimeUse) Hide();
         OnRewardedVideoFinished?.Invoke(Placement);
     }
 

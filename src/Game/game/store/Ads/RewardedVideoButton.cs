@@ -33,8 +33,9 @@ public class RewardedVideoButton : DrawableBase
         set => placement = value ?? "";
     }
 
-    protected override void Awake()
+    protected override void OnCreate()
     {
+        base.OnCreate();
         var handler = externalClickHandler ?? ButtonClickOrderHandler.For(SceneObject);
         handler.RegisterClickCallback(ShowRewardedVideo, clickExecutionOrder);
     }
@@ -52,8 +53,8 @@ public class RewardedVideoButton : DrawableBase
     {
         if (!Ads.CanShowRewardedVideo(placement))
         {
-            SceneObject.SetActive(false);
-            UIManager.Instance?.ShowInfo(NO_RV_MESSAGE_TEXT, true, false, null, "OK");
+            Hide();
+            UIManager.Instance?.ShowInfoLocalized(NO_RV_MESSAGE_TEXT, NO_RV_MESSAGE_ID, true, false, null, "OK");
             return;
         }
         // Off first, so that two clicks before an outcome leave each handler on once.
@@ -61,6 +62,12 @@ public class RewardedVideoButton : DrawableBase
         Ads.OnRewardedVideoFinishedEvent -= onFinished;
         Ads.OnRewardedVideoSkippedEvent += onSkipped;
         Ads.OnRewardedVideoFinishedEvent += onFinished;
+        if (UIManager.Instance is { } ui)
+        {
+            ui.DisableInput(true);
+            // Input comes back whatever the video does.
+            CoroutineUtils.DelayRealSeconds(ui, () => ui.EnableInput(true), 2f);
+        }
         loadingIndicator?.SetActive(true);
         Ads.ShowRewardedVideo(placement);
     }
@@ -68,12 +75,14 @@ public class RewardedVideoButton : DrawableBase
     private void OnSkipped(string _)
     {
         Ads.OnRewardedVideoSkippedEvent -= onSkipped;
+        UIManager.Instance?.DisableInput(false);
         loadingIndicator?.SetActive(false);
         grace = CoroutineUtils.DelayRealSeconds(this, () =>
         {
             grace = null;
             Ads.OnRewardedVideoFinishedEvent -= onFinished;
-            OnDraw();
+            UIManager.Instance?.EnableInput(false);
+            CheckShouldDrawAgain();
         }, 1f);
     }
 
@@ -81,10 +90,9 @@ public class RewardedVideoButton : DrawableBase
     {
         Ads.OnRewardedVideoSkippedEvent -= onSkipped;
         Ads.OnRewardedVideoFinishedEvent -= onFinished;
-        grace?.Stop();
-        grace = null;
+        CancelGrace();
         loadingIndicator?.SetActive(false);
-        OnDraw();
+        CheckShouldDrawAgain();
         RewardedVideoFinishedSuccessfully?.Invoke();
         FacebookController.LogEvent("rv", 1f);
     }
@@ -93,7 +101,14 @@ public class RewardedVideoButton : DrawableBase
     {
         Ads.OnRewardedVideoSkippedEvent -= onSkipped;
         Ads.OnRewardedVideoFinishedEvent -= onFinished;
-        grace?.Stop();
+        CancelGrace();
+    }
+
+    private void CancelGrace()
+    {
+        if (grace is null) return;
+        grace.Stop();
         grace = null;
+        UIManager.Instance?.EnableInput(false);
     }
 }
