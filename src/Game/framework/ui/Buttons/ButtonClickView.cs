@@ -52,7 +52,7 @@ public class ButtonClickView : SimpleButton
     private JsonObject MakeData()
     {
         var data = new JsonObject();
-        var menu = GetComponentInParent<TarviMenu>(true) is { } root ? root.MenuName : UIManager.Instance?.CurrentMenu;
+        var menu = GetComponentInParent<RootUIController>(true) is { } root ? root.SceneObject.Name : UIManager.Instance?.CurrentMenu;
         if (menu is not null) data["menu"] = menu;
         data["id"] = ClickId(SceneObject);
         return data;
