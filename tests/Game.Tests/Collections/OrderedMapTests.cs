@@ -24,7 +24,7 @@ public class OrderedMapTests
     }
 
     [Fact]
-    public void AddOfPresentKeyReplacesValueInPlaceAndIndexerWriteAppends()
+    public void Add_of_a_present_key_replaces_the_value_in_place_and_an_indexer_write_appends()
     {
         var map = new OrderedMap<string, int>();
         map.Add("a", 1);
@@ -42,7 +42,7 @@ public class OrderedMapTests
     }
 
     [Fact]
-    public void AddIfNotContainsLeavesPresentValue()
+    public void AddIfNotContains_leaves_a_present_value()
     {
         var map = MapOf("ab");
         Assert.False(map.AddIfNotContains("a", 100));
@@ -106,7 +106,7 @@ public class OrderedMapTests
     }
 
     [Fact]
-    public void MessagesUseTheInvariantMinusSign()
+    public void Messages_use_the_invariant_minus_sign()
     {
         var saved = CultureInfo.CurrentCulture;
         try
@@ -123,7 +123,7 @@ public class OrderedMapTests
     }
 
     [Fact]
-    public void RemoveByPositionMovesLaterPairsUp()
+    public void Remove_by_position_moves_later_pairs_up()
     {
         var map = MapOf("abc");
         map.RemoveAt(0);
@@ -138,7 +138,7 @@ public class OrderedMapTests
     }
 
     [Fact]
-    public void RemoveOfAbsentKeyFailsWhileRemoveIfContainsAnswersFalse()
+    public void Remove_of_an_absent_key_fails_while_RemoveIfContains_answers_false()
     {
         var map = MapOf("ab");
         var ex = Assert.Throws<InvalidOperationException>(() => map.Remove("z"));
@@ -150,7 +150,7 @@ public class OrderedMapTests
     }
 
     [Fact]
-    public void KeyLookupsOfAbsentKeyFailWithKeyNotFoundAndAddNothing()
+    public void Key_lookups_of_an_absent_key_fail_with_key_not_found_and_add_nothing()
     {
         var map = MapOf("a");
         Assert.Throws<KeyNotFoundException>(() => map.Set("z", 1));
@@ -161,7 +161,7 @@ public class OrderedMapTests
     }
 
     [Fact]
-    public void IndexOfGivesPositionOrMinusOne()
+    public void IndexOf_gives_the_position_or_minus_one()
     {
         var map = MapOf("abc");
         Assert.Equal(0, map.IndexOf("a"));
@@ -171,7 +171,7 @@ public class OrderedMapTests
     }
 
     [Fact]
-    public void PairsAreSharedWithTheSequenceTheyCameFrom()
+    public void Pairs_are_shared_with_the_sequence_they_came_from()
     {
         var a = new KeyValue<string, int>("a", 1);
         var b = new KeyValue<string, int>("b", 2);
@@ -185,7 +185,7 @@ public class OrderedMapTests
     }
 
     [Fact]
-    public void TypedEnumerationSurvivesRemovalOfTheKeyJustGiven()
+    public void Typed_enumeration_survives_removal_of_the_key_just_given()
     {
         var map = MapOf("abcd");
         var seen = "";
@@ -199,7 +199,7 @@ public class OrderedMapTests
     }
 
     [Fact]
-    public void TypedEnumerationGivesKeyAppendedWhileStandingAtTheLast()
+    public void Typed_enumeration_gives_key_appended_while_standing_at_the_last()
     {
         var map = MapOf("ab");
         var seen = "";
@@ -212,7 +212,7 @@ public class OrderedMapTests
     }
 
     [Fact]
-    public void TypedEnumerationGoesOnWhenTheNotedNextKeyIsRemoved()
+    public void Typed_enumeration_goes_on_when_the_noted_next_key_is_removed()
     {
         var map = MapOf("abcd");
         var seen = "";
@@ -225,7 +225,7 @@ public class OrderedMapTests
     }
 
     [Fact]
-    public void TypedEnumerationCannotBeRestarted()
+    public void Typed_enumeration_cannot_be_restarted()
     {
         IEnumerable<string> map = MapOf("ab");
         using var e = map.GetEnumerator();
@@ -234,7 +234,7 @@ public class OrderedMapTests
     }
 
     [Fact]
-    public void UntypedEnumerationGivesPairsAndFailsAfterAChange()
+    public void Untyped_enumeration_gives_pairs_and_fails_after_a_change()
     {
         var map = MapOf("ab");
         var e = ((IEnumerable)map).GetEnumerator();
@@ -246,7 +246,7 @@ public class OrderedMapTests
     }
 
     [Fact]
-    public void ClearEmptiesTheMap()
+    public void Clear_empties_the_map()
     {
         var map = MapOf("abc");
         map.Clear();
@@ -258,7 +258,7 @@ public class OrderedMapTests
     }
 
     [Fact]
-    public void IntegerKeysReadByKeyThroughGetValue()
+    public void Integer_keys_read_by_key_through_GetValue()
     {
         // With integer keys the indexer is by position; the damage tables read values with GetValue.
         var map = new OrderedMap<int, string>();
@@ -294,7 +294,7 @@ public class OrderedMapTests
     }
 
     [Fact]
-    public void UntypedViewsWorkOnKeys()
+    public void Untyped_views_work_on_keys()
     {
         IList list = MapOf("abc");
         Assert.True(list.Contains("b"));

@@ -13,7 +13,7 @@ public class OrderedSetTests
     private static string Items(IEnumerable<string> items) => string.Concat(items);
 
     [Fact]
-    public void EmptySetGivesNothing()
+    public void An_empty_set_gives_nothing()
     {
         var set = new OrderedSet<string>();
         Assert.Equal(0, set.Count);
@@ -26,7 +26,7 @@ public class OrderedSetTests
     }
 
     [Fact]
-    public void AddOfPresentItemFailsAndLeavesOrder()
+    public void Add_of_a_present_item_fails_and_leaves_the_order()
     {
         var set = SetOf("abc");
         var ex = Assert.Throws<InvalidOperationException>(() => set.Add("b"));
@@ -39,7 +39,7 @@ public class OrderedSetTests
     }
 
     [Fact]
-    public void RemoveKeepsOrderAndFailsForAbsentItem()
+    public void Remove_keeps_the_order_and_fails_for_an_absent_item()
     {
         var set = SetOf("abc");
         Assert.True(set.Remove("b"));
@@ -52,7 +52,7 @@ public class OrderedSetTests
     }
 
     [Fact]
-    public void RemoveOfNullFailsWithTheRemoveMessage()
+    public void Remove_of_null_fails_with_the_remove_message()
     {
         var set = SetOf("a");
         var ex = Assert.Throws<InvalidOperationException>(() => set.Remove(null!));
@@ -62,7 +62,7 @@ public class OrderedSetTests
     }
 
     [Fact]
-    public void PopAtReturnsItemAndBadPositionRemovesNothing()
+    public void PopAt_returns_the_item_and_a_bad_position_removes_nothing()
     {
         var set = SetOf("abc");
         Assert.Equal("a", set.PopAt(0));
@@ -103,7 +103,7 @@ public class OrderedSetTests
     }
 
     [Fact]
-    public void WriteByPositionRefusesAnItemPresentElsewhere()
+    public void A_write_by_position_refuses_an_item_present_elsewhere()
     {
         var set = SetOf("abc");
         var ex = Assert.Throws<InvalidOperationException>(() => set[0] = "c");
@@ -114,7 +114,7 @@ public class OrderedSetTests
     }
 
     [Fact]
-    public void UntypedAddAnswersThePositionOfTheItem()
+    public void Untyped_add_answers_the_position_of_the_item()
     {
         IList set = SetOf("abc");
         Assert.Equal(3, set.Add("d"));
@@ -127,7 +127,7 @@ public class OrderedSetTests
     }
 
     [Fact]
-    public void RemovingEachItemJustGivenEmptiesTheSet()
+    public void Removing_each_item_just_given_empties_the_set()
     {
         var set = SetOf("abc");
         var seen = "";
@@ -141,7 +141,7 @@ public class OrderedSetTests
     }
 
     [Fact]
-    public void ItemAddedWhileStandingAtTheLastIsGivenNext()
+    public void Item_added_while_standing_at_the_last_is_given_next()
     {
         var set = SetOf("ab");
         var seen = "";
@@ -154,7 +154,7 @@ public class OrderedSetTests
     }
 
     [Fact]
-    public void ReverseGivesLastToFirstAndSurvivesRemoval()
+    public void Reverse_gives_last_to_first_and_survives_removal()
     {
         var set = SetOf("abc");
         Assert.Equal("cba", Items(set.Reverse()));
@@ -169,7 +169,7 @@ public class OrderedSetTests
     }
 
     [Fact]
-    public void UntypedEnumerationFailsAfterAnAdd()
+    public void Untyped_enumeration_fails_after_an_add()
     {
         var set = SetOf("ab");
         var e = ((IEnumerable)set).GetEnumerator();
@@ -180,7 +180,7 @@ public class OrderedSetTests
     }
 
     [Fact]
-    public void InsertAndCopyAreNotImplementedAndRestartIsNotSupported()
+    public void Insert_and_copy_are_not_implemented_and_restart_is_not_supported()
     {
         var set = SetOf("ab");
         Assert.Throws<NotImplementedException>(() => set.Insert(0, "x"));
@@ -193,7 +193,7 @@ public class OrderedSetTests
     }
 
     [Fact]
-    public void IntegerItemsKeepIndexerByPosition()
+    public void Integer_items_keep_indexer_by_position()
     {
         var set = new OrderedSet<int> { 30, 10, 20 };
         Assert.Equal(30, set[0]);

@@ -54,7 +54,7 @@ public class PoolableItemsTests
     }
 
     [Fact]
-    public void ReturnSelfDeactivatesTheItem()
+    public void ReturnSelf_deactivates_the_item()
     {
         using var host = new HeadlessHost();
         var item = new SceneObject("item").AddComponent<PoolableTransform>();
@@ -66,7 +66,7 @@ public class PoolableItemsTests
     }
 
     [Fact]
-    public void TextModelHoldsItsOneText()
+    public void Text_model_holds_its_one_text()
     {
         using var host = new HeadlessHost();
         var row = new SceneObject("row").AddComponent<PoolableTextModel>();
@@ -80,7 +80,7 @@ public class PoolableItemsTests
     }
 
     [Fact]
-    public void AnimatorIsLookedUpOnce()
+    public void Animator_is_looked_up_once()
     {
         using var host = new HeadlessHost();
         var item = new SceneObject("item").AddComponent<PoolableTransform>();

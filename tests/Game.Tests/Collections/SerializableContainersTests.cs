@@ -9,7 +9,7 @@ namespace Blobtap.Game.Tests.Collections;
 public class SerializableContainersTests
 {
     [Fact]
-    public void NeverChangedDictionaryReadsAsEmpty()
+    public void A_never_changed_dictionary_reads_as_empty()
     {
         var d = new SerializableDictionaryBase<string, int>();
         Assert.Equal(0, d.Count);
@@ -25,7 +25,7 @@ public class SerializableContainersTests
     }
 
     [Fact]
-    public void BeforeSerializeOfEmptyDictionaryStoresNothing()
+    public void BeforeSerialize_of_an_empty_dictionary_stores_nothing()
     {
         var d = new SerializableDictionaryBase<string, int>();
         d.OnBeforeSerialize();
@@ -38,7 +38,7 @@ public class SerializableContainersTests
     }
 
     [Fact]
-    public void BeforeSerializeWritesPairsPositionByPosition()
+    public void BeforeSerialize_writes_pairs_position_by_position()
     {
         var d = new SerializableDictionaryBase<string, int> { { "a", 1 }, { "b", 2 } };
         d.OnBeforeSerialize();
@@ -71,7 +71,7 @@ public class SerializableContainersTests
     }
 
     [Fact]
-    public void DictionaryOperationsFollowTheMap()
+    public void Dictionary_operations_follow_the_map()
     {
         var d = new SerializableDictionaryBase<string, int>();
         d.Add("a", 1);
@@ -90,7 +90,7 @@ public class SerializableContainersTests
     }
 
     [Fact]
-    public void SerializableArrayStartsEmptyAndSharesItsArray()
+    public void SerializableArray_starts_empty_and_shares_its_array()
     {
         var a = new SerializableArray<int>();
         Assert.Equal(0, a.Length);
@@ -119,7 +119,7 @@ public class SerializableContainersCopyTests
     }
 
     [Fact]
-    public void CopyOfAnObjectGetsItsOwnDictionaryWithTheSamePairs()
+    public void Copy_of_an_object_gets_its_own_dictionary_with_the_same_pairs()
     {
         using var host = new HeadlessHost();
         var source = new SceneObject("holder").AddComponent<Holder>();

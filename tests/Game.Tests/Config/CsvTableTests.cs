@@ -62,7 +62,7 @@ public sealed class CsvTableTests
     }
 
     [Fact]
-    public void EmptyCellReadsAsMissingButIsThere()
+    public void An_empty_cell_reads_as_missing_but_is_there()
     {
         var row = new CSVConfig();
         row.SetValue("Name", "");
@@ -76,7 +76,7 @@ public sealed class CsvTableTests
     }
 
     [Fact]
-    public void ColumnsMapByCleanedHeaderAndKeysByPosition()
+    public void Columns_map_by_cleaned_header_and_keys_by_position()
     {
         using var run = new GameRun();
         Tables.Start<PetsConfigManager>(PetsCsv);
@@ -106,7 +106,7 @@ public sealed class CsvTableTests
     }
 
     [Fact]
-    public void HeaderOnlyGivesAnEmptyTableAndMissesAnswerNothing()
+    public void Header_only_gives_an_empty_table_and_misses_answer_nothing()
     {
         using var run = new GameRun();
         Tables.Start<PetsConfigManager>("Name,Key,InitialCost");
@@ -119,7 +119,7 @@ public sealed class CsvTableTests
     }
 
     [Fact]
-    public void EmptyKeyCellSkipsTheRowSilentlyAndABlankLineToo()
+    public void Empty_key_cell_skips_the_row_silently_and_a_blank_line_too()
     {
         using var run = new GameRun();
         Tables.Start<WordsConfigManager>("Key,InitialCost\nalpha,1\n\n,2\nbeta,3");
@@ -130,7 +130,7 @@ public sealed class CsvTableTests
     }
 
     [Fact]
-    public void ShippedRowsTooShortOrWithABadKeyFailTheStart()
+    public void Shipped_rows_too_short_or_with_a_bad_key_fail_the_start()
     {
         using var run = new GameRun();
         Assert.Throws<FormatException>(() => Tables.Start<PetsConfigManager>("Name,Key,InitialCost\nA,1,5\nB"));
@@ -139,7 +139,7 @@ public sealed class CsvTableTests
     }
 
     [Fact]
-    public void OverridePatchesInPlaceEmptiesCellsAndNeverAddsRows()
+    public void Override_patches_in_place_empties_cells_and_never_adds_rows()
     {
         using var run = new GameRun();
         var table = Tables.Start<PetsConfigManager>(PetsCsv);
@@ -160,7 +160,7 @@ public sealed class CsvTableTests
     }
 
     [Fact]
-    public void DocumentWithoutTheKeyLeavesOverridesAndCache()
+    public void Document_without_the_key_leaves_overrides_and_cache()
     {
         using var run = new GameRun();
         var table = Tables.Start<PetsConfigManager>(PetsCsv);
@@ -200,7 +200,7 @@ public sealed class CsvTableTests
     }
 
     [Fact]
-    public void TwoKeyLookupsCountsAndReports()
+    public void Two_key_lookups_count_and_report()
     {
         using var run = new GameRun();
         var table = Tables.Start<LevelsConfigManager>("Item,Level,Cost\nA,1,10\nA,2,20\nA,3,30\nB,1,5\nB,2,6\nC,,7");
@@ -220,7 +220,7 @@ public sealed class CsvTableTests
     }
 
     [Fact]
-    public void BothKeysAreParsedBeforeAnyLookup()
+    public void Both_keys_are_parsed_before_any_lookup()
     {
         using var run = new GameRun();
         var table = Tables.Start<LevelsConfigManager>("Item,Level,Cost\nA,1,10");
@@ -229,7 +229,7 @@ public sealed class CsvTableTests
     }
 
     [Fact]
-    public void ThreeKeyLookupsAndTheSameTextForAMissingThirdKey()
+    public void Three_key_lookups_and_the_same_text_for_a_missing_third_key()
     {
         using var run = new GameRun();
         var table = Tables.Start<GridConfigManager>("X,Y,Z,Value\n1,1,1,11\n1,1,2,12\n1,2,1,21");

@@ -32,7 +32,7 @@ public sealed class GameTablesTests
 
     // The running product was built once at start, so an override left damage inconsistent until a restart.
     [Fact]
-    public void AnOverrideRebuildsTheAccumulatedProduct()
+    public void An_override_rebuilds_the_accumulated_product()
     {
         using var run = new GameRun();
         var table = Tables.Start<HeroDmgConfigManager>(HeroDmg);
@@ -47,7 +47,7 @@ public sealed class GameTablesTests
     }
 
     [Fact]
-    public void TheStoredDocumentAtRegistrationIsInTheProductToo()
+    public void The_stored_document_at_registration_is_in_the_product_too()
     {
         using var run = new GameRun();
         GameStateManager.Load();
@@ -76,7 +76,7 @@ public sealed class GameTablesTests
     }
 
     [Fact]
-    public void CurrentChestLooksOneStageAhead()
+    public void Current_chest_looks_one_stage_ahead()
     {
         using var run = new GameRun();
         GameStateManager.Load();
@@ -102,7 +102,7 @@ public sealed class GameTablesTests
     }
 
     [Fact]
-    public void SpellTablesKeysAndMaxLevel()
+    public void Spell_tables_give_their_keys_and_max_level()
     {
         using var run = new GameRun();
         var spells = Tables.Start<SpellsConfigManager>("Spell,Duration,Cooldown\nGoldBoost,30,600\nHeroesBoost,20,300");
@@ -122,7 +122,7 @@ public sealed class GameTablesTests
     }
 
     [Fact]
-    public void EquipmentNeedsAValidRarity()
+    public void Equipment_needs_a_valid_rarity()
     {
         using var run = new GameRun();
         Tables.Start<EquipmentConfigManager>("ItemOrder,ItemSlot,Rarity,BonusType\n1,Weapon,Rare,TapDamage\n2,Weapon,Shiny,TapDamage");
@@ -131,7 +131,7 @@ public sealed class GameTablesTests
     }
 
     [Fact]
-    public void OfferTiersFallBackOnTheDefaultTableByExactCode()
+    public void Offer_tiers_fall_back_on_the_default_table_by_exact_code()
     {
         using var run = new GameRun();
         Tables.Start<AndroidFacebookTierConfigManager>("CountryCode,Tier\nUS,1");
@@ -145,7 +145,7 @@ public sealed class GameTablesTests
 
     /// <summary>Every shipped table loads through the start-up routine of a headless host, with nothing logged as an error.</summary>
     [Fact]
-    public void EveryShippedTableLoadsAtStartUp()
+    public void Every_shipped_table_loads_at_start_up()
     {
         using var run = new GameRun();
         var problems = new List<string>();

@@ -23,7 +23,7 @@ public sealed class TypedParamsTests
     private static JsonObject Doc(string json) => (JsonObject)JsonText.Parse(json)!;
 
     [Fact]
-    public void HandlesReadRemoteThenLocalThenOwnValuesWithTheirAdjustment()
+    public void Handles_read_remote_then_local_then_own_values_with_their_adjustment()
     {
         using var run = new GameRun();
         var manager = Manager();
@@ -49,7 +49,7 @@ public sealed class TypedParamsTests
     }
 
     [Fact]
-    public void LaterEntriesForOneParameterWinWhenPresent()
+    public void Later_entries_for_one_parameter_win_when_present()
     {
         using var run = new GameRun();
         var manager = Manager();
@@ -120,7 +120,7 @@ public sealed class TypedParamsTests
     }
 
     [Fact]
-    public void DesignatedOwnersGiveTheLocalDefaults()
+    public void Designated_owners_give_the_local_defaults()
     {
         using var run = new GameRun();
         var tournament = new TournamentController { isTournamentEnabled = new ConfigurableBool(BoolParam.EnableTournament, false) };
@@ -138,7 +138,7 @@ public sealed class TypedParamsTests
     }
 
     [Fact]
-    public void FeatureUnlocksReadTheRegisteredHandle()
+    public void Feature_unlocks_read_the_registered_handle()
     {
         using var run = new GameRun();
         var manager = Manager();
@@ -161,7 +161,7 @@ public sealed class TypedParamsTests
     }
 
     [Fact]
-    public void CoinsFactorIsDrawnOnceWhenSwitchedOn()
+    public void Coins_factor_is_drawn_once_when_switched_on()
     {
         using var run = new GameRun();
         GameStateManager.Load();

@@ -62,7 +62,7 @@ public sealed class ShippedTextsTests : IDisposable
     }
 
     [Fact]
-    public void ArabicIsShownJoinedAndRightToLeft()
+    public void Arabic_is_shown_joined_and_right_to_left()
     {
         var shown = LocalizationManager.PrepareRightToLeft(Table("Arabic")["pause_resume"]);
         // Joined letters are presentation forms, and the word reads from its last letter on the left.

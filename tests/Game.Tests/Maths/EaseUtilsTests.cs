@@ -40,7 +40,7 @@ public class EaseUtilsTests
     }
 
     [Fact]
-    public void OvershootPeaksNearTwoThirds()
+    public void Overshoot_peaks_near_two_thirds()
     {
         var peak = EaseOutOvershoot1(2f / 3f);
         Assert.InRange(peak, 1.037f, 1.0371f);
@@ -78,7 +78,7 @@ public class EaseUtilsTests
     }
 
     [Fact]
-    public void InverseOfEaseOutServesTheOtherEaseOutsAndFindsTheMidpoint()
+    public void Inverse_of_ease_out_serves_the_other_ease_outs_and_finds_the_midpoint()
     {
         Assert.Same(InverseEaseOut, GetInverseEaseFunction(EaseType.StrongEaseOut));
         Assert.Same(InverseEaseOut, GetInverseEaseFunction(EaseType.EaseOutOvershoot));
@@ -87,7 +87,7 @@ public class EaseUtilsTests
     }
 
     [Fact]
-    public void InverseOfAValueAboveTheCurveGivesNearlyOne()
+    public void Inverse_of_a_value_above_the_curve_gives_nearly_one()
     {
         Assert.True(InverseEaseIn(1.5f) > 0.9999f);
         Assert.True(InverseEasyInOut(-0.5f) < 0.0001f);

@@ -37,7 +37,7 @@ public class FormulaTests
     }
 
     [Fact]
-    public void RollingExponentialOfAHugeIndexDoesNotWrapAround()
+    public void Rolling_exponential_of_a_huge_index_does_not_wrap_around()
     {
         // 70000 × 69999 / 2 does not fit 32 bits; a wrapped power would come out negative and give 0.
         var f = new RollingExponentialDiscreteFormula { valueAtIndex1 = 1f, exponent = 1.0000001f, coefficient = 1f };
@@ -68,7 +68,7 @@ public class FormulaTests
     }
 
     [Fact]
-    public void ConfigurableFormulasReadTheirParametersAtEveryEvaluation()
+    public void Configurable_formulas_read_their_parameters_at_every_evaluation()
     {
         var slope = new ConfigurableFloat(FloatParam.StaticValue, 3f);
         var linear = new ConfigurableLinearFormula { baseValue = new ConfigurableFloat(FloatParam.StaticValue, 1f), slope = slope };

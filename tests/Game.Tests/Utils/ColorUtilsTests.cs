@@ -43,7 +43,7 @@ public class ColorUtilsTests
     }
 
     [Fact]
-    public void HexRoundTrips()
+    public void Hex_texts_round_trip()
     {
         Assert.Equal("12345678", ColorUtils.ToHex(ColorUtils.HexToColor("#12345678")));
     }

@@ -72,7 +72,7 @@ public sealed class ExtensionsTests
     }
 
     [Fact]
-    public void FilesAreUtf8WithoutAMark()
+    public void Files_are_UTF8_without_a_mark()
     {
         var path = Path.Combine(Path.GetTempPath(), "blobtap-file-" + Guid.NewGuid().ToString("N"));
         try
@@ -90,7 +90,7 @@ public sealed class ExtensionsTests
     }
 
     [Fact]
-    public void AnnotationsCheckTheirTypes()
+    public void Annotations_check_their_types()
     {
         var e = Assert.Throws<ArgumentException>(() => new EnumBasedStringAttribute(typeof(string)));
         Assert.Equal("T must be an enumerated type", e.Message);

@@ -16,7 +16,7 @@ public sealed class MathsUtilsTests
     }
 
     [Fact]
-    public void AngleAgainstAnAxisIsInTheHalfOpenRange()
+    public void Angle_against_an_axis_is_in_the_half_open_range()
     {
         Assert.Equal(180f, MathsUtils.GetAngle(new Vector2(0, -1), new Vector2(0, 1)), 4);
     }
@@ -57,7 +57,7 @@ public sealed class MathsUtilsTests
     }
 
     [Fact]
-    public void RoundingToDigitsIsHalfToEven()
+    public void Rounding_to_digits_is_half_to_even()
     {
         Assert.Equal(2.34f, MathsUtils.Round(2.345f, 2));
         Assert.Equal(1.2f, MathsUtils.Round(1.25f, 1));

@@ -47,7 +47,7 @@ public class PhysicsUtilsTests
     }
 
     [Fact]
-    public void MotorStartsBrakesAndFlips()
+    public void Motor_starts_brakes_and_flips()
     {
         using var host = new HeadlessHost();
         var car = Body(new Vector2(0f, 0.2f));
