@@ -58,7 +58,7 @@ public class OrderedMapTests
     [InlineData("abcd", 3, "a", "bcda")]
     [InlineData("abcd", 0, "d", "dabc")]
     [InlineData("abc", 2, "b", "acb")]
-    public void InsertPutsKeyAtPositionCountedWithoutIt(string before, int index, string key, string after)
+    public void Insert_puts_the_key_at_a_position_counted_without_it(string before, int index, string key, string after)
     {
         var map = MapOf(before);
         map.Insert(index, key, 42);
@@ -73,7 +73,7 @@ public class OrderedMapTests
     [InlineData("ab", 3, "c", "Attempt to insert at index 3 when Count is 2")]
     [InlineData("ab", -1, "c", "Attempt to insert at index -1 when Count is 2")]
     [InlineData("abc", 3, "a", "Attempt to insert at index 3 when Count is 2")]
-    public void InsertAtBadPositionFailsAndChangesNothing(string before, int index, string key, string message)
+    public void Insert_at_a_bad_position_fails_and_changes_nothing(string before, int index, string key, string message)
     {
         var map = MapOf(before);
         var ex = Assert.Throws<IndexOutOfRangeException>(() => map.Insert(index, key, 42));
@@ -97,7 +97,7 @@ public class OrderedMapTests
 
     [Theory]
     [MemberData(nameof(BadPositions))]
-    public void PositionalAccessOutsideTheKeysFailsWithItsMessage(string name, Action<OrderedMap<string, int>> act, string message)
+    public void Positional_access_outside_the_keys_fails_with_its_message(string name, Action<OrderedMap<string, int>> act, string message)
     {
         var map = MapOf("ab");
         var ex = Assert.Throws<IndexOutOfRangeException>(() => act(map));
@@ -285,7 +285,7 @@ public class OrderedMapTests
 
     [Theory]
     [MemberData(nameof(Refused))]
-    public void RefusedOperationsFailWithTheirKindAndChangeNothing(string name, Action<OrderedMap<string, int>> act, Type kind)
+    public void Refused_operations_fail_with_their_kind_and_change_nothing(string name, Action<OrderedMap<string, int>> act, Type kind)
     {
         var map = MapOf("ab");
         var ex = Record.Exception(() => act(map));

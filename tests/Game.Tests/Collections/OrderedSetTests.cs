@@ -77,7 +77,7 @@ public class OrderedSetTests
     [Theory]
     [InlineData(-1, "Attempt to get index -1 when Count is 3")]
     [InlineData(3, "Attempt to get index 3 when Count is 3")]
-    public void ReadByPositionOutsideFails(int index, string message)
+    public void A_read_by_position_outside_the_set_fails(int index, string message)
     {
         var set = SetOf("abc");
         Assert.Equal(message, Assert.Throws<IndexOutOfRangeException>(() => set[index]).Message);
@@ -88,7 +88,7 @@ public class OrderedSetTests
     [InlineData(1, "x", "axc")]
     [InlineData(1, "b", "abc")]
     [InlineData(0, "z", "zbc")]
-    public void WriteByPositionReplacesTheItemAndItsMembership(int index, string item, string after)
+    public void A_write_by_position_replaces_the_item_and_its_membership(int index, string item, string after)
     {
         var set = SetOf("abc");
         var old = set[index];

@@ -19,7 +19,7 @@ public class RandomAccessQueueTests
     [InlineData(3, new[] { 1, 2 }, new[] { 1, 2 })]
     [InlineData(3, new[] { 1, 2, 3, 4, 5, 6, 7 }, new[] { 5, 6, 7 })]
     [InlineData(1, new[] { 1, 2, 3 }, new[] { 3 })]
-    public void FullQueueDropsItsOldestItem(int capacity, int[] enqueued, int[] expected)
+    public void A_full_queue_drops_its_oldest_item(int capacity, int[] enqueued, int[] expected)
     {
         var q = new RandomAccessQueue<int>(capacity);
         foreach (var x in enqueued) q.Enqueue(x);
@@ -58,7 +58,7 @@ public class RandomAccessQueueTests
     [Theory]
     [InlineData(4, "Attempt to get index 4 when Count is 2")]
     [InlineData(-1, "Attempt to get index -1 when Count is 2")]
-    public void PositionsAreBoundedByTheCapacity(int index, string message)
+    public void Positions_are_bounded_by_the_capacity(int index, string message)
     {
         var q = new RandomAccessQueue<int>(4);
         q.Enqueue(7);

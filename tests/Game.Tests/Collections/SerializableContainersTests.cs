@@ -59,7 +59,7 @@ public class SerializableContainersTests
 
     [Theory]
     [MemberData(nameof(Stored))]
-    public void AfterDeserializeRebuildsTheMapWithTheLaterDuplicateWinning(string[]? keys, int[]? values, string expected)
+    public void AfterDeserialize_rebuilds_the_map_with_the_later_duplicate_winning(string[]? keys, int[]? values, string expected)
     {
         var d = new SerializableDictionaryBase<string, int> { ["x"] = 9 };
         d.StoredKeys = keys;

@@ -19,7 +19,7 @@ public sealed class CsvTableTests
     [InlineData(" 5", -1)]
     [InlineData("", -1)]
     [InlineData("99999999999", -1)]
-    public void IntCells(string cell, int expected)
+    public void Int_cells_are_plain_or_grouped_digits(string cell, int expected)
     {
         var row = new CSVConfig();
         row.SetValue("InitialCost", cell);
@@ -38,7 +38,7 @@ public sealed class CsvTableTests
     [InlineData("%", -9f)]
     [InlineData("abc", -9f)]
     [InlineData("", -9f)]
-    public void FloatCells(string cell, float expected)
+    public void Float_cells_read_numbers_and_percentages_in_the_invariant_culture(string cell, float expected)
     {
         var row = new CSVConfig();
         row.SetValue("Speed", cell);
@@ -53,7 +53,7 @@ public sealed class CsvTableTests
     [InlineData("0", null)]
     [InlineData("yes", null)]
     [InlineData("", null)]
-    public void BoolCells(string cell, bool? expected)
+    public void Bool_cells_read_only_the_words_true_and_false(string cell, bool? expected)
     {
         var row = new CSVConfig();
         row.SetValue("Happy", cell);
@@ -98,7 +98,7 @@ public sealed class CsvTableTests
     [InlineData("Name,Key,Initial Cost (coins)\nA,1,5", 5)]
     [InlineData("Name,Key,initialcost\nA,1,5", -1)] // mapped under its own spelling, so the typed getter misses it
     [InlineData("Name,Key,InitialCost,2019\nA,1,5", 5)] // a year names no column, so the shorter row still reads
-    public void HeaderVariants(string csv, int cost)
+    public void Header_cells_map_by_their_cleaned_names(string csv, int cost)
     {
         using var run = new GameRun();
         Tables.Start<PetsConfigManager>(csv);
@@ -174,7 +174,7 @@ public sealed class CsvTableTests
     [Theory]
     [InlineData("single text")]
     [InlineData("empty list")]
-    public void OverrideWithoutLinesFailsAndChangesNothing(string kind)
+    public void An_override_without_lines_fails_and_changes_nothing(string kind)
     {
         using var run = new GameRun();
         var table = Tables.Start<PetsConfigManager>(PetsCsv);
@@ -187,7 +187,7 @@ public sealed class CsvTableTests
     [Theory]
     [InlineData("Name,Key,InitialCost|Rex,1,555|Tom,bad,1")]
     [InlineData("Name,Key,InitialCost|Rex,1,555|Tom,2")]
-    public void FailedOverrideLeavesRowsAndTypedRowsInAgreement(string lines)
+    public void A_failed_override_leaves_rows_and_typed_rows_in_agreement(string lines)
     {
         using var run = new GameRun();
         var table = Tables.Start<PetsConfigManager>(PetsCsv);

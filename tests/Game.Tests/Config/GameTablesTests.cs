@@ -20,7 +20,7 @@ public sealed class GameTablesTests
     [InlineData(10, 2, 10, 25, 2)]
     [InlineData(24, 2, 10, 25, 2)]
     [InlineData(30, 3, 25, 0, 6)]
-    public void DamageMultipliersByLevel(int level, int multiplier, int current, int next, int accumulated)
+    public void Damage_multipliers_are_found_by_level(int level, int multiplier, int current, int next, int accumulated)
     {
         using var run = new GameRun();
         Tables.Start<HeroDmgConfigManager>(HeroDmg);
@@ -64,16 +64,25 @@ public sealed class GameTablesTests
     [InlineData(99, 2)]
     [InlineData(100, 3)]
     [InlineData(5000, 3)]
-    public void ChestStepByHighestStage(int maxStage, int order)
+    public void The_chest_step_follows_the_highest_stage(int maxStage, int order)
     {
         using var run = new GameRun();
-        Tables.Start<ChestsConfigManager>("ChestType,ChestOrder,Price,Stage\nSmallChest,1,10,0\nSmallChest,2,20,50\nSmallChest,3,30,100\nLargeChest,1,99,10\nLargeChest,3,99,20");
+        Tables.Start<ChestsConfigManager>(Chests);
         Assert.Equal(order, ChestsConfigManager.GetConfigForMaxStage(GachaSkin.SmallChest, maxStage)!.order);
-        // A gap in the steps ends the walk; a kind without rows, or above its first step, has none.
-        Assert.Equal(1, ChestsConfigManager.GetConfigForMaxStage(GachaSkin.LargeChest, 1000)!.order);
-        Assert.Null(ChestsConfigManager.GetConfigForMaxStage(GachaSkin.LargeChest, 5));
-        Assert.Null(ChestsConfigManager.GetConfigForMaxStage(GachaSkin.MediumChest, 1000));
     }
+
+    [Theory]
+    [InlineData(GachaSkin.LargeChest, 1000, 1)] // a gap in the steps ends the walk
+    [InlineData(GachaSkin.LargeChest, 5, null)] // below the first step
+    [InlineData(GachaSkin.MediumChest, 1000, null)] // a kind without rows
+    public void A_chest_walk_stops_at_a_gap_and_finds_nothing_below_the_first_step(GachaSkin kind, int maxStage, int? order)
+    {
+        using var run = new GameRun();
+        Tables.Start<ChestsConfigManager>(Chests);
+        Assert.Equal(order, ChestsConfigManager.GetConfigForMaxStage(kind, maxStage)?.order);
+    }
+
+    private const string Chests = "ChestType,ChestOrder,Price,Stage\nSmallChest,1,10,0\nSmallChest,2,20,50\nSmallChest,3,30,100\nLargeChest,1,99,10\nLargeChest,3,99,20";
 
     [Fact]
     public void Current_chest_looks_one_stage_ahead()
@@ -93,7 +102,7 @@ public sealed class GameTablesTests
     [InlineData(2000000000, 2, "2E11")]
     [InlineData(50000000, 5, "5E12")]
     [InlineData(7, 100, "7E100")]
-    public void AchievementNeededCounts(int mantissa, int exponent, string expected)
+    public void Achievement_needed_counts_are_big_numbers(int mantissa, int exponent, string expected)
     {
         var needed = AchievementConfig.Needed(mantissa, exponent);
         var want = BigIntExtensions.ParseBigIntCell(expected)!.Value;

@@ -233,7 +233,7 @@ public sealed class RemoteConfigTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Failures))]
-    public void FailedDownloadsKeepTheStoredDocument(string kind, int status, double delay)
+    public void A_failed_download_keeps_the_stored_document(string kind, int status, double delay)
     {
         State.SavedJsonConfig = """{"pets": ["Name,Key,InitialCost", "Rex,1,5"]}""";
         server.Document = kind == "broken" ? "{\"pets\": [" : kind == "array" ? "[1,2]" : Doc1;

@@ -79,7 +79,7 @@ public sealed class TypedParamsTests
     [InlineData("InitialGems", "null", 10)]
     [InlineData("InitialGems", "true", 10)]
     [InlineData("InitialGems", "4294967297", 10)]
-    public void IntValuesOfTheWrongTypeKeepTheDefault(string name, string json, int expected)
+    public void Int_values_of_the_wrong_type_keep_the_default(string name, string json, int expected)
     {
         using var run = new GameRun();
         var manager = Manager();
@@ -93,7 +93,7 @@ public sealed class TypedParamsTests
     [InlineData("\"true\"", true)]
     [InlineData("1", true)]
     [InlineData("false", false)]
-    public void BoolValuesOnlyFromJsonBooleans(string json, bool expected)
+    public void Bool_values_come_only_from_JSON_booleans(string json, bool expected)
     {
         using var run = new GameRun();
         var manager = Manager();
@@ -107,7 +107,7 @@ public sealed class TypedParamsTests
     [InlineData("12", "<12>")]
     [InlineData("null", "<own>")]
     [InlineData("\"remote\"", "<remote>")]
-    public void TextValuesOnlyFromJsonStrings(string json, string expected)
+    public void Text_values_come_only_from_JSON_strings(string json, string expected)
     {
         using var run = new GameRun();
         var manager = Manager();

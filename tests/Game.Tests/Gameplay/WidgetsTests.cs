@@ -41,7 +41,7 @@ public sealed class WidgetsTests
 
     [Theory]
     [MemberData(nameof(RefusedTouches))]
-    public void TouchesReachTheGameOnlyDuringPlay(string situation)
+    public void Touches_reach_the_game_only_during_play(string situation)
     {
         using var play = new PlayFixture();
         var (capture, seen) = Catcher(play);

@@ -33,7 +33,7 @@ public class EaseUtilsTests
 
     [Theory]
     [MemberData(nameof(Values))]
-    public void CurvesGiveTheirValues(string name, Func<float, float> curve, float p, float expected)
+    public void Ease_curves_give_their_values(string name, Func<float, float> curve, float p, float expected)
     {
         var v = curve(p);
         Assert.True(MathF.Abs(v - expected) < 1e-6f, $"{name}: {v} instead of {expected}");
@@ -57,7 +57,7 @@ public class EaseUtilsTests
     [InlineData(EaseType.EaseOutOvershoot, 0.75f, 1.03125f)]
     [InlineData((EaseType)9, 0.3f, 0.3f)]
     [InlineData((EaseType)(-1), 0.3f, 0.3f)]
-    public void GetEaseFunctionPicksTheCurve(EaseType type, float p, float expected)
+    public void GetEaseFunction_picks_the_curve(EaseType type, float p, float expected)
     {
         Assert.Equal(expected, GetEaseFunction(type)(p), 6);
     }
@@ -69,7 +69,7 @@ public class EaseUtilsTests
     [InlineData(EaseType.SoftEasyInOut)]
     [InlineData(EaseType.SimpleEaseIn)]
     [InlineData(EaseType.Reverse)]
-    public void InversesUndoTheirCurves(EaseType type)
+    public void Inverses_undo_their_curves(EaseType type)
     {
         var curve = GetEaseFunction(type);
         var inverse = GetInverseEaseFunction(type);

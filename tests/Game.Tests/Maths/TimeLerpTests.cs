@@ -89,7 +89,7 @@ public class TimeLerpTests
     [InlineData(1f, 0f, 0f, 1f, 0.5f, 0.70710677f, 0.70710677f)]
     [InlineData(2f, 0f, 0f, 4f, 0.5f, 2.1213202f, 2.1213202f)]
     [InlineData(1f, 0f, 0f, 1f, 2f, -1f, 0f)]
-    public void SlerpTurnsAlongTheArc(float ax, float ay, float bx, float by, float t, float ex, float ey)
+    public void Slerp_turns_along_the_arc(float ax, float ay, float bx, float by, float t, float ex, float ey)
     {
         var r = Vector2Lerp.SlerpUnclamped(new Vector2(ax, ay), new Vector2(bx, by), t);
         Assert.Equal(ex, r.X, 4);

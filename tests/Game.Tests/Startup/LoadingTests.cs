@@ -51,7 +51,7 @@ public sealed class LoadingTests : IDisposable
     [InlineData(5u, 5, "tip4")]
     [InlineData(0u, 5, "tip0")] // never below the first visit
     [InlineData(3u, 3, "tip2")]
-    public void TheTipFollowsTheVisitCountUntilTheTipsAreUsedUp(uint visits, int tips, string expected)
+    public void The_tip_follows_the_visit_count_until_the_tips_are_used_up(uint visits, int tips, string expected)
     {
         Open(tips, visits: visits);
         Host.Step();
@@ -140,7 +140,7 @@ public sealed class LoadingTests : IDisposable
     [Theory]
     [InlineData(3f, 5f, 5f)] // ready after 3 s: activated 2 scaled seconds later
     [InlineData(6f, 5f, 6f)] // ready after 6 s: activated at once
-    public void TheGameSceneWaitsForTheMinimumLoadingTime(float readyAfter, float minLoadingTime, float expectedAt)
+    public void The_game_scene_waits_for_the_minimum_loading_time(float readyAfter, float minLoadingTime, float expectedAt)
     {
         Open(waitForConfig: readyAfter, minLoadingTime: minLoadingTime, configNeverDone: true);
         var start = Time.RealtimeSinceStartup;

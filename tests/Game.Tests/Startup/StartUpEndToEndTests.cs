@@ -126,7 +126,7 @@ public sealed class StartUpEndToEndTests : IDisposable
     [InlineData("es-ES", "Spanish", "Toca al monstruo para golpearlo. ¡Cada toque cuenta!")]
     [InlineData("ar-EG", "Arabic", "انقر على الوحش لضربه. كل نقرة مهمة!")]
     [InlineData("fr-FR", "English", "Tap the monster to hit it. Every tap counts!")]
-    public void TheDevicesLanguageChoosesTheTextsOfTheLoadingScreen(string culture, string language, string firstTip)
+    public void The_devices_language_chooses_the_texts_of_the_loading_screen(string culture, string language, string firstTip)
     {
         var loading = StartGame(culture);
         Host.StepFrames(2);

@@ -45,7 +45,7 @@ public sealed class TimeoutsTests : IDisposable
     [InlineData(600.0, 1, 0)]
     [InlineData(600.5, 0, 1)]
     [InlineData(-3.0, 1, 0)]
-    public void DelaysUpToTenMinutesRunAsContinuationsLongerOnesWait(double delay, int running, int pending)
+    public void Delays_up_to_ten_minutes_run_as_continuations_and_longer_ones_wait(double delay, int running, int pending)
     {
         Schedule("x", delay);
         Assert.Equal(running, scheduler.RunningCount);

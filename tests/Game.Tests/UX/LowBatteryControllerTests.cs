@@ -123,7 +123,7 @@ public sealed class LowBatteryControllerTests : IDisposable
     [InlineData(0.6f, BatteryStatus.Discharging, 165)]
     [InlineData(1f, BatteryStatus.Discharging, 300)]
     [InlineData(0.5f, BatteryStatus.Full, 300)]
-    public void ChecksComeMoreOftenTheLowerTheCharge(float charge, BatteryStatus state, double interval)
+    public void Checks_come_more_often_the_lower_the_charge(float charge, BatteryStatus state, double interval)
     {
         level = charge;
         status = state;
@@ -139,7 +139,7 @@ public sealed class LowBatteryControllerTests : IDisposable
     [Theory]
     [InlineData(-1f, BatteryStatus.Unknown)]
     [InlineData(-1f, BatteryStatus.Discharging)]
-    public void WithoutABatteryReadingNothingHappens(float charge, BatteryStatus state)
+    public void Without_a_battery_reading_nothing_happens(float charge, BatteryStatus state)
     {
         level = charge;
         status = state;

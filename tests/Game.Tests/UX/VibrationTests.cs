@@ -18,7 +18,7 @@ public class VibrationTests
     [InlineData(Vibration.TEXTURE1, 102)]
     [InlineData(Vibration.ENGINE1_100, 112)]
     [InlineData(Vibration.ENGINE4_33, 123)]
-    public void EffectsHaveTheirNumbers(Vibration vibration, int number)
+    public void Named_effects_have_their_fixed_numbers(Vibration vibration, int number)
     {
         Assert.Equal(number, (int)vibration);
     }

@@ -52,7 +52,7 @@ public class ComponentUtilsTests
     [InlineData(0, true, "00000")]
     [InlineData(2, false, "00111")]
     [InlineData(5, false, "00000")]
-    public void SetActiveCountSwitchesTheFirstAndTheRest(int count, bool firstAreActive, string expected)
+    public void SetActiveCount_switches_the_first_and_the_rest(int count, bool firstAreActive, string expected)
     {
         using var host = new HeadlessHost();
         var objects = Enumerable.Range(0, 5).Select(i => new SceneObject("o" + i)).ToArray();

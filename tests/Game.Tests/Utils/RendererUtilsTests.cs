@@ -87,7 +87,7 @@ public class RendererUtilsTests
 
     [Theory]
     [MemberData(nameof(SpriteParameters))]
-    public void PoolableSpriteCountsWhatItUsed(object?[] args, int used, string layer, int order)
+    public void PoolableSprite_counts_what_it_used(object?[] args, int used, string layer, int order)
     {
         using var host = new HeadlessHost();
         var item = Item(withAnimator: false);
