@@ -200,7 +200,7 @@ public sealed class CsvTableTests
     }
 
     [Fact]
-    public void Two_key_lookups_count_and_report()
+    public void Two_key_lookups_count_rows_and_report_unknown_keys()
     {
         using var run = new GameRun();
         var table = Tables.Start<LevelsConfigManager>("Item,Level,Cost\nA,1,10\nA,2,20\nA,3,30\nB,1,5\nB,2,6\nC,,7");
@@ -229,7 +229,7 @@ public sealed class CsvTableTests
     }
 
     [Fact]
-    public void Three_key_lookups_and_the_same_text_for_a_missing_third_key()
+    public void Three_key_lookups_report_a_missing_third_key_with_the_two_key_text()
     {
         using var run = new GameRun();
         var table = Tables.Start<GridConfigManager>("X,Y,Z,Value\n1,1,1,11\n1,1,2,12\n1,2,1,21");

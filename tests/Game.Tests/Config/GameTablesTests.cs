@@ -111,7 +111,7 @@ public sealed class GameTablesTests
     }
 
     [Fact]
-    public void Spell_tables_give_their_keys_and_max_level()
+    public void Spells_are_keyed_by_their_exact_names()
     {
         using var run = new GameRun();
         var spells = Tables.Start<SpellsConfigManager>("Spell,Duration,Cooldown\nGoldBoost,30,600\nHeroesBoost,20,300");
@@ -119,7 +119,12 @@ public sealed class GameTablesTests
         spells.Reconfigure(Tables.Doc("spells", "Spell,Duration,Cooldown", "AutoTapper,1,1"));
         Assert.Equal("Entity AutoTapper not found", Tables.Text(Assert.Single(Tables.Errors("SpellsConfig"))));
         Assert.Throws<FormatException>(() => spells.Reconfigure(Tables.Doc("spells", "Spell,Duration,Cooldown", "goldboost,1,1")));
+    }
 
+    [Fact]
+    public void Spell_upgrades_are_found_by_spell_and_level_and_the_max_level_is_the_shortest_spells()
+    {
+        using var run = new GameRun();
         var rows = new List<string> { "Level,Skill,ManaCost,Value,UpgradeCost" };
         for (var i = 1; i <= 25; i++) rows.Add($"{i},OneBigTap,10,1.5,2.5E15");
         for (var i = 1; i <= 20; i++) rows.Add($"{i},HeroesBoost,10,1,100");

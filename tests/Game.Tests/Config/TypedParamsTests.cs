@@ -23,7 +23,7 @@ public sealed class TypedParamsTests
     private static JsonObject Doc(string json) => (JsonObject)JsonText.Parse(json)!;
 
     [Fact]
-    public void Handles_read_remote_then_local_then_own_values_with_their_adjustment()
+    public void Handles_read_the_remote_then_the_local_then_their_own_value_with_its_adjustment()
     {
         using var run = new GameRun();
         var manager = Manager();

@@ -94,7 +94,7 @@ public sealed class GameControllerTests : IDisposable
     }
 
     [Fact]
-    public void Progress_figures_of_two_passes_with_a_loading_component()
+    public void Two_passes_report_their_progress_to_the_loading_component()
     {
         RecordingLoading? loading = null;
         Host.Runtime.Scenes.Register("Loading", _ =>

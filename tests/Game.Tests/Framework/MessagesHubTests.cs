@@ -30,7 +30,7 @@ public sealed class MessagesHubTests : IDisposable
     }
 
     [Fact]
-    public void Subscribers_then_one_time_then_global()
+    public void Subscribers_hear_a_message_before_one_time_handlers_and_global_ones_last()
     {
         var hub = new MessagesHubImpl();
         hub.SubscribeGlobalSubscriber(new Handler("g", log));
@@ -59,7 +59,7 @@ public sealed class MessagesHubTests : IDisposable
     }
 
     [Fact]
-    public void Duplicate_subscriptions_and_global_duplicates()
+    public void A_repeated_subscription_counts_once_and_a_repeated_global_one_twice()
     {
         var hub = new MessagesHubImpl();
         var h = new Handler("h", log);

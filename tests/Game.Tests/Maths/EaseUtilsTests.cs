@@ -69,7 +69,7 @@ public class EaseUtilsTests
     [InlineData(EaseType.SoftEasyInOut)]
     [InlineData(EaseType.SimpleEaseIn)]
     [InlineData(EaseType.Reverse)]
-    public void Inverses_undo_their_curves(EaseType type)
+    public void Inverse_curves_undo_their_curves(EaseType type)
     {
         var curve = GetEaseFunction(type);
         var inverse = GetInverseEaseFunction(type);

@@ -100,7 +100,7 @@ public sealed class TimeoutsTests : IDisposable
     }
 
     [Fact]
-    public void Cancelling_pending_running_and_finished_entries()
+    public void Cancelling_stops_pending_and_running_entries_and_refuses_finished_ones()
     {
         var pending = Schedule("pending", 5000);
         var running = Schedule("running", 30);
@@ -127,7 +127,7 @@ public sealed class TimeoutsTests : IDisposable
     }
 
     [Fact]
-    public void A_session_timeout_that_ended_before_it_was_made()
+    public void A_session_timeout_that_ended_before_it_was_made_is_set_but_not_ticking()
     {
         Host.Runtime.AdvanceRealTime(10);
         var t = new TimeoutInSession(5);
@@ -142,7 +142,7 @@ public sealed class TimeoutsTests : IDisposable
     }
 
     [Fact]
-    public void Timeouts_on_the_corrected_clock()
+    public void Timeouts_count_on_the_corrected_clock()
     {
         var device = new DateTime(2026, 12, 26, 12, 0, 0, DateTimeKind.Utc);
         TimeUtils.UtcNowSource = () => device;

@@ -143,7 +143,7 @@ public sealed class ExtensionsTests
     }
 
     [Fact]
-    public void Annotations_check_their_types()
+    public void Annotations_refuse_a_type_of_the_wrong_kind()
     {
         var e = Assert.Throws<ArgumentException>(() => new EnumBasedStringAttribute(typeof(string)));
         Assert.Equal("T must be an enumerated type", e.Message);
