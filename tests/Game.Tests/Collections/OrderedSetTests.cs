@@ -179,17 +179,28 @@ public class OrderedSetTests
         Assert.Throws<InvalidOperationException>(() => e.MoveNext());
     }
 
-    [Fact]
-    public void Insert_and_copy_are_not_implemented_and_restart_is_not_supported()
+    public static TheoryData<string, Action<OrderedSet<string>>> NotImplemented => new()
+    {
+        { "Insert", set => set.Insert(0, "x") },
+        { "untyped Insert", set => ((IList)set).Insert(0, "x") },
+        { "CopyTo", set => set.CopyTo(new string[2], 0) },
+        { "untyped CopyTo", set => ((ICollection)set).CopyTo(new object[2], 0) },
+    };
+
+    [Theory]
+    [MemberData(nameof(NotImplemented))]
+    public void Insert_and_CopyTo_are_not_implemented_and_leave_the_set(string name, Action<OrderedSet<string>> act)
     {
         var set = SetOf("ab");
-        Assert.Throws<NotImplementedException>(() => set.Insert(0, "x"));
-        Assert.Throws<NotImplementedException>(() => ((IList)set).Insert(0, "x"));
-        Assert.Throws<NotImplementedException>(() => set.CopyTo(new string[2], 0));
-        Assert.Throws<NotImplementedException>(() => ((ICollection)set).CopyTo(new object[2], 0));
-        IEnumerator<string> e = set.GetEnumerator();
+        Assert.Throws<NotImplementedException>(() => act(set));
+        Assert.True(Items(set) == "ab", name);
+    }
+
+    [Fact]
+    public void The_enumerator_cannot_be_restarted()
+    {
+        IEnumerator<string> e = SetOf("ab").GetEnumerator();
         Assert.Throws<NotSupportedException>(() => e.Reset());
-        Assert.Equal("ab", Items(set));
     }
 
     [Fact]

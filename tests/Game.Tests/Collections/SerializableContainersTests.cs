@@ -70,22 +70,40 @@ public class SerializableContainersTests
         Assert.Null(d.StoredValues);
     }
 
-    [Fact]
-    public void Dictionary_operations_follow_the_map()
+    public static TheoryData<string, Action<SerializableDictionaryBase<string, int>>, Type> RefusedAdds => new()
     {
-        var d = new SerializableDictionaryBase<string, int>();
-        d.Add("a", 1);
-        Assert.Throws<ArgumentException>(() => d.Add("a", 2));
-        Assert.Throws<ArgumentException>(() => d.Add(new KeyValuePair<string, int>("a", 2)));
-        Assert.Throws<ArgumentNullException>(() => d.Add(null!, 2));
+        { "present key", d => d.Add("a", 2), typeof(ArgumentException) },
+        { "present pair key", d => d.Add(new KeyValuePair<string, int>("a", 2)), typeof(ArgumentException) },
+        { "null key", d => d.Add(null!, 2), typeof(ArgumentNullException) },
+    };
+
+    [Theory]
+    [MemberData(nameof(RefusedAdds))]
+    public void Adding_a_present_or_null_key_fails_and_keeps_the_value(string name, Action<SerializableDictionaryBase<string, int>> add, Type kind)
+    {
+        var d = new SerializableDictionaryBase<string, int> { { "a", 1 } };
+        Assert.True(Assert.ThrowsAny<Exception>(() => add(d)).GetType() == kind, name);
         Assert.Equal(1, d["a"]);
-        var keys = d.Keys;
-        d["b"] = 2;
-        Assert.Equal(2, keys.Count);
+        Assert.Equal(1, d.Count);
+    }
+
+    [Fact]
+    public void Removing_a_pair_needs_its_value_too()
+    {
+        var d = new SerializableDictionaryBase<string, int> { ["b"] = 2 };
         Assert.False(d.Remove(new KeyValuePair<string, int>("b", 3)));
         Assert.True(d.Contains(new KeyValuePair<string, int>("b", 2)));
         Assert.True(d.Remove(new KeyValuePair<string, int>("b", 2)));
-        Assert.Equal(1, d.Count);
+        Assert.Equal(0, d.Count);
+    }
+
+    [Fact]
+    public void The_keys_are_a_live_view_of_a_writable_dictionary()
+    {
+        var d = new SerializableDictionaryBase<string, int> { { "a", 1 } };
+        var keys = d.Keys;
+        d["b"] = 2;
+        Assert.Equal(2, keys.Count);
         Assert.False(d.IsReadOnly);
     }
 

@@ -71,8 +71,16 @@ public sealed class CsvTableTests
         Assert.False(row.Empty);
         Assert.Null(row.GetStringOrNull(PetsAttr.Name));
         Assert.Equal("d", row.GetString("Name", "d"));
+    }
+
+    [Fact]
+    public void Clear_empties_the_row()
+    {
+        var row = new CSVConfig();
+        row.SetValue("Name", "Rex");
         row.Clear();
         Assert.True(row.Empty);
+        Assert.False(row.ContainsKey("Name"));
     }
 
     [Fact]
