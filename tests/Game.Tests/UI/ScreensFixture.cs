@@ -106,6 +106,7 @@ public sealed class ScreensFixture : IDisposable, IMessageHandler
         {
             rt.AnchorMin = Vector2.Zero;
             rt.AnchorMax = Vector2.One;
+            rt.SizeDelta = Vector2.Zero;
         }
         return so;
     }
