@@ -117,7 +117,7 @@ public abstract class ScrollableItemsList : ItemsList
     public int GetCurrentCenteredIndex() => Scroller?.itemIndex ?? 0;
 
     /// <summary>The chunk that shows (or will show) the item, the item clamped into the list first.</summary>
-    private RectTransform GetChunkForItem(ref int item)
+    public RectTransform GetChunkForItem(ref int item)
     {
         var scroller = Scroller!;
         var count = GetItemsCount();
@@ -128,7 +128,7 @@ public abstract class ScrollableItemsList : ItemsList
     }
 
     /// <summary>How far the chunk must wrap to show the item.</summary>
-    private float GetItemScrollPosition(int item, RectTransform chunk)
+    public float GetItemScrollPosition(int item, RectTransform chunk)
     {
         var scroller = Scroller!;
         var row = FindRow(chunk);
