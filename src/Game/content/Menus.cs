@@ -30,6 +30,11 @@ public static class Menus
         rt.AnchorMax = Vector2.One;
         rt.OffsetMin = Vector2.Zero;
         rt.OffsetMax = Vector2.Zero;
+        // Its own canvas sorts it among the screens; its own hub carries the messages meant for it.
+        so.AddComponent<Canvas>();
+        so.AddComponent<MessagesHub>();
+        so.AddComponent<MenuController>();
+        so.AddComponent<UIController>();
         so.AddComponent<TarviMenu>();
         return rt;
     }
@@ -93,7 +98,7 @@ public static class Menus
     public static SceneObject InformationPopup()
     {
         var root = Root(nameof(Menu.InformationPopup));
-        UiKit.Fill(UiKit.Full("Dim", root), Dim);
+        UiKit.Fill(UiKit.Full("Dim", root), Dim).SceneObject.AddComponent<PopupInputCapture>();
         var panel = UiKit.Rect("Panel", root, new Vector2(0.08f, 0.32f), new Vector2(0.92f, 0.68f));
         UiKit.Sprite(panel, "panel");
         UiKit.Label(UiKit.Rect("Info", panel, new Vector2(0.05f, 0.34f), new Vector2(0.95f, 0.94f)), "", UiKit.BodySize, Palette.Ink);
@@ -106,7 +111,7 @@ public static class Menus
     public static SceneObject ExitPopup()
     {
         var root = Root(nameof(Menu.ExitPopup));
-        UiKit.Fill(UiKit.Full("Dim", root), Dim);
+        UiKit.Fill(UiKit.Full("Dim", root), Dim).SceneObject.AddComponent<PopupInputCapture>();
         var panel = UiKit.Rect("Panel", root, new Vector2(0.1f, 0.38f), new Vector2(0.9f, 0.62f));
         UiKit.Sprite(panel, "panel");
         Localized(UiKit.Rect("Question", panel, new Vector2(0.05f, 0.45f), new Vector2(0.95f, 0.92f)), "exit_question", UiKit.BodySize, Palette.Ink);

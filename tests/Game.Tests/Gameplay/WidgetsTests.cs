@@ -26,7 +26,7 @@ public sealed class WidgetsTests
         // The placeholder battle of the game screen would take the touches first.
         EngineObject.DestroyImmediate(play.UI.SceneObject.GetComponentInChildren<Product.Content.PlaceholderBattle>());
         var capture = so.AddComponent<GameInputCapture>();
-        capture.sortingOrder = 100;
+        capture.SortingOrder = 100;
         var seen = new List<string>();
         GameInputCapture.OnTouchDown += (_, handled) =>
         {
@@ -146,7 +146,7 @@ public sealed class WidgetsTests
         using var play = new PlayFixture();
         play.Game.OnGameOver();
         play.UI.ShowPopup(nameof(Menu.ExitPopup), null, false, false);
-        var popup = play.UI.Popups[0];
+        var popup = play.UI.GetMenu(play.UI.Popups[0], false)!;
         popup.SceneObject.AddComponent<PreGamePopup>();
         play.Host.Step();
         play.UI.ShowInfo("hello", true, false, null, "OK");
