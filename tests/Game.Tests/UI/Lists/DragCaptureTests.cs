@@ -86,11 +86,11 @@ public sealed class DragCaptureTests : IDisposable
     {
         var so = new SceneObject("UI", new RectTransform());
         var canvas = so.AddComponent<Canvas>();
-        var group = so.AddComponent<CanvasGroup>();
-        group.Interactable = false;
+        so.AddComponent<CanvasGroup>();
         var ui = so.AddComponent<UIManager>();
         ui.canvas = canvas;
-        Assert.False(ui.AcceptsInput);
+        ui.DisableInput(true);
+        Assert.True(ui.InputDisabled);
         return ui;
     }
 

@@ -151,7 +151,8 @@ public sealed class ItemsListTests : IDisposable
         next.itemsList = f.List;
         next.direction = AdvanceListButton.Direction.Right;
         so.SetActive(true);
-        Assert.True(next.OnDraw());
+        TarviMenu.DrawUI(so, false, false, true);
+        Assert.True(so.ActiveSelf);
 
         so.GetComponent<Button>()!.OnClick.Invoke();
         Assert.Equal(-100f, f.Capture.snapTo);

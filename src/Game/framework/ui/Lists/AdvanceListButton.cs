@@ -15,8 +15,9 @@ public class AdvanceListButton : DrawableBase
     public Direction direction;
     public UIScroller? scroller;
 
-    protected override void Awake()
+    protected override void OnCreate()
     {
+        base.OnCreate();
         GetComponent<Button>()?.OnClick.AddListener(OnClick);
         scroller = itemsList?.Scroller;
     }
@@ -29,8 +30,6 @@ public class AdvanceListButton : DrawableBase
         var end = direction == Direction.Right ? scroller.itemsCount - 1 : 0;
         return base.ShouldDraw() && scroller.itemIndex != end;
     }
-
-    private void CheckShouldDrawAgain() => OnDraw();
 
     private void OnClick() => itemsList?.MoveList(direction == Direction.Right);
 

@@ -29,7 +29,11 @@ public abstract class ScrollableItemsList : ItemsList
 
     public UIScroller? Scroller => _scroller != null ? _scroller : _scroller = GetComponent<UIScroller>();
 
-    protected override void Awake() => _scroller = GetComponent<UIScroller>();
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        _scroller = GetComponent<UIScroller>();
+    }
 
     public override IReadOnlyList<ListItem?> Items => _items ??= BuildItems();
 

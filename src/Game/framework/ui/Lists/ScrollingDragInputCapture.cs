@@ -44,7 +44,7 @@ public abstract class ScrollingDragInputCapture : Behaviour, IBeginDragHandler, 
         if (UIManager.canvasWidth > 0f && width > 0) positionScalingFactor = UIManager.canvasWidth / width;
     }
 
-    private static bool InputLocked => UIManager.Instance is { } m && !m.AcceptsInput;
+    private static bool InputLocked => UIManager.Instance is { InputDisabled: true };
 
     public virtual void OnBeginDrag(PointerEventData e)
     {

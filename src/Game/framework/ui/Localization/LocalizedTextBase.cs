@@ -15,15 +15,10 @@ public abstract class LocalizedTextBase : DrawableBase
     public TextComponent? textComponent;
     private bool created;
 
-    protected override void Awake()
-    {
-        base.Awake();
-        OnCreate();
-    }
-
-    protected virtual void OnCreate()
+    protected override void OnCreate()
     {
         if (created) return;
+        base.OnCreate();
         created = true;
         // The facade is required; one is added to a text that came without it.
         textComponent ??= GetComponent<TextComponent>() ?? SceneObject.AddComponent<TextComponent>();

@@ -14,7 +14,7 @@ public class ShowIfLanguageAutoSelected : DrawableBase
         if (!base.ShouldDraw()) return false;
         handler ??= _ =>
         {
-            if (Utilities.IsAlive(this)) OnDraw();
+            CheckShouldDrawAgain();
         };
         LocalizationManager.OnLanguageChanged -= handler;
         LocalizationManager.OnLanguageChanged += handler;

@@ -8,10 +8,9 @@ public class RandomText : DrawableBase
     public List<string> texts = new();
     public TextComponent? textComponent;
 
-    protected override void Awake() => OnCreate();
-
-    protected virtual void OnCreate()
+    protected override void OnCreate()
     {
+        base.OnCreate();
         for (var i = 0; i < texts.Count; i++) texts[i] = TextLines.FromTyped(texts[i]);
         textComponent ??= GetComponent<TextComponent>();
     }

@@ -10,10 +10,9 @@ public abstract class StaticText : DrawableBase
     public Text? text;
     public TextComponent? textComponent;
 
-    protected override void Awake() => OnCreate();
-
-    protected virtual void OnCreate()
+    protected override void OnCreate()
     {
+        base.OnCreate();
         prefix = TextLines.FromTyped(prefix);
         suffix = TextLines.FromTyped(suffix);
         textComponent ??= GetComponent<TextComponent>();
