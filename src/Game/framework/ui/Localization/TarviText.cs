@@ -5,7 +5,7 @@ using EngineText = Blobtap.Engine.UI.Text;
 namespace Tarvi.UI;
 
 /// <summary>A text set from the screen's parameters ("text", and optionally a text id and the text's language).</summary>
-public class TarviText : Behaviour
+public class TarviText : Behaviour, IUIScript
 {
     public string textParameterName = "text";
     public string localizedIdParameterName = "localized_id";
@@ -14,7 +14,7 @@ public class TarviText : Behaviour
     public string? language;
     public string? localizedTextId;
 
-    public void Init(IReadOnlyDictionary<string, string>? parameters)
+    public void Init(Dictionary<string, string>? parameters)
     {
         if (parameters is null) return;
         if (parameters.TryGetValue(localizedIdParameterName, out var id)) localizedTextId = id;
