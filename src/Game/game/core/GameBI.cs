@@ -1,5 +1,6 @@
 using Product.Online;
 using Tarvi;
+using Tarvi.Json;
 
 namespace Product;
 

@@ -1,5 +1,6 @@
 using Product.Settings;
 using Tarvi;
+using Tarvi.Json;
 using Tarvi.InAppPurchase;
 
 namespace Product.Gameplay;

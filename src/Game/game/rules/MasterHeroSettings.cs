@@ -1,5 +1,6 @@
 using Tarvi;
 using Product.Config;
+using Tarvi.Utils;
 using Tarvi.Config;
 
 namespace Product.Settings;

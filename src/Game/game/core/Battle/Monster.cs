@@ -56,7 +56,7 @@ public class Monster : TarviBehaviour
     private int children;
     private Action<TrackEntry>? onComplete;
 
-    public string Name => currentConfig?.Name ?? "";
+    public new string Name => currentConfig?.Name ?? "";
 
     public BigInt Hp => hp;
 
@@ -64,7 +64,7 @@ public class Monster : TarviBehaviour
 
     public BigInt AccumulatedDamage => accumulatedDamage;
 
-    public bool IsAlive => hp > BigInt.ZERO;
+    public new bool IsAlive => hp > BigInt.ZERO;
 
     public bool IsBoss => isBoss;
 
