@@ -67,5 +67,6 @@ public static class LoadingScene
         controller.serviceLocator.services.Add(new ServiceLocator.Service { reference = serverConnection, storedType = typeof(ServerConnectionController).FullName! });
         controller.scriptableObjects = GameControllers.Create(serverConnection);
         controller.scriptableObjects.AddRange(ConfigContent.CreateAll());
+        controller.scriptableObjects.AddRange(RulesContent.CreateAll());
     }
 }
