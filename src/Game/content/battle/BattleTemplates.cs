@@ -27,9 +27,9 @@ public static class BattleTemplates
 
     public static void Register(ResourceRegistry resources)
     {
-        resources.RegisterTemplate(CoinPath, Coin);
-        resources.RegisterTemplate(FlyingCoinPath, FlyingCoin);
-        foreach (var skin in MonsterRig.Skins()) resources.RegisterTemplate(MonsterPath + skin, () => Monster(skin));
+        resources.RegisterPersistentTemplate(CoinPath, Coin);
+        resources.RegisterPersistentTemplate(FlyingCoinPath, FlyingCoin);
+        foreach (var skin in MonsterRig.Skins()) resources.RegisterPersistentTemplate(MonsterPath + skin, () => Monster(skin));
     }
 
     public static SceneObject Coin()
@@ -78,6 +78,7 @@ public static class BattleTemplates
         player.skeletonAnimation.skeletonAnimation = skeleton;
         var monster = root.AddComponent<Monster>();
         monster.animationPlayer = player;
+        monster.bossSkinSuffix = MonsterRig.BossSuffix;
         // Up to four smaller ones beside it: the family that one hit-point bar stands for.
         var offsets = new[] { new Vector2(-1.25f, 0.05f), new Vector2(1.25f, 0.05f), new Vector2(-1.9f, 0.02f), new Vector2(1.9f, 0.02f) };
         monster.childPlaceholders = new SceneObject[offsets.Length];

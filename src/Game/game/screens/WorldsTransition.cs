@@ -38,6 +38,7 @@ public class WorldsTransition : Behaviour, IMessageHandler
 
     protected override void Awake()
     {
+        worldsTransitionModel ??= WorldsManager.Instance?.worldsTransitionModel;
         if (worldsTransitionModel != null) worldsTransitionModel.IsInWorldsTransition = false;
         GlobalMessagesHub.Instance.Subscribe<RequestWorldTransitionMessage>(this);
         GlobalMessagesHub.Instance.Subscribe<WorldChangedMessage>(this);

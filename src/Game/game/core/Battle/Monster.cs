@@ -48,6 +48,9 @@ public class Monster : TarviBehaviour
     public SkeletonAnimationPlayer? animationPlayer;
     public SceneObject[] childPlaceholders = Array.Empty<SceneObject>();
 
+    /// <summary>Added to the settings' skin when this monster comes as a boss, so bosses are drawn darker ("" for none).</summary>
+    public string bossSkinSuffix = "";
+
     private MonsterSettings? currentConfig;
     private string? hitAnimation, deathAnimation;
     private BigInt maxHp, hp, accumulatedDamage;
@@ -98,7 +101,7 @@ public class Monster : TarviBehaviour
         SceneObject.SetActive(true);
         if (animationPlayer != null)
         {
-            animationPlayer.SetSkin(config.Skin, true, false);
+            animationPlayer.SetSkin(isBoss && bossSkinSuffix.Length > 0 && !config.Skin.EndsWith(bossSkinSuffix, StringComparison.Ordinal) ? config.Skin + bossSkinSuffix : config.Skin, true, false);
             animationPlayer.SetAnimation(config.StandAnimation, true, 0);
             animationPlayer.SkeletonAnimation.RenderFirstFrame();
         }
