@@ -25,6 +25,7 @@ public static class GameScene
         game.AddComponent<GameImpl>();
         BattleScene.Build(game);
         ServiceLocator.Register(new TournamentModel());
+        new SceneObject("BigIntCurrencyPickupsManager").AddComponent<BigIntCurrencyPickupsManager>();
 
         var canvas = UiKit.Canvas("UI");
         canvas.SceneObject.AddComponent<Blobtap.Engine.UI.CanvasGroup>();

@@ -135,6 +135,8 @@ public sealed class FormulaFrameworkTests : IDisposable
         Assert.Throws<ArgumentOutOfRangeException>(() => new BigIntOrFloatPowerUtility(float.NaN));
     }
 
+    internal static double ToDouble(BigInt value) => value.number * Math.Pow(1000, value.milleponent);
+
     /// <summary>In logarithms, since the values pass the double's range.</summary>
     internal static double Log10(BigInt value) => Math.Log10(value.number) + 3.0 * value.milleponent;
 

@@ -61,7 +61,7 @@ public sealed class BattleHud : Behaviour
 
     private void UpdateCoins(GameState state)
     {
-        var balance = new BigInt(state.Coins, unchecked((int)state.CoinsMille));
+        var balance = GameCurrencyManager.Coins;
         if (!coinsShown)
         {
             coinsShown = true;

@@ -32,6 +32,9 @@ public sealed class BalanceParameters
     /// <summary>Added to 1 under every hero cost: a discount is negative, and no hero comes free.</summary>
     public readonly SimpleModifiableFloatParameter heroesCostModifier = Float(nameof(heroesCostModifier), 0f, min: -0.9f);
 
+    /// <summary>Boss hit points over a normal monster's, by the stage's place in its world of five: the last boss is the hardest.</summary>
+    public readonly float[] bossHpMultipliers = { 6f, 7f, 8f, 9f, 12f };
+
     private static SimpleModifiableFloatParameter Float(string name, float value, float min = 0f, float max = 0f) =>
         new() { Name = name, value = value, minValue = min, maxValue = max };
 }

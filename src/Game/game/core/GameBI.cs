@@ -1,14 +1,15 @@
 using Product.Online;
 using Tarvi;
 using Tarvi.Json;
+using Tarvi.Utils;
 
 namespace Product;
 
 /// <summary>The game's analytics events: one flat schema, with the player's progress added to every one.</summary>
 public static class GameBI
 {
-    /// <summary>log10 of the value × 1,000,000 in single precision, to the nearest integer (ties to even); 0 for zero.</summary>
-    public static int GetBigIntForBI(BigInt value) => (int)MathF.Round(value.Log10() * 1000000f, MidpointRounding.ToEven);
+    /// <summary>The decimal logarithm times a million, to the nearest integer (ties to even): big numbers fit one int field.</summary>
+    public static int GetBigIntForBI(BigInt value) => (int)MathsUtils.RoundHalfToEven(value.Log10() * 1_000_000f);
 
     public static void ReportGenericEvent(string eventName, JsonObject? data)
     {

@@ -39,12 +39,5 @@ public class GameImpl : Tarvi.Gameplay.Game
         GameBI.ReportGenericEvent(eventName, data);
     }
 
-    private static BigInt CoinBalance
-    {
-        get
-        {
-            var state = GameState.Instance!;
-            return new BigInt(state.Coins, unchecked((int)state.CoinsMille));
-        }
-    }
+    private static BigInt CoinBalance => GameCurrencyManager.Coins;
 }

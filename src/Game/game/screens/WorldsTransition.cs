@@ -64,7 +64,7 @@ public class WorldsTransition : Behaviour, IMessageHandler
             case RequestWorldTransitionMessage request:
                 phase = Phase.Hiding;
                 elapsed = 0f;
-                duration = request.MonsterSettings?.MonsterType == Settings.MonsterType.SkipStages ? skipStagesHideDuration : hideDuration;
+                duration = request.MonsterSettings?.MonsterType == MonsterType.SkipStages ? skipStagesHideDuration : hideDuration;
                 if (!IsActiveAndEnabled) return;
                 if (duration <= 0f) StageHidden();
                 break;

@@ -23,7 +23,9 @@ public class BigIntCurrencyPickup : Pickup
     {
         if (!isFakeTap && currency == Currency.Coins && WorldsManager.Instance?.activeCoinCollectionBonusSkillModel is { IsUnlocked: true } skill)
             Value = Value * skill.GetCoinsMultiplier();
-        BigIntCurrencyPickupsManager.RegisterPickupCollection(currency, Value);
+        // Without the scene's pickups manager the coins are credited at once rather than lost.
+        if (BigIntCurrencyPickupsManager.Instance is { } manager) manager.RegisterPickupCollection(currency, Value);
+        else GameCurrencyManager.EarnBigIntAmount(currency, Value);
         var uncollected = GameState.UncollectedCoins;
         GameState.UncollectedCoins = uncollected < recordedValue ? BigInt.ZERO : uncollected - recordedValue;
         recordedValue = BigInt.ZERO;

@@ -39,6 +39,7 @@ public class World : TarviBehaviour, IMessageHandler
     private MonsterType currentBossType, currentMonsterType;
     private int spawnTrigger, deathTrigger;
     private Animator? animatorComponent;
+    private MonsterScaleFormula? scaleFormula;
     private BigInt splashDamage;
     private readonly Dictionary<SceneObject, Monster> monsterInstances = new();
     private Routine? delayedSpawnMonsterCoroutine, delayedDestroyMonsterCoroutine;
@@ -199,8 +200,12 @@ public class World : TarviBehaviour, IMessageHandler
         Monster.OnMonsterAtZeroHp += killHandler;
     }
 
-    /// <summary>0.45 of full size at the first stage, full size at the stage limit.</summary>
-    private static float MonsterScale(int stage) => new MonsterScaleFormula().CalculateValue(stage);
+    private float MonsterScale(int stage)
+    {
+        var manager = Manager;
+        scaleFormula ??= new MonsterScaleFormula(manager.monsterScaleRange, manager.monsterScaleExponent, manager.stageLimit);
+        return scaleFormula.CalculateValue(stage);
+    }
 
     /// <summary>The kind of a boss that is due and not remembered from an earlier fight.</summary>
     public MonsterType GetMonsterType()

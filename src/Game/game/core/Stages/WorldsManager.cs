@@ -105,7 +105,7 @@ public class WorldsManager : ScriptableSingleton<WorldsManager>, IMessageHandler
         base.OnGameAwake();
         SetParametersToStartValues(true);
         hpFormula = new MonsterHpFormula(monsterHpMultiplier);
-        bossHpFormula = new BossHpFormula(hpFormula);
+        bossHpFormula = new BossHpFormula(hpFormula, bossHpMultipliers);
         activeSpellsGoldAdditiveFormula ??= new ActiveSpellsAdditiveFormula(new SimpleModifiableFloatParameter { Name = "activeSpellGoldBonus" });
         coinsFormula = new MonsterCoinsFormula(allCoinsMultiplier, monsterCoinsMultiplier, activeSpellsGoldAdditiveFormula);
         bossCoinsFormula = new BossCoinsFormula(coinsFormula, bossCoinsMultiplier);
