@@ -65,7 +65,11 @@ public static class LoadingScene
         controller.loadingScript = loading;
         controller.serviceLocator = new ServiceLocator { Name = "ServiceLocator" };
         controller.serviceLocator.services.Add(new ServiceLocator.Service { reference = serverConnection, storedType = typeof(ServerConnectionController).FullName! });
+        controller.serviceLocator.services.Add(new ServiceLocator.Service { reference = new Tarvi.InAppPurchase.CurrencyModel { Name = "CurrencyModel" }, storedType = typeof(Tarvi.InAppPurchase.CurrencyModel).FullName! });
         controller.scriptableObjects = GameControllers.Create(serverConnection);
         controller.scriptableObjects.AddRange(ConfigContent.CreateAll());
+        var parameters = new BalanceParameters();
+        controller.scriptableObjects.AddRange(RulesContent.CreateAll(parameters));
+        controller.scriptableObjects.AddRange(BattleContent.CreateAll(parameters));
     }
 }
