@@ -181,6 +181,17 @@ public sealed class SkeletonPlayersTests : IDisposable
         Assert.False(new SkeletonAnimationWrapper().IsNull is false);
     }
 
+    [Fact]
+    public void A_copy_of_a_figure_drives_its_own_skeleton()
+    {
+        var player = Figure<SkeletonSingleAnimationPlayer>();
+        var copy = EngineObject.Instantiate(player.SceneObject).GetComponent<SkeletonSingleAnimationPlayer>()!;
+        Assert.Same(copy.GetComponent<SkeletonAnimation>(), copy.SkeletonAnimation.SkeletonAnimation);
+        copy.SetAnimation(BlobRig.Hit, false, 0);
+        Assert.Equal(BlobRig.Hit, copy.GetCurrent(0));
+        Assert.Null(player.GetCurrent(0));
+    }
+
     /// <summary>Which animation the request set anew on track 0, or none.</summary>
     private static string? Requested(SkeletonAnimationPlayer player, Action request)
     {

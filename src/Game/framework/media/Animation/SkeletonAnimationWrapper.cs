@@ -1,3 +1,4 @@
+using Blobtap.Engine;
 using Blobtap.Engine.Skeletal;
 
 namespace Tarvi.Animation;
@@ -8,7 +9,7 @@ namespace Tarvi.Animation;
 /// initialising again with overwrite makes a new one.
 /// </summary>
 [Serializable]
-public sealed class SkeletonAnimationWrapper
+public sealed class SkeletonAnimationWrapper : ICopiedOnInstantiate
 {
     public SkeletonAnimation? skeletonAnimation;
     public SkeletonGraphic? skeletonGraphic;
@@ -68,6 +69,13 @@ public sealed class SkeletonAnimationWrapper
 
     /// <summary>With <paramref name="overwrite"/> the figure starts over from its data and initial skin even when already made.</summary>
     public void Initialize(bool overwrite) => SkeletonAnimation?.Initialize(overwrite);
+
+    /// <summary>A copy of a template drives the copy's own figure, not the template's.</summary>
+    public object CopyForInstance(IReadOnlyDictionary<EngineObject, EngineObject> map) => new SkeletonAnimationWrapper
+    {
+        skeletonAnimation = skeletonAnimation is not null && map.TryGetValue(skeletonAnimation, out var a) ? (SkeletonAnimation)a : skeletonAnimation,
+        skeletonGraphic = skeletonGraphic is not null && map.TryGetValue(skeletonGraphic, out var g) ? (SkeletonGraphic)g : skeletonGraphic,
+    };
 
     /// <summary>Poses the figure now, so the animation set just now is what this frame draws.</summary>
     public void RenderFirstFrame() => SkeletonAnimation?.Update(0f);
