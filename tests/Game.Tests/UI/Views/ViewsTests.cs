@@ -34,7 +34,7 @@ public sealed class ViewsTests : IDisposable
         run.Dispose();
     }
 
-    private int reached => recorder.Reached;
+    private int ReachedCount => recorder.Reached;
 
     private sealed class Recorder : IMessageHandler
     {
@@ -145,7 +145,7 @@ public sealed class ViewsTests : IDisposable
         {
             model.value = p;
             Draw(view);
-            seen.Add(reached);
+            seen.Add(ReachedCount);
         }
         Assert.Equal(Parse(counts, int.Parse), seen);
     }
@@ -172,7 +172,7 @@ public sealed class ViewsTests : IDisposable
         {
             model.value = t;
             Draw(view);
-            seen.Add(reached / 2);
+            seen.Add(ReachedCount / 2);
         }
         Assert.Equal(Parse(counts, int.Parse), seen);
     }
