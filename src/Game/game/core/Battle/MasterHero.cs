@@ -47,6 +47,8 @@ public class MasterHero : TarviBehaviour
     private AttackModule? attackModule;
     private NotifyingEffect? playingStand;
     private GameInputCapture.TouchHandler? touchHandler;
+    private OnSkillHandler? spellActivated;
+    private OnSkillDeactivatedHandler? spellDeactivated;
 
     /// <summary>None while a critical-boost transition plays: no touch then collects or attacks.</summary>
     public AttackModule? CurrentAttackModule => attackModule;
@@ -64,6 +66,10 @@ public class MasterHero : TarviBehaviour
         if (standLowDps != null) standLowDps.OnEffectOver += OnStandOver;
         if (standHighDps != null) standHighDps.OnEffectOver += OnStandOver;
         touchHandler = OnTouchDown;
+        spellActivated = OnSpellActivated;
+        spellDeactivated = OnSpellDeactivated;
+        SpellsActivator.OnSpellActivated += spellActivated;
+        SpellsActivator.OnSpellDeactivated += spellDeactivated;
     }
 
     protected override void Start() => PlayStand();
@@ -151,7 +157,7 @@ public class MasterHero : TarviBehaviour
         else OnCriticalBoostStartOver(null);
     }
 
-    public void OnSpellDeactivated(GameState.Spell spell)
+    public void OnSpellDeactivated(GameState.Spell spell, bool now)
     {
         if (spell != GameState.Spell.CriticalBoost) return;
         attackModule = null;
@@ -195,5 +201,7 @@ public class MasterHero : TarviBehaviour
     {
         if (defaultAttackModule != null) defaultAttackModule.OnAttackOver -= RestartStand;
         if (criticalBoostAttackModule != null) criticalBoostAttackModule.OnAttackOver -= RestartCriticalBoostStand;
+        SpellsActivator.OnSpellActivated -= spellActivated;
+        SpellsActivator.OnSpellDeactivated -= spellDeactivated;
     }
 }
