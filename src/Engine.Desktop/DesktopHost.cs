@@ -115,7 +115,7 @@ public sealed class DesktopHost : Game
     /// </summary>
     private void CapFrameRate()
     {
-        var fps = Application.TargetFrameRate;
+        var fps = ApplicationSettings.For(runtime).TargetFrameRate;
         if (fps <= 0) return;
         var wait = TimeSpan.FromSeconds(1.0 / fps) - (clock.Elapsed - lastTick) - TimeSpan.FromMilliseconds(1);
         if (wait > TimeSpan.Zero) Thread.Sleep(wait);
