@@ -1,5 +1,6 @@
 using Blobtap.Engine;
 using Product.Content;
+using Product.Content.Art;
 
 namespace Blobtap.Blobtap.Tests;
 

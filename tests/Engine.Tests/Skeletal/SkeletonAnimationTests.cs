@@ -6,6 +6,10 @@ namespace Blobtap.Engine.Tests.Skeletal;
 [Collection("Runtime")]
 public sealed class SkeletonAnimationTests
 {
+    internal static readonly BlobRigColours Colours = new(
+        Color.FromHex(0xF6C85F), Color.FromHex(0x9B6FD6), Color.FromHex(0x2F3A4A), Color.FromHex(0x2F3A4A, 0.28f),
+        Color.FromHex(0xFFFFFF, 0.75f), Color.White, Color.FromHex(0xE0433A));
+
     private static SkeletonAnimation Figure(SkeletonDataAsset asset, string skin = BlobRig.SkinSunny)
     {
         var camera = new SceneObject("Camera");
@@ -24,7 +28,7 @@ public sealed class SkeletonAnimationTests
     public void TheFigureAnimatesWithGameTimeAndDrawsFromItsAtlas()
     {
         using var host = new HeadlessHost();
-        var asset = BlobRig.Create();
+        var asset = BlobRig.Create(Colours);
         var sa = Figure(asset);
         host.StepFrames(2);
         var list = host.Runtime.DrawList;
@@ -53,7 +57,7 @@ public sealed class SkeletonAnimationTests
     public void InitialisingAgainWithOverwriteStartsOverFromTheDataAndInitialSkin()
     {
         using var host = new HeadlessHost();
-        var sa = Figure(BlobRig.Create());
+        var sa = Figure(BlobRig.Create(Colours));
         var first = sa.Skeleton;
         sa.Skeleton!.SetSkin(BlobRig.SkinBerry);
         sa.AnimationState!.SetAnimation(0, BlobRig.Death, false);
@@ -75,7 +79,7 @@ public sealed class SkeletonAnimationTests
     public void UpdateZeroPosesAtOnceAndTheLocalCallbackCanAimABone()
     {
         using var host = new HeadlessHost();
-        var asset = BlobRig.Create();
+        var asset = BlobRig.Create(Colours);
         asset.DefaultMix = 0f;
         var sa = Figure(asset);
         var target = new Vector2(1.5f, 2f);
@@ -155,7 +159,7 @@ public sealed class SkeletonCopyTests
     {
         using var host = new HeadlessHost();
         var source = new SceneObject("Blob").AddComponent<SkeletonAnimation>();
-        source.SkeletonDataAsset = BlobRig.Create();
+        source.SkeletonDataAsset = BlobRig.Create(SkeletonAnimationTests.Colours);
         source.InitialSkinName = BlobRig.SkinBerry;
         source.AnimationName = BlobRig.Idle;
         source.SortingOrder = 3;
