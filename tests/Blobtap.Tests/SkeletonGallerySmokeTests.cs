@@ -7,11 +7,10 @@ namespace Blobtap.Blobtap.Tests;
 public sealed class SkeletonGallerySmokeTests
 {
     [ScreenFact]
-    public void TheGalleryShowsTheBlobsInBothSkinsInTheWorldAndInTheCanvas()
+    public void The_gallery_shows_the_blobs_in_both_skins_in_the_world_and_in_the_canvas()
     {
         var shot = Screenshot.Take(SkeletonGalleryScene.SceneName, frames: 40);
-        Assert.DoesNotContain("[Exception]", shot.Run.StdErr);
-        Assert.DoesNotContain("[Error]", shot.Run.StdErr);
+        shot.AssertCleanRun();
         var (dominant, _) = shot.DominantColour();
         Assert.True(Screenshot.Near(dominant, SkeletonGalleryScene.Sky), $"The sky should be the most common colour, not {dominant}.");
         // Window pixels from the scene's placement (96 px a unit, origin at the centre): the bodies' centres.

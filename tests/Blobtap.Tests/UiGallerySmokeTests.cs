@@ -13,19 +13,14 @@ public sealed class UiGallerySmokeTests
     {
         var (x0, y1) = W(canvasRect.X, canvasRect.Y);
         var (x1, y0) = W(canvasRect.XMax, canvasRect.YMax);
-        var n = 0;
-        for (var y = y0; y < y1; y++)
-            for (var x = x0; x < x1; x++)
-                if (match(shot.Pixel(x, y))) n++;
-        return n;
+        return shot.Count(x0, y0, x1, y1, match);
     }
 
     [ScreenFact]
-    public void TheGalleryShowsEveryElementWhereItPlacedIt()
+    public void The_gallery_shows_every_element_where_it_placed_it()
     {
         var shot = Screenshot.Take(UiGalleryScene.SceneName, frames: 40);
-        Assert.DoesNotContain("[Exception]", shot.Run.StdErr);
-        Assert.DoesNotContain("[Error]", shot.Run.StdErr);
+        shot.AssertCleanRun();
 
         void At(float cx, float cy, Color c, string what, int tolerance = 6)
         {

@@ -25,7 +25,7 @@ public sealed class SkeletonAnimationTests
     }
 
     [Fact]
-    public void TheFigureAnimatesWithGameTimeAndDrawsFromItsAtlas()
+    public void The_figure_animates_with_game_time_and_draws_from_its_atlas()
     {
         using var host = new HeadlessHost();
         var asset = BlobRig.Create(Colours);
@@ -54,7 +54,7 @@ public sealed class SkeletonAnimationTests
     }
 
     [Fact]
-    public void InitialisingAgainWithOverwriteStartsOverFromTheDataAndInitialSkin()
+    public void Initialising_again_with_overwrite_starts_over_from_the_data_and_initial_skin()
     {
         using var host = new HeadlessHost();
         var sa = Figure(BlobRig.Create(Colours));
@@ -76,7 +76,7 @@ public sealed class SkeletonAnimationTests
     }
 
     [Fact]
-    public void UpdateZeroPosesAtOnceAndTheLocalCallbackCanAimABone()
+    public void Update_zero_poses_at_once_and_the_local_callback_can_aim_a_bone()
     {
         using var host = new HeadlessHost();
         var asset = BlobRig.Create(Colours);
@@ -91,7 +91,7 @@ public sealed class SkeletonAnimationTests
     }
 
     [Fact]
-    public void WithoutDataTheComponentStaysInvalidAndDrawsNothing()
+    public void Without_data_the_component_stays_invalid_and_draws_nothing()
     {
         using var host = new HeadlessHost();
         var exceptions = 0;
@@ -110,7 +110,7 @@ public sealed class SkeletonAnimationTests
 public sealed class SkeletonGraphicTests
 {
     [Fact]
-    public void TheCanvasDrawsTheGraphicAtItsPivotInItsOrderWithTheOverrideTexture()
+    public void The_canvas_draws_the_graphic_at_its_pivot_in_its_order_with_the_override_texture()
     {
         using var host = new HeadlessHost();
         var atlas = Rigs.BoxAtlas();
@@ -155,7 +155,7 @@ public sealed class SkeletonGraphicTests
 public sealed class SkeletonCopyTests
 {
     [Fact]
-    public void ACopiedFigureGetsASkeletonOfItsOwn()
+    public void A_copied_figure_gets_a_skeleton_of_its_own()
     {
         using var host = new HeadlessHost();
         var source = new SceneObject("Blob").AddComponent<SkeletonAnimation>();
