@@ -22,6 +22,7 @@ public sealed class DesktopHost : Game
     private readonly Stopwatch clock = new();
     private DrawListRenderer? renderer;
     private readonly MousePoller mouse = new();
+    private ApplicationSettings? settings;
     private bool frameOpen;
     private bool resizing;
     private int framesDrawn;
@@ -115,7 +116,7 @@ public sealed class DesktopHost : Game
     /// </summary>
     private void CapFrameRate()
     {
-        var fps = ApplicationSettings.For(runtime).TargetFrameRate;
+        var fps = (settings ??= ApplicationSettings.For(runtime)).TargetFrameRate;
         if (fps <= 0) return;
         var wait = TimeSpan.FromSeconds(1.0 / fps) - (clock.Elapsed - lastTick) - TimeSpan.FromMilliseconds(1);
         if (wait > TimeSpan.Zero) Thread.Sleep(wait);

@@ -7,6 +7,8 @@ public sealed class WorldRenderSystem : IRuntimeSystem
     private Renderer[] sorted = new Renderer[64];
     private int counter;
     private bool dirty;
+    // A system belongs to one runtime, so its layers are looked up once.
+    private SortingLayerTable? sortingLayers;
 
     public int Order => 0;
 
@@ -60,7 +62,7 @@ public sealed class WorldRenderSystem : IRuntimeSystem
             renderers.CopyTo(sorted, 0);
             dirty = false;
         }
-        InsertionSort(SortingLayers.For(runtime), sorted, n);
+        InsertionSort(sortingLayers ??= SortingLayers.For(runtime), sorted, n);
         // The deepest camera that clears sets the frame's colour; cameras above it draw over.
         var cleared = false;
         foreach (var cam in cameras)

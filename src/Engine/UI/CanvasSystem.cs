@@ -13,6 +13,7 @@ public sealed class CanvasSystem : IRuntimeSystem
     private static int groupsVersion;
 
     private readonly Runtime runtime;
+    private SortingLayerTable? sortingLayers;
     private readonly List<Canvas> canvases = new();
     private Canvas[] sorted = new Canvas[16];
     private int sortedCount;
@@ -157,7 +158,7 @@ public sealed class CanvasSystem : IRuntimeSystem
     {
         if (sorted.Length < canvases.Count) sorted = new Canvas[Math.Max(canvases.Count, sorted.Length * 2)];
         sortedCount = 0;
-        var layers = SortingLayers.For(runtime);
+        var layers = sortingLayers ??= SortingLayers.For(runtime);
         for (var i = 0; i < canvases.Count; i++)
         {
             var c = canvases[i];
