@@ -207,6 +207,35 @@ public sealed class CurrenciesTests : IDisposable
     }
 
     [Fact]
+    public void An_earning_with_multiplier_books_the_multiplied_amount()
+    {
+        Start(c => c._currencyMultipliers.Add(new CurrencyManager.CurrencyMultiplierConfig
+        {
+            currency = Currency.GoopPoints,
+            currencyMultiplier = new Tarvi.Config.ConfigurableFloat(Tarvi.Config.FloatParam.StaticValue, 2.5f),
+        }));
+        Assert.True(CurrencyManager.EarnAmount(Currency.GoopPoints, 3, true));
+        Assert.Equal(7u, State.GoopPoints);
+        Assert.Equal(7u, State.TotalGoopPointsEarned);
+        Assert.True(CurrencyManager.EarnAmount(Currency.GoopPoints, 3, false));
+        Assert.Equal(10u, State.GoopPoints);
+    }
+
+    [Fact]
+    public void The_game_keeps_no_current_game_balance_so_such_a_spend_only_reports()
+    {
+        Start();
+        State.Gems = 10;
+        CurrencyManager.SpendAmountFromCurrentGameBalance(Currency.Gems, 5);
+        CurrencyManager.SpendAmountFromCurrentGameBalance(Currency.Gems, -2);
+        Assert.Equal(10u, State.Gems);
+        Assert.Equal(1, Errors("InvalidSpendGame", "Got:-1Spend:5"));
+        Assert.Equal(1, Errors("NegativeSpendGame", "-2"));
+        Assert.Empty(messages);
+        Assert.Empty(events);
+    }
+
+    [Fact]
     public void Big_coin_earnings_and_spends_mirror_the_balance_into_the_state()
     {
         Start();
