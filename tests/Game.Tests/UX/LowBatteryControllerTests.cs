@@ -48,7 +48,7 @@ public sealed class LowBatteryControllerTests : IDisposable
     private void Run(double seconds) => run.Host.StepSeconds(seconds);
 
     [Fact]
-    public void WarnsOnceOnBatteryAndQuitsAtTheShutdownLevel()
+    public void It_warns_once_on_battery_and_quits_at_the_shutdown_level()
     {
         level = 0.04f;
         status = BatteryStatus.Discharging;
@@ -73,7 +73,7 @@ public sealed class LowBatteryControllerTests : IDisposable
     }
 
     [Fact]
-    public void ChargingNeverWarnsAndChecksAgainAfterFiveMinutes()
+    public void Charging_never_warns_and_checks_again_after_five_minutes()
     {
         level = 0.03f;
         status = BatteryStatus.Charging;
@@ -88,7 +88,7 @@ public sealed class LowBatteryControllerTests : IDisposable
     }
 
     [Fact]
-    public void PluggingTheChargerInAndOutRearmsTheWarning()
+    public void Plugging_the_charger_in_and_out_rearms_the_warning()
     {
         level = 0.04f;
         status = BatteryStatus.Discharging;
@@ -103,7 +103,7 @@ public sealed class LowBatteryControllerTests : IDisposable
     }
 
     [Fact]
-    public void ReturningFromTheBackgroundChecksOneSecondLater()
+    public void Returning_from_the_background_checks_one_second_later()
     {
         Run(1.2);
         Run(10);
@@ -123,7 +123,7 @@ public sealed class LowBatteryControllerTests : IDisposable
     [InlineData(0.6f, BatteryStatus.Discharging, 165)]
     [InlineData(1f, BatteryStatus.Discharging, 300)]
     [InlineData(0.5f, BatteryStatus.Full, 300)]
-    public void ChecksComeMoreOftenTheLowerTheCharge(float charge, BatteryStatus state, double interval)
+    public void Checks_come_more_often_the_lower_the_charge(float charge, BatteryStatus state, double interval)
     {
         level = charge;
         status = state;
@@ -139,7 +139,7 @@ public sealed class LowBatteryControllerTests : IDisposable
     [Theory]
     [InlineData(-1f, BatteryStatus.Unknown)]
     [InlineData(-1f, BatteryStatus.Discharging)]
-    public void WithoutABatteryReadingNothingHappens(float charge, BatteryStatus state)
+    public void Without_a_battery_reading_nothing_happens(float charge, BatteryStatus state)
     {
         level = charge;
         status = state;
@@ -149,7 +149,7 @@ public sealed class LowBatteryControllerTests : IDisposable
     }
 
     [Fact]
-    public void DischargingTestsTheStatusAndTheLevel()
+    public void Discharging_tests_the_status_and_the_level()
     {
         level = 0.3f;
         status = BatteryStatus.NotCharging;
