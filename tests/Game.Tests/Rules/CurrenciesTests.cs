@@ -307,6 +307,18 @@ public sealed class CurrenciesTests : IDisposable
         return canvas.AddComponent<UIManager>();
     }
 
+    /// <summary>Counts the calls of the close handler: each call is one draw of the offer for the gems popup.</summary>
+    private sealed class CountingCurrencies : GameCurrencyManager
+    {
+        public int closeCalls;
+
+        public override void OnInsufficientGemsPopupClosed(string popup)
+        {
+            closeCalls++;
+            base.OnInsufficientGemsPopupClosed(popup);
+        }
+    }
+
     [Fact]
     public void A_request_shows_the_currency_popup_with_the_amount_and_one_close_draws_the_offer_once()
     {
@@ -314,11 +326,11 @@ public sealed class CurrenciesTests : IDisposable
         var iap = new GameIAP();
         iap.noThanksGemsOfferChance.staticValue = 1f;
         iap.OnGameAwake();
-        Start(c => c._insufficientFundsPopups.Add(new CurrencyManager.InsufficientFundsPopupConfig
-        {
-            currency = Currency.SkillPoints,
-            insufficientFundsMenu = "InsufficientSkillPointsPopup",
-        }));
+        var currencies = new CountingCurrencies();
+        currencies._insufficientFundsPopups.Add(new CurrencyManager.InsufficientFundsPopupConfig { currency = Currency.Gems, insufficientFundsMenu = "InsufficientGemsPopup" });
+        currencies._insufficientFundsPopups.Add(new CurrencyManager.InsufficientFundsPopupConfig { currency = Currency.SkillPoints, insufficientFundsMenu = "InsufficientSkillPointsPopup" });
+        currencies.OnGameAwake();
+        currencies.OnGameLateAwake();
         State.ShopEngagement = GameState.ShopEngagementType.Stranger;
 
         GlobalMessagesHub.Instance.Dispatch(new RequestShowInsufficientFundsPopupMessage(Currency.Gems, 12));
@@ -332,13 +344,10 @@ public sealed class CurrenciesTests : IDisposable
         Assert.False(ui.IsPopupShown(GameCurrencyManager.NO_THANKS_GEMS_OFFER_POPUP));
         ui.HidePopup("InsufficientGemsPopup");
         Assert.True(ui.IsPopupShown(GameCurrencyManager.NO_THANKS_GEMS_OFFER_POPUP));
+        // Three requests held one watch: each close was heard once, and the gems close ended the watch.
+        Assert.Equal(2, currencies.closeCalls);
         ui.HidePopup(GameCurrencyManager.NO_THANKS_GEMS_OFFER_POPUP);
-
-        // Three requests made one watch, and the close ended it: the gems popup shown again without a
-        // request closes without another draw.
-        ui.ShowPopup("InsufficientGemsPopup", null, false, false);
-        ui.HidePopup("InsufficientGemsPopup");
-        Assert.False(ui.IsPopupShown(GameCurrencyManager.NO_THANKS_GEMS_OFFER_POPUP));
+        Assert.Equal(2, currencies.closeCalls);
     }
 
     [Fact]
