@@ -5,6 +5,7 @@ using Product.Online;
 using Tarvi;
 using Tarvi.Config;
 using Color = Blobtap.Engine.Color;
+using Product.Content.Art;
 
 namespace Product.Content;
 
