@@ -23,14 +23,14 @@ public sealed class Screenshot
     /// Opens a scene in the executable, renders frames and returns the PNG it saved; fails the test when the
     /// run fails or the picture is missing, of the wrong size, blank or of one colour.
     /// </summary>
-    public static Screenshot Take(string scene, int frames = 30, int width = 540, int height = 960)
+    public static Screenshot Take(string scene, int frames = 30, int width = 540, int height = 960, params string[] extraArgs)
     {
         var dir = Path.Combine(Path.GetTempPath(), "blobtap-smoke-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
         try
         {
             var png = Path.Combine(dir, "shot.png");
-            var run = BlobtapProcess.Run(dir, "--scene", scene, "--screenshot", png, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data-dir", Path.Combine(dir, "data"));
+            var run = BlobtapProcess.Run(dir, new[] { "--scene", scene, "--screenshot", png, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data-dir", Path.Combine(dir, "data") }.Concat(extraArgs).ToArray());
             Assert.True(run.ExitCode == 0, $"Blobtap failed on scene '{scene}': {run}");
             Assert.True(File.Exists(png), $"No screenshot of scene '{scene}' was written: {run}");
             var shot = new Screenshot(Texture.FromImageBytes(File.ReadAllBytes(png)), run);
