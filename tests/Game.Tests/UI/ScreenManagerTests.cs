@@ -291,6 +291,31 @@ public sealed class ScreenManagerTests
     }
 
     [Fact]
+    public void A_newer_switch_replaces_a_pending_one_and_a_switch_during_the_wait_wins()
+    {
+        using var f = Screens(null, "A", "Slow1", "Slow2", "B", "C");
+        f.UI.ToggleMenu("A", null, false);
+        f.Settle();
+        f.UI.PreloadMenuAsync("Slow1", null);
+        f.UI.PreloadMenuAsync("Slow2", null);
+        f.UI.ToggleMenu("Slow1", null, false);
+        f.UI.ToggleMenu("Slow2", null, false);
+        f.Settle();
+        Assert.Equal("Slow2", f.UI.CurrentMenu);
+        Assert.False(f.Instance("Slow1")!.ActiveSelf);
+
+        f.UI.ToggleMenu("B", null, false);
+        f.Host.StepSeconds(0.1);
+        f.UI.ToggleMenu("C", null, false);
+        f.Settle();
+        Assert.Equal("C", f.UI.CurrentMenu);
+        Assert.True(f.Instance("C")!.ActiveSelf);
+        Assert.False(f.Instance("B")!.ActiveSelf);
+        // B never moved in, so it left no breadcrumb.
+        Assert.Equal(new[] { "A", "Slow2", "C" }, f.Trail);
+    }
+
+    [Fact]
     public void A_background_preload_completes_on_a_later_frame_registered_and_initialised_once()
     {
         using var f = Screens(null, "A");

@@ -331,7 +331,11 @@ public partial class UIManager : Behaviour
                 cachedPrefabs[menu] = copy;
                 Register(copy, menu);
             }
-            copy.GetComponent<TarviMenu>()?.Preload(parameters);
+            var preloaded = copy.GetComponent<TarviMenu>();
+            preloaded?.Preload(parameters);
+            // Loaded ahead of need, it waits hidden; what a pending request waits for is shown by it.
+            if (menu != currentlyPreloadingMenu && menu != currentlyPreloadingPopup && menu != currentMenu && !popups.Contains(menu))
+                preloaded?.HideIfNotEnabledBeforePreload();
         }
         else Log.Warning($"UIManager: there is no template '{MENUS_PATH}{menu}'.");
         menusBeingPreloaded.Remove(menu);
