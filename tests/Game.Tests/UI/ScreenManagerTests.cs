@@ -133,6 +133,32 @@ public sealed class ScreenManagerTests
     }
 
     [Fact]
+    public void While_input_is_locked_the_toolkit_refuses_taps_on_the_screens()
+    {
+        using var f = Screens();
+        var clicks = 0;
+        f.Template("A", extra: root =>
+        {
+            var area = ScreensFixture.Child(root, "Button");
+            area.AddComponent<Blobtap.Engine.UI.Image>();
+            area.AddComponent<Blobtap.Engine.UI.Button>().OnClick.AddListener(() => clicks++);
+        });
+        f.UI.ToggleMenu("A", null, false);
+        f.Settle();
+        f.Host.Tap(270, 480);
+        f.Host.Step();
+        Assert.Equal(1, clicks);
+        f.UI.DisableInput(true);
+        f.Host.Tap(270, 480);
+        f.Host.Step();
+        Assert.Equal(1, clicks);
+        f.UI.EnableInput(true);
+        f.Host.Tap(270, 480);
+        f.Host.Step();
+        Assert.Equal(2, clicks);
+    }
+
+    [Fact]
     public void Push_popups_wait_for_an_allowed_menu_then_show_one_after_another()
     {
         using var f = Screens(ui => ui.ignoringPushPopupsMenus.Add("Busy"), "A", "Busy");
