@@ -183,6 +183,26 @@ public sealed class ScreenManagerTests
     }
 
     [Fact]
+    public void Two_push_popups_queued_while_allowed_show_once_each_the_second_after_the_first_has_gone()
+    {
+        using var f = Screens(null, "A");
+        f.Template("Other");
+        f.Template("Push1");
+        f.Template("Push2");
+        f.UI.ToggleMenu("A", null, false);
+        f.UI.ShowPopup("Other", null, false, false);
+        f.Settle();
+        UIManager.EnqueuePushPopup("Push1", null);
+        UIManager.EnqueuePushPopup("Push2", null);
+        f.Settle();
+        Assert.Equal(new[] { "Push1" }, f.UI.Popups);
+        f.UI.HidePopup("Push1");
+        f.Settle();
+        Assert.Equal(new[] { "Push2" }, f.UI.Popups);
+        Assert.Equal(2, f.MessagesOf<PopupShownMessage>().Count(m => m.Popup.StartsWith("Push", StringComparison.Ordinal)));
+    }
+
+    [Fact]
     public void A_push_popup_that_cannot_open_yet_stays_queued_until_it_is_shown()
     {
         using var f = Screens(null, "A");
