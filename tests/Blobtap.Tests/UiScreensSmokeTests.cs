@@ -18,7 +18,7 @@ public sealed class UiScreensSmokeTests
     [ScreenFact]
     public void A_popup_over_the_sub_menu_stands_on_the_dim_with_the_top_bar_in_place()
     {
-        var shot = Screenshot.Take(UiScreensScene.SceneName, 150, 540, 960,
+        var shot = Screenshot.Take(UiScreensScene.SceneName, 150, 540, 960, null,
             "--menu", UiScreensScene.Detail, "--menu", UiScreensScene.PopupA);
         Assert.DoesNotContain("[Exception]", shot.Run.StdErr);
         Assert.DoesNotContain("[Error]", shot.Run.StdErr);
