@@ -120,6 +120,26 @@ public sealed class ScreenManagerTests
     }
 
     [Fact]
+    public void Menu_actions_go_back_without_a_menu_and_do_nothing_else_without_one()
+    {
+        using var f = Screens(null, "A", "B");
+        f.Template("P");
+        f.UI.DoMenuAction(UIManager.MenuAction.Toggle, "A", null, false);
+        f.UI.DoMenuAction(UIManager.MenuAction.Toggle, "B", null, false);
+        f.Settle();
+        f.UI.DoMenuAction(UIManager.MenuAction.Popup, "None", null, false);
+        f.UI.DoMenuAction(UIManager.MenuAction.Popup, null, null, false);
+        Assert.False(f.UI.IsAnyPopupShown());
+        f.UI.DoMenuAction(UIManager.MenuAction.Back, null, null, false);
+        f.Settle();
+        Assert.Equal("A", f.UI.CurrentMenu);
+        f.UI.DoMenuAction(UIManager.MenuAction.PopupDontHideOthers, "P", new() { ["n"] = "1" }, false);
+        f.UI.DoMenuAction(UIManager.MenuAction.Popup, "P", new() { ["n"] = "2" }, false);
+        // Already open: not even its parameters change.
+        Assert.Equal(new[] { "1" }, f.Probe("P").Received.Select(p => p!["n"]));
+    }
+
+    [Fact]
     public void The_back_key_is_ignored_while_input_is_locked()
     {
         using var f = Screens(null, "A", "B");
