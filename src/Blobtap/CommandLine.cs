@@ -8,12 +8,16 @@ public sealed record CommandLine(string? DataDir, string? ScreenshotPath, int Fr
     /// <summary>Clicks the screenshot run makes: window pixels (origin top left) and the frame of each.</summary>
     public IReadOnlyList<(int Frame, float X, float Y)> Clicks { get; init; } = Array.Empty<(int, float, float)>();
 
+    /// <summary>Menus and popups to open, in order, once the first screen is up.</summary>
+    public IReadOnlyList<string> Menus { get; init; } = Array.Empty<string>();
+
     public const int DefaultScreenshotFrames = 30;
 
     public const string Usage =
-        "Usage: Blobtap [--data-dir DIR] [--scene NAME] [--screenshot FILE.png [--frames N]]\n" +
+        "Usage: Blobtap [--data-dir DIR] [--scene NAME] [--menu NAME]... [--screenshot FILE.png [--frames N]]\n" +
         "  --data-dir DIR      where saves and preferences live (default $BLOBTAP_DATA_DIR, else $XDG_DATA_HOME/Blobtap)\n" +
         "  --scene NAME        the scene to open\n" +
+        "  --menu NAME         open a menu or popup by its name over the first screen (repeat for more)\n" +
         "  --screenshot FILE   render N frames, save the last one as a PNG and quit\n" +
         "  --frames N          the number of frames before the screenshot (default 30)\n" +
         "  --click X,Y@F       with --screenshot: click at window pixel (X, Y) at frame F (repeatable)";
@@ -26,6 +30,7 @@ public sealed record CommandLine(string? DataDir, string? ScreenshotPath, int Fr
         int? frames = null;
         var help = false;
         var clicks = new List<(int, float, float)>();
+        var menus = new List<string>();
         for (var i = 0; i < args.Count; i++)
         {
             var arg = args[i];
@@ -41,7 +46,7 @@ public sealed record CommandLine(string? DataDir, string? ScreenshotPath, int Fr
                 case "--help" or "-h":
                     help = true;
                     continue;
-                case "--data-dir" or "--screenshot" or "--scene" or "--frames" or "--click":
+                case "--data-dir" or "--screenshot" or "--scene" or "--frames" or "--menu" or "--click":
                     if (value is null)
                     {
                         if (i + 1 >= args.Count) { error = $"{arg} needs a value."; return Empty; }
@@ -58,6 +63,7 @@ public sealed record CommandLine(string? DataDir, string? ScreenshotPath, int Fr
                 case "--data-dir": dataDir = value; break;
                 case "--screenshot": screenshot = value; break;
                 case "--scene": scene = value; break;
+                case "--menu": menus.Add(value); break;
                 case "--frames":
                     if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1)
                     {
@@ -78,7 +84,7 @@ public sealed record CommandLine(string? DataDir, string? ScreenshotPath, int Fr
         }
         if (frames is not null && screenshot is null) { error = "--frames goes with --screenshot."; return Empty; }
         if (clicks.Count > 0 && screenshot is null) { error = "--click goes with --screenshot."; return Empty; }
-        return new CommandLine(dataDir, screenshot, frames ?? DefaultScreenshotFrames, scene, help) { Clicks = clicks };
+        return new CommandLine(dataDir, screenshot, frames ?? DefaultScreenshotFrames, scene, help) { Clicks = clicks, Menus = menus };
     }
 
     private static bool TryParseClick(string value, out (int Frame, float X, float Y) click)

@@ -64,7 +64,7 @@ public sealed class GameSmokeTests
     public void Clicking_the_monster_kills_it_and_its_coins_fall_on_the_ground()
     {
         // The game is up by frame 200; a click every eighth frame beats the first monster's 18 hit points.
-        var clicks = Enumerable.Range(0, 12).SelectMany(i => new[] { "--click", $"310,560@{200 + i * 8}" });
+        var clicks = Enumerable.Range(0, 12).SelectMany(i => new[] { "--click", $"310,560@{200 + i * 8}" }).ToArray();
         var shot = Screenshot.Take(GameScenes.Loading, frames: 400, extraArgs: clicks);
         shot.AssertCleanRun();
         AssertMonsterStands(shot);
