@@ -22,7 +22,7 @@ public sealed class GameStateCodecTests : IDisposable
     [Fact]
     public void FreshRecordBeginsWithTheKnownBytes()
     {
-        var bytes = SerializeToBytes(Fresh());
+        var bytes = GameState.SerializeToBytes(Fresh());
         var expected = Bytes(0xC8, 0x09, 0x00, 0x0A, 0x05, 0x32, 0x2E, 0x32, 0x2E, 0x34, 0x10, 0x00, 0x48, 0x00, 0x50, 0x00, 0x58, 0x00);
         Assert.Equal(expected, bytes.Take(expected.Length).ToArray());
     }
@@ -31,7 +31,7 @@ public sealed class GameStateCodecTests : IDisposable
     public void FreshRecordReadsBackEqual()
     {
         var state = Fresh();
-        var back = Deserialize(SerializeToBytes(state));
+        var back = GameState.Deserialize(GameState.SerializeToBytes(state));
         Assert.Null(StateFixtures.FirstDifference(state, back));
     }
 
@@ -39,7 +39,7 @@ public sealed class GameStateCodecTests : IDisposable
     public void MissingVersionFailsAfterTheSaveCounterWasWritten()
     {
         var stream = new MemoryStream();
-        var e = Assert.Throws<ArgumentNullException>(() => Serialize(stream, Fresh(null)));
+        var e = Assert.Throws<ArgumentNullException>(() => GameState.Serialize(stream, Fresh(null)));
         Assert.Contains("Required by proto specification.", e.Message);
         Assert.Equal("Version", e.ParamName);
         Assert.Equal(Bytes(0xC8, 0x09, 0x00), stream.ToArray());
@@ -52,13 +52,13 @@ public sealed class GameStateCodecTests : IDisposable
         withEmpty.ClanId = "";
         var absent = Fresh();
 
-        var emptyBytes = SerializeToBytes(withEmpty);
-        var absentBytes = SerializeToBytes(absent);
+        var emptyBytes = GameState.SerializeToBytes(withEmpty);
+        var absentBytes = GameState.SerializeToBytes(absent);
 
         // ClanId is field 151: key B8 09, then a zero length.
         Assert.Equal(absentBytes.Length + 3, emptyBytes.Length);
-        Assert.Equal("", Deserialize(emptyBytes).ClanId);
-        Assert.Null(Deserialize(absentBytes).ClanId);
+        Assert.Equal("", GameState.Deserialize(emptyBytes).ClanId);
+        Assert.Null(GameState.Deserialize(absentBytes).ClanId);
     }
 
     [Fact]
@@ -66,7 +66,7 @@ public sealed class GameStateCodecTests : IDisposable
     {
         var state = Fresh();
         state.HeroLevels.AddRange(new uint[] { 1, 300, 7 });
-        var bytes = SerializeToBytes(state);
+        var bytes = GameState.SerializeToBytes(state);
         var values = ReadWithStandardDecoder(bytes).Where(f => f.Number == 81).ToList();
 
         Assert.Equal(3, values.Count);
@@ -81,7 +81,7 @@ public sealed class GameStateCodecTests : IDisposable
         state.HeroLevels.Add(9);
         // Field 81 with wire type 2 (key 8A 05), three packed values, then field 85 (Stage) = 4.
         var tail = Bytes(0x8A, 0x05, 0x03, 0x01, 0x02, 0x03, 0xA8, 0x05, 0x04);
-        var back = Deserialize(Concat(SerializeToBytes(Fresh()), tail), state);
+        var back = GameState.Deserialize(Concat(GameState.SerializeToBytes(Fresh()), tail), state);
         Assert.Equal(new uint[] { 9 }, back.HeroLevels);
         Assert.Equal(4u, back.Stage);
     }
@@ -102,7 +102,7 @@ public sealed class GameStateCodecTests : IDisposable
     {
         _ = name;
         // Then Stage (field 85) = 12 must still be read.
-        var back = Deserialize(Concat(unknown, Bytes(0xA8, 0x05, 0x0C)));
+        var back = GameState.Deserialize(Concat(unknown, Bytes(0xA8, 0x05, 0x0C)));
         Assert.Equal(12u, back.Stage);
         Assert.False(back.IsSoundEnabled);
     }
@@ -112,7 +112,7 @@ public sealed class GameStateCodecTests : IDisposable
     [InlineData(new byte[] { 0xA8, 0x05, 0x01, 0x00, 0x01 })]
     public void FieldNumberZeroFailsTheRead(byte[] data)
     {
-        var e = Assert.Throws<InvalidDataException>(() => Deserialize(data));
+        var e = Assert.Throws<InvalidDataException>(() => GameState.Deserialize(data));
         Assert.Equal("Invalid field id: 0, something went wrong in the stream", e.Message);
     }
 
@@ -122,15 +122,15 @@ public sealed class GameStateCodecTests : IDisposable
     [InlineData(new byte[] { 0xE6, 0x12 })]
     public void GroupAndUnknownWireTypesFailTheRead(byte[] data)
     {
-        Assert.Throws<InvalidDataException>(() => Deserialize(data));
+        Assert.Throws<InvalidDataException>(() => GameState.Deserialize(data));
     }
 
     [Fact]
     public void BrokenValuesFailTheRead()
     {
         // A bool byte of 2, and a string that runs past the end of the data.
-        Assert.Throws<InvalidDataException>(() => Deserialize(Bytes(0x80, 0x01, 0x02)));
-        Assert.ThrowsAny<InvalidProtocolBufferException>(() => Deserialize(Bytes(0x0A, 0x05, 0x32)));
+        Assert.Throws<InvalidDataException>(() => GameState.Deserialize(Bytes(0x80, 0x01, 0x02)));
+        Assert.ThrowsAny<InvalidProtocolBufferException>(() => GameState.Deserialize(Bytes(0x0A, 0x05, 0x32)));
     }
 
     [Fact]
@@ -143,13 +143,13 @@ public sealed class GameStateCodecTests : IDisposable
         var target = Fresh();
         target.ShouldLoginToGoogle = LoginStatus.Login;
         target.CurrentOrbReward = RewardType.Artifact;
-        var back = Deserialize(Bytes(0x0A, 0x01, 0x78), target);
+        var back = GameState.Deserialize(Bytes(0x0A, 0x01, 0x78), target);
         Assert.Equal(LoginStatus.Unknown, back.ShouldLoginToGoogle);
         Assert.Equal(RewardType.Coins, back.CurrentOrbReward);
         Assert.Equal(PowerUpActivationSource.Gems, back.CurrentOrbRewardSource);
 
         // A value in the data replaces the default.
-        var orb = Deserialize(Bytes(0xA0, 0x07, 0x0C));
+        var orb = GameState.Deserialize(Bytes(0xA0, 0x07, 0x0C));
         Assert.Equal(RewardType.Artifact, orb.CurrentOrbReward);
     }
 
@@ -161,7 +161,7 @@ public sealed class GameStateCodecTests : IDisposable
         var target = Fresh();
         target.ShownTutorials.AddRange(new[] { "a", "b", "c" });
 
-        Deserialize(SerializeToBytes(file), target);
+        GameState.Deserialize(GameState.SerializeToBytes(file), target);
 
         Assert.Equal(new[] { "a", "b", "c", "d", "e" }, target.ShownTutorials);
     }
@@ -173,7 +173,7 @@ public sealed class GameStateCodecTests : IDisposable
         var offer = new SpecialOfferData { ProductId = "old", DiscountFactor = 0.5f, Visual = SpecialOfferVisual.Genie };
         target.SpecialOffer = offer;
         // Field 65 (key 8A 04) holding only OfferType = 2.
-        Deserialize(Bytes(0x8A, 0x04, 0x02, 0x18, 0x02), target);
+        GameState.Deserialize(Bytes(0x8A, 0x04, 0x02, 0x18, 0x02), target);
 
         Assert.Same(offer, target.SpecialOffer);
         Assert.Equal(("old", 0.5f, SpecialOfferType.TriggeredByStage, SpecialOfferVisual.Genie), (offer.ProductId, offer.DiscountFactor, offer.OfferType, offer.Visual));
@@ -184,9 +184,9 @@ public sealed class GameStateCodecTests : IDisposable
     {
         var state = Fresh();
         state.UserGender = (Gender)(-1);
-        var bytes = SerializeToBytes(state);
-        Assert.Equal(SerializeToBytes(Fresh()).Length + 9, bytes.Length);
-        Assert.Equal((Gender)(-1), Deserialize(bytes).UserGender);
+        var bytes = GameState.SerializeToBytes(state);
+        Assert.Equal(GameState.SerializeToBytes(Fresh()).Length + 9, bytes.Length);
+        Assert.Equal((Gender)(-1), GameState.Deserialize(bytes).UserGender);
     }
 
     [Fact]
@@ -194,17 +194,17 @@ public sealed class GameStateCodecTests : IDisposable
     {
         // Stage = 12 (3 bytes) then Visits (field 15) = 300 (3 bytes).
         var body = Bytes(0xA8, 0x05, 0x0C, 0x78, 0xAC, 0x02);
-        var ok = DeserializeLengthDelimited(new MemoryStream(Concat(Bytes(body.Length), body, Bytes(0xFF))));
+        var ok = GameState.DeserializeLengthDelimited(new MemoryStream(Concat(Bytes(body.Length), body, Bytes(0xFF))));
         Assert.Equal((12u, 300u), (ok.Stage, ok.Visits));
 
-        var past = Assert.Throws<InvalidDataException>(() => DeserializeLengthDelimited(new MemoryStream(Concat(Bytes(5), body))));
+        var past = Assert.Throws<InvalidDataException>(() => GameState.DeserializeLengthDelimited(new MemoryStream(Concat(Bytes(5), body))));
         Assert.Equal("Read past max limit", past.Message);
 
-        Assert.ThrowsAny<Exception>(() => DeserializeLengthDelimited(new MemoryStream(Concat(Bytes(9), body))));
-        var shortStream = Record.Exception(() => DeserializeLength(new MemoryStream(body), 9));
+        Assert.ThrowsAny<Exception>(() => GameState.DeserializeLengthDelimited(new MemoryStream(Concat(Bytes(9), body))));
+        var shortStream = Record.Exception(() => GameState.DeserializeLength(new MemoryStream(body), 9));
         Assert.True(shortStream is EndOfStreamException or InvalidProtocolBufferException, shortStream?.GetType().Name);
 
-        Assert.Equal(0u, DeserializeLength(new MemoryStream(body), 0).Stage);
+        Assert.Equal(0u, GameState.DeserializeLength(new MemoryStream(body), 0).Stage);
     }
 
     [Fact]
@@ -213,14 +213,14 @@ public sealed class GameStateCodecTests : IDisposable
         var stream = new MemoryStream();
         var first = Fresh();
         first.Stage = 5;
-        SerializeLengthDelimited(stream, first);
+        GameState.SerializeLengthDelimited(stream, first);
         var second = Fresh();
         second.Stage = 6;
-        SerializeLengthDelimited(stream, second);
+        GameState.SerializeLengthDelimited(stream, second);
         stream.Position = 0;
 
-        Assert.Equal(5u, DeserializeLengthDelimited(stream).Stage);
-        Assert.Equal(6u, DeserializeLengthDelimited(stream).Stage);
+        Assert.Equal(5u, GameState.DeserializeLengthDelimited(stream).Stage);
+        Assert.Equal(6u, GameState.DeserializeLengthDelimited(stream).Stage);
         Assert.Equal(stream.Length, stream.Position);
     }
 
@@ -228,20 +228,20 @@ public sealed class GameStateCodecTests : IDisposable
     public void StreamsWithoutPositionsReadTheSame()
     {
         var state = StateFixtures.FullyPopulated();
-        var bytes = SerializeToBytes(state);
-        Assert.Null(StateFixtures.FirstDifference(state, Deserialize(new OneWayStream(bytes))));
+        var bytes = GameState.SerializeToBytes(state);
+        Assert.Null(StateFixtures.FirstDifference(state, GameState.Deserialize(new OneWayStream(bytes))));
 
         var framed = new MemoryStream();
-        SerializeLengthDelimited(framed, state);
+        GameState.SerializeLengthDelimited(framed, state);
         framed.WriteByte(0x7F);
         var oneWay = new OneWayStream(framed.ToArray());
-        Assert.Null(StateFixtures.FirstDifference(state, DeserializeLengthDelimited(oneWay)));
+        Assert.Null(StateFixtures.FirstDifference(state, GameState.DeserializeLengthDelimited(oneWay)));
         Assert.Equal(0x7F, oneWay.ReadByte());
 
         var body = Bytes(0xA8, 0x05, 0x0C, 0x78, 0xAC, 0x02);
-        var past = Assert.Throws<InvalidDataException>(() => DeserializeLength(new OneWayStream(body), 5));
+        var past = Assert.Throws<InvalidDataException>(() => GameState.DeserializeLength(new OneWayStream(body), 5));
         Assert.Equal("Read past max limit", past.Message);
-        Assert.Throws<EndOfStreamException>(() => DeserializeLength(new OneWayStream(body), 9));
+        Assert.Throws<EndOfStreamException>(() => GameState.DeserializeLength(new OneWayStream(body), 9));
     }
 
     private sealed class OneWayStream(byte[] bytes) : Stream
@@ -278,9 +278,9 @@ public sealed class GameStateCodecTests : IDisposable
     {
         var state = StateFixtures.FullyPopulated();
         var stream = new MemoryStream();
-        Serialize(stream, state);
+        GameState.Serialize(stream, state);
         stream.Position = 0;
-        var back = Deserialize(stream);
+        var back = GameState.Deserialize(stream);
 
         Assert.Null(StateFixtures.FirstDifference(state, back));
         Assert.NotNull(back.SpecialOffer);
@@ -290,7 +290,7 @@ public sealed class GameStateCodecTests : IDisposable
     [Fact]
     public void FieldsAreWrittenInDeclarationOrder()
     {
-        var bytes = SerializeToBytes(StateFixtures.FullyPopulated());
+        var bytes = GameState.SerializeToBytes(StateFixtures.FullyPopulated());
         var numbers = ReadWithStandardDecoder(bytes).Select(f => f.Number).ToList();
         var distinctInOrder = numbers.Where((n, i) => i == 0 || numbers[i - 1] != n).ToList();
 
@@ -301,7 +301,7 @@ public sealed class GameStateCodecTests : IDisposable
     public void AStandardDecoderReadsEveryFieldBack()
     {
         var state = StateFixtures.FullyPopulated();
-        var bytes = SerializeToBytes(state);
+        var bytes = GameState.SerializeToBytes(state);
 
         // The library's generic reader consumes the whole record as well-formed fields.
         UnknownFieldSet? unknown = null;
