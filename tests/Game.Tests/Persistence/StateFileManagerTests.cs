@@ -221,12 +221,19 @@ public class StateFileManagerTests : IDisposable
         GameState.TarviGamesOwned["g2"] = "2.0";
         GameState.AchievementsClaimedTier["a1"] = 3;
         GameState.AchievementsClaimedTier["a2"] = 1;
+        // Past the write of the new state, so that each save below writes at once.
+        Host.StepSeconds(1.2);
         GameStateManager.Save();
+        var first = ReadFile(StateFile);
+        Assert.Equal(new[] { "g1", "g2" }, first._TarviGamesOwned.Select(g => g.Game));
+        Assert.Equal(new[] { "a1", "a2" }, first._AchievementsClaimedTier.Select(a => a.Achievement));
+
         GameState.TarviGamesOwned.Remove("g1");
         GameState.AchievementsClaimedTier.Remove("a2");
         GameState.AchievementsClaimedTier["a1"] = 4;
         Host.StepSeconds(1.2);
         GameStateManager.Save();
+        Assert.Equal(first.StateVersion + 1, ReadFile(StateFile).StateVersion);
 
         GameState.ClearCurrent();
         GameStateManager.Load();
