@@ -111,7 +111,7 @@ public class StateFileManagerTests : IDisposable
     }
 
     [Fact]
-    public void With_no_readable_candidate_loading_fails_quits_and_keeps_the_files()
+    public void With_no_readable_candidate_and_no_screen_manager_loading_fails_quits_at_once_and_keeps_the_files()
     {
         File.WriteAllBytes(StateFile, new byte[] { 0x0A, 0xFF });
         var raised = 0;
