@@ -97,6 +97,7 @@ public sealed class CsvTableTests
     [InlineData("Name,Key,InitialCost,Initial Cost\nA,1,5,7", 7)] // the later of two equal columns wins
     [InlineData("Name,Key,Initial Cost (coins)\nA,1,5", 5)]
     [InlineData("Name,Key,initialcost\nA,1,5", -1)] // mapped under its own spelling, so the typed getter misses it
+    [InlineData("Name,Key,InitialCost,2019\nA,1,5", 5)] // a year names no column, so the shorter row still reads
     public void HeaderVariants(string csv, int cost)
     {
         using var run = new GameRun();

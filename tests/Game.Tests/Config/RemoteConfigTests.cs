@@ -23,7 +23,10 @@ public sealed class RecordingConfigurable(string name) : IConfigurable
     public override string ToString() => name;
 }
 
-/// <summary>A document store on 127.0.0.1 that answers with an ETag and 304 for a matching If-None-Match.</summary>
+/// <summary>
+/// A document store on 127.0.0.1. Like a common file store it offers an ETag and answers a matching
+/// If-None-Match with 304, so a client that revalidated would be seen doing it.
+/// </summary>
 public sealed class DocumentServer : IDisposable
 {
     private readonly LoopbackServer server;
@@ -32,9 +35,10 @@ public sealed class DocumentServer : IDisposable
     {
         server = new LoopbackServer(async ctx =>
         {
-            Requests.Enqueue(ctx.Request.Headers["If-None-Match"]);
+            var headers = ctx.Request.Headers;
+            Requests.Enqueue(new DocumentRequest(ctx.Request.HttpMethod, headers["If-None-Match"] ?? headers["If-Modified-Since"] ?? headers["Cache-Control"]));
             if (DelaySeconds > 0) await Task.Delay(TimeSpan.FromSeconds(DelaySeconds));
-            var etag = "\"" + StableHash.Of(Document).ToString("x8", CultureInfo.InvariantCulture) + "\"";
+            var etag = "\"v" + Document.Length.ToString(CultureInfo.InvariantCulture) + "\"";
             if (Status != 200)
             {
                 ctx.Response.StatusCode = Status;
@@ -55,12 +59,15 @@ public sealed class DocumentServer : IDisposable
     public string Document = "{}";
     public int Status = 200;
     public double DelaySeconds;
-    public readonly ConcurrentQueue<string?> Requests = new();
+    public readonly ConcurrentQueue<DocumentRequest> Requests = new();
 
     public string Url => server.Url("config/blobtap.json");
 
     public void Dispose() => server.Dispose();
 }
+
+/// <summary>One request the store saw: its method and the first cache header it carried, if any.</summary>
+public sealed record DocumentRequest(string Method, string? CacheHeader);
 
 [Collection("Runtime")]
 public sealed class RemoteConfigTests : IDisposable
@@ -139,13 +146,13 @@ public sealed class RemoteConfigTests : IDisposable
     }
 
     [Fact]
-    public void LaterRunWithTheSameDocumentAsksWithItsETagAndGets304()
+    public void A_later_run_fetches_the_same_document_by_a_plain_get_and_applies_it_once()
     {
         server.Document = Doc1;
         LoadAndWait();
-        Assert.Null(server.Requests.Single());
+        Assert.Equal(new DocumentRequest("GET", null), server.Requests.Single());
 
-        // A new start: the state keeps the document, the preferences its ETag.
+        // A new start: the state keeps the document.
         var saved = State.SavedJsonConfig;
         GameStatics.ResetStatics();
         ServiceLocator.Register(new Product.Online.ServerConnectionController(), typeof(Product.Online.ServerConnectionController));
@@ -158,8 +165,7 @@ public sealed class RemoteConfigTests : IDisposable
         StartTable();
         LoadAndWait();
 
-        Assert.Equal(2, server.Requests.Count);
-        Assert.NotNull(server.Requests.Last());
+        Assert.Equal(new[] { new DocumentRequest("GET", null), new DocumentRequest("GET", null) }, server.Requests);
         Assert.Equal("Init", Assert.Single(recorder.Calls).Call); // the stored one only, no second pass
         Assert.Equal(222, PetsConfigManager.GetConfig(1)!.cost);
     }

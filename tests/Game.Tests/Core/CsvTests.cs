@@ -79,6 +79,19 @@ public class CsvTests
         Assert.Equal("T must be an enumerated type", e.Message);
     }
 
+    // Parsing would take a number or a list of members as a member too.
+    [Theory]
+    [InlineData("0")]
+    [InlineData("2019")]
+    [InlineData("-1")]
+    [InlineData("qDamage,Damageq")]
+    [InlineData("qDamage, Damageq")]
+    public void Enum_attribute_map_takes_only_member_names(string header)
+    {
+        var csv = ParseCSV("Id," + header.Replace('q', '"'))!;
+        Assert.Empty(GetCSVEnumAttributeMap<Stat>(csv));
+    }
+
     [Fact]
     public void LoadCSV_reads_a_file_with_a_byte_order_mark()
     {

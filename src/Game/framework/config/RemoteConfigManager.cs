@@ -1,6 +1,4 @@
 using System.Collections;
-using System.Security.Cryptography;
-using System.Text;
 using Blobtap.Engine;
 using Tarvi.Collections;
 using Tarvi.Json;
@@ -31,11 +29,6 @@ public partial class RemoteConfigManager : Behaviour, IMessageHandler
     public const string URL_SETTING = "BLOBTAP_CONFIG_URL";
     public const string TIMEOUT_SETTING = "BLOBTAP_CONFIG_TIMEOUT";
 
-    // The ETag is kept beside the digest of the document it belongs to, so that it is sent only while
-    // that very document is the stored one (the state and the preferences are saved apart).
-    internal const string ETAG_PREF = "RemoteConfigETag";
-    internal const string ETAG_DOCUMENT_PREF = "RemoteConfigETagDocument";
-
     private const int DEFAULT_TIMEOUT_SECONDS = 10;
 
     private static RemoteConfigManager? instance;
@@ -50,7 +43,6 @@ public partial class RemoteConfigManager : Behaviour, IMessageHandler
     private static uint messageId;
     private static List<string>? availableTestIDs;
     private static bool waitingForTestID;
-    private static string? pendingETag;
 
     /// <summary>The test group of a first document is chosen by hand instead of drawn.</summary>
     public bool manuallyChooseTest;
@@ -175,26 +167,10 @@ public partial class RemoteConfigManager : Behaviour, IMessageHandler
         if (Network.Reachability == NetworkReachability.NotReachable) yield return null;
         var request = EngineRequest.Get(url);
         request.TimeoutSeconds = TimeoutSeconds;
-        var etag = StoredETag();
-        if (etag is not null) request.SetRequestHeader("If-None-Match", etag);
+        // A plain GET: the document is compared with the stored one by its text, not by cache headers.
         yield return request.Send();
-
-        if (request.ResponseCode == 304 && etag is not null)
-        {
-            // The stored document is the current one and was applied by LoadConfig.
-            doneLoadingRemoteConfig = true;
-            yield break;
-        }
         var succeeded = !request.IsHttpError && !request.IsNetworkError && string.IsNullOrEmpty(request.Error) && request.ResponseCode == 200;
-        pendingETag = succeeded ? request.GetResponseHeader("ETag") : null;
-        try
-        {
-            OnConfigLoaded(succeeded ? request.Text : null);
-        }
-        finally
-        {
-            pendingETag = null;
-        }
+        OnConfigLoaded(succeeded ? request.Text : null);
     }
 
     public static void OnConfigLoaded(string? json)
@@ -208,7 +184,6 @@ public partial class RemoteConfigManager : Behaviour, IMessageHandler
         var saved = state.SavedJsonConfig;
         if (!string.IsNullOrEmpty(saved) && saved == json)
         {
-            StoreETag(json);
             doneLoadingRemoteConfig = true;
             return;
         }
@@ -223,7 +198,6 @@ public partial class RemoteConfigManager : Behaviour, IMessageHandler
 
         // The newest applied document is the one kept: the next start applies it before the network answers.
         state.SavedJsonConfig = json;
-        StoreETag(json);
         GameStateManager.Save();
         if (!string.IsNullOrEmpty(saved))
         {
@@ -472,27 +446,6 @@ public partial class RemoteConfigManager : Behaviour, IMessageHandler
         return result;
     }
 
-    // ------------------------------------------------------------------ ETag
-
-    private static string? StoredETag()
-    {
-        var saved = GameState.Instance?.SavedJsonConfig;
-        if (string.IsNullOrEmpty(saved) || !PlayerPrefs.HasKey(ETAG_PREF)) return null;
-        var etag = PlayerPrefs.GetString(ETAG_PREF);
-        if (etag.Length == 0 || PlayerPrefs.GetString(ETAG_DOCUMENT_PREF) != Digest(saved)) return null;
-        return etag;
-    }
-
-    private static void StoreETag(string json)
-    {
-        if (string.IsNullOrEmpty(pendingETag)) return;
-        PlayerPrefs.SetString(ETAG_PREF, pendingETag);
-        PlayerPrefs.SetString(ETAG_DOCUMENT_PREF, Digest(json));
-        PlayerPrefs.Save();
-    }
-
-    private static string Digest(string text) => Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(text)));
-
     internal static void ResetStatics()
     {
         instance = null;
@@ -507,6 +460,5 @@ public partial class RemoteConfigManager : Behaviour, IMessageHandler
         messageId = 0;
         availableTestIDs = null;
         waitingForTestID = false;
-        pendingETag = null;
     }
 }

@@ -1,15 +1,23 @@
 using System.Globalization;
+using Tarvi.Config;
 
 namespace Product;
 
 public static class BigIntExtensions
 {
-    /// <summary>A table cell read as a big number; zero when empty or malformed.</summary>
-    public static BigInt GetBigInt(this Tarvi.Config.CSVConfig config, string attribute) =>
-        ParseBigIntCell(config.GetStringOrNull(attribute)) ?? BigInt.ZERO;
+    /// <summary>A table cell read as a big number; no value when it is missing, empty or not a number.</summary>
+    public static BigInt? GetBigIntOrNull(this CSVConfig config, string configAttribute) =>
+        ParseBigIntCell(config.GetStringOrNull(configAttribute));
 
-    public static BigInt GetBigInt(this Tarvi.Config.CSVConfig config, System.Enum attribute) =>
-        ParseBigIntCell(config.GetStringOrNull(attribute)) ?? BigInt.ZERO;
+    /// <summary>The column named like the enumeration value.</summary>
+    public static BigInt? GetBigIntOrNull(this CSVConfig config, Enum configAttribute) =>
+        ParseBigIntCell(config.GetStringOrNull(configAttribute));
+
+    public static BigInt GetBigInt(this CSVConfig config, string configAttribute) =>
+        config.GetBigIntOrNull(configAttribute) ?? BigInt.ZERO;
+
+    public static BigInt GetBigInt(this CSVConfig config, Enum configAttribute) =>
+        config.GetBigIntOrNull(configAttribute) ?? BigInt.ZERO;
 
     /// <summary>
     /// A balance-table cell: a decimal float, optionally "E" and a decimal exponent (1.5E12). A missing,
@@ -25,6 +33,8 @@ public static class BigIntExtensions
         if (i >= 0 && !int.TryParse(cell.AsSpan(i + 1), NumberStyles.Integer, CultureInfo.InvariantCulture, out exponent)) return null;
         // An overflowing mantissa reads as infinity, which is no number of the table either.
         if (!float.IsFinite(mantissa)) return null;
+        // Big numbers are whole and never below the unit: a negative exponent would leave the normal form.
+        if (exponent < 0) return null;
         return new BigInt(mantissa, exponent);
     }
 }

@@ -99,9 +99,15 @@ public static partial class CollectionsExtensions
             var close = name.LastIndexOf(')');
             if (open >= 0 && close >= 0)
                 name = name.Substring(0, open) + (close + 1 < name.Length ? name.Substring(close + 1) : "");
-            if (Enum.TryParse(typeof(T), name, true, out _)) map[name] = i;
+            // By name only: parsing would also take "2019" or "A,B" as members and map a stray column.
+            if (EnumNames<T>.Names.Contains(name)) map[name] = i;
         }
         return map;
+    }
+
+    private static class EnumNames<T> where T : struct
+    {
+        public static readonly HashSet<string> Names = new(Enum.GetNames(typeof(T)), StringComparer.OrdinalIgnoreCase);
     }
 
     // Line feed, carriage return, or both together end a line; a break at the very end starts no line.
