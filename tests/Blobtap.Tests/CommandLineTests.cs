@@ -12,21 +12,30 @@ public sealed class CommandLineTests
 
     [Theory]
     [MemberData(nameof(Valid))]
-    public void ReadsOptions(string[] args, string? dataDir, string? shot, int frames, string? scene)
+    public void Reads_options(string[] args, string? dataDir, string? shot, int frames, string? scene)
     {
         var o = CommandLine.Parse(args, out var error);
         Assert.Null(error);
         Assert.Equal((dataDir, shot, frames, scene), (o.DataDir, o.ScreenshotPath, o.Frames, o.Scene));
     }
 
+    [Fact]
+    public void Menus_open_in_the_order_given()
+    {
+        var o = CommandLine.Parse(["--menu", "ShopTab", "--menu=InformationPopup"], out var error);
+        Assert.Null(error);
+        Assert.Equal(new[] { "ShopTab", "InformationPopup" }, o.Menus);
+    }
+
     [Theory]
+    [InlineData("--menu")]
     [InlineData("--frames", "1x")]
     [InlineData("--frames", "-3")]
     [InlineData("--frames", "٣")]
     [InlineData("--scene")]
     [InlineData("--data-dir", "")]
     [InlineData("stray")]
-    public void RefusesWrongArguments(params string[] args)
+    public void Refuses_wrong_arguments(params string[] args)
     {
         CommandLine.Parse(["--screenshot", "a.png", .. args], out var error);
         Assert.NotNull(error);

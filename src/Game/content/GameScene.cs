@@ -22,11 +22,18 @@ public static class GameScene
         new SceneObject("Engine").AddComponent<GameEngine>();
         new SceneObject("Game").AddComponent<GameImpl>();
 
-        var canvas = UiKit.Canvas("UI");
+        // Named "Canvas": a sliding element reports the screen it belongs to by the child of the canvas above it.
+        var canvas = UiKit.Canvas("Canvas");
         canvas.SceneObject.AddComponent<Blobtap.Engine.UI.CanvasGroup>();
         var ui = canvas.SceneObject.AddComponent<UIManager>();
         ui.canvas = canvas;
+        ui.currentMenu = nameof(Menu.GameGuiMenu);
+        ui.rootMenus.Add(nameof(Menu.GameGuiMenu));
+        ui.CalculateCanvasSize();
+        var mvc = new SceneObject("MVCUIManager").AddComponent<MVCUIManager>();
+        mvc.canvas = canvas;
         var input = UiKit.Full("GameInput", canvas.Transform).SceneObject.AddComponent<GameInputCapture>();
-        input.sortingOrder = -10;
+        // Behind every screen.
+        input.SortingOrder = -10;
     }
 }

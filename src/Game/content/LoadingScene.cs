@@ -6,6 +6,7 @@ using Tarvi;
 using Tarvi.Config;
 using Tarvi.UI;
 using Color = Blobtap.Engine.Color;
+using Product.Content.Art;
 
 namespace Product.Content;
 
@@ -70,7 +71,9 @@ public static class LoadingScene
         controller.loadingScript = loading;
         controller.serviceLocator = new ServiceLocator { Name = "ServiceLocator" };
         controller.serviceLocator.services.Add(new ServiceLocator.Service { reference = serverConnection, storedType = typeof(ServerConnectionController).FullName! });
+        controller.serviceLocator.services.Add(new ServiceLocator.Service { reference = new Tarvi.InAppPurchase.CurrencyModel { Name = "CurrencyModel" }, storedType = typeof(Tarvi.InAppPurchase.CurrencyModel).FullName! });
         controller.scriptableObjects = GameControllers.Create(serverConnection);
         controller.scriptableObjects.AddRange(ConfigContent.CreateAll());
+        controller.scriptableObjects.AddRange(RulesContent.CreateAll());
     }
 }

@@ -24,7 +24,7 @@ public class OrderedMapTests
     }
 
     [Fact]
-    public void AddOfPresentKeyReplacesValueInPlaceAndIndexerWriteAppends()
+    public void Add_of_a_present_key_replaces_the_value_in_place_and_an_indexer_write_appends()
     {
         var map = new OrderedMap<string, int>();
         map.Add("a", 1);
@@ -42,7 +42,7 @@ public class OrderedMapTests
     }
 
     [Fact]
-    public void AddIfNotContainsLeavesPresentValue()
+    public void AddIfNotContains_leaves_a_present_value()
     {
         var map = MapOf("ab");
         Assert.False(map.AddIfNotContains("a", 100));
@@ -58,7 +58,7 @@ public class OrderedMapTests
     [InlineData("abcd", 3, "a", "bcda")]
     [InlineData("abcd", 0, "d", "dabc")]
     [InlineData("abc", 2, "b", "acb")]
-    public void InsertPutsKeyAtPositionCountedWithoutIt(string before, int index, string key, string after)
+    public void Insert_puts_the_key_at_a_position_counted_without_it(string before, int index, string key, string after)
     {
         var map = MapOf(before);
         map.Insert(index, key, 42);
@@ -73,7 +73,7 @@ public class OrderedMapTests
     [InlineData("ab", 3, "c", "Attempt to insert at index 3 when Count is 2")]
     [InlineData("ab", -1, "c", "Attempt to insert at index -1 when Count is 2")]
     [InlineData("abc", 3, "a", "Attempt to insert at index 3 when Count is 2")]
-    public void InsertAtBadPositionFailsAndChangesNothing(string before, int index, string key, string message)
+    public void Insert_at_a_bad_position_fails_and_changes_nothing(string before, int index, string key, string message)
     {
         var map = MapOf(before);
         var ex = Assert.Throws<IndexOutOfRangeException>(() => map.Insert(index, key, 42));
@@ -97,7 +97,7 @@ public class OrderedMapTests
 
     [Theory]
     [MemberData(nameof(BadPositions))]
-    public void PositionalAccessOutsideTheKeysFailsWithItsMessage(string name, Action<OrderedMap<string, int>> act, string message)
+    public void Positional_access_outside_the_keys_fails_with_its_message(string name, Action<OrderedMap<string, int>> act, string message)
     {
         var map = MapOf("ab");
         var ex = Assert.Throws<IndexOutOfRangeException>(() => act(map));
@@ -106,7 +106,7 @@ public class OrderedMapTests
     }
 
     [Fact]
-    public void MessagesUseTheInvariantMinusSign()
+    public void Messages_use_the_invariant_minus_sign()
     {
         var saved = CultureInfo.CurrentCulture;
         try
@@ -123,7 +123,7 @@ public class OrderedMapTests
     }
 
     [Fact]
-    public void RemoveByPositionMovesLaterPairsUp()
+    public void Remove_by_position_moves_later_pairs_up()
     {
         var map = MapOf("abc");
         map.RemoveAt(0);
@@ -138,7 +138,7 @@ public class OrderedMapTests
     }
 
     [Fact]
-    public void RemoveOfAbsentKeyFailsWhileRemoveIfContainsAnswersFalse()
+    public void Remove_of_an_absent_key_fails_while_RemoveIfContains_answers_false()
     {
         var map = MapOf("ab");
         var ex = Assert.Throws<InvalidOperationException>(() => map.Remove("z"));
@@ -150,7 +150,7 @@ public class OrderedMapTests
     }
 
     [Fact]
-    public void KeyLookupsOfAbsentKeyFailWithKeyNotFoundAndAddNothing()
+    public void Key_lookups_of_an_absent_key_fail_with_key_not_found_and_add_nothing()
     {
         var map = MapOf("a");
         Assert.Throws<KeyNotFoundException>(() => map.Set("z", 1));
@@ -161,7 +161,7 @@ public class OrderedMapTests
     }
 
     [Fact]
-    public void IndexOfGivesPositionOrMinusOne()
+    public void IndexOf_gives_the_position_or_minus_one()
     {
         var map = MapOf("abc");
         Assert.Equal(0, map.IndexOf("a"));
@@ -171,7 +171,7 @@ public class OrderedMapTests
     }
 
     [Fact]
-    public void PairsAreSharedWithTheSequenceTheyCameFrom()
+    public void Pairs_are_shared_with_the_sequence_they_came_from()
     {
         var a = new KeyValue<string, int>("a", 1);
         var b = new KeyValue<string, int>("b", 2);
@@ -185,7 +185,7 @@ public class OrderedMapTests
     }
 
     [Fact]
-    public void TypedEnumerationSurvivesRemovalOfTheKeyJustGiven()
+    public void Typed_enumeration_survives_removal_of_the_key_just_given()
     {
         var map = MapOf("abcd");
         var seen = "";
@@ -199,7 +199,7 @@ public class OrderedMapTests
     }
 
     [Fact]
-    public void TypedEnumerationGivesKeyAppendedWhileStandingAtTheLast()
+    public void Typed_enumeration_gives_key_appended_while_standing_at_the_last()
     {
         var map = MapOf("ab");
         var seen = "";
@@ -212,7 +212,7 @@ public class OrderedMapTests
     }
 
     [Fact]
-    public void TypedEnumerationGoesOnWhenTheNotedNextKeyIsRemoved()
+    public void Typed_enumeration_goes_on_when_the_noted_next_key_is_removed()
     {
         var map = MapOf("abcd");
         var seen = "";
@@ -225,7 +225,7 @@ public class OrderedMapTests
     }
 
     [Fact]
-    public void TypedEnumerationCannotBeRestarted()
+    public void Typed_enumeration_cannot_be_restarted()
     {
         IEnumerable<string> map = MapOf("ab");
         using var e = map.GetEnumerator();
@@ -234,7 +234,7 @@ public class OrderedMapTests
     }
 
     [Fact]
-    public void UntypedEnumerationGivesPairsAndFailsAfterAChange()
+    public void Untyped_enumeration_gives_pairs_and_fails_after_a_change()
     {
         var map = MapOf("ab");
         var e = ((IEnumerable)map).GetEnumerator();
@@ -246,7 +246,7 @@ public class OrderedMapTests
     }
 
     [Fact]
-    public void ClearEmptiesTheMap()
+    public void Clear_empties_the_map()
     {
         var map = MapOf("abc");
         map.Clear();
@@ -258,7 +258,7 @@ public class OrderedMapTests
     }
 
     [Fact]
-    public void IntegerKeysReadByKeyThroughGetValue()
+    public void Integer_keys_read_by_key_through_GetValue()
     {
         // With integer keys the indexer is by position; the damage tables read values with GetValue.
         var map = new OrderedMap<int, string>();
@@ -285,7 +285,7 @@ public class OrderedMapTests
 
     [Theory]
     [MemberData(nameof(Refused))]
-    public void RefusedOperationsFailWithTheirKindAndChangeNothing(string name, Action<OrderedMap<string, int>> act, Type kind)
+    public void Refused_operations_fail_with_their_kind_and_change_nothing(string name, Action<OrderedMap<string, int>> act, Type kind)
     {
         var map = MapOf("ab");
         var ex = Record.Exception(() => act(map));
@@ -294,7 +294,7 @@ public class OrderedMapTests
     }
 
     [Fact]
-    public void UntypedViewsWorkOnKeys()
+    public void Untyped_views_work_on_keys()
     {
         IList list = MapOf("abc");
         Assert.True(list.Contains("b"));

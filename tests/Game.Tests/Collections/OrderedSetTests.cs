@@ -13,7 +13,7 @@ public class OrderedSetTests
     private static string Items(IEnumerable<string> items) => string.Concat(items);
 
     [Fact]
-    public void EmptySetGivesNothing()
+    public void An_empty_set_gives_nothing()
     {
         var set = new OrderedSet<string>();
         Assert.Equal(0, set.Count);
@@ -26,7 +26,7 @@ public class OrderedSetTests
     }
 
     [Fact]
-    public void AddOfPresentItemFailsAndLeavesOrder()
+    public void Add_of_a_present_item_fails_and_leaves_the_order()
     {
         var set = SetOf("abc");
         var ex = Assert.Throws<InvalidOperationException>(() => set.Add("b"));
@@ -39,7 +39,7 @@ public class OrderedSetTests
     }
 
     [Fact]
-    public void RemoveKeepsOrderAndFailsForAbsentItem()
+    public void Remove_keeps_the_order_and_fails_for_an_absent_item()
     {
         var set = SetOf("abc");
         Assert.True(set.Remove("b"));
@@ -52,7 +52,7 @@ public class OrderedSetTests
     }
 
     [Fact]
-    public void RemoveOfNullFailsWithTheRemoveMessage()
+    public void Remove_of_null_fails_with_the_remove_message()
     {
         var set = SetOf("a");
         var ex = Assert.Throws<InvalidOperationException>(() => set.Remove(null!));
@@ -62,7 +62,7 @@ public class OrderedSetTests
     }
 
     [Fact]
-    public void PopAtReturnsItemAndBadPositionRemovesNothing()
+    public void PopAt_returns_the_item_and_a_bad_position_removes_nothing()
     {
         var set = SetOf("abc");
         Assert.Equal("a", set.PopAt(0));
@@ -77,7 +77,7 @@ public class OrderedSetTests
     [Theory]
     [InlineData(-1, "Attempt to get index -1 when Count is 3")]
     [InlineData(3, "Attempt to get index 3 when Count is 3")]
-    public void ReadByPositionOutsideFails(int index, string message)
+    public void A_read_by_position_outside_the_set_fails(int index, string message)
     {
         var set = SetOf("abc");
         Assert.Equal(message, Assert.Throws<IndexOutOfRangeException>(() => set[index]).Message);
@@ -88,7 +88,7 @@ public class OrderedSetTests
     [InlineData(1, "x", "axc")]
     [InlineData(1, "b", "abc")]
     [InlineData(0, "z", "zbc")]
-    public void WriteByPositionReplacesTheItemAndItsMembership(int index, string item, string after)
+    public void A_write_by_position_replaces_the_item_and_its_membership(int index, string item, string after)
     {
         var set = SetOf("abc");
         var old = set[index];
@@ -103,7 +103,7 @@ public class OrderedSetTests
     }
 
     [Fact]
-    public void WriteByPositionRefusesAnItemPresentElsewhere()
+    public void A_write_by_position_refuses_an_item_present_elsewhere()
     {
         var set = SetOf("abc");
         var ex = Assert.Throws<InvalidOperationException>(() => set[0] = "c");
@@ -114,7 +114,7 @@ public class OrderedSetTests
     }
 
     [Fact]
-    public void UntypedAddAnswersThePositionOfTheItem()
+    public void Untyped_add_answers_the_position_of_the_item()
     {
         IList set = SetOf("abc");
         Assert.Equal(3, set.Add("d"));
@@ -127,7 +127,7 @@ public class OrderedSetTests
     }
 
     [Fact]
-    public void RemovingEachItemJustGivenEmptiesTheSet()
+    public void Removing_each_item_just_given_empties_the_set()
     {
         var set = SetOf("abc");
         var seen = "";
@@ -141,7 +141,7 @@ public class OrderedSetTests
     }
 
     [Fact]
-    public void ItemAddedWhileStandingAtTheLastIsGivenNext()
+    public void Item_added_while_standing_at_the_last_is_given_next()
     {
         var set = SetOf("ab");
         var seen = "";
@@ -154,7 +154,7 @@ public class OrderedSetTests
     }
 
     [Fact]
-    public void ReverseGivesLastToFirstAndSurvivesRemoval()
+    public void Reverse_gives_last_to_first_and_survives_removal()
     {
         var set = SetOf("abc");
         Assert.Equal("cba", Items(set.Reverse()));
@@ -169,7 +169,7 @@ public class OrderedSetTests
     }
 
     [Fact]
-    public void UntypedEnumerationFailsAfterAnAdd()
+    public void Untyped_enumeration_fails_after_an_add()
     {
         var set = SetOf("ab");
         var e = ((IEnumerable)set).GetEnumerator();
@@ -179,21 +179,32 @@ public class OrderedSetTests
         Assert.Throws<InvalidOperationException>(() => e.MoveNext());
     }
 
-    [Fact]
-    public void InsertAndCopyAreNotImplementedAndRestartIsNotSupported()
+    public static TheoryData<string, Action<OrderedSet<string>>> NotImplemented => new()
+    {
+        { "Insert", set => set.Insert(0, "x") },
+        { "untyped Insert", set => ((IList)set).Insert(0, "x") },
+        { "CopyTo", set => set.CopyTo(new string[2], 0) },
+        { "untyped CopyTo", set => ((ICollection)set).CopyTo(new object[2], 0) },
+    };
+
+    [Theory]
+    [MemberData(nameof(NotImplemented))]
+    public void Insert_and_CopyTo_are_not_implemented_and_leave_the_set(string name, Action<OrderedSet<string>> act)
     {
         var set = SetOf("ab");
-        Assert.Throws<NotImplementedException>(() => set.Insert(0, "x"));
-        Assert.Throws<NotImplementedException>(() => ((IList)set).Insert(0, "x"));
-        Assert.Throws<NotImplementedException>(() => set.CopyTo(new string[2], 0));
-        Assert.Throws<NotImplementedException>(() => ((ICollection)set).CopyTo(new object[2], 0));
-        IEnumerator<string> e = set.GetEnumerator();
-        Assert.Throws<NotSupportedException>(() => e.Reset());
-        Assert.Equal("ab", Items(set));
+        Assert.Throws<NotImplementedException>(() => act(set));
+        Assert.True(Items(set) == "ab", name);
     }
 
     [Fact]
-    public void IntegerItemsKeepIndexerByPosition()
+    public void The_enumerator_cannot_be_restarted()
+    {
+        IEnumerator<string> e = SetOf("ab").GetEnumerator();
+        Assert.Throws<NotSupportedException>(() => e.Reset());
+    }
+
+    [Fact]
+    public void Integer_items_keep_indexer_by_position()
     {
         var set = new OrderedSet<int> { 30, 10, 20 };
         Assert.Equal(30, set[0]);

@@ -22,7 +22,7 @@ public class PoolableItemsTests
 
     [Theory]
     [MemberData(nameof(Placements))]
-    public void TransformIsPlacedRotatedAndMirroredPastNinetyDegrees(object?[] args, int used, float rotation, bool mirrored)
+    public void A_transform_is_placed_rotated_and_mirrored_past_ninety_degrees(object?[] args, int used, float rotation, bool mirrored)
     {
         using var host = new HeadlessHost();
         var item = new SceneObject("item").AddComponent<PoolableTransform>();
@@ -45,7 +45,7 @@ public class PoolableItemsTests
 
     [Theory]
     [MemberData(nameof(BadParameters))]
-    public void MissingOrWrongPositionFailsWithItsKind(object?[] args, Type kind)
+    public void A_missing_or_wrong_position_fails_with_its_kind(object?[] args, Type kind)
     {
         using var host = new HeadlessHost();
         var item = new SceneObject("item").AddComponent<PoolableTransform>();
@@ -54,7 +54,7 @@ public class PoolableItemsTests
     }
 
     [Fact]
-    public void ReturnSelfDeactivatesTheItem()
+    public void ReturnSelf_deactivates_the_item()
     {
         using var host = new HeadlessHost();
         var item = new SceneObject("item").AddComponent<PoolableTransform>();
@@ -66,7 +66,7 @@ public class PoolableItemsTests
     }
 
     [Fact]
-    public void TextModelHoldsItsOneText()
+    public void Text_model_holds_its_one_text()
     {
         using var host = new HeadlessHost();
         var row = new SceneObject("row").AddComponent<PoolableTextModel>();
@@ -80,7 +80,7 @@ public class PoolableItemsTests
     }
 
     [Fact]
-    public void AnimatorIsLookedUpOnce()
+    public void Animator_is_looked_up_once()
     {
         using var host = new HeadlessHost();
         var item = new SceneObject("item").AddComponent<PoolableTransform>();

@@ -19,7 +19,7 @@ public class RandomAccessQueueTests
     [InlineData(3, new[] { 1, 2 }, new[] { 1, 2 })]
     [InlineData(3, new[] { 1, 2, 3, 4, 5, 6, 7 }, new[] { 5, 6, 7 })]
     [InlineData(1, new[] { 1, 2, 3 }, new[] { 3 })]
-    public void FullQueueDropsItsOldestItem(int capacity, int[] enqueued, int[] expected)
+    public void A_full_queue_drops_its_oldest_item(int capacity, int[] enqueued, int[] expected)
     {
         var q = new RandomAccessQueue<int>(capacity);
         foreach (var x in enqueued) q.Enqueue(x);
@@ -29,7 +29,7 @@ public class RandomAccessQueueTests
     }
 
     [Fact]
-    public void DequeueOfLastItemThenEnqueueGivesOneItem()
+    public void Dequeue_of_the_last_item_then_enqueue_gives_one_item()
     {
         var q = new RandomAccessQueue<int>(3);
         q.Enqueue(1);
@@ -44,7 +44,7 @@ public class RandomAccessQueueTests
     }
 
     [Fact]
-    public void DequeueOnEmptyQueueFails()
+    public void Dequeue_on_an_empty_queue_fails()
     {
         var q = new RandomAccessQueue<int>(2);
         var ex = Assert.Throws<InvalidOperationException>(() => q.Dequeue());
@@ -58,7 +58,7 @@ public class RandomAccessQueueTests
     [Theory]
     [InlineData(4, "Attempt to get index 4 when Count is 2")]
     [InlineData(-1, "Attempt to get index -1 when Count is 2")]
-    public void PositionsAreBoundedByTheCapacity(int index, string message)
+    public void Positions_are_bounded_by_the_capacity(int index, string message)
     {
         var q = new RandomAccessQueue<int>(4);
         q.Enqueue(7);
@@ -70,7 +70,7 @@ public class RandomAccessQueueTests
     }
 
     [Fact]
-    public void WriteByPositionCountsFromTheOldest()
+    public void A_write_by_position_counts_from_the_oldest()
     {
         var q = new RandomAccessQueue<int>(3);
         foreach (var x in new[] { 1, 2, 3, 4 }) q.Enqueue(x);
@@ -80,7 +80,7 @@ public class RandomAccessQueueTests
     }
 
     [Fact]
-    public void ClearForgetsItemsButKeepsSlots()
+    public void Clear_forgets_items_but_keeps_slots()
     {
         var q = new RandomAccessQueue<int>(3);
         q.Enqueue(5);
@@ -97,7 +97,7 @@ public class RandomAccessQueueTests
     }
 
     [Fact]
-    public void QueueWithoutCapacityFailsWithoutClaimingAnItem()
+    public void Queue_without_capacity_fails_without_claiming_an_item()
     {
         var q = new RandomAccessQueue<int>(0);
         Assert.Throws<IndexOutOfRangeException>(() => q.Enqueue(1));

@@ -9,7 +9,7 @@ namespace Blobtap.Game.Tests.Collections;
 public class SerializableContainersTests
 {
     [Fact]
-    public void NeverChangedDictionaryReadsAsEmpty()
+    public void A_never_changed_dictionary_reads_as_empty()
     {
         var d = new SerializableDictionaryBase<string, int>();
         Assert.Equal(0, d.Count);
@@ -25,7 +25,7 @@ public class SerializableContainersTests
     }
 
     [Fact]
-    public void BeforeSerializeOfEmptyDictionaryStoresNothing()
+    public void BeforeSerialize_of_an_empty_dictionary_stores_nothing()
     {
         var d = new SerializableDictionaryBase<string, int>();
         d.OnBeforeSerialize();
@@ -38,7 +38,7 @@ public class SerializableContainersTests
     }
 
     [Fact]
-    public void BeforeSerializeWritesPairsPositionByPosition()
+    public void BeforeSerialize_writes_pairs_position_by_position()
     {
         var d = new SerializableDictionaryBase<string, int> { { "a", 1 }, { "b", 2 } };
         d.OnBeforeSerialize();
@@ -59,7 +59,7 @@ public class SerializableContainersTests
 
     [Theory]
     [MemberData(nameof(Stored))]
-    public void AfterDeserializeRebuildsTheMapWithTheLaterDuplicateWinning(string[]? keys, int[]? values, string expected)
+    public void AfterDeserialize_rebuilds_the_map_with_the_later_duplicate_winning(string[]? keys, int[]? values, string expected)
     {
         var d = new SerializableDictionaryBase<string, int> { ["x"] = 9 };
         d.StoredKeys = keys;
@@ -70,27 +70,45 @@ public class SerializableContainersTests
         Assert.Null(d.StoredValues);
     }
 
-    [Fact]
-    public void DictionaryOperationsFollowTheMap()
+    public static TheoryData<string, Action<SerializableDictionaryBase<string, int>>, Type> RefusedAdds => new()
     {
-        var d = new SerializableDictionaryBase<string, int>();
-        d.Add("a", 1);
-        Assert.Throws<ArgumentException>(() => d.Add("a", 2));
-        Assert.Throws<ArgumentException>(() => d.Add(new KeyValuePair<string, int>("a", 2)));
-        Assert.Throws<ArgumentNullException>(() => d.Add(null!, 2));
+        { "present key", d => d.Add("a", 2), typeof(ArgumentException) },
+        { "present pair key", d => d.Add(new KeyValuePair<string, int>("a", 2)), typeof(ArgumentException) },
+        { "null key", d => d.Add(null!, 2), typeof(ArgumentNullException) },
+    };
+
+    [Theory]
+    [MemberData(nameof(RefusedAdds))]
+    public void Adding_a_present_or_null_key_fails_and_keeps_the_value(string name, Action<SerializableDictionaryBase<string, int>> add, Type kind)
+    {
+        var d = new SerializableDictionaryBase<string, int> { { "a", 1 } };
+        Assert.True(Assert.ThrowsAny<Exception>(() => add(d)).GetType() == kind, name);
         Assert.Equal(1, d["a"]);
-        var keys = d.Keys;
-        d["b"] = 2;
-        Assert.Equal(2, keys.Count);
+        Assert.Equal(1, d.Count);
+    }
+
+    [Fact]
+    public void Removing_a_pair_needs_its_value_too()
+    {
+        var d = new SerializableDictionaryBase<string, int> { ["b"] = 2 };
         Assert.False(d.Remove(new KeyValuePair<string, int>("b", 3)));
         Assert.True(d.Contains(new KeyValuePair<string, int>("b", 2)));
         Assert.True(d.Remove(new KeyValuePair<string, int>("b", 2)));
-        Assert.Equal(1, d.Count);
+        Assert.Equal(0, d.Count);
+    }
+
+    [Fact]
+    public void The_keys_are_a_live_view_of_a_writable_dictionary()
+    {
+        var d = new SerializableDictionaryBase<string, int> { { "a", 1 } };
+        var keys = d.Keys;
+        d["b"] = 2;
+        Assert.Equal(2, keys.Count);
         Assert.False(d.IsReadOnly);
     }
 
     [Fact]
-    public void SerializableArrayStartsEmptyAndSharesItsArray()
+    public void SerializableArray_starts_empty_and_shares_its_array()
     {
         var a = new SerializableArray<int>();
         Assert.Equal(0, a.Length);
@@ -119,7 +137,7 @@ public class SerializableContainersCopyTests
     }
 
     [Fact]
-    public void CopyOfAnObjectGetsItsOwnDictionaryWithTheSamePairs()
+    public void Copy_of_an_object_gets_its_own_dictionary_with_the_same_pairs()
     {
         using var host = new HeadlessHost();
         var source = new SceneObject("holder").AddComponent<Holder>();

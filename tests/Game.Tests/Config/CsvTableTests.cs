@@ -19,7 +19,7 @@ public sealed class CsvTableTests
     [InlineData(" 5", -1)]
     [InlineData("", -1)]
     [InlineData("99999999999", -1)]
-    public void IntCells(string cell, int expected)
+    public void Int_cells_are_plain_or_grouped_digits(string cell, int expected)
     {
         var row = new CSVConfig();
         row.SetValue("InitialCost", cell);
@@ -38,7 +38,7 @@ public sealed class CsvTableTests
     [InlineData("%", -9f)]
     [InlineData("abc", -9f)]
     [InlineData("", -9f)]
-    public void FloatCells(string cell, float expected)
+    public void Float_cells_read_numbers_and_percentages_in_the_invariant_culture(string cell, float expected)
     {
         var row = new CSVConfig();
         row.SetValue("Speed", cell);
@@ -53,7 +53,7 @@ public sealed class CsvTableTests
     [InlineData("0", null)]
     [InlineData("yes", null)]
     [InlineData("", null)]
-    public void BoolCells(string cell, bool? expected)
+    public void Bool_cells_read_only_the_words_true_and_false(string cell, bool? expected)
     {
         var row = new CSVConfig();
         row.SetValue("Happy", cell);
@@ -62,7 +62,7 @@ public sealed class CsvTableTests
     }
 
     [Fact]
-    public void EmptyCellReadsAsMissingButIsThere()
+    public void An_empty_cell_reads_as_missing_but_is_there()
     {
         var row = new CSVConfig();
         row.SetValue("Name", "");
@@ -71,12 +71,20 @@ public sealed class CsvTableTests
         Assert.False(row.Empty);
         Assert.Null(row.GetStringOrNull(PetsAttr.Name));
         Assert.Equal("d", row.GetString("Name", "d"));
-        row.Clear();
-        Assert.True(row.Empty);
     }
 
     [Fact]
-    public void ColumnsMapByCleanedHeaderAndKeysByPosition()
+    public void Clear_empties_the_row()
+    {
+        var row = new CSVConfig();
+        row.SetValue("Name", "Rex");
+        row.Clear();
+        Assert.True(row.Empty);
+        Assert.False(row.ContainsKey("Name"));
+    }
+
+    [Fact]
+    public void Columns_map_by_cleaned_header_and_keys_by_position()
     {
         using var run = new GameRun();
         Tables.Start<PetsConfigManager>(PetsCsv);
@@ -98,7 +106,7 @@ public sealed class CsvTableTests
     [InlineData("Name,Key,Initial Cost (coins)\nA,1,5", 5)]
     [InlineData("Name,Key,initialcost\nA,1,5", -1)] // mapped under its own spelling, so the typed getter misses it
     [InlineData("Name,Key,InitialCost,2019\nA,1,5", 5)] // a year names no column, so the shorter row still reads
-    public void HeaderVariants(string csv, int cost)
+    public void Header_cells_map_by_their_cleaned_names(string csv, int cost)
     {
         using var run = new GameRun();
         Tables.Start<PetsConfigManager>(csv);
@@ -106,7 +114,7 @@ public sealed class CsvTableTests
     }
 
     [Fact]
-    public void HeaderOnlyGivesAnEmptyTableAndMissesAnswerNothing()
+    public void Header_only_gives_an_empty_table_and_misses_answer_nothing()
     {
         using var run = new GameRun();
         Tables.Start<PetsConfigManager>("Name,Key,InitialCost");
@@ -119,7 +127,7 @@ public sealed class CsvTableTests
     }
 
     [Fact]
-    public void EmptyKeyCellSkipsTheRowSilentlyAndABlankLineToo()
+    public void Empty_key_cell_skips_the_row_silently_and_a_blank_line_too()
     {
         using var run = new GameRun();
         Tables.Start<WordsConfigManager>("Key,InitialCost\nalpha,1\n\n,2\nbeta,3");
@@ -130,7 +138,7 @@ public sealed class CsvTableTests
     }
 
     [Fact]
-    public void ShippedRowsTooShortOrWithABadKeyFailTheStart()
+    public void Shipped_rows_too_short_or_with_a_bad_key_fail_the_start()
     {
         using var run = new GameRun();
         Assert.Throws<FormatException>(() => Tables.Start<PetsConfigManager>("Name,Key,InitialCost\nA,1,5\nB"));
@@ -139,7 +147,7 @@ public sealed class CsvTableTests
     }
 
     [Fact]
-    public void OverridePatchesInPlaceEmptiesCellsAndNeverAddsRows()
+    public void Override_patches_in_place_empties_cells_and_never_adds_rows()
     {
         using var run = new GameRun();
         var table = Tables.Start<PetsConfigManager>(PetsCsv);
@@ -160,7 +168,7 @@ public sealed class CsvTableTests
     }
 
     [Fact]
-    public void DocumentWithoutTheKeyLeavesOverridesAndCache()
+    public void Document_without_the_key_leaves_overrides_and_cache()
     {
         using var run = new GameRun();
         var table = Tables.Start<PetsConfigManager>(PetsCsv);
@@ -174,7 +182,7 @@ public sealed class CsvTableTests
     [Theory]
     [InlineData("single text")]
     [InlineData("empty list")]
-    public void OverrideWithoutLinesFailsAndChangesNothing(string kind)
+    public void An_override_without_lines_fails_and_changes_nothing(string kind)
     {
         using var run = new GameRun();
         var table = Tables.Start<PetsConfigManager>(PetsCsv);
@@ -187,7 +195,7 @@ public sealed class CsvTableTests
     [Theory]
     [InlineData("Name,Key,InitialCost|Rex,1,555|Tom,bad,1")]
     [InlineData("Name,Key,InitialCost|Rex,1,555|Tom,2")]
-    public void FailedOverrideLeavesRowsAndTypedRowsInAgreement(string lines)
+    public void A_failed_override_leaves_rows_and_typed_rows_in_agreement(string lines)
     {
         using var run = new GameRun();
         var table = Tables.Start<PetsConfigManager>(PetsCsv);
@@ -200,7 +208,7 @@ public sealed class CsvTableTests
     }
 
     [Fact]
-    public void TwoKeyLookupsCountsAndReports()
+    public void Two_key_lookups_count_rows_and_report_unknown_keys()
     {
         using var run = new GameRun();
         var table = Tables.Start<LevelsConfigManager>("Item,Level,Cost\nA,1,10\nA,2,20\nA,3,30\nB,1,5\nB,2,6\nC,,7");
@@ -220,7 +228,7 @@ public sealed class CsvTableTests
     }
 
     [Fact]
-    public void BothKeysAreParsedBeforeAnyLookup()
+    public void Both_keys_are_parsed_before_any_lookup()
     {
         using var run = new GameRun();
         var table = Tables.Start<LevelsConfigManager>("Item,Level,Cost\nA,1,10");
@@ -229,7 +237,7 @@ public sealed class CsvTableTests
     }
 
     [Fact]
-    public void ThreeKeyLookupsAndTheSameTextForAMissingThirdKey()
+    public void Three_key_lookups_report_a_missing_third_key_with_the_two_key_text()
     {
         using var run = new GameRun();
         var table = Tables.Start<GridConfigManager>("X,Y,Z,Value\n1,1,1,11\n1,1,2,12\n1,2,1,21");

@@ -20,7 +20,7 @@ public sealed class GameTablesTests
     [InlineData(10, 2, 10, 25, 2)]
     [InlineData(24, 2, 10, 25, 2)]
     [InlineData(30, 3, 25, 0, 6)]
-    public void DamageMultipliersByLevel(int level, int multiplier, int current, int next, int accumulated)
+    public void Damage_multipliers_are_found_by_level(int level, int multiplier, int current, int next, int accumulated)
     {
         using var run = new GameRun();
         Tables.Start<HeroDmgConfigManager>(HeroDmg);
@@ -32,7 +32,7 @@ public sealed class GameTablesTests
 
     // The running product was built once at start, so an override left damage inconsistent until a restart.
     [Fact]
-    public void AnOverrideRebuildsTheAccumulatedProduct()
+    public void An_override_rebuilds_the_accumulated_product()
     {
         using var run = new GameRun();
         var table = Tables.Start<HeroDmgConfigManager>(HeroDmg);
@@ -47,7 +47,7 @@ public sealed class GameTablesTests
     }
 
     [Fact]
-    public void TheStoredDocumentAtRegistrationIsInTheProductToo()
+    public void The_stored_document_at_registration_is_in_the_product_too()
     {
         using var run = new GameRun();
         GameStateManager.Load();
@@ -64,19 +64,28 @@ public sealed class GameTablesTests
     [InlineData(99, 2)]
     [InlineData(100, 3)]
     [InlineData(5000, 3)]
-    public void ChestStepByHighestStage(int maxStage, int order)
+    public void The_chest_step_follows_the_highest_stage(int maxStage, int order)
     {
         using var run = new GameRun();
-        Tables.Start<ChestsConfigManager>("ChestType,ChestOrder,Price,Stage\nSmallChest,1,10,0\nSmallChest,2,20,50\nSmallChest,3,30,100\nLargeChest,1,99,10\nLargeChest,3,99,20");
+        Tables.Start<ChestsConfigManager>(Chests);
         Assert.Equal(order, ChestsConfigManager.GetConfigForMaxStage(GachaSkin.SmallChest, maxStage)!.order);
-        // A gap in the steps ends the walk; a kind without rows, or above its first step, has none.
-        Assert.Equal(1, ChestsConfigManager.GetConfigForMaxStage(GachaSkin.LargeChest, 1000)!.order);
-        Assert.Null(ChestsConfigManager.GetConfigForMaxStage(GachaSkin.LargeChest, 5));
-        Assert.Null(ChestsConfigManager.GetConfigForMaxStage(GachaSkin.MediumChest, 1000));
     }
 
+    [Theory]
+    [InlineData(GachaSkin.LargeChest, 1000, 1)] // a gap in the steps ends the walk
+    [InlineData(GachaSkin.LargeChest, 5, null)] // below the first step
+    [InlineData(GachaSkin.MediumChest, 1000, null)] // a kind without rows
+    public void A_chest_walk_stops_at_a_gap_and_finds_nothing_below_the_first_step(GachaSkin kind, int maxStage, int? order)
+    {
+        using var run = new GameRun();
+        Tables.Start<ChestsConfigManager>(Chests);
+        Assert.Equal(order, ChestsConfigManager.GetConfigForMaxStage(kind, maxStage)?.order);
+    }
+
+    private const string Chests = "ChestType,ChestOrder,Price,Stage\nSmallChest,1,10,0\nSmallChest,2,20,50\nSmallChest,3,30,100\nLargeChest,1,99,10\nLargeChest,3,99,20";
+
     [Fact]
-    public void CurrentChestLooksOneStageAhead()
+    public void Current_chest_looks_one_stage_ahead()
     {
         using var run = new GameRun();
         GameStateManager.Load();
@@ -93,7 +102,7 @@ public sealed class GameTablesTests
     [InlineData(2000000000, 2, "2E11")]
     [InlineData(50000000, 5, "5E12")]
     [InlineData(7, 100, "7E100")]
-    public void AchievementNeededCounts(int mantissa, int exponent, string expected)
+    public void Achievement_needed_counts_are_big_numbers(int mantissa, int exponent, string expected)
     {
         var needed = AchievementConfig.Needed(mantissa, exponent);
         var want = BigIntExtensions.ParseBigIntCell(expected)!.Value;
@@ -102,7 +111,7 @@ public sealed class GameTablesTests
     }
 
     [Fact]
-    public void SpellTablesKeysAndMaxLevel()
+    public void Spells_are_keyed_by_their_exact_names()
     {
         using var run = new GameRun();
         var spells = Tables.Start<SpellsConfigManager>("Spell,Duration,Cooldown\nGoldBoost,30,600\nHeroesBoost,20,300");
@@ -110,7 +119,12 @@ public sealed class GameTablesTests
         spells.Reconfigure(Tables.Doc("spells", "Spell,Duration,Cooldown", "AutoTapper,1,1"));
         Assert.Equal("Entity AutoTapper not found", Tables.Text(Assert.Single(Tables.Errors("SpellsConfig"))));
         Assert.Throws<FormatException>(() => spells.Reconfigure(Tables.Doc("spells", "Spell,Duration,Cooldown", "goldboost,1,1")));
+    }
 
+    [Fact]
+    public void Spell_upgrades_are_found_by_spell_and_level_and_the_max_level_is_the_shortest_spells()
+    {
+        using var run = new GameRun();
         var rows = new List<string> { "Level,Skill,ManaCost,Value,UpgradeCost" };
         for (var i = 1; i <= 25; i++) rows.Add($"{i},OneBigTap,10,1.5,2.5E15");
         for (var i = 1; i <= 20; i++) rows.Add($"{i},HeroesBoost,10,1,100");
@@ -122,7 +136,7 @@ public sealed class GameTablesTests
     }
 
     [Fact]
-    public void EquipmentNeedsAValidRarity()
+    public void Equipment_needs_a_valid_rarity()
     {
         using var run = new GameRun();
         Tables.Start<EquipmentConfigManager>("ItemOrder,ItemSlot,Rarity,BonusType\n1,Weapon,Rare,TapDamage\n2,Weapon,Shiny,TapDamage");
@@ -131,7 +145,7 @@ public sealed class GameTablesTests
     }
 
     [Fact]
-    public void OfferTiersFallBackOnTheDefaultTableByExactCode()
+    public void Offer_tiers_fall_back_on_the_default_table_by_exact_code()
     {
         using var run = new GameRun();
         Tables.Start<AndroidFacebookTierConfigManager>("CountryCode,Tier\nUS,1");
@@ -145,7 +159,7 @@ public sealed class GameTablesTests
 
     /// <summary>Every shipped table loads through the start-up routine of a headless host, with nothing logged as an error.</summary>
     [Fact]
-    public void EveryShippedTableLoadsAtStartUp()
+    public void Every_shipped_table_loads_at_start_up()
     {
         using var run = new GameRun();
         var problems = new List<string>();

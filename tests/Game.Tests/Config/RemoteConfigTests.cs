@@ -119,7 +119,7 @@ public sealed class RemoteConfigTests : IDisposable
     }
 
     [Fact]
-    public void FirstRunStoresTheDocumentDrawsTheGroupAndMergesItsOverrides()
+    public void First_run_stores_the_document_draws_the_group_and_merges_its_overrides()
     {
         server.Document = Doc1;
         RemoteConfigManager.Register(recorder);
@@ -172,7 +172,7 @@ public sealed class RemoteConfigTests : IDisposable
 
     // The stored document used to stay the first one ever received, so every start applied a stale one first.
     [Fact]
-    public void ANewerDocumentIsAppliedAndKept()
+    public void A_newer_document_is_applied_and_kept()
     {
         State.SavedJsonConfig = Doc1;
         State.TestId = "all";
@@ -191,7 +191,7 @@ public sealed class RemoteConfigTests : IDisposable
     }
 
     [Fact]
-    public void ASlowAnswerWithinTheTimeOutIsStillApplied()
+    public void A_slow_answer_within_the_time_out_is_still_applied()
     {
         server.Document = Doc1;
         server.DelaySeconds = 0.5;
@@ -205,7 +205,7 @@ public sealed class RemoteConfigTests : IDisposable
     }
 
     [Fact]
-    public void TheNewestDocumentIsWrittenToTheStateFile()
+    public void The_newest_document_is_written_to_the_state_file()
     {
         RemoteConfigManager.CONFIG_URL = "";
         GameStateManager.Load();
@@ -233,7 +233,7 @@ public sealed class RemoteConfigTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Failures))]
-    public void FailedDownloadsKeepTheStoredDocument(string kind, int status, double delay)
+    public void A_failed_download_keeps_the_stored_document(string kind, int status, double delay)
     {
         State.SavedJsonConfig = """{"pets": ["Name,Key,InitialCost", "Rex,1,5"]}""";
         server.Document = kind == "broken" ? "{\"pets\": [" : kind == "array" ? "[1,2]" : Doc1;
@@ -252,7 +252,7 @@ public sealed class RemoteConfigTests : IDisposable
     }
 
     [Fact]
-    public void NoAnswerAtAllIsADoneDownloadWithLocalValues()
+    public void No_answer_at_all_is_a_done_download_with_local_values()
     {
         RemoteConfigManager.CONFIG_URL = $"http://127.0.0.1:{LoopbackServer.FreePort()}/config.json";
         RemoteConfigManager.Register(recorder);
@@ -265,7 +265,7 @@ public sealed class RemoteConfigTests : IDisposable
     }
 
     [Fact]
-    public void WithoutAnAddressNothingIsFetched()
+    public void Without_an_address_nothing_is_fetched()
     {
         RemoteConfigManager.CONFIG_URL = "";
         RemoteConfigManager.LoadConfig();
@@ -275,7 +275,7 @@ public sealed class RemoteConfigTests : IDisposable
     }
 
     [Fact]
-    public void LateRegistrationGetsTheMergedDocumentOnce()
+    public void Late_registration_gets_the_merged_document_once()
     {
         server.Document = Doc1;
         LoadAndWait();
@@ -286,7 +286,7 @@ public sealed class RemoteConfigTests : IDisposable
     }
 
     [Fact]
-    public void AFailingConfigurableIsReportedAndTheOthersGoOn()
+    public void A_failing_configurable_is_reported_and_the_others_go_on()
     {
         server.Document = """{"pets": ["Name,Key,InitialCost", "Rex,1,7", "Tom,x,1"]}""";
         StartTable();
@@ -298,7 +298,7 @@ public sealed class RemoteConfigTests : IDisposable
     }
 
     [Fact]
-    public void HandChosenGroupWaitsForTheChooser()
+    public void Hand_chosen_group_waits_for_the_chooser()
     {
         RemoteConfigManager.Instance!.manuallyChooseTest = true;
         server.Document = Doc1;
@@ -311,7 +311,7 @@ public sealed class RemoteConfigTests : IDisposable
     }
 
     [Fact]
-    public void UpdateHintOnlyForAnotherVersion()
+    public void The_update_hint_is_given_only_for_another_version()
     {
         Assert.NotNull(RemoteConfigManager.ParseJson("""{"suggest_update": true, "latest_v": "2.2.4"}"""));
         Assert.False(RemoteConfigManager.ShouldNotifyAboutUpdate());
@@ -323,7 +323,7 @@ public sealed class RemoteConfigTests : IDisposable
     }
 
     [Fact]
-    public void MessagesShowOncePerIdentityAndAnEmptyTextIsNotRecorded()
+    public void Messages_show_once_per_identity_and_an_empty_text_is_not_recorded()
     {
         RemoteConfigManager.ReadMessageConfig((JsonObject)JsonText.Parse("""{"message_id": 3, "message": ""}""")!);
         Assert.Null(RemoteConfigManager.GetMessage());
@@ -336,7 +336,7 @@ public sealed class RemoteConfigTests : IDisposable
     }
 
     [Fact]
-    public void MergeReplacesNonObjectsWholeAndReportsAnObjectOnlyInOverrides()
+    public void Merge_replaces_non_objects_whole_and_reports_an_object_only_in_overrides()
     {
         var doc = (JsonObject)JsonText.Parse("""{"a": {"b": 1, "c": [1, 2]}, "d": 5}""")!;
         var overrides = (JsonObject)JsonText.Parse("""{"a": {"c": [3], "e": null}, "d": {"x": 1}, "f": "new"}""")!;
@@ -346,10 +346,10 @@ public sealed class RemoteConfigTests : IDisposable
     }
 
     [Fact]
-    public void TheGroupDrawIsSeededStablyByTheDeviceId()
+    public void The_group_draw_is_seeded_stably_by_the_device_id()
     {
         // FNV-1a of "abc": a value that a per-process randomised string hash could never repeat.
-        Assert.Equal(unchecked((int)0x1A47E90Bu), StableHash.Of("abc"));
+        Assert.Equal(unchecked((int)0x1A47E90Bu), Tarvi.Config.StableHash.Of("abc"));
 
         var config = (JsonObject)JsonText.Parse("""{"test": [{"id": "bad"}, {"id": "a", "chance": 0.3}, {"id": "", "chance": 1}, {"id": "b", "chance": 1}]}""")!;
         var before = Rng.State;

@@ -11,7 +11,7 @@ public sealed class StartUpConfigTests
 {
     /// <summary>The game's own loading scene: every table wakes, the served document patches them, the game scene follows.</summary>
     [Fact]
-    public void TheLoadingSceneAppliesTheServedDocumentToItsTables()
+    public void The_loading_scene_applies_the_served_document_to_its_tables()
     {
         using var run = new GameRun(registerServerConnection: false);
         using var server = new DocumentServer

@@ -29,7 +29,7 @@ public sealed class TestChooserTests
     }
 
     [Fact]
-    public void OneButtonPerGroupAndCancelChoosesNone()
+    public void One_button_per_group_and_cancel_chooses_none()
     {
         using var run = new GameRun();
         GameState.MakeCurrent(new GameState { Udid = "d", SavedJsonConfig = "{}", TestId = "" });
@@ -48,7 +48,7 @@ public sealed class TestChooserTests
     }
 
     [Fact]
-    public void WithoutGroupsTheTemplateSaysSo()
+    public void Without_groups_the_template_says_so()
     {
         using var run = new GameRun();
         var (view, template, cancel) = MakeView();
@@ -59,7 +59,7 @@ public sealed class TestChooserTests
     }
 
     [Fact]
-    public void TheDeveloperButtonSetsTheGroupAndReappliesTheStoredDocument()
+    public void The_developer_button_sets_the_group_and_reapplies_the_stored_document()
     {
         using var run = new GameRun();
         GameState.MakeCurrent(new GameState { Udid = "d", SavedJsonConfig = "", TestId = "" });

@@ -23,7 +23,7 @@ public sealed class TypedParamsTests
     private static JsonObject Doc(string json) => (JsonObject)JsonText.Parse(json)!;
 
     [Fact]
-    public void HandlesReadRemoteThenLocalThenOwnValuesWithTheirAdjustment()
+    public void Handles_read_the_remote_then_the_local_then_their_own_value_with_its_adjustment()
     {
         using var run = new GameRun();
         var manager = Manager();
@@ -49,7 +49,7 @@ public sealed class TypedParamsTests
     }
 
     [Fact]
-    public void LaterEntriesForOneParameterWinWhenPresent()
+    public void Later_entries_for_one_parameter_win_when_present()
     {
         using var run = new GameRun();
         var manager = Manager();
@@ -79,7 +79,7 @@ public sealed class TypedParamsTests
     [InlineData("InitialGems", "null", 10)]
     [InlineData("InitialGems", "true", 10)]
     [InlineData("InitialGems", "4294967297", 10)]
-    public void IntValuesOfTheWrongTypeKeepTheDefault(string name, string json, int expected)
+    public void Int_values_of_the_wrong_type_keep_the_default(string name, string json, int expected)
     {
         using var run = new GameRun();
         var manager = Manager();
@@ -93,7 +93,7 @@ public sealed class TypedParamsTests
     [InlineData("\"true\"", true)]
     [InlineData("1", true)]
     [InlineData("false", false)]
-    public void BoolValuesOnlyFromJsonBooleans(string json, bool expected)
+    public void Bool_values_come_only_from_JSON_booleans(string json, bool expected)
     {
         using var run = new GameRun();
         var manager = Manager();
@@ -107,7 +107,7 @@ public sealed class TypedParamsTests
     [InlineData("12", "<12>")]
     [InlineData("null", "<own>")]
     [InlineData("\"remote\"", "<remote>")]
-    public void TextValuesOnlyFromJsonStrings(string json, string expected)
+    public void Text_values_come_only_from_JSON_strings(string json, string expected)
     {
         using var run = new GameRun();
         var manager = Manager();
@@ -120,7 +120,7 @@ public sealed class TypedParamsTests
     }
 
     [Fact]
-    public void DesignatedOwnersGiveTheLocalDefaults()
+    public void Designated_owners_give_the_local_defaults()
     {
         using var run = new GameRun();
         var tournament = new TournamentController { isTournamentEnabled = new ConfigurableBool(BoolParam.EnableTournament, false) };
@@ -138,7 +138,7 @@ public sealed class TypedParamsTests
     }
 
     [Fact]
-    public void FeatureUnlocksReadTheRegisteredHandle()
+    public void Feature_unlocks_read_the_registered_handle()
     {
         using var run = new GameRun();
         var manager = Manager();
@@ -161,7 +161,7 @@ public sealed class TypedParamsTests
     }
 
     [Fact]
-    public void CoinsFactorIsDrawnOnceWhenSwitchedOn()
+    public void Coins_factor_is_drawn_once_when_switched_on()
     {
         using var run = new GameRun();
         GameStateManager.Load();

@@ -13,7 +13,7 @@ public sealed class LowBatteryContentTests : IDisposable
     public void Dispose() => run.Dispose();
 
     [Fact]
-    public void TheStartUpListWatchesTheBatteryWithATranslatedWarning()
+    public void The_start_up_list_watches_the_battery_with_a_translated_warning()
     {
         var controllers = GameControllers.Create(new ServerConnectionController());
         var watch = Assert.Single(controllers.OfType<LowBatteryController>());

@@ -29,7 +29,7 @@ public class CoroutineUtilsTests
     [InlineData(1f, 1f, 0.95, 0)]
     [InlineData(1f, 1f, 1.05, 1)]
     [InlineData(1f, 1f, 2.05, 2)]
-    public void Repeat_timing(float interval, float delay, double after, int runs)
+    public void Repeat_runs_after_its_delay_then_once_an_interval(float interval, float delay, double after, int runs)
     {
         using var host = new HeadlessHost { FrameTime = 0.1 };
         var h = TestHost.Make();
@@ -154,18 +154,26 @@ public class CoroutineUtilsTests
     }
 
     [Fact]
-    public void Fixed_step_and_end_of_frame_delays()
+    public void DelayForEndOfFrame_runs_at_the_end_of_the_next_frame()
     {
         using var host = new HeadlessHost();
         var h = TestHost.Make();
-        bool fix = false, eof = false;
-        CoroutineUtils.DelayForFixedUpdate(h, () => fix = true);
+        var eof = false;
         CoroutineUtils.DelayForEndOfFrame(h, () => eof = true);
-        Assert.False(fix);
         Assert.False(eof);
         host.Step();
         Assert.True(eof);
-        host.StepFrames(3);
+    }
+
+    [Fact]
+    public void DelayForFixedUpdate_runs_at_a_later_physics_step_not_in_the_call()
+    {
+        using var host = new HeadlessHost();
+        var h = TestHost.Make();
+        var fix = false;
+        CoroutineUtils.DelayForFixedUpdate(h, () => fix = true);
+        Assert.False(fix);
+        host.StepFrames(4);
         Assert.True(fix);
     }
 }

@@ -19,7 +19,7 @@ public class CsvTests
     [InlineData("x,qabqc,d", "x|d")]
     [InlineData("x,qabc", "x")]
     [InlineData("a\\nb,c", "a\nb|c")]
-    public void Cells_of_one_line(string line, string expected)
+    public void A_line_splits_into_cells_at_commas_outside_quotes(string line, string expected)
     {
         var csv = ParseCSV("h\n" + line.Replace('q', '"'))!;
         Assert.Equal(expected.Replace('q', '"').Split('|'), csv.csvRows[0]);
@@ -32,7 +32,7 @@ public class CsvTests
     [InlineData("id\r\rx", 2)]
     [InlineData("id\r\n\r\nx", 2)]
     [InlineData("id\nx\n\n", 2)]
-    public void Line_ends(string text, int rows)
+    public void Line_feeds_carriage_returns_or_both_end_a_line(string text, int rows)
     {
         var csv = ParseCSV(text)!;
         Assert.Equal(rows, csv.csvRows.Length);
@@ -53,7 +53,7 @@ public class CsvTests
     [InlineData("say qhiq", "say qhiq")]
     [InlineData("a,qbq", "qa,qqbqqq")]
     [InlineData("line\nbreak", "line\\nbreak")]
-    public void EscapeForCSV_table(string text, string expected) =>
+    public void EscapeForCSV_doubles_quotes_and_writes_line_breaks_as_backslash_n(string text, string expected) =>
         Assert.Equal(expected.Replace('q', '"'), CSVContainer.EscapeForCSV(text.Replace('q', '"')));
 
     [Fact]

@@ -73,7 +73,7 @@ public sealed class GameControllerTests : IDisposable
     }
 
     [Fact]
-    public void SingleSceneStartUpRunsEveryHookInListOrderWithinOneFrame()
+    public void Single_scene_start_up_runs_every_hook_in_list_order_within_one_frame()
     {
         var recorders = new[] { new Recorder("a", log), new Recorder("b", log), new Recorder("c", log) };
         GlobalMessagesHub.Instance.Subscribe<GameLoadedMessage>(new LoadedListener(log));
@@ -94,7 +94,7 @@ public sealed class GameControllerTests : IDisposable
     }
 
     [Fact]
-    public void ProgressFiguresOfTwoPassesWithALoadingComponent()
+    public void Two_passes_report_their_progress_to_the_loading_component()
     {
         RecordingLoading? loading = null;
         Host.Runtime.Scenes.Register("Loading", _ =>
@@ -129,7 +129,7 @@ public sealed class GameControllerTests : IDisposable
     }
 
     [Fact]
-    public void PassesGiveTheRuntimeAFrameAfterAFifteenthOfASecond()
+    public void Passes_give_the_runtime_a_frame_after_a_fifteenth_of_a_second()
     {
         RecordingLoading? loading = null;
         var recorders = new List<Recorder>();
@@ -158,7 +158,7 @@ public sealed class GameControllerTests : IDisposable
     }
 
     [Fact]
-    public void WithoutALoadingComponentSlowHooksStillRunInOneFrame()
+    public void Without_a_loading_component_slow_hooks_still_run_in_one_frame()
     {
         var recorders = Enumerable.Range(0, 5).Select(i => new Recorder("r" + i, log, () => Host.Runtime.AdvanceRealTime(0.1))).ToArray();
         BuildSingleScene(recorders);
@@ -168,7 +168,7 @@ public sealed class GameControllerTests : IDisposable
     }
 
     [Fact]
-    public void AnEmptyListGoesStraightToTheLoadedGame()
+    public void An_empty_list_goes_straight_to_the_loaded_game()
     {
         BuildSingleScene();
         Host.Step();
@@ -176,7 +176,7 @@ public sealed class GameControllerTests : IDisposable
     }
 
     [Fact]
-    public void AFailingHookEndsStartUp()
+    public void A_failing_hook_ends_start_up()
     {
         var recorders = new[] { new Recorder("a", log), new Recorder("b", log, () => throw new InvalidOperationException("broken")), new Recorder("c", log) };
         GlobalMessagesHub.Instance.Subscribe<GameLoadedMessage>(new LoadedListener(log));
@@ -188,7 +188,7 @@ public sealed class GameControllerTests : IDisposable
     }
 
     [Fact]
-    public void ExecuteIfOrWhenGameLoadedRunsAfterHooksAndSubscribers()
+    public void ExecuteIfOrWhenGameLoaded_runs_after_hooks_and_subscribers()
     {
         GlobalMessagesHub.Instance.Subscribe<GameLoadedMessage>(new LoadedListener(log));
         GameController.ExecuteIfOrWhenGameLoaded(() => log.Add("task"), "test");
@@ -203,7 +203,7 @@ public sealed class GameControllerTests : IDisposable
     }
 
     [Fact]
-    public void QueuedTasksWaitForTheLoadedGameAndTasksQueuedByTasksWaitAFrame()
+    public void Queued_tasks_wait_for_the_loaded_game_and_tasks_queued_by_tasks_wait_a_frame()
     {
         var frames = new List<(string, int)>();
         GameController.ExecuteOnUpdate(() =>
@@ -224,7 +224,7 @@ public sealed class GameControllerTests : IDisposable
     }
 
     [Fact]
-    public void AFailingTaskDropsTheRestOfItsBatchOnly()
+    public void A_failing_task_drops_the_rest_of_its_batch_only()
     {
         BuildSingleScene();
         Host.Step();
@@ -240,7 +240,7 @@ public sealed class GameControllerTests : IDisposable
     }
 
     [Fact]
-    public void ExecuteOnUpdateIsSafeFromOtherThreads()
+    public void ExecuteOnUpdate_is_safe_from_other_threads()
     {
         BuildSingleScene();
         Host.Step();
@@ -264,7 +264,7 @@ public sealed class GameControllerTests : IDisposable
     }
 
     [Fact]
-    public void PauseAndQuitAreForwardedInListOrder()
+    public void Pause_and_quit_are_forwarded_in_list_order()
     {
         BuildSingleScene(new Recorder("a", log), new Recorder("b", log));
         Host.Step();
@@ -285,7 +285,7 @@ public sealed class GameControllerTests : IDisposable
     }
 
     [Fact]
-    public void InstanceReadBeforeCreationRunsTheCreationStepOnce()
+    public void Instance_read_before_creation_runs_the_creation_step_once()
     {
         EarlyReader? reader = null;
         GameController? gc = null;
@@ -304,7 +304,7 @@ public sealed class GameControllerTests : IDisposable
     }
 
     [Fact]
-    public void RemoveAllCoroutinesStopsTheRoutinesOnTheController()
+    public void RemoveAllCoroutines_stops_the_routines_on_the_controller()
     {
         var gc = BuildSingleScene();
         Host.Step();

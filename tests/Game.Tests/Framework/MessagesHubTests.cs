@@ -30,7 +30,7 @@ public sealed class MessagesHubTests : IDisposable
     }
 
     [Fact]
-    public void SubscribersThenOneTimeThenGlobal()
+    public void Subscribers_hear_a_message_before_one_time_handlers_and_global_ones_last()
     {
         var hub = new MessagesHubImpl();
         hub.SubscribeGlobalSubscriber(new Handler("g", log));
@@ -46,7 +46,7 @@ public sealed class MessagesHubTests : IDisposable
     }
 
     [Fact]
-    public void DispatchKeyIsTheExactRuntimeClass()
+    public void The_dispatch_key_is_the_exact_runtime_class()
     {
         var hub = new MessagesHubImpl();
         hub.Subscribe<BaseMessage>(new Handler("base", log));
@@ -59,7 +59,7 @@ public sealed class MessagesHubTests : IDisposable
     }
 
     [Fact]
-    public void DuplicateSubscriptionsAndGlobalDuplicates()
+    public void A_repeated_subscription_counts_once_and_a_repeated_global_one_twice()
     {
         var hub = new MessagesHubImpl();
         var h = new Handler("h", log);
@@ -75,7 +75,7 @@ public sealed class MessagesHubTests : IDisposable
     }
 
     [Fact]
-    public void ChangesDuringADispatchAffectOnlyLaterMessages()
+    public void Changes_during_a_dispatch_affect_only_later_messages()
     {
         var hub = new MessagesHubImpl();
         var late = new Handler("late", log);
@@ -101,7 +101,7 @@ public sealed class MessagesHubTests : IDisposable
     }
 
     [Fact]
-    public void NestedDispatchRunsToItsEndFirst()
+    public void Nested_dispatch_runs_to_its_end_first()
     {
         var hub = new MessagesHubImpl();
         hub.Subscribe<A>(new Handler("a1", log, _ => hub.Dispatch(new B())));
@@ -114,7 +114,7 @@ public sealed class MessagesHubTests : IDisposable
     }
 
     [Fact]
-    public void CompoundDeliversItsPartsInOrderAndReachesNoOne()
+    public void Compound_delivers_its_parts_in_order_and_reaches_no_one()
     {
         var hub = new MessagesHubImpl();
         hub.Subscribe<A>(new Handler("sa", log));
@@ -131,7 +131,7 @@ public sealed class MessagesHubTests : IDisposable
     }
 
     [Fact]
-    public void SameCallbackOnceTwiceRunsTwiceThenNever()
+    public void Same_callback_once_twice_runs_twice_then_never()
     {
         var hub = new MessagesHubImpl();
         var count = 0;
@@ -146,7 +146,7 @@ public sealed class MessagesHubTests : IDisposable
     }
 
     [Fact]
-    public void AFailingHandlerReachesTheSenderAndLosesTheWaitingCallbacks()
+    public void A_failing_handler_reaches_the_sender_and_loses_the_waiting_callbacks()
     {
         var hub = new MessagesHubImpl();
         hub.Subscribe<A>(new Handler("ok", log));
@@ -161,13 +161,13 @@ public sealed class MessagesHubTests : IDisposable
     }
 
     [Fact]
-    public void EmptyMessageIsAnError()
+    public void An_empty_message_is_an_error()
     {
         Assert.Throws<ArgumentNullException>(() => new MessagesHubImpl().Dispatch<object?>(null));
     }
 
     [Fact]
-    public void ParentHubGetsOneForwardingSubscriptionPerClass()
+    public void Parent_hub_gets_one_forwarding_subscription_per_class()
     {
         var parent = new MessagesHubImpl();
         var child = new MessagesHubImpl();
@@ -190,7 +190,7 @@ public sealed class MessagesHubTests : IDisposable
     }
 
     [Fact]
-    public void HubComponentForwardsToItsOwnHub()
+    public void Hub_component_forwards_to_its_own_hub()
     {
         using var host = new HeadlessHost();
         var hub = new SceneObject("hub").AddComponent<MessagesHub>();
@@ -203,7 +203,7 @@ public sealed class MessagesHubTests : IDisposable
     }
 
     [Fact]
-    public void DestroyedComponentSubscribersAreDropped()
+    public void Destroyed_component_subscribers_are_dropped()
     {
         using var host = new HeadlessHost();
         var handler = new SceneObject("h").AddComponent<RecordingComponent>();
@@ -217,7 +217,7 @@ public sealed class MessagesHubTests : IDisposable
     }
 
     [Fact]
-    public void OneTimeHandlersContainerRunsEachHandlerOnceAndKeepsThemOnFailure()
+    public void OneTimeHandlersContainer_runs_each_handler_once_and_keeps_them_on_failure()
     {
         var container = new MessageHandlerScriptableObject.OneTimeHandlersContainer();
         var runs = 0;
@@ -241,7 +241,7 @@ public sealed class MessagesHubTests : IDisposable
     }
 
     [Fact]
-    public void HandlerRegisteredWhileItsClassRunsWaitsForTheNextMessage()
+    public void Handler_registered_while_its_class_runs_waits_for_the_next_message()
     {
         var container = new MessageHandlerScriptableObject.OneTimeHandlersContainer();
         var later = 0;
@@ -254,7 +254,7 @@ public sealed class MessagesHubTests : IDisposable
     }
 
     [Fact]
-    public void GeneratorsBuildFreshMessagesAndCacherReusesItsOwn()
+    public void Generators_build_fresh_messages_and_cacher_reuses_its_own()
     {
         using var host = new HeadlessHost();
         var generator = new GameLoadedMessageGenerator();

@@ -12,7 +12,7 @@ public sealed class ScreenAndPathsTests : IDisposable
     public void Dispose() => run.Dispose();
 
     [Fact]
-    public void WorldSizeIsComputedOnFirstReadAndKept()
+    public void The_world_size_is_computed_on_first_read_and_kept()
     {
         Assert.Equal(Vector2.Zero, ScreenConfig.WORLD_SIZE);
         var camera = new SceneObject("camera").AddComponent<Camera>();
@@ -27,7 +27,7 @@ public sealed class ScreenAndPathsTests : IDisposable
     }
 
     [Fact]
-    public void InternalDataPathIsReadOnceARun()
+    public void The_internal_data_path_is_read_once_a_run()
     {
         var first = ResourceUtils.PersistentInternalDataPath;
         Assert.Equal(Application.InternalFilesPath, first);
@@ -35,7 +35,7 @@ public sealed class ScreenAndPathsTests : IDisposable
     }
 
     [Fact]
-    public void ConnectionChecksAlwaysReadConnected()
+    public void Connection_checks_always_read_connected()
     {
         InternetConnectionChecker.IsConnected = false;
         Assert.True(InternetConnectionChecker.IsConnected);

@@ -15,7 +15,7 @@ public sealed class ServicesAndSingletonsTests : IDisposable
     private sealed class OtherService : ConfigAsset;
 
     [Fact]
-    public void GetOfAnUnregisteredTypeFailsWithAMissingKey()
+    public void Get_of_an_unregistered_type_fails_with_a_missing_key()
     {
         Assert.Throws<KeyNotFoundException>(() => ServiceLocator.Get<Service>());
         ServiceLocator.Register(new OtherService(), typeof(OtherService));
@@ -23,7 +23,7 @@ public sealed class ServicesAndSingletonsTests : IDisposable
     }
 
     [Fact]
-    public void RegistrationIsByExactTypeAndALaterOneReplaces()
+    public void Registration_is_by_exact_type_and_a_later_one_replaces()
     {
         var first = new Service();
         var second = new Service();
@@ -37,7 +37,7 @@ public sealed class ServicesAndSingletonsTests : IDisposable
     }
 
     [Fact]
-    public void OnlyTheFirstInitRegistersAndMocksNeedAnObject()
+    public void Only_the_first_Init_registers_and_mocks_need_an_object()
     {
         var real = new Service();
         var mock = new Service();
@@ -64,7 +64,7 @@ public sealed class ServicesAndSingletonsTests : IDisposable
     private sealed class Settings : ScriptableSingleton<Settings>;
 
     [Fact]
-    public void ScriptableSingletonIsSetAtItsFirstPass()
+    public void ScriptableSingleton_is_set_at_its_first_pass()
     {
         Assert.False(Settings.IsInitialized);
         var a = new Settings();
@@ -85,7 +85,7 @@ public sealed class ServicesAndSingletonsTests : IDisposable
     }
 
     [Fact]
-    public void MonoSingletonIsMadeOnDemandOnceAndGoneAfterQuit()
+    public void MonoSingleton_is_made_on_demand_once_and_gone_after_quit()
     {
         Manager.Inits = 0;
         var made = Manager.Instance;
@@ -106,7 +106,7 @@ public sealed class ServicesAndSingletonsTests : IDisposable
     private sealed class ColorCache : CachedPropertyBase<int, string>;
 
     [Fact]
-    public void CacheAnswersEmptyBeforeItsPassAndRefusesWrites()
+    public void Cache_answers_empty_before_its_pass_and_refuses_writes()
     {
         Assert.Null(ColorCache.Get(1));
         Assert.Throws<InvalidOperationException>(() => ColorCache.Set(1, "a"));
@@ -120,7 +120,7 @@ public sealed class ServicesAndSingletonsTests : IDisposable
     }
 
     [Fact]
-    public void ConfiguredColoursArePreparedOnce()
+    public void Configured_colours_are_prepared_once()
     {
         var red = new Color(1f, 0f, 0f, 1f);
         var cache = new CachedColorHexes();
@@ -133,7 +133,7 @@ public sealed class ServicesAndSingletonsTests : IDisposable
     }
 
     [Fact]
-    public void JsonTextsAreParsedByTheirHash()
+    public void JSON_texts_are_parsed_by_their_hash()
     {
         var cache = new CachedDeserializedJSONs();
         var text = "{\"a\":1}";
@@ -150,7 +150,7 @@ public sealed class ServicesAndSingletonsTests : IDisposable
     }
 
     [Fact]
-    public void SingletonsContainerKeepsChildrenAcrossScenes()
+    public void SingletonsContainer_keeps_children_across_scenes()
     {
         var root = new SceneObject("root");
         var child = new SceneObject("child");

@@ -10,7 +10,7 @@ namespace Blobtap.Game.Tests.Gameplay;
 public sealed class EngineTests
 {
     [Fact]
-    public void BaseStartShowsTheGameScreen()
+    public void BaseStart_shows_the_game_screen()
     {
         using var play = new PlayFixture();
         Assert.Equal(nameof(Menu.GameGuiMenu), play.UI.CurrentMenu);
@@ -21,7 +21,7 @@ public sealed class EngineTests
     }
 
     [Fact]
-    public void PausingTwiceStillRestoresTheScaleSetBefore()
+    public void Pausing_twice_still_restores_the_scale_set_before()
     {
         using var play = new PlayFixture();
         ServiceLocator.Get<TimeController>()!.SetTimeScale(0.5f);
@@ -35,7 +35,7 @@ public sealed class EngineTests
     }
 
     [Fact]
-    public void LeavingTheWindowDuringPlayOpensThePauseMenuAndComingBackStaysPaused()
+    public void Leaving_the_window_during_play_opens_the_pause_menu_and_coming_back_stays_paused()
     {
         using var play = new PlayFixture();
         var lost = 0;
@@ -53,7 +53,7 @@ public sealed class EngineTests
     }
 
     [Fact]
-    public void LeavingWhileAlreadyPausedComesBackPaused()
+    public void Leaving_while_already_paused_comes_back_paused()
     {
         using var play = new PlayFixture();
         play.Engine.OnGamePaused();
@@ -64,7 +64,7 @@ public sealed class EngineTests
     }
 
     [Fact]
-    public void LeavingOutsidePlayResumesOnReturn()
+    public void Leaving_outside_play_resumes_on_return()
     {
         using var play = new PlayFixture();
         play.Game.OnGameOver();
@@ -76,7 +76,7 @@ public sealed class EngineTests
     }
 
     [Fact]
-    public void BackKeyPausesAndBackAgainResumes()
+    public void Back_key_pauses_and_back_again_resumes()
     {
         using var play = new PlayFixture();
         play.Host.PressKey(Key.Escape);
@@ -92,7 +92,7 @@ public sealed class EngineTests
     }
 
     [Fact]
-    public void BackKeyWithExitOnBackShowsTheExitPopupAQuarterSecondLaterThoughTimeStopped()
+    public void Back_key_with_exit_on_back_shows_the_exit_popup_a_quarter_second_later_though_time_stopped()
     {
         using var play = new PlayFixture(exitOnBackButtonFromGame: true);
         play.Host.PressKey(Key.Escape);
@@ -105,7 +105,7 @@ public sealed class EngineTests
     }
 
     [Fact]
-    public void BackKeyWhenPlayCannotPauseShowsTheExitPopupAtOnce()
+    public void Back_key_when_play_cannot_pause_shows_the_exit_popup_at_once()
     {
         using var play = new PlayFixture(canPauseGame: false);
         play.Host.PressKey(Key.Escape);
@@ -118,7 +118,7 @@ public sealed class EngineTests
     }
 
     [Fact]
-    public void ActionsWaitForTheFrameAfterBaseStartThenRunAtOnce()
+    public void Actions_wait_for_the_frame_after_BaseStart_then_run_at_once()
     {
         using var play = new PlayFixture(baseStart: false);
         var ran = new List<string>();
@@ -139,7 +139,7 @@ public sealed class EngineTests
     }
 
     [Fact]
-    public void StartNewGameWithResetResetsFirstAndTheFirstVisitLasts()
+    public void StartNewGame_with_reset_resets_first_and_the_first_visit_lasts()
     {
         using var play = new PlayFixture();
         var order = new List<string>();
@@ -153,7 +153,7 @@ public sealed class EngineTests
     }
 
     [Fact]
-    public void ActionsForTheGameStartRunNowWhenPlayingElseAtEveryStart()
+    public void Actions_for_the_game_start_run_now_when_playing_else_at_every_start()
     {
         using var play = new PlayFixture();
         var runs = 0;
@@ -170,7 +170,7 @@ public sealed class EngineTests
     }
 
     [Fact]
-    public void TheGameKeepsTheCrashReportersPlayContext()
+    public void The_game_keeps_the_crash_reporters_play_context()
     {
         using var play = new PlayFixture();
         var reporter = new Blobtap.Services.Reporting.LocalCrashReporter(null);

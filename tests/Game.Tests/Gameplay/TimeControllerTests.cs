@@ -18,7 +18,7 @@ public sealed class TimeControllerTests : IDisposable
     }
 
     [Fact]
-    public void EasingToZeroHalvesTheDifferenceAndSnapsWithinAThousandth()
+    public void Easing_to_zero_halves_the_difference_and_snaps_within_a_thousandth()
     {
         var time = new SceneObject("time").AddComponent<SteppedTimeController>();
         Assert.Same(time, ServiceLocator.Get<TimeController>());
@@ -40,7 +40,7 @@ public sealed class TimeControllerTests : IDisposable
     }
 
     [Fact]
-    public void SettingAScaleAppliesItAtOnceAndKeepsPhysicsStepsPerRealSecond()
+    public void Setting_a_scale_applies_it_at_once_and_keeps_physics_steps_per_real_second()
     {
         var time = new SceneObject("time").AddComponent<SteppedTimeController>();
         var step = TimeController.defaultFixedDeltaTime;
@@ -53,7 +53,7 @@ public sealed class TimeControllerTests : IDisposable
     }
 
     [Fact]
-    public void ATimedLayerRulesOverALayerActiveUntilItsValueThenTheBaseReturns()
+    public void A_timed_layer_rules_over_a_layer_active_until_its_value_then_the_base_returns()
     {
         var time = new SceneObject("layered").AddComponent<LayeredTimeController>();
         Assert.Same(time, ServiceLocator.Get<LayeredTimeController>());
@@ -81,7 +81,7 @@ public sealed class TimeControllerTests : IDisposable
     }
 
     [Fact]
-    public void SettingAScaleStopsEveryLayer()
+    public void Setting_a_scale_stops_every_layer()
     {
         var time = new SceneObject("layered").AddComponent<LayeredTimeController>();
         time.layers.Add(new LayeredTimeController.TimeLayer());

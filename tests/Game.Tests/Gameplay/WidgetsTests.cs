@@ -26,7 +26,7 @@ public sealed class WidgetsTests
         // The placeholder battle of the game screen would take the touches first.
         EngineObject.DestroyImmediate(play.UI.SceneObject.GetComponentInChildren<Product.Content.PlaceholderBattle>());
         var capture = so.AddComponent<GameInputCapture>();
-        capture.sortingOrder = 100;
+        capture.SortingOrder = 100;
         var seen = new List<string>();
         GameInputCapture.OnTouchDown += (_, handled) =>
         {
@@ -41,7 +41,7 @@ public sealed class WidgetsTests
 
     [Theory]
     [MemberData(nameof(RefusedTouches))]
-    public void TouchesReachTheGameOnlyDuringPlay(string situation)
+    public void Touches_reach_the_game_only_during_play(string situation)
     {
         using var play = new PlayFixture();
         var (capture, seen) = Catcher(play);
@@ -57,7 +57,7 @@ public sealed class WidgetsTests
     }
 
     [Fact]
-    public void TheSecondHandlerSeesThatTheFirstUsedTheTouch()
+    public void The_second_handler_sees_that_the_first_used_the_touch()
     {
         using var play = new PlayFixture();
         var (_, seen) = Catcher(play);
@@ -66,7 +66,7 @@ public sealed class WidgetsTests
     }
 
     [Fact]
-    public void ThePauseButtonPausesAndResumesAfterADelay()
+    public void The_pause_button_pauses_and_resumes_after_a_delay()
     {
         using var play = new PlayFixture();
         var button = play.PauseButtonOnScreen!;
@@ -83,7 +83,7 @@ public sealed class WidgetsTests
     }
 
     [Fact]
-    public void ClickingThePauseButtonRunsItInItsClickOrder()
+    public void Clicking_the_pause_button_runs_it_in_its_click_order()
     {
         using var play = new PlayFixture();
         var button = play.PauseButtonOnScreen!;
@@ -96,7 +96,7 @@ public sealed class WidgetsTests
     }
 
     [Fact]
-    public void AnAnimatedPauseButtonEnabledDuringAPauseShowsPaused()
+    public void An_animated_pause_button_enabled_during_a_pause_shows_paused()
     {
         using var play = new PlayFixture();
         play.Engine.OnGamePaused();
@@ -114,7 +114,7 @@ public sealed class WidgetsTests
     }
 
     [Fact]
-    public void AStarterUnderAHiddenParentStartsNothingAndAStarterDrawnDuringPlayResumes()
+    public void A_starter_under_a_hidden_parent_starts_nothing_and_a_starter_drawn_during_play_resumes()
     {
         using var play = new PlayFixture();
         play.Game.OnGameOver();
@@ -141,12 +141,12 @@ public sealed class WidgetsTests
     }
 
     [Fact]
-    public void APreGamePopupStartsTheGameOnlyWhenItsOwnPopupCloses()
+    public void A_pre_game_popup_starts_the_game_only_when_its_own_popup_closes()
     {
         using var play = new PlayFixture();
         play.Game.OnGameOver();
         play.UI.ShowPopup(nameof(Menu.ExitPopup), null, false, false);
-        var popup = play.UI.Popups[0];
+        var popup = play.UI.GetMenu(play.UI.Popups[0], false)!;
         popup.SceneObject.AddComponent<PreGamePopup>();
         play.Host.Step();
         play.UI.ShowInfo("hello", true, false, null, "OK");
@@ -160,7 +160,7 @@ public sealed class WidgetsTests
     }
 
     [Fact]
-    public void ATipFrameWithAPrefixShowsTheTranslationOfTheDrawnTip()
+    public void A_tip_frame_with_a_prefix_shows_the_translation_of_the_drawn_tip()
     {
         using var play = new PlayFixture();
         var csv = "id,comment,original,translation\n" + string.Concat(Enumerable.Range(0, 4).Select(i => $"tip_{i},,Tip {i},Consejo {i}\n"));
@@ -188,7 +188,7 @@ public sealed class WidgetsTests
     }
 
     [Fact]
-    public void ATipFrameWithoutAPrefixShowsItsOwnTipsWithLineBreaks()
+    public void A_tip_frame_without_a_prefix_shows_its_own_tips_with_line_breaks()
     {
         using var play = new PlayFixture();
         var so = new SceneObject("Tips");

@@ -32,7 +32,7 @@ public sealed class ShippedTextsTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Languages))]
-    public void EveryLanguageTranslatesEveryTextAndTheTipsOfTheLoadingScreen(string language)
+    public void Every_language_translates_every_text_and_the_tips_of_the_loading_screen(string language)
     {
         var english = Table("English");
         var table = Table(language);
@@ -45,7 +45,7 @@ public sealed class ShippedTextsTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Languages))]
-    public void TheShippedFontHasAGlyphForEveryCharacterShown(string language)
+    public void The_shipped_font_has_a_glyph_for_every_character_shown(string language)
     {
         var rtl = GameControllers.Languages.Single(l => l.language == language).rtl;
         var missing = new SortedSet<string>();
@@ -62,7 +62,7 @@ public sealed class ShippedTextsTests : IDisposable
     }
 
     [Fact]
-    public void ArabicIsShownJoinedAndRightToLeft()
+    public void Arabic_is_shown_joined_and_right_to_left()
     {
         var shown = LocalizationManager.PrepareRightToLeft(Table("Arabic")["pause_resume"]);
         // Joined letters are presentation forms, and the word reads from its last letter on the left.

@@ -33,14 +33,14 @@ public class EaseUtilsTests
 
     [Theory]
     [MemberData(nameof(Values))]
-    public void CurvesGiveTheirValues(string name, Func<float, float> curve, float p, float expected)
+    public void Ease_curves_give_their_values(string name, Func<float, float> curve, float p, float expected)
     {
         var v = curve(p);
         Assert.True(MathF.Abs(v - expected) < 1e-6f, $"{name}: {v} instead of {expected}");
     }
 
     [Fact]
-    public void OvershootPeaksNearTwoThirds()
+    public void Overshoot_peaks_near_two_thirds()
     {
         var peak = EaseOutOvershoot1(2f / 3f);
         Assert.InRange(peak, 1.037f, 1.0371f);
@@ -57,7 +57,7 @@ public class EaseUtilsTests
     [InlineData(EaseType.EaseOutOvershoot, 0.75f, 1.03125f)]
     [InlineData((EaseType)9, 0.3f, 0.3f)]
     [InlineData((EaseType)(-1), 0.3f, 0.3f)]
-    public void GetEaseFunctionPicksTheCurve(EaseType type, float p, float expected)
+    public void GetEaseFunction_picks_the_curve(EaseType type, float p, float expected)
     {
         Assert.Equal(expected, GetEaseFunction(type)(p), 6);
     }
@@ -69,7 +69,7 @@ public class EaseUtilsTests
     [InlineData(EaseType.SoftEasyInOut)]
     [InlineData(EaseType.SimpleEaseIn)]
     [InlineData(EaseType.Reverse)]
-    public void InversesUndoTheirCurves(EaseType type)
+    public void Inverse_curves_undo_their_curves(EaseType type)
     {
         var curve = GetEaseFunction(type);
         var inverse = GetInverseEaseFunction(type);
@@ -78,7 +78,7 @@ public class EaseUtilsTests
     }
 
     [Fact]
-    public void InverseOfEaseOutServesTheOtherEaseOutsAndFindsTheMidpoint()
+    public void Inverse_of_ease_out_serves_the_other_ease_outs_and_finds_the_midpoint()
     {
         Assert.Same(InverseEaseOut, GetInverseEaseFunction(EaseType.StrongEaseOut));
         Assert.Same(InverseEaseOut, GetInverseEaseFunction(EaseType.EaseOutOvershoot));
@@ -87,7 +87,7 @@ public class EaseUtilsTests
     }
 
     [Fact]
-    public void InverseOfAValueAboveTheCurveGivesNearlyOne()
+    public void Inverse_of_a_value_above_the_curve_gives_nearly_one()
     {
         Assert.True(InverseEaseIn(1.5f) > 0.9999f);
         Assert.True(InverseEasyInOut(-0.5f) < 0.0001f);

@@ -8,7 +8,7 @@ namespace Blobtap.Game.Tests.Maths;
 public class TimeLerpTests
 {
     [Fact]
-    public void ZeroDurationIsOverAtOnce()
+    public void Zero_duration_is_over_at_once()
     {
         using var host = new HeadlessHost();
         var t = new TimeLerp(0f);
@@ -20,7 +20,7 @@ public class TimeLerpTests
     }
 
     [Fact]
-    public void LerpFollowsRealTimeAndStops()
+    public void Lerp_follows_real_time_and_stops()
     {
         using var host = new HeadlessHost();
         var lerp = new Lerp(2f, 4f, 1f);
@@ -33,7 +33,7 @@ public class TimeLerpTests
     }
 
     [Fact]
-    public void RunEndsAtOneAndStaysThere()
+    public void Run_ends_at_one_and_stays_there()
     {
         using var host = new HeadlessHost();
         var t = new TimeLerp(0.5f);
@@ -46,7 +46,7 @@ public class TimeLerpTests
     }
 
     [Fact]
-    public void ScaledTimerStandsStillWhileTimeIsStopped()
+    public void Scaled_timer_stands_still_while_time_is_stopped()
     {
         using var host = new HeadlessHost();
         host.Step();
@@ -61,7 +61,7 @@ public class TimeLerpTests
     }
 
     [Fact]
-    public void SetProgressMovesTheStart()
+    public void SetProgress_moves_the_start()
     {
         using var host = new HeadlessHost();
         var t = new TimeLerp(4f);
@@ -73,7 +73,7 @@ public class TimeLerpTests
     }
 
     [Fact]
-    public void LerpsWithoutARunReadTheirTarget()
+    public void Lerps_without_a_run_read_their_target()
     {
         using var host = new HeadlessHost();
         Assert.Equal(0f, new Lerp().Update());
@@ -89,7 +89,7 @@ public class TimeLerpTests
     [InlineData(1f, 0f, 0f, 1f, 0.5f, 0.70710677f, 0.70710677f)]
     [InlineData(2f, 0f, 0f, 4f, 0.5f, 2.1213202f, 2.1213202f)]
     [InlineData(1f, 0f, 0f, 1f, 2f, -1f, 0f)]
-    public void SlerpTurnsAlongTheArc(float ax, float ay, float bx, float by, float t, float ex, float ey)
+    public void Slerp_turns_along_the_arc(float ax, float ay, float bx, float by, float t, float ex, float ey)
     {
         var r = Vector2Lerp.SlerpUnclamped(new Vector2(ax, ay), new Vector2(bx, by), t);
         Assert.Equal(ex, r.X, 4);

@@ -14,7 +14,7 @@ public class ErrorReporterTests
     [InlineData("System.ArgumentNullException: Value cannot be null. (Parameter 'x')", "Sys.ArgumentNullEX:A null.(Parameter 'x')")]
     [InlineData("   at Tarvi.Server.Database.Load(System.String s, System.Int32 n)", "  @T.Srv.DB.Load(STR s,Sys.INT n)")]
     [InlineData("an error. Then", "an er.Then")]
-    public void TrimErrorMessage_table(string input, string expected) => Assert.Equal(expected, ErrorReporter.TrimErrorMessage(input));
+    public void TrimErrorMessage_shortens_the_platform_names_and_messages(string input, string expected) => Assert.Equal(expected, ErrorReporter.TrimErrorMessage(input));
 
     [Fact]
     public void Only_the_first_failure_is_reported_shown_and_quits_ten_real_seconds_later()

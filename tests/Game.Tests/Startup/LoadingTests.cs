@@ -51,7 +51,7 @@ public sealed class LoadingTests : IDisposable
     [InlineData(5u, 5, "tip4")]
     [InlineData(0u, 5, "tip0")] // never below the first visit
     [InlineData(3u, 3, "tip2")]
-    public void TheTipFollowsTheVisitCountUntilTheTipsAreUsedUp(uint visits, int tips, string expected)
+    public void The_tip_follows_the_visit_count_until_the_tips_are_used_up(uint visits, int tips, string expected)
     {
         Open(tips, visits: visits);
         Host.Step();
@@ -60,7 +60,7 @@ public sealed class LoadingTests : IDisposable
     }
 
     [Fact]
-    public void PastTheLastTipTheTipIsRandom()
+    public void Past_the_last_tip_the_tip_is_random()
     {
         var seen = new HashSet<string>();
         for (var round = 0; round < 30 && seen.Count < 5; round++)
@@ -90,7 +90,7 @@ public sealed class LoadingTests : IDisposable
     }
 
     [Fact]
-    public void AWrittenBackslashNIsALineBreak()
+    public void A_written_backslash_n_is_a_line_break()
     {
         Open(visits: 1, tipIds: "first\\nsecond");
         Host.Step();
@@ -98,7 +98,7 @@ public sealed class LoadingTests : IDisposable
     }
 
     [Fact]
-    public void AConfigurationAlreadyDoneStartsTheLoadInTheSameFrame()
+    public void A_configuration_already_done_starts_the_load_in_the_same_frame()
     {
         Open();
         Host.Step();
@@ -108,7 +108,7 @@ public sealed class LoadingTests : IDisposable
     }
 
     [Fact]
-    public void AConfigurationThatNeverComesIsAwaitedForTwoRealSecondsWithTheBarMoving()
+    public void A_configuration_that_never_comes_is_awaited_for_two_real_seconds_with_the_bar_moving()
     {
         Open(configNeverDone: true);
         Host.Step();
@@ -129,7 +129,7 @@ public sealed class LoadingTests : IDisposable
     }
 
     [Fact]
-    public void AWaitOfZeroEndsAtOnceEvenWithoutTheConfiguration()
+    public void A_wait_of_zero_ends_at_once_even_without_the_configuration()
     {
         Open(waitForConfig: 0f, configNeverDone: true);
         Host.Step();
@@ -140,7 +140,7 @@ public sealed class LoadingTests : IDisposable
     [Theory]
     [InlineData(3f, 5f, 5f)] // ready after 3 s: activated 2 scaled seconds later
     [InlineData(6f, 5f, 6f)] // ready after 6 s: activated at once
-    public void TheGameSceneWaitsForTheMinimumLoadingTime(float readyAfter, float minLoadingTime, float expectedAt)
+    public void The_game_scene_waits_for_the_minimum_loading_time(float readyAfter, float minLoadingTime, float expectedAt)
     {
         Open(waitForConfig: readyAfter, minLoadingTime: minLoadingTime, configNeverDone: true);
         var start = Time.RealtimeSinceStartup;
@@ -150,7 +150,7 @@ public sealed class LoadingTests : IDisposable
     }
 
     [Fact]
-    public void AFatalErrorKeepsTheLoadingScreenWithItsText()
+    public void A_fatal_error_keeps_the_loading_screen_with_its_text()
     {
         Open(waitForConfig: 1f, configNeverDone: true);
         ErrorReporter.Subscribe();
@@ -166,7 +166,7 @@ public sealed class LoadingTests : IDisposable
     }
 
     [Fact]
-    public void TheBackKeyOnTheLoadingScreenQuits()
+    public void The_back_key_on_the_loading_screen_quits()
     {
         Open(configNeverDone: true);
         Host.Step();
@@ -175,7 +175,7 @@ public sealed class LoadingTests : IDisposable
     }
 
     [Fact]
-    public void ProgressIsShownAsAWholePercentage()
+    public void Progress_is_shown_as_a_whole_percentage()
     {
         Open();
         var percent = new SceneObject("Percent", new RectTransform()).AddComponent<Text>();

@@ -48,7 +48,7 @@ public sealed class StartUpEndToEndTests : IDisposable
     }
 
     [Fact]
-    public void BothScenesRunFromStartToTheLoadedGame()
+    public void Both_scenes_run_from_start_to_the_loaded_game()
     {
         var loading = StartGame();
         Assert.True(Host.StepUntil(() => GameController.IsGameLoaded, 600));
@@ -74,6 +74,11 @@ public sealed class StartUpEndToEndTests : IDisposable
         // A first visit starts with the configured gems.
         Assert.Equal(Tarvi.InAppPurchase.CurrencyManager.GetInitialBalance(Currency.Gems), (int)GameState.Instance!.Gems);
         Assert.True(GameState.Instance.Gems > 0);
+        // The rules are live: bonuses reach their parameters, the drop rules and the popup model are in place.
+        Assert.NotNull(Product.Settings.BonusesSettings.GetBonusConfig(Product.Settings.BonusType.AllGold)?.floatParameter);
+        Assert.NotNull(Product.Settings.EquipmentDropSettings.Instance);
+        Assert.NotNull(Product.InAppPurchase.GameIAP.Instance);
+        Assert.NotNull(ServiceLocator.Get<Tarvi.InAppPurchase.CurrencyModel>());
         Assert.Single(SceneObject.FindObjectsOfType<GameController>());
         Assert.Equal(new[] { nameof(GameLoadedMessage) }, messages);
 
@@ -88,7 +93,7 @@ public sealed class StartUpEndToEndTests : IDisposable
     }
 
     [Fact]
-    public void EscapePausesAndResumesAndLeavingTheWindowPauses()
+    public void Escape_pauses_and_resumes_and_leaving_the_window_pauses()
     {
         StartGame();
         Assert.True(Host.StepUntil(() => Tarvi.Gameplay.Engine.IsInitialized, 600));
@@ -108,7 +113,7 @@ public sealed class StartUpEndToEndTests : IDisposable
     }
 
     [Fact]
-    public void TapsReachTheGameScreen()
+    public void Taps_reach_the_game_screen()
     {
         StartGame();
         Assert.True(Host.StepUntil(() => Tarvi.Gameplay.Engine.IsInitialized, 600));
@@ -126,7 +131,7 @@ public sealed class StartUpEndToEndTests : IDisposable
     [InlineData("es-ES", "Spanish", "Toca al monstruo para golpearlo. ¡Cada toque cuenta!")]
     [InlineData("ar-EG", "Arabic", "انقر على الوحش لضربه. كل نقرة مهمة!")]
     [InlineData("fr-FR", "English", "Tap the monster to hit it. Every tap counts!")]
-    public void TheDevicesLanguageChoosesTheTextsOfTheLoadingScreen(string culture, string language, string firstTip)
+    public void The_devices_language_chooses_the_texts_of_the_loading_screen(string culture, string language, string firstTip)
     {
         var loading = StartGame(culture);
         Host.StepFrames(2);
@@ -137,7 +142,7 @@ public sealed class StartUpEndToEndTests : IDisposable
     }
 
     [Fact]
-    public void AFailingBackendLeavesTheStartUpAlone()
+    public void A_failing_backend_leaves_the_start_up_alone()
     {
         services.Backend.FailEveryCall = true;
         StartGame();

@@ -34,7 +34,7 @@ public sealed class TimeoutsTests : IDisposable
     private double[] PendingDue() => scheduler.Pending.Select(e => e.timeout - Time.RealtimeSinceStartupAsDouble).ToArray();
 
     [Fact]
-    public void IdsStartAtTenAndGrowWhateverTheDelay()
+    public void Ids_start_at_ten_and_grow_whatever_the_delay()
     {
         Assert.Equal(10, Schedule("a", 5000));
         Assert.Equal(11, Schedule("b", 1));
@@ -45,7 +45,7 @@ public sealed class TimeoutsTests : IDisposable
     [InlineData(600.0, 1, 0)]
     [InlineData(600.5, 0, 1)]
     [InlineData(-3.0, 1, 0)]
-    public void DelaysUpToTenMinutesRunAsContinuationsLongerOnesWait(double delay, int running, int pending)
+    public void Delays_up_to_ten_minutes_run_as_continuations_and_longer_ones_wait(double delay, int running, int pending)
     {
         Schedule("x", delay);
         Assert.Equal(running, scheduler.RunningCount);
@@ -53,7 +53,7 @@ public sealed class TimeoutsTests : IDisposable
     }
 
     [Fact]
-    public void ALookStartsOnlyTheEntriesDueWithinTenMinutes()
+    public void A_look_starts_only_the_entries_due_within_ten_minutes()
     {
         Schedule("700", 700);
         Schedule("650", 650);
@@ -72,7 +72,7 @@ public sealed class TimeoutsTests : IDisposable
     }
 
     [Fact]
-    public void LooksAreAtLeastTenSecondsApart()
+    public void Looks_are_at_least_ten_seconds_apart()
     {
         Host.Runtime.AdvanceRealTime(60);
         scheduler.PollTimeouts();
@@ -87,7 +87,7 @@ public sealed class TimeoutsTests : IDisposable
     }
 
     [Fact]
-    public void AnOverdueEntryStartsAtTheNextMessageAndRunsAtTheFollowingStep()
+    public void An_overdue_entry_starts_at_the_next_message_and_runs_at_the_following_step()
     {
         Schedule("overdue", 700);
         Host.Runtime.AdvanceRealTime(800);
@@ -100,7 +100,7 @@ public sealed class TimeoutsTests : IDisposable
     }
 
     [Fact]
-    public void CancellingPendingRunningAndFinishedEntries()
+    public void Cancelling_stops_pending_and_running_entries_and_refuses_finished_ones()
     {
         var pending = Schedule("pending", 5000);
         var running = Schedule("running", 30);
@@ -118,7 +118,7 @@ public sealed class TimeoutsTests : IDisposable
     }
 
     [Fact]
-    public void AnActionOnATimeoutThatIsNotSetRunsAtTheNextStep()
+    public void An_action_on_a_timeout_that_is_not_set_runs_at_the_next_step()
     {
         scheduler.SetActionOnTimeout(host, () => ran.Add("unset"), new TimeoutInSession());
         Assert.Empty(ran);
@@ -127,7 +127,7 @@ public sealed class TimeoutsTests : IDisposable
     }
 
     [Fact]
-    public void ASessionTimeoutThatEndedBeforeItWasMade()
+    public void A_session_timeout_that_ended_before_it_was_made_is_set_but_not_ticking()
     {
         Host.Runtime.AdvanceRealTime(10);
         var t = new TimeoutInSession(5);
@@ -142,7 +142,7 @@ public sealed class TimeoutsTests : IDisposable
     }
 
     [Fact]
-    public void TimeoutsOnTheCorrectedClock()
+    public void Timeouts_count_on_the_corrected_clock()
     {
         var device = new DateTime(2026, 12, 26, 12, 0, 0, DateTimeKind.Utc);
         TimeUtils.UtcNowSource = () => device;
@@ -171,7 +171,7 @@ public sealed class TimeoutsTests : IDisposable
     }
 
     [Fact]
-    public void AStateTimeoutOutlivesANewState()
+    public void A_state_timeout_outlives_a_new_state()
     {
         var t = new TimeoutInState("daily");
         t.SetTimeout(123);

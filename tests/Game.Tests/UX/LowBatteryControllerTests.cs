@@ -26,13 +26,14 @@ public sealed class LowBatteryControllerTests : IDisposable
         device.BatteryLevelSource = () => level;
         device.BatteryStatusSource = () => status;
         run.Host.FrameTime = 0.1;
-        run.Host.Runtime.Resources.RegisterTemplate("Menus/InformationPopup", () => new SceneObject("InformationPopup", new RectTransform()));
+        run.Host.Runtime.Resources.RegisterTemplate("Menus/InformationPopup", () => Blobtap.Game.Tests.UI.ParametersProbe.Template("InformationPopup"));
         controller = new LowBatteryController { lowBatteryWarningMessage = new Texts(), textIndex = 2 };
         run.Host.Runtime.Scenes.Register("Main", _ =>
         {
             var canvas = new SceneObject("Canvas", new RectTransform());
             canvas.AddComponent<Canvas>();
             manager = canvas.AddComponent<UIManager>();
+            manager.canvas = canvas.GetComponent<Canvas>();
             new SceneObject("GameController").AddComponent<GameController>().scriptableObjects = new List<TarviScriptableObject> { controller };
         });
         run.Host.Runtime.Scenes.Load("Main");
@@ -48,7 +49,7 @@ public sealed class LowBatteryControllerTests : IDisposable
     private void Run(double seconds) => run.Host.StepSeconds(seconds);
 
     [Fact]
-    public void WarnsOnceOnBatteryAndQuitsAtTheShutdownLevel()
+    public void It_warns_once_on_battery_and_quits_at_the_shutdown_level()
     {
         level = 0.04f;
         status = BatteryStatus.Discharging;
@@ -56,11 +57,11 @@ public sealed class LowBatteryControllerTests : IDisposable
         Assert.False(WarningShown);
         Run(0.4);
         Assert.True(WarningShown);
-        var popup = manager.Popups[^1];
-        Assert.Equal("Battery low", popup.Parameters[UIManager.INFO_TEXT]);
-        Assert.Equal("1", popup.Parameters[UIManager.INFO_DISMISSIBLE]);
-        Assert.Equal("OK", popup.Parameters[UIManager.INFO_YES]);
-        Assert.False(popup.Parameters.ContainsKey(UIManager.INFO_NO));
+        var parameters = manager.GetMenu(manager.Popups[^1], false)!.GetComponent<Blobtap.Game.Tests.UI.ParametersProbe>()!.Last!;
+        Assert.Equal("Battery low", parameters[UIManager.INFO_TEXT]);
+        Assert.Equal("True", parameters[UIManager.INFO_DISMISSIBLE]);
+        Assert.Equal("OK", parameters[UIManager.INFO_YES]);
+        Assert.False(parameters.ContainsKey(UIManager.INFO_NO));
         Dismiss();
 
         Run(95);
@@ -73,7 +74,7 @@ public sealed class LowBatteryControllerTests : IDisposable
     }
 
     [Fact]
-    public void ChargingNeverWarnsAndChecksAgainAfterFiveMinutes()
+    public void Charging_never_warns_and_checks_again_after_five_minutes()
     {
         level = 0.03f;
         status = BatteryStatus.Charging;
@@ -88,7 +89,7 @@ public sealed class LowBatteryControllerTests : IDisposable
     }
 
     [Fact]
-    public void PluggingTheChargerInAndOutRearmsTheWarning()
+    public void Plugging_the_charger_in_and_out_rearms_the_warning()
     {
         level = 0.04f;
         status = BatteryStatus.Discharging;
@@ -103,7 +104,7 @@ public sealed class LowBatteryControllerTests : IDisposable
     }
 
     [Fact]
-    public void ReturningFromTheBackgroundChecksOneSecondLater()
+    public void Returning_from_the_background_checks_one_second_later()
     {
         Run(1.2);
         Run(10);
@@ -123,7 +124,7 @@ public sealed class LowBatteryControllerTests : IDisposable
     [InlineData(0.6f, BatteryStatus.Discharging, 165)]
     [InlineData(1f, BatteryStatus.Discharging, 300)]
     [InlineData(0.5f, BatteryStatus.Full, 300)]
-    public void ChecksComeMoreOftenTheLowerTheCharge(float charge, BatteryStatus state, double interval)
+    public void Checks_come_more_often_the_lower_the_charge(float charge, BatteryStatus state, double interval)
     {
         level = charge;
         status = state;
@@ -139,7 +140,7 @@ public sealed class LowBatteryControllerTests : IDisposable
     [Theory]
     [InlineData(-1f, BatteryStatus.Unknown)]
     [InlineData(-1f, BatteryStatus.Discharging)]
-    public void WithoutABatteryReadingNothingHappens(float charge, BatteryStatus state)
+    public void Without_a_battery_reading_nothing_happens(float charge, BatteryStatus state)
     {
         level = charge;
         status = state;
@@ -149,7 +150,7 @@ public sealed class LowBatteryControllerTests : IDisposable
     }
 
     [Fact]
-    public void DischargingTestsTheStatusAndTheLevel()
+    public void Discharging_tests_the_status_and_the_level()
     {
         level = 0.3f;
         status = BatteryStatus.NotCharging;

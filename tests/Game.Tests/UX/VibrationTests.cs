@@ -18,13 +18,13 @@ public class VibrationTests
     [InlineData(Vibration.TEXTURE1, 102)]
     [InlineData(Vibration.ENGINE1_100, 112)]
     [InlineData(Vibration.ENGINE4_33, 123)]
-    public void EffectsHaveTheirNumbers(Vibration vibration, int number)
+    public void Named_effects_have_their_fixed_numbers(Vibration vibration, int number)
     {
         Assert.Equal(number, (int)vibration);
     }
 
     [Fact]
-    public void EveryEffectHasItsOwnNumber()
+    public void Every_effect_has_its_own_number()
     {
         var values = Enum.GetValues<Vibration>().Select(v => (int)v).ToArray();
         Assert.Equal(125, values.Length);
@@ -37,7 +37,7 @@ public class VibrationTests
 public class ClickVibrationTests
 {
     [Fact]
-    public void ListensToItsButtonOnlyWhenThereIsOne()
+    public void It_listens_to_its_button_only_when_there_is_one()
     {
         using var host = new Blobtap.Engine.HeadlessHost();
         var so = new Blobtap.Engine.SceneObject("button", new Blobtap.Engine.UI.RectTransform());
@@ -73,7 +73,7 @@ public class ToggleButtonTests
     }
 
     [Fact]
-    public void VibrationToggleIsNeverDrawn()
+    public void Vibration_toggle_is_never_drawn()
     {
         using var run = new GameRun();
         var toggle = Make<ToggleVibrationButton>(null);
@@ -86,7 +86,7 @@ public class ToggleButtonTests
     }
 
     [Fact]
-    public void AClickFlipsTheStateAndThePicture()
+    public void A_click_flips_the_state_and_the_picture()
     {
         using var run = new GameRun();
         var on = Blobtap.Engine.Sprite.Create(new Blobtap.Engine.Texture(1, 1), "on");

@@ -11,7 +11,7 @@ public class ColorUtilsTests
     [InlineData(2f, -1f, 0.502f, 0f, "FF008000")]
     [InlineData(0f, 0f, 0f, 0f, "00000000")]
     [InlineData(0.1f, 0.2f, 0.3f, 0.4f, "1A334C66")]
-    public void ToHexClampsAndRoundsHalvesToEven(float r, float g, float b, float a, string hex)
+    public void ToHex_clamps_and_rounds_halves_to_even(float r, float g, float b, float a, string hex)
     {
         Assert.Equal(hex, ColorUtils.ToHex(new Color(r, g, b, a)));
     }
@@ -24,7 +24,7 @@ public class ColorUtilsTests
     [InlineData("FF80001", 255, 128, 0, 255)]
     [InlineData("FF80000102", 255, 128, 0, 255)]
     [InlineData("#12345678", 0x12, 0x34, 0x56, 0x78)]
-    public void HexToColorReadsPairsAndAlphaOnlyFromEightDigits(string text, int r, int g, int b, int a)
+    public void HexToColor_reads_pairs_and_alpha_only_from_eight_digits(string text, int r, int g, int b, int a)
     {
         var c = ColorUtils.HexToColor(text);
         Assert.Equal(new Color(r / 255f, g / 255f, b / 255f, a / 255f), c);
@@ -37,13 +37,13 @@ public class ColorUtilsTests
     [InlineData("GG8000")]
     [InlineData("FF 800")]
     [InlineData("+F8000")]
-    public void HexToColorRefusesShortOrNonHexText(string text)
+    public void HexToColor_refuses_short_or_non_hex_text(string text)
     {
         Assert.Throws<FormatException>(() => ColorUtils.HexToColor(text));
     }
 
     [Fact]
-    public void HexRoundTrips()
+    public void Hex_texts_round_trip()
     {
         Assert.Equal("12345678", ColorUtils.ToHex(ColorUtils.HexToColor("#12345678")));
     }
@@ -54,7 +54,7 @@ public class ColorUtilsTests
     [InlineData(0, "0")]
     [InlineData(999, "999")]
     [InlineData(int.MinValue, "-2,147,483,648")]
-    public void CommaDelimitedIgnoresTheCulture(int value, string text)
+    public void CommaDelimited_ignores_the_culture(int value, string text)
     {
         var saved = CultureInfo.CurrentCulture;
         try

@@ -29,7 +29,7 @@ public class ComponentUtilsTests
     }
 
     [Fact]
-    public void DestroyedMarkerCountsAsGoneBeforeTheRuntimeDestroys()
+    public void Destroyed_marker_counts_as_gone_before_the_runtime_destroys()
     {
         using var host = new HeadlessHost();
         var so = new SceneObject("thing");
@@ -52,7 +52,7 @@ public class ComponentUtilsTests
     [InlineData(0, true, "00000")]
     [InlineData(2, false, "00111")]
     [InlineData(5, false, "00000")]
-    public void SetActiveCountSwitchesTheFirstAndTheRest(int count, bool firstAreActive, string expected)
+    public void SetActiveCount_switches_the_first_and_the_rest(int count, bool firstAreActive, string expected)
     {
         using var host = new HeadlessHost();
         var objects = Enumerable.Range(0, 5).Select(i => new SceneObject("o" + i)).ToArray();
@@ -66,7 +66,7 @@ public class ComponentUtilsTests
     }
 
     [Fact]
-    public void ChildSearchesWalkPreOrder()
+    public void Child_searches_walk_pre_order()
     {
         using var host = new HeadlessHost();
         var root = new SceneObject("root");
@@ -104,7 +104,7 @@ public class ComponentUtilsTests
     }
 
     [Fact]
-    public void ReferencesAreFilledOnlyWhenAbsent()
+    public void References_are_filled_only_when_absent()
     {
         using var host = new HeadlessHost();
         var root = new SceneObject("root");
@@ -139,7 +139,7 @@ public class ComponentUtilsTests
     }
 
     [Fact]
-    public void CopiesOfSceneObjectRunHooksBeforeTheirParentAndTemplateFlagStays()
+    public void Copies_of_scene_object_run_hooks_before_their_parent_and_template_flag_stays()
     {
         using var host = new HeadlessHost();
         var parent = new SceneObject("parent");
@@ -165,7 +165,7 @@ public class ComponentUtilsTests
     }
 
     [Fact]
-    public void CopiesOfComponentRunHooksWithTheirParentInPlace()
+    public void Copies_of_component_run_hooks_with_their_parent_in_place()
     {
         using var host = new HeadlessHost();
         var parent = new SceneObject("parent");
@@ -182,7 +182,7 @@ public class ComponentUtilsTests
     }
 
     [Fact]
-    public void InstantiateFromPathCopiesTheTemplateOrFails()
+    public void InstantiateFromPath_copies_the_template_or_fails()
     {
         using var host = new HeadlessHost();
         host.Runtime.Resources.RegisterTemplate("Menus/Row", () =>
@@ -202,7 +202,7 @@ public class ComponentUtilsTests
     }
 
     [Fact]
-    public void DestroyChildrenReachesEveryChild()
+    public void DestroyChildren_reaches_every_child()
     {
         using var host = new HeadlessHost();
         var root = new SceneObject("root");

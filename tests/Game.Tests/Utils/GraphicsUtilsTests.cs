@@ -18,7 +18,7 @@ public class GraphicsUtilsTests
     }
 
     [Fact]
-    public void CurrentStateHashIsTheFullPathHash()
+    public void The_current_state_hash_is_the_full_path_hash()
     {
         using var host = new HeadlessHost();
         var (a, idle, hit) = Make(host);
@@ -28,7 +28,7 @@ public class GraphicsUtilsTests
     }
 
     [Fact]
-    public void TheLowestIntegerStandsForTheCurrentState()
+    public void The_lowest_integer_stands_for_the_current_state()
     {
         using var host = new HeadlessHost();
         var (a, idle, _) = Make(host);
@@ -39,7 +39,7 @@ public class GraphicsUtilsTests
     }
 
     [Fact]
-    public void RandomTimeComesFromTheRuntimeRandomSource()
+    public void Random_time_comes_from_the_runtime_random_source()
     {
         using var host = new HeadlessHost();
         var (a, _, hit) = Make(host);

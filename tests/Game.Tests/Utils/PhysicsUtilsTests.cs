@@ -14,7 +14,7 @@ public class PhysicsUtilsTests
     [InlineData(0, 0)]
     [InlineData(-8, 0)]
     [InlineData(1 << 30, 30)]
-    public void ToNumberGivesTheHighestSetBit(int mask, int layer)
+    public void ToNumber_gives_the_highest_set_bit(int mask, int layer)
     {
         Assert.Equal(layer, PhysicsUtils.ToNumber(mask));
     }
@@ -35,7 +35,7 @@ public class PhysicsUtilsTests
     [InlineData(0f, -1f, 3f, 0f, -1f)]
     [InlineData(2f, 0f, 0f, 0f, 0f)]
     [InlineData(3f, 0f, 0f, 0f, 0f)]
-    public void ExplosionPushesAwayWithStrengthFallingToZeroAtTheRadius(float x, float y, float strength, float dx, float dy)
+    public void An_explosion_pushes_away_with_strength_falling_to_zero_at_the_radius(float x, float y, float strength, float dx, float dy)
     {
         using var host = new HeadlessHost();
         var rb = Body(new Vector2(x, y));
@@ -47,7 +47,7 @@ public class PhysicsUtilsTests
     }
 
     [Fact]
-    public void MotorStartsBrakesAndFlips()
+    public void Motor_starts_brakes_and_flips()
     {
         using var host = new HeadlessHost();
         var car = Body(new Vector2(0f, 0.2f));

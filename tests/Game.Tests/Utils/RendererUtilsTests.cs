@@ -11,7 +11,7 @@ public class RendererUtilsTests
     private static Sprite Picture(string name) => Sprite.Create(new Texture(2, 2), name);
 
     [Fact]
-    public void SetColorGoesToTheMaterialWhenThereIsOne()
+    public void SetColor_goes_to_the_material_when_there_is_one()
     {
         using var host = new HeadlessHost();
         var plain = new SceneObject("plain").AddComponent<SpriteRenderer>();
@@ -30,7 +30,7 @@ public class RendererUtilsTests
     }
 
     [Fact]
-    public void SetImagePicksTheAtlasPictureByName()
+    public void SetImage_picks_the_atlas_picture_by_name()
     {
         using var host = new HeadlessHost();
         var coin = Picture("coin");
@@ -53,7 +53,7 @@ public class RendererUtilsTests
     }
 
     [Fact]
-    public void SetSortingLayerKeepsOrderForTheLowestInteger()
+    public void SetSortingLayer_keeps_the_order_for_the_lowest_integer()
     {
         using var host = new HeadlessHost();
         var r = new SceneObject("r").AddComponent<SpriteRenderer>();
@@ -87,7 +87,7 @@ public class RendererUtilsTests
 
     [Theory]
     [MemberData(nameof(SpriteParameters))]
-    public void PoolableSpriteCountsWhatItUsed(object?[] args, int used, string layer, int order)
+    public void PoolableSprite_counts_what_it_used(object?[] args, int used, string layer, int order)
     {
         using var host = new HeadlessHost();
         var item = Item(withAnimator: false);
@@ -104,7 +104,7 @@ public class RendererUtilsTests
     }
 
     [Fact]
-    public void PoolableSpriteRunsTheControllerOnlyWithAnAnimator()
+    public void PoolableSprite_runs_the_controller_only_with_an_animator()
     {
         using var host = new HeadlessHost();
         var controller = new AnimatorController("c");

@@ -79,7 +79,7 @@ public partial class RemoteConfigManager : Behaviour, IMessageHandler
     /// <summary>The current merged document, or null.</summary>
     public static JsonObject? LoadedConfig => loadedConfig;
 
-    public static RemoteConfigManager? Instance => instance != null ? instance : null;
+    public static RemoteConfigManager? Instance => EngineObject.IsAlive(instance) ? instance : null;
 
     internal static string ComposeUrl(string? template)
     {

@@ -69,8 +69,6 @@ public class GameEngine : Tarvi.Gameplay.Engine, IMessageHandler
     {
         while (!GameController.IsGameLoaded) yield return null;
         BaseStart();
-        // A returning player starts on the game screen too (the first visit's menu is set by the base).
-        if (UIManager.Instance is { } ui && UIManager.IsNoneMenu(ui.CurrentMenu)) ui.SetCurrentMenu(nameof(Menu.GameGuiMenu));
         var state = GameState.Instance!;
         if (!state.LoggedInToFacebook) state.GiveRewardToFacebookLogin = true;
         // The game screen's starter may have started the play already when the first menu was drawn.
