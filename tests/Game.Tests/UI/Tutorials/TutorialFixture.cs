@@ -106,7 +106,7 @@ public sealed class TutorialFixture : IDisposable
         return (show, done, view);
     }
 
-    /// <summary>Loads the scene: the controllers wake, the game scene loads, and "Home" becomes the current menu.</summary>
+    /// <summary>Loads the scene on the menu "Home": the controllers wake and the game scene loads.</summary>
     public void Load()
     {
         Host.Runtime.Scenes.Register("tutorials", _ =>
@@ -117,13 +117,12 @@ public sealed class TutorialFixture : IDisposable
             canvas.AddComponent<CanvasGroup>();
             UI = canvas.AddComponent<UIManager>();
             UI.canvas = canvas.GetComponent<Canvas>();
+            UI.currentMenu = "Home";
             UI.rootMenus.Add("Home");
+            new SceneObject("MVCUIManager").AddComponent<MVCUIManager>().canvas = UI.canvas;
         });
         Host.Runtime.Scenes.Load("tutorials");
-        Host.StepFrames(2);
-        Assert.True(GameController.IsGameLoaded);
-        UI.ToggleMenu("Home", null, true);
-        Assert.True(Host.StepUntil(() => UI.CurrentMenu == "Home", 60));
+        Assert.True(Host.StepUntil(() => GameController.IsGameLoaded && UI.GetMenu("Home", false) is { } home && home.SceneObject.ActiveInHierarchy, 60));
         Log.Clear();
     }
 
