@@ -1,4 +1,5 @@
 using Blobtap.Engine;
+using Product.Content.Art;
 using Blobtap.Scenes;
 
 namespace Blobtap.Blobtap.Tests;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Blobtap.Engine;
+using Product.Content.Art;
 using Blobtap.Engine.UI;
 using Tarvi;
 using Tarvi.UI;
