@@ -168,6 +168,7 @@ public sealed class LocalizedTextsTests : IDisposable
         var rows = list._items.Cast<LanguageSelectionButton>().ToArray();
         Assert.Equal(new[] { "English", "Spanish", "Arabic", "Test" }, rows.Select(r => r.language));
         Assert.Equal("Español", rows[1].languageNativeName!.Value);
+        Assert.Equal(LocalizationManager.PrepareRightToLeft("العربية"), rows[2].languageNativeName!.Value);
         Assert.Equal(new[] { true, false, false, false }, rows.Select(r => r.selected!.ActiveSelf));
 
         var messages = new Counter();
