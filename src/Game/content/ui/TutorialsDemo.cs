@@ -39,6 +39,8 @@ public static class TutorialsDemo
         controller.serviceLocator = new ServiceLocator { Name = "ServiceLocator" };
         controller.serviceLocator.services.Add(new ServiceLocator.Service { reference = server, storedType = typeof(Product.Online.ServerConnectionController).FullName! });
         new SceneObject("Saver").AddComponent<SaveOnTutorialOver>();
+        // The tutorials' log lines go to the crash reporter's file beside the state, as in the game.
+        BI.CrashReporter ??= new Blobtap.Services.Reporting.LocalCrashReporter(System.IO.Path.Combine(Application.PersistentDataPath, GameServices.CrashReporterFile));
 
         var canvas = UiKit.Canvas("Canvas");
         canvas.SceneObject.AddComponent<CanvasGroup>();

@@ -145,8 +145,9 @@ public sealed class TutorialFixture : IDisposable
         Host.StepSeconds(UIManager.MOVE_OUT_TIME + 0.1);
     }
 
-    public List<string> Events() => BI.Queue.Select(e => (string)e["event"]!).Where(n => n.StartsWith("Tutorial", StringComparison.Ordinal))
-        .Zip(BI.Queue.Where(e => ((string)e["event"]!).StartsWith("Tutorial", StringComparison.Ordinal)), (n, e) => n + " " + e["id"]).ToList();
+    /// <summary>The tutorial analytics events queued, as "name id".</summary>
+    public List<string> Events() => BI.Queue.Where(e => ((string)e["event"]!).StartsWith("Tutorial", StringComparison.Ordinal))
+        .Select(e => e["event"] + " " + e["id"]).ToList();
 
     public void Dispose() => run.Dispose();
 }

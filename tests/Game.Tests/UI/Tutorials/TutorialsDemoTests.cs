@@ -68,6 +68,10 @@ public sealed class TutorialsDemoTests : IDisposable
         Assert.Null(Manager.ShownTutorial);
         Assert.Equal(TutorialsDemo.Chain, GameState.Instance!.ShownTutorials);
         Assert.False(Manager.IsTutorialActive);
+        var log = File.ReadAllText(Path.Combine(dir, GameServices.CrashReporterFile));
+        Assert.Contains("TutorialShown " + TutorialsDemo.Chain[0], log);
+        Assert.Contains("TutorialCompleted " + TutorialsDemo.Chain[2], log);
+        Assert.Contains(BI.Queue, e => (string?)e["event"] == "TutorialCompleted" && (string?)e["id"] == TutorialsDemo.Chain[2]);
     }
 
     [Fact]
