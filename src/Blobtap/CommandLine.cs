@@ -5,12 +5,16 @@ namespace Blobtap;
 /// <summary>The executable's options.</summary>
 public sealed record CommandLine(string? DataDir, string? ScreenshotPath, int Frames, string? Scene, bool Help)
 {
+    /// <summary>Menus and popups to open, in order, once the first screen is up.</summary>
+    public IReadOnlyList<string> Menus { get; init; } = Array.Empty<string>();
+
     public const int DefaultScreenshotFrames = 30;
 
     public const string Usage =
-        "Usage: Blobtap [--data-dir DIR] [--scene NAME] [--screenshot FILE.png [--frames N]]\n" +
+        "Usage: Blobtap [--data-dir DIR] [--scene NAME] [--menu NAME]... [--screenshot FILE.png [--frames N]]\n" +
         "  --data-dir DIR      where saves and preferences live (default $BLOBTAP_DATA_DIR, else $XDG_DATA_HOME/Blobtap)\n" +
         "  --scene NAME        the scene to open\n" +
+        "  --menu NAME         open a menu or popup by its name over the first screen (repeat for more)\n" +
         "  --screenshot FILE   render N frames, save the last one as a PNG and quit\n" +
         "  --frames N          the number of frames before the screenshot (default 30)";
 
@@ -21,6 +25,7 @@ public sealed record CommandLine(string? DataDir, string? ScreenshotPath, int Fr
         string? dataDir = null, screenshot = null, scene = null;
         int? frames = null;
         var help = false;
+        var menus = new List<string>();
         for (var i = 0; i < args.Count; i++)
         {
             var arg = args[i];
@@ -36,7 +41,7 @@ public sealed record CommandLine(string? DataDir, string? ScreenshotPath, int Fr
                 case "--help" or "-h":
                     help = true;
                     continue;
-                case "--data-dir" or "--screenshot" or "--scene" or "--frames":
+                case "--data-dir" or "--screenshot" or "--scene" or "--frames" or "--menu":
                     if (value is null)
                     {
                         if (i + 1 >= args.Count) { error = $"{arg} needs a value."; return Empty; }
@@ -53,6 +58,7 @@ public sealed record CommandLine(string? DataDir, string? ScreenshotPath, int Fr
                 case "--data-dir": dataDir = value; break;
                 case "--screenshot": screenshot = value; break;
                 case "--scene": scene = value; break;
+                case "--menu": menus.Add(value); break;
                 case "--frames":
                     if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1)
                     {
@@ -64,7 +70,7 @@ public sealed record CommandLine(string? DataDir, string? ScreenshotPath, int Fr
             }
         }
         if (frames is not null && screenshot is null) { error = "--frames goes with --screenshot."; return Empty; }
-        return new CommandLine(dataDir, screenshot, frames ?? DefaultScreenshotFrames, scene, help);
+        return new CommandLine(dataDir, screenshot, frames ?? DefaultScreenshotFrames, scene, help) { Menus = menus };
     }
 
     private static CommandLine Empty => new(null, null, DefaultScreenshotFrames, null, false);

@@ -16,7 +16,11 @@ public sealed class InformationPopupView : Behaviour, IUIScript
         var p = parameters ?? new Dictionary<string, string>();
         SetText("Panel/Info", p.GetValueOrDefault(UIManager.INFO_TEXT, ""));
         var dismissible = !p.TryGetValue(UIManager.DISMISSIBLE_PARAMETER, out var d) || d == "True";
-        Transform.Find("Panel/Close")?.SceneObject.SetActive(dismissible);
+        if (Transform.Find("Panel/Close") is { } close)
+        {
+            close.SceneObject.SetActive(dismissible);
+            Listen(close, Close);
+        }
         if (Transform.Find("Panel/Yes") is { } yes)
         {
             SetText("Panel/Yes/Label", p.GetValueOrDefault(UIManager.INFO_YES, "OK"));

@@ -102,9 +102,12 @@ public static class Menus
         UiKit.Fill(UiKit.Full("Dim", root), Dim).SceneObject.AddComponent<PopupInputCapture>();
         var panel = UiKit.Rect("Panel", root, new Vector2(0.08f, 0.32f), new Vector2(0.92f, 0.68f));
         UiKit.Sprite(panel, "panel");
-        UiKit.Label(UiKit.Rect("Info", panel, new Vector2(0.05f, 0.34f), new Vector2(0.95f, 0.94f)), "", UiKit.BodySize, Palette.Ink);
+        panel.SceneObject.AddComponent<PopupScaleIn>();
+        UiKit.Label(UiKit.Rect("Info", panel, new Vector2(0.05f, 0.34f), new Vector2(0.95f, 0.86f)), "", UiKit.BodySize, Palette.Ink);
         Button("Yes", panel, new Vector2(0.55f, 0.06f), new Vector2(0.92f, 0.26f), Vector2.Zero, Vector2.Zero, "OK", localized: false);
         Button("No", panel, new Vector2(0.08f, 0.06f), new Vector2(0.45f, 0.26f), Vector2.Zero, Vector2.Zero, "", localized: false);
+        // Shown only while the popup may be dismissed.
+        Button("Close", panel, Vector2.One, Vector2.One, new Vector2(-110, -110), new Vector2(-20, -20), "X", localized: false);
         root.SceneObject.AddComponent<InformationPopupView>();
         return root.SceneObject;
     }
@@ -115,6 +118,7 @@ public static class Menus
         UiKit.Fill(UiKit.Full("Dim", root), Dim).SceneObject.AddComponent<PopupInputCapture>();
         var panel = UiKit.Rect("Panel", root, new Vector2(0.1f, 0.38f), new Vector2(0.9f, 0.62f));
         UiKit.Sprite(panel, "panel");
+        panel.SceneObject.AddComponent<PopupScaleIn>();
         Localized(UiKit.Rect("Question", panel, new Vector2(0.05f, 0.45f), new Vector2(0.95f, 0.92f)), "exit_question", UiKit.BodySize, Palette.Ink);
         Button("Yes", panel, new Vector2(0.55f, 0.08f), new Vector2(0.92f, 0.36f), Vector2.Zero, Vector2.Zero, "exit_yes");
         Button("No", panel, new Vector2(0.08f, 0.08f), new Vector2(0.45f, 0.36f), Vector2.Zero, Vector2.Zero, "exit_no");
