@@ -46,6 +46,7 @@ public static class Menus
         var text = UiKit.Label(rt, "", size, color, alignment, style);
         var localized = rt.SceneObject.AddComponent<LocalizedDynamicText>();
         localized.textIds.Add(id);
+        localized.Text = "{0}";
         return text;
     }
 

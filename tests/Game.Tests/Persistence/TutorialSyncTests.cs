@@ -35,7 +35,7 @@ public sealed class TutorialSyncTests : IDisposable
 
     private sealed class Recorder(List<string> log) : IMessageHandler
     {
-        public void OnMessage<T>(T message) => log.Add(message is RequestShowTutorialUIMessage m ? m.tutorial : "?");
+        public void OnMessage<T>(T message) => log.Add(message is RequestShowTutorialUIMessage m ? m.TutorialId : "?");
     }
 
     private static GameState State => GameState.Instance!;
