@@ -7,7 +7,8 @@ public static class Program
     /// <summary>
     /// Runs the benchmarks named on the command line (or asks which): dotnet run -c Release --project bench/Benchmarks -- --filter '*'.
     /// "--alloc-check" instead counts the bytes a steady frame of the scene benchmark allocates, in a second;
-    /// "--ui-list-check" the bytes and time of a frame of the scrolling UI list.
+    /// "--ui-list-check" the bytes and time of a frame of the scrolling UI list; "--buttons-check" the bytes
+    /// of a click, a counters frame and a sound on busy channels.
     /// </summary>
     public static int Main(string[] args)
     {
@@ -17,6 +18,11 @@ public static class Program
             var (bytes, ms) = UiListScrollBenchmark.Measure();
             Console.WriteLine($"ui list scrolling: {bytes:0.##} bytes and {ms:0.###} ms a frame");
             return bytes == 0 ? 0 : 1;
+        }
+        if (args.Length > 0 && args[0] == "--buttons-check")
+        {
+            ButtonsAndAudioBenchmarks.Measure();
+            return 0;
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
