@@ -12,7 +12,7 @@ public sealed class CommandLineTests
 
     [Theory]
     [MemberData(nameof(Valid))]
-    public void ReadsOptions(string[] args, string? dataDir, string? shot, int frames, string? scene)
+    public void Reads_options(string[] args, string? dataDir, string? shot, int frames, string? scene)
     {
         var o = CommandLine.Parse(args, out var error);
         Assert.Null(error);
@@ -26,7 +26,7 @@ public sealed class CommandLineTests
     [InlineData("--scene")]
     [InlineData("--data-dir", "")]
     [InlineData("stray")]
-    public void RefusesWrongArguments(params string[] args)
+    public void Refuses_wrong_arguments(params string[] args)
     {
         CommandLine.Parse(["--screenshot", "a.png", .. args], out var error);
         Assert.NotNull(error);

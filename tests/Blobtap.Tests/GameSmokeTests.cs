@@ -1,5 +1,6 @@
 using Blobtap.Engine;
 using Product.Content;
+using Product.Content.Art;
 
 namespace Blobtap.Blobtap.Tests;
 
@@ -12,14 +13,13 @@ public sealed class GameSmokeTests
     private const int BarY = 826;
 
     [ScreenFact]
-    public void LoadingScreenShowsATipAndAMovingBar()
+    public void Loading_screen_shows_a_tip_and_a_moving_bar()
     {
         var early = Screenshot.Take(GameScenes.Loading, frames: 3);
         var shot = Screenshot.Take(GameScenes.Loading, frames: 25);
         foreach (var s in new[] { early, shot })
         {
-            Assert.DoesNotContain("[Exception]", s.Run.StdErr);
-            Assert.DoesNotContain("[Error]", s.Run.StdErr);
+            s.AssertCleanRun();
         }
         var (dominant, _) = shot.DominantColour();
         Assert.True(Screenshot.Near(dominant, LoadingScene.Background), $"The background should be the most common colour, not {dominant}.");
@@ -36,12 +36,11 @@ public sealed class GameSmokeTests
     }
 
     [ScreenFact]
-    public void TheGameSceneFollowsTheLoadingScreen()
+    public void The_game_scene_follows_the_loading_screen()
     {
         // The minimum loading time is 2 s; 240 frames at 60 a second leave room to spare.
         var shot = Screenshot.Take(GameScenes.Loading, frames: 240);
-        Assert.DoesNotContain("[Exception]", shot.Run.StdErr);
-        Assert.DoesNotContain("[Error]", shot.Run.StdErr);
+        shot.AssertCleanRun();
         var world = Palette.World(0);
         shot.AssertPixel(20, 900, world.Ground, "the ground of the game screen");
         shot.AssertPixel(20, 300, world.Sky, "the sky of the game screen");

@@ -25,10 +25,15 @@ public static class ConfigContent
         return all;
     }
 
-    /// <summary>The currency controller: coins earned at their plain rate, and gems to start with.</summary>
+    /// <summary>The currency controller: coins earned at their plain rate, gems to start with, and the popup for want of gems.</summary>
     public static GameCurrencyManager CreateCurrencies()
     {
         var currencies = new GameCurrencyManager { Name = "GameCurrencyManager" };
+        currencies._insufficientFundsPopups.Add(new Tarvi.InAppPurchase.CurrencyManager.InsufficientFundsPopupConfig
+        {
+            currency = Currency.Gems,
+            insufficientFundsMenu = "InsufficientGemsPopup",
+        });
         currencies._currencyMultipliers.Add(new Tarvi.InAppPurchase.CurrencyManager.CurrencyMultiplierConfig
         {
             currency = Currency.Coins,

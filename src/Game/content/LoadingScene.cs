@@ -5,6 +5,7 @@ using Product.Online;
 using Tarvi;
 using Tarvi.Config;
 using Color = Blobtap.Engine.Color;
+using Product.Content.Art;
 
 namespace Product.Content;
 
@@ -65,7 +66,9 @@ public static class LoadingScene
         controller.loadingScript = loading;
         controller.serviceLocator = new ServiceLocator { Name = "ServiceLocator" };
         controller.serviceLocator.services.Add(new ServiceLocator.Service { reference = serverConnection, storedType = typeof(ServerConnectionController).FullName! });
+        controller.serviceLocator.services.Add(new ServiceLocator.Service { reference = new Tarvi.InAppPurchase.CurrencyModel { Name = "CurrencyModel" }, storedType = typeof(Tarvi.InAppPurchase.CurrencyModel).FullName! });
         controller.scriptableObjects = GameControllers.Create(serverConnection);
         controller.scriptableObjects.AddRange(ConfigContent.CreateAll());
+        controller.scriptableObjects.AddRange(RulesContent.CreateAll());
     }
 }

@@ -6,6 +6,7 @@ using Tarvi.Gameplay;
 using Tarvi.UI;
 using Color = Blobtap.Engine.Color;
 using Text = Blobtap.Engine.UI.Text;
+using Product.Content.Art;
 
 namespace Product.Content;
 

@@ -1,0 +1,8 @@
+namespace Tarvi;
+
+public class CurrencyBalanceChangedMessageGenerator : MessageGeneratorBase<CurrencyBalanceChangedMessage>
+{
+    public Currency currency;
+
+    public override CurrencyBalanceChangedMessage New() => new(currency);
+}

@@ -1,0 +1,6 @@
+namespace Product.Parameters;
+
+public interface IParameter<T>
+{
+    T GetValue();
+}

@@ -1,0 +1,5 @@
+namespace Product.Parameters;
+
+public abstract class ModifiableBoolParameter : ModifiableParameter<bool>
+{
+}
