@@ -2,6 +2,7 @@ using Blobtap.Engine;
 using Blobtap.Engine.UI;
 using Blobtap.Scenes;
 using Product.Content;
+using Product.Content.Art;
 using Tarvi;
 using Tarvi.Audio;
 using Tarvi.UI;
@@ -103,5 +104,21 @@ public sealed class UiButtonsSceneTests : IDisposable
         Tap(UiButtonsScene.BackRect);
         host.StepSeconds(1);
         Assert.Equal(UiScreensScene.Shop, UIManager.Instance!.CurrentMenu);
+    }
+
+    [Fact]
+    public void A_watched_video_pays_its_gems_and_shows_the_prize()
+    {
+        Assert.True(host.StepUntilReal(() => Tarvi.Advertising.Ads.CanShowRewardedVideo("GiftGems")));
+        host.Step();
+        var before = Tarvi.InAppPurchase.CurrencyManager.GetBalance(Currency.Gems);
+        Assert.True(SceneObject.Find("Gems video")!.ActiveInHierarchy, "the video button is drawn once a video is ready");
+        Tap(UiButtonsScene.VideoRect);
+        var service = (global::Blobtap.Services.Ads.LocalRewardedVideoService)Tarvi.Advertising.Ads.RewardedVideos!;
+        Assert.Equal(new[] { "GiftGems" }, service.ShownPlacements);
+        Assert.True(host.StepUntilReal(() => UIManager.Instance!.IsPopupShown(nameof(Menu.RewardedVideoRewardPopup))));
+        Assert.Equal(before + 5, Tarvi.InAppPurchase.CurrencyManager.GetBalance(Currency.Gems));
+        host.StepSeconds(3);
+        Assert.Equal("Gems: " + (before + 5), TextOf("Gems"));
     }
 }

@@ -1,5 +1,6 @@
 using Blobtap.Engine;
 using Blobtap.Scenes;
+using Product.Content.Art;
 
 namespace Blobtap.Blobtap.Tests;
 

@@ -4,10 +4,12 @@ using Blobtap.Engine;
 using Blobtap.Engine.UI;
 using Blobtap.Services.Ads;
 using Product.Content;
+using Product.Content.Art;
 using Tarvi.Advertising;
 using Tarvi.Advertising.UI;
 using Tarvi.Audio;
 using Tarvi.Audio.UI;
+using Tarvi;
 using Tarvi.UI;
 
 namespace Blobtap.Scenes;
@@ -39,6 +41,7 @@ public sealed class UiButtonsScene : IDevScene
     public static readonly RectF ThreeRect = new(60, 1060, 460, 130);
     public static readonly RectF LinkRect = new(60, 830, 220, 130);
     public static readonly RectF SupportRect = new(310, 830, 220, 130);
+    public static readonly RectF VideoRect = new(810, 830, 210, 130);
     public static readonly RectF ShopRect = new(30, 40, 240, 130);
     public static readonly RectF DetailsRect = new(290, 40, 240, 130);
     public static readonly RectF BackRect = new(810, 40, 240, 130);
@@ -50,6 +53,10 @@ public sealed class UiButtonsScene : IDevScene
     public void Build(Scene scene)
     {
         UiScreensScene.RegisterTemplates();
+        if (Tarvi.InAppPurchase.CurrencyManager.Instance is null) ConfigContent.CreateCurrencies().OnGameAwake();
+        var resources = Runtime.Current.Resources;
+        if (!resources.HasTemplate("Menus/" + nameof(Menu.RewardedVideoRewardPopup)))
+            resources.RegisterTemplate("Menus/" + nameof(Menu.RewardedVideoRewardPopup), BuildRewardPopup);
         // The game state this page reads and saves asks the server connection for its clock.
         try
         {
@@ -119,9 +126,17 @@ public sealed class UiButtonsScene : IDevScene
         mail.SceneObject.AddComponent<SupportMailButton>().supportType = nameof(SupportMailButton.SupportType.Support);
         var sparkle = Button(root, new RectF(560, 830, 220, 130), "Sparkle", Palette.Legendary, 38);
         sparkle.SceneObject.AddComponent<ParticleEffectButton>().particleEffect = Sparkles();
-        var video = Button(root, new RectF(810, 830, 210, 130), "Gems\nvideo", Palette.Gem, 34);
+        var video = Button(root, VideoRect, "Gems\nvideo", Palette.Gem, 34);
         video.SceneObject.AddComponent<RewardedVideoButton>().placement = nameof(AdsConfig.RewardedVideoPlacement.GiftGems);
-        video.SceneObject.AddComponent<SceneGemsAfterVideo>().label = Label(Place("Gems", root, new RectF(810, 770, 210, 60)), "Gems: 0", 30, TextAnchor.MiddleCenter);
+        driver.videoButton = video.SceneObject;
+        var gems = video.SceneObject.AddComponent<CurrencyRVButton>();
+        gems.currency = Tarvi.Currency.Gems;
+        gems.amountToEarn = new Tarvi.Config.ConfigurableInt(Tarvi.Config.IntParam.InitialGems, 5);
+        var balance = Label(Place("Gems", root, new RectF(790, 770, 250, 60)), "", 30, TextAnchor.MiddleCenter);
+        balance.SceneObject.AddComponent<TextComponent>();
+        var gemsCounter = balance.SceneObject.AddComponent<CurrencyCounter>();
+        gemsCounter.currency = Tarvi.Currency.Gems;
+        gemsCounter.format = "'Gems: '#,0";
         var linkText = Label(Place("Opened", root, new RectF(60, 690, 960, 80)), "Links show here instead of opening.", 26, TextAnchor.MiddleLeft);
         Runtime.Current.Platform.OpenUrl = url => linkText.Value = url.Length > 160 ? url[..160] + "…" : url;
 
@@ -167,6 +182,29 @@ public sealed class UiButtonsScene : IDevScene
         var manager = managerObject.AddComponent<UIManager>();
         manager.canvas = menus;
         managerObject.SetActive(true);
+    }
+
+    /// <summary>The prize of a watched video, over a dim; a tap anywhere closes it.</summary>
+    private static SceneObject BuildRewardPopup()
+    {
+        var root = new SceneObject(nameof(Menu.RewardedVideoRewardPopup), new RectTransform());
+        var rt = (RectTransform)root.Transform;
+        rt.AnchorMin = Vector2.Zero;
+        rt.AnchorMax = Vector2.One;
+        rt.SizeDelta = Vector2.Zero;
+        root.AddComponent<Canvas>();
+        root.AddComponent<MessagesHub>();
+        root.AddComponent<MenuController>();
+        root.AddComponent<UIController>();
+        root.AddComponent<TarviMenu>();
+        var dim = Inset("Dim", rt, 0);
+        dim.SceneObject.AddComponent<Image>().Color = Palette.Dim;
+        dim.SceneObject.AddComponent<PopupInputCapture>();
+        var panel = Panel(Place("Panel", rt, new RectF(190, 760, 700, 400)), Palette.PanelFill);
+        panel.SceneObject.AddComponent<PopupScaleIn>();
+        var text = Label(Inset("Prize", panel, 30), "", 52, TextAnchor.MiddleCenter);
+        text.SceneObject.AddComponent<PrizeText>();
+        return root;
     }
 
     private static void Scale(SceneObject canvasObject)
@@ -317,7 +355,9 @@ public sealed class UiButtonsPage : Behaviour
     public TextComponent? arabic;
     public SceneObject? orderedButton;
     public Text? reactions;
+    public SceneObject? videoButton;
     private readonly List<string> ran = new();
+    private bool videoReady;
 
     protected override void Start()
     {
@@ -333,6 +373,18 @@ public sealed class UiButtonsPage : Behaviour
             handler.RegisterClickCallback(ran.Clear, -100);
         }
         TarviMenu.DrawUI(SceneObject, false, false, true);
+    }
+
+    /// <summary>
+    /// Until the advertising status messages exist, the video button is redrawn when a video becomes ready
+    /// (not while one plays: hiding the button then would drop its reward).
+    /// </summary>
+    protected override void Update()
+    {
+        var ready = Ads.CanShowRewardedVideo(nameof(AdsConfig.RewardedVideoPlacement.GiftGems));
+        var becameReady = ready && !videoReady;
+        videoReady = ready;
+        if (becameReady && videoButton is not null) TarviMenu.DrawUI(videoButton, false, false, true);
     }
 
     private void Ran(string name)
@@ -414,16 +466,15 @@ public sealed class SceneTapCode : Cheats
     }
 }
 
-/// <summary>Counts the gems a watched video paid, until the currency rules pay them themselves.</summary>
-public sealed class SceneGemsAfterVideo : RVCallbackButtonBase
+/// <summary>The prize line of the reward popup, from its parameters.</summary>
+public sealed class PrizeText : Behaviour, IUIScript
 {
-    public Text? label;
-    private int gems;
-
-    public override void OnVideoFinished()
+    public void Init(Dictionary<string, string>? parameters)
     {
-        gems += 5;
-        if (label is not null) label.Value = "Gems: " + gems.ToString(CultureInfo.InvariantCulture);
-        SendEvent(null);
+        if (parameters is null || GetComponent<Text>() is not { } text) return;
+        parameters.TryGetValue("title", out var title);
+        parameters.TryGetValue("reward", out var reward);
+        parameters.TryGetValue("currency", out var currency);
+        text.Value = "<b>" + title + "</b>\n" + reward + " " + currency;
     }
 }

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Blobtap.Engine;
 
-namespace Product.Content;
+namespace Product.Content.Art;
 
 /// <summary>The pictures of the sound and music switches, on and off, drawn once per run.</summary>
 public static class SwitchIcons
