@@ -302,4 +302,51 @@ public sealed class MenuButtonsTests
         TarviMenu.DrawUI(auto.SceneObject, false, false, true);
         Assert.Equal((2, 2), (target.clicks, ordered.clicks));
     }
+
+    [Fact]
+    public void Gems_after_a_video_are_earned_saved_reported_and_shown_in_the_prize_popup()
+    {
+        using var f = Screens();
+        f.Template(nameof(Menu.RewardedVideoRewardPopup));
+        Product.Content.ConfigContent.CreateCurrencies().OnGameAwake();
+        var service = new LocalRewardedVideoService(f.Host.Runtime.Dispatcher.Post) { LoadDelay = TimeSpan.Zero, ShowDelay = TimeSpan.FromMilliseconds(20) };
+        Ads.RewardedVideos = service;
+        Assert.True(f.Host.StepUntilReal(() => service.IsReady));
+        var so = ButtonsTests.ButtonObject("GemsVideo");
+        so.SetActive(false);
+        so.AddComponent<RewardedVideoButton>().placement = "GiftGems";
+        var reward = so.AddComponent<CurrencyRVButton>();
+        reward.amountToEarn = new Tarvi.Config.ConfigurableInt(Tarvi.Config.IntParam.InitialGems, 1500);
+        var amount = new SceneObject("Amount", new RectTransform()).AddComponent<Text>();
+        reward.currencyAmountText = amount;
+        so.SetActive(true);
+        TarviMenu.DrawUI(so, false, false, true);
+        Assert.Equal("1,500", amount.Value);
+        var before = Tarvi.InAppPurchase.CurrencyManager.GetBalance(Currency.Gems);
+        var finished = new List<string>();
+        RVCallbackButtonBase.OnRewardedVideoFinished += finished.Add;
+
+        so.GetComponent<Button>()!.Press();
+        Assert.True(f.Host.StepUntilReal(() => f.UI.IsPopupShown(nameof(Menu.RewardedVideoRewardPopup))));
+        f.Settle();
+        Assert.Equal(before + 1500, Tarvi.InAppPurchase.CurrencyManager.GetBalance(Currency.Gems));
+        var shown = f.Probe(nameof(Menu.RewardedVideoRewardPopup)).Last!;
+        Assert.Equal(("RVPopupTitle", "Your prize:", "1,500", "Gems"), (shown["title_localized_id"], shown["title"], shown["reward"], shown["currency"]));
+        var report = Assert.Single(BI.Queue, r => (string?)r["event"] == "RewardedVideo");
+        Assert.Equal("GiftGems", (string?)report["item"]);
+        Assert.Equal(1500, (int?)report[Tarvi.InAppPurchase.CurrencyManager.Instance!.GetBIFieldForCurrency(Currency.Gems)]);
+        Assert.Equal(new[] { "GiftGems" }, finished);
+    }
+
+    [Fact]
+    public void A_visibility_button_hides_a_shown_object_and_draws_a_hidden_one()
+    {
+        using var f = Screens();
+        var target = new SceneObject("Panel", new RectTransform());
+        var button = Button<ToggleVisibilityButton>("Toggle", b => b.objectToToggle = target);
+        Click(button);
+        Assert.False(target.ActiveSelf);
+        Click(button);
+        Assert.True(target.ActiveSelf);
+    }
 }
