@@ -349,4 +349,56 @@ public sealed class MenuButtonsTests
         Click(button);
         Assert.True(target.ActiveSelf);
     }
+
+    private sealed class Paid : RVCallbackButtonBase
+    {
+        public int rewards;
+
+        public override void OnVideoFinished() => rewards++;
+    }
+
+    [Fact]
+    public void A_paid_video_closes_the_last_popup_and_a_one_time_button_hides()
+    {
+        using var f = Screens();
+        f.UI.ShowPopup("P", null, false, false);
+        f.UI.ShowPopup("Q", null, false, false);
+        f.Settle();
+        var service = new LocalRewardedVideoService(f.Host.Runtime.Dispatcher.Post) { LoadDelay = TimeSpan.Zero, ShowDelay = TimeSpan.Zero };
+        Ads.RewardedVideos = service;
+        Assert.True(f.Host.StepUntilReal(() => service.IsReady));
+        var so = ButtonsTests.ButtonObject("Once");
+        so.SetActive(false);
+        so.AddComponent<RewardedVideoButton>().placement = "GiftCoins";
+        var paid = so.AddComponent<Paid>();
+        paid.dismissPopupOnFinish = true;
+        paid.oneTimeUse = true;
+        so.SetActive(true);
+        f.Host.Step();
+        Assert.Equal("", paid.popup);
+        so.GetComponent<Button>()!.Press();
+        Assert.True(f.Host.StepUntilReal(() => paid.rewards == 1));
+        f.Settle();
+        Assert.Equal("P", string.Join(' ', f.UI.Popups));
+        Assert.False(so.ActiveSelf);
+    }
+
+    [Fact]
+    public void Without_a_ready_video_the_button_hides_and_says_so()
+    {
+        using var f = Screens();
+        f.Template(nameof(Menu.InformationPopup));
+        var service = new LocalRewardedVideoService(f.Host.Runtime.Dispatcher.Post) { FailLoads = true, LoadDelay = TimeSpan.Zero };
+        Ads.RewardedVideos = service;
+        f.Host.StepFrames(3);
+        var so = ButtonsTests.ButtonObject("NoVideo");
+        so.AddComponent<RewardedVideoButton>().placement = "GiftCoins";
+        Assert.False(so.GetComponent<RewardedVideoButton>()!.ShouldDraw());
+        so.GetComponent<Button>()!.Press();
+        f.Settle();
+        Assert.False(so.ActiveSelf);
+        Assert.True(f.UI.IsPopupShown(nameof(Menu.InformationPopup)));
+        Assert.Equal(RewardedVideoButton.NO_RV_MESSAGE_TEXT, f.Probe(nameof(Menu.InformationPopup)).Last![UIManager.INFO_TEXT]);
+        Assert.Empty(service.ShownPlacements);
+    }
 }
