@@ -7,12 +7,14 @@ public static class Program
     /// <summary>
     /// Runs the benchmarks named on the command line (or asks which): dotnet run -c Release --project bench/Benchmarks -- --filter '*'.
     /// "--alloc-check" instead counts the bytes a steady frame of the scene benchmark allocates, in a second;
-    /// "--ui-list-check" the bytes and time of a frame of the scrolling UI list; "--buttons-check" the bytes
-    /// of a click, a counters frame and a sound on busy channels.
+    /// "--ui-list-check" the bytes and time of a frame of the scrolling UI list; "--screens-check" the bytes of
+    /// a steady frame of menus and popups at rest and of a message dispatched into 50 controllers;
+    /// "--buttons-check" the bytes of a click, a counters frame and a sound on busy channels.
     /// </summary>
     public static int Main(string[] args)
     {
         if (args.Length > 0 && args[0] == "--alloc-check") return AllocationCheck.Run();
+        if (args.Length > 0 && args[0] == "--screens-check") return ScreenManagerBenchmarks.Check();
         if (args.Length > 0 && args[0] == "--ui-list-check")
         {
             var (bytes, ms) = UiListScrollBenchmark.Measure();

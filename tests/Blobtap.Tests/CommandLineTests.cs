@@ -19,7 +19,16 @@ public sealed class CommandLineTests
         Assert.Equal((dataDir, shot, frames, scene), (o.DataDir, o.ScreenshotPath, o.Frames, o.Scene));
     }
 
+    [Fact]
+    public void Menus_open_in_the_order_given()
+    {
+        var o = CommandLine.Parse(["--menu", "ShopTab", "--menu=InformationPopup"], out var error);
+        Assert.Null(error);
+        Assert.Equal(new[] { "ShopTab", "InformationPopup" }, o.Menus);
+    }
+
     [Theory]
+    [InlineData("--menu")]
     [InlineData("--frames", "1x")]
     [InlineData("--frames", "-3")]
     [InlineData("--frames", "٣")]
