@@ -57,15 +57,7 @@ public sealed class UiButtonsScene : IDevScene
         var resources = Runtime.Current.Resources;
         if (!resources.HasTemplate("Menus/" + nameof(Menu.RewardedVideoRewardPopup)))
             resources.RegisterTemplate("Menus/" + nameof(Menu.RewardedVideoRewardPopup), BuildRewardPopup);
-        // The game state this page reads and saves asks the server connection for its clock.
-        try
-        {
-            Tarvi.ServiceLocator.Get<Product.Online.ServerConnectionController>();
-        }
-        catch (KeyNotFoundException)
-        {
-            Tarvi.ServiceLocator.Register(new Product.Online.ServerConnectionController(), typeof(Product.Online.ServerConnectionController));
-        }
+        DevSceneState.Prepare();
         var camera = new SceneObject("Main Camera") { Tag = "MainCamera" };
         camera.AddComponent<Camera>().BackgroundColor = Back;
         var audio = AudioContent.Build();

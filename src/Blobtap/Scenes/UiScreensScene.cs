@@ -91,6 +91,8 @@ public sealed class UiScreensScene : IDevScene
 
     private static void BuildScreen()
     {
+        DevSceneState.Prepare();
+        Product.Content.AudioContent.Build();
         var camera = new SceneObject("Main Camera") { Tag = "MainCamera" };
         camera.AddComponent<Camera>().BackgroundColor = Back;
 
@@ -230,6 +232,7 @@ public sealed class UiScreensScene : IDevScene
         image.Color = ButtonFill;
         var button = rt.SceneObject.AddComponent<Button>();
         button.TargetGraphic = image;
+        rt.SceneObject.AddComponent<ButtonClickView>();
         button.OnClick.AddListener(() =>
         {
             if (UIManager.instance is { } manager) action(manager);
