@@ -128,7 +128,7 @@ public class ButtonsAndAudioBenchmarks
     [Benchmark]
     public void PlayClipAllChannelsBusy() => AudioManager.PlayClip(clip, 1f, 0f);
 
-    /// <summary>Bytes a call of each path allocates, measured without the full benchmark run.</summary>
+    /// <summary>Bytes and time a call of each path takes, measured without the full benchmark run.</summary>
     public static void Measure()
     {
         var b = new ButtonsAndAudioBenchmarks();
@@ -152,9 +152,10 @@ public class ButtonsAndAudioBenchmarks
     private static void Report(string what, int n, Action run)
     {
         for (var i = 0; i < 10; i++) run();
+        var watch = System.Diagnostics.Stopwatch.StartNew();
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < n; i++) run();
         var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        Console.WriteLine($"{what}: {bytes / (double)n:0.##} bytes a call");
+        Console.WriteLine($"{what}: {bytes / (double)n:0.##} bytes and {watch.Elapsed.TotalMilliseconds * 1000 / n:0.##} µs a call");
     }
 }
