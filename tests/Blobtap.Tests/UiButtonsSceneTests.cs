@@ -121,4 +121,16 @@ public sealed class UiButtonsSceneTests : IDisposable
         host.StepSeconds(3);
         Assert.Equal("Gems: " + (before + 5), TextOf("Gems"));
     }
+
+    [Fact]
+    public void The_tap_code_is_recognised_with_the_level_up_sound_and_the_target_button_sounds_a_coin()
+    {
+        Tap(UiButtonsScene.RaiseRect);
+        Assert.NotNull(Playing("coin"));
+        Tap(new RectF(40, 220, 20, 20));
+        Tap(new RectF(1000, 220, 20, 20));
+        Tap(new RectF(520, 220, 40, 20));
+        Assert.Equal("Tap code recognised: gems", TextOf("CodeLabel"));
+        Assert.NotNull(Playing("levelup"));
+    }
 }

@@ -60,7 +60,7 @@ public sealed class UiButtonsScene : IDevScene
         DevSceneState.Prepare();
         var camera = new SceneObject("Main Camera") { Tag = "MainCamera" };
         camera.AddComponent<Camera>().BackgroundColor = Back;
-        var audio = AudioContent.Build();
+        var audio = AudioContent.Build(null, new AudioManager.MessageAndAudioPair { message = new MessagePredicateBase<TapCodeRecognisedMessage>(), clip = GameSounds.LevelUp });
         Ads.RewardedVideos ??= new LocalRewardedVideoService(Runtime.Current.Dispatcher.Post);
 
         var page = new SceneObject("Page", new RectTransform());
@@ -86,6 +86,7 @@ public sealed class UiButtonsScene : IDevScene
         counter.format = "#,0";
         counter.gainPercentPerSec = 2f;
         var raise = Button(root, RaiseRect, "Target +250", Palette.Affordable, 34);
+        raise.SceneObject.GetComponent<ButtonClickView>()!.clickSound = new SimpleAudioEvent { clip = GameSounds.Coin };
         raise.SceneObject.AddComponent<RaiseTarget>().counter = counter;
         var arabic = Label(Place("Arabic", root, ArabicRect), "", 44, TextAnchor.MiddleRight);
         var arabicText = arabic.SceneObject.AddComponent<TextComponent>();
@@ -152,7 +153,7 @@ public sealed class UiButtonsScene : IDevScene
 
         // Tap code.
         var area = Panel(Place("TapCode", root, new RectF(30, 200, 1020, 330)), Palette.Lighten(Palette.Common, 0.5f));
-        var codeLabel = Label(Inset("Label", area, 20), "Tap-code area: tap left, then right, then the middle of this strip", 34, TextAnchor.MiddleCenter);
+        var codeLabel = Label(Inset("CodeLabel", area, 20), "Tap-code area: tap left, then right, then the middle of this strip", 34, TextAnchor.MiddleCenter);
         var cheats = area.SceneObject.AddComponent<SceneTapCode>();
         cheats.label = codeLabel;
         cheats.cheats = [new Cheats.Cheat { name = "gems", taps = [Cheats.Tap.Left, Cheats.Tap.Right, Cheats.Tap.MiddleBottom] }];
@@ -455,8 +456,12 @@ public sealed class SceneTapCode : Cheats
     public override void OnCheatActivated(string name)
     {
         if (label is not null) label.Value = "Tap code recognised: " + name;
+        GlobalMessagesHub.Instance.Dispatch(new TapCodeRecognisedMessage());
     }
 }
+
+/// <summary>Dispatched when the page's tap code is recognised; the audio manager answers it with the level-up sound.</summary>
+public sealed class TapCodeRecognisedMessage;
 
 /// <summary>The prize line of the reward popup, from its parameters.</summary>
 public sealed class PrizeText : Behaviour, IUIScript
