@@ -7,7 +7,7 @@ using Tarvi.UI;
 
 namespace Product.Content;
 
-/// <summary>The scene of play: its controller, the time controller, the engine and game with the battlefield, and the screen manager.</summary>
+/// <summary>The scene of play: its controller, the time controller, the engine and game with the battlefield, the audio and the screen manager.</summary>
 public static class GameScene
 {
     public static void Build(Scene scene)
@@ -26,6 +26,7 @@ public static class GameScene
         BattleScene.Build(game);
         ServiceLocator.Register(new TournamentModel());
         new SceneObject("BigIntCurrencyPickupsManager").AddComponent<BigIntCurrencyPickupsManager>();
+        AudioContent.Build();
 
         // Named "Canvas": a sliding element reports the screen it belongs to by the child of the canvas above it.
         var canvas = UiKit.Canvas("Canvas");

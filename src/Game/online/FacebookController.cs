@@ -13,14 +13,12 @@ public class FacebookController : ScriptableSingleton<FacebookController>
     private static readonly List<(string name, float? value, Dictionary<string, object>? parameters)> pending = new();
 
     private static Action? onLoggedIn, onLoggedOut;
-    private static string? userId;
 
     static FacebookController() => GameStatics.OnReset(() =>
     {
         client = null;
         pending.Clear();
         onLoggedIn = onLoggedOut = null;
-        userId = null;
     });
 
     public static event Action? OnLoggedIn
@@ -35,30 +33,37 @@ public class FacebookController : ScriptableSingleton<FacebookController>
         remove => onLoggedOut -= value;
     }
 
-    public static bool IsLoggedIn => userId is not null;
-
-    public static string? UserId => userId;
-
     /// <summary>The social network accepted the player; the log-in itself comes with the online services.</summary>
     public static void SetLoggedIn(string id)
     {
-        userId = id ?? throw new ArgumentNullException(nameof(id));
+        ArgumentNullException.ThrowIfNull(id);
+        if (Instance is not { } fb) return;
+        fb.UserId = id;
+        fb.IsLoggedIn = true;
         onLoggedIn?.Invoke();
     }
 
     public static void SetLoggedOut()
     {
-        userId = null;
+        if (Instance is not { } fb) return;
+        fb.IsLoggedIn = false;
+        fb.UserId = "";
         onLoggedOut?.Invoke();
     }
 
     /// <summary>Raises the logged-in event again, so that late listeners run as if they had seen it.</summary>
     public static void RepostLoggedInEvent()
     {
-        if (IsLoggedIn) onLoggedIn?.Invoke();
+        if (Instance is { IsLoggedIn: true }) onLoggedIn?.Invoke();
     }
 
     public static bool IsClientInitialized => client is not null;
+
+    /// <summary>Whether the player is logged in to the social network; no log-in exists on this platform yet.</summary>
+    public bool IsLoggedIn { get; set; }
+
+    /// <summary>The social-network user id, empty when not logged in.</summary>
+    public string UserId { get; set; } = "";
 
     internal static int PendingCount => pending.Count;
 

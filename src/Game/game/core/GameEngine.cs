@@ -100,7 +100,7 @@ public class GameEngine : Tarvi.Gameplay.Engine, IMessageHandler
         BigInt.OnScientificNotationChanged += OnScientificNotationChanged;
         SubscribeSocial();
         if (GameCenterController.IsLoggedIn) GameCenterController.RepostLoggedInEvent();
-        if (FacebookController.IsLoggedIn) FacebookController.RepostLoggedInEvent();
+        if (FacebookController.Instance is { IsLoggedIn: true }) FacebookController.RepostLoggedInEvent();
         if (GooglePlayController.IsLoggedIn) GooglePlayController.RepostLoggedInEvent();
         NotificationsManager.Instance?.ScheduleNotificationInSeconds(MORE_GAMES_NOTIFICATION, MORE_GAMES_DELAY, "More from Tarvi", "Come play with us! 🤗", MoreGamesButton.URL, false, false);
         GameStateManager.LoadCloudData();
@@ -161,7 +161,7 @@ public class GameEngine : Tarvi.Gameplay.Engine, IMessageHandler
     private void OnUserDetails(string userIdOrError, FacebookUserDetails.Details? details)
     {
         FacebookUserDetails.OnDetailsResponse -= OnUserDetails;
-        if (details is null || userIdOrError != FacebookController.UserId)
+        if (details is null || userIdOrError != FacebookController.Instance?.UserId)
         {
             BI.Error("FBUser", BI.SimplifyErrorMessage(userIdOrError));
             return;
@@ -178,7 +178,7 @@ public class GameEngine : Tarvi.Gameplay.Engine, IMessageHandler
         GameState.UpdateMinAge(details.minAge);
         GameState.UpdateMaxAge(details.maxAge);
         var data = BI.GetDataObject();
-        data["FBID"] = FacebookController.UserId;
+        data["FBID"] = FacebookController.Instance?.UserId;
         if (state.MinAge != 0) data["FBminAge"] = state.MinAge;
         if (state.MaxAge != 0) data["FBmaxAge"] = state.MaxAge;
         if (gender.Length > 0) data["gender"] = gender;
@@ -189,7 +189,7 @@ public class GameEngine : Tarvi.Gameplay.Engine, IMessageHandler
     private static void OnInviteCompleted(string requestId, IReadOnlyList<string> invited)
     {
         var data = BI.GetDataObject();
-        data["FBID"] = FacebookController.UserId;
+        data["FBID"] = FacebookController.Instance?.UserId;
         data["size"] = invited.Count;
         BI.Event("FBInvite", data);
     }
@@ -197,7 +197,7 @@ public class GameEngine : Tarvi.Gameplay.Engine, IMessageHandler
     private static void OnShareCompleted(string postId)
     {
         var data = BI.GetDataObject();
-        data["FBID"] = FacebookController.UserId;
+        data["FBID"] = FacebookController.Instance?.UserId;
         BI.Event("FBShare", data);
     }
 
