@@ -1,6 +1,7 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Blobtap.Engine;
+using Product.Content.Art;
 
 namespace Blobtap.Benchmarks;
 
@@ -16,9 +17,9 @@ public class SpriteSetBenchmark
             var k = i;
             switch (i % 10)
             {
-                case 0: set.Add("blob" + i, 128, 128, c => ArtKit.Blob(c, Palette.Hero)); break;
-                case 1: set.Add("monster" + i, 128, 128, c => ArtKit.Blob(c, Palette.Monster, horns: true)); break;
-                case 2: set.Add("coin" + i, 48, 48, c => ArtKit.Coin(c, Palette.Coin)); break;
+                case 0: set.Add("blob" + i, 128, 128, c => Figures.Blob(c, Palette.Hero)); break;
+                case 1: set.Add("monster" + i, 128, 128, c => Figures.Blob(c, Palette.Monster, horns: true)); break;
+                case 2: set.Add("coin" + i, 48, 48, c => Figures.Coin(c, Palette.Coin)); break;
                 case 3: set.Add("star" + i, 64, 64, c => c.FillAndStroke(ArtShape.Star(new Vector2(32f), 30f, 13f, 5), Palette.Legendary, 3f, Palette.Outline(Palette.Legendary))); break;
                 case 4: set.AddPanel("panel" + i, Palette.PanelFill, Palette.PanelRim); break;
                 case 5: set.Add("badge" + i, 96, 40, c => c.FillAndStroke(ArtShape.RoundedRect(2f, 2f, 92f, 36f, 12f), Paint.Linear(Vector2.Zero, Palette.Rarity(k % 4), new Vector2(0f, 40f), Palette.Darken(Palette.Rarity(k % 4), 0.2f)), 3f, Palette.Outline(Palette.Rarity(k % 4)))); break;

@@ -144,7 +144,7 @@ public class UiWidgetsFrameBenchmark
         figure.Pivot = new Vector2(0.5f, 0f);
         figure.SceneObject.SetActive(false);
         var graphic = figure.SceneObject.AddComponent<SkeletonGraphic>();
-        graphic.SkeletonDataAsset = BlobRig.Create();
+        graphic.SkeletonDataAsset = BlobRig.Create(Product.Content.Art.Palette.Blobs);
         graphic.InitialSkinName = BlobRig.SkinSunny;
         graphic.MeshScale = 2f;
         var player = figure.SceneObject.AddComponent<SkeletonSingleAnimationPlayer>();

@@ -21,8 +21,8 @@ public sealed class DesktopHost : Game
     private readonly GraphicsDeviceManager graphics;
     private readonly Stopwatch clock = new();
     private DrawListRenderer? renderer;
-    private MouseState lastMouse;
-    private int lastScroll;
+    private readonly MousePoller mouse = new();
+    private ApplicationSettings? settings;
     private bool frameOpen;
     private bool resizing;
     private int framesDrawn;
@@ -68,8 +68,7 @@ public sealed class DesktopHost : Game
         SdlClipboard.Attach(runtime.Input);
         SoundAvailable = SoundProbe.TryOpen(runtime.Log);
         if (SoundAvailable) AudioSystem.For(runtime).Output = DesktopAudioOutput.TryCreate(runtime.Log);
-        lastMouse = Mouse.GetState();
-        lastScroll = lastMouse.ScrollWheelValue;
+        mouse.Start(SampleMouse());
         clock.Start();
         lastTick = clock.Elapsed;
     }
@@ -80,7 +79,8 @@ public sealed class DesktopHost : Game
         if (frameOpen) { runtime.EndFrame(); frameOpen = false; }
         if (runtime.QuitRequested) { Exit(); return; }
 
-        if (options.ScreenshotPath is null) CapFrameRate();
+        // Paced in screenshot runs too: frame N then comes N frames into real time, as input from outside does.
+        CapFrameRate();
         var now = clock.Elapsed;
         var delta = (now - lastTick).TotalSeconds;
         lastTick = now;
@@ -88,9 +88,22 @@ public sealed class DesktopHost : Game
 
         PollMouse();
         PollKeys();
+        PlayScriptedClicks();
         runtime.RunFrame(delta);
         frameOpen = true;
         base.Update(gameTime);
+    }
+
+    private int framesUpdated;
+
+    private void PlayScriptedClicks()
+    {
+        framesUpdated++;
+        foreach (var (frame, x, y) in options.Clicks)
+        {
+            if (frame == framesUpdated) runtime.Input.ReportPointerDown(x, y);
+            else if (frame + 1 == framesUpdated) runtime.Input.ReportPointerUp(x, y);
+        }
     }
 
     protected override void Draw(GameTime gameTime)
@@ -116,7 +129,7 @@ public sealed class DesktopHost : Game
     /// </summary>
     private void CapFrameRate()
     {
-        var fps = Application.TargetFrameRate;
+        var fps = (settings ??= ApplicationSettings.For(runtime)).TargetFrameRate;
         if (fps <= 0) return;
         var wait = TimeSpan.FromSeconds(1.0 / fps) - (clock.Elapsed - lastTick) - TimeSpan.FromMilliseconds(1);
         if (wait > TimeSpan.Zero) Thread.Sleep(wait);
@@ -159,24 +172,17 @@ public sealed class DesktopHost : Game
 
     private void PollMouse()
     {
-        var m = Mouse.GetState();
-        var input = runtime.Input;
-        if (m.X != lastMouse.X || m.Y != lastMouse.Y) input.ReportPointerMove(m.X, m.Y);
-        if (m.LeftButton == ButtonState.Pressed && lastMouse.LeftButton == ButtonState.Released && IsInsideWindow(m)) input.ReportPointerDown(m.X, m.Y);
-        else if (m.LeftButton == ButtonState.Released && lastMouse.LeftButton == ButtonState.Pressed) input.ReportPointerUp(m.X, m.Y);
-        if (m.ScrollWheelValue != lastScroll)
-        {
-            // One notch of the wheel is 120 in MonoGame; the game reads notches, positive away from the user.
-            input.ReportScroll((m.ScrollWheelValue - lastScroll) / 120f);
-            lastScroll = m.ScrollWheelValue;
-        }
-        lastMouse = m;
+        var pp = GraphicsDevice.PresentationParameters;
+        mouse.Poll(SampleMouse(), runtime.Input, pp.BackBufferWidth, pp.BackBufferHeight);
     }
 
-    private bool IsInsideWindow(MouseState m)
+    /// <summary>The pointer from SDL's event-fed state where it can be read (it follows a drag), else MonoGame's.</summary>
+    private static MouseSample SampleMouse()
     {
-        var pp = GraphicsDevice.PresentationParameters;
-        return m.X >= 0 && m.Y >= 0 && m.X < pp.BackBufferWidth && m.Y < pp.BackBufferHeight;
+        var m = Mouse.GetState();
+        return SdlMouse.TryGetState(out var x, out var y, out var left)
+            ? new MouseSample(x, y, left, m.ScrollWheelValue)
+            : new MouseSample(m.X, m.Y, m.LeftButton == ButtonState.Pressed, m.ScrollWheelValue);
     }
 
     private readonly Dictionary<EngineKey, bool> keyState = new();
@@ -255,8 +261,14 @@ public sealed class DesktopHostOptions
 
     public int Height { get; init; } = DesktopHost.DefaultHeight;
 
-    /// <summary>When set, the host renders <see cref="ScreenshotFrames"/> frames at 1/60 s each, saves that frame as a PNG and quits.</summary>
+    /// <summary>
+    /// When set, the host renders <see cref="ScreenshotFrames"/> frames at 1/60 s of game time each (paced at
+    /// the target frame rate), saves that frame as a PNG and quits.
+    /// </summary>
     public string? ScreenshotPath { get; init; }
 
     public int ScreenshotFrames { get; init; } = 1;
+
+    /// <summary>Scripted clicks of a screenshot run: pressed at their frame, released at the next.</summary>
+    public IReadOnlyList<(int Frame, float X, float Y)> Clicks { get; init; } = Array.Empty<(int, float, float)>();
 }

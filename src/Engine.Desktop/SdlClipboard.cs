@@ -19,21 +19,14 @@ internal static unsafe class SdlClipboard
     private static bool Load()
     {
         if (getText != null) return true;
-        foreach (var name in new[] { "libSDL2-2.0.so.0", "SDL2", "libSDL2-2.0.0.dylib" })
-        {
-            if (!NativeLibrary.TryLoad(name, typeof(Microsoft.Xna.Framework.Game).Assembly, DllImportSearchPath.AssemblyDirectory | DllImportSearchPath.SafeDirectories, out var lib))
-                continue;
-            if (NativeLibrary.TryGetExport(lib, "SDL_GetClipboardText", out var g)
-                && NativeLibrary.TryGetExport(lib, "SDL_SetClipboardText", out var s)
-                && NativeLibrary.TryGetExport(lib, "SDL_free", out var f))
-            {
-                getText = (delegate* unmanaged<nint>)g;
-                setText = (delegate* unmanaged<byte*, int>)s;
-                free = (delegate* unmanaged<nint, void>)f;
-                return true;
-            }
-        }
-        return false;
+        if (!SdlLibrary.TryGetExport("SDL_GetClipboardText", out var g)
+            || !SdlLibrary.TryGetExport("SDL_SetClipboardText", out var s)
+            || !SdlLibrary.TryGetExport("SDL_free", out var f))
+            return false;
+        getText = (delegate* unmanaged<nint>)g;
+        setText = (delegate* unmanaged<byte*, int>)s;
+        free = (delegate* unmanaged<nint, void>)f;
+        return true;
     }
 
     private static string Get()

@@ -44,24 +44,41 @@ public static class BlobtapProcess
     }
 
     /// <summary>Runs the executable with the arguments in a working folder; a virtual screen is made when needed.</summary>
-    public static ProcessResult Run(string workDir, params string[] args)
+    public static ProcessResult Run(string workDir, params string[] args) => Run(workDir, null, args);
+
+    /// <summary>
+    /// Runs the executable and, on the same screen beside it, a shell script that drives its window
+    /// (with xdotool, say). The script runs in the background with the executable's process id in APP and
+    /// must end by itself (at the latest when that process is gone); when it fails, "Driver failed" and its
+    /// exit code are added to the standard error.
+    /// </summary>
+    public static ProcessResult RunDriven(string workDir, string driver, params string[] args) => Run(workDir, driver, args);
+
+    private const string DrivenShell =
+        "\"$@\" & app=$!\n" +
+        "( APP=$app sh -c \"$DRIVER\" || echo \"Driver failed with exit code $?\" >&2 ) & driver=$!\n" +
+        "wait $app; status=$?\n" +
+        "wait $driver\n" +
+        "exit $status\n";
+
+    private static ProcessResult Run(string workDir, string? driver, string[] args)
     {
         var dll = FindExecutable();
-        ProcessStartInfo psi;
-        if (HasDisplay)
+        var command = new List<string>();
+        if (!HasDisplay)
         {
-            psi = new ProcessStartInfo("dotnet");
+            command.Add(FindOnPath("xvfb-run") ?? throw new InvalidOperationException(WhyNoScreen()));
+            command.Add("-a");
+            command.Add("-s");
+            command.Add("-screen 0 1280x1024x24");
         }
-        else
-        {
-            psi = new ProcessStartInfo(FindOnPath("xvfb-run") ?? throw new InvalidOperationException(WhyNoScreen()));
-            psi.ArgumentList.Add("-a");
-            psi.ArgumentList.Add("-s");
-            psi.ArgumentList.Add("-screen 0 1280x1024x24");
-            psi.ArgumentList.Add("dotnet");
-        }
-        psi.ArgumentList.Add(dll);
-        foreach (var a in args) psi.ArgumentList.Add(a);
+        if (driver is not null) command.AddRange(new[] { "sh", "-c", DrivenShell, "sh" });
+        command.Add("dotnet");
+        command.Add(dll);
+        command.AddRange(args);
+        var psi = new ProcessStartInfo(command[0]);
+        foreach (var a in command.Skip(1)) psi.ArgumentList.Add(a);
+        if (driver is not null) psi.Environment["DRIVER"] = driver;
         psi.WorkingDirectory = workDir;
         psi.RedirectStandardOutput = true;
         psi.RedirectStandardError = true;
@@ -91,7 +108,7 @@ public static class BlobtapProcess
         lock (stdout) lock (stderr) return new ProcessResult(process.ExitCode, stdout.ToString(), stderr.ToString());
     }
 
-    private static string? FindOnPath(string name)
+    public static string? FindOnPath(string name)
     {
         foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
         {

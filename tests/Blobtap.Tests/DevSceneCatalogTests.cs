@@ -20,7 +20,7 @@ public sealed class DevSceneCatalogTests
     }
 
     [Fact]
-    public void FindsTheHostProofSceneAndLoadsItHeadless()
+    public void Finds_the_host_proof_scene_and_loads_it_headless()
     {
         var catalog = DevSceneCatalog.Discover(typeof(IDevScene).Assembly);
         Assert.Contains(HostProofScene.SceneName, catalog.Names);
@@ -37,7 +37,7 @@ public sealed class DevSceneCatalogTests
     }
 
     [Fact]
-    public void PointerFollowsTheMouseAndCountsClicks()
+    public void Pointer_follows_the_mouse_and_counts_clicks()
     {
         using var host = new HeadlessHost();
         DevSceneCatalog.Discover(typeof(IDevScene).Assembly).RegisterAll(host.Runtime.Scenes);
@@ -55,7 +55,7 @@ public sealed class DevSceneCatalogTests
     }
 
     [Fact]
-    public void PointerRestsThroughAResizeUntilTheMouseMoves()
+    public void Pointer_rests_through_a_resize_until_the_mouse_moves()
     {
         using var host = new HeadlessHost();
         DevSceneCatalog.Discover(typeof(IDevScene).Assembly).RegisterAll(host.Runtime.Scenes);
@@ -73,7 +73,7 @@ public sealed class DevSceneCatalogTests
     }
 
     [Fact]
-    public void RegistersEverySceneUnderItsName()
+    public void Registers_every_scene_under_its_name()
     {
         var a = new Named("a");
         var catalog = new DevSceneCatalog([a, new Named("b")]);
@@ -86,7 +86,7 @@ public sealed class DevSceneCatalogTests
     }
 
     [Fact]
-    public void RefusesTwoScenesOfOneName()
+    public void Refuses_two_scenes_of_one_name()
     {
         var ex = Assert.Throws<InvalidOperationException>(() => new DevSceneCatalog([new Named("x"), new Named("x")]));
         Assert.Contains("'x'", ex.Message);

@@ -1,5 +1,6 @@
 using Blobtap.Engine;
 using Product.Content;
+using Product.Content.Art;
 
 namespace Blobtap.Blobtap.Tests;
 
@@ -12,14 +13,13 @@ public sealed class GameSmokeTests
     private const int BarY = 826;
 
     [ScreenFact]
-    public void LoadingScreenShowsATipAndAMovingBar()
+    public void Loading_screen_shows_a_tip_and_a_moving_bar()
     {
         var early = Screenshot.Take(GameScenes.Loading, frames: 3);
         var shot = Screenshot.Take(GameScenes.Loading, frames: 25);
         foreach (var s in new[] { early, shot })
         {
-            Assert.DoesNotContain("[Exception]", s.Run.StdErr);
-            Assert.DoesNotContain("[Error]", s.Run.StdErr);
+            s.AssertCleanRun();
         }
         var (dominant, _) = shot.DominantColour();
         Assert.True(Screenshot.Near(dominant, LoadingScene.Background), $"The background should be the most common colour, not {dominant}.");
@@ -36,20 +36,42 @@ public sealed class GameSmokeTests
     }
 
     [ScreenFact]
-    public void TheGameSceneFollowsTheLoadingScreen()
+    public void The_game_scene_follows_the_loading_screen()
     {
         // The minimum loading time is 2 s; 240 frames at 60 a second leave room to spare.
         var shot = Screenshot.Take(GameScenes.Loading, frames: 240);
-        Assert.DoesNotContain("[Exception]", shot.Run.StdErr);
-        Assert.DoesNotContain("[Error]", shot.Run.StdErr);
+        shot.AssertCleanRun();
         var world = Palette.World(0);
         shot.AssertPixel(20, 900, world.Ground, "the ground of the game screen");
-        shot.AssertPixel(20, 300, world.Sky, "the sky of the game screen");
-        // The monster stands in the middle: purple, not sky.
-        var c = shot.Pixel(270, 600);
-        Assert.True(c.B > c.G + 30 && c.R > c.G, $"The monster should be purple at its centre, not {c}.");
+        shot.AssertPixel(20, 400, world.Sky, "the sky of the game screen");
+        AssertMonsterStands(shot);
         // The loading screen's panel is gone.
         Assert.False(Screenshot.Near(shot.Pixel(60, 600), Palette.PanelFill, 6), "The loading screen is still shown.");
+    }
+
+    // The monster's body, the hit-point bar above it and the ground where coins land, in window pixels.
+    private const int MonsterX0 = 240, MonsterX1 = 390, MonsterY0 = 510, MonsterY1 = 610;
+    private const int BarY0 = 250, BarY1 = 272;
+
+    private static void AssertMonsterStands(Screenshot shot)
+    {
+        var body = shot.Count(MonsterX0, MonsterY0, MonsterX1, MonsterY1, p => MonsterRig.Skins().Any(s => Screenshot.Near(p, MonsterRig.FillOf(s), 24)));
+        var area = (MonsterX1 - MonsterX0) * (MonsterY1 - MonsterY0);
+        Assert.True(body > area / 4, $"Only {body} of {area} pixels in the middle are the monster's colour.");
+    }
+
+    [ScreenFact]
+    public void Clicking_the_monster_kills_it_and_its_coins_fall_on_the_ground()
+    {
+        // The game is up by frame 200; a click every eighth frame beats the first monster's 18 hit points.
+        var clicks = Enumerable.Range(0, 12).SelectMany(i => new[] { "--click", $"310,560@{200 + i * 8}" }).ToArray();
+        var shot = Screenshot.Take(GameScenes.Loading, frames: 400, extraArgs: clicks);
+        shot.AssertCleanRun();
+        AssertMonsterStands(shot);
+        var bar = shot.Count(90, BarY0, 450, BarY1, p => Screenshot.Near(p, Palette.Danger, 12));
+        Assert.True(bar > 500, $"The hit-point bar shows only {bar} pixels of red.");
+        var coins = shot.Count(0, 450, 540, 660, p => Screenshot.Near(p, Palette.Coin, 30));
+        Assert.True(coins > 200, $"Only {coins} coin pixels lie on the battlefield after the kill.");
     }
 
     private static int FilledLength(Screenshot shot)

@@ -24,3 +24,13 @@ public sealed class ScreenTheoryAttribute : TheoryAttribute
 /// <summary>Runs of the executable, one at a time: concurrent xvfb-run -a calls can pick the same display.</summary>
 [CollectionDefinition("Executable", DisableParallelization = true)]
 public sealed class ExecutableCollection;
+
+/// <summary>A window test that drives the pointer with xdotool: skipped, off CI, where there is none.</summary>
+public sealed class XdotoolFactAttribute : FactAttribute
+{
+    public XdotoolFactAttribute()
+    {
+        var why = BlobtapProcess.WhyNoScreen() ?? (BlobtapProcess.FindOnPath("xdotool") is null ? "xdotool is not installed, so nothing can drive the window's pointer." : null);
+        if (why is not null && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("CI"))) Skip = why;
+    }
+}

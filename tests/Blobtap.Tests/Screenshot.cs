@@ -21,16 +21,19 @@ public sealed class Screenshot
 
     /// <summary>
     /// Opens a scene in the executable, renders frames and returns the PNG it saved; fails the test when the
-    /// run fails or the picture is missing, of the wrong size, blank or of one colour.
+    /// run fails or the picture is missing, of the wrong size, blank or of one colour. A driver script, when
+    /// given, runs beside the window (see <see cref="BlobtapProcess.RunDriven"/>).
     /// </summary>
-    public static Screenshot Take(string scene, int frames = 30, int width = 540, int height = 960)
+    public static Screenshot Take(string scene, int frames = 30, int width = 540, int height = 960, string? driver = null, params string[] extraArgs)
     {
         var dir = Path.Combine(Path.GetTempPath(), "blobtap-smoke-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
         try
         {
             var png = Path.Combine(dir, "shot.png");
-            var run = BlobtapProcess.Run(dir, "--scene", scene, "--screenshot", png, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data-dir", Path.Combine(dir, "data"));
+            string[] args = ["--scene", scene, "--screenshot", png, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data-dir", Path.Combine(dir, "data"), .. extraArgs];
+            var run = driver is null ? BlobtapProcess.Run(dir, args) : BlobtapProcess.RunDriven(dir, driver, args);
+            Assert.DoesNotContain("Driver failed", run.StdErr);
             Assert.True(run.ExitCode == 0, $"Blobtap failed on scene '{scene}': {run}");
             Assert.True(File.Exists(png), $"No screenshot of scene '{scene}' was written: {run}");
             var shot = new Screenshot(Texture.FromImageBytes(File.ReadAllBytes(png)), run);
@@ -49,6 +52,37 @@ public sealed class Screenshot
     }
 
     public Color32 Pixel(int x, int y) => Image.GetPixel(x, y);
+
+    /// <summary>The pixels in the window rectangle [x0, x1) × [y0, y1), counted from the top left, that match.</summary>
+    public int Count(int x0, int y0, int x1, int y1, Func<Color32, bool> match)
+    {
+        var n = 0;
+        for (var y = Math.Max(0, y0); y < Math.Min(Height, y1); y++)
+            for (var x = Math.Max(0, x0); x < Math.Min(Width, x1); x++)
+                if (match(Pixel(x, y))) n++;
+        return n;
+    }
+
+    /// <summary>The pixels in the window rectangle that differ from the other picture's by more than the tolerance.</summary>
+    public int CountDifferent(Screenshot other, int x0, int y0, int x1, int y1, int tolerance = 8)
+    {
+        var n = 0;
+        for (var y = Math.Max(0, y0); y < Math.Min(Height, y1); y++)
+            for (var x = Math.Max(0, x0); x < Math.Min(Width, x1); x++)
+            {
+                var a = Pixel(x, y);
+                var b = other.Pixel(x, y);
+                if (Math.Abs(a.R - b.R) > tolerance || Math.Abs(a.G - b.G) > tolerance || Math.Abs(a.B - b.B) > tolerance) n++;
+            }
+        return n;
+    }
+
+    /// <summary>The run logged no exception and no error.</summary>
+    public void AssertCleanRun()
+    {
+        Assert.DoesNotContain("[Exception]", Run.StdErr);
+        Assert.DoesNotContain("[Error]", Run.StdErr);
+    }
 
     public int DistinctColours()
     {

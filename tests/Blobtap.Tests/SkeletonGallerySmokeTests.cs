@@ -1,4 +1,5 @@
 using Blobtap.Scenes;
+using Product.Content.Art;
 
 namespace Blobtap.Blobtap.Tests;
 
@@ -6,22 +7,21 @@ namespace Blobtap.Blobtap.Tests;
 public sealed class SkeletonGallerySmokeTests
 {
     [ScreenFact]
-    public void TheGalleryShowsTheBlobsInBothSkinsInTheWorldAndInTheCanvas()
+    public void The_gallery_shows_the_blobs_in_both_skins_in_the_world_and_in_the_canvas()
     {
         var shot = Screenshot.Take(SkeletonGalleryScene.SceneName, frames: 40);
-        Assert.DoesNotContain("[Exception]", shot.Run.StdErr);
-        Assert.DoesNotContain("[Error]", shot.Run.StdErr);
+        shot.AssertCleanRun();
         var (dominant, _) = shot.DominantColour();
         Assert.True(Screenshot.Near(dominant, SkeletonGalleryScene.Sky), $"The sky should be the most common colour, not {dominant}.");
         // Window pixels from the scene's placement (96 px a unit, origin at the centre): the bodies' centres.
-        shot.AssertPixel(145, 380, Engine.Skeletal.BlobRig.FillOf(Engine.Skeletal.BlobRig.SkinSunny), "the sunny blob's body", 24);
-        shot.AssertPixel(395, 380, Engine.Skeletal.BlobRig.FillOf(Engine.Skeletal.BlobRig.SkinBerry), "the berry blob's body", 24);
+        shot.AssertPixel(145, 380, Palette.Blobs.Sunny, "the sunny blob's body", 24);
+        shot.AssertPixel(395, 380, Palette.Blobs.Berry, "the berry blob's body", 24);
         // The two small ones in the UI canvas, their origins at screen (70, 700) and (450, 700), 75 px a unit.
-        shot.AssertPixel(36, 215, Engine.Skeletal.BlobRig.FillOf(Engine.Skeletal.BlobRig.SkinSunny), "the UI blob's body", 24);
-        shot.AssertPixel(416, 215, Engine.Skeletal.BlobRig.FillOf(Engine.Skeletal.BlobRig.SkinBerry), "the repacked UI blob's body", 24);
+        shot.AssertPixel(36, 215, Palette.Blobs.Sunny, "the UI blob's body", 24);
+        shot.AssertPixel(416, 215, Palette.Blobs.Berry, "the repacked UI blob's body", 24);
         // The large one changes skin at every loop, so it may wear either.
         var big = shot.Pixel(270, 760);
-        Assert.True(Screenshot.Near(big, Engine.Skeletal.BlobRig.FillOf(Engine.Skeletal.BlobRig.SkinSunny), 24) || Screenshot.Near(big, Engine.Skeletal.BlobRig.FillOf(Engine.Skeletal.BlobRig.SkinBerry), 24), $"The large blob's body shows {big}.");
+        Assert.True(Screenshot.Near(big, Palette.Blobs.Sunny, 24) || Screenshot.Near(big, Palette.Blobs.Berry, 24), $"The large blob's body shows {big}.");
         // Eyes: white with dark pupils somewhere on the first figure's face.
         var white = 0;
         var dark = 0;

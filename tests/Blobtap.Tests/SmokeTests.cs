@@ -6,7 +6,7 @@ namespace Blobtap.Blobtap.Tests;
 public sealed class SmokeTests
 {
     [ScreenFact]
-    public void HostProofSceneIsDrawnWhereItsShapesAre()
+    public void Host_proof_scene_is_drawn_where_its_shapes_are()
     {
         var shot = Screenshot.Take(HostProofScene.SceneName);
         // Window pixels worked out from the scene's world placement (10 units tall, 96 px a unit, origin at the centre).
@@ -28,8 +28,7 @@ public sealed class SmokeTests
             if (Screenshot.Near(shot.Pixel(x, 225), Engine.Color.White, 8)) white++;
         Assert.True(white > 20, $"The title row shows only {white} white pixels.");
         // Nothing went wrong in the frames.
-        Assert.DoesNotContain("[Exception]", shot.Run.StdErr);
-        Assert.DoesNotContain("[Error]", shot.Run.StdErr);
+        shot.AssertCleanRun();
     }
 
     public static TheoryData<string> AllScenes()
@@ -41,10 +40,10 @@ public sealed class SmokeTests
 
     [ScreenTheory]
     [MemberData(nameof(AllScenes))]
-    public void EveryCataloguedSceneDrawsSomething(string scene)
+    public void Every_catalogued_scene_draws_something(string scene)
     {
         var shot = Screenshot.Take(scene, frames: 10);
-        Assert.DoesNotContain("[Exception]", shot.Run.StdErr);
+        shot.AssertCleanRun();
     }
 
     [Theory]
@@ -52,7 +51,7 @@ public sealed class SmokeTests
     [InlineData("Unknown option", "--bogus")]
     [InlineData("--frames needs a whole number", "--screenshot", "x.png", "--frames", "0")]
     [InlineData("--frames goes with --screenshot", "--frames", "3")]
-    public void BadArgumentsExitWithCodeTwoAndSayWhy(string message, params string[] args)
+    public void Bad_arguments_exit_with_code_two_and_say_why(string message, params string[] args)
     {
         // These end before any window opens, so they need no screen.
         var dir = Path.Combine(Path.GetTempPath(), "blobtap-args-" + Guid.NewGuid().ToString("N"));
@@ -69,7 +68,7 @@ public sealed class SmokeTests
     }
 
     [Fact]
-    public void UnknownSceneListsTheKnownOnes()
+    public void Unknown_scene_lists_the_known_ones()
     {
         var dir = Path.Combine(Path.GetTempPath(), "blobtap-args-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
@@ -84,7 +83,7 @@ public sealed class SmokeTests
     }
 
     [Fact]
-    public void WithoutADisplayTheWindowIsRefusedWithAHint()
+    public void Without_a_display_the_window_is_refused_with_a_hint()
     {
         var dir = Path.Combine(Path.GetTempPath(), "blobtap-args-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);

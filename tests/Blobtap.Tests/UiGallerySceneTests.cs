@@ -59,7 +59,7 @@ public sealed class UiGallerySceneTests
     }
 
     [Fact]
-    public void Dragging_the_list_scrolls_it_without_clicking_a_row_and_the_field_greets_by_name()
+    public void Dragging_the_list_scrolls_it_without_clicking_a_row()
     {
         using var host = Open();
         var content = (RectTransform)SceneObject.Find("Content")!.Transform;
@@ -77,15 +77,24 @@ public sealed class UiGallerySceneTests
         host.Step();
         Assert.Equal("Tap a row, a cell or a button.", Status());
         Assert.True(content.AnchoredPosition.Y > 400, $"The content moved only to {content.AnchoredPosition.Y}.");
+    }
 
+    [Fact]
+    public void The_field_greets_by_the_name_typed_into_it()
+    {
+        using var host = Open();
         var f = UiGalleryScene.FieldRect;
         Tap(host, f.Center.X, f.Center.Y);
         foreach (var c in "Blob") host.Runtime.Input.ReportText(c);
         host.Step();
         host.PressKey(Key.Enter);
         Assert.Equal("Hello, Blob!", Status());
+    }
 
-        // The slider's knob follows a press on its track: three quarters along.
+    [Fact]
+    public void The_slider_knob_follows_a_press_on_its_track()
+    {
+        using var host = Open();
         var s = UiGalleryScene.SliderRect;
         Tap(host, s.X + s.Width * 0.75f, s.Center.Y);
         Assert.Equal("Slider at 75 %.", Status());

@@ -13,19 +13,14 @@ public sealed class UiGallerySmokeTests
     {
         var (x0, y1) = W(canvasRect.X, canvasRect.Y);
         var (x1, y0) = W(canvasRect.XMax, canvasRect.YMax);
-        var n = 0;
-        for (var y = y0; y < y1; y++)
-            for (var x = x0; x < x1; x++)
-                if (match(shot.Pixel(x, y))) n++;
-        return n;
+        return shot.Count(x0, y0, x1, y1, match);
     }
 
     [ScreenFact]
-    public void TheGalleryShowsEveryElementWhereItPlacedIt()
+    public void The_gallery_shows_every_element_where_it_placed_it()
     {
         var shot = Screenshot.Take(UiGalleryScene.SceneName, frames: 40);
-        Assert.DoesNotContain("[Exception]", shot.Run.StdErr);
-        Assert.DoesNotContain("[Error]", shot.Run.StdErr);
+        shot.AssertCleanRun();
 
         void At(float cx, float cy, Color c, string what, int tolerance = 6)
         {
@@ -45,7 +40,7 @@ public sealed class UiGallerySmokeTests
         // The grid's first cell (upper left) and last (lower right).
         var g = UiGalleryScene.GridRect;
         At(g.X + 20, g.YMax - 80, UiGalleryScene.Berry, "the grid's first cell");
-        At(g.XMax - 20, g.YMax - 2 * 120 - 80, Color.FromHex(0x7C8FD6), "the grid's last cell");
+        At(g.XMax - 20, g.YMax - 2 * 120 - 80, UiGalleryScene.CellColours[8], "the grid's last cell");
 
         // The horizontal fill covers 70 % of its bar; the rest shows the bar's back.
         var bar = UiGalleryScene.BarRect;
@@ -63,7 +58,8 @@ public sealed class UiGallerySmokeTests
 
         // The field shows its placeholder on white.
         var f = UiGalleryScene.FieldRect;
-        At(f.XMax - 30, f.Center.Y, Color.White, "the input field");
+        // The virtual screen's pointer starts over the field, which may show it hovered (a shade off white).
+        At(f.XMax - 30, f.Center.Y, Color.White, "the input field", 12);
         Assert.True(Count(shot, f, p => Screenshot.Near(p, UiGalleryScene.Slate, 40) && p.R < 200) > 100, "The placeholder is missing.");
 
         // The mask cuts the stripe at its edge: inside it shows, just outside it does not.

@@ -29,7 +29,7 @@ public sealed class UiWidgetsSmokeTests
             Assert.True(Math.Abs(shown - target) < (i == 3 ? 0.1f : 0.06f), $"Bar {i} at row {y} shows {shown:0.00} of its length, not {target}.");
         }
 
-        var body = BlobRig.FillOf(BlobRig.SkinSunny);
+        var body = Product.Content.Art.Palette.Blobs.Sunny;
         var bodyPixels = 0;
         for (var y = 560; y < 770; y++)
             for (var x = 60; x < 280; x++)

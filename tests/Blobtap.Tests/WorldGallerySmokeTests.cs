@@ -1,5 +1,6 @@
 using Blobtap.Engine;
 using Blobtap.Scenes;
+using Product.Content.Art;
 
 namespace Blobtap.Blobtap.Tests;
 
@@ -14,8 +15,7 @@ public sealed class WorldGallerySmokeTests
     {
         // Four seconds: the first throw of coins has come to rest.
         var shot = Screenshot.Take(WorldGalleryScene.SceneName, frames: 240);
-        Assert.DoesNotContain("[Exception]", shot.Run.StdErr);
-        Assert.DoesNotContain("[Error]", shot.Run.StdErr);
+        shot.AssertCleanRun();
         var world = Palette.World(0);
         var (dominant, share) = shot.DominantColour();
         Assert.True(Screenshot.Near(dominant, world.Sky), $"The sky should be the most common colour, not {dominant}.");

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Blobtap.Engine;
+using Product.Content.Art;
 
 namespace Blobtap.Scenes;
 
@@ -12,23 +13,23 @@ public sealed class HostProofScene : IDevScene
 {
     public const string SceneName = "host-proof";
 
-    public static readonly Color Sky = Color.FromHex(0x8FD0EA);
-    public static readonly Color Sun = Color.FromHex(0xFFE08A);
-    public static readonly Color Ground = Color.FromHex(0x6BBF59);
-    public static readonly Color HillFar = Color.FromHex(0x9AD68A);
-    public static readonly Color HillNear = Color.FromHex(0x82C973);
-    public static readonly Color PanelFill = Color.FromHex(0xF4EEDC);
-    public static readonly Color PanelRim = Color.FromHex(0xC9BFA3);
-    public static readonly Color HeroFill = Color.FromHex(0xF6C85F);
-    public static readonly Color HeroRim = Color.FromHex(0xC99A35);
-    public static readonly Color MonsterFill = Color.FromHex(0x9B6FD6);
-    public static readonly Color MonsterRim = Color.FromHex(0x6E4BA6);
-    public static readonly Color Coin = Color.FromHex(0xFFC83D);
-    public static readonly Color CoinRim = Color.FromHex(0xD69A1E);
-    public static readonly Color Ink = Color.FromHex(0x2F3A4A);
-    public static readonly Color TitleShadow = Color.FromHex(0x4A7FA0);
-    public static readonly Color Pointer = Color.FromHex(0xFF8A5B);
-    public static readonly Color BarTrack = Color.FromHex(0x5E9FC0);
+    public static readonly Color Sky = Palette.World(0).Sky;
+    public static readonly Color Sun = Palette.World(0).Accent;
+    public static readonly Color Ground = Palette.World(0).Ground;
+    public static readonly Color HillFar = Palette.Lighten(Ground, 0.25f);
+    public static readonly Color HillNear = Palette.Lighten(Ground, 0.12f);
+    public static readonly Color PanelFill = Palette.PanelFill;
+    public static readonly Color PanelRim = Palette.PanelRim;
+    public static readonly Color HeroFill = Palette.Hero;
+    public static readonly Color HeroRim = Palette.Outline(Palette.Hero);
+    public static readonly Color MonsterFill = Palette.Monster;
+    public static readonly Color MonsterRim = Palette.Outline(Palette.Monster);
+    public static readonly Color Coin = Palette.Coin;
+    public static readonly Color CoinRim = Palette.Outline(Palette.Coin);
+    public static readonly Color Ink = Palette.Ink;
+    public static readonly Color TitleShadow = Palette.Darken(Sky, 0.35f);
+    public static readonly Color Pointer = Palette.Warning;
+    public static readonly Color BarTrack = Palette.Darken(Sky, 0.25f);
 
     public string Name => SceneName;
 

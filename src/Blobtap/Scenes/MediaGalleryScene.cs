@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Blobtap.Engine;
+using Product.Content.Art;
 
 namespace Blobtap.Scenes;
 
@@ -13,13 +14,13 @@ public sealed class MediaGalleryScene : IDevScene
 {
     public const string SceneName = "media-gallery";
 
-    public static readonly Color Sky = Color.FromHex(0x2E3A59);
-    public static readonly Color BlobFill = Color.FromHex(0x6FD3B0);
-    public static readonly Color BlobRim = Color.FromHex(0x3E9C7E);
-    public static readonly Color Coin = Color.FromHex(0xFFC83D);
-    public static readonly Color Sparkle = Color.FromHex(0x9FD8FF);
-    public static readonly Color Label = Color.FromHex(0xDCE6F5);
-    public static readonly Color Ink = Color.FromHex(0x2F3A4A);
+    public static readonly Color Sky = Palette.World(7).Ground;
+    public static readonly Color BlobFill = Palette.Gem;
+    public static readonly Color BlobRim = Palette.Outline(Palette.Gem);
+    public static readonly Color Coin = Palette.Coin;
+    public static readonly Color Sparkle = Palette.Lighten(Palette.Rare, 0.55f);
+    public static readonly Color Label = Palette.Paper;
+    public static readonly Color Ink = Palette.Ink;
 
     /// <summary>Where the pieces stand, in world units (10 units of height on screen).</summary>
     public static readonly Vector2 BlobAt = new(0f, 1.2f);
@@ -116,7 +117,7 @@ public sealed class MediaGalleryScene : IDevScene
         m.StartLifetime = new MinMaxCurve(1.2f, 1.6f);
         m.StartSpeed = new MinMaxCurve(2.5f, 4.5f);
         m.StartSize = new MinMaxCurve(0.18f, 0.3f);
-        m.StartColor = new MinMaxGradient(Coin, Color.FromHex(0xFFE08A));
+        m.StartColor = new MinMaxGradient(Coin, Palette.Lighten(Coin, 0.4f));
         m.GravityModifier = 0.6f;
         m.MaxParticles = 64;
         m.SimulationSpace = ParticleSystemSimulationSpace.World;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Blobtap.Engine;
 using Blobtap.Engine.Skeletal;
 using Blobtap.Engine.UI;
+using Product.Content.Art;
 
 namespace Blobtap.Scenes;
 
@@ -33,7 +34,7 @@ public sealed class SkeletonGalleryScene : IDevScene
         Shape("Stage", ShapeKind.RoundedRectangle, new(0f, 0.1f), new(5.2f, 0.18f), Ground, 0);
         Label("Title", "Skeleton gallery", new(0f, 4.2f), 0.55f);
 
-        var asset = BlobRig.Create();
+        var asset = BlobRig.Create(Palette.Blobs);
 
         var stepper = Figure("Stepper", asset, BlobRig.SkinSunny, new(-1.3f, 0.2f), 1.3f, 10);
         var stepLabel = Label("Stepper Label", BlobRig.Idle, new(-1.3f, -0.35f), 0.3f);

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Blobtap.Engine;
 using Blobtap.Engine.UI;
+using Product.Content.Art;
 
 namespace Blobtap.Scenes;
 
@@ -16,25 +17,25 @@ public sealed class UiGalleryScene : IDevScene
     public const string SceneName = "ui-gallery";
     public const int RowCount = 200;
 
-    public static readonly Color Back = Color.FromHex(0xDDE8F0);
-    public static readonly Color WorldBack = Color.FromHex(0x2F3A4A);
-    public static readonly Color Ink = Color.FromHex(0x2F3A4A);
-    public static readonly Color PanelFill = Color.FromHex(0xFAF6EC);
-    public static readonly Color PanelRim = Color.FromHex(0xC9BFA3);
-    public static readonly Color ListBack = Color.FromHex(0xC8D6E0);
-    public static readonly Color Berry = Color.FromHex(0xE57A9A);
-    public static readonly Color Sunny = Color.FromHex(0xF6C85F);
-    public static readonly Color Leaf = Color.FromHex(0x6BBF59);
-    public static readonly Color Slate = Color.FromHex(0x9AA5B1);
-    public static readonly Color Violet = Color.FromHex(0x9B6FD6);
-    public static readonly Color Gold = Color.FromHex(0xFFC83D);
-    public static readonly Color Sea = Color.FromHex(0x8FD0EA);
-    public static readonly Color Stripe = Color.FromHex(0x3B7DD8);
+    public static readonly Color Back = Palette.Lighten(Palette.World(0).Sky, 0.7f);
+    public static readonly Color WorldBack = Palette.Ink;
+    public static readonly Color Ink = Palette.Ink;
+    public static readonly Color PanelFill = Palette.Lighten(Palette.PanelFill, 0.4f);
+    public static readonly Color PanelRim = Palette.PanelRim;
+    public static readonly Color ListBack = Palette.Lighten(Palette.Common, 0.5f);
+    public static readonly Color Berry = Palette.World(4).Accent;
+    public static readonly Color Sunny = Palette.Hero;
+    public static readonly Color Leaf = Palette.World(0).Ground;
+    public static readonly Color Slate = Palette.Common;
+    public static readonly Color Violet = Palette.Monster;
+    public static readonly Color Gold = Palette.Coin;
+    public static readonly Color Sea = Palette.World(0).Sky;
+    public static readonly Color Stripe = Palette.Rare;
 
-    private static readonly Color[] CellColours =
-    {
-        Berry, Sunny, Leaf, Violet, Sea, Gold, Color.FromHex(0xFF8A5B), Color.FromHex(0x82C973), Color.FromHex(0x7C8FD6),
-    };
+    public static readonly Color[] CellColours =
+    [
+        Berry, Sunny, Leaf, Violet, Sea, Gold, Palette.Warning, Palette.Lighten(Leaf, 0.12f), Palette.Lighten(Palette.Rare, 0.3f),
+    ];
 
     // Canvas-unit rectangles (x, y of the lower left corner, width, height) that the smoke test reads back.
     public static readonly RectF TitleRect = new(40, 1790, 1000, 100);
@@ -132,7 +133,7 @@ public sealed class UiGalleryScene : IDevScene
         number.Text = "12.5K";
         number.FontSize = 0.75f;
         number.FontStyle = FontStyle.Bold;
-        number.Gradient = new VertexGradient(Color.FromHex(0xFFF3B0), Color.FromHex(0xFF8A2B));
+        number.Gradient = new VertexGradient(Palette.Lighten(Palette.Coin, 0.5f), Palette.Warning);
         number.Transform.LocalPosition = new Vector3(-1.4f, -4.35f, 0);
         number.SortingOrder = 5;
 
@@ -142,7 +143,7 @@ public sealed class UiGalleryScene : IDevScene
         fitted.EnableAutoSizing = true;
         fitted.FontSizeMin = 0.1f;
         fitted.FontSizeMax = 1f;
-        fitted.Color = Color.FromHex(0xDDE8F0);
+        fitted.Color = Back;
         fitted.Transform.LocalPosition = new Vector3(1.4f, -4.35f, 0);
         fitted.SortingOrder = 5;
     }
@@ -184,7 +185,7 @@ public sealed class UiGalleryScene : IDevScene
             name.RaycastTarget = false;
             var detail = Label(Node("Detail", row), $"level <b>{(i * 7 % 300).ToString(CultureInfo.InvariantCulture)}</b> · <color=#3B7DD8>{(i * 1234 % 99999).ToString(CultureInfo.InvariantCulture)} dps</color>", 26, TextAnchor.UpperLeft);
             detail.RectTransform.Set(new Vector2(0, 0), new Vector2(1, 0.5f), new Vector2(0, 1), new Vector2(110, -2), new Vector2(-130, -8));
-            detail.Color = Color.FromHex(0x55606E);
+            detail.Color = Palette.Lighten(Palette.Ink, 0.2f);
             detail.RaycastTarget = false;
         }
     }

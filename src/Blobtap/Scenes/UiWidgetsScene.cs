@@ -4,6 +4,7 @@ using Blobtap.Engine.Skeletal;
 using Blobtap.Engine.UI;
 using Blobtap.Scenes.Widgets;
 using Product.Content;
+using Product.Content.Art;
 using Product.Online;
 using Tarvi;
 using Tarvi.Animation;
@@ -46,7 +47,7 @@ public sealed class UiWidgetsScene : IDevScene
             GameState.MakeCurrent(new GameState());
         }
         var resources = Runtime.Current.Resources;
-        var blob = BlobRig.Create();
+        var blob = BlobRig.Create(Product.Content.Art.Palette.Blobs);
         resources.RegisterTemplate(UIManager.MENUS_PATH + WidgetsMenu, () => BuildMenu(blob));
         resources.RegisterTemplate(UIManager.MENUS_PATH + CountdownPopup, BuildCountdownPopup);
         resources.RegisterTemplate(UIManager.MENUS_PATH + DismissiblePopup, () => BuildPopup(DismissiblePopup, "Close me with the X or a tap outside.", false));

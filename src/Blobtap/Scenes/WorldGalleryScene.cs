@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Blobtap.Engine;
+using Product.Content.Art;
 
 namespace Blobtap.Scenes;
 
@@ -139,9 +140,9 @@ public sealed class WorldGalleryScene : IDevScene
     {
         var world = Palette.World(0);
         var set = new SpriteSet("world-gallery")
-            .Add("hero", 160, 160, c => ArtKit.Blob(c, Palette.Hero), pixelsPerUnit: 107f)
-            .Add("monster", 160, 160, c => ArtKit.Blob(c, Palette.Monster, horns: true), pixelsPerUnit: 107f)
-            .Add("coin", 48, 48, c => ArtKit.Coin(c, Palette.Coin), pixelsPerUnit: 120f)
+            .Add("hero", 160, 160, c => Figures.Blob(c, Palette.Hero), pixelsPerUnit: 107f)
+            .Add("monster", 160, 160, c => Figures.Blob(c, Palette.Monster, horns: true), pixelsPerUnit: 107f)
+            .Add("coin", 48, 48, c => Figures.Coin(c, Palette.Coin), pixelsPerUnit: 120f)
             .Add("shadow", 128, 32, c => c.Shadow(ArtShape.Ellipse(new Vector2(64f, 16f), new Vector2(46f, 7f)), 6f, Palette.ShadowTint), pixelsPerUnit: 100f)
             .Add("hill", 256, 128, c => c.Fill(ArtShape.Ellipse(new Vector2(128f, 128f), new Vector2(126f, 110f)), Paint.Linear(new Vector2(0f, 20f), Palette.Lighten(world.Ground, 0.25f), new Vector2(0f, 128f), world.Ground)), pixelsPerUnit: 100f)
             .Add("ground", 64, 64, c =>

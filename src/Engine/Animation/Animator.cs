@@ -25,18 +25,11 @@ public sealed class Animator : Behaviour
     private HashSet<string>? missingReceivers;
     private bool restartOnEnable;
 
-    /// <summary>The stable hash of a name (the same on every run and machine): FNV-1a over its UTF-8 bytes.</summary>
+    /// <summary>The stable hash of a name (the same on every run and machine).</summary>
     public static int StringToHash(string name)
     {
         ArgumentNullException.ThrowIfNull(name);
-        var h = 2166136261u;
-        Span<byte> buf = stackalloc byte[4];
-        foreach (var rune in name.EnumerateRunes())
-        {
-            var n = rune.EncodeToUtf8(buf);
-            for (var i = 0; i < n; i++) h = (h ^ buf[i]) * 16777619u;
-        }
-        return (int)h;
+        return StableHash.Of(name);
     }
 
     public AnimatorController? Controller

@@ -4,6 +4,9 @@ namespace Blobtap.Engine;
 
 /// <summary>
 /// A component with an enabled flag and the runtime's hooks. Only the hooks a type overrides are called.
+/// A frame: Start for behaviours not yet started → FixedUpdate at each physics step → Update → routines →
+/// LateUpdate → draw → end-of-frame waits → destruction. Awake and OnEnable run when the object first
+/// becomes active (for a scene or a copy: all of them before any Start).
 /// </summary>
 public abstract class Behaviour : Component
 {

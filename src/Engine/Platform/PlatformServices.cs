@@ -53,9 +53,18 @@ public static class Application
 
     public static bool IsPaused => R.IsPaused;
 
-    public static int TargetFrameRate { get; set; } = 60;
+    /// <summary>Frames a second the game asks of the host; 0 or less for as fast as it can.</summary>
+    public static int TargetFrameRate
+    {
+        get => ApplicationSettings.For(R).TargetFrameRate;
+        set => ApplicationSettings.For(R).TargetFrameRate = value;
+    }
 
-    public static bool RunInBackground { get; set; }
+    public static bool RunInBackground
+    {
+        get => ApplicationSettings.For(R).RunInBackground;
+        set => ApplicationSettings.For(R).RunInBackground = value;
+    }
 
     public static void Quit() => R.Quit();
 
@@ -64,6 +73,18 @@ public static class Application
     public static bool IsEditor => false;
 
     public static string Platform => "Desktop";
+}
+
+/// <summary>What the game asked of the application in one run; a fresh runtime starts with the defaults.</summary>
+public sealed class ApplicationSettings
+{
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Runtime, ApplicationSettings> table = new();
+
+    public static ApplicationSettings For(Runtime r) => table.GetValue(r, static _ => new ApplicationSettings());
+
+    public int TargetFrameRate { get; set; } = 60;
+
+    public bool RunInBackground { get; set; }
 }
 
 /// <summary>Persistent key-value preferences of the current runtime.</summary>

@@ -7,6 +7,8 @@ public sealed class WorldRenderSystem : IRuntimeSystem
     private Renderer[] sorted = new Renderer[64];
     private int counter;
     private bool dirty;
+    // A system belongs to one runtime, so its layers are looked up once.
+    private SortingLayerTable? sortingLayers;
 
     public int Order => 0;
 
@@ -19,7 +21,8 @@ public sealed class WorldRenderSystem : IRuntimeSystem
     {
         into.Clear();
         var copy = renderers.ToArray();
-        Array.Sort(copy, (a, b) => compare(a, b));
+        var layers = SortingLayers.For(Runtime.Current);
+        Array.Sort(copy, (a, b) => Compare(layers, a, b));
         into.AddRange(copy);
     }
 
@@ -36,19 +39,20 @@ public sealed class WorldRenderSystem : IRuntimeSystem
         dirty = true;
     }
 
-    private static readonly Comparison<Renderer> compare = static (a, b) =>
+    private static int Compare(SortingLayerTable layers, Renderer a, Renderer b)
     {
-        var c = SortingLayers.ValueOf(a.SortingLayerName).CompareTo(SortingLayers.ValueOf(b.SortingLayerName));
+        var c = layers.ValueOf(a.SortingLayerName).CompareTo(layers.ValueOf(b.SortingLayerName));
         if (c != 0) return c;
         c = a.SortingOrder.CompareTo(b.SortingOrder);
         if (c != 0) return c;
         c = b.Transform.Position.Z.CompareTo(a.Transform.Position.Z);
         return c != 0 ? c : a.registration.CompareTo(b.registration);
-    };
+    }
 
     public void Render(DrawList drawList)
     {
-        var cameras = CameraRegistry.For(Runtime.Current).Cameras;
+        var runtime = Runtime.Current;
+        var cameras = CameraRegistry.For(runtime).Cameras;
         if (cameras.Count == 0) return;
         var n = renderers.Count;
         if (sorted.Length < n) { sorted = new Renderer[Math.Max(n, sorted.Length * 2)]; dirty = true; }
@@ -58,7 +62,7 @@ public sealed class WorldRenderSystem : IRuntimeSystem
             renderers.CopyTo(sorted, 0);
             dirty = false;
         }
-        InsertionSort(sorted, n);
+        InsertionSort(sortingLayers ??= SortingLayers.For(runtime), sorted, n);
         // The deepest camera that clears sets the frame's colour; cameras above it draw over.
         var cleared = false;
         foreach (var cam in cameras)
@@ -76,13 +80,13 @@ public sealed class WorldRenderSystem : IRuntimeSystem
         }
     }
 
-    private static void InsertionSort(Renderer[] a, int n)
+    private static void InsertionSort(SortingLayerTable layers, Renderer[] a, int n)
     {
         for (var i = 1; i < n; i++)
         {
             var x = a[i];
             var j = i - 1;
-            while (j >= 0 && compare(a[j], x) > 0)
+            while (j >= 0 && Compare(layers, a[j], x) > 0)
             {
                 a[j + 1] = a[j];
                 j--;

@@ -25,21 +25,20 @@ public static class BlobRig
 
     public static readonly string[] SlotOrder = ["shadow", CapeSlot, "footL", "footR", "armL", "body", "eyeL", "eyeR", "mouth", WeaponSlot, "armR"];
 
-    private static readonly Color Ink = Palette.Ink;
+    private static readonly string[] SkinNames = [SkinSunny, SkinBerry];
 
-    /// <summary>Fill and rim of a skin: the rim is a darker shade of the fill.</summary>
-    private static readonly (string Skin, Color Fill, Color Rim)[] Skins =
+    /// <summary>Fill and rim of each skin: the rim is a darker shade of the fill.</summary>
+    private static (string Skin, Color Fill, Color Rim)[] Skins(BlobRigColours colours) =>
     [
-        (SkinSunny, Palette.Hero, Palette.Outline(Palette.Hero)),
-        (SkinBerry, Palette.Monster, Palette.Outline(Palette.Monster)),
+        (SkinSunny, colours.Sunny, Shades.Darken(colours.Sunny, 0.3f)),
+        (SkinBerry, colours.Berry, Shades.Darken(colours.Berry, 0.3f)),
     ];
 
-    /// <summary>The body colour of a skin of this rig.</summary>
-    public static Color FillOf(string skin) => Skins.First(s => s.Skin == skin).Fill;
-
-    public static SkeletonDataAsset Create(string name = "blob")
+    /// <summary>Rigs the figure in the colours given (the game's palette holds its own).</summary>
+    public static SkeletonDataAsset Create(BlobRigColours colours, string name = "blob")
     {
-        var atlas = DrawAtlas(name);
+        ArgumentNullException.ThrowIfNull(colours);
+        var atlas = DrawAtlas(name, colours);
         var b = new SkeletonBuilder(name);
         b.Bone("root");
         b.Bone("hip", "root", 0, 10);
@@ -82,7 +81,7 @@ public static class BlobRig
             [-34, 4, 0, 4, 34, 4, -40, -40, 0, -40, 40, -40, -46, -84, 0, -84, 46, -84],
             [0.12f, 0, 0.5f, 0, 0.88f, 0, 0.06f, 0.5f, 0.5f, 0.5f, 0.94f, 0.5f, 0, 1, 0.5f, 1, 1, 1],
             [0, 3, 4, 0, 4, 1, 1, 4, 5, 1, 5, 2, 3, 6, 7, 3, 7, 4, 4, 7, 8, 4, 8, 5]);
-        foreach (var (skin, _, _) in Skins)
+        foreach (var skin in SkinNames)
         {
             b.Region("body", "body", R("body-" + skin), skin: skin);
             b.Region("armL", "arm", R("arm-" + skin), 0, -14, skin: skin);
@@ -112,7 +111,7 @@ public static class BlobRig
         b.Animation(Hit)
             .Translate("body", Ease.Out, (0f, 0f, 0f), (0.08f, -12f, 0f), (0.4f, 0f, 0f))
             .Scale("body", (0f, 1f, 1f), (0.08f, 1.12f, 0.88f), (0.25f, 0.96f, 1.04f), (0.4f, 1f, 1f))
-            .Color("body", (0f, Color.Lerp(Color.White, Palette.Danger, 0.45f)), (0.3f, Color.White))
+            .Color("body", (0f, Color.Lerp(Color.White, colours.Hurt, 0.45f)), (0.3f, Color.White))
             .Attachment("eyeL", (0f, "eye-closed"), (0.3f, "eye"))
             .Attachment("eyeR", (0f, "eye-closed"), (0.3f, "eye"))
             .Attachment("mouth", (0f, "mouth-open"), (0.3f, "mouth"))
@@ -151,20 +150,21 @@ public static class BlobRig
         return Sprite.Create(canvas.ToTexture(kind), kind);
     }
 
-    private static Atlas DrawAtlas(string name)
+    private static Atlas DrawAtlas(string name, BlobRigColours colours)
     {
+        var ink = colours.Ink;
         var ab = new AtlasBuilder();
         var shadow = new SpriteCanvas(132, 30);
-        shadow.FillEllipse(66, 15, 64, 13, Palette.ShadowTint);
+        shadow.FillEllipse(66, 15, 64, 13, colours.Shadow);
         ab.Add("shadow", shadow);
-        foreach (var (skin, fill, rim) in Skins)
+        foreach (var (skin, fill, rim) in Skins(colours))
         {
             var body = new SpriteCanvas(132, 120);
             body.FillEllipse(66, 60, 64, 58, rim);
             body.FillEllipse(66, 60, 61, 55, fill);
             // A soft shine on the upper left and a darker belly give the body its roundness.
             body.FillEllipse(66, 84, 46, 24, Color.Lerp(fill, rim, 0.25f).WithAlpha(0.6f));
-            body.FillEllipse(40, 30, 16, 10, Palette.Highlight.WithAlpha(0.45f));
+            body.FillEllipse(40, 30, 16, 10, colours.Shine.WithAlpha(0.45f));
             ab.Add("body-" + skin, body);
             var arm = new SpriteCanvas(26, 48);
             arm.FillCapsule(13, 12, 13, 36, 12, rim);
@@ -177,24 +177,24 @@ public static class BlobRig
         }
         var eye = new SpriteCanvas(32, 36);
         eye.FillEllipse(16, 18, 15, 17, Color.FromHex(0xD6DCE4));
-        eye.FillEllipse(16, 18, 13, 15, Palette.EyeWhite);
-        eye.FillEllipse(17, 20, 7.5f, 9, Ink);
-        eye.FillCircle(19.5f, 16, 3.2f, Palette.EyeWhite);
+        eye.FillEllipse(16, 18, 13, 15, colours.EyeWhite);
+        eye.FillEllipse(17, 20, 7.5f, 9, ink);
+        eye.FillCircle(19.5f, 16, 3.2f, colours.EyeWhite);
         eye.FillCircle(14.5f, 23.5f, 1.4f, Color.White.WithAlpha(0.8f));
         ab.Add("eye", eye);
         var closed = new SpriteCanvas(30, 12);
-        closed.FillCapsule(5, 6, 25, 6, 3, Ink);
+        closed.FillCapsule(5, 6, 25, 6, 3, ink);
         ab.Add("eye-closed", closed);
         var x = new SpriteCanvas(28, 28);
-        x.FillCapsule(6, 6, 22, 22, 3, Ink);
-        x.FillCapsule(22, 6, 6, 22, 3, Ink);
+        x.FillCapsule(6, 6, 22, 22, 3, ink);
+        x.FillCapsule(22, 6, 6, 22, 3, ink);
         ab.Add("eye-x", x);
         var mouth = new SpriteCanvas(28, 14);
-        mouth.FillRoundedRect(3, 3, 22, 8, 4, Ink);
+        mouth.FillRoundedRect(3, 3, 22, 8, 4, ink);
         ab.Add("mouth", mouth);
         var open = new SpriteCanvas(26, 22);
-        open.FillEllipse(13, 11, 11, 9, Ink);
-        open.FillEllipse(13, 15, 6, 4, Palette.Danger);
+        open.FillEllipse(13, 11, 11, 9, ink);
+        open.FillEllipse(13, 15, 6, 4, colours.Hurt);
         ab.Add("mouth-open", open);
         ab.Add("sword", DrawSword());
         var cape = new SpriteCanvas(96, 90);
@@ -247,3 +247,9 @@ public static class BlobRig
         return c;
     }
 }
+
+/// <summary>
+/// The colours of the blob rig: the two skins' body fills (their rims are darker shades), the ink of eyes
+/// and mouth, the ground shadow, the shine on the body, the eye whites and the flush of a hit.
+/// </summary>
+public sealed record BlobRigColours(Color Sunny, Color Berry, Color Ink, Color Shadow, Color Shine, Color EyeWhite, Color Hurt);

@@ -13,6 +13,7 @@ public sealed class CanvasSystem : IRuntimeSystem
     private static int groupsVersion;
 
     private readonly Runtime runtime;
+    private SortingLayerTable? sortingLayers;
     private readonly List<Canvas> canvases = new();
     private Canvas[] sorted = new Canvas[16];
     private int sortedCount;
@@ -157,6 +158,7 @@ public sealed class CanvasSystem : IRuntimeSystem
     {
         if (sorted.Length < canvases.Count) sorted = new Canvas[Math.Max(canvases.Count, sorted.Length * 2)];
         sortedCount = 0;
+        var layers = sortingLayers ??= SortingLayers.For(runtime);
         for (var i = 0; i < canvases.Count; i++)
         {
             var c = canvases[i];
@@ -166,7 +168,7 @@ public sealed class CanvasSystem : IRuntimeSystem
         {
             var x = sorted[i];
             var j = i - 1;
-            while (j >= 0 && Compare(sorted[j], x) > 0)
+            while (j >= 0 && Compare(layers, sorted[j], x) > 0)
             {
                 sorted[j + 1] = sorted[j];
                 j--;
@@ -175,12 +177,12 @@ public sealed class CanvasSystem : IRuntimeSystem
         }
     }
 
-    private static int Compare(Canvas a, Canvas b)
+    private static int Compare(SortingLayerTable layers, Canvas a, Canvas b)
     {
         var wa = a.RootCanvas.RenderMode == RenderMode.WorldSpace ? 0 : 1;
         var wb = b.RootCanvas.RenderMode == RenderMode.WorldSpace ? 0 : 1;
         if (wa != wb) return wa.CompareTo(wb);
-        var c = SortingLayers.ValueOf(a.SortingLayerName).CompareTo(SortingLayers.ValueOf(b.SortingLayerName));
+        var c = layers.ValueOf(a.SortingLayerName).CompareTo(layers.ValueOf(b.SortingLayerName));
         if (c != 0) return c;
         c = a.SortingOrder.CompareTo(b.SortingOrder);
         if (c != 0) return c;

@@ -3,6 +3,7 @@ using Blobtap.Engine;
 using Blobtap.Engine.UI;
 using Color = Blobtap.Engine.Color;
 using Text = Blobtap.Engine.UI.Text;
+using Product.Content.Art;
 
 namespace Product.Content;
 
@@ -23,8 +24,8 @@ internal static class UiKit
         .AddPanel("panel", Palette.PanelFill, Palette.PanelRim, 32)
         .AddPanel("bar", Palette.Darken(Palette.PanelRim, 0.1f), Palette.Darken(Palette.PanelRim, 0.3f), 20)
         .AddPanel("bar.fill", Palette.Affordable, Palette.Outline(Palette.Affordable), 20)
-        .Add("blob", 320, 320, c => ArtKit.Blob(c, Palette.Hero), pixelsPerUnit: 100f)
-        .Add("monster", 320, 320, c => ArtKit.Blob(c, Palette.Monster, horns: true), pixelsPerUnit: 100f)
+        .Add("blob", 320, 320, c => Figures.Blob(c, Palette.Hero), pixelsPerUnit: 100f)
+        .Add("monster", 320, 320, c => Figures.Blob(c, Palette.Monster, horns: true), pixelsPerUnit: 100f)
         .Build();
 
     public static Canvas Canvas(string name, int order = 0)

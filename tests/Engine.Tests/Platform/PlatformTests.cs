@@ -11,7 +11,7 @@ public sealed class PlatformTests : IDisposable
     }
 
     [Fact]
-    public void Preferences_persist_atomically_and_survive_a_broken_file()
+    public void Preferences_persist_atomically_and_read_back_with_defaults()
     {
         var path = Path.Combine(dir, "prefs.json");
         var p = new Preferences(path);
@@ -27,7 +27,13 @@ public sealed class PlatformTests : IDisposable
         Assert.Equal("d", again.GetString("missing", "d"));
         again.DeleteKey("visits");
         Assert.False(new Preferences(path).HasKey("visits"));
+    }
 
+    [Fact]
+    public void A_broken_preferences_file_is_set_aside_and_a_fresh_one_starts()
+    {
+        var path = Path.Combine(dir, "prefs.json");
+        new Preferences(path).SetString("state_path", "/x/dat.a");
         File.WriteAllText(path, "{ not json");
         var broken = new Preferences(path);
         Assert.False(broken.HasKey("state_path"));
@@ -67,6 +73,11 @@ public sealed class PlatformTests : IDisposable
         Assert.Equal(a, b);
         Assert.Matches("^[0-9a-f]{32}$", a);
         if (File.Exists("/etc/machine-id")) Assert.DoesNotContain(a, File.ReadAllText("/etc/machine-id"));
+    }
+
+    [Fact]
+    public void The_battery_reads_from_its_sources_and_stays_in_range()
+    {
         var d = new DeviceInfo { BatteryLevelSource = () => 0.05f, BatteryStatusSource = () => BatteryStatus.Discharging };
         Assert.Equal(0.05f, d.BatteryLevel);
         Assert.Equal(BatteryStatus.Discharging, d.BatteryStatus);
@@ -92,15 +103,22 @@ public sealed class PlatformTests : IDisposable
     }
 
     [Fact]
-    public void Opening_an_address_refuses_anything_but_web_and_mail_addresses()
+    public void Opening_an_address_goes_through_the_runtime_platform()
     {
         using var host = new HeadlessHost();
         var opened = new List<string>();
         host.Runtime.Platform.OpenUrl = opened.Add;
         Application.OpenURL("https://example.org/a");
         Assert.Equal(new[] { "https://example.org/a" }, opened);
+    }
+
+    [Theory]
+    [InlineData("file:///etc/passwd")]
+    [InlineData("; rm -rf /")]
+    [InlineData("javascript:alert(1)")]
+    public void Opening_an_address_refuses_anything_but_web_and_mail_addresses(string address)
+    {
         var real = new PlatformServices(new DataPaths(dir)).OpenUrl;
-        Assert.Throws<ArgumentException>(() => real("file:///etc/passwd"));
-        Assert.Throws<ArgumentException>(() => real("; rm -rf /"));
+        Assert.Throws<ArgumentException>(() => real(address));
     }
 }

@@ -43,7 +43,7 @@ public sealed class AnimationStateTests
     [InlineData(0.25f, 12, 3)]
     [InlineData(0.1f, 25, 2)]
     [InlineData(2.5f, 1, 2)]
-    public void ALoopingEntryCompletesOncePerLoop(float dt, int steps, int loops)
+    public void A_looping_entry_completes_once_per_loop(float dt, int steps, int loops)
     {
         state.SetAnimation(0, "spin", true);
         Step(0f);
@@ -53,7 +53,7 @@ public sealed class AnimationStateTests
     }
 
     [Fact]
-    public void ANonLoopingEntryCompletesOnceAndHoldsItsLastPose()
+    public void A_non_looping_entry_completes_once_and_holds_its_last_pose()
     {
         state.SetAnimation(0, "spin", false);
         Step(0.3f, 10);
@@ -63,7 +63,7 @@ public sealed class AnimationStateTests
     }
 
     [Fact]
-    public void EventsFireAtTheirTimesWithTheirValues()
+    public void Events_fire_at_their_times_with_their_values()
     {
         state.SetAnimation(0, "spin", true);
         Step(0f);
@@ -77,7 +77,7 @@ public sealed class AnimationStateTests
     }
 
     [Fact]
-    public void WritingTheTrackTimeJumpsThereWithoutFiringWhatWasSkipped()
+    public void Writing_the_track_time_jumps_there_without_firing_what_was_skipped()
     {
         var entry = state.SetAnimation(0, "spin", true);
         Step(0f);
@@ -95,7 +95,7 @@ public sealed class AnimationStateTests
     }
 
     [Fact]
-    public void AnUnknownAnimationNameFailsNamingIt()
+    public void An_unknown_animation_name_fails_naming_it()
     {
         var ex = Assert.Throws<ArgumentException>(() => state.SetAnimation(0, "fly", true));
         Assert.Contains("fly", ex.Message);
@@ -106,7 +106,7 @@ public sealed class AnimationStateTests
     }
 
     [Fact]
-    public void MixingBlendsSharedPropertiesAndFadesTheRestToSetup()
+    public void Mixing_blends_shared_properties_and_fades_the_rest_to_setup()
     {
         state.Data.SetMix("hold", "rest", 0.5f);
         state.SetAnimation(0, "hold", true);
@@ -126,7 +126,7 @@ public sealed class AnimationStateTests
     }
 
     [Fact]
-    public void WithoutAMixTheOldEntryEndsAtOnce()
+    public void Without_a_mix_the_old_entry_ends_at_once()
     {
         state.SetAnimation(0, "hold", true);
         Step(0.1f);
@@ -137,7 +137,7 @@ public sealed class AnimationStateTests
     }
 
     [Fact]
-    public void AQueuedEntryStartsAfterThePreviousEndsOrItsDelay()
+    public void A_queued_entry_starts_after_the_previous_ends_or_its_delay()
     {
         state.SetAnimation(0, "hold", false);
         var queued = state.AddAnimation(0, "spin", true, 0f);
@@ -160,7 +160,7 @@ public sealed class AnimationStateTests
     }
 
     [Fact]
-    public void HigherTracksLayOverLowerOnesWithTheirAlpha()
+    public void Higher_tracks_lay_over_lower_ones_with_their_alpha()
     {
         state.SetAnimation(0, "hold", true);
         state.SetAnimation(1, "rest", true).Alpha = 0.25f;
@@ -174,7 +174,7 @@ public sealed class AnimationStateTests
     }
 
     [Fact]
-    public void AttachmentsOfTheOldEntryGiveWayHalfwayThroughAMix()
+    public void Attachments_of_the_old_entry_give_way_halfway_through_a_mix()
     {
         state.Data.DefaultMix = 1f;
         var s = skeleton.FindSlot("s")!;
@@ -189,7 +189,7 @@ public sealed class AnimationStateTests
     }
 
     [Fact]
-    public void ClearingTracksEndsTheirEntriesAndKeepsThePose()
+    public void Clearing_tracks_ends_their_entries_and_keeps_the_pose()
     {
         state.SetAnimation(0, "hold", true);
         state.SetAnimation(1, "blink", true);
@@ -206,7 +206,7 @@ public sealed class AnimationStateTests
     }
 
     [Fact]
-    public void HandlersMaySetAnimationsWhileNotified()
+    public void Handlers_may_set_animations_while_notified()
     {
         state.Complete += e =>
         {
@@ -220,7 +220,7 @@ public sealed class AnimationStateTests
     }
 
     [Fact]
-    public void EntryTimeScaleAndStateTimeScaleMultiply()
+    public void Entry_time_scale_and_state_time_scale_multiply()
     {
         var e = state.SetAnimation(0, "spin", true);
         e.TimeScale = 2f;
@@ -231,7 +231,7 @@ public sealed class AnimationStateTests
     }
 
     [Fact]
-    public void AnEntryLeavesItsTrackAfterItsTrackEnd()
+    public void An_entry_leaves_its_track_after_its_track_end()
     {
         var e = state.SetAnimation(0, "spin", true);
         e.TrackEnd = 0.5f;

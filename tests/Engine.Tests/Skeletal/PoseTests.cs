@@ -19,7 +19,7 @@ public sealed class PoseTests
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void WorldTransformsFollowTheHierarchy(string name, float rootRot, float aRot, float aScaleX, float skelX, float skelY, float ax, float ay, float bx, float by)
+    public void World_transforms_follow_the_hierarchy(string name, float rootRot, float aRot, float aScaleX, float skelX, float skelY, float ax, float ay, float bx, float by)
     {
         var skeleton = new Skeleton(Rigs.Chain().Build()) { ScaleX = skelX, ScaleY = skelY };
         skeleton.FindBone("root")!.Rotation = rootRot;
@@ -36,7 +36,7 @@ public sealed class PoseTests
     }
 
     [Fact]
-    public void SettingABonesSkeletonSpacePositionPutsItThere()
+    public void Setting_a_bones_skeleton_space_position_puts_it_there()
     {
         var skeleton = new Skeleton(Rigs.Chain().Build());
         var a = skeleton.FindBone("a")!;
@@ -56,7 +56,7 @@ public sealed class PoseTests
     }
 
     [Fact]
-    public void RegionCornersFollowTheBone()
+    public void Region_corners_follow_the_bone()
     {
         var skeleton = new Skeleton(Rigs.Chain().Build());
         skeleton.FindBone("b")!.Rotation = 90;

@@ -16,7 +16,7 @@ public sealed class RepackTests
 
     [Theory]
     [MemberData(nameof(PackCases))]
-    public void PackingKeepsEveryRectangleInsideWithItsPadding(int[] dims, int padding, int expectedSize)
+    public void Packing_keeps_every_rectangle_inside_with_its_padding(int[] dims, int padding, int expectedSize)
     {
         var sizes = Enumerable.Range(0, dims.Length / 2).Select(i => (dims[i * 2], dims[i * 2 + 1])).ToArray();
         var (size, rects) = AtlasPacker.Pack(sizes, 1024, padding);
@@ -26,7 +26,7 @@ public sealed class RepackTests
     }
 
     [Fact]
-    public void PicturesTooBigForTheLargestPageFailClearly()
+    public void Pictures_too_big_for_the_largest_page_fail_clearly()
     {
         var ex = Assert.Throws<InvalidOperationException>(() => AtlasPacker.Pack([(1022, 10)], 1024, 2));
         Assert.Contains("1024", ex.Message);
@@ -34,7 +34,7 @@ public sealed class RepackTests
     }
 
     [Fact]
-    public void ARepackedSkinDrawsEveryAttachmentFromOnePageWithItsOwnPixels()
+    public void A_repacked_skin_draws_every_attachment_from_one_page_with_its_own_pixels()
     {
         var pageA = Rigs.Page(64, 64);
         var pageB = new Texture(40, 40, "b");

@@ -6,6 +6,10 @@ namespace Blobtap.Engine.Tests.Skeletal;
 [Collection("Runtime")]
 public sealed class SkeletonAnimationTests
 {
+    internal static readonly BlobRigColours Colours = new(
+        Color.FromHex(0xF6C85F), Color.FromHex(0x9B6FD6), Color.FromHex(0x2F3A4A), Color.FromHex(0x2F3A4A, 0.28f),
+        Color.FromHex(0xFFFFFF, 0.75f), Color.White, Color.FromHex(0xE0433A));
+
     private static SkeletonAnimation Figure(SkeletonDataAsset asset, string skin = BlobRig.SkinSunny)
     {
         var camera = new SceneObject("Camera");
@@ -21,10 +25,10 @@ public sealed class SkeletonAnimationTests
     }
 
     [Fact]
-    public void TheFigureAnimatesWithGameTimeAndDrawsFromItsAtlas()
+    public void The_figure_animates_with_game_time_and_draws_from_its_atlas()
     {
         using var host = new HeadlessHost();
-        var asset = BlobRig.Create();
+        var asset = BlobRig.Create(Colours);
         var sa = Figure(asset);
         host.StepFrames(2);
         var list = host.Runtime.DrawList;
@@ -50,10 +54,10 @@ public sealed class SkeletonAnimationTests
     }
 
     [Fact]
-    public void InitialisingAgainWithOverwriteStartsOverFromTheDataAndInitialSkin()
+    public void Initialising_again_with_overwrite_starts_over_from_the_data_and_initial_skin()
     {
         using var host = new HeadlessHost();
-        var sa = Figure(BlobRig.Create());
+        var sa = Figure(BlobRig.Create(Colours));
         var first = sa.Skeleton;
         sa.Skeleton!.SetSkin(BlobRig.SkinBerry);
         sa.AnimationState!.SetAnimation(0, BlobRig.Death, false);
@@ -72,10 +76,10 @@ public sealed class SkeletonAnimationTests
     }
 
     [Fact]
-    public void UpdateZeroPosesAtOnceAndTheLocalCallbackCanAimABone()
+    public void Update_zero_poses_at_once_and_the_local_callback_can_aim_a_bone()
     {
         using var host = new HeadlessHost();
-        var asset = BlobRig.Create();
+        var asset = BlobRig.Create(Colours);
         asset.DefaultMix = 0f;
         var sa = Figure(asset);
         var target = new Vector2(1.5f, 2f);
@@ -87,7 +91,7 @@ public sealed class SkeletonAnimationTests
     }
 
     [Fact]
-    public void WithoutDataTheComponentStaysInvalidAndDrawsNothing()
+    public void Without_data_the_component_stays_invalid_and_draws_nothing()
     {
         using var host = new HeadlessHost();
         var exceptions = 0;
@@ -106,7 +110,7 @@ public sealed class SkeletonAnimationTests
 public sealed class SkeletonGraphicTests
 {
     [Fact]
-    public void TheCanvasDrawsTheGraphicAtItsPivotInItsOrderWithTheOverrideTexture()
+    public void The_canvas_draws_the_graphic_at_its_pivot_in_its_order_with_the_override_texture()
     {
         using var host = new HeadlessHost();
         var atlas = Rigs.BoxAtlas();
@@ -151,11 +155,11 @@ public sealed class SkeletonGraphicTests
 public sealed class SkeletonCopyTests
 {
     [Fact]
-    public void ACopiedFigureGetsASkeletonOfItsOwn()
+    public void A_copied_figure_gets_a_skeleton_of_its_own()
     {
         using var host = new HeadlessHost();
         var source = new SceneObject("Blob").AddComponent<SkeletonAnimation>();
-        source.SkeletonDataAsset = BlobRig.Create();
+        source.SkeletonDataAsset = BlobRig.Create(SkeletonAnimationTests.Colours);
         source.InitialSkinName = BlobRig.SkinBerry;
         source.AnimationName = BlobRig.Idle;
         source.SortingOrder = 3;

@@ -48,7 +48,7 @@ public sealed class SkeletonJsonTests
         new SkeletonJson(Rigs.BoxAtlas()) { Scale = scale }.ReadSkeletonData(json, "jelly.json");
 
     [Fact]
-    public void EveryPartOfTheFormatIsRead()
+    public void Every_part_of_the_format_is_read()
     {
         var data = Read(Fixture, 0.5f);
         Assert.Equal("jelly", data.Name);
@@ -106,7 +106,7 @@ public sealed class SkeletonJsonTests
     [InlineData("{ \"bones\": [ { \"name\": \"a\" } ], \"animations\": { \"go\": { \"events\": [ { \"time\": 0, \"name\": \"boom\" } ] } } }", "event 'boom' not found")]
     [InlineData("{ \"bones\": [ ", "not valid JSON")]
     [InlineData("{ \"bones\": [ { \"name\": \"a\" } ], \"slots\": [ { \"name\": \"s\", \"bone\": \"a\" } ], \"skins\": [ { \"name\": \"default\", \"attachments\": { \"s\": { \"m\": { \"type\": \"mesh\", \"path\": \"box\", \"uvs\": [0,0], \"vertices\": [0,0], \"triangles\": [0,1,2] } } } } ] }", "outside its 1 vertices")]
-    public void BrokenDataFailsWithAMessageThatSaysWhatAndWhere(string json, string expected)
+    public void Broken_data_fails_with_a_message_that_says_what_and_where(string json, string expected)
     {
         var ex = Assert.Throws<SkeletonDataException>(() => Read(json));
         Assert.Contains(expected, ex.Message);

@@ -16,7 +16,7 @@ public sealed class SkinTests
     }
 
     [Fact]
-    public void SwitchingSkinsSwapsWhatSlotsShowAndFallsBackToTheDefaultSkin()
+    public void Switching_skins_swaps_what_slots_show_and_falls_back_to_the_default_skin()
     {
         var (skeleton, _) = Skinned();
         var s = skeleton.FindSlot("s")!;
@@ -40,7 +40,7 @@ public sealed class SkinTests
     }
 
     [Fact]
-    public void SkinEntriesAreSetReplacedRemovedAppendedCopiedAndCleared()
+    public void Skin_entries_are_set_replaced_removed_appended_copied_and_cleared()
     {
         var (skeleton, atlas) = Skinned();
         var red = skeleton.Data.FindSkin("red")!;
@@ -67,7 +67,7 @@ public sealed class SkinTests
     }
 
     [Fact]
-    public void AClonedAttachmentDrawsTheSpriteAtItsPivotSizedToIt()
+    public void A_cloned_attachment_draws_the_sprite_at_its_pivot_sized_to_it()
     {
         var (skeleton, _) = Skinned();
         var box = (RegionAttachment)skeleton.FindSlot("s")!.Attachment!;
@@ -88,7 +88,7 @@ public sealed class SkinTests
     }
 
     [Fact]
-    public void EquipmentSwapsASlotAttachmentThroughACustomSkin()
+    public void Equipment_swaps_a_slot_attachment_through_a_custom_skin()
     {
         var (skeleton, _) = Skinned();
         skeleton.SetSkin("red");
@@ -113,7 +113,7 @@ public sealed class SkinTests
     }
 
     [Fact]
-    public void LinkedMeshesShareTheirParentsVerticesAndDeformKeys()
+    public void Linked_meshes_share_their_parents_vertices_and_deform_keys()
     {
         var atlas = Rigs.BoxAtlas();
         var b = Rigs.Chain(atlas);
@@ -149,7 +149,7 @@ public sealed class SkinTests
 public sealed class UnsharedSkinTests
 {
     [Fact]
-    public void AnUnsharedSkinHoldsTheDefaultAndPresentEntriesAndKeepsTheAnimatedLook()
+    public void An_unshared_skin_holds_the_default_and_present_entries_and_keeps_the_animated_look()
     {
         var atlas = Rigs.BoxAtlas();
         var b = Rigs.Chain(atlas);

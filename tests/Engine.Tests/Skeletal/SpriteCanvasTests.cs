@@ -6,7 +6,7 @@ namespace Blobtap.Engine.Tests.Skeletal;
 public sealed class SpriteCanvasTests
 {
     [Fact]
-    public void ShapesAreSolidInsideSoftAtTheEdgeAndBlendOver()
+    public void Shapes_are_solid_inside_soft_at_the_edge_and_blend_over()
     {
         var c = new SpriteCanvas(40, 40);
         c.FillCircle(20, 20, 9.5f, Color.Red);
@@ -26,7 +26,7 @@ public sealed class SpriteCanvasTests
     }
 
     [Fact]
-    public void TheAtlasBuilderPacksPicturesUnderTheirNames()
+    public void The_atlas_builder_packs_pictures_under_their_names()
     {
         var a = new SpriteCanvas(10, 6);
         a.FillRoundedRect(0, 0, 10, 6, 0, Color.Red);

@@ -26,7 +26,7 @@ public sealed class TimelineTests
 
     [Theory]
     [MemberData(nameof(RotateCases))]
-    public void RotationIsInterpolatedBetweenKeysFromTheSetupPose(Ease ease, float time, float expected)
+    public void Rotation_is_interpolated_between_keys_from_the_setup_pose(Ease ease, float time, float expected)
     {
         var (skeleton, a) = Posed(10f);
         var t = new RotateTimeline(2, a.Data.Index);
@@ -39,7 +39,7 @@ public sealed class TimelineTests
     }
 
     [Fact]
-    public void AnEaseInOutCurveStartsAndEndsSlowly()
+    public void An_ease_in_out_curve_starts_and_ends_slowly()
     {
         var t = new RotateTimeline(2, 0);
         t.SetFrame(0, 0f, 0f);
@@ -57,7 +57,7 @@ public sealed class TimelineTests
     }
 
     [Fact]
-    public void BeforeTheFirstKeySetupBlendRestoresAndReplaceLeavesThePose()
+    public void Before_the_first_key_setup_blend_restores_and_replace_leaves_the_pose()
     {
         var (skeleton, a) = Posed(10f);
         var t = new TranslateTimeline(2, a.Data.Index);
@@ -79,7 +79,7 @@ public sealed class TimelineTests
     }
 
     [Fact]
-    public void ScaleMultipliesTheSetupScaleAndColourBlends()
+    public void Scale_multiplies_the_setup_scale_and_colour_blends()
     {
         var data = Rigs.Chain().Build();
         data.FindBone("a")!.ScaleX = 2f;
@@ -100,7 +100,7 @@ public sealed class TimelineTests
     }
 
     [Fact]
-    public void KeysOutOfTimeOrderAreRefused()
+    public void Keys_out_of_time_order_are_refused()
     {
         var t = new RotateTimeline(2, 0);
         t.SetFrame(0, 1f, 0f);
@@ -109,7 +109,7 @@ public sealed class TimelineTests
     }
 
     [Fact]
-    public void AnimationsRefuseTwoTimelinesOfOneProperty()
+    public void Animations_refuse_two_timelines_of_one_property()
     {
         var a = new RotateTimeline(1, 0);
         var b = new RotateTimeline(1, 0);
@@ -120,7 +120,7 @@ public sealed class TimelineTests
     }
 
     [Fact]
-    public void DrawOrderAndAttachmentKeysSwitchAndReturnToSetup()
+    public void Draw_order_and_attachment_keys_switch_and_return_to_setup()
     {
         var b = Rigs.Chain();
         b.Animation("swap").Attachment("s", (0f, "box"), (0.5f, "other"), (0.8f, null)).DrawOrder((0.5f, ["t", "s"])).Add();

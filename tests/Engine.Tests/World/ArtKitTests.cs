@@ -132,8 +132,8 @@ public sealed class ArtKitTests
     {
         var set = new SpriteSet("test")
             .Add("red", 10, 20, c => c.Clear(Color.Red), pivot: new Vector2(0.5f, 0f))
-            .Add("coin", 32, 32, c => ArtKit.Coin(c, Palette.Coin))
-            .AddPanel("panel", Palette.PanelFill, Palette.PanelRim);
+            .Add("disc", 32, 32, c => c.FillAndStroke(ArtShape.Circle(c.Centre, 15f), Color.Yellow, 3f, Color.Black))
+            .AddPanel("panel", Color.White, Color.Gray);
         Assert.Throws<ArgumentException>(() => set.Add("red", 4, 4, _ => { }));
         Assert.Throws<ArgumentException>(() => set.Add("tight", 10, 10, _ => { }, border: new Vector4(6, 0, 6, 0)));
         var atlas = set.Build(padding: 2);
@@ -149,17 +149,5 @@ public sealed class ArtKitTests
         Assert.Null(atlas.Get("missing"));
         Assert.Throws<KeyNotFoundException>(() => atlas["missing"]);
         Assert.True(red.Texture.Version > 1, "The pages are applied, so hosts upload them.");
-    }
-
-    [Fact]
-    public void The_palette_changes_world_every_five_stages_and_keeps_outlines_off_black()
-    {
-        Assert.Equal(Palette.ForStage(1), Palette.ForStage(5));
-        Assert.NotEqual(Palette.ForStage(5), Palette.ForStage(6));
-        Assert.Equal(Palette.World(0), Palette.World(Palette.WorldCount));
-        Assert.Equal(Palette.World(Palette.WorldCount - 1), Palette.World(-1));
-        Assert.Equal([Palette.Common, Palette.Rare, Palette.Legendary, Palette.Event], Enumerable.Range(0, 4).Select(Palette.Rarity));
-        var o = Palette.Outline(Palette.Coin);
-        Assert.True(o.R < Palette.Coin.R && o.R > 0.2f, "An outline is a darker shade of the fill, never black.");
     }
 }

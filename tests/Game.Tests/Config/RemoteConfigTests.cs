@@ -349,7 +349,7 @@ public sealed class RemoteConfigTests : IDisposable
     public void The_group_draw_is_seeded_stably_by_the_device_id()
     {
         // FNV-1a of "abc": a value that a per-process randomised string hash could never repeat.
-        Assert.Equal(unchecked((int)0x1A47E90Bu), StableHash.Of("abc"));
+        Assert.Equal(unchecked((int)0x1A47E90Bu), Tarvi.Config.StableHash.Of("abc"));
 
         var config = (JsonObject)JsonText.Parse("""{"test": [{"id": "bad"}, {"id": "a", "chance": 0.3}, {"id": "", "chance": 1}, {"id": "b", "chance": 1}]}""")!;
         var before = Rng.State;

@@ -270,3 +270,57 @@ public sealed class AudioManagerTests : IDisposable
         new SoundPoolAudioEvent().Play();
     }
 }
+
+[Collection("Runtime")]
+public sealed class AudioComponentsTests : IDisposable
+{
+    private readonly GameRun run = new();
+
+    public void Dispose() => run.Dispose();
+
+    [Fact]
+    public void A_click_sound_plays_its_clip_or_the_standard_click_and_a_sound_player_plays_when_enabled()
+    {
+        var m = AudioFixture.Manager(run, 4, configure: m => m.click = new SimpleAudioEvent { clip = AudioFixture.Clip("click", 0.3f) });
+        var so = new SceneObject("Buy", new Blobtap.Engine.UI.RectTransform());
+        var button = so.AddComponent<Blobtap.Engine.UI.Button>();
+        var sound = so.AddComponent<Tarvi.Audio.UI.ClickSound>();
+        button.Press();
+        Assert.Equal("click", m.SoundSources[0].Clip!.Name);
+        sound.sound = new AdjustableAudioClip(AudioFixture.Clip("coin", 0.3f), 0.4f, 0.5f);
+        button.Press();
+        var coin = Assert.Single(m.SoundSources, s => s.Clip?.Name == "coin");
+        Assert.Equal((0.4f, 0.5f), (coin.Volume, coin.PanStereo));
+
+        var playerObject = new SceneObject("Fanfare");
+        playerObject.SetActive(false);
+        var player = playerObject.AddComponent<Tarvi.Audio.UI.SoundPlayer>();
+        player.sound = new AdjustableAudioClip(AudioFixture.Clip("fanfare", 0.3f));
+        player.playOnEnable = true;
+        playerObject.SetActive(true);
+        Assert.Single(m.SoundSources, s => s.Clip?.Name == "fanfare" && s.IsPlaying);
+    }
+
+    [Fact]
+    public void A_sound_at_a_point_plays_positioned_and_a_later_flat_sound_resets_the_blend()
+    {
+        var m = AudioFixture.Manager(run, 1);
+        AudioManager.PlayClipAtPoint(new AdjustableAudioClip(AudioFixture.Clip("boom", 1f), 0.8f, 0.9f), new System.Numerics.Vector3(3, 4, 0));
+        var ch = m.SoundSources[0];
+        Assert.Equal((1f, 0f, 0.8f), (ch.SpatialBlend, ch.PanStereo, ch.Volume));
+        Assert.Equal(new System.Numerics.Vector3(3, 4, 0), ch.Transform.Position);
+        ch.Stop();
+        AudioManager.PlayClip(AudioFixture.Clip("tap", 1f), 1f, 0f);
+        Assert.Equal(0f, ch.SpatialBlend);
+        AudioManager.PlayClipAtPoint(null, System.Numerics.Vector3.Zero, 1f);
+        Assert.Equal("tap", ch.Clip!.Name);
+    }
+
+    [Fact]
+    public void A_sequence_without_clips_plays_nothing()
+    {
+        var m = AudioFixture.Manager(run, 1);
+        new SoundsSequenceAudioEvent().Play();
+        Assert.False(m.SoundSources[0].IsPlaying);
+    }
+}

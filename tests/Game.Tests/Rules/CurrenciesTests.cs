@@ -207,6 +207,35 @@ public sealed class CurrenciesTests : IDisposable
     }
 
     [Fact]
+    public void An_earning_with_multiplier_books_the_multiplied_amount()
+    {
+        Start(c => c._currencyMultipliers.Add(new CurrencyManager.CurrencyMultiplierConfig
+        {
+            currency = Currency.GoopPoints,
+            currencyMultiplier = new Tarvi.Config.ConfigurableFloat(Tarvi.Config.FloatParam.StaticValue, 2.5f),
+        }));
+        Assert.True(CurrencyManager.EarnAmount(Currency.GoopPoints, 3, true));
+        Assert.Equal(7u, State.GoopPoints);
+        Assert.Equal(7u, State.TotalGoopPointsEarned);
+        Assert.True(CurrencyManager.EarnAmount(Currency.GoopPoints, 3, false));
+        Assert.Equal(10u, State.GoopPoints);
+    }
+
+    [Fact]
+    public void The_game_keeps_no_current_game_balance_so_such_a_spend_only_reports()
+    {
+        Start();
+        State.Gems = 10;
+        CurrencyManager.SpendAmountFromCurrentGameBalance(Currency.Gems, 5);
+        CurrencyManager.SpendAmountFromCurrentGameBalance(Currency.Gems, -2);
+        Assert.Equal(10u, State.Gems);
+        Assert.Equal(1, Errors("InvalidSpendGame", "Got:-1Spend:5"));
+        Assert.Equal(1, Errors("NegativeSpendGame", "-2"));
+        Assert.Empty(messages);
+        Assert.Empty(events);
+    }
+
+    [Fact]
     public void Big_coin_earnings_and_spends_mirror_the_balance_into_the_state()
     {
         Start();
@@ -278,6 +307,18 @@ public sealed class CurrenciesTests : IDisposable
         return canvas.AddComponent<UIManager>();
     }
 
+    /// <summary>Counts the calls of the close handler: each call is one draw of the offer for the gems popup.</summary>
+    private sealed class CountingCurrencies : GameCurrencyManager
+    {
+        public int closeCalls;
+
+        public override void OnInsufficientGemsPopupClosed(string popup)
+        {
+            closeCalls++;
+            base.OnInsufficientGemsPopupClosed(popup);
+        }
+    }
+
     [Fact]
     public void A_request_shows_the_currency_popup_with_the_amount_and_one_close_draws_the_offer_once()
     {
@@ -285,11 +326,11 @@ public sealed class CurrenciesTests : IDisposable
         var iap = new GameIAP();
         iap.noThanksGemsOfferChance.staticValue = 1f;
         iap.OnGameAwake();
-        Start(c => c._insufficientFundsPopups.Add(new CurrencyManager.InsufficientFundsPopupConfig
-        {
-            currency = Currency.SkillPoints,
-            insufficientFundsMenu = "InsufficientSkillPointsPopup",
-        }));
+        var currencies = new CountingCurrencies();
+        currencies._insufficientFundsPopups.Add(new CurrencyManager.InsufficientFundsPopupConfig { currency = Currency.Gems, insufficientFundsMenu = "InsufficientGemsPopup" });
+        currencies._insufficientFundsPopups.Add(new CurrencyManager.InsufficientFundsPopupConfig { currency = Currency.SkillPoints, insufficientFundsMenu = "InsufficientSkillPointsPopup" });
+        currencies.OnGameAwake();
+        currencies.OnGameLateAwake();
         State.ShopEngagement = GameState.ShopEngagementType.Stranger;
 
         GlobalMessagesHub.Instance.Dispatch(new RequestShowInsufficientFundsPopupMessage(Currency.Gems, 12));
@@ -303,13 +344,10 @@ public sealed class CurrenciesTests : IDisposable
         Assert.False(ui.IsPopupShown(GameCurrencyManager.NO_THANKS_GEMS_OFFER_POPUP));
         ui.HidePopup("InsufficientGemsPopup");
         Assert.True(ui.IsPopupShown(GameCurrencyManager.NO_THANKS_GEMS_OFFER_POPUP));
+        // Three requests held one watch: each close was heard once, and the gems close ended the watch.
+        Assert.Equal(2, currencies.closeCalls);
         ui.HidePopup(GameCurrencyManager.NO_THANKS_GEMS_OFFER_POPUP);
-
-        // Three requests made one watch, and the close ended it: the gems popup shown again without a
-        // request closes without another draw.
-        ui.ShowPopup("InsufficientGemsPopup", null, false, false);
-        ui.HidePopup("InsufficientGemsPopup");
-        Assert.False(ui.IsPopupShown(GameCurrencyManager.NO_THANKS_GEMS_OFFER_POPUP));
+        Assert.Equal(2, currencies.closeCalls);
     }
 
     [Fact]

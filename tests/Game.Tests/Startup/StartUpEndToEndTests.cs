@@ -74,6 +74,11 @@ public sealed class StartUpEndToEndTests : IDisposable
         // A first visit starts with the configured gems.
         Assert.Equal(Tarvi.InAppPurchase.CurrencyManager.GetInitialBalance(Currency.Gems), (int)GameState.Instance!.Gems);
         Assert.True(GameState.Instance.Gems > 0);
+        // The rules are live: bonuses reach their parameters, the drop rules and the popup model are in place.
+        Assert.NotNull(Product.Settings.BonusesSettings.GetBonusConfig(Product.Settings.BonusType.AllGold)?.floatParameter);
+        Assert.NotNull(Product.Settings.EquipmentDropSettings.Instance);
+        Assert.NotNull(Product.InAppPurchase.GameIAP.Instance);
+        Assert.NotNull(ServiceLocator.Get<Tarvi.InAppPurchase.CurrencyModel>());
         Assert.Single(SceneObject.FindObjectsOfType<GameController>());
         Assert.Equal(new[] { nameof(GameLoadedMessage) }, messages);
 

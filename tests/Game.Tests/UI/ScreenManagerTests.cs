@@ -120,6 +120,26 @@ public sealed class ScreenManagerTests
     }
 
     [Fact]
+    public void Menu_actions_go_back_without_a_menu_and_do_nothing_else_without_one()
+    {
+        using var f = Screens(null, "A", "B");
+        f.Template("P");
+        f.UI.DoMenuAction(UIManager.MenuAction.Toggle, "A", null, false);
+        f.UI.DoMenuAction(UIManager.MenuAction.Toggle, "B", null, false);
+        f.Settle();
+        f.UI.DoMenuAction(UIManager.MenuAction.Popup, "None", null, false);
+        f.UI.DoMenuAction(UIManager.MenuAction.Popup, null, null, false);
+        Assert.False(f.UI.IsAnyPopupShown());
+        f.UI.DoMenuAction(UIManager.MenuAction.Back, null, null, false);
+        f.Settle();
+        Assert.Equal("A", f.UI.CurrentMenu);
+        f.UI.DoMenuAction(UIManager.MenuAction.PopupDontHideOthers, "P", new() { ["n"] = "1" }, false);
+        f.UI.DoMenuAction(UIManager.MenuAction.Popup, "P", new() { ["n"] = "2" }, false);
+        // Already open: not even its parameters change.
+        Assert.Equal(new[] { "1" }, f.Probe("P").Received.Select(p => p!["n"]));
+    }
+
+    [Fact]
     public void The_back_key_is_ignored_while_input_is_locked()
     {
         using var f = Screens(null, "A", "B");
@@ -130,6 +150,32 @@ public sealed class ScreenManagerTests
         f.Host.PressKey(Key.Escape);
         f.Settle();
         Assert.Equal("B", f.UI.CurrentMenu);
+    }
+
+    [Fact]
+    public void While_input_is_locked_the_toolkit_refuses_taps_on_the_screens()
+    {
+        using var f = Screens();
+        var clicks = 0;
+        f.Template("A", extra: root =>
+        {
+            var area = ScreensFixture.Child(root, "Button");
+            area.AddComponent<Blobtap.Engine.UI.Image>();
+            area.AddComponent<Blobtap.Engine.UI.Button>().OnClick.AddListener(() => clicks++);
+        });
+        f.UI.ToggleMenu("A", null, false);
+        f.Settle();
+        f.Host.Tap(270, 480);
+        f.Host.Step();
+        Assert.Equal(1, clicks);
+        f.UI.DisableInput(true);
+        f.Host.Tap(270, 480);
+        f.Host.Step();
+        Assert.Equal(1, clicks);
+        f.UI.EnableInput(true);
+        f.Host.Tap(270, 480);
+        f.Host.Step();
+        Assert.Equal(2, clicks);
     }
 
     [Fact]
@@ -154,6 +200,26 @@ public sealed class ScreenManagerTests
         f.Settle();
         Assert.Equal(new[] { "Push2" }, f.UI.Popups);
         Assert.Equal(0, UIManager.PushPopupsWaiting);
+    }
+
+    [Fact]
+    public void Two_push_popups_queued_while_allowed_show_once_each_the_second_after_the_first_has_gone()
+    {
+        using var f = Screens(null, "A");
+        f.Template("Other");
+        f.Template("Push1");
+        f.Template("Push2");
+        f.UI.ToggleMenu("A", null, false);
+        f.UI.ShowPopup("Other", null, false, false);
+        f.Settle();
+        UIManager.EnqueuePushPopup("Push1", null);
+        UIManager.EnqueuePushPopup("Push2", null);
+        f.Settle();
+        Assert.Equal(new[] { "Push1" }, f.UI.Popups);
+        f.UI.HidePopup("Push1");
+        f.Settle();
+        Assert.Equal(new[] { "Push2" }, f.UI.Popups);
+        Assert.Equal(2, f.MessagesOf<PopupShownMessage>().Count(m => m.Popup.StartsWith("Push", StringComparison.Ordinal)));
     }
 
     [Fact]
@@ -288,6 +354,31 @@ public sealed class ScreenManagerTests
         Assert.Equal("Slow", f.UI.CurrentMenu);
         Assert.True(f.UI.IsPopupShown("P"));
         Assert.Equal("preload", f.Probe("Slow").Last!["from"]);
+    }
+
+    [Fact]
+    public void A_newer_switch_replaces_a_pending_one_and_a_switch_during_the_wait_wins()
+    {
+        using var f = Screens(null, "A", "Slow1", "Slow2", "B", "C");
+        f.UI.ToggleMenu("A", null, false);
+        f.Settle();
+        f.UI.PreloadMenuAsync("Slow1", null);
+        f.UI.PreloadMenuAsync("Slow2", null);
+        f.UI.ToggleMenu("Slow1", null, false);
+        f.UI.ToggleMenu("Slow2", null, false);
+        f.Settle();
+        Assert.Equal("Slow2", f.UI.CurrentMenu);
+        Assert.False(f.Instance("Slow1")!.ActiveSelf);
+
+        f.UI.ToggleMenu("B", null, false);
+        f.Host.StepSeconds(0.1);
+        f.UI.ToggleMenu("C", null, false);
+        f.Settle();
+        Assert.Equal("C", f.UI.CurrentMenu);
+        Assert.True(f.Instance("C")!.ActiveSelf);
+        Assert.False(f.Instance("B")!.ActiveSelf);
+        // B never moved in, so it left no breadcrumb.
+        Assert.Equal(new[] { "A", "Slow2", "C" }, f.Trail);
     }
 
     [Fact]

@@ -8,7 +8,8 @@ public static class AudioContent
 {
     public const int InitialSoundChannels = 5;
 
-    public static AudioManager Build(Transform? parent = null)
+    /// <param name="pairs">Message types that play a clip when dispatched on the global hub.</param>
+    public static AudioManager Build(Transform? parent = null, params AudioManager.MessageAndAudioPair[] pairs)
     {
         var root = new SceneObject("Audio");
         if (parent is not null) root.Transform.SetParent(parent, false);
@@ -32,6 +33,7 @@ public static class AudioContent
         manager.musicVolume = 0.6f;
         manager.musicPitchLerpAmount = 0.1f;
         manager.soundPitchLerpAmount = 0.1f;
+        manager._messageAndAudioPairs = pairs;
         manager.click = new SimpleAudioEvent { clip = GameSounds.Click, volume = 0.7f };
         manager.musicClips =
         [

@@ -1,3 +1,4 @@
+using Product.Content.Art;
 using Blobtap.Engine;
 using Product.Gameplay;
 using Product.Settings;

@@ -1,3 +1,4 @@
+using Product.Content.Art;
 using System.Numerics;
 using Blobtap.Engine;
 using Blobtap.Engine.Skeletal;
@@ -108,6 +109,9 @@ public static class BattleScene
         var stand = Child(figure, "Stand", Vector3.Zero).SceneObject.AddComponent<SkeletalAnimationEffect>();
         stand.animationPlayer = player;
         stand.sequenceNames = new[] { BlobRig.Idle };
+        // The stand starts from the setup pose, so an interrupted swing leaves no arm or blade behind.
+        stand.changeSkin = true;
+        stand.skin = BlobRig.SkinSunny;
         var attack = Child(figure, "Attack", Vector3.Zero).SceneObject;
         var swing = attack.AddComponent<SkeletalAnimationEffect>();
         swing.animationPlayer = player;

@@ -1,3 +1,4 @@
+using Product.Content.Art;
 using System.Numerics;
 using Blobtap.Engine;
 using Product.Gameplay;

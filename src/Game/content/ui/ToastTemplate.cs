@@ -3,6 +3,7 @@ using Blobtap.Engine;
 using Blobtap.Engine.UI;
 using Tarvi;
 using Tarvi.UI;
+using Product.Content.Art;
 
 namespace Product.Content;
 

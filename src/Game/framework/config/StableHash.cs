@@ -1,24 +1,10 @@
-using System.Text;
-
 namespace Tarvi.Config;
 
 /// <summary>
-/// A 32-bit FNV-1a hash of a text's UTF-8 bytes: the same text gives the same value in every run and on
-/// every machine, which seeds and groups drawn from a text need (the runtime's string hash is randomised).
+/// The runtime's stable text hash (FNV-1a over UTF-8) under the game's name: seeds and groups drawn from a
+/// text need the same value in every run and on every machine. No text hashes as the empty text.
 /// </summary>
 public static class StableHash
 {
-    public static int Of(string? text)
-    {
-        var h = 2166136261u;
-        if (!string.IsNullOrEmpty(text))
-        {
-            foreach (var b in Encoding.UTF8.GetBytes(text))
-            {
-                h ^= b;
-                h *= 16777619u;
-            }
-        }
-        return unchecked((int)h);
-    }
+    public static int Of(string? text) => Blobtap.Engine.StableHash.Of(text);
 }

@@ -8,7 +8,7 @@ namespace Blobtap.Game.Tests.Media.Animation;
 /// <summary>The blob figure in the scene, driven by a player, with an audio manager to hear its sounds.</summary>
 public static class FigureFixture
 {
-    private static readonly Lazy<SkeletonDataAsset> blob = new(() => BlobRig.Create());
+    private static readonly Lazy<SkeletonDataAsset> blob = new(() => BlobRig.Create(Product.Content.Art.Palette.Blobs));
 
     public static SkeletonDataAsset Blob => blob.Value;
 

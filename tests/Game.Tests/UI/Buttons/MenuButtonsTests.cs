@@ -302,4 +302,103 @@ public sealed class MenuButtonsTests
         TarviMenu.DrawUI(auto.SceneObject, false, false, true);
         Assert.Equal((2, 2), (target.clicks, ordered.clicks));
     }
+
+    [Fact]
+    public void Gems_after_a_video_are_earned_saved_reported_and_shown_in_the_prize_popup()
+    {
+        using var f = Screens();
+        f.Template(nameof(Menu.RewardedVideoRewardPopup));
+        Product.Content.ConfigContent.CreateCurrencies().OnGameAwake();
+        var service = new LocalRewardedVideoService(f.Host.Runtime.Dispatcher.Post) { LoadDelay = TimeSpan.Zero, ShowDelay = TimeSpan.FromMilliseconds(20) };
+        Ads.RewardedVideos = service;
+        Assert.True(f.Host.StepUntilReal(() => service.IsReady));
+        var so = ButtonsTests.ButtonObject("GemsVideo");
+        so.SetActive(false);
+        so.AddComponent<RewardedVideoButton>().placement = "GiftGems";
+        var reward = so.AddComponent<CurrencyRVButton>();
+        reward.amountToEarn = new Tarvi.Config.ConfigurableInt(Tarvi.Config.IntParam.InitialGems, 1500);
+        var amount = new SceneObject("Amount", new RectTransform()).AddComponent<Text>();
+        reward.currencyAmountText = amount;
+        so.SetActive(true);
+        TarviMenu.DrawUI(so, false, false, true);
+        Assert.Equal("1,500", amount.Value);
+        var before = Tarvi.InAppPurchase.CurrencyManager.GetBalance(Currency.Gems);
+        var finished = new List<string>();
+        RVCallbackButtonBase.OnRewardedVideoFinished += finished.Add;
+
+        so.GetComponent<Button>()!.Press();
+        Assert.True(f.Host.StepUntilReal(() => f.UI.IsPopupShown(nameof(Menu.RewardedVideoRewardPopup))));
+        f.Settle();
+        Assert.Equal(before + 1500, Tarvi.InAppPurchase.CurrencyManager.GetBalance(Currency.Gems));
+        var shown = f.Probe(nameof(Menu.RewardedVideoRewardPopup)).Last!;
+        Assert.Equal(("RVPopupTitle", "Your prize:", "1,500", "Gems"), (shown["title_localized_id"], shown["title"], shown["reward"], shown["currency"]));
+        var report = Assert.Single(BI.Queue, r => (string?)r["event"] == "RewardedVideo");
+        Assert.Equal("GiftGems", (string?)report["item"]);
+        Assert.Equal(1500, (int?)report[Tarvi.InAppPurchase.CurrencyManager.Instance!.GetBIFieldForCurrency(Currency.Gems)]);
+        Assert.Equal(new[] { "GiftGems" }, finished);
+    }
+
+    [Fact]
+    public void A_visibility_button_hides_a_shown_object_and_draws_a_hidden_one()
+    {
+        using var f = Screens();
+        var target = new SceneObject("Panel", new RectTransform());
+        var button = Button<ToggleVisibilityButton>("Toggle", b => b.objectToToggle = target);
+        Click(button);
+        Assert.False(target.ActiveSelf);
+        Click(button);
+        Assert.True(target.ActiveSelf);
+    }
+
+    private sealed class Paid : RVCallbackButtonBase
+    {
+        public int rewards;
+
+        public override void OnVideoFinished() => rewards++;
+    }
+
+    [Fact]
+    public void A_paid_video_closes_the_last_popup_and_a_one_time_button_hides()
+    {
+        using var f = Screens();
+        f.UI.ShowPopup("P", null, false, false);
+        f.UI.ShowPopup("Q", null, false, false);
+        f.Settle();
+        var service = new LocalRewardedVideoService(f.Host.Runtime.Dispatcher.Post) { LoadDelay = TimeSpan.Zero, ShowDelay = TimeSpan.Zero };
+        Ads.RewardedVideos = service;
+        Assert.True(f.Host.StepUntilReal(() => service.IsReady));
+        var so = ButtonsTests.ButtonObject("Once");
+        so.SetActive(false);
+        so.AddComponent<RewardedVideoButton>().placement = "GiftCoins";
+        var paid = so.AddComponent<Paid>();
+        paid.dismissPopupOnFinish = true;
+        paid.oneTimeUse = true;
+        so.SetActive(true);
+        f.Host.Step();
+        Assert.Equal("", paid.popup);
+        so.GetComponent<Button>()!.Press();
+        Assert.True(f.Host.StepUntilReal(() => paid.rewards == 1));
+        f.Settle();
+        Assert.Equal("P", string.Join(' ', f.UI.Popups));
+        Assert.False(so.ActiveSelf);
+    }
+
+    [Fact]
+    public void Without_a_ready_video_the_button_hides_and_says_so()
+    {
+        using var f = Screens();
+        f.Template(nameof(Menu.InformationPopup));
+        var service = new LocalRewardedVideoService(f.Host.Runtime.Dispatcher.Post) { FailLoads = true, LoadDelay = TimeSpan.Zero };
+        Ads.RewardedVideos = service;
+        f.Host.StepFrames(3);
+        var so = ButtonsTests.ButtonObject("NoVideo");
+        so.AddComponent<RewardedVideoButton>().placement = "GiftCoins";
+        Assert.False(so.GetComponent<RewardedVideoButton>()!.ShouldDraw());
+        so.GetComponent<Button>()!.Press();
+        f.Settle();
+        Assert.False(so.ActiveSelf);
+        Assert.True(f.UI.IsPopupShown(nameof(Menu.InformationPopup)));
+        Assert.Equal(RewardedVideoButton.NO_RV_MESSAGE_TEXT, f.Probe(nameof(Menu.InformationPopup)).Last![UIManager.INFO_TEXT]);
+        Assert.Empty(service.ShownPlacements);
+    }
 }

@@ -55,8 +55,7 @@ public sealed class ListFixture
         UI = canvas.AddComponent<UIManager>();
         UI.canvas = canvas.AddComponent<Canvas>();
         Window = Rect("Window", (RectTransform)canvas.Transform);
-        var menu = Window.SceneObject.AddComponent<TarviMenu>();
-        _ = menu;
+        Window.SceneObject.AddComponent<TarviMenu>();
         Window.SceneObject.AddComponent<Image>();
         Window.SizeDelta = new Vector2(1080, 400);
         var centre = Rect("Centre", Window);

@@ -79,4 +79,44 @@ public sealed class ScrollerTests : IDisposable
         Assert.False(scroller.Enabled);
         run.Host.Step();
     }
+
+    [Theory]
+    [InlineData(0f, 1f)]
+    [InlineData(100f, 0.75f)]
+    [InlineData(200f, 0.5f)]
+    [InlineData(-300f, 0.5f)]
+    public void A_row_grows_toward_the_centre(float x, float scale)
+    {
+        var parent = ListFixture.Rect("Chunk", null);
+        parent.AnchoredPosition = new Vector2(x, 0);
+        var row = ListFixture.Rect("Row", parent);
+        row.SceneObject.SetActive(false);
+        var magnify = row.SceneObject.AddComponent<Tarvi.UI.MagnifyAtCenter>();
+        magnify.scaleOffZero = 0.5f;
+        magnify.sqrScalingDistance = 200f;
+        magnify.distanceOffsetFactor = 0.1f;
+        magnify.maxDistanceOffset = 15f;
+        row.SceneObject.SetActive(true);
+        run.Host.StepFrames(2);
+        Assert.Equal(scale, row.LocalScale.X, 3);
+        // Pushed outward by a tenth of its distance, at most 15.
+        Assert.Equal(System.Math.Clamp(x * 0.1f, -15f, 15f), row.AnchoredPosition.X, 3);
+    }
+
+    [Fact]
+    public void A_parallaxed_object_follows_a_share_of_its_targets_movement()
+    {
+        var target = ListFixture.Rect("Target", null);
+        target.AnchoredPosition = new Vector2(10, 20);
+        var layer = ListFixture.Rect("Layer", null);
+        layer.AnchoredPosition = new Vector2(100, 100);
+        layer.SceneObject.SetActive(false);
+        var parallax = layer.SceneObject.AddComponent<Tarvi.UI.UIParallaxer>();
+        parallax.target = target;
+        parallax.parallaxFactor = new Vector2(0.5f, 0f);
+        layer.SceneObject.SetActive(true);
+        target.AnchoredPosition = new Vector2(-190, 80);
+        parallax.UpdateNow();
+        Assert.Equal(new Vector2(0, 100), layer.AnchoredPosition);
+    }
 }

@@ -21,6 +21,7 @@ public sealed class LocalizedTextsTests : IDisposable
         manager._supportedLanguages.Add(new Translation
         {
             language = "Test",
+            autoSelect = false,
             translationsFile = new TextAsset("Test", Encoding.UTF8.GetBytes("id,comment,original,translation\none,,One,Uno\nthree,,Three,Tres\n")),
         });
         manager.OnGameAwake();
@@ -168,6 +169,7 @@ public sealed class LocalizedTextsTests : IDisposable
         var rows = list._items.Cast<LanguageSelectionButton>().ToArray();
         Assert.Equal(new[] { "English", "Spanish", "Arabic", "Test" }, rows.Select(r => r.language));
         Assert.Equal("Español", rows[1].languageNativeName!.Value);
+        Assert.Equal(LocalizationManager.PrepareRightToLeft("العربية"), rows[2].languageNativeName!.Value);
         Assert.Equal(new[] { true, false, false, false }, rows.Select(r => r.selected!.ActiveSelf));
 
         var messages = new Counter();
@@ -183,5 +185,18 @@ public sealed class LocalizedTextsTests : IDisposable
         manager.SetLanguage("Arabic", false);
         Assert.Equal(2, messages.count);
         Assert.Equal(new[] { false, false, true, false }, rows.Select(r => r.selected!.ActiveSelf));
+    }
+
+    [Fact]
+    public void A_drawable_on_the_automatic_choice_follows_the_language()
+    {
+        var so = new SceneObject("Hint", new Blobtap.Engine.UI.RectTransform());
+        so.AddComponent<ShowIfLanguageAutoSelected>().showIfAutoSelected = true;
+        TarviMenu.DrawUI(so, false, false, true);
+        Assert.True(so.ActiveSelf);
+        manager.SetLanguage("Test", false);
+        Assert.False(so.ActiveSelf);
+        manager.SetLanguage("Spanish", false);
+        Assert.True(so.ActiveSelf);
     }
 }

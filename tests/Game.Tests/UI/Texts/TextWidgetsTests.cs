@@ -158,4 +158,24 @@ public sealed class TextWidgetsTests : IDisposable
         var counter = Make<CurrencyCounter>(c => c.currency = Currency.Gems);
         Assert.Equal(40, counter.GetCurrentValue());
     }
+
+    private sealed class Score : StaticNumberText
+    {
+        public int value = 1234567;
+
+        public override int GetValue() => value;
+    }
+
+    [Fact]
+    public void A_number_text_writes_its_value_in_its_format_when_enabled()
+    {
+        var plain = Make<Score>();
+        Assert.Equal("1234567", Shown(plain));
+        var grouped = Make<Score>(s => s.format = "#,0", withFacade: false);
+        Assert.Equal("1,234,567", Shown(grouped));
+        grouped.value = 5;
+        grouped.SceneObject.SetActive(false);
+        grouped.SceneObject.SetActive(true);
+        Assert.Equal("5", Shown(grouped));
+    }
 }

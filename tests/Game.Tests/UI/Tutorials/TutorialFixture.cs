@@ -106,7 +106,7 @@ public sealed class TutorialFixture : IDisposable
         return (show, done, view);
     }
 
-    /// <summary>Loads the scene: the controllers wake, the game scene loads, and "Home" becomes the current menu.</summary>
+    /// <summary>Loads the scene on the menu "Home": the controllers wake and the game scene loads.</summary>
     public void Load()
     {
         Host.Runtime.Scenes.Register("tutorials", _ =>
@@ -117,13 +117,12 @@ public sealed class TutorialFixture : IDisposable
             canvas.AddComponent<CanvasGroup>();
             UI = canvas.AddComponent<UIManager>();
             UI.canvas = canvas.GetComponent<Canvas>();
+            UI.currentMenu = "Home";
             UI.rootMenus.Add("Home");
+            new SceneObject("MVCUIManager").AddComponent<MVCUIManager>().canvas = UI.canvas;
         });
         Host.Runtime.Scenes.Load("tutorials");
-        Host.StepFrames(2);
-        Assert.True(GameController.IsGameLoaded);
-        UI.ToggleMenu("Home", null, true);
-        Assert.True(Host.StepUntil(() => UI.CurrentMenu == "Home", 60));
+        Assert.True(Host.StepUntil(() => GameController.IsGameLoaded && UI.GetMenu("Home", false) is { } home && home.SceneObject.ActiveInHierarchy, 60));
         Log.Clear();
     }
 
@@ -146,8 +145,9 @@ public sealed class TutorialFixture : IDisposable
         Host.StepSeconds(UIManager.MOVE_OUT_TIME + 0.1);
     }
 
-    public List<string> Events() => BI.Queue.Select(e => (string)e["event"]!).Where(n => n.StartsWith("Tutorial", StringComparison.Ordinal))
-        .Zip(BI.Queue.Where(e => ((string)e["event"]!).StartsWith("Tutorial", StringComparison.Ordinal)), (n, e) => n + " " + e["id"]).ToList();
+    /// <summary>The tutorial analytics events queued, as "name id".</summary>
+    public List<string> Events() => BI.Queue.Where(e => ((string)e["event"]!).StartsWith("Tutorial", StringComparison.Ordinal))
+        .Select(e => e["event"] + " " + e["id"]).ToList();
 
     public void Dispose() => run.Dispose();
 }

@@ -203,4 +203,21 @@ public sealed class TutorialManagerTests : IDisposable
         f.Host.PressKey(Blobtap.Engine.Key.Escape);
         Assert.Equal(1, reachedTheScreens);
     }
+
+    [Fact]
+    public void A_tutorial_held_by_a_popup_that_hid_while_another_showed_starts_when_that_one_completes()
+    {
+        f.Add<Ping>("A", t => t.popupsToAllow.Add("Blocker"));
+        f.Add<Pong>("B");
+        f.Load();
+        f.ShowPopup("Blocker");
+        f.Send<Pong>();
+        Assert.Single(f.Manager.waitingForPopupToHideQueue);
+        f.Send<Ping>();
+        Assert.Equal("A", f.Manager.ShownTutorial);
+        f.HidePopup("Blocker");
+        Assert.Equal("A", f.Manager.ShownTutorial);
+        f.Send<Done>();
+        Assert.Equal("B", f.Manager.ShownTutorial);
+    }
 }

@@ -19,14 +19,6 @@ public class CachedDeserializedJSONs : CachedPropertyBase<int, JsonObject?>
         }
     }
 
-    /// <summary>FNV-1a over the text's code units: the same for equal texts in every run.</summary>
-    public static int TextHash(string text)
-    {
-        var hash = 2166136261u;
-        foreach (var c in text)
-        {
-            hash = (hash ^ c) * 16777619u;
-        }
-        return unchecked((int)hash);
-    }
+    /// <summary>The key of a text: equal texts share it. Only held in memory for the run, so any stable hash does.</summary>
+    public static int TextHash(string text) => StableHash.Of(text);
 }

@@ -70,7 +70,7 @@ public sealed class SkeletonAnimationWrapper : ICopiedOnInstantiate
     /// <summary>With <paramref name="overwrite"/> the figure starts over from its data and initial skin even when already made.</summary>
     public void Initialize(bool overwrite) => SkeletonAnimation?.Initialize(overwrite);
 
-    /// <summary>A copy of a template drives the copy's own figure, not the template's.</summary>
+    /// <summary>A copied figure drives its own skeleton, not the one it was copied from.</summary>
     public object CopyForInstance(IReadOnlyDictionary<EngineObject, EngineObject> map) => new SkeletonAnimationWrapper
     {
         skeletonAnimation = skeletonAnimation is not null && map.TryGetValue(skeletonAnimation, out var a) ? (SkeletonAnimation)a : skeletonAnimation,

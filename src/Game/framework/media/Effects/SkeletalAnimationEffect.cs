@@ -16,6 +16,7 @@ public class SkeletalAnimationEffect : NotifyingEffect
 
     private string? lastPlayedSequence;
     private AnimationState? subscribedState;
+    private bool playing;
     private readonly Action<TrackEntry> onComplete;
 
     public SkeletalAnimationEffect() => onComplete = OnAnimationComplete;
@@ -42,17 +43,22 @@ public class SkeletalAnimationEffect : NotifyingEffect
             NotifyEffectOver();
             return;
         }
-        Unsubscribe();
-        state.Complete += onComplete;
-        subscribedState = state;
+        // One subscription for the figure's life: subscribing at every play would allocate each time.
+        if (!ReferenceEquals(subscribedState, state))
+        {
+            Unsubscribe();
+            state.Complete += onComplete;
+            subscribedState = state;
+        }
+        playing = true;
         if (changeSkin) animationPlayer.SetSkin(skin, true, false);
         animationPlayer.SetAnimation(lastPlayedSequence, false, 0);
     }
 
     private void OnAnimationComplete(TrackEntry entry)
     {
-        if (entry.Animation.Name != lastPlayedSequence) return;
-        Unsubscribe();
+        if (!playing || entry.Animation.Name != lastPlayedSequence) return;
+        playing = false;
         NotifyEffectOver();
     }
 

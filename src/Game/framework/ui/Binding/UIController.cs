@@ -213,7 +213,7 @@ public class UIController : TarviBehaviour, IMessageHandler
     }
 
     /// <summary>A debugging aid: shifts the buffer one place and writes the message's type name last.</summary>
-    public static void WriteIntoMessagesBuffer(object? message, string[]? buffer)
+    public void WriteIntoMessagesBuffer(object? message, string[]? buffer)
     {
         if (message is null || buffer is null || buffer.Length == 0) return;
         Array.Copy(buffer, 1, buffer, 0, buffer.Length - 1);

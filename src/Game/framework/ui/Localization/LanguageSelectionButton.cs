@@ -26,7 +26,12 @@ public class LanguageSelectionButton : ListItem
         if (manager is null || !manager.IsSupported(language)) return;
         if (languageIcon is not null && manager.GetIcon(language) is { } icon) languageIcon.Sprite = icon;
         if (languageEnglishName is not null) languageEnglishName.Value = language;
-        if (languageNativeName is not null) languageNativeName.Value = manager.GetNativeName(language);
+        // The native name of a right-to-left language is joined and put in display order, as its texts are.
+        if (languageNativeName is not null)
+        {
+            var native = manager.GetNativeName(language);
+            languageNativeName.Value = TextComponent.IsRTL(native) ? LocalizationManager.PrepareRightToLeft(native) : native;
+        }
     }
 
     public override bool IsSelected() => language == LocalizationManager.SelectedLanguage;

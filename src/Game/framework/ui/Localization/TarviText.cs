@@ -1,5 +1,4 @@
 using Blobtap.Engine;
-using Tarvi.Utils;
 using EngineText = Blobtap.Engine.UI.Text;
 
 namespace Tarvi.UI;

@@ -27,7 +27,16 @@ public class MVCUIManager : MonoSingleton<MVCUIManager>, IMessageHandler
     private readonly Dictionary<string, UIParameters?> showWhenLoaded = new(StringComparer.Ordinal);
     private bool subscribed;
 
-    public Transform? CanvasTransform => canvasTransform ??= (canvas ?? UIManager.instance?.canvas)?.Transform;
+    /// <summary>Where roots are made: the set canvas, or the screen manager's once that canvas has gone with its scene.</summary>
+    public Transform? CanvasTransform
+    {
+        get
+        {
+            if (canvasTransform is not null && !canvasTransform.SceneObject.IsDestroyed) return canvasTransform;
+            var c = EngineObject.IsAlive(canvas) ? canvas : UIManager.Instance?.canvas;
+            return canvasTransform = c?.Transform;
+        }
+    }
 
     protected override void Init()
     {

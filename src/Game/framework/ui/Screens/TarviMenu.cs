@@ -150,7 +150,9 @@ public class TarviMenu : InteractableSortableUIElement
         foreach (var movable in SceneObject.GetComponentsInChildren<UIMovable>(true)) moving |= movable.MoveOut(false);
         foreach (var p in sharedPrefabsAbove) moving |= MoveOutShared(p, keep);
         CancelPendingHide();
-        if (moving) pendingHide = StartCoroutine(DelayHide());
+        // A menu that is already hidden cannot host the wait; its shared templates may still be sliding.
+        Behaviour? host = SceneObject.ActiveInHierarchy ? this : UIManager.Instance;
+        if (moving && host is not null) pendingHide = host.StartCoroutine(DelayHide());
         else Hide(false, false);
         return moving;
     }
@@ -177,7 +179,7 @@ public class TarviMenu : InteractableSortableUIElement
     private void CancelPendingHide()
     {
         if (pendingHide is null) return;
-        StopCoroutine(pendingHide);
+        pendingHide.Stop();
         pendingHide = null;
     }
 

@@ -98,6 +98,7 @@ public partial class UIManager : Behaviour
     private bool pendingSwitchNow;
     private Routine? pendingMoveIn;
     private string? servingPushPopup;
+    private string? openPushPopup;
     private bool listeningToErrors;
     // Popups whose closing is still waiting for its move-out; a popup shown again finishes it first.
     private readonly Dictionary<string, Routine> closingPopups = new(StringComparer.Ordinal);
@@ -331,7 +332,11 @@ public partial class UIManager : Behaviour
                 cachedPrefabs[menu] = copy;
                 Register(copy, menu);
             }
-            copy.GetComponent<TarviMenu>()?.Preload(parameters);
+            var preloaded = copy.GetComponent<TarviMenu>();
+            preloaded?.Preload(parameters);
+            // Loaded ahead of need, it waits hidden; what a pending request waits for is shown by it.
+            if (menu != currentlyPreloadingMenu && menu != currentlyPreloadingPopup && menu != currentMenu && !popups.Contains(menu))
+                preloaded?.HideIfNotEnabledBeforePreload();
         }
         else Log.Warning($"UIManager: there is no template '{MENUS_PATH}{menu}'.");
         menusBeingPreloaded.Remove(menu);
@@ -541,6 +546,8 @@ public partial class UIManager : Behaviour
     public void ShowPopup(string popup, Dictionary<string, string>? parameters, bool hideOthers, bool skipMoveIn)
     {
         if (!SceneObject.ActiveInHierarchy || popups.Contains(popup)) return;
+        // Another popup replaces a push popup still waiting for its preload; the push stays queued.
+        if (servingPushPopup is not null && servingPushPopup != popup) servingPushPopup = null;
         Raise(OnBeforeMenuLoadedToBeShown, popup);
         currentlyPreloadingPopup = popup;
         hideOtherPopups = hideOthers;
@@ -567,6 +574,7 @@ public partial class UIManager : Behaviour
         {
             pushPopups.Dequeue();
             servingPushPopup = null;
+            openPushPopup = popup;
         }
     }
 
@@ -574,6 +582,7 @@ public partial class UIManager : Behaviour
     {
         if (!force && !popups.Contains(popup)) return;
         popups.Remove(popup);
+        if (openPushPopup == popup) openPushPopup = null;
         Raise(OnPopupHidden, popup);
         if (!_MoveMenuOut(popup, null, false))
         {
@@ -628,6 +637,7 @@ public partial class UIManager : Behaviour
         if (popups.Count == 0) return;
         var closing = popups.ToArray();
         popups.Clear();
+        openPushPopup = null;
         foreach (var name in closing)
         {
             Raise(OnPopupHidden, name);
@@ -681,8 +691,13 @@ public partial class UIManager : Behaviour
         if (ShouldShowPushPopup()) instance!.ShowNextPushPopup();
     }
 
+    /// <summary>
+    /// A manager exists, its menu does not hold push popups back, one is waiting, and none that the queue
+    /// showed is still open or on its way (so the second of two waits for the first to leave).
+    /// </summary>
     public static bool ShouldShowPushPopup() =>
-        EngineObject.IsAlive(instance) && !instance!.ignoringPushPopupsMenus.Contains(instance.currentMenu) && pushPopups.Count > 0;
+        EngineObject.IsAlive(instance) && !instance!.ignoringPushPopupsMenus.Contains(instance.currentMenu) && pushPopups.Count > 0
+        && instance.openPushPopup is null && instance.servingPushPopup is null;
 
     // The head stays queued until it is really shown, so a popup that cannot open now is never lost.
     private void ShowNextPushPopup()
@@ -690,6 +705,8 @@ public partial class UIManager : Behaviour
         var (menu, parameters) = pushPopups.Peek();
         servingPushPopup = menu;
         ShowPopup(menu, parameters, true, false);
+        // Ignored (open already, or the manager inactive): it waits for the next move-out.
+        if (servingPushPopup == menu && currentlyPreloadingPopup != menu) servingPushPopup = null;
     }
 
     // ---- Menu actions ----

@@ -47,6 +47,8 @@ public class MasterHero : TarviBehaviour
     private AttackModule? attackModule;
     private NotifyingEffect? playingStand;
     private GameInputCapture.TouchHandler? touchHandler;
+    private OnSkillHandler? spellActivated;
+    private OnSkillDeactivatedHandler? spellDeactivated;
 
     /// <summary>None while a critical-boost transition plays: no touch then collects or attacks.</summary>
     public AttackModule? CurrentAttackModule => attackModule;
@@ -64,6 +66,10 @@ public class MasterHero : TarviBehaviour
         if (standLowDps != null) standLowDps.OnEffectOver += OnStandOver;
         if (standHighDps != null) standHighDps.OnEffectOver += OnStandOver;
         touchHandler = OnTouchDown;
+        spellActivated = OnSpellActivated;
+        spellDeactivated = OnSpellDeactivated;
+        SpellsActivator.OnSpellActivated += spellActivated;
+        SpellsActivator.OnSpellDeactivated += spellDeactivated;
     }
 
     protected override void Start() => PlayStand();
@@ -118,6 +124,9 @@ public class MasterHero : TarviBehaviour
         GlobalMessagesHub.Instance.Dispatch(TapMessage.instance);
     }
 
+    /// <summary>For measuring taps back to back without frames between them.</summary>
+    internal void AllowNextAttackNow() => nextAttackTime = 0f;
+
     public bool Attack()
     {
         if (!SceneObject.ActiveInHierarchy || attackModule == null || Time.TimeSinceStartup < nextAttackTime) return false;
@@ -151,7 +160,7 @@ public class MasterHero : TarviBehaviour
         else OnCriticalBoostStartOver(null);
     }
 
-    public void OnSpellDeactivated(GameState.Spell spell)
+    public void OnSpellDeactivated(GameState.Spell spell, bool now)
     {
         if (spell != GameState.Spell.CriticalBoost) return;
         attackModule = null;
@@ -195,5 +204,7 @@ public class MasterHero : TarviBehaviour
     {
         if (defaultAttackModule != null) defaultAttackModule.OnAttackOver -= RestartStand;
         if (criticalBoostAttackModule != null) criticalBoostAttackModule.OnAttackOver -= RestartCriticalBoostStand;
+        SpellsActivator.OnSpellActivated -= spellActivated;
+        SpellsActivator.OnSpellDeactivated -= spellDeactivated;
     }
 }

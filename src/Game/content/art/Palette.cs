@@ -1,4 +1,7 @@
-namespace Blobtap.Engine;
+using Blobtap.Engine;
+using Blobtap.Engine.Skeletal;
+
+namespace Product.Content.Art;
 
 /// <summary>The three colours of a world's background.</summary>
 public readonly record struct WorldColors(Color Sky, Color Ground, Color Accent);
@@ -41,6 +44,9 @@ public static class Palette
     public static readonly Color Warning = Color.FromHex(0xF28C28);
     public static readonly Color Danger = Color.FromHex(0xE0433A);
 
+    /// <summary>The blob rig in the game's colours: the hero's and the monster's skins.</summary>
+    public static readonly BlobRigColours Blobs = new(Hero, Monster, Ink, ShadowTint, Highlight, EyeWhite, Danger);
+
     private static readonly WorldColors[] worlds =
     [
         new(Color.FromHex(0x8FD0EA), Color.FromHex(0x6BBF59), Color.FromHex(0xFFE08A)), // meadow
@@ -77,17 +83,9 @@ public static class Palette
     /// <summary>The outline of a fill: a darker shade of it, never black.</summary>
     public static Color Outline(Color fill) => Darken(fill, 0.3f);
 
-    /// <summary>Mixes toward black by the amount (0..1), keeping alpha.</summary>
-    public static Color Darken(Color c, float amount)
-    {
-        var k = 1f - Math.Clamp(amount, 0f, 1f);
-        return new Color(c.R * k, c.G * k, c.B * k, c.A);
-    }
+    /// <inheritdoc cref="Shades.Darken"/>
+    public static Color Darken(Color c, float amount) => Shades.Darken(c, amount);
 
-    /// <summary>Mixes toward white by the amount (0..1), keeping alpha.</summary>
-    public static Color Lighten(Color c, float amount)
-    {
-        var t = Math.Clamp(amount, 0f, 1f);
-        return new Color(c.R + (1f - c.R) * t, c.G + (1f - c.G) * t, c.B + (1f - c.B) * t, c.A);
-    }
+    /// <inheritdoc cref="Shades.Lighten"/>
+    public static Color Lighten(Color c, float amount) => Shades.Lighten(c, amount);
 }
