@@ -43,4 +43,28 @@ public sealed class UiWidgetsSceneTests
         Assert.False(popup.GetComponentInChildren<DismissPopupButton>(true)!.SceneObject.ActiveSelf);
         Assert.False(ui.HideLastPopup());
     }
+
+    [Fact]
+    public void The_second_switch_between_the_screens_passes_through_the_interstitial_popup()
+    {
+        using var host = Open();
+        var ui = UIManager.Instance!;
+        void Switch()
+        {
+            Tap(host, 0.87f * 1080f, 0.9665f * 1920f);
+            host.StepSeconds(1.5);
+        }
+        Switch();
+        Assert.Equal(UiWidgetsScene.SecondMenu, ui.CurrentMenu);
+        Assert.Null(ui.interstitialPopup);
+        Switch();
+        Assert.Equal(UIManager.INTERSTITIAL_POPUP_MENU, ui.CurrentMenu);
+        Assert.True(ui.IsPopupShown(UiWidgetsScene.AdPopup));
+        Assert.True(ui.HideLastPopup());
+        host.StepSeconds(1.5);
+        Assert.Equal(UiWidgetsScene.WidgetsMenu, ui.CurrentMenu);
+        Switch();
+        Assert.Equal(UiWidgetsScene.SecondMenu, ui.CurrentMenu);
+        Assert.Null(ui.interstitialPopup);
+    }
 }

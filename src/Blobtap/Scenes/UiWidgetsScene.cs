@@ -23,7 +23,7 @@ namespace Blobtap.Scenes;
 public sealed class UiWidgetsScene : IDevScene
 {
     public const string SceneName = "ui-widgets";
-    public const string WidgetsMenu = "WidgetsMenu", CountdownPopup = "WidgetsCountdownPopup", DismissiblePopup = "WidgetsDismissiblePopup", StuckPopup = "WidgetsStuckPopup";
+    public const string WidgetsMenu = "WidgetsMenu", SecondMenu = "WidgetsSecondMenu", CountdownPopup = "WidgetsCountdownPopup", DismissiblePopup = "WidgetsDismissiblePopup", StuckPopup = "WidgetsStuckPopup", AdPopup = "WidgetsAdPopup";
     public const string Welcome = "Tap a target, a figure button or a popup";
     public const float ToastHeight = 0.3f;
 
@@ -52,6 +52,8 @@ public sealed class UiWidgetsScene : IDevScene
         resources.RegisterTemplate(UIManager.MENUS_PATH + CountdownPopup, BuildCountdownPopup);
         resources.RegisterTemplate(UIManager.MENUS_PATH + DismissiblePopup, () => BuildPopup(DismissiblePopup, "Close me with the X or a tap outside.", false));
         resources.RegisterTemplate(UIManager.MENUS_PATH + StuckPopup, () => BuildPopup(StuckPopup, "This one cannot be dismissed: taps outside do nothing.", true));
+        resources.RegisterTemplate(UIManager.MENUS_PATH + AdPopup, () => BuildPopup(AdPopup, "An interstitial between the screens: at the 2nd switch, then every 3rd.", false));
+        resources.RegisterTemplate(UIManager.MENUS_PATH + SecondMenu, BuildSecondMenu);
         ToastTemplate.Register(resources);
         ToastTemplate.Controller().OnGameAwake();
         AudioContent.Build();
@@ -70,7 +72,12 @@ public sealed class UiWidgetsScene : IDevScene
         manager.canvas = canvas;
         manager.currentMenu = WidgetsMenu;
         manager.rootMenus.Add(WidgetsMenu);
+        manager.rootMenus.Add(SecondMenu);
         managerObject.AddComponent<WidgetsStarter>().welcome = Welcome;
+        managerObject.AddComponent<WidgetsInterstitials>().popups = new[]
+        {
+            new InterstitialPopups.Popup { popup = AdPopup, triggersForFirstTime = 2, triggersBetweenOccurrences = 3 },
+        };
         managerObject.SetActive(true);
     }
 
@@ -111,12 +118,37 @@ public sealed class UiWidgetsScene : IDevScene
         var root = Root(WidgetsMenu);
         UiKit.Fill(UiKit.Full("Back", root), Background).RaycastTarget = false;
         Label(root, "Title", new Vector2(0.04f, 0.94f), new Vector2(0.96f, 0.99f), "UI widgets", UiKit.TitleSize * 2 / 3, TextAnchor.MiddleCenter, FontStyle.Bold);
+        SwitchButton(root, WidgetsMenu, SecondMenu, "Next");
         BuildTimers(Band(root, "Timers", 0.79f, 0.935f));
         BuildBars(Band(root, "Bars", BarsBand.Y0, BarsBand.Y1));
         Label(root, "Status", new Vector2(0.04f, 0.015f), new Vector2(0.96f, 0.07f), Welcome, UiKit.SmallSize, TextAnchor.MiddleCenter);
         BuildTargets(Band(root, "Targets", 0.465f, 0.51f));
         BuildFigure(Band(root, "FigurePanel", 0.18f, 0.455f), blob);
         BuildPopupButtons(Band(root, "Popups", 0.08f, 0.17f));
+        return root.SceneObject;
+    }
+
+    /// <summary>Switches to the other screen; the switch is a trigger of the interstitial rules.</summary>
+    private static void SwitchButton(RectTransform root, string from, string to, string label) =>
+        Button(root, "Switch", new Vector2(0.78f, 0.948f), new Vector2(0.96f, 0.985f), label, a =>
+        {
+            var set = WidgetsInterstitials.Switch(from);
+            if (UIManager.Instance is not { } ui) return;
+            ui.ToggleMenu(to, null, false);
+            if (ui.GetMenu(to, true) is { } menu && WidgetAction.Search(menu.Transform, "Status")?.GetComponent<Text>() is { } status)
+                status.Value = "Interstitial set at this switch: " + set;
+        });
+
+    private static SceneObject BuildSecondMenu()
+    {
+        var root = Root(SecondMenu);
+        UiKit.Fill(UiKit.Full("Back", root), Background).RaycastTarget = false;
+        Label(root, "Title", new Vector2(0.04f, 0.94f), new Vector2(0.96f, 0.99f), "Second screen", UiKit.TitleSize * 2 / 3, TextAnchor.MiddleCenter, FontStyle.Bold);
+        SwitchButton(root, SecondMenu, WidgetsMenu, "Back");
+        var panel = Band(root, "Note", 0.4f, 0.6f);
+        UiKit.Sprite(panel, "panel");
+        Label(panel, "Info", new Vector2(0.05f, 0.05f), new Vector2(0.95f, 0.95f), "Switch back and forth: the interstitial rules set a popup for the 2nd switch and every 3rd after it.", UiKit.BodySize, TextAnchor.MiddleCenter);
+        Label(root, "Status", new Vector2(0.04f, 0.015f), new Vector2(0.96f, 0.07f), "", UiKit.SmallSize, TextAnchor.MiddleCenter);
         return root.SceneObject;
     }
 

@@ -20,7 +20,7 @@ public sealed class WidgetAction : SimpleButton
         return Search(root, name)?.GetComponent<T>();
     }
 
-    private static SceneObject? Search(Transform t, string name)
+    public static SceneObject? Search(Transform t, string name)
     {
         if (t.SceneObject.Name == name) return t.SceneObject;
         for (var i = 0; i < t.ChildCount; i++)
