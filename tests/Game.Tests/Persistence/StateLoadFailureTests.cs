@@ -51,7 +51,8 @@ public sealed class StateLoadFailureTests : IDisposable
 
         Host.Runtime.Scenes.Load(GameScenes.Loading);
         // Held from the moment of the failure: the game scene would take the popup and its quit away.
-        Assert.True(SceneObject.FindObjectOfType<Loading>()!.hadError);
+        var loading = SceneObject.FindObjectOfType<Loading>()!;
+        Assert.True(loading.hadError);
         var text = InfoText();
         Assert.NotNull(text);
         Assert.StartsWith("Failed to read state:\n", text);
@@ -67,6 +68,9 @@ public sealed class StateLoadFailureTests : IDisposable
         Assert.Equal(text, InfoText());
         Assert.Empty(exceptions);
         Assert.False(UIManager.Instance!.HideLastPopup());
+        // No tip under the popup: without a state there is no language either, and it would show its text id.
+        Assert.Null(loading.TipId);
+        Assert.Equal("", loading.loadingTipTextBox!.Value);
 
         Host.StepSeconds(0.4);
         Assert.True(Host.Runtime.QuitRequested);
