@@ -182,6 +182,26 @@ public sealed class SkeletonPlayersTests : IDisposable
     }
 
     [Fact]
+    public void An_ik_matcher_holds_its_bone_on_the_target_after_the_animations_pose_it()
+    {
+        var player = Figure<SkeletonSingleAnimationPlayer>();
+        player.SetAnimation(BlobRig.Attack, true, 0);
+        var target = new SceneObject("Target");
+        target.Transform.Position = new Vector3(40, 90, 0);
+        var matcher = player.SceneObject.AddComponent<SkeletonIKMatcher>();
+        matcher.skeleton = player.GetComponent<SkeletonAnimation>();
+        matcher.ikBone = "weapon";
+        matcher.target = target.Transform;
+        Step(0.2);
+        var bone = player.SkeletonAnimation.Skeleton!.FindBone("weapon")!;
+        Assert.Equal(40f, bone.WorldX, 2);
+        Assert.Equal(90f, bone.WorldY, 2);
+        var world = bone.Position(player.Transform);
+        Assert.Equal(new Vector2(40, 90), world);
+        Assert.Equal(bone.LocalPosition, bone.RelativePosition());
+    }
+
+    [Fact]
     public void A_copy_of_a_figure_drives_its_own_skeleton()
     {
         var player = Figure<SkeletonSingleAnimationPlayer>();
