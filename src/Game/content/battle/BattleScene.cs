@@ -116,6 +116,7 @@ public static class BattleScene
         var swing = attack.AddComponent<SkeletalAnimationEffect>();
         swing.animationPlayer = player;
         swing.sequenceNames = new[] { BlobRig.Attack };
+        swing.restartWhenPlaying = true;
         attack.AddComponent<MonsterSquashEffect>();
         var module = attack.AddComponent<ImmediateAttack>();
 
