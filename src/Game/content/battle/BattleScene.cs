@@ -112,6 +112,7 @@ public static class BattleScene
         // The stand starts from the setup pose, so an interrupted swing leaves no arm or blade behind.
         stand.changeSkin = true;
         stand.skin = BlobRig.SkinSunny;
+        stand.restartWhenPlaying = true;
         var attack = Child(figure, "Attack", Vector3.Zero).SceneObject;
         var swing = attack.AddComponent<SkeletalAnimationEffect>();
         swing.animationPlayer = player;

@@ -15,8 +15,9 @@ public class SkeletalAnimationEffect : NotifyingEffect
     public int nextSequenceIndex;
 
     /// <summary>
-    /// Played again while its animation still runs, it starts that animation over instead of queueing a new
-    /// one: a swing at every tap, without a new track entry each time.
+    /// Played again while its animation is still the track's (running or ended), it starts that animation
+    /// over instead of setting a new one: a swing at every tap, a stand after a stand, without a new track
+    /// entry each time.
     /// </summary>
     public bool restartWhenPlaying;
 
@@ -58,7 +59,7 @@ public class SkeletalAnimationEffect : NotifyingEffect
         }
         playing = true;
         if (changeSkin) animationPlayer.SetSkin(skin, true, false);
-        if (restartWhenPlaying && state.GetCurrent(0) is { Loop: false } current && current.Animation.Name == lastPlayedSequence && !current.IsComplete)
+        if (restartWhenPlaying && state.GetCurrent(0) is { Loop: false } current && current.Animation.Name == lastPlayedSequence)
         {
             current.TrackTime = 0f;
             return;
