@@ -32,6 +32,8 @@ public abstract class SkeletalAnimationEffectBase : NotifyingEffect
 
     public override void Play()
     {
+        // A player given after creation is taken at the first play.
+        if (skeletonAnimation is null && animationPlayer is not null) skeletonAnimation = animationPlayer.SkeletonAnimation;
         var state = skeletonAnimation?.AnimationState;
         if (skeletonAnimation is null || state is null || animationPlayer is null)
         {
