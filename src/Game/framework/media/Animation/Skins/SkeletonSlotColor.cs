@@ -19,6 +19,7 @@ public class SkeletonSlotColor : TarviBehaviour
         skeletonAnimation?.Initialize(false);
         var skeleton = skeletonAnimation?.Skeleton;
         if (skeleton is null) return;
+        if (slots.Length != _slots.Length) slots = new Slot[_slots.Length];
         for (var i = 0; i < _slots.Length; i++)
             slots[i] = skeleton.FindSlot(_slots[i]) ?? throw new InvalidOperationException($"{SceneObject.Name}: the figure has no slot '{_slots[i]}'.");
         if (setOnAwake) SetColor();
