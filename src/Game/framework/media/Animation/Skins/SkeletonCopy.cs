@@ -23,6 +23,7 @@ public class SkeletonCopy : TarviBehaviour
     public SkeletonAnimation? skeletonAnimation;
 
     private AnimationState? subscribedState;
+    private bool created, enabledBeforeCreated;
     private readonly Action<TrackEntry> onStart;
 
     public SkeletonCopy() => onStart = OnSourceEntryStarted;
@@ -37,10 +38,18 @@ public class SkeletonCopy : TarviBehaviour
         skeletonAnimation?.Initialize(false);
         if (skeletonAnimation is not null) skeletonAnimation.SortingOrder = sourceSkeleton.SortingOrder + sortingOrderOffset;
         foreach (var m in _animationMappings) animationMappings[m.sourceAnimation] = m.alternateAnimations;
+        created = true;
+        if (enabledBeforeCreated) OnEnable();
     }
 
     protected override void OnEnable()
     {
+        // Duplicating the source while the scene is being activated can run this hook before creation ends.
+        if (!created)
+        {
+            enabledBeforeCreated = true;
+            return;
+        }
         Unsubscribe();
         var source = sourceSkeleton;
         var copy = skeletonAnimation;
