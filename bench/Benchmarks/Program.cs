@@ -12,7 +12,8 @@ public static class Program
     /// "--list-fling-check" what 2000 frames of the flung recycled list allocate and create;
     /// "--buttons-check" the bytes of a click, a counters frame and a sound on busy channels;
     /// "--battle-check" the bytes and time of the battle's frame, tap and coin throw;
-    /// "--widgets-check" the bytes a frame of countdowns, bars and a skeleton view.
+    /// "--widgets-check" the bytes a frame of countdowns, bars and a skeleton view;
+    /// "--effects-check" the bytes each effect of a warm effects player allocates a play.
     /// </summary>
     public static int Main(string[] args)
     {
@@ -20,6 +21,7 @@ public static class Program
         if (args.Length > 0 && args[0] == "--battle-check") return BattleBenchmarks.Measure();
         if (args.Length > 0 && args[0] == "--screens-check") return ScreenManagerBenchmarks.Check();
         if (args.Length > 0 && args[0] == "--widgets-check") return UiWidgetsFrameBenchmark.Check();
+        if (args.Length > 0 && args[0] == "--effects-check") return MediaEffectsBenchmarks.Check();
         if (args.Length > 0 && args[0] == "--ui-list-check")
         {
             var (bytes, ms) = UiListScrollBenchmark.Measure();
