@@ -46,6 +46,7 @@ public static class Menus
         var text = UiKit.Label(rt, "", size, color, alignment, style);
         var localized = rt.SceneObject.AddComponent<LocalizedDynamicText>();
         localized.textIds.Add(id);
+        localized.Text = "{0}";
         return text;
     }
 
@@ -102,7 +103,12 @@ public static class Menus
         var panel = UiKit.Rect("Panel", root, new Vector2(0.08f, 0.32f), new Vector2(0.92f, 0.68f));
         UiKit.Sprite(panel, "panel");
         panel.SceneObject.AddComponent<PopupScaleIn>();
-        UiKit.Label(UiKit.Rect("Info", panel, new Vector2(0.05f, 0.34f), new Vector2(0.95f, 0.86f)), "", UiKit.BodySize, Palette.Ink);
+        var info = UiKit.Label(UiKit.Rect("Info", panel, new Vector2(0.05f, 0.34f), new Vector2(0.95f, 0.86f)), "", UiKit.BodySize, Palette.Ink);
+        // A long text (an error with its trace) shrinks to the small size, then is cut at the panel's edge.
+        info.ResizeTextForBestFit = true;
+        info.ResizeTextMinSize = UiKit.SmallSize;
+        info.ResizeTextMaxSize = UiKit.BodySize;
+        info.VerticalOverflow = VerticalWrapMode.Truncate;
         Button("Yes", panel, new Vector2(0.55f, 0.06f), new Vector2(0.92f, 0.26f), Vector2.Zero, Vector2.Zero, "OK", localized: false);
         Button("No", panel, new Vector2(0.08f, 0.06f), new Vector2(0.45f, 0.26f), Vector2.Zero, Vector2.Zero, "", localized: false);
         // Shown only while the popup may be dismissed.

@@ -20,6 +20,12 @@ public class FacebookController : ScriptableSingleton<FacebookController>
 
     public static bool IsClientInitialized => client is not null;
 
+    /// <summary>Whether the player is logged in to the social network; no log-in exists on this platform yet.</summary>
+    public bool IsLoggedIn { get; set; }
+
+    /// <summary>The social-network user id, empty when not logged in.</summary>
+    public string UserId { get; set; } = "";
+
     internal static int PendingCount => pending.Count;
 
     /// <summary>The client is ready: the events kept until now go out, in order.</summary>

@@ -1,10 +1,14 @@
-namespace Tarvi.UI;
+namespace Tarvi;
 
-/// <summary>The tutorials; they are stored by the names of these values.</summary>
+/// <summary>The tutorials code names; a tutorial's id is the name of its value (ids are stored by name).</summary>
 public enum Tutorial
 {
+    None = 0,
     ClickCoinsMultiplierTimer = 1,
     SkillTree = 2,
+    FightBoss = 3,
+    OfflineCoins = 4,
+    ReachedBossOffline = 5,
     TapToKillMonster = 6,
     ClickOnCoin = 7,
     CollectCoinsToUpgrade = 8,
@@ -28,6 +32,7 @@ public enum Tutorial
     ExplainGlimbSpending = 26,
     ExplainArtifactBonus = 27,
     OfferFreeChest = 28,
+    CloudSave = 29,
     CollectTheGardener = 30,
     OpenGoopGarden = 31,
     MeetingTheGardener = 32,
@@ -41,4 +46,5 @@ public enum Tutorial
     PatchInfo = 40,
     FinalGardenInfo = 41,
     UnlockPatch = 42,
+    GardenReminder = 43,
 }

@@ -2,9 +2,20 @@ using Google.Protobuf;
 
 namespace Tarvi;
 
-/// <summary>The codec operations every record offers, over its field reader and writer.</summary>
-internal static class ProtoCodec<T> where T : IProtoRecord<T>
+/// <summary>
+/// The stream and byte entry points of every saved record, over its own field reader and writer:
+/// a record derives from this and declares its fields, WriteFields and ReadFields, nothing else.
+/// </summary>
+public abstract class ProtoRecord<T> where T : ProtoRecord<T>, IProtoRecord<T>
 {
+    public static T Deserialize(Stream stream) => Deserialize(stream, T.Create());
+
+    public static T Deserialize(byte[] buffer) => Deserialize(buffer, T.Create());
+
+    public static T DeserializeLengthDelimited(Stream stream) => DeserializeLengthDelimited(stream, T.Create());
+
+    public static T DeserializeLength(Stream stream, int length) => DeserializeLength(stream, length, T.Create());
+
     public static T Deserialize(Stream stream, T instance)
     {
         ArgumentNullException.ThrowIfNull(stream);
@@ -50,7 +61,7 @@ internal static class ProtoCodec<T> where T : IProtoRecord<T>
         }
     }
 
-    public static T ReadLengthDelimited(CodedInputStream input, T instance)
+    internal static T ReadLengthDelimited(CodedInputStream input, T instance)
     {
         var length = input.ReadLength();
         return T.ReadFields(input, instance, input.Position + length);

@@ -5,3 +5,5 @@ public sealed class LanguageChangedMessage
 {
     public static readonly LanguageChangedMessage instance = new();
 }
+
+public sealed class LanguageChangedMessageGenerator : MessageGeneratorPredicateNoParameters<LanguageChangedMessage>;
