@@ -9,7 +9,8 @@ public static class Program
     /// "--alloc-check" instead counts the bytes a steady frame of the scene benchmark allocates, in a second;
     /// "--ui-list-check" the bytes and time of a frame of the scrolling UI list; "--screens-check" the bytes of
     /// a steady frame of menus and popups at rest and of a message dispatched into 50 controllers;
-    /// "--list-fling-check" what 2000 frames of the flung recycled list allocate and create.
+    /// "--list-fling-check" what 2000 frames of the flung recycled list allocate and create;
+    /// "--buttons-check" the bytes of a click, a counters frame and a sound on busy channels.
     /// </summary>
     public static int Main(string[] args)
     {
@@ -27,6 +28,11 @@ public static class Program
             var (endBytes, endRows) = RecycledListFlingBenchmark.Measure(true);
             Console.WriteLine($"recycled list fling: {bytes} bytes and {rows} rows made over 2000 frames; to the ends {endBytes} bytes and {endRows} rows");
             return bytes == 0 && rows == 0 && endRows == 0 ? 0 : 1;
+        }
+        if (args.Length > 0 && args[0] == "--buttons-check")
+        {
+            ButtonsAndAudioBenchmarks.Measure();
+            return 0;
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;

@@ -48,6 +48,13 @@ public sealed class UiScreensScene : IDevScene
 
     public void Build(Scene scene)
     {
+        RegisterTemplates();
+        BuildScreen();
+    }
+
+    /// <summary>The menus and popups of this scene, for other scenes that open them.</summary>
+    public static void RegisterTemplates()
+    {
         var resources = Runtime.Current.Resources;
         resources.RegisterTemplate("Gui/" + TopBar, BuildTopBar);
         resources.RegisterTemplate("Gui/" + Dim, BuildDim);
@@ -80,7 +87,12 @@ public sealed class UiScreensScene : IDevScene
         resources.RegisterTemplate("Menus/" + Exit, () => BuildPopup(Exit, "Leave the screens?",
             ("Quit", _ => Application.Quit()),
             ("Stay", s => s.HidePopup(Exit))));
+    }
 
+    private static void BuildScreen()
+    {
+        DevSceneState.Prepare();
+        Product.Content.AudioContent.Build();
         var camera = new SceneObject("Main Camera") { Tag = "MainCamera" };
         camera.AddComponent<Camera>().BackgroundColor = Back;
 
@@ -220,6 +232,7 @@ public sealed class UiScreensScene : IDevScene
         image.Color = ButtonFill;
         var button = rt.SceneObject.AddComponent<Button>();
         button.TargetGraphic = image;
+        rt.SceneObject.AddComponent<ButtonClickView>();
         button.OnClick.AddListener(() =>
         {
             if (UIManager.instance is { } manager) action(manager);

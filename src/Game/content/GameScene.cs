@@ -6,7 +6,7 @@ using Tarvi.UI;
 
 namespace Product.Content;
 
-/// <summary>The scene of play: its controller, the time controller, the engine and game, and the screen manager.</summary>
+/// <summary>The scene of play: its controller, the time controller, the engine and game, the audio and the screen manager.</summary>
 public static class GameScene
 {
     public static void Build(Scene scene)
@@ -21,6 +21,7 @@ public static class GameScene
 
         new SceneObject("Engine").AddComponent<GameEngine>();
         new SceneObject("Game").AddComponent<GameImpl>();
+        AudioContent.Build();
 
         // Named "Canvas": a sliding element reports the screen it belongs to by the child of the canvas above it.
         var canvas = UiKit.Canvas("Canvas");

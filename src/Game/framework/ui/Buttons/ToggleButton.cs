@@ -4,10 +4,10 @@ using Blobtap.Engine.UI;
 namespace Tarvi.UI;
 
 /// <summary>
-/// A drawable button over an on/off state that a subclass owns: a click flips it, drawing shows the
-/// picture for the state, and the button is hidden while <see cref="ShouldDraw"/> is false.
+/// A drawable button over an on/off state that a subclass owns: a click flips it, and drawing and every
+/// click show the picture for the state.
 /// </summary>
-public abstract class ToggleButton : SimpleButton, IDrawable
+public abstract class ToggleButton : NormalDrawableButton
 {
     public Sprite? offImage;
     public Sprite? onImage;
@@ -21,27 +21,25 @@ public abstract class ToggleButton : SimpleButton, IDrawable
     protected override void OnCreate()
     {
         base.OnCreate();
-        imageComponent = GetComponent<Image>();
+        imageComponent ??= GetComponent<Image>();
         if (imageComponent != null && onImage is null) onImage = imageComponent.Sprite;
     }
 
     public override void OnClick()
     {
         Toggle();
-        OnDraw();
+        UpdateImage();
     }
 
-    public virtual bool ShouldDraw() => true;
-
-    public virtual bool OnDraw()
+    public override bool OnDraw()
     {
-        var draw = ShouldDraw();
-        if (SceneObject.ActiveSelf != draw) SceneObject.SetActive(draw);
-        if (draw && imageComponent != null) imageComponent.Sprite = IsOn ? onImage : offImage;
+        var draw = base.OnDraw();
+        if (draw) UpdateImage();
         return draw;
     }
 
-    public virtual void AfterDrawnChildren()
+    protected void UpdateImage()
     {
+        if (imageComponent != null) imageComponent.Sprite = IsOn ? onImage : offImage;
     }
 }
