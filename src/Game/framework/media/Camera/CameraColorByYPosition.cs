@@ -27,15 +27,18 @@ public class CameraColorByYPosition : Behaviour
     {
         positions = SceneObject.FindObjectsOfType<ColorAtPosition>();
         cameraComponent = SceneObject.FindObjectOfType<Camera>();
+    }
+
+    protected override void Start()
+    {
+        // Objects of the scene made after this one were not active yet when it was created.
+        if (positions.Length == 0) positions = SceneObject.FindObjectsOfType<ColorAtPosition>();
+        cameraComponent ??= SceneObject.FindObjectOfType<Camera>();
         if (positions.Length == 0)
         {
             Enabled = false;
             throw new InvalidOperationException($"'{Name}' colours the camera by the scene's colour markers, but the scene has none.");
         }
-    }
-
-    protected override void Start()
-    {
         keys = new ColorAtY[positions.Length];
         for (var i = 0; i < positions.Length; i++) keys[i] = new ColorAtY(positions[i].Transform.Position.Y, positions[i].color);
         // Stable, so markers at one height keep the scene's order.

@@ -23,6 +23,8 @@ public class DrawInitialTrail : Behaviour
     {
         if (IsDestroyed || trail == null || trail.IsDestroyed) return;
         var t = Transform;
+        // Points kept before this step (where a reused object was switched on) are not part of the segment.
+        trail.Clear();
         t.LocalPosition = startFrom;
         trail.AddPosition(t.Position);
         t.LocalPosition = moveTo;
