@@ -10,7 +10,8 @@ public static class Program
     /// "--ui-list-check" the bytes and time of a frame of the scrolling UI list; "--screens-check" the bytes of
     /// a steady frame of menus and popups at rest and of a message dispatched into 50 controllers;
     /// "--list-fling-check" what 2000 frames of the flung recycled list allocate and create;
-    /// "--buttons-check" the bytes of a click, a counters frame and a sound on busy channels.
+    /// "--buttons-check" the bytes of a click, a counters frame and a sound on busy channels;
+    /// "--scene-kit-check" the bytes and time of a frame of the 2D scene kit and of 50 overlap checkers.
     /// </summary>
     public static int Main(string[] args)
     {
@@ -34,6 +35,7 @@ public static class Program
             ButtonsAndAudioBenchmarks.Measure();
             return 0;
         }
+        if (args.Length > 0 && args[0] == "--scene-kit-check") return SceneKitBenchmarks.Check();
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }
