@@ -330,4 +330,31 @@ public sealed class MoverTests
         disabler!.GetComponent<Disabler>()!.Disable();
         Assert.False(disabler.ActiveSelf);
     }
+
+    private sealed class FixedPoint : Behaviour, IPositionFetcher
+    {
+        public Vector2 GetPosition() => new(4f, -1f);
+    }
+
+    [Fact]
+    public void A_pinned_body_stays_and_a_fetcher_places_its_matcher()
+    {
+        using var kit = new KitRun();
+        PositionFixer2D? pin = null;
+        PositionMatcherByFetcher? matcher = null;
+        kit.Build(() =>
+        {
+            var pinned = KitRun.Object("Pinned", 1f, 2f);
+            pinned.AddComponent<Rigidbody2D>();
+            pinned.AddComponent<CircleCollider2D>();
+            pin = pinned.AddComponent<PositionFixer2D>();
+            matcher = KitRun.Object("Matcher", 0f, 0f, 5f).AddComponent<PositionMatcherByFetcher>();
+            matcher.target = KitRun.Object("Fetcher").AddComponent<FixedPoint>();
+            matcher.offset = new Vector2(0.5f, 0.5f);
+        });
+        kit.Host.StepSeconds(1);
+        Assert.Equal(new Vector3(1f, 2f, 0f), pin!.Transform.Position);
+        Assert.Equal(Vector2.Zero, pin.body!.Velocity);
+        Assert.Equal(new Vector3(4.5f, -0.5f, 0f), matcher!.Transform.Position);
+    }
 }

@@ -399,4 +399,52 @@ public sealed class PhysicsKitTests
         Assert.False(ball.ActiveSelf);
         Assert.True(keeper.ActiveSelf);
     }
+
+    [Fact]
+    public void Steering_components_turn_limit_face_and_set_their_bodies()
+    {
+        using var kit = new KitRun();
+        Rigidbody2D? turned = null, limited = null, facing = null, launched = null, held = null;
+        kit.Build(() =>
+        {
+            var a = Ball("Turned", -6f);
+            turned = a.GetComponent<Rigidbody2D>();
+            turned!.BodyType = RigidbodyType2D.Kinematic;
+            a.AddComponent<BodyRotator2D>().speed = 90f;
+            var b = Ball("Limited", -3f);
+            limited = b.GetComponent<Rigidbody2D>();
+            var limiter = b.AddComponent<RotationLimiter>();
+            limiter.minAngle = -10f;
+            limiter.maxAngle = 10f;
+            var c = Ball("Facing", 0f);
+            facing = c.GetComponent<Rigidbody2D>();
+            c.AddComponent<FlipToFaceVelocity>();
+            var d = Ball("Launched", 3f);
+            launched = d.GetComponent<Rigidbody2D>();
+            d.AddComponent<BodyVelocitySetter>().velocity = new Vector2(0f, 2f);
+            var e = Ball("Held", 6f);
+            held = e.GetComponent<Rigidbody2D>();
+            var fixer = e.AddComponent<BodyHorizontalVelocityFixer>();
+            fixer.velocity = 1f;
+            fixer.lerp = 0.5f;
+            fixer.interval = 10f;
+        });
+        Assert.Equal(new Vector2(0f, 2f), launched!.Velocity);
+        limited!.AngularVelocity = 400f;
+        facing!.Velocity = new Vector2(-0.4f, 0.4f);
+        held!.Velocity = new Vector2(3f, 4f);
+        kit.Host.StepSeconds(1);
+        // A second at 90 degrees a second, but for the last frame's move that waits for the next physics step.
+        Assert.InRange(turned!.Rotation, 88f, 90.01f);
+        // Clamped before each step, so it reads at most one step's turn (8 degrees) past the limit, not 400 degrees on.
+        Assert.InRange(limited.Rotation, -18.1f, 18.1f);
+        // Too slow to turn it: a squared speed of 0.5 is the least.
+        Assert.Equal(1f, facing.Transform.LocalScale.X);
+        facing.Velocity = new Vector2(-1f, 0f);
+        kit.Host.StepSeconds(0.1);
+        Assert.Equal(-1f, facing.Transform.LocalScale.X);
+        // Only the first fix ran within its interval: halfway from 3 to 1, the vertical speed kept.
+        Assert.Equal(2f, held.Velocity.X, 3);
+        Assert.Equal(4f, held.Velocity.Y, 3);
+    }
 }
