@@ -187,4 +187,41 @@ public sealed class CameraTests
         Assert.Contains(kit.Failures, f => f.Contains("colour markers"));
         Assert.Equal(before, cam.BackgroundColor);
     }
+
+    [Fact]
+    public void A_camera_sized_by_the_canvas_takes_the_screen_managers_scale_factor()
+    {
+        using var f = new Blobtap.Game.Tests.UI.ScreensFixture();
+        var scaler = f.Canvas.SceneObject.AddComponent<CanvasScaler>();
+        scaler.UiScaleMode = ScaleMode.ScaleWithScreenSize;
+        scaler.ReferenceResolution = new System.Numerics.Vector2(1080, 1920);
+        f.Host.Step();
+        var camera = KitRun.Camera(5f);
+        camera.SceneObject.AddComponent<CameraResizeByCanvasScale>();
+        f.Host.Step();
+        Assert.Equal(f.Canvas.ScaleFactor, camera.OrthographicSize);
+        Assert.Equal(0.5f, camera.OrthographicSize, 3);
+    }
+
+    [Fact]
+    public void A_canvas_modifier_for_tall_screens_switches_the_fitting_to_the_design_width()
+    {
+        using var kit = new KitRun(1080, 2400);
+        Camera? cam = null;
+        kit.Build(() =>
+        {
+            cam = KitRun.Camera(5f);
+            cam.SceneObject.AddComponent<CameraResize>();
+            var canvas = new SceneObject("Canvas", new RectTransform());
+            canvas.AddComponent<Canvas>();
+            canvas.AddComponent<CanvasScaler>();
+            var modifier = canvas.AddComponent<Tarvi.UI.CanvasScalerModifier>();
+            modifier.modifyReferenceResolution = false;
+            modifier.modifyCameraResizeFitHeight = true;
+            modifier.alternativeCameraResizeFitHeight = false;
+            modifier.aspectRatioThreshold = 0.5f;
+        });
+        Assert.False(cam!.GetComponent<CameraResize>()!.stretchToFitDesignHeight);
+        Assert.Equal(6.25f, cam.OrthographicSize, 3);
+    }
 }
