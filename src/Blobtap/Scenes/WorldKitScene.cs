@@ -493,7 +493,12 @@ public sealed class WorldKitScene : IDevScene
             if (Time.TimeSinceLevelLoad >= next)
             {
                 next = Time.TimeSinceLevelLoad + 0.7f;
-                if (pool.Borrow<PoolableTransform>(new Vector2(rng.Range(-2.3f, 2.3f), rng.Range(1.5f, 3f))) is not null) active++;
+                if (pool.Borrow<PoolableTransform>(new Vector2(rng.Range(-2.3f, 2.3f), rng.Range(1.5f, 3f))) is { } drop)
+                {
+                    active++;
+                    // Switched on before it was placed: the tail kept a point where the drop was handed back.
+                    drop.GetComponentInChildren<TrailRenderer>()?.Clear();
+                }
             }
             lastActive = active;
             if (bar != null) bar.current = returned % 11;
