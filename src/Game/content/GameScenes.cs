@@ -13,5 +13,6 @@ public static class GameScenes
         runtime.Scenes.Register(Loading, LoadingScene.Build);
         runtime.Scenes.Register(Game, GameScene.Build);
         Menus.Register(runtime.Resources);
+        BattleTemplates.Register(runtime.Resources);
     }
 }
