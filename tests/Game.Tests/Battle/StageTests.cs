@@ -124,6 +124,6 @@ public sealed class StageTests
         Assert.Equal(1, b.Count<SkipStagesMonsterDiedMessage>());
         Assert.True(b.Host.StepUntil(() => b.Count<WorldChangedMessage>() == 1, 300));
         Assert.Equal(1, b.Count<RequestWorldTransitionMessage>());
-        Assert.Equal($"World {61 / 5 % Blobtap.Engine.Palette.WorldCount}", b.World!.world!.Name);
+        Assert.Equal($"World {61 / 5 % Product.Content.Art.Palette.WorldCount}", b.World!.world!.Name);
     }
 }

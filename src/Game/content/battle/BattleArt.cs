@@ -1,5 +1,6 @@
 using System.Numerics;
 using Blobtap.Engine;
+using Product.Content.Art;
 using Blobtap.Engine.Skeletal;
 
 namespace Product.Content;
@@ -17,7 +18,7 @@ public static class BattleArt
 
     public static SkeletonDataAsset Monster => monster ??= MonsterRig.Create();
 
-    public static SkeletonDataAsset Blob => blob ??= BlobRig.Create();
+    public static SkeletonDataAsset Blob => blob ??= BlobRig.Create(Palette.Blobs);
 
     public static Sprite Coin => Art["coin"];
 
@@ -31,10 +32,10 @@ public static class BattleArt
     public static Sprite Minion => Art["minion"];
 
     private static SpriteAtlas Draw() => new SpriteSet("battle")
-        .Add("coin", 40, 40, c => ArtKit.Coin(c, Palette.Coin), pixelsPerUnit: 100f)
+        .Add("coin", 40, 40, c => Figures.Coin(c, Palette.Coin), pixelsPerUnit: 100f)
         .Add("white", 8, 8, c => c.Clear(Color.White), border: new Vector4(2, 2, 2, 2), pixelsPerUnit: 8f)
         .Add("hill", 256, 128, c => c.Fill(ArtShape.Ellipse(new Vector2(128, 128), new Vector2(126, 110)), Color.White), pixelsPerUnit: 100f)
-        .Add("minion", 96, 96, c => ArtKit.Blob(c, Palette.Monster, horns: true), pixelsPerUnit: 100f)
+        .Add("minion", 96, 96, c => Figures.Blob(c, Palette.Monster, horns: true), pixelsPerUnit: 100f)
         .Add("spark", 48, 48, c => c.Fill(ArtShape.Star(new Vector2(24, 24), 22, 8, 4), Color.White), pixelsPerUnit: 100f)
         .Build();
 }

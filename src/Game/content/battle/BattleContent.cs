@@ -1,4 +1,5 @@
 using Blobtap.Engine;
+using Product.Content.Art;
 using Product.Gameplay;
 using Product.Settings;
 using Tarvi;

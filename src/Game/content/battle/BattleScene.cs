@@ -1,5 +1,6 @@
 using System.Numerics;
 using Blobtap.Engine;
+using Product.Content.Art;
 using Blobtap.Engine.Skeletal;
 using Product.Gameplay;
 using Tarvi;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Blobtap.Engine;
+using Product.Content.Art;
 using Product.Gameplay;
 using Product.Settings;
 
