@@ -71,8 +71,9 @@ public abstract class UpgradeCostFormulaBase : Formula<BigInt>
         : _CalculateValueWithoutLevelsToBuy(1f, power.BigIntResult - BigInt.ONE);
 
     /// <summary>
-    /// The most levels the coins pay for. The float estimate can come out one level high (costs round up),
-    /// so the count is lowered while its cost exceeds the balance.
+    /// The most levels the coins pay for. The float estimate can come out a level high (costs round up) or
+    /// low (float logarithms), so it is checked against the exact costs: lowered while its cost exceeds the
+    /// balance, raised while one more level is still paid for.
     /// </summary>
     public int CalculateMaxLevelsToBuy()
     {
@@ -84,6 +85,7 @@ public abstract class UpgradeCostFormulaBase : Formula<BigInt>
         else if (x >= APowMaxLevelsToBuy) count = MAX_LEVELS_TO_BUY;
         else count = System.Math.Min(MAX_LEVELS_TO_BUY, (int)MathF.Floor(MathF.Log(x) / LogA));
         while (count > 0 && CalculateCostOfLevels(count) > balance) count--;
+        while (count < MAX_LEVELS_TO_BUY && CalculateCostOfLevels(count + 1) <= balance) count++;
         return count;
     }
 
