@@ -8,7 +8,8 @@ namespace Blobtap.Game.Tests.Heroes;
 /// <summary>The real game scene with its heroes, plus the few moves the hero tests make: coins, levels, hires.</summary>
 public sealed class HeroesFixture : IDisposable
 {
-    public HeroesFixture(string? dataDirectory = null, Action<GameState>? prepare = null) => Battle = new BattleFixture(dataDirectory, prepare: prepare);
+    /// <summary>A second fixture on the same data directory is a restart.</summary>
+    public HeroesFixture(string? dataDirectory = null) => Battle = new BattleFixture(dataDirectory);
 
     public BattleFixture Battle { get; }
 
