@@ -7,16 +7,34 @@ public static class Program
     /// <summary>
     /// Runs the benchmarks named on the command line (or asks which): dotnet run -c Release --project bench/Benchmarks -- --filter '*'.
     /// "--alloc-check" instead counts the bytes a steady frame of the scene benchmark allocates, in a second;
-    /// "--ui-list-check" the bytes and time of a frame of the scrolling UI list.
+    /// "--ui-list-check" the bytes and time of a frame of the scrolling UI list; "--screens-check" the bytes of
+    /// a steady frame of menus and popups at rest and of a message dispatched into 50 controllers;
+    /// "--list-fling-check" what 2000 frames of the flung recycled list allocate and create;
+    /// "--buttons-check" the bytes of a click, a counters frame and a sound on busy channels;
+    /// "--battle-check" the bytes and time of the battle's frame, tap and coin throw.
     /// </summary>
     public static int Main(string[] args)
     {
         if (args.Length > 0 && args[0] == "--alloc-check") return AllocationCheck.Run();
+        if (args.Length > 0 && args[0] == "--battle-check") return BattleBenchmarks.Measure();
+        if (args.Length > 0 && args[0] == "--screens-check") return ScreenManagerBenchmarks.Check();
         if (args.Length > 0 && args[0] == "--ui-list-check")
         {
             var (bytes, ms) = UiListScrollBenchmark.Measure();
             Console.WriteLine($"ui list scrolling: {bytes:0.##} bytes and {ms:0.###} ms a frame");
             return bytes == 0 ? 0 : 1;
+        }
+        if (args.Length > 0 && args[0] == "--list-fling-check")
+        {
+            var (bytes, rows) = RecycledListFlingBenchmark.Measure(false);
+            var (endBytes, endRows) = RecycledListFlingBenchmark.Measure(true);
+            Console.WriteLine($"recycled list fling: {bytes} bytes and {rows} rows made over 2000 frames; to the ends {endBytes} bytes and {endRows} rows");
+            return bytes == 0 && rows == 0 && endRows == 0 ? 0 : 1;
+        }
+        if (args.Length > 0 && args[0] == "--buttons-check")
+        {
+            ButtonsAndAudioBenchmarks.Measure();
+            return 0;
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;

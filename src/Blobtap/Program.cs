@@ -69,11 +69,23 @@ public static class Program
         }
         using var servicesScope = services;
         runtime.Scenes.Load(sceneName);
+        if (options.Menus.Count > 0)
+        {
+            // The scene has registered its templates by now, the game's with the scenes.
+            var unknown = options.Menus.FirstOrDefault(m => !runtime.Resources.HasTemplate(MenuOpener.Folder + m));
+            if (unknown is not null)
+            {
+                Console.Error.WriteLine($"Unknown menu '{unknown}'. Known menus and popups: {string.Join(", ", MenuOpener.KnownMenus(runtime.Resources))}.");
+                return ExitUsage;
+            }
+            MenuOpener.Start(options.Menus);
+        }
 
         var hostOptions = new DesktopHostOptions
         {
             ScreenshotPath = options.ScreenshotPath,
             ScreenshotFrames = options.Frames,
+            Clicks = options.Clicks,
         };
         try
         {

@@ -24,14 +24,14 @@ public sealed class Screenshot
     /// run fails or the picture is missing, of the wrong size, blank or of one colour. A driver script, when
     /// given, runs beside the window (see <see cref="BlobtapProcess.RunDriven"/>).
     /// </summary>
-    public static Screenshot Take(string scene, int frames = 30, int width = 540, int height = 960, string? driver = null)
+    public static Screenshot Take(string scene, int frames = 30, int width = 540, int height = 960, string? driver = null, params string[] extraArgs)
     {
         var dir = Path.Combine(Path.GetTempPath(), "blobtap-smoke-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
         try
         {
             var png = Path.Combine(dir, "shot.png");
-            string[] args = ["--scene", scene, "--screenshot", png, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data-dir", Path.Combine(dir, "data")];
+            string[] args = ["--scene", scene, "--screenshot", png, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data-dir", Path.Combine(dir, "data"), .. extraArgs];
             var run = driver is null ? BlobtapProcess.Run(dir, args) : BlobtapProcess.RunDriven(dir, driver, args);
             Assert.DoesNotContain("Driver failed", run.StdErr);
             Assert.True(run.ExitCode == 0, $"Blobtap failed on scene '{scene}': {run}");

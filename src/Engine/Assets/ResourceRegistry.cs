@@ -67,6 +67,9 @@ public sealed class ResourceRegistry
         return t;
     }
 
+    /// <summary>Starts a background load of a template; it completes on a later frame.</summary>
+    public TemplateRequest LoadTemplateAsync(string path) => new(this, Runtime.Current, path);
+
     public T? Load<T>(string path) where T : class
     {
         if (typeof(T) == typeof(SceneObject)) return LoadTemplate(path) as T;
@@ -132,6 +135,8 @@ public static class Resources
     public static T? Load<T>(string path) where T : class => R.Load<T>(path);
 
     public static SceneObject? LoadTemplate(string path) => R.LoadTemplate(path);
+
+    public static TemplateRequest LoadTemplateAsync(string path) => R.LoadTemplateAsync(path);
 
     public static void UnloadUnusedAssets() => R.UnloadUnused();
 }

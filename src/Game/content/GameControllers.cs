@@ -29,8 +29,33 @@ public static class GameControllers
                 translationsFile = Resources.Load<TextAsset>("Localization/" + language),
             });
         }
+        manager._fontConversions.Add(ArabicFont());
         return manager;
     }
+
+    /// <summary>
+    /// Arabic letters read smaller than Latin ones at one size and their marks need room between lines:
+    /// the same font, about a tenth larger, with a fifth more line spacing.
+    /// </summary>
+    public static DefaultNativeFontSetting ArabicFont() => new()
+    {
+        language = "Arabic",
+        englishFont = Font.Default,
+        nativeFont = Font.Default,
+        scale = new FontScale
+        {
+            englishToNativeScale1 = new FontSizeConversion
+            {
+                english = new FontSizeSettings { fontSize = 32, lineSpacing = 1f },
+                native = new FontSizeSettings { fontSize = 36, lineSpacing = 1.2f },
+            },
+            englishToNativeScale2 = new FontSizeConversion
+            {
+                english = new FontSizeSettings { fontSize = 96, lineSpacing = 2f },
+                native = new FontSizeSettings { fontSize = 104, lineSpacing = 2.2f },
+            },
+        },
+    };
 
     /// <summary>The scheduler looks at its long waits whenever the corrected clock is renewed (every 20 s online).</summary>
     public static TimeoutsController MakeTimeouts()
@@ -57,6 +82,7 @@ public static class GameControllers
         new Tarvi.UI.MVCTutorialManager { Name = "MVCTutorialManager" },
         new FacebookController { Name = "FacebookController" },
         new PlayFabController { Name = "PlayFabController" },
+        new NotificationsManager { Name = "NotificationsManager" },
         new Tarvi.UX.LowBatteryController { Name = "LowBatteryController", lowBatteryWarningMessage = new LowBatteryTexts(), textIndex = 0 },
     };
 }

@@ -7,7 +7,7 @@ using Tarvi.UI;
 
 namespace Product.Content;
 
-/// <summary>The scene of play: its controller, the time controller, the engine and game with the battlefield, and the screen manager.</summary>
+/// <summary>The scene of play: its controller, the time controller, the engine and game with the battlefield, the audio and the screen manager.</summary>
 public static class GameScene
 {
     public static void Build(Scene scene)
@@ -26,13 +26,21 @@ public static class GameScene
         BattleScene.Build(game);
         ServiceLocator.Register(new TournamentModel());
         new SceneObject("BigIntCurrencyPickupsManager").AddComponent<BigIntCurrencyPickupsManager>();
+        AudioContent.Build();
 
-        var canvas = UiKit.Canvas("UI");
+        // Named "Canvas": a sliding element reports the screen it belongs to by the child of the canvas above it.
+        var canvas = UiKit.Canvas("Canvas");
         canvas.SceneObject.AddComponent<Blobtap.Engine.UI.CanvasGroup>();
         var ui = canvas.SceneObject.AddComponent<UIManager>();
         ui.canvas = canvas;
+        ui.currentMenu = nameof(Menu.GameGuiMenu);
+        ui.rootMenus.Add(nameof(Menu.GameGuiMenu));
+        ui.CalculateCanvasSize();
+        var mvc = new SceneObject("MVCUIManager").AddComponent<MVCUIManager>();
+        mvc.canvas = canvas;
         var input = UiKit.Full("GameInput", canvas.Transform).SceneObject.AddComponent<GameInputCapture>();
-        input.sortingOrder = -10;
+        // Behind every screen.
+        input.SortingOrder = -10;
         BattleHudTemplate.Transition((RectTransform)canvas.Transform, null);
     }
 }

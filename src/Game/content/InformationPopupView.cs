@@ -5,38 +5,44 @@ using Text = Blobtap.Engine.UI.Text;
 
 namespace Product.Content;
 
-/// <summary>Fills the information popup from its parameters: the text, the button labels, whether it can be closed.</summary>
-public sealed class InformationPopupView : Behaviour, IUIView
+/// <summary>
+/// Fills the information popup from its parameters: the text, the answer buttons' labels ("yes_btn",
+/// and "no_btn" when there is a second answer). Whether it may be dismissed is its input catcher's.
+/// </summary>
+public sealed class InformationPopupView : Behaviour, IUIScript
 {
-    public void OneTimeInitialization() { }
-
-    public void Draw(object? message)
+    public void Init(Dictionary<string, string>? parameters)
     {
-        var menu = GetComponent<TarviMenu>()!;
-        var p = menu.Parameters;
-        menu.dismissible = !p.TryGetValue(UIManager.INFO_DISMISSIBLE, out var d) || d != "0";
+        var p = parameters ?? new Dictionary<string, string>();
         SetText("Panel/Info", p.GetValueOrDefault(UIManager.INFO_TEXT, ""));
-        var yes = Transform.Find("Panel/Yes");
-        if (yes != null)
+        var dismissible = !p.TryGetValue(UIManager.DISMISSIBLE_PARAMETER, out var d) || d == "True";
+        if (Transform.Find("Panel/Close") is { } close)
+        {
+            close.SceneObject.SetActive(dismissible);
+            Listen(close, Close);
+        }
+        if (Transform.Find("Panel/Yes") is { } yes)
         {
             SetText("Panel/Yes/Label", p.GetValueOrDefault(UIManager.INFO_YES, "OK"));
-            var button = yes.SceneObject.GetComponent<Button>()!;
-            button.OnClick.RemoveAllListeners();
-            button.OnClick.AddListener(Close);
+            Listen(yes, Close);
         }
-        var no = Transform.Find("Panel/No");
-        if (no != null)
+        if (Transform.Find("Panel/No") is { } no)
         {
             var hasNo = p.TryGetValue(UIManager.INFO_NO, out var noText);
             no.SceneObject.SetActive(hasNo);
             if (hasNo)
             {
                 SetText("Panel/No/Label", noText!);
-                var button = no.SceneObject.GetComponent<Button>()!;
-                button.OnClick.RemoveAllListeners();
-                button.OnClick.AddListener(Close);
+                Listen(no, Close);
             }
         }
+    }
+
+    private static void Listen(Transform button, Action action)
+    {
+        var b = button.SceneObject.GetComponent<Button>()!;
+        b.OnClick.RemoveAllListeners();
+        b.OnClick.AddListener(() => action());
     }
 
     private void SetText(string path, string value)
@@ -44,5 +50,5 @@ public sealed class InformationPopupView : Behaviour, IUIView
         if (Transform.Find(path)?.SceneObject.GetComponent<Text>() is { } text) text.Value = value;
     }
 
-    private void Close() => UIManager.Instance?.HidePopup(SceneObject.Name);
+    private void Close() => UIManager.instance?.HidePopup(SceneObject.Name, false);
 }

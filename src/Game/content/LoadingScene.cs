@@ -4,6 +4,7 @@ using Blobtap.Engine.UI;
 using Product.Online;
 using Tarvi;
 using Tarvi.Config;
+using Tarvi.UI;
 using Color = Blobtap.Engine.Color;
 using Product.Content.Art;
 
@@ -56,6 +57,10 @@ public static class LoadingScene
         loading.isLandscape = false;
         loading.allowAutoRotate = true;
         loading.loadingTips.AddRange(Tips);
+
+        // Created before the controller, whose creation loads the state: a state that cannot be read is told here.
+        var ui = canvas.SceneObject.AddComponent<UIManager>();
+        ui.canvas = canvas;
 
         // Before the controller: loading the state applies the stored document and starts the download on it.
         new SceneObject("RemoteConfigManager").AddComponent<RemoteConfigManager>();

@@ -31,6 +31,11 @@ public static class Menus
         rt.AnchorMax = Vector2.One;
         rt.OffsetMin = Vector2.Zero;
         rt.OffsetMax = Vector2.Zero;
+        // Its own canvas sorts it among the screens; its own hub carries the messages meant for it.
+        so.AddComponent<Canvas>();
+        so.AddComponent<MessagesHub>();
+        so.AddComponent<MenuController>();
+        so.AddComponent<UIController>();
         so.AddComponent<TarviMenu>();
         return rt;
     }
@@ -41,6 +46,7 @@ public static class Menus
         var text = UiKit.Label(rt, "", size, color, alignment, style);
         var localized = rt.SceneObject.AddComponent<LocalizedDynamicText>();
         localized.textIds.Add(id);
+        localized.Text = "{0}";
         return text;
     }
 
@@ -83,12 +89,20 @@ public static class Menus
     public static SceneObject InformationPopup()
     {
         var root = Root(nameof(Menu.InformationPopup));
-        UiKit.Fill(UiKit.Full("Dim", root), Dim);
+        UiKit.Fill(UiKit.Full("Dim", root), Dim).SceneObject.AddComponent<PopupInputCapture>();
         var panel = UiKit.Rect("Panel", root, new Vector2(0.08f, 0.32f), new Vector2(0.92f, 0.68f));
         UiKit.Sprite(panel, "panel");
-        UiKit.Label(UiKit.Rect("Info", panel, new Vector2(0.05f, 0.34f), new Vector2(0.95f, 0.94f)), "", UiKit.BodySize, Palette.Ink);
+        panel.SceneObject.AddComponent<PopupScaleIn>();
+        var info = UiKit.Label(UiKit.Rect("Info", panel, new Vector2(0.05f, 0.34f), new Vector2(0.95f, 0.86f)), "", UiKit.BodySize, Palette.Ink);
+        // A long text (an error with its trace) shrinks to the small size, then is cut at the panel's edge.
+        info.ResizeTextForBestFit = true;
+        info.ResizeTextMinSize = UiKit.SmallSize;
+        info.ResizeTextMaxSize = UiKit.BodySize;
+        info.VerticalOverflow = VerticalWrapMode.Truncate;
         Button("Yes", panel, new Vector2(0.55f, 0.06f), new Vector2(0.92f, 0.26f), Vector2.Zero, Vector2.Zero, "OK", localized: false);
         Button("No", panel, new Vector2(0.08f, 0.06f), new Vector2(0.45f, 0.26f), Vector2.Zero, Vector2.Zero, "", localized: false);
+        // Shown only while the popup may be dismissed.
+        Button("Close", panel, Vector2.One, Vector2.One, new Vector2(-110, -110), new Vector2(-20, -20), "X", localized: false);
         root.SceneObject.AddComponent<InformationPopupView>();
         return root.SceneObject;
     }
@@ -96,9 +110,10 @@ public static class Menus
     public static SceneObject ExitPopup()
     {
         var root = Root(nameof(Menu.ExitPopup));
-        UiKit.Fill(UiKit.Full("Dim", root), Dim);
+        UiKit.Fill(UiKit.Full("Dim", root), Dim).SceneObject.AddComponent<PopupInputCapture>();
         var panel = UiKit.Rect("Panel", root, new Vector2(0.1f, 0.38f), new Vector2(0.9f, 0.62f));
         UiKit.Sprite(panel, "panel");
+        panel.SceneObject.AddComponent<PopupScaleIn>();
         Localized(UiKit.Rect("Question", panel, new Vector2(0.05f, 0.45f), new Vector2(0.95f, 0.92f)), "exit_question", UiKit.BodySize, Palette.Ink);
         Button("Yes", panel, new Vector2(0.55f, 0.08f), new Vector2(0.92f, 0.36f), Vector2.Zero, Vector2.Zero, "exit_yes");
         Button("No", panel, new Vector2(0.08f, 0.08f), new Vector2(0.45f, 0.36f), Vector2.Zero, Vector2.Zero, "exit_no");

@@ -27,6 +27,20 @@ public sealed class BossTests
     }
 
     [Fact]
+    public void A_boss_is_drawn_bigger_and_in_its_familys_darker_skin()
+    {
+        using var b = new BattleFixture();
+        var normalScale = b.Monster.transform.LocalScale.X;
+        b.KillUntilBoss();
+        var skeleton = b.Monster.SceneObject.GetComponentInChildren<Blobtap.Engine.Skeletal.SkeletonAnimation>()!.Skeleton!;
+        Assert.EndsWith(Product.Content.MonsterRig.BossSuffix, skeleton.Skin!.Name);
+        Assert.Equal(normalScale * b.Manager.bossScaleMultiplier, b.Monster.transform.LocalScale.X, 3);
+        b.Host.StepSeconds(30.2);
+        skeleton = b.Monster.SceneObject.GetComponentInChildren<Blobtap.Engine.Skeletal.SkeletonAnimation>()!.Skeleton!;
+        Assert.DoesNotContain(Product.Content.MonsterRig.BossSuffix, skeleton.Skin!.Name);
+    }
+
+    [Fact]
     public void A_gift_boss_that_times_out_comes_back_as_a_normal_boss()
     {
         using var b = new BattleFixture();

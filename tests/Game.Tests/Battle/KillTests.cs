@@ -120,6 +120,23 @@ public sealed class KillTests
     }
 
     [Fact]
+    public void A_masters_hit_plays_a_hit_on_the_monsters_own_figure_then_it_stands_again_and_dies_with_its_death()
+    {
+        using var b = new BattleFixture();
+        var monster = b.Monster;
+        var state = monster.SceneObject.GetComponentInChildren<Blobtap.Engine.Skeletal.SkeletonAnimation>()!.AnimationState!;
+        string? Playing() => state.GetCurrent(0)?.Animation.Name;
+        Assert.Equal(Product.Content.MonsterRig.Stand, Playing());
+        b.World!.ApplyDamage(BigInt.ONE, true, null);
+        b.ApplyPendingDamage();
+        Assert.Contains(Playing(), new[] { Product.Content.MonsterRig.Hit1, Product.Content.MonsterRig.Hit2 });
+        b.Host.StepSeconds(0.5);
+        Assert.Equal(Product.Content.MonsterRig.Stand, Playing());
+        b.KillCurrent();
+        Assert.Equal(Product.Content.MonsterRig.Death, Playing());
+    }
+
+    [Fact]
     public void A_monster_left_alone_announces_its_hit_points_five_times_a_second_and_is_never_hit()
     {
         using var b = new BattleFixture();

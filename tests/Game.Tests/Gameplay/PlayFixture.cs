@@ -40,6 +40,8 @@ public sealed class PlayFixture : IDisposable
             canvas.AddComponent<Canvas>();
             Group = canvas.AddComponent<CanvasGroup>();
             UI = canvas.AddComponent<UIManager>();
+            UI.canvas = canvas.GetComponent<Canvas>();
+            UI.rootMenus.Add(nameof(Menu.GameGuiMenu));
         });
         Host.Runtime.Scenes.Load("play");
         Host.Step();

@@ -24,7 +24,7 @@ public sealed class WidgetsTests
         rt.OffsetMin = System.Numerics.Vector2.Zero;
         rt.OffsetMax = System.Numerics.Vector2.Zero;
         var capture = so.AddComponent<GameInputCapture>();
-        capture.sortingOrder = 100;
+        capture.SortingOrder = 100;
         var seen = new List<string>();
         GameInputCapture.OnTouchDown += (_, handled) =>
         {
@@ -144,7 +144,7 @@ public sealed class WidgetsTests
         using var play = new PlayFixture();
         play.Game.OnGameOver();
         play.UI.ShowPopup(nameof(Menu.ExitPopup), null, false, false);
-        var popup = play.UI.Popups[0];
+        var popup = play.UI.GetMenu(play.UI.Popups[0], false)!;
         popup.SceneObject.AddComponent<PreGamePopup>();
         play.Host.Step();
         play.UI.ShowInfo("hello", true, false, null, "OK");

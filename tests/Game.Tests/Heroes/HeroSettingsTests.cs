@@ -68,9 +68,11 @@ public sealed class HeroSettingsTests
         Tarvi.Config.ConfigurationManager.Instance!.Reconfigure((JsonObject)JsonText.Parse("{\"params\":{\"NotificationsTestMask\":" + mask + "}}")!);
         f.Buy(1);
         Assert.Equal(1, HeroesFixture.Hero(1).CurrentLevel);
-        Assert.Equal(ids, NotificationsManager.Pending.Keys.Where(k => k is >= 10 and <= 12).Order().ToArray());
+        var pending = NotificationsManager.Instance!.notifications;
+        Assert.Equal(ids, pending.Keys.Where(k => k is >= 10 and <= 12).Order().ToArray());
+        // The allowed hours of the day can only move a reminder later.
         var delays = new Dictionary<int, double> { [10] = 3600, [11] = 82800, [12] = 169200 };
-        foreach (var id in ids) Assert.Equal(delays[id], NotificationsManager.Pending[id].TimeUtc - TimeUtils.NowUnixTimestamp(), 5.0);
+        foreach (var id in ids) Assert.True((pending[id].notificationTimeLocal - DateTime.Now).TotalSeconds >= delays[id] - 5, $"Reminder {id} comes too early.");
     }
 
     [Fact]
@@ -81,7 +83,7 @@ public sealed class HeroSettingsTests
         Tarvi.Config.ConfigurationManager.Instance!.Reconfigure((JsonObject)JsonText.Parse("""{"params":{"NotificationsTestMask":7}}""")!);
         f.Buy(1);
         Assert.Equal(1, HeroesFixture.Hero(1).CurrentLevel);
-        Assert.DoesNotContain(NotificationsManager.Pending.Keys, k => k is >= 10 and <= 12);
+        Assert.DoesNotContain(NotificationsManager.Instance!.notifications.Keys, k => k is >= 10 and <= 12);
     }
 
     [Fact]

@@ -65,7 +65,7 @@ public sealed class CloudSaveTests : IDisposable
     [InlineData(10u, false, false)]
     [InlineData(11u, false, true)]
     [InlineData(0u, true, true)]
-    public void TheCloudCopyIsWrittenOnlyPastStageTenUnlessForced(uint maxStage, bool force, bool written)
+    public void The_cloud_copy_is_written_only_past_stage_ten_unless_forced(uint maxStage, bool force, bool written)
     {
         LogIn();
         State.MaxStage = maxStage;
@@ -85,7 +85,7 @@ public sealed class CloudSaveTests : IDisposable
     }
 
     [Fact]
-    public void EachCloudSaveRaisesTheDataVersionFromTheMergedOne()
+    public void Each_cloud_save_raises_the_data_version_from_the_merged_one()
     {
         LogIn();
         State.LoadDataFromServer(new Dictionary<string, string> { ["v"] = "7" });
@@ -100,7 +100,7 @@ public sealed class CloudSaveTests : IDisposable
     }
 
     [Fact]
-    public void ASaveWhileLoggedOutLogsInAndSendsNothing()
+    public void A_save_while_logged_out_logs_in_and_sends_nothing()
     {
         State.SaveToServer(true);
         Assert.Equal(1, GameState.lastSyncDataVersion);
@@ -114,7 +114,7 @@ public sealed class CloudSaveTests : IDisposable
     }
 
     [Fact]
-    public void TheGiftAndOverwriteKeysGoAtEverySave()
+    public void The_gift_and_overwrite_keys_go_at_every_save()
     {
         LogIn();
         var removed = false;
@@ -134,7 +134,7 @@ public sealed class CloudSaveTests : IDisposable
     [InlineData(false, "{\"fb\":false}", false, true)]
     [InlineData(false, "not json", false, true)]
     [InlineData(false, "[true]", false, true)]
-    public void MergingTheProgressOnlyEverTurnsTheSocialFlagOn(bool local, string progress, bool expected, bool rewardStays)
+    public void Merging_the_progress_only_ever_turns_the_social_flag_on(bool local, string progress, bool expected, bool rewardStays)
     {
         State.LoggedInToFacebook = local;
         State.GiveRewardToFacebookLogin = true;
@@ -148,7 +148,7 @@ public sealed class CloudSaveTests : IDisposable
     [InlineData("5", 0, 5)]
     [InlineData("5", 9, 9)]
     [InlineData("many", 0, 0)]
-    public void MergingKeepsTheLargerDataVersion(string? v, int before, int after)
+    public void Merging_keeps_the_larger_data_version(string? v, int before, int after)
     {
         GameState.lastSyncDataVersion = before;
         var data = new Dictionary<string, string> { ["country"] = "" };
@@ -166,7 +166,7 @@ public sealed class CloudSaveTests : IDisposable
     [InlineData(1_004_000u, true)]
     [InlineData(1_004_001u, false)]
     [InlineData(999_000u, true)]
-    public void TheStampGuardRefusesStampsFarAheadOfTheCorrectedClock(uint stamp, bool allowed)
+    public void The_stamp_guard_refuses_stamps_far_ahead_of_the_corrected_clock(uint stamp, bool allowed)
     {
         var device = new DateTime(2026, 12, 26, 0, 0, 0, DateTimeKind.Utc);
         TimeUtils.UtcNowSource = () => device;
@@ -179,7 +179,7 @@ public sealed class CloudSaveTests : IDisposable
         entries.ToDictionary(e => e.key, e => new UserDataRecord(e.value, DateTime.UtcNow));
 
     [Fact]
-    public void PublisherDataWithoutGamesGetsThisGameWrittenBack()
+    public void Publisher_data_without_games_gets_this_game_written_back()
     {
         LogIn();
         GameStateManager.OnPlayFabPublisherDataReceived(Records(("other", "kept")));
@@ -194,7 +194,7 @@ public sealed class CloudSaveTests : IDisposable
     }
 
     [Fact]
-    public void PublisherDataAlreadyCurrentIsNotWrittenAgain()
+    public void Publisher_data_already_current_is_not_written_again()
     {
         LogIn();
         var games = $"{{\"{GameStateManager.APPLICATION_ID}\":\"{CurrentBundleVersion.version}\",\"com.tarvi.another\":\"1.0\"}}";
@@ -206,7 +206,7 @@ public sealed class CloudSaveTests : IDisposable
     }
 
     [Fact]
-    public void AGameWhoseVersionIsNullIsSkippedAndSavesGoOn()
+    public void A_game_whose_version_is_null_is_skipped_and_saves_go_on()
     {
         LogIn();
         var games = $"{{\"com.tarvi.broken\":null,\"{GameStateManager.APPLICATION_ID}\":null}}";
@@ -222,7 +222,7 @@ public sealed class CloudSaveTests : IDisposable
     }
 
     [Fact]
-    public void TheLogInAsksForThePublisherDataAndMergesTheUserDataOfAnExistingAccount()
+    public void The_log_in_asks_for_the_publisher_data_and_merges_the_user_data_of_an_existing_account()
     {
         // A first run makes the account and leaves a progress record in it.
         LogIn();
@@ -253,7 +253,7 @@ public sealed class CloudSaveTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Deletions))]
-    public void DeletingTellsThePlayerWhatBecameOfTheCloudCopy(bool loggedIn, bool backendFails, string told, bool cloudCopyStays)
+    public void Deleting_tells_the_player_what_became_of_the_cloud_copy(bool loggedIn, bool backendFails, string told, bool cloudCopyStays)
     {
         LogIn();
         State.SaveToServer(true);
@@ -273,7 +273,7 @@ public sealed class CloudSaveTests : IDisposable
     }
 
     [Fact]
-    public void TheKeysRemovedOnDeletionFollowTheSaveKeys()
+    public void The_keys_removed_on_deletion_follow_the_save_keys()
     {
         Assert.Equal(new[] { "gift", "overwrite", "progress", "gems", "prestige_points", "skill_points", "iap", "v" }, GameState.KeysToDeleteFromServer());
     }
@@ -288,7 +288,7 @@ public sealed class CloudSaveTests : IDisposable
     [InlineData(InventoryType.GardenFlower, 0u, 0u, true, ServerConnectionController.SyncAction.Nothing)]
     [InlineData(InventoryType.GardenPatch, 10u, 20u, true, ServerConnectionController.SyncAction.Download)]
     [InlineData(InventoryType.GardenPatch, 30u, 20u, true, ServerConnectionController.SyncAction.Nothing)]
-    public void TheNewerSideOfAnInventoryWins(InventoryType kind, uint local, uint server, bool sent, ServerConnectionController.SyncAction expected)
+    public void The_newer_side_of_an_inventory_wins(InventoryType kind, uint local, uint server, bool sent, ServerConnectionController.SyncAction expected)
     {
         Assert.Equal(expected, ServerConnectionController.DecideSync(kind, local, server, sent));
     }
@@ -299,13 +299,13 @@ public sealed class CloudSaveTests : IDisposable
     [InlineData(100u, false, true, 100u, 100u, false)]
     [InlineData(100u, false, true, 130u, 0u, true)]
     [InlineData(100u, false, false, 130u, 100u, false)]
-    public void AnUploadsAnswerSetsTheStamp(uint local, bool success, bool notModified, uint answered, uint stamp, bool again)
+    public void An_uploads_answer_sets_the_stamp(uint local, bool success, bool notModified, uint answered, uint stamp, bool again)
     {
         Assert.Equal((stamp, again), ServerConnectionController.AfterUpload(local, success, notModified, answered));
     }
 
     [Fact]
-    public void WithoutAGameServerTheSyncSaysSoOnceAndChangesNothing()
+    public void Without_a_game_server_the_sync_says_so_once_and_changes_nothing()
     {
         Server.SyncInventory();
         Server.SyncInventory();

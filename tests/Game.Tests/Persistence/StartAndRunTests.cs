@@ -28,32 +28,52 @@ public class StartAndRunTests : IDisposable
         }
     }
 
-    [Fact]
-    public void A_start_loads_the_stored_state_saves_with_a_backup_reports_signed_records_and_quits_after_a_failure()
+    private string StateFile => Path.Combine(Host.DataDirectory, "files", "dat.a");
+
+    /// <summary>A stored state of save counter 5, then the persistent controller with the reporter and the clock, one frame on.</summary>
+    private void Start()
     {
-        var stateFile = Path.Combine(Host.DataDirectory, "files", "dat.a");
         var stored = StateSamples.Populated(5);
         stored.StateVersion = 5;
-        File.WriteAllBytes(stateFile, GameState.SerializeToBytes(stored));
-        using var endpoint = new ReportsEndpoint(BI.IRON_KEY);
-        BI.IRON_URL = endpoint.Url;
-
+        File.WriteAllBytes(StateFile, GameState.SerializeToBytes(stored));
         var controller = new SceneObject("GameController").AddComponent<GameController>();
         controller.scriptableObjects = new List<TarviScriptableObject> { new ErrorReporter(), new RealUtcTime() };
         new SceneObject("BI").AddComponent<BI>();
         Host.Step();
+    }
+
+    [Fact]
+    public void A_start_loads_the_stored_state_and_a_save_keeps_the_previous_file_as_its_backup()
+    {
+        Start();
         Assert.True(GameController.IsGameLoaded);
         Assert.Equal("udid-5", GameState.Instance!.Udid);
 
         GameStateManager.Save();
-        Assert.Equal(6u, GameState.Deserialize(File.ReadAllBytes(stateFile)).StateVersion);
-        Assert.Equal(5u, GameState.Deserialize(File.ReadAllBytes(stateFile + ".bak")).StateVersion);
+        Assert.Equal(6u, GameState.Deserialize(File.ReadAllBytes(StateFile)).StateVersion);
+        Assert.Equal(5u, GameState.Deserialize(File.ReadAllBytes(StateFile + ".bak")).StateVersion);
+    }
+
+    [Fact]
+    public void The_analytics_records_of_a_start_are_signed_and_carry_the_loaded_device_id()
+    {
+        using var endpoint = new ReportsEndpoint(BI.IRON_KEY);
+        BI.IRON_URL = endpoint.Url;
+        Start();
+        // The first save of a run reads the state path, which reports it.
+        GameStateManager.Save();
 
         Assert.True(Host.StepUntilReal(() => endpoint.Events.Contains("State"), 20));
         Assert.Contains("StateLoad", endpoint.Events);
         Assert.Equal(0, endpoint.BadSignatures);
         Assert.All(endpoint.Received, r => Assert.Equal("udid-5", r["UDID"]));
+    }
 
+    [Fact]
+    public void An_uncaught_failure_stops_time_writes_the_pending_save_and_quits_ten_seconds_later()
+    {
+        Start();
+        GameStateManager.Save();
         var failing = new SceneObject("failing").AddComponent<Failing>();
         GameState.Instance!.Stage = 31;
         GameStateManager.Save();
@@ -64,7 +84,7 @@ public class StartAndRunTests : IDisposable
         Assert.False(Host.Runtime.QuitRequested);
         Host.StepSeconds(0.7);
         Assert.True(Host.Runtime.QuitRequested);
-        Assert.Equal(31u, GameState.Deserialize(File.ReadAllBytes(stateFile)).Stage);
+        Assert.Equal(31u, GameState.Deserialize(File.ReadAllBytes(StateFile)).Stage);
     }
 
     [Fact]

@@ -111,7 +111,7 @@ public class StateFileManagerTests : IDisposable
     }
 
     [Fact]
-    public void With_no_readable_candidate_loading_fails_quits_and_keeps_the_files()
+    public void With_no_readable_candidate_and_no_screen_manager_loading_fails_quits_at_once_and_keeps_the_files()
     {
         File.WriteAllBytes(StateFile, new byte[] { 0x0A, 0xFF });
         var raised = 0;
@@ -221,12 +221,19 @@ public class StateFileManagerTests : IDisposable
         GameState.TarviGamesOwned["g2"] = "2.0";
         GameState.AchievementsClaimedTier["a1"] = 3;
         GameState.AchievementsClaimedTier["a2"] = 1;
+        // Past the write of the new state, so that each save below writes at once.
+        Host.StepSeconds(1.2);
         GameStateManager.Save();
+        var first = ReadFile(StateFile);
+        Assert.Equal(new[] { "g1", "g2" }, first._TarviGamesOwned.Select(g => g.Game));
+        Assert.Equal(new[] { "a1", "a2" }, first._AchievementsClaimedTier.Select(a => a.Achievement));
+
         GameState.TarviGamesOwned.Remove("g1");
         GameState.AchievementsClaimedTier.Remove("a2");
         GameState.AchievementsClaimedTier["a1"] = 4;
         Host.StepSeconds(1.2);
         GameStateManager.Save();
+        Assert.Equal(first.StateVersion + 1, ReadFile(StateFile).StateVersion);
 
         GameState.ClearCurrent();
         GameStateManager.Load();
@@ -236,30 +243,45 @@ public class StateFileManagerTests : IDisposable
         Assert.Equal(4u, GameState.AchievementsClaimedTier["a1"]);
     }
 
+    private void LoadStateLastVisited(int lastVisitDays, uint streak, string version)
+    {
+        var now = new DateTime(2026, 3, 10, 15, 0, 0, DateTimeKind.Local).ToUniversalTime();
+        TimeUtils.UtcNowSource = () => now;
+        var s = Record(3, 100, "v");
+        s.Visits = 6;
+        s.ConsecutiveDailyVisits = streak;
+        s.LastVisitDate = TimeUtils.ConvertToUnixTimestamp(Today.AddDays(lastVisitDays));
+        s.Version = version;
+        File.WriteAllBytes(StateFile, GameState.SerializeToBytes(s));
+        GameStateManager.Load();
+    }
+
+    private static DateTime Today => new(2026, 3, 10, 0, 0, 0, DateTimeKind.Local);
+
     // Last visit relative to today (days), streak before -> first visit today, streak after.
     [Theory]
     [InlineData(-1, 4u, true, 5u)]
     [InlineData(-2, 4u, true, 1u)]
     [InlineData(0, 4u, false, 4u)]
-    public void Visits_and_the_daily_streak(int lastVisitDays, uint streak, bool firstToday, uint streakAfter)
+    public void A_start_counts_the_visit_and_grows_the_daily_streak_only_after_a_visit_yesterday(int lastVisitDays, uint streak, bool firstToday, uint streakAfter)
     {
-        var now = new DateTime(2026, 3, 10, 15, 0, 0, DateTimeKind.Local).ToUniversalTime();
-        TimeUtils.UtcNowSource = () => now;
-        var today = new DateTime(2026, 3, 10, 0, 0, 0, DateTimeKind.Local);
-        var s = Record(3, 100, "v");
-        s.Visits = 6;
-        s.ConsecutiveDailyVisits = streak;
-        s.LastVisitDate = TimeUtils.ConvertToUnixTimestamp(today.AddDays(lastVisitDays));
-        s.Version = "2.2.3";
-        File.WriteAllBytes(StateFile, GameState.SerializeToBytes(s));
-        GameStateManager.Load();
+        LoadStateLastVisited(lastVisitDays, streak, CurrentBundleVersion.version);
         var state = GameState.Instance!;
         Assert.Equal(7u, state.Visits);
         Assert.Equal(firstToday, state.FirstVisitToday);
         Assert.Equal(streakAfter, state.ConsecutiveDailyVisits);
-        Assert.Equal(TimeUtils.ConvertToUnixTimestamp(today), state.LastVisitDate);
+        Assert.Equal(TimeUtils.ConvertToUnixTimestamp(Today), state.LastVisitDate);
+        Assert.False(state.NewVersion);
+    }
+
+    [Fact]
+    public void A_state_of_another_version_is_marked_new_and_reported_as_an_update()
+    {
+        LoadStateLastVisited(-1, 4, "2.2.3");
+        var state = GameState.Instance!;
         Assert.True(state.NewVersion);
         Assert.Equal("2.2.3", state.OldVersion);
+        Assert.Equal(CurrentBundleVersion.version, state.Version);
         Assert.Contains(BI.Queue, r => (string)r["event"]! == "update");
     }
 

@@ -35,13 +35,13 @@ public sealed class TutorialSyncTests : IDisposable
 
     private sealed class Recorder(List<string> log) : IMessageHandler
     {
-        public void OnMessage<T>(T message) => log.Add(message is RequestShowTutorialUIMessage m ? m.tutorial : "?");
+        public void OnMessage<T>(T message) => log.Add(message is RequestShowTutorialUIMessage m ? m.TutorialId : "?");
     }
 
     private static GameState State => GameState.Instance!;
 
     [Fact]
-    public void EquipmentMarksNothingBeforeItsUnlockWithoutEquipmentAndAllSevenWithOne()
+    public void Equipment_marks_nothing_before_its_unlock_without_equipment_and_all_seven_with_one()
     {
         State.MaxStage = 20;
         State.SyncStateWithEquipment();
@@ -57,7 +57,7 @@ public sealed class TutorialSyncTests : IDisposable
     [InlineData(0u, 0u, new string[0])]
     [InlineData(5u, 0u, new[] { "TapToKillMonster", "ClickOnCoin", "CollectCoinsToUpgrade", "ClickMasterTab", "UpgradeMaster", "CollectCoinsToRecruit", "ClickHeroesTab", "UnlockFirstBlob" })]
     [InlineData(11u, 1u, new[] { "TapToKillMonster", "ClickOnCoin", "CollectCoinsToUpgrade", "ClickMasterTab", "UpgradeMaster", "CollectCoinsToRecruit", "ClickHeroesTab", "UnlockFirstBlob", "ClickCoinsMultiplierTimer", "WhatIsPrestige", "OfferFreeChest" })]
-    public void TheServersUserInfoMarksWhatThePlayerIsPast(uint maxStage, uint prestiges, string[] expected)
+    public void The_servers_user_info_marks_what_the_player_is_past(uint maxStage, uint prestiges, string[] expected)
     {
         State.MaxStage = maxStage;
         State.TimesPrestiged = prestiges;
@@ -66,7 +66,7 @@ public sealed class TutorialSyncTests : IDisposable
     }
 
     [Fact]
-    public void GardenDataMarksEveryGardenTutorialAndTheBoss()
+    public void Garden_data_marks_every_garden_tutorial_and_the_boss()
     {
         State.SyncStateWithGardenSkills();
         Assert.Empty(State.ShownTutorials);
@@ -79,7 +79,7 @@ public sealed class TutorialSyncTests : IDisposable
     }
 
     [Fact]
-    public void ServerStampsAreReadFromTheKindsObject()
+    public void Server_stamps_are_read_from_the_kinds_object()
     {
         var inventory = (JsonObject)JsonText.Parse("{\"equipment\":{\"lastModified\":5},\"skills\":{\"lastModified\":0},\"goops\":3}")!;
         Assert.True(GameState.HasLastModifiedInServerInventoryForTests(InventoryType.Equipment, inventory));

@@ -29,17 +29,19 @@ public sealed class InterfaceEventTests : IDisposable
     private UIManager Manager()
     {
         foreach (var name in new[] { "GameGuiMenu", "InformationPopup" })
-            run.Host.Runtime.Resources.RegisterTemplate(UIManager.MENUS_PATH + name, () => new SceneObject(name, new RectTransform()));
+            run.Host.Runtime.Resources.RegisterTemplate(UIManager.MENUS_PATH + name, () => Blobtap.Game.Tests.UI.ParametersProbe.Template(name));
         var canvasObject = new SceneObject("Canvas", new RectTransform());
-        canvasObject.AddComponent<Canvas>();
-        return canvasObject.AddComponent<UIManager>();
+        var canvas = canvasObject.AddComponent<Canvas>();
+        var ui = canvasObject.AddComponent<UIManager>();
+        ui.canvas = canvas;
+        return ui;
     }
 
     [Fact]
     public void A_click_is_reported_in_its_order_among_the_buttons_callbacks_with_its_menu()
     {
         var ui = Manager();
-        ui.SetCurrentMenu("GameGuiMenu");
+        ui.ToggleMenu("GameGuiMenu", null, false);
         var panel = new SceneObject("Panel", new RectTransform());
         var buttonObject = new SceneObject("Upgrade", new RectTransform());
         buttonObject.Transform.SetParent(panel.Transform, false);
@@ -96,15 +98,14 @@ public sealed class InterfaceEventTests : IDisposable
     [Fact]
     public void A_view_that_is_not_drawn_reports_no_step()
     {
+        // Under a hidden parent a drawable does not draw.
+        var parent = new SceneObject("Panel");
         var so = new SceneObject("Hidden");
-        var step = so.AddComponent<HiddenStep>();
+        so.Transform.SetParent(parent.Transform, false);
+        var step = so.AddComponent<FTUEShownEvent>();
         step.step = "MonsterKilled";
+        parent.SetActive(false);
         Assert.False(step.OnDraw());
         Assert.Empty(Records("FTUE"));
-    }
-
-    private sealed class HiddenStep : FTUEShownEvent
-    {
-        public override bool ShouldDraw() => false;
     }
 }

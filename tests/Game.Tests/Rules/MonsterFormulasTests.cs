@@ -266,11 +266,11 @@ public sealed class MonsterFormulasTests : IDisposable
     public void A_death_sound_plays_on_a_free_source()
     {
         GameState.Instance!.IsSoundEnabled = true;
+        var audio = Blobtap.Game.Tests.Media.AudioFixture.Manager(run, 2);
         var clip = AudioClip.Create("bloop", 4410, 1, 44100);
-        var monster = new MonsterSettings { deathSound = new Tarvi.Audio.AudioEvent { clips = { clip } } };
+        var monster = new MonsterSettings { deathSound = new Tarvi.Audio.SoundPoolAudioEvent { clips = [clip] } };
         monster.PlayDeathSound();
-        var source = Assert.Single(SceneObject.FindObjectsOfType<AudioSource>());
-        Assert.True(source.IsPlaying);
+        var source = Assert.Single(audio.SoundSources, s => s.IsPlaying);
         Assert.Same(clip, source.Clip);
     }
 }

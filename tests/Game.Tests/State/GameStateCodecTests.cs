@@ -20,53 +20,53 @@ public sealed class GameStateCodecTests : IDisposable
     private static byte[] Concat(params byte[][] parts) => parts.SelectMany(p => p).ToArray();
 
     [Fact]
-    public void FreshRecordBeginsWithTheKnownBytes()
+    public void A_fresh_record_begins_with_the_save_counter_then_the_version()
     {
-        var bytes = SerializeToBytes(Fresh());
+        var bytes = GameState.SerializeToBytes(Fresh());
         var expected = Bytes(0xC8, 0x09, 0x00, 0x0A, 0x05, 0x32, 0x2E, 0x32, 0x2E, 0x34, 0x10, 0x00, 0x48, 0x00, 0x50, 0x00, 0x58, 0x00);
         Assert.Equal(expected, bytes.Take(expected.Length).ToArray());
     }
 
     [Fact]
-    public void FreshRecordReadsBackEqual()
+    public void A_fresh_record_reads_back_equal()
     {
         var state = Fresh();
-        var back = Deserialize(SerializeToBytes(state));
+        var back = GameState.Deserialize(GameState.SerializeToBytes(state));
         Assert.Null(StateFixtures.FirstDifference(state, back));
     }
 
     [Fact]
-    public void MissingVersionFailsAfterTheSaveCounterWasWritten()
+    public void A_missing_version_fails_the_write_after_the_save_counter()
     {
         var stream = new MemoryStream();
-        var e = Assert.Throws<ArgumentNullException>(() => Serialize(stream, Fresh(null)));
+        var e = Assert.Throws<ArgumentNullException>(() => GameState.Serialize(stream, Fresh(null)));
         Assert.Contains("Required by proto specification.", e.Message);
         Assert.Equal("Version", e.ParamName);
         Assert.Equal(Bytes(0xC8, 0x09, 0x00), stream.ToArray());
     }
 
     [Fact]
-    public void EmptyAndAbsentStringsStayApart()
+    public void An_empty_string_and_an_absent_one_stay_apart()
     {
         var withEmpty = Fresh();
         withEmpty.ClanId = "";
         var absent = Fresh();
 
-        var emptyBytes = SerializeToBytes(withEmpty);
-        var absentBytes = SerializeToBytes(absent);
+        var emptyBytes = GameState.SerializeToBytes(withEmpty);
+        var absentBytes = GameState.SerializeToBytes(absent);
 
         // ClanId is field 151: key B8 09, then a zero length.
         Assert.Equal(absentBytes.Length + 3, emptyBytes.Length);
-        Assert.Equal("", Deserialize(emptyBytes).ClanId);
-        Assert.Null(Deserialize(absentBytes).ClanId);
+        Assert.Equal("", GameState.Deserialize(emptyBytes).ClanId);
+        Assert.Null(GameState.Deserialize(absentBytes).ClanId);
     }
 
     [Fact]
-    public void RepeatedNumbersAreNeverPacked()
+    public void Repeated_numbers_are_never_packed()
     {
         var state = Fresh();
         state.HeroLevels.AddRange(new uint[] { 1, 300, 7 });
-        var bytes = SerializeToBytes(state);
+        var bytes = GameState.SerializeToBytes(state);
         var values = ReadWithStandardDecoder(bytes).Where(f => f.Number == 81).ToList();
 
         Assert.Equal(3, values.Count);
@@ -75,13 +75,13 @@ public sealed class GameStateCodecTests : IDisposable
     }
 
     [Fact]
-    public void PackedRepeatedFieldIsSkipped()
+    public void A_packed_repeated_field_is_skipped()
     {
         var state = Fresh();
         state.HeroLevels.Add(9);
         // Field 81 with wire type 2 (key 8A 05), three packed values, then field 85 (Stage) = 4.
         var tail = Bytes(0x8A, 0x05, 0x03, 0x01, 0x02, 0x03, 0xA8, 0x05, 0x04);
-        var back = Deserialize(Concat(SerializeToBytes(Fresh()), tail), state);
+        var back = GameState.Deserialize(Concat(GameState.SerializeToBytes(Fresh()), tail), state);
         Assert.Equal(new uint[] { 9 }, back.HeroLevels);
         Assert.Equal(4u, back.Stage);
     }
@@ -98,11 +98,11 @@ public sealed class GameStateCodecTests : IDisposable
 
     [Theory]
     [MemberData(nameof(UnknownKeys))]
-    public void UnknownKeysAndWrongWireTypesAreSkipped(string name, byte[] unknown)
+    public void Unknown_keys_and_wrong_wire_types_are_skipped(string name, byte[] unknown)
     {
         _ = name;
         // Then Stage (field 85) = 12 must still be read.
-        var back = Deserialize(Concat(unknown, Bytes(0xA8, 0x05, 0x0C)));
+        var back = GameState.Deserialize(Concat(unknown, Bytes(0xA8, 0x05, 0x0C)));
         Assert.Equal(12u, back.Stage);
         Assert.False(back.IsSoundEnabled);
     }
@@ -110,9 +110,9 @@ public sealed class GameStateCodecTests : IDisposable
     [Theory]
     [InlineData(new byte[] { 0x00 })]
     [InlineData(new byte[] { 0xA8, 0x05, 0x01, 0x00, 0x01 })]
-    public void FieldNumberZeroFailsTheRead(byte[] data)
+    public void Field_number_zero_fails_the_read(byte[] data)
     {
-        var e = Assert.Throws<InvalidDataException>(() => Deserialize(data));
+        var e = Assert.Throws<InvalidDataException>(() => GameState.Deserialize(data));
         Assert.Equal("Invalid field id: 0, something went wrong in the stream", e.Message);
     }
 
@@ -120,21 +120,19 @@ public sealed class GameStateCodecTests : IDisposable
     [InlineData(new byte[] { 0xE3, 0x12 })]
     [InlineData(new byte[] { 0xE4, 0x12 })]
     [InlineData(new byte[] { 0xE6, 0x12 })]
-    public void GroupAndUnknownWireTypesFailTheRead(byte[] data)
+    public void Group_and_unknown_wire_types_fail_the_read(byte[] data)
     {
-        Assert.Throws<InvalidDataException>(() => Deserialize(data));
+        Assert.Throws<InvalidDataException>(() => GameState.Deserialize(data));
     }
 
-    [Fact]
-    public void BrokenValuesFailTheRead()
-    {
-        // A bool byte of 2, and a string that runs past the end of the data.
-        Assert.Throws<InvalidDataException>(() => Deserialize(Bytes(0x80, 0x01, 0x02)));
-        Assert.ThrowsAny<InvalidProtocolBufferException>(() => Deserialize(Bytes(0x0A, 0x05, 0x32)));
-    }
+    [Theory]
+    [InlineData(new byte[] { 0x80, 0x01, 0x02 }, typeof(InvalidDataException))] // a bool byte of 2
+    [InlineData(new byte[] { 0x0A, 0x05, 0x32 }, typeof(InvalidProtocolBufferException))] // a string past the end of the data
+    public void A_broken_value_fails_the_read(byte[] data, Type error) =>
+        Assert.IsAssignableFrom(error, Record.Exception(() => GameState.Deserialize(data)));
 
     [Fact]
-    public void ReadingSetsTheDeclaredDefaults()
+    public void Reading_sets_the_declared_defaults_that_a_new_record_lacks()
     {
         var fresh = Fresh();
         Assert.Equal((RewardType)0, fresh.CurrentOrbReward);
@@ -143,105 +141,125 @@ public sealed class GameStateCodecTests : IDisposable
         var target = Fresh();
         target.ShouldLoginToGoogle = LoginStatus.Login;
         target.CurrentOrbReward = RewardType.Artifact;
-        var back = Deserialize(Bytes(0x0A, 0x01, 0x78), target);
+        var back = GameState.Deserialize(Bytes(0x0A, 0x01, 0x78), target);
         Assert.Equal(LoginStatus.Unknown, back.ShouldLoginToGoogle);
         Assert.Equal(RewardType.Coins, back.CurrentOrbReward);
         Assert.Equal(PowerUpActivationSource.Gems, back.CurrentOrbRewardSource);
 
         // A value in the data replaces the default.
-        var orb = Deserialize(Bytes(0xA0, 0x07, 0x0C));
+        var orb = GameState.Deserialize(Bytes(0xA0, 0x07, 0x0C));
         Assert.Equal(RewardType.Artifact, orb.CurrentOrbReward);
     }
 
     [Fact]
-    public void ReadingIntoARecordAppendsToItsLists()
+    public void Reading_into_a_record_appends_to_its_lists()
     {
         var file = Fresh();
         file.ShownTutorials.AddRange(new[] { "d", "e" });
         var target = Fresh();
         target.ShownTutorials.AddRange(new[] { "a", "b", "c" });
 
-        Deserialize(SerializeToBytes(file), target);
+        GameState.Deserialize(GameState.SerializeToBytes(file), target);
 
         Assert.Equal(new[] { "a", "b", "c", "d", "e" }, target.ShownTutorials);
     }
 
     [Fact]
-    public void SingleNestedRecordMergesIntoThePresentOne()
+    public void A_single_nested_record_merges_into_the_present_one()
     {
         var target = Fresh();
         var offer = new SpecialOfferData { ProductId = "old", DiscountFactor = 0.5f, Visual = SpecialOfferVisual.Genie };
         target.SpecialOffer = offer;
         // Field 65 (key 8A 04) holding only OfferType = 2.
-        Deserialize(Bytes(0x8A, 0x04, 0x02, 0x18, 0x02), target);
+        GameState.Deserialize(Bytes(0x8A, 0x04, 0x02, 0x18, 0x02), target);
 
         Assert.Same(offer, target.SpecialOffer);
         Assert.Equal(("old", 0.5f, SpecialOfferType.TriggeredByStage, SpecialOfferVisual.Genie), (offer.ProductId, offer.DiscountFactor, offer.OfferType, offer.Visual));
     }
 
     [Fact]
-    public void NegativeEnumerationTakesTenBytesAndReadsBack()
+    public void A_negative_enumeration_takes_ten_bytes_and_reads_back()
     {
         var state = Fresh();
         state.UserGender = (Gender)(-1);
-        var bytes = SerializeToBytes(state);
-        Assert.Equal(SerializeToBytes(Fresh()).Length + 9, bytes.Length);
-        Assert.Equal((Gender)(-1), Deserialize(bytes).UserGender);
+        var bytes = GameState.SerializeToBytes(state);
+        Assert.Equal(GameState.SerializeToBytes(Fresh()).Length + 9, bytes.Length);
+        Assert.Equal((Gender)(-1), GameState.Deserialize(bytes).UserGender);
     }
 
+    // Stage = 12 (3 bytes) then Visits (field 15) = 300 (3 bytes).
+    private static readonly byte[] StageAndVisits = Bytes(0xA8, 0x05, 0x0C, 0x78, 0xAC, 0x02);
+
     [Fact]
-    public void LengthLimitedReads()
+    public void A_length_delimited_read_takes_the_fields_within_its_length()
     {
-        // Stage = 12 (3 bytes) then Visits (field 15) = 300 (3 bytes).
-        var body = Bytes(0xA8, 0x05, 0x0C, 0x78, 0xAC, 0x02);
-        var ok = DeserializeLengthDelimited(new MemoryStream(Concat(Bytes(body.Length), body, Bytes(0xFF))));
+        var ok = GameState.DeserializeLengthDelimited(new MemoryStream(Concat(Bytes(StageAndVisits.Length), StageAndVisits, Bytes(0xFF))));
         Assert.Equal((12u, 300u), (ok.Stage, ok.Visits));
+    }
 
-        var past = Assert.Throws<InvalidDataException>(() => DeserializeLengthDelimited(new MemoryStream(Concat(Bytes(5), body))));
-        Assert.Equal("Read past max limit", past.Message);
-
-        Assert.ThrowsAny<Exception>(() => DeserializeLengthDelimited(new MemoryStream(Concat(Bytes(9), body))));
-        var shortStream = Record.Exception(() => DeserializeLength(new MemoryStream(body), 9));
-        Assert.True(shortStream is EndOfStreamException or InvalidProtocolBufferException, shortStream?.GetType().Name);
-
-        Assert.Equal(0u, DeserializeLength(new MemoryStream(body), 0).Stage);
+    [Theory]
+    [InlineData(0, 0u, 0u)]
+    [InlineData(3, 12u, 0u)]
+    [InlineData(6, 12u, 300u)]
+    public void A_length_limited_read_stops_at_its_limit(int length, uint stage, uint visits)
+    {
+        var read = GameState.DeserializeLength(new MemoryStream(StageAndVisits), length);
+        Assert.Equal((stage, visits), (read.Stage, read.Visits));
     }
 
     [Fact]
-    public void LengthDelimitedReadLeavesTheStreamJustAfterTheRecord()
+    public void A_value_running_past_the_limit_fails_the_read()
+    {
+        var past = Assert.Throws<InvalidDataException>(() => GameState.DeserializeLengthDelimited(new MemoryStream(Concat(Bytes(5), StageAndVisits))));
+        Assert.Equal("Read past max limit", past.Message);
+    }
+
+    [Fact]
+    public void A_length_beyond_the_data_fails_the_read()
+    {
+        Assert.ThrowsAny<Exception>(() => GameState.DeserializeLengthDelimited(new MemoryStream(Concat(Bytes(9), StageAndVisits))));
+        var shortStream = Record.Exception(() => GameState.DeserializeLength(new MemoryStream(StageAndVisits), 9));
+        Assert.True(shortStream is EndOfStreamException or InvalidProtocolBufferException, shortStream?.GetType().Name);
+    }
+
+    [Fact]
+    public void A_length_delimited_read_leaves_the_stream_just_after_the_record()
     {
         var stream = new MemoryStream();
         var first = Fresh();
         first.Stage = 5;
-        SerializeLengthDelimited(stream, first);
+        GameState.SerializeLengthDelimited(stream, first);
         var second = Fresh();
         second.Stage = 6;
-        SerializeLengthDelimited(stream, second);
+        GameState.SerializeLengthDelimited(stream, second);
         stream.Position = 0;
 
-        Assert.Equal(5u, DeserializeLengthDelimited(stream).Stage);
-        Assert.Equal(6u, DeserializeLengthDelimited(stream).Stage);
+        Assert.Equal(5u, GameState.DeserializeLengthDelimited(stream).Stage);
+        Assert.Equal(6u, GameState.DeserializeLengthDelimited(stream).Stage);
         Assert.Equal(stream.Length, stream.Position);
     }
 
     [Fact]
-    public void StreamsWithoutPositionsReadTheSame()
+    public void A_stream_without_positions_reads_whole_and_length_delimited_records_the_same()
     {
         var state = StateFixtures.FullyPopulated();
-        var bytes = SerializeToBytes(state);
-        Assert.Null(StateFixtures.FirstDifference(state, Deserialize(new OneWayStream(bytes))));
+        var bytes = GameState.SerializeToBytes(state);
+        Assert.Null(StateFixtures.FirstDifference(state, GameState.Deserialize(new OneWayStream(bytes))));
 
         var framed = new MemoryStream();
-        SerializeLengthDelimited(framed, state);
+        GameState.SerializeLengthDelimited(framed, state);
         framed.WriteByte(0x7F);
         var oneWay = new OneWayStream(framed.ToArray());
-        Assert.Null(StateFixtures.FirstDifference(state, DeserializeLengthDelimited(oneWay)));
+        Assert.Null(StateFixtures.FirstDifference(state, GameState.DeserializeLengthDelimited(oneWay)));
         Assert.Equal(0x7F, oneWay.ReadByte());
+    }
 
-        var body = Bytes(0xA8, 0x05, 0x0C, 0x78, 0xAC, 0x02);
-        var past = Assert.Throws<InvalidDataException>(() => DeserializeLength(new OneWayStream(body), 5));
+    [Fact]
+    public void A_stream_without_positions_fails_at_a_limit_as_a_seekable_one_does()
+    {
+        var past = Assert.Throws<InvalidDataException>(() => GameState.DeserializeLength(new OneWayStream(StageAndVisits), 5));
         Assert.Equal("Read past max limit", past.Message);
-        Assert.Throws<EndOfStreamException>(() => DeserializeLength(new OneWayStream(body), 9));
+        Assert.Throws<EndOfStreamException>(() => GameState.DeserializeLength(new OneWayStream(StageAndVisits), 9));
     }
 
     private sealed class OneWayStream(byte[] bytes) : Stream
@@ -274,13 +292,13 @@ public sealed class GameStateCodecTests : IDisposable
     }
 
     [Fact]
-    public void FullyPopulatedRecordRoundTripsFieldByField()
+    public void A_fully_populated_record_round_trips_field_by_field()
     {
         var state = StateFixtures.FullyPopulated();
         var stream = new MemoryStream();
-        Serialize(stream, state);
+        GameState.Serialize(stream, state);
         stream.Position = 0;
-        var back = Deserialize(stream);
+        var back = GameState.Deserialize(stream);
 
         Assert.Null(StateFixtures.FirstDifference(state, back));
         Assert.NotNull(back.SpecialOffer);
@@ -288,9 +306,9 @@ public sealed class GameStateCodecTests : IDisposable
     }
 
     [Fact]
-    public void FieldsAreWrittenInDeclarationOrder()
+    public void Fields_are_written_in_declaration_order()
     {
-        var bytes = SerializeToBytes(StateFixtures.FullyPopulated());
+        var bytes = GameState.SerializeToBytes(StateFixtures.FullyPopulated());
         var numbers = ReadWithStandardDecoder(bytes).Select(f => f.Number).ToList();
         var distinctInOrder = numbers.Where((n, i) => i == 0 || numbers[i - 1] != n).ToList();
 
@@ -298,10 +316,10 @@ public sealed class GameStateCodecTests : IDisposable
     }
 
     [Fact]
-    public void AStandardDecoderReadsEveryFieldBack()
+    public void A_standard_decoder_reads_every_field_back()
     {
         var state = StateFixtures.FullyPopulated();
-        var bytes = SerializeToBytes(state);
+        var bytes = GameState.SerializeToBytes(state);
 
         // The library's generic reader consumes the whole record as well-formed fields.
         UnknownFieldSet? unknown = null;

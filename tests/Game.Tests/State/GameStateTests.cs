@@ -12,7 +12,7 @@ public sealed class GameStateTests : IDisposable
     public void Dispose() => run.Dispose();
 
     [Fact]
-    public void FreshRecordStartsEmptyWithOneClockReading()
+    public void A_new_record_starts_empty_with_one_clock_reading()
     {
         var before = DateTimeOffset.UtcNow.ToUnixTimeSeconds();
         var state = new GameState();
@@ -46,7 +46,7 @@ public sealed class GameStateTests : IDisposable
     }
 
     [Fact]
-    public void CreatingARecordNeedsTheServerConnection()
+    public void Creating_a_record_needs_the_server_connection()
     {
         run.Dispose();
         using var bare = new GameRun(registerServerConnection: false);
@@ -54,7 +54,7 @@ public sealed class GameStateTests : IDisposable
     }
 
     [Fact]
-    public void BigNumberViewsKeepTheExponentBitForBit()
+    public void Big_number_views_keep_the_exponent_bit_for_bit()
     {
         GameState.MakeCurrent(new GameState { Version = "2.2.4" });
         GameState.UncollectedCoins = new BigInt(12u, -3, true);
@@ -71,7 +71,7 @@ public sealed class GameStateTests : IDisposable
     }
 
     [Fact]
-    public void StageViews()
+    public void Stage_views_derive_from_the_stage_and_the_highest_one_and_ignore_writes()
     {
         GameState.MakeCurrent(new GameState { Version = "2.2.4", Stage = 12, MaxStage = 10 });
         Assert.Equal(12, GameState.EffectiveMaxStage);
@@ -82,7 +82,7 @@ public sealed class GameStateTests : IDisposable
     }
 
     [Fact]
-    public void ANewRecordLeavesTheLiveRecordsTablesAlone()
+    public void A_new_record_leaves_the_live_records_tables_alone()
     {
         var live = new GameState { Version = "2.2.4" };
         GameState.MakeCurrent(live);
@@ -122,7 +122,7 @@ public sealed class GameStateTests : IDisposable
     }
 
     [Fact]
-    public void InstanceLoadsOnFirstUseAndIsInitializedDoesNot()
+    public void Instance_loads_on_first_use_with_the_current_version()
     {
         Assert.False(GameState.IsInitialized);
         Assert.False(GameState.IsInitialized);

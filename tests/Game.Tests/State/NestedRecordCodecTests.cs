@@ -8,27 +8,39 @@ public sealed class NestedRecordCodecTests
 {
     private static byte[] Bytes(params int[] b) => b.Select(x => (byte)x).ToArray();
 
-    [Fact]
-    public void EquipmentBytes()
+    public static TheoryData<string, Func<byte[]>, byte[]> Encodings => new()
     {
-        var item = new Equipment { Order = 1, Type = EquipmentType.Weapon, Level = 3, Id = 7, Equipped = true, Locked = false };
-        Assert.Equal(Bytes(0x08, 0x01, 0x10, 0x05, 0x18, 0x03, 0x20, 0x07, 0x28, 0x01, 0x30, 0x00), Equipment.SerializeToBytes(item));
-        item.Key = "k";
-        Assert.Equal(Bytes(0x08, 0x01, 0x10, 0x05, 0x18, 0x03, 0x20, 0x07, 0x28, 0x01, 0x30, 0x00, 0x3A, 0x01, 0x6B), Equipment.SerializeToBytes(item));
+        {
+            "equipment without a key",
+            () => Equipment.SerializeToBytes(new Equipment { Order = 1, Type = EquipmentType.Weapon, Level = 3, Id = 7, Equipped = true, Locked = false }),
+            Bytes(0x08, 0x01, 0x10, 0x05, 0x18, 0x03, 0x20, 0x07, 0x28, 0x01, 0x30, 0x00)
+        },
+        {
+            "equipment with a key",
+            () => Equipment.SerializeToBytes(new Equipment { Order = 1, Type = EquipmentType.Weapon, Level = 3, Id = 7, Equipped = true, Key = "k" }),
+            Bytes(0x08, 0x01, 0x10, 0x05, 0x18, 0x03, 0x20, 0x07, 0x28, 0x01, 0x30, 0x00, 0x3A, 0x01, 0x6B)
+        },
+        { "timeout", () => Timeout.SerializeToBytes(new Timeout { Id = "a", Time = 0 }), Bytes(0x0A, 0x01, 0x61, 0x11, 0, 0, 0, 0, 0, 0, 0, 0) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Encodings))]
+    public void A_nested_record_writes_its_fields_in_order_with_their_keys(string name, Func<byte[]> encode, byte[] expected)
+    {
+        _ = name;
+        Assert.Equal(expected, encode());
     }
 
     [Fact]
-    public void TimeoutBytes()
-    {
-        Assert.Equal(Bytes(0x0A, 0x01, 0x61, 0x11, 0, 0, 0, 0, 0, 0, 0, 0), Timeout.SerializeToBytes(new Timeout { Id = "a", Time = 0 }));
-    }
-
-    [Fact]
-    public void EmptyInputsAndTheLockedDefault()
+    public void An_empty_input_reads_as_a_new_record()
     {
         var quest = DailyQuest.Deserialize(Array.Empty<byte>());
         Assert.Equal((0u, false), (quest.Order, quest.DidClaim));
+    }
 
+    [Fact]
+    public void Reading_a_flower_sets_its_state_to_locked_unless_the_data_holds_one()
+    {
         var claimed = new GardenFlower { Order = 4, State = GardenFlowerState.Claimed };
         GardenFlower.Deserialize(Array.Empty<byte>(), claimed);
         Assert.Equal((4u, GardenFlowerState.Locked), (claimed.Order, claimed.State));
@@ -37,7 +49,7 @@ public sealed class NestedRecordCodecTests
     }
 
     [Fact]
-    public void UnknownFieldsAndWrongWireTypesAreSkipped()
+    public void Unknown_fields_and_wrong_wire_types_are_skipped()
     {
         var spell = SpellLevel.Deserialize(Bytes(0x08, 0x02, 0x10, 0x05, 0x28, 0x09));
         Assert.Equal((Spell.CriticalBoost, 5u), (spell.Spell, spell.Level));
@@ -48,14 +60,14 @@ public sealed class NestedRecordCodecTests
     }
 
     [Fact]
-    public void ZeroKeyFails()
+    public void A_zero_key_fails_the_read()
     {
         var e = Assert.Throws<InvalidDataException>(() => ShopOffer.Deserialize(Bytes(0x00, 0x08, 0x01)));
         Assert.Equal("Invalid field id: 0, something went wrong in the stream", e.Message);
     }
 
     [Fact]
-    public void ReadingIntoAnExistingRecordMerges()
+    public void Reading_into_an_existing_record_merges()
     {
         var offer = new ShopOffer { Type = RewardType.Gems, TimesBought = 3, Id = "keep" };
         ShopOffer.Deserialize(Bytes(0x10, 0x04), offer);
@@ -72,7 +84,7 @@ public sealed class NestedRecordCodecTests
 
     [Theory]
     [MemberData(nameof(MissingRequired))]
-    public void RequiredFirstFieldsMustBePresentAndNothingIsWritten(string name, Action<Stream> write)
+    public void A_required_first_field_must_be_present_and_nothing_is_written_without_it(string name, Action<Stream> write)
     {
         _ = name;
         var stream = new MemoryStream();
@@ -82,7 +94,7 @@ public sealed class NestedRecordCodecTests
     }
 
     [Fact]
-    public void OwnedGameWritesItsIdBeforeFindingTheVersionAbsent()
+    public void An_owned_game_writes_its_id_before_finding_the_version_absent()
     {
         var stream = new MemoryStream();
         Assert.Throws<ArgumentNullException>(() => OwnedGame.Serialize(stream, new OwnedGame { Game = "g" }));
@@ -90,7 +102,7 @@ public sealed class NestedRecordCodecTests
     }
 
     [Fact]
-    public void BigTaskRecordRoundTrips()
+    public void A_big_number_task_round_trips()
     {
         var task = new GameTaskBigInt { Order = 3, IntValue = 1_500_000, IntValueMille = 4, Context = "ctx" };
         var back = GameTaskBigInt.Deserialize(GameTaskBigInt.SerializeToBytes(task));

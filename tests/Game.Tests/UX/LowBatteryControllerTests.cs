@@ -26,13 +26,14 @@ public sealed class LowBatteryControllerTests : IDisposable
         device.BatteryLevelSource = () => level;
         device.BatteryStatusSource = () => status;
         run.Host.FrameTime = 0.1;
-        run.Host.Runtime.Resources.RegisterTemplate("Menus/InformationPopup", () => new SceneObject("InformationPopup", new RectTransform()));
+        run.Host.Runtime.Resources.RegisterTemplate("Menus/InformationPopup", () => Blobtap.Game.Tests.UI.ParametersProbe.Template("InformationPopup"));
         controller = new LowBatteryController { lowBatteryWarningMessage = new Texts(), textIndex = 2 };
         run.Host.Runtime.Scenes.Register("Main", _ =>
         {
             var canvas = new SceneObject("Canvas", new RectTransform());
             canvas.AddComponent<Canvas>();
             manager = canvas.AddComponent<UIManager>();
+            manager.canvas = canvas.GetComponent<Canvas>();
             new SceneObject("GameController").AddComponent<GameController>().scriptableObjects = new List<TarviScriptableObject> { controller };
         });
         run.Host.Runtime.Scenes.Load("Main");
@@ -56,11 +57,11 @@ public sealed class LowBatteryControllerTests : IDisposable
         Assert.False(WarningShown);
         Run(0.4);
         Assert.True(WarningShown);
-        var popup = manager.Popups[^1];
-        Assert.Equal("Battery low", popup.Parameters[UIManager.INFO_TEXT]);
-        Assert.Equal("1", popup.Parameters[UIManager.INFO_DISMISSIBLE]);
-        Assert.Equal("OK", popup.Parameters[UIManager.INFO_YES]);
-        Assert.False(popup.Parameters.ContainsKey(UIManager.INFO_NO));
+        var parameters = manager.GetMenu(manager.Popups[^1], false)!.GetComponent<Blobtap.Game.Tests.UI.ParametersProbe>()!.Last!;
+        Assert.Equal("Battery low", parameters[UIManager.INFO_TEXT]);
+        Assert.Equal("True", parameters[UIManager.INFO_DISMISSIBLE]);
+        Assert.Equal("OK", parameters[UIManager.INFO_YES]);
+        Assert.False(parameters.ContainsKey(UIManager.INFO_NO));
         Dismiss();
 
         Run(95);

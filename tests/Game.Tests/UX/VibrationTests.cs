@@ -79,7 +79,7 @@ public class ToggleButtonTests
         var toggle = Make<ToggleVibrationButton>(null);
         Assert.False(toggle.IsOn);
         Assert.False(toggle.ShouldDraw());
-        Assert.False(toggle.OnDraw());
+        Assert.False(Tarvi.UI.TarviMenu.DrawIfNeeded(toggle.SceneObject, false, false));
         Assert.False(toggle.SceneObject.ActiveSelf);
         toggle.Toggle();
         Assert.False(toggle.IsOn);

@@ -41,7 +41,10 @@ public sealed class BattleHud : Behaviour
         if (stage != shownStage && stageText != null)
         {
             shownStage = stage;
-            stageText.Value = "Stage " + stage.ToString(CultureInfo.InvariantCulture);
+            var format = Tarvi.Localization.LocalizationManager.Instance?.TranslateToSelectedLanguage("battle_stage") ?? "Stage {0}";
+            // A right-to-left text arrives mirrored for display, its placeholder with it.
+            var number = stage.ToString(CultureInfo.InvariantCulture);
+            stageText.Value = format.Replace("{0}", number, StringComparison.Ordinal).Replace("}0{", number, StringComparison.Ordinal);
         }
         var monster = world?.CurrentMonster;
         var killed = (int)state.MonstersKilledInStage;

@@ -1,6 +1,6 @@
+using Product.Content.Art;
 using System.Numerics;
 using Blobtap.Engine;
-using Product.Content.Art;
 using Blobtap.Engine.UI;
 using Product.Screens;
 using Color = Blobtap.Engine.Color;

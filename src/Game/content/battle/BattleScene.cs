@@ -1,6 +1,6 @@
+using Product.Content.Art;
 using System.Numerics;
 using Blobtap.Engine;
-using Product.Content.Art;
 using Blobtap.Engine.Skeletal;
 using Product.Gameplay;
 using Tarvi;
@@ -110,10 +110,15 @@ public static class BattleScene
         var stand = Child(figure, "Stand", Vector3.Zero).SceneObject.AddComponent<SkeletalAnimationEffect>();
         stand.animationPlayer = player;
         stand.sequenceNames = new[] { BlobRig.Idle };
+        // The stand starts from the setup pose, so an interrupted swing leaves no arm or blade behind.
+        stand.changeSkin = true;
+        stand.skin = BlobRig.SkinSunny;
+        stand.restartWhenPlaying = true;
         var attack = Child(figure, "Attack", Vector3.Zero).SceneObject;
         var swing = attack.AddComponent<SkeletalAnimationEffect>();
         swing.animationPlayer = player;
         swing.sequenceNames = new[] { BlobRig.Attack };
+        swing.restartWhenPlaying = true;
         attack.AddComponent<MonsterSquashEffect>();
         var module = attack.AddComponent<ImmediateAttack>();
 

@@ -1,6 +1,6 @@
+using Product.Content.Art;
 using System.Numerics;
 using Blobtap.Engine;
-using Product.Content.Art;
 using Blobtap.Engine.Skeletal;
 
 namespace Product.Content;

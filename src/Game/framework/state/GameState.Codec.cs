@@ -3,624 +3,624 @@ using Google.Protobuf;
 namespace Tarvi;
 
 // The save-file codec: fields in declaration order, StateVersion first, repeated fields never packed.
-public partial class GameState : IProtoRecord<GameState>
+public partial class GameState : ProtoRecord<GameState>, IProtoRecord<GameState>
 {
     static GameState IProtoRecord<GameState>.Create() => new();
 
-    internal static void WriteFields(CodedOutputStream output, GameState record)
+    static void IProtoRecord<GameState>.WriteFields(CodedOutputStream output, GameState record)
     {
         var scratch = ProtoScratchBuffer.Rent();
         try
         {
-            output.WriteRawTag(0xC8, 0x09);
+            output.WriteTag(Tags.StateVersion);
             output.WriteUInt32(record.StateVersion);
             if (record.Version is null) throw ProtoWire.Required(nameof(Version));
-            output.WriteRawTag(0x0A);
+            output.WriteTag(Tags.Version);
             output.WriteString(record.Version);
-            output.WriteRawTag(0x10);
+            output.WriteTag(Tags.NewVersion);
             output.WriteBool(record.NewVersion);
             if (record.OldVersion is not null)
             {
-                output.WriteRawTag(0x1A);
+                output.WriteTag(Tags.OldVersion);
                 output.WriteString(record.OldVersion);
             }
             foreach (var item in record._TarviGamesOwned)
             {
-                output.WriteRawTag(0x22);
+                output.WriteTag(Tags.TarviGamesOwned);
                 scratch.WriteNested(output, item);
             }
             if (record.TestId is not null)
             {
-                output.WriteRawTag(0x2A);
+                output.WriteTag(Tags.TestId);
                 output.WriteString(record.TestId);
             }
             if (record.UserId is not null)
             {
-                output.WriteRawTag(0x32);
+                output.WriteTag(Tags.UserId);
                 output.WriteString(record.UserId);
             }
             if (record.Udid is not null)
             {
-                output.WriteRawTag(0x3A);
+                output.WriteTag(Tags.Udid);
                 output.WriteString(record.Udid);
             }
             if (record.Adid is not null)
             {
-                output.WriteRawTag(0x42);
+                output.WriteTag(Tags.Adid);
                 output.WriteString(record.Adid);
             }
-            output.WriteRawTag(0x48);
+            output.WriteTag(Tags.UserGender);
             output.WriteEnum((int)record.UserGender);
-            output.WriteRawTag(0x50);
+            output.WriteTag(Tags.MinAge);
             output.WriteUInt32(record.MinAge);
-            output.WriteRawTag(0x58);
+            output.WriteTag(Tags.MaxAge);
             output.WriteUInt32(record.MaxAge);
             if (record.CampaignAttribution is not null)
             {
-                output.WriteRawTag(0x92, 0x0A);
+                output.WriteTag(Tags.CampaignAttribution);
                 output.WriteString(record.CampaignAttribution);
             }
             if (record.CountryCode is not null)
             {
-                output.WriteRawTag(0xF2, 0x08);
+                output.WriteTag(Tags.CountryCode);
                 output.WriteString(record.CountryCode);
             }
             foreach (var item in record._IapIds)
             {
-                output.WriteRawTag(0x72);
+                output.WriteTag(Tags.IapIds);
                 output.WriteString(item);
             }
-            output.WriteRawTag(0x78);
+            output.WriteTag(Tags.Visits);
             output.WriteUInt32(record.Visits);
-            output.WriteRawTag(0x80, 0x01);
+            output.WriteTag(Tags.IsSoundEnabled);
             output.WriteBool(record.IsSoundEnabled);
-            output.WriteRawTag(0x88, 0x01);
+            output.WriteTag(Tags.IsMusicEnabled);
             output.WriteBool(record.IsMusicEnabled);
             if (record.SelectedLanguage is not null)
             {
-                output.WriteRawTag(0x92, 0x01);
+                output.WriteTag(Tags.SelectedLanguage);
                 output.WriteString(record.SelectedLanguage);
             }
-            output.WriteRawTag(0x98, 0x01);
+            output.WriteTag(Tags.FtueIndex);
             output.WriteUInt32(record.FtueIndex);
-            output.WriteRawTag(0xA0, 0x01);
+            output.WriteTag(Tags.IsNotificationsDisabled);
             output.WriteBool(record.IsNotificationsDisabled);
-            output.WriteRawTag(0xA8, 0x01);
+            output.WriteTag(Tags.IsVibrationDisabled);
             output.WriteBool(record.IsVibrationDisabled);
-            output.WriteRawTag(0xB1, 0x01);
+            output.WriteTag(Tags.InstallTime);
             output.WriteDouble(record.InstallTime);
-            output.WriteRawTag(0xB8, 0x01);
+            output.WriteTag(Tags.RatedGame);
             output.WriteBool(record.RatedGame);
-            output.WriteRawTag(0xC0, 0x01);
+            output.WriteTag(Tags.SentFeedback);
             output.WriteBool(record.SentFeedback);
-            output.WriteRawTag(0xC8, 0x01);
+            output.WriteTag(Tags.OpenedFacebook);
             output.WriteBool(record.OpenedFacebook);
-            output.WriteRawTag(0xD0, 0x01);
+            output.WriteTag(Tags.LoggedInToFacebook);
             output.WriteBool(record.LoggedInToFacebook);
-            output.WriteRawTag(0xD8, 0x01);
+            output.WriteTag(Tags.LoggedInToGameCenter);
             output.WriteBool(record.LoggedInToGameCenter);
-            output.WriteRawTag(0xE0, 0x01);
+            output.WriteTag(Tags.LoggedInToGooglePlay);
             output.WriteBool(record.LoggedInToGooglePlay);
-            output.WriteRawTag(0xE0, 0x0A);
+            output.WriteTag(Tags.LoggedInToGoogle);
             output.WriteBool(record.LoggedInToGoogle);
-            output.WriteRawTag(0xE8, 0x01);
+            output.WriteTag(Tags.ShouldLoginToGooglePlay);
             output.WriteEnum((int)record.ShouldLoginToGooglePlay);
-            output.WriteRawTag(0xE8, 0x0A);
+            output.WriteTag(Tags.ShouldLoginToGoogle);
             output.WriteEnum((int)record.ShouldLoginToGoogle);
-            output.WriteRawTag(0xF0, 0x01);
+            output.WriteTag(Tags.ShopEngagement);
             output.WriteEnum((int)record.ShopEngagement);
-            output.WriteRawTag(0xF8, 0x01);
+            output.WriteTag(Tags.GiveRewardToFacebookLogin);
             output.WriteBool(record.GiveRewardToFacebookLogin);
-            output.WriteRawTag(0x80, 0x02);
+            output.WriteTag(Tags.SyncToCloud);
             output.WriteBool(record.SyncToCloud);
             foreach (var item in record.NotificationsPermissionRequests)
             {
-                output.WriteRawTag(0xE8, 0x09);
+                output.WriteTag(Tags.NotificationsPermissionRequests);
                 output.WriteEnum((int)item);
             }
-            output.WriteRawTag(0x89, 0x02);
+            output.WriteTag(Tags.LastShareGameTime);
             output.WriteDouble(record.LastShareGameTime);
-            output.WriteRawTag(0x91, 0x02);
+            output.WriteTag(Tags.LastShareScoreTime);
             output.WriteDouble(record.LastShareScoreTime);
-            output.WriteRawTag(0x98, 0x02);
+            output.WriteTag(Tags.MaxFriendsPlaying);
             output.WriteUInt32(record.MaxFriendsPlaying);
-            output.WriteRawTag(0xD0, 0x09);
+            output.WriteTag(Tags.LastMaxStageRateUsShown);
             output.WriteUInt32(record.LastMaxStageRateUsShown);
-            output.WriteRawTag(0xA0, 0x02);
+            output.WriteTag(Tags.Coins);
             output.WriteUInt32(record.Coins);
-            output.WriteRawTag(0xA8, 0x02);
+            output.WriteTag(Tags.CoinsMille);
             output.WriteUInt32(record.CoinsMille);
-            output.WriteRawTag(0xB0, 0x02);
+            output.WriteTag(Tags.Gems);
             output.WriteUInt32(record.Gems);
-            output.WriteRawTag(0xB8, 0x02);
+            output.WriteTag(Tags.PrestigePoints);
             output.WriteUInt32(record.PrestigePoints);
-            output.WriteRawTag(0x80, 0x09);
+            output.WriteTag(Tags.SkillPoints);
             output.WriteUInt32(record.SkillPoints);
-            output.WriteRawTag(0xB0, 0x0C);
+            output.WriteTag(Tags.GoopPoints);
             output.WriteUInt32(record.GoopPoints);
-            output.WriteRawTag(0xC0, 0x02);
+            output.WriteTag(Tags.Xp);
             output.WriteUInt32(record.Xp);
-            output.WriteRawTag(0xC8, 0x02);
+            output.WriteTag(Tags.XpLevel);
             output.WriteUInt32(record.XpLevel);
-            output.WriteRawTag(0xD5, 0x02);
+            output.WriteTag(Tags.XpProgress);
             output.WriteFloat(record.XpProgress);
-            output.WriteRawTag(0xD8, 0x02);
+            output.WriteTag(Tags.TotalCoinsEarned);
             output.WriteUInt32(record.TotalCoinsEarned);
-            output.WriteRawTag(0xE0, 0x02);
+            output.WriteTag(Tags.TotalCoinsEarnedMille);
             output.WriteUInt32(record.TotalCoinsEarnedMille);
-            output.WriteRawTag(0xE8, 0x02);
+            output.WriteTag(Tags.TotalCoinsSpent);
             output.WriteUInt32(record.TotalCoinsSpent);
-            output.WriteRawTag(0xF0, 0x02);
+            output.WriteTag(Tags.TotalCoinsSpentMille);
             output.WriteUInt32(record.TotalCoinsSpentMille);
-            output.WriteRawTag(0xB8, 0x06);
+            output.WriteTag(Tags.TotalCoinsLost);
             output.WriteUInt32(record.TotalCoinsLost);
-            output.WriteRawTag(0xC0, 0x06);
+            output.WriteTag(Tags.TotalCoinsLostMille);
             output.WriteUInt32(record.TotalCoinsLostMille);
-            output.WriteRawTag(0xF8, 0x02);
+            output.WriteTag(Tags.TotalGemsEarned);
             output.WriteUInt32(record.TotalGemsEarned);
-            output.WriteRawTag(0x80, 0x03);
+            output.WriteTag(Tags.TotalGemsSpent);
             output.WriteUInt32(record.TotalGemsSpent);
-            output.WriteRawTag(0x88, 0x03);
+            output.WriteTag(Tags.TotalPrestigePointsEarned);
             output.WriteUInt32(record.TotalPrestigePointsEarned);
-            output.WriteRawTag(0x90, 0x03);
+            output.WriteTag(Tags.TotalPrestigePointsSpent);
             output.WriteUInt32(record.TotalPrestigePointsSpent);
-            output.WriteRawTag(0x88, 0x09);
+            output.WriteTag(Tags.TotalSkillPointsEarned);
             output.WriteUInt32(record.TotalSkillPointsEarned);
-            output.WriteRawTag(0x90, 0x09);
+            output.WriteTag(Tags.TotalSkillPointsSpent);
             output.WriteUInt32(record.TotalSkillPointsSpent);
-            output.WriteRawTag(0xD8, 0x0B);
+            output.WriteTag(Tags.TotalGoopPointsEarned);
             output.WriteUInt32(record.TotalGoopPointsEarned);
-            output.WriteRawTag(0xE0, 0x0B);
+            output.WriteTag(Tags.TotalGoopPointsSpent);
             output.WriteUInt32(record.TotalGoopPointsSpent);
-            output.WriteRawTag(0xA1, 0x03);
+            output.WriteTag(Tags.StarterPackTimeout);
             output.WriteDouble(record.StarterPackTimeout);
-            output.WriteRawTag(0xA9, 0x03);
+            output.WriteTag(Tags.DiscountsStartTime);
             output.WriteDouble(record.DiscountsStartTime);
             if (record.CurrentDiscountedPack is not null)
             {
-                output.WriteRawTag(0xB2, 0x03);
+                output.WriteTag(Tags.CurrentDiscountedPack);
                 output.WriteString(record.CurrentDiscountedPack);
             }
-            output.WriteRawTag(0xB9, 0x03);
+            output.WriteTag(Tags.CurrentDiscountTimeout);
             output.WriteDouble(record.CurrentDiscountTimeout);
-            output.WriteRawTag(0xC0, 0x03);
+            output.WriteTag(Tags.OfferedKillerPack);
             output.WriteBool(record.OfferedKillerPack);
             if (record.ServerUserId is not null)
             {
-                output.WriteRawTag(0xB2, 0x09);
+                output.WriteTag(Tags.ServerUserId);
                 output.WriteString(record.ServerUserId);
             }
-            output.WriteRawTag(0x80, 0x0A);
+            output.WriteTag(Tags.TarviId);
             output.WriteUInt32(record.TarviId);
-            output.WriteRawTag(0x88, 0x0A);
+            output.WriteTag(Tags.LastModified);
             output.WriteUInt32(record.LastModified);
             if (record.ClanId is not null)
             {
-                output.WriteRawTag(0xBA, 0x09);
+                output.WriteTag(Tags.ClanId);
                 output.WriteString(record.ClanId);
             }
-            output.WriteRawTag(0xE0, 0x09);
+            output.WriteTag(Tags.LastPayedClanChallengeLevel);
             output.WriteUInt32(record.LastPayedClanChallengeLevel);
-            output.WriteRawTag(0xF9, 0x09);
+            output.WriteTag(Tags.LastCollectedClanGiftTime);
             output.WriteDouble(record.LastCollectedClanGiftTime);
-            output.WriteRawTag(0xA0, 0x0A);
+            output.WriteTag(Tags.EquipmentLastModified);
             output.WriteUInt32(record.EquipmentLastModified);
-            output.WriteRawTag(0xA8, 0x0A);
+            output.WriteTag(Tags.GoopLastModified);
             output.WriteUInt32(record.GoopLastModified);
-            output.WriteRawTag(0xB0, 0x0A);
+            output.WriteTag(Tags.ArtifactsLastModified);
             output.WriteUInt32(record.ArtifactsLastModified);
-            output.WriteRawTag(0xB8, 0x0A);
+            output.WriteTag(Tags.SkillsLastModified);
             output.WriteUInt32(record.SkillsLastModified);
-            output.WriteRawTag(0xC0, 0x0A);
+            output.WriteTag(Tags.AchievementsLastModified);
             output.WriteUInt32(record.AchievementsLastModified);
-            output.WriteRawTag(0xC8, 0x0A);
+            output.WriteTag(Tags.CurrencyLastModified);
             output.WriteUInt32(record.CurrencyLastModified);
-            output.WriteRawTag(0x88, 0x0C);
+            output.WriteTag(Tags.GardenSkillsLastModified);
             output.WriteUInt32(record.GardenSkillsLastModified);
-            output.WriteRawTag(0x90, 0x0C);
+            output.WriteTag(Tags.GardenFlowersLastModified);
             output.WriteUInt32(record.GardenFlowersLastModified);
-            output.WriteRawTag(0x98, 0x0C);
+            output.WriteTag(Tags.GardenPatchesLastModified);
             output.WriteUInt32(record.GardenPatchesLastModified);
             foreach (var item in record._LinkedProviders)
             {
-                output.WriteRawTag(0xF0, 0x0A);
+                output.WriteTag(Tags.LinkedProviders);
                 output.WriteEnum((int)item);
             }
             if (record.RemoteGiftId is not null)
             {
-                output.WriteRawTag(0xFA, 0x0A);
+                output.WriteTag(Tags.RemoteGiftId);
                 output.WriteString(record.RemoteGiftId);
             }
             if (record.SavedJsonConfig is not null)
             {
-                output.WriteRawTag(0xCA, 0x03);
+                output.WriteTag(Tags.SavedJsonConfig);
                 output.WriteString(record.SavedJsonConfig);
             }
-            output.WriteRawTag(0xD0, 0x03);
+            output.WriteTag(Tags.MessageId);
             output.WriteUInt32(record.MessageId);
             foreach (var item in record.ShownTutorials)
             {
-                output.WriteRawTag(0xDA, 0x03);
+                output.WriteTag(Tags.ShownTutorials);
                 output.WriteString(item);
             }
             foreach (var item in record.ShownComics)
             {
-                output.WriteRawTag(0xE2, 0x03);
+                output.WriteTag(Tags.ShownComics);
                 output.WriteString(item);
             }
-            output.WriteRawTag(0xE9, 0x03);
+            output.WriteTag(Tags.LastVisitDate);
             output.WriteDouble(record.LastVisitDate);
-            output.WriteRawTag(0xF0, 0x03);
+            output.WriteTag(Tags.FirstVisitToday);
             output.WriteBool(record.FirstVisitToday);
-            output.WriteRawTag(0xF8, 0x03);
+            output.WriteTag(Tags.ConsecutiveDailyVisits);
             output.WriteUInt32(record.ConsecutiveDailyVisits);
             foreach (var item in record._Timeouts)
             {
-                output.WriteRawTag(0x82, 0x04);
+                output.WriteTag(Tags.Timeouts);
                 scratch.WriteNested(output, item);
             }
             if (record.SpecialOffer is not null)
             {
-                output.WriteRawTag(0x8A, 0x04);
+                output.WriteTag(Tags.SpecialOffer);
                 scratch.WriteNested(output, record.SpecialOffer);
             }
             foreach (var item in record.BoughtPacks)
             {
-                output.WriteRawTag(0x92, 0x04);
+                output.WriteTag(Tags.BoughtPacks);
                 output.WriteString(item);
             }
-            output.WriteRawTag(0x98, 0x04);
+            output.WriteTag(Tags.CurrencyPackIndex);
             output.WriteUInt32(record.CurrencyPackIndex);
-            output.WriteRawTag(0xA0, 0x04);
+            output.WriteTag(Tags.DailyVisitsNumber);
             output.WriteUInt32(record.DailyVisitsNumber);
             foreach (var item in record.ShownPopupsByProgress)
             {
-                output.WriteRawTag(0x98, 0x0A);
+                output.WriteTag(Tags.ShownPopupsByProgress);
                 output.WriteUInt32(item);
             }
-            output.WriteRawTag(0xA8, 0x04);
+            output.WriteTag(Tags.InterstitialPopupCounter);
             output.WriteUInt32(record.InterstitialPopupCounter);
             foreach (var item in record.PromisedRewards)
             {
-                output.WriteRawTag(0xBA, 0x04);
+                output.WriteTag(Tags.PromisedRewards);
                 scratch.WriteNested(output, item);
             }
             foreach (var item in record.PromisedSmallChests)
             {
-                output.WriteRawTag(0x80, 0x08);
+                output.WriteTag(Tags.PromisedSmallChests);
                 output.WriteUInt32(item);
             }
             foreach (var item in record.PromisedMediumChests)
             {
-                output.WriteRawTag(0x88, 0x08);
+                output.WriteTag(Tags.PromisedMediumChests);
                 output.WriteUInt32(item);
             }
             foreach (var item in record.PromisedLargeChests)
             {
-                output.WriteRawTag(0x90, 0x08);
+                output.WriteTag(Tags.PromisedLargeChests);
                 output.WriteUInt32(item);
             }
-            output.WriteRawTag(0xC0, 0x04);
+            output.WriteTag(Tags.UseScientificNotation);
             output.WriteBool(record.UseScientificNotation);
-            output.WriteRawTag(0xC8, 0x04);
+            output.WriteTag(Tags.IsRoundingEnabled);
             output.WriteBool(record.IsRoundingEnabled);
-            output.WriteRawTag(0xD0, 0x04);
+            output.WriteTag(Tags.BulkPurchaseMode);
             output.WriteEnum((int)record.BulkPurchaseMode);
-            output.WriteRawTag(0xD8, 0x04);
+            output.WriteTag(Tags.GotUtcTime);
             output.WriteBool(record.GotUtcTime);
-            output.WriteRawTag(0xE1, 0x04);
+            output.WriteTag(Tags.LastUtcTime);
             output.WriteDouble(record.LastUtcTime);
-            output.WriteRawTag(0xE9, 0x04);
+            output.WriteTag(Tags.MatchingDeviceTime);
             output.WriteDouble(record.MatchingDeviceTime);
-            output.WriteRawTag(0xF1, 0x04);
+            output.WriteTag(Tags.StateSaveTime);
             output.WriteDouble(record.StateSaveTime);
-            output.WriteRawTag(0xC1, 0x09);
+            output.WriteTag(Tags.GamePauseTime);
             output.WriteDouble(record.GamePauseTime);
-            output.WriteRawTag(0xF8, 0x04);
+            output.WriteTag(Tags.OfflineReward);
             output.WriteUInt32(record._OfflineReward);
-            output.WriteRawTag(0x80, 0x05);
+            output.WriteTag(Tags.OfflineRewardMille);
             output.WriteUInt32(record._OfflineRewardMille);
             foreach (var item in record.ShopOffers)
             {
-                output.WriteRawTag(0xDA, 0x06);
+                output.WriteTag(Tags.ShopOffers);
                 scratch.WriteNested(output, item);
             }
-            output.WriteRawTag(0xE1, 0x06);
+            output.WriteTag(Tags.ShopOffersTimeout);
             output.WriteDouble(record.ShopOffersTimeout);
-            output.WriteRawTag(0xF1, 0x09);
+            output.WriteTag(Tags.SpecificShopOffersTimeout);
             output.WriteDouble(record.SpecificShopOffersTimeout);
-            output.WriteRawTag(0xA8, 0x09);
+            output.WriteTag(Tags.LastBossOfferStage);
             output.WriteUInt32(record.LastBossOfferStage);
             foreach (var item in record.HeroLevels)
             {
-                output.WriteRawTag(0x88, 0x05);
+                output.WriteTag(Tags.HeroLevels);
                 output.WriteUInt32(item);
             }
             foreach (var item in record.NextHeroSkillToBuy)
             {
-                output.WriteRawTag(0x90, 0x05);
+                output.WriteTag(Tags.NextHeroSkillToBuy);
                 output.WriteUInt32(item);
             }
             foreach (var item in record.Spells)
             {
-                output.WriteRawTag(0x9A, 0x05);
+                output.WriteTag(Tags.Spells);
                 scratch.WriteNested(output, item);
             }
-            output.WriteRawTag(0xA1, 0x05);
+            output.WriteTag(Tags.Mana);
             output.WriteDouble(record.Mana);
-            output.WriteRawTag(0xA8, 0x05);
+            output.WriteTag(Tags.Stage);
             output.WriteUInt32(record.Stage);
-            output.WriteRawTag(0xB0, 0x05);
+            output.WriteTag(Tags.MonstersKilledInStage);
             output.WriteUInt32(record.MonstersKilledInStage);
-            output.WriteRawTag(0xB8, 0x05);
+            output.WriteTag(Tags.UncollectedCoins);
             output.WriteUInt32(record._UncollectedCoins);
-            output.WriteRawTag(0xC0, 0x05);
+            output.WriteTag(Tags.UncollectedCoinsMille);
             output.WriteUInt32(record._UncollectedCoinsMille);
             foreach (var item in record.UncollectedEquipment)
             {
-                output.WriteRawTag(0xE8, 0x06);
+                output.WriteTag(Tags.UncollectedEquipment);
                 output.WriteUInt32(item);
             }
             foreach (var item in record.UncollectedSkillPoints)
             {
-                output.WriteRawTag(0xA0, 0x09);
+                output.WriteTag(Tags.UncollectedSkillPoints);
                 output.WriteUInt32(item);
             }
-            output.WriteRawTag(0xA0, 0x07);
+            output.WriteTag(Tags.CurrentOrbReward);
             output.WriteEnum((int)record.CurrentOrbReward);
-            output.WriteRawTag(0x88, 0x0B);
+            output.WriteTag(Tags.CurrentOrbRewardSource);
             output.WriteEnum((int)record.CurrentOrbRewardSource);
-            output.WriteRawTag(0xC9, 0x05);
+            output.WriteTag(Tags.LastPrestigeTime);
             output.WriteDouble(record.LastPrestigeTime);
-            output.WriteRawTag(0x80, 0x0B);
+            output.WriteTag(Tags.LastPrestigeStage);
             output.WriteUInt32(record.LastPrestigeStage);
-            output.WriteRawTag(0x80, 0x07);
+            output.WriteTag(Tags.EquipmentFarmingDrops);
             output.WriteUInt32(record.EquipmentFarmingDrops);
-            output.WriteRawTag(0xA8, 0x0C);
+            output.WriteTag(Tags.GemsPaidToServer);
             output.WriteUInt32(record.GemsPaidToServer);
-            output.WriteRawTag(0xD0, 0x05);
+            output.WriteTag(Tags.TotalTaps);
             output.WriteUInt32(record.TotalTaps);
-            output.WriteRawTag(0xD8, 0x05);
+            output.WriteTag(Tags.CriticalHits);
             output.WriteUInt32(record.CriticalHits);
-            output.WriteRawTag(0xE0, 0x05);
+            output.WriteTag(Tags.TotalBossesKilled);
             output.WriteUInt32(record.TotalBossesKilled);
-            output.WriteRawTag(0xE8, 0x05);
+            output.WriteTag(Tags.TotalMonstersKilled);
             output.WriteUInt32(record.TotalMonstersKilled);
-            output.WriteRawTag(0xF0, 0x05);
+            output.WriteTag(Tags.TotalGiftMonstersKilled);
             output.WriteUInt32(record.TotalGiftMonstersKilled);
-            output.WriteRawTag(0xF0, 0x06);
+            output.WriteTag(Tags.TotalGiftsCollected);
             output.WriteUInt32(record.TotalGiftsCollected);
-            output.WriteRawTag(0xF8, 0x06);
+            output.WriteTag(Tags.TotalGiftsSpawned);
             output.WriteUInt32(record.TotalGiftsSpawned);
-            output.WriteRawTag(0xB8, 0x07);
+            output.WriteTag(Tags.TotalPowerupsUsed);
             output.WriteUInt32(record.TotalPowerupsUsed);
-            output.WriteRawTag(0xC0, 0x07);
+            output.WriteTag(Tags.TotalSpellsUsed);
             output.WriteUInt32(record.TotalSpellsUsed);
-            output.WriteRawTag(0xC8, 0x07);
+            output.WriteTag(Tags.TotalEquipmentEarned);
             output.WriteUInt32(record.TotalEquipmentEarned);
-            output.WriteRawTag(0xD0, 0x07);
+            output.WriteTag(Tags.MaxOwnedArtifacts);
             output.WriteUInt32(record.MaxOwnedArtifacts);
-            output.WriteRawTag(0xD8, 0x07);
+            output.WriteTag(Tags.MaxTotalHeroLevels);
             output.WriteUInt32(record.MaxTotalHeroLevels);
-            output.WriteRawTag(0xE0, 0x07);
+            output.WriteTag(Tags.MaxHeroDps);
             output.WriteUInt32(record._MaxHeroDps);
-            output.WriteRawTag(0xE8, 0x07);
+            output.WriteTag(Tags.MaxHeroDpsMille);
             output.WriteUInt32(record._MaxHeroDpsMille);
-            output.WriteRawTag(0xF0, 0x07);
+            output.WriteTag(Tags.MaxUnlockedHeroes);
             output.WriteUInt32(record.MaxUnlockedHeroes);
             foreach (var item in record.MaxHeroLevels)
             {
-                output.WriteRawTag(0xF8, 0x07);
+                output.WriteTag(Tags.MaxHeroLevels);
                 output.WriteUInt32(item);
             }
-            output.WriteRawTag(0xD8, 0x0C);
+            output.WriteTag(Tags.TotalCriticalBoostSpellUsed);
             output.WriteUInt32(record.TotalCriticalBoostSpellUsed);
-            output.WriteRawTag(0xE0, 0x0C);
+            output.WriteTag(Tags.TotalAutoTapperSpellUsed);
             output.WriteUInt32(record.TotalAutoTapperSpellUsed);
-            output.WriteRawTag(0xE8, 0x0C);
+            output.WriteTag(Tags.TotalGoldBoostSpellUsed);
             output.WriteUInt32(record.TotalGoldBoostSpellUsed);
-            output.WriteRawTag(0xF0, 0x0C);
+            output.WriteTag(Tags.TotalHeroesBoostSpellUsed);
             output.WriteUInt32(record.TotalHeroesBoostSpellUsed);
-            output.WriteRawTag(0xF8, 0x0C);
+            output.WriteTag(Tags.TotalCoinsTaps);
             output.WriteUInt32(record.TotalCoinsTaps);
-            output.WriteRawTag(0x80, 0x0D);
+            output.WriteTag(Tags.TotalGoopAttacks);
             output.WriteUInt32(record.TotalGoopAttacks);
-            output.WriteRawTag(0x88, 0x0D);
+            output.WriteTag(Tags.TotalClanChallengeContributions);
             output.WriteUInt32(record.TotalClanChallengeContributions);
-            output.WriteRawTag(0x90, 0x0D);
+            output.WriteTag(Tags.TotalGoopsEarned);
             output.WriteUInt32(record.TotalGoopsEarned);
-            output.WriteRawTag(0x98, 0x0D);
+            output.WriteTag(Tags.TotalBossesKilledInTournament);
             output.WriteUInt32(record.TotalBossesKilledInTournament);
-            output.WriteRawTag(0xA0, 0x0D);
+            output.WriteTag(Tags.TotalFlowersHarvested);
             output.WriteUInt32(record.TotalFlowersHarvested);
-            output.WriteRawTag(0xA8, 0x0D);
+            output.WriteTag(Tags.TotalLegendaryFlowersHarvested);
             output.WriteUInt32(record.TotalLegendaryFlowersHarvested);
-            output.WriteRawTag(0xB0, 0x0D);
+            output.WriteTag(Tags.TotalClanChallengePoints);
             output.WriteUInt32(record.TotalClanChallengePoints);
-            output.WriteRawTag(0xB8, 0x0D);
+            output.WriteTag(Tags.TotalLootMonstersKilled);
             output.WriteUInt32(record.TotalLootMonstersKilled);
             foreach (var item in record.ArtifactLevels)
             {
-                output.WriteRawTag(0xC8, 0x06);
+                output.WriteTag(Tags.ArtifactLevels);
                 output.WriteUInt32(item);
             }
             foreach (var item in record.SoldArtifacts)
             {
-                output.WriteRawTag(0xD0, 0x06);
+                output.WriteTag(Tags.SoldArtifacts);
                 output.WriteUInt32(item);
             }
             foreach (var item in record.PetShardLevels)
             {
-                output.WriteRawTag(0x80, 0x06);
+                output.WriteTag(Tags.PetShardLevels);
                 output.WriteUInt32(item);
             }
-            output.WriteRawTag(0x88, 0x06);
+            output.WriteTag(Tags.ActivePetShard);
             output.WriteUInt32(record.ActivePetShard);
-            output.WriteRawTag(0x91, 0x06);
+            output.WriteTag(Tags.NewPetShardTime);
             output.WriteDouble(record.NewPetShardTime);
-            output.WriteRawTag(0x98, 0x06);
+            output.WriteTag(Tags.PetShardsToCollect);
             output.WriteUInt32(record.PetShardsToCollect);
             foreach (var item in record._AchievementsClaimedTier)
             {
-                output.WriteRawTag(0xAA, 0x07);
+                output.WriteTag(Tags.AchievementsClaimedTier);
                 scratch.WriteNested(output, item);
             }
-            output.WriteRawTag(0xB0, 0x07);
+            output.WriteTag(Tags.TotalAchievementsClaimed);
             output.WriteUInt32(record.TotalAchievementsClaimed);
-            output.WriteRawTag(0x89, 0x07);
+            output.WriteTag(Tags.CoinsMultiplierTimerEndTime);
             output.WriteDouble(record.CoinsMultiplierTimerEndTime);
-            output.WriteRawTag(0x91, 0x07);
+            output.WriteTag(Tags.CoinsMultiplierTimerMaxEndTime);
             output.WriteDouble(record.CoinsMultiplierTimerMaxEndTime);
-            output.WriteRawTag(0xA0, 0x06);
+            output.WriteTag(Tags.MaxStage);
             output.WriteUInt32(record.MaxStage);
-            output.WriteRawTag(0xA8, 0x06);
+            output.WriteTag(Tags.TimesPrestiged);
             output.WriteUInt32(record.TimesPrestiged);
             foreach (var item in record.OwnedEquipment)
             {
-                output.WriteRawTag(0xB2, 0x06);
+                output.WriteTag(Tags.OwnedEquipment);
                 scratch.WriteNested(output, item);
             }
-            output.WriteRawTag(0x90, 0x0B);
+            output.WriteTag(Tags.EquipmentCapacity);
             output.WriteUInt32(record.EquipmentCapacity);
             foreach (var item in record.HeroWeaponLevels)
             {
-                output.WriteRawTag(0xF8, 0x05);
+                output.WriteTag(Tags.HeroWeaponLevels);
                 output.WriteUInt32(item);
             }
-            output.WriteRawTag(0x98, 0x07);
+            output.WriteTag(Tags.OwnedManaRefills);
             output.WriteUInt32(record.OwnedManaRefills);
-            output.WriteRawTag(0x99, 0x08);
+            output.WriteTag(Tags.FirstGiftTime);
             output.WriteDouble(record.FirstGiftTime);
             foreach (var item in record.ClaimedDays)
             {
-                output.WriteRawTag(0xA0, 0x08);
+                output.WriteTag(Tags.ClaimedDays);
                 output.WriteUInt32(item);
             }
-            output.WriteRawTag(0xA8, 0x08);
+            output.WriteTag(Tags.LastCheckedInDay);
             output.WriteUInt32(record.LastCheckedInDay);
             if (record.TournamentId is not null)
             {
-                output.WriteRawTag(0xB2, 0x08);
+                output.WriteTag(Tags.TournamentId);
                 output.WriteString(record.TournamentId);
             }
-            output.WriteRawTag(0xB9, 0x08);
+            output.WriteTag(Tags.TournamentStartTime);
             output.WriteDouble(record.TournamentStartTime);
             if (record.Username is not null)
             {
-                output.WriteRawTag(0xC2, 0x08);
+                output.WriteTag(Tags.Username);
                 output.WriteString(record.Username);
             }
-            output.WriteRawTag(0xC8, 0x08);
+            output.WriteTag(Tags.TournamentMaxStage);
             output.WriteUInt32(record.TournamentMaxStage);
-            output.WriteRawTag(0xD0, 0x08);
+            output.WriteTag(Tags.TournamentBracket);
             output.WriteUInt32(record.TournamentBracket);
             if (record.TournamentBonusType is not null)
             {
-                output.WriteRawTag(0xDA, 0x08);
+                output.WriteTag(Tags.TournamentBonusType);
                 output.WriteString(record.TournamentBonusType);
             }
-            output.WriteRawTag(0xE5, 0x08);
+            output.WriteTag(Tags.TournamentBonusValue);
             output.WriteFloat(record.TournamentBonusValue);
-            output.WriteRawTag(0xE8, 0x08);
+            output.WriteTag(Tags.NeedToClaimTournamentReward);
             output.WriteBool(record.NeedToClaimTournamentReward);
             if (record.TournamentConfigData is not null)
             {
-                output.WriteRawTag(0xD2, 0x0D);
+                output.WriteTag(Tags.TournamentConfigData);
                 output.WriteString(record.TournamentConfigData);
             }
             if (record.TournamentConfigETag is not null)
             {
-                output.WriteRawTag(0xDA, 0x0D);
+                output.WriteTag(Tags.TournamentConfigETag);
                 output.WriteString(record.TournamentConfigETag);
             }
-            output.WriteRawTag(0xFD, 0x08);
+            output.WriteTag(Tags.CoinsFactor);
             output.WriteFloat(record.CoinsFactor);
             foreach (var item in record.SkillsUpgradeLevels)
             {
-                output.WriteRawTag(0x98, 0x09);
+                output.WriteTag(Tags.SkillsUpgradeLevels);
                 output.WriteUInt32(item);
             }
-            output.WriteRawTag(0xD8, 0x09);
+            output.WriteTag(Tags.SkillsResetCount);
             output.WriteUInt32(record.SkillsResetCount);
-            output.WriteRawTag(0x98, 0x0B);
+            output.WriteTag(Tags.CurrentOfferTier);
             output.WriteUInt32(record.CurrentOfferTier);
-            output.WriteRawTag(0xA0, 0x0B);
+            output.WriteTag(Tags.OffersOfferedInTier);
             output.WriteUInt32(record.OffersOfferedInTier);
             if (record.CurrentOffer is not null)
             {
-                output.WriteRawTag(0xAA, 0x0B);
+                output.WriteTag(Tags.CurrentOffer);
                 output.WriteString(record.CurrentOffer);
             }
-            output.WriteRawTag(0xB0, 0x0B);
+            output.WriteTag(Tags.DidBuyCurrentOffer);
             output.WriteBool(record.DidBuyCurrentOffer);
-            output.WriteRawTag(0xC9, 0x0B);
+            output.WriteTag(Tags.LastSeenOfferTimeout);
             output.WriteDouble(record.LastSeenOfferTimeout);
-            output.WriteRawTag(0xD0, 0x0B);
+            output.WriteTag(Tags.TotalOffersOffered);
             output.WriteUInt32(record.TotalOffersOffered);
-            output.WriteRawTag(0xC0, 0x0C);
+            output.WriteTag(Tags.RewardedVideosSeenCount);
             output.WriteUInt32(record.RewardedVideosSeenCount);
             if (record.MediaSource is not null)
             {
-                output.WriteRawTag(0xBA, 0x0B);
+                output.WriteTag(Tags.MediaSource);
                 output.WriteString(record.MediaSource);
             }
             if (record.Campaign is not null)
             {
-                output.WriteRawTag(0xC2, 0x0B);
+                output.WriteTag(Tags.Campaign);
                 output.WriteString(record.Campaign);
             }
             foreach (var item in record.EventEquipmentUnlocked)
             {
-                output.WriteRawTag(0xD2, 0x0A);
+                output.WriteTag(Tags.EventEquipmentUnlocked);
                 output.WriteString(item);
             }
             foreach (var item in record.ClaimedRewardEvents)
             {
-                output.WriteRawTag(0xDA, 0x0A);
+                output.WriteTag(Tags.ClaimedRewardEvents);
                 output.WriteString(item);
             }
             foreach (var item in record.GardenSkills)
             {
-                output.WriteRawTag(0xE8, 0x0B);
+                output.WriteTag(Tags.GardenSkills);
                 output.WriteUInt32(item);
             }
             foreach (var item in record._GardenFlowers)
             {
-                output.WriteRawTag(0x82, 0x0C);
+                output.WriteTag(Tags.GardenFlowers);
                 scratch.WriteNested(output, item);
             }
             foreach (var item in record.GardenPatches)
             {
-                output.WriteRawTag(0xA2, 0x0C);
+                output.WriteTag(Tags.GardenPatches);
                 scratch.WriteNested(output, item);
             }
             if (record.GardenConfigData is not null)
             {
-                output.WriteRawTag(0xF2, 0x0B);
+                output.WriteTag(Tags.GardenConfigData);
                 output.WriteString(record.GardenConfigData);
             }
             if (record.GardenConfigETag is not null)
             {
-                output.WriteRawTag(0xFA, 0x0B);
+                output.WriteTag(Tags.GardenConfigETag);
                 output.WriteString(record.GardenConfigETag);
             }
-            output.WriteRawTag(0xB8, 0x0C);
+            output.WriteTag(Tags.DidDefeatGardenBoss);
             output.WriteBool(record.DidDefeatGardenBoss);
             foreach (var item in record.CountingGameTasks)
             {
-                output.WriteRawTag(0xCA, 0x0C);
+                output.WriteTag(Tags.CountingGameTasks);
                 scratch.WriteNested(output, item);
             }
             foreach (var item in record.DailyQuests)
             {
-                output.WriteRawTag(0xD2, 0x0C);
+                output.WriteTag(Tags.DailyQuests);
                 scratch.WriteNested(output, item);
             }
-            output.WriteRawTag(0xC0, 0x0D);
+            output.WriteTag(Tags.HasNewDailyQuests);
             output.WriteBool(record.HasNewDailyQuests);
-            output.WriteRawTag(0xC8, 0x0D);
+            output.WriteTag(Tags.HasNewQuestlines);
             output.WriteBool(record.HasNewQuestlines);
-            output.WriteRawTag(0xB0, 0x04);
+            output.WriteTag(Tags.Placeholder);
             output.WriteUInt32(record._Placeholder);
         }
         finally
@@ -629,7 +629,7 @@ public partial class GameState : IProtoRecord<GameState>
         }
     }
 
-    internal static GameState ReadFields(CodedInputStream input, GameState record, long end)
+    static GameState IProtoRecord<GameState>.ReadFields(CodedInputStream input, GameState record, long end)
     {
         record._TarviGamesOwned ??= new();
         record._IapIds ??= new();
@@ -673,654 +673,654 @@ public partial class GameState : IProtoRecord<GameState>
         {
             switch (tag)
             {
-            case 1224u:
-                record.StateVersion = input.ReadUInt32();
-                break;
-            case 10u:
-                record.Version = input.ReadString();
-                break;
-            case 16u:
-                record.NewVersion = ProtoWire.ReadBool(input);
-                break;
-            case 26u:
-                record.OldVersion = input.ReadString();
-                break;
-            case 34u:
-                record._TarviGamesOwned.Add(OwnedGame.ReadLengthDelimited(input, new OwnedGame()));
-                break;
-            case 42u:
-                record.TestId = input.ReadString();
-                break;
-            case 50u:
-                record.UserId = input.ReadString();
-                break;
-            case 58u:
-                record.Udid = input.ReadString();
-                break;
-            case 66u:
-                record.Adid = input.ReadString();
-                break;
-            case 72u:
-                record.UserGender = (Gender)ProtoWire.ReadEnum(input);
-                break;
-            case 80u:
-                record.MinAge = input.ReadUInt32();
-                break;
-            case 88u:
-                record.MaxAge = input.ReadUInt32();
-                break;
-            case 1298u:
-                record.CampaignAttribution = input.ReadString();
-                break;
-            case 1138u:
-                record.CountryCode = input.ReadString();
-                break;
-            case 114u:
-                record._IapIds.Add(input.ReadString());
-                break;
-            case 120u:
-                record.Visits = input.ReadUInt32();
-                break;
-            case 128u:
-                record.IsSoundEnabled = ProtoWire.ReadBool(input);
-                break;
-            case 136u:
-                record.IsMusicEnabled = ProtoWire.ReadBool(input);
-                break;
-            case 146u:
-                record.SelectedLanguage = input.ReadString();
-                break;
-            case 152u:
-                record.FtueIndex = input.ReadUInt32();
-                break;
-            case 160u:
-                record.IsNotificationsDisabled = ProtoWire.ReadBool(input);
-                break;
-            case 168u:
-                record.IsVibrationDisabled = ProtoWire.ReadBool(input);
-                break;
-            case 177u:
-                record.InstallTime = input.ReadDouble();
-                break;
-            case 184u:
-                record.RatedGame = ProtoWire.ReadBool(input);
-                break;
-            case 192u:
-                record.SentFeedback = ProtoWire.ReadBool(input);
-                break;
-            case 200u:
-                record.OpenedFacebook = ProtoWire.ReadBool(input);
-                break;
-            case 208u:
-                record.LoggedInToFacebook = ProtoWire.ReadBool(input);
-                break;
-            case 216u:
-                record.LoggedInToGameCenter = ProtoWire.ReadBool(input);
-                break;
-            case 224u:
-                record.LoggedInToGooglePlay = ProtoWire.ReadBool(input);
-                break;
-            case 1376u:
-                record.LoggedInToGoogle = ProtoWire.ReadBool(input);
-                break;
-            case 232u:
-                record.ShouldLoginToGooglePlay = (LoginStatus)ProtoWire.ReadEnum(input);
-                break;
-            case 1384u:
-                record.ShouldLoginToGoogle = (LoginStatus)ProtoWire.ReadEnum(input);
-                break;
-            case 240u:
-                record.ShopEngagement = (ShopEngagementType)ProtoWire.ReadEnum(input);
-                break;
-            case 248u:
-                record.GiveRewardToFacebookLogin = ProtoWire.ReadBool(input);
-                break;
-            case 256u:
-                record.SyncToCloud = ProtoWire.ReadBool(input);
-                break;
-            case 1256u:
-                record.NotificationsPermissionRequests.Add((NotificationsRequestPlacement)ProtoWire.ReadEnum(input));
-                break;
-            case 265u:
-                record.LastShareGameTime = input.ReadDouble();
-                break;
-            case 273u:
-                record.LastShareScoreTime = input.ReadDouble();
-                break;
-            case 280u:
-                record.MaxFriendsPlaying = input.ReadUInt32();
-                break;
-            case 1232u:
-                record.LastMaxStageRateUsShown = input.ReadUInt32();
-                break;
-            case 288u:
-                record.Coins = input.ReadUInt32();
-                break;
-            case 296u:
-                record.CoinsMille = input.ReadUInt32();
-                break;
-            case 304u:
-                record.Gems = input.ReadUInt32();
-                break;
-            case 312u:
-                record.PrestigePoints = input.ReadUInt32();
-                break;
-            case 1152u:
-                record.SkillPoints = input.ReadUInt32();
-                break;
-            case 1584u:
-                record.GoopPoints = input.ReadUInt32();
-                break;
-            case 320u:
-                record.Xp = input.ReadUInt32();
-                break;
-            case 328u:
-                record.XpLevel = input.ReadUInt32();
-                break;
-            case 341u:
-                record.XpProgress = input.ReadFloat();
-                break;
-            case 344u:
-                record.TotalCoinsEarned = input.ReadUInt32();
-                break;
-            case 352u:
-                record.TotalCoinsEarnedMille = input.ReadUInt32();
-                break;
-            case 360u:
-                record.TotalCoinsSpent = input.ReadUInt32();
-                break;
-            case 368u:
-                record.TotalCoinsSpentMille = input.ReadUInt32();
-                break;
-            case 824u:
-                record.TotalCoinsLost = input.ReadUInt32();
-                break;
-            case 832u:
-                record.TotalCoinsLostMille = input.ReadUInt32();
-                break;
-            case 376u:
-                record.TotalGemsEarned = input.ReadUInt32();
-                break;
-            case 384u:
-                record.TotalGemsSpent = input.ReadUInt32();
-                break;
-            case 392u:
-                record.TotalPrestigePointsEarned = input.ReadUInt32();
-                break;
-            case 400u:
-                record.TotalPrestigePointsSpent = input.ReadUInt32();
-                break;
-            case 1160u:
-                record.TotalSkillPointsEarned = input.ReadUInt32();
-                break;
-            case 1168u:
-                record.TotalSkillPointsSpent = input.ReadUInt32();
-                break;
-            case 1496u:
-                record.TotalGoopPointsEarned = input.ReadUInt32();
-                break;
-            case 1504u:
-                record.TotalGoopPointsSpent = input.ReadUInt32();
-                break;
-            case 417u:
-                record.StarterPackTimeout = input.ReadDouble();
-                break;
-            case 425u:
-                record.DiscountsStartTime = input.ReadDouble();
-                break;
-            case 434u:
-                record.CurrentDiscountedPack = input.ReadString();
-                break;
-            case 441u:
-                record.CurrentDiscountTimeout = input.ReadDouble();
-                break;
-            case 448u:
-                record.OfferedKillerPack = ProtoWire.ReadBool(input);
-                break;
-            case 1202u:
-                record.ServerUserId = input.ReadString();
-                break;
-            case 1280u:
-                record.TarviId = input.ReadUInt32();
-                break;
-            case 1288u:
-                record.LastModified = input.ReadUInt32();
-                break;
-            case 1210u:
-                record.ClanId = input.ReadString();
-                break;
-            case 1248u:
-                record.LastPayedClanChallengeLevel = input.ReadUInt32();
-                break;
-            case 1273u:
-                record.LastCollectedClanGiftTime = input.ReadDouble();
-                break;
-            case 1312u:
-                record.EquipmentLastModified = input.ReadUInt32();
-                break;
-            case 1320u:
-                record.GoopLastModified = input.ReadUInt32();
-                break;
-            case 1328u:
-                record.ArtifactsLastModified = input.ReadUInt32();
-                break;
-            case 1336u:
-                record.SkillsLastModified = input.ReadUInt32();
-                break;
-            case 1344u:
-                record.AchievementsLastModified = input.ReadUInt32();
-                break;
-            case 1352u:
-                record.CurrencyLastModified = input.ReadUInt32();
-                break;
-            case 1544u:
-                record.GardenSkillsLastModified = input.ReadUInt32();
-                break;
-            case 1552u:
-                record.GardenFlowersLastModified = input.ReadUInt32();
-                break;
-            case 1560u:
-                record.GardenPatchesLastModified = input.ReadUInt32();
-                break;
-            case 1392u:
-                record._LinkedProviders.Add((_AccountLinkProvider)ProtoWire.ReadEnum(input));
-                break;
-            case 1402u:
-                record.RemoteGiftId = input.ReadString();
-                break;
-            case 458u:
-                record.SavedJsonConfig = input.ReadString();
-                break;
-            case 464u:
-                record.MessageId = input.ReadUInt32();
-                break;
-            case 474u:
-                record.ShownTutorials.Add(input.ReadString());
-                break;
-            case 482u:
-                record.ShownComics.Add(input.ReadString());
-                break;
-            case 489u:
-                record.LastVisitDate = input.ReadDouble();
-                break;
-            case 496u:
-                record.FirstVisitToday = ProtoWire.ReadBool(input);
-                break;
-            case 504u:
-                record.ConsecutiveDailyVisits = input.ReadUInt32();
-                break;
-            case 514u:
-                record._Timeouts.Add(Timeout.ReadLengthDelimited(input, new Timeout()));
-                break;
-            case 522u:
-                record.SpecialOffer = SpecialOfferData.ReadLengthDelimited(input, record.SpecialOffer ?? new SpecialOfferData());
-                break;
-            case 530u:
-                record.BoughtPacks.Add(input.ReadString());
-                break;
-            case 536u:
-                record.CurrencyPackIndex = input.ReadUInt32();
-                break;
-            case 544u:
-                record.DailyVisitsNumber = input.ReadUInt32();
-                break;
-            case 1304u:
-                record.ShownPopupsByProgress.Add(input.ReadUInt32());
-                break;
-            case 552u:
-                record.InterstitialPopupCounter = input.ReadUInt32();
-                break;
-            case 570u:
-                record.PromisedRewards.Add(PromisedReward.ReadLengthDelimited(input, new PromisedReward()));
-                break;
-            case 1024u:
-                record.PromisedSmallChests.Add(input.ReadUInt32());
-                break;
-            case 1032u:
-                record.PromisedMediumChests.Add(input.ReadUInt32());
-                break;
-            case 1040u:
-                record.PromisedLargeChests.Add(input.ReadUInt32());
-                break;
-            case 576u:
-                record.UseScientificNotation = ProtoWire.ReadBool(input);
-                break;
-            case 584u:
-                record.IsRoundingEnabled = ProtoWire.ReadBool(input);
-                break;
-            case 592u:
-                record.BulkPurchaseMode = (BulkPurchase)ProtoWire.ReadEnum(input);
-                break;
-            case 600u:
-                record.GotUtcTime = ProtoWire.ReadBool(input);
-                break;
-            case 609u:
-                record.LastUtcTime = input.ReadDouble();
-                break;
-            case 617u:
-                record.MatchingDeviceTime = input.ReadDouble();
-                break;
-            case 625u:
-                record.StateSaveTime = input.ReadDouble();
-                break;
-            case 1217u:
-                record.GamePauseTime = input.ReadDouble();
-                break;
-            case 632u:
-                record._OfflineReward = input.ReadUInt32();
-                break;
-            case 640u:
-                record._OfflineRewardMille = input.ReadUInt32();
-                break;
-            case 858u:
-                record.ShopOffers.Add(ShopOffer.ReadLengthDelimited(input, new ShopOffer()));
-                break;
-            case 865u:
-                record.ShopOffersTimeout = input.ReadDouble();
-                break;
-            case 1265u:
-                record.SpecificShopOffersTimeout = input.ReadDouble();
-                break;
-            case 1192u:
-                record.LastBossOfferStage = input.ReadUInt32();
-                break;
-            case 648u:
-                record.HeroLevels.Add(input.ReadUInt32());
-                break;
-            case 656u:
-                record.NextHeroSkillToBuy.Add(input.ReadUInt32());
-                break;
-            case 666u:
-                record.Spells.Add(SpellLevel.ReadLengthDelimited(input, new SpellLevel()));
-                break;
-            case 673u:
-                record.Mana = input.ReadDouble();
-                break;
-            case 680u:
-                record.Stage = input.ReadUInt32();
-                break;
-            case 688u:
-                record.MonstersKilledInStage = input.ReadUInt32();
-                break;
-            case 696u:
-                record._UncollectedCoins = input.ReadUInt32();
-                break;
-            case 704u:
-                record._UncollectedCoinsMille = input.ReadUInt32();
-                break;
-            case 872u:
-                record.UncollectedEquipment.Add(input.ReadUInt32());
-                break;
-            case 1184u:
-                record.UncollectedSkillPoints.Add(input.ReadUInt32());
-                break;
-            case 928u:
-                record.CurrentOrbReward = (RewardType)ProtoWire.ReadEnum(input);
-                break;
-            case 1416u:
-                record.CurrentOrbRewardSource = (PowerUpActivationSource)ProtoWire.ReadEnum(input);
-                break;
-            case 713u:
-                record.LastPrestigeTime = input.ReadDouble();
-                break;
-            case 1408u:
-                record.LastPrestigeStage = input.ReadUInt32();
-                break;
-            case 896u:
-                record.EquipmentFarmingDrops = input.ReadUInt32();
-                break;
-            case 1576u:
-                record.GemsPaidToServer = input.ReadUInt32();
-                break;
-            case 720u:
-                record.TotalTaps = input.ReadUInt32();
-                break;
-            case 728u:
-                record.CriticalHits = input.ReadUInt32();
-                break;
-            case 736u:
-                record.TotalBossesKilled = input.ReadUInt32();
-                break;
-            case 744u:
-                record.TotalMonstersKilled = input.ReadUInt32();
-                break;
-            case 752u:
-                record.TotalGiftMonstersKilled = input.ReadUInt32();
-                break;
-            case 880u:
-                record.TotalGiftsCollected = input.ReadUInt32();
-                break;
-            case 888u:
-                record.TotalGiftsSpawned = input.ReadUInt32();
-                break;
-            case 952u:
-                record.TotalPowerupsUsed = input.ReadUInt32();
-                break;
-            case 960u:
-                record.TotalSpellsUsed = input.ReadUInt32();
-                break;
-            case 968u:
-                record.TotalEquipmentEarned = input.ReadUInt32();
-                break;
-            case 976u:
-                record.MaxOwnedArtifacts = input.ReadUInt32();
-                break;
-            case 984u:
-                record.MaxTotalHeroLevels = input.ReadUInt32();
-                break;
-            case 992u:
-                record._MaxHeroDps = input.ReadUInt32();
-                break;
-            case 1000u:
-                record._MaxHeroDpsMille = input.ReadUInt32();
-                break;
-            case 1008u:
-                record.MaxUnlockedHeroes = input.ReadUInt32();
-                break;
-            case 1016u:
-                record.MaxHeroLevels.Add(input.ReadUInt32());
-                break;
-            case 1624u:
-                record.TotalCriticalBoostSpellUsed = input.ReadUInt32();
-                break;
-            case 1632u:
-                record.TotalAutoTapperSpellUsed = input.ReadUInt32();
-                break;
-            case 1640u:
-                record.TotalGoldBoostSpellUsed = input.ReadUInt32();
-                break;
-            case 1648u:
-                record.TotalHeroesBoostSpellUsed = input.ReadUInt32();
-                break;
-            case 1656u:
-                record.TotalCoinsTaps = input.ReadUInt32();
-                break;
-            case 1664u:
-                record.TotalGoopAttacks = input.ReadUInt32();
-                break;
-            case 1672u:
-                record.TotalClanChallengeContributions = input.ReadUInt32();
-                break;
-            case 1680u:
-                record.TotalGoopsEarned = input.ReadUInt32();
-                break;
-            case 1688u:
-                record.TotalBossesKilledInTournament = input.ReadUInt32();
-                break;
-            case 1696u:
-                record.TotalFlowersHarvested = input.ReadUInt32();
-                break;
-            case 1704u:
-                record.TotalLegendaryFlowersHarvested = input.ReadUInt32();
-                break;
-            case 1712u:
-                record.TotalClanChallengePoints = input.ReadUInt32();
-                break;
-            case 1720u:
-                record.TotalLootMonstersKilled = input.ReadUInt32();
-                break;
-            case 840u:
-                record.ArtifactLevels.Add(input.ReadUInt32());
-                break;
-            case 848u:
-                record.SoldArtifacts.Add(input.ReadUInt32());
-                break;
-            case 768u:
-                record.PetShardLevels.Add(input.ReadUInt32());
-                break;
-            case 776u:
-                record.ActivePetShard = input.ReadUInt32();
-                break;
-            case 785u:
-                record.NewPetShardTime = input.ReadDouble();
-                break;
-            case 792u:
-                record.PetShardsToCollect = input.ReadUInt32();
-                break;
-            case 938u:
-                record._AchievementsClaimedTier.Add(AchievementClaimedTier.ReadLengthDelimited(input, new AchievementClaimedTier()));
-                break;
-            case 944u:
-                record.TotalAchievementsClaimed = input.ReadUInt32();
-                break;
-            case 905u:
-                record.CoinsMultiplierTimerEndTime = input.ReadDouble();
-                break;
-            case 913u:
-                record.CoinsMultiplierTimerMaxEndTime = input.ReadDouble();
-                break;
-            case 800u:
-                record.MaxStage = input.ReadUInt32();
-                break;
-            case 808u:
-                record.TimesPrestiged = input.ReadUInt32();
-                break;
-            case 818u:
-                record.OwnedEquipment.Add(Equipment.ReadLengthDelimited(input, new Equipment()));
-                break;
-            case 1424u:
-                record.EquipmentCapacity = input.ReadUInt32();
-                break;
-            case 760u:
-                record.HeroWeaponLevels.Add(input.ReadUInt32());
-                break;
-            case 920u:
-                record.OwnedManaRefills = input.ReadUInt32();
-                break;
-            case 1049u:
-                record.FirstGiftTime = input.ReadDouble();
-                break;
-            case 1056u:
-                record.ClaimedDays.Add(input.ReadUInt32());
-                break;
-            case 1064u:
-                record.LastCheckedInDay = input.ReadUInt32();
-                break;
-            case 1074u:
-                record.TournamentId = input.ReadString();
-                break;
-            case 1081u:
-                record.TournamentStartTime = input.ReadDouble();
-                break;
-            case 1090u:
-                record.Username = input.ReadString();
-                break;
-            case 1096u:
-                record.TournamentMaxStage = input.ReadUInt32();
-                break;
-            case 1104u:
-                record.TournamentBracket = input.ReadUInt32();
-                break;
-            case 1114u:
-                record.TournamentBonusType = input.ReadString();
-                break;
-            case 1125u:
-                record.TournamentBonusValue = input.ReadFloat();
-                break;
-            case 1128u:
-                record.NeedToClaimTournamentReward = ProtoWire.ReadBool(input);
-                break;
-            case 1746u:
-                record.TournamentConfigData = input.ReadString();
-                break;
-            case 1754u:
-                record.TournamentConfigETag = input.ReadString();
-                break;
-            case 1149u:
-                record.CoinsFactor = input.ReadFloat();
-                break;
-            case 1176u:
-                record.SkillsUpgradeLevels.Add(input.ReadUInt32());
-                break;
-            case 1240u:
-                record.SkillsResetCount = input.ReadUInt32();
-                break;
-            case 1432u:
-                record.CurrentOfferTier = input.ReadUInt32();
-                break;
-            case 1440u:
-                record.OffersOfferedInTier = input.ReadUInt32();
-                break;
-            case 1450u:
-                record.CurrentOffer = input.ReadString();
-                break;
-            case 1456u:
-                record.DidBuyCurrentOffer = ProtoWire.ReadBool(input);
-                break;
-            case 1481u:
-                record.LastSeenOfferTimeout = input.ReadDouble();
-                break;
-            case 1488u:
-                record.TotalOffersOffered = input.ReadUInt32();
-                break;
-            case 1600u:
-                record.RewardedVideosSeenCount = input.ReadUInt32();
-                break;
-            case 1466u:
-                record.MediaSource = input.ReadString();
-                break;
-            case 1474u:
-                record.Campaign = input.ReadString();
-                break;
-            case 1362u:
-                record.EventEquipmentUnlocked.Add(input.ReadString());
-                break;
-            case 1370u:
-                record.ClaimedRewardEvents.Add(input.ReadString());
-                break;
-            case 1512u:
-                record.GardenSkills.Add(input.ReadUInt32());
-                break;
-            case 1538u:
-                record._GardenFlowers.Add(GardenFlower.ReadLengthDelimited(input, new GardenFlower()));
-                break;
-            case 1570u:
-                record.GardenPatches.Add(GardenPatch.ReadLengthDelimited(input, new GardenPatch()));
-                break;
-            case 1522u:
-                record.GardenConfigData = input.ReadString();
-                break;
-            case 1530u:
-                record.GardenConfigETag = input.ReadString();
-                break;
-            case 1592u:
-                record.DidDefeatGardenBoss = ProtoWire.ReadBool(input);
-                break;
-            case 1610u:
-                record.CountingGameTasks.Add(GameTaskInt.ReadLengthDelimited(input, new GameTaskInt()));
-                break;
-            case 1618u:
-                record.DailyQuests.Add(DailyQuest.ReadLengthDelimited(input, new DailyQuest()));
-                break;
-            case 1728u:
-                record.HasNewDailyQuests = ProtoWire.ReadBool(input);
-                break;
-            case 1736u:
-                record.HasNewQuestlines = ProtoWire.ReadBool(input);
-                break;
-            case 560u:
-                record._Placeholder = input.ReadUInt32();
-                break;
+                case Tags.StateVersion:
+                    record.StateVersion = input.ReadUInt32();
+                    break;
+                case Tags.Version:
+                    record.Version = input.ReadString();
+                    break;
+                case Tags.NewVersion:
+                    record.NewVersion = ProtoWire.ReadBool(input);
+                    break;
+                case Tags.OldVersion:
+                    record.OldVersion = input.ReadString();
+                    break;
+                case Tags.TarviGamesOwned:
+                    record._TarviGamesOwned.Add(OwnedGame.ReadLengthDelimited(input, new OwnedGame()));
+                    break;
+                case Tags.TestId:
+                    record.TestId = input.ReadString();
+                    break;
+                case Tags.UserId:
+                    record.UserId = input.ReadString();
+                    break;
+                case Tags.Udid:
+                    record.Udid = input.ReadString();
+                    break;
+                case Tags.Adid:
+                    record.Adid = input.ReadString();
+                    break;
+                case Tags.UserGender:
+                    record.UserGender = (Gender)ProtoWire.ReadEnum(input);
+                    break;
+                case Tags.MinAge:
+                    record.MinAge = input.ReadUInt32();
+                    break;
+                case Tags.MaxAge:
+                    record.MaxAge = input.ReadUInt32();
+                    break;
+                case Tags.CampaignAttribution:
+                    record.CampaignAttribution = input.ReadString();
+                    break;
+                case Tags.CountryCode:
+                    record.CountryCode = input.ReadString();
+                    break;
+                case Tags.IapIds:
+                    record._IapIds.Add(input.ReadString());
+                    break;
+                case Tags.Visits:
+                    record.Visits = input.ReadUInt32();
+                    break;
+                case Tags.IsSoundEnabled:
+                    record.IsSoundEnabled = ProtoWire.ReadBool(input);
+                    break;
+                case Tags.IsMusicEnabled:
+                    record.IsMusicEnabled = ProtoWire.ReadBool(input);
+                    break;
+                case Tags.SelectedLanguage:
+                    record.SelectedLanguage = input.ReadString();
+                    break;
+                case Tags.FtueIndex:
+                    record.FtueIndex = input.ReadUInt32();
+                    break;
+                case Tags.IsNotificationsDisabled:
+                    record.IsNotificationsDisabled = ProtoWire.ReadBool(input);
+                    break;
+                case Tags.IsVibrationDisabled:
+                    record.IsVibrationDisabled = ProtoWire.ReadBool(input);
+                    break;
+                case Tags.InstallTime:
+                    record.InstallTime = input.ReadDouble();
+                    break;
+                case Tags.RatedGame:
+                    record.RatedGame = ProtoWire.ReadBool(input);
+                    break;
+                case Tags.SentFeedback:
+                    record.SentFeedback = ProtoWire.ReadBool(input);
+                    break;
+                case Tags.OpenedFacebook:
+                    record.OpenedFacebook = ProtoWire.ReadBool(input);
+                    break;
+                case Tags.LoggedInToFacebook:
+                    record.LoggedInToFacebook = ProtoWire.ReadBool(input);
+                    break;
+                case Tags.LoggedInToGameCenter:
+                    record.LoggedInToGameCenter = ProtoWire.ReadBool(input);
+                    break;
+                case Tags.LoggedInToGooglePlay:
+                    record.LoggedInToGooglePlay = ProtoWire.ReadBool(input);
+                    break;
+                case Tags.LoggedInToGoogle:
+                    record.LoggedInToGoogle = ProtoWire.ReadBool(input);
+                    break;
+                case Tags.ShouldLoginToGooglePlay:
+                    record.ShouldLoginToGooglePlay = (LoginStatus)ProtoWire.ReadEnum(input);
+                    break;
+                case Tags.ShouldLoginToGoogle:
+                    record.ShouldLoginToGoogle = (LoginStatus)ProtoWire.ReadEnum(input);
+                    break;
+                case Tags.ShopEngagement:
+                    record.ShopEngagement = (ShopEngagementType)ProtoWire.ReadEnum(input);
+                    break;
+                case Tags.GiveRewardToFacebookLogin:
+                    record.GiveRewardToFacebookLogin = ProtoWire.ReadBool(input);
+                    break;
+                case Tags.SyncToCloud:
+                    record.SyncToCloud = ProtoWire.ReadBool(input);
+                    break;
+                case Tags.NotificationsPermissionRequests:
+                    record.NotificationsPermissionRequests.Add((NotificationsRequestPlacement)ProtoWire.ReadEnum(input));
+                    break;
+                case Tags.LastShareGameTime:
+                    record.LastShareGameTime = input.ReadDouble();
+                    break;
+                case Tags.LastShareScoreTime:
+                    record.LastShareScoreTime = input.ReadDouble();
+                    break;
+                case Tags.MaxFriendsPlaying:
+                    record.MaxFriendsPlaying = input.ReadUInt32();
+                    break;
+                case Tags.LastMaxStageRateUsShown:
+                    record.LastMaxStageRateUsShown = input.ReadUInt32();
+                    break;
+                case Tags.Coins:
+                    record.Coins = input.ReadUInt32();
+                    break;
+                case Tags.CoinsMille:
+                    record.CoinsMille = input.ReadUInt32();
+                    break;
+                case Tags.Gems:
+                    record.Gems = input.ReadUInt32();
+                    break;
+                case Tags.PrestigePoints:
+                    record.PrestigePoints = input.ReadUInt32();
+                    break;
+                case Tags.SkillPoints:
+                    record.SkillPoints = input.ReadUInt32();
+                    break;
+                case Tags.GoopPoints:
+                    record.GoopPoints = input.ReadUInt32();
+                    break;
+                case Tags.Xp:
+                    record.Xp = input.ReadUInt32();
+                    break;
+                case Tags.XpLevel:
+                    record.XpLevel = input.ReadUInt32();
+                    break;
+                case Tags.XpProgress:
+                    record.XpProgress = input.ReadFloat();
+                    break;
+                case Tags.TotalCoinsEarned:
+                    record.TotalCoinsEarned = input.ReadUInt32();
+                    break;
+                case Tags.TotalCoinsEarnedMille:
+                    record.TotalCoinsEarnedMille = input.ReadUInt32();
+                    break;
+                case Tags.TotalCoinsSpent:
+                    record.TotalCoinsSpent = input.ReadUInt32();
+                    break;
+                case Tags.TotalCoinsSpentMille:
+                    record.TotalCoinsSpentMille = input.ReadUInt32();
+                    break;
+                case Tags.TotalCoinsLost:
+                    record.TotalCoinsLost = input.ReadUInt32();
+                    break;
+                case Tags.TotalCoinsLostMille:
+                    record.TotalCoinsLostMille = input.ReadUInt32();
+                    break;
+                case Tags.TotalGemsEarned:
+                    record.TotalGemsEarned = input.ReadUInt32();
+                    break;
+                case Tags.TotalGemsSpent:
+                    record.TotalGemsSpent = input.ReadUInt32();
+                    break;
+                case Tags.TotalPrestigePointsEarned:
+                    record.TotalPrestigePointsEarned = input.ReadUInt32();
+                    break;
+                case Tags.TotalPrestigePointsSpent:
+                    record.TotalPrestigePointsSpent = input.ReadUInt32();
+                    break;
+                case Tags.TotalSkillPointsEarned:
+                    record.TotalSkillPointsEarned = input.ReadUInt32();
+                    break;
+                case Tags.TotalSkillPointsSpent:
+                    record.TotalSkillPointsSpent = input.ReadUInt32();
+                    break;
+                case Tags.TotalGoopPointsEarned:
+                    record.TotalGoopPointsEarned = input.ReadUInt32();
+                    break;
+                case Tags.TotalGoopPointsSpent:
+                    record.TotalGoopPointsSpent = input.ReadUInt32();
+                    break;
+                case Tags.StarterPackTimeout:
+                    record.StarterPackTimeout = input.ReadDouble();
+                    break;
+                case Tags.DiscountsStartTime:
+                    record.DiscountsStartTime = input.ReadDouble();
+                    break;
+                case Tags.CurrentDiscountedPack:
+                    record.CurrentDiscountedPack = input.ReadString();
+                    break;
+                case Tags.CurrentDiscountTimeout:
+                    record.CurrentDiscountTimeout = input.ReadDouble();
+                    break;
+                case Tags.OfferedKillerPack:
+                    record.OfferedKillerPack = ProtoWire.ReadBool(input);
+                    break;
+                case Tags.ServerUserId:
+                    record.ServerUserId = input.ReadString();
+                    break;
+                case Tags.TarviId:
+                    record.TarviId = input.ReadUInt32();
+                    break;
+                case Tags.LastModified:
+                    record.LastModified = input.ReadUInt32();
+                    break;
+                case Tags.ClanId:
+                    record.ClanId = input.ReadString();
+                    break;
+                case Tags.LastPayedClanChallengeLevel:
+                    record.LastPayedClanChallengeLevel = input.ReadUInt32();
+                    break;
+                case Tags.LastCollectedClanGiftTime:
+                    record.LastCollectedClanGiftTime = input.ReadDouble();
+                    break;
+                case Tags.EquipmentLastModified:
+                    record.EquipmentLastModified = input.ReadUInt32();
+                    break;
+                case Tags.GoopLastModified:
+                    record.GoopLastModified = input.ReadUInt32();
+                    break;
+                case Tags.ArtifactsLastModified:
+                    record.ArtifactsLastModified = input.ReadUInt32();
+                    break;
+                case Tags.SkillsLastModified:
+                    record.SkillsLastModified = input.ReadUInt32();
+                    break;
+                case Tags.AchievementsLastModified:
+                    record.AchievementsLastModified = input.ReadUInt32();
+                    break;
+                case Tags.CurrencyLastModified:
+                    record.CurrencyLastModified = input.ReadUInt32();
+                    break;
+                case Tags.GardenSkillsLastModified:
+                    record.GardenSkillsLastModified = input.ReadUInt32();
+                    break;
+                case Tags.GardenFlowersLastModified:
+                    record.GardenFlowersLastModified = input.ReadUInt32();
+                    break;
+                case Tags.GardenPatchesLastModified:
+                    record.GardenPatchesLastModified = input.ReadUInt32();
+                    break;
+                case Tags.LinkedProviders:
+                    record._LinkedProviders.Add((_AccountLinkProvider)ProtoWire.ReadEnum(input));
+                    break;
+                case Tags.RemoteGiftId:
+                    record.RemoteGiftId = input.ReadString();
+                    break;
+                case Tags.SavedJsonConfig:
+                    record.SavedJsonConfig = input.ReadString();
+                    break;
+                case Tags.MessageId:
+                    record.MessageId = input.ReadUInt32();
+                    break;
+                case Tags.ShownTutorials:
+                    record.ShownTutorials.Add(input.ReadString());
+                    break;
+                case Tags.ShownComics:
+                    record.ShownComics.Add(input.ReadString());
+                    break;
+                case Tags.LastVisitDate:
+                    record.LastVisitDate = input.ReadDouble();
+                    break;
+                case Tags.FirstVisitToday:
+                    record.FirstVisitToday = ProtoWire.ReadBool(input);
+                    break;
+                case Tags.ConsecutiveDailyVisits:
+                    record.ConsecutiveDailyVisits = input.ReadUInt32();
+                    break;
+                case Tags.Timeouts:
+                    record._Timeouts.Add(Timeout.ReadLengthDelimited(input, new Timeout()));
+                    break;
+                case Tags.SpecialOffer:
+                    record.SpecialOffer = SpecialOfferData.ReadLengthDelimited(input, record.SpecialOffer ?? new SpecialOfferData());
+                    break;
+                case Tags.BoughtPacks:
+                    record.BoughtPacks.Add(input.ReadString());
+                    break;
+                case Tags.CurrencyPackIndex:
+                    record.CurrencyPackIndex = input.ReadUInt32();
+                    break;
+                case Tags.DailyVisitsNumber:
+                    record.DailyVisitsNumber = input.ReadUInt32();
+                    break;
+                case Tags.ShownPopupsByProgress:
+                    record.ShownPopupsByProgress.Add(input.ReadUInt32());
+                    break;
+                case Tags.InterstitialPopupCounter:
+                    record.InterstitialPopupCounter = input.ReadUInt32();
+                    break;
+                case Tags.PromisedRewards:
+                    record.PromisedRewards.Add(PromisedReward.ReadLengthDelimited(input, new PromisedReward()));
+                    break;
+                case Tags.PromisedSmallChests:
+                    record.PromisedSmallChests.Add(input.ReadUInt32());
+                    break;
+                case Tags.PromisedMediumChests:
+                    record.PromisedMediumChests.Add(input.ReadUInt32());
+                    break;
+                case Tags.PromisedLargeChests:
+                    record.PromisedLargeChests.Add(input.ReadUInt32());
+                    break;
+                case Tags.UseScientificNotation:
+                    record.UseScientificNotation = ProtoWire.ReadBool(input);
+                    break;
+                case Tags.IsRoundingEnabled:
+                    record.IsRoundingEnabled = ProtoWire.ReadBool(input);
+                    break;
+                case Tags.BulkPurchaseMode:
+                    record.BulkPurchaseMode = (BulkPurchase)ProtoWire.ReadEnum(input);
+                    break;
+                case Tags.GotUtcTime:
+                    record.GotUtcTime = ProtoWire.ReadBool(input);
+                    break;
+                case Tags.LastUtcTime:
+                    record.LastUtcTime = input.ReadDouble();
+                    break;
+                case Tags.MatchingDeviceTime:
+                    record.MatchingDeviceTime = input.ReadDouble();
+                    break;
+                case Tags.StateSaveTime:
+                    record.StateSaveTime = input.ReadDouble();
+                    break;
+                case Tags.GamePauseTime:
+                    record.GamePauseTime = input.ReadDouble();
+                    break;
+                case Tags.OfflineReward:
+                    record._OfflineReward = input.ReadUInt32();
+                    break;
+                case Tags.OfflineRewardMille:
+                    record._OfflineRewardMille = input.ReadUInt32();
+                    break;
+                case Tags.ShopOffers:
+                    record.ShopOffers.Add(ShopOffer.ReadLengthDelimited(input, new ShopOffer()));
+                    break;
+                case Tags.ShopOffersTimeout:
+                    record.ShopOffersTimeout = input.ReadDouble();
+                    break;
+                case Tags.SpecificShopOffersTimeout:
+                    record.SpecificShopOffersTimeout = input.ReadDouble();
+                    break;
+                case Tags.LastBossOfferStage:
+                    record.LastBossOfferStage = input.ReadUInt32();
+                    break;
+                case Tags.HeroLevels:
+                    record.HeroLevels.Add(input.ReadUInt32());
+                    break;
+                case Tags.NextHeroSkillToBuy:
+                    record.NextHeroSkillToBuy.Add(input.ReadUInt32());
+                    break;
+                case Tags.Spells:
+                    record.Spells.Add(SpellLevel.ReadLengthDelimited(input, new SpellLevel()));
+                    break;
+                case Tags.Mana:
+                    record.Mana = input.ReadDouble();
+                    break;
+                case Tags.Stage:
+                    record.Stage = input.ReadUInt32();
+                    break;
+                case Tags.MonstersKilledInStage:
+                    record.MonstersKilledInStage = input.ReadUInt32();
+                    break;
+                case Tags.UncollectedCoins:
+                    record._UncollectedCoins = input.ReadUInt32();
+                    break;
+                case Tags.UncollectedCoinsMille:
+                    record._UncollectedCoinsMille = input.ReadUInt32();
+                    break;
+                case Tags.UncollectedEquipment:
+                    record.UncollectedEquipment.Add(input.ReadUInt32());
+                    break;
+                case Tags.UncollectedSkillPoints:
+                    record.UncollectedSkillPoints.Add(input.ReadUInt32());
+                    break;
+                case Tags.CurrentOrbReward:
+                    record.CurrentOrbReward = (RewardType)ProtoWire.ReadEnum(input);
+                    break;
+                case Tags.CurrentOrbRewardSource:
+                    record.CurrentOrbRewardSource = (PowerUpActivationSource)ProtoWire.ReadEnum(input);
+                    break;
+                case Tags.LastPrestigeTime:
+                    record.LastPrestigeTime = input.ReadDouble();
+                    break;
+                case Tags.LastPrestigeStage:
+                    record.LastPrestigeStage = input.ReadUInt32();
+                    break;
+                case Tags.EquipmentFarmingDrops:
+                    record.EquipmentFarmingDrops = input.ReadUInt32();
+                    break;
+                case Tags.GemsPaidToServer:
+                    record.GemsPaidToServer = input.ReadUInt32();
+                    break;
+                case Tags.TotalTaps:
+                    record.TotalTaps = input.ReadUInt32();
+                    break;
+                case Tags.CriticalHits:
+                    record.CriticalHits = input.ReadUInt32();
+                    break;
+                case Tags.TotalBossesKilled:
+                    record.TotalBossesKilled = input.ReadUInt32();
+                    break;
+                case Tags.TotalMonstersKilled:
+                    record.TotalMonstersKilled = input.ReadUInt32();
+                    break;
+                case Tags.TotalGiftMonstersKilled:
+                    record.TotalGiftMonstersKilled = input.ReadUInt32();
+                    break;
+                case Tags.TotalGiftsCollected:
+                    record.TotalGiftsCollected = input.ReadUInt32();
+                    break;
+                case Tags.TotalGiftsSpawned:
+                    record.TotalGiftsSpawned = input.ReadUInt32();
+                    break;
+                case Tags.TotalPowerupsUsed:
+                    record.TotalPowerupsUsed = input.ReadUInt32();
+                    break;
+                case Tags.TotalSpellsUsed:
+                    record.TotalSpellsUsed = input.ReadUInt32();
+                    break;
+                case Tags.TotalEquipmentEarned:
+                    record.TotalEquipmentEarned = input.ReadUInt32();
+                    break;
+                case Tags.MaxOwnedArtifacts:
+                    record.MaxOwnedArtifacts = input.ReadUInt32();
+                    break;
+                case Tags.MaxTotalHeroLevels:
+                    record.MaxTotalHeroLevels = input.ReadUInt32();
+                    break;
+                case Tags.MaxHeroDps:
+                    record._MaxHeroDps = input.ReadUInt32();
+                    break;
+                case Tags.MaxHeroDpsMille:
+                    record._MaxHeroDpsMille = input.ReadUInt32();
+                    break;
+                case Tags.MaxUnlockedHeroes:
+                    record.MaxUnlockedHeroes = input.ReadUInt32();
+                    break;
+                case Tags.MaxHeroLevels:
+                    record.MaxHeroLevels.Add(input.ReadUInt32());
+                    break;
+                case Tags.TotalCriticalBoostSpellUsed:
+                    record.TotalCriticalBoostSpellUsed = input.ReadUInt32();
+                    break;
+                case Tags.TotalAutoTapperSpellUsed:
+                    record.TotalAutoTapperSpellUsed = input.ReadUInt32();
+                    break;
+                case Tags.TotalGoldBoostSpellUsed:
+                    record.TotalGoldBoostSpellUsed = input.ReadUInt32();
+                    break;
+                case Tags.TotalHeroesBoostSpellUsed:
+                    record.TotalHeroesBoostSpellUsed = input.ReadUInt32();
+                    break;
+                case Tags.TotalCoinsTaps:
+                    record.TotalCoinsTaps = input.ReadUInt32();
+                    break;
+                case Tags.TotalGoopAttacks:
+                    record.TotalGoopAttacks = input.ReadUInt32();
+                    break;
+                case Tags.TotalClanChallengeContributions:
+                    record.TotalClanChallengeContributions = input.ReadUInt32();
+                    break;
+                case Tags.TotalGoopsEarned:
+                    record.TotalGoopsEarned = input.ReadUInt32();
+                    break;
+                case Tags.TotalBossesKilledInTournament:
+                    record.TotalBossesKilledInTournament = input.ReadUInt32();
+                    break;
+                case Tags.TotalFlowersHarvested:
+                    record.TotalFlowersHarvested = input.ReadUInt32();
+                    break;
+                case Tags.TotalLegendaryFlowersHarvested:
+                    record.TotalLegendaryFlowersHarvested = input.ReadUInt32();
+                    break;
+                case Tags.TotalClanChallengePoints:
+                    record.TotalClanChallengePoints = input.ReadUInt32();
+                    break;
+                case Tags.TotalLootMonstersKilled:
+                    record.TotalLootMonstersKilled = input.ReadUInt32();
+                    break;
+                case Tags.ArtifactLevels:
+                    record.ArtifactLevels.Add(input.ReadUInt32());
+                    break;
+                case Tags.SoldArtifacts:
+                    record.SoldArtifacts.Add(input.ReadUInt32());
+                    break;
+                case Tags.PetShardLevels:
+                    record.PetShardLevels.Add(input.ReadUInt32());
+                    break;
+                case Tags.ActivePetShard:
+                    record.ActivePetShard = input.ReadUInt32();
+                    break;
+                case Tags.NewPetShardTime:
+                    record.NewPetShardTime = input.ReadDouble();
+                    break;
+                case Tags.PetShardsToCollect:
+                    record.PetShardsToCollect = input.ReadUInt32();
+                    break;
+                case Tags.AchievementsClaimedTier:
+                    record._AchievementsClaimedTier.Add(AchievementClaimedTier.ReadLengthDelimited(input, new AchievementClaimedTier()));
+                    break;
+                case Tags.TotalAchievementsClaimed:
+                    record.TotalAchievementsClaimed = input.ReadUInt32();
+                    break;
+                case Tags.CoinsMultiplierTimerEndTime:
+                    record.CoinsMultiplierTimerEndTime = input.ReadDouble();
+                    break;
+                case Tags.CoinsMultiplierTimerMaxEndTime:
+                    record.CoinsMultiplierTimerMaxEndTime = input.ReadDouble();
+                    break;
+                case Tags.MaxStage:
+                    record.MaxStage = input.ReadUInt32();
+                    break;
+                case Tags.TimesPrestiged:
+                    record.TimesPrestiged = input.ReadUInt32();
+                    break;
+                case Tags.OwnedEquipment:
+                    record.OwnedEquipment.Add(Equipment.ReadLengthDelimited(input, new Equipment()));
+                    break;
+                case Tags.EquipmentCapacity:
+                    record.EquipmentCapacity = input.ReadUInt32();
+                    break;
+                case Tags.HeroWeaponLevels:
+                    record.HeroWeaponLevels.Add(input.ReadUInt32());
+                    break;
+                case Tags.OwnedManaRefills:
+                    record.OwnedManaRefills = input.ReadUInt32();
+                    break;
+                case Tags.FirstGiftTime:
+                    record.FirstGiftTime = input.ReadDouble();
+                    break;
+                case Tags.ClaimedDays:
+                    record.ClaimedDays.Add(input.ReadUInt32());
+                    break;
+                case Tags.LastCheckedInDay:
+                    record.LastCheckedInDay = input.ReadUInt32();
+                    break;
+                case Tags.TournamentId:
+                    record.TournamentId = input.ReadString();
+                    break;
+                case Tags.TournamentStartTime:
+                    record.TournamentStartTime = input.ReadDouble();
+                    break;
+                case Tags.Username:
+                    record.Username = input.ReadString();
+                    break;
+                case Tags.TournamentMaxStage:
+                    record.TournamentMaxStage = input.ReadUInt32();
+                    break;
+                case Tags.TournamentBracket:
+                    record.TournamentBracket = input.ReadUInt32();
+                    break;
+                case Tags.TournamentBonusType:
+                    record.TournamentBonusType = input.ReadString();
+                    break;
+                case Tags.TournamentBonusValue:
+                    record.TournamentBonusValue = input.ReadFloat();
+                    break;
+                case Tags.NeedToClaimTournamentReward:
+                    record.NeedToClaimTournamentReward = ProtoWire.ReadBool(input);
+                    break;
+                case Tags.TournamentConfigData:
+                    record.TournamentConfigData = input.ReadString();
+                    break;
+                case Tags.TournamentConfigETag:
+                    record.TournamentConfigETag = input.ReadString();
+                    break;
+                case Tags.CoinsFactor:
+                    record.CoinsFactor = input.ReadFloat();
+                    break;
+                case Tags.SkillsUpgradeLevels:
+                    record.SkillsUpgradeLevels.Add(input.ReadUInt32());
+                    break;
+                case Tags.SkillsResetCount:
+                    record.SkillsResetCount = input.ReadUInt32();
+                    break;
+                case Tags.CurrentOfferTier:
+                    record.CurrentOfferTier = input.ReadUInt32();
+                    break;
+                case Tags.OffersOfferedInTier:
+                    record.OffersOfferedInTier = input.ReadUInt32();
+                    break;
+                case Tags.CurrentOffer:
+                    record.CurrentOffer = input.ReadString();
+                    break;
+                case Tags.DidBuyCurrentOffer:
+                    record.DidBuyCurrentOffer = ProtoWire.ReadBool(input);
+                    break;
+                case Tags.LastSeenOfferTimeout:
+                    record.LastSeenOfferTimeout = input.ReadDouble();
+                    break;
+                case Tags.TotalOffersOffered:
+                    record.TotalOffersOffered = input.ReadUInt32();
+                    break;
+                case Tags.RewardedVideosSeenCount:
+                    record.RewardedVideosSeenCount = input.ReadUInt32();
+                    break;
+                case Tags.MediaSource:
+                    record.MediaSource = input.ReadString();
+                    break;
+                case Tags.Campaign:
+                    record.Campaign = input.ReadString();
+                    break;
+                case Tags.EventEquipmentUnlocked:
+                    record.EventEquipmentUnlocked.Add(input.ReadString());
+                    break;
+                case Tags.ClaimedRewardEvents:
+                    record.ClaimedRewardEvents.Add(input.ReadString());
+                    break;
+                case Tags.GardenSkills:
+                    record.GardenSkills.Add(input.ReadUInt32());
+                    break;
+                case Tags.GardenFlowers:
+                    record._GardenFlowers.Add(GardenFlower.ReadLengthDelimited(input, new GardenFlower()));
+                    break;
+                case Tags.GardenPatches:
+                    record.GardenPatches.Add(GardenPatch.ReadLengthDelimited(input, new GardenPatch()));
+                    break;
+                case Tags.GardenConfigData:
+                    record.GardenConfigData = input.ReadString();
+                    break;
+                case Tags.GardenConfigETag:
+                    record.GardenConfigETag = input.ReadString();
+                    break;
+                case Tags.DidDefeatGardenBoss:
+                    record.DidDefeatGardenBoss = ProtoWire.ReadBool(input);
+                    break;
+                case Tags.CountingGameTasks:
+                    record.CountingGameTasks.Add(GameTaskInt.ReadLengthDelimited(input, new GameTaskInt()));
+                    break;
+                case Tags.DailyQuests:
+                    record.DailyQuests.Add(DailyQuest.ReadLengthDelimited(input, new DailyQuest()));
+                    break;
+                case Tags.HasNewDailyQuests:
+                    record.HasNewDailyQuests = ProtoWire.ReadBool(input);
+                    break;
+                case Tags.HasNewQuestlines:
+                    record.HasNewQuestlines = ProtoWire.ReadBool(input);
+                    break;
+                case Tags.Placeholder:
+                    record._Placeholder = input.ReadUInt32();
+                    break;
                 default:
                     ProtoWire.SkipField(input, tag);
                     break;
@@ -1329,32 +1329,4 @@ public partial class GameState : IProtoRecord<GameState>
         ProtoWire.CheckLimit(input, end);
         return record;
     }
-
-    public static GameState Deserialize(Stream stream) => ProtoCodec<GameState>.Deserialize(stream, new GameState());
-
-    public static GameState Deserialize(Stream stream, GameState instance) => ProtoCodec<GameState>.Deserialize(stream, instance);
-
-    public static GameState Deserialize(byte[] buffer) => ProtoCodec<GameState>.Deserialize(buffer, new GameState());
-
-    public static GameState Deserialize(byte[] buffer, GameState instance) => ProtoCodec<GameState>.Deserialize(buffer, instance);
-
-    public static GameState DeserializeLengthDelimited(Stream stream) => ProtoCodec<GameState>.DeserializeLengthDelimited(stream, new GameState());
-
-    public static GameState DeserializeLengthDelimited(Stream stream, GameState instance) => ProtoCodec<GameState>.DeserializeLengthDelimited(stream, instance);
-
-    public static GameState DeserializeLength(Stream stream, int length) => ProtoCodec<GameState>.DeserializeLength(stream, length, new GameState());
-
-    public static GameState DeserializeLength(Stream stream, int length, GameState instance) => ProtoCodec<GameState>.DeserializeLength(stream, length, instance);
-
-    public static void Serialize(Stream stream, GameState instance) => ProtoCodec<GameState>.Serialize(stream, instance);
-
-    public static byte[] SerializeToBytes(GameState instance) => ProtoCodec<GameState>.SerializeToBytes(instance);
-
-    public static void SerializeLengthDelimited(Stream stream, GameState instance) => ProtoCodec<GameState>.SerializeLengthDelimited(stream, instance);
-
-    static void IProtoRecord<GameState>.WriteFields(CodedOutputStream output, GameState record) => WriteFields(output, record);
-
-    static GameState IProtoRecord<GameState>.ReadFields(CodedInputStream input, GameState record, long end) => ReadFields(input, record, end);
-
-    internal static GameState ReadLengthDelimited(CodedInputStream input, GameState record) => ProtoCodec<GameState>.ReadLengthDelimited(input, record);
 }

@@ -1,11 +1,12 @@
 using Google.Protobuf;
+using static Tarvi.ProtoWire;
 
 namespace Tarvi;
 
 public partial class GameState
 {
     /// <summary>One owned piece of equipment.</summary>
-    public sealed class Equipment : IProtoRecord<Equipment>
+    public sealed class Equipment : ProtoRecord<Equipment>, IProtoRecord<Equipment>
     {
         /// <summary>The piece's order number in the equipment configuration</summary>
         public uint Order { get; set; }
@@ -28,54 +29,66 @@ public partial class GameState
         /// <summary>Its key in the game server's inventory, once synchronised</summary>
         public string? Key { get; set; }
 
+        /// <summary>The key of every saved field: its number and wire type.</summary>
+        private static class Tags
+        {
+            public const uint Order = 1 << 3 | Varint;
+            public const uint Type = 2 << 3 | Varint;
+            public const uint Level = 3 << 3 | Varint;
+            public const uint Id = 4 << 3 | Varint;
+            public const uint Equipped = 5 << 3 | Varint;
+            public const uint Locked = 6 << 3 | Varint;
+            public const uint Key = 7 << 3 | Bytes;
+        }
+
         static Equipment IProtoRecord<Equipment>.Create() => new();
 
-        internal static void WriteFields(CodedOutputStream output, Equipment record)
+        static void IProtoRecord<Equipment>.WriteFields(CodedOutputStream output, Equipment record)
         {
-            output.WriteRawTag(0x08);
+            output.WriteTag(Tags.Order);
             output.WriteUInt32(record.Order);
-            output.WriteRawTag(0x10);
+            output.WriteTag(Tags.Type);
             output.WriteEnum((int)record.Type);
-            output.WriteRawTag(0x18);
+            output.WriteTag(Tags.Level);
             output.WriteUInt32(record.Level);
-            output.WriteRawTag(0x20);
+            output.WriteTag(Tags.Id);
             output.WriteUInt32(record.Id);
-            output.WriteRawTag(0x28);
+            output.WriteTag(Tags.Equipped);
             output.WriteBool(record.Equipped);
-            output.WriteRawTag(0x30);
+            output.WriteTag(Tags.Locked);
             output.WriteBool(record.Locked);
             if (record.Key is not null)
             {
-                output.WriteRawTag(0x3A);
+                output.WriteTag(Tags.Key);
                 output.WriteString(record.Key);
             }
         }
 
-        internal static Equipment ReadFields(CodedInputStream input, Equipment record, long end)
+        static Equipment IProtoRecord<Equipment>.ReadFields(CodedInputStream input, Equipment record, long end)
         {
             while (ProtoWire.NextField(input, end, out var tag))
             {
                 switch (tag)
                 {
-                    case 8u:
+                    case Tags.Order:
                         record.Order = input.ReadUInt32();
                         break;
-                    case 16u:
+                    case Tags.Type:
                         record.Type = (EquipmentType)ProtoWire.ReadEnum(input);
                         break;
-                    case 24u:
+                    case Tags.Level:
                         record.Level = input.ReadUInt32();
                         break;
-                    case 32u:
+                    case Tags.Id:
                         record.Id = input.ReadUInt32();
                         break;
-                    case 40u:
+                    case Tags.Equipped:
                         record.Equipped = ProtoWire.ReadBool(input);
                         break;
-                    case 48u:
+                    case Tags.Locked:
                         record.Locked = ProtoWire.ReadBool(input);
                         break;
-                    case 58u:
+                    case Tags.Key:
                         record.Key = input.ReadString();
                         break;
                     default:
@@ -86,33 +99,5 @@ public partial class GameState
             ProtoWire.CheckLimit(input, end);
             return record;
         }
-
-        public static Equipment Deserialize(Stream stream) => ProtoCodec<Equipment>.Deserialize(stream, new Equipment());
-
-        public static Equipment Deserialize(Stream stream, Equipment instance) => ProtoCodec<Equipment>.Deserialize(stream, instance);
-
-        public static Equipment Deserialize(byte[] buffer) => ProtoCodec<Equipment>.Deserialize(buffer, new Equipment());
-
-        public static Equipment Deserialize(byte[] buffer, Equipment instance) => ProtoCodec<Equipment>.Deserialize(buffer, instance);
-
-        public static Equipment DeserializeLengthDelimited(Stream stream) => ProtoCodec<Equipment>.DeserializeLengthDelimited(stream, new Equipment());
-
-        public static Equipment DeserializeLengthDelimited(Stream stream, Equipment instance) => ProtoCodec<Equipment>.DeserializeLengthDelimited(stream, instance);
-
-        public static Equipment DeserializeLength(Stream stream, int length) => ProtoCodec<Equipment>.DeserializeLength(stream, length, new Equipment());
-
-        public static Equipment DeserializeLength(Stream stream, int length, Equipment instance) => ProtoCodec<Equipment>.DeserializeLength(stream, length, instance);
-
-        public static void Serialize(Stream stream, Equipment instance) => ProtoCodec<Equipment>.Serialize(stream, instance);
-
-        public static byte[] SerializeToBytes(Equipment instance) => ProtoCodec<Equipment>.SerializeToBytes(instance);
-
-        public static void SerializeLengthDelimited(Stream stream, Equipment instance) => ProtoCodec<Equipment>.SerializeLengthDelimited(stream, instance);
-
-        static void IProtoRecord<Equipment>.WriteFields(CodedOutputStream output, Equipment record) => WriteFields(output, record);
-
-        static Equipment IProtoRecord<Equipment>.ReadFields(CodedInputStream input, Equipment record, long end) => ReadFields(input, record, end);
-
-        internal static Equipment ReadLengthDelimited(CodedInputStream input, Equipment record) => ProtoCodec<Equipment>.ReadLengthDelimited(input, record);
     }
 }

@@ -1,11 +1,12 @@
 using Google.Protobuf;
+using static Tarvi.ProtoWire;
 
 namespace Tarvi;
 
 public partial class GameState
 {
     /// <summary>The big-number variant of GameTaskInt, whose number is a big number stored as a value and a power of 1000 like the other big-number pairs of the state.</summary>
-    public sealed class GameTaskBigInt : IProtoRecord<GameTaskBigInt>
+    public sealed class GameTaskBigInt : ProtoRecord<GameTaskBigInt>, IProtoRecord<GameTaskBigInt>
     {
         /// <summary>The task's order number</summary>
         public uint Order { get; set; }
@@ -19,39 +20,48 @@ public partial class GameState
         /// <summary>The name of the task's context value</summary>
         public string? Context { get; set; }
 
+        /// <summary>The key of every saved field: its number and wire type.</summary>
+        private static class Tags
+        {
+            public const uint Order = 1 << 3 | Varint;
+            public const uint IntValue = 2 << 3 | Varint;
+            public const uint IntValueMille = 3 << 3 | Varint;
+            public const uint Context = 4 << 3 | Bytes;
+        }
+
         static GameTaskBigInt IProtoRecord<GameTaskBigInt>.Create() => new();
 
-        internal static void WriteFields(CodedOutputStream output, GameTaskBigInt record)
+        static void IProtoRecord<GameTaskBigInt>.WriteFields(CodedOutputStream output, GameTaskBigInt record)
         {
-            output.WriteRawTag(0x08);
+            output.WriteTag(Tags.Order);
             output.WriteUInt32(record.Order);
-            output.WriteRawTag(0x10);
+            output.WriteTag(Tags.IntValue);
             output.WriteUInt32(record.IntValue);
-            output.WriteRawTag(0x18);
+            output.WriteTag(Tags.IntValueMille);
             output.WriteUInt32(record.IntValueMille);
             if (record.Context is not null)
             {
-                output.WriteRawTag(0x22);
+                output.WriteTag(Tags.Context);
                 output.WriteString(record.Context);
             }
         }
 
-        internal static GameTaskBigInt ReadFields(CodedInputStream input, GameTaskBigInt record, long end)
+        static GameTaskBigInt IProtoRecord<GameTaskBigInt>.ReadFields(CodedInputStream input, GameTaskBigInt record, long end)
         {
             while (ProtoWire.NextField(input, end, out var tag))
             {
                 switch (tag)
                 {
-                    case 8u:
+                    case Tags.Order:
                         record.Order = input.ReadUInt32();
                         break;
-                    case 16u:
+                    case Tags.IntValue:
                         record.IntValue = input.ReadUInt32();
                         break;
-                    case 24u:
+                    case Tags.IntValueMille:
                         record.IntValueMille = input.ReadUInt32();
                         break;
-                    case 34u:
+                    case Tags.Context:
                         record.Context = input.ReadString();
                         break;
                     default:
@@ -62,33 +72,5 @@ public partial class GameState
             ProtoWire.CheckLimit(input, end);
             return record;
         }
-
-        public static GameTaskBigInt Deserialize(Stream stream) => ProtoCodec<GameTaskBigInt>.Deserialize(stream, new GameTaskBigInt());
-
-        public static GameTaskBigInt Deserialize(Stream stream, GameTaskBigInt instance) => ProtoCodec<GameTaskBigInt>.Deserialize(stream, instance);
-
-        public static GameTaskBigInt Deserialize(byte[] buffer) => ProtoCodec<GameTaskBigInt>.Deserialize(buffer, new GameTaskBigInt());
-
-        public static GameTaskBigInt Deserialize(byte[] buffer, GameTaskBigInt instance) => ProtoCodec<GameTaskBigInt>.Deserialize(buffer, instance);
-
-        public static GameTaskBigInt DeserializeLengthDelimited(Stream stream) => ProtoCodec<GameTaskBigInt>.DeserializeLengthDelimited(stream, new GameTaskBigInt());
-
-        public static GameTaskBigInt DeserializeLengthDelimited(Stream stream, GameTaskBigInt instance) => ProtoCodec<GameTaskBigInt>.DeserializeLengthDelimited(stream, instance);
-
-        public static GameTaskBigInt DeserializeLength(Stream stream, int length) => ProtoCodec<GameTaskBigInt>.DeserializeLength(stream, length, new GameTaskBigInt());
-
-        public static GameTaskBigInt DeserializeLength(Stream stream, int length, GameTaskBigInt instance) => ProtoCodec<GameTaskBigInt>.DeserializeLength(stream, length, instance);
-
-        public static void Serialize(Stream stream, GameTaskBigInt instance) => ProtoCodec<GameTaskBigInt>.Serialize(stream, instance);
-
-        public static byte[] SerializeToBytes(GameTaskBigInt instance) => ProtoCodec<GameTaskBigInt>.SerializeToBytes(instance);
-
-        public static void SerializeLengthDelimited(Stream stream, GameTaskBigInt instance) => ProtoCodec<GameTaskBigInt>.SerializeLengthDelimited(stream, instance);
-
-        static void IProtoRecord<GameTaskBigInt>.WriteFields(CodedOutputStream output, GameTaskBigInt record) => WriteFields(output, record);
-
-        static GameTaskBigInt IProtoRecord<GameTaskBigInt>.ReadFields(CodedInputStream input, GameTaskBigInt record, long end) => ReadFields(input, record, end);
-
-        internal static GameTaskBigInt ReadLengthDelimited(CodedInputStream input, GameTaskBigInt record) => ProtoCodec<GameTaskBigInt>.ReadLengthDelimited(input, record);
     }
 }

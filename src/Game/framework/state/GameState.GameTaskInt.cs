@@ -1,11 +1,12 @@
 using Google.Protobuf;
+using static Tarvi.ProtoWire;
 
 namespace Tarvi;
 
 public partial class GameState
 {
     /// <summary>One task of the task lists.</summary>
-    public sealed class GameTaskInt : IProtoRecord<GameTaskInt>
+    public sealed class GameTaskInt : ProtoRecord<GameTaskInt>, IProtoRecord<GameTaskInt>
     {
         /// <summary>The task's order number in the task configuration</summary>
         public uint Order { get; set; }
@@ -16,34 +17,42 @@ public partial class GameState
         /// <summary>The name of the task's context value</summary>
         public string? Context { get; set; }
 
+        /// <summary>The key of every saved field: its number and wire type.</summary>
+        private static class Tags
+        {
+            public const uint Order = 1 << 3 | Varint;
+            public const uint IntValue = 2 << 3 | Varint;
+            public const uint Context = 3 << 3 | Bytes;
+        }
+
         static GameTaskInt IProtoRecord<GameTaskInt>.Create() => new();
 
-        internal static void WriteFields(CodedOutputStream output, GameTaskInt record)
+        static void IProtoRecord<GameTaskInt>.WriteFields(CodedOutputStream output, GameTaskInt record)
         {
-            output.WriteRawTag(0x08);
+            output.WriteTag(Tags.Order);
             output.WriteUInt32(record.Order);
-            output.WriteRawTag(0x10);
+            output.WriteTag(Tags.IntValue);
             output.WriteUInt32(record.IntValue);
             if (record.Context is not null)
             {
-                output.WriteRawTag(0x1A);
+                output.WriteTag(Tags.Context);
                 output.WriteString(record.Context);
             }
         }
 
-        internal static GameTaskInt ReadFields(CodedInputStream input, GameTaskInt record, long end)
+        static GameTaskInt IProtoRecord<GameTaskInt>.ReadFields(CodedInputStream input, GameTaskInt record, long end)
         {
             while (ProtoWire.NextField(input, end, out var tag))
             {
                 switch (tag)
                 {
-                    case 8u:
+                    case Tags.Order:
                         record.Order = input.ReadUInt32();
                         break;
-                    case 16u:
+                    case Tags.IntValue:
                         record.IntValue = input.ReadUInt32();
                         break;
-                    case 26u:
+                    case Tags.Context:
                         record.Context = input.ReadString();
                         break;
                     default:
@@ -54,33 +63,5 @@ public partial class GameState
             ProtoWire.CheckLimit(input, end);
             return record;
         }
-
-        public static GameTaskInt Deserialize(Stream stream) => ProtoCodec<GameTaskInt>.Deserialize(stream, new GameTaskInt());
-
-        public static GameTaskInt Deserialize(Stream stream, GameTaskInt instance) => ProtoCodec<GameTaskInt>.Deserialize(stream, instance);
-
-        public static GameTaskInt Deserialize(byte[] buffer) => ProtoCodec<GameTaskInt>.Deserialize(buffer, new GameTaskInt());
-
-        public static GameTaskInt Deserialize(byte[] buffer, GameTaskInt instance) => ProtoCodec<GameTaskInt>.Deserialize(buffer, instance);
-
-        public static GameTaskInt DeserializeLengthDelimited(Stream stream) => ProtoCodec<GameTaskInt>.DeserializeLengthDelimited(stream, new GameTaskInt());
-
-        public static GameTaskInt DeserializeLengthDelimited(Stream stream, GameTaskInt instance) => ProtoCodec<GameTaskInt>.DeserializeLengthDelimited(stream, instance);
-
-        public static GameTaskInt DeserializeLength(Stream stream, int length) => ProtoCodec<GameTaskInt>.DeserializeLength(stream, length, new GameTaskInt());
-
-        public static GameTaskInt DeserializeLength(Stream stream, int length, GameTaskInt instance) => ProtoCodec<GameTaskInt>.DeserializeLength(stream, length, instance);
-
-        public static void Serialize(Stream stream, GameTaskInt instance) => ProtoCodec<GameTaskInt>.Serialize(stream, instance);
-
-        public static byte[] SerializeToBytes(GameTaskInt instance) => ProtoCodec<GameTaskInt>.SerializeToBytes(instance);
-
-        public static void SerializeLengthDelimited(Stream stream, GameTaskInt instance) => ProtoCodec<GameTaskInt>.SerializeLengthDelimited(stream, instance);
-
-        static void IProtoRecord<GameTaskInt>.WriteFields(CodedOutputStream output, GameTaskInt record) => WriteFields(output, record);
-
-        static GameTaskInt IProtoRecord<GameTaskInt>.ReadFields(CodedInputStream input, GameTaskInt record, long end) => ReadFields(input, record, end);
-
-        internal static GameTaskInt ReadLengthDelimited(CodedInputStream input, GameTaskInt record) => ProtoCodec<GameTaskInt>.ReadLengthDelimited(input, record);
     }
 }

@@ -66,7 +66,8 @@ public partial class GameState
         _GardenFlowers.Clear();
         _GardenFlowers.AddRange(GardenFlowers.Values);
 
-        // Elements are kept (and updated) for ids still in the map, so their other saved values survive.
+        // Rebuilt from the map, not updated and appended onto the loaded list: that list still holds the ids
+        // removed from the map since, and the next load would bring a removed game or claimed tier back.
         var games = new List<OwnedGame>(TarviGamesOwned.Count);
         foreach (var (id, version) in TarviGamesOwned)
         {

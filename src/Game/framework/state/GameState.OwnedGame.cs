@@ -1,11 +1,12 @@
 using Google.Protobuf;
+using static Tarvi.ProtoWire;
 
 namespace Tarvi;
 
 public partial class GameState
 {
     /// <summary>One of the maker's games known to be installed for this player.</summary>
-    public sealed class OwnedGame : IProtoRecord<OwnedGame>
+    public sealed class OwnedGame : ProtoRecord<OwnedGame>, IProtoRecord<OwnedGame>
     {
         /// <summary>The game's application id</summary>
         public string? Game { get; set; }
@@ -13,28 +14,35 @@ public partial class GameState
         /// <summary>The version text recorded for it</summary>
         public string? Version { get; set; }
 
+        /// <summary>The key of every saved field: its number and wire type.</summary>
+        private static class Tags
+        {
+            public const uint Game = 1 << 3 | Bytes;
+            public const uint Version = 2 << 3 | Bytes;
+        }
+
         static OwnedGame IProtoRecord<OwnedGame>.Create() => new();
 
-        internal static void WriteFields(CodedOutputStream output, OwnedGame record)
+        static void IProtoRecord<OwnedGame>.WriteFields(CodedOutputStream output, OwnedGame record)
         {
             if (record.Game is null) throw ProtoWire.Required(nameof(Game));
-            output.WriteRawTag(0x0A);
+            output.WriteTag(Tags.Game);
             output.WriteString(record.Game);
             if (record.Version is null) throw ProtoWire.Required(nameof(Version));
-            output.WriteRawTag(0x12);
+            output.WriteTag(Tags.Version);
             output.WriteString(record.Version);
         }
 
-        internal static OwnedGame ReadFields(CodedInputStream input, OwnedGame record, long end)
+        static OwnedGame IProtoRecord<OwnedGame>.ReadFields(CodedInputStream input, OwnedGame record, long end)
         {
             while (ProtoWire.NextField(input, end, out var tag))
             {
                 switch (tag)
                 {
-                    case 10u:
+                    case Tags.Game:
                         record.Game = input.ReadString();
                         break;
-                    case 18u:
+                    case Tags.Version:
                         record.Version = input.ReadString();
                         break;
                     default:
@@ -45,33 +53,5 @@ public partial class GameState
             ProtoWire.CheckLimit(input, end);
             return record;
         }
-
-        public static OwnedGame Deserialize(Stream stream) => ProtoCodec<OwnedGame>.Deserialize(stream, new OwnedGame());
-
-        public static OwnedGame Deserialize(Stream stream, OwnedGame instance) => ProtoCodec<OwnedGame>.Deserialize(stream, instance);
-
-        public static OwnedGame Deserialize(byte[] buffer) => ProtoCodec<OwnedGame>.Deserialize(buffer, new OwnedGame());
-
-        public static OwnedGame Deserialize(byte[] buffer, OwnedGame instance) => ProtoCodec<OwnedGame>.Deserialize(buffer, instance);
-
-        public static OwnedGame DeserializeLengthDelimited(Stream stream) => ProtoCodec<OwnedGame>.DeserializeLengthDelimited(stream, new OwnedGame());
-
-        public static OwnedGame DeserializeLengthDelimited(Stream stream, OwnedGame instance) => ProtoCodec<OwnedGame>.DeserializeLengthDelimited(stream, instance);
-
-        public static OwnedGame DeserializeLength(Stream stream, int length) => ProtoCodec<OwnedGame>.DeserializeLength(stream, length, new OwnedGame());
-
-        public static OwnedGame DeserializeLength(Stream stream, int length, OwnedGame instance) => ProtoCodec<OwnedGame>.DeserializeLength(stream, length, instance);
-
-        public static void Serialize(Stream stream, OwnedGame instance) => ProtoCodec<OwnedGame>.Serialize(stream, instance);
-
-        public static byte[] SerializeToBytes(OwnedGame instance) => ProtoCodec<OwnedGame>.SerializeToBytes(instance);
-
-        public static void SerializeLengthDelimited(Stream stream, OwnedGame instance) => ProtoCodec<OwnedGame>.SerializeLengthDelimited(stream, instance);
-
-        static void IProtoRecord<OwnedGame>.WriteFields(CodedOutputStream output, OwnedGame record) => WriteFields(output, record);
-
-        static OwnedGame IProtoRecord<OwnedGame>.ReadFields(CodedInputStream input, OwnedGame record, long end) => ReadFields(input, record, end);
-
-        internal static OwnedGame ReadLengthDelimited(CodedInputStream input, OwnedGame record) => ProtoCodec<OwnedGame>.ReadLengthDelimited(input, record);
     }
 }

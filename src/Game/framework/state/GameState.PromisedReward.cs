@@ -1,11 +1,12 @@
 using Google.Protobuf;
+using static Tarvi.ProtoWire;
 
 namespace Tarvi;
 
 public partial class GameState
 {
     /// <summary>A reward promised to the player and granted later by the reveal screen.</summary>
-    public sealed class PromisedReward : IProtoRecord<PromisedReward>
+    public sealed class PromisedReward : ProtoRecord<PromisedReward>, IProtoRecord<PromisedReward>
     {
         /// <summary>Kind of reward</summary>
         public RewardType Type { get; set; }
@@ -16,31 +17,39 @@ public partial class GameState
         /// <summary>Second value, likewise (for an artifact 0)</summary>
         public uint Value2 { get; set; }
 
+        /// <summary>The key of every saved field: its number and wire type.</summary>
+        private static class Tags
+        {
+            public const uint Type = 1 << 3 | Varint;
+            public const uint Value1 = 2 << 3 | Varint;
+            public const uint Value2 = 3 << 3 | Varint;
+        }
+
         static PromisedReward IProtoRecord<PromisedReward>.Create() => new();
 
-        internal static void WriteFields(CodedOutputStream output, PromisedReward record)
+        static void IProtoRecord<PromisedReward>.WriteFields(CodedOutputStream output, PromisedReward record)
         {
-            output.WriteRawTag(0x08);
+            output.WriteTag(Tags.Type);
             output.WriteEnum((int)record.Type);
-            output.WriteRawTag(0x10);
+            output.WriteTag(Tags.Value1);
             output.WriteUInt32(record.Value1);
-            output.WriteRawTag(0x18);
+            output.WriteTag(Tags.Value2);
             output.WriteUInt32(record.Value2);
         }
 
-        internal static PromisedReward ReadFields(CodedInputStream input, PromisedReward record, long end)
+        static PromisedReward IProtoRecord<PromisedReward>.ReadFields(CodedInputStream input, PromisedReward record, long end)
         {
             while (ProtoWire.NextField(input, end, out var tag))
             {
                 switch (tag)
                 {
-                    case 8u:
+                    case Tags.Type:
                         record.Type = (RewardType)ProtoWire.ReadEnum(input);
                         break;
-                    case 16u:
+                    case Tags.Value1:
                         record.Value1 = input.ReadUInt32();
                         break;
-                    case 24u:
+                    case Tags.Value2:
                         record.Value2 = input.ReadUInt32();
                         break;
                     default:
@@ -51,33 +60,5 @@ public partial class GameState
             ProtoWire.CheckLimit(input, end);
             return record;
         }
-
-        public static PromisedReward Deserialize(Stream stream) => ProtoCodec<PromisedReward>.Deserialize(stream, new PromisedReward());
-
-        public static PromisedReward Deserialize(Stream stream, PromisedReward instance) => ProtoCodec<PromisedReward>.Deserialize(stream, instance);
-
-        public static PromisedReward Deserialize(byte[] buffer) => ProtoCodec<PromisedReward>.Deserialize(buffer, new PromisedReward());
-
-        public static PromisedReward Deserialize(byte[] buffer, PromisedReward instance) => ProtoCodec<PromisedReward>.Deserialize(buffer, instance);
-
-        public static PromisedReward DeserializeLengthDelimited(Stream stream) => ProtoCodec<PromisedReward>.DeserializeLengthDelimited(stream, new PromisedReward());
-
-        public static PromisedReward DeserializeLengthDelimited(Stream stream, PromisedReward instance) => ProtoCodec<PromisedReward>.DeserializeLengthDelimited(stream, instance);
-
-        public static PromisedReward DeserializeLength(Stream stream, int length) => ProtoCodec<PromisedReward>.DeserializeLength(stream, length, new PromisedReward());
-
-        public static PromisedReward DeserializeLength(Stream stream, int length, PromisedReward instance) => ProtoCodec<PromisedReward>.DeserializeLength(stream, length, instance);
-
-        public static void Serialize(Stream stream, PromisedReward instance) => ProtoCodec<PromisedReward>.Serialize(stream, instance);
-
-        public static byte[] SerializeToBytes(PromisedReward instance) => ProtoCodec<PromisedReward>.SerializeToBytes(instance);
-
-        public static void SerializeLengthDelimited(Stream stream, PromisedReward instance) => ProtoCodec<PromisedReward>.SerializeLengthDelimited(stream, instance);
-
-        static void IProtoRecord<PromisedReward>.WriteFields(CodedOutputStream output, PromisedReward record) => WriteFields(output, record);
-
-        static PromisedReward IProtoRecord<PromisedReward>.ReadFields(CodedInputStream input, PromisedReward record, long end) => ReadFields(input, record, end);
-
-        internal static PromisedReward ReadLengthDelimited(CodedInputStream input, PromisedReward record) => ProtoCodec<PromisedReward>.ReadLengthDelimited(input, record);
     }
 }

@@ -1,11 +1,12 @@
 using Google.Protobuf;
+using static Tarvi.ProtoWire;
 
 namespace Tarvi;
 
 public partial class GameState
 {
     /// <summary>The state of one slot of the soft-currency shop.</summary>
-    public sealed class ShopOffer : IProtoRecord<ShopOffer>
+    public sealed class ShopOffer : ProtoRecord<ShopOffer>, IProtoRecord<ShopOffer>
     {
         /// <summary>What the slot sells</summary>
         public RewardType Type { get; set; }
@@ -28,54 +29,66 @@ public partial class GameState
         /// <summary>The offer's id</summary>
         public string? Id { get; set; }
 
+        /// <summary>The key of every saved field: its number and wire type.</summary>
+        private static class Tags
+        {
+            public const uint Type = 1 << 3 | Varint;
+            public const uint TimesBought = 2 << 3 | Varint;
+            public const uint Value1 = 3 << 3 | Varint;
+            public const uint Value2 = 4 << 3 | Varint;
+            public const uint Value3 = 5 << 3 | Varint;
+            public const uint Value4 = 6 << 3 | Varint;
+            public const uint Id = 7 << 3 | Bytes;
+        }
+
         static ShopOffer IProtoRecord<ShopOffer>.Create() => new();
 
-        internal static void WriteFields(CodedOutputStream output, ShopOffer record)
+        static void IProtoRecord<ShopOffer>.WriteFields(CodedOutputStream output, ShopOffer record)
         {
-            output.WriteRawTag(0x08);
+            output.WriteTag(Tags.Type);
             output.WriteEnum((int)record.Type);
-            output.WriteRawTag(0x10);
+            output.WriteTag(Tags.TimesBought);
             output.WriteUInt32(record.TimesBought);
-            output.WriteRawTag(0x18);
+            output.WriteTag(Tags.Value1);
             output.WriteUInt32(record.Value1);
-            output.WriteRawTag(0x20);
+            output.WriteTag(Tags.Value2);
             output.WriteUInt32(record.Value2);
-            output.WriteRawTag(0x28);
+            output.WriteTag(Tags.Value3);
             output.WriteUInt32(record.Value3);
-            output.WriteRawTag(0x30);
+            output.WriteTag(Tags.Value4);
             output.WriteUInt32(record.Value4);
             if (record.Id is not null)
             {
-                output.WriteRawTag(0x3A);
+                output.WriteTag(Tags.Id);
                 output.WriteString(record.Id);
             }
         }
 
-        internal static ShopOffer ReadFields(CodedInputStream input, ShopOffer record, long end)
+        static ShopOffer IProtoRecord<ShopOffer>.ReadFields(CodedInputStream input, ShopOffer record, long end)
         {
             while (ProtoWire.NextField(input, end, out var tag))
             {
                 switch (tag)
                 {
-                    case 8u:
+                    case Tags.Type:
                         record.Type = (RewardType)ProtoWire.ReadEnum(input);
                         break;
-                    case 16u:
+                    case Tags.TimesBought:
                         record.TimesBought = input.ReadUInt32();
                         break;
-                    case 24u:
+                    case Tags.Value1:
                         record.Value1 = input.ReadUInt32();
                         break;
-                    case 32u:
+                    case Tags.Value2:
                         record.Value2 = input.ReadUInt32();
                         break;
-                    case 40u:
+                    case Tags.Value3:
                         record.Value3 = input.ReadUInt32();
                         break;
-                    case 48u:
+                    case Tags.Value4:
                         record.Value4 = input.ReadUInt32();
                         break;
-                    case 58u:
+                    case Tags.Id:
                         record.Id = input.ReadString();
                         break;
                     default:
@@ -86,33 +99,5 @@ public partial class GameState
             ProtoWire.CheckLimit(input, end);
             return record;
         }
-
-        public static ShopOffer Deserialize(Stream stream) => ProtoCodec<ShopOffer>.Deserialize(stream, new ShopOffer());
-
-        public static ShopOffer Deserialize(Stream stream, ShopOffer instance) => ProtoCodec<ShopOffer>.Deserialize(stream, instance);
-
-        public static ShopOffer Deserialize(byte[] buffer) => ProtoCodec<ShopOffer>.Deserialize(buffer, new ShopOffer());
-
-        public static ShopOffer Deserialize(byte[] buffer, ShopOffer instance) => ProtoCodec<ShopOffer>.Deserialize(buffer, instance);
-
-        public static ShopOffer DeserializeLengthDelimited(Stream stream) => ProtoCodec<ShopOffer>.DeserializeLengthDelimited(stream, new ShopOffer());
-
-        public static ShopOffer DeserializeLengthDelimited(Stream stream, ShopOffer instance) => ProtoCodec<ShopOffer>.DeserializeLengthDelimited(stream, instance);
-
-        public static ShopOffer DeserializeLength(Stream stream, int length) => ProtoCodec<ShopOffer>.DeserializeLength(stream, length, new ShopOffer());
-
-        public static ShopOffer DeserializeLength(Stream stream, int length, ShopOffer instance) => ProtoCodec<ShopOffer>.DeserializeLength(stream, length, instance);
-
-        public static void Serialize(Stream stream, ShopOffer instance) => ProtoCodec<ShopOffer>.Serialize(stream, instance);
-
-        public static byte[] SerializeToBytes(ShopOffer instance) => ProtoCodec<ShopOffer>.SerializeToBytes(instance);
-
-        public static void SerializeLengthDelimited(Stream stream, ShopOffer instance) => ProtoCodec<ShopOffer>.SerializeLengthDelimited(stream, instance);
-
-        static void IProtoRecord<ShopOffer>.WriteFields(CodedOutputStream output, ShopOffer record) => WriteFields(output, record);
-
-        static ShopOffer IProtoRecord<ShopOffer>.ReadFields(CodedInputStream input, ShopOffer record, long end) => ReadFields(input, record, end);
-
-        internal static ShopOffer ReadLengthDelimited(CodedInputStream input, ShopOffer record) => ProtoCodec<ShopOffer>.ReadLengthDelimited(input, record);
     }
 }

@@ -1,11 +1,12 @@
 using Google.Protobuf;
+using static Tarvi.ProtoWire;
 
 namespace Tarvi;
 
 public partial class GameState
 {
     /// <summary>The special offer currently presented to the player.</summary>
-    public sealed class SpecialOfferData : IProtoRecord<SpecialOfferData>
+    public sealed class SpecialOfferData : ProtoRecord<SpecialOfferData>, IProtoRecord<SpecialOfferData>
     {
         /// <summary>Store product id of the offer</summary>
         public string? ProductId { get; set; }
@@ -19,37 +20,46 @@ public partial class GameState
         /// <summary>How the offer is dressed</summary>
         public SpecialOfferVisual Visual { get; set; }
 
+        /// <summary>The key of every saved field: its number and wire type.</summary>
+        private static class Tags
+        {
+            public const uint ProductId = 1 << 3 | Bytes;
+            public const uint DiscountFactor = 2 << 3 | Fixed32;
+            public const uint OfferType = 3 << 3 | Varint;
+            public const uint Visual = 4 << 3 | Varint;
+        }
+
         static SpecialOfferData IProtoRecord<SpecialOfferData>.Create() => new();
 
-        internal static void WriteFields(CodedOutputStream output, SpecialOfferData record)
+        static void IProtoRecord<SpecialOfferData>.WriteFields(CodedOutputStream output, SpecialOfferData record)
         {
             if (record.ProductId is null) throw ProtoWire.Required(nameof(ProductId));
-            output.WriteRawTag(0x0A);
+            output.WriteTag(Tags.ProductId);
             output.WriteString(record.ProductId);
-            output.WriteRawTag(0x15);
+            output.WriteTag(Tags.DiscountFactor);
             output.WriteFloat(record.DiscountFactor);
-            output.WriteRawTag(0x18);
+            output.WriteTag(Tags.OfferType);
             output.WriteEnum((int)record.OfferType);
-            output.WriteRawTag(0x20);
+            output.WriteTag(Tags.Visual);
             output.WriteEnum((int)record.Visual);
         }
 
-        internal static SpecialOfferData ReadFields(CodedInputStream input, SpecialOfferData record, long end)
+        static SpecialOfferData IProtoRecord<SpecialOfferData>.ReadFields(CodedInputStream input, SpecialOfferData record, long end)
         {
             while (ProtoWire.NextField(input, end, out var tag))
             {
                 switch (tag)
                 {
-                    case 10u:
+                    case Tags.ProductId:
                         record.ProductId = input.ReadString();
                         break;
-                    case 21u:
+                    case Tags.DiscountFactor:
                         record.DiscountFactor = input.ReadFloat();
                         break;
-                    case 24u:
+                    case Tags.OfferType:
                         record.OfferType = (SpecialOfferType)ProtoWire.ReadEnum(input);
                         break;
-                    case 32u:
+                    case Tags.Visual:
                         record.Visual = (SpecialOfferVisual)ProtoWire.ReadEnum(input);
                         break;
                     default:
@@ -60,33 +70,5 @@ public partial class GameState
             ProtoWire.CheckLimit(input, end);
             return record;
         }
-
-        public static SpecialOfferData Deserialize(Stream stream) => ProtoCodec<SpecialOfferData>.Deserialize(stream, new SpecialOfferData());
-
-        public static SpecialOfferData Deserialize(Stream stream, SpecialOfferData instance) => ProtoCodec<SpecialOfferData>.Deserialize(stream, instance);
-
-        public static SpecialOfferData Deserialize(byte[] buffer) => ProtoCodec<SpecialOfferData>.Deserialize(buffer, new SpecialOfferData());
-
-        public static SpecialOfferData Deserialize(byte[] buffer, SpecialOfferData instance) => ProtoCodec<SpecialOfferData>.Deserialize(buffer, instance);
-
-        public static SpecialOfferData DeserializeLengthDelimited(Stream stream) => ProtoCodec<SpecialOfferData>.DeserializeLengthDelimited(stream, new SpecialOfferData());
-
-        public static SpecialOfferData DeserializeLengthDelimited(Stream stream, SpecialOfferData instance) => ProtoCodec<SpecialOfferData>.DeserializeLengthDelimited(stream, instance);
-
-        public static SpecialOfferData DeserializeLength(Stream stream, int length) => ProtoCodec<SpecialOfferData>.DeserializeLength(stream, length, new SpecialOfferData());
-
-        public static SpecialOfferData DeserializeLength(Stream stream, int length, SpecialOfferData instance) => ProtoCodec<SpecialOfferData>.DeserializeLength(stream, length, instance);
-
-        public static void Serialize(Stream stream, SpecialOfferData instance) => ProtoCodec<SpecialOfferData>.Serialize(stream, instance);
-
-        public static byte[] SerializeToBytes(SpecialOfferData instance) => ProtoCodec<SpecialOfferData>.SerializeToBytes(instance);
-
-        public static void SerializeLengthDelimited(Stream stream, SpecialOfferData instance) => ProtoCodec<SpecialOfferData>.SerializeLengthDelimited(stream, instance);
-
-        static void IProtoRecord<SpecialOfferData>.WriteFields(CodedOutputStream output, SpecialOfferData record) => WriteFields(output, record);
-
-        static SpecialOfferData IProtoRecord<SpecialOfferData>.ReadFields(CodedInputStream input, SpecialOfferData record, long end) => ReadFields(input, record, end);
-
-        internal static SpecialOfferData ReadLengthDelimited(CodedInputStream input, SpecialOfferData record) => ProtoCodec<SpecialOfferData>.ReadLengthDelimited(input, record);
     }
 }

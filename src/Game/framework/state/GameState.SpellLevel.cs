@@ -1,11 +1,12 @@
 using Google.Protobuf;
+using static Tarvi.ProtoWire;
 
 namespace Tarvi;
 
 public partial class GameState
 {
     /// <summary>The level of one spell.</summary>
-    public sealed class SpellLevel : IProtoRecord<SpellLevel>
+    public sealed class SpellLevel : ProtoRecord<SpellLevel>, IProtoRecord<SpellLevel>
     {
         /// <summary>Which spell</summary>
         public Spell Spell { get; set; }
@@ -13,26 +14,33 @@ public partial class GameState
         /// <summary>Its level</summary>
         public uint Level { get; set; }
 
+        /// <summary>The key of every saved field: its number and wire type.</summary>
+        private static class Tags
+        {
+            public const uint Spell = 1 << 3 | Varint;
+            public const uint Level = 2 << 3 | Varint;
+        }
+
         static SpellLevel IProtoRecord<SpellLevel>.Create() => new();
 
-        internal static void WriteFields(CodedOutputStream output, SpellLevel record)
+        static void IProtoRecord<SpellLevel>.WriteFields(CodedOutputStream output, SpellLevel record)
         {
-            output.WriteRawTag(0x08);
+            output.WriteTag(Tags.Spell);
             output.WriteEnum((int)record.Spell);
-            output.WriteRawTag(0x10);
+            output.WriteTag(Tags.Level);
             output.WriteUInt32(record.Level);
         }
 
-        internal static SpellLevel ReadFields(CodedInputStream input, SpellLevel record, long end)
+        static SpellLevel IProtoRecord<SpellLevel>.ReadFields(CodedInputStream input, SpellLevel record, long end)
         {
             while (ProtoWire.NextField(input, end, out var tag))
             {
                 switch (tag)
                 {
-                    case 8u:
+                    case Tags.Spell:
                         record.Spell = (Spell)ProtoWire.ReadEnum(input);
                         break;
-                    case 16u:
+                    case Tags.Level:
                         record.Level = input.ReadUInt32();
                         break;
                     default:
@@ -43,33 +51,5 @@ public partial class GameState
             ProtoWire.CheckLimit(input, end);
             return record;
         }
-
-        public static SpellLevel Deserialize(Stream stream) => ProtoCodec<SpellLevel>.Deserialize(stream, new SpellLevel());
-
-        public static SpellLevel Deserialize(Stream stream, SpellLevel instance) => ProtoCodec<SpellLevel>.Deserialize(stream, instance);
-
-        public static SpellLevel Deserialize(byte[] buffer) => ProtoCodec<SpellLevel>.Deserialize(buffer, new SpellLevel());
-
-        public static SpellLevel Deserialize(byte[] buffer, SpellLevel instance) => ProtoCodec<SpellLevel>.Deserialize(buffer, instance);
-
-        public static SpellLevel DeserializeLengthDelimited(Stream stream) => ProtoCodec<SpellLevel>.DeserializeLengthDelimited(stream, new SpellLevel());
-
-        public static SpellLevel DeserializeLengthDelimited(Stream stream, SpellLevel instance) => ProtoCodec<SpellLevel>.DeserializeLengthDelimited(stream, instance);
-
-        public static SpellLevel DeserializeLength(Stream stream, int length) => ProtoCodec<SpellLevel>.DeserializeLength(stream, length, new SpellLevel());
-
-        public static SpellLevel DeserializeLength(Stream stream, int length, SpellLevel instance) => ProtoCodec<SpellLevel>.DeserializeLength(stream, length, instance);
-
-        public static void Serialize(Stream stream, SpellLevel instance) => ProtoCodec<SpellLevel>.Serialize(stream, instance);
-
-        public static byte[] SerializeToBytes(SpellLevel instance) => ProtoCodec<SpellLevel>.SerializeToBytes(instance);
-
-        public static void SerializeLengthDelimited(Stream stream, SpellLevel instance) => ProtoCodec<SpellLevel>.SerializeLengthDelimited(stream, instance);
-
-        static void IProtoRecord<SpellLevel>.WriteFields(CodedOutputStream output, SpellLevel record) => WriteFields(output, record);
-
-        static SpellLevel IProtoRecord<SpellLevel>.ReadFields(CodedInputStream input, SpellLevel record, long end) => ReadFields(input, record, end);
-
-        internal static SpellLevel ReadLengthDelimited(CodedInputStream input, SpellLevel record) => ProtoCodec<SpellLevel>.ReadLengthDelimited(input, record);
     }
 }

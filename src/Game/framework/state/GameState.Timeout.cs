@@ -1,11 +1,12 @@
 using Google.Protobuf;
+using static Tarvi.ProtoWire;
 
 namespace Tarvi;
 
 public partial class GameState
 {
     /// <summary>The stored end of one named timer of the timeouts kept in the state (read and written by TimeoutInState).</summary>
-    public sealed class Timeout : IProtoRecord<Timeout>
+    public sealed class Timeout : ProtoRecord<Timeout>, IProtoRecord<Timeout>
     {
         /// <summary>The timer's name</summary>
         public string? Id { get; set; }
@@ -13,27 +14,34 @@ public partial class GameState
         /// <summary>When it ends, unix seconds on the corrected clock; 0 when not set</summary>
         public double Time { get; set; }
 
+        /// <summary>The key of every saved field: its number and wire type.</summary>
+        private static class Tags
+        {
+            public const uint Id = 1 << 3 | Bytes;
+            public const uint Time = 2 << 3 | Fixed64;
+        }
+
         static Timeout IProtoRecord<Timeout>.Create() => new();
 
-        internal static void WriteFields(CodedOutputStream output, Timeout record)
+        static void IProtoRecord<Timeout>.WriteFields(CodedOutputStream output, Timeout record)
         {
             if (record.Id is null) throw ProtoWire.Required(nameof(Id));
-            output.WriteRawTag(0x0A);
+            output.WriteTag(Tags.Id);
             output.WriteString(record.Id);
-            output.WriteRawTag(0x11);
+            output.WriteTag(Tags.Time);
             output.WriteDouble(record.Time);
         }
 
-        internal static Timeout ReadFields(CodedInputStream input, Timeout record, long end)
+        static Timeout IProtoRecord<Timeout>.ReadFields(CodedInputStream input, Timeout record, long end)
         {
             while (ProtoWire.NextField(input, end, out var tag))
             {
                 switch (tag)
                 {
-                    case 10u:
+                    case Tags.Id:
                         record.Id = input.ReadString();
                         break;
-                    case 17u:
+                    case Tags.Time:
                         record.Time = input.ReadDouble();
                         break;
                     default:
@@ -44,33 +52,5 @@ public partial class GameState
             ProtoWire.CheckLimit(input, end);
             return record;
         }
-
-        public static Timeout Deserialize(Stream stream) => ProtoCodec<Timeout>.Deserialize(stream, new Timeout());
-
-        public static Timeout Deserialize(Stream stream, Timeout instance) => ProtoCodec<Timeout>.Deserialize(stream, instance);
-
-        public static Timeout Deserialize(byte[] buffer) => ProtoCodec<Timeout>.Deserialize(buffer, new Timeout());
-
-        public static Timeout Deserialize(byte[] buffer, Timeout instance) => ProtoCodec<Timeout>.Deserialize(buffer, instance);
-
-        public static Timeout DeserializeLengthDelimited(Stream stream) => ProtoCodec<Timeout>.DeserializeLengthDelimited(stream, new Timeout());
-
-        public static Timeout DeserializeLengthDelimited(Stream stream, Timeout instance) => ProtoCodec<Timeout>.DeserializeLengthDelimited(stream, instance);
-
-        public static Timeout DeserializeLength(Stream stream, int length) => ProtoCodec<Timeout>.DeserializeLength(stream, length, new Timeout());
-
-        public static Timeout DeserializeLength(Stream stream, int length, Timeout instance) => ProtoCodec<Timeout>.DeserializeLength(stream, length, instance);
-
-        public static void Serialize(Stream stream, Timeout instance) => ProtoCodec<Timeout>.Serialize(stream, instance);
-
-        public static byte[] SerializeToBytes(Timeout instance) => ProtoCodec<Timeout>.SerializeToBytes(instance);
-
-        public static void SerializeLengthDelimited(Stream stream, Timeout instance) => ProtoCodec<Timeout>.SerializeLengthDelimited(stream, instance);
-
-        static void IProtoRecord<Timeout>.WriteFields(CodedOutputStream output, Timeout record) => WriteFields(output, record);
-
-        static Timeout IProtoRecord<Timeout>.ReadFields(CodedInputStream input, Timeout record, long end) => ReadFields(input, record, end);
-
-        internal static Timeout ReadLengthDelimited(CodedInputStream input, Timeout record) => ProtoCodec<Timeout>.ReadLengthDelimited(input, record);
     }
 }

@@ -3,6 +3,7 @@ using Blobtap.Engine;
 using Blobtap.Services.Reporting;
 using Tarvi.Collections;
 using Tarvi.Config;
+using Tarvi.UI;
 
 namespace Tarvi;
 
@@ -23,6 +24,12 @@ public static partial class GameStateManager
 
     /// <summary>Where an unreadable candidate is moved, beside its own name, so it fails no further start.</summary>
     public const string UNREADABLE_EXTENSION = ".unreadable";
+
+    /// <summary>The start of the text shown when no stored state can be read; the error's full text follows.</summary>
+    public const string LOAD_FAILED_TEXT = "Failed to read state:\n";
+
+    /// <summary>Real seconds between the failure text appearing and the application quitting.</summary>
+    public const float LOAD_FAILED_QUIT_DELAY = 3f;
 
     private const string TEMP_EXTENSION = ".tmp";
 
@@ -190,9 +197,16 @@ public static partial class GameStateManager
         GameState.ClearCurrent();
         OnStateLoadingError?.Invoke();
         BI.Error("State", error);
-        // No screen can show the text yet at this point of start-up; the log carries it.
-        Log.Error("Failed to read state:\n" + error);
-        Application.Quit();
+        var text = LOAD_FAILED_TEXT + error;
+        Log.Error(text);
+        if (UIManager.Instance is not { } ui)
+        {
+            Application.Quit();
+            return;
+        }
+        // The player reads why the game ends before it does; the files stay as they are for the next start.
+        ui.ShowInfo(text, false, false, null, "OK");
+        CoroutineUtils.DelayRealSeconds(ui, Application.Quit, LOAD_FAILED_QUIT_DELAY);
     }
 
     /// <summary>The candidate files, in the order they are tried.</summary>

@@ -3,7 +3,7 @@ using Google.Protobuf;
 namespace Tarvi;
 
 /// <summary>A record with a hand-written field codec.</summary>
-internal interface IProtoRecord<T> where T : IProtoRecord<T>
+public interface IProtoRecord<T> where T : IProtoRecord<T>
 {
     static abstract T Create();
 

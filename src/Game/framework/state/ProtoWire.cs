@@ -5,6 +5,9 @@ namespace Tarvi;
 /// <summary>The wire rules every record codec shares: the read loop, limits, strict values and skipping.</summary>
 internal static class ProtoWire
 {
+    /// <summary>The wire types a key ends with (its low three bits).</summary>
+    public const int Varint = 0, Fixed64 = 1, Bytes = 2, Fixed32 = 5;
+
     public const string InvalidFieldIdMessage = "Invalid field id: 0, something went wrong in the stream";
     public const string ReadPastMaxLimitMessage = "Read past max limit";
     public const string RequiredFieldMessage = "Required by proto specification.";
@@ -48,16 +51,16 @@ internal static class ProtoWire
     {
         switch (tag & 7)
         {
-            case 0:
+            case Varint:
                 input.ReadUInt64();
                 break;
-            case 1:
+            case Fixed64:
                 input.ReadFixed64();
                 break;
-            case 2:
+            case Bytes:
                 input.ReadBytes();
                 break;
-            case 5:
+            case Fixed32:
                 input.ReadFixed32();
                 break;
             default:

@@ -10,6 +10,13 @@ public class GameImpl : Tarvi.Gameplay.Game
 {
     private static Action? logGameOpened;
 
+    /// <summary>Input locking is reported to analytics only for the first 4 s of the game scene.</summary>
+    protected override void Awake()
+    {
+        base.Awake();
+        Tarvi.UI.UIManager.logEnableDisableInputTime = Blobtap.Engine.Time.RealtimeSinceStartup + 4f;
+    }
+
     /// <summary>A new game resets no progress: stage, currencies and heroes stay as stored.</summary>
     public override void StartNewGame(bool alsoReset)
     {

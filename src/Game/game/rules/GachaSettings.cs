@@ -66,14 +66,9 @@ public class GachaSettings : ScriptableSingleton<GachaSettings>
         }
         var ui = UIManager.Instance;
         if (ui is null) return;
-        HideAllPopups(ui);
-        if (ui.CurrentMenu == GachaMenu || !Blobtap.Engine.Runtime.Current.Resources.HasTemplate(UIManager.MENUS_PATH + GachaMenu)) return;
-        ui.SetCurrentMenu(GachaMenu, new Dictionary<string, string> { ["dismissible"] = "False" });
-    }
-
-    public static void HideAllPopups(UIManager ui)
-    {
-        while (ui.GetTopPopup() is { } popup) ui.HidePopup(popup);
+        ui.HideAllPopups();
+        if (ui.currentMenu == GachaMenu || !Blobtap.Engine.Runtime.Current.Resources.HasTemplate(UIManager.MENUS_PATH + GachaMenu)) return;
+        ui.ToggleMenuIfNotCurrent(GachaMenu, new Dictionary<string, string> { ["dismissible"] = "False" }, false);
     }
 
     /// <summary>A pet-shard or skill-point skin stays only while every pending promise is of that kind.</summary>

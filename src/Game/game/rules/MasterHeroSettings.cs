@@ -123,7 +123,7 @@ public class MasterHeroSettings : Upgradable, IMessageHandler
     public override void OnApplicationPause(bool isPaused)
     {
         // The mana reminder is dropped once the player is back.
-        if (!isPaused) GameController.ExecuteOnUpdate(() => NotificationsManager.CancelNotification(400));
+        if (!isPaused) GameController.ExecuteOnUpdate(() => NotificationsManager.Instance?.CancelNotification(400));
     }
 
     private void SetResetValues()

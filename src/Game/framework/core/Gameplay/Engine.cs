@@ -82,7 +82,7 @@ public abstract class Engine : Behaviour
         if (IsFirstVisit())
         {
             Tarvi.InAppPurchase.CurrencyManager.SetInitialBalances();
-            if (!UIManager.IsNoneMenu(specialMenuForFirstVisit)) UIManager.Instance?.SetCurrentMenu(specialMenuForFirstVisit);
+            if (!UIManager.IsNoneMenu(specialMenuForFirstVisit)) UIManager.Instance?.ToggleMenuIfNotCurrent(specialMenuForFirstVisit, null, false);
         }
         GameController.ExecuteOnUpdate(NotifyGameInitialized);
         if (GameState.Instance!.NewVersion)

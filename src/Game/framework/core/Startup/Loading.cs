@@ -70,6 +70,9 @@ public class Loading : Behaviour, IMessageHandler
     {
         ErrorReporter.OnError -= OnError;
         ErrorReporter.OnError += OnError;
+        // A state that cannot be read ends the game with its own popup; the game scene must not replace it.
+        GameStateManager.OnStateLoadingError -= OnStateLoadingError;
+        GameStateManager.OnStateLoadingError += OnStateLoadingError;
         subscribedToErrors = true;
         if (!subscribedToLanguage)
         {
@@ -81,6 +84,7 @@ public class Loading : Behaviour, IMessageHandler
     protected override void OnDisable()
     {
         if (subscribedToErrors) ErrorReporter.OnError -= OnError;
+        GameStateManager.OnStateLoadingError -= OnStateLoadingError;
         subscribedToErrors = false;
         if (subscribedToLanguage) GlobalMessagesHub.Instance.Unsubscribe<LanguageChangedMessage>(this);
         subscribedToLanguage = false;
@@ -224,6 +228,14 @@ public class Loading : Behaviour, IMessageHandler
     }
 
     public void StartGame() => OnDoneWaitingForLoading();
+
+    private void OnStateLoadingError()
+    {
+        hadError = true;
+        // The popup tells this failure; what follows from having no state is not written over the tip.
+        ErrorReporter.OnError -= OnError;
+        subscribedToErrors = false;
+    }
 
     public void OnError(string message)
     {

@@ -1,10 +1,11 @@
+using Blobtap.Engine;
 using Blobtap.Engine.Skeletal;
 
 namespace Tarvi.Animation;
 
 /// <summary>A figure drawn in the scene or inside the UI, driven the same way: the scene skeleton wins when both are set.</summary>
 [Serializable]
-public sealed class SkeletonAnimationWrapper
+public sealed class SkeletonAnimationWrapper : ICopiedOnInstantiate
 {
     public SkeletonAnimation? skeletonAnimation;
     public SkeletonGraphic? skeletonGraphic;
@@ -34,6 +35,13 @@ public sealed class SkeletonAnimationWrapper
     }
 
     public void Initialize(bool overwrite) => SkeletonAnimation?.Initialize(overwrite);
+
+    /// <summary>A copied figure drives its own skeleton, not the one it was copied from.</summary>
+    public object CopyForInstance(IReadOnlyDictionary<EngineObject, EngineObject> map) => new SkeletonAnimationWrapper
+    {
+        skeletonAnimation = skeletonAnimation is not null && map.TryGetValue(skeletonAnimation, out var a) ? (SkeletonAnimation)a : skeletonAnimation,
+        skeletonGraphic = skeletonGraphic is not null && map.TryGetValue(skeletonGraphic, out var g) ? (SkeletonGraphic)g : skeletonGraphic,
+    };
 
     /// <summary>Poses the figure now, so the animation set just now is what this frame draws.</summary>
     public void RenderFirstFrame() => SkeletonAnimation?.Update(0f);

@@ -14,8 +14,16 @@ public class SkeletalAnimationEffect : NotifyingEffect
     public string[] sequenceNames = Array.Empty<string>();
     public int nextSequenceIndex;
 
+    /// <summary>
+    /// Played again while its animation is still the track's (running or ended), it starts that animation
+    /// over instead of setting a new one: a swing at every tap, a stand after a stand, without a new track
+    /// entry each time.
+    /// </summary>
+    public bool restartWhenPlaying;
+
     private string? lastPlayedSequence;
     private AnimationState? subscribedState;
+    private bool playing;
     private readonly Action<TrackEntry> onComplete;
 
     public SkeletalAnimationEffect() => onComplete = OnAnimationComplete;
@@ -42,17 +50,27 @@ public class SkeletalAnimationEffect : NotifyingEffect
             NotifyEffectOver();
             return;
         }
-        Unsubscribe();
-        state.Complete += onComplete;
-        subscribedState = state;
+        // One subscription for the figure's life: subscribing at every play would allocate each time.
+        if (!ReferenceEquals(subscribedState, state))
+        {
+            Unsubscribe();
+            state.Complete += onComplete;
+            subscribedState = state;
+        }
+        playing = true;
         if (changeSkin) animationPlayer.SetSkin(skin, true, false);
+        if (restartWhenPlaying && state.GetCurrent(0) is { Loop: false } current && current.Animation.Name == lastPlayedSequence)
+        {
+            current.TrackTime = 0f;
+            return;
+        }
         animationPlayer.SetAnimation(lastPlayedSequence, false, 0);
     }
 
     private void OnAnimationComplete(TrackEntry entry)
     {
-        if (entry.Animation.Name != lastPlayedSequence) return;
-        Unsubscribe();
+        if (!playing || entry.Animation.Name != lastPlayedSequence) return;
+        playing = false;
         NotifyEffectOver();
     }
 

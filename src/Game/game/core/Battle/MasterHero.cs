@@ -124,6 +124,9 @@ public class MasterHero : TarviBehaviour
         GlobalMessagesHub.Instance.Dispatch(TapMessage.instance);
     }
 
+    /// <summary>For measuring taps back to back without frames between them.</summary>
+    internal void AllowNextAttackNow() => nextAttackTime = 0f;
+
     public bool Attack()
     {
         if (!SceneObject.ActiveInHierarchy || attackModule == null || Time.TimeSinceStartup < nextAttackTime) return false;
@@ -136,7 +139,7 @@ public class MasterHero : TarviBehaviour
             if (IsCriticalBoostActive) factor += MasterHeroSettings.CriticalBoostCriticalDamageMultiplier;
             damage = damage * factor;
             GameState.Instance!.CriticalHits++;
-            GlobalMessagesHub.Instance.Dispatch(new PlayCanvasEffectMessage(CanvasEffectsTypes.CriticalHit));
+            GlobalMessagesHub.Instance.Dispatch(PlayCanvasEffectMessage.Of(CanvasEffectsTypes.CriticalHit));
         }
         attackModule.Attack(damage, isCritical);
         onMasterAttack?.Invoke();

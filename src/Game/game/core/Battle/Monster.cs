@@ -101,7 +101,8 @@ public class Monster : TarviBehaviour
         SceneObject.SetActive(true);
         if (animationPlayer != null)
         {
-            animationPlayer.SetSkin(isBoss && bossSkinSuffix.Length > 0 && !config.Skin.EndsWith(bossSkinSuffix, StringComparison.Ordinal) ? config.Skin + bossSkinSuffix : config.Skin, true, false);
+            // Kept as the initial skin too, so that the figure starting over after being hidden keeps it.
+            animationPlayer.SetSkin(isBoss && bossSkinSuffix.Length > 0 && !config.Skin.EndsWith(bossSkinSuffix, StringComparison.Ordinal) ? config.Skin + bossSkinSuffix : config.Skin, true, true);
             animationPlayer.SetAnimation(config.StandAnimation, true, 0);
             animationPlayer.SkeletonAnimation.RenderFirstFrame();
         }

@@ -20,7 +20,7 @@ public class EquipmentPickup : LootPickup
     protected override bool OnCollected(bool isFakeTap)
     {
         GameState.Instance!.UncollectedEquipment.Remove((uint)maxStageIndexAtSpawn);
-        if (UIManager.Instance is { } ui) GachaSettings.HideAllPopups(ui);
+        UIManager.Instance?.HideAllPopups();
         GachaSettings.PromiseEquipment(maxStageIndexAtSpawn);
         GachaSettings.ShowGachaMenu(GachaSource.EquipmentDrop, GachaSkin.None);
         GlobalMessagesHub.Instance.Dispatch(EquipmentDropCollectedMessage.instance);

@@ -133,9 +133,9 @@ public partial class HeroSettings : Upgradable, IBlobHeroModel
         allHeroesConfigured = true;
         onAllHeroesConfigured?.Invoke();
         if (order != 1) return;
-        NotificationsManager.CancelNotification(10);
-        NotificationsManager.CancelNotification(11);
-        NotificationsManager.CancelNotification(12);
+        NotificationsManager.Instance?.CancelNotification(10);
+        NotificationsManager.Instance?.CancelNotification(11);
+        NotificationsManager.Instance?.CancelNotification(12);
     }
 
     public void Configure()
@@ -252,9 +252,9 @@ public partial class HeroSettings : Upgradable, IBlobHeroModel
         var all = All;
         var text = all.offlineProgressNotificationText?.GetText(0) ?? "Your blobs keep earning coins while you are away.";
         const string title = "Blobtap";
-        if ((mask & 1) != 0) NotificationsManager.ScheduleNotificationInSeconds(10, all.secondsToOfflineProgressNowNotification, title, text, "", false, false);
-        if ((mask & 2) != 0) NotificationsManager.ScheduleNotificationInSeconds(11, all.secondsToOfflineProgressSoonNotification, title, text, "", false, false);
-        if ((mask & 4) != 0) NotificationsManager.ScheduleNotificationInSeconds(12, all.secondsToOfflineProgressLaterNotification, title, text, "", false, false);
+        if ((mask & 1) != 0) NotificationsManager.Instance?.ScheduleNotificationInSeconds(10, all.secondsToOfflineProgressNowNotification, title, text, "", false, false);
+        if ((mask & 2) != 0) NotificationsManager.Instance?.ScheduleNotificationInSeconds(11, all.secondsToOfflineProgressSoonNotification, title, text, "", false, false);
+        if ((mask & 4) != 0) NotificationsManager.Instance?.ScheduleNotificationInSeconds(12, all.secondsToOfflineProgressLaterNotification, title, text, "", false, false);
     }
 
     // ------------------------------------------------------------------ the purchasable's answers

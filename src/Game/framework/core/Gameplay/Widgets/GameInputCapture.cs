@@ -36,6 +36,9 @@ public class GameInputCapture : InteractableSortableUIElement, IPointerDownHandl
 
     protected override void OnCreate()
     {
+        // A canvas of its own to sort behind the screens, and something for the pointer to hit.
+        if (GetComponent<Canvas>() is null) SceneObject.AddComponent<Canvas>();
+        if (GetComponent<Graphic>() is null) SceneObject.AddComponent<Image>().Color = new Blobtap.Engine.Color(0, 0, 0, 0);
         base.OnCreate();
         canvasGroup = Transform.Parent?.SceneObject.GetComponentInParent<CanvasGroup>();
     }

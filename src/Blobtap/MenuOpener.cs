@@ -1,0 +1,47 @@
+using Blobtap.Engine;
+using Tarvi;
+using Tarvi.UI;
+
+namespace Blobtap;
+
+/// <summary>
+/// Opens the menus and popups named on the command line through the screen manager, one at a time, each
+/// once the first screen is up (and the game loaded) and the one before has finished moving in.
+/// A name ending in "Popup" opens as a popup over the current menu; any other becomes the current menu.
+/// </summary>
+public sealed class MenuOpener : Behaviour
+{
+    public const string Folder = "Menus/";
+
+    private readonly Queue<string> pending = new();
+    private bool waitingForGame;
+
+    public static IEnumerable<string> KnownMenus(ResourceRegistry resources) =>
+        resources.TemplatePaths.Where(p => p.StartsWith(Folder, StringComparison.Ordinal)).Select(p => p[Folder.Length..]).Order(StringComparer.Ordinal);
+
+    public static MenuOpener Start(IEnumerable<string> menus)
+    {
+        var so = new SceneObject("MenuOpener");
+        DontDestroyOnLoad(so);
+        var opener = so.AddComponent<MenuOpener>();
+        foreach (var menu in menus) opener.pending.Enqueue(menu);
+        // In the game the screens come with the game scene, after the loading one.
+        opener.waitingForGame = UIManager.Instance is null;
+        return opener;
+    }
+
+    protected override void Update()
+    {
+        if (pending.Count == 0)
+        {
+            Enabled = false;
+            return;
+        }
+        if (waitingForGame && !GameController.IsGameLoaded) return;
+        if (UIManager.Instance is not { } ui || !ui.SceneObject.ActiveInHierarchy) return;
+        if (UIManager.IsNoneMenu(ui.CurrentMenu) || ui.InputDisabled || ui.isShowingPopup) return;
+        var menu = pending.Dequeue();
+        if (menu.EndsWith("Popup", StringComparison.Ordinal)) ui.ShowPopup(menu, null, false, false);
+        else ui.ToggleMenuIfNotCurrent(menu, null, false);
+    }
+}

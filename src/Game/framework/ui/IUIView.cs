@@ -1,8 +1,0 @@
-namespace Tarvi.UI;
-
-public interface IUIView
-{
-    void OneTimeInitialization();
-
-    void Draw(object? message);
-}

@@ -1,0 +1,114 @@
+using Blobtap.Engine;
+using Product.Online;
+using Tarvi.UI;
+
+namespace Tarvi.Advertising.UI;
+
+/// <summary>Plays a rewarded video for its placement; drawn only while one can be shown.</summary>
+public class RewardedVideoButton : DrawableBase
+{
+    public const string NO_RV_MESSAGE_ID = "RVNotAvailable";
+    public const string NO_RV_MESSAGE_TEXT = "Sorry,\nno video available at this time";
+
+    public string placement = "";
+    public ButtonClickOrderHandler? externalClickHandler;
+    public int clickExecutionOrder = 5;
+    public SceneObject? loadingIndicator;
+
+    private readonly Action<string> onFinished;
+    private readonly Action<string> onSkipped;
+    private Routine? grace;
+
+    public RewardedVideoButton()
+    {
+        onFinished = OnFinished;
+        onSkipped = OnSkipped;
+    }
+
+    public event Action? RewardedVideoFinishedSuccessfully;
+
+    public string Placement
+    {
+        get => placement;
+        set => placement = value ?? "";
+    }
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        var handler = externalClickHandler ?? ButtonClickOrderHandler.For(SceneObject);
+        handler.RegisterClickCallback(ShowRewardedVideo, clickExecutionOrder);
+    }
+
+    public override bool ShouldDraw() => base.ShouldDraw() && placement.Length > 0 && Ads.CanShowRewardedVideo(placement);
+
+    public override bool OnDraw()
+    {
+        var draw = base.OnDraw();
+        if (draw) loadingIndicator?.SetActive(false);
+        return draw;
+    }
+
+    public void ShowRewardedVideo()
+    {
+        if (!Ads.CanShowRewardedVideo(placement))
+        {
+            Hide();
+            UIManager.Instance?.ShowInfoLocalized(NO_RV_MESSAGE_TEXT, NO_RV_MESSAGE_ID, true, false, null, "OK");
+            return;
+        }
+        // Off first, so that two clicks before an outcome leave each handler on once.
+        Ads.OnRewardedVideoSkippedEvent -= onSkipped;
+        Ads.OnRewardedVideoFinishedEvent -= onFinished;
+        Ads.OnRewardedVideoSkippedEvent += onSkipped;
+        Ads.OnRewardedVideoFinishedEvent += onFinished;
+        if (UIManager.Instance is { } ui)
+        {
+            ui.DisableInput(true);
+            // Input comes back whatever the video does.
+            CoroutineUtils.DelayRealSeconds(ui, () => ui.EnableInput(true), 2f);
+        }
+        loadingIndicator?.SetActive(true);
+        Ads.ShowRewardedVideo(placement);
+    }
+
+    private void OnSkipped(string _)
+    {
+        Ads.OnRewardedVideoSkippedEvent -= onSkipped;
+        UIManager.Instance?.DisableInput(false);
+        loadingIndicator?.SetActive(false);
+        grace = CoroutineUtils.DelayRealSeconds(this, () =>
+        {
+            grace = null;
+            Ads.OnRewardedVideoFinishedEvent -= onFinished;
+            UIManager.Instance?.EnableInput(false);
+            CheckShouldDrawAgain();
+        }, 1f);
+    }
+
+    private void OnFinished(string _)
+    {
+        Ads.OnRewardedVideoSkippedEvent -= onSkipped;
+        Ads.OnRewardedVideoFinishedEvent -= onFinished;
+        CancelGrace();
+        loadingIndicator?.SetActive(false);
+        CheckShouldDrawAgain();
+        RewardedVideoFinishedSuccessfully?.Invoke();
+        FacebookController.LogEvent("rv", 1f);
+    }
+
+    protected override void OnDisable()
+    {
+        Ads.OnRewardedVideoSkippedEvent -= onSkipped;
+        Ads.OnRewardedVideoFinishedEvent -= onFinished;
+        CancelGrace();
+    }
+
+    private void CancelGrace()
+    {
+        if (grace is null) return;
+        grace.Stop();
+        grace = null;
+        UIManager.Instance?.EnableInput(false);
+    }
+}
