@@ -1,10 +1,10 @@
 using Product.Settings;
-using Tarvi;
+using Tarvi.UI;
 
 namespace Product.Gameplay;
 
 /// <summary>Draws a hero's skill slot by whether it was bought: bought slots by default, the others with the flag off.</summary>
-public class DrawIfUnlockedHeroSkill : TarviBehaviour
+public class DrawIfUnlockedHeroSkill : ShouldDrawBase
 {
     public object? heroModel, skillModel;
     public bool drawIfUnlockedSkill = true;
@@ -12,7 +12,7 @@ public class DrawIfUnlockedHeroSkill : TarviBehaviour
     private IBlobHeroModel? _heroModel;
     private IBlobHeroSkillModel? _skillModel;
 
-    public bool ShouldDraw(object? message)
+    public override bool ShouldDraw(object? message)
     {
         _heroModel ??= heroModel as IBlobHeroModel;
         _skillModel ??= skillModel as IBlobHeroSkillModel;
