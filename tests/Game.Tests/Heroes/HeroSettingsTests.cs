@@ -188,4 +188,32 @@ public sealed class HeroSettingsTests
         f.Buy(1);
         Assert.Equal(1, HeroesFixture.Hero(1).CurrentLevel);
     }
+
+    [Fact]
+    public void Hired_heroes_keep_their_levels_and_stand_on_their_towers_after_a_restart()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "blobtap-heroes-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (var first = new HeroesFixture(dir))
+            {
+                for (var order = 1; order <= 4; order++) first.Buy(order);
+                first.Buy(2);
+                GameStateManager.FlushPendingSave();
+            }
+            using var f = new HeroesFixture(dir);
+            f.Battle.Host.Step();
+            Assert.Equal(new[] { 1, 2, 1, 1 }, Enumerable.Range(1, 4).Select(o => HeroesFixture.Hero(o).CurrentLevel));
+            Assert.Equal(4, GameReferences.Instance!.heroesHolder!.SceneObject.GetComponentsInChildren<Hero>(true).Count());
+            Assert.Equal(4, HeroSettings.heroesOnStageCount);
+            Assert.Equal(5, AllHeroesSettings.TotalHeroLevels);
+            var view = SceneObject.FindObjectOfType<TowersView>(true)!;
+            Assert.Equal(new[] { 2, 1, 1 }, view._towers.Select(t => t.currentMaxFloor));
+            Assert.True(AllHeroesSettings.AllHeroesDps > BigInt.ZERO);
+        }
+        finally
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, true);
+        }
+    }
 }
