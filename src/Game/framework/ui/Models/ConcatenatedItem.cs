@@ -2,8 +2,13 @@ namespace Tarvi.UI;
 
 /// <summary>One part of a concatenation: a model's text, or a fixed text without a model.</summary>
 [Serializable]
-public sealed class ConcatenatedItem
+public sealed class ConcatenatedItem : Blobtap.Engine.ISerializationCallbackReceiver
 {
+    // A stored form, so that a copy of the screen gets its own entries pointing at its own objects.
+    public void OnBeforeSerialize() { }
+
+    public void OnAfterDeserialize() { }
+
     public ITextModel? textModel;
     public int index;
     public string text = "";

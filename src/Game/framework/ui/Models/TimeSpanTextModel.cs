@@ -1,3 +1,5 @@
+using Blobtap.Engine;
+
 using System.Globalization;
 using System.Text;
 
@@ -10,8 +12,13 @@ namespace Tarvi.UI;
 public class TimeSpanTextModel : TarviBehaviour, ITextModel
 {
     [Serializable]
-    public sealed class TimeFormat
+    public sealed class TimeFormat : ISerializationCallbackReceiver
     {
+        // A stored form, so that a copy of the screen gets its own entries pointing at its own objects.
+        public void OnBeforeSerialize() { }
+
+        public void OnAfterDeserialize() { }
+
         public int useWhenSecondsBelow;
         public string format = "{1}:{0:00}";
         public object? _prefix;
