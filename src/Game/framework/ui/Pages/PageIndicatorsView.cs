@@ -26,7 +26,8 @@ public class PageIndicatorsView : UIView
         for (var i = 0; i < anchors.Count; i++)
         {
             oneParameter[0] = anchors[i].anchor;
-            indicatorsPool.Borrow<PageIndicatorBase>(oneParameter);
+            // Placed last, so that the marks stand in the pages' order whichever copies the pool lent.
+            indicatorsPool.Borrow<PageIndicatorBase>(oneParameter)?.Transform.SetAsLastSibling();
         }
     }
 }
