@@ -437,7 +437,8 @@ public sealed class UiLayoutsScene : IDevScene
         image.Color = ButtonFill;
         var button = rt.SceneObject.AddComponent<Button>();
         button.TargetGraphic = image;
-        button.OnClick.AddListener(() => action());
+        // Added as it is: a method of a component of the template is bound to the copy's component.
+        button.OnClick.AddListener(action);
         var text = Label(Inset("Label", rt, 8), "<b>" + label + "</b>", size, TextAnchor.MiddleCenter);
         text.Color = Paper;
     }
