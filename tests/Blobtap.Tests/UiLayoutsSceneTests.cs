@@ -82,7 +82,7 @@ public sealed class UiLayoutsSceneTests : IDisposable
         Assert.Equal(5, Columns(grid));
         host.Runtime.Screen.Resize(1080, 960);
         host.StepSeconds(0.2);
-        Assert.Equal(7, Columns(grid));
+        Assert.Equal(11, Columns(grid));
         var scroll = In<SnappingScrollView>("PagesArea/Pages");
         var pageWidth = ((RectTransform)scroll.Transform).Rect.Width;
         Assert.Equal(-pageWidth, scroll.content!.AnchoredPosition.X, 1);

@@ -105,7 +105,8 @@ public sealed class UiLayoutsScene : IDevScene
         var scaler = canvasObject.AddComponent<CanvasScaler>();
         scaler.UiScaleMode = ScaleMode.ScaleWithScreenSize;
         scaler.ReferenceResolution = new Vector2(1080, 1920);
-        scaler.MatchWidthOrHeight = 0.5f;
+        // The height is kept, so a wider window gives the pages and the grid more width, never less height.
+        scaler.MatchWidthOrHeight = 1f;
     }
 
     // ---- the menu ----
