@@ -10,12 +10,14 @@ public static class Program
     /// "--ui-list-check" the bytes and time of a frame of the scrolling UI list; "--screens-check" the bytes of
     /// a steady frame of menus and popups at rest and of a message dispatched into 50 controllers;
     /// "--list-fling-check" what 2000 frames of the flung recycled list allocate and create;
-    /// "--buttons-check" the bytes of a click, a counters frame and a sound on busy channels.
+    /// "--buttons-check" the bytes of a click, a counters frame and a sound on busy channels;
+    /// "--layouts-check" the bytes of a draw walk over 100 conditions, a flexible grid's layout and a snapping scroll frame.
     /// </summary>
     public static int Main(string[] args)
     {
         if (args.Length > 0 && args[0] == "--alloc-check") return AllocationCheck.Run();
         if (args.Length > 0 && args[0] == "--screens-check") return ScreenManagerBenchmarks.Check();
+        if (args.Length > 0 && args[0] == "--layouts-check") return LayoutWidgetsBenchmarks.Check();
         if (args.Length > 0 && args[0] == "--ui-list-check")
         {
             var (bytes, ms) = UiListScrollBenchmark.Measure();

@@ -30,6 +30,7 @@ public class SnappingScrollView : UIView, IUIScript, IDragHandler, IEndDragHandl
     private float smoothingVelocity;
     private readonly AnchoredScroll scroll = new();
     private readonly List<ScrollViewAnchor> ordered = new();
+    private Comparison<ScrollViewAnchor>? byPosition;
 
     public string? CurrentAnchor => scrollToName;
 
@@ -105,7 +106,7 @@ public class SnappingScrollView : UIView, IUIScript, IDragHandler, IEndDragHandl
         {
             ordered.Clear();
             ordered.AddRange(anchors);
-            ordered.Sort((a, b) => Combined(a).CompareTo(Combined(b)));
+            ordered.Sort(byPosition ??= (a, b) => Combined(a).CompareTo(Combined(b)));
             var at = ordered.IndexOf(chosen);
             chosen = gestureRightSpeed > gestureLeftSpeed
                 ? ordered[System.Math.Min(at + 1, ordered.Count - 1)]
