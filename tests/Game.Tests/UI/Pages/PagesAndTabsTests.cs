@@ -278,4 +278,32 @@ public sealed class PagesAndTabsTests : IDisposable
         Assert.Equal(0, bar.CurrentTab);
         Assert.Equal(new[] { 1f, -1f, -1f }, Speeds());
     }
+
+    [Fact]
+    public void An_extended_scroll_view_scrolls_to_its_anchor_at_each_draw_and_announces_nothing()
+    {
+        var view = ScreensFixture.Child(screens.Canvas.SceneObject, "List");
+        var content = Rect("Content", view.Transform, new Vector2(0.5f, 1), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(400, 2000));
+        foreach (var (name, y) in new[] { ("top", 0f), ("middle", -700f), ("bottom", -1500f) })
+            Rect(name, content, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, y), new Vector2(400, 100)).SceneObject.AddComponent<ScrollViewAnchor>().anchor = name;
+        view.SetActive(false);
+        var scroll = view.AddComponent<ExtendedScrollView>();
+        scroll.content = content;
+        scroll.anchorsSetXPosition = false;
+        scroll.scrollRange = new MathsUtils.FloatRange(0, 1200);
+        view.SetActive(true);
+
+        scroll.Init(new Dictionary<string, string> { ["anchor"] = "middle" });
+        TarviMenu.DrawIfNeeded(view, false, false);
+        Assert.Equal(0f, content.AnchoredPosition.Y);
+        Host.StepSeconds(0.6);
+        Assert.Equal(700f, content.AnchoredPosition.Y);
+        scroll.ScrollToAnchor("bottom");
+        Host.StepSeconds(0.6);
+        Assert.Equal(1200f, content.AnchoredPosition.Y);
+        scroll.ScrollToAnchor("nowhere");
+        Host.StepSeconds(0.6);
+        Assert.Equal(1200f, content.AnchoredPosition.Y);
+        Assert.Empty(screens.MessagesOf<AnchorChangedMessage>());
+    }
 }
