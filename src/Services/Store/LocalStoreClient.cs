@@ -103,9 +103,11 @@ public sealed class LocalStoreClient : IStoreClient
             definitions.TryGetValue(storeId, out definition);
         }
         if (to is null) throw new InvalidOperationException("The store is not connected.");
+        // Decided when asked, as the player would decide in the store's own dialog.
+        var cancelled = FailPurchases;
         Later(() =>
         {
-            if (!IsInitialized || definition is null || FailPurchases)
+            if (!IsInitialized || definition is null || cancelled)
             {
                 to.OnPurchaseFailed(storeId, definition is null ? "ProductUnavailable" : !IsInitialized ? "PurchasingUnavailable" : "UserCancelled");
                 return;
