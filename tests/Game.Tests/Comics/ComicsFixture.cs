@@ -110,7 +110,11 @@ public sealed class ComicsFixture : IDisposable
         var managerObject = new SceneObject("ComicsManager");
         Manager = managerObject.AddComponent<ComicsManager>();
 
+        // Beside the screen manager's canvas, as the player's own button must be.
+        var playerCanvas = new SceneObject("ComicsCanvas", new RectTransform());
+        playerCanvas.AddComponent<Canvas>().SortingOrder = 100;
         var playerObject = new SceneObject("ComicsPlayer", new RectTransform());
+        playerObject.Transform.SetParent(playerCanvas.Transform, false);
         playerObject.SetActive(false);
         var frame = new SceneObject("Frame", new RectTransform());
         frame.AddComponent<Canvas>().OverrideSorting = true;
