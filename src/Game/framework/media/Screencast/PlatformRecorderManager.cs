@@ -23,6 +23,8 @@ public class PlatformRecorderManager : Behaviour
     public static SceneObject? recordingIndicator;
     private static bool isBroadcastingPaused;
     private static CountUpText? _recordingTimer;
+    // The bridge reports a broadcast ended on an error as a stop first: that one stop is enough.
+    private static bool stoppedSinceStart;
 
     private bool subscribed;
 
@@ -34,13 +36,14 @@ public class PlatformRecorderManager : Behaviour
         recordingIndicator = null;
         isBroadcastingPaused = false;
         _recordingTimer = null;
+        stoppedSinceStart = false;
     });
 
     protected override void Awake()
     {
         PlatformRecorderBridge.OnStartBroadcastingEvent += OnStartBroadcasting;
         PlatformRecorderBridge.OnStopBroadcastingEvent += OnStopBroadcasting;
-        PlatformRecorderBridge.OnFinishedBroadcastingWithErrorEvent += OnStopBroadcasting;
+        PlatformRecorderBridge.OnFinishedBroadcastingWithErrorEvent += OnFinishedWithError;
         PlatformRecorderBridge.OnPermissionsGrantedEvent += OnPermissions;
         PlatformRecorderBridge.OnStartRecordingEvent += OnStartRecording;
         PlatformRecorderBridge.OnStopRecordingEvent += OnStopRecording;
@@ -52,7 +55,7 @@ public class PlatformRecorderManager : Behaviour
         if (!subscribed) return;
         PlatformRecorderBridge.OnStartBroadcastingEvent -= OnStartBroadcasting;
         PlatformRecorderBridge.OnStopBroadcastingEvent -= OnStopBroadcasting;
-        PlatformRecorderBridge.OnFinishedBroadcastingWithErrorEvent -= OnStopBroadcasting;
+        PlatformRecorderBridge.OnFinishedBroadcastingWithErrorEvent -= OnFinishedWithError;
         PlatformRecorderBridge.OnPermissionsGrantedEvent -= OnPermissions;
         PlatformRecorderBridge.OnStartRecordingEvent -= OnStartRecording;
         PlatformRecorderBridge.OnStopRecordingEvent -= OnStopRecording;
@@ -124,6 +127,7 @@ public class PlatformRecorderManager : Behaviour
     private static void OnStartBroadcasting()
     {
         isBroadcastingPaused = false;
+        stoppedSinceStart = false;
         RecordingStartTime = Time.RealtimeSinceStartup;
         recordingIndicator = UIManager.Instance?.GetPrefab(INDICATOR_FOLDER, INDICATOR, true);
         if (recordingIndicator is not null)
@@ -138,7 +142,13 @@ public class PlatformRecorderManager : Behaviour
     {
         if (EngineObject.IsAlive(recordingIndicator)) recordingIndicator.SetActive(false);
         isBroadcastingPaused = false;
+        stoppedSinceStart = true;
         OnStopBroadcastingEvent?.Invoke();
+    }
+
+    private static void OnFinishedWithError()
+    {
+        if (!stoppedSinceStart) OnStopBroadcasting();
     }
 
     private static void OnPermissions(bool granted) => OnPermissionsGranted?.Invoke(granted);
