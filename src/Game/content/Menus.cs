@@ -10,7 +10,7 @@ using Product.Content.Art;
 
 namespace Product.Content;
 
-/// <summary>The menu and popup templates ("Menus/" + name). The game screen is a placeholder until the battle comes.</summary>
+/// <summary>The menu and popup templates ("Menus/" + name).</summary>
 public static class Menus
 {
     public static readonly Color Dim = Palette.Dim;
@@ -21,6 +21,8 @@ public static class Menus
         resources.RegisterTemplate(UIManager.MENUS_PATH + nameof(Menu.PauseMenu), PauseMenu);
         resources.RegisterTemplate(UIManager.MENUS_PATH + nameof(Menu.InformationPopup), InformationPopup);
         resources.RegisterTemplate(UIManager.MENUS_PATH + nameof(Menu.ExitPopup), ExitPopup);
+        resources.RegisterTemplate(UIManager.MENUS_PATH + nameof(Menu.NotificationsPermissionRequestPopup), NotificationsPermissionRequestPopup);
+        ToastTemplate.Register(resources);
     }
 
     private static RectTransform Root(string name)
@@ -62,23 +64,13 @@ public static class Menus
         return button;
     }
 
+    /// <summary>The game screen: the battle display over the battlefield, and the pause button.</summary>
     public static SceneObject GameGuiMenu()
     {
         var root = Root(nameof(Menu.GameGuiMenu));
-        var world = Palette.World(0);
-        // The scenery lets touches through to the game's input catcher below the menu.
-        UiKit.Fill(UiKit.Full("Sky", root), world.Sky).RaycastTarget = false;
-        UiKit.Fill(UiKit.Rect("Ground", root, Vector2.Zero, new Vector2(1f, 0.3f)), world.Ground).RaycastTarget = false;
-        var monster = UiKit.Rect("Monster", root, new Vector2(0.5f, 0.42f), new Vector2(0.5f, 0.42f), new Vector2(-200, -200), new Vector2(200, 200));
-        UiKit.Sprite(monster, "monster", ImageType.Simple).RaycastTarget = false;
-        Localized(UiKit.Rect("Title", root, new Vector2(0.05f, 0.72f), new Vector2(0.95f, 0.84f)), "game_placeholder_title", UiKit.BodySize, Palette.Paper, style: FontStyle.Bold);
-        Localized(UiKit.Rect("Hint", root, new Vector2(0.05f, 0.18f), new Vector2(0.95f, 0.26f)), "game_tap_hint", UiKit.BodySize, Palette.Paper);
-        var taps = UiKit.Label(UiKit.Rect("Taps", root, new Vector2(0.05f, 0.08f), new Vector2(0.95f, 0.16f)), "0", UiKit.NumberSize, Palette.Paper, style: FontStyle.Bold);
+        BattleHudTemplate.Build(root);
         var pause = Button("PauseButton", root, Vector2.One, Vector2.One, new Vector2(-170, -170), new Vector2(-40, -40), "II", localized: false);
         pause.SceneObject.AddComponent<PauseButton>();
-        var battle = root.SceneObject.AddComponent<PlaceholderBattle>();
-        battle.monster = monster;
-        battle.counter = taps;
         return root.SceneObject;
     }
 
@@ -109,11 +101,30 @@ public static class Menus
         info.ResizeTextMinSize = UiKit.SmallSize;
         info.ResizeTextMaxSize = UiKit.BodySize;
         info.VerticalOverflow = VerticalWrapMode.Truncate;
-        Button("Yes", panel, new Vector2(0.55f, 0.06f), new Vector2(0.92f, 0.26f), Vector2.Zero, Vector2.Zero, "OK", localized: false);
-        Button("No", panel, new Vector2(0.08f, 0.06f), new Vector2(0.45f, 0.26f), Vector2.Zero, Vector2.Zero, "", localized: false);
+        var yes = Button("Yes", panel, new Vector2(0.55f, 0.06f), new Vector2(0.92f, 0.26f), Vector2.Zero, Vector2.Zero, "OK", localized: false);
+        var no = Button("No", panel, new Vector2(0.08f, 0.06f), new Vector2(0.45f, 0.26f), Vector2.Zero, Vector2.Zero, "", localized: false);
         // Shown only while the popup may be dismissed.
         Button("Close", panel, Vector2.One, Vector2.One, new Vector2(-110, -110), new Vector2(-20, -20), "X", localized: false);
         root.SceneObject.AddComponent<InformationPopupView>();
+        var answers = root.SceneObject.AddComponent<Tarvi.UI.InformationPopup>();
+        answers.yesButton = yes;
+        answers.noButton = no;
+        return root.SceneObject;
+    }
+
+    /// <summary>Asks to allow notifications; "Allow" and "Not now", closed by a tap outside.</summary>
+    public static SceneObject NotificationsPermissionRequestPopup()
+    {
+        var root = Root(nameof(Menu.NotificationsPermissionRequestPopup));
+        UiKit.Fill(UiKit.Full("Dim", root), Dim).SceneObject.AddComponent<PopupInputCapture>();
+        var panel = UiKit.Rect("Panel", root, new Vector2(0.08f, 0.34f), new Vector2(0.92f, 0.66f));
+        UiKit.Sprite(panel, "panel");
+        panel.SceneObject.AddComponent<PopupScaleIn>();
+        UiKit.Label(UiKit.Rect("Title", panel, new Vector2(0.05f, 0.74f), new Vector2(0.95f, 0.94f)), "Notifications", UiKit.TitleSize * 2 / 3, Palette.Ink, style: FontStyle.Bold);
+        UiKit.Label(UiKit.Rect("Info", panel, new Vector2(0.06f, 0.32f), new Vector2(0.94f, 0.72f)), "", UiKit.BodySize, Palette.Ink);
+        Button("Allow", panel, new Vector2(0.55f, 0.06f), new Vector2(0.92f, 0.26f), Vector2.Zero, Vector2.Zero, "Allow", localized: false);
+        Button("Later", panel, new Vector2(0.08f, 0.06f), new Vector2(0.45f, 0.26f), Vector2.Zero, Vector2.Zero, "Not now", localized: false);
+        root.SceneObject.AddComponent<NotificationsRequestPopupView>();
         return root.SceneObject;
     }
 
