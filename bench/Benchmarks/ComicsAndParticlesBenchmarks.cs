@@ -84,7 +84,8 @@ public class ComicsAndParticlesBenchmarks
     [Benchmark]
     public int ComicsPlaybackFrame()
     {
-        time += 1f / 60f;
+        // Kept well before the hide keys, so the ten animations run however many calls are measured.
+        time = time > 1000f ? 1f : time + 1f / 60f;
         player.PlayAnimationUpToAnimationTime(time);
         return player.NextKeyIndex;
     }
