@@ -18,7 +18,7 @@ public static class RecordingIndicatorTemplate
     public const string Path = TarviMenu.SHARED_FOLDER + "/" + Name;
 
     /// <summary>Canvas units of the pill, from the top centre of the screen.</summary>
-    public static readonly Vector2 PillSize = new(340, 96);
+    public static readonly Vector2 PillSize = new(380, 96);
     public const float PillTop = 40f;
 
     public static void Register(ResourceRegistry resources) => resources.RegisterTemplate(Path, Build);
@@ -47,8 +47,8 @@ public static class RecordingIndicatorTemplate
         dotImage.Texture = ShapeTextures.Circle;
         dotImage.Color = Palette.Danger;
         dotImage.RaycastTarget = false;
-        UiKit.Label(UiKit.Rect("Rec", pill, new Vector2(0f, 0f), new Vector2(0.45f, 1f), new Vector2(76, 0), Vector2.Zero), "REC", UiKit.BodySize, Palette.Paper, TextAnchor.MiddleLeft, FontStyle.Bold);
-        var clock = UiKit.Label(UiKit.Rect("Clock", pill, new Vector2(0.45f, 0f), Vector2.One, Vector2.Zero, new Vector2(-28, 0)), "0:00", UiKit.NumberSize, Palette.Paper, TextAnchor.MiddleRight, FontStyle.Bold);
+        UiKit.Label(UiKit.Rect("Rec", pill, new Vector2(0f, 0f), new Vector2(0.55f, 1f), new Vector2(76, 0), Vector2.Zero), "REC", UiKit.BodySize, Palette.Paper, TextAnchor.MiddleLeft, FontStyle.Bold);
+        var clock = UiKit.Label(UiKit.Rect("Clock", pill, new Vector2(0.5f, 0f), Vector2.One, Vector2.Zero, new Vector2(-28, 0)), "0:00", UiKit.NumberSize, Palette.Paper, TextAnchor.MiddleRight, FontStyle.Bold);
         clock.SceneObject.AddComponent<TextComponent>();
         var timer = clock.SceneObject.AddComponent<RecordingTimer>();
         timer._formats.Add(new TimeText.TimeFormat(TimeText.TimeResolution.SecondsMinutes, "{1}:{0:00}"));
