@@ -90,6 +90,16 @@ public class ComicsAndParticlesBenchmarks
         return player.NextKeyIndex;
     }
 
+    /// <summary>The activation alone, without the configuration: what borrowing costs before the effector's part.</summary>
+    [Benchmark]
+    public bool ActivatePooledObject()
+    {
+        var so = effects[0];
+        so.SetActive(true);
+        so.SetActive(false);
+        return so.ActiveSelf;
+    }
+
     [Benchmark]
     public int BorrowConfiguredEffector()
     {
