@@ -259,4 +259,20 @@ public class ComicsPlayerTests
         Assert.NotEqual(9, frame.canvas!.SortingOrder);
         Assert.Null(frame.image.Texture);
     }
+
+    [Fact]
+    public void The_player_names_its_comics_to_the_drawables_below_it_and_the_manager_finds_and_hides_it()
+    {
+        using var f = new ComicsFixture();
+        var piece = new SceneObject("Loaded", new Blobtap.Engine.UI.RectTransform());
+        piece.Transform.SetParent(f.Player.Transform, false);
+        var drawable = piece.AddComponent<ShowIfComicsIsLoaded>();
+        f.Player.comicsId = "first";
+        f.Player.ShowComics(f.Add("story", Doc("""{"show": 0, "hide": 5}""")));
+        Assert.Equal("story", drawable.comicsId);
+        Assert.Same(f.Player, f.Manager.Player);
+        f.Manager.HideComics();
+        Assert.False(f.Player.SceneObject.ActiveSelf);
+        Assert.False(f.InputLocked);
+    }
 }

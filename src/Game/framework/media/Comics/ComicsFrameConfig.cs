@@ -1,6 +1,6 @@
-using Tarvi.Collections;
 using System.Numerics;
 using Blobtap.Engine;
+using Tarvi.Collections;
 using Tarvi.Engagement.Comics.UI;
 using Tarvi.Json;
 

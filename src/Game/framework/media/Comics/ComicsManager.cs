@@ -1,5 +1,5 @@
-using Tarvi.Collections;
 using Blobtap.Engine;
+using Tarvi.Collections;
 using Tarvi.Config;
 using Tarvi.Json;
 

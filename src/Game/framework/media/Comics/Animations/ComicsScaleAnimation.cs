@@ -1,5 +1,5 @@
-using Tarvi.Collections;
 using System.Numerics;
+using Tarvi.Collections;
 using Tarvi.Engagement.Comics.UI;
 
 namespace Tarvi.Engagement.Comics;
