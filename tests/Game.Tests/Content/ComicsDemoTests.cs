@@ -32,4 +32,25 @@ public class ComicsDemoTests
         Tap(host, 40 + 2 * 204 + 94, 175);
         Assert.False(PlatformRecorderManager.recordingIndicator!.ActiveSelf);
     }
+
+    [Fact]
+    public void Pictures_that_do_not_come_are_said_so_and_replay_asks_again()
+    {
+        using var run = new GameRun(false);
+        var host = run.Host;
+        using var images = new Comics.ImageHost();
+        images.Failing["p3.png"] = true;
+        host.Runtime.Scenes.Register("comics", scene => ComicsDemo.Build(scene, images.BaseUrl));
+        host.Runtime.Scenes.Load("comics");
+        var comics = () => ComicsManager.Instance!.GetComics(ComicsDemo.ComicsId)!;
+        Assert.True(host.StepUntilReal(() => comics().state == ComicsState.FailedToLoad, 20));
+        host.Step();
+        var status = SceneObject.FindObjectOfType<ComicsDemoDriver>()!.status!;
+        Assert.Equal(ComicsDemoDriver.FailedText, status.Value);
+
+        images.Failing.Clear();
+        Tap(host, 40 + 4 * 204 + 94, 175);
+        var player = SceneObject.FindObjectOfType<ComicsPlayer>(true)!;
+        Assert.True(host.StepUntilReal(() => player.IsPlaying, 20), "The story did not start after the pictures came.");
+    }
 }

@@ -107,7 +107,7 @@ public static class ComicsDemo
         UiKit.Sprite(bar, "bar").RaycastTarget = false;
         var fill = UiKit.Rect("Fill", bar, Vector2.Zero, new Vector2(0, 1));
         UiKit.Sprite(fill, "bar.fill").RaycastTarget = false;
-        UiKit.Label(UiKit.Rect("Label", loading, new Vector2(0, 0.5f), Vector2.One), "Loading the comics…", UiKit.SmallSize, Palette.Ink);
+        var status = UiKit.Label(UiKit.Rect("Label", loading, new Vector2(0, 0.5f), Vector2.One), ComicsDemoDriver.LoadingText, UiKit.SmallSize, Palette.Ink);
 
         var buttons = new (string label, Action click)[]
         {
@@ -129,6 +129,7 @@ public static class ComicsDemo
         driver.player = player;
         driver.loading = loading.SceneObject;
         driver.fill = fill;
+        driver.status = status;
     }
 
     private static Button Button(RectTransform parent, string label, Vector2 anchor, Vector2 offsetMin, Vector2 offsetMax, Color fill)
@@ -176,9 +177,12 @@ public static class ComicsDemo
         burst.SetActive(true);
     }
 
+    // A story that failed to load is asked for again; a loaded one plays from its start.
     private static void Replay(ComicsManager manager, ComicsPlayer player)
     {
-        if (manager.GetComics(ComicsId) is { state: ComicsState.Loaded } comics) player.ShowComics(comics);
+        if (manager.GetComics(ComicsId) is not { } comics) return;
+        if (comics.state == ComicsState.FailedToLoad) comics.Load();
+        else if (comics.state == ComicsState.Loaded) player.ShowComics(comics);
     }
 }
 
@@ -189,7 +193,12 @@ internal sealed class ComicsDemoDriver : Behaviour
     public ComicsPlayer? player;
     public SceneObject? loading;
     public RectTransform? fill;
+    public Text? status;
     private bool started;
+
+    public const string LoadingText = "Loading the comics…";
+    public const string ReadyText = "Ready";
+    public const string FailedText = "The pictures did not come: Replay asks again";
 
     protected override void Start() => manager?.GetComics(ComicsDemo.ComicsId)?.Load();
 
@@ -197,6 +206,8 @@ internal sealed class ComicsDemoDriver : Behaviour
     {
         if (manager?.GetComics(ComicsDemo.ComicsId) is not { } comics || player is null) return;
         if (fill is not null) fill.AnchorMax = new Vector2(comics.loadingProgress, 1f);
+        if (status is not null)
+            status.Value = comics.state switch { ComicsState.FailedToLoad => FailedText, ComicsState.Loading => LoadingText, _ => ReadyText };
         if (started || comics.state != ComicsState.Loaded || Time.RealtimeSinceStartup < ComicsDemo.StartAt) return;
         started = true;
         loading?.SetActive(false);
