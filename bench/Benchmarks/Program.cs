@@ -12,7 +12,8 @@ public static class Program
     /// "--list-fling-check" what 2000 frames of the flung recycled list allocate and create;
     /// "--buttons-check" the bytes of a click, a counters frame and a sound on busy channels;
     /// "--battle-check" the bytes and time of the battle's frame, tap and coin throw;
-    /// "--widgets-check" the bytes a frame of countdowns, bars and a skeleton view.
+    /// "--widgets-check" the bytes a frame of countdowns, bars and a skeleton view;
+    /// "--scene-kit-check" the bytes and time of a frame of the 2D scene kit and of 50 overlap checkers.
     /// </summary>
     public static int Main(string[] args)
     {
@@ -38,6 +39,7 @@ public static class Program
             ButtonsAndAudioBenchmarks.Measure();
             return 0;
         }
+        if (args.Length > 0 && args[0] == "--scene-kit-check") return SceneKitBenchmarks.Check();
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }
