@@ -209,6 +209,26 @@ public sealed class EffectsTests : IDisposable
         Assert.Equal(2, plain.played);
     }
 
+    private sealed class Ping;
+
+    private sealed class Pong;
+
+    private sealed class PingPredicate : MessagePredicateBase<Ping>;
+
+    [Fact]
+    public void A_view_plays_its_effects_player_only_for_a_listed_message()
+    {
+        var (so, over) = Holder(s => s.AddComponent<Plain>());
+        var view = new SceneObject("View").AddComponent<EffectsPlayerOnRefreshMessage>();
+        view.effectsPlayer = so.GetComponent<EffectsPlayer>();
+        view.messagesToPlay = [new PingPredicate()];
+        view.Draw(null);
+        view.Draw(new Pong());
+        Assert.Equal(0, over());
+        view.Draw(new Ping());
+        Assert.Equal(1, over());
+    }
+
     [Theory]
     [InlineData(false, "Null skeleton animation")]
     [InlineData(true, "Null skeleton animation state")]
