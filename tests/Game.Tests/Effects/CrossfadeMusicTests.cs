@@ -55,6 +55,9 @@ public sealed class CrossfadeMusicTests : IDisposable
         var m = Manager((Music.Normal, "Battle", 1f), (Music.Menu, "A", 0.8f), (Music.Garden, "B", 0.5f));
         m.OnGameSceneLoaded();
         Assert.Equal((normal, 1f, 0f), (Channel(0).Clip, Channel(0).Volume, Channel(1).Volume));
+        // The battle's own menu, shown first, keeps the music the scene started.
+        Show("Battle");
+        Assert.Equal((0, (AudioClip?)null), (m.currentlyPlayingIndex, Channel(1).Clip));
 
         Show("A");
         Assert.Same(menu, Channel(1).Clip);
