@@ -77,6 +77,14 @@ public sealed class LayeredShakerTests : IDisposable
         Assert.False(shaker.Enabled);
     }
 
+    [Theory]
+    [InlineData(0.0005f, 0)]
+    [InlineData(0.0015f, 2)]
+    [InlineData(0.0025f, 2)]
+    [InlineData(0.5f, 500)]
+    public void A_layer_key_is_the_amount_in_thousandths_with_halves_to_even(float amount, int key) =>
+        Assert.Equal(key, LayeredShaker.KeyOf(amount));
+
     [Fact]
     public void The_same_amount_twice_is_one_layer_that_ends_at_the_later_end()
     {
