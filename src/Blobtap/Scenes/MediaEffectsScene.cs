@@ -467,23 +467,40 @@ public sealed class MediaEffectsPage : Behaviour
         if (hitLabel is not null) hitLabel.Value = "Hit events: " + hits.ToString(CultureInfo.InvariantCulture);
     }
 
+    // The labels are rebuilt only when what they show changes, so a still page allocates nothing.
+    private (float, float, int) shownVolumes = (-1f, -1f, -1);
+    private int shownFlip = -1, shownTextures = -1;
+    private (bool, float, int) shownShake = (true, -1f, -1);
+    private (bool, bool) shownDress;
+
     protected override void Update()
     {
         var channels = AudioManager.MusicSources;
-        if (volumes is not null && channels.Length >= 2)
+        if (volumes is not null && channels.Length >= 2 && (channels[0].Volume, channels[1].Volume, shownMenu) != shownVolumes)
+        {
+            shownVolumes = (channels[0].Volume, channels[1].Volume, shownMenu);
             volumes.Value = "Menu " + (shownMenu == 1 ? "B" : "A") + "\nmusic 1: " + Volume(channels[0]) + "   music 2: " + Volume(channels[1]);
-        if (copyLabel is not null && copy is not null) copyLabel.Value = copy.IsFlippedX ? "copy mirrored" : "copy as is";
-        if (shakeLabel is not null && shaker is not null)
+        }
+        var flip = copy is not null && copy.IsFlippedX ? 1 : 0;
+        if (copyLabel is not null && flip != shownFlip)
+        {
+            shownFlip = flip;
+            copyLabel.Value = flip == 1 ? "copy mirrored" : "copy as is";
+        }
+        if (shakeLabel is not null && shaker is not null && (shaker.Enabled, shaker.shakeAmount, shaker.LayerCount) != shownShake)
+        {
+            shownShake = (shaker.Enabled, shaker.shakeAmount, shaker.LayerCount);
             shakeLabel.Value = shaker.Enabled ? "Shake " + shaker.shakeAmount.ToString("0.0", CultureInfo.InvariantCulture) + ", layers " + shaker.LayerCount.ToString(CultureInfo.InvariantCulture) : "Shake: still";
-        if (heroLabel is not null && dresser?.skeleton is { } skeleton && skeleton.Skin is { } skin)
+        }
+        if (heroLabel is not null && dresser?.skeleton is { } skeleton && dresser.GetComponent<HeroDressing>() is { } d)
         {
             textures.Clear();
             foreach (var slot in skeleton.Slots)
                 if (slot.Attachment is RegionAttachment r) textures.Add(r.Region.Texture);
                 else if (slot.Attachment is MeshAttachment m) textures.Add(m.Region.Texture);
-            var d = dresser.GetComponent<HeroDressing>()!;
+            if (textures.Count == shownTextures && (d.helmetOn, d.capeOn) == shownDress) return;
+            (shownTextures, shownDress) = (textures.Count, (d.helmetOn, d.capeOn));
             heroLabel.Value = (d.helmetOn ? "helmet" : "no helmet") + ", " + (d.capeOn ? "cape" : "no cape") + ": " + textures.Count.ToString(CultureInfo.InvariantCulture) + (textures.Count == 1 ? " texture" : " textures");
-            _ = skin;
         }
     }
 
