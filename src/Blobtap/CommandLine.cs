@@ -5,6 +5,9 @@ namespace Blobtap;
 /// <summary>The executable's options.</summary>
 public sealed record CommandLine(string? DataDir, string? ScreenshotPath, int Frames, string? Scene, bool Help)
 {
+    /// <summary>Clicks the screenshot run makes: window pixels (origin top left) and the frame of each.</summary>
+    public IReadOnlyList<(int Frame, float X, float Y)> Clicks { get; init; } = Array.Empty<(int, float, float)>();
+
     /// <summary>Menus and popups to open, in order, once the first screen is up.</summary>
     public IReadOnlyList<string> Menus { get; init; } = Array.Empty<string>();
 
@@ -16,7 +19,8 @@ public sealed record CommandLine(string? DataDir, string? ScreenshotPath, int Fr
         "  --scene NAME        the scene to open\n" +
         "  --menu NAME         open a menu or popup by its name over the first screen (repeat for more)\n" +
         "  --screenshot FILE   render N frames, save the last one as a PNG and quit\n" +
-        "  --frames N          the number of frames before the screenshot (default 30)";
+        "  --frames N          the number of frames before the screenshot (default 30)\n" +
+        "  --click X,Y@F       with --screenshot: click at window pixel (X, Y) at frame F (repeatable)";
 
     /// <summary>Reads the arguments; a message instead of options when they are wrong.</summary>
     public static CommandLine Parse(IReadOnlyList<string> args, out string? error)
@@ -25,6 +29,7 @@ public sealed record CommandLine(string? DataDir, string? ScreenshotPath, int Fr
         string? dataDir = null, screenshot = null, scene = null;
         int? frames = null;
         var help = false;
+        var clicks = new List<(int, float, float)>();
         var menus = new List<string>();
         for (var i = 0; i < args.Count; i++)
         {
@@ -41,7 +46,7 @@ public sealed record CommandLine(string? DataDir, string? ScreenshotPath, int Fr
                 case "--help" or "-h":
                     help = true;
                     continue;
-                case "--data-dir" or "--screenshot" or "--scene" or "--frames" or "--menu":
+                case "--data-dir" or "--screenshot" or "--scene" or "--frames" or "--menu" or "--click":
                     if (value is null)
                     {
                         if (i + 1 >= args.Count) { error = $"{arg} needs a value."; return Empty; }
@@ -67,10 +72,33 @@ public sealed record CommandLine(string? DataDir, string? ScreenshotPath, int Fr
                     }
                     frames = n;
                     break;
+                case "--click":
+                    if (!TryParseClick(value, out var click))
+                    {
+                        error = $"--click needs X,Y@FRAME with a frame of at least 1, not '{value}'.";
+                        return Empty;
+                    }
+                    clicks.Add(click);
+                    break;
             }
         }
         if (frames is not null && screenshot is null) { error = "--frames goes with --screenshot."; return Empty; }
-        return new CommandLine(dataDir, screenshot, frames ?? DefaultScreenshotFrames, scene, help) { Menus = menus };
+        if (clicks.Count > 0 && screenshot is null) { error = "--click goes with --screenshot."; return Empty; }
+        return new CommandLine(dataDir, screenshot, frames ?? DefaultScreenshotFrames, scene, help) { Clicks = clicks, Menus = menus };
+    }
+
+    private static bool TryParseClick(string value, out (int Frame, float X, float Y) click)
+    {
+        click = default;
+        var at = value.Split('@');
+        if (at.Length != 2) return false;
+        var xy = at[0].Split(',');
+        if (xy.Length != 2) return false;
+        if (!float.TryParse(xy[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var x) || !float.TryParse(xy[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var y)) return false;
+        if (!int.TryParse(at[1], NumberStyles.None, CultureInfo.InvariantCulture, out var frame) || frame < 1) return false;
+        if (!float.IsFinite(x) || !float.IsFinite(y)) return false;
+        click = (frame, x, y);
+        return true;
     }
 
     private static CommandLine Empty => new(null, null, DefaultScreenshotFrames, null, false);

@@ -85,6 +85,7 @@ public static class Program
         {
             ScreenshotPath = options.ScreenshotPath,
             ScreenshotFrames = options.Frames,
+            Clicks = options.Clicks,
         };
         try
         {

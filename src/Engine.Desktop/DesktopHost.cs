@@ -88,9 +88,22 @@ public sealed class DesktopHost : Game
 
         PollMouse();
         PollKeys();
+        PlayScriptedClicks();
         runtime.RunFrame(delta);
         frameOpen = true;
         base.Update(gameTime);
+    }
+
+    private int framesUpdated;
+
+    private void PlayScriptedClicks()
+    {
+        framesUpdated++;
+        foreach (var (frame, x, y) in options.Clicks)
+        {
+            if (frame == framesUpdated) runtime.Input.ReportPointerDown(x, y);
+            else if (frame + 1 == framesUpdated) runtime.Input.ReportPointerUp(x, y);
+        }
     }
 
     protected override void Draw(GameTime gameTime)
@@ -255,4 +268,7 @@ public sealed class DesktopHostOptions
     public string? ScreenshotPath { get; init; }
 
     public int ScreenshotFrames { get; init; } = 1;
+
+    /// <summary>Scripted clicks of a screenshot run: pressed at their frame, released at the next.</summary>
+    public IReadOnlyList<(int Frame, float X, float Y)> Clicks { get; init; } = Array.Empty<(int, float, float)>();
 }

@@ -27,7 +27,27 @@ public sealed class CommandLineTests
         Assert.Equal(new[] { "ShopTab", "InformationPopup" }, o.Menus);
     }
 
+    [Fact]
+    public void Clicks_are_read_with_their_window_pixel_and_frame()
+    {
+        var o = CommandLine.Parse(["--screenshot", "a.png", "--click", "310,560@200", "--click=12.5,3@7"], out var error);
+        Assert.Null(error);
+        Assert.Equal(new[] { (200, 310f, 560f), (7, 12.5f, 3f) }, o.Clicks);
+    }
+
+    [Fact]
+    public void A_click_needs_a_screenshot_run()
+    {
+        CommandLine.Parse(["--click", "1,2@3"], out var error);
+        Assert.NotNull(error);
+    }
+
     [Theory]
+    [InlineData("--click", "310,560")]
+    [InlineData("--click", "310@5")]
+    [InlineData("--click", "1,2@0")]
+    [InlineData("--click", "a,2@3")]
+    [InlineData("--click", "NaN,2@3")]
     [InlineData("--menu")]
     [InlineData("--frames", "1x")]
     [InlineData("--frames", "-3")]

@@ -43,12 +43,35 @@ public sealed class GameSmokeTests
         shot.AssertCleanRun();
         var world = Palette.World(0);
         shot.AssertPixel(20, 900, world.Ground, "the ground of the game screen");
-        shot.AssertPixel(20, 300, world.Sky, "the sky of the game screen");
-        // The monster stands in the middle: purple, not sky.
-        var c = shot.Pixel(270, 600);
-        Assert.True(c.B > c.G + 30 && c.R > c.G, $"The monster should be purple at its centre, not {c}.");
+        shot.AssertPixel(20, 400, world.Sky, "the sky of the game screen");
+        AssertMonsterStands(shot);
         // The loading screen's panel is gone.
         Assert.False(Screenshot.Near(shot.Pixel(60, 600), Palette.PanelFill, 6), "The loading screen is still shown.");
+    }
+
+    // The monster's body, the hit-point bar above it and the ground where coins land, in window pixels.
+    private const int MonsterX0 = 240, MonsterX1 = 390, MonsterY0 = 510, MonsterY1 = 610;
+    private const int BarY0 = 250, BarY1 = 272;
+
+    private static void AssertMonsterStands(Screenshot shot)
+    {
+        var body = shot.Count(MonsterX0, MonsterY0, MonsterX1, MonsterY1, p => MonsterRig.Skins().Any(s => Screenshot.Near(p, MonsterRig.FillOf(s), 24)));
+        var area = (MonsterX1 - MonsterX0) * (MonsterY1 - MonsterY0);
+        Assert.True(body > area / 4, $"Only {body} of {area} pixels in the middle are the monster's colour.");
+    }
+
+    [ScreenFact]
+    public void Clicking_the_monster_kills_it_and_its_coins_fall_on_the_ground()
+    {
+        // The game is up by frame 200; a click every eighth frame beats the first monster's 18 hit points.
+        var clicks = Enumerable.Range(0, 12).SelectMany(i => new[] { "--click", $"310,560@{200 + i * 8}" }).ToArray();
+        var shot = Screenshot.Take(GameScenes.Loading, frames: 400, extraArgs: clicks);
+        shot.AssertCleanRun();
+        AssertMonsterStands(shot);
+        var bar = shot.Count(90, BarY0, 450, BarY1, p => Screenshot.Near(p, Palette.Danger, 12));
+        Assert.True(bar > 500, $"The hit-point bar shows only {bar} pixels of red.");
+        var coins = shot.Count(0, 450, 540, 660, p => Screenshot.Near(p, Palette.Coin, 30));
+        Assert.True(coins > 200, $"Only {coins} coin pixels lie on the battlefield after the kill.");
     }
 
     private static int FilledLength(Screenshot shot)

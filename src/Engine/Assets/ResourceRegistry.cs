@@ -10,6 +10,7 @@ public sealed class ResourceRegistry
 {
     private readonly Dictionary<string, Func<SceneObject>> templateBuilders = new(StringComparer.Ordinal);
     private readonly Dictionary<string, SceneObject> templates = new(StringComparer.Ordinal);
+    private readonly HashSet<string> persistentTemplates = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Func<object>> loaders = new(StringComparer.Ordinal);
     private readonly Dictionary<string, object> loaded = new(StringComparer.Ordinal);
     private int templateDepth;
@@ -23,6 +24,17 @@ public sealed class ResourceRegistry
     {
         templateBuilders[Normalize(path)] = build ?? throw new ArgumentNullException(nameof(build));
         templates.Remove(Normalize(path));
+        persistentTemplates.Remove(Normalize(path));
+    }
+
+    /// <summary>
+    /// A template that assets hold by reference (a monster's, a world's): unloading unused assets keeps it,
+    /// as a loaded asset keeps what it references.
+    /// </summary>
+    public void RegisterPersistentTemplate(string path, Func<SceneObject> build)
+    {
+        RegisterTemplate(path, build);
+        persistentTemplates.Add(Normalize(path));
     }
 
     public bool HasTemplate(string path) => templateBuilders.ContainsKey(Normalize(path));
@@ -97,8 +109,12 @@ public sealed class ResourceRegistry
     public void UnloadUnused()
     {
         loaded.Clear();
-        foreach (var t in templates.Values) t.IsDestroyed = true;
-        templates.Clear();
+        foreach (var (path, t) in templates.ToArray())
+        {
+            if (persistentTemplates.Contains(path)) continue;
+            t.IsDestroyed = true;
+            templates.Remove(path);
+        }
     }
 
     private static string Normalize(string path) => path.Replace('\\', '/').Trim('/');

@@ -82,6 +82,7 @@ public static class GameControllers
         new Tarvi.UI.MVCTutorialManager { Name = "MVCTutorialManager" },
         new FacebookController { Name = "FacebookController" },
         new PlayFabController { Name = "PlayFabController" },
+        new NotificationsManager { Name = "NotificationsManager" },
         new Tarvi.UX.LowBatteryController { Name = "LowBatteryController", lowBatteryWarningMessage = new LowBatteryTexts(), textIndex = 0 },
     };
 }

@@ -1,4 +1,5 @@
 using Blobtap.Engine;
+using Blobtap.Engine.UI;
 using Product.Gameplay;
 using Tarvi;
 using Tarvi.Gameplay;
@@ -6,7 +7,7 @@ using Tarvi.UI;
 
 namespace Product.Content;
 
-/// <summary>The scene of play: its controller, the time controller, the engine and game, the audio and the screen manager.</summary>
+/// <summary>The scene of play: its controller, the time controller, the engine and game with the battlefield, the audio and the screen manager.</summary>
 public static class GameScene
 {
     public static void Build(Scene scene)
@@ -20,7 +21,11 @@ public static class GameScene
         time.layers.Add(new LayeredTimeController.TimeLayer());
 
         new SceneObject("Engine").AddComponent<GameEngine>();
-        new SceneObject("Game").AddComponent<GameImpl>();
+        var game = new SceneObject("Game");
+        game.AddComponent<GameImpl>();
+        BattleScene.Build(game);
+        ServiceLocator.Register(new TournamentModel());
+        new SceneObject("BigIntCurrencyPickupsManager").AddComponent<BigIntCurrencyPickupsManager>();
         AudioContent.Build();
 
         // Named "Canvas": a sliding element reports the screen it belongs to by the child of the canvas above it.
@@ -36,5 +41,6 @@ public static class GameScene
         var input = UiKit.Full("GameInput", canvas.Transform).SceneObject.AddComponent<GameInputCapture>();
         // Behind every screen.
         input.SortingOrder = -10;
+        BattleHudTemplate.Transition((RectTransform)canvas.Transform, null);
     }
 }

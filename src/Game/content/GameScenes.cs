@@ -14,5 +14,6 @@ public static class GameScenes
         runtime.Scenes.Register(Game, GameScene.Build);
         Menus.Register(runtime.Resources);
         ClickOnlyHereTemplate.Register(runtime.Resources);
+        BattleTemplates.Register(runtime.Resources);
     }
 }

@@ -1,5 +1,7 @@
 using Blobtap.Engine;
 using Blobtap.Services.Backend;
+using Blobtap.Services.GamesServices;
+using Blobtap.Services.Notifications;
 using Blobtap.Services.Reporting;
 using Product.Online;
 using Tarvi;
@@ -8,7 +10,8 @@ namespace Product.Content;
 
 /// <summary>
 /// The outside services of one run, made in the data directory and handed to the game: the backend
-/// (an SQLite file), the crash reporter, the attribution SDK and the social network's app events. The
+/// (an SQLite file), the crash reporter, the attribution SDK, the social network's app events, the
+/// notifications plug-in and the games services' leaderboards. The
 /// game server is not among them yet; the server connection copes without one.
 /// </summary>
 public sealed class GameServices : IDisposable
@@ -16,6 +19,8 @@ public sealed class GameServices : IDisposable
     public const string BackendFile = "backend.sqlite";
     public const string CrashReporterFile = "crash-reporter.log";
     public const string SocialEventsFile = "social-events.log";
+    public const string NotificationsFile = "notifications.log";
+    public const string GamesServicesFile = "games-services.log";
 
     private GameServices(LocalBackendService backend, LocalCrashReporter crashReporter, LocalAttributionService attribution, LocalSocialAppEvents socialEvents)
     {
@@ -33,6 +38,10 @@ public sealed class GameServices : IDisposable
 
     public LocalSocialAppEvents SocialEvents { get; }
 
+    public LocalNotifications Notifications { get; private init; } = new(null);
+
+    public LocalGamesServices GamesServices { get; private init; } = new(null);
+
     /// <summary>Makes the services for the runtime and registers them with the game, before the first scene loads.</summary>
     public static GameServices Compose(Runtime runtime, string dataDirectory)
     {
@@ -41,7 +50,11 @@ public sealed class GameServices : IDisposable
         var crash = new LocalCrashReporter(Path.Combine(dataDirectory, CrashReporterFile));
         var attribution = new LocalAttributionService(dataDirectory);
         var social = new LocalSocialAppEvents(Path.Combine(dataDirectory, SocialEventsFile));
-        var services = new GameServices(backend, crash, attribution, social);
+        var services = new GameServices(backend, crash, attribution, social)
+        {
+            Notifications = new LocalNotifications(Path.Combine(dataDirectory, NotificationsFile)),
+            GamesServices = new LocalGamesServices(Path.Combine(dataDirectory, GamesServicesFile)),
+        };
         services.Attach();
         return services;
     }
@@ -53,6 +66,8 @@ public sealed class GameServices : IDisposable
         ServiceLocator.Register(Attribution, typeof(IAttributionService));
         BI.CrashReporter = CrashReporter;
         FacebookController.Initialize(SocialEvents);
+        NotificationsPluginAdapter.Plugin = Notifications;
+        GooglePlayController.Client = GamesServices;
     }
 
     public void Dispose() => Backend.Dispose();

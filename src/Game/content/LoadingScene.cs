@@ -74,6 +74,8 @@ public static class LoadingScene
         controller.serviceLocator.services.Add(new ServiceLocator.Service { reference = new Tarvi.InAppPurchase.CurrencyModel { Name = "CurrencyModel" }, storedType = typeof(Tarvi.InAppPurchase.CurrencyModel).FullName! });
         controller.scriptableObjects = GameControllers.Create(serverConnection);
         controller.scriptableObjects.AddRange(ConfigContent.CreateAll());
-        controller.scriptableObjects.AddRange(RulesContent.CreateAll());
+        var parameters = new BalanceParameters();
+        controller.scriptableObjects.AddRange(RulesContent.CreateAll(parameters));
+        controller.scriptableObjects.AddRange(BattleContent.CreateAll(parameters));
     }
 }

@@ -10,7 +10,7 @@ using Product.Content.Art;
 
 namespace Product.Content;
 
-/// <summary>The menu and popup templates ("Menus/" + name). The game screen is a placeholder until the battle comes.</summary>
+/// <summary>The menu and popup templates ("Menus/" + name).</summary>
 public static class Menus
 {
     public static readonly Color Dim = Palette.Dim;
@@ -62,23 +62,13 @@ public static class Menus
         return button;
     }
 
+    /// <summary>The game screen: the battle display over the battlefield, and the pause button.</summary>
     public static SceneObject GameGuiMenu()
     {
         var root = Root(nameof(Menu.GameGuiMenu));
-        var world = Palette.World(0);
-        // The scenery lets touches through to the game's input catcher below the menu.
-        UiKit.Fill(UiKit.Full("Sky", root), world.Sky).RaycastTarget = false;
-        UiKit.Fill(UiKit.Rect("Ground", root, Vector2.Zero, new Vector2(1f, 0.3f)), world.Ground).RaycastTarget = false;
-        var monster = UiKit.Rect("Monster", root, new Vector2(0.5f, 0.42f), new Vector2(0.5f, 0.42f), new Vector2(-200, -200), new Vector2(200, 200));
-        UiKit.Sprite(monster, "monster", ImageType.Simple).RaycastTarget = false;
-        Localized(UiKit.Rect("Title", root, new Vector2(0.05f, 0.72f), new Vector2(0.95f, 0.84f)), "game_placeholder_title", UiKit.BodySize, Palette.Paper, style: FontStyle.Bold);
-        Localized(UiKit.Rect("Hint", root, new Vector2(0.05f, 0.18f), new Vector2(0.95f, 0.26f)), "game_tap_hint", UiKit.BodySize, Palette.Paper);
-        var taps = UiKit.Label(UiKit.Rect("Taps", root, new Vector2(0.05f, 0.08f), new Vector2(0.95f, 0.16f)), "0", UiKit.NumberSize, Palette.Paper, style: FontStyle.Bold);
+        BattleHudTemplate.Build(root);
         var pause = Button("PauseButton", root, Vector2.One, Vector2.One, new Vector2(-170, -170), new Vector2(-40, -40), "II", localized: false);
         pause.SceneObject.AddComponent<PauseButton>();
-        var battle = root.SceneObject.AddComponent<PlaceholderBattle>();
-        battle.monster = monster;
-        battle.counter = taps;
         return root.SceneObject;
     }
 

@@ -4,19 +4,58 @@ using Tarvi;
 namespace Product.Online;
 
 /// <summary>
-/// The social network's client. For now it carries the app events: sent at once when the client is
-/// initialised, else kept and sent after the initialisation.
+/// The social network's client: the log-in state and its events, and the app events, sent at once when
+/// the client is initialised, else kept and sent after the initialisation.
 /// </summary>
 public class FacebookController : ScriptableSingleton<FacebookController>
 {
     private static ISocialAppEvents? client;
     private static readonly List<(string name, float? value, Dictionary<string, object>? parameters)> pending = new();
 
+    private static Action? onLoggedIn, onLoggedOut;
+
     static FacebookController() => GameStatics.OnReset(() =>
     {
         client = null;
         pending.Clear();
+        onLoggedIn = onLoggedOut = null;
     });
+
+    public static event Action? OnLoggedIn
+    {
+        add => onLoggedIn += value;
+        remove => onLoggedIn -= value;
+    }
+
+    public static event Action? OnLoggedOut
+    {
+        add => onLoggedOut += value;
+        remove => onLoggedOut -= value;
+    }
+
+    /// <summary>The social network accepted the player; the log-in itself comes with the online services.</summary>
+    public static void SetLoggedIn(string id)
+    {
+        ArgumentNullException.ThrowIfNull(id);
+        if (Instance is not { } fb) return;
+        fb.UserId = id;
+        fb.IsLoggedIn = true;
+        onLoggedIn?.Invoke();
+    }
+
+    public static void SetLoggedOut()
+    {
+        if (Instance is not { } fb) return;
+        fb.IsLoggedIn = false;
+        fb.UserId = "";
+        onLoggedOut?.Invoke();
+    }
+
+    /// <summary>Raises the logged-in event again, so that late listeners run as if they had seen it.</summary>
+    public static void RepostLoggedInEvent()
+    {
+        if (Instance is { IsLoggedIn: true }) onLoggedIn?.Invoke();
+    }
 
     public static bool IsClientInitialized => client is not null;
 

@@ -23,8 +23,6 @@ public sealed class WidgetsTests
         rt.AnchorMax = System.Numerics.Vector2.One;
         rt.OffsetMin = System.Numerics.Vector2.Zero;
         rt.OffsetMax = System.Numerics.Vector2.Zero;
-        // The placeholder battle of the game screen would take the touches first.
-        EngineObject.DestroyImmediate(play.UI.SceneObject.GetComponentInChildren<Product.Content.PlaceholderBattle>());
         var capture = so.AddComponent<GameInputCapture>();
         capture.SortingOrder = 100;
         var seen = new List<string>();

@@ -117,13 +117,15 @@ public sealed class StartUpEndToEndTests : IDisposable
     {
         StartGame();
         Assert.True(Host.StepUntil(() => Tarvi.Gameplay.Engine.IsInitialized, 600));
-        var battle = SceneObject.FindObjectOfType<PlaceholderBattle>()!;
+        var state = GameState.Instance!;
+        var before = state.TotalTaps;
         Host.Tap(270, 500);
+        Host.StepSeconds(0.1);
         Host.Tap(200, 400);
-        Assert.Equal(2, battle.Taps);
+        Assert.Equal(before + 2, state.TotalTaps);
         Host.PressKey(Key.Escape);
         Host.Tap(270, 500);
-        Assert.Equal(2, battle == null ? 2 : battle.Taps);
+        Assert.Equal(before + 2, state.TotalTaps);
     }
 
     [Theory]

@@ -1,0 +1,41 @@
+using Product.Content.Art;
+using System.Numerics;
+using Blobtap.Engine;
+using Blobtap.Engine.Skeletal;
+
+namespace Product.Content;
+
+/// <summary>The battle's pictures, drawn once per run: coins, the backdrop pieces, and the two figures.</summary>
+public static class BattleArt
+{
+    /// <summary>Draw orders within the battle: backdrop, monster, master, pickups, coins in flight.</summary>
+    public const int SkyOrder = -100, HillOrder = -90, GroundOrder = -80, MonsterOrder = 0, MasterOrder = 10, PickupOrder = 20, FlyingOrder = 30;
+
+    private static SpriteAtlas? art;
+    private static SkeletonDataAsset? monster, blob;
+
+    public static SpriteAtlas Art => art is { } a && a.Pages.All(p => p is not null) ? a : art = Draw();
+
+    public static SkeletonDataAsset Monster => monster ??= MonsterRig.Create();
+
+    public static SkeletonDataAsset Blob => blob ??= BlobRig.Create(Palette.Blobs);
+
+    public static Sprite Coin => Art["coin"];
+
+    /// <summary>A white square: tinted and stretched, it paints the sky and the ground of a world.</summary>
+    public static Sprite White => Art["white"];
+
+    public static Sprite Hill => Art["hill"];
+
+    public static Sprite Spark => Art["spark"];
+
+    public static Sprite Minion => Art["minion"];
+
+    private static SpriteAtlas Draw() => new SpriteSet("battle")
+        .Add("coin", 40, 40, c => Figures.Coin(c, Palette.Coin), pixelsPerUnit: 100f)
+        .Add("white", 8, 8, c => c.Clear(Color.White), border: new Vector4(2, 2, 2, 2), pixelsPerUnit: 8f)
+        .Add("hill", 256, 128, c => c.Fill(ArtShape.Ellipse(new Vector2(128, 128), new Vector2(126, 110)), Color.White), pixelsPerUnit: 100f)
+        .Add("minion", 96, 96, c => Figures.Blob(c, Palette.Monster, horns: true), pixelsPerUnit: 100f)
+        .Add("spark", 48, 48, c => c.Fill(ArtShape.Star(new Vector2(24, 24), 22, 8, 4), Color.White), pixelsPerUnit: 100f)
+        .Build();
+}

@@ -1,0 +1,98 @@
+using Product.Content.Art;
+using Blobtap.Engine;
+using Product.Gameplay;
+using Product.Settings;
+using Tarvi;
+
+namespace Product.Content;
+
+/// <summary>
+/// The battle's game-wide controllers and their data: the worlds (one per hue of the palette, each with a
+/// monster of every family), the bosses, and the stage rules bound to the shared balance parameters.
+/// </summary>
+public static class BattleContent
+{
+    public static List<TarviScriptableObject> CreateAll(BalanceParameters parameters) => new()
+    {
+        new NewMaxStageIndicatorController { Name = "NewMaxStageIndicatorController" },
+        new PrestigeSettings { Name = "PrestigeSettings" },
+        new GachaSettings { Name = "GachaSettings" },
+        CreateWorldsManager(parameters, new WorldsTransitionModel { Name = "WorldsTransitionModel" }),
+        new OfflineTimeCalculator { Name = "OfflineTimeCalculator" },
+    };
+
+    public static WorldsManager CreateWorldsManager(BalanceParameters p, WorldsTransitionModel transition)
+    {
+        var manager = new WorldsManager
+        {
+            Name = "WorldsManager",
+            worldsTransitionModel = transition,
+            monsterHpMultiplier = p.monsterHpMultiplier,
+            splashDamage = p.splashDamage,
+            allCoinsMultiplier = p.allCoinsMultiplier,
+            monsterCoinsMultiplier = p.monsterCoinsMultiplier,
+            bossCoinsMultiplier = p.bossCoinsMultiplier,
+            giftMonsterCoinsMultiplier = p.giftMonsterCoinsMultiplier,
+            giftMonsterChance = p.giftMonsterChance,
+            coins10TimesChance = p.coins10TimesChance,
+            additionalBossTime = p.additionalBossTime,
+            multipleMonstersChance = p.multipleMonstersChance,
+            giftMonsterBossChance = p.giftMonsterBossChance,
+            refillManaMonsterChance = p.refillManaMonsterChance,
+            skipStagesMonsterChance = p.skipStagesMonsterChance,
+            monstersLessPerStage = p.monstersLessPerStage,
+            skipStagesMonsterStagesCount = p.skipStagesMonsterStagesCount,
+            // Every tenth boss is a little tougher; the others follow the plain rule.
+            bossHpMultipliers = new[] { 6f, 6f, 6f, 6f, 6f, 6f, 6f, 6f, 6f, 8f },
+            biMilestones = new[] { new BIMilestone(100, 10), new BIMilestone(1000, 50), new BIMilestone(4000, 100) },
+            giftMonsterTapForGoldSkill = new GiftMonsterTapForGoldSkillModel(),
+            activeCoinCollectionBonusSkillModel = new ActiveCoinCollectionBonusSkillModel(),
+        };
+        var resources = Runtime.Current.Resources;
+        var normal = new Dictionary<string, MonsterSettings>();
+        foreach (var family in MonsterRig.Families) normal[family] = Monster(resources, family, false);
+        var bosses = new List<MonsterSettings>();
+        foreach (var family in MonsterRig.Families) bosses.Add(Monster(resources, family, true));
+        var worlds = new WorldSettings[Palette.WorldCount];
+        for (var i = 0; i < worlds.Length; i++)
+        {
+            var settings = new WorldSettings { Name = "World " + i, monsters = MonsterRig.Families.Select(f => normal[f]).ToArray(), bosses = bosses.ToArray() };
+            var index = i;
+            var path = WorldTemplate.Path + i;
+            resources.RegisterPersistentTemplate(path, () => WorldTemplate.Build(index, settings));
+            settings.worldPrefab = resources.LoadTemplate(path);
+            worlds[i] = settings;
+        }
+        manager.worlds = worlds;
+        // The special kinds of boss wear the families' boss skins; a normal boss takes any of the world's monsters.
+        manager.specialMonstersSettings = new[]
+        {
+            Special(resources, MonsterType.Equipment, MonsterRig.Horns),
+            Special(resources, MonsterType.SkillPoint, MonsterRig.Spikes),
+            Special(resources, MonsterType.SkipStages, MonsterRig.Teeth),
+            Special(resources, MonsterType.RefillMana, MonsterRig.Spikes),
+            Special(resources, MonsterType.GoopGarden, MonsterRig.Teeth),
+            Special(resources, MonsterType.GoopGardenFirst, MonsterRig.Teeth),
+        };
+        return manager;
+    }
+
+    private static MonsterSettings Monster(ResourceRegistry resources, string family, bool boss, MonsterType type = MonsterType.Normal)
+    {
+        var skin = boss ? family + MonsterRig.BossSuffix : family;
+        var prefix = boss ? "boss_" : "monster_";
+        return new MonsterSettings
+        {
+            monsterNameModel = new LocalizedName { id = prefix + family, fallback = family },
+            monsterType = type.ToString(),
+            monsterPrefab = resources.LoadTemplate(BattleTemplates.MonsterPath + skin),
+            skin = skin,
+            standAnimation = MonsterRig.Stand,
+            hitAnimations = new[] { MonsterRig.Hit1, MonsterRig.Hit2 },
+            deathAnimations = new[] { MonsterRig.Death },
+            deathAnimationDuration = MonsterRig.DeathDuration,
+        };
+    }
+
+    private static MonsterSettings Special(ResourceRegistry resources, MonsterType type, string family) => Monster(resources, family, true, type);
+}

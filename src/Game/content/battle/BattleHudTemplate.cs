@@ -1,0 +1,75 @@
+using Product.Content.Art;
+using System.Numerics;
+using Blobtap.Engine;
+using Blobtap.Engine.UI;
+using Product.Screens;
+using Color = Blobtap.Engine.Color;
+
+namespace Product.Content;
+
+/// <summary>The battle display of the game screen, laid out at the reference resolution; touches pass through it.</summary>
+public static class BattleHudTemplate
+{
+    public static BattleHud Build(RectTransform root)
+    {
+        var hud = root.SceneObject.AddComponent<BattleHud>();
+
+        var coinPanel = UiKit.Rect("CoinCounter", root, new Vector2(0.03f, 0.935f), new Vector2(0.55f, 0.985f));
+        Passive(UiKit.Sprite(coinPanel, "bar"));
+        var icon = UiKit.Rect("CoinIcon", coinPanel, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(14, -36), new Vector2(86, 36));
+        var iconImage = icon.SceneObject.AddComponent<Image>();
+        iconImage.Sprite = BattleArt.Coin;
+        Passive(iconImage);
+        hud.coinText = Passive(UiKit.Label(UiKit.Rect("Coins", coinPanel, Vector2.Zero, Vector2.One, new Vector2(100, 0), new Vector2(-16, 0)), "0", UiKit.NumberSize, Palette.Paper, TextAnchor.MiddleLeft, FontStyle.Bold));
+
+        var stagePanel = UiKit.Rect("StageBar", root, new Vector2(0.25f, 0.855f), new Vector2(0.75f, 0.925f));
+        Passive(UiKit.Sprite(stagePanel, "panel"));
+        hud.stageText = Passive(UiKit.Label(UiKit.Rect("Stage", stagePanel, new Vector2(0f, 0.45f), new Vector2(1f, 1f)), "", UiKit.SmallSize, Palette.Ink, style: FontStyle.Bold));
+        hud.monstersText = Passive(UiKit.Label(UiKit.Rect("Monsters", stagePanel, new Vector2(0f, 0f), new Vector2(1f, 0.55f)), "", UiKit.SmallSize, Palette.Ink));
+
+        var monster = UiKit.Rect("MonsterPanel", root, new Vector2(0.15f, 0.71f), new Vector2(0.85f, 0.78f));
+        hud.monsterPanel = monster.SceneObject;
+        hud.nameText = Passive(UiKit.Label(UiKit.Rect("Name", monster, new Vector2(0f, 0.55f), new Vector2(1f, 1f)), "", UiKit.SmallSize, Palette.Ink, style: FontStyle.Bold));
+        var (hpFill, hpText) = Bar(monster, "HpBar", new Vector2(0f, 0f), new Vector2(1f, 0.5f), Palette.Danger);
+        hud.hpFill = hpFill;
+        hud.hpText = hpText;
+
+        var timer = UiKit.Rect("BossTimer", root, new Vector2(0.3f, 0.67f), new Vector2(0.7f, 0.7f));
+        hud.bossTimer = timer.SceneObject;
+        var (timerFill, timerText) = Bar(timer, "TimerBar", Vector2.Zero, Vector2.One, Palette.Warning);
+        hud.bossTimerFill = timerFill;
+        hud.bossTimerText = timerText;
+        timer.SceneObject.SetActive(false);
+        return hud;
+    }
+
+    private static (RectTransform Fill, Text Text) Bar(RectTransform parent, string name, Vector2 min, Vector2 max, Color colour)
+    {
+        var bar = UiKit.Rect(name, parent, min, max);
+        Passive(UiKit.Sprite(bar, "bar"));
+        var inner = UiKit.Rect("Inner", bar, Vector2.Zero, Vector2.One, new Vector2(8, 8), new Vector2(-8, -8));
+        var fill = UiKit.Rect("Fill", inner, Vector2.Zero, Vector2.One);
+        Passive(UiKit.Fill(fill, colour));
+        var text = Passive(UiKit.Label(UiKit.Full("Value", bar), "", UiKit.SmallSize, Palette.Paper, style: FontStyle.Bold));
+        return (fill, text);
+    }
+
+    private static T Passive<T>(T graphic) where T : Graphic
+    {
+        graphic.RaycastTarget = false;
+        return graphic;
+    }
+
+    /// <summary>The fade of the world transition, over the whole screen and letting touches through.</summary>
+    public static WorldsTransition Transition(RectTransform canvas, Gameplay.WorldsTransitionModel? model)
+    {
+        var rt = UiKit.Full("WorldsTransition", canvas);
+        var image = UiKit.Fill(rt, Color.White);
+        image.RaycastTarget = false;
+        var transition = rt.SceneObject.AddComponent<WorldsTransition>();
+        transition.fade = image;
+        transition.fadeColor = Palette.Paper;
+        transition.worldsTransitionModel = model;
+        return transition;
+    }
+}

@@ -1,0 +1,129 @@
+using Product.Content.Art;
+using System.Numerics;
+using Blobtap.Engine;
+using Blobtap.Engine.Skeletal;
+using Product.Gameplay;
+using Tarvi;
+using Tarvi.Animation;
+using Tarvi.Effects;
+using Tarvi.Gameplay;
+
+namespace Product.Content;
+
+/// <summary>
+/// The battlefield of the game scene: the camera with its screen shaker, the scene references, and under
+/// the game's object (so nothing fights before a game starts) the world holder, the ground that coins land
+/// on, the master hero, and the coin pools and spawner.
+/// </summary>
+public static class BattleScene
+{
+    public const float CameraSize = 5f;
+    public static readonly Vector3 MasterPosition = new(-1.5f, WorldTemplate.GroundTop - 0.3f, 0f);
+    public const float MasterScale = 1.15f;
+
+    /// <summary>Where the coins of a kill fly out: the middle of the monster.</summary>
+    public static readonly Vector3 SpawnPoint = WorldTemplate.MonsterPosition + new Vector3(0f, 1f, 0f);
+
+    public static GameReferences Build(SceneObject game)
+    {
+        Physics2D.IgnoreLayerCollision(BattleTemplates.PickupsLayer, BattleTemplates.PickupsLayer);
+        var cameraObject = new SceneObject("Main Camera") { Tag = "MainCamera" };
+        cameraObject.Transform.Position = new Vector3(0f, 0f, -10f);
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.OrthographicSize = CameraSize;
+        camera.BackgroundColor = Palette.World(0).Sky;
+        var shaker = cameraObject.AddComponent<LayeredShaker>();
+        shaker.Enabled = false;
+
+        var battle = new SceneObject("Battle");
+        battle.Transform.SetParent(game.Transform, false);
+        battle.AddComponent<GameStageController>();
+        var worldHolder = Child(battle, "WorldHolder", Vector3.Zero);
+        Ground(battle);
+
+        var coins = Child(battle, "Coins", Vector3.Zero).SceneObject.AddComponent<Tarvi.Collections.GameObjectPool>();
+        coins.pooledObjectPrefab = Runtime.Current.Resources.LoadTemplate(BattleTemplates.CoinPath);
+        coins.poolSize = 20;
+        coins.increaseBy = 10;
+        var flying = Child(battle, "FlyingCoins", Vector3.Zero).SceneObject.AddComponent<FlyingCoinPool>();
+        flying.pooledObjectPrefab = Runtime.Current.Resources.LoadTemplate(BattleTemplates.FlyingCoinPath);
+        flying.poolSize = 10;
+        flying.increaseBy = 10;
+        var spawner = Child(battle, "LootSpawner", SpawnPoint).SceneObject.AddComponent<ProjectilePickupSpawner>();
+        spawner._pickupPools = new[] { new PickupPool { pickup = PickupType.Coins, pool = coins, maxPoolSize = 40, pickupsToCollectWhenFull = 5 } };
+        spawner.angleRanges = new[] { new Tarvi.Utils.MathsUtils.FloatRange(55f, 80f), new Tarvi.Utils.MathsUtils.FloatRange(100f, 125f) };
+        spawner.speedRange = new Tarvi.Utils.MathsUtils.FloatRange(3.5f, 5.5f);
+        spawner.angularVelocityRange = new Tarvi.Utils.MathsUtils.FloatRange(90f, 360f);
+
+        var master = Master(battle);
+
+        var refs = new SceneObject("GameReferences").AddComponent<GameReferences>();
+        refs.mainCamera = camera;
+        refs.master = master;
+        refs.coinsPool = coins;
+        refs.monsterLootSpawner = spawner;
+        refs.worldHolder = worldHolder;
+        refs.heroesHolder = Child(battle, "Heroes", Vector3.Zero);
+        refs.floorAurasHolder = Child(battle, "FloorAuras", Vector3.Zero);
+        refs.bodyAurasHolder = Child(battle, "BodyAuras", Vector3.Zero);
+        return refs;
+    }
+
+    private static Blobtap.Engine.Transform Child(SceneObject parent, string name, Vector3 position)
+    {
+        var so = new SceneObject(name);
+        so.Transform.SetParent(parent.Transform, false);
+        so.Transform.LocalPosition = position;
+        return so.Transform;
+    }
+
+    /// <summary>The ground and two walls keep thrown coins on the screen.</summary>
+    private static void Ground(SceneObject battle)
+    {
+        var ground = Child(battle, "Ground", new Vector3(0f, WorldTemplate.GroundTop - 0.5f, 0f)).SceneObject;
+        ground.Layer = BattleTemplates.GroundLayer;
+        ground.AddComponent<BoxCollider2D>().Size = new Vector2(12f, 1f);
+        foreach (var side in new[] { -1f, 1f })
+        {
+            var wall = Child(battle, side < 0 ? "Wall Left" : "Wall Right", new Vector3(side * 2.75f, 0f, 0f)).SceneObject;
+            wall.Layer = BattleTemplates.GroundLayer;
+            wall.AddComponent<EdgeCollider2D>().Points = new[] { new Vector2(0f, -4f), new Vector2(0f, 8f) };
+        }
+    }
+
+    /// <summary>The player's blob in front of the monster: it swings at every tap, the monster squashing at once.</summary>
+    private static MasterHero Master(SceneObject battle)
+    {
+        var so = Child(battle, "MasterHero", MasterPosition).SceneObject;
+        var figure = Child(so, "Figure", Vector3.Zero).SceneObject;
+        figure.Transform.LocalScale = new Vector3(MasterScale, MasterScale, 1f);
+        var skeleton = figure.AddComponent<SkeletonAnimation>();
+        skeleton.SkeletonDataAsset = BattleArt.Blob;
+        skeleton.InitialSkinName = BlobRig.SkinSunny;
+        skeleton.AnimationName = BlobRig.Idle;
+        skeleton.Loop = true;
+        skeleton.SortingOrder = BattleArt.MasterOrder;
+        var player = figure.AddComponent<SkeletonSingleAnimationPlayer>();
+        player.skeletonAnimation.skeletonAnimation = skeleton;
+
+        var stand = Child(figure, "Stand", Vector3.Zero).SceneObject.AddComponent<SkeletalAnimationEffect>();
+        stand.animationPlayer = player;
+        stand.sequenceNames = new[] { BlobRig.Idle };
+        // The stand starts from the setup pose, so an interrupted swing leaves no arm or blade behind.
+        stand.changeSkin = true;
+        stand.skin = BlobRig.SkinSunny;
+        var attack = Child(figure, "Attack", Vector3.Zero).SceneObject;
+        var swing = attack.AddComponent<SkeletalAnimationEffect>();
+        swing.animationPlayer = player;
+        swing.sequenceNames = new[] { BlobRig.Attack };
+        attack.AddComponent<MonsterSquashEffect>();
+        var module = attack.AddComponent<ImmediateAttack>();
+
+        var master = so.AddComponent<MasterHero>();
+        master.defaultAttackModule = module;
+        master.standLowDps = stand;
+        master.standHighDps = stand;
+        master.pickupsLayerMask = 1 << BattleTemplates.PickupsLayer;
+        return master;
+    }
+}

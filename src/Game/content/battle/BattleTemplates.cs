@@ -1,0 +1,98 @@
+using System.Numerics;
+using Blobtap.Engine;
+using Blobtap.Engine.Skeletal;
+using Product.Gameplay;
+using Tarvi.Animation;
+
+namespace Product.Content;
+
+/// <summary>The battle's templates ("Battle/…"): coins, coin pictures in flight, and the monsters of each family.</summary>
+public static class BattleTemplates
+{
+    public const string Path = "Battle/";
+    public const string CoinPath = Path + "Coin";
+    public const string FlyingCoinPath = Path + "FlyingCoin";
+    public const string MonsterPath = Path + "Monster/";
+
+    /// <summary>The physics layer of everything a touch can collect.</summary>
+    public const int PickupsLayer = 9;
+
+    /// <summary>The layer of the ground and walls that thrown pickups land on.</summary>
+    public const int GroundLayer = 10;
+
+    /// <summary>How large a monster's figure is drawn before the stage's scale.</summary>
+    public const float MonsterFigureScale = 2.2f;
+
+    public const float CoinRadius = 0.18f;
+
+    public static void Register(ResourceRegistry resources)
+    {
+        resources.RegisterPersistentTemplate(CoinPath, Coin);
+        resources.RegisterPersistentTemplate(FlyingCoinPath, FlyingCoin);
+        foreach (var skin in MonsterRig.Skins()) resources.RegisterPersistentTemplate(MonsterPath + skin, () => Monster(skin));
+    }
+
+    public static SceneObject Coin()
+    {
+        var so = new SceneObject("Coin") { Layer = PickupsLayer };
+        var sprite = so.AddComponent<SpriteRenderer>();
+        sprite.Sprite = BattleArt.Coin;
+        sprite.SortingOrder = BattleArt.PickupOrder;
+        var body = so.AddComponent<Rigidbody2D>();
+        body.GravityScale = 1.6f;
+        var collider = so.AddComponent<CircleCollider2D>();
+        collider.Radius = CoinRadius;
+        collider.SharedMaterial = new PhysicsMaterial2D(0.4f, 0.45f) { Name = "Coin" };
+        var pickup = so.AddComponent<BigIntCurrencyPickup>();
+        pickup.body = body;
+        so.AddComponent<CoinFlyEffect>();
+        // Coins that nobody taps collect themselves once they have settled a while.
+        so.AddComponent<AutoCollectAfterTimeout>().timeout = 6f;
+        return so;
+    }
+
+    public static SceneObject FlyingCoin()
+    {
+        var so = new SceneObject("FlyingCoin");
+        var sprite = so.AddComponent<SpriteRenderer>();
+        sprite.Sprite = BattleArt.Coin;
+        sprite.SortingOrder = BattleArt.FlyingOrder;
+        so.AddComponent<FlyingCoin>();
+        return so;
+    }
+
+    /// <summary>A monster: its component on the root (scaled by the stage), the figure below (squashed by taps).</summary>
+    public static SceneObject Monster(string skin)
+    {
+        var root = new SceneObject("Monster " + skin);
+        var figure = new SceneObject("Figure");
+        figure.Transform.SetParent(root.Transform, false);
+        var skeleton = figure.AddComponent<SkeletonAnimation>();
+        skeleton.SkeletonDataAsset = BattleArt.Monster;
+        skeleton.InitialSkinName = skin;
+        skeleton.AnimationName = MonsterRig.Stand;
+        skeleton.Loop = true;
+        skeleton.SortingOrder = BattleArt.MonsterOrder;
+        figure.AddComponent<MonsterSquash>().baseScale = MonsterFigureScale;
+        var player = root.AddComponent<SkeletonSingleAnimationPlayer>();
+        player.skeletonAnimation.skeletonAnimation = skeleton;
+        var monster = root.AddComponent<Monster>();
+        monster.animationPlayer = player;
+        monster.bossSkinSuffix = MonsterRig.BossSuffix;
+        // Up to four smaller ones beside it: the family that one hit-point bar stands for.
+        var offsets = new[] { new Vector2(-1.25f, 0.05f), new Vector2(1.25f, 0.05f), new Vector2(-1.9f, 0.02f), new Vector2(1.9f, 0.02f) };
+        monster.childPlaceholders = new SceneObject[offsets.Length];
+        for (var i = 0; i < offsets.Length; i++)
+        {
+            var child = new SceneObject("Child " + i);
+            child.Transform.SetParent(root.Transform, false);
+            child.Transform.LocalPosition = new Vector3(offsets[i], 0f) + new Vector3(0f, 0.4f, 0f);
+            var r = child.AddComponent<SpriteRenderer>();
+            r.Sprite = BattleArt.Minion;
+            r.SortingOrder = BattleArt.MonsterOrder - 1;
+            child.SetActive(false);
+            monster.childPlaceholders[i] = child;
+        }
+        return root;
+    }
+}

@@ -1,0 +1,210 @@
+using System.Numerics;
+using Blobtap.Engine;
+using Blobtap.Engine.UI;
+using Product.Settings;
+using Tarvi;
+using Tarvi.Effects;
+using Tarvi.Gameplay;
+using Tarvi.Utils;
+
+namespace Product.Gameplay;
+
+/// <summary>
+/// The player's own fighter. Each touch on the battle area first collects the pickups under it, then
+/// attacks with the tap damage at most once per 0.05 s of game time.
+/// </summary>
+public class MasterHero : TarviBehaviour
+{
+    public const float MIN_TIME_BETWEEN_ATTACKS = 0.05f;
+    public const float HP_TO_DPS_THRESHOLD = 2.5f;
+    public const int MAX_TAPPED_COLLIDERS = 20;
+
+    private static Action? onMasterAttack;
+
+    static MasterHero() => GameStatics.OnReset(() => onMasterAttack = null);
+
+    public static event Action? OnMasterAttack
+    {
+        add => onMasterAttack += value;
+        remove => onMasterAttack -= value;
+    }
+
+    public MasterHeroSettings? settings;
+    public Effect? tapEffect;
+    public int pickupsLayerMask = Physics2D.DefaultRaycastLayers;
+    public AttackModule? defaultAttackModule;
+    public AttackModule? criticalBoostAttackModule;
+    public NotifyingEffect? standLowDps, standHighDps, criticalBoostStart, criticalBoostStand, criticalBoostEnd;
+    public string storySkin = "";
+    public float timeBetweenCoinEffects = 0.05f;
+    public float maxTimeToCollectAllCoins = 0.25f;
+
+    private float nextAttackTime;
+    private float hpToDpsFactor;
+    private readonly Collider2D[] tappedCollidersHelperArray = new Collider2D[MAX_TAPPED_COLLIDERS];
+    // Reused by every touch, so a touch allocates nothing.
+    private readonly List<Tapable> tapped = new(MAX_TAPPED_COLLIDERS);
+    private AttackModule? attackModule;
+    private NotifyingEffect? playingStand;
+    private GameInputCapture.TouchHandler? touchHandler;
+    private OnSkillHandler? spellActivated;
+    private OnSkillDeactivatedHandler? spellDeactivated;
+
+    /// <summary>None while a critical-boost transition plays: no touch then collects or attacks.</summary>
+    public AttackModule? CurrentAttackModule => attackModule;
+
+    /// <summary>The delays of the last touch's collections, for whoever wants to see its spacing.</summary>
+    public float LastTapSpacing { get; private set; }
+
+    protected override void Awake()
+    {
+        attackModule = defaultAttackModule;
+        if (defaultAttackModule != null) defaultAttackModule.OnAttackOver += RestartStand;
+        if (criticalBoostAttackModule != null) criticalBoostAttackModule.OnAttackOver += RestartCriticalBoostStand;
+        if (criticalBoostStart != null) criticalBoostStart.OnEffectOver += OnCriticalBoostStartOver;
+        if (criticalBoostEnd != null) criticalBoostEnd.OnEffectOver += OnCriticalBoostEndOver;
+        if (standLowDps != null) standLowDps.OnEffectOver += OnStandOver;
+        if (standHighDps != null) standHighDps.OnEffectOver += OnStandOver;
+        touchHandler = OnTouchDown;
+        spellActivated = OnSpellActivated;
+        spellDeactivated = OnSpellDeactivated;
+        SpellsActivator.OnSpellActivated += spellActivated;
+        SpellsActivator.OnSpellDeactivated += spellDeactivated;
+    }
+
+    protected override void Start() => PlayStand();
+
+    protected override void OnEnable() => GameInputCapture.OnTouchDown += touchHandler;
+
+    protected override void OnDisable() => GameInputCapture.OnTouchDown -= touchHandler;
+
+    public void OnTouchDown(PointerEventData e, MutableBool handled) => Touch(e.Position);
+
+    /// <summary>A touch at a screen point (pixels, origin at the bottom left).</summary>
+    public void Touch(Vector2 screenPosition)
+    {
+        if (attackModule == null) return;
+        var camera = GameReferences.IsInitialized ? GameReferences.Instance!.mainCamera : Camera.Main;
+        if (camera == null) return;
+        var world = camera.ScreenToWorldPoint(new Vector3(screenPosition, 0f));
+        var point = new Vector2(world.X, world.Y);
+        var count = Physics2D.OverlapPoint(point, tappedCollidersHelperArray, pickupsLayerMask);
+        tapped.Clear();
+        bool coin = false, bossLoot = false, gardenLoot = false;
+        for (var i = 0; i < count; i++)
+        {
+            var tapable = tappedCollidersHelperArray[i].SceneObject.GetComponentInParent<Tapable>();
+            tappedCollidersHelperArray[i] = null!;
+            if (tapable is null || tapped.Contains(tapable)) continue;
+            tapped.Add(tapable);
+            coin |= tapable is BigIntCurrencyPickup;
+            bossLoot |= tapable is BossRvLootPickup;
+            gardenLoot |= tapable is GardenBossPickup;
+        }
+        var spacing = tapped.Count >= 2 ? MathF.Min(timeBetweenCoinEffects, maxTimeToCollectAllCoins / tapped.Count) : 0f;
+        LastTapSpacing = spacing;
+        var delay = 0f;
+        foreach (var tapable in tapped)
+        {
+            if (gardenLoot && tapable is not GardenBossPickup) continue;
+            if (!gardenLoot && bossLoot && tapable is not BossRvLootPickup) continue;
+            tapable.OnTap(false, false, delay);
+            delay += spacing;
+        }
+        tapped.Clear();
+        if (!Attack()) return;
+        if (tapEffect != null)
+        {
+            tapEffect.transform.Position = new Vector3(point, 0f);
+            tapEffect.Play();
+        }
+        var state = GameState.Instance!;
+        if (coin) state.TotalCoinsTaps++;
+        state.TotalTaps++;
+        GlobalMessagesHub.Instance.Dispatch(TapMessage.instance);
+    }
+
+    /// <summary>For measuring taps back to back without frames between them.</summary>
+    internal void AllowNextAttackNow() => nextAttackTime = 0f;
+
+    public bool Attack()
+    {
+        if (!SceneObject.ActiveInHierarchy || attackModule == null || Time.TimeSinceStartup < nextAttackTime) return false;
+        nextAttackTime = Time.TimeSinceStartup + MIN_TIME_BETWEEN_ATTACKS;
+        var damage = MasterHeroSettings.TapDamage;
+        var isCritical = RandomUtils.RandBool(MasterHeroSettings.CriticalChance);
+        if (isCritical)
+        {
+            var factor = RandomUtils.Range(new MathsUtils.FloatRange(MasterHeroSettings.MinCriticalDamageMultiplier, MasterHeroSettings.MaxCriticalDamageMultiplier));
+            if (IsCriticalBoostActive) factor += MasterHeroSettings.CriticalBoostCriticalDamageMultiplier;
+            damage = damage * factor;
+            GameState.Instance!.CriticalHits++;
+            GlobalMessagesHub.Instance.Dispatch(new PlayCanvasEffectMessage(CanvasEffectsTypes.CriticalHit));
+        }
+        attackModule.Attack(damage, isCritical);
+        onMasterAttack?.Invoke();
+        return true;
+    }
+
+    // The party's damage per second; no hero fights beside the master yet.
+    private static BigInt AllHeroesDps => BigInt.ZERO;
+
+    private bool IsCriticalBoostActive => attackModule != null && attackModule == criticalBoostAttackModule;
+
+    /// <summary>The critical-boost spell started or stopped: no attack is possible during the two transitions.</summary>
+    public void OnSpellActivated(GameState.Spell spell)
+    {
+        if (spell != GameState.Spell.CriticalBoost) return;
+        attackModule = null;
+        if (criticalBoostStart != null) criticalBoostStart.Play();
+        else OnCriticalBoostStartOver(null);
+    }
+
+    public void OnSpellDeactivated(GameState.Spell spell, bool now)
+    {
+        if (spell != GameState.Spell.CriticalBoost) return;
+        attackModule = null;
+        if (criticalBoostEnd != null) criticalBoostEnd.Play();
+        else OnCriticalBoostEndOver(null);
+    }
+
+    private void OnCriticalBoostStartOver(NotifyingEffect? _)
+    {
+        attackModule = criticalBoostAttackModule;
+        RestartCriticalBoostStand();
+    }
+
+    private void OnCriticalBoostEndOver(NotifyingEffect? _)
+    {
+        attackModule = defaultAttackModule;
+        PlayStand();
+    }
+
+    private void RestartCriticalBoostStand() => criticalBoostStand?.Play();
+
+    private void RestartStand() => PlayStand();
+
+    private void OnStandOver(NotifyingEffect effect)
+    {
+        if (effect == playingStand && attackModule == defaultAttackModule) PlayStand();
+    }
+
+    /// <summary>A weak party against this stage's monsters stands nervously; a strong one stands easy.</summary>
+    private void PlayStand()
+    {
+        if (attackModule != defaultAttackModule) return;
+        var dps = AllHeroesDps;
+        var hp = WorldsManager.Instance?.CalculateCurrentMonsterHp() ?? BigInt.ONE;
+        hpToDpsFactor = dps == BigInt.ZERO ? float.PositiveInfinity : BigInt.DivideToFloat(hp, dps);
+        playingStand = hpToDpsFactor > HP_TO_DPS_THRESHOLD ? standLowDps : standHighDps;
+        playingStand?.Play();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (defaultAttackModule != null) defaultAttackModule.OnAttackOver -= RestartStand;
+        if (criticalBoostAttackModule != null) criticalBoostAttackModule.OnAttackOver -= RestartCriticalBoostStand;
+        SpellsActivator.OnSpellActivated -= spellActivated;
+        SpellsActivator.OnSpellDeactivated -= spellDeactivated;
+    }
+}

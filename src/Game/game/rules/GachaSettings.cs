@@ -1,0 +1,88 @@
+using Tarvi;
+using Tarvi.UI;
+using static Tarvi.GameState;
+
+namespace Product.Settings;
+
+/// <summary>
+/// The promised rewards: a reward to be revealed is first written into the state (so it survives a
+/// restart), then the reveal menu opens with a source and a skin and grants it when shown.
+/// </summary>
+public class GachaSettings : ScriptableSingleton<GachaSettings>
+{
+    public const string GachaMenu = "GachaMenu";
+
+    public GachaSource source;
+    public GachaSkin skinType;
+
+    public static GachaSource Source => Instance?.source ?? GachaSource.Startup;
+
+    public static GachaSkin SkinType => Instance?.skinType ?? GachaSkin.None;
+
+    private static void Promise(RewardType type, uint value1, uint value2) =>
+        GameState.Instance!.PromisedRewards.Add(new PromisedReward { Type = type, Value1 = value1, Value2 = value2 });
+
+    public static void PromiseCurrency(Currency currency, int maxStageIndexAtSpawn) => PromiseCurrency(currency, 1f, maxStageIndexAtSpawn);
+
+    public static void PromiseCurrency(Currency currency, float multiplier, int maxStageIndexAtSpawn)
+    {
+        var stage = (uint)maxStageIndexAtSpawn;
+        switch (currency)
+        {
+            case Currency.Coins: Promise(RewardType.Coins, (uint)(int)multiplier, stage); break;
+            case Currency.Gems: Promise(RewardType.Gems, (uint)(int)multiplier, stage); break;
+            case Currency.SkillPoints: Promise(RewardType.SkillPoints, (uint)(int)multiplier, stage); break;
+            case Currency.GoopPoints: Promise(RewardType.GoopPoints, (uint)(int)multiplier, stage); break;
+            case Currency.PrestigePoints: Promise(RewardType.PrestigePoints, (uint)(int)(multiplier * 100f), stage); break;
+        }
+    }
+
+    public static void PromiseEquipment(int maxStageIndexAtSpawn) => Promise(RewardType.Equipment, 0, (uint)maxStageIndexAtSpawn);
+
+    public static void PromiseEquipment(RarityType rarity, int maxStageIndexAtSpawn) => Promise(rarity switch
+    {
+        RarityType.Rare => RewardType.RareEquipment,
+        RarityType.Legendary => RewardType.LegendaryEquipment,
+        RarityType.Event => RewardType.EventEquipment,
+        _ => RewardType.CommonEquipment,
+    }, 0, (uint)maxStageIndexAtSpawn);
+
+    public static void PromiseEquipment(EquipmentType type, int order, int maxStageIndexAtSpawn) =>
+        Promise(RewardType.Equipment, (uint)(order + (int)type * 100), (uint)maxStageIndexAtSpawn);
+
+    public static void PromiseEquipmentAtLevel(EquipmentType type, int order, int level) =>
+        Promise(RewardType.Equipment, (uint)(order + (int)type * 100), (uint)(level + 1000000));
+
+    /// <summary>
+    /// Opens the reveal menu unless it is current. Until the reveal screens exist the promises simply wait
+    /// in the state, so nothing is lost.
+    /// </summary>
+    public static void ShowGachaMenu(GachaSource source, GachaSkin skin)
+    {
+        if (Instance is { } settings)
+        {
+            settings.source = source;
+            settings.skinType = ValidateSkin(skin);
+        }
+        var ui = UIManager.Instance;
+        if (ui is null) return;
+        ui.HideAllPopups();
+        if (ui.currentMenu == GachaMenu || !Blobtap.Engine.Runtime.Current.Resources.HasTemplate(UIManager.MENUS_PATH + GachaMenu)) return;
+        ui.ToggleMenuIfNotCurrent(GachaMenu, new Dictionary<string, string> { ["dismissible"] = "False" }, false);
+    }
+
+    /// <summary>A pet-shard or skill-point skin stays only while every pending promise is of that kind.</summary>
+    private static GachaSkin ValidateSkin(GachaSkin skin)
+    {
+        var only = skin switch
+        {
+            GachaSkin.PetShard => RewardType.PetShard,
+            GachaSkin.SkillPoint => RewardType.SkillPoints,
+            _ => (RewardType)0,
+        };
+        if (only == 0) return skin;
+        foreach (var reward in GameState.Instance!.PromisedRewards)
+            if (reward.Type != only) return GachaSkin.None;
+        return skin;
+    }
+}

@@ -1,0 +1,122 @@
+using System.Numerics;
+using Blobtap.Engine;
+using Product;
+using Product.Content;
+using Product.Gameplay;
+using Tarvi;
+
+namespace Blobtap.Game.Tests.Battle;
+
+/// <summary>
+/// The real game scene on the headless host, started as the executable starts it, with the battle running:
+/// a world, its first monster, the master hero and the coin pools. A second fixture on the same data
+/// directory is a restart.
+/// </summary>
+public sealed class BattleFixture : IDisposable
+{
+    private readonly GameServices services;
+    private readonly List<object> messages = new();
+    private readonly Recorder recorder;
+
+    public BattleFixture(string? dataDirectory = null, int seed = 7, Action<GameState>? prepare = null)
+    {
+        GameStatics.ResetStatics();
+        Host = new HeadlessHost(dataDir: dataDirectory);
+        services = GameServices.Compose(Host.Runtime, Host.DataDirectory);
+        GameScenes.Register(Host.Runtime);
+        Rng.InitState(seed);
+        recorder = new Recorder(messages);
+        if (prepare is not null)
+        {
+            GameStateManager.Load();
+            prepare(GameState.Instance!);
+            GameStateManager.FlushPendingSave();
+        }
+        Host.Runtime.Scenes.Load(GameScenes.Loading);
+        Assert.True(Host.StepUntil(() => GameController.IsGameLoaded, 1200), "The game scene did not load.");
+        foreach (var type in RecordedTypes) Subscribe(type);
+        Assert.True(Host.StepUntil(() => World?.CurrentMonster is { IsAlive: true }, 120), "No monster came.");
+    }
+
+    public HeadlessHost Host { get; }
+
+    public WorldsManager Manager => WorldsManager.Instance!;
+
+    public World? World => WorldsManager.Instance?.CurrentWorld;
+
+    public Monster Monster => World!.CurrentMonster!;
+
+    public GameState State => GameState.Instance!;
+
+    public MasterHero Master => GameReferences.Instance!.master!;
+
+    public Camera Camera => GameReferences.Instance!.mainCamera!;
+
+    public IReadOnlyList<object> Messages => messages;
+
+    public int Count<T>() => messages.Count(m => m is T);
+
+    public void ClearMessages() => messages.Clear();
+
+    private static readonly Type[] RecordedTypes =
+    {
+        typeof(MonsterKilledMessage), typeof(MultipleMonstersKilledMessage), typeof(SpawnMonsterMessage), typeof(SpawnBossMessage),
+        typeof(FailedToKillBossMessage), typeof(StageChangedMessage), typeof(WorldChangedMessage), typeof(RequestWorldTransitionMessage),
+        typeof(StageHiddenMessage), typeof(TapMessage), typeof(MonsterHitMessage), typeof(CoinCollectedMessage),
+        typeof(PlayCanvasEffectMessage), typeof(SkipStagesMonsterDiedMessage), typeof(RefillManaMonsterDiedMessage),
+    };
+
+    private void Subscribe(Type type) => GlobalMessagesHub.Instance.Subscribe(type, recorder);
+
+    private sealed class Recorder(List<object> log) : IMessageHandler
+    {
+        public void OnMessage<T>(T message) => log.Add(message!);
+    }
+
+    /// <summary>Steps until the monster's pending damage reached its hit points (at most one application).</summary>
+    public void ApplyPendingDamage() => Host.StepSeconds(Monster.TIME_BETWEEN_DAMAGE + 0.02);
+
+    /// <summary>Kills the current monster with exactly its hit points and lets the next one come.</summary>
+    public void KillCurrent()
+    {
+        var monster = Monster;
+        World!.ApplyDamage(monster.Hp - monster.AccumulatedDamage, false, null);
+        Assert.True(Host.StepUntil(() => !monster.IsAlive, 30), "The monster did not die.");
+    }
+
+    /// <summary>Kills monsters until the boss stands there.</summary>
+    public void KillUntilBoss()
+    {
+        for (var i = 0; i < 40 && !(World?.CurrentMonster is { IsBoss: true, IsAlive: true }); i++)
+        {
+            if (World?.CurrentMonster is { IsAlive: true }) KillCurrent();
+            Host.StepUntil(() => World?.CurrentMonster is { IsAlive: true }, 120);
+        }
+        Assert.True(World?.CurrentMonster is { IsBoss: true }, "No boss came.");
+    }
+
+    /// <summary>The screen point (pixels, origin bottom left) of a world point.</summary>
+    public Vector2 ScreenOf(Vector2 world)
+    {
+        var p = Camera.WorldToScreenPoint(new Vector3(world, 0f));
+        return new Vector2(p.X, p.Y);
+    }
+
+    /// <summary>A coin lying still at a point, worth the value.</summary>
+    public BigIntCurrencyPickup PlaceCoin(Vector2 at, int value)
+    {
+        var pool = GameReferences.Instance!.coinsPool!;
+        var coin = pool.BorrowGameObject()!.GetComponent<BigIntCurrencyPickup>()!;
+        coin.Launch(at, Vector2.Zero, 0f, new BigInt(value));
+        coin.body!.BodyType = RigidbodyType2D.Kinematic;
+        Physics2D.SyncTransforms();
+        return coin;
+    }
+
+    public void Dispose()
+    {
+        services.Dispose();
+        Host.Dispose();
+        GameStatics.ResetStatics();
+    }
+}
