@@ -60,7 +60,7 @@ public static class Program
         GameServices? services = null;
         try
         {
-            if (isGame) services = GameServices.Compose(runtime, paths.Root);
+            if (isGame || catalog.NeedsGame(sceneName)) services = GameServices.Compose(runtime, paths.Root);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or Microsoft.Data.Sqlite.SqliteException)
         {

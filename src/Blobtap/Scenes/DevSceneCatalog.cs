@@ -36,6 +36,8 @@ public sealed class DevSceneCatalog
 
     public bool Contains(string name) => scenes.ContainsKey(name);
 
+    public bool NeedsGame(string name) => scenes.TryGetValue(name, out var scene) && scene.NeedsGame;
+
     /// <summary>Registers every scene with the runtime's scene manager under its name.</summary>
     public void RegisterAll(SceneManagerCore manager)
     {

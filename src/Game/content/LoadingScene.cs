@@ -77,5 +77,6 @@ public static class LoadingScene
         var parameters = new BalanceParameters();
         controller.scriptableObjects.AddRange(RulesContent.CreateAll(parameters));
         controller.scriptableObjects.AddRange(BattleContent.CreateAll(parameters));
+        controller.scriptableObjects.AddRange(HeroesContent.CreateAll(parameters, controller.scriptableObjects));
     }
 }

@@ -27,6 +27,10 @@ public static class Palette
     public static readonly Color Hero = Color.FromHex(0xF6C85F);
     public static readonly Color Monster = Color.FromHex(0x9B6FD6);
     public static readonly Color Boss = Color.FromHex(0x6A3F9E);
+    // The three kinds of hero: warm fighters, green archers, blue casters.
+    public static readonly Color HeroMelee = Color.FromHex(0xF29A4A);
+    public static readonly Color HeroRanged = Color.FromHex(0x7CCB5E);
+    public static readonly Color HeroSpell = Color.FromHex(0x6FA3F2);
     public static readonly Color Coin = Color.FromHex(0xFFC83D);
     public static readonly Color Gem = Color.FromHex(0x4FD6C4);
     public static readonly Color EyeWhite = Color.FromHex(0xFFFFFF);

@@ -66,6 +66,7 @@ public static class BattleScene
         refs.heroesHolder = Child(battle, "Heroes", Vector3.Zero);
         refs.floorAurasHolder = Child(battle, "FloorAuras", Vector3.Zero);
         refs.bodyAurasHolder = Child(battle, "BodyAuras", Vector3.Zero);
+        HeroesBattlefield.Build(battle, refs);
         return refs;
     }
 

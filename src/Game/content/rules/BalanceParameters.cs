@@ -32,6 +32,29 @@ public sealed class BalanceParameters
     /// <summary>Added to 1 under every hero cost: a discount is negative, and no hero comes free.</summary>
     public readonly SimpleModifiableFloatParameter heroesCostModifier = Float(nameof(heroesCostModifier), 0f, min: -0.9f);
 
+    // The heroes' and the master's multipliers; the hero and master settings set their reset values at start.
+    public readonly SimpleModifiableFloatParameter tapDmgMultiplier = Float(nameof(tapDmgMultiplier), 1f);
+    public readonly SimpleModifiableFloatParameter tapDmgFromHeroesMultiplier = Float(nameof(tapDmgFromHeroesMultiplier), 0f);
+    public readonly SimpleModifiableFloatParameter heroMeleeDmgMultiplier = Float(nameof(heroMeleeDmgMultiplier), 1f);
+    public readonly SimpleModifiableFloatParameter heroRangedDmgMultiplier = Float(nameof(heroRangedDmgMultiplier), 1f);
+    public readonly SimpleModifiableFloatParameter heroSpellDmgMultiplier = Float(nameof(heroSpellDmgMultiplier), 1f);
+
+    /// <summary>All damage in percent: 100 is the plain damage.</summary>
+    public readonly SimpleModifiableBigIntParameter allDmgPercentMultiplier = new() { Name = nameof(allDmgPercentMultiplier), value = new BigInt(100) };
+
+    public readonly SimpleModifiableFloatParameter allHeroesDmgMultiplier = Float(nameof(allHeroesDmgMultiplier), 1f);
+
+    /// <summary>The artifacts' bonus to all damage: 0 until artifacts are owned.</summary>
+    public readonly SimpleModifiableFloatParameter artifactsAllDamageBonus = Float(nameof(artifactsAllDamageBonus), 0f);
+
+    /// <summary>What each running spell adds to the damage factor.</summary>
+    public readonly SimpleModifiableFloatParameter activeSpellDamageBonus = Float(nameof(activeSpellDamageBonus), 0f);
+
+    public readonly SimpleModifiableFloatParameter criticalChance = Float(nameof(criticalChance), 0.002f, max: 1f);
+    public readonly SimpleModifiableFloatParameter criticalDamageMultiplier = Float(nameof(criticalDamageMultiplier), 1f);
+    public readonly SimpleModifiableFloatParameter criticalBoostCriticalDamageMultiplier = Float(nameof(criticalBoostCriticalDamageMultiplier), 1f);
+    public readonly SimpleModifiableFloatParameter petDamageMultiplier = Float(nameof(petDamageMultiplier), 1f);
+
     /// <summary>Boss hit points over a normal monster's, by the stage's place in its world of five: the last boss is the hardest.</summary>
     public readonly float[] bossHpMultipliers = { 6f, 7f, 8f, 9f, 12f };
 

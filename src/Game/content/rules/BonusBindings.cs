@@ -36,6 +36,27 @@ public static class BonusBindings
         });
         list.Add(Count(BonusType.MonstersLessPerStage, p.monstersLessPerStage, "monsters less a stage"));
         list.Add(Count(BonusType.SkipStagesMonsterStagesCount, p.skipStagesMonsterStagesCount, "stages skipped"));
+        list.Add(Percent(BonusType.TapDamage, p.tapDmgMultiplier, "tap damage"));
+        list.Add(Percent(BonusType.TapDamageFromHeroes, p.tapDmgFromHeroesMultiplier, "of hero damage per second to taps"));
+        list.Add(Percent(BonusType.AllMeleeDamage, p.heroMeleeDmgMultiplier, "melee hero damage"));
+        list.Add(Percent(BonusType.AllRangedDamage, p.heroRangedDmgMultiplier, "ranged hero damage"));
+        list.Add(Percent(BonusType.AllSpellDamage, p.heroSpellDmgMultiplier, "spell hero damage"));
+        list.Add(Percent(BonusType.AllHeroDamage, p.allHeroesDmgMultiplier, "hero damage"));
+        list.Add(Percent(BonusType.ArtifactsBonusToAllDamage, p.artifactsAllDamageBonus, "all damage from artifacts"));
+        list.Add(Percent(BonusType.ActiveSpellDamageBonus, p.activeSpellDamageBonus, "damage per running spell"));
+        list.Add(Percent(BonusType.CriticalChance, p.criticalChance, "critical chance"));
+        list.Add(Percent(BonusType.CriticalDamage, p.criticalDamageMultiplier, "critical damage"));
+        list.Add(Percent(BonusType.CriticalBoostCriticalDamage, p.criticalBoostCriticalDamageMultiplier, "critical boost damage"));
+        list.Add(Percent(BonusType.PetDamage, p.petDamageMultiplier, "pet damage"));
+        // The all-damage parameter counts percent itself: a bonus of 10 adds ten points to the 100.
+        list.Add(new BonusConfig
+        {
+            bonus = nameof(BonusType.AllDamage),
+            bigIntParameter = p.allDmgPercentMultiplier,
+            defaultDescriptionPrefix = "+",
+            defaultDescriptionSuffix = "% all damage",
+            valueType = BonusValueType.AlwaysPositive,
+        });
         return settings;
     }
 

@@ -22,6 +22,31 @@ public static class GameBI
         BI.Event(eventName, data);
     }
 
+    /// <summary>"Unlock" of a numbered thing (a hero): the upgrade index only when there is one.</summary>
+    public static void ReportOrderedUnlock(string type, int order, int upgradeIndex, string itemName)
+    {
+        var data = BI.GetDataObject();
+        data["type"] = type;
+        data["index"] = order;
+        data["item"] = Cut(itemName);
+        if (upgradeIndex >= 0) data["level"] = upgradeIndex;
+        ReportGenericEvent("Unlock", data);
+    }
+
+    /// <summary>"Unlock" of a hero's skill slot.</summary>
+    public static void ReportHeroSkillUnlock(int heroOrder, int upgradeIndex, string skillName)
+    {
+        var data = BI.GetDataObject();
+        data["type"] = "BlobSkill";
+        data["index"] = heroOrder;
+        data["item"] = Cut(skillName);
+        data["level"] = upgradeIndex;
+        ReportGenericEvent("Unlock", data);
+    }
+
+    // Texts from game data are cut to 50 characters.
+    private static string Cut(string? text) => text is null ? "" : text.Length > 50 ? text.Substring(0, 50) : text;
+
     /// <summary>The player's snapshot as "Milestone", then the social app event of the stage number.</summary>
     public static void ReportMilestone()
     {

@@ -108,6 +108,22 @@ public class GameCurrencyManager : CurrencyManager
         return true;
     }
 
+    /// <summary>
+    /// Gives back coins just spent on a purchase that was then refused: the balance and the spent total
+    /// return to what they were, and the change is announced as an increase.
+    /// </summary>
+    public static void RefundBigIntAmount(Currency currency, BigInt amountToRefund)
+    {
+        if (Instance is not { } manager) return;
+        manager.coins += amountToRefund;
+        manager.Mirror();
+        var spent = GetTotalBigIntSpent(currency) - amountToRefund;
+        State.TotalCoinsSpent = spent.number;
+        State.TotalCoinsSpentMille = unchecked((uint)spent.milleponent);
+        OnBigIntBalanceIncreased?.Invoke(currency);
+        DispatchBalanceChangedMessage(currency);
+    }
+
     /// <summary>A prestige takes every coin; they are booked as lost.</summary>
     public static void ResetBalanceDueToPrestige(Currency currency)
     {

@@ -1,0 +1,29 @@
+using Blobtap.Engine;
+using Product.Content;
+
+namespace Blobtap.Scenes;
+
+/// <summary>
+/// The game scene with a developer's strip of buttons below it: a purse of coins, upgrade the master,
+/// hire the next hero, level the last one, cycle the bulk mode. Hired heroes stand on their towers and fight.
+/// </summary>
+public sealed class BattleDevScene : IDevScene
+{
+    public const string SceneName = "battle";
+
+    public string Name => SceneName;
+
+    public bool NeedsGame => true;
+
+    public void Build(Scene scene)
+    {
+        HeroesDevStrip.Build();
+        // The game starts as it always does, from its loading scene; the strip stays across.
+        new SceneObject("Battle Loader").AddComponent<LoadGameOnStart>();
+    }
+
+    private sealed class LoadGameOnStart : Behaviour
+    {
+        protected override void Start() => Runtime.Current.Scenes.Load(GameScenes.Loading);
+    }
+}
