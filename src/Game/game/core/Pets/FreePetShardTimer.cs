@@ -85,7 +85,7 @@ public class FreePetShardTimer : ScriptableSingleton<FreePetShardTimer>
         UnlockNewShards(now());
     }
 
-    private void OnOfflineTime(double timeOffline, double nowOnlineTime, bool hasExceededOfflineLimit)
+    public void OnOfflineTime(double timeOffline, double nowOnlineTime, bool hasExceededOfflineLimit)
     {
         if (disableTimer && !hasExceededOfflineLimit)
         {
