@@ -84,5 +84,15 @@ public static class GameControllers
         new PlayFabController { Name = "PlayFabController" },
         new NotificationsManager { Name = "NotificationsManager" },
         new Tarvi.UX.LowBatteryController { Name = "LowBatteryController", lowBatteryWarningMessage = new LowBatteryTexts(), textIndex = 0 },
+        ToastTemplate.Controller(),
+        MakeNotificationsPermission(),
     };
+
+    /// <summary>Reached through the service locator by whatever asks for the permission.</summary>
+    private static NotificationsPermissionController MakeNotificationsPermission()
+    {
+        var controller = new NotificationsPermissionController { Name = "NotificationsPermissionController" };
+        ServiceLocator.Register(controller, typeof(NotificationsPermissionController));
+        return controller;
+    }
 }

@@ -38,11 +38,13 @@ public sealed class InformationPopupView : Behaviour, IUIScript
         }
     }
 
-    private static void Listen(Transform button, Action action)
+    private readonly HashSet<Button> listening = new();
+
+    // Once a button: the answers' own listeners on the same buttons must stay.
+    private void Listen(Transform button, Action action)
     {
         var b = button.SceneObject.GetComponent<Button>()!;
-        b.OnClick.RemoveAllListeners();
-        b.OnClick.AddListener(() => action());
+        if (listening.Add(b)) b.OnClick.AddListener(() => action());
     }
 
     private void SetText(string path, string value)

@@ -21,6 +21,8 @@ public static class Menus
         resources.RegisterTemplate(UIManager.MENUS_PATH + nameof(Menu.PauseMenu), PauseMenu);
         resources.RegisterTemplate(UIManager.MENUS_PATH + nameof(Menu.InformationPopup), InformationPopup);
         resources.RegisterTemplate(UIManager.MENUS_PATH + nameof(Menu.ExitPopup), ExitPopup);
+        resources.RegisterTemplate(UIManager.MENUS_PATH + nameof(Menu.NotificationsPermissionRequestPopup), NotificationsPermissionRequestPopup);
+        ToastTemplate.Register(resources);
     }
 
     private static RectTransform Root(string name)
@@ -99,11 +101,30 @@ public static class Menus
         info.ResizeTextMinSize = UiKit.SmallSize;
         info.ResizeTextMaxSize = UiKit.BodySize;
         info.VerticalOverflow = VerticalWrapMode.Truncate;
-        Button("Yes", panel, new Vector2(0.55f, 0.06f), new Vector2(0.92f, 0.26f), Vector2.Zero, Vector2.Zero, "OK", localized: false);
-        Button("No", panel, new Vector2(0.08f, 0.06f), new Vector2(0.45f, 0.26f), Vector2.Zero, Vector2.Zero, "", localized: false);
+        var yes = Button("Yes", panel, new Vector2(0.55f, 0.06f), new Vector2(0.92f, 0.26f), Vector2.Zero, Vector2.Zero, "OK", localized: false);
+        var no = Button("No", panel, new Vector2(0.08f, 0.06f), new Vector2(0.45f, 0.26f), Vector2.Zero, Vector2.Zero, "", localized: false);
         // Shown only while the popup may be dismissed.
         Button("Close", panel, Vector2.One, Vector2.One, new Vector2(-110, -110), new Vector2(-20, -20), "X", localized: false);
         root.SceneObject.AddComponent<InformationPopupView>();
+        var answers = root.SceneObject.AddComponent<Tarvi.UI.InformationPopup>();
+        answers.yesButton = yes;
+        answers.noButton = no;
+        return root.SceneObject;
+    }
+
+    /// <summary>Asks to allow notifications; "Allow" and "Not now", closed by a tap outside.</summary>
+    public static SceneObject NotificationsPermissionRequestPopup()
+    {
+        var root = Root(nameof(Menu.NotificationsPermissionRequestPopup));
+        UiKit.Fill(UiKit.Full("Dim", root), Dim).SceneObject.AddComponent<PopupInputCapture>();
+        var panel = UiKit.Rect("Panel", root, new Vector2(0.08f, 0.34f), new Vector2(0.92f, 0.66f));
+        UiKit.Sprite(panel, "panel");
+        panel.SceneObject.AddComponent<PopupScaleIn>();
+        UiKit.Label(UiKit.Rect("Title", panel, new Vector2(0.05f, 0.74f), new Vector2(0.95f, 0.94f)), "Notifications", UiKit.TitleSize * 2 / 3, Palette.Ink, style: FontStyle.Bold);
+        UiKit.Label(UiKit.Rect("Info", panel, new Vector2(0.06f, 0.32f), new Vector2(0.94f, 0.72f)), "", UiKit.BodySize, Palette.Ink);
+        Button("Allow", panel, new Vector2(0.55f, 0.06f), new Vector2(0.92f, 0.26f), Vector2.Zero, Vector2.Zero, "Allow", localized: false);
+        Button("Later", panel, new Vector2(0.08f, 0.06f), new Vector2(0.45f, 0.26f), Vector2.Zero, Vector2.Zero, "Not now", localized: false);
+        root.SceneObject.AddComponent<NotificationsRequestPopupView>();
         return root.SceneObject;
     }
 

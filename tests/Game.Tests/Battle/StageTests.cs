@@ -52,6 +52,23 @@ public sealed class StageTests
     }
 
     [Fact]
+    public void A_spawn_pending_when_the_battle_stage_was_hidden_happens_as_it_comes_back()
+    {
+        using var b = new BattleFixture();
+        var killed = b.Monster;
+        b.KillCurrent();
+        Assert.True(b.World!.HasPendingSpawn);
+        var battle = Blobtap.Engine.SceneObject.Find("Battle")!;
+        battle.SetActive(false);
+        b.Host.StepSeconds(2.0);
+        Assert.True(b.World.HasPendingSpawn);
+        battle.SetActive(true);
+        Assert.False(b.World.HasPendingSpawn);
+        Assert.True(b.Monster is { IsAlive: true });
+        Assert.False(ReferenceEquals(killed, b.Monster) && !killed.IsAlive);
+    }
+
+    [Fact]
     public void No_boss_comes_at_the_last_stage()
     {
         using var b = new BattleFixture();

@@ -20,6 +20,16 @@ public sealed class StartUpTests
     }
 
     [Fact]
+    public void With_the_backend_logged_in_no_log_in_retry_waits_for_the_focus()
+    {
+        using var b = new BattleFixture();
+        Assert.True(b.Host.StepUntilReal(() => PlayFabController.IsLoggedIn, 10));
+        Assert.False(GameEngine.instance!.IsWaitingForBackendLogin);
+        var engine = new SceneObject("Second Engine").AddComponent<GameEngine>();
+        Assert.False(engine.IsWaitingForBackendLogin);
+    }
+
+    [Fact]
     public void The_start_reports_the_game_opened_with_the_players_snapshot()
     {
         using var b = new BattleFixture();

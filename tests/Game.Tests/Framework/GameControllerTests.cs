@@ -277,6 +277,38 @@ public sealed class GameControllerTests : IDisposable
         Assert.Equal(new[] { "a.pause(True)", "b.pause(True)", "a.pause(False)", "b.pause(False)", "a.quit", "b.quit" }, log);
     }
 
+    [Fact]
+    public void Without_a_readable_state_start_up_stops_on_the_loading_scene_and_the_controllers_hear_nothing()
+    {
+        var stateFile = Path.Combine(Host.DataDirectory, "files", "dat.a");
+        Directory.CreateDirectory(Path.GetDirectoryName(stateFile)!);
+        File.WriteAllBytes(stateFile, new byte[] { 0x0A, 0xFF });
+        RecordingLoading? loading = null;
+        Host.Runtime.Scenes.Register("Loading", _ =>
+        {
+            loading = new SceneObject("Loading").AddComponent<RecordingLoading>();
+            loading.loadedScene = "Game";
+            var gc = new SceneObject("GameController").AddComponent<GameController>();
+            gc.loadingScript = loading;
+            gc.scriptableObjects = new List<TarviScriptableObject> { new Recorder("a", log), new Recorder("b", log) };
+        });
+        Host.Runtime.Scenes.Register("Game", _ => log.Add("game scene"));
+        Tarvi.Config.RemoteConfigManager.OnConfigLoaded(null);
+
+        Host.Runtime.Scenes.Load("Loading");
+        Host.StepFrames(30);
+        Host.Runtime.SetPaused(true);
+        Host.Runtime.SetPaused(false);
+        Host.Runtime.Quit();
+
+        Assert.Empty(log);
+        Assert.Equal(0, loading!.Done);
+        Assert.Empty(loading.Reported);
+        Assert.False(GameController.IsGameLoaded);
+        Assert.Equal("Loading", Host.Runtime.Scenes.ActiveScene.Name);
+        Assert.False(GameState.IsInitialized);
+    }
+
     private sealed class EarlyReader : Behaviour
     {
         public GameController? Seen;

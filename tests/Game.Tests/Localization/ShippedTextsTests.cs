@@ -39,7 +39,7 @@ public sealed class ShippedTextsTests : IDisposable
         Assert.Equal(english.Keys.OrderBy(k => k, StringComparer.Ordinal), table.Keys.OrderBy(k => k, StringComparer.Ordinal));
         Assert.All(table, t => Assert.False(string.IsNullOrWhiteSpace(t.Value), $"{language} has no text for {t.Key}."));
         foreach (var tip in LoadingScene.Tips) Assert.True(table.ContainsKey(tip), $"{language} lacks the tip {tip}.");
-        foreach (var id in new[] { "game_placeholder_title", "game_tap_hint", "pause_title", "pause_hint", "pause_resume", "exit_question", "exit_yes", "exit_no", GameStateManager.DATA_DELETED_ID, GameStateManager.DATA_DELETED_LOCAL_ONLY_ID })
+        foreach (var id in new[] { "battle_stage", "monster_horns", "monster_spikes", "monster_teeth", "boss_horns", "boss_spikes", "boss_teeth", "pause_title", "pause_hint", "pause_resume", "exit_question", "exit_yes", "exit_no", GameStateManager.DATA_DELETED_ID, GameStateManager.DATA_DELETED_LOCAL_ONLY_ID })
             Assert.True(table.ContainsKey(id), $"{language} lacks {id}.");
     }
 

@@ -128,6 +128,41 @@ public class StateFileManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_failed_load_is_not_run_again_by_reading_the_state_and_saving_writes_nothing()
+    {
+        var broken = new byte[] { 0x0A, 0xFF };
+        File.WriteAllBytes(StateFile, broken);
+        var raised = 0;
+        GameStateManager.OnStateLoadingError += () => raised++;
+        GameStateManager.Load();
+        Assert.True(GameStateManager.LoadFailed);
+
+        Assert.Null(GameState.Instance);
+        Assert.Null(GameState.Instance);
+        GameStateManager.Save();
+        Host.StepSeconds(2);
+
+        Assert.Equal(1, raised);
+        Assert.Single(BI.Queue, r => (string)r["event"]! == "ERRORState");
+        Assert.Equal(broken, File.ReadAllBytes(StateFile));
+        Assert.False(File.Exists(StateFile + ".bak"));
+    }
+
+    [Fact]
+    public void An_explicit_load_after_a_failure_tries_the_files_again()
+    {
+        File.WriteAllBytes(StateFile, new byte[] { 0x0A, 0xFF });
+        GameStateManager.Load();
+        Assert.Null(GameState.Instance);
+
+        File.WriteAllBytes(StateFile, GameState.SerializeToBytes(Record(4, 500, "mended")));
+        GameStateManager.Load();
+
+        Assert.False(GameStateManager.LoadFailed);
+        Assert.Equal("mended", GameState.Instance!.Udid);
+    }
+
+    [Fact]
     public void Saves_are_at_most_once_a_real_second_and_fold_into_one_delayed_write()
     {
         Host.FrameTime = 0.05;

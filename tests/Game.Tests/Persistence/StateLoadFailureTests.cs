@@ -40,10 +40,19 @@ public sealed class StateLoadFailureTests : IDisposable
         var broken = new byte[] { 0x0A, 0xFF };
         Directory.CreateDirectory(Path.GetDirectoryName(StateFile)!);
         File.WriteAllBytes(StateFile, broken);
+        File.WriteAllBytes(StateFile + ".bak", broken);
+        var loadErrors = 0;
+        GameStateManager.OnStateLoadingError += () => loadErrors++;
+        var exceptions = new List<string>();
+        Host.Runtime.Log.MessageReceived += (text, _, kind) =>
+        {
+            if (kind == LogKind.Exception) exceptions.Add(text);
+        };
 
         Host.Runtime.Scenes.Load(GameScenes.Loading);
         // Held from the moment of the failure: the game scene would take the popup and its quit away.
-        Assert.True(SceneObject.FindObjectOfType<Loading>()!.hadError);
+        var loading = SceneObject.FindObjectOfType<Loading>()!;
+        Assert.True(loading.hadError);
         var text = InfoText();
         Assert.NotNull(text);
         Assert.StartsWith("Failed to read state:\n", text);
@@ -55,14 +64,24 @@ public sealed class StateLoadFailureTests : IDisposable
         Host.StepSeconds(2.8);
         Assert.False(Host.Runtime.QuitRequested);
         Assert.Equal(GameScenes.Loading, Host.Runtime.Scenes.ActiveScene.Name);
-        // The start-up hooks then fail on the missing state, and the screen manager shows that error in the
-        // same popup; a popup that cannot be closed stays either way.
-        Assert.NotNull(InfoText());
+        // Nothing goes on starting without a state, so nothing replaces the cause with an error of its own.
+        Assert.Equal(text, InfoText());
+        Assert.Empty(exceptions);
         Assert.False(UIManager.Instance!.HideLastPopup());
+        // No tip under the popup: without a state there is no language either, and it would show its text id.
+        Assert.Null(loading.TipId);
+        Assert.Equal("", loading.loadingTipTextBox!.Value);
 
         Host.StepSeconds(0.4);
         Assert.True(Host.Runtime.QuitRequested);
         Assert.Equal(GameScenes.Loading, Host.Runtime.Scenes.ActiveScene.Name);
+        Assert.Equal(text, InfoText());
+        Assert.Empty(exceptions);
+        Assert.Equal(1, loadErrors);
+        Assert.Single(BI.Queue, r => ((string)r["event"]!).StartsWith("ERROR", StringComparison.Ordinal));
+        Assert.Contains(BI.Queue, r => (string)r["event"]! == "ERRORState");
+        Assert.False(GameState.IsInitialized);
         Assert.Equal(broken, File.ReadAllBytes(StateFile));
+        Assert.Equal(broken, File.ReadAllBytes(StateFile + ".bak"));
     }
 }

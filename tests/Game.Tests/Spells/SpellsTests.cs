@@ -97,18 +97,18 @@ public sealed class SpellsTests
     {
         using var b = new BattleFixture();
         b.State.IsNotificationsDisabled = true;
-        var permission = ServiceLocator.Find<NotificationsPermissionController>()!;
+        var asked = b.State.NotificationsPermissionRequests;
         SpellsActivator.ActivateSkillForFree(Spell.GoldBoost, 2f);
         SpellsActivator.ActivateSkillForFree(Spell.CriticalBoost, 4f);
         b.Host.StepSeconds(3.8);
-        Assert.Empty(permission.asked);
+        Assert.Empty(asked);
         b.Host.StepSeconds(1.3);
-        Assert.Empty(permission.asked);
+        Assert.Empty(asked);
         b.Host.StepSeconds(0.6);
-        Assert.Equal(new[] { GameState.NotificationsRequestPlacement.SpellOver }, permission.asked);
+        Assert.Equal(new[] { GameState.NotificationsRequestPlacement.SpellOver }, asked);
         SpellsActivator.ActivateSkillForFree(Spell.GoldBoost, 1f);
         b.Host.StepSeconds(3);
-        Assert.Single(permission.asked);
+        Assert.Single(asked);
     }
 
     [Fact]

@@ -114,10 +114,12 @@ public static class BattleScene
         // The stand starts from the setup pose, so an interrupted swing leaves no arm or blade behind.
         stand.changeSkin = true;
         stand.skin = BlobRig.SkinSunny;
+        stand.restartWhenPlaying = true;
         var attack = Child(figure, "Attack", Vector3.Zero).SceneObject;
         var swing = attack.AddComponent<SkeletalAnimationEffect>();
         swing.animationPlayer = player;
         swing.sequenceNames = new[] { BlobRig.Attack };
+        swing.restartWhenPlaying = true;
         attack.AddComponent<MonsterSquashEffect>();
         var module = attack.AddComponent<ImmediateAttack>();
 

@@ -58,7 +58,9 @@ public partial class GameState
     {
         get
         {
-            if (_instance is null) GameStateManager.Load();
+            // A failed load is not tried again on every read: each try would show its popup, report its
+            // error and schedule its quit once more, with the same files and the same outcome.
+            if (_instance is null && !GameStateManager.LoadFailed) GameStateManager.Load();
             return _instance;
         }
     }

@@ -46,6 +46,7 @@ public static partial class GameStateManager
     private static float nextLocalSaveTime;
     private static Routine? saveCoroutine;
     private static StateSaveFlusher? flusher;
+    private static bool loadFailed;
 
     public static event Action? OnStateLoadingError;
 
@@ -59,6 +60,9 @@ public static partial class GameStateManager
     internal static bool HasPendingSave => saveCoroutine is { IsDone: false };
 
     internal static float SaveDelayInSeconds => SAVE_DELAY_IN_SECONDS;
+
+    /// <summary>The last load found no state it could use; the game is ending on its popup.</summary>
+    public static bool LoadFailed => loadFailed;
 
     public static string Path
     {
@@ -79,6 +83,7 @@ public static partial class GameStateManager
 
     public static void Load()
     {
+        loadFailed = false;
         SubscribeCloudHandlers();
         GameState? best = null;
         uint bestVersion = 0;
@@ -195,6 +200,7 @@ public static partial class GameStateManager
     private static void FailLoading(Exception error)
     {
         GameState.ClearCurrent();
+        loadFailed = true;
         OnStateLoadingError?.Invoke();
         BI.Error("State", error);
         var text = LOAD_FAILED_TEXT + error;
@@ -478,6 +484,7 @@ public static partial class GameStateManager
         nextLocalSaveTime = 0;
         saveCoroutine = null;
         flusher = null;
+        loadFailed = false;
         OnStateLoadingError = null;
         OnCloudSaveDue = null;
     }

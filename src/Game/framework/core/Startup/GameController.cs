@@ -33,6 +33,10 @@ public class GameController : Behaviour
 
     private bool created;
 
+    // No state could be read: the hooks all assume one, so start-up stops on the loading scene and the
+    // failure's popup stays until its quit.
+    private bool heldWithoutState;
+
     public static GameController? Instance
     {
         get
@@ -92,6 +96,7 @@ public class GameController : Behaviour
         }
         serviceLocator?.Init();
         if (!GameState.IsInitialized) GameStateManager.Load();
+        heldWithoutState = !GameState.IsInitialized;
         Application.TargetFrameRate = targetFrameRate;
     }
 
@@ -107,6 +112,7 @@ public class GameController : Behaviour
             Destroy(this);
             yield break;
         }
+        if (heldWithoutState) yield break;
 
         var n = list.Count;
         var last = Time.RealtimeSinceStartup;
@@ -184,15 +190,16 @@ public class GameController : Behaviour
         }
     }
 
+    // Controllers whose start-up never ran hear neither pause nor quit.
     protected override void OnApplicationPause(bool paused)
     {
-        if (scriptableObjects is null) return;
+        if (scriptableObjects is null || heldWithoutState) return;
         foreach (var so in scriptableObjects) so.OnApplicationPause(paused);
     }
 
     protected override void OnApplicationQuit()
     {
-        if (scriptableObjects is null) return;
+        if (scriptableObjects is null || heldWithoutState) return;
         foreach (var so in scriptableObjects) so?.OnApplicationQuit();
     }
 

@@ -92,7 +92,8 @@ public class Loading : Behaviour, IMessageHandler
 
     protected override void Start()
     {
-        if (loadingTips.Count == 0) return;
+        // An error raised while the scene was created keeps its text; a tip would write over it.
+        if (loadingTips.Count == 0 || hadError) return;
         // A loaded state has counted this visit already; never below the first.
         var visits = (int)System.Math.Min(System.Math.Max(GameState.Instance?.Visits ?? 1u, 1u), int.MaxValue);
         tip = loadingTips.Count < visits ? RandomUtils.ChooseRandom(loadingTips, 0) : loadingTips[visits - 1];

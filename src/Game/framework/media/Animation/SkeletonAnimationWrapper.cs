@@ -3,18 +3,51 @@ using Blobtap.Engine.Skeletal;
 
 namespace Tarvi.Animation;
 
-/// <summary>A figure drawn in the scene or inside the UI, driven the same way: the scene skeleton wins when both are set.</summary>
+/// <summary>
+/// A figure drawn in the scene or inside the UI, driven the same way: the scene skeleton wins when both are
+/// set. The chosen component is cached on first use; its animation state is read from it each time, since
+/// initialising again with overwrite makes a new one.
+/// </summary>
 [Serializable]
 public sealed class SkeletonAnimationWrapper : ICopiedOnInstantiate
 {
     public SkeletonAnimation? skeletonAnimation;
     public SkeletonGraphic? skeletonGraphic;
 
-    public ISkeletonComponent? SkeletonAnimation => skeletonAnimation != null ? skeletonAnimation : skeletonGraphic;
+    private ISkeletonComponent? _skeletonAnimation;
+
+    public SkeletonAnimationWrapper() { }
+
+    public SkeletonAnimationWrapper(ISkeletonComponent component)
+    {
+        skeletonAnimation = component as SkeletonAnimation;
+        skeletonGraphic = component as SkeletonGraphic;
+    }
+
+    public ISkeletonComponent? SkeletonAnimation
+    {
+        get
+        {
+            if (_skeletonAnimation is null || (_skeletonAnimation is SkeletonGraphic && skeletonAnimation is not null))
+                _skeletonAnimation = skeletonAnimation is not null ? skeletonAnimation : skeletonGraphic;
+            return _skeletonAnimation;
+        }
+    }
 
     public AnimationState? AnimationState => SkeletonAnimation?.AnimationState;
 
+    public Skeleton? Skeleton => SkeletonAnimation?.Skeleton;
+
     public bool IsNull => SkeletonAnimation is null;
+
+    public SkeletonDataAsset? SkeletonDataAsset
+    {
+        get => SkeletonAnimation?.SkeletonDataAsset;
+        set
+        {
+            if (SkeletonAnimation is { } s) s.SkeletonDataAsset = value;
+        }
+    }
 
     public string? InitialSkinName
     {
@@ -34,6 +67,7 @@ public sealed class SkeletonAnimationWrapper : ICopiedOnInstantiate
         }
     }
 
+    /// <summary>With <paramref name="overwrite"/> the figure starts over from its data and initial skin even when already made.</summary>
     public void Initialize(bool overwrite) => SkeletonAnimation?.Initialize(overwrite);
 
     /// <summary>A copied figure drives its own skeleton, not the one it was copied from.</summary>

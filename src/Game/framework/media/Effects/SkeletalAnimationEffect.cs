@@ -14,6 +14,13 @@ public class SkeletalAnimationEffect : NotifyingEffect
     public string[] sequenceNames = Array.Empty<string>();
     public int nextSequenceIndex;
 
+    /// <summary>
+    /// Played again while its animation is still the track's (running or ended), it starts that animation
+    /// over instead of setting a new one: a swing at every tap, a stand after a stand, without a new track
+    /// entry each time.
+    /// </summary>
+    public bool restartWhenPlaying;
+
     private string? lastPlayedSequence;
     private AnimationState? subscribedState;
     private bool playing;
@@ -52,6 +59,11 @@ public class SkeletalAnimationEffect : NotifyingEffect
         }
         playing = true;
         if (changeSkin) animationPlayer.SetSkin(skin, true, false);
+        if (restartWhenPlaying && state.GetCurrent(0) is { Loop: false } current && current.Animation.Name == lastPlayedSequence)
+        {
+            current.TrackTime = 0f;
+            return;
+        }
         animationPlayer.SetAnimation(lastPlayedSequence, false, 0);
     }
 

@@ -147,7 +147,7 @@ public class MasterHero : TarviBehaviour
             if (IsCriticalBoostActive) factor += MasterHeroSettings.CriticalBoostCriticalDamageMultiplier;
             damage = damage * factor;
             GameState.Instance!.CriticalHits++;
-            GlobalMessagesHub.Instance.Dispatch(new PlayCanvasEffectMessage(CanvasEffectsTypes.CriticalHit));
+            GlobalMessagesHub.Instance.Dispatch(PlayCanvasEffectMessage.Of(CanvasEffectsTypes.CriticalHit));
         }
         attackModule.Attack(damage, isCritical);
         onMasterAttack?.Invoke();

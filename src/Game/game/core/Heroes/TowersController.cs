@@ -33,7 +33,7 @@ public class TowersController : ScriptableSingleton<TowersController>, IMessageH
     public void OnMessage<T>(T message)
     {
         if (message is HeroSpawnedMessage spawned && Blobtap.Engine.EngineObject.IsAlive(towersView))
-            towersView!.ActivateTower(spawned.towerType, spawned.floor);
+            towersView!.ActivateTower(spawned.towerType, spawned.herofloor);
     }
 
     private void ColorForCurrentWorld()

@@ -1,14 +1,26 @@
+using Tarvi;
+
 namespace Product;
 
-/// <summary>A hero appeared on the battlefield, standing on a floor of its type's tower.</summary>
+/// <summary>A hero object appeared on a floor of the tower of its type.</summary>
 public sealed class HeroSpawnedMessage
 {
-    public readonly int floor;
+    public readonly int herofloor;
     public readonly HeroType towerType;
 
-    public HeroSpawnedMessage(int floor, HeroType towerType)
+    public HeroSpawnedMessage(int herofloor, HeroType towerType)
     {
-        this.floor = floor;
+        this.herofloor = herofloor;
         this.towerType = towerType;
     }
+
+    public int HeroFloor => herofloor;
+
+    public HeroType TowerType => towerType;
+}
+
+/// <summary>Builds a message with floor 0 and the melee tower: the screens use it to name the class.</summary>
+public class HeroSpawnedMessageGenerator : MessageGeneratorPredicateBase<HeroSpawnedMessage>
+{
+    public override HeroSpawnedMessage New() => new(0, HeroType.Melee);
 }

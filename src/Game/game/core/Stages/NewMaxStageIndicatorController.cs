@@ -23,7 +23,7 @@ public class NewMaxStageIndicatorController : TarviScriptableObject, IMessageHan
     {
         if (message is not StageChangedMessage) return;
         var passed = IsMaxStagePassed();
-        if (passed && !isMaxStagePassed) GlobalMessagesHub.Instance.Dispatch(new PlayCanvasEffectMessage(CanvasEffectsTypes.NewMaxStage));
+        if (passed && !isMaxStagePassed) GlobalMessagesHub.Instance.Dispatch(PlayCanvasEffectMessage.Of(CanvasEffectsTypes.NewMaxStage));
         isMaxStagePassed = passed;
     }
 }

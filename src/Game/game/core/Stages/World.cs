@@ -187,10 +187,10 @@ public class World : TarviBehaviour, IMessageHandler
         if (isBoss)
         {
             timeToKillBoss = manager.CalculateTimeToKillBoss();
-            GlobalMessagesHub.Instance.Dispatch(new PlayCanvasEffectMessage(CanvasEffectsTypes.Boss));
+            GlobalMessagesHub.Instance.Dispatch(PlayCanvasEffectMessage.Of(CanvasEffectsTypes.Boss));
             scale *= manager.bossScaleMultiplier;
         }
-        else if (isGift) GlobalMessagesHub.Instance.Dispatch(new PlayCanvasEffectMessage(CanvasEffectsTypes.GiftMonster));
+        else if (isGift) GlobalMessagesHub.Instance.Dispatch(PlayCanvasEffectMessage.Of(CanvasEffectsTypes.GiftMonster));
         monster.transform.LocalScale = new Vector3(scale, scale, 1f);
         if (splashDamage > BigInt.ZERO && splashDamage < monster.Hp) monster.ApplyDamage(splashDamage, false);
         splashDamage = BigInt.ZERO;

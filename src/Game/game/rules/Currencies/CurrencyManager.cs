@@ -303,8 +303,14 @@ public abstract class CurrencyManager : ScriptableSingleton<CurrencyManager>, IC
         else OnBalanceIncreased?.Invoke(currency);
     }
 
+    // One message a currency: it carries nothing else and cannot change, and a coin earning then allocates nothing.
+    private static readonly CurrencyBalanceChangedMessage[] balanceChangedMessages =
+        Enum.GetValues<Currency>().Select(c => new CurrencyBalanceChangedMessage(c)).ToArray();
+
     internal static void DispatchBalanceChangedMessage(Currency currency) =>
-        GlobalMessagesHub.Instance.Dispatch(new CurrencyBalanceChangedMessage(currency));
+        GlobalMessagesHub.Instance.Dispatch((int)currency >= 0 && (int)currency < balanceChangedMessages.Length
+            ? balanceChangedMessages[(int)currency]
+            : new CurrencyBalanceChangedMessage(currency));
 
     protected static string Text(int value) => value.ToString(CultureInfo.InvariantCulture);
 

@@ -9,6 +9,33 @@ namespace Product.Settings;
 
 public partial class HeroSettings
 {
+    // The template's figure for hero previews, read once.
+    public string? GetSkin(int index)
+    {
+        CacheFigure();
+        return skin;
+    }
+
+    public Blobtap.Engine.Skeletal.SkeletonDataAsset? GetSkeletonData(int index)
+    {
+        CacheFigure();
+        return skeletonDataAsset;
+    }
+
+    public string? GetAnimation(int index)
+    {
+        CacheFigure();
+        return startingAnimation;
+    }
+
+    private void CacheFigure()
+    {
+        if (skeletonDataAsset is not null || heroTemplate?.GetComponentInChildren<Blobtap.Engine.Skeletal.SkeletonAnimation>(true) is not { } figure) return;
+        skin = figure.InitialSkinName;
+        startingAnimation = figure.AnimationName;
+        skeletonDataAsset = figure.SkeletonDataAsset;
+    }
+
     /// <summary>One skill slot of a hero: it grants its kind's bonus and is priced from the level that unlocks it.</summary>
     [Serializable]
     public class SkillConfig : IBlobHeroSkillModel, IPurchasable, IBonusModel, ITextModel

@@ -78,6 +78,10 @@ public partial class HeroSettings : Upgradable, IBlobHeroModel
     public BigInt heroNextDmgMultiplier;
     public int cachedNextHeroDmgMultiplierLvl, cachedCurrentHeroDmgMultiplierLvl;
 
+    // The row messages carry only the order and cannot change: one of each a hero, so a change of every
+    // hero's numbers allocates nothing.
+    private BlobHeroCostChangedMessage? costChangedMessage;
+    private BlobHeroUpgradeValueChangedMessage? valueChangedMessage;
     private Action<Currency>? coinsIncreased;
     private OnHeroLevelChangedHandler? levelChanged;
 
@@ -186,14 +190,14 @@ public partial class HeroSettings : Upgradable, IBlobHeroModel
         levelsToUpgrade = upgradeCostFormula.LevelsToBuy;
         NotifyCostUpdated();
         NotifyUpgradesToBuyUpdated();
-        GlobalMessagesHub.Instance.Dispatch(new BlobHeroCostChangedMessage(order));
+        GlobalMessagesHub.Instance.Dispatch(costChangedMessage ??= new BlobHeroCostChangedMessage(order));
     }
 
     private void OnUpgradeValueChanged(FormulaBase<BigInt> _)
     {
         upgradeValue = upgradeValueFormula!.CalculateValue();
         NotifyValueToAddUpdated();
-        GlobalMessagesHub.Instance.Dispatch(new BlobHeroUpgradeValueChangedMessage(order));
+        GlobalMessagesHub.Instance.Dispatch(valueChangedMessage ??= new BlobHeroUpgradeValueChangedMessage(order));
     }
 
     private void OnCoinsIncreased(Currency currency)

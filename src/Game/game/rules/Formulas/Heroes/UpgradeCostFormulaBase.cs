@@ -24,7 +24,7 @@ public abstract class UpgradeCostFormulaBase : Formula<BigInt>
     private BigIntOrFloatPowerUtility scratchFactor = null!;
     private readonly Action<Currency> onIncreased;
     private readonly Action<Currency> onDecreased;
-    private bool watchingIncreases, watchingDecreases;
+    private bool watchingIncreases, watchingDecreases, subscribed;
 
     protected UpgradeCostFormulaBase()
     {
@@ -71,8 +71,9 @@ public abstract class UpgradeCostFormulaBase : Formula<BigInt>
         : _CalculateValueWithoutLevelsToBuy(1f, power.BigIntResult - BigInt.ONE);
 
     /// <summary>
-    /// The most levels the coins pay for. The float estimate can come out one level high (costs round up),
-    /// so the count is lowered while its cost exceeds the balance.
+    /// The most levels the coins pay for. The float estimate can come out a level high (costs round up) or
+    /// low (float logarithms), so it is checked against the exact costs: lowered while its cost exceeds the
+    /// balance, raised while one more level is still paid for.
     /// </summary>
     public int CalculateMaxLevelsToBuy()
     {
@@ -84,6 +85,7 @@ public abstract class UpgradeCostFormulaBase : Formula<BigInt>
         else if (x >= APowMaxLevelsToBuy) count = MAX_LEVELS_TO_BUY;
         else count = System.Math.Min(MAX_LEVELS_TO_BUY, (int)MathF.Floor(MathF.Log(x) / LogA));
         while (count > 0 && CalculateCostOfLevels(count) > balance) count--;
+        while (count < MAX_LEVELS_TO_BUY && CalculateCostOfLevels(count + 1) <= balance) count++;
         return count;
     }
 
@@ -146,14 +148,14 @@ public abstract class UpgradeCostFormulaBase : Formula<BigInt>
         if (!enough)
         {
             oneMoreLevelCost = CalculateCostOfLevels(levelsToBuy + 1);
-            GameCurrencyManager.OnBigIntBalanceIncreased += onIncreased;
+            Subscribe();
             watchingIncreases = true;
         }
         levelsToBuyFactor.CalculatePower(levelsToBuy);
         if (levelsToBuy > 1 && (!isRoundingEnabled || (levelsToBuy > 100 && bulkPurchase == GameState.BulkPurchase.MAX)))
         {
             currentCost = CalculateValue();
-            GameCurrencyManager.OnBigIntBalanceDecreased += onDecreased;
+            Subscribe();
             watchingDecreases = true;
         }
         base.NotifyValueChanged();
@@ -163,25 +165,37 @@ public abstract class UpgradeCostFormulaBase : Formula<BigInt>
 
     public bool WatchesCoinDecreases => watchingDecreases;
 
-    private void StopWatching()
+    // The handlers stay on the coin events once added and the flags say which crossing counts: moving a
+    // handler on and off a static event allocates, and purchases move many of them at once.
+    private void Subscribe()
     {
-        if (watchingIncreases) GameCurrencyManager.OnBigIntBalanceIncreased -= onIncreased;
-        if (watchingDecreases) GameCurrencyManager.OnBigIntBalanceDecreased -= onDecreased;
-        watchingIncreases = watchingDecreases = false;
+        if (subscribed) return;
+        GameCurrencyManager.OnBigIntBalanceIncreased += onIncreased;
+        GameCurrencyManager.OnBigIntBalanceDecreased += onDecreased;
+        subscribed = true;
     }
+
+    private void StopWatching() => watchingIncreases = watchingDecreases = false;
 
     private void OnBalanceIncreased(Currency currency)
     {
-        if (currency == Currency.Coins && GameCurrencyManager.GetBigIntBalance(Currency.Coins) >= oneMoreLevelCost) CalculateLevelsToBuy();
+        if (watchingIncreases && currency == Currency.Coins && GameCurrencyManager.GetBigIntBalance(Currency.Coins) >= oneMoreLevelCost) CalculateLevelsToBuy();
     }
 
     private void OnBalanceDecreased(Currency currency)
     {
-        if (currency == Currency.Coins && GameCurrencyManager.GetBigIntBalance(Currency.Coins) < currentCost) CalculateLevelsToBuy();
+        if (watchingDecreases && currency == Currency.Coins && GameCurrencyManager.GetBigIntBalance(Currency.Coins) < currentCost) CalculateLevelsToBuy();
     }
 
     /// <summary>Stops following the coins for good.</summary>
-    public void Release() => StopWatching();
+    public void Release()
+    {
+        StopWatching();
+        if (!subscribed) return;
+        GameCurrencyManager.OnBigIntBalanceIncreased -= onIncreased;
+        GameCurrencyManager.OnBigIntBalanceDecreased -= onDecreased;
+        subscribed = false;
+    }
 
     protected static BigInt Round(BigInt big, float small) => big.MultiplyAndRound(small, RoundingMethod.Ceil);
 }

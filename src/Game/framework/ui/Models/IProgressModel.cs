@@ -1,6 +1,6 @@
 namespace Tarvi.UI;
 
-/// <summary>A source of progress values (0 to 1) by index, read by bars.</summary>
+/// <summary>A source of fractions from 0 to 1 by index.</summary>
 public interface IProgressModel
 {
     float GetProgress(int index);

@@ -1,0 +1,6 @@
+namespace Tarvi.Animation;
+
+/// <summary>A marker for animator set-ups; it does nothing.</summary>
+public class AnimationControllerToolbox : TarviBehaviour
+{
+}
