@@ -16,7 +16,7 @@ namespace Product.Settings;
 /// an owned pet gives its named bonus and a share of the pet damage, in full while active and a passive
 /// part otherwise. The levels and the active pet live in the state.
 /// </summary>
-public class PetShardSettings : BonusGiver, IGoopModel, ITextModel
+public class PetShardSettings : BonusGiver, IGoopModel, ITextModel, ISpriteModel, ISkeletonSkinModel
 {
     public const int LEVELS_PER_PASSIVE_INCREASE = 5;
     public const int FIRST_SHARD_ORDER = 1;
