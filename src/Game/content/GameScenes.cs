@@ -16,5 +16,6 @@ public static class GameScenes
         PrestigePopups.Register(runtime.Resources);
         BattleTemplates.Register(runtime.Resources);
         ClickOnlyHereTemplate.Register(runtime.Resources);
+        RecordingIndicatorTemplate.Register(runtime.Resources);
     }
 }
