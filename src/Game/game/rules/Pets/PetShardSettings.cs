@@ -246,6 +246,12 @@ public class PetShardSettings : BonusGiver, IGoopModel, ITextModel, ISpriteModel
     public void Upgrade(int levelsToAdd)
     {
         var state = GameState.Instance!;
+        // No levels, or fewer: an unowned pet would count as owned at level 0 and be announced.
+        if (levelsToAdd <= 0)
+        {
+            BI.Error("InvalidEarn", "PetShard" + order + ":" + levelsToAdd.ToString(CultureInfo.InvariantCulture));
+            return;
+        }
         if (!GameState.ValidateLastModifiedBeforeAction(state.GoopLastModified)) return;
         var old = Level;
         var n = (long)old + levelsToAdd;
