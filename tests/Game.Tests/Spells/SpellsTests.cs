@@ -185,6 +185,31 @@ public sealed class SpellsTests
     }
 
     [Fact]
+    public void A_particle_view_fades_out_after_the_spell_and_a_pending_hide_happens_when_it_is_put_away()
+    {
+        using var b = new BattleFixture();
+        var parent = new SceneObject("Parent");
+        var so = new SceneObject("Sparks");
+        so.Transform.SetParent(parent.Transform, false);
+        var particles = so.AddComponent<ParticleSystem>();
+        var view = so.AddComponent<SpellParticles>();
+        view.spell = Spell.GoldBoost;
+        view.particles = particles;
+        view.disableDelay = 1f;
+        b.Host.Step(0.016);
+        SpellsActivator.ActivateSkillForFree(Spell.GoldBoost, 0.5f);
+        b.Host.Step(0.016);
+        Assert.True(so.ActiveSelf);
+        Assert.True(particles.Emission.Enabled);
+        b.Host.StepSeconds(0.6);
+        Assert.False(particles.Emission.Enabled);
+        Assert.True(so.ActiveSelf);
+        parent.SetActive(false);
+        parent.SetActive(true);
+        Assert.False(so.ActiveSelf);
+    }
+
+    [Fact]
     public void Spell_rules_read_level_one_at_level_zero_and_stop_at_the_top_level()
     {
         using var b = new BattleFixture();
