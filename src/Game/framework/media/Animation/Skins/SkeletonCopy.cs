@@ -4,7 +4,10 @@ using Tarvi.Utils;
 
 namespace Tarvi.Animation;
 
-/// <summary>A second figure that mirrors a source figure's animations, with alternatives and random flips.</summary>
+/// <summary>
+/// A second figure that mirrors a source figure's animations, with alternatives and random flips. The source's
+/// object is duplicated under this one, so this component must not sit inside the source's hierarchy.
+/// </summary>
 public class SkeletonCopy : TarviBehaviour
 {
     [Serializable]
