@@ -7,7 +7,7 @@ namespace Blobtap.Scenes;
 
 /// <summary>
 /// The small builders the developer scenes share: rectangles placed in canvas units of 1080×1920 from
-/// the lower left, labels in the game's ink, sliced panels and rounded panel sprites.
+/// the lower left, labels in the game's ink, sliced panels, rounded panel sprites and world sprites.
 /// </summary>
 internal static class SceneBuilding
 {
@@ -98,5 +98,18 @@ internal static class SceneBuilding
             }
         var b = radius + rim + 1;
         return Sprite.Create(tex, name, 100f, new Vector4(b, b, b, b));
+    }
+
+    /// <summary>A sprite in the world at <paramref name="at"/>, on a sorting layer and order.</summary>
+    public static SpriteRenderer SpriteAt(string name, Sprite sprite, Vector2 at, string layer, int order, float scale = 1f)
+    {
+        var so = new SceneObject(name);
+        so.Transform.Position = new Vector3(at, 0f);
+        so.Transform.LocalScale = new Vector3(scale, scale, 1f);
+        var r = so.AddComponent<SpriteRenderer>();
+        r.Sprite = sprite;
+        r.SortingLayerName = layer;
+        r.SortingOrder = order;
+        return r;
     }
 }
