@@ -9,9 +9,9 @@ namespace Product.Screens;
 public class AllHeroesDpsText : Behaviour
 {
     public Text? text;
-    private readonly Action update;
+    private Action? updateHandler;
 
-    public AllHeroesDpsText() => update = UpdateText;
+    private Action update => updateHandler ??= UpdateText;
 
     protected override void OnEnable()
     {

@@ -33,14 +33,19 @@ public class HeroRowView : Behaviour, IPoolable
     private int shownLevel = int.MinValue, shownSkills = -1, shownUnlock = int.MinValue, shownToBuy = -1;
     private BigInt shownCost = new(uint.MaxValue, 99), shownDps = new(uint.MaxValue, 99), shownAll = new(uint.MaxValue, 99), shownSkillCost = new(uint.MaxValue, 99);
     private int shownCanBuy = -1, shownCanSkill = -1, shownHired = -1;
+    private GameState.BulkPurchase shownMode = (GameState.BulkPurchase)(-1);
     private float pulseTime;
-    private readonly Action markDirty;
-    private readonly Action<int, string> onSkillUnlocked;
+    // Made on first use by this very row: a copy of a template must not call back into the template.
+    private Action? markDirtyHandler;
+    private Action<int, string>? skillUnlockedHandler;
 
-    public HeroRowView()
+    private Action markDirty => markDirtyHandler ??= MarkDirty;
+
+    private Action<int, string> onSkillUnlocked => skillUnlockedHandler ??= OnSkillUnlocked;
+
+    private void OnSkillUnlocked(int order, string skill)
     {
-        markDirty = MarkDirty;
-        onSkillUnlocked = (order, _) => { if (order == Order) MarkDirty(); };
+        if (order == Order) MarkDirty();
     }
 
     public HeroSettings? Hero => hero;
@@ -135,11 +140,14 @@ public class HeroRowView : Behaviour, IPoolable
     {
         shownLevel = shownUnlock = int.MinValue;
         shownSkills = shownToBuy = shownCanBuy = shownCanSkill = shownHired = -1;
+        shownMode = (GameState.BulkPurchase)(-1);
         shownCost = shownDps = shownAll = shownSkillCost = new BigInt(uint.MaxValue, 99);
     }
 
     protected override void Update()
     {
+        // The bulk mode changes the count shown even when the hero's own count stays.
+        if (AllHeroesSettings.Instance is { } all && all.bulkPurchaseMode.GetValue() != shownMode) dirty = true;
         if (dirty && (content is null || content.ActiveInHierarchy)) Refresh();
         Pulse();
     }
@@ -179,10 +187,12 @@ public class HeroRowView : Behaviour, IPoolable
             upgradeCostText.Value = cost.ToString();
         }
         var toBuy = hero.UpgradesToBuy;
-        if (toBuy != shownToBuy && upgradesToBuyText != null)
+        var mode = AllHeroesSettings.Instance?.bulkPurchaseMode.GetValue() ?? GameState.BulkPurchase.X1;
+        if ((toBuy != shownToBuy || mode != shownMode) && upgradesToBuyText != null)
         {
             shownToBuy = toBuy;
-            upgradesToBuyText.Value = UpgradesToBuyText(toBuy, AllHeroesSettings.Instance?.bulkPurchaseMode.GetValue() ?? GameState.BulkPurchase.X1) ?? "";
+            shownMode = mode;
+            upgradesToBuyText.Value = UpgradesToBuyText(toBuy, mode) ?? "";
             upgradesToBuyText.Enabled = upgradesToBuyText.Value.Length > 0;
         }
         var canBuy = hero.CanBuy ? 1 : 0;

@@ -29,15 +29,9 @@ public class HeroesListView : Behaviour, IMessageHandler
     public Vector2 initialContentDelta;
 
     private readonly List<HeroRowView> rows = new();
-    private readonly Action<Currency> onBalanceIncreased;
-    private readonly Action<Vector2> onScrolled;
+    // Made on the copy itself: a copy of a template must not call back into the template.
+    private Action<Currency>? onBalanceIncreased;
     private bool initialised;
-
-    public HeroesListView()
-    {
-        onBalanceIncreased = OnBigIntBalanceIncreased;
-        onScrolled = OnValueChanged;
-    }
 
     /// <summary>The rows the pool has made, which are the rows shown.</summary>
     public int ShownHeroes => pool?.Count ?? 0;
@@ -46,8 +40,9 @@ public class HeroesListView : Behaviour, IMessageHandler
 
     protected override void Awake()
     {
+        onBalanceIncreased = OnBigIntBalanceIncreased;
         pool ??= SceneObject.GetComponent<GameObjectPool>();
-        scrollRect?.OnValueChanged.AddListener(onScrolled);
+        scrollRect?.OnValueChanged.AddListener(OnValueChanged);
         if (contentRectTransform != null) initialContentDelta = contentRectTransform.SizeDelta;
         var hub = GlobalMessagesHub.Instance;
         hub.Subscribe<BlobHeroCostChangedMessage>(this);
@@ -63,6 +58,7 @@ public class HeroesListView : Behaviour, IMessageHandler
 
     protected override void OnEnable()
     {
+        onBalanceIncreased ??= OnBigIntBalanceIncreased;
         GameCurrencyManager.OnBigIntBalanceIncreased -= onBalanceIncreased;
         GameCurrencyManager.OnBigIntBalanceIncreased += onBalanceIncreased;
         if (!GameController.IsGameLoaded) return;
@@ -71,7 +67,10 @@ public class HeroesListView : Behaviour, IMessageHandler
         OnValueChanged(Vector2.Zero);
     }
 
-    protected override void OnDisable() => GameCurrencyManager.OnBigIntBalanceIncreased -= onBalanceIncreased;
+    protected override void OnDisable()
+    {
+        if (onBalanceIncreased != null) GameCurrencyManager.OnBigIntBalanceIncreased -= onBalanceIncreased;
+    }
 
     protected override void Update()
     {
