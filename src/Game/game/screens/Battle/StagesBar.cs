@@ -107,6 +107,12 @@ public class StagesBar : DrawableBase
         Transform.LocalScale = new Vector3(s, s, 1f);
     }
 
+    /// <summary>A screen shown again is current at once, and listens again.</summary>
+    protected override void OnEnable()
+    {
+        if (GameController.IsGameLoaded) Draw();
+    }
+
     protected override void OnDisable()
     {
         if (playTrigger != null) WorldsManager.OnWorldChanged -= playTrigger;
