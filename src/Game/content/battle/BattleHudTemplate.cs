@@ -51,12 +51,42 @@ public static class BattleHudTemplate
         hp.bossTimerText = timerText;
         timer.SceneObject.SetActive(false);
 
+        Effects(root);
+
         var fight = BossButton(root, "FightBossButton", "FIGHT BOSS", true, Palette.Danger);
         fight.SceneObject.AddComponent<ShowIfHasReachedBoss>().showIfReachedBoss = true;
         fight.SceneObject.AddComponent<ShowIfMonsterIsBoss>().showIfBoss = false;
         var leave = BossButton(root, "LeaveBossButton", "LEAVE", false, Palette.Unaffordable);
         leave.SceneObject.AddComponent<ShowIfMonsterIsBoss>().showIfBoss = true;
         return hud;
+    }
+
+    /// <summary>The full-screen flashes of battle events; touches pass through them.</summary>
+    private static void Effects(RectTransform root)
+    {
+        var rt = UiKit.Full("CanvasEffects", root);
+        var controller = rt.SceneObject.AddComponent<CanvasEffectsController>();
+        (CanvasEffectsTypes Type, Color Colour, float Alpha)[] flashes =
+        {
+            (CanvasEffectsTypes.Boss, Palette.Danger, 0.3f),
+            (CanvasEffectsTypes.GiftMonster, Palette.Event, 0.25f),
+            (CanvasEffectsTypes.CriticalHit, Palette.Paper, 0.22f),
+            (CanvasEffectsTypes.JoinedTournament, Palette.Rare, 0.25f),
+            (CanvasEffectsTypes.NewMaxStage, Palette.Legendary, 0.3f),
+        };
+        var entries = new CanvasEffectsController.CanvasEffectsConfig[flashes.Length];
+        for (var i = 0; i < flashes.Length; i++)
+        {
+            var flash = UiKit.Full(flashes[i].Type + "Flash", rt);
+            var image = Passive(UiKit.Fill(flash, flashes[i].Colour.WithAlpha(0f)));
+            var play = flash.SceneObject.AddComponent<FlashOnEnable>();
+            play.image = image;
+            play.color = flashes[i].Colour;
+            play.peakAlpha = flashes[i].Alpha;
+            flash.SceneObject.SetActive(false);
+            entries[i] = new CanvasEffectsController.CanvasEffectsConfig { type = flashes[i].Type.ToString(), canvasEffectObject = flash.SceneObject };
+        }
+        controller._canvasEffects = entries;
     }
 
     /// <summary>A button beside the stage bar that starts or leaves the boss fight.</summary>
