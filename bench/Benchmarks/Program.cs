@@ -12,7 +12,9 @@ public static class Program
     /// "--list-fling-check" what 2000 frames of the flung recycled list allocate and create;
     /// "--buttons-check" the bytes of a click, a counters frame and a sound on busy channels;
     /// "--battle-check" the bytes and time of the battle's frame, tap and coin throw;
-    /// "--widgets-check" the bytes a frame of countdowns, bars and a skeleton view.
+    /// "--widgets-check" the bytes a frame of countdowns, bars and a skeleton view;
+    /// "--scene-kit-check" the bytes and time of a frame of the 2D scene kit and of 50 overlap checkers;
+    /// "--layouts-check" the bytes of a draw walk over 100 conditions, a flexible grid's layout and a snapping scroll frame.
     /// </summary>
     public static int Main(string[] args)
     {
@@ -20,6 +22,7 @@ public static class Program
         if (args.Length > 0 && args[0] == "--battle-check") return BattleBenchmarks.Measure();
         if (args.Length > 0 && args[0] == "--screens-check") return ScreenManagerBenchmarks.Check();
         if (args.Length > 0 && args[0] == "--widgets-check") return UiWidgetsFrameBenchmark.Check();
+        if (args.Length > 0 && args[0] == "--layouts-check") return LayoutWidgetsBenchmarks.Check();
         if (args.Length > 0 && args[0] == "--ui-list-check")
         {
             var (bytes, ms) = UiListScrollBenchmark.Measure();
@@ -38,6 +41,7 @@ public static class Program
             ButtonsAndAudioBenchmarks.Measure();
             return 0;
         }
+        if (args.Length > 0 && args[0] == "--scene-kit-check") return SceneKitBenchmarks.Check();
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

@@ -15,5 +15,6 @@ public static class GameScenes
         Menus.Register(runtime.Resources);
         BattleTemplates.Register(runtime.Resources);
         ClickOnlyHereTemplate.Register(runtime.Resources);
+        RecordingIndicatorTemplate.Register(runtime.Resources);
     }
 }
