@@ -132,14 +132,12 @@ public static class HeroesTabTemplate
         view.affordableColor = Palette.Affordable;
         view.unaffordableColor = Palette.Unaffordable;
 
-        var skill = UiKit.Rect("SkillButton", content, new Vector2(0.34f, 0.06f), new Vector2(0.63f, 0.36f), Vector2.Zero, new Vector2(-8, 0));
+        var skill = UiKit.Rect("SkillButton", content, new Vector2(0.35f, 0.06f), new Vector2(0.63f, 0.36f), Vector2.Zero, new Vector2(-8, 0));
         view.skillBackground = UiKit.Fill(skill, Palette.Unaffordable);
         view.skillButton = skill.SceneObject.AddComponent<Button>();
         view.skillButton.TargetGraphic = view.skillBackground;
         view.skillCostText = Label(skill, "Cost", 0f, 1f, UiKit.SmallSize - 6, FontStyle.Bold);
         skill.SceneObject.SetActive(false);
-        // The skills line gives way to the skill button when one can be bought.
-        view.skillsText.RectTransform.AnchorMax = new Vector2(0.34f, 0.36f);
 
         row.SceneObject.SetActive(false);
         return row;

@@ -27,6 +27,9 @@ public class HeroRowView : Behaviour, IPoolable
     /// <summary>Pulse of the next hero's hire button: scale amplitude and speed.</summary>
     public float pulseAmplitude = 0.06f, pulseSpeed = 6f;
 
+    /// <summary>Where the skills line ends, as a share of the row, alone and beside the skill button.</summary>
+    public float skillsTextEnd = 0.62f, skillsTextShortEnd = 0.34f;
+
     private HeroSettings? hero;
     private NextHeroSkillToUpgrade? nextSkill;
     private bool dirty = true;
@@ -210,22 +213,24 @@ public class HeroRowView : Behaviour, IPoolable
         var next = skills.GetNextSkillIndexToBuy(hero.order);
         var owned = next < 0 ? hero.skills.Length : next;
         var unlock = skills.GetNextSkillUnlockLevel(hero.order);
+        var canSkill = nextSkill is { CanGrant: true } ? (nextSkill.CanBuy ? 2 : 1) : 0;
+        if (canSkill != shownCanSkill)
+        {
+            shownCanSkill = canSkill;
+            shownSkills = -1;
+            skillButton?.SceneObject.SetActive(canSkill > 0);
+            if (skillButton != null) skillButton.Interactable = canSkill == 2;
+            if (skillBackground != null) skillBackground.Color = canSkill == 2 ? affordableColor : unaffordableColor;
+            // The skills line gives way to the skill button while one can be bought.
+            if (skillsText != null) skillsText.RectTransform.AnchorMax = new Vector2(canSkill > 0 ? skillsTextShortEnd : skillsTextEnd, skillsText.RectTransform.AnchorMax.Y);
+        }
         if ((owned != shownSkills || unlock != shownUnlock) && skillsText != null)
         {
             shownSkills = owned;
             shownUnlock = unlock;
             var total = hero.skills.Length.ToString(CultureInfo.InvariantCulture);
-            skillsText.Value = unlock < 0
-                ? "Skills " + total + "/" + total
-                : "Skills " + owned.ToString(CultureInfo.InvariantCulture) + "/" + total + " · Lv " + unlock.ToString(CultureInfo.InvariantCulture);
-        }
-        var canSkill = nextSkill is { CanGrant: true } ? (nextSkill.CanBuy ? 2 : 1) : 0;
-        if (canSkill != shownCanSkill)
-        {
-            shownCanSkill = canSkill;
-            skillButton?.SceneObject.SetActive(canSkill > 0);
-            if (skillButton != null) skillButton.Interactable = canSkill == 2;
-            if (skillBackground != null) skillBackground.Color = canSkill == 2 ? affordableColor : unaffordableColor;
+            var count = "Skills " + owned.ToString(CultureInfo.InvariantCulture) + "/" + total;
+            skillsText.Value = unlock < 0 || canSkill > 0 ? count : count + " · next at Lv " + unlock.ToString(CultureInfo.InvariantCulture);
         }
         if (canSkill > 0 && nextSkill!.Cost != shownSkillCost && skillCostText != null)
         {
