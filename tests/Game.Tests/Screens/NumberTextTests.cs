@@ -1,5 +1,6 @@
 using System.Globalization;
 using Product;
+using Product.Screens;
 
 namespace Blobtap.Game.Tests.Screens;
 
@@ -35,5 +36,23 @@ public sealed class NumberTextTests
         {
             CultureInfo.CurrentCulture = culture;
         }
+    }
+
+    [Theory]
+    [InlineData(999_999u, "999,999")]
+    [InlineData(12_345u, "12,345")]
+    [InlineData(7u, "7")]
+    public void A_price_below_a_million_reads_in_full_with_digit_groups_when_asked(uint number, string expected) =>
+        Assert.Equal(expected, PriceText.GetPriceText(new BigInt(number), true));
+
+    [Theory]
+    [InlineData(1_000_000u, 0, true)]
+    [InlineData(12u, 2, true)]
+    [InlineData(12_345u, 0, false)]
+    public void A_price_of_a_million_or_more_or_without_explicit_thousands_is_compact(uint number, int milleponent, bool explicitKs)
+    {
+        var cost = new BigInt(number, milleponent);
+        Assert.Equal(cost.ToString(), PriceText.GetPriceText(cost, explicitKs));
+        Assert.DoesNotContain(",", PriceText.GetPriceText(cost, explicitKs));
     }
 }

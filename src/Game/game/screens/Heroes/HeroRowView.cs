@@ -24,6 +24,9 @@ public class HeroRowView : Behaviour, IPoolable
     public Image? upgradeBackground, skillBackground;
     public Color affordableColor = new(0.35f, 0.72f, 0.36f, 1f), unaffordableColor = new(0.6f, 0.62f, 0.66f, 1f);
 
+    /// <summary>Prices below a million in full (12,345) rather than compact.</summary>
+    public bool showExplicitKs = true;
+
     /// <summary>Pulse of the next hero's hire button: scale amplitude and speed.</summary>
     public float pulseAmplitude = 0.06f, pulseSpeed = 6f;
 
@@ -187,7 +190,7 @@ public class HeroRowView : Behaviour, IPoolable
         if (cost != shownCost && upgradeCostText != null)
         {
             shownCost = cost;
-            upgradeCostText.Value = cost.ToString();
+            upgradeCostText.Value = PriceText.GetPriceText(cost, showExplicitKs);
         }
         var toBuy = hero.UpgradesToBuy;
         var mode = AllHeroesSettings.Instance?.bulkPurchaseMode.GetValue() ?? GameState.BulkPurchase.X1;
