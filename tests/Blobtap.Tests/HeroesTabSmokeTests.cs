@@ -8,12 +8,12 @@ using Tarvi;
 
 namespace Blobtap.Blobtap.Tests;
 
-/// <summary>The heroes tab in the real window, over a game played headless to stage 30.</summary>
+/// <summary>The heroes tab and the boss timer in the real window, over a game played headless first.</summary>
 [Collection("Executable")]
 public sealed class HeroesTabSmokeTests
 {
     /// <summary>Plays the real game on the headless host: kills every monster, and spends the coins on heroes after each kill.</summary>
-    private static void PlayTo(string dataDirectory, int stage)
+    private static void PlayTo(string dataDirectory, int stage, bool untilBoss = false)
     {
         GameStatics.ResetStatics();
         try
@@ -34,12 +34,38 @@ public sealed class HeroesTabSmokeTests
                     GlobalMessagesHub.Instance.Dispatch(new RequestUpgradeHeroMessage(order));
             }
             Assert.True(GameState.Instance.Stage + 1 >= stage, $"The play stopped at stage {GameState.Instance.Stage + 1}.");
-            Assert.True(HeroSettings.maxHeroOrderOnStage >= 3, $"Only {HeroSettings.maxHeroOrderOnStage} heroes were hired.");
+            while (untilBoss && WorldsManager.Instance?.CurrentWorld is { } current && current.CurrentMonster is not { IsBoss: true, IsAlive: true } && frames < 60000)
+            {
+                if (current.CurrentMonster is { IsAlive: true } monster) current.ApplyDamage(monster.Hp - monster.AccumulatedDamage, false, null);
+                host.StepFrames(20);
+                frames += 20;
+            }
+            Assert.True(stage < 30 || HeroSettings.maxHeroOrderOnStage >= 3, $"Only {HeroSettings.maxHeroOrderOnStage} heroes were hired.");
             GameStateManager.FlushPendingSave();
         }
         finally
         {
             GameStatics.ResetStatics();
+        }
+    }
+
+    [ScreenFact]
+    public void A_saved_boss_fight_shows_the_boss_timer_bar_draining()
+    {
+        var data = Path.Combine(Path.GetTempPath(), "blobtap-boss-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            PlayTo(data, 3, untilBoss: true);
+            var shot = Screenshot.Take(GameScenes.Loading, frames: 400, extraArgs: ["--data-dir", data]);
+            shot.AssertCleanRun();
+            // The timer bar under the hit points: its orange fill drains from the right.
+            var fill = shot.Count(170, 290, 370, 316, p => Screenshot.Near(p, Palette.Warning, 30));
+            Assert.True(fill > 800, $"The boss timer bar shows only {fill} pixels of its fill.");
+            Assert.True(shot.Count(340, 290, 370, 316, p => Screenshot.Near(p, Palette.Warning, 30)) < fill / 6, "The timer bar is still full.");
+        }
+        finally
+        {
+            if (Directory.Exists(data)) Directory.Delete(data, true);
         }
     }
 
