@@ -108,6 +108,8 @@ public static class HeroesTabTemplate
         iconImage.Sprite = Sprite.Create(ShapeTextures.Circle, "circle");
         iconImage.Color = Palette.Hero;
         iconImage.RaycastTarget = false;
+        view.icon = iconImage;
+        view.typeColors = new[] { Palette.HeroMelee, Palette.HeroRanged, Palette.HeroSpell };
 
         Text Line(string name, float y0, float y1, int size, FontStyle style = FontStyle.Normal)
         {

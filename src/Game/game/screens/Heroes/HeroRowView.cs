@@ -21,7 +21,10 @@ public class HeroRowView : Behaviour, IPoolable
     public SceneObject? content;
     public Text? nameText, levelText, dpsText, skillsText, upgradeLabel, upgradeCostText, upgradesToBuyText, skillCostText;
     public Button? upgradeButton, skillButton;
-    public Image? upgradeBackground, skillBackground;
+    public Image? upgradeBackground, skillBackground, icon;
+
+    /// <summary>The icon's fill by hero type: melee, ranged, spell.</summary>
+    public Color[] typeColors = Array.Empty<Color>();
     public Color affordableColor = new(0.35f, 0.72f, 0.36f, 1f), unaffordableColor = new(0.6f, 0.62f, 0.66f, 1f);
 
     /// <summary>Prices below a million in full (12,345) rather than compact.</summary>
@@ -169,6 +172,7 @@ public class HeroRowView : Behaviour, IPoolable
         {
             shownHired = hired;
             if (upgradeLabel != null) upgradeLabel.Value = hired == 1 ? "LEVEL UP" : "HIRE";
+            if (icon != null && (int)hero.HeroType < typeColors.Length) icon.Color = typeColors[(int)hero.HeroType];
             if (nameText != null) nameText.Value = hero.DefaultName.Length > 0 ? hero.DefaultName : "Hero " + hero.order.ToString(CultureInfo.InvariantCulture);
         }
         var level = hero.CurrentLevel;
