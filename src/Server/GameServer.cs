@@ -40,6 +40,9 @@ public sealed class GameServer : IAsyncDisposable
 
     public GameServerOptions Options { get; }
 
+    /// <summary>Fires when the host is asked to stop (Ctrl+C, SIGTERM).</summary>
+    public CancellationToken Stopping => app.Lifetime.ApplicationStopping;
+
     /// <summary>The address the server listens on, known once started.</summary>
     public string Url { get; private set; } = "";
 

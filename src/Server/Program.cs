@@ -51,12 +51,7 @@ try
     await using var server = await GameServer.StartAsync(options);
     Console.WriteLine("Blobtap game server listening on " + server.Url);
     var stop = new TaskCompletionSource();
-    Console.CancelKeyPress += (_, e) =>
-    {
-        e.Cancel = true;
-        stop.TrySetResult();
-    };
-    AppDomain.CurrentDomain.ProcessExit += (_, _) => stop.TrySetResult();
+    server.Stopping.Register(() => stop.TrySetResult());
     await stop.Task;
     return 0;
 }
