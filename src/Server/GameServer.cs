@@ -70,8 +70,19 @@ public sealed class GameServer : IAsyncDisposable
         store.Dispose();
     }
 
+    private long requests;
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<string, long> requestsByOperation = new(StringComparer.Ordinal);
+
+    /// <summary>How many operation requests reached the server.</summary>
+    public long Requests => Interlocked.Read(ref requests);
+
+    /// <summary>How many requests of one operation reached the server.</summary>
+    public long RequestsOf(string operation) => requestsByOperation.TryGetValue(operation, out var n) ? n : 0;
+
     private async Task HandleAsync(HttpContext ctx, string operation)
     {
+        Interlocked.Increment(ref requests);
+        if (Implemented.Contains(operation) || NotYet.Contains(operation)) requestsByOperation.AddOrUpdate(operation, 1, (_, n) => n + 1);
         if (!Implemented.Contains(operation) && !NotYet.Contains(operation))
         {
             await Write(ctx, HttpStatusCode.NotFound, Error(ServerError.GeneralError, "Unknown operation " + operation)).ConfigureAwait(false);

@@ -121,7 +121,7 @@ public partial class ServerConnectionController
         SyncKind(InventoryType.GardenPatch, garden, null, true);
     });
 
-    private void OnInventoryReceived(ParamsBase response)
+    internal void OnInventoryReceived(ParamsBase response)
     {
         if (response.serverError != ServerErrorEnum.Success || response is not GetInventoryCallbackParameters inv)
         {
@@ -235,7 +235,7 @@ public partial class ServerConnectionController
         }
     }
 
-    private void OnInventorySavedToServer(InventoryType kind, uint sentStamp, ParamsBase response)
+    internal void OnInventorySavedToServer(InventoryType kind, uint sentStamp, ParamsBase response)
     {
         if (GameState.Instance is not { } gs) return;
         var answered = response is SaveInventoryCallbackParams s ? unchecked((uint)s.lastModified) : 0u;

@@ -105,10 +105,15 @@ public partial class ServerConnectionController : TarviScriptableObject, IMessag
         }
     }
 
-    /// <summary>Runs the action after a delay on the game controller; without one (no game running) it is dropped.</summary>
-    private static void Delay(Action action, float seconds, bool realTime)
+    /// <summary>
+    /// Runs the action after a delay on the game controller, or on the client's object while there is no
+    /// game controller; with neither (nothing running) it is dropped.
+    /// </summary>
+    private void Delay(Action action, float seconds, bool realTime)
     {
-        if (GameController.Instance is not { } host) return;
+        Behaviour? host = GameController.Instance;
+        host ??= ServerAPI as Behaviour;
+        if (host is null) return;
         if (realTime) CoroutineUtils.DelayRealSeconds(host, action, seconds);
         else CoroutineUtils.DelaySeconds(host, action, seconds);
     }
@@ -232,7 +237,6 @@ public partial class ServerConnectionController : TarviScriptableObject, IMessag
         }
 
         var oldClanId = gs.ClanId;
-        var oldName = PlayerAccountModel.Username;
         gs.ClanId = r.clanId;
         gs.TarviId = unchecked((uint)r.tarviId);
         gs.LastModified = unchecked((uint)r.lastModified);
@@ -273,7 +277,7 @@ public partial class ServerConnectionController : TarviScriptableObject, IMessag
             saveCountryCodeTimeout.SetSecondsToTimeout(SAVE_COUNTRY_CODE_THROTTLE);
             hub.Dispatch(CountryCodeChangedMessage.instance);
         }
-        if (PlayerAccountModel.Username != oldName) hub.Dispatch(UsernameChangedMessage.instance);
+        // A name taken from the server is taken quietly: no message, so it is not sent back.
         isInitialized = true;
         if (!string.IsNullOrEmpty(gs.ClanId)) DispatchClan(gs);
         else if (!string.IsNullOrEmpty(oldClanId))
