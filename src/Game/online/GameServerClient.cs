@@ -43,14 +43,7 @@ public class GameServerClient : Behaviour, iServerAPI
     {
         // Without an address (a run with no server composed) the game plays offline and says nothing.
         if (!initializeOnStart || (ServerConfig.FIREBASE_FUNCTIONS_URL.Length == 0 && ServerConfig.FIREBASE_DATABASE_URL.Length == 0)) return;
-        ServerConnectionController? controller = null;
-        try
-        {
-            controller = ServiceLocator.Get<ServerConnectionController>();
-        }
-        catch (KeyNotFoundException)
-        {
-        }
+        var controller = ServerConnectionController.Find<ServerConnectionController>();
         Initialize(ServerConfig.FIREBASE_DATABASE_URL, ServerConfig.FIREBASE_FUNCTIONS_URL, Application.Version, ok => controller?.OnInitializedCallback(ok));
     }
 

@@ -82,7 +82,7 @@ public partial class ServerConnectionController : TarviScriptableObject, IMessag
     {
         base.OnGameAwake();
         state = ConnectionState.NotConnected;
-        maintenanceModel = ServiceLocator.Get<ServerMaintenanceModel>();
+        maintenanceModel = Find<ServerMaintenanceModel>() ?? new ServerMaintenanceModel();
         saveCountryCodeTimeout = new TimeoutInSession();
         saveToServerTimeout = new TimeoutInSession();
         isInitialized = false;
@@ -90,6 +90,18 @@ public partial class ServerConnectionController : TarviScriptableObject, IMessag
         loginPending = false;
         refusalDelay = 0;
         uploadPending = false;
+    }
+
+    internal static T? Find<T>() where T : class
+    {
+        try
+        {
+            return ServiceLocator.Get<T>();
+        }
+        catch (KeyNotFoundException)
+        {
+            return null;
+        }
     }
 
     private static SceneObject? FindServerApiObject()

@@ -20,13 +20,13 @@ public class ServerMaintenanceModel : TarviScriptableObject, ITimeInSecondsModel
     public override void OnGameAwake()
     {
         base.OnGameAwake();
-        serverController = ServiceLocator.Get<ServerConnectionController>();
+        serverController = ServerConnectionController.Find<ServerConnectionController>();
         serverBackTimestamp = 0;
     }
 
     public int GetTimeInSeconds(int index)
     {
-        serverController ??= ServiceLocator.Get<ServerConnectionController>();
+        serverController ??= ServerConnectionController.Find<ServerConnectionController>();
         return serverController?.MaintenanceSecondsLeft() ?? 0;
     }
 }
