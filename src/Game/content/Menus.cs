@@ -23,6 +23,7 @@ public static class Menus
         resources.RegisterTemplate(UIManager.MENUS_PATH + nameof(Menu.ExitPopup), ExitPopup);
         resources.RegisterTemplate(UIManager.MENUS_PATH + nameof(Menu.NotificationsPermissionRequestPopup), NotificationsPermissionRequestPopup);
         ToastTemplate.Register(resources);
+        Online.ServerPopups.Register(resources);
     }
 
     private static RectTransform Root(string name)

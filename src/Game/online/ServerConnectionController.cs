@@ -438,11 +438,20 @@ public partial class ServerConnectionController : TarviScriptableObject, IMessag
         if (maintenanceModel is not null) maintenanceModel.ServerBackTimestamp = unchecked((int)serverBackTime);
         CheckMaintenance();
         GlobalMessagesHub.Instance.Dispatch(new ServerDownMessage(serverBackTime));
-        if (state == ConnectionState.ServerMaintenance && UIManager.Instance is { } ui && GameController.IsGameLoaded)
-            ui.ShowPopup("MaintenancePopup", null, true, false);
+        // An answer that comes while the game loads shows the popup once it has loaded, if still down.
+        if (state == ConnectionState.ServerMaintenance && !maintenancePopupQueued)
+        {
+            maintenancePopupQueued = true;
+            GameController.ExecuteIfOrWhenGameLoaded(() =>
+            {
+                maintenancePopupQueued = false;
+                if (state == ConnectionState.ServerMaintenance) UIManager.Instance?.ShowPopup("MaintenancePopup", null, true, false);
+            }, "ServerMaintenance");
+        }
     }
 
     private bool maintenanceCheckPending;
+    private bool maintenancePopupQueued;
 
     /// <summary>Seconds of maintenance left, the time it was last checked; the check itself is <see cref="CheckMaintenance"/>.</summary>
     public int MaintenanceSecondsLeft()
