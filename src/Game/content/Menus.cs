@@ -26,7 +26,7 @@ public static class Menus
         Online.ServerPopups.Register(resources);
     }
 
-    private static RectTransform Root(string name)
+    internal static RectTransform Root(string name)
     {
         var so = new SceneObject(name, new RectTransform());
         var rt = (RectTransform)so.Transform;
