@@ -52,7 +52,7 @@ public sealed class GameServer : IAsyncDisposable
         var builder = WebApplication.CreateSlimBuilder();
         builder.Logging.ClearProviders();
         builder.WebHost.UseUrls(options.Url);
-        builder.WebHost.ConfigureKestrel(k => k.Limits.MaxRequestBodySize = options.MaxBodyBytes + 1L);
+        builder.WebHost.ConfigureKestrel(k => k.Limits.MaxRequestBodySize = options.MaxBodyBytes + DrainLimit);
         var app = builder.Build();
         var server = new GameServer(options, store, app);
         app.MapPost("/v1/{operation}", server.HandleAsync);
@@ -146,19 +146,24 @@ public sealed class GameServer : IAsyncDisposable
         await Write(ctx, status, answer).ConfigureAwait(false);
     }
 
+    // A body somewhat over the limit is read and dropped, so the client hears the 413 instead of a reset.
+    private const long DrainLimit = 1024 * 1024;
+
     private async Task<byte[]?> ReadBodyAsync(HttpContext ctx)
     {
-        if (ctx.Request.ContentLength > Options.MaxBodyBytes) return null;
         using var ms = new MemoryStream();
         var buffer = new byte[16 * 1024];
+        var total = 0L;
         try
         {
+            if (ctx.Request.ContentLength > Options.MaxBodyBytes + DrainLimit) return null;
             int n;
             while ((n = await ctx.Request.Body.ReadAsync(buffer).ConfigureAwait(false)) > 0)
             {
-                if (ms.Length + n > Options.MaxBodyBytes) return null;
-                ms.Write(buffer, 0, n);
+                total += n;
+                if (total <= Options.MaxBodyBytes) ms.Write(buffer, 0, n);
             }
+            if (total > Options.MaxBodyBytes) return null;
         }
         catch (BadHttpRequestException)
         {
