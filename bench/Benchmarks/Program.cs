@@ -16,7 +16,8 @@ public static class Program
     /// "--widgets-check" the bytes a frame of countdowns, bars and a skeleton view;
     /// "--scene-kit-check" the bytes and time of a frame of the 2D scene kit and of 50 overlap checkers;
     /// "--server-check" the requests a second the game server holds with 32 clients;
-    /// "--layouts-check" the bytes of a draw walk over 100 conditions, a flexible grid's layout and a snapping scroll frame.
+    /// "--layouts-check" the bytes of a draw walk over 100 conditions, a flexible grid's layout and a snapping scroll frame;
+    /// "--effects-check" the bytes each effect of a warm effects player allocates a play.
     /// </summary>
     public static int Main(string[] args)
     {
@@ -27,6 +28,7 @@ public static class Program
         if (args.Length > 0 && args[0] == "--screens-check") return ScreenManagerBenchmarks.Check();
         if (args.Length > 0 && args[0] == "--widgets-check") return UiWidgetsFrameBenchmark.Check();
         if (args.Length > 0 && args[0] == "--layouts-check") return LayoutWidgetsBenchmarks.Check();
+        if (args.Length > 0 && args[0] == "--effects-check") return MediaEffectsBenchmarks.Check();
         if (args.Length > 0 && args[0] == "--ui-list-check")
         {
             var (bytes, ms) = UiListScrollBenchmark.Measure();
