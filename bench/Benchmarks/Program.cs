@@ -16,12 +16,14 @@ public static class Program
     /// a frame with three spells and the auto tapper, and of a prestige;
     /// "--widgets-check" the bytes a frame of countdowns, bars and a skeleton view;
     /// "--scene-kit-check" the bytes and time of a frame of the 2D scene kit and of 50 overlap checkers;
+    /// "--server-check" the requests a second the game server holds with 32 clients, and one client call's latency;
     /// "--layouts-check" the bytes of a draw walk over 100 conditions, a flexible grid's layout and a snapping scroll frame;
     /// "--effects-check" the bytes each effect of a warm effects player allocates a play.
     /// </summary>
     public static int Main(string[] args)
     {
         if (args.Length > 0 && args[0] == "--alloc-check") return AllocationCheck.Run();
+        if (args.Length > 0 && args[0] == "--server-check") return ServerThroughputBenchmark.Measure() | ClientCallLatency.Measure();
         if (args.Length > 0 && args[0] == "--battle-check") return BattleBenchmarks.Measure();
         if (args.Length > 0 && args[0] == "--heroes-tab-check") return HeroesTabBenchmarks.Measure();
         if (args.Length > 0 && args[0] == "--spells-check") return SpellsAndPrestigeBenchmarks.Measure();

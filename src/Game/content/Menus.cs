@@ -25,6 +25,7 @@ public static class Menus
         ToastTemplate.Register(resources);
         HeroesTabTemplate.Register(resources);
         PrestigeInfoPopupTemplate.Register(resources);
+        Online.ServerPopups.Register(resources);
     }
 
     internal static RectTransform Root(string name)
