@@ -1,0 +1,11 @@
+using Product.Settings;
+
+namespace Product;
+
+/// <summary>A pet gained levels.</summary>
+public sealed class PetShardUpgradedMessage
+{
+    public PetShardSettings petShard;
+
+    public PetShardUpgradedMessage(PetShardSettings petShard) => this.petShard = petShard;
+}
