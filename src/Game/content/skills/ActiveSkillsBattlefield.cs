@@ -23,6 +23,7 @@ public static class ActiveSkillsBattlefield
     {
         var controller = ActiveSkillsController.Instance;
         var weakSpot = Tappable(battle, "BossWeakSpot", WeakSpotRadius, Palette.Lighten(Palette.Danger, 0.35f), new Vector2(0.55f, 0.3f));
+        weakSpot.AddComponent<Animator>().Controller = Controller("BossWeakSpot", false);
         var bone = weakSpot.AddComponent<BoneCrush>();
         bone.bossWeakSpotSkillModel = controller?.bossWeakSpotSkillModel;
         bone.attackModule = weakSpot.AddComponent<ImmediateAttack>();
@@ -32,6 +33,7 @@ public static class ActiveSkillsBattlefield
         bone.yPositionRange = new Tarvi.Utils.MathsUtils.FloatRange(MonsterCentre.Y - 0.5f, MonsterCentre.Y + 0.7f);
 
         var gloveObject = Tappable(battle, "BoxingGlove", GloveRadius, Palette.Danger, new Vector2(0.7f, 0.6f));
+        gloveObject.AddComponent<Animator>().Controller = Controller("BoxingGlove", true);
         var glove = gloveObject.AddComponent<BoxingGlove>();
         glove.tapOnObjectForMegaHitSkillModel = controller?.tapOnObjectForMegaHitSkillModel;
         glove.attackModule = gloveObject.AddComponent<ImmediateAttack>();
@@ -66,7 +68,6 @@ public static class ActiveSkillsBattlefield
         Part(figure, "Fill", size, colour, BattleArt.PickupOrder + 2);
         Part(figure, "Shine", size * 0.35f, Palette.Lighten(colour, 0.5f), BattleArt.PickupOrder + 3).Transform.LocalPosition = new Vector3(-size.X * 0.2f, size.Y * 0.2f, 0f);
         so.AddComponent<CircleCollider2D>().Radius = radius;
-        so.AddComponent<Animator>().Controller = Controller(name);
         return so;
     }
 
@@ -87,7 +88,7 @@ public static class ActiveSkillsBattlefield
     /// Idle pulses; the strike squashes the figure, turns the glove back (its rotation event) and ends the
     /// attack; the timeout shrinks the figure away and hides the object at its end.
     /// </summary>
-    private static AnimatorController Controller(string name)
+    private static AnimatorController Controller(string name, bool turns)
     {
         var controller = new AnimatorController(name).AddTrigger(AttackTrigger).AddBool(TimeoutBool);
         var layer = controller.BaseLayer;
@@ -97,12 +98,12 @@ public static class ActiveSkillsBattlefield
         var attackClip = new AnimationClip("Attack")
             .SetCurve("Figure", AnimatedProperty.ScaleX, new AnimationCurve(new Keyframe(0f, 1.3f), new Keyframe(0.12f, 0.85f), new Keyframe(0.3f, 1f)))
             .SetCurve("Figure", AnimatedProperty.ScaleY, new AnimationCurve(new Keyframe(0f, 0.75f), new Keyframe(0.12f, 1.15f), new Keyframe(0.3f, 1f)))
-            .AddEvent(0.05f, "AnimEvent_RotateToZero", 0.2f)
-            .AddEvent(0.3f, "AnimEvent_AttackEnded");
+            .AddEvent(0.27f, "AnimEvent_AttackEnded");
+        if (turns) attackClip.AddEvent(0.05f, "AnimEvent_RotateToZero", 0.2f);
         var timeoutClip = new AnimationClip("Timeout")
             .SetCurve("Figure", AnimatedProperty.ScaleX, AnimationCurve.EaseInOut(0f, 1f, 0.35f, 0f))
             .SetCurve("Figure", AnimatedProperty.ScaleY, AnimationCurve.EaseInOut(0f, 1f, 0.35f, 0f))
-            .AddEvent(0.35f, "AnimEvent_TimeoutOver");
+            .AddEvent(0.32f, "AnimEvent_TimeoutOver");
         var idle = layer.AddState("Idle", idleClip);
         var attack = layer.AddState("Attack", attackClip);
         var timeout = layer.AddState("Timeout", timeoutClip);
