@@ -6,8 +6,9 @@ namespace Blobtap.Engine;
 
 /// <summary>
 /// Copies a hierarchy: every object, transform and component with its field values. References that
-/// point inside the copied hierarchy are remapped to the copies; lists and arrays are copied so that a
-/// copy never shares a collection with its source. Creation hooks run after the whole copy exists.
+/// point inside the copied hierarchy are remapped to the copies; arrays, lists, sets and maps are copied so
+/// that a copy never shares a collection with its source, nor the items of it that have a stored form.
+/// Creation hooks run after the whole copy exists.
 /// </summary>
 internal static class ObjectCloner
 {
@@ -94,14 +95,35 @@ internal static class ObjectCloner
                 var copy = (Array)arr.Clone();
                 if (!arr.GetType().GetElementType()!.IsValueType)
                     for (var i = 0; i < copy.Length; i++)
-                        if (copy.GetValue(i) is EngineObject e && map.TryGetValue(e, out var me)) copy.SetValue(me, i);
+                    {
+                        var item = copy.GetValue(i);
+                        if (item is EngineObject e && map.TryGetValue(e, out var me)) copy.SetValue(me, i);
+                        else if (item is ISerializationCallbackReceiver stored) copy.SetValue(CopyStored(stored, map), i);
+                    }
                 return copy;
             }
             case IList list when v.GetType().IsGenericType && v.GetType().GetGenericTypeDefinition() == typeof(List<>):
             {
                 var copy = (IList)Activator.CreateInstance(v.GetType(), list.Count)!;
                 foreach (var item in list)
-                    copy.Add(item is EngineObject e && map.TryGetValue(e, out var me) ? me : item);
+                    copy.Add(item is EngineObject e && map.TryGetValue(e, out var me) ? me : item is ISerializationCallbackReceiver stored ? CopyStored(stored, map) : item);
+                return copy;
+            }
+            case IDictionary dictionary when IsGeneric(v, typeof(Dictionary<,>)):
+            {
+                var type = v.GetType();
+                var copy = (IDictionary)Activator.CreateInstance(type, type.GetProperty("Comparer")!.GetValue(v))!;
+                foreach (DictionaryEntry pair in dictionary)
+                    copy[pair.Key is EngineObject k && map.TryGetValue(k, out var mk) ? mk : pair.Key] = pair.Value is null ? null : Remap(pair.Value, map);
+                return copy;
+            }
+            case IEnumerable set when IsGeneric(v, typeof(HashSet<>)):
+            {
+                var type = v.GetType();
+                var copy = Activator.CreateInstance(type, type.GetProperty("Comparer")!.GetValue(v))!;
+                var add = type.GetMethod("Add")!;
+                foreach (var item in set)
+                    add.Invoke(copy, new[] { item is EngineObject e && map.TryGetValue(e, out var me) ? me : item });
                 return copy;
             }
             case ISerializationCallbackReceiver stored:
@@ -154,9 +176,12 @@ internal static class ObjectCloner
         return list.ToArray();
     });
 
+    private static bool IsGeneric(object v, Type definition) => v.GetType().IsGenericType && v.GetType().GetGenericTypeDefinition() == definition;
+
     private static bool IsStored(Type t) => typeof(ISerializationCallbackReceiver).IsAssignableFrom(t);
 
-    private static bool IsCollection(Type t) => t.IsArray || t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>);
+    private static bool IsCollection(Type t) =>
+        t.IsArray || t.IsGenericType && (t.GetGenericTypeDefinition() == typeof(List<>) || t.GetGenericTypeDefinition() == typeof(Dictionary<,>) || t.GetGenericTypeDefinition() == typeof(HashSet<>));
 }
 
 /// <summary>

@@ -27,6 +27,11 @@ public static class GameScene
         ServiceLocator.Register(new TournamentModel());
         new SceneObject("BigIntCurrencyPickupsManager").AddComponent<BigIntCurrencyPickupsManager>();
         AudioContent.Build();
+        // Held from the shipped document and the remote key "comics"; the game itself never shows one.
+        var comics = new SceneObject("ComicsManager");
+        comics.SetActive(false);
+        comics.AddComponent<Tarvi.Engagement.Comics.ComicsManager>().bundledComics.Add(new() { id = ComicsDemo.ComicsId, json = Resources.Load<TextAsset>(ComicsDemo.DocumentPath) });
+        comics.SetActive(true);
 
         // Named "Canvas": a sliding element reports the screen it belongs to by the child of the canvas above it.
         var canvas = UiKit.Canvas("Canvas");

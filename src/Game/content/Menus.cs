@@ -25,7 +25,7 @@ public static class Menus
         ToastTemplate.Register(resources);
     }
 
-    private static RectTransform Root(string name)
+    internal static RectTransform Root(string name)
     {
         var so = new SceneObject(name, new RectTransform());
         var rt = (RectTransform)so.Transform;

@@ -96,6 +96,22 @@ public sealed class PetTests
         AssertTotals();
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(-5)]
+    public void No_levels_or_fewer_leave_a_pet_unowned_and_unannounced(int levels)
+    {
+        using var b = new BattleFixture();
+        var pet = Shard(8);
+        var unlocked = 0;
+        PetShardSettings.OnUnlocked += _ => unlocked++;
+        pet.Upgrade(levels);
+        Assert.Equal(0, pet.Level);
+        Assert.Equal(0, unlocked);
+        Assert.Equal(0f, Goops.TotalPetDamagePercent);
+        AssertTotals();
+    }
+
     [Fact]
     public void Activating_the_active_pet_does_nothing()
     {

@@ -41,6 +41,18 @@ public sealed class PrestigeTests
     }
 
     [Fact]
+    public void Prestige_with_gems_before_the_first_prestige_costs_nothing_and_so_grants_nothing()
+    {
+        using var b = new BattleFixture();
+        b.State.Stage = 99;
+        Assert.Equal(0, Settings.PrestigeWithGemsCost);
+        var gems = CurrencyManager.GetBalance(Currency.Gems);
+        Settings.PrestigeWithGems(true);
+        Assert.Equal(0, CurrencyManager.GetBalance(Currency.PrestigePoints));
+        Assert.Equal(gems, CurrencyManager.GetBalance(Currency.Gems));
+    }
+
+    [Fact]
     public void The_points_text_joins_the_additional_points_with_a_plus()
     {
         using var b = new BattleFixture();
@@ -63,9 +75,11 @@ public sealed class PrestigeTests
         Assert.True(PrestigeSettings.IsDuringPrestige);
         Assert.Equal(1, started);
         Assert.True(UIManager.Instance!.InputDisabled);
+        b.Host.Step(0.016);
+        Assert.Equal(nameof(Menu.PrestigeInputBlocker), UIManager.Instance.GetTopPopup());
         b.Host.PressKey(Key.Escape);
         b.Host.Step(0.016);
-        Assert.False(UIManager.Instance.IsAnyPopupShown());
+        Assert.Equal(new[] { nameof(Menu.PrestigeInputBlocker) }, UIManager.Instance.Popups);
 
         b.Host.StepSeconds(Settings.stopDelay - 0.1);
         Assert.True(b.World!.CurrentMonster!.IsAlive);
@@ -83,6 +97,8 @@ public sealed class PrestigeTests
         b.Host.StepSeconds(Settings.enableInputDelay - Settings.resetDelay);
         Assert.False(PrestigeSettings.IsDuringPrestige);
         Assert.False(UIManager.Instance.InputDisabled);
+        b.Host.Step(0.016);
+        Assert.False(UIManager.Instance.IsPopupShown(nameof(Menu.PrestigeInputBlocker)));
         Assert.Equal(18, CurrencyManager.GetBalance(Currency.PrestigePoints));
     }
 

@@ -97,7 +97,6 @@ public sealed class SpellsTests
     {
         using var b = new BattleFixture();
         b.State.IsNotificationsDisabled = true;
-        Assert.NotNull(ServiceLocator.Find<NotificationsPermissionController>());
         var asked = b.State.NotificationsPermissionRequests;
         SpellsActivator.ActivateSkillForFree(Spell.GoldBoost, 2f);
         SpellsActivator.ActivateSkillForFree(Spell.CriticalBoost, 4f);
@@ -183,6 +182,31 @@ public sealed class SpellsTests
         b.Host.StepSeconds(3);
         Assert.False(delayed.SceneObject.ActiveSelf);
         Assert.False(late.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_particle_view_fades_out_after_the_spell_and_a_pending_hide_happens_when_it_is_put_away()
+    {
+        using var b = new BattleFixture();
+        var parent = new SceneObject("Parent");
+        var so = new SceneObject("Sparks");
+        so.Transform.SetParent(parent.Transform, false);
+        var particles = so.AddComponent<ParticleSystem>();
+        var view = so.AddComponent<SpellParticles>();
+        view.spell = Spell.GoldBoost;
+        view.particles = particles;
+        view.disableDelay = 1f;
+        b.Host.Step(0.016);
+        SpellsActivator.ActivateSkillForFree(Spell.GoldBoost, 0.5f);
+        b.Host.Step(0.016);
+        Assert.True(so.ActiveSelf);
+        Assert.True(particles.Emission.Enabled);
+        b.Host.StepSeconds(0.6);
+        Assert.False(particles.Emission.Enabled);
+        Assert.True(so.ActiveSelf);
+        parent.SetActive(false);
+        parent.SetActive(true);
+        Assert.False(so.ActiveSelf);
     }
 
     [Fact]

@@ -16,8 +16,9 @@ namespace Product.Content;
 /// </summary>
 public static class SpellsBattlefield
 {
-    public static readonly Vector3 PetOffset = new(-0.95f, -0.1f, 0f);
-    public const float PetScale = 0.55f;
+    // Up and to the left of the master, floating clear of its sword and the left wall.
+    public static readonly Vector3 PetOffset = new(-0.75f, 1.45f, 0f);
+    public const float PetScale = 0.5f;
 
     public static void Build(SceneObject battle, GameReferences refs)
     {

@@ -1,5 +1,4 @@
 using Product.Gameplay;
-using Product.Online;
 using Product.Parameters;
 using Product.Settings;
 using Tarvi;
@@ -79,7 +78,6 @@ public static class SpellsContent
         }
         Register(locator, mana);
         Register(locator, goops);
-
         return list;
     }
 

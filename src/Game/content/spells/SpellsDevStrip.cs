@@ -12,8 +12,8 @@ namespace Product.Content;
 
 /// <summary>
 /// A developer's spell bar over the game scene, until the spells screen exists: for each spell a learn
-/// or upgrade button paid in coins and a cast button, the mana bar (red above the cap), the pet's line,
-/// and the prestige button.
+/// or upgrade button paid in coins and a cast button, the mana bar (red above the cap), the pet's line
+/// (a tap gives a pet shard), and the prestige button.
 /// </summary>
 public sealed class SpellsDevStrip : TarviBehaviour
 {
@@ -54,7 +54,9 @@ public sealed class SpellsDevStrip : TarviBehaviour
         strip.manaImage = UiKit.Fill(strip.manaFill, Palette.HeroSpell);
         strip.manaText = UiKit.Label(UiKit.Full("Text", bar), "", UiKit.SmallSize, Palette.Paper);
         var pet = UiKit.Rect("Pet", root, new Vector2(0.6f, Top), new Vector2(1f, ManaTop), new Vector2(6, 4), new Vector2(-12, -4));
-        UiKit.Fill(pet, Palette.Dim);
+        var petButton = pet.SceneObject.AddComponent<Button>();
+        petButton.TargetGraphic = UiKit.Fill(pet, Palette.Dim);
+        petButton.OnClick.AddListener(GivePetShard);
         strip.petText = UiKit.Label(UiKit.Full("Text", pet), "", UiKit.SmallSize, Palette.Paper);
         return strip;
     }
@@ -69,6 +71,20 @@ public sealed class SpellsDevStrip : TarviBehaviour
         if (GameCurrencyManager.SpendBigIntAmount(Currency.Coins, cost) && !settings.UpgradeSpell(spell))
             GameCurrencyManager.RefundBigIntAmount(Currency.Coins, cost);
         GameStateManager.Save();
+    }
+
+    /// <summary>A pet shard for the active pet, or the first pet unlocked and shown.</summary>
+    private static void GivePetShard()
+    {
+        if (!GameController.IsGameLoaded) return;
+        var pet = PetShardSettings.GetActivePetShard() ?? PetShardSettings.GetShard(PetShardSettings.FIRST_SHARD_ORDER);
+        if (pet is null) return;
+        var first = pet.Level == 0;
+        pet.Upgrade(1);
+        if (!first) return;
+        pet.Activate();
+        pet.EquipGraphics();
+        FreePetShardTimer.Instance?.InitializeTimerForTheFirstTime();
     }
 
     private static void Cast(GameState.Spell spell)

@@ -14,6 +14,9 @@ public static class WWWUtils
 
     public static bool IsImageLoaded(string url) => textureCache.ContainsKey(url);
 
+    /// <summary>The cached image of the address, without a download.</summary>
+    public static bool TryGetLoadedImage(string url, out Texture? texture) => textureCache.TryGetValue(url, out texture);
+
     public static IEnumerator LoadImageEnumerator(string url, Action<string, Texture?>? callback, bool ignoreWWWErrors, string? saveToPath)
     {
         if (textureCache.TryGetValue(url, out var cached))

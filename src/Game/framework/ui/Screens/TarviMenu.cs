@@ -363,8 +363,10 @@ public class TarviMenu : InteractableSortableUIElement
 
     private static bool HasDrawable(SceneObject target)
     {
-        foreach (var c in target.Components)
-            if (c is IDrawable) return true;
+        // By index: a foreach over the read-only list boxes its enumerator at every walk.
+        var components = target.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is IDrawable) return true;
         return false;
     }
 

@@ -18,9 +18,6 @@ public class CanvasScalerModifier : Behaviour
     public Comparison modifyWhenCameraAspectIs = Comparison.LessThan;
     public float aspectRatioThreshold = 1.333f;
 
-    /// <summary>Applies the camera fitting's replacement; set by whoever owns the camera fitting.</summary>
-    public static Action<Camera, bool>? SetCameraFitHeight;
-
     protected override void Awake()
     {
         var camera = mainCamera ?? Camera.Main;
@@ -30,7 +27,9 @@ public class CanvasScalerModifier : Behaviour
             if (modifyReferenceResolution) scaler.ReferenceResolution = alternativeReferenceResolution;
             if (modifyMatchWidthOrHeight) scaler.MatchWidthOrHeight = alternativeMatchWidthOrHeight;
         }
-        if (modifyCameraResizeFitHeight) SetCameraFitHeight?.Invoke(camera, alternativeCameraResizeFitHeight);
+        // Before the camera fitting starts, so it fits by the replaced rule.
+        if (modifyCameraResizeFitHeight && camera.GetComponent<CameraResize>() is { } resize)
+            resize.stretchToFitDesignHeight = alternativeCameraResizeFitHeight;
         if (UIManager.instance is { } manager && manager.canvas is { } canvas && canvas.SceneObject == SceneObject)
             manager.CalculateCanvasSize();
     }

@@ -1,4 +1,5 @@
 using Product.Settings;
+using Tarvi;
 
 namespace Product;
 
@@ -8,4 +9,8 @@ public sealed class PetShardUpgradedMessage
     public PetShardSettings petShard;
 
     public PetShardUpgradedMessage(PetShardSettings petShard) => this.petShard = petShard;
+}
+
+public sealed class PetShardUpgradedMessageGenerator : MessagePredicateBase<PetShardUpgradedMessage>
+{
 }

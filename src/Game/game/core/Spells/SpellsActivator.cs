@@ -145,6 +145,8 @@ public class SpellsActivator : TarviBehaviour
                 game.TotalGoldBoostSpellUsed++;
                 break;
             case GameState.Spell.HeroesBoost:
+                // The heroes read the boost from their shared settings when the spell starts.
+                if (AllHeroesSettings.Instance is { } heroes && settings is not null) heroes.heroesBoostValue = settings.GetSpellValue(skill);
                 game.TotalHeroesBoostSpellUsed++;
                 break;
             case GameState.Spell.AutoTapper:

@@ -76,11 +76,7 @@ public class AllHeroesSettings : ScriptableSingleton<AllHeroesSettings>, ITextMo
         }
     }
 
-    /// <summary>The heroes boost spell's value, or the asset's own until the spells have started.</summary>
-    public static float HeroesBoostValue =>
-        SpellsSettings.Instance is { } spells && spells.skillTypes.ContainsKey(GameState.Spell.HeroesBoost)
-            ? spells.GetSpellValue(GameState.Spell.HeroesBoost)
-            : instance?.heroesBoostValue ?? 1f;
+    public static float HeroesBoostValue => instance?.heroesBoostValue ?? 1f;
 
     public int OfflineCoinsTutorialActivationPoint => offlineCoinsTutorialActivationPoint.Value;
 
@@ -175,7 +171,7 @@ public class AllHeroesSettings : ScriptableSingleton<AllHeroesSettings>, ITextMo
         if (spell != GameState.Spell.HeroesBoost) return;
         // The record keeps the unboosted total.
         CalculateAllHeroesDps();
-        allHeroesDps = allHeroesDps * HeroesBoostValue;
+        allHeroesDps = allHeroesDps * heroesBoostValue;
         Announce();
     }
 

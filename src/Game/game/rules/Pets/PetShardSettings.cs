@@ -16,7 +16,7 @@ namespace Product.Settings;
 /// an owned pet gives its named bonus and a share of the pet damage, in full while active and a passive
 /// part otherwise. The levels and the active pet live in the state.
 /// </summary>
-public class PetShardSettings : BonusGiver, IGoopModel, ITextModel
+public class PetShardSettings : BonusGiver, IGoopModel, ITextModel, ISpriteModel, ISkeletonSkinModel
 {
     public const int LEVELS_PER_PASSIVE_INCREASE = 5;
     public const int FIRST_SHARD_ORDER = 1;
@@ -246,6 +246,12 @@ public class PetShardSettings : BonusGiver, IGoopModel, ITextModel
     public void Upgrade(int levelsToAdd)
     {
         var state = GameState.Instance!;
+        // No levels, or fewer: an unowned pet would count as owned at level 0 and be announced.
+        if (levelsToAdd <= 0)
+        {
+            BI.Error("InvalidEarn", "PetShard" + order + ":" + levelsToAdd.ToString(CultureInfo.InvariantCulture));
+            return;
+        }
         if (!GameState.ValidateLastModifiedBeforeAction(state.GoopLastModified)) return;
         var old = Level;
         var n = (long)old + levelsToAdd;

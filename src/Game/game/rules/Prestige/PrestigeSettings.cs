@@ -318,6 +318,12 @@ public class PrestigeSettings : ScriptableSingleton<PrestigeSettings>, ITextMode
             return;
         }
         var price = PrestigeWithGemsCost;
+        // Before the first prestige the price is 0: granting points for nothing could be repeated without end.
+        if (price <= 0)
+        {
+            BI.Error("ZeroPrice", "PrestigeWithGems:" + Name);
+            return;
+        }
         var balance = CurrencyManager.GetBalance(Currency.Gems);
         if (balance < price)
         {
@@ -331,7 +337,7 @@ public class PrestigeSettings : ScriptableSingleton<PrestigeSettings>, ITextMode
             return;
         }
         ui?.HideAllPopups();
-        if (price > 0 && !CurrencyManager.SpendAmount(Currency.Gems, price)) return;
+        if (!CurrencyManager.SpendAmount(Currency.Gems, price)) return;
         CurrencyManager.EarnAmount(Currency.PrestigePoints, points, false);
         GlobalMessagesHub.Instance.Dispatch(new PrestigeWithGemsMessage());
         CurrencyPurchaseController.LogPurchaseEvents("PrestigeWithGems", "Currency", Currency.Gems, price, balance, null);

@@ -1,0 +1,8 @@
+using System.Numerics;
+
+namespace Tarvi.Gameplay;
+
+public interface IPositionFetcher
+{
+    Vector2 GetPosition();
+}

@@ -1,0 +1,54 @@
+using System.Collections;
+using Blobtap.Engine;
+
+namespace Tarvi.Gameplay;
+
+/// <summary>
+/// Starts the particle system on its object ahead of time or on real time: pre-warmed by
+/// <see cref="preSimulateTime"/> seconds at once, and for its first <see cref="unscaledTimeAtStart"/> real
+/// seconds stepped by a blend from real to game time, so an effect shown while the game is paused or slowed
+/// still animates before it follows the game.
+/// </summary>
+public class ExtendedParticleSystem : TarviBehaviour
+{
+    public float preSimulateTime;
+    public bool preSimulateChildren = true;
+    public float unscaledTimeAtStart;
+    public bool unscaledStartChildren = true;
+    public ParticleSystem? particles;
+
+    private Routine? unscaledStart;
+
+    protected override void Awake() => particles ??= GetComponent<ParticleSystem>();
+
+    protected override void OnEnable()
+    {
+        if (particles is null) return;
+        if (preSimulateTime > 0f)
+        {
+            particles.Simulate(preSimulateTime, preSimulateChildren);
+            particles.Play(preSimulateChildren);
+        }
+        if (unscaledTimeAtStart > 0f) unscaledStart = StartCoroutine(RunUnscaledStart());
+    }
+
+    protected override void OnDisable() => unscaledStart = null;
+
+    public bool IsRunningOnRealTime => unscaledStart is { IsDone: false };
+
+    private IEnumerator RunUnscaledStart()
+    {
+        var elapsed = 0f;
+        while (elapsed < unscaledTimeAtStart)
+        {
+            var u = Time.UnscaledDeltaTime;
+            var s = Time.DeltaTime;
+            // Simulating leaves the system paused, so the particle step of the frame does not move it again.
+            particles!.Simulate(u + (s - u) * MathF.Min(elapsed / unscaledTimeAtStart, 1f), unscaledStartChildren, false);
+            yield return null;
+            elapsed += Time.UnscaledDeltaTime;
+        }
+        particles!.Play(unscaledStartChildren);
+        unscaledStart = null;
+    }
+}

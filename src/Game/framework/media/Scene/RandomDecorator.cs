@@ -1,0 +1,6 @@
+namespace Tarvi;
+
+/// <summary>A decoration of the world varied in the scene editor.</summary>
+public class RandomDecorator : RandomDecoratorBase
+{
+}

@@ -1,0 +1,13 @@
+namespace Tarvi.InAppPurchase;
+
+/// <summary>A real-money product was granted.</summary>
+public sealed class IAPPurchasedMessage
+{
+    public IAPPurchasedMessage(string id) => Id = id;
+
+    public IAPPurchasedMessage(IIAPModel model) : this(model.GetIapId()) { }
+
+    public string Id { get; }
+
+    public override string ToString() => "IAPPurchasedMessage(" + Id + ")";
+}
