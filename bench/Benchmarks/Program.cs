@@ -15,7 +15,8 @@ public static class Program
     /// a frame with three spells and the auto tapper, and of a prestige;
     /// "--widgets-check" the bytes a frame of countdowns, bars and a skeleton view;
     /// "--scene-kit-check" the bytes and time of a frame of the 2D scene kit and of 50 overlap checkers;
-    /// "--layouts-check" the bytes of a draw walk over 100 conditions, a flexible grid's layout and a snapping scroll frame.
+    /// "--layouts-check" the bytes of a draw walk over 100 conditions, a flexible grid's layout and a snapping scroll frame;
+    /// "--effects-check" the bytes each effect of a warm effects player allocates a play.
     /// </summary>
     public static int Main(string[] args)
     {
@@ -25,6 +26,7 @@ public static class Program
         if (args.Length > 0 && args[0] == "--screens-check") return ScreenManagerBenchmarks.Check();
         if (args.Length > 0 && args[0] == "--widgets-check") return UiWidgetsFrameBenchmark.Check();
         if (args.Length > 0 && args[0] == "--layouts-check") return LayoutWidgetsBenchmarks.Check();
+        if (args.Length > 0 && args[0] == "--effects-check") return MediaEffectsBenchmarks.Check();
         if (args.Length > 0 && args[0] == "--ui-list-check")
         {
             var (bytes, ms) = UiListScrollBenchmark.Measure();
