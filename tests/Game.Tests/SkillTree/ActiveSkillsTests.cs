@@ -160,6 +160,21 @@ public sealed class ActiveSkillsTests
     }
 
     [Fact]
+    public void A_touch_on_the_shown_glove_is_found_by_the_master_and_hits_while_the_master_also_taps()
+    {
+        using var b = new BattleFixture();
+        Buy(Controller.tapOnObjectForMegaHitSkillModel!);
+        var glove = SceneObject.FindObjectOfType<BoxingGlove>(true)!;
+        glove.OnActivated();
+        b.Host.Step();
+        var at = glove.transform.Position;
+        var taps = b.Count<TapMessage>();
+        b.Master.Touch(b.ScreenOf(new Vector2(at.X, at.Y)));
+        Assert.Equal(1, glove.positionIndex);
+        Assert.Equal(taps + 1, b.Count<TapMessage>());
+    }
+
+    [Fact]
     public void Overlapping_spells_apply_the_tap_bonus_once_and_the_last_end_removes_it()
     {
         using var b = new BattleFixture();
