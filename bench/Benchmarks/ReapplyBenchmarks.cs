@@ -43,6 +43,10 @@ public class ReapplyBenchmarks
                 slot.CurrentLevel = System.Math.Min(5, slot.MaxLevel);
                 slot.model.ApplySkill();
             }
+        // Take the set-up's own application off: each call then starts from the reset parameters.
+        foreach (var artifact in artifacts.OwnedArtifacts) artifact.RemoveBonuses();
+        foreach (var subtree in tree.skillTreeModel!.subtrees)
+            foreach (var slot in subtree.skills) slot.model!.RemoveSkill();
         Reapply();
     }
 
@@ -54,11 +58,17 @@ public class ReapplyBenchmarks
         GameStatics.ResetStatics();
     }
 
-    /// <summary>Both re-applications; the parameters grow by one application each call, which does not change the work.</summary>
+    /// <summary>
+    /// Both re-applications, then the same bonuses taken off again (as the next reset would), so the
+    /// parameters stay where they were from one call to the next.
+    /// </summary>
     [Benchmark]
     public void Reapply()
     {
         artifacts.ReapplyArtifacts();
         tree.ApplySkillsBonuses();
+        foreach (var artifact in artifacts.OwnedArtifacts) artifact.RemoveBonuses();
+        foreach (var subtree in tree.skillTreeModel!.subtrees)
+            foreach (var slot in subtree.skills) slot.model!.RemoveSkill();
     }
 }
