@@ -23,6 +23,8 @@ public static class Menus
         resources.RegisterTemplate(UIManager.MENUS_PATH + nameof(Menu.ExitPopup), ExitPopup);
         resources.RegisterTemplate(UIManager.MENUS_PATH + nameof(Menu.NotificationsPermissionRequestPopup), NotificationsPermissionRequestPopup);
         ToastTemplate.Register(resources);
+        HeroesTabTemplate.Register(resources);
+        PrestigeInfoPopupTemplate.Register(resources);
     }
 
     internal static RectTransform Root(string name)
@@ -69,6 +71,7 @@ public static class Menus
     {
         var root = Root(nameof(Menu.GameGuiMenu));
         BattleHudTemplate.Build(root);
+        TabBarTemplate.Build(root);
         var pause = Button("PauseButton", root, Vector2.One, Vector2.One, new Vector2(-170, -170), new Vector2(-40, -40), "II", localized: false);
         pause.SceneObject.AddComponent<PauseButton>();
         return root.SceneObject;
