@@ -42,10 +42,10 @@ public sealed class TimeTextsTests : IDisposable
     }
 
     /// <summary>"resolution=format" entries separated by '|'.</summary>
-    private static List<TimeFormat> Formats(string spec) =>
-        spec.Length == 0
+    private static List<TimeFormat> Formats(string entries) =>
+        entries.Length == 0
             ? new List<TimeFormat>()
-            : spec.Split('|').Select(e => e.Split('=', 2)).Select(p => new TimeFormat(Enum.Parse<TimeResolution>(p[0]), p[1])).ToList();
+            : entries.Split('|').Select(e => e.Split('=', 2)).Select(p => new TimeFormat(Enum.Parse<TimeResolution>(p[0]), p[1])).ToList();
 
     private static T Make<T>(string formats, Action<T>? configure = null) where T : TimeText, new()
     {
