@@ -1,3 +1,4 @@
+using Product.Config;
 using Tarvi;
 using Tarvi.UI;
 using static Tarvi.GameState;
@@ -52,6 +53,69 @@ public class GachaSettings : ScriptableSingleton<GachaSettings>
 
     public static void PromiseEquipmentAtLevel(EquipmentType type, int order, int level) =>
         Promise(RewardType.Equipment, (uint)(order + (int)type * 100), (uint)(level + 1000000));
+
+    public static void PromisePetShard(int order, int levelsToAdd) => Promise(RewardType.PetShard, (uint)order, (uint)levelsToAdd);
+
+    public static void PromiseSmallChests(int stage, int count) => PromiseChests(GameState.Instance!.PromisedSmallChests, stage, count);
+
+    public static void PromiseMediumChests(int stage, int count) => PromiseChests(GameState.Instance!.PromisedMediumChests, stage, count);
+
+    public static void PromiseLargeChests(int stage, int count) => PromiseChests(GameState.Instance!.PromisedLargeChests, stage, count);
+
+    private static void PromiseChests(List<uint> chests, int stage, int count)
+    {
+        for (var i = 0; i < count; i++) chests.Add((uint)stage);
+    }
+
+    public static int RewardsCount => GameState.Instance?.PromisedRewards.Count ?? 0;
+
+    /// <summary>
+    /// Opens the oldest pending chest, large first: its contents join the queue and the reveal shows them.
+    /// A chest whose contents cannot be read stays pending.
+    /// </summary>
+    public static bool GivePromisedChests()
+    {
+        var state = GameState.Instance!;
+        foreach (var (chests, skin, source) in new[]
+        {
+            (state.PromisedLargeChests, GachaSkin.LargeChest, GachaSource.BoughtLargeChest),
+            (state.PromisedMediumChests, GachaSkin.MediumChest, GachaSource.BoughtMediumChest),
+            (state.PromisedSmallChests, GachaSkin.SmallChest, GachaSource.BoughtSmallChest),
+        })
+        {
+            if (chests.Count == 0) continue;
+            var stage = (int)chests[0];
+            if (ChestContents(skin, stage) is not { } contents) return false;
+            chests.RemoveAt(0);
+            PromiseContents(contents, stage);
+            GameStateManager.Save();
+            ShowGachaMenu(source, skin);
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>The richest chest of the kind that the stage has unlocked.</summary>
+    private static ChestConfig? ChestContents(GachaSkin skin, int stage)
+    {
+        if (!ChestsConfigManager.IsInitialized) return null;
+        ChestConfig? best = null;
+        for (var order = 1; ChestsConfigManager.HasConfig(skin, order); order++)
+            if (ChestsConfigManager.GetConfig(skin, order) is { } config && (best is null || config.unlockedAtStage <= stage)) best = config;
+        return best;
+    }
+
+    private static void PromiseContents(ChestConfig chest, int stage)
+    {
+        for (var i = 0; i < chest.legendaryEquipment; i++) PromiseEquipment(RarityType.Legendary, stage);
+        for (var i = 0; i < chest.rareEquipment; i++) PromiseEquipment(RarityType.Rare, stage);
+        for (var i = 0; i < chest.commonEquipment; i++) PromiseEquipment(RarityType.Common, stage);
+        for (var i = 0; i < chest.level1Shards; i++) PromisePetShard(0, 1);
+        for (var i = 0; i < chest.level5Shards; i++) PromisePetShard(0, 5);
+        if (chest.skillPoints > 0) PromiseCurrency(Currency.SkillPoints, chest.skillPoints, 0);
+        if (chest.prestigePoints > 0) PromiseCurrency(Currency.PrestigePoints, chest.prestigePoints / 100f, stage);
+        if (chest.goopPoints > 0) PromiseCurrency(Currency.GoopPoints, chest.goopPoints, 0);
+    }
 
     /// <summary>
     /// Opens the reveal menu unless it is current. Until the reveal screens exist the promises simply wait
