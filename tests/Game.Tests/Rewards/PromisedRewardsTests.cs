@@ -100,6 +100,29 @@ public sealed class PromisedRewardsTests
         finally { try { Directory.Delete(dir, true); } catch (IOException) { } }
     }
 
+    [Fact]
+    public void Granting_opens_a_pending_large_chest_before_the_queued_rewards()
+    {
+        using var b = new BattleFixture();
+        GachaSettings.PromiseSmallChests(3, 1);
+        GachaSettings.PromiseLargeChests(3, 1);
+        RewardsController.PromiseReward(new PureGemsRewardModel(5));
+        RewardsController.GrantPromisedRewards(GachaSource.DailyGift, GachaSkin.None);
+        Assert.Empty(b.State.PromisedLargeChests);
+        Assert.Single(b.State.PromisedSmallChests);
+        Assert.True(b.State.PromisedRewards.Count > 1, "The chest added nothing to the queue.");
+        Assert.Equal(GachaSource.BoughtLargeChest, GachaSettings.Source);
+        Assert.Equal(GachaSkin.LargeChest, GachaSettings.SkinType);
+    }
+
+    [Fact]
+    public void Granting_with_nothing_queued_opens_nothing()
+    {
+        using var b = new BattleFixture();
+        RewardsController.GrantPromisedRewards(GachaSource.DailyGift, GachaSkin.PetShard);
+        Assert.Equal(GachaSource.Startup, GachaSettings.Source);
+    }
+
     private sealed class FixedCoins(BigInt coins) : ICoinsRewardModel
     {
         public RewardType GetRewardType() => RewardType.Coins;
