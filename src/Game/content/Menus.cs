@@ -23,9 +23,10 @@ public static class Menus
         resources.RegisterTemplate(UIManager.MENUS_PATH + nameof(Menu.ExitPopup), ExitPopup);
         resources.RegisterTemplate(UIManager.MENUS_PATH + nameof(Menu.NotificationsPermissionRequestPopup), NotificationsPermissionRequestPopup);
         ToastTemplate.Register(resources);
+        OfflineRewardScreens.Register(resources);
     }
 
-    private static RectTransform Root(string name)
+    internal static RectTransform Root(string name)
     {
         var so = new SceneObject(name, new RectTransform());
         var rt = (RectTransform)so.Transform;
