@@ -5,7 +5,8 @@ namespace Blobtap.Scenes;
 
 /// <summary>
 /// The game scene with a developer's strip of buttons below it: a purse of coins, upgrade the master,
-/// hire the next hero, level the last one, cycle the bulk mode. Hired heroes stand on their towers and fight.
+/// hire the next hero, level the last one, cycle the bulk mode; above it the spell bar with mana, the pet and
+/// the prestige button. Hired heroes stand on their towers and fight.
 /// </summary>
 public sealed class BattleDevScene : IDevScene
 {
@@ -18,6 +19,7 @@ public sealed class BattleDevScene : IDevScene
     public void Build(Scene scene)
     {
         HeroesDevStrip.Build();
+        SpellsDevStrip.Build();
         // The game starts as it always does, from its loading scene; the strip stays across.
         new SceneObject("Battle Loader").AddComponent<LoadGameOnStart>();
     }

@@ -11,6 +11,7 @@ using Tarvi.Audio;
 using Tarvi.Audio.UI;
 using Tarvi;
 using Tarvi.UI;
+using static Blobtap.Scenes.SceneBuilding;
 
 namespace Blobtap.Scenes;
 
@@ -65,7 +66,7 @@ public sealed class UiButtonsScene : IDevScene
 
         var page = new SceneObject("Page", new RectTransform());
         page.AddComponent<Canvas>();
-        Scale(page);
+        Scale(page, 0.5f);
         var root = (RectTransform)page.Transform;
         var driver = page.AddComponent<UiButtonsPage>();
         driver.audio = audio;
@@ -73,7 +74,7 @@ public sealed class UiButtonsScene : IDevScene
         Label(Place("Title", root, new RectF(30, 1810, 1020, 90)), "<b>Texts, buttons and sounds</b>", 60, TextAnchor.MiddleCenter);
 
         // Texts.
-        var texts = Panel(Place("Texts", root, TextsRect), Palette.PanelFill);
+        var texts = Panel(Place("Texts", root, TextsRect), PanelSprite(), Palette.PanelFill);
         var level = Label(Place("Level", root, new RectF(60, 1700, 480, 80)), "", 44, TextAnchor.MiddleLeft);
         level.SceneObject.AddComponent<TextComponent>();
         var levelText = level.SceneObject.AddComponent<SceneLevelText>();
@@ -134,7 +135,7 @@ public sealed class UiButtonsScene : IDevScene
         Runtime.Current.Platform.OpenUrl = url => linkText.Value = url.Length > 160 ? url[..160] + "…" : url;
 
         // Input and send.
-        var field = Panel(Place("Field", root, new RectF(60, 560, 640, 110)), Color.White);
+        var field = Panel(Place("Field", root, new RectF(60, 560, 640, 110)), PanelSprite(), Color.White);
         var input = field.SceneObject.AddComponent<InputField>();
         var typed = Label(Inset("Text", field, 24), "", 40, TextAnchor.MiddleLeft);
         input.TextComponent = typed;
@@ -152,7 +153,7 @@ public sealed class UiButtonsScene : IDevScene
         _ = sendImage;
 
         // Tap code.
-        var area = Panel(Place("TapCode", root, new RectF(30, 200, 1020, 330)), Palette.Lighten(Palette.Common, 0.5f));
+        var area = Panel(Place("TapCode", root, new RectF(30, 200, 1020, 330)), PanelSprite(), Palette.Lighten(Palette.Common, 0.5f));
         var codeLabel = Label(Inset("CodeLabel", area, 20), "Tap-code area: tap left, then right, then the middle of this strip", 34, TextAnchor.MiddleCenter);
         var cheats = area.SceneObject.AddComponent<SceneTapCode>();
         cheats.label = codeLabel;
@@ -168,7 +169,7 @@ public sealed class UiButtonsScene : IDevScene
         var menusObject = new SceneObject("Canvas", new RectTransform());
         var menus = menusObject.AddComponent<Canvas>();
         menus.SortingOrder = 10;
-        Scale(menusObject);
+        Scale(menusObject, 0.5f);
         menusObject.AddComponent<CanvasGroup>();
         var managerObject = new SceneObject("UIManager");
         managerObject.SetActive(false);
@@ -193,19 +194,11 @@ public sealed class UiButtonsScene : IDevScene
         var dim = Inset("Dim", rt, 0);
         dim.SceneObject.AddComponent<Image>().Color = Palette.Dim;
         dim.SceneObject.AddComponent<PopupInputCapture>();
-        var panel = Panel(Place("Panel", rt, new RectF(190, 760, 700, 400)), Palette.PanelFill);
+        var panel = Panel(Place("Panel", rt, new RectF(190, 760, 700, 400)), PanelSprite(), Palette.PanelFill);
         panel.SceneObject.AddComponent<PopupScaleIn>();
         var text = Label(Inset("Prize", panel, 30), "", 52, TextAnchor.MiddleCenter);
         text.SceneObject.AddComponent<PrizeText>();
         return root;
-    }
-
-    private static void Scale(SceneObject canvasObject)
-    {
-        var scaler = canvasObject.AddComponent<CanvasScaler>();
-        scaler.UiScaleMode = ScaleMode.ScaleWithScreenSize;
-        scaler.ReferenceResolution = new Vector2(1080, 1920);
-        scaler.MatchWidthOrHeight = 0.5f;
     }
 
     private static void Toggle<T>(RectTransform root, RectF place, string on, string off) where T : ToggleButton, new()
@@ -238,10 +231,7 @@ public sealed class UiButtonsScene : IDevScene
         var rt = Place(label.Replace("\n", " ", StringComparison.Ordinal), parent, place);
         var so = rt.SceneObject;
         so.SetActive(false);
-        var image = so.AddComponent<Image>();
-        image.Sprite = PanelSprite();
-        image.Type = ImageType.Sliced;
-        image.Color = fill;
+        var image = Sliced(rt, PanelSprite(), fill);
         var button = holdable ? so.AddComponent<HoldableButton>() : so.AddComponent<Button>();
         button.TargetGraphic = image;
         var text = Label(Inset("Label", rt, 10), "<b>" + label + "</b>", size, TextAnchor.MiddleCenter);
@@ -249,15 +239,6 @@ public sealed class UiButtonsScene : IDevScene
         if (holdable) so.AddComponent<CountedHoldView>();
         else so.AddComponent<ButtonClickView>();
         so.SetActive(true);
-        return rt;
-    }
-
-    private static RectTransform Panel(RectTransform rt, Color fill)
-    {
-        var image = rt.SceneObject.AddComponent<Image>();
-        image.Sprite = PanelSprite();
-        image.Type = ImageType.Sliced;
-        image.Color = fill;
         return rt;
     }
 
@@ -284,36 +265,6 @@ public sealed class UiButtonsScene : IDevScene
         ps.ColorOverLifetime.Enabled = true;
         ps.ColorOverLifetime.Color = new Gradient([(0f, Color.White)], [(0f, 1f), (0.7f, 1f), (1f, 0f)]);
         return ps;
-    }
-
-    private static RectTransform Place(string name, Transform parent, RectF r)
-    {
-        var so = new SceneObject(name, new RectTransform());
-        var rt = (RectTransform)so.Transform;
-        rt.SetParent(parent, false);
-        rt.Set(Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(r.X, r.Y), r.Size);
-        return rt;
-    }
-
-    private static RectTransform Inset(string name, RectTransform parent, float inset)
-    {
-        var so = new SceneObject(name, new RectTransform());
-        var rt = (RectTransform)so.Transform;
-        rt.SetParent(parent, false);
-        rt.Stretch(inset, inset, inset, inset);
-        return rt;
-    }
-
-    private static Text Label(RectTransform rt, string value, int size, TextAnchor alignment)
-    {
-        var t = rt.SceneObject.AddComponent<Text>();
-        t.Value = value;
-        t.FontSize = size;
-        t.Alignment = alignment;
-        t.Color = Ink;
-        t.HorizontalOverflow = HorizontalWrapMode.Wrap;
-        t.RaycastTarget = false;
-        return t;
     }
 
     private static Sprite PanelSprite() => panelSprite ??= MakePanelSprite();

@@ -3,6 +3,7 @@ using System.Numerics;
 using Blobtap.Engine;
 using Blobtap.Engine.UI;
 using Product.Content.Art;
+using static Blobtap.Scenes.SceneBuilding;
 
 namespace Blobtap.Scenes;
 
@@ -71,10 +72,7 @@ public sealed class UiGalleryScene : IDevScene
 
         var canvasSo = new SceneObject("Canvas", new RectTransform());
         canvasSo.AddComponent<Canvas>();
-        var scaler = canvasSo.AddComponent<CanvasScaler>();
-        scaler.UiScaleMode = ScaleMode.ScaleWithScreenSize;
-        scaler.ReferenceResolution = new Vector2(1080, 1920);
-        scaler.MatchWidthOrHeight = 1f;
+        Scale(canvasSo, 1f);
         var root = (RectTransform)canvasSo.Transform;
         var panel = PanelSprite();
 
@@ -166,10 +164,7 @@ public sealed class UiGalleryScene : IDevScene
         for (var i = 0; i < RowCount; i++)
         {
             var row = Node("Row " + i.ToString(CultureInfo.InvariantCulture), content);
-            var bg = row.SceneObject.AddComponent<Image>();
-            bg.Sprite = panel;
-            bg.Type = ImageType.Sliced;
-            bg.Color = PanelFill;
+            Sliced(row, panel, PanelFill);
             var button = row.SceneObject.AddComponent<Button>();
             var index = i;
             button.OnClick.AddListener(() => log.Show("Row " + index.ToString(CultureInfo.InvariantCulture) + " clicked."));
@@ -201,10 +196,7 @@ public sealed class UiGalleryScene : IDevScene
         for (var i = 0; i < 9; i++)
         {
             var cell = Node("Cell " + i.ToString(CultureInfo.InvariantCulture), gridRt);
-            var img = cell.SceneObject.AddComponent<Image>();
-            img.Sprite = RoundSprite();
-            img.Type = ImageType.Sliced;
-            img.Color = CellColours[i];
+            Sliced(cell, RoundSprite(), CellColours[i]);
             var b = cell.SceneObject.AddComponent<Button>();
             var n = i + 1;
             b.OnClick.AddListener(() => log.Show("Cell " + n.ToString(CultureInfo.InvariantCulture) + " clicked."));
@@ -236,10 +228,7 @@ public sealed class UiGalleryScene : IDevScene
         bar.Color = Leaf;
 
         var sliced = Place("Sliced Panel", root, SlicedRect);
-        var s = sliced.SceneObject.AddComponent<Image>();
-        s.Sprite = panel;
-        s.Type = ImageType.Sliced;
-        s.Color = PanelFill;
+        Sliced(sliced, panel, PanelFill);
         Label(Node("Label", sliced), "nine-sliced", 30, TextAnchor.MiddleCenter).RectTransform.Stretch();
     }
 
@@ -256,10 +245,7 @@ public sealed class UiGalleryScene : IDevScene
     private static void Field(RectTransform root, Sprite panel, StatusLine log)
     {
         var rt = Place("Name Field", root, FieldRect);
-        var bg = rt.SceneObject.AddComponent<Image>();
-        bg.Sprite = panel;
-        bg.Type = ImageType.Sliced;
-        bg.Color = Color.White;
+        Sliced(rt, panel, Color.White);
         var field = rt.SceneObject.AddComponent<InputField>();
         field.CharacterLimit = 24;
         var text = Label(Node("Text", rt), "", 40, TextAnchor.MiddleLeft);
@@ -305,18 +291,12 @@ public sealed class UiGalleryScene : IDevScene
         var backCanvas = backCard.SceneObject.AddComponent<Canvas>();
         backCanvas.OverrideSorting = true;
         backCanvas.SortingOrder = 20;
-        var backImage = backCard.SceneObject.AddComponent<Image>();
-        backImage.Sprite = panel;
-        backImage.Type = ImageType.Sliced;
-        backImage.Color = Violet;
+        Sliced(backCard, panel, Violet);
         var backButton = backCard.SceneObject.AddComponent<Button>();
         Label(Node("Label", backCard), "order 20", 30, TextAnchor.LowerLeft).RectTransform.Stretch(16, 12, 16, 12);
 
         var frontCard = Place("Front Card", container, FrontCardRect, NestedRect);
-        var frontImage = frontCard.SceneObject.AddComponent<Image>();
-        frontImage.Sprite = panel;
-        frontImage.Type = ImageType.Sliced;
-        frontImage.Color = Gold;
+        Sliced(frontCard, panel, Gold);
         var frontButton = frontCard.SceneObject.AddComponent<Button>();
         Label(Node("Label", frontCard), "later sibling", 30, TextAnchor.UpperRight).RectTransform.Stretch(16, 12, 16, 12);
 
@@ -335,10 +315,7 @@ public sealed class UiGalleryScene : IDevScene
         var area = Place("Faded Group", root, GroupRect);
         var group = area.SceneObject.AddComponent<CanvasGroup>();
         group.Alpha = 0.55f;
-        var bg = area.SceneObject.AddComponent<Image>();
-        bg.Sprite = panel;
-        bg.Type = ImageType.Sliced;
-        bg.Color = PanelFill;
+        Sliced(area, panel, PanelFill);
         var row = Node("Buttons", area);
         row.Stretch(16, 16, 16, 16);
         var h = row.SceneObject.AddComponent<HorizontalLayoutGroup>();
@@ -358,10 +335,7 @@ public sealed class UiGalleryScene : IDevScene
     private static Button TextButton(RectTransform parent, Sprite panel, string caption, Color colour)
     {
         var rt = Node(caption, parent);
-        var img = rt.SceneObject.AddComponent<Image>();
-        img.Sprite = panel;
-        img.Type = ImageType.Sliced;
-        img.Color = colour;
+        Sliced(rt, panel, colour);
         var b = rt.SceneObject.AddComponent<Button>();
         var label = Label(Node("Label", rt), caption, 32, TextAnchor.MiddleCenter);
         label.RectTransform.Stretch();
@@ -372,60 +346,17 @@ public sealed class UiGalleryScene : IDevScene
 
     // ------------------------------------------------------------------ builders
 
-    private static RectTransform Node(string name, Transform parent)
-    {
-        var so = new SceneObject(name, new RectTransform());
-        var rt = (RectTransform)so.Transform;
-        rt.SetParent(parent, false);
-        return rt;
-    }
-
-    /// <summary>A rectangle at a canvas-unit place, relative to the lower left of <paramref name="within"/> (the canvas by default).</summary>
-    private static RectTransform Place(string name, Transform parent, RectF r, RectF within = default)
-    {
-        var rt = Node(name, parent);
-        rt.Set(Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(r.X - within.X, r.Y - within.Y), r.Size);
-        return rt;
-    }
-
-    private static Text Label(RectTransform rt, string value, int size, TextAnchor alignment)
-    {
-        var t = rt.SceneObject.AddComponent<Text>();
-        t.Value = value;
-        t.FontSize = size;
-        t.Alignment = alignment;
-        t.Color = Ink;
-        return t;
-    }
+    // The gallery's labels keep the engine's default and take taps themselves.
+    private static Text Label(RectTransform rt, string value, int size, TextAnchor alignment) =>
+        SceneBuilding.Label(rt, value, size, alignment, raycastTarget: true);
 
     private static Sprite? panelSprite;
     private static Sprite? roundSprite;
 
     /// <summary>A light panel with a darker rim, rounded by 16 pixels, to slice in nine.</summary>
-    private static Sprite PanelSprite() => panelSprite ??= RoundedSprite(64, 16, 3, PanelRim, Color.White);
+    private static Sprite PanelSprite() => panelSprite ??= RoundedSprite("rounded-panel", 64, 16, 3, PanelRim, Color.White);
 
-    private static Sprite RoundSprite() => roundSprite ??= RoundedSprite(48, 14, 0, Color.White, Color.White);
-
-    private static Sprite RoundedSprite(int size, float radius, float rim, Color rimColour, Color fill)
-    {
-        var tex = new Texture(size, size, "rounded-panel");
-        for (var y = 0; y < size; y++)
-            for (var x = 0; x < size; x++)
-            {
-                // Distance outside the rounded rectangle (negative inside).
-                var px = x + 0.5f;
-                var py = y + 0.5f;
-                var qx = MathF.Max(MathF.Abs(px - size / 2f) - (size / 2f - radius), 0);
-                var qy = MathF.Max(MathF.Abs(py - size / 2f) - (size / 2f - radius), 0);
-                var d = MathF.Sqrt(qx * qx + qy * qy) - radius;
-                var alpha = Math.Clamp(0.5f - d, 0f, 1f);
-                var inner = Math.Clamp(-d - rim + 0.5f, 0f, 1f);
-                var c = Color.Lerp(rimColour, fill, rim <= 0 ? 1f : inner);
-                tex.Pixels[y * size + x] = c.WithAlpha(alpha).ToColor32();
-            }
-        var b = radius + rim + 1;
-        return Sprite.Create(tex, "rounded-panel", 100f, new Vector4(b, b, b, b));
-    }
+    private static Sprite RoundSprite() => roundSprite ??= RoundedSprite("rounded-panel", 48, 14, 0, Color.White, Color.White);
 
     /// <summary>Animates a radial fill round and round.</summary>
     public sealed class FillPulse : Behaviour

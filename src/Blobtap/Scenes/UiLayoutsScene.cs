@@ -8,6 +8,8 @@ using Tarvi.Config;
 using Tarvi.InAppPurchase;
 using Tarvi.UI;
 using Tarvi.Utils;
+using Product.Content.Art;
+using static Blobtap.Scenes.SceneBuilding;
 
 namespace Blobtap.Scenes;
 
@@ -28,7 +30,7 @@ public sealed class UiLayoutsScene : IDevScene
     public const int GridCells = 12;
 
     public static readonly Color Back = Color.FromHex(0xDDE8F0);
-    public static readonly Color Ink = Color.FromHex(0x2F3A4A);
+    public static readonly Color Ink = Palette.Ink;
     public static readonly Color Paper = Color.FromHex(0xFFFDF6);
     public static readonly Color PanelFill = Color.FromHex(0xF4EEDC);
     public static readonly Color Accent = Color.FromHex(0x3D8BFF);
@@ -74,7 +76,7 @@ public sealed class UiLayoutsScene : IDevScene
         // Named "Canvas": the resize view names its menu by the child of the canvas above it.
         var canvasObject = new SceneObject("Canvas", new RectTransform());
         var canvas = canvasObject.AddComponent<Canvas>();
-        Scale(canvasObject);
+        Scale(canvasObject, MatchHeight);
         canvasObject.AddComponent<CanvasGroup>();
         var background = Stretch("Background", (RectTransform)canvasObject.Transform);
         var backImage = background.SceneObject.AddComponent<Image>();
@@ -93,21 +95,15 @@ public sealed class UiLayoutsScene : IDevScene
 
         var overlay = new SceneObject("DebugCanvas", new RectTransform());
         overlay.AddComponent<Canvas>().SortingOrder = 30000;
-        Scale(overlay);
+        Scale(overlay, MatchHeight);
         var strip = Bottom("DebugText", overlay.Transform, 0, 44, 20);
         var debugText = Label(strip, "", 30, TextAnchor.MiddleCenter);
         debugText.Color = Accent;
         strip.SceneObject.AddComponent<InGameDebugText>().showForInSeconds = 5f;
     }
 
-    private static void Scale(SceneObject canvasObject)
-    {
-        var scaler = canvasObject.AddComponent<CanvasScaler>();
-        scaler.UiScaleMode = ScaleMode.ScaleWithScreenSize;
-        scaler.ReferenceResolution = new Vector2(1080, 1920);
-        // The height is kept, so a wider window gives the pages and the grid more width, never less height.
-        scaler.MatchWidthOrHeight = 1f;
-    }
+    // The height is kept, so a wider window gives the pages and the grid more width, never less height.
+    private const float MatchHeight = 1f;
 
     // ---- the menu ----
 
@@ -221,7 +217,7 @@ public sealed class UiLayoutsScene : IDevScene
     private static RectTransform PagePanel(RectTransform page, string title)
     {
         var panel = Inset("Panel", page, PageInset);
-        Panel(panel, PanelFill);
+        Panel(panel, PanelSprite(), PanelFill);
         Label(Top("Title", panel, 10, 70, 20), "<b>" + title + "</b>", 46, TextAnchor.MiddleCenter);
         return panel;
     }
@@ -241,7 +237,7 @@ public sealed class UiLayoutsScene : IDevScene
         for (var i = 0; i < names.Length; i++)
         {
             var content = Top("Content " + names[i], panel, 190, 150, 30);
-            Panel(content, CellFills[i]);
+            Panel(content, PanelSprite(), CellFills[i]);
             Label(Inset("Text", content, 10), "The " + names[i].ToLowerInvariant() + " tab", 44, TextAnchor.MiddleCenter);
             tabBar.tabs[i] = new TabBar.TabItem { tabButton = TabButton(bar, names[i], on, off), tabToToggle = content.SceneObject };
         }
@@ -261,7 +257,7 @@ public sealed class UiLayoutsScene : IDevScene
         for (var i = 0; i < periods.Length; i++)
         {
             var content = Stretch("Content " + periods[i], holder);
-            Panel(content, CellFills[3 + i]);
+            Panel(content, PanelSprite(), CellFills[3 + i]);
             Label(Inset("Text", content, 10), periods[i] + " slides in", 44, TextAnchor.MiddleCenter);
             var controller = new AnimatorController("tab");
             controller.AddParameter("speed", AnimatorParameterType.Float, -1f);
@@ -301,10 +297,7 @@ public sealed class UiLayoutsScene : IDevScene
         for (var i = 0; i < GridCells; i++)
         {
             var cell = Place("Cell " + (i + 1), gridRect, Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(100, 100));
-            var image = cell.SceneObject.AddComponent<Image>();
-            image.Sprite = PanelSprite();
-            image.Type = ImageType.Sliced;
-            image.Color = CellFills[i % CellFills.Length];
+            Sliced(cell, PanelSprite(), CellFills[i % CellFills.Length]);
             Label(Inset("Number", cell, 4), "<b>" + (i + 1) + "</b>", 44, TextAnchor.MiddleCenter);
         }
 
@@ -353,11 +346,11 @@ public sealed class UiLayoutsScene : IDevScene
         for (var i = 0; i < rows.Length; i++)
         {
             var row = Top("Row " + rows[i].label, panel, 95 + i * 92, 80, 30);
-            Panel(row, Hidden);
+            Panel(row, PanelSprite(), Hidden);
             Label(Inset("Ghost", row, 12), rows[i].label + ": hidden", 38, TextAnchor.MiddleLeft).Color = GhostInk;
             var shown = Stretch("Shown", row);
             shown.SceneObject.SetActive(false);
-            Panel(shown, Shown);
+            Panel(shown, PanelSprite(), Shown);
             Label(Inset("Text", shown, 12), "<b>" + rows[i].label + ": shown</b>", 38, TextAnchor.MiddleLeft);
             rows[i].condition(shown.SceneObject);
             shown.SceneObject.SetActive(true);
@@ -382,7 +375,7 @@ public sealed class UiLayoutsScene : IDevScene
         status.alternateAnchoredPosition = new Vector2(0, 1060);
         status.alternatePivot = status.alternateAnchorMin = status.alternateAnchorMax = new Vector2(0.5f, 0);
         panel.SceneObject.SetActive(false);
-        Panel(panel, Paper);
+        Panel(panel, PanelSprite(), Paper);
         panel.SceneObject.AddComponent<UIController>();
         var view = panel.SceneObject.AddComponent<UIResizeView>();
         view.transformToResize = panel;
@@ -417,7 +410,7 @@ public sealed class UiLayoutsScene : IDevScene
         var so = new SceneObject(CardName, new RectTransform());
         var rt = (RectTransform)so.Transform;
         rt.Stretch(0, 0, 0, 0);
-        Panel(rt, Gold);
+        Panel(rt, PanelSprite(), Gold);
         var coin = Place("Coin", rt, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(40, 0), new Vector2(170, 170));
         var coinImage = coin.SceneObject.AddComponent<Image>();
         coinImage.Sprite = RoundSprite();
@@ -432,10 +425,7 @@ public sealed class UiLayoutsScene : IDevScene
     private static void Button(RectTransform parent, string label, Action action, int size)
     {
         var rt = Place(label, parent, Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200, 100));
-        var image = rt.SceneObject.AddComponent<Image>();
-        image.Sprite = PanelSprite();
-        image.Type = ImageType.Sliced;
-        image.Color = ButtonFill;
+        var image = Sliced(rt, PanelSprite(), ButtonFill);
         var button = rt.SceneObject.AddComponent<Button>();
         button.TargetGraphic = image;
         // Added as it is: a method of a component of the template is bound to the copy's component.
@@ -444,19 +434,9 @@ public sealed class UiLayoutsScene : IDevScene
         text.Color = Paper;
     }
 
-    private static void Panel(RectTransform rt, Color fill)
-    {
-        var image = rt.SceneObject.AddComponent<Image>();
-        image.Sprite = PanelSprite();
-        image.Type = ImageType.Sliced;
-        image.Color = fill;
-    }
-
     private static RectTransform Place(string name, Transform parent, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 position, Vector2 size)
     {
-        var so = new SceneObject(name, new RectTransform());
-        var rt = (RectTransform)so.Transform;
-        rt.SetParent(parent, false);
+        var rt = Node(name, parent);
         rt.Set(anchorMin, anchorMax, pivot, position, size);
         return rt;
     }
@@ -470,26 +450,6 @@ public sealed class UiLayoutsScene : IDevScene
         Place(name, parent, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, bottom), new Vector2(-2 * inset, height));
 
     private static RectTransform Stretch(string name, RectTransform parent) => Inset(name, parent, 0);
-
-    private static RectTransform Inset(string name, RectTransform parent, float inset)
-    {
-        var so = new SceneObject(name, new RectTransform());
-        var rt = (RectTransform)so.Transform;
-        rt.SetParent(parent, false);
-        rt.Stretch(inset, inset, inset, inset);
-        return rt;
-    }
-
-    private static Text Label(RectTransform rt, string value, int size, TextAnchor alignment)
-    {
-        var t = rt.SceneObject.AddComponent<Text>();
-        t.Value = value;
-        t.FontSize = size;
-        t.Alignment = alignment;
-        t.Color = Ink;
-        t.RaycastTarget = false;
-        return t;
-    }
 
     private static Sprite PanelSprite() => panelSprite ??= Rounded(Color.White);
 

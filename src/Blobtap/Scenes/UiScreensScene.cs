@@ -6,6 +6,8 @@ using Blobtap.Engine.UI;
 using Tarvi;
 using Tarvi.UI;
 using Tarvi.Utils;
+using Product.Content.Art;
+using static Blobtap.Scenes.SceneBuilding;
 using Edge = Tarvi.UI.UIMovable.ScreenEdge;
 
 namespace Blobtap.Scenes;
@@ -24,7 +26,7 @@ public sealed class UiScreensScene : IDevScene
     public const string TopBar = "ScreensTopBar", Dim = "ScreensDim";
 
     public static readonly Color Back = Color.FromHex(0xDDE8F0);
-    public static readonly Color Ink = Color.FromHex(0x2F3A4A);
+    public static readonly Color Ink = Palette.Ink;
     public static readonly Color Paper = Color.FromHex(0xFFFDF6);
     public static readonly Color PanelFill = Color.FromHex(0xF4EEDC);
     public static readonly Color PanelRim = Color.FromHex(0xC9BFA3);
@@ -99,7 +101,7 @@ public sealed class UiScreensScene : IDevScene
         // Named "Canvas": a sliding element reports its screen by the child of the canvas above it.
         var canvasObject = new SceneObject("Canvas", new RectTransform());
         var canvas = canvasObject.AddComponent<Canvas>();
-        Scale(canvasObject);
+        Scale(canvasObject, 0.5f);
         canvasObject.AddComponent<CanvasGroup>();
         var background = Inset("Background", (RectTransform)canvasObject.Transform, 0);
         var backImage = background.SceneObject.AddComponent<Image>();
@@ -116,7 +118,7 @@ public sealed class UiScreensScene : IDevScene
 
         var overlay = new SceneObject("StatusCanvas", new RectTransform());
         overlay.AddComponent<Canvas>().SortingOrder = 30000;
-        Scale(overlay);
+        Scale(overlay, 0.5f);
         var statusBack = Place("Status", overlay.Transform, StatusRect);
         var statusImage = statusBack.SceneObject.AddComponent<Image>();
         statusImage.Sprite = PanelSprite();
@@ -125,14 +127,6 @@ public sealed class UiScreensScene : IDevScene
         statusImage.RaycastTarget = false;
         var text = Label(Inset("Text", statusBack, 24), "", 34, TextAnchor.UpperLeft);
         managerObject.GetComponent<UiScreensStatus>()!.text = text;
-    }
-
-    private static void Scale(SceneObject canvasObject)
-    {
-        var scaler = canvasObject.AddComponent<CanvasScaler>();
-        scaler.UiScaleMode = ScaleMode.ScaleWithScreenSize;
-        scaler.ReferenceResolution = new Vector2(1080, 1920);
-        scaler.MatchWidthOrHeight = 0.5f;
     }
 
     private static void LockForTwoSeconds(UIManager manager)
@@ -187,7 +181,7 @@ public sealed class UiScreensScene : IDevScene
         var root = SortableRoot(name, true);
         root.GetComponent<TarviMenu>()!.sharedPrefabsBehind = new[] { new TarviMenu.CommonPrefab { name = TopBar } };
         var panel = Place("Panel", root.Transform, MenuRect);
-        Panel(panel, fill);
+        Panel(panel, PanelSprite(), fill);
         var movable = panel.SceneObject.AddComponent<UIMovable>();
         movable.moveInFromEdge = movable.moveOutToEdge = edge;
         var heading = Label(Place("Title", panel, new RectF(40, MenuRect.Height - 160, MenuRect.Width - 80, 120)), "<b>" + title + "</b>", 80, TextAnchor.MiddleCenter);
@@ -205,7 +199,7 @@ public sealed class UiScreensScene : IDevScene
         catcher.SceneObject.AddComponent<Image>().Color = new Color(0, 0, 0, 0);
         catcher.SceneObject.AddComponent<PopupInputCapture>();
         var panel = Place("Panel", root.Transform, PopupRect);
-        Panel(panel, PanelFill);
+        Panel(panel, PanelSprite(), PanelFill);
         panel.SceneObject.AddComponent<PopupScaleIn>();
         var text = Label(Place("Message", panel, new RectF(40, PopupRect.Height - 300, PopupRect.Width - 80, 260)), message, 44, TextAnchor.MiddleCenter);
         text.HorizontalOverflow = HorizontalWrapMode.Wrap;
@@ -215,21 +209,10 @@ public sealed class UiScreensScene : IDevScene
         return root;
     }
 
-    private static void Panel(RectTransform rt, Color fill)
-    {
-        var image = rt.SceneObject.AddComponent<Image>();
-        image.Sprite = PanelSprite();
-        image.Type = ImageType.Sliced;
-        image.Color = fill;
-    }
-
     private static void Button(RectTransform parent, RectF place, string label, Action<UIManager> action)
     {
         var rt = Place(label, parent, place);
-        var image = rt.SceneObject.AddComponent<Image>();
-        image.Sprite = PanelSprite();
-        image.Type = ImageType.Sliced;
-        image.Color = ButtonFill;
+        var image = Sliced(rt, PanelSprite(), ButtonFill);
         var button = rt.SceneObject.AddComponent<Button>();
         button.TargetGraphic = image;
         rt.SceneObject.AddComponent<ButtonClickView>();
@@ -241,55 +224,7 @@ public sealed class UiScreensScene : IDevScene
         text.Color = Paper;
     }
 
-    private static RectTransform Place(string name, Transform parent, RectF r)
-    {
-        var so = new SceneObject(name, new RectTransform());
-        var rt = (RectTransform)so.Transform;
-        rt.SetParent(parent, false);
-        rt.Set(Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(r.X, r.Y), r.Size);
-        return rt;
-    }
-
-    private static RectTransform Inset(string name, RectTransform parent, float inset)
-    {
-        var so = new SceneObject(name, new RectTransform());
-        var rt = (RectTransform)so.Transform;
-        rt.SetParent(parent, false);
-        rt.Stretch(inset, inset, inset, inset);
-        return rt;
-    }
-
-    private static Text Label(RectTransform rt, string value, int size, TextAnchor alignment)
-    {
-        var t = rt.SceneObject.AddComponent<Text>();
-        t.Value = value;
-        t.FontSize = size;
-        t.Alignment = alignment;
-        t.Color = Ink;
-        t.RaycastTarget = false;
-        return t;
-    }
-
-    private static Sprite PanelSprite() => panelSprite ??= RoundedSprite(64, 16, 3, Color.FromHex(0x000000, 0.25f), Color.White);
-
-    private static Sprite RoundedSprite(int size, float radius, float rim, Color rimColour, Color fill)
-    {
-        var tex = new Texture(size, size, "screens-panel");
-        for (var y = 0; y < size; y++)
-            for (var x = 0; x < size; x++)
-            {
-                var px = x + 0.5f;
-                var py = y + 0.5f;
-                var qx = MathF.Max(MathF.Abs(px - size / 2f) - (size / 2f - radius), 0);
-                var qy = MathF.Max(MathF.Abs(py - size / 2f) - (size / 2f - radius), 0);
-                var d = MathF.Sqrt(qx * qx + qy * qy) - radius;
-                var alpha = Math.Clamp(0.5f - d, 0f, 1f);
-                var inner = Math.Clamp(-d - rim + 0.5f, 0f, 1f);
-                tex.Pixels[y * size + x] = Color.Lerp(rimColour, fill, inner).WithAlpha(alpha).ToColor32();
-            }
-        var b = radius + rim + 1;
-        return Sprite.Create(tex, "screens-panel", 100f, new Vector4(b, b, b, b));
-    }
+    private static Sprite PanelSprite() => panelSprite ??= RoundedSprite("screens-panel", 64, 16, 3, Color.FromHex(0x000000, 0.25f), Color.White);
 
     /// <summary>A menu title that names where the menu was opened from, through the menu's parameters.</summary>
     public sealed class ParameterText : Behaviour, IUIScript

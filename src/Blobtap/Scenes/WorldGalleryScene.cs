@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Blobtap.Engine;
 using Product.Content.Art;
+using static Blobtap.Scenes.SceneBuilding;
 
 namespace Blobtap.Scenes;
 
@@ -44,11 +45,11 @@ public sealed class WorldGalleryScene : IDevScene
         cam.BackgroundColor = world.Sky;
 
         // Background: hills behind everything.
-        Sprite("Hill Far", art["hill"], new(-1.6f, -2.6f), "Background", 0, 1.3f);
-        Sprite("Hill Near", art["hill"], new(1.9f, -2.2f), "Background", 1, 1.0f);
+        SpriteAt("Hill Far", art["hill"], new(-1.6f, -2.6f), "Background", 0, 1.3f);
+        SpriteAt("Hill Near", art["hill"], new(1.9f, -2.2f), "Background", 1, 1.0f);
 
         // The floor: a sliced sprite with a box collider, and walls that keep the coins in view.
-        var floor = Sprite("Floor", art["ground"], new(0f, FloorTop - 1.4f), "World", 0);
+        var floor = SpriteAt("Floor", art["ground"], new(0f, FloorTop - 1.4f), "World", 0);
         floor.DrawMode = SpriteDrawMode.Sliced;
         floor.Size = new Vector2(5.9f, 2.8f);
         floor.SceneObject.AddComponent<BoxCollider2D>().Size = floor.Size;
@@ -60,21 +61,21 @@ public sealed class WorldGalleryScene : IDevScene
         }
 
         // Sorted sprites: the hero stands in front of the monster; their shadows lie under both.
-        Sprite("Hero Shadow", art["shadow"], new(-0.4f, FloorTop + 0.02f), "World", 1);
-        Sprite("Monster Shadow", art["shadow"], new(0.8f, FloorTop + 0.02f), "World", 1, 1.3f);
+        SpriteAt("Hero Shadow", art["shadow"], new(-0.4f, FloorTop + 0.02f), "World", 1);
+        SpriteAt("Monster Shadow", art["shadow"], new(0.8f, FloorTop + 0.02f), "World", 1, 1.3f);
         var monster = Blob("Monster", art["monster"], new(0.8f, FloorTop + 0.85f), 0.72f, 2, 1.25f);
         Blob("Hero", art["hero"], new(-0.4f, FloorTop + 0.7f), 0.6f, 3);
 
         // The top rows: a panel with a button over it, a star, a gem and the rarity badges.
-        var panel = Sprite("Panel", art["panel"], new(0f, 2.2f), "World", 5);
+        var panel = SpriteAt("Panel", art["panel"], new(0f, 2.2f), "World", 5);
         panel.DrawMode = SpriteDrawMode.Sliced;
         panel.Size = new Vector2(4.6f, 1.5f);
-        var button = Sprite("Button", art["button"], new(1.2f, 1.95f), "World", 6);
+        var button = SpriteAt("Button", art["button"], new(1.2f, 1.95f), "World", 6);
         button.DrawMode = SpriteDrawMode.Sliced;
         button.Size = new Vector2(1.5f, 0.7f);
-        Sprite("Star", art["star"], new(-1.45f, 2.25f), "World", 6);
-        Sprite("Gem", art["gem"], new(-0.55f, 2.25f), "World", 7);
-        for (var i = 0; i < 4; i++) Sprite("Badge " + i, art["badge" + i], new(-1.65f + i * 1.1f, 3.35f), "World", 5);
+        SpriteAt("Star", art["star"], new(-1.45f, 2.25f), "World", 6);
+        SpriteAt("Gem", art["gem"], new(-0.55f, 2.25f), "World", 7);
+        for (var i = 0; i < 4; i++) SpriteAt("Badge " + i, art["badge" + i], new(-1.65f + i * 1.1f, 3.35f), "World", 5);
 
         Text("Title", "World gallery", new(0f, 4.35f), 0.5f, Palette.Ink);
         var status = Text("Status", "", new(0f, 3.85f), 0.26f, Palette.Ink);
@@ -92,7 +93,7 @@ public sealed class WorldGalleryScene : IDevScene
         line.SortingOrder = 4;
 
         // A comet that wanders and leaves a trail.
-        var comet = Sprite("Comet", art["spark"], new(0f, -0.3f), "Front", 1);
+        var comet = SpriteAt("Comet", art["spark"], new(0f, -0.3f), "Front", 1);
         var trail = comet.SceneObject.AddComponent<TrailRenderer>();
         trail.Time = 0.8f;
         trail.StartWidth = 0.22f;
@@ -110,7 +111,7 @@ public sealed class WorldGalleryScene : IDevScene
         var coins = new List<Rigidbody2D>();
         for (var i = 0; i < CoinCount; i++)
         {
-            var coin = Sprite("Coin " + i, art["coin"], new(0f, -10f), "World", 10 + i);
+            var coin = SpriteAt("Coin " + i, art["coin"], new(0f, -10f), "World", 10 + i);
             coin.SceneObject.Layer = CoinLayer;
             var rb = coin.SceneObject.AddComponent<Rigidbody2D>();
             // Circles roll for ever on a flat floor; drag lets a throw come to rest within a few seconds.
@@ -126,9 +127,9 @@ public sealed class WorldGalleryScene : IDevScene
         thrower.Coins = coins;
 
         // The point query and what marks its hit.
-        var ring = Sprite("Highlight", art["ring"], Vector2.Zero, "Front", 10);
+        var ring = SpriteAt("Highlight", art["ring"], Vector2.Zero, "Front", 10);
         ring.Visible = false;
-        var marker = Sprite("Probe", art["probe"], Vector2.Zero, "Front", 11);
+        var marker = SpriteAt("Probe", art["probe"], Vector2.Zero, "Front", 11);
         var probe = marker.SceneObject.AddComponent<PointProbe>();
         probe.Ring = ring;
         probe.Status = status;
@@ -183,21 +184,9 @@ public sealed class WorldGalleryScene : IDevScene
         return set.Build();
     }
 
-    private static SpriteRenderer Sprite(string name, Sprite sprite, Vector2 at, string layer, int order, float scale = 1f)
-    {
-        var so = new SceneObject(name);
-        so.Transform.Position = new Vector3(at, 0f);
-        so.Transform.LocalScale = new Vector3(scale, scale, 1f);
-        var r = so.AddComponent<SpriteRenderer>();
-        r.Sprite = sprite;
-        r.SortingLayerName = layer;
-        r.SortingOrder = order;
-        return r;
-    }
-
     private static SpriteRenderer Blob(string name, Sprite sprite, Vector2 at, float radius, int order, float scale = 1f)
     {
-        var r = Sprite(name, sprite, at, "World", order, scale);
+        var r = SpriteAt(name, sprite, at, "World", order, scale);
         r.SceneObject.Layer = BlobLayer;
         r.SceneObject.AddComponent<CircleCollider2D>().Radius = radius / scale;
         return r;

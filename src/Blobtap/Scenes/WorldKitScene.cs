@@ -3,6 +3,7 @@ using System.Numerics;
 using Blobtap.Engine;
 using Blobtap.Engine.UI;
 using Product.Content.Art;
+using static Blobtap.Scenes.SceneBuilding;
 using Tarvi;
 using Tarvi.Collections;
 using Tarvi.Gameplay;
@@ -54,7 +55,7 @@ public sealed class WorldKitScene : IDevScene
         var world = Palette.World(0);
 
         // The ball first: the camera follows it.
-        var ball = Sprite("Ball", art["hero"], new(-1f, 0.5f), "World", 20);
+        var ball = SpriteAt("Ball", art["hero"], new(-1f, 0.5f), "World", 20);
         ball.SceneObject.Layer = BallLayer;
         var body = ball.SceneObject.AddComponent<Rigidbody2D>();
         body.Drag = 0f;
@@ -97,9 +98,9 @@ public sealed class WorldKitScene : IDevScene
 
         // Hills behind, moving with most of the camera's motion: far away.
         var hills = new SceneObject("Hills");
-        var far = Sprite("Hill Far", art["hill"], new(-1.4f, GroundTop + 0.5f), "Background", 0, 1.4f);
+        var far = SpriteAt("Hill Far", art["hill"], new(-1.4f, GroundTop + 0.5f), "Background", 0, 1.4f);
         far.Transform.SetParent(hills.Transform, true);
-        var near = Sprite("Hill Near", art["hill"], new(1.6f, GroundTop + 0.3f), "Background", 1, 1.0f);
+        var near = SpriteAt("Hill Near", art["hill"], new(1.6f, GroundTop + 0.3f), "Background", 1, 1.0f);
         near.Transform.SetParent(hills.Transform, true);
         var parallax = hills.AddComponent<Parallaxer>();
         parallax.target = cameraObject.Transform;
@@ -113,7 +114,7 @@ public sealed class WorldKitScene : IDevScene
         for (var i = 0; i < chunks.Length; i++)
         {
             // A hair wider than the step, so no seam opens between chunks.
-            var chunk = Sprite("Ground " + i, art["ground"], new(-5f + i * 2f, GroundTop - 1f), "World", 2);
+            var chunk = SpriteAt("Ground " + i, art["ground"], new(-5f + i * 2f, GroundTop - 1f), "World", 2);
             chunk.Transform.LocalScale = new Vector3(1.02f, 1f, 1f);
             chunk.Transform.SetParent(belt.Transform, true);
             chunks[i] = chunk.Transform;
@@ -135,19 +136,19 @@ public sealed class WorldKitScene : IDevScene
         }
 
         // The lamp lights while the ball is near it.
-        var lamp = Sprite("Lamp", art["lamp"], new(-1.3f, GroundTop + 0.45f), "World", 5);
+        var lamp = SpriteAt("Lamp", art["lamp"], new(-1.3f, GroundTop + 0.45f), "World", 5);
         var checker = lamp.SceneObject.AddComponent<OverlapCircleChecker>();
         checker.checkerPosition = lamp.Transform;
         checker.radius = 0.9f;
         checker.layerMask = 1 << BallLayer;
-        var glow = Sprite("Lamp Glow", art["glow"], new(-1.3f, GroundTop + 0.75f), "World", 4);
+        var glow = SpriteAt("Lamp Glow", art["glow"], new(-1.3f, GroundTop + 0.75f), "World", 4);
         lamp.SceneObject.AddComponent<LampLight>().Init(checker, glow);
 
         // Blobs that bob up and down, drawn in front the lower they stand.
         for (var i = 0; i < 3; i++)
         {
-            var blob = Sprite("Blob " + i, art["monster"], new(1.1f + i * 0.45f, GroundTop + 0.9f), "World", 0, 0.8f);
-            var face = Sprite("Blob Shadow " + i, art["shadow"], new(1.1f + i * 0.45f, GroundTop + 0.35f), "World", -1, 0.6f);
+            var blob = SpriteAt("Blob " + i, art["monster"], new(1.1f + i * 0.45f, GroundTop + 0.9f), "World", 0, 0.8f);
+            var face = SpriteAt("Blob Shadow " + i, art["shadow"], new(1.1f + i * 0.45f, GroundTop + 0.35f), "World", -1, 0.6f);
             face.Transform.SetParent(blob.Transform, true);
             var sorter = blob.SceneObject.AddComponent<SortingOrderYAutoSetter>();
             sorter.graphics = [blob, face];
@@ -234,13 +235,13 @@ public sealed class WorldKitScene : IDevScene
         var barObject = new SceneObject("Drops Bar");
         barObject.Transform.SetParent(hud.Transform, false);
         barObject.Transform.LocalPosition = new Vector3(1.45f, 3.4f, 0f);
-        var track = Sprite("Bar Track", art["bar"], Vector2.Zero, "Front", 33);
+        var track = SpriteAt("Bar Track", art["bar"], Vector2.Zero, "Front", 33);
         track.Color = Palette.Unaffordable;
         track.Transform.SetParent(barObject.Transform, false);
         var fillPivot = new SceneObject("Bar Fill");
         fillPivot.Transform.SetParent(barObject.Transform, false);
         fillPivot.Transform.LocalPosition = new Vector3(-0.6f, 0f, 0f);
-        var fill = Sprite("Bar Fill Sprite", art["bar"], new(0.6f, 0f), "Front", 34);
+        var fill = SpriteAt("Bar Fill Sprite", art["bar"], new(0.6f, 0f), "Front", 34);
         fill.Color = Palette.Affordable;
         fill.Transform.SetParent(fillPivot.Transform, false);
         fill.Transform.LocalPosition = new Vector3(0.6f, 0f, 0f);
@@ -298,18 +299,6 @@ public sealed class WorldKitScene : IDevScene
         return t;
     }
 
-    private static SpriteRenderer Sprite(string name, Sprite sprite, Vector2 at, string layer, int order, float scale = 1f)
-    {
-        var so = new SceneObject(name);
-        so.Transform.Position = new Vector3(at, 0f);
-        so.Transform.LocalScale = new Vector3(scale, scale, 1f);
-        var r = so.AddComponent<SpriteRenderer>();
-        r.Sprite = sprite;
-        r.SortingLayerName = layer;
-        r.SortingOrder = order;
-        return r;
-    }
-
     private static void Marker(string name, float y, Color color)
     {
         var so = new SceneObject(name);
@@ -348,10 +337,7 @@ public sealed class WorldKitScene : IDevScene
     {
         var canvas = new SceneObject("Canvas", new RectTransform());
         canvas.AddComponent<Canvas>();
-        var scaler = canvas.AddComponent<CanvasScaler>();
-        scaler.UiScaleMode = ScaleMode.ScaleWithScreenSize;
-        scaler.ReferenceResolution = new Vector2(1080, 1920);
-        scaler.MatchWidthOrHeight = 0.5f;
+        Scale(canvas, 0.5f);
         // A layer on index 1 for two real seconds; a closer one on index 2 held until reached.
         Button(canvas, "Zoom Out Button", new RectF(60, 40, 460, 130), "Zoom out 2 s", () => zoomer.SetTargetZoom(1.5f, 0.4f, 2f, 1));
         Button(canvas, "Zoom In Button", new RectF(560, 40, 460, 130), "Zoom in once", () => zoomer.SetTargetZoom(0.7f, 0.25f, -1f, 2));
@@ -359,23 +345,11 @@ public sealed class WorldKitScene : IDevScene
 
     private static void Button(SceneObject canvas, string name, RectF place, string label, Action onClick)
     {
-        var so = new SceneObject(name, new RectTransform());
-        var rt = (RectTransform)so.Transform;
-        rt.SetParent(canvas.Transform, false);
-        rt.Set(Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(place.X, place.Y), place.Size);
-        var image = so.AddComponent<Image>();
+        var rt = Place(name, canvas.Transform, place);
+        var image = rt.SceneObject.AddComponent<Image>();
         image.Color = Palette.ButtonFill;
-        so.AddComponent<Button>().OnClick.AddListener(onClick);
-        var textObject = new SceneObject(name + " Label", new RectTransform());
-        var trt = (RectTransform)textObject.Transform;
-        trt.SetParent(rt, false);
-        trt.Set(Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
-        var text = textObject.AddComponent<Text>();
-        text.Value = label;
-        text.FontSize = 46;
-        text.Alignment = TextAnchor.MiddleCenter;
-        text.Color = Palette.Paper;
-        text.RaycastTarget = false;
+        rt.SceneObject.AddComponent<Button>().OnClick.AddListener(onClick);
+        SceneBuilding.Label(Inset(name + " Label", rt, 0), label, 46, TextAnchor.MiddleCenter).Color = Palette.Paper;
     }
 
     /// <summary>Carries its children along X at a steady speed of game time.</summary>

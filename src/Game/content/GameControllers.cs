@@ -86,6 +86,20 @@ public static class GameControllers
         new Tarvi.UX.LowBatteryController { Name = "LowBatteryController", lowBatteryWarningMessage = new LowBatteryTexts(), textIndex = 0 },
         ToastTemplate.Controller(),
         MakeNotificationsPermission(),
+        MakeMusic(),
+    };
+
+    /// <summary>The battle's music under the game's screen, the calmer menu music under the pause menu, the garden's own.</summary>
+    public static CrossfadeMusicManager MakeMusic() => new()
+    {
+        Name = "CrossfadeMusicManager",
+        crossfadeDuration = 2,
+        menuAndMusicPairs =
+        [
+            new CrossfadeMusicManager.MenuMusicPair { musicType = Tarvi.Audio.Music.Normal, menu = nameof(Tarvi.UI.Menu.GameGuiMenu), maxVolume = 1f },
+            new CrossfadeMusicManager.MenuMusicPair { musicType = Tarvi.Audio.Music.Menu, menu = nameof(Tarvi.UI.Menu.PauseMenu), maxVolume = 0.8f },
+            new CrossfadeMusicManager.MenuMusicPair { musicType = Tarvi.Audio.Music.Garden, menu = "GardenMenu", maxVolume = 1f },
+        ],
     };
 
     /// <summary>Reached through the service locator by whatever asks for the permission.</summary>

@@ -13,6 +13,7 @@ public static class GameScenes
         runtime.Scenes.Register(Loading, LoadingScene.Build);
         runtime.Scenes.Register(Game, GameScene.Build);
         Menus.Register(runtime.Resources);
+        PrestigePopups.Register(runtime.Resources);
         BattleTemplates.Register(runtime.Resources);
         ClickOnlyHereTemplate.Register(runtime.Resources);
         RecordingIndicatorTemplate.Register(runtime.Resources);

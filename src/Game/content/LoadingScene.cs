@@ -78,5 +78,6 @@ public static class LoadingScene
         controller.scriptableObjects.AddRange(RulesContent.CreateAll(parameters));
         controller.scriptableObjects.AddRange(BattleContent.CreateAll(parameters));
         controller.scriptableObjects.AddRange(HeroesContent.CreateAll(parameters, controller.scriptableObjects));
+        controller.scriptableObjects.AddRange(SpellsContent.CreateAll(parameters, controller.scriptableObjects, controller.serviceLocator));
     }
 }

@@ -77,6 +77,56 @@ public sealed class LayeredShakerTests : IDisposable
         Assert.False(shaker.Enabled);
     }
 
+    [Theory]
+    [InlineData(0.0005f, 0)]
+    [InlineData(0.0015f, 2)]
+    [InlineData(0.0025f, 2)]
+    [InlineData(0.5f, 500)]
+    public void A_layer_key_is_the_amount_in_thousandths_with_halves_to_even(float amount, int key) =>
+        Assert.Equal(key, LayeredShaker.KeyOf(amount));
+
+    [Fact]
+    public void The_same_amount_twice_is_one_layer_that_ends_at_the_later_end()
+    {
+        shaker.Shake(0.5f, 1f);
+        shaker.Shake(0.5f, 2f);
+        Assert.Equal(1, shaker.LayerCount);
+        run.Host.StepSeconds(1.5);
+        Assert.True(shaker.Enabled);
+        run.Host.StepSeconds(0.6);
+        Assert.False(shaker.Enabled);
+    }
+
+    [Fact]
+    public void An_object_moved_by_other_code_while_shaking_keeps_that_movement()
+    {
+        camera.Transform.Position = new Vector3(0f, 0f, -10f);
+        shaker.Shake(0.5f, 1f);
+        run.Host.StepSeconds(0.3);
+        camera.Transform.Position += new Vector3(2f, 1f, 0f);
+        run.Host.StepSeconds(0.3);
+        var p = camera.Transform.Position;
+        Assert.InRange(p.X, 2f - 0.3f, 2f + 0.3f);
+        Assert.InRange(p.Y, 1f - 0.3f, 1f + 0.3f);
+        run.Host.StepSeconds(0.6);
+        Assert.False(shaker.Enabled);
+        Assert.True(Vector3.Distance(new Vector3(2f, 1f, -10f), camera.Transform.Position) < 1e-4f, $"The camera stays at {camera.Transform.Position}.");
+    }
+
+    [Fact]
+    public void The_animation_helper_starts_and_stops_its_shakes_by_index()
+    {
+        var helper = new SceneObject("Helper").AddComponent<ShakerAnimationHelper>();
+        helper.shaker = shaker;
+        helper.shakes = [new ShakerAnimationHelper.Shake { shakeAmount = 0.2f, duration = 3f }, new ShakerAnimationHelper.Shake { shakeAmount = 0.5f, duration = 1f }];
+        helper.PlayShakeAtIndex(0);
+        helper.PlayShakeAtIndex(1);
+        Assert.Equal(2, shaker.LayerCount);
+        helper.StopShakeAtIndex(1);
+        run.Host.Step();
+        Assert.Equal(0.2f, shaker.shakeAmount, 3);
+    }
+
     private sealed class Plain : Effect
     {
         public int played;

@@ -67,6 +67,7 @@ public static class BattleScene
         refs.floorAurasHolder = Child(battle, "FloorAuras", Vector3.Zero);
         refs.bodyAurasHolder = Child(battle, "BodyAuras", Vector3.Zero);
         HeroesBattlefield.Build(battle, refs);
+        SpellsBattlefield.Build(battle, refs);
         return refs;
     }
 

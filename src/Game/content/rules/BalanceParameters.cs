@@ -55,6 +55,10 @@ public sealed class BalanceParameters
     public readonly SimpleModifiableFloatParameter criticalBoostCriticalDamageMultiplier = Float(nameof(criticalBoostCriticalDamageMultiplier), 1f);
     public readonly SimpleModifiableFloatParameter petDamageMultiplier = Float(nameof(petDamageMultiplier), 1f);
 
+    // Granted by pets already; the flying gifts and the offline rewards read them when they come.
+    public readonly SimpleModifiableFloatParameter multipleFlyingGiftChance = Float(nameof(multipleFlyingGiftChance), 0f, max: 1f);
+    public readonly SimpleModifiableFloatParameter offlineGold = Float(nameof(offlineGold), 1f);
+
     /// <summary>Boss hit points over a normal monster's, by the stage's place in its world of five: the last boss is the hardest.</summary>
     public readonly float[] bossHpMultipliers = { 6f, 7f, 8f, 9f, 12f };
 

@@ -44,6 +44,27 @@ public static class GameBI
         ReportGenericEvent("Unlock", data);
     }
 
+    /// <summary>"Activated": the player cast a spell from its button.</summary>
+    public static void ReportSpellActivated(GameState.Spell skill, int level)
+    {
+        var data = BI.GetDataObject();
+        data["type"] = "Spell";
+        data["item"] = skill.ToString();
+        data["level"] = level;
+        ReportGenericEvent("Activated", data);
+    }
+
+    /// <summary>"Upgrade" of a spell: learnt (from level 0) or raised.</summary>
+    public static void ReportSpellUpgrade(GameState.Spell skill, int levelBeforeUpgrade, int levelAfterUpgrade)
+    {
+        var data = BI.GetDataObject();
+        data["type"] = "Spell";
+        data["item"] = skill.ToString();
+        data["position"] = levelBeforeUpgrade;
+        data["level"] = levelAfterUpgrade;
+        ReportGenericEvent("Upgrade", data);
+    }
+
     // Texts from game data are cut to 50 characters.
     private static string Cut(string? text) => text is null ? "" : text.Length > 50 ? text.Substring(0, 50) : text;
 

@@ -38,6 +38,11 @@ public class GachaSettings : ScriptableSingleton<GachaSettings>
         }
     }
 
+    public static void PromisePetShard() => PromisePetShard(0, 1);
+
+    /// <summary>Order 0 stands for a random pet, drawn when the shard is revealed.</summary>
+    public static void PromisePetShard(int order, int levelsToAdd) => Promise(RewardType.PetShard, (uint)order, (uint)levelsToAdd);
+
     public static void PromiseEquipment(int maxStageIndexAtSpawn) => Promise(RewardType.Equipment, 0, (uint)maxStageIndexAtSpawn);
 
     public static void PromiseEquipment(RarityType rarity, int maxStageIndexAtSpawn) => Promise(rarity switch

@@ -56,6 +56,10 @@ public class ServiceLocator : ConfigAsset
 
     public static void Register<T>(T obj) where T : class => Register(obj, typeof(T));
 
+    /// <summary>The object registered under exactly <typeparamref name="T"/>, or none: for parts that also run without it.</summary>
+    public static T? Find<T>() where T : class =>
+        instance is not null && instance.serviceReferences.TryGetValue(typeof(T), out var obj) ? obj as T : null;
+
     /// <summary>The object registered under exactly <typeparamref name="T"/>; an unregistered type is a missing-key error.</summary>
     public static T? Get<T>() where T : class
     {

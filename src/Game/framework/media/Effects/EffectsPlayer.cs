@@ -38,7 +38,9 @@ public class EffectsPlayer : Behaviour
 
     private void OnEffectOver(NotifyingEffect effect)
     {
-        effectsToWaitFor.Remove(effect);
+        // Only the report that empties the current set ends the play: a late report of an earlier play, or
+        // of an effect resumed on enabling, would otherwise end it a second time.
+        if (!effectsToWaitFor.Remove(effect)) return;
         if (effectsToWaitFor.Count == 0) OnEffectsOver?.Invoke();
     }
 

@@ -1,15 +1,12 @@
 using Blobtap.Engine.Skeletal;
-using Tarvi.Animation;
 using Tarvi.Utils;
+using AnimationState = Blobtap.Engine.Skeletal.AnimationState;
 
 namespace Tarvi.Effects;
 
 /// <summary>Plays one animation of a figure once and reports when it completes.</summary>
-public class SkeletalAnimationEffect : NotifyingEffect
+public class SkeletalAnimationEffect : SkeletalAnimationEffectBase
 {
-    public SkeletonAnimationPlayer? animationPlayer;
-    public bool changeSkin;
-    public string skin = "";
     public bool playRandom = true;
     public string[] sequenceNames = Array.Empty<string>();
     public int nextSequenceIndex;
@@ -22,15 +19,10 @@ public class SkeletalAnimationEffect : NotifyingEffect
     public bool restartWhenPlaying;
 
     private string? lastPlayedSequence;
-    private AnimationState? subscribedState;
-    private bool playing;
-    private readonly Action<TrackEntry> onComplete;
 
-    public SkeletalAnimationEffect() => onComplete = OnAnimationComplete;
+    public override string? LastPlayedSequence => lastPlayedSequence;
 
-    protected override void Awake() => animationPlayer ??= SceneObject.GetComponentInParent<SkeletonAnimationPlayer>();
-
-    public string? LastPlayedSequence => lastPlayedSequence;
+    public override bool PlayLooped => false;
 
     public override void Play()
     {
@@ -40,46 +32,18 @@ public class SkeletalAnimationEffect : NotifyingEffect
             lastPlayedSequence = sequenceNames[nextSequenceIndex];
             nextSequenceIndex = (nextSequenceIndex + 1) % sequenceNames.Length;
         }
-        var state = animationPlayer?.SkeletonAnimation.AnimationState;
-        if (animationPlayer is null || state is null)
-        {
-            var data = BI.GetDataObject();
-            data["error"] = animationPlayer is null ? "Null skeleton animation" : "Null skeleton animation state";
-            data["item"] = SceneObject.Name + " " + animationPlayer?.SceneObject.Name + " " + lastPlayedSequence;
-            BI.Event("ERRORSkeletalEffect", data);
-            NotifyEffectOver();
-            return;
-        }
-        // One subscription for the figure's life: subscribing at every play would allocate each time.
-        if (!ReferenceEquals(subscribedState, state))
-        {
-            Unsubscribe();
-            state.Complete += onComplete;
-            subscribedState = state;
-        }
-        playing = true;
-        if (changeSkin) animationPlayer.SetSkin(skin, true, false);
-        if (restartWhenPlaying && state.GetCurrent(0) is { Loop: false } current && current.Animation.Name == lastPlayedSequence)
-        {
-            current.TrackTime = 0f;
-            return;
-        }
-        animationPlayer.SetAnimation(lastPlayedSequence, false, 0);
+        base.Play();
     }
 
-    private void OnAnimationComplete(TrackEntry entry)
+    protected override bool Restart(AnimationState state)
     {
-        if (!playing || entry.Animation.Name != lastPlayedSequence) return;
-        playing = false;
-        NotifyEffectOver();
+        if (!restartWhenPlaying || state.GetCurrent(0) is not { Loop: false } current || current.Animation.Name != lastPlayedSequence) return false;
+        current.TrackTime = 0f;
+        return true;
     }
 
-    private void Unsubscribe()
+    protected override void OnAnimationComplete(TrackEntry entry)
     {
-        if (subscribedState is null) return;
-        subscribedState.Complete -= onComplete;
-        subscribedState = null;
+        if (entry.Animation.Name == lastPlayedSequence) base.OnAnimationComplete(entry);
     }
-
-    protected override void OnDestroy() => Unsubscribe();
 }

@@ -13,7 +13,7 @@ public class LayeredShaker : Shaker
 
     public int LayerCount => shakeLayers.Count;
 
-    private static int KeyOf(float amount) => (int)MathF.Round(amount * 1000f, MidpointRounding.ToEven);
+    internal static int KeyOf(float amount) => (int)MathF.Round(amount * 1000f, MidpointRounding.ToEven);
 
     public void Shake(float amount, float duration)
     {

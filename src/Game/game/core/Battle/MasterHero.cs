@@ -30,6 +30,7 @@ public class MasterHero : TarviBehaviour
     }
 
     public MasterHeroSettings? settings;
+    public Settings.ManaModel? manaModel;
     public Effect? tapEffect;
     public int pickupsLayerMask = Physics2D.DefaultRaycastLayers;
     public AttackModule? defaultAttackModule;
@@ -72,7 +73,14 @@ public class MasterHero : TarviBehaviour
         SpellsActivator.OnSpellDeactivated += spellDeactivated;
     }
 
-    protected override void Start() => PlayStand();
+    protected override void Start()
+    {
+        manaModel ??= ServiceLocator.Find<Settings.ManaModel>();
+        PlayStand();
+    }
+
+    /// <summary>Mana moves toward its cap every frame of game time.</summary>
+    protected override void Update() => manaModel?.Regenerate(Time.DeltaTime);
 
     protected override void OnEnable() => GameInputCapture.OnTouchDown += touchHandler;
 

@@ -1,5 +1,7 @@
 using Blobtap.Engine;
 using Product.Parameters;
+using Tarvi.Localization;
+using Tarvi.UI;
 
 namespace Product;
 
@@ -8,7 +10,7 @@ namespace Product;
 /// an int one), added to or multiplied, and the words and picture screens show with it.
 /// </summary>
 [Serializable]
-public class BonusConfig
+public class BonusConfig : ITextModel, ISpriteModel
 {
     public string bonus = "";
     public string descriptionPrefixId = "";
@@ -25,4 +27,16 @@ public class BonusConfig
     public bool isPercent;
     public Sprite? icon;
     public BonusValueType valueType;
+
+    /// <summary>0 the words before the value, 1 those after it: translated, or the fallback text.</summary>
+    public string? GetText(int index) => index switch
+    {
+        0 => Translate(descriptionPrefixId) ?? defaultDescriptionPrefix,
+        1 => Translate(descriptionSuffixId) ?? defaultDescriptionSuffix,
+        _ => "",
+    };
+
+    private static string? Translate(string id) => id.Length == 0 ? null : LocalizationManager.Instance?.TranslateToSelectedLanguage(id);
+
+    public Sprite? GetSprite(int index) => icon;
 }

@@ -1,0 +1,7 @@
+namespace Tarvi;
+
+/// <summary>A request that comes once unconfirmed (to ask) and once confirmed (to carry out).</summary>
+public abstract class ConfirmedMessageBase
+{
+    public bool isConfirmed;
+}

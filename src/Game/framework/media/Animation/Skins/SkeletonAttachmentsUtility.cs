@@ -1,0 +1,103 @@
+using Blobtap.Engine;
+using Blobtap.Engine.Skeletal;
+
+namespace Tarvi.Animation;
+
+/// <summary>
+/// Dresses a figure: prepared sprite attachments and slot colours accumulate in a skin of its own and are
+/// applied at once, optionally repacked into one atlas texture so the figure still draws in one batch.
+/// </summary>
+public class SkeletonAttachmentsUtility : TarviBehaviour
+{
+    public const string REPACKED_SKIN_NAME = "_repacked_";
+    public const int MAX_ATLAS_SIZE = 1024;
+    public const int ATLAS_PADDING = 2;
+
+    public SkeletonAnimationPlayer? skeletonAnimation;
+    public Material? sourceMaterial;
+    public Skeleton? skeleton;
+    public Skin? baseSkin;
+    public Skin? customSkin;
+    public Dictionary<Slot, Color> preparedColors = new();
+    public SkeletonGraphic? skeletonGraphic;
+    public Material? packedMaterial;
+    public Texture? packedAtlas;
+
+    protected override void Awake()
+    {
+        skeletonAnimation = GetComponent<SkeletonAnimationPlayer>();
+        var texture = skeletonAnimation?.SkeletonAnimation.SkeletonDataAsset?.PrimaryTexture;
+        if (texture is not null) sourceMaterial = new Material(texture, texture.Name);
+    }
+
+    protected override void Start() => TakeSkeleton();
+
+    // The equipment rules may dress the figure before its first frame: the skeleton is taken on first use.
+    private Skeleton TakeSkeleton()
+    {
+        if (skeleton is not null) return skeleton;
+        var wrapper = skeletonAnimation?.SkeletonAnimation ?? throw new InvalidOperationException($"{SceneObject.Name}: no skeleton animation player beside the attachments utility.");
+        if (wrapper.Skeleton is null) wrapper.Initialize(false);
+        skeleton = wrapper.Skeleton ?? throw new InvalidOperationException($"{SceneObject.Name}: the figure has no skeleton.");
+        baseSkin = skeleton.Skin ?? skeleton.Data.DefaultSkin;
+        customSkin = skeleton.UnshareSkin(true, false, wrapper.AnimationState);
+        skeletonGraphic = wrapper.skeletonGraphic;
+        return skeleton;
+    }
+
+    public void PrepareAttachment(int slotIndex, string attachmentName, Sprite image)
+    {
+        var s = TakeSkeleton();
+        var original = baseSkin?.GetAttachment(slotIndex, attachmentName) ?? s.Data.DefaultSkin?.GetAttachment(slotIndex, attachmentName)
+            ?? throw new ArgumentException($"The figure has no attachment '{attachmentName}' in slot {slotIndex}.", nameof(attachmentName));
+        customSkin!.SetAttachment(slotIndex, attachmentName, original.GetRemappedClone(image));
+    }
+
+    public void PrepareSlotColor(Slot slot, Color color) => preparedColors[slot] = color;
+
+    public void SetAttachment(int slotIndex, string attachmentName, Sprite image, bool repack)
+    {
+        PrepareAttachment(slotIndex, attachmentName, image);
+        UsePreparedAttachments(repack);
+    }
+
+    public void UsePreparedAttachments(bool repack)
+    {
+        var s = TakeSkeleton();
+        if (repack) PackAttachments();
+        s.SetSkin(customSkin);
+        s.SetSlotsToSetupPose();
+        foreach (var (slot, color) in preparedColors) slot.SetColor(color);
+        skeletonAnimation!.SkeletonAnimation.RenderFirstFrame();
+        Resources.UnloadUnusedAssets();
+    }
+
+    public void PackAttachments()
+    {
+        var s = TakeSkeleton();
+        var all = new Skin(REPACKED_SKIN_NAME);
+        if (s.Data.DefaultSkin is not null) all.AddSkin(s.Data.DefaultSkin);
+        all.AddSkin(customSkin!);
+        customSkin = all.GetRepackedSkin(REPACKED_SKIN_NAME, out var texture, out _, MAX_ATLAS_SIZE, ATLAS_PADDING);
+        packedAtlas = texture;
+        packedMaterial = sourceMaterial?.Clone() ?? new Material();
+        packedMaterial.MainTexture = texture;
+        packedMaterial.Name = REPACKED_SKIN_NAME;
+        if (skeletonGraphic is not null) skeletonGraphic.OverrideTexture = packedAtlas;
+    }
+
+    public void RemoveAttachment(int slotIndex, string attachmentName)
+    {
+        TakeSkeleton();
+        customSkin!.RemoveAttachment(slotIndex, attachmentName);
+    }
+
+    public void RemoveSlotColor(Slot slot) => preparedColors.Remove(slot);
+
+    public void RemoveAllAttachments()
+    {
+        TakeSkeleton();
+        customSkin!.Clear();
+        preparedColors.Clear();
+    }
+}
