@@ -59,8 +59,6 @@ public class GachaSettings : ScriptableSingleton<GachaSettings>
     public static void PromiseEquipmentAtLevel(EquipmentType type, int order, int level) =>
         Promise(RewardType.Equipment, (uint)(order + (int)type * 100), (uint)(level + 1000000));
 
-    public static void PromisePetShard(int order, int levelsToAdd) => Promise(RewardType.PetShard, (uint)order, (uint)levelsToAdd);
-
     public static void PromiseSmallChests(int stage, int count) => PromiseChests(GameState.Instance!.PromisedSmallChests, stage, count);
 
     public static void PromiseMediumChests(int stage, int count) => PromiseChests(GameState.Instance!.PromisedMediumChests, stage, count);
