@@ -24,6 +24,7 @@ public static class Menus
         resources.RegisterTemplate(UIManager.MENUS_PATH + nameof(Menu.NotificationsPermissionRequestPopup), NotificationsPermissionRequestPopup);
         ToastTemplate.Register(resources);
         OfflineRewardScreens.Register(resources);
+        GachaRewardTemplates.Register(resources);
     }
 
     internal static RectTransform Root(string name)

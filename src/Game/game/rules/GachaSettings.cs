@@ -120,6 +120,34 @@ public class GachaSettings : ScriptableSingleton<GachaSettings>
         if (chest.goopPoints > 0) PromiseCurrency(Currency.GoopPoints, chest.goopPoints, 0);
     }
 
+    public const string CurrencyRewardTemplate = "Gui/GachaCurrencyReward";
+
+    /// <summary>Which reveal view serves a promise; skill points use the currency view, which pays them.</summary>
+    public static string? RewardTemplateFor(RewardType type) => type switch
+    {
+        RewardType.Coins or RewardType.Gems or RewardType.SkillPoints or RewardType.GoopPoints or RewardType.PrestigePoints => CurrencyRewardTemplate,
+        _ => null,
+    };
+
+    /// <summary>
+    /// Creates the view of the first queued promise under the parent and grants it. The promise leaves the
+    /// queue before the grant, so a failing grant cannot block every later reveal; a promise whose view
+    /// does not exist yet waits in the queue.
+    /// </summary>
+    public static GachaRewardModelBase? SpawnNextRewardUI(Blobtap.Engine.Transform? parent)
+    {
+        var queue = GameState.Instance!.PromisedRewards;
+        if (queue.Count == 0) return null;
+        var reward = queue[0];
+        if (RewardTemplateFor(reward.Type) is not { } path || Blobtap.Engine.Runtime.Current.Resources.LoadTemplate(path) is not { } template) return null;
+        queue.RemoveAt(0);
+        var copy = Blobtap.Engine.EngineObject.Instantiate(template, parent);
+        copy.SetActive(true);
+        var view = copy.GetComponent<GachaRewardModelBase>();
+        view?.Initialize(reward);
+        return view;
+    }
+
     /// <summary>
     /// Opens the reveal menu unless it is current. Until the reveal screens exist the promises simply wait
     /// in the state, so nothing is lost.
