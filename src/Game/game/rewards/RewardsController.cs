@@ -50,7 +50,7 @@ public static class RewardsController
     public static void GrantPromisedRewards(GachaSource source, GachaSkin chestSkin)
     {
         if (GachaSettings.GivePromisedChests()) return;
-        if (GachaSettings.RewardsCount > 0) GachaSettings.ShowGachaMenu(source, chestSkin);
+        if (GachaSettings.RevealableCount > 0) GachaSettings.ShowGachaMenu(source, chestSkin);
     }
 
     public static void GrantSingleRewardNow(IRewardModel reward, GachaSource source, GachaSkin chestSkin)

@@ -72,6 +72,19 @@ public class GachaSettings : ScriptableSingleton<GachaSettings>
 
     public static int RewardsCount => GameState.Instance?.PromisedRewards.Count ?? 0;
 
+    /// <summary>The queued promises that have a reveal view; the others wait in the queue for theirs.</summary>
+    public static int RevealableCount
+    {
+        get
+        {
+            var count = 0;
+            if (GameState.Instance is { } state)
+                foreach (var reward in state.PromisedRewards)
+                    if (RewardTemplateFor(reward.Type) is not null) count++;
+            return count;
+        }
+    }
+
     /// <summary>
     /// Opens the oldest pending chest, large first: its contents join the queue and the reveal shows them.
     /// A chest whose contents cannot be read stays pending.
@@ -137,10 +150,11 @@ public class GachaSettings : ScriptableSingleton<GachaSettings>
     public static GachaRewardModelBase? SpawnNextRewardUI(Blobtap.Engine.Transform? parent)
     {
         var queue = GameState.Instance!.PromisedRewards;
-        if (queue.Count == 0) return null;
-        var reward = queue[0];
-        if (RewardTemplateFor(reward.Type) is not { } path || Blobtap.Engine.Runtime.Current.Resources.LoadTemplate(path) is not { } template) return null;
-        queue.RemoveAt(0);
+        var index = queue.FindIndex(static r => RewardTemplateFor(r.Type) is not null);
+        if (index < 0) return null;
+        var reward = queue[index];
+        if (Blobtap.Engine.Runtime.Current.Resources.LoadTemplate(RewardTemplateFor(reward.Type)!) is not { } template) return null;
+        queue.RemoveAt(index);
         var copy = Blobtap.Engine.EngineObject.Instantiate(template, parent);
         copy.SetActive(true);
         var view = copy.GetComponent<GachaRewardModelBase>();
@@ -160,7 +174,7 @@ public class GachaSettings : ScriptableSingleton<GachaSettings>
             settings.skinType = ValidateSkin(skin);
         }
         var ui = UIManager.Instance;
-        if (ui is null) return;
+        if (ui is null || RevealableCount == 0) return;
         ui.HideAllPopups();
         if (ui.currentMenu == GachaMenu || !Blobtap.Engine.Runtime.Current.Resources.HasTemplate(UIManager.MENUS_PATH + GachaMenu)) return;
         ui.ToggleMenuIfNotCurrent(GachaMenu, new Dictionary<string, string> { ["dismissible"] = "False" }, false);
