@@ -63,6 +63,7 @@ public class GachaRewardsUI : TarviUIBehaviour
         DisableTapToHideMenu();
         if (GachaSettings.RevealableCount == 0)
         {
+            rewardsCounter?.SetActive(false);
             EnableTapToHideMenu();
             return;
         }
