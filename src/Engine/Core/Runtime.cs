@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Collections.Concurrent;
 using System.Reflection;
 
@@ -280,11 +281,25 @@ public sealed class Runtime
 
     internal void Deactivate(SceneObject so)
     {
-        foreach (var c in so.components.ToArray())
+        // A disable hook may add or remove components, so walk a snapshot; a rented one, since pools
+        // switch objects off every frame and a fresh array each time was their only allocation.
+        var count = so.components.Count;
+        if (count == 0) return;
+        var snapshot = ArrayPool<Component>.Shared.Rent(count);
+        so.components.CopyTo(snapshot);
+        try
         {
-            if (c is not Behaviour b) continue;
-            b.StopAllCoroutines();
-            DisableBehaviour(b);
+            for (var i = 0; i < count; i++)
+            {
+                if (snapshot[i] is not Behaviour b) continue;
+                b.StopAllCoroutines();
+                DisableBehaviour(b);
+            }
+        }
+        finally
+        {
+            Array.Clear(snapshot, 0, count);
+            ArrayPool<Component>.Shared.Return(snapshot);
         }
     }
 
