@@ -11,17 +11,21 @@ public static class Program
     /// a steady frame of menus and popups at rest and of a message dispatched into 50 controllers;
     /// "--list-fling-check" what 2000 frames of the flung recycled list allocate and create;
     /// "--buttons-check" the bytes of a click, a counters frame and a sound on busy channels;
+    /// "--heroes-tab-check" the bytes and time of a frame with the heroes tab's 37 rows, scrolling or with coins changing;
     /// "--battle-check" the bytes and time of the battle's frame, tap and coin throw; "--spells-check" those of
     /// a frame with three spells and the auto tapper, and of a prestige;
     /// "--widgets-check" the bytes a frame of countdowns, bars and a skeleton view;
     /// "--scene-kit-check" the bytes and time of a frame of the 2D scene kit and of 50 overlap checkers;
+    /// "--server-check" the requests a second the game server holds with 32 clients, and one client call's latency;
     /// "--layouts-check" the bytes of a draw walk over 100 conditions, a flexible grid's layout and a snapping scroll frame;
     /// "--effects-check" the bytes each effect of a warm effects player allocates a play.
     /// </summary>
     public static int Main(string[] args)
     {
         if (args.Length > 0 && args[0] == "--alloc-check") return AllocationCheck.Run();
+        if (args.Length > 0 && args[0] == "--server-check") return ServerThroughputBenchmark.Measure() | ClientCallLatency.Measure();
         if (args.Length > 0 && args[0] == "--battle-check") return BattleBenchmarks.Measure();
+        if (args.Length > 0 && args[0] == "--heroes-tab-check") return HeroesTabBenchmarks.Measure();
         if (args.Length > 0 && args[0] == "--spells-check") return SpellsAndPrestigeBenchmarks.Measure();
         if (args.Length > 0 && args[0] == "--screens-check") return ScreenManagerBenchmarks.Check();
         if (args.Length > 0 && args[0] == "--widgets-check") return UiWidgetsFrameBenchmark.Check();

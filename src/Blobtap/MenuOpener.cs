@@ -7,7 +7,7 @@ namespace Blobtap;
 /// <summary>
 /// Opens the menus and popups named on the command line through the screen manager, one at a time, each
 /// once the first screen is up (and the game loaded) and the one before has finished moving in.
-/// A name ending in "Popup" opens as a popup over the current menu; any other becomes the current menu.
+/// A name ending in "Popup" or "Tab" opens as a popup over the current menu; any other becomes the current menu.
 /// </summary>
 public sealed class MenuOpener : Behaviour
 {
@@ -41,7 +41,8 @@ public sealed class MenuOpener : Behaviour
         if (UIManager.Instance is not { } ui || !ui.SceneObject.ActiveInHierarchy) return;
         if (UIManager.IsNoneMenu(ui.CurrentMenu) || ui.InputDisabled || ui.isShowingPopup) return;
         var menu = pending.Dequeue();
-        if (menu.EndsWith("Popup", StringComparison.Ordinal)) ui.ShowPopup(menu, null, false, false);
+        // A tab's panel opens over the game screen, as its tab button opens it.
+        if (menu.EndsWith("Popup", StringComparison.Ordinal) || menu.EndsWith("Tab", StringComparison.Ordinal)) ui.ShowPopup(menu, null, false, false);
         else ui.ToggleMenuIfNotCurrent(menu, null, false);
     }
 }

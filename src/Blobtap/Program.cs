@@ -68,6 +68,20 @@ public static class Program
             return ExitFailure;
         }
         using var servicesScope = services;
+        EmbeddedServer? gameServer = null;
+        if (isGame)
+        {
+            try
+            {
+                gameServer = EmbeddedServer.Start(paths.Root);
+            }
+            catch (Exception ex) when (ex is IOException or Microsoft.Data.Sqlite.SqliteException or InvalidOperationException)
+            {
+                // The game plays offline; its progress stays on this device.
+                Console.Error.WriteLine($"The game server could not start: {ex.Message}");
+            }
+        }
+        using var gameServerScope = gameServer;
         runtime.Scenes.Load(sceneName);
         if (options.Menus.Count > 0)
         {

@@ -42,7 +42,8 @@ public sealed class GameSmokeTests
         var shot = Screenshot.Take(GameScenes.Loading, frames: 240);
         shot.AssertCleanRun();
         var world = Palette.World(0);
-        shot.AssertPixel(20, 900, world.Ground, "the ground of the game screen");
+        shot.AssertPixel(20, 860, world.Ground, "the ground of the game screen");
+        shot.AssertPixel(270, 950, Palette.Ink, "the game screen's tab bar");
         shot.AssertPixel(20, 400, world.Sky, "the sky of the game screen");
         AssertMonsterStands(shot);
         // The loading screen's panel is gone.

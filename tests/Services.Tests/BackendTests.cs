@@ -54,8 +54,31 @@ public sealed class BackendTests : IDisposable
         return error!;
     }
 
+    private BackendError FailsLogin(LocalBackendService b, string id, string secret)
+    {
+        BackendError? error = null;
+        b.LoginWithCustomId(id, secret, true, new LoginInfoRequest(), _ => { }, e => error = e);
+        main.RunNext();
+        return error!;
+    }
+
+    [Fact]
+    public void A_custom_id_logs_in_only_with_the_device_credential_it_was_made_with()
+    {
+        using var b = NewBackend();
+        var first = Login(b, "dev");
+        Assert.True(first.NewlyCreated);
+        b.ForgetAllCredentials();
+        Assert.Equal(BackendError.NotAuthorized, FailsLogin(b, "dev", "someone-else").Code);
+        Assert.False(b.IsLoggedIn);
+        Assert.Equal(BackendError.InvalidParams, FailsLogin(b, "dev", "").Code);
+        var again = Login(b, "dev");
+        Assert.False(again.NewlyCreated);
+        Assert.Equal(first.PlayFabId, again.PlayFabId);
+    }
+
     private LoginResult Login(LocalBackendService b, string id) =>
-        Call<LoginResult>((ok, fail) => b.LoginWithCustomId(id, true, new LoginInfoRequest(), ok, fail));
+        Call<LoginResult>((ok, fail) => b.LoginWithCustomId(id, "secret-of-" + id, true, new LoginInfoRequest(), ok, fail));
 
     [Fact]
     public void A_custom_id_log_in_creates_the_account_once_and_user_data_persists_across_runs()
@@ -99,7 +122,7 @@ public sealed class BackendTests : IDisposable
         b.FailEveryCall = true;
         Assert.Equal(BackendError.ServiceUnavailable, Fails((ok, fail) => b.UpdateUserData(new Dictionary<string, string> { ["v"] = "9" }, null, ok, fail)).Code);
         BackendError? loginError = null;
-        b.LoginWithCustomId("d", true, new LoginInfoRequest(), _ => { }, e => loginError = e);
+        b.LoginWithCustomId("d", "secret-of-d", true, new LoginInfoRequest(), _ => { }, e => loginError = e);
         main.RunNext();
         Assert.NotNull(loginError);
         b.FailEveryCall = false;

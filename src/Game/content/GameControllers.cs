@@ -74,6 +74,8 @@ public static class GameControllers
     {
         // First, so that a failure in any later hook is reported and shown on the loading screen.
         new ErrorReporter { Name = "ErrorReporter" },
+        MakeServerMaintenance(),
+        new ServerErrorMessagesModel { Name = "ServerErrorMessagesModel" },
         serverConnection,
         new RealUtcTime { Name = "RealUtcTime" },
         new InternetConnectionChecker { Name = "InternetConnectionChecker" },
@@ -101,6 +103,14 @@ public static class GameControllers
             new CrossfadeMusicManager.MenuMusicPair { musicType = Tarvi.Audio.Music.Garden, menu = "GardenMenu", maxVolume = 1f },
         ],
     };
+
+    /// <summary>Before the connection, which takes the countdown from the service locator when it wakes.</summary>
+    private static ServerMaintenanceModel MakeServerMaintenance()
+    {
+        var model = new ServerMaintenanceModel { Name = "ServerMaintenanceModel" };
+        ServiceLocator.Register(model, typeof(ServerMaintenanceModel));
+        return model;
+    }
 
     /// <summary>Reached through the service locator by whatever asks for the permission.</summary>
     private static NotificationsPermissionController MakeNotificationsPermission()

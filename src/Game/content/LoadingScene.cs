@@ -65,6 +65,11 @@ public static class LoadingScene
         // Before the controller: loading the state applies the stored document and starts the download on it.
         new SceneObject("RemoteConfigManager").AddComponent<RemoteConfigManager>();
 
+        // The game-server client lives as long as the game; the connection finds it by its tag.
+        var serverApi = new SceneObject("ServerAPI") { Tag = ServerConnectionController.SERVER_API_TAG };
+        serverApi.AddComponent<GameServerClient>();
+        EngineObject.DontDestroyOnLoad(serverApi);
+
         var serverConnection = new ServerConnectionController { Name = "ServerConnectionController" };
         var controllerObject = new SceneObject("GameController");
         var controller = controllerObject.AddComponent<GameController>();

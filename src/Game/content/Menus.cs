@@ -23,6 +23,9 @@ public static class Menus
         resources.RegisterTemplate(UIManager.MENUS_PATH + nameof(Menu.ExitPopup), ExitPopup);
         resources.RegisterTemplate(UIManager.MENUS_PATH + nameof(Menu.NotificationsPermissionRequestPopup), NotificationsPermissionRequestPopup);
         ToastTemplate.Register(resources);
+        HeroesTabTemplate.Register(resources);
+        PrestigeInfoPopupTemplate.Register(resources);
+        Online.ServerPopups.Register(resources);
         OfflineRewardScreens.Register(resources);
         GachaRewardTemplates.Register(resources);
     }
@@ -71,6 +74,7 @@ public static class Menus
     {
         var root = Root(nameof(Menu.GameGuiMenu));
         BattleHudTemplate.Build(root);
+        TabBarTemplate.Build(root);
         var pause = Button("PauseButton", root, Vector2.One, Vector2.One, new Vector2(-170, -170), new Vector2(-40, -40), "II", localized: false);
         pause.SceneObject.AddComponent<PauseButton>();
         return root.SceneObject;

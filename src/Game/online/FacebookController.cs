@@ -65,6 +65,8 @@ public class FacebookController : ScriptableSingleton<FacebookController>
     /// <summary>The social-network user id, empty when not logged in.</summary>
     public string UserId { get; set; } = "";
 
+    public const int MAX_PENDING_EVENTS = 1000;
+
     internal static int PendingCount => pending.Count;
 
     /// <summary>The client is ready: the events kept until now go out, in order.</summary>
@@ -80,6 +82,8 @@ public class FacebookController : ScriptableSingleton<FacebookController>
     {
         if (client is null)
         {
+            // Kept until the client is ready, the newest MAX_PENDING_EVENTS of them: a client that never comes must not grow this without end.
+            if (pending.Count >= MAX_PENDING_EVENTS) pending.RemoveAt(0);
             pending.Add((eventName, valueToSum, parameters is null ? null : new Dictionary<string, object>(parameters)));
             return;
         }

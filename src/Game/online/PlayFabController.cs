@@ -84,11 +84,40 @@ public class PlayFabController : ScriptableSingleton<PlayFabController>
         if (backend is null || backend.IsLoggedIn || isLoginAttemptInProgress || string.IsNullOrEmpty(udid)) return;
         BI.CrashReporter?.Log("PlayFabLoginIdAttempt");
         isLoginAttemptInProgress = true;
-        backend.LoginWithCustomId(udid, true, new LoginInfoRequest(true, true, true), OnLoggedIn, e =>
+        var secret = DeviceCredential(udid);
+        if (secret is null)
+        {
+            isLoginAttemptInProgress = false;
+            return;
+        }
+        backend.LoginWithCustomId(udid, secret, true, new LoginInfoRequest(true, true, true), OnLoggedIn, e =>
         {
             isLoginAttemptInProgress = false;
             PrintPlayFabError("Login ID", e);
         });
+    }
+
+    public const string DEVICE_CREDENTIAL_FILE = "backend-device.json";
+
+    /// <summary>
+    /// The device credential the backend account is made with: random, kept in an owner-only file of the
+    /// data directory (never in the save), made on the first log-in of this device id.
+    /// </summary>
+    private static string? DeviceCredential(string udid)
+    {
+        var store = new ServerCredentialStore(System.IO.Path.Combine(Application.PersistentDataPath, DEVICE_CREDENTIAL_FILE));
+        if (store.Load() is { } kept && kept.Udid == udid) return kept.Secret;
+        var made = new ServerCredentialStore.Credential(udid, "backend", Convert.ToBase64String(System.Security.Cryptography.RandomNumberGenerator.GetBytes(32)));
+        try
+        {
+            store.Save(made);
+            return made.Secret;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            BI.Error("PlayFab", "device credential not kept: " + e.Message);
+            return null;
+        }
     }
 
     private void OnLoggedIn(LoginResult result)

@@ -9,6 +9,7 @@ public sealed record BackendError(int Code, string ErrorMessage)
     public const int NotLoggedIn = 1074;
     public const int LinkedAccountAlreadyClaimed = 1012;
     public const int InvalidParams = 1000;
+    public const int NotAuthorized = 1089;
 
     /// <summary>The text form that callers classify (names of the failure, code and message).</summary>
     public string GenerateErrorReport() => $"BackendError {Code}: {ErrorMessage}";

@@ -11,7 +11,11 @@ public interface IBackendService
 
     string? TitleId { get; set; }
 
-    void LoginWithCustomId(string customId, bool createAccount, LoginInfoRequest info, Action<LoginResult> ok, Action<BackendError> fail);
+    /// <summary>
+    /// Logs in with the device's custom id and the device credential made with the account: an account is
+    /// never reached by its custom id alone.
+    /// </summary>
+    void LoginWithCustomId(string customId, string deviceSecret, bool createAccount, LoginInfoRequest info, Action<LoginResult> ok, Action<BackendError> fail);
 
     void LoginWithFacebook(string accessToken, bool createAccount, LoginInfoRequest info, Action<LoginResult> ok, Action<BackendError> fail);
 

@@ -34,6 +34,12 @@ public sealed class LocalBackendService : IBackendService, IDisposable
             CREATE TABLE IF NOT EXISTS title_data (key TEXT PRIMARY KEY, value TEXT NOT NULL);
             CREATE TABLE IF NOT EXISTS statistics (account TEXT NOT NULL, name TEXT NOT NULL, value INTEGER NOT NULL, version INTEGER NOT NULL, PRIMARY KEY (account, name));
             """);
+        using (var cmd = c.CreateCommand())
+        {
+            cmd.CommandText = "SELECT COUNT(*) FROM pragma_table_info('accounts') WHERE name = 'device_secret_hash'";
+            if (Convert.ToInt64(cmd.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture) == 0)
+                Exec(c, "ALTER TABLE accounts ADD COLUMN device_secret_hash BLOB");
+        }
     }
 
     public string? TitleId { get; set; }
@@ -69,11 +75,32 @@ public sealed class LocalBackendService : IBackendService, IDisposable
         }
     }
 
-    public void LoginWithCustomId(string customId, bool createAccount, LoginInfoRequest info, Action<LoginResult> ok, Action<BackendError> fail) =>
+    public void LoginWithCustomId(string customId, string deviceSecret, bool createAccount, LoginInfoRequest info, Action<LoginResult> ok, Action<BackendError> fail) =>
         Run(ok, fail, c =>
         {
             if (string.IsNullOrEmpty(customId)) throw new BackendException(BackendError.InvalidParams, "CustomId is required");
-            return Login(c, "custom_id", customId, createAccount, info);
+            if (string.IsNullOrEmpty(deviceSecret)) throw new BackendException(BackendError.InvalidParams, "The device credential is required");
+            var hash = System.Security.Cryptography.SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(deviceSecret));
+            var existing = FindAccount(c, "custom_id", customId);
+            if (existing is not null)
+            {
+                using var cmd = c.CreateCommand();
+                cmd.CommandText = "SELECT device_secret_hash FROM accounts WHERE id = $a";
+                cmd.Parameters.AddWithValue("$a", existing);
+                // An account made before device credentials takes the first one it is given.
+                if (cmd.ExecuteScalar() is byte[] stored)
+                {
+                    if (!System.Security.Cryptography.CryptographicOperations.FixedTimeEquals(stored, hash))
+                        throw new BackendException(BackendError.NotAuthorized, "The device credential does not match the account");
+                }
+                else
+                {
+                    Exec(c, "UPDATE accounts SET device_secret_hash = $h WHERE id = $a", ("$h", hash), ("$a", existing));
+                }
+            }
+            var result = Login(c, "custom_id", customId, createAccount, info);
+            if (result.NewlyCreated) Exec(c, "UPDATE accounts SET device_secret_hash = $h WHERE id = $a", ("$h", hash), ("$a", result.PlayFabId));
+            return result;
         });
 
     public void LoginWithFacebook(string accessToken, bool createAccount, LoginInfoRequest info, Action<LoginResult> ok, Action<BackendError> fail) =>

@@ -18,13 +18,13 @@ public class StateLifecycleTests : IDisposable
     // old version, new-version flag, checked version -> before, before-or-at, after, after-or-at
     [Theory]
     [InlineData("0.1.09", true, "0.1.10", true, true, false, false)]
-    [InlineData("0.1.9", true, "0.1.10", false, false, true, true)]
+    [InlineData("0.1.9", true, "0.1.10", true, true, false, false)]
     [InlineData("2.2", true, "2.2.4", true, true, false, false)]
     [InlineData("2.2.4", true, "2.2.4", false, true, false, true)]
     [InlineData("0.1.01", false, "9.9", false, false, false, false)]
     [InlineData("", true, "9.9", false, false, false, false)]
     [InlineData(null, true, "9.9", false, false, false, false)]
-    public void Version_checks_compare_text(string? old, bool isNew, string v, bool before, bool beforeOrAt, bool after, bool afterOrAt)
+    public void Version_checks_compare_dotted_numbers_part_by_part(string? old, bool isNew, string v, bool before, bool beforeOrAt, bool after, bool afterOrAt)
     {
         var s = new GameState { OldVersion = old, NewVersion = isNew };
         Assert.Equal(before, s.HasUpdatedFromBeforeVersion(v));

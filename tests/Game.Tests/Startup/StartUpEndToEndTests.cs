@@ -59,10 +59,10 @@ public sealed class StartUpEndToEndTests : IDisposable
 
         // The persistent controller runs the real list; the framework's controllers lead it, in this order.
         var controller = GameController.Instance!;
-        Assert.Equal(new[] { "ErrorReporter", "ServerConnectionController", "RealUtcTime", "InternetConnectionChecker", "LocalizationManager", "TimeoutsController", "MVCTutorialManager", "FacebookController", "PlayFabController" },
-            controller.scriptableObjects!.Take(9).Select(c => c.Name));
+        Assert.Equal(new[] { "ErrorReporter", "ServerMaintenanceModel", "ServerErrorMessagesModel", "ServerConnectionController", "RealUtcTime", "InternetConnectionChecker", "LocalizationManager", "TimeoutsController", "MVCTutorialManager", "FacebookController", "PlayFabController" },
+            controller.scriptableObjects!.Take(11).Select(c => c.Name));
         Assert.Equal(controller.scriptableObjects!.Count, controller.scriptableObjects.Distinct().Count());
-        Assert.Same(ServiceLocator.Get<ServerConnectionController>(), controller.scriptableObjects![1]);
+        Assert.Same(ServiceLocator.Get<ServerConnectionController>(), controller.scriptableObjects![3]);
         Assert.NotNull(LocalizationManager.Instance);
         Assert.NotNull(RealUtcTime.Instance);
 

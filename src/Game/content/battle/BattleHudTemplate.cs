@@ -24,23 +24,83 @@ public static class BattleHudTemplate
 
         var stagePanel = UiKit.Rect("StageBar", root, new Vector2(0.25f, 0.855f), new Vector2(0.75f, 0.925f));
         Passive(UiKit.Sprite(stagePanel, "panel"));
-        hud.stageText = Passive(UiKit.Label(UiKit.Rect("Stage", stagePanel, new Vector2(0f, 0.45f), new Vector2(1f, 1f)), "", UiKit.SmallSize, Palette.Ink, style: FontStyle.Bold));
-        hud.monstersText = Passive(UiKit.Label(UiKit.Rect("Monsters", stagePanel, new Vector2(0f, 0f), new Vector2(1f, 0.55f)), "", UiKit.SmallSize, Palette.Ink));
+        var bar = stagePanel.SceneObject.AddComponent<StagesBar>();
+        var centre = UiKit.Rect("Centre", stagePanel, Vector2.Zero, new Vector2(0.68f, 1f));
+        Passive(UiKit.Label(UiKit.Rect("StageLabel", centre, new Vector2(0f, 0.5f), new Vector2(0.48f, 1f)), "STAGE", UiKit.SmallSize, Palette.Ink, TextAnchor.MiddleRight));
+        bar.centerStageText = Passive(UiKit.Label(UiKit.Rect("Stage", centre, new Vector2(0.52f, 0.45f), new Vector2(1f, 1f)), "", UiKit.BodySize, Palette.Ink, TextAnchor.MiddleLeft, FontStyle.Bold));
+        var counter = centre.SceneObject.AddComponent<MonstersCounter>();
+        counter.monstersKilledInStageText = Passive(UiKit.Label(UiKit.Rect("Killed", centre, new Vector2(0f, 0f), new Vector2(0.45f, 0.5f)), "", UiKit.SmallSize, Palette.Ink, TextAnchor.MiddleRight));
+        Passive(UiKit.Label(UiKit.Rect("Slash", centre, new Vector2(0.45f, 0f), new Vector2(0.55f, 0.5f)), "/", UiKit.SmallSize, Palette.Ink));
+        counter.monstersInStageText = Passive(UiKit.Label(UiKit.Rect("InStage", centre, new Vector2(0.55f, 0f), new Vector2(1f, 0.5f)), "", UiKit.SmallSize, Palette.Ink, TextAnchor.MiddleLeft));
+        var right = UiKit.Rect("Next", stagePanel, new Vector2(0.7f, 0.12f), new Vector2(0.96f, 0.88f));
+        Passive(UiKit.Fill(right, Palette.World(1).Accent));
+        bar.rightStageText = Passive(UiKit.Label(UiKit.Full("Value", right), "", UiKit.SmallSize, Palette.Paper, style: FontStyle.Bold));
+        bar.hideWhenNoRightStage = new[] { right.SceneObject };
 
         var monster = UiKit.Rect("MonsterPanel", root, new Vector2(0.15f, 0.71f), new Vector2(0.85f, 0.78f));
-        hud.monsterPanel = monster.SceneObject;
-        hud.nameText = Passive(UiKit.Label(UiKit.Rect("Name", monster, new Vector2(0f, 0.55f), new Vector2(1f, 1f)), "", UiKit.SmallSize, Palette.Ink, style: FontStyle.Bold));
+        var hp = monster.SceneObject.AddComponent<HpBar>();
+        hp.monsterNameText = Passive(UiKit.Label(UiKit.Rect("Name", monster, new Vector2(0f, 0.55f), new Vector2(1f, 1f)), "", UiKit.SmallSize, Palette.Ink, style: FontStyle.Bold));
         var (hpFill, hpText) = Bar(monster, "HpBar", new Vector2(0f, 0f), new Vector2(1f, 0.5f), Palette.Danger);
-        hud.hpFill = hpFill;
-        hud.hpText = hpText;
+        hp.hpFill = hpFill;
+        hp.hpText = hpText;
 
         var timer = UiKit.Rect("BossTimer", root, new Vector2(0.3f, 0.67f), new Vector2(0.7f, 0.7f));
-        hud.bossTimer = timer.SceneObject;
+        hp.bossTimer = timer.SceneObject;
         var (timerFill, timerText) = Bar(timer, "TimerBar", Vector2.Zero, Vector2.One, Palette.Warning);
-        hud.bossTimerFill = timerFill;
-        hud.bossTimerText = timerText;
+        hp.bossTimerFill = timerFill;
+        hp.bossTimerText = timerText;
         timer.SceneObject.SetActive(false);
+
+        Effects(root);
+
+        var fight = BossButton(root, "FightBossButton", "FIGHT BOSS", true, Palette.Danger);
+        fight.SceneObject.AddComponent<ShowIfHasReachedBoss>().showIfReachedBoss = true;
+        fight.SceneObject.AddComponent<ShowIfMonsterIsBoss>().showIfBoss = false;
+        var leave = BossButton(root, "LeaveBossButton", "LEAVE", false, Palette.Unaffordable);
+        leave.SceneObject.AddComponent<ShowIfMonsterIsBoss>().showIfBoss = true;
         return hud;
+    }
+
+    /// <summary>The full-screen flashes of battle events; touches pass through them.</summary>
+    private static void Effects(RectTransform root)
+    {
+        var rt = UiKit.Full("CanvasEffects", root);
+        var controller = rt.SceneObject.AddComponent<CanvasEffectsController>();
+        (CanvasEffectsTypes Type, Color Colour, float Alpha)[] flashes =
+        {
+            (CanvasEffectsTypes.Boss, Palette.Danger, 0.3f),
+            (CanvasEffectsTypes.GiftMonster, Palette.Event, 0.25f),
+            (CanvasEffectsTypes.CriticalHit, Palette.Paper, 0.22f),
+            (CanvasEffectsTypes.JoinedTournament, Palette.Rare, 0.25f),
+            (CanvasEffectsTypes.NewMaxStage, Palette.Legendary, 0.3f),
+        };
+        var entries = new CanvasEffectsController.CanvasEffectsConfig[flashes.Length];
+        for (var i = 0; i < flashes.Length; i++)
+        {
+            var flash = UiKit.Full(flashes[i].Type + "Flash", rt);
+            var image = Passive(UiKit.Fill(flash, flashes[i].Colour.WithAlpha(0f)));
+            var play = flash.SceneObject.AddComponent<FlashOnEnable>();
+            play.image = image;
+            play.color = flashes[i].Colour;
+            play.peakAlpha = flashes[i].Alpha;
+            flash.SceneObject.SetActive(false);
+            entries[i] = new CanvasEffectsController.CanvasEffectsConfig { type = flashes[i].Type.ToString(), canvasEffectObject = flash.SceneObject };
+        }
+        controller._canvasEffects = entries;
+    }
+
+    /// <summary>A button beside the stage bar that starts or leaves the boss fight.</summary>
+    private static RectTransform BossButton(RectTransform root, string name, string label, bool fightBoss, Color colour)
+    {
+        var rt = UiKit.Rect(name, root, new Vector2(0.77f, 0.835f), new Vector2(0.97f, 0.9f));
+        var image = UiKit.Fill(rt, colour);
+        var button = rt.SceneObject.AddComponent<Button>();
+        button.TargetGraphic = image;
+        Passive(UiKit.Label(UiKit.Full("Label", rt), label, UiKit.SmallSize - 4, Palette.Paper, style: FontStyle.Bold));
+        var boss = rt.SceneObject.AddComponent<BossFightButton>();
+        boss.button = button;
+        boss.fightBoss = fightBoss;
+        return rt;
     }
 
     private static (RectTransform Fill, Text Text) Bar(RectTransform parent, string name, Vector2 min, Vector2 max, Color colour)

@@ -15,8 +15,8 @@ namespace Product.Content;
 /// </summary>
 public sealed class HeroesDevStrip : TarviBehaviour
 {
-    /// <summary>The strip's band at the bottom of the screen, as fractions of its height.</summary>
-    public const float Bottom = 0.015f, Top = 0.085f;
+    /// <summary>The strip's band just above the game screen's tab bar, as fractions of the screen's height.</summary>
+    public const float Bottom = 0.09f, Top = 0.16f;
 
     public static readonly string[] Labels = { "Coins", "Master", "Hire", "Level", "Bulk" };
 

@@ -99,7 +99,8 @@ public partial class GameState
     }
 
     // Versions compare as text: a point sorts before every digit and a prefix sorts first.
-    private static int CompareVersions(string a, string b) => string.CompareOrdinal(a, b);
+    // Dotted numbers, part by part: "1.10" comes after "1.9".
+    private static int CompareVersions(string a, string b) => VersionNumbers.Compare(a, b);
 
     private bool UpdatedFrom(string version, Func<int, bool> test) =>
         NewVersion && !string.IsNullOrEmpty(OldVersion) && test(CompareVersions(OldVersion, version));

@@ -20,7 +20,26 @@ public class WorldsTransition : Behaviour, IMessageHandler
         Revealing,
     }
 
+    /// <summary>The hide animation a monster type asks for instead of the default one.</summary>
+    [Serializable]
+    public class MonsterTypeHideTriggerPair
+    {
+        public MonsterType monsterType;
+        public string hideTrigger = "";
+    }
+
+    public const string FAST_HIDE_TRIGGER = "HideStageFast";
+
     public WorldsTransitionModel? worldsTransitionModel;
+    public string defaultHideStageTrigger = "HideStage";
+    public string revealStageTrigger = "RevealStage";
+    public MonsterTypeHideTriggerPair[] _monsterTypesToTrigger =
+    {
+        new() { monsterType = MonsterType.SkipStages, hideTrigger = FAST_HIDE_TRIGGER },
+    };
+
+    public int defaultHideStageTriggerId, revealStageTriggerId;
+    public Dictionary<MonsterType, int> monsterTypesToTriggerId = new();
     public Image? fade;
     public Color fadeColor = Color.White;
     public float hideDuration = 0.35f;
@@ -36,8 +55,15 @@ public class WorldsTransition : Behaviour, IMessageHandler
 
     public bool IsIdle => phase == Phase.Idle;
 
+    /// <summary>The trigger the last hide or reveal fired.</summary>
+    public int LastTrigger { get; private set; }
+
     protected override void Awake()
     {
+        defaultHideStageTriggerId = StableHash.Of(defaultHideStageTrigger);
+        revealStageTriggerId = StableHash.Of(revealStageTrigger);
+        monsterTypesToTriggerId = new Dictionary<MonsterType, int>();
+        foreach (var pair in _monsterTypesToTrigger) monsterTypesToTriggerId[pair.monsterType] = StableHash.Of(pair.hideTrigger);
         worldsTransitionModel ??= WorldsManager.Instance?.worldsTransitionModel;
         if (worldsTransitionModel != null) worldsTransitionModel.IsInWorldsTransition = false;
         GlobalMessagesHub.Instance.Subscribe<RequestWorldTransitionMessage>(this);
@@ -64,7 +90,8 @@ public class WorldsTransition : Behaviour, IMessageHandler
             case RequestWorldTransitionMessage request:
                 phase = Phase.Hiding;
                 elapsed = 0f;
-                duration = request.MonsterSettings?.MonsterType == MonsterType.SkipStages ? skipStagesHideDuration : hideDuration;
+                LastTrigger = request.MonsterSettings is { } settings && monsterTypesToTriggerId.TryGetValue(settings.MonsterType, out var id) ? id : defaultHideStageTriggerId;
+                duration = LastTrigger == StableHash.Of(FAST_HIDE_TRIGGER) ? skipStagesHideDuration : hideDuration;
                 if (!IsActiveAndEnabled) return;
                 if (duration <= 0f) StageHidden();
                 break;
@@ -72,6 +99,7 @@ public class WorldsTransition : Behaviour, IMessageHandler
                 if (phase is Phase.Hidden or Phase.Hiding)
                 {
                     phase = Phase.Revealing;
+                    LastTrigger = revealStageTriggerId;
                     elapsed = 0f;
                     duration = revealDuration;
                 }
@@ -95,6 +123,8 @@ public class WorldsTransition : Behaviour, IMessageHandler
             if (t >= 1f) phase = Phase.Idle;
         }
     }
+
+    public void AnimEvent_OnStageHidden() => StageHidden();
 
     private void StageHidden()
     {

@@ -1,0 +1,52 @@
+using System.Diagnostics;
+using Blobtap.Engine;
+using Blobtap.Server;
+using Product.Online;
+using Product.Server;
+
+namespace Blobtap.Benchmarks;
+
+/// <summary>One game-server call through the game's client, from the call to its main-thread callback, on loopback.</summary>
+public static class ClientCallLatency
+{
+    public static int Measure()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "blobtap-latency-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        var server = GameServer.StartAsync(new GameServerOptions { DatabasePath = Path.Combine(dir, "server.db") }).GetAwaiter().GetResult();
+        try
+        {
+            using var host = new HeadlessHost();
+            var client = new SceneObject("ServerAPI").AddComponent<GameServerClient>();
+            client.initializeOnStart = false;
+            client.Credentials = new ServerCredentialStore(Path.Combine(dir, "cred.json"));
+            client.Initialize(server.Url, server.Url, "1.0.0", _ => { });
+            var signedIn = false;
+            client.SignIn("latency", _ => signedIn = true);
+            host.StepUntilReal(() => signedIn, 20);
+            var samples = new List<double>();
+            for (var i = 0; i < 300; i++)
+            {
+                var done = false;
+                var sw = Stopwatch.StartNew();
+                client.GetInventory(_ => done = true);
+                // The answer is posted to the main thread and runs at the next frame (of an empty scene here).
+                while (!done)
+                {
+                    if (host.Runtime.Dispatcher.HasPending) host.Step();
+                    else Thread.SpinWait(20);
+                }
+                sw.Stop();
+                if (i >= 20) samples.Add(sw.Elapsed.TotalMilliseconds);
+            }
+            samples.Sort();
+            Console.WriteLine($"client call to main-thread callback: median {samples[samples.Count / 2]:0.###} ms, 95th {samples[(int)(samples.Count * 0.95)]:0.###} ms over {samples.Count} calls");
+            return samples[samples.Count / 2] < 2 ? 0 : 1;
+        }
+        finally
+        {
+            server.DisposeAsync().AsTask().GetAwaiter().GetResult();
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+}

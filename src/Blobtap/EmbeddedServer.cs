@@ -1,0 +1,38 @@
+using Blobtap.Server;
+using Product.Online;
+
+namespace Blobtap;
+
+/// <summary>
+/// The game server the executable runs in-process, on a free loopback port with its database in the data
+/// directory, unless BLOBTAP_SERVER_URL points the game at a server of its own.
+/// </summary>
+public sealed class EmbeddedServer : IDisposable
+{
+    public const string DatabaseFile = "game-server.db";
+
+    private readonly GameServer? server;
+
+    private EmbeddedServer(GameServer? server) => this.server = server;
+
+    public string Url => server?.Url ?? ServerConfig.FIREBASE_FUNCTIONS_URL;
+
+    public static EmbeddedServer Start(string dataDir)
+    {
+        var outside = Environment.GetEnvironmentVariable("BLOBTAP_SERVER_URL");
+        if (!string.IsNullOrEmpty(outside))
+        {
+            ServerConfig.UseGameServer(outside);
+            return new EmbeddedServer(null);
+        }
+        var server = GameServer.StartAsync(new GameServerOptions
+        {
+            Url = "http://127.0.0.1:0",
+            DatabasePath = Path.Combine(dataDir, DatabaseFile),
+        }).GetAwaiter().GetResult();
+        ServerConfig.UseGameServer(server.Url);
+        return new EmbeddedServer(server);
+    }
+
+    public void Dispose() => server?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+}

@@ -1,0 +1,53 @@
+using System.Numerics;
+using Blobtap.Engine;
+using Blobtap.Engine.UI;
+using Product.Content.Art;
+using Product.Screens;
+using Tarvi;
+using Tarvi.UI;
+
+namespace Product.Content;
+
+/// <summary>What a prestige gives now (its points and the restart stage) and the button that starts it.</summary>
+public static class PrestigeInfoPopupTemplate
+{
+    public static readonly string[] FirstTexts =
+    {
+        "Start again, stronger.\nPrestige points buy artifacts.",
+        "Back to the start with more power.\nEvery prestige adds up.",
+        "The blobs return, better armed.\nSpend the points on artifacts.",
+    };
+
+    public static void Register(ResourceRegistry resources) =>
+        resources.RegisterTemplate(UIManager.MENUS_PATH + nameof(Menu.PrestigeInfoPopup), Build);
+
+    public static SceneObject Build()
+    {
+        var root = Menus.Root(nameof(Menu.PrestigeInfoPopup));
+        UiKit.Fill(UiKit.Full("Dim", root), Palette.Dim).SceneObject.AddComponent<PopupInputCapture>();
+        var panel = UiKit.Rect("Panel", root, new Vector2(0.06f, 0.3f), new Vector2(0.94f, 0.7f));
+        UiKit.Sprite(panel, "panel");
+        panel.SceneObject.AddComponent<PopupScaleIn>();
+        UiKit.Label(UiKit.Rect("Title", panel, new Vector2(0.05f, 0.84f), new Vector2(0.95f, 0.97f)), "PRESTIGE", UiKit.BodySize, Palette.Ink, style: FontStyle.Bold);
+
+        var blurb = UiKit.Label(UiKit.Rect("Blurb", panel, new Vector2(0.06f, 0.62f), new Vector2(0.94f, 0.84f)), "", UiKit.SmallSize, Palette.Ink);
+        blurb.SceneObject.AddComponent<TextComponent>();
+        var random = blurb.SceneObject.AddComponent<RandomTextByPrestigeTimes>();
+        random.texts.AddRange(FirstTexts);
+        random.randomFromPrestigeNumber = FirstTexts.Length;
+
+        UiKit.Label(UiKit.Rect("PointsLabel", panel, new Vector2(0.06f, 0.48f), new Vector2(0.6f, 0.6f)), "Prestige points", UiKit.SmallSize, Palette.Ink, TextAnchor.MiddleLeft);
+        var points = UiKit.Label(UiKit.Rect("Points", panel, new Vector2(0.6f, 0.48f), new Vector2(0.94f, 0.6f)), "", UiKit.NumberSize, Palette.Legendary, TextAnchor.MiddleRight, FontStyle.Bold);
+        points.SceneObject.AddComponent<PrestigePointsRewardText>().useMaxStage = true;
+        UiKit.Label(UiKit.Rect("StageLabel", panel, new Vector2(0.06f, 0.35f), new Vector2(0.6f, 0.47f)), "Restart at stage", UiKit.SmallSize, Palette.Ink, TextAnchor.MiddleLeft);
+        var stage = UiKit.Label(UiKit.Rect("Stage", panel, new Vector2(0.6f, 0.35f), new Vector2(0.94f, 0.47f)), "", UiKit.NumberSize, Palette.Ink, TextAnchor.MiddleRight, FontStyle.Bold);
+        stage.SceneObject.AddComponent<PrestigeStartStageText>();
+
+        var go = Menus.Button("Prestige", panel, new Vector2(0.52f, 0.06f), new Vector2(0.94f, 0.28f), Vector2.Zero, Vector2.Zero, "PRESTIGE", localized: false);
+        go.SceneObject.AddComponent<PrestigeButton>().button = go;
+        go.SceneObject.GetComponent<PrestigeButton>()!.closesPopup = nameof(Menu.PrestigeInfoPopup);
+        var close = Menus.Button("Close", panel, new Vector2(0.06f, 0.06f), new Vector2(0.46f, 0.28f), Vector2.Zero, Vector2.Zero, "Not now", localized: false);
+        close.SceneObject.AddComponent<ClosePopupButton>().popup = nameof(Menu.PrestigeInfoPopup);
+        return root.SceneObject;
+    }
+}

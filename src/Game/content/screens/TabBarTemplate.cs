@@ -1,0 +1,39 @@
+using System.Numerics;
+using Blobtap.Engine;
+using Blobtap.Engine.UI;
+using Product.Content.Art;
+using Product.Screens;
+using Tarvi;
+using Tarvi.UI;
+
+namespace Product.Content;
+
+/// <summary>The bottom tab bar of the game screen; a tab's panel slides up over the lower part of the battlefield.</summary>
+public static class TabBarTemplate
+{
+    public const float Top = 0.075f;
+
+    public static readonly string[] Tabs = { nameof(Menu.HeroesTab), nameof(Menu.PrestigeInfoPopup) };
+
+    public static readonly string[] Labels = { "HEROES", "PRESTIGE" };
+
+    public static void Build(RectTransform root)
+    {
+        var bar = UiKit.Rect("TabBar", root, Vector2.Zero, new Vector2(1f, Top));
+        UiKit.Fill(bar, Palette.Ink);
+        for (var i = 0; i < Tabs.Length; i++)
+        {
+            var rt = UiKit.Rect(Tabs[i] + "Button", bar, new Vector2(i / 4f, 0f), new Vector2((i + 1) / 4f, 1f), new Vector2(8, 10), new Vector2(-8, -10));
+            var image = UiKit.Fill(rt, Palette.ButtonFill);
+            var button = rt.SceneObject.AddComponent<Button>();
+            button.TargetGraphic = image;
+            UiKit.Label(UiKit.Full("Label", rt), Labels[i], UiKit.SmallSize, Palette.Paper, style: FontStyle.Bold).RaycastTarget = false;
+            var tab = rt.SceneObject.AddComponent<GameTabButton>();
+            tab.button = button;
+            tab.tab = Tabs[i];
+            tab.background = image;
+            tab.onColor = Palette.Affordable;
+            tab.offColor = Palette.ButtonFill;
+        }
+    }
+}

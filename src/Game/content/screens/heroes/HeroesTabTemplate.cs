@@ -1,0 +1,154 @@
+using System.Numerics;
+using Blobtap.Engine;
+using Blobtap.Engine.UI;
+using Product.Content.Art;
+using Product.Screens;
+using Tarvi;
+using Tarvi.Collections;
+using Tarvi.Gameplay;
+using Tarvi.UI;
+using Text = Blobtap.Engine.UI.Text;
+
+namespace Product.Content;
+
+/// <summary>
+/// The heroes tab: a panel over the lower part of the battlefield with the heroes' total damage, the bulk
+/// button and the scrolling list of hero rows. Above the panel touches reach the battlefield.
+/// </summary>
+public static class HeroesTabTemplate
+{
+    /// <summary>The panel's band on the screen, as fractions of its height; the tab bar lies below it.</summary>
+    public const float PanelBottom = TabBarTemplate.Top, PanelTop = 0.42f;
+
+    public const float RowHeight = 190f;
+
+    public static void Register(ResourceRegistry resources) =>
+        resources.RegisterTemplate(UIManager.MENUS_PATH + nameof(Menu.HeroesTab), Build);
+
+    public static SceneObject Build()
+    {
+        var so = new SceneObject(nameof(Menu.HeroesTab), new RectTransform());
+        var root = (RectTransform)so.Transform;
+        root.AnchorMin = Vector2.Zero;
+        root.AnchorMax = Vector2.One;
+        root.OffsetMin = Vector2.Zero;
+        root.OffsetMax = Vector2.Zero;
+        so.AddComponent<Canvas>();
+        so.AddComponent<MessagesHub>();
+        so.AddComponent<MenuController>();
+        so.AddComponent<UIController>();
+        so.AddComponent<TarviMenu>();
+
+        var panel = UiKit.Rect("Panel", root, new Vector2(0f, PanelBottom), new Vector2(1f, PanelTop));
+        UiKit.Sprite(panel, "panel");
+
+        var header = UiKit.Rect("Header", panel, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(24, -120), new Vector2(-24, -16));
+        UiKit.Label(UiKit.Rect("Title", header, new Vector2(0f, 0.5f), new Vector2(0.6f, 1f)), "HEROES", UiKit.BodySize, Palette.Ink, TextAnchor.MiddleLeft, FontStyle.Bold).RaycastTarget = false;
+        var dps = UiKit.Label(UiKit.Rect("AllHeroesDps", header, new Vector2(0f, 0f), new Vector2(0.6f, 0.5f)), "", UiKit.SmallSize, Palette.Ink, TextAnchor.MiddleLeft);
+        dps.RaycastTarget = false;
+        dps.SceneObject.AddComponent<AllHeroesDpsText>().text = dps;
+        BulkButton(header);
+
+        var view = UiKit.Rect("Scroll View", panel, Vector2.Zero, Vector2.One, new Vector2(16, 16), new Vector2(-16, -132));
+        view.SceneObject.AddComponent<Image>().Color = Palette.PanelRim.WithAlpha(0.35f);
+        view.SceneObject.AddComponent<RectMask2D>();
+        var scroll = view.SceneObject.AddComponent<ScrollRect>();
+        scroll.Horizontal = false;
+        scroll.Viewport = view;
+        var content = UiKit.Rect("Content", view, new Vector2(0f, 1f), new Vector2(1f, 1f));
+        content.Pivot = new Vector2(0.5f, 1f);
+        content.SizeDelta = new Vector2(0f, 12f);
+        scroll.Content = content;
+
+        var template = Row(root);
+        var pool = content.SceneObject.AddComponent<GameObjectPool>();
+        pool.pooledObjectPrefab = template.SceneObject;
+        pool.poolSize = 0;
+        pool.increaseBy = 1;
+        var list = content.SceneObject.AddComponent<HeroesListView>();
+        list.scrollRect = scroll;
+        list.contentRectTransform = content;
+        list.pool = pool;
+        list.heroPanelHeight = RowHeight;
+        list.spaceBetweenHeroes = 12f;
+        list.spaceBetweenMultipliers = 12f;
+        return so;
+    }
+
+    private static void BulkButton(RectTransform header)
+    {
+        var rt = UiKit.Rect("BulkButton", header, new Vector2(0.62f, 0.05f), new Vector2(1f, 0.95f));
+        var image = UiKit.Fill(rt, Palette.ButtonFill);
+        var button = rt.SceneObject.AddComponent<Button>();
+        button.TargetGraphic = image;
+        var current = UiKit.Label(UiKit.Rect("Current", rt, new Vector2(0.25f, 0f), new Vector2(0.75f, 1f)), "X1", UiKit.BodySize, Palette.Paper, style: FontStyle.Bold);
+        var previous = UiKit.Label(UiKit.Rect("Previous", rt, new Vector2(0f, 0f), new Vector2(0.25f, 1f)), "", UiKit.SmallSize, Palette.Paper.WithAlpha(0.6f));
+        var next = UiKit.Label(UiKit.Rect("Next", rt, new Vector2(0.75f, 0f), new Vector2(1f, 1f)), "", UiKit.SmallSize, Palette.Paper.WithAlpha(0.6f));
+        foreach (var t in new[] { current, previous, next }) t.RaycastTarget = false;
+        var bulk = rt.SceneObject.AddComponent<BulkPurchaseModeButton>();
+        bulk.button = button;
+        bulk.textModePrevious = previous;
+        bulk.textModeCurrent = current;
+        bulk.textModeNext = next;
+    }
+
+    /// <summary>A hero row; its first child holds everything it shows, so the list can cull it.</summary>
+    private static RectTransform Row(RectTransform parent)
+    {
+        var row = UiKit.Rect("HeroRow", parent, new Vector2(0f, 1f), new Vector2(1f, 1f));
+        row.Pivot = new Vector2(0.5f, 1f);
+        row.SizeDelta = new Vector2(-24f, RowHeight);
+        var view = row.SceneObject.AddComponent<HeroRowView>();
+        var content = UiKit.Full("Content", row);
+        UiKit.Sprite(content, "panel").RaycastTarget = false;
+        view.content = content.SceneObject;
+
+        var icon = UiKit.Rect("Icon", content, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(18, -60), new Vector2(138, 60));
+        var iconImage = icon.SceneObject.AddComponent<Image>();
+        iconImage.Sprite = Sprite.Create(ShapeTextures.Circle, "circle");
+        iconImage.Color = Palette.Hero;
+        iconImage.RaycastTarget = false;
+        view.icon = iconImage;
+        view.typeColors = new[] { Palette.HeroMelee, Palette.HeroRanged, Palette.HeroSpell };
+
+        Text Line(string name, float y0, float y1, int size, FontStyle style = FontStyle.Normal)
+        {
+            var t = UiKit.Label(UiKit.Rect(name, content, new Vector2(0f, y0), new Vector2(0.62f, y1), new Vector2(156, 0), Vector2.Zero), "", size, Palette.Ink, TextAnchor.MiddleLeft, style);
+            t.RaycastTarget = false;
+            return t;
+        }
+
+        view.nameText = Line("Name", 0.68f, 0.95f, UiKit.BodySize, FontStyle.Bold);
+        view.levelText = UiKit.Label(UiKit.Rect("Level", content, new Vector2(0.42f, 0.68f), new Vector2(0.62f, 0.95f)), "", UiKit.SmallSize, Palette.Ink, TextAnchor.MiddleRight, FontStyle.Bold);
+        view.levelText.RaycastTarget = false;
+        view.dpsText = Line("Dps", 0.38f, 0.66f, UiKit.SmallSize);
+        view.skillsText = Line("Skills", 0.06f, 0.36f, UiKit.SmallSize);
+
+        var upgrade = UiKit.Rect("UpgradeButton", content, new Vector2(0.64f, 0.08f), new Vector2(1f, 0.92f), new Vector2(0, 0), new Vector2(-16, 0));
+        view.upgradeBackground = UiKit.Fill(upgrade, Palette.Unaffordable);
+        view.upgradeButton = upgrade.SceneObject.AddComponent<Button>();
+        view.upgradeButton.TargetGraphic = view.upgradeBackground;
+        view.upgradeLabel = Label(upgrade, "Label", 0.62f, 0.95f, UiKit.SmallSize, FontStyle.Bold);
+        view.upgradeCostText = Label(upgrade, "Cost", 0.3f, 0.64f, UiKit.NumberSize, FontStyle.Bold);
+        view.upgradesToBuyText = Label(upgrade, "ToBuy", 0.04f, 0.32f, UiKit.SmallSize, FontStyle.Normal);
+        view.affordableColor = Palette.Affordable;
+        view.unaffordableColor = Palette.Unaffordable;
+
+        var skill = UiKit.Rect("SkillButton", content, new Vector2(0.35f, 0.06f), new Vector2(0.63f, 0.36f), Vector2.Zero, new Vector2(-8, 0));
+        view.skillBackground = UiKit.Fill(skill, Palette.Unaffordable);
+        view.skillButton = skill.SceneObject.AddComponent<Button>();
+        view.skillButton.TargetGraphic = view.skillBackground;
+        view.skillCostText = Label(skill, "Cost", 0f, 1f, UiKit.SmallSize - 6, FontStyle.Bold);
+        skill.SceneObject.SetActive(false);
+
+        row.SceneObject.SetActive(false);
+        return row;
+    }
+
+    private static Text Label(RectTransform parent, string name, float y0, float y1, int size, FontStyle style)
+    {
+        var t = UiKit.Label(UiKit.Rect(name, parent, new Vector2(0f, y0), new Vector2(1f, y1)), "", size, Palette.Paper, TextAnchor.MiddleCenter, style);
+        t.RaycastTarget = false;
+        return t;
+    }
+}

@@ -1,0 +1,126 @@
+using System.Globalization;
+using System.Numerics;
+using Blobtap.Engine;
+using Blobtap.Engine.UI;
+using Product.Gameplay;
+using Tarvi;
+using Tarvi.UI;
+using Text = Blobtap.Engine.UI.Text;
+
+namespace Product.Screens;
+
+/// <summary>
+/// The monster's name, its hit-point bar easing down towards the hit points left with the compact number
+/// on it, and, while a boss is fought, the boss timer bar: full when the boss comes, then draining.
+/// </summary>
+public class HpBar : DrawableBase
+{
+    public Text? monsterNameText, hpText, bossTimerText;
+    public RectTransform? hpFill, bossTimerFill;
+    public SceneObject? bossTimer, bossIcon;
+    public string bossTimerFormat = "N1";
+
+    /// <summary>How fast the bar closes on its target: a share of the gap each second.</summary>
+    public float easeRate = 10f;
+
+    public World? world;
+    private Action? allFields, hpChanged;
+    private float progress = 1f, progressTo = 1f, shownTimer = float.NaN;
+    private BigInt shownHp = new(uint.MaxValue, 99);
+
+    public float Progress => progress;
+
+    public float ProgressTo => progressTo;
+
+    public float BossTimerProgress { get; private set; }
+
+    public override bool ShouldDraw()
+    {
+        if (!base.ShouldDraw()) return false;
+        allFields ??= UpdateAllFields;
+        hpChanged ??= UpdateMonsterHp;
+        Monster.OnMonsterSpawned -= allFields;
+        Monster.OnMonsterSpawned += allFields;
+        Monster.OnMonsterHpChanged -= hpChanged;
+        Monster.OnMonsterHpChanged += hpChanged;
+        return true;
+    }
+
+    public override bool OnDraw()
+    {
+        if (!base.OnDraw()) return false;
+        UpdateAllFields();
+        return true;
+    }
+
+    public void UpdateAllFields()
+    {
+        world = WorldsManager.Instance?.CurrentWorld;
+        if (world?.CurrentMonster is not { } monster) return;
+        if (monsterNameText != null) monsterNameText.Value = monster.Name;
+        progress = progressTo = Share(monster);
+        SetFill(hpFill, progress);
+        SetHpText(monster.Hp);
+        bossTimer?.SetActive(monster.IsBoss);
+        bossIcon?.SetActive(monster.IsBoss);
+        if (!monster.IsBoss) return;
+        BossTimerProgress = 1f;
+        SetFill(bossTimerFill, 1f);
+        SetTimerText(world.TimeLeftToKillBoss);
+    }
+
+    public void UpdateMonsterHp()
+    {
+        var current = WorldsManager.Instance?.CurrentWorld;
+        if (current?.CurrentMonster is not { } monster) return;
+        world = current;
+        progressTo = Share(monster);
+        SetHpText(monster.Hp);
+    }
+
+    private static float Share(Monster monster) =>
+        monster.MaxHp == BigInt.ZERO ? 0f : System.Math.Clamp(BigInt.DivideToFloat(monster.Hp, monster.MaxHp), 0f, 1f);
+
+    protected override void Update()
+    {
+        if (progress != progressTo)
+        {
+            var step = (progressTo - progress) * MathF.Min(1f, Time.DeltaTime * easeRate);
+            progress = MathF.Abs(progressTo - progress) < 0.002f ? progressTo : progress + step;
+            SetFill(hpFill, progress);
+        }
+        if (WorldsManager.Instance is not { IsFightingBoss: true } manager || world is null) return;
+        var left = world.TimeLeftToKillBoss;
+        var total = manager.CalculateTimeToKillBoss();
+        BossTimerProgress = total <= 0f ? 0f : System.Math.Clamp(left / total, 0f, 1f);
+        SetFill(bossTimerFill, BossTimerProgress);
+        SetTimerText(left);
+    }
+
+    private void SetHpText(BigInt hp)
+    {
+        if (hpText == null || hp == shownHp) return;
+        shownHp = hp;
+        hpText.Value = hp.ToString();
+    }
+
+    private void SetTimerText(float left)
+    {
+        // The text changes ten times a second at most; rewriting it every frame would allocate.
+        var tenths = MathF.Round(left * 10f);
+        if (bossTimerText == null || tenths == shownTimer) return;
+        shownTimer = tenths;
+        bossTimerText.Value = (tenths / 10f).ToString(bossTimerFormat, CultureInfo.InvariantCulture);
+    }
+
+    private static void SetFill(RectTransform? fill, float share)
+    {
+        if (fill != null) fill.AnchorMax = new Vector2(share, 1f);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (allFields != null) Monster.OnMonsterSpawned -= allFields;
+        if (hpChanged != null) Monster.OnMonsterHpChanged -= hpChanged;
+    }
+}

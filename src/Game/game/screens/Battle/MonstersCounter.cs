@@ -1,0 +1,60 @@
+using System.Globalization;
+using Product.Gameplay;
+using Tarvi.UI;
+using Text = Blobtap.Engine.UI.Text;
+
+namespace Product.Screens;
+
+/// <summary>The monsters killed in the stage and the monsters the stage has.</summary>
+public class MonstersCounter : DrawableBase
+{
+    public Text? monstersInStageText, monstersKilledInStageText;
+    private Action? killed, allFields;
+    private int shownKilled = -1, shownInStage = -1;
+
+    public override bool ShouldDraw()
+    {
+        if (!base.ShouldDraw()) return false;
+        killed ??= UpdateKilledInStage;
+        allFields ??= UpdateAllFields;
+        Monster.OnMonsterSpawned -= killed;
+        Monster.OnMonsterSpawned += killed;
+        WorldsManager.OnWorldChanged -= allFields;
+        WorldsManager.OnWorldChanged += allFields;
+        return true;
+    }
+
+    public override bool OnDraw()
+    {
+        if (!base.OnDraw()) return false;
+        UpdateAllFields();
+        return true;
+    }
+
+    public void UpdateAllFields()
+    {
+        if (WorldsManager.Instance?.CurrentWorld is not { } world) return;
+        if (monstersInStageText != null && world.MonstersInStage != shownInStage)
+        {
+            shownInStage = world.MonstersInStage;
+            monstersInStageText.Value = shownInStage.ToString(CultureInfo.InvariantCulture);
+        }
+        UpdateKilledInStage();
+    }
+
+    public void UpdateKilledInStage()
+    {
+        if (WorldsManager.Instance?.CurrentWorld is not { } world) return;
+        // A stage's count can be passed while its boss waits; the counter stops at the stage's size.
+        var k = System.Math.Min(World.MonstersKilledInStage, world.MonstersInStage);
+        if (monstersKilledInStageText == null || k == shownKilled) return;
+        shownKilled = k;
+        monstersKilledInStageText.Value = k.ToString(CultureInfo.InvariantCulture);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (killed != null) Monster.OnMonsterSpawned -= killed;
+        if (allFields != null) WorldsManager.OnWorldChanged -= allFields;
+    }
+}

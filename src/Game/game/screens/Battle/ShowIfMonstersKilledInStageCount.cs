@@ -1,0 +1,28 @@
+using Product.Gameplay;
+using Tarvi.UI;
+
+namespace Product.Screens;
+
+/// <summary>Shown while the monsters killed in the stage lie in (or, when asked, outside) a range; asked again at each spawn.</summary>
+public class ShowIfMonstersKilledInStageCount : DrawableBase
+{
+    public int killCountMin, killCountMax;
+    public bool showIfInRange = true;
+    private Action? again;
+
+    public override bool ShouldDraw()
+    {
+        if (!base.ShouldDraw()) return false;
+        again ??= CheckShouldDrawAgain;
+        Monster.OnMonsterSpawned -= again;
+        Monster.OnMonsterSpawned += again;
+        if (WorldsManager.Instance?.CurrentWorld is null) return false;
+        var killed = World.MonstersKilledInStage;
+        return (killed >= killCountMin && killed <= killCountMax) == showIfInRange;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (again != null) Monster.OnMonsterSpawned -= again;
+    }
+}

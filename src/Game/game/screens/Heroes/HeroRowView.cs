@@ -1,0 +1,287 @@
+using System.Globalization;
+using System.Numerics;
+using Blobtap.Engine;
+using Blobtap.Engine.UI;
+using Product.Settings;
+using Tarvi;
+using Tarvi.Collections;
+using Text = Blobtap.Engine.UI.Text;
+
+namespace Product.Screens;
+
+/// <summary>
+/// One row of the heroes list: name, level, damage share, skills owned and the next skill's unlock level,
+/// the upgrade button with its price and bulk count, and the next-skill button. It listens to its hero while
+/// active and rewrites only the texts whose values changed, at most once a frame.
+/// </summary>
+public class HeroRowView : Behaviour, IPoolable
+{
+    public const string LESS_THAN_ONE_TEXT = "(<1%)";
+
+    public SceneObject? content;
+    public Text? nameText, levelText, dpsText, skillsText, upgradeLabel, upgradeCostText, upgradesToBuyText, skillCostText;
+    public Button? upgradeButton, skillButton;
+    public Image? upgradeBackground, skillBackground, icon;
+
+    /// <summary>The icon's fill by hero type: melee, ranged, spell.</summary>
+    public Color[] typeColors = Array.Empty<Color>();
+    public Color affordableColor = new(0.35f, 0.72f, 0.36f, 1f), unaffordableColor = new(0.6f, 0.62f, 0.66f, 1f);
+
+    /// <summary>Prices below a million in full (12,345) rather than compact.</summary>
+    public bool showExplicitKs = true;
+
+    /// <summary>Pulse of the next hero's hire button: scale amplitude and speed.</summary>
+    public float pulseAmplitude = 0.06f, pulseSpeed = 6f;
+
+    /// <summary>Where the skills line ends, as a share of the row, alone and beside the skill button.</summary>
+    public float skillsTextEnd = 0.62f, skillsTextShortEnd = 0.34f;
+
+    private HeroSettings? hero;
+    private NextHeroSkillToUpgrade? nextSkill;
+    private bool dirty = true;
+    private int shownLevel = int.MinValue, shownSkills = -1, shownUnlock = int.MinValue, shownToBuy = -1;
+    private BigInt shownCost = new(uint.MaxValue, 99), shownDps = new(uint.MaxValue, 99), shownAll = new(uint.MaxValue, 99), shownSkillCost = new(uint.MaxValue, 99);
+    private int shownCanBuy = -1, shownCanSkill = -1, shownHired = -1;
+    private GameState.BulkPurchase shownMode = (GameState.BulkPurchase)(-1);
+    private float pulseTime;
+    // Made on first use by this very row: a copy of a template must not call back into the template.
+    private Action? markDirtyHandler;
+    private Action<int, string>? skillUnlockedHandler;
+
+    private Action markDirty => markDirtyHandler ??= MarkDirty;
+
+    private Action<int, string> onSkillUnlocked => skillUnlockedHandler ??= OnSkillUnlocked;
+
+    private void OnSkillUnlocked(int order, string skill)
+    {
+        if (order == Order) MarkDirty();
+    }
+
+    public HeroSettings? Hero => hero;
+
+    public int Order => hero?.order ?? 0;
+
+    public NextHeroSkillToUpgrade? NextSkill => nextSkill;
+
+    /// <summary>How many times the texts were rewritten; the list's throttle is checked against it.</summary>
+    public int Refreshes { get; private set; }
+
+    public bool IsDirty => dirty;
+
+    protected override void Awake()
+    {
+        upgradeButton?.OnClick.AddListener(OnUpgradeClicked);
+        skillButton?.OnClick.AddListener(OnSkillClicked);
+    }
+
+    public int Activate(params object?[] activateParams)
+    {
+        var next = activateParams.Length > 0 ? activateParams[0] as HeroSettings : null;
+        if (!ReferenceEquals(next, hero))
+        {
+            Unsubscribe();
+            nextSkill?.Dispose();
+            nextSkill = null;
+            hero = next;
+            ResetShown();
+        }
+        Subscribe();
+        dirty = true;
+        Refresh();
+        return 1;
+    }
+
+    public void ReturnSelf()
+    {
+        Unsubscribe();
+        SceneObject.SetActive(false);
+    }
+
+    protected override void OnEnable() => Subscribe();
+
+    protected override void OnDisable() => Unsubscribe();
+
+    protected override void OnDestroy()
+    {
+        Unsubscribe();
+        nextSkill?.Dispose();
+    }
+
+    private bool subscribed;
+
+    private void Subscribe()
+    {
+        if (subscribed || hero is null) return;
+        subscribed = true;
+        hero.OnCurrentLevelUpdated += markDirty;
+        hero.OnCostUpdated += markDirty;
+        hero.OnCanBuyUpdated += markDirty;
+        hero.OnUpgradesToBuyUpdated += markDirty;
+        hero.OnCurrentValueUpdated += markDirty;
+        AllHeroesSettings.OnAllHeroesDpsChanged += markDirty;
+        HeroesSkillsSettings.OnHeroSkillUnlocked += onSkillUnlocked;
+        nextSkill ??= new NextHeroSkillToUpgrade(hero);
+        nextSkill.OnCanBuyUpdated += markDirty;
+        nextSkill.OnCostUpdated += markDirty;
+    }
+
+    private void Unsubscribe()
+    {
+        if (!subscribed || hero is null) return;
+        subscribed = false;
+        hero.OnCurrentLevelUpdated -= markDirty;
+        hero.OnCostUpdated -= markDirty;
+        hero.OnCanBuyUpdated -= markDirty;
+        hero.OnUpgradesToBuyUpdated -= markDirty;
+        hero.OnCurrentValueUpdated -= markDirty;
+        AllHeroesSettings.OnAllHeroesDpsChanged -= markDirty;
+        HeroesSkillsSettings.OnHeroSkillUnlocked -= onSkillUnlocked;
+        if (nextSkill is not null)
+        {
+            nextSkill.OnCanBuyUpdated -= markDirty;
+            nextSkill.OnCostUpdated -= markDirty;
+        }
+    }
+
+    public void MarkDirty() => dirty = true;
+
+    private void ResetShown()
+    {
+        shownLevel = shownUnlock = int.MinValue;
+        shownSkills = shownToBuy = shownCanBuy = shownCanSkill = shownHired = -1;
+        shownMode = (GameState.BulkPurchase)(-1);
+        shownCost = shownDps = shownAll = shownSkillCost = new BigInt(uint.MaxValue, 99);
+    }
+
+    protected override void Update()
+    {
+        // The bulk mode changes the count shown even when the hero's own count stays.
+        if (AllHeroesSettings.Instance is { } all && all.bulkPurchaseMode.GetValue() != shownMode) dirty = true;
+        if (dirty && (content is null || content.ActiveInHierarchy)) Refresh();
+        Pulse();
+    }
+
+    /// <summary>Writes what changed; a row whose content is culled waits until it is seen again.</summary>
+    public void Refresh()
+    {
+        if (hero is null) return;
+        dirty = false;
+        Refreshes++;
+        var hired = hero.order <= HeroSettings.maxHeroOrderOnStage ? 1 : 0;
+        if (hired != shownHired)
+        {
+            shownHired = hired;
+            if (upgradeLabel != null) upgradeLabel.Value = hired == 1 ? "LEVEL UP" : "HIRE";
+            if (icon != null && (int)hero.HeroType < typeColors.Length) icon.Color = typeColors[(int)hero.HeroType];
+            if (nameText != null) nameText.Value = hero.DefaultName.Length > 0 ? hero.DefaultName : "Hero " + hero.order.ToString(CultureInfo.InvariantCulture);
+        }
+        var level = hero.CurrentLevel;
+        if (level != shownLevel && levelText != null)
+        {
+            shownLevel = level;
+            levelText.Value = "Lv " + level.ToString(CultureInfo.InvariantCulture);
+        }
+        var dps = hero.CurrentValue;
+        var all = AllHeroesSettings.AllHeroesDps;
+        if ((dps != shownDps || all != shownAll) && dpsText != null)
+        {
+            shownDps = dps;
+            shownAll = all;
+            dpsText.Value = dps > BigInt.ZERO ? "DPS " + dps.ToString() + " " + DamagePercentText(dps, all) : "DPS 0";
+        }
+        UpdateSkills();
+        var cost = hero.Cost;
+        if (cost != shownCost && upgradeCostText != null)
+        {
+            shownCost = cost;
+            upgradeCostText.Value = PriceText.GetPriceText(cost, showExplicitKs);
+        }
+        var toBuy = hero.UpgradesToBuy;
+        var mode = AllHeroesSettings.Instance?.bulkPurchaseMode.GetValue() ?? GameState.BulkPurchase.X1;
+        if ((toBuy != shownToBuy || mode != shownMode) && upgradesToBuyText != null)
+        {
+            shownToBuy = toBuy;
+            shownMode = mode;
+            upgradesToBuyText.Value = UpgradesToBuyText(toBuy, mode) ?? "";
+            upgradesToBuyText.Enabled = upgradesToBuyText.Value.Length > 0;
+        }
+        var canBuy = hero.CanBuy ? 1 : 0;
+        if (canBuy != shownCanBuy)
+        {
+            shownCanBuy = canBuy;
+            if (upgradeButton != null) upgradeButton.Interactable = canBuy == 1;
+            if (upgradeBackground != null) upgradeBackground.Color = canBuy == 1 ? affordableColor : unaffordableColor;
+        }
+    }
+
+    private void UpdateSkills()
+    {
+        if (hero is null || NextHeroSkillToUpgrade.Skills is not { } skills) return;
+        var next = skills.GetNextSkillIndexToBuy(hero.order);
+        var owned = next < 0 ? hero.skills.Length : next;
+        var unlock = skills.GetNextSkillUnlockLevel(hero.order);
+        var canSkill = nextSkill is { CanGrant: true } ? (nextSkill.CanBuy ? 2 : 1) : 0;
+        if (canSkill != shownCanSkill)
+        {
+            shownCanSkill = canSkill;
+            shownSkills = -1;
+            skillButton?.SceneObject.SetActive(canSkill > 0);
+            if (skillButton != null) skillButton.Interactable = canSkill == 2;
+            if (skillBackground != null) skillBackground.Color = canSkill == 2 ? affordableColor : unaffordableColor;
+            // The skills line gives way to the skill button while one can be bought.
+            if (skillsText != null) skillsText.RectTransform.AnchorMax = new Vector2(canSkill > 0 ? skillsTextShortEnd : skillsTextEnd, skillsText.RectTransform.AnchorMax.Y);
+        }
+        if ((owned != shownSkills || unlock != shownUnlock) && skillsText != null)
+        {
+            shownSkills = owned;
+            shownUnlock = unlock;
+            var total = hero.skills.Length.ToString(CultureInfo.InvariantCulture);
+            var count = "Skills " + owned.ToString(CultureInfo.InvariantCulture) + "/" + total;
+            skillsText.Value = unlock < 0 || canSkill > 0 ? count : count + " · next at Lv " + unlock.ToString(CultureInfo.InvariantCulture);
+        }
+        if (canSkill > 0 && nextSkill!.Cost != shownSkillCost && skillCostText != null)
+        {
+            shownSkillCost = nextSkill.Cost;
+            skillCostText.Value = "SKILL " + shownSkillCost.ToString();
+        }
+    }
+
+    /// <summary>The next hero to hire pulses while it can be bought; a stopped pulse leaves no distortion.</summary>
+    private void Pulse()
+    {
+        if (upgradeButton is null || hero is null) return;
+        var t = upgradeButton.SceneObject.Transform;
+        if (shownHired == 0 && shownCanBuy == 1)
+        {
+            pulseTime += Time.UnscaledDeltaTime;
+            var s = 1f + pulseAmplitude * MathF.Sin(pulseTime * pulseSpeed);
+            t.LocalScale = new Vector3(s, s, 1f);
+        }
+        else if (pulseTime != 0f)
+        {
+            pulseTime = 0f;
+            t.LocalScale = Vector3.One;
+        }
+    }
+
+    public bool IsPulsing => shownHired == 0 && shownCanBuy == 1;
+
+    private void OnUpgradeClicked()
+    {
+        if (hero is not null) GlobalMessagesHub.Instance.Dispatch(new RequestUpgradeHeroMessage(hero.order));
+    }
+
+    private void OnSkillClicked() => nextSkill?.Upgrade();
+
+    /// <summary>The hero's share of all heroes' damage: whole percent, "(&lt;1%)" below one.</summary>
+    public static string DamagePercentText(BigInt dps, BigInt all)
+    {
+        if (all == BigInt.ZERO) return LESS_THAN_ONE_TEXT;
+        var p = dps * 100f / all;
+        return p == BigInt.ZERO ? LESS_THAN_ONE_TEXT : "(" + p.ToString() + "%)";
+    }
+
+    /// <summary>"x" and the count of levels a tap buys; nothing in the one-level mode.</summary>
+    public static string? UpgradesToBuyText(int upgradesToBuy, GameState.BulkPurchase mode) =>
+        mode == GameState.BulkPurchase.X1 ? null : "x" + upgradesToBuy.ToString(CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,413 @@
+using System.Globalization;
+using Blobtap.Engine;
+using Product.Server;
+using Tarvi;
+using Tarvi.Json;
+
+namespace Product.Online;
+
+/// <summary>
+/// The game-server client: the component on the object tagged "ServerAPI". Each operation is one POST to
+/// "{functions address}/v1/{operation}"; every callback is called exactly once on the main thread, also when
+/// the request times out, the connection drops or the answer is garbled (GeneralError, the cause in errorMessage).
+/// </summary>
+public class GameServerClient : Behaviour, iServerAPI
+{
+    public const string USER_HEADER = "X-Blobtap-User";
+    public const string VERSION_HEADER = "X-Blobtap-Version";
+
+    /// <summary>Seconds a call may take before it is answered GeneralError.</summary>
+    public int timeoutSeconds = 15;
+
+    /// <summary>Whether the client starts itself with the addresses of <see cref="ServerConfig"/>.</summary>
+    public bool initializeOnStart = true;
+
+    private readonly Dictionary<string, GotMessageCallback> messageCallbacks = new(StringComparer.Ordinal);
+    private string baseUrl = "";
+    private string platformVersion = "";
+    private bool signedIn;
+    private string serverUserId = "";
+    private ServerCredentialStore? credentials;
+    private ServerCredentialStore.Credential? session;
+
+    public string BaseUrl => baseUrl;
+
+    /// <summary>Where the issued credential is kept; the data directory's file unless a test gives another.</summary>
+    public ServerCredentialStore Credentials
+    {
+        get => credentials ??= new ServerCredentialStore(System.IO.Path.Combine(Application.PersistentDataPath, ServerCredentialStore.FILE_NAME));
+        set => credentials = value;
+    }
+
+    protected override void Start()
+    {
+        // Without an address (a run with no server composed) the game plays offline and says nothing.
+        if (!initializeOnStart || (ServerConfig.FIREBASE_FUNCTIONS_URL.Length == 0 && ServerConfig.FIREBASE_DATABASE_URL.Length == 0)) return;
+        var controller = ServerConnectionController.Find<ServerConnectionController>();
+        Initialize(ServerConfig.FIREBASE_DATABASE_URL, ServerConfig.FIREBASE_FUNCTIONS_URL, Application.Version, ok => controller?.OnInitializedCallback(ok));
+    }
+
+    public void Initialize(string databaseUrl, string functionsUrl, string platformVersion, Action<bool> OnInitializedCallback)
+    {
+        baseUrl = (string.IsNullOrEmpty(functionsUrl) ? databaseUrl ?? "" : functionsUrl).TrimEnd('/');
+        this.platformVersion = platformVersion ?? "";
+        var ok = Uri.TryCreate(baseUrl, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps);
+        if (!ok) Log.Warning("GameServerClient: no usable game-server address; the game plays offline.");
+        Later(() => OnInitializedCallback?.Invoke(ok));
+    }
+
+    public bool IsUserSignedIn() => signedIn;
+
+    public string GetServerUserId() => serverUserId;
+
+    public void SignInWithCredential(object? credentials, SignInCallback callback) =>
+        Call("SignInWithCredential", new JsonObject(), (c, m, _) => new SignInCallbackParameters(c, m), r => callback?.Invoke(r));
+
+    public void SignIn(string signInUserId, SignInCallback callback)
+    {
+        var udid = signInUserId ?? "";
+        var args = new JsonObject { ["udid"] = udid };
+        var stored = Credentials.Load();
+        // A credential made for another device id is not offered: that sign-in makes its own account.
+        if (stored is not null && stored.Udid == udid) args["secret"] = stored.Secret;
+        Call("SignIn", args, (code, message, o) =>
+        {
+            var r = new SignInCallbackParameters(code, message) { isNew = JsonRead.Bool(o, "isNew") };
+            if (code == ServerErrorEnum.Success)
+            {
+                serverUserId = JsonRead.Text(o, "userId");
+                var secret = JsonRead.Text(o, "secret");
+                if (secret.Length > 0)
+                {
+                    session = new ServerCredentialStore.Credential(udid, serverUserId, secret);
+                    SaveCredential(session);
+                }
+                else
+                {
+                    session = stored is not null && stored.UserId == serverUserId ? stored : null;
+                }
+                signedIn = session is not null;
+            }
+            else
+            {
+                signedIn = false;
+            }
+            return r;
+        }, r => callback?.Invoke(r), authenticated: false);
+    }
+
+    private void SaveCredential(ServerCredentialStore.Credential credential)
+    {
+        try
+        {
+            Credentials.Save(credential);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The account still works for this run; the next run makes a new one.
+            Log.Warning("GameServerClient: the account credential could not be kept: " + e.Message);
+        }
+    }
+
+    public void SignOut()
+    {
+        signedIn = false;
+        serverUserId = "";
+        session = null;
+    }
+
+    public void UpdateEmailAndPassword(string signInUserId, GeneralCallback callback) =>
+        Call("UpdateEmailAndPassword", new JsonObject { ["udid"] = signInUserId }, Base, r => callback?.Invoke(r));
+
+    public void VerifyPhone(string phoneNumber, int verificationCodeTimeoutMS) =>
+        Call("VerifyPhone", new JsonObject { ["phoneNumber"] = phoneNumber, ["timeoutMs"] = verificationCodeTimeoutMS }, Base, null);
+
+    public void LinkAccountWithPhone(string verificationCode, GeneralCallback callback) =>
+        Link("LinkAccountWithPhone", AccountLinkProvider.Phone, new JsonObject { ["code"] = verificationCode }, callback);
+
+    public void LinkAccountWithFacebook(string authToken, GeneralCallback callback) =>
+        Link("LinkAccountWithFacebook", AccountLinkProvider.Facebook, new JsonObject { ["token"] = authToken }, callback);
+
+    public void LinkAccountWithGoogle(string idToken, GeneralCallback callback) =>
+        Link("LinkAccountWithGoogle", AccountLinkProvider.Google, new JsonObject { ["token"] = idToken }, callback);
+
+    public void LinkAccountWithGooglePlay(string authCode, GeneralCallback callback) =>
+        Link("LinkAccountWithGooglePlay", AccountLinkProvider.GooglePlay, new JsonObject { ["token"] = authCode }, callback);
+
+    public void LinkAccountWithCredentials(object? credentials, AccountLinkProvider provider, GeneralCallback callback) =>
+        Link("LinkAccountWithCredentials", provider, new JsonObject { ["credentials"] = credentials as string ?? "" }, callback);
+
+    private void Link(string op, AccountLinkProvider provider, JsonObject args, GeneralCallback callback)
+    {
+        args["provider"] = (int)provider;
+        Call(op, args, (c, m, o) => new LinkAccountCallbackParameters(c, m)
+        {
+            // The provider is told also on failure; the callers read it first.
+            provider = provider,
+            credentials = o is not null && o.TryGetValue("credentials", out var cr) ? cr : null,
+        }, r => callback?.Invoke(r));
+    }
+
+    public void UnlinkAccountFromProvider(AccountLinkProvider provider, GeneralCallback callback) =>
+        Call("UnlinkAccountFromProvider", new JsonObject { ["provider"] = (int)provider }, Base, r => callback?.Invoke(r));
+
+    public void DeletePlayer(string signInUserId, bool freeEmailBeforeDeletion, GeneralCallback callback) =>
+        Call("DeletePlayer", new JsonObject { ["udid"] = signInUserId, ["freeEmail"] = freeEmailBeforeDeletion }, (c, m, _) =>
+        {
+            if (c == ServerErrorEnum.Success)
+            {
+                signedIn = false;
+                session = null;
+                Credentials.Delete();
+            }
+            return new DeletePlayerCallbackParameters(c, m);
+        }, r => callback?.Invoke(r));
+
+    public void SetUserInfo(UserInfoParams userInfoParams, SetUserInfoCallback callback)
+    {
+        var args = new JsonObject();
+        foreach (var (k, v) in userInfoParams.getAsDictionary()) args[k] = v;
+        if (!string.IsNullOrEmpty(platformVersion)) args["gameVersion"] = platformVersion;
+        Call("SetUserInfo", args, (c, m, _) => new SetUserInfoCallbackParameters(c, m), r => callback?.Invoke(r));
+    }
+
+    public void GetUserInfo(int lastModified, string? signInUserId, GeneralCallback callback)
+    {
+        var args = new JsonObject { ["lastModified"] = lastModified };
+        if (!string.IsNullOrEmpty(signInUserId)) args["udid"] = signInUserId;
+        Call("GetUserInfo", args, (c, m, o) =>
+        {
+            var r = new GetUserInfoCallbackParameters(c, m)
+            {
+                dailyGiftInfo = new DailyGiftInfo(JsonRead.Object(o, "dailyGift")),
+                dailyQuestsTimeout = JsonRead.Int(o, "dailyQuestsTimeout"),
+            };
+            foreach (var q in JsonRead.List(o, "claimedQuestlines")) r.claimedQuestlines.Add(JsonRead.ToInt(q));
+            if (JsonRead.Object(o, "userInfo") is { } user) r.userInfo = new UserInfoParams(user);
+            return r;
+        }, r => callback?.Invoke(r));
+    }
+
+    public void GetUserToken(GetUserTokenCallback callback) =>
+        Call("GetUserToken", new JsonObject(), (c, m, o) => new GetUserTokenCallbackParameters(c, m) { userToken = JsonRead.Text(o, "userToken") }, r => callback?.Invoke(r));
+
+    public void CreateClan(ClanParams clanParams, bool useUserCountyCode, GeneralCallback callback) =>
+        Call("CreateClan", ClanArgs(clanParams, useUserCountyCode), (c, m, o) => new CreateClanCallbackParams(c, m) { clanParams = Clan(JsonRead.Object(o, "clanParams")) }, r => callback?.Invoke(r));
+
+    public void UpdateClanDetails(ClanParams clanParams, ClanParams.UpdateMaskFlags updateMask, GeneralCallback callback)
+    {
+        var args = ClanArgs(clanParams, false);
+        args["updateMask"] = (int)updateMask;
+        Call("UpdateClanDetails", args, (c, m, _) => new UpdateClanDetailsCallbackParams(c, m), r => callback?.Invoke(r));
+    }
+
+    private static JsonObject ClanArgs(ClanParams p, bool useUserCountryCode) => new()
+    {
+        ["clanId"] = p.clanId, ["name"] = p.name, ["description"] = p.description, ["iconId"] = p.iconId,
+        ["minMaxStage"] = p.minMaxStage, ["autoKickDays"] = p.autoKickDays, ["useUserCountryCode"] = useUserCountryCode,
+    };
+
+    private static ClanParams? Clan(IDictionary<string, object?>? o)
+    {
+        if (o is null) return null;
+        var clan = new ClanParams(o);
+        if (JsonRead.Object(o, "clanMinigameParams") is { } mg) clan.clanMinigameParams = new ClanMinigameParams(mg);
+        var members = JsonRead.List(o, "challengeUsersParams");
+        if (members.Count > 0) clan.challengeUsersParams = members.OfType<IDictionary<string, object?>>().Select(u => new ChallengeUserParams(u)).ToArray();
+        return clan;
+    }
+
+    private static ClanParams[]? Clans(IDictionary<string, object?>? o) =>
+        o is not null && o.TryGetValue("clans", out var v) && v is IList<object?> list
+            ? list.OfType<IDictionary<string, object?>>().Select(c => Clan(c)!).ToArray()
+            : null;
+
+    public void SearchClans(GeneralCallback callback) =>
+        Call("SearchClans", new JsonObject(), (c, m, o) => new SearchClansCallbackParameters(c, m) { clans = Clans(o) }, r => callback?.Invoke(r));
+
+    public void JoinClan(string clanId, GeneralCallback callback) =>
+        Call("JoinClan", new JsonObject { ["clanId"] = clanId }, (c, m, o) => new JoinClanCallbackParameters(c, m) { clanId = JsonRead.Text(o, "clanId") is { Length: > 0 } id ? id : clanId ?? "" }, r => callback?.Invoke(r));
+
+    public void LeaveClan(string clanId, GeneralCallback callback) =>
+        Call("LeaveClan", new JsonObject { ["clanId"] = clanId }, (c, m, _) => new LeaveClanCallbackParameters(c, m), r => callback?.Invoke(r));
+
+    public void PromoteClanPlayer(string clanId, string promotedUserId, GeneralCallback callback) =>
+        Call("PromoteClanPlayer", new JsonObject { ["clanId"] = clanId, ["userId"] = promotedUserId }, (c, m, _) => new PromoteClanPlayerCallbackParameters(c, m), r => callback?.Invoke(r));
+
+    public void TransferClanToMember(string clanId, string promotedUserId, GeneralCallback callback) =>
+        Call("TransferClanToMember", new JsonObject { ["clanId"] = clanId, ["userId"] = promotedUserId }, (c, m, _) => new TransferClanToMemberCallbackParameters(c, m), r => callback?.Invoke(r));
+
+    public void DemoteClanPlayer(string clanId, string demotedUserId, GeneralCallback callback) =>
+        Call("DemoteClanPlayer", new JsonObject { ["clanId"] = clanId, ["userId"] = demotedUserId }, (c, m, _) => new DemoteClanPlayerCallbackParameters(c, m), r => callback?.Invoke(r));
+
+    /// <summary>Sets or, with no callback, stops the live chat feed of a clan; an unknown or empty id is fine.</summary>
+    public void SetMessagesCallback(string? clanId, GotMessageCallback? callback)
+    {
+        var key = clanId ?? "";
+        if (callback is null) messageCallbacks.Remove(key);
+        else messageCallbacks[key] = callback;
+    }
+
+    public bool HasMessagesCallback(string clanId) => messageCallbacks.ContainsKey(clanId ?? "");
+
+    public void SendMessageToClan(string clanId, ClanMessageParams clanMessageParams, SendMessageCallback callback) =>
+        Call("SendMessageToClan", new JsonObject
+        {
+            ["clanId"] = clanId, ["messageText"] = clanMessageParams.messageText, ["messageType"] = (int)clanMessageParams.messageType,
+            ["userName"] = clanMessageParams.userName, ["serverId"] = clanMessageParams.serverId, ["time"] = clanMessageParams.time,
+        }, (c, m, o) => new SendMessageCallbackParameters(c, m) { messageId = JsonRead.Text(o, "messageId") }, r => callback?.Invoke(r));
+
+    public void GetClanMessages(string clanId, GetClanMessagesCallback callback) =>
+        Call("GetClanMessages", new JsonObject { ["clanId"] = clanId }, (c, m, o) =>
+        {
+            var r = new GetClanMessagesCallbackParameters(c, m);
+            foreach (var item in JsonRead.List(o, "messages"))
+                if (item is IDictionary<string, object?> line)
+                    r.messages.Add(new ClanMessageParams
+                    {
+                        messageType = (MESSAGE_TYPE_ENUM)JsonRead.Int(line, "messageType"), messageText = JsonRead.Text(line, "messageText"),
+                        time = JsonRead.Int(line, "time"), id = JsonRead.Text(line, "id"), serverId = JsonRead.Text(line, "serverId"),
+                        userName = JsonRead.Text(line, "userName"), otherServerId = JsonRead.Text(line, "otherServerId"), otherUserName = JsonRead.Text(line, "otherUserName"),
+                    });
+            return r;
+        }, r => callback?.Invoke(r));
+
+    public void GetClanDetailsById(string clanId, int lastModified, GeneralCallback callback) =>
+        Call("GetClanDetailsById", new JsonObject { ["clanId"] = clanId, ["lastModified"] = lastModified }, (c, m, o) => new GetClanDetailsCallbackParameters(c, m) { clanParams = Clan(JsonRead.Object(o, "clanParams")) }, r => callback?.Invoke(r));
+
+    public void GetClanDetailsByCode(string clanCode, GeneralCallback callback) =>
+        Call("GetClanDetailsByCode", new JsonObject { ["clanCode"] = clanCode }, (c, m, o) => new GetClanDetailsCallbackParameters(c, m) { clanParams = Clan(JsonRead.Object(o, "clanParams")) }, r => callback?.Invoke(r));
+
+    public void ContributeToClanChallenge(string clanId, int points, int taps, int hits, int challengeDuration, GeneralCallback callback) =>
+        Call("ContributeToClanChallenge", new JsonObject { ["clanId"] = clanId, ["points"] = points, ["taps"] = taps, ["hits"] = hits, ["duration"] = challengeDuration },
+            (c, m, o) => new ContributeToClanChallengeCallbackParameters(c, m) { clanMinigameParams = Minigame(o), nextContributeTime = JsonRead.Int(o, "nextContributeTime") }, r => callback?.Invoke(r));
+
+    private static ClanMinigameParams? Minigame(IDictionary<string, object?>? o) => JsonRead.Object(o, "clanMinigameParams") is { } mg ? new ClanMinigameParams(mg) : null;
+
+    public void PayToUnlockClanChallenge(string clanId, GeneralCallback callback) =>
+        Call("PayToUnlockClanChallenge", new JsonObject { ["clanId"] = clanId }, (c, m, o) => new PayToUnlockClanChallengeCallbackParmeters(c, m) { clanMinigameParams = Minigame(o) }, r => callback?.Invoke(r));
+
+    public void PayToUnlockPlayerChallenge(string clanId, GeneralCallback callback) =>
+        Call("PayToUnlockPlayerChallenge", new JsonObject { ["clanId"] = clanId }, (c, m, o) => new PayToUnlockPlayerChallengeCallbackParameters(c, m) { clanMinigameParams = Minigame(o) }, r => callback?.Invoke(r));
+
+    public void GetClansLeaderboard(GeneralCallback callback) =>
+        Call("GetClansLeaderboard", new JsonObject(), (c, m, o) => new GetClansLeaderboardCallbackParamerters(c, m) { clans = Clans(o) }, r => callback?.Invoke(r));
+
+    public void KickPlayerFromClan(string clanId, string serverId, GeneralCallback callback) =>
+        Call("KickPlayerFromClan", new JsonObject { ["clanId"] = clanId, ["userId"] = serverId }, (c, m, _) => new KickPlayerFromClanCallbackParameters(c, m), r => callback?.Invoke(r));
+
+    public void SendGiftToClanPlayers(string clanId, GeneralCallback callback) =>
+        Call("SendGiftToClanPlayers", new JsonObject { ["clanId"] = clanId }, (c, m, _) => new SendGiftToClanPlayersCallbackParameters(c, m), r => callback?.Invoke(r));
+
+    public void SaveInventory(InventoryType inventoryType, string data, uint lastModified, GeneralCallback callback) =>
+        Call("SaveInventory", new JsonObject { ["inventoryType"] = (int)inventoryType, ["data"] = data ?? "", ["lastModified"] = lastModified },
+            (c, m, o) => new SaveInventoryCallbackParams(c, m) { lastModified = JsonRead.Int(o, "lastModified") }, r => callback?.Invoke(r));
+
+    public void GetInventory(GeneralCallback callback) =>
+        Call("GetInventory", new JsonObject(), (c, m, o) => new GetInventoryCallbackParameters(c, m)
+        {
+            inventoryData = JsonRead.Object(o, "inventoryData") ?? new JsonObject(),
+        }, r => callback?.Invoke(r));
+
+    public void GetEventsDetails(GeneralCallback callback) =>
+        Call("GetEventsDetails", new JsonObject(), (c, m, o) =>
+        {
+            var r = new GetEventsDetailsCallbackParameters(c, m);
+            foreach (var e in JsonRead.List(o, "events"))
+                if (e is IDictionary<string, object?> ev)
+                    r.events.Add(new EventParams { eventName = JsonRead.Text(ev, "eventName"), startTime = JsonRead.Int(ev, "startTime"), endTime = JsonRead.Int(ev, "endTime") });
+            return r;
+        }, r => callback?.Invoke(r));
+
+    public void ClaimGift(string giftKey, GeneralCallback callback) =>
+        Call("ClaimGift", new JsonObject { ["giftKey"] = giftKey }, Base, r => callback?.Invoke(r));
+
+    public void ClaimDailyGift(int claimDay, GeneralCallback callback) =>
+        Call("ClaimDailyGift", new JsonObject { ["claimDay"] = claimDay }, (c, m, o) => new ClaimDailyGiftCallbackParameters(c, m) { nextDayTime = JsonRead.Int(o, "nextDayTime") }, r => callback?.Invoke(r));
+
+    public void UnlockPatch(int patchNumber, int price, GeneralCallback callback) =>
+        Call("UnlockPatch", new JsonObject { ["patch"] = patchNumber, ["price"] = price }, (c, m, o) => new UnlockGardenPatchCallbackParameters(c, m) { flowerOrder = JsonRead.Int(o, "flowerOrder"), cost = JsonRead.Int(o, "cost") }, r => callback?.Invoke(r));
+
+    public void AssignGoopToPatch(int patch, int goop, GeneralCallback callback) =>
+        Call("AssignGoopToPatch", new JsonObject { ["patch"] = patch, ["goop"] = goop }, (c, m, o) => new AssignGoopToPatchCallbackParameters(c, m) { timeout = JsonRead.Int(o, "timeout"), bond = JsonRead.Int(o, "bond") }, r => callback?.Invoke(r));
+
+    public void ClaimPatchReward(int patch, GeneralCallback callback) =>
+        Call("ClaimPatchReward", new JsonObject { ["patch"] = patch }, PatchReward, r => callback?.Invoke(r));
+
+    public void SpeedUpHarvest(int patchNumber, int cost, GeneralCallback callback) =>
+        Call("SpeedUpHarvest", new JsonObject { ["patch"] = patchNumber, ["cost"] = cost }, PatchReward, r => callback?.Invoke(r));
+
+    private static ClaimPatchRewardCallbackParameters PatchReward(ServerErrorEnum c, string m, IDictionary<string, object?>? o) =>
+        new(c, m) { newFlower = JsonRead.Int(o, "newFlower"), isFlowerFirstClaim = JsonRead.Bool(o, "isFlowerFirstClaim"), reward = JsonRead.Int(o, "reward") };
+
+    public void NewDailyQuests(GeneralCallback callback) =>
+        Call("NewDailyQuests", new JsonObject(), (c, m, o) => new NewDailyQuestsCallbackParameters(c, m) { timeout = JsonRead.Int(o, "timeout") }, r => callback?.Invoke(r));
+
+    public void ClaimDailyQuest(GeneralCallback callback) => Call("ClaimDailyQuest", new JsonObject(), Base, r => callback?.Invoke(r));
+
+    public void ClaimQuestline(int questlineOrder, GeneralCallback callback) =>
+        Call("ClaimQuestline", new JsonObject { ["questlineOrder"] = questlineOrder }, Base, r => callback?.Invoke(r));
+
+    private static ParamsBase Base(ServerErrorEnum c, string m, IDictionary<string, object?>? _) => new(c, m);
+
+    private static void Later(Action action) => Runtime.Current.Dispatcher.Post(action);
+
+    /// <summary>
+    /// Sends one operation. The answer record is built from the body when it is a JSON object with a code;
+    /// anything else (no address, a network failure, a time-out, a garbled body) answers GeneralError.
+    /// </summary>
+    private void Call<T>(string operation, JsonObject args, Func<ServerErrorEnum, string, IDictionary<string, object?>?, T> build, Action<T>? answer, bool authenticated = true)
+        where T : ParamsBase
+    {
+        var answered = false;
+        void Answer(T r)
+        {
+            if (answered) return;
+            answered = true;
+            if (r.serverError is ServerErrorEnum.NotSignedIn or ServerErrorEnum.VerificationError) signedIn = false;
+            answer?.Invoke(r);
+        }
+
+        if (baseUrl.Length == 0)
+        {
+            var offline = build(ServerErrorEnum.GeneralError, "No game server address", null);
+            Later(() => Answer(offline));
+            return;
+        }
+        var request = WebRequest.Post(baseUrl + "/v1/" + operation, JsonText.Write(args));
+        request.TimeoutSeconds = timeoutSeconds;
+        if (platformVersion.Length > 0) request.SetRequestHeader(VERSION_HEADER, platformVersion);
+        if (authenticated && session is { } c)
+        {
+            request.SetRequestHeader(USER_HEADER, c.UserId);
+            request.SetRequestHeader("Authorization", "Bearer " + c.Secret);
+        }
+        request.Send(r =>
+        {
+            T result;
+            if (r.IsNetworkError)
+            {
+                result = build(ServerErrorEnum.GeneralError, operation + ": " + (r.Error ?? "no answer"), null);
+            }
+            else if (JsonText.Parse(r.Text) is IDictionary<string, object?> body && body.ContainsKey("serverError"))
+            {
+                var code = (ServerErrorEnum)JsonRead.Int(body, "serverError");
+                try
+                {
+                    result = build(code, JsonRead.Text(body, "errorMessage"), body);
+                }
+                catch (Exception e) when (e is InvalidCastException or FormatException or OverflowException)
+                {
+                    result = build(ServerErrorEnum.GeneralError, operation + ": unreadable answer: " + e.Message, null);
+                }
+                if (body.TryGetValue("serverBackTime", out var back)) result.serverBackTime = back is long l ? l : JsonRead.ToInt(back);
+            }
+            else
+            {
+                result = build(ServerErrorEnum.GeneralError,
+                    operation + ": garbled answer (HTTP " + r.ResponseCode.ToString(CultureInfo.InvariantCulture) + ")", null);
+            }
+            Answer(result);
+        });
+    }
+}

@@ -1,0 +1,29 @@
+namespace Blobtap.Server;
+
+/// <summary>How one server process runs; every value can be given on the command line.</summary>
+public sealed class GameServerOptions
+{
+    /// <summary>The address to listen on; port 0 takes a free one.</summary>
+    public string Url { get; set; } = "http://127.0.0.1:0";
+
+    /// <summary>The SQLite file used when no PostgreSQL connection string is given.</summary>
+    public string DatabasePath { get; set; } = "blobtap-server.db";
+
+    /// <summary>A PostgreSQL connection string (BLOBTAP_SERVER_DB); empty keeps SQLite.</summary>
+    public string PostgresConnectionString { get; set; } = "";
+
+    /// <summary>The largest request body taken, in bytes.</summary>
+    public int MaxBodyBytes { get; set; } = 256 * 1024;
+
+    /// <summary>How far ahead of the server's clock an inventory stamp may lie, in seconds.</summary>
+    public int FutureStampAllowance { get; set; } = 600;
+
+    /// <summary>While set and in the future, every call answers ServerDown with this back time (unix seconds).</summary>
+    public long MaintenanceUntil { get; set; }
+
+    /// <summary>Clients that report an older game version are told VersionTooLow; empty accepts all.</summary>
+    public string MinimumVersion { get; set; } = "";
+
+    /// <summary>The server's clock in unix seconds; tests replace it.</summary>
+    public Func<long> Clock { get; set; } = () => DateTimeOffset.UtcNow.ToUnixTimeSeconds();
+}

@@ -1,0 +1,37 @@
+namespace Blobtap.Server;
+
+/// <summary>The routes of the server: one per operation of the game's contract that needs the server.</summary>
+public static class Operations
+{
+    /// <summary>Operations whose rules this server has; the rest answer GeneralError naming themselves.</summary>
+    public static readonly string[] Implemented =
+    {
+        "SignIn", "GetUserInfo", "SetUserInfo", "SaveInventory", "GetInventory", "DeletePlayer",
+    };
+
+    public static readonly string[] NotYet =
+    {
+        "SignInWithCredential", "UpdateEmailAndPassword", "VerifyPhone", "LinkAccountWithPhone", "LinkAccountWithFacebook", "LinkAccountWithGoogle",
+        "LinkAccountWithGooglePlay", "LinkAccountWithCredentials", "UnlinkAccountFromProvider", "GetUserToken",
+        "CreateClan", "UpdateClanDetails", "SearchClans", "JoinClan", "LeaveClan", "PromoteClanPlayer", "TransferClanToMember",
+        "DemoteClanPlayer", "SetMessagesCallback", "SendMessageToClan", "GetClanMessages", "GetClanDetailsById", "GetClanDetailsByCode",
+        "ContributeToClanChallenge", "PayToUnlockClanChallenge", "PayToUnlockPlayerChallenge", "GetClansLeaderboard",
+        "KickPlayerFromClan", "SendGiftToClanPlayers", "GetEventsDetails", "ClaimGift", "ClaimDailyGift", "UnlockPatch",
+        "AssignGoopToPatch", "ClaimPatchReward", "SpeedUpHarvest", "NewDailyQuests", "ClaimDailyQuest", "ClaimQuestline",
+    };
+
+    /// <summary>Kind numbers of the contract to their key; the garden kinds live inside "garden".</summary>
+    public static string? InventoryKey(int kind) => kind switch
+    {
+        0 => "equipment",
+        1 => "goops",
+        2 => "artifacts",
+        3 => "skills",
+        4 => "achievements",
+        5 => "currency",
+        6 => "garden.skills",
+        7 => "garden.flowers",
+        8 => "garden.patches",
+        _ => null,
+    };
+}

@@ -1,0 +1,62 @@
+using System.Globalization;
+using Blobtap.Server;
+
+var options = new GameServerOptions
+{
+    Url = "http://127.0.0.1:5080",
+    PostgresConnectionString = Environment.GetEnvironmentVariable("BLOBTAP_SERVER_DB") ?? "",
+};
+for (var i = 0; i < args.Length; i++)
+{
+    string Value() => i + 1 < args.Length ? args[++i] : throw new ArgumentException(args[i] + " needs a value");
+    try
+    {
+        switch (args[i])
+        {
+            case "--help" or "-h":
+                Console.WriteLine("""
+                    Blobtap game server
+
+                      --url URL                 address to listen on (default http://127.0.0.1:5080; port 0 takes a free one)
+                      --db FILE                 SQLite database file (default blobtap-server.db)
+                      --max-body BYTES          largest request body taken (default 262144)
+                      --maintenance-until UNIX  answer every call ServerDown until this unix time
+                      --maintenance-for SECONDS the same, counted from now
+                      --min-version VERSION     answer VersionTooLow to older games
+                      --help                    this text
+
+                    BLOBTAP_SERVER_DB holds a PostgreSQL connection string; unset, SQLite is used.
+                    """);
+                return 0;
+            case "--url": options.Url = Value(); break;
+            case "--db": options.DatabasePath = Value(); break;
+            case "--max-body": options.MaxBodyBytes = int.Parse(Value(), CultureInfo.InvariantCulture); break;
+            case "--maintenance-until": options.MaintenanceUntil = long.Parse(Value(), CultureInfo.InvariantCulture); break;
+            case "--maintenance-for": options.MaintenanceUntil = DateTimeOffset.UtcNow.ToUnixTimeSeconds() + long.Parse(Value(), CultureInfo.InvariantCulture); break;
+            case "--min-version": options.MinimumVersion = Value(); break;
+            default:
+                Console.Error.WriteLine("Unknown option " + args[i] + " (see --help)");
+                return 2;
+        }
+    }
+    catch (Exception e) when (e is FormatException or OverflowException or ArgumentException)
+    {
+        Console.Error.WriteLine(e.Message);
+        return 2;
+    }
+}
+
+try
+{
+    await using var server = await GameServer.StartAsync(options);
+    Console.WriteLine("Blobtap game server listening on " + server.Url);
+    var stop = new TaskCompletionSource();
+    server.Stopping.Register(() => stop.TrySetResult());
+    await stop.Task;
+    return 0;
+}
+catch (Exception e) when (e is IOException or NotSupportedException or Microsoft.Data.Sqlite.SqliteException)
+{
+    Console.Error.WriteLine("The server could not start: " + e.Message);
+    return 1;
+}

@@ -1,0 +1,166 @@
+using Microsoft.Data.Sqlite;
+
+namespace Blobtap.Server.Storage;
+
+/// <summary>The embedded store: one SQLite file in WAL mode, so readers never wait for the writer.</summary>
+public sealed class SqliteGameStore : IGameStore
+{
+    private readonly string connectionString;
+
+    public SqliteGameStore(string path)
+    {
+        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        connectionString = new SqliteConnectionStringBuilder
+        {
+            DataSource = path,
+            Mode = SqliteOpenMode.ReadWriteCreate,
+            Pooling = true,
+            DefaultTimeout = 30,
+        }.ToString();
+        using var c = Open();
+        Exec(c, "PRAGMA journal_mode=WAL;");
+        Exec(c, """
+            CREATE TABLE IF NOT EXISTS accounts (
+                id INTEGER PRIMARY KEY AUTOINCREMENT,
+                udid TEXT NOT NULL,
+                secret_hash BLOB NOT NULL,
+                user_json TEXT NOT NULL,
+                last_modified INTEGER NOT NULL);
+            CREATE INDEX IF NOT EXISTS accounts_udid ON accounts(udid);
+            CREATE TABLE IF NOT EXISTS inventory (
+                account_id INTEGER NOT NULL,
+                kind TEXT NOT NULL,
+                data TEXT NOT NULL,
+                last_modified INTEGER NOT NULL,
+                PRIMARY KEY (account_id, kind));
+            """);
+    }
+
+    private SqliteConnection Open()
+    {
+        var c = new SqliteConnection(connectionString);
+        c.Open();
+        Exec(c, "PRAGMA synchronous=NORMAL; PRAGMA busy_timeout=30000;");
+        return c;
+    }
+
+    private static void Exec(SqliteConnection c, string sql)
+    {
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = sql;
+        cmd.ExecuteNonQuery();
+    }
+
+    private static SqliteCommand Cmd(SqliteConnection c, SqliteTransaction? tx, string sql, params (string name, object value)[] args)
+    {
+        var cmd = c.CreateCommand();
+        cmd.Transaction = tx;
+        cmd.CommandText = sql;
+        foreach (var (n, v) in args) cmd.Parameters.AddWithValue(n, v);
+        return cmd;
+    }
+
+    public long CreateAccount(string udid, byte[] secretHash, string userJson, long lastModified)
+    {
+        using var c = Open();
+        using var cmd = Cmd(c, null, "INSERT INTO accounts (udid, secret_hash, user_json, last_modified) VALUES ($u, $h, $j, $m) RETURNING id;",
+            ("$u", udid), ("$h", secretHash), ("$j", userJson), ("$m", lastModified));
+        return Convert.ToInt64(cmd.ExecuteScalar());
+    }
+
+    public IReadOnlyList<AccountRow> FindAccountsByUdid(string udid)
+    {
+        using var c = Open();
+        using var cmd = Cmd(c, null, "SELECT id, udid, secret_hash FROM accounts WHERE udid = $u;", ("$u", udid));
+        using var r = cmd.ExecuteReader();
+        var list = new List<AccountRow>();
+        while (r.Read()) list.Add(new AccountRow(r.GetInt64(0), r.GetString(1), (byte[])r[2]));
+        return list;
+    }
+
+    public AccountRow? FindAccount(long id)
+    {
+        using var c = Open();
+        using var cmd = Cmd(c, null, "SELECT id, udid, secret_hash FROM accounts WHERE id = $i;", ("$i", id));
+        using var r = cmd.ExecuteReader();
+        return r.Read() ? new AccountRow(r.GetInt64(0), r.GetString(1), (byte[])r[2]) : null;
+    }
+
+    public (string json, long lastModified)? GetUserRecord(long id)
+    {
+        using var c = Open();
+        using var cmd = Cmd(c, null, "SELECT user_json, last_modified FROM accounts WHERE id = $i;", ("$i", id));
+        using var r = cmd.ExecuteReader();
+        return r.Read() ? (r.GetString(0), r.GetInt64(1)) : null;
+    }
+
+    public long SaveUserRecord(long id, Func<string, string> merge, long now)
+    {
+        using var c = Open();
+        using var tx = c.BeginTransaction();
+        string json;
+        long stamp;
+        using (var get = Cmd(c, tx, "SELECT user_json, last_modified FROM accounts WHERE id = $i;", ("$i", id)))
+        using (var r = get.ExecuteReader())
+        {
+            if (!r.Read()) throw new KeyNotFoundException("no account " + id);
+            json = r.GetString(0);
+            stamp = r.GetInt64(1);
+        }
+        var next = Math.Max(now, stamp + 1);
+        using (var set = Cmd(c, tx, "UPDATE accounts SET user_json = $j, last_modified = $m WHERE id = $i;", ("$j", merge(json)), ("$m", next), ("$i", id)))
+            set.ExecuteNonQuery();
+        tx.Commit();
+        return next;
+    }
+
+    public IReadOnlyList<InventoryRow> GetInventory(long id)
+    {
+        using var c = Open();
+        using var cmd = Cmd(c, null, "SELECT kind, data, last_modified FROM inventory WHERE account_id = $i;", ("$i", id));
+        using var r = cmd.ExecuteReader();
+        var list = new List<InventoryRow>();
+        while (r.Read()) list.Add(new InventoryRow(r.GetString(0), r.GetString(1), r.GetInt64(2)));
+        return list;
+    }
+
+    public (InventoryWrite result, long stamp) SaveInventory(long id, string kind, Func<string?, string> merge, long clientStamp, long now)
+    {
+        using var c = Open();
+        using var tx = c.BeginTransaction();
+        string? data = null;
+        long stored = 0;
+        using (var get = Cmd(c, tx, "SELECT data, last_modified FROM inventory WHERE account_id = $i AND kind = $k;", ("$i", id), ("$k", kind)))
+        using (var r = get.ExecuteReader())
+        {
+            if (r.Read())
+            {
+                data = r.GetString(0);
+                stored = r.GetInt64(1);
+            }
+        }
+        if (clientStamp < stored) return (InventoryWrite.Stale, stored);
+        var next = Math.Max(Math.Max(clientStamp, now), stored);
+        using (var set = Cmd(c, tx, """
+            INSERT INTO inventory (account_id, kind, data, last_modified) VALUES ($i, $k, $d, $m)
+            ON CONFLICT (account_id, kind) DO UPDATE SET data = excluded.data, last_modified = excluded.last_modified;
+            """, ("$i", id), ("$k", kind), ("$d", merge(data)), ("$m", next)))
+            set.ExecuteNonQuery();
+        tx.Commit();
+        return (InventoryWrite.Stored, next);
+    }
+
+    public bool DeleteAccount(long id)
+    {
+        using var c = Open();
+        using var tx = c.BeginTransaction();
+        using (var inv = Cmd(c, tx, "DELETE FROM inventory WHERE account_id = $i;", ("$i", id))) inv.ExecuteNonQuery();
+        int n;
+        using (var acc = Cmd(c, tx, "DELETE FROM accounts WHERE id = $i;", ("$i", id))) n = acc.ExecuteNonQuery();
+        tx.Commit();
+        return n > 0;
+    }
+
+    public void Dispose() => SqliteConnection.ClearAllPools();
+}

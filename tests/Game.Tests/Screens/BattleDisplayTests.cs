@@ -1,0 +1,114 @@
+using Blobtap.Engine;
+using Blobtap.Game.Tests.Battle;
+using Product;
+using Product.Gameplay;
+using Product.Screens;
+using Tarvi.UI;
+
+namespace Blobtap.Game.Tests.Screens;
+
+/// <summary>The battle display of the game screen on the real game: stages bar, hit points, boss timer and the kill-count condition.</summary>
+[Collection("Runtime")]
+public sealed class BattleDisplayTests
+{
+    private static T Find<T>(BattleFixture f) where T : class
+    {
+        Assert.True(f.Host.StepUntil(() => SceneObject.FindObjectOfType<T>() is not null, 300), typeof(T).Name + " is not on the game screen.");
+        return SceneObject.FindObjectOfType<T>()!;
+    }
+
+    [Fact]
+    public void The_stages_bar_shows_this_stage_and_the_next_and_MAX_with_no_right_part_at_the_last()
+    {
+        using var f = new BattleFixture();
+        var bar = Find<StagesBar>(f);
+        bar.Draw();
+        Assert.Equal("1", bar.centerStageText!.Value);
+        Assert.Equal("2", bar.rightStageText!.Value);
+        Assert.True(bar.hideWhenNoRightStage[0].ActiveSelf);
+
+        f.Manager.stageLimit = 2;
+        bar.Draw();
+        Assert.Equal("1", bar.centerStageText.Value);
+        Assert.True(bar.hideWhenNoRightStage[0].ActiveSelf);
+
+        f.Manager.stageLimit = 1;
+        bar.Draw();
+        Assert.Equal(StagesBar.MAX_TEXT, bar.centerStageText.Value);
+        Assert.False(bar.hideWhenNoRightStage[0].ActiveSelf);
+        // Hidden, the right part keeps its old text.
+        Assert.Equal("2", bar.rightStageText.Value);
+    }
+
+    [Fact]
+    public void A_stage_change_redraws_the_bar_and_plays_its_trigger()
+    {
+        using var f = new BattleFixture();
+        var bar = Find<StagesBar>(f);
+        var before = bar.PlayTriggers;
+        f.KillUntilBoss();
+        f.KillCurrent();
+        // The stage is announced once the boss's death has played.
+        Assert.True(f.Host.StepUntil(() => f.Count<StageChangedMessage>() > 0, 600));
+        Assert.Equal("2", bar.centerStageText!.Value);
+        Assert.Equal("3", bar.rightStageText!.Value);
+        Assert.True(bar.PlayTriggers > before);
+    }
+
+    [Fact]
+    public void The_hit_point_bar_eases_down_to_the_hit_points_left()
+    {
+        using var f = new BattleFixture();
+        var hp = Find<HpBar>(f);
+        f.Host.Step();
+        Assert.Equal(f.Monster.Name, hp.monsterNameText!.Value);
+        Assert.Equal(1f, hp.Progress);
+        var monster = f.Monster;
+        f.World!.ApplyDamage(monster.Hp * 0.5f, false, null);
+        f.ApplyPendingDamage();
+        Assert.Equal(monster.Hp.ToString(), hp.hpText!.Value);
+        Assert.InRange(hp.ProgressTo, 0.45f, 0.55f);
+        Assert.True(hp.Progress < 1f);
+        f.Host.StepSeconds(1);
+        Assert.Equal(hp.ProgressTo, hp.Progress, 3);
+    }
+
+    [Fact]
+    public void A_boss_brings_the_timer_full_and_it_drains_with_the_seconds_left()
+    {
+        using var f = new BattleFixture();
+        var hp = Find<HpBar>(f);
+        Assert.False(hp.bossTimer!.ActiveSelf);
+        f.KillUntilBoss();
+        Assert.True(hp.bossTimer.ActiveSelf);
+        Assert.Equal(1f, hp.BossTimerProgress, 1);
+        f.Host.StepSeconds(3);
+        var expected = f.World!.TimeLeftToKillBoss / f.Manager.CalculateTimeToKillBoss();
+        Assert.Equal(expected, hp.BossTimerProgress, 2);
+        Assert.True(hp.BossTimerProgress < 0.95f);
+        Assert.Equal(f.World.TimeLeftToKillBoss.ToString("N1", System.Globalization.CultureInfo.InvariantCulture), hp.bossTimerText!.Value);
+    }
+
+    [Fact]
+    public void The_kill_count_condition_from_0_to_0_shows_at_the_start_of_a_stage_and_hides_after_the_first_kill()
+    {
+        using var f = new BattleFixture();
+        var bar = Find<StagesBar>(f);
+        var shown = UiKit(bar.Transform);
+        var condition = shown.AddComponent<ShowIfMonstersKilledInStageCount>();
+        condition.killCountMin = 0;
+        condition.killCountMax = 0;
+        TarviMenu.DrawUI(shown, false, false, true);
+        Assert.True(shown.ActiveSelf);
+        f.KillCurrent();
+        Assert.True(f.Host.StepUntil(() => f.World?.CurrentMonster is { IsAlive: true }, 120));
+        Assert.False(shown.ActiveSelf);
+    }
+
+    private static SceneObject UiKit(Transform parent)
+    {
+        var so = new SceneObject("Condition", new Blobtap.Engine.UI.RectTransform());
+        so.Transform.SetParent(parent, false);
+        return so;
+    }
+}

@@ -1,0 +1,178 @@
+using Blobtap.Engine.UI;
+using Blobtap.Game.Tests.Heroes;
+using Product;
+using Product.Config;
+using Product.Screens;
+using Product.Settings;
+using Product.Upgrades;
+using Tarvi;
+
+namespace Blobtap.Game.Tests.Screens;
+
+/// <summary>The heroes tab on the real game: the reveal by coins, the rows' pool, culling on scroll, the row throttle and the buttons.</summary>
+[Collection("Runtime")]
+public sealed class HeroesListTests
+{
+    private static BigInt PurchaseCost(int order) => HeroesConfigManager.GetConfig(order)!.purchaseCost;
+
+    [Fact]
+    public void The_master_alone_shows_hero_one_and_coins_grow_the_list_to_the_first_unaffordable_hero()
+    {
+        using var tab = new HeroesTab();
+        Assert.Equal(1, tab.List.ShownHeroes);
+        Assert.Equal(1, tab.Row(1).Order);
+
+        tab.Earn(PurchaseCost(4) - GameCurrencyManager.Coins);
+        Assert.Equal(5, tab.List.ShownHeroes);
+        Assert.True(PurchaseCost(5) > GameCurrencyManager.Coins);
+        // Rows are made one at a time and carry their heroes in order, the newest on top.
+        for (var o = 1; o <= 5; o++) Assert.Equal(o, tab.Row(o).Order);
+        Assert.Equal(0, tab.Row(5).SceneObject.Transform.SiblingIndex);
+    }
+
+    [Fact]
+    public void With_every_cost_affordable_the_list_holds_thirty_seven_rows_and_never_more()
+    {
+        using var tab = new HeroesTab();
+        tab.Earn(PurchaseCost(36) * 10f);
+        Assert.Equal(AllHeroesSettings.HEROES_COUNT, tab.List.ShownHeroes);
+        tab.Earn(PurchaseCost(36) * 10f);
+        tab.List.ShowUpToHero(60);
+        Assert.Equal(AllHeroesSettings.HEROES_COUNT, tab.List.ShownHeroes);
+        Assert.Equal(AllHeroesSettings.HEROES_COUNT, tab.List.Rows.Count);
+    }
+
+    [Fact]
+    public void A_cost_modifier_change_runs_the_reveal_again_with_the_new_costs()
+    {
+        using var tab = new HeroesTab();
+        HeroesFixture.SetCoins(PurchaseCost(6) * 0.5f);
+        tab.Heroes.All.heroesCostModifier.SetValue(-0.5f);
+        GlobalMessagesHub.Instance.Dispatch(new BlobHeroCostChangedMessage(1));
+        tab.Host.Step();
+        Assert.Equal(7, tab.List.ShownHeroes);
+    }
+
+    [Fact]
+    public void A_row_culled_far_below_the_view_shows_current_values_when_scrolled_back()
+    {
+        using var tab = new HeroesTab();
+        tab.Earn(PurchaseCost(36) * 10f);
+        tab.Host.Step();
+        var scroll = tab.List.scrollRect!;
+        var first = tab.Row(1);
+        // Hero 1 lies lowest: at the top of the list its row has no content.
+        Assert.False(first.content!.ActiveSelf);
+        Assert.True(tab.Row(37).content!.ActiveSelf);
+        Assert.DoesNotContain(1, tab.Heroes.All.currentlySeenHeroOrders);
+
+        tab.Heroes.Buy(1);
+        tab.Heroes.Buy(1);
+        tab.Host.Step();
+        Assert.Equal(2, HeroesFixture.Hero(1).CurrentLevel);
+        Assert.NotEqual("Lv 2", first.levelText!.Value);
+
+        scroll.VerticalNormalizedPosition = 0f;
+        tab.Host.StepFrames(2);
+        Assert.True(first.content.ActiveSelf);
+        Assert.False(tab.Row(37).content!.ActiveSelf);
+        Assert.Equal("Lv 2", first.levelText.Value);
+        Assert.Contains(1, tab.Heroes.All.currentlySeenHeroOrders);
+
+        scroll.VerticalNormalizedPosition = 1f;
+        tab.Host.StepFrames(2);
+        Assert.True(tab.Row(37).content!.ActiveSelf);
+        Assert.False(first.content.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_row_is_rewritten_at_most_once_a_frame_however_many_changes_arrive()
+    {
+        using var tab = new HeroesTab();
+        var row = tab.Row(1);
+        tab.Host.Step();
+        var before = row.Refreshes;
+        for (var i = 0; i < 5; i++)
+        {
+            tab.Heroes.SetBulk(i % 2 == 0 ? GameState.BulkPurchase.X10 : GameState.BulkPurchase.X1, false);
+            GameCurrencyManager.EarnBigIntAmount(Currency.Coins, new BigInt(1000));
+        }
+        tab.Host.Step();
+        Assert.Equal(before + 1, row.Refreshes);
+        tab.Host.StepFrames(3);
+        Assert.Equal(before + 1, row.Refreshes);
+    }
+
+    [Fact]
+    public void A_message_for_a_hero_without_a_row_is_skipped()
+    {
+        using var tab = new HeroesTab();
+        GlobalMessagesHub.Instance.Dispatch(new BlobHeroUpgradedMessage(30));
+        GlobalMessagesHub.Instance.Dispatch(new BlobHeroUpgradedMessage(99));
+        tab.Host.Step();
+        Assert.Null(tab.List.RowOf(30));
+        Assert.Equal(1, tab.List.ShownHeroes);
+    }
+
+    [Fact]
+    public void The_next_heros_button_pulses_while_affordable_and_a_hired_heros_never()
+    {
+        using var tab = new HeroesTab();
+        var row = tab.Row(1);
+        HeroesFixture.SetCoins(BigInt.ZERO);
+        row.MarkDirty();
+        tab.Host.Step();
+        Assert.False(row.IsPulsing);
+
+        tab.Earn(HeroesFixture.Hero(1).Cost);
+        tab.Host.StepFrames(5);
+        Assert.True(row.IsPulsing);
+        Assert.NotEqual(1f, row.upgradeButton!.SceneObject.Transform.LocalScale.X);
+
+        row.upgradeButton.OnClick.Invoke();
+        tab.Earn(HeroesFixture.Hero(1).Cost * 10f);
+        tab.Host.StepFrames(3);
+        Assert.Equal(1, HeroesFixture.Hero(1).CurrentLevel);
+        Assert.False(row.IsPulsing);
+        Assert.Equal(1f, row.upgradeButton.SceneObject.Transform.LocalScale.X);
+        Assert.Equal("LEVEL UP", row.upgradeLabel!.Value);
+    }
+
+    [Fact]
+    public void The_bulk_button_cycles_through_its_modes_showing_both_neighbours()
+    {
+        using var tab = new HeroesTab();
+        var bulk = Blobtap.Engine.SceneObject.FindObjectOfType<BulkPurchaseModeButton>()!;
+        var seen = new List<string>();
+        for (var i = 0; i < 5; i++)
+        {
+            seen.Add(bulk.textModePrevious!.Value + "<" + bulk.textModeCurrent!.Value + ">" + bulk.textModeNext!.Value);
+            bulk.OnClick();
+        }
+        Assert.Equal(new[] { "MAX<X1>X10", "X1<X10>X100", "X10<X100>MAX", "X100<MAX>X1", "MAX<X1>X10" }, seen);
+    }
+
+    [Fact]
+    public void The_upgrades_to_buy_text_is_hidden_in_one_level_mode_and_shows_the_count_otherwise()
+    {
+        using var tab = new HeroesTab();
+        var row = tab.Row(1);
+        tab.Heroes.Buy(1);
+        HeroesFixture.SetCoins(HeroesFixture.Hero(1).Cost * 1000f);
+        tab.Host.Step();
+        Assert.False(row.upgradesToBuyText!.Enabled);
+        tab.Heroes.SetBulk(GameState.BulkPurchase.X10, false);
+        tab.Host.Step();
+        Assert.True(row.upgradesToBuyText.Enabled);
+        Assert.Equal("x10", row.upgradesToBuyText.Value);
+    }
+
+    [Theory]
+    [InlineData(1, 1000, "(<1%)")]
+    [InlineData(9, 1000, "(<1%)")]
+    [InlineData(250, 1000, "(25%)")]
+    [InlineData(1000, 1000, "(100%)")]
+    [InlineData(5, 0, "(<1%)")]
+    public void A_heros_damage_share_reads_in_whole_percent(int dps, int all, string expected) =>
+        Assert.Equal(expected, HeroRowView.DamagePercentText(new BigInt(dps), new BigInt(all)));
+}

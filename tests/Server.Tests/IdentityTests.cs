@@ -1,0 +1,106 @@
+using System.Net;
+using System.Text.Json.Nodes;
+
+namespace Blobtap.Server.Tests;
+
+public sealed class IdentityTests
+{
+    private static int Code(JsonObject body) => (int)body["serverError"]!;
+
+    [Fact]
+    public async Task A_sign_in_with_the_issued_secret_reaches_the_same_account_and_a_wrong_one_is_refused()
+    {
+        await using var f = await ServerFixture.StartAsync();
+        var account = await f.NewAccountAsync("device-1");
+        Assert.True(account.Secret.Length >= 40);
+
+        var (_, again) = await f.PostAsync("SignIn", new JsonObject { ["udid"] = "device-1", ["secret"] = account.Secret }.ToJsonString());
+        Assert.Equal(0, Code(again));
+        Assert.False((bool)again["isNew"]!);
+        Assert.Equal(account.UserId, (string)again["userId"]!);
+        Assert.False(again.ContainsKey("secret"));
+
+        var (_, wrong) = await f.PostAsync("SignIn", new JsonObject { ["udid"] = "device-1", ["secret"] = "guess" }.ToJsonString());
+        Assert.Equal(9, Code(wrong));
+
+        // The device id alone never reaches an existing account.
+        var other = await f.NewAccountAsync("device-1");
+        Assert.NotEqual(account.UserId, other.UserId);
+    }
+
+    public static TheoryData<string, string?, string?> BadCredentials => new()
+    {
+        { "no credentials", null, null },
+        { "wrong secret", "own", "not-the-secret" },
+        { "another account's id", "other", "own" },
+        { "garbled account id", "x1", "own" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadCredentials))]
+    public async Task A_call_without_valid_credentials_answers_NotSignedIn_and_changes_nothing(string _, string? user, string? secret)
+    {
+        await using var f = await ServerFixture.StartAsync();
+        var own = await f.NewAccountAsync("d-own");
+        var other = await f.NewAccountAsync("d-other");
+        Account? caller = user is null ? null : new Account("d-own",
+            user switch { "own" => own.UserId, "other" => other.UserId, _ => user },
+            secret == "own" ? own.Secret : secret!);
+
+        var (status, body) = await f.PostAsync("SetUserInfo", new JsonObject { ["userName"] = "intruder", ["maxStage"] = 99 }.ToJsonString(), caller);
+        Assert.Equal(HttpStatusCode.Unauthorized, status);
+        Assert.Equal(1, Code(body));
+
+        foreach (var acc in new[] { own, other })
+        {
+            var info = await f.CallAsync("GetUserInfo", new JsonObject { ["lastModified"] = 0 }, acc);
+            Assert.Equal("", (string)info["userInfo"]!["userName"]!);
+            Assert.Null(info["userInfo"]!["maxStage"]);
+        }
+    }
+
+    [Fact]
+    public async Task The_record_round_trips_and_answers_not_modified_at_its_own_stamp_with_quest_and_gift_data()
+    {
+        await using var f = await ServerFixture.StartAsync();
+        var a = await f.NewAccountAsync("d");
+        var set = await f.CallAsync("SetUserInfo", new JsonObject
+        {
+            ["maxStage"] = 42, ["tarviId"] = 7777, ["userName"] = "Blobby", ["countryCode"] = "FR", ["language"] = "fr",
+            ["test"] = "", ["campaign"] = "", ["bi_id"] = "bi", ["udid"] = "d", ["afid"] = "", ["adid"] = "", ["dailyVisits"] = 3, ["prestiges"] = 1,
+        }, a);
+        Assert.Equal(0, Code(set));
+
+        var info = await f.CallAsync("GetUserInfo", new JsonObject { ["lastModified"] = 0, ["udid"] = "d" }, a);
+        Assert.Equal(0, Code(info));
+        var user = info["userInfo"]!.AsObject();
+        Assert.Equal(42, (int)user["maxStage"]!);
+        Assert.Equal("Blobby", (string)user["userName"]!);
+        Assert.Equal("FR", (string)user["countryCode"]!);
+        Assert.Equal(3, (int)user["dailyVisits"]!);
+        // The numeric id is the server's, whatever the client sent.
+        Assert.Equal(long.Parse(a.UserId), (long)user["tarviId"]!);
+        var stamp = (long)user["lastModified"]!;
+        Assert.True(stamp >= f.Now);
+
+        var same = await f.CallAsync("GetUserInfo", new JsonObject { ["lastModified"] = stamp, ["udid"] = "d" }, a);
+        Assert.Equal(26, Code(same));
+        Assert.False(same.ContainsKey("userInfo"));
+        Assert.True(same.ContainsKey("dailyQuestsTimeout"));
+        Assert.True(same.ContainsKey("claimedQuestlines"));
+        Assert.True(same.ContainsKey("dailyGift"));
+
+        var mismatch = await f.CallAsync("GetUserInfo", new JsonObject { ["lastModified"] = 0, ["udid"] = "someone-else" }, a);
+        Assert.Equal(28, Code(mismatch));
+    }
+
+    [Fact]
+    public async Task A_deleted_account_no_longer_signs_in()
+    {
+        await using var f = await ServerFixture.StartAsync();
+        var a = await f.NewAccountAsync("d");
+        Assert.Equal(28, Code(await f.CallAsync("DeletePlayer", new JsonObject { ["udid"] = "other" }, a)));
+        Assert.Equal(0, Code(await f.CallAsync("DeletePlayer", new JsonObject { ["udid"] = "d" }, a)));
+        Assert.Equal(1, Code(await f.CallAsync("GetInventory", new JsonObject(), a)));
+    }
+}

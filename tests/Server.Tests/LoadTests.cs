@@ -1,0 +1,74 @@
+using System.Collections.Concurrent;
+using System.Text.Json.Nodes;
+
+namespace Blobtap.Server.Tests;
+
+public sealed class LoadTests
+{
+    [Fact]
+    public async Task Many_concurrent_clients_lose_no_acknowledged_write_and_see_only_their_own_data()
+    {
+        await using var f = await ServerFixture.StartAsync();
+        f.Http.Timeout = TimeSpan.FromSeconds(30);
+        const int clients = 32;
+        const int rounds = 15;
+        var acknowledged = new ConcurrentDictionary<(int client, int kind), int>();
+        var unanswered = 0;
+
+        var accounts = await Task.WhenAll(Enumerable.Range(0, clients).Select(i => f.NewAccountAsync("load-" + i)));
+        await Task.WhenAll(Enumerable.Range(0, clients).Select(async i =>
+        {
+            for (var round = 1; round <= rounds; round++)
+            {
+                var kind = round % 3 + 1;
+                // Each value names its owner, so a leak between accounts shows.
+                var value = i * 1000 + round;
+                try
+                {
+                    var answer = await f.CallAsync("SaveInventory", new JsonObject
+                    {
+                        ["inventoryType"] = kind,
+                        ["data"] = new JsonObject { ["0"] = value }.ToJsonString(),
+                        ["lastModified"] = f.Now,
+                    }, accounts[i]);
+                    if ((int)answer["serverError"]! == 0) acknowledged[(i, kind)] = value;
+                    var read = await f.CallAsync("GetInventory", new JsonObject(), accounts[i]);
+                    Assert.Equal(0, (int)read["serverError"]!);
+                }
+                catch (Exception e) when (e is HttpRequestException or TaskCanceledException)
+                {
+                    Interlocked.Increment(ref unanswered);
+                }
+            }
+        }));
+
+        Assert.Equal(0, unanswered);
+        Assert.Equal(clients * 3, acknowledged.Count);
+        var keys = new Dictionary<int, string> { [1] = "goops", [2] = "artifacts", [3] = "skills" };
+        for (var i = 0; i < clients; i++)
+        {
+            var inv = (await f.CallAsync("GetInventory", new JsonObject(), accounts[i]))["inventoryData"]!;
+            foreach (var kind in new[] { 1, 2, 3 })
+                Assert.Equal(acknowledged[(i, kind)], (int)inv[keys[kind]]!["0"]!);
+        }
+    }
+
+    [Fact]
+    public async Task A_server_restarted_on_the_same_database_keeps_every_acknowledged_write()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "blobtap-restart-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        var db = Path.Combine(dir, "server.db");
+        Account account;
+        await using (var first = await ServerFixture.StartAsync(o => o.DatabasePath = db))
+        {
+            account = await first.NewAccountAsync("survivor");
+            var saved = await first.CallAsync("SaveInventory", new JsonObject { ["inventoryType"] = 4, ["data"] = "{\"boss\":3}", ["lastModified"] = 0 }, account);
+            Assert.Equal(0, (int)saved["serverError"]!);
+        }
+        await using var second = await ServerFixture.StartAsync(o => o.DatabasePath = db);
+        var inv = (await second.CallAsync("GetInventory", new JsonObject(), account))["inventoryData"]!;
+        Assert.Equal(3, (int)inv["achievements"]!["boss"]!);
+        try { Directory.Delete(dir, true); } catch (IOException) { }
+    }
+}
