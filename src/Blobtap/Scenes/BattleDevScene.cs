@@ -6,7 +6,7 @@ namespace Blobtap.Scenes;
 /// <summary>
 /// The game scene with a developer's strip of buttons below it: a purse of coins, upgrade the master,
 /// hire the next hero, level the last one, cycle the bulk mode; above it the spell bar with mana, the pet and
-/// the prestige button. Hired heroes stand on their towers and fight.
+/// the prestige button; over that points, artifacts, skill levels and the triggered skills. Hired heroes stand on their towers and fight.
 /// </summary>
 public sealed class BattleDevScene : IDevScene
 {
@@ -20,6 +20,7 @@ public sealed class BattleDevScene : IDevScene
     {
         HeroesDevStrip.Build();
         SpellsDevStrip.Build();
+        SkillsDevStrip.Build();
         // The game starts as it always does, from its loading scene; the strip stays across.
         new SceneObject("Battle Loader").AddComponent<LoadGameOnStart>();
     }

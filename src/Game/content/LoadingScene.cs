@@ -84,5 +84,7 @@ public static class LoadingScene
         controller.scriptableObjects.AddRange(BattleContent.CreateAll(parameters));
         controller.scriptableObjects.AddRange(HeroesContent.CreateAll(parameters, controller.scriptableObjects));
         controller.scriptableObjects.AddRange(SpellsContent.CreateAll(parameters, controller.scriptableObjects, controller.serviceLocator));
+        controller.scriptableObjects.AddRange(ArtifactsContent.CreateAll(parameters, controller.scriptableObjects));
+        controller.scriptableObjects.AddRange(SkillTreeContent.CreateAll(controller.scriptableObjects));
     }
 }

@@ -87,8 +87,8 @@ public sealed class CoinTests
         using var b = new BattleFixture();
         PrestigeClear();
         var skill = b.Manager.activeCoinCollectionBonusSkillModel!;
-        skill.level = 1;
-        skill.coinsFactor = 3f;
+        skill.UpgradeLevel = 1;
+        skill.coinsFactor = new Tarvi.Math.RollingExponentialDiscreteFormula { valueAtIndex1 = 3f, coefficient = 1f, exponent = 1f };
         World.SpawnCoins(new BigInt(10), 1);
         b.Host.StepSeconds(0.5);
         World.SpawnCoins(new BigInt(10), 1);
@@ -105,7 +105,7 @@ public sealed class CoinTests
     {
         using var b = new BattleFixture();
         PrestigeClear();
-        b.Manager.activeCoinCollectionBonusSkillModel!.level = 1;
+        b.Manager.activeCoinCollectionBonusSkillModel!.UpgradeLevel = 1;
         World.SpawnCoins(new BigInt(10), 1);
         GameState.UncollectedCoins = new BigInt(4);
         var before = GameCurrencyManager.Coins;

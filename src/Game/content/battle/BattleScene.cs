@@ -68,6 +68,7 @@ public static class BattleScene
         refs.bodyAurasHolder = Child(battle, "BodyAuras", Vector3.Zero);
         HeroesBattlefield.Build(battle, refs);
         SpellsBattlefield.Build(battle, refs);
+        ActiveSkillsBattlefield.Build(battle);
         return refs;
     }
 

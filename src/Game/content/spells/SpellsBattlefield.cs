@@ -117,7 +117,15 @@ public static class SpellsBattlefield
         attack.AddComponent<MonsterSquashEffect>();
         var module = attack.AddComponent<ImmediateAttack>();
 
+        // Found by the master's touch only while a pet skill waits for a tap.
+        var tappable = new SceneObject("Tappable") { Layer = BattleTemplates.PickupsLayer };
+        tappable.Transform.SetParent(so.Transform, false);
+        tappable.Transform.LocalPosition = new Vector3(0f, 0.35f, 0f);
+        tappable.AddComponent<CircleCollider2D>().Radius = 0.45f;
+        tappable.SetActive(false);
+
         var pet = so.AddComponent<Pet>();
+        pet.tappableCollider = tappable;
         pet.defaultAttackModule = module;
         pet.standEffect = standEffect;
         pet.animationPlayer = player;

@@ -38,6 +38,9 @@ public class GachaSettings : ScriptableSingleton<GachaSettings>
         }
     }
 
+    /// <summary>The artifact becomes owned only when the reveal grants it.</summary>
+    public static void PromiseArtifact(int order) => Promise(RewardType.Artifact, (uint)order, 0);
+
     public static void PromisePetShard() => PromisePetShard(0, 1);
 
     /// <summary>Order 0 stands for a random pet, drawn when the shard is revealed.</summary>

@@ -140,7 +140,12 @@ public class MasterHero : TarviBehaviour
         if (!SceneObject.ActiveInHierarchy || attackModule == null || Time.TimeSinceStartup < nextAttackTime) return false;
         nextAttackTime = Time.TimeSinceStartup + MIN_TIME_BETWEEN_ATTACKS;
         var damage = MasterHeroSettings.TapDamage;
-        var isCritical = RandomUtils.RandBool(MasterHeroSettings.CriticalChance);
+        var isCritical = false;
+        // A bought chunk-taker tap deals a share of the stage's monster hit points instead, never critically.
+        if (MasterHeroSettings.Instance?.tapToReduceHPSkillModel is TapToReduceHPSkillModel { IsLocked: false } reduce
+            && WorldsManager.Instance is { } worlds && RandomUtils.RandBool(reduce.GetChanceToReduceMonsterHPPercent()))
+            damage = worlds.CalculateCurrentMonsterHp().MultiplyAndRound(reduce.GetMonsterHPPercentToReduce(), RoundingMethod.Floor);
+        else isCritical = RandomUtils.RandBool(MasterHeroSettings.CriticalChance);
         if (isCritical)
         {
             var factor = RandomUtils.Range(new MathsUtils.FloatRange(MasterHeroSettings.MinCriticalDamageMultiplier, MasterHeroSettings.MaxCriticalDamageMultiplier));
@@ -150,8 +155,22 @@ public class MasterHero : TarviBehaviour
             GlobalMessagesHub.Instance.Dispatch(PlayCanvasEffectMessage.Of(CanvasEffectsTypes.CriticalHit));
         }
         attackModule.Attack(damage, isCritical);
+        RecoverManaFromTap();
         onMasterAttack?.Invoke();
         return true;
+    }
+
+    /// <summary>
+    /// A bought mana-sip skill may give back a share of the cap after a tap. Mana already held above the cap
+    /// (a refill monster's overflow) is not cut down by it.
+    /// </summary>
+    private static void RecoverManaFromTap()
+    {
+        if (ServiceLocator.Find<ManaModel>() is not { recoverManaFromTapSkillModel: RecoverManaFromTapSkillModel { IsLocked: false } skill } mana) return;
+        if (!RandomUtils.RandBool(skill.GetChanceToRecoverMana())) return;
+        var cap = mana.ManaCap;
+        var raised = MathF.Min(mana.Mana + skill.GetMaxManaPrecentToRecover() * cap, cap);
+        if (raised > mana.Mana) mana.Mana = raised;
     }
 
     // The party's damage per second; no hero fights beside the master yet.

@@ -1,3 +1,4 @@
+using Tarvi.Utils;
 using Blobtap.Engine;
 using Product.Settings;
 using Tarvi;
@@ -37,6 +38,8 @@ public class Pet : Tapable, IMessageHandler
     public bool isMegaHitActive, isTapForGoldActive;
 
     private Action? masterAttacked;
+    private Action? displayOver;
+    private Routine? displayTimer;
     private Action<PetShardSettings>? unlocked;
     private Action<NotifyingEffect>? standOver;
 
@@ -52,6 +55,7 @@ public class Pet : Tapable, IMessageHandler
         masterAttacked = () => ChargeAttackTick(false);
         unlocked = UsePetShard;
         standOver = _ => PlayStand();
+        displayOver = EndDisplays;
         if (standEffect != null) standEffect.OnEffectOver += standOver;
     }
 
@@ -74,6 +78,8 @@ public class Pet : Tapable, IMessageHandler
     {
         MasterHero.OnMasterAttack += masterAttacked!;
         GlobalMessagesHub.Instance.Subscribe<GoopAutoAttackChargeMessage>(this);
+        GlobalMessagesHub.Instance.Subscribe<GoopMegaHitSkillActivatedMessage>(this);
+        GlobalMessagesHub.Instance.Subscribe<GoopTapForGoldSkillActivatedMessage>(this);
         EndDisplays();
         if (autoAttackIdleEffect != null) autoAttackIdleEffect.SetActive(goopAutoAttackIsActive());
     }
@@ -82,6 +88,8 @@ public class Pet : Tapable, IMessageHandler
     {
         MasterHero.OnMasterAttack -= masterAttacked!;
         GlobalMessagesHub.Instance.Unsubscribe<GoopAutoAttackChargeMessage>(this);
+        GlobalMessagesHub.Instance.Unsubscribe<GoopMegaHitSkillActivatedMessage>(this);
+        GlobalMessagesHub.Instance.Unsubscribe<GoopTapForGoldSkillActivatedMessage>(this);
     }
 
     protected override void OnDestroy()
@@ -96,7 +104,23 @@ public class Pet : Tapable, IMessageHandler
 
     public void OnMessage<T>(T message)
     {
-        if (message is GoopAutoAttackChargeMessage charge) ChargeAttackTick(charge.isFullCharge);
+        switch (message)
+        {
+            case GoopAutoAttackChargeMessage charge: ChargeAttackTick(charge.isFullCharge); break;
+            case GoopMegaHitSkillActivatedMessage: ShowSkill(true, ActiveSkillsController.Instance?.goopMegaHitSkillModel?.ShowDuration ?? 0f); break;
+            case GoopTapForGoldSkillActivatedMessage: ShowSkill(false, ActiveSkillsController.Instance?.goopTapForGoldSkillModel?.ShowDuration ?? 0f); break;
+        }
+    }
+
+    /// <summary>The pet waits for a tap for the skill's show duration.</summary>
+    private void ShowSkill(bool megaHit, float duration)
+    {
+        if (petShard is null) return;
+        if (megaHit) isMegaHitActive = true;
+        else isTapForGoldActive = true;
+        if (tappableCollider != null) tappableCollider.SetActive(true);
+        if (displayTimer is not null) StopCoroutine(displayTimer);
+        displayTimer = CoroutineUtils.DelaySeconds(this, displayOver!, duration);
     }
 
     /// <summary>Shows that pet: its skin on the figure, its idle animation.</summary>
@@ -129,11 +153,21 @@ public class Pet : Tapable, IMessageHandler
     {
         if (!IsAnyGoopSkillActive) return;
         if (tappableCollider != null) tappableCollider.SetActive(false);
+        var skills = ActiveSkillsController.Instance;
+        if (isMegaHitActive && skills?.goopMegaHitSkillModel is { IsLocked: false } mega && allGoopsModel is { } goops)
+        {
+            var module = megaHitAttackModule != null ? megaHitAttackModule : defaultAttackModule;
+            module?.Attack(goops.PetDamage.MultiplyAndRound(mega.GetDamageMultiplier(), RoundingMethod.Floor), false);
+        }
+        if (isTapForGoldActive && skills?.goopTapForGoldSkillModel is { IsLocked: false } gold && WorldsManager.Instance is { } worlds)
+            World.SpawnCoins(worlds.CalculateCurrentMonsterCoins(false, false).MultiplyAndRound(gold.GetMonsterGoldMultiplier(), RoundingMethod.Ceil), TAP_FOR_GOLD_COINS_COUNT);
         EndDisplays();
     }
 
     private void EndDisplays()
     {
+        if (displayTimer is not null) StopCoroutine(displayTimer);
+        displayTimer = null;
         isMegaHitActive = isTapForGoldActive = false;
         if (tappableCollider != null) tappableCollider.SetActive(false);
     }

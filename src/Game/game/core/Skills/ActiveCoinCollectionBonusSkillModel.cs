@@ -1,15 +1,21 @@
+using Tarvi.Math;
+using Tarvi.UI;
+
 namespace Product.Gameplay;
 
-/// <summary>
-/// The skill that raises the value of a coin collected by a real tap. The skill tree sets its level; until
-/// then it stays locked.
-/// </summary>
-public class ActiveCoinCollectionBonusSkillModel
+/// <summary>A hook skill, read by the battle where it acts (only while bought): a coin collected by a real tap is worth this many times more.</summary>
+public class ActiveCoinCollectionBonusSkillModel : SkillModel
 {
-    public float coinsFactor = 1f;
-    public int level;
+    public RollingExponentialDiscreteFormula coinsFactor = new();
+    public DisplayValueType coinsFactorValueType = DisplayValueType.Percent;
+    public ITextModel? coinsFactorPrefix;
+    public ITextModel? coinsFactorSuffix;
 
-    public bool IsUnlocked => level > 0;
+    public float GetCoinsMultiplier() => coinsFactor.GetValue(UpgradeLevel);
 
-    public float GetCoinsMultiplier() => coinsFactor;
+    public override string? GetBonusDescription(int level) => Describe(coinsFactorPrefix, coinsFactor.GetValue(level), coinsFactorValueType, coinsFactorSuffix);
+
+    public override void ApplySkill() { }
+
+    public override void RemoveSkill() { }
 }

@@ -1,15 +1,21 @@
+using Tarvi.Math;
+using Tarvi.UI;
+
 namespace Product.Gameplay;
 
-/// <summary>
-/// The skill that throws a coin pickup at every master hit on a gift monster. The skill tree sets its
-/// level; until then it stays locked.
-/// </summary>
-public class GiftMonsterTapForGoldSkillModel
+/// <summary>A hook skill, read by the battle where it acts (only while bought): every master hit on a gift monster also throws a coin worth this share of its coins.</summary>
+public class GiftMonsterTapForGoldSkillModel : SkillModel
 {
-    public float giftMonsterGoldPerTap = 0.1f;
-    public int level;
+    public RollingExponentialDiscreteFormula giftMonsterGoldPerTap = new();
+    public DisplayValueType giftMonsterGoldPerTapValueType = DisplayValueType.Percent;
+    public ITextModel? giftMonsterGoldPerTapPrefix;
+    public ITextModel? giftMonsterGoldPerTapSuffix;
 
-    public bool IsUnlocked => level > 0;
+    public float GetGoldPerTapMultiplier() => giftMonsterGoldPerTap.GetValue(UpgradeLevel);
 
-    public float GetGoldPerTapMultiplier() => giftMonsterGoldPerTap;
+    public override string? GetBonusDescription(int level) => Describe(giftMonsterGoldPerTapPrefix, giftMonsterGoldPerTap.GetValue(level), giftMonsterGoldPerTapValueType, giftMonsterGoldPerTapSuffix);
+
+    public override void ApplySkill() { }
+
+    public override void RemoveSkill() { }
 }

@@ -17,7 +17,7 @@ public class AutoTapper : Behaviour
     public AttackModule? attackModule;
 
     /// <summary>Whether the auto-tapper damage skill lets hits be critical; false until the skills exist.</summary>
-    public Func<bool> criticalSkillUnlocked = static () => false;
+    public Func<bool> criticalSkillUnlocked = static () => MasterHeroSettings.Instance?.autoTapperDamageBonusSkillModel is SkillModel { IsLocked: false };
 
     public float attacksPerSecond;
     public float timeToNextAttack;

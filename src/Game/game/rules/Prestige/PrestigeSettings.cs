@@ -221,6 +221,7 @@ public class PrestigeSettings : ScriptableSingleton<PrestigeSettings>, ITextMode
         additionalPointsMultiplier.SetValue(0f);
         higherPrestigeStageMultiplier.SetValue(0f);
         PetShardSettings.ReapplyShards();
+        AllArtifactsSettings.ReapplyAll();
         GlobalMessagesHub.Instance.Dispatch(RequestReapplyOnPrestigeMessage.instance);
 
         var state = GameState.Instance!;
