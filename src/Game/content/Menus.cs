@@ -26,6 +26,8 @@ public static class Menus
         HeroesTabTemplate.Register(resources);
         PrestigeInfoPopupTemplate.Register(resources);
         Online.ServerPopups.Register(resources);
+        OfflineRewardScreens.Register(resources);
+        GachaRewardTemplates.Register(resources);
     }
 
     internal static RectTransform Root(string name)

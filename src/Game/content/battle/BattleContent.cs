@@ -19,6 +19,8 @@ public static class BattleContent
         new GachaSettings { Name = "GachaSettings" },
         CreateWorldsManager(parameters, new WorldsTransitionModel { Name = "WorldsTransitionModel" }),
         new OfflineTimeCalculator { Name = "OfflineTimeCalculator" },
+        new OfflineReward { Name = "OfflineReward", offlineRewardModel = new OfflineRewardModel { Name = "OfflineRewardModel" } },
+        new OfflineMana { Name = "OfflineMana" },
     };
 
     public static WorldsManager CreateWorldsManager(BalanceParameters p, WorldsTransitionModel transition)

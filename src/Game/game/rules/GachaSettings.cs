@@ -1,3 +1,4 @@
+using Product.Config;
 using Tarvi;
 using Tarvi.UI;
 using static Tarvi.GameState;
@@ -61,6 +62,109 @@ public class GachaSettings : ScriptableSingleton<GachaSettings>
     public static void PromiseEquipmentAtLevel(EquipmentType type, int order, int level) =>
         Promise(RewardType.Equipment, (uint)(order + (int)type * 100), (uint)(level + 1000000));
 
+    public static void PromiseSmallChests(int stage, int count) => PromiseChests(GameState.Instance!.PromisedSmallChests, stage, count);
+
+    public static void PromiseMediumChests(int stage, int count) => PromiseChests(GameState.Instance!.PromisedMediumChests, stage, count);
+
+    public static void PromiseLargeChests(int stage, int count) => PromiseChests(GameState.Instance!.PromisedLargeChests, stage, count);
+
+    private static void PromiseChests(List<uint> chests, int stage, int count)
+    {
+        for (var i = 0; i < count; i++) chests.Add((uint)stage);
+    }
+
+    public static int RewardsCount => GameState.Instance?.PromisedRewards.Count ?? 0;
+
+    /// <summary>The queued promises that have a reveal view; the others wait in the queue for theirs.</summary>
+    public static int RevealableCount
+    {
+        get
+        {
+            var count = 0;
+            if (GameState.Instance is { } state)
+                foreach (var reward in state.PromisedRewards)
+                    if (RewardTemplateFor(reward.Type) is not null) count++;
+            return count;
+        }
+    }
+
+    /// <summary>
+    /// Opens the oldest pending chest, large first: its contents join the queue and the reveal shows them.
+    /// A chest whose contents cannot be read stays pending.
+    /// </summary>
+    public static bool GivePromisedChests()
+    {
+        var state = GameState.Instance!;
+        foreach (var (chests, skin, source) in new[]
+        {
+            (state.PromisedLargeChests, GachaSkin.LargeChest, GachaSource.BoughtLargeChest),
+            (state.PromisedMediumChests, GachaSkin.MediumChest, GachaSource.BoughtMediumChest),
+            (state.PromisedSmallChests, GachaSkin.SmallChest, GachaSource.BoughtSmallChest),
+        })
+        {
+            if (chests.Count == 0) continue;
+            var stage = (int)chests[0];
+            if (ChestContents(skin, stage) is not { } contents) return false;
+            chests.RemoveAt(0);
+            PromiseContents(contents, stage);
+            GameStateManager.Save();
+            ShowGachaMenu(source, skin);
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>The richest chest of the kind that the stage has unlocked.</summary>
+    private static ChestConfig? ChestContents(GachaSkin skin, int stage)
+    {
+        if (!ChestsConfigManager.IsInitialized) return null;
+        ChestConfig? best = null;
+        for (var order = 1; ChestsConfigManager.HasConfig(skin, order); order++)
+            if (ChestsConfigManager.GetConfig(skin, order) is { } config && (best is null || config.unlockedAtStage <= stage)) best = config;
+        return best;
+    }
+
+    private static void PromiseContents(ChestConfig chest, int stage)
+    {
+        for (var i = 0; i < chest.legendaryEquipment; i++) PromiseEquipment(RarityType.Legendary, stage);
+        for (var i = 0; i < chest.rareEquipment; i++) PromiseEquipment(RarityType.Rare, stage);
+        for (var i = 0; i < chest.commonEquipment; i++) PromiseEquipment(RarityType.Common, stage);
+        for (var i = 0; i < chest.level1Shards; i++) PromisePetShard(0, 1);
+        for (var i = 0; i < chest.level5Shards; i++) PromisePetShard(0, 5);
+        if (chest.skillPoints > 0) PromiseCurrency(Currency.SkillPoints, chest.skillPoints, 0);
+        if (chest.prestigePoints > 0) PromiseCurrency(Currency.PrestigePoints, chest.prestigePoints / 100f, stage);
+        if (chest.goopPoints > 0) PromiseCurrency(Currency.GoopPoints, chest.goopPoints, 0);
+    }
+
+    public const string CurrencyRewardTemplate = "Gui/GachaCurrencyReward";
+
+    /// <summary>Which reveal view serves a promise; skill points use the currency view, which pays them.</summary>
+    public static string? RewardTemplateFor(RewardType type) => type switch
+    {
+        RewardType.Coins or RewardType.Gems or RewardType.SkillPoints or RewardType.GoopPoints or RewardType.PrestigePoints => CurrencyRewardTemplate,
+        _ => null,
+    };
+
+    /// <summary>
+    /// Creates the view of the first queued promise under the parent and grants it. The promise leaves the
+    /// queue before the grant, so a failing grant cannot block every later reveal; a promise whose view
+    /// does not exist yet waits in the queue.
+    /// </summary>
+    public static GachaRewardModelBase? SpawnNextRewardUI(Blobtap.Engine.Transform? parent)
+    {
+        var queue = GameState.Instance!.PromisedRewards;
+        var index = queue.FindIndex(static r => RewardTemplateFor(r.Type) is not null);
+        if (index < 0) return null;
+        var reward = queue[index];
+        if (Blobtap.Engine.Runtime.Current.Resources.LoadTemplate(RewardTemplateFor(reward.Type)!) is not { } template) return null;
+        queue.RemoveAt(index);
+        var copy = Blobtap.Engine.EngineObject.Instantiate(template, parent);
+        copy.SetActive(true);
+        var view = copy.GetComponent<GachaRewardModelBase>();
+        view?.Initialize(reward);
+        return view;
+    }
+
     /// <summary>
     /// Opens the reveal menu unless it is current. Until the reveal screens exist the promises simply wait
     /// in the state, so nothing is lost.
@@ -73,7 +177,7 @@ public class GachaSettings : ScriptableSingleton<GachaSettings>
             settings.skinType = ValidateSkin(skin);
         }
         var ui = UIManager.Instance;
-        if (ui is null) return;
+        if (ui is null || RevealableCount == 0) return;
         ui.HideAllPopups();
         if (ui.currentMenu == GachaMenu || !Blobtap.Engine.Runtime.Current.Resources.HasTemplate(UIManager.MENUS_PATH + GachaMenu)) return;
         ui.ToggleMenuIfNotCurrent(GachaMenu, new Dictionary<string, string> { ["dismissible"] = "False" }, false);

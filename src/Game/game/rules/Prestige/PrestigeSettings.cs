@@ -205,7 +205,7 @@ public class PrestigeSettings : ScriptableSingleton<PrestigeSettings>, ITextMode
         }
         foreach (var loot in SceneObject.FindObjectsOfType<BossRvLootPickup>(false)) loot.SceneObject.SetActive(false);
         CollectAllCoins();
-        if (OfflineReward.haveRewardToOffer) OfflineReward.CollectReward(1f);
+        if (OfflineReward.Instance is { HaveRewardToOffer: true } offline) offline.CollectReward(1f);
         if (GameReferences.Instance?.heroesHolder is { } heroes)
             foreach (var hero in heroes.SceneObject.GetComponentsInChildren<Hero>(true)) hero.StopAttacking();
         SceneObject.FindObjectOfType<Pet>(true)?.StopAttacking();

@@ -15,9 +15,21 @@ public class OfflineTimeCalculator : ScriptableSingleton<OfflineTimeCalculator>
 
     public delegate void OnOfflineTimeHandler(double timeOffline, double nowOnlineTime, bool hasExceededOfflineLimit);
 
-    private static OnOfflineTimeHandler? onOfflineTime;
+    public delegate void OnPrepareForOfflineTimeHandler(bool isFirst);
 
-    static OfflineTimeCalculator() => GameStatics.OnReset(() => onOfflineTime = null);
+    private static OnOfflineTimeHandler? onOfflineTime;
+    private static OnPrepareForOfflineTimeHandler? onPrepareForOfflineTime;
+
+    static OfflineTimeCalculator() => GameStatics.OnReset(() => { onOfflineTime = null; onPrepareForOfflineTime = null; });
+
+    public static event OnPrepareForOfflineTimeHandler? OnPrepareForOfflineTime
+    {
+        add => onPrepareForOfflineTime += value;
+        remove => onPrepareForOfflineTime -= value;
+    }
+
+    public bool debugOfflineTime;
+    public double minOfflineTime = 120;
 
     public static event OnOfflineTimeHandler? OnOfflineTime
     {
@@ -45,6 +57,7 @@ public class OfflineTimeCalculator : ScriptableSingleton<OfflineTimeCalculator>
         calculatedTime = false;
         lastOnlineTime = GameState.Instance!.StateSaveTime;
         nowOnlineTime = TimeUtils.NowUnixTimestamp();
+        onPrepareForOfflineTime?.Invoke(true);
         if (!RealUtcTime.GotRealTime)
         {
             onGotTime ??= _ => OnGotTime();
@@ -85,6 +98,7 @@ public class OfflineTimeCalculator : ScriptableSingleton<OfflineTimeCalculator>
         }
         state.GamePauseTime = 0;
         nowOnlineTime = TimeUtils.NowUnixTimestamp();
+        onPrepareForOfflineTime?.Invoke(false);
         CalculateOfflineTime();
         GameStateManager.Save();
         calculatedTime = remembered;
@@ -94,6 +108,7 @@ public class OfflineTimeCalculator : ScriptableSingleton<OfflineTimeCalculator>
     {
         if (calculatedTime) return;
         if (!WorldExists) return;
+        if (debugOfflineTime && nowOnlineTime - lastOnlineTime < minOfflineTime) nowOnlineTime = lastOnlineTime + minOfflineTime;
         fullTimeOffline = Math.Max(0, nowOnlineTime - lastOnlineTime);
         var hasExceededOfflineLimit = nowOnlineTime - RealUtcTime.LastLocalTime > SECONDS_ALLOWED_AFTER_UTC_TIME;
         if (hasExceededOfflineLimit) nowOnlineTime = RealUtcTime.LastLocalTime + SECONDS_ALLOWED_AFTER_UTC_TIME;
@@ -105,6 +120,10 @@ public class OfflineTimeCalculator : ScriptableSingleton<OfflineTimeCalculator>
         data["success"] = hasExceededOfflineLimit;
         GameBI.ReportGenericEvent("GotTime", data);
         onOfflineTime?.Invoke(timeOffline, nowOnlineTime, hasExceededOfflineLimit);
+        if (isPaused)
+            GlobalMessagesHub.Instance.Dispatch(new RequestCalculatePausedRewardMessage { TimeOffline = timeOffline, NowOnlineTime = nowOnlineTime, HasExceededOfflineLimit = hasExceededOfflineLimit });
+        else
+            GlobalMessagesHub.Instance.Dispatch(new RequestCalculateOfflineRewardMessage { TimeOffline = timeOffline, NowOnlineTime = nowOnlineTime, HasExceededOfflineLimit = hasExceededOfflineLimit });
         isPaused = false;
         if (RealUtcTime.GotRealTime) calculatedTime = true;
     }

@@ -1,0 +1,6 @@
+namespace Product;
+
+public interface IChestRewardModel : IRewardModel
+{
+    GachaSkin GetChestType();
+}

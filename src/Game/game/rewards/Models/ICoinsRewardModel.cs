@@ -1,0 +1,8 @@
+using Tarvi;
+
+namespace Product;
+
+public interface ICoinsRewardModel : IRewardModel
+{
+    BigInt GetCoins();
+}

@@ -1,0 +1,6 @@
+namespace Product;
+
+public interface ICompoundRewardsModel : IRewardModel
+{
+    IRewardModel[] GetRewards();
+}

@@ -1,0 +1,8 @@
+namespace Product;
+
+public interface IEquipmentRewardModel : IRewardModel
+{
+    RarityType GetRarity();
+
+    int GetAmount();
+}

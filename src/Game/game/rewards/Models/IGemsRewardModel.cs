@@ -1,0 +1,6 @@
+namespace Product;
+
+public interface IGemsRewardModel : IRewardModel
+{
+    int GetGems();
+}

@@ -1,0 +1,6 @@
+namespace Product;
+
+public interface IGoopPointsRewardModel : IRewardModel
+{
+    int GetGoopPoints();
+}

@@ -1,0 +1,6 @@
+namespace Product;
+
+public interface IPrestigePointsRewardModel : IRewardModel
+{
+    float GetMultiplier();
+}

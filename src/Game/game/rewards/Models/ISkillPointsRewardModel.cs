@@ -1,0 +1,6 @@
+namespace Product;
+
+public interface ISkillPointsRewardModel : IRewardModel
+{
+    int GetSkillPoints();
+}

@@ -1,0 +1,180 @@
+using Blobtap.Game.Tests.Battle;
+using Product;
+using Product.Gameplay;
+using Tarvi;
+using Product.Upgrades;
+using Tarvi.UI;
+
+namespace Blobtap.Game.Tests.Rewards;
+
+/// <summary>The time away measured on the device clock of the headless host, and what it pays.</summary>
+[Collection("Runtime")]
+public sealed class OfflineEarningsTests : IDisposable
+{
+    private readonly Func<DateTime> deviceClock = TimeUtils.UtcNowSource;
+    private readonly string dataDirectory = Path.Combine(Path.GetTempPath(), "blobtap-offline-" + Guid.NewGuid().ToString("N"));
+    private DateTime now = DateTime.UtcNow;
+
+    public OfflineEarningsTests() => TimeUtils.UtcNowSource = () => now;
+
+    public void Dispose()
+    {
+        TimeUtils.UtcNowSource = deviceClock;
+        try { Directory.Delete(dataDirectory, true); } catch (IOException) { }
+    }
+
+    private static double Unix(DateTime t) => TimeUtils.ConvertToUnixTimestamp(t);
+
+    private static OfflineReward Reward => OfflineReward.Instance!;
+
+    private static OfflineTimeCalculator Calculator => OfflineTimeCalculator.Instance!;
+
+    /// <summary>A first session that leaves heroes fighting and a server time accepted some hours before it closed.</summary>
+    private void CloseAfterPlaying(double serverTimeHoursBeforeClose, int heroLevel = 50)
+    {
+        using var b = new BattleFixture(dataDirectory);
+        if (heroLevel > 0) HeroLevelsManager.SetHeroLevel(1, heroLevel);
+        b.State.GotUtcTime = true;
+        b.State.MatchingDeviceTime = Unix(now) - serverTimeHoursBeforeClose * 3600;
+        b.State.LastUtcTime = b.State.MatchingDeviceTime;
+        GameStateManager.Save();
+        GameStateManager.FlushPendingSave();
+    }
+
+    private static int Events(string name) => BI.Queue.Count(e => (e["event"] as string) == name);
+
+    [Fact]
+    public void A_clock_far_ahead_pays_eight_hours_past_the_last_server_time_and_shows_the_whole_absence()
+    {
+        CloseAfterPlaying(serverTimeHoursBeforeClose: 1);
+        now = now.AddHours(9);
+        using var b = new BattleFixture(dataDirectory);
+        b.Host.StepSeconds(31);
+        Assert.Equal(7 * 3600d, Calculator.TimeOffline, 0);
+        Assert.Equal(9 * 3600d, Calculator.FullTimeOffline, 0);
+        var got = BI.Queue.Last(e => (e["event"] as string) == "GotTime");
+        Assert.Equal(true, got["success"]);
+        Assert.Equal(7 * 3600f, Reward.RewardModel.TimeElapsed, 0);
+    }
+
+    [Fact]
+    public void A_device_clock_earlier_than_the_save_pays_nothing()
+    {
+        CloseAfterPlaying(serverTimeHoursBeforeClose: 0);
+        now = now.AddHours(-2);
+        using var b = new BattleFixture(dataDirectory);
+        b.Host.StepSeconds(31);
+        Assert.Equal(0d, Calculator.TimeOffline);
+        Assert.Equal(0, Events("OfflineReward"));
+        Assert.False(UIManager.Instance!.IsPopupShown(nameof(Menu.OfflineCoinsPopup)));
+    }
+
+    [Fact]
+    public void Two_hours_without_a_stage_bonus_farm_the_current_stage_and_pay_the_coins_at_once()
+    {
+        CloseAfterPlaying(serverTimeHoursBeforeClose: 0);
+        now = now.AddHours(2);
+        using var b = new BattleFixture(dataDirectory);
+        var before = b.State.Stage;
+        var coins = GameCurrencyManager.Coins;
+        b.Host.Step();
+        var model = Reward.RewardModel;
+        Assert.Equal(0, model.StagesAdvanced);
+        Assert.True(model.CoinsCollected > BigInt.ZERO);
+        var kills = b.Manager.CalculateMonsterCoins(WorldsManager.CurrentStage, false, false);
+        Assert.True(model.CoinsCollected <= kills * new BigInt(7200), "More than one kill a second was paid.");
+        Assert.True(GameCurrencyManager.Coins >= model.CoinsCollected, "The offline coins were not paid.");
+        Assert.Equal(before, b.State.Stage);
+        Assert.Equal(1, Events("OfflineReward"));
+        Assert.True(b.Host.StepUntil(() => UIManager.Instance!.IsPopupShown(nameof(Menu.OfflineCoinsPopup)), 300));
+    }
+
+    [Theory]
+    [InlineData(59, false)]
+    [InlineData(60, true)]
+    public void The_popup_opens_from_a_minute_away(int seconds, bool opens)
+    {
+        CloseAfterPlaying(serverTimeHoursBeforeClose: 0);
+        now = now.AddSeconds(seconds);
+        using var b = new BattleFixture(dataDirectory);
+        b.Host.StepSeconds(2);
+        Assert.True(Reward.RewardModel.CoinsCollected > BigInt.ZERO);
+        Assert.Equal(opens, UIManager.Instance!.IsPopupShown(nameof(Menu.OfflineCoinsPopup)));
+    }
+
+    [Fact]
+    public void A_second_trigger_of_one_return_pays_nothing()
+    {
+        CloseAfterPlaying(serverTimeHoursBeforeClose: 0);
+        now = now.AddHours(1);
+        using var b = new BattleFixture(dataDirectory);
+        b.Host.StepSeconds(1);
+        Calculator.CalculateOfflineTime();
+        Calculator.CalculateOfflineTime();
+        Assert.Equal(1, Events("OfflineReward"));
+    }
+
+    [Fact]
+    public void Five_minutes_in_the_background_pay_at_once_without_a_popup()
+    {
+        using var b = new BattleFixture(dataDirectory);
+        HeroLevelsManager.SetHeroLevel(1, 50);
+        b.Host.StepSeconds(1);
+        b.State.GamePauseTime = Unix(now);
+        GameState.OfflineReward = new BigInt(1000);
+        now = now.AddMinutes(5);
+        var coins = GameCurrencyManager.Coins;
+        Calculator.CalculateTimeSinceLastSave();
+        b.Host.StepSeconds(1);
+        Assert.Equal(BigInt.ZERO, GameState.OfflineReward);
+        Assert.True(GameCurrencyManager.Coins >= coins + new BigInt(1000));
+        Assert.Equal(1, Events("PausedReward"));
+        Assert.False(UIManager.Instance!.IsPopupShown(nameof(Menu.OfflineCoinsPopup)));
+    }
+
+    [Fact]
+    public void The_video_pays_the_coins_again_and_the_gems_pay_three_more_times()
+    {
+        using var b = new BattleFixture(dataDirectory);
+        var model = Reward.RewardModel;
+        model.CoinsCollected = new BigInt(1000);
+        model.StagesAdvanced = 0;
+        model.AdditionalStagesAdvanced = 0;
+        model.CurrentMultiplier = model.TotalRvMultiplier - 1;
+        var coins = GameCurrencyManager.Coins;
+        var stage = b.State.Stage;
+        GlobalMessagesHub.Instance.Dispatch(new RequestCollectOfflineRewardMessage());
+        Assert.Equal(coins + new BigInt(1000), GameCurrencyManager.Coins);
+        Assert.Equal(stage, b.State.Stage);
+        GlobalMessagesHub.Instance.Dispatch(RequestCollectAdditionalOfflineRewardMessage.instance);
+        Assert.Equal(coins + new BigInt(4000), GameCurrencyManager.Coins);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(-3)]
+    public void After_the_video_no_stages_or_negative_counts_leave_the_stage_alone(int additional)
+    {
+        using var b = new BattleFixture(dataDirectory);
+        b.State.Stage = 0;
+        World.MonstersKilledInStage = 4;
+        var model = Reward.RewardModel;
+        model.CoinsCollected = new BigInt(10);
+        model.AdditionalStagesAdvanced = additional;
+        model.CurrentMultiplier = 1;
+        GlobalMessagesHub.Instance.Dispatch(new RequestCollectOfflineRewardMessage());
+        Assert.Equal(0u, b.State.Stage);
+        Assert.Equal(4, World.MonstersKilledInStage);
+    }
+
+    [Fact]
+    public void Stages_that_pay_nothing_end_the_count_at_the_stage_limit()
+    {
+        using var b = new BattleFixture(dataDirectory);
+        b.State.MaxStage = 30;
+        Reward.offlineMaxStageMultiplier.SetValue(1f);
+        b.Manager.allCoinsMultiplier.SetValue(0f);
+        var count = Reward.CalculateStagesToAdvanceForCoins(new BigInt(1000), 5, new BigInt(1000, 5));
+        Assert.Equal(25, count);
+    }
+}

@@ -1,0 +1,58 @@
+using Blobtap.Game.Tests.Battle;
+using Product;
+using Tarvi;
+using Tarvi.Config;
+
+namespace Blobtap.Game.Tests.Rewards;
+
+[Collection("Runtime")]
+public sealed class ProgressPopupsTests
+{
+    private static int Shown(string eventName) => BI.Queue.Count(e => (e["event"] as string) == eventName);
+
+    [Fact]
+    public void Rate_us_comes_back_only_after_the_stage_interval_and_never_after_rating()
+    {
+        using var b = new BattleFixture();
+        var controller = new InterstitialPopupsController { showRateUsStagesInterval = 10, showRateUsAfterMenu = "GachaMenu" };
+        var state = b.State;
+        state.MaxStage = 30;
+        controller.ShowInterstitialOnUIHidden("GachaMenu");
+        var first = state.LastMaxStageRateUsShown;
+        Assert.Equal((uint)GameState.EffectiveMaxStage, first);
+        controller.ShowInterstitialOnUIHidden("PauseMenu");
+        state.MaxStage = 30 + 9;
+        controller.ShowInterstitialOnUIHidden("GachaMenu");
+        Assert.Equal(first, state.LastMaxStageRateUsShown);
+        state.MaxStage = 30 + 10;
+        controller.ShowInterstitialOnUIHidden("GachaMenu");
+        Assert.Equal((uint)GameState.EffectiveMaxStage, state.LastMaxStageRateUsShown);
+        state.RatedGame = true;
+        state.MaxStage = 200;
+        controller.ShowInterstitialOnUIHidden("GachaMenu");
+        Assert.NotEqual((uint)GameState.EffectiveMaxStage, state.LastMaxStageRateUsShown);
+    }
+
+    [Fact]
+    public void Two_triggers_passing_on_one_stage_change_open_only_the_first()
+    {
+        using var b = new BattleFixture();
+        PopupByProgressTrigger Trigger(uint id, int minStage) => new() { popup = "InformationPopup", id = id, minCurrentStage = new ConfigurableInt { staticValue = minStage } };
+        var controller = new PopupsByProgressController { stagesBetweenTriggers = 5, popupTriggers = new[] { Trigger(1, 2), Trigger(2, 2) } };
+        // The game screen itself does not count as a popup in the way.
+        Tarvi.UI.MVCTutorialManager.Instance!.allowedPopups.Add(nameof(Tarvi.UI.Menu.GameGuiMenu));
+        b.State.Stage = 3;
+        controller.ShowPopup();
+        Assert.Equal(new uint[] { 1 }, b.State.ShownPopupsByProgress);
+        b.State.Stage = 7;
+        controller.ShowPopup();
+        Assert.Equal(new uint[] { 1 }, b.State.ShownPopupsByProgress);
+        b.State.Stage = 8;
+        b.Host.StepFrames(30);
+        Tarvi.UI.UIManager.Instance!.HideAllPopups();
+        b.Host.StepFrames(60);
+        controller.ShowPopup();
+        Assert.Equal(new uint[] { 1, 2 }, b.State.ShownPopupsByProgress);
+        Assert.Equal(2, Shown("ProgressPopup"));
+    }
+}
