@@ -22,6 +22,9 @@ public static class HeroesTabTemplate
 
     public const float RowHeight = 190f;
 
+    /// <summary>The master hero's panel sits between the header and the list, always in view.</summary>
+    public const float MasterRowHeight = 150f;
+
     public static void Register(ResourceRegistry resources) =>
         resources.RegisterTemplate(UIManager.MENUS_PATH + nameof(Menu.HeroesTab), Build);
 
@@ -49,7 +52,9 @@ public static class HeroesTabTemplate
         dps.SceneObject.AddComponent<AllHeroesDpsText>().text = dps;
         BulkButton(header);
 
-        var view = UiKit.Rect("Scroll View", panel, Vector2.Zero, Vector2.One, new Vector2(16, 16), new Vector2(-16, -132));
+        MasterRow(panel);
+
+        var view = UiKit.Rect("Scroll View", panel, Vector2.Zero, Vector2.One, new Vector2(16, 16), new Vector2(-16, -132 - MasterRowHeight - 12));
         view.SceneObject.AddComponent<Image>().Color = Palette.PanelRim.WithAlpha(0.35f);
         view.SceneObject.AddComponent<RectMask2D>();
         var scroll = view.SceneObject.AddComponent<ScrollRect>();
@@ -90,6 +95,41 @@ public static class HeroesTabTemplate
         bulk.textModePrevious = previous;
         bulk.textModeCurrent = current;
         bulk.textModeNext = next;
+    }
+
+    private static void MasterRow(RectTransform panel)
+    {
+        var row = UiKit.Rect("MasterRow", panel, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(28, -132 - MasterRowHeight), new Vector2(-28, -132));
+        UiKit.Sprite(row, "panel").RaycastTarget = false;
+        var view = row.SceneObject.AddComponent<MasterRowView>();
+
+        var icon = UiKit.Rect("Icon", row, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(18, -50), new Vector2(118, 50));
+        var iconImage = icon.SceneObject.AddComponent<Image>();
+        iconImage.Sprite = Sprite.Create(ShapeTextures.Circle, "circle");
+        iconImage.Color = Palette.Hero;
+        iconImage.RaycastTarget = false;
+
+        Text Line(string name, float y0, float y1, int size, FontStyle style = FontStyle.Normal)
+        {
+            var t = UiKit.Label(UiKit.Rect(name, row, new Vector2(0f, y0), new Vector2(0.62f, y1), new Vector2(136, 0), Vector2.Zero), "", size, Palette.Ink, TextAnchor.MiddleLeft, style);
+            t.RaycastTarget = false;
+            return t;
+        }
+
+        view.nameText = Line("Name", 0.55f, 0.92f, UiKit.BodySize, FontStyle.Bold);
+        view.levelText = UiKit.Label(UiKit.Rect("Level", row, new Vector2(0.42f, 0.55f), new Vector2(0.62f, 0.92f)), "", UiKit.SmallSize, Palette.Ink, TextAnchor.MiddleRight, FontStyle.Bold);
+        view.levelText.RaycastTarget = false;
+        view.damageText = Line("TapDamage", 0.12f, 0.5f, UiKit.SmallSize);
+
+        var upgrade = UiKit.Rect("UpgradeButton", row, new Vector2(0.64f, 0.08f), new Vector2(1f, 0.92f), Vector2.Zero, new Vector2(-16, 0));
+        view.upgradeBackground = UiKit.Fill(upgrade, Palette.Unaffordable);
+        view.upgradeButton = upgrade.SceneObject.AddComponent<Button>();
+        view.upgradeButton.TargetGraphic = view.upgradeBackground;
+        Label(upgrade, "Label", 0.64f, 0.96f, UiKit.SmallSize, FontStyle.Bold).Value = "LEVEL UP";
+        view.upgradeCostText = Label(upgrade, "Cost", 0.3f, 0.66f, UiKit.NumberSize, FontStyle.Bold);
+        view.upgradesToBuyText = Label(upgrade, "ToBuy", 0.02f, 0.32f, UiKit.SmallSize, FontStyle.Normal);
+        view.affordableColor = Palette.Affordable;
+        view.unaffordableColor = Palette.Unaffordable;
     }
 
     /// <summary>A hero row; its first child holds everything it shows, so the list can cull it.</summary>
