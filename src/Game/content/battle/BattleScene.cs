@@ -101,7 +101,7 @@ public static class BattleScene
     }
 
     /// <summary>Where a hit's damage shows: above the monster's head, scattered a little so numbers do not stack.</summary>
-    public static readonly Vector2 DamageNumberPosition = new(WorldTemplate.MonsterPosition.X, WorldTemplate.MonsterPosition.Y + 2.3f);
+    public static readonly Vector2 DamageNumberPosition = new(WorldTemplate.MonsterPosition.X, WorldTemplate.MonsterPosition.Y + 1.9f);
 
     private static void DamageNumber(SceneObject on, float scale, Color top, Color bottom)
     {
@@ -142,7 +142,7 @@ public static class BattleScene
         swing.sequenceNames = new[] { BlobRig.Attack };
         swing.restartWhenPlaying = true;
         attack.AddComponent<MonsterSquashEffect>();
-        DamageNumber(attack, 1f, Color.White, Color.FromHex(0xFFE6A8));
+        DamageNumber(attack, 1f, Color.White, Color.FromHex(0xFFC83D));
         var module = attack.AddComponent<ImmediateAttack>();
 
         // A critical hit swings the same, with a bigger, brighter number and a small shake of the screen.

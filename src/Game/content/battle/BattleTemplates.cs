@@ -81,7 +81,18 @@ public static class BattleTemplates
         text.Gradient = new Blobtap.Engine.UI.VertexGradient(Color.White, Color.FromHex(0xFFE6A8));
         text.SortingOrder = BattleArt.NumberOrder;
         so.AddComponent<Product.Effects.PoolableGradientNumber>().textMesh = text;
-        so.AddComponent<FloatingNumberMotion>();
+        // A soft dark copy behind the number keeps it readable on a light sky.
+        var shadowObject = new SceneObject("Shadow");
+        shadowObject.Transform.SetParent(so.Transform, false);
+        shadowObject.Transform.LocalPosition = new Vector3(0.025f, -0.03f, 0f);
+        var shadow = shadowObject.AddComponent<Blobtap.Engine.UI.TextMesh>();
+        shadow.FontSize = text.FontSize;
+        shadow.FontStyle = text.FontStyle;
+        shadow.Alignment = text.Alignment;
+        shadow.Color = Color.FromHex(0x2F3A4A, 0.55f);
+        shadow.SortingOrder = BattleArt.NumberOrder - 1;
+        var motion = so.AddComponent<FloatingNumberMotion>();
+        motion.shadow = shadow;
         return so;
     }
 

@@ -9,6 +9,7 @@ public sealed class FloatingNumberMotion : Behaviour
 {
     public float duration = 0.8f;
     public float rise = 1.1f;
+    public TextMesh? shadow;
 
     private TextMesh? text;
     private Vector3 start, baseScale;
@@ -40,7 +41,16 @@ public sealed class FloatingNumberMotion : Behaviour
         // A quick pop to 1.2 that settles back, so a hit reads at once.
         var pop = t < 0.15f ? 1f + 0.2f * MathF.Sin(t / 0.15f * MathF.PI) : 1f;
         Transform.LocalScale = baseScale * pop;
-        if (text is not null) text.Color = new Color(1f, 1f, 1f, t < 0.6f ? 1f : 1f - (t - 0.6f) / 0.4f);
+        var alpha = t < 0.6f ? 1f : 1f - (t - 0.6f) / 0.4f;
+        if (text is not null)
+        {
+            text.Color = new Color(1f, 1f, 1f, alpha);
+            if (shadow is not null)
+            {
+                if (!ReferenceEquals(shadow.Text, text.Text)) shadow.Text = text.Text;
+                shadow.Color = new Color(0.18f, 0.23f, 0.29f, 0.55f * alpha);
+            }
+        }
         if (t >= 1f)
         {
             Transform.LocalScale = baseScale;
