@@ -160,6 +160,8 @@ public static class BattleScene
 
         var master = so.AddComponent<MasterHero>();
         master.defaultAttackModule = module;
+        master.animationPlayer = player;
+        master.storySkin = BlobRig.SkinBerry;
         master.standLowDps = stand;
         master.standHighDps = stand;
         master.pickupsLayerMask = 1 << BattleTemplates.PickupsLayer;

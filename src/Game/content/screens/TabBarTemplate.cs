@@ -21,6 +21,8 @@ public static class TabBarTemplate
     {
         var bar = UiKit.Rect("TabBar", root, Vector2.Zero, new Vector2(1f, Top));
         UiKit.Fill(bar, Palette.Ink);
+        // The intro story plays without the tabs.
+        bar.SceneObject.AddComponent<Product.Gameplay.HideDuringStory>();
         for (var i = 0; i < Tabs.Length; i++)
         {
             var rt = UiKit.Rect(Tabs[i] + "Button", bar, new Vector2(i / 4f, 0f), new Vector2((i + 1) / 4f, 1f), new Vector2(8, 10), new Vector2(-8, -10));

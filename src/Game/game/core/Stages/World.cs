@@ -140,7 +140,7 @@ public class World : TarviBehaviour, IMessageHandler
         pending = false;
     }
 
-    private void DestroyCurrentMonster()
+    public void DestroyCurrentMonster()
     {
         StopPending(ref delayedDestroyMonsterCoroutine, ref pendingDestroy);
         if (CurrentMonster is { } m) m.SceneObject.SetActive(false);
