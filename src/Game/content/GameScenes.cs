@@ -16,6 +16,7 @@ public static class GameScenes
         PrestigePopups.Register(runtime.Resources);
         BattleTemplates.Register(runtime.Resources);
         StoryTemplate.Register(runtime.Resources);
+        MapContent.Register(runtime.Resources);
         ClickOnlyHereTemplate.Register(runtime.Resources);
         RecordingIndicatorTemplate.Register(runtime.Resources);
     }
