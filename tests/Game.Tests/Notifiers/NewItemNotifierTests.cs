@@ -47,6 +47,21 @@ public sealed class NewItemNotifierTests
     }
 
     [Fact]
+    public void The_heroes_tab_badge_shows_the_count_and_hides_at_zero()
+    {
+        using var b = new BattleFixture();
+        b.Host.StepSeconds(0.5);
+        var badge = Blobtap.Engine.SceneObject.FindObjectOfType<Product.Screens.NewItemsBadge>(true)!;
+        SetCoins(BigInt.ZERO);
+        Assert.False(badge.badge!.ActiveSelf);
+        SetCoins(HeroCost(1) + HeroCost(2));
+        Assert.True(badge.badge.ActiveSelf);
+        Assert.Equal("2", badge.countText!.Value);
+        SetCoins(BigInt.ZERO);
+        Assert.False(badge.badge.ActiveSelf);
+    }
+
+    [Fact]
     public void A_hero_discount_shows_more_badges_without_a_coin_change()
     {
         using var b = new BattleFixture();

@@ -17,6 +17,19 @@ public static class TabBarTemplate
 
     public static readonly string[] Labels = { "HEROES", "PRESTIGE", "WORLD" };
 
+    /// <summary>The heroes tab's badge: how many heroes and spells became affordable.</summary>
+    private static void Badge(RectTransform tab)
+    {
+        var holder = UiKit.Rect("Badge", tab, new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-44, -30), new Vector2(14, 28));
+        var dot = UiKit.Fill(holder, Palette.Danger);
+        dot.RaycastTarget = false;
+        var count = UiKit.Label(UiKit.Full("Count", holder), "", UiKit.SmallSize, Palette.Paper, style: FontStyle.Bold);
+        count.RaycastTarget = false;
+        var badge = tab.SceneObject.AddComponent<NewItemsBadge>();
+        badge.badge = holder.SceneObject;
+        badge.countText = count;
+    }
+
     public static void Build(RectTransform root)
     {
         var bar = UiKit.Rect("TabBar", root, Vector2.Zero, new Vector2(1f, Top));
@@ -36,6 +49,7 @@ public static class TabBarTemplate
             tab.background = image;
             tab.onColor = Palette.Affordable;
             tab.offColor = Palette.ButtonFill;
+            if (Tabs[i] == nameof(Menu.HeroesTab)) Badge(rt);
         }
     }
 }
