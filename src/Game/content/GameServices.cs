@@ -1,17 +1,19 @@
 using Blobtap.Engine;
+using Blobtap.Services.Ads;
 using Blobtap.Services.Backend;
 using Blobtap.Services.GamesServices;
 using Blobtap.Services.Notifications;
 using Blobtap.Services.Reporting;
 using Product.Online;
 using Tarvi;
+using Tarvi.Advertising;
 
 namespace Product.Content;
 
 /// <summary>
 /// The outside services of one run, made in the data directory and handed to the game: the backend
 /// (an SQLite file), the crash reporter, the attribution SDK, the social network's app events, the
-/// notifications plug-in and the games services' leaderboards. The
+/// notifications plug-in, the games services' leaderboards and the rewarded-video network. The
 /// game server is not among them yet; the server connection copes without one.
 /// </summary>
 public sealed class GameServices : IDisposable
@@ -42,6 +44,8 @@ public sealed class GameServices : IDisposable
 
     public LocalGamesServices GamesServices { get; private init; } = new(null);
 
+    public LocalRewardedVideoService RewardedVideos { get; private init; } = new(static action => action());
+
     /// <summary>Makes the services for the runtime and registers them with the game, before the first scene loads.</summary>
     public static GameServices Compose(Runtime runtime, string dataDirectory)
     {
@@ -54,6 +58,7 @@ public sealed class GameServices : IDisposable
         {
             Notifications = new LocalNotifications(Path.Combine(dataDirectory, NotificationsFile)),
             GamesServices = new LocalGamesServices(Path.Combine(dataDirectory, GamesServicesFile)),
+            RewardedVideos = new LocalRewardedVideoService(runtime.Dispatcher.Post),
         };
         services.Attach();
         return services;
@@ -68,6 +73,7 @@ public sealed class GameServices : IDisposable
         FacebookController.Initialize(SocialEvents);
         NotificationsPluginAdapter.Plugin = Notifications;
         GooglePlayController.Client = GamesServices;
+        Ads.RewardedVideos = RewardedVideos;
     }
 
     public void Dispose() => Backend.Dispose();
