@@ -125,6 +125,8 @@ public sealed class StartUpTests
     private sealed class Recorder(List<long> scores) : Blobtap.Services.GamesServices.IGamesServices
     {
         public void PostScore(string leaderboard, long score) => scores.Add(score);
+
+        public void UnlockAchievement(string achievementId) { }
     }
 
     [Fact]
