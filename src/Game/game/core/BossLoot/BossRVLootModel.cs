@@ -6,7 +6,7 @@ using Tarvi.UI;
 namespace Product.Gameplay;
 
 /// <summary>The boss loot popup's offer: the coins of the boss that dropped it, times five after a video.</summary>
-public class BossRVLootModel : Component, ITextModel
+public class BossRVLootModel : Component, ITextModel, IUIScript
 {
     public const string DROP_STAGE_INIT_PARAMETER = "stage";
     public const string GIFT_MONSTER_DROP_INIT_PARAMETER = "isGiftMonster";
@@ -26,7 +26,7 @@ public class BossRVLootModel : Component, ITextModel
 
     public bool WatchedRv => watchedRv;
 
-    public void Init(IReadOnlyDictionary<string, string>? parameters)
+    public void Init(Dictionary<string, string>? parameters)
     {
         if (parameters is null
             || !parameters.TryGetValue(DROP_STAGE_INIT_PARAMETER, out var stage)
