@@ -140,6 +140,8 @@ public sealed class BossLootAndMultiplierTests : IDisposable
         GlobalMessagesHub.Instance.Dispatch(CoinsMultiplierTimeoutMessage.instance);
         timer.OnMultiplierTimedOut();
         Assert.Equal(single, b.Manager.CalculateMonsterCoins(10, false, false));
+        Assert.Equal(3, timer.RvsAllowedToday);
+        now = now.AddSeconds(12 * 3600);
         Assert.Equal(6, timer.RvsAllowedToday);
     }
 

@@ -89,11 +89,19 @@ public class FlyingGiftSettings : ScriptableSingleton<FlyingGiftSettings>
         {
             if (WorldsManager.Instance is { IsFightingBoss: true }) { yield return new WaitForSeconds(BOSS_WAIT); continue; }
             if (PrestigeSettings.IsDuringPrestige) { yield return new WaitForSeconds(PRESTIGE_WAIT); continue; }
-            if (UIManager.Instance is not { gameStage: { } stage }) yield break;
+            if (GameStageObject() is not { } stage) yield break;
             if (!stage.ActiveInHierarchy) { yield return new WaitForSeconds(COVERED_WAIT); continue; }
             SpawnGifts();
             yield return new WaitForSeconds(RandomUtils.Range(spawnInterval));
         }
+    }
+
+    // Screens that do not name a game-stage object leave the battle itself as the thing a menu may cover.
+    private static SceneObject? GameStageObject()
+    {
+        if (UIManager.Instance is not { } ui) return null;
+        if (ui.gameStage is { } stage) return stage;
+        return GameReferences.IsInitialized ? GameReferences.Instance?.worldHolder?.SceneObject : null;
     }
 
     /// <summary>One gift, one more for every whole unit of the extra-gift chance, and one more by its fraction.</summary>
