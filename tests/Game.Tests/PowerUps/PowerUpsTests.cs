@@ -178,6 +178,21 @@ public sealed class PowerUpsTests : IDisposable
         Assert.False(Tapper.IsTapping);
     }
 
+    [Fact]
+    public void Buying_a_power_up_with_gems_starts_it_and_a_type_nobody_has_gives_the_gems_back()
+    {
+        using var b = new BattleFixture(dataDir);
+        Tarvi.InAppPurchase.CurrencyManager.EarnAmount(Currency.Gems, 100, false);
+        var gems = Tarvi.InAppPurchase.CurrencyManager.GetBalance(Currency.Gems);
+        var price = Damage.shopItem!.price;
+        GlobalMessagesHub.Instance.Dispatch(new Tarvi.Purchasing.RequestPurchaseWithCurrencyMessage(new PowerUpPurchasableModel(Damage)));
+        Assert.Equal(gems - price, Tarvi.InAppPurchase.CurrencyManager.GetBalance(Currency.Gems));
+        Assert.True(Damage.IsEffectApplied);
+        var unknown = new PowerUpTemporaryBonusSettings { type = "Nothing", shopItem = Damage.shopItem };
+        GlobalMessagesHub.Instance.Dispatch(new Tarvi.Purchasing.RequestPurchaseWithCurrencyMessage(new PowerUpPurchasableModel(unknown)));
+        Assert.Equal(gems - price, Tarvi.InAppPurchase.CurrencyManager.GetBalance(Currency.Gems));
+    }
+
     [Theory]
     [InlineData("RV", Source.RV)]
     [InlineData("Gems", Source.Gems)]
