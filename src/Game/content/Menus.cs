@@ -96,6 +96,13 @@ public static class Menus
         var facebook = Button("Facebook", root, new Vector2(0.15f, 0.27f), new Vector2(0.85f, 0.33f), Vector2.Zero, Vector2.Zero, "Log in with Facebook", localized: false);
         var fbButton = facebook.SceneObject.AddComponent<Product.Online.FacebookLoginButton>();
         fbButton.label = facebook.Transform.Find("Label")?.SceneObject.GetComponent<Text>();
+        var offline = UiKit.Rect("CloudOffline", root, new Vector2(0.1f, 0.22f), new Vector2(0.9f, 0.26f));
+        UiKit.Label(offline, "Cloud save: connecting…", UiKit.SmallSize, Palette.Ink);
+        offline.SceneObject.AddComponent<Product.Online.PlayFabLoginUI>().showIfLoggedIn = false;
+        var online = UiKit.Rect("CloudOnline", root, new Vector2(0.1f, 0.22f), new Vector2(0.9f, 0.26f));
+        UiKit.Label(online, "Progress saved to the cloud", UiKit.SmallSize, Palette.Ink);
+        online.SceneObject.AddComponent<Product.Online.PlayFabLoginUI>().showIfLoggedIn = true;
+        online.SceneObject.AddComponent<Product.Online.PlayFabDataUpdaterUI>();
         return root.SceneObject;
     }
 
