@@ -1,39 +1,58 @@
-using Blobtap.Engine;
-using Blobtap.Engine.UI;
-using Text = Blobtap.Engine.UI.Text;
-
 namespace Product.Online;
 
-/// <summary>
-/// Logs in to the social network when logged out and out when logged in; its label tells which it will do.
-/// </summary>
-public class FacebookLoginButton : Behaviour
+/// <summary>The social network's log-in toggle.</summary>
+public class FacebookLoginButton : LoginToggleButton
 {
-    public string loginText = "Log in with Facebook";
-    public string logoutText = "Log out of Facebook";
-    public Text? label;
-    private bool bound;
-    private bool? shown;
+    public bool hideIfForceFacebook = true;
+    public bool waitForLogout;
+    private bool subscribed;
 
-    public static bool IsLoggedIn => FacebookController.Instance is { IsLoggedIn: true };
+    public FacebookLoginButton()
+    {
+        loginText = "Log in with Facebook";
+        logoutText = "Log out of Facebook";
+    }
+
+    public override bool IsLoggedIn => FacebookController.Instance is { IsLoggedIn: true };
+
+    public override void Login() => FacebookController.Instance?.Login();
+
+    public override void Logout()
+    {
+        waitForLogout = true;
+        FacebookController.Instance?.Logout();
+    }
 
     protected override void Start()
     {
-        if (bound) return;
-        bound = true;
-        GetComponent<Button>()?.OnClick.AddListener(() =>
+        base.Start();
+        if (!subscribed)
         {
-            if (FacebookController.Instance is not { } fb) return;
-            if (fb.IsLoggedIn) fb.Logout();
-            else fb.Login();
-        });
+            subscribed = true;
+            if (hideWhenLoggedIn) FacebookController.OnLoggedIn += Disable;
+            else
+            {
+                FacebookController.OnLoggedIn += SetImage;
+                FacebookController.OnLoggedOut += SetImage;
+            }
+        }
+        CheckShouldDrawAgain();
     }
 
     protected override void Update()
     {
-        var now = IsLoggedIn;
-        if (shown == now || label is null) return;
-        shown = now;
-        label.Value = now ? logoutText : loginText;
+        if (!waitForLogout || IsLoggedIn) return;
+        waitForLogout = false;
+        SetImage();
+    }
+
+    public override bool ShouldDraw() => base.ShouldDraw() && hideIfForceFacebook;
+
+    protected override void OnDestroy()
+    {
+        FacebookController.OnLoggedIn -= Disable;
+        FacebookController.OnLoggedIn -= SetImage;
+        FacebookController.OnLoggedOut -= SetImage;
+        base.OnDestroy();
     }
 }
