@@ -21,6 +21,8 @@ public class FacebookController : ScriptableSingleton<FacebookController>, IMess
 
     static FacebookController() => GameStatics.OnReset(() =>
     {
+        // The composition hands the SDK over again after a reset.
+        sdk = null;
         client = null;
         pending.Clear();
         onLoggedIn = onLoggedOut = null;
