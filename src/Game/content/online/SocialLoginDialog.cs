@@ -83,13 +83,19 @@ public sealed class SocialLoginPopupView : Behaviour, IUIScript
 
     private void Close(string? name)
     {
-        UIManager.Instance?.HidePopup(SceneObject.Name, false);
         SocialLoginDialog.Answer(name);
+        UIManager.Instance?.HidePopup(SceneObject.Name, false);
+    }
+
+    // Closed some other way (the back key, another screen over it): the log-in is cancelled, not left
+    // waiting with game time stopped.
+    protected override void OnDisable()
+    {
+        if (SocialLoginDialog.pendingAnswer is not null) SocialLoginDialog.Answer(null);
     }
 
     protected override void OnDestroy()
     {
-        // Closed some other way (back key): the log-in is cancelled, not left waiting.
         if (SocialLoginDialog.pendingAnswer is not null) SocialLoginDialog.Answer(null);
     }
 }
