@@ -4,6 +4,7 @@ using Blobtap.Services.Backend;
 using Blobtap.Services.GamesServices;
 using Blobtap.Services.Notifications;
 using Blobtap.Services.Reporting;
+using Blobtap.Services.Social;
 using Product.Online;
 using Tarvi;
 using Tarvi.Advertising;
@@ -21,15 +22,16 @@ public sealed class GameServices : IDisposable
     public const string BackendFile = "backend.sqlite";
     public const string CrashReporterFile = "crash-reporter.log";
     public const string SocialEventsFile = "social-events.log";
+    public const string SocialNetworkFile = "social-network.json";
     public const string NotificationsFile = "notifications.log";
     public const string GamesServicesFile = "games-services.log";
 
-    private GameServices(LocalBackendService backend, LocalCrashReporter crashReporter, LocalAttributionService attribution, LocalSocialAppEvents socialEvents)
+    private GameServices(LocalBackendService backend, LocalCrashReporter crashReporter, LocalAttributionService attribution, LocalSocialNetwork social)
     {
         Backend = backend;
         CrashReporter = crashReporter;
         Attribution = attribution;
-        SocialEvents = socialEvents;
+        Social = social;
     }
 
     public LocalBackendService Backend { get; }
@@ -38,7 +40,8 @@ public sealed class GameServices : IDisposable
 
     public LocalAttributionService Attribution { get; }
 
-    public LocalSocialAppEvents SocialEvents { get; }
+    /// <summary>The social network: its users, log-in and app events ("social-events.log").</summary>
+    public LocalSocialNetwork Social { get; }
 
     public LocalNotifications Notifications { get; private init; } = new(null);
 
@@ -50,10 +53,14 @@ public sealed class GameServices : IDisposable
     public static GameServices Compose(Runtime runtime, string dataDirectory)
     {
         Directory.CreateDirectory(dataDirectory);
-        var backend = new LocalBackendService(Path.Combine(dataDirectory, BackendFile), runtime.Dispatcher.Post);
+        var social = new LocalSocialNetwork(Path.Combine(dataDirectory, SocialNetworkFile), Path.Combine(dataDirectory, SocialEventsFile))
+        {
+            Dialog = new Online.SocialLoginDialog(),
+        };
+        // The backend trusts a social token only as far as the social network vouches for it.
+        var backend = new LocalBackendService(Path.Combine(dataDirectory, BackendFile), runtime.Dispatcher.Post, social.ResolveToken);
         var crash = new LocalCrashReporter(Path.Combine(dataDirectory, CrashReporterFile));
         var attribution = new LocalAttributionService(dataDirectory);
-        var social = new LocalSocialAppEvents(Path.Combine(dataDirectory, SocialEventsFile));
         var services = new GameServices(backend, crash, attribution, social)
         {
             Notifications = new LocalNotifications(Path.Combine(dataDirectory, NotificationsFile)),
@@ -70,7 +77,7 @@ public sealed class GameServices : IDisposable
         ServiceLocator.Register(Backend, typeof(IBackendService));
         ServiceLocator.Register(Attribution, typeof(IAttributionService));
         BI.CrashReporter = CrashReporter;
-        FacebookController.Initialize(SocialEvents);
+        FacebookController.Sdk = Social;
         NotificationsPluginAdapter.Plugin = Notifications;
         GooglePlayController.Client = GamesServices;
         Ads.RewardedVideos = RewardedVideos;
