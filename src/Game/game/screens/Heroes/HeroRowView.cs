@@ -17,7 +17,7 @@ namespace Product.Screens;
 /// </summary>
 public class HeroRowView : Behaviour, IPoolable
 {
-    public const string LESS_THAN_ONE_TEXT = "(<1%)";
+    public const string LESS_THAN_ONE_TEXT = HeroDamagePercentText.LESS_THAN_ONE_TEXT;
 
     public SceneObject? content;
     public Text? nameText, levelText, dpsText, skillsText, upgradeLabel, upgradeCostText, upgradesToBuyText, skillCostText;
@@ -288,12 +288,7 @@ public class HeroRowView : Behaviour, IPoolable
     private void OnSkillClicked() => nextSkill?.Upgrade();
 
     /// <summary>The hero's share of all heroes' damage: whole percent, "(&lt;1%)" below one.</summary>
-    public static string DamagePercentText(BigInt dps, BigInt all)
-    {
-        if (all == BigInt.ZERO) return LESS_THAN_ONE_TEXT;
-        var p = dps * 100f / all;
-        return p == BigInt.ZERO ? LESS_THAN_ONE_TEXT : "(" + p.ToString() + "%)";
-    }
+    public static string DamagePercentText(BigInt dps, BigInt all) => HeroDamagePercentText.GetText(dps, all);
 
     /// <summary>"x" and the count of levels a tap buys; nothing in the one-level mode.</summary>
     public static string? UpgradesToBuyText(int upgradesToBuy, GameState.BulkPurchase mode) =>
