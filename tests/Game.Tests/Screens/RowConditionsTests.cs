@@ -4,6 +4,7 @@ using Blobtap.Game.Tests.Heroes;
 using Product;
 using Product.Screens;
 using Product.Settings;
+using Product.Upgrades;
 using Tarvi;
 using Tarvi.UI;
 using Text = Blobtap.Engine.UI.Text;
@@ -55,5 +56,52 @@ public sealed class RowConditionsTests
         Assert.True(share.SceneObject.ActiveSelf);
         Assert.Equal(HeroDamagePercentText.GetText(HeroesFixture.Hero(1).CurrentValue, AllHeroesSettings.AllHeroesDps), share.valueText!.Value);
         Assert.Equal("(100%)", share.valueText.Value);
+    }
+}
+
+/// <summary>The level conditions of a row, over a real hero that another hero replaces.</summary>
+[Collection("Runtime")]
+public sealed class LevelConditionsTests
+{
+    [Fact]
+    public void The_level_range_condition_follows_its_hero_and_forgets_a_replaced_one()
+    {
+        using var f = new HeroesFixture();
+        var row = new SceneObject("Row", new RectTransform());
+        var model = row.AddComponent<HeroUpgradableModel>();
+        model.Activate(HeroSettings.GetHero(1));
+        var so = new SceneObject("Badge", new RectTransform());
+        so.Transform.SetParent(row.Transform, false);
+        var shown = so.AddComponent<ShowAtUpgradeLevel>();
+        shown.inclusiveLevelRanges = new[] { new Tarvi.Utils.MathsUtils.IntRange(1, 5) };
+        TarviMenu.DrawDrawables(row, false, false);
+        Assert.False(so.ActiveSelf);
+
+        HeroLevelsManager.SetHeroLevel(1, 3);
+        Assert.True(so.ActiveSelf);
+
+        model.Activate(HeroSettings.GetHero(2));
+        TarviMenu.DrawDrawables(row, false, false);
+        Assert.False(so.ActiveSelf);
+        // The hero shown before no longer moves the condition.
+        HeroLevelsManager.SetHeroLevel(1, 4);
+        Assert.False(so.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_evolve_condition_shows_one_level_before_each_evolve_level()
+    {
+        using var f = new HeroesFixture();
+        var row = new SceneObject("Row", new RectTransform());
+        row.AddComponent<HeroUpgradableModel>().Activate(HeroSettings.GetHero(1));
+        var so = new SceneObject("Evolve", new RectTransform());
+        so.Transform.SetParent(row.Transform, false);
+        so.AddComponent<ShowAtEvolveLevel>();
+        var evolve = AllHeroesSettings.GetNextEvolveLevel(1);
+        HeroLevelsManager.SetHeroLevel(1, evolve - 1);
+        TarviMenu.DrawDrawables(row, false, false);
+        Assert.True(so.ActiveSelf);
+        HeroLevelsManager.SetHeroLevel(1, evolve);
+        Assert.False(so.ActiveSelf);
     }
 }
