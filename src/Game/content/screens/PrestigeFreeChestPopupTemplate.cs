@@ -19,7 +19,8 @@ public static class PrestigeFreeChestPopupTemplate
     public static SceneObject Build()
     {
         var root = Menus.Root(PrestigeFreeChestPopup.POPUP_NAME);
-        UiKit.Fill(UiKit.Full("Dim", root), Palette.Dim).SceneObject.AddComponent<PopupInputCapture>();
+        // Neither a tap outside nor the back key closes it: the claim is the way out.
+        UiKit.Fill(UiKit.Full("Dim", root), Palette.Dim).SceneObject.AddComponent<PopupInputCapture>().dismissible = false;
         var panel = UiKit.Rect("Panel", root, new Vector2(0.1f, 0.32f), new Vector2(0.9f, 0.68f));
         UiKit.Sprite(panel, "panel");
         panel.SceneObject.AddComponent<PopupScaleIn>();
