@@ -191,7 +191,7 @@ public static class HeroesTabTemplate
         return row;
     }
 
-    public const float SkillSlotSize = 22f, SkillSlotStep = 28f;
+    public const float SkillSlotSize = 22f, SkillSlotStep = 26f;
 
     /// <summary>
     /// A dot a skill slot: grey while the skill is not owned, gold once bought, and a ring on the next one to
