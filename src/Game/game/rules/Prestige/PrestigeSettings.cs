@@ -171,6 +171,7 @@ public class PrestigeSettings : ScriptableSingleton<PrestigeSettings>, ITextMode
             if (hide.SceneObject.GetComponent<UIMovable>() is { } movable) movable.MoveOut(true);
             else hide.SceneObject.SetActive(false);
         }
+        AuraSettings.ResetAuraParts();
         foreach (var menu in menusToUnload) ui?.HideMenu(menu, true);
         backKeyHandler ??= static handled => handled.value = true;
         UIManager.OnBackButton -= backKeyHandler;
@@ -221,6 +222,7 @@ public class PrestigeSettings : ScriptableSingleton<PrestigeSettings>, ITextMode
         additionalPointsMultiplier.SetValue(0f);
         higherPrestigeStageMultiplier.SetValue(0f);
         PetShardSettings.ReapplyShards();
+        InventoryManager.Instance?.ReapplyEquippedBonuses();
         AllArtifactsSettings.ReapplyAll();
         GlobalMessagesHub.Instance.Dispatch(RequestReapplyOnPrestigeMessage.instance);
 
