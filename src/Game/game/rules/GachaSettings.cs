@@ -13,8 +13,99 @@ public class GachaSettings : ScriptableSingleton<GachaSettings>
 {
     public const string GachaMenu = "GachaMenu";
 
+    public const string BETA_GIFT_TEXT = "Blobtap is out! Thank you for playing the beta: here is a small gift.";
+
+    [Serializable]
+    public struct SourceSkin
+    {
+        public GachaSkin source;
+        public string skin;
+    }
+
     public GachaSource source;
     public GachaSkin skinType;
+    public SourceSkin[] gachaSourceSkins = Array.Empty<SourceSkin>();
+    public string? openTab;
+
+    private Action<string>? betaGiftListener;
+
+    /// <summary>The skin name of the current reveal's skin, none when the skin has no entry.</summary>
+    public static string? Skin => Instance?.GetSkin(SkinType);
+
+    public string? GetSkin(GachaSkin skin)
+    {
+        foreach (var entry in gachaSourceSkins)
+            if (entry.source == skin) return entry.skin;
+        return null;
+    }
+
+    public override void OnGameAwake()
+    {
+        base.OnGameAwake();
+        openTab = null;
+    }
+
+    /// <summary>Drops left lying on the battlefield when the game closed are promised for the stage at which they fell.</summary>
+    public override void OnGameLateAwake()
+    {
+        base.OnGameLateAwake();
+        var state = GameState.Instance!;
+        foreach (var stage in state.UncollectedEquipment) PromiseEquipment(unchecked((int)stage));
+        foreach (var stage in state.UncollectedSkillPoints) PromiseCurrency(Currency.SkillPoints, 1, unchecked((int)stage));
+        state.UncollectedEquipment.Clear();
+        state.UncollectedSkillPoints.Clear();
+    }
+
+    public override void OnGameSceneLoaded()
+    {
+        base.OnGameSceneLoaded();
+        if (RealUtcTime.GotRealTime) GameController.ExecuteOnUpdate(RunStartSequence);
+        else
+        {
+            Action<long>? once = null;
+            once = _ =>
+            {
+                RealUtcTime.OnGotTimeEvent -= once;
+                RunStartSequence();
+            };
+            RealUtcTime.OnGotTimeEvent += once;
+        }
+    }
+
+    /// <summary>The beta gift, else the pending reveal, else the oldest promised chest.</summary>
+    public void RunStartSequence()
+    {
+        var state = GameState.Instance!;
+        if (state.HasUpdatedFromBeforeVersion("1.0.00") && UIManager.Instance is { } ui)
+        {
+            ui.ShowInfo(BETA_GIFT_TEXT, false, true, null, "Accept Gift");
+            // Once, when this popup closes: later information popups must not give the gift again.
+            betaGiftListener = menu =>
+            {
+                if (menu != nameof(Menu.InformationPopup) || betaGiftListener is null) return;
+                UIManager.OnPopupHidden -= betaGiftListener;
+                betaGiftListener = null;
+                PromiseSmallChests(GameState.EffectiveMaxStage, 1);
+                GameStateManager.Save();
+                GivePromisedChests();
+            };
+            UIManager.OnPopupHidden += betaGiftListener;
+            return;
+        }
+        if (RewardsCount > 0) ShowGachaMenu(GachaSource.Startup, GachaSkin.None);
+        else GivePromisedChests();
+    }
+
+    /// <summary>Up to 100 draws of that rarity; each design not drawn before is promised, until <paramref name="count"/> are.</summary>
+    public static void PromiseEquipment(RarityType rarity, int maxStageIndexAtSpawn, int count)
+    {
+        var promised = new HashSet<EquipmentSettings>();
+        for (var draw = 0; draw < 100 && promised.Count < count; draw++)
+        {
+            if (EquipmentGenerator.SelectRandomEquipmentSettings(rarity) is not { } design || !promised.Add(design)) continue;
+            PromiseEquipment(design.Type, design.Order, maxStageIndexAtSpawn);
+        }
+    }
 
     public static GachaSource Source => Instance?.source ?? GachaSource.Startup;
 

@@ -230,8 +230,9 @@ public class InventoryManager : ScriptableSingleton<InventoryManager>
         };
         foreach (var entry in template)
         {
-            // A helmet has no default picture; hiding takes every picture off.
-            var shown = hide || type == EquipmentType.Helmet ? entry with { image = null } : entry;
+            // Taking an attachment off brings back the rig's own picture: hiding shows a blank one instead.
+            var shown = hide && entry.slotIndex >= 0 ? entry with { image = Blank, color = Blobtap.Engine.Color.White }
+                : type == EquipmentType.Helmet ? entry with { image = null } : entry;
             EquipmentSettings.Show(utility, shown);
         }
         if (useSkinNow) utility.UsePreparedAttachments(true);
@@ -241,6 +242,14 @@ public class InventoryManager : ScriptableSingleton<InventoryManager>
     {
         if (Model.EquipmentCount > 0) return;
         foreach (var type in AllEquipmentSettingsModel.Types) EquipDefault(type, type == EquipmentType.Weapon, null);
+    }
+
+    private static Blobtap.Engine.Sprite? blank;
+
+    /// <summary>A transparent picture: what a hidden slot shows.</summary>
+    public static Blobtap.Engine.Sprite Blank
+    {
+        get => blank ??= Blobtap.Engine.Sprite.Create(new Blobtap.Engine.Skeletal.SpriteCanvas(2, 2).ToTexture("blank"), "blank");
     }
 
     // ---- adding and selling ----

@@ -36,11 +36,17 @@ public class EquipmentModel
     public static int NewId(EquipmentSettings settings, int level)
     {
         var owned = GameState.Instance?.OwnedEquipment;
-        for (var attempt = 0; ; attempt++)
+        var id = Rng.Range(0, MAX_ID);
+        if (owned is null) return id;
+        for (var attempt = 0; attempt < 64; attempt++, id = Rng.Range(0, MAX_ID))
+            if (!IsTaken(owned, settings, level, id)) return id;
+        // A crowded design and level: the next free id after the last draw.
+        for (var step = 1; step < MAX_ID; step++)
         {
-            var id = Rng.Range(0, MAX_ID);
-            if (owned is null || attempt > 1000 || !IsTaken(owned, settings, level, id)) return id;
+            var next = (id + step) % MAX_ID;
+            if (!IsTaken(owned, settings, level, next)) return next;
         }
+        return id;
     }
 
     private static bool IsTaken(List<GameState.Equipment> owned, EquipmentSettings settings, int level, int id)
