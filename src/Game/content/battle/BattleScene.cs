@@ -142,7 +142,8 @@ public static class BattleScene
         master.defaultSlash1 = EquipmentArt.Slash("default-slash-1", 8);
         master.defaultSlash2 = EquipmentArt.Slash("default-slash-2", 5);
         master.defaultSlash3 = EquipmentArt.Slash("default-slash-3", 3);
-        master.defaultSlashColor = Color.White.WithAlpha(0.5f);
+        // A bare blade leaves no trail of its own.
+        master.defaultSlashColor = Color.White.WithAlpha(0f);
         master.defaultAura = EquipmentContent.DefaultAura;
         masterUtility = utility;
         return master;

@@ -16,7 +16,7 @@ public static class EquipmentArt
     };
 
     /// <summary>A hue of its own for each order, so two designs of a slot never look the same.</summary>
-    public static Color Tint(RarityType rarity, int order) => Color.Lerp(RarityColour(rarity), Color.FromHex(Hues[order % Hues.Length]), 0.35f);
+    public static Color Tint(RarityType rarity, int order) => Color.Lerp(Color.FromHex(Hues[order % Hues.Length]), RarityColour(rarity), 0.35f);
 
     private static readonly uint[] Hues = { 0xD9534F, 0x5BB8F0, 0x7CCB5E, 0xF29A4A, 0xB08FE3, 0x4FD6C4, 0xEE7FA8, 0xF2C14E, 0x8A9BB0, 0xA65CE0 };
 
@@ -33,11 +33,13 @@ public static class EquipmentArt
         return Make(c, name);
     }
 
+    /// <summary>The clasp where the cape meets the body.</summary>
     public static Sprite CapeNeck(string name)
     {
-        var c = new SpriteCanvas(70, 18);
-        c.FillRoundedRect(0, 0, 70, 18, 9, Color.FromHex(0xB8B8B8));
-        c.FillRoundedRect(3, 3, 64, 12, 6, Color.White);
+        var c = new SpriteCanvas(24, 24);
+        c.FillCircle(12, 12, 11.5f, Color.FromHex(0xB8B8B8));
+        c.FillCircle(12, 12, 8.5f, Color.White);
+        c.FillCircle(9, 9, 3f, Color.White.WithAlpha(0.8f));
         return Make(c, name);
     }
 
@@ -59,17 +61,19 @@ public static class EquipmentArt
         var c = new SpriteCanvas(30, 96);
         var rim = Shades.Darken(colour, 0.35f);
         c.FillRoundedRect(9, 0, 12, 70, 6, rim);
-        c.FillRoundedRect(11, 2, 8, 66, 4, Color.Lerp(colour, Color.White, 0.35f));
+        c.FillRoundedRect(11, 2, 8, 66, 4, Color.Lerp(colour, Color.White, 0.15f));
         c.FillRoundedRect(0, 66, 30, 8, 4, legendary ? Palette.Coin : rim);
         c.FillRoundedRect(11, 74, 8, 20, 4, Shades.Darken(rim, 0.2f));
         if (legendary) c.FillEllipse(15, 20, 5, 5, Color.White.WithAlpha(0.8f));
         return Make(c, name);
     }
 
+    /// <summary>A streak along the blade, brightest in the middle.</summary>
     public static Sprite Slash(string name, float width)
     {
-        var c = new SpriteCanvas(80, 24);
-        c.FillRoundedRect(0, 12 - width / 2f, 80, width, width / 2f, Color.White.WithAlpha(0.55f));
+        var c = new SpriteCanvas(24, 30);
+        c.FillRoundedRect(12 - width / 2f - 2, 0, width + 4, 30, width / 2f + 2, Color.White.WithAlpha(0.35f));
+        c.FillRoundedRect(12 - width / 2f, 2, width, 26, width / 2f, Color.White.WithAlpha(0.7f));
         return Make(c, name);
     }
 

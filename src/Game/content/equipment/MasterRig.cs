@@ -22,10 +22,11 @@ public static class MasterRig
         var rig = BlobRig.Create(Palette.Blobs, "master-blob");
         var data = rig.GetSkeletonData();
         Add(data, MasterHero.CapeBackSlotName, "cape", 0f, 0f);
-        Add(data, MasterHero.CapeNeckSlotName, "body", 0f, 0.3f);
+        Add(data, MasterHero.CapeNeckSlotName, "body", -0.44f, 0.22f);
         Add(data, MasterHero.HelmetBackSlotName, "body", 0f, 0.5f);
         Add(data, MasterHero.HelmetFrontSlotName, "body", 0f, 0.5f);
-        for (var i = 1; i <= 3; i++) Add(data, MasterHero.SlashSlotName + i, "weapon", 0f, 0.25f * i);
+        // Along the blade: a slash colours the blade's trail from the guard to the tip.
+        for (var i = 1; i <= 3; i++) Add(data, MasterHero.SlashSlotName + i, "weapon", 0f, 0.1f + 0.18f * i);
         return rig;
     }
 
