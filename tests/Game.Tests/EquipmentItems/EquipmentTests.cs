@@ -426,3 +426,4 @@ public sealed class EquipmentTests
         Assert.Equal(3, dressed.DressCount);
     }
 }
+

@@ -59,17 +59,31 @@ public class GachaSettings : ScriptableSingleton<GachaSettings>
     public override void OnGameSceneLoaded()
     {
         base.OnGameSceneLoaded();
-        if (RealUtcTime.GotRealTime) GameController.ExecuteOnUpdate(RunStartSequence);
+        startSequenceRan = false;
+        if (RealUtcTime.GotRealTime) GameController.ExecuteOnUpdate(RunStartSequenceOnce);
         else
         {
             Action<long>? once = null;
             once = _ =>
             {
                 RealUtcTime.OnGotTimeEvent -= once;
-                RunStartSequence();
+                RunStartSequenceOnce();
             };
             RealUtcTime.OnGotTimeEvent += once;
+            // A player without a network still gets what was promised: the reveal opens after a short wait.
+            if (GameController.Instance is { } host) CoroutineUtils.DelayRealSeconds(host, RunStartSequenceOnce, START_WITHOUT_TIME_SECONDS);
         }
+    }
+
+    public const float START_WITHOUT_TIME_SECONDS = 5f;
+
+    private bool startSequenceRan;
+
+    private void RunStartSequenceOnce()
+    {
+        if (startSequenceRan) return;
+        startSequenceRan = true;
+        RunStartSequence();
     }
 
     /// <summary>The beta gift, else the pending reveal, else the oldest promised chest.</summary>

@@ -33,7 +33,12 @@ public class PetShardGachaRewardModel : GachaRewardModelBase
         if (shard is null) return;
         if (nameText is not null) nameText.Value = shard.defaultName;
         if (amountText is not null) amountText.Value = "+" + levels.ToString(System.Globalization.CultureInfo.InvariantCulture) + (levels == 1 ? " level" : " levels");
-        if (icon is not null) icon.Sprite = shard.icon;
+        if (icon is not null)
+        {
+            icon.Sprite = shard.icon;
+            // A pet without a picture of its own shows its name alone, not an empty white card.
+            icon.SceneObject.SetActive(shard.icon is not null);
+        }
     }
 
     public override void GiveReward() => shard?.Upgrade(levels);
