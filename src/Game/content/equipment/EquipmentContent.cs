@@ -30,6 +30,7 @@ public static class EquipmentContent
             if (other is BonusesSettings bonuses) Bind(bonuses, model);
         list.Add(model);
         list.Add(new InventoryManager { Name = "InventoryManager" });
+        list.Add(new NewEquipmentNotifier { Name = "NewEquipmentNotifier" });
         list.Add(new AllEquipmentController { Name = "AllEquipmentController", nextCapacityTier = new NextEquipmentCapacityTierModel { Name = "NextEquipmentCapacityTierModel" } });
         return list;
     }
