@@ -3,15 +3,17 @@ using Tarvi;
 
 namespace Product;
 
-/// <summary>An item's lock flag was written.</summary>
+/// <summary>An item's lock flag was written; a new message each time, for that item.</summary>
 public sealed class EquipmentLockChangedMessage
 {
-    public Equipment? equipment;
+    public readonly Equipment? equipment;
+
+    public EquipmentLockChangedMessage(Equipment? equipment) => this.equipment = equipment;
 }
 
-public sealed class EquipmentLockChangedMessageGenerator : MessageGeneratorPredicateNoParameters<EquipmentLockChangedMessage>
+public sealed class EquipmentLockChangedMessageGenerator : MessageGeneratorPredicateBase<EquipmentLockChangedMessage>
 {
     public Equipment? equipment;
 
-    public EquipmentLockChangedMessage Generate() => new() { equipment = equipment };
+    public override EquipmentLockChangedMessage New() => new(equipment);
 }

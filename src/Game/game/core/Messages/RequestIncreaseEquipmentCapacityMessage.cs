@@ -7,7 +7,7 @@ public sealed class RequestIncreaseEquipmentCapacityMessage
 {
     public static readonly RequestIncreaseEquipmentCapacityMessage instance = new();
 
-    public EquipmentCapacityIncreasedMessage GenerateSuccessResponseMessage() => new();
+    public EquipmentCapacityIncreasedMessage GenerateSuccessResponseMessage() => EquipmentCapacityIncreasedMessage.instance;
 }
 
 public sealed class RequestIncreaseEquipmentCapacityMessageGenerator : MessageGeneratorPredicateNoParameters<RequestIncreaseEquipmentCapacityMessage>

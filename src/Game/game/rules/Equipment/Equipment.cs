@@ -72,7 +72,7 @@ public class Equipment : INamed, IHasIcon, IBonus
             // An item without a record (not owned) has nothing to lock: nothing is written.
             if (StateRecord is { } record) record.Locked = value;
             OnLockChanged?.Invoke();
-            GlobalMessagesHub.Instance.Dispatch(new EquipmentLockChangedMessage { equipment = this });
+            GlobalMessagesHub.Instance.Dispatch(new EquipmentLockChangedMessage(this));
         }
     }
 
