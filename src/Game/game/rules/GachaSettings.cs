@@ -194,51 +194,26 @@ public class GachaSettings : ScriptableSingleton<GachaSettings>
     }
 
     /// <summary>
-    /// Opens the oldest pending chest, large first: its contents join the queue and the reveal shows them.
-    /// A chest whose contents cannot be read stays pending.
+    /// Opens the oldest pending chest, large first: the row of its kind for the stage it was promised at
+    /// is granted, which promises the contents and opens the reveal. A chest without a row stays pending.
     /// </summary>
     public static bool GivePromisedChests()
     {
         var state = GameState.Instance!;
-        foreach (var (chests, skin, source) in new[]
+        foreach (var (chests, skin) in new[]
         {
-            (state.PromisedLargeChests, GachaSkin.LargeChest, GachaSource.BoughtLargeChest),
-            (state.PromisedMediumChests, GachaSkin.MediumChest, GachaSource.BoughtMediumChest),
-            (state.PromisedSmallChests, GachaSkin.SmallChest, GachaSource.BoughtSmallChest),
+            (state.PromisedLargeChests, GachaSkin.LargeChest),
+            (state.PromisedMediumChests, GachaSkin.MediumChest),
+            (state.PromisedSmallChests, GachaSkin.SmallChest),
         })
         {
             if (chests.Count == 0) continue;
-            var stage = (int)chests[0];
-            if (ChestContents(skin, stage) is not { } contents) return false;
+            if (!ChestsConfigManager.IsInitialized || ChestsConfigManager.GetConfigForMaxStage(skin, (int)chests[0] + 1) is not { } row) return false;
             chests.RemoveAt(0);
-            PromiseContents(contents, stage);
-            GameStateManager.Save();
-            ShowGachaMenu(source, skin);
+            new Tarvi.InAppPurchase.ChestShopOffer(skin).GrantChest(row);
             return true;
         }
         return false;
-    }
-
-    /// <summary>The richest chest of the kind that the stage has unlocked.</summary>
-    private static ChestConfig? ChestContents(GachaSkin skin, int stage)
-    {
-        if (!ChestsConfigManager.IsInitialized) return null;
-        ChestConfig? best = null;
-        for (var order = 1; ChestsConfigManager.HasConfig(skin, order); order++)
-            if (ChestsConfigManager.GetConfig(skin, order) is { } config && (best is null || config.unlockedAtStage <= stage)) best = config;
-        return best;
-    }
-
-    private static void PromiseContents(ChestConfig chest, int stage)
-    {
-        for (var i = 0; i < chest.legendaryEquipment; i++) PromiseEquipment(RarityType.Legendary, stage);
-        for (var i = 0; i < chest.rareEquipment; i++) PromiseEquipment(RarityType.Rare, stage);
-        for (var i = 0; i < chest.commonEquipment; i++) PromiseEquipment(RarityType.Common, stage);
-        for (var i = 0; i < chest.level1Shards; i++) PromisePetShard(0, 1);
-        for (var i = 0; i < chest.level5Shards; i++) PromisePetShard(0, 5);
-        if (chest.skillPoints > 0) PromiseCurrency(Currency.SkillPoints, chest.skillPoints, 0);
-        if (chest.prestigePoints > 0) PromiseCurrency(Currency.PrestigePoints, chest.prestigePoints / 100f, stage);
-        if (chest.goopPoints > 0) PromiseCurrency(Currency.GoopPoints, chest.goopPoints, 0);
     }
 
     public const string CurrencyRewardTemplate = "Gui/GachaCurrencyReward";
