@@ -278,6 +278,20 @@ public sealed class EquipmentTests
     }
 
     [Fact]
+    public void After_a_prestige_under_a_raised_multiplier_a_new_raise_moves_the_bonus_by_its_own_change()
+    {
+        using var b = new BattleFixture();
+        var item = Item(EquipmentType.Cape, 2, 12);
+        Inventory.AddEquipment(item);
+        item.Equip();
+        var bare = Stored(item.Bonus) - item.BonusValue;
+        BonusesSettings.ApplyBonus(BonusType.EquipmentBonusCape, 0.5f);
+        PrestigeSettings.Instance!.ResetGame();
+        BonusesSettings.ApplyBonus(BonusType.EquipmentBonusCape, 0.25f);
+        Assert.Equal(bare + item.Model.value * Inventory.GetBonusMultiplier(EquipmentType.Cape), Stored(item.Bonus), 4);
+    }
+
+    [Fact]
     public void Aura_parts_are_hidden_reused_and_cleared_by_the_prestige_reset()
     {
         using var b = new BattleFixture();

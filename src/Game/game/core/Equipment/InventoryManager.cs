@@ -91,7 +91,7 @@ public class InventoryManager : ScriptableSingleton<InventoryManager>
     public void ReapplyEquippedBonuses()
     {
         foreach (var type in AllEquipmentSettingsModel.Types)
-            if (GetEquippedItem(type) is { } item) BonusesSettings.ApplyBonus(item.Bonus, item.BonusValue);
+            if (GetEquippedItem(type) is { } item) item.ApplyBonus();
         ListenToMultipliers();
     }
 

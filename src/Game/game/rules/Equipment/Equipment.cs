@@ -103,8 +103,7 @@ public class Equipment : INamed, IHasIcon, IBonus
             previous.IsEquipped = false;
         }
         IsEquipped = true;
-        BonusesSettings.ApplyBonus(Bonus, BonusValue);
-        lastBonusValue = BonusValue;
+        ApplyBonus();
         EquipGraphics(true, null);
         GlobalMessagesHub.Instance.Dispatch(EquipmentEquippedMessage.instance);
     }
@@ -117,6 +116,13 @@ public class Equipment : INamed, IHasIcon, IBonus
     }
 
     public void RemoveBonus() => BonusesSettings.RemoveBonus(Bonus, BonusValue);
+
+    /// <summary>Applies the current bonus and remembers it, so a later multiplier change removes exactly what is applied.</summary>
+    public void ApplyBonus()
+    {
+        lastBonusValue = BonusValue;
+        BonusesSettings.ApplyBonus(Bonus, lastBonusValue);
+    }
 
     public void EquipGraphics(bool useSkinNow, SkeletonAttachmentsUtility? utility) => model.settings.EquipGraphics(useSkinNow, utility);
 
