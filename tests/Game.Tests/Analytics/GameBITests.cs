@@ -153,11 +153,11 @@ public sealed class GameBITests : IDisposable
     [Fact]
     public void A_gift_reward_carries_the_field_of_its_kind()
     {
-        GameBI.ReportGiftRewardEvent("GeneratedGift", new GiftRewardForBI("Gems", true, GiftRewardKindForBI.Gems, Amount: 12.7f));
-        GameBI.ReportGiftRewardEvent("CollectedGift", new GiftRewardForBI("Coins", false, GiftRewardKindForBI.Coins, Coins: new BigInt(1000u)));
+        GameBI.ReportGiftRewardEvent("GeneratedGift", new GiftReward { rewardType = GiftRewardType.Gems, amount = 12.7f });
+        GameBI.ReportGiftRewardEvent("CollectedGift", new GiftReward { rewardType = GiftRewardType.Coins, coinsReward = new BigInt(1000u) });
         var gems = Assert.Single(Events("GeneratedGift"));
         Assert.Equal(12, gems["gems"]);
-        Assert.Equal(true, gems["success"]);
+        Assert.Equal(false, gems["success"]);
         var coins = Assert.Single(Events("CollectedGift"));
         Assert.Equal(3_000_000, coins["coins"]);
         Assert.False(coins.ContainsKey("gems"));

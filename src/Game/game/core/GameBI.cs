@@ -27,6 +27,29 @@ public static class GameBI
         BI.Event(eventName, data);
     }
 
+    /// <summary>A flying gift's reward, drawn or collected: its kind, whether a video paid for it, and its value.</summary>
+    public static void ReportGiftRewardEvent(string eventName, Product.Settings.GiftReward reward)
+    {
+        var data = BI.GetDataObject();
+        data["type"] = reward.rewardType.ToString();
+        data["success"] = reward is Product.Settings.FlyingGiftSettings.RvReward;
+        if (reward.rewardType == Product.Settings.GiftRewardType.Gems) data["gems"] = (int)reward.amount;
+        else if (reward.rewardType == Product.Settings.GiftRewardType.Coins) data["coins"] = GetBigIntForBI(reward.coinsReward);
+        else if (reward.IsSpell && Product.Settings.SpellsSettings.Instance is { } spells) data["level"] = spells.GetSpellLevel(reward.spell);
+        ReportGenericEvent(eventName, data);
+    }
+
+    /// <summary>"Achievement": a tier claimed, with its gems.</summary>
+    public static void ReportAchievementClaimed(string achievement, int tier, int reward)
+    {
+        var data = BI.GetDataObject();
+        data["type"] = "Claim";
+        data["item"] = Cut(achievement);
+        data["level"] = tier;
+        data["gems"] = reward;
+        ReportGenericEvent("Achievement", data);
+    }
+
     /// <summary>"Unlock" of a numbered thing (a hero): the upgrade index only when there is one.</summary>
     public static void ReportOrderedUnlock(string type, int order, int upgradeIndex, string itemName)
     {
@@ -103,17 +126,6 @@ public static class GameBI
         ReportGenericEvent("Upgrade", data);
     }
 
-    /// <summary>"Achievement": a tier claimed, with its gem reward.</summary>
-    public static void ReportAchievementClaimed(string achievement, int tier, int reward)
-    {
-        var data = BI.GetDataObject();
-        data["type"] = "Claim";
-        data["item"] = Cut(achievement);
-        data["level"] = tier;
-        data["gems"] = reward;
-        ReportGenericEvent("Achievement", data);
-    }
-
     /// <summary>"SoldItem": an equipment item sold for gems; the crash log keeps the line too.</summary>
     public static void ReportSoldItem(string type, int order, string itemName, int level, int sellValue)
     {
@@ -175,16 +187,13 @@ public static class GameBI
         ReportGenericEvent("Goop", data);
     }
 
-    /// <summary>
-    /// The worn item of a slot, as analytics reads it; the inventory sets this when it starts, and until then
-    /// nothing is worn.
-    /// </summary>
+    /// <summary>The worn item of a slot, as analytics reads it: the inventory's, unless set otherwise.</summary>
     public static Func<GameState.EquipmentType, EquippedItemForBI?>? GetEquippedItem { get; set; }
 
     /// <summary>"Equipment": one event per worn item, in the order of the slot types.</summary>
     public static void ReportEquippedItems(bool isPrestige)
     {
-        if (GetEquippedItem is not { } get) return;
+        var get = GetEquippedItem ?? FromInventory;
         foreach (var type in EquipmentTypes)
         {
             if (get(type) is not { } item) continue;
@@ -201,23 +210,13 @@ public static class GameBI
         }
     }
 
+    private static EquippedItemForBI? FromInventory(GameState.EquipmentType type) =>
+        InventoryManager.Instance?.GetEquippedItem(type) is { } item
+            ? new EquippedItemForBI(item.Order, item.Rarity, item.DefaultName, item.Level, item.Bonus, item.BonusValue)
+            : null;
+
     private static readonly GameState.EquipmentType[] EquipmentTypes =
         (GameState.EquipmentType[])Enum.GetValues(typeof(GameState.EquipmentType));
-
-    /// <summary>A flying gift's reward: drawn ("GeneratedGift") or collected ("CollectedGift").</summary>
-    public static void ReportGiftRewardEvent(string eventName, GiftRewardForBI reward)
-    {
-        var data = BI.GetDataObject();
-        data["type"] = reward.Type;
-        data["success"] = reward.IsRewardedVideo;
-        switch (reward.Kind)
-        {
-            case GiftRewardKindForBI.Gems: data["gems"] = (int)reward.Amount; break;
-            case GiftRewardKindForBI.Spell: data["level"] = reward.SpellLevel; break;
-            case GiftRewardKindForBI.Coins: data["coins"] = GetBigIntForBI(reward.Coins); break;
-        }
-        ReportGenericEvent(eventName, data);
-    }
 
     private static string CurrencyField(Currency currency) =>
         CurrencyManager.Instance?.GetBIFieldForCurrency(currency) ?? currency switch

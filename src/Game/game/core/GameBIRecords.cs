@@ -31,15 +31,3 @@ public interface IOfferForBI
 
 /// <summary>A worn equipment item as analytics reports it.</summary>
 public sealed record EquippedItemForBI(int Order, RarityType Rarity, string DefaultName, int Level, string BonusName, float BonusValue);
-
-/// <summary>What a flying gift's reward carries into its analytics event.</summary>
-public enum GiftRewardKindForBI
-{
-    Other = 0,
-    Gems = 1,
-    Spell = 2,
-    Coins = 3,
-}
-
-/// <summary>A flying gift's reward as analytics reports it: its type name, whether it came from the video list, and its amount.</summary>
-public sealed record GiftRewardForBI(string Type, bool IsRewardedVideo, GiftRewardKindForBI Kind, float Amount = 0f, int SpellLevel = 0, BigInt Coins = default);

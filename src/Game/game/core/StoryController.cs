@@ -107,7 +107,13 @@ public class StoryController : Behaviour, IMessageHandler
         if (EngineObject.IsAlive(stagesBar)) stagesBar!.SetStoryTrigger();
     }
 
-    public void AnimEvent_RemoveMasterStorySkin() => GameReferences.Instance?.master?.RemoveStorySkin();
+    /// <summary>The master leaves its story look, in the default look of every empty slot, wearing its items.</summary>
+    public void AnimEvent_RemoveMasterStorySkin()
+    {
+        if (GameReferences.Instance is not { } refs) return;
+        refs.master?.RemoveStorySkin();
+        if (refs.masterAttachmentUtility is { } utility) Product.Settings.InventoryManager.Instance?.DressAsMasterBlob(utility);
+    }
 
     public void AnimEvent_OnStoryOver()
     {
