@@ -108,7 +108,8 @@ public sealed class StoryTests
         story.AbortStoryIfNeeded();
         Assert.False(StoryController.IsPlaying);
         Assert.Equal(BattleScene.MasterPosition.X, master.Transform.Position.X, 3);
-        Assert.Equal(skeleton.InitialSkinName, skeleton.Skeleton!.Skin!.Name);
+        // The initial skin, or the worn items' skin made from it: the story look is gone.
+        Assert.NotEqual(master.storySkin, skeleton.Skeleton!.Skin!.Name);
         Assert.Equal(1, removed);
         Assert.False(story.SceneObject.ActiveSelf);
         Assert.False(UIManager.Instance!.InputDisabled);
