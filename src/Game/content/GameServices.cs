@@ -20,6 +20,7 @@ public sealed class GameServices : IDisposable
     public const string CrashReporterFile = "crash-reporter.log";
     public const string SocialEventsFile = "social-events.log";
     public const string NotificationsFile = "notifications.log";
+    public const string PendingNotificationsFile = "notifications.json";
     public const string GamesServicesFile = "games-services.log";
 
     private GameServices(LocalBackendService backend, LocalCrashReporter crashReporter, LocalAttributionService attribution, LocalSocialAppEvents socialEvents)
@@ -52,7 +53,7 @@ public sealed class GameServices : IDisposable
         var social = new LocalSocialAppEvents(Path.Combine(dataDirectory, SocialEventsFile));
         var services = new GameServices(backend, crash, attribution, social)
         {
-            Notifications = new LocalNotifications(Path.Combine(dataDirectory, NotificationsFile)),
+            Notifications = new LocalNotifications(Path.Combine(dataDirectory, NotificationsFile), Path.Combine(dataDirectory, PendingNotificationsFile)),
             GamesServices = new LocalGamesServices(Path.Combine(dataDirectory, GamesServicesFile)),
         };
         services.Attach();
@@ -67,8 +68,14 @@ public sealed class GameServices : IDisposable
         BI.CrashReporter = CrashReporter;
         FacebookController.Initialize(SocialEvents);
         NotificationsPluginAdapter.Plugin = Notifications;
+        Notifications.Shown -= NotificationsPluginAdapter.ShowInGame;
+        Notifications.Shown += NotificationsPluginAdapter.ShowInGame;
         GooglePlayController.Client = GamesServices;
     }
 
-    public void Dispose() => Backend.Dispose();
+    public void Dispose()
+    {
+        Notifications.Dispose();
+        Backend.Dispose();
+    }
 }
