@@ -83,6 +83,8 @@ public sealed partial class GameServer : IAsyncDisposable
     private async Task HandleAsync(HttpContext ctx, string operation)
     {
         Interlocked.Increment(ref requests);
+        // The game corrects its clock from this header: it tells the server's own time, which tests move.
+        ctx.Response.Headers.Date = DateTimeOffset.FromUnixTimeSeconds(Options.Clock()).ToString("R", CultureInfo.InvariantCulture);
         if (Implemented.Contains(operation) || NotYet.Contains(operation)) requestsByOperation.AddOrUpdate(operation, 1, (_, n) => n + 1);
         if (!Implemented.Contains(operation) && !NotYet.Contains(operation))
         {
