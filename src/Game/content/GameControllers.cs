@@ -73,6 +73,7 @@ public static class GameControllers
     public static List<TarviScriptableObject> Create(ServerConnectionController serverConnection)
     {
         var list = CreateCore(serverConnection);
+        list.AddRange(SpecialEventsContent.Make());
         list.AddRange(MakeGifts());
         return list;
     }

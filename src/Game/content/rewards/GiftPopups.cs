@@ -121,8 +121,8 @@ public sealed class DailyGiftCalendarView : Behaviour, IUIScript, IMessageHandle
 
     public void Draw()
     {
-        if (ServiceLocator.Get<DailyGiftModel>() is not { } model) return;
-        var controller = ServiceLocator.Get<DailyGiftController>();
+        if (ServiceLocator.Find<DailyGiftModel>() is not { } model) return;
+        var controller = ServiceLocator.Find<DailyGiftController>();
         var perBoard = Math.Max(1, model.rewardsPerBoard);
         var firstDay = Math.Max(0, model.DaysCount - 1) / perBoard * perBoard;
         SetText("Panel/Board", "Board " + model.GetText(0));

@@ -32,7 +32,7 @@ public class DailyGiftController : TarviScriptableObject, IDailyGiftController, 
     public override void OnGameAwake()
     {
         base.OnGameAwake();
-        serverConnectionController = ServiceLocator.Get<ServerConnectionController>();
+        serverConnectionController = ServiceLocator.Find<ServerConnectionController>();
         var hub = GlobalMessagesHub.Instance;
         hub.Subscribe<GotDailyGiftInfoMessage>(this);
         hub.Subscribe<RequestClaimDailyGiftMessage>(this);
@@ -126,7 +126,7 @@ public class DailyGiftController : TarviScriptableObject, IDailyGiftController, 
         if (model.GetRewardByDay(slot) is { } reward) RewardsController.GrantSingleRewardNow(reward, GachaSource.DailyGift, GachaSkin.PetShard);
         GlobalMessagesHub.Instance.Dispatch(ClaimedDailyGiftMessage.instance);
         if (model.DaysCount >= model.dayToRequestNotificationsPermission)
-            ServiceLocator.Get<NotificationsPermissionController>()?.ShowNotificationsPermissionRequest(GameState.NotificationsRequestPlacement.CollectedDayXDailyGift);
+            ServiceLocator.Find<NotificationsPermissionController>()?.ShowNotificationsPermissionRequest(GameState.NotificationsRequestPlacement.CollectedDayXDailyGift);
         ScheduleNotifications();
     }
 

@@ -18,7 +18,7 @@ public class RemoteGiftController : TarviScriptableObject, IMessageHandler
     public override void OnGameAwake()
     {
         base.OnGameAwake();
-        serverConnectionController = ServiceLocator.Get<ServerConnectionController>();
+        serverConnectionController = ServiceLocator.Find<ServerConnectionController>();
         GlobalMessagesHub.Instance.Subscribe<RemoteGiftPendingMessage>(this);
     }
 
