@@ -93,15 +93,12 @@ public class RemoteCommunicationManager : MonoSingleton<RemoteCommunicationManag
                 case ACTION_POPUP:
                     var popup = extras.TryGetValue(KEY_POPUP, out var p) ? p ?? "" : "";
                     if (popup.Length == 0) break;
-                    if (!AllowedPushPopups.TryGetValue(popup, out var declared))
+                    if (PushPopupParameters(popup, extras) is not { } parameters)
                     {
                         BI.Error("Push", "A push asked for popup " + popup.Clamp(50) + ", which pushes may not open");
                         break;
                     }
                     data["menu"] = popup;
-                    var parameters = new Dictionary<string, string>(StringComparer.Ordinal);
-                    foreach (var key in declared)
-                        if (extras.TryGetValue(key, out var v)) parameters[key] = v;
                     UIManager.EnqueuePushPopup(popup, parameters);
                     break;
                 case ACTION_OFFERWALL:
@@ -120,6 +117,16 @@ public class RemoteCommunicationManager : MonoSingleton<RemoteCommunicationManag
             lastExtras = extras;
         }
         onExtrasReceived?.Invoke(extras);
+    }
+
+    /// <summary>The parameters a push may pass to the popup: only those it declares; null for a popup pushes may not open.</summary>
+    public static Dictionary<string, string>? PushPopupParameters(string popup, IReadOnlyDictionary<string, string> extras)
+    {
+        if (!AllowedPushPopups.TryGetValue(popup, out var declared)) return null;
+        var parameters = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var key in declared)
+            if (extras.TryGetValue(key, out var v)) parameters[key] = v;
+        return parameters;
     }
 
     public virtual void ProcessAction(string action, Dictionary<string, string> extras, JsonObject eventData) { }
