@@ -70,6 +70,10 @@ public class SpecialEventsController : TarviScriptableObject, IMessageHandler
             subscribed = true;
             watchingEquipment = true;
             watchingGoops = true;
+            RealUtcTime.OnGotTimeEvent -= OnGotTime;
+            RealUtcTime.OnGotTimeEvent += OnGotTime;
+            // Signed in before the game woke: the schedule is read now.
+            if (serverConnectionController is { IsLoggedIn: true }) ReadSchedule();
         }
         else if (model is not null)
         {
@@ -100,6 +104,7 @@ public class SpecialEventsController : TarviScriptableObject, IMessageHandler
         hub.Unsubscribe<SpecialEventOverMessage>(this);
         hub.Unsubscribe<RequestReapplyOnPrestigeMessage>(this);
         hub.Unsubscribe<RootUIHiddenMessage>(this);
+        RealUtcTime.OnGotTimeEvent -= OnGotTime;
         subscribed = false;
     }
 
@@ -203,6 +208,24 @@ public class SpecialEventsController : TarviScriptableObject, IMessageHandler
         GameController.ExecuteIfOrWhenGameLoaded(ApplyActiveEventBonuses, "EventBonuses");
         ScheduleEndCheck();
         GlobalMessagesHub.Instance.Dispatch(DoneProcessingSpecialEventsMessage.instance);
+    }
+
+    /// <summary>
+    /// Every renewal of the corrected clock looks again at which events run: the first clock can come after
+    /// the schedule, and an event may start while the game runs.
+    /// </summary>
+    private void OnGotTime(long _)
+    {
+        if (model is not { HasEventDataFromServer: true }) return;
+        CheckEndedEvents();
+        var first = FirstActive();
+        if (activeEventModel is not null && !ReferenceEquals(activeEventModel.EventModel, first))
+        {
+            activeEventModel.EventModel = first;
+            GlobalMessagesHub.Instance.Dispatch(DoneProcessingSpecialEventsMessage.instance);
+        }
+        if (GameController.IsGameLoaded) ApplyActiveEventBonuses();
+        ScheduleEndCheck();
     }
 
     /// <summary>An event's bonuses come off at its end, not only when some screen closes after it.</summary>
