@@ -112,7 +112,9 @@ public sealed class DailyGiftFlowTests : IAsyncLifetime
         Assert.Equal(3, Model.LastClaimDay);
         Assert.Contains(GameState.NotificationsRequestPlacement.CollectedDayXDailyGift, game.State.NotificationsPermissionRequests);
         var pending = NotificationsManager.Instance!.notifications[DailyGiftController.NEW_GIFT_NOTIFICATION];
-        var expected = DateTimeOffset.FromUnixTimeSeconds((serverNow / Day + 1) * Day).LocalDateTime;
+        // The next UTC day on the server's clock, which the game's corrected clock follows, in device time.
+        Assert.Equal(serverNow, RealUtcTime.RealTime, 5.0);
+        var expected = DateTime.Now.AddSeconds((serverNow / Day + 1) * Day - RealUtcTime.RealTime);
         Assert.Equal(NotificationsManager.Instance.FindValidTime(expected), pending.notificationTimeLocal, TimeSpan.FromSeconds(2));
         Assert.Equal("Your daily gift is ready!", pending.text);
     }
