@@ -108,6 +108,7 @@ public sealed class DailyGiftCalendarView : Behaviour, IUIScript, IMessageHandle
     {
         GlobalMessagesHub.Instance.Subscribe<ClaimedDailyGiftMessage>(this);
         GlobalMessagesHub.Instance.Subscribe<FailedToClaimDailyGiftMessage>(this);
+        GlobalMessagesHub.Instance.Subscribe<Product.Online.GotDailyGiftInfoMessage>(this);
         Draw();
     }
 
@@ -115,9 +116,11 @@ public sealed class DailyGiftCalendarView : Behaviour, IUIScript, IMessageHandle
     {
         GlobalMessagesHub.Instance.Unsubscribe<ClaimedDailyGiftMessage>(this);
         GlobalMessagesHub.Instance.Unsubscribe<FailedToClaimDailyGiftMessage>(this);
+        GlobalMessagesHub.Instance.Unsubscribe<Product.Online.GotDailyGiftInfoMessage>(this);
     }
 
-    public void OnMessage<T>(T message) => Draw();
+    /// <summary>The model takes a new day count in the same dispatch: the redraw waits for the next frame.</summary>
+    public void OnMessage<T>(T message) => GameController.ExecuteOnUpdate(Draw);
 
     public void Draw()
     {
