@@ -126,6 +126,23 @@ public sealed class SpecialEventsTests : IDisposable
     }
 
     [Fact]
+    public void A_set_owned_at_start_registers_its_pieces_and_announces_nothing()
+    {
+        var completed = 0;
+        GlobalMessagesHub.Instance.Subscribe<EventSetCompletedMessage>(new Handler(_ => completed++));
+        foreach (var piece in Festival.eventEquipment)
+            game.State.OwnedEquipment.Add(new Equipment { Type = piece.type, Order = (uint)piece.order, Level = 1 });
+        Controller.RecomputeFromInventory();
+        Assert.True(Festival.DidCompleteSet);
+        Assert.True(Festival.DidUnlockedAnyEventEquipment);
+        Assert.False(Frost.DidCompleteSet);
+        Assert.All(Festival.eventEquipment, p => Assert.Contains(p.Key, game.State.EventEquipmentUnlocked));
+        game.Host.StepSeconds(1);
+        Assert.Equal(0, completed);
+        Assert.False(Tarvi.UI.UIManager.Instance!.IsPopupShown(nameof(Tarvi.UI.Menu.EventPopup)));
+    }
+
+    [Fact]
     public void Daily_gift_overrides_hold_only_for_days_inside_the_event()
     {
         ServerTime(DateTimeOffset.UtcNow.ToUnixTimeSeconds());

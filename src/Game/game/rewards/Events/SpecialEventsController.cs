@@ -79,6 +79,12 @@ public class SpecialEventsController : TarviScriptableObject, IMessageHandler
         {
             model.HasEventDataFromServer = true;
         }
+        RecomputeFromInventory();
+    }
+
+    /// <summary>Each start: pieces already owned count as found, and the flags follow the inventory and the goops.</summary>
+    public void RecomputeFromInventory()
+    {
         foreach (var e in Events)
         {
             e.DidCompleteSet = true;
