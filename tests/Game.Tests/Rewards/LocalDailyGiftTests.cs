@@ -130,3 +130,39 @@ public sealed class ServerCalendarSlotTests
         Assert.Equal(slot, new DailyGiftController { dailyGiftModel = model }.GetRewardDay(day));
     }
 }
+
+public sealed class CalendarDayModelTests
+{
+    private sealed class Day(int day) : IDailyGiftDayModel
+    {
+        public int GetDay() => day;
+    }
+
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(11, 0)]
+    [InlineData(12, 7)]
+    [InlineData(18, 7)]
+    [InlineData(19, 14)]
+    public void The_local_calendar_shows_the_first_week_until_its_last_days_then_the_week_of_today(int today, int first) =>
+        Assert.Equal(first, new ResetingCalendarFirstDayModel { currentDailyGiftDayModel = new Day(today) }.GetDay());
+
+    [Theory]
+    [InlineData(1, 2, Tarvi.Utils.Comparison.LessThan, true)]
+    [InlineData(2, 2, Tarvi.Utils.Comparison.LessThan, false)]
+    [InlineData(2, 2, Tarvi.Utils.Comparison.LessThanOrEqual, true)]
+    [InlineData(2, 2, Tarvi.Utils.Comparison.Equal, true)]
+    [InlineData(3, 2, Tarvi.Utils.Comparison.GreaterThan, true)]
+    [InlineData(2, 2, Tarvi.Utils.Comparison.GreaterThanOrEqual, true)]
+    [InlineData(2, 2, (Tarvi.Utils.Comparison)9, false)]
+    public void A_day_condition_compares_the_referenced_day_with_the_desired_one(int referenced, int desired, Tarvi.Utils.Comparison comparison, bool holds) =>
+        Assert.Equal(holds, DrawIfDailyGiftDay.Holds(referenced, desired, comparison));
+
+    [Theory]
+    [InlineData(1, 0)]
+    [InlineData(20, 0)]
+    [InlineData(21, 20)]
+    [InlineData(41, 40)]
+    public void The_board_on_show_starts_at_a_multiple_of_the_board_size(int daysCount, int first) =>
+        Assert.Equal(first, new BoardFirstDayModel { dailyGiftModel = new DailyGiftModel { DaysCount = daysCount } }.GetDay());
+}

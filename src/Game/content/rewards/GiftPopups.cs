@@ -91,6 +91,7 @@ public sealed class DailyGiftCalendarView : Behaviour, IUIScript, IMessageHandle
     public static readonly Color ClaimedColor = Palette.Lighten(Palette.Affordable, 0.45f);
     public static readonly Color TodayColor = Palette.Lighten(Palette.Legendary, 0.3f);
     public static readonly Color LaterColor = Palette.PanelFill;
+    private readonly BoardFirstDayModel boardFirstDay = new();
     private bool listening;
 
     public void Init(Dictionary<string, string>? parameters)
@@ -125,9 +126,10 @@ public sealed class DailyGiftCalendarView : Behaviour, IUIScript, IMessageHandle
     public void Draw()
     {
         if (ServiceLocator.Find<DailyGiftModel>() is not { } model) return;
+        boardFirstDay.dailyGiftModel = model;
         var controller = ServiceLocator.Find<DailyGiftController>();
         var perBoard = Math.Max(1, model.rewardsPerBoard);
-        var firstDay = Math.Max(0, model.DaysCount - 1) / perBoard * perBoard;
+        var firstDay = boardFirstDay.GetDay();
         SetText("Panel/Board", "Board " + model.GetText(0));
         for (var i = 0; i < perBoard; i++)
         {
