@@ -187,7 +187,7 @@ public sealed class PushInfoPopupView : Behaviour, IUIScript
     {
         var p = parameters ?? new Dictionary<string, string>();
         Set("Panel/Title", p.GetValueOrDefault("title", "What's this??"));
-        Set("Panel/Description", p.GetValueOrDefault("description", ""));
+        Set("Panel/Description", p.GetValueOrDefault("description", "You got a gift from Tarvi!"));
         Set("Panel/Gems", p.TryGetValue("gems", out var gems) ? "+" + gems + " gems" : "");
         Set("Panel/PrestigePoints", p.TryGetValue("prestige_points", out var pp) ? "+" + pp + " prestige points" : "");
         Set("Panel/Ok/Label", p.GetValueOrDefault("ok", "Thanks!"));
