@@ -8,7 +8,7 @@ public sealed class GiftsAndEventsTests
     private const string DevKey = "dev-key-for-tests";
     private const long Day = 86_400;
 
-    private static Task<ServerFixture> Start() => ServerFixture.StartAsync(o => o.DeveloperKey = DevKey);
+    private static Task<ServerFixture> Start(string store = TestStores.Sqlite) => ServerFixture.StartAsync(store, o => o.DeveloperKey = DevKey);
 
     private static async Task<JsonObject> Developer(ServerFixture f, string route, JsonObject body, string key = DevKey)
     {
@@ -21,10 +21,11 @@ public sealed class GiftsAndEventsTests
     private static async Task<JsonObject> DailyGift(ServerFixture f, Account a) =>
         (await f.CallAsync("GetUserInfo", new JsonObject { ["lastModified"] = 0 }, a))["dailyGift"]!.AsObject();
 
-    [Fact]
-    public async Task A_day_pays_once_and_the_next_utc_day_can_be_claimed()
+    [Theory]
+    [MemberData(nameof(TestStores.Names), MemberType = typeof(TestStores))]
+    public async Task A_day_pays_once_and_the_next_utc_day_can_be_claimed(string store)
     {
-        await using var f = await Start();
+        await using var f = await Start(store);
         f.Now = 1_800_000_000; // 01:20 UTC
         var a = await f.NewAccountAsync("d");
         var gift = await DailyGift(f, a);
@@ -51,20 +52,22 @@ public sealed class GiftsAndEventsTests
         Assert.Equal(2, (int)(await DailyGift(f, a))["lastClaimDay"]!);
     }
 
-    [Fact]
-    public async Task Concurrent_claims_of_one_day_pay_once()
+    [Theory]
+    [MemberData(nameof(TestStores.Names), MemberType = typeof(TestStores))]
+    public async Task Concurrent_claims_of_one_day_pay_once(string store)
     {
-        await using var f = await Start();
+        await using var f = await Start(store);
         var a = await f.NewAccountAsync("d");
         await DailyGift(f, a);
         var answers = await Task.WhenAll(Enumerable.Range(0, 8).Select(_ => f.CallAsync("ClaimDailyGift", new JsonObject { ["claimDay"] = 1 }, a)));
         Assert.Single(answers, r => (int)r["serverError"]! == 0);
     }
 
-    [Fact]
-    public async Task A_server_gift_waits_in_the_record_and_its_id_pays_once()
+    [Theory]
+    [MemberData(nameof(TestStores.Names), MemberType = typeof(TestStores))]
+    public async Task A_server_gift_waits_in_the_record_and_its_id_pays_once(string store)
     {
-        await using var f = await Start();
+        await using var f = await Start(store);
         var a = await f.NewAccountAsync("d");
         var added = await Developer(f, "gift", new JsonObject { ["userId"] = a.UserId, ["id"] = "g1", ["gems"] = 25, ["prestigePoints"] = 250_000, ["title"] = "Hello" });
         Assert.Equal(0, (int)added["serverError"]!);
@@ -98,10 +101,11 @@ public sealed class GiftsAndEventsTests
         Assert.Null(info["userInfo"]!["gifts"]);
     }
 
-    [Fact]
-    public async Task The_event_schedule_is_the_shipped_one_until_a_developer_stores_another()
+    [Theory]
+    [MemberData(nameof(TestStores.Names), MemberType = typeof(TestStores))]
+    public async Task The_event_schedule_is_the_shipped_one_until_a_developer_stores_another(string store)
     {
-        await using var f = await Start();
+        await using var f = await Start(store);
         var a = await f.NewAccountAsync("d");
         var shipped = (await f.CallAsync("GetEventsDetails", new JsonObject(), a))["events"]!.AsArray();
         Assert.Equal(GameServer.DefaultEvents.Length, shipped.Count);
