@@ -131,7 +131,7 @@ public sealed class SpecialEventsTests : IDisposable
         var completed = 0;
         GlobalMessagesHub.Instance.Subscribe<EventSetCompletedMessage>(new Handler(_ => completed++));
         foreach (var piece in Festival.eventEquipment)
-            game.State.OwnedEquipment.Add(new Equipment { Type = piece.type, Order = (uint)piece.order, Level = 1 });
+            game.State.OwnedEquipment.Add(new GameState.Equipment { Type = piece.type, Order = (uint)piece.order, Level = 1 });
         Controller.RecomputeFromInventory();
         Assert.True(Festival.DidCompleteSet);
         Assert.True(Festival.DidUnlockedAnyEventEquipment);

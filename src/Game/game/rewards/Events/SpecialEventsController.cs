@@ -72,6 +72,8 @@ public class SpecialEventsController : TarviScriptableObject, IMessageHandler
             watchingGoops = true;
             RealUtcTime.OnGotTimeEvent -= OnGotTime;
             RealUtcTime.OnGotTimeEvent += OnGotTime;
+            InventoryManager.OnEquipmentAdded -= OnInventoryAdded;
+            InventoryManager.OnEquipmentAdded += OnInventoryAdded;
             // Signed in before the game woke: the schedule is read now.
             if (serverConnectionController is { IsLoggedIn: true }) ReadSchedule();
         }
@@ -111,6 +113,7 @@ public class SpecialEventsController : TarviScriptableObject, IMessageHandler
         hub.Unsubscribe<RequestReapplyOnPrestigeMessage>(this);
         hub.Unsubscribe<RootUIHiddenMessage>(this);
         RealUtcTime.OnGotTimeEvent -= OnGotTime;
+        InventoryManager.OnEquipmentAdded -= OnInventoryAdded;
         subscribed = false;
     }
 
@@ -327,8 +330,10 @@ public class SpecialEventsController : TarviScriptableObject, IMessageHandler
 
     public bool IsEventGoop(IScheduledSpecialEventModel e, int order) => Array.IndexOf(e.EventGoops, order) >= 0;
 
+    private void OnInventoryAdded(Product.Settings.Equipment item) => OnEquipmentAdded(item.Type, item.Order);
+
     /// <summary>
-    /// The inventory calls this for every piece it adds. The watch ends only when no running event still
+    /// Every piece the inventory adds comes here. The watch ends only when no running event still
     /// waits for its set.
     /// </summary>
     public void OnEquipmentAdded(EquipmentType type, int order)
