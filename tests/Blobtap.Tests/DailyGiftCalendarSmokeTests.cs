@@ -41,7 +41,8 @@ public sealed class DailyGiftCalendarSmokeTests
         {
             Screenshot.Take(GameScenes.Loading, frames: 200, extraArgs: ["--data-dir", data]).AssertCleanRun();
             ClaimedTwoDaysUpToYesterday(data);
-            var shot = Screenshot.Take(GameScenes.Loading, frames: 300, extraArgs: ["--menu", "DailyGiftCalendarPopup", "--data-dir", data]);
+            // A player without a kill sees the intro story first: its skip button.
+            var shot = Screenshot.Take(GameScenes.Loading, frames: 300, extraArgs: ["--menu", "DailyGiftCalendarPopup", "--data-dir", data, "--click", $"{GameSmokeTests.SkipX},{GameSmokeTests.SkipY}@200"]);
             shot.AssertCleanRun();
             // Day cells of the first row: 1 at x 55–150, 2 at 165–260, 3 at 277–370, 4 at 389–485; y 250–330.
             int Cell(int x0, Func<Color32, bool> match) => shot.Count(x0 + 5, 255, x0 + 90, 325, match);
