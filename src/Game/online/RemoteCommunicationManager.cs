@@ -12,4 +12,6 @@ public class RemoteCommunicationManager : MonoSingleton<RemoteCommunicationManag
     public static void SendEvent(string name, uint value) { }
 
     public static void SendEvent(string name, float value) { }
+
+    public static void SendPurchaseEvent(string itemId, float price, int amount) { }
 }
