@@ -3,6 +3,7 @@ using Blobtap.Services.Backend;
 using Blobtap.Services.GamesServices;
 using Blobtap.Services.Notifications;
 using Blobtap.Services.Reporting;
+using Blobtap.Services.Store;
 using Product.Online;
 using Tarvi;
 
@@ -21,6 +22,7 @@ public sealed class GameServices : IDisposable
     public const string SocialEventsFile = "social-events.log";
     public const string NotificationsFile = "notifications.log";
     public const string GamesServicesFile = "games-services.log";
+    public const string StoreFile = "store.sqlite";
 
     private GameServices(LocalBackendService backend, LocalCrashReporter crashReporter, LocalAttributionService attribution, LocalSocialAppEvents socialEvents)
     {
@@ -42,6 +44,9 @@ public sealed class GameServices : IDisposable
 
     public LocalGamesServices GamesServices { get; private init; } = new(null);
 
+    /// <summary>The test store: its purchases in the data directory, its confirmation drawn in the window.</summary>
+    public LocalStoreClient Store { get; private init; } = null!;
+
     /// <summary>Makes the services for the runtime and registers them with the game, before the first scene loads.</summary>
     public static GameServices Compose(Runtime runtime, string dataDirectory)
     {
@@ -54,6 +59,11 @@ public sealed class GameServices : IDisposable
         {
             Notifications = new LocalNotifications(Path.Combine(dataDirectory, NotificationsFile)),
             GamesServices = new LocalGamesServices(Path.Combine(dataDirectory, GamesServicesFile)),
+            Store = new LocalStoreClient(runtime.Dispatcher.Post, Path.Combine(dataDirectory, StoreFile), Tarvi.InAppPurchase.IAPConfig.ReceiptKey)
+            {
+                ConnectDelay = TimeSpan.FromSeconds(0.5),
+                Dialog = new global::Product.Content.Store.StorePurchaseDialog(),
+            },
         };
         services.Attach();
         return services;
@@ -64,11 +74,16 @@ public sealed class GameServices : IDisposable
     {
         ServiceLocator.Register(Backend, typeof(IBackendService));
         ServiceLocator.Register(Attribution, typeof(IAttributionService));
+        ServiceLocator.Register(Store, typeof(IStoreClient));
         BI.CrashReporter = CrashReporter;
         FacebookController.Initialize(SocialEvents);
         NotificationsPluginAdapter.Plugin = Notifications;
         GooglePlayController.Client = GamesServices;
     }
 
-    public void Dispose() => Backend.Dispose();
+    public void Dispose()
+    {
+        Backend.Dispose();
+        Store.Dispose();
+    }
 }

@@ -28,6 +28,7 @@ public static class Menus
         Online.ServerPopups.Register(resources);
         OfflineRewardScreens.Register(resources);
         GachaRewardTemplates.Register(resources);
+        Store.ShopTabTemplate.Register(resources);
     }
 
     internal static RectTransform Root(string name)

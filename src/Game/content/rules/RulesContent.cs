@@ -14,7 +14,7 @@ public static class RulesContent
     public static List<TarviScriptableObject> CreateAll(BalanceParameters parameters) => new()
     {
         BonusBindings.Create(parameters),
-        new Product.InAppPurchase.GameIAP { Name = "GameIAP" },
+        Store.StoreContent.CreateGameIAP(),
         CreateEquipmentDrops(),
         new SkillPointDropSettings { Name = "SkillPointDropSettings", dropStagesInterval = 10 },
     };

@@ -13,9 +13,9 @@ public static class TabBarTemplate
 {
     public const float Top = 0.075f;
 
-    public static readonly string[] Tabs = { nameof(Menu.HeroesTab), nameof(Menu.PrestigeInfoPopup) };
+    public static readonly string[] Tabs = { nameof(Menu.HeroesTab), nameof(Menu.PrestigeInfoPopup), nameof(Menu.ShopTab) };
 
-    public static readonly string[] Labels = { "HEROES", "PRESTIGE" };
+    public static readonly string[] Labels = { "HEROES", "PRESTIGE", "SHOP" };
 
     public static void Build(RectTransform root)
     {

@@ -91,6 +91,8 @@ public abstract class IAP : ScriptableSingleton<IAP>, IStoreListener, IConfigura
         base.OnGameLateAwake();
         RemoteConfigManager.Register(this);
         GlobalMessagesHub.Instance.Subscribe<RequestIAPPurchaseMessage>(this);
+        // The catalogue is complete once every controller has woken and the loaded configuration is read.
+        if (ServiceLocator.Find<IStoreClient>() is { } client) StartStore(client);
     }
 
     public virtual void Init(JsonObject? config)
