@@ -305,6 +305,12 @@ public sealed class LocalStoreClient : IStoreClient, IDisposable
         if (to.ProcessPurchase(product) == PurchaseProcessingResult.Complete) ConfirmPendingPurchase(transactionId);
     }
 
+    /// <summary>A pending transaction as the store delivers it, or none when it is not pending.</summary>
+    public StoreProduct? PendingPurchase(string transactionId)
+    {
+        lock (gate) return PendingProduct(transactionId);
+    }
+
     private StoreProduct? PendingProduct(string transactionId)
     {
         using var cmd = Command("SELECT store_id, receipt FROM transactions WHERE id = $id AND state = 0", ("$id", transactionId));
