@@ -29,6 +29,7 @@ public static class Menus
         OfflineRewardScreens.Register(resources);
         GachaRewardTemplates.Register(resources);
         Store.ShopTabTemplate.Register(resources);
+        Store.SpecialOfferPopupTemplate.Register(resources);
     }
 
     internal static RectTransform Root(string name)

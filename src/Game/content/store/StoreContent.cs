@@ -20,6 +20,9 @@ public static class StoreContent
 
     public const string ChestBundle = "chestbundle1";
 
+    /// <summary>The products of the special offers: shown at their discount, so their price is the offer's.</summary>
+    public const string OfferGems = "offergems2500", OfferChests = "offerchests", OfferKillerPack = "killerpack1";
+
     public static GameIAP CreateGameIAP()
     {
         var iap = new GameIAP { Name = "GameIAP" };
@@ -30,11 +33,52 @@ public static class StoreContent
             Name = ChestBundle, comTarviGame = ChestBundle, priceInUSD = 2.99f, isConsumable = true, offerName = "Chest bundle",
             gems = 200, smallChests = 2, largeChests = 1, prominentRewardType = "ChestLarge",
         });
+        iap.iapRewards.Add(new IAPRewardModel { Name = OfferGems, comTarviGame = OfferGems, priceInUSD = 4.99f, isConsumable = true, offerName = "2,500 gems", gems = 2500, prominentRewardType = "Gems" });
+        iap.iapRewards.Add(new IAPRewardModel { Name = OfferChests, comTarviGame = OfferChests, priceInUSD = 9.99f, isConsumable = true, offerName = "Treasure trove", gems = 1000, mediumChests = 2, largeChests = 2, prominentRewardType = "ChestLarge" });
+        iap.iapRewards.Add(new IAPRewardModel { Name = OfferKillerPack, comTarviGame = OfferKillerPack, priceInUSD = 19.99f, isConsumable = true, offerName = "Killer pack", gems = 6000, largeChests = 5, prominentRewardType = "Gems" });
         iap._gemsSets.Add(new PackSet { comTarviGame = { "gems100", "gems550", "gems1200" } });
         iap._gemsSets.Add(new PackSet { comTarviGame = { "gems150", "gems700", "gems1500" } });
         iap._noThanksGemPack = new PackSet { comTarviGame = { "gems100", "gems550", "gems1200" } };
         // The pets of the animal-goops event: the bundles grant shards of these.
         iap.animalGoopsEvent.AddRange(new[] { 1, 2, 3, 4, 5 });
         return iap;
+    }
+
+    /// <summary>The store's controllers after the purchase controller: the special offers and the model their screens read.</summary>
+    public static List<Tarvi.TarviScriptableObject> CreateAll()
+    {
+        var iap = CreateGameIAP();
+        var offers = CreateSpecialOffers();
+        iap.specialOffersModel = offers;
+        var current = new CurrentSpecialOfferModel { Name = "CurrentSpecialOfferModel", model = offers };
+        Tarvi.ServiceLocator.Register(current);
+        Tarvi.ServiceLocator.Register(offers);
+        return new()
+        {
+            iap,
+            offers,
+            current,
+            new RemoteSpecialOffersController { Name = "RemoteSpecialOffersController", model = offers },
+            new SpecialOffersController
+            {
+                Name = "SpecialOffersController",
+                model = offers,
+                dontShowIfPopupOpen = { nameof(Tarvi.UI.Menu.GachaMenu), nameof(Tarvi.UI.Menu.OfflineCoinsPopup), nameof(Tarvi.UI.Menu.InformationPopup) },
+            },
+        };
+    }
+
+    /// <summary>A day-2 gem offer, stage offers at 10 and 40, boss offers from stage 15 every 5 stages, and a killer pack at stage 60.</summary>
+    public static SpecialOffersModel CreateSpecialOffers()
+    {
+        var model = new SpecialOffersModel { Name = "SpecialOffersModel" };
+        var iap = CreateGameIAP();
+        IIAPRewardModel Reward(string id) => iap.iapRewards.First(r => r.comTarviGame == id);
+        model._dayOffers.Add(new SpecialOfferByDaysPlayedModel { iapRewardModel = Reward(OfferGems), discountFactor = 0.5f, durationInHours = 24, offerAtDay = 2 });
+        model._stageOffers.Add(new SpecialOfferByStageModel { iapRewardModel = Reward(OfferGems), discountFactor = 0.5f, durationInHours = 12, unlockedAtStage = 10 });
+        model._stageOffers.Add(new SpecialOfferByStageModel { iapRewardModel = Reward(OfferChests), discountFactor = 0.6f, durationInHours = 12, unlockedAtStage = 40 });
+        model._stageOffers.Add(new SpecialOfferByStageModel { iapRewardModel = Reward(OfferKillerPack), discountFactor = 0.75f, isKillerPack = true, durationInHours = 6, unlockedAtStage = 60 });
+        model._bossOffers.Add(new SpecialOfferByBossModel { iapRewardModel = Reward(OfferChests), discountFactor = 0.5f, durationInHours = 6, unlockedAtStage = 15, stagesInterval = 5 });
+        return model;
     }
 }

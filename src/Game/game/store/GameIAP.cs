@@ -28,6 +28,7 @@ public class GameIAP : IAP
     public static event Action<Currency, int>? OnCurrencyPurchased;
 
     public AdjustableAudioClip? purchaseGemsSound;
+    public SpecialOffersModel? specialOffersModel;
     public ConfigurableInt currentGemsSetIndex = new(IntParam.GemsPackIndex, 0);
     public List<PackSet> _gemsSets = new();
     public ConfigurableFloat noThanksGemsOfferChance = new(FloatParam.NoThanksGemsOfferChance, 0.3f);
