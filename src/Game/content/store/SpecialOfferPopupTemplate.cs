@@ -74,7 +74,10 @@ public sealed class SpecialOfferPopupView : Behaviour
     {
         var offer = ServiceLocator.Find<CurrentSpecialOfferModel>();
         var model = ServiceLocator.Find<SpecialOffersModel>();
-        if (offer is null || model is null || !model.HasSpecialOffer())
+        if (offer is null || model is null) return;
+        // Until the store answers, the offer's price is not known: the popup waits rather than closing.
+        if (!IAP.IsConnectionInitialized) return;
+        if (!model.HasSpecialOffer())
         {
             UIManager.Instance?.HidePopup(SceneObject.Name);
             return;
