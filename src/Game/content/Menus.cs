@@ -30,6 +30,7 @@ public static class Menus
         GachaRewardTemplates.Register(resources);
         Store.ShopTabTemplate.Register(resources);
         Store.SpecialOfferPopupTemplate.Register(resources);
+        Store.GemOfferPopupsTemplate.Register(resources);
     }
 
     internal static RectTransform Root(string name)

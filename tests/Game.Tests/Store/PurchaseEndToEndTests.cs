@@ -220,4 +220,20 @@ public sealed class PurchaseEndToEndTests : IDisposable
         Assert.DoesNotContain(IAP.ProductDefinitions, d => d.StoreId.Contains(GameIAP.BLACK_FRIDAY_GOOP));
         Assert.Null(Store.WithStoreId(IAP.ToStoreId(GameIAP.BLACK_FRIDAY_GOOP + "1")));
     }
+
+    [Theory]
+    [InlineData(300, "550 gems")]
+    [InlineData(5000, "1,200 gems")]
+    public void The_insufficient_gems_popup_offers_the_smallest_pack_that_covers_the_missing_gems(int missing, string offered)
+    {
+        StartGame();
+        GlobalMessagesHub.Instance.Dispatch(new RequestShowInsufficientFundsPopupMessage(Currency.Gems, missing));
+        Host.StepFrames(5);
+        var popup = SceneObject.Find(nameof(Menu.InsufficientGemsPopup))!;
+        string Text(string path) => popup.Transform.Find("Panel/" + path)!.SceneObject.GetComponent<Blobtap.Engine.UI.Text>()!.Value;
+        Assert.Equal(offered, Text("Offer0/Amount"));
+        Assert.Contains(Text("Offer1/Amount"), new[] { "550 gems", "1,200 gems" });
+        Assert.Equal("You need " + missing.ToString("#,0", System.Globalization.CultureInfo.InvariantCulture) + " more gems", Text("Missing"));
+        Assert.StartsWith("$", Text("Offer0/Buy/Label"));
+    }
 }
