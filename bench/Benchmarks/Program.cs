@@ -18,7 +18,8 @@ public static class Program
     /// "--scene-kit-check" the bytes and time of a frame of the 2D scene kit and of 50 overlap checkers;
     /// "--server-check" the requests a second the game server holds with 32 clients, and one client call's latency;
     /// "--layouts-check" the bytes of a draw walk over 100 conditions, a flexible grid's layout and a snapping scroll frame;
-    /// "--effects-check" the bytes each effect of a warm effects player allocates a play.
+    /// "--effects-check" the bytes each effect of a warm effects player allocates a play;
+    /// "--store-check" the bytes and time of an offer screen's ownership queries over 1,000 purchases.
     /// </summary>
     public static int Main(string[] args)
     {
@@ -50,6 +51,7 @@ public static class Program
             return 0;
         }
         if (args.Length > 0 && args[0] == "--scene-kit-check") return SceneKitBenchmarks.Check();
+        if (args.Length > 0 && args[0] == "--store-check") return StoreOwnershipBenchmarks.Check();
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

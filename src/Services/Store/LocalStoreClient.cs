@@ -21,6 +21,9 @@ public sealed class LocalStoreClient : IStoreClient, IDisposable
     private readonly object gate = new();
     private readonly SqliteConnection db;
     private readonly Dictionary<string, StoreProductDefinition> definitions = new(StringComparer.Ordinal);
+    // The products as listed, rebuilt when a purchase changes them: screens ask for them every frame.
+    private readonly Dictionary<string, StoreProduct> listed = new(StringComparer.Ordinal);
+    private StoreProduct[] listedAll = Array.Empty<StoreProduct>();
     private IStoreListener? listener;
     private Action<StoreProduct>? deferredListener;
     private bool initialized;
@@ -100,25 +103,23 @@ public sealed class LocalStoreClient : IStoreClient, IDisposable
     {
         get
         {
-            lock (gate)
-            {
-                if (!initialized) return Array.Empty<StoreProduct>();
-                var list = new List<StoreProduct>(definitions.Count);
-                foreach (var d in definitions.Values) list.Add(Listed(d));
-                return list;
-            }
+            lock (gate) return initialized ? listedAll : Array.Empty<StoreProduct>();
         }
     }
 
     public StoreProduct? WithStoreId(string storeId)
     {
-        lock (gate) return initialized && definitions.TryGetValue(storeId, out var d) ? Listed(d) : null;
+        lock (gate) return initialized && listed.TryGetValue(storeId, out var p) ? p : null;
     }
 
     /// <summary>Gives the player a product as if bought on another device (already confirmed).</summary>
     public void Own(string storeId)
     {
-        lock (gate) Record(storeId, "", Confirmed);
+        lock (gate)
+        {
+            Record(storeId, "", Confirmed);
+            Relist();
+        }
     }
 
     public bool IsOwned(string storeId)
@@ -145,7 +146,11 @@ public sealed class LocalStoreClient : IStoreClient, IDisposable
                 listener.OnInitializeFailed(InitializationFailureReason.PurchasingUnavailable, "The store is not available.");
                 return;
             }
-            lock (gate) initialized = true;
+            lock (gate)
+            {
+                initialized = true;
+                Relist();
+            }
             listener.OnInitialized(this);
             // What was bought and never confirmed (the game quit or was killed before granting) comes again.
             foreach (var id in TransactionsIn(Pending)) Deliver(listener, id);
@@ -217,7 +222,11 @@ public sealed class LocalStoreClient : IStoreClient, IDisposable
             if (!IsCurrentLocked(to)) return;
             if (!bought || FailPurchases) reason = PurchaseFailureReason.UserCancelled;
             else if (definition.Type == StoreProductType.NonConsumable && LastReceipt(definition.StoreId) is not null) reason = PurchaseFailureReason.DuplicateTransaction;
-            else transaction = Record(definition.StoreId, payload, DeferPurchases ? Deferred : Pending);
+            else
+            {
+                transaction = Record(definition.StoreId, payload, DeferPurchases ? Deferred : Pending);
+                Relist();
+            }
         }
         if (transaction is null)
         {
@@ -253,6 +262,7 @@ public sealed class LocalStoreClient : IStoreClient, IDisposable
             to = listener;
             ids = TransactionsIn(Deferred).ToList();
             foreach (var id in ids) SetState(id, Pending);
+            Relist();
         }
         if (to is null) return;
         foreach (var id in ids) Later(AnswerDelay, () => Deliver(to, id));
@@ -361,6 +371,13 @@ public sealed class LocalStoreClient : IStoreClient, IDisposable
         using var cmd = Command("SELECT receipt, id FROM transactions WHERE store_id = $s AND state IN (0, 1) ORDER BY created DESC LIMIT 1", ("$s", storeId));
         using var r = cmd.ExecuteReader();
         return r.Read() ? (r.GetString(0), r.GetString(1)) : null;
+    }
+
+    private void Relist()
+    {
+        listed.Clear();
+        foreach (var d in definitions.Values) listed[d.StoreId] = Listed(d);
+        listedAll = listed.Values.ToArray();
     }
 
     // A listed non-consumable carries the receipt that made it owned; a consumable none.

@@ -53,6 +53,11 @@ public static class StoreContent
         var current = new CurrentSpecialOfferModel { Name = "CurrentSpecialOfferModel", model = offers };
         Tarvi.ServiceLocator.Register(current);
         Tarvi.ServiceLocator.Register(offers);
+        var smart = CreateSmartOffers(iap);
+        var segmentation = new PlayerSegmentationModel { Name = "PlayerSegmentationModel", defaultPlayerTier = 1 };
+        var currentSmart = new CurrentSmartOfferModel { Name = "CurrentSmartOfferModel", smartOffersModel = smart };
+        Tarvi.ServiceLocator.Register(smart);
+        Tarvi.ServiceLocator.Register(currentSmart);
         return new()
         {
             iap,
@@ -65,7 +70,33 @@ public static class StoreContent
                 model = offers,
                 dontShowIfPopupOpen = { nameof(Tarvi.UI.Menu.GachaMenu), nameof(Tarvi.UI.Menu.OfflineCoinsPopup), nameof(Tarvi.UI.Menu.InformationPopup) },
             },
+            currentSmart,
+            new SmartOffersController { Name = "SmartOffersController", currentSmartOfferModel = currentSmart, segmentationModel = segmentation, smartOffersModel = smart },
+            new PlayerSegmentationController { Name = "PlayerSegmentationController", model = segmentation, smartOffersModel = smart },
         };
+    }
+
+    /// <summary>Three tiers of smart offers, from starter bundles to big ones, each offer a day long.</summary>
+    public static SmartOffersModel CreateSmartOffers(GameIAP iap)
+    {
+        IAPRewardModel Offer(string id, float price, int gems, int small, int large, string name) =>
+            new() { Name = id, comTarviGame = id, priceInUSD = price, isConsumable = true, gems = gems, smallChests = small, largeChests = large, offerName = name, prominentRewardType = large > 0 ? "ChestLarge" : "Gems", valueMultiplier = 3 };
+        var model = new SmartOffersModel
+        {
+            Name = "SmartOffersModel",
+            offersAllowedPerTier = 3,
+            cooldownBetweenOffersInSeconds = 600,
+            chanceToGetAltFirstOffer = 0.5f,
+            tiers =
+            [
+                new OfferTier { offers = [Offer("smart1a", 1.99f, 300, 1, 0, "Starter bundle"), Offer("smart1b", 2.99f, 400, 0, 1, "Starter chest")] },
+                new OfferTier { offers = [Offer("smart2a", 4.99f, 900, 2, 0, "Adventurer bundle"), Offer("smart2b", 6.99f, 1200, 0, 2, "Adventurer chest")] },
+                new OfferTier { offers = [Offer("smart3a", 9.99f, 2200, 3, 1, "Hero bundle"), Offer("smart3b", 14.99f, 3500, 0, 3, "Hero chest")] },
+            ],
+            firstOfferTiers = [new OfferTier { offers = [Offer("smart1first", 0.99f, 250, 1, 0, "Welcome bundle")] }],
+        };
+        model.offersDurationInHours.staticValue = 24;
+        return model;
     }
 
     /// <summary>A day-2 gem offer, stage offers at 10 and 40, boss offers from stage 15 every 5 stages, and a killer pack at stage 60.</summary>

@@ -74,7 +74,14 @@ public abstract class IAP : ScriptableSingleton<IAP>, IStoreListener, IConfigura
     /// <summary>The product definitions the store is started with.</summary>
     public static IReadOnlyList<StoreProductDefinition> ProductDefinitions => definitions;
 
-    public static string ToStoreId(string productId) => NAMESPACE_PREFIX + productId;
+    private static readonly Dictionary<string, string> storeIds = new(StringComparer.Ordinal);
+
+    /// <summary>The prefix and the id, kept once made: offer screens ask for it every frame.</summary>
+    public static string ToStoreId(string productId)
+    {
+        if (!storeIds.TryGetValue(productId, out var storeId)) storeIds[productId] = storeId = NAMESPACE_PREFIX + productId;
+        return storeId;
+    }
 
     // ------------------------------------------------------------------ start
 
