@@ -78,4 +78,50 @@ public sealed class StoreSmokeTests
             try { Directory.Delete(data, true); } catch (IOException) { }
         }
     }
+
+    /// <summary>A headless session whose player has a tier and a running smart offer, saved.</summary>
+    private static void SaveWithSmartOffer(string dataDirectory)
+    {
+        GameStatics.ResetStatics();
+        try
+        {
+            using var host = new HeadlessHost(dataDir: dataDirectory);
+            using var services = GameServices.Compose(host.Runtime, host.DataDirectory);
+            GameScenes.Register(host.Runtime);
+            host.Runtime.Scenes.Load(GameScenes.Loading);
+            Assert.True(host.StepUntil(() => GameController.IsGameLoaded, 1200), "The game did not load.");
+            var state = GameState.Instance!;
+            state.GotUtcTime = true;
+            state.MatchingDeviceTime = state.LastUtcTime = TimeUtils.NowUnixTimestamp();
+            var controller = GameController.Instance!.scriptableObjects!.OfType<SmartOffersController>().Single();
+            controller.SetOfferTier(1);
+            controller.SelectOffer();
+            Assert.True(ServiceLocator.Find<SmartOffersModel>()!.IsCurrentOfferSet, "No smart offer started.");
+            Assert.True(GameStateManager.SaveNow());
+        }
+        finally
+        {
+            GameStatics.ResetStatics();
+        }
+    }
+
+    [ScreenFact]
+    public void The_shop_tab_shows_the_running_smart_offer_with_its_new_marker()
+    {
+        var data = Path.Combine(Path.GetTempPath(), "blobtap-smart-smoke-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            SaveWithSmartOffer(data);
+            var shop = Screenshot.Take(GameScenes.Loading, frames: 240, extraArgs: ["--data-dir", data, "--menu", "ShopTab"]);
+            shop.AssertCleanRun();
+            var badge = shop.Count(250, 620, 340, 680, p => Screenshot.Near(p, Palette.Danger, 12));
+            var buy = shop.Count(340, 620, 520, 700, p => Screenshot.Near(p, Palette.Affordable, 12));
+            Assert.True(badge > 600, $"No NEW marker ({badge} pixels).");
+            Assert.True(buy > 4000, $"No buy button on the offer ({buy} pixels).");
+        }
+        finally
+        {
+            try { Directory.Delete(data, true); } catch (IOException) { }
+        }
+    }
 }

@@ -41,10 +41,11 @@ public static class ShopTabTemplate
         view.gemsText = UiKit.Label(UiKit.Rect("Gems", header, new Vector2(0.5f, 0f), new Vector2(1f, 1f)), "", UiKit.BodySize, Palette.Ink, TextAnchor.MiddleRight, FontStyle.Bold);
         view.gemsText.RaycastTarget = false;
 
+        SmartOfferRow(panel);
         for (var i = 0; i < GemPacksView.Rows; i++)
         {
-            var y1 = 1f - 0.26f - i * 0.24f;
-            var row = UiKit.Rect("Pack" + i, panel, new Vector2(0.03f, y1 - 0.21f), new Vector2(0.97f, y1));
+            var y1 = 0.52f - i * 0.165f;
+            var row = UiKit.Rect("Pack" + i, panel, new Vector2(0.03f, y1 - 0.15f), new Vector2(0.97f, y1));
             UiKit.Fill(row, Palette.Paper);
             var icon = UiKit.Rect("Icon", row, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(20, -40), new Vector2(100, 40));
             UiKit.Fill(icon, Palette.Gem);
@@ -53,7 +54,68 @@ public static class ShopTabTemplate
             var buy = Menus.Button("Buy", row, new Vector2(0.64f, 0.1f), new Vector2(0.98f, 0.9f), Vector2.Zero, Vector2.Zero, "", localized: false);
             ((Image)buy.TargetGraphic!).Color = Palette.Affordable;
         }
+        so.AddComponent<SmartOfferRowView>();
         return so;
+    }
+
+    /// <summary>The running smart offer: what it gives, the time left, its price, and "NEW" until seen.</summary>
+    private static void SmartOfferRow(RectTransform panel)
+    {
+        var row = UiKit.Rect("SmartOffer", panel, new Vector2(0.03f, 0.55f), new Vector2(0.97f, 0.76f));
+        UiKit.Fill(row, Palette.Legendary.WithAlpha(0.35f));
+        UiKit.Label(UiKit.Rect("Name", row, new Vector2(0.03f, 0.55f), new Vector2(0.62f, 1f)), "", UiKit.SmallSize, Palette.Ink, TextAnchor.MiddleLeft, FontStyle.Bold);
+        UiKit.Label(UiKit.Rect("Contents", row, new Vector2(0.03f, 0.28f), new Vector2(0.62f, 0.6f)), "", UiKit.SmallSize, Palette.Ink, TextAnchor.MiddleLeft);
+        UiKit.Label(UiKit.Rect("Timer", row, new Vector2(0.03f, 0f), new Vector2(0.62f, 0.3f)), "", UiKit.SmallSize, Palette.Ink, TextAnchor.MiddleLeft);
+        var buy = Menus.Button("Buy", row, new Vector2(0.64f, 0.12f), new Vector2(0.98f, 0.88f), Vector2.Zero, Vector2.Zero, "", localized: false);
+        ((Image)buy.TargetGraphic!).Color = Palette.Affordable;
+        var badge = UiKit.Rect("New", row, new Vector2(0.5f, 0.62f), new Vector2(0.62f, 0.98f));
+        UiKit.Fill(badge, Palette.Danger);
+        UiKit.Label(UiKit.Full("Text", badge), "NEW", UiKit.SmallSize, Palette.Paper, style: FontStyle.Bold);
+    }
+}
+
+/// <summary>Fills the smart-offer row; leaving the shop tab marks a running, unbought offer as seen.</summary>
+public sealed class SmartOfferRowView : Behaviour
+{
+    private SceneObject? row;
+    private SceneObject? badge;
+
+    protected override void Start()
+    {
+        row = Transform.Find("Panel/SmartOffer")?.SceneObject;
+        badge = Transform.Find("Panel/SmartOffer/New")?.SceneObject;
+        Transform.Find("Panel/SmartOffer/Buy")?.SceneObject.GetComponent<Button>()?.OnClick.AddListener(() =>
+        {
+            if (ServiceLocator.Find<CurrentSmartOfferModel>() is { } offer && offer.GetIapId().Length > 0)
+                GlobalMessagesHub.Instance.Dispatch(new RequestIAPPurchaseMessage(offer.GetIapId()));
+        });
+    }
+
+    protected override void OnDisable()
+    {
+        if (ServiceLocator.Find<SmartOffersModel>() is { } model && GameState.IsInitialized) Product.UI.DrawIfCurrentOfferSeen.MarkSeen(model);
+    }
+
+    protected override void Update()
+    {
+        var model = ServiceLocator.Find<SmartOffersModel>();
+        var offer = ServiceLocator.Find<CurrentSmartOfferModel>();
+        var running = model is { IsCurrentOfferSet: true } && offer is not null && offer.GetTimeInSeconds(0) > 0;
+        row?.SetActive(running || model is { DidBuyCurrentOffer: true } && offer!.GetTimeInSeconds(0) > 0);
+        if (row is null || !row.ActiveSelf || offer is null || model is null) return;
+        badge?.SetActive(!model.DidBuyCurrentOffer && !Product.UI.DrawIfCurrentOfferSeen.IsSeen(model));
+        Set("Name", (offer.GetText(50) ?? "") + (model.DidBuyCurrentOffer ? " (bought)" : ""));
+        var chests = offer.GetSmallChests() + offer.GetMediumChests() + offer.GetLargeChests();
+        Set("Contents", offer.GetGems().ToString("#,0", CultureInfo.InvariantCulture) + " gems" + (chests > 0 ? " + " + chests.ToString(CultureInfo.InvariantCulture) + (chests == 1 ? " chest" : " chests") : ""));
+        var left = Math.Max(0, offer.GetTimeInSeconds(0));
+        Set("Timer", "Ends in " + (left / 3600).ToString(CultureInfo.InvariantCulture) + ":" + (left / 60 % 60).ToString("00", CultureInfo.InvariantCulture) + ":" + (left % 60).ToString("00", CultureInfo.InvariantCulture));
+        Set("Buy/Label", IAP.IsConnectionInitialized ? IAP.GetLocalizedPriceString(offer.GetIapId()) : "...");
+        if (Transform.Find("Panel/SmartOffer/Buy")?.SceneObject.GetComponent<Button>() is { } b) b.Interactable = IAP.IsConnectionInitialized && !model.DidBuyCurrentOffer;
+    }
+
+    private void Set(string path, string value)
+    {
+        if (Transform.Find("Panel/SmartOffer/" + path)?.SceneObject.GetComponent<Text>() is { } t && t.Value != value) t.Value = value;
     }
 }
 

@@ -87,7 +87,7 @@ public sealed class SpecialOfferPopupView : Behaviour
         Set("Name", offer.GetText(50) ?? "");
         var contents = offer.GetGems().ToString("#,0", CultureInfo.InvariantCulture) + " gems";
         var chests = offer.GetSmallChests() + offer.GetMediumChests() + offer.GetLargeChests();
-        if (chests > 0) contents += " + " + chests.ToString(CultureInfo.InvariantCulture) + " chests";
+        if (chests > 0) contents += " + " + chests.ToString(CultureInfo.InvariantCulture) + (chests == 1 ? " chest" : " chests");
         Set("Contents", contents);
         Set("Before", "$" + before.GetText(0));
         var left = Math.Max(0, offer.GetTimeInSeconds(0));
