@@ -176,4 +176,27 @@ public sealed class SmartOffersTests : IDisposable
     [InlineData("anything", InstallSource.Organic)]
     public void Media_sources_map_to_install_sources(string mediaSource, InstallSource source) =>
         Assert.Equal(source, PlayerSegmentationModel.GetInstallSource(mediaSource));
+
+    [Fact]
+    public void An_offer_is_seen_once_the_shop_tab_is_left_unless_bought_and_a_new_offer_is_new_again()
+    {
+        var marker = new Product.UI.DrawIfCurrentOfferSeen { drawIfOfferSeen = false, smartOffersModel = model };
+        controller.SetOfferTier(1);
+        controller.SelectOffer();
+        // Offers a day apart, as play has them: the end time tells one from the next.
+        model.offerTimeout.SetTimeout(RealUtcTime.RealTime + 100);
+        Assert.True(marker.ShouldDraw(null));
+        var leftShop = new Tarvi.UI.Messages.RootUIHiddenMessage(nameof(Tarvi.UI.Menu.ShopTab));
+        Assert.False(marker.ShouldDraw(leftShop));
+        Assert.False(marker.ShouldDraw(null));
+
+        model.offerTimeout.SetTimeout(RealUtcTime.RealTime - 1);
+        controller.OnOfferExpired();
+        Assert.True(marker.ShouldDraw(new SmartOfferSetMessage(model.OfferEndTime)));
+        Assert.True(marker.ShouldDraw(null));
+
+        GlobalMessagesHub.Instance.Dispatch(new IAPPurchasedMessage(model.CurrentOffer));
+        marker.ShouldDraw(leftShop);
+        Assert.True(marker.ShouldDraw(null));
+    }
 }
