@@ -19,7 +19,8 @@ public static class Program
     /// "--server-check" the requests a second the game server holds with 32 clients, and one client call's latency;
     /// "--layouts-check" the bytes of a draw walk over 100 conditions, a flexible grid's layout and a snapping scroll frame;
     /// "--effects-check" the bytes each effect of a warm effects player allocates a play;
-    /// "--store-check" the bytes and time of an offer screen's ownership queries over 1,000 purchases.
+    /// "--store-check" the bytes and time of an offer screen's ownership queries over 1,000 purchases;
+    /// "--timed-rewards-check" the bytes and time of a frame with the auto-tapper power-up and three flying gifts, and of a counted tap.
     /// </summary>
     public static int Main(string[] args)
     {
@@ -32,6 +33,7 @@ public static class Program
         if (args.Length > 0 && args[0] == "--widgets-check") return UiWidgetsFrameBenchmark.Check();
         if (args.Length > 0 && args[0] == "--layouts-check") return LayoutWidgetsBenchmarks.Check();
         if (args.Length > 0 && args[0] == "--effects-check") return MediaEffectsBenchmarks.Check();
+        if (args.Length > 0 && args[0] == "--timed-rewards-check") return TimedRewardsBenchmarks.Measure();
         if (args.Length > 0 && args[0] == "--ui-list-check")
         {
             var (bytes, ms) = UiListScrollBenchmark.Measure();

@@ -1,18 +1,21 @@
 using Blobtap.Engine;
+using Blobtap.Services.Ads;
 using Blobtap.Services.Backend;
 using Blobtap.Services.GamesServices;
 using Blobtap.Services.Notifications;
 using Blobtap.Services.Reporting;
 using Blobtap.Services.Store;
+using Blobtap.Services.Social;
 using Product.Online;
 using Tarvi;
+using Tarvi.Advertising;
 
 namespace Product.Content;
 
 /// <summary>
 /// The outside services of one run, made in the data directory and handed to the game: the backend
 /// (an SQLite file), the crash reporter, the attribution SDK, the social network's app events, the
-/// notifications plug-in and the games services' leaderboards. The
+/// notifications plug-in, the games services' leaderboards and the rewarded-video network. The
 /// game server is not among them yet; the server connection copes without one.
 /// </summary>
 public sealed class GameServices : IDisposable
@@ -20,16 +23,17 @@ public sealed class GameServices : IDisposable
     public const string BackendFile = "backend.sqlite";
     public const string CrashReporterFile = "crash-reporter.log";
     public const string SocialEventsFile = "social-events.log";
+    public const string SocialNetworkFile = "social-network.json";
     public const string NotificationsFile = "notifications.log";
     public const string GamesServicesFile = "games-services.log";
     public const string StoreFile = "store.sqlite";
 
-    private GameServices(LocalBackendService backend, LocalCrashReporter crashReporter, LocalAttributionService attribution, LocalSocialAppEvents socialEvents)
+    private GameServices(LocalBackendService backend, LocalCrashReporter crashReporter, LocalAttributionService attribution, LocalSocialNetwork social)
     {
         Backend = backend;
         CrashReporter = crashReporter;
         Attribution = attribution;
-        SocialEvents = socialEvents;
+        Social = social;
     }
 
     public LocalBackendService Backend { get; }
@@ -38,7 +42,8 @@ public sealed class GameServices : IDisposable
 
     public LocalAttributionService Attribution { get; }
 
-    public LocalSocialAppEvents SocialEvents { get; }
+    /// <summary>The social network: its users, log-in and app events ("social-events.log").</summary>
+    public LocalSocialNetwork Social { get; }
 
     public LocalNotifications Notifications { get; private init; } = new(null);
 
@@ -46,15 +51,20 @@ public sealed class GameServices : IDisposable
 
     /// <summary>The test store: its purchases in the data directory, its confirmation drawn in the window.</summary>
     public LocalStoreClient Store { get; private init; } = null!;
+    public LocalRewardedVideoService RewardedVideos { get; private init; } = new(static action => action());
 
     /// <summary>Makes the services for the runtime and registers them with the game, before the first scene loads.</summary>
     public static GameServices Compose(Runtime runtime, string dataDirectory)
     {
         Directory.CreateDirectory(dataDirectory);
-        var backend = new LocalBackendService(Path.Combine(dataDirectory, BackendFile), runtime.Dispatcher.Post);
+        var social = new LocalSocialNetwork(Path.Combine(dataDirectory, SocialNetworkFile), Path.Combine(dataDirectory, SocialEventsFile))
+        {
+            Dialog = new Online.SocialLoginDialog(),
+        };
+        // The backend trusts a social token only as far as the social network vouches for it.
+        var backend = new LocalBackendService(Path.Combine(dataDirectory, BackendFile), runtime.Dispatcher.Post, social.ResolveToken);
         var crash = new LocalCrashReporter(Path.Combine(dataDirectory, CrashReporterFile));
         var attribution = new LocalAttributionService(dataDirectory);
-        var social = new LocalSocialAppEvents(Path.Combine(dataDirectory, SocialEventsFile));
         var services = new GameServices(backend, crash, attribution, social)
         {
             Notifications = new LocalNotifications(Path.Combine(dataDirectory, NotificationsFile)),
@@ -64,6 +74,7 @@ public sealed class GameServices : IDisposable
                 ConnectDelay = TimeSpan.FromSeconds(0.5),
                 Dialog = new global::Product.Content.Store.StorePurchaseDialog(),
             },
+            RewardedVideos = new LocalRewardedVideoService(runtime.Dispatcher.Post),
         };
         services.Attach();
         return services;
@@ -76,9 +87,10 @@ public sealed class GameServices : IDisposable
         ServiceLocator.Register(Attribution, typeof(IAttributionService));
         ServiceLocator.Register(Store, typeof(IStoreClient));
         BI.CrashReporter = CrashReporter;
-        FacebookController.Initialize(SocialEvents);
+        FacebookController.Sdk = Social;
         NotificationsPluginAdapter.Plugin = Notifications;
         GooglePlayController.Client = GamesServices;
+        Ads.RewardedVideos = RewardedVideos;
     }
 
     public void Dispose()

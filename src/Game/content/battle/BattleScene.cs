@@ -66,10 +66,29 @@ public static class BattleScene
         refs.heroesHolder = Child(battle, "Heroes", Vector3.Zero);
         refs.floorAurasHolder = Child(battle, "FloorAuras", Vector3.Zero);
         refs.bodyAurasHolder = Child(battle, "BodyAuras", Vector3.Zero);
+        refs.flyingGiftSpawnEffects = LootSpawn(battle, "FlyingGifts", BattleTemplates.FlyingGiftPath, GiftEntry, 3);
+        refs.bossRvDropEffects = LootSpawn(battle, "BossLoot", BattleTemplates.BossLootPath, new Vector2(SpawnPoint.X, SpawnPoint.Y), 1);
         HeroesBattlefield.Build(battle, refs);
         SpellsBattlefield.Build(battle, refs);
         ActiveSkillsBattlefield.Build(battle);
         return refs;
+    }
+
+    /// <summary>Where a flying gift comes in: beyond the left edge, above the monster.</summary>
+    public static readonly Vector2 GiftEntry = new(-3.6f, 2.4f);
+
+    /// <summary>A pool of loot pickups and the effects that throw one of them in.</summary>
+    private static EffectsPlayer LootSpawn(SceneObject battle, string name, string template, Vector2 at, int size)
+    {
+        var holder = Child(battle, name, Vector3.Zero).SceneObject;
+        var pool = holder.AddComponent<Tarvi.Collections.GameObjectPool>();
+        pool.pooledObjectPrefab = Runtime.Current.Resources.LoadTemplate(template);
+        pool.poolSize = size;
+        pool.increaseBy = 1;
+        var spawn = holder.AddComponent<SpawnPickupEffect>();
+        spawn.pool = pool;
+        spawn.position = at;
+        return holder.AddComponent<EffectsPlayer>();
     }
 
     private static Blobtap.Engine.Transform Child(SceneObject parent, string name, Vector3 position)

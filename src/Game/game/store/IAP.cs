@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using Blobtap.Engine;
 using Blobtap.Services.Store;
+using Product;
 using Product.Online;
 using Tarvi.Collections;
 using Tarvi.Config;
@@ -18,7 +19,7 @@ namespace Tarvi.InAppPurchase;
 /// store: a quit or a kill before the save leaves it pending, and the store delivers it again.
 /// What a product gives is <see cref="GrantProduct"/>, the game's subclass.
 /// </summary>
-public abstract class IAP : ScriptableSingleton<IAP>, IStoreListener, IConfigurable, IMessageHandler
+public abstract partial class IAP : ScriptableSingleton<IAP>, IStoreListener, IConfigurable, IMessageHandler
 {
     public enum InitializationState { WaitingForInitialization = 0, WaitingForInitializationNoInternet = 1, Initialized = 2 }
 
@@ -55,7 +56,6 @@ public abstract class IAP : ScriptableSingleton<IAP>, IStoreListener, IConfigura
     private Routine? waitingRoutine;
 
     public static event Action? OnPuchasingInitialized;
-    public static event Action<string>? OnItemPurchased;
     public static event Action? OnPurchaseApprovedPopupHiddenEvent;
 
     static IAP() => GameStatics.OnReset(ResetStatics);
@@ -484,7 +484,7 @@ public abstract class IAP : ScriptableSingleton<IAP>, IStoreListener, IConfigura
         lastPurchasedItem = itemID;
         if (!isRestoring) GameStateManager.RequestSaveToServer();
         GrantProduct(itemID, isRestoring);
-        OnItemPurchased?.Invoke(itemID);
+        NotifyItemPurchased(itemID);
     }
 
     public abstract void GrantProduct(string id, bool isRestoring);
@@ -534,7 +534,7 @@ public abstract class IAP : ScriptableSingleton<IAP>, IStoreListener, IConfigura
         simpleIAPs.Clear();
         definitions.Clear();
         OnPuchasingInitialized = null;
-        OnItemPurchased = null;
+        onItemPurchased = null;
         OnPurchaseApprovedPopupHiddenEvent = null;
     }
 

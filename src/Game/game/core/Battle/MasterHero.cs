@@ -126,9 +126,15 @@ public class MasterHero : TarviBehaviour
             tapEffect.transform.Position = new Vector3(point, 0f);
             tapEffect.Play();
         }
+        // Through the statistic parameters when they exist, so achievements hear the count at once.
         var state = GameState.Instance!;
-        if (coin) state.TotalCoinsTaps++;
-        state.TotalTaps++;
+        if (coin)
+        {
+            if (ServiceLocator.Find<Statistics.TotalCoinsTapsParameter>() is { } coinTaps) coinTaps.AddValue(1);
+            else state.TotalCoinsTaps++;
+        }
+        if (ServiceLocator.Find<Statistics.TotalTapsParameter>() is { } taps) taps.AddValue(1);
+        else state.TotalTaps++;
         GlobalMessagesHub.Instance.Dispatch(TapMessage.instance);
     }
 
@@ -151,7 +157,8 @@ public class MasterHero : TarviBehaviour
             var factor = RandomUtils.Range(new MathsUtils.FloatRange(MasterHeroSettings.MinCriticalDamageMultiplier, MasterHeroSettings.MaxCriticalDamageMultiplier));
             if (IsCriticalBoostActive) factor += MasterHeroSettings.CriticalBoostCriticalDamageMultiplier;
             damage = damage * factor;
-            GameState.Instance!.CriticalHits++;
+            if (ServiceLocator.Find<Statistics.TotalCriticalHitsParameter>() is { } criticals) criticals.AddValue(1);
+            else GameState.Instance!.CriticalHits++;
             GlobalMessagesHub.Instance.Dispatch(PlayCanvasEffectMessage.Of(CanvasEffectsTypes.CriticalHit));
         }
         attackModule.Attack(damage, isCritical);
