@@ -212,4 +212,18 @@ public sealed class SpecialOffersTests : IDisposable
         Assert.Equal(0.5f, current.GetDiscountFactor());
         Assert.Equal(2500, current.GetGems());
     }
+
+    [Fact]
+    public void The_offer_conditions_follow_the_running_offer_and_its_look()
+    {
+        iap.specialOffersModel = model;
+        var none = new Product.UI.DrawIfHasSpecialOffer { showIfHasOffer = false };
+        var genie = new Product.UI.DrawIfSpecialOfferVisual { model = model, visuals = { SpecialOfferVisual.Genie } };
+        Assert.True(none.ShouldDraw(null));
+        controller.SelectOffer(StageOffer(10));
+        Assert.False(none.ShouldDraw(null));
+        Assert.True(genie.ShouldDraw(null));
+        controller.SelectOffer(StageOffer(10));
+        Assert.False(genie.ShouldDraw(null));
+    }
 }

@@ -284,4 +284,34 @@ public sealed class StoreRulesTests : IDisposable
         Assert.Equal((49u, 1), (State.Gems, purchased));
         Assert.Single(asked);
     }
+
+    [Fact]
+    public void Owned_and_offer_conditions_follow_the_store_and_the_offers()
+    {
+        var owned = new ShowIfIAPOwnedUI { showIfAnyOwned = true };
+        Assert.True(owned.ShouldDraw(null));
+        owned.showIfAnyOwned = false;
+        Assert.False(owned.ShouldDraw(null));
+        owned.comTarviGames.Add("gems550");
+        Connect();
+        Assert.True(owned.ShouldDraw(null));
+        GameState.IAPIds.Add("gems550 T1");
+        Assert.False(owned.ShouldDraw(null));
+
+        var value = new GemsPackValueDiscountTextModel { basePack = new IAPRewardModel { gems = 100, priceInUSD = 0.99f }, largerPack = new IAPRewardModel { gems = 550, priceInUSD = 4.99f } };
+        Assert.Equal("9", value.GetText(0));
+
+        var more = new Product.UI.DrawIfMoreRewardsToShow { maxRewardsToShow = 3 };
+        var five = new IAPRewardModel();
+        for (var i = 0; i < 5; i++) five._rewards.Add(new GemsReward(i + 1));
+        more._currentSmartOfferModel = five;
+        Assert.True(more.ShouldDraw(null));
+        more.maxRewardsToShow = 5;
+        Assert.False(more.ShouldDraw(null));
+
+        var prominent = new Product.UI.DrawIfIAPProminentRewardType { model = (IIAPRewardModel)IAP.GetIAP(StoreContent.ChestBundle)!, prominentRewardType = "ChestLarge" };
+        Assert.True(prominent.ShouldDraw(null));
+        prominent.showIfRewardType = false;
+        Assert.False(prominent.ShouldDraw(null));
+    }
 }
