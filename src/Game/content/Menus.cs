@@ -25,6 +25,7 @@ public static class Menus
         ToastTemplate.Register(resources);
         HeroesTabTemplate.Register(resources);
         PrestigeInfoPopupTemplate.Register(resources);
+        PrestigeFreeChestPopupTemplate.Register(resources);
         Online.ServerPopups.Register(resources);
         Online.SocialLoginDialog.Register(resources);
         OfflineRewardScreens.Register(resources);

@@ -13,7 +13,7 @@ namespace Product.Gameplay;
 /// The player's own fighter. Each touch on the battle area first collects the pickups under it, then
 /// attacks with the tap damage at most once per 0.05 s of game time.
 /// </summary>
-public class MasterHero : TarviBehaviour
+public partial class MasterHero : TarviBehaviour
 {
     public const float MIN_TIME_BETWEEN_ATTACKS = 0.05f;
     public const float HP_TO_DPS_THRESHOLD = 2.5f;

@@ -174,6 +174,7 @@ public class PrestigeSettings : ScriptableSingleton<PrestigeSettings>, ITextMode
         foreach (var gift in SceneObject.FindObjectsOfType<FlyingGiftMovement>(false)) gift.LeaveScreen();
         tapperPowerUp ??= AllPowerUpsSettings.GetPowerUp(GameState.PowerUpType.AutoTapper) as PowerUpWithDurationSettings;
         if (tapperPowerUp is PowerUpAutoTapper { IsTicking: true } tapper) tapper.StopTapping();
+        AuraSettings.ResetAuraParts();
         foreach (var menu in menusToUnload) ui?.HideMenu(menu, true);
         backKeyHandler ??= static handled => handled.value = true;
         UIManager.OnBackButton -= backKeyHandler;
@@ -224,6 +225,7 @@ public class PrestigeSettings : ScriptableSingleton<PrestigeSettings>, ITextMode
         additionalPointsMultiplier.SetValue(0f);
         higherPrestigeStageMultiplier.SetValue(0f);
         PetShardSettings.ReapplyShards();
+        InventoryManager.Instance?.ReapplyEquippedBonuses();
         AllArtifactsSettings.ReapplyAll();
         CoinsMultiplierTimer.Instance?.ApplyMultiplierIfActive();
         GlobalMessagesHub.Instance.Dispatch(RequestReapplyOnPrestigeMessage.instance);
