@@ -21,7 +21,8 @@ public static class Program
     /// "--effects-check" the bytes each effect of a warm effects player allocates a play;
     /// "--store-check" the bytes and time of an offer screen's ownership queries over 1,000 purchases;
     /// "--timed-rewards-check" the bytes and time of a frame with the auto-tapper power-up and three flying gifts, and of a counted tap;
-    /// "--equipment-check" the time and bytes of an item added to a full inventory and of the master dressed in five slots.
+    /// "--equipment-check" the time and bytes of an item added to a full inventory and of the master dressed in five slots;
+    /// "--gifts-check" the time of a flush of every notification id and of a daily-gift claim through the server.
     /// </summary>
     public static int Main(string[] args)
     {
@@ -56,6 +57,7 @@ public static class Program
         }
         if (args.Length > 0 && args[0] == "--scene-kit-check") return SceneKitBenchmarks.Check();
         if (args.Length > 0 && args[0] == "--store-check") return StoreOwnershipBenchmarks.Check();
+        if (args.Length > 0 && args[0] == "--gifts-check") return GiftsBenchmarks.Measure();
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

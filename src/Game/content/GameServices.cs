@@ -25,6 +25,7 @@ public sealed class GameServices : IDisposable
     public const string SocialEventsFile = "social-events.log";
     public const string SocialNetworkFile = "social-network.json";
     public const string NotificationsFile = "notifications.log";
+    public const string PendingNotificationsFile = "notifications.json";
     public const string GamesServicesFile = "games-services.log";
     public const string StoreFile = "store.sqlite";
 
@@ -67,7 +68,7 @@ public sealed class GameServices : IDisposable
         var attribution = new LocalAttributionService(dataDirectory);
         var services = new GameServices(backend, crash, attribution, social)
         {
-            Notifications = new LocalNotifications(Path.Combine(dataDirectory, NotificationsFile)),
+            Notifications = new LocalNotifications(Path.Combine(dataDirectory, NotificationsFile), Path.Combine(dataDirectory, PendingNotificationsFile)),
             GamesServices = new LocalGamesServices(Path.Combine(dataDirectory, GamesServicesFile)),
             Store = new LocalStoreClient(runtime.Dispatcher.Post, Path.Combine(dataDirectory, StoreFile), Tarvi.InAppPurchase.IAPConfig.ReceiptKey)
             {
@@ -89,12 +90,15 @@ public sealed class GameServices : IDisposable
         BI.CrashReporter = CrashReporter;
         FacebookController.Sdk = Social;
         NotificationsPluginAdapter.Plugin = Notifications;
+        Notifications.Shown -= NotificationsPluginAdapter.ShowInGame;
+        Notifications.Shown += NotificationsPluginAdapter.ShowInGame;
         GooglePlayController.Client = GamesServices;
         Ads.RewardedVideos = RewardedVideos;
     }
 
     public void Dispose()
     {
+        Notifications.Dispose();
         Backend.Dispose();
         Store.Dispose();
     }

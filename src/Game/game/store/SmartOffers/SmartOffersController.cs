@@ -48,7 +48,7 @@ public class SmartOffersController : TarviScriptableObject, IMessageHandler
         hub.Subscribe<IAPPurchasedMessage>(this);
         if (!Model.IsCurrentOfferSet && Model.CurrentOfferTier > 0) hub.Subscribe<StageChangedMessage>(this);
         hub.Subscribe<SmartOfferTimerExpiredMessage>(this);
-        hub.Subscribe<PopupShownMessage>(this);
+        hub.Subscribe<Tarvi.UI.PopupShownMessage>(this);
     }
 
     public override void OnGameLateAwake()
@@ -157,7 +157,7 @@ public class SmartOffersController : TarviScriptableObject, IMessageHandler
                 GlobalMessagesHub.Instance.Unsubscribe<GotUTCTimeMessage>(this);
                 OnGotUtcTime();
                 break;
-            case PopupShownMessage shown:
+            case Tarvi.UI.PopupShownMessage shown:
                 if (Model.IsCurrentOfferSet && !Model.DidBuyCurrentOffer && (shown.Popup == nameof(Menu.SmartOfferPopup) || shown.Popup == nameof(Menu.ShopTab)))
                     ReportOfferEvent("SmartOfferView");
                 break;
