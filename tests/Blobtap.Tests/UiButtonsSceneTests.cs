@@ -114,7 +114,7 @@ public sealed class UiButtonsSceneTests : IDisposable
         var before = Tarvi.InAppPurchase.CurrencyManager.GetBalance(Currency.Gems);
         Assert.True(SceneObject.Find("Gems video")!.ActiveInHierarchy, "the video button is drawn once a video is ready");
         Tap(UiButtonsScene.VideoRect);
-        var service = (global::Blobtap.Services.Ads.LocalRewardedVideoService)Tarvi.Advertising.Ads.RewardedVideos!;
+        var service = Tarvi.Advertising.SupersonicAdsProvider.Sdk!.Mediation;
         Assert.Equal(new[] { "GiftGems" }, service.ShownPlacements);
         Assert.True(host.StepUntilReal(() => UIManager.Instance!.IsPopupShown(nameof(Menu.RewardedVideoRewardPopup))));
         Assert.Equal(before + 5, Tarvi.InAppPurchase.CurrencyManager.GetBalance(Currency.Gems));

@@ -16,6 +16,14 @@ internal sealed class TestMainThread
         if (!queue.TryTake(out var a, TimeSpan.FromSeconds(10))) throw new TimeoutException("The backend did not answer.");
         a();
     }
+
+    /// <summary>Runs the next answer if one comes within the wait; false when none came.</summary>
+    public bool TryRunNext(TimeSpan wait)
+    {
+        if (!queue.TryTake(out var a, wait)) return false;
+        a();
+        return true;
+    }
 }
 
 public sealed class BackendTests : IDisposable

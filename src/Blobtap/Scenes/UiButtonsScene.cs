@@ -62,7 +62,13 @@ public sealed class UiButtonsScene : IDevScene
         var camera = new SceneObject("Main Camera") { Tag = "MainCamera" };
         camera.AddComponent<Camera>().BackgroundColor = Back;
         var audio = AudioContent.Build(null, new AudioManager.MessageAndAudioPair { message = new MessagePredicateBase<TapCodeRecognisedMessage>(), clip = GameSounds.LevelUp });
-        Ads.RewardedVideos ??= new LocalRewardedVideoService(Runtime.Current.Dispatcher.Post);
+        if (Ads.Instance is null)
+        {
+            var services = AdServices.Local(Runtime.Current.Dispatcher.Post, null, Runtime.Current.Platform.Preferences.SetString);
+            services.Mediation.Player = new Product.Content.Store.AdPlayerScreen();
+            services.Mediation.VideoLength = 3;
+            Product.Content.Store.StoreContent.StartAds(services);
+        }
 
         var page = new SceneObject("Page", new RectTransform());
         page.AddComponent<Canvas>();

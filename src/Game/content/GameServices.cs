@@ -52,7 +52,9 @@ public sealed class GameServices : IDisposable
 
     /// <summary>The test store: its purchases in the data directory, its confirmation drawn in the window.</summary>
     public LocalStoreClient Store { get; private init; } = null!;
-    public LocalRewardedVideoService RewardedVideos { get; private init; } = new(static action => action());
+
+    /// <summary>The ad stand-in and its companions: its ads play in the window; its calls are kept in "ads.log".</summary>
+    public AdServices Ads { get; private set; } = null!;
 
     /// <summary>Makes the services for the runtime and registers them with the game, before the first scene loads.</summary>
     public static GameServices Compose(Runtime runtime, string dataDirectory)
@@ -75,8 +77,9 @@ public sealed class GameServices : IDisposable
                 ConnectDelay = TimeSpan.FromSeconds(0.5),
                 Dialog = new global::Product.Content.Store.StorePurchaseDialog(),
             },
-            RewardedVideos = new LocalRewardedVideoService(runtime.Dispatcher.Post),
         };
+        services.Ads = AdServices.Local(runtime.Dispatcher.Post, dataDirectory, runtime.Platform.Preferences.SetString, attribution);
+        services.Ads.Mediation.Player = new global::Product.Content.Store.AdPlayerScreen();
         services.Attach();
         return services;
     }
@@ -93,7 +96,7 @@ public sealed class GameServices : IDisposable
         Notifications.Shown -= NotificationsPluginAdapter.ShowInGame;
         Notifications.Shown += NotificationsPluginAdapter.ShowInGame;
         GooglePlayController.Client = GamesServices;
-        Ads.RewardedVideos = RewardedVideos;
+        SupersonicAdsProvider.Sdk = Ads;
     }
 
     public void Dispose()

@@ -13,6 +13,15 @@ public interface IAttributionService
     string GetDeviceId();
 
     void TrackEvent(string name, IReadOnlyDictionary<string, string>? values = null);
+
+    /// <summary>Initialised with the developer key and the application id; the key is never written down.</summary>
+    void Initialize(string devKey, string appId) => Initialize(devKey);
+
+    void SetAdditionalData(IReadOnlyDictionary<string, string> data) { }
+
+    void SetCustomerUserId(string userId) { }
+
+    void Start() { }
 }
 
 /// <summary>
@@ -40,6 +49,31 @@ public sealed class LocalAttributionService : IAttributionService
         IsInitialized = true;
         // The key is a secret of the maker: it is never written down.
         Events.Write("init");
+    }
+
+    public string? CustomerUserId { get; private set; }
+
+    public bool IsStarted { get; private set; }
+
+    public void Initialize(string devKey, string appId)
+    {
+        IsInitialized = true;
+        Events.Write("init", appId);
+    }
+
+    public void SetAdditionalData(IReadOnlyDictionary<string, string> data) =>
+        Events.Write(new[] { "data" }.Concat(data.Select(kv => kv.Key + "=" + kv.Value)).ToArray());
+
+    public void SetCustomerUserId(string userId)
+    {
+        CustomerUserId = userId;
+        Events.Write("user", userId);
+    }
+
+    public void Start()
+    {
+        IsStarted = true;
+        Events.Write("start");
     }
 
     public string GetDeviceId()

@@ -36,7 +36,7 @@ public sealed class BossLootAndMultiplierTests : IDisposable
 
     private static void QuickVideos(BattleFixture b)
     {
-        Ads.RewardedVideos = new LocalRewardedVideoService(b.Host.Runtime.Dispatcher.Post) { LoadDelay = TimeSpan.Zero, ShowDelay = TimeSpan.Zero };
+        Blobtap.Game.Tests.Advertising.TestAds.Attach(b.Host);
         Assert.True(b.Host.StepUntil(() => Ads.CanShowRewardedVideo("BossLootCoinsMultiplier"), 600), "No video loaded.");
     }
 

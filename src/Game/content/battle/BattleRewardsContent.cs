@@ -92,7 +92,8 @@ public static class BattleRewardsContent
         locator.services.Add(new ServiceLocator.Service { reference = bossLoot, storedType = typeof(BossRVDropController).FullName! });
         return new List<TarviScriptableObject>
         {
-            new Ads { Name = "Ads" },
+            Store.StoreContent.CreateAds(),
+            Store.StoreContent.CreateRewardedVideoController(),
             damage,
             tapper,
             powerUps,

@@ -44,6 +44,40 @@ public static class StoreContent
         return iap;
     }
 
+    /// <summary>
+    /// The ad controller: the one provider serves every kind; interstitials at the one placement show at
+    /// most every other time the rules offer one; a run may show 10 videos.
+    /// </summary>
+    public static Product.Advertising.GameAds CreateAds()
+    {
+        var ads = new Product.Advertising.GameAds { Name = "Ads", offerwallRewardCurrency = Tarvi.Currency.Gems };
+        ads.androidStaticAdProviders.Add(new Tarvi.Advertising.Ads.ProviderUsage { provider = Tarvi.Advertising.Ads.Provider.Supersonic, chance = 1f });
+        ads.rewardedVideoProviders.Add(new Tarvi.Advertising.Ads.ProviderUsage { provider = Tarvi.Advertising.Ads.Provider.Supersonic, chance = 1f });
+        ads.androidOfferWallProviders.Add(new Tarvi.Advertising.Ads.ProviderUsage { provider = Tarvi.Advertising.Ads.Provider.Supersonic, chance = 1f });
+        ads._placementChance.Add(new Tarvi.Advertising.Ads.PlacementChance { placement = Tarvi.Advertising.AdsConfig.Placement.None, chance = 0.5f });
+        return ads;
+    }
+
+    /// <summary>
+    /// Wakes an ad controller on the given stand-in, outside the game's start-up (developer scenes, tests):
+    /// its configuration is applied at once when no remote document will apply it.
+    /// </summary>
+    public static Product.Advertising.GameAds StartAds(Blobtap.Services.Ads.AdServices services)
+    {
+        Tarvi.Advertising.SupersonicAdsProvider.Sdk = services;
+        var ads = CreateAds();
+        ads.OnGameAwake();
+        if (!ads.IsConfigApplied) ads.Init(null);
+        return ads;
+    }
+
+    /// <summary>Answers the power-up requests: the boosts popup's videos.</summary>
+    public static Tarvi.Advertising.RewardedVideoController CreateRewardedVideoController() => new()
+    {
+        Name = "RewardedVideoController",
+        rewardedVideoMessages = { new RequestPowerUpRewardedVideoMessageRequestPredicate() },
+    };
+
     /// <summary>The store's controllers after the purchase controller: the special offers and the model their screens read.</summary>
     public static List<Tarvi.TarviScriptableObject> CreateAll()
     {

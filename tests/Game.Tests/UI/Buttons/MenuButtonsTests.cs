@@ -202,9 +202,8 @@ public sealed class MenuButtonsTests
     public void A_menu_button_behind_a_video_acts_only_once_the_video_was_watched()
     {
         using var f = Screens();
-        var service = new LocalRewardedVideoService(f.Host.Runtime.Dispatcher.Post) { LoadDelay = TimeSpan.Zero, ShowDelay = TimeSpan.FromMilliseconds(30) };
-        Ads.RewardedVideos = service;
-        Assert.True(f.Host.StepUntilReal(() => service.IsReady));
+        var service = Blobtap.Game.Tests.Advertising.TestAds.Attach(f.Host, m => m.VideoLength = 0.03).Mediation;
+        Assert.True(f.Host.StepUntilReal(() => Tarvi.Advertising.Ads.CanShowRewardedVideo("GiftGems")));
         var so = ButtonsTests.ButtonObject("Video");
         so.SetActive(false);
         so.AddComponent<RewardedVideoButton>().placement = nameof(AdsConfig.RewardedVideoPlacement.GiftGems);
@@ -219,8 +218,9 @@ public sealed class MenuButtonsTests
         so.GetComponent<Button>()!.Press();
         f.Host.StepSeconds(0.5);
         Assert.False(f.UI.IsPopupShown("P"));
-        Assert.True(f.Host.StepUntilReal(() => service.IsReady));
-        f.Host.StepSeconds(1.5);
+        Assert.True(f.Host.StepUntilReal(() => Tarvi.Advertising.Ads.CanShowRewardedVideo("GiftGems")));
+        // The click's input lock lifts 2 real seconds after it.
+        Assert.True(f.Host.StepUntilReal(() => !f.UI.InputDisabled));
 
         service.NextOutcome = RewardedVideoResult.Finished;
         so.GetComponent<Button>()!.Press();
@@ -309,9 +309,8 @@ public sealed class MenuButtonsTests
         using var f = Screens();
         f.Template(nameof(Menu.RewardedVideoRewardPopup));
         Product.Content.ConfigContent.CreateCurrencies().OnGameAwake();
-        var service = new LocalRewardedVideoService(f.Host.Runtime.Dispatcher.Post) { LoadDelay = TimeSpan.Zero, ShowDelay = TimeSpan.FromMilliseconds(20) };
-        Ads.RewardedVideos = service;
-        Assert.True(f.Host.StepUntilReal(() => service.IsReady));
+        Blobtap.Game.Tests.Advertising.TestAds.Attach(f.Host, m => m.VideoLength = 0.02);
+        Assert.True(f.Host.StepUntilReal(() => Tarvi.Advertising.Ads.CanShowRewardedVideo("GiftGems")));
         var so = ButtonsTests.ButtonObject("GemsVideo");
         so.SetActive(false);
         so.AddComponent<RewardedVideoButton>().placement = "GiftGems";
@@ -364,9 +363,8 @@ public sealed class MenuButtonsTests
         f.UI.ShowPopup("P", null, false, false);
         f.UI.ShowPopup("Q", null, false, false);
         f.Settle();
-        var service = new LocalRewardedVideoService(f.Host.Runtime.Dispatcher.Post) { LoadDelay = TimeSpan.Zero, ShowDelay = TimeSpan.Zero };
-        Ads.RewardedVideos = service;
-        Assert.True(f.Host.StepUntilReal(() => service.IsReady));
+        Blobtap.Game.Tests.Advertising.TestAds.Attach(f.Host);
+        Assert.True(f.Host.StepUntilReal(() => Tarvi.Advertising.Ads.CanShowRewardedVideo("GiftCoins")));
         var so = ButtonsTests.ButtonObject("Once");
         so.SetActive(false);
         so.AddComponent<RewardedVideoButton>().placement = "GiftCoins";
@@ -388,8 +386,7 @@ public sealed class MenuButtonsTests
     {
         using var f = Screens();
         f.Template(nameof(Menu.InformationPopup));
-        var service = new LocalRewardedVideoService(f.Host.Runtime.Dispatcher.Post) { FailLoads = true, LoadDelay = TimeSpan.Zero };
-        Ads.RewardedVideos = service;
+        var service = Blobtap.Game.Tests.Advertising.TestAds.Attach(f.Host, m => m.NoFill = true).Mediation;
         f.Host.StepFrames(3);
         var so = ButtonsTests.ButtonObject("NoVideo");
         so.AddComponent<RewardedVideoButton>().placement = "GiftCoins";

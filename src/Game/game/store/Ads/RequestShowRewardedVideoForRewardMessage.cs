@@ -1,32 +1,38 @@
 namespace Tarvi.Advertising;
 
 /// <summary>
-/// Show a rewarded video for a placement. The advertising controller answers once: the success response
-/// when the video was watched, the failed response otherwise (the base answers nothing on failure).
+/// Show a rewarded video for a placement. The rewarded-video controller answers once: the success reply
+/// (which grants the reward) when the video paid, the failure reply when it did not.
 /// </summary>
-public class RequestShowRewardedVideoForRewardMessage : IRequestMessage
+public abstract class RequestShowRewardedVideoForRewardMessage : IRequestMessage
 {
     public readonly string placement;
 
-    public RequestShowRewardedVideoForRewardMessage(string placement)
+    protected RequestShowRewardedVideoForRewardMessage(string placement)
     {
         this.placement = placement ?? "";
     }
 
     public string Placement => placement;
 
-    public virtual object GenerateSuccessResponseMessage() => new RewardedVideoWatchedMessage(placement);
+    public abstract object GenerateSuccessResponseMessage();
 
-    public virtual object? GenerateFailedResponseMessage() => null;
+    public abstract object GenerateFailedResponseMessage();
 }
 
-/// <summary>A video asked for with the plain request was watched.</summary>
-public sealed class RewardedVideoWatchedMessage
+/// <summary>A screen component that builds its request, normally under its placement's name.</summary>
+public abstract class RequestShowRewardedVideoForRewardMessageComponent<T> : MessageGeneratorComponent<T> where T : RequestShowRewardedVideoForRewardMessage
 {
-    public readonly string placement;
+    public AdsConfig.RewardedVideoPlacement placement;
+}
 
-    public RewardedVideoWatchedMessage(string placement)
-    {
-        this.placement = placement;
-    }
+/// <summary>Names a request type the rewarded-video controller answers.</summary>
+public interface IRequestShowRewardedVideoForRewardMessageGeneratorPredicate;
+
+public abstract class RequestShowRewardedVideoForRewardMessageGeneratorPredicate<T> : MessagePredicateBase<T>, IRequestShowRewardedVideoForRewardMessageGeneratorPredicate
+    where T : RequestShowRewardedVideoForRewardMessage
+{
+    public AdsConfig.RewardedVideoPlacement placement;
+
+    public abstract T New();
 }

@@ -15,14 +15,16 @@ public class RewardedVideoButton : DrawableBase
     public int clickExecutionOrder = 5;
     public SceneObject? loadingIndicator;
 
-    private readonly Action<string> onFinished;
-    private readonly Action<string> onSkipped;
+    private readonly Action onFinished;
+    private readonly Action onSkipped;
+    private readonly Action onFailed;
     private Routine? grace;
 
     public RewardedVideoButton()
     {
         onFinished = OnFinished;
         onSkipped = OnSkipped;
+        onFailed = OnFailed;
     }
 
     public event Action? RewardedVideoFinishedSuccessfully;
@@ -58,10 +60,10 @@ public class RewardedVideoButton : DrawableBase
             return;
         }
         // Off first, so that two clicks before an outcome leave each handler on once.
-        Ads.OnRewardedVideoSkippedEvent -= onSkipped;
-        Ads.OnRewardedVideoFinishedEvent -= onFinished;
+        RemoveHandlers();
         Ads.OnRewardedVideoSkippedEvent += onSkipped;
         Ads.OnRewardedVideoFinishedEvent += onFinished;
+        Ads.OnRewardedVideoFailedEvent += onFailed;
         if (UIManager.Instance is { } ui)
         {
             ui.DisableInput(true);
@@ -72,7 +74,23 @@ public class RewardedVideoButton : DrawableBase
         Ads.ShowRewardedVideo(placement);
     }
 
-    private void OnSkipped(string _)
+    private void RemoveHandlers()
+    {
+        Ads.OnRewardedVideoSkippedEvent -= onSkipped;
+        Ads.OnRewardedVideoFinishedEvent -= onFinished;
+        Ads.OnRewardedVideoFailedEvent -= onFailed;
+    }
+
+    /// <summary>A video that could not be shown: this button stops waiting, so a later video does not pay it.</summary>
+    private void OnFailed()
+    {
+        RemoveHandlers();
+        CancelGrace();
+        loadingIndicator?.SetActive(false);
+        CheckShouldDrawAgain();
+    }
+
+    private void OnSkipped()
     {
         Ads.OnRewardedVideoSkippedEvent -= onSkipped;
         UIManager.Instance?.DisableInput(false);
@@ -81,15 +99,15 @@ public class RewardedVideoButton : DrawableBase
         {
             grace = null;
             Ads.OnRewardedVideoFinishedEvent -= onFinished;
+            Ads.OnRewardedVideoFailedEvent -= onFailed;
             UIManager.Instance?.EnableInput(false);
             CheckShouldDrawAgain();
         }, 1f);
     }
 
-    private void OnFinished(string _)
+    private void OnFinished()
     {
-        Ads.OnRewardedVideoSkippedEvent -= onSkipped;
-        Ads.OnRewardedVideoFinishedEvent -= onFinished;
+        RemoveHandlers();
         CancelGrace();
         loadingIndicator?.SetActive(false);
         CheckShouldDrawAgain();
@@ -99,8 +117,7 @@ public class RewardedVideoButton : DrawableBase
 
     protected override void OnDisable()
     {
-        Ads.OnRewardedVideoSkippedEvent -= onSkipped;
-        Ads.OnRewardedVideoFinishedEvent -= onFinished;
+        RemoveHandlers();
         CancelGrace();
     }
 

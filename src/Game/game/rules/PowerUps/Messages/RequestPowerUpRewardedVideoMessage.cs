@@ -38,3 +38,11 @@ public sealed class RequestPowerUpRewardedVideoMessageGeneratorPredicate : Messa
 
     public override RequestPowerUpRewardedVideoMessage New() => new(type.ToString(), placement.ToString());
 }
+
+/// <summary>Names the power-up request among those the rewarded-video controller answers.</summary>
+public sealed class RequestPowerUpRewardedVideoMessageRequestPredicate : RequestShowRewardedVideoForRewardMessageGeneratorPredicate<RequestPowerUpRewardedVideoMessage>
+{
+    public GameState.PowerUpType type;
+
+    public override RequestPowerUpRewardedVideoMessage New() => new(type.ToString(), placement.ToString());
+}
