@@ -11,7 +11,8 @@ public sealed class ExitPopupView : Behaviour, IUIView
 
     public void Draw(object? message)
     {
-        if (Transform.Find("Panel/Yes")?.SceneObject.GetComponent<Button>() is { } yes)
+        // A yes that is an exit button quits by itself.
+        if (Transform.Find("Panel/Yes")?.SceneObject is { } yesObject && yesObject.GetComponent<ExitButton>() is null && yesObject.GetComponent<Button>() is { } yes)
         {
             yes.OnClick.RemoveAllListeners();
             yes.OnClick.AddListener(Application.Quit);

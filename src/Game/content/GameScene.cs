@@ -37,6 +37,8 @@ public static class GameScene
         var canvas = UiKit.Canvas("Canvas");
         canvas.SceneObject.AddComponent<Blobtap.Engine.UI.CanvasGroup>();
         var ui = canvas.SceneObject.AddComponent<UIManager>();
+        // The interstitial rules live beside the screen manager, as long as it does.
+        canvas.SceneObject.AddComponent<Product.Advertising.GameInterstitialPopups>().popups = [Product.Advertising.GameInterstitialPopups.StaticAdRule()];
         ui.canvas = canvas;
         ui.currentMenu = nameof(Menu.GameGuiMenu);
         ui.rootMenus.Add(nameof(Menu.GameGuiMenu));

@@ -36,6 +36,7 @@ public static class Menus
         BattleRewardPopups.Register(resources);
         GiftPopups.Register(resources);
         EventPopups.Register(resources);
+        Store.AdScreensTemplate.Register(resources);
     }
 
     internal static RectTransform Root(string name)
@@ -111,6 +112,7 @@ public static class Menus
         UiKit.Label(online, "Progress saved to the cloud", UiKit.SmallSize, Palette.Ink);
         online.SceneObject.AddComponent<Product.Online.PlayFabLoginUI>().showIfLoggedIn = true;
         online.SceneObject.AddComponent<Product.Online.PlayFabDataUpdaterUI>();
+        Store.AdScreensTemplate.BuildPauseExtras(root);
         return root.SceneObject;
     }
 
@@ -162,7 +164,7 @@ public static class Menus
         UiKit.Sprite(panel, "panel");
         panel.SceneObject.AddComponent<PopupScaleIn>();
         Localized(UiKit.Rect("Question", panel, new Vector2(0.05f, 0.45f), new Vector2(0.95f, 0.92f)), "exit_question", UiKit.BodySize, Palette.Ink);
-        Button("Yes", panel, new Vector2(0.55f, 0.08f), new Vector2(0.92f, 0.36f), Vector2.Zero, Vector2.Zero, "exit_yes");
+        Button("Yes", panel, new Vector2(0.55f, 0.08f), new Vector2(0.92f, 0.36f), Vector2.Zero, Vector2.Zero, "exit_yes").SceneObject.AddComponent<Tarvi.Advertising.UI.ExitWithAdButton>();
         Button("No", panel, new Vector2(0.08f, 0.08f), new Vector2(0.45f, 0.36f), Vector2.Zero, Vector2.Zero, "exit_no");
         root.SceneObject.AddComponent<ExitPopupView>();
         return root.SceneObject;

@@ -57,7 +57,7 @@ public sealed class AdPlayerScreen : IAdPlayer
         // The anchors count y from the bottom; the close button sits at the top right.
         close.AnchorMin = new Vector2(CloseAt.X - 0.07f, 1f - CloseAt.Y);
         close.AnchorMax = new Vector2(CloseAt.X + 0.07f, 1f - CloseAt.Y);
-        var closeImage = UiKit.Fill(close, Color.FromHex(0x000000, 0.45f));
+        var closeImage = UiKit.Fill(close, Color.FromHex(0xFFFFFF, 0.22f));
         var closeButton = close.SceneObject.AddComponent<Button>();
         closeButton.TargetGraphic = closeImage;
         UiKit.Label(UiKit.Full("Label", close), "X", UiKit.BodySize, Palette.Paper, style: FontStyle.Bold);

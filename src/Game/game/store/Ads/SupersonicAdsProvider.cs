@@ -335,6 +335,9 @@ public sealed class SupersonicAdsProvider : IAdsProvider, IStaticAdsProvider, IR
         Ads.ReInitOfferWallProvider(this);
     }
 
+    /// <summary>Whether the mediation service has a video loaded now (it reloads after every show).</summary>
+    public bool IsRewardedVideoReady => rewardedAd?.IsAdReady() ?? false;
+
     public bool ClickClosesStaticAd => false;
 
     public void InitStaticAds() => Ads.OnStaticAdInitSuccess(this);

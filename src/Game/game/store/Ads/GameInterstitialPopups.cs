@@ -1,0 +1,48 @@
+using Tarvi;
+using Tarvi.Advertising;
+using Tarvi.UI;
+
+namespace Product.Advertising;
+
+/// <summary>
+/// The game's interstitial rules: a trigger is a popup closed over the game screen; when the rules allow
+/// one after it, the interstitial popup opens there and then.
+/// </summary>
+public class GameInterstitialPopups : InterstitialPopups
+{
+    public int triggers;
+    private Action<string>? onHidden;
+
+    public override int GetTriggersCount() => triggers;
+
+    /// <summary>The interstitial after the third closed popup and every fourth after it, when the ad controller's draw allows one.</summary>
+    public static Popup StaticAdRule() => new()
+    {
+        popup = STATIC_AD_POPUP,
+        triggersForFirstTime = 3,
+        triggersBetweenOccurrences = 4,
+        additionalConditions = _ => Ads.ShouldShowStaticAd(AdsConfig.Placement.None, false),
+        _parameters = [new StringKeyValuePair { key = "placement", value = nameof(AdsConfig.Placement.None) }],
+    };
+
+    protected override void Awake()
+    {
+        base.Awake();
+        onHidden = PopupHidden;
+        UIManager.OnAfterPopupHidden += onHidden;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (onHidden is not null) UIManager.OnAfterPopupHidden -= onHidden;
+        base.OnDestroy();
+    }
+
+    public void PopupHidden(string popup)
+    {
+        if (popup == STATIC_AD_POPUP || UIManager.Instance is not { } ui) return;
+        if (ui.CurrentMenu != nameof(Menu.GameGuiMenu) || ui.Popups.Count > 0 || Gameplay.StoryController.IsPlaying) return;
+        triggers++;
+        if (GetPopup(ui.CurrentMenu) is { } rule) ui.ShowPopup(rule.popup, rule.Parameters, false, false);
+    }
+}
