@@ -132,6 +132,12 @@ public abstract partial class Ads : ScriptableSingleton<Ads>, IConfigurable
 
     public void Init(JsonObject? config)
     {
+        // Started already (outside the game's start-up): a first document then counts as a later one.
+        if (IsConfigApplied)
+        {
+            Reconfigure(config);
+            return;
+        }
         InternetConnectionChecker.IsConnected = true;
         if (config is not null && config.TryGetValue("ads", out var value))
         {
