@@ -65,7 +65,7 @@ public sealed class AdMediationTests
     }
 
     [Fact]
-    public void A_failing_show_is_reported_as_such_and_the_ad_stays_loaded()
+    public void A_failing_show_is_reported_as_such_and_uses_the_loaded_ad_up()
     {
         var service = Service();
         var journal = new Journal();
@@ -76,6 +76,10 @@ public sealed class AdMediationTests
         ad.ShowAd("GiftCoins");
         RunAll();
         Assert.Equal(new[] { "loaded", "failed" }, journal.Lines);
+        Assert.False(ad.IsAdReady());
+        service.FailShows = false;
+        ad.Load();
+        RunAll();
         Assert.True(ad.IsAdReady());
     }
 

@@ -206,11 +206,9 @@ public sealed class LocalAdMediationService(Action<Action> post, string? logPath
             lock (service.gate)
             {
                 canShow = ready && !showing && !service.FailShows;
-                if (canShow)
-                {
-                    showing = true;
-                    ready = false;
-                }
+                // A failed display uses the loaded ad up, as the networks do: the next load fills again.
+                if (ready && !showing) ready = false;
+                if (canShow) showing = true;
             }
             if (!canShow)
             {
