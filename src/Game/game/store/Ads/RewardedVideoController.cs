@@ -58,30 +58,29 @@ public class RewardedVideoController : TarviScriptableObject, IMessageHandler
                 Failure();
                 break;
             case RequestShowRewardedVideoForRewardMessage request when messageTypes.Contains(request.GetType()):
-                if (Start(request))
-                {
-                    currentMessage = request;
-                    currentShowId = Ads.RewardedVideoShowId;
-                }
+                Start(request);
                 break;
         }
     }
 
-    private static bool Start(RequestShowRewardedVideoForRewardMessage request)
+    /// <summary>Shows the request's video; a started request replaces the pending one (which gets no reply).</summary>
+    private void Start(RequestShowRewardedVideoForRewardMessage request)
     {
         var ui = UIManager.Instance;
         if (!Ads.CanShowRewardedVideo(request.Placement))
         {
             ui?.ShowInfoLocalized(NO_RV_MESSAGE_TEXT, NO_RV_MESSAGE_ID, true, false, null, "OK");
-            return false;
+            return;
         }
         if (ui is not null)
         {
             ui.DisableInput(true);
             CoroutineUtils.DelayRealSeconds(ui, () => ui.EnableInput(true), 2f);
         }
+        // Pending before the show: a show that fails at once answers this request, not the one before.
+        currentMessage = request;
+        currentShowId = Ads.RewardedVideoShowId + 1;
         Ads.ShowRewardedVideo(request.Placement);
-        return true;
     }
 
     private void Success(string placement)
