@@ -136,8 +136,8 @@ public sealed class RewardedVideoControllerTests
         f.Screens.Host.StepFrames(2);
         OnScreen.End(Blobtap.Services.Ads.AdPlayOutcome.Completed);
         f.Step(3);
-        // The second cannot play while the first is on screen: it alone is answered, with its failure.
-        Assert.Equal("failed 2", f.Replies);
+        // The second asks while the first video is on screen: that video answers the second alone.
+        Assert.Equal("paid 2", f.Replies);
     }
 
     [Fact]

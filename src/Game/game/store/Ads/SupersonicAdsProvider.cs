@@ -32,6 +32,9 @@ public sealed class SupersonicAdsProvider : IAdsProvider, IStaticAdsProvider, IR
     /// <summary>Whether the video now on screen has earned its reward (its close then is no skip).</summary>
     private bool rewardedThisShow;
 
+    /// <summary>From a show until its close or its failure.</summary>
+    private bool rewardedOnScreen;
+
     static SupersonicAdsProvider() => GameStatics.OnReset(() =>
     {
         instance?.UnregisterEvents();
@@ -274,6 +277,7 @@ public sealed class SupersonicAdsProvider : IAdsProvider, IStaticAdsProvider, IR
     {
         SendCustomEvents(nameof(RewardedVideoOnAdClosedEvent));
         SendAdInfoEvents(info, nameof(RewardedVideoOnAdClosedEvent));
+        rewardedOnScreen = false;
         rewardedAd?.Load();
         if (!rewardedThisShow) Ads.OnRewardedVideoSkipped();
         rewardedThisShow = false;
@@ -284,6 +288,7 @@ public sealed class SupersonicAdsProvider : IAdsProvider, IStaticAdsProvider, IR
     {
         canShowRewardedVideo = false;
         shouldReInit = true;
+        rewardedOnScreen = false;
         AdEvent(ACTION_FAILED_SHOW, TYPE_REWARDED_VIDEO, nameof(RewardedVideoOnAdShowFailedEvent));
         SendCustomEvents("RVShowFailed_With_error_" + error);
         var data = BI.GetDataObject();
@@ -361,11 +366,20 @@ public sealed class SupersonicAdsProvider : IAdsProvider, IStaticAdsProvider, IR
     public bool CanShowRewardedVideo(string placement) =>
         Sdk is { } sdk && !sdk.Mediation.IsRewardedVideoPlacementCapped(placement) && canShowRewardedVideo;
 
-    /// <summary>An ad that is not ready reports a failed show, so that whoever asked is answered.</summary>
+    /// <summary>
+    /// An ad that is not ready reports a failed show, so that whoever asked is answered; while a video is
+    /// on screen a further show does nothing (that video's reports follow).
+    /// </summary>
     public void ShowRewardedVideo(string placement)
     {
-        if (rewardedAd is { } ad && ad.IsAdReady()) ad.ShowAd(placement);
-        else if (rewardedAd is not null) Ads.OnRewardedVideoFailed();
+        if (rewardedAd is not { } ad || rewardedOnScreen) return;
+        if (!ad.IsAdReady())
+        {
+            Ads.OnRewardedVideoFailed();
+            return;
+        }
+        rewardedOnScreen = true;
+        ad.ShowAd(placement);
     }
 
     public void InitOfferWall() => Ads.OnOfferWallInitSuccess();
