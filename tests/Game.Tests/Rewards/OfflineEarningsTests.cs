@@ -77,7 +77,7 @@ public sealed class OfflineEarningsTests : IDisposable
         using var b = new BattleFixture(dataDirectory);
         var before = b.State.Stage;
         var coins = GameCurrencyManager.Coins;
-        b.Host.Step();
+        b.Host.StepSeconds(0.5);
         var model = Reward.RewardModel;
         Assert.Equal(0, model.StagesAdvanced);
         Assert.True(model.CoinsCollected > BigInt.ZERO);
@@ -112,6 +112,30 @@ public sealed class OfflineEarningsTests : IDisposable
         Calculator.CalculateOfflineTime();
         Calculator.CalculateOfflineTime();
         Assert.Equal(1, Events("OfflineReward"));
+    }
+
+    [Fact]
+    public void Too_soon_for_the_inventory_the_measure_waits_and_retries_until_it_is_ready()
+    {
+        CloseAfterPlaying(serverTimeHoursBeforeClose: 0);
+        now = now.AddHours(1);
+        using var b = new BattleFixture(dataDirectory);
+        b.Host.StepSeconds(1);
+        var gotTime = Events("GotTime");
+        // Measure this return again, as if the inventory were still being built.
+        typeof(OfflineTimeCalculator).GetField("calculatedTime", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.SetValue(Calculator, false);
+        Product.Settings.InventoryManager.isReady = false;
+        Calculator.CalculateOfflineTime();
+        b.Host.StepSeconds(1);
+        Assert.Equal(gotTime, Events("GotTime"));
+        Assert.True(Events("GotTimeTooSoon") >= 2, "The measure did not retry.");
+        Assert.Equal(false, BI.Queue.Last(e => (e["event"] as string) == "GotTimeTooSoon")["success"]);
+        Product.Settings.InventoryManager.isReady = true;
+        b.Host.StepSeconds(1);
+        Assert.Equal(gotTime + 1, Events("GotTime"));
+        var tooSoon = Events("GotTimeTooSoon");
+        b.Host.StepSeconds(1);
+        Assert.Equal(tooSoon, Events("GotTimeTooSoon"));
     }
 
     [Fact]
