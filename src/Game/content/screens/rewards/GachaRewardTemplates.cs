@@ -16,6 +16,7 @@ public static class GachaRewardTemplates
         resources.RegisterTemplate(GachaSettings.PetShardRewardTemplate, PetShardReward);
         resources.RegisterTemplate(GachaSettings.ArtifactRewardTemplate, ArtifactReward);
         resources.RegisterTemplate(Tarvi.UI.UIManager.MENUS_PATH + GachaSettings.GachaMenu, GachaMenu);
+        HavingFunPopupTemplate.Register(resources);
     }
 
     public const string IncomingTrigger = "Incoming";
