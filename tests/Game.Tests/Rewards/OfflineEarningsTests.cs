@@ -55,6 +55,7 @@ public sealed class OfflineEarningsTests : IDisposable
         var got = BI.Queue.Last(e => (e["event"] as string) == "GotTime");
         Assert.Equal(true, got["success"]);
         Assert.Equal(7 * 3600f, Reward.RewardModel.TimeElapsed, 0);
+        Assert.InRange(new Blobtap.Engine.SceneObject("Time").AddComponent<OfflineTimeText>().GetTimeInSeconds(0), 9 * 3600 - 1, 9 * 3600 + 1);
     }
 
     [Fact]
@@ -87,6 +88,24 @@ public sealed class OfflineEarningsTests : IDisposable
         Assert.Equal(before, b.State.Stage);
         Assert.Equal(1, Events("OfflineReward"));
         Assert.True(b.Host.StepUntil(() => UIManager.Instance!.IsPopupShown(nameof(Menu.OfflineCoinsPopup)), 300));
+    }
+
+    [Fact]
+    public void A_boss_that_needs_forty_seconds_against_a_thirty_second_timer_halts_the_run_which_farms_the_rest()
+    {
+        using var b = new BattleFixture();
+        b.State.MaxStage = 50;
+        var stage = WorldsManager.CurrentStage;
+        var timer = b.Manager.CalculateTimeToKillBoss();
+        Assert.Equal(30f, timer);
+        // Damage that kills the boss of this stage in 40 s.
+        var dps = b.Manager.CalculateBossHp(stage) / 40f;
+        var span = new OfflineReward.ProgressTimespan(0, 3600, dps, -1f);
+        var r = Reward.CalculateProgression(span, 1f);
+        Assert.True(r.haltedByBoss);
+        Assert.Equal(0, r.stagesAdvanced);
+        Assert.True(r.monsterKills > b.Manager.CalculateMonstersInStage(stage), "The time after the boss was not farmed.");
+        Assert.Equal(3600f, span.ElapsedTime);
     }
 
     [Theory]
