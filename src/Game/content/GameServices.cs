@@ -24,6 +24,7 @@ public sealed class GameServices : IDisposable
     public const string SocialEventsFile = "social-events.log";
     public const string SocialNetworkFile = "social-network.json";
     public const string NotificationsFile = "notifications.log";
+    public const string PendingNotificationsFile = "notifications.json";
     public const string GamesServicesFile = "games-services.log";
 
     private GameServices(LocalBackendService backend, LocalCrashReporter crashReporter, LocalAttributionService attribution, LocalSocialNetwork social)
@@ -63,7 +64,7 @@ public sealed class GameServices : IDisposable
         var attribution = new LocalAttributionService(dataDirectory);
         var services = new GameServices(backend, crash, attribution, social)
         {
-            Notifications = new LocalNotifications(Path.Combine(dataDirectory, NotificationsFile)),
+            Notifications = new LocalNotifications(Path.Combine(dataDirectory, NotificationsFile), Path.Combine(dataDirectory, PendingNotificationsFile)),
             GamesServices = new LocalGamesServices(Path.Combine(dataDirectory, GamesServicesFile)),
             RewardedVideos = new LocalRewardedVideoService(runtime.Dispatcher.Post),
         };
@@ -79,9 +80,15 @@ public sealed class GameServices : IDisposable
         BI.CrashReporter = CrashReporter;
         FacebookController.Sdk = Social;
         NotificationsPluginAdapter.Plugin = Notifications;
+        Notifications.Shown -= NotificationsPluginAdapter.ShowInGame;
+        Notifications.Shown += NotificationsPluginAdapter.ShowInGame;
         GooglePlayController.Client = GamesServices;
         Ads.RewardedVideos = RewardedVideos;
     }
 
-    public void Dispose() => Backend.Dispose();
+    public void Dispose()
+    {
+        Notifications.Dispose();
+        Backend.Dispose();
+    }
 }

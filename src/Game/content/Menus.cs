@@ -31,6 +31,8 @@ public static class Menus
         OfflineRewardScreens.Register(resources);
         GachaRewardTemplates.Register(resources);
         BattleRewardPopups.Register(resources);
+        GiftPopups.Register(resources);
+        EventPopups.Register(resources);
     }
 
     internal static RectTransform Root(string name)
@@ -78,6 +80,7 @@ public static class Menus
         var root = Root(nameof(Menu.GameGuiMenu));
         BattleHudTemplate.Build(root);
         TabBarTemplate.Build(root);
+        EventPopups.BuildButton(root);
         var pause = Button("PauseButton", root, Vector2.One, Vector2.One, new Vector2(-170, -170), new Vector2(-40, -40), "II", localized: false);
         pause.SceneObject.AddComponent<PauseButton>();
         return root.SceneObject;
