@@ -23,7 +23,9 @@ public sealed class RewardRevealTests
         RewardsController.PromiseReward(new PureGemsRewardModel(7));
         RewardsController.PromiseReward(new SkillPointsRewardModel { amount = 3 });
         var holder = new SceneObject("Holder").Transform;
-        Assert.IsType<CurrencyGachaRewardModel>(GachaSettings.SpawnNextRewardUI(holder));
+        var view = Assert.IsType<CurrencyGachaRewardModel>(GachaSettings.SpawnNextRewardUI(holder));
+        Assert.Equal((Currency.Gems, "Gems", "+7"), (view.CurrentRewardData.currency, view.nameText!.Value, view.amountText!.Value));
+        Assert.NotNull(view.icon!.Sprite);
         Assert.Equal(gems + 7, CurrencyManager.GetBalance(Currency.Gems));
         Assert.Single(b.State.PromisedRewards);
         GachaSettings.SpawnNextRewardUI(holder);

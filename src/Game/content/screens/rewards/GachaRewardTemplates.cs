@@ -133,13 +133,22 @@ public static class GachaRewardTemplates
         return controller;
     }
 
+    /// <summary>A currency: its picture, name and amount.</summary>
     public static SceneObject CurrencyReward()
     {
-        var rt = UiKit.Rect("GachaCurrencyReward", null!, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(-120, -120), new Vector2(120, 120));
-        UiKit.Sprite(rt, "panel");
+        var rt = Card("GachaCurrencyReward");
         var view = rt.SceneObject.AddComponent<CurrencyGachaRewardModel>();
-        view.nameText = UiKit.Label(UiKit.Rect("Name", rt, new Vector2(0f, 0.55f), new Vector2(1f, 0.9f)), "", UiKit.SmallSize, Palette.Ink);
-        view.amountText = UiKit.Label(UiKit.Rect("Amount", rt, new Vector2(0f, 0.1f), new Vector2(1f, 0.55f)), "", UiKit.BodySize, Palette.Ink, style: FontStyle.Bold);
+        view.icon = Icon(rt);
+        view.nameText = UiKit.Label(UiKit.Rect("Name", rt, new Vector2(0f, 0.28f), new Vector2(1f, 0.45f)), "", UiKit.SmallSize, Palette.Ink);
+        view.amountText = UiKit.Label(UiKit.Rect("Amount", rt, new Vector2(0f, 0.05f), new Vector2(1f, 0.28f)), "", UiKit.BodySize, Palette.Ink, style: FontStyle.Bold);
+        view.data =
+        [
+            new CurrencyGachaRewardModel.CurrencyData { currency = Tarvi.Currency.Coins, icon = BattleArt.Coin, nameId = "currency_coins", defaultName = "Coins" },
+            new CurrencyGachaRewardModel.CurrencyData { currency = Tarvi.Currency.Gems, icon = RewardArt.Gem, nameId = "currency_gems", defaultName = "Gems" },
+            new CurrencyGachaRewardModel.CurrencyData { currency = Tarvi.Currency.SkillPoints, icon = RewardArt.SkillPoint, nameId = "currency_skill_points", defaultName = "Skill Points" },
+            new CurrencyGachaRewardModel.CurrencyData { currency = Tarvi.Currency.PrestigePoints, icon = RewardArt.PrestigePoint, nameId = "currency_prestige_points", defaultName = "Prestige Points" },
+            new CurrencyGachaRewardModel.CurrencyData { currency = Tarvi.Currency.GoopPoints, icon = RewardArt.GoopPoint, nameId = "currency_goop_points", defaultName = "Goop Points" },
+        ];
         return rt.SceneObject;
     }
 
@@ -149,7 +158,11 @@ public static class GachaRewardTemplates
         var rt = Card("GachaEquipmentReward");
         var view = rt.SceneObject.AddComponent<EquipmentGachaRewardModel>();
         view.icon = Icon(rt);
-        view.nameText = UiKit.Label(UiKit.Rect("Name", rt, new Vector2(0f, 0.3f), new Vector2(1f, 0.45f)), "", UiKit.SmallSize, Palette.Ink, style: FontStyle.Bold);
+        view.nameText = UiKit.Label(UiKit.Rect("Name", rt, new Vector2(0.04f, 0.3f), new Vector2(0.96f, 0.45f)), "", UiKit.SmallSize, Palette.Ink, style: FontStyle.Bold);
+        // A long item name shrinks to one line rather than run into the rarity below it.
+        view.nameText.ResizeTextForBestFit = true;
+        view.nameText.ResizeTextMinSize = UiKit.SmallSize / 2;
+        view.nameText.ResizeTextMaxSize = UiKit.SmallSize;
         view.rarityText = UiKit.Label(UiKit.Rect("Rarity", rt, new Vector2(0f, 0.16f), new Vector2(1f, 0.3f)), "", UiKit.SmallSize, Palette.Ink);
         view.levelText = UiKit.Label(UiKit.Rect("Level", rt, new Vector2(0f, 0.02f), new Vector2(1f, 0.16f)), "", UiKit.SmallSize, Palette.Ink);
         return rt.SceneObject;
