@@ -61,6 +61,8 @@ public static class GameControllers
     public static TimeoutsController MakeTimeouts()
     {
         var timeouts = new TimeoutsController { Name = "TimeoutsController" };
+        // Reached through the service locator by the controllers that schedule long waits (the smart offers).
+        ServiceLocator.Register(timeouts);
         timeouts.pollTimeoutsOnMessages.Add(new GotUTCTimeMessageGenerator());
         timeouts.pollTimeoutsOnMessages.Add(new GameLoadedMessageGenerator());
         return timeouts;

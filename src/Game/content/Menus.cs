@@ -30,6 +30,9 @@ public static class Menus
         Online.SocialLoginDialog.Register(resources);
         OfflineRewardScreens.Register(resources);
         GachaRewardTemplates.Register(resources);
+        Store.ShopTabTemplate.Register(resources);
+        Store.SpecialOfferPopupTemplate.Register(resources);
+        Store.GemOfferPopupsTemplate.Register(resources);
         BattleRewardPopups.Register(resources);
         GiftPopups.Register(resources);
         EventPopups.Register(resources);

@@ -13,9 +13,9 @@ public static class TabBarTemplate
 {
     public const float Top = 0.075f;
 
-    public static readonly string[] Tabs = { nameof(Menu.HeroesTab), nameof(Menu.PrestigeInfoPopup), nameof(Menu.WorldTab) };
+    public static readonly string[] Tabs = { nameof(Menu.HeroesTab), nameof(Menu.PrestigeInfoPopup), nameof(Menu.WorldTab), nameof(Menu.ShopTab) };
 
-    public static readonly string[] Labels = { "HEROES", "PRESTIGE", "WORLD" };
+    public static readonly string[] Labels = { "HEROES", "PRESTIGE", "WORLD", "SHOP" };
 
     /// <summary>The heroes tab's badge: how many heroes and spells became affordable.</summary>
     private static void Badge(RectTransform tab)
@@ -50,7 +50,7 @@ public static class TabBarTemplate
         bar.SceneObject.AddComponent<Product.Gameplay.HideDuringStory>();
         for (var i = 0; i < Tabs.Length; i++)
         {
-            var rt = UiKit.Rect(Tabs[i] + "Button", bar, new Vector2(i / 4f, 0f), new Vector2((i + 1) / 4f, 1f), new Vector2(8, 10), new Vector2(-8, -10));
+            var rt = UiKit.Rect(Tabs[i] + "Button", bar, new Vector2(i / (float)Tabs.Length, 0f), new Vector2((i + 1) / (float)Tabs.Length, 1f), new Vector2(8, 10), new Vector2(-8, -10));
             var image = UiKit.Fill(rt, Palette.ButtonFill);
             var button = rt.SceneObject.AddComponent<Button>();
             button.TargetGraphic = image;
