@@ -21,6 +21,7 @@ public static class Program
     /// "--effects-check" the bytes each effect of a warm effects player allocates a play;
     /// "--numbers-check" the bytes and time of a hit's damage number and of a frame with 50 numbers in flight;
     /// "--store-check" the bytes and time of an offer screen's ownership queries over 1,000 purchases;
+    /// "--ads-check" the bytes and time of the ad controller's can-show questions;
     /// "--timed-rewards-check" the bytes and time of a frame with the auto-tapper power-up and three flying gifts, and of a counted tap;
     /// "--equipment-check" the time and bytes of an item added to a full inventory and of the master dressed in five slots;
     /// "--rewards-check" the time and bytes of revealing one reward of each kind and of the offline reward's calculations;
@@ -61,6 +62,7 @@ public static class Program
         }
         if (args.Length > 0 && args[0] == "--scene-kit-check") return SceneKitBenchmarks.Check();
         if (args.Length > 0 && args[0] == "--store-check") return StoreOwnershipBenchmarks.Check();
+        if (args.Length > 0 && args[0] == "--ads-check") return AdsBenchmarks.Check();
         if (args.Length > 0 && args[0] == "--gifts-check") return GiftsBenchmarks.Measure();
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;

@@ -272,13 +272,15 @@ public abstract partial class Ads : ScriptableSingleton<Ads>, IConfigurable
     public static IAdsProvider? GetProvider(Provider provider) => provider == Provider.Supersonic ? SupersonicAdsProvider.Instance : null;
 
     /// <summary>Walks the list: the first that can show and wins its draw, else the first that could show.</summary>
-    public static T? PickProvider<T>(List<ProviderUsage> list, Func<T, bool> canShow) where T : class
+    public static T? PickProvider<T, TState>(List<ProviderUsage> list, TState state, Func<T, TState, bool> canShow) where T : class
     {
         T? fallback = null;
-        foreach (var entry in list)
+        // Asked at every draw of a video button: no allocation on the way.
+        for (var i = 0; i < list.Count; i++)
         {
+            var entry = list[i];
             if (GetProvider(entry.provider) is not T provider) continue;
-            if (!canShow(provider)) continue;
+            if (!canShow(provider, state)) continue;
             if (AreClose(entry.chance, 1f) || RandomUtils.RandBool(entry.chance)) return provider;
             fallback ??= provider;
         }
@@ -305,7 +307,7 @@ public abstract partial class Ads : ScriptableSingleton<Ads>, IConfigurable
     {
         if (Instance is not { } ads || placement is null) return false;
         if (ads.rewardedVideosShown >= ads.maxRewardedVideosPerSession) return false;
-        ads.currentRewardedVideoProvider = PickProvider<IRewardedVideoAdsProvider>(ads.rewardedVideoProviders, p => p.CanShowRewardedVideo(placement));
+        ads.currentRewardedVideoProvider = PickProvider<IRewardedVideoAdsProvider, string>(ads.rewardedVideoProviders, placement, static (p, at) => p.CanShowRewardedVideo(at));
         return ads.currentRewardedVideoProvider is not null;
     }
 
@@ -324,10 +326,10 @@ public abstract partial class Ads : ScriptableSingleton<Ads>, IConfigurable
             ads.currentStaticAdsProvider = null;
             return false;
         }
-        ads.currentStaticAdsProvider = PickProvider<IStaticAdsProvider>(ads.StaticAdProviders, p =>
+        ads.currentStaticAdsProvider = PickProvider<IStaticAdsProvider, AdsConfig.Placement>(ads.StaticAdProviders, placement, static (p, at) =>
         {
-            if (p.CanShowStaticAd(placement)) return true;
-            p.LoadStaticAd(placement);
+            if (p.CanShowStaticAd(at)) return true;
+            p.LoadStaticAd(at);
             return false;
         });
         return ads.currentStaticAdsProvider is not null;
@@ -350,7 +352,7 @@ public abstract partial class Ads : ScriptableSingleton<Ads>, IConfigurable
     public static bool CanShowOfferWall()
     {
         if (Instance is not { } ads) return false;
-        ads.currentOfferWallProvider = PickProvider<IOfferWallProvider>(ads.OfferWallProviders, p => p.CanShowOfferWall());
+        ads.currentOfferWallProvider = PickProvider<IOfferWallProvider, int>(ads.OfferWallProviders, 0, static (p, _) => p.CanShowOfferWall());
         return ads.currentOfferWallProvider is not null;
     }
 
