@@ -51,7 +51,7 @@ public sealed class AdPlayerScreen : IAdPlayer
             UiKit.Sprite(view.fill, "bar.fill");
             view.countdown = UiKit.Label(UiKit.Rect("Countdown", root, new Vector2(0.05f, 0.1f), new Vector2(0.95f, 0.18f)), "", UiKit.NumberSize, Palette.Paper, style: FontStyle.Bold);
         }
-        else UiKit.Label(UiKit.Rect("Install", root, new Vector2(0.05f, 0.1f), new Vector2(0.95f, 0.18f)), "Free on the store", UiKit.NumberSize, Palette.Gem, style: FontStyle.Bold);
+        else UiKit.Label(UiKit.Rect("Install", root, new Vector2(0.05f, 0.1f), new Vector2(0.95f, 0.18f)), "Free on the store", UiKit.NumberSize, Palette.Ink, style: FontStyle.Bold);
 
         var close = UiKit.Rect("Close", root, CloseAt - new Vector2(0.07f, 0f), CloseAt + new Vector2(0.07f, 0f), new Vector2(0, -40), new Vector2(0, 40));
         // The anchors count y from the bottom; the close button sits at the top right.
