@@ -13,6 +13,7 @@ public abstract class RVCallbackButtonBase : DrawableBase
     public bool dismissPopupOnFinish;
     public bool startTimerOnVideoShown;
     public RewardedVideoButton? rvButton;
+    public ShowEveryXSecondsUI? showEveryXSecondsUI;
 
     /// <summary>The name of the enclosing menu or popup; empty when there is none.</summary>
     public string popup = "";
@@ -25,6 +26,7 @@ public abstract class RVCallbackButtonBase : DrawableBase
     {
         base.OnCreate();
         rvButton ??= GetComponent<RewardedVideoButton>();
+        showEveryXSecondsUI ??= GetComponent<ShowEveryXSecondsUI>();
         if (rvButton is not null) rvButton.RewardedVideoFinishedSuccessfully += _OnVideoFinished;
     }
 
@@ -47,7 +49,12 @@ public abstract class RVCallbackButtonBase : DrawableBase
             else ui.HidePopup(popup, false);
         }
         OnVideoFinished();
-        if (oneTimeUse) Hide();
+        if (startTimerOnVideoShown) showEveryXSecondsUI?.StartTimer(false);
+        if (oneTimeUse)
+        {
+            Hide();
+            showEveryXSecondsUI?.OverridePersist();
+        }
         OnRewardedVideoFinished?.Invoke(Placement);
     }
 
