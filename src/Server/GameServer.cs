@@ -25,17 +25,19 @@ public sealed class GameServer : IAsyncDisposable
     public const string UserHeader = "X-Blobtap-User";
     public const string VersionHeader = "X-Blobtap-Version";
 
-    private static readonly HashSet<string> Implemented = new(Operations.Implemented, StringComparer.Ordinal);
+    private static readonly HashSet<string> Implemented = new(Operations.Implemented.Concat(Clans.ClanRules.Operations), StringComparer.Ordinal);
     private static readonly HashSet<string> NotYet = new(Operations.NotYet, StringComparer.Ordinal);
 
     private readonly WebApplication app;
     private readonly IGameStore store;
+    private readonly Clans.ClanRules clans;
 
     private GameServer(GameServerOptions options, IGameStore store, WebApplication app)
     {
         Options = options;
         this.store = store;
         this.app = app;
+        clans = new Clans.ClanRules(store, options);
     }
 
     public GameServerOptions Options { get; }
@@ -139,7 +141,8 @@ public sealed class GameServer : IAsyncDisposable
                 "SetUserInfo" => SetUserInfo(account, args, now),
                 "SaveInventory" => SaveInventory(account, args, now),
                 "GetInventory" => GetInventory(account),
-                "DeletePlayer" => DeletePlayer(account, args),
+                "DeletePlayer" => DeletePlayer(account, args, now),
+                _ when Implemented.Contains(operation) && Clans.ClanRules.Operations.Contains(operation) => clans.Handle(operation, account.Id, args, now),
                 _ => Error(ServerError.GeneralError, operation + " is not available on this server yet"),
             };
         }
@@ -370,10 +373,11 @@ public sealed class GameServer : IAsyncDisposable
         return answer;
     }
 
-    private JsonObject DeletePlayer(AccountRow account, JsonObject args)
+    private JsonObject DeletePlayer(AccountRow account, JsonObject args, long now)
     {
         var udid = Str(args, "udid");
         if (!string.IsNullOrEmpty(udid) && udid != account.Udid) return Error(ServerError.UdidDoesntMatch, "The device id is not this account's");
+        clans.ForgetAccount(account.Id, now);
         return store.DeleteAccount(account.Id) ? Ok() : Error(ServerError.NotSignedIn, "No such account");
     }
 }

@@ -24,6 +24,15 @@ public sealed class GameServerOptions
     /// <summary>Clients that report an older game version are told VersionTooLow; empty accepts all.</summary>
     public string MinimumVersion { get; set; } = "";
 
+    /// <summary>Members at which a clan is full.</summary>
+    public int MaxMembersPerClan { get; set; } = 50;
+
+    /// <summary>Simulated clans made in an empty store, so that clans are there to find when playing alone.</summary>
+    public int SimulatedClans { get; set; } = 60;
+
+    /// <summary>The seed of the simulated clans: the same seed makes the same clans.</summary>
+    public int SimulatedClansSeed { get; set; } = 43;
+
     /// <summary>The server's clock in unix seconds; tests replace it.</summary>
     public Func<long> Clock { get; set; } = () => DateTimeOffset.UtcNow.ToUnixTimeSeconds();
 }

@@ -13,8 +13,8 @@ public static class Operations
     {
         "SignInWithCredential", "UpdateEmailAndPassword", "VerifyPhone", "LinkAccountWithPhone", "LinkAccountWithFacebook", "LinkAccountWithGoogle",
         "LinkAccountWithGooglePlay", "LinkAccountWithCredentials", "UnlinkAccountFromProvider", "GetUserToken",
-        "CreateClan", "UpdateClanDetails", "SearchClans", "JoinClan", "LeaveClan", "PromoteClanPlayer", "TransferClanToMember",
-        "DemoteClanPlayer", "SetMessagesCallback", "SendMessageToClan", "GetClanMessages", "GetClanDetailsById", "GetClanDetailsByCode",
+        "UpdateClanDetails", "PromoteClanPlayer", "TransferClanToMember",
+        "DemoteClanPlayer", "SetMessagesCallback", "SendMessageToClan", "GetClanMessages",
         "ContributeToClanChallenge", "PayToUnlockClanChallenge", "PayToUnlockPlayerChallenge", "GetClansLeaderboard",
         "KickPlayerFromClan", "SendGiftToClanPlayers", "GetEventsDetails", "ClaimGift", "ClaimDailyGift", "UnlockPatch",
         "AssignGoopToPatch", "ClaimPatchReward", "SpeedUpHarvest", "NewDailyQuests", "ClaimDailyQuest", "ClaimQuestline",
