@@ -24,8 +24,11 @@ public sealed class ClanRules
 
     public static readonly string[] Operations =
     {
-        "CreateClan", "JoinClan", "LeaveClan", "GetClanDetailsById", "GetClanDetailsByCode", "SearchClans",
+        "CreateClan", "JoinClan", "LeaveClan", "GetClanDetailsById", "GetClanDetailsByCode", "SearchClans", "GetClansLeaderboard",
     };
+
+    /// <summary>How many clans the leaderboard lists.</summary>
+    public const int LeaderboardSize = 50;
 
     private readonly IGameStore store;
     private readonly GameServerOptions options;
@@ -58,6 +61,7 @@ public sealed class ClanRules
         "GetClanDetailsById" => DetailsById(args),
         "GetClanDetailsByCode" => DetailsByCode(args),
         "SearchClans" => Search(accountId),
+        "GetClansLeaderboard" => Leaderboard(),
         _ => Error(ServerError.GeneralError, operation + " is not a clan operation"),
     };
 
@@ -324,6 +328,15 @@ public sealed class ClanRules
             if (row.Id == own || clans.Count >= SearchAnswerSize) continue;
             clans.Add(Params(row, false));
         }
+        var ok = Ok();
+        ok["clans"] = clans;
+        return ok;
+    }
+
+    private JsonObject Leaderboard()
+    {
+        var clans = new JsonArray();
+        foreach (var row in store.TopClans(LeaderboardSize)) clans.Add(Params(row, false));
         var ok = Ok();
         ok["clans"] = clans;
         return ok;

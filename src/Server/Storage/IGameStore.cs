@@ -67,6 +67,9 @@ public interface IGameStore : IDisposable
 
     int CountClans();
 
+    /// <summary>The clans of the highest challenge level first (older first among equals).</summary>
+    IReadOnlyList<ClanRow> TopClans(int limit);
+
     /// <summary>Adds clans that do not exist yet (by id), in one transaction; for the simulated clans.</summary>
     void SeedClans(IReadOnlyList<ClanRow> clans);
 

@@ -43,6 +43,7 @@ public sealed class SqliteGameStore : IGameStore
                 members INTEGER NOT NULL,
                 level INTEGER NOT NULL);
             CREATE INDEX IF NOT EXISTS clans_search ON clans(min_max_stage, members);
+            CREATE INDEX IF NOT EXISTS clans_level ON clans(level);
             """);
     }
 
@@ -200,6 +201,16 @@ public sealed class SqliteGameStore : IGameStore
         using var c = Open();
         using var cmd = Cmd(c, null, "SELECT " + ClanColumns + " FROM clans WHERE min_max_stage <= $s AND members < $m ORDER BY random() LIMIT $l;",
             ("$s", stageAtMost), ("$m", membersBelow), ("$l", limit));
+        using var r = cmd.ExecuteReader();
+        var list = new List<ClanRow>();
+        while (r.Read()) list.Add(ReadClan(r));
+        return list;
+    }
+
+    public IReadOnlyList<ClanRow> TopClans(int limit)
+    {
+        using var c = Open();
+        using var cmd = Cmd(c, null, "SELECT " + ClanColumns + " FROM clans ORDER BY level DESC, id LIMIT $l;", ("$l", limit));
         using var r = cmd.ExecuteReader();
         var list = new List<ClanRow>();
         while (r.Read()) list.Add(ReadClan(r));
