@@ -86,5 +86,6 @@ public static class LoadingScene
         controller.scriptableObjects.AddRange(SpellsContent.CreateAll(parameters, controller.scriptableObjects, controller.serviceLocator));
         controller.scriptableObjects.AddRange(ArtifactsContent.CreateAll(parameters, controller.scriptableObjects));
         controller.scriptableObjects.AddRange(SkillTreeContent.CreateAll(controller.scriptableObjects));
+        controller.scriptableObjects.AddRange(ClansContent.CreateAll(controller.serviceLocator));
     }
 }

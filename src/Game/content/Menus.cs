@@ -28,6 +28,7 @@ public static class Menus
         Online.ServerPopups.Register(resources);
         OfflineRewardScreens.Register(resources);
         GachaRewardTemplates.Register(resources);
+        Clans.ClanScreens.Register(resources);
     }
 
     internal static RectTransform Root(string name)
@@ -77,6 +78,8 @@ public static class Menus
         TabBarTemplate.Build(root);
         var pause = Button("PauseButton", root, Vector2.One, Vector2.One, new Vector2(-170, -170), new Vector2(-40, -40), "II", localized: false);
         pause.SceneObject.AddComponent<PauseButton>();
+        var clans = Button("ClansButton", root, Vector2.One, Vector2.One, new Vector2(-170, -320), new Vector2(-40, -190), "Clan", localized: false);
+        clans.OnClick.AddListener(() => GlobalMessagesHub.Instance.Dispatch(RequestOpenMainClansMenuMessage.instance));
         return root.SceneObject;
     }
 

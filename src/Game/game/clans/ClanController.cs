@@ -94,10 +94,10 @@ public partial class ClanController : MessageHandlerScriptableObject
         lastRealClansSearchDuration = 0.5f;
         var hub = GlobalMessagesHub.Instance;
         foreach (var type in Routed) hub.Subscribe(type, this);
-        currentClanModel = ServiceLocator.Get<CurrentClanModel>();
-        currentClanMemberModel = ServiceLocator.Get<CurrentClanMemberModel>();
-        clanSettingsModel = ServiceLocator.Get<ClansSettingsModel>();
-        serverConnectionController = ServiceLocator.Get<ServerConnectionController>();
+        currentClanModel = ServiceLocator.Find<CurrentClanModel>();
+        currentClanMemberModel = ServiceLocator.Find<CurrentClanMemberModel>();
+        clanSettingsModel = ServiceLocator.Find<ClansSettingsModel>();
+        serverConnectionController = ServiceLocator.Find<ServerConnectionController>();
         serverAPI = serverConnectionController?.ServerAPI;
     }
 

@@ -19,7 +19,7 @@ public class ClanIconsModel : ScriptableSingleton<ClanIconsModel>
     }
 
     /// <summary>Looks the icon up without the asset having started (screens built before the game).</summary>
-    public static Sprite? Icon(int id) => (Instance ?? ServiceLocator.Get<ClanIconsModel>())?.GetIcon(id);
+    public static Sprite? Icon(int id) => (Instance ?? ServiceLocator.Find<ClanIconsModel>())?.GetIcon(id);
 }
 
 /// <summary>One icon of the icon picker.</summary>

@@ -91,11 +91,11 @@ public class ClanModel : IClanModel, IModel
             case 4: return challenge is null ? "" : challenge.ClanLevel.ToString(CultureInfo.InvariantCulture);
             case 5:
                 return clan.MaxStageRequirement == 0
-                    ? ServiceLocator.Get<ClansSettingsModel>()?.NoMaxStageLimit ?? ""
+                    ? ServiceLocator.Find<ClansSettingsModel>()?.NoMaxStageLimit ?? ""
                     : clan.MaxStageRequirement.ToString(CultureInfo.InvariantCulture);
             case 6:
                 return clan.AutoKickDays == 0
-                    ? ServiceLocator.Get<ClansSettingsModel>()?.NoAutoKickLimit ?? ""
+                    ? ServiceLocator.Find<ClansSettingsModel>()?.NoAutoKickLimit ?? ""
                     : clan.AutoKickDays.ToString(CultureInfo.InvariantCulture);
             case 7: return challenge is null ? "" : challenge.CurrentPoints.ToString(CultureInfo.InvariantCulture);
             case 8: return challenge is null ? "" : challenge.TargetPoints.ToString(CultureInfo.InvariantCulture);

@@ -52,13 +52,13 @@ public class NewClanModel : ClanModelScriptable
     public override void OnGameAwake()
     {
         base.OnGameAwake();
-        clansSettingsModel ??= ServiceLocator.Get<ClansSettingsModel>();
+        clansSettingsModel ??= ServiceLocator.Find<ClansSettingsModel>();
         SetDefaultValues();
     }
 
     public void SetDefaultValues()
     {
-        var icons = ClanIconsModel.Instance?.ClanIcons.Count ?? ServiceLocator.Get<ClanIconsModel>()?.ClanIcons.Count ?? 0;
+        var icons = ClanIconsModel.Instance?.ClanIcons.Count ?? ServiceLocator.Find<ClanIconsModel>()?.ClanIcons.Count ?? 0;
         IconId = icons > 0 ? random.Next(icons) : 0;
         ClanName = "";
         Description = "";

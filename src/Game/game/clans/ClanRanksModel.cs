@@ -47,7 +47,7 @@ public class ClanMemberRankModel : TarviBehaviour, ITextModel, IModel, ISpriteMo
     public int rankOffset;
     private ClanRanksModel? clanRanksModel;
 
-    protected override void Awake() => clanRanksModel = ServiceLocator.Get<ClanRanksModel>();
+    protected override void Awake() => clanRanksModel = ServiceLocator.Find<ClanRanksModel>();
 
     public string? GetText(int index) =>
         index == 0 && _clanMemberModel is { } m ? clanRanksModel?.GetText((int)m.Rank + rankOffset) ?? "" : "";

@@ -52,7 +52,7 @@ public class ClansSettingsModel : TarviScriptableObject, ITextModel, IModel, ICo
     public float FetchClansLeaderboardCooldown => fetchClansLeaderboardCooldown;
     public int ClansLeaderboardSize { get; set; }
 
-    public CurrentClanModel? CurrentClan => _currentClanModel ??= ServiceLocator.Get<CurrentClanModel>();
+    public CurrentClanModel? CurrentClan => _currentClanModel ??= ServiceLocator.Find<CurrentClanModel>();
 
     public int PayToPlayChallengePrice
     {
