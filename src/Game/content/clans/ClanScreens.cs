@@ -377,9 +377,10 @@ public static class ClanScreens
         Details(panel, cached, out _);
         var join = Acting(panel, "Join", new Vector2(0.2f, 0f), new Vector2(0.8f, 0f), "Join", ClanButtonAction.Join, cached, Palette.Affordable);
         ((RectTransform)join.Transform).SetOffsets(new Vector2(0, 30), new Vector2(0, 126));
-        var canJoin = root.SceneObject.AddComponent<DrawIfCanJoinClan>();
+        // On the panel: a condition on the popup's root would decide whether the whole popup draws.
+        var canJoin = panel.SceneObject.AddComponent<DrawIfCanJoinClan>();
         canJoin.clanModel = cached;
-        var show = root.SceneObject.AddComponent<ShowWhile>();
+        var show = panel.SceneObject.AddComponent<ShowWhile>();
         show.condition = canJoin;
         show.target = join.SceneObject;
         return root.SceneObject;
