@@ -321,7 +321,7 @@ public static class ClanScreens
             ClanRowView.Plain(description, clan.Description);
             ClanRowView.Plain(code, clan.ClanCode.Length > 0 ? "Code  " + clan.ClanCode : "");
             ClanRowView.Plain(facts, "Level " + ClanModel.GetText(4, clan) + "   ·   Members " + ClanModel.GetText(3, clan) + "/" + max
-                + "\nBest stage needed " + ClanModel.GetText(5, clan) + "   ·   Inactive removed after " + ClanModel.GetText(6, clan));
+                + "\nBest stage needed " + ClanModel.GetText(5, clan) + "   ·   Inactive removed after " + ClanModel.GetText(6, clan) + (clan.AutoKickDays > 0 ? " days" : ""));
             if (icon is not null) icon.Sprite = ClanIconsModel.Icon(clan.IconId);
         }
     }
