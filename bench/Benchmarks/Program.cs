@@ -18,7 +18,8 @@ public static class Program
     /// "--scene-kit-check" the bytes and time of a frame of the 2D scene kit and of 50 overlap checkers;
     /// "--server-check" the requests a second the game server holds with 32 clients, and one client call's latency;
     /// "--layouts-check" the bytes of a draw walk over 100 conditions, a flexible grid's layout and a snapping scroll frame;
-    /// "--effects-check" the bytes each effect of a warm effects player allocates a play.
+    /// "--effects-check" the bytes each effect of a warm effects player allocates a play;
+    /// "--clans-check" the clans' search and details over loopback with 1,000 clans, and a search from the cache.
     /// </summary>
     public static int Main(string[] args)
     {
@@ -31,6 +32,7 @@ public static class Program
         if (args.Length > 0 && args[0] == "--widgets-check") return UiWidgetsFrameBenchmark.Check();
         if (args.Length > 0 && args[0] == "--layouts-check") return LayoutWidgetsBenchmarks.Check();
         if (args.Length > 0 && args[0] == "--effects-check") return MediaEffectsBenchmarks.Check();
+        if (args.Length > 0 && args[0] == "--clans-check") return ClansBenchmarks.Measure();
         if (args.Length > 0 && args[0] == "--ui-list-check")
         {
             var (bytes, ms) = UiListScrollBenchmark.Measure();

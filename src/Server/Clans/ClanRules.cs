@@ -90,10 +90,13 @@ public sealed class ClanRules
 
     private static string Text(JsonNode? node) => node is JsonValue v && v.TryGetValue<string>(out var s) ? s : "";
 
-    /// <summary>The stored row of a clan document.</summary>
-    internal static ClanRow Row(JsonObject clan) => new(
-        Text(clan["clanId"]), Text(clan["clanCode"]), clan.ToJsonString(), Long(clan["lastModified"]),
-        Int(clan["minMaxStage"]), Members(clan).Count, Int(clan["level"]));
+    /// <summary>The stored row of a clan document, with its summary for lists.</summary>
+    internal static ClanRow Row(JsonObject clan)
+    {
+        var row = new ClanRow(Text(clan["clanId"]), Text(clan["clanCode"]), clan.ToJsonString(), Long(clan["lastModified"]),
+            Int(clan["minMaxStage"]), Members(clan).Count, Int(clan["level"]));
+        return row with { Summary = Params(row, false).ToJsonString() };
+    }
 
     internal static JsonArray Members(JsonObject clan)
     {
@@ -326,7 +329,7 @@ public sealed class ClanRules
         foreach (var row in store.SearchClans(stage, options.MaxMembersPerClan, SearchAnswerSize + 1))
         {
             if (row.Id == own || clans.Count >= SearchAnswerSize) continue;
-            clans.Add(Params(row, false));
+            clans.Add(Parse(row.Summary));
         }
         var ok = Ok();
         ok["clans"] = clans;
@@ -336,7 +339,7 @@ public sealed class ClanRules
     private JsonObject Leaderboard()
     {
         var clans = new JsonArray();
-        foreach (var row in store.TopClans(LeaderboardSize)) clans.Add(Params(row, false));
+        foreach (var row in store.TopClans(LeaderboardSize)) clans.Add(Parse(row.Summary));
         var ok = Ok();
         ok["clans"] = clans;
         return ok;

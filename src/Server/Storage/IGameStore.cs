@@ -6,8 +6,11 @@ public sealed record AccountRow(long Id, string Udid, byte[] SecretHash);
 /// <summary>One inventory kind as stored: its JSON text in download form and its stamp.</summary>
 public sealed record InventoryRow(string Kind, string Data, long LastModified);
 
-/// <summary>One clan as stored: its JSON document (members included), its short code and its stamp.</summary>
-public sealed record ClanRow(string Id, string Code, string Json, long LastModified, int MinMaxStage, int Members, int Level);
+/// <summary>
+/// One clan as stored: its JSON document (members included), its short code and its stamp, and its summary
+/// (the document without the members, as lists show it).
+/// </summary>
+public sealed record ClanRow(string Id, string Code, string Json, long LastModified, int MinMaxStage, int Members, int Level, string Summary = "");
 
 /// <summary>
 /// What one membership change may read and write, inside one transaction: the acting account's record
@@ -62,12 +65,15 @@ public interface IGameStore : IDisposable
 
     ClanRow? FindClanByCode(string clanCode);
 
-    /// <summary>Up to <paramref name="limit"/> clans, in random order, that take a player of that best stage and have room.</summary>
+    /// <summary>
+    /// Up to <paramref name="limit"/> clans, in random order, that take a player of that best stage and have room;
+    /// the rows of lists carry the summary in place of the document.
+    /// </summary>
     IReadOnlyList<ClanRow> SearchClans(int stageAtMost, int membersBelow, int limit);
 
     int CountClans();
 
-    /// <summary>The clans of the highest challenge level first (older first among equals).</summary>
+    /// <summary>The clans of the highest challenge level first; rows carry the summary in place of the document.</summary>
     IReadOnlyList<ClanRow> TopClans(int limit);
 
     /// <summary>Adds clans that do not exist yet (by id), in one transaction; for the simulated clans.</summary>

@@ -41,7 +41,8 @@ public sealed class SqliteGameStore : IGameStore
                 last_modified INTEGER NOT NULL,
                 min_max_stage INTEGER NOT NULL,
                 members INTEGER NOT NULL,
-                level INTEGER NOT NULL);
+                level INTEGER NOT NULL,
+                summary TEXT NOT NULL);
             CREATE INDEX IF NOT EXISTS clans_search ON clans(min_max_stage, members);
             CREATE INDEX IF NOT EXISTS clans_level ON clans(level);
             """);
@@ -172,10 +173,11 @@ public sealed class SqliteGameStore : IGameStore
         return n > 0;
     }
 
-    private const string ClanColumns = "id, code, json, last_modified, min_max_stage, members, level";
+    private const string ClanColumns = "id, code, json, last_modified, min_max_stage, members, level, summary";
+    private const string ListColumns = "id, code, summary, last_modified, min_max_stage, members, level, summary";
 
     private static ClanRow ReadClan(SqliteDataReader r) =>
-        new(r.GetString(0), r.GetString(1), r.GetString(2), r.GetInt64(3), r.GetInt32(4), r.GetInt32(5), r.GetInt32(6));
+        new(r.GetString(0), r.GetString(1), r.GetString(2), r.GetInt64(3), r.GetInt32(4), r.GetInt32(5), r.GetInt32(6), r.GetString(7));
 
     private static ClanRow? FindClan(SqliteConnection c, SqliteTransaction? tx, string column, string value)
     {
@@ -198,19 +200,28 @@ public sealed class SqliteGameStore : IGameStore
 
     public IReadOnlyList<ClanRow> SearchClans(int stageAtMost, int membersBelow, int limit)
     {
+        // A window of clans from a random place, wrapping round: no sort of the whole table per search.
         using var c = Open();
-        using var cmd = Cmd(c, null, "SELECT " + ClanColumns + " FROM clans WHERE min_max_stage <= $s AND members < $m ORDER BY random() LIMIT $l;",
-            ("$s", stageAtMost), ("$m", membersBelow), ("$l", limit));
-        using var r = cmd.ExecuteReader();
+        long max;
+        using (var top = Cmd(c, null, "SELECT COALESCE(MAX(rowid), 0) FROM clans;")) max = Convert.ToInt64(top.ExecuteScalar());
+        var start = max <= 0 ? 0 : Random.Shared.NextInt64(max) + 1;
         var list = new List<ClanRow>();
-        while (r.Read()) list.Add(ReadClan(r));
+        void Read(string range, long from)
+        {
+            using var cmd = Cmd(c, null, "SELECT " + ListColumns + " FROM clans WHERE " + range + " AND min_max_stage <= $s AND members < $m ORDER BY rowid LIMIT $l;",
+                ("$r", from), ("$s", stageAtMost), ("$m", membersBelow), ("$l", limit - list.Count));
+            using var r = cmd.ExecuteReader();
+            while (r.Read()) list.Add(ReadClan(r));
+        }
+        Read("rowid >= $r", start);
+        if (list.Count < limit && start > 1) Read("rowid < $r", start);
         return list;
     }
 
     public IReadOnlyList<ClanRow> TopClans(int limit)
     {
         using var c = Open();
-        using var cmd = Cmd(c, null, "SELECT " + ClanColumns + " FROM clans ORDER BY level DESC, id LIMIT $l;", ("$l", limit));
+        using var cmd = Cmd(c, null, "SELECT " + ListColumns + " FROM clans ORDER BY level DESC, id LIMIT $l;", ("$l", limit));
         using var r = cmd.ExecuteReader();
         var list = new List<ClanRow>();
         while (r.Read()) list.Add(ReadClan(r));
@@ -226,10 +237,10 @@ public sealed class SqliteGameStore : IGameStore
 
     private static void PutClan(SqliteConnection c, SqliteTransaction tx, ClanRow clan, bool onlyNew)
     {
-        using var cmd = Cmd(c, tx, "INSERT INTO clans (" + ClanColumns + ") VALUES ($i, $c, $j, $m, $s, $n, $l) " + (onlyNew
+        using var cmd = Cmd(c, tx, "INSERT INTO clans (" + ClanColumns + ") VALUES ($i, $c, $j, $m, $s, $n, $l, $y) " + (onlyNew
             ? "ON CONFLICT DO NOTHING;"
-            : "ON CONFLICT (id) DO UPDATE SET code = excluded.code, json = excluded.json, last_modified = excluded.last_modified, min_max_stage = excluded.min_max_stage, members = excluded.members, level = excluded.level;"),
-            ("$i", clan.Id), ("$c", clan.Code), ("$j", clan.Json), ("$m", clan.LastModified), ("$s", clan.MinMaxStage), ("$n", clan.Members), ("$l", clan.Level));
+            : "ON CONFLICT (id) DO UPDATE SET code = excluded.code, json = excluded.json, last_modified = excluded.last_modified, min_max_stage = excluded.min_max_stage, members = excluded.members, level = excluded.level, summary = excluded.summary;"),
+            ("$i", clan.Id), ("$c", clan.Code), ("$j", clan.Json), ("$m", clan.LastModified), ("$s", clan.MinMaxStage), ("$n", clan.Members), ("$l", clan.Level), ("$y", clan.Summary));
         cmd.ExecuteNonQuery();
     }
 
