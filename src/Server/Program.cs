@@ -23,6 +23,8 @@ for (var i = 0; i < args.Length; i++)
                       --maintenance-until UNIX  answer every call ServerDown until this unix time
                       --maintenance-for SECONDS the same, counted from now
                       --min-version VERSION     answer VersionTooLow to older games
+                      --simulated-clans N       clans the server makes in an empty database (default 60)
+                      --max-clan-members N      members at which a clan is full (default 50)
                       --help                    this text
 
                     BLOBTAP_SERVER_DB holds a PostgreSQL connection string; unset, SQLite is used.
@@ -34,6 +36,8 @@ for (var i = 0; i < args.Length; i++)
             case "--maintenance-until": options.MaintenanceUntil = long.Parse(Value(), CultureInfo.InvariantCulture); break;
             case "--maintenance-for": options.MaintenanceUntil = DateTimeOffset.UtcNow.ToUnixTimeSeconds() + long.Parse(Value(), CultureInfo.InvariantCulture); break;
             case "--min-version": options.MinimumVersion = Value(); break;
+            case "--simulated-clans": options.SimulatedClans = int.Parse(Value(), CultureInfo.InvariantCulture); break;
+            case "--max-clan-members": options.MaxMembersPerClan = int.Parse(Value(), CultureInfo.InvariantCulture); break;
             default:
                 Console.Error.WriteLine("Unknown option " + args[i] + " (see --help)");
                 return 2;
