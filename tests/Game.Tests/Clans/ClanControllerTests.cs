@@ -166,6 +166,17 @@ public sealed class ClanControllerTests : IDisposable
     }
 
     [Fact]
+    public void A_clan_not_found_answer_without_an_id_drops_the_clan_the_request_named()
+    {
+        var clan = f.Search().First();
+        Assert.True(f.Controller.ClansCache.ContainsKey(clan.ClanId));
+        f.Controller.OnJoinClanResponse(new JoinClanCallbackParameters(ServerErrorEnum.ClanNotFound, "gone"), clan.ClanId);
+        Assert.False(f.Controller.ClansCache.ContainsKey(clan.ClanId));
+        Assert.NotNull(f.Last<FailedToJoinClanMessage>());
+        Assert.True(string.IsNullOrEmpty(f.State.ClanId));
+    }
+
+    [Fact]
     public async Task An_owner_alone_leaves_and_an_owner_with_a_member_is_told_why_not()
     {
         f.SetGems(1000);
