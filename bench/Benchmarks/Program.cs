@@ -19,7 +19,9 @@ public static class Program
     /// "--server-check" the requests a second the game server holds with 32 clients, and one client call's latency;
     /// "--layouts-check" the bytes of a draw walk over 100 conditions, a flexible grid's layout and a snapping scroll frame;
     /// "--effects-check" the bytes each effect of a warm effects player allocates a play;
-    /// "--clans-check" the clans' search and details over loopback with 1,000 clans, and a search from the cache.
+    /// "--clans-check" the clans' search and details over loopback with 1,000 clans, and a search from the cache;
+    /// "--timed-rewards-check" the bytes and time of a frame with the auto-tapper power-up and three flying gifts, and of a counted tap;
+    /// "--equipment-check" the time and bytes of an item added to a full inventory and of the master dressed in five slots.
     /// </summary>
     public static int Main(string[] args)
     {
@@ -33,6 +35,8 @@ public static class Program
         if (args.Length > 0 && args[0] == "--layouts-check") return LayoutWidgetsBenchmarks.Check();
         if (args.Length > 0 && args[0] == "--effects-check") return MediaEffectsBenchmarks.Check();
         if (args.Length > 0 && args[0] == "--clans-check") return ClansBenchmarks.Measure();
+        if (args.Length > 0 && args[0] == "--timed-rewards-check") return TimedRewardsBenchmarks.Measure();
+        if (args.Length > 0 && args[0] == "--equipment-check") return EquipmentBenchmarks.Measure();
         if (args.Length > 0 && args[0] == "--ui-list-check")
         {
             var (bytes, ms) = UiListScrollBenchmark.Measure();

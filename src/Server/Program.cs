@@ -53,13 +53,14 @@ for (var i = 0; i < args.Length; i++)
 try
 {
     await using var server = await GameServer.StartAsync(options);
-    Console.WriteLine("Blobtap game server listening on " + server.Url);
+    // The connection string may hold a password: only the kind of store is printed.
+    Console.WriteLine("Blobtap game server listening on " + server.Url + (options.PostgresConnectionString.Length > 0 ? " (PostgreSQL)" : " (SQLite " + options.DatabasePath + ")"));
     var stop = new TaskCompletionSource();
     server.Stopping.Register(() => stop.TrySetResult());
     await stop.Task;
     return 0;
 }
-catch (Exception e) when (e is IOException or NotSupportedException or Microsoft.Data.Sqlite.SqliteException)
+catch (Exception e) when (e is IOException or NotSupportedException or ArgumentException or Microsoft.Data.Sqlite.SqliteException or Npgsql.NpgsqlException)
 {
     Console.Error.WriteLine("The server could not start: " + e.Message);
     return 1;

@@ -26,10 +26,11 @@ public sealed class ClanRulesTests
 
     private static JsonArray Members(JsonObject details) => (JsonArray)details["clanParams"]!["challengeUsersParams"]!;
 
-    [Fact]
-    public async Task A_creator_in_no_clan_becomes_owner_of_a_new_clan_with_a_unique_code()
+    [Theory]
+    [MemberData(nameof(TestStores.Names), MemberType = typeof(TestStores))]
+    public async Task A_creator_in_no_clan_becomes_owner_of_a_new_clan_with_a_unique_code(string store)
     {
-        await using var f = await ServerFixture.StartAsync(o => o.SimulatedClans = 0);
+        await using var f = await ServerFixture.StartAsync(store, o => o.SimulatedClans = 0);
         var a = await PlayerAsync(f, "a", 20, "Alice");
         var created = await CreateAsync(f, a, "  Tappers  ");
         Assert.Equal(0, Code(created));
@@ -61,10 +62,11 @@ public sealed class ClanRulesTests
         Assert.Equal("", await ClanOfAsync(f, a));
     }
 
-    [Fact]
-    public async Task Joining_checks_stage_room_and_existence_and_a_joiner_is_a_recruit()
+    [Theory]
+    [MemberData(nameof(TestStores.Names), MemberType = typeof(TestStores))]
+    public async Task Joining_checks_stage_room_and_existence_and_a_joiner_is_a_recruit(string store)
     {
-        await using var f = await ServerFixture.StartAsync(o =>
+        await using var f = await ServerFixture.StartAsync(store, o =>
         {
             o.SimulatedClans = 0;
             o.MaxMembersPerClan = 2;
@@ -89,10 +91,11 @@ public sealed class ClanRulesTests
         Assert.Equal("", await ClanOfAsync(f, late));
     }
 
-    [Fact]
-    public async Task A_member_switches_clans_but_an_owner_with_members_can_neither_switch_nor_leave()
+    [Theory]
+    [MemberData(nameof(TestStores.Names), MemberType = typeof(TestStores))]
+    public async Task A_member_switches_clans_but_an_owner_with_members_can_neither_switch_nor_leave(string store)
     {
-        await using var f = await ServerFixture.StartAsync(o => o.SimulatedClans = 0);
+        await using var f = await ServerFixture.StartAsync(store, o => o.SimulatedClans = 0);
         var a = await PlayerAsync(f, "a", 10);
         var b = await PlayerAsync(f, "b", 10);
         var first = (string)(await CreateAsync(f, a, "First"))["clanParams"]!["clanId"]!;
@@ -123,10 +126,11 @@ public sealed class ClanRulesTests
         Assert.Equal(0, (int)left["rank"]!);
     }
 
-    [Fact]
-    public async Task Details_answer_not_modified_for_an_unchanged_stamp_and_afresh_after_a_change()
+    [Theory]
+    [MemberData(nameof(TestStores.Names), MemberType = typeof(TestStores))]
+    public async Task Details_answer_not_modified_for_an_unchanged_stamp_and_afresh_after_a_change(string store)
     {
-        await using var f = await ServerFixture.StartAsync(o => o.SimulatedClans = 0);
+        await using var f = await ServerFixture.StartAsync(store, o => o.SimulatedClans = 0);
         var a = await PlayerAsync(f, "a", 10);
         var clan = (JsonObject)(await CreateAsync(f, a, "Stamped"))["clanParams"]!;
         var id = (string)clan["clanId"]!;
@@ -144,10 +148,11 @@ public sealed class ClanRulesTests
         Assert.Equal(2, (int)fresh["clanParams"]!["numOfUsers"]!);
     }
 
-    [Fact]
-    public async Task The_simulated_clans_are_seeded_once_and_a_search_offers_only_joinable_clans_but_the_own()
+    [Theory]
+    [MemberData(nameof(TestStores.Names), MemberType = typeof(TestStores))]
+    public async Task The_simulated_clans_are_seeded_once_and_a_search_offers_only_joinable_clans_but_the_own(string store)
     {
-        await using var f = await ServerFixture.StartAsync(o => o.SimulatedClans = 80);
+        await using var f = await ServerFixture.StartAsync(store, o => o.SimulatedClans = 80);
         var a = await PlayerAsync(f, "a", 0);
         var search = await f.CallAsync("SearchClans", new JsonObject(), a);
         Assert.Equal(0, Code(search));

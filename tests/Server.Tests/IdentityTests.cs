@@ -7,10 +7,11 @@ public sealed class IdentityTests
 {
     private static int Code(JsonObject body) => (int)body["serverError"]!;
 
-    [Fact]
-    public async Task A_sign_in_with_the_issued_secret_reaches_the_same_account_and_a_wrong_one_is_refused()
+    [Theory]
+    [MemberData(nameof(TestStores.Names), MemberType = typeof(TestStores))]
+    public async Task A_sign_in_with_the_issued_secret_reaches_the_same_account_and_a_wrong_one_is_refused(string store)
     {
-        await using var f = await ServerFixture.StartAsync();
+        await using var f = await ServerFixture.StartAsync(store);
         var account = await f.NewAccountAsync("device-1");
         Assert.True(account.Secret.Length >= 40);
 
@@ -59,10 +60,11 @@ public sealed class IdentityTests
         }
     }
 
-    [Fact]
-    public async Task The_record_round_trips_and_answers_not_modified_at_its_own_stamp_with_quest_and_gift_data()
+    [Theory]
+    [MemberData(nameof(TestStores.Names), MemberType = typeof(TestStores))]
+    public async Task The_record_round_trips_and_answers_not_modified_at_its_own_stamp_with_quest_and_gift_data(string store)
     {
-        await using var f = await ServerFixture.StartAsync();
+        await using var f = await ServerFixture.StartAsync(store);
         var a = await f.NewAccountAsync("d");
         var set = await f.CallAsync("SetUserInfo", new JsonObject
         {
@@ -94,10 +96,11 @@ public sealed class IdentityTests
         Assert.Equal(28, Code(mismatch));
     }
 
-    [Fact]
-    public async Task A_deleted_account_no_longer_signs_in()
+    [Theory]
+    [MemberData(nameof(TestStores.Names), MemberType = typeof(TestStores))]
+    public async Task A_deleted_account_no_longer_signs_in(string store)
     {
-        await using var f = await ServerFixture.StartAsync();
+        await using var f = await ServerFixture.StartAsync(store);
         var a = await f.NewAccountAsync("d");
         Assert.Equal(28, Code(await f.CallAsync("DeletePlayer", new JsonObject { ["udid"] = "other" }, a)));
         Assert.Equal(0, Code(await f.CallAsync("DeletePlayer", new JsonObject { ["udid"] = "d" }, a)));

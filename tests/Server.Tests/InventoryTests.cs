@@ -7,10 +7,11 @@ public sealed class InventoryTests
     private static JsonObject Save(int kind, string data, long stamp) =>
         new() { ["inventoryType"] = kind, ["data"] = data, ["lastModified"] = stamp };
 
-    [Fact]
-    public async Task Every_kind_reads_back_in_its_download_form_with_its_stamp()
+    [Theory]
+    [MemberData(nameof(TestStores.Names), MemberType = typeof(TestStores))]
+    public async Task Every_kind_reads_back_in_its_download_form_with_its_stamp(string store)
     {
-        await using var f = await ServerFixture.StartAsync();
+        await using var f = await ServerFixture.StartAsync(store);
         var a = await f.NewAccountAsync("d");
         var uploads = new (int kind, string data)[]
         {
@@ -44,10 +45,11 @@ public sealed class InventoryTests
         Assert.Null(inv["skills"]!["0"]);
     }
 
-    [Fact]
-    public async Task A_stale_upload_is_not_stored_and_answers_the_newer_stamp()
+    [Theory]
+    [MemberData(nameof(TestStores.Names), MemberType = typeof(TestStores))]
+    public async Task A_stale_upload_is_not_stored_and_answers_the_newer_stamp(string store)
     {
-        await using var f = await ServerFixture.StartAsync();
+        await using var f = await ServerFixture.StartAsync(store);
         var a = await f.NewAccountAsync("d");
         Assert.Equal(0, (int)(await f.CallAsync("SaveInventory", Save(1, """{"0":9}""", f.Now + 60), a))["serverError"]!);
 
@@ -79,10 +81,11 @@ public sealed class InventoryTests
         Assert.Single(inv);
     }
 
-    [Fact]
-    public async Task One_account_never_sees_another_accounts_inventory()
+    [Theory]
+    [MemberData(nameof(TestStores.Names), MemberType = typeof(TestStores))]
+    public async Task One_account_never_sees_another_accounts_inventory(string store)
     {
-        await using var f = await ServerFixture.StartAsync();
+        await using var f = await ServerFixture.StartAsync(store);
         var a = await f.NewAccountAsync("a");
         var b = await f.NewAccountAsync("b");
         await f.CallAsync("SaveInventory", Save(4, """{"x":1}""", 0), a);

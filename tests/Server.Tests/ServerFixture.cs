@@ -9,11 +9,13 @@ namespace Blobtap.Server.Tests;
 public sealed class ServerFixture : IAsyncDisposable
 {
     private readonly string dir;
+    private readonly IDisposable database;
 
-    private ServerFixture(GameServer server, string dir)
+    private ServerFixture(GameServer server, string dir, IDisposable database)
     {
         Server = server;
         this.dir = dir;
+        this.database = database;
     }
 
     public GameServer Server { get; }
@@ -22,14 +24,26 @@ public sealed class ServerFixture : IAsyncDisposable
 
     public long Now { get; set; } = 1_800_000_000;
 
-    public static async Task<ServerFixture> StartAsync(Action<GameServerOptions>? configure = null)
+    public static Task<ServerFixture> StartAsync(Action<GameServerOptions>? configure = null) => StartAsync(TestStores.Sqlite, configure);
+
+    /// <summary>A server on a fresh store of the named kind (<see cref="TestStores"/>).</summary>
+    public static async Task<ServerFixture> StartAsync(string store, Action<GameServerOptions>? configure = null)
     {
         var dir = Path.Combine(Path.GetTempPath(), "blobtap-server-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
         ServerFixture? fixture = null;
         var options = new GameServerOptions { DatabasePath = Path.Combine(dir, "server.db"), Clock = () => fixture!.Now };
+        var database = TestStores.Configure(store, options);
         configure?.Invoke(options);
-        fixture = new ServerFixture(await GameServer.StartAsync(options), dir);
+        try
+        {
+            fixture = new ServerFixture(await GameServer.StartAsync(options), dir, database);
+        }
+        catch
+        {
+            database.Dispose();
+            throw;
+        }
         return fixture;
     }
 
@@ -64,6 +78,7 @@ public sealed class ServerFixture : IAsyncDisposable
     {
         Http.Dispose();
         await Server.DisposeAsync();
+        database.Dispose();
         try
         {
             Directory.Delete(dir, true);

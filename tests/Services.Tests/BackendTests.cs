@@ -111,7 +111,7 @@ public sealed class BackendTests : IDisposable
         Login(b, "d");
         b.ForgetAllCredentials();
         Assert.False(b.IsLoggedIn);
-        Assert.Equal(BackendError.NotLoggedIn, Fails((ok, fail) => b.LinkCustomId("x", ok, fail)).Code);
+        Assert.Equal(BackendError.NotLoggedIn, Fails((ok, fail) => b.LinkCustomId("x", "secret-x", ok, fail)).Code);
     }
 
     [Fact]
@@ -164,12 +164,14 @@ public sealed class BackendTests : IDisposable
 
         // The owner links this device and takes it over from the device's own account.
         Call<LoginResult>((ok, fail) => b.LoginWithFacebook("token-a", true, new LoginInfoRequest(), ok, fail));
-        Assert.Equal(BackendError.LinkedAccountAlreadyClaimed, Fails((ok, fail) => b.LinkCustomId("device-2", ok, fail)).Code);
+        Assert.Equal(BackendError.LinkedAccountAlreadyClaimed, Fails((ok, fail) => b.LinkCustomId("device-2", "secret-2", ok, fail)).Code);
         Login(b, "device-2");
         Call((ok, fail) => b.UnlinkCustomId("device-2", ok, fail));
         Call<LoginResult>((ok, fail) => b.LoginWithFacebook("token-a", true, new LoginInfoRequest(), ok, fail));
-        Call((ok, fail) => b.LinkCustomId("device-2", ok, fail));
+        Call((ok, fail) => b.LinkCustomId("device-2", "secret-of-device-2", ok, fail));
         Assert.Equal(owner.PlayFabId, Login(b, "device-2").PlayFabId);
+        // The linked account keeps the linking device's credential: the id with another one is refused.
+        Assert.Equal(BackendError.NotAuthorized, FailsLogin(b, "device-2", "guessed").Code);
     }
 
     [Fact]

@@ -43,4 +43,25 @@ public sealed class RewardedVideoTests
         Assert.False(ads.IsReady);
         Assert.Empty(ads.ShownPlacements);
     }
+
+    [Fact]
+    public void A_network_that_runs_out_gives_its_last_video_and_then_loads_none()
+    {
+        var ads = Service();
+        ads.VideosLeft = 1;
+        ads.Load();
+        main.RunNext();
+        Assert.True(ads.IsReady);
+        var results = new List<RewardedVideoResult>();
+        ads.Show("GiftCoins", results.Add);
+        main.RunNext();
+        main.RunNext();
+        Assert.Equal(new[] { RewardedVideoResult.Finished }, results);
+        Assert.Equal(0, ads.VideosLeft);
+        Assert.False(ads.IsReady);
+        ads.VideosLeft = 2;
+        ads.Load();
+        main.RunNext();
+        Assert.True(ads.IsReady);
+    }
 }

@@ -1,17 +1,20 @@
 using Blobtap.Engine;
+using Blobtap.Services.Ads;
 using Blobtap.Services.Backend;
 using Blobtap.Services.GamesServices;
 using Blobtap.Services.Notifications;
 using Blobtap.Services.Reporting;
+using Blobtap.Services.Social;
 using Product.Online;
 using Tarvi;
+using Tarvi.Advertising;
 
 namespace Product.Content;
 
 /// <summary>
 /// The outside services of one run, made in the data directory and handed to the game: the backend
 /// (an SQLite file), the crash reporter, the attribution SDK, the social network's app events, the
-/// notifications plug-in and the games services' leaderboards. The
+/// notifications plug-in, the games services' leaderboards and the rewarded-video network. The
 /// game server is not among them yet; the server connection copes without one.
 /// </summary>
 public sealed class GameServices : IDisposable
@@ -19,15 +22,16 @@ public sealed class GameServices : IDisposable
     public const string BackendFile = "backend.sqlite";
     public const string CrashReporterFile = "crash-reporter.log";
     public const string SocialEventsFile = "social-events.log";
+    public const string SocialNetworkFile = "social-network.json";
     public const string NotificationsFile = "notifications.log";
     public const string GamesServicesFile = "games-services.log";
 
-    private GameServices(LocalBackendService backend, LocalCrashReporter crashReporter, LocalAttributionService attribution, LocalSocialAppEvents socialEvents)
+    private GameServices(LocalBackendService backend, LocalCrashReporter crashReporter, LocalAttributionService attribution, LocalSocialNetwork social)
     {
         Backend = backend;
         CrashReporter = crashReporter;
         Attribution = attribution;
-        SocialEvents = socialEvents;
+        Social = social;
     }
 
     public LocalBackendService Backend { get; }
@@ -36,24 +40,32 @@ public sealed class GameServices : IDisposable
 
     public LocalAttributionService Attribution { get; }
 
-    public LocalSocialAppEvents SocialEvents { get; }
+    /// <summary>The social network: its users, log-in and app events ("social-events.log").</summary>
+    public LocalSocialNetwork Social { get; }
 
     public LocalNotifications Notifications { get; private init; } = new(null);
 
     public LocalGamesServices GamesServices { get; private init; } = new(null);
 
+    public LocalRewardedVideoService RewardedVideos { get; private init; } = new(static action => action());
+
     /// <summary>Makes the services for the runtime and registers them with the game, before the first scene loads.</summary>
     public static GameServices Compose(Runtime runtime, string dataDirectory)
     {
         Directory.CreateDirectory(dataDirectory);
-        var backend = new LocalBackendService(Path.Combine(dataDirectory, BackendFile), runtime.Dispatcher.Post);
+        var social = new LocalSocialNetwork(Path.Combine(dataDirectory, SocialNetworkFile), Path.Combine(dataDirectory, SocialEventsFile))
+        {
+            Dialog = new Online.SocialLoginDialog(),
+        };
+        // The backend trusts a social token only as far as the social network vouches for it.
+        var backend = new LocalBackendService(Path.Combine(dataDirectory, BackendFile), runtime.Dispatcher.Post, social.ResolveToken);
         var crash = new LocalCrashReporter(Path.Combine(dataDirectory, CrashReporterFile));
         var attribution = new LocalAttributionService(dataDirectory);
-        var social = new LocalSocialAppEvents(Path.Combine(dataDirectory, SocialEventsFile));
         var services = new GameServices(backend, crash, attribution, social)
         {
             Notifications = new LocalNotifications(Path.Combine(dataDirectory, NotificationsFile)),
             GamesServices = new LocalGamesServices(Path.Combine(dataDirectory, GamesServicesFile)),
+            RewardedVideos = new LocalRewardedVideoService(runtime.Dispatcher.Post),
         };
         services.Attach();
         return services;
@@ -65,9 +77,10 @@ public sealed class GameServices : IDisposable
         ServiceLocator.Register(Backend, typeof(IBackendService));
         ServiceLocator.Register(Attribution, typeof(IAttributionService));
         BI.CrashReporter = CrashReporter;
-        FacebookController.Initialize(SocialEvents);
+        FacebookController.Sdk = Social;
         NotificationsPluginAdapter.Plugin = Notifications;
         GooglePlayController.Client = GamesServices;
+        Ads.RewardedVideos = RewardedVideos;
     }
 
     public void Dispose() => Backend.Dispose();

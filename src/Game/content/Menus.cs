@@ -25,10 +25,13 @@ public static class Menus
         ToastTemplate.Register(resources);
         HeroesTabTemplate.Register(resources);
         PrestigeInfoPopupTemplate.Register(resources);
+        PrestigeFreeChestPopupTemplate.Register(resources);
         Online.ServerPopups.Register(resources);
+        Online.SocialLoginDialog.Register(resources);
         OfflineRewardScreens.Register(resources);
         GachaRewardTemplates.Register(resources);
         Clans.ClanScreens.Register(resources);
+        BattleRewardPopups.Register(resources);
     }
 
     internal static RectTransform Root(string name)
@@ -94,6 +97,17 @@ public static class Menus
         var resume = Button("Resume", panel, new Vector2(0.25f, 0.08f), new Vector2(0.75f, 0.3f), Vector2.Zero, Vector2.Zero, "pause_resume");
         resume.SceneObject.AddComponent<PauseButton>();
         resume.SceneObject.AddComponent<ResumeOnBack>();
+        // The social log-in and the cloud save live under the pause menu.
+        var facebook = Button("Facebook", root, new Vector2(0.15f, 0.27f), new Vector2(0.85f, 0.33f), Vector2.Zero, Vector2.Zero, "Log in with Facebook", localized: false);
+        var fbButton = facebook.SceneObject.AddComponent<Product.Online.FacebookLoginButton>();
+        fbButton.label = facebook.Transform.Find("Label")?.SceneObject.GetComponent<Text>();
+        var offline = UiKit.Rect("CloudOffline", root, new Vector2(0.1f, 0.22f), new Vector2(0.9f, 0.26f));
+        UiKit.Label(offline, "Cloud save: connecting…", UiKit.SmallSize, Palette.Ink);
+        offline.SceneObject.AddComponent<Product.Online.PlayFabLoginUI>().showIfLoggedIn = false;
+        var online = UiKit.Rect("CloudOnline", root, new Vector2(0.1f, 0.22f), new Vector2(0.9f, 0.26f));
+        UiKit.Label(online, "Progress saved to the cloud", UiKit.SmallSize, Palette.Ink);
+        online.SceneObject.AddComponent<Product.Online.PlayFabLoginUI>().showIfLoggedIn = true;
+        online.SceneObject.AddComponent<Product.Online.PlayFabDataUpdaterUI>();
         return root.SceneObject;
     }
 

@@ -6,9 +6,10 @@ namespace Product.Online;
 
 /// <summary>
 /// The game's client of the backend: logs the player in with the device's id and offers the reads and
-/// writes of user data, publisher data and title data that the cloud save builds on. Answers come back
-/// through the static events, on the main thread. The social-network log-in and its links come with the
-/// social network.
+/// writes of user data, publisher data, title data, display name and statistics that the cloud save and
+/// the player account build on. With the social network it logs in with its token and links the two
+/// accounts, moving the device to the social account's backend account when that one already exists.
+/// Answers come back through the static events, on the main thread.
 /// </summary>
 public class PlayFabController : ScriptableSingleton<PlayFabController>
 {
@@ -29,6 +30,16 @@ public class PlayFabController : ScriptableSingleton<PlayFabController>
     public static event Action<Dictionary<string, UserDataRecord>>? OnPlayerDataReceived;
     public static event Action<Dictionary<string, UserDataRecord>>? OnPlayerPublisherDataReceived;
     public static event Action<Dictionary<string, string>>? OnTitleDataReceivedEvent;
+    public static event Action<string>? OnDisplayNameChangedEvent;
+    public static event Action<string>? OnDisplayNameChangeErrorEvent;
+    public static event Action? OnStatisticsUpdatedEvent;
+    public static event Action<Dictionary<string, int>>? OnStatisticsReceived;
+
+    private static Dictionary<string, int>? statisticsValues;
+    private static Dictionary<string, uint>? statisticsVersions;
+
+    /// <summary>Whether a social-network log-in is used and linked.</summary>
+    public bool linkWithFacebook = true;
 
     static PlayFabController() => GameStatics.OnReset(() =>
     {
@@ -39,6 +50,12 @@ public class PlayFabController : ScriptableSingleton<PlayFabController>
         OnPlayerDataReceived = null;
         OnPlayerPublisherDataReceived = null;
         OnTitleDataReceivedEvent = null;
+        OnDisplayNameChangedEvent = null;
+        OnDisplayNameChangeErrorEvent = null;
+        OnStatisticsUpdatedEvent = null;
+        OnStatisticsReceived = null;
+        statisticsValues = null;
+        statisticsVersions = null;
     });
 
     public string? UserId { get; private set; }
@@ -74,7 +91,98 @@ public class PlayFabController : ScriptableSingleton<PlayFabController>
     public void Login()
     {
         if (IsLoggedIn) return;
+        if (!linkWithFacebook)
+        {
+            LoginWithDeviceID();
+            return;
+        }
+        if (FacebookController.Instance is { IsLoggedIn: true })
+        {
+            LoginWithFacebook();
+            return;
+        }
+        FacebookController.OnLoggedIn -= LoginWithFacebook;
+        FacebookController.OnLoggedIn += LoginWithFacebook;
         LoginWithDeviceID();
+    }
+
+    public void LoginWithFacebook()
+    {
+        if (FacebookController.Instance is not { IsLoggedIn: true } fb || Backend is not { } backend) return;
+        FacebookController.OnLoggedIn -= LoginWithFacebook;
+        var token = fb.CurrentAccessToken?.TokenString ?? "";
+        if (backend.IsLoggedIn)
+        {
+            BI.CrashReporter?.Log("PlayFabLinkFBAttempt");
+            backend.LinkFacebookAccount(token, () => { }, OnLinkFacebookError);
+            return;
+        }
+        if (isLoginAttemptInProgress) return;
+        BI.CrashReporter?.Log("PlayFabLoginFBAttempt");
+        isLoginAttemptInProgress = true;
+        backend.LoginWithFacebook(token, true, new LoginInfoRequest(true, true, true), OnLoggedInWithFacebook, e =>
+        {
+            isLoginAttemptInProgress = false;
+            PrintPlayFabError("Login FB", e);
+        });
+    }
+
+    private void OnLoggedInWithFacebook(LoginResult result)
+    {
+        OnLoggedIn(result);
+        var udid = GameState.IsInitialized ? GameState.Instance!.Udid : null;
+        var linked = result.AccountInfo?.CustomId;
+        if (string.IsNullOrEmpty(udid) || linked == udid || Backend is not { } backend) return;
+        if (string.IsNullOrEmpty(linked))
+        {
+            LinkDeviceId(backend, udid);
+            return;
+        }
+        backend.UnlinkCustomId(linked, () => LinkDeviceId(backend, udid), e => PrintPlayFabError("Unlink old ID", e));
+    }
+
+    /// <summary>Links this device's id, with its credential, to the account now logged in.</summary>
+    private static void LinkDeviceId(IBackendService backend, string udid)
+    {
+        if (DeviceCredential(udid) is not { } secret) return;
+        backend.LinkCustomId(udid, secret, () => { }, e => PrintPlayFabError("Link new ID", e));
+    }
+
+    private void OnLinkFacebookError(BackendError error)
+    {
+        if (error.Code == BackendError.LinkedAccountAlreadyClaimed)
+        {
+            HandleNewLinkToFacebook();
+            return;
+        }
+        BI.CrashReporter?.Log("PlayFabLinkFBError");
+        PrintPlayFabError("Link FB", error);
+    }
+
+    public const string ABANDONED_PREFIX = "Abandoned";
+    public const int MAX_DISPLAY_NAME = 25;
+
+    /// <summary>
+    /// The social account already has its own backend account: this device's account is left behind (renamed
+    /// so it reads as abandoned, its device id unlinked) and the device logs in to the social one.
+    /// </summary>
+    private void HandleNewLinkToFacebook()
+    {
+        if (Backend is not { IsLoggedIn: true } backend || FacebookController.Instance is not { IsLoggedIn: true }) return;
+        var ev = BI.GetDataObject();
+        ev["id"] = UserId;
+        BI.Event("PlayFabAbandoned", ev);
+        var name = ABANDONED_PREFIX + UserId;
+        if (name.Length > MAX_DISPLAY_NAME) name = name[..MAX_DISPLAY_NAME];
+        backend.UpdateUserTitleDisplayName(name, _ =>
+        {
+            var udid = GameState.IsInitialized ? GameState.Instance!.Udid ?? "" : "";
+            backend.UnlinkCustomId(udid, () =>
+            {
+                backend.ForgetAllCredentials();
+                LoginWithFacebook();
+            }, e => PrintPlayFabError("Unlink ID from abandoned", e));
+        }, e => PrintPlayFabError("Set abandoned", e));
     }
 
     public void LoginWithDeviceID()
@@ -206,6 +314,82 @@ public class PlayFabController : ScriptableSingleton<PlayFabController>
             BI.CrashReporter?.Log("PlayFabTitleDataReceived");
             if (data.Count > 0) OnTitleDataReceivedEvent?.Invoke(new Dictionary<string, string>(data));
         }, e => PrintPlayFabError("TitleData", e));
+    }
+
+    public void SetDisplayName(string displayName)
+    {
+        var backend = Backend;
+        if (backend is null || !backend.IsLoggedIn) return;
+        BI.CrashReporter?.Log("PlayFabUpdateDisplayNameAttempt");
+        backend.UpdateUserTitleDisplayName(displayName, name =>
+        {
+            BI.CrashReporter?.Log("PlayFabDisplayNameChanged");
+            if (!string.IsNullOrEmpty(name)) OnDisplayNameChangedEvent?.Invoke(name);
+        }, e =>
+        {
+            PrintPlayFabError("Display name", e);
+            OnDisplayNameChangeErrorEvent?.Invoke(e.ErrorMessage);
+        });
+    }
+
+    public void GetPlayerStatistics()
+    {
+        var backend = Backend;
+        if (backend is null || !backend.IsLoggedIn) return;
+        BI.CrashReporter?.Log("PlayFabGetStatsAttempt");
+        backend.GetPlayerStatistics(stats =>
+        {
+            BI.CrashReporter?.Log("PlayFabStatsReceived");
+            statisticsValues ??= new Dictionary<string, int>(StringComparer.Ordinal);
+            statisticsVersions ??= new Dictionary<string, uint>(StringComparer.Ordinal);
+            foreach (var s in stats)
+            {
+                statisticsValues[s.StatisticName] = s.Value;
+                statisticsVersions[s.StatisticName] = s.Version;
+            }
+            OnStatisticsReceived?.Invoke(statisticsValues);
+        }, e => PrintPlayFabError("Get Stats", e));
+    }
+
+    /// <summary>
+    /// Writes statistics, each with its stored version raised by one (a name never read goes without a
+    /// version); before the first read it reads them first and then writes.
+    /// </summary>
+    public void SetPlayerStatistics(Dictionary<string, int> stats)
+    {
+        var backend = Backend;
+        if (backend is null || !backend.IsLoggedIn) return;
+        if (statisticsVersions is null)
+        {
+            void Once(Dictionary<string, int> _)
+            {
+                OnStatisticsReceived -= Once;
+                SetPlayerStatistics(stats);
+            }
+            OnStatisticsReceived += Once;
+            GetPlayerStatistics();
+            return;
+        }
+        BI.CrashReporter?.Log("PlayFabSetStatsAttempt");
+        var updates = new List<StatisticUpdate>(stats.Count);
+        foreach (var (name, value) in stats)
+        {
+            if (statisticsVersions.TryGetValue(name, out var version))
+            {
+                statisticsVersions[name] = version + 1;
+                updates.Add(new StatisticUpdate(name, value, version + 1));
+            }
+            else
+            {
+                statisticsVersions[name] = 0;
+                updates.Add(new StatisticUpdate(name, value, null));
+            }
+        }
+        backend.UpdatePlayerStatistics(updates, () =>
+        {
+            BI.CrashReporter?.Log("PlayFabStatsUpdated");
+            OnStatisticsUpdatedEvent?.Invoke();
+        }, e => PrintPlayFabError("Stats", e));
     }
 
     /// <summary>Reports a backend failure with a short network category.</summary>

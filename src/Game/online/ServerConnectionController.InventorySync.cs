@@ -359,6 +359,12 @@ public partial class ServerConnectionController
         }
         // Rebuilt also for an empty list, so the inventory never keeps items the state no longer has.
         gs.SyncStateWithEquipment();
+        // The server's copy won: the live inventory is read again from it, dressed, and trimmed to its capacity.
+        if (gs.OwnedEquipment.Count > 0 && Product.Settings.InventoryManager.isReady && Product.Settings.InventoryManager.Instance is { } inventory)
+        {
+            inventory.ReadInventoryFromState(true);
+            inventory.SellEquipmentPassedCapacity();
+        }
     }
 
     private static void DownloadCurrency(GameState gs, IDictionary<string, object?> data)

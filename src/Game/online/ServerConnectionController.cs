@@ -136,12 +136,16 @@ public partial class ServerConnectionController : TarviScriptableObject, IMessag
         {
             Login();
             var hub = GlobalMessagesHub.Instance;
+            hub.Unsubscribe<PrestigeOverMessage>(this);
+            hub.Subscribe<PrestigeOverMessage>(this);
             hub.Unsubscribe<UsernameChangedMessage>(this);
             hub.Subscribe<UsernameChangedMessage>(this);
             hub.Unsubscribe<CountryCodeChangedMessage>(this);
             hub.Subscribe<CountryCodeChangedMessage>(this);
             hub.Unsubscribe<RequestDeleteAllDataMessage>(this);
             hub.Subscribe<RequestDeleteAllDataMessage>(this);
+            hub.Unsubscribe<RequestedIAPPurchaseMessage>(this);
+            hub.Subscribe<RequestedIAPPurchaseMessage>(this);
             return;
         }
         GameController.ExecuteIfOrWhenGameLoaded(() => UIManager.Instance?.ShowInfo(
@@ -509,7 +513,9 @@ public partial class ServerConnectionController : TarviScriptableObject, IMessag
     {
         switch (message)
         {
+            case PrestigeOverMessage:
             case UsernameChangedMessage:
+            case RequestedIAPPurchaseMessage:
                 SaveToServer();
                 break;
             case CountryCodeChangedMessage:

@@ -2,7 +2,8 @@ namespace Blobtap.Services.Ads;
 
 /// <summary>
 /// A rewarded-video network on this machine: a load and a "video" each take a short real delay, then the
-/// outcome set in <see cref="NextOutcome"/> is reported; it can be told to fail its loads.
+/// outcome set in <see cref="NextOutcome"/> is reported; it can be told to fail its loads, and to run out
+/// of videos as a network's fill does.
 /// </summary>
 public sealed class LocalRewardedVideoService(Action<Action> post) : IRewardedVideoService
 {
@@ -21,6 +22,15 @@ public sealed class LocalRewardedVideoService(Action<Action> post) : IRewardedVi
 
     /// <summary>Loads end without a video while set.</summary>
     public bool FailLoads { get; set; }
+
+    /// <summary>The videos the network still has to give; none left, loads end without one. Null: no end.</summary>
+    public int? VideosLeft
+    {
+        get { lock (gate) return videosLeft; }
+        set { lock (gate) videosLeft = value is < 0 ? 0 : value; }
+    }
+
+    private int? videosLeft;
 
     /// <summary>After a show a new video is loaded, as a network would.</summary>
     public bool ReloadAfterShow { get; set; } = true;
@@ -52,7 +62,7 @@ public sealed class LocalRewardedVideoService(Action<Action> post) : IRewardedVi
                 lock (gate)
                 {
                     loading = false;
-                    ready = !FailLoads;
+                    ready = !FailLoads && videosLeft is not 0;
                 }
             });
         });
@@ -69,6 +79,7 @@ public sealed class LocalRewardedVideoService(Action<Action> post) : IRewardedVi
             {
                 showing = true;
                 ready = false;
+                if (videosLeft is > 0) videosLeft--;
                 shown.Add(placement ?? "");
             }
         }

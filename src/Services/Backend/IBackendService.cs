@@ -21,7 +21,8 @@ public interface IBackendService
 
     void LinkFacebookAccount(string accessToken, Action ok, Action<BackendError> fail);
 
-    void LinkCustomId(string customId, Action ok, Action<BackendError> fail);
+    /// <summary>Links a device's custom id to the logged-in account, with the credential that device logs in with.</summary>
+    void LinkCustomId(string customId, string deviceSecret, Action ok, Action<BackendError> fail);
 
     void UnlinkCustomId(string customId, Action ok, Action<BackendError> fail);
 

@@ -109,8 +109,15 @@ public sealed class LocalBackendService : IBackendService, IDisposable
     public void LinkFacebookAccount(string accessToken, Action ok, Action<BackendError> fail) =>
         Run(ok, fail, c => Link(c, "facebook_id", FacebookIdOf(accessToken)));
 
-    public void LinkCustomId(string customId, Action ok, Action<BackendError> fail) =>
-        Run(ok, fail, c => Link(c, "custom_id", customId));
+    public void LinkCustomId(string customId, string deviceSecret, Action ok, Action<BackendError> fail) =>
+        Run(ok, fail, c =>
+        {
+            if (string.IsNullOrEmpty(deviceSecret)) throw new BackendException(BackendError.InvalidParams, "The device credential is required");
+            Link(c, "custom_id", customId);
+            // From now on that device reaches this account with its own credential, and nobody else with the id alone.
+            Exec(c, "UPDATE accounts SET device_secret_hash = $h WHERE id = $a",
+                ("$h", System.Security.Cryptography.SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(deviceSecret))), ("$a", Current()));
+        });
 
     public void UnlinkCustomId(string customId, Action ok, Action<BackendError> fail) =>
         Run(ok, fail, c =>

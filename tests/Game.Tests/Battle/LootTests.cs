@@ -3,6 +3,7 @@ using Blobtap.Engine;
 using Product;
 using Product.Content;
 using Product.Gameplay;
+using Product.Settings;
 using Tarvi;
 
 namespace Blobtap.Game.Tests.Battle;
@@ -53,6 +54,22 @@ public sealed class LootTests
         Assert.Empty(b.State.UncollectedEquipment);
         var promise = Assert.Single(b.State.PromisedRewards);
         Assert.Equal((GameState.RewardType.Equipment, 0u, 120u), (promise.Type, promise.Value1, promise.Value2));
+    }
+
+    [Fact]
+    public void Collecting_an_equipment_drop_opens_the_reveal_and_the_master_wears_the_item()
+    {
+        using var b = new BattleFixture();
+        b.State.Stage = 60;
+        Loot<EquipmentPickup>(Spot);
+        b.Master.Touch(b.ScreenOf(Spot));
+        Assert.True(b.Host.StepUntil(() => Tarvi.UI.UIManager.Instance!.currentMenu == GachaSettings.GachaMenu, 60), "The reveal did not open.");
+        var reveal = SceneObject.FindObjectOfType<GachaRewardsUI>()!;
+        reveal.SpawnNextRewards();
+        var owned = Assert.Single(b.State.OwnedEquipment);
+        Assert.True(owned.Equipped);
+        Assert.Empty(b.State.PromisedRewards);
+        Assert.NotNull(InventoryManager.Instance!.GetEquippedItem(owned.Type));
     }
 
     [Fact]

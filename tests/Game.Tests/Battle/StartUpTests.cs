@@ -125,6 +125,8 @@ public sealed class StartUpTests
     private sealed class Recorder(List<long> scores) : Blobtap.Services.GamesServices.IGamesServices
     {
         public void PostScore(string leaderboard, long score) => scores.Add(score);
+
+        public void UnlockAchievement(string achievementId) { }
     }
 
     [Fact]
@@ -148,20 +150,26 @@ public sealed class StartUpTests
     {
         using var b = new BattleFixture();
         b.Host.StepFrames(3);
-        FacebookUserDetails.Source = (_, _) => (answeredFor, new FacebookUserDetails.Details { firstName = "Ada", lastName = "B", gender = "female", locale = "en_GB", minAge = 18, maxAge = 20 });
-        FacebookController.SetLoggedIn("me-123");
+        // Logged in through the social network's stand-in, without its dialog.
+        var social = (Blobtap.Services.Social.LocalSocialNetwork)FacebookController.Sdk!;
+        social.Dialog = null;
+        string? me = null;
+        FacebookUserDetails.Source = (_, _) => (answeredFor == "me-123" ? me! : answeredFor, new FacebookUserDetails.Details { firstName = "Ada", lastName = "B", gender = "female", locale = "en_GB", minAge = 18, maxAge = 20 });
+        social.LogInWithReadPermissions(new[] { "public_profile" }, r => me = r.AccessToken!.UserId);
+        social.LogOut();
+        FacebookController.Instance!.Login();
         Assert.True(b.State.LoggedInToFacebook);
         Assert.Equal(kept ? "Ada" : "", GameEngine.instance!.playerFirstName);
         Assert.Equal(kept ? GameState.Gender.Female : GameState.Gender.Unknown, b.State.UserGender);
         if (kept)
         {
             var user = LastEvent("FBuser")!;
-            Assert.Equal("me-123", user["FBID"]);
+            Assert.Equal(me, user["FBID"]);
             Assert.Equal("f", user["gender"]);
             Assert.Equal(18u, user["FBminAge"]);
         }
         else Assert.NotNull(LastEvent("ERRORFBUser"));
-        FacebookController.SetLoggedOut();
+        FacebookController.Instance.Logout();
         Assert.False(b.State.LoggedInToFacebook);
     }
 }

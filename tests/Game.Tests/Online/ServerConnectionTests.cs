@@ -1,5 +1,6 @@
 using Blobtap.Engine;
 using Blobtap.Server;
+using Product;
 using Product.Online;
 using Product.Server;
 using Tarvi;
@@ -212,6 +213,26 @@ public sealed class ServerConnectionTests : IAsyncLifetime
         Assert.Contains(messages, m => m is LeftClanMessage);
         Assert.Equal(1, controller.KickedFromClanReports);
         Assert.Equal("", State.ClanId);
+    }
+
+    public static TheoryData<string> UploadMessages => new() { nameof(PrestigeOverMessage), nameof(UsernameChangedMessage), nameof(RequestedIAPPurchaseMessage) };
+
+    [Theory]
+    [MemberData(nameof(UploadMessages))]
+    public void A_prestige_a_new_name_and_a_store_purchase_each_upload_the_record(string message)
+    {
+        SignIn();
+        Host.StepSeconds(2.5);
+        var sent = controller.UploadsSent;
+        var hub = GlobalMessagesHub.Instance;
+        Action dispatch = message switch
+        {
+            nameof(PrestigeOverMessage) => () => hub.Dispatch(PrestigeOverMessage.instance),
+            nameof(RequestedIAPPurchaseMessage) => () => hub.Dispatch(RequestedIAPPurchaseMessage.instance),
+            _ => () => hub.Dispatch(UsernameChangedMessage.instance),
+        };
+        dispatch();
+        Assert.Equal(sent + 1, controller.UploadsSent);
     }
 
     [Fact]

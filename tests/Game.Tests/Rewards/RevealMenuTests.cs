@@ -75,7 +75,8 @@ public sealed class RevealMenuTests
     public void Promises_without_a_reveal_view_wait_and_open_no_menu()
     {
         using var b = new BattleFixture();
-        GachaSettings.PromiseEquipment(RarityType.Rare, 3);
+        // A kind the promise operations never write: nothing can show it.
+        b.State.PromisedRewards.Add(new GameState.PromisedReward { Type = GameState.RewardType.BlobWeapon });
         RewardsController.GrantPromisedRewards(GachaSource.EquipmentDrop, GachaSkin.None);
         b.Host.StepFrames(30);
         Assert.Null(Blobtap.Engine.SceneObject.FindObjectOfType<GachaRewardsUI>());

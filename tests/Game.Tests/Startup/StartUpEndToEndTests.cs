@@ -87,7 +87,7 @@ public sealed class StartUpEndToEndTests : IDisposable
         var state = GameState.Instance!;
         Assert.Equal(state.Udid, services.CrashReporter.UserId);
         Assert.Contains(services.CrashReporter.File.Entries, e => e == "log\tStartNewGame");
-        Assert.Contains(services.SocialEvents.File.Entries, e => e.StartsWith("Version\t", StringComparison.Ordinal) && e.Contains("fb_content_id=" + CurrentBundleVersion.version));
+        Assert.Contains(services.Social.EventsFile.Entries, e => e.StartsWith("Version\t", StringComparison.Ordinal) && e.Contains("fb_content_id=" + CurrentBundleVersion.version));
         Assert.True(File.Exists(Path.Combine(Host.DataDirectory, GameServices.BackendFile)));
         Assert.Equal(services.Attribution.GetDeviceId(), state.UserId);
     }

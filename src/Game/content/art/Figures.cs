@@ -16,6 +16,37 @@ public static class Figures
         c.Fill(ArtShape.Ellipse(o + new Vector2(-r * 0.35f, -r * 0.45f), new Vector2(r * 0.25f, r * 0.12f)), Palette.Highlight);
     }
 
+    /// <summary>A wrapped present: a rounded box with a ribbon cross and a bow, and a shine on its lid.</summary>
+    public static void Gift(ArtCanvas c, Color box, Color ribbon)
+    {
+        var w = c.Width;
+        var h = c.Height;
+        var rim = MathF.Max(2f, w * 0.04f);
+        c.FillAndStroke(ArtShape.RoundedRect(w * 0.14f, h * 0.38f, w * 0.72f, h * 0.52f, w * 0.08f), box, rim, Palette.Outline(box));
+        c.FillAndStroke(ArtShape.RoundedRect(w * 0.08f, h * 0.26f, w * 0.84f, h * 0.16f, w * 0.06f), Palette.Lighten(box, 0.15f), rim, Palette.Outline(box));
+        c.Fill(ArtShape.RoundedRect(w * 0.44f, h * 0.26f, w * 0.12f, h * 0.64f, w * 0.02f), ribbon);
+        foreach (var side in new[] { -1f, 1f })
+            c.FillAndStroke(ArtShape.Ellipse(new Vector2(w / 2f + side * w * 0.13f, h * 0.18f), new Vector2(w * 0.13f, h * 0.09f)), ribbon, rim * 0.75f, Palette.Outline(ribbon));
+        c.Fill(ArtShape.Circle(new Vector2(w / 2f, h * 0.2f), w * 0.06f), Palette.Darken(ribbon, 0.1f));
+        c.Fill(ArtShape.Ellipse(new Vector2(w * 0.26f, h * 0.31f), new Vector2(w * 0.08f, h * 0.025f)), Palette.Highlight);
+    }
+
+    /// <summary>A treasure chest with a gold band and lock, coins peeking out under the lid.</summary>
+    public static void Chest(ArtCanvas c, Color wood, Color gold)
+    {
+        var w = c.Width;
+        var h = c.Height;
+        var rim = MathF.Max(2f, w * 0.04f);
+        c.Shadow(ArtShape.Ellipse(new Vector2(w / 2f, h * 0.92f), new Vector2(w * 0.38f, h * 0.05f)), h * 0.03f, Palette.ShadowTint);
+        c.FillAndStroke(ArtShape.Circle(new Vector2(w * 0.38f, h * 0.36f), w * 0.1f), gold, rim * 0.7f, Palette.Outline(gold));
+        c.FillAndStroke(ArtShape.Circle(new Vector2(w * 0.6f, h * 0.34f), w * 0.1f), gold, rim * 0.7f, Palette.Outline(gold));
+        c.FillAndStroke(ArtShape.RoundedRect(w * 0.1f, h * 0.45f, w * 0.8f, h * 0.42f, w * 0.06f), wood, rim, Palette.Outline(wood));
+        c.FillAndStroke(ArtShape.RoundedRect(w * 0.08f, h * 0.3f, w * 0.84f, h * 0.2f, w * 0.08f), Palette.Lighten(wood, 0.12f), rim, Palette.Outline(wood));
+        c.Fill(ArtShape.RoundedRect(w * 0.1f, h * 0.48f, w * 0.8f, h * 0.06f, w * 0.02f), gold);
+        c.FillAndStroke(ArtShape.RoundedRect(w * 0.42f, h * 0.44f, w * 0.16f, h * 0.18f, w * 0.03f), gold, rim * 0.7f, Palette.Outline(gold));
+        c.Fill(ArtShape.Circle(new Vector2(w / 2f, h * 0.52f), w * 0.03f), Palette.Outline(gold));
+    }
+
     /// <summary>A blob: rounded body with an outline, two eyes with highlights and a small mouth, and a soft shadow below.</summary>
     public static void Blob(ArtCanvas c, Color fill, bool horns = false)
     {

@@ -31,11 +31,17 @@ public static class BattleArt
 
     public static Sprite Minion => Art["minion"];
 
+    public static Sprite Gift => Art["gift"];
+
+    public static Sprite Chest => Art["chest"];
+
     private static SpriteAtlas Draw() => new SpriteSet("battle")
         .Add("coin", 40, 40, c => Figures.Coin(c, Palette.Coin), pixelsPerUnit: 100f)
         .Add("white", 8, 8, c => c.Clear(Color.White), border: new Vector4(2, 2, 2, 2), pixelsPerUnit: 8f)
         .Add("hill", 256, 128, c => c.Fill(ArtShape.Ellipse(new Vector2(128, 128), new Vector2(126, 110)), Color.White), pixelsPerUnit: 100f)
         .Add("minion", 96, 96, c => Figures.Blob(c, Palette.Monster, horns: true), pixelsPerUnit: 100f)
+        .Add("gift", 96, 96, c => Figures.Gift(c, Palette.Rare, Palette.Coin), pixelsPerUnit: 100f)
+        .Add("chest", 112, 112, c => Figures.Chest(c, Palette.Warning, Palette.Coin), pixelsPerUnit: 100f)
         .Add("spark", 48, 48, c => c.Fill(ArtShape.Star(new Vector2(24, 24), 22, 8, 4), Color.White), pixelsPerUnit: 100f)
         .Build();
 }

@@ -20,6 +20,7 @@ public sealed class BattleHud : Behaviour
     public float countUpRate = 8f;
 
     private BigInt shownCoins;
+    private BigInt.CompactBigInt shownText;
     private bool coinsShown;
 
     public BigInt ShownCoins => shownCoins;
@@ -47,12 +48,21 @@ public sealed class BattleHud : Behaviour
         }
         var gap = balance - shownCoins;
         var step = gap.MultiplyAndRound(MathF.Min(1f, Time.DeltaTime * countUpRate), RoundingMethod.Ceil);
-        SetCoins(step >= gap ? balance : shownCoins + step);
+        var next = shownCoins + step;
+        // A step lost to the big number's precision would leave the counter short of the balance for ever.
+        SetCoins(step >= gap || next <= shownCoins ? balance : next);
     }
 
     private void SetCoins(BigInt value)
     {
         shownCoins = value;
+        // The counter moves every frame while it closes in; its text changes only with the compact form.
+        var compact = new BigInt.CompactBigInt(value);
+        if (coinsText && compact == shownText) return;
+        shownText = compact;
+        coinsText = true;
         if (coinText != null) coinText.Value = value.ToString();
     }
+
+    private bool coinsText;
 }

@@ -52,6 +52,7 @@ public static class BattleHudTemplate
         timer.SceneObject.SetActive(false);
 
         Effects(root);
+        TimedRewards(root);
 
         var fight = BossButton(root, "FightBossButton", "FIGHT BOSS", true, Palette.Danger);
         fight.SceneObject.AddComponent<ShowIfHasReachedBoss>().showIfReachedBoss = true;
@@ -62,6 +63,28 @@ public static class BattleHudTemplate
     }
 
     /// <summary>The full-screen flashes of battle events; touches pass through them.</summary>
+    /// <summary>The coins multiplier's button with its countdown, and the running power-ups' timers below it.</summary>
+    private static void TimedRewards(RectTransform root)
+    {
+        var button = Menus.Button("CoinsMultiplierButton", root, new Vector2(0.03f, 0.845f), new Vector2(0.22f, 0.905f), Vector2.Zero, Vector2.Zero, "x2 coins", localized: false);
+        if (button.TargetGraphic is Image image) image.Color = Palette.Coin;
+        button.OnClick.AddListener(() => Tarvi.UI.UIManager.Instance?.ShowPopup(nameof(Tarvi.UI.Menu.CoinsMultiplierTimerPopup), null, false, false));
+        var countdown = button.SceneObject.AddComponent<Screens.CoinsMultiplierTimerText>();
+        countdown.text = Passive(UiKit.Label(UiKit.Rect("Countdown", root, new Vector2(0.03f, 0.815f), new Vector2(0.22f, 0.845f)), "", UiKit.SmallSize, Palette.Ink, style: FontStyle.Bold));
+        var boosts = Menus.Button("BoostsButton", root, new Vector2(0.77f, 0.765f), new Vector2(0.97f, 0.825f), Vector2.Zero, Vector2.Zero, "Boosts", localized: false);
+        if (boosts.TargetGraphic is Image boostsImage) boostsImage.Color = Palette.Rare;
+        boosts.OnClick.AddListener(() => Tarvi.UI.UIManager.Instance?.ShowPopup(nameof(Tarvi.UI.Menu.BuyPowerUpConfirmationPopup), null, false, false));
+        var timers = new[] { (nameof(Tarvi.GameState.PowerUpType.DamageMultiplier), "Damage x2 "), (nameof(Tarvi.GameState.PowerUpType.AutoTapper), "Auto taps ") };
+        for (var i = 0; i < timers.Length; i++)
+        {
+            var rt = UiKit.Rect("PowerUpTimer" + i, root, new Vector2(0.03f, 0.78f - i * 0.03f), new Vector2(0.4f, 0.81f - i * 0.03f));
+            var timer = rt.SceneObject.AddComponent<Screens.PowerUpTimerText>();
+            timer.powerUpType = timers[i].Item1;
+            timer.prefix = timers[i].Item2;
+            timer.text = Passive(UiKit.Label(rt, "", UiKit.SmallSize, Palette.Ink, TextAnchor.MiddleLeft, FontStyle.Bold));
+        }
+    }
+
     private static void Effects(RectTransform root)
     {
         var rt = UiKit.Full("CanvasEffects", root);

@@ -60,16 +60,37 @@ public static class BattleScene
         var refs = new SceneObject("GameReferences").AddComponent<GameReferences>();
         refs.mainCamera = camera;
         refs.master = master;
+        refs.masterAttachmentUtility = masterUtility;
+        masterUtility = null;
         refs.coinsPool = coins;
         refs.monsterLootSpawner = spawner;
         refs.worldHolder = worldHolder;
         refs.heroesHolder = Child(battle, "Heroes", Vector3.Zero);
         refs.floorAurasHolder = Child(battle, "FloorAuras", Vector3.Zero);
         refs.bodyAurasHolder = Child(battle, "BodyAuras", Vector3.Zero);
+        refs.flyingGiftSpawnEffects = LootSpawn(battle, "FlyingGifts", BattleTemplates.FlyingGiftPath, GiftEntry, 3);
+        refs.bossRvDropEffects = LootSpawn(battle, "BossLoot", BattleTemplates.BossLootPath, new Vector2(SpawnPoint.X, SpawnPoint.Y), 1);
         HeroesBattlefield.Build(battle, refs);
         SpellsBattlefield.Build(battle, refs);
         ActiveSkillsBattlefield.Build(battle);
         return refs;
+    }
+
+    /// <summary>Where a flying gift comes in: beyond the left edge, above the monster.</summary>
+    public static readonly Vector2 GiftEntry = new(-3.6f, 2.4f);
+
+    /// <summary>A pool of loot pickups and the effects that throw one of them in.</summary>
+    private static EffectsPlayer LootSpawn(SceneObject battle, string name, string template, Vector2 at, int size)
+    {
+        var holder = Child(battle, name, Vector3.Zero).SceneObject;
+        var pool = holder.AddComponent<Tarvi.Collections.GameObjectPool>();
+        pool.pooledObjectPrefab = Runtime.Current.Resources.LoadTemplate(template);
+        pool.poolSize = size;
+        pool.increaseBy = 1;
+        var spawn = holder.AddComponent<SpawnPickupEffect>();
+        spawn.pool = pool;
+        spawn.position = at;
+        return holder.AddComponent<EffectsPlayer>();
     }
 
     private static Blobtap.Engine.Transform Child(SceneObject parent, string name, Vector3 position)
@@ -95,26 +116,30 @@ public static class BattleScene
     }
 
     /// <summary>The player's blob in front of the monster: it swings at every tap, the monster squashing at once.</summary>
+    private static SkeletonAttachmentsUtility? masterUtility;
+
     private static MasterHero Master(SceneObject battle)
     {
         var so = Child(battle, "MasterHero", MasterPosition).SceneObject;
         var figure = Child(so, "Figure", Vector3.Zero).SceneObject;
         figure.Transform.LocalScale = new Vector3(MasterScale, MasterScale, 1f);
         var skeleton = figure.AddComponent<SkeletonAnimation>();
-        skeleton.SkeletonDataAsset = BattleArt.Blob;
+        skeleton.SkeletonDataAsset = MasterRig.Asset;
         skeleton.InitialSkinName = BlobRig.SkinSunny;
         skeleton.AnimationName = BlobRig.Idle;
         skeleton.Loop = true;
         skeleton.SortingOrder = BattleArt.MasterOrder;
         var player = figure.AddComponent<SkeletonSingleAnimationPlayer>();
         player.skeletonAnimation.skeletonAnimation = skeleton;
+        // The equipment dresses the figure in a skin of its own.
+        var utility = figure.AddComponent<SkeletonAttachmentsUtility>();
 
         var stand = Child(figure, "Stand", Vector3.Zero).SceneObject.AddComponent<SkeletalAnimationEffect>();
         stand.animationPlayer = player;
         stand.sequenceNames = new[] { BlobRig.Idle };
         // The stand starts from the setup pose, so an interrupted swing leaves no arm or blade behind.
-        stand.changeSkin = true;
-        stand.skin = BlobRig.SkinSunny;
+        // Not by a skin change: the worn equipment lives in the figure's own skin, which a change would drop.
+        stand.resetBones = true;
         stand.restartWhenPlaying = true;
         var attack = Child(figure, "Attack", Vector3.Zero).SceneObject;
         var swing = attack.AddComponent<SkeletalAnimationEffect>();
@@ -129,6 +154,17 @@ public static class BattleScene
         master.standLowDps = stand;
         master.standHighDps = stand;
         master.pickupsLayerMask = 1 << BattleTemplates.PickupsLayer;
+        master.defaultCape = EquipmentArt.Cape("default-cape");
+        master.defaultCapeNeck = EquipmentArt.CapeNeck("default-cape-neck");
+        master.defaultCapeColor = Color.FromHex(0xD9534F);
+        master.defaultWeapon = BlobRig.DrawWeapon("sword");
+        master.defaultSlash1 = EquipmentArt.Slash("default-slash-1", 8);
+        master.defaultSlash2 = EquipmentArt.Slash("default-slash-2", 5);
+        master.defaultSlash3 = EquipmentArt.Slash("default-slash-3", 3);
+        // A bare blade leaves no trail of its own.
+        master.defaultSlashColor = Color.White.WithAlpha(0f);
+        master.defaultAura = EquipmentContent.DefaultAura;
+        masterUtility = utility;
         return master;
     }
 }

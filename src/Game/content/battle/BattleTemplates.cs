@@ -13,6 +13,8 @@ public static class BattleTemplates
     public const string CoinPath = Path + "Coin";
     public const string FlyingCoinPath = Path + "FlyingCoin";
     public const string MonsterPath = Path + "Monster/";
+    public const string FlyingGiftPath = Path + "FlyingGift";
+    public const string BossLootPath = Path + "BossLoot";
 
     /// <summary>The physics layer of everything a touch can collect.</summary>
     public const int PickupsLayer = 9;
@@ -29,6 +31,8 @@ public static class BattleTemplates
     {
         resources.RegisterPersistentTemplate(CoinPath, Coin);
         resources.RegisterPersistentTemplate(FlyingCoinPath, FlyingCoin);
+        resources.RegisterPersistentTemplate(FlyingGiftPath, FlyingGift);
+        resources.RegisterPersistentTemplate(BossLootPath, BossLoot);
         foreach (var skin in MonsterRig.Skins()) resources.RegisterPersistentTemplate(MonsterPath + skin, () => Monster(skin));
     }
 
@@ -58,6 +62,44 @@ public static class BattleTemplates
         sprite.Sprite = BattleArt.Coin;
         sprite.SortingOrder = BattleArt.FlyingOrder;
         so.AddComponent<FlyingCoin>();
+        return so;
+    }
+
+    /// <summary>A present that wanders over the battle for a while; a tap opens its reward.</summary>
+    public static SceneObject FlyingGift()
+    {
+        var so = new SceneObject("FlyingGift") { Layer = PickupsLayer };
+        var sprite = so.AddComponent<SpriteRenderer>();
+        sprite.Sprite = BattleArt.Gift;
+        sprite.SortingOrder = BattleArt.FlyingOrder;
+        var body = so.AddComponent<Rigidbody2D>();
+        body.GravityScale = 0f;
+        // A finger-sized target: larger than the picture, so a moving gift is easy to catch.
+        so.AddComponent<CircleCollider2D>().Radius = 0.45f;
+        so.AddComponent<FlyingGiftPickup>().body = body;
+        var movement = so.AddComponent<FlyingGiftMovement>();
+        movement.body = body;
+        movement.xRange = new Tarvi.Utils.MathsUtils.FloatRange(-2f, 2f);
+        movement.yRange = new Tarvi.Utils.MathsUtils.FloatRange(0.8f, 3f);
+        movement.moveSpeed = 1.6f;
+        movement.acceleration = new Vector2(0.05f, 0.05f);
+        movement.positionTargetAccuracy = 0.05f;
+        movement.timeOnScreen = new Tarvi.Utils.MathsUtils.FloatRange(9f, 13f);
+        movement.leaveScreenPosition = new Vector2(5f, 3.5f);
+        return so;
+    }
+
+    /// <summary>The chest a boss sometimes drops: it falls to the ground and waits for a tap.</summary>
+    public static SceneObject BossLoot()
+    {
+        var so = new SceneObject("BossLoot") { Layer = PickupsLayer };
+        var sprite = so.AddComponent<SpriteRenderer>();
+        sprite.Sprite = BattleArt.Chest;
+        sprite.SortingOrder = BattleArt.PickupOrder;
+        var body = so.AddComponent<Rigidbody2D>();
+        body.GravityScale = 1.6f;
+        so.AddComponent<CircleCollider2D>().Radius = 0.45f;
+        so.AddComponent<BossRvLootPickup>().body = body;
         return so;
     }
 

@@ -30,22 +30,26 @@ public static class PrestigeInfoPopupTemplate
         panel.SceneObject.AddComponent<PopupScaleIn>();
         UiKit.Label(UiKit.Rect("Title", panel, new Vector2(0.05f, 0.84f), new Vector2(0.95f, 0.97f)), "PRESTIGE", UiKit.BodySize, Palette.Ink, style: FontStyle.Bold);
 
-        var blurb = UiKit.Label(UiKit.Rect("Blurb", panel, new Vector2(0.06f, 0.62f), new Vector2(0.94f, 0.84f)), "", UiKit.SmallSize, Palette.Ink);
+        var blurb = UiKit.Label(UiKit.Rect("Blurb", panel, new Vector2(0.06f, 0.66f), new Vector2(0.94f, 0.84f)), "", UiKit.SmallSize, Palette.Ink);
         blurb.SceneObject.AddComponent<TextComponent>();
         var random = blurb.SceneObject.AddComponent<RandomTextByPrestigeTimes>();
         random.texts.AddRange(FirstTexts);
         random.randomFromPrestigeNumber = FirstTexts.Length;
 
-        UiKit.Label(UiKit.Rect("PointsLabel", panel, new Vector2(0.06f, 0.48f), new Vector2(0.6f, 0.6f)), "Prestige points", UiKit.SmallSize, Palette.Ink, TextAnchor.MiddleLeft);
-        var points = UiKit.Label(UiKit.Rect("Points", panel, new Vector2(0.6f, 0.48f), new Vector2(0.94f, 0.6f)), "", UiKit.NumberSize, Palette.Legendary, TextAnchor.MiddleRight, FontStyle.Bold);
+        UiKit.Label(UiKit.Rect("PointsLabel", panel, new Vector2(0.06f, 0.54f), new Vector2(0.6f, 0.65f)), "Prestige points", UiKit.SmallSize, Palette.Ink, TextAnchor.MiddleLeft);
+        var points = UiKit.Label(UiKit.Rect("Points", panel, new Vector2(0.6f, 0.54f), new Vector2(0.94f, 0.65f)), "", UiKit.NumberSize, Palette.Legendary, TextAnchor.MiddleRight, FontStyle.Bold);
         points.SceneObject.AddComponent<PrestigePointsRewardText>().useMaxStage = true;
-        UiKit.Label(UiKit.Rect("StageLabel", panel, new Vector2(0.06f, 0.35f), new Vector2(0.6f, 0.47f)), "Restart at stage", UiKit.SmallSize, Palette.Ink, TextAnchor.MiddleLeft);
-        var stage = UiKit.Label(UiKit.Rect("Stage", panel, new Vector2(0.6f, 0.35f), new Vector2(0.94f, 0.47f)), "", UiKit.NumberSize, Palette.Ink, TextAnchor.MiddleRight, FontStyle.Bold);
+        UiKit.Label(UiKit.Rect("StageLabel", panel, new Vector2(0.06f, 0.43f), new Vector2(0.6f, 0.54f)), "Restart at stage", UiKit.SmallSize, Palette.Ink, TextAnchor.MiddleLeft);
+        var stage = UiKit.Label(UiKit.Rect("Stage", panel, new Vector2(0.6f, 0.43f), new Vector2(0.94f, 0.54f)), "", UiKit.NumberSize, Palette.Ink, TextAnchor.MiddleRight, FontStyle.Bold);
         stage.SceneObject.AddComponent<PrestigeStartStageText>();
 
         var go = Menus.Button("Prestige", panel, new Vector2(0.52f, 0.06f), new Vector2(0.94f, 0.28f), Vector2.Zero, Vector2.Zero, "PRESTIGE", localized: false);
         go.SceneObject.AddComponent<PrestigeButton>().button = go;
         go.SceneObject.GetComponent<PrestigeButton>()!.closesPopup = nameof(Menu.PrestigeInfoPopup);
+        // Once, after the first prestige: the free chest.
+        var offer = Menus.Button("FreeChest", panel, new Vector2(0.06f, 0.3f), new Vector2(0.94f, 0.41f), Vector2.Zero, Vector2.Zero, "FREE CHEST!", localized: false);
+        ((Image)offer.TargetGraphic!).Color = Palette.Legendary;
+        offer.SceneObject.AddComponent<FreeChestOfferButton>().button = offer;
         var close = Menus.Button("Close", panel, new Vector2(0.06f, 0.06f), new Vector2(0.46f, 0.28f), Vector2.Zero, Vector2.Zero, "Not now", localized: false);
         close.SceneObject.AddComponent<ClosePopupButton>().popup = nameof(Menu.PrestigeInfoPopup);
         return root.SceneObject;

@@ -17,6 +17,18 @@ public static class TabBarTemplate
 
     public static readonly string[] Labels = { "HEROES", "PRESTIGE" };
 
+    /// <summary>A dot in the tab's corner while an artifact can be bought with prestige points.</summary>
+    private static void PrestigeBadge(RectTransform tab)
+    {
+        var badge = UiKit.Rect("ArtifactBadge", tab, Vector2.One, Vector2.One, new Vector2(-34, -34), new Vector2(6, 6));
+        var dot = badge.SceneObject.AddComponent<Image>();
+        dot.Sprite = Sprite.Create(ShapeTextures.Circle, "circle");
+        dot.Color = Palette.Danger;
+        dot.RaycastTarget = false;
+        var notification = badge.SceneObject.AddComponent<PrestigeNotification>();
+        tab.SceneObject.AddComponent<PrestigeNotificationRefresher>().notification = notification;
+    }
+
     public static void Build(RectTransform root)
     {
         var bar = UiKit.Rect("TabBar", root, Vector2.Zero, new Vector2(1f, Top));
@@ -34,6 +46,7 @@ public static class TabBarTemplate
             tab.background = image;
             tab.onColor = Palette.Affordable;
             tab.offColor = Palette.ButtonFill;
+            if (Tabs[i] == nameof(Menu.PrestigeInfoPopup)) PrestigeBadge(rt);
         }
     }
 }

@@ -22,6 +22,29 @@ public static class GameBI
         BI.Event(eventName, data);
     }
 
+    /// <summary>A flying gift's reward, drawn or collected: its kind, whether a video paid for it, and its value.</summary>
+    public static void ReportGiftRewardEvent(string eventName, Product.Settings.GiftReward reward)
+    {
+        var data = BI.GetDataObject();
+        data["type"] = reward.rewardType.ToString();
+        data["success"] = reward is Product.Settings.FlyingGiftSettings.RvReward;
+        if (reward.rewardType == Product.Settings.GiftRewardType.Gems) data["gems"] = (int)reward.amount;
+        else if (reward.rewardType == Product.Settings.GiftRewardType.Coins) data["coins"] = GetBigIntForBI(reward.coinsReward);
+        else if (reward.IsSpell && Product.Settings.SpellsSettings.Instance is { } spells) data["level"] = spells.GetSpellLevel(reward.spell);
+        ReportGenericEvent(eventName, data);
+    }
+
+    /// <summary>"Achievement": a tier claimed, with its gems.</summary>
+    public static void ReportAchievementClaimed(string achievement, int tier, int reward)
+    {
+        var data = BI.GetDataObject();
+        data["type"] = "Claim";
+        data["item"] = Cut(achievement);
+        data["level"] = tier;
+        data["gems"] = reward;
+        ReportGenericEvent("Achievement", data);
+    }
+
     /// <summary>"Unlock" of a numbered thing (a hero): the upgrade index only when there is one.</summary>
     public static void ReportOrderedUnlock(string type, int order, int upgradeIndex, string itemName)
     {

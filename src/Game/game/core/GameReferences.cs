@@ -23,6 +23,7 @@ public class GameReferences : Behaviour
     public EffectsPlayer? equipmentDropEffects, skillPointDropEffects, bossRvDropEffects, gardenBossDropEffects,
         gardenBossFirstDropEffects, flyingGiftSpawnEffects, prestigeEffects;
     public SceneObject? newBlobEffect, upgradedBlobEffect;
+    public Tarvi.Animation.SkeletonAttachmentsUtility? masterAttachmentUtility;
 
     public static GameReferences? Instance
     {

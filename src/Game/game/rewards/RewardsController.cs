@@ -43,6 +43,10 @@ public static class RewardsController
             case RewardType.GoopPoints when reward is IGoopPointsRewardModel goop:
                 GachaSettings.PromiseCurrency(Currency.GoopPoints, goop.GetGoopPoints(), 0);
                 break;
+            // A power-up is no revealed reward: it starts at once, once per unit.
+            case RewardType.PowerUp when reward is IPowerUpRewardModel powerUp && AllPowerUpsSettings.GetPowerUp(powerUp.GetPowerUpType()) is { } settings:
+                for (var i = 0; i < powerUp.GetAmount(); i++) settings.Activate(PowerUpActivationSource.Gems);
+                break;
         }
     }
 

@@ -13,8 +13,113 @@ public class GachaSettings : ScriptableSingleton<GachaSettings>
 {
     public const string GachaMenu = "GachaMenu";
 
+    public const string BETA_GIFT_TEXT = "Blobtap is out! Thank you for playing the beta: here is a small gift.";
+
+    [Serializable]
+    public struct SourceSkin
+    {
+        public GachaSkin source;
+        public string skin;
+    }
+
     public GachaSource source;
     public GachaSkin skinType;
+    public SourceSkin[] gachaSourceSkins = Array.Empty<SourceSkin>();
+    public string? openTab;
+
+    private Action<string>? betaGiftListener;
+
+    /// <summary>The skin name of the current reveal's skin, none when the skin has no entry.</summary>
+    public static string? Skin => Instance?.GetSkin(SkinType);
+
+    public string? GetSkin(GachaSkin skin)
+    {
+        foreach (var entry in gachaSourceSkins)
+            if (entry.source == skin) return entry.skin;
+        return null;
+    }
+
+    public override void OnGameAwake()
+    {
+        base.OnGameAwake();
+        openTab = null;
+    }
+
+    /// <summary>Drops left lying on the battlefield when the game closed are promised for the stage at which they fell.</summary>
+    public override void OnGameLateAwake()
+    {
+        base.OnGameLateAwake();
+        var state = GameState.Instance!;
+        foreach (var stage in state.UncollectedEquipment) PromiseEquipment(unchecked((int)stage));
+        foreach (var stage in state.UncollectedSkillPoints) PromiseCurrency(Currency.SkillPoints, 1, unchecked((int)stage));
+        state.UncollectedEquipment.Clear();
+        state.UncollectedSkillPoints.Clear();
+    }
+
+    public override void OnGameSceneLoaded()
+    {
+        base.OnGameSceneLoaded();
+        startSequenceRan = false;
+        if (RealUtcTime.GotRealTime) GameController.ExecuteOnUpdate(RunStartSequenceOnce);
+        else
+        {
+            Action<long>? once = null;
+            once = _ =>
+            {
+                RealUtcTime.OnGotTimeEvent -= once;
+                RunStartSequenceOnce();
+            };
+            RealUtcTime.OnGotTimeEvent += once;
+            // A player without a network still gets what was promised: the reveal opens after a short wait.
+            if (GameController.Instance is { } host) CoroutineUtils.DelayRealSeconds(host, RunStartSequenceOnce, START_WITHOUT_TIME_SECONDS);
+        }
+    }
+
+    public const float START_WITHOUT_TIME_SECONDS = 5f;
+
+    private bool startSequenceRan;
+
+    private void RunStartSequenceOnce()
+    {
+        if (startSequenceRan) return;
+        startSequenceRan = true;
+        RunStartSequence();
+    }
+
+    /// <summary>The beta gift, else the pending reveal, else the oldest promised chest.</summary>
+    public void RunStartSequence()
+    {
+        var state = GameState.Instance!;
+        if (state.HasUpdatedFromBeforeVersion("1.0.00") && UIManager.Instance is { } ui)
+        {
+            ui.ShowInfo(BETA_GIFT_TEXT, false, true, null, "Accept Gift");
+            // Once, when this popup closes: later information popups must not give the gift again.
+            betaGiftListener = menu =>
+            {
+                if (menu != nameof(Menu.InformationPopup) || betaGiftListener is null) return;
+                UIManager.OnPopupHidden -= betaGiftListener;
+                betaGiftListener = null;
+                PromiseSmallChests(GameState.EffectiveMaxStage, 1);
+                GameStateManager.Save();
+                GivePromisedChests();
+            };
+            UIManager.OnPopupHidden += betaGiftListener;
+            return;
+        }
+        if (RewardsCount > 0) ShowGachaMenu(GachaSource.Startup, GachaSkin.None);
+        else GivePromisedChests();
+    }
+
+    /// <summary>Up to 100 draws of that rarity; each design not drawn before is promised, until <paramref name="count"/> are.</summary>
+    public static void PromiseEquipment(RarityType rarity, int maxStageIndexAtSpawn, int count)
+    {
+        var promised = new HashSet<EquipmentSettings>();
+        for (var draw = 0; draw < 100 && promised.Count < count; draw++)
+        {
+            if (EquipmentGenerator.SelectRandomEquipmentSettings(rarity) is not { } design || !promised.Add(design)) continue;
+            PromiseEquipment(design.Type, design.Order, maxStageIndexAtSpawn);
+        }
+    }
 
     public static GachaSource Source => Instance?.source ?? GachaSource.Startup;
 
@@ -89,59 +194,40 @@ public class GachaSettings : ScriptableSingleton<GachaSettings>
     }
 
     /// <summary>
-    /// Opens the oldest pending chest, large first: its contents join the queue and the reveal shows them.
-    /// A chest whose contents cannot be read stays pending.
+    /// Opens the oldest pending chest, large first: the row of its kind for the stage it was promised at
+    /// is granted, which promises the contents and opens the reveal. A chest without a row stays pending.
     /// </summary>
     public static bool GivePromisedChests()
     {
         var state = GameState.Instance!;
-        foreach (var (chests, skin, source) in new[]
+        foreach (var (chests, skin) in new[]
         {
-            (state.PromisedLargeChests, GachaSkin.LargeChest, GachaSource.BoughtLargeChest),
-            (state.PromisedMediumChests, GachaSkin.MediumChest, GachaSource.BoughtMediumChest),
-            (state.PromisedSmallChests, GachaSkin.SmallChest, GachaSource.BoughtSmallChest),
+            (state.PromisedLargeChests, GachaSkin.LargeChest),
+            (state.PromisedMediumChests, GachaSkin.MediumChest),
+            (state.PromisedSmallChests, GachaSkin.SmallChest),
         })
         {
             if (chests.Count == 0) continue;
-            var stage = (int)chests[0];
-            if (ChestContents(skin, stage) is not { } contents) return false;
+            if (!ChestsConfigManager.IsInitialized || ChestsConfigManager.GetConfigForMaxStage(skin, (int)chests[0] + 1) is not { } row) return false;
             chests.RemoveAt(0);
-            PromiseContents(contents, stage);
-            GameStateManager.Save();
-            ShowGachaMenu(source, skin);
+            new Tarvi.InAppPurchase.ChestShopOffer(skin).GrantChest(row);
             return true;
         }
         return false;
     }
 
-    /// <summary>The richest chest of the kind that the stage has unlocked.</summary>
-    private static ChestConfig? ChestContents(GachaSkin skin, int stage)
-    {
-        if (!ChestsConfigManager.IsInitialized) return null;
-        ChestConfig? best = null;
-        for (var order = 1; ChestsConfigManager.HasConfig(skin, order); order++)
-            if (ChestsConfigManager.GetConfig(skin, order) is { } config && (best is null || config.unlockedAtStage <= stage)) best = config;
-        return best;
-    }
-
-    private static void PromiseContents(ChestConfig chest, int stage)
-    {
-        for (var i = 0; i < chest.legendaryEquipment; i++) PromiseEquipment(RarityType.Legendary, stage);
-        for (var i = 0; i < chest.rareEquipment; i++) PromiseEquipment(RarityType.Rare, stage);
-        for (var i = 0; i < chest.commonEquipment; i++) PromiseEquipment(RarityType.Common, stage);
-        for (var i = 0; i < chest.level1Shards; i++) PromisePetShard(0, 1);
-        for (var i = 0; i < chest.level5Shards; i++) PromisePetShard(0, 5);
-        if (chest.skillPoints > 0) PromiseCurrency(Currency.SkillPoints, chest.skillPoints, 0);
-        if (chest.prestigePoints > 0) PromiseCurrency(Currency.PrestigePoints, chest.prestigePoints / 100f, stage);
-        if (chest.goopPoints > 0) PromiseCurrency(Currency.GoopPoints, chest.goopPoints, 0);
-    }
-
     public const string CurrencyRewardTemplate = "Gui/GachaCurrencyReward";
+    public const string EquipmentRewardTemplate = "Gui/GachaEquipmentReward";
+    public const string PetShardRewardTemplate = "Gui/GachaPetShardReward";
+    public const string ArtifactRewardTemplate = "Gui/GachaArtifactReward";
 
     /// <summary>Which reveal view serves a promise; skill points use the currency view, which pays them.</summary>
     public static string? RewardTemplateFor(RewardType type) => type switch
     {
         RewardType.Coins or RewardType.Gems or RewardType.SkillPoints or RewardType.GoopPoints or RewardType.PrestigePoints => CurrencyRewardTemplate,
+        RewardType.Equipment or RewardType.RareEquipment or RewardType.LegendaryEquipment or RewardType.CommonEquipment or RewardType.EventEquipment => EquipmentRewardTemplate,
+        RewardType.PetShard => PetShardRewardTemplate,
+        RewardType.Artifact => ArtifactRewardTemplate,
         _ => null,
     };
 

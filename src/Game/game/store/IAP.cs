@@ -77,6 +77,7 @@ public partial class IAP : TarviScriptableObject
         listener = null;
         LastInitializeError = null;
         OnPuchasingInitialized = null;
+        onItemPurchased = null;
     }
 
     private sealed class Listener : IStoreListener

@@ -2,6 +2,7 @@ using System.Numerics;
 using Blobtap.Engine;
 using Blobtap.Engine.UI;
 using Product.Content.Art;
+using Product.Gameplay;
 using Product.Screens;
 using Tarvi;
 using Tarvi.Collections;
@@ -158,11 +159,16 @@ public static class HeroesTabTemplate
             return t;
         }
 
+        view.model = row.SceneObject.AddComponent<HeroUpgradableModel>();
         view.nameText = Line("Name", 0.68f, 0.95f, UiKit.BodySize, FontStyle.Bold);
+        view.nameText.SceneObject.AddComponent<TextComponent>();
+        view.nameText.SceneObject.AddComponent<InCodeLocalizedText>();
+        view.nameText.SceneObject.AddComponent<NameText>();
         view.levelText = UiKit.Label(UiKit.Rect("Level", content, new Vector2(0.42f, 0.68f), new Vector2(0.62f, 0.95f)), "", UiKit.SmallSize, Palette.Ink, TextAnchor.MiddleRight, FontStyle.Bold);
         view.levelText.RaycastTarget = false;
         view.dpsText = Line("Dps", 0.38f, 0.66f, UiKit.SmallSize);
         view.skillsText = Line("Skills", 0.06f, 0.36f, UiKit.SmallSize);
+        SkillSlots(content, view);
 
         var upgrade = UiKit.Rect("UpgradeButton", content, new Vector2(0.64f, 0.08f), new Vector2(1f, 0.92f), new Vector2(0, 0), new Vector2(-16, 0));
         view.upgradeBackground = UiKit.Fill(upgrade, Palette.Unaffordable);
@@ -184,6 +190,53 @@ public static class HeroesTabTemplate
         row.SceneObject.SetActive(false);
         return row;
     }
+
+    public const float SkillSlotSize = 22f, SkillSlotStep = 26f;
+
+    /// <summary>
+    /// A dot a skill slot: grey while the skill is not owned, gold once bought, and a ring on the next one to
+    /// buy. The skills line's text starts after them.
+    /// </summary>
+    private static void SkillSlots(RectTransform content, HeroRowView view)
+    {
+        var slots = HeroesSkillsSlots;
+        var strip = UiKit.Rect("SkillSlots", content, new Vector2(0f, 0.06f), new Vector2(0f, 0.36f), new Vector2(156, 0), new Vector2(156 + SkillSlotStep * slots, 0));
+        var skills = strip.SceneObject.AddComponent<HeroSkillsView>();
+        skills._heroModel = view.model;
+        view.skillsView = skills;
+        var circle = Sprite.Create(ShapeTextures.Circle, "circle");
+        RectTransform Dot(string name, float x, float size, Color color)
+        {
+            var rt = UiKit.Rect(name, strip, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(-size / 2, -size / 2), new Vector2(size / 2, size / 2));
+            rt.AnchoredPosition = new Vector2(x, 0f);
+            var image = rt.SceneObject.AddComponent<Image>();
+            image.Sprite = circle;
+            image.Color = color;
+            image.RaycastTarget = false;
+            return rt;
+        }
+        for (var i = 0; i < slots; i++) Dot("Slot" + i, SkillSlotSize / 2 + SkillSlotStep * i, SkillSlotSize, Palette.Unaffordable.WithAlpha(0.55f));
+        // The ring's start lies far left of the row, out of the list's view: it rests there once every skill is bought.
+        var marker = Dot("NextSkill", -1000f, SkillSlotSize + 8f, Palette.Affordable);
+        marker.Transform.SetAsFirstSibling();
+        skills.nextSkillRectTransform = marker;
+        for (var i = 0; i < slots; i++)
+        {
+            var owned = Dot("Skill" + i, SkillSlotSize / 2 + SkillSlotStep * i, SkillSlotSize, Palette.Legendary);
+            var adapter = owned.SceneObject.AddComponent<BlobHeroSkillModelAdapter>();
+            adapter.skillIndex = i;
+            adapter._heroModel = view.model;
+            var skill = owned.SceneObject.AddComponent<HeroSkillModel>();
+            skill.skillIndex = i;
+            skill.model = view.model;
+            owned.SceneObject.AddComponent<HeroSkillIcon>();
+        }
+        var text = view.skillsText!.RectTransform;
+        text.OffsetMin = new Vector2(156 + SkillSlotStep * slots + 12, text.OffsetMin.Y);
+    }
+
+    /// <summary>Every hero has the same number of skill slots.</summary>
+    public static int HeroesSkillsSlots => HeroesContent.SkillUnlockLevels.Length;
 
     private static Text Label(RectTransform parent, string name, float y0, float y1, int size, FontStyle style)
     {

@@ -12,6 +12,9 @@ public static class GachaRewardTemplates
     public static void Register(ResourceRegistry resources)
     {
         resources.RegisterTemplate(GachaSettings.CurrencyRewardTemplate, CurrencyReward);
+        resources.RegisterTemplate(GachaSettings.EquipmentRewardTemplate, EquipmentReward);
+        resources.RegisterTemplate(GachaSettings.PetShardRewardTemplate, PetShardReward);
+        resources.RegisterTemplate(GachaSettings.ArtifactRewardTemplate, ArtifactReward);
         resources.RegisterTemplate(Tarvi.UI.UIManager.MENUS_PATH + GachaSettings.GachaMenu, GachaMenu);
     }
 
@@ -47,5 +50,51 @@ public static class GachaRewardTemplates
         view.nameText = UiKit.Label(UiKit.Rect("Name", rt, new Vector2(0f, 0.55f), new Vector2(1f, 0.9f)), "", UiKit.SmallSize, Palette.Ink);
         view.amountText = UiKit.Label(UiKit.Rect("Amount", rt, new Vector2(0f, 0.1f), new Vector2(1f, 0.55f)), "", UiKit.BodySize, Palette.Ink, style: FontStyle.Bold);
         return rt.SceneObject;
+    }
+
+    /// <summary>An item: its picture, name, rarity and level.</summary>
+    public static SceneObject EquipmentReward()
+    {
+        var rt = Card("GachaEquipmentReward");
+        var view = rt.SceneObject.AddComponent<EquipmentGachaRewardModel>();
+        view.icon = Icon(rt);
+        view.nameText = UiKit.Label(UiKit.Rect("Name", rt, new Vector2(0f, 0.3f), new Vector2(1f, 0.45f)), "", UiKit.SmallSize, Palette.Ink, style: FontStyle.Bold);
+        view.rarityText = UiKit.Label(UiKit.Rect("Rarity", rt, new Vector2(0f, 0.16f), new Vector2(1f, 0.3f)), "", UiKit.SmallSize, Palette.Ink);
+        view.levelText = UiKit.Label(UiKit.Rect("Level", rt, new Vector2(0f, 0.02f), new Vector2(1f, 0.16f)), "", UiKit.SmallSize, Palette.Ink);
+        return rt.SceneObject;
+    }
+
+    public static SceneObject PetShardReward()
+    {
+        var rt = Card("GachaPetShardReward");
+        var view = rt.SceneObject.AddComponent<PetShardGachaRewardModel>();
+        view.icon = Icon(rt);
+        view.nameText = UiKit.Label(UiKit.Rect("Name", rt, new Vector2(0f, 0.25f), new Vector2(1f, 0.42f)), "", UiKit.SmallSize, Palette.Ink, style: FontStyle.Bold);
+        view.amountText = UiKit.Label(UiKit.Rect("Amount", rt, new Vector2(0f, 0.05f), new Vector2(1f, 0.25f)), "", UiKit.SmallSize, Palette.Ink);
+        return rt.SceneObject;
+    }
+
+    public static SceneObject ArtifactReward()
+    {
+        var rt = Card("GachaArtifactReward");
+        var view = rt.SceneObject.AddComponent<ArtifactGachaRewardModel>();
+        view.icon = Icon(rt);
+        view.nameText = UiKit.Label(UiKit.Rect("Name", rt, new Vector2(0f, 0.1f), new Vector2(1f, 0.4f)), "", UiKit.SmallSize, Palette.Ink, style: FontStyle.Bold);
+        return rt.SceneObject;
+    }
+
+    private static Transform Card(string name)
+    {
+        var rt = UiKit.Rect(name, null!, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(-120, -150), new Vector2(120, 150));
+        UiKit.Sprite(rt, "panel");
+        return rt;
+    }
+
+    private static Image Icon(Transform card)
+    {
+        var holder = UiKit.Rect("Icon", card, new Vector2(0.2f, 0.48f), new Vector2(0.8f, 0.95f));
+        var image = holder.SceneObject.AddComponent<Image>();
+        image.PreserveAspect = true;
+        return image;
     }
 }

@@ -10,6 +10,8 @@ public abstract class SkeletalAnimationEffectBase : NotifyingEffect
     public SkeletonAnimationPlayer? animationPlayer;
     public bool changeSkin;
     public string skin = "";
+    /// <summary>Starts from the bones' setup pose without touching the skin or the slots.</summary>
+    public bool resetBones;
     public SkeletonAnimationWrapper? skeletonAnimation;
 
     private AnimationState? subscribedState;
@@ -55,6 +57,7 @@ public abstract class SkeletalAnimationEffectBase : NotifyingEffect
         }
         Playing = true;
         if (changeSkin) animationPlayer.SetSkin(skin, true, false);
+        else if (resetBones) animationPlayer.SkeletonAnimation.Skeleton?.SetBonesToSetupPose();
         if (!Restart(state)) animationPlayer.SetAnimation(LastPlayedSequence ?? "", PlayLooped, 0);
     }
 

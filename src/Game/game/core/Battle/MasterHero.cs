@@ -13,7 +13,7 @@ namespace Product.Gameplay;
 /// The player's own fighter. Each touch on the battle area first collects the pickups under it, then
 /// attacks with the tap damage at most once per 0.05 s of game time.
 /// </summary>
-public class MasterHero : TarviBehaviour
+public partial class MasterHero : TarviBehaviour
 {
     public const float MIN_TIME_BETWEEN_ATTACKS = 0.05f;
     public const float HP_TO_DPS_THRESHOLD = 2.5f;
@@ -126,9 +126,15 @@ public class MasterHero : TarviBehaviour
             tapEffect.transform.Position = new Vector3(point, 0f);
             tapEffect.Play();
         }
+        // Through the statistic parameters when they exist, so achievements hear the count at once.
         var state = GameState.Instance!;
-        if (coin) state.TotalCoinsTaps++;
-        state.TotalTaps++;
+        if (coin)
+        {
+            if (ServiceLocator.Find<Statistics.TotalCoinsTapsParameter>() is { } coinTaps) coinTaps.AddValue(1);
+            else state.TotalCoinsTaps++;
+        }
+        if (ServiceLocator.Find<Statistics.TotalTapsParameter>() is { } taps) taps.AddValue(1);
+        else state.TotalTaps++;
         GlobalMessagesHub.Instance.Dispatch(TapMessage.instance);
     }
 
@@ -151,7 +157,8 @@ public class MasterHero : TarviBehaviour
             var factor = RandomUtils.Range(new MathsUtils.FloatRange(MasterHeroSettings.MinCriticalDamageMultiplier, MasterHeroSettings.MaxCriticalDamageMultiplier));
             if (IsCriticalBoostActive) factor += MasterHeroSettings.CriticalBoostCriticalDamageMultiplier;
             damage = damage * factor;
-            GameState.Instance!.CriticalHits++;
+            if (ServiceLocator.Find<Statistics.TotalCriticalHitsParameter>() is { } criticals) criticals.AddValue(1);
+            else GameState.Instance!.CriticalHits++;
             GlobalMessagesHub.Instance.Dispatch(PlayCanvasEffectMessage.Of(CanvasEffectsTypes.CriticalHit));
         }
         attackModule.Attack(damage, isCritical);

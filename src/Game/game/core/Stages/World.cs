@@ -352,6 +352,9 @@ public class World : TarviBehaviour, IMessageHandler
                 case MonsterType.SkipStages:
                     GlobalMessagesHub.Instance.Dispatch(SkipStagesMonsterDiedMessage.instance);
                     break;
+                case MonsterType.Normal or MonsterType.Gift:
+                    ServiceLocator.Find<BossRVDropController>()?.DropRVLootIfNeeded(isGift);
+                    break;
             }
         }
         else

@@ -55,6 +55,9 @@ public class WorldsManager : ScriptableSingleton<WorldsManager>, IMessageHandler
     public ModifiableFloatParameter monsterCoinsMultiplier = new SimpleModifiableFloatParameter { Name = "monsterCoinsMultiplier" };
     public ModifiableFloatParameter bossCoinsMultiplier = new SimpleModifiableFloatParameter { Name = "bossCoinsMultiplier" };
     public ModifiableFloatParameter giftMonsterCoinsMultiplier = new SimpleModifiableFloatParameter { Name = "giftMonsterCoinsMultiplier" };
+
+    /// <summary>The coins multiplier timer's own factor on every monster's coins; no bonus touches it.</summary>
+    public ModifiableFloatParameter timedCoinsMultiplier = new SimpleModifiableFloatParameter { Name = "timedCoinsMultiplier" };
     public ModifiableFloatParameter giftMonsterChance = new SimpleModifiableFloatParameter { Name = "giftMonsterChance" };
     public ModifiableFloatParameter coins10TimesChance = new SimpleModifiableFloatParameter { Name = "coins10TimesChance" };
     public ModifiableFloatParameter additionalBossTime = new SimpleModifiableFloatParameter { Name = "additionalBossTime" };
@@ -107,7 +110,7 @@ public class WorldsManager : ScriptableSingleton<WorldsManager>, IMessageHandler
         hpFormula = new MonsterHpFormula(monsterHpMultiplier);
         bossHpFormula = new BossHpFormula(hpFormula, bossHpMultipliers);
         activeSpellsGoldAdditiveFormula ??= new ActiveSpellsAdditiveFormula(new SimpleModifiableFloatParameter { Name = "activeSpellGoldBonus" });
-        coinsFormula = new MonsterCoinsFormula(allCoinsMultiplier, monsterCoinsMultiplier, activeSpellsGoldAdditiveFormula);
+        coinsFormula = new MonsterCoinsFormula(allCoinsMultiplier, monsterCoinsMultiplier, activeSpellsGoldAdditiveFormula, timedCoinsMultiplier);
         bossCoinsFormula = new BossCoinsFormula(coinsFormula, bossCoinsMultiplier);
         giftMonsterCoinsFormula = new GiftMonsterCoinsFormula(coinsFormula, giftMonsterCoinsMultiplier);
         monstersInStageFormula = new MonstersInStageFormula(monstersLessPerStage);
@@ -126,6 +129,7 @@ public class WorldsManager : ScriptableSingleton<WorldsManager>, IMessageHandler
         monsterCoinsMultiplier.SetValue(1f);
         bossCoinsMultiplier.SetValue(1f);
         giftMonsterCoinsMultiplier.SetValue(1f);
+        timedCoinsMultiplier.SetValue(1f);
         giftMonsterChance.SetValue(baseGiftMonsterChance);
         coins10TimesChance.SetValue(0f);
         additionalBossTime.SetValue(0f);

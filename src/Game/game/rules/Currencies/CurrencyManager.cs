@@ -232,6 +232,24 @@ public abstract class CurrencyManager : ScriptableSingleton<CurrencyManager>, IC
         return true;
     }
 
+    /// <summary>
+    /// Gives back an amount just spent on a purchase that was then refused: the balance and the spent
+    /// total return to what they were, and the change is announced as an increase.
+    /// </summary>
+    public static void RefundAmount(Currency currency, int amountToRefund)
+    {
+        if (amountToRefund <= 0 || Instance is not { } manager) return;
+        var balance = (int)System.Math.Min((long)GetBalance(currency) + amountToRefund, int.MaxValue);
+        if (!manager._SetBalance(currency, balance)) return;
+        manager._RemoveTotalSpent(currency, amountToRefund);
+        OnBalanceChanged?.Invoke(currency, GetBalance(currency));
+        DispatchBalanceChangedMessage(currency);
+        OnBalanceIncreased?.Invoke(currency);
+    }
+
+    /// <summary>Takes a refunded amount off the spent total; kinds without such a total ignore it.</summary>
+    protected virtual void _RemoveTotalSpent(Currency currency, int amount) { }
+
     public static void SpendAmountFromCurrentGameBalance(Currency currency, int amountToSpend)
     {
         if (amountToSpend < 0)

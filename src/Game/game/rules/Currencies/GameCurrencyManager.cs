@@ -279,6 +279,19 @@ public class GameCurrencyManager : CurrencyManager
         }
     }
 
+    protected override void _RemoveTotalSpent(Currency currency, int amount)
+    {
+        var state = State;
+        var value = unchecked((uint)amount);
+        switch (currency)
+        {
+            case Currency.Gems: state.TotalGemsSpent -= System.Math.Min(state.TotalGemsSpent, value); break;
+            case Currency.PrestigePoints: state.TotalPrestigePointsSpent -= System.Math.Min(state.TotalPrestigePointsSpent, value); break;
+            case Currency.SkillPoints: state.TotalSkillPointsSpent -= System.Math.Min(state.TotalSkillPointsSpent, value); break;
+            case Currency.GoopPoints: state.TotalGoopPointsSpent -= System.Math.Min(state.TotalGoopPointsSpent, value); break;
+        }
+    }
+
     protected override void _AddTotalEarned(Currency currency, int amount)
     {
         var state = State;

@@ -15,6 +15,7 @@ public class MonsterCoinsFormula : BigIntToBigIntFormula
     public ModifiableFloatParameter allCoinsMultiplier;
     public ModifiableFloatParameter monsterCoinsMultiplier;
     public ActiveSpellsAdditiveFormula activeSpellsGoldAdditiveFormula;
+    public ModifiableFloatParameter? timedCoinsMultiplier;
 
     static MonsterCoinsFormula() => GameStatics.OnReset(() => useAlt = null);
 
@@ -32,11 +33,20 @@ public class MonsterCoinsFormula : BigIntToBigIntFormula
         activeSpellsGoldAdditiveFormula.OnFormulaValueChanged += OnSpellsChanged;
     }
 
+    public MonsterCoinsFormula(ModifiableFloatParameter allCoinsMultiplier, ModifiableFloatParameter monsterCoinsMultiplier,
+        ActiveSpellsAdditiveFormula activeSpellsGoldAdditiveFormula, ModifiableFloatParameter timedCoinsMultiplier)
+        : this(allCoinsMultiplier, monsterCoinsMultiplier, activeSpellsGoldAdditiveFormula)
+    {
+        this.timedCoinsMultiplier = timedCoinsMultiplier;
+        timedCoinsMultiplier.OnParameterChanged += OnMultiplierChanged;
+    }
+
     public override BigInt CalculateValue(BigInt hp)
     {
         var k = (UseAlt ? ALT_A : A) * allCoinsMultiplier.GetValue();
         k *= monsterCoinsMultiplier.GetValue();
         k *= activeSpellsGoldAdditiveFormula.CalculateValue();
+        if (timedCoinsMultiplier is not null) k *= timedCoinsMultiplier.GetValue();
         return hp.MultiplyAndRound(k, RoundingMethod.Ceil);
     }
 

@@ -55,8 +55,8 @@ public class PrestigeSettings : ScriptableSingleton<PrestigeSettings>, ITextMode
     public readonly List<EquipmentPickup> hiddenEquipmentDrops = new();
     public readonly List<SkillPointPickup> hiddenSkillPointDrops = new();
 
-    /// <summary>The auto-tapper power-up once the power-ups exist; its repeated taps pause during a prestige.</summary>
-    public object? tapperPowerUp;
+    /// <summary>The auto-tapper power-up, found after start-up; its repeated taps pause during a prestige.</summary>
+    public PowerUpWithDurationSettings? tapperPowerUp;
 
     private Action<MutableBool>? backKeyHandler;
     private Action? stopGame, resetGame, enableInput;
@@ -171,6 +171,10 @@ public class PrestigeSettings : ScriptableSingleton<PrestigeSettings>, ITextMode
             if (hide.SceneObject.GetComponent<UIMovable>() is { } movable) movable.MoveOut(true);
             else hide.SceneObject.SetActive(false);
         }
+        foreach (var gift in SceneObject.FindObjectsOfType<FlyingGiftMovement>(false)) gift.LeaveScreen();
+        tapperPowerUp ??= AllPowerUpsSettings.GetPowerUp(GameState.PowerUpType.AutoTapper) as PowerUpWithDurationSettings;
+        if (tapperPowerUp is PowerUpAutoTapper { IsTicking: true } tapper) tapper.StopTapping();
+        AuraSettings.ResetAuraParts();
         foreach (var menu in menusToUnload) ui?.HideMenu(menu, true);
         backKeyHandler ??= static handled => handled.value = true;
         UIManager.OnBackButton -= backKeyHandler;
@@ -221,7 +225,9 @@ public class PrestigeSettings : ScriptableSingleton<PrestigeSettings>, ITextMode
         additionalPointsMultiplier.SetValue(0f);
         higherPrestigeStageMultiplier.SetValue(0f);
         PetShardSettings.ReapplyShards();
+        InventoryManager.Instance?.ReapplyEquippedBonuses();
         AllArtifactsSettings.ReapplyAll();
+        CoinsMultiplierTimer.Instance?.ApplyMultiplierIfActive();
         GlobalMessagesHub.Instance.Dispatch(RequestReapplyOnPrestigeMessage.instance);
 
         var state = GameState.Instance!;
@@ -289,6 +295,7 @@ public class PrestigeSettings : ScriptableSingleton<PrestigeSettings>, ITextMode
         ui?.HidePopup(INPUT_BLOCKER, false);
         ui?.EnableInput(true);
         SceneObject.FindObjectOfType<Pet>(true)?.StartAttacking();
+        if (tapperPowerUp is PowerUpAutoTapper { IsEffectApplied: true, IsTicking: true, IsTapping: false } tapper) tapper.StartTapping();
         foreach (var hide in hiddenUi)
             if (EngineObject.IsAlive(hide)) hide.Redraw();
         hiddenUi.Clear();

@@ -5,6 +5,7 @@ using Blobtap.Engine.UI;
 using Product.Settings;
 using Tarvi;
 using Tarvi.Collections;
+using Tarvi.UI;
 using Text = Blobtap.Engine.UI.Text;
 
 namespace Product.Screens;
@@ -16,12 +17,16 @@ namespace Product.Screens;
 /// </summary>
 public class HeroRowView : Behaviour, IPoolable
 {
-    public const string LESS_THAN_ONE_TEXT = "(<1%)";
+    public const string LESS_THAN_ONE_TEXT = HeroDamagePercentText.LESS_THAN_ONE_TEXT;
 
     public SceneObject? content;
     public Text? nameText, levelText, dpsText, skillsText, upgradeLabel, upgradeCostText, upgradesToBuyText, skillCostText;
     public Button? upgradeButton, skillButton;
     public Image? upgradeBackground, skillBackground, icon;
+
+    /// <summary>The row's hero for the generic views of its content (name, skill slots).</summary>
+    public HeroUpgradableModel? model;
+    public HeroSkillsView? skillsView;
 
     /// <summary>The icon's fill by hero type: melee, ranged, spell.</summary>
     public Color[] typeColors = Array.Empty<Color>();
@@ -84,10 +89,12 @@ public class HeroRowView : Behaviour, IPoolable
             nextSkill = null;
             hero = next;
             ResetShown();
+            model?.Activate(hero);
         }
         Subscribe();
         dirty = true;
         Refresh();
+        DrawViews();
         return 1;
     }
 
@@ -145,6 +152,14 @@ public class HeroRowView : Behaviour, IPoolable
 
     public void MarkDirty() => dirty = true;
 
+    /// <summary>Draws the generic views of the content, which then follow their hero's events while shown.</summary>
+    public void DrawViews()
+    {
+        if (content is null || !content.ActiveInHierarchy) return;
+        TarviMenu.DrawDrawables(content, false, false);
+        skillsView?.OneTimeInitialization();
+    }
+
     private void ResetShown()
     {
         shownLevel = shownUnlock = int.MinValue;
@@ -173,7 +188,7 @@ public class HeroRowView : Behaviour, IPoolable
             shownHired = hired;
             if (upgradeLabel != null) upgradeLabel.Value = hired == 1 ? "LEVEL UP" : "HIRE";
             if (icon != null && (int)hero.HeroType < typeColors.Length) icon.Color = typeColors[(int)hero.HeroType];
-            if (nameText != null) nameText.Value = hero.DefaultName.Length > 0 ? hero.DefaultName : "Hero " + hero.order.ToString(CultureInfo.InvariantCulture);
+            if (model is null && nameText != null) nameText.Value = hero.DefaultName;
         }
         var level = hero.CurrentLevel;
         if (level != shownLevel && levelText != null)
@@ -235,9 +250,8 @@ public class HeroRowView : Behaviour, IPoolable
         {
             shownSkills = owned;
             shownUnlock = unlock;
-            var total = hero.skills.Length.ToString(CultureInfo.InvariantCulture);
-            var count = "Skills " + owned.ToString(CultureInfo.InvariantCulture) + "/" + total;
-            skillsText.Value = unlock < 0 || canSkill > 0 ? count : count + " · next at Lv " + unlock.ToString(CultureInfo.InvariantCulture);
+            // The slots beside the text show which skills are owned; the text tells when the next one unlocks.
+            skillsText.Value = unlock < 0 || canSkill > 0 ? "" : "next at Lv " + unlock.ToString(CultureInfo.InvariantCulture);
         }
         if (canSkill > 0 && nextSkill!.Cost != shownSkillCost && skillCostText != null)
         {
@@ -274,12 +288,7 @@ public class HeroRowView : Behaviour, IPoolable
     private void OnSkillClicked() => nextSkill?.Upgrade();
 
     /// <summary>The hero's share of all heroes' damage: whole percent, "(&lt;1%)" below one.</summary>
-    public static string DamagePercentText(BigInt dps, BigInt all)
-    {
-        if (all == BigInt.ZERO) return LESS_THAN_ONE_TEXT;
-        var p = dps * 100f / all;
-        return p == BigInt.ZERO ? LESS_THAN_ONE_TEXT : "(" + p.ToString() + "%)";
-    }
+    public static string DamagePercentText(BigInt dps, BigInt all) => HeroDamagePercentText.GetText(dps, all);
 
     /// <summary>"x" and the count of levels a tap buys; nothing in the one-level mode.</summary>
     public static string? UpgradesToBuyText(int upgradesToBuy, GameState.BulkPurchase mode) =>

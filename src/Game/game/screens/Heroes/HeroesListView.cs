@@ -193,6 +193,7 @@ public class HeroesListView : Behaviour, IMessageHandler
             {
                 row.content.SetActive(true);
                 row.MarkDirty();
+                row.DrawViews();
             }
             else if (far && row.content.ActiveSelf) row.content.SetActive(false);
             if (row.content.ActiveSelf) seen?.Add(row.Order);

@@ -45,6 +45,9 @@ public class SkeletonAttachmentsUtility : TarviBehaviour
         return skeleton;
     }
 
+    /// <summary>The figure's skeleton, taken now if it was not yet.</summary>
+    public Skeleton GetSkeleton() => TakeSkeleton();
+
     public void PrepareAttachment(int slotIndex, string attachmentName, Sprite image)
     {
         var s = TakeSkeleton();

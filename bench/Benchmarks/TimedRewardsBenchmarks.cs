@@ -1,0 +1,100 @@
+using BenchmarkDotNet.Attributes;
+using Blobtap.Engine;
+using Product;
+using Product.Content;
+using Product.Gameplay;
+using Product.Settings;
+using Product.Statistics;
+using Tarvi;
+
+namespace Blobtap.Benchmarks;
+
+/// <summary>
+/// The real game scene with the auto-tapper power-up tapping twenty times a second and three flying gifts
+/// in the air (a battle frame), and one tap counted through the statistic parameters.
+/// </summary>
+[MemoryDiagnoser]
+public class TimedRewardsBenchmarks
+{
+    private HeadlessHost host = null!;
+    private GameServices services = null!;
+    private TotalTapsParameter taps = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        GameStatics.ResetStatics();
+        host = new HeadlessHost();
+        services = GameServices.Compose(host.Runtime, host.DataDirectory);
+        GameScenes.Register(host.Runtime);
+        host.Runtime.Scenes.Load(GameScenes.Loading);
+        if (!host.StepUntil(() => WorldsManager.Instance?.CurrentWorld?.CurrentMonster is { IsAlive: true }, 2000)) throw new InvalidOperationException("No battle.");
+        // A monster that outlives the measurement: a kill's coins and save are the battle's own cost, measured apart.
+        WorldsManager.Instance!.monsterHpMultiplier.SetValue(1e6f);
+        WorldsManager.Instance.CurrentWorld!.KillMonster();
+        if (!host.StepUntil(() => WorldsManager.Instance.CurrentWorld?.CurrentMonster is { IsAlive: true }, 2000)) throw new InvalidOperationException("No monster came back.");
+        var tapper = (PowerUpAutoTapper)AllPowerUpsSettings.GetPowerUp(GameState.PowerUpType.AutoTapper)!;
+        tapper.duration = 1e7f;
+        tapper.Activate(GameState.PowerUpActivationSource.Gems);
+        taps = ServiceLocator.Find<TotalTapsParameter>()!;
+        host.StepFrames(120);
+        KeepThreeGifts();
+        host.StepFrames(60);
+    }
+
+    // Gifts leave after their time on screen: the measured frames always have three in the air.
+    private void KeepThreeGifts()
+    {
+        var flying = 0;
+        foreach (var gift in SceneObject.FindObjectsOfType<FlyingGiftMovement>(false))
+        {
+            gift.timeOnScreen = new Tarvi.Utils.MathsUtils.FloatRange(1e6f, 1e6f);
+            flying++;
+        }
+        for (; flying < 3; flying++) GameReferences.Instance!.flyingGiftSpawnEffects!.Play();
+        host.Step();
+        foreach (var gift in SceneObject.FindObjectsOfType<FlyingGiftMovement>(false)) gift.timeOnScreen = new Tarvi.Utils.MathsUtils.FloatRange(1e6f, 1e6f);
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        services.Dispose();
+        host.Dispose();
+        GameStatics.ResetStatics();
+    }
+
+    [Benchmark]
+    public void FrameWithAutoTapperAndThreeGifts() => host.Step();
+
+    [Benchmark]
+    public void TapCountedThroughStatistics() => taps.AddValue(1);
+
+    /// <summary>A quick count of time and bytes of each case, without the full benchmark run.</summary>
+    public static int Measure()
+    {
+        var b = new TimedRewardsBenchmarks();
+        b.Setup();
+        try
+        {
+            var total = 0L;
+            foreach (var (name, run, n) in new (string, Action, int)[] { ("frame with the auto tapper and three gifts", b.FrameWithAutoTapperAndThreeGifts, 1000), ("tap counted through the statistics", b.TapCountedThroughStatistics, 100000) })
+            {
+                for (var i = 0; i < 3; i++) run();
+                var watch = System.Diagnostics.Stopwatch.StartNew();
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                for (var i = 0; i < n; i++) run();
+                var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+                Console.WriteLine($"{name}: {bytes / (double)n:0.##} bytes and {watch.Elapsed.TotalMilliseconds * 1000 / n:0.###} µs each");
+                total += bytes;
+            }
+            var gifts = SceneObject.FindObjectsOfType<FlyingGiftPickup>(false).Length;
+            Console.WriteLine($"gifts in the air: {gifts}; auto tapper tapping: {((PowerUpAutoTapper)AllPowerUpsSettings.GetPowerUp(GameState.PowerUpType.AutoTapper)!).IsTapping}");
+            return total == 0 ? 0 : 1;
+        }
+        finally
+        {
+            b.Cleanup();
+        }
+    }
+}

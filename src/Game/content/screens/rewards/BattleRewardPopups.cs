@@ -1,0 +1,154 @@
+using System.Numerics;
+using Blobtap.Engine;
+using Blobtap.Engine.UI;
+using Product.Content.Art;
+using Product.Gameplay;
+using Product.Screens;
+using Tarvi.Advertising.UI;
+using Tarvi.UI;
+using Text = Blobtap.Engine.UI.Text;
+
+namespace Product.Content;
+
+/// <summary>The popups of the battle's timed rewards: the flying gift, the boss loot and the coins multiplier.</summary>
+public static class BattleRewardPopups
+{
+    public static void Register(ResourceRegistry resources)
+    {
+        resources.RegisterTemplate(UIManager.MENUS_PATH + nameof(Menu.FlyingGiftPopup), FlyingGiftPopup);
+        resources.RegisterTemplate(UIManager.MENUS_PATH + nameof(Menu.BossLootDropPopup), BossLootDropPopup);
+        resources.RegisterTemplate(UIManager.MENUS_PATH + nameof(Menu.CoinsMultiplierTimerPopup), CoinsMultiplierTimerPopup);
+        resources.RegisterTemplate(UIManager.MENUS_PATH + nameof(Menu.BuyPowerUpConfirmationPopup), BuyPowerUpConfirmationPopup);
+    }
+
+    private static RectTransform Panel(RectTransform root, float bottom, float top)
+    {
+        UiKit.Fill(UiKit.Full("Dim", root), Menus.Dim).SceneObject.AddComponent<PopupInputCapture>();
+        var panel = UiKit.Rect("Panel", root, new Vector2(0.08f, bottom), new Vector2(0.92f, top));
+        UiKit.Sprite(panel, "panel");
+        panel.SceneObject.AddComponent<PopupScaleIn>();
+        return panel;
+    }
+
+    private static Text Line(RectTransform panel, string name, float bottom, float top, string value, int size, FontStyle style = FontStyle.Normal) =>
+        UiKit.Label(UiKit.Rect(name, panel, new Vector2(0.05f, bottom), new Vector2(0.95f, top)), value, size, Palette.Ink, style: style);
+
+    private static SceneObject Icon(RectTransform panel, string name, Sprite sprite, float bottom, float top)
+    {
+        var rt = UiKit.Rect(name, panel, new Vector2(0.35f, bottom), new Vector2(0.65f, top));
+        var image = rt.SceneObject.AddComponent<Image>();
+        image.Sprite = sprite;
+        image.PreserveAspect = true;
+        image.RaycastTarget = false;
+        return rt.SceneObject;
+    }
+
+    private static (Button button, RewardedVideoButton rv) Video(RectTransform panel, string label, float bottom, float top, string placement)
+    {
+        var button = Menus.Button("Video", panel, new Vector2(0.1f, bottom), new Vector2(0.9f, top), Vector2.Zero, Vector2.Zero, label, localized: false);
+        if (button.TargetGraphic is Image image) image.Color = Palette.Affordable;
+        var rv = button.SceneObject.AddComponent<RewardedVideoButton>();
+        rv.placement = placement;
+        return (button, rv);
+    }
+
+    private static void CloseButton(RectTransform panel, string menu)
+    {
+        var close = Menus.Button("Close", panel, new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-110, -110), new Vector2(-10, -10), "X", localized: false);
+        if (close.TargetGraphic is Image image) image.Color = Palette.Danger;
+        close.OnClick.AddListener(() => UIManager.Instance?.HidePopup(menu));
+    }
+
+    public static SceneObject FlyingGiftPopup()
+    {
+        var root = Menus.Root(nameof(Menu.FlyingGiftPopup));
+        var panel = Panel(root, 0.3f, 0.7f);
+        Line(panel, "Heading", 0.86f, 0.97f, "A gift!", UiKit.BodySize, FontStyle.Bold);
+        var view = root.SceneObject.AddComponent<FlyingGiftPopup>();
+        view.coinIcon = Icon(panel, "CoinIcon", BattleArt.Coin, 0.58f, 0.84f);
+        view.gemIcon = Icon(panel, "GemIcon", BattleArt.Gift, 0.58f, 0.84f);
+        view.spellIcon = Icon(panel, "SpellIcon", BattleArt.Spark, 0.58f, 0.84f);
+        view.title = Line(panel, "Title", 0.47f, 0.57f, "", UiKit.BodySize, FontStyle.Bold);
+        view.value = Line(panel, "Value", 0.36f, 0.47f, "", UiKit.BodySize);
+        var (video, rv) = Video(panel, "Watch a video to open", 0.08f, 0.28f, "");
+        var callback = video.SceneObject.AddComponent<FlyingGiftRVButton>();
+        callback.rvButton = rv;
+        callback.popupView = view;
+        view.videoButton = rv;
+        view.collectButton = Menus.Button("Collect", panel, new Vector2(0.2f, 0.08f), new Vector2(0.8f, 0.28f), Vector2.Zero, Vector2.Zero, "Collect", localized: false);
+        CloseButton(panel, nameof(Menu.FlyingGiftPopup));
+        return root.SceneObject;
+    }
+
+    public static SceneObject BossLootDropPopup()
+    {
+        var root = Menus.Root(nameof(Menu.BossLootDropPopup));
+        var panel = Panel(root, 0.28f, 0.72f);
+        Line(panel, "Title", 0.86f, 0.97f, "Boss loot!", UiKit.BodySize, FontStyle.Bold);
+        Icon(panel, "Chest", BattleArt.Chest, 0.6f, 0.86f);
+        var model = root.SceneObject.AddComponent<BossRVLootModel>();
+        var view = root.SceneObject.AddComponent<BossLootDropPopupView>();
+        view.model = model;
+        view.coinsText = Line(panel, "Coins", 0.48f, 0.6f, "", UiKit.BodySize, FontStyle.Bold);
+        var (video, rv) = Video(panel, "", 0.27f, 0.44f, nameof(Tarvi.Advertising.AdsConfig.RewardedVideoPlacement.BossLootCoinsMultiplier));
+        view.videoText = video.Transform.Find("Label")?.SceneObject.GetComponent<Text>();
+        view.videoButton = video.SceneObject;
+        var callback = video.SceneObject.AddComponent<BossLootCoinsMultiplierRVButton>();
+        callback.rvButton = rv;
+        callback.model = model;
+        view.claimButton = Menus.Button("Claim", panel, new Vector2(0.25f, 0.06f), new Vector2(0.75f, 0.22f), Vector2.Zero, Vector2.Zero, "Claim", localized: false);
+        return root.SceneObject;
+    }
+
+    public static SceneObject CoinsMultiplierTimerPopup()
+    {
+        var root = Menus.Root(nameof(Menu.CoinsMultiplierTimerPopup));
+        var panel = Panel(root, 0.3f, 0.7f);
+        Line(panel, "Title", 0.84f, 0.96f, "Double coins", UiKit.BodySize, FontStyle.Bold);
+        Icon(panel, "Coin", BattleArt.Coin, 0.6f, 0.82f);
+        Line(panel, "Hint", 0.48f, 0.6f, "Every video doubles all coins for 4 more hours, up to a day.", UiKit.SmallSize);
+        var countdown = root.SceneObject.AddComponent<CoinsMultiplierTimerText>();
+        countdown.text = Line(panel, "Time", 0.37f, 0.48f, "", UiKit.BodySize, FontStyle.Bold);
+        countdown.prefix = "x2 for ";
+        countdown.idleText = "Not running";
+        var (video, rv) = Video(panel, "Watch a video: +4 h", 0.1f, 0.3f, nameof(Tarvi.Advertising.AdsConfig.RewardedVideoPlacement.CoinsMultiplierTimer));
+        video.SceneObject.AddComponent<CoinsMultiplierTimerBuyButton>().rvButton = rv;
+        CloseButton(panel, nameof(Menu.CoinsMultiplierTimerPopup));
+        return root.SceneObject;
+    }
+
+    /// <summary>The boosts: each power-up for gems or for a video, with the time it gives.</summary>
+    public static SceneObject BuyPowerUpConfirmationPopup()
+    {
+        var root = Menus.Root(nameof(Menu.BuyPowerUpConfirmationPopup));
+        var panel = Panel(root, 0.25f, 0.75f);
+        Line(panel, "Title", 0.88f, 0.97f, "Boosts", UiKit.BodySize, FontStyle.Bold);
+        var rows = new[]
+        {
+            (nameof(Tarvi.GameState.PowerUpType.DamageMultiplier), "Double damage", nameof(Tarvi.Advertising.AdsConfig.RewardedVideoPlacement.DamageMultiplierPowerUp)),
+            (nameof(Tarvi.GameState.PowerUpType.AutoTapper), "Auto tapper", nameof(Tarvi.Advertising.AdsConfig.RewardedVideoPlacement.AutoTapperPowerUp)),
+        };
+        for (var i = 0; i < rows.Length; i++)
+        {
+            var top = 0.86f - i * 0.42f;
+            var row = UiKit.Rect(rows[i].Item1, panel, new Vector2(0.04f, top - 0.4f), new Vector2(0.96f, top));
+            UiKit.Sprite(row, "bar");
+            var offer = row.SceneObject.AddComponent<PowerUpOfferRow>();
+            offer.powerUpType = rows[i].Item1;
+            UiKit.Label(UiKit.Rect("Name", row, new Vector2(0.04f, 0.7f), new Vector2(0.96f, 0.95f)), rows[i].Item2, UiKit.BodySize, Palette.Paper, style: FontStyle.Bold);
+            offer.description = UiKit.Label(UiKit.Rect("Description", row, new Vector2(0.04f, 0.45f), new Vector2(0.96f, 0.7f)), "", UiKit.SmallSize, Palette.Paper);
+            offer.buyButton = Menus.Button("Buy", row, new Vector2(0.05f, 0.07f), new Vector2(0.47f, 0.4f), Vector2.Zero, Vector2.Zero, "", localized: false);
+            offer.priceText = offer.buyButton.Transform.Find("Label")?.SceneObject.GetComponent<Text>();
+            var (video, rv) = Video(row, "Video", 0.07f, 0.4f, rows[i].Item3);
+            video.GetComponent<RectTransform>()!.AnchorMin = new Vector2(0.53f, 0.07f);
+            video.GetComponent<RectTransform>()!.AnchorMax = new Vector2(0.95f, 0.4f);
+            offer.videoButton = rv;
+            var callback = video.SceneObject.AddComponent<PowerUpRVButton>();
+            callback.rvButton = rv;
+            callback.powerUpType = rows[i].Item1;
+            callback.dismissPopupOnFinish = true;
+        }
+        CloseButton(panel, nameof(Menu.BuyPowerUpConfirmationPopup));
+        return root.SceneObject;
+    }
+}

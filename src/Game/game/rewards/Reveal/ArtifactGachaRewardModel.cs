@@ -1,0 +1,37 @@
+using Product.Settings;
+using static Tarvi.GameState;
+using Image = Blobtap.Engine.UI.Image;
+using Text = Blobtap.Engine.UI.Text;
+
+namespace Product;
+
+/// <summary>Reveals an unlocked artifact: it becomes owned when shown.</summary>
+public class ArtifactGachaRewardModel : GachaRewardModelBase
+{
+    public Text? nameText;
+    public Image? icon;
+
+    private ArtifactSettings? artifact;
+
+    public override void GenerateSpecificReward(PromisedReward reward) =>
+        artifact = AllArtifactsSettings.GetArtifact(unchecked((int)reward.Value1)) ?? throw new InvalidOperationException("No artifact of order " + reward.Value1 + ".");
+
+    public override void DrawUI()
+    {
+        if (artifact is null) return;
+        if (nameText is not null) nameText.Value = artifact.defaultName;
+        if (icon is not null) { icon.Sprite = artifact.icon; icon.Color = artifact.iconColor; }
+    }
+
+    public override void GiveReward()
+    {
+        if (artifact is not null) AllArtifactsSettings.Instance?.AddArtifact(artifact);
+    }
+
+    public override void AddBIDetails(Tarvi.Json.JsonObject data)
+    {
+        if (artifact is not null) data["item"] = artifact.order;
+    }
+
+    public override int GetValueForBI() => artifact?.order ?? -1;
+}

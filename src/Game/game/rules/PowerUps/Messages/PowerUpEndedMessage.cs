@@ -1,0 +1,28 @@
+using Tarvi;
+
+namespace Product;
+
+/// <summary>A screen saw a power-up's time end.</summary>
+public sealed class PowerUpEndedMessage
+{
+    public readonly string powerUpType;
+
+    public PowerUpEndedMessage(string powerUpType)
+    {
+        this.powerUpType = powerUpType ?? "";
+    }
+}
+
+public sealed class PowerUpEndedMessageGenerator : MessageGeneratorBase<PowerUpEndedMessage>
+{
+    public string powerUpType = "";
+
+    public override PowerUpEndedMessage New() => new(powerUpType);
+}
+
+public sealed class PowerUpEndedMessageComponent : MessageGeneratorComponent<PowerUpEndedMessage>
+{
+    public string powerUpType = "";
+
+    public override PowerUpEndedMessage New() => new(powerUpType);
+}

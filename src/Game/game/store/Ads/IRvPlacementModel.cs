@@ -1,0 +1,7 @@
+namespace Tarvi.Advertising;
+
+/// <summary>Something offered for a rewarded video, with the placement its video plays under.</summary>
+public interface IRvPlacementModel
+{
+    string GetPlacement();
+}

@@ -1,0 +1,191 @@
+using System.Globalization;
+using Blobtap.Engine;
+using Blobtap.Game.Tests.Battle;
+using Blobtap.Services.Ads;
+using Product;
+using Product.Gameplay;
+using Product.Settings;
+using Tarvi;
+using Tarvi.Advertising;
+using Product.Online;
+using Tarvi.InAppPurchase;
+
+namespace Blobtap.Game.Tests.BossLoot;
+
+/// <summary>The boss loot and the coins multiplier on the real game, with a moved device clock and a quick video network.</summary>
+[Collection("Runtime")]
+public sealed class BossLootAndMultiplierTests : IDisposable
+{
+    private readonly Func<DateTime> deviceClock = TimeUtils.UtcNowSource;
+    private readonly string dataDir = Path.Combine(Path.GetTempPath(), "blobtap-bossloot-" + Guid.NewGuid().ToString("N"));
+    private DateTime now = new(2026, 5, 1, 12, 0, 0, DateTimeKind.Utc);
+
+    public BossLootAndMultiplierTests() => TimeUtils.UtcNowSource = () => now;
+
+    public void Dispose()
+    {
+        TimeUtils.UtcNowSource = deviceClock;
+        try { Directory.Delete(dataDir, true); } catch (IOException) { }
+    }
+
+    private static BossRVDropController Loot => ServiceLocator.Find<BossRVDropController>()!;
+
+    private static CoinsMultiplierTimer Multiplier => CoinsMultiplierTimer.Instance!;
+
+    private void ServerTimeNow() => RealUtcTime.OnGotTimeString(now.ToString("R", CultureInfo.InvariantCulture));
+
+    private static void QuickVideos(BattleFixture b)
+    {
+        Ads.RewardedVideos = new LocalRewardedVideoService(b.Host.Runtime.Dispatcher.Post) { LoadDelay = TimeSpan.Zero, ShowDelay = TimeSpan.Zero };
+        Assert.True(b.Host.StepUntil(() => Ads.CanShowRewardedVideo("BossLootCoinsMultiplier"), 600), "No video loaded.");
+    }
+
+    /// <summary>A started game with server time, a video ready and the first interval over.</summary>
+    private BattleFixture ReadyToDrop()
+    {
+        var b = new BattleFixture(dataDir);
+        ServerTimeNow();
+        QuickVideos(b);
+        now = now.AddSeconds(301);
+        return b;
+    }
+
+    [Fact]
+    public void A_boss_at_stage_index_37_drops_loot_for_37_and_a_second_boss_drops_nothing_while_it_lies()
+    {
+        using var b = ReadyToDrop();
+        b.State.Stage = 38;
+        Assert.True(Loot.DropRVLootIfNeeded(false));
+        Assert.Equal(37, Loot.UncollectedDrop!.Value.droppedStage);
+        b.Host.Step();
+        Assert.Single(SceneObject.FindObjectsOfType<BossRvLootPickup>(false));
+        b.State.Stage = 39;
+        Assert.False(Loot.DropRVLootIfNeeded(true));
+        Assert.Equal(37, Loot.UncollectedDrop!.Value.droppedStage);
+    }
+
+    [Fact]
+    public void No_loot_drops_without_server_time_nor_in_the_first_interval_after_a_start()
+    {
+        using var b = new BattleFixture(dataDir);
+        QuickVideos(b);
+        b.State.Stage = 38;
+        now = now.AddSeconds(1000);
+        Assert.False(Loot.DropRVLootIfNeeded(false));
+        ServerTimeNow();
+        Assert.False(Loot.DropRVLootIfNeeded(false));
+        now = now.AddSeconds(299);
+        Assert.False(Loot.DropRVLootIfNeeded(false));
+        now = now.AddSeconds(2);
+        Assert.True(Loot.DropRVLootIfNeeded(false));
+    }
+
+    [Fact]
+    public void The_popup_offers_the_boss_coins_or_five_times_as_many_after_the_video_and_a_claim_pays_once()
+    {
+        using var b = ReadyToDrop();
+        b.State.Stage = 38;
+        Assert.True(Loot.DropRVLootIfNeeded(false));
+        var boss = b.Manager.CalculateMonsterCoins(37, true, false);
+        var model = new SceneObject("Model").AddComponent<BossRVLootModel>();
+        model.Init(BossRVDropController.PopupParameters(37, false, false));
+        Assert.Equal(boss, model.CoinsReward);
+        model.Init(BossRVDropController.PopupParameters(37, false, true));
+        Assert.Equal(boss * new BigInt(5), model.CoinsReward);
+        Assert.Equal("5", model.GetText(1));
+
+        var before = GameCurrencyManager.Coins;
+        GlobalMessagesHub.Instance.Dispatch(new RequestClaimBossLootMessage(new BigInt(1000)));
+        GlobalMessagesHub.Instance.Dispatch(new RequestClaimBossLootMessage(new BigInt(1000)));
+        Assert.Equal(before + new BigInt(1000), GameCurrencyManager.Coins);
+        Assert.Null(Loot.UncollectedDrop);
+        Assert.False(Loot.DropRVLootIfNeeded(false));
+    }
+
+    [Fact]
+    public void Collecting_the_loot_opens_its_popup_with_the_stage_of_the_drop()
+    {
+        using var b = ReadyToDrop();
+        b.State.Stage = 38;
+        Loot.DropRVLootIfNeeded(true);
+        GlobalMessagesHub.Instance.Dispatch(BossRVLootCollectedMessage.instance);
+        b.Host.StepSeconds(0.5);
+        var model = SceneObject.FindObjectOfType<BossRVLootModel>(false);
+        Assert.NotNull(model);
+        Assert.Equal(37, model!.DropStage);
+        Assert.True(model.DroppedFromGiftMonster);
+    }
+
+    /// <summary>The timer's own factor is exactly 2 (the coins round up from it), and nothing else moved.</summary>
+    private static void AssertDoubled(BattleFixture b, BigInt single)
+    {
+        Assert.Equal(2f, b.Manager.timedCoinsMultiplier.GetValue());
+        Assert.True(b.Manager.CalculateMonsterCoins(10, false, false) > single);
+    }
+
+    [Fact]
+    public void Three_videos_give_twelve_hours_leave_three_of_six_and_double_the_coins_once()
+    {
+        using var b = new BattleFixture(dataDir);
+        var single = b.Manager.CalculateMonsterCoins(10, false, false);
+        var timer = Multiplier;
+        for (var i = 0; i < 3; i++) timer.OnIncreasedMultiplierTimeout();
+        Assert.Equal(TimeUtils.NowUnixTimestamp() + 3 * 14400, timer.CoinsMultiplierTimerEndTime);
+        Assert.Equal(3, timer.RvsAllowedToday);
+        Assert.Equal(3, timer.TimesWatchedRvToday);
+        timer.ApplyMultiplierIfActive();
+        timer.ApplyMultiplierIfActive();
+        AssertDoubled(b, single);
+        now = now.AddSeconds(3 * 14400 + 1);
+        GlobalMessagesHub.Instance.Dispatch(CoinsMultiplierTimeoutMessage.instance);
+        timer.OnMultiplierTimedOut();
+        Assert.Equal(single, b.Manager.CalculateMonsterCoins(10, false, false));
+        Assert.Equal(3, timer.RvsAllowedToday);
+        now = now.AddSeconds(12 * 3600);
+        Assert.Equal(6, timer.RvsAllowedToday);
+    }
+
+    [Fact]
+    public void The_end_is_seen_on_the_game_clock_and_the_notification_follows_the_end_time()
+    {
+        using var b = new BattleFixture(dataDir);
+        var single = b.Manager.CalculateMonsterCoins(10, false, false);
+        Multiplier.OnIncreasedMultiplierTimeout();
+        var pending = NotificationsManager.Instance!.notifications[CoinsMultiplierTimer.NOTIFICATION_ID];
+        Assert.Contains("double coins", pending.text);
+        now = now.AddSeconds(14401);
+        b.Host.StepSeconds(2.5);
+        Assert.False(Multiplier.wasMultiplierApplied);
+        Assert.Equal(single, b.Manager.CalculateMonsterCoins(10, false, false));
+    }
+
+    [Fact]
+    public void A_long_absence_disables_the_multiplier_until_the_next_video()
+    {
+        using var b = new BattleFixture(dataDir);
+        var single = b.Manager.CalculateMonsterCoins(10, false, false);
+        Multiplier.OnIncreasedMultiplierTimeout();
+        Multiplier.OnOfflineTime(30000, TimeUtils.NowUnixTimestamp(), true);
+        Assert.False(Multiplier.IsTimerEnabled);
+        Multiplier.ApplyMultiplierIfActive();
+        Assert.Equal(single, b.Manager.CalculateMonsterCoins(10, false, false));
+        Multiplier.OnIncreasedMultiplierTimeout();
+        Assert.True(Multiplier.IsTimerEnabled);
+        AssertDoubled(b, single);
+    }
+
+    [Fact]
+    public void Across_a_prestige_the_coins_stay_exactly_doubled_and_the_time_out_restores_them()
+    {
+        using var b = new BattleFixture(dataDir);
+        var single = b.Manager.CalculateMonsterCoins(10, false, false);
+        Multiplier.OnIncreasedMultiplierTimeout();
+        PrestigeSettings.Instance!.Prestige();
+        Assert.True(b.Host.StepUntil(() => !PrestigeSettings.IsDuringPrestige, 600));
+        Assert.True(Multiplier.wasMultiplierApplied);
+        AssertDoubled(b, single);
+        now = now.AddSeconds(14401);
+        Multiplier.OnMultiplierTimedOut();
+        Assert.Equal(single, b.Manager.CalculateMonsterCoins(10, false, false));
+    }
+}

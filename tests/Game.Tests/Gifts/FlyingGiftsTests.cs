@@ -1,0 +1,151 @@
+using Blobtap.Engine;
+using Blobtap.Game.Tests.Battle;
+using Product;
+using Product.Gameplay;
+using Product.Parameters;
+using Product.Screens;
+using Product.Settings;
+using Tarvi;
+using Tarvi.UI;
+
+namespace Blobtap.Game.Tests.Gifts;
+
+/// <summary>The flying gifts: the extra gifts, the reward draw, coin rewards, the popup and the spawn schedule.</summary>
+[Collection("Runtime")]
+public sealed class FlyingGiftsTests
+{
+    private static FlyingGiftSettings Gifts => FlyingGiftSettings.Instance!;
+
+    [Theory]
+    [InlineData(1.5f, 2, 3, 0.5f)]
+    [InlineData(0.3f, 1, 2, 0.3f)]
+    public void Each_spawn_makes_the_whole_part_of_the_extra_chance_and_one_more_by_its_fraction(float chance, int least, int most, float share)
+    {
+        using var b = new BattleFixture();
+        Gifts.chanceForMultipleGift = new SimpleModifiableFloatParameter { Name = "chance", value = chance };
+        Rng.InitState(11);
+        var counts = new int[4];
+        const int runs = 2000;
+        var spawned = b.State.TotalGiftsSpawned;
+        var total = 0;
+        for (var i = 0; i < runs; i++)
+        {
+            var n = Gifts.SpawnGifts();
+            counts[n]++;
+            total += n;
+        }
+        Assert.Equal(runs, counts[least] + counts[most]);
+        Assert.InRange(counts[most] / (float)runs, share - 0.05f, share + 0.05f);
+        Assert.Equal(spawned + (uint)total, b.State.TotalGiftsSpawned);
+    }
+
+    [Fact]
+    public void A_draw_past_a_reward_not_yet_offered_falls_back_to_the_last_one_that_can_be_given()
+    {
+        using var b = new BattleFixture();
+        b.State.TotalGiftsCollected = 3;
+        var coins = new GiftReward { rewardType = GiftRewardType.Coins, chance = 0.5f };
+        var gems = new GiftReward { rewardType = GiftRewardType.Gems, chance = 0.5f, startFromGift = 10 };
+        // Seeds whose first draw lies above 0.5: the coins' share is missed, the gems cannot be given.
+        var hits = 0;
+        for (var seed = 0; seed < 40; seed++)
+        {
+            Rng.InitState(seed);
+            var r = Rng.Value;
+            Rng.InitState(seed);
+            var drawn = FlyingGiftSettings.DrawFromWaterfall(new[] { coins, gems });
+            Assert.Same(coins, drawn);
+            if (r > 0.5f) hits++;
+        }
+        Assert.True(hits > 5);
+        Assert.Null(FlyingGiftSettings.DrawFromWaterfall(new[] { gems }));
+    }
+
+    [Fact]
+    public void A_spell_reward_whose_spell_runs_is_never_drawn()
+    {
+        using var b = new BattleFixture();
+        var spell = new GiftReward { rewardType = GiftRewardType.SkillGoldBoost, chance = 1f, spell = FlyingGiftSettings.GetSpell(GiftRewardType.SkillGoldBoost) };
+        var coins = new GiftReward { rewardType = GiftRewardType.Coins, chance = 0f };
+        Assert.Equal(GameState.Spell.GoldBoost, spell.spell);
+        SpellsActivator.ActivateSkillForFree(GameState.Spell.GoldBoost, 30f);
+        Assert.True(SpellsActivator.IsSpellActive(GameState.Spell.GoldBoost));
+        for (var seed = 0; seed < 20; seed++)
+        {
+            Rng.InitState(seed);
+            Assert.Same(coins, FlyingGiftSettings.DrawFromWaterfall(new[] { spell, coins }));
+        }
+    }
+
+    [Fact]
+    public void A_coin_reward_of_ten_kills_at_a_quarter_gift_chance_pays_eight_normal_and_two_gift_kills()
+    {
+        using var b = new BattleFixture();
+        BonusesSettings.GetBonusConfig(BonusType.GiftMonsterChance)!.floatParameter!.SetValue(0.25f);
+        var reward = new GiftReward { rewardType = GiftRewardType.Coins, amount = 10f };
+        reward.CalculateCoinsReward();
+        var normal = b.Manager.CalculateCurrentMonsterCoins(false, false);
+        var gift = b.Manager.CalculateCurrentMonsterCoins(false, true);
+        Assert.Equal(normal * new BigInt(8) + gift * new BigInt(2), reward.coinsReward);
+        var before = GameCurrencyManager.Coins;
+        reward.GrantReward();
+        Assert.Equal(before + reward.coinsReward, GameCurrencyManager.Coins);
+        Assert.Equal(1u, b.State.TotalGiftsCollected);
+    }
+
+    [Fact]
+    public void Tapping_a_gift_opens_the_popup_with_its_reward_and_collecting_pays_once()
+    {
+        using var b = new BattleFixture();
+        Gifts.chanceForRv = 0f;
+        Gifts.freeRewardsWaterfall = new[] { new GiftReward { rewardType = GiftRewardType.Gems, chance = 1f, amount = 3f } };
+        var gems = CurrencyManagerGems();
+        b.Host.StepSeconds(1);
+        Gifts.SpawnGifts();
+        b.Host.Step();
+        var gift = SceneObject.FindObjectOfType<FlyingGiftPickup>(false)!;
+        var p = gift.transform.Position;
+        Physics2D.SyncTransforms();
+        b.Master.Touch(b.ScreenOf(new System.Numerics.Vector2(p.X, p.Y)));
+        b.Host.StepSeconds(0.5);
+        var popup = SceneObject.FindObjectOfType<FlyingGiftPopup>(false);
+        Assert.NotNull(popup);
+        Assert.Equal(GiftRewardType.Gems, popup!.Reward!.rewardType);
+        popup.Collect();
+        popup.Collect();
+        Assert.Equal(gems + 3, CurrencyManagerGems());
+    }
+
+    private static int CurrencyManagerGems() => Tarvi.InAppPurchase.CurrencyManager.GetBalance(Currency.Gems);
+
+    [Fact]
+    public void Gifts_start_at_their_unlock_stage_and_wait_while_a_boss_is_fought()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "blobtap-gifts-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (var first = new BattleFixture(dir))
+            {
+                Assert.False(FlyingGiftSettings.ShouldStartSpawning);
+                Assert.False(Gifts.IsSpawning);
+                first.State.MaxStage = 30;
+                GameStateManager.Save();
+                GameStateManager.FlushPendingSave();
+            }
+            using var b = new BattleFixture(dir);
+            Assert.True(Gifts.IsSpawning);
+            b.Manager.additionalBossTime.SetValue(1000f);
+            b.KillUntilBoss();
+            var spawned = b.State.TotalGiftsSpawned;
+            b.Host.StepSeconds(60);
+            Assert.Equal(spawned, b.State.TotalGiftsSpawned);
+            b.World!.LeaveBossFight();
+            b.Host.StepSeconds(FlyingGiftSettings.BOSS_WAIT + 1);
+            Assert.True(b.State.TotalGiftsSpawned > spawned);
+        }
+        finally
+        {
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+}
