@@ -133,6 +133,10 @@ public sealed class GameServer : IAsyncDisposable
             status = HttpStatusCode.Unauthorized;
             answer = Error(ServerError.NotSignedIn, "Missing or wrong account credentials");
         }
+        else if (operation == "WaitClanMessages")
+        {
+            answer = await clans.WaitMessagesAsync(account.Id, args, CancellationTokenSource.CreateLinkedTokenSource(ctx.RequestAborted, Stopping).Token).ConfigureAwait(false);
+        }
         else
         {
             answer = operation switch

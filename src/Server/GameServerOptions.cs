@@ -33,6 +33,20 @@ public sealed class GameServerOptions
     /// <summary>The seed of the simulated clans: the same seed makes the same clans.</summary>
     public int SimulatedClansSeed { get; set; } = 43;
 
+    /// <summary>How long a live chat feed request waits for a line before it answers none, in seconds.</summary>
+    public int FeedWaitSeconds { get; set; } = 20;
+
+    /// <summary>How long a clan challenge runs, and the pause before the next one starts, in seconds.</summary>
+    public long ChallengeSeconds { get; set; } = 24 * 3600;
+
+    public long ChallengeGapSeconds { get; set; } = 4 * 3600;
+
+    /// <summary>The wait between two free challenge plays of a member, in seconds.</summary>
+    public long ContributeCooldownSeconds { get; set; } = 3600;
+
+    /// <summary>Simulated clan members act once in this many seconds.</summary>
+    public long SimulatedActionSeconds { get; set; } = 45;
+
     /// <summary>The server's clock in unix seconds; tests replace it.</summary>
     public Func<long> Clock { get; set; } = () => DateTimeOffset.UtcNow.ToUnixTimeSeconds();
 }

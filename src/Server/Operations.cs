@@ -13,10 +13,8 @@ public static class Operations
     {
         "SignInWithCredential", "UpdateEmailAndPassword", "VerifyPhone", "LinkAccountWithPhone", "LinkAccountWithFacebook", "LinkAccountWithGoogle",
         "LinkAccountWithGooglePlay", "LinkAccountWithCredentials", "UnlinkAccountFromProvider", "GetUserToken",
-        "UpdateClanDetails", "PromoteClanPlayer", "TransferClanToMember",
-        "DemoteClanPlayer", "SetMessagesCallback", "SendMessageToClan", "GetClanMessages",
-        "ContributeToClanChallenge", "PayToUnlockClanChallenge", "PayToUnlockPlayerChallenge",
-        "KickPlayerFromClan", "SendGiftToClanPlayers", "GetEventsDetails", "ClaimGift", "ClaimDailyGift", "UnlockPatch",
+        "SetMessagesCallback", "PayToUnlockClanChallenge",
+        "GetEventsDetails", "ClaimGift", "ClaimDailyGift", "UnlockPatch",
         "AssignGoopToPatch", "ClaimPatchReward", "SpeedUpHarvest", "NewDailyQuests", "ClaimDailyQuest", "ClaimQuestline",
     };
 

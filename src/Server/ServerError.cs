@@ -11,6 +11,7 @@ public enum ServerError
     ClanNotFound = 5,
     MaxUsersReached = 6,
     VerificationError = 9,
+    ChallengeIsLocked = 10,
     AlreadyAssociatedToClan = 13,
     UserIsOwner = 14,
     PermissionError = 15,

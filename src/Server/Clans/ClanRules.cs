@@ -10,7 +10,7 @@ namespace Blobtap.Server.Clans;
 /// the signed-in account; a clan id in the arguments only names the clan asked about. The account's record
 /// holds its clan id ("clanId"), the clan's document holds its members; both change in one transaction.
 /// </summary>
-public sealed class ClanRules
+public sealed partial class ClanRules
 {
     public const int OWNER = 0, ADMIN = 1, OFFICER = 2, RECRUIT = 3;
     public const int MaxNameLength = 40, MaxDescriptionLength = 200, MaxIconId = 999, MaxCodeLength = 16;
@@ -25,6 +25,8 @@ public sealed class ClanRules
     public static readonly string[] Operations =
     {
         "CreateClan", "JoinClan", "LeaveClan", "GetClanDetailsById", "GetClanDetailsByCode", "SearchClans", "GetClansLeaderboard",
+        "GetClanMessages", "SendMessageToClan", "WaitClanMessages", "SendGiftToClanPlayers", "PromoteClanPlayer", "TransferClanToMember",
+        "DemoteClanPlayer", "KickPlayerFromClan", "UpdateClanDetails", "ContributeToClanChallenge", "PayToUnlockPlayerChallenge",
     };
 
     /// <summary>How many clans the leaderboard lists.</summary>
@@ -58,10 +60,20 @@ public sealed class ClanRules
         "CreateClan" => Create(accountId, args, now),
         "JoinClan" => Join(accountId, args, now),
         "LeaveClan" => Leave(accountId, now),
-        "GetClanDetailsById" => DetailsById(args),
-        "GetClanDetailsByCode" => DetailsByCode(args),
+        "GetClanDetailsById" => DetailsById(args, now),
+        "GetClanDetailsByCode" => DetailsByCode(args, now),
         "SearchClans" => Search(accountId),
         "GetClansLeaderboard" => Leaderboard(),
+        "GetClanMessages" => GetMessages(accountId, args, now),
+        "SendMessageToClan" => SendMessage(accountId, args, now),
+        "SendGiftToClanPlayers" => SendGift(accountId, args, now),
+        "PromoteClanPlayer" => ChangeRank(accountId, args, now, RankChange.Promote),
+        "TransferClanToMember" => ChangeRank(accountId, args, now, RankChange.Transfer),
+        "DemoteClanPlayer" => ChangeRank(accountId, args, now, RankChange.Demote),
+        "KickPlayerFromClan" => ChangeRank(accountId, args, now, RankChange.Kick),
+        "UpdateClanDetails" => Update(accountId, args, now),
+        "ContributeToClanChallenge" => Contribute(accountId, args, now),
+        "PayToUnlockPlayerChallenge" => PayToPlay(accountId, args, now),
         _ => Error(ServerError.GeneralError, operation + " is not a clan operation"),
     };
 
@@ -158,7 +170,7 @@ public sealed class ClanRules
     }
 
     /// <summary>Takes the account out of its clan; a clan left empty is removed.</summary>
-    private static void RemoveFrom(IClanWork work, JsonObject clan, long accountId, long now)
+    private void RemoveFrom(IClanWork work, JsonObject clan, long accountId, long now)
     {
         var members = Members(clan);
         var me = Member(clan, AccountKey(accountId));
@@ -169,7 +181,9 @@ public sealed class ClanRules
             return;
         }
         clan["lastModified"] = NextStamp(clan, now);
+        if (me is not null) AddLine(clan, Line(LEFT, now, AccountKey(accountId), Text(me["userName"])));
         work.Put(Row(clan));
+        Published(clan);
     }
 
     private JsonObject Create(long accountId, JsonObject args, long now)
@@ -252,7 +266,9 @@ public sealed class ClanRules
             }
             Members(clan).Add(NewMember(accountId, user, RECRUIT, now));
             clan["lastModified"] = NextStamp(clan, now);
+            AddLine(clan, Line(JOINED, now, AccountKey(accountId), Text(user["userName"])));
             work.Put(Row(clan));
+            Published(clan);
             user["clanId"] = clanId;
             work.UserJson = user.ToJsonString();
             return joined;
@@ -298,25 +314,26 @@ public sealed class ClanRules
         return true;
     }, now);
 
-    private JsonObject DetailsById(JsonObject args)
+    private JsonObject DetailsById(JsonObject args, long now)
     {
         var clanId = Str(args, "clanId") ?? "";
         var row = clanId.Length == 0 ? null : store.FindClan(clanId);
         if (row is null) return WithClan(Error(ServerError.ClanNotFound, "GetClanDetailsById: no clan " + clanId), clanId);
         var since = Num(args, "lastModified") ?? 0;
-        if (since != 0 && row.LastModified <= since) return Ok(ServerError.SuccessNotModified);
+        var view = View(row, true, now);
+        if (since != 0 && Long(view["lastModified"]) <= since) return Ok(ServerError.SuccessNotModified);
         var ok = Ok();
-        ok["clanParams"] = Params(row, true);
+        ok["clanParams"] = view;
         return ok;
     }
 
-    private JsonObject DetailsByCode(JsonObject args)
+    private JsonObject DetailsByCode(JsonObject args, long now)
     {
         var code = (Str(args, "clanCode") ?? "").Trim().ToUpperInvariant();
         var row = code.Length is 0 or > MaxCodeLength ? null : store.FindClanByCode(code);
         if (row is null) return Error(ServerError.ClanNotFound, "GetClanDetailsByCode: no clan with that code");
         var ok = Ok();
-        ok["clanParams"] = Params(row, true);
+        ok["clanParams"] = View(row, true, now);
         return ok;
     }
 
