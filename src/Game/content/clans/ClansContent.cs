@@ -53,6 +53,18 @@ public static class ClansContent
         var chat = new ClanChatSettingsModel { Name = "ClanChatSettingsModel" };
         var newClan = new NewClanModel { Name = "NewClanModel", clansSettingsModel = settings };
         var controller = new ClanController { Name = "ClanController" };
+        var chatController = new ClanChatController { Name = "ClanChatController", settings = chat };
+        var giftModel = new ClanGiftModel { Name = "ClanGiftModel" };
+        var giftController = new ClanGiftController { Name = "ClanGiftController", model = giftModel };
+        // The clan level adds gold (a fraction: 0.05 is +5 %) and all damage (percent points) per level.
+        var challengeController = new ClanChallengeController
+        {
+            Name = "ClanChallengeController",
+            goldBonus = new ClanBonus { formulaType = FormulaType.Linear, bonus = nameof(Product.Settings.BonusType.AllGold), linearFormula = new() { valueAtIndex1 = 0f, slope = 0.05f } },
+            damageBonus = new ClanBonus { formulaType = FormulaType.Linear, bonus = nameof(Product.Settings.BonusType.AllDamage), linearFormula = new() { valueAtIndex1 = 0f, slope = 5f } },
+        };
+        var bonusModel = new ClanBonusModel { Name = "ClanBonusModel", _clanModel = current };
+        var nextBonusModel = new ClanBonusModel { Name = "NextClanBonusModel", _clanModel = current, levelOffset = 1 };
         Register(locator, settings);
         Register(locator, iconsModel);
         Register(locator, ranks);
@@ -61,7 +73,12 @@ public static class ClansContent
         Register(locator, chat);
         Register(locator, newClan);
         Register(locator, controller);
-        return new List<TarviScriptableObject> { settings, iconsModel, ranks, chat, member, current, newClan, controller };
+        Register(locator, chatController);
+        Register(locator, giftModel);
+        Register(locator, giftController);
+        Register(locator, challengeController);
+        Register(locator, bonusModel);
+        return new List<TarviScriptableObject> { settings, iconsModel, ranks, chat, member, current, newClan, controller, chatController, giftModel, giftController, challengeController, bonusModel, nextBonusModel };
     }
 
     private static void Register<T>(ServiceLocator locator, T service) where T : class =>

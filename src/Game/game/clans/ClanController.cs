@@ -90,6 +90,8 @@ public partial class ClanController : MessageHandlerScriptableObject
         pendingClanDetails.Clear();
         clanMessagesCache = null;
         lastClansMessagesRequestTime = 0;
+        feedClanId = "";
+        messagesWaitForDetails = false;
         lastRealClansSearchRequestTime = 0;
         lastRealClansSearchDuration = 0.5f;
         var hub = GlobalMessagesHub.Instance;
@@ -133,12 +135,49 @@ public partial class ClanController : MessageHandlerScriptableObject
                 GetClansLeaderboard();
                 break;
             case LeftClanMessage:
-                NotificationsManager.Instance?.CancelNotification(CLAN_CHALLENGE_NOTIFICATION);
+                CancelClanNotifications();
                 clanMessagesCache = null;
                 clanSettingsModel?.ResetPayedClanChallengeCost();
+                OnLeftClanForChat();
                 break;
             case JoinedClanMessage:
-                clanMessagesCache = null;
+                OnJoinedClanForChat();
+                break;
+            case GotClanDetailsMessage got:
+                OnDetailsForMessages(got);
+                break;
+            case ClanModelUpdatedMessage updated when updated.Model is { } m && m.ClanId == (GameState.Instance?.ClanId ?? "") && m.ClanId.Length > 0:
+                ScheduleNotifications();
+                break;
+            case RequestGetClanMessagesMessage:
+                GetClanMessages();
+                break;
+            case RequestSendMessageToClanMessage send:
+                SendMessageToClan(send.messageText);
+                break;
+            case RequestSendGiftToClanMessage:
+                SendGiftToClanPlayers();
+                break;
+            case RequestPayToPlayClanChallengeMessage:
+                PayToPlayChallenge();
+                break;
+            case ReportClanChallengeContributionMessage report:
+                ReportChallengeContribution(report.Points, report.Taps, report.Hits, report.Duration);
+                break;
+            case ClanChallengeStateUpdatedMessage:
+                OnClanChallengeStateUpdated();
+                break;
+            case RequestPromoteClanMemberMessage promote:
+                PromoteMember(promote.UserId, promote.IsConfirmed);
+                break;
+            case RequestDemoteClanMemberMessage demote:
+                DemoteMember(demote.UserId, demote.IsConfirmed);
+                break;
+            case RequestKickClanMemberMessage kick:
+                KickMember(kick.UserId, kick.IsConfirmed);
+                break;
+            case RequestUpdateClanMessage update:
+                UpdateClanDetails(update.Model, update.IsConfirmed);
                 break;
             case GotPlayerInfoMessage:
                 GlobalMessagesHub.Instance.Unsubscribe<GotPlayerInfoMessage>(this);
