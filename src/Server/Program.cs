@@ -25,6 +25,7 @@ for (var i = 0; i < args.Length; i++)
                       --min-version VERSION     answer VersionTooLow to older games
                       --simulated-clans N       clans the server makes in an empty database (default 60)
                       --max-clan-members N      members at which a clan is full (default 50)
+                      --simulated-action-seconds N   simulated clan members act once in N seconds (default 45)
                       --help                    this text
 
                     BLOBTAP_SERVER_DB holds a PostgreSQL connection string; unset, SQLite is used.
@@ -38,6 +39,7 @@ for (var i = 0; i < args.Length; i++)
             case "--min-version": options.MinimumVersion = Value(); break;
             case "--simulated-clans": options.SimulatedClans = int.Parse(Value(), CultureInfo.InvariantCulture); break;
             case "--max-clan-members": options.MaxMembersPerClan = int.Parse(Value(), CultureInfo.InvariantCulture); break;
+            case "--simulated-action-seconds": options.SimulatedActionSeconds = Math.Max(1, long.Parse(Value(), CultureInfo.InvariantCulture)); break;
             default:
                 Console.Error.WriteLine("Unknown option " + args[i] + " (see --help)");
                 return 2;

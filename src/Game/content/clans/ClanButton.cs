@@ -20,6 +20,20 @@ public enum ClanButtonAction
     LessAutoKick,
     MoreAutoKick,
     SaveUsername,
+    SendChat,
+    ToggleChatSize,
+    AskSendGift,
+    ConfirmSendGift,
+    CollectGifts,
+    OpenMember,
+    Promote,
+    Demote,
+    Kick,
+    ConfirmPromote,
+    ConfirmDemote,
+    ConfirmKick,
+    SaveSettings,
+    ConfirmUpdate,
 }
 
 /// <summary>
@@ -68,6 +82,56 @@ public sealed class ClanButton : TarviBehaviour
                 break;
             case ClanButtonAction.MoreAutoKick when target is EditClanModelView edit:
                 edit.IncreaseAutoKickDays();
+                break;
+            case ClanButtonAction.SendChat when target is ClanChatInputFieldHandler chat:
+                chat.Send();
+                break;
+            case ClanButtonAction.ToggleChatSize when target is ClanChatSizeModel size:
+                size.MaximizeMinimize();
+                break;
+            case ClanButtonAction.AskSendGift:
+                UIManager.Instance?.ShowPopup(nameof(Menu.SendClanGiftConfirmationPopup), null, false, false);
+                break;
+            case ClanButtonAction.ConfirmSendGift:
+                UIManager.Instance?.HidePopup(popup, false);
+                hub.Dispatch(RequestSendGiftToClanMessage.instance);
+                break;
+            case ClanButtonAction.CollectGifts:
+                hub.Dispatch(RequestCollectClanGiftsMessage.instance);
+                break;
+            case ClanButtonAction.OpenMember when target is PoolableClanMemberModel member && member.UserId.Length > 0 && !member.UserId.StartsWith(ClanModel.PLACEHOLDER_KEY, StringComparison.Ordinal):
+                // Members of the own clan only: another clan's members are looked at, not managed.
+                if (ServiceLocator.Find<CurrentClanModel>()?.GetClanMember(member.UserId) is null) break;
+                UIManager.Instance?.ShowPopup(nameof(Menu.ClanMemberInfoPopup), new Dictionary<string, string> { ["user_id"] = member.UserId }, false, false);
+                break;
+            case ClanButtonAction.Promote when target is ClanScreens.ParametersHolder { parameters: { } p } && p.TryGetValue("user_id", out var promoted):
+                hub.Dispatch(new RequestPromoteClanMemberMessage(promoted, false));
+                break;
+            case ClanButtonAction.Demote when target is ClanScreens.ParametersHolder { parameters: { } p } && p.TryGetValue("user_id", out var demoted):
+                hub.Dispatch(new RequestDemoteClanMemberMessage(demoted, false));
+                break;
+            case ClanButtonAction.Kick when target is ClanScreens.ParametersHolder { parameters: { } p } && p.TryGetValue("user_id", out var kicked):
+                hub.Dispatch(new RequestKickClanMemberMessage(kicked, false));
+                break;
+            case ClanButtonAction.ConfirmPromote when target is ClanScreens.ParametersHolder { parameters: { } p } && p.TryGetValue("user_id", out var promotedNow):
+                UIManager.Instance?.HidePopup(popup, false);
+                hub.Dispatch(new RequestPromoteClanMemberMessage(promotedNow, true));
+                break;
+            case ClanButtonAction.ConfirmDemote when target is ClanScreens.ParametersHolder { parameters: { } p } && p.TryGetValue("user_id", out var demotedNow):
+                UIManager.Instance?.HidePopup(popup, false);
+                hub.Dispatch(new RequestDemoteClanMemberMessage(demotedNow, true));
+                break;
+            case ClanButtonAction.ConfirmKick when target is ClanScreens.ParametersHolder { parameters: { } p } && p.TryGetValue("user_id", out var kickedNow):
+                UIManager.Instance?.HidePopup(popup, false);
+                hub.Dispatch(new RequestKickClanMemberMessage(kickedNow, true));
+                break;
+            case ClanButtonAction.SaveSettings when ClanScreens.EditedClan is { } edited:
+                edited.ClanId = GameState.Instance?.ClanId ?? "";
+                hub.Dispatch(new RequestUpdateClanMessage(edited, false));
+                break;
+            case ClanButtonAction.ConfirmUpdate when ClanScreens.EditedClan is { } confirmed:
+                UIManager.Instance?.HidePopup(popup, false);
+                hub.Dispatch(new RequestUpdateClanMessage(confirmed, true));
                 break;
             case ClanButtonAction.SaveUsername when target is InputField input:
                 var name = input.Text.Trim();

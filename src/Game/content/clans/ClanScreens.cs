@@ -11,7 +11,7 @@ using Text = Blobtap.Engine.UI.Text;
 namespace Product.Content.Clans;
 
 /// <summary>The clan screens: the clans entry with its search results, search by code, the leaderboard, creating a clan, a clan's info, the own clan's home, and the confirmations.</summary>
-public static class ClanScreens
+public static partial class ClanScreens
 {
     public static void Register(ResourceRegistry resources)
     {
@@ -30,6 +30,7 @@ public static class ClanScreens
         Add(Menu.KickedFromClanPopup, Kicked);
         Add(Menu.UsernamePopup, Username);
         Add(Menu.HappyInformationPopup, Happy);
+        RegisterLife(Add);
     }
 
     // ------------------------------------------------------------------ building blocks
@@ -156,6 +157,9 @@ public static class ClanScreens
         view.flagText = Label(flag, "Country", Vector2.Zero, Vector2.One, "", UiKit.SmallSize - 12, TextAnchor.MiddleCenter, Palette.Paper, FontStyle.Bold);
         var button = rt.SceneObject.AddComponent<Button>();
         button.TargetGraphic = rt.SceneObject.GetComponent<Image>();
+        var open = rt.SceneObject.AddComponent<ClanButton>();
+        open.action = ClanButtonAction.OpenMember;
+        open.target = rt.SceneObject.GetComponent<PoolableClanMemberModel>();
         return rt.SceneObject;
     }
 
@@ -392,23 +396,6 @@ public static class ClanScreens
         public CachedClanModel? model;
 
         public void Init(Dictionary<string, string>? parameters) => GameController.ExecuteOnUpdate(() => model?.Draw(null));
-    }
-
-    /// <summary>The own clan's home: its details and members, and leaving. The chat joins it later.</summary>
-    public static SceneObject ClanHome()
-    {
-        var panel = Popup(nameof(Menu.ClanChatPopup), new Vector2(0.03f, 0.04f), new Vector2(0.97f, 0.96f), out var root);
-        Title(panel, "My clan");
-        var current = ServiceLocator.Find<CurrentClanModel>();
-        if (current is not null)
-        {
-            Details(panel, current, out var members);
-            root.SceneObject.AddComponent<OwnClanRefresh>().members = members;
-        }
-        var leave = Button(panel, "Leave", new Vector2(0.25f, 0f), new Vector2(0.75f, 0f), "Leave clan", () =>
-            GlobalMessagesHub.Instance.Dispatch(new RequestLeaveClanMessage(false)), Palette.Danger);
-        ((RectTransform)leave.Transform).SetOffsets(new Vector2(0, 30), new Vector2(0, 126));
-        return root.SceneObject;
     }
 
     /// <summary>Shows the own clan as known at once; fresh details follow the popup's own request.</summary>
