@@ -60,7 +60,8 @@ public static partial class ClanScreens
         texts.bonuses = Label(At(head, "Bonuses", 170, 60), "Text", Vector2.Zero, Vector2.One, "", UiKit.SmallSize - 4, TextAnchor.MiddleCenter, Palette.Darken(Palette.Affordable, 0.3f), FontStyle.Bold);
 
         var actions = At(head, "Actions", 240, 100);
-        Button(actions, "Members", new Vector2(0f, 0f), new Vector2(0.24f, 1f), "Members", () => UIManager.Instance?.ShowPopup(nameof(Menu.CurrentClanInfoPopup), null, false, false));
+        Button(actions, "Members", new Vector2(0f, 0f), new Vector2(0.24f, 1f), "Members", () => UIManager.Instance?.ShowPopup(nameof(Menu.CurrentClanInfoPopup),
+            new Dictionary<string, string> { [CachedClanModel.CLAN_ID_PARAMETER_NAME] = GameState.Instance?.ClanId ?? "" }, false, false));
         Button(actions, "Settings", new Vector2(0.253f, 0f), new Vector2(0.493f, 1f), "Settings", () => UIManager.Instance?.ShowPopup(nameof(Menu.ClanSettingsPopup), null, false, false));
         Button(actions, "Top", new Vector2(0.507f, 0f), new Vector2(0.747f, 1f), "Top clans", () => UIManager.Instance?.ShowPopup(nameof(Menu.ClansLeaderboardPopup), new Dictionary<string, string>(), false, false), Palette.Legendary);
         Button(actions, "Leave", new Vector2(0.76f, 0f), new Vector2(1f, 1f), "Leave", () => GlobalMessagesHub.Instance.Dispatch(new RequestLeaveClanMessage(false)), Palette.Danger);

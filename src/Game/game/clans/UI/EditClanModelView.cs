@@ -71,11 +71,8 @@ public class EditClanModelView : UIView, IMessageHandler, IUIScript
 
     public override void Draw(object? message)
     {
-        if (message is GotClanDetailsMessage { Model: { } received })
-        {
-            CopyReceived(received);
-            return;
-        }
+        // Received details fill the fields, then the options and the rights are shown for them.
+        if (message is GotClanDetailsMessage { Model: { } received }) CopyReceived(received);
         ShowOptions();
         if (nameInput is null || descriptionInput is null || editIconButton is null) return;
         nameInput.Interactable = descriptionInput.Interactable = editIconButton.Interactable = true;
