@@ -101,7 +101,7 @@ public sealed class ClanLifeTests
         var waiting = f.CallAsync("WaitClanMessages", new JsonObject { ["clanId"] = clanId, ["after"] = cursor }, owner);
         await Task.Delay(200);
         Assert.False(waiting.IsCompleted);
-        f.Now += 1;
+        // In the same second as the lines before it: the cursor counts lines, not times.
         Assert.Equal(0, Code(await f.CallAsync("SendGiftToClanPlayers", new JsonObject { ["clanId"] = clanId }, c)));
         var got = await waiting.WaitAsync(TimeSpan.FromSeconds(5));
         var gift = (JsonObject)Assert.Single((JsonArray)got["messages"]!)!;
@@ -109,8 +109,12 @@ public sealed class ClanLifeTests
         Assert.Equal(c.UserId, (string)gift["serverId"]!);
         Assert.Equal("Cleo", (string)gift["userName"]!);
 
+        Assert.Equal(0, Code(await f.CallAsync("SendMessageToClan", new JsonObject { ["clanId"] = clanId, ["messageText"] = "same second" }, b)));
+        var next = await f.CallAsync("WaitClanMessages", new JsonObject { ["clanId"] = clanId, ["after"] = (long)got["cursor"]! }, owner);
+        Assert.Equal("same second", (string)Assert.Single((JsonArray)next["messages"]!)!["messageText"]!);
+
         // A quiet feed answers none once its wait is over.
-        var quiet = await f.CallAsync("WaitClanMessages", new JsonObject { ["clanId"] = clanId, ["after"] = (long)got["cursor"]! }, owner);
+        var quiet = await f.CallAsync("WaitClanMessages", new JsonObject { ["clanId"] = clanId, ["after"] = (long)next["cursor"]! }, owner);
         Assert.Equal(0, Code(quiet));
         Assert.Empty((JsonArray)quiet["messages"]!);
 

@@ -55,6 +55,10 @@ public sealed partial class ClanRules
 
     private static void AddLine(JsonObject clan, JsonObject line)
     {
+        // Lines are numbered in the clan: several can share a second, and the feed's cursor is this number.
+        var seq = Long(clan["nextLineSeq"]) + 1;
+        clan["nextLineSeq"] = seq;
+        line["seq"] = seq;
         var lines = Lines(clan);
         lines.Add(line);
         while (lines.Count > MaxStoredMessages) lines.RemoveAt(0);
@@ -121,9 +125,9 @@ public sealed partial class ClanRules
     }, now);
 
     /// <summary>
-    /// The live feed, as a long poll: answers the lines newer than "after" (milliseconds) as soon as there are
-    /// any, or none once <see cref="GameServerOptions.FeedWaitSeconds"/> passed. "after" 0 answers at once with
-    /// the cursor of the newest line, so a feed starts from now. Simulated members act while it waits.
+    /// The live feed, as a long poll: answers the lines after the cursor "after" (the clan's line number) as soon
+    /// as there are any, or none once <see cref="GameServerOptions.FeedWaitSeconds"/> passed. "after" 0 answers at
+    /// once with the cursor of the newest line, so a feed starts from now. Simulated members act while it waits.
     /// </summary>
     public async Task<JsonObject> WaitMessagesAsync(long accountId, JsonObject args, CancellationToken cancel)
     {
@@ -138,7 +142,7 @@ public sealed partial class ClanRules
             long cursor = after;
             // The first look and every look after a quiet second read the store, which other processes share.
             var known = first ? null : Feed.Latest(clanId);
-            if (known is null || known.Length == 0 || Long(known[^1]["time"]) <= after)
+            if (known is null || known.Length == 0 || Long(known[^1]["seq"]) <= after)
             {
                 var (lines, refusal) = ReadLines(accountId, args, clanId, now);
                 if (refusal is not null) return refusal;
@@ -151,7 +155,7 @@ public sealed partial class ClanRules
             first = false;
             foreach (var line in known!)
             {
-                var t = Long(line["time"]);
+                var t = Long(line["seq"]);
                 if (t > cursor) cursor = t;
                 if (after > 0 && t > after) (fresh ??= new JsonArray()).Add(line.DeepClone());
             }

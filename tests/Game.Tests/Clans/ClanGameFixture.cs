@@ -74,7 +74,7 @@ public sealed class ClanGameFixture : IDisposable
     /// <summary>Steps real time until a message of the type arrives.</summary>
     public T WaitFor<T>(double seconds = 20) where T : class
     {
-        Assert.True(Host.StepUntilReal(() => Messages.OfType<T>().Any(), seconds), "waiting for " + typeof(T).Name);
+        Assert.True(Host.StepUntilReal(() => Messages.OfType<T>().Any(), seconds), "waiting for " + typeof(T).Name + " after " + string.Join(", ", Messages.Select(m => m.GetType().Name + (m is Product.ErrorMessage e ? "(" + e.errorMessage + ")" : ""))));
         return Messages.OfType<T>().First();
     }
 
