@@ -21,7 +21,8 @@ public static class Program
     /// "--effects-check" the bytes each effect of a warm effects player allocates a play;
     /// "--clans-check" the clans' search and details over loopback with 1,000 clans, and a search from the cache;
     /// "--timed-rewards-check" the bytes and time of a frame with the auto-tapper power-up and three flying gifts, and of a counted tap;
-    /// "--equipment-check" the time and bytes of an item added to a full inventory and of the master dressed in five slots.
+    /// "--equipment-check" the time and bytes of an item added to a full inventory and of the master dressed in five slots;
+    /// "--clan-life-check" the chat filled from 100 cached lines and scrolled, and one line handed to 50 live feeds.
     /// </summary>
     public static int Main(string[] args)
     {
@@ -37,6 +38,7 @@ public static class Program
         if (args.Length > 0 && args[0] == "--clans-check") return ClansBenchmarks.Measure();
         if (args.Length > 0 && args[0] == "--timed-rewards-check") return TimedRewardsBenchmarks.Measure();
         if (args.Length > 0 && args[0] == "--equipment-check") return EquipmentBenchmarks.Measure();
+        if (args.Length > 0 && args[0] == "--clan-life-check") return ClanLifeBenchmarks.Measure();
         if (args.Length > 0 && args[0] == "--ui-list-check")
         {
             var (bytes, ms) = UiListScrollBenchmark.Measure();

@@ -10,13 +10,16 @@ namespace Blobtap.Server.Clans;
 public sealed class ClanFeed
 {
     private readonly ConcurrentDictionary<string, TaskCompletionSource> signals = new(StringComparer.Ordinal);
-    private readonly ConcurrentDictionary<string, JsonObject[]> latest = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, (JsonObject[] lines, HashSet<string> members)> latest = new(StringComparer.Ordinal);
 
-    public JsonObject[]? Latest(string clanId) => latest.TryGetValue(clanId, out var lines) ? lines : null;
+    public JsonObject[]? Latest(string clanId) => latest.TryGetValue(clanId, out var seen) ? seen.lines : null;
 
-    public void Publish(string clanId, JsonObject[] lines)
+    /// <summary>Whether the member was in the clan when this process last stored it.</summary>
+    public bool Lists(string clanId, string userId) => latest.TryGetValue(clanId, out var seen) && seen.members.Contains(userId);
+
+    public void Publish(string clanId, JsonObject[] lines, HashSet<string> members)
     {
-        latest[clanId] = lines;
+        latest[clanId] = (lines, members);
         if (signals.TryRemove(clanId, out var signal)) signal.TrySetResult();
     }
 

@@ -65,7 +65,8 @@ public sealed partial class ClanRules
     }
 
     /// <summary>Tells this process's feeds of the clan's lines as just stored.</summary>
-    private void Published(JsonObject clan) => Feed.Publish(Text(clan["clanId"]), Lines(clan).Select(l => (JsonObject)l!.DeepClone()).ToArray());
+    private void Published(JsonObject clan) => Feed.Publish(Text(clan["clanId"]), Lines(clan).Select(l => (JsonObject)l!.DeepClone()).ToArray(),
+        Members(clan).OfType<JsonObject>().Select(m => Text(m["userId"])).ToHashSet(StringComparer.Ordinal));
 
     /// <summary>
     /// The account's own clan when it is the one named; otherwise the answer to give: 5 for a clan that is
@@ -148,8 +149,9 @@ public sealed partial class ClanRules
                 if (refusal is not null) return refusal;
                 known = lines!;
             }
-            else if (!IsMember(accountId, clanId))
+            else if (!Feed.Lists(clanId, AccountKey(accountId)))
             {
+                // Every request's first look reads the store; later looks go by this process's last copy of the clan.
                 return Error(ServerError.NotConnectedToClan, "WaitClanMessages: not a member of that clan");
             }
             first = false;

@@ -65,9 +65,10 @@ public sealed class ClanLifeControllerTests : IDisposable
         var (clanId, other) = await OwnClanWithMemberAsync();
         var client = Blobtap.Engine.SceneObject.FindObjectOfType<GameServerClient>(true)!;
         Assert.True(client.HasMessagesCallback(clanId));
-        f.Messages.Clear();
+        // The clan's popup asks for the chat too; within the cooldown a second ask is dropped.
         f.Dispatch(RequestGetClanMessagesMessage.instance);
-        var history = f.WaitFor<GotClanMessagesMessage>().clanMessages;
+        Assert.True(f.Host.StepUntilReal(() => f.Controller.ClanMessagesCache is not null, 20));
+        var history = f.Controller.ClanMessagesCache!;
         Assert.Contains(history, m => m.MessageType == MESSAGE_TYPE_ENUM.NEW_PLAYER_JOINED && m.UserName == "bert");
 
         f.Messages.Clear();

@@ -31,6 +31,11 @@ public class ClanMessagesListView : UIView, IMessageHandler, IUIScript
     private readonly List<ClanMessageModel> dateRows = new();
     private readonly Comparison<IClanMessageModel> byTime = static (a, b) => a.Time.CompareTo(b.Time);
     private float contentHeight;
+    private Action? keepBottom;
+
+    // What each line shows, made once: a rebuild on every live line then only places rows.
+    private readonly Dictionary<IClanMessageModel, (string text, Color color, TextAnchor anchor, float height)> shown = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<DateTime, string> dateTexts = new();
 
     public ClanRowPool Pool => rowPool ??= new ClanRowPool();
 
@@ -99,7 +104,8 @@ public class ClanMessagesListView : UIView, IMessageHandler, IUIScript
 
     public void Fill(IReadOnlyList<IClanMessageModel> messages)
     {
-        Clear();
+        Pool.Rewind();
+        contentHeight = 0;
         sorted.Clear();
         for (var i = 0; i < messages.Count; i++) sorted.Add(messages[i]);
         // A stable sort: equal times keep the given order.
@@ -120,7 +126,9 @@ public class ClanMessagesListView : UIView, IMessageHandler, IUIScript
             previous = d;
             Add(m);
         }
-        if (GameController.Instance is not null) GameController.ExecuteOnUpdate(KeepBottom);
+        Pool.HideUnused();
+        if (content is not null) content.SizeDelta = new Vector2(0f, contentHeight);
+        if (GameController.Instance is not null) GameController.ExecuteOnUpdate(keepBottom ??= KeepBottom);
     }
 
     private void StableSort(List<IClanMessageModel> list)
@@ -143,8 +151,30 @@ public class ClanMessagesListView : UIView, IMessageHandler, IUIScript
     {
         if (Pool.Borrow(rowTemplate, content ?? Transform) is not { } row) return;
         var model = row.GetComponent<PoolableClanMessageModel>();
-        model?.Activate(message);
-        var height = Math.Max(minRowHeight, (model?.text?.PreferredHeight ?? 0f) + 8f);
+        var height = minRowHeight;
+        if (model is not null)
+        {
+            if (message.MessageType == MESSAGE_TYPE_ENUM.NONE)
+            {
+                // Date rows are reused for other dates: their text is kept by date.
+                var day = ToLocal(message.Time).Date;
+                if (!dateTexts.TryGetValue(day, out var date)) dateTexts[day] = date = day.ToString("m", CultureInfo.CurrentCulture);
+                model.Show(message, date, model.dateMessageColor, TextAnchor.LowerCenter);
+            }
+            else if (shown.TryGetValue(message, out var known))
+            {
+                model.Show(message, known.text, known.color, known.anchor);
+                height = known.height;
+            }
+            else
+            {
+                if (shown.Count > 1000) shown.Clear();
+                var text = model.Format(message, out var color, out var anchor);
+                model.Show(message, text, color, anchor);
+                height = Math.Max(minRowHeight, (model.text?.PreferredHeight ?? 0f) + 8f);
+                shown[message] = (text, color, anchor, height);
+            }
+        }
         if (row.Transform is RectTransform rt)
         {
             rt.SetAsLastSibling();
@@ -155,7 +185,6 @@ public class ClanMessagesListView : UIView, IMessageHandler, IUIScript
             rt.OffsetMax = new Vector2(-8f, -contentHeight);
         }
         contentHeight += height + rowSpacing;
-        if (content is not null) content.SizeDelta = new Vector2(0f, contentHeight);
     }
 
     /// <summary>Jumps to the newest line unless the player scrolled up to read.</summary>
@@ -219,45 +248,58 @@ public class PoolableClanMessageModel : TarviBehaviour, IClanMessageModel, IMode
     public void SetMessageText()
     {
         if (text is null || clanMessageModel is null) return;
+        var value = Format(clanMessageModel, out var color, out var anchor);
+        Show(clanMessageModel, value, color, anchor);
+    }
+
+    /// <summary>Shows a line whose text is made already.</summary>
+    public void Show(IClanMessageModel message, string value, Color color, TextAnchor anchor)
+    {
+        clanMessageModel = message;
+        if (text is null) return;
         text.SupportRichText = false;
-        text.Alignment = TextAnchor.LowerLeft;
+        text.Alignment = anchor;
+        text.Value = value;
+        text.Color = color;
+    }
+
+    /// <summary>The text, colour and alignment of a line, by its kind; other kinds keep what the row shows.</summary>
+    public string Format(IClanMessageModel message, out Color color, out TextAnchor anchor)
+    {
+        clanMessageModel = message;
+        anchor = TextAnchor.LowerLeft;
+        color = text?.Color ?? playerMessageColor;
         switch (MessageType)
         {
             case MESSAGE_TYPE_ENUM.NONE:
-                text.Alignment = TextAnchor.LowerCenter;
-                text.Value = ClanMessagesListView.ToLocal(Time).ToString("m", CultureInfo.CurrentCulture);
-                text.Color = dateMessageColor;
-                break;
+                anchor = TextAnchor.LowerCenter;
+                color = dateMessageColor;
+                return ClanMessagesListView.ToLocal(Time).ToString("m", CultureInfo.CurrentCulture);
             case MESSAGE_TYPE_ENUM.PLAYER_MESSAGE:
-                text.Value = TimeText + " " + UserName + ": " + MessageText;
-                text.Color = UserId == (currentClanMember?.UserId ?? GameState.Instance?.ServerUserId ?? "") ? currentPlayerMessageColor : playerMessageColor;
-                break;
+                color = UserId == (currentClanMember?.UserId ?? GameState.Instance?.ServerUserId ?? "") ? currentPlayerMessageColor : playerMessageColor;
+                return TimeText + " " + UserName + ": " + MessageText;
             case MESSAGE_TYPE_ENUM.NEW_PLAYER_JOINED:
-                text.Value = TimeText + " " + UserName + " " + Phrase(joinMessageSuffix, "joined the clan");
-                text.Color = joinMessageColor;
-                break;
+                color = joinMessageColor;
+                return TimeText + " " + UserName + " " + Phrase(joinMessageSuffix, "joined the clan");
             case MESSAGE_TYPE_ENUM.PLAYER_LEFT_CLAN:
-                text.Value = TimeText + " " + UserName + " " + Phrase(leftMessageSuffix, "left the clan");
-                text.Color = leftMessageColor;
-                break;
+                color = leftMessageColor;
+                return TimeText + " " + UserName + " " + Phrase(leftMessageSuffix, "left the clan");
             case MESSAGE_TYPE_ENUM.PLAYER_KICKED_FROM_CLAN:
-                text.Value = UserId.Length == 0
+                color = kickMessageColor;
+                return UserId.Length == 0
                     ? TimeText + " " + OtherUserName + " " + Phrase(kickMessageSuffix, "was removed from the clan")
                     : TimeText + " " + OtherUserName + " " + Phrase(kickMessageSuffix, "was removed from the clan") + " by " + UserName;
-                text.Color = kickMessageColor;
-                break;
             case MESSAGE_TYPE_ENUM.PLAYER_PROMOTED:
-                text.Value = TimeText + " " + OtherUserName + " " + Phrase(promoteMessageSuffix, "was promoted") + " by " + UserName;
-                text.Color = promoteMessageColor;
-                break;
+                color = promoteMessageColor;
+                return TimeText + " " + OtherUserName + " " + Phrase(promoteMessageSuffix, "was promoted") + " by " + UserName;
             case MESSAGE_TYPE_ENUM.PLAYER_DEMOTED:
-                text.Value = TimeText + " " + OtherUserName + " " + Phrase(demoteMessageSuffix, "was demoted") + " by " + UserName;
-                text.Color = demoteMessageColor;
-                break;
+                color = demoteMessageColor;
+                return TimeText + " " + OtherUserName + " " + Phrase(demoteMessageSuffix, "was demoted") + " by " + UserName;
             case MESSAGE_TYPE_ENUM.CLAN_GIFT:
-                text.Value = TimeText + " " + UserName + " " + Phrase(giftMessageSuffix, "sent a gift to the clan");
-                text.Color = giftMessageColor;
-                break;
+                color = giftMessageColor;
+                return TimeText + " " + UserName + " " + Phrase(giftMessageSuffix, "sent a gift to the clan");
+            default:
+                return text?.Value ?? "";
         }
     }
 }

@@ -24,6 +24,16 @@ public sealed class ClanRowPool
         used = 0;
     }
 
+    /// <summary>Lends the rows again from the first without hiding them, so a rebuild of the same rows changes nothing.</summary>
+    public void Rewind() => used = 0;
+
+    /// <summary>Hides the rows a rebuild did not lend again.</summary>
+    public void HideUnused()
+    {
+        for (var i = used; i < rows.Count; i++)
+            if (!rows[i].IsDestroyed) rows[i].SetActive(false);
+    }
+
     public SceneObject? Borrow(SceneObject? template, Transform parent)
     {
         rows.RemoveAll(r => r.IsDestroyed);
