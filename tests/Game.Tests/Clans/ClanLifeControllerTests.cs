@@ -232,4 +232,45 @@ public sealed class ClanLifeControllerTests : IDisposable
         f.Dispatch(RequestReapplyOnPrestigeMessage.instance);
         Assert.Equal(gold0 + controller.GetGoldBonus(4), gold.GetValue(), 4);
     }
+
+    [Fact]
+    public void Notification_700_announces_the_next_level_while_no_challenge_runs_and_an_ended_challenge_is_over_before_the_read()
+    {
+        var notes = NotificationsManager.Instance!;
+        var now = (int)RealUtcTime.RealTime;
+        f.State.ClanId = "own";
+        IClanModel Clan(bool running, int start, int end) => new ClanModel(new ClanParams
+        {
+            clanId = "own",
+            challengeUsersParams = new[] { new ChallengeUserParams { serverUserId = f.State.ServerUserId!, userName = "Tester" } },
+            clanMinigameParams = new ClanMinigameParams { level = 4, isChallengeRunning = running, nextChallengeStartTimeSec = start, challengeTargetTimeSec = end },
+        });
+
+        f.Dispatch(new GotClanDetailsMessage(Clan(false, now + 7200, 0)));
+        Assert.True(notes.notifications.TryGetValue(ClanController.CLAN_CHALLENGE_NOTIFICATION, out var note));
+        Assert.Contains("5", note!.text);
+        f.Dispatch(new GotClanDetailsMessage(Clan(true, now + 90000, now - 5)));
+        Assert.False(notes.notifications.ContainsKey(ClanController.CLAN_CHALLENGE_NOTIFICATION));
+
+        // The running challenge's end has passed: the screens hear it is over before anything is read again.
+        f.Messages.Clear();
+        f.Dispatch(ClanChallengeStateUpdatedMessage.instance);
+        var first = f.Messages.OfType<GotClanDetailsMessage>().First();
+        Assert.False(first.Model!.ClanChallengeModel!.IsChallengeRunning);
+        Assert.Same(ServiceLocator.Get<CurrentClanModel>(), first.Model);
+    }
+
+    [Fact]
+    public async Task A_locked_contribution_keeps_the_servers_next_time_and_says_error()
+    {
+        await OwnClanWithMemberAsync();
+        f.Messages.Clear();
+        f.Dispatch(new ReportClanChallengeContributionMessage(120, 40, 30, 30));
+        f.WaitFor<FailedToReportClanChallengeContributionMessage>();
+        var member = ServiceLocator.Get<CurrentClanMemberModel>()!;
+        var start = ServiceLocator.Get<CurrentClanModel>()!.ClanChallengeModel!.StartOfChallengeTime;
+        Assert.Equal(start, member.NextContributeTime);
+        Assert.True(f.UI.IsPopupShown(nameof(Menu.InformationPopup)));
+        Assert.Equal(120u, f.State.TotalClanChallengePoints);
+    }
 }
