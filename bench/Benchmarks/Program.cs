@@ -20,8 +20,11 @@ public static class Program
     /// "--layouts-check" the bytes of a draw walk over 100 conditions, a flexible grid's layout and a snapping scroll frame;
     /// "--effects-check" the bytes each effect of a warm effects player allocates a play;
     /// "--clans-check" the clans' search and details over loopback with 1,000 clans, and a search from the cache;
+    /// "--numbers-check" the bytes and time of a hit's damage number and of a frame with 50 numbers in flight;
+    /// "--store-check" the bytes and time of an offer screen's ownership queries over 1,000 purchases;
     /// "--timed-rewards-check" the bytes and time of a frame with the auto-tapper power-up and three flying gifts, and of a counted tap;
     /// "--equipment-check" the time and bytes of an item added to a full inventory and of the master dressed in five slots;
+    /// "--gifts-check" the time of a flush of every notification id and of a daily-gift claim through the server;
     /// "--clan-life-check" the chat filled from 100 cached lines and scrolled, and one line handed to 50 live feeds.
     /// </summary>
     public static int Main(string[] args)
@@ -36,6 +39,7 @@ public static class Program
         if (args.Length > 0 && args[0] == "--layouts-check") return LayoutWidgetsBenchmarks.Check();
         if (args.Length > 0 && args[0] == "--effects-check") return MediaEffectsBenchmarks.Check();
         if (args.Length > 0 && args[0] == "--clans-check") return ClansBenchmarks.Measure();
+        if (args.Length > 0 && args[0] == "--numbers-check") return NumberEffectsBenchmarks.Measure();
         if (args.Length > 0 && args[0] == "--timed-rewards-check") return TimedRewardsBenchmarks.Measure();
         if (args.Length > 0 && args[0] == "--equipment-check") return EquipmentBenchmarks.Measure();
         if (args.Length > 0 && args[0] == "--clan-life-check") return ClanLifeBenchmarks.Measure();
@@ -58,6 +62,8 @@ public static class Program
             return 0;
         }
         if (args.Length > 0 && args[0] == "--scene-kit-check") return SceneKitBenchmarks.Check();
+        if (args.Length > 0 && args[0] == "--store-check") return StoreOwnershipBenchmarks.Check();
+        if (args.Length > 0 && args[0] == "--gifts-check") return GiftsBenchmarks.Measure();
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

@@ -7,14 +7,14 @@ public static class Operations
     public static readonly string[] Implemented =
     {
         "SignIn", "GetUserInfo", "SetUserInfo", "SaveInventory", "GetInventory", "DeletePlayer",
+        "ClaimDailyGift", "ClaimGift", "GetEventsDetails",
     };
 
     public static readonly string[] NotYet =
     {
         "SignInWithCredential", "UpdateEmailAndPassword", "VerifyPhone", "LinkAccountWithPhone", "LinkAccountWithFacebook", "LinkAccountWithGoogle",
         "LinkAccountWithGooglePlay", "LinkAccountWithCredentials", "UnlinkAccountFromProvider", "GetUserToken",
-        "SetMessagesCallback", "PayToUnlockClanChallenge",
-        "GetEventsDetails", "ClaimGift", "ClaimDailyGift", "UnlockPatch",
+        "SetMessagesCallback", "PayToUnlockClanChallenge", "UnlockPatch",
         "AssignGoopToPatch", "ClaimPatchReward", "SpeedUpHarvest", "NewDailyQuests", "ClaimDailyQuest", "ClaimQuestline",
     };
 

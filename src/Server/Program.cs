@@ -26,9 +26,11 @@ for (var i = 0; i < args.Length; i++)
                       --simulated-clans N       clans the server makes in an empty database (default 60)
                       --max-clan-members N      members at which a clan is full (default 50)
                       --simulated-action-seconds N   simulated clan members act once in N seconds (default 45)
+                      --dev-key KEY             enables the developer routes (/dev/events, /dev/gift) for this key
                       --help                    this text
 
                     BLOBTAP_SERVER_DB holds a PostgreSQL connection string; unset, SQLite is used.
+                    BLOBTAP_SERVER_DEV_KEY is the default of --dev-key.
                     """);
                 return 0;
             case "--url": options.Url = Value(); break;
@@ -40,6 +42,7 @@ for (var i = 0; i < args.Length; i++)
             case "--simulated-clans": options.SimulatedClans = int.Parse(Value(), CultureInfo.InvariantCulture); break;
             case "--max-clan-members": options.MaxMembersPerClan = int.Parse(Value(), CultureInfo.InvariantCulture); break;
             case "--simulated-action-seconds": options.SimulatedActionSeconds = Math.Max(1, long.Parse(Value(), CultureInfo.InvariantCulture)); break;
+            case "--dev-key": options.DeveloperKey = Value(); break;
             default:
                 Console.Error.WriteLine("Unknown option " + args[i] + " (see --help)");
                 return 2;

@@ -35,8 +35,8 @@ public sealed class RequestTests
     }
 
     [Theory]
-    [InlineData("PromoteClanPlayer")]
-    [InlineData("ClaimDailyGift")]
+    [InlineData("PayToUnlockClanChallenge")]
+    [InlineData("NewDailyQuests")]
     [InlineData("UnlockPatch")]
     public async Task An_operation_whose_rules_come_later_answers_GeneralError_naming_itself(string operation)
     {

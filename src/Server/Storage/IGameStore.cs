@@ -81,4 +81,9 @@ public interface IGameStore : IDisposable
 
     /// <summary>Runs one membership change of an account as one transaction, serialised with every other.</summary>
     T ChangeClans<T>(long accountId, Func<IClanWork, T> work, long now);
+
+    /// <summary>A server-wide value by name (the event schedule), or null when none was stored.</summary>
+    string? GetSetting(string key);
+
+    void SetSetting(string key, string value);
 }

@@ -47,6 +47,9 @@ public sealed class PostgresGameStore : IGameStore
             CREATE INDEX IF NOT EXISTS clans_seq ON clans(seq);
             CREATE INDEX IF NOT EXISTS clans_search ON clans(min_max_stage, members);
             CREATE INDEX IF NOT EXISTS clans_level ON clans(level);
+            CREATE TABLE IF NOT EXISTS settings (
+                key TEXT PRIMARY KEY,
+                value TEXT NOT NULL);
             """);
         tx.Commit();
     }
@@ -286,6 +289,19 @@ public sealed class PostgresGameStore : IGameStore
                 ("j", clanWork.UserJson), ("m", Math.Max(now, stamp + 1)), ("i", accountId));
         tx.Commit();
         return result;
+    }
+
+    public string? GetSetting(string key)
+    {
+        using var c = source.OpenConnection();
+        using var cmd = Cmd(c, null, "SELECT value FROM settings WHERE key = @k;", ("k", key));
+        return cmd.ExecuteScalar() as string;
+    }
+
+    public void SetSetting(string key, string value)
+    {
+        using var c = source.OpenConnection();
+        Exec(c, null, "INSERT INTO settings (key, value) VALUES (@k, @v) ON CONFLICT (key) DO UPDATE SET value = excluded.value;", ("k", key), ("v", value));
     }
 
     public void Dispose() => source.Dispose();

@@ -45,6 +45,9 @@ public sealed class SqliteGameStore : IGameStore
                 summary TEXT NOT NULL);
             CREATE INDEX IF NOT EXISTS clans_search ON clans(min_max_stage, members);
             CREATE INDEX IF NOT EXISTS clans_level ON clans(level);
+            CREATE TABLE IF NOT EXISTS settings (
+                key TEXT PRIMARY KEY,
+                value TEXT NOT NULL);
             """);
     }
 
@@ -292,6 +295,20 @@ public sealed class SqliteGameStore : IGameStore
         }
         tx.Commit();
         return result;
+    }
+
+    public string? GetSetting(string key)
+    {
+        using var c = Open();
+        using var cmd = Cmd(c, null, "SELECT value FROM settings WHERE key = $k;", ("$k", key));
+        return cmd.ExecuteScalar() as string;
+    }
+
+    public void SetSetting(string key, string value)
+    {
+        using var c = Open();
+        using var cmd = Cmd(c, null, "INSERT INTO settings (key, value) VALUES ($k, $v) ON CONFLICT (key) DO UPDATE SET value = excluded.value;", ("$k", key), ("$v", value));
+        cmd.ExecuteNonQuery();
     }
 
     public void Dispose() => SqliteConnection.ClearAllPools();
