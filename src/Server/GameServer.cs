@@ -138,7 +138,9 @@ public sealed partial class GameServer : IAsyncDisposable
         }
         else if (operation == "WaitClanMessages")
         {
-            answer = await clans.WaitMessagesAsync(account.Id, args, CancellationTokenSource.CreateLinkedTokenSource(ctx.RequestAborted, Stopping).Token).ConfigureAwait(false);
+            // A feed waits until a line comes, the client goes or the server stops.
+            using var gone = CancellationTokenSource.CreateLinkedTokenSource(ctx.RequestAborted, Stopping);
+            answer = await clans.WaitMessagesAsync(account.Id, args, gone.Token).ConfigureAwait(false);
         }
         else
         {

@@ -11,7 +11,7 @@ public sealed class ClanScreensSmokeTests
     [ScreenFact]
     public void The_clans_entry_lists_at_least_three_clans_of_the_server()
     {
-        var shot = Screenshot.Take(GameScenes.Loading, frames: 260, extraArgs: ["--menu", "ClansEntryPopup"]);
+        var shot = Screenshot.Take(GameScenes.Loading, frames: 260, extraArgs: ["--menu", "ClansEntryPopup", "--click", $"{GameSmokeTests.SkipX},{GameSmokeTests.SkipY}@200"]);
         shot.AssertCleanRun();
         // Every row carries a country badge in the row's right column.
         var badges = shot.Count(400, 200, 510, 850, p => Screenshot.Near(p, Palette.Rare, 10));

@@ -1,4 +1,5 @@
 using Blobtap.Engine;
+using Product.Gameplay;
 using Blobtap.Server;
 using Product;
 using Product.Content;
@@ -33,6 +34,14 @@ public sealed class ClanGameFixture : IDisposable
         GlobalMessagesHub.Instance.SubscribeGlobalSubscriber(new Recorder(Messages));
         Host.Runtime.Scenes.Load(GameScenes.Loading);
         Assert.True(Host.StepUntil(() => GameController.IsGameLoaded, 600), "the game loads");
+        // A fresh game opens with the intro story, which holds popups back: skipped as a player would.
+        if (SceneObject.FindObjectOfType<StoryController>(true) is { } story)
+        {
+            Host.StepUntil(() => StoryController.IsPlaying, 60);
+            Host.StepFrames(2);
+            story.AbortStoryIfNeeded();
+            Host.StepFrames(2);
+        }
         if (username.Length > 0) GameState.Instance!.Username = username;
         Assert.True(Host.StepUntilReal(() => Controller.IsInitialized, 30), "the clans are initialised once the player's record arrived");
         Messages.Clear();
