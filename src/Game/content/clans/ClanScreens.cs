@@ -398,17 +398,6 @@ public static partial class ClanScreens
         public void Init(Dictionary<string, string>? parameters) => GameController.ExecuteOnUpdate(() => model?.Draw(null));
     }
 
-    /// <summary>Shows the own clan as known at once; fresh details follow the popup's own request.</summary>
-    public sealed class OwnClanRefresh : TarviBehaviour, IUIScript
-    {
-        public ClanMembersListView? members;
-
-        public void Init(Dictionary<string, string>? parameters)
-        {
-            if (ServiceLocator.Find<CurrentClanModel>() is { IsInitialized: true } clan) members?.Fill(clan);
-        }
-    }
-
     // ------------------------------------------------------------------ confirmations and notices
 
     private static SceneObject Question(string name, string title, string text, string yes, Action? onYes, ClanButtonAction? acting = null)
