@@ -19,13 +19,15 @@ public static class Program
     /// "--server-check" the requests a second the game server holds with 32 clients, and one client call's latency;
     /// "--layouts-check" the bytes of a draw walk over 100 conditions, a flexible grid's layout and a snapping scroll frame;
     /// "--effects-check" the bytes each effect of a warm effects player allocates a play;
+    /// "--clans-check" the clans' search and details over loopback with 1,000 clans, and a search from the cache;
     /// "--numbers-check" the bytes and time of a hit's damage number and of a frame with 50 numbers in flight;
     /// "--store-check" the bytes and time of an offer screen's ownership queries over 1,000 purchases;
     /// "--ads-check" the bytes and time of the ad controller's can-show questions;
     /// "--timed-rewards-check" the bytes and time of a frame with the auto-tapper power-up and three flying gifts, and of a counted tap;
     /// "--equipment-check" the time and bytes of an item added to a full inventory and of the master dressed in five slots;
     /// "--rewards-check" the time and bytes of revealing one reward of each kind and of the offline reward's calculations;
-    /// "--gifts-check" the time of a flush of every notification id and of a daily-gift claim through the server.
+    /// "--gifts-check" the time of a flush of every notification id and of a daily-gift claim through the server;
+    /// "--clan-life-check" the chat filled from 100 cached lines and scrolled, and one line handed to 50 live feeds.
     /// </summary>
     public static int Main(string[] args)
     {
@@ -38,9 +40,11 @@ public static class Program
         if (args.Length > 0 && args[0] == "--widgets-check") return UiWidgetsFrameBenchmark.Check();
         if (args.Length > 0 && args[0] == "--layouts-check") return LayoutWidgetsBenchmarks.Check();
         if (args.Length > 0 && args[0] == "--effects-check") return MediaEffectsBenchmarks.Check();
+        if (args.Length > 0 && args[0] == "--clans-check") return ClansBenchmarks.Measure();
         if (args.Length > 0 && args[0] == "--numbers-check") return NumberEffectsBenchmarks.Measure();
         if (args.Length > 0 && args[0] == "--timed-rewards-check") return TimedRewardsBenchmarks.Measure();
         if (args.Length > 0 && args[0] == "--equipment-check") return EquipmentBenchmarks.Measure();
+        if (args.Length > 0 && args[0] == "--clan-life-check") return ClanLifeBenchmarks.Measure();
         if (args.Length > 0 && args[0] == "--rewards-check") return RevealBenchmarks.Measure();
         if (args.Length > 0 && args[0] == "--ui-list-check")
         {

@@ -25,17 +25,19 @@ public sealed partial class GameServer : IAsyncDisposable
     public const string UserHeader = "X-Blobtap-User";
     public const string VersionHeader = "X-Blobtap-Version";
 
-    private static readonly HashSet<string> Implemented = new(Operations.Implemented, StringComparer.Ordinal);
+    private static readonly HashSet<string> Implemented = new(Operations.Implemented.Concat(Clans.ClanRules.Operations), StringComparer.Ordinal);
     private static readonly HashSet<string> NotYet = new(Operations.NotYet, StringComparer.Ordinal);
 
     private readonly WebApplication app;
     private readonly IGameStore store;
+    private readonly Clans.ClanRules clans;
 
     private GameServer(GameServerOptions options, IGameStore store, WebApplication app)
     {
         Options = options;
         this.store = store;
         this.app = app;
+        clans = new Clans.ClanRules(store, options);
     }
 
     public GameServerOptions Options { get; }
@@ -134,6 +136,12 @@ public sealed partial class GameServer : IAsyncDisposable
             status = HttpStatusCode.Unauthorized;
             answer = Error(ServerError.NotSignedIn, "Missing or wrong account credentials");
         }
+        else if (operation == "WaitClanMessages")
+        {
+            // A feed waits until a line comes, the client goes or the server stops.
+            using var gone = CancellationTokenSource.CreateLinkedTokenSource(ctx.RequestAborted, Stopping);
+            answer = await clans.WaitMessagesAsync(account.Id, args, gone.Token).ConfigureAwait(false);
+        }
         else
         {
             answer = operation switch
@@ -142,7 +150,8 @@ public sealed partial class GameServer : IAsyncDisposable
                 "SetUserInfo" => SetUserInfo(account, args, now),
                 "SaveInventory" => SaveInventory(account, args, now),
                 "GetInventory" => GetInventory(account),
-                "DeletePlayer" => DeletePlayer(account, args),
+                "DeletePlayer" => DeletePlayer(account, args, now),
+                _ when Implemented.Contains(operation) && Clans.ClanRules.Operations.Contains(operation) => clans.Handle(operation, account.Id, args, now),
                 "ClaimDailyGift" => ClaimDailyGift(account, args, now),
                 "ClaimGift" => ClaimGift(account, args, now),
                 "GetEventsDetails" => GetEventsDetails(now),
@@ -378,10 +387,11 @@ public sealed partial class GameServer : IAsyncDisposable
         return answer;
     }
 
-    private JsonObject DeletePlayer(AccountRow account, JsonObject args)
+    private JsonObject DeletePlayer(AccountRow account, JsonObject args, long now)
     {
         var udid = Str(args, "udid");
         if (!string.IsNullOrEmpty(udid) && udid != account.Udid) return Error(ServerError.UdidDoesntMatch, "The device id is not this account's");
+        clans.ForgetAccount(account.Id, now);
         return store.DeleteAccount(account.Id) ? Ok() : Error(ServerError.NotSignedIn, "No such account");
     }
 }

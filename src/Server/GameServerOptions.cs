@@ -24,6 +24,29 @@ public sealed class GameServerOptions
     /// <summary>Clients that report an older game version are told VersionTooLow; empty accepts all.</summary>
     public string MinimumVersion { get; set; } = "";
 
+    /// <summary>Members at which a clan is full.</summary>
+    public int MaxMembersPerClan { get; set; } = 50;
+
+    /// <summary>Simulated clans made in an empty store, so that clans are there to find when playing alone.</summary>
+    public int SimulatedClans { get; set; } = 60;
+
+    /// <summary>The seed of the simulated clans: the same seed makes the same clans.</summary>
+    public int SimulatedClansSeed { get; set; } = 43;
+
+    /// <summary>How long a live chat feed request waits for a line before it answers none, in seconds.</summary>
+    public int FeedWaitSeconds { get; set; } = 20;
+
+    /// <summary>How long a clan challenge runs, and the pause before the next one starts, in seconds.</summary>
+    public long ChallengeSeconds { get; set; } = 24 * 3600;
+
+    public long ChallengeGapSeconds { get; set; } = 4 * 3600;
+
+    /// <summary>The wait between two free challenge plays of a member, in seconds.</summary>
+    public long ContributeCooldownSeconds { get; set; } = 3600;
+
+    /// <summary>Simulated clan members act once in this many seconds.</summary>
+    public long SimulatedActionSeconds { get; set; } = 45;
+
     /// <summary>
     /// The key a developer sends ("X-Blobtap-Dev-Key") to change the event schedule or hand out gifts
     /// (BLOBTAP_SERVER_DEV_KEY); empty switches those routes off.

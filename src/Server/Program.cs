@@ -23,6 +23,9 @@ for (var i = 0; i < args.Length; i++)
                       --maintenance-until UNIX  answer every call ServerDown until this unix time
                       --maintenance-for SECONDS the same, counted from now
                       --min-version VERSION     answer VersionTooLow to older games
+                      --simulated-clans N       clans the server makes in an empty database (default 60)
+                      --max-clan-members N      members at which a clan is full (default 50)
+                      --simulated-action-seconds N   simulated clan members act once in N seconds (default 45)
                       --dev-key KEY             enables the developer routes (/dev/events, /dev/gift) for this key
                       --help                    this text
 
@@ -36,6 +39,9 @@ for (var i = 0; i < args.Length; i++)
             case "--maintenance-until": options.MaintenanceUntil = long.Parse(Value(), CultureInfo.InvariantCulture); break;
             case "--maintenance-for": options.MaintenanceUntil = DateTimeOffset.UtcNow.ToUnixTimeSeconds() + long.Parse(Value(), CultureInfo.InvariantCulture); break;
             case "--min-version": options.MinimumVersion = Value(); break;
+            case "--simulated-clans": options.SimulatedClans = int.Parse(Value(), CultureInfo.InvariantCulture); break;
+            case "--max-clan-members": options.MaxMembersPerClan = int.Parse(Value(), CultureInfo.InvariantCulture); break;
+            case "--simulated-action-seconds": options.SimulatedActionSeconds = Math.Max(1, long.Parse(Value(), CultureInfo.InvariantCulture)); break;
             case "--dev-key": options.DeveloperKey = Value(); break;
             default:
                 Console.Error.WriteLine("Unknown option " + args[i] + " (see --help)");

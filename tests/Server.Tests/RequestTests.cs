@@ -35,7 +35,7 @@ public sealed class RequestTests
     }
 
     [Theory]
-    [InlineData("JoinClan")]
+    [InlineData("PayToUnlockClanChallenge")]
     [InlineData("NewDailyQuests")]
     [InlineData("UnlockPatch")]
     public async Task An_operation_whose_rules_come_later_answers_GeneralError_naming_itself(string operation)

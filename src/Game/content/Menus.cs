@@ -30,6 +30,7 @@ public static class Menus
         Online.SocialLoginDialog.Register(resources);
         OfflineRewardScreens.Register(resources);
         GachaRewardTemplates.Register(resources);
+        Clans.ClanScreens.Register(resources);
         Store.ShopTabTemplate.Register(resources);
         Store.SpecialOfferPopupTemplate.Register(resources);
         Store.GemOfferPopupsTemplate.Register(resources);
@@ -87,6 +88,8 @@ public static class Menus
         EventPopups.BuildButton(root);
         var pause = Button("PauseButton", root, Vector2.One, Vector2.One, new Vector2(-170, -170), new Vector2(-40, -40), "II", localized: false);
         pause.SceneObject.AddComponent<PauseButton>();
+        var clans = Button("ClansButton", root, Vector2.One, Vector2.One, new Vector2(-170, -320), new Vector2(-40, -190), "Clan", localized: false);
+        clans.OnClick.AddListener(() => GlobalMessagesHub.Instance.Dispatch(RequestOpenMainClansMenuMessage.instance));
         return root.SceneObject;
     }
 

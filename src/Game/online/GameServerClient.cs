@@ -244,8 +244,70 @@ public class GameServerClient : Behaviour, iServerAPI
     public void SetMessagesCallback(string? clanId, GotMessageCallback? callback)
     {
         var key = clanId ?? "";
-        if (callback is null) messageCallbacks.Remove(key);
-        else messageCallbacks[key] = callback;
+        // Every change of the feed starts a new generation: answers of an older poll are dropped.
+        feedGenerations[key] = (feedGenerations.TryGetValue(key, out var g) ? g : 0) + 1;
+        if (callback is null)
+        {
+            messageCallbacks.Remove(key);
+            return;
+        }
+        messageCallbacks[key] = callback;
+        if (key.Length > 0) PollMessages(key, feedGenerations[key], 0);
+    }
+
+    private readonly Dictionary<string, int> feedGenerations = new(StringComparer.Ordinal);
+
+    /// <summary>Seconds between tries of a live feed after a failed poll.</summary>
+    public float feedRetrySeconds = 3f;
+
+    /// <summary>How long one live-feed poll may wait for the server, which holds it up to its own wait.</summary>
+    public int feedTimeoutSeconds = 40;
+
+    /// <summary>
+    /// The live feed: a long poll that the server answers with the lines after the cursor as soon as there are
+    /// any. Each line goes to the clan's callback on the main thread; the next poll starts from the newest.
+    /// </summary>
+    private void PollMessages(string clanId, int generation, long after)
+    {
+        bool Current() => messageCallbacks.ContainsKey(clanId) && feedGenerations.TryGetValue(clanId, out var g) && g == generation;
+        if (!Current()) return;
+        Call("WaitClanMessages", new JsonObject { ["clanId"] = clanId, ["after"] = after }, (c, m, o) => (new FeedAnswer(c, m) { cursor = JsonRead.Long(o, "cursor"), lines = Lines(o) }), r =>
+        {
+            if (!Current()) return;
+            if (r.serverError == ServerErrorEnum.Success)
+            {
+                foreach (var line in r.lines)
+                {
+                    if (!Current()) return;
+                    messageCallbacks[clanId](line);
+                }
+                PollMessages(clanId, generation, Math.Max(after, r.cursor));
+                return;
+            }
+            // Outside the clan or signed out: the feed waits for the next SetMessagesCallback.
+            if (r.serverError is ServerErrorEnum.NotConnectedToClan or ServerErrorEnum.ClanNotFound or ServerErrorEnum.NotSignedIn or ServerErrorEnum.VerificationError) return;
+            CoroutineUtils.DelaySeconds(this, () => PollMessages(clanId, generation, after), feedRetrySeconds);
+        }, timeout: feedTimeoutSeconds);
+    }
+
+    private sealed class FeedAnswer(ServerErrorEnum serverError, string? errorMessage) : ParamsBase(serverError, errorMessage)
+    {
+        public long cursor;
+        public List<ClanMessageParams> lines = new();
+    }
+
+    private static List<ClanMessageParams> Lines(IDictionary<string, object?>? o)
+    {
+        var lines = new List<ClanMessageParams>();
+        foreach (var item in JsonRead.List(o, "messages"))
+            if (item is IDictionary<string, object?> line)
+                lines.Add(new ClanMessageParams
+                {
+                    messageType = (MESSAGE_TYPE_ENUM)JsonRead.Int(line, "messageType"), messageText = JsonRead.Text(line, "messageText"),
+                    time = JsonRead.Long(line, "time"), id = JsonRead.Text(line, "id"), serverId = JsonRead.Text(line, "serverId"),
+                    userName = JsonRead.Text(line, "userName"), otherServerId = JsonRead.Text(line, "otherServerId"), otherUserName = JsonRead.Text(line, "otherUserName"),
+                });
+        return lines;
     }
 
     public bool HasMessagesCallback(string clanId) => messageCallbacks.ContainsKey(clanId ?? "");
@@ -258,19 +320,7 @@ public class GameServerClient : Behaviour, iServerAPI
         }, (c, m, o) => new SendMessageCallbackParameters(c, m) { messageId = JsonRead.Text(o, "messageId") }, r => callback?.Invoke(r));
 
     public void GetClanMessages(string clanId, GetClanMessagesCallback callback) =>
-        Call("GetClanMessages", new JsonObject { ["clanId"] = clanId }, (c, m, o) =>
-        {
-            var r = new GetClanMessagesCallbackParameters(c, m);
-            foreach (var item in JsonRead.List(o, "messages"))
-                if (item is IDictionary<string, object?> line)
-                    r.messages.Add(new ClanMessageParams
-                    {
-                        messageType = (MESSAGE_TYPE_ENUM)JsonRead.Int(line, "messageType"), messageText = JsonRead.Text(line, "messageText"),
-                        time = JsonRead.Int(line, "time"), id = JsonRead.Text(line, "id"), serverId = JsonRead.Text(line, "serverId"),
-                        userName = JsonRead.Text(line, "userName"), otherServerId = JsonRead.Text(line, "otherServerId"), otherUserName = JsonRead.Text(line, "otherUserName"),
-                    });
-            return r;
-        }, r => callback?.Invoke(r));
+        Call("GetClanMessages", new JsonObject { ["clanId"] = clanId }, (c, m, o) => new GetClanMessagesCallbackParameters(c, m) { messages = Lines(o) }, r => callback?.Invoke(r));
 
     public void GetClanDetailsById(string clanId, int lastModified, GeneralCallback callback) =>
         Call("GetClanDetailsById", new JsonObject { ["clanId"] = clanId, ["lastModified"] = lastModified }, (c, m, o) => new GetClanDetailsCallbackParameters(c, m) { clanParams = Clan(JsonRead.Object(o, "clanParams")) }, r => callback?.Invoke(r));
@@ -280,7 +330,7 @@ public class GameServerClient : Behaviour, iServerAPI
 
     public void ContributeToClanChallenge(string clanId, int points, int taps, int hits, int challengeDuration, GeneralCallback callback) =>
         Call("ContributeToClanChallenge", new JsonObject { ["clanId"] = clanId, ["points"] = points, ["taps"] = taps, ["hits"] = hits, ["duration"] = challengeDuration },
-            (c, m, o) => new ContributeToClanChallengeCallbackParameters(c, m) { clanMinigameParams = Minigame(o), nextContributeTime = JsonRead.Int(o, "nextContributeTime") }, r => callback?.Invoke(r));
+            (c, m, o) => new ContributeToClanChallengeCallbackParameters(c, m) { clanMinigameParams = Minigame(o), nextContributeTime = JsonRead.Long(o, "nextContributeTime") }, r => callback?.Invoke(r));
 
     private static ClanMinigameParams? Minigame(IDictionary<string, object?>? o) => JsonRead.Object(o, "clanMinigameParams") is { } mg ? new ClanMinigameParams(mg) : null;
 
@@ -356,7 +406,7 @@ public class GameServerClient : Behaviour, iServerAPI
     /// Sends one operation. The answer record is built from the body when it is a JSON object with a code;
     /// anything else (no address, a network failure, a time-out, a garbled body) answers GeneralError.
     /// </summary>
-    private void Call<T>(string operation, JsonObject args, Func<ServerErrorEnum, string, IDictionary<string, object?>?, T> build, Action<T>? answer, bool authenticated = true)
+    private void Call<T>(string operation, JsonObject args, Func<ServerErrorEnum, string, IDictionary<string, object?>?, T> build, Action<T>? answer, bool authenticated = true, int timeout = 0)
         where T : ParamsBase
     {
         var answered = false;
@@ -375,7 +425,7 @@ public class GameServerClient : Behaviour, iServerAPI
             return;
         }
         var request = WebRequest.Post(baseUrl + "/v1/" + operation, JsonText.Write(args));
-        request.TimeoutSeconds = timeoutSeconds;
+        request.TimeoutSeconds = timeout > 0 ? timeout : timeoutSeconds;
         if (platformVersion.Length > 0) request.SetRequestHeader(VERSION_HEADER, platformVersion);
         if (authenticated && session is { } c)
         {

@@ -310,13 +310,13 @@ public partial class ServerConnectionController : TarviScriptableObject, IMessag
     /// <summary>How many times the player was found dropped from a clan in this run.</summary>
     public int KickedFromClanReports { get; private set; }
 
-    // The clan controller's report comes with the clans; until then the analytics hear of it.
     private void ReportPlayerKickedFromClan(string clanId)
     {
         KickedFromClanReports++;
         var ev = BI.GetDataObject();
         ev["clanId"] = clanId;
         BI.Event("KickedFromClan", ev);
+        ClanController.ReportPlayerKickedFromClan();
     }
 
     private static void DispatchClan(GameState? gs)

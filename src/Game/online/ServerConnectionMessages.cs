@@ -123,9 +123,16 @@ public sealed class LeftClanMessage
     public static readonly LeftClanMessage instance = new();
 }
 
-public sealed class RequestGetClanDetailsMessage(string clanId, float minTimeSinceLastFetch, bool fullDetails)
+/// <summary>Asks for a clan's details, accepting cached ones up to the given age (game seconds); without an id it is ignored.</summary>
+public sealed class RequestGetClanDetailsMessage(string? clanId, float minTimeSinceLastFetch, bool fullDetails)
 {
-    public readonly string clanId = clanId;
+    public readonly string? clanId = clanId;
     public readonly float minTimeSinceLastFetch = minTimeSinceLastFetch;
     public readonly bool fullDetails = fullDetails;
+
+    public string? ClanId => clanId;
+
+    public float MinTimeSinceFetch => minTimeSinceLastFetch;
+
+    public bool GetFullDetails => fullDetails;
 }

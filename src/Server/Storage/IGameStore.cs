@@ -6,6 +6,27 @@ public sealed record AccountRow(long Id, string Udid, byte[] SecretHash);
 /// <summary>One inventory kind as stored: its JSON text in download form and its stamp.</summary>
 public sealed record InventoryRow(string Kind, string Data, long LastModified);
 
+/// <summary>
+/// One clan as stored: its JSON document (members included), its short code and its stamp, and its summary
+/// (the document without the members, as lists show it).
+/// </summary>
+public sealed record ClanRow(string Id, string Code, string Json, long LastModified, int MinMaxStage, int Members, int Level, string Summary = "");
+
+/// <summary>
+/// What one membership change may read and write, inside one transaction: the acting account's record
+/// and any clan. Nothing is written unless the work returns normally.
+/// </summary>
+public interface IClanWork
+{
+    string UserJson { get; set; }
+
+    ClanRow? Find(string clanId);
+
+    void Put(ClanRow clan);
+
+    void Delete(string clanId);
+}
+
 /// <summary>The outcome of a conditional inventory write.</summary>
 public enum InventoryWrite
 {
@@ -39,6 +60,27 @@ public interface IGameStore : IDisposable
     (InventoryWrite result, long stamp) SaveInventory(long id, string kind, Func<string?, string> merge, long clientStamp, long now);
 
     bool DeleteAccount(long id);
+
+    ClanRow? FindClan(string clanId);
+
+    ClanRow? FindClanByCode(string clanCode);
+
+    /// <summary>
+    /// Up to <paramref name="limit"/> clans, in random order, that take a player of that best stage and have room;
+    /// the rows of lists carry the summary in place of the document.
+    /// </summary>
+    IReadOnlyList<ClanRow> SearchClans(int stageAtMost, int membersBelow, int limit);
+
+    int CountClans();
+
+    /// <summary>The clans of the highest challenge level first; rows carry the summary in place of the document.</summary>
+    IReadOnlyList<ClanRow> TopClans(int limit);
+
+    /// <summary>Adds clans that do not exist yet (by id), in one transaction; for the simulated clans.</summary>
+    void SeedClans(IReadOnlyList<ClanRow> clans);
+
+    /// <summary>Runs one membership change of an account as one transaction, serialised with every other.</summary>
+    T ChangeClans<T>(long accountId, Func<IClanWork, T> work, long now);
 
     /// <summary>A server-wide value by name (the event schedule), or null when none was stored.</summary>
     string? GetSetting(string key);

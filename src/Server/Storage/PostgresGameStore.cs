@@ -34,6 +34,19 @@ public sealed class PostgresGameStore : IGameStore
                 data TEXT NOT NULL,
                 last_modified BIGINT NOT NULL,
                 PRIMARY KEY (account_id, kind));
+            CREATE TABLE IF NOT EXISTS clans (
+                seq BIGINT GENERATED ALWAYS AS IDENTITY,
+                id TEXT PRIMARY KEY,
+                code TEXT NOT NULL UNIQUE,
+                json TEXT NOT NULL,
+                last_modified BIGINT NOT NULL,
+                min_max_stage INTEGER NOT NULL,
+                members INTEGER NOT NULL,
+                level INTEGER NOT NULL,
+                summary TEXT NOT NULL);
+            CREATE INDEX IF NOT EXISTS clans_seq ON clans(seq);
+            CREATE INDEX IF NOT EXISTS clans_search ON clans(min_max_stage, members);
+            CREATE INDEX IF NOT EXISTS clans_level ON clans(level);
             CREATE TABLE IF NOT EXISTS settings (
                 key TEXT PRIMARY KEY,
                 value TEXT NOT NULL);
@@ -153,6 +166,129 @@ public sealed class PostgresGameStore : IGameStore
         var n = Exec(c, tx, "DELETE FROM accounts WHERE id = @i;", ("i", id));
         tx.Commit();
         return n > 0;
+    }
+
+    // Taken by every membership change, so changes that touch several clans never interleave.
+    private const long ClanLock = 0x5B10C1A7;
+
+    private const string ClanColumns = "id, code, json, last_modified, min_max_stage, members, level, summary";
+    private const string ListColumns = "id, code, summary, last_modified, min_max_stage, members, level, summary";
+
+    private static ClanRow ReadClan(NpgsqlDataReader r) =>
+        new(r.GetString(0), r.GetString(1), r.GetString(2), r.GetInt64(3), r.GetInt32(4), r.GetInt32(5), r.GetInt32(6), r.GetString(7));
+
+    private static ClanRow? FindClan(NpgsqlConnection c, NpgsqlTransaction? tx, bool byCode, string value, bool forUpdate)
+    {
+        using var cmd = Cmd(c, tx, "SELECT " + ClanColumns + " FROM clans WHERE " + (byCode ? "code" : "id") + " = @v" + (forUpdate ? " FOR UPDATE;" : ";"), ("v", value));
+        using var r = cmd.ExecuteReader();
+        return r.Read() ? ReadClan(r) : null;
+    }
+
+    private static List<ClanRow> ReadClans(NpgsqlCommand cmd)
+    {
+        using var r = cmd.ExecuteReader();
+        var list = new List<ClanRow>();
+        while (r.Read()) list.Add(ReadClan(r));
+        return list;
+    }
+
+    public ClanRow? FindClan(string clanId)
+    {
+        using var c = source.OpenConnection();
+        return FindClan(c, null, false, clanId, false);
+    }
+
+    public ClanRow? FindClanByCode(string clanCode)
+    {
+        using var c = source.OpenConnection();
+        return FindClan(c, null, true, clanCode, false);
+    }
+
+    public IReadOnlyList<ClanRow> SearchClans(int stageAtMost, int membersBelow, int limit)
+    {
+        // A window of clans from a random place, wrapping round: no sort of the whole table per search.
+        using var c = source.OpenConnection();
+        long max;
+        using (var top = Cmd(c, null, "SELECT COALESCE(MAX(seq), 0) FROM clans;")) max = Convert.ToInt64(top.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture);
+        var start = max <= 0 ? 0 : Random.Shared.NextInt64(max) + 1;
+        var list = new List<ClanRow>();
+        void Read(bool from)
+        {
+            using var cmd = Cmd(c, null, "SELECT " + ListColumns + " FROM clans WHERE seq " + (from ? ">=" : "<") + " @r AND min_max_stage <= @s AND members < @m ORDER BY seq LIMIT @l;",
+                ("r", start), ("s", stageAtMost), ("m", membersBelow), ("l", limit - list.Count));
+            list.AddRange(ReadClans(cmd));
+        }
+        if (limit <= 0) return list;
+        Read(true);
+        if (list.Count < limit && start > 1) Read(false);
+        return list;
+    }
+
+    public IReadOnlyList<ClanRow> TopClans(int limit)
+    {
+        using var c = source.OpenConnection();
+        // Ids compare byte by byte, as in the embedded store, whatever the database's collation.
+        using var cmd = Cmd(c, null, "SELECT " + ListColumns + " FROM clans ORDER BY level DESC, id COLLATE \"C\" LIMIT @l;", ("l", Math.Max(0, limit)));
+        return ReadClans(cmd);
+    }
+
+    public int CountClans()
+    {
+        using var c = source.OpenConnection();
+        using var cmd = Cmd(c, null, "SELECT COUNT(*) FROM clans;");
+        return Convert.ToInt32(cmd.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    private static void PutClan(NpgsqlConnection c, NpgsqlTransaction tx, ClanRow clan, bool onlyNew) =>
+        Exec(c, tx, "INSERT INTO clans (" + ClanColumns + ") VALUES (@i, @c, @j, @m, @s, @n, @l, @y) " + (onlyNew
+            ? "ON CONFLICT DO NOTHING;"
+            : "ON CONFLICT (id) DO UPDATE SET code = excluded.code, json = excluded.json, last_modified = excluded.last_modified, min_max_stage = excluded.min_max_stage, members = excluded.members, level = excluded.level, summary = excluded.summary;"),
+            ("i", clan.Id), ("c", clan.Code), ("j", clan.Json), ("m", clan.LastModified), ("s", clan.MinMaxStage), ("n", clan.Members), ("l", clan.Level), ("y", clan.Summary));
+
+    public void SeedClans(IReadOnlyList<ClanRow> clans)
+    {
+        using var c = source.OpenConnection();
+        using var tx = c.BeginTransaction();
+        // Seeding processes that start together take turns, as membership changes do.
+        Exec(c, tx, "SELECT pg_advisory_xact_lock(@l);", ("l", ClanLock));
+        foreach (var clan in clans) PutClan(c, tx, clan, true);
+        tx.Commit();
+    }
+
+    private sealed class ClanWork(NpgsqlConnection c, NpgsqlTransaction tx, string userJson) : IClanWork
+    {
+        public readonly string Original = userJson;
+
+        public string UserJson { get; set; } = userJson;
+
+        public ClanRow? Find(string clanId) => FindClan(c, tx, false, clanId, true);
+
+        public void Put(ClanRow clan) => PutClan(c, tx, clan, false);
+
+        public void Delete(string clanId) => Exec(c, tx, "DELETE FROM clans WHERE id = @i;", ("i", clanId));
+    }
+
+    public T ChangeClans<T>(long accountId, Func<IClanWork, T> work, long now)
+    {
+        using var c = source.OpenConnection();
+        using var tx = c.BeginTransaction();
+        Exec(c, tx, "SELECT pg_advisory_xact_lock(@l);", ("l", ClanLock));
+        string json;
+        long stamp;
+        using (var get = Cmd(c, tx, "SELECT user_json, last_modified FROM accounts WHERE id = @i FOR UPDATE;", ("i", accountId)))
+        using (var r = get.ExecuteReader())
+        {
+            if (!r.Read()) throw new KeyNotFoundException("no account " + accountId);
+            json = r.GetString(0);
+            stamp = r.GetInt64(1);
+        }
+        var clanWork = new ClanWork(c, tx, json);
+        var result = work(clanWork);
+        if (clanWork.UserJson != clanWork.Original)
+            Exec(c, tx, "UPDATE accounts SET user_json = @j, last_modified = @m WHERE id = @i;",
+                ("j", clanWork.UserJson), ("m", Math.Max(now, stamp + 1)), ("i", accountId));
+        tx.Commit();
+        return result;
     }
 
     public string? GetSetting(string key)

@@ -34,6 +34,17 @@ public sealed class SqliteGameStore : IGameStore
                 data TEXT NOT NULL,
                 last_modified INTEGER NOT NULL,
                 PRIMARY KEY (account_id, kind));
+            CREATE TABLE IF NOT EXISTS clans (
+                id TEXT PRIMARY KEY,
+                code TEXT NOT NULL UNIQUE,
+                json TEXT NOT NULL,
+                last_modified INTEGER NOT NULL,
+                min_max_stage INTEGER NOT NULL,
+                members INTEGER NOT NULL,
+                level INTEGER NOT NULL,
+                summary TEXT NOT NULL);
+            CREATE INDEX IF NOT EXISTS clans_search ON clans(min_max_stage, members);
+            CREATE INDEX IF NOT EXISTS clans_level ON clans(level);
             CREATE TABLE IF NOT EXISTS settings (
                 key TEXT PRIMARY KEY,
                 value TEXT NOT NULL);
@@ -163,6 +174,127 @@ public sealed class SqliteGameStore : IGameStore
         using (var acc = Cmd(c, tx, "DELETE FROM accounts WHERE id = $i;", ("$i", id))) n = acc.ExecuteNonQuery();
         tx.Commit();
         return n > 0;
+    }
+
+    private const string ClanColumns = "id, code, json, last_modified, min_max_stage, members, level, summary";
+    private const string ListColumns = "id, code, summary, last_modified, min_max_stage, members, level, summary";
+
+    private static ClanRow ReadClan(SqliteDataReader r) =>
+        new(r.GetString(0), r.GetString(1), r.GetString(2), r.GetInt64(3), r.GetInt32(4), r.GetInt32(5), r.GetInt32(6), r.GetString(7));
+
+    private static ClanRow? FindClan(SqliteConnection c, SqliteTransaction? tx, string column, string value)
+    {
+        using var cmd = Cmd(c, tx, "SELECT " + ClanColumns + " FROM clans WHERE " + column + " = $v;", ("$v", value));
+        using var r = cmd.ExecuteReader();
+        return r.Read() ? ReadClan(r) : null;
+    }
+
+    public ClanRow? FindClan(string clanId)
+    {
+        using var c = Open();
+        return FindClan(c, null, "id", clanId);
+    }
+
+    public ClanRow? FindClanByCode(string clanCode)
+    {
+        using var c = Open();
+        return FindClan(c, null, "code", clanCode);
+    }
+
+    public IReadOnlyList<ClanRow> SearchClans(int stageAtMost, int membersBelow, int limit)
+    {
+        // A window of clans from a random place, wrapping round: no sort of the whole table per search.
+        using var c = Open();
+        long max;
+        using (var top = Cmd(c, null, "SELECT COALESCE(MAX(rowid), 0) FROM clans;")) max = Convert.ToInt64(top.ExecuteScalar());
+        var start = max <= 0 ? 0 : Random.Shared.NextInt64(max) + 1;
+        var list = new List<ClanRow>();
+        void Read(string range, long from)
+        {
+            using var cmd = Cmd(c, null, "SELECT " + ListColumns + " FROM clans WHERE " + range + " AND min_max_stage <= $s AND members < $m ORDER BY rowid LIMIT $l;",
+                ("$r", from), ("$s", stageAtMost), ("$m", membersBelow), ("$l", limit - list.Count));
+            using var r = cmd.ExecuteReader();
+            while (r.Read()) list.Add(ReadClan(r));
+        }
+        Read("rowid >= $r", start);
+        if (list.Count < limit && start > 1) Read("rowid < $r", start);
+        return list;
+    }
+
+    public IReadOnlyList<ClanRow> TopClans(int limit)
+    {
+        using var c = Open();
+        using var cmd = Cmd(c, null, "SELECT " + ListColumns + " FROM clans ORDER BY level DESC, id LIMIT $l;", ("$l", limit));
+        using var r = cmd.ExecuteReader();
+        var list = new List<ClanRow>();
+        while (r.Read()) list.Add(ReadClan(r));
+        return list;
+    }
+
+    public int CountClans()
+    {
+        using var c = Open();
+        using var cmd = Cmd(c, null, "SELECT COUNT(*) FROM clans;");
+        return Convert.ToInt32(cmd.ExecuteScalar());
+    }
+
+    private static void PutClan(SqliteConnection c, SqliteTransaction tx, ClanRow clan, bool onlyNew)
+    {
+        using var cmd = Cmd(c, tx, "INSERT INTO clans (" + ClanColumns + ") VALUES ($i, $c, $j, $m, $s, $n, $l, $y) " + (onlyNew
+            ? "ON CONFLICT DO NOTHING;"
+            : "ON CONFLICT (id) DO UPDATE SET code = excluded.code, json = excluded.json, last_modified = excluded.last_modified, min_max_stage = excluded.min_max_stage, members = excluded.members, level = excluded.level, summary = excluded.summary;"),
+            ("$i", clan.Id), ("$c", clan.Code), ("$j", clan.Json), ("$m", clan.LastModified), ("$s", clan.MinMaxStage), ("$n", clan.Members), ("$l", clan.Level), ("$y", clan.Summary));
+        cmd.ExecuteNonQuery();
+    }
+
+    public void SeedClans(IReadOnlyList<ClanRow> clans)
+    {
+        using var c = Open();
+        using var tx = c.BeginTransaction();
+        foreach (var clan in clans) PutClan(c, tx, clan, true);
+        tx.Commit();
+    }
+
+    private sealed class ClanWork(SqliteConnection c, SqliteTransaction tx, string userJson) : IClanWork
+    {
+        public readonly string Original = userJson;
+
+        public string UserJson { get; set; } = userJson;
+
+        public ClanRow? Find(string clanId) => FindClan(c, tx, "id", clanId);
+
+        public void Put(ClanRow clan) => PutClan(c, tx, clan, false);
+
+        public void Delete(string clanId)
+        {
+            using var cmd = Cmd(c, tx, "DELETE FROM clans WHERE id = $i;", ("$i", clanId));
+            cmd.ExecuteNonQuery();
+        }
+    }
+
+    public T ChangeClans<T>(long accountId, Func<IClanWork, T> work, long now)
+    {
+        using var c = Open();
+        using var tx = c.BeginTransaction();
+        string json;
+        long stamp;
+        using (var get = Cmd(c, tx, "SELECT user_json, last_modified FROM accounts WHERE id = $i;", ("$i", accountId)))
+        using (var r = get.ExecuteReader())
+        {
+            if (!r.Read()) throw new KeyNotFoundException("no account " + accountId);
+            json = r.GetString(0);
+            stamp = r.GetInt64(1);
+        }
+        var clanWork = new ClanWork(c, tx, json);
+        var result = work(clanWork);
+        if (clanWork.UserJson != clanWork.Original)
+        {
+            using var set = Cmd(c, tx, "UPDATE accounts SET user_json = $j, last_modified = $m WHERE id = $i;",
+                ("$j", clanWork.UserJson), ("$m", Math.Max(now, stamp + 1)), ("$i", accountId));
+            set.ExecuteNonQuery();
+        }
+        tx.Commit();
+        return result;
     }
 
     public string? GetSetting(string key)

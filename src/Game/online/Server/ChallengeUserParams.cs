@@ -23,8 +23,8 @@ public class ChallengeUserParams
         maxStage = JsonRead.Int(json, "maxStage");
         contributeCount = JsonRead.Int(json, "contributeCount");
         contributePoints = JsonRead.Int(json, "contributePoints");
-        joinedTime = JsonRead.Int(json, "joinedTime");
-        nextContributeTime = JsonRead.Int(json, "nextContributeTime");
+        joinedTime = JsonRead.Long(json, "joinedTime");
+        nextContributeTime = JsonRead.Long(json, "nextContributeTime");
         userRank = (UserRank)JsonRead.Int(json, "rank");
     }
 }

@@ -21,6 +21,17 @@ public static class JsonRead
         _ => 0,
     };
 
+    /// <summary>A 64-bit number (chat times in milliseconds, unix times past 2038).</summary>
+    public static long Long(IDictionary<string, object?>? obj, string key) =>
+        obj is not null && obj.TryGetValue(key, out var v) ? v switch
+        {
+            long l => l,
+            int i => i,
+            double d when double.IsFinite(d) => (long)Math.Clamp(d, long.MinValue, long.MaxValue),
+            string s when long.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out var p) => p,
+            _ => 0,
+        } : 0;
+
     public static string Text(IDictionary<string, object?>? obj, string key) =>
         obj is not null && obj.TryGetValue(key, out var v) ? v switch
         {

@@ -4,4 +4,10 @@ namespace Tarvi;
 public abstract class ConfirmedMessageBase
 {
     public bool isConfirmed;
+
+    protected ConfirmedMessageBase() { }
+
+    protected ConfirmedMessageBase(bool isConfirmed) => this.isConfirmed = isConfirmed;
+
+    public bool IsConfirmed => isConfirmed;
 }

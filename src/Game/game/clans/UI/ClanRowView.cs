@@ -1,0 +1,55 @@
+using System.Globalization;
+using Blobtap.Engine;
+using Blobtap.Engine.UI;
+using Tarvi;
+using Text = Blobtap.Engine.UI.Text;
+
+namespace Product.UI;
+
+/// <summary>
+/// Writes a row's model into its texts and icon. Names and descriptions typed by other players are shown
+/// as plain text, so markup in them is shown as typed and takes no effect.
+/// </summary>
+public class ClanRowView : TarviBehaviour
+{
+    public Text? nameText;
+    public Text? detailText;
+    public Text? membersText;
+    public Text? levelText;
+    public Text? requirementText;
+    public Text? flagText;
+    public Text? rankText;
+    public Image? icon;
+
+    public static void Plain(Text? text, string value)
+    {
+        if (text is null) return;
+        text.SupportRichText = false;
+        text.Value = value;
+    }
+
+    public void Refresh()
+    {
+        if (GetComponent<PoolableClanModel>() is { } clan)
+        {
+            var max = ServiceLocator.Find<ClansSettingsModel>()?.MaxMembersPerClans ?? 0;
+            Plain(nameText, clan.ClanName);
+            Plain(detailText, clan.Description);
+            Plain(membersText, ClanModel.GetText(3, clan) + (max > 0 ? "/" + max.ToString(CultureInfo.InvariantCulture) : ""));
+            Plain(levelText, "Lv " + ClanModel.GetText(4, clan));
+            Plain(requirementText, clan.MaxStageRequirement == 0 ? "Any stage" : "Stage " + ClanModel.GetText(5, clan) + "+");
+            Plain(flagText, clan.CountryCode.Length > 0 ? clan.CountryCode : Product.Online.ServerConnectionController.DEFAULT_COUNTRY_CODE);
+            Plain(rankText, clan.Rank > 0 ? clan.Rank.ToString(CultureInfo.InvariantCulture) : "");
+            if (icon is not null) icon.Sprite = clan.GetSprite(0);
+        }
+        else if (GetComponent<PoolableClanMemberModel>() is { } member)
+        {
+            Plain(rankText, member.GetText(4) ?? "");
+            Plain(nameText, member.Username.Length > 0 ? member.Username : "…");
+            Plain(detailText, member.RankName);
+            Plain(levelText, "Stage " + member.GetText(1));
+            Plain(membersText, member.GetText(2) + " pts");
+            Plain(flagText, member.CountryCode.Length > 0 ? member.CountryCode : Product.Online.ServerConnectionController.DEFAULT_COUNTRY_CODE);
+        }
+    }
+}

@@ -1,0 +1,276 @@
+using System.Net.Http.Headers;
+using System.Text;
+using System.Text.Json.Nodes;
+using Blobtap.Server;
+using Product;
+using Product.Online;
+using Product.Server;
+using Product.Settings;
+using Tarvi;
+using Tarvi.UI;
+
+namespace Blobtap.Game.Tests.Clans;
+
+/// <summary>Chat, gifts, ranks, edits, paid plays and the level's bonuses in the running game against a real server.</summary>
+[Collection("Runtime")]
+public sealed class ClanLifeControllerTests : IDisposable
+{
+    private readonly ClanGameFixture f = new(simulatedClans: 0, configure: o => o.FeedWaitSeconds = 1);
+
+    public void Dispose() => f.Dispose();
+
+    private async Task<(string id, string secret)> OtherAsync(string udid)
+    {
+        using var http = new HttpClient();
+        var sign = JsonNode.Parse(await (await http.PostAsync(f.Server.Url + "/v1/SignIn", new StringContent("{\"udid\":\"" + udid + "\"}", Encoding.UTF8, "application/json"))).Content.ReadAsStringAsync())!;
+        var who = ((string)sign["userId"]!, (string)sign["secret"]!);
+        await CallAsync(who, "SetUserInfo", new JsonObject { ["maxStage"] = 100, ["userName"] = udid });
+        return who;
+    }
+
+    private async Task<JsonObject> CallAsync((string id, string secret) who, string op, JsonObject args)
+    {
+        using var http = new HttpClient();
+        using var msg = new HttpRequestMessage(HttpMethod.Post, f.Server.Url + "/v1/" + op) { Content = new StringContent(args.ToJsonString(), Encoding.UTF8, "application/json") };
+        msg.Headers.Add(GameServer.UserHeader, who.id);
+        msg.Headers.Authorization = new AuthenticationHeaderValue("Bearer", who.secret);
+        return JsonNode.Parse(await (await http.SendAsync(msg)).Content.ReadAsStringAsync())!.AsObject();
+    }
+
+    /// <summary>The game's player owns a new clan that another account then joins.</summary>
+    private async Task<(string clanId, (string id, string secret) other)> OwnClanWithMemberAsync()
+    {
+        f.SetGems(5000);
+        var clan = ServiceLocator.Get<NewClanModel>()!;
+        clan.ClanName = "Chatters";
+        f.Dispatch(new RequestCreateClanMessage(clan));
+        f.WaitFor<GotClanDetailsMessage>();
+        var clanId = f.State.ClanId!;
+        var other = await OtherAsync("bert");
+        Assert.Equal(0, (int)(await CallAsync(other, "JoinClan", new JsonObject { ["clanId"] = clanId }))["serverError"]!);
+        // Details asked while the screens asked theirs are dropped as pending: ask until the member shows.
+        Assert.True(f.Host.StepUntilReal(() =>
+        {
+            if (f.Controller.ClansCache.TryGetValue(clanId, out var c) && c.model.ClanMembers?.ContainsKey(other.id) == true) return true;
+            f.Controller.GetClanDetailsFromServer(clanId, true);
+            return false;
+        }, 20), "the member shows in the cached clan");
+        f.Messages.Clear();
+        return (clanId, other);
+    }
+
+    [Fact]
+    public async Task The_chat_loads_hears_a_members_line_live_sends_and_goes_quiet_after_leaving()
+    {
+        var (clanId, other) = await OwnClanWithMemberAsync();
+        var client = Blobtap.Engine.SceneObject.FindObjectOfType<GameServerClient>(true)!;
+        Assert.True(client.HasMessagesCallback(clanId));
+        // The clan's popup asks for the chat too; within the cooldown a second ask is dropped.
+        f.Dispatch(RequestGetClanMessagesMessage.instance);
+        Assert.True(f.Host.StepUntilReal(() => f.Controller.ClanMessagesCache is not null, 20));
+        var history = f.Controller.ClanMessagesCache!;
+        Assert.Contains(history, m => m.MessageType == MESSAGE_TYPE_ENUM.NEW_PLAYER_JOINED && m.UserName == "bert");
+
+        f.Messages.Clear();
+        await CallAsync(other, "SendMessageToClan", new JsonObject { ["clanId"] = clanId, ["messageText"] = "<b>hi</b> all" });
+        f.WaitFor<GotMessageFromClanMessage>();
+        var line = f.Controller.ClanMessagesCache!.Last();
+        Assert.Equal(("<b>hi</b> all", "bert"), (line.MessageText, line.UserName));
+        Assert.True(line.Time > 1_700_000_000, "chat times arrive as 64-bit milliseconds");
+
+        f.Messages.Clear();
+        f.Dispatch(new RequestSendMessageToClanMessage("hello from the game"));
+        f.WaitFor<SentMessageToClanMessage>();
+        Assert.True(f.Host.StepUntilReal(() => f.Controller.ClanMessagesCache!.Any(m => m.MessageText == "hello from the game" && m.UserId == f.State.ServerUserId), 10));
+
+        // The owner may not leave a clan with members; once the member is gone the owner leaves and the feed is withdrawn.
+        await CallAsync(other, "LeaveClan", new JsonObject { ["clanId"] = clanId });
+        f.Messages.Clear();
+        f.Controller.GetClanDetailsFromServer(clanId, true);
+        f.WaitFor<GotClanDetailsMessage>();
+        f.Messages.Clear();
+        f.Dispatch(new RequestLeaveClanMessage(true));
+        f.WaitFor<LeftClanMessage>();
+        Assert.False(client.HasMessagesCallback(clanId));
+        Assert.Null(f.Controller.ClanMessagesCache);
+    }
+
+    [Fact]
+    public async Task A_sent_gift_pays_the_sender_and_a_members_gift_waits_for_collection()
+    {
+        var (clanId, other) = await OwnClanWithMemberAsync();
+        var gifts = ServiceLocator.Get<ClanGiftModel>()!;
+        var giftController = ServiceLocator.Get<ClanGiftController>()!;
+        // The clan's popup loaded the chat already; gifts are counted from its lines.
+        f.Dispatch(RequestGetClanMessagesMessage.instance);
+        Assert.True(f.Host.StepUntilReal(() => f.Controller.ClanMessagesCache is not null, 20));
+
+        var gems = f.State.Gems;
+        f.Messages.Clear();
+        f.Dispatch(RequestSendGiftToClanMessage.instance);
+        f.WaitFor<SentGiftToClanMessage>();
+        Assert.Equal(gems - (uint)f.Settings.SendGiftToClanPrice, f.State.Gems);
+        Assert.Equal(gifts.GetGiftCoinsReward(), giftController.LastGrantedCoins);
+        Assert.True(gifts.GetGiftCoinsReward() > BigInt.ZERO);
+
+        // Gifts count from the second after the last collection (here the joining): the server counts whole seconds.
+        await Task.Delay(1100);
+        f.Messages.Clear();
+        await CallAsync(other, "SendGiftToClanPlayers", new JsonObject { ["clanId"] = clanId });
+        f.WaitFor<GotGiftFromClanMessage>();
+        Assert.Equal(1, gifts.UncollectedClanGifts);
+        f.Dispatch(RequestCollectClanGiftsMessage.instance);
+        Assert.Equal(0, gifts.UncollectedClanGifts);
+        Assert.True(gifts.LastCollectedGiftTime > 0);
+    }
+
+    [Fact]
+    public async Task The_owner_promotes_at_once_hands_over_after_confirming_and_kicks_only_confirmed()
+    {
+        var (clanId, other) = await OwnClanWithMemberAsync();
+        var members = () => f.Controller.ClansCache[clanId].model.ClanMembers!;
+
+        f.Messages.Clear();
+        f.Dispatch(new RequestPromoteClanMemberMessage(other.id, false));
+        f.WaitFor<ClanMemberPromotedMessage>();
+        f.Messages.Clear();
+        f.Dispatch(new RequestPromoteClanMemberMessage(other.id, false));
+        f.WaitFor<ClanMemberPromotedMessage>();
+        Assert.Equal(UserRank.ADMIN, members()[other.id].Rank);
+
+        // An admin promoted by the owner would become owner: that is a hand-over, asked first.
+        f.Messages.Clear();
+        f.Dispatch(new RequestPromoteClanMemberMessage(other.id, false));
+        Assert.True(f.UI.IsPopupShown(nameof(Menu.ClanTransferOwnershipConfirmationPopup)));
+        Assert.Empty(f.Messages.OfType<ClanMemberPromotedMessage>());
+        f.Dispatch(new RequestPromoteClanMemberMessage(other.id, true));
+        var promoted = f.WaitFor<ClanMemberPromotedMessage>();
+        Assert.Equal(other.id, promoted.UserId);
+        Assert.Equal(UserRank.OWNER, members()[other.id].Rank);
+        Assert.Equal(UserRank.ADMIN, members()[f.State.ServerUserId!].Rank);
+
+        // Now an admin: the server refuses to let it kick the owner, and the own clan is read again.
+        f.Messages.Clear();
+        f.Dispatch(new RequestKickClanMemberMessage(other.id, false));
+        Assert.True(f.UI.IsPopupShown(nameof(Menu.ClanKickConfirmationPopup)));
+        f.Dispatch(new RequestKickClanMemberMessage(other.id, true));
+        f.WaitFor<FailedToKickClanMemberMessage>();
+        Assert.Equal(2, f.Server.RequestsOf("TransferClanToMember") + f.Server.RequestsOf("KickPlayerFromClan"));
+    }
+
+    [Fact]
+    public async Task An_edit_of_name_and_description_goes_with_mask_24_and_changing_nothing_sends_nothing()
+    {
+        var (clanId, other) = await OwnClanWithMemberAsync();
+        var cached = f.Controller.ClansCache[clanId].model;
+        var edited = new ClanModel(cached) { Name = "Renamed", Description = "New words" };
+        f.Dispatch(new RequestUpdateClanMessage(edited, false));
+        Assert.True(f.UI.IsPopupShown(nameof(Menu.ClanUpdateConfirmationPopup)));
+        f.Messages.Clear();
+        f.Dispatch(new RequestUpdateClanMessage(edited, true));
+        Assert.True(f.Host.StepUntilReal(() => f.Messages.OfType<GotClanDetailsMessage>().Any(m => m.Model?.Name == "Renamed"), 10));
+        Assert.True(f.UI.IsPopupShown(nameof(Menu.ClanChatPopup)));
+        Assert.Equal(1, f.Server.RequestsOf("UpdateClanDetails"));
+        // The server's own view has the edit.
+        var stored = (JsonObject)(await CallAsync(other, "GetClanDetailsById", new JsonObject { ["clanId"] = clanId }))["clanParams"]!;
+        Assert.Equal(("Renamed", "New words"), ((string)stored["name"]!, (string)stored["description"]!));
+
+        var before = f.Server.RequestsOf("UpdateClanDetails");
+        f.Dispatch(new RequestUpdateClanMessage(new ClanModel(f.Controller.ClansCache[clanId].model), false));
+        Assert.Equal(before, f.Server.RequestsOf("UpdateClanDetails"));
+        Assert.True(f.UI.IsPopupShown(nameof(Menu.ClanChatPopup)));
+
+        // Lowering the auto-kick days asks the other confirmation first.
+        var shorter = new ClanModel(f.Controller.ClansCache[clanId].model) { AutoKickDays = 0 };
+        if (f.Controller.ClansCache[clanId].model.AutoKickDays > 0)
+        {
+            f.Dispatch(new RequestUpdateClanMessage(shorter, false));
+            Assert.True(f.UI.IsPopupShown(nameof(Menu.ClanUpdateAutoKickDaysConfirmationPopup)));
+        }
+    }
+
+    [Fact]
+    public async Task A_paid_play_answered_server_down_gives_back_exactly_the_price_taken()
+    {
+        await OwnClanWithMemberAsync();
+        var gems = f.State.Gems;
+        var price = f.Settings.PayToPlayChallengePrice;
+        f.Server.Options.MaintenanceUntil = f.Server.Options.Clock() + 3600;
+        f.Messages.Clear();
+        f.Dispatch(RequestPayToPlayClanChallengeMessage.instance);
+        Assert.Equal(gems - (uint)price, f.State.Gems);
+        f.WaitFor<FailedToPayToPlayClanChallengeMessage>();
+        Assert.Equal(gems, f.State.Gems);
+    }
+
+    [Fact]
+    public void The_levels_bonuses_follow_the_own_clan_only_and_are_not_piled_up_at_level_zero()
+    {
+        var gold = BonusesSettings.GetBonusConfig(nameof(BonusType.AllGold))!.floatParameter!;
+        var damage = BonusesSettings.GetBonusConfig(nameof(BonusType.AllDamage))!.bigIntParameter!;
+        var controller = ServiceLocator.Get<ClanChallengeController>()!;
+        var gold0 = gold.GetValue();
+        var damage0 = damage.GetValue();
+        IClanModel Clan(string id, int level) => new ClanModel(new ClanParams { clanId = id, clanMinigameParams = new ClanMinigameParams { level = level } });
+        f.State.ClanId = "own";
+
+        f.Dispatch(new GotClanDetailsMessage(Clan("other", 9)));
+        Assert.Equal(gold0, gold.GetValue());
+        f.Dispatch(new GotClanDetailsMessage(Clan("own", 3)));
+        f.Dispatch(new GotClanDetailsMessage(Clan("own", 3)));
+        Assert.Equal(gold0 + controller.GetGoldBonus(3), gold.GetValue(), 4);
+        f.Dispatch(new GotClanDetailsMessage(Clan("own", 4)));
+        Assert.Equal(gold0 + controller.GetGoldBonus(4), gold.GetValue(), 4);
+        Assert.Equal(damage0 + new BigInt(controller.GetDamageBonus(4), 0), damage.GetValue());
+
+        f.Dispatch(RequestReapplyOnPrestigeMessage.instance);
+        Assert.Equal(gold0 + 2 * controller.GetGoldBonus(4), gold.GetValue(), 4);
+        f.Dispatch(LeftClanMessage.instance);
+        Assert.Equal(gold0 + controller.GetGoldBonus(4), gold.GetValue(), 4);
+        Assert.Equal(0, controller.CachedClanLevel);
+        f.Dispatch(LeftClanMessage.instance);
+        f.Dispatch(RequestReapplyOnPrestigeMessage.instance);
+        Assert.Equal(gold0 + controller.GetGoldBonus(4), gold.GetValue(), 4);
+    }
+
+    [Fact]
+    public void Notification_700_announces_the_next_level_while_no_challenge_runs_and_an_ended_challenge_is_over_before_the_read()
+    {
+        var notes = NotificationsManager.Instance!;
+        var now = (int)RealUtcTime.RealTime;
+        f.State.ClanId = "own";
+        IClanModel Clan(bool running, int start, int end) => new ClanModel(new ClanParams
+        {
+            clanId = "own",
+            challengeUsersParams = new[] { new ChallengeUserParams { serverUserId = f.State.ServerUserId!, userName = "Tester" } },
+            clanMinigameParams = new ClanMinigameParams { level = 4, isChallengeRunning = running, nextChallengeStartTimeSec = start, challengeTargetTimeSec = end },
+        });
+
+        f.Dispatch(new GotClanDetailsMessage(Clan(false, now + 7200, 0)));
+        Assert.True(notes.notifications.TryGetValue(ClanController.CLAN_CHALLENGE_NOTIFICATION, out var note));
+        Assert.Contains("5", note!.text);
+        f.Dispatch(new GotClanDetailsMessage(Clan(true, now + 90000, now - 5)));
+        Assert.False(notes.notifications.ContainsKey(ClanController.CLAN_CHALLENGE_NOTIFICATION));
+
+        // The running challenge's end has passed: the screens hear it is over before anything is read again.
+        f.Messages.Clear();
+        f.Dispatch(ClanChallengeStateUpdatedMessage.instance);
+        var first = f.Messages.OfType<GotClanDetailsMessage>().First();
+        Assert.False(first.Model!.ClanChallengeModel!.IsChallengeRunning);
+        Assert.Same(ServiceLocator.Get<CurrentClanModel>(), first.Model);
+    }
+
+    [Fact]
+    public async Task A_locked_contribution_keeps_the_servers_next_time_and_says_error()
+    {
+        await OwnClanWithMemberAsync();
+        f.Messages.Clear();
+        f.Dispatch(new ReportClanChallengeContributionMessage(120, 40, 30, 30));
+        f.WaitFor<FailedToReportClanChallengeContributionMessage>();
+        var member = ServiceLocator.Get<CurrentClanMemberModel>()!;
+        var start = ServiceLocator.Get<CurrentClanModel>()!.ClanChallengeModel!.StartOfChallengeTime;
+        Assert.Equal(start, member.NextContributeTime);
+        Assert.True(f.UI.IsPopupShown(nameof(Menu.InformationPopup)));
+        Assert.Equal(120u, f.State.TotalClanChallengePoints);
+    }
+}
