@@ -31,6 +31,8 @@ public static class Menus
         OfflineRewardScreens.Register(resources);
         GachaRewardTemplates.Register(resources);
         BattleRewardPopups.Register(resources);
+        EquipmentTabTemplate.Register(resources);
+        PetsTabTemplate.Register(resources);
     }
 
     internal static RectTransform Root(string name)

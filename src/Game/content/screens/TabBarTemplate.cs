@@ -13,9 +13,9 @@ public static class TabBarTemplate
 {
     public const float Top = 0.075f;
 
-    public static readonly string[] Tabs = { nameof(Menu.HeroesTab), nameof(Menu.PrestigeInfoPopup) };
+    public static readonly string[] Tabs = { nameof(Menu.HeroesTab), nameof(Menu.PrestigeInfoPopup), nameof(Menu.MasterTab), nameof(Menu.PetsTab), nameof(Menu.EquipmentTab), nameof(Menu.ShopTab) };
 
-    public static readonly string[] Labels = { "HEROES", "PRESTIGE" };
+    public static readonly string[] Labels = { "HEROES", "PRESTIGE", "SPELLS", "PETS", "GEAR", "SHOP" };
 
     /// <summary>A dot in the tab's corner while an artifact can be bought with prestige points.</summary>
     private static void PrestigeBadge(RectTransform tab)
@@ -35,11 +35,11 @@ public static class TabBarTemplate
         UiKit.Fill(bar, Palette.Ink);
         for (var i = 0; i < Tabs.Length; i++)
         {
-            var rt = UiKit.Rect(Tabs[i] + "Button", bar, new Vector2(i / 4f, 0f), new Vector2((i + 1) / 4f, 1f), new Vector2(8, 10), new Vector2(-8, -10));
+            var rt = UiKit.Rect(Tabs[i] + "Button", bar, new Vector2(i / (float)Tabs.Length, 0f), new Vector2((i + 1) / (float)Tabs.Length, 1f), new Vector2(4, 10), new Vector2(-4, -10));
             var image = UiKit.Fill(rt, Palette.ButtonFill);
             var button = rt.SceneObject.AddComponent<Button>();
             button.TargetGraphic = image;
-            UiKit.Label(UiKit.Full("Label", rt), Labels[i], UiKit.SmallSize, Palette.Paper, style: FontStyle.Bold).RaycastTarget = false;
+            UiKit.Label(UiKit.Full("Label", rt), Labels[i], UiKit.SmallSize - 6, Palette.Paper, style: FontStyle.Bold).RaycastTarget = false;
             var tab = rt.SceneObject.AddComponent<GameTabButton>();
             tab.button = button;
             tab.tab = Tabs[i];

@@ -56,7 +56,13 @@ public class AllEquipmentController : ScriptableSingleton<AllEquipmentController
         switch (message)
         {
             case RequestIncreaseEquipmentCapacityMessage request:
-                if (IncreaseEquipmentCapacity()) GlobalMessagesHub.Instance.Dispatch(request.GenerateSuccessResponseMessage());
+                if (request.Granted is not null) break;
+                if (IncreaseEquipmentCapacity())
+                {
+                    request.Grant();
+                    GlobalMessagesHub.Instance.Dispatch(request.GenerateSuccessResponseMessage());
+                }
+                else request.Refuse();
                 break;
             case EquipmentCapacityIncreasedMessage:
                 SetNextCapacityTier();
