@@ -33,6 +33,7 @@ public static class Menus
         BattleRewardPopups.Register(resources);
         EquipmentTabTemplate.Register(resources);
         PetsTabTemplate.Register(resources);
+        SpellsTabTemplate.Register(resources);
     }
 
     internal static RectTransform Root(string name)
@@ -79,6 +80,7 @@ public static class Menus
     {
         var root = Root(nameof(Menu.GameGuiMenu));
         BattleHudTemplate.Build(root);
+        SpellBarTemplate.Build(root);
         TabBarTemplate.Build(root);
         var pause = Button("PauseButton", root, Vector2.One, Vector2.One, new Vector2(-170, -170), new Vector2(-40, -40), "II", localized: false);
         pause.SceneObject.AddComponent<PauseButton>();
