@@ -34,6 +34,7 @@ public static class Menus
         EquipmentTabTemplate.Register(resources);
         PetsTabTemplate.Register(resources);
         SpellsTabTemplate.Register(resources);
+        ShopTabTemplate.Register(resources);
     }
 
     internal static RectTransform Root(string name)

@@ -19,14 +19,20 @@ public class ManaRefillBuyButton : TarviBehaviour
     {
         button ??= GetComponent<PurchaseWithCurrencyButton>();
         if (button is null) return;
-        if (shopItem is not null) button.purchasableModel ??= new ManaRefillPurchasableModel(shopItem);
         button.OnPurchasedEvent += OnPurchased;
+        PriceFromShopItem();
     }
 
-    protected override void Update()
+    /// <summary>The scene sets the shop item after the component exists, so the price is taken again at the first frame.</summary>
+    protected override void Start()
     {
+        PriceFromShopItem();
         manaModel ??= ServiceLocator.Find<ManaModel>();
-        Enabled = false;
+    }
+
+    private void PriceFromShopItem()
+    {
+        if (button is not null && shopItem is not null && button.purchasableModel is null) button.purchasableModel = new ManaRefillPurchasableModel(shopItem);
     }
 
     public void OnPurchased()
