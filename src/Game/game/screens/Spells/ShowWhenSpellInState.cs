@@ -26,6 +26,7 @@ public class ShowWhenSpellInState : SpellUI
     private OnSkillHandler? spellEvent;
     private OnSkillDeactivatedHandler? deactivated;
     private Action<float>? manaChanged;
+    private bool? shownEnough;
 
     public override bool ShouldDraw()
     {
@@ -65,17 +66,29 @@ public class ShowWhenSpellInState : SpellUI
             case SpellState.ReadyButNotEnoughMana:
                 if (!registeredOnManaChanged && manaModel is not null)
                 {
-                    manaChanged ??= _ => CheckShouldDrawAgain();
+                    manaChanged ??= OnManaChanged;
                     manaModel.OnManaChanged -= manaChanged;
                     manaModel.OnManaChanged += manaChanged;
                     registeredOnManaChanged = true;
                 }
                 if (level == 0 || SpellsActivator.IsSpellActive(spell) || SpellsActivator.IsSkillInCooldown(spell)) return false;
                 var enough = (manaModel?.Mana ?? 0f) >= settings.GetSpellManaCost(spell);
+                shownEnough = enough;
                 return state == SpellState.Ready ? enough : !enough;
             default:
                 return false;
         }
+    }
+
+    /// <summary>
+    /// Mana moves every frame while it regenerates; the view is evaluated again only when the answer to
+    /// "enough mana for the cast" changes, which is the only part of its state that mana decides.
+    /// </summary>
+    private void OnManaChanged(float mana)
+    {
+        if (!HasSpell || SpellsSettings.Instance is not { } settings) return;
+        if (shownEnough is { } shown && mana >= settings.GetSpellManaCost(Spell) == shown) return;
+        CheckShouldDrawAgain();
     }
 
     private void OnSpellChanged(Spell spell)
