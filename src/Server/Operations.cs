@@ -7,6 +7,7 @@ public static class Operations
     public static readonly string[] Implemented =
     {
         "SignIn", "GetUserInfo", "SetUserInfo", "SaveInventory", "GetInventory", "DeletePlayer",
+        "ClaimDailyGift", "ClaimGift", "GetEventsDetails",
     };
 
     public static readonly string[] NotYet =
@@ -16,7 +17,7 @@ public static class Operations
         "CreateClan", "UpdateClanDetails", "SearchClans", "JoinClan", "LeaveClan", "PromoteClanPlayer", "TransferClanToMember",
         "DemoteClanPlayer", "SetMessagesCallback", "SendMessageToClan", "GetClanMessages", "GetClanDetailsById", "GetClanDetailsByCode",
         "ContributeToClanChallenge", "PayToUnlockClanChallenge", "PayToUnlockPlayerChallenge", "GetClansLeaderboard",
-        "KickPlayerFromClan", "SendGiftToClanPlayers", "GetEventsDetails", "ClaimGift", "ClaimDailyGift", "UnlockPatch",
+        "KickPlayerFromClan", "SendGiftToClanPlayers", "UnlockPatch",
         "AssignGoopToPatch", "ClaimPatchReward", "SpeedUpHarvest", "NewDailyQuests", "ClaimDailyQuest", "ClaimQuestline",
     };
 

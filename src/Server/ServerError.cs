@@ -12,5 +12,7 @@ public enum ServerError
     InvalidParameter = 18,
     SuccessNotModified = 26,
     UdidDoesntMatch = 28,
+    InvalidDailyGiftClaimDay = 29,
+    AlreadyClaimedGiftDay = 30,
     FutureLastModified = 44,
 }

@@ -23,6 +23,8 @@ public sealed class GameTabsSmokeTests
             host.Runtime.Scenes.Load(GameScenes.Loading);
             Assert.True(host.StepUntil(() => GameController.IsGameLoaded, 1200), "The game did not load.");
             host.StepFrames(3);
+            // A player past the intro story, whose tabs show.
+            GameState.Instance!.TotalMonstersKilled = 12;
             var shards = PetShardSettings.allShards;
             shards[1].Upgrade(7);
             shards[3].Upgrade(3);

@@ -39,4 +39,9 @@ public interface IGameStore : IDisposable
     (InventoryWrite result, long stamp) SaveInventory(long id, string kind, Func<string?, string> merge, long clientStamp, long now);
 
     bool DeleteAccount(long id);
+
+    /// <summary>A server-wide value by name (the event schedule), or null when none was stored.</summary>
+    string? GetSetting(string key);
+
+    void SetSetting(string key, string value);
 }

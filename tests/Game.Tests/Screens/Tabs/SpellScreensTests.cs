@@ -223,7 +223,7 @@ public sealed class SpellScreensTests
         UIManager.Instance!.ShowPopup(nameof(Menu.ShopTab), null, false, false);
         b.Host.StepFrames(3);
         var refill = SceneObject.FindObjectOfType<ManaRefillBuyButton>()!;
-        CurrencyManager.EarnAmount(Currency.Gems, ShopTabTemplate.ManaRefillItem.price, false);
+        CurrencyManager.EarnAmount(Currency.Gems, PowerUpShopSection.ManaRefillItem.price, false);
         var gems = CurrencyManager.GetBalance(Currency.Gems);
         var before = Mana.ManaCap * share;
         Mana.Mana = before;
@@ -231,7 +231,7 @@ public sealed class SpellScreensTests
         Assert.True(refill.button!.Purchase());
         Assert.Equal(above ? before : Mana.ManaCap, Mana.Mana, 3);
         Assert.Equal(uses + 1, b.State.TotalPowerupsUsed);
-        Assert.Equal(gems - ShopTabTemplate.ManaRefillItem.price, CurrencyManager.GetBalance(Currency.Gems));
+        Assert.Equal(gems - PowerUpShopSection.ManaRefillItem.price, CurrencyManager.GetBalance(Currency.Gems));
         b.Host.StepFrames(3);
         Assert.False(UIManager.Instance.IsPopupShown(nameof(Menu.ShopTab)));
     }

@@ -11,12 +11,14 @@ using Tarvi.UI;
 namespace Product.Content;
 
 /// <summary>
-/// The shop tab: each power-up with what it does, its price in gems, its video offer and the time it still
-/// runs; and the mana refill for gems.
+/// The shop tab's boosts, in a panel above its gem packs: each power-up with what it does, its price in gems,
+/// its video offer and the time it still runs; and the mana refill for gems.
 /// </summary>
-public static class ShopTabTemplate
+public static class PowerUpShopSection
 {
-    public const float RowHeight = 190f;
+    public const float PanelBottom = Store.ShopTabTemplate.PanelTop, PanelTop = 0.74f;
+
+    public const float RowHeight = 170f;
 
     /// <summary>The refill's price: a few gems, so a spent pool comes back at once.</summary>
     public static readonly ShopItemConfig ManaRefillItem = new() { Name = "ManaRefillItem", id = "ManaRefill", price = 10, currency = Currency.Gems };
@@ -27,19 +29,18 @@ public static class ShopTabTemplate
         (nameof(GameState.PowerUpType.AutoTapper), "Auto tapper", nameof(Tarvi.Advertising.AdsConfig.RewardedVideoPlacement.AutoTapperPowerUp)),
     };
 
-    public static void Register(ResourceRegistry resources) =>
-        resources.RegisterTemplate(UIManager.MENUS_PATH + nameof(Menu.ShopTab), Build);
-
-    public static SceneObject Build()
+    public static void Build(RectTransform root)
     {
-        var (root, panel) = TabPanel.Build(nameof(Menu.ShopTab), "SHOP");
-        var list = UiKit.Rect("List", panel, Vector2.Zero, Vector2.One, new Vector2(16, 16), new Vector2(-16, -104));
+        var panel = UiKit.Rect("Boosts", root, new Vector2(0f, PanelBottom), new Vector2(1f, PanelTop), Vector2.Zero, new Vector2(0, -8));
+        UiKit.Sprite(panel, "panel");
+        var header = UiKit.Rect("Header", panel, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(28, -84), new Vector2(-28, -12));
+        TabPanel.Passive(UiKit.Label(header, "BOOSTS", UiKit.BodySize, Palette.Ink, TextAnchor.MiddleLeft, FontStyle.Bold));
+        var list = UiKit.Rect("List", panel, Vector2.Zero, Vector2.One, new Vector2(16, 12), new Vector2(-16, -88));
         var group = list.SceneObject.AddComponent<VerticalLayoutGroup>();
         group.Spacing = 10;
         group.ChildForceExpandHeight = false;
         foreach (var (type, name, placement) in PowerUps) PowerUpRow(list, type, name, placement);
         RefillRow(list);
-        return root;
     }
 
     private static void PowerUpRow(RectTransform list, string type, string name, string placement)
