@@ -25,10 +25,11 @@ public sealed class GameTabsSmokeTests
             host.StepFrames(3);
             // A player past the intro story, whose tabs show.
             GameState.Instance!.TotalMonstersKilled = 12;
-            var shards = PetShardSettings.allShards;
-            shards[1].Upgrade(7);
-            shards[3].Upgrade(3);
-            shards[3].Activate();
+            // The list is kept by level: take the pets before any upgrade moves them.
+            var (second, fourth) = (PetShardSettings.allShards[1], PetShardSettings.allShards[3]);
+            second.Upgrade(7);
+            fourth.Upgrade(3);
+            fourth.Activate();
             var types = new[] { EquipmentType.Weapon, EquipmentType.Cape, EquipmentType.Helmet, EquipmentType.Aura };
             for (var i = 0; i < 12; i++)
             {

@@ -76,14 +76,16 @@ public static class PetsTabTemplate
         var bar = UiKit.Rect("PassiveBar", row, new Vector2(0f, 0.06f), new Vector2(0.66f, 0.2f), new Vector2(172, 0), Vector2.Zero);
         TabPanel.Passive(UiKit.Fill(bar, Palette.Dim));
         var fill = UiKit.Rect("Fill", bar, Vector2.Zero, Vector2.One);
-        var fillImage = TabPanel.Passive(UiKit.Fill(fill, Palette.Legendary));
-        var progress = bar.SceneObject.AddComponent<FilledImageProgressBar>();
-        progress.progressFill = fillImage;
+        TabPanel.Passive(UiKit.Fill(fill, Palette.Legendary));
+        var progress = bar.SceneObject.AddComponent<ScaledBar>();
+        progress.fill = fill;
         bar.SceneObject.AddComponent<PetShardPassiveLevelProgressBar>().progressBar = progress;
-        var passive = TabPanel.Line(bar, "PassiveText", Vector2.Zero, Vector2.One, UiKit.SmallSize - 12, Palette.Paper, TextAnchor.MiddleCenter);
+        // Below its first passive step a pet's bar reads as the count to go, in red to show on gold and on dark.
+        var passive = TabPanel.Line(bar, "PassiveText", Vector2.Zero, Vector2.One, UiKit.SmallSize - 12, Palette.Paper, TextAnchor.MiddleCenter, FontStyle.Bold);
         passive.SceneObject.AddComponent<InCodeLocalizedText>();
         var passiveText = passive.SceneObject.AddComponent<PassiveBonusText>();
-        passiveText.counterColor = Palette.Legendary;
+        passiveText.counterColor = Palette.Danger;
+        passive.Color = Palette.Paper;
 
         var (use, _, _) = TabPanel.Button(row, "Use", new Vector2(0.68f, 0.2f), new Vector2(1f, 0.8f), "", Palette.Unaffordable, UiKit.SmallSize - 4);
         var button = use.SceneObject.AddComponent<UsePetShardButton>();
