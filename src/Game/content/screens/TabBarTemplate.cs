@@ -42,6 +42,9 @@ public static class TabBarTemplate
         tab.SceneObject.AddComponent<PrestigeNotificationRefresher>().notification = notification;
     }
 
+    /// <summary>The x, in a 540-wide window, of the gap before tab <paramref name="index"/>: the bar shows there.</summary>
+    public static int GapX(int index, int width = 540) => (int)System.MathF.Round(width * index / (float)Tabs.Length);
+
     public static void Build(RectTransform root)
     {
         var bar = UiKit.Rect("TabBar", root, Vector2.Zero, new Vector2(1f, Top));
@@ -50,7 +53,7 @@ public static class TabBarTemplate
         bar.SceneObject.AddComponent<Product.Gameplay.HideDuringStory>();
         for (var i = 0; i < Tabs.Length; i++)
         {
-            var rt = UiKit.Rect(Tabs[i] + "Button", bar, new Vector2(i / (float)Tabs.Length, 0f), new Vector2((i + 1) / (float)Tabs.Length, 1f), new Vector2(4, 10), new Vector2(-4, -10));
+            var rt = UiKit.Rect(Tabs[i] + "Button", bar, new Vector2(i / (float)Tabs.Length, 0f), new Vector2((i + 1) / (float)Tabs.Length, 1f), new Vector2(8, 10), new Vector2(-8, -10));
             var image = UiKit.Fill(rt, Palette.ButtonFill);
             var button = rt.SceneObject.AddComponent<Button>();
             button.TargetGraphic = image;

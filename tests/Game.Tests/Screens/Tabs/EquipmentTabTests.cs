@@ -66,7 +66,10 @@ public sealed class EquipmentTabTests
         Assert.Equal(new[] { (EquipmentType.Aura, EquipmentType.Cape) }, events);
         Assert.Equal(EquipmentType.Cape, list.currentTabType);
         Assert.Equal(capes.OrderBy(c => c.PowerLevel), Rows(list));
-        list.OnTabClicked(EquipmentType.Cape);
+        // The tabs are the shown tab's own buttons, not the template's, and a click on one switches.
+        var menu = list.GetComponentInParent<TarviMenu>()!;
+        Assert.All(list.tabButtons, t => Assert.Same(menu, t.button!.GetComponentInParent<TarviMenu>()));
+        list.tabButtons.First(t => t.type == EquipmentType.Cape).button!.OnClick.Invoke();
         Assert.Equal((EquipmentType.Cape, EquipmentType.Cape), events[^1]);
         Assert.Equal(3, Rows(list).Count);
         Assert.Equal(Palette(list, EquipmentType.Cape), list.tabOnColor);

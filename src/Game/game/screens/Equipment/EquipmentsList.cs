@@ -16,12 +16,17 @@ public class EquipmentsList : DrawableBase
 {
     public delegate void OnTabClickedHandler(EquipmentType previousTab, EquipmentType newTab);
 
+    /// <summary>A tab's type, button and background; a copy of the list gets its own, pointing into the copy.</summary>
     [Serializable]
-    public class EquipmentTabButtons
+    public class EquipmentTabButtons : ISerializationCallbackReceiver
     {
         public EquipmentType type;
         public Button? button;
         public Image? tabBackgroundImage;
+
+        public void OnBeforeSerialize() { }
+
+        public void OnAfterDeserialize() { }
     }
 
     private static OnTabClickedHandler? onTabClicked;
