@@ -43,13 +43,13 @@ public sealed class PowerUpScreensTests : IDisposable
         var activations = 0;
         PowerUpSettings.OnPowerUpActivated += p => activations++;
         var queued = BI.QueueCount;
-        Assert.True(button.Buy());
+        button.Buy();
         var bought = BI.Queue.Skip(queued).Last(e => (string?)e["event"] == "BoughtItem");
         Assert.Equal(("PowerUp", Damage.order, type, 0, price), ((string?)bought["type"], Convert.ToInt32(bought["index"]), (string?)bought["powerUp"], Convert.ToInt32(bought["level"]), Convert.ToInt32(bought["gems"])));
         Assert.Equal(1, activations);
         Damage.Apply();
         Assert.True(Damage.IsTicking);
-        Assert.True(button.Buy());
+        button.Buy();
         Assert.Equal(2, activations);
     }
 

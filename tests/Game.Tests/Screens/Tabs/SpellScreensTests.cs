@@ -228,7 +228,7 @@ public sealed class SpellScreensTests
         var before = Mana.ManaCap * share;
         Mana.Mana = before;
         var uses = b.State.TotalPowerupsUsed;
-        Assert.True(refill.button!.Purchase());
+        refill.button!.AttemptPurchase();
         Assert.Equal(above ? before : Mana.ManaCap, Mana.Mana, 3);
         Assert.Equal(uses + 1, b.State.TotalPowerupsUsed);
         Assert.Equal(gems - PowerUpShopSection.ManaRefillItem.price, CurrencyManager.GetBalance(Currency.Gems));

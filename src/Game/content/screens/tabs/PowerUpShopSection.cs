@@ -6,6 +6,7 @@ using Product.Screens;
 using Tarvi;
 using Tarvi.Advertising.UI;
 using Tarvi.InAppPurchase;
+using Tarvi.InAppPurchase.UI;
 using Tarvi.UI;
 
 namespace Product.Content;
@@ -65,7 +66,9 @@ public static class PowerUpShopSection
         idle.SceneObject.AddComponent<ShowIfPowerUpTicking>().showWhenTicking = false;
 
         var (buy, _, label) = TabPanel.Button(row, "Buy", new Vector2(0.6f, 0.52f), new Vector2(1f, 0.95f), "", Palette.Gem, UiKit.SmallSize - 4);
+        var item = buy.SceneObject.AddComponent<PowerUpShopItemModel>();
         var purchase = buy.SceneObject.AddComponent<PurchaseWithCurrencyButton>();
+        purchase.item = item;
         var buyButton = buy.SceneObject.AddComponent<PowerUpItemBuyButton>();
         buyButton.button = purchase;
         buyButton.priceText = label;
@@ -88,7 +91,11 @@ public static class PowerUpShopSection
         TabPanel.Line(row, "Description", new Vector2(0f, 0.1f), new Vector2(0.6f, 0.55f), UiKit.SmallSize - 8, Palette.Ink, value: "Fills your mana to the cap").RectTransform.OffsetMin = new Vector2(20, 0);
         var (buy, _, label) = TabPanel.Button(row, "Buy", new Vector2(0.6f, 0.15f), new Vector2(1f, 0.85f), ManaRefillItem.price + " gems", Palette.Gem, UiKit.SmallSize - 4);
         label.RaycastTarget = false;
-        buy.SceneObject.AddComponent<PurchaseWithCurrencyButton>();
-        buy.SceneObject.AddComponent<ManaRefillBuyButton>().shopItem = ManaRefillItem;
+        var item = buy.SceneObject.AddComponent<ShopItemModel>();
+        item.item = ManaRefillItem;
+        var purchase = buy.SceneObject.AddComponent<PurchaseWithCurrencyButton>();
+        purchase.item = item;
+        purchase.itemType = "ManaRefill";
+        buy.SceneObject.AddComponent<ManaRefillBuyButton>().button = purchase;
     }
 }

@@ -19,13 +19,7 @@ public sealed class PowerUpPurchasableModel(PowerUpSettings powerUp) : IPurchasa
 
     public object GenerateRequestGrantPurchaseMessage() => new RequestGrantPowerUpPurchaseMessage(powerUp.type);
 
-    /// <summary>The power-up's order and type, at level 0 (power-ups have none).</summary>
-    public void FillBIData(JsonObject data)
-    {
-        data["index"] = powerUp.order;
-        data["powerUp"] = powerUp.type;
-        data["level"] = 0;
-    }
+    public void FillBIData(JsonObject data) => data["index"] = powerUp.order;
 }
 
 /// <summary>Start a bought power-up; refused when no power-up has that type.</summary>

@@ -1,39 +1,30 @@
 using Product.Settings;
 using Tarvi;
-using Tarvi.InAppPurchase;
+using Tarvi.InAppPurchase.UI;
 using Tarvi.UI;
 
 namespace Product.Screens;
 
 /// <summary>
-/// Fills mana to the cap for gems, counts one power-up use and closes the shop. Mana above the cap (after
-/// a mana boss) is kept: paying never lowers it.
+/// Fills mana to the cap once its purchase button has taken the gems, counts one power-up use and closes
+/// the shop. Mana above the cap (after a mana boss) is kept: paying never lowers it.
 /// </summary>
 public class ManaRefillBuyButton : TarviBehaviour
 {
     public PurchaseWithCurrencyButton? button;
     public ManaModel? manaModel;
-    public ShopItemConfig? shopItem;
+
+    private Action? purchased;
 
     protected override void Awake()
     {
         button ??= GetComponent<PurchaseWithCurrencyButton>();
         if (button is null) return;
-        button.OnPurchasedEvent += OnPurchased;
-        PriceFromShopItem();
+        purchased ??= OnPurchased;
+        button.OnPurchasedEvent += purchased;
     }
 
-    /// <summary>The scene sets the shop item after the component exists, so the price is taken again at the first frame.</summary>
-    protected override void Start()
-    {
-        PriceFromShopItem();
-        manaModel ??= ServiceLocator.Find<ManaModel>();
-    }
-
-    private void PriceFromShopItem()
-    {
-        if (button is not null && shopItem is not null && button.purchasableModel is null) button.purchasableModel = new ManaRefillPurchasableModel(shopItem);
-    }
+    protected override void Start() => manaModel ??= ServiceLocator.Find<ManaModel>();
 
     public void OnPurchased()
     {
@@ -46,6 +37,6 @@ public class ManaRefillBuyButton : TarviBehaviour
 
     protected override void OnDestroy()
     {
-        if (button is not null) button.OnPurchasedEvent -= OnPurchased;
+        if (button is not null && purchased is not null) button.OnPurchasedEvent -= purchased;
     }
 }
