@@ -57,12 +57,14 @@ public class AllEquipmentController : ScriptableSingleton<AllEquipmentController
         {
             case RequestIncreaseEquipmentCapacityMessage request:
                 if (request.Granted is not null) break;
-                if (IncreaseEquipmentCapacity())
+                var increased = IncreaseEquipmentCapacity();
+                // The shared request of the generators is never answered, so it can ask again; a purchase's own is.
+                if (!ReferenceEquals(request, RequestIncreaseEquipmentCapacityMessage.instance))
                 {
-                    request.Grant();
-                    GlobalMessagesHub.Instance.Dispatch(request.GenerateSuccessResponseMessage());
+                    if (increased) request.Grant();
+                    else request.Refuse();
                 }
-                else request.Refuse();
+                if (increased) GlobalMessagesHub.Instance.Dispatch(request.GenerateSuccessResponseMessage());
                 break;
             case EquipmentCapacityIncreasedMessage:
                 SetNextCapacityTier();
