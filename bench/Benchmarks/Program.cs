@@ -26,7 +26,8 @@ public static class Program
     /// "--equipment-check" the time and bytes of an item added to a full inventory and of the master dressed in five slots;
     /// "--rewards-check" the time and bytes of revealing one reward of each kind and of the offline reward's calculations;
     /// "--gifts-check" the time of a flush of every notification id and of a daily-gift claim through the server;
-    /// "--clan-life-check" the chat filled from 100 cached lines and scrolled, and one line handed to 50 live feeds.
+    /// "--clan-life-check" the chat filled from 100 cached lines and scrolled, and one line handed to 50 live feeds;
+    /// "--tabs-check" the time and bytes of opening the pets tab, switching the equipment tab and a battle frame with the spell bar.
     /// </summary>
     public static int Main(string[] args)
     {
@@ -45,6 +46,7 @@ public static class Program
         if (args.Length > 0 && args[0] == "--equipment-check") return EquipmentBenchmarks.Measure();
         if (args.Length > 0 && args[0] == "--clan-life-check") return ClanLifeBenchmarks.Measure();
         if (args.Length > 0 && args[0] == "--rewards-check") return RevealBenchmarks.Measure();
+        if (args.Length > 0 && args[0] == "--tabs-check") return GameTabsBenchmarks.Measure();
         if (args.Length > 0 && args[0] == "--ui-list-check")
         {
             var (bytes, ms) = UiListScrollBenchmark.Measure();

@@ -35,6 +35,9 @@ public static class Menus
         Store.SpecialOfferPopupTemplate.Register(resources);
         Store.GemOfferPopupsTemplate.Register(resources);
         BattleRewardPopups.Register(resources);
+        EquipmentTabTemplate.Register(resources);
+        PetsTabTemplate.Register(resources);
+        SpellsTabTemplate.Register(resources);
         GiftPopups.Register(resources);
         EventPopups.Register(resources);
     }
@@ -83,6 +86,7 @@ public static class Menus
     {
         var root = Root(nameof(Menu.GameGuiMenu));
         BattleHudTemplate.Build(root);
+        SpellBarTemplate.Build(root);
         TabBarTemplate.Build(root);
         EventPopups.BuildButton(root);
         var pause = Button("PauseButton", root, Vector2.One, Vector2.One, new Vector2(-170, -170), new Vector2(-40, -40), "II", localized: false);

@@ -55,6 +55,7 @@ public static class ShopTabTemplate
             ((Image)buy.TargetGraphic!).Color = Palette.Affordable;
         }
         so.AddComponent<SmartOfferRowView>();
+        PowerUpShopSection.Build(root);
         return so;
     }
 
