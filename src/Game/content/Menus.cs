@@ -36,6 +36,8 @@ public static class Menus
         BattleRewardPopups.Register(resources);
         GiftPopups.Register(resources);
         EventPopups.Register(resources);
+        SkillTreeMenuTemplate.Register(resources);
+        LockedSkillTreeMenuTemplate.Register(resources);
     }
 
     internal static RectTransform Root(string name)

@@ -13,9 +13,9 @@ public static class TabBarTemplate
 {
     public const float Top = 0.075f;
 
-    public static readonly string[] Tabs = { nameof(Menu.HeroesTab), nameof(Menu.PrestigeInfoPopup), nameof(Menu.WorldTab), nameof(Menu.ShopTab) };
+    public static readonly string[] Tabs = { nameof(Menu.HeroesTab), nameof(Menu.PrestigeInfoPopup), nameof(Menu.WorldTab), nameof(Menu.ShopTab), nameof(Menu.SkillTreeMenu) };
 
-    public static readonly string[] Labels = { "HEROES", "PRESTIGE", "WORLD", "SHOP" };
+    public static readonly string[] Labels = { "HEROES", "PRESTIGE", "WORLD", "SHOP", "SKILLS" };
 
     /// <summary>The heroes tab's badge: how many heroes and spells became affordable.</summary>
     private static void Badge(RectTransform tab)
@@ -63,6 +63,7 @@ public static class TabBarTemplate
             tab.offColor = Palette.ButtonFill;
             if (Tabs[i] == nameof(Menu.HeroesTab)) Badge(rt);
             if (Tabs[i] == nameof(Menu.PrestigeInfoPopup)) PrestigeBadge(rt);
+            if (Tabs[i] == nameof(Menu.SkillTreeMenu)) rt.SceneObject.AddComponent<SkillTreeTabButton>().tabButton = tab;
         }
     }
 }

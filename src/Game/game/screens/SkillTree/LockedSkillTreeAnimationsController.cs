@@ -52,7 +52,16 @@ public class LockedSkillTreeAnimationsController : UIView, IMessageHandler
     /// <summary>Called by the unlock animation.</summary>
     public void AnimEvent_OnUnlock()
     {
-        UIManager.Instance?.ToggleMenu(nameof(Menu.SkillTreeMenu), null, false);
+        if (UIManager.Instance is { } ui)
+        {
+            // Opened from the tab bar the locked tree is a panel over the game: the tree takes its place there.
+            if (ui.IsPopupShown(nameof(Menu.LockedSkillTreeMenu)))
+            {
+                ui.HidePopup(nameof(Menu.LockedSkillTreeMenu));
+                ui.ShowPopup(nameof(Menu.SkillTreeMenu), null, false, false);
+            }
+            else ui.ToggleMenu(nameof(Menu.SkillTreeMenu), null, false);
+        }
         GlobalMessagesHub.Instance.Dispatch(SkillTreeTutorialStartMessage.instance);
     }
 

@@ -10,6 +10,10 @@ public class SkillTreeViewController : UIView
     public override void Draw(object? message)
     {
         base.Draw(message);
-        if (skillTreeViewModel is { snappingScrollView: { } scroll, SelectedAnchor: { } anchor }) scroll.SetAnchor(anchor);
+        if (skillTreeViewModel is not { snappingScrollView: { } scroll, SelectedAnchor: { } anchor }) return;
+        // The view pages from here on a swipe, and stays here when its own draw resets it.
+        scroll.scrollToName = anchor.anchor;
+        scroll.SetAnchor(anchor);
+        if (scroll.content is { } content) scroll.scrollFrom = scroll.scrollTo = AnchoredScroll.Axis(content, scroll.anchorsSetXPosition);
     }
 }

@@ -1,0 +1,395 @@
+using System.Numerics;
+using Blobtap.Engine;
+using Blobtap.Engine.UI;
+using Product.Content.Art;
+using Product.Gameplay;
+using Product.Screens;
+using Tarvi;
+using Tarvi.UI;
+using Tarvi.Utils;
+using Color = Blobtap.Engine.Color;
+using Text = Blobtap.Engine.UI.Text;
+
+namespace Product.Content;
+
+/// <summary>
+/// The skill tree: a panel over the battlefield with the points, the subtrees side by side in a snapping
+/// scroll view (the middle one first), each a grid of skill buttons joined by lines to the skills they
+/// require, and below them the selected skill with its upgrade button and the reset.
+/// </summary>
+public static class SkillTreeMenuTemplate
+{
+    public const float PanelTop = 0.86f;
+    public const float PageWidth = 1080f;
+    public const int Columns = 4;
+    public const float ButtonSize = 150f;
+    public const float RowHeight = 200f;
+
+    public const string OnBool = "On", ReadyBool = "Ready", UpgradeTrigger = "Upgrade", ResetTrigger = "Reset";
+
+    public static void Register(ResourceRegistry resources) =>
+        resources.RegisterTemplate(UIManager.MENUS_PATH + nameof(Menu.SkillTreeMenu), Build);
+
+    private static readonly Color Locked = Color.FromHex(0xB8B2A2);
+    private static readonly Color LineOff = Color.FromHex(0xC9BFA3);
+
+    public static SceneObject Build()
+    {
+        var root = Menus.Root(nameof(Menu.SkillTreeMenu));
+        var rootController = root.SceneObject.GetComponent<UIController>()!;
+        rootController.refreshMessages.Add(new MessageGeneratorPredicateNoParameters<SelectedSkillUpdatedMessage>());
+        rootController.refreshMessages.Add(new MessageGeneratorPredicateNoParameters<SelectedSubtreeUpdatedMessage>());
+        rootController.refreshMessages.Add(new MessageGeneratorPredicateNoParameters<SkillsResetMessage>());
+        rootController.refreshMessages.Add(new MessagePredicateBase<CurrencyBalanceChangedMessage>());
+
+        var tree = SkillTreeController.Instance?.skillTreeModel;
+        var panel = UiKit.Rect("Panel", root, new Vector2(0f, TabBarTemplate.Top), new Vector2(1f, PanelTop));
+        UiKit.Sprite(panel, "panel");
+        panel.SceneObject.AddComponent<PopupInputCapture>();
+
+        var header = UiKit.Rect("Header", panel, new Vector2(0f, 1f), Vector2.One, new Vector2(28, -110), new Vector2(-28, -14));
+        UiKit.Label(UiKit.Rect("Title", header, Vector2.Zero, new Vector2(0.55f, 1f)), "SKILL TREE", UiKit.BodySize, Palette.Ink, TextAnchor.MiddleLeft, FontStyle.Bold).RaycastTarget = false;
+        var points = UiKit.Rect("SkillPoints", header, new Vector2(0.5f, 0f), Vector2.One);
+        UiKit.Label(points, "", UiKit.NumberSize, Palette.HeroSpell, TextAnchor.MiddleRight, FontStyle.Bold).RaycastTarget = false;
+        points.SceneObject.AddComponent<UIController>();
+        points.SceneObject.AddComponent<SkillPointsBalanceText>();
+
+        // The pages: one a subtree, each as wide as the screen.
+        var view = UiKit.Rect("Subtrees", panel, Vector2.Zero, Vector2.One, new Vector2(0, 470), new Vector2(0, -210));
+        view.SceneObject.AddComponent<Image>().Color = Palette.PanelRim.WithAlpha(0.25f);
+        view.SceneObject.AddComponent<RectMask2D>();
+        var count = tree?.SubtreesAmount ?? 3;
+        var content = UiKit.Rect("Content", view, Vector2.Zero, new Vector2(0f, 1f), Vector2.Zero, new Vector2(count * PageWidth, 0));
+        content.Pivot = new Vector2(0f, 0.5f);
+        var drag = view.SceneObject.AddComponent<ScrollRect>();
+        drag.Content = content;
+        drag.Viewport = view;
+        drag.Vertical = false;
+        drag.Inertia = false;
+        drag.Movement = ScrollRect.MovementType.Unrestricted;
+        view.SceneObject.AddComponent<UIController>();
+        var scroll = view.SceneObject.AddComponent<SnappingScrollView>();
+        scroll.content = content;
+        scroll.anchorsSetXPosition = true;
+        scroll.scrollRange = new MathsUtils.FloatRange(-(count - 1) * PageWidth, 0);
+        scroll.center = UiKit.Rect("Center", view, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(-4, -4), new Vector2(4, 4));
+
+        var model = root.SceneObject.AddComponent<SkillTreeViewModel>();
+        model.snappingScrollView = scroll;
+        model.subtrees = new ScrollViewAnchor[count];
+        // After the scroll view's own draw, which puts its content back at the start.
+        var controller = view.SceneObject.AddComponent<SkillTreeViewController>();
+        controller.skillTreeViewModel = model;
+
+        var current = root.SceneObject.AddComponent<CurrentSkillsSubtreeViewModel>();
+        current.skillTreeViewModel = model;
+        current.subtreeViewModels = new SkillsSubtreeViewModel[count];
+        var selected = root.SceneObject.AddComponent<CurrentSubtreeSkillViewModel>();
+        selected.currentSkillsSubtreeViewModel = current;
+        selected.skillTreeModel = tree;
+
+        for (var i = 0; i < count; i++)
+        {
+            var page = UiKit.Rect("Subtree " + i, content, Vector2.Zero, new Vector2(0f, 1f), new Vector2(i * PageWidth, 0), new Vector2((i + 1) * PageWidth, 0));
+            var anchor = page.SceneObject.AddComponent<ScrollViewAnchor>();
+            anchor.anchor = "Subtree" + i;
+            model.subtrees[i] = anchor;
+            var subtreeModel = page.SceneObject.AddComponent<SkillsSubtreeViewModel>();
+            subtreeModel.skillTreeModel = tree;
+            subtreeModel.subtreeIndex = i;
+            current.subtreeViewModels[i] = subtreeModel;
+            if (tree is not null) Page(page, tree.GetSubtree(i), subtreeModel, selected);
+        }
+
+        SubtreeBar(panel, model, current);
+        Details(panel, selected, tree);
+        return root.SceneObject;
+    }
+
+    private static void TextOf(RectTransform rt, ITextModel model, int index, int size, Color color, TextAnchor alignment = TextAnchor.MiddleCenter, FontStyle style = FontStyle.Normal)
+    {
+        var label = UiKit.Label(rt, "", size, color, alignment, style);
+        label.RaycastTarget = false;
+        rt.SceneObject.AddComponent<TextComponent>();
+        rt.SceneObject.AddComponent<UIController>();
+        var view = rt.SceneObject.AddComponent<TextView>();
+        view.textModel = model;
+        view.textIndex = index;
+    }
+
+    /// <summary>The shown subtree's name and invested points, with arrows to the neighbours.</summary>
+    private static void SubtreeBar(RectTransform panel, SkillTreeViewModel model, CurrentSkillsSubtreeViewModel current)
+    {
+        var bar = UiKit.Rect("SubtreeBar", panel, new Vector2(0f, 1f), Vector2.One, new Vector2(20, -205), new Vector2(-20, -118));
+        UiKit.Fill(bar, Palette.Ink.WithAlpha(0.08f)).RaycastTarget = false;
+        TextOf(UiKit.Rect("SubtreeName", bar, new Vector2(0.18f, 0f), new Vector2(0.82f, 1f)), current, 0, UiKit.BodySize, Palette.Ink, style: FontStyle.Bold);
+        for (var side = 0; side < 2; side++)
+        {
+            var step = side == 0 ? -1 : 1;
+            var rt = side == 0
+                ? UiKit.Rect("Previous", bar, Vector2.Zero, new Vector2(0.16f, 1f), new Vector2(4, 6), new Vector2(0, -6))
+                : UiKit.Rect("Next", bar, new Vector2(0.84f, 0f), Vector2.One, new Vector2(0, 6), new Vector2(-4, -6));
+            var image = UiKit.Fill(rt, Palette.ButtonFill);
+            var button = rt.SceneObject.AddComponent<Button>();
+            button.TargetGraphic = image;
+            UiKit.Label(UiKit.Full("Label", rt), side == 0 ? "<" : ">", UiKit.BodySize, Palette.Paper, style: FontStyle.Bold).RaycastTarget = false;
+            var page = rt.SceneObject.AddComponent<SkillTreePageButton>();
+            page.skillTreeViewModel = model;
+            page.step = step;
+        }
+    }
+
+    private static Vector2 Cell(int index, int rows, float height)
+    {
+        var column = index % Columns;
+        var row = index / Columns;
+        var top = height / 2f - (height - rows * RowHeight) / 2f - RowHeight / 2f;
+        return new Vector2((column - (Columns - 1) / 2f) * (PageWidth / Columns), top - row * RowHeight);
+    }
+
+    /// <summary>One subtree: its lines first (under the buttons), then its skill buttons in a grid.</summary>
+    private static void Page(RectTransform page, SkillsSubtreeModel subtree, SkillsSubtreeViewModel subtreeModel, CurrentSubtreeSkillViewModel selected)
+    {
+        var grid = UiKit.Rect("Grid", page, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(-PageWidth / 2, -420), new Vector2(PageWidth / 2, 420));
+        var rows = (subtree.SkillsAmount + Columns - 1) / Columns;
+        var lines = UiKit.Full("Lines", grid);
+        var buttons = UiKit.Full("Skills", grid);
+        var models = new SubtreeSkillViewModel[subtree.SkillsAmount];
+        for (var i = 0; i < subtree.SkillsAmount; i++)
+        {
+            var at = Cell(i, rows, 840f);
+            var rt = UiKit.Rect("Skill " + i, buttons, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), at - new Vector2(ButtonSize / 2), at + new Vector2(ButtonSize / 2));
+            var skillModel = rt.SceneObject.AddComponent<SubtreeSkillViewModel>();
+            skillModel.skillIndex = i;
+            skillModel.subtreeViewModel = subtreeModel;
+            models[i] = skillModel;
+            SkillButton(rt, subtree.GetSkillAtIndex(i), skillModel, selected);
+        }
+        for (var i = 0; i < subtree.SkillsAmount; i++)
+        {
+            foreach (var required in subtree.GetSkillAtIndex(i).requiredSkills)
+            {
+                var from = Array.FindIndex(subtree.skills, s => ReferenceEquals(s.model, required));
+                if (from < 0) continue;
+                Line(lines, Cell(from, rows, 840f), Cell(i, rows, 840f), models[i]);
+            }
+        }
+    }
+
+    private static void SkillButton(RectTransform rt, SubtreeSkillModel slot, SubtreeSkillViewModel model, CurrentSubtreeSkillViewModel selected)
+    {
+        rt.SceneObject.AddComponent<UIController>();
+        var highlight = UiKit.Rect("Selected", rt, Vector2.Zero, Vector2.One, new Vector2(-14, -14), new Vector2(14, 14));
+        var ring = highlight.SceneObject.AddComponent<Image>();
+        ring.Sprite = Blobtap.Engine.Sprite.Create(ShapeTextures.Circle, "circle");
+        ring.Color = Palette.Legendary;
+        ring.RaycastTarget = false;
+        highlight.SceneObject.AddComponent<UIController>();
+        var isSelected = highlight.SceneObject.AddComponent<DrawIfSkillIsSelected>();
+        isSelected.referencedSkillModel = model;
+        isSelected.desiredSkillModel = selected;
+
+        var body = UiKit.Full("Body", rt);
+        var image = body.SceneObject.AddComponent<Image>();
+        image.Sprite = Blobtap.Engine.Sprite.Create(ShapeTextures.Circle, "circle");
+        image.Color = Locked;
+        var button = rt.SceneObject.AddComponent<Button>();
+        button.TargetGraphic = image;
+        rt.SceneObject.AddComponent<SkillSelectButton>().skillViewModel = model;
+        var animator = body.SceneObject.AddComponent<Animator>();
+        animator.Controller = SkillAnimation(slot.isUltimate);
+        var animations = body.SceneObject.AddComponent<SkillsAnimationsController>();
+        animations.skillModel = model;
+        animations.animatorComponent = animator;
+        body.SceneObject.AddComponent<UIController>();
+
+        var name = UiKit.Rect("Name", rt, new Vector2(-0.2f, 0.2f), new Vector2(1.2f, 0.8f));
+        var label = UiKit.Label(name, Initials(slot.model?.SkillName ?? "?"), UiKit.NumberSize, Palette.Paper, style: FontStyle.Bold);
+        label.RaycastTarget = false;
+        var level = UiKit.Rect("Level", rt, new Vector2(0f, -0.3f), new Vector2(1f, 0.05f));
+        TextOf(level, model, 2, UiKit.SmallSize, Palette.Ink, style: FontStyle.Bold);
+    }
+
+    private static string Initials(string name)
+    {
+        var parts = name.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        return parts.Length switch { 0 => "?", 1 => parts[0][..Math.Min(2, parts[0].Length)], _ => string.Concat(parts[0][0], parts[1][0]) };
+    }
+
+    private static void Line(RectTransform parent, Vector2 from, Vector2 to, SubtreeSkillViewModel into)
+    {
+        var middle = (from + to) / 2f;
+        var delta = to - from;
+        var length = delta.Length() - ButtonSize;
+        if (length <= 0) return;
+        var rt = UiKit.Rect("Line", parent, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), middle - new Vector2(length / 2, 6), middle + new Vector2(length / 2, 6));
+        rt.LocalRotation = MathF.Atan2(delta.Y, delta.X) * 180f / MathF.PI;
+        var image = rt.SceneObject.AddComponent<Image>();
+        image.Color = LineOff;
+        image.RaycastTarget = false;
+        rt.SceneObject.AddComponent<UIController>();
+        var animator = rt.SceneObject.AddComponent<Animator>();
+        animator.Controller = LineAnimation();
+        var animations = rt.SceneObject.AddComponent<SkillsLinesAnimationsController>();
+        animations.skillModel = into;
+        animations.animatorComponent = animator;
+    }
+
+    /// <summary>The selected skill: its name, level, bonus now and next, what it needs, its price; upgrade and reset.</summary>
+    private static void Details(RectTransform panel, CurrentSubtreeSkillViewModel selected, SkillTreeModel? tree)
+    {
+        var box = UiKit.Rect("SelectedSkill", panel, Vector2.Zero, new Vector2(1f, 0f), new Vector2(20, 20), new Vector2(-20, 460));
+        UiKit.Fill(box, Palette.Paper.WithAlpha(0.8f)).RaycastTarget = false;
+        TextOf(UiKit.Rect("Name", box, new Vector2(0f, 1f), Vector2.One, new Vector2(20, -70), new Vector2(-20, -10)), selected, 0, UiKit.BodySize, Palette.Ink, TextAnchor.MiddleLeft, FontStyle.Bold);
+        TextOf(UiKit.Rect("Description", box, new Vector2(0f, 1f), Vector2.One, new Vector2(20, -125), new Vector2(-20, -72)), selected, 1, UiKit.SmallSize, Palette.Ink, TextAnchor.MiddleLeft);
+        TextOf(UiKit.Rect("BonusNow", box, new Vector2(0f, 1f), new Vector2(0.62f, 1f), new Vector2(20, -185), new Vector2(0, -130)), selected, 3, UiKit.SmallSize, Palette.Ink, TextAnchor.MiddleLeft);
+        var next = UiKit.Rect("BonusNext", box, new Vector2(0f, 1f), new Vector2(0.62f, 1f), new Vector2(20, -240), new Vector2(0, -188));
+        TextOf(next, selected, 4, UiKit.SmallSize, Palette.Affordable, TextAnchor.MiddleLeft);
+        next.SceneObject.AddComponent<DrawIfSkillAtMaxLevel>().skillModel = selected;
+        next.SceneObject.GetComponent<DrawIfSkillAtMaxLevel>()!.showIfMaxed = false;
+
+        // What a locked skill still needs.
+        var needs = UiKit.Rect("Requirements", box, new Vector2(0f, 0f), new Vector2(0.62f, 0f), new Vector2(20, 20), new Vector2(0, 200));
+        needs.SceneObject.AddComponent<UIController>();
+        var lockedOnly = needs.SceneObject.AddComponent<DrawIfSkillLocked>();
+        lockedOnly.skillModel = selected;
+        Requirement(needs, "Stage", 0, selected, 7, "Reach stage ", r => r.showIfHasMaxStageRequirement = true);
+        Requirement(needs, "Points", 1, selected, 8, "Points in this subtree: ", r => r.showIfHasSkillPointsRequirement = true);
+        Requirement(needs, "Skills", 2, selected, 6, "Needs: ", r => r.showIfHasSkillsRequirement = true);
+
+        var upgrade = LabelButton("Upgrade", box, new Vector2(0.64f, 0.38f), new Vector2(1f, 0.7f), out var upgradeLabel);
+        TextOf(upgradeLabel, new UpgradeLabelModel(selected), 0, UiKit.SmallSize, Palette.Paper, style: FontStyle.Bold);
+        upgrade.SceneObject.AddComponent<SkillTreeMessageButton>().skillModel = selected;
+        upgrade.SceneObject.AddComponent<UIController>();
+        var canUpgrade = upgrade.SceneObject.AddComponent<DrawIfCanUpgradeSkill>();
+        canUpgrade.currentSkill = selected;
+        var cannot = UiKit.Rect("CannotUpgrade", box, new Vector2(0.64f, 0.38f), new Vector2(1f, 0.7f), Vector2.Zero, new Vector2(-16, 0));
+        UiKit.Fill(cannot, Palette.Unaffordable);
+        TextOf(UiKit.Full("Label", cannot), new UpgradeLabelModel(selected), 0, UiKit.SmallSize, Palette.Paper, style: FontStyle.Bold);
+        cannot.SceneObject.AddComponent<UIController>();
+        var cannotUpgrade = cannot.SceneObject.AddComponent<DrawIfCanUpgradeSkill>();
+        cannotUpgrade.currentSkill = selected;
+        cannotUpgrade.showIfCanUpgrade = false;
+
+        var reset = LabelButton("Reset", box, new Vector2(0.64f, 0.06f), new Vector2(1f, 0.32f), out var resetLabel);
+        if (tree is not null) TextOf(resetLabel, new ResetLabelModel(tree), 0, UiKit.SmallSize, Palette.Paper, style: FontStyle.Bold);
+        reset.SceneObject.AddComponent<SkillTreeMessageButton>().reset = true;
+        reset.SceneObject.AddComponent<UIController>();
+        reset.SceneObject.AddComponent<DrawIfInvestedSkillPoints>().skillTreeModel = tree;
+        var resetAnimator = reset.SceneObject.AddComponent<Animator>();
+        resetAnimator.Controller = ResetAnimation();
+        var resetAnimation = reset.SceneObject.AddComponent<SkillResetAnimationController>();
+        resetAnimation.resetTriggerName = ResetTrigger;
+        resetAnimation.animatorComponent = resetAnimator;
+    }
+
+    private static Button LabelButton(string name, RectTransform parent, Vector2 anchorMin, Vector2 anchorMax, out RectTransform label)
+    {
+        var rt = UiKit.Rect(name, parent, anchorMin, anchorMax, Vector2.Zero, new Vector2(-16, 0));
+        var image = UiKit.Fill(rt, Palette.ButtonFill);
+        var button = rt.SceneObject.AddComponent<Button>();
+        button.TargetGraphic = image;
+        label = UiKit.Full("Label", rt);
+        return button;
+    }
+
+    private static void Requirement(RectTransform parent, string name, int row, CurrentSubtreeSkillViewModel selected, int textIndex, string prefix, Action<DrawIfHasRequirements> kind)
+    {
+        var rt = UiKit.Rect(name, parent, new Vector2(0f, 1f - (row + 1) / 3f), new Vector2(1f, 1f - row / 3f));
+        TextOf(rt, new PrefixedTextModel(prefix, selected, textIndex), 0, UiKit.SmallSize, Palette.Warning, TextAnchor.MiddleLeft);
+        var has = rt.SceneObject.AddComponent<DrawIfHasRequirements>();
+        has.skillModel = selected;
+        kind(has);
+    }
+
+    private sealed class PrefixedTextModel(string prefix, ITextModel model, int index) : ITextModel
+    {
+        public string? GetText(int _) => prefix + (model.GetText(index) ?? "").TrimEnd('\n').Replace('\n', ',');
+    }
+
+    private sealed class UpgradeLabelModel(SubtreeSkillViewModelBase skill) : ITextModel
+    {
+        public string? GetText(int index) =>
+            skill.IsAtMaxLevel ? "MAX" : (skill.IsLocked ? "UNLOCK " : "UPGRADE ") + (skill.GetText(5) ?? "") + " SP";
+    }
+
+    private sealed class ResetLabelModel(SkillTreeModel tree) : ITextModel
+    {
+        public string? GetText(int index) => tree.ResetCost == 0 ? "RESET (free)" : "RESET " + tree.GetText(0) + " gems";
+    }
+
+    /// <summary>Grey while locked, its subtree's colour when on; an upgrade pops it.</summary>
+    private static AnimatorController SkillAnimation(bool ultimate)
+    {
+        var lit = ultimate ? Palette.Legendary : Palette.HeroSpell;
+        var off = new AnimationClip("Off") { Length = 0.2f, Loop = true }
+            .SetCurve("", AnimatedProperty.ColorR, AnimationCurve.Constant(Locked.R))
+            .SetCurve("", AnimatedProperty.ColorG, AnimationCurve.Constant(Locked.G))
+            .SetCurve("", AnimatedProperty.ColorB, AnimationCurve.Constant(Locked.B));
+        var on = new AnimationClip("On") { Length = 0.2f, Loop = true }
+            .SetCurve("", AnimatedProperty.ColorR, AnimationCurve.Constant(lit.R))
+            .SetCurve("", AnimatedProperty.ColorG, AnimationCurve.Constant(lit.G))
+            .SetCurve("", AnimatedProperty.ColorB, AnimationCurve.Constant(lit.B));
+        var pop = new AnimationClip("Upgrade") { Length = 0.35f }
+            .SetCurve("", AnimatedProperty.ColorR, AnimationCurve.Constant(lit.R))
+            .SetCurve("", AnimatedProperty.ColorG, AnimationCurve.Constant(lit.G))
+            .SetCurve("", AnimatedProperty.ColorB, AnimationCurve.Constant(lit.B))
+            .SetCurve("", AnimatedProperty.ScaleX, new AnimationCurve(new Keyframe(0f, 1f), new Keyframe(0.12f, 1.25f), new Keyframe(0.35f, 1f)))
+            .SetCurve("", AnimatedProperty.ScaleY, new AnimationCurve(new Keyframe(0f, 1f), new Keyframe(0.12f, 1.25f), new Keyframe(0.35f, 1f)));
+        var controller = new AnimatorController("Skill").AddBool(OnBool).AddTrigger(UpgradeTrigger);
+        var layer = controller.BaseLayer;
+        var offState = layer.AddState("Off", off);
+        var onState = layer.AddState("On", on);
+        var popState = layer.AddState("Upgrade", pop);
+        layer.DefaultState = offState;
+        offState.AddTransition(onState).When(OnBool);
+        onState.AddTransition(offState).When(OnBool, AnimatorConditionMode.IfNot);
+        layer.AddAnyStateTransition(popState).When(UpgradeTrigger);
+        popState.AddTransition(onState).AfterExitTime(1f);
+        return controller;
+    }
+
+    /// <summary>Pale while its skill cannot be bought, pulsing green once it can, solid when the skill is on.</summary>
+    private static AnimatorController LineAnimation()
+    {
+        static AnimationClip Solid(string name, Color c) => new AnimationClip(name) { Length = 0.2f, Loop = true }
+            .SetCurve("", AnimatedProperty.ColorR, AnimationCurve.Constant(c.R))
+            .SetCurve("", AnimatedProperty.ColorG, AnimationCurve.Constant(c.G))
+            .SetCurve("", AnimatedProperty.ColorB, AnimationCurve.Constant(c.B))
+            .SetCurve("", AnimatedProperty.Alpha, AnimationCurve.Constant(1f));
+        var ready = new AnimationClip("Ready") { Length = 1f, Loop = true }
+            .SetCurve("", AnimatedProperty.ColorR, AnimationCurve.Constant(Palette.Affordable.R))
+            .SetCurve("", AnimatedProperty.ColorG, AnimationCurve.Constant(Palette.Affordable.G))
+            .SetCurve("", AnimatedProperty.ColorB, AnimationCurve.Constant(Palette.Affordable.B))
+            .SetCurve("", AnimatedProperty.Alpha, new AnimationCurve(new Keyframe(0f, 0.5f), new Keyframe(0.5f, 1f), new Keyframe(1f, 0.5f)));
+        var controller = new AnimatorController("Line").AddBool(OnBool).AddBool(ReadyBool);
+        var layer = controller.BaseLayer;
+        var off = layer.AddState("Off", Solid("Off", LineOff));
+        var readyState = layer.AddState("Ready", ready);
+        var on = layer.AddState("On", Solid("On", Palette.HeroSpell));
+        layer.DefaultState = off;
+        layer.AddAnyStateTransition(on).When(OnBool).CanTransitionToSelf = false;
+        var toReady = layer.AddAnyStateTransition(readyState).When(OnBool, AnimatorConditionMode.IfNot).When(ReadyBool);
+        toReady.CanTransitionToSelf = false;
+        var toOff = layer.AddAnyStateTransition(off).When(OnBool, AnimatorConditionMode.IfNot).When(ReadyBool, AnimatorConditionMode.IfNot);
+        toOff.CanTransitionToSelf = false;
+        return controller;
+    }
+
+    /// <summary>The reset button spins once.</summary>
+    private static AnimatorController ResetAnimation()
+    {
+        var rest = new AnimationClip("Rest") { Length = 0.1f }.SetCurve("", AnimatedProperty.RotationZ, AnimationCurve.Constant(0f));
+        var spin = new AnimationClip("Reset") { Length = 0.5f }
+            .SetCurve("", AnimatedProperty.ScaleX, new AnimationCurve(new Keyframe(0f, 1f), new Keyframe(0.2f, 0.85f), new Keyframe(0.5f, 1f)))
+            .SetCurve("", AnimatedProperty.ScaleY, new AnimationCurve(new Keyframe(0f, 1f), new Keyframe(0.2f, 0.85f), new Keyframe(0.5f, 1f)));
+        var controller = new AnimatorController("Reset").AddTrigger(ResetTrigger);
+        var layer = controller.BaseLayer;
+        var resting = layer.AddState("Rest", rest);
+        var spinning = layer.AddState("Reset", spin);
+        layer.DefaultState = resting;
+        layer.AddAnyStateTransition(spinning).When(ResetTrigger);
+        spinning.AddTransition(resting).AfterExitTime(1f);
+        return controller;
+    }
+}
