@@ -38,6 +38,7 @@ public static class Menus
         EventPopups.Register(resources);
         SkillTreeMenuTemplate.Register(resources);
         LockedSkillTreeMenuTemplate.Register(resources);
+        SettingsPopupsTemplate.Register(resources);
     }
 
     internal static RectTransform Root(string name)
@@ -86,6 +87,7 @@ public static class Menus
         BattleHudTemplate.Build(root);
         TabBarTemplate.Build(root);
         EventPopups.BuildButton(root);
+        CheatPanelTemplate.Build(root);
         var pause = Button("PauseButton", root, Vector2.One, Vector2.One, new Vector2(-170, -170), new Vector2(-40, -40), "II", localized: false);
         pause.SceneObject.AddComponent<PauseButton>();
         return root.SceneObject;
@@ -113,6 +115,8 @@ public static class Menus
         UiKit.Label(online, "Progress saved to the cloud", UiKit.SmallSize, Palette.Ink);
         online.SceneObject.AddComponent<Product.Online.PlayFabLoginUI>().showIfLoggedIn = true;
         online.SceneObject.AddComponent<Product.Online.PlayFabDataUpdaterUI>();
+        var settings = Button("Settings", root, new Vector2(0.25f, 0.67f), new Vector2(0.75f, 0.73f), Vector2.Zero, Vector2.Zero, "SETTINGS", localized: false);
+        settings.OnClick.AddListener(() => UIManager.Instance?.ShowPopup(nameof(Menu.SettingsPopup), null, false, false));
         return root.SceneObject;
     }
 
