@@ -44,22 +44,32 @@ public abstract class DropShowTutorialTrigger<T> : ShowTutorialTrigger where T :
         if (inputHeld) return;
         UIManager.Instance?.DisableInput(false);
         inputHeld = true;
-        host.StartCoroutine(WaitForDrop(showDelay));
+        waiting = host.StartCoroutine(WaitForDrop(showDelay));
+        watch ??= Watch;
+        GameController.ExecuteOnUpdate(watch);
     }
+
+    private Routine? waiting;
+    private Action? watch;
 
     private System.Collections.IEnumerator WaitForDrop(float delay)
     {
-        try
+        yield return new WaitForSeconds(delay);
+        // The pickup is looked for first; the tutorial is asked for only when there is one to point at.
+        if (OnDrop()) ShowNow();
+    }
+
+    // A wait that was stopped (its host's routines removed, the scene changed) still gives the input back;
+    // this runs each frame while the input is held.
+    private void Watch()
+    {
+        if (!inputHeld) return;
+        if (waiting is null || waiting.IsDone)
         {
-            yield return new WaitForSeconds(delay);
-            // The pickup is looked for first; the tutorial is asked for only when there is one to point at.
-            if (OnDrop()) ShowNow();
-        }
-        finally
-        {
-            // A stopped wait (the host disabled, the scene changed) still gives the input back.
             ReleaseInput();
+            return;
         }
+        GameController.ExecuteOnUpdate(watch!);
     }
 
     /// <summary>False when no pickup of the kind is left (collected meanwhile): the tutorial then waits for the next drop.</summary>
