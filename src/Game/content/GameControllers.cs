@@ -91,7 +91,8 @@ public static class GameControllers
         new InternetConnectionChecker { Name = "InternetConnectionChecker" },
         MakeLocalization(),
         MakeTimeouts(),
-        new Tarvi.UI.MVCTutorialManager { Name = "MVCTutorialManager" },
+        // Tutorials show over the game screen and its tab panels.
+        new Tarvi.UI.MVCTutorialManager { Name = "MVCTutorialManager", allowedPopups = { nameof(Tarvi.UI.Menu.GameGuiMenu) } },
         new FacebookController { Name = "FacebookController" },
         new PlayFabController { Name = "PlayFabController" },
         new NotificationsManager { Name = "NotificationsManager" },
