@@ -23,7 +23,8 @@ public static class Program
     /// "--store-check" the bytes and time of an offer screen's ownership queries over 1,000 purchases;
     /// "--timed-rewards-check" the bytes and time of a frame with the auto-tapper power-up and three flying gifts, and of a counted tap;
     /// "--equipment-check" the time and bytes of an item added to a full inventory and of the master dressed in five slots;
-    /// "--gifts-check" the time of a flush of every notification id and of a daily-gift claim through the server.
+    /// "--gifts-check" the time of a flush of every notification id and of a daily-gift claim through the server;
+    /// "--skill-tree-check" the time and bytes of opening the skill tree menu and the settings popup.
     /// </summary>
     public static int Main(string[] args)
     {
@@ -60,6 +61,7 @@ public static class Program
         if (args.Length > 0 && args[0] == "--scene-kit-check") return SceneKitBenchmarks.Check();
         if (args.Length > 0 && args[0] == "--store-check") return StoreOwnershipBenchmarks.Check();
         if (args.Length > 0 && args[0] == "--gifts-check") return GiftsBenchmarks.Measure();
+        if (args.Length > 0 && args[0] == "--skill-tree-check") return SkillTreeMenuBenchmarks.Measure();
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }
