@@ -44,7 +44,8 @@ public sealed class GameSmokeTests
         shot.AssertCleanRun();
         var world = Palette.World(0);
         shot.AssertPixel(20, 860, world.Ground, "the ground of the game screen");
-        shot.AssertPixel(270, 950, Palette.Ink, "the game screen's tab bar");
+        // The gap between the second and the third tab, however many tabs the bar holds.
+        shot.AssertPixel(540 * 2 / Product.Content.TabBarTemplate.Tabs.Length, 950, Palette.Ink, "the game screen's tab bar");
         shot.AssertPixel(20, 400, world.Sky, "the sky of the game screen");
         AssertMonsterStands(shot);
         // The loading screen's panel is gone.

@@ -72,6 +72,8 @@ public static class SkillTreeMenuTemplate
         scroll.content = content;
         scroll.anchorsSetXPosition = true;
         scroll.scrollRange = new MathsUtils.FloatRange(-(count - 1) * PageWidth, 0);
+        // A page's place is its centre: the offset puts that centre in the middle of the view.
+        scroll.scrollOffset = PageWidth / 2f;
         scroll.center = UiKit.Rect("Center", view, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(-4, -4), new Vector2(4, 4));
 
         var model = root.SceneObject.AddComponent<SkillTreeViewModel>();
@@ -106,13 +108,16 @@ public static class SkillTreeMenuTemplate
         return root.SceneObject;
     }
 
-    private static void TextOf(RectTransform rt, ITextModel model, int index, int size, Color color, TextAnchor alignment = TextAnchor.MiddleCenter, FontStyle style = FontStyle.Normal)
+    /// <param name="host">The object whose controller redraws the text; the text's own when none. A text
+    /// inside an object that shows and hides by a condition is redrawn by that object.</param>
+    private static void TextOf(RectTransform rt, ITextModel model, int index, int size, Color color, TextAnchor alignment = TextAnchor.MiddleCenter, FontStyle style = FontStyle.Normal, SceneObject? host = null)
     {
         var label = UiKit.Label(rt, "", size, color, alignment, style);
         label.RaycastTarget = false;
-        rt.SceneObject.AddComponent<TextComponent>();
-        rt.SceneObject.AddComponent<UIController>();
-        var view = rt.SceneObject.AddComponent<TextView>();
+        var component = rt.SceneObject.AddComponent<TextComponent>();
+        if (host is null) rt.SceneObject.AddComponent<UIController>();
+        var view = (host ?? rt.SceneObject).AddComponent<TextView>();
+        view.text = component;
         view.textModel = model;
         view.textIndex = index;
     }
@@ -251,36 +256,42 @@ public static class SkillTreeMenuTemplate
         // What a locked skill still needs.
         var needs = UiKit.Rect("Requirements", box, new Vector2(0f, 0f), new Vector2(0.62f, 0f), new Vector2(20, 20), new Vector2(0, 200));
         needs.SceneObject.AddComponent<UIController>();
-        var lockedOnly = needs.SceneObject.AddComponent<DrawIfSkillLocked>();
-        lockedOnly.skillModel = selected;
-        Requirement(needs, "Stage", 0, selected, 7, "Reach stage ", r => r.showIfHasMaxStageRequirement = true);
-        Requirement(needs, "Points", 1, selected, 8, "Points in this subtree: ", r => r.showIfHasSkillPointsRequirement = true);
-        Requirement(needs, "Skills", 2, selected, 6, "Needs: ", r => r.showIfHasSkillsRequirement = true);
+        var requirements = needs.SceneObject.AddComponent<SkillRequirementsView>();
+        requirements.skillModel = selected;
+        requirements.stageText = RequirementLine(needs, "Stage", 0);
+        requirements.pointsText = RequirementLine(needs, "Points", 1);
+        requirements.skillsText = RequirementLine(needs, "Skills", 2);
 
-        var upgrade = LabelButton("Upgrade", box, new Vector2(0.64f, 0.38f), new Vector2(1f, 0.7f), out var upgradeLabel);
-        TextOf(upgradeLabel, new UpgradeLabelModel(selected), 0, UiKit.SmallSize, Palette.Paper, style: FontStyle.Bold);
+        // The buttons live in one holder that draws them all, so that their labels follow the selection.
+        var actions = UiKit.Rect("Actions", box, new Vector2(0.64f, 0.06f), new Vector2(1f, 0.7f), Vector2.Zero, new Vector2(-16, 0));
+        actions.SceneObject.AddComponent<UIController>();
+        var view = actions.SceneObject.AddComponent<SkillActionsView>();
+        view.skillModel = selected;
+        view.skillTreeModel = tree;
+        var upgrade = LabelButton("Upgrade", actions, new Vector2(0f, 0.5f), Vector2.One, out var upgradeLabel);
+        view.upgrade = upgrade.SceneObject;
+        view.upgradeText = Label(upgradeLabel);
         upgrade.SceneObject.AddComponent<SkillTreeMessageButton>().skillModel = selected;
-        upgrade.SceneObject.AddComponent<UIController>();
-        var canUpgrade = upgrade.SceneObject.AddComponent<DrawIfCanUpgradeSkill>();
-        canUpgrade.currentSkill = selected;
-        var cannot = UiKit.Rect("CannotUpgrade", box, new Vector2(0.64f, 0.38f), new Vector2(1f, 0.7f), Vector2.Zero, new Vector2(-16, 0));
+        var cannot = UiKit.Rect("CannotUpgrade", actions, new Vector2(0f, 0.5f), Vector2.One, Vector2.Zero, new Vector2(-16, 0));
         UiKit.Fill(cannot, Palette.Unaffordable);
-        TextOf(UiKit.Full("Label", cannot), new UpgradeLabelModel(selected), 0, UiKit.SmallSize, Palette.Paper, style: FontStyle.Bold);
-        cannot.SceneObject.AddComponent<UIController>();
-        var cannotUpgrade = cannot.SceneObject.AddComponent<DrawIfCanUpgradeSkill>();
-        cannotUpgrade.currentSkill = selected;
-        cannotUpgrade.showIfCanUpgrade = false;
-
-        var reset = LabelButton("Reset", box, new Vector2(0.64f, 0.06f), new Vector2(1f, 0.32f), out var resetLabel);
-        if (tree is not null) TextOf(resetLabel, new ResetLabelModel(tree), 0, UiKit.SmallSize, Palette.Paper, style: FontStyle.Bold);
+        view.cannotUpgrade = cannot.SceneObject;
+        view.cannotUpgradeText = Label(UiKit.Full("Label", cannot));
+        var reset = LabelButton("Reset", actions, Vector2.Zero, new Vector2(1f, 0.4f), out var resetLabel);
+        view.reset = reset.SceneObject;
+        view.resetText = Label(resetLabel);
         reset.SceneObject.AddComponent<SkillTreeMessageButton>().reset = true;
-        reset.SceneObject.AddComponent<UIController>();
-        reset.SceneObject.AddComponent<DrawIfInvestedSkillPoints>().skillTreeModel = tree;
-        var resetAnimator = reset.SceneObject.AddComponent<Animator>();
+        var resetAnimator = actions.SceneObject.AddComponent<Animator>();
         resetAnimator.Controller = ResetAnimation();
-        var resetAnimation = reset.SceneObject.AddComponent<SkillResetAnimationController>();
+        var resetAnimation = actions.SceneObject.AddComponent<SkillResetAnimationController>();
         resetAnimation.resetTriggerName = ResetTrigger;
         resetAnimation.animatorComponent = resetAnimator;
+    }
+
+    private static Text Label(RectTransform rt)
+    {
+        var text = UiKit.Label(rt, "", UiKit.SmallSize, Palette.Paper, style: FontStyle.Bold);
+        text.RaycastTarget = false;
+        return text;
     }
 
     private static Button LabelButton(string name, RectTransform parent, Vector2 anchorMin, Vector2 anchorMax, out RectTransform label)
@@ -293,29 +304,12 @@ public static class SkillTreeMenuTemplate
         return button;
     }
 
-    private static void Requirement(RectTransform parent, string name, int row, CurrentSubtreeSkillViewModel selected, int textIndex, string prefix, Action<DrawIfHasRequirements> kind)
+    private static Text RequirementLine(RectTransform parent, string name, int row)
     {
         var rt = UiKit.Rect(name, parent, new Vector2(0f, 1f - (row + 1) / 3f), new Vector2(1f, 1f - row / 3f));
-        TextOf(rt, new PrefixedTextModel(prefix, selected, textIndex), 0, UiKit.SmallSize, Palette.Warning, TextAnchor.MiddleLeft);
-        var has = rt.SceneObject.AddComponent<DrawIfHasRequirements>();
-        has.skillModel = selected;
-        kind(has);
-    }
-
-    private sealed class PrefixedTextModel(string prefix, ITextModel model, int index) : ITextModel
-    {
-        public string? GetText(int _) => prefix + (model.GetText(index) ?? "").TrimEnd('\n').Replace('\n', ',');
-    }
-
-    private sealed class UpgradeLabelModel(SubtreeSkillViewModelBase skill) : ITextModel
-    {
-        public string? GetText(int index) =>
-            skill.IsAtMaxLevel ? "MAX" : (skill.IsLocked ? "UNLOCK " : "UPGRADE ") + (skill.GetText(5) ?? "") + " SP";
-    }
-
-    private sealed class ResetLabelModel(SkillTreeModel tree) : ITextModel
-    {
-        public string? GetText(int index) => tree.ResetCost == 0 ? "RESET (free)" : "RESET " + tree.GetText(0) + " gems";
+        var text = UiKit.Label(rt, "", UiKit.SmallSize, Palette.Warning, TextAnchor.MiddleLeft);
+        text.RaycastTarget = false;
+        return text;
     }
 
     /// <summary>Grey while locked, its subtree's colour when on; an upgrade pops it.</summary>
@@ -376,13 +370,13 @@ public static class SkillTreeMenuTemplate
         return controller;
     }
 
-    /// <summary>The reset button spins once.</summary>
+    /// <summary>The reset button squeezes once.</summary>
     private static AnimatorController ResetAnimation()
     {
-        var rest = new AnimationClip("Rest") { Length = 0.1f }.SetCurve("", AnimatedProperty.RotationZ, AnimationCurve.Constant(0f));
+        var rest = new AnimationClip("Rest") { Length = 0.1f }.SetCurve("Reset", AnimatedProperty.RotationZ, AnimationCurve.Constant(0f));
         var spin = new AnimationClip("Reset") { Length = 0.5f }
-            .SetCurve("", AnimatedProperty.ScaleX, new AnimationCurve(new Keyframe(0f, 1f), new Keyframe(0.2f, 0.85f), new Keyframe(0.5f, 1f)))
-            .SetCurve("", AnimatedProperty.ScaleY, new AnimationCurve(new Keyframe(0f, 1f), new Keyframe(0.2f, 0.85f), new Keyframe(0.5f, 1f)));
+            .SetCurve("Reset", AnimatedProperty.ScaleX, new AnimationCurve(new Keyframe(0f, 1f), new Keyframe(0.2f, 0.85f), new Keyframe(0.5f, 1f)))
+            .SetCurve("Reset", AnimatedProperty.ScaleY, new AnimationCurve(new Keyframe(0f, 1f), new Keyframe(0.2f, 0.85f), new Keyframe(0.5f, 1f)));
         var controller = new AnimatorController("Reset").AddTrigger(ResetTrigger);
         var layer = controller.BaseLayer;
         var resting = layer.AddState("Rest", rest);
