@@ -201,8 +201,14 @@ public static class SkillTreeMenuTemplate
         var button = rt.SceneObject.AddComponent<Button>();
         button.TargetGraphic = image;
         rt.SceneObject.AddComponent<SkillSelectButton>().skillViewModel = model;
+        var lit = UiKit.Full("Lit", body);
+        var litImage = lit.SceneObject.AddComponent<Image>();
+        litImage.Sprite = Blobtap.Engine.Sprite.Create(ShapeTextures.Circle, "circle");
+        litImage.Color = slot.isUltimate ? Palette.Legendary : Palette.HeroSpell;
+        litImage.RaycastTarget = false;
+        lit.SceneObject.SetActive(false);
         var animator = body.SceneObject.AddComponent<Animator>();
-        animator.Controller = SkillAnimation(slot.isUltimate);
+        animator.Controller = SkillAnimation();
         var animations = body.SceneObject.AddComponent<SkillsAnimationsController>();
         animations.skillModel = model;
         animations.animatorComponent = animator;
@@ -232,6 +238,12 @@ public static class SkillTreeMenuTemplate
         var image = rt.SceneObject.AddComponent<Image>();
         image.Color = LineOff;
         image.RaycastTarget = false;
+        foreach (var (child, color) in new[] { ("Ready", Palette.Affordable), ("On", Palette.HeroSpell) })
+        {
+            var part = UiKit.Full(child, rt);
+            UiKit.Fill(part, color).RaycastTarget = false;
+            part.SceneObject.SetActive(false);
+        }
         rt.SceneObject.AddComponent<UIController>();
         var animator = rt.SceneObject.AddComponent<Animator>();
         animator.Controller = LineAnimation();
@@ -247,14 +259,14 @@ public static class SkillTreeMenuTemplate
         UiKit.Fill(box, Palette.Paper.WithAlpha(0.8f)).RaycastTarget = false;
         TextOf(UiKit.Rect("Name", box, new Vector2(0f, 1f), Vector2.One, new Vector2(20, -70), new Vector2(-20, -10)), selected, 0, UiKit.BodySize, Palette.Ink, TextAnchor.MiddleLeft, FontStyle.Bold);
         TextOf(UiKit.Rect("Description", box, new Vector2(0f, 1f), Vector2.One, new Vector2(20, -125), new Vector2(-20, -72)), selected, 1, UiKit.SmallSize, Palette.Ink, TextAnchor.MiddleLeft);
-        TextOf(UiKit.Rect("BonusNow", box, new Vector2(0f, 1f), new Vector2(0.62f, 1f), new Vector2(20, -185), new Vector2(0, -130)), selected, 3, UiKit.SmallSize, Palette.Ink, TextAnchor.MiddleLeft);
-        var next = UiKit.Rect("BonusNext", box, new Vector2(0f, 1f), new Vector2(0.62f, 1f), new Vector2(20, -240), new Vector2(0, -188));
+        TextOf(UiKit.Rect("BonusNow", box, new Vector2(0f, 1f), new Vector2(0.62f, 1f), new Vector2(20, -205), new Vector2(0, -130)), selected, 3, UiKit.SmallSize, Palette.Ink, TextAnchor.MiddleLeft);
+        var next = UiKit.Rect("BonusNext", box, new Vector2(0f, 1f), new Vector2(0.62f, 1f), new Vector2(20, -285), new Vector2(0, -210));
         TextOf(next, selected, 4, UiKit.SmallSize, Palette.Affordable, TextAnchor.MiddleLeft);
         next.SceneObject.AddComponent<DrawIfSkillAtMaxLevel>().skillModel = selected;
         next.SceneObject.GetComponent<DrawIfSkillAtMaxLevel>()!.showIfMaxed = false;
 
         // What a locked skill still needs.
-        var needs = UiKit.Rect("Requirements", box, new Vector2(0f, 0f), new Vector2(0.62f, 0f), new Vector2(20, 20), new Vector2(0, 200));
+        var needs = UiKit.Rect("Requirements", box, new Vector2(0f, 0f), new Vector2(0.62f, 0f), new Vector2(20, 10), new Vector2(0, 160));
         needs.SceneObject.AddComponent<UIController>();
         var requirements = needs.SceneObject.AddComponent<SkillRequirementsView>();
         requirements.skillModel = selected;
@@ -312,22 +324,13 @@ public static class SkillTreeMenuTemplate
         return text;
     }
 
-    /// <summary>Grey while locked, its subtree's colour when on; an upgrade pops it.</summary>
-    private static AnimatorController SkillAnimation(bool ultimate)
+    /// <summary>Grey while locked, lit in its subtree's colour when on; an upgrade pops it.</summary>
+    private static AnimatorController SkillAnimation()
     {
-        var lit = ultimate ? Palette.Legendary : Palette.HeroSpell;
-        var off = new AnimationClip("Off") { Length = 0.2f, Loop = true }
-            .SetCurve("", AnimatedProperty.ColorR, AnimationCurve.Constant(Locked.R))
-            .SetCurve("", AnimatedProperty.ColorG, AnimationCurve.Constant(Locked.G))
-            .SetCurve("", AnimatedProperty.ColorB, AnimationCurve.Constant(Locked.B));
-        var on = new AnimationClip("On") { Length = 0.2f, Loop = true }
-            .SetCurve("", AnimatedProperty.ColorR, AnimationCurve.Constant(lit.R))
-            .SetCurve("", AnimatedProperty.ColorG, AnimationCurve.Constant(lit.G))
-            .SetCurve("", AnimatedProperty.ColorB, AnimationCurve.Constant(lit.B));
+        var off = new AnimationClip("Off") { Length = 0.2f, Loop = true }.SetCurve("Lit", AnimatedProperty.Active, AnimationCurve.Constant(0f));
+        var on = new AnimationClip("On") { Length = 0.2f, Loop = true }.SetCurve("Lit", AnimatedProperty.Active, AnimationCurve.Constant(1f));
         var pop = new AnimationClip("Upgrade") { Length = 0.35f }
-            .SetCurve("", AnimatedProperty.ColorR, AnimationCurve.Constant(lit.R))
-            .SetCurve("", AnimatedProperty.ColorG, AnimationCurve.Constant(lit.G))
-            .SetCurve("", AnimatedProperty.ColorB, AnimationCurve.Constant(lit.B))
+            .SetCurve("Lit", AnimatedProperty.Active, AnimationCurve.Constant(1f))
             .SetCurve("", AnimatedProperty.ScaleX, new AnimationCurve(new Keyframe(0f, 1f), new Keyframe(0.12f, 1.25f), new Keyframe(0.35f, 1f)))
             .SetCurve("", AnimatedProperty.ScaleY, new AnimationCurve(new Keyframe(0f, 1f), new Keyframe(0.12f, 1.25f), new Keyframe(0.35f, 1f)));
         var controller = new AnimatorController("Skill").AddBool(OnBool).AddTrigger(UpgradeTrigger);
@@ -346,27 +349,22 @@ public static class SkillTreeMenuTemplate
     /// <summary>Pale while its skill cannot be bought, pulsing green once it can, solid when the skill is on.</summary>
     private static AnimatorController LineAnimation()
     {
-        static AnimationClip Solid(string name, Color c) => new AnimationClip(name) { Length = 0.2f, Loop = true }
-            .SetCurve("", AnimatedProperty.ColorR, AnimationCurve.Constant(c.R))
-            .SetCurve("", AnimatedProperty.ColorG, AnimationCurve.Constant(c.G))
-            .SetCurve("", AnimatedProperty.ColorB, AnimationCurve.Constant(c.B))
-            .SetCurve("", AnimatedProperty.Alpha, AnimationCurve.Constant(1f));
-        var ready = new AnimationClip("Ready") { Length = 1f, Loop = true }
-            .SetCurve("", AnimatedProperty.ColorR, AnimationCurve.Constant(Palette.Affordable.R))
-            .SetCurve("", AnimatedProperty.ColorG, AnimationCurve.Constant(Palette.Affordable.G))
-            .SetCurve("", AnimatedProperty.ColorB, AnimationCurve.Constant(Palette.Affordable.B))
-            .SetCurve("", AnimatedProperty.Alpha, new AnimationCurve(new Keyframe(0f, 0.5f), new Keyframe(0.5f, 1f), new Keyframe(1f, 0.5f)));
+        static AnimationClip Show(string name, float ready, float on) => new AnimationClip(name) { Length = 0.2f, Loop = true }
+            .SetCurve("Ready", AnimatedProperty.Active, AnimationCurve.Constant(ready))
+            .SetCurve("On", AnimatedProperty.Active, AnimationCurve.Constant(on));
+        var pulse = new AnimationClip("Ready") { Length = 1f, Loop = true }
+            .SetCurve("Ready", AnimatedProperty.Active, AnimationCurve.Constant(1f))
+            .SetCurve("On", AnimatedProperty.Active, AnimationCurve.Constant(0f))
+            .SetCurve("Ready", AnimatedProperty.ScaleY, new AnimationCurve(new Keyframe(0f, 0.6f), new Keyframe(0.5f, 1.4f), new Keyframe(1f, 0.6f)));
         var controller = new AnimatorController("Line").AddBool(OnBool).AddBool(ReadyBool);
         var layer = controller.BaseLayer;
-        var off = layer.AddState("Off", Solid("Off", LineOff));
-        var readyState = layer.AddState("Ready", ready);
-        var on = layer.AddState("On", Solid("On", Palette.HeroSpell));
+        var off = layer.AddState("Off", Show("Off", 0f, 0f));
+        var readyState = layer.AddState("Ready", pulse);
+        var on = layer.AddState("On", Show("On", 0f, 1f));
         layer.DefaultState = off;
         layer.AddAnyStateTransition(on).When(OnBool).CanTransitionToSelf = false;
-        var toReady = layer.AddAnyStateTransition(readyState).When(OnBool, AnimatorConditionMode.IfNot).When(ReadyBool);
-        toReady.CanTransitionToSelf = false;
-        var toOff = layer.AddAnyStateTransition(off).When(OnBool, AnimatorConditionMode.IfNot).When(ReadyBool, AnimatorConditionMode.IfNot);
-        toOff.CanTransitionToSelf = false;
+        layer.AddAnyStateTransition(readyState).When(OnBool, AnimatorConditionMode.IfNot).When(ReadyBool).CanTransitionToSelf = false;
+        layer.AddAnyStateTransition(off).When(OnBool, AnimatorConditionMode.IfNot).When(ReadyBool, AnimatorConditionMode.IfNot).CanTransitionToSelf = false;
         return controller;
     }
 
