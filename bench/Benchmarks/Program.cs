@@ -27,7 +27,8 @@ public static class Program
     /// "--rewards-check" the time and bytes of revealing one reward of each kind and of the offline reward's calculations;
     /// "--gifts-check" the time of a flush of every notification id and of a daily-gift claim through the server;
     /// "--clan-life-check" the chat filled from 100 cached lines and scrolled, and one line handed to 50 live feeds;
-    /// "--tabs-check" the time and bytes of opening the pets tab, switching the equipment tab and a battle frame with the spell bar.
+    /// "--tabs-check" the time and bytes of opening the pets tab, switching the equipment tab and a battle frame with the spell bar;
+    /// "--skill-tree-check" the time and bytes of opening the skill tree menu and the settings popup.
     /// </summary>
     public static int Main(string[] args)
     {
@@ -68,6 +69,7 @@ public static class Program
         if (args.Length > 0 && args[0] == "--scene-kit-check") return SceneKitBenchmarks.Check();
         if (args.Length > 0 && args[0] == "--store-check") return StoreOwnershipBenchmarks.Check();
         if (args.Length > 0 && args[0] == "--gifts-check") return GiftsBenchmarks.Measure();
+        if (args.Length > 0 && args[0] == "--skill-tree-check") return SkillTreeMenuBenchmarks.Measure();
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

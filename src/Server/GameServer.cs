@@ -287,6 +287,9 @@ public sealed partial class GameServer : IAsyncDisposable
         foreach (var key in WritableUserKeys)
             if (args[key] is JsonValue v && v.GetValueKind() is not (JsonValueKind.String or JsonValueKind.Number or JsonValueKind.Null))
                 return Error(ServerError.InvalidParameter, "SetUserInfo: \"" + key + "\" must be a text or a number");
+        // The player id is the account's own (the server answers it): a record never claims another account's.
+        if (Num(args, "tarviId") is { } claimedId && claimedId != 0 && claimedId != account.Id && store.FindAccount(claimedId) is not null)
+            return Error(ServerError.InvalidParameter, "SetUserInfo: the player id " + claimedId.ToString(CultureInfo.InvariantCulture) + " belongs to another account");
         store.SaveUserRecord(account.Id, json =>
         {
             var user = JsonNode.Parse(json) as JsonObject ?? new JsonObject();

@@ -40,6 +40,9 @@ public static class Menus
         SpellsTabTemplate.Register(resources);
         GiftPopups.Register(resources);
         EventPopups.Register(resources);
+        SkillTreeMenuTemplate.Register(resources);
+        LockedSkillTreeMenuTemplate.Register(resources);
+        SettingsPopupsTemplate.Register(resources);
     }
 
     internal static RectTransform Root(string name)
@@ -89,6 +92,7 @@ public static class Menus
         SpellBarTemplate.Build(root);
         TabBarTemplate.Build(root);
         EventPopups.BuildButton(root);
+        CheatPanelTemplate.Build(root);
         var pause = Button("PauseButton", root, Vector2.One, Vector2.One, new Vector2(-170, -170), new Vector2(-40, -40), "II", localized: false);
         pause.SceneObject.AddComponent<PauseButton>();
         var clans = Button("ClansButton", root, Vector2.One, Vector2.One, new Vector2(-170, -320), new Vector2(-40, -190), "Clan", localized: false);
@@ -118,6 +122,8 @@ public static class Menus
         UiKit.Label(online, "Progress saved to the cloud", UiKit.SmallSize, Palette.Ink);
         online.SceneObject.AddComponent<Product.Online.PlayFabLoginUI>().showIfLoggedIn = true;
         online.SceneObject.AddComponent<Product.Online.PlayFabDataUpdaterUI>();
+        var settings = Button("Settings", root, new Vector2(0.25f, 0.67f), new Vector2(0.75f, 0.73f), Vector2.Zero, Vector2.Zero, "SETTINGS", localized: false);
+        settings.OnClick.AddListener(() => UIManager.Instance?.ShowPopup(nameof(Menu.SettingsPopup), null, false, false));
         return root.SceneObject;
     }
 

@@ -329,6 +329,9 @@ public partial class ServerConnectionController : TarviScriptableObject, IMessag
     /// <summary>How many record uploads were sent in this run.</summary>
     public int UploadsSent { get; private set; }
 
+    /// <summary>The server's answer to each record upload, after any error was reported.</summary>
+    public event Action<ParamsBase>? SavedToServer;
+
     public void SaveToServer()
     {
         if (!IsLoggedIn || ServerAPI is not { } api || GameState.Instance is not { } gs) return;
@@ -364,6 +367,7 @@ public partial class ServerConnectionController : TarviScriptableObject, IMessag
         api.SetUserInfo(info, r =>
         {
             if (r.serverError != ServerErrorEnum.Success) ReportError("SavePlayer", r);
+            SavedToServer?.Invoke(r);
         });
         saveCountryCodeTimeout.SetSecondsToTimeout(SAVE_COUNTRY_CODE_THROTTLE);
         saveToServerTimeout.SetSecondsToTimeout(SAVE_TO_SERVER_THROTTLE);

@@ -13,9 +13,9 @@ public static class TabBarTemplate
 {
     public const float Top = 0.075f;
 
-    public static readonly string[] Tabs = { nameof(Menu.HeroesTab), nameof(Menu.PrestigeInfoPopup), nameof(Menu.WorldTab), nameof(Menu.MasterTab), nameof(Menu.PetsTab), nameof(Menu.EquipmentTab), nameof(Menu.ShopTab) };
+    public static readonly string[] Tabs = { nameof(Menu.HeroesTab), nameof(Menu.PrestigeInfoPopup), nameof(Menu.WorldTab), nameof(Menu.MasterTab), nameof(Menu.PetsTab), nameof(Menu.EquipmentTab), nameof(Menu.ShopTab), nameof(Menu.SkillTreeMenu) };
 
-    public static readonly string[] Labels = { "HEROES", "PRESTIGE", "WORLD", "SPELLS", "PETS", "GEAR", "SHOP" };
+    public static readonly string[] Labels = { "HEROES", "PRESTIGE", "WORLD", "SPELLS", "PETS", "GEAR", "SHOP", "SKILLS" };
 
     /// <summary>The heroes tab's badge: how many heroes and spells became affordable.</summary>
     private static void Badge(RectTransform tab)
@@ -66,6 +66,7 @@ public static class TabBarTemplate
             tab.offColor = Palette.ButtonFill;
             if (Tabs[i] == nameof(Menu.HeroesTab)) Badge(rt);
             if (Tabs[i] == nameof(Menu.PrestigeInfoPopup)) PrestigeBadge(rt);
+            if (Tabs[i] == nameof(Menu.SkillTreeMenu)) rt.SceneObject.AddComponent<SkillTreeTabButton>().tabButton = tab;
         }
     }
 }
