@@ -139,6 +139,28 @@ public sealed class HeroesListTests
     }
 
     [Fact]
+    public void A_rows_new_mark_shows_while_its_hero_is_affordable_and_not_hired()
+    {
+        using var tab = new HeroesTab();
+        tab.Host.StepSeconds(0.5);
+        HeroesFixture.SetCoins(BigInt.ZERO);
+        NewHeroNotifier.Instance!.CheckForNewHeroes(false);
+        var row = tab.Row(1);
+        var mark = row.content!.Transform.Find("NewMark")!.SceneObject;
+        tab.Host.Step();
+        Assert.False(mark.ActiveSelf);
+
+        tab.Earn(HeroesFixture.Hero(1).Cost);
+        Assert.True(NewHeroNotifier.Instance.IsNew(1));
+        Assert.True(mark.ActiveSelf);
+
+        row.upgradeButton!.OnClick.Invoke();
+        tab.Host.StepFrames(2);
+        Assert.Equal(1, HeroesFixture.Hero(1).CurrentLevel);
+        Assert.False(mark.ActiveSelf);
+    }
+
+    [Fact]
     public void The_bulk_button_cycles_through_its_modes_showing_both_neighbours()
     {
         using var tab = new HeroesTab();

@@ -150,6 +150,7 @@ public static class HeroesTabTemplate
         iconImage.Color = Palette.Hero;
         iconImage.RaycastTarget = false;
         view.icon = iconImage;
+        NewMark(content);
         view.typeColors = new[] { Palette.HeroMelee, Palette.HeroRanged, Palette.HeroSpell };
 
         Text Line(string name, float y0, float y1, int size, FontStyle style = FontStyle.Normal)
@@ -189,6 +190,15 @@ public static class HeroesTabTemplate
 
         row.SceneObject.SetActive(false);
         return row;
+    }
+
+    /// <summary>"NEW" over the icon while the row's hero is affordable and not hired yet.</summary>
+    private static void NewMark(RectTransform content)
+    {
+        var mark = UiKit.Rect("NewMark", content, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(8, -40), new Vector2(84, -8));
+        UiKit.Fill(mark, Palette.Danger).RaycastTarget = false;
+        UiKit.Label(UiKit.Full("Label", mark), "NEW", UiKit.SmallSize, Palette.Paper, style: FontStyle.Bold).RaycastTarget = false;
+        mark.SceneObject.AddComponent<ShowIfHeroIsNew>();
     }
 
     public const float SkillSlotSize = 22f, SkillSlotStep = 26f;
