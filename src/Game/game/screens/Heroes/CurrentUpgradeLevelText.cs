@@ -9,6 +9,9 @@ public class CurrentUpgradeLevelText : UpgradableUI
 {
     public Text? valueText;
 
+    /// <summary>Written before the number ("Lv "); the level's text is made only when the level changes.</summary>
+    public string prefix = "";
+
     private Action? onLevel;
     private IUpgradable? subscribed;
 
@@ -38,6 +41,6 @@ public class CurrentUpgradeLevelText : UpgradableUI
 
     private void UpdateLevel()
     {
-        if (valueText is not null && UpgradableObject is { } upgradable) valueText.Value = upgradable.CurrentLevel.ToString(CultureInfo.InvariantCulture);
+        if (valueText is not null && UpgradableObject is { } upgradable) valueText.Value = prefix + upgradable.CurrentLevel.ToString(CultureInfo.InvariantCulture);
     }
 }
