@@ -43,6 +43,9 @@ public static class TabBarTemplate
     }
 
     /// <summary>The x, in a 540-wide window, of the gap before tab <paramref name="index"/>: the bar shows there.</summary>
+    /// <summary>The labels' size: smaller once the bar holds so many tabs that "PRESTIGE" would wrap.</summary>
+    private static int LabelSize => Tabs.Length > 6 ? 22 : UiKit.SmallSize - 6;
+
     public static int GapX(int index, int width = 540) => (int)System.MathF.Round(width * index / (float)Tabs.Length);
 
     public static void Build(RectTransform root)
@@ -57,7 +60,7 @@ public static class TabBarTemplate
             var image = UiKit.Fill(rt, Palette.ButtonFill);
             var button = rt.SceneObject.AddComponent<Button>();
             button.TargetGraphic = image;
-            UiKit.Label(UiKit.Full("Label", rt), Labels[i], UiKit.SmallSize - 6, Palette.Paper, style: FontStyle.Bold).RaycastTarget = false;
+            UiKit.Label(UiKit.Full("Label", rt), Labels[i], LabelSize, Palette.Paper, style: FontStyle.Bold).RaycastTarget = false;
             var tab = rt.SceneObject.AddComponent<GameTabButton>();
             tab.button = button;
             tab.tab = Tabs[i];
