@@ -7,6 +7,7 @@ public static class Operations
     public static readonly string[] Implemented =
     {
         "SignIn", "GetUserInfo", "SetUserInfo", "SaveInventory", "GetInventory", "DeletePlayer",
+        "UnlockPatch", "AssignGoopToPatch", "ClaimPatchReward", "SpeedUpHarvest",
     };
 
     public static readonly string[] NotYet =
@@ -16,8 +17,8 @@ public static class Operations
         "CreateClan", "UpdateClanDetails", "SearchClans", "JoinClan", "LeaveClan", "PromoteClanPlayer", "TransferClanToMember",
         "DemoteClanPlayer", "SetMessagesCallback", "SendMessageToClan", "GetClanMessages", "GetClanDetailsById", "GetClanDetailsByCode",
         "ContributeToClanChallenge", "PayToUnlockClanChallenge", "PayToUnlockPlayerChallenge", "GetClansLeaderboard",
-        "KickPlayerFromClan", "SendGiftToClanPlayers", "GetEventsDetails", "ClaimGift", "ClaimDailyGift", "UnlockPatch",
-        "AssignGoopToPatch", "ClaimPatchReward", "SpeedUpHarvest", "NewDailyQuests", "ClaimDailyQuest", "ClaimQuestline",
+        "KickPlayerFromClan", "SendGiftToClanPlayers", "GetEventsDetails", "ClaimGift", "ClaimDailyGift",
+        "NewDailyQuests", "ClaimDailyQuest", "ClaimQuestline",
     };
 
     /// <summary>Kind numbers of the contract to their key; the garden kinds live inside "garden".</summary>

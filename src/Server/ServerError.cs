@@ -12,5 +12,13 @@ public enum ServerError
     InvalidParameter = 18,
     SuccessNotModified = 26,
     UdidDoesntMatch = 28,
+    AlreadyAssignedPatch = 33,
+    NoGoopInPatch = 34,
+    PatchTimerStillActive = 35,
+    PatchIsLocked = 36,
+    AlreadyUnlockedPatch = 37,
+    PreviousPatchLocked = 38,
+    InvalidGardenLevel = 39,
+    GoopNotFound = 40,
     FutureLastModified = 44,
 }

@@ -39,4 +39,11 @@ public interface IGameStore : IDisposable
     (InventoryWrite result, long stamp) SaveInventory(long id, string kind, Func<string?, string> merge, long clientStamp, long now);
 
     bool DeleteAccount(long id);
+
+    /// <summary>
+    /// Reads the named kinds (none for a kind not stored), hands them to <paramref name="update"/> and writes
+    /// the kinds it answers, all in one transaction that holds the account; a written kind's stamp becomes
+    /// at least now and one past its stored one. An answer of none writes nothing.
+    /// </summary>
+    void UpdateInventory(long id, IReadOnlyList<string> kinds, Func<IReadOnlyDictionary<string, string?>, IReadOnlyDictionary<string, string>?> update, long now);
 }
