@@ -31,6 +31,7 @@ public static class Menus
         OfflineRewardScreens.Register(resources);
         GachaRewardTemplates.Register(resources);
         BattleRewardPopups.Register(resources);
+        GardenMenuTemplate.Register(resources);
     }
 
     internal static RectTransform Root(string name)

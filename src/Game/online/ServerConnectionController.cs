@@ -329,6 +329,41 @@ public partial class ServerConnectionController : TarviScriptableObject, IMessag
     /// <summary>How many record uploads were sent in this run.</summary>
     public int UploadsSent { get; private set; }
 
+    private UserInfoParams BuildUserInfo(GameState gs) =>
+        new UserInfoParams
+        {
+            userName = PlayerAccountModel.Username ?? "",
+            countryCode = string.IsNullOrEmpty(gs.CountryCode) ? DEFAULT_COUNTRY_CODE : gs.CountryCode!,
+            deviceLanguage = SystemInfo.SystemLanguage,
+            maxStage = unchecked((int)gs.MaxStage),
+            tarviId = unchecked((int)gs.TarviId),
+            testId = gs.TestId ?? "",
+            attributionData = gs.CampaignAttribution ?? "",
+            userBiId = gs.UserId ?? "",
+            udid = gs.Udid ?? "",
+            dailyVisitsNumber = unchecked((int)gs.DailyVisitsNumber),
+            timesPrestiged = unchecked((int)gs.TimesPrestiged),
+        };
+
+    /// <summary>
+    /// Sends the player's record now, unthrottled, then runs the next step whatever the answer: for a call
+    /// whose rules read the best stage on the server (the garden's patches).
+    /// </summary>
+    public void SaveToServerThen(Action then)
+    {
+        if (!IsLoggedIn || ServerAPI is not { } api || GameState.Instance is not { } gs)
+        {
+            then();
+            return;
+        }
+        UploadsSent++;
+        api.SetUserInfo(BuildUserInfo(gs), r =>
+        {
+            if (r.serverError != ServerErrorEnum.Success) ReportError("SavePlayer", r);
+            then();
+        });
+    }
+
     public void SaveToServer()
     {
         if (!IsLoggedIn || ServerAPI is not { } api || GameState.Instance is not { } gs) return;
@@ -346,20 +381,7 @@ public partial class ServerConnectionController : TarviScriptableObject, IMessag
             }
             return;
         }
-        var info = new UserInfoParams
-        {
-            userName = PlayerAccountModel.Username ?? "",
-            countryCode = string.IsNullOrEmpty(gs.CountryCode) ? DEFAULT_COUNTRY_CODE : gs.CountryCode!,
-            deviceLanguage = SystemInfo.SystemLanguage,
-            maxStage = unchecked((int)gs.MaxStage),
-            tarviId = unchecked((int)gs.TarviId),
-            testId = gs.TestId ?? "",
-            attributionData = gs.CampaignAttribution ?? "",
-            userBiId = gs.UserId ?? "",
-            udid = gs.Udid ?? "",
-            dailyVisitsNumber = unchecked((int)gs.DailyVisitsNumber),
-            timesPrestiged = unchecked((int)gs.TimesPrestiged),
-        };
+        var info = BuildUserInfo(gs);
         UploadsSent++;
         api.SetUserInfo(info, r =>
         {

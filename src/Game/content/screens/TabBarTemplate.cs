@@ -13,9 +13,9 @@ public static class TabBarTemplate
 {
     public const float Top = 0.075f;
 
-    public static readonly string[] Tabs = { nameof(Menu.HeroesTab), nameof(Menu.PrestigeInfoPopup) };
+    public static readonly string[] Tabs = { nameof(Menu.HeroesTab), nameof(Menu.PrestigeInfoPopup), nameof(Menu.GoopGardenMenu) };
 
-    public static readonly string[] Labels = { "HEROES", "PRESTIGE" };
+    public static readonly string[] Labels = { "HEROES", "PRESTIGE", "GARDEN" };
 
     /// <summary>A dot in the tab's corner while an artifact can be bought with prestige points.</summary>
     private static void PrestigeBadge(RectTransform tab)

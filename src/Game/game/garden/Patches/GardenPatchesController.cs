@@ -32,6 +32,13 @@ public class GardenPatchesController : TarviScriptableObject, IMessageHandler
     private bool subscribedToHidden;
     private bool hookAdded;
 
+    private static GardenPatchesController? current;
+
+    static GardenPatchesController() => GameStatics.OnReset(() => current = null);
+
+    /// <summary>The controller of this run, for the patch screens.</summary>
+    public static GardenPatchesController? Current => current;
+
     public bool IsPendingPatchUnlock => isPendingPatchUnlock;
 
     public bool IsPendingClaim(int patch) => patch is >= 1 and <= TOTAL_PATCHES && pendingClaimPatches[patch - 1];
@@ -39,6 +46,7 @@ public class GardenPatchesController : TarviScriptableObject, IMessageHandler
     public override void OnGameAwake()
     {
         base.OnGameAwake();
+        current = this;
         patchesModel ??= ServiceLocator.Find<GardenPatchesModel>();
         serverConnectionController ??= ServiceLocator.Find<ServerConnectionController>();
         patchesModel?.patchPrices.Clear();
@@ -101,7 +109,11 @@ public class GardenPatchesController : TarviScriptableObject, IMessageHandler
             OnUnlockAnswer(request, price, new ParamsBase(ServerErrorEnum.GeneralError, "No game server"));
             return;
         }
-        api.UnlockPatch(request.PatchNumber, price, r => OnUnlockAnswer(request, price, r));
+        // The server opens patches by the best stage it knows: it hears of the newest first.
+        if (serverConnectionController is { } connection)
+            connection.SaveToServerThen(() => api.UnlockPatch(request.PatchNumber, price, r => OnUnlockAnswer(request, price, r)));
+        else
+            api.UnlockPatch(request.PatchNumber, price, r => OnUnlockAnswer(request, price, r));
     }
 
     private void OnUnlockAnswer(RequestUnlockGardenPatchMessage request, int price, ParamsBase response)
@@ -278,8 +290,13 @@ public class GardenPatchesController : TarviScriptableObject, IMessageHandler
     }
 
     /// <summary>The first-harvest popup closed: tell the screens of the head's patch, then show the next.</summary>
+    private int lastPopupCloseFrame = -1;
+
     private void OnFirstHarvestPopupClosed()
     {
+        // The screen manager and the popup's root both tell of one closing: it counts once a frame.
+        if (Blobtap.Engine.Time.FrameCount == lastPopupCloseFrame) return;
+        lastPopupCloseFrame = Blobtap.Engine.Time.FrameCount;
         if (pendingFirstTimeHarvestModel is not { } queue || queue.IsEmpty)
         {
             StopListeningForPopup();
