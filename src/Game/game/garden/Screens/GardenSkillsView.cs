@@ -59,6 +59,8 @@ public class GardenSkillsView : Behaviour, IMessageHandler
     {
         GlobalMessagesHub.Instance.Subscribe<RequestSelectGardenSkillMessage>(this);
         shownKey = long.MinValue;
+        // A new account syncs its inventory only later; the tree asks for it, so skills can be bought.
+        if (!GardenSkillsController.SyncedThisRun) ServiceLocator.Find<Product.Online.ServerConnectionController>()?.SyncInventory();
     }
 
     protected override void OnDisable() => GlobalMessagesHub.Instance.Unsubscribe<RequestSelectGardenSkillMessage>(this);
