@@ -53,6 +53,7 @@ public static class FlowerArt
         return set.Build();
     }
 
+    // The canvas counts y from the top: the flower's head is near the top, its shadow at the bottom.
     private static void DrawFlower(ArtCanvas c, int order, bool silhouette)
     {
         var level = (order - 1) / 4;
@@ -65,11 +66,11 @@ public static class FlowerArt
         {
             petal = stem = centre = Palette.Darken(Palette.Ink, 0.1f).WithAlpha(0.55f);
         }
-        var head = new Vector2(64, 104);
-        c.Shadow(ArtShape.Ellipse(new Vector2(64, 12), new Vector2(34, 8)), 5, Palette.ShadowTint);
-        c.Stroke(ArtShape.Polyline(new Vector2(64, 12), new Vector2(62, 50), new Vector2(64, 90)), 8, stem);
-        c.FillAndStroke(ArtShape.Ellipse(new Vector2(46, 46), new Vector2(16, 8)), stem, 2, Palette.Outline(stem));
-        c.FillAndStroke(ArtShape.Ellipse(new Vector2(82, 58), new Vector2(16, 8)), stem, 2, Palette.Outline(stem));
+        var head = new Vector2(64, 160 - 104);
+        c.Shadow(ArtShape.Ellipse(new Vector2(64, 160 - 12), new Vector2(34, 8)), 5, Palette.ShadowTint);
+        c.Stroke(ArtShape.Polyline(new Vector2(64, 160 - 12), new Vector2(62, 160 - 50), new Vector2(64, 160 - 90)), 8, stem);
+        c.FillAndStroke(ArtShape.Ellipse(new Vector2(46, 160 - 46), new Vector2(16, 8)), stem, 2, Palette.Outline(stem));
+        c.FillAndStroke(ArtShape.Ellipse(new Vector2(82, 160 - 58), new Vector2(16, 8)), stem, 2, Palette.Outline(stem));
         var petals = 5 + (order % 4);
         var length = 20f + kind * 4f;
         for (var i = 0; i < petals; i++)
@@ -83,17 +84,17 @@ public static class FlowerArt
         c.FillAndStroke(ArtShape.Circle(head, 14f), centre, 3, Palette.Outline(centre));
         if (!silhouette)
         {
-            c.Fill(ArtShape.Circle(head + new Vector2(-5, 3), 2.5f), Palette.Ink);
-            c.Fill(ArtShape.Circle(head + new Vector2(5, 3), 2.5f), Palette.Ink);
+            c.Fill(ArtShape.Circle(head + new Vector2(-5, -3), 2.5f), Palette.Ink);
+            c.Fill(ArtShape.Circle(head + new Vector2(5, -3), 2.5f), Palette.Ink);
         }
     }
 
     private static void DrawSoil(ArtCanvas c, bool locked)
     {
         var soil = locked ? Color.FromHex(0x8A8A8A) : Color.FromHex(0x8A5A3A);
-        c.Shadow(ArtShape.Ellipse(new Vector2(80, 26), new Vector2(74, 22)), 6, Palette.ShadowTint, new Vector2(0, -4));
+        c.Shadow(ArtShape.Ellipse(new Vector2(80, 38), new Vector2(74, 22)), 6, Palette.ShadowTint, new Vector2(0, 4));
         c.FillAndStroke(ArtShape.Ellipse(new Vector2(80, 30), new Vector2(72, 22)), soil, 3, Palette.Outline(soil));
-        c.Fill(ArtShape.Ellipse(new Vector2(60, 36), new Vector2(20, 6)), Palette.Lighten(soil, 0.15f));
+        c.Fill(ArtShape.Ellipse(new Vector2(60, 24), new Vector2(20, 6)), Palette.Lighten(soil, 0.15f));
     }
 
     private static void DrawSkill(ArtCanvas c, int skill)

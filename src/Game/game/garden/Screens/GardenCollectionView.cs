@@ -22,9 +22,13 @@ public class GardenCollectionView : Behaviour, IGardenLevelModel, IMessageHandle
     public Func<int, bool, Sprite?> flowerSprite = static (_, _) => null;
     public Func<RarityType, Color> rarityColor = static _ => Color.White;
 
-    /// <summary>One cell of the grid.</summary>
-    public sealed class FlowerCell
+    /// <summary>One cell of the grid; a copy of the menu gets its own, pointing at its own objects.</summary>
+    public sealed class FlowerCell : ISerializationCallbackReceiver
     {
+        public void OnBeforeSerialize() { }
+
+        public void OnAfterDeserialize() { }
+
         public SceneObject? root;
         public Button? button;
         public Image? rim, flower;

@@ -12,9 +12,13 @@ public class GardenSkillsTreeView : Behaviour, IMessageHandler
 {
     public const string Disabled = "disabled", Idle = "idle", Maxed = "maxed", Grow = "grow", UpgradeAnim = "upgrade";
 
-    /// <summary>One branch: its skill, its animations and the track it plays them on.</summary>
-    public sealed class TreeSkill
+    /// <summary>One branch: its skill, its animations and its track; a copy of the menu gets its own.</summary>
+    public sealed class TreeSkill : ISerializationCallbackReceiver
     {
+        public void OnBeforeSerialize() { }
+
+        public void OnAfterDeserialize() { }
+
         public IGardenSkillModel? skill;
         public string upgradeAnimation = UpgradeAnim, maxedAnimation = Maxed, growAnimation = Grow, idleAnimation = Idle, disabledAnimation = Disabled;
         public int animationTrack;

@@ -24,9 +24,13 @@ public class GoopChoiceView : Behaviour, IUIScript
     public Func<int, bool, Sprite?> flowerSprite = static (_, _) => null;
     public Color selectedColor = Color.White, rowColor = Color.White, busyColor = Color.White;
 
-    /// <summary>One row of the list: its button, background and texts.</summary>
-    public sealed class GoopRow
+    /// <summary>One row of the list; a copy of the popup gets its own, pointing at its own objects.</summary>
+    public sealed class GoopRow : ISerializationCallbackReceiver
     {
+        public void OnBeforeSerialize() { }
+
+        public void OnAfterDeserialize() { }
+
         public Button? button;
         public Image? background;
         public Text? name, level, note;
