@@ -20,7 +20,7 @@ namespace Blobtap.Server;
 /// carries "serverError"; a call other than the sign-in must name its account ("X-Blobtap-User") and carry
 /// the secret issued at the account's creation ("Authorization: Bearer ...").
 /// </summary>
-public sealed class GameServer : IAsyncDisposable
+public sealed partial class GameServer : IAsyncDisposable
 {
     public const string UserHeader = "X-Blobtap-User";
     public const string VersionHeader = "X-Blobtap-Version";
@@ -65,6 +65,7 @@ public sealed class GameServer : IAsyncDisposable
         var server = new GameServer(options, store, app);
         app.MapPost("/v1/{operation}", server.HandleAsync);
         app.MapGet(GardenConfigPath, server.ServeGardenConfig);
+        app.MapPost("/dev/{route}", server.HandleDeveloperAsync);
         app.MapFallback(ctx => Write(ctx, HttpStatusCode.NotFound, Error(ServerError.GeneralError, "Unknown route " + ctx.Request.Method + " " + ctx.Request.Path)));
         await app.StartAsync().ConfigureAwait(false);
         var addresses = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>();
@@ -91,6 +92,8 @@ public sealed class GameServer : IAsyncDisposable
     private async Task HandleAsync(HttpContext ctx, string operation)
     {
         Interlocked.Increment(ref requests);
+        // The game corrects its clock from this header: it tells the server's own time, which tests move.
+        ctx.Response.Headers.Date = DateTimeOffset.FromUnixTimeSeconds(Options.Clock()).ToString("R", CultureInfo.InvariantCulture);
         if (Implemented.Contains(operation) || NotYet.Contains(operation)) requestsByOperation.AddOrUpdate(operation, 1, (_, n) => n + 1);
         if (!Implemented.Contains(operation) && !NotYet.Contains(operation))
         {
@@ -153,6 +156,9 @@ public sealed class GameServer : IAsyncDisposable
                 "AssignGoopToPatch" => garden.AssignGoopToPatch(account.Id, args, now),
                 "ClaimPatchReward" => garden.ClaimPatchReward(account.Id, args, now),
                 "SpeedUpHarvest" => garden.SpeedUpHarvest(account.Id, args, now),
+                "ClaimDailyGift" => ClaimDailyGift(account, args, now),
+                "ClaimGift" => ClaimGift(account, args, now),
+                "GetEventsDetails" => GetEventsDetails(now),
                 _ => Error(ServerError.GeneralError, operation + " is not available on this server yet"),
             };
         }
@@ -271,6 +277,8 @@ public sealed class GameServer : IAsyncDisposable
     {
         var udid = Str(args, "udid");
         if (!string.IsNullOrEmpty(udid) && udid != account.Udid) return Error(ServerError.UdidDoesntMatch, "The device id is not this account's");
+        if (store.GetUserRecord(account.Id) is null) return Error(ServerError.NotSignedIn, "No such account");
+        CountVisitDay(account, Options.Clock());
         if (store.GetUserRecord(account.Id) is not { } rec) return Error(ServerError.NotSignedIn, "No such account");
         var user = JsonNode.Parse(rec.json) as JsonObject ?? new JsonObject();
         user["tarviId"] = account.Id;

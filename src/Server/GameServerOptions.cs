@@ -24,6 +24,12 @@ public sealed class GameServerOptions
     /// <summary>Clients that report an older game version are told VersionTooLow; empty accepts all.</summary>
     public string MinimumVersion { get; set; } = "";
 
+    /// <summary>
+    /// The key a developer sends ("X-Blobtap-Dev-Key") to change the event schedule or hand out gifts
+    /// (BLOBTAP_SERVER_DEV_KEY); empty switches those routes off.
+    /// </summary>
+    public string DeveloperKey { get; set; } = Environment.GetEnvironmentVariable("BLOBTAP_SERVER_DEV_KEY") ?? "";
+
     /// <summary>The server's clock in unix seconds; tests replace it.</summary>
     public Func<long> Clock { get; set; } = () => DateTimeOffset.UtcNow.ToUnixTimeSeconds();
 

@@ -12,6 +12,8 @@ public enum ServerError
     InvalidParameter = 18,
     SuccessNotModified = 26,
     UdidDoesntMatch = 28,
+    InvalidDailyGiftClaimDay = 29,
+    AlreadyClaimedGiftDay = 30,
     AlreadyAssignedPatch = 33,
     NoGoopInPatch = 34,
     PatchTimerStillActive = 35,

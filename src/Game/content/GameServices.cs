@@ -4,6 +4,7 @@ using Blobtap.Services.Backend;
 using Blobtap.Services.GamesServices;
 using Blobtap.Services.Notifications;
 using Blobtap.Services.Reporting;
+using Blobtap.Services.Store;
 using Blobtap.Services.Social;
 using Product.Online;
 using Tarvi;
@@ -24,7 +25,9 @@ public sealed class GameServices : IDisposable
     public const string SocialEventsFile = "social-events.log";
     public const string SocialNetworkFile = "social-network.json";
     public const string NotificationsFile = "notifications.log";
+    public const string PendingNotificationsFile = "notifications.json";
     public const string GamesServicesFile = "games-services.log";
+    public const string StoreFile = "store.sqlite";
 
     private GameServices(LocalBackendService backend, LocalCrashReporter crashReporter, LocalAttributionService attribution, LocalSocialNetwork social)
     {
@@ -47,6 +50,8 @@ public sealed class GameServices : IDisposable
 
     public LocalGamesServices GamesServices { get; private init; } = new(null);
 
+    /// <summary>The test store: its purchases in the data directory, its confirmation drawn in the window.</summary>
+    public LocalStoreClient Store { get; private init; } = null!;
     public LocalRewardedVideoService RewardedVideos { get; private init; } = new(static action => action());
 
     /// <summary>Makes the services for the runtime and registers them with the game, before the first scene loads.</summary>
@@ -63,8 +68,13 @@ public sealed class GameServices : IDisposable
         var attribution = new LocalAttributionService(dataDirectory);
         var services = new GameServices(backend, crash, attribution, social)
         {
-            Notifications = new LocalNotifications(Path.Combine(dataDirectory, NotificationsFile)),
+            Notifications = new LocalNotifications(Path.Combine(dataDirectory, NotificationsFile), Path.Combine(dataDirectory, PendingNotificationsFile)),
             GamesServices = new LocalGamesServices(Path.Combine(dataDirectory, GamesServicesFile)),
+            Store = new LocalStoreClient(runtime.Dispatcher.Post, Path.Combine(dataDirectory, StoreFile), Tarvi.InAppPurchase.IAPConfig.UseDataDirectory(dataDirectory))
+            {
+                ConnectDelay = TimeSpan.FromSeconds(0.5),
+                Dialog = new global::Product.Content.Store.StorePurchaseDialog(),
+            },
             RewardedVideos = new LocalRewardedVideoService(runtime.Dispatcher.Post),
         };
         services.Attach();
@@ -76,12 +86,20 @@ public sealed class GameServices : IDisposable
     {
         ServiceLocator.Register(Backend, typeof(IBackendService));
         ServiceLocator.Register(Attribution, typeof(IAttributionService));
+        ServiceLocator.Register(Store, typeof(IStoreClient));
         BI.CrashReporter = CrashReporter;
         FacebookController.Sdk = Social;
         NotificationsPluginAdapter.Plugin = Notifications;
+        Notifications.Shown -= NotificationsPluginAdapter.ShowInGame;
+        Notifications.Shown += NotificationsPluginAdapter.ShowInGame;
         GooglePlayController.Client = GamesServices;
         Ads.RewardedVideos = RewardedVideos;
     }
 
-    public void Dispose() => Backend.Dispose();
+    public void Dispose()
+    {
+        Notifications.Dispose();
+        Backend.Dispose();
+        Store.Dispose();
+    }
 }

@@ -30,8 +30,13 @@ public static class Menus
         Online.SocialLoginDialog.Register(resources);
         OfflineRewardScreens.Register(resources);
         GachaRewardTemplates.Register(resources);
+        Store.ShopTabTemplate.Register(resources);
+        Store.SpecialOfferPopupTemplate.Register(resources);
+        Store.GemOfferPopupsTemplate.Register(resources);
         BattleRewardPopups.Register(resources);
         GardenMenuTemplate.Register(resources);
+        GiftPopups.Register(resources);
+        EventPopups.Register(resources);
     }
 
     internal static RectTransform Root(string name)
@@ -79,6 +84,7 @@ public static class Menus
         var root = Root(nameof(Menu.GameGuiMenu));
         BattleHudTemplate.Build(root);
         TabBarTemplate.Build(root);
+        EventPopups.BuildButton(root);
         var pause = Button("PauseButton", root, Vector2.One, Vector2.One, new Vector2(-170, -170), new Vector2(-40, -40), "II", localized: false);
         pause.SceneObject.AddComponent<PauseButton>();
         return root.SceneObject;

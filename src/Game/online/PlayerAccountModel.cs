@@ -6,6 +6,9 @@ namespace Product.Online;
 public static class PlayerAccountModel
 {
     /// <summary>The user name from the game state, or none.</summary>
+    /// <summary>The account's country code, empty until the server has told it.</summary>
+    public static string CountryCode => GameState.Instance?.CountryCode ?? "";
+
     public static string? Username => string.IsNullOrEmpty(GameState.Instance?.Username) ? null : GameState.Instance!.Username;
 
     /// <summary>Stores a new user name and tells every screen that shows it.</summary>

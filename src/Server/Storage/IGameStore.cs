@@ -46,4 +46,9 @@ public interface IGameStore : IDisposable
     /// at least now and one past its stored one. An answer of none writes nothing.
     /// </summary>
     void UpdateInventory(long id, IReadOnlyList<string> kinds, Func<IReadOnlyDictionary<string, string?>, IReadOnlyDictionary<string, string>?> update, long now);
+
+    /// <summary>A server-wide value by name (the event schedule), or null when none was stored.</summary>
+    string? GetSetting(string key);
+
+    void SetSetting(string key, string value);
 }

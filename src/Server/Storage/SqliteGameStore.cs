@@ -34,6 +34,9 @@ public sealed class SqliteGameStore : IGameStore
                 data TEXT NOT NULL,
                 last_modified INTEGER NOT NULL,
                 PRIMARY KEY (account_id, kind));
+            CREATE TABLE IF NOT EXISTS settings (
+                key TEXT PRIMARY KEY,
+                value TEXT NOT NULL);
             """);
     }
 
@@ -188,6 +191,20 @@ public sealed class SqliteGameStore : IGameStore
             set.ExecuteNonQuery();
         }
         tx.Commit();
+    }
+
+    public string? GetSetting(string key)
+    {
+        using var c = Open();
+        using var cmd = Cmd(c, null, "SELECT value FROM settings WHERE key = $k;", ("$k", key));
+        return cmd.ExecuteScalar() as string;
+    }
+
+    public void SetSetting(string key, string value)
+    {
+        using var c = Open();
+        using var cmd = Cmd(c, null, "INSERT INTO settings (key, value) VALUES ($k, $v) ON CONFLICT (key) DO UPDATE SET value = excluded.value;", ("$k", key), ("$v", value));
+        cmd.ExecuteNonQuery();
     }
 
     public void Dispose() => SqliteConnection.ClearAllPools();
