@@ -24,6 +24,7 @@ for (var i = 0; i < args.Length; i++)
                       --maintenance-for SECONDS the same, counted from now
                       --min-version VERSION     answer VersionTooLow to older games
                       --dev-key KEY             enables the developer routes (/dev/events, /dev/gift) for this key
+                      --garden-config FILE      the garden configuration to decide patches by and serve (default: the shipped one)
                       --help                    this text
 
                     BLOBTAP_SERVER_DB holds a PostgreSQL connection string; unset, SQLite is used.
@@ -37,6 +38,7 @@ for (var i = 0; i < args.Length; i++)
             case "--maintenance-for": options.MaintenanceUntil = DateTimeOffset.UtcNow.ToUnixTimeSeconds() + long.Parse(Value(), CultureInfo.InvariantCulture); break;
             case "--min-version": options.MinimumVersion = Value(); break;
             case "--dev-key": options.DeveloperKey = Value(); break;
+            case "--garden-config": options.GardenConfigPath = Value(); break;
             default:
                 Console.Error.WriteLine("Unknown option " + args[i] + " (see --help)");
                 return 2;

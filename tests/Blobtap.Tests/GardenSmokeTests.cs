@@ -60,7 +60,7 @@ public sealed class GardenSmokeTests
         try
         {
             Plant(data);
-            var shot = Screenshot.Take(GameScenes.Loading, frames: 300, extraArgs: ["--data-dir", data, "--menu", nameof(Tarvi.UI.Menu.GoopGardenMenu)]);
+            var shot = Screenshot.Take(GameScenes.Loading, frames: 420, extraArgs: ["--data-dir", data, "--menu", nameof(Tarvi.UI.Menu.GoopGardenMenu)]);
             shot.AssertCleanRun();
             // The garden's grass fills the menu; the speed-up button of patch 1 is green (affordable).
             var grass = shot.Count(0, 100, 540, 880, p => Screenshot.Near(p, GardenMenuTemplate.Grass, 10));

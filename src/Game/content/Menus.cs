@@ -84,6 +84,7 @@ public static class Menus
         var root = Root(nameof(Menu.GameGuiMenu));
         BattleHudTemplate.Build(root);
         TabBarTemplate.Build(root);
+        GardenMenuTemplate.GameScreenButton(root);
         EventPopups.BuildButton(root);
         var pause = Button("PauseButton", root, Vector2.One, Vector2.One, new Vector2(-170, -170), new Vector2(-40, -40), "II", localized: false);
         pause.SceneObject.AddComponent<PauseButton>();

@@ -83,7 +83,7 @@ public static class GardenContent
             skills[i].order = i;
             skills[i].skillName = Skills[i].name;
             skills[i].description = Skills[i].description;
-            skills[i].icon = FlowerArt.SkillIcon(i);
+            skills[i].iconSource = FlowerArt.SkillIcon;
             skills[i].allGardenSkillsModel = registry;
             list.Add(skills[i]);
         }
@@ -105,6 +105,8 @@ public static class GardenContent
                 offline.goopAutoAttackDps = () => GoopAutoAttackDps(skills[1]);
             }
         }
+        // The world map marks the stages where a garden level opens.
+        Product.Map.MapSettingsModel.IsGardenLevelStage = garden.IsGardenLevelStage;
         Register(locator, garden);
         Register(locator, registry);
         Register(locator, patches);

@@ -30,6 +30,18 @@ public static class GardenMenuTemplate
         resources.RegisterTemplate(UIManager.MENUS_PATH + nameof(Menu.CosmicBondFoundPopup), BondPopup);
     }
 
+    /// <summary>The game screen's way into the garden: a button under the boosts, opening and closing the menu.</summary>
+    public static void GameScreenButton(RectTransform root)
+    {
+        var button = Menus.Button("GardenButton", root, Vector2.One, Vector2.One, new Vector2(-216, -604), new Vector2(-16, -488), "Garden", localized: false);
+        var tab = button.SceneObject.AddComponent<GameTabButton>();
+        tab.button = button;
+        tab.tab = nameof(Menu.GoopGardenMenu);
+        tab.background = (Image)button.TargetGraphic!;
+        tab.onColor = Palette.Affordable;
+        tab.offColor = Palette.ButtonFill;
+    }
+
     private static Sprite? FlowerSprite(int order, bool silhouette) => FlowerArt.Flower(order, silhouette);
 
     private static Image Picture(RectTransform rt)

@@ -13,9 +13,9 @@ public static class TabBarTemplate
 {
     public const float Top = 0.075f;
 
-    public static readonly string[] Tabs = { nameof(Menu.HeroesTab), nameof(Menu.PrestigeInfoPopup), nameof(Menu.WorldTab), nameof(Menu.ShopTab), nameof(Menu.GoopGardenMenu) };
+    public static readonly string[] Tabs = { nameof(Menu.HeroesTab), nameof(Menu.PrestigeInfoPopup), nameof(Menu.WorldTab), nameof(Menu.ShopTab) };
 
-    public static readonly string[] Labels = { "HEROES", "PRESTIGE", "WORLD", "SHOP", "GARDEN" };
+    public static readonly string[] Labels = { "HEROES", "PRESTIGE", "WORLD", "SHOP" };
 
     /// <summary>The heroes tab's badge: how many heroes and spells became affordable.</summary>
     private static void Badge(RectTransform tab)

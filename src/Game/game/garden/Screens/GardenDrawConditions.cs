@@ -7,6 +7,30 @@ namespace Product.Garden;
 
 // The draw conditions and message filters of the garden screens: each test compared with its flag.
 
+public class DrawIfAnyPatchDoneHarvesting : ShouldDrawBase
+{
+    public bool drawIfDoneHarvesting;
+    public GardenPatchesModel? gardenPatchesModel;
+
+    public override bool ShouldDraw(object? message)
+    {
+        var done = false;
+        if (gardenPatchesModel is not null)
+            foreach (var patch in gardenPatchesModel.Patches)
+                if (patch.State == PatchState.DoneHarvesting) done = true;
+        return done == drawIfDoneHarvesting;
+    }
+}
+
+public class DrawIfNextPurchasablePatchNumber : ShouldDrawBase
+{
+    public int patchNumber;
+    public bool drawIfPatchNumber;
+    public GardenPatchesModel? gardenPatchesModel;
+
+    public override bool ShouldDraw(object? message) => (gardenPatchesModel?.NextPurchasablePatch?.patchNumber == patchNumber) == drawIfPatchNumber;
+}
+
 public class DrawIfUnlockedGardenPatch : ShouldDrawBase
 {
     public bool drawIfUnlockedPatch;

@@ -55,6 +55,9 @@ public abstract class GardenSkillModel : TarviScriptableObject, IGardenSkillMode
     public string skillName = "";
     public string description = "";
     public Sprite? icon;
+
+    /// <summary>Draws the icon on first use, so that start-up does not wait for the garden's art.</summary>
+    public Func<int, Sprite?>? iconSource;
     public AllGardenSkillsModel? allGardenSkillsModel;
 
     protected GardenSkillConfigBase? currentLevelConfig, nextLevelConfig;
@@ -143,7 +146,7 @@ public abstract class GardenSkillModel : TarviScriptableObject, IGardenSkillMode
         _ => "",
     };
 
-    public virtual Sprite? GetSprite(int index) => icon;
+    public virtual Sprite? GetSprite(int index) => icon ??= iconSource?.Invoke(order);
 
     public virtual string ItemType => ITEM;
 
