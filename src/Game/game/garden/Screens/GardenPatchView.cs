@@ -66,11 +66,11 @@ public class GardenPatchView : Behaviour
         var goop = 0;
         if (patchNumber > unlocked)
         {
-            var next = patches.NextPurchasablePatch;
-            if (next is not null && next.patchNumber == patchNumber)
+            // The next patch for sale, read without making its purchasable model every frame.
+            if (patchNumber == unlocked + 1 && unlocked < GardenPatchesController.TOTAL_PATCHES && unlocked < patches.patchPrices.Count)
             {
-                look = next.price == 0 ? Look.Free : Look.ForSale;
-                number = next.price;
+                number = patches.patchPrices[unlocked];
+                look = number == 0 ? Look.Free : Look.ForSale;
             }
             else
             {
