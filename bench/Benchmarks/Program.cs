@@ -24,6 +24,7 @@ public static class Program
     /// "--store-check" the bytes and time of an offer screen's ownership queries over 1,000 purchases;
     /// "--timed-rewards-check" the bytes and time of a frame with the auto-tapper power-up and three flying gifts, and of a counted tap;
     /// "--equipment-check" the time and bytes of an item added to a full inventory and of the master dressed in five slots;
+    /// "--garden-check" the bytes of a frame of the garden tab with six growing patches and the time of a collection page;
     /// "--rewards-check" the time and bytes of revealing one reward of each kind and of the offline reward's calculations;
     /// "--gifts-check" the time of a flush of every notification id and of a daily-gift claim through the server;
     /// "--clan-life-check" the chat filled from 100 cached lines and scrolled, and one line handed to 50 live feeds;
@@ -46,6 +47,7 @@ public static class Program
         if (args.Length > 0 && args[0] == "--timed-rewards-check") return TimedRewardsBenchmarks.Measure();
         if (args.Length > 0 && args[0] == "--equipment-check") return EquipmentBenchmarks.Measure();
         if (args.Length > 0 && args[0] == "--clan-life-check") return ClanLifeBenchmarks.Measure();
+        if (args.Length > 0 && args[0] == "--garden-check") return GardenBenchmarks.Measure();
         if (args.Length > 0 && args[0] == "--rewards-check") return RevealBenchmarks.Measure();
         if (args.Length > 0 && args[0] == "--tabs-check") return GameTabsBenchmarks.Measure();
         if (args.Length > 0 && args[0] == "--ui-list-check")

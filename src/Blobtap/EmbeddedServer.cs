@@ -23,6 +23,7 @@ public sealed class EmbeddedServer : IDisposable
         if (!string.IsNullOrEmpty(outside))
         {
             ServerConfig.UseGameServer(outside);
+            UseGardenConfigOf(outside);
             return new EmbeddedServer(null);
         }
         var server = GameServer.StartAsync(new GameServerOptions
@@ -31,7 +32,14 @@ public sealed class EmbeddedServer : IDisposable
             DatabasePath = Path.Combine(dataDir, DatabaseFile),
         }).GetAwaiter().GetResult();
         ServerConfig.UseGameServer(server.Url);
+        UseGardenConfigOf(server.Url);
         return new EmbeddedServer(server);
+    }
+
+    // The game server is also the definitions host, unless BLOBTAP_GARDEN_CONFIG_URL names another.
+    private static void UseGardenConfigOf(string serverUrl)
+    {
+        if (string.IsNullOrEmpty(ServerConfig.GARDEN_CONFIG_URL)) ServerConfig.GARDEN_CONFIG_URL = serverUrl.TrimEnd('/') + GameServer.GardenConfigPath;
     }
 
     public void Dispose() => server?.DisposeAsync().AsTask().GetAwaiter().GetResult();

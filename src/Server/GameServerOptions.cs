@@ -55,4 +55,10 @@ public sealed class GameServerOptions
 
     /// <summary>The server's clock in unix seconds; tests replace it.</summary>
     public Func<long> Clock { get; set; } = () => DateTimeOffset.UtcNow.ToUnixTimeSeconds();
+
+    /// <summary>A garden configuration file to decide and serve instead of the shipped one; empty keeps that.</summary>
+    public string GardenConfigPath { get; set; } = "";
+
+    /// <summary>How many pets the game has: a flower bonds with one of them.</summary>
+    public int GardenPetCount { get; set; } = 20;
 }

@@ -7,6 +7,7 @@ public static class Operations
     public static readonly string[] Implemented =
     {
         "SignIn", "GetUserInfo", "SetUserInfo", "SaveInventory", "GetInventory", "DeletePlayer",
+        "UnlockPatch", "AssignGoopToPatch", "ClaimPatchReward", "SpeedUpHarvest",
         "ClaimDailyGift", "ClaimGift", "GetEventsDetails",
     };
 
@@ -14,8 +15,7 @@ public static class Operations
     {
         "SignInWithCredential", "UpdateEmailAndPassword", "VerifyPhone", "LinkAccountWithPhone", "LinkAccountWithFacebook", "LinkAccountWithGoogle",
         "LinkAccountWithGooglePlay", "LinkAccountWithCredentials", "UnlinkAccountFromProvider", "GetUserToken",
-        "SetMessagesCallback", "PayToUnlockClanChallenge", "UnlockPatch",
-        "AssignGoopToPatch", "ClaimPatchReward", "SpeedUpHarvest", "NewDailyQuests", "ClaimDailyQuest", "ClaimQuestline",
+        "SetMessagesCallback", "PayToUnlockClanChallenge", "NewDailyQuests", "ClaimDailyQuest", "ClaimQuestline",
     };
 
     /// <summary>Kind numbers of the contract to their key; the garden kinds live inside "garden".</summary>

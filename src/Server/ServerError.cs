@@ -22,5 +22,13 @@ public enum ServerError
     UdidDoesntMatch = 28,
     InvalidDailyGiftClaimDay = 29,
     AlreadyClaimedGiftDay = 30,
+    AlreadyAssignedPatch = 33,
+    NoGoopInPatch = 34,
+    PatchTimerStillActive = 35,
+    PatchIsLocked = 36,
+    AlreadyUnlockedPatch = 37,
+    PreviousPatchLocked = 38,
+    InvalidGardenLevel = 39,
+    GoopNotFound = 40,
     FutureLastModified = 44,
 }

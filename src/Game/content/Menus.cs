@@ -38,6 +38,7 @@ public static class Menus
         EquipmentTabTemplate.Register(resources);
         PetsTabTemplate.Register(resources);
         SpellsTabTemplate.Register(resources);
+        GardenMenuTemplate.Register(resources);
         GiftPopups.Register(resources);
         EventPopups.Register(resources);
         SkillTreeMenuTemplate.Register(resources);
@@ -91,6 +92,7 @@ public static class Menus
         BattleHudTemplate.Build(root);
         SpellBarTemplate.Build(root);
         TabBarTemplate.Build(root);
+        GardenMenuTemplate.GameScreenButton(root);
         EventPopups.BuildButton(root);
         CheatPanelTemplate.Build(root);
         var pause = Button("PauseButton", root, Vector2.One, Vector2.One, new Vector2(-170, -170), new Vector2(-40, -40), "II", localized: false);

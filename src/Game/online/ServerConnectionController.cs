@@ -331,6 +331,40 @@ public partial class ServerConnectionController : TarviScriptableObject, IMessag
 
     /// <summary>The server's answer to each record upload, after any error was reported.</summary>
     public event Action<ParamsBase>? SavedToServer;
+    private UserInfoParams BuildUserInfo(GameState gs) =>
+        new UserInfoParams
+        {
+            userName = PlayerAccountModel.Username ?? "",
+            countryCode = string.IsNullOrEmpty(gs.CountryCode) ? DEFAULT_COUNTRY_CODE : gs.CountryCode!,
+            deviceLanguage = SystemInfo.SystemLanguage,
+            maxStage = unchecked((int)gs.MaxStage),
+            tarviId = unchecked((int)gs.TarviId),
+            testId = gs.TestId ?? "",
+            attributionData = gs.CampaignAttribution ?? "",
+            userBiId = gs.UserId ?? "",
+            udid = gs.Udid ?? "",
+            dailyVisitsNumber = unchecked((int)gs.DailyVisitsNumber),
+            timesPrestiged = unchecked((int)gs.TimesPrestiged),
+        };
+
+    /// <summary>
+    /// Sends the player's record now, unthrottled, then runs the next step whatever the answer: for a call
+    /// whose rules read the best stage on the server (the garden's patches).
+    /// </summary>
+    public void SaveToServerThen(Action then)
+    {
+        if (!IsLoggedIn || ServerAPI is not { } api || GameState.Instance is not { } gs)
+        {
+            then();
+            return;
+        }
+        UploadsSent++;
+        api.SetUserInfo(BuildUserInfo(gs), r =>
+        {
+            if (r.serverError != ServerErrorEnum.Success) ReportError("SavePlayer", r);
+            then();
+        });
+    }
 
     public void SaveToServer()
     {
@@ -349,20 +383,7 @@ public partial class ServerConnectionController : TarviScriptableObject, IMessag
             }
             return;
         }
-        var info = new UserInfoParams
-        {
-            userName = PlayerAccountModel.Username ?? "",
-            countryCode = string.IsNullOrEmpty(gs.CountryCode) ? DEFAULT_COUNTRY_CODE : gs.CountryCode!,
-            deviceLanguage = SystemInfo.SystemLanguage,
-            maxStage = unchecked((int)gs.MaxStage),
-            tarviId = unchecked((int)gs.TarviId),
-            testId = gs.TestId ?? "",
-            attributionData = gs.CampaignAttribution ?? "",
-            userBiId = gs.UserId ?? "",
-            udid = gs.Udid ?? "",
-            dailyVisitsNumber = unchecked((int)gs.DailyVisitsNumber),
-            timesPrestiged = unchecked((int)gs.TimesPrestiged),
-        };
+        var info = BuildUserInfo(gs);
         UploadsSent++;
         api.SetUserInfo(info, r =>
         {

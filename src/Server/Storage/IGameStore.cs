@@ -81,6 +81,12 @@ public interface IGameStore : IDisposable
 
     /// <summary>Runs one membership change of an account as one transaction, serialised with every other.</summary>
     T ChangeClans<T>(long accountId, Func<IClanWork, T> work, long now);
+    /// <summary>
+    /// Reads the named kinds (none for a kind not stored), hands them to <paramref name="update"/> and writes
+    /// the kinds it answers, all in one transaction that holds the account; a written kind's stamp becomes
+    /// at least now and one past its stored one. An answer of none writes nothing.
+    /// </summary>
+    void UpdateInventory(long id, IReadOnlyList<string> kinds, Func<IReadOnlyDictionary<string, string?>, IReadOnlyDictionary<string, string>?> update, long now);
 
     /// <summary>A server-wide value by name (the event schedule), or null when none was stored.</summary>
     string? GetSetting(string key);

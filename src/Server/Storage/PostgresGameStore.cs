@@ -158,6 +158,35 @@ public sealed class PostgresGameStore : IGameStore
         return (InventoryWrite.Stored, next);
     }
 
+    public void UpdateInventory(long id, IReadOnlyList<string> kinds, Func<IReadOnlyDictionary<string, string?>, IReadOnlyDictionary<string, string>?> update, long now)
+    {
+        using var c = source.OpenConnection();
+        using var tx = c.BeginTransaction();
+        using (var lockRow = Cmd(c, tx, "SELECT 1 FROM accounts WHERE id = @i FOR UPDATE;", ("i", id)))
+            if (lockRow.ExecuteScalar() is null) throw new KeyNotFoundException("no account " + id);
+        var current = new Dictionary<string, string?>(StringComparer.Ordinal);
+        var stamps = new Dictionary<string, long>(StringComparer.Ordinal);
+        foreach (var kind in kinds)
+        {
+            current[kind] = null;
+            using var get = Cmd(c, tx, "SELECT data, last_modified FROM inventory WHERE account_id = @i AND kind = @k;", ("i", id), ("k", kind));
+            using var r = get.ExecuteReader();
+            if (!r.Read()) continue;
+            current[kind] = r.GetString(0);
+            stamps[kind] = r.GetInt64(1);
+        }
+        if (update(current) is not { } writes) return;
+        foreach (var (kind, data) in writes)
+        {
+            var next = Math.Max(now, stamps.GetValueOrDefault(kind) + 1);
+            Exec(c, tx, """
+                INSERT INTO inventory (account_id, kind, data, last_modified) VALUES (@i, @k, @d, @m)
+                ON CONFLICT (account_id, kind) DO UPDATE SET data = excluded.data, last_modified = excluded.last_modified;
+                """, ("i", id), ("k", kind), ("d", data), ("m", next));
+        }
+        tx.Commit();
+    }
+
     public bool DeleteAccount(long id)
     {
         using var c = source.OpenConnection();

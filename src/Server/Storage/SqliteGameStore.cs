@@ -297,6 +297,34 @@ public sealed class SqliteGameStore : IGameStore
         return result;
     }
 
+    public void UpdateInventory(long id, IReadOnlyList<string> kinds, Func<IReadOnlyDictionary<string, string?>, IReadOnlyDictionary<string, string>?> update, long now)
+    {
+        using var c = Open();
+        using var tx = c.BeginTransaction(deferred: false);
+        var current = new Dictionary<string, string?>(StringComparer.Ordinal);
+        var stamps = new Dictionary<string, long>(StringComparer.Ordinal);
+        foreach (var kind in kinds)
+        {
+            current[kind] = null;
+            using var get = Cmd(c, tx, "SELECT data, last_modified FROM inventory WHERE account_id = $i AND kind = $k;", ("$i", id), ("$k", kind));
+            using var r = get.ExecuteReader();
+            if (!r.Read()) continue;
+            current[kind] = r.GetString(0);
+            stamps[kind] = r.GetInt64(1);
+        }
+        if (update(current) is not { } writes) return;
+        foreach (var (kind, data) in writes)
+        {
+            var next = Math.Max(now, stamps.GetValueOrDefault(kind) + 1);
+            using var set = Cmd(c, tx, """
+                INSERT INTO inventory (account_id, kind, data, last_modified) VALUES ($i, $k, $d, $m)
+                ON CONFLICT (account_id, kind) DO UPDATE SET data = excluded.data, last_modified = excluded.last_modified;
+                """, ("$i", id), ("$k", kind), ("$d", data), ("$m", next));
+            set.ExecuteNonQuery();
+        }
+        tx.Commit();
+    }
+
     public string? GetSetting(string key)
     {
         using var c = Open();
