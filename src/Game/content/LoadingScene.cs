@@ -90,5 +90,6 @@ public static class LoadingScene
         controller.scriptableObjects.AddRange(BattleRewardsContent.CreateAll(parameters, controller.scriptableObjects, controller.serviceLocator));
         controller.scriptableObjects.AddRange(EquipmentContent.CreateAll(controller.scriptableObjects));
         controller.scriptableObjects.AddRange(MapContent.CreateAll());
+        controller.scriptableObjects.AddRange(Store.ShopContent.CreateAll());
     }
 }

@@ -33,6 +33,7 @@ public static class Menus
         Store.ShopTabTemplate.Register(resources);
         Store.SpecialOfferPopupTemplate.Register(resources);
         Store.GemOfferPopupsTemplate.Register(resources);
+        Store.SpecificOfferPopupsTemplate.Register(resources);
         BattleRewardPopups.Register(resources);
         GiftPopups.Register(resources);
         EventPopups.Register(resources);

@@ -11,7 +11,7 @@ using Text = Blobtap.Engine.UI.Text;
 
 namespace Product.Content.Store;
 
-/// <summary>The shop tab: the player's gems and the current set of gem packs, each bought through the store.</summary>
+/// <summary>The shop tab: the gem packs bought through the store, and the pages of what gems buy.</summary>
 public static class ShopTabTemplate
 {
     public const float PanelBottom = TabBarTemplate.Top, PanelTop = 0.42f;
@@ -36,9 +36,9 @@ public static class ShopTabTemplate
         var panel = UiKit.Rect("Panel", root, new Vector2(0f, PanelBottom), new Vector2(1f, PanelTop));
         UiKit.Sprite(panel, "panel");
         var header = UiKit.Rect("Header", panel, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(24, -110), new Vector2(-24, -16));
-        UiKit.Label(UiKit.Rect("Title", header, new Vector2(0f, 0f), new Vector2(0.5f, 1f)), "SHOP", UiKit.BodySize, Palette.Ink, TextAnchor.MiddleLeft, FontStyle.Bold).RaycastTarget = false;
+        ShopItemsTemplate.PageButtons(header);
         var view = so.AddComponent<GemPacksView>();
-        view.gemsText = UiKit.Label(UiKit.Rect("Gems", header, new Vector2(0.5f, 0f), new Vector2(1f, 1f)), "", UiKit.BodySize, Palette.Ink, TextAnchor.MiddleRight, FontStyle.Bold);
+        view.gemsText = UiKit.Label(UiKit.Rect("Gems", header, new Vector2(0.66f, 0f), new Vector2(1f, 1f)), "", UiKit.BodySize, Palette.Ink, TextAnchor.MiddleRight, FontStyle.Bold);
         view.gemsText.RaycastTarget = false;
 
         SmartOfferRow(panel);
@@ -55,6 +55,7 @@ public static class ShopTabTemplate
             ((Image)buy.TargetGraphic!).Color = Palette.Affordable;
         }
         so.AddComponent<SmartOfferRowView>();
+        ShopItemsTemplate.Build(so, root);
         return so;
     }
 

@@ -6,6 +6,7 @@ using Product.Settings;
 using static Tarvi.GameState;
 using Tarvi.InAppPurchase;
 using Tarvi.UI;
+using Tarvi.InAppPurchase.UI;
 using Tarvi.Collections;
 using Product.Screens;
 
@@ -18,6 +19,9 @@ namespace Product.UI;
 public class SpecificOffersView : Behaviour
 {
     public GameObjectPool? equipmentOfferPool, skillpointOfferPool, petShardOfferPool, glimbsOfferPool;
+
+    /// <summary>Where the rows of all four pools stand together, one band each in sibling order; none leaves them where the pools put them.</summary>
+    public Blobtap.Engine.UI.RectTransform? rowsParent;
 
     private readonly List<PoolableSpecificOfferModel> itemsInUse = new();
 
@@ -56,10 +60,26 @@ public class SpecificOffersView : Behaviour
         row.SlotOrder = slot;
         row.IsOfferActive = true;
         var t = row.Transform;
-        var parent = t.Parent;
-        if (parent is null) return;
+        if (rowsParent is not null && !ReferenceEquals(t.Parent, rowsParent)) t.SetParent(rowsParent, false);
+        if (t.Parent is null) return;
         if (slot == 2) t.SetAsLastSibling();
         else if (slot == 0) t.SetAsFirstSibling();
+        LayOutRows();
+    }
+
+    /// <summary>Each shown row takes the next of three bands from the top, in sibling order.</summary>
+    private void LayOutRows()
+    {
+        if (rowsParent is null) return;
+        var band = 0;
+        for (var i = 0; i < rowsParent.ChildCount; i++)
+        {
+            var child = rowsParent.GetChild(i);
+            if (child is not Blobtap.Engine.UI.RectTransform rt || !child.SceneObject.ActiveSelf || child.SceneObject.GetComponent<PoolableSpecificOfferModel>() is null) continue;
+            rt.AnchorMin = new System.Numerics.Vector2(0f, 1f - (band + 1) / 3f);
+            rt.AnchorMax = new System.Numerics.Vector2(1f, 1f - band / 3f);
+            band++;
+        }
     }
 }
 
@@ -233,5 +253,58 @@ public class CachedSpecificShopOfferModel : ShopItemModelBase, IUIScript
                 };
         }
         return base.GetText(index);
+    }
+}
+
+/// <summary>
+/// The buy button of a confirmation popup: it names the item for analytics, refuses before spending when
+/// the popup's offer is sold out or no longer in its slot, and grants the offer once the gems are taken.
+/// </summary>
+public class BuySpecificOfferButton : Behaviour
+{
+    public CachedSpecificShopOfferModel? cachedModel;
+    public PurchaseWithCurrencyButton? button;
+    public string itemType = "";
+
+    protected override void Awake()
+    {
+        button ??= GetComponent<PurchaseWithCurrencyButton>();
+        if (button is null) return;
+        itemType = button.itemType;
+        button.canPurchase = () => cachedModel is not null && cachedModel.CanStillBuy();
+        button.OnPurchasedEvent += Grant;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (button is not null) button.OnPurchasedEvent -= Grant;
+    }
+
+    public void Draw()
+    {
+        if (button is null || cachedModel?.ShopOfferModel is not { } offer) return;
+        button.itemType = itemType + cachedModel.offerSlotIndex.ToString(CultureInfo.InvariantCulture);
+        switch (offer)
+        {
+            case PetShardShopOffer pet:
+                button.itemId = pet.DefaultName;
+                break;
+            case SpecificEquipmentShopOffer { OfferedEquipment: { } e }:
+                button.itemId = e.Rarity.ToString() + e.Type;
+                break;
+            case SpecificSkillPointShopOffer s:
+                button.itemId = "SkillPointPack";
+                button.amount = s.SkillPointAmount;
+                break;
+            case SpecificGlimbsShopOffer g:
+                button.itemId = "GlimbsPack";
+                button.amount = g.GlimbsAmount;
+                break;
+        }
+    }
+
+    private void Grant()
+    {
+        if (cachedModel?.ShopOfferModel is { } offer && !offer.GrantOffer() && offer.Item is { } item) CurrencyManager.RefundAmount(item.currency, item.price);
     }
 }
