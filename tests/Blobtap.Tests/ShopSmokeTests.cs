@@ -48,10 +48,10 @@ public sealed class ShopSmokeTests
             // The ITEMS page button sits in the header of the gem page.
             var shop = Screenshot.Take(GameScenes.Loading, frames: 230, extraArgs: ["--data-dir", data, "--menu", "ShopTab", "--click", "178,588@180"]);
             shop.AssertCleanRun();
-            var petButtons = shop.Count(10, 300, 530, 360, p => Screenshot.Near(p, Palette.Affordable, 12));
-            var chestCards = shop.Count(10, 380, 530, 700, p => Screenshot.Near(p, Palette.Paper, 12));
-            Assert.True(petButtons > 6000, $"No buy buttons under the pet slots ({petButtons} pixels).");
-            Assert.True(chestCards > 30000, $"No chest cards ({chestCards} pixels).");
+            var petButtons = shop.Count(20, 392, 520, 434, p => Screenshot.Near(p, Palette.Affordable, 12));
+            var chestCards = shop.Count(10, 500, 530, 735, p => Screenshot.Near(p, Palette.Paper, 12));
+            Assert.True(petButtons > 9000, $"No buy buttons under the pet slots ({petButtons} pixels).");
+            Assert.True(chestCards > 40000, $"No chest cards ({chestCards} pixels).");
         }
         finally
         {

@@ -27,7 +27,19 @@ public class SpecificOffersView : Behaviour
 
     public IReadOnlyList<PoolableSpecificOfferModel> ItemsInUse => itemsInUse;
 
-    protected override void OnEnable() => ServiceLocator.Find<SpecificOffersController>()?.SetView(this);
+    private bool started;
+
+    // The first showing waits for Start, when the pools under the view have made their rows.
+    protected override void Start()
+    {
+        started = true;
+        ServiceLocator.Find<SpecificOffersController>()?.SetView(this);
+    }
+
+    protected override void OnEnable()
+    {
+        if (started) ServiceLocator.Find<SpecificOffersController>()?.SetView(this);
+    }
 
     protected override void OnDisable()
     {
