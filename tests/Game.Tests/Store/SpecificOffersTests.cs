@@ -171,7 +171,9 @@ public sealed class SpecificOffersTests : IDisposable
 
         // The same popup clicked again, before anything hid it: refused, nothing spent, nothing granted.
         var after = game.State.PromisedRewards.Count;
+        var bought = BI.Queue.Count(e => (string?)e["event"] == "BoughtItem");
         button.AttemptPurchase();
+        Assert.Equal(bought, BI.Queue.Count(e => (string?)e["event"] == "BoughtItem"));
         Assert.Equal(gems - offer.Item.price, CurrencyManager.GetBalance(Currency.Gems));
         Assert.Equal(after, game.State.PromisedRewards.Count);
         Assert.Equal(1u, game.State.ShopOffers[4].TimesBought);
