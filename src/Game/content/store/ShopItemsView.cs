@@ -62,6 +62,9 @@ public sealed class ShopItemsView : Behaviour
         public Text? name, count, price, contents, total, value;
         public Image? icon;
         public long shown = long.MinValue;
+        public CoinsPackConfig? pack;
+        public BigInt coins;
+        public long coinsSecond = long.MinValue;
     }
 
     private readonly Card[] pets = new Card[3], chests = new Card[3], coins = new Card[3];
@@ -81,6 +84,7 @@ public sealed class ShopItemsView : Behaviour
             {
                 if (buy.GetComponent<FixedShopItemModel>() is { } model) model.item = pack;
                 if (buy.GetComponent<CoinsPackBuyButton>() is { } grant) grant.pack = pack;
+                coins[i].pack = pack;
             }
         }
     }
@@ -110,7 +114,12 @@ public sealed class ShopItemsView : Behaviour
         shownSeconds = -1;
         foreach (var c in pets) if (c is not null) c.shown = long.MinValue;
         foreach (var c in chests) if (c is not null) c.shown = long.MinValue;
-        foreach (var c in coins) if (c is not null) c.shown = long.MinValue;
+        foreach (var c in coins)
+        {
+            if (c is null) continue;
+            c.shown = long.MinValue;
+            c.coinsSecond = long.MinValue;
+        }
     }
 
     protected override void Update()
@@ -194,10 +203,16 @@ public sealed class ShopItemsView : Behaviour
         Buyable(c, offer.IsMaxedOut, balance >= cost, Gems(cost));
     }
 
-    private static void DrawCoins(Card c, int balance)
+    private void DrawCoins(Card c, int balance)
     {
-        if (c.root is null || c.buy?.GetComponent<CoinsPackBuyButton>()?.pack is not { } pack) return;
-        var coins = pack.GetCoinsValue();
+        if (c.root is null || c.pack is not { } pack) return;
+        // The worth follows the heroes' damage; once a second is soon enough, and spares the frame the reckoning.
+        if (c.coinsSecond != shownSeconds)
+        {
+            c.coinsSecond = shownSeconds;
+            c.coins = pack.GetCoinsValue();
+        }
+        var coins = c.coins;
         var signature = Signature(pack, coins.number, coins.milleponent, balance >= pack.price);
         if (signature == c.shown) return;
         c.shown = signature;

@@ -99,6 +99,8 @@ public sealed class SmartOfferRowView : Behaviour
 
     protected override void Update()
     {
+        // Another page of the shop is shown: nothing of this row is seen.
+        if (row?.Transform.Parent?.SceneObject.ActiveSelf == false) return;
         var model = ServiceLocator.Find<SmartOffersModel>();
         var offer = ServiceLocator.Find<CurrentSmartOfferModel>();
         var running = model is { IsCurrentOfferSet: true } && offer is not null && offer.GetTimeInSeconds(0) > 0;
@@ -166,6 +168,8 @@ public sealed class GemPacksView : Behaviour
     // Cheap enough to refresh every frame: three rows and a balance, written only when they change.
     protected override void Update()
     {
+        // Another page of the shop is shown: nothing of the packs is seen.
+        if (rows.Count > 0 && rows[0].root.Transform.Parent?.SceneObject.ActiveSelf == false) return;
         if (gemsText is not null) Set(gemsText, CurrencyManager.GetBalance(Currency.Gems).ToString("#,0", CultureInfo.InvariantCulture) + " gems");
         var packs = GameIAP.Instance?.GemsPacks ?? Array.Empty<string>();
         for (var i = 0; i < rows.Count; i++)
