@@ -70,7 +70,7 @@ public sealed class GameServices : IDisposable
         {
             Notifications = new LocalNotifications(Path.Combine(dataDirectory, NotificationsFile), Path.Combine(dataDirectory, PendingNotificationsFile)),
             GamesServices = new LocalGamesServices(Path.Combine(dataDirectory, GamesServicesFile)),
-            Store = new LocalStoreClient(runtime.Dispatcher.Post, Path.Combine(dataDirectory, StoreFile), Tarvi.InAppPurchase.IAPConfig.ReceiptKey)
+            Store = new LocalStoreClient(runtime.Dispatcher.Post, Path.Combine(dataDirectory, StoreFile), Tarvi.InAppPurchase.IAPConfig.UseDataDirectory(dataDirectory))
             {
                 ConnectDelay = TimeSpan.FromSeconds(0.5),
                 Dialog = new global::Product.Content.Store.StorePurchaseDialog(),
