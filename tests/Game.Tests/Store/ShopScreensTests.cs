@@ -138,4 +138,23 @@ public sealed class ShopScreensTests : IDisposable
         var shown = BI.Queue.Last(e => (string?)e["event"] == "shown");
         Assert.Equal(new string('p', 50), (string?)shown["id"]);
     }
+
+    [Fact]
+    public void The_pets_timer_under_a_hidden_page_neither_draws_nor_starts_a_draw()
+    {
+        var tab = OpenItemsPage();
+        var pages = SceneObject.FindObjectOfType<Product.Content.Store.ShopPagesView>(true)!;
+        pages.Show(0);
+        var timer = tab.Transform.Find("Items/PetsTimer")!.SceneObject.GetComponent<Text>()!;
+        timer.Value = "";
+        // The draw is due: the stored time lies a day back, and the clock is past the target hour.
+        game.State.ShopOffersTimeout -= 86400;
+        var stored = game.State.ShopOffersTimeout;
+        game.Host.StepFrames(5);
+        Assert.Equal("", timer.Value);
+        Assert.Equal(stored, game.State.ShopOffersTimeout);
+        pages.Show(1);
+        game.Host.StepFrames(2);
+        Assert.NotEqual("", timer.Value);
+    }
 }

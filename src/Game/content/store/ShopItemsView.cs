@@ -125,6 +125,12 @@ public sealed class ShopItemsView : Behaviour
     protected override void Update()
     {
         if (GameShop.Instance is not { } shop || !GameState.IsInitialized) return;
+        // Under a hidden page nothing is drawn, and the timer starts no draw.
+        if (timerText?.SceneObject.Transform.Parent is { SceneObject.ActiveInHierarchy: false })
+        {
+            shownSeconds = -1;
+            return;
+        }
         var balance = CurrencyManager.GetBalance(Currency.Gems);
         if (gemsText is not null && balance != shownGems)
         {
