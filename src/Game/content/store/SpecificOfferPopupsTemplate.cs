@@ -4,6 +4,7 @@ using Blobtap.Engine.UI;
 using Product.Content.Art;
 using Product.UI;
 using Tarvi;
+using Product;
 using Tarvi.InAppPurchase.UI;
 using Tarvi.UI;
 using Text = Blobtap.Engine.UI.Text;
@@ -77,7 +78,13 @@ public sealed class SpecificOfferPopupView : Behaviour
         shownBuyable = buyable;
         Transform.Find("Panel/Buy")?.SceneObject.GetComponent<BuySpecificOfferButton>()?.Draw();
         Set("Panel/Title", shown is null ? "This offer is gone" : model.GetText(1));
-        Set("Panel/Detail", shown is null ? "" : model.GetText(2));
+        Set("Panel/Detail", model.ShopOfferModel switch
+        {
+            null => "",
+            SpecificSkillPointShopOffer => model.GetText(2) + " skill points",
+            SpecificGlimbsShopOffer => model.GetText(2) + " Glimbs",
+            _ => model.GetText(2),
+        });
         Set("Panel/Extra", shown is null ? "" : model.GetText(3) is { Length: > 0 } v && model.ShopOfferModel is not SpecificSkillPointShopOffer and not SpecificGlimbsShopOffer ? "+" + v : "");
         Set("Panel/Buy/Label", !buyable ? "SOLD OUT" : (model.Item?.price ?? 0).ToString("#,0", System.Globalization.CultureInfo.InvariantCulture) + " gems");
         if (Transform.Find("Panel/Buy")?.SceneObject.GetComponent<Button>() is { } b)
