@@ -29,7 +29,8 @@ public static class Program
     /// "--gifts-check" the time of a flush of every notification id and of a daily-gift claim through the server;
     /// "--clan-life-check" the chat filled from 100 cached lines and scrolled, and one line handed to 50 live feeds;
     /// "--tabs-check" the time and bytes of opening the pets tab, switching the equipment tab and a battle frame with the spell bar;
-    /// "--skill-tree-check" the time and bytes of opening the skill tree menu and the settings popup.
+    /// "--skill-tree-check" the time and bytes of opening the skill tree menu and the settings popup;
+    /// "--shop-check" the time of the shop's daily regeneration with its frame and the bytes of a steady frame of the items page.
     /// </summary>
     public static int Main(string[] args)
     {
@@ -48,6 +49,7 @@ public static class Program
         if (args.Length > 0 && args[0] == "--equipment-check") return EquipmentBenchmarks.Measure();
         if (args.Length > 0 && args[0] == "--clan-life-check") return ClanLifeBenchmarks.Measure();
         if (args.Length > 0 && args[0] == "--garden-check") return GardenBenchmarks.Measure();
+        if (args.Length > 0 && args[0] == "--shop-check") return ShopBenchmarks.Measure();
         if (args.Length > 0 && args[0] == "--rewards-check") return RevealBenchmarks.Measure();
         if (args.Length > 0 && args[0] == "--tabs-check") return GameTabsBenchmarks.Measure();
         if (args.Length > 0 && args[0] == "--ui-list-check")

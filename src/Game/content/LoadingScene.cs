@@ -92,5 +92,6 @@ public static class LoadingScene
         controller.scriptableObjects.AddRange(EquipmentContent.CreateAll(controller.scriptableObjects));
         controller.scriptableObjects.AddRange(GardenContent.CreateAll(controller.scriptableObjects, controller.serviceLocator));
         controller.scriptableObjects.AddRange(MapContent.CreateAll());
+        controller.scriptableObjects.AddRange(Store.ShopContent.CreateAll());
     }
 }

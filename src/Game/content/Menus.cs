@@ -34,6 +34,7 @@ public static class Menus
         Store.ShopTabTemplate.Register(resources);
         Store.SpecialOfferPopupTemplate.Register(resources);
         Store.GemOfferPopupsTemplate.Register(resources);
+        Store.SpecificOfferPopupsTemplate.Register(resources);
         BattleRewardPopups.Register(resources);
         EquipmentTabTemplate.Register(resources);
         PetsTabTemplate.Register(resources);

@@ -33,7 +33,8 @@ public static class GardenMenuTemplate
     /// <summary>The game screen's way into the garden: a button under the boosts, opening and closing the menu.</summary>
     public static void GameScreenButton(RectTransform root)
     {
-        var button = Menus.Button("GardenButton", root, Vector2.One, Vector2.One, new Vector2(-216, -604), new Vector2(-16, -488), "Garden", localized: false);
+        // Left, under the coins-multiplier button: the right side holds pause, clan and boosts above the hit-point bar.
+        var button = Menus.Button("GardenButton", root, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(32, -452), new Vector2(236, -336), "Garden", localized: false);
         var tab = button.SceneObject.AddComponent<GameTabButton>();
         tab.button = button;
         tab.tab = nameof(Menu.GoopGardenMenu);
