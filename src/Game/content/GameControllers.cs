@@ -84,6 +84,7 @@ public static class GameControllers
         new Tarvi.UI.MVCTutorialManager { Name = "MVCTutorialManager" },
         new FacebookController { Name = "FacebookController" },
         new PlayFabController { Name = "PlayFabController" },
+        new DataDeletionController { Name = "DataDeletionController" },
         new NotificationsManager { Name = "NotificationsManager" },
         new Tarvi.UX.LowBatteryController { Name = "LowBatteryController", lowBatteryWarningMessage = new LowBatteryTexts(), textIndex = 0 },
         ToastTemplate.Controller(),

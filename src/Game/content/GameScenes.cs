@@ -17,5 +17,6 @@ public static class GameScenes
         BattleTemplates.Register(runtime.Resources);
         ClickOnlyHereTemplate.Register(runtime.Resources);
         RecordingIndicatorTemplate.Register(runtime.Resources);
+        Online.DataDeletionScene.Register(runtime);
     }
 }

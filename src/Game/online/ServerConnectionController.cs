@@ -142,8 +142,6 @@ public partial class ServerConnectionController : TarviScriptableObject, IMessag
             hub.Subscribe<UsernameChangedMessage>(this);
             hub.Unsubscribe<CountryCodeChangedMessage>(this);
             hub.Subscribe<CountryCodeChangedMessage>(this);
-            hub.Unsubscribe<RequestDeleteAllDataMessage>(this);
-            hub.Subscribe<RequestDeleteAllDataMessage>(this);
             hub.Unsubscribe<RequestedIAPPurchaseMessage>(this);
             hub.Subscribe<RequestedIAPPurchaseMessage>(this);
             return;
@@ -161,6 +159,12 @@ public partial class ServerConnectionController : TarviScriptableObject, IMessag
         if (Network.Reachability == NetworkReachability.NotReachable || api is null || string.IsNullOrEmpty(udid))
         {
             ScheduleLogin(RETRY_DELAY);
+            return;
+        }
+        // An account the player deleted while offline is deleted first, so it never comes back.
+        if (api is GameServerClient client && client.HasPendingDeletion)
+        {
+            client.CarryOutPendingDeletion(_ => api.SignIn(udid, OnLoggedIn));
             return;
         }
         api.SignIn(udid, OnLoggedIn);
@@ -509,6 +513,34 @@ public partial class ServerConnectionController : TarviScriptableObject, IMessag
         ui.ShowPopup("InvalidAccountPopup", new Dictionary<string, string> { ["error_type"] = code.ToString() }, true, false);
     }
 
+    /// <summary>
+    /// Stops the clan's chat feed and deletes the account on the server, with the identity the caller read
+    /// before the local wipe; done is told whether the server deleted it. When it did not, the account is
+    /// kept as a pending deletion that the next start carries out before it signs in.
+    /// </summary>
+    public void DeletePlayerAccount(string udid, string? clanId, Action<bool> done)
+    {
+        if (ServerAPI is not { } api)
+        {
+            done(false);
+            return;
+        }
+        api.SetMessagesCallback(clanId, null);
+        var client = api as GameServerClient;
+        client?.MarkPendingDeletion();
+        api.DeletePlayer(udid, false, r =>
+        {
+            if (r.serverError == ServerErrorEnum.Success)
+            {
+                done(true);
+                return;
+            }
+            ReportError("DeletePlayer", r);
+            client?.ForgetAccount();
+            done(false);
+        });
+    }
+
     public void OnMessage<T>(T message)
     {
         switch (message)
@@ -520,16 +552,6 @@ public partial class ServerConnectionController : TarviScriptableObject, IMessag
                 break;
             case CountryCodeChangedMessage:
                 if (!saveCountryCodeTimeout.IsTicking()) SaveToServer();
-                break;
-            case RequestDeleteAllDataMessage:
-                if (ServerAPI is { } api && GameState.Instance is { } gs)
-                {
-                    api.SetMessagesCallback(gs.ClanId, null);
-                    api.DeletePlayer(gs.Udid ?? "", false, r =>
-                    {
-                        if (r.serverError != ServerErrorEnum.Success) ReportError("DeletePlayer", r);
-                    });
-                }
                 break;
             case GameLoadedMessage:
                 GlobalMessagesHub.Instance.Unsubscribe<GameLoadedMessage>(this);
