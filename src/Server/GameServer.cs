@@ -20,7 +20,7 @@ namespace Blobtap.Server;
 /// carries "serverError"; a call other than the sign-in must name its account ("X-Blobtap-User") and carry
 /// the secret issued at the account's creation ("Authorization: Bearer ...").
 /// </summary>
-public sealed class GameServer : IAsyncDisposable
+public sealed partial class GameServer : IAsyncDisposable
 {
     public const string UserHeader = "X-Blobtap-User";
     public const string VersionHeader = "X-Blobtap-Version";
@@ -126,6 +126,10 @@ public sealed class GameServer : IAsyncDisposable
         {
             answer = SignIn(args, now);
         }
+        else if (operation == "SignInWithCredential")
+        {
+            answer = SignInWithCredential(args, now);
+        }
         else if (Authenticate(ctx) is not { } account)
         {
             status = HttpStatusCode.Unauthorized;
@@ -140,6 +144,7 @@ public sealed class GameServer : IAsyncDisposable
                 "SaveInventory" => SaveInventory(account, args, now),
                 "GetInventory" => GetInventory(account),
                 "DeletePlayer" => DeletePlayer(account, args),
+                _ when AccountOperations.Contains(operation) => AccountOperation(operation, account, args, now),
                 _ => Error(ServerError.GeneralError, operation + " is not available on this server yet"),
             };
         }
@@ -200,7 +205,7 @@ public sealed class GameServer : IAsyncDisposable
         if (secret.Length == 0) return null;
         if (!long.TryParse(ctx.Request.Headers[UserHeader].ToString(), NumberStyles.None, CultureInfo.InvariantCulture, out var id)) return null;
         var row = store.FindAccount(id);
-        return row is not null && SecretMatches(row, secret) ? row : null;
+        return row is not null && (SecretMatches(row, secret) || SessionMatches(row, secret, Options.Clock())) ? row : null;
     }
 
     private static string? Str(JsonObject args, string key) =>

@@ -24,6 +24,18 @@ public sealed class GameServerOptions
     /// <summary>Clients that report an older game version are told VersionTooLow; empty accepts all.</summary>
     public string MinimumVersion { get; set; } = "";
 
+    /// <summary>The social user a social-network access token stands for, null for a token the network does not vouch for.</summary>
+    public Func<string, string?>? ResolveSocialToken { get; set; }
+
+    /// <summary>The games-service player a server auth code stands for, null for a code the service did not issue.</summary>
+    public Func<string, string?>? ResolveGamesServicesCode { get; set; }
+
+    /// <summary>
+    /// The key that signs the credentials and sessions of account links (BLOBTAP_SERVER_LINK_KEY); processes
+    /// that share a database must share it. Empty: a random key for this process.
+    /// </summary>
+    public string LinkSigningKey { get; set; } = Environment.GetEnvironmentVariable("BLOBTAP_SERVER_LINK_KEY") ?? "";
+
     /// <summary>The server's clock in unix seconds; tests replace it.</summary>
     public Func<long> Clock { get; set; } = () => DateTimeOffset.UtcNow.ToUnixTimeSeconds();
 }

@@ -25,6 +25,8 @@ public sealed class GameServices : IDisposable
     public const string SocialNetworkFile = "social-network.json";
     public const string NotificationsFile = "notifications.log";
     public const string GamesServicesFile = "games-services.log";
+    public const string GamesServicesStateFile = "games-services.json";
+    public const string SharesFile = "shares.log";
 
     private GameServices(LocalBackendService backend, LocalCrashReporter crashReporter, LocalAttributionService attribution, LocalSocialNetwork social)
     {
@@ -47,6 +49,9 @@ public sealed class GameServices : IDisposable
 
     public LocalGamesServices GamesServices { get; private init; } = new(null);
 
+    /// <summary>The system's share sheet: what is shared goes to "shares.log".</summary>
+    public Blobtap.Services.Share.LocalShareSheet ShareSheet { get; private init; } = new(null);
+
     public LocalRewardedVideoService RewardedVideos { get; private init; } = new(static action => action());
 
     /// <summary>Makes the services for the runtime and registers them with the game, before the first scene loads.</summary>
@@ -64,7 +69,11 @@ public sealed class GameServices : IDisposable
         var services = new GameServices(backend, crash, attribution, social)
         {
             Notifications = new LocalNotifications(Path.Combine(dataDirectory, NotificationsFile)),
-            GamesServices = new LocalGamesServices(Path.Combine(dataDirectory, GamesServicesFile)),
+            GamesServices = new LocalGamesServices(Path.Combine(dataDirectory, GamesServicesFile), Path.Combine(dataDirectory, GamesServicesStateFile), runtime.Dispatcher.Post)
+            {
+                Screens = new Online.GamesServicesScreens(),
+            },
+            ShareSheet = new Blobtap.Services.Share.LocalShareSheet(Path.Combine(dataDirectory, SharesFile)),
             RewardedVideos = new LocalRewardedVideoService(runtime.Dispatcher.Post),
         };
         services.Attach();
@@ -80,6 +89,9 @@ public sealed class GameServices : IDisposable
         FacebookController.Sdk = Social;
         NotificationsPluginAdapter.Plugin = Notifications;
         GooglePlayController.Client = GamesServices;
+        NativeShare.Sheet = ShareSheet;
+        ShareSheet.Shared -= Online.GamesServicesScreens.ConfirmShare;
+        ShareSheet.Shared += Online.GamesServicesScreens.ConfirmShare;
         Ads.RewardedVideos = RewardedVideos;
     }
 

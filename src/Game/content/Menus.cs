@@ -28,6 +28,8 @@ public static class Menus
         PrestigeFreeChestPopupTemplate.Register(resources);
         Online.ServerPopups.Register(resources);
         Online.SocialLoginDialog.Register(resources);
+        Online.GamesServicesScreens.Register(resources);
+        Online.AccountPopup.Register(resources);
         OfflineRewardScreens.Register(resources);
         GachaRewardTemplates.Register(resources);
         BattleRewardPopups.Register(resources);
@@ -105,6 +107,10 @@ public static class Menus
         UiKit.Label(online, "Progress saved to the cloud", UiKit.SmallSize, Palette.Ink);
         online.SceneObject.AddComponent<Product.Online.PlayFabLoginUI>().showIfLoggedIn = true;
         online.SceneObject.AddComponent<Product.Online.PlayFabDataUpdaterUI>();
+        var account = Button("Account", root, new Vector2(0.15f, 0.15f), new Vector2(0.85f, 0.21f), Vector2.Zero, Vector2.Zero, "Account & settings", localized: false);
+        var openAccount = account.SceneObject.AddComponent<MenuButton>();
+        openAccount.action = UIManager.MenuAction.Popup;
+        openAccount.menu = Online.AccountPopup.Popup;
         return root.SceneObject;
     }
 

@@ -38,5 +38,31 @@ public interface IGameStore : IDisposable
     /// </summary>
     (InventoryWrite result, long stamp) SaveInventory(long id, string kind, Func<string?, string> merge, long clientStamp, long now);
 
+    /// <summary>Deletes the account with its inventory and its links.</summary>
     bool DeleteAccount(long id);
+
+    /// <summary>
+    /// Links an outside identity (a provider number and its user id there) to the account, replacing the
+    /// account's earlier identity of that provider; an identity that another account holds stays with it.
+    /// </summary>
+    LinkOutcome LinkIdentity(long accountId, int provider, string externalId);
+
+    /// <summary>The account that holds the identity, if any.</summary>
+    long? FindLinkedAccount(int provider, string externalId);
+
+    /// <summary>Removes the account's identity of that provider; false when it had none.</summary>
+    bool UnlinkIdentity(long accountId, int provider);
+
+    /// <summary>Gives the account another sign-in device id and secret; false when there is no such account.</summary>
+    bool ReplaceSignIn(long accountId, string udid, byte[] secretHash);
 }
+
+public enum LinkResult
+{
+    Linked,
+    AlreadyLinked,
+    LinkedToAnotherAccount,
+}
+
+/// <summary>What a link came to, with the account that holds the identity afterwards.</summary>
+public sealed record LinkOutcome(LinkResult Result, long OwnerId);

@@ -6,7 +6,7 @@ namespace Blobtap.Server.Storage;
 /// The shared store: one PostgreSQL database that any number of server processes use at once. Writes
 /// that read first lock the account's row, so two processes never interleave one player's update.
 /// </summary>
-public sealed class PostgresGameStore : IGameStore
+public sealed partial class PostgresGameStore : IGameStore
 {
     // Any fixed number: the processes that start together take turns creating the tables.
     private const long SchemaLock = 0x5B10B7A9;
@@ -35,6 +35,7 @@ public sealed class PostgresGameStore : IGameStore
                 last_modified BIGINT NOT NULL,
                 PRIMARY KEY (account_id, kind));
             """);
+        CreateLinkTable(c, tx);
         tx.Commit();
     }
 
@@ -147,6 +148,7 @@ public sealed class PostgresGameStore : IGameStore
         using var c = source.OpenConnection();
         using var tx = c.BeginTransaction();
         Exec(c, tx, "DELETE FROM inventory WHERE account_id = @i;", ("i", id));
+        Exec(c, tx, "DELETE FROM links WHERE account_id = @i;", ("i", id));
         var n = Exec(c, tx, "DELETE FROM accounts WHERE id = @i;", ("i", id));
         tx.Commit();
         return n > 0;

@@ -111,22 +111,16 @@ public sealed class StartUpTests
         b.State.MaxStage = 50;
         b.State.Stage = 3;
         Assert.Equal(50, GameEngine.GetGameCentersScore());
-        var posted = new List<long>();
-        GooglePlayController.Client = new Recorder(posted);
-        GooglePlayController.SetLoggedIn(true);
-        Assert.Equal(new long[] { 50 }, posted);
+        var service = new Blobtap.Services.GamesServices.LocalGamesServices(null);
+        GooglePlayController.Client = service;
+        var games = new GooglePlayController();
+        games.OnGameAwake();
+        Assert.Equal(50, service.Scores[SocialConfig.DEFAULT_GOOGLE_PLAY_LEADERBOARD]);
         Assert.True(b.State.LoggedInToGooglePlay);
         Assert.False(GameCenterController.showBanners);
-        GooglePlayController.SetLoggedIn(false);
+        games.Logout();
         Assert.False(b.State.LoggedInToGooglePlay);
         Assert.True(GameCenterController.showBanners);
-    }
-
-    private sealed class Recorder(List<long> scores) : Blobtap.Services.GamesServices.IGamesServices
-    {
-        public void PostScore(string leaderboard, long score) => scores.Add(score);
-
-        public void UnlockAchievement(string achievementId) { }
     }
 
     [Fact]
