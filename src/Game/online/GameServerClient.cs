@@ -60,8 +60,28 @@ public class GameServerClient : Behaviour, iServerAPI
 
     public string GetServerUserId() => serverUserId;
 
+    /// <summary>
+    /// Signs in to the account that owns a link credential, for a session of this run only: the device's
+    /// own credential stays as it is until the account takes this device's sign-in.
+    /// </summary>
     public void SignInWithCredential(object? credentials, SignInCallback callback) =>
-        Call("SignInWithCredential", new JsonObject(), (c, m, _) => new SignInCallbackParameters(c, m), r => callback?.Invoke(r));
+        Call("SignInWithCredential", new JsonObject { ["credentials"] = credentials as string ?? "" }, (code, message, o) =>
+        {
+            var r = new SignInCallbackParameters(code, message) { isNew = false };
+            var token = JsonRead.Text(o, "session");
+            if (code == ServerErrorEnum.Success && token.Length > 0)
+            {
+                serverUserId = JsonRead.Text(o, "userId");
+                session = new ServerCredentialStore.Credential("", serverUserId, token);
+                signedIn = true;
+            }
+            else
+            {
+                signedIn = false;
+                if (code == ServerErrorEnum.Success) r = new SignInCallbackParameters(ServerErrorEnum.GeneralError, "SignInWithCredential: no session in the answer");
+            }
+            return r;
+        }, r => callback?.Invoke(r), authenticated: false);
 
     public void SignIn(string signInUserId, SignInCallback callback)
     {
@@ -116,8 +136,21 @@ public class GameServerClient : Behaviour, iServerAPI
         session = null;
     }
 
+    /// <summary>The signed-in account becomes this device's: its new secret is kept as the device's credential.</summary>
     public void UpdateEmailAndPassword(string signInUserId, GeneralCallback callback) =>
-        Call("UpdateEmailAndPassword", new JsonObject { ["udid"] = signInUserId }, Base, r => callback?.Invoke(r));
+        Call("UpdateEmailAndPassword", new JsonObject { ["udid"] = signInUserId }, (c, m, o) =>
+        {
+            var secret = JsonRead.Text(o, "secret");
+            var user = JsonRead.Text(o, "userId");
+            if (c == ServerErrorEnum.Success && secret.Length > 0 && user.Length > 0)
+            {
+                serverUserId = user;
+                session = new ServerCredentialStore.Credential(signInUserId ?? "", user, secret);
+                SaveCredential(session);
+                signedIn = true;
+            }
+            return new ParamsBase(c, m);
+        }, r => callback?.Invoke(r));
 
     public void VerifyPhone(string phoneNumber, int verificationCodeTimeoutMS) =>
         Call("VerifyPhone", new JsonObject { ["phoneNumber"] = phoneNumber, ["timeoutMs"] = verificationCodeTimeoutMS }, Base, null);

@@ -170,6 +170,13 @@ public partial class ServerConnectionController : TarviScriptableObject, IMessag
         api.SignIn(udid, OnLoggedIn);
     }
 
+    /// <summary>Signs in with the device id again now (after an account choice left the client signed out).</summary>
+    public void SignInAgain()
+    {
+        state = ConnectionState.NotConnected;
+        Login();
+    }
+
     /// <summary>One pending sign-in at a time, however many answers ask for one.</summary>
     private void ScheduleLogin(float seconds)
     {
