@@ -18,5 +18,6 @@ public static class GameScenes
         ClickOnlyHereTemplate.Register(runtime.Resources);
         RecordingIndicatorTemplate.Register(runtime.Resources);
         Online.DataDeletionScene.Register(runtime);
+        Online.AccountScreens.Register(runtime);
     }
 }

@@ -43,6 +43,19 @@ public static class AccountPopup
         panel.SceneObject.AddComponent<PopupScaleIn>();
         UiKit.Label(UiKit.Rect("Title", panel, new Vector2(0.05f, 0.89f), new Vector2(0.95f, 0.97f)), "Account", UiKit.TitleSize * 2 / 3, Palette.Ink, style: FontStyle.Bold);
 
+        var name = UiKit.Rect("Name", panel, new Vector2(0.06f, 0.78f), new Vector2(0.7f, 0.86f));
+        var nameText = UiKit.Label(name, "", UiKit.BodySize, Palette.Ink, TextAnchor.MiddleLeft, FontStyle.Bold);
+        nameText.SupportRichText = false;
+        name.SceneObject.AddComponent<CurrentUsernameLabel>().text = nameText;
+        var flag = UiKit.Rect("Flag", panel, new Vector2(0.78f, 0.78f), new Vector2(0.94f, 0.86f));
+        flag.SceneObject.AddComponent<Image>();
+        flag.SceneObject.AddComponent<CurrentPlayerFlagModel>().flagsModel = AccountScreens.Flags;
+        var rename = Row(panel, "Rename", "Change name", 1, 0);
+        rename.OnClick.AddListener(() => PlayerAccountController.Instance?.PromptForUsername(true));
+        var country = Row(panel, "Country", "Country", 1, 1).SceneObject.AddComponent<MenuButton>();
+        country.action = UIManager.MenuAction.Popup;
+        country.menu = AccountScreens.FlagsPopup;
+
         var games = Row(panel, "GooglePlay", "Sign in to Games", 2);
         var gp = games.SceneObject.AddComponent<GooglePlayLoginButton>();
         gp.label = games.Transform.Find("Label")?.SceneObject.GetComponent<Text>();
@@ -55,6 +68,9 @@ public static class AccountPopup
         share.shareText = new FixedText("I'm tapping blobs in Blobtap! Come and beat my stage:");
         share.subjectText = new FixedText("Blobtap");
         share.url = RateUsButton.url;
+        var dev = Row(panel, "DevConflict", "Dev: other device", 4, 1);
+        ((Image)dev.TargetGraphic!).Color = Palette.Warning;
+        dev.OnClick.AddListener(DevAccountConflict.Prepare);
         Row(panel, "RateUs", "Rate us", 5, 0).SceneObject.AddComponent<RateUsButton>();
         Row(panel, "MoreGames", "More games", 5, 1).SceneObject.AddComponent<MoreGamesButton>();
 
@@ -66,5 +82,18 @@ public static class AccountPopup
         var close = Menus.Button("Close", panel, new Vector2(0.3f, 0.02f), new Vector2(0.7f, 0.1f), Vector2.Zero, Vector2.Zero, "Close", localized: false);
         close.SceneObject.AddComponent<Product.Screens.ClosePopupButton>().popup = Popup;
         return root.SceneObject;
+    }
+}
+
+/// <summary>The player's name, or a hint to choose one; a name is plain text, never markup.</summary>
+public sealed class CurrentUsernameLabel : Behaviour
+{
+    public Text? text;
+
+    protected override void Update()
+    {
+        if (text is null) return;
+        var value = PlayerAccountModel.Username ?? "No name yet";
+        if (text.Value != value) text.Value = value;
     }
 }

@@ -78,3 +78,17 @@ public sealed class RequestChooseRemotePlayerAccountMessageGenerator : MessageGe
 public sealed class AccountSelectionConfirmedMessageGenerator : MessageGeneratorPredicateNoParameters<AccountSelectionConfirmedMessage>;
 
 public sealed class AccountSelectionErrorMessageGenerator : MessageGeneratorPredicateNoParameters<AccountSelectionErrorMessage>;
+
+/// <summary>Sends the text of an input field as the new user name; without a field set, the first one of its screen.</summary>
+public sealed class RequestSetUsernameMessageFromInputText : Blobtap.Engine.Behaviour
+{
+    public Blobtap.Engine.UI.InputField? input;
+
+    protected override void Awake() => GetComponent<Blobtap.Engine.UI.Button>()?.OnClick.AddListener(Send);
+
+    public void Send()
+    {
+        input ??= GetComponentInParent<Tarvi.UI.RootUIController>(true)?.GetComponentInChildren<Blobtap.Engine.UI.InputField>(true);
+        GlobalMessagesHub.Instance.Dispatch(new RequestSetUsernameMessage((input?.Text ?? "").Trim()));
+    }
+}
