@@ -61,6 +61,7 @@ public sealed class GameServices : IDisposable
         var social = new LocalSocialNetwork(Path.Combine(dataDirectory, SocialNetworkFile), Path.Combine(dataDirectory, SocialEventsFile))
         {
             Dialog = new Online.SocialLoginDialog(),
+            Post = runtime.Dispatcher.Post,
         };
         // The backend trusts a social token only as far as the social network vouches for it.
         var backend = new LocalBackendService(Path.Combine(dataDirectory, BackendFile), runtime.Dispatcher.Post, social.ResolveToken);
@@ -95,5 +96,9 @@ public sealed class GameServices : IDisposable
         Ads.RewardedVideos = RewardedVideos;
     }
 
-    public void Dispose() => Backend.Dispose();
+    public void Dispose()
+    {
+        Backend.Dispose();
+        Social.Dispose();
+    }
 }
