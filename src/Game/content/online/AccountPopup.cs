@@ -27,7 +27,7 @@ public static class AccountPopup
     /// <summary>A button in row r (0 at the top) and column c of two (-1 spans both).</summary>
     private static Button Row(RectTransform panel, string name, string label, int row, int column = -1)
     {
-        const float top = 0.86f, height = 0.085f, gap = 0.015f;
+        const float top = 0.87f, height = 0.075f, gap = 0.012f;
         var y1 = top - row * (height + gap);
         var y0 = y1 - height;
         var (x0, x1) = column switch { 0 => (0.06f, 0.49f), 1 => (0.51f, 0.94f), _ => (0.06f, 0.94f) };
@@ -61,20 +61,26 @@ public static class AccountPopup
         gp.label = games.Transform.Find("Label")?.SceneObject.GetComponent<Text>();
         gp.loginText = "Sign in to Games";
         gp.logoutText = "Sign out of Games";
-        Row(panel, "Achievements", "Achievements", 3, 0).SceneObject.AddComponent<AchievementsButton>();
-        Row(panel, "Leaderboard", "Leaderboard", 3, 1).SceneObject.AddComponent<LeaderboardButton>();
+        Row(panel, "Achievements", "Achievements", 5, 0).SceneObject.AddComponent<AchievementsButton>();
+        Row(panel, "Leaderboard", "Leaderboard", 5, 1).SceneObject.AddComponent<LeaderboardButton>();
 
         var share = Row(panel, "Share", "Share", 4, 0).SceneObject.AddComponent<NativeShareButton>();
         share.shareText = new FixedText("I'm tapping blobs in Blobtap! Come and beat my stage:");
         share.subjectText = new FixedText("Blobtap");
         share.url = RateUsButton.url;
+        var fbShare = Row(panel, "FacebookShare", "Post on Facebook", 3, 0);
+        var post = fbShare.SceneObject.AddComponent<FacebookShareButton>();
+        post.link = RateUsButton.url;
+        post.title = "Blobtap";
+        post.postBody = "I'm tapping blobs in Blobtap!";
+        Row(panel, "Invite", "Invite friends", 3, 1).SceneObject.AddComponent<FacebookInviteButton>();
         var dev = Row(panel, "DevConflict", "Dev: other device", 4, 1);
         ((Image)dev.TargetGraphic!).Color = Palette.Warning;
         dev.OnClick.AddListener(DevAccountConflict.Prepare);
-        Row(panel, "RateUs", "Rate us", 5, 0).SceneObject.AddComponent<RateUsButton>();
-        Row(panel, "MoreGames", "More games", 5, 1).SceneObject.AddComponent<MoreGamesButton>();
+        Row(panel, "RateUs", "Rate us", 6, 0).SceneObject.AddComponent<RateUsButton>();
+        Row(panel, "MoreGames", "More games", 6, 1).SceneObject.AddComponent<MoreGamesButton>();
 
-        var delete = Row(panel, "DeleteData", "Delete all data", 6);
+        var delete = Row(panel, "DeleteData", "Delete all data", 7);
         ((Image)delete.TargetGraphic!).Color = Palette.Danger;
         var ask = delete.SceneObject.AddComponent<RequestBeginDeleteProcessMessageGenerator>();
         delete.SceneObject.AddComponent<ButtonClickView>().clickedMessages = [ask];
