@@ -20,7 +20,8 @@ public static class Program
     /// "--layouts-check" the bytes of a draw walk over 100 conditions, a flexible grid's layout and a snapping scroll frame;
     /// "--effects-check" the bytes each effect of a warm effects player allocates a play;
     /// "--timed-rewards-check" the bytes and time of a frame with the auto-tapper power-up and three flying gifts, and of a counted tap;
-    /// "--equipment-check" the time and bytes of an item added to a full inventory and of the master dressed in five slots.
+    /// "--equipment-check" the time and bytes of an item added to a full inventory and of the master dressed in five slots;
+    /// "--accounts-check" both account choices against the local server and the reading of 300 invitable friends.
     /// </summary>
     public static int Main(string[] args)
     {
@@ -35,6 +36,7 @@ public static class Program
         if (args.Length > 0 && args[0] == "--effects-check") return MediaEffectsBenchmarks.Check();
         if (args.Length > 0 && args[0] == "--timed-rewards-check") return TimedRewardsBenchmarks.Measure();
         if (args.Length > 0 && args[0] == "--equipment-check") return EquipmentBenchmarks.Measure();
+        if (args.Length > 0 && args[0] == "--accounts-check") return AccountChoiceBenchmarks.Measure();
         if (args.Length > 0 && args[0] == "--ui-list-check")
         {
             var (bytes, ms) = UiListScrollBenchmark.Measure();
