@@ -60,6 +60,9 @@ public class BattleBenchmarks
     {
         master.AllowNextAttackNow();
         master.Touch(monsterPoint);
+        // A tap's damage number flies for most of a second; taps without frames between them would grow the
+        // pool without end, so the number goes back at once.
+        GameReferences.Instance!.numberEffectsPool!.ReturnAll();
     }
 
     [Benchmark]

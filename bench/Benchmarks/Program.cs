@@ -19,9 +19,12 @@ public static class Program
     /// "--server-check" the requests a second the game server holds with 32 clients, and one client call's latency;
     /// "--layouts-check" the bytes of a draw walk over 100 conditions, a flexible grid's layout and a snapping scroll frame;
     /// "--effects-check" the bytes each effect of a warm effects player allocates a play;
+    /// "--numbers-check" the bytes and time of a hit's damage number and of a frame with 50 numbers in flight;
+    /// "--store-check" the bytes and time of an offer screen's ownership queries over 1,000 purchases;
     /// "--timed-rewards-check" the bytes and time of a frame with the auto-tapper power-up and three flying gifts, and of a counted tap;
     /// "--equipment-check" the time and bytes of an item added to a full inventory and of the master dressed in five slots;
-    /// "--accounts-check" both account choices against the local server and the reading of 300 invitable friends.
+    /// "--accounts-check" both account choices against the local server and the reading of 300 invitable friends;
+    /// "--gifts-check" the time of a flush of every notification id and of a daily-gift claim through the server.
     /// </summary>
     public static int Main(string[] args)
     {
@@ -34,6 +37,7 @@ public static class Program
         if (args.Length > 0 && args[0] == "--widgets-check") return UiWidgetsFrameBenchmark.Check();
         if (args.Length > 0 && args[0] == "--layouts-check") return LayoutWidgetsBenchmarks.Check();
         if (args.Length > 0 && args[0] == "--effects-check") return MediaEffectsBenchmarks.Check();
+        if (args.Length > 0 && args[0] == "--numbers-check") return NumberEffectsBenchmarks.Measure();
         if (args.Length > 0 && args[0] == "--timed-rewards-check") return TimedRewardsBenchmarks.Measure();
         if (args.Length > 0 && args[0] == "--equipment-check") return EquipmentBenchmarks.Measure();
         if (args.Length > 0 && args[0] == "--accounts-check") return AccountChoiceBenchmarks.Measure();
@@ -56,6 +60,8 @@ public static class Program
             return 0;
         }
         if (args.Length > 0 && args[0] == "--scene-kit-check") return SceneKitBenchmarks.Check();
+        if (args.Length > 0 && args[0] == "--store-check") return StoreOwnershipBenchmarks.Check();
+        if (args.Length > 0 && args[0] == "--gifts-check") return GiftsBenchmarks.Measure();
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

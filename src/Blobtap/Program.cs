@@ -68,6 +68,8 @@ public static class Program
             return ExitFailure;
         }
         using var servicesScope = services;
+        // Due notifications show while the game runs, also with its window in the background.
+        services?.Notifications.StartPolling(TimeSpan.FromSeconds(1), runtime.Dispatcher.Post);
         EmbeddedServer? gameServer = null;
         if (isGame)
         {

@@ -56,6 +56,7 @@ public sealed partial class GameServer : IAsyncDisposable
         var app = builder.Build();
         var server = new GameServer(options, store, app);
         app.MapPost("/v1/{operation}", server.HandleAsync);
+        app.MapPost("/dev/{route}", server.HandleDeveloperAsync);
         app.MapFallback(ctx => Write(ctx, HttpStatusCode.NotFound, Error(ServerError.GeneralError, "Unknown route " + ctx.Request.Method + " " + ctx.Request.Path)));
         await app.StartAsync().ConfigureAwait(false);
         var addresses = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>();
@@ -82,6 +83,8 @@ public sealed partial class GameServer : IAsyncDisposable
     private async Task HandleAsync(HttpContext ctx, string operation)
     {
         Interlocked.Increment(ref requests);
+        // The game corrects its clock from this header: it tells the server's own time, which tests move.
+        ctx.Response.Headers.Date = DateTimeOffset.FromUnixTimeSeconds(Options.Clock()).ToString("R", CultureInfo.InvariantCulture);
         if (Implemented.Contains(operation) || NotYet.Contains(operation)) requestsByOperation.AddOrUpdate(operation, 1, (_, n) => n + 1);
         if (!Implemented.Contains(operation) && !NotYet.Contains(operation))
         {
@@ -144,6 +147,9 @@ public sealed partial class GameServer : IAsyncDisposable
                 "SaveInventory" => SaveInventory(account, args, now),
                 "GetInventory" => GetInventory(account),
                 "DeletePlayer" => DeletePlayer(account, args),
+                "ClaimDailyGift" => ClaimDailyGift(account, args, now),
+                "ClaimGift" => ClaimGift(account, args, now),
+                "GetEventsDetails" => GetEventsDetails(now),
                 _ when AccountOperations.Contains(operation) => AccountOperation(operation, account, args, now),
                 _ => Error(ServerError.GeneralError, operation + " is not available on this server yet"),
             };
@@ -247,6 +253,8 @@ public sealed partial class GameServer : IAsyncDisposable
     {
         var udid = Str(args, "udid");
         if (!string.IsNullOrEmpty(udid) && udid != account.Udid) return Error(ServerError.UdidDoesntMatch, "The device id is not this account's");
+        if (store.GetUserRecord(account.Id) is null) return Error(ServerError.NotSignedIn, "No such account");
+        CountVisitDay(account, Options.Clock());
         if (store.GetUserRecord(account.Id) is not { } rec) return Error(ServerError.NotSignedIn, "No such account");
         var user = JsonNode.Parse(rec.json) as JsonObject ?? new JsonObject();
         user["tarviId"] = account.Id;

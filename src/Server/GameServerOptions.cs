@@ -36,6 +36,12 @@ public sealed class GameServerOptions
     /// </summary>
     public string LinkSigningKey { get; set; } = Environment.GetEnvironmentVariable("BLOBTAP_SERVER_LINK_KEY") ?? "";
 
+    /// <summary>
+    /// The key a developer sends ("X-Blobtap-Dev-Key") to change the event schedule or hand out gifts
+    /// (BLOBTAP_SERVER_DEV_KEY); empty switches those routes off.
+    /// </summary>
+    public string DeveloperKey { get; set; } = Environment.GetEnvironmentVariable("BLOBTAP_SERVER_DEV_KEY") ?? "";
+
     /// <summary>The server's clock in unix seconds; tests replace it.</summary>
     public Func<long> Clock { get; set; } = () => DateTimeOffset.UtcNow.ToUnixTimeSeconds();
 }

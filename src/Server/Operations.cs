@@ -8,6 +8,7 @@ public static class Operations
     {
         "SignIn", "GetUserInfo", "SetUserInfo", "SaveInventory", "GetInventory", "DeletePlayer",
         "SignInWithCredential", "UpdateEmailAndPassword", "LinkAccountWithFacebook", "LinkAccountWithGooglePlay", "UnlinkAccountFromProvider",
+        "ClaimDailyGift", "ClaimGift", "GetEventsDetails",
     };
 
     public static readonly string[] NotYet =
@@ -17,7 +18,7 @@ public static class Operations
         "CreateClan", "UpdateClanDetails", "SearchClans", "JoinClan", "LeaveClan", "PromoteClanPlayer", "TransferClanToMember",
         "DemoteClanPlayer", "SetMessagesCallback", "SendMessageToClan", "GetClanMessages", "GetClanDetailsById", "GetClanDetailsByCode",
         "ContributeToClanChallenge", "PayToUnlockClanChallenge", "PayToUnlockPlayerChallenge", "GetClansLeaderboard",
-        "KickPlayerFromClan", "SendGiftToClanPlayers", "GetEventsDetails", "ClaimGift", "ClaimDailyGift", "UnlockPatch",
+        "KickPlayerFromClan", "SendGiftToClanPlayers", "UnlockPatch",
         "AssignGoopToPatch", "ClaimPatchReward", "SpeedUpHarvest", "NewDailyQuests", "ClaimDailyQuest", "ClaimQuestline",
     };
 

@@ -23,9 +23,11 @@ for (var i = 0; i < args.Length; i++)
                       --maintenance-until UNIX  answer every call ServerDown until this unix time
                       --maintenance-for SECONDS the same, counted from now
                       --min-version VERSION     answer VersionTooLow to older games
+                      --dev-key KEY             enables the developer routes (/dev/events, /dev/gift) for this key
                       --help                    this text
 
                     BLOBTAP_SERVER_DB holds a PostgreSQL connection string; unset, SQLite is used.
+                    BLOBTAP_SERVER_DEV_KEY is the default of --dev-key.
                     """);
                 return 0;
             case "--url": options.Url = Value(); break;
@@ -34,6 +36,7 @@ for (var i = 0; i < args.Length; i++)
             case "--maintenance-until": options.MaintenanceUntil = long.Parse(Value(), CultureInfo.InvariantCulture); break;
             case "--maintenance-for": options.MaintenanceUntil = DateTimeOffset.UtcNow.ToUnixTimeSeconds() + long.Parse(Value(), CultureInfo.InvariantCulture); break;
             case "--min-version": options.MinimumVersion = Value(); break;
+            case "--dev-key": options.DeveloperKey = Value(); break;
             default:
                 Console.Error.WriteLine("Unknown option " + args[i] + " (see --help)");
                 return 2;

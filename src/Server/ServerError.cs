@@ -13,5 +13,7 @@ public enum ServerError
     SuccessNotModified = 26,
     AlreadyLinkedToAnotherAccount = 27,
     UdidDoesntMatch = 28,
+    InvalidDailyGiftClaimDay = 29,
+    AlreadyClaimedGiftDay = 30,
     FutureLastModified = 44,
 }

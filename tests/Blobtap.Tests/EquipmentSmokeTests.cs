@@ -48,10 +48,12 @@ public sealed class EquipmentSmokeTests
         var data = Path.Combine(Path.GetTempPath(), "blobtap-equipment-smoke-" + Guid.NewGuid().ToString("N"));
         try
         {
-            var bare = Screenshot.Take(GameScenes.Loading, frames: 300);
+            // A fresh game opens with the intro story: its skip button first.
+            string[] skip = ["--click", $"{GameSmokeTests.SkipX},{GameSmokeTests.SkipY}@200"];
+            var bare = Screenshot.Take(GameScenes.Loading, frames: 300, extraArgs: skip);
             bare.AssertCleanRun();
             WearLegendaries(data);
-            var dressed = Screenshot.Take(GameScenes.Loading, frames: 300, extraArgs: ["--data-dir", data]);
+            var dressed = Screenshot.Take(GameScenes.Loading, frames: 300, extraArgs: ["--data-dir", data, .. skip]);
             dressed.AssertCleanRun();
             var cape = EquipmentArt.Tint(Product.RarityType.Legendary, 9);
             Assert.True(Near(bare, BareCape) > 300, $"The bare master shows no red cape ({Near(bare, BareCape)} pixels).");

@@ -38,8 +38,9 @@ public sealed class GameSmokeTests
     [ScreenFact]
     public void The_game_scene_follows_the_loading_screen()
     {
-        // The minimum loading time is 2 s; 240 frames at 60 a second leave room to spare.
-        var shot = Screenshot.Take(GameScenes.Loading, frames: 240);
+        // The minimum loading time is 2 s; 240 frames at 60 a second leave room to spare. A fresh game opens
+        // with the intro story, skipped here with its button.
+        var shot = Screenshot.Take(GameScenes.Loading, frames: 240, extraArgs: ["--click", $"{SkipX},{SkipY}@200"]);
         shot.AssertCleanRun();
         var world = Palette.World(0);
         shot.AssertPixel(20, 860, world.Ground, "the ground of the game screen");
@@ -49,6 +50,19 @@ public sealed class GameSmokeTests
         // The loading screen's panel is gone.
         Assert.False(Screenshot.Near(shot.Pixel(60, 600), Palette.PanelFill, 6), "The loading screen is still shown.");
     }
+
+    [ScreenFact]
+    public void A_click_on_the_monster_shows_its_damage_flying_above_it()
+    {
+        var shot = Screenshot.Take(GameScenes.Loading, frames: 236, extraArgs: ["--click", $"{SkipX},{SkipY}@200", "--click", "310,560@228"]);
+        shot.AssertCleanRun();
+        // The number's warm gold lower half, over the sky between the hit-point bar and the monster.
+        var gold = shot.Count(150, 290, 450, 480, p => p.R > 220 && p.G > 170 && p.B < 150);
+        Assert.True(gold > 20, $"Only {gold} pixels of a damage number above the monster.");
+    }
+
+    /// <summary>The intro story's skip button, in window pixels.</summary>
+    public const int SkipX = 452, SkipY = 897;
 
     // The monster's body, the hit-point bar above it and the ground where coins land, in window pixels.
     private const int MonsterX0 = 240, MonsterX1 = 390, MonsterY0 = 510, MonsterY1 = 610;

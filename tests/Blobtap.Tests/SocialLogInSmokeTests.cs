@@ -14,7 +14,7 @@ public sealed class SocialLogInSmokeTests
         try
         {
             var shot = Screenshot.Take(GameScenes.Loading, frames: 420, extraArgs:
-                ["--data-dir", data, "--click", "487,52@300", "--click", "270,672@330", "--click", "370,597@370"]);
+                ["--data-dir", data, "--click", $"{GameSmokeTests.SkipX},{GameSmokeTests.SkipY}@200", "--click", "487,52@300", "--click", "270,672@330", "--click", "370,597@370"]);
             shot.AssertCleanRun();
             var social = JsonNode.Parse(File.ReadAllText(Path.Combine(data, GameServices.SocialNetworkFile)))!;
             var user = (string?)social["current"];

@@ -36,7 +36,7 @@ public sealed class RequestTests
 
     [Theory]
     [InlineData("JoinClan")]
-    [InlineData("ClaimDailyGift")]
+    [InlineData("NewDailyQuests")]
     [InlineData("UnlockPatch")]
     public async Task An_operation_whose_rules_come_later_answers_GeneralError_naming_itself(string operation)
     {

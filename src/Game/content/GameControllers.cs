@@ -61,6 +61,8 @@ public static class GameControllers
     public static TimeoutsController MakeTimeouts()
     {
         var timeouts = new TimeoutsController { Name = "TimeoutsController" };
+        // Reached through the service locator by the controllers that schedule long waits (the smart offers).
+        ServiceLocator.Register(timeouts);
         timeouts.pollTimeoutsOnMessages.Add(new GotUTCTimeMessageGenerator());
         timeouts.pollTimeoutsOnMessages.Add(new GameLoadedMessageGenerator());
         return timeouts;
@@ -70,7 +72,15 @@ public static class GameControllers
     /// A new list of the controllers. The localisation reads the loaded state in its late pass; the
     /// backend client logs in with the state's device id.
     /// </summary>
-    public static List<TarviScriptableObject> Create(ServerConnectionController serverConnection) => new()
+    public static List<TarviScriptableObject> Create(ServerConnectionController serverConnection)
+    {
+        var list = CreateCore(serverConnection);
+        list.AddRange(SpecialEventsContent.Make());
+        list.AddRange(MakeGifts());
+        return list;
+    }
+
+    private static List<TarviScriptableObject> CreateCore(ServerConnectionController serverConnection) => new()
     {
         // First, so that a failure in any later hook is reported and shown on the loading screen.
         new ErrorReporter { Name = "ErrorReporter" },
@@ -99,6 +109,12 @@ public static class GameControllers
         MakeNotificationsPermission(),
         MakeMusic(),
     };
+
+    private static IEnumerable<TarviScriptableObject> MakeGifts()
+    {
+        var dailyGifts = DailyGiftContent.MakeModel();
+        return new TarviScriptableObject[] { dailyGifts, DailyGiftContent.MakeController(dailyGifts), DailyGiftContent.MakeRemoteGifts() };
+    }
 
     /// <summary>The battle's music under the game's screen, the calmer menu music under the pause menu, the garden's own.</summary>
     public static CrossfadeMusicManager MakeMusic() => new()

@@ -22,7 +22,7 @@ public static class GameScene
 
         new SceneObject("Engine").AddComponent<GameEngine>();
         var game = new SceneObject("Game");
-        game.AddComponent<GameImpl>();
+        game.AddComponent<GameImpl>().storyTemplate = StoryTemplate.Path;
         BattleScene.Build(game);
         ServiceLocator.Register(new TournamentModel());
         new SceneObject("BigIntCurrencyPickupsManager").AddComponent<BigIntCurrencyPickupsManager>();

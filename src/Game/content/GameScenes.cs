@@ -15,6 +15,8 @@ public static class GameScenes
         Menus.Register(runtime.Resources);
         PrestigePopups.Register(runtime.Resources);
         BattleTemplates.Register(runtime.Resources);
+        StoryTemplate.Register(runtime.Resources);
+        MapContent.Register(runtime.Resources);
         ClickOnlyHereTemplate.Register(runtime.Resources);
         RecordingIndicatorTemplate.Register(runtime.Resources);
         Online.DataDeletionScene.Register(runtime);

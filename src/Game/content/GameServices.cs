@@ -4,6 +4,7 @@ using Blobtap.Services.Backend;
 using Blobtap.Services.GamesServices;
 using Blobtap.Services.Notifications;
 using Blobtap.Services.Reporting;
+using Blobtap.Services.Store;
 using Blobtap.Services.Social;
 using Product.Online;
 using Tarvi;
@@ -24,9 +25,11 @@ public sealed class GameServices : IDisposable
     public const string SocialEventsFile = "social-events.log";
     public const string SocialNetworkFile = "social-network.json";
     public const string NotificationsFile = "notifications.log";
+    public const string PendingNotificationsFile = "notifications.json";
     public const string GamesServicesFile = "games-services.log";
     public const string GamesServicesStateFile = "games-services.json";
     public const string SharesFile = "shares.log";
+    public const string StoreFile = "store.sqlite";
 
     private GameServices(LocalBackendService backend, LocalCrashReporter crashReporter, LocalAttributionService attribution, LocalSocialNetwork social)
     {
@@ -52,6 +55,8 @@ public sealed class GameServices : IDisposable
     /// <summary>The system's share sheet: what is shared goes to "shares.log".</summary>
     public Blobtap.Services.Share.LocalShareSheet ShareSheet { get; private init; } = new(null);
 
+    /// <summary>The test store: its purchases in the data directory, its confirmation drawn in the window.</summary>
+    public LocalStoreClient Store { get; private init; } = null!;
     public LocalRewardedVideoService RewardedVideos { get; private init; } = new(static action => action());
 
     /// <summary>Makes the services for the runtime and registers them with the game, before the first scene loads.</summary>
@@ -69,12 +74,17 @@ public sealed class GameServices : IDisposable
         var attribution = new LocalAttributionService(dataDirectory);
         var services = new GameServices(backend, crash, attribution, social)
         {
-            Notifications = new LocalNotifications(Path.Combine(dataDirectory, NotificationsFile)),
             GamesServices = new LocalGamesServices(Path.Combine(dataDirectory, GamesServicesFile), Path.Combine(dataDirectory, GamesServicesStateFile), runtime.Dispatcher.Post)
             {
                 Screens = new Online.GamesServicesScreens(),
             },
             ShareSheet = new Blobtap.Services.Share.LocalShareSheet(Path.Combine(dataDirectory, SharesFile)),
+            Notifications = new LocalNotifications(Path.Combine(dataDirectory, NotificationsFile), Path.Combine(dataDirectory, PendingNotificationsFile)),
+            Store = new LocalStoreClient(runtime.Dispatcher.Post, Path.Combine(dataDirectory, StoreFile), Tarvi.InAppPurchase.IAPConfig.ReceiptKey)
+            {
+                ConnectDelay = TimeSpan.FromSeconds(0.5),
+                Dialog = new global::Product.Content.Store.StorePurchaseDialog(),
+            },
             RewardedVideos = new LocalRewardedVideoService(runtime.Dispatcher.Post),
         };
         services.Attach();
@@ -86,9 +96,12 @@ public sealed class GameServices : IDisposable
     {
         ServiceLocator.Register(Backend, typeof(IBackendService));
         ServiceLocator.Register(Attribution, typeof(IAttributionService));
+        ServiceLocator.Register(Store, typeof(IStoreClient));
         BI.CrashReporter = CrashReporter;
         FacebookController.Sdk = Social;
         NotificationsPluginAdapter.Plugin = Notifications;
+        Notifications.Shown -= NotificationsPluginAdapter.ShowInGame;
+        Notifications.Shown += NotificationsPluginAdapter.ShowInGame;
         GooglePlayController.Client = GamesServices;
         NativeShare.Sheet = ShareSheet;
         ShareSheet.Shared -= Online.GamesServicesScreens.ConfirmShare;
@@ -98,7 +111,9 @@ public sealed class GameServices : IDisposable
 
     public void Dispose()
     {
+        Notifications.Dispose();
         Backend.Dispose();
+        Store.Dispose();
         Social.Dispose();
     }
 }

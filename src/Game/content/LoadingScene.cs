@@ -89,5 +89,6 @@ public static class LoadingScene
         controller.scriptableObjects.AddRange(AchievementsContent.CreateAll(controller.serviceLocator));
         controller.scriptableObjects.AddRange(BattleRewardsContent.CreateAll(parameters, controller.scriptableObjects, controller.serviceLocator));
         controller.scriptableObjects.AddRange(EquipmentContent.CreateAll(controller.scriptableObjects));
+        controller.scriptableObjects.AddRange(MapContent.CreateAll());
     }
 }

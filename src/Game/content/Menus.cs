@@ -32,7 +32,12 @@ public static class Menus
         Online.AccountPopup.Register(resources);
         OfflineRewardScreens.Register(resources);
         GachaRewardTemplates.Register(resources);
+        Store.ShopTabTemplate.Register(resources);
+        Store.SpecialOfferPopupTemplate.Register(resources);
+        Store.GemOfferPopupsTemplate.Register(resources);
         BattleRewardPopups.Register(resources);
+        GiftPopups.Register(resources);
+        EventPopups.Register(resources);
     }
 
     internal static RectTransform Root(string name)
@@ -80,6 +85,7 @@ public static class Menus
         var root = Root(nameof(Menu.GameGuiMenu));
         BattleHudTemplate.Build(root);
         TabBarTemplate.Build(root);
+        EventPopups.BuildButton(root);
         var pause = Button("PauseButton", root, Vector2.One, Vector2.One, new Vector2(-170, -170), new Vector2(-40, -40), "II", localized: false);
         pause.SceneObject.AddComponent<PauseButton>();
         return root.SceneObject;

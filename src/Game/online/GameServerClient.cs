@@ -485,6 +485,8 @@ public class GameServerClient : Behaviour, iServerAPI
         }
         request.Send(r =>
         {
+            // The game server is the game's clock: every answer corrects it, before the caller reads the answer.
+            if (!r.IsNetworkError && r.GetResponseHeader("Date") is { Length: > 0 } date) RealUtcTime.OnGotTimeString(date);
             T result;
             if (r.IsNetworkError)
             {

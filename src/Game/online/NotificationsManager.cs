@@ -1,6 +1,9 @@
 using System.Globalization;
+using Product.Server;
+using Tarvi.Json;
 using System.Text.RegularExpressions;
 using Tarvi;
+using Tarvi.Config;
 
 namespace Product.Online;
 
@@ -9,8 +12,11 @@ namespace Product.Online;
 /// each is moved into the allowed hours of the day, and the table is handed to the plug-in when the
 /// application goes to the background or quits.
 /// </summary>
-public partial class NotificationsManager : ScriptableSingleton<NotificationsManager>
+public partial class NotificationsManager : ScriptableSingleton<NotificationsManager>, IConfigurable
 {
+    public const string ID_PARAM = "NotifID", TITLE_PARAM = "NotifTitle", TEXT_PARAM = "NotifText", DEEPLINK_PARAM = "Data", ACTION_PARAM = "Action";
+    public const string CONFIG_KEY = "notifs";
+
     [Serializable]
     public sealed class Range
     {
@@ -27,9 +33,30 @@ public partial class NotificationsManager : ScriptableSingleton<NotificationsMan
         public string url = "";
     }
 
-    private static Action? onBeforeActualScheduleNotifications;
+    /// <summary>A notification the player opened.</summary>
+    public sealed class IncomingNotification
+    {
+        public string deeplink = "";
+        public string action = "";
+        public int id = -1;
+        public string title = "";
+        public string text = "";
+    }
 
-    static NotificationsManager() => GameStatics.OnReset(() => onBeforeActualScheduleNotifications = null);
+    private static Action? onBeforeActualScheduleNotifications;
+    private static Action<IncomingNotification>? onLocalNotificationReceivedEvent;
+
+    static NotificationsManager() => GameStatics.OnReset(() =>
+    {
+        onBeforeActualScheduleNotifications = null;
+        onLocalNotificationReceivedEvent = null;
+    });
+
+    public static event Action<IncomingNotification>? OnLocalNotificationReceivedEvent
+    {
+        add => onLocalNotificationReceivedEvent += value;
+        remove => onLocalNotificationReceivedEvent -= value;
+    }
 
     public static event Action? OnBeforeActualScheduleNotifications
     {
@@ -39,11 +66,83 @@ public partial class NotificationsManager : ScriptableSingleton<NotificationsMan
 
     public List<Range> hourRanges = new();
     public readonly Dictionary<int, Notification> notifications = new();
+    public readonly List<RemoteNotification> remoteNotifications = new();
 
     /// <summary>The local clock; a test may set it.</summary>
     public Func<DateTime> localNow = () => DateTime.Now;
 
     public virtual bool IsNotificationEnabled(int notificationId) => true;
+
+    public override void OnGameAwake()
+    {
+        base.OnGameAwake();
+        notifications.Clear();
+        remoteNotifications.Clear();
+        RemoteConfigManager.Register(this);
+    }
+
+    public override void OnGameLateAwake()
+    {
+        base.OnGameLateAwake();
+        NotificationsPluginAdapter.OnLocalNotificationReceived -= OnLocalNotificationReceived;
+        NotificationsPluginAdapter.OnLocalNotificationReceived += OnLocalNotificationReceived;
+    }
+
+    public void Init(JsonObject? config)
+    {
+        if (config is null || !config.ContainsKey(CONFIG_KEY)) return;
+        foreach (var element in JsonRead.List(config, CONFIG_KEY))
+        {
+            if (element is not IDictionary<string, object?> entry) continue;
+            var remote = new RemoteNotification();
+            if (!remote.InitFromConfig(entry)) continue;
+            remoteNotifications.Add(remote);
+            remote.Schedule(this);
+        }
+    }
+
+    public void Reconfigure(JsonObject? config)
+    {
+        foreach (var remote in remoteNotifications) remote.Cancel(this);
+        remoteNotifications.Clear();
+        Init(config);
+    }
+
+    /// <summary>Reports an opened notification to the analytics, the platform's analytics and the social network.</summary>
+    public void OnLocalNotificationReceived(Dictionary<string, object> extras)
+    {
+        JsonObject? data = null;
+        try
+        {
+            var n = new IncomingNotification { deeplink = Text(extras, DEEPLINK_PARAM) };
+            if (n.deeplink.Length > 0) n.action = Text(extras, ACTION_PARAM);
+            if (extras.TryGetValue(ID_PARAM, out var rawId))
+                n.id = rawId is int i ? i : int.TryParse(Convert.ToString(rawId, CultureInfo.InvariantCulture), NumberStyles.Integer, CultureInfo.InvariantCulture, out var parsed) ? parsed : -1;
+            n.title = Text(extras, TITLE_PARAM);
+            n.text = Text(extras, TEXT_PARAM);
+            onLocalNotificationReceivedEvent?.Invoke(n);
+
+            data = BI.GetDataObject();
+            data["data"] = n.deeplink.Clamp(255);
+            if (n.action.Length > 0) data["action"] = n.action.Clamp(255);
+            if (n.id > 0) data["index"] = n.id;
+            if (n.title.Length > 0) data["id"] = n.title.Clamp(50);
+            if (n.text.Length > 0) data["item"] = n.text.Clamp(50);
+            BI.Event("NotificationOpen", data);
+            data = null;
+            var idText = n.id.ToString(CultureInfo.InvariantCulture);
+            BI.CrashReporter?.Log("Notification " + idText);
+            FacebookController.LogEvent("Notification", null, new Dictionary<string, object> { ["fb_content_id"] = idText });
+        }
+        catch (Exception e)
+        {
+            if (data is not null) BI.ReturnDataObject(data);
+            BI.Error("NotificationOpen", e);
+        }
+    }
+
+    private static string Text(Dictionary<string, object> extras, string key) =>
+        extras.TryGetValue(key, out var v) && v is not null ? Convert.ToString(v, CultureInfo.InvariantCulture) ?? "" : "";
 
     public void ScheduleNotificationAt(int id, double desiredTimeUtc, string title, string text, string url, bool ignoreAllowedRanges, bool scheduleItNow)
     {
@@ -76,22 +175,28 @@ public partial class NotificationsManager : ScriptableSingleton<NotificationsMan
         if (hourRanges.Count == 0) return desiredTime;
         var now = desiredTime.Hour * 60 + desiredTime.Minute;
         var best = 0;
-        for (var i = 0; i < hourRanges.Count; i++)
+        var first = true;
+        foreach (var range in hourRanges)
         {
-            var from = Minutes(hourRanges[i].from);
-            var to = Minutes(hourRanges[i].to);
+            // A range that does not read as two times of the day is left out.
+            if (Minutes(range.from) is not { } from || Minutes(range.to) is not { } to) continue;
             if (from <= now && now <= to) return desiredTime;
             var wait = from - now;
             if (wait < 0) wait += 1440;
-            if (i == 0 || (wait > 0 && wait < best)) best = wait;
+            if (first || (wait > 0 && wait < best)) best = wait;
+            first = false;
         }
         return best > 0 ? desiredTime.AddMinutes(best) : desiredTime;
     }
 
-    private static int Minutes(string hhmm)
+    /// <summary>"HH:MM" as minutes of the day, or null when it is no time of the day.</summary>
+    private static int? Minutes(string? hhmm)
     {
-        var parts = hhmm.Split(':');
-        return int.Parse(parts[0], CultureInfo.InvariantCulture) * 60 + int.Parse(parts[1], CultureInfo.InvariantCulture);
+        var parts = (hhmm ?? "").Split(':');
+        if (parts.Length != 2) return null;
+        if (!int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var h) || h > 23) return null;
+        if (!int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var m) || m > 59) return null;
+        return h * 60 + m;
     }
 
     [GeneratedRegex(@"\\U([a-zA-Z0-9]{8})")]

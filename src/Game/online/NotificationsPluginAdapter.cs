@@ -1,5 +1,7 @@
 using System.Globalization;
 using Blobtap.Services.Notifications;
+using Tarvi;
+using Tarvi.UI;
 
 namespace Product.Online;
 
@@ -8,9 +10,26 @@ public static class NotificationsPluginAdapter
 {
     public const string DEEPLINK_PREFIX = "tarvi://gloomfen/notif";
 
-    static NotificationsPluginAdapter() => Tarvi.GameStatics.OnReset(() => Plugin = null);
+    /// <summary>The in-game notice of a notification that came due, and its parameters.</summary>
+    public const string NOTICE_POPUP = "LocalNotificationPopup";
+    public const string NOTICE_ID = "id", NOTICE_TITLE = "title", NOTICE_TEXT = "text", NOTICE_URL = "url";
+
+    private static Action<Dictionary<string, object>>? onLocalNotificationReceived;
+
+    static NotificationsPluginAdapter() => GameStatics.OnReset(() =>
+    {
+        Plugin = null;
+        onLocalNotificationReceived = null;
+    });
 
     public static ILocalNotifications? Plugin { get; set; }
+
+    /// <summary>The launch extras of an opened notification.</summary>
+    public static event Action<Dictionary<string, object>>? OnLocalNotificationReceived
+    {
+        add => onLocalNotificationReceived += value;
+        remove => onLocalNotificationReceived -= value;
+    }
 
     public static void AddNotification(int id, long whenMillis, string title, string text, string url, long expirationAtMills)
     {
@@ -19,4 +38,40 @@ public static class NotificationsPluginAdapter
     }
 
     public static void CancelNotification(int id) => Plugin?.Cancel(id);
+
+    /// <summary>A link of ours ("tarvi://gloomfen/notif" and an id) comes back as the opened notification's extras.</summary>
+    public static void OnDeeplink(string deeplink)
+    {
+        if (!deeplink.StartsWith(DEEPLINK_PREFIX, StringComparison.Ordinal)) return;
+        if (!int.TryParse(deeplink.AsSpan(DEEPLINK_PREFIX.Length), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var id)) return;
+        onLocalNotificationReceived?.Invoke(new Dictionary<string, object>(StringComparer.Ordinal)
+        {
+            [NotificationsManager.ID_PARAM] = id,
+            [NotificationsManager.DEEPLINK_PARAM] = deeplink,
+        });
+    }
+
+    /// <summary>A notification came due while the game runs: it shows in the window, where the player can open it.</summary>
+    public static void ShowInGame(ScheduledNotification notification)
+    {
+        if (UIManager.Instance is not { } ui) return;
+        ui.ShowPopup(NOTICE_POPUP, new Dictionary<string, string>(StringComparer.Ordinal)
+        {
+            [NOTICE_ID] = notification.Id.ToString(CultureInfo.InvariantCulture),
+            [NOTICE_TITLE] = notification.Title,
+            [NOTICE_TEXT] = notification.Text,
+            [NOTICE_URL] = notification.Url,
+        }, false, false);
+    }
+
+    /// <summary>The player opened the notification: the plug-in hears it and its link comes back.</summary>
+    public static void Open(int id, string title, string text, string url)
+    {
+        var link = Plugin is LocalNotifications local ? local.Open(new ScheduledNotification(id, title, text, 0, url)) : url;
+        OnDeeplink(link);
+    }
+
+    public static void ShowNativeNotificationsPermission() { }
+
+    public static void CheckLaunchNotification() { }
 }

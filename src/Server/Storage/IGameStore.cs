@@ -55,6 +55,11 @@ public interface IGameStore : IDisposable
 
     /// <summary>Gives the account another sign-in device id and secret; false when there is no such account.</summary>
     bool ReplaceSignIn(long accountId, string udid, byte[] secretHash);
+
+    /// <summary>A server-wide value by name (the event schedule), or null when none was stored.</summary>
+    string? GetSetting(string key);
+
+    void SetSetting(string key, string value);
 }
 
 public enum LinkResult

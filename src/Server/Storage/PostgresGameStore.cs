@@ -34,6 +34,9 @@ public sealed partial class PostgresGameStore : IGameStore
                 data TEXT NOT NULL,
                 last_modified BIGINT NOT NULL,
                 PRIMARY KEY (account_id, kind));
+            CREATE TABLE IF NOT EXISTS settings (
+                key TEXT PRIMARY KEY,
+                value TEXT NOT NULL);
             """);
         CreateLinkTable(c, tx);
         tx.Commit();
@@ -152,6 +155,19 @@ public sealed partial class PostgresGameStore : IGameStore
         var n = Exec(c, tx, "DELETE FROM accounts WHERE id = @i;", ("i", id));
         tx.Commit();
         return n > 0;
+    }
+
+    public string? GetSetting(string key)
+    {
+        using var c = source.OpenConnection();
+        using var cmd = Cmd(c, null, "SELECT value FROM settings WHERE key = @k;", ("k", key));
+        return cmd.ExecuteScalar() as string;
+    }
+
+    public void SetSetting(string key, string value)
+    {
+        using var c = source.OpenConnection();
+        Exec(c, null, "INSERT INTO settings (key, value) VALUES (@k, @v) ON CONFLICT (key) DO UPDATE SET value = excluded.value;", ("k", key), ("v", value));
     }
 
     public void Dispose() => source.Dispose();

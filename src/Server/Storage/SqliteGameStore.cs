@@ -34,6 +34,9 @@ public sealed partial class SqliteGameStore : IGameStore
                 data TEXT NOT NULL,
                 last_modified INTEGER NOT NULL,
                 PRIMARY KEY (account_id, kind));
+            CREATE TABLE IF NOT EXISTS settings (
+                key TEXT PRIMARY KEY,
+                value TEXT NOT NULL);
             """);
         CreateLinkTable(c);
     }
@@ -162,6 +165,20 @@ public sealed partial class SqliteGameStore : IGameStore
         using (var acc = Cmd(c, tx, "DELETE FROM accounts WHERE id = $i;", ("$i", id))) n = acc.ExecuteNonQuery();
         tx.Commit();
         return n > 0;
+    }
+
+    public string? GetSetting(string key)
+    {
+        using var c = Open();
+        using var cmd = Cmd(c, null, "SELECT value FROM settings WHERE key = $k;", ("$k", key));
+        return cmd.ExecuteScalar() as string;
+    }
+
+    public void SetSetting(string key, string value)
+    {
+        using var c = Open();
+        using var cmd = Cmd(c, null, "INSERT INTO settings (key, value) VALUES ($k, $v) ON CONFLICT (key) DO UPDATE SET value = excluded.value;", ("$k", key), ("$v", value));
+        cmd.ExecuteNonQuery();
     }
 
     public void Dispose() => SqliteConnection.ClearAllPools();

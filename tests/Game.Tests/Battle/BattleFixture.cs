@@ -18,7 +18,7 @@ public sealed class BattleFixture : IDisposable
     private readonly List<object> messages = new();
     private readonly Recorder recorder;
 
-    public BattleFixture(string? dataDirectory = null, int seed = 7, Action<GameState>? prepare = null)
+    public BattleFixture(string? dataDirectory = null, int seed = 7, Action<GameState>? prepare = null, bool playStory = false)
     {
         GameStatics.ResetStatics();
         Host = new HeadlessHost(dataDir: dataDirectory);
@@ -35,10 +35,23 @@ public sealed class BattleFixture : IDisposable
         Host.Runtime.Scenes.Load(GameScenes.Loading);
         Assert.True(Host.StepUntil(() => GameController.IsGameLoaded, 1200), "The game scene did not load.");
         foreach (var type in RecordedTypes) Subscribe(type);
-        Assert.True(Host.StepUntil(() => World?.CurrentMonster is { IsAlive: true }, 120), "No monster came.");
+        // A fresh game opens with the intro story; the battle tests skip it as a player would.
+        if (!playStory) SkipStory();
+        if (!playStory) Assert.True(Host.StepUntil(() => World?.CurrentMonster is { IsAlive: true }, 120), "No monster came.");
     }
 
     public HeadlessHost Host { get; }
+
+    public StoryController? Story => SceneObject.FindObjectOfType<StoryController>(true);
+
+    public void SkipStory()
+    {
+        if (Story is not { } story) return;
+        // Skipped once the story and the first world are both under way, as a player's click would come.
+        Host.StepUntil(() => StoryController.IsPlaying && World is not null, 60);
+        Host.StepFrames(2);
+        story.AbortStoryIfNeeded();
+    }
 
     public WorldsManager Manager => WorldsManager.Instance!;
 

@@ -166,7 +166,12 @@ public sealed class BackendLogInTests : IDisposable
             while (Time.TimeSinceStartup < t) Host.Step(0.5);
             var before = Lines("PlayFabLoginIdAttempt");
             ui.ShouldDraw();
+            // The answer comes on the backend's own thread: wait for it in real time with frames that
+            // barely move the game clock, or a slow answer shifts every later attempt.
+            var frame = Host.FrameTime;
+            Host.FrameTime = 1e-4;
             Assert.True(Host.StepUntilReal(() => !PlayFabController.IsLoginAttemptInProgress));
+            Host.FrameTime = frame;
             if (Lines("PlayFabLoginIdAttempt") > before) attempts.Add(t);
         }
         Assert.Equal(new float[] { 20, 140, 260 }, attempts);

@@ -248,11 +248,19 @@ public sealed class ServerConnectionTests : IAsyncLifetime
         Assert.Equal(sent + 1, controller.UploadsSent);
         Host.StepSeconds(2.2);
         Assert.Equal(sent + 2, controller.UploadsSent);
-        var info = new List<ParamsBase>();
-        Host.StepUntilReal(() => false, 0.5);
-        client.GetUserInfo(0, "device-a", info.Add);
-        Assert.True(Host.StepUntilReal(() => info.Count == 1, 20));
-        Assert.Equal("Newest", ((GetUserInfoCallbackParameters)info[0]).userInfo!.userName);
+        // The upload and the read are separate requests: read until the newest name is there (a loaded
+        // machine can answer the read first), and fail if it never arrives.
+        string? name = null;
+        var deadline = System.Diagnostics.Stopwatch.StartNew();
+        while (name != "Newest" && deadline.Elapsed.TotalSeconds < 20)
+        {
+            var info = new List<ParamsBase>();
+            client.GetUserInfo(0, "device-a", info.Add);
+            Assert.True(Host.StepUntilReal(() => info.Count == 1, 20));
+            name = ((GetUserInfoCallbackParameters)info[0]).userInfo!.userName;
+        }
+        Assert.Equal("Newest", name);
+        Assert.Equal(sent + 2, controller.UploadsSent);
     }
 
     [Fact]

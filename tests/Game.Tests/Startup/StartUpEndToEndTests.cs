@@ -97,6 +97,7 @@ public sealed class StartUpEndToEndTests : IDisposable
     {
         StartGame();
         Assert.True(Host.StepUntil(() => Tarvi.Gameplay.Engine.IsInitialized, 600));
+        SkipStory();
         Host.PressKey(Key.Escape);
         Assert.Equal(0f, Time.TimeScale);
         Assert.Equal(nameof(Menu.PauseMenu), UIManager.Instance!.CurrentMenu);
@@ -112,11 +113,21 @@ public sealed class StartUpEndToEndTests : IDisposable
         Assert.Equal(nameof(Menu.PauseMenu), UIManager.Instance!.CurrentMenu);
     }
 
+    // A fresh game opens with the intro story, which takes the input; these tests skip it as a player would.
+    private void SkipStory()
+    {
+        if (SceneObject.FindObjectOfType<Product.Gameplay.StoryController>(true) is not { } story) return;
+        Host.StepUntil(() => Product.Gameplay.StoryController.IsPlaying, 120);
+        Host.StepFrames(2);
+        story.AbortStoryIfNeeded();
+    }
+
     [Fact]
     public void Taps_reach_the_game_screen()
     {
         StartGame();
         Assert.True(Host.StepUntil(() => Tarvi.Gameplay.Engine.IsInitialized, 600));
+        SkipStory();
         var state = GameState.Instance!;
         var before = state.TotalTaps;
         Host.Tap(270, 500);

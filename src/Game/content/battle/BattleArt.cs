@@ -9,7 +9,7 @@ namespace Product.Content;
 public static class BattleArt
 {
     /// <summary>Draw orders within the battle: backdrop, monster, master, pickups, coins in flight.</summary>
-    public const int SkyOrder = -100, HillOrder = -90, GroundOrder = -80, MonsterOrder = 0, MasterOrder = 10, PickupOrder = 20, FlyingOrder = 30;
+    public const int SkyOrder = -100, HillOrder = -90, GroundOrder = -80, MonsterOrder = 0, MasterOrder = 10, PickupOrder = 20, FlyingOrder = 30, NumberOrder = 40;
 
     private static SpriteAtlas? art;
     private static SkeletonDataAsset? monster, blob;

@@ -39,6 +39,8 @@ public static class BattleHudTemplate
 
         var monster = UiKit.Rect("MonsterPanel", root, new Vector2(0.15f, 0.71f), new Vector2(0.85f, 0.78f));
         var hp = monster.SceneObject.AddComponent<HpBar>();
+        // No monster is fought in the intro story: its name and bar come back with the first fight.
+        monster.SceneObject.AddComponent<Product.Gameplay.HideDuringStory>();
         hp.monsterNameText = Passive(UiKit.Label(UiKit.Rect("Name", monster, new Vector2(0f, 0.55f), new Vector2(1f, 1f)), "", UiKit.SmallSize, Palette.Ink, style: FontStyle.Bold));
         var (hpFill, hpText) = Bar(monster, "HpBar", new Vector2(0f, 0f), new Vector2(1f, 0.5f), Palette.Danger);
         hp.hpFill = hpFill;

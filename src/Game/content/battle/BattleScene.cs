@@ -55,6 +55,11 @@ public static class BattleScene
         spawner.speedRange = new Tarvi.Utils.MathsUtils.FloatRange(3.5f, 5.5f);
         spawner.angularVelocityRange = new Tarvi.Utils.MathsUtils.FloatRange(90f, 360f);
 
+        var numbers = Child(battle, "Numbers", Vector3.Zero).SceneObject.AddComponent<Tarvi.Collections.GameObjectPool>();
+        numbers.pooledObjectPrefab = Runtime.Current.Resources.LoadTemplate(BattleTemplates.NumberPath);
+        numbers.poolSize = 30;
+        numbers.increaseBy = 10;
+
         var master = Master(battle);
 
         var refs = new SceneObject("GameReferences").AddComponent<GameReferences>();
@@ -63,6 +68,7 @@ public static class BattleScene
         refs.masterAttachmentUtility = masterUtility;
         masterUtility = null;
         refs.coinsPool = coins;
+        refs.numberEffectsPool = numbers;
         refs.monsterLootSpawner = spawner;
         refs.worldHolder = worldHolder;
         refs.heroesHolder = Child(battle, "Heroes", Vector3.Zero);
@@ -115,6 +121,20 @@ public static class BattleScene
         }
     }
 
+    /// <summary>Where a hit's damage shows: above the monster's head, scattered a little so numbers do not stack.</summary>
+    public static readonly Vector2 DamageNumberPosition = new(WorldTemplate.MonsterPosition.X, WorldTemplate.MonsterPosition.Y + 1.9f);
+
+    private static void DamageNumber(SceneObject on, float scale, Color top, Color bottom)
+    {
+        var number = on.AddComponent<Product.Effects.DamageNumberEffect>();
+        number.position = DamageNumberPosition;
+        number.useRandomOffset = true;
+        number.randomOffset = new Tarvi.Utils.MathsUtils.Vector2Range(new Vector2(-0.5f, 0f), new Vector2(0.5f, 0.3f));
+        number.scale = scale;
+        number.topColor = top;
+        number.bottomColor = bottom;
+    }
+
     /// <summary>The player's blob in front of the monster: it swings at every tap, the monster squashing at once.</summary>
     private static SkeletonAttachmentsUtility? masterUtility;
 
@@ -147,10 +167,26 @@ public static class BattleScene
         swing.sequenceNames = new[] { BlobRig.Attack };
         swing.restartWhenPlaying = true;
         attack.AddComponent<MonsterSquashEffect>();
+        DamageNumber(attack, 1f, Color.White, Color.FromHex(0xFFC83D));
         var module = attack.AddComponent<ImmediateAttack>();
+
+        // A critical hit swings the same, with a bigger, brighter number and a small shake of the screen.
+        var critical = Child(figure, "CriticalAttack", Vector3.Zero).SceneObject;
+        var criticalSwing = critical.AddComponent<SkeletalAnimationEffect>();
+        criticalSwing.animationPlayer = player;
+        criticalSwing.sequenceNames = new[] { BlobRig.Attack };
+        criticalSwing.restartWhenPlaying = true;
+        critical.AddComponent<MonsterSquashEffect>();
+        DamageNumber(critical, 1.6f, Color.FromHex(0xFFF3B0), Color.FromHex(0xFF7A3D));
+        var shake = critical.AddComponent<ScreenShakeEffect>();
+        shake.shakeAmount = 0.08f;
+        shake.duration = 0.2f;
+        module.criticalHitEffectsObject = critical;
 
         var master = so.AddComponent<MasterHero>();
         master.defaultAttackModule = module;
+        master.animationPlayer = player;
+        master.storySkin = BlobRig.SkinBerry;
         master.standLowDps = stand;
         master.standHighDps = stand;
         master.pickupsLayerMask = 1 << BattleTemplates.PickupsLayer;

@@ -12,6 +12,7 @@ public static class BattleTemplates
     public const string Path = "Battle/";
     public const string CoinPath = Path + "Coin";
     public const string FlyingCoinPath = Path + "FlyingCoin";
+    public const string NumberPath = Path + "Number";
     public const string MonsterPath = Path + "Monster/";
     public const string FlyingGiftPath = Path + "FlyingGift";
     public const string BossLootPath = Path + "BossLoot";
@@ -31,6 +32,7 @@ public static class BattleTemplates
     {
         resources.RegisterPersistentTemplate(CoinPath, Coin);
         resources.RegisterPersistentTemplate(FlyingCoinPath, FlyingCoin);
+        resources.RegisterPersistentTemplate(NumberPath, Number);
         resources.RegisterPersistentTemplate(FlyingGiftPath, FlyingGift);
         resources.RegisterPersistentTemplate(BossLootPath, BossLoot);
         foreach (var skin in MonsterRig.Skins()) resources.RegisterPersistentTemplate(MonsterPath + skin, () => Monster(skin));
@@ -50,6 +52,13 @@ public static class BattleTemplates
         var pickup = so.AddComponent<BigIntCurrencyPickup>();
         pickup.body = body;
         so.AddComponent<CoinFlyEffect>();
+        // A collected coin shows its value where it was picked up.
+        var value = so.AddComponent<Product.Effects.NumberEffect>();
+        value.isLocalPosition = true;
+        value.position = new Vector2(0f, 0.35f);
+        value.scale = 0.7f;
+        value.topColor = Color.FromHex(0xFFF3B0);
+        value.bottomColor = Color.FromHex(0xFFB020);
         // Coins that nobody taps collect themselves once they have settled a while.
         so.AddComponent<AutoCollectAfterTimeout>().timeout = 6f;
         return so;
@@ -62,6 +71,32 @@ public static class BattleTemplates
         sprite.Sprite = BattleArt.Coin;
         sprite.SortingOrder = BattleArt.FlyingOrder;
         so.AddComponent<FlyingCoin>();
+        return so;
+    }
+
+    /// <summary>A flying number: bold white text over a warm bottom, drawn above everything on the field.</summary>
+    public static SceneObject Number()
+    {
+        var so = new SceneObject("Number");
+        var text = so.AddComponent<Blobtap.Engine.UI.TextMesh>();
+        text.FontSize = 0.42f;
+        text.FontStyle = Blobtap.Engine.UI.FontStyle.Bold;
+        text.Alignment = Blobtap.Engine.TextAnchor.MiddleCenter;
+        text.Gradient = new Blobtap.Engine.UI.VertexGradient(Color.White, Color.FromHex(0xFFE6A8));
+        text.SortingOrder = BattleArt.NumberOrder;
+        so.AddComponent<Product.Effects.PoolableGradientNumber>().textMesh = text;
+        // A soft dark copy behind the number keeps it readable on a light sky.
+        var shadowObject = new SceneObject("Shadow");
+        shadowObject.Transform.SetParent(so.Transform, false);
+        shadowObject.Transform.LocalPosition = new Vector3(0.025f, -0.03f, 0f);
+        var shadow = shadowObject.AddComponent<Blobtap.Engine.UI.TextMesh>();
+        shadow.FontSize = text.FontSize;
+        shadow.FontStyle = text.FontStyle;
+        shadow.Alignment = text.Alignment;
+        shadow.Color = Color.FromHex(0x2F3A4A, 0.55f);
+        shadow.SortingOrder = BattleArt.NumberOrder - 1;
+        var motion = so.AddComponent<FloatingNumberMotion>();
+        motion.shadow = shadow;
         return so;
     }
 

@@ -11,13 +11,14 @@ public static class RulesContent
 {
     public static List<TarviScriptableObject> CreateAll() => CreateAll(new BalanceParameters());
 
-    public static List<TarviScriptableObject> CreateAll(BalanceParameters parameters) => new()
+    public static List<TarviScriptableObject> CreateAll(BalanceParameters parameters)
     {
-        BonusBindings.Create(parameters),
-        new Product.InAppPurchase.GameIAP { Name = "GameIAP" },
-        CreateEquipmentDrops(),
-        new SkillPointDropSettings { Name = "SkillPointDropSettings", dropStagesInterval = 10 },
-    };
+        var all = new List<TarviScriptableObject> { BonusBindings.Create(parameters) };
+        all.AddRange(Store.StoreContent.CreateAll());
+        all.Add(CreateEquipmentDrops());
+        all.Add(new SkillPointDropSettings { Name = "SkillPointDropSettings", dropStagesInterval = 10 });
+        return all;
+    }
 
     /// <summary>A boss with equipment every 20 stages beyond the best; farming gives more drops a run the further the player got.</summary>
     public static EquipmentDropSettings CreateEquipmentDrops() => new()

@@ -13,9 +13,22 @@ public static class TabBarTemplate
 {
     public const float Top = 0.075f;
 
-    public static readonly string[] Tabs = { nameof(Menu.HeroesTab), nameof(Menu.PrestigeInfoPopup) };
+    public static readonly string[] Tabs = { nameof(Menu.HeroesTab), nameof(Menu.PrestigeInfoPopup), nameof(Menu.WorldTab), nameof(Menu.ShopTab) };
 
-    public static readonly string[] Labels = { "HEROES", "PRESTIGE" };
+    public static readonly string[] Labels = { "HEROES", "PRESTIGE", "WORLD", "SHOP" };
+
+    /// <summary>The heroes tab's badge: how many heroes and spells became affordable.</summary>
+    private static void Badge(RectTransform tab)
+    {
+        var holder = UiKit.Rect("Badge", tab, new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-44, -30), new Vector2(14, 28));
+        var dot = UiKit.Fill(holder, Palette.Danger);
+        dot.RaycastTarget = false;
+        var count = UiKit.Label(UiKit.Full("Count", holder), "", UiKit.SmallSize, Palette.Paper, style: FontStyle.Bold);
+        count.RaycastTarget = false;
+        var badge = tab.SceneObject.AddComponent<NewItemsBadge>();
+        badge.badge = holder.SceneObject;
+        badge.countText = count;
+    }
 
     /// <summary>A dot in the tab's corner while an artifact can be bought with prestige points.</summary>
     private static void PrestigeBadge(RectTransform tab)
@@ -33,9 +46,11 @@ public static class TabBarTemplate
     {
         var bar = UiKit.Rect("TabBar", root, Vector2.Zero, new Vector2(1f, Top));
         UiKit.Fill(bar, Palette.Ink);
+        // The intro story plays without the tabs.
+        bar.SceneObject.AddComponent<Product.Gameplay.HideDuringStory>();
         for (var i = 0; i < Tabs.Length; i++)
         {
-            var rt = UiKit.Rect(Tabs[i] + "Button", bar, new Vector2(i / 4f, 0f), new Vector2((i + 1) / 4f, 1f), new Vector2(8, 10), new Vector2(-8, -10));
+            var rt = UiKit.Rect(Tabs[i] + "Button", bar, new Vector2(i / (float)Tabs.Length, 0f), new Vector2((i + 1) / (float)Tabs.Length, 1f), new Vector2(8, 10), new Vector2(-8, -10));
             var image = UiKit.Fill(rt, Palette.ButtonFill);
             var button = rt.SceneObject.AddComponent<Button>();
             button.TargetGraphic = image;
@@ -46,6 +61,7 @@ public static class TabBarTemplate
             tab.background = image;
             tab.onColor = Palette.Affordable;
             tab.offColor = Palette.ButtonFill;
+            if (Tabs[i] == nameof(Menu.HeroesTab)) Badge(rt);
             if (Tabs[i] == nameof(Menu.PrestigeInfoPopup)) PrestigeBadge(rt);
         }
     }

@@ -54,6 +54,8 @@ public static class SpellsContent
             prestige,
             new Tarvi.Purchasing.CurrencyPurchaseController { Name = "CurrencyPurchaseController" },
             goops,
+            new NewHeroNotifier { Name = "NewHeroNotifier" },
+            new NewMasterUpgradeNotifier { Name = "NewMasterUpgradeNotifier", enabledSkills = Spells.Select(s => s.spell).ToArray() },
         };
         for (var order = 1; order <= PetNames.Length; order++)
         {

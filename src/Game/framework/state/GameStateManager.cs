@@ -358,6 +358,20 @@ public static partial class GameStateManager
         Write(t);
     }
 
+    /// <summary>
+    /// Writes the state now, past the save throttle (a pending delayed save is folded in), and answers
+    /// whether it reached the disk: for what must not be lost, such as a paid purchase before the store
+    /// is told it was granted.
+    /// </summary>
+    public static bool SaveNow()
+    {
+        if (saveCoroutine is { IsDone: false } pending) pending.Stop();
+        saveCoroutine = null;
+        var t = Time.RealtimeSinceStartup;
+        nextLocalSaveTime = t + LOCAL_SAVE_DELAY;
+        return Write(t);
+    }
+
     /// <summary>Writes a pending delayed save now (the application is pausing or quitting).</summary>
     public static void FlushPendingSave()
     {
@@ -369,10 +383,10 @@ public static partial class GameStateManager
         Write(t);
     }
 
-    private static void Write(float t)
+    private static bool Write(float t)
     {
         var state = GameState.Instance;
-        if (state is null) return;
+        if (state is null) return false;
         var path = Path;
         var backup = backupPath!;
         try
@@ -383,7 +397,7 @@ public static partial class GameStateManager
         {
             BI.Error("State", "Backup " + ErrorReporter.TrimErrorMessage(e.ToString()));
             Log.Error("Backup Failed: " + e.Message);
-            return;
+            return false;
         }
 
         var temp = path + TEMP_EXTENSION;
@@ -407,7 +421,7 @@ public static partial class GameStateManager
             Log.Error("Save Failed: " + e.Message);
             try { File.Delete(temp); }
             catch (Exception) { }
-            return;
+            return false;
         }
 
         if (shouldSaveToServer && t >= nextSaveTime)
@@ -425,6 +439,7 @@ public static partial class GameStateManager
                 BI.Error("State", "SaveServer " + ErrorReporter.TrimErrorMessage(e.ToString()));
             }
         }
+        return true;
     }
 
     // The backup is itself written beside and renamed, so it is never half a file either.

@@ -10,11 +10,20 @@ public class GameImpl : Tarvi.Gameplay.Game
 {
     private static Action? logGameOpened;
 
+    /// <summary>The intro story's template path, made only for a brand-new player.</summary>
+    public string storyTemplate = "";
+
     /// <summary>Input locking is reported to analytics only for the first 4 s of the game scene.</summary>
     protected override void Awake()
     {
         base.Awake();
         Tarvi.UI.UIManager.logEnableDisableInputTime = Blobtap.Engine.Time.RealtimeSinceStartup + 4f;
+        if (storyTemplate.Length > 0 && StoryController.ShouldPlayStory && Blobtap.Engine.Runtime.Current.Resources.LoadTemplate(storyTemplate) is { } template)
+        {
+            var story = Blobtap.Engine.EngineObject.Instantiate(template);
+            if (Tarvi.UI.UIManager.Instance?.gameStage is { } stage) story.Transform.SetParent(stage.Transform, false);
+            story.SetActive(true);
+        }
     }
 
     /// <summary>A new game resets no progress: stage, currencies and heroes stay as stored.</summary>

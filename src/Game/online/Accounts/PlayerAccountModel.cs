@@ -29,9 +29,10 @@ public class PlayerAccountModel : ScriptableSingleton<PlayerAccountModel>, IPlay
         }
     }
 
-    public static string? CountryCode
+    /// <summary>The account's country code, empty until the server or the player has told it.</summary>
+    public static string CountryCode
     {
-        get => string.IsNullOrEmpty(GameState.Instance?.CountryCode) ? null : GameState.Instance!.CountryCode;
+        get => GameState.Instance?.CountryCode ?? "";
         set
         {
             if (GameState.Instance is { } state) state.CountryCode = value;

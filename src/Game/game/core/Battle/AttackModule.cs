@@ -1,5 +1,6 @@
 using Blobtap.Engine;
 using Tarvi;
+using Product.Effects;
 using Tarvi.Effects;
 
 namespace Product.Gameplay;
@@ -14,7 +15,7 @@ public abstract class AttackModule : TarviBehaviour
 
     public SceneObject? criticalHitEffectsObject;
     /// <summary>The floating number that shows the damage; a number effect of its own later.</summary>
-    public object? damageNumberEffect;
+    public NumberEffect? damageNumberEffect;
 
     private readonly List<Effect> regularEffects = new();
     private readonly List<Effect> criticalHitEffects = new();
@@ -52,7 +53,11 @@ public abstract class AttackModule : TarviBehaviour
             effectsToWaitFor.Clear();
             foreach (var n in notifying) effectsToWaitFor.Add(n);
         }
-        foreach (var effect in effects) effect.Play();
+        foreach (var effect in effects)
+        {
+            if (effect is BigIntEffect number) number.Play(damageToApply);
+            else effect.Play();
+        }
         _Attack(damageToApply);
         if (notifying.Count == 0) OnAttackOver?.Invoke();
     }

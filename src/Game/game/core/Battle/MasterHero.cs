@@ -3,6 +3,7 @@ using Blobtap.Engine;
 using Blobtap.Engine.UI;
 using Product.Settings;
 using Tarvi;
+using Tarvi.Animation;
 using Tarvi.Effects;
 using Tarvi.Gameplay;
 using Tarvi.Utils;
@@ -21,7 +22,11 @@ public partial class MasterHero : TarviBehaviour
 
     private static Action? onMasterAttack;
 
-    static MasterHero() => GameStatics.OnReset(() => onMasterAttack = null);
+    static MasterHero() => GameStatics.OnReset(() =>
+    {
+        onMasterAttack = null;
+        OnStorySkinRemoved = null;
+    });
 
     public static event Action? OnMasterAttack
     {
@@ -37,10 +42,22 @@ public partial class MasterHero : TarviBehaviour
     public AttackModule? criticalBoostAttackModule;
     public NotifyingEffect? standLowDps, standHighDps, criticalBoostStart, criticalBoostStand, criticalBoostEnd;
     public string storySkin = "";
+    /// <summary>The player of the master's skeleton, which the story drives.</summary>
+    public SkeletonAnimationPlayer? animationPlayer;
     public float timeBetweenCoinEffects = 0.05f;
     public float maxTimeToCollectAllCoins = 0.25f;
 
     private float nextAttackTime;
+    private float masterX;
+    private bool inStory;
+
+    /// <summary>
+    /// Raised when the master leaves its story look; the inventory shows the default look of every empty slot
+    /// and the worn items' graphics on it.
+    /// </summary>
+    public static event Action<MasterHero>? OnStorySkinRemoved;
+
+    public bool IsInStory => inStory;
     private float hpToDpsFactor;
     private readonly Collider2D[] tappedCollidersHelperArray = new Collider2D[MAX_TAPPED_COLLIDERS];
     // Reused by every touch, so a touch allocates nothing.
@@ -218,6 +235,43 @@ public partial class MasterHero : TarviBehaviour
 
     private void RestartStand() => PlayStand();
 
+    /// <summary>The story keeps the master off screen until its first animation.</summary>
+    public void StartStory()
+    {
+        inStory = true;
+        var p = Transform.Position;
+        masterX = p.X;
+        Transform.Position = new Vector3(-1000f, p.Y, p.Z);
+    }
+
+    /// <summary>Back in place, in the story look, playing one of the story's animations once.</summary>
+    public void PlayStoryAnimation(string animationName)
+    {
+        inStory = true;
+        PutBack();
+        if (animationPlayer is null) return;
+        if (storySkin.Length > 0) animationPlayer.SetSkin(storySkin, true, false);
+        animationPlayer.SetAnimation(animationName, false, 0);
+    }
+
+    /// <summary>Back in place with the initial skin; the stand takes over again.</summary>
+    public void RemoveStorySkin()
+    {
+        PutBack();
+        if (animationPlayer?.skeletonAnimation.InitialSkinName is { Length: > 0 } initial) animationPlayer.SetSkin(initial, true, false);
+        var wasInStory = inStory;
+        inStory = false;
+        InventoryManager.Instance?.SetDefaultGraphics();
+        OnStorySkinRemoved?.Invoke(this);
+        if (wasInStory) PlayStand();
+    }
+
+    private void PutBack()
+    {
+        var p = Transform.Position;
+        if (p.X <= -999f) Transform.Position = new Vector3(masterX, p.Y, p.Z);
+    }
+
     private void OnStandOver(NotifyingEffect effect)
     {
         if (effect == playingStand && attackModule == defaultAttackModule) PlayStand();
@@ -226,7 +280,8 @@ public partial class MasterHero : TarviBehaviour
     /// <summary>A weak party against this stage's monsters stands nervously; a strong one stands easy.</summary>
     private void PlayStand()
     {
-        if (attackModule != defaultAttackModule) return;
+        // The story's animations own the figure until the story look is removed.
+        if (inStory || attackModule != defaultAttackModule) return;
         var dps = AllHeroesDps;
         var hp = WorldsManager.Instance?.CalculateCurrentMonsterHp() ?? BigInt.ONE;
         hpToDpsFactor = dps == BigInt.ZERO ? float.PositiveInfinity : BigInt.DivideToFloat(hp, dps);

@@ -1,3 +1,4 @@
+using Product.Effects;
 using System.Numerics;
 using Blobtap.Engine;
 using Tarvi;
@@ -49,7 +50,11 @@ public abstract class Pickup : Tapable, IPoolable
 
     private void PlayEffects()
     {
-        foreach (var effect in effects) effect.Play();
+        foreach (var effect in effects)
+        {
+            if (effect is BigIntEffect number) number.Play(Value);
+            else effect.Play();
+        }
     }
 
     public virtual void ReturnSelf()

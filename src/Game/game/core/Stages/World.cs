@@ -1,3 +1,4 @@
+using Product.Effects;
 using System.Numerics;
 using Blobtap.Engine;
 using Product.Parameters;
@@ -139,7 +140,7 @@ public class World : TarviBehaviour, IMessageHandler
         pending = false;
     }
 
-    private void DestroyCurrentMonster()
+    public void DestroyCurrentMonster()
     {
         StopPending(ref delayedDestroyMonsterCoroutine, ref pendingDestroy);
         if (CurrentMonster is { } m) m.SceneObject.SetActive(false);
@@ -263,11 +264,12 @@ public class World : TarviBehaviour, IMessageHandler
         SpawnMonster();
     }
 
-    public void ApplyDamage(BigInt damage, bool isMasterDamage, object? damageNumberEffect)
+    public void ApplyDamage(BigInt damage, bool isMasterDamage, NumberEffect? damageNumberEffect)
     {
         if (CurrentMonster is not { } monster) return;
         var isGift = monster.IsGiftMonster;
         monster.ApplyDamage(damage, isMasterDamage);
+        damageNumberEffect?.Play(damage);
         if (!isMasterDamage) return;
         var manager = Manager;
         if (SpellsActivator.IsSpellActive(GameState.Spell.GoldBoost)) _SpawnCoins(SpellGoldBoostValue, 1);

@@ -169,14 +169,7 @@ public class AllArtifactsSettings : ScriptableSingleton<AllArtifactsSettings>, I
             var chosen = candidates[RandomUtils.Range(0u, (uint)candidates.Count)];
             GachaSettings.PromiseArtifact(chosen.order);
             GachaSettings.ShowGachaMenu(GachaSource.UnlockedArtifact, GachaSkin.Artifact);
-            var data = BI.GetDataObject();
-            data["type"] = "Artifact";
-            data["index"] = chosen.order;
-            data["item"] = chosen.defaultName.Length > 50 ? chosen.defaultName[..50] : chosen.defaultName;
-            data["level"] = 1;
-            data["gems"] = price;
-            data["id"] = Currency.PrestigePoints.ToString();
-            GameBI.ReportGenericEvent("ItemBought", data);
+            GameBI.ReportBoughtItem("Artifact", chosen.order, chosen.defaultName, 1, price, Currency.PrestigePoints);
             return true;
         }
         if (sold.Count > 0)

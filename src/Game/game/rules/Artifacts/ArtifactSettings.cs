@@ -155,13 +155,7 @@ public class ArtifactSettings : BonusGiver
         var before = level;
         if (!CurrencyManager.SpendAmount(Currency.PrestigePoints, GetCost(level))) return false;
         SetLevel(level + 1);
-        var data = BI.GetDataObject();
-        data["type"] = "Artifact";
-        data["index"] = order;
-        data["item"] = Cut(defaultName);
-        data["level"] = before;
-        data["size"] = level;
-        GameBI.ReportGenericEvent("Upgrade", data);
+        GameBI.ReportOrderedUpgrade("Artifact", order, defaultName, before, level);
         GlobalMessagesHub.Instance.Dispatch(new ArtifactUpgradedMessage { artifactSettings = this });
         GameStateManager.RequestSaveToServer();
         GameStateManager.Save();

@@ -236,6 +236,8 @@ public class PrestigeSettings : ScriptableSingleton<PrestigeSettings>, ITextMode
         var data = BI.GetDataObject();
         data["energy"] = prestigePoints;
         GameImpl.LogGameEvent("Prestige", data);
+        GameBI.ReportActiveShard(true);
+        GameBI.ReportEquippedItems(true);
 
         var stage = WorldsManager.CurrentStage;
         var parameters = new Dictionary<string, object>

@@ -11,3 +11,11 @@ public sealed class IAPPurchasedMessage
 
     public override string ToString() => "IAPPurchasedMessage(" + Id + ")";
 }
+
+/// <summary>Builds the granted message of its product.</summary>
+public sealed class IAPPurchasedMessageGenerator : MessageGeneratorPredicateBase<IAPPurchasedMessage>
+{
+    public IIAPModel? iapModel;
+
+    public override IAPPurchasedMessage New() => new(iapModel?.GetIapId() ?? "");
+}

@@ -1,0 +1,74 @@
+using System.Globalization;
+using Blobtap.Engine;
+using Tarvi;
+using Tarvi.InAppPurchase;
+using static Tarvi.GameState;
+
+namespace Product.InAppPurchase;
+
+/// <summary>A configured product: gems, chests, equipment or a reward list, with its picture and offer name.</summary>
+public class IAPRewardModel : IAPModel, IIAPRewardModel
+{
+    public int gems;
+    public int smallChests;
+    public int mediumChests;
+    public int largeChests;
+    public List<IAPEquipmentItem> equipment = new();
+    public float equipmentLevelPercent = -1f;
+    public Sprite? IAPImage;
+    public string offerName = "";
+    public List<object> _rewards = new();
+    public string prominentRewardType = nameof(RewardType.Gems);
+    public int valueMultiplier;
+
+    private List<IRewardViewModel?>? rewards;
+    private RewardType? parsedProminent;
+    private string parsedFrom = "";
+
+    /// <summary>The equipment level at a position of the player's range: the stage's level band, scaled by the percent.</summary>
+    public static Func<int, float, int> EquipmentLevelAt { get; set; } = (maxStage, percent) =>
+        Math.Max(1, (int)MathF.Round((1 + maxStage / 10f) * Math.Clamp(percent, 0f, 1f)));
+
+    public int GetGems() => gems;
+
+    public int GetSmallChests() => smallChests;
+
+    public int GetMediumChests() => mediumChests;
+
+    public int GetLargeChests() => largeChests;
+
+    public IReadOnlyList<IAPEquipmentItem>? GetEquipment() => equipment;
+
+    public int GetEquipmentLevel() => equipmentLevelPercent < 0f ? -1 : EquipmentLevelAt(EffectiveMaxStage, equipmentLevelPercent);
+
+    public IReadOnlyList<IRewardViewModel?> GetRewards()
+    {
+        if (rewards is null)
+        {
+            rewards = new List<IRewardViewModel?>(_rewards.Count);
+            foreach (var r in _rewards) rewards.Add(r as IRewardViewModel);
+        }
+        return rewards;
+    }
+
+    public RewardType GetProminentRewardType()
+    {
+        if (parsedProminent is null || parsedFrom != prominentRewardType)
+        {
+            parsedProminent = Enum.Parse<RewardType>(prominentRewardType, ignoreCase: false);
+            parsedFrom = prominentRewardType;
+        }
+        return parsedProminent.Value;
+    }
+
+    public int GetValueMultiplier() => valueMultiplier;
+
+    public virtual string? GetText(int index) => index switch
+    {
+        50 => offerName,
+        51 => valueMultiplier.ToString(CultureInfo.InvariantCulture),
+        _ => GameIAP.GetIAPRewardModelText(this, index),
+    };
+
+    public Sprite? GetSprite(int index) => IAPImage;
+}

@@ -1,0 +1,154 @@
+using Blobtap.Game.Tests.Battle;
+using Blobtap.Server;
+using Product;
+using Product.Online;
+using Tarvi;
+using Tarvi.UI;
+
+namespace Blobtap.Game.Tests.Rewards;
+
+/// <summary>The daily gift and the server gifts of the whole game against a real server on loopback, whose clock the test moves.</summary>
+[Collection("Runtime")]
+public sealed class DailyGiftFlowTests : IAsyncLifetime
+{
+    private const long Day = 86_400;
+    private readonly string dir = Path.Combine(Path.GetTempPath(), "blobtap-gifts-" + Guid.NewGuid().ToString("N"));
+    private long serverNow = DateTimeOffset.UtcNow.ToUnixTimeSeconds();
+    private GameServer server = null!;
+    private BattleFixture game = null!;
+    private readonly string previousUrl = ServerConfig.FIREBASE_FUNCTIONS_URL;
+
+    public async Task InitializeAsync()
+    {
+        Directory.CreateDirectory(dir);
+        server = await GameServer.StartAsync(new GameServerOptions { DatabasePath = Path.Combine(dir, "server.db"), Clock = () => serverNow, DeveloperKey = "k" });
+        ServerConfig.UseGameServer(server.Url);
+        game = new BattleFixture(Path.Combine(dir, "game"));
+        // A returning player past the gift's unlock stage, who has not allowed notifications yet.
+        game.State.FirstSession = false;
+        game.State.MaxStage = 20;
+        game.State.IsNotificationsDisabled = true;
+        // A new account is not fetched at its sign-in; the next fetch brings day 1.
+        Assert.True(game.Host.StepUntilReal(() => !string.IsNullOrEmpty(game.State.ServerUserId), 30), "The game signs in.");
+        Refetch();
+        Assert.Equal(1, Model.DaysCount);
+    }
+
+    public async Task DisposeAsync()
+    {
+        game.Dispose();
+        ServerConfig.UseGameServer(previousUrl);
+        await server.DisposeAsync();
+        try { Directory.Delete(dir, true); } catch (IOException) { }
+    }
+
+    private DailyGiftModel Model => ServiceLocator.Get<DailyGiftModel>()!;
+
+    private UIManager Ui => UIManager.Instance!;
+
+    private int giftInfos;
+    private bool subscribed;
+
+    private sealed class Counter(Action count) : IMessageHandler
+    {
+        public void OnMessage<T>(T message) => count();
+    }
+
+    private void Refetch()
+    {
+        if (!subscribed && (subscribed = true)) GlobalMessagesHub.Instance.Subscribe<GotDailyGiftInfoMessage>(new Counter(() => giftInfos++));
+        var before = giftInfos;
+        ServiceLocator.Get<ServerConnectionController>()!.GetUserInfoFromServer();
+        Assert.True(game.Host.StepUntilReal(() => giftInfos > before, 20), "The user-info answer came.");
+        game.Host.StepFrames(5);
+    }
+
+    private void Claim()
+    {
+        var claimed = Model.LastClaimDay;
+        GlobalMessagesHub.Instance.Dispatch(RequestClaimDailyGiftMessage.instance);
+        // A second tap while the claim is on its way sends nothing.
+        GlobalMessagesHub.Instance.Dispatch(RequestClaimDailyGiftMessage.instance);
+        Assert.True(game.Host.StepUntilReal(() => Model.LastClaimDay > claimed, 20));
+        game.Host.StepFrames(5);
+        Ui.HideAllPopups();
+        game.Host.StepSeconds(1);
+    }
+
+    [Fact]
+    public void Each_day_is_claimed_once_and_the_third_asks_for_notifications_and_schedules_the_next_gift()
+    {
+        Assert.True(Ui.IsPopupShown(DailyGiftController.CALENDAR_POPUP));
+        var gems = game.State.Gems;
+        Claim();
+        Assert.Equal(1, Model.LastClaimDay);
+        Assert.Equal(1, server.RequestsOf("ClaimDailyGift"));
+        Assert.False(Model.CanClaim);
+        GlobalMessagesHub.Instance.Dispatch(RequestClaimDailyGiftMessage.instance);
+        game.Host.StepFrames(10);
+        Assert.Equal(1, server.RequestsOf("ClaimDailyGift"));
+        Assert.True(game.State.Gems > gems || game.State.PromisedRewards.Count > 0, "Day 1 pays its gems through the reveal.");
+
+        serverNow += Day;
+        Refetch();
+        Assert.Equal(2, Model.DaysCount);
+        Claim();
+        Assert.DoesNotContain(GameState.NotificationsRequestPlacement.CollectedDayXDailyGift, game.State.NotificationsPermissionRequests);
+        Assert.False(NotificationsManager.Instance!.notifications.ContainsKey(DailyGiftController.NEW_GIFT_NOTIFICATION));
+
+        // Day 3 comes while the offline-coins popup is up: the calendar waits for it to close.
+        serverNow += Day;
+        Ui.ShowPopup(nameof(Menu.OfflineCoinsPopup), null, false, false);
+        game.Host.StepSeconds(1);
+        Refetch();
+        Assert.Equal(3, Model.DaysCount);
+        Assert.Equal(2, Model.LastClaimDay);
+        Assert.False(Ui.IsPopupShown(DailyGiftController.CALENDAR_POPUP));
+        Ui.HidePopup(nameof(Menu.OfflineCoinsPopup), true);
+        game.Host.StepSeconds(1);
+        Assert.True(Ui.IsPopupShown(DailyGiftController.CALENDAR_POPUP));
+
+        Claim();
+        Assert.Equal(3, Model.LastClaimDay);
+        Assert.Contains(GameState.NotificationsRequestPlacement.CollectedDayXDailyGift, game.State.NotificationsPermissionRequests);
+        var pending = NotificationsManager.Instance!.notifications[DailyGiftController.NEW_GIFT_NOTIFICATION];
+        // The next UTC day on the server's clock, which the game's corrected clock follows, in device time.
+        Assert.Equal(serverNow, RealUtcTime.RealTime, 5.0);
+        var expected = DateTime.Now.AddSeconds((serverNow / Day + 1) * Day - RealUtcTime.RealTime);
+        Assert.Equal(NotificationsManager.Instance.FindValidTime(expected), pending.notificationTimeLocal, TimeSpan.FromSeconds(2));
+        Assert.Equal("Your daily gift is ready!", pending.text);
+    }
+
+    [Fact]
+    public async Task A_server_gift_is_claimed_paid_once_and_announced()
+    {
+        using var http = new HttpClient();
+        using var msg = new HttpRequestMessage(HttpMethod.Post, server.Url + "/dev/gift")
+        {
+            Content = new StringContent($$"""{"userId":"{{game.State.ServerUserId}}","id":"welcome","gems":40,"prestigePoints":250000}"""),
+        };
+        msg.Headers.Add(GameServer.DeveloperKeyHeader, "k");
+        (await http.SendAsync(msg)).EnsureSuccessStatusCode();
+        var gems = game.State.Gems;
+        Refetch();
+        Assert.True(game.Host.StepUntilReal(() => game.State.RemoteGiftId == "welcome", 20));
+        Assert.True(gems + 40u == game.State.Gems, $"gems {game.State.Gems}, stamp {game.State.CurrencyLastModified}, clock {RealUtcTime.RealTime} {RealUtcTime.GotRealTime}");
+        game.Host.StepSeconds(2);
+        Refetch();
+        Refetch();
+        Assert.Equal(gems + 40u, game.State.Gems);
+        Assert.Equal(1, server.RequestsOf("ClaimGift"));
+        Assert.True(game.Host.StepUntil(() => Ui.IsPopupShown(RemoteGiftController.POPUP), 600), "The push popup shows the gift.");
+    }
+}
+
+public sealed class RemoteGiftTextTests
+{
+    [Theory]
+    [InlineData(250_000, "250 K")]
+    [InlineData(99_999, "99,999")]
+    [InlineData(100_000, "100 K")]
+    [InlineData(1_234_567, "1,234 K")]
+    public void Prestige_points_of_a_gift_read_in_thousands_above_99999(int points, string text) =>
+        Assert.Equal(text, RemoteGiftController.PrestigePointsText(points));
+}
