@@ -93,6 +93,8 @@ public sealed class StoreSmokeTests
             var state = GameState.Instance!;
             state.GotUtcTime = true;
             state.MatchingDeviceTime = state.LastUtcTime = TimeUtils.NowUnixTimestamp();
+            // A player who has fought already: the intro story of a fresh game would hide the shop.
+            state.TotalMonstersKilled = 1;
             var controller = GameController.Instance!.scriptableObjects!.OfType<SmartOffersController>().Single();
             controller.SetOfferTier(1);
             controller.SelectOffer();

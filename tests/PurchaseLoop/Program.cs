@@ -25,7 +25,16 @@ if (!host.StepUntil(() => Tarvi.Gameplay.Engine.IsInitialized, 2000) || !host.St
     Console.Error.WriteLine("the game did not start");
     return 3;
 }
-// Pending purchases are delivered with the connection; granting them waits for nothing else here.
+// A fresh game opens with its story, and grants wait for it to end: skip it as a player would.
+if (SceneObject.FindObjectOfType<Product.Gameplay.StoryController>(true) is { } story)
+{
+    host.StepUntil(() => Product.Gameplay.StoryController.IsPlaying, 120);
+    host.StepFrames(2);
+    story.AbortStoryIfNeeded();
+}
+// Pending purchases are delivered with the connection; a grant that came while the story played looks
+// again 5 s later, so give them up to 10 s of game time to settle.
+host.StepUntil(() => services.Store.PaidTransactions.All(t => t.Confirmed), 600);
 host.StepFrames(3);
 var paid = services.Store.PaidTransactions;
 var unconfirmed = paid.Count(t => !t.Confirmed);

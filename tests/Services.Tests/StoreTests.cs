@@ -105,10 +105,10 @@ public sealed class StoreTests : IDisposable
         Assert.Equal((bought.TransactionId, "app.gems", "user-1"), (fields.TransactionId, fields.ProductId, fields.DeveloperPayload));
         Assert.NotEmpty(fields.OrderId);
         Assert.NotEmpty(fields.PurchaseToken);
-        Assert.True(StoreReceipt.IsSigned(LocalStoreClient.DefaultKey, fields));
+        Assert.True(StoreReceipt.IsSigned(store.SigningKey, fields));
         Assert.False(StoreReceipt.IsSigned("another key"u8.ToArray(), fields));
-        Assert.False(StoreReceipt.IsSigned(LocalStoreClient.DefaultKey, fields with { DeveloperPayload = "user-2" }));
-        Assert.False(StoreReceipt.IsSigned(LocalStoreClient.DefaultKey, fields with { ProductId = "app.noads" }));
+        Assert.False(StoreReceipt.IsSigned(store.SigningKey, fields with { DeveloperPayload = "user-2" }));
+        Assert.False(StoreReceipt.IsSigned(store.SigningKey, fields with { ProductId = "app.noads" }));
         Assert.Null(StoreReceipt.Read(""));
         Assert.Null(StoreReceipt.Read("{not json"));
     }

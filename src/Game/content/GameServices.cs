@@ -80,7 +80,7 @@ public sealed class GameServices : IDisposable
             },
             ShareSheet = new Blobtap.Services.Share.LocalShareSheet(Path.Combine(dataDirectory, SharesFile)),
             Notifications = new LocalNotifications(Path.Combine(dataDirectory, NotificationsFile), Path.Combine(dataDirectory, PendingNotificationsFile)),
-            Store = new LocalStoreClient(runtime.Dispatcher.Post, Path.Combine(dataDirectory, StoreFile), Tarvi.InAppPurchase.IAPConfig.ReceiptKey)
+            Store = new LocalStoreClient(runtime.Dispatcher.Post, Path.Combine(dataDirectory, StoreFile), Tarvi.InAppPurchase.IAPConfig.UseDataDirectory(dataDirectory))
             {
                 ConnectDelay = TimeSpan.FromSeconds(0.5),
                 Dialog = new global::Product.Content.Store.StorePurchaseDialog(),

@@ -31,11 +31,12 @@ public sealed class LocalStoreClient : IStoreClient, IDisposable
 
     /// <param name="post">Hands an answer to the main thread.</param>
     /// <param name="databasePath">The SQLite file of purchases; none keeps them in memory for this run.</param>
-    /// <param name="signingKey">The key the store signs receipts with; the game checks them with the same setting.</param>
+    /// <param name="signingKey">The key the store signs receipts with; the game checks them with the same setting.
+    /// None gives a random key for this store alone (<see cref="SigningKey"/>).</param>
     public LocalStoreClient(Action<Action> post, string? databasePath = null, byte[]? signingKey = null)
     {
         this.post = post ?? throw new ArgumentNullException(nameof(post));
-        key = signingKey ?? DefaultKey;
+        key = signingKey ?? System.Security.Cryptography.RandomNumberGenerator.GetBytes(32);
         if (databasePath is not null)
         {
             var dir = Path.GetDirectoryName(Path.GetFullPath(databasePath));
@@ -51,8 +52,8 @@ public sealed class LocalStoreClient : IStoreClient, IDisposable
             """);
     }
 
-    /// <summary>The key of a store made without one; the game's receipt check defaults to the same value.</summary>
-    public static byte[] DefaultKey => System.Text.Encoding.UTF8.GetBytes("blobtap-test-store");
+    /// <summary>The key this store signs receipts with.</summary>
+    public byte[] SigningKey => key;
 
     public TimeSpan ConnectDelay { get; set; } = TimeSpan.FromSeconds(1);
 

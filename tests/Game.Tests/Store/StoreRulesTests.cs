@@ -315,3 +315,50 @@ public sealed class StoreRulesTests : IDisposable
         Assert.False(prominent.ShouldDraw(null));
     }
 }
+
+/// <summary>The receipt key: never built in, kept per data directory for the purchases delivered again at later starts.</summary>
+[Collection("Runtime")]
+public sealed class ReceiptKeyTests : IDisposable
+{
+    private readonly string dir = Directory.CreateTempSubdirectory("blobtap-key-").FullName;
+    private readonly string? environment = Environment.GetEnvironmentVariable(IAPConfig.RECEIPT_KEY_VARIABLE);
+
+    public void Dispose()
+    {
+        Environment.SetEnvironmentVariable(IAPConfig.RECEIPT_KEY_VARIABLE, environment);
+        Directory.Delete(dir, true);
+    }
+
+    [Fact]
+    public void Without_the_setting_a_random_key_is_made_once_kept_owner_only_and_read_again()
+    {
+        Environment.SetEnvironmentVariable(IAPConfig.RECEIPT_KEY_VARIABLE, null);
+        var first = IAPConfig.UseDataDirectory(dir);
+        var path = Path.Combine(dir, IAPConfig.RECEIPT_KEY_FILE);
+        Assert.Equal(32, first.Length);
+        if (!OperatingSystem.IsWindows()) Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(path));
+        Assert.Equal(first, IAPConfig.UseDataDirectory(dir));
+        Assert.Equal(first, IAPConfig.ReceiptKey);
+        var other = Directory.CreateTempSubdirectory("blobtap-key-").FullName;
+        try { Assert.NotEqual(first, IAPConfig.UseDataDirectory(other)); }
+        finally { Directory.Delete(other, true); }
+    }
+
+    [Fact]
+    public void The_setting_wins_and_writes_no_file()
+    {
+        Environment.SetEnvironmentVariable(IAPConfig.RECEIPT_KEY_VARIABLE, "from-the-setting");
+        Assert.Equal("from-the-setting"u8.ToArray(), IAPConfig.UseDataDirectory(dir));
+        Assert.False(File.Exists(Path.Combine(dir, IAPConfig.RECEIPT_KEY_FILE)));
+    }
+
+    [Fact]
+    public void An_unreadable_key_file_is_replaced_by_a_new_key()
+    {
+        Environment.SetEnvironmentVariable(IAPConfig.RECEIPT_KEY_VARIABLE, null);
+        File.WriteAllText(Path.Combine(dir, IAPConfig.RECEIPT_KEY_FILE), "not base64 !");
+        var key = IAPConfig.UseDataDirectory(dir);
+        Assert.Equal(32, key.Length);
+        Assert.Equal(key, IAPConfig.UseDataDirectory(dir));
+    }
+}
