@@ -129,8 +129,10 @@ public class AchievementsButton : SocialLoginButton, IDrawable
     public Sprite? appleIcon;
     public Image? icon;
 
-    /// <summary>The game's own achievements screen.</summary>
-    public string genericScreen = "AchievementsMenu";
+    /// <summary>The generic achievements screen: the platform's own list, which the games-service popup also draws.</summary>
+    public string genericScreen = GENERIC_SCREEN;
+
+    public const string GENERIC_SCREEN = "GamesServicesPopup";
 
     protected override void Awake()
     {
@@ -140,7 +142,7 @@ public class AchievementsButton : SocialLoginButton, IDrawable
     public override void SocialAction()
     {
         if (GooglePlayController.IsLoggedIn) GooglePlayController.ShowAchievementsUI();
-        else UIManager.Instance?.ShowPopup(genericScreen, null, false, false);
+        else UIManager.Instance?.ShowPopup(genericScreen, new Dictionary<string, string> { ["screen"] = "achievements" }, false, false);
     }
 }
 
@@ -149,7 +151,7 @@ public class LeaderboardButton : SocialLoginButton, IDrawable
 {
     public string? googleLeaderboardId = SocialConfig.DEFAULT_GOOGLE_PLAY_LEADERBOARD;
 
-    public string genericScreen = "LeaderboardMenu";
+    public string genericScreen = AchievementsButton.GENERIC_SCREEN;
 
     protected override void OnFirstUpdate()
     {
@@ -159,7 +161,8 @@ public class LeaderboardButton : SocialLoginButton, IDrawable
 
     public override void SocialAction()
     {
-        if (string.IsNullOrEmpty(googleLeaderboardId) || !GooglePlayController.IsLoggedIn) UIManager.Instance?.ShowPopup(genericScreen, null, false, false);
+        if (string.IsNullOrEmpty(googleLeaderboardId) || !GooglePlayController.IsLoggedIn)
+            UIManager.Instance?.ShowPopup(genericScreen, new Dictionary<string, string> { ["screen"] = "leaderboard" }, false, false);
         else GooglePlayController.ShowLeaderboardUI(googleLeaderboardId);
     }
 }
