@@ -24,6 +24,7 @@ public static class Program
     /// "--timed-rewards-check" the bytes and time of a frame with the auto-tapper power-up and three flying gifts, and of a counted tap;
     /// "--equipment-check" the time and bytes of an item added to a full inventory and of the master dressed in five slots;
     /// "--accounts-check" both account choices against the local server and the reading of 300 invitable friends;
+    /// "--rewards-check" the time and bytes of revealing one reward of each kind and of the offline reward's calculations;
     /// "--gifts-check" the time of a flush of every notification id and of a daily-gift claim through the server.
     /// </summary>
     public static int Main(string[] args)
@@ -41,6 +42,7 @@ public static class Program
         if (args.Length > 0 && args[0] == "--timed-rewards-check") return TimedRewardsBenchmarks.Measure();
         if (args.Length > 0 && args[0] == "--equipment-check") return EquipmentBenchmarks.Measure();
         if (args.Length > 0 && args[0] == "--accounts-check") return AccountChoiceBenchmarks.Measure();
+        if (args.Length > 0 && args[0] == "--rewards-check") return RevealBenchmarks.Measure();
         if (args.Length > 0 && args[0] == "--ui-list-check")
         {
             var (bytes, ms) = UiListScrollBenchmark.Measure();

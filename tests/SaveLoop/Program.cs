@@ -3,10 +3,13 @@ using Blobtap.Game.Tests.Persistence;
 using Product.Online;
 using Tarvi;
 
-// A test helper: saves the game state in a loop until it is killed (--save-loop DIR).
+// A test helper: saves the game state in a loop until it is killed (--save-loop DIR), or reveals promised
+// rewards in the real game until it is killed (--reveal-loop DIR [COUNT TO PROMISE FIRST]).
+if (args.Length is 2 or 3 && args[0] == "--reveal-loop")
+    return Blobtap.SaveLoop.RevealLoop.Run(args[1], args.Length == 3 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 0);
 if (args.Length != 2 || args[0] != "--save-loop")
 {
-    Console.Error.WriteLine("usage: SaveLoop --save-loop DIR");
+    Console.Error.WriteLine("usage: SaveLoop --save-loop DIR | --reveal-loop DIR [COUNT]");
     return 2;
 }
 

@@ -91,7 +91,8 @@ public static class GameControllers
         new InternetConnectionChecker { Name = "InternetConnectionChecker" },
         MakeLocalization(),
         MakeTimeouts(),
-        new Tarvi.UI.MVCTutorialManager { Name = "MVCTutorialManager" },
+        // The game's own screen is not a popup in the way of a tutorial or a progress popup.
+        new Tarvi.UI.MVCTutorialManager { Name = "MVCTutorialManager", allowedPopups = { nameof(Tarvi.UI.Menu.GameGuiMenu) } },
         new FacebookController { Name = "FacebookController" },
         new PlayFabController { Name = "PlayFabController" },
         new DataDeletionController { Name = "DataDeletionController" },

@@ -31,6 +31,26 @@ public sealed class PromisesTests
         Assert.Equal(before + (int)MathF.Ceiling(0.5f * points), CurrencyManager.GetBalance(Currency.PrestigePoints));
     }
 
+    /// <summary>A promise stores equipment as type × 100 + order, so an order outside 1..99 would reveal another item.</summary>
+    [Fact]
+    public void Every_shipped_equipment_order_fits_the_promise_code_and_reveals_as_itself()
+    {
+        using var b = new BattleFixture();
+        var rows = 0;
+        foreach (var order in Product.Config.EquipmentConfigManager.Keys)
+            foreach (var type in AllEquipmentSettingsModel.Types)
+            {
+                if (!Product.Config.EquipmentConfigManager.HasConfig(order, type)) continue;
+                rows++;
+                Assert.InRange(order, 1, 99);
+                b.State.PromisedRewards.Clear();
+                GachaSettings.PromiseEquipmentAtLevel(type, order, 3);
+                var view = (EquipmentGachaRewardModel)GachaSettings.SpawnNextRewardUI(new SceneObject("Holder").Transform)!;
+                Assert.Equal((type, order, 3), (view.Item!.Type, view.Item.Order, view.Item.Level));
+            }
+        Assert.True(rows >= AllEquipmentSettingsModel.Types.Length, "The equipment table has no rows.");
+    }
+
     [Fact]
     public void Chests_open_one_a_reveal_large_then_medium_then_the_older_small_first()
     {

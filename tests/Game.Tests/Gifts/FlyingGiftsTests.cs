@@ -116,6 +116,24 @@ public sealed class FlyingGiftsTests
         Assert.Equal(gems + 3, CurrencyManagerGems());
     }
 
+    [Fact]
+    public void A_popup_opened_for_rewarded_video_gems_shows_that_gift_and_uses_its_placement()
+    {
+        using var b = new BattleFixture();
+        Tarvi.UI.UIManager.Instance!.ShowPopup(nameof(Tarvi.UI.Menu.FlyingGiftPopup), new Dictionary<string, string>
+        {
+            [FlyingGiftSettings.TYPE_PARAMETER] = "Gems",
+            [FlyingGiftSettings.IS_RV_PARAMETER] = "True",
+            [FlyingGiftSettings.WATCH_RV_PARAMETER] = "True",
+        }, false, false);
+        b.Host.StepSeconds(0.5);
+        var popup = SceneObject.FindObjectOfType<FlyingGiftPopup>(false)!;
+        var gift = Assert.IsType<FlyingGiftSettings.RvReward>(popup.Reward);
+        Assert.Equal(GiftRewardType.Gems, gift.rewardType);
+        Assert.Equal(gift.placement, popup.videoButton!.Placement);
+        Assert.Contains(Tarvi.BI.Queue, e => (e["event"] as string) == "shown" && (e["menu"] as string) == "FlyingGiftPopup");
+    }
+
     private static int CurrencyManagerGems() => Tarvi.InAppPurchase.CurrencyManager.GetBalance(Currency.Gems);
 
     [Fact]

@@ -55,6 +55,7 @@ public sealed class OfflineEarningsTests : IDisposable
         var got = BI.Queue.Last(e => (e["event"] as string) == "GotTime");
         Assert.Equal(true, got["success"]);
         Assert.Equal(7 * 3600f, Reward.RewardModel.TimeElapsed, 0);
+        Assert.InRange(new Blobtap.Engine.SceneObject("Time").AddComponent<OfflineTimeText>().GetTimeInSeconds(0), 9 * 3600 - 1, 9 * 3600 + 1);
     }
 
     [Fact]
@@ -77,7 +78,7 @@ public sealed class OfflineEarningsTests : IDisposable
         using var b = new BattleFixture(dataDirectory);
         var before = b.State.Stage;
         var coins = GameCurrencyManager.Coins;
-        b.Host.Step();
+        b.Host.StepSeconds(0.5);
         var model = Reward.RewardModel;
         Assert.Equal(0, model.StagesAdvanced);
         Assert.True(model.CoinsCollected > BigInt.ZERO);
@@ -87,6 +88,24 @@ public sealed class OfflineEarningsTests : IDisposable
         Assert.Equal(before, b.State.Stage);
         Assert.Equal(1, Events("OfflineReward"));
         Assert.True(b.Host.StepUntil(() => UIManager.Instance!.IsPopupShown(nameof(Menu.OfflineCoinsPopup)), 300));
+    }
+
+    [Fact]
+    public void A_boss_that_needs_forty_seconds_against_a_thirty_second_timer_halts_the_run_which_farms_the_rest()
+    {
+        using var b = new BattleFixture();
+        b.State.MaxStage = 50;
+        var stage = WorldsManager.CurrentStage;
+        var timer = b.Manager.CalculateTimeToKillBoss();
+        Assert.Equal(30f, timer);
+        // Damage that kills the boss of this stage in 40 s.
+        var dps = b.Manager.CalculateBossHp(stage) / 40f;
+        var span = new OfflineReward.ProgressTimespan(0, 3600, dps, -1f);
+        var r = Reward.CalculateProgression(span, 1f);
+        Assert.True(r.haltedByBoss);
+        Assert.Equal(0, r.stagesAdvanced);
+        Assert.True(r.monsterKills > b.Manager.CalculateMonstersInStage(stage), "The time after the boss was not farmed.");
+        Assert.Equal(3600f, span.ElapsedTime);
     }
 
     [Theory]
@@ -112,6 +131,30 @@ public sealed class OfflineEarningsTests : IDisposable
         Calculator.CalculateOfflineTime();
         Calculator.CalculateOfflineTime();
         Assert.Equal(1, Events("OfflineReward"));
+    }
+
+    [Fact]
+    public void Too_soon_for_the_inventory_the_measure_waits_and_retries_until_it_is_ready()
+    {
+        CloseAfterPlaying(serverTimeHoursBeforeClose: 0);
+        now = now.AddHours(1);
+        using var b = new BattleFixture(dataDirectory);
+        b.Host.StepSeconds(1);
+        var gotTime = Events("GotTime");
+        // Measure this return again, as if the inventory were still being built.
+        typeof(OfflineTimeCalculator).GetField("calculatedTime", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.SetValue(Calculator, false);
+        Product.Settings.InventoryManager.isReady = false;
+        Calculator.CalculateOfflineTime();
+        b.Host.StepSeconds(1);
+        Assert.Equal(gotTime, Events("GotTime"));
+        Assert.True(Events("GotTimeTooSoon") >= 2, "The measure did not retry.");
+        Assert.Equal(false, BI.Queue.Last(e => (e["event"] as string) == "GotTimeTooSoon")["success"]);
+        Product.Settings.InventoryManager.isReady = true;
+        b.Host.StepSeconds(1);
+        Assert.Equal(gotTime + 1, Events("GotTime"));
+        var tooSoon = Events("GotTimeTooSoon");
+        b.Host.StepSeconds(1);
+        Assert.Equal(tooSoon, Events("GotTimeTooSoon"));
     }
 
     [Fact]

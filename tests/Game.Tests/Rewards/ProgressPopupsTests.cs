@@ -55,4 +55,37 @@ public sealed class ProgressPopupsTests
         Assert.Equal(new uint[] { 1, 2 }, b.State.ShownPopupsByProgress);
         Assert.Equal(2, Shown("ProgressPopup"));
     }
+
+    [Fact]
+    public void In_the_game_closing_a_reveal_asks_for_a_rating_and_rating_ends_the_question()
+    {
+        using var b = new BattleFixture();
+        var ui = Tarvi.UI.UIManager.Instance!;
+        Product.RewardsController.PromiseReward(new Product.PureGemsRewardModel(5));
+        Product.RewardsController.GrantPromisedRewards(Product.Settings.GachaSource.DailyGift, Product.GachaSkin.None);
+        Assert.True(b.Host.StepUntil(() => Blobtap.Engine.SceneObject.FindObjectOfType<Product.GachaRewardsUI>() is { TapShown: true }, 600));
+        var reveal = Blobtap.Engine.SceneObject.FindObjectOfType<Product.GachaRewardsUI>()!;
+        reveal.SpawnNextRewards();
+        Assert.True(b.Host.StepUntil(() => reveal.HideShown, 600));
+        reveal.hideMenuButton!.OnClick.Invoke();
+        Assert.True(b.Host.StepUntil(() => ui.IsPopupShown(nameof(Tarvi.UI.Menu.HavingFunPopup)), 300), "No rate-us popup after the reveal closed.");
+        var popup = Blobtap.Engine.SceneObject.FindObjectOfType<Product.Content.HavingFunPopupView>()!;
+        popup.Transform.Find("Panel/Rate")!.SceneObject.GetComponent<Blobtap.Engine.UI.Button>()!.OnClick.Invoke();
+        Assert.True(b.State.RatedGame);
+        Assert.True(b.Host.StepUntil(() => !ui.IsPopupShown(nameof(Tarvi.UI.Menu.HavingFunPopup)), 120));
+    }
+
+    [Fact]
+    public void In_the_game_reaching_the_prestige_stages_explains_prestige_once()
+    {
+        using var b = new BattleFixture();
+        var ui = Tarvi.UI.UIManager.Instance!;
+        b.Host.StepSeconds(PopupsByProgressController.SUBSCRIBE_DELAY + 0.5);
+        GlobalMessagesHub.Instance.Dispatch(StageChangedMessage.instance);
+        Assert.False(ui.IsPopupShown(nameof(Tarvi.UI.Menu.PrestigeInfoPopup)));
+        b.State.MaxStage = 70;
+        GlobalMessagesHub.Instance.Dispatch(StageChangedMessage.instance);
+        Assert.True(b.Host.StepUntil(() => ui.IsPopupShown(nameof(Tarvi.UI.Menu.PrestigeInfoPopup)), 120), "The prestige popup did not open.");
+        Assert.Equal(new uint[] { 1 }, b.State.ShownPopupsByProgress);
+    }
 }

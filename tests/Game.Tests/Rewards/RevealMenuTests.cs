@@ -52,8 +52,79 @@ public sealed class RevealMenuTests
         ui.SpawnNextRewards();
         Assert.Equal(4, GachaSettings.RevealableCount);
         ui.ShowAllRewards();
-        Assert.Equal(2, GachaSettings.RevealableCount);
         Assert.False(ui.FastForwardShown);
+        // The first reward still lands; then rewards 2 and 3 appear together, without a fly-in.
+        Assert.True(b.Host.StepUntil(() => GachaSettings.RevealableCount != 4, 120));
+        Assert.Equal(2, GachaSettings.RevealableCount);
+        Assert.All(ui.rewardHolders, h => Assert.Equal(1, h.ChildCount));
+        Assert.Equal(0, GachaIncomingReward.RewardHolder!.ChildCount);
+        Assert.True(b.Host.StepUntil(() => ui.TapShown, 120));
+    }
+
+    [Fact]
+    public void A_reward_flies_in_from_the_chest_and_the_menu_animation_reveals_the_next()
+    {
+        using var b = new BattleFixture();
+        var ui = OpenWith(b, 3);
+        ui.SpawnNextRewards();
+        var flyer = GachaIncomingReward.RewardHolder!;
+        Assert.Equal(1, flyer.ChildCount);
+        Assert.Equal(0, ui.rewardHolders[0].ChildCount);
+        Assert.True(b.Host.StepUntil(() => ui.rewardHolders[0].ChildCount == 1, 60), "The fly-in never ended.");
+        Assert.Equal(0, flyer.ChildCount);
+        Assert.Equal(2, GachaSettings.RevealableCount);
+        // The animation's own events pace the batch: three reveals of half a second, far below the fallback.
+        var frames = 0;
+        Assert.True(b.Host.StepUntil(() => { frames++; return ui.HideShown; }, 600));
+        Assert.InRange(frames * b.Host.FrameTime, 0.8, ui.lateEventSeconds);
+        Assert.DoesNotContain(BI.Queue, e => (e["event"] as string)?.Contains("GachaAnimation") == true);
+    }
+
+    [Fact]
+    public void A_reveal_whose_animation_events_never_come_advances_by_itself()
+    {
+        using var b = new BattleFixture();
+        var ui = OpenWith(b, 2);
+        foreach (var animator in ui.SceneObject.GetComponentsInChildren<Blobtap.Engine.Animator>(true)) animator.Speed = 0f;
+        ui.SpawnNextRewards();
+        b.Host.StepSeconds(ui.lateEventSeconds - 0.5);
+        Assert.Equal(1, GachaSettings.RevealableCount);
+        Assert.True(b.Host.StepUntil(() => ui.HideShown, (int)(3 * ui.lateEventSeconds / b.Host.FrameTime)), "A frozen animation held the reveal.");
+        Assert.Equal(1, ui.rewardHolders[0].ChildCount);
+        Assert.Equal(1, ui.rewardHolders[1].ChildCount);
+        var handled = new MutableBool();
+        ui.OnBackButton(handled);
+        Assert.False(handled.value);
+    }
+
+    [Fact]
+    public void Closing_the_reveal_brings_back_the_covered_tab_or_opens_the_next_chest_first()
+    {
+        using var b = new BattleFixture();
+        var manager = UIManager.Instance!;
+        manager.ShowPopup(nameof(Menu.HeroesTab), null, false, true);
+        Assert.True(b.Host.StepUntil(() => manager.IsPopupShown(nameof(Menu.HeroesTab)), 60));
+        var ui = OpenWith(b, 1);
+        // A chest won while the reveal runs waits for it to close.
+        GachaSettings.PromiseSmallChests(GameState.EffectiveMaxStage, 1);
+        Assert.False(manager.IsPopupShown(nameof(Menu.HeroesTab)));
+        ui.SpawnNextRewards();
+        Assert.True(b.Host.StepUntil(() => ui.HideShown, 600));
+        ui.hideMenuButton!.OnClick.Invoke();
+        // The small chest opens in a new reveal before the tab comes back.
+        Assert.True(b.Host.StepUntil(() => manager.currentMenu == GachaSettings.GachaMenu && GachaSettings.RevealableCount > 0, 120), "The pending chest did not open.");
+        Assert.Empty(b.State.PromisedSmallChests);
+        Assert.False(manager.IsPopupShown(nameof(Menu.HeroesTab)));
+        ui = Blobtap.Engine.SceneObject.FindObjectOfType<GachaRewardsUI>()!;
+        Assert.True(b.Host.StepUntil(() => ui.TapShown, 120));
+        while (!ui.HideShown)
+        {
+            if (ui.TapShown) ui.SpawnNextRewards();
+            Assert.True(b.Host.StepUntil(() => ui.TapShown || ui.HideShown, 900));
+        }
+        ui.hideMenuButton!.OnClick.Invoke();
+        Assert.True(b.Host.StepUntil(() => manager.IsPopupShown(nameof(Menu.HeroesTab)), 120), "The tab did not come back.");
+        Assert.Null(GachaSettings.Instance!.openTab);
     }
 
     [Fact]

@@ -23,7 +23,9 @@ public sealed class RewardRevealTests
         RewardsController.PromiseReward(new PureGemsRewardModel(7));
         RewardsController.PromiseReward(new SkillPointsRewardModel { amount = 3 });
         var holder = new SceneObject("Holder").Transform;
-        Assert.IsType<CurrencyGachaRewardModel>(GachaSettings.SpawnNextRewardUI(holder));
+        var view = Assert.IsType<CurrencyGachaRewardModel>(GachaSettings.SpawnNextRewardUI(holder));
+        Assert.Equal((Currency.Gems, "Gems", "+7"), (view.CurrentRewardData.currency, view.nameText!.Value, view.amountText!.Value));
+        Assert.NotNull(view.icon!.Sprite);
         Assert.Equal(gems + 7, CurrencyManager.GetBalance(Currency.Gems));
         Assert.Single(b.State.PromisedRewards);
         GachaSettings.SpawnNextRewardUI(holder);
@@ -56,6 +58,56 @@ public sealed class RewardRevealTests
         view.Initialize(reward);
         Assert.Contains("broken grant", Last("ERRORGachaGrant")!["error"] as string);
         Assert.DoesNotContain(BI.Queue, e => (e["event"] as string) == "GotItem" && e["item"] as string == "Broken");
+        Assert.Empty(b.State.PromisedRewards);
+    }
+
+    [Fact]
+    public void A_new_players_first_free_pet_shard_is_the_second_pet()
+    {
+        using var b = new BattleFixture();
+        Assert.True(PetShardSettings.TotalShardLevels < 2);
+        GachaSettings.PromisePetShard();
+        var view = (PetShardGachaRewardModel)GachaSettings.SpawnNextRewardUI(new SceneObject("Holder").Transform)!;
+        Assert.Equal(11, view.Shard!.Order);
+        Assert.Equal(1, Last("GotItem")!["level"]);
+    }
+
+    [Fact]
+    public void Reported_items_carry_a_level_for_equipment_and_none_for_an_artifact()
+    {
+        using var b = new BattleFixture();
+        var holder = new SceneObject("Holder").Transform;
+        GachaSettings.PromiseEquipmentAtLevel(EquipmentType.Cape, 4, 12);
+        GachaSettings.SpawnNextRewardUI(holder);
+        var equipment = Last("GotItem")!;
+        Assert.Equal((12, "Cape"), (equipment["level"], equipment["type"]));
+        var artifact = AllArtifactsSettings.AllArtifacts.First(a => a is not null)!;
+        GachaSettings.PromiseArtifact(artifact.order);
+        GachaSettings.SpawnNextRewardUI(holder);
+        var reported = Last("GotItem")!;
+        Assert.Equal("Artifact", reported["type"]);
+        Assert.False(reported.ContainsKey("level"));
+    }
+
+    private sealed class TwoPowerUps(string type) : IPowerUpRewardModel
+    {
+        public RewardType GetRewardType() => RewardType.PowerUp;
+
+        public string GetPowerUpType() => type;
+
+        public int GetAmount() => 2;
+    }
+
+    [Fact]
+    public void A_power_up_reward_of_two_activates_twice_and_queues_nothing()
+    {
+        using var b = new BattleFixture();
+        var activated = new List<string>();
+        PowerUpSettings.OnPowerUpActivated += p => activated.Add(p.PowerUpType);
+        var used = b.State.TotalPowerupsUsed;
+        RewardsController.PromiseReward(new TwoPowerUps(nameof(PowerUpType.DamageMultiplier)));
+        Assert.Equal(new[] { nameof(PowerUpType.DamageMultiplier), nameof(PowerUpType.DamageMultiplier) }, activated);
+        Assert.Equal(used + 2, b.State.TotalPowerupsUsed);
         Assert.Empty(b.State.PromisedRewards);
     }
 

@@ -21,6 +21,18 @@ public static class BattleContent
         new OfflineTimeCalculator { Name = "OfflineTimeCalculator" },
         new OfflineReward { Name = "OfflineReward", offlineRewardModel = new OfflineRewardModel { Name = "OfflineRewardModel" } },
         new OfflineMana { Name = "OfflineMana" },
+        // A reveal has just paid out: a good moment to ask for a rating, again only 25 best stages later.
+        new InterstitialPopupsController { Name = "InterstitialPopupsController", showRateUsAfterMenu = GachaSettings.GachaMenu, showRateUsStagesInterval = 25 },
+        new PopupsByProgressController
+        {
+            Name = "PopupsByProgressController",
+            stagesBetweenTriggers = 5,
+            popupTriggers =
+            [
+                // Prestige is explained once the best stage is where a restart starts to pay.
+                new PopupByProgressTrigger { popup = nameof(Tarvi.UI.Menu.PrestigeInfoPopup), id = 1, minMaxStage = new Tarvi.Config.ConfigurableInt { staticValue = 60 } },
+            ],
+        },
     };
 
     public static WorldsManager CreateWorldsManager(BalanceParameters p, WorldsTransitionModel transition)

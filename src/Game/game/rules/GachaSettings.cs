@@ -9,7 +9,7 @@ namespace Product.Settings;
 /// The promised rewards: a reward to be revealed is first written into the state (so it survives a
 /// restart), then the reveal menu opens with a source and a skin and grants it when shown.
 /// </summary>
-public class GachaSettings : ScriptableSingleton<GachaSettings>
+public class GachaSettings : ScriptableSingleton<GachaSettings>, IMessageHandler
 {
     public const string GachaMenu = "GachaMenu";
 
@@ -39,9 +39,43 @@ public class GachaSettings : ScriptableSingleton<GachaSettings>
         return null;
     }
 
+    public const string NO_TAB = "None";
+
+    /// <summary>The tabs a reveal may cover; the one that was open comes back when the reveal ends.</summary>
+    public static readonly string[] RememberedTabs =
+    {
+        nameof(Menu.ShopTab), nameof(Menu.PetsTab), nameof(Menu.MasterTab), nameof(Menu.HeroesTab), nameof(Menu.EquipmentTab), nameof(Menu.ArtifactsTab),
+    };
+
+    private bool subscribedToHidden;
+
     public override void OnGameAwake()
     {
         base.OnGameAwake();
+        openTab = null;
+        if (subscribedToHidden) return;
+        GlobalMessagesHub.Instance.Subscribe<Tarvi.UI.Messages.RootUIHiddenMessage>(this);
+        subscribedToHidden = true;
+    }
+
+    public void OnMessage<T>(T message)
+    {
+        if (message is Tarvi.UI.Messages.RootUIHiddenMessage { uiName: GachaMenu }) GameController.ExecuteOnUpdate(OnGachaMenuHidden);
+    }
+
+    /// <summary>The reveal closed: the next chest opens, else the game is saved and the covered tab comes back.</summary>
+    public void OnGachaMenuHidden()
+    {
+        if (UIManager.Instance is { currentMenu: GachaMenu }) return;
+        if (GivePromisedChests() || RevealableCount > 0) return;
+        GameStateManager.RequestSaveToServer();
+        GameStateManager.Save();
+        if (openTab is { } tab && tab != NO_TAB && UIManager.Instance is { } ui)
+        {
+            var anyTabOpen = false;
+            foreach (var t in RememberedTabs) anyTabOpen |= ui.IsPopupShown(t);
+            if (!anyTabOpen) ui.ShowPopup(tab, null, false, true);
+        }
         openTab = null;
     }
 
@@ -259,6 +293,7 @@ public class GachaSettings : ScriptableSingleton<GachaSettings>
     {
         if (Instance is { } settings)
         {
+            if (string.IsNullOrEmpty(settings.openTab) && RevealableCount > 0) settings.openTab = OpenTab();
             settings.source = source;
             settings.skinType = ValidateSkin(skin);
         }
@@ -267,6 +302,14 @@ public class GachaSettings : ScriptableSingleton<GachaSettings>
         ui.HideAllPopups();
         if (ui.currentMenu == GachaMenu || !Blobtap.Engine.Runtime.Current.Resources.HasTemplate(UIManager.MENUS_PATH + GachaMenu)) return;
         ui.ToggleMenuIfNotCurrent(GachaMenu, new Dictionary<string, string> { ["dismissible"] = "False" }, false);
+    }
+
+    private static string OpenTab()
+    {
+        if (UIManager.Instance is { } ui)
+            foreach (var tab in RememberedTabs)
+                if (ui.IsPopupShown(tab)) return tab;
+        return NO_TAB;
     }
 
     /// <summary>A pet-shard or skill-point skin stays only while every pending promise is of that kind.</summary>

@@ -104,10 +104,33 @@ public class OfflineTimeCalculator : ScriptableSingleton<OfflineTimeCalculator>
         calculatedTime = remembered;
     }
 
+    public const float TOO_SOON_RETRY_REAL_SECONDS = 0.05f;
+
+    private bool retryPending;
+
+    private void RetryCalculateOfflineTime()
+    {
+        if (retryPending || GameController.Instance is not { } host) return;
+        retryPending = true;
+        CoroutineUtils.DelayRealSeconds(host, () =>
+        {
+            retryPending = false;
+            CalculateOfflineTime();
+        }, TOO_SOON_RETRY_REAL_SECONDS);
+    }
+
     public void CalculateOfflineTime()
     {
         if (calculatedTime) return;
-        if (!WorldExists) return;
+        if (!WorldExists || !Product.Settings.InventoryManager.isReady)
+        {
+            // Too early: the world or the inventory is still being built. Try again shortly, for as long as it takes.
+            var data0 = BI.GetDataObject();
+            data0["success"] = Product.Settings.InventoryManager.isReady;
+            BI.Event("GotTimeTooSoon", data0);
+            GameController.ExecuteOnUpdate(RetryCalculateOfflineTime);
+            return;
+        }
         if (debugOfflineTime && nowOnlineTime - lastOnlineTime < minOfflineTime) nowOnlineTime = lastOnlineTime + minOfflineTime;
         fullTimeOffline = Math.Max(0, nowOnlineTime - lastOnlineTime);
         var hasExceededOfflineLimit = nowOnlineTime - RealUtcTime.LastLocalTime > SECONDS_ALLOWED_AFTER_UTC_TIME;

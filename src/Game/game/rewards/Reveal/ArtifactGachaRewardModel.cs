@@ -1,3 +1,4 @@
+using Tarvi;
 using Product.Settings;
 using static Tarvi.GameState;
 using Image = Blobtap.Engine.UI.Image;
@@ -30,8 +31,11 @@ public class ArtifactGachaRewardModel : GachaRewardModelBase
 
     public override void AddBIDetails(Tarvi.Json.JsonObject data)
     {
-        if (artifact is not null) data["item"] = artifact.order;
+        if (artifact is null) return;
+        data["item"] = artifact.defaultName.Clamp(50);
+        data["index"] = artifact.order;
     }
 
-    public override int GetValueForBI() => artifact?.order ?? -1;
+    // An artifact has no level to report.
+    public override int GetValueForBI() => -1;
 }

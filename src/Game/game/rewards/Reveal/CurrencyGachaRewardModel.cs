@@ -13,8 +13,29 @@ namespace Product;
 /// </summary>
 public class CurrencyGachaRewardModel : GachaRewardModelBase
 {
+    [Serializable]
+    public struct CurrencyData
+    {
+        public Currency currency;
+        public Blobtap.Engine.Sprite? icon;
+        public string nameId, defaultName;
+    }
+
+    public Blobtap.Engine.UI.Image? icon;
     public Text? nameText;
     public Text? amountText;
+    public CurrencyData[] data = Array.Empty<CurrencyData>();
+
+    /// <summary>The entry of the revealed currency; with none, an empty one for coins.</summary>
+    public CurrencyData CurrentRewardData
+    {
+        get
+        {
+            foreach (var entry in data)
+                if (entry.currency == currency) return entry;
+            return new CurrencyData { currency = Currency.Coins, nameId = "", defaultName = "" };
+        }
+    }
 
     private Currency currency;
     private BigInt value = BigInt.ZERO;
@@ -47,7 +68,13 @@ public class CurrencyGachaRewardModel : GachaRewardModelBase
 
     public override void DrawUI()
     {
-        if (nameText is not null) nameText.Value = currency switch
+        var entry = CurrentRewardData;
+        if (icon is not null)
+        {
+            icon.Sprite = entry.icon;
+            icon.SceneObject.SetActive(entry.icon is not null);
+        }
+        if (nameText is not null) nameText.Value = !string.IsNullOrEmpty(entry.defaultName) ? entry.defaultName : currency switch
         {
             Currency.SkillPoints => "Skill Points",
             Currency.PrestigePoints => "Prestige Points",

@@ -77,8 +77,14 @@ public class EquipmentGachaRewardModel : GachaRewardModelBase
     public override void AddBIDetails(Tarvi.Json.JsonObject data)
     {
         if (item is null) return;
-        data["item"] = item.Type + "#" + item.Order.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        data["index"] = item.Order;
+        data["id"] = item.Rarity.ToString().Clamp(50);
+        data["item"] = item.DefaultName.Clamp(50);
+        data["status"] = item.Bonus.Clamp(50);
+        data["size"] = (int)MathF.Floor(item.BonusValue * 100f);
     }
+
+    public override string GetTypeForBI(RewardType type) => item is null ? base.GetTypeForBI(type) : item.Type.ToString().Clamp(50);
 
     public override int GetValueForBI() => item?.Level ?? -1;
 }

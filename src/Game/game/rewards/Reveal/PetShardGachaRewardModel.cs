@@ -1,3 +1,4 @@
+using Tarvi;
 using Product.Settings;
 using static Tarvi.GameState;
 using Image = Blobtap.Engine.UI.Image;
@@ -45,7 +46,9 @@ public class PetShardGachaRewardModel : GachaRewardModelBase
 
     public override void AddBIDetails(Tarvi.Json.JsonObject data)
     {
-        if (shard is not null) data["item"] = shard.order;
+        if (shard is null) return;
+        data["item"] = shard.defaultName.Clamp(50);
+        data["index"] = shard.order;
     }
 
     public override int GetValueForBI() => levels;

@@ -31,6 +31,10 @@ public class FlyingGiftPopup : Behaviour, IUIScript
         WatchRv = parameters.TryGetValue(FlyingGiftSettings.WATCH_RV_PARAMETER, out var watch) && watch == "True";
         Reward = FlyingGiftSettings.GetReward(type, isRv);
         if (Reward is null) return;
+        var shown = Tarvi.BI.GetDataObject();
+        shown["id"] = Tarvi.TarviExtensions.Clamp(Reward.DefaultName, 50);
+        shown["menu"] = nameof(Menu.FlyingGiftPopup);
+        Tarvi.BI.Event("shown", shown);
         if (title is not null) title.Value = Reward.IsSpell ? Reward.DefaultName : Reward.rewardType == GiftRewardType.Gems ? "Gems!" : "Coins!";
         if (value is not null) value.Value = Reward.IsSpell ? "Cast for free" : "+" + Reward.CurrentValue + (Reward.rewardType == GiftRewardType.Gems ? " gems" : " coins");
         spellIcon?.SetActive(Reward.IsSpell);
