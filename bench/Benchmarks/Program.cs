@@ -25,6 +25,7 @@ public static class Program
     /// "--timed-rewards-check" the bytes and time of a frame with the auto-tapper power-up and three flying gifts, and of a counted tap;
     /// "--equipment-check" the time and bytes of an item added to a full inventory and of the master dressed in five slots;
     /// "--garden-check" the bytes of a frame of the garden tab with six growing patches and the time of a collection page;
+    /// "--accounts-check" both account choices against the local server and the reading of 300 invitable friends;
     /// "--rewards-check" the time and bytes of revealing one reward of each kind and of the offline reward's calculations;
     /// "--gifts-check" the time of a flush of every notification id and of a daily-gift claim through the server;
     /// "--clan-life-check" the chat filled from 100 cached lines and scrolled, and one line handed to 50 live feeds;
@@ -50,6 +51,7 @@ public static class Program
         if (args.Length > 0 && args[0] == "--clan-life-check") return ClanLifeBenchmarks.Measure();
         if (args.Length > 0 && args[0] == "--garden-check") return GardenBenchmarks.Measure();
         if (args.Length > 0 && args[0] == "--shop-check") return ShopBenchmarks.Measure();
+        if (args.Length > 0 && args[0] == "--accounts-check") return AccountChoiceBenchmarks.Measure();
         if (args.Length > 0 && args[0] == "--rewards-check") return RevealBenchmarks.Measure();
         if (args.Length > 0 && args[0] == "--tabs-check") return GameTabsBenchmarks.Measure();
         if (args.Length > 0 && args[0] == "--ui-list-check")

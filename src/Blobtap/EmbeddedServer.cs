@@ -17,7 +17,7 @@ public sealed class EmbeddedServer : IDisposable
 
     public string Url => server?.Url ?? ServerConfig.FIREBASE_FUNCTIONS_URL;
 
-    public static EmbeddedServer Start(string dataDir)
+    public static EmbeddedServer Start(string dataDir, Func<string, string?>? resolveSocialToken = null, Func<string, string?>? resolveGamesServicesCode = null)
     {
         var outside = Environment.GetEnvironmentVariable("BLOBTAP_SERVER_URL");
         if (!string.IsNullOrEmpty(outside))
@@ -30,6 +30,9 @@ public sealed class EmbeddedServer : IDisposable
         {
             Url = "http://127.0.0.1:0",
             DatabasePath = Path.Combine(dataDir, DatabaseFile),
+            // The server vouches for an outside identity only as far as its own service does.
+            ResolveSocialToken = resolveSocialToken,
+            ResolveGamesServicesCode = resolveGamesServicesCode,
         }).GetAwaiter().GetResult();
         ServerConfig.UseGameServer(server.Url);
         UseGardenConfigOf(server.Url);

@@ -140,6 +140,10 @@ public sealed partial class GameServer : IAsyncDisposable
         {
             answer = SignIn(args, now);
         }
+        else if (operation == "SignInWithCredential")
+        {
+            answer = SignInWithCredential(args, now);
+        }
         else if (Authenticate(ctx) is not { } account)
         {
             status = HttpStatusCode.Unauthorized;
@@ -168,6 +172,7 @@ public sealed partial class GameServer : IAsyncDisposable
                 "ClaimDailyGift" => ClaimDailyGift(account, args, now),
                 "ClaimGift" => ClaimGift(account, args, now),
                 "GetEventsDetails" => GetEventsDetails(now),
+                _ when AccountOperations.Contains(operation) => AccountOperation(operation, account, args, now),
                 _ => Error(ServerError.GeneralError, operation + " is not available on this server yet"),
             };
         }
@@ -244,7 +249,7 @@ public sealed partial class GameServer : IAsyncDisposable
         if (secret.Length == 0) return null;
         if (!long.TryParse(ctx.Request.Headers[UserHeader].ToString(), NumberStyles.None, CultureInfo.InvariantCulture, out var id)) return null;
         var row = store.FindAccount(id);
-        return row is not null && SecretMatches(row, secret) ? row : null;
+        return row is not null && (SecretMatches(row, secret) || SessionMatches(row, secret, Options.Clock())) ? row : null;
     }
 
     private static string? Str(JsonObject args, string key) =>

@@ -8,13 +8,13 @@ public static class Operations
     {
         "SignIn", "GetUserInfo", "SetUserInfo", "SaveInventory", "GetInventory", "DeletePlayer",
         "UnlockPatch", "AssignGoopToPatch", "ClaimPatchReward", "SpeedUpHarvest",
+        "SignInWithCredential", "UpdateEmailAndPassword", "LinkAccountWithFacebook", "LinkAccountWithGooglePlay", "UnlinkAccountFromProvider",
         "ClaimDailyGift", "ClaimGift", "GetEventsDetails",
     };
 
     public static readonly string[] NotYet =
     {
-        "SignInWithCredential", "UpdateEmailAndPassword", "VerifyPhone", "LinkAccountWithPhone", "LinkAccountWithFacebook", "LinkAccountWithGoogle",
-        "LinkAccountWithGooglePlay", "LinkAccountWithCredentials", "UnlinkAccountFromProvider", "GetUserToken",
+        "VerifyPhone", "LinkAccountWithPhone", "LinkAccountWithGoogle", "LinkAccountWithCredentials", "GetUserToken",
         "SetMessagesCallback", "PayToUnlockClanChallenge", "NewDailyQuests", "ClaimDailyQuest", "ClaimQuestline",
     };
 

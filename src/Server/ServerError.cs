@@ -19,6 +19,7 @@ public enum ServerError
     VersionTooLow = 17,
     InvalidParameter = 18,
     SuccessNotModified = 26,
+    AlreadyLinkedToAnotherAccount = 27,
     UdidDoesntMatch = 28,
     InvalidDailyGiftClaimDay = 29,
     AlreadyClaimedGiftDay = 30,

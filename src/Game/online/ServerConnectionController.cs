@@ -142,8 +142,6 @@ public partial class ServerConnectionController : TarviScriptableObject, IMessag
             hub.Subscribe<UsernameChangedMessage>(this);
             hub.Unsubscribe<CountryCodeChangedMessage>(this);
             hub.Subscribe<CountryCodeChangedMessage>(this);
-            hub.Unsubscribe<RequestDeleteAllDataMessage>(this);
-            hub.Subscribe<RequestDeleteAllDataMessage>(this);
             hub.Unsubscribe<RequestedIAPPurchaseMessage>(this);
             hub.Subscribe<RequestedIAPPurchaseMessage>(this);
             return;
@@ -163,7 +161,20 @@ public partial class ServerConnectionController : TarviScriptableObject, IMessag
             ScheduleLogin(RETRY_DELAY);
             return;
         }
+        // An account the player deleted while offline is deleted first, so it never comes back.
+        if (api is GameServerClient client && client.HasPendingDeletion)
+        {
+            client.CarryOutPendingDeletion(_ => api.SignIn(udid, OnLoggedIn));
+            return;
+        }
         api.SignIn(udid, OnLoggedIn);
+    }
+
+    /// <summary>Signs in with the device id again now (after an account choice left the client signed out).</summary>
+    public void SignInAgain()
+    {
+        state = ConnectionState.NotConnected;
+        Login();
     }
 
     /// <summary>One pending sign-in at a time, however many answers ask for one.</summary>
@@ -534,6 +545,34 @@ public partial class ServerConnectionController : TarviScriptableObject, IMessag
         ui.ShowPopup("InvalidAccountPopup", new Dictionary<string, string> { ["error_type"] = code.ToString() }, true, false);
     }
 
+    /// <summary>
+    /// Stops the clan's chat feed and deletes the account on the server, with the identity the caller read
+    /// before the local wipe; done is told whether the server deleted it. When it did not, the account is
+    /// kept as a pending deletion that the next start carries out before it signs in.
+    /// </summary>
+    public void DeletePlayerAccount(string udid, string? clanId, Action<bool> done)
+    {
+        if (ServerAPI is not { } api)
+        {
+            done(false);
+            return;
+        }
+        api.SetMessagesCallback(clanId, null);
+        var client = api as GameServerClient;
+        client?.MarkPendingDeletion();
+        api.DeletePlayer(udid, false, r =>
+        {
+            if (r.serverError == ServerErrorEnum.Success)
+            {
+                done(true);
+                return;
+            }
+            ReportError("DeletePlayer", r);
+            client?.ForgetAccount();
+            done(false);
+        });
+    }
+
     public void OnMessage<T>(T message)
     {
         switch (message)
@@ -545,16 +584,6 @@ public partial class ServerConnectionController : TarviScriptableObject, IMessag
                 break;
             case CountryCodeChangedMessage:
                 if (!saveCountryCodeTimeout.IsTicking()) SaveToServer();
-                break;
-            case RequestDeleteAllDataMessage:
-                if (ServerAPI is { } api && GameState.Instance is { } gs)
-                {
-                    api.SetMessagesCallback(gs.ClanId, null);
-                    api.DeletePlayer(gs.Udid ?? "", false, r =>
-                    {
-                        if (r.serverError != ServerErrorEnum.Success) ReportError("DeletePlayer", r);
-                    });
-                }
                 break;
             case GameLoadedMessage:
                 GlobalMessagesHub.Instance.Unsubscribe<GameLoadedMessage>(this);

@@ -6,7 +6,7 @@ namespace Blobtap.Server.Storage;
 /// The shared store: one PostgreSQL database that any number of server processes use at once. Writes
 /// that read first lock the account's row, so two processes never interleave one player's update.
 /// </summary>
-public sealed class PostgresGameStore : IGameStore
+public sealed partial class PostgresGameStore : IGameStore
 {
     // Any fixed number: the processes that start together take turns creating the tables.
     private const long SchemaLock = 0x5B10B7A9;
@@ -51,6 +51,7 @@ public sealed class PostgresGameStore : IGameStore
                 key TEXT PRIMARY KEY,
                 value TEXT NOT NULL);
             """);
+        CreateLinkTable(c, tx);
         tx.Commit();
     }
 
@@ -192,6 +193,7 @@ public sealed class PostgresGameStore : IGameStore
         using var c = source.OpenConnection();
         using var tx = c.BeginTransaction();
         Exec(c, tx, "DELETE FROM inventory WHERE account_id = @i;", ("i", id));
+        Exec(c, tx, "DELETE FROM links WHERE account_id = @i;", ("i", id));
         var n = Exec(c, tx, "DELETE FROM accounts WHERE id = @i;", ("i", id));
         tx.Commit();
         return n > 0;

@@ -3,7 +3,7 @@ using Microsoft.Data.Sqlite;
 namespace Blobtap.Server.Storage;
 
 /// <summary>The embedded store: one SQLite file in WAL mode, so readers never wait for the writer.</summary>
-public sealed class SqliteGameStore : IGameStore
+public sealed partial class SqliteGameStore : IGameStore
 {
     private readonly string connectionString;
 
@@ -49,6 +49,7 @@ public sealed class SqliteGameStore : IGameStore
                 key TEXT PRIMARY KEY,
                 value TEXT NOT NULL);
             """);
+        CreateLinkTable(c);
     }
 
     private SqliteConnection Open()
@@ -170,6 +171,7 @@ public sealed class SqliteGameStore : IGameStore
         using var c = Open();
         using var tx = c.BeginTransaction();
         using (var inv = Cmd(c, tx, "DELETE FROM inventory WHERE account_id = $i;", ("$i", id))) inv.ExecuteNonQuery();
+        using (var links = Cmd(c, tx, "DELETE FROM links WHERE account_id = $i;", ("$i", id))) links.ExecuteNonQuery();
         int n;
         using (var acc = Cmd(c, tx, "DELETE FROM accounts WHERE id = $i;", ("$i", id))) n = acc.ExecuteNonQuery();
         tx.Commit();
