@@ -25,9 +25,14 @@ public static class Program
     /// "--ads-check" the bytes and time of the ad controller's can-show questions;
     /// "--timed-rewards-check" the bytes and time of a frame with the auto-tapper power-up and three flying gifts, and of a counted tap;
     /// "--equipment-check" the time and bytes of an item added to a full inventory and of the master dressed in five slots;
+    /// "--garden-check" the bytes of a frame of the garden tab with six growing patches and the time of a collection page;
+    /// "--accounts-check" both account choices against the local server and the reading of 300 invitable friends;
     /// "--rewards-check" the time and bytes of revealing one reward of each kind and of the offline reward's calculations;
     /// "--gifts-check" the time of a flush of every notification id and of a daily-gift claim through the server;
-    /// "--clan-life-check" the chat filled from 100 cached lines and scrolled, and one line handed to 50 live feeds.
+    /// "--clan-life-check" the chat filled from 100 cached lines and scrolled, and one line handed to 50 live feeds;
+    /// "--tabs-check" the time and bytes of opening the pets tab, switching the equipment tab and a battle frame with the spell bar;
+    /// "--skill-tree-check" the time and bytes of opening the skill tree menu and the settings popup;
+    /// "--shop-check" the time of the shop's daily regeneration with its frame and the bytes of a steady frame of the items page.
     /// </summary>
     public static int Main(string[] args)
     {
@@ -45,7 +50,11 @@ public static class Program
         if (args.Length > 0 && args[0] == "--timed-rewards-check") return TimedRewardsBenchmarks.Measure();
         if (args.Length > 0 && args[0] == "--equipment-check") return EquipmentBenchmarks.Measure();
         if (args.Length > 0 && args[0] == "--clan-life-check") return ClanLifeBenchmarks.Measure();
+        if (args.Length > 0 && args[0] == "--garden-check") return GardenBenchmarks.Measure();
+        if (args.Length > 0 && args[0] == "--shop-check") return ShopBenchmarks.Measure();
+        if (args.Length > 0 && args[0] == "--accounts-check") return AccountChoiceBenchmarks.Measure();
         if (args.Length > 0 && args[0] == "--rewards-check") return RevealBenchmarks.Measure();
+        if (args.Length > 0 && args[0] == "--tabs-check") return GameTabsBenchmarks.Measure();
         if (args.Length > 0 && args[0] == "--ui-list-check")
         {
             var (bytes, ms) = UiListScrollBenchmark.Measure();
@@ -68,6 +77,7 @@ public static class Program
         if (args.Length > 0 && args[0] == "--store-check") return StoreOwnershipBenchmarks.Check();
         if (args.Length > 0 && args[0] == "--ads-check") return AdsBenchmarks.Check();
         if (args.Length > 0 && args[0] == "--gifts-check") return GiftsBenchmarks.Measure();
+        if (args.Length > 0 && args[0] == "--skill-tree-check") return SkillTreeMenuBenchmarks.Measure();
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

@@ -75,7 +75,7 @@ public static class Program
         {
             try
             {
-                gameServer = EmbeddedServer.Start(paths.Root);
+                gameServer = EmbeddedServer.Start(paths.Root, services is null ? null : services.Social.ResolveToken, services is null ? null : services.GamesServices.ResolveAuthCode);
             }
             catch (Exception ex) when (ex is IOException or Microsoft.Data.Sqlite.SqliteException or InvalidOperationException)
             {

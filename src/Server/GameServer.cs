@@ -28,9 +28,13 @@ public sealed partial class GameServer : IAsyncDisposable
     private static readonly HashSet<string> Implemented = new(Operations.Implemented.Concat(Clans.ClanRules.Operations), StringComparer.Ordinal);
     private static readonly HashSet<string> NotYet = new(Operations.NotYet, StringComparer.Ordinal);
 
+    /// <summary>Where the definitions host serves the garden configuration document.</summary>
+    public const string GardenConfigPath = "/definitions/garden.json";
+
     private readonly WebApplication app;
     private readonly IGameStore store;
     private readonly Clans.ClanRules clans;
+    private readonly Garden.GardenRules garden;
 
     private GameServer(GameServerOptions options, IGameStore store, WebApplication app)
     {
@@ -38,6 +42,10 @@ public sealed partial class GameServer : IAsyncDisposable
         this.store = store;
         this.app = app;
         clans = new Clans.ClanRules(store, options);
+        var document = string.IsNullOrEmpty(options.GardenConfigPath)
+            ? Garden.GardenDocument.Default()
+            : Garden.GardenDocument.Parse(File.ReadAllText(options.GardenConfigPath));
+        garden = new Garden.GardenRules(store, document, options.GardenPetCount);
     }
 
     public GameServerOptions Options { get; }
@@ -58,6 +66,7 @@ public sealed partial class GameServer : IAsyncDisposable
         var app = builder.Build();
         var server = new GameServer(options, store, app);
         app.MapPost("/v1/{operation}", server.HandleAsync);
+        app.MapGet(GardenConfigPath, server.ServeGardenConfig);
         app.MapPost("/dev/{route}", server.HandleDeveloperAsync);
         app.MapFallback(ctx => Write(ctx, HttpStatusCode.NotFound, Error(ServerError.GeneralError, "Unknown route " + ctx.Request.Method + " " + ctx.Request.Path)));
         await app.StartAsync().ConfigureAwait(false);
@@ -131,6 +140,10 @@ public sealed partial class GameServer : IAsyncDisposable
         {
             answer = SignIn(args, now);
         }
+        else if (operation == "SignInWithCredential")
+        {
+            answer = SignInWithCredential(args, now);
+        }
         else if (Authenticate(ctx) is not { } account)
         {
             status = HttpStatusCode.Unauthorized;
@@ -152,13 +165,34 @@ public sealed partial class GameServer : IAsyncDisposable
                 "GetInventory" => GetInventory(account),
                 "DeletePlayer" => DeletePlayer(account, args, now),
                 _ when Implemented.Contains(operation) && Clans.ClanRules.Operations.Contains(operation) => clans.Handle(operation, account.Id, args, now),
+                "UnlockPatch" => garden.UnlockPatch(account.Id, args, now),
+                "AssignGoopToPatch" => garden.AssignGoopToPatch(account.Id, args, now),
+                "ClaimPatchReward" => garden.ClaimPatchReward(account.Id, args, now),
+                "SpeedUpHarvest" => garden.SpeedUpHarvest(account.Id, args, now),
                 "ClaimDailyGift" => ClaimDailyGift(account, args, now),
                 "ClaimGift" => ClaimGift(account, args, now),
                 "GetEventsDetails" => GetEventsDetails(now),
+                _ when AccountOperations.Contains(operation) => AccountOperation(operation, account, args, now),
                 _ => Error(ServerError.GeneralError, operation + " is not available on this server yet"),
             };
         }
         await Write(ctx, status, answer).ConfigureAwait(false);
+    }
+
+    /// <summary>The garden configuration, revalidated by its ETag: a matching "If-None-Match" answers 304.</summary>
+    private Task ServeGardenConfig(HttpContext ctx)
+    {
+        var document = garden.Document;
+        ctx.Response.Headers.ETag = document.ETag;
+        ctx.Response.Headers.CacheControl = "no-cache";
+        if (ctx.Request.Headers.IfNoneMatch.ToString() == document.ETag)
+        {
+            ctx.Response.StatusCode = (int)HttpStatusCode.NotModified;
+            return Task.CompletedTask;
+        }
+        ctx.Response.StatusCode = (int)HttpStatusCode.OK;
+        ctx.Response.ContentType = "application/json";
+        return ctx.Response.WriteAsync(document.Text, Encoding.UTF8);
     }
 
     // A body somewhat over the limit is read and dropped, so the client hears the 413 instead of a reset.
@@ -215,7 +249,7 @@ public sealed partial class GameServer : IAsyncDisposable
         if (secret.Length == 0) return null;
         if (!long.TryParse(ctx.Request.Headers[UserHeader].ToString(), NumberStyles.None, CultureInfo.InvariantCulture, out var id)) return null;
         var row = store.FindAccount(id);
-        return row is not null && SecretMatches(row, secret) ? row : null;
+        return row is not null && (SecretMatches(row, secret) || SessionMatches(row, secret, Options.Clock())) ? row : null;
     }
 
     private static string? Str(JsonObject args, string key) =>
@@ -287,6 +321,9 @@ public sealed partial class GameServer : IAsyncDisposable
         foreach (var key in WritableUserKeys)
             if (args[key] is JsonValue v && v.GetValueKind() is not (JsonValueKind.String or JsonValueKind.Number or JsonValueKind.Null))
                 return Error(ServerError.InvalidParameter, "SetUserInfo: \"" + key + "\" must be a text or a number");
+        // The player id is the account's own (the server answers it): a record never claims another account's.
+        if (Num(args, "tarviId") is { } claimedId && claimedId != 0 && claimedId != account.Id && store.FindAccount(claimedId) is not null)
+            return Error(ServerError.InvalidParameter, "SetUserInfo: the player id " + claimedId.ToString(CultureInfo.InvariantCulture) + " belongs to another account");
         store.SaveUserRecord(account.Id, json =>
         {
             var user = JsonNode.Parse(json) as JsonObject ?? new JsonObject();

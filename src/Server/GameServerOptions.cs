@@ -47,6 +47,18 @@ public sealed class GameServerOptions
     /// <summary>Simulated clan members act once in this many seconds.</summary>
     public long SimulatedActionSeconds { get; set; } = 45;
 
+    /// <summary>The social user a social-network access token stands for, null for a token the network does not vouch for.</summary>
+    public Func<string, string?>? ResolveSocialToken { get; set; }
+
+    /// <summary>The games-service player a server auth code stands for, null for a code the service did not issue.</summary>
+    public Func<string, string?>? ResolveGamesServicesCode { get; set; }
+
+    /// <summary>
+    /// The key that signs the credentials and sessions of account links (BLOBTAP_SERVER_LINK_KEY); processes
+    /// that share a database must share it. Empty: a random key for this process.
+    /// </summary>
+    public string LinkSigningKey { get; set; } = Environment.GetEnvironmentVariable("BLOBTAP_SERVER_LINK_KEY") ?? "";
+
     /// <summary>
     /// The key a developer sends ("X-Blobtap-Dev-Key") to change the event schedule or hand out gifts
     /// (BLOBTAP_SERVER_DEV_KEY); empty switches those routes off.
@@ -55,4 +67,10 @@ public sealed class GameServerOptions
 
     /// <summary>The server's clock in unix seconds; tests replace it.</summary>
     public Func<long> Clock { get; set; } = () => DateTimeOffset.UtcNow.ToUnixTimeSeconds();
+
+    /// <summary>A garden configuration file to decide and serve instead of the shipped one; empty keeps that.</summary>
+    public string GardenConfigPath { get; set; } = "";
+
+    /// <summary>How many pets the game has: a flower bonds with one of them.</summary>
+    public int GardenPetCount { get; set; } = 20;
 }

@@ -7,15 +7,15 @@ public static class Operations
     public static readonly string[] Implemented =
     {
         "SignIn", "GetUserInfo", "SetUserInfo", "SaveInventory", "GetInventory", "DeletePlayer",
+        "UnlockPatch", "AssignGoopToPatch", "ClaimPatchReward", "SpeedUpHarvest",
+        "SignInWithCredential", "UpdateEmailAndPassword", "LinkAccountWithFacebook", "LinkAccountWithGooglePlay", "UnlinkAccountFromProvider",
         "ClaimDailyGift", "ClaimGift", "GetEventsDetails",
     };
 
     public static readonly string[] NotYet =
     {
-        "SignInWithCredential", "UpdateEmailAndPassword", "VerifyPhone", "LinkAccountWithPhone", "LinkAccountWithFacebook", "LinkAccountWithGoogle",
-        "LinkAccountWithGooglePlay", "LinkAccountWithCredentials", "UnlinkAccountFromProvider", "GetUserToken",
-        "SetMessagesCallback", "PayToUnlockClanChallenge", "UnlockPatch",
-        "AssignGoopToPatch", "ClaimPatchReward", "SpeedUpHarvest", "NewDailyQuests", "ClaimDailyQuest", "ClaimQuestline",
+        "VerifyPhone", "LinkAccountWithPhone", "LinkAccountWithGoogle", "LinkAccountWithCredentials", "GetUserToken",
+        "SetMessagesCallback", "PayToUnlockClanChallenge", "NewDailyQuests", "ClaimDailyQuest", "ClaimQuestline",
     };
 
     /// <summary>Kind numbers of the contract to their key; the garden kinds live inside "garden".</summary>

@@ -27,6 +27,7 @@ for (var i = 0; i < args.Length; i++)
                       --max-clan-members N      members at which a clan is full (default 50)
                       --simulated-action-seconds N   simulated clan members act once in N seconds (default 45)
                       --dev-key KEY             enables the developer routes (/dev/events, /dev/gift) for this key
+                      --garden-config FILE      the garden configuration to decide patches by and serve (default: the shipped one)
                       --help                    this text
 
                     BLOBTAP_SERVER_DB holds a PostgreSQL connection string; unset, SQLite is used.
@@ -43,6 +44,7 @@ for (var i = 0; i < args.Length; i++)
             case "--max-clan-members": options.MaxMembersPerClan = int.Parse(Value(), CultureInfo.InvariantCulture); break;
             case "--simulated-action-seconds": options.SimulatedActionSeconds = Math.Max(1, long.Parse(Value(), CultureInfo.InvariantCulture)); break;
             case "--dev-key": options.DeveloperKey = Value(); break;
+            case "--garden-config": options.GardenConfigPath = Value(); break;
             default:
                 Console.Error.WriteLine("Unknown option " + args[i] + " (see --help)");
                 return 2;

@@ -43,8 +43,9 @@ public sealed class GameSmokeTests
         var shot = Screenshot.Take(GameScenes.Loading, frames: 240, extraArgs: ["--click", $"{SkipX},{SkipY}@200"]);
         shot.AssertCleanRun();
         var world = Palette.World(0);
-        shot.AssertPixel(20, 860, world.Ground, "the ground of the game screen");
-        shot.AssertPixel(270, 950, Palette.Ink, "the game screen's tab bar");
+        // The ground above the spell bar, and the tab bar in the gap between two tabs.
+        shot.AssertPixel(20, 780, world.Ground, "the ground of the game screen");
+        shot.AssertPixel(TabBarTemplate.GapX(3), 950, Palette.Ink, "the game screen's tab bar");
         shot.AssertPixel(20, 400, world.Sky, "the sky of the game screen");
         AssertMonsterStands(shot);
         // The loading screen's panel is gone.

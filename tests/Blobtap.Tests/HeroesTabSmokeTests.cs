@@ -80,7 +80,7 @@ public sealed class HeroesTabSmokeTests
             shot.AssertCleanRun();
             // The panel stands over the lower part of the battlefield, the tab bar under it.
             shot.AssertPixel(6, 600, Palette.PanelFill, "the heroes panel", 24);
-            shot.AssertPixel(270, 950, Palette.Ink, "the tab bar");
+            shot.AssertPixel(TabBarTemplate.GapX(3), 950, Palette.Ink, "the tab bar");
             // Three rows at least, each with dark text (name, level, damage) and a light price on its button.
             var rowsWithText = 0;
             for (var top = 640; top + 90 < 880; top += 100)

@@ -91,6 +91,8 @@ public sealed class StoreSmokeTests
             host.Runtime.Scenes.Load(GameScenes.Loading);
             Assert.True(host.StepUntil(() => GameController.IsGameLoaded, 1200), "The game did not load.");
             var state = GameState.Instance!;
+            // A player past the intro story, whose tabs show.
+            state.TotalMonstersKilled = 12;
             state.GotUtcTime = true;
             state.MatchingDeviceTime = state.LastUtcTime = TimeUtils.NowUnixTimestamp();
             // A player who has fought already: the intro story of a fresh game would hide the shop.

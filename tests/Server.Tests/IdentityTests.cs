@@ -106,4 +106,22 @@ public sealed class IdentityTests
         Assert.Equal(0, Code(await f.CallAsync("DeletePlayer", new JsonObject { ["udid"] = "d" }, a)));
         Assert.Equal(1, Code(await f.CallAsync("GetInventory", new JsonObject(), a)));
     }
+
+    [Theory]
+    [MemberData(nameof(TestStores.Names), MemberType = typeof(TestStores))]
+    public async Task A_record_that_claims_another_accounts_player_id_is_refused_and_changes_nothing(string store)
+    {
+        await using var f = await ServerFixture.StartAsync(store);
+        var own = await f.NewAccountAsync("d-own");
+        var other = await f.NewAccountAsync("d-other");
+        var refused = await f.CallAsync("SetUserInfo", new JsonObject { ["userName"] = "thief", ["tarviId"] = long.Parse(other.UserId) }, own);
+        Assert.Equal(18, Code(refused));
+        Assert.Contains("another account", (string)refused["errorMessage"]!);
+        var mine = await f.CallAsync("GetUserInfo", new JsonObject { ["lastModified"] = 0 }, own);
+        Assert.Equal("", (string)mine["userInfo"]!["userName"]!);
+        Assert.Equal(long.Parse(own.UserId), (long)mine["userInfo"]!["tarviId"]!);
+
+        var kept = await f.CallAsync("SetUserInfo", new JsonObject { ["userName"] = "owner", ["tarviId"] = long.Parse(own.UserId) }, own);
+        Assert.Equal(0, Code(kept));
+    }
 }

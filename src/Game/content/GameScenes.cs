@@ -19,5 +19,7 @@ public static class GameScenes
         MapContent.Register(runtime.Resources);
         ClickOnlyHereTemplate.Register(runtime.Resources);
         RecordingIndicatorTemplate.Register(runtime.Resources);
+        Online.DataDeletionScene.Register(runtime);
+        Online.AccountScreens.Register(runtime);
     }
 }

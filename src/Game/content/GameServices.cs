@@ -27,6 +27,8 @@ public sealed class GameServices : IDisposable
     public const string NotificationsFile = "notifications.log";
     public const string PendingNotificationsFile = "notifications.json";
     public const string GamesServicesFile = "games-services.log";
+    public const string GamesServicesStateFile = "games-services.json";
+    public const string SharesFile = "shares.log";
     public const string StoreFile = "store.sqlite";
 
     private GameServices(LocalBackendService backend, LocalCrashReporter crashReporter, LocalAttributionService attribution, LocalSocialNetwork social)
@@ -50,6 +52,9 @@ public sealed class GameServices : IDisposable
 
     public LocalGamesServices GamesServices { get; private init; } = new(null);
 
+    /// <summary>The system's share sheet: what is shared goes to "shares.log".</summary>
+    public Blobtap.Services.Share.LocalShareSheet ShareSheet { get; private init; } = new(null);
+
     /// <summary>The test store: its purchases in the data directory, its confirmation drawn in the window.</summary>
     public LocalStoreClient Store { get; private init; } = null!;
 
@@ -63,6 +68,7 @@ public sealed class GameServices : IDisposable
         var social = new LocalSocialNetwork(Path.Combine(dataDirectory, SocialNetworkFile), Path.Combine(dataDirectory, SocialEventsFile))
         {
             Dialog = new Online.SocialLoginDialog(),
+            Post = runtime.Dispatcher.Post,
         };
         // The backend trusts a social token only as far as the social network vouches for it.
         var backend = new LocalBackendService(Path.Combine(dataDirectory, BackendFile), runtime.Dispatcher.Post, social.ResolveToken);
@@ -70,8 +76,12 @@ public sealed class GameServices : IDisposable
         var attribution = new LocalAttributionService(dataDirectory);
         var services = new GameServices(backend, crash, attribution, social)
         {
+            GamesServices = new LocalGamesServices(Path.Combine(dataDirectory, GamesServicesFile), Path.Combine(dataDirectory, GamesServicesStateFile), runtime.Dispatcher.Post)
+            {
+                Screens = new Online.GamesServicesScreens(),
+            },
+            ShareSheet = new Blobtap.Services.Share.LocalShareSheet(Path.Combine(dataDirectory, SharesFile)),
             Notifications = new LocalNotifications(Path.Combine(dataDirectory, NotificationsFile), Path.Combine(dataDirectory, PendingNotificationsFile)),
-            GamesServices = new LocalGamesServices(Path.Combine(dataDirectory, GamesServicesFile)),
             Store = new LocalStoreClient(runtime.Dispatcher.Post, Path.Combine(dataDirectory, StoreFile), Tarvi.InAppPurchase.IAPConfig.UseDataDirectory(dataDirectory))
             {
                 ConnectDelay = TimeSpan.FromSeconds(0.5),
@@ -97,6 +107,9 @@ public sealed class GameServices : IDisposable
         Notifications.Shown += NotificationsPluginAdapter.ShowInGame;
         GooglePlayController.Client = GamesServices;
         SupersonicAdsProvider.Sdk = Ads;
+        NativeShare.Sheet = ShareSheet;
+        ShareSheet.Shared -= Online.GamesServicesScreens.ConfirmShare;
+        ShareSheet.Shared += Online.GamesServicesScreens.ConfirmShare;
     }
 
     public void Dispose()
@@ -104,5 +117,6 @@ public sealed class GameServices : IDisposable
         Notifications.Dispose();
         Backend.Dispose();
         Store.Dispose();
+        Social.Dispose();
     }
 }

@@ -90,6 +90,8 @@ public static class LoadingScene
         controller.scriptableObjects.AddRange(AchievementsContent.CreateAll(controller.serviceLocator));
         controller.scriptableObjects.AddRange(BattleRewardsContent.CreateAll(parameters, controller.scriptableObjects, controller.serviceLocator));
         controller.scriptableObjects.AddRange(EquipmentContent.CreateAll(controller.scriptableObjects));
+        controller.scriptableObjects.AddRange(GardenContent.CreateAll(controller.scriptableObjects, controller.serviceLocator));
         controller.scriptableObjects.AddRange(MapContent.CreateAll());
+        controller.scriptableObjects.AddRange(Store.ShopContent.CreateAll());
     }
 }

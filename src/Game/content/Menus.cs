@@ -28,16 +28,26 @@ public static class Menus
         PrestigeFreeChestPopupTemplate.Register(resources);
         Online.ServerPopups.Register(resources);
         Online.SocialLoginDialog.Register(resources);
+        Online.GamesServicesScreens.Register(resources);
+        Online.AccountPopup.Register(resources);
         OfflineRewardScreens.Register(resources);
         GachaRewardTemplates.Register(resources);
         Clans.ClanScreens.Register(resources);
         Store.ShopTabTemplate.Register(resources);
         Store.SpecialOfferPopupTemplate.Register(resources);
         Store.GemOfferPopupsTemplate.Register(resources);
+        Store.SpecificOfferPopupsTemplate.Register(resources);
         BattleRewardPopups.Register(resources);
+        EquipmentTabTemplate.Register(resources);
+        PetsTabTemplate.Register(resources);
+        SpellsTabTemplate.Register(resources);
+        GardenMenuTemplate.Register(resources);
         GiftPopups.Register(resources);
         EventPopups.Register(resources);
         Store.AdScreensTemplate.Register(resources);
+        SkillTreeMenuTemplate.Register(resources);
+        LockedSkillTreeMenuTemplate.Register(resources);
+        SettingsPopupsTemplate.Register(resources);
     }
 
     internal static RectTransform Root(string name)
@@ -84,8 +94,11 @@ public static class Menus
     {
         var root = Root(nameof(Menu.GameGuiMenu));
         BattleHudTemplate.Build(root);
+        SpellBarTemplate.Build(root);
         TabBarTemplate.Build(root);
+        GardenMenuTemplate.GameScreenButton(root);
         EventPopups.BuildButton(root);
+        CheatPanelTemplate.Build(root);
         var pause = Button("PauseButton", root, Vector2.One, Vector2.One, new Vector2(-170, -170), new Vector2(-40, -40), "II", localized: false);
         pause.SceneObject.AddComponent<PauseButton>();
         var clans = Button("ClansButton", root, Vector2.One, Vector2.One, new Vector2(-170, -320), new Vector2(-40, -190), "Clan", localized: false);
@@ -116,6 +129,12 @@ public static class Menus
         online.SceneObject.AddComponent<Product.Online.PlayFabLoginUI>().showIfLoggedIn = true;
         online.SceneObject.AddComponent<Product.Online.PlayFabDataUpdaterUI>();
         Store.AdScreensTemplate.BuildPauseExtras(root);
+        var settings = Button("Settings", root, new Vector2(0.25f, 0.67f), new Vector2(0.75f, 0.73f), Vector2.Zero, Vector2.Zero, "SETTINGS", localized: false);
+        settings.OnClick.AddListener(() => UIManager.Instance?.ShowPopup(nameof(Menu.SettingsPopup), null, false, false));
+        var account = Button("Account", root, new Vector2(0.15f, 0.15f), new Vector2(0.85f, 0.21f), Vector2.Zero, Vector2.Zero, "Account & settings", localized: false);
+        var openAccount = account.SceneObject.AddComponent<MenuButton>();
+        openAccount.action = UIManager.MenuAction.Popup;
+        openAccount.menu = Online.AccountPopup.Popup;
         return root.SceneObject;
     }
 

@@ -60,8 +60,28 @@ public class GameServerClient : Behaviour, iServerAPI
 
     public string GetServerUserId() => serverUserId;
 
+    /// <summary>
+    /// Signs in to the account that owns a link credential, for a session of this run only: the device's
+    /// own credential stays as it is until the account takes this device's sign-in.
+    /// </summary>
     public void SignInWithCredential(object? credentials, SignInCallback callback) =>
-        Call("SignInWithCredential", new JsonObject(), (c, m, _) => new SignInCallbackParameters(c, m), r => callback?.Invoke(r));
+        Call("SignInWithCredential", new JsonObject { ["credentials"] = credentials as string ?? "" }, (code, message, o) =>
+        {
+            var r = new SignInCallbackParameters(code, message) { isNew = false };
+            var token = JsonRead.Text(o, "session");
+            if (code == ServerErrorEnum.Success && token.Length > 0)
+            {
+                serverUserId = JsonRead.Text(o, "userId");
+                session = new ServerCredentialStore.Credential("", serverUserId, token);
+                signedIn = true;
+            }
+            else
+            {
+                signedIn = false;
+                if (code == ServerErrorEnum.Success) r = new SignInCallbackParameters(ServerErrorEnum.GeneralError, "SignInWithCredential: no session in the answer");
+            }
+            return r;
+        }, r => callback?.Invoke(r), authenticated: false);
 
     public void SignIn(string signInUserId, SignInCallback callback)
     {
@@ -116,8 +136,21 @@ public class GameServerClient : Behaviour, iServerAPI
         session = null;
     }
 
+    /// <summary>The signed-in account becomes this device's: its new secret is kept as the device's credential.</summary>
     public void UpdateEmailAndPassword(string signInUserId, GeneralCallback callback) =>
-        Call("UpdateEmailAndPassword", new JsonObject { ["udid"] = signInUserId }, Base, r => callback?.Invoke(r));
+        Call("UpdateEmailAndPassword", new JsonObject { ["udid"] = signInUserId }, (c, m, o) =>
+        {
+            var secret = JsonRead.Text(o, "secret");
+            var user = JsonRead.Text(o, "userId");
+            if (c == ServerErrorEnum.Success && secret.Length > 0 && user.Length > 0)
+            {
+                serverUserId = user;
+                session = new ServerCredentialStore.Credential(signInUserId ?? "", user, secret);
+                SaveCredential(session);
+                signedIn = true;
+            }
+            return new ParamsBase(c, m);
+        }, r => callback?.Invoke(r));
 
     public void VerifyPhone(string phoneNumber, int verificationCodeTimeoutMS) =>
         Call("VerifyPhone", new JsonObject { ["phoneNumber"] = phoneNumber, ["timeoutMs"] = verificationCodeTimeoutMS }, Base, null);
@@ -159,9 +192,76 @@ public class GameServerClient : Behaviour, iServerAPI
                 signedIn = false;
                 session = null;
                 Credentials.Delete();
+                PendingDeletion.Delete();
             }
             return new DeletePlayerCallbackParameters(c, m);
         }, r => callback?.Invoke(r));
+
+    private ServerCredentialStore? pendingDeletion;
+
+    /// <summary>
+    /// The account that the player asked to delete while the server could not be reached: kept beside the
+    /// credential, owner-only, until a later start has deleted it on the server.
+    /// </summary>
+    public ServerCredentialStore PendingDeletion
+    {
+        get => pendingDeletion ??= new ServerCredentialStore(System.IO.Path.Combine(System.IO.Path.GetDirectoryName(Credentials.Path) ?? "", PENDING_DELETION_FILE_NAME));
+        set => pendingDeletion = value;
+    }
+
+    public const string PENDING_DELETION_FILE_NAME = "server-pending-deletion.json";
+
+    public bool HasPendingDeletion => PendingDeletion.Load() is not null;
+
+    /// <summary>
+    /// Written before the deletion is sent, so that a quit or a failure before the answer still leaves the
+    /// deletion to be done; the answer's success removes it.
+    /// </summary>
+    public void MarkPendingDeletion()
+    {
+        var credential = session ?? Credentials.Load();
+        if (credential is null) return;
+        try
+        {
+            PendingDeletion.Save(credential);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning("GameServerClient: the pending deletion could not be kept: " + e.Message);
+        }
+    }
+
+    /// <summary>The deletion did not reach the server: this device no longer signs in to that account.</summary>
+    public void ForgetAccount()
+    {
+        signedIn = false;
+        serverUserId = "";
+        session = null;
+        Credentials.Delete();
+    }
+
+    /// <summary>
+    /// Deletes the account kept by <see cref="MarkPendingDeletion"/>; done is told whether none is left.
+    /// An account that the server no longer knows counts as deleted.
+    /// </summary>
+    public void CarryOutPendingDeletion(Action<bool> done)
+    {
+        if (PendingDeletion.Load() is not { } pending)
+        {
+            Later(() => done(true));
+            return;
+        }
+        Call("DeletePlayer", new JsonObject { ["udid"] = pending.Udid, ["freeEmail"] = false }, (c, m, _) => new DeletePlayerCallbackParameters(c, m), r =>
+        {
+            var gone = r.serverError is ServerErrorEnum.Success or ServerErrorEnum.NotSignedIn;
+            if (gone)
+            {
+                PendingDeletion.Delete();
+                if (Credentials.Load() is { } kept && kept.UserId == pending.UserId) Credentials.Delete();
+            }
+            done(gone);
+        }, credential: pending);
+    }
 
     public void SetUserInfo(UserInfoParams userInfoParams, SetUserInfoCallback callback)
     {
@@ -406,7 +506,8 @@ public class GameServerClient : Behaviour, iServerAPI
     /// Sends one operation. The answer record is built from the body when it is a JSON object with a code;
     /// anything else (no address, a network failure, a time-out, a garbled body) answers GeneralError.
     /// </summary>
-    private void Call<T>(string operation, JsonObject args, Func<ServerErrorEnum, string, IDictionary<string, object?>?, T> build, Action<T>? answer, bool authenticated = true, int timeout = 0)
+    private void Call<T>(string operation, JsonObject args, Func<ServerErrorEnum, string, IDictionary<string, object?>?, T> build, Action<T>? answer,
+        bool authenticated = true, int timeout = 0, ServerCredentialStore.Credential? credential = null)
         where T : ParamsBase
     {
         var answered = false;
@@ -427,7 +528,7 @@ public class GameServerClient : Behaviour, iServerAPI
         var request = WebRequest.Post(baseUrl + "/v1/" + operation, JsonText.Write(args));
         request.TimeoutSeconds = timeout > 0 ? timeout : timeoutSeconds;
         if (platformVersion.Length > 0) request.SetRequestHeader(VERSION_HEADER, platformVersion);
-        if (authenticated && session is { } c)
+        if (authenticated && (credential ?? session) is { } c)
         {
             request.SetRequestHeader(USER_HEADER, c.UserId);
             request.SetRequestHeader("Authorization", "Bearer " + c.Secret);

@@ -186,6 +186,22 @@ public partial class ServerConnectionController
         }
     }
 
+    /// <summary>Uploads one kind now, then runs the next step whatever the answer (without a server, at once).</summary>
+    public void UploadInventory(InventoryType kind, Action then)
+    {
+        if (ServerAPI is not { } api || GameState.Instance is not { } gs)
+        {
+            then();
+            return;
+        }
+        var stamp = GetStamp(gs, kind);
+        api.SaveInventory(kind, UploadText(gs, kind, null), stamp, r =>
+        {
+            OnInventorySavedToServer(kind, stamp, r);
+            then();
+        });
+    }
+
     private void Upload(GameState gs, InventoryType kind, uint stamp, IDictionary<string, object?>? serverEquipment)
     {
         if (ServerAPI is not { } api) return;
@@ -398,5 +414,6 @@ public partial class ServerConnectionController
             GameState.GardenFlowers[(uint)c] = flower;
         }
         gs.SyncStateWithGardenFlowers();
+        if (updated.Count > 0) GlobalMessagesHub.Instance.Dispatch(new Product.Garden.FlowersUpdatedFromServerMessage(updated.ConvertAll(o => (int)o)));
     }
 }

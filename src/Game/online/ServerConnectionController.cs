@@ -142,8 +142,6 @@ public partial class ServerConnectionController : TarviScriptableObject, IMessag
             hub.Subscribe<UsernameChangedMessage>(this);
             hub.Unsubscribe<CountryCodeChangedMessage>(this);
             hub.Subscribe<CountryCodeChangedMessage>(this);
-            hub.Unsubscribe<RequestDeleteAllDataMessage>(this);
-            hub.Subscribe<RequestDeleteAllDataMessage>(this);
             hub.Unsubscribe<RequestedIAPPurchaseMessage>(this);
             hub.Subscribe<RequestedIAPPurchaseMessage>(this);
             return;
@@ -163,7 +161,20 @@ public partial class ServerConnectionController : TarviScriptableObject, IMessag
             ScheduleLogin(RETRY_DELAY);
             return;
         }
+        // An account the player deleted while offline is deleted first, so it never comes back.
+        if (api is GameServerClient client && client.HasPendingDeletion)
+        {
+            client.CarryOutPendingDeletion(_ => api.SignIn(udid, OnLoggedIn));
+            return;
+        }
         api.SignIn(udid, OnLoggedIn);
+    }
+
+    /// <summary>Signs in with the device id again now (after an account choice left the client signed out).</summary>
+    public void SignInAgain()
+    {
+        state = ConnectionState.NotConnected;
+        Login();
     }
 
     /// <summary>One pending sign-in at a time, however many answers ask for one.</summary>
@@ -329,6 +340,43 @@ public partial class ServerConnectionController : TarviScriptableObject, IMessag
     /// <summary>How many record uploads were sent in this run.</summary>
     public int UploadsSent { get; private set; }
 
+    /// <summary>The server's answer to each record upload, after any error was reported.</summary>
+    public event Action<ParamsBase>? SavedToServer;
+    private UserInfoParams BuildUserInfo(GameState gs) =>
+        new UserInfoParams
+        {
+            userName = PlayerAccountModel.Username ?? "",
+            countryCode = string.IsNullOrEmpty(gs.CountryCode) ? DEFAULT_COUNTRY_CODE : gs.CountryCode!,
+            deviceLanguage = SystemInfo.SystemLanguage,
+            maxStage = unchecked((int)gs.MaxStage),
+            tarviId = unchecked((int)gs.TarviId),
+            testId = gs.TestId ?? "",
+            attributionData = gs.CampaignAttribution ?? "",
+            userBiId = gs.UserId ?? "",
+            udid = gs.Udid ?? "",
+            dailyVisitsNumber = unchecked((int)gs.DailyVisitsNumber),
+            timesPrestiged = unchecked((int)gs.TimesPrestiged),
+        };
+
+    /// <summary>
+    /// Sends the player's record now, unthrottled, then runs the next step whatever the answer: for a call
+    /// whose rules read the best stage on the server (the garden's patches).
+    /// </summary>
+    public void SaveToServerThen(Action then)
+    {
+        if (!IsLoggedIn || ServerAPI is not { } api || GameState.Instance is not { } gs)
+        {
+            then();
+            return;
+        }
+        UploadsSent++;
+        api.SetUserInfo(BuildUserInfo(gs), r =>
+        {
+            if (r.serverError != ServerErrorEnum.Success) ReportError("SavePlayer", r);
+            then();
+        });
+    }
+
     public void SaveToServer()
     {
         if (!IsLoggedIn || ServerAPI is not { } api || GameState.Instance is not { } gs) return;
@@ -346,24 +394,12 @@ public partial class ServerConnectionController : TarviScriptableObject, IMessag
             }
             return;
         }
-        var info = new UserInfoParams
-        {
-            userName = PlayerAccountModel.Username ?? "",
-            countryCode = string.IsNullOrEmpty(gs.CountryCode) ? DEFAULT_COUNTRY_CODE : gs.CountryCode!,
-            deviceLanguage = SystemInfo.SystemLanguage,
-            maxStage = unchecked((int)gs.MaxStage),
-            tarviId = unchecked((int)gs.TarviId),
-            testId = gs.TestId ?? "",
-            attributionData = gs.CampaignAttribution ?? "",
-            userBiId = gs.UserId ?? "",
-            udid = gs.Udid ?? "",
-            dailyVisitsNumber = unchecked((int)gs.DailyVisitsNumber),
-            timesPrestiged = unchecked((int)gs.TimesPrestiged),
-        };
+        var info = BuildUserInfo(gs);
         UploadsSent++;
         api.SetUserInfo(info, r =>
         {
             if (r.serverError != ServerErrorEnum.Success) ReportError("SavePlayer", r);
+            SavedToServer?.Invoke(r);
         });
         saveCountryCodeTimeout.SetSecondsToTimeout(SAVE_COUNTRY_CODE_THROTTLE);
         saveToServerTimeout.SetSecondsToTimeout(SAVE_TO_SERVER_THROTTLE);
@@ -509,6 +545,34 @@ public partial class ServerConnectionController : TarviScriptableObject, IMessag
         ui.ShowPopup("InvalidAccountPopup", new Dictionary<string, string> { ["error_type"] = code.ToString() }, true, false);
     }
 
+    /// <summary>
+    /// Stops the clan's chat feed and deletes the account on the server, with the identity the caller read
+    /// before the local wipe; done is told whether the server deleted it. When it did not, the account is
+    /// kept as a pending deletion that the next start carries out before it signs in.
+    /// </summary>
+    public void DeletePlayerAccount(string udid, string? clanId, Action<bool> done)
+    {
+        if (ServerAPI is not { } api)
+        {
+            done(false);
+            return;
+        }
+        api.SetMessagesCallback(clanId, null);
+        var client = api as GameServerClient;
+        client?.MarkPendingDeletion();
+        api.DeletePlayer(udid, false, r =>
+        {
+            if (r.serverError == ServerErrorEnum.Success)
+            {
+                done(true);
+                return;
+            }
+            ReportError("DeletePlayer", r);
+            client?.ForgetAccount();
+            done(false);
+        });
+    }
+
     public void OnMessage<T>(T message)
     {
         switch (message)
@@ -520,16 +584,6 @@ public partial class ServerConnectionController : TarviScriptableObject, IMessag
                 break;
             case CountryCodeChangedMessage:
                 if (!saveCountryCodeTimeout.IsTicking()) SaveToServer();
-                break;
-            case RequestDeleteAllDataMessage:
-                if (ServerAPI is { } api && GameState.Instance is { } gs)
-                {
-                    api.SetMessagesCallback(gs.ClanId, null);
-                    api.DeletePlayer(gs.Udid ?? "", false, r =>
-                    {
-                        if (r.serverError != ServerErrorEnum.Success) ReportError("DeletePlayer", r);
-                    });
-                }
                 break;
             case GameLoadedMessage:
                 GlobalMessagesHub.Instance.Unsubscribe<GameLoadedMessage>(this);

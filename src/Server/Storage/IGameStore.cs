@@ -59,6 +59,7 @@ public interface IGameStore : IDisposable
     /// </summary>
     (InventoryWrite result, long stamp) SaveInventory(long id, string kind, Func<string?, string> merge, long clientStamp, long now);
 
+    /// <summary>Deletes the account with its inventory and its links.</summary>
     bool DeleteAccount(long id);
 
     ClanRow? FindClan(string clanId);
@@ -81,9 +82,40 @@ public interface IGameStore : IDisposable
 
     /// <summary>Runs one membership change of an account as one transaction, serialised with every other.</summary>
     T ChangeClans<T>(long accountId, Func<IClanWork, T> work, long now);
+    /// <summary>
+    /// Reads the named kinds (none for a kind not stored), hands them to <paramref name="update"/> and writes
+    /// the kinds it answers, all in one transaction that holds the account; a written kind's stamp becomes
+    /// at least now and one past its stored one. An answer of none writes nothing.
+    /// </summary>
+    void UpdateInventory(long id, IReadOnlyList<string> kinds, Func<IReadOnlyDictionary<string, string?>, IReadOnlyDictionary<string, string>?> update, long now);
+
+    /// <summary>
+    /// Links an outside identity (a provider number and its user id there) to the account, replacing the
+    /// account's earlier identity of that provider; an identity that another account holds stays with it.
+    /// </summary>
+    LinkOutcome LinkIdentity(long accountId, int provider, string externalId);
+
+    /// <summary>The account that holds the identity, if any.</summary>
+    long? FindLinkedAccount(int provider, string externalId);
+
+    /// <summary>Removes the account's identity of that provider; false when it had none.</summary>
+    bool UnlinkIdentity(long accountId, int provider);
+
+    /// <summary>Gives the account another sign-in device id and secret; false when there is no such account.</summary>
+    bool ReplaceSignIn(long accountId, string udid, byte[] secretHash);
 
     /// <summary>A server-wide value by name (the event schedule), or null when none was stored.</summary>
     string? GetSetting(string key);
 
     void SetSetting(string key, string value);
 }
+
+public enum LinkResult
+{
+    Linked,
+    AlreadyLinked,
+    LinkedToAnotherAccount,
+}
+
+/// <summary>What a link came to, with the account that holds the identity afterwards.</summary>
+public sealed record LinkOutcome(LinkResult Result, long OwnerId);

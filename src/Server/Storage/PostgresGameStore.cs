@@ -6,7 +6,7 @@ namespace Blobtap.Server.Storage;
 /// The shared store: one PostgreSQL database that any number of server processes use at once. Writes
 /// that read first lock the account's row, so two processes never interleave one player's update.
 /// </summary>
-public sealed class PostgresGameStore : IGameStore
+public sealed partial class PostgresGameStore : IGameStore
 {
     // Any fixed number: the processes that start together take turns creating the tables.
     private const long SchemaLock = 0x5B10B7A9;
@@ -51,6 +51,7 @@ public sealed class PostgresGameStore : IGameStore
                 key TEXT PRIMARY KEY,
                 value TEXT NOT NULL);
             """);
+        CreateLinkTable(c, tx);
         tx.Commit();
     }
 
@@ -158,11 +159,41 @@ public sealed class PostgresGameStore : IGameStore
         return (InventoryWrite.Stored, next);
     }
 
+    public void UpdateInventory(long id, IReadOnlyList<string> kinds, Func<IReadOnlyDictionary<string, string?>, IReadOnlyDictionary<string, string>?> update, long now)
+    {
+        using var c = source.OpenConnection();
+        using var tx = c.BeginTransaction();
+        using (var lockRow = Cmd(c, tx, "SELECT 1 FROM accounts WHERE id = @i FOR UPDATE;", ("i", id)))
+            if (lockRow.ExecuteScalar() is null) throw new KeyNotFoundException("no account " + id);
+        var current = new Dictionary<string, string?>(StringComparer.Ordinal);
+        var stamps = new Dictionary<string, long>(StringComparer.Ordinal);
+        foreach (var kind in kinds)
+        {
+            current[kind] = null;
+            using var get = Cmd(c, tx, "SELECT data, last_modified FROM inventory WHERE account_id = @i AND kind = @k;", ("i", id), ("k", kind));
+            using var r = get.ExecuteReader();
+            if (!r.Read()) continue;
+            current[kind] = r.GetString(0);
+            stamps[kind] = r.GetInt64(1);
+        }
+        if (update(current) is not { } writes) return;
+        foreach (var (kind, data) in writes)
+        {
+            var next = Math.Max(now, stamps.GetValueOrDefault(kind) + 1);
+            Exec(c, tx, """
+                INSERT INTO inventory (account_id, kind, data, last_modified) VALUES (@i, @k, @d, @m)
+                ON CONFLICT (account_id, kind) DO UPDATE SET data = excluded.data, last_modified = excluded.last_modified;
+                """, ("i", id), ("k", kind), ("d", data), ("m", next));
+        }
+        tx.Commit();
+    }
+
     public bool DeleteAccount(long id)
     {
         using var c = source.OpenConnection();
         using var tx = c.BeginTransaction();
         Exec(c, tx, "DELETE FROM inventory WHERE account_id = @i;", ("i", id));
+        Exec(c, tx, "DELETE FROM links WHERE account_id = @i;", ("i", id));
         var n = Exec(c, tx, "DELETE FROM accounts WHERE id = @i;", ("i", id));
         tx.Commit();
         return n > 0;

@@ -3,7 +3,7 @@ using Microsoft.Data.Sqlite;
 namespace Blobtap.Server.Storage;
 
 /// <summary>The embedded store: one SQLite file in WAL mode, so readers never wait for the writer.</summary>
-public sealed class SqliteGameStore : IGameStore
+public sealed partial class SqliteGameStore : IGameStore
 {
     private readonly string connectionString;
 
@@ -49,6 +49,7 @@ public sealed class SqliteGameStore : IGameStore
                 key TEXT PRIMARY KEY,
                 value TEXT NOT NULL);
             """);
+        CreateLinkTable(c);
     }
 
     private SqliteConnection Open()
@@ -170,6 +171,7 @@ public sealed class SqliteGameStore : IGameStore
         using var c = Open();
         using var tx = c.BeginTransaction();
         using (var inv = Cmd(c, tx, "DELETE FROM inventory WHERE account_id = $i;", ("$i", id))) inv.ExecuteNonQuery();
+        using (var links = Cmd(c, tx, "DELETE FROM links WHERE account_id = $i;", ("$i", id))) links.ExecuteNonQuery();
         int n;
         using (var acc = Cmd(c, tx, "DELETE FROM accounts WHERE id = $i;", ("$i", id))) n = acc.ExecuteNonQuery();
         tx.Commit();
@@ -295,6 +297,34 @@ public sealed class SqliteGameStore : IGameStore
         }
         tx.Commit();
         return result;
+    }
+
+    public void UpdateInventory(long id, IReadOnlyList<string> kinds, Func<IReadOnlyDictionary<string, string?>, IReadOnlyDictionary<string, string>?> update, long now)
+    {
+        using var c = Open();
+        using var tx = c.BeginTransaction(deferred: false);
+        var current = new Dictionary<string, string?>(StringComparer.Ordinal);
+        var stamps = new Dictionary<string, long>(StringComparer.Ordinal);
+        foreach (var kind in kinds)
+        {
+            current[kind] = null;
+            using var get = Cmd(c, tx, "SELECT data, last_modified FROM inventory WHERE account_id = $i AND kind = $k;", ("$i", id), ("$k", kind));
+            using var r = get.ExecuteReader();
+            if (!r.Read()) continue;
+            current[kind] = r.GetString(0);
+            stamps[kind] = r.GetInt64(1);
+        }
+        if (update(current) is not { } writes) return;
+        foreach (var (kind, data) in writes)
+        {
+            var next = Math.Max(now, stamps.GetValueOrDefault(kind) + 1);
+            using var set = Cmd(c, tx, """
+                INSERT INTO inventory (account_id, kind, data, last_modified) VALUES ($i, $k, $d, $m)
+                ON CONFLICT (account_id, kind) DO UPDATE SET data = excluded.data, last_modified = excluded.last_modified;
+                """, ("$i", id), ("$k", kind), ("$d", data), ("$m", next));
+            set.ExecuteNonQuery();
+        }
+        tx.Commit();
     }
 
     public string? GetSetting(string key)

@@ -12,7 +12,7 @@ namespace Blobtap.Services.Social;
 /// token's text lives only in memory: a new one is issued at each start of a logged-in run. It can be
 /// told to fail or to refuse, for the failure paths.
 /// </summary>
-public sealed class LocalSocialNetwork : ISocialNetwork
+public sealed partial class LocalSocialNetwork : ISocialNetwork
 {
     private readonly string? path;
     private readonly LocalSocialAppEvents appEvents;

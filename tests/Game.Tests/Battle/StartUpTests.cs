@@ -111,22 +111,16 @@ public sealed class StartUpTests
         b.State.MaxStage = 50;
         b.State.Stage = 3;
         Assert.Equal(50, GameEngine.GetGameCentersScore());
-        var posted = new List<long>();
-        GooglePlayController.Client = new Recorder(posted);
-        GooglePlayController.SetLoggedIn(true);
-        Assert.Equal(new long[] { 50 }, posted);
+        var service = new Blobtap.Services.GamesServices.LocalGamesServices(null);
+        GooglePlayController.Client = service;
+        var games = new GooglePlayController();
+        games.OnGameAwake();
+        Assert.Equal(50, service.Scores[SocialConfig.DEFAULT_GOOGLE_PLAY_LEADERBOARD]);
         Assert.True(b.State.LoggedInToGooglePlay);
         Assert.False(GameCenterController.showBanners);
-        GooglePlayController.SetLoggedIn(false);
+        games.Logout();
         Assert.False(b.State.LoggedInToGooglePlay);
         Assert.True(GameCenterController.showBanners);
-    }
-
-    private sealed class Recorder(List<long> scores) : Blobtap.Services.GamesServices.IGamesServices
-    {
-        public void PostScore(string leaderboard, long score) => scores.Add(score);
-
-        public void UnlockAchievement(string achievementId) { }
     }
 
     [Fact]
@@ -144,29 +138,33 @@ public sealed class StartUpTests
     }
 
     [Theory]
-    [InlineData("me-123", true)]
-    [InlineData("someone-else", false)]
-    public void The_social_users_details_are_kept_only_when_they_are_the_logged_in_users(string answeredFor, bool kept)
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_social_users_details_are_kept_only_when_they_are_the_logged_in_users(bool kept)
     {
         using var b = new BattleFixture();
         b.Host.StepFrames(3);
         // Logged in through the social network's stand-in, without its dialog.
         var social = (Blobtap.Services.Social.LocalSocialNetwork)FacebookController.Sdk!;
         social.Dialog = null;
-        string? me = null;
-        FacebookUserDetails.Source = (_, _) => (answeredFor == "me-123" ? me! : answeredFor, new FacebookUserDetails.Details { firstName = "Ada", lastName = "B", gender = "female", locale = "en_GB", minAge = 18, maxAge = 20 });
-        social.LogInWithReadPermissions(new[] { "public_profile" }, r => me = r.AccessToken!.UserId);
-        social.LogOut();
+        social.AutoLoginName = "Ada B";
+        var answers = new List<Action>();
+        // Answers are held back and given newest first: a friend's details then reach the start-up code first.
+        social.Post = a => answers.Insert(0, a);
         FacebookController.Instance!.Login();
+        if (!kept) FacebookUserDetails.Fetch("200000000123", "id,first_name");
+        foreach (var answer in answers.ToArray()) answer();
+        var me = FacebookController.Instance.UserId!;
         Assert.True(b.State.LoggedInToFacebook);
         Assert.Equal(kept ? "Ada" : "", GameEngine.instance!.playerFirstName);
-        Assert.Equal(kept ? GameState.Gender.Female : GameState.Gender.Unknown, b.State.UserGender);
+        var details = FacebookUserDetails.Get(me)!;
+        Assert.Equal(kept ? details.gender : GameState.Gender.Unknown, b.State.UserGender);
         if (kept)
         {
             var user = LastEvent("FBuser")!;
             Assert.Equal(me, user["FBID"]);
-            Assert.Equal("f", user["gender"]);
-            Assert.Equal(18u, user["FBminAge"]);
+            Assert.Equal(details.gender == GameState.Gender.Female ? "f" : "m", user["gender"]);
+            Assert.Equal((uint)details.minAge, user["FBminAge"]);
         }
         else Assert.NotNull(LastEvent("ERRORFBUser"));
         FacebookController.Instance.Logout();

@@ -70,13 +70,14 @@ public sealed class HeroesListTests
         tab.Heroes.Buy(1);
         tab.Host.Step();
         Assert.Equal(2, HeroesFixture.Hero(1).CurrentLevel);
-        Assert.NotEqual("Lv 2", first.levelText!.Value);
+        var level = first.content.GetComponentInChildren<CurrentUpgradeLevelText>(true)!.valueText!;
+        Assert.NotEqual("Lv 2", level.Value);
 
         scroll.VerticalNormalizedPosition = 0f;
         tab.Host.StepFrames(2);
         Assert.True(first.content.ActiveSelf);
         Assert.False(tab.Row(37).content!.ActiveSelf);
-        Assert.Equal("Lv 2", first.levelText.Value);
+        Assert.Equal("Lv 2", level.Value);
         Assert.Contains(1, tab.Heroes.All.currentlySeenHeroOrders);
 
         scroll.VerticalNormalizedPosition = 1f;
@@ -139,6 +140,44 @@ public sealed class HeroesListTests
     }
 
     [Fact]
+    public void A_rows_new_mark_shows_while_its_hero_is_affordable_and_not_hired()
+    {
+        using var tab = new HeroesTab();
+        tab.Host.StepSeconds(0.5);
+        HeroesFixture.SetCoins(BigInt.ZERO);
+        NewHeroNotifier.Instance!.CheckForNewHeroes(false);
+        var row = tab.Row(1);
+        var mark = row.content!.Transform.Find("NewMark")!.SceneObject;
+        tab.Host.Step();
+        Assert.False(mark.ActiveSelf);
+
+        tab.Earn(HeroesFixture.Hero(1).Cost);
+        Assert.True(NewHeroNotifier.Instance.IsNew(1));
+        Assert.True(mark.ActiveSelf);
+
+        row.upgradeButton!.OnClick.Invoke();
+        tab.Host.StepFrames(2);
+        Assert.Equal(1, HeroesFixture.Hero(1).CurrentLevel);
+        Assert.False(mark.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_rows_price_and_level_follow_its_hero_through_the_generic_views()
+    {
+        using var tab = new HeroesTab();
+        var row = tab.Row(1);
+        var price = row.content!.GetComponentInChildren<PriceText>(true)!;
+        var level = row.content.GetComponentInChildren<CurrentUpgradeLevelText>(true)!;
+        Assert.Equal(PriceText.GetPriceText(HeroesFixture.Hero(1).Cost, true), price.priceText!.Value);
+        Assert.Equal("Lv 0", level.valueText!.Value);
+        tab.Heroes.Buy(1);
+        tab.Host.Step();
+        Assert.Equal("Lv 1", level.valueText.Value);
+        Assert.Equal(PriceText.GetPriceText(HeroesFixture.Hero(1).Cost, true), price.priceText.Value);
+        Assert.NotEqual(PriceText.GetPriceText(HeroesConfigManager.GetConfig(1)!.purchaseCost, true), price.priceText.Value);
+    }
+
+    [Fact]
     public void The_bulk_button_cycles_through_its_modes_showing_both_neighbours()
     {
         using var tab = new HeroesTab();
@@ -160,11 +199,12 @@ public sealed class HeroesListTests
         tab.Heroes.Buy(1);
         HeroesFixture.SetCoins(HeroesFixture.Hero(1).Cost * 1000f);
         tab.Host.Step();
-        Assert.False(row.upgradesToBuyText!.Enabled);
+        var toBuy = row.content!.GetComponentInChildren<UpgradesToBuyText>(true)!;
+        Assert.False(toBuy.SceneObject.ActiveSelf);
         tab.Heroes.SetBulk(GameState.BulkPurchase.X10, false);
         tab.Host.Step();
-        Assert.True(row.upgradesToBuyText.Enabled);
-        Assert.Equal("x10", row.upgradesToBuyText.Value);
+        Assert.True(toBuy.SceneObject.ActiveSelf);
+        Assert.Equal("x10", toBuy.upgradesToBuyText!.Value);
     }
 
     [Theory]

@@ -13,9 +13,9 @@ public static class TabBarTemplate
 {
     public const float Top = 0.075f;
 
-    public static readonly string[] Tabs = { nameof(Menu.HeroesTab), nameof(Menu.PrestigeInfoPopup), nameof(Menu.WorldTab), nameof(Menu.ShopTab) };
+    public static readonly string[] Tabs = { nameof(Menu.HeroesTab), nameof(Menu.PrestigeInfoPopup), nameof(Menu.WorldTab), nameof(Menu.MasterTab), nameof(Menu.PetsTab), nameof(Menu.EquipmentTab), nameof(Menu.ShopTab), nameof(Menu.SkillTreeMenu) };
 
-    public static readonly string[] Labels = { "HEROES", "PRESTIGE", "WORLD", "SHOP" };
+    public static readonly string[] Labels = { "HEROES", "PRESTIGE", "WORLD", "SPELLS", "PETS", "GEAR", "SHOP", "SKILLS" };
 
     /// <summary>The heroes tab's badge: how many heroes and spells became affordable.</summary>
     private static void Badge(RectTransform tab)
@@ -42,6 +42,12 @@ public static class TabBarTemplate
         tab.SceneObject.AddComponent<PrestigeNotificationRefresher>().notification = notification;
     }
 
+    /// <summary>The x, in a 540-wide window, of the gap before tab <paramref name="index"/>: the bar shows there.</summary>
+    /// <summary>The labels' size: smaller once the bar holds so many tabs that "PRESTIGE" would wrap.</summary>
+    private static int LabelSize => Tabs.Length > 6 ? 22 : UiKit.SmallSize - 6;
+
+    public static int GapX(int index, int width = 540) => (int)System.MathF.Round(width * index / (float)Tabs.Length);
+
     public static void Build(RectTransform root)
     {
         var bar = UiKit.Rect("TabBar", root, Vector2.Zero, new Vector2(1f, Top));
@@ -54,7 +60,7 @@ public static class TabBarTemplate
             var image = UiKit.Fill(rt, Palette.ButtonFill);
             var button = rt.SceneObject.AddComponent<Button>();
             button.TargetGraphic = image;
-            UiKit.Label(UiKit.Full("Label", rt), Labels[i], UiKit.SmallSize, Palette.Paper, style: FontStyle.Bold).RaycastTarget = false;
+            UiKit.Label(UiKit.Full("Label", rt), Labels[i], LabelSize, Palette.Paper, style: FontStyle.Bold).RaycastTarget = false;
             var tab = rt.SceneObject.AddComponent<GameTabButton>();
             tab.button = button;
             tab.tab = Tabs[i];
@@ -63,6 +69,7 @@ public static class TabBarTemplate
             tab.offColor = Palette.ButtonFill;
             if (Tabs[i] == nameof(Menu.HeroesTab)) Badge(rt);
             if (Tabs[i] == nameof(Menu.PrestigeInfoPopup)) PrestigeBadge(rt);
+            if (Tabs[i] == nameof(Menu.SkillTreeMenu)) rt.SceneObject.AddComponent<SkillTreeTabButton>().tabButton = tab;
         }
     }
 }

@@ -70,7 +70,6 @@ public static class SpellsContent
             });
         }
         list.Add(new FreePetShardTimer { Name = "FreePetShardTimer" });
-        list.Add(new GoopAutoAttackController { Name = "GoopAutoAttackController" });
 
         foreach (var other in others)
         {

@@ -11,7 +11,7 @@ using Text = Blobtap.Engine.UI.Text;
 
 namespace Product.Content.Store;
 
-/// <summary>The shop tab: the player's gems and the current set of gem packs, each bought through the store.</summary>
+/// <summary>The shop tab: the gem packs bought through the store, and the pages of what gems buy.</summary>
 public static class ShopTabTemplate
 {
     public const float PanelBottom = TabBarTemplate.Top, PanelTop = 0.42f;
@@ -36,9 +36,9 @@ public static class ShopTabTemplate
         var panel = UiKit.Rect("Panel", root, new Vector2(0f, PanelBottom), new Vector2(1f, PanelTop));
         UiKit.Sprite(panel, "panel");
         var header = UiKit.Rect("Header", panel, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(24, -110), new Vector2(-24, -16));
-        UiKit.Label(UiKit.Rect("Title", header, new Vector2(0f, 0f), new Vector2(0.5f, 1f)), "SHOP", UiKit.BodySize, Palette.Ink, TextAnchor.MiddleLeft, FontStyle.Bold).RaycastTarget = false;
+        ShopItemsTemplate.PageButtons(header);
         var view = so.AddComponent<GemPacksView>();
-        view.gemsText = UiKit.Label(UiKit.Rect("Gems", header, new Vector2(0.5f, 0f), new Vector2(1f, 1f)), "", UiKit.BodySize, Palette.Ink, TextAnchor.MiddleRight, FontStyle.Bold);
+        view.gemsText = UiKit.Label(UiKit.Rect("Gems", header, new Vector2(0.66f, 0f), new Vector2(1f, 1f)), "", UiKit.BodySize, Palette.Ink, TextAnchor.MiddleRight, FontStyle.Bold);
         view.gemsText.RaycastTarget = false;
 
         SmartOfferRow(panel);
@@ -55,6 +55,8 @@ public static class ShopTabTemplate
             ((Image)buy.TargetGraphic!).Color = Palette.Affordable;
         }
         so.AddComponent<SmartOfferRowView>();
+        PowerUpShopSection.Build(root);
+        ShopItemsTemplate.Build(so, root);
         return so;
     }
 
@@ -98,6 +100,8 @@ public sealed class SmartOfferRowView : Behaviour
 
     protected override void Update()
     {
+        // Another page of the shop is shown: nothing of this row is seen.
+        if (row?.Transform.Parent?.SceneObject.ActiveSelf == false) return;
         var model = ServiceLocator.Find<SmartOffersModel>();
         var offer = ServiceLocator.Find<CurrentSmartOfferModel>();
         var running = model is { IsCurrentOfferSet: true } && offer is not null && offer.GetTimeInSeconds(0) > 0;
@@ -165,6 +169,8 @@ public sealed class GemPacksView : Behaviour
     // Cheap enough to refresh every frame: three rows and a balance, written only when they change.
     protected override void Update()
     {
+        // Another page of the shop is shown: nothing of the packs is seen.
+        if (rows.Count > 0 && rows[0].root.Transform.Parent?.SceneObject.ActiveSelf == false) return;
         if (gemsText is not null) Set(gemsText, CurrencyManager.GetBalance(Currency.Gems).ToString("#,0", CultureInfo.InvariantCulture) + " gems");
         var packs = GameIAP.Instance?.GemsPacks ?? Array.Empty<string>();
         for (var i = 0; i < rows.Count; i++)

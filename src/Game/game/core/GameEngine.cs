@@ -158,7 +158,7 @@ public class GameEngine : Tarvi.Gameplay.Engine, IMessageHandler
     }
 
     /// <summary>Details of another user, or none, are an error and change nothing.</summary>
-    private void OnUserDetails(string userIdOrError, FacebookUserDetails.Details? details)
+    private void OnUserDetails(string userIdOrError, FacebookUserDetails? details)
     {
         FacebookUserDetails.OnDetailsResponse -= OnUserDetails;
         if (details is null || userIdOrError != FacebookController.Instance?.UserId)
@@ -170,9 +170,9 @@ public class GameEngine : Tarvi.Gameplay.Engine, IMessageHandler
         playerLastName = details.lastName;
         var gender = "";
         var state = GameState.Instance!;
-        if (details.gender is "female" or "Female" or "male" or "Male")
+        if (details.gender != GameState.Gender.Unknown)
         {
-            state.UserGender = details.gender.StartsWith('f') || details.gender.StartsWith('F') ? GameState.Gender.Female : GameState.Gender.Male;
+            state.UserGender = details.gender;
             gender = state.UserGender == GameState.Gender.Female ? "f" : "m";
         }
         GameState.UpdateMinAge(details.minAge);

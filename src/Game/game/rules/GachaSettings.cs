@@ -244,7 +244,7 @@ public class GachaSettings : ScriptableSingleton<GachaSettings>, IMessageHandler
             if (chests.Count == 0) continue;
             if (!ChestsConfigManager.IsInitialized || ChestsConfigManager.GetConfigForMaxStage(skin, (int)chests[0] + 1) is not { } row) return false;
             chests.RemoveAt(0);
-            new Tarvi.InAppPurchase.ChestShopOffer(skin).GrantChest(row);
+            ChestShopOffer.GrantChest(row);
             return true;
         }
         return false;

@@ -150,6 +150,7 @@ public static class HeroesTabTemplate
         iconImage.Color = Palette.Hero;
         iconImage.RaycastTarget = false;
         view.icon = iconImage;
+        NewMark(content);
         view.typeColors = new[] { Palette.HeroMelee, Palette.HeroRanged, Palette.HeroSpell };
 
         Text Line(string name, float y0, float y1, int size, FontStyle style = FontStyle.Normal)
@@ -164,8 +165,12 @@ public static class HeroesTabTemplate
         view.nameText.SceneObject.AddComponent<TextComponent>();
         view.nameText.SceneObject.AddComponent<InCodeLocalizedText>();
         view.nameText.SceneObject.AddComponent<NameText>();
-        view.levelText = UiKit.Label(UiKit.Rect("Level", content, new Vector2(0.42f, 0.68f), new Vector2(0.62f, 0.95f)), "", UiKit.SmallSize, Palette.Ink, TextAnchor.MiddleRight, FontStyle.Bold);
-        view.levelText.RaycastTarget = false;
+        row.SceneObject.AddComponent<UpgradablePurchasableModel>();
+        var level = UiKit.Label(UiKit.Rect("Level", content, new Vector2(0.42f, 0.68f), new Vector2(0.62f, 0.95f)), "", UiKit.SmallSize, Palette.Ink, TextAnchor.MiddleRight, FontStyle.Bold);
+        level.RaycastTarget = false;
+        var levelView = level.SceneObject.AddComponent<CurrentUpgradeLevelText>();
+        levelView.valueText = level;
+        levelView.prefix = "Lv ";
         view.dpsText = Line("Dps", 0.38f, 0.66f, UiKit.SmallSize);
         view.skillsText = Line("Skills", 0.06f, 0.36f, UiKit.SmallSize);
         SkillSlots(content, view);
@@ -175,8 +180,11 @@ public static class HeroesTabTemplate
         view.upgradeButton = upgrade.SceneObject.AddComponent<Button>();
         view.upgradeButton.TargetGraphic = view.upgradeBackground;
         view.upgradeLabel = Label(upgrade, "Label", 0.62f, 0.95f, UiKit.SmallSize, FontStyle.Bold);
-        view.upgradeCostText = Label(upgrade, "Cost", 0.3f, 0.64f, UiKit.NumberSize, FontStyle.Bold);
-        view.upgradesToBuyText = Label(upgrade, "ToBuy", 0.04f, 0.32f, UiKit.SmallSize, FontStyle.Normal);
+        var price = Label(upgrade, "Cost", 0.3f, 0.64f, UiKit.NumberSize, FontStyle.Bold).SceneObject.AddComponent<PriceText>();
+        price.priceText = price.GetComponent<Text>();
+        price.showExplicitKs = true;
+        var toBuy = Label(upgrade, "ToBuy", 0.04f, 0.32f, UiKit.SmallSize, FontStyle.Normal).SceneObject.AddComponent<UpgradesToBuyText>();
+        toBuy.upgradesToBuyText = toBuy.GetComponent<Text>();
         view.affordableColor = Palette.Affordable;
         view.unaffordableColor = Palette.Unaffordable;
 
@@ -189,6 +197,15 @@ public static class HeroesTabTemplate
 
         row.SceneObject.SetActive(false);
         return row;
+    }
+
+    /// <summary>"NEW" over the icon while the row's hero is affordable and not hired yet.</summary>
+    private static void NewMark(RectTransform content)
+    {
+        var mark = UiKit.Rect("NewMark", content, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(8, -40), new Vector2(84, -8));
+        UiKit.Fill(mark, Palette.Danger).RaycastTarget = false;
+        UiKit.Label(UiKit.Full("Label", mark), "NEW", UiKit.SmallSize, Palette.Paper, style: FontStyle.Bold).RaycastTarget = false;
+        mark.SceneObject.AddComponent<ShowIfHeroIsNew>();
     }
 
     public const float SkillSlotSize = 22f, SkillSlotStep = 26f;

@@ -18,7 +18,6 @@ public static class BattleRewardPopups
         resources.RegisterTemplate(UIManager.MENUS_PATH + nameof(Menu.FlyingGiftPopup), FlyingGiftPopup);
         resources.RegisterTemplate(UIManager.MENUS_PATH + nameof(Menu.BossLootDropPopup), BossLootDropPopup);
         resources.RegisterTemplate(UIManager.MENUS_PATH + nameof(Menu.CoinsMultiplierTimerPopup), CoinsMultiplierTimerPopup);
-        resources.RegisterTemplate(UIManager.MENUS_PATH + nameof(Menu.BuyPowerUpConfirmationPopup), BuyPowerUpConfirmationPopup);
     }
 
     private static RectTransform Panel(RectTransform root, float bottom, float top)
@@ -114,41 +113,6 @@ public static class BattleRewardPopups
         var (video, rv) = Video(panel, "Watch a video: +4 h", 0.1f, 0.3f, nameof(Tarvi.Advertising.AdsConfig.RewardedVideoPlacement.CoinsMultiplierTimer));
         video.SceneObject.AddComponent<CoinsMultiplierTimerBuyButton>().rvButton = rv;
         CloseButton(panel, nameof(Menu.CoinsMultiplierTimerPopup));
-        return root.SceneObject;
-    }
-
-    /// <summary>The boosts: each power-up for gems or for a video, with the time it gives.</summary>
-    public static SceneObject BuyPowerUpConfirmationPopup()
-    {
-        var root = Menus.Root(nameof(Menu.BuyPowerUpConfirmationPopup));
-        var panel = Panel(root, 0.25f, 0.75f);
-        Line(panel, "Title", 0.88f, 0.97f, "Boosts", UiKit.BodySize, FontStyle.Bold);
-        var rows = new[]
-        {
-            (nameof(Tarvi.GameState.PowerUpType.DamageMultiplier), "Double damage", nameof(Tarvi.Advertising.AdsConfig.RewardedVideoPlacement.DamageMultiplierPowerUp)),
-            (nameof(Tarvi.GameState.PowerUpType.AutoTapper), "Auto tapper", nameof(Tarvi.Advertising.AdsConfig.RewardedVideoPlacement.AutoTapperPowerUp)),
-        };
-        for (var i = 0; i < rows.Length; i++)
-        {
-            var top = 0.86f - i * 0.42f;
-            var row = UiKit.Rect(rows[i].Item1, panel, new Vector2(0.04f, top - 0.4f), new Vector2(0.96f, top));
-            UiKit.Sprite(row, "bar");
-            var offer = row.SceneObject.AddComponent<PowerUpOfferRow>();
-            offer.powerUpType = rows[i].Item1;
-            UiKit.Label(UiKit.Rect("Name", row, new Vector2(0.04f, 0.7f), new Vector2(0.96f, 0.95f)), rows[i].Item2, UiKit.BodySize, Palette.Paper, style: FontStyle.Bold);
-            offer.description = UiKit.Label(UiKit.Rect("Description", row, new Vector2(0.04f, 0.45f), new Vector2(0.96f, 0.7f)), "", UiKit.SmallSize, Palette.Paper);
-            offer.buyButton = Menus.Button("Buy", row, new Vector2(0.05f, 0.07f), new Vector2(0.47f, 0.4f), Vector2.Zero, Vector2.Zero, "", localized: false);
-            offer.priceText = offer.buyButton.Transform.Find("Label")?.SceneObject.GetComponent<Text>();
-            var (video, rv) = Video(row, "Video", 0.07f, 0.4f, rows[i].Item3);
-            video.GetComponent<RectTransform>()!.AnchorMin = new Vector2(0.53f, 0.07f);
-            video.GetComponent<RectTransform>()!.AnchorMax = new Vector2(0.95f, 0.4f);
-            offer.videoButton = rv;
-            var callback = video.SceneObject.AddComponent<PowerUpRVButton>();
-            callback.rvButton = rv;
-            callback.powerUpType = rows[i].Item1;
-            callback.dismissPopupOnFinish = true;
-        }
-        CloseButton(panel, nameof(Menu.BuyPowerUpConfirmationPopup));
         return root.SceneObject;
     }
 }

@@ -56,7 +56,15 @@ public class AllEquipmentController : ScriptableSingleton<AllEquipmentController
         switch (message)
         {
             case RequestIncreaseEquipmentCapacityMessage request:
-                if (IncreaseEquipmentCapacity()) GlobalMessagesHub.Instance.Dispatch(request.GenerateSuccessResponseMessage());
+                if (request.Granted is not null) break;
+                var increased = IncreaseEquipmentCapacity();
+                // The shared request of the generators is never answered, so it can ask again; a purchase's own is.
+                if (!ReferenceEquals(request, RequestIncreaseEquipmentCapacityMessage.instance))
+                {
+                    if (increased) request.Grant();
+                    else request.Refuse();
+                }
+                if (increased) GlobalMessagesHub.Instance.Dispatch(request.GenerateSuccessResponseMessage());
                 break;
             case EquipmentCapacityIncreasedMessage:
                 SetNextCapacityTier();

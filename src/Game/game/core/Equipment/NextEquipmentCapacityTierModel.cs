@@ -5,7 +5,7 @@ using Tarvi.UI;
 namespace Product.Settings;
 
 /// <summary>The capacity tier offered next: its numbers, its texts (capacity, price, stage) and its gem price.</summary>
-public class NextEquipmentCapacityTierModel : TarviScriptableObject, IEquipmentCapacityTier, ITextModel
+public class NextEquipmentCapacityTierModel : TarviScriptableObject, IEquipmentCapacityTier, ITextModel, Tarvi.Purchasing.IPurchasableWithCurrencyModel
 {
     public IEquipmentCapacityTier? nextCapacityTierModel;
 
@@ -16,7 +16,12 @@ public class NextEquipmentCapacityTierModel : TarviScriptableObject, IEquipmentC
     public string ItemType => "InventoryCapacity";
     public string ItemId => "Capacity" + Capacity.ToString(CultureInfo.InvariantCulture);
 
-    public RequestIncreaseEquipmentCapacityMessage GenerateRequestGrantPurchaseMessage() => RequestIncreaseEquipmentCapacityMessage.instance;
+    /// <summary>A fresh request each purchase: the inventory answers it, and a refusal gives the gems back.</summary>
+    public RequestIncreaseEquipmentCapacityMessage GenerateRequestGrantPurchaseMessage() => new();
+
+    object Tarvi.Purchasing.IPurchasableWithCurrencyModel.GenerateRequestGrantPurchaseMessage() => GenerateRequestGrantPurchaseMessage();
+
+    public void FillBIData(Tarvi.Json.JsonObject data) => data["capacity"] = Capacity;
 
     public int GetPrice(int index) => Price;
 

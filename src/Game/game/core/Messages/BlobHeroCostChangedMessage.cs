@@ -3,7 +3,7 @@ using Tarvi;
 namespace Product;
 
 /// <summary>The price of a hero's next purchase changed.</summary>
-public sealed class BlobHeroCostChangedMessage
+public sealed class BlobHeroCostChangedMessage : IBlobHeroMessage
 {
     public readonly int heroOrder;
 

@@ -3,7 +3,7 @@ using Tarvi;
 namespace Product;
 
 /// <summary>A hero reached a level that raises its damage multiplier.</summary>
-public sealed class BlobHeroDamageMultiplierLevelReachedMessage
+public sealed class BlobHeroDamageMultiplierLevelReachedMessage : IBlobHeroMessage
 {
     public readonly int heroOrder;
 

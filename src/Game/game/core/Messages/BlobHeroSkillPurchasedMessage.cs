@@ -3,7 +3,7 @@ using Tarvi;
 namespace Product;
 
 /// <summary>A hero skill was bought; the answer to a skill purchase request.</summary>
-public sealed class BlobHeroSkillPurchasedMessage
+public sealed class BlobHeroSkillPurchasedMessage : IBlobHeroMessage
 {
     public readonly int heroOrder;
 

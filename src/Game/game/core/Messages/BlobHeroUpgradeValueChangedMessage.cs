@@ -3,7 +3,7 @@ using Tarvi;
 namespace Product;
 
 /// <summary>The damage that a hero's next purchase adds changed.</summary>
-public sealed class BlobHeroUpgradeValueChangedMessage
+public sealed class BlobHeroUpgradeValueChangedMessage : IBlobHeroMessage
 {
     public readonly int heroOrder;
 

@@ -3,7 +3,7 @@ using Tarvi;
 namespace Product;
 
 /// <summary>A hero was upgraded; the answer to a hero upgrade request.</summary>
-public sealed class BlobHeroUpgradedMessage
+public sealed class BlobHeroUpgradedMessage : IBlobHeroMessage
 {
     public readonly int heroOrder;
 

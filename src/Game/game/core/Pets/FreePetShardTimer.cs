@@ -25,8 +25,8 @@ public class FreePetShardTimer : ScriptableSingleton<FreePetShardTimer>
 
     public bool disableTimer;
 
-    /// <summary>The clock; a test may set it.</summary>
-    public Func<double> now = TimeUtils.NowUnixTimestamp;
+    /// <summary>The corrected clock, so a device clock set forward grants no shard early; a test may set it.</summary>
+    public Func<double> now = static () => RealUtcTime.RealTime;
 
     private OfflineTimeCalculator.OnOfflineTimeHandler? offlineHandler;
     private Action? check;

@@ -11,7 +11,7 @@ namespace Product.Gameplay;
 /// subtree's ultimate price) and what the first level requires.
 /// </summary>
 [Serializable]
-public class SubtreeSkillModel : ISubtreeSkillModel, ITextModel, ISpriteModel
+public class SubtreeSkillModel : ISubtreeSkillModel, IUpgradableModel, IHasLevelModel, ITextModel, ISpriteModel
 {
     public int cost;
     public SkillModel? model;

@@ -20,6 +20,7 @@ public class NewEquipmentNotifier : ScriptableSingleton<NewEquipmentNotifier>
 
     private Action<Equipment>? added, removed;
     private Action<string>? popupHidden;
+    private Product.Screens.EquipmentsList.OnTabClickedHandler? tabClicked;
 
     public override void OnGameAwake()
     {
@@ -33,6 +34,9 @@ public class NewEquipmentNotifier : ScriptableSingleton<NewEquipmentNotifier>
         InventoryManager.OnEquipmentSold += removed;
         InventoryManager.OnEquipmentEquipped += removed;
         UIManager.OnPopupHidden += popupHidden;
+        tabClicked ??= OnTabClickedEvent;
+        Product.Screens.EquipmentsList.OnTabClickedEvent -= tabClicked;
+        Product.Screens.EquipmentsList.OnTabClickedEvent += tabClicked;
     }
 
     public int Count

@@ -224,9 +224,19 @@ public sealed class TotalAchievementsEarnedParameter : StatisticIntParameter
 /// <summary>Items ever earned; the inventory adds to it.</summary>
 public sealed class TotalCollectedEquipmentParameter : StatisticIntParameter
 {
+    private Action<Equipment>? onAdded;
+
     protected override uint Read(GameState state) => state.TotalEquipmentEarned;
 
     protected override bool Write(GameState state, uint value) { state.TotalEquipmentEarned = value; return true; }
+
+    public override void OnGameLateAwake()
+    {
+        base.OnGameLateAwake();
+        onAdded ??= _ => Announce();
+        InventoryManager.OnEquipmentAdded -= onAdded;
+        InventoryManager.OnEquipmentAdded += onAdded;
+    }
 }
 
 public sealed class TotalOwnedArtifactsParameter : StatisticIntParameter

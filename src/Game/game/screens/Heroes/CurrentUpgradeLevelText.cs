@@ -9,7 +9,13 @@ public class CurrentUpgradeLevelText : UpgradableUI
 {
     public Text? valueText;
 
+    /// <summary>Written before the number ("Lv "); the level's text is made only when the level changes.</summary>
+    public string prefix = "";
+
     private Action? onLevel;
+    // A redraw (a row scrolled back into view) makes no new text for the level already shown.
+    private int shownLevel = int.MinValue;
+    private string? shownPrefix;
     private IUpgradable? subscribed;
 
     protected override void OnCreate()
@@ -24,6 +30,8 @@ public class CurrentUpgradeLevelText : UpgradableUI
         if (!base.OnDraw()) return false;
         if (UpgradableObject is not { } upgradable) return true;
         UpdateLevel();
+        // Already listening to this upgradable: adding again would only rebuild its handler list.
+        if (ReferenceEquals(subscribed, upgradable)) return true;
         if (subscribed is not null) subscribed.OnCurrentLevelUpdated -= onLevel;
         subscribed = upgradable;
         upgradable.OnCurrentLevelUpdated += onLevel;
@@ -38,6 +46,11 @@ public class CurrentUpgradeLevelText : UpgradableUI
 
     private void UpdateLevel()
     {
-        if (valueText is not null && UpgradableObject is { } upgradable) valueText.Value = upgradable.CurrentLevel.ToString(CultureInfo.InvariantCulture);
+        if (valueText is null || UpgradableObject is not { } upgradable) return;
+        var level = upgradable.CurrentLevel;
+        if (level == shownLevel && ReferenceEquals(prefix, shownPrefix) && valueText.Value.Length > 0) return;
+        shownLevel = level;
+        shownPrefix = prefix;
+        valueText.Value = prefix + level.ToString(CultureInfo.InvariantCulture);
     }
 }

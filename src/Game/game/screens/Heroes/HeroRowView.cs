@@ -11,16 +11,16 @@ using Text = Blobtap.Engine.UI.Text;
 namespace Product.Screens;
 
 /// <summary>
-/// One row of the heroes list: name, level, damage share, skills owned and the next skill's unlock level,
-/// the upgrade button with its price and bulk count, and the next-skill button. It listens to its hero while
-/// active and rewrites only the texts whose values changed, at most once a frame.
+/// One row of the heroes list: damage share, skills owned and the next skill's unlock level, the upgrade
+/// button's state and the next-skill button; the name, level, price and bulk count are the generic views of
+/// its content. It listens to its hero while active and rewrites only what changed, at most once a frame.
 /// </summary>
 public class HeroRowView : Behaviour, IPoolable
 {
     public const string LESS_THAN_ONE_TEXT = HeroDamagePercentText.LESS_THAN_ONE_TEXT;
 
     public SceneObject? content;
-    public Text? nameText, levelText, dpsText, skillsText, upgradeLabel, upgradeCostText, upgradesToBuyText, skillCostText;
+    public Text? nameText, dpsText, skillsText, upgradeLabel, skillCostText;
     public Button? upgradeButton, skillButton;
     public Image? upgradeBackground, skillBackground, icon;
 
@@ -32,9 +32,6 @@ public class HeroRowView : Behaviour, IPoolable
     public Color[] typeColors = Array.Empty<Color>();
     public Color affordableColor = new(0.35f, 0.72f, 0.36f, 1f), unaffordableColor = new(0.6f, 0.62f, 0.66f, 1f);
 
-    /// <summary>Prices below a million in full (12,345) rather than compact.</summary>
-    public bool showExplicitKs = true;
-
     /// <summary>Pulse of the next hero's hire button: scale amplitude and speed.</summary>
     public float pulseAmplitude = 0.06f, pulseSpeed = 6f;
 
@@ -44,10 +41,9 @@ public class HeroRowView : Behaviour, IPoolable
     private HeroSettings? hero;
     private NextHeroSkillToUpgrade? nextSkill;
     private bool dirty = true;
-    private int shownLevel = int.MinValue, shownSkills = -1, shownUnlock = int.MinValue, shownToBuy = -1;
-    private BigInt shownCost = new(uint.MaxValue, 99), shownDps = new(uint.MaxValue, 99), shownAll = new(uint.MaxValue, 99), shownSkillCost = new(uint.MaxValue, 99);
+    private int shownSkills = -1, shownUnlock = int.MinValue;
+    private BigInt shownDps = new(uint.MaxValue, 99), shownAll = new(uint.MaxValue, 99), shownSkillCost = new(uint.MaxValue, 99);
     private int shownCanBuy = -1, shownCanSkill = -1, shownHired = -1;
-    private GameState.BulkPurchase shownMode = (GameState.BulkPurchase)(-1);
     private float pulseTime;
     // Made on first use by this very row: a copy of a template must not call back into the template.
     private Action? markDirtyHandler;
@@ -162,16 +158,13 @@ public class HeroRowView : Behaviour, IPoolable
 
     private void ResetShown()
     {
-        shownLevel = shownUnlock = int.MinValue;
-        shownSkills = shownToBuy = shownCanBuy = shownCanSkill = shownHired = -1;
-        shownMode = (GameState.BulkPurchase)(-1);
-        shownCost = shownDps = shownAll = shownSkillCost = new BigInt(uint.MaxValue, 99);
+        shownUnlock = int.MinValue;
+        shownSkills = shownCanBuy = shownCanSkill = shownHired = -1;
+        shownDps = shownAll = shownSkillCost = new BigInt(uint.MaxValue, 99);
     }
 
     protected override void Update()
     {
-        // The bulk mode changes the count shown even when the hero's own count stays.
-        if (AllHeroesSettings.Instance is { } all && all.bulkPurchaseMode.GetValue() != shownMode) dirty = true;
         if (dirty && (content is null || content.ActiveInHierarchy)) Refresh();
         Pulse();
     }
@@ -190,12 +183,6 @@ public class HeroRowView : Behaviour, IPoolable
             if (icon != null && (int)hero.HeroType < typeColors.Length) icon.Color = typeColors[(int)hero.HeroType];
             if (model is null && nameText != null) nameText.Value = hero.DefaultName;
         }
-        var level = hero.CurrentLevel;
-        if (level != shownLevel && levelText != null)
-        {
-            shownLevel = level;
-            levelText.Value = "Lv " + level.ToString(CultureInfo.InvariantCulture);
-        }
         var dps = hero.CurrentValue;
         var all = AllHeroesSettings.AllHeroesDps;
         if ((dps != shownDps || all != shownAll) && dpsText != null)
@@ -205,21 +192,6 @@ public class HeroRowView : Behaviour, IPoolable
             dpsText.Value = dps > BigInt.ZERO ? "DPS " + dps.ToString() + " " + DamagePercentText(dps, all) : "DPS 0";
         }
         UpdateSkills();
-        var cost = hero.Cost;
-        if (cost != shownCost && upgradeCostText != null)
-        {
-            shownCost = cost;
-            upgradeCostText.Value = PriceText.GetPriceText(cost, showExplicitKs);
-        }
-        var toBuy = hero.UpgradesToBuy;
-        var mode = AllHeroesSettings.Instance?.bulkPurchaseMode.GetValue() ?? GameState.BulkPurchase.X1;
-        if ((toBuy != shownToBuy || mode != shownMode) && upgradesToBuyText != null)
-        {
-            shownToBuy = toBuy;
-            shownMode = mode;
-            upgradesToBuyText.Value = UpgradesToBuyText(toBuy, mode) ?? "";
-            upgradesToBuyText.Enabled = upgradesToBuyText.Value.Length > 0;
-        }
         var canBuy = hero.CanBuy ? 1 : 0;
         if (canBuy != shownCanBuy)
         {

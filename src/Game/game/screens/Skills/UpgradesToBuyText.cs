@@ -28,12 +28,21 @@ public class UpgradesToBuyText : BulkUpgradableUI
     public override bool ShouldDraw()
     {
         if (!base.ShouldDraw()) return false;
-        if (subscribed is not null) subscribed.OnUpgradesToBuyUpdated -= onUpgradesToBuy;
-        subscribed = UpgradableObject;
-        if (subscribed is not null) subscribed.OnUpgradesToBuyUpdated += onUpgradesToBuy;
-        if (mode is not null) mode.OnParameterChanged -= onModeChanged;
-        mode = AllHeroesSettings.Instance?.bulkPurchaseMode;
-        if (mode is not null) mode.OnParameterChanged += onModeChanged;
+        // Each source is joined once; adding again would only rebuild its handler list.
+        var upgradable = UpgradableObject;
+        if (!ReferenceEquals(subscribed, upgradable))
+        {
+            if (subscribed is not null) subscribed.OnUpgradesToBuyUpdated -= onUpgradesToBuy;
+            subscribed = upgradable;
+            if (subscribed is not null) subscribed.OnUpgradesToBuyUpdated += onUpgradesToBuy;
+        }
+        var current = AllHeroesSettings.Instance?.bulkPurchaseMode;
+        if (!ReferenceEquals(mode, current))
+        {
+            if (mode is not null) mode.OnParameterChanged -= onModeChanged;
+            mode = current;
+            if (mode is not null) mode.OnParameterChanged += onModeChanged;
+        }
         return mode is not null && mode.GetValue() != GameState.BulkPurchase.X1;
     }
 

@@ -18,19 +18,28 @@ public class PriceText : PurchasableUI
     private Action? onCostUpdated;
     private OnScientificNotationChangedHandler? onNotation;
     private IPurchasable? subscribed;
+    // A redraw makes no new text for the cost already shown; a notation switch forgets it.
+    private BigInt shownCost;
+    private bool hasShown, shownExplicitKs;
 
     protected override void OnCreate()
     {
         base.OnCreate();
         priceText ??= GetComponentInChildren<Text>(true);
         onCostUpdated = UpdateCost;
-        onNotation = _ => UpdateCost();
+        onNotation = _ =>
+        {
+            hasShown = false;
+            UpdateCost();
+        };
     }
 
     public override bool OnDraw()
     {
         if (!base.OnDraw() || PurchasableThing is not { } thing) return false;
         UpdateCost();
+        // Already listening to this thing: adding again would only rebuild the handler lists.
+        if (ReferenceEquals(subscribed, thing)) return true;
         if (subscribed is not null) subscribed.OnCostUpdated -= onCostUpdated;
         BigInt.OnScientificNotationChanged -= onNotation;
         subscribed = thing;
@@ -49,7 +58,12 @@ public class PriceText : PurchasableUI
     public void UpdateCost()
     {
         if (PurchasableThing is not { } thing || priceText is null) return;
-        priceText.Value = GetPriceText(thing.Cost, showExplicitKs);
+        var cost = thing.Cost;
+        if (hasShown && cost == shownCost && showExplicitKs == shownExplicitKs) return;
+        hasShown = true;
+        shownCost = cost;
+        shownExplicitKs = showExplicitKs;
+        priceText.Value = GetPriceText(cost, showExplicitKs);
     }
 
     /// <summary>Grouped with the invariant separator, so it reads the same on every machine.</summary>

@@ -31,6 +31,9 @@ public class PurchaseWithCurrencyButton : OrderedClicksButton
     public bool reportEvent = true;
     public bool freeThisTime;
 
+    /// <summary>Asked before anything is spent: an owner that can no longer grant (an offer sold out or replaced) refuses here.</summary>
+    public Func<bool>? canPurchase;
+
     private bool watchingLowFunds;
 
     public ShopItemConfig? Item => item?.Item;
@@ -45,6 +48,7 @@ public class PurchaseWithCurrencyButton : OrderedClicksButton
             BI.Error("NullItem", "t:" + itemType + ";id:" + itemId + ";name:" + SceneObject.Name);
             return;
         }
+        if (canPurchase is not null && !canPurchase()) return;
         if (alwaysGetIdFromConfig || itemId.Length == 0) itemId = config.Id;
         var price = freeThisTime ? 0 : config.Price;
         var currency = config.currency;

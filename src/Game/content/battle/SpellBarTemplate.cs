@@ -1,0 +1,75 @@
+using System.Numerics;
+using Blobtap.Engine;
+using Blobtap.Engine.UI;
+using Product.Content.Art;
+using Product.Screens;
+using Tarvi.UI;
+
+namespace Product.Content;
+
+/// <summary>
+/// The battle screen's spell bar above the tab bar: a cast button a spell, shown only when it can be cast,
+/// with its mana cost, the bars of its active time and cooldown, and the mana bar with the cap.
+/// </summary>
+public static class SpellBarTemplate
+{
+    public const float Bottom = TabBarTemplate.Top + 0.005f, Top = Bottom + 0.06f, ManaTop = Top + 0.025f;
+
+    public static void Build(RectTransform root)
+    {
+        var bar = UiKit.Rect("SpellBar", root, new Vector2(0f, Bottom), new Vector2(1f, ManaTop));
+        var spells = SpellsContent.Spells;
+        for (var i = 0; i < spells.Length; i++)
+        {
+            var (spell, _, name) = spells[i];
+            var slot = UiKit.Rect("Spell " + spell, bar, new Vector2(i / (float)spells.Length, 0f), new Vector2((i + 1) / (float)spells.Length, (Top - Bottom) / (ManaTop - Bottom)), new Vector2(4, 2), new Vector2(-4, -2));
+            slot.SceneObject.AddComponent<SpellModel>().skill = spell;
+            TabPanel.Passive(UiKit.Fill(slot, Palette.Dim));
+
+            var (cast, _, label) = TabPanel.Button(slot, "Cast", Vector2.Zero, Vector2.One, name, Palette.HeroSpell, UiKit.SmallSize - 10);
+            label.RectTransform.AnchorMin = new Vector2(0f, 0.4f);
+            cast.SceneObject.AddComponent<SpellButton>().button = cast;
+            State(cast.SceneObject, ShowWhenSpellInState.SpellState.Ready);
+            var cost = TabPanel.Line((RectTransform)cast.Transform, "ManaCost", Vector2.Zero, new Vector2(1f, 0.45f), UiKit.SmallSize - 8, Palette.Paper, TextAnchor.MiddleCenter, FontStyle.Bold);
+            cost.SceneObject.AddComponent<SpellManaCost>();
+
+            var shortOf = TabPanel.Line(slot, "NoMana", Vector2.Zero, Vector2.One, UiKit.SmallSize - 10, Palette.Paper.WithAlpha(0.7f), TextAnchor.MiddleCenter, value: name);
+            State(shortOf.SceneObject, ShowWhenSpellInState.SpellState.ReadyButNotEnoughMana);
+            var locked = TabPanel.Line(slot, "Locked", Vector2.Zero, Vector2.One, UiKit.SmallSize - 10, Palette.Paper.WithAlpha(0.45f), TextAnchor.MiddleCenter, value: "-");
+            State(locked.SceneObject, ShowWhenSpellInState.SpellState.Locked);
+
+            var active = Fill(slot, "Active", Palette.Legendary);
+            State(active.SceneObject, ShowWhenSpellInState.SpellState.Active);
+            active.SceneObject.AddComponent<SpellTimeLeftProgressBar>();
+            var cooldown = Fill(slot, "Cooldown", Palette.Unaffordable);
+            State(cooldown.SceneObject, ShowWhenSpellInState.SpellState.InCooldown);
+            cooldown.SceneObject.AddComponent<SpellCooldownLeftProgressBar>();
+        }
+
+        var mana = UiKit.Rect("ManaBar", bar, new Vector2(0f, (Top - Bottom) / (ManaTop - Bottom)), Vector2.One, new Vector2(8, 2), new Vector2(-8, -2));
+        TabPanel.Passive(UiKit.Fill(mana, Palette.Dim));
+        var fill = UiKit.Rect("Fill", mana, Vector2.Zero, Vector2.One);
+        TabPanel.Passive(UiKit.Fill(fill, Palette.HeroSpell));
+        var progress = mana.SceneObject.AddComponent<ScaledBar>();
+        progress.fill = fill;
+        var view = mana.SceneObject.AddComponent<ManaProgressBar>();
+        view.progressBar = progress;
+        view.manaText = TabPanel.Line(mana, "Mana", new Vector2(0f, 0f), new Vector2(0.49f, 1f), UiKit.SmallSize - 10, Palette.Paper, TextAnchor.MiddleRight, FontStyle.Bold).GetComponent<TextComponent>();
+        TabPanel.Line(mana, "Slash", new Vector2(0.49f, 0f), new Vector2(0.51f, 1f), UiKit.SmallSize - 10, Palette.Paper, TextAnchor.MiddleCenter, value: "/");
+        view.manaCapText = TabPanel.Line(mana, "Cap", new Vector2(0.51f, 0f), new Vector2(1f, 1f), UiKit.SmallSize - 10, Palette.Paper, TextAnchor.MiddleLeft, FontStyle.Bold).GetComponent<TextComponent>();
+
+    }
+
+    private static void State(SceneObject target, ShowWhenSpellInState.SpellState state) =>
+        target.AddComponent<ShowWhenSpellInState>().state = state;
+
+    /// <summary>A bar filling the slot from the left, for the active time and the cooldown.</summary>
+    private static RectTransform Fill(RectTransform slot, string name, Color colour)
+    {
+        var rt = UiKit.Full(name, slot);
+        var fill = UiKit.Rect("Fill", rt, Vector2.Zero, Vector2.One);
+        TabPanel.Passive(UiKit.Fill(fill, colour.WithAlpha(0.85f)));
+        rt.SceneObject.AddComponent<ScaledBar>().fill = fill;
+        return rt;
+    }
+}

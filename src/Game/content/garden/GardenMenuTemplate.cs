@@ -1,0 +1,410 @@
+using System.Globalization;
+using System.Numerics;
+using Blobtap.Engine;
+using Blobtap.Engine.UI;
+using Product.Content.Art;
+using Product.Garden;
+using Product.Screens;
+using Tarvi;
+using Tarvi.InAppPurchase;
+using Tarvi.UI;
+using Color = Blobtap.Engine.Color;
+using Text = Blobtap.Engine.UI.Text;
+
+namespace Product.Content;
+
+/// <summary>
+/// The garden menu over the battlefield, above the tab bar: the garden tab with its six patches, the
+/// collection tab paging the flowers by garden level, and the skill tree tab; and the garden's popups.
+/// </summary>
+public static class GardenMenuTemplate
+{
+    public const int Cells = 20;
+    public static readonly Color Grass = Color.FromHex(0x9CCB7A), Leaf = Color.FromHex(0x5FAF5A), Bark = Color.FromHex(0x8A5A3A);
+
+    public static void Register(ResourceRegistry resources)
+    {
+        resources.RegisterTemplate(UIManager.MENUS_PATH + nameof(Menu.GoopGardenMenu), Build);
+        resources.RegisterTemplate(UIManager.MENUS_PATH + nameof(Menu.GardenPatchInfoPopup), PetChoicePopup);
+        resources.RegisterTemplate(UIManager.MENUS_PATH + nameof(Menu.FirstTimeHarvestPopup), FirstHarvestPopup);
+        resources.RegisterTemplate(UIManager.MENUS_PATH + nameof(Menu.CosmicBondFoundPopup), BondPopup);
+    }
+
+    /// <summary>The game screen's way into the garden: a button under the boosts, opening and closing the menu.</summary>
+    public static void GameScreenButton(RectTransform root)
+    {
+        // Left, under the coins-multiplier button: the right side holds pause, clan and boosts above the hit-point bar.
+        var button = Menus.Button("GardenButton", root, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(32, -452), new Vector2(236, -336), "Garden", localized: false);
+        var tab = button.SceneObject.AddComponent<GameTabButton>();
+        tab.button = button;
+        tab.tab = nameof(Menu.GoopGardenMenu);
+        tab.background = (Image)button.TargetGraphic!;
+        tab.onColor = Palette.Affordable;
+        tab.offColor = Palette.ButtonFill;
+    }
+
+    private static Sprite? FlowerSprite(int order, bool silhouette) => FlowerArt.Flower(order, silhouette);
+
+    private static Image Picture(RectTransform rt)
+    {
+        var image = rt.SceneObject.AddComponent<Image>();
+        image.PreserveAspect = true;
+        image.RaycastTarget = false;
+        return image;
+    }
+
+    private static (Button button, Image image, Text label) ActionButton(string name, RectTransform parent, Vector2 min, Vector2 max, string text)
+    {
+        var button = Menus.Button(name, parent, min, max, Vector2.Zero, Vector2.Zero, text, localized: false);
+        var label = button.Transform.Find("Label")!.SceneObject.GetComponent<Text>()!;
+        label.FontSize = UiKit.SmallSize;
+        return (button, (Image)button.TargetGraphic!, label);
+    }
+
+    public static SceneObject Build()
+    {
+        var root = Menus.Root(nameof(Menu.GoopGardenMenu));
+        var panel = UiKit.Rect("Panel", root, new Vector2(0f, TabBarTemplate.Top), new Vector2(1f, 0.93f));
+        UiKit.Fill(panel, Grass).SceneObject.AddComponent<PopupInputCapture>();
+        var model = root.SceneObject.AddComponent<GardenMenuModel>();
+
+        var header = UiKit.Rect("Header", panel, new Vector2(0f, 0.92f), Vector2.One);
+        UiKit.Fill(header, Leaf);
+        UiKit.Label(UiKit.Rect("Title", header, new Vector2(0.03f, 0.5f), new Vector2(0.6f, 1f)), "GOOP GARDEN", UiKit.BodySize, Palette.Paper, TextAnchor.MiddleLeft, FontStyle.Bold);
+        var level = UiKit.Label(UiKit.Rect("Level", header, new Vector2(0.03f, 0f), new Vector2(0.6f, 0.5f)), "", UiKit.SmallSize, Palette.Paper, TextAnchor.MiddleLeft);
+        var points = UiKit.Label(UiKit.Rect("GoopPoints", header, new Vector2(0.5f, 0.1f), new Vector2(0.86f, 0.9f)), "", UiKit.SmallSize, Palette.Paper, TextAnchor.MiddleRight, FontStyle.Bold);
+        var headerView = header.SceneObject.AddComponent<GardenHeaderView>();
+        headerView.level = level;
+        headerView.points = points;
+        var close = Menus.Button("Close", header, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-110, -45), new Vector2(-20, 45), "X", localized: false);
+        close.SceneObject.AddComponent<ClosePopupButton>().popup = nameof(Menu.GoopGardenMenu);
+
+        var tabs = UiKit.Rect("Tabs", panel, new Vector2(0f, 0.86f), new Vector2(1f, 0.92f));
+        var (tree, _, _) = ActionButton("TreeTab", tabs, new Vector2(0.02f, 0.1f), new Vector2(0.32f, 0.9f), "TREE");
+        var (gardenTab, _, _) = ActionButton("GardenTab", tabs, new Vector2(0.35f, 0.1f), new Vector2(0.65f, 0.9f), "GARDEN");
+        var (collection, _, _) = ActionButton("CollectionTab", tabs, new Vector2(0.68f, 0.1f), new Vector2(0.98f, 0.9f), "COLLECTION");
+
+        var content = UiKit.Rect("Content", panel, Vector2.Zero, new Vector2(1f, 0.86f));
+        var gardenPart = GardenTab(content);
+        var collectionPart = CollectionTab(content);
+        var treePart = TreeTab(content);
+
+        var view = root.SceneObject.AddComponent<GardenMenuView>();
+        view.menuModel = model;
+        view.treeMenuButton = tree;
+        view.gardenMenuButton = gardenTab;
+        view.collectionMenuButton = collection;
+        view.treeController = treePart;
+        view.gardenController = gardenPart;
+        view.collectionController = collectionPart;
+        return root.SceneObject;
+    }
+
+    private static SceneObject GardenTab(RectTransform content)
+    {
+        var tab = UiKit.Full("GardenTabContent", content);
+        for (var i = 0; i < GardenPatchesController.TOTAL_PATCHES; i++)
+        {
+            var column = i % 2;
+            var row = i / 2;
+            var card = UiKit.Rect("Patch" + (i + 1), tab, new Vector2(0.03f + column * 0.485f, 0.68f - row * 0.32f), new Vector2(0.485f + column * 0.485f, 0.98f - row * 0.32f));
+            UiKit.Sprite(card, "panel");
+            var soil = Picture(UiKit.Rect("Soil", card, new Vector2(0.1f, 0.34f), new Vector2(0.9f, 0.5f)));
+            var flower = Picture(UiKit.Rect("Flower", card, new Vector2(0.25f, 0.42f), new Vector2(0.75f, 0.82f)));
+            var title = UiKit.Label(UiKit.Rect("Title", card, new Vector2(0.04f, 0.82f), new Vector2(0.96f, 0.97f)), "", UiKit.SmallSize, Palette.Ink, style: FontStyle.Bold);
+            var status = UiKit.Label(UiKit.Rect("Status", card, new Vector2(0.02f, 0.2f), new Vector2(0.98f, 0.33f)), "", UiKit.SmallSize * 3 / 4, Palette.Ink);
+            var (button, image, label) = ActionButton("Action", card, new Vector2(0.08f, 0.03f), new Vector2(0.92f, 0.19f), "");
+            var patch = card.SceneObject.AddComponent<GardenPatchView>();
+            patch.patchNumber = i + 1;
+            patch.soilImage = soil;
+            patch.flowerImage = flower;
+            patch.title = title;
+            patch.status = status;
+            patch.button = button;
+            patch.buttonImage = image;
+            patch.buttonLabel = label;
+            patch.flowerSprite = FlowerSprite;
+            patch.soilSprite = look => FlowerArt.Get(look == "locked" ? FlowerArt.LockedSoil : FlowerArt.Soil);
+            patch.affordable = Palette.Affordable;
+            patch.unaffordable = Palette.Unaffordable;
+            patch.ready = Palette.Legendary;
+        }
+        var gate = UiKit.Rect("ClosedGarden", tab, Vector2.Zero, Vector2.One);
+        UiKit.Fill(gate, Palette.Dim).SceneObject.AddComponent<PopupInputCapture>();
+        var gateText = UiKit.Label(UiKit.Rect("Text", gate, new Vector2(0.08f, 0.4f), new Vector2(0.92f, 0.6f)), "", UiKit.BodySize, Palette.Paper, style: FontStyle.Bold);
+        var gateView = tab.SceneObject.AddComponent<GardenGateView>();
+        gateView.gate = gate.SceneObject;
+        gateView.text = gateText;
+        return tab.SceneObject;
+    }
+
+    private static SceneObject CollectionTab(RectTransform content)
+    {
+        var tab = UiKit.Full("CollectionTabContent", content);
+        var bar = UiKit.Rect("Pager", tab, new Vector2(0f, 0.9f), new Vector2(1f, 0.99f));
+        var (previous, _, _) = ActionButton("Previous", bar, new Vector2(0.03f, 0.1f), new Vector2(0.18f, 0.9f), "<");
+        var (next, _, _) = ActionButton("Next", bar, new Vector2(0.82f, 0.1f), new Vector2(0.97f, 0.9f), ">");
+        var level = UiKit.Label(UiKit.Rect("Level", bar, new Vector2(0.2f, 0f), new Vector2(0.8f, 1f)), "", UiKit.BodySize, Palette.Ink, style: FontStyle.Bold);
+        var counts = UiKit.Label(UiKit.Rect("Counts", tab, new Vector2(0.03f, 0.85f), new Vector2(0.97f, 0.9f)), "", UiKit.SmallSize * 3 / 4, Palette.Ink);
+        var view = tab.SceneObject.AddComponent<GardenCollectionView>();
+        view.levelText = level;
+        view.countsText = counts;
+        view.previousButton = previous;
+        view.nextButton = next;
+        view.flowerSprite = FlowerSprite;
+        view.rarityColor = r => r switch { RarityType.Rare => Palette.Rare, RarityType.Legendary => Palette.Legendary, RarityType.Event => Palette.Event, _ => Palette.Common };
+        var grid = UiKit.Rect("Grid", tab, new Vector2(0.02f, 0.02f), new Vector2(0.98f, 0.84f));
+        for (var i = 0; i < Cells; i++)
+        {
+            var column = i % 4;
+            var row = i / 4;
+            var cell = UiKit.Rect("Flower" + i, grid, new Vector2(column * 0.25f, 0.8f - row * 0.2f), new Vector2((column + 1) * 0.25f, 1f - row * 0.2f), new Vector2(6, 6), new Vector2(-6, -6));
+            var rim = UiKit.Fill(cell, Palette.Common);
+            var inner = UiKit.Rect("Inner", cell, Vector2.Zero, Vector2.One, new Vector2(6, 6), new Vector2(-6, -6));
+            UiKit.Fill(inner, Palette.Paper).RaycastTarget = false;
+            var picture = Picture(UiKit.Rect("Picture", inner, new Vector2(0.1f, 0.25f), new Vector2(0.9f, 0.98f)));
+            var name = UiKit.Label(UiKit.Rect("Name", inner, new Vector2(0f, 0f), new Vector2(1f, 0.25f)), "", UiKit.SmallSize * 3 / 4, Palette.Ink);
+            var button = cell.SceneObject.AddComponent<Button>();
+            button.TargetGraphic = rim;
+            view.cells.Add(new GardenCollectionView.FlowerCell { root = cell.SceneObject, button = button, rim = rim, flower = picture, name = name });
+        }
+        var info = UiKit.Rect("FlowerInfo", tab, new Vector2(0.06f, 0.12f), new Vector2(0.94f, 0.82f));
+        UiKit.Sprite(info, "panel");
+        info.SceneObject.AddComponent<PopupInputCapture>();
+        var panel = info.SceneObject.AddComponent<FlowerInfoPanel>();
+        panel.flowerSprite = FlowerSprite;
+        panel.flowerName = UiKit.Label(UiKit.Rect("Name", info, new Vector2(0.05f, 0.86f), new Vector2(0.85f, 0.97f)), "", UiKit.BodySize, Palette.Ink, style: FontStyle.Bold);
+        panel.flower = Picture(UiKit.Rect("Picture", info, new Vector2(0.3f, 0.45f), new Vector2(0.7f, 0.85f)));
+        panel.details = UiKit.Label(UiKit.Rect("Details", info, new Vector2(0.05f, 0.33f), new Vector2(0.95f, 0.44f)), "", UiKit.SmallSize, Palette.Ink);
+        panel.bonus = UiKit.Label(UiKit.Rect("Bonus", info, new Vector2(0.05f, 0.2f), new Vector2(0.95f, 0.32f)), "", UiKit.SmallSize, Palette.Ink);
+        panel.bond = UiKit.Label(UiKit.Rect("Bond", info, new Vector2(0.05f, 0.07f), new Vector2(0.95f, 0.19f)), "", UiKit.SmallSize, Palette.Ink);
+        panel.closeButton = Menus.Button("Close", info, Vector2.One, Vector2.One, new Vector2(-110, -110), new Vector2(-20, -20), "X", localized: false);
+        view.infoPanel = panel;
+        tab.SceneObject.SetActive(false);
+        return tab.SceneObject;
+    }
+
+    // Where each skill's branch ends on the tree, as fractions of the tree area.
+    private static readonly Vector2[] Nodes =
+    {
+        new(0.2f, 0.25f), new(0.8f, 0.25f), new(0.15f, 0.55f), new(0.85f, 0.55f), new(0.28f, 0.82f), new(0.72f, 0.82f), new(0.5f, 0.95f),
+    };
+
+    private static SceneObject TreeTab(RectTransform content)
+    {
+        var tab = UiKit.Full("TreeTabContent", content);
+        var area = UiKit.Rect("Tree", tab, new Vector2(0f, 0.42f), new Vector2(1f, 1f));
+        var trunk = UiKit.Rect("Trunk", area, new Vector2(0.46f, 0f), new Vector2(0.54f, 0.88f));
+        UiKit.Fill(trunk, Bark).RaycastTarget = false;
+        var treeView = tab.SceneObject.AddComponent<GardenSkillsTreeView>();
+        treeView.disabledColor = Palette.Unaffordable;
+        treeView.idleColor = Leaf;
+        treeView.maxedColor = Palette.Legendary;
+        var viewModel = tab.SceneObject.AddComponent<GardenSkillsViewModel>();
+        var skills = ServiceLocatorSkills();
+        var trees = new List<GardenSkillsTreeView.TreeSkill>();
+        for (var i = 0; i < Nodes.Length; i++)
+        {
+            var node = Nodes[i];
+            var from = new Vector2(0.5f, Math.Min(node.Y, 0.85f) - 0.1f);
+            var branchRect = UiKit.Rect("Branch" + i, area, new Vector2(Math.Min(from.X, node.X), from.Y), new Vector2(Math.Max(from.X, node.X), from.Y + 0.035f));
+            var branch = UiKit.Fill(branchRect, Palette.Unaffordable);
+            branch.RaycastTarget = false;
+            var nodeRect = UiKit.Rect("Skill" + i, area, node, node, new Vector2(-80, -80), new Vector2(80, 80));
+            var icon = nodeRect.SceneObject.AddComponent<Image>();
+            icon.Sprite = FlowerArt.SkillIcon(i);
+            icon.PreserveAspect = true;
+            var button = nodeRect.SceneObject.AddComponent<Button>();
+            button.TargetGraphic = icon;
+            var order = i;
+            button.OnClick.AddListener(() =>
+            {
+                if (SkillOf(order) is { } s) GlobalMessagesHub.Instance.Dispatch(new RequestSelectGardenSkillMessage(s));
+            });
+            var levelLabel = UiKit.Label(UiKit.Rect("Level", nodeRect, new Vector2(0.6f, 0f), new Vector2(1.2f, 0.35f)), "", UiKit.SmallSize, Palette.Ink, style: FontStyle.Bold);
+            nodeRect.SceneObject.AddComponent<GardenSkillLevelBadge>().Set(order, levelLabel);
+            trees.Add(new GardenSkillsTreeView.TreeSkill { skill = skills.ElementAtOrDefault(i), animationTrack = i, branch = branch, node = nodeRect });
+        }
+        treeView.treeSkills = trees.ToArray();
+
+        var details = UiKit.Rect("Details", tab, new Vector2(0.03f, 0.02f), new Vector2(0.97f, 0.42f));
+        UiKit.Sprite(details, "panel");
+        var view = tab.SceneObject.AddComponent<GardenSkillsView>();
+        view.gardenSkillsViewModel = viewModel;
+        view.defaultSelectedSkill = skills.FirstOrDefault();
+        view.icon = Picture(UiKit.Rect("Icon", details, new Vector2(0.03f, 0.7f), new Vector2(0.2f, 0.96f)));
+        view.skillName = UiKit.Label(UiKit.Rect("Name", details, new Vector2(0.22f, 0.84f), new Vector2(0.75f, 0.97f)), "", UiKit.BodySize, Palette.Ink, TextAnchor.MiddleLeft, FontStyle.Bold);
+        view.level = UiKit.Label(UiKit.Rect("SkillLevel", details, new Vector2(0.75f, 0.84f), new Vector2(0.97f, 0.97f)), "", UiKit.SmallSize, Palette.Ink, TextAnchor.MiddleRight);
+        view.description = UiKit.Label(UiKit.Rect("Description", details, new Vector2(0.22f, 0.68f), new Vector2(0.97f, 0.84f)), "", UiKit.SmallSize * 3 / 4, Palette.Ink, TextAnchor.MiddleLeft);
+        view.current = UiKit.Label(UiKit.Rect("Current", details, new Vector2(0.04f, 0.52f), new Vector2(0.96f, 0.67f)), "", UiKit.SmallSize * 3 / 4, Palette.Ink, TextAnchor.MiddleLeft);
+        view.next = UiKit.Label(UiKit.Rect("Next", details, new Vector2(0.04f, 0.38f), new Vector2(0.96f, 0.52f)), "", UiKit.SmallSize * 3 / 4, Palette.Ink, TextAnchor.MiddleLeft);
+        view.requirement = UiKit.Label(UiKit.Rect("Requirement", details, new Vector2(0.04f, 0.26f), new Vector2(0.96f, 0.38f)), "", UiKit.SmallSize * 3 / 4, Palette.Ink, TextAnchor.MiddleLeft);
+        var (upgrade, image, label) = ActionButton("Upgrade", details, new Vector2(0.55f, 0.04f), new Vector2(0.96f, 0.24f), "UPGRADE");
+        view.upgradeButton = upgrade;
+        view.buttonImage = image;
+        view.buttonLabel = label;
+        view.affordable = Palette.Affordable;
+        view.unaffordable = Palette.Unaffordable;
+        view.maxed = Palette.Legendary;
+        view.nextLevelSkills = UiKit.Label(UiKit.Rect("NextLevelSkills", details, new Vector2(0.04f, 0.04f), new Vector2(0.53f, 0.24f)), "", UiKit.SmallSize * 2 / 3, Palette.Ink, TextAnchor.MiddleLeft);
+        tab.SceneObject.SetActive(false);
+        return tab.SceneObject;
+    }
+
+    private static IGardenSkillModel? SkillOf(int order) =>
+        ServiceLocator.Find<AllGardenSkillsModel>()?.AllSkills.FirstOrDefault(s => s.Order == order);
+
+    private static List<IGardenSkillModel> ServiceLocatorSkills() =>
+        ServiceLocator.Find<AllGardenSkillsModel>()?.AllSkills.OrderBy(s => s.Order).ToList() ?? new List<IGardenSkillModel>();
+
+    private static RectTransform PopupPanel(RectTransform root, float bottom, float top)
+    {
+        UiKit.Fill(UiKit.Full("Dim", root), Palette.Dim).SceneObject.AddComponent<PopupInputCapture>();
+        var panel = UiKit.Rect("Panel", root, new Vector2(0.06f, bottom), new Vector2(0.94f, top));
+        UiKit.Sprite(panel, "panel");
+        panel.SceneObject.AddComponent<PopupScaleIn>();
+        return panel;
+    }
+
+    public static SceneObject PetChoicePopup()
+    {
+        var root = Menus.Root(nameof(Menu.GardenPatchInfoPopup));
+        var panel = PopupPanel(root, 0.14f, 0.86f);
+        var view = root.SceneObject.AddComponent<GoopChoiceView>();
+        view.flowerSprite = FlowerSprite;
+        view.selectedColor = Palette.Affordable;
+        view.rowColor = Palette.PanelFill;
+        view.busyColor = Palette.Unaffordable;
+        view.title = UiKit.Label(UiKit.Rect("Title", panel, new Vector2(0.05f, 0.92f), new Vector2(0.85f, 0.99f)), "", UiKit.BodySize, Palette.Ink, style: FontStyle.Bold);
+        view.flowerImage = Picture(UiKit.Rect("Flower", panel, new Vector2(0.05f, 0.76f), new Vector2(0.25f, 0.92f)));
+        view.flowerInfo = UiKit.Label(UiKit.Rect("FlowerInfo", panel, new Vector2(0.27f, 0.84f), new Vector2(0.97f, 0.92f)), "", UiKit.SmallSize * 3 / 4, Palette.Ink, TextAnchor.MiddleLeft);
+        view.bondInfo = UiKit.Label(UiKit.Rect("BondInfo", panel, new Vector2(0.27f, 0.77f), new Vector2(0.97f, 0.84f)), "", UiKit.SmallSize * 3 / 4, Palette.Ink, TextAnchor.MiddleLeft);
+        var list = UiKit.Rect("Pets", panel, new Vector2(0.04f, 0.17f), new Vector2(0.96f, 0.75f));
+        const int rows = 10;
+        for (var i = 0; i < rows * 2; i++)
+        {
+            var column = i % 2;
+            var row = i / 2;
+            var rt = UiKit.Rect("Pet" + i, list, new Vector2(column * 0.5f, 1f - (row + 1) * 0.1f), new Vector2((column + 1) * 0.5f, 1f - row * 0.1f), new Vector2(4, 4), new Vector2(-4, -4));
+            var background = UiKit.Fill(rt, Palette.PanelFill);
+            var button = rt.SceneObject.AddComponent<Button>();
+            button.TargetGraphic = background;
+            var name = UiKit.Label(UiKit.Rect("Name", rt, new Vector2(0.04f, 0f), new Vector2(0.6f, 1f)), "", UiKit.SmallSize * 3 / 4, Palette.Ink, TextAnchor.MiddleLeft, FontStyle.Bold);
+            var level = UiKit.Label(UiKit.Rect("Level", rt, new Vector2(0.6f, 0.45f), new Vector2(0.96f, 1f)), "", UiKit.SmallSize * 2 / 3, Palette.Ink, TextAnchor.MiddleRight);
+            var note = UiKit.Label(UiKit.Rect("Note", rt, new Vector2(0.6f, 0f), new Vector2(0.96f, 0.5f)), "", UiKit.SmallSize * 2 / 3, Palette.Ink, TextAnchor.MiddleRight);
+            view.rows.Add(new GoopChoiceView.GoopRow { button = button, background = background, name = name, level = level, note = note });
+        }
+        var (plant, _, label) = ActionButton("Plant", panel, new Vector2(0.52f, 0.03f), new Vector2(0.95f, 0.14f), "PLANT");
+        view.plantButton = plant;
+        view.plantLabel = label;
+        var (cancel, _, _) = ActionButton("Cancel", panel, new Vector2(0.05f, 0.03f), new Vector2(0.48f, 0.14f), "Not now");
+        cancel.SceneObject.AddComponent<ClosePopupButton>().popup = nameof(Menu.GardenPatchInfoPopup);
+        return root.SceneObject;
+    }
+
+    public static SceneObject FirstHarvestPopup()
+    {
+        var root = Menus.Root(nameof(Menu.FirstTimeHarvestPopup));
+        var panel = PopupPanel(root, 0.3f, 0.72f);
+        var view = root.SceneObject.AddComponent<FirstTimeHarvestPopupView>();
+        view.flowerSprite = FlowerSprite;
+        UiKit.Label(UiKit.Rect("Title", panel, new Vector2(0.05f, 0.86f), new Vector2(0.95f, 0.98f)), "FIRST HARVEST!", UiKit.BodySize, Palette.Ink, style: FontStyle.Bold);
+        view.flowerImage = Picture(UiKit.Rect("Flower", panel, new Vector2(0.3f, 0.46f), new Vector2(0.7f, 0.86f)));
+        view.flowerName = UiKit.Label(UiKit.Rect("Name", panel, new Vector2(0.05f, 0.37f), new Vector2(0.95f, 0.46f)), "", UiKit.BodySize, Palette.Ink, style: FontStyle.Bold);
+        view.reward = UiKit.Label(UiKit.Rect("Reward", panel, new Vector2(0.05f, 0.28f), new Vector2(0.95f, 0.37f)), "", UiKit.SmallSize, Palette.Legendary, style: FontStyle.Bold);
+        view.bonus = UiKit.Label(UiKit.Rect("Bonus", panel, new Vector2(0.05f, 0.19f), new Vector2(0.95f, 0.28f)), "", UiKit.SmallSize, Palette.Ink);
+        var (ok, _, _) = ActionButton("Ok", panel, new Vector2(0.3f, 0.03f), new Vector2(0.7f, 0.16f), "WONDERFUL");
+        ok.SceneObject.AddComponent<ClosePopupButton>().popup = nameof(Menu.FirstTimeHarvestPopup);
+        return root.SceneObject;
+    }
+
+    public static SceneObject BondPopup()
+    {
+        var root = Menus.Root(nameof(Menu.CosmicBondFoundPopup));
+        var panel = PopupPanel(root, 0.34f, 0.68f);
+        var view = root.SceneObject.AddComponent<CosmicBondPopupView>();
+        view.flowerSprite = FlowerSprite;
+        UiKit.Label(UiKit.Rect("Title", panel, new Vector2(0.05f, 0.84f), new Vector2(0.95f, 0.98f)), "COSMIC BOND!", UiKit.BodySize, Palette.Event, style: FontStyle.Bold);
+        view.flowerImage = Picture(UiKit.Rect("Flower", panel, new Vector2(0.3f, 0.4f), new Vector2(0.7f, 0.84f)));
+        view.info = UiKit.Label(UiKit.Rect("Info", panel, new Vector2(0.05f, 0.2f), new Vector2(0.95f, 0.4f)), "", UiKit.SmallSize, Palette.Ink);
+        var (ok, _, _) = ActionButton("Ok", panel, new Vector2(0.3f, 0.03f), new Vector2(0.7f, 0.18f), "OK");
+        ok.SceneObject.AddComponent<ClosePopupButton>().popup = nameof(Menu.CosmicBondFoundPopup);
+        return root.SceneObject;
+    }
+}
+
+/// <summary>The garden menu's header: the garden level and the goop points, rewritten when they change.</summary>
+public class GardenHeaderView : Behaviour
+{
+    public Text? level, points;
+    private int shownLevel = -1, shownPoints = -1;
+
+    protected override void OnEnable()
+    {
+        shownLevel = -1;
+        shownPoints = -1;
+    }
+
+    protected override void Update()
+    {
+        var gardenLevel = ServiceLocator.Find<GoopGardenModel>()?.GardenLevel ?? 0;
+        if (gardenLevel != shownLevel && level is not null)
+        {
+            shownLevel = gardenLevel;
+            level.Value = "Garden level " + gardenLevel.ToString(CultureInfo.InvariantCulture);
+        }
+        var balance = CurrencyManager.GetBalance(Currency.GoopPoints);
+        if (balance != shownPoints && points is not null)
+        {
+            shownPoints = balance;
+            points.Value = balance.ToString(CultureInfo.InvariantCulture) + " goop points";
+        }
+    }
+}
+
+/// <summary>Covers the garden tab while the garden level is 0, telling the stage that opens it.</summary>
+public class GardenGateView : Behaviour
+{
+    public SceneObject? gate;
+    public Text? text;
+    private int shown = -2;
+
+    protected override void OnEnable() => shown = -2;
+
+    protected override void Update()
+    {
+        var model = ServiceLocator.Find<GoopGardenModel>();
+        var level = model?.GardenLevel ?? 0;
+        var key = level > 0 ? -1 : model?.GetUnlockStage(1) ?? 0;
+        if (key == shown) return;
+        shown = key;
+        gate?.SetActive(level == 0);
+        if (text is not null && level == 0)
+            text.Value = key is > 0 and < GoopGardenModel.NotConfigured
+                ? "The garden opens at stage " + key.ToString(CultureInfo.InvariantCulture)
+                : "The garden is waking up…";
+    }
+}
+
+/// <summary>The level of one skill on its tree node.</summary>
+public class GardenSkillLevelBadge : Behaviour
+{
+    private int order;
+    private Text? label;
+    private int shown = -1;
+
+    public void Set(int skillOrder, Text text)
+    {
+        order = skillOrder;
+        label = text;
+    }
+
+    protected override void Update()
+    {
+        var levels = GameState.Instance?.GardenSkills;
+        var level = levels is not null && order < levels.Count ? (int)levels[order] : 0;
+        if (level == shown || label is null) return;
+        shown = level;
+        label.Value = level.ToString(CultureInfo.InvariantCulture);
+    }
+}

@@ -1,0 +1,105 @@
+using System.Numerics;
+using Blobtap.Engine;
+using Blobtap.Engine.UI;
+using Product.Content.Art;
+using Product.Online;
+using Tarvi;
+using Tarvi.UI;
+using Text = Blobtap.Engine.UI.Text;
+
+namespace Product.Content.Online;
+
+/// <summary>
+/// The settings of the player's account, opened from the pause menu: the games service, its achievements
+/// and leaderboard, sharing, rating, the maker's other games, and deleting all data.
+/// </summary>
+public static class AccountPopup
+{
+    public const string Popup = "AccountPopup";
+
+    public static void Register(ResourceRegistry resources) => resources.RegisterTemplate(UIManager.MENUS_PATH + Popup, Build);
+
+    private sealed class FixedText(string text) : ITextModel
+    {
+        public string? GetText(int index) => index == 0 ? text : null;
+    }
+
+    /// <summary>A button in row r (0 at the top) and column c of two (-1 spans both).</summary>
+    private static Button Row(RectTransform panel, string name, string label, int row, int column = -1)
+    {
+        const float top = 0.87f, height = 0.075f, gap = 0.012f;
+        var y1 = top - row * (height + gap);
+        var y0 = y1 - height;
+        var (x0, x1) = column switch { 0 => (0.06f, 0.49f), 1 => (0.51f, 0.94f), _ => (0.06f, 0.94f) };
+        return Menus.Button(name, panel, new Vector2(x0, y0), new Vector2(x1, y1), Vector2.Zero, Vector2.Zero, label, localized: false);
+    }
+
+    public static SceneObject Build()
+    {
+        var root = Menus.Root(Popup);
+        UiKit.Fill(UiKit.Full("Dim", root), Palette.Dim).SceneObject.AddComponent<PopupInputCapture>();
+        var panel = UiKit.Rect("Panel", root, new Vector2(0.05f, 0.12f), new Vector2(0.95f, 0.88f));
+        UiKit.Sprite(panel, "panel");
+        panel.SceneObject.AddComponent<PopupScaleIn>();
+        UiKit.Label(UiKit.Rect("Title", panel, new Vector2(0.05f, 0.89f), new Vector2(0.95f, 0.97f)), "Account", UiKit.TitleSize * 2 / 3, Palette.Ink, style: FontStyle.Bold);
+
+        var name = UiKit.Rect("Name", panel, new Vector2(0.06f, 0.78f), new Vector2(0.7f, 0.86f));
+        var nameText = UiKit.Label(name, "", UiKit.BodySize, Palette.Ink, TextAnchor.MiddleLeft, FontStyle.Bold);
+        nameText.SupportRichText = false;
+        name.SceneObject.AddComponent<CurrentUsernameLabel>().text = nameText;
+        var flag = UiKit.Rect("Flag", panel, new Vector2(0.78f, 0.78f), new Vector2(0.94f, 0.86f));
+        flag.SceneObject.AddComponent<Image>();
+        flag.SceneObject.AddComponent<CurrentPlayerFlagModel>().flagsModel = AccountScreens.Flags;
+        var rename = Row(panel, "Rename", "Change name", 1, 0);
+        rename.OnClick.AddListener(() => PlayerAccountController.Instance?.PromptForUsername(true));
+        var country = Row(panel, "Country", "Country", 1, 1).SceneObject.AddComponent<MenuButton>();
+        country.action = UIManager.MenuAction.Popup;
+        country.menu = AccountScreens.FlagsPopup;
+
+        var games = Row(panel, "GooglePlay", "Sign in to Games", 2);
+        var gp = games.SceneObject.AddComponent<GooglePlayLoginButton>();
+        gp.label = games.Transform.Find("Label")?.SceneObject.GetComponent<Text>();
+        gp.loginText = "Sign in to Games";
+        gp.logoutText = "Sign out of Games";
+        Row(panel, "Achievements", "Achievements", 5, 0).SceneObject.AddComponent<AchievementsButton>();
+        Row(panel, "Leaderboard", "Leaderboard", 5, 1).SceneObject.AddComponent<LeaderboardButton>();
+
+        var share = Row(panel, "Share", "Share", 4, 0).SceneObject.AddComponent<NativeShareButton>();
+        share.shareText = new FixedText("I'm tapping blobs in Blobtap! Come and beat my stage:");
+        share.subjectText = new FixedText("Blobtap");
+        share.url = RateUsButton.url;
+        var fbShare = Row(panel, "FacebookShare", "Post on Facebook", 3, 0);
+        var post = fbShare.SceneObject.AddComponent<FacebookShareButton>();
+        post.link = RateUsButton.url;
+        post.title = "Blobtap";
+        post.postBody = "I'm tapping blobs in Blobtap!";
+        Row(panel, "Invite", "Invite friends", 3, 1).SceneObject.AddComponent<FacebookInviteButton>();
+        var dev = Row(panel, "DevConflict", "Dev: other device", 4, 1);
+        ((Image)dev.TargetGraphic!).Color = Palette.Warning;
+        dev.OnClick.AddListener(DevAccountConflict.Prepare);
+        Row(panel, "RateUs", "Rate us", 6, 0).SceneObject.AddComponent<RateUsButton>();
+        Row(panel, "MoreGames", "More games", 6, 1).SceneObject.AddComponent<MoreGamesButton>();
+
+        var delete = Row(panel, "DeleteData", "Delete all data", 7);
+        ((Image)delete.TargetGraphic!).Color = Palette.Danger;
+        var ask = delete.SceneObject.AddComponent<RequestBeginDeleteProcessMessageGenerator>();
+        delete.SceneObject.AddComponent<ButtonClickView>().clickedMessages = [ask];
+
+        var close = Menus.Button("Close", panel, new Vector2(0.3f, 0.02f), new Vector2(0.7f, 0.1f), Vector2.Zero, Vector2.Zero, "Close", localized: false);
+        close.SceneObject.AddComponent<Product.Screens.ClosePopupButton>().popup = Popup;
+        return root.SceneObject;
+    }
+}
+
+/// <summary>The player's name, or a hint to choose one; a name is plain text, never markup.</summary>
+public sealed class CurrentUsernameLabel : Behaviour
+{
+    public Text? text;
+
+    protected override void Update()
+    {
+        if (text is null) return;
+        var value = PlayerAccountModel.Username ?? "No name yet";
+        if (text.Value != value) text.Value = value;
+    }
+}

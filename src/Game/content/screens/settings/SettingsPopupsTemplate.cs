@@ -1,0 +1,130 @@
+using System.Numerics;
+using Blobtap.Engine;
+using Blobtap.Engine.UI;
+using Product.Content.Art;
+using Product.Online;
+using Product.Screens;
+using Tarvi;
+using Tarvi.UI;
+using Text = Blobtap.Engine.UI.Text;
+
+namespace Product.Content;
+
+/// <summary>
+/// The settings popup (number toggles, the statistics, support mail, the server's state) and the
+/// statistics popup (one row a statistic). Both open from the pause menu.
+/// </summary>
+public static class SettingsPopupsTemplate
+{
+    public static readonly (Statistic statistic, string label)[] Rows =
+    {
+        (Statistic.MaxStage, "Highest stage"),
+        (Statistic.MaxPrestigeStage, "Highest stage before a prestige"),
+        (Statistic.TotalHeroLevels, "Hero levels"),
+        (Statistic.TimesPrestiged, "Prestiges"),
+        (Statistic.MonstersKilled, "Monsters defeated"),
+        (Statistic.BossesKilled, "Bosses defeated"),
+        (Statistic.CriticalHits, "Critical hits"),
+        (Statistic.TotalPrestigePoints, "Prestige points earned"),
+        (Statistic.TotalTaps, "Taps"),
+        (Statistic.TotalGiftsCollected, "Gifts caught"),
+        (Statistic.TotalGiftsSpawned, "Gifts flown by"),
+    };
+
+    public static void Register(ResourceRegistry resources)
+    {
+        resources.RegisterTemplate(UIManager.MENUS_PATH + nameof(Menu.SettingsPopup), SettingsPopup);
+        resources.RegisterTemplate(UIManager.MENUS_PATH + nameof(Menu.StatsPopup), StatsPopup);
+    }
+
+    private static RectTransform Panel(RectTransform root, string popup, string title, float bottom, float top)
+    {
+        UiKit.Fill(UiKit.Full("Dim", root), Menus.Dim).SceneObject.AddComponent<PopupInputCapture>();
+        var panel = UiKit.Rect("Panel", root, new Vector2(0.06f, bottom), new Vector2(0.94f, top));
+        UiKit.Sprite(panel, "panel");
+        panel.SceneObject.AddComponent<PopupScaleIn>();
+        UiKit.Label(UiKit.Rect("Title", panel, new Vector2(0f, 1f), Vector2.One, new Vector2(30, -120), new Vector2(-130, -20)), title, UiKit.BodySize, Palette.Ink, TextAnchor.MiddleLeft, FontStyle.Bold).RaycastTarget = false;
+        var close = Menus.Button("Close", panel, Vector2.One, Vector2.One, new Vector2(-110, -110), new Vector2(-20, -20), "X", localized: false);
+        close.SceneObject.AddComponent<ClosePopupButton>().popup = popup;
+        return panel;
+    }
+
+    public static SceneObject SettingsPopup()
+    {
+        var root = Menus.Root(nameof(Menu.SettingsPopup));
+        var panel = Panel(root, nameof(Menu.SettingsPopup), "SETTINGS", 0.2f, 0.8f);
+        Toggle<ToggleRoundingButton>(panel, "Rounding", 0, "Round numbers");
+        Toggle<ToggleScientificNotationButton>(panel, "Notation", 1, "Scientific notation");
+
+        var stats = Menus.Button("Statistics", panel, new Vector2(0.08f, 0.5f), new Vector2(0.92f, 0.59f), Vector2.Zero, Vector2.Zero, "STATISTICS", localized: false);
+        stats.OnClick.AddListener(() => UIManager.Instance?.ShowPopup(nameof(Menu.StatsPopup), null, false, false));
+        var mail = Menus.Button("Support", panel, new Vector2(0.08f, 0.38f), new Vector2(0.92f, 0.47f), Vector2.Zero, Vector2.Zero, "CONTACT SUPPORT", localized: false);
+        mail.SceneObject.AddComponent<GameSupportMailButton>();
+
+        ServerLine(panel, "Maintenance", DrawIfServerState.ServerState.ServerInMaintenance, "The server is in maintenance.", Palette.Warning);
+        ServerLine(panel, "VersionTooLow", DrawIfServerState.ServerState.VersionTooLow, "A newer version of the game is needed online.", Palette.Danger);
+        ServerLine(panel, "InvalidAccount", DrawIfServerState.ServerState.InvalidAccount, "This account cannot go online; contact support.", Palette.Danger);
+        ServerLine(panel, "NotConnected", DrawIfServerState.ServerState.NotConnected, "Offline: progress is kept on this computer.", Palette.Ink);
+        var online = ServerLine(panel, "Connected", DrawIfServerState.ServerState.NotConnected, "Connected to the game server.", Palette.Affordable);
+        // Drawn exactly when connected and none of the troubles holds.
+        online.drawIfInState = false;
+
+        var linked = UiKit.Rect("Linked", panel, new Vector2(0.05f, 0.06f), new Vector2(0.95f, 0.13f));
+        UiKit.Label(linked, "Account linked: progress is safe in the cloud.", UiKit.SmallSize, Palette.Affordable).RaycastTarget = false;
+        linked.SceneObject.AddComponent<UIController>();
+        linked.SceneObject.AddComponent<DrawIfAccountLinked>().providers = new[] { AccountLinkProvider.Facebook, AccountLinkProvider.Google, AccountLinkProvider.GooglePlay, AccountLinkProvider.Phone };
+        var notLinked = UiKit.Rect("NotLinked", panel, new Vector2(0.05f, 0.06f), new Vector2(0.95f, 0.13f));
+        UiKit.Label(notLinked, "No account linked yet.", UiKit.SmallSize, Palette.Ink).RaycastTarget = false;
+        notLinked.SceneObject.AddComponent<UIController>();
+        var none = notLinked.SceneObject.AddComponent<DrawIfAccountLinked>();
+        none.providers = new[] { AccountLinkProvider.Facebook, AccountLinkProvider.Google, AccountLinkProvider.GooglePlay, AccountLinkProvider.Phone };
+        none.showIfLinkedToAny = false;
+        return root.SceneObject;
+    }
+
+    private static void Toggle<T>(RectTransform panel, string name, int row, string label) where T : ToggleTextButton, new()
+    {
+        var top = 0.85f - row * 0.11f;
+        var line = UiKit.Rect(name, panel, new Vector2(0.05f, top - 0.09f), new Vector2(0.95f, top));
+        UiKit.Label(UiKit.Rect("Label", line, Vector2.Zero, new Vector2(0.65f, 1f)), label, UiKit.BodySize, Palette.Ink, TextAnchor.MiddleLeft).RaycastTarget = false;
+        var rt = UiKit.Rect("Toggle", line, new Vector2(0.68f, 0.1f), new Vector2(1f, 0.9f));
+        var image = UiKit.Fill(rt, Palette.ButtonFill);
+        var button = rt.SceneObject.AddComponent<Button>();
+        button.TargetGraphic = image;
+        var text = UiKit.Label(UiKit.Full("State", rt), "", UiKit.BodySize, Palette.Paper, style: FontStyle.Bold);
+        text.RaycastTarget = false;
+        var toggle = rt.SceneObject.AddComponent<T>();
+        toggle.text = text;
+    }
+
+    private static DrawIfServerState ServerLine(RectTransform panel, string name, DrawIfServerState.ServerState state, string text, Blobtap.Engine.Color color)
+    {
+        var rt = UiKit.Rect(name, panel, new Vector2(0.05f, 0.18f), new Vector2(0.95f, 0.3f));
+        var label = UiKit.Label(rt, text, UiKit.SmallSize, color);
+        label.RaycastTarget = false;
+        rt.SceneObject.AddComponent<UIController>();
+        var condition = rt.SceneObject.AddComponent<DrawIfServerState>();
+        condition.serverState = state;
+        return condition;
+    }
+
+    public static SceneObject StatsPopup()
+    {
+        var root = Menus.Root(nameof(Menu.StatsPopup));
+        var panel = Panel(root, nameof(Menu.StatsPopup), "STATISTICS", 0.14f, 0.86f);
+        var step = 0.82f / Rows.Length;
+        for (var i = 0; i < Rows.Length; i++)
+        {
+            var top = 0.86f - i * step;
+            var row = UiKit.Rect(Rows[i].statistic.ToString(), panel, new Vector2(0.05f, top - step), new Vector2(0.95f, top));
+            if (i % 2 == 0) UiKit.Fill(row, Palette.PanelRim.WithAlpha(0.25f)).RaycastTarget = false;
+            UiKit.Label(UiKit.Rect("Name", row, Vector2.Zero, new Vector2(0.7f, 1f), new Vector2(12, 0), Vector2.Zero), Rows[i].label, UiKit.SmallSize, Palette.Ink, TextAnchor.MiddleLeft).RaycastTarget = false;
+            var value = UiKit.Label(UiKit.Rect("Value", row, new Vector2(0.7f, 0f), Vector2.One, Vector2.Zero, new Vector2(-12, 0)), "", UiKit.NumberSize, Palette.Ink, TextAnchor.MiddleRight, FontStyle.Bold);
+            value.RaycastTarget = false;
+            var text = row.SceneObject.AddComponent<StatisticText>();
+            text.statistic = Rows[i].statistic.ToString();
+            text.parameterText = value;
+        }
+        return root.SceneObject;
+    }
+}

@@ -1,0 +1,105 @@
+using System.Numerics;
+using Blobtap.Engine;
+using Blobtap.Engine.UI;
+using Product.Content.Art;
+using Product.Screens;
+using Tarvi.UI;
+
+namespace Product.Content;
+
+/// <summary>
+/// The pets tab: the free-shard countdown and its collect button, then every owned pet with its picture,
+/// level, damage, bonus, progress to the next passive step and the button that makes it fight.
+/// </summary>
+public static class PetsTabTemplate
+{
+    public const float RowHeight = 180f;
+
+    public static void Register(ResourceRegistry resources) =>
+        resources.RegisterTemplate(UIManager.MENUS_PATH + nameof(Menu.PetsTab), Build);
+
+    public static SceneObject Build()
+    {
+        var (root, panel) = TabPanel.Build(nameof(Menu.PetsTab), "PETS");
+
+        var free = UiKit.Rect("FreeShard", panel, new Vector2(0.3f, 1f), new Vector2(1f, 1f), new Vector2(0, -100), new Vector2(-24, -12));
+        var waiting = UiKit.Rect("Waiting", free, Vector2.Zero, Vector2.One);
+        waiting.SceneObject.AddComponent<ShowIfWaitingForPetShard>();
+        waiting.SceneObject.AddComponent<ShowIfHavePetShardsToCollect>().showWhenMore = false;
+        TabPanel.Line(waiting, "Label", new Vector2(0f, 0f), new Vector2(0.6f, 1f), UiKit.SmallSize - 4, Palette.Ink, TextAnchor.MiddleRight, value: "Free shard in");
+        var countdown = TabPanel.Line(waiting, "Countdown", new Vector2(0.62f, 0f), new Vector2(1f, 1f), UiKit.SmallSize, Palette.Ink, TextAnchor.MiddleLeft, FontStyle.Bold);
+        countdown.SceneObject.AddComponent<FreePetShardTimerText>();
+
+        var (collect, _, collectLabel) = TabPanel.Button(free, "Collect", new Vector2(0.3f, 0f), new Vector2(1f, 1f), "COLLECT FREE SHARD", Palette.Affordable, UiKit.SmallSize - 6);
+        collect.SceneObject.AddComponent<ShowIfHavePetShardsToCollect>().count = 0;
+        collect.SceneObject.AddComponent<CollectFreePetShardsButton>();
+        collectLabel.RaycastTarget = false;
+
+        var none = TabPanel.Line(panel, "NoPets", new Vector2(0.05f, 0.3f), new Vector2(0.95f, 0.6f), UiKit.BodySize, Palette.Ink, TextAnchor.MiddleCenter, value: "Win a pet shard to hatch your first pet");
+        none.SceneObject.AddComponent<ShowIfOwnsAnyPetShards>().showIfOwns = false;
+
+        var template = Row(root.Transform);
+        var (content, pool) = TabPanel.List(panel, 112, 0, template);
+        content.SceneObject.AddComponent<PetShardsList>().pool = pool;
+        return root;
+    }
+
+    private static RectTransform Row(Transform holder)
+    {
+        var row = TabPanel.Row("PetRow", holder, RowHeight);
+        row.SceneObject.AddComponent<PetShardPoolableModel>();
+
+        var picture = UiKit.Rect("Picture", row, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(16, -70), new Vector2(156, 70));
+        var image = TabPanel.Passive(picture.SceneObject.AddComponent<Image>());
+        image.Sprite = Sprite.Create(ShapeTextures.Circle, "circle");
+        picture.SceneObject.AddComponent<PetShardIconImage>().image = image;
+
+        var name = TabPanel.Line(row, "Name", new Vector2(0f, 0.7f), new Vector2(0.5f, 0.96f), UiKit.SmallSize, Palette.Ink, style: FontStyle.Bold);
+        name.RectTransform.OffsetMin = new Vector2(172, 0);
+        name.SceneObject.AddComponent<InCodeLocalizedText>();
+        name.SceneObject.AddComponent<PetNameText>();
+
+        var level = TabPanel.Line(row, "Level", new Vector2(0.5f, 0.7f), new Vector2(0.66f, 0.96f), UiKit.SmallSize - 4, Palette.Ink, TextAnchor.MiddleRight, FontStyle.Bold);
+        level.SceneObject.AddComponent<PetShardLevelText>();
+        TabPanel.Line(row, "LevelLabel", new Vector2(0.38f, 0.7f), new Vector2(0.5f, 0.96f), UiKit.SmallSize - 4, Palette.Ink, TextAnchor.MiddleRight, value: "Lv");
+
+        var damage = TabPanel.Line(row, "Damage", new Vector2(0f, 0.46f), new Vector2(0.66f, 0.7f), UiKit.SmallSize - 6, Palette.Ink);
+        damage.RectTransform.OffsetMin = new Vector2(172, 0);
+        damage.SceneObject.AddComponent<PetShardDamagePercentText>();
+
+        var bonus = TabPanel.Line(row, "Bonus", new Vector2(0f, 0.24f), new Vector2(0.66f, 0.46f), UiKit.SmallSize - 8, Palette.Ink);
+        bonus.RectTransform.OffsetMin = new Vector2(172, 0);
+        bonus.SceneObject.AddComponent<PetShardBonusModel>();
+        bonus.SceneObject.AddComponent<InCodeLocalizedText>();
+        bonus.SceneObject.AddComponent<FullBonusDescription>();
+
+        var bar = UiKit.Rect("PassiveBar", row, new Vector2(0f, 0.06f), new Vector2(0.66f, 0.2f), new Vector2(172, 0), Vector2.Zero);
+        TabPanel.Passive(UiKit.Fill(bar, Palette.Dim));
+        var fill = UiKit.Rect("Fill", bar, Vector2.Zero, Vector2.One);
+        TabPanel.Passive(UiKit.Fill(fill, Palette.Legendary));
+        var progress = bar.SceneObject.AddComponent<ScaledBar>();
+        progress.fill = fill;
+        bar.SceneObject.AddComponent<PetShardPassiveLevelProgressBar>().progressBar = progress;
+        // Below its first passive step a pet's bar reads as the count to go, in red to show on gold and on dark.
+        var passive = TabPanel.Line(bar, "PassiveText", Vector2.Zero, Vector2.One, UiKit.SmallSize - 12, Palette.Paper, TextAnchor.MiddleCenter, FontStyle.Bold);
+        passive.SceneObject.AddComponent<InCodeLocalizedText>();
+        var passiveText = passive.SceneObject.AddComponent<PassiveBonusText>();
+        passiveText.counterColor = Palette.Danger;
+        passive.Color = Palette.Paper;
+
+        var (use, _, _) = TabPanel.Button(row, "Use", new Vector2(0.68f, 0.2f), new Vector2(1f, 0.8f), "", Palette.Unaffordable, UiKit.SmallSize - 4);
+        var button = use.SceneObject.AddComponent<UsePetShardButton>();
+        button.activeColor = Palette.Affordable;
+        button.inactiveColor = Palette.ButtonFill;
+        var label = use.Transform.Find("Label")!.SceneObject;
+        label.SetActive(false);
+        foreach (var (text, active) in new[] { ("USE", false), ("FIGHTING", true) })
+        {
+            var t = TabPanel.Line((RectTransform)use.Transform, text, Vector2.Zero, Vector2.One, UiKit.SmallSize - 4, Palette.Paper, TextAnchor.MiddleCenter, FontStyle.Bold, text);
+            t.SceneObject.AddComponent<ShowIfPetShardActive>().showWhenActive = active;
+        }
+
+        row.SceneObject.SetActive(false);
+        return row;
+    }
+}

@@ -1,0 +1,77 @@
+using System.Numerics;
+using Blobtap.Engine;
+using Blobtap.Engine.UI;
+using Product.Content.Art;
+using Product.Screens;
+using Product.Settings;
+using Tarvi.UI;
+using Text = Blobtap.Engine.UI.Text;
+
+namespace Product.Content;
+
+/// <summary>
+/// The spells tab (the master's tab): one row a spell with its name, level, value, mana cost and the coin
+/// price of its next level; learning and upgrading happen here. The battle screen's spell bar casts them.
+/// </summary>
+public static class SpellsTabTemplate
+{
+    public const float RowHeight = 150f;
+
+    public static void Register(ResourceRegistry resources) =>
+        resources.RegisterTemplate(UIManager.MENUS_PATH + nameof(Menu.MasterTab), Build);
+
+    public static SceneObject Build()
+    {
+        var (root, panel) = TabPanel.Build(nameof(Menu.MasterTab), "SPELLS", 0.55f);
+        var mana = UiKit.Rect("Mana", panel, new Vector2(0.4f, 1f), new Vector2(1f, 1f), new Vector2(0, -96), new Vector2(-28, -16));
+        TabPanel.Line(mana, "Regen", Vector2.Zero, new Vector2(0.72f, 1f), UiKit.SmallSize - 4, Palette.Ink, TextAnchor.MiddleRight, value: "mana a minute:");
+        var rate = TabPanel.Line(mana, "Rate", new Vector2(0.74f, 0f), Vector2.One, UiKit.SmallSize, Palette.HeroSpell, TextAnchor.MiddleLeft, FontStyle.Bold);
+        rate.SceneObject.AddComponent<ManaRegenRateText>();
+        var list = UiKit.Rect("List", panel, Vector2.Zero, Vector2.One, new Vector2(16, 16), new Vector2(-16, -104));
+        var group = list.SceneObject.AddComponent<VerticalLayoutGroup>();
+        group.Spacing = 8;
+        group.ChildForceExpandHeight = false;
+        foreach (var (spell, _, name) in SpellsContent.Spells) Row(list, spell, name);
+        return root;
+    }
+
+    private static void Row(RectTransform list, Tarvi.GameState.Spell spell, string name)
+    {
+        var row = TabPanel.Row("Spell " + spell, list, RowHeight);
+        row.SceneObject.AddComponent<SpellModel>().skill = spell;
+
+        var title = TabPanel.Line(row, "Name", new Vector2(0f, 0.52f), new Vector2(0.42f, 0.95f), UiKit.SmallSize, Palette.Ink, style: FontStyle.Bold);
+        title.RectTransform.OffsetMin = new Vector2(20, 0);
+        title.SceneObject.AddComponent<InCodeLocalizedText>();
+        title.SceneObject.AddComponent<NameText>();
+        TabPanel.Line(row, "LevelLabel", new Vector2(0.42f, 0.52f), new Vector2(0.5f, 0.95f), UiKit.SmallSize - 6, Palette.Ink, TextAnchor.MiddleRight, value: "Lv");
+        var level = TabPanel.Line(row, "Level", new Vector2(0.5f, 0.52f), new Vector2(0.58f, 0.95f), UiKit.SmallSize - 4, Palette.Ink, TextAnchor.MiddleCenter, FontStyle.Bold);
+        level.SceneObject.AddComponent<CurrentUpgradeLevelText>();
+
+        var value = TabPanel.Line(row, "Value", new Vector2(0f, 0.08f), new Vector2(0.3f, 0.5f), UiKit.SmallSize - 6, Palette.Ink);
+        value.RectTransform.OffsetMin = new Vector2(20, 0);
+        value.SceneObject.AddComponent<SpellValueText>();
+        TabPanel.Line(row, "ManaLabel", new Vector2(0.3f, 0.08f), new Vector2(0.46f, 0.5f), UiKit.SmallSize - 8, Palette.Ink, TextAnchor.MiddleRight, value: "mana");
+        var cost = TabPanel.Line(row, "ManaCost", new Vector2(0.46f, 0.08f), new Vector2(0.58f, 0.5f), UiKit.SmallSize - 4, Palette.HeroSpell, TextAnchor.MiddleCenter, FontStyle.Bold);
+        cost.SceneObject.AddComponent<SpellManaCost>();
+
+        var badge = UiKit.Rect("New", row, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(4, -26), new Vector2(16, -4));
+        TabPanel.Passive(UiKit.Fill(badge, Palette.Affordable));
+        badge.SceneObject.AddComponent<ShowIfCanUnlockSpell>();
+
+        var (button, _, label) = TabPanel.Button(row, "Upgrade", new Vector2(0.6f, 0.08f), new Vector2(1f, 0.92f), "", Palette.Affordable, UiKit.SmallSize - 6);
+        label.SceneObject.SetActive(false);
+        var upgrade = button.SceneObject.AddComponent<SpellUpgradeButton>();
+        upgrade.button = button;
+        foreach (var (text, learnt) in new[] { ("LEARN", false), ("LEVEL UP", true) })
+        {
+            var t = TabPanel.Line((RectTransform)button.Transform, text, new Vector2(0f, 0.5f), Vector2.One, UiKit.SmallSize - 8, Palette.Paper, TextAnchor.MiddleCenter, FontStyle.Bold, text);
+            var state = t.SceneObject.AddComponent<ShowWhenSpellInState>();
+            state.state = ShowWhenSpellInState.SpellState.Locked;
+            state.showWhenInState = !learnt;
+        }
+        var price = TabPanel.Line((RectTransform)button.Transform, "Price", Vector2.Zero, new Vector2(1f, 0.5f), UiKit.SmallSize - 4, Palette.Paper, TextAnchor.MiddleCenter, FontStyle.Bold);
+        price.SceneObject.AddComponent<SpellPurchasableModel>();
+        price.SceneObject.AddComponent<PriceText>().priceText = price;
+    }
+}

@@ -1,0 +1,175 @@
+using System.Numerics;
+using Blobtap.Engine;
+using Blobtap.Engine.UI;
+using Product.Content.Art;
+using Product.UI;
+using Tarvi.Collections;
+using Tarvi.InAppPurchase.UI;
+using Tarvi.UI;
+using Text = Blobtap.Engine.UI.Text;
+
+namespace Product.Content.Store;
+
+/// <summary>
+/// The shop tab's soft-currency pages: ITEMS (three pet-shard slots, three chests with their contents, coin
+/// packs) and DAILY (the three specific offers), each with the time to its next refresh, and the page
+/// buttons that switch between them and the gem packs.
+/// </summary>
+public static class ShopItemsTemplate
+{
+    public const float PanelTop = 0.86f;
+    public static readonly string[] Pages = { "Gems", "Items", "Daily" };
+
+    /// <summary>The page buttons in a panel's header, left of the gem balance.</summary>
+    public static void PageButtons(RectTransform header)
+    {
+        var row = UiKit.Rect("Pages", header, new Vector2(0f, 0f), new Vector2(0.66f, 1f));
+        for (var i = 0; i < Pages.Length; i++)
+        {
+            var x0 = i / 3f;
+            var b = Menus.Button(Pages[i], row, new Vector2(x0, 0.08f), new Vector2(x0 + 0.31f, 0.92f), Vector2.Zero, Vector2.Zero, Pages[i].ToUpperInvariant(), localized: false);
+            b.SceneObject.GetComponentInChildren<Text>()!.FontSize = UiKit.SmallSize;
+        }
+    }
+
+    public static void Build(SceneObject so, RectTransform root)
+    {
+        BuildItems(so, root);
+        BuildDaily(so, root);
+        so.AddComponent<ShopPagesView>();
+    }
+
+    private static RectTransform Page(RectTransform root, string name, out Text gems)
+    {
+        var panel = UiKit.Rect(name, root, new Vector2(0f, ShopTabTemplate.PanelBottom), new Vector2(1f, PanelTop));
+        UiKit.Sprite(panel, "panel");
+        var header = UiKit.Rect("Header", panel, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(24, -110), new Vector2(-24, -16));
+        PageButtons(header);
+        gems = UiKit.Label(UiKit.Rect("Gems", header, new Vector2(0.66f, 0f), new Vector2(1f, 1f)), "", UiKit.BodySize, Palette.Ink, TextAnchor.MiddleRight, FontStyle.Bold);
+        gems.RaycastTarget = false;
+        panel.SceneObject.SetActive(false);
+        return panel;
+    }
+
+    private static Text Small(RectTransform parent, string name, Vector2 min, Vector2 max, TextAnchor anchor = TextAnchor.MiddleCenter, FontStyle style = FontStyle.Normal, int size = UiKit.SmallSize)
+    {
+        var t = UiKit.Label(UiKit.Rect(name, parent, min, max), "", size, Palette.Ink, anchor, style);
+        t.RaycastTarget = false;
+        return t;
+    }
+
+    private static Button BuyButton(RectTransform parent, Vector2 min, Vector2 max)
+    {
+        var buy = Menus.Button("Buy", parent, min, max, Vector2.Zero, Vector2.Zero, "", localized: false);
+        ((Image)buy.TargetGraphic!).Color = Palette.Affordable;
+        buy.SceneObject.GetComponentInChildren<Text>()!.FontSize = UiKit.SmallSize;
+        return buy;
+    }
+
+    private static SceneObject SoldOut(RectTransform parent, Vector2 min, Vector2 max)
+    {
+        var rt = UiKit.Rect("SoldOut", parent, min, max);
+        UiKit.Fill(rt, Palette.Unaffordable);
+        UiKit.Label(UiKit.Full("Text", rt), "SOLD OUT", UiKit.SmallSize, Palette.Paper, style: FontStyle.Bold).RaycastTarget = false;
+        rt.SceneObject.SetActive(false);
+        return rt.SceneObject;
+    }
+
+    private static void BuildItems(SceneObject so, RectTransform root)
+    {
+        var panel = Page(root, "Items", out var gems);
+        var view = so.AddComponent<ShopItemsView>();
+        view.gemsText = gems;
+        // Bands from the top: pets, chests, coins; each with its title line.
+        Small(panel, "PetsTitle", new Vector2(0.04f, 0.84f), new Vector2(0.5f, 0.9f), TextAnchor.MiddleLeft, FontStyle.Bold, UiKit.BodySize).Value = "PET SHARDS";
+        view.timerText = Small(panel, "PetsTimer", new Vector2(0.5f, 0.84f), new Vector2(0.96f, 0.9f), TextAnchor.MiddleRight);
+        for (var i = 0; i < 3; i++)
+        {
+            var x0 = 0.03f + i * 0.32f;
+            var card = UiKit.Rect("Pet" + i, panel, new Vector2(x0, 0.59f), new Vector2(x0 + 0.3f, 0.84f));
+            UiKit.Fill(card, Palette.Paper);
+            var icon = UiKit.Sprite(UiKit.Rect("Icon", card, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(-70, -160), new Vector2(70, -20)), "blob", ImageType.Simple);
+            icon.RaycastTarget = false;
+            Small(card, "Name", new Vector2(0f, 0.42f), new Vector2(1f, 0.56f), style: FontStyle.Bold);
+            Small(card, "Count", new Vector2(0f, 0.3f), new Vector2(1f, 0.42f));
+            var buy = BuyButton(card, new Vector2(0.06f, 0.04f), new Vector2(0.94f, 0.28f));
+            var model = buy.SceneObject.AddComponent<ShopOfferModel>();
+            model.slotIndex = i;
+            Purchase(buy, model, "PetShardOffer");
+            SoldOut(card, new Vector2(0.06f, 0.04f), new Vector2(0.94f, 0.28f));
+        }
+        Small(panel, "ChestsTitle", new Vector2(0.04f, 0.52f), new Vector2(0.5f, 0.58f), TextAnchor.MiddleLeft, FontStyle.Bold, UiKit.BodySize).Value = "CHESTS";
+        for (var i = 0; i < 3; i++)
+        {
+            var x0 = 0.03f + i * 0.32f;
+            var card = UiKit.Rect("Chest" + i, panel, new Vector2(x0, 0.2f), new Vector2(x0 + 0.3f, 0.52f));
+            UiKit.Fill(card, Palette.Paper);
+            var lid = UiKit.Rect("Icon", card, new Vector2(0.3f, 0.82f), new Vector2(0.7f, 0.97f));
+            UiKit.Fill(lid, i == 2 ? Palette.Legendary : i == 1 ? Palette.Rare : Palette.Common);
+            Small(card, "Name", new Vector2(0f, 0.72f), new Vector2(1f, 0.82f), style: FontStyle.Bold);
+            var contents = Small(card, "Contents", new Vector2(0.06f, 0.3f), new Vector2(0.94f, 0.72f), TextAnchor.UpperLeft);
+            contents.FontSize = UiKit.SmallSize - 6;
+            Small(card, "Total", new Vector2(0f, 0.21f), new Vector2(1f, 0.3f), style: FontStyle.Bold);
+            var buy = BuyButton(card, new Vector2(0.06f, 0.03f), new Vector2(0.94f, 0.2f));
+            var model = buy.SceneObject.AddComponent<ShopChestOfferModel>();
+            model.slotIndex = i;
+            Purchase(buy, model, "ChestOffer");
+            SoldOut(card, new Vector2(0.06f, 0.03f), new Vector2(0.94f, 0.2f));
+        }
+        Small(panel, "CoinsTitle", new Vector2(0.04f, 0.14f), new Vector2(0.5f, 0.2f), TextAnchor.MiddleLeft, FontStyle.Bold, UiKit.BodySize).Value = "COINS";
+        for (var i = 0; i < ShopContent.CoinPacks.Length; i++)
+        {
+            var x0 = 0.03f + i * 0.32f;
+            var card = UiKit.Rect("Coins" + i, panel, new Vector2(x0, 0.02f), new Vector2(x0 + 0.3f, 0.14f));
+            UiKit.Fill(card, Palette.Coin.WithAlpha(0.35f));
+            Small(card, "Value", new Vector2(0f, 0.5f), new Vector2(1f, 1f), style: FontStyle.Bold);
+            var buy = BuyButton(card, new Vector2(0.06f, 0.06f), new Vector2(0.94f, 0.5f));
+            buy.SceneObject.AddComponent<FixedShopItemModel>();
+            var purchase = buy.SceneObject.AddComponent<PurchaseWithCurrencyButton>();
+            purchase.item = buy.SceneObject.GetComponent<FixedShopItemModel>();
+            purchase.itemType = "CoinsPack";
+            buy.SceneObject.AddComponent<CoinsPackBuyButton>();
+        }
+    }
+
+    private static void Purchase(Button buy, ShopOfferModelBase model, string itemType)
+    {
+        var item = buy.SceneObject.AddComponent<ShopItemFromOfferModel>();
+        item.model = model;
+        var purchase = buy.SceneObject.AddComponent<PurchaseWithCurrencyButton>();
+        purchase.item = item;
+        purchase.itemType = itemType;
+        var grant = buy.SceneObject.AddComponent<BuyShopOfferButton>();
+        grant.model = model;
+        grant.itemType = itemType;
+    }
+
+    private static void BuildDaily(SceneObject so, RectTransform root)
+    {
+        var panel = Page(root, "Daily", out var gems);
+        Small(panel, "Title", new Vector2(0.04f, 0.84f), new Vector2(0.5f, 0.9f), TextAnchor.MiddleLeft, FontStyle.Bold, UiKit.BodySize).Value = "DAILY OFFERS";
+        var timer = Small(panel, "Timer", new Vector2(0.5f, 0.84f), new Vector2(0.96f, 0.9f), TextAnchor.MiddleRight);
+        var daily = so.AddComponent<ShopDailyView>();
+        daily.gemsText = gems;
+        daily.timerText = timer;
+        var rows = UiKit.Rect("Rows", panel, new Vector2(0.03f, 0.1f), new Vector2(0.97f, 0.83f));
+        var view = rows.SceneObject.AddComponent<SpecificOffersView>();
+        view.equipmentOfferPool = Pool(rows, "EquipmentPool", SpecificOfferRowTemplate.Build<PoolableSpecificEquipmentOfferModel>(Palette.Rare));
+        view.skillpointOfferPool = Pool(rows, "SkillPointPool", SpecificOfferRowTemplate.Build<PoolableSpecificSkillPointsOfferModel>(Palette.Affordable));
+        view.petShardOfferPool = Pool(rows, "PetShardPool", SpecificOfferRowTemplate.Build<PoolableSpecificPetShardModel>(Palette.Hero));
+        view.glimbsOfferPool = Pool(rows, "GlimbsPool", SpecificOfferRowTemplate.Build<PoolableSpecificGlimbsOfferModel>(Palette.Legendary));
+        view.rowsParent = rows;
+        Small(panel, "Hint", new Vector2(0.04f, 0.02f), new Vector2(0.96f, 0.09f)).Value = "Each offer can be bought once until the next refresh.";
+    }
+
+    private static GameObjectPool Pool(RectTransform rows, string name, SceneObject template)
+    {
+        var rt = UiKit.Full(name, rows);
+        template.Transform.SetParent(rt, false);
+        template.SetActive(false);
+        var pool = rt.SceneObject.AddComponent<GameObjectPool>();
+        pool.pooledObjectPrefab = template;
+        pool.poolSize = 3;
+        return pool;
+    }
+}

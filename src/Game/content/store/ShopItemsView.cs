@@ -1,0 +1,259 @@
+using System.Globalization;
+using Blobtap.Engine;
+using Blobtap.Engine.UI;
+using Product.Content.Art;
+using Product.UI;
+using Tarvi;
+using Tarvi.InAppPurchase;
+using Tarvi.InAppPurchase.UI;
+using Text = Blobtap.Engine.UI.Text;
+
+namespace Product.Content.Store;
+
+/// <summary>The shop tab's three pages: the page buttons in every header show one panel and hide the others.</summary>
+public sealed class ShopPagesView : Behaviour
+{
+    private readonly SceneObject?[] panels = new SceneObject?[3];
+
+    public int Current { get; private set; }
+
+    protected override void Start()
+    {
+        panels[0] = Transform.Find("Panel")?.SceneObject;
+        panels[1] = Transform.Find("Items")?.SceneObject;
+        panels[2] = Transform.Find("Daily")?.SceneObject;
+        foreach (var panel in panels)
+        {
+            if (panel is null) continue;
+            for (var i = 0; i < ShopItemsTemplate.Pages.Length; i++)
+            {
+                var page = i;
+                panel.Transform.Find("Header/Pages/" + ShopItemsTemplate.Pages[i])?.SceneObject.GetComponent<Button>()?.OnClick.AddListener(() => Show(page));
+            }
+        }
+        Show(Current);
+    }
+
+    public void Show(int page)
+    {
+        Current = page;
+        for (var i = 0; i < panels.Length; i++)
+        {
+            panels[i]?.SetActive(i == page);
+            if (panels[i]?.Transform.Find("Header/Pages") is not { } buttons) continue;
+            for (var b = 0; b < buttons.ChildCount; b++)
+                if (buttons.GetChild(b).SceneObject.GetComponent<Button>()?.TargetGraphic is Image image)
+                    image.Color = b == page ? Palette.Darken(Palette.ButtonFill, 0.25f) : Palette.ButtonFill;
+        }
+    }
+}
+
+/// <summary>
+/// Fills the ITEMS page from the shop: pet slots, chests, coin packs and the time to the next pets. A card
+/// is rewritten only when what it shows changed, so a steady frame writes nothing.
+/// </summary>
+public sealed class ShopItemsView : Behaviour
+{
+    public Text? gemsText, timerText;
+
+    private sealed class Card
+    {
+        public SceneObject? root, buy, sold;
+        public Text? name, count, price, contents, total, value;
+        public Image? icon;
+        public long shown = long.MinValue;
+        public CoinsPackConfig? pack;
+        public BigInt coins;
+        public long coinsSecond = long.MinValue;
+    }
+
+    private readonly Card[] pets = new Card[3], chests = new Card[3], coins = new Card[3];
+    private readonly List<ChestOfferRewardsList.Row> rows = new();
+    private int shownGems = -1;
+    private long shownSeconds = -1;
+
+    protected override void Start()
+    {
+        for (var i = 0; i < 3; i++)
+        {
+            pets[i] = Find("Items/Pet" + i);
+            chests[i] = Find("Items/Chest" + i);
+            coins[i] = Find("Items/Coins" + i);
+            if (GameShop.Instance is { } shop && coins[i].buy is { } buy && i < ShopContent.CoinPackIds.Length
+                && shop.configs.TryGetValue(ShopContent.CoinPackIds[i], out var config) && config is CoinsPackConfig pack)
+            {
+                if (buy.GetComponent<FixedShopItemModel>() is { } model) model.item = pack;
+                if (buy.GetComponent<CoinsPackBuyButton>() is { } grant) grant.pack = pack;
+                coins[i].pack = pack;
+            }
+        }
+    }
+
+    private Card Find(string path)
+    {
+        var t = Transform.Find(path);
+        Text? T(string name) => t?.Find(name)?.SceneObject.GetComponent<Text>();
+        return new Card
+        {
+            root = t?.SceneObject,
+            buy = t?.Find("Buy")?.SceneObject,
+            sold = t?.Find("SoldOut")?.SceneObject,
+            name = T("Name"),
+            count = T("Count"),
+            price = T("Buy/Label"),
+            contents = T("Contents"),
+            total = T("Total"),
+            value = T("Value"),
+            icon = t?.Find("Icon")?.SceneObject.GetComponent<Image>(),
+        };
+    }
+
+    protected override void OnEnable()
+    {
+        shownGems = -1;
+        shownSeconds = -1;
+        foreach (var c in pets) if (c is not null) c.shown = long.MinValue;
+        foreach (var c in chests) if (c is not null) c.shown = long.MinValue;
+        foreach (var c in coins)
+        {
+            if (c is null) continue;
+            c.shown = long.MinValue;
+            c.coinsSecond = long.MinValue;
+        }
+    }
+
+    protected override void Update()
+    {
+        if (GameShop.Instance is not { } shop || !GameState.IsInitialized) return;
+        // Under a hidden page nothing is drawn, and the timer starts no draw.
+        if (timerText?.SceneObject.Transform.Parent is { SceneObject.ActiveInHierarchy: false })
+        {
+            shownSeconds = -1;
+            return;
+        }
+        var balance = CurrencyManager.GetBalance(Currency.Gems);
+        if (gemsText is not null && balance != shownGems)
+        {
+            shownGems = balance;
+            gemsText.Value = balance.ToString("#,0", CultureInfo.InvariantCulture) + " gems";
+        }
+        if (timerText is not null)
+        {
+            var left = (long)Math.Max(0, Math.Ceiling(shop.OffersTimeout + 1 - RealUtcTime.RealTime));
+            if (left != shownSeconds)
+            {
+                shownSeconds = left;
+                timerText.Value = shop.OffersTimeout <= 0 ? "Waiting for the server time" : "New pets in " + TimeText(left);
+                // The draw is due: the shop checks again (once per second at most, here).
+                if (left == 0) shop.CheckNewOffers(false);
+            }
+        }
+        for (var i = 0; i < 3; i++)
+        {
+            DrawPet(pets[i], shop.GetOffer(i) as PetShardShopOffer, balance);
+            DrawChest(chests[i], shop.GetChestOffer(i), balance);
+            DrawCoins(coins[i], balance);
+        }
+    }
+
+    private static string TimeText(long seconds) =>
+        (seconds / 3600).ToString(CultureInfo.InvariantCulture) + ":" + (seconds / 60 % 60).ToString("00", CultureInfo.InvariantCulture) + ":" + (seconds % 60).ToString("00", CultureInfo.InvariantCulture);
+
+    private static long Signature(object? offer, long a, long b, bool affordable) =>
+        ((offer?.GetHashCode() ?? 0) * 31L + a) * 1_000_003L + b * 2 + (affordable ? 1 : 0);
+
+    private static void Buyable(Card c, bool maxed, bool affordable, string price)
+    {
+        c.buy?.SetActive(!maxed);
+        c.sold?.SetActive(maxed);
+        if (c.price is not null) c.price.Value = price;
+        if (c.buy?.GetComponent<Button>()?.TargetGraphic is Image image) image.Color = affordable ? Palette.Affordable : Palette.Unaffordable;
+    }
+
+    private static string Gems(int price) => price.ToString("#,0", CultureInfo.InvariantCulture) + " gems";
+
+    private static void DrawPet(Card c, PetShardShopOffer? offer, int balance)
+    {
+        if (c.root is null) return;
+        var cost = offer?.IntegerCost ?? 0;
+        var signature = Signature(offer, offer?.TimesBought ?? 0, (offer?.IsMaxedOut ?? true) ? -1 : cost, balance >= cost);
+        if (signature == c.shown) return;
+        c.shown = signature;
+        c.root.SetActive(offer is not null);
+        if (offer is null) return;
+        if (c.name is not null) c.name.Value = offer.DefaultName;
+        if (c.count is not null) c.count.Value = offer.TimesBought.ToString(CultureInfo.InvariantCulture) + "/" + offer.MaxTimesToPurchase.ToString(CultureInfo.InvariantCulture) + " bought";
+        if (c.icon is not null && offer.PetShard is { } pet) c.icon.Color = new Color(pet.particlesColor.r, pet.particlesColor.g, pet.particlesColor.b);
+        Buyable(c, offer.IsMaxedOut, balance >= cost, Gems(cost));
+    }
+
+    private void DrawChest(Card c, ChestShopOffer? offer, int balance)
+    {
+        if (c.root is null) return;
+        var config = offer?.GetChestConfig();
+        var cost = config?.price ?? 0;
+        var signature = Signature(config, offer?.TimesBought ?? 0, (offer?.IsMaxedOut ?? true) ? -1 : cost, balance >= cost);
+        if (signature == c.shown) return;
+        c.shown = signature;
+        c.root.SetActive(offer is not null && config is not null);
+        if (offer is null || config is null) return;
+        if (c.name is not null) c.name.Value = offer.GetText(0) ?? offer.DefaultName;
+        ChestOfferRewardsList.Rows(config, rows);
+        if (c.contents is not null)
+        {
+            var lines = new string[rows.Count];
+            for (var i = 0; i < rows.Count; i++) lines[i] = ChestOfferRewardsList.RowText(rows[i]);
+            c.contents.Value = string.Join("\n", lines);
+        }
+        if (c.total is not null) c.total.Value = ChestOfferRewardsList.Total(config).ToString(CultureInfo.InvariantCulture) + " items";
+        Buyable(c, offer.IsMaxedOut, balance >= cost, Gems(cost));
+    }
+
+    private void DrawCoins(Card c, int balance)
+    {
+        if (c.root is null || c.pack is not { } pack) return;
+        // The worth follows the heroes' damage; once a second is soon enough, and spares the frame the reckoning.
+        if (c.coinsSecond != shownSeconds)
+        {
+            c.coinsSecond = shownSeconds;
+            c.coins = pack.GetCoinsValue();
+        }
+        var coins = c.coins;
+        var signature = Signature(pack, coins.number, coins.milleponent, balance >= pack.price);
+        if (signature == c.shown) return;
+        c.shown = signature;
+        if (c.value is not null) c.value.Value = CoinsPackValueText.Format(coins, true) + " coins";
+        Buyable(c, false, balance >= pack.price, Gems(pack.price));
+    }
+}
+
+/// <summary>The DAILY page's balance and the time to the next refresh of the specific offers.</summary>
+public sealed class ShopDailyView : Behaviour
+{
+    public Text? gemsText, timerText;
+    private int shownGems = -1;
+    private long shownSeconds = -1;
+
+    protected override void OnEnable()
+    {
+        shownGems = -1;
+        shownSeconds = -1;
+    }
+
+    protected override void Update()
+    {
+        if (!GameState.IsInitialized || ServiceLocator.Find<SpecificOffersModel>() is not { } model) return;
+        var balance = CurrencyManager.GetBalance(Currency.Gems);
+        if (gemsText is not null && balance != shownGems)
+        {
+            shownGems = balance;
+            gemsText.Value = balance.ToString("#,0", CultureInfo.InvariantCulture) + " gems";
+        }
+        if (timerText is null || timerText.SceneObject.Transform.Parent is { SceneObject.ActiveInHierarchy: false }) return;
+        var left = (long)Math.Max(0, Math.Ceiling(model.OffersTimeout + 1 - RealUtcTime.RealTime));
+        if (left == shownSeconds) return;
+        shownSeconds = left;
+        timerText.Value = model.OffersTimeout <= 0 ? "Waiting for the server time" : "New offers in " + (left / 3600).ToString(CultureInfo.InvariantCulture) + ":" + (left / 60 % 60).ToString("00", CultureInfo.InvariantCulture) + ":" + (left % 60).ToString("00", CultureInfo.InvariantCulture);
+        if (left == 0) model.CheckNewOffers(false);
+    }
+}

@@ -1,0 +1,101 @@
+using System.Numerics;
+using Blobtap.Engine;
+using Blobtap.Engine.UI;
+using Product.Content.Art;
+using Product.UI;
+using Tarvi;
+using Product;
+using Tarvi.InAppPurchase.UI;
+using Tarvi.UI;
+using Text = Blobtap.Engine.UI.Text;
+
+namespace Product.Content.Store;
+
+/// <summary>The confirmation popup of each kind of daily offer: what it gives, its price, and the buy button.</summary>
+public static class SpecificOfferPopupsTemplate
+{
+    public static readonly Menu[] Popups =
+    {
+        Menu.SpecificEquipmentOfferConfirmationPopup, Menu.SpecificSkillPointOfferConfirmationPopup,
+        Menu.SpecificGlimbsOfferConfirmationPopup, Menu.SpecificPetShardOfferConfirmationPopup,
+    };
+
+    public static void Register(ResourceRegistry resources)
+    {
+        foreach (var popup in Popups)
+        {
+            var name = popup.ToString();
+            resources.RegisterTemplate(UIManager.MENUS_PATH + name, () => Build(name));
+        }
+    }
+
+    public static SceneObject Build(string name)
+    {
+        var root = Menus.Root(name);
+        UiKit.Fill(UiKit.Full("Dim", root), Menus.Dim).SceneObject.AddComponent<PopupInputCapture>();
+        var panel = UiKit.Rect("Panel", root, new Vector2(0.08f, 0.34f), new Vector2(0.92f, 0.66f));
+        UiKit.Sprite(panel, "panel");
+        panel.SceneObject.AddComponent<PopupScaleIn>();
+        Menus.Button("Close", panel, Vector2.One, Vector2.One, new Vector2(-110, -110), new Vector2(-20, -20), "X", localized: false);
+        UiKit.Label(UiKit.Rect("Title", panel, new Vector2(0.05f, 0.8f), new Vector2(0.85f, 0.96f)), "", UiKit.BodySize, Palette.Ink, style: FontStyle.Bold);
+        UiKit.Label(UiKit.Rect("Detail", panel, new Vector2(0.05f, 0.58f), new Vector2(0.95f, 0.78f)), "", UiKit.BodySize, Palette.Ink);
+        UiKit.Label(UiKit.Rect("Extra", panel, new Vector2(0.05f, 0.42f), new Vector2(0.95f, 0.58f)), "", UiKit.SmallSize, Palette.Ink);
+        var model = root.SceneObject.AddComponent<CachedSpecificShopOfferModel>();
+        var buy = Menus.Button("Buy", panel, new Vector2(0.25f, 0.08f), new Vector2(0.75f, 0.36f), Vector2.Zero, Vector2.Zero, "", localized: false);
+        ((Image)buy.TargetGraphic!).Color = Palette.Affordable;
+        var purchase = buy.SceneObject.AddComponent<PurchaseWithCurrencyButton>();
+        purchase.item = model;
+        purchase.itemType = "SpecificOffer";
+        purchase.dismissPopupWhenPurchased = true;
+        var grant = buy.SceneObject.AddComponent<BuySpecificOfferButton>();
+        grant.cachedModel = model;
+        root.SceneObject.AddComponent<SpecificOfferPopupView>();
+        return root.SceneObject;
+    }
+}
+
+/// <summary>Writes the popup's texts from its offer; an offer that is gone or sold out closes nothing but cannot be bought.</summary>
+public sealed class SpecificOfferPopupView : Behaviour
+{
+    private CachedSpecificShopOfferModel? model;
+    private object? shown;
+    private bool shownBuyable;
+
+    protected override void Start()
+    {
+        model = GetComponent<CachedSpecificShopOfferModel>();
+        Transform.Find("Panel/Close")?.SceneObject.GetComponent<Button>()?.OnClick.AddListener(() => UIManager.Instance?.HidePopup(SceneObject.Name));
+    }
+
+    protected override void OnEnable() => shown = null;
+
+    protected override void Update()
+    {
+        if (model is null) return;
+        var buyable = model.CanStillBuy();
+        if (ReferenceEquals(shown, model.ShopOfferModel) && buyable == shownBuyable && shown is not null) return;
+        shown = model.ShopOfferModel;
+        shownBuyable = buyable;
+        Transform.Find("Panel/Buy")?.SceneObject.GetComponent<BuySpecificOfferButton>()?.Draw();
+        Set("Panel/Title", shown is null ? "This offer is gone" : model.GetText(1));
+        Set("Panel/Detail", model.ShopOfferModel switch
+        {
+            null => "",
+            SpecificSkillPointShopOffer => model.GetText(2) + " skill points",
+            SpecificGlimbsShopOffer => model.GetText(2) + " Glimbs",
+            _ => model.GetText(2),
+        });
+        Set("Panel/Extra", shown is null ? "" : model.GetText(3) is { Length: > 0 } v && model.ShopOfferModel is not SpecificSkillPointShopOffer and not SpecificGlimbsShopOffer ? "+" + v : "");
+        Set("Panel/Buy/Label", !buyable ? "SOLD OUT" : (model.Item?.price ?? 0).ToString("#,0", System.Globalization.CultureInfo.InvariantCulture) + " gems");
+        if (Transform.Find("Panel/Buy")?.SceneObject.GetComponent<Button>() is { } b)
+        {
+            b.Interactable = buyable;
+            if (b.TargetGraphic is Image image) image.Color = buyable ? Palette.Affordable : Palette.Unaffordable;
+        }
+    }
+
+    private void Set(string path, string? value)
+    {
+        if (Transform.Find(path)?.SceneObject.GetComponent<Text>() is { } t && t.Value != (value ?? "")) t.Value = value ?? "";
+    }
+}

@@ -1,0 +1,370 @@
+using System.Globalization;
+using Product.Online;
+using Product.Server;
+using Tarvi;
+using Tarvi.InAppPurchase;
+using Tarvi.UI;
+using Tarvi.UI.Messages;
+
+namespace Product.Garden;
+
+/// <summary>
+/// Sends the patch requests to the game server and applies its answers: the patch records, the flowers
+/// they plant and claim, the goop points of a harvest and the first-harvest popups; refunds the gems of a
+/// failed unlock or speed-up, resynchronises the garden after a garden error, and schedules the local
+/// notifications of finished harvests.
+/// </summary>
+public class GardenPatchesController : TarviScriptableObject, IMessageHandler
+{
+    public const int TOTAL_PATCHES = 6;
+    public const int GROUP_NOTIFICATION = 1000;
+
+    public PendingFirstTimeHarvestModel? pendingFirstTimeHarvestModel;
+    public GardenPatchesModel? patchesModel;
+    public ServerConnectionController? serverConnectionController;
+    public string notificationTitle = "Blobtap";
+
+    /// <summary>Harvest counters of the statistics; the achievements read them.</summary>
+    public int totalFlowerHarvested, totalLegendaryFlowerHarvested;
+
+    private bool[] pendingClaimPatches = new bool[TOTAL_PATCHES];
+    private bool isPendingPatchUnlock;
+    private bool subscribedToHidden;
+    private bool hookAdded;
+
+    private static GardenPatchesController? current;
+
+    static GardenPatchesController() => GameStatics.OnReset(() => current = null);
+
+    /// <summary>The controller of this run, for the patch screens.</summary>
+    public static GardenPatchesController? Current => current;
+
+    public bool IsPendingPatchUnlock => isPendingPatchUnlock;
+
+    public bool IsPendingClaim(int patch) => patch is >= 1 and <= TOTAL_PATCHES && pendingClaimPatches[patch - 1];
+
+    public override void OnGameAwake()
+    {
+        base.OnGameAwake();
+        current = this;
+        patchesModel ??= ServiceLocator.Find<GardenPatchesModel>();
+        serverConnectionController ??= ServiceLocator.Find<ServerConnectionController>();
+        patchesModel?.patchPrices.Clear();
+        var hub = GlobalMessagesHub.Instance;
+        hub.Subscribe<GotGoopGardenConfigMessage>(this);
+        hub.Subscribe<RequestUnlockGardenPatchMessage>(this);
+        hub.Subscribe<RequestAssignGoopToPatchMessage>(this);
+        hub.Subscribe<RequestClaimPatchRewardMessage>(this);
+        hub.Subscribe<RequestGardenSpeedUpHarvestMessage>(this);
+        if (!hookAdded)
+        {
+            NotificationsManager.OnBeforeActualScheduleNotifications += ScheduleNotifications;
+            hookAdded = true;
+        }
+        pendingClaimPatches = new bool[TOTAL_PATCHES];
+        isPendingPatchUnlock = false;
+    }
+
+    public override void OnApplicationPause(bool isPaused)
+    {
+        base.OnApplicationPause(isPaused);
+        if (!isPaused) GameController.ExecuteOnUpdate(CancelPatchNotifications);
+    }
+
+    public void OnMessage<T>(T message)
+    {
+        switch (message)
+        {
+            case GotGoopGardenConfigMessage config: ReadPrices(config.config); break;
+            case RequestUnlockGardenPatchMessage unlock: Unlock(unlock); break;
+            case RequestAssignGoopToPatchMessage assign: Assign(assign); break;
+            case RequestClaimPatchRewardMessage claim: Claim(claim.PatchNumber, claim, 0); break;
+            case RequestGardenSpeedUpHarvestMessage speedUp: Claim(speedUp.PatchNumber, speedUp, Math.Max(0, speedUp.Cost)); break;
+            case RootUIHiddenMessage hidden when hidden.uiName == nameof(Menu.FirstTimeHarvestPopup): OnFirstHarvestPopupClosed(); break;
+        }
+    }
+
+    // A later document of the run (a new sign-in) replaces the prices rather than queueing behind them.
+    private void ReadPrices(IDictionary<string, object?> document)
+    {
+        if (patchesModel is null || !document.TryGetValue("patches", out var p) || p is not IDictionary<string, object?> patches) return;
+        patchesModel.patchPrices.Clear();
+        foreach (var entry in patches.Values)
+            patchesModel.patchPrices.Add(entry is IDictionary<string, object?> o ? Tarvi.Collections.CollectionsExtensions.GetIntFromJson(o, "cost", 0) : 0);
+    }
+
+    private iServerAPI? Api => serverConnectionController?.ServerAPI;
+
+    private static GameState State => GameState.Instance!;
+
+    private void Unlock(RequestUnlockGardenPatchMessage request)
+    {
+        if (isPendingPatchUnlock) return;
+        isPendingPatchUnlock = true;
+        var price = Math.Max(0, request.Price);
+        State.GemsPaidToServer += (uint)price;
+        GameStateManager.Save();
+        if (Api is not { } api)
+        {
+            OnUnlockAnswer(request, price, new ParamsBase(ServerErrorEnum.GeneralError, "No game server"));
+            return;
+        }
+        // The server opens patches by the best stage it knows: it hears of the newest first.
+        if (serverConnectionController is { } connection)
+            connection.SaveToServerThen(() => api.UnlockPatch(request.PatchNumber, price, r => OnUnlockAnswer(request, price, r)));
+        else
+            api.UnlockPatch(request.PatchNumber, price, r => OnUnlockAnswer(request, price, r));
+    }
+
+    private void OnUnlockAnswer(RequestUnlockGardenPatchMessage request, int price, ParamsBase response)
+    {
+        isPendingPatchUnlock = false;
+        var state = State;
+        state.GemsPaidToServer = state.GemsPaidToServer >= (uint)price ? state.GemsPaidToServer - (uint)price : 0;
+        if (response.serverError != ServerErrorEnum.Success || response is not UnlockGardenPatchCallbackParameters answer)
+        {
+            var text = Report("UnlockGardenPatch", response);
+            if (price > 0) CurrencyManager.EarnAmount(Currency.Gems, price, false);
+            GameStateManager.Save();
+            HandleGardenError(response);
+            ShowError(text);
+            GlobalMessagesHub.Instance.Dispatch(request.GenerateFailedResponseMessage());
+            return;
+        }
+        state.GardenPatches.Add(new GameState.GardenPatch { Flower = unchecked((uint)answer.flowerOrder), Goop = 0, Timeout = 0 });
+        UnlockFlower(answer.flowerOrder);
+        GameStateManager.Save();
+        GlobalMessagesHub.Instance.Dispatch(request.GenerateSuccessResponseMessage());
+        var data = BI.GetDataObject();
+        data["position"] = state.GardenPatches.Count;
+        BI.Event("GardenUnlockedPatch", data);
+        BI.CrashReporter?.Log("GardenUnlockedPatch " + state.GardenPatches.Count.ToString(CultureInfo.InvariantCulture));
+    }
+
+    private void Assign(RequestAssignGoopToPatchMessage request)
+    {
+        if (Api is not { } api || serverConnectionController is not { } connection)
+        {
+            OnAssignAnswer(request, new ParamsBase(ServerErrorEnum.GeneralError, "No game server"));
+            return;
+        }
+        // The server checks the pet against the account's pets: it hears of a new one first.
+        connection.UploadInventory(InventoryType.Goop, () => api.AssignGoopToPatch(request.PatchNumber, request.GoopOrder, r => OnAssignAnswer(request, r)));
+    }
+
+    private void OnAssignAnswer(RequestAssignGoopToPatchMessage request, ParamsBase response)
+    {
+        if (response.serverError != ServerErrorEnum.Success || response is not AssignGoopToPatchCallbackParameters answer)
+        {
+            var text = Report("AssignGoopToPatch", response);
+            GlobalMessagesHub.Instance.Dispatch(request.GenerateFailedResponseMessage());
+            HandleGardenError(response);
+            ShowError(text);
+            return;
+        }
+        if (patchesModel?.GetPatch(request.PatchNumber) is not { } patch) return;
+        patch.AssignedGoopOrder = request.GoopOrder;
+        patch.Timeout = unchecked((uint)answer.timeout);
+        patch.Reward = 0;
+        var foundBond = false;
+        if (answer.bond != 0 && GardenFlowersCollectionModel.GetFlower(patch.FlowerOrder) is { Bond: 0 } flower && flower.Flower is not null)
+        {
+            flower.Bond = answer.bond;
+            foundBond = true;
+            GlobalMessagesHub.Instance.Dispatch(new FlowerBondDiscoveredMessage(flower.order));
+            UIManager.Instance?.ShowPopup(nameof(Menu.CosmicBondFoundPopup), new Dictionary<string, string> { ["patch"] = request.PatchNumber.ToString(CultureInfo.InvariantCulture) }, true, false);
+        }
+        GameStateManager.Save();
+        GlobalMessagesHub.Instance.Dispatch(request.GenerateSuccessResponseMessage());
+        var data = BI.GetDataObject();
+        data["position"] = request.PatchNumber;
+        data["index"] = request.GoopOrder;
+        data["success"] = answer.bond != 0;
+        data["foundBond"] = foundBond;
+        BI.Event("GardenAssignGoop", data);
+        BI.CrashReporter?.Log("GardenAssignGoop");
+    }
+
+    private void Claim(int patchNumber, IFailableGardenPatchRequestMessage request, int cost)
+    {
+        var guarded = patchNumber is >= 1 and <= TOTAL_PATCHES;
+        if (guarded)
+        {
+            if (pendingClaimPatches[patchNumber - 1]) return;
+            pendingClaimPatches[patchNumber - 1] = true;
+        }
+        var speedUp = request is RequestGardenSpeedUpHarvestMessage;
+        if (speedUp)
+        {
+            State.GemsPaidToServer += (uint)cost;
+            GameStateManager.Save();
+        }
+        if (Api is not { } api)
+        {
+            OnClaimAnswer(patchNumber, request, cost, new ParamsBase(ServerErrorEnum.GeneralError, "No game server"));
+            return;
+        }
+        if (speedUp) api.SpeedUpHarvest(patchNumber, cost, r => OnClaimAnswer(patchNumber, request, cost, r));
+        else api.ClaimPatchReward(patchNumber, r => OnClaimAnswer(patchNumber, request, cost, r));
+    }
+
+    private void OnClaimAnswer(int patchNumber, IFailableGardenPatchRequestMessage request, int cost, ParamsBase response)
+    {
+        var state = State;
+        var speedUp = request is RequestGardenSpeedUpHarvestMessage;
+        var failed = response.serverError != ServerErrorEnum.Success || response is not ClaimPatchRewardCallbackParameters;
+        if (speedUp)
+        {
+            state.GemsPaidToServer = state.GemsPaidToServer >= (uint)cost ? state.GemsPaidToServer - (uint)cost : 0;
+            if (failed && cost > 0) CurrencyManager.EarnAmount(Currency.Gems, cost, false);
+        }
+        if (patchNumber is >= 1 and <= TOTAL_PATCHES) pendingClaimPatches[patchNumber - 1] = false;
+        if (failed)
+        {
+            var text = Report("ClaimPatchReward", response);
+            GameStateManager.Save();
+            GlobalMessagesHub.Instance.Dispatch(request.GenerateFailedResponseMessage());
+            HandleGardenError(response);
+            ShowError(text);
+            return;
+        }
+        var answer = (ClaimPatchRewardCallbackParameters)response;
+        if (patchesModel?.GetPatch(patchNumber) is not { } patch)
+        {
+            GameStateManager.Save();
+            return;
+        }
+        var harvested = patch.FlowerOrder;
+        var goop = patch.AssignedGoopOrder;
+        patch.AssignedGoopOrder = 0;
+        patch.Timeout = 0;
+        patch.FlowerOrder = answer.newFlower;
+        patch.Reward = answer.reward;
+        UnlockFlower(answer.newFlower);
+        // The points are the player's from this answer on: paid here, once, and saved below, so a quit
+        // before the popup closes loses nothing and a later message of this patch pays nothing again.
+        if (answer.reward > 0) CurrencyManager.EarnAmount(Currency.GoopPoints, answer.reward, false);
+        var flower = GardenFlowersCollectionModel.GetFlower(harvested);
+        if (answer.isFlowerFirstClaim)
+        {
+            pendingFirstTimeHarvestModel?.Enqueue(harvested, answer.reward, patchNumber);
+            if (flower is not null) flower.FlowerState = GameState.GardenFlowerState.Claimed;
+            GlobalMessagesHub.Instance.Dispatch(new RequestApplyFirstTimeFlowerRewardMessage(harvested));
+            if (UIManager.Instance is { } ui && !ui.IsPopupShown(nameof(Menu.FirstTimeHarvestPopup)))
+            {
+                if (!subscribedToHidden)
+                {
+                    GlobalMessagesHub.Instance.Subscribe<RootUIHiddenMessage>(this);
+                    subscribedToHidden = true;
+                }
+                ui.ShowPopup(nameof(Menu.FirstTimeHarvestPopup), null, true, false);
+            }
+            else if (UIManager.Instance is null)
+            {
+                // No screen to show it on: the harvest is told at once.
+                pendingFirstTimeHarvestModel?.claimedFlowersQueue.Clear();
+                GlobalMessagesHub.Instance.Dispatch(request.GenerateSuccessResponseMessage());
+            }
+        }
+        else
+        {
+            GlobalMessagesHub.Instance.Dispatch(request.GenerateSuccessResponseMessage());
+        }
+        totalFlowerHarvested++;
+        if (flower?.Rarity == RarityType.Legendary) totalLegendaryFlowerHarvested++;
+        GameStateManager.RequestSaveToServer();
+        GameStateManager.Save();
+        var data = BI.GetDataObject();
+        data["position"] = patchNumber;
+        data["index"] = goop;
+        data["success"] = answer.isFlowerFirstClaim;
+        BI.Event("GardenClaimPatch", data);
+        BI.CrashReporter?.Log("GardenClaimPatch");
+        if (speedUp)
+        {
+            var sped = BI.GetDataObject();
+            sped["position"] = patchNumber;
+            BI.Event("GardenSpeedupPatch", sped);
+            BI.CrashReporter?.Log("GardenSpeedupPatch");
+        }
+    }
+
+    /// <summary>The first-harvest popup closed: tell the screens of the head's patch, then show the next.</summary>
+    private int lastPopupCloseFrame = -1;
+
+    private void OnFirstHarvestPopupClosed()
+    {
+        // The screen manager and the popup's root both tell of one closing: it counts once a frame.
+        if (Blobtap.Engine.Time.FrameCount == lastPopupCloseFrame) return;
+        lastPopupCloseFrame = Blobtap.Engine.Time.FrameCount;
+        if (pendingFirstTimeHarvestModel is not { } queue || queue.IsEmpty)
+        {
+            StopListeningForPopup();
+            return;
+        }
+        var head = queue.Dequeue();
+        GlobalMessagesHub.Instance.Dispatch(new ClaimedPatchRewardMessage(head.patchNumber));
+        if (queue.IsEmpty) StopListeningForPopup();
+        else UIManager.Instance?.ShowPopup(nameof(Menu.FirstTimeHarvestPopup), null, true, false);
+    }
+
+    private void StopListeningForPopup()
+    {
+        if (!subscribedToHidden) return;
+        GlobalMessagesHub.Instance.Unsubscribe<RootUIHiddenMessage>(this);
+        subscribedToHidden = false;
+    }
+
+    private static void UnlockFlower(int order)
+    {
+        if (GardenFlowersCollectionModel.GetFlower(order) is { FlowerState: GameState.GardenFlowerState.Locked } flower)
+            flower.FlowerState = GameState.GardenFlowerState.Unlocked;
+        else if (order > 0 && !GameState.GardenFlowers.ContainsKey((uint)order))
+            GameState.GardenFlowers[(uint)order] = new GameState.GardenFlower { Order = (uint)order, State = GameState.GardenFlowerState.Unlocked };
+    }
+
+    private string Report(string origin, ParamsBase response) =>
+        serverConnectionController?.ReportError(origin, response) ?? response.errorMessage ?? origin + " failed";
+
+    private static void ShowError(string text) => UIManager.Instance?.ShowInfo(text, true, false, null, "OK");
+
+    private void HandleGardenError(ParamsBase response)
+    {
+        if ((int)response.serverError is < 33 or > 40) return;
+        serverConnectionController?.ForceSyncGarden();
+        if (UIManager.Instance is not { } ui) return;
+        ui.HideAllPopups();
+        ui.ToggleMenu(nameof(Menu.GameGuiMenu), null, false);
+    }
+
+    private void CancelPatchNotifications()
+    {
+        if (NotificationsManager.Instance is not { } notifications) return;
+        for (var n = 1; n <= TOTAL_PATCHES; n++) notifications.CancelNotification(GROUP_NOTIFICATION + n);
+    }
+
+    /// <summary>
+    /// Long harvests get a notification each at their end; the short ones share one, at the end of the last.
+    /// </summary>
+    public void ScheduleNotifications()
+    {
+        if (NotificationsManager.Instance is not { } notifications || patchesModel is null || GameState.Instance is null) return;
+        BI.CrashReporter?.SetCustomKey("NotificationsBug", "Init");
+        notifications.CancelNotification(GROUP_NOTIFICATION);
+        var latest = 0;
+        foreach (var patch in patchesModel.Patches)
+        {
+            var id = GROUP_NOTIFICATION + patch.PatchNumber;
+            notifications.CancelNotification(id);
+            if (patch.State != PatchState.Harvesting) continue;
+            if (patch.GetTimeInSeconds(0) < patchesModel.notificationsPatchTimeThreshold)
+            {
+                if (unchecked((int)patch.Timeout) > latest) latest = unchecked((int)patch.Timeout);
+                continue;
+            }
+            notifications.ScheduleNotificationAt(id, patch.Timeout, notificationTitle, patchesModel.patchHarvestCompleteNotificationText?.GetText(0) ?? "", "", false, false);
+        }
+        if (latest >= 1)
+            notifications.ScheduleNotificationAt(GROUP_NOTIFICATION, latest, notificationTitle, patchesModel.patchesHarvestCompleteNotificationText?.GetText(0) ?? "", "", false, false);
+    }
+}

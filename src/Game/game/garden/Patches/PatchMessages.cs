@@ -1,0 +1,94 @@
+using Tarvi;
+
+namespace Product.Garden;
+
+public interface IGardenPatchMessage
+{
+    int PatchNumber { get; }
+}
+
+public interface IGoopMessage
+{
+    int GoopOrder { get; }
+}
+
+public interface IFailableGardenPatchRequestMessage : IGardenPatchMessage, IFailableRequestMessage;
+
+public abstract class GardenPatchMessageBase(int patch) : IGardenPatchMessage
+{
+    public readonly int patch = patch;
+
+    public int PatchNumber => patch;
+}
+
+public sealed class RequestUnlockGardenPatchMessage(int patchNumber, int price) : IFailableGardenPatchRequestMessage
+{
+    public int PatchNumber { get; } = patchNumber;
+
+    public int Price { get; } = price;
+
+    public object GenerateSuccessResponseMessage() => new GardenPatchUnlockedMessage(PatchNumber);
+
+    public object GenerateFailedResponseMessage() => new FailedToUnlockGardenPatchMessage(PatchNumber);
+}
+
+public sealed class RequestUnlockGardenPatchMessageGenerator : MessageGeneratorPredicateBase<RequestUnlockGardenPatchMessage>
+{
+    public int patchNumber;
+    public int price;
+
+    public override RequestUnlockGardenPatchMessage New() => new(patchNumber, price);
+}
+
+public sealed class RequestAssignGoopToPatchMessage(int patchNumber, int goopOrder) : IFailableGardenPatchRequestMessage, IGoopMessage
+{
+    public int PatchNumber { get; } = patchNumber;
+
+    public int GoopOrder { get; } = goopOrder;
+
+    public object GenerateSuccessResponseMessage() => new AssignedGoopToPatchMessage(PatchNumber);
+
+    public object GenerateFailedResponseMessage() => new FailedToAssignGoopToPatchMessage(PatchNumber);
+}
+
+public sealed class RequestClaimPatchRewardMessage(int patchNumber) : IFailableGardenPatchRequestMessage
+{
+    public int PatchNumber { get; } = patchNumber;
+
+    public object GenerateSuccessResponseMessage() => new ClaimedPatchRewardMessage(PatchNumber);
+
+    public object GenerateFailedResponseMessage() => new FailedToClaimPatchRewardMessage(PatchNumber);
+}
+
+public sealed class RequestGardenSpeedUpHarvestMessage(int patchNumber, int cost) : IFailableGardenPatchRequestMessage
+{
+    public int PatchNumber { get; } = patchNumber;
+
+    public int Cost { get; } = cost;
+
+    public object GenerateSuccessResponseMessage() => new ClaimedPatchRewardMessage(PatchNumber);
+
+    public object GenerateFailedResponseMessage() => new FailedToClaimPatchRewardMessage(PatchNumber);
+}
+
+public sealed class GardenPatchUnlockedMessage(int patch) : GardenPatchMessageBase(patch);
+
+public sealed class AssignedGoopToPatchMessage(int patch) : GardenPatchMessageBase(patch);
+
+/// <summary>A harvest of the patch was claimed and paid; for a first harvest, told when its popup closes.</summary>
+public sealed class ClaimedPatchRewardMessage(int patch) : GardenPatchMessageBase(patch);
+
+public sealed class FailedToUnlockGardenPatchMessage(int patch) : GardenPatchMessageBase(patch);
+
+public sealed class FailedToAssignGoopToPatchMessage(int patch) : GardenPatchMessageBase(patch);
+
+public sealed class FailedToClaimPatchRewardMessage(int patch) : GardenPatchMessageBase(patch);
+
+public sealed class GardenPatchUnlockedMessageGenerator : MessagePredicateBase<GardenPatchUnlockedMessage>;
+
+public sealed class ClaimedPatchRewardMessageGenerator : MessagePredicateBase<ClaimedPatchRewardMessage>;
+
+public sealed class GardenTimerFinishedMessage
+{
+    public static readonly GardenTimerFinishedMessage instance = new();
+}

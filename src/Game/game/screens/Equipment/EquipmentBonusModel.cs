@@ -1,0 +1,29 @@
+using Product.Settings;
+
+namespace Product.Screens;
+
+/// <summary>The bonus of the piece of the model above, for the generic bonus views.</summary>
+public class EquipmentBonusModel : BonusModelBase
+{
+    public EquipmentModelBase? model;
+
+    protected override void Awake() => model ??= GetComponentInParent<EquipmentModelBase>(true);
+
+    private Equipment? Item => model?.Item;
+
+    public override string? Bonus => Item?.Bonus;
+
+    public override float BonusValue => Item?.BonusValue ?? 0f;
+
+    public override void RegisterOnValueUpdated(Action handler)
+    {
+        if (Item is not { } item) return;
+        item.OnBonusValueUpdated -= handler;
+        item.OnBonusValueUpdated += handler;
+    }
+
+    public override void UnregisterOnValueUpdated(Action handler)
+    {
+        if (Item is { } item) item.OnBonusValueUpdated -= handler;
+    }
+}

@@ -1,0 +1,70 @@
+using System.Globalization;
+using Blobtap.Engine;
+using Product.Settings;
+using Tarvi.Localization;
+using Tarvi.UI;
+
+namespace Product.Screens;
+
+/// <summary>"Passive bonus in 3 levels": shown while the pet is below its first passive step.</summary>
+public class PassiveBonusText : PetShardUI
+{
+    public string prefixId = "", suffixId = "";
+    public string defaultPrefix = "Passive bonus in", defaultSuffix = " levels";
+    public Color counterColor = Color.White;
+    public InCodeLocalizedText? text;
+    public string prefix = "", suffix = "";
+
+    private PetShardSettings? subscribed;
+    private Action? upgraded;
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        text ??= GetComponent<InCodeLocalizedText>();
+        upgraded = CheckShouldDrawAgain;
+    }
+
+    public override bool ShouldDraw()
+    {
+        if (!base.ShouldDraw() || PetShard is not { } pet) return false;
+        if (subscribed is not null) subscribed.OnUpgraded -= upgraded;
+        subscribed = pet;
+        pet.OnUpgraded += upgraded;
+        return pet.Level < PetShardSettings.LEVELS_PER_PASSIVE_INCREASE;
+    }
+
+    public override bool OnDraw()
+    {
+        if (!base.OnDraw() || PetShard is not { } pet || text is null) return false;
+        var localization = LocalizationManager.Instance;
+        var p = prefixId.Length == 0 ? null : localization?.TranslateToSelectedLanguage(prefixId);
+        var s = suffixId.Length == 0 ? null : localization?.TranslateToSelectedLanguage(suffixId);
+        if (p is null || s is null)
+        {
+            p = defaultPrefix;
+            s = defaultSuffix;
+        }
+        prefix = p;
+        suffix = s;
+        text.Text = Compose(pet);
+        return true;
+    }
+
+    public string Compose(PetShardSettings pet)
+    {
+        var config = BonusesSettings.GetBonusConfig(pet.Bonus);
+        var description = config is null ? "" :
+            (config.descriptionSuffixId.Length == 0 ? null : LocalizationManager.Instance?.TranslateToSelectedLanguage(config.descriptionSuffixId)) ?? config.defaultDescriptionSuffix;
+        var hex = string.Create(CultureInfo.InvariantCulture, $"{Byte(counterColor.R):X2}{Byte(counterColor.G):X2}{Byte(counterColor.B):X2}");
+        return string.Format(CultureInfo.InvariantCulture, "{0} <color=#{1}>{2}</color> {3}{4}", prefix, hex,
+            PetShardSettings.LEVELS_PER_PASSIVE_INCREASE - pet.Level, suffix, description);
+    }
+
+    private static int Byte(float v) => (int)MathF.Round(System.Math.Clamp(v, 0f, 1f) * 255f);
+
+    protected override void OnDestroy()
+    {
+        if (subscribed is not null) subscribed.OnUpgraded -= upgraded;
+    }
+}

@@ -1,0 +1,32 @@
+using Product.Settings;
+
+namespace Product.Screens;
+
+/// <summary>The bonus of the pet of the model above, for the generic bonus views.</summary>
+public class PetShardBonusModel : BonusModelBase
+{
+    public PetShardModelBase? model;
+    public bool alwaysUseActiveBonus;
+    public int levelOffset;
+
+    protected override void Awake() => model ??= GetComponentInParent<PetShardModelBase>(true);
+
+    private PetShardSettings? Shard => model?.PetShard;
+
+    public override string? Bonus => Shard?.Bonus;
+
+    public override float BonusValue => Shard is not { } pet ? 0f
+        : alwaysUseActiveBonus ? pet.CalculateActiveBonusValue(pet.Level + levelOffset) : pet.BonusValue;
+
+    public override void RegisterOnValueUpdated(Action handler)
+    {
+        if (Shard is not { } pet) return;
+        pet.OnBonusValueUpdated -= handler;
+        pet.OnBonusValueUpdated += handler;
+    }
+
+    public override void UnregisterOnValueUpdated(Action handler)
+    {
+        if (Shard is { } pet) pet.OnBonusValueUpdated -= handler;
+    }
+}

@@ -1,0 +1,175 @@
+using System.Globalization;
+using Blobtap.Engine;
+using Blobtap.Engine.UI;
+using Product.Config;
+using Product.Online;
+using Tarvi;
+using Tarvi.InAppPurchase;
+using Tarvi.InAppPurchase.UI;
+using Tarvi.UI;
+using Product.InAppPurchase;
+
+namespace Product.UI;
+
+/// <summary>
+/// Grants the shop offer of its slot once the purchase button on the same object has taken the gems. The
+/// button asks first, so a sold-out or replaced offer is refused before anything is spent.
+/// </summary>
+public class BuyShopOfferButton : Behaviour
+{
+    public ShopOfferModelBase? model;
+    public PurchaseWithCurrencyButton? button;
+    public string itemType = "ShopOffer";
+
+    public ShopOffer? Offer => model?.Offer;
+
+    protected override void Awake()
+    {
+        button ??= GetComponent<PurchaseWithCurrencyButton>();
+        if (button is null) return;
+        button.canPurchase = () => Offer is { IsMaxedOut: false };
+        button.OnPurchasedEvent += Grant;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (button is not null) button.OnPurchasedEvent -= Grant;
+    }
+
+    public void Draw()
+    {
+        if (button is null || Offer is null) return;
+        button.itemId = itemType + model!.SlotIndex.ToString(CultureInfo.InvariantCulture);
+    }
+
+    private void Grant()
+    {
+        if (Offer is { } offer && !offer.GrantOffer() && offer.Item is { } item) CurrencyManager.RefundAmount(item.currency, item.price);
+    }
+}
+
+/// <summary>What a chest lists: its rows (count, and the rarity or pet level they show) and the total of its items.</summary>
+public static class ChestOfferRewardsList
+{
+    public enum RowKind { Equipment, SkillPoints, PetShards, PrestigePoints }
+
+    public readonly record struct Row(RowKind Kind, int Count, RarityType Rarity, int Level);
+
+    /// <summary>Legendary, rare and common equipment, skill points, level-5 and level-1 shards, prestige points; rows of 0 are left out.</summary>
+    public static void Rows(ChestConfig c, List<Row> rows)
+    {
+        rows.Clear();
+        Add(rows, new Row(RowKind.Equipment, c.legendaryEquipment, RarityType.Legendary, 0));
+        Add(rows, new Row(RowKind.Equipment, c.rareEquipment, RarityType.Rare, 0));
+        Add(rows, new Row(RowKind.Equipment, c.commonEquipment, RarityType.Common, 0));
+        Add(rows, new Row(RowKind.SkillPoints, c.skillPoints, default, 0));
+        Add(rows, new Row(RowKind.PetShards, c.level5Shards, default, 5));
+        Add(rows, new Row(RowKind.PetShards, c.level1Shards, default, 1));
+        Add(rows, new Row(RowKind.PrestigePoints, c.prestigePoints, default, 0));
+    }
+
+    private static void Add(List<Row> rows, Row row)
+    {
+        if (row.Count > 0) rows.Add(row);
+    }
+
+    /// <summary>Blob weapons and power-ups count in the total though they get no row.</summary>
+    public static int Total(ChestConfig c) =>
+        c.legendaryEquipment + c.rareEquipment + c.commonEquipment + c.skillPoints + c.level5Shards + c.level1Shards + c.blobWeapons + c.powerUps + c.prestigePoints;
+
+    public static string CounterText(int count) => count.ToString(CultureInfo.InvariantCulture) + "x";
+
+    public static string RowText(Row row) => CounterText(row.Count) + " " + row.Kind switch
+    {
+        RowKind.Equipment => row.Rarity + " item",
+        RowKind.SkillPoints => "Skill points",
+        RowKind.PetShards => "Pet lv " + row.Level.ToString(CultureInfo.InvariantCulture),
+        _ => "Glimbs",
+    };
+}
+
+/// <summary>A coin pack's value: thousands separators for a plain value below a million when asked, else the big-number text.</summary>
+public static class CoinsPackValueText
+{
+    public static string Format(BigInt value, bool showExplicitKs) =>
+        showExplicitKs && value.milleponent == 0 && value.number <= 999999
+            ? value.number.ToString("#,0", CultureInfo.InvariantCulture)
+            : value.ToString();
+}
+
+/// <summary>Adds a coin pack's coins once the purchase button took its gems.</summary>
+public class CoinsPackBuyButton : Behaviour
+{
+    public CoinsPackConfig? pack;
+    public PurchaseWithCurrencyButton? button;
+
+    protected override void Awake()
+    {
+        button ??= GetComponent<PurchaseWithCurrencyButton>();
+        if (button is not null) button.OnPurchasedEvent += Grant;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (button is not null) button.OnPurchasedEvent -= Grant;
+    }
+
+    private void Grant()
+    {
+        if (pack is null) return;
+        GameCurrencyManager.EarnBigIntAmount(Currency.Coins, pack.GetCoinsValue());
+        GameStateManager.Save();
+        GlobalMessagesHub.Instance.Dispatch(CoinPackPurchasedMessage.instance);
+        GameBI.ReportBoughtItem("Coins", 0, pack.id, 0, pack.price, Currency.Gems);
+    }
+}
+
+/// <summary>The shop item a button charges, set in code.</summary>
+public class FixedShopItemModel : ShopItemModelBase
+{
+    public ShopItemConfig? item;
+
+    public override ShopItemConfig? Item => item;
+}
+
+/// <summary>
+/// A real-money gem-pack button. "index" picks the pack (an index out of range or not a number gives no
+/// pack); else, with "balanceNeeded", the first pack covering it (the last when none does).
+/// </summary>
+public class BuyCurrencyButton : Behaviour, IUIScript
+{
+    public Currency currency = Currency.Gems;
+    public Text? priceText, currencyValue;
+    public int packIndex;
+    public IAPButton? iapButton;
+
+    public void Init(Dictionary<string, string>? parameters)
+    {
+        iapButton ??= GetComponent<IAPButton>();
+        if (currency != Currency.Gems || iapButton is null || GameIAP.Instance is not { } iap) return;
+        var packs = iap.GemsPacks;
+        var gems = new List<int>(packs.Count);
+        foreach (var id in packs) gems.Add((IAP.GetIAP(id) as IIAPRewardModel)?.GetGems() ?? 0);
+        var chosen = PickPack(gems, parameters, packIndex);
+        if (chosen < 0) return;
+        var productId = packs[chosen];
+        if (priceText is not null) priceText.Value = IAP.GetLocalizedPriceString(productId);
+        if (currencyValue is not null) currencyValue.Value = gems[chosen].ToString("#,0", CultureInfo.InvariantCulture);
+        iapButton.comTarviGame = productId;
+    }
+
+    public static int PickPack(IReadOnlyList<int> packGems, Dictionary<string, string>? parameters, int packIndex = 0)
+    {
+        if (packGems.Count == 0) return -1;
+        if (parameters is not null && parameters.TryGetValue("index", out var indexText))
+            return int.TryParse(indexText, NumberStyles.Integer, CultureInfo.InvariantCulture, out var index) && index >= 0 && index < packGems.Count ? index : -1;
+        if (parameters is not null && packIndex == 0 && parameters.TryGetValue("balanceNeeded", out var neededText)
+            && int.TryParse(neededText, NumberStyles.Integer, CultureInfo.InvariantCulture, out var needed))
+        {
+            for (var i = 0; i < packGems.Count; i++)
+                if (packGems[i] >= needed) return i;
+            return packGems.Count - 1;
+        }
+        return packIndex >= 0 && packIndex < packGems.Count ? packIndex : -1;
+    }
+}

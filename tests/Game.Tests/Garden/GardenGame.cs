@@ -1,0 +1,99 @@
+using Blobtap.Engine;
+using Blobtap.Server;
+using Product.Content;
+using Product.Garden;
+using Product.Online;
+using Tarvi;
+
+namespace Blobtap.Game.Tests.Garden;
+
+/// <summary>
+/// The real game on the headless host, signed in to a real game server on 127.0.0.1 that is also its
+/// definitions host, with the garden's controllers as the loading scene makes them.
+/// </summary>
+public sealed class GardenGame : IAsyncDisposable
+{
+    private readonly string dir;
+    private readonly GameServices services;
+    private readonly string oldDatabase, oldFunctions, oldGarden;
+    private readonly List<object> messages = new();
+
+    public long ServerNow { get; set; } = DateTimeOffset.UtcNow.ToUnixTimeSeconds();
+
+    private GardenGame(string dir, GameServer server, HeadlessHost host, GameServices services, (string, string, string) old)
+    {
+        this.dir = dir;
+        Server = server;
+        Host = host;
+        this.services = services;
+        (oldDatabase, oldFunctions, oldGarden) = old;
+    }
+
+    public GameServer Server { get; }
+
+    public HeadlessHost Host { get; }
+
+    public GameState State => GameState.Instance!;
+
+    public GardenPatchesModel Patches => ServiceLocator.Find<GardenPatchesModel>()!;
+
+    public GoopGardenModel Garden => ServiceLocator.Find<GoopGardenModel>()!;
+
+    public GardenPatchesController Controller => GardenPatchesController.Current!;
+
+    public IReadOnlyList<object> Messages => messages;
+
+    public int Count<T>() => messages.Count(m => m is T);
+
+    /// <summary>A game whose best stage opens the garden (stage 20: level 1), signed in, its document in.</summary>
+    public static async Task<GardenGame> StartAsync(Action<GameState>? prepare = null, string? gardenUrl = null, bool waitForGarden = true, string? dataDirectory = null)
+    {
+        var dir = dataDirectory ?? Path.Combine(Path.GetTempPath(), "blobtap-garden-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        GardenGame? game = null;
+        var server = await GameServer.StartAsync(new GameServerOptions
+        {
+            DatabasePath = Path.Combine(dir, "game-server.db"),
+            Clock = () => game?.ServerNow ?? DateTimeOffset.UtcNow.ToUnixTimeSeconds(),
+        });
+        var old = (ServerConfig.FIREBASE_DATABASE_URL, ServerConfig.FIREBASE_FUNCTIONS_URL, ServerConfig.GARDEN_CONFIG_URL);
+        ServerConfig.UseGameServer(server.Url);
+        ServerConfig.GARDEN_CONFIG_URL = gardenUrl ?? server.Url + GameServer.GardenConfigPath;
+        GameStatics.ResetStatics();
+        var host = new HeadlessHost(dataDir: dir);
+        var services = GameServices.Compose(host.Runtime, host.DataDirectory);
+        GameScenes.Register(host.Runtime);
+        game = new GardenGame(dir, server, host, services, old);
+        host.Runtime.Scenes.Load(GameScenes.Loading);
+        Assert.True(host.StepUntil(() => GameController.IsGameLoaded, 1200), "The game did not load.");
+        GameState.Instance!.MaxStage = 20;
+        prepare?.Invoke(GameState.Instance!);
+        GlobalMessagesHub.Instance.SubscribeGlobalSubscriber(new Recorder(game.messages));
+        Assert.True(host.StepUntilReal(() => ServiceLocator.Find<ServerConnectionController>()?.IsLoggedIn == true, 20), "The game did not sign in.");
+        if (waitForGarden) Assert.True(host.StepUntilReal(() => game.Garden.GardenLevelsConfig is not null, 20), "The garden document did not arrive.");
+        return game;
+    }
+
+    private sealed class Recorder(List<object> into) : IMessageHandler
+    {
+        public void OnMessage<T>(T message) => into.Add(message!);
+    }
+
+    public void Dispatch<T>(T message) where T : class => GlobalMessagesHub.Instance.Dispatch(message);
+
+    /// <summary>Steps real time until the condition holds; fails the test otherwise.</summary>
+    public void Await(Func<bool> condition, string what, double seconds = 20) =>
+        Assert.True(Host.StepUntilReal(condition, seconds), what);
+
+    public async ValueTask DisposeAsync()
+    {
+        Host.Dispose();
+        services.Dispose();
+        GameStatics.ResetStatics();
+        ServerConfig.FIREBASE_DATABASE_URL = oldDatabase;
+        ServerConfig.FIREBASE_FUNCTIONS_URL = oldFunctions;
+        ServerConfig.GARDEN_CONFIG_URL = oldGarden;
+        await Server.DisposeAsync();
+        try { Directory.Delete(dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+}

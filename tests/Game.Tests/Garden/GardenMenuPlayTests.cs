@@ -1,0 +1,72 @@
+using Blobtap.Engine;
+using Product.Garden;
+using Product.Settings;
+using Tarvi;
+using Tarvi.UI;
+
+namespace Blobtap.Game.Tests.Garden;
+
+/// <summary>The garden menu in the real game: its tabs, the pet choice and the collection's paging.</summary>
+[Collection("Runtime")]
+public sealed class GardenMenuPlayTests
+{
+    [Fact]
+    public async Task The_menu_opens_on_the_garden_tab_and_the_collection_pages_by_level()
+    {
+        await using var g = await GardenGame.StartAsync();
+        var ui = UIManager.Instance!;
+        ui.ShowPopup(nameof(Menu.GoopGardenMenu), null, false, false);
+        g.Host.StepFrames(5);
+        var menu = SceneObject.FindObjectOfType<GardenMenuView>()!;
+        Assert.Equal(1, g.Count<GoopGardenMenuShownMessage>());
+        menu.OnCollectionTabClicked();
+        g.Host.StepFrames(2);
+        var collection = SceneObject.FindObjectOfType<GardenCollectionView>()!;
+        Assert.Equal(1, collection.GardenLevel);
+        Assert.Equal(4, collection.CurrentLevelFlowers.Count);
+        Assert.Equal(new[] { "2", "1", "1" }, new[] { collection.GetText(1), collection.GetText(2), collection.GetText(3) });
+        g.Dispatch(new RequestShowGardenCollectionMessage(2));
+        Assert.Equal(2, collection.GardenLevel);
+        Assert.Equal(1, g.Messages.OfType<ShowGardenCollectionMessage>().Single().GardenLevel);
+        g.Dispatch(new RequestShowGardenCollectionMessage(9));
+        Assert.Empty(collection.CurrentLevelFlowers);
+        Assert.Equal("0", collection.GetText(1));
+
+        ui.HidePopup(nameof(Menu.GoopGardenMenu));
+        g.Host.StepFrames(30);
+        ui.ShowPopup(nameof(Menu.GoopGardenMenu), null, false, false);
+        g.Host.StepFrames(5);
+        Assert.Equal(GoopGardenTab.Garden, SceneObject.FindObjectOfType<GardenMenuModel>()!.CurrentTab);
+        Assert.False(menu.gardenMenuButton!.Interactable);
+        Assert.True(menu.treeMenuButton!.Interactable);
+        Assert.True(menu.collectionMenuButton!.Interactable);
+        Assert.True(menu.gardenController!.ActiveSelf);
+        Assert.False(menu.collectionController!.ActiveSelf);
+    }
+
+    [Fact]
+    public async Task The_pet_choice_lists_owned_pets_by_level_and_redraws_only_the_rows_that_change()
+    {
+        await using var g = await GardenGame.StartAsync(s =>
+        {
+            PetShardSettings.GetShard(4)!.Upgrade(3);
+            PetShardSettings.GetShard(6)!.Upgrade(7);
+        });
+        g.Dispatch(new RequestUnlockGardenPatchMessage(1, 0));
+        g.Await(() => g.State.GardenPatches.Count == 1, "Patch 1 was not unlocked.");
+        UIManager.Instance!.ShowPopup(nameof(Menu.GardenPatchInfoPopup), new Dictionary<string, string> { ["patch"] = "1" }, false, false);
+        g.Host.StepFrames(5);
+        var choice = SceneObject.FindObjectOfType<GoopChoiceView>()!;
+        Assert.Equal(1, choice.PatchNumber);
+        Assert.Equal(new[] { 6, 4 }, choice.rows.Where(r => r.goop != 0).Select(r => r.goop));
+        var draws = choice.RowDraws;
+        choice.SetSelectedGoop(4);
+        Assert.Equal(draws + 1, choice.RowDraws);
+        choice.SetSelectedGoop(4);
+        Assert.Equal(draws + 2, choice.RowDraws);
+        choice.SetSelectedGoop(6);
+        Assert.Equal(draws + 4, choice.RowDraws);
+        choice.Plant();
+        g.Await(() => g.Patches.GetPatch(1)!.AssignedGoopOrder == 6, "The chosen pet was not planted.");
+    }
+}

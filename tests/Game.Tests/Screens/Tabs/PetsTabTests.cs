@@ -1,0 +1,157 @@
+using Blobtap.Engine;
+using Blobtap.Engine.UI;
+using Blobtap.Game.Tests.Battle;
+using Product;
+using Product.Content.Art;
+using Product.Gameplay;
+using Product.Screens;
+using Product.Settings;
+using Tarvi;
+using Tarvi.UI;
+
+namespace Blobtap.Game.Tests.Screens.Tabs;
+
+/// <summary>The pets tab of the real game: every owned pet listed, the row views, the free shards.</summary>
+[Collection("Runtime")]
+public sealed class PetsTabTests : IDisposable
+{
+    private readonly Func<DateTime> deviceClock = TimeUtils.UtcNowSource;
+    private DateTime now = new(2026, 5, 1, 12, 0, 0, DateTimeKind.Utc);
+
+    public PetsTabTests() => TimeUtils.UtcNowSource = () => now;
+
+    public void Dispose() => TimeUtils.UtcNowSource = deviceClock;
+
+    private static List<PetShardSettings> Shards => PetShardSettings.allShards;
+
+    private static PetShardsList Open(BattleFixture b)
+    {
+        UIManager.Instance!.ShowPopup(nameof(Menu.PetsTab), null, false, false);
+        b.Host.StepFrames(3);
+        return SceneObject.FindObjectOfType<PetShardsList>()!;
+    }
+
+    private static PetShardPoolableModel RowOf(PetShardsList list, PetShardSettings pet) =>
+        list.GetComponentsInChildren<PetShardPoolableModel>(true).First(r => r.SceneObject.ActiveSelf && ReferenceEquals(r.settings, pet));
+
+    /// <summary>Levels written as the inventory sync writes them: into the state, with no re-sorting of the list.</summary>
+    private static List<PetShardSettings> Levels(BattleFixture b, params int[] levels)
+    {
+        var order = Shards.ToList();
+        for (var i = 0; i < b.State.PetShardLevels.Count; i++) b.State.PetShardLevels[i] = 0;
+        for (var i = 0; i < levels.Length; i++) b.State.PetShardLevels[order[i].Order - 1] = (uint)levels[i];
+        return order;
+    }
+
+    [Fact]
+    public void Every_owned_pet_is_listed_in_list_order_past_a_pet_not_owned()
+    {
+        using var b = new BattleFixture();
+        var order = Levels(b, 3, 0, 5);
+        var list = Open(b);
+        Assert.Equal(new[] { order[0], order[2] }, list.ShownPets());
+        order[1].Upgrade(1);
+        var shown = list.ShownPets();
+        Assert.Equal(3, shown.Count);
+        Assert.Same(order[1], shown[Shards.Where(p => p.Level > 0).ToList().IndexOf(order[1])]);
+    }
+
+    [Fact]
+    public void A_pet_won_out_of_order_is_shown_and_can_be_made_to_fight()
+    {
+        using var b = new BattleFixture();
+        var order = Levels(b, 0, 4, 0, 2);
+        var list = Open(b);
+        Assert.Equal(new[] { order[1], order[3] }, list.ShownPets());
+        RowOf(list, order[3]).GetComponentInChildren<UsePetShardButton>()!.OnClick();
+        Assert.True(order[3].IsActive);
+        Assert.Same(order[3], PetShardSettings.GetActivePetShard());
+    }
+
+    [Fact]
+    public void Using_a_pet_recolours_its_button_and_the_one_that_fought_before()
+    {
+        using var b = new BattleFixture();
+        var (a, c) = (Shards[0], Shards[1]);
+        a.Upgrade(3);
+        c.Upgrade(3);
+        a.Activate();
+        var list = Open(b);
+        var first = RowOf(list, a).GetComponentInChildren<UsePetShardButton>()!;
+        var second = RowOf(list, c).GetComponentInChildren<UsePetShardButton>()!;
+        Assert.Equal((first.activeColor, second.inactiveColor), (first.image!.Color, second.image!.Color));
+        second.OnClick();
+        Assert.Equal((first.inactiveColor, second.activeColor), (first.image.Color, second.image.Color));
+        Assert.NotEqual(first.activeColor, first.inactiveColor);
+        Assert.Same(c, SceneObject.FindObjectOfType<Pet>(true)!.petShard);
+    }
+
+    [Fact]
+    public void The_passive_progress_and_text_follow_the_level()
+    {
+        using var b = new BattleFixture();
+        var (a, c) = (Shards[0], Shards[1]);
+        a.Upgrade(4);
+        c.Upgrade(7);
+        var list = Open(b);
+        var low = RowOf(list, a);
+        var high = RowOf(list, c);
+        Assert.Equal(0.8f, low.GetComponentInChildren<PetShardPassiveLevelProgressBar>()!.progressBar!.CurrentProgress, 4);
+        Assert.Equal(0.4f, high.GetComponentInChildren<PetShardPassiveLevelProgressBar>()!.progressBar!.CurrentProgress, 4);
+        var lowText = low.GetComponentInChildren<PassiveBonusText>(true)!;
+        Assert.True(lowText.SceneObject.ActiveSelf);
+        Assert.Contains(">1</color>", lowText.text!.Text);
+        Assert.False(high.GetComponentInChildren<PassiveBonusText>(true)!.SceneObject.ActiveSelf);
+        a.Upgrade(1);
+        Assert.False(lowText.SceneObject.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(12.345f, "+12.34%")]
+    [InlineData(0.5f, "+0.5%")]
+    [InlineData(3f, "+3%")]
+    public void A_damage_percent_is_floored_to_two_decimals(float percent, string text) =>
+        Assert.Equal(text, PetShardDamagePercentText.Format(percent));
+
+    [Fact]
+    public void A_pet_parameter_that_is_not_a_number_keeps_the_pet()
+    {
+        using var b = new BattleFixture();
+        var pet = Shards[2];
+        var model = new SceneObject("Popup").AddComponent<PetShardInitParamsModel>();
+        model.Init(new Dictionary<string, string> { ["Pet"] = pet.Order.ToString(System.Globalization.CultureInfo.InvariantCulture) });
+        Assert.Same(pet, model.PetShard);
+        model.Init(new Dictionary<string, string> { ["Pet"] = "two" });
+        Assert.Same(pet, model.PetShard);
+        model.Init(new Dictionary<string, string>());
+        Assert.Same(pet, model.PetShard);
+    }
+
+    [Fact]
+    public void The_free_shard_countdown_ends_one_second_after_the_timer_and_the_collect_button_follows_the_shards()
+    {
+        using var b = new BattleFixture();
+        var pet = Shards[0];
+        pet.Upgrade(1);
+        pet.Activate();
+        var timer = FreePetShardTimer.Instance!;
+        timer.InitializeTimerForTheFirstTime();
+        var end = FreePetShardTimer.NewPetShardReadyTime;
+        Assert.Equal(RealUtcTime.RealTime + FreePetShardTimer.TIME_BETWEEN_PET_SHARDS, end, 0);
+        var list = Open(b);
+        var countdown = SceneObject.FindObjectOfType<FreePetShardTimerText>(true)!;
+        Assert.Equal(end + 1, countdown.Timeout);
+        var collect = SceneObject.FindObjectOfType<CollectFreePetShardsButton>(true)!;
+        Assert.False(collect.SceneObject.ActiveSelf);
+
+        now = now.AddSeconds(3600);
+        b.Host.StepSeconds(1.1);
+        Assert.Equal(1u, b.State.PetShardsToCollect);
+        Assert.True(collect.SceneObject.ActiveSelf);
+        collect.OnClick();
+        Assert.Equal(0u, b.State.PetShardsToCollect);
+        b.Host.StepFrames(2);
+        Assert.False(collect.SceneObject.ActiveSelf);
+        _ = list;
+    }
+}

@@ -1,0 +1,238 @@
+using Blobtap.Engine;
+using Blobtap.Game.Tests.Battle;
+using Product;
+using Product.Content;
+using Product.Gameplay;
+using Product.Screens;
+using Product.Settings;
+using Tarvi;
+using Tarvi.InAppPurchase;
+using Tarvi.UI;
+using Spell = Tarvi.GameState.Spell;
+using SpellState = Product.Screens.ShowWhenSpellInState.SpellState;
+
+namespace Blobtap.Game.Tests.Screens.Tabs;
+
+/// <summary>The spell views, the spell bar and the mana bar over the real spells and mana.</summary>
+[Collection("Runtime")]
+public sealed class SpellScreensTests
+{
+    private const Spell S = Spell.HeroesBoost;
+
+    private static ManaModel Mana => ServiceLocator.Find<ManaModel>()!;
+
+    private static SpellsSettings Settings => SpellsSettings.Instance!;
+
+    private static int Cost => Settings.GetSpellManaCost(S);
+
+    private static T View<T>(Spell spell, Action<T>? set = null) where T : Component, new()
+    {
+        var row = new SceneObject("Row " + spell);
+        row.AddComponent<SpellModel>().skill = spell;
+        var child = new SceneObject("View");
+        child.Transform.SetParent(row.Transform, false);
+        var view = child.AddComponent<T>();
+        set?.Invoke(view);
+        return view;
+    }
+
+    public enum Setup { LearntWithCostExactly, LearntOneShort, NotLearnt, NotLearntButActive, CoolingDown }
+
+    private static void Prepare(BattleFixture b, Setup setup)
+    {
+        if (setup != Setup.NotLearnt && setup != Setup.NotLearntButActive) Assert.True(Settings.UpgradeSpell(S));
+        Mana.Mana = Cost;
+        switch (setup)
+        {
+            case Setup.LearntOneShort:
+                Mana.Mana = Cost - 1;
+                break;
+            case Setup.NotLearntButActive:
+                SpellsActivator.ActivateSkillForFree(S, -1f);
+                break;
+            case Setup.CoolingDown:
+                Assert.True(SpellsActivator.ActivateSkill(S, -1f));
+                b.Host.StepSeconds(Settings.GetSpellDuration(S) + 0.5);
+                Mana.Mana = 500f;
+                break;
+        }
+        Assert.Equal(setup == Setup.CoolingDown, SpellsActivator.IsSkillInCooldown(S));
+    }
+
+    [Theory]
+    [InlineData(Setup.LearntWithCostExactly, SpellState.Ready, true, true)]
+    [InlineData(Setup.LearntWithCostExactly, SpellState.ReadyButNotEnoughMana, true, false)]
+    [InlineData(Setup.LearntWithCostExactly, SpellState.Locked, true, false)]
+    [InlineData(Setup.LearntOneShort, SpellState.Ready, true, false)]
+    [InlineData(Setup.LearntOneShort, SpellState.ReadyButNotEnoughMana, true, true)]
+    [InlineData(Setup.NotLearnt, SpellState.Locked, true, true)]
+    [InlineData(Setup.NotLearnt, SpellState.Ready, false, true)]
+    [InlineData(Setup.NotLearnt, SpellState.InCooldown, false, true)]
+    [InlineData(Setup.NotLearnt, SpellState.ReadyButNotEnoughMana, false, true)]
+    [InlineData(Setup.NotLearnt, SpellState.Locked, false, false)]
+    [InlineData(Setup.NotLearntButActive, SpellState.Locked, true, false)]
+    [InlineData(Setup.NotLearntButActive, SpellState.Ready, true, false)]
+    [InlineData(Setup.NotLearntButActive, SpellState.Active, true, true)]
+    [InlineData(Setup.CoolingDown, SpellState.InCooldown, true, true)]
+    [InlineData(Setup.CoolingDown, SpellState.Ready, true, false)]
+    [InlineData(Setup.CoolingDown, SpellState.Ready, false, true)]
+    public void A_state_view_shows_when_its_test_equals_its_flag(Setup setup, SpellState state, bool showWhenInState, bool shown)
+    {
+        using var b = new BattleFixture();
+        Prepare(b, setup);
+        var view = View<ShowWhenSpellInState>(S, v =>
+        {
+            v.state = state;
+            v.showWhenInState = showWhenInState;
+        });
+        b.Host.Step();
+        Assert.Equal(shown, view.ShouldDraw());
+    }
+
+    [Fact]
+    public void A_ready_view_follows_the_mana()
+    {
+        using var b = new BattleFixture();
+        Prepare(b, Setup.LearntOneShort);
+        var view = View<ShowWhenSpellInState>(S, v => v.state = SpellState.Ready);
+        b.Host.Step();
+        TarviMenu.DrawUI(view.SceneObject, false, false, true);
+        Assert.False(view.SceneObject.ActiveSelf);
+        Mana.Mana = Cost;
+        Assert.True(view.SceneObject.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(Setup.NotLearnt)]
+    [InlineData(Setup.LearntOneShort)]
+    [InlineData(Setup.CoolingDown)]
+    public void A_cast_button_that_cannot_cast_takes_nothing(Setup setup)
+    {
+        using var b = new BattleFixture();
+        Prepare(b, setup);
+        if (setup == Setup.CoolingDown) Mana.Mana = 500f;
+        var button = View<SpellButton>(S);
+        b.Host.Step();
+        var mana = Mana.Mana;
+        var casts = b.State.TotalSpellsUsed;
+        Assert.False(button.Cast());
+        Assert.Equal((mana, casts), (Mana.Mana, b.State.TotalSpellsUsed));
+    }
+
+    [Fact]
+    public void A_double_click_casts_once_and_takes_the_mana_once()
+    {
+        using var b = new BattleFixture();
+        Prepare(b, Setup.LearntWithCostExactly);
+        Mana.Mana = Cost * 3;
+        var button = View<SpellButton>(S);
+        b.Host.Step();
+        Assert.True(button.Cast());
+        Assert.False(button.Cast());
+        Assert.Equal(Cost * 2, Mana.Mana, 2);
+        Assert.True(SpellsActivator.IsSpellActive(S));
+    }
+
+    [Fact]
+    public void An_upgrade_at_the_top_level_or_while_active_spends_nothing()
+    {
+        using var b = new BattleFixture();
+        GameCurrencyManager.EarnBigIntAmount(Currency.Coins, new BigInt(1, 30));
+        var spell = new SpellUpgradable(S);
+        try
+        {
+            Assert.True(spell.Upgrade());
+            var coins = GameCurrencyManager.Coins;
+            Mana.Mana = 500f;
+            SpellsActivator.ActivateSkill(S, -1f);
+            Assert.False(spell.Upgrade());
+            Assert.Equal(coins, GameCurrencyManager.Coins);
+            SpellsActivator.StopAllSkills();
+            Settings.SetSkillLevel(S, SpellsSettings.MaxLevel);
+            Assert.False(spell.CanBuy);
+            Assert.False(spell.Upgrade());
+            Assert.Equal(coins, GameCurrencyManager.Coins);
+            Assert.Equal(SpellsSettings.MaxLevel, spell.CurrentLevel);
+            Assert.Throws<NotImplementedException>(() => spell.CurrentValue);
+        }
+        finally
+        {
+            spell.Dispose();
+        }
+    }
+
+    [Fact]
+    public void The_upgrade_button_is_disabled_while_the_spell_is_active_and_enabled_after()
+    {
+        using var b = new BattleFixture();
+        Assert.True(Settings.UpgradeSpell(S));
+        GameCurrencyManager.EarnBigIntAmount(Currency.Coins, new BigInt(1, 30));
+        var row = new SceneObject("Row");
+        row.AddComponent<SpellModel>().skill = S;
+        var child = new SceneObject("Upgrade");
+        child.Transform.SetParent(row.Transform, false);
+        var buttonComponent = child.AddComponent<Blobtap.Engine.UI.Button>();
+        var upgrade = child.AddComponent<SpellUpgradeButton>();
+        upgrade.button = buttonComponent;
+        b.Host.Step();
+        TarviMenu.DrawUI(child, false, false, true);
+        Assert.True(buttonComponent.Interactable);
+        Mana.Mana = 500f;
+        Assert.True(SpellsActivator.ActivateSkill(S, -1f));
+        Assert.False(buttonComponent.Interactable);
+        b.Host.StepSeconds(Settings.GetSpellDuration(S) + 0.5);
+        Assert.True(buttonComponent.Interactable);
+    }
+
+    [Fact]
+    public void Mana_above_the_cap_prints_in_the_overflow_colour_with_a_full_bar()
+    {
+        using var b = new BattleFixture();
+        var bar = SceneObject.FindObjectOfType<ManaProgressBar>()!;
+        Mana.Mana = Mana.ManaCap + 7.6f;
+        Assert.Equal($"<color=#{Mana.OverflowManaColorHex}>{Mana.ManaCap + 7}</color>", bar.manaText!.Text);
+        Assert.Equal(1f, bar.progressBar!.CurrentProgress);
+        Mana.Mana = Mana.ManaCap / 2f;
+        Assert.Equal(((int)MathF.Floor(Mana.ManaCap / 2f)).ToString(System.Globalization.CultureInfo.InvariantCulture), bar.manaText.Text);
+        Assert.Equal(0.5f, bar.progressBar.CurrentProgress, 3);
+    }
+
+    [Theory]
+    [InlineData(3f, 0f, 0f)]
+    [InlineData(0f, 0f, 0f)]
+    [InlineData(5f, 10f, 0.5f)]
+    public void A_bar_over_a_configured_zero_shows_zero(float left, float whole, float expected)
+    {
+        Assert.Equal(expected, SpellTimeLeftProgressBar.Share(left, whole));
+        Assert.Equal(whole == 0 ? 0f : MathF.Min(left / whole, 1f), ManaProgressBar.Progress(left, (int)whole));
+    }
+
+    [Theory]
+    [InlineData(1.5f, "1.5")]
+    [InlineData(2f, "2")]
+    [InlineData(2.345f, "2.35")]
+    public void The_regeneration_rate_prints_at_most_two_decimals(float rate, string text) =>
+        Assert.Equal(text, ManaRegenRateText.Format(rate));
+
+    [Theory]
+    [InlineData(0.5f, false)]
+    [InlineData(1.5f, true)]
+    public void A_refill_fills_to_the_cap_never_lowers_mana_counts_a_use_and_closes_the_shop(float share, bool above)
+    {
+        using var b = new BattleFixture();
+        UIManager.Instance!.ShowPopup(nameof(Menu.ShopTab), null, false, false);
+        b.Host.StepFrames(3);
+        var refill = SceneObject.FindObjectOfType<ManaRefillBuyButton>()!;
+        CurrencyManager.EarnAmount(Currency.Gems, PowerUpShopSection.ManaRefillItem.price, false);
+        var gems = CurrencyManager.GetBalance(Currency.Gems);
+        var before = Mana.ManaCap * share;
+        Mana.Mana = before;
+        var uses = b.State.TotalPowerupsUsed;
+        refill.button!.AttemptPurchase();
+        Assert.Equal(above ? before : Mana.ManaCap, Mana.Mana, 3);
+        Assert.Equal(uses + 1, b.State.TotalPowerupsUsed);
+        Assert.Equal(gems - PowerUpShopSection.ManaRefillItem.price, CurrencyManager.GetBalance(Currency.Gems));
+        b.Host.StepFrames(3);
+        Assert.False(UIManager.Instance.IsPopupShown(nameof(Menu.ShopTab)));
+    }
+}

@@ -1,0 +1,160 @@
+using Blobtap.Engine;
+using Blobtap.Engine.UI;
+using Blobtap.Game.Tests.Battle;
+using Product;
+using Product.Config;
+using Product.UI;
+using Tarvi;
+using Tarvi.InAppPurchase;
+using Tarvi.InAppPurchase.UI;
+using Tarvi.UI;
+
+namespace Blobtap.Game.Tests.Store;
+
+/// <summary>What the shop's screens show and what their buttons charge.</summary>
+public sealed class ShopScreenTextsTests
+{
+    [Fact]
+    public void A_chest_lists_its_rows_with_counts_and_totals_every_item_including_those_without_a_row()
+    {
+        var chest = new ChestConfig { legendaryEquipment = 2, rareEquipment = 0, commonEquipment = 3, skillPoints = 50, blobWeapons = 1 };
+        var rows = new List<ChestOfferRewardsList.Row>();
+        ChestOfferRewardsList.Rows(chest, rows);
+        Assert.Equal(new[] { "2x", "3x", "50x" }, rows.Select(r => ChestOfferRewardsList.CounterText(r.Count)));
+        Assert.Equal(new[] { RarityType.Legendary, RarityType.Common }, rows.Where(r => r.Kind == ChestOfferRewardsList.RowKind.Equipment).Select(r => r.Rarity));
+        Assert.Equal(56, ChestOfferRewardsList.Total(chest));
+    }
+
+    [Theory]
+    [InlineData(999999u, 0, true, true)]
+    [InlineData(999999u, 0, false, false)]
+    [InlineData(12u, 1, true, false)]
+    public void A_coin_value_shows_separators_only_when_asked_below_a_million_and_without_exponent(uint number, int milleponent, bool explicitKs, bool separated)
+    {
+        var value = new BigInt(number, milleponent, true);
+        Assert.Equal(separated ? "999,999" : value.ToString(), CoinsPackValueText.Format(value, explicitKs));
+    }
+
+    [Fact]
+    public void A_million_coins_show_as_big_number_text_even_with_explicit_ks()
+    {
+        var million = new BigInt(1000000);
+        Assert.Equal(million.ToString(), CoinsPackValueText.Format(million, true));
+        Assert.NotEqual("1,000,000", CoinsPackValueText.Format(million, true));
+    }
+
+    [Theory]
+    [InlineData("balanceNeeded", "120", 0, 1)]
+    [InlineData("balanceNeeded", "100", 0, 0)]
+    [InlineData("balanceNeeded", "5000", 0, 2)]
+    [InlineData("balanceNeeded", "lots", 0, 0)]
+    [InlineData("index", "2", 0, 2)]
+    [InlineData("index", "9", 0, -1)]
+    [InlineData("index", "x", 0, -1)]
+    [InlineData("balanceNeeded", "5000", 1, 1)]
+    public void The_gem_button_picks_its_pack_from_the_parameters(string key, string value, int packIndex, int expected) =>
+        Assert.Equal(expected, BuyCurrencyButton.PickPack([100, 550, 1200], new Dictionary<string, string> { [key] = value }, packIndex));
+}
+
+[Collection("Runtime")]
+public sealed class ShopScreensTests : IDisposable
+{
+    private readonly BattleFixture game = new();
+
+    public void Dispose() => game.Dispose();
+
+    private SceneObject OpenItemsPage()
+    {
+        GameShop.Instance!.CheckNewOffers(true);
+        UIManager.Instance!.ToggleMenuIfNotCurrent(nameof(Menu.ShopTab), null, false);
+        game.Host.StepFrames(5);
+        SceneObject.FindObjectOfType<Product.Content.Store.ShopPagesView>(true)!.Show(1);
+        game.Host.StepFrames(3);
+        return SceneObject.FindObjectOfType<Product.Content.Store.ShopItemsView>()!.SceneObject;
+    }
+
+    private static PurchaseWithCurrencyButton PetButton(SceneObject tab, int slot) =>
+        tab.Transform.Find("Items/Pet" + slot.ToString(System.Globalization.CultureInfo.InvariantCulture) + "/Buy")!.SceneObject.GetComponent<PurchaseWithCurrencyButton>()!;
+
+    private static string Text(SceneObject tab, string path) => tab.Transform.Find(path)!.SceneObject.GetComponent<Text>()!.Value;
+
+    [Fact]
+    public void A_pet_slot_bought_to_its_limit_is_not_charged_again()
+    {
+        var tab = OpenItemsPage();
+        CurrencyManager.EarnAmount(Currency.Gems, 100000, false);
+        var offer = GameShop.Instance!.GetOffer(0)!;
+        var button = PetButton(tab, 0);
+        var spent = 0;
+        for (var i = 0; i < PetShardShopOffer.MAX_TIMES_TO_PURCHASE; i++)
+        {
+            var before = CurrencyManager.GetBalance(Currency.Gems);
+            var price = offer.IntegerCost;
+            button.AttemptPurchase();
+            Assert.Equal(before - price, CurrencyManager.GetBalance(Currency.Gems));
+            spent += price;
+        }
+        Assert.True(offer.IsMaxedOut);
+        var balance = CurrencyManager.GetBalance(Currency.Gems);
+        var promised = game.State.PromisedRewards.Count;
+        var bought = BI.Queue.Count(e => (string?)e["event"] == "BoughtItem");
+        button.AttemptPurchase();
+        Assert.Equal(balance, CurrencyManager.GetBalance(Currency.Gems));
+        Assert.Equal(bought, BI.Queue.Count(e => (string?)e["event"] == "BoughtItem"));
+        Assert.Equal(promised, game.State.PromisedRewards.Count);
+        Assert.Equal(10u, game.State.ShopOffers[0].TimesBought);
+        Assert.Equal(55 * GameShop.Instance.basePetPack!.price, spent);
+        game.Host.StepFrames(2);
+        Assert.Equal("SOLD OUT", Text(tab, "Items/Pet0/SoldOut/Text"));
+        Assert.True(tab.Transform.Find("Items/Pet0/SoldOut")!.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_regeneration_redraws_the_pet_of_a_slot_and_its_model_reports_the_replacement()
+    {
+        var tab = OpenItemsPage();
+        var model = PetButton(tab, 1).GetComponent<ShopOfferModel>()!;
+        Assert.True(model.ShouldDraw());
+        var replaced = new List<int>();
+        model.OnOfferReplaced += replaced.Add;
+        for (var i = 0; i < 10 && Text(tab, "Items/Pet1/Name") == ((PetShardShopOffer)GameShop.Instance!.GetOffer(1)!).DefaultName; i++)
+        {
+            GameShop.Instance.GenerateNewOffers();
+            game.Host.StepFrames(1);
+        }
+        Assert.Equal(((PetShardShopOffer)GameShop.Instance!.GetOffer(1)!).DefaultName, Text(tab, "Items/Pet1/Name"));
+        Assert.NotEmpty(replaced);
+        Assert.All(replaced, s => Assert.Equal(1, s));
+    }
+
+    [Fact]
+    public void The_shown_event_names_the_offer_cut_to_fifty_characters()
+    {
+        OpenItemsPage();
+        var pet = ((PetShardShopOffer)GameShop.Instance!.GetOffer(2)!).PetShard!;
+        pet.defaultName = new string('p', 70);
+        var model = new SceneObject("popup").AddComponent<ShopOfferInitParamsModel>();
+        model.Init(new Dictionary<string, string> { [ShopOfferInitParamsModel.SLOT_INDEX_INIT_PARAMETER] = "2" });
+        var shown = BI.Queue.Last(e => (string?)e["event"] == "shown");
+        Assert.Equal(new string('p', 50), (string?)shown["id"]);
+    }
+
+    [Fact]
+    public void The_pets_timer_under_a_hidden_page_neither_draws_nor_starts_a_draw()
+    {
+        var tab = OpenItemsPage();
+        var pages = SceneObject.FindObjectOfType<Product.Content.Store.ShopPagesView>(true)!;
+        pages.Show(0);
+        var timer = tab.Transform.Find("Items/PetsTimer")!.SceneObject.GetComponent<Text>()!;
+        timer.Value = "";
+        // The draw is due: the stored time lies a day back, and the clock is past the target hour.
+        game.State.ShopOffersTimeout -= 86400;
+        var stored = game.State.ShopOffersTimeout;
+        game.Host.StepFrames(5);
+        Assert.Equal("", timer.Value);
+        Assert.Equal(stored, game.State.ShopOffersTimeout);
+        pages.Show(1);
+        game.Host.StepFrames(2);
+        Assert.NotEqual("", timer.Value);
+    }
+}

@@ -1,0 +1,204 @@
+using System.Globalization;
+using Blobtap.Engine;
+using Blobtap.Game.Tests.Battle;
+using Product;
+using Product.Settings;
+using Product.UI;
+using Tarvi;
+using Tarvi.InAppPurchase;
+using Tarvi.UI;
+using static Tarvi.GameState;
+
+namespace Blobtap.Game.Tests.Store;
+
+/// <summary>The three specific offers in the real game: their draw, restore, refresh, grants and the shop tab's DAILY page.</summary>
+[Collection("Runtime")]
+public sealed class SpecificOffersTests : IDisposable
+{
+    private readonly BattleFixture game = new();
+
+    public void Dispose() => game.Dispose();
+
+    private static SpecificOffersModel Model => ServiceLocator.Find<SpecificOffersModel>()!;
+
+    private static SpecificOffersController Controller => ServiceLocator.Find<SpecificOffersController>()!;
+
+    private static ShopItemConfig Config(string id) => new() { Name = id, id = id, price = 100, currency = Currency.Gems };
+
+    private static PurchasableWithCurrencyReward Candidate(IRewardModel reward, string id) => new() { item = reward, config = Config(id) };
+
+    private SpecificOffersView OpenDailyPage()
+    {
+        UIManager.Instance!.ToggleMenuIfNotCurrent(nameof(Menu.ShopTab), null, false);
+        game.Host.StepFrames(5);
+        var pages = SceneObject.FindObjectOfType<Product.Content.Store.ShopPagesView>(true)!;
+        pages.Show(2);
+        game.Host.StepFrames(3);
+        return SceneObject.FindObjectOfType<SpecificOffersView>()!;
+    }
+
+    private static void ServerTime(DateTime utc) => RealUtcTime.OnGotTimeString(utc.ToString("R", CultureInfo.InvariantCulture));
+
+    [Fact]
+    public void No_two_equipment_offers_of_a_refresh_share_a_type_even_when_the_rarity_has_few_types()
+    {
+        var view = OpenDailyPage();
+        Model.slots = Enumerable.Range(0, 3).Select(i => new SlotPossibleOfferList
+        {
+            possibleOffersList = [Candidate(new EquipmentRewardModel { rarity = RarityType.Rare, amount = 1 }, "eq" + i)],
+        }).ToArray();
+        for (var refresh = 0; refresh < 20; refresh++)
+        {
+            Controller.RefreshOffers();
+            var types = Enumerable.Range(0, 3).Select(s => ((SpecificEquipmentShopOffer)Model.GetCurrentOfferAtSlot(s)!).OfferedEquipment!.Type).ToList();
+            Assert.Equal(3, types.Distinct().Count());
+        }
+        Assert.Equal(3, view.ItemsInUse.Count);
+    }
+
+    [Fact]
+    public void Rows_stand_in_slot_order_and_a_cleared_row_is_not_active()
+    {
+        var view = OpenDailyPage();
+        Controller.RefreshOffers();
+        var rows = view.rowsParent!;
+        var shown = Enumerable.Range(0, rows.ChildCount).Select(i => rows.GetChild(i).SceneObject.GetComponent<PoolableSpecificOfferModel>())
+            .Where(r => r is not null && r.SceneObject.ActiveSelf).Select(r => r!.SlotIndex).ToArray();
+        Assert.Equal(new[] { 0, 1, 2 }, shown);
+        var first = view.ItemsInUse[0];
+        view.ClearView();
+        Assert.False(first.IsOfferActive);
+        Assert.False(first.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_refresh_asked_while_the_view_is_hidden_is_done_when_it_is_shown()
+    {
+        Controller.SetView(null);
+        var before = game.State.ShopOffers.ToList();
+        Controller.RefreshOffers();
+        Assert.True(Controller.refreshOnStartUp);
+        Assert.Equal(before.Count, game.State.ShopOffers.Count);
+        OpenDailyPage();
+        Assert.False(Controller.refreshOnStartUp);
+        Assert.True(game.State.ShopOffers.Count >= 6);
+        Assert.All(Enumerable.Range(0, 3), s => Assert.NotNull(Model.GetCurrentOfferAtSlot(s)));
+    }
+
+    [Fact]
+    public void Restoring_skips_an_empty_record_stops_at_a_missing_one_and_leaves_a_slot_with_a_stale_id_empty()
+    {
+        var list = game.State.ShopOffers;
+        while (list.Count < 3) list.Add(new GameState.ShopOffer());
+        list.RemoveRange(3, list.Count - 3);
+        list.Add(new GameState.ShopOffer());
+        list.Add(new GameState.ShopOffer { Type = RewardType.SkillPoints, Value1 = 3, Id = "specific_skill_points" });
+        Model.Initialize();
+        Assert.Equal(1, Model.OffersReadFromStateCount);
+        Assert.Null(Model.GetCurrentOfferAtSlot(0));
+        Assert.Equal(3, ((SpecificSkillPointShopOffer)Model.GetCurrentOfferAtSlot(1)!).SkillPointAmount);
+        Assert.Null(Model.GetCurrentOfferAtSlot(2));
+
+        // A configuration that left the catalogue after an update: no price, no offer, until the next refresh.
+        list[4].Id = "gone_after_update";
+        Model.Initialize();
+        Assert.Equal(1, Model.OffersReadFromStateCount);
+        Assert.Null(Model.GetCurrentOfferAtSlot(1));
+        var view = OpenDailyPage();
+        Assert.Empty(view.ItemsInUse);
+    }
+
+    [Fact]
+    public void A_glimbs_offer_keeps_the_stage_it_was_drawn_at_and_shows_the_additional_points()
+    {
+        OpenDailyPage();
+        game.State.MaxStage = 199;
+        var offer = (SpecificGlimbsShopOffer)Controller.GenerateGlimbsOffer(Candidate(new PrestigePointsRewardModel { multiplier = 1f }, "specific_glimbs"), 2);
+        Model.SetStateShopOfferAtIndex(2, offer);
+        game.State.MaxStage = 999;
+        Model.Initialize();
+        var restored = (SpecificGlimbsShopOffer)Model.GetCurrentOfferAtSlot(2)!;
+        Assert.Equal(offer.CachedMaxStage, restored.CachedMaxStage);
+        var points = PrestigeSettings.CalculatePrestigePoints(restored.CachedMaxStage);
+        Assert.Equal(points.ToString("#,0", CultureInfo.InvariantCulture), restored.GlimbsText);
+        var prestige = PrestigeSettings.Instance!;
+        prestige.additionalPointsMultiplier.SetValue(0.5f);
+        var extra = prestige.CalculateAdditionalPrestigePoints(points);
+        Assert.Equal(points.ToString("#,0", CultureInfo.InvariantCulture) + "+" + extra.ToString("#,0", CultureInfo.InvariantCulture), restored.GlimbsText);
+        Assert.Equal(points + extra, restored.GlimbsAmount);
+    }
+
+    [Fact]
+    public void The_refresh_time_only_moves_forward()
+    {
+        OpenDailyPage();
+        ServerTime(new DateTime(2026, 5, 1, 12, 0, 0, DateTimeKind.Utc));
+        Model.CheckNewOffers(false);
+        var stored = game.State.SpecificShopOffersTimeout;
+        Assert.Equal(new DateTimeOffset(2026, 5, 2, 6, 0, 0, TimeSpan.Zero).ToUnixTimeSeconds(), stored);
+        var offer = Model.GetCurrentOfferAtSlot(0);
+        ServerTime(new DateTime(2026, 4, 30, 12, 0, 0, DateTimeKind.Utc));
+        Model.CheckNewOffers(false);
+        Assert.Equal(stored, game.State.SpecificShopOffersTimeout);
+        Assert.Same(offer, Model.GetCurrentOfferAtSlot(0));
+        ServerTime(new DateTime(2026, 5, 2, 6, 30, 0, DateTimeKind.Utc));
+        Model.CheckNewOffers(false);
+        Assert.Equal(stored + 86400, game.State.SpecificShopOffersTimeout);
+        Assert.NotSame(offer, Model.GetCurrentOfferAtSlot(0));
+    }
+
+    [Fact]
+    public void A_bought_offer_is_sold_out_until_the_next_refresh_and_its_popup_refuses_before_charging()
+    {
+        OpenDailyPage();
+        CurrencyManager.EarnAmount(Currency.Gems, 5000, false);
+        var offer = Model.GetCurrentOfferAtSlot(1)!;
+        UIManager.Instance!.ShowPopup(offer switch
+        {
+            SpecificSkillPointShopOffer => nameof(Menu.SpecificSkillPointOfferConfirmationPopup),
+            PetShardShopOffer => nameof(Menu.SpecificPetShardOfferConfirmationPopup),
+            SpecificGlimbsShopOffer => nameof(Menu.SpecificGlimbsOfferConfirmationPopup),
+            _ => nameof(Menu.SpecificEquipmentOfferConfirmationPopup),
+        }, new Dictionary<string, string> { [CachedSpecificShopOfferModel.OFFER_SLOT_INDEX_PARAMETER] = "1" }, false, false);
+        game.Host.StepFrames(5);
+        var button = SceneObject.FindObjectsOfType<Tarvi.InAppPurchase.UI.PurchaseWithCurrencyButton>().Single(b => b.GetComponent<BuySpecificOfferButton>() is not null);
+        var promised = game.State.PromisedRewards.Count;
+        var gems = CurrencyManager.GetBalance(Currency.Gems);
+        button.AttemptPurchase();
+        Assert.True(offer.IsMaxedOut);
+        Assert.Equal(gems - offer.Item!.price, CurrencyManager.GetBalance(Currency.Gems));
+        Assert.True(game.State.PromisedRewards.Count > promised);
+
+        // The same popup clicked again, before anything hid it: refused, nothing spent, nothing granted.
+        var after = game.State.PromisedRewards.Count;
+        var bought = BI.Queue.Count(e => (string?)e["event"] == "BoughtItem");
+        button.AttemptPurchase();
+        Assert.Equal(bought, BI.Queue.Count(e => (string?)e["event"] == "BoughtItem"));
+        Assert.Equal(gems - offer.Item.price, CurrencyManager.GetBalance(Currency.Gems));
+        Assert.Equal(after, game.State.PromisedRewards.Count);
+        Assert.Equal(1u, game.State.ShopOffers[4].TimesBought);
+
+        Model.Initialize();
+        Assert.True(Model.GetCurrentOfferAtSlot(1)!.IsMaxedOut);
+        Controller.RefreshOffers();
+        Assert.False(Model.GetCurrentOfferAtSlot(1)!.IsMaxedOut);
+    }
+
+    [Theory]
+    [InlineData("7")]
+    [InlineData("-1")]
+    [InlineData("one")]
+    [InlineData("")]
+    public void A_popup_slot_out_of_range_or_not_a_number_shows_no_offer(string slot)
+    {
+        OpenDailyPage();
+        var model = new SceneObject("popup").AddComponent<CachedSpecificShopOfferModel>();
+        model.Init(new Dictionary<string, string> { [CachedSpecificShopOfferModel.OFFER_SLOT_INDEX_PARAMETER] = slot });
+        Assert.Null(model.ShopOfferModel);
+        Assert.Null(model.Item);
+        Assert.False(model.CanStillBuy());
+        var shop = new SceneObject("shop").AddComponent<ShopOfferInitParamsModel>();
+        shop.Init(new Dictionary<string, string> { [ShopOfferInitParamsModel.SLOT_INDEX_INIT_PARAMETER] = slot });
+        Assert.Null(shop.Offer);
+    }
+}
