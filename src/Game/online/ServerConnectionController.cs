@@ -217,6 +217,9 @@ public partial class ServerConnectionController : TarviScriptableObject, IMessag
         {
             isInitialized = true;
             GlobalMessagesHub.Instance.Dispatch(GotPlayerInfoMessage.instance);
+            // The new record is fetched too: it holds the first day of the daily gifts, which would otherwise
+            // wait for the next fetch (the next start or prestige).
+            GetUserInfoFromServer();
         }
     }
 

@@ -41,7 +41,7 @@ public sealed class ServerConnectionTests : IAsyncLifetime
         var ready = false;
         client.Initialize(server.Url, server.Url, "1.0.0", ok => ready = ok);
         Host.StepUntilReal(() => ready);
-        foreach (var t in new[] { typeof(ConnectedToServerMessage), typeof(DisconnectedFromServerMessage), typeof(GotPlayerInfoMessage), typeof(LeftClanMessage), typeof(InvalidAccountMessage), typeof(ServerDownMessage), typeof(SyncedInventoryWithServerMessage) })
+        foreach (var t in new[] { typeof(ConnectedToServerMessage), typeof(DisconnectedFromServerMessage), typeof(GotPlayerInfoMessage), typeof(LeftClanMessage), typeof(InvalidAccountMessage), typeof(ServerDownMessage), typeof(SyncedInventoryWithServerMessage), typeof(GotDailyGiftInfoMessage) })
             GlobalMessagesHub.Instance.SubscribeGlobalSubscriber(new Recorder(messages, t));
     }
 
@@ -66,6 +66,8 @@ public sealed class ServerConnectionTests : IAsyncLifetime
         controller.OnInitializedCallback(true);
         Assert.True(Host.StepUntilReal(() => controller.IsInitialized, 20));
         Assert.Equal(ServerConnectionController.ConnectionState.LoggedIn, controller.State);
+        // A new account's record is fetched at once; its answer is in before the test goes on.
+        Assert.True(Host.StepUntilReal(() => messages.Any(m => m is GotDailyGiftInfoMessage), 20));
     }
 
     [Fact]
@@ -79,6 +81,9 @@ public sealed class ServerConnectionTests : IAsyncLifetime
         Assert.Contains(messages, m => m is ConnectedToServerMessage);
         Assert.Contains(messages, m => m is GotPlayerInfoMessage);
         Assert.False(string.IsNullOrEmpty(State.ServerUserId));
+        // Its record is fetched at this first sign-in too, so the first day of the daily gifts is there at once.
+        Assert.True(Host.StepUntilReal(() => messages.Any(m => m is GotDailyGiftInfoMessage), 20));
+        Assert.Equal(1, messages.OfType<GotDailyGiftInfoMessage>().First().dailyGiftInfo.daysCount);
 
         // The first sync uploads what the device has (both stamps 0), and the stamp becomes the server's.
         controller.SyncInventory();

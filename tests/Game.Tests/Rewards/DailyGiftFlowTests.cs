@@ -28,10 +28,11 @@ public sealed class DailyGiftFlowTests : IAsyncLifetime
         game.State.FirstSession = false;
         game.State.MaxStage = 20;
         game.State.IsNotificationsDisabled = true;
-        // A new account is not fetched at its sign-in; the next fetch brings day 1.
+        // A new account's record is fetched at its first sign-in: day 1 comes with it.
         Assert.True(game.Host.StepUntilReal(() => !string.IsNullOrEmpty(game.State.ServerUserId), 30), "The game signs in.");
+        Assert.True(game.Host.StepUntilReal(() => Model.DaysCount == 1, 20), "Day 1 arrives with the first sign-in.");
+        game.State.TotalMonstersKilled = 1;
         Refetch();
-        Assert.Equal(1, Model.DaysCount);
     }
 
     public async Task DisposeAsync()
