@@ -155,6 +155,82 @@ public sealed class SpecialEventsTests : IDisposable
         Assert.Null(Controller.GetDailyGiftRewardOverride(calendar, 3, 3));
     }
 
+    private List<(EquipmentType type, int order)> PromisedPieces() => game.State.PromisedRewards
+        .Where(r => r.Type == RewardType.Equipment && r.Value1 >= 100)
+        .Select(r => ((EquipmentType)(r.Value1 / 100), (int)(r.Value1 % 100))).ToList();
+
+    private static (EquipmentType, int)[] Pieces(ScheduledSpecialEventModel e) => e.eventEquipment.Select(p => (p.type, p.order)).ToArray();
+
+    [Fact]
+    public void A_chest_adds_one_piece_of_the_first_event_whose_draw_succeeds_and_the_reveal_makes_that_design()
+    {
+        ServerTime(DateTimeOffset.UtcNow.ToUnixTimeSeconds());
+        Schedule(("GoopFestival", Now - 10, Now + 86400), ("FrostBlob", Now - 10, Now + 86400));
+        game.State.PromisedRewards.Clear();
+
+        // Both events make the first medium-chest piece sure: only the first event in order gives one.
+        Assert.Same(Festival, Controller.PromiseEventEquipmentFromChest(GachaSkin.MediumChest));
+        var promised = Assert.Single(PromisedPieces());
+        Assert.Contains(promised, Pieces(Festival));
+
+        var reveal = new Blobtap.Engine.SceneObject("Reveal").AddComponent<EquipmentGachaRewardModel>();
+        reveal.GenerateSpecificReward(game.State.PromisedRewards[0]);
+        Assert.Equal(promised, (reveal.Item!.Type, reveal.Item.Order));
+        Assert.Equal(RarityType.Event, reveal.Item.Rarity);
+        reveal.GiveReward();
+        Assert.True(Controller.HasUnlockedEventEquipment(promised.Item1, promised.Item2));
+        Assert.True(Festival.DidUnlockedAnyEventEquipment);
+        Assert.Equal(0.25f, Festival.GetChanceFromChest((int)GachaSkin.MediumChest, true));
+
+        // The first event's draw failing, the second event's sure first piece comes instead.
+        Festival.chanceFromChests.First(c => c.chestType == GachaSkin.MediumChest).chance = 0f;
+        game.State.PromisedRewards.Clear();
+        Assert.Same(Frost, Controller.PromiseEventEquipmentFromChest(GachaSkin.MediumChest));
+        Assert.Contains(Assert.Single(PromisedPieces()), Pieces(Frost));
+    }
+
+    [Theory]
+    [InlineData(true, 0f, 0f, "GoopFestival")]
+    [InlineData(false, 0f, 1f, "FrostBlob")]
+    [InlineData(false, 1f, 1f, "GoopFestival")]
+    [InlineData(false, 0f, 0f, null)]
+    public void A_tournament_claim_adds_at_most_one_piece_by_the_arena_chances(bool festivalFirstSure, float festivalChance, float frostChance, string? from)
+    {
+        ServerTime(DateTimeOffset.UtcNow.ToUnixTimeSeconds());
+        Schedule(("GoopFestival", Now - 10, Now + 86400), ("FrostBlob", Now - 10, Now + 86400));
+        (Festival.isGuaranteedFirstFromArena, Festival.chanceFromArena) = (festivalFirstSure, festivalChance);
+        (Frost.isGuaranteedFirstFromArena, Frost.chanceFromArena) = (false, frostChance);
+        game.State.PromisedRewards.Clear();
+        Assert.Equal(from, Controller.PromiseEventEquipmentFromArena()?.eventName);
+        var pieces = PromisedPieces();
+        Assert.Equal(from is null ? 0 : 1, pieces.Count);
+        if (from is not null) Assert.Contains(pieces[0], Pieces(from == "FrostBlob" ? Frost : Festival));
+    }
+
+    [Fact]
+    public void No_running_event_adds_nothing_to_chests_or_claims()
+    {
+        ServerTime(DateTimeOffset.UtcNow.ToUnixTimeSeconds());
+        Schedule(("GoopFestival", Now + 100, Now + 86400));
+        game.State.PromisedRewards.Clear();
+        Assert.Null(Controller.PromiseEventEquipmentFromChest(GachaSkin.LargeChest));
+        Assert.Null(Controller.PromiseEventEquipmentFromArena());
+        Assert.Empty(game.State.PromisedRewards);
+    }
+
+    [Fact]
+    public void An_event_equipment_reward_promises_pieces_of_its_event_and_nothing_for_an_empty_set()
+    {
+        game.State.PromisedRewards.Clear();
+        RewardsController.PromiseReward(new EventEquipmentRewardModel { eventModel = Frost, amount = 3 });
+        var pieces = PromisedPieces();
+        Assert.Equal(3, pieces.Count);
+        Assert.All(pieces, p => Assert.Contains(p, Pieces(Frost)));
+        game.State.PromisedRewards.Clear();
+        RewardsController.PromiseReward(new EventEquipmentRewardModel { eventModel = new ScheduledSpecialEventModel(), amount = 2 });
+        Assert.Empty(game.State.PromisedRewards);
+    }
+
     private sealed class Handler(Action<object> on) : IMessageHandler
     {
         public void OnMessage<T>(T message) => on(message!);
@@ -168,6 +244,20 @@ public sealed class SpecialEventsDataTests
     {
         var orders = SpecialEventsContent.MakeEvents().SelectMany(e => e.eventEquipment).Select(p => p.order).ToList();
         Assert.Equal(orders.Count, orders.Distinct().Count());
+    }
+
+    [Fact]
+    public void Every_event_piece_is_an_event_design_of_the_equipment_table_with_an_order_a_promise_can_carry()
+    {
+        var rows = File.ReadAllLines(Path.Combine(AppContext.BaseDirectory, "Assets", "Config", "equipment.csv")).Skip(1)
+            .Select(l => l.Split(',')).ToDictionary(c => (Enum.Parse<EquipmentType>(c[1]), int.Parse(c[0], CultureInfo.InvariantCulture)), c => c[2]);
+        foreach (var piece in SpecialEventsContent.MakeEvents().SelectMany(e => e.eventEquipment))
+        {
+            Assert.InRange(piece.order, 1, 99);
+            Assert.True(rows.TryGetValue((piece.type, piece.order), out var rarity), piece.Key);
+            Assert.Equal("Event", rarity);
+            Assert.Contains(EquipmentContent.EventDesigns, d => d.type == piece.type && d.order == piece.order);
+        }
     }
 
     [Fact]

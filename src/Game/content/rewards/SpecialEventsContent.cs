@@ -12,7 +12,10 @@ public static class SpecialEventsContent
         public string? GetText(int index) => text;
     }
 
-    /// <summary>Event equipment orders are unique across all slots: an event piece is known by its order alone.</summary>
+    /// <summary>
+    /// Event equipment orders are unique across all slots (an event piece is known by its order alone) and
+    /// name the event designs of the equipment table.
+    /// </summary>
     public static ScheduledSpecialEventModel[] MakeEvents() => new[]
     {
         new ScheduledSpecialEventModel
@@ -22,10 +25,10 @@ public static class SpecialEventsContent
             eventPopup = nameof(Menu.EventPopup),
             eventEquipment = new[]
             {
-                new EventEquipmentPiece { type = EquipmentType.Weapon, order = 101 },
-                new EventEquipmentPiece { type = EquipmentType.Helmet, order = 102 },
-                new EventEquipmentPiece { type = EquipmentType.Cape, order = 103 },
-                new EventEquipmentPiece { type = EquipmentType.Aura, order = 104 },
+                new EventEquipmentPiece { type = EquipmentType.Weapon, order = 11 },
+                new EventEquipmentPiece { type = EquipmentType.Helmet, order = 12 },
+                new EventEquipmentPiece { type = EquipmentType.Cape, order = 13 },
+                new EventEquipmentPiece { type = EquipmentType.Aura, order = 14 },
             },
             completeSetRewards = new IRewardModel[] { new GemsRewardModel { amount = 200 }, new ChestRewardModel { chestType = GachaSkin.LargeChest } },
             chanceFromChests = new[]
@@ -51,9 +54,9 @@ public static class SpecialEventsContent
             eventPopup = nameof(Menu.EventPopup),
             eventEquipment = new[]
             {
-                new EventEquipmentPiece { type = EquipmentType.Weapon, order = 111 },
-                new EventEquipmentPiece { type = EquipmentType.Slash, order = 112 },
-                new EventEquipmentPiece { type = EquipmentType.Helmet, order = 113 },
+                new EventEquipmentPiece { type = EquipmentType.Weapon, order = 15 },
+                new EventEquipmentPiece { type = EquipmentType.Slash, order = 16 },
+                new EventEquipmentPiece { type = EquipmentType.Helmet, order = 17 },
             },
             completeSetRewards = new IRewardModel[] { new GemsRewardModel { amount = 150 } },
             chanceFromChests = new[]
