@@ -155,6 +155,36 @@ public sealed class SpecialEventsTests : IDisposable
         Assert.Null(Controller.GetDailyGiftRewardOverride(calendar, 3, 3));
     }
 
+    private sealed class FixedDay(int day) : IDailyGiftDayModel
+    {
+        public int GetDay() => day;
+    }
+
+    [Theory]
+    [InlineData(2, false, 999)]
+    [InlineData(3, false, 4)]
+    [InlineData(2, true, 3)]
+    public void A_calendar_day_shows_the_event_reward_on_the_local_calendar_only_and_only_inside_the_event(int day, bool serverCalendar, int gems)
+    {
+        ServerTime(DateTimeOffset.UtcNow.ToUnixTimeSeconds());
+        Festival.dailyGiftOverrides = new[] { new DailyGiftOverride { dayIndex = 2, reward = new GemsRewardModel { amount = 999 } } };
+        Schedule(("GoopFestival", Now - 10, Now + 2 * 86400 + 60));
+        var local = new ResetingDailyGiftModel { rewardsByDay = Enumerable.Range(0, 14).Select(i => (IRewardModel)new GemsRewardModel { amount = i + 1 }).ToArray(), CurrentDay = 1 };
+        var server = new DailyGiftModel { rewardsBoards = new[] { new DailyGiftBoard { rewards = local.rewardsByDay.Select(r => new DailyGiftRewardModel { rewardModel = r }).ToArray() } }, DaysCount = 2 };
+        IDailyGiftController controller = serverCalendar ? new DailyGiftController { dailyGiftModel = server } : new ResetingDailyGiftController { dailyGiftModel = local };
+        var so = new Blobtap.Engine.SceneObject("Day");
+        var slot = so.AddComponent<DailyGiftRewardDayModel>();
+        slot.referencedDay = new FixedDay(day);
+        slot.dailyGiftController = controller;
+        var shown = so.AddComponent<DailyGiftRewardTypeModel>();
+        shown.dailyGiftModel = serverCalendar ? server : local;
+        shown.dailyGiftRewardDayModel = slot;
+        shown.dailyGiftController = controller;
+        Assert.Equal(gems, ((GemsRewardModel)shown.GetRewardModel()!).amount);
+        Assert.Equal(RewardType.Gems, shown.GetRewardType());
+        Assert.Equal(gems.ToString(CultureInfo.InvariantCulture), shown.GetText(0));
+    }
+
     private List<(EquipmentType type, int order)> PromisedPieces() => game.State.PromisedRewards
         .Where(r => r.Type == RewardType.Equipment && r.Value1 >= 100)
         .Select(r => ((EquipmentType)(r.Value1 / 100), (int)(r.Value1 % 100))).ToList();

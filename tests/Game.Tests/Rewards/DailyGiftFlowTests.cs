@@ -120,6 +120,46 @@ public sealed class DailyGiftFlowTests : IAsyncLifetime
         Assert.Equal("Your daily gift is ready!", pending.text);
     }
 
+    private Blobtap.Engine.Transform Calendar => Ui.GetPrefab(UIManager.MENUS_FOLDER, DailyGiftController.CALENDAR_POPUP, false)!.Transform;
+
+    private bool Shown(string path) => Calendar.Find("Panel/" + path) is { } t ? t.SceneObject.ActiveInHierarchy : throw new InvalidOperationException(path);
+
+    private string Text(string path) => Calendar.Find("Panel/" + path)!.SceneObject.GetComponent<Blobtap.Engine.UI.Text>()!.Value;
+
+    [Fact]
+    public void The_calendar_draws_each_day_from_its_parts_and_redraws_after_the_claim()
+    {
+        Assert.True(Ui.IsPopupShown(DailyGiftController.CALENDAR_POPUP));
+        game.Host.StepFrames(2);
+        Assert.Equal("Board 1", Text("Board"));
+        Assert.Equal("Day 1", Text("Days/Day1/Number"));
+        Assert.Equal("10 gems", Text("Days/Day1/Gems"));
+        Assert.True(Shown("Days/Day1/TodayMark"));
+        Assert.False(Shown("Days/Day1/ClaimedFace"));
+        Assert.False(Shown("Days/Day2/TodayMark"));
+        Assert.Equal(new[] { false, true, false, false }, new[] { "Gems", "Coins", "SmallChest", "OtherGift" }.Select(k => Shown("Days/Day2/" + k)));
+        Assert.True(Shown("Days/Day3/SmallChest"));
+        Assert.True(Shown("Days/Day20/LargeChest"));
+        Assert.Equal(new[] { false, false, false, false, true }, Enumerable.Range(1, 5).Select(d => Shown($"Days/Day{d}/BigStar")));
+        Assert.Equal(Product.Content.GiftPopups.TodayColor, Calendar.Find("Panel/Days/Day1")!.SceneObject.GetComponent<Blobtap.Engine.UI.Image>()!.Color);
+        Assert.True(Shown("Claim"));
+        Assert.False(Shown("ComeBackTomorrow"));
+
+        Calendar.Find("Panel/Claim")!.SceneObject.GetComponent<Blobtap.Engine.UI.Button>()!.Press();
+        Assert.True(game.Host.StepUntilReal(() => Model.LastClaimDay == 1, 20));
+        game.Host.StepFrames(5);
+        Ui.HideAllPopups();
+        game.Host.StepSeconds(1);
+        Ui.ShowPopup(DailyGiftController.CALENDAR_POPUP, null, false, false);
+        game.Host.StepSeconds(1);
+        Assert.True(Shown("Days/Day1/ClaimedFace"));
+        Assert.True(Shown("Days/Day1/ClaimedMark"));
+        Assert.False(Shown("Days/Day1/TodayMark"));
+        Assert.False(Shown("Days/Day2/ClaimedFace"));
+        Assert.False(Shown("Claim"));
+        Assert.True(Shown("ComeBackTomorrow"));
+    }
+
     [Fact]
     public async Task A_server_gift_is_claimed_paid_once_and_announced()
     {
