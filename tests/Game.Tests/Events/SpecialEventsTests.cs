@@ -155,6 +155,55 @@ public sealed class SpecialEventsTests : IDisposable
         Assert.Null(Controller.GetDailyGiftRewardOverride(calendar, 3, 3));
     }
 
+    [Fact]
+    public void The_event_product_is_the_one_of_the_event_running_at_its_first_use_for_the_rest_of_the_run()
+    {
+        var product = ServiceLocator.Find<ActiveEventIAPRewardModel>()!;
+        Assert.Equal("", product.GetIapId());
+        Assert.False(product.CanPurchase());
+        ServerTime(DateTimeOffset.UtcNow.ToUnixTimeSeconds());
+        Schedule(("GoopFestival", Now - 10, Now + 86400), ("FrostBlob", Now - 10, Now + 86400));
+        Assert.Equal("eventpack_goopfestival", product.GetIapId());
+        Assert.Equal((300, 2, "Festival bundle"), (product.GetGems(), product.GetMediumChests(), product.GetText(50)));
+        Schedule(("GoopFestival", Now - 100, Now - 10), ("FrostBlob", Now - 10, Now + 86400));
+        Assert.Same(Frost, ServiceLocator.Find<ActiveEventModel>()!.EventModel);
+        Assert.Equal("eventpack_goopfestival", product.GetIapId());
+    }
+
+    private Blobtap.Engine.Transform? OfferSlot =>
+        Tarvi.UI.UIManager.Instance!.GetPrefab(Tarvi.UI.UIManager.MENUS_FOLDER, nameof(Tarvi.UI.Menu.EventPopup), false)?.Transform.Find("Panel/StoreOffer");
+
+    private void OpenEventPopup()
+    {
+        var ui = Tarvi.UI.UIManager.Instance!;
+        ui.HideAllPopups();
+        game.Host.StepSeconds(1);
+        ui.ShowPopup(nameof(Tarvi.UI.Menu.EventPopup), null, false, false);
+        game.Host.StepSeconds(1);
+    }
+
+    [Fact]
+    public void The_event_popup_holds_the_store_offer_template_of_the_event_now_running()
+    {
+        ServerTime(DateTimeOffset.UtcNow.ToUnixTimeSeconds());
+        Schedule(("GoopFestival", Now - 10, Now + 86400));
+        OpenEventPopup();
+        var slot = OfferSlot!;
+        var placeholder = slot.SceneObject.GetComponent<EventIAPUIPlaceholderView>()!;
+        Assert.Equal(EventPopups.OfferTemplate("GoopFestival"), placeholder.PrefabInstance?.Name);
+        Assert.Equal("Festival bundle", slot.Find(EventPopups.OfferTemplate("GoopFestival") + "/Name")!.SceneObject.GetComponent<Blobtap.Engine.UI.Text>()!.Value);
+
+        Schedule(("GoopFestival", Now - 100, Now - 10), ("FrostBlob", Now - 10, Now + 86400));
+        OpenEventPopup();
+        Assert.Equal(EventPopups.OfferTemplate("FrostBlob"), placeholder.PrefabInstance?.Name);
+        Assert.Null(slot.Find(EventPopups.OfferTemplate("GoopFestival")));
+
+        Schedule(("FrostBlob", Now - 100, Now - 10));
+        OpenEventPopup();
+        Assert.Null(placeholder.PrefabInstance);
+        Assert.Equal(0, slot.ChildCount);
+    }
+
     private sealed class FixedDay(int day) : IDailyGiftDayModel
     {
         public int GetDay() => day;

@@ -1,3 +1,4 @@
+using Product.InAppPurchase;
 using Tarvi;
 using Tarvi.UI;
 using static Tarvi.GameState;
@@ -75,6 +76,21 @@ public static class SpecialEventsContent
         },
     };
 
+    /// <summary>The store product each event sells while it runs; the store lists them with its other products.</summary>
+    public static (string eventName, IAPRewardModel pack)[] MakeEventPacks() => new[]
+    {
+        ("GoopFestival", new IAPRewardModel
+        {
+            Name = "eventpack_goopfestival", comTarviGame = "eventpack_goopfestival", priceInUSD = 2.99f, isConsumable = true,
+            offerName = "Festival bundle", gems = 300, mediumChests = 2, prominentRewardType = "ChestMedium",
+        }),
+        ("FrostBlob", new IAPRewardModel
+        {
+            Name = "eventpack_frostblob", comTarviGame = "eventpack_frostblob", priceInUSD = 2.99f, isConsumable = true,
+            offerName = "Frost bundle", gems = 250, largeChests = 1, prominentRewardType = "ChestLarge",
+        }),
+    };
+
     public static IEnumerable<TarviScriptableObject> Make()
     {
         var events = MakeEvents();
@@ -84,6 +100,11 @@ public static class SpecialEventsContent
         ServiceLocator.Register(active, typeof(ActiveEventModel));
         var controller = new SpecialEventsController { Name = "SpecialEventsController", activeEventModel = active };
         ServiceLocator.Register(controller, typeof(SpecialEventsController));
-        return new TarviScriptableObject[] { model, active, controller };
+        var product = new ActiveEventIAPRewardModel { Name = "ActiveEventIAPRewardModel", activeEvent = active };
+        foreach (var (eventName, pack) in MakeEventPacks())
+            if (events.FirstOrDefault(e => e.eventName == eventName) is { } e)
+                product.eventIAPPairs.Add(new ActiveEventIAPRewardModel.EventIAPPair { eventModel = e, iapRewardModel = pack });
+        ServiceLocator.Register(product, typeof(ActiveEventIAPRewardModel));
+        return new TarviScriptableObject[] { model, active, controller, product };
     }
 }
