@@ -21,6 +21,8 @@ public sealed class ServerConnectionTests : IAsyncLifetime
 
     private HeadlessHost Host => run.Host;
 
+    private int uploadsAnswered;
+
     private GameState State => GameState.Instance!;
 
     public async Task InitializeAsync()
@@ -34,6 +36,7 @@ public sealed class ServerConnectionTests : IAsyncLifetime
         ServiceLocator.Get<ServerMaintenanceModel>()!.OnGameAwake();
         controller = ServiceLocator.Get<ServerConnectionController>()!;
         controller.OnGameAwake();
+        controller.SavedToServer += _ => uploadsAnswered++;
         var so = new SceneObject("ServerAPI") { Tag = ServerConnectionController.SERVER_API_TAG };
         client = so.AddComponent<GameServerClient>();
         client.initializeOnStart = false;
@@ -66,8 +69,10 @@ public sealed class ServerConnectionTests : IAsyncLifetime
         controller.OnInitializedCallback(true);
         Assert.True(Host.StepUntilReal(() => controller.IsInitialized, 20));
         Assert.Equal(ServerConnectionController.ConnectionState.LoggedIn, controller.State);
-        // A new account's record is fetched at once; its answer is in before the test goes on.
-        Assert.True(Host.StepUntilReal(() => messages.Any(m => m is GotDailyGiftInfoMessage), 20));
+        // A new account's record is fetched at once; its answer, and the upload it may ask for, are in before
+        // the test goes on (an upload still on its way could land after the test's own).
+        Assert.True(Host.StepUntilReal(() => messages.Any(m => m is GotPlayerInfoMessage) && messages.Any(m => m is GotDailyGiftInfoMessage), 20));
+        Assert.True(Host.StepUntilReal(() => uploadsAnswered >= controller.UploadsSent, 20));
     }
 
     [Fact]
