@@ -69,9 +69,8 @@ public sealed class ServerConnectionTests : IAsyncLifetime
         controller.OnInitializedCallback(true);
         Assert.True(Host.StepUntilReal(() => controller.IsInitialized, 20));
         Assert.Equal(ServerConnectionController.ConnectionState.LoggedIn, controller.State);
-        // A new account's record is fetched at once; its answer, and the upload it may ask for, are in before
-        // the test goes on (an upload still on its way could land after the test's own).
-        Assert.True(Host.StepUntilReal(() => messages.Any(m => m is GotPlayerInfoMessage) && messages.Any(m => m is GotDailyGiftInfoMessage), 20));
+        // A new account's first day of gifts is read at once; it is in before the test goes on.
+        Assert.True(Host.StepUntilReal(() => messages.Any(m => m is GotDailyGiftInfoMessage), 20));
         Assert.True(Host.StepUntilReal(() => uploadsAnswered >= controller.UploadsSent, 20));
     }
 
@@ -86,9 +85,10 @@ public sealed class ServerConnectionTests : IAsyncLifetime
         Assert.Contains(messages, m => m is ConnectedToServerMessage);
         Assert.Contains(messages, m => m is GotPlayerInfoMessage);
         Assert.False(string.IsNullOrEmpty(State.ServerUserId));
-        // Its record is fetched at this first sign-in too, so the first day of the daily gifts is there at once.
+        // The first day of the daily gifts is read at this first sign-in, and nothing else of the record is merged.
         Assert.True(Host.StepUntilReal(() => messages.Any(m => m is GotDailyGiftInfoMessage), 20));
         Assert.Equal(1, messages.OfType<GotDailyGiftInfoMessage>().First().dailyGiftInfo.daysCount);
+        Assert.Single(messages.OfType<GotPlayerInfoMessage>());
 
         // The first sync uploads what the device has (both stamps 0), and the stamp becomes the server's.
         controller.SyncInventory();
