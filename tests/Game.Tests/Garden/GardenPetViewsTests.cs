@@ -131,9 +131,56 @@ public sealed class GardenPetViewsTests
         Assert.Null(choice.Goop);
     }
 
+    [Fact]
+    public void Flower_models_follow_the_patch_and_the_row_and_give_the_rarity_colour_and_bonus()
+    {
+        using var battle = new BattleFixture();
+        var flowers = GardenFlowersCollectionModel.AllFlowers.Where(f => f is not null).Take(2).ToList();
+        Assert.Equal(2, flowers.Count);
+        var (first, second) = (flowers[0]!, flowers[1]!);
+        battle.State.GardenPatches.Clear();
+        battle.State.GardenPatches.Add(Record((uint)first.order, 0, 0));
+        var proxy = new SceneObject("Proxy").AddComponent<GardenPatchModelProxy>();
+        proxy.patchNumber = 1;
+        var adapter = new SceneObject("Adapter").AddComponent<GardenFlowerModelAdapter>();
+        adapter.SetPatchModel(proxy);
+        Assert.Equal((first.order, first.GetText(0)), (adapter.Order, adapter.GetText(0)));
+        Assert.Equal(first.HarvestDurationInHours * 3600, adapter.GetTimeInSeconds(0));
+        // A harvest planted the next flower: the same adapter shows it.
+        battle.State.GardenPatches[0].Flower = (uint)second.order;
+        Assert.Equal((second.order, second.GetText(0)), (adapter.Order, adapter.GetText(0)));
+
+        var color = new SceneObject("Color").AddComponent<FlowerRarityColorModel>();
+        color.flowerModel = adapter;
+        var collection = ServiceLocator.Find<GardenFlowersCollectionModel>()!;
+        Assert.Equal(collection.FlowerRarityColors[second.Rarity], color.GetColor(0));
+        var bonus = new SceneObject("Bonus").AddComponent<GardenFlowerBonusModel>();
+        bonus.flowerModel = adapter;
+        bonus.bonusColor = Blobtap.Engine.Color.FromHex(0x123456);
+        Assert.Equal((second.BonusType, second.BonusValue), (bonus.Bonus, bonus.BonusValue));
+        Assert.Equal(bonus.bonusColor, bonus.GetColor(3));
+
+        // A row initialises once however often it is lent, and refreshes each time.
+        var row = new SceneObject("Row");
+        var counter = row.AddComponent<DrawCounter>();
+        row.AddComponent<UIController>().refreshOnlyThroughCode = true;
+        var poolable = row.AddComponent<PoolableFlowerModel>();
+        battle.Host.StepFrames(1);
+        poolable.Activate(first);
+        poolable.ReturnSelf();
+        poolable.Activate(second);
+        Assert.Equal((1, 2), (counter.Inits, counter.Draws));
+        Assert.Equal(second.order, poolable.Order);
+        Assert.True(row.ActiveSelf);
+        poolable.ReturnSelf();
+        Assert.False(row.ActiveSelf);
+    }
+
     private sealed class DrawCounter : UIView
     {
-        public int Draws;
+        public int Draws, Inits;
+
+        public override void OneTimeInitialization() => Inits++;
 
         public override void Draw(object? message) => Draws++;
     }
