@@ -176,6 +176,40 @@ public sealed class GardenPetViewsTests
         Assert.False(row.ActiveSelf);
     }
 
+    [Fact]
+    public void Skill_proxies_follow_the_selection_and_an_empty_one_sells_nothing()
+    {
+        using var battle = new BattleFixture();
+        var skills = ServiceLocator.Find<AllGardenSkillsModel>()!.AllSkills;
+        var (a, b) = (skills[0], skills[1]);
+        var viewModel = new SceneObject("Selection").AddComponent<GardenSkillsViewModel>();
+        var selected = new SceneObject("Selected").AddComponent<SelectedGardenSkillModel>();
+        selected.gardenSkillsViewModel = viewModel;
+        viewModel.SelectedSkill = a;
+        Assert.Equal((a.Order, a.GetText(0), a.ItemId), (selected.Order, selected.GetText(0), selected.ItemId));
+        viewModel.SelectedSkill = b;
+        Assert.Equal((b.Order, b.GetPrice(0)), (selected.Order, selected.GetPrice(0)));
+
+        var empty = new SceneObject("Empty").AddComponent<GardenSkillModelComponent>();
+        Assert.Equal((-1, GardenSkillState.Locked), (empty.GetPrice(0), empty.State));
+        var request = Assert.IsAssignableFrom<Tarvi.Purchasing.GrantPurchaseRequest>(empty.GenerateRequestGrantPurchaseMessage());
+        Assert.False(request.WasGranted);
+
+        var row = new SceneObject("Row");
+        var counter = row.AddComponent<DrawCounter>();
+        row.AddComponent<UIController>().refreshOnlyThroughCode = true;
+        var poolable = row.AddComponent<PoolableGardenSkillModel>();
+        battle.Host.StepFrames(1);
+        poolable.Activate(a);
+        poolable.Activate(b);
+        Assert.Equal((1, 2, b.Order), (counter.Inits, counter.Draws, poolable.Order));
+
+        var skip = new SkipStagesCountTextModel();
+        Assert.Equal(WorldsManager.Instance!.skipStagesMonsterStagesCount.GetValue().ToString(System.Globalization.CultureInfo.InvariantCulture), skip.GetText(0));
+        WorldsManager.Instance.skipStagesMonsterStagesCount.SetValue(17);
+        Assert.Equal("17", skip.GetText(3));
+    }
+
     private sealed class DrawCounter : UIView
     {
         public int Draws, Inits;
