@@ -280,6 +280,7 @@ public static class GardenMenuTemplate
         var panel = PopupPanel(root, 0.14f, 0.86f);
         var view = root.SceneObject.AddComponent<GoopChoiceView>();
         view.flowerSprite = FlowerSprite;
+        view.bondModel = root.SceneObject.AddComponent<CosmicBondGoopModelAdapter>();
         view.selectedColor = Palette.Affordable;
         view.rowColor = Palette.PanelFill;
         view.busyColor = Palette.Unaffordable;
