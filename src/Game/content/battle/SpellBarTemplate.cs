@@ -18,6 +18,8 @@ public static class SpellBarTemplate
     public static void Build(RectTransform root)
     {
         var bar = UiKit.Rect("SpellBar", root, new Vector2(0f, Bottom), new Vector2(1f, ManaTop));
+        // The intro story plays without the spells.
+        bar.SceneObject.AddComponent<Product.Gameplay.HideDuringStory>();
         var spells = SpellsContent.Spells;
         for (var i = 0; i < spells.Length; i++)
         {

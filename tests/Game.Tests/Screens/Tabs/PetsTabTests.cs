@@ -107,6 +107,27 @@ public sealed class PetsTabTests : IDisposable
     }
 
     [Theory]
+    [InlineData("s boss time", "boss time")]
+    [InlineData("% all damage", "all damage")]
+    [InlineData(" tap damage", "tap damage")]
+    [InlineData("s", "")]
+    [InlineData("", "")]
+    public void The_passive_text_names_the_bonus_without_its_unit(string suffix, string words) =>
+        Assert.Equal(words, PassiveBonusText.BonusWords(suffix));
+
+    [Fact]
+    public void The_passive_text_keeps_levels_apart_from_the_bonus_it_names()
+    {
+        using var b = new BattleFixture();
+        var pet = Shards.First(p => BonusesSettings.GetBonusConfig(p.Bonus) is { } c && !char.IsWhiteSpace(c.defaultDescriptionSuffix.FirstOrDefault(' ')));
+        pet.Upgrade(2);
+        var list = Open(b);
+        var text = RowOf(list, pet).GetComponentInChildren<PassiveBonusText>(true)!.text!.Text;
+        var words = PassiveBonusText.BonusWords(BonusesSettings.GetBonusConfig(pet.Bonus)!.defaultDescriptionSuffix);
+        Assert.Matches("^Passive bonus in <color=#[0-9A-F]{6}>3</color> levels: " + System.Text.RegularExpressions.Regex.Escape(words) + "$", text);
+    }
+
+    [Theory]
     [InlineData(12.345f, "+12.34%")]
     [InlineData(0.5f, "+0.5%")]
     [InlineData(3f, "+3%")]
