@@ -63,9 +63,16 @@ public sealed class PetsTabTests : IDisposable
         var order = Levels(b, 0, 4, 0, 2);
         var list = Open(b);
         Assert.Equal(new[] { order[1], order[3] }, list.ShownPets());
+        // Each row's picture is the pet's rig in the pet's own skin.
+        foreach (var pet in new[] { order[1], order[3] })
+            Assert.Equal(pet.Skin, RowOf(list, pet).GetComponentInChildren<Blobtap.Engine.Skeletal.SkeletonGraphic>()!.Skeleton!.Skin!.Name);
+        Assert.NotEqual(order[1].Skin, order[3].Skin);
         RowOf(list, order[3]).GetComponentInChildren<UsePetShardButton>()!.OnClick();
         Assert.True(order[3].IsActive);
         Assert.Same(order[3], PetShardSettings.GetActivePetShard());
+        // The pet beside the master in battle wears it too.
+        var battlePet = SceneObject.FindObjectOfType<Pet>(true)!;
+        Assert.Equal(order[3].Skin, battlePet.GetComponentInChildren<Blobtap.Engine.Skeletal.SkeletonAnimation>(true)!.Skeleton!.Skin!.Name);
     }
 
     [Fact]

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Blobtap.Engine;
 using Blobtap.Engine.UI;
+using Blobtap.Engine.Skeletal;
+using Tarvi.Animation;
 using Product.Content.Art;
 using Product.Screens;
 using Tarvi.UI;
@@ -49,10 +51,19 @@ public static class PetsTabTemplate
         var row = TabPanel.Row("PetRow", holder, RowHeight);
         row.SceneObject.AddComponent<PetShardPoolableModel>();
 
+        // The pet itself, standing in its own colours at the row's left; its feet at the bottom of the box.
         var picture = UiKit.Rect("Picture", row, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(16, -70), new Vector2(156, 70));
-        var image = TabPanel.Passive(picture.SceneObject.AddComponent<Image>());
-        image.Sprite = Sprite.Create(ShapeTextures.Circle, "circle");
-        picture.SceneObject.AddComponent<PetShardIconImage>().image = image;
+        picture.Pivot = new Vector2(0.5f, 0.08f);
+        var graphic = picture.SceneObject.AddComponent<SkeletonGraphic>();
+        graphic.SkeletonDataAsset = PetArt.Rig;
+        graphic.InitialSkinName = PetArt.Skin(1);
+        graphic.MeshScale = 0.8f;
+        graphic.AnimationName = BlobRig.Idle;
+        graphic.Loop = true;
+        graphic.RaycastTarget = false;
+        var player = picture.SceneObject.AddComponent<SkeletonSingleAnimationPlayer>();
+        player.skeletonAnimation.skeletonGraphic = graphic;
+        picture.SceneObject.AddComponent<PetSkeletonUI>().animationPlayer = player;
 
         var name = TabPanel.Line(row, "Name", new Vector2(0f, 0.7f), new Vector2(0.5f, 0.96f), UiKit.SmallSize, Palette.Ink, style: FontStyle.Bold);
         name.RectTransform.OffsetMin = new Vector2(172, 0);
