@@ -182,4 +182,79 @@ public sealed class PetsTabTests : IDisposable
         Assert.False(collect.SceneObject.ActiveSelf);
         _ = list;
     }
+
+    [Theory]
+    [InlineData(4, true, false)]
+    [InlineData(5, true, true)]
+    [InlineData(9, true, true)]
+    [InlineData(10, true, false)]
+    [InlineData(4, false, true)]
+    [InlineData(5, false, false)]
+    public void A_level_view_shows_when_the_level_lies_in_its_range_ends_included(int level, bool showIfInRange, bool shown)
+    {
+        using var b = new BattleFixture();
+        var pet = Shards[0];
+        pet.Upgrade(level);
+        var model = new SceneObject("Row").AddComponent<PetShardModel>();
+        model.settings = pet;
+        var child = new SceneObject("View");
+        child.Transform.SetParent(model.Transform, false);
+        var view = child.AddComponent<ShowIfPetShardAtLevel>();
+        view.inclusiveLevelRange = new Tarvi.Utils.MathsUtils.IntRange(5, 9);
+        view.showIfInRange = showIfInRange;
+        TarviMenu.DrawUI(model.SceneObject, false, false, true);
+        Assert.Equal(shown, child.ActiveSelf);
+        // An upgrade asks again: one level more crosses an end of the range for the 4 and the 9.
+        pet.Upgrade(1);
+        Assert.Equal(new Tarvi.Utils.MathsUtils.IntRange(5, 9).IsInRange(level + 1) == showIfInRange, child.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_free_shards_hide_while_their_timer_is_stopped_and_show_when_it_runs_again()
+    {
+        using var b = new BattleFixture();
+        var timer = FreePetShardTimer.Instance!;
+        // Away past the offline limit: the timer stops.
+        timer.OnOfflineTime(1e6, RealUtcTime.RealTime, true);
+        Assert.False(timer.IsTimerEnabled);
+        Open(b);
+        var free = SceneObject.FindObjectOfType<ShowIfPetShardTimerEnabled>(true)!;
+        Assert.False(free.SceneObject.ActiveSelf);
+        timer.OnOfflineTime(10, RealUtcTime.RealTime, false);
+        Assert.True(free.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_battle_card_follows_the_fighting_pet_its_damage_and_its_charge()
+    {
+        using var b = new BattleFixture();
+        var card = SceneObject.FindObjectOfType<ActivePetShardModel>(true)!;
+        Assert.False(card.SceneObject.ActiveInHierarchy, "No pet, no card.");
+        var (a, c) = (Shards[0], Shards[1]);
+        a.Upgrade(2);
+        c.Upgrade(6);
+        a.Activate();
+        b.Host.StepFrames(2);
+        Assert.True(card.SceneObject.ActiveInHierarchy);
+        var name = card.GetComponentInChildren<PetNameText>()!.nameText!;
+        var damage = card.GetComponentInChildren<PetDamageText>()!;
+        var goops = ServiceLocator.Find<AllGoopsModel>()!;
+        Assert.Equal(a.DefaultName, name.Text);
+        Assert.Equal(goops.PetDamage.ToString(), damage.text!.Text);
+        var before = damage.text.Text;
+
+        c.Activate();
+        c.EquipGraphics();
+        b.Host.StepFrames(2);
+        Assert.Equal(c.DefaultName, name.Text);
+        Assert.Equal(goops.PetDamage.ToString(), damage.text.Text);
+        Assert.NotEqual(before, damage.text.Text);
+
+        var pet = SceneObject.FindObjectOfType<Pet>(true)!;
+        var bar = card.GetComponentInChildren<PetAttackProgressBar>()!;
+        pet.ChargeAttackTick(false);
+        pet.ChargeAttackTick(false);
+        Assert.Equal(pet.AttackProgress, bar.progressBar!.CurrentProgress, 4);
+        Assert.True(pet.AttackProgress > 0f);
+    }
 }
