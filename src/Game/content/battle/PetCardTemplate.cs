@@ -20,6 +20,7 @@ public static class PetCardTemplate
         var card = UiKit.Rect("PetCard", root, new Vector2(0.02f, Bottom), new Vector2(0.4f, Top));
         TabPanel.Passive(UiKit.Fill(card, Palette.Dim));
         var controller = card.SceneObject.AddComponent<UIController>();
+        card.SceneObject.AddComponent<HearsGlobalMessages>().messageTypes = [typeof(PetshardActivatedMessage), typeof(PetShardUpgradedMessage)];
         controller.refreshMessages.Add(new PetshardActivatedMessageGenerator());
         controller.refreshMessages.Add(new PetShardUpgradedMessageGenerator());
         card.SceneObject.AddComponent<DrawIfOwnsAnyPetShard>();

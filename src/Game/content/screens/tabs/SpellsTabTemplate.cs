@@ -65,6 +65,7 @@ public static class SpellsTabTemplate
         var needs = TabPanel.Line(row, "NeedsMaster", new Vector2(0.6f, 0.08f), new Vector2(1f, 0.92f), UiKit.SmallSize - 6, Palette.Ink, TextAnchor.MiddleCenter, FontStyle.Bold,
             "Master Lv " + SpellsContent.Spells.First(s => s.spell == spell).masterLevel.ToString(System.Globalization.CultureInfo.InvariantCulture));
         var needsController = needs.SceneObject.AddComponent<UIController>();
+        needs.SceneObject.AddComponent<HearsGlobalMessages>().messageTypes = [typeof(MasterBlobLevelChangedMessage)];
         needsController.refreshMessages.Add(new MasterBlobLevelChangedMessageGenerator());
         var needsCondition = needs.SceneObject.AddComponent<DrawIfCanUnlockSpell>();
         needsCondition.spellModel = row.SceneObject.GetComponent<SpellModel>();
