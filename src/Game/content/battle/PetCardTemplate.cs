@@ -13,7 +13,7 @@ namespace Product.Content;
 /// </summary>
 public static class PetCardTemplate
 {
-    public const float Bottom = SpellBarTemplate.ManaTop + 0.006f, Top = Bottom + 0.05f;
+    public const float Bottom = SpellBarTemplate.ManaTop + 0.006f, Top = Bottom + 0.066f;
 
     public static void Build(RectTransform root)
     {
@@ -27,16 +27,27 @@ public static class PetCardTemplate
         card.SceneObject.AddComponent<Product.Gameplay.HideDuringStory>();
         card.SceneObject.AddComponent<ActivePetShardModel>();
         card.SceneObject.AddComponent<RedrawWhenActivePetChanges>();
+        var goop = card.SceneObject.AddComponent<ActiveGoopModel>();
+        var bonus = card.SceneObject.AddComponent<GoopBonusModel>();
+        bonus._goopModel = goop;
 
-        var name = TabPanel.Line(card, "Name", new Vector2(0f, 0.42f), new Vector2(0.55f, 1f), UiKit.SmallSize - 8, Palette.Paper, TextAnchor.MiddleLeft, FontStyle.Bold);
+        var name = TabPanel.Line(card, "Name", new Vector2(0f, 0.6f), new Vector2(0.55f, 1f), UiKit.SmallSize - 8, Palette.Paper, TextAnchor.MiddleLeft, FontStyle.Bold);
         name.RectTransform.OffsetMin = new Vector2(14, 0);
         name.SceneObject.AddComponent<InCodeLocalizedText>();
         name.SceneObject.AddComponent<PetNameText>();
-        var damage = TabPanel.Line(card, "Damage", new Vector2(0.55f, 0.42f), new Vector2(0.8f, 1f), UiKit.SmallSize - 8, Palette.Legendary, TextAnchor.MiddleRight, FontStyle.Bold);
+        var damage = TabPanel.Line(card, "Damage", new Vector2(0.55f, 0.6f), new Vector2(0.8f, 1f), UiKit.SmallSize - 8, Palette.Legendary, TextAnchor.MiddleRight, FontStyle.Bold);
         damage.SceneObject.AddComponent<PetDamageText>();
-        TabPanel.Line(card, "DamageLabel", new Vector2(0.81f, 0.42f), new Vector2(1f, 1f), UiKit.SmallSize - 10, Palette.Paper, TextAnchor.MiddleLeft, value: "dmg");
+        TabPanel.Line(card, "DamageLabel", new Vector2(0.81f, 0.6f), new Vector2(1f, 1f), UiKit.SmallSize - 10, Palette.Paper, TextAnchor.MiddleLeft, value: "dmg");
 
-        var bar = UiKit.Rect("AttackBar", card, new Vector2(0f, 0.12f), new Vector2(1f, 0.38f), new Vector2(14, 0), new Vector2(-14, 0));
+        // The bonus it gives while it fights.
+        var bonusLine = TabPanel.Line(card, "Bonus", new Vector2(0f, 0.36f), new Vector2(1f, 0.62f), UiKit.SmallSize - 12, Palette.Paper, TextAnchor.MiddleLeft);
+        bonusLine.RectTransform.OffsetMin = new Vector2(14, 0);
+        var bonusView = card.SceneObject.AddComponent<TextView>();
+        bonusView.text = bonusLine.SceneObject.GetComponent<TextComponent>() ?? bonusLine.SceneObject.AddComponent<TextComponent>();
+        bonusView.textModel = bonus;
+        bonusView.textIndex = GoopBonusModel.FULL_BONUS_TEXT_INDEX;
+
+        var bar = UiKit.Rect("AttackBar", card, new Vector2(0f, 0.1f), new Vector2(1f, 0.32f), new Vector2(14, 0), new Vector2(-14, 0));
         TabPanel.Passive(UiKit.Fill(bar, Palette.Ink));
         var fill = TabPanel.Passive(UiKit.Fill(UiKit.Full("Fill", bar), Palette.Affordable));
         fill.Type = ImageType.Filled;

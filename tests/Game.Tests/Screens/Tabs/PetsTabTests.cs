@@ -243,10 +243,15 @@ public sealed class PetsTabTests : IDisposable
         Assert.Equal(goops.PetDamage.ToString(), damage.text!.Text);
         var before = damage.text.Text;
 
-        c.Activate();
-        c.EquipGraphics();
+        var bonusLine = card.SceneObject.GetComponent<TextView>()!.text!;
+        Assert.Equal(card.GetComponent<GoopBonusModel>()!.GetText(GoopBonusModel.FULL_BONUS_TEXT_INDEX), bonusLine.Text);
+
+        // Pointing the card's goop at the other pet makes it fight, as the pets tab's button does.
+        card.GetComponent<ActiveGoopModel>()!.SetGoop(c);
+        Assert.True(c.IsActive);
         b.Host.StepFrames(2);
         Assert.Equal(c.DefaultName, name.Text);
+        Assert.Contains(BonusesSettings.GetBonusConfig(c.Bonus)!.defaultDescriptionSuffix, bonusLine.Text);
         Assert.Equal(goops.PetDamage.ToString(), damage.text.Text);
         Assert.NotEqual(before, damage.text.Text);
 
@@ -256,5 +261,47 @@ public sealed class PetsTabTests : IDisposable
         pet.ChargeAttackTick(false);
         Assert.Equal(pet.AttackProgress, bar.progressBar!.CurrentProgress, 4);
         Assert.True(pet.AttackProgress > 0f);
+    }
+
+    [Fact]
+    public void A_goop_bonus_model_spells_its_goops_bonus_and_damage_share()
+    {
+        using var b = new BattleFixture();
+        var pet = Shards.First(p => BonusesSettings.GetBonusConfig(p.Bonus) is { isPercent: true });
+        pet.Upgrade(4);
+        var so = new SceneObject("Goop");
+        var proxy = so.AddComponent<ModifiableGoopModelProxy>();
+        var model = so.AddComponent<GoopBonusModel>();
+        model._goopModel = proxy;
+        Assert.Equal(("", 0f, null, null), (model.Bonus, model.BonusValue, model.GetText(GoopBonusModel.FULL_BONUS_TEXT_INDEX), model.GetSprite(0)));
+
+        proxy.SetGoop(pet);
+        var config = BonusesSettings.GetBonusConfig(pet.Bonus)!;
+        Assert.Equal((pet.Bonus, pet.BonusValue), (model.Bonus, model.BonusValue));
+        Assert.Equal(config.defaultDescriptionPrefix + FloatParameterText.GetFloatText(pet.BonusValue, DisplayValueType.Percent, false) + config.defaultDescriptionSuffix,
+            model.GetText(GoopBonusModel.FULL_BONUS_TEXT_INDEX));
+        Assert.Equal(PetShardDamagePercentText.Format(pet.CalculateDamagePercent()), model.GetText(GoopBonusModel.DAMAGE_BONUS_TEXT_INDEX));
+        Assert.Null(model.GetText(5));
+        model.alwaysUseActiveBonus = true;
+        model.levelOffset = 2;
+        Assert.Equal(pet.CalculateActiveBonusValue(6), model.BonusValue);
+        Assert.Equal(PetShardDamagePercentText.Format(pet.CalculateActiveDamagePercent(6)), model.GetText(GoopBonusModel.DAMAGE_BONUS_TEXT_INDEX));
+    }
+
+    [Fact]
+    public void A_goop_row_takes_only_a_goop_and_redraws_for_each()
+    {
+        using var b = new BattleFixture();
+        var so = new SceneObject("Row");
+        so.AddComponent<UIController>();
+        var row = so.AddComponent<PoolableGoopModel>();
+        Assert.Throws<InvalidCastException>(() => row.Activate("not a goop"));
+        Assert.Equal(1, row.Activate(Shards[2]));
+        Assert.True(row.activated);
+        Assert.Equal(Shards[2].Order, row.Order);
+        row.Activate(Shards[5]);
+        Assert.Equal(Shards[5].Order, row.Order);
+        row.ReturnSelf();
+        Assert.False(so.ActiveSelf);
     }
 }
