@@ -65,5 +65,16 @@ public static class PetCardTemplate
         var view = bar.SceneObject.AddComponent<PetAttackProgressBar>();
         view.progressBar = progress;
         view.progressEffect = flash.SceneObject;
+
+        // While the garden's auto-attack runs, a strip under the charge glows up to each automatic attack.
+        var strip = UiKit.Rect("AutoAttack", card, new Vector2(0f, 0.02f), new Vector2(1f, 0.08f), new Vector2(14, 0), new Vector2(-14, 0));
+        var stripFill = TabPanel.Passive(UiKit.Fill(UiKit.Full("Fill", strip), Palette.Legendary.WithAlpha(0f)));
+        stripFill.Type = ImageType.Filled;
+        stripFill.FillMethod = FillMethod.Horizontal;
+        var stripProgress = strip.SceneObject.AddComponent<FilledImageProgressBar>();
+        stripProgress.progressFill = stripFill;
+        var auto = card.SceneObject.AddComponent<GoopAutoAttackProgressBarView>();
+        auto.progressBar = stripProgress;
+        auto.fillImage = stripFill;
     }
 }

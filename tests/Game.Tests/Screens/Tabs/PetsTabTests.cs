@@ -304,4 +304,33 @@ public sealed class PetsTabTests : IDisposable
         row.ReturnSelf();
         Assert.False(so.ActiveSelf);
     }
+
+    [Fact]
+    public void The_auto_attack_strip_glows_up_to_each_automatic_attack_while_the_skill_runs()
+    {
+        using var b = new BattleFixture();
+        var pet = Shards[0];
+        pet.Upgrade(2);
+        pet.Activate();
+        b.Host.StepFrames(2);
+        var view = SceneObject.FindObjectOfType<GoopAutoAttackProgressBarView>()!;
+        var skill = GoopAutoAttackModel.Current!.goopAutoAttackSkillModel!;
+        Assert.False(GoopAutoAttackModel.IsActive);
+        Assert.Equal(0f, view.fillImage!.Color.A);
+
+        while (b.State.GardenSkills.Count <= skill.Order) b.State.GardenSkills.Add(0);
+        b.State.GardenSkills[skill.Order] = 1;
+        Assert.True(GoopAutoAttackModel.IsActive);
+        GoopAutoAttackModel.Current.NextAutoAttackTime = Blobtap.Engine.Time.TimeSinceStartup + 2f;
+        b.Host.Step();
+        b.Host.StepSeconds(1.0);
+        Assert.InRange(view.fillImage.Color.A, 0.8f * 0.4f, 0.8f * 0.6f);
+        b.Host.StepSeconds(1.5);
+        Assert.Equal(0.8f, view.fillImage.Color.A, 3);
+
+        var petFigure = SceneObject.FindObjectOfType<Pet>(true)!;
+        petFigure.ChargeAttackTick(false);
+        b.Host.Step();
+        Assert.Equal(petFigure.AttackProgress + 0.05f, view.progressBar!.CurrentProgress, 4);
+    }
 }
