@@ -179,15 +179,7 @@ public static class GachaRewardTemplates
         // Pets have no icon: the pet itself stands in the picture's place.
         var picture = UiKit.Rect("Figure", rt, new Vector2(0.5f, 0.48f), new Vector2(0.5f, 0.48f), new Vector2(-70, 0), new Vector2(70, 140));
         picture.Pivot = new Vector2(0.5f, 0f);
-        var graphic = picture.SceneObject.AddComponent<Blobtap.Engine.Skeletal.SkeletonGraphic>();
-        graphic.SkeletonDataAsset = PetArt.Rig;
-        graphic.InitialSkinName = PetArt.Skin(1);
-        graphic.AnimationName = Blobtap.Engine.Skeletal.BlobRig.Idle;
-        graphic.Loop = true;
-        graphic.RaycastTarget = false;
-        var player = picture.SceneObject.AddComponent<Tarvi.Animation.SkeletonSingleAnimationPlayer>();
-        player.skeletonAnimation.skeletonGraphic = graphic;
-        view.figure = player;
+        view.figure = TabPanel.Figure(picture, PetArt.Rig, PetArt.Skin(1), Blobtap.Engine.Skeletal.BlobRig.Idle);
         view.nameText = UiKit.Label(UiKit.Rect("Name", rt, new Vector2(0f, 0.3f), new Vector2(1f, 0.45f)), "", UiKit.SmallSize, Palette.Ink, style: FontStyle.Bold);
         view.amountText = UiKit.Label(UiKit.Rect("Amount", rt, new Vector2(0f, 0.16f), new Vector2(1f, 0.3f)), "", UiKit.SmallSize, Palette.Ink);
         // The bonus the pet gives while it fights, at its level after the reveal.

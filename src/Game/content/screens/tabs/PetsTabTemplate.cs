@@ -57,16 +57,7 @@ public static class PetsTabTemplate
         // The pet itself, standing in its own colours at the row's left; its feet at the bottom of the box.
         var picture = UiKit.Rect("Picture", row, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(16, -70), new Vector2(156, 70));
         picture.Pivot = new Vector2(0.5f, 0.08f);
-        var graphic = picture.SceneObject.AddComponent<SkeletonGraphic>();
-        graphic.SkeletonDataAsset = PetArt.Rig;
-        graphic.InitialSkinName = PetArt.Skin(1);
-        graphic.MeshScale = 0.8f;
-        graphic.AnimationName = BlobRig.Idle;
-        graphic.Loop = true;
-        graphic.RaycastTarget = false;
-        var player = picture.SceneObject.AddComponent<SkeletonSingleAnimationPlayer>();
-        player.skeletonAnimation.skeletonGraphic = graphic;
-        picture.SceneObject.AddComponent<PetSkeletonUI>().animationPlayer = player;
+        picture.SceneObject.AddComponent<PetSkeletonUI>().animationPlayer = TabPanel.Figure(picture, PetArt.Rig, PetArt.Skin(1), BlobRig.Idle, 0.8f);
 
         var name = TabPanel.Line(row, "Name", new Vector2(0f, 0.7f), new Vector2(0.5f, 0.96f), UiKit.SmallSize, Palette.Ink, style: FontStyle.Bold);
         name.RectTransform.OffsetMin = new Vector2(172, 0);

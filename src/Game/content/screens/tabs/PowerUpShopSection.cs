@@ -59,16 +59,7 @@ public static class PowerUpShopSection
         var picture = UiKit.Rect("Picture", row, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(12, -110), new Vector2(132, 30));
         // The orb's centre (60 units over the figure's origin, scaled) at the row's middle.
         picture.Pivot = new Vector2(0.5f, 0.18f);
-        var graphic = picture.SceneObject.AddComponent<SkeletonGraphic>();
-        graphic.MeshScale = 0.75f;
-        graphic.SkeletonDataAsset = PowerUpArt.Rig;
-        graphic.InitialSkinName = PowerUpArt.Damage;
-        graphic.AnimationName = PowerUpArt.Idle;
-        graphic.Loop = true;
-        graphic.RaycastTarget = false;
-        var player = picture.SceneObject.AddComponent<SkeletonSingleAnimationPlayer>();
-        player.skeletonAnimation.skeletonGraphic = graphic;
-        picture.SceneObject.AddComponent<PowerUpSkeletonUI>().animationPlayer = player;
+        picture.SceneObject.AddComponent<PowerUpSkeletonUI>().animationPlayer = TabPanel.Figure(picture, PowerUpArt.Rig, PowerUpArt.Damage, PowerUpArt.Idle, 0.75f);
 
         TabPanel.Line(row, "Name", new Vector2(0f, 0.68f), new Vector2(0.6f, 0.95f), UiKit.SmallSize, Palette.Ink, style: FontStyle.Bold, value: name).RectTransform.OffsetMin = new Vector2(TextLeft, 0);
         var description = TabPanel.Line(row, "Description", new Vector2(0f, 0.4f), new Vector2(0.6f, 0.68f), UiKit.SmallSize - 8, Palette.Ink);
