@@ -26,6 +26,9 @@ public class ClanChallengeMonsterController : TarviBehaviour, IPoolable
     /// <summary>How far from the challenge's middle a monster walking away has left the view.</summary>
     public float exitDistance = 3.9f;
     public float viewCentreX;
+    /// <summary>Where taps land on it: a circle of this radius this high above its feet, both times its scale.</summary>
+    public CircleCollider2D? hitArea;
+    public float hitRadius = 0.5f, hitHeight = 0.5f;
 
     private IClanChallengeMonsterModel? model;
     private ClanChallengeGameMonstersController? monstersController;
@@ -78,6 +81,11 @@ public class ClanChallengeMonsterController : TarviBehaviour, IPoolable
         UpdateHpBar();
         var scale = model?.Scale ?? 1f;
         if (monster is not null) monster.LocalScale = new Vector3(scale, scale, 1f);
+        if (hitArea is not null)
+        {
+            hitArea.Radius = hitRadius * scale;
+            hitArea.Offset = new Vector2(0f, hitHeight * scale);
+        }
         var p = transform.Position;
         if (body is not null)
         {

@@ -7,13 +7,13 @@ namespace Product;
 /// <summary>How strong, big and fast the challenge's monsters are, and the opening waves.</summary>
 public class ClanChallengeMonstersSettingsModel : TarviScriptableObject
 {
-    public MathsUtils.FloatRange smallMonsterScaleRange = new(0.5f, 0.6f);
-    public MathsUtils.FloatRange midMonsterScaleRange = new(0.65f, 0.8f);
-    public MathsUtils.FloatRange bigMonsterScaleRange = new(0.85f, 1.05f);
-    public MathsUtils.FloatRange timeMonsterScaleRange = new(0.55f, 0.6f);
-    public MathsUtils.FloatRange bombMonsterScaleRange = new(0.55f, 0.6f);
-    public MathsUtils.FloatRange monsterSpeedRange = new(0.35f, 0.7f);
-    public MathsUtils.FloatRange timeMonsterSpeedRange = new(0.9f, 1.2f);
+    public MathsUtils.FloatRange smallMonsterScaleRange;
+    public MathsUtils.FloatRange midMonsterScaleRange;
+    public MathsUtils.FloatRange bigMonsterScaleRange;
+    public MathsUtils.FloatRange timeMonsterScaleRange;
+    public MathsUtils.FloatRange bombMonsterScaleRange;
+    public MathsUtils.FloatRange monsterSpeedRange;
+    public MathsUtils.FloatRange timeMonsterSpeedRange;
     public int minMonsterHp = 100;
     public float hpMeanPercent = 0.4f;
     public float hpParameterA = 11f;
@@ -26,8 +26,8 @@ public class ClanChallengeMonstersSettingsModel : TarviScriptableObject
     public float basePercentBeforeKill = 0.3f;
     public float smallMonsterMaxStrength = 0.3f;
     public float midMonsterMaxStrength = 0.6f;
-    public int[] monstersWaves = { 3, 4 };
-    public float delayBetweenWaves = 2f;
+    public int[] monstersWaves = Array.Empty<int>();
+    public float delayBetweenWaves;
 
     public MathsUtils.FloatRange SmallMonsterScaleRange => smallMonsterScaleRange;
     public MathsUtils.FloatRange MidMonsterScaleRange => midMonsterScaleRange;
