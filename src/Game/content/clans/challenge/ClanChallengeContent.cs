@@ -330,10 +330,9 @@ public static class ClanChallengeContent
         player.skeletonAnimation.skeletonAnimation = skeleton;
         NotifyingEffect Anim(string name, string animation)
         {
-            var e = Child(so.Transform, name, Vector2.Zero).SceneObject.AddComponent<SkeletalAnimationEffect>();
-            e.animationPlayer = player;
-            e.sequenceNames = new[] { animation };
-            e.restartWhenPlaying = true;
+            var e = Child(so.Transform, name, Vector2.Zero).SceneObject.AddComponent<ChallengeRigAnimation>();
+            e.player = player;
+            e.animation = animation;
             return e;
         }
         if (kind == ClanChallengeMonsterType.Time) Sprite(figure.Transform, "Clock", "clock", new Vector2(0f, 2.7f), 1.6f, OrderMonster + 20);

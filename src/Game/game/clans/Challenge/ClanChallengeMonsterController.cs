@@ -81,17 +81,18 @@ public class ClanChallengeMonsterController : TarviBehaviour, IPoolable
         UpdateHpBar();
         var scale = model?.Scale ?? 1f;
         if (monster is not null) monster.LocalScale = new Vector3(scale, scale, 1f);
-        if (hitArea is not null)
-        {
-            hitArea.Radius = hitRadius * scale;
-            hitArea.Offset = new Vector2(0f, hitHeight * scale);
-        }
         var p = transform.Position;
         if (body is not null)
         {
             body.Position = new Vector2(p.X, p.Y);
             var speed = model?.Speed ?? 0f;
             body.Velocity = new Vector2(movesFromLeftToRight ? speed : -speed, 0f);
+        }
+        // After the body stands where the monster does: the shape is rebuilt around the body's position.
+        if (hitArea is not null)
+        {
+            hitArea.Radius = hitRadius * scale;
+            hitArea.Offset = new Vector2(0f, hitHeight * scale);
         }
         PlayIdle();
     }
