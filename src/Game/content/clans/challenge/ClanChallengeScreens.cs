@@ -108,6 +108,63 @@ public static class ClanChallengeScreens
         return root.SceneObject;
     }
 
+    /// <summary>The clan home's way into the challenge: free, paid or closed, as the player's membership allows.</summary>
+    public static void PlayButton(RectTransform row)
+    {
+        var button = Menus.Button("PlayChallenge", row, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero, "", localized: false);
+        var view = button.SceneObject.AddComponent<ClanChallengePlayButton>();
+        view.button = button;
+        view.fill = (Image)button.TargetGraphic!;
+        view.label = button.Transform.Find("Label")?.SceneObject.GetComponent<Text>();
+        button.OnClick.AddListener(view.Play);
+    }
+
+    /// <summary>Opens the challenge for a free game, pays for one, or says why there is none.</summary>
+    public sealed class ClanChallengePlayButton : Behaviour
+    {
+        public Button? button;
+        public Image? fill;
+        public Text? label;
+        private ClanChallengeState? shown;
+        private bool drawn;
+
+        public static ClanChallengeState? State => DrawIfClanChallengeState.Current(ServiceLocator.Find<CurrentClanModel>(), ServiceLocator.Find<CurrentClanMemberModel>());
+
+        public void Play()
+        {
+            switch (State)
+            {
+                case ClanChallengeState.CanPlayForFree:
+                    UIManager.Instance?.HideAllPopups();
+                    UIManager.Instance?.ToggleMenuIfNotCurrent(nameof(Menu.ClanChallengeMenu), null, false);
+                    break;
+                case ClanChallengeState.CanPayToPlay:
+                    GlobalMessagesHub.Instance.Dispatch(RequestPayToPlayClanChallengeMessage.instance);
+                    break;
+            }
+        }
+
+        protected override void Update()
+        {
+            var state = State;
+            if (drawn && state == shown) return;
+            drawn = true;
+            shown = state;
+            var price = ServiceLocator.Find<ClansSettingsModel>()?.PayToPlayChallengePrice ?? 0;
+            var (text, color, open) = state switch
+            {
+                ClanChallengeState.CanPlayForFree => ("Play the clan challenge", Palette.Affordable, true),
+                ClanChallengeState.CanPayToPlay => ("Play the challenge  ·  " + price.ToString(CultureInfo.InvariantCulture) + " gems", Palette.Gem, true),
+                ClanChallengeState.ChallengeWon => ("Challenge won!", Palette.Legendary, false),
+                ClanChallengeState.ChallengeLost => ("The next challenge starts soon", Palette.Unaffordable, false),
+                _ => ("Clan challenge", Palette.Unaffordable, false),
+            };
+            if (label is not null) label.Value = text;
+            if (fill is not null) fill.Color = color;
+            if (button is not null) button.Interactable = open;
+        }
+    }
+
     /// <summary>The menu's back key leaves through the controller's exit, so the instance never outlives the menu.</summary>
     public sealed class ExitChallengeOnBack : Behaviour
     {
