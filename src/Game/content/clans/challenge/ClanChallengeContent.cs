@@ -232,7 +232,7 @@ public static class ClanChallengeContent
         var body = so.AddComponent<Rigidbody2D>();
         body.BodyType = RigidbodyType2D.Kinematic;
         var figure = Child(so.Transform, "Figure", Vector2.Zero).SceneObject;
-        figure.Transform.LocalScale = new Vector3(0.75f, 0.75f, 1f);
+        figure.Transform.LocalScale = new Vector3(0.55f, 0.55f, 1f);
         var skeleton = figure.AddComponent<SkeletonAnimation>();
         skeleton.SkeletonDataAsset = MasterRig.Asset;
         skeleton.InitialSkinName = BlobRig.SkinSunny;

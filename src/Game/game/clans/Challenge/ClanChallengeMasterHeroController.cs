@@ -37,6 +37,8 @@ public class ClanChallengeMasterHeroController : TarviBehaviour, IMessageHandler
     /// <summary>The camera that shows the challenge; the main camera when none is set.</summary>
     public Camera? worldCamera;
     public int monstersLayerMask = Physics2D.DefaultRaycastLayers;
+    /// <summary>How fast the push left after a jump dies down, per second: the hero drifts a little and stops.</summary>
+    public float velocityDamping = 5f;
 
     private Routine? runningMovement;
     private ClanChallengeGameModel? clanChallengeModel;
@@ -257,4 +259,13 @@ public class ClanChallengeMasterHeroController : TarviBehaviour, IMessageHandler
     }
 
     public bool IsMoving => runningMovement is not null;
+
+    protected override void Update()
+    {
+        if (body is null || runningMovement is not null) return;
+        var v = body.Velocity;
+        if (v == Vector2.Zero) return;
+        var k = MathF.Exp(-velocityDamping * Time.DeltaTime);
+        body.Velocity = v.LengthSquared() < 1e-6f ? Vector2.Zero : v * k;
+    }
 }
