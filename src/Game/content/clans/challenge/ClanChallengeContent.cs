@@ -28,6 +28,9 @@ public static class ClanChallengeContent
 
     public static Vector2 At(float x, float y) => Origin + new Vector2(x, y);
 
+    /// <summary>The monsters' layer: taps and blasts find them by overlap queries; they never touch each other.</summary>
+    public const int MonstersLayer = 12;
+
     public static readonly Color Sky = Color.FromHex(0x3B2F63), SkyLow = Color.FromHex(0x5A4A8E), Floor = Color.FromHex(0x6E5BA8), PortalGlow = Color.FromHex(0xC39BFF), BlobGlow = Color.FromHex(0xFFE27A);
 
     private static SpriteAtlas? art;
@@ -129,6 +132,7 @@ public static class ClanChallengeContent
 
     public static SceneObject Template()
     {
+        Physics2D.IgnoreLayerCollision(MonstersLayer, MonstersLayer);
         // Everything below sits at world coordinates: the pools place their items in their parents.
         var root = new SceneObject("ClanChallenge");
         var t = root.Transform;
@@ -186,6 +190,7 @@ public static class ClanChallengeContent
 
         var hero = Hero(t, numbers);
         hero.worldCamera = camera;
+        hero.monstersLayerMask = 1 << MonstersLayer;
 
         var blobs = Pool(t, "Blobs", Blob(), 60, 20);
 
@@ -305,7 +310,7 @@ public static class ClanChallengeContent
 
     private static SceneObject Monster(ClanChallengeMonsterType kind, string skin, bool fromLeft)
     {
-        var so = new SceneObject("Monster" + kind);
+        var so = new SceneObject("Monster" + kind) { Layer = MonstersLayer };
         var body = so.AddComponent<Rigidbody2D>();
         body.BodyType = RigidbodyType2D.Kinematic;
         var hit = so.AddComponent<CircleCollider2D>();
@@ -358,6 +363,7 @@ public static class ClanChallengeContent
             _ => so.AddComponent<ClanChallengeMonsterController>(),
         };
         controller.monsterType = kind;
+        if (controller is ClanChallengeBombMonsterController blast) blast.monstersLayerMask = 1 << MonstersLayer;
         controller.body = body;
         controller.monster = figure.Transform;
         controller.hpBar = bar;

@@ -196,6 +196,7 @@ public static class ClanChallengeScreens
 
         private ClanChallengeGameModel? model;
         private ClanChallengeSettingsModel? settings;
+        private ClanChallengeGameController? game;
         private int shownTotal = -1, shownTarget = -1, shownGame = -1, shownLevel = -1, shownCount = -1, shownKills = -1, shownTaps = -1;
         private int shownTenths = int.MinValue;
 
@@ -203,6 +204,7 @@ public static class ClanChallengeScreens
         {
             model = ServiceLocator.Find<ClanChallengeGameModel>();
             settings = ServiceLocator.Find<ClanChallengeSettingsModel>();
+            game = ServiceLocator.Find<ClanChallengeGameController>();
             if (gameOver is not null) gameOver.timeInSecondsModel = model;
             if (countdownToEnd is not null) countdownToEnd.timeInSecondsModel = model;
         }
@@ -226,7 +228,7 @@ public static class ClanChallengeScreens
                 shownGame = model.GamePoints;
                 if (gamePoints is not null) gamePoints.Value = "+" + model.GetText(2) + " points this game";
             }
-            var lv = ServiceLocator.Find<ClanChallengeGameController>()?.ClanLevel ?? 0;
+            var lv = game?.ClanLevel ?? 0;
             if (lv != shownLevel)
             {
                 shownLevel = lv;
@@ -245,7 +247,6 @@ public static class ClanChallengeScreens
                 if (timeFill is not null) timeFill.AnchorMax = new Vector2(Math.Clamp(model.GetProgress(1), 0f, 1f), 1f);
             }
             // During the start delay: the seconds to the start, big in the middle.
-            var duration = settings?.gameDuration ?? 30f;
             var count = left > model.GameDuration ? (int)MathF.Ceiling(left - model.GameDuration) : left > 0f && left > model.GameDuration - 0.8f ? 0 : -1;
             if (count != shownCount)
             {
@@ -253,7 +254,6 @@ public static class ClanChallengeScreens
                 if (countdown is not null) countdown.Value = count > 0 ? count.ToString(CultureInfo.InvariantCulture) : count == 0 ? "GO!" : "";
                 hint?.SceneObject.SetActive(count >= 0);
             }
-            _ = duration;
             if (model.GameMonstersKills != shownKills || model.GameTaps != shownTaps)
             {
                 shownKills = model.GameMonstersKills;
