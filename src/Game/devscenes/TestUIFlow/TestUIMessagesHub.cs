@@ -35,9 +35,13 @@ public sealed class TestUIMessagesHub : Behaviour, ITestController
             return;
         }
         Log.Error(this + " Have " + list.Count + " subscribers to " + message);
-        for (var i = 0; i < list.Count;)
+        // Delivered from a snapshot: a subscriber that unsubscribes while it is handled (a one-time
+        // initialisation) must not make the next one miss the message.
+        var snapshot = list.ToArray();
+        foreach (var s in snapshot)
         {
-            var s = list[i];
+            var i = list.IndexOf(s);
+            if (i < 0) continue;
             if (s is null || s is EngineObject o && !EngineObject.IsAlive(o))
             {
                 Log.Error(this + " Removed dead subscriber at #" + i + " to " + message);
@@ -45,7 +49,6 @@ public sealed class TestUIMessagesHub : Behaviour, ITestController
                 continue;
             }
             s.OnMessage(message);
-            i++;
         }
     }
 

@@ -1,0 +1,125 @@
+using Blobtap.Engine;
+using DevScenes;
+using TestUIFlow;
+
+namespace Blobtap.Game.Tests.DevScenes;
+
+/// <summary>The developer harness scenes on the headless host: the UI flow with its debug buttons, the fling markers and the attachment keys.</summary>
+[Collection("Runtime")]
+public sealed class HarnessTests : IDisposable
+{
+    private readonly GameRun run = new();
+    private readonly List<string> log = new();
+
+    public HarnessTests() => run.Host.Runtime.Log.MessageReceived += (c, _, k) => { if (k == LogKind.Error) log.Add(c); };
+
+    public void Dispose() => run.Dispose();
+
+    private void Open(string name)
+    {
+        var (scene, build) = DevSceneList.All.Single(s => s.Name == name);
+        run.Host.Runtime.Scenes.Register(scene, build);
+        run.Host.Runtime.Scenes.Load(scene);
+        run.Host.StepFrames(3);
+    }
+
+    private int Lines(string text) => log.Count(l => l == text);
+
+    [Fact]
+    public void Loading_twice_initialises_each_view_once_and_refreshes_it_twice_and_a_destroyed_menu_starts_over()
+    {
+        Open(TestUIFlowScene.SceneName);
+        var manager = SceneObject.FindObjectOfType<TestUIManager>()!;
+        // The first load through the debug GUI's first button, as a click on it.
+        run.Host.Tap(100, 30);
+        Assert.Contains("Header (TestUIController) OneTimeInitialization", log);
+        manager.LoadMenu();
+        foreach (var view in new[] { "Header", "HiddenPanel", "TestMessagePanel" })
+        {
+            Assert.Equal(1, Lines(view + " (TestUIController) OneTimeInitialization"));
+            Assert.Equal(2, Lines(view + " (TestUIController) Refresh"));
+        }
+        var menu = manager.menuInstance!.Transform;
+        Assert.False(menu.Find("HiddenPanel")!.SceneObject.ActiveSelf, "a view that should not draw hides on refresh");
+        Assert.True(menu.Find("Header")!.SceneObject.ActiveSelf);
+
+        // The test message refreshes only the view that lists it.
+        manager.SendTestMessage();
+        Assert.Equal(3, Lines("TestMessagePanel (TestUIController) Refresh"));
+        Assert.Equal(2, Lines("Header (TestUIController) Refresh"));
+
+        manager.HideMenu();
+        Assert.False(manager.menuInstance!.SceneObject.ActiveSelf);
+        manager.DestroyMenu();
+        run.Host.StepFrames(1);
+        manager.SendTestMessage();
+        Assert.Equal(3, Lines("TestMessagePanel (TestUIController) Refresh"));
+        manager.LoadMenu();
+        Assert.Equal(2, Lines("Header (TestUIController) OneTimeInitialization"));
+    }
+
+    [Fact]
+    public void A_publish_without_subscribers_only_says_so_and_dead_subscribers_are_dropped()
+    {
+        Open(TestUIFlowScene.SceneName);
+        var hub = new SceneObject("Hub").AddComponent<TestUIMessagesHub>();
+        hub.Publish(new TestUITestMessage());
+        Assert.Contains(log, l => l.StartsWith("Hub (TestUIMessagesHub) No subscribers to ", StringComparison.Ordinal));
+        var listener = new SceneObject("Listener").AddComponent<TestUIController>();
+        hub.Subscribe<TestUITestMessage>(listener);
+        hub.Subscribe<TestUITestMessage>(listener);
+        Assert.Single(hub.subscribers[typeof(TestUITestMessage)]);
+        EngineObject.DestroyImmediate(listener.SceneObject);
+        hub.Publish(new TestUITestMessage());
+        Assert.Contains(log, l => l.Contains("Removed dead subscriber at #0", StringComparison.Ordinal));
+        Assert.Empty(hub.subscribers[typeof(TestUITestMessage)]);
+    }
+
+    private static (float drag, float[] decision) Fling(HeadlessHost host, float decay)
+    {
+        var test = SceneObject.FindObjectOfType<ScrollingTest>()!;
+        test.decayFactor = decay;
+        test.yFactor = 1f;
+        test.scrollSpeed = 2000f;
+        host.Step();
+        var first = test.decisionVisualizer!.LocalPosition.Y;
+        host.Step();
+        var drag = test.dragSpeedVisualizer!.LocalPosition.Y;
+        var heights = new List<float> { first };
+        for (var i = 0; i < 10; i++)
+        {
+            heights.Add(test.decisionVisualizer.LocalPosition.Y);
+            host.Step();
+        }
+        return (drag, heights.ToArray());
+    }
+
+    [Fact]
+    public void After_a_fast_drag_the_drag_marker_drops_at_once_and_the_gesture_marker_comes_down_slower_with_more_decay()
+    {
+        Open(ScrollingTestScene.SceneName);
+        var (drag, quick) = Fling(run.Host, 0.1f);
+        Assert.Equal(0f, drag);
+        Assert.Equal(2000f, quick[0], 1);
+        Assert.True(quick.Zip(quick.Skip(1)).All(p => p.Second <= p.First), "the gesture marker only comes down");
+        Assert.True(quick[^1] > 0f);
+        var (_, slow) = Fling(run.Host, 1f);
+        Assert.True(slow[5] > quick[5], $"a larger decay comes down slower ({slow[5]} against {quick[5]})");
+    }
+
+    [Fact]
+    public void The_attachment_keys_run_their_operations_and_log_each()
+    {
+        Open(TestAttachments.AttachmentsScene.SceneName);
+        run.Host.StepFrames(5);
+        foreach (var key in new[] { Key.D1, Key.D2, Key.D3, Key.D4, Key.D5, Key.D6 }) run.Host.PressKey(key);
+        Assert.Equal(new[] { "Preparing attachment", "Using prepared attachments", "Setting attachment", "Packing prepared attachments", "Removing attachment", "Removing all attachments" },
+            log.Where(l => l.EndsWith("attachment", StringComparison.Ordinal) || l.EndsWith("attachments", StringComparison.Ordinal)));
+        Assert.DoesNotContain(log, l => l.StartsWith("No slot", StringComparison.Ordinal));
+
+        var test = SceneObject.FindObjectOfType<TestAttachments.AttachmentsTest>()!;
+        test.slot = "no-such-slot";
+        run.Host.PressKey(Key.D3);
+        Assert.Contains(log, l => l.StartsWith("No slot named no-such-slot", StringComparison.Ordinal));
+    }
+}
