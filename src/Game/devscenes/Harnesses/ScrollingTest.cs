@@ -73,6 +73,25 @@ public static class ScrollingTestScene
         test.decisionVisualizer = Marker(baseline.Transform, "GestureSpeed", 1f, new Color(0.95f, 0.72f, 0.19f));
         Label(baseline.Transform, "drag speed", -1f);
         Label(baseline.Transform, "gesture speed", 1f);
+        // A scale of speeds behind the markers, and what to do.
+        for (var v = 500; v <= 2000; v += 500)
+        {
+            var tick = new SceneObject("Tick " + v);
+            tick.Transform.SetParent(baseline.Transform, false);
+            tick.Transform.LocalPosition = new Vector3(0f, v * test.yFactor, 0f);
+            var t = tick.AddComponent<Blobtap.Engine.UI.TextMesh>();
+            t.Text = "- - - - - - - - -  " + v + " px/s  - - - - - - - - -";
+            t.FontSize = 0.22f;
+            t.Alignment = TextAnchor.MiddleCenter;
+            t.Color = new Color(0.55f, 0.62f, 0.72f);
+        }
+        var title = new SceneObject("Title");
+        title.Transform.LocalPosition = new Vector3(0f, 4.4f, 0f);
+        var tt = title.AddComponent<Blobtap.Engine.UI.TextMesh>();
+        tt.Text = "Drag sideways and let go";
+        tt.FontSize = 0.36f;
+        tt.Alignment = TextAnchor.MiddleCenter;
+        tt.Color = new Color(1f, 0.85f, 0.4f);
     }
 
     private static Transform Marker(Transform parent, string name, float x, Color color)
