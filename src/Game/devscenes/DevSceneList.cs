@@ -10,5 +10,6 @@ public static class DevSceneList
         (TestUIFlow.TestUIFlowScene.SceneName, TestUIFlow.TestUIFlowScene.Build),
         (ScrollingTestScene.SceneName, ScrollingTestScene.Build),
         (TestAttachments.AttachmentsScene.SceneName, TestAttachments.AttachmentsScene.Build),
+        (MiniGame.MiniGameScene.SceneName, MiniGame.MiniGameScene.Build),
     };
 }

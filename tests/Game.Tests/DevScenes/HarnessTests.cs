@@ -123,3 +123,86 @@ public sealed class HarnessTests : IDisposable
         Assert.Contains(log, l => l.StartsWith("No slot named no-such-slot", StringComparison.Ordinal));
     }
 }
+
+/// <summary>The timed mini-game: its rewards and blobs, its time bonus, taps wired by the scene, and late blobs going back.</summary>
+[Collection("Runtime")]
+public sealed class MiniGameTests : IDisposable
+{
+    private readonly GameRun run = new();
+
+    public void Dispose() => run.Dispose();
+
+    private MiniGame.MiniGameSpawner Open()
+    {
+        var (scene, build) = DevSceneList.All.Single(s => s.Name == MiniGame.MiniGameScene.SceneName);
+        run.Host.Runtime.Scenes.Register(scene, build);
+        run.Host.Runtime.Scenes.Load(scene);
+        run.Host.StepFrames(3);
+        return MiniGame.MiniGameSpawner.instance!;
+    }
+
+    private static MiniGame.MiniGameMonster Borrow(MiniGame.MiniGameSpawner game, System.Numerics.Vector2 at, int hp) =>
+        game.monstersPool!.Borrow<MiniGame.MiniGameMonster>(at, hp)!;
+
+    [Fact]
+    public void A_monster_of_100_hit_points_at_level_1_rewards_30_in_3_blobs_of_11_and_0_damage_leaves_it_alive()
+    {
+        var game = Open();
+        game.clanLevel = 1;
+        game.startHp = 50f;
+        Assert.Equal(250f, game.DesiredMaxHp, 3);
+        var m = Borrow(game, new(0f, -2f), 100);
+        Assert.Equal((30, 3), (m.blobsToReward, m.blobsToSpawn));
+        m.ApplyDamage(0, 0.2f);
+        run.Host.StepSeconds(0.3);
+        Assert.True(m.isAlive);
+        Assert.Equal("hit1", m.skeleton!.AnimationState!.GetCurrent(0)!.Animation.Name);
+
+        var blobsBefore = SceneObject.FindObjectsOfType<MiniGame.MiniGameBlob>().Length;
+        m.ApplyDamage(500, 0f);
+        run.Host.StepFrames(2);
+        var blobs = SceneObject.FindObjectsOfType<MiniGame.MiniGameBlob>();
+        Assert.False(m.isAlive);
+        Assert.Equal(blobsBefore + 3, blobs.Length);
+        var saved = game.saved;
+        run.Host.StepSeconds(2);
+        Assert.Equal(saved + 33, game.saved);
+    }
+
+    [Fact]
+    public void Time_monsters_lengthen_every_later_game_and_a_tap_through_the_scene_hits_and_moves_the_hero()
+    {
+        var game = Open();
+        var length = game.gameTime;
+        foreach (var _ in new[] { 0, 1 })
+        {
+            var pool = SceneObject.FindObjectsOfType<Tarvi.Collections.GameObjectPool>(true).Single(p => p.Name == "TimeMonsters");
+            pool.Borrow<MiniGame.MiniGameTimeMonster>(new System.Numerics.Vector2(0f, 0.5f), 60)!.ApplyDamage(1000, 0f);
+            run.Host.StepFrames(2);
+        }
+        Assert.Equal(length + 10f, game.gameTime);
+        game.ResetGame();
+        Assert.Equal(length + 10f, game.gameTime);
+
+        var m = Borrow(game, new(1.5f, -3f), 200);
+        var tapper = SceneObject.FindObjectOfType<MiniGame.MiniGameTapper>()!;
+        var point = new System.Numerics.Vector2(1.5f, -3f + tapper.hitRadius * m.transform.LocalScale.Y * 2f);
+        Assert.Same(m, tapper.Tap(point));
+        Assert.Equal(point.X, game.master!.Position.X, 3);
+        run.Host.StepSeconds(0.3);
+        Assert.Equal(200 - tapper.damage, m.hp);
+    }
+
+    [Fact]
+    public void A_blob_arriving_after_the_end_falls_and_goes_back_once_it_has_left_the_view()
+    {
+        var game = Open();
+        run.Host.StepSeconds(game.timeLeft - 0.2f);
+        var blob = SceneObject.FindObjectsOfType<Tarvi.Collections.GameObjectPool>(true).Single(p => p.Name == "Blobs")
+            .Borrow<MiniGame.MiniGameBlob>(new System.Numerics.Vector2(0f, -4f), 5)!;
+        var saved = game.saved;
+        Assert.True(run.Host.StepUntil(() => blob.IsLate, 120), "it arrives after the end");
+        Assert.True(run.Host.StepUntil(() => !blob.SceneObject.ActiveSelf, 60 * 8), "it left the view and went back");
+        Assert.Equal(saved, game.saved);
+    }
+}
