@@ -26,7 +26,7 @@ public sealed class ClanChallengeSmokeTests
     [ScreenFact]
     public void Every_harness_scene_opens_to_a_picture()
     {
-        foreach (var scene in new[] { "test-ui-flow", "scrolling-test", "test-attachments", "mini-game" })
+        foreach (var scene in new[] { "test-ui-flow", "scrolling-test", "test-attachments", "mini-game", "shooter" })
         {
             var shot = Screenshot.Take(scene, frames: 40);
             shot.AssertCleanRun();

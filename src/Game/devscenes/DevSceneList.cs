@@ -11,5 +11,6 @@ public static class DevSceneList
         (ScrollingTestScene.SceneName, ScrollingTestScene.Build),
         (TestAttachments.AttachmentsScene.SceneName, TestAttachments.AttachmentsScene.Build),
         (MiniGame.MiniGameScene.SceneName, MiniGame.MiniGameScene.Build),
+        (Prototype.ShooterScene.SceneName, Prototype.ShooterScene.Build),
     };
 }

@@ -206,3 +206,72 @@ public sealed class MiniGameTests : IDisposable
         Assert.Equal(saved, game.saved);
     }
 }
+
+/// <summary>The aiming and shooting prototype: the spawn chances, the homing curve, aiming without targets and by drags.</summary>
+[Collection("Runtime")]
+public sealed class ShooterTests : IDisposable
+{
+    private readonly GameRun run = new();
+    private readonly List<string> errors = new();
+
+    public ShooterTests() => run.Host.Runtime.Log.MessageReceived += (c, _, k) => { if (k == LogKind.Error) errors.Add(c); };
+
+    public void Dispose() => run.Dispose();
+
+    private void Open()
+    {
+        var (scene, build) = DevSceneList.All.Single(s => s.Name == Prototype.ShooterScene.SceneName);
+        run.Host.Runtime.Scenes.Register(scene, build);
+        run.Host.Runtime.Scenes.Load(scene);
+        run.Host.StepFrames(3);
+    }
+
+    [Fact]
+    public void Entities_of_chances_1_and_3_are_picked_one_to_three()
+    {
+        var spawner = new SceneObject("S").AddComponent<Prototype.Spawner>();
+        spawner.entities = new[] { new Prototype.Spawner.Entity { chance = 0.25f }, new Prototype.Spawner.Entity { chance = 0.75f } };
+        Rng.InitState(5);
+        var second = Enumerable.Range(0, 4000).Count(_ => ReferenceEquals(spawner.Pick(Rng.Value), spawner.entities[1]));
+        Assert.InRange(second / 4000f, 0.72f, 0.78f);
+    }
+
+    [Fact]
+    public void A_homing_enemy_from_the_farthest_point_starts_its_curve_and_a_curve_that_never_gets_there_is_a_configuration_error()
+    {
+        Open();
+        var enemy = SceneObject.FindObjectsOfType<Prototype.Enemy>(true).First();
+        enemy.SceneObject.SetActive(true);
+        var farthest = Prototype.Spawner.DistanceToTarget;
+        Assert.True(farthest > 0f);
+        enemy.Activate(new System.Numerics.Vector2(0f, 0f), 0f, new System.Numerics.Vector2(0f, -farthest));
+        Assert.Equal(Time.TimeSinceStartup, enemy.startTime, 3);
+        Assert.False(enemy.BadConfiguration);
+        // Halfway there, on a curve that reaches 0.5 at a time of 0.5: it starts half a run early.
+        enemy.positionFunction = new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(1f, 1f));
+        enemy.Activate(new System.Numerics.Vector2(0f, 0f), 0f, new System.Numerics.Vector2(0f, -farthest / 2f));
+        Assert.Equal(Time.TimeSinceStartup - 0.5f * enemy.timeToReachTarget, enemy.startTime, 1);
+        enemy.positionFunction = new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(1f, 0.2f));
+        enemy.Activate(new System.Numerics.Vector2(0f, 0f), 0f, new System.Numerics.Vector2(0f, -farthest / 2f));
+        Assert.True(enemy.BadConfiguration);
+        Assert.Contains("Bad configuration of " + enemy.SceneObject.Name, errors);
+    }
+
+    [Fact]
+    public void Without_targets_the_closest_target_aim_keeps_its_angle_and_a_drag_of_3_by_minus_4_turns_it_by_minus_5()
+    {
+        Open();
+        foreach (var t in SceneObject.FindObjectsOfType<Prototype.Target>()) t.SceneObject.SetActive(false);
+        var aim = SceneObject.FindObjectOfType<Prototype.Aim>()!;
+        aim.mode = Prototype.AimingMode.ClosestTarget;
+        aim.limitAimToArc = false;
+        aim.Angle = 77f;
+        aim.ReAim();
+        Assert.Equal(77f, aim.Angle);
+        aim.mode = Prototype.AimingMode.Drag;
+        aim.Drag(new System.Numerics.Vector2(3f, -4f));
+        Assert.Equal(72f, aim.Angle, 3);
+        Assert.Equal(5f, aim.DragTurn(new System.Numerics.Vector2(-3f, 4f)), 3);
+        Assert.Equal(-5f, aim.DragTurn(new System.Numerics.Vector2(4f, 3f)), 3);
+    }
+}
