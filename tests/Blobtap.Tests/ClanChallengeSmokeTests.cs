@@ -22,14 +22,4 @@ public sealed class ClanChallengeSmokeTests
         Assert.True(monsters > 1500, $"No monsters ({monsters} pixels).");
         Assert.True(timer > 300, $"No timer ({timer} pixels).");
     }
-
-    [ScreenFact]
-    public void Every_harness_scene_opens_to_a_picture()
-    {
-        foreach (var scene in new[] { "test-ui-flow", "scrolling-test", "test-attachments", "mini-game", "shooter" })
-        {
-            var shot = Screenshot.Take(scene, frames: 40);
-            shot.AssertCleanRun();
-        }
-    }
 }

@@ -37,6 +37,16 @@ public static class ShooterScene
         var camera = cameraObject.AddComponent<Camera>();
         camera.OrthographicSize = BattleScene.CameraSize;
         camera.BackgroundColor = new Color(0.15f, 0.2f, 0.3f);
+        // A floor under the player and a title: what the prototype tries out.
+        var floor = Child(null, "Floor", new Vector2(0f, -4.6f));
+        Sprite(floor, ClanChallengeContent.Art["white"], 1f, new Color(0.22f, 0.3f, 0.42f), -10);
+        floor.LocalScale = new Vector3(8f, 1.6f, 1f);
+        var title = Child(null, "Title", new Vector2(0f, -4.55f)).SceneObject.AddComponent<Blobtap.Engine.UI.TextMesh>();
+        title.Text = "drag to aim  ·  tap or A to shoot  ·  space spawns";
+        title.FontSize = 0.24f;
+        title.Alignment = TextAnchor.MiddleCenter;
+        title.Color = new Color(0.85f, 0.9f, 1f);
+        title.SortingOrder = 30;
         var canvas = UiKit.Canvas("Canvas");
         UiKit.Full("Input", canvas.Transform).SceneObject.AddComponent<GameInputCapture>();
 
