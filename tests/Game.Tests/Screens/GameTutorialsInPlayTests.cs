@@ -143,4 +143,19 @@ public sealed class GameTutorialsInPlayTests
         Assert.Contains(GameTutorials.ClickPetsTab, f.State.ShownTutorials);
         Assert.Null(Overlay());
     }
+
+    [Theory]
+    [InlineData(nameof(Menu.PetsTab), Tarvi.Config.IntParam.FirstGoopUnlockedAtStage)]
+    [InlineData(nameof(Menu.EquipmentTab), Tarvi.Config.IntParam.FirstEquipmentUnlockedAtStage)]
+    public void An_empty_tab_names_the_stage_its_feature_unlocks_at(string tab, Tarvi.Config.IntParam unlock)
+    {
+        using var f = new BattleFixture();
+        UIManager.Instance!.ShowPopup(tab, null, false, false);
+        f.Host.StepFrames(5);
+        var text = UIManager.Instance.GetMenu(tab, false)!.SceneObject.GetComponentInChildren<UnlockStageTutorialText>()!;
+        Assert.True(text.SceneObject.ActiveInHierarchy);
+        var stage = Tarvi.Config.GameFeaturesUnlockModel.Instance!.GetMaxStageToUnlock(unlock);
+        Assert.Contains(">" + stage + "</color>", text.text!.Text);
+        Assert.Equal("English", text.FontLanguage);
+    }
 }
