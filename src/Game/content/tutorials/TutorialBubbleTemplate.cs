@@ -29,7 +29,8 @@ public static class TutorialBubbleTemplate
         so.AddComponent<UIController>();
         so.AddComponent<SortableUIElement>();
 
-        var bubble = UiKit.Rect("Bubble", root, new Vector2(0.05f, 0.74f), new Vector2(0.95f, 0.86f));
+        // Above the panels that slide up (the skill tree starts below it), over the currency bar.
+        var bubble = UiKit.Rect("Bubble", root, new Vector2(0.04f, 0.87f), new Vector2(0.96f, 0.99f));
         var panel = UiKit.Sprite(bubble, "panel");
         var button = bubble.SceneObject.AddComponent<Button>();
         button.TargetGraphic = panel;
