@@ -143,14 +143,19 @@ public static class AccountScreens
             UiKit.Label(UiKit.Rect(labels[i] + "Label", card, new Vector2(0.08f, y1 - 0.12f), new Vector2(0.6f, y1)), labels[i], UiKit.SmallSize, Palette.Ink, TextAnchor.MiddleLeft);
             texts[i] = UiKit.Label(UiKit.Rect(labels[i], card, new Vector2(0.55f, y1 - 0.12f), new Vector2(0.92f, y1)), "…", UiKit.SmallSize, Palette.Ink, TextAnchor.MiddleRight, FontStyle.Bold);
         }
+        card.SceneObject.AddComponent<UIController>();
         var model = card.SceneObject.AddComponent<CachedPlayerAccountDataModel>();
-        model.remote = remote;
+        model._initMessage = remote ? new GotRemotePlayerAccountDataMessageGenerator() : new GotLocalPlayerAccountDataMessageGenerator();
         model.texts = texts;
     }
 
     public static void BuildSelectionScene(Scene scene)
     {
         var canvas = UiKit.Canvas("AccountSelectionCanvas");
+        // The scene's own root: it hears the global messages, so the summary cards redraw on their account's.
+        canvas.SceneObject.AddComponent<MessagesHub>();
+        canvas.SceneObject.AddComponent<RootUIController>();
+        canvas.SceneObject.AddComponent<RootUIInitializer>();
         var root = canvas.Transform;
         UiKit.Fill(UiKit.Full("Background", root), Palette.World(0).Sky);
         UiKit.Label(UiKit.Rect("Title", root, new Vector2(0.05f, 0.88f), new Vector2(0.95f, 0.96f)), "Two accounts", UiKit.TitleSize * 2 / 3, Palette.Paper, style: FontStyle.Bold);
