@@ -105,21 +105,29 @@ public static class AccountScreens
         var grid = list.SceneObject.AddComponent<GridLayoutGroup>();
         grid.CellSize = new Vector2(180, 120);
         grid.Spacing = new Vector2(24, 24);
-        var marker = UiKit.Rect("Marker", list, Vector2.Zero, Vector2.One, new Vector2(-8, -8), new Vector2(8, 8));
+        // The marker frames a cell: anchored like the grid's cells, so a row's position is the marker's.
+        var marker = UiKit.Rect("Marker", list, new Vector2(0f, 1f), new Vector2(0f, 1f));
+        marker.SizeDelta = grid.CellSize + new Vector2(16, 16);
         UiKit.Sprite(marker, "bar.fill");
         marker.SceneObject.AddComponent<LayoutElement>().IgnoreLayout = true;
         ((Image)marker.SceneObject.GetComponent<Image>()!).RaycastTarget = false;
+        marker.SceneObject.SetActive(false);
+
+        var template = UiKit.Rect("Flag", root, Vector2.Zero, Vector2.Zero);
+        var image = template.SceneObject.AddComponent<Image>();
+        template.SceneObject.AddComponent<Button>().TargetGraphic = image;
+        template.SceneObject.AddComponent<FlagModel>().flagsModel = Flags;
+        template.SceneObject.SetActive(false);
+        var pool = list.SceneObject.AddComponent<Tarvi.Collections.GameObjectPool>();
+        pool.pooledObjectPrefab = template.SceneObject;
+        pool.poolSize = Flags.Flags.Count();
+
+        // Redrawn (and the marker moved) whenever the country changes.
+        list.SceneObject.AddComponent<UIController>().refreshMessages.Add(new MessagePredicateBase<CountryCodeChangedMessage>());
         var view = list.SceneObject.AddComponent<AllFlagsListView>();
         view.flagsModel = Flags;
         view.selectedFlagMarker = marker;
-        view.rowFactory = parent =>
-        {
-            var row = UiKit.Rect("Flag", parent, Vector2.Zero, Vector2.Zero);
-            var image = row.SceneObject.AddComponent<Image>();
-            row.SceneObject.AddComponent<Button>().TargetGraphic = image;
-            row.SceneObject.AddComponent<FlagModel>().flagsModel = Flags;
-            return row.SceneObject;
-        };
+        view.pool = pool;
         var close = Menus.Button("Close", panel, new Vector2(0.3f, 0.03f), new Vector2(0.7f, 0.15f), Vector2.Zero, Vector2.Zero, "Close", localized: false);
         close.SceneObject.AddComponent<Product.Screens.ClosePopupButton>().popup = FlagsPopup;
         return root.SceneObject;
