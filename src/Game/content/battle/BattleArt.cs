@@ -40,6 +40,8 @@ public static class BattleArt
 
     /// <summary>The skill point a skill-point boss drops.</summary>
     public static Sprite SkillPoint => Art["skill-point"];
+    /// <summary>The garden boss's loot: a bag of seeds.</summary>
+    public static Sprite Seeds => Art["seeds"];
 
     private static SpriteAtlas Draw() => new SpriteSet("battle")
         .Add("coin", 40, 40, c => Figures.Coin(c, Palette.Coin), pixelsPerUnit: 100f)
@@ -50,6 +52,7 @@ public static class BattleArt
         .Add("chest", 112, 112, c => Figures.Chest(c, Palette.Warning, Palette.Coin), pixelsPerUnit: 100f)
         .Add("equipment-chest", 112, 112, c => Figures.Chest(c, Palette.Rare, Palette.Coin), pixelsPerUnit: 100f)
         .Add("skill-point", 96, 96, c => c.FillAndStroke(ArtShape.Star(new Vector2(48, 48), 44, 20, 5), Palette.Legendary, 4, Palette.Darken(Palette.Legendary, 0.35f)), pixelsPerUnit: 100f)
+        .Add("seeds", 112, 112, c => Figures.Gift(c, Palette.Affordable, Palette.Coin), pixelsPerUnit: 100f)
         .Add("spark", 48, 48, c => c.Fill(ArtShape.Star(new Vector2(24, 24), 22, 8, 4), Color.White), pixelsPerUnit: 100f)
         .Build();
 }

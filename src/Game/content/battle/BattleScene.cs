@@ -79,6 +79,8 @@ public static class BattleScene
         // Loot bosses drop their piece where they stood; a second drop left lying takes a second pickup.
         refs.equipmentDropEffects = LootSpawn(battle, "EquipmentLoot", BattleTemplates.EquipmentLootPath, new Vector2(SpawnPoint.X, SpawnPoint.Y), 1);
         refs.skillPointDropEffects = LootSpawn(battle, "SkillPointLoot", BattleTemplates.SkillPointLootPath, new Vector2(SpawnPoint.X, SpawnPoint.Y), 1);
+        refs.gardenBossDropEffects = LootSpawn(battle, "GardenBossLoot", BattleTemplates.GardenBossLootPath, new Vector2(SpawnPoint.X, SpawnPoint.Y), 1);
+        refs.gardenBossFirstDropEffects = LootSpawn(battle, "GardenBossFirstLoot", BattleTemplates.GardenBossFirstLootPath, new Vector2(SpawnPoint.X, SpawnPoint.Y), 1);
         HeroesBattlefield.Build(battle, refs);
         SpellsBattlefield.Build(battle, refs);
         ActiveSkillsBattlefield.Build(battle);

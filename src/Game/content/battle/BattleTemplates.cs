@@ -18,6 +18,8 @@ public static class BattleTemplates
     public const string BossLootPath = Path + "BossLoot";
     public const string EquipmentLootPath = Path + "EquipmentLoot";
     public const string SkillPointLootPath = Path + "SkillPointLoot";
+    public const string GardenBossLootPath = Path + "GardenBossLoot";
+    public const string GardenBossFirstLootPath = Path + "GardenBossFirstLoot";
 
     /// <summary>The physics layer of everything a touch can collect.</summary>
     public const int PickupsLayer = 9;
@@ -39,6 +41,8 @@ public static class BattleTemplates
         resources.RegisterPersistentTemplate(BossLootPath, BossLoot);
         resources.RegisterPersistentTemplate(EquipmentLootPath, () => Loot<EquipmentPickup>("EquipmentLoot", BattleArt.EquipmentChest));
         resources.RegisterPersistentTemplate(SkillPointLootPath, () => Loot<SkillPointPickup>("SkillPointLoot", BattleArt.SkillPoint));
+        resources.RegisterPersistentTemplate(GardenBossLootPath, () => GardenBossLoot(false));
+        resources.RegisterPersistentTemplate(GardenBossFirstLootPath, () => GardenBossLoot(true));
         foreach (var skin in MonsterRig.Skins()) resources.RegisterPersistentTemplate(MonsterPath + skin, () => Monster(skin));
     }
 
@@ -153,6 +157,22 @@ public static class BattleTemplates
         body.GravityScale = 1.6f;
         so.AddComponent<CircleCollider2D>().Radius = 0.45f;
         so.AddComponent<T>().body = body;
+        return so;
+    }
+
+    /// <summary>The garden boss's loot; the first one opens the garden.</summary>
+    public static SceneObject GardenBossLoot(bool first)
+    {
+        var so = new SceneObject(first ? "GardenBossFirstLoot" : "GardenBossLoot") { Layer = PickupsLayer };
+        var sprite = so.AddComponent<SpriteRenderer>();
+        sprite.Sprite = BattleArt.Seeds;
+        sprite.SortingOrder = BattleArt.PickupOrder;
+        var body = so.AddComponent<Rigidbody2D>();
+        body.GravityScale = 1.6f;
+        so.AddComponent<CircleCollider2D>().Radius = 0.45f;
+        var pickup = so.AddComponent<GardenBossPickup>();
+        pickup.body = body;
+        pickup.isfirstDrop = first;
         return so;
     }
 
