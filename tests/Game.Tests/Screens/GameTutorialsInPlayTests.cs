@@ -69,6 +69,33 @@ public sealed class GameTutorialsInPlayTests
     }
 
     [Fact]
+    public void The_first_garden_boss_drops_seeds_the_tutorial_points_at_until_the_garden_opens()
+    {
+        using var f = new BattleFixture();
+        const string levels = """{"levels":{"1":{"maxStage":10},"2":{"maxStage":40}}}""";
+        f.State.GardenConfigData = levels;
+        ServiceLocator.Find<Product.Garden.GoopGardenModel>()!.GardenLevelsConfig =
+            (IDictionary<string, object?>)((IDictionary<string, object?>)Tarvi.Json.JsonText.Parse(levels)!)["levels"]!;
+        f.State.Stage = 8;
+        f.State.MaxStage = 8;
+        f.World!.SpawnMonster();
+        f.KillUntilBoss();
+        Assert.Equal(MonsterType.GoopGardenFirst, f.World!.CurrentBossType);
+        f.KillCurrent();
+        Assert.True(f.Host.StepUntil(() => Tutorials.ShownTutorial == nameof(Tutorial.CollectTheGardener), 300), "The seeds' tutorial never started.");
+        Assert.False(UIManager.Instance!.InputDisabled);
+        Assert.NotNull(Overlay());
+        var seeds = SceneObject.FindObjectsOfType<GardenBossPickup>().Single(p => p.SceneObject.ActiveInHierarchy);
+        var at = seeds.transform.Position;
+        f.Master.Touch(f.ScreenOf(new Vector2(at.X, at.Y)));
+        Assert.True(f.Host.StepUntil(() => UIManager.Instance.IsPopupShown(GardenBossPickup.GoopGardenUnlockedPopup), 120), "The garden popup did not open.");
+        f.Host.StepFrames(2);
+        Assert.Null(Tutorials.ShownTutorial);
+        Assert.Contains(nameof(Tutorial.CollectTheGardener), f.State.ShownTutorials);
+        Assert.Null(Overlay());
+    }
+
+    [Fact]
     public void A_skill_point_boss_drops_a_point_to_collect()
     {
         using var f = new BattleFixture();

@@ -8,8 +8,8 @@ using Tarvi.UI;
 namespace Product.Content;
 
 /// <summary>
-/// The game's own tutorials, held by the tutorial manager: the first equipment drop (a pointer at the
-/// chest through the click-only-here overlay), the skill tree once it opens (a bubble told in two steps,
+/// The game's own tutorials, held by the tutorial manager: the first equipment drop and the first garden
+/// boss's seeds (a pointer at the drop through the click-only-here overlay), the skill tree once it opens (a bubble told in two steps,
 /// the second giving the free skill point), and the pets tab when the pets unlock (a pointer at the tab).
 /// </summary>
 public static class GameTutorials
@@ -22,6 +22,7 @@ public static class GameTutorials
 
     public const string CollectEquipmentText = "A boss dropped equipment!\nTap the chest to collect it";
     public const string PetsTabText = "Pets unlocked!\nOpen the PETS tab";
+    public const string CollectTheGardenerText = "The garden boss dropped seeds!\nTap them to open your garden";
     public static readonly string[] SkillTreeSteps =
     {
         "The skill tree is open!\nSkills make you stronger for good",
@@ -32,6 +33,7 @@ public static class GameTutorials
     {
         var list = new List<TarviScriptableObject>();
         CollectEquipment(list);
+        CollectTheGardener(list);
         SkillTree(list, assets.OfType<SkillTreeModel>().FirstOrDefault());
         PetsTab(list);
         return list;
@@ -49,6 +51,23 @@ public static class GameTutorials
         {
             Name = id, tutorialId = id, showOnce = true, showDelay = EquipmentSettleDelay, pickupSize = 1.1f,
             triggerMessage = new EquipmentDroppedMessageGenerator(), completedTutorialTrigger = done,
+        };
+        list.Add(view);
+        list.Add(done);
+        list.Add(show);
+    }
+
+    private static void CollectTheGardener(List<TarviScriptableObject> list)
+    {
+        var id = nameof(Tutorial.CollectTheGardener);
+        var view = new ClickHereTutorialView { Name = id + "View", pointerAngle = -90f, pivotToPointAt = new Vector2(0.5f, 1f) };
+        view.prefabParameters.Add(new TutorialPrefabParameter("text", CollectTheGardenerText));
+        // The seeds open the garden's popup: the tutorial is done.
+        var done = new CompletedTutorialTriggerByPopup { Name = id + "Done", tutorialId = id, tutorialView = view, popup = GardenBossPickup.GoopGardenUnlockedPopup };
+        var show = new GardenBossDropShowTutorialTrigger
+        {
+            Name = id, tutorialId = id, showOnce = true, showDelay = EquipmentSettleDelay, pickupSize = 1.1f,
+            triggerMessage = new GardenBossFirstLootDroppedMessageGenerator(), completedTutorialTrigger = done,
         };
         list.Add(view);
         list.Add(done);
