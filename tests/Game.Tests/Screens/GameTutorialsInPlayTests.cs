@@ -96,6 +96,29 @@ public sealed class GameTutorialsInPlayTests
     }
 
     [Fact]
+    public void A_drop_under_an_open_tab_shows_no_tutorial_and_the_next_drop_does()
+    {
+        using var f = new BattleFixture();
+        BeforeEquipmentBoss(f);
+        UIManager.Instance!.ShowPopup(nameof(Menu.HeroesTab), null, false, false);
+        f.Host.StepFrames(3);
+        f.KillCurrent();
+        f.Host.StepSeconds(GameTutorials.EquipmentSettleDelay + 1f);
+        Assert.Null(Tutorials.ShownTutorial);
+        Assert.Null(Overlay());
+        Assert.False(UIManager.Instance.InputDisabled);
+        Assert.Empty(Tutorials.waitingForPopupToHideQueue);
+
+        // The next drop, with the tab closed, has its tutorial.
+        UIManager.Instance.HidePopup(nameof(Menu.HeroesTab));
+        f.Host.StepFrames(5);
+        Assert.Null(Tutorials.ShownTutorial);
+        GameReferences.Instance!.equipmentDropEffects!.Play();
+        GlobalMessagesHub.Instance.Dispatch(EquipmentDroppedMessage.instance);
+        Assert.True(f.Host.StepUntil(() => Tutorials.ShownTutorial == nameof(Tutorial.CollectEquipment), 300), "The next drop had no tutorial.");
+    }
+
+    [Fact]
     public void A_skill_point_boss_drops_a_point_to_collect()
     {
         using var f = new BattleFixture();

@@ -17,6 +17,9 @@ public static class GameTutorials
     /// <summary>Not one of the tutorials' code names: the pets tab has no tutorial of its own there.</summary>
     public const string ClickPetsTab = "ClickPetsTab";
 
+    // A drop tutorial never waits behind a popup or another tutorial: by then the drop may be collected and the
+    // pointer would aim at nothing. It comes with the next drop instead.
+
     /// <summary>How long a dropped chest takes to fall and settle before the pointer aims at it.</summary>
     public const float EquipmentSettleDelay = 1.2f;
 
@@ -49,7 +52,7 @@ public static class GameTutorials
         done.triggerMessages.Add(new EquipmentDropCollectedMessageGenerator());
         var show = new EquipmentDropShowTutorialTrigger
         {
-            Name = id, tutorialId = id, showOnce = true, showDelay = EquipmentSettleDelay, pickupSize = 1.1f,
+            Name = id, tutorialId = id, showOnce = true, showDelay = EquipmentSettleDelay, pickupSize = 1.1f, waitToBeShownIfCant = false,
             triggerMessage = new EquipmentDroppedMessageGenerator(), completedTutorialTrigger = done,
         };
         list.Add(view);
@@ -66,7 +69,7 @@ public static class GameTutorials
         var done = new CompletedTutorialTriggerByPopup { Name = id + "Done", tutorialId = id, tutorialView = view, popup = GardenBossPickup.GoopGardenUnlockedPopup };
         var show = new GardenBossDropShowTutorialTrigger
         {
-            Name = id, tutorialId = id, showOnce = true, showDelay = EquipmentSettleDelay, pickupSize = 1.1f,
+            Name = id, tutorialId = id, showOnce = true, showDelay = EquipmentSettleDelay, pickupSize = 1.1f, waitToBeShownIfCant = false,
             triggerMessage = new GardenBossFirstLootDroppedMessageGenerator(), completedTutorialTrigger = done,
         };
         list.Add(view);

@@ -137,7 +137,7 @@ public class OrderedSet<T> : IList<T>, IList
 
     public void Insert(int index, T item) => throw new NotImplementedException();
 
-    public void CopyTo(T[] array, int arrayIndex) => order.CopyTo(array, arrayIndex);
+    public void CopyTo(T[] array, int arrayIndex) => throw new NotImplementedException();
 
     int IList.Add(object? value)
     {
