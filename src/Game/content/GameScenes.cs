@@ -18,6 +18,7 @@ public static class GameScenes
         StoryTemplate.Register(runtime.Resources);
         MapContent.Register(runtime.Resources);
         ClickOnlyHereTemplate.Register(runtime.Resources);
+        TutorialBubbleTemplate.Register(runtime.Resources);
         RecordingIndicatorTemplate.Register(runtime.Resources);
         Online.DataDeletionScene.Register(runtime);
         Online.AccountScreens.Register(runtime);

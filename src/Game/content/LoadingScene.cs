@@ -93,5 +93,6 @@ public static class LoadingScene
         controller.scriptableObjects.AddRange(GardenContent.CreateAll(controller.scriptableObjects, controller.serviceLocator));
         controller.scriptableObjects.AddRange(MapContent.CreateAll());
         controller.scriptableObjects.AddRange(Store.ShopContent.CreateAll());
+        controller.scriptableObjects.AddRange(GameTutorials.CreateAll(controller.scriptableObjects));
     }
 }

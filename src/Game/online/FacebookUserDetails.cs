@@ -188,8 +188,10 @@ public sealed class FacebookUserDetails
         {
             if (texture is null)
             {
-                // A failed download is answered too, so the picture's owner can show its placeholder.
-                onPictureResponse?.Invoke("Failed to download the picture of " + returnValue, null);
+                // A failed download is answered too, with the user's id and no picture, so the picture's
+                // owner shows its placeholder and its parent again.
+                BI.Error("FBPictureDownload", "Failed to download the picture of " + returnValue);
+                onPictureResponse?.Invoke(returnValue, null);
                 return;
             }
             var d = GetFromCacheOrCreate(returnValue);

@@ -153,4 +153,23 @@ public sealed class SettingsPartsTests
         condition.showIfLinkedToAny = showIfLinkedToAny;
         Assert.Equal(drawn, condition.ShouldDraw(null));
     }
+
+    [Fact]
+    public void The_settings_popup_switches_its_link_line_when_an_account_is_linked()
+    {
+        using var f = new BattleFixture();
+        GameState.LinkedProviders.Clear();
+        UIManager.Instance!.ShowPopup(nameof(Menu.SettingsPopup), null, false, false);
+        f.Host.StepFrames(5);
+        var root = UIManager.Instance.GetMenu(nameof(Menu.SettingsPopup), false)!.SceneObject;
+        SceneObject Line(string name) => root.GetComponentsInChildren<DrawIfAccountLinked>(true).Single(c => c.SceneObject.Name == name).SceneObject;
+        Assert.True(Line("NotLinked").ActiveInHierarchy);
+        Assert.False(Line("Linked").ActiveInHierarchy);
+
+        AccountLinkModel.MarkLinkWithProvider(AccountLinkProvider.GooglePlay);
+        GlobalMessagesHub.Instance.Dispatch(new LinkedAccountMessage(AccountLinkProvider.GooglePlay));
+        f.Host.StepFrames(2);
+        Assert.True(Line("Linked").ActiveInHierarchy);
+        Assert.False(Line("NotLinked").ActiveInHierarchy);
+    }
 }

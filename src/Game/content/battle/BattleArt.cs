@@ -35,6 +35,11 @@ public static class BattleArt
 
     public static Sprite Chest => Art["chest"];
 
+    /// <summary>The chest an equipment boss drops: rare blue, so it reads apart from the boss's gold loot.</summary>
+    public static Sprite EquipmentChest => Art["equipment-chest"];
+
+    /// <summary>The skill point a skill-point boss drops.</summary>
+    public static Sprite SkillPoint => Art["skill-point"];
     /// <summary>The garden boss's loot: a bag of seeds.</summary>
     public static Sprite Seeds => Art["seeds"];
 
@@ -45,6 +50,8 @@ public static class BattleArt
         .Add("minion", 96, 96, c => Figures.Blob(c, Palette.Monster, horns: true), pixelsPerUnit: 100f)
         .Add("gift", 96, 96, c => Figures.Gift(c, Palette.Rare, Palette.Coin), pixelsPerUnit: 100f)
         .Add("chest", 112, 112, c => Figures.Chest(c, Palette.Warning, Palette.Coin), pixelsPerUnit: 100f)
+        .Add("equipment-chest", 112, 112, c => Figures.Chest(c, Palette.Rare, Palette.Coin), pixelsPerUnit: 100f)
+        .Add("skill-point", 96, 96, c => c.FillAndStroke(ArtShape.Star(new Vector2(48, 48), 44, 20, 5), Palette.Legendary, 4, Palette.Darken(Palette.Legendary, 0.35f)), pixelsPerUnit: 100f)
         .Add("seeds", 112, 112, c => Figures.Gift(c, Palette.Affordable, Palette.Coin), pixelsPerUnit: 100f)
         .Add("spark", 48, 48, c => c.Fill(ArtShape.Star(new Vector2(24, 24), 22, 8, 4), Color.White), pixelsPerUnit: 100f)
         .Build();

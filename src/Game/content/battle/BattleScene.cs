@@ -76,6 +76,9 @@ public static class BattleScene
         refs.bodyAurasHolder = Child(battle, "BodyAuras", Vector3.Zero);
         refs.flyingGiftSpawnEffects = LootSpawn(battle, "FlyingGifts", BattleTemplates.FlyingGiftPath, GiftEntry, 3);
         refs.bossRvDropEffects = LootSpawn(battle, "BossLoot", BattleTemplates.BossLootPath, new Vector2(SpawnPoint.X, SpawnPoint.Y), 1);
+        // Loot bosses drop their piece where they stood; a second drop left lying takes a second pickup.
+        refs.equipmentDropEffects = LootSpawn(battle, "EquipmentLoot", BattleTemplates.EquipmentLootPath, new Vector2(SpawnPoint.X, SpawnPoint.Y), 1);
+        refs.skillPointDropEffects = LootSpawn(battle, "SkillPointLoot", BattleTemplates.SkillPointLootPath, new Vector2(SpawnPoint.X, SpawnPoint.Y), 1);
         refs.gardenBossDropEffects = LootSpawn(battle, "GardenBossLoot", BattleTemplates.GardenBossLootPath, new Vector2(SpawnPoint.X, SpawnPoint.Y), 1);
         refs.gardenBossFirstDropEffects = LootSpawn(battle, "GardenBossFirstLoot", BattleTemplates.GardenBossFirstLootPath, new Vector2(SpawnPoint.X, SpawnPoint.Y), 1);
         HeroesBattlefield.Build(battle, refs);

@@ -16,6 +16,8 @@ public static class BattleTemplates
     public const string MonsterPath = Path + "Monster/";
     public const string FlyingGiftPath = Path + "FlyingGift";
     public const string BossLootPath = Path + "BossLoot";
+    public const string EquipmentLootPath = Path + "EquipmentLoot";
+    public const string SkillPointLootPath = Path + "SkillPointLoot";
     public const string GardenBossLootPath = Path + "GardenBossLoot";
     public const string GardenBossFirstLootPath = Path + "GardenBossFirstLoot";
 
@@ -37,6 +39,8 @@ public static class BattleTemplates
         resources.RegisterPersistentTemplate(NumberPath, Number);
         resources.RegisterPersistentTemplate(FlyingGiftPath, FlyingGift);
         resources.RegisterPersistentTemplate(BossLootPath, BossLoot);
+        resources.RegisterPersistentTemplate(EquipmentLootPath, () => Loot<EquipmentPickup>("EquipmentLoot", BattleArt.EquipmentChest));
+        resources.RegisterPersistentTemplate(SkillPointLootPath, () => Loot<SkillPointPickup>("SkillPointLoot", BattleArt.SkillPoint));
         resources.RegisterPersistentTemplate(GardenBossLootPath, () => GardenBossLoot(false));
         resources.RegisterPersistentTemplate(GardenBossFirstLootPath, () => GardenBossLoot(true));
         foreach (var skin in MonsterRig.Skins()) resources.RegisterPersistentTemplate(MonsterPath + skin, () => Monster(skin));
@@ -139,6 +143,20 @@ public static class BattleTemplates
         body.GravityScale = 1.6f;
         so.AddComponent<CircleCollider2D>().Radius = 0.45f;
         so.AddComponent<BossRvLootPickup>().body = body;
+        return so;
+    }
+
+    /// <summary>A loot boss's drop: it falls to the ground and waits for a tap.</summary>
+    public static SceneObject Loot<T>(string name, Sprite picture) where T : Pickup, new()
+    {
+        var so = new SceneObject(name) { Layer = PickupsLayer };
+        var sprite = so.AddComponent<SpriteRenderer>();
+        sprite.Sprite = picture;
+        sprite.SortingOrder = BattleArt.PickupOrder;
+        var body = so.AddComponent<Rigidbody2D>();
+        body.GravityScale = 1.6f;
+        so.AddComponent<CircleCollider2D>().Radius = 0.45f;
+        so.AddComponent<T>().body = body;
         return so;
     }
 

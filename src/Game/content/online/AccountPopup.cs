@@ -34,6 +34,52 @@ public static class AccountPopup
         return Menus.Button(name, panel, new Vector2(x0, y0), new Vector2(x1, y1), Vector2.Zero, Vector2.Zero, label, localized: false);
     }
 
+    private static Texture? placeholder;
+
+    /// <summary>A grey blob, shown until a social picture comes (and for good while logged out).</summary>
+    public static Texture Placeholder => placeholder ??= DrawPlaceholder();
+
+    private static Texture DrawPlaceholder()
+    {
+        var c = new ArtCanvas(96, 96);
+        Figures.Blob(c, Palette.Common);
+        return c.ToTexture("avatar");
+    }
+
+    /// <summary>A social picture, centred in its rectangle at a square size.</summary>
+    private static T Picture<T>(RectTransform parent, string name, Vector2 min, Vector2 max, float size) where T : UIFacebookProfilePicture, new()
+    {
+        var holder = UiKit.Rect(name, parent, min, max);
+        var rt = UiKit.Rect("Image", holder, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
+        rt.SizeDelta = new Vector2(size, size);
+        var image = rt.SceneObject.AddComponent<RawImage>();
+        image.Texture = Placeholder;
+        image.RaycastTarget = false;
+        var picture = rt.SceneObject.AddComponent<T>();
+        picture.desiredSize = size;
+        return picture;
+    }
+
+    public const int FriendSlots = 6;
+
+    /// <summary>The friends who play, by their pictures, above the close button.</summary>
+    private static void FriendsRow(RectTransform panel)
+    {
+        var row = UiKit.Rect("Friends", panel, new Vector2(0.06f, 0.105f), new Vector2(0.94f, 0.185f));
+        var friends = row.SceneObject.AddComponent<PlayingFriendsPictures>();
+        UiKit.Label(UiKit.Rect("Label", row, Vector2.Zero, new Vector2(0.22f, 1f)), "Friends\nplaying", UiKit.SmallSize - 8, Palette.Ink, TextAnchor.MiddleLeft).RaycastTarget = false;
+        friends.pictures = new UIFacebookProfilePicture[FriendSlots];
+        for (var i = 0; i < FriendSlots; i++)
+        {
+            var x = 0.22f + i * 0.13f;
+            friends.pictures[i] = Picture<UIFacebookProfilePicture>(row, "Friend" + i, new Vector2(x, 0f), new Vector2(x + 0.13f, 1f), 84f);
+            friends.pictures[i].showOnlyWhenLoggedIn = true;
+        }
+        var hint = UiKit.Label(UiKit.Rect("Hint", row, new Vector2(0.22f, 0f), Vector2.One), "", UiKit.SmallSize - 8, Palette.Ink, TextAnchor.MiddleLeft);
+        hint.RaycastTarget = false;
+        friends.hint = hint;
+    }
+
     public static SceneObject Build()
     {
         var root = Menus.Root(Popup);
@@ -43,7 +89,8 @@ public static class AccountPopup
         panel.SceneObject.AddComponent<PopupScaleIn>();
         UiKit.Label(UiKit.Rect("Title", panel, new Vector2(0.05f, 0.89f), new Vector2(0.95f, 0.97f)), "Account", UiKit.TitleSize * 2 / 3, Palette.Ink, style: FontStyle.Bold);
 
-        var name = UiKit.Rect("Name", panel, new Vector2(0.06f, 0.78f), new Vector2(0.7f, 0.86f));
+        Picture<PlayerFacebookProfilePicture>(panel, "Picture", new Vector2(0.06f, 0.78f), new Vector2(0.2f, 0.86f), 104f);
+        var name = UiKit.Rect("Name", panel, new Vector2(0.22f, 0.78f), new Vector2(0.76f, 0.86f));
         var nameText = UiKit.Label(name, "", UiKit.BodySize, Palette.Ink, TextAnchor.MiddleLeft, FontStyle.Bold);
         nameText.SupportRichText = false;
         name.SceneObject.AddComponent<CurrentUsernameLabel>().text = nameText;
@@ -84,6 +131,8 @@ public static class AccountPopup
         ((Image)delete.TargetGraphic!).Color = Palette.Danger;
         var ask = delete.SceneObject.AddComponent<RequestBeginDeleteProcessMessageGenerator>();
         delete.SceneObject.AddComponent<ButtonClickView>().clickedMessages = [ask];
+
+        FriendsRow(panel);
 
         var close = Menus.Button("Close", panel, new Vector2(0.3f, 0.02f), new Vector2(0.7f, 0.1f), Vector2.Zero, Vector2.Zero, "Close", localized: false);
         close.SceneObject.AddComponent<Product.Screens.ClosePopupButton>().popup = Popup;

@@ -105,21 +105,29 @@ public static class AccountScreens
         var grid = list.SceneObject.AddComponent<GridLayoutGroup>();
         grid.CellSize = new Vector2(180, 120);
         grid.Spacing = new Vector2(24, 24);
-        var marker = UiKit.Rect("Marker", list, Vector2.Zero, Vector2.One, new Vector2(-8, -8), new Vector2(8, 8));
+        // The marker frames a cell: anchored like the grid's cells, so a row's position is the marker's.
+        var marker = UiKit.Rect("Marker", list, new Vector2(0f, 1f), new Vector2(0f, 1f));
+        marker.SizeDelta = grid.CellSize + new Vector2(16, 16);
         UiKit.Sprite(marker, "bar.fill");
         marker.SceneObject.AddComponent<LayoutElement>().IgnoreLayout = true;
         ((Image)marker.SceneObject.GetComponent<Image>()!).RaycastTarget = false;
+        marker.SceneObject.SetActive(false);
+
+        var template = UiKit.Rect("Flag", root, Vector2.Zero, Vector2.Zero);
+        var image = template.SceneObject.AddComponent<Image>();
+        template.SceneObject.AddComponent<Button>().TargetGraphic = image;
+        template.SceneObject.AddComponent<FlagModel>().flagsModel = Flags;
+        template.SceneObject.SetActive(false);
+        var pool = list.SceneObject.AddComponent<Tarvi.Collections.GameObjectPool>();
+        pool.pooledObjectPrefab = template.SceneObject;
+        pool.poolSize = Flags.Flags.Count();
+
+        // Redrawn (and the marker moved) whenever the country changes.
+        list.SceneObject.AddComponent<UIController>().refreshMessages.Add(new MessagePredicateBase<CountryCodeChangedMessage>());
         var view = list.SceneObject.AddComponent<AllFlagsListView>();
         view.flagsModel = Flags;
         view.selectedFlagMarker = marker;
-        view.rowFactory = parent =>
-        {
-            var row = UiKit.Rect("Flag", parent, Vector2.Zero, Vector2.Zero);
-            var image = row.SceneObject.AddComponent<Image>();
-            row.SceneObject.AddComponent<Button>().TargetGraphic = image;
-            row.SceneObject.AddComponent<FlagModel>().flagsModel = Flags;
-            return row.SceneObject;
-        };
+        view.pool = pool;
         var close = Menus.Button("Close", panel, new Vector2(0.3f, 0.03f), new Vector2(0.7f, 0.15f), Vector2.Zero, Vector2.Zero, "Close", localized: false);
         close.SceneObject.AddComponent<Product.Screens.ClosePopupButton>().popup = FlagsPopup;
         return root.SceneObject;
@@ -143,14 +151,19 @@ public static class AccountScreens
             UiKit.Label(UiKit.Rect(labels[i] + "Label", card, new Vector2(0.08f, y1 - 0.12f), new Vector2(0.6f, y1)), labels[i], UiKit.SmallSize, Palette.Ink, TextAnchor.MiddleLeft);
             texts[i] = UiKit.Label(UiKit.Rect(labels[i], card, new Vector2(0.55f, y1 - 0.12f), new Vector2(0.92f, y1)), "…", UiKit.SmallSize, Palette.Ink, TextAnchor.MiddleRight, FontStyle.Bold);
         }
+        card.SceneObject.AddComponent<UIController>();
         var model = card.SceneObject.AddComponent<CachedPlayerAccountDataModel>();
-        model.remote = remote;
+        model._initMessage = remote ? new GotRemotePlayerAccountDataMessageGenerator() : new GotLocalPlayerAccountDataMessageGenerator();
         model.texts = texts;
     }
 
     public static void BuildSelectionScene(Scene scene)
     {
         var canvas = UiKit.Canvas("AccountSelectionCanvas");
+        // The scene's own root: it hears the global messages, so the summary cards redraw on their account's.
+        canvas.SceneObject.AddComponent<MessagesHub>();
+        canvas.SceneObject.AddComponent<RootUIController>();
+        canvas.SceneObject.AddComponent<RootUIInitializer>();
         var root = canvas.Transform;
         UiKit.Fill(UiKit.Full("Background", root), Palette.World(0).Sky);
         UiKit.Label(UiKit.Rect("Title", root, new Vector2(0.05f, 0.88f), new Vector2(0.95f, 0.96f)), "Two accounts", UiKit.TitleSize * 2 / 3, Palette.Paper, style: FontStyle.Bold);

@@ -60,6 +60,16 @@ public static class TabBarTemplate
 
     public static int GapX(int index, int width = 540) => (int)System.MathF.Round(width * index / (float)Tabs.Length);
 
+    /// <summary>Where a tutorial points at a tab: told to the tutorial manager whenever it asks.</summary>
+    private static void TutorialAnchor(RectTransform tab, string tutorialId)
+    {
+        var anchor = UiKit.Full("TutorialAnchor", tab);
+        anchor.SceneObject.AddComponent<UIController>().refreshMessages.Add(new RequestShowTutorialUIMessageGenerator());
+        var ui = anchor.SceneObject.AddComponent<TutorialUI>();
+        ui.tutorialId = tutorialId;
+        ui.notifyDelay = 0.1f;
+    }
+
     public static void Build(RectTransform root)
     {
         var bar = UiKit.Rect("TabBar", root, Vector2.Zero, new Vector2(1f, Top));
@@ -83,6 +93,7 @@ public static class TabBarTemplate
             if (Tabs[i] == nameof(Menu.PrestigeInfoPopup)) PrestigeBadge(rt);
             if (Tabs[i] == nameof(Menu.MasterTab)) SpellBadge(rt);
             if (Tabs[i] == nameof(Menu.SkillTreeMenu)) rt.SceneObject.AddComponent<SkillTreeTabButton>().tabButton = tab;
+            if (Tabs[i] == nameof(Menu.PetsTab)) TutorialAnchor(rt, GameTutorials.ClickPetsTab);
         }
     }
 }

@@ -234,7 +234,16 @@ public static partial class GameStateManager
         return paths;
     }
 
-    internal static List<string> PossibleStatePaths => new(GetPossibleStatePaths());
+    // Copied by walking the set: an ordered set does not copy into an array.
+    internal static List<string> PossibleStatePaths
+    {
+        get
+        {
+            var paths = new List<string>();
+            foreach (var path in GetPossibleStatePaths()) paths.Add(path);
+            return paths;
+        }
+    }
 
     private static void BeforeInit(GameState state)
     {

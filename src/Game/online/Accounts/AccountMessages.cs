@@ -51,6 +51,25 @@ public sealed class GotLocalPlayerAccountDataMessage(IPlayerAccountModel account
 
 public sealed class GotRemotePlayerAccountDataMessage(IPlayerAccountModel accountModel) : PlayerAccountDataMessageBase(accountModel);
 
+/// <summary>Makes an account-data message of the account it refers to; as a predicate it names the message's type.</summary>
+public abstract class PlayerAccountDataMessageGeneratorBase<T> : MessageGeneratorPredicateBase<T> where T : PlayerAccountDataMessageBase
+{
+    /// <summary>The account, read as <see cref="IPlayerAccountModel"/>; the device's own account when none is set.</summary>
+    public object? accountModel;
+
+    protected IPlayerAccountModel Account => accountModel as IPlayerAccountModel ?? PlayerAccountModel.Current;
+}
+
+public sealed class GotLocalPlayerAccountDataMessageGenerator : PlayerAccountDataMessageGeneratorBase<GotLocalPlayerAccountDataMessage>
+{
+    public override GotLocalPlayerAccountDataMessage New() => new(Account);
+}
+
+public sealed class GotRemotePlayerAccountDataMessageGenerator : PlayerAccountDataMessageGeneratorBase<GotRemotePlayerAccountDataMessage>
+{
+    public override GotRemotePlayerAccountDataMessage New() => new(Account);
+}
+
 public sealed class RequestChooseLocalPlayerAccountMessage
 {
     public static readonly RequestChooseLocalPlayerAccountMessage instance = new();

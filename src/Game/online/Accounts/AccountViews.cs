@@ -14,13 +14,14 @@ public static class OutsideText
 }
 
 /// <summary>
-/// A copy of an account's summary, taken when its message arrives: text 0 the name, then max stage, gems,
-/// prestige points, artifacts and equipment. The texts it is given show them at once.
+/// A copy of an account's summary, taken when its initialising message arrives (the device's account or
+/// the other one): text 0 the name, then max stage, gems, prestige points, artifacts and equipment. The
+/// texts it is given show them at once.
 /// </summary>
-public class CachedPlayerAccountDataModel : Behaviour, IMessageHandler, ITextModel
+public class CachedPlayerAccountDataModel : UIView, ITextModel, IUIMessagesSubscriber
 {
-    /// <summary>The message that carries the account: the device's or the other one.</summary>
-    public bool remote;
+    /// <summary>A predicate whose message type, a <see cref="PlayerAccountDataMessageBase"/>, carries the account.</summary>
+    public object? _initMessage;
 
     /// <summary>Texts that show the values, by text index.</summary>
     public Text?[] texts = [];
@@ -31,22 +32,12 @@ public class CachedPlayerAccountDataModel : Behaviour, IMessageHandler, ITextMod
 
     public bool HasData { get; private set; }
 
-    protected override void OnEnable()
-    {
-        var hub = GlobalMessagesHub.Instance;
-        if (remote) hub.Subscribe<GotRemotePlayerAccountDataMessage>(this);
-        else hub.Subscribe<GotLocalPlayerAccountDataMessage>(this);
-    }
+    public Type? InitMessageType => (_initMessage as IMessagePredicate)?.GetMessageType();
 
-    protected override void OnDisable()
+    public override void Draw(object? message)
     {
-        GlobalMessagesHub.Instance.Unsubscribe<GotRemotePlayerAccountDataMessage>(this);
-        GlobalMessagesHub.Instance.Unsubscribe<GotLocalPlayerAccountDataMessage>(this);
-    }
-
-    public void OnMessage<T>(T message)
-    {
-        if (message is not PlayerAccountDataMessageBase data) return;
+        base.Draw(message);
+        if (message is not PlayerAccountDataMessageBase data || message.GetType() != InitMessageType) return;
         var a = data.accountModel;
         username = a.Username ?? "";
         maxStage = a.MaxStage;
@@ -59,6 +50,13 @@ public class CachedPlayerAccountDataModel : Behaviour, IMessageHandler, ITextMod
         for (var i = 0; i < texts.Length; i++)
             if (texts[i] is { } t) t.Value = i == 0 ? (username.Length == 0 ? "No name yet" : OutsideText.Escape(username)) : GetText(i) ?? "";
     }
+
+    public void SubscribeToRefreshMessages(UIController controller)
+    {
+        if (InitMessageType is { } type) controller.SubscribeToRefreshMessage(type);
+    }
+
+    public void SubscribeToHideMessages(UIController controller) { }
 
     public string CountryCode => countryCode;
 

@@ -2,6 +2,7 @@ using Blobtap.Engine;
 using Blobtap.Engine.UI;
 using Tarvi;
 using Tarvi.UI;
+using Tarvi.Utils;
 
 namespace Product.Online;
 
@@ -87,32 +88,34 @@ public class CurrentPlayerUsernameTextModel : ConfigAsset, ITextModel
     public string? GetText(int index) => PlayerAccountModel.Username;
 }
 
-/// <summary>Every flag as a button; the player's country carries the marker; another flag asks to change the country.</summary>
-public class AllFlagsListView : Behaviour
+/// <summary>
+/// Every flag as a button, on rows borrowed from the pool on the same object; the player's country carries
+/// the marker, placed a moment after each draw (once the rows are laid out); another flag asks to change the country.
+/// </summary>
+public class AllFlagsListView : UIView
 {
+    public const float MARK_DELAY = 0.01f;
+
     public FlagsModel? flagsModel;
     public RectTransform? selectedFlagMarker;
-
-    /// <summary>Makes one row under the list for a flag.</summary>
-    public Func<Transform, SceneObject>? rowFactory;
+    public Tarvi.Collections.GameObjectPool? pool;
 
     private readonly Dictionary<string, SceneObject> flags = new(StringComparer.Ordinal);
     private bool initialized;
-    private float markAt = -1;
 
-    protected override void OnEnable()
-    {
-        OneTimeInitialization();
-        markAt = Time.TimeSinceStartup + 0.01f;
-    }
+    public IReadOnlyDictionary<string, SceneObject> Flags => flags;
 
-    private void OneTimeInitialization()
+    public override void OneTimeInitialization()
     {
-        if (initialized || flagsModel is null || rowFactory is null) return;
+        base.OneTimeInitialization();
+        if (initialized || flagsModel is null) return;
+        pool ??= GetComponent<Tarvi.Collections.GameObjectPool>();
+        if (pool is null) return;
         initialized = true;
+        pool.ReturnAll();
         foreach (var f in flagsModel.Flags)
         {
-            var row = rowFactory(Transform);
+            if (pool.BorrowGameObject() is not { } row) break;
             var code = f.countryCode;
             if (row.GetComponent<Image>() is { } image) image.Sprite = f.flag;
             if (row.GetComponent<FlagModel>() is { } model) model.countryCode = code;
@@ -121,24 +124,20 @@ public class AllFlagsListView : Behaviour
         }
     }
 
-    protected override void Update()
+    public override void Draw(object? message)
     {
-        if (markAt < 0 || Time.TimeSinceStartup < markAt) return;
-        markAt = -1;
-        Mark(PlayerAccountModel.CountryCode);
+        base.Draw(message);
+        var country = PlayerAccountModel.CountryCode;
+        CoroutineUtils.DelaySeconds(this, () => Mark(country), MARK_DELAY);
     }
 
     public void SelectCountry(string countryCode)
     {
         if (countryCode == PlayerAccountModel.CountryCode) Mark(countryCode);
-        else
-        {
-            GlobalMessagesHub.Instance.Dispatch(new RequestSetCountryCodeMessage(countryCode));
-            Mark(PlayerAccountModel.CountryCode);
-        }
+        else GlobalMessagesHub.Instance.Dispatch(new RequestSetCountryCodeMessage(countryCode));
     }
 
-    private void Mark(string? countryCode)
+    public void Mark(string? countryCode)
     {
         if (selectedFlagMarker is null) return;
         if (string.IsNullOrEmpty(countryCode) || !flags.TryGetValue(countryCode, out var row))
@@ -147,6 +146,6 @@ public class AllFlagsListView : Behaviour
             return;
         }
         selectedFlagMarker.SceneObject.SetActive(true);
-        selectedFlagMarker.SetParent(row.Transform, false);
+        selectedFlagMarker.AnchoredPosition = ((RectTransform)row.Transform).AnchoredPosition;
     }
 }

@@ -14,6 +14,15 @@ namespace Product.Content;
 /// </summary>
 public static class CheatPanelTemplate
 {
+    /// <summary>The first tutorials and the game's own ones, all marked as shown.</summary>
+    private static SkipTutorialsButton SkipTutorials(SceneObject so)
+    {
+        var button = so.AddComponent<SkipTutorialsButton>();
+        button.tutorialIds = CheatGardenBoss.Done.Select(t => t.ToString())
+            .Concat(new[] { nameof(Tutorial.CollectEquipment), nameof(Tutorial.SkillTree), GameTutorials.ClickPetsTab }).ToArray();
+        return button;
+    }
+
     public static void Build(RectTransform root)
     {
         var panel = UiKit.Rect("Cheats", root, new Vector2(0.02f, 0.45f), new Vector2(0.98f, 0.86f));
@@ -34,6 +43,7 @@ public static class CheatPanelTemplate
             ("GARDEN BOSS", so => so.AddComponent<CheatGardenBoss>()),
             ("AUTO TAP", so => so.AddComponent<CheatAutoTap>()),
             ("SKIP STORY x3", so => so.AddComponent<SkipStoryButton>()),
+            ("SKIP TUTORIALS x3", so => SkipTutorials(so)),
             ("RESET GAME", so => so.AddComponent<CheatReset>()),
         };
         const int columns = 3;

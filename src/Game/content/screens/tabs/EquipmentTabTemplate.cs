@@ -52,6 +52,7 @@ public static class EquipmentTabTemplate
 
         var empty = TabPanel.Line(panel, "Empty", new Vector2(0.05f, 0.3f), new Vector2(0.95f, 0.6f), UiKit.BodySize, Palette.Ink, TextAnchor.MiddleCenter, value: "Beat bosses to find equipment");
         empty.SceneObject.AddComponent<ShowIfOwnsAnyEquipment>().showIfOwns = false;
+        PetsTabTemplate.UnlockStageLine<EquipmentTutorialText>(empty.RectTransform, "equipment_unlock_prefix", "equipment_unlock_suffix", "Bosses drop equipment from stage", "on");
 
         var template = Row(root.Transform);
         var (content, pool) = TabPanel.List(panel, 200, 0, template);

@@ -42,11 +42,25 @@ public static class PetsTabTemplate
 
         var none = TabPanel.Line(panel, "NoPets", new Vector2(0.05f, 0.3f), new Vector2(0.95f, 0.6f), UiKit.BodySize, Palette.Ink, TextAnchor.MiddleCenter, value: "Win a pet shard to hatch your first pet");
         none.SceneObject.AddComponent<ShowIfOwnsAnyPetShards>().showIfOwns = false;
+        UnlockStageLine<PetTutorialText>(none.RectTransform, "pets_unlock_prefix", "pets_unlock_suffix", "Pets join the fight from stage", "on");
 
         var template = Row(root.Transform);
         var (content, pool) = TabPanel.List(panel, 112, 0, template);
         content.SceneObject.AddComponent<PetShardsList>().pool = pool;
         return root;
+    }
+
+    /// <summary>A line under a placeholder text that names the stage a feature unlocks at, the stage in gold.</summary>
+    public static T UnlockStageLine<T>(RectTransform above, string prefixId, string suffixId, string prefix, string suffix) where T : UnlockStageTutorialText, new()
+    {
+        var line = TabPanel.Line(above, "UnlockStage", new Vector2(0f, -0.55f), new Vector2(1f, -0.05f), UiKit.SmallSize, Palette.Ink, TextAnchor.MiddleCenter);
+        line.SupportRichText = true;
+        line.SceneObject.AddComponent<InCodeLocalizedText>();
+        var text = line.SceneObject.AddComponent<T>();
+        text.Configure(prefixId, suffixId, prefix, suffix);
+        // Darker than the coin gold, so the number reads on the light panel.
+        text.stageColor = Palette.Darken(Palette.Warning, 0.1f);
+        return text;
     }
 
     private static RectTransform Row(Transform holder)

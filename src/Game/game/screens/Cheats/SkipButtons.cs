@@ -36,6 +36,7 @@ public class SkipTutorialsButton : ActivateByClickCountButton
         foreach (var tab in canvas.SceneObject.GetComponentsInChildren<GameTabButton>(true))
         {
             if (tab.tab != nameof(Menu.PetsTab)) continue;
+            foreach (var condition in tab.SceneObject.GetComponentsInChildren<DrawIfAtStage>(true)) condition.PassAlways();
             tab.SceneObject.SetActive(true);
         }
     }

@@ -25,6 +25,16 @@ public abstract class UnlockStageTutorialText : DrawableBase
 
     protected abstract IntParam UnlockParameter { get; }
 
+    /// <summary>Scene data: the translation ids and the English words around the stage.</summary>
+    public UnlockStageTutorialText Configure(string prefixId, string suffixId, string defaultPrefix, string defaultSuffix)
+    {
+        this.prefixId = prefixId;
+        this.suffixId = suffixId;
+        this.defaultPrefix = defaultPrefix;
+        this.defaultSuffix = defaultSuffix;
+        return this;
+    }
+
     protected override void OnCreate()
     {
         base.OnCreate();
