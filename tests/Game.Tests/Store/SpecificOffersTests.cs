@@ -54,7 +54,25 @@ public sealed class SpecificOffersTests : IDisposable
             Assert.Equal(3, types.Distinct().Count());
         }
         Assert.Equal(3, view.ItemsInUse.Count);
+        // Rows and popups name the bonus in the words its screens use, never by its id.
+        foreach (var row in view.ItemsInUse.OfType<PoolableSpecificEquipmentOfferModel>())
+        {
+            var bonus = row.EquipmentOffer!.OfferedEquipment!.Bonus;
+            var words = BonusesSettings.GetBonusConfig(bonus)!.defaultDescriptionSuffix;
+            Assert.False(string.IsNullOrWhiteSpace(words), bonus + " has no words");
+            Assert.Equal(words.Trim(), row.GetText(2));
+            var popup = new SceneObject("popup").AddComponent<CachedSpecificShopOfferModel>();
+            popup.Init(new Dictionary<string, string> { [CachedSpecificShopOfferModel.OFFER_SLOT_INDEX_PARAMETER] = row.SlotIndex.ToString(CultureInfo.InvariantCulture) });
+            Assert.Equal(words.Trim(), popup.GetText(2));
+        }
     }
+
+    [Theory]
+    [InlineData("SplashDamage", "splash damage")]
+    [InlineData("TenTimesGoldChance", "ten times gold chance")]
+    [InlineData("", "")]
+    public void A_bonus_without_words_reads_as_its_id_split_into_words(string id, string expected) =>
+        Assert.Equal(expected, id.Length == 0 ? BonusNames.Of(id) : BonusNames.Split(id));
 
     [Fact]
     public void Rows_stand_in_slot_order_and_a_cleared_row_is_not_active()
