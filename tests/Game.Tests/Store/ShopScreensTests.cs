@@ -128,6 +128,29 @@ public sealed class ShopScreensTests : IDisposable
     }
 
     [Fact]
+    public void A_regeneration_hides_an_open_pets_tab_while_the_pets_change_and_draws_it_again()
+    {
+        UIManager.Instance!.ToggleMenuIfNotCurrent(nameof(Menu.PetsTab), null, false);
+        game.Host.StepFrames(5);
+        var tab = UIManager.Instance.GetMenu(nameof(Menu.PetsTab), false)!;
+        Assert.True(tab.SceneObject.ActiveInHierarchy);
+        var activeWhileReplaced = new List<bool>();
+        OnOfferReplacedHandler heard = _ => activeWhileReplaced.Add(tab.SceneObject.ActiveInHierarchy);
+        GameShop.OnOfferReplaced += heard;
+        GameShop.Instance!.CheckNewOffers(true);
+        GameShop.OnOfferReplaced -= heard;
+        Assert.Equal(new[] { false, false, false }, activeWhileReplaced);
+        Assert.True(tab.SceneObject.ActiveInHierarchy);
+
+        // A closed tab is left closed.
+        UIManager.Instance.HideMenu(nameof(Menu.PetsTab), true);
+        game.Host.StepFrames(5);
+        var wasActive = tab.SceneObject.ActiveInHierarchy;
+        GameShop.Instance.CheckNewOffers(true);
+        Assert.Equal(wasActive, tab.SceneObject.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void The_shown_event_names_the_offer_cut_to_fifty_characters()
     {
         OpenItemsPage();
