@@ -98,6 +98,9 @@ public class GameShop : Shop
     {
         offersTimeout = CalculateNewOffersTimeout();
         if (GameState.Instance is not { } state) return;
+        // Without the server's time the target hour is unknown: a timer running out then must neither
+        // draw new pets nor forget the stored hour.
+        if (!force && !RealUtcTime.GotRealTime) return;
         if (!force && MathF.Abs((float)(offersTimeout - state.ShopOffersTimeout)) < 3600f) return;
         GenerateNewOffers();
         state.ShopOffersTimeout = offersTimeout;
