@@ -1,5 +1,6 @@
 using System.Globalization;
 using Blobtap.Engine;
+using Blobtap.Engine.UI;
 using Blobtap.Game.Tests.Battle;
 using Product;
 using Product.Settings;
@@ -87,6 +88,24 @@ public sealed class SpecificOffersTests : IDisposable
         view.ClearView();
         Assert.False(first.IsOfferActive);
         Assert.False(first.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_row_shows_sold_out_once_its_offer_is_bought_and_the_timer_counts_to_the_next_refresh()
+    {
+        var view = OpenDailyPage();
+        Controller.RefreshOffers();
+        game.Host.StepFrames(2);
+        var row = view.ItemsInUse.Single(r => r.SlotIndex == 0);
+        var (buy, sold) = (row.Transform.Find("Buy")!.SceneObject, row.Transform.Find("SoldOut")!.SceneObject);
+        Assert.True(buy.ActiveSelf);
+        Assert.False(sold.ActiveSelf);
+        Assert.True(Model.GetCurrentOfferAtSlot(0)!.GrantOffer());
+        game.Host.StepFrames(2);
+        Assert.False(buy.ActiveSelf);
+        Assert.True(sold.ActiveSelf);
+        var timer = view.Transform.Parent!.Find("Timer")!.SceneObject.GetComponent<Text>()!;
+        Assert.StartsWith(Model.OffersTimeout > 0 ? "New offers in " : "Waiting", timer.Value);
     }
 
     [Fact]

@@ -229,6 +229,9 @@ public static class ShopItemsTemplate
         var panel = Page(root, "Daily", out var gems);
         Small(panel, "Title", new Vector2(0.04f, 0.84f), new Vector2(0.5f, 0.9f), TextAnchor.MiddleLeft, FontStyle.Bold, UiKit.BodySize).Value = "DAILY OFFERS";
         var timer = Small(panel, "Timer", new Vector2(0.5f, 0.84f), new Vector2(0.96f, 0.9f), TextAnchor.MiddleRight);
+        var countdown = timer.SceneObject.AddComponent<SpecificOffersTimerText>();
+        countdown._formats.Add(new TimeText.TimeFormat(TimeText.TimeResolution.SecondsMinutes, "New offers in {1}:{0:00}"));
+        countdown._formats.Add(new TimeText.TimeFormat(TimeText.TimeResolution.SecondsMinutesHours, "New offers in {2}:{1:00}:{0:00}"));
         var daily = so.AddComponent<ShopDailyView>();
         daily.gemsText = gems;
         daily.timerText = timer;

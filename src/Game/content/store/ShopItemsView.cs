@@ -221,17 +221,17 @@ public sealed class ShopItemsView : Behaviour
     }
 }
 
-/// <summary>The DAILY page's balance and the time to the next refresh of the specific offers.</summary>
+/// <summary>The DAILY page's balance; its timer is drawn again whenever the next refresh moves.</summary>
 public sealed class ShopDailyView : Behaviour
 {
     public Text? gemsText, timerText;
     private int shownGems = -1;
-    private long shownSeconds = -1;
+    private double shownTimeout = double.NaN;
 
     protected override void OnEnable()
     {
         shownGems = -1;
-        shownSeconds = -1;
+        shownTimeout = double.NaN;
     }
 
     protected override void Update()
@@ -243,11 +243,15 @@ public sealed class ShopDailyView : Behaviour
             shownGems = balance;
             gemsText.Value = balance.ToString("#,0", CultureInfo.InvariantCulture) + " gems";
         }
-        if (timerText is null || timerText.SceneObject.Transform.Parent is { SceneObject.ActiveInHierarchy: false }) return;
-        var left = (long)Math.Max(0, Math.Ceiling(model.OffersTimeout + 1 - RealUtcTime.RealTime));
-        if (left == shownSeconds) return;
-        shownSeconds = left;
-        timerText.Value = model.OffersTimeout <= 0 ? "Waiting for the server time" : "New offers in " + (left / 3600).ToString(CultureInfo.InvariantCulture) + ":" + (left / 60 % 60).ToString("00", CultureInfo.InvariantCulture) + ":" + (left % 60).ToString("00", CultureInfo.InvariantCulture);
-        if (left == 0) model.CheckNewOffers(false);
+        if (timerText is null) return;
+        if (timerText.SceneObject.Transform.Parent is { SceneObject.ActiveInHierarchy: false })
+        {
+            shownTimeout = double.NaN;
+            return;
+        }
+        if (model.OffersTimeout.Equals(shownTimeout)) return;
+        shownTimeout = model.OffersTimeout;
+        TarviMenu.DrawDrawables(timerText.SceneObject, false, false);
+        if (model.OffersTimeout <= 0) timerText.Value = "Waiting for the server time";
     }
 }
