@@ -6,6 +6,7 @@ using Product.Content.Art;
 using Product.InAppPurchase;
 using Tarvi;
 using Tarvi.InAppPurchase;
+using Tarvi.InAppPurchase.UI;
 using Tarvi.UI;
 using Text = Blobtap.Engine.UI.Text;
 
@@ -53,7 +54,14 @@ public static class ShopTabTemplate
             UiKit.Label(UiKit.Rect("Amount", row, new Vector2(0.13f, 0f), new Vector2(0.62f, 0.5f)), "", UiKit.BodySize, Palette.Ink, TextAnchor.MiddleLeft, FontStyle.Bold);
             var buy = Menus.Button("Buy", row, new Vector2(0.64f, 0.1f), new Vector2(0.98f, 0.9f), Vector2.Zero, Vector2.Zero, "", localized: false);
             ((Image)buy.TargetGraphic!).Color = Palette.Affordable;
+            buy.SceneObject.AddComponent<IAPButton>();
+            var pack = buy.SceneObject.AddComponent<Product.UI.BuyCurrencyButton>();
+            pack.packIndex = i;
+            pack.priceText = buy.SceneObject.GetComponentInChildren<Text>();
         }
+        // Purchases the store did not confirm come back by themselves at every start; the button hides.
+        var restore = Menus.Button("Restore", panel, new Vector2(0.64f, 0.005f), new Vector2(0.97f, 0.03f), Vector2.Zero, Vector2.Zero, "RESTORE", localized: false);
+        restore.SceneObject.AddComponent<RestoreTransactionsButton>();
         so.AddComponent<SmartOfferRowView>();
         PowerUpShopSection.Build(root);
         ShopItemsTemplate.Build(so, root);
@@ -135,7 +143,9 @@ public sealed class GemPacksView : Behaviour
         public Text gems = null!;
         public Text price = null!;
         public Button buy = null!;
+        public Product.UI.BuyCurrencyButton? pack;
         public string id = "";
+        public bool storeReady;
     }
 
     public Text? gemsText;
@@ -154,14 +164,7 @@ public sealed class GemPacksView : Behaviour
                 gems = t.Find("Amount")!.SceneObject.GetComponent<Text>()!,
                 buy = t.Find("Buy")!.SceneObject.GetComponent<Button>()!,
                 price = t.Find("Buy/Label")!.SceneObject.GetComponent<Text>()!,
-            });
-        }
-        foreach (var row in rows)
-        {
-            var r = row;
-            r.buy.OnClick.AddListener(() =>
-            {
-                if (r.id.Length > 0) GlobalMessagesHub.Instance.Dispatch(new RequestIAPPurchaseMessage(r.id));
+                pack = t.Find("Buy")!.SceneObject.GetComponent<Product.UI.BuyCurrencyButton>(),
             });
         }
     }
@@ -179,10 +182,16 @@ public sealed class GemPacksView : Behaviour
             var model = i < packs.Count ? IAP.GetIAP(packs[i]) as IIAPRewardModel : null;
             row.root.SetActive(model is not null);
             if (model is null) continue;
-            row.id = model.GetIapId();
+            // The gem-pack button picks the pack of its row and shows the store's price once the store is ready.
+            if (row.id != model.GetIapId() || row.storeReady != IAP.IsConnectionInitialized)
+            {
+                row.id = model.GetIapId();
+                row.storeReady = IAP.IsConnectionInitialized;
+                row.pack?.Init(null);
+                if (!row.storeReady) Set(row.price, "...");
+            }
             Set(row.name, model.GetText(50) ?? "");
             Set(row.gems, model.GetText(0) + " gems");
-            Set(row.price, IAP.IsConnectionInitialized ? IAP.GetLocalizedPriceString(row.id) : "...");
             row.buy.Interactable = IAP.IsConnectionInitialized;
         }
     }
