@@ -72,7 +72,8 @@ public static class ShopTabTemplate
     private static void SmartOfferRow(RectTransform panel)
     {
         var row = UiKit.Rect("SmartOffer", panel, new Vector2(0.03f, 0.55f), new Vector2(0.97f, 0.76f));
-        UiKit.Fill(row, Palette.Legendary.WithAlpha(0.35f));
+        // A tap on the row, beside its Buy button, opens the offer in full.
+        row.SceneObject.AddComponent<Button>().TargetGraphic = UiKit.Fill(row, Palette.Legendary.WithAlpha(0.35f));
         UiKit.Label(UiKit.Rect("Name", row, new Vector2(0.03f, 0.55f), new Vector2(0.62f, 1f)), "", UiKit.SmallSize, Palette.Ink, TextAnchor.MiddleLeft, FontStyle.Bold);
         UiKit.Label(UiKit.Rect("Contents", row, new Vector2(0.03f, 0.28f), new Vector2(0.62f, 0.6f)), "", UiKit.SmallSize, Palette.Ink, TextAnchor.MiddleLeft);
         UiKit.Label(UiKit.Rect("Timer", row, new Vector2(0.03f, 0f), new Vector2(0.62f, 0.3f)), "", UiKit.SmallSize, Palette.Ink, TextAnchor.MiddleLeft);
@@ -94,6 +95,7 @@ public sealed class SmartOfferRowView : Behaviour
     {
         row = Transform.Find("Panel/SmartOffer")?.SceneObject;
         badge = Transform.Find("Panel/SmartOffer/New")?.SceneObject;
+        row?.GetComponent<Button>()?.OnClick.AddListener(() => UIManager.Instance?.ShowPopup(nameof(Menu.SmartOfferPopup), null, false, false));
         Transform.Find("Panel/SmartOffer/Buy")?.SceneObject.GetComponent<Button>()?.OnClick.AddListener(() =>
         {
             if (ServiceLocator.Find<CurrentSmartOfferModel>() is { } offer && offer.GetIapId().Length > 0)

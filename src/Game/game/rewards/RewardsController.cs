@@ -34,6 +34,10 @@ public static class RewardsController
             case RewardType.PrestigePoints when reward is IPrestigePointsRewardModel prestige:
                 GachaSettings.PromiseCurrency(Currency.PrestigePoints, prestige.GetMultiplier(), maxStage);
                 break;
+            case RewardType.SpecificEquipment when reward is ISpecificEquipmentRewardModel specific && specific.GetEquipmentSettings() is { } design:
+                if (specific.GetLevel() > 0) GachaSettings.PromiseEquipmentAtLevel(design.Type, design.Order, specific.GetLevel());
+                else GachaSettings.PromiseEquipment(design.Type, design.Order, maxStage);
+                break;
             case RewardType.ChestSmall: GachaSettings.PromiseSmallChests(maxStage, 1); break;
             case RewardType.ChestMedium: GachaSettings.PromiseMediumChests(maxStage, 1); break;
             case RewardType.ChestLarge: GachaSettings.PromiseLargeChests(maxStage, 1); break;
