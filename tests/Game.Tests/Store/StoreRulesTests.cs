@@ -204,6 +204,41 @@ public sealed class StoreRulesTests : IDisposable
     }
 
     [Theory]
+    [InlineData(null, null, Currency.Gems, 7)]
+    [InlineData("25", "SkillPoints", Currency.SkillPoints, 25)]
+    [InlineData("lots", "skillpoints", Currency.Gems, 7)]
+    public void The_earn_button_hands_out_its_amount_or_the_screens_and_leaves_a_malformed_one(string? amount, string? currency, Currency earned, int expected)
+    {
+        var so = new SceneObject("Earn");
+        so.SetActive(false);
+        var button = so.AddComponent<Tarvi.InAppPurchase.UI.EarnCurrencyButton>();
+        button.amount = new Tarvi.Config.ConfigurableInt { staticValue = 7 };
+        button.saveState = false;
+        so.SetActive(true);
+        var parameters = new Dictionary<string, string>();
+        if (amount is not null) parameters["amount"] = amount;
+        if (currency is not null) parameters["currency"] = currency;
+        button.Init(parameters);
+        var before = CurrencyManager.GetBalance(earned);
+        button.OnClick();
+        Assert.Equal(before + expected, CurrencyManager.GetBalance(earned));
+    }
+
+    [Fact]
+    public void A_shop_items_price_text_shows_its_price_when_drawn()
+    {
+        var so = new SceneObject("Price", new RectTransform());
+        var text = so.AddComponent<Text>();
+        var item = so.AddComponent<Product.UI.FixedShopItemModel>();
+        item.item = new ShopItemConfig { id = "x", price = 1250, currency = Currency.Gems };
+        var price = so.AddComponent<ShopItemPriceText>();
+        price.priceText = text;
+        price.model = item;
+        Assert.True(price.OnDraw());
+        Assert.Equal("1250", text.Value);
+    }
+
+    [Theory]
     [InlineData(1.99f, 2f, false, "3.99")]
     [InlineData(4.99f, 0.5f, true, "9.99")]
     [InlineData(1234.5f, 2f, false, "2,469.50")]
