@@ -28,6 +28,9 @@ public static class GardenMenuTemplate
         resources.RegisterTemplate(UIManager.MENUS_PATH + nameof(Menu.GardenPatchInfoPopup), PetChoicePopup);
         resources.RegisterTemplate(UIManager.MENUS_PATH + nameof(Menu.FirstTimeHarvestPopup), FirstHarvestPopup);
         resources.RegisterTemplate(UIManager.MENUS_PATH + nameof(Menu.CosmicBondFoundPopup), BondPopup);
+        resources.RegisterTemplate(UIManager.MENUS_PATH + nameof(Menu.GoopGardenUnlockedPopup), () => LevelReachedPopup(true));
+        resources.RegisterTemplate(UIManager.MENUS_PATH + nameof(Menu.GoopGardenLevelIncreasedPopup), () => LevelReachedPopup(false));
+        resources.RegisterTemplate(UIManager.MENUS_PATH + nameof(Menu.GoopGardenLevelPopup), LevelsPopup);
     }
 
     /// <summary>The game screen's way into the garden: a button under the boosts, opening and closing the menu.</summary>
@@ -78,6 +81,11 @@ public static class GardenMenuTemplate
         headerView.points = points;
         var close = Menus.Button("Close", header, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-110, -45), new Vector2(-20, 45), "X", localized: false);
         close.SceneObject.AddComponent<ClosePopupButton>().popup = nameof(Menu.GoopGardenMenu);
+        // The garden level line opens the list of levels.
+        level.RaycastTarget = true;
+        var levels = level.SceneObject.AddComponent<Button>();
+        levels.TargetGraphic = level;
+        levels.OnClick.AddListener(() => UIManager.Instance?.ShowPopup(nameof(Menu.GoopGardenLevelPopup), null, false, false));
 
         var tabs = UiKit.Rect("Tabs", panel, new Vector2(0f, 0.86f), new Vector2(1f, 0.92f));
         var (tree, _, _) = ActionButton("TreeTab", tabs, new Vector2(0.02f, 0.1f), new Vector2(0.32f, 0.9f), "TREE");
@@ -272,34 +280,60 @@ public static class GardenMenuTemplate
         var panel = PopupPanel(root, 0.14f, 0.86f);
         var view = root.SceneObject.AddComponent<GoopChoiceView>();
         view.flowerSprite = FlowerSprite;
+        view.bondModel = root.SceneObject.AddComponent<CosmicBondGoopModelAdapter>();
         view.selectedColor = Palette.Affordable;
-        view.rowColor = Palette.PanelFill;
+        view.rowColor = Palette.Paper;
         view.busyColor = Palette.Unaffordable;
         view.title = UiKit.Label(UiKit.Rect("Title", panel, new Vector2(0.05f, 0.92f), new Vector2(0.85f, 0.99f)), "", UiKit.BodySize, Palette.Ink, style: FontStyle.Bold);
         view.flowerImage = Picture(UiKit.Rect("Flower", panel, new Vector2(0.05f, 0.76f), new Vector2(0.25f, 0.92f)));
         view.flowerInfo = UiKit.Label(UiKit.Rect("FlowerInfo", panel, new Vector2(0.27f, 0.84f), new Vector2(0.97f, 0.92f)), "", UiKit.SmallSize * 3 / 4, Palette.Ink, TextAnchor.MiddleLeft);
         view.bondInfo = UiKit.Label(UiKit.Rect("BondInfo", panel, new Vector2(0.27f, 0.77f), new Vector2(0.97f, 0.84f)), "", UiKit.SmallSize * 3 / 4, Palette.Ink, TextAnchor.MiddleLeft);
         var list = UiKit.Rect("Pets", panel, new Vector2(0.04f, 0.17f), new Vector2(0.96f, 0.75f));
-        const int rows = 10;
-        for (var i = 0; i < rows * 2; i++)
-        {
-            var column = i % 2;
-            var row = i / 2;
-            var rt = UiKit.Rect("Pet" + i, list, new Vector2(column * 0.5f, 1f - (row + 1) * 0.1f), new Vector2((column + 1) * 0.5f, 1f - row * 0.1f), new Vector2(4, 4), new Vector2(-4, -4));
-            var background = UiKit.Fill(rt, Palette.PanelFill);
-            var button = rt.SceneObject.AddComponent<Button>();
-            button.TargetGraphic = background;
-            var name = UiKit.Label(UiKit.Rect("Name", rt, new Vector2(0.04f, 0f), new Vector2(0.6f, 1f)), "", UiKit.SmallSize * 3 / 4, Palette.Ink, TextAnchor.MiddleLeft, FontStyle.Bold);
-            var level = UiKit.Label(UiKit.Rect("Level", rt, new Vector2(0.6f, 0.45f), new Vector2(0.96f, 1f)), "", UiKit.SmallSize * 2 / 3, Palette.Ink, TextAnchor.MiddleRight);
-            var note = UiKit.Label(UiKit.Rect("Note", rt, new Vector2(0.6f, 0f), new Vector2(0.96f, 0.5f)), "", UiKit.SmallSize * 2 / 3, Palette.Ink, TextAnchor.MiddleRight);
-            view.rows.Add(new GoopChoiceView.GoopRow { button = button, background = background, name = name, level = level, note = note });
-        }
+        // Two columns of pooled rows, in the list's order: as many as there are pets.
+        var grid = list.SceneObject.AddComponent<GridLayoutGroup>();
+        grid.CellSize = new Vector2(432, 70);
+        grid.Spacing = new Vector2(10, 10);
+        grid.ConstraintMode = GridLayoutGroup.Constraint.FixedColumnCount;
+        grid.ConstraintCount = 2;
+        // The row template stays inside the popup, hidden, so it goes with it.
+        var rowTemplate = PetChoiceRow(root);
+        var pool = list.SceneObject.AddComponent<Tarvi.Collections.GameObjectPool>();
+        pool.pooledObjectPrefab = rowTemplate;
+        pool.poolSize = 20;
+        pool.increaseBy = 2;
+        view.selection = root.SceneObject.AddComponent<Product.Gameplay.ModifiableGoopModelProxy>();
+        var goops = list.SceneObject.AddComponent<GoopListView>();
+        goops.pool = pool;
+        goops.selectedGoop = view.selection;
+        goops.requestSelectGoopMessagePredicate = new RequestSelectGoopToAssignToPatchMessagePredicate();
+        view.list = goops;
         var (plant, _, label) = ActionButton("Plant", panel, new Vector2(0.52f, 0.03f), new Vector2(0.95f, 0.14f), "PLANT");
         view.plantButton = plant;
         view.plantLabel = label;
         var (cancel, _, _) = ActionButton("Cancel", panel, new Vector2(0.05f, 0.03f), new Vector2(0.48f, 0.14f), "Not now");
         cancel.SceneObject.AddComponent<ClosePopupButton>().popup = nameof(Menu.GardenPatchInfoPopup);
         return root.SceneObject;
+    }
+
+    /// <summary>A row of the pet choice: name, level and note over a background that is also its button.</summary>
+    private static SceneObject PetChoiceRow(RectTransform parent)
+    {
+        var rt = UiKit.Rect("PetRow", parent, Vector2.Zero, Vector2.Zero);
+        var row = rt.SceneObject;
+        var background = UiKit.Fill(rt, Palette.PanelFill);
+        var button = row.AddComponent<Button>();
+        button.TargetGraphic = background;
+        var view = row.AddComponent<GoopChoiceRow>();
+        view.button = button;
+        view.background = background;
+        view.petName = UiKit.Label(UiKit.Rect("Name", rt, new Vector2(0.04f, 0f), new Vector2(0.6f, 1f)), "", UiKit.SmallSize * 3 / 4, Palette.Ink, TextAnchor.MiddleLeft, FontStyle.Bold);
+        view.level = UiKit.Label(UiKit.Rect("Level", rt, new Vector2(0.6f, 0.45f), new Vector2(0.96f, 1f)), "", UiKit.SmallSize * 2 / 3, Palette.Ink, TextAnchor.MiddleRight);
+        view.note = UiKit.Label(UiKit.Rect("Note", rt, new Vector2(0.6f, 0f), new Vector2(0.96f, 0.5f)), "", UiKit.SmallSize * 2 / 3, Palette.Ink, TextAnchor.MiddleRight);
+        view.generator = row.AddComponent<RequestSelectGoopToAssignToPatchMessageGeneratorComponent>();
+        row.AddComponent<PetShardPoolableModel>();
+        row.AddComponent<UIController>().refreshOnlyThroughCode = true;
+        row.SetActive(false);
+        return row;
     }
 
     public static SceneObject FirstHarvestPopup()
@@ -315,6 +349,45 @@ public static class GardenMenuTemplate
         view.bonus = UiKit.Label(UiKit.Rect("Bonus", panel, new Vector2(0.05f, 0.19f), new Vector2(0.95f, 0.28f)), "", UiKit.SmallSize, Palette.Ink);
         var (ok, _, _) = ActionButton("Ok", panel, new Vector2(0.3f, 0.03f), new Vector2(0.7f, 0.16f), "WONDERFUL");
         ok.SceneObject.AddComponent<ClosePopupButton>().popup = nameof(Menu.FirstTimeHarvestPopup);
+        return root.SceneObject;
+    }
+
+    /// <summary>The garden boss's loot collected: the garden opened, or its new level; a way into the garden.</summary>
+    public static SceneObject LevelReachedPopup(bool first)
+    {
+        var name = first ? nameof(Menu.GoopGardenUnlockedPopup) : nameof(Menu.GoopGardenLevelIncreasedPopup);
+        var root = Menus.Root(name);
+        var panel = PopupPanel(root, 0.32f, 0.68f);
+        var view = root.SceneObject.AddComponent<GardenLevelReachedPopupView>();
+        view.firstDrop = first;
+        view.title = UiKit.Label(UiKit.Rect("Title", panel, new Vector2(0.05f, 0.8f), new Vector2(0.95f, 0.97f)), "", UiKit.BodySize, Palette.Affordable, style: FontStyle.Bold);
+        var seeds = Picture(UiKit.Rect("Seeds", panel, new Vector2(0.36f, 0.5f), new Vector2(0.64f, 0.8f)));
+        seeds.Sprite = FlowerArt.Flower(1, false);
+        view.info = UiKit.Label(UiKit.Rect("Info", panel, new Vector2(0.06f, 0.22f), new Vector2(0.94f, 0.5f)), "", UiKit.SmallSize, Palette.Ink);
+        var (later, _, _) = ActionButton("Later", panel, new Vector2(0.06f, 0.04f), new Vector2(0.44f, 0.19f), "LATER");
+        later.SceneObject.AddComponent<ClosePopupButton>().popup = name;
+        var (open, openImage, _) = ActionButton("OpenGarden", panel, new Vector2(0.5f, 0.04f), new Vector2(0.94f, 0.19f), "TO THE GARDEN");
+        openImage.Color = Palette.Affordable;
+        open.OnClick.AddListener(() =>
+        {
+            if (UIManager.Instance is not { } ui) return;
+            ui.HidePopup(name);
+            if (!ui.IsPopupShown(nameof(Menu.GoopGardenMenu))) ui.ShowPopup(nameof(Menu.GoopGardenMenu), null, false, false);
+        });
+        return root.SceneObject;
+    }
+
+    /// <summary>The garden levels and the stages that open them.</summary>
+    public static SceneObject LevelsPopup()
+    {
+        var root = Menus.Root(nameof(Menu.GoopGardenLevelPopup));
+        var panel = PopupPanel(root, 0.34f, 0.72f);
+        var view = root.SceneObject.AddComponent<GardenLevelsListView>();
+        UiKit.Label(UiKit.Rect("Title", panel, new Vector2(0.05f, 0.84f), new Vector2(0.95f, 0.98f)), "GARDEN LEVELS", UiKit.BodySize, Palette.Ink, style: FontStyle.Bold);
+        view.list = UiKit.Label(UiKit.Rect("List", panel, new Vector2(0.1f, 0.34f), new Vector2(0.92f, 0.82f)), "", UiKit.SmallSize, Palette.Ink, TextAnchor.UpperLeft);
+        view.next = UiKit.Label(UiKit.Rect("Next", panel, new Vector2(0.05f, 0.22f), new Vector2(0.95f, 0.33f)), "", UiKit.SmallSize, Palette.Legendary, style: FontStyle.Bold);
+        var (ok, _, _) = ActionButton("Ok", panel, new Vector2(0.3f, 0.04f), new Vector2(0.7f, 0.19f), "OK");
+        ok.SceneObject.AddComponent<ClosePopupButton>().popup = nameof(Menu.GoopGardenLevelPopup);
         return root.SceneObject;
     }
 
