@@ -216,6 +216,8 @@ public sealed class PurchaseEndToEndTests : IDisposable
         // Delivered twice, as a store does after a kill between the save and the confirmation.
         IAP.Instance!.ProcessPurchase(purchase);
         IAP.Instance!.ProcessPurchase(purchase);
+        // A grant waits while the intro story plays: it is confirmed only once granted.
+        Assert.True(Host.StepUntilReal(() => Store.PendingTransactions.Count == 0, 15), "the purchase was never confirmed");
         Assert.Equal(before + 100, Gems);
         Assert.Single(GameState.IAPIds);
         Assert.Empty(Store.PendingTransactions);
