@@ -38,6 +38,15 @@ public static class RewardsController
                 if (specific.GetLevel() > 0) GachaSettings.PromiseEquipmentAtLevel(design.Type, design.Order, specific.GetLevel());
                 else GachaSettings.PromiseEquipment(design.Type, design.Order, maxStage);
                 break;
+            // An event without pieces promises nothing (drawing from an empty set would fail).
+            case RewardType.EventEquipment when reward is EventEquipmentRewardModel { Event: { eventEquipment.Length: > 0 } e } pieces
+                                                 && ServiceLocator.Find<SpecialEventsController>() is { } events:
+                for (var i = 0; i < pieces.GetAmount(); i++)
+                {
+                    var piece = events.SelectEventEquipment(e);
+                    GachaSettings.PromiseEquipment(piece.type, piece.order, maxStage);
+                }
+                break;
             case RewardType.ChestSmall: GachaSettings.PromiseSmallChests(maxStage, 1); break;
             case RewardType.ChestMedium: GachaSettings.PromiseMediumChests(maxStage, 1); break;
             case RewardType.ChestLarge: GachaSettings.PromiseLargeChests(maxStage, 1); break;
