@@ -128,4 +128,25 @@ public sealed class StoreSmokeTests
             try { Directory.Delete(data, true); } catch (IOException) { }
         }
     }
+
+    [ScreenFact]
+    public void A_tap_on_the_smart_offer_row_opens_the_offer_in_full()
+    {
+        var data = Path.Combine(Path.GetTempPath(), "blobtap-smart-popup-smoke-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            SaveWithSmartOffer(data);
+            // The row's left part, beside its Buy button.
+            var popup = Screenshot.Take(GameScenes.Loading, frames: 260, extraArgs: ["--data-dir", data, "--menu", "ShopTab", "--click", "120,690@200"]);
+            popup.AssertCleanRun();
+            var banner = popup.Count(40, 200, 500, 260, p => Screenshot.Near(p, Palette.Legendary, 12));
+            var rows = popup.Count(40, 400, 500, 560, p => Screenshot.Near(p, Palette.Paper, 12));
+            Assert.True(banner > 8000, $"No offer banner ({banner} pixels).");
+            Assert.True(rows > 8000, $"No reward rows ({rows} pixels).");
+        }
+        finally
+        {
+            try { Directory.Delete(data, true); } catch (IOException) { }
+        }
+    }
 }

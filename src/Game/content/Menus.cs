@@ -35,6 +35,7 @@ public static class Menus
         Clans.ClanScreens.Register(resources);
         Store.ShopTabTemplate.Register(resources);
         Store.SpecialOfferPopupTemplate.Register(resources);
+        Store.SmartOfferPopupTemplate.Register(resources);
         Store.GemOfferPopupsTemplate.Register(resources);
         Store.SpecificOfferPopupsTemplate.Register(resources);
         BattleRewardPopups.Register(resources);

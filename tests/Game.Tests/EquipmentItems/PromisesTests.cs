@@ -112,6 +112,30 @@ public sealed class PromisesTests
         Assert.False(counts.ContainsKey(RarityType.Event));
     }
 
+    private sealed class Counter : IMessageHandler
+    {
+        public int Count;
+
+        public void OnMessage<T>(T message) => Count++;
+    }
+
+    [Fact]
+    public void A_start_with_nothing_to_hand_out_asks_for_the_special_offer_popup_and_one_with_a_chest_does_not()
+    {
+        using var b = new BattleFixture();
+        Assert.True(b.Host.StepUntilReal(() => IAP.IsConnectionInitialized, 10), "the store did not start");
+        var asked = new Counter();
+        GlobalMessagesHub.Instance.Subscribe<RequestShowSpecialOfferPopupMessage>(asked);
+        b.State.PromisedRewards.Clear();
+        GachaSettings.PromiseSmallChests(3, 1);
+        GachaSettings.Instance!.RunStartSequence();
+        Assert.Equal(0, asked.Count);
+        b.State.PromisedRewards.Clear();
+        b.State.PromisedSmallChests.Clear();
+        GachaSettings.Instance!.RunStartSequence();
+        Assert.Equal(1, asked.Count);
+    }
+
     [Fact]
     public void The_beta_gift_is_one_small_chest_given_when_its_popup_closes_and_never_again()
     {

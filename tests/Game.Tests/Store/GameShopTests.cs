@@ -66,6 +66,21 @@ public sealed class GameShopTests : IDisposable
     }
 
     [Fact]
+    public void A_check_without_the_servers_time_draws_nothing_and_keeps_the_stored_hour()
+    {
+        ServerTime(new DateTime(2026, 3, 1, 7, 0, 0, DateTimeKind.Utc));
+        Shop.CheckNewOffers(true);
+        Shop.GetOffer(0)!.GrantOffer();
+        var (stored, offer) = (game.State.ShopOffersTimeout, Shop.GetOffer(0));
+        Assert.True(stored > 0);
+        game.State.GotUtcTime = false;
+        Shop.CheckNewOffers(false);
+        Assert.Equal(stored, game.State.ShopOffersTimeout);
+        Assert.Same(offer, Shop.GetOffer(0));
+        Assert.Equal(1u, game.State.ShopOffers[0].TimesBought);
+    }
+
+    [Fact]
     public void A_pet_at_its_top_level_is_maxed_out_at_once()
     {
         Shop.CheckNewOffers(true);

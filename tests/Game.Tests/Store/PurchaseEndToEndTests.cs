@@ -64,6 +64,23 @@ public sealed class PurchaseEndToEndTests : IDisposable
     }
 
     [Fact]
+    public void A_gem_pack_of_the_shop_tab_shows_the_stores_price_and_its_button_asks_the_store_for_that_pack()
+    {
+        StartGame();
+        UIManager.Instance!.ToggleMenuIfNotCurrent(nameof(Menu.ShopTab), null, false);
+        Host.StepFrames(5);
+        var packs = GameIAP.Instance!.GemsPacks;
+        var buy = SceneObject.Find(nameof(Menu.ShopTab))!.Transform.Find("Panel/Pack1/Buy")!.SceneObject;
+        Assert.Equal(IAP.GetLocalizedPriceString(packs[1]), buy.GetComponentInChildren<Blobtap.Engine.UI.Text>()!.Value);
+        Assert.Equal(packs[1], buy.GetComponent<Tarvi.InAppPurchase.UI.IAPButton>()!.comTarviGame);
+        buy.GetComponent<Blobtap.Engine.UI.Button>()!.OnClick.Invoke();
+        Assert.True(Host.StepUntilReal(() => StorePurchaseDialog.Shown is not null, 5), "the store's confirmation did not open");
+        Assert.Equal(packs[1], IAP.CurrentlyPurchasingItem);
+        // The store needs no restore button: it hides.
+        Assert.False(SceneObject.Find(nameof(Menu.ShopTab))!.Transform.Find("Panel/Restore")!.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
     public void Buy_in_the_stores_confirmation_grants_the_gems_once_saves_them_and_then_confirms()
     {
         StartGame();
@@ -199,6 +216,8 @@ public sealed class PurchaseEndToEndTests : IDisposable
         // Delivered twice, as a store does after a kill between the save and the confirmation.
         IAP.Instance!.ProcessPurchase(purchase);
         IAP.Instance!.ProcessPurchase(purchase);
+        // A grant waits while the intro story plays: it is confirmed only once granted.
+        Assert.True(Host.StepUntilReal(() => Store.PendingTransactions.Count == 0, 15), "the purchase was never confirmed");
         Assert.Equal(before + 100, Gems);
         Assert.Single(GameState.IAPIds);
         Assert.Empty(Store.PendingTransactions);

@@ -113,7 +113,7 @@ public sealed class ShopScreensTests : IDisposable
     public void A_regeneration_redraws_the_pet_of_a_slot_and_its_model_reports_the_replacement()
     {
         var tab = OpenItemsPage();
-        var model = PetButton(tab, 1).GetComponent<ShopOfferModel>()!;
+        var model = PetButton(tab, 1).GetComponentInParent<ShopOfferModel>()!;
         Assert.True(model.ShouldDraw());
         var replaced = new List<int>();
         model.OnOfferReplaced += replaced.Add;
@@ -125,6 +125,74 @@ public sealed class ShopScreensTests : IDisposable
         Assert.Equal(((PetShardShopOffer)GameShop.Instance!.GetOffer(1)!).DefaultName, Text(tab, "Items/Pet1/Name"));
         Assert.NotEmpty(replaced);
         Assert.All(replaced, s => Assert.Equal(1, s));
+    }
+
+    [Fact]
+    public void A_regeneration_hides_an_open_pets_tab_while_the_pets_change_and_draws_it_again()
+    {
+        UIManager.Instance!.ToggleMenuIfNotCurrent(nameof(Menu.PetsTab), null, false);
+        game.Host.StepFrames(5);
+        var tab = UIManager.Instance.GetMenu(nameof(Menu.PetsTab), false)!;
+        Assert.True(tab.SceneObject.ActiveInHierarchy);
+        var activeWhileReplaced = new List<bool>();
+        OnOfferReplacedHandler heard = _ => activeWhileReplaced.Add(tab.SceneObject.ActiveInHierarchy);
+        GameShop.OnOfferReplaced += heard;
+        GameShop.Instance!.CheckNewOffers(true);
+        GameShop.OnOfferReplaced -= heard;
+        Assert.Equal(new[] { false, false, false }, activeWhileReplaced);
+        Assert.True(tab.SceneObject.ActiveInHierarchy);
+
+        // A closed tab is left closed.
+        UIManager.Instance.HideMenu(nameof(Menu.PetsTab), true);
+        game.Host.StepFrames(5);
+        var wasActive = tab.SceneObject.ActiveInHierarchy;
+        GameShop.Instance.CheckNewOffers(true);
+        Assert.Equal(wasActive, tab.SceneObject.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void A_chest_card_lists_one_pooled_row_per_kind_in_order_and_its_total_and_a_redraw_adds_none()
+    {
+        var tab = OpenItemsPage();
+        var list = tab.Transform.Find("Items/Chest2/Contents")!.SceneObject.GetComponent<ChestOfferRewardsList>()!;
+        var config = GameShop.Instance!.GetChestOffer(2)!.GetChestConfig()!;
+        var expected = new List<ChestOfferRewardsList.Row>();
+        ChestOfferRewardsList.Rows(config, expected);
+        string[] Shown()
+        {
+            var rows = list.rowsParent!;
+            return Enumerable.Range(0, rows.ChildCount).Select(i => rows.GetChild(i).SceneObject).Where(r => r.ActiveSelf)
+                .Select(r => r.GetComponent<OfferPanelBase>()!.counterText!.Value + " " + string.Join(" ", r.GetComponentsInChildren<Text>().Skip(1).Select(t => t.Value))).ToArray();
+        }
+        var first = Shown();
+        Assert.Equal(expected.Count, first.Length);
+        for (var i = 0; i < expected.Count; i++)
+        {
+            Assert.StartsWith(ChestOfferRewardsList.CounterText(expected[i].Count) + " ", first[i]);
+            if (expected[i].Kind == ChestOfferRewardsList.RowKind.Equipment) Assert.Contains(expected[i].Rarity.ToString(), first[i]);
+            if (expected[i].Kind == ChestOfferRewardsList.RowKind.PetShards) Assert.Contains(" " + expected[i].Level + " lv", first[i]);
+        }
+        Assert.Equal(ChestOfferRewardsList.Total(config).ToString(System.Globalization.CultureInfo.InvariantCulture), list.counterText!.Value);
+        TarviMenu.DrawDrawables(list.SceneObject, false, false);
+        TarviMenu.DrawDrawables(list.SceneObject, false, false);
+        Assert.Equal(first, Shown());
+    }
+
+    [Fact]
+    public void A_chest_bought_five_times_shows_sold_out_instead_of_its_button()
+    {
+        var tab = OpenItemsPage();
+        CurrencyManager.EarnAmount(Currency.Gems, 100000, false);
+        var button = tab.Transform.Find("Items/Chest0/Buy")!.SceneObject.GetComponent<PurchaseWithCurrencyButton>()!;
+        for (var i = 0; i < ChestShopOffer.MAX_TIMES_TO_PURCHASE; i++)
+        {
+            Assert.True(button.SceneObject.ActiveSelf);
+            button.AttemptPurchase();
+            UIManager.Instance!.HideAllPopups();
+            game.Host.StepFrames(2);
+        }
+        Assert.False(button.SceneObject.ActiveSelf);
+        Assert.True(tab.Transform.Find("Items/Chest0/SoldOut")!.SceneObject.ActiveSelf);
     }
 
     [Fact]

@@ -138,6 +138,35 @@ public sealed class SmartOffersTests : IDisposable
     }
 
     [Fact]
+    public void During_a_cooldown_repeated_expiries_stage_changes_and_server_times_leave_one_selection_waiting()
+    {
+        new Blobtap.Engine.SceneObject("GameController").AddComponent<GameController>();
+        run.Host.StepFrames(2);
+        model.cooldownBetweenOffersInSeconds = 60;
+        controller.SetOfferTier(1);
+        controller.SelectOffer();
+        model.offerTimeout.SetTimeout(RealUtcTime.RealTime - 1);
+        var (total, inTier) = (State.TotalOffersOffered, model.OffersOfferedInTier);
+        controller.OnOfferExpired();
+        Assert.False(model.IsCurrentOfferSet);
+        for (var i = 0; i < 3; i++)
+        {
+            GlobalMessagesHub.Instance.Dispatch(SmartOfferTimerExpiredMessage.instance);
+            controller.OnOfferExpired();
+            controller.OnGotUtcTime();
+            controller.OnMessage(StageChangedMessage.instance);
+        }
+        Assert.Equal(total, State.TotalOffersOffered);
+        run.Host.StepSeconds(30);
+        Assert.False(model.IsCurrentOfferSet);
+        run.Host.StepSeconds(40);
+        Assert.True(model.IsCurrentOfferSet);
+        run.Host.StepSeconds(120);
+        // One choice, one more offer counted in the tier: no offer skipped, no tier dropped.
+        Assert.Equal((total + 1, (long)inTier + 1, 1L), (State.TotalOffersOffered, (long)model.OffersOfferedInTier, (long)model.CurrentOfferTier));
+    }
+
+    [Fact]
     public void Expiry_without_an_offer_does_nothing()
     {
         controller.SetOfferTier(1);

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Blobtap.Engine;
+using Blobtap.Engine.UI;
 using Blobtap.Game.Tests.Battle;
 using Product;
 using Product.Settings;
@@ -54,7 +55,25 @@ public sealed class SpecificOffersTests : IDisposable
             Assert.Equal(3, types.Distinct().Count());
         }
         Assert.Equal(3, view.ItemsInUse.Count);
+        // Rows and popups name the bonus in the words its screens use, never by its id.
+        foreach (var row in view.ItemsInUse.OfType<PoolableSpecificEquipmentOfferModel>())
+        {
+            var bonus = row.EquipmentOffer!.OfferedEquipment!.Bonus;
+            var words = BonusesSettings.GetBonusConfig(bonus)!.defaultDescriptionSuffix;
+            Assert.False(string.IsNullOrWhiteSpace(words), bonus + " has no words");
+            Assert.Equal(words.Trim(), row.GetText(2));
+            var popup = new SceneObject("popup").AddComponent<CachedSpecificShopOfferModel>();
+            popup.Init(new Dictionary<string, string> { [CachedSpecificShopOfferModel.OFFER_SLOT_INDEX_PARAMETER] = row.SlotIndex.ToString(CultureInfo.InvariantCulture) });
+            Assert.Equal(words.Trim(), popup.GetText(2));
+        }
     }
+
+    [Theory]
+    [InlineData("SplashDamage", "splash damage")]
+    [InlineData("TenTimesGoldChance", "ten times gold chance")]
+    [InlineData("", "")]
+    public void A_bonus_without_words_reads_as_its_id_split_into_words(string id, string expected) =>
+        Assert.Equal(expected, id.Length == 0 ? BonusNames.Of(id) : BonusNames.Split(id));
 
     [Fact]
     public void Rows_stand_in_slot_order_and_a_cleared_row_is_not_active()
@@ -69,6 +88,24 @@ public sealed class SpecificOffersTests : IDisposable
         view.ClearView();
         Assert.False(first.IsOfferActive);
         Assert.False(first.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_row_shows_sold_out_once_its_offer_is_bought_and_the_timer_counts_to_the_next_refresh()
+    {
+        var view = OpenDailyPage();
+        Controller.RefreshOffers();
+        game.Host.StepFrames(2);
+        var row = view.ItemsInUse.Single(r => r.SlotIndex == 0);
+        var (buy, sold) = (row.Transform.Find("Buy")!.SceneObject, row.Transform.Find("SoldOut")!.SceneObject);
+        Assert.True(buy.ActiveSelf);
+        Assert.False(sold.ActiveSelf);
+        Assert.True(Model.GetCurrentOfferAtSlot(0)!.GrantOffer());
+        game.Host.StepFrames(2);
+        Assert.False(buy.ActiveSelf);
+        Assert.True(sold.ActiveSelf);
+        var timer = view.Transform.Parent!.Find("Timer")!.SceneObject.GetComponent<Text>()!;
+        Assert.StartsWith(Model.OffersTimeout > 0 ? "New offers in " : "Waiting", timer.Value);
     }
 
     [Fact]

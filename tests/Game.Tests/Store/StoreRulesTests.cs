@@ -185,6 +185,60 @@ public sealed class StoreRulesTests : IDisposable
     }
 
     [Theory]
+    [InlineData(-1f, false)]
+    [InlineData(0.5f, true)]
+    [InlineData(1f, true)]
+    public void Equipment_of_a_product_is_promised_by_its_design_at_a_level_of_the_players_range_or_at_the_best_stage(float percent, bool atLevel)
+    {
+        State.MaxStage = 120;
+        var weapon = new Product.Settings.WeaponSettings { type = EquipmentType.Weapon, order = 7 };
+        var cape = new Product.Settings.CapeSettings { type = EquipmentType.Cape, order = 3 };
+        var model = new IAPRewardModel { comTarviGame = "gear", equipmentLevelPercent = percent, equipment = { weapon, cape } };
+        var level = model.GetEquipmentLevel();
+        Assert.Equal(atLevel ? Product.Settings.EquipmentGenerator.GetEquipmentLevel(120, percent) : -1, level);
+        iap.GrantIAP(model, isRestoring: false);
+        var promised = State.PromisedRewards.Where(r => r.Type == RewardType.Equipment).Select(r => (r.Value1, r.Value2)).ToList();
+        // The saved promise keeps its form: order + type x 100, then the level past a million or the stage.
+        var tag = atLevel ? (uint)(level + 1000000) : 120u;
+        Assert.Equal(new[] { (7u + (uint)EquipmentType.Weapon * 100, tag), (3u + (uint)EquipmentType.Cape * 100, tag) }, promised);
+    }
+
+    [Theory]
+    [InlineData(null, null, Currency.Gems, 7)]
+    [InlineData("25", "SkillPoints", Currency.SkillPoints, 25)]
+    [InlineData("lots", "skillpoints", Currency.Gems, 7)]
+    public void The_earn_button_hands_out_its_amount_or_the_screens_and_leaves_a_malformed_one(string? amount, string? currency, Currency earned, int expected)
+    {
+        var so = new SceneObject("Earn");
+        so.SetActive(false);
+        var button = so.AddComponent<Tarvi.InAppPurchase.UI.EarnCurrencyButton>();
+        button.amount = new Tarvi.Config.ConfigurableInt { staticValue = 7 };
+        button.saveState = false;
+        so.SetActive(true);
+        var parameters = new Dictionary<string, string>();
+        if (amount is not null) parameters["amount"] = amount;
+        if (currency is not null) parameters["currency"] = currency;
+        button.Init(parameters);
+        var before = CurrencyManager.GetBalance(earned);
+        button.OnClick();
+        Assert.Equal(before + expected, CurrencyManager.GetBalance(earned));
+    }
+
+    [Fact]
+    public void A_shop_items_price_text_shows_its_price_when_drawn()
+    {
+        var so = new SceneObject("Price", new RectTransform());
+        var text = so.AddComponent<Text>();
+        var item = so.AddComponent<Product.UI.FixedShopItemModel>();
+        item.item = new ShopItemConfig { id = "x", price = 1250, currency = Currency.Gems };
+        var price = so.AddComponent<ShopItemPriceText>();
+        price.priceText = text;
+        price.model = item;
+        Assert.True(price.OnDraw());
+        Assert.Equal("1250", text.Value);
+    }
+
+    [Theory]
     [InlineData(1.99f, 2f, false, "3.99")]
     [InlineData(4.99f, 0.5f, true, "9.99")]
     [InlineData(1234.5f, 2f, false, "2,469.50")]

@@ -3,6 +3,7 @@ using Blobtap.Engine;
 using Blobtap.Engine.UI;
 using Product.Content.Art;
 using Product.UI;
+using Product.Screens;
 using Tarvi.Collections;
 using Tarvi.InAppPurchase.UI;
 using Tarvi.UI;
@@ -62,16 +63,21 @@ public static class ShopItemsTemplate
     {
         var buy = Menus.Button("Buy", parent, min, max, Vector2.Zero, Vector2.Zero, "", localized: false);
         ((Image)buy.TargetGraphic!).Color = Palette.Affordable;
-        buy.SceneObject.GetComponentInChildren<Text>()!.FontSize = UiKit.SmallSize;
+        // The price (written by the slot's price text) and the currency it is in.
+        var label = buy.SceneObject.GetComponentInChildren<Text>()!;
+        label.FontSize = UiKit.SmallSize;
+        label.Alignment = TextAnchor.MiddleRight;
+        label.RectTransform.AnchorMax = new Vector2(0.56f, 1f);
+        Small((RectTransform)buy.Transform, "Currency", new Vector2(0.6f, 0f), new Vector2(1f, 1f), TextAnchor.MiddleLeft, size: UiKit.SmallSize - 6).Value = "gems";
         return buy;
     }
 
-    private static SceneObject SoldOut(RectTransform parent, Vector2 min, Vector2 max)
+    private static SceneObject SoldOut(RectTransform parent, ShopOfferModelBase model, Vector2 min, Vector2 max)
     {
         var rt = UiKit.Rect("SoldOut", parent, min, max);
         UiKit.Fill(rt, Palette.Unaffordable);
         UiKit.Label(UiKit.Full("Text", rt), "SOLD OUT", UiKit.SmallSize, Palette.Paper, style: FontStyle.Bold).RaycastTarget = false;
-        rt.SceneObject.SetActive(false);
+        rt.SceneObject.AddComponent<ShowIfMaxedOutShopOffer>().model = model;
         return rt.SceneObject;
     }
 
@@ -82,21 +88,31 @@ public static class ShopItemsTemplate
         view.gemsText = gems;
         // Bands from the top: pets, chests, coins; each with its title line.
         Small(panel, "PetsTitle", new Vector2(0.04f, 0.84f), new Vector2(0.5f, 0.9f), TextAnchor.MiddleLeft, FontStyle.Bold, UiKit.BodySize).Value = "PET SHARDS";
-        view.timerText = Small(panel, "PetsTimer", new Vector2(0.5f, 0.84f), new Vector2(0.96f, 0.9f), TextAnchor.MiddleRight);
+        var timer = Small(panel, "PetsTimer", new Vector2(0.5f, 0.84f), new Vector2(0.96f, 0.9f), TextAnchor.MiddleRight);
+        var countdown = timer.SceneObject.AddComponent<ShopOffersTimerText>();
+        countdown._formats.Add(new TimeText.TimeFormat(TimeText.TimeResolution.SecondsMinutes, "New pets in {1}:{0:00}"));
+        countdown._formats.Add(new TimeText.TimeFormat(TimeText.TimeResolution.SecondsMinutesHours, "New pets in {2}:{1:00}:{0:00}"));
+        view.timerText = timer;
         for (var i = 0; i < 3; i++)
         {
             var x0 = 0.03f + i * 0.32f;
             var card = UiKit.Rect("Pet" + i, panel, new Vector2(x0, 0.59f), new Vector2(x0 + 0.3f, 0.84f));
             UiKit.Fill(card, Palette.Paper);
+            var model = card.SceneObject.AddComponent<ShopOfferModel>();
+            model.slotIndex = i;
+            card.SceneObject.AddComponent<ShopPetShardModel>().offerModel = model;
+            card.SceneObject.AddComponent<ShopPurchasableModel>().model = model;
             var icon = UiKit.Sprite(UiKit.Rect("Icon", card, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(-70, -160), new Vector2(70, -20)), "blob", ImageType.Simple);
             icon.RaycastTarget = false;
-            Small(card, "Name", new Vector2(0f, 0.42f), new Vector2(1f, 0.56f), style: FontStyle.Bold);
+            icon.SceneObject.AddComponent<PetShardIconImage>().image = icon;
+            var name = Small(card, "Name", new Vector2(0f, 0.42f), new Vector2(1f, 0.56f), style: FontStyle.Bold);
+            name.SceneObject.AddComponent<InCodeLocalizedText>();
+            name.SceneObject.AddComponent<PetNameText>();
             Small(card, "Count", new Vector2(0f, 0.3f), new Vector2(1f, 0.42f));
             var buy = BuyButton(card, new Vector2(0.06f, 0.04f), new Vector2(0.94f, 0.28f));
-            var model = buy.SceneObject.AddComponent<ShopOfferModel>();
-            model.slotIndex = i;
             Purchase(buy, model, "PetShardOffer");
-            SoldOut(card, new Vector2(0.06f, 0.04f), new Vector2(0.94f, 0.28f));
+            buy.SceneObject.GetComponentInChildren<Text>()!.SceneObject.AddComponent<PriceText>().showExplicitKs = true;
+            SoldOut(card, model, new Vector2(0.06f, 0.04f), new Vector2(0.94f, 0.28f));
         }
         Small(panel, "ChestsTitle", new Vector2(0.04f, 0.52f), new Vector2(0.5f, 0.58f), TextAnchor.MiddleLeft, FontStyle.Bold, UiKit.BodySize).Value = "CHESTS";
         for (var i = 0; i < 3; i++)
@@ -104,17 +120,16 @@ public static class ShopItemsTemplate
             var x0 = 0.03f + i * 0.32f;
             var card = UiKit.Rect("Chest" + i, panel, new Vector2(x0, 0.2f), new Vector2(x0 + 0.3f, 0.52f));
             UiKit.Fill(card, Palette.Paper);
+            var model = card.SceneObject.AddComponent<ShopChestOfferModel>();
+            model.slotIndex = i;
             var lid = UiKit.Rect("Icon", card, new Vector2(0.3f, 0.82f), new Vector2(0.7f, 0.97f));
             UiKit.Fill(lid, i == 2 ? Palette.Legendary : i == 1 ? Palette.Rare : Palette.Common);
             Small(card, "Name", new Vector2(0f, 0.72f), new Vector2(1f, 0.82f), style: FontStyle.Bold);
-            var contents = Small(card, "Contents", new Vector2(0.06f, 0.3f), new Vector2(0.94f, 0.72f), TextAnchor.UpperLeft);
-            contents.FontSize = UiKit.SmallSize - 6;
-            Small(card, "Total", new Vector2(0f, 0.21f), new Vector2(1f, 0.3f), style: FontStyle.Bold);
+            ChestContents(card, model);
             var buy = BuyButton(card, new Vector2(0.06f, 0.03f), new Vector2(0.94f, 0.2f));
-            var model = buy.SceneObject.AddComponent<ShopChestOfferModel>();
-            model.slotIndex = i;
             Purchase(buy, model, "ChestOffer");
-            SoldOut(card, new Vector2(0.06f, 0.03f), new Vector2(0.94f, 0.2f));
+            buy.SceneObject.GetComponentInChildren<Text>()!.SceneObject.AddComponent<ShopItemPriceText>();
+            SoldOut(card, model, new Vector2(0.06f, 0.03f), new Vector2(0.94f, 0.2f));
         }
         Small(panel, "CoinsTitle", new Vector2(0.04f, 0.14f), new Vector2(0.5f, 0.2f), TextAnchor.MiddleLeft, FontStyle.Bold, UiKit.BodySize).Value = "COINS";
         for (var i = 0; i < ShopContent.CoinPacks.Length; i++)
@@ -129,7 +144,69 @@ public static class ShopItemsTemplate
             purchase.item = buy.SceneObject.GetComponent<FixedShopItemModel>();
             purchase.itemType = "CoinsPack";
             buy.SceneObject.AddComponent<CoinsPackBuyButton>();
+            buy.SceneObject.GetComponentInChildren<Text>()!.SceneObject.AddComponent<ShopItemPriceText>();
         }
+    }
+
+    /// <summary>A chest's contents: one row per kind from four pools, stacked from the top, and the item total.</summary>
+    private static void ChestContents(RectTransform card, ShopOfferModelBase model)
+    {
+        var rows = UiKit.Rect("Contents", card, new Vector2(0.06f, 0.3f), new Vector2(0.94f, 0.72f));
+        var group = rows.SceneObject.AddComponent<VerticalLayoutGroup>();
+        group.ChildForceExpandHeight = false;
+        group.ChildControlHeight = true;
+        group.ChildControlWidth = true;
+        var list = rows.SceneObject.AddComponent<ChestOfferRewardsList>();
+        list.model = model;
+        list.rowsParent = rows;
+        var pools = UiKit.Rect("Pools", card, Vector2.Zero, Vector2.Zero);
+        list.equipmentPool = ChestRowPool(pools, "EquipmentPool", ChestRow<EquipmentOfferPanel>("Equipment", "item"));
+        list.skillPointsPool = ChestRowPool(pools, "SkillPointsPool", ChestRow<SkillPointsOfferPanel>("SkillPoints", "skill points"));
+        list.petShardsPool = ChestRowPool(pools, "PetShardsPool", ChestRow<PetShardOfferPanel>("PetShards", "pet +"));
+        list.prestigePointsPool = ChestRowPool(pools, "PrestigePointsPool", ChestRow<PrestigePointsOfferPanel>("PrestigePoints", "Glimbs"));
+        var total = UiKit.Rect("Total", card, new Vector2(0f, 0.21f), new Vector2(1f, 0.3f));
+        Small(total, "Label", new Vector2(0f, 0f), new Vector2(0.62f, 1f), TextAnchor.MiddleRight, FontStyle.Bold).Value = "Items:";
+        list.counterText = Small(total, "Count", new Vector2(0.64f, 0f), new Vector2(1f, 1f), TextAnchor.MiddleLeft, FontStyle.Bold);
+    }
+
+    private const int ChestRowSize = UiKit.SmallSize - 8;
+
+    private static SceneObject ChestRow<T>(string name, string words) where T : OfferPanelBase, new()
+    {
+        var row = UiKit.Rect(name, null!, Vector2.Zero, Vector2.One);
+        row.SceneObject.AddComponent<LayoutElement>().PreferredHeight = 34;
+        var panel = row.SceneObject.AddComponent<T>();
+        panel.counterText = Small(row, "Count", new Vector2(0f, 0f), new Vector2(0.24f, 1f), TextAnchor.MiddleLeft, FontStyle.Bold, ChestRowSize);
+        switch (panel)
+        {
+            case EquipmentOfferPanel equipment:
+                var rarity = Small(row, "Rarity", new Vector2(0.24f, 0f), new Vector2(0.7f, 1f), TextAnchor.MiddleLeft, FontStyle.Bold, ChestRowSize);
+                equipment.rarityText = rarity.SceneObject.AddComponent<InCodeLocalizedText>();
+                (equipment.commonColor, equipment.rareColor, equipment.legendaryColor) = (Palette.Darken(Palette.Common, 0.45f), Palette.Rare, Palette.Darken(Palette.Legendary, 0.2f));
+                Small(row, "Words", new Vector2(0.7f, 0f), new Vector2(1f, 1f), TextAnchor.MiddleLeft, size: ChestRowSize).Value = words;
+                break;
+            case PetShardOfferPanel pets:
+                Small(row, "Words", new Vector2(0.24f, 0f), new Vector2(0.6f, 1f), TextAnchor.MiddleLeft, size: ChestRowSize).Value = words;
+                pets.levelText = Small(row, "Level", new Vector2(0.6f, 0f), new Vector2(0.76f, 1f), TextAnchor.MiddleRight, FontStyle.Bold, ChestRowSize);
+                Small(row, "Levels", new Vector2(0.78f, 0f), new Vector2(1f, 1f), TextAnchor.MiddleLeft, size: ChestRowSize).Value = "lv";
+                break;
+            default:
+                Small(row, "Words", new Vector2(0.24f, 0f), new Vector2(1f, 1f), TextAnchor.MiddleLeft, size: ChestRowSize).Value = words;
+                break;
+        }
+        return row.SceneObject;
+    }
+
+    private static GameObjectPool ChestRowPool(RectTransform pools, string name, SceneObject template)
+    {
+        var rt = UiKit.Full(name, pools);
+        template.Transform.SetParent(rt, false);
+        template.SetActive(false);
+        var pool = rt.SceneObject.AddComponent<GameObjectPool>();
+        pool.pooledObjectPrefab = template;
+        // A chest lists two rows of equipment and of pet shards at most.
+        pool.poolSize = 3;
+        return pool;
     }
 
     private static void Purchase(Button buy, ShopOfferModelBase model, string itemType)
@@ -142,6 +219,9 @@ public static class ShopItemsTemplate
         var grant = buy.SceneObject.AddComponent<BuyShopOfferButton>();
         grant.model = model;
         grant.itemType = itemType;
+        var shown = buy.SceneObject.AddComponent<ShowIfMaxedOutShopOffer>();
+        shown.model = model;
+        shown.showIfMaxedOut = false;
     }
 
     private static void BuildDaily(SceneObject so, RectTransform root)
@@ -149,6 +229,9 @@ public static class ShopItemsTemplate
         var panel = Page(root, "Daily", out var gems);
         Small(panel, "Title", new Vector2(0.04f, 0.84f), new Vector2(0.5f, 0.9f), TextAnchor.MiddleLeft, FontStyle.Bold, UiKit.BodySize).Value = "DAILY OFFERS";
         var timer = Small(panel, "Timer", new Vector2(0.5f, 0.84f), new Vector2(0.96f, 0.9f), TextAnchor.MiddleRight);
+        var countdown = timer.SceneObject.AddComponent<SpecificOffersTimerText>();
+        countdown._formats.Add(new TimeText.TimeFormat(TimeText.TimeResolution.SecondsMinutes, "New offers in {1}:{0:00}"));
+        countdown._formats.Add(new TimeText.TimeFormat(TimeText.TimeResolution.SecondsMinutesHours, "New offers in {2}:{1:00}:{0:00}"));
         var daily = so.AddComponent<ShopDailyView>();
         daily.gemsText = gems;
         daily.timerText = timer;

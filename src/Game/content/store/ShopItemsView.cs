@@ -6,6 +6,7 @@ using Product.UI;
 using Tarvi;
 using Tarvi.InAppPurchase;
 using Tarvi.InAppPurchase.UI;
+using Tarvi.UI;
 using Text = Blobtap.Engine.UI.Text;
 
 namespace Product.Content.Store;
@@ -49,8 +50,9 @@ public sealed class ShopPagesView : Behaviour
 }
 
 /// <summary>
-/// Fills the ITEMS page from the shop: pet slots, chests, coin packs and the time to the next pets. A card
-/// is rewritten only when what it shows changed, so a steady frame writes nothing.
+/// Keeps the ITEMS page current: the gem balance, what each card says of its count and affordability, the
+/// coin packs' worth; when a card's offer, count or price changed it walks the card's widgets again (pet,
+/// price, contents, sold out), and the timer whenever the next draw moves. A steady frame writes nothing.
 /// </summary>
 public sealed class ShopItemsView : Behaviour
 {
@@ -58,9 +60,8 @@ public sealed class ShopItemsView : Behaviour
 
     private sealed class Card
     {
-        public SceneObject? root, buy, sold;
-        public Text? name, count, price, contents, total, value;
-        public Image? icon;
+        public SceneObject? root, buy;
+        public Text? name, count, value;
         public long shown = long.MinValue;
         public CoinsPackConfig? pack;
         public BigInt coins;
@@ -68,9 +69,9 @@ public sealed class ShopItemsView : Behaviour
     }
 
     private readonly Card[] pets = new Card[3], chests = new Card[3], coins = new Card[3];
-    private readonly List<ChestOfferRewardsList.Row> rows = new();
     private int shownGems = -1;
-    private long shownSeconds = -1;
+    private long second = -1;
+    private double shownTimeout = double.NaN;
 
     protected override void Start()
     {
@@ -97,21 +98,16 @@ public sealed class ShopItemsView : Behaviour
         {
             root = t?.SceneObject,
             buy = t?.Find("Buy")?.SceneObject,
-            sold = t?.Find("SoldOut")?.SceneObject,
             name = T("Name"),
             count = T("Count"),
-            price = T("Buy/Label"),
-            contents = T("Contents"),
-            total = T("Total"),
             value = T("Value"),
-            icon = t?.Find("Icon")?.SceneObject.GetComponent<Image>(),
         };
     }
 
     protected override void OnEnable()
     {
         shownGems = -1;
-        shownSeconds = -1;
+        shownTimeout = double.NaN;
         foreach (var c in pets) if (c is not null) c.shown = long.MinValue;
         foreach (var c in chests) if (c is not null) c.shown = long.MinValue;
         foreach (var c in coins)
@@ -128,7 +124,9 @@ public sealed class ShopItemsView : Behaviour
         // Under a hidden page nothing is drawn, and the timer starts no draw.
         if (timerText?.SceneObject.Transform.Parent is { SceneObject.ActiveInHierarchy: false })
         {
-            shownSeconds = -1;
+            shownTimeout = double.NaN;
+            foreach (var c in pets) if (c is not null) c.shown = long.MinValue;
+            foreach (var c in chests) if (c is not null) c.shown = long.MinValue;
             return;
         }
         var balance = CurrencyManager.GetBalance(Currency.Gems);
@@ -137,17 +135,13 @@ public sealed class ShopItemsView : Behaviour
             shownGems = balance;
             gemsText.Value = balance.ToString("#,0", CultureInfo.InvariantCulture) + " gems";
         }
-        if (timerText is not null)
+        if (timerText is not null && !shop.OffersTimeout.Equals(shownTimeout))
         {
-            var left = (long)Math.Max(0, Math.Ceiling(shop.OffersTimeout + 1 - RealUtcTime.RealTime));
-            if (left != shownSeconds)
-            {
-                shownSeconds = left;
-                timerText.Value = shop.OffersTimeout <= 0 ? "Waiting for the server time" : "New pets in " + TimeText(left);
-                // The draw is due: the shop checks again (once per second at most, here).
-                if (left == 0) shop.CheckNewOffers(false);
-            }
+            shownTimeout = shop.OffersTimeout;
+            TarviMenu.DrawDrawables(timerText.SceneObject, false, false);
+            if (shop.OffersTimeout <= 0) timerText.Value = "Waiting for the server time";
         }
+        second = (long)RealUtcTime.RealTime;
         for (var i = 0; i < 3; i++)
         {
             DrawPet(pets[i], shop.GetOffer(i) as PetShardShopOffer, balance);
@@ -156,21 +150,20 @@ public sealed class ShopItemsView : Behaviour
         }
     }
 
-    private static string TimeText(long seconds) =>
-        (seconds / 3600).ToString(CultureInfo.InvariantCulture) + ":" + (seconds / 60 % 60).ToString("00", CultureInfo.InvariantCulture) + ":" + (seconds % 60).ToString("00", CultureInfo.InvariantCulture);
-
     private static long Signature(object? offer, long a, long b, bool affordable) =>
         ((offer?.GetHashCode() ?? 0) * 31L + a) * 1_000_003L + b * 2 + (affordable ? 1 : 0);
 
-    private static void Buyable(Card c, bool maxed, bool affordable, string price)
+    private static void Affordable(Card c, bool affordable)
     {
-        c.buy?.SetActive(!maxed);
-        c.sold?.SetActive(maxed);
-        if (c.price is not null) c.price.Value = price;
         if (c.buy?.GetComponent<Button>()?.TargetGraphic is Image image) image.Color = affordable ? Palette.Affordable : Palette.Unaffordable;
     }
 
-    private static string Gems(int price) => price.ToString("#,0", CultureInfo.InvariantCulture) + " gems";
+    // The card's widgets read the offer themselves; a walk shows them what changed.
+    private static void Redraw(Card c)
+    {
+        c.root!.SetActive(true);
+        TarviMenu.DrawDrawables(c.root, false, false);
+    }
 
     private static void DrawPet(Card c, PetShardShopOffer? offer, int balance)
     {
@@ -179,15 +172,17 @@ public sealed class ShopItemsView : Behaviour
         var signature = Signature(offer, offer?.TimesBought ?? 0, (offer?.IsMaxedOut ?? true) ? -1 : cost, balance >= cost);
         if (signature == c.shown) return;
         c.shown = signature;
-        c.root.SetActive(offer is not null);
-        if (offer is null) return;
-        if (c.name is not null) c.name.Value = offer.DefaultName;
+        if (offer is null)
+        {
+            c.root.SetActive(false);
+            return;
+        }
         if (c.count is not null) c.count.Value = offer.TimesBought.ToString(CultureInfo.InvariantCulture) + "/" + offer.MaxTimesToPurchase.ToString(CultureInfo.InvariantCulture) + " bought";
-        if (c.icon is not null && offer.PetShard is { } pet) c.icon.Color = new Color(pet.particlesColor.r, pet.particlesColor.g, pet.particlesColor.b);
-        Buyable(c, offer.IsMaxedOut, balance >= cost, Gems(cost));
+        Redraw(c);
+        Affordable(c, balance >= cost);
     }
 
-    private void DrawChest(Card c, ChestShopOffer? offer, int balance)
+    private static void DrawChest(Card c, ChestShopOffer? offer, int balance)
     {
         if (c.root is null) return;
         var config = offer?.GetChestConfig();
@@ -195,27 +190,25 @@ public sealed class ShopItemsView : Behaviour
         var signature = Signature(config, offer?.TimesBought ?? 0, (offer?.IsMaxedOut ?? true) ? -1 : cost, balance >= cost);
         if (signature == c.shown) return;
         c.shown = signature;
-        c.root.SetActive(offer is not null && config is not null);
-        if (offer is null || config is null) return;
-        if (c.name is not null) c.name.Value = offer.GetText(0) ?? offer.DefaultName;
-        ChestOfferRewardsList.Rows(config, rows);
-        if (c.contents is not null)
+        if (offer is null || config is null)
         {
-            var lines = new string[rows.Count];
-            for (var i = 0; i < rows.Count; i++) lines[i] = ChestOfferRewardsList.RowText(rows[i]);
-            c.contents.Value = string.Join("\n", lines);
+            c.root.SetActive(false);
+            return;
         }
-        if (c.total is not null) c.total.Value = ChestOfferRewardsList.Total(config).ToString(CultureInfo.InvariantCulture) + " items";
-        Buyable(c, offer.IsMaxedOut, balance >= cost, Gems(cost));
+        if (c.name is not null) c.name.Value = offer.GetText(0) ?? offer.DefaultName;
+        // Reading the cost keeps the chest's configuration at the current price, which the price text shows.
+        _ = offer.IntegerCost;
+        Redraw(c);
+        Affordable(c, balance >= cost);
     }
 
     private void DrawCoins(Card c, int balance)
     {
         if (c.root is null || c.pack is not { } pack) return;
         // The worth follows the heroes' damage; once a second is soon enough, and spares the frame the reckoning.
-        if (c.coinsSecond != shownSeconds)
+        if (c.coinsSecond != second)
         {
-            c.coinsSecond = shownSeconds;
+            c.coinsSecond = second;
             c.coins = pack.GetCoinsValue();
         }
         var coins = c.coins;
@@ -223,21 +216,22 @@ public sealed class ShopItemsView : Behaviour
         if (signature == c.shown) return;
         c.shown = signature;
         if (c.value is not null) c.value.Value = CoinsPackValueText.Format(coins, true) + " coins";
-        Buyable(c, false, balance >= pack.price, Gems(pack.price));
+        Redraw(c);
+        Affordable(c, balance >= pack.price);
     }
 }
 
-/// <summary>The DAILY page's balance and the time to the next refresh of the specific offers.</summary>
+/// <summary>The DAILY page's balance; its timer is drawn again whenever the next refresh moves.</summary>
 public sealed class ShopDailyView : Behaviour
 {
     public Text? gemsText, timerText;
     private int shownGems = -1;
-    private long shownSeconds = -1;
+    private double shownTimeout = double.NaN;
 
     protected override void OnEnable()
     {
         shownGems = -1;
-        shownSeconds = -1;
+        shownTimeout = double.NaN;
     }
 
     protected override void Update()
@@ -249,11 +243,15 @@ public sealed class ShopDailyView : Behaviour
             shownGems = balance;
             gemsText.Value = balance.ToString("#,0", CultureInfo.InvariantCulture) + " gems";
         }
-        if (timerText is null || timerText.SceneObject.Transform.Parent is { SceneObject.ActiveInHierarchy: false }) return;
-        var left = (long)Math.Max(0, Math.Ceiling(model.OffersTimeout + 1 - RealUtcTime.RealTime));
-        if (left == shownSeconds) return;
-        shownSeconds = left;
-        timerText.Value = model.OffersTimeout <= 0 ? "Waiting for the server time" : "New offers in " + (left / 3600).ToString(CultureInfo.InvariantCulture) + ":" + (left / 60 % 60).ToString("00", CultureInfo.InvariantCulture) + ":" + (left % 60).ToString("00", CultureInfo.InvariantCulture);
-        if (left == 0) model.CheckNewOffers(false);
+        if (timerText is null) return;
+        if (timerText.SceneObject.Transform.Parent is { SceneObject.ActiveInHierarchy: false })
+        {
+            shownTimeout = double.NaN;
+            return;
+        }
+        if (model.OffersTimeout.Equals(shownTimeout)) return;
+        shownTimeout = model.OffersTimeout;
+        TarviMenu.DrawDrawables(timerText.SceneObject, false, false);
+        if (model.OffersTimeout <= 0) timerText.Value = "Waiting for the server time";
     }
 }

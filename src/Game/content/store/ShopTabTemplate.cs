@@ -6,6 +6,7 @@ using Product.Content.Art;
 using Product.InAppPurchase;
 using Tarvi;
 using Tarvi.InAppPurchase;
+using Tarvi.InAppPurchase.UI;
 using Tarvi.UI;
 using Text = Blobtap.Engine.UI.Text;
 
@@ -53,7 +54,14 @@ public static class ShopTabTemplate
             UiKit.Label(UiKit.Rect("Amount", row, new Vector2(0.13f, 0f), new Vector2(0.62f, 0.5f)), "", UiKit.BodySize, Palette.Ink, TextAnchor.MiddleLeft, FontStyle.Bold);
             var buy = Menus.Button("Buy", row, new Vector2(0.64f, 0.1f), new Vector2(0.98f, 0.9f), Vector2.Zero, Vector2.Zero, "", localized: false);
             ((Image)buy.TargetGraphic!).Color = Palette.Affordable;
+            buy.SceneObject.AddComponent<IAPButton>();
+            var pack = buy.SceneObject.AddComponent<Product.UI.BuyCurrencyButton>();
+            pack.packIndex = i;
+            pack.priceText = buy.SceneObject.GetComponentInChildren<Text>();
         }
+        // Purchases the store did not confirm come back by themselves at every start; the button hides.
+        var restore = Menus.Button("Restore", panel, new Vector2(0.64f, 0.005f), new Vector2(0.97f, 0.03f), Vector2.Zero, Vector2.Zero, "RESTORE", localized: false);
+        restore.SceneObject.AddComponent<RestoreTransactionsButton>();
         so.AddComponent<SmartOfferRowView>();
         PowerUpShopSection.Build(root);
         ShopItemsTemplate.Build(so, root);
@@ -64,7 +72,8 @@ public static class ShopTabTemplate
     private static void SmartOfferRow(RectTransform panel)
     {
         var row = UiKit.Rect("SmartOffer", panel, new Vector2(0.03f, 0.55f), new Vector2(0.97f, 0.76f));
-        UiKit.Fill(row, Palette.Legendary.WithAlpha(0.35f));
+        // A tap on the row, beside its Buy button, opens the offer in full.
+        row.SceneObject.AddComponent<Button>().TargetGraphic = UiKit.Fill(row, Palette.Legendary.WithAlpha(0.35f));
         UiKit.Label(UiKit.Rect("Name", row, new Vector2(0.03f, 0.55f), new Vector2(0.62f, 1f)), "", UiKit.SmallSize, Palette.Ink, TextAnchor.MiddleLeft, FontStyle.Bold);
         UiKit.Label(UiKit.Rect("Contents", row, new Vector2(0.03f, 0.28f), new Vector2(0.62f, 0.6f)), "", UiKit.SmallSize, Palette.Ink, TextAnchor.MiddleLeft);
         UiKit.Label(UiKit.Rect("Timer", row, new Vector2(0.03f, 0f), new Vector2(0.62f, 0.3f)), "", UiKit.SmallSize, Palette.Ink, TextAnchor.MiddleLeft);
@@ -86,6 +95,7 @@ public sealed class SmartOfferRowView : Behaviour
     {
         row = Transform.Find("Panel/SmartOffer")?.SceneObject;
         badge = Transform.Find("Panel/SmartOffer/New")?.SceneObject;
+        row?.GetComponent<Button>()?.OnClick.AddListener(() => UIManager.Instance?.ShowPopup(nameof(Menu.SmartOfferPopup), null, false, false));
         Transform.Find("Panel/SmartOffer/Buy")?.SceneObject.GetComponent<Button>()?.OnClick.AddListener(() =>
         {
             if (ServiceLocator.Find<CurrentSmartOfferModel>() is { } offer && offer.GetIapId().Length > 0)
@@ -135,7 +145,9 @@ public sealed class GemPacksView : Behaviour
         public Text gems = null!;
         public Text price = null!;
         public Button buy = null!;
+        public Product.UI.BuyCurrencyButton? pack;
         public string id = "";
+        public bool storeReady;
     }
 
     public Text? gemsText;
@@ -154,14 +166,7 @@ public sealed class GemPacksView : Behaviour
                 gems = t.Find("Amount")!.SceneObject.GetComponent<Text>()!,
                 buy = t.Find("Buy")!.SceneObject.GetComponent<Button>()!,
                 price = t.Find("Buy/Label")!.SceneObject.GetComponent<Text>()!,
-            });
-        }
-        foreach (var row in rows)
-        {
-            var r = row;
-            r.buy.OnClick.AddListener(() =>
-            {
-                if (r.id.Length > 0) GlobalMessagesHub.Instance.Dispatch(new RequestIAPPurchaseMessage(r.id));
+                pack = t.Find("Buy")!.SceneObject.GetComponent<Product.UI.BuyCurrencyButton>(),
             });
         }
     }
@@ -179,10 +184,16 @@ public sealed class GemPacksView : Behaviour
             var model = i < packs.Count ? IAP.GetIAP(packs[i]) as IIAPRewardModel : null;
             row.root.SetActive(model is not null);
             if (model is null) continue;
-            row.id = model.GetIapId();
+            // The gem-pack button picks the pack of its row and shows the store's price once the store is ready.
+            if (row.id != model.GetIapId() || row.storeReady != IAP.IsConnectionInitialized)
+            {
+                row.id = model.GetIapId();
+                row.storeReady = IAP.IsConnectionInitialized;
+                row.pack?.Init(null);
+                if (!row.storeReady) Set(row.price, "...");
+            }
             Set(row.name, model.GetText(50) ?? "");
             Set(row.gems, model.GetText(0) + " gems");
-            Set(row.price, IAP.IsConnectionInitialized ? IAP.GetLocalizedPriceString(row.id) : "...");
             row.buy.Interactable = IAP.IsConnectionInitialized;
         }
     }

@@ -5,6 +5,7 @@ using Blobtap.Engine.UI;
 using Product.Content.Art;
 using Product.UI;
 using Tarvi;
+using Tarvi.UI;
 using Text = Blobtap.Engine.UI.Text;
 
 namespace Product.Content.Store;
@@ -33,7 +34,14 @@ public static class SpecificOfferRowTemplate
         var sold = UiKit.Rect("SoldOut", rt, new Vector2(0.66f, 0.2f), new Vector2(0.97f, 0.8f));
         UiKit.Fill(sold, Palette.Unaffordable);
         UiKit.Label(UiKit.Full("Text", sold), "SOLD OUT", UiKit.SmallSize, Palette.Paper, style: FontStyle.Bold).RaycastTarget = false;
-        sold.SceneObject.SetActive(false);
+        // The tab's own walk passes over the pools' templates: the row draws these two itself.
+        buy.SceneObject.AddComponent<IgnoreShouldDraw>();
+        sold.SceneObject.AddComponent<IgnoreShouldDraw>();
+        buy.SceneObject.AddComponent<DrawIfSpecificOfferActive>();
+        sold.SceneObject.AddComponent<DrawIfSpecificOfferActive>();
+        sold.SceneObject.AddComponent<DrawIfOfferSoldOut>();
+        var unsold = buy.SceneObject.AddComponent<DrawIfOfferSoldOut>();
+        unsold.showIfMaxedOut = false;
         so.AddComponent<T>();
         so.AddComponent<SpecificOfferRowView>();
         return so;
@@ -70,8 +78,10 @@ public sealed class SpecificOfferRowView : Behaviour
         if (ReferenceEquals(shown, offer) && maxed == shownMaxed) return;
         shown = offer;
         shownMaxed = maxed;
-        buy?.SetActive(!maxed);
-        sold?.SetActive(maxed);
+        // The buy button and SOLD OUT follow the offer of this row's slot.
+        foreach (var condition in GetComponentsInChildren<DrawIfOfferSoldOut>(true)) condition.offerIndex = model.SlotIndex;
+        if (buy is not null) TarviMenu.DrawIfNeeded(buy, false, true);
+        if (sold is not null) TarviMenu.DrawIfNeeded(sold, false, true);
         if (price is not null) price.Value = model.GetText(0) + " gems";
         switch (model)
         {

@@ -114,8 +114,15 @@ public static class StoreContent
     /// <summary>Three tiers of smart offers, from starter bundles to big ones, each offer a day long.</summary>
     public static SmartOffersModel CreateSmartOffers(GameIAP iap)
     {
-        IAPRewardModel Offer(string id, float price, int gems, int small, int large, string name) =>
-            new() { Name = id, comTarviGame = id, priceInUSD = price, isConsumable = true, gems = gems, smallChests = small, largeChests = large, offerName = name, prominentRewardType = large > 0 ? "ChestLarge" : "Gems", valueMultiplier = 3 };
+        // Each offer lists what it gives, one row a chest, and grants that list; its fields name the totals.
+        IAPRewardModel Offer(string id, float price, int gems, int small, int large, string name)
+        {
+            var offer = new IAPRewardModel { Name = id, comTarviGame = id, priceInUSD = price, isConsumable = true, gems = gems, smallChests = small, largeChests = large, offerName = name, prominentRewardType = large > 0 ? "ChestLarge" : "Gems", valueMultiplier = 3 };
+            offer._rewards.Add(new GemsRewardViewModel { Name = id + ".gems", amount = gems });
+            for (var i = 0; i < large; i++) offer._rewards.Add(new ChestRewardViewModel { Name = id + ".large" + i, chestType = Product.GachaSkin.LargeChest });
+            for (var i = 0; i < small; i++) offer._rewards.Add(new ChestRewardViewModel { Name = id + ".small" + i, chestType = Product.GachaSkin.SmallChest });
+            return offer;
+        }
         var model = new SmartOffersModel
         {
             Name = "SmartOffersModel",

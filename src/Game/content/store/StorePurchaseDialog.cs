@@ -64,7 +64,9 @@ public sealed class StorePurchaseDialogView : Behaviour
 
     protected override void Update()
     {
-        if (UIManager.Instance is null && Input.BackPressed) Answer(false);
+        // The store's sheet stands over the game: a game that holds its input (a story, a transition) still
+        // lets the back key cancel it.
+        if (Input.BackPressed && (UIManager.Instance is null || UIManager.Instance.InputDisabled)) Answer(false);
     }
 
     private void OnBack(MutableBool handled)

@@ -34,6 +34,10 @@ public static class RewardsController
             case RewardType.PrestigePoints when reward is IPrestigePointsRewardModel prestige:
                 GachaSettings.PromiseCurrency(Currency.PrestigePoints, prestige.GetMultiplier(), maxStage);
                 break;
+            case RewardType.SpecificEquipment when reward is ISpecificEquipmentRewardModel specific && specific.GetEquipmentSettings() is { } design:
+                if (specific.GetLevel() > 0) GachaSettings.PromiseEquipmentAtLevel(design.Type, design.Order, specific.GetLevel());
+                else GachaSettings.PromiseEquipment(design.Type, design.Order, maxStage);
+                break;
             // An event without pieces promises nothing (drawing from an empty set would fail).
             case RewardType.EventEquipment when reward is EventEquipmentRewardModel { Event: { eventEquipment.Length: > 0 } e } pieces
                                                  && ServiceLocator.Find<SpecialEventsController>() is { } events:

@@ -141,7 +141,14 @@ public class GachaSettings : ScriptableSingleton<GachaSettings>, IMessageHandler
             return;
         }
         if (RewardsCount > 0) ShowGachaMenu(GachaSource.Startup, GachaSkin.None);
-        else GivePromisedChests();
+        else if (!GivePromisedChests()) RequestSpecialOfferPopup();
+    }
+
+    /// <summary>Nothing else is handed out at start: the running special offer may show, once the store is ready.</summary>
+    private static void RequestSpecialOfferPopup()
+    {
+        if (Tarvi.InAppPurchase.IAP.IsConnectionInitialized) GlobalMessagesHub.Instance.Dispatch(Product.RequestShowSpecialOfferPopupMessage.instance);
+        else GlobalMessagesHub.Instance.SubscribeOnce<Tarvi.InAppPurchase.IAPInitializedMessage>(_ => GlobalMessagesHub.Instance.Dispatch(Product.RequestShowSpecialOfferPopupMessage.instance), "RunStartSequence");
     }
 
     /// <summary>Up to 100 draws of that rarity; each design not drawn before is promised, until <paramref name="count"/> are.</summary>

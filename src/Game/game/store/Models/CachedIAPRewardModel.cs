@@ -35,7 +35,7 @@ public class CachedIAPRewardModel : IIAPRewardModel
 
     public int GetLargeChests() => cachedModel?.GetLargeChests() ?? 0;
 
-    public IReadOnlyList<IAPEquipmentItem>? GetEquipment() => cachedModel?.GetEquipment();
+    public IReadOnlyList<Product.Settings.EquipmentSettings>? GetEquipment() => cachedModel?.GetEquipment();
 
     public int GetEquipmentLevel() => cachedModel?.GetEquipmentLevel() ?? -1;
 

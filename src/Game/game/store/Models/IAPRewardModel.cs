@@ -1,5 +1,6 @@
 using System.Globalization;
 using Blobtap.Engine;
+using Product.Settings;
 using Tarvi;
 using Tarvi.InAppPurchase;
 using static Tarvi.GameState;
@@ -13,7 +14,7 @@ public class IAPRewardModel : IAPModel, IIAPRewardModel
     public int smallChests;
     public int mediumChests;
     public int largeChests;
-    public List<IAPEquipmentItem> equipment = new();
+    public List<EquipmentSettings> equipment = new();
     public float equipmentLevelPercent = -1f;
     public Sprite? IAPImage;
     public string offerName = "";
@@ -25,10 +26,6 @@ public class IAPRewardModel : IAPModel, IIAPRewardModel
     private RewardType? parsedProminent;
     private string parsedFrom = "";
 
-    /// <summary>The equipment level at a position of the player's range: the stage's level band, scaled by the percent.</summary>
-    public static Func<int, float, int> EquipmentLevelAt { get; set; } = (maxStage, percent) =>
-        Math.Max(1, (int)MathF.Round((1 + maxStage / 10f) * Math.Clamp(percent, 0f, 1f)));
-
     public int GetGems() => gems;
 
     public int GetSmallChests() => smallChests;
@@ -37,9 +34,9 @@ public class IAPRewardModel : IAPModel, IIAPRewardModel
 
     public int GetLargeChests() => largeChests;
 
-    public IReadOnlyList<IAPEquipmentItem>? GetEquipment() => equipment;
+    public IReadOnlyList<EquipmentSettings>? GetEquipment() => equipment;
 
-    public int GetEquipmentLevel() => equipmentLevelPercent < 0f ? -1 : EquipmentLevelAt(EffectiveMaxStage, equipmentLevelPercent);
+    public int GetEquipmentLevel() => equipmentLevelPercent < 0f ? -1 : EquipmentGenerator.GetEquipmentLevel(EffectiveMaxStage, equipmentLevelPercent);
 
     public IReadOnlyList<IRewardViewModel?> GetRewards()
     {

@@ -1,3 +1,4 @@
+using Product.Settings;
 using Tarvi.InAppPurchase;
 using Tarvi.UI;
 using static Tarvi.GameState;
@@ -16,7 +17,7 @@ public interface IIAPRewardModel : IIAPModel, ITextModel, ISpriteModel
     int GetLargeChests();
 
     /// <summary>The equipment items granted, one each; none for a product without.</summary>
-    IReadOnlyList<IAPEquipmentItem>? GetEquipment();
+    IReadOnlyList<EquipmentSettings>? GetEquipment();
 
     /// <summary>-1: no fixed level.</summary>
     int GetEquipmentLevel();
@@ -27,9 +28,6 @@ public interface IIAPRewardModel : IIAPModel, ITextModel, ISpriteModel
 
     int GetValueMultiplier();
 }
-
-/// <summary>One equipment item of a product: its type and its order within the type.</summary>
-public readonly record struct IAPEquipmentItem(EquipmentType Type, int Order);
 
 /// <summary>The reward kinds of a product.</summary>
 public enum IAPRewards { Gems = 0, SmallChests = 1, MediumChests = 2, LargeChests = 3, Equipment = 4 }

@@ -1,4 +1,5 @@
 using Blobtap.Engine;
+using Product.Settings;
 using Tarvi.InAppPurchase;
 using static Tarvi.GameState;
 
@@ -23,9 +24,9 @@ public class PureIAPRewardModel : PureIAPModel, IIAPRewardModel
 
     public int GetLargeChests() => largeChests;
 
-    public IReadOnlyList<IAPEquipmentItem>? GetEquipment() => null;
+    public IReadOnlyList<EquipmentSettings>? GetEquipment() => null;
 
-    public int GetEquipmentLevel() => equipmentLevelPercent < 0f ? -1 : IAPRewardModel.EquipmentLevelAt(EffectiveMaxStage, equipmentLevelPercent);
+    public int GetEquipmentLevel() => equipmentLevelPercent == -1f ? -1 : EquipmentGenerator.GetEquipmentLevel(EffectiveMaxStage, equipmentLevelPercent);
 
     public IReadOnlyList<IRewardViewModel?> GetRewards() => NoRewards;
 

@@ -3,6 +3,7 @@ using Tarvi;
 using Tarvi.Utils;
 using static Tarvi.GameState;
 using Tarvi.InAppPurchase;
+using Tarvi.UI;
 
 namespace Product;
 
@@ -97,6 +98,9 @@ public class GameShop : Shop
     {
         offersTimeout = CalculateNewOffersTimeout();
         if (GameState.Instance is not { } state) return;
+        // Without the server's time the target hour is unknown: a timer running out then must neither
+        // draw new pets nor forget the stored hour.
+        if (!force && !RealUtcTime.GotRealTime) return;
         if (!force && MathF.Abs((float)(offersTimeout - state.ShopOffersTimeout)) < 3600f) return;
         GenerateNewOffers();
         state.ShopOffersTimeout = offersTimeout;
@@ -104,6 +108,10 @@ public class GameShop : Shop
 
     public void GenerateNewOffers()
     {
+        // An open pets tab shows the shop's pets too: hidden while they change, then drawn anew.
+        var petsTab = UIManager.Instance?.GetMenu(nameof(Menu.PetsTab), false);
+        var hidTab = petsTab is not null && petsTab.SceneObject.ActiveInHierarchy;
+        if (hidTab) petsTab!.SceneObject.SetActive(false);
         usedOrders.Clear();
         var events = ServiceLocator.Find<SpecialEventsController>();
         var active = events?.GetActiveEvents();
@@ -119,6 +127,7 @@ public class GameShop : Shop
             offer.TimesBought = 0;
         }
         for (var slot = 0; slot < shopOfferAmount; slot++) onOfferReplaced?.Invoke(slot);
+        if (hidTab) TarviMenu.DrawUI(petsTab!.SceneObject, false, false, true);
         ServiceLocator.Find<SpecificOffersController>()?.RefreshOffers();
     }
 

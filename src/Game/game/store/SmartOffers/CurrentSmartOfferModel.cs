@@ -45,7 +45,7 @@ public class CurrentSmartOfferModel : TarviScriptableObject, IIAPRewardModel, IT
 
     public int GetLargeChests() => CurrentSmartOffer?.GetLargeChests() ?? 0;
 
-    public IReadOnlyList<IAPEquipmentItem>? GetEquipment() => CurrentSmartOffer?.GetEquipment();
+    public IReadOnlyList<Product.Settings.EquipmentSettings>? GetEquipment() => CurrentSmartOffer?.GetEquipment();
 
     public int GetEquipmentLevel() => CurrentSmartOffer?.GetEquipmentLevel() ?? -1;
 

@@ -37,7 +37,7 @@ public class CurrentSpecialOfferModel : TarviScriptableObject, IIAPRewardModel, 
 
     public int GetLargeChests() => Offer?.GetLargeChests() ?? 0;
 
-    public IReadOnlyList<IAPEquipmentItem>? GetEquipment() => Offer?.GetEquipment();
+    public IReadOnlyList<Product.Settings.EquipmentSettings>? GetEquipment() => Offer?.GetEquipment();
 
     public int GetEquipmentLevel() => Offer?.GetEquipmentLevel() ?? -1;
 

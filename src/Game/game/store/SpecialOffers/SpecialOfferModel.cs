@@ -67,7 +67,7 @@ public class SpecialOfferModel : IIAPRewardModel
 
     public int GetLargeChests() => RewardModel?.GetLargeChests() ?? 0;
 
-    public IReadOnlyList<IAPEquipmentItem>? GetEquipment() => RewardModel?.GetEquipment();
+    public IReadOnlyList<Product.Settings.EquipmentSettings>? GetEquipment() => RewardModel?.GetEquipment();
 
     public int GetEquipmentLevel() => RewardModel?.GetEquipmentLevel() ?? -1;
 

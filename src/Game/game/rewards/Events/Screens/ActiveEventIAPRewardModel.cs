@@ -47,7 +47,7 @@ public class ActiveEventIAPRewardModel : TarviScriptableObject, IIAPRewardModel
 
     public int GetLargeChests() => Product?.GetLargeChests() ?? 0;
 
-    public IReadOnlyList<IAPEquipmentItem>? GetEquipment() => Product?.GetEquipment();
+    public IReadOnlyList<Product.Settings.EquipmentSettings>? GetEquipment() => Product?.GetEquipment();
 
     public int GetEquipmentLevel() => Product?.GetEquipmentLevel() ?? -1;
 

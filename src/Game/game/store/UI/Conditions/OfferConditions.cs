@@ -57,8 +57,12 @@ public class DrawIfMoreRewardsToShow : ShouldDrawBase
 {
     public IIAPRewardModel? _currentSmartOfferModel;
     public int maxRewardsToShow = 3;
+    public IAPRewardsListView? rewardListView;
 
-    public override bool ShouldDraw(object? message) => _currentSmartOfferModel is not null && _currentSmartOfferModel.GetRewards().Count > maxRewardsToShow;
+    protected override void Awake() => rewardListView ??= GetComponentInParent<IAPRewardsListView>(true);
+
+    public override bool ShouldDraw(object? message) =>
+        _currentSmartOfferModel is not null && _currentSmartOfferModel.GetRewards().Count > (rewardListView?.MaxRewardsToShow ?? maxRewardsToShow);
 }
 
 /// <summary>Drawn while a smart offer runs and its bought flag equals the setting.</summary>

@@ -4,6 +4,7 @@ using Blobtap.Engine.UI;
 using Product.Config;
 using Product.Online;
 using Tarvi;
+using Tarvi.Collections;
 using Tarvi.InAppPurchase;
 using Tarvi.InAppPurchase.UI;
 using Tarvi.UI;
@@ -48,12 +49,51 @@ public class BuyShopOfferButton : Behaviour
     }
 }
 
-/// <summary>What a chest lists: its rows (count, and the rarity or pet level they show) and the total of its items.</summary>
-public static class ChestOfferRewardsList
+/// <summary>
+/// What a chest of its slot holds: one pooled row per kind with a count above 0 (legendary, rare and
+/// common equipment, skill points, level-5 and level-1 pet shards, prestige points) and the total of its
+/// items, blob weapons and power-ups included though they get no row.
+/// </summary>
+public class ChestOfferRewardsList : ShopOfferUI
 {
     public enum RowKind { Equipment, SkillPoints, PetShards, PrestigePoints }
 
     public readonly record struct Row(RowKind Kind, int Count, RarityType Rarity, int Level);
+
+    public Text? counterText;
+    public GameObjectPool? equipmentPool, skillPointsPool, petShardsPool, blobWeaponsPool, powerUpsPool, prestigePointsPool;
+
+    /// <summary>Where the rows of every pool stand together, in list order; none leaves them under their pools.</summary>
+    public Blobtap.Engine.UI.RectTransform? rowsParent;
+
+    private readonly List<Row> rows = new();
+
+    public GameObjectPool?[] allPools => new[] { equipmentPool, skillPointsPool, petShardsPool, blobWeaponsPool, powerUpsPool, prestigePointsPool };
+
+    public override bool OnDraw()
+    {
+        if (!base.OnDraw()) return false;
+        var config = model is IChestModel chest ? chest.GetChestConfig() : (Offer as ChestShopOffer)?.GetChestConfig();
+        if (config is null) return false;
+        foreach (var pool in allPools) pool?.ReturnAll();
+        Rows(config, rows);
+        foreach (var row in rows)
+        {
+            OfferPanelBase? panel = row.Kind switch
+            {
+                RowKind.Equipment => equipmentPool?.Borrow<OfferPanelBase>(row.Count, row.Rarity),
+                RowKind.SkillPoints => skillPointsPool?.Borrow<OfferPanelBase>(row.Count),
+                RowKind.PetShards => petShardsPool?.Borrow<OfferPanelBase>(row.Count, row.Level),
+                _ => prestigePointsPool?.Borrow<OfferPanelBase>(row.Count),
+            };
+            if (panel is null) continue;
+            // Every row goes last as it is placed, so they stand in list order whatever the pools lend.
+            if (rowsParent is not null && !ReferenceEquals(panel.Transform.Parent, rowsParent)) panel.Transform.SetParent(rowsParent, false);
+            panel.Transform.SetAsLastSibling();
+        }
+        if (counterText is not null) counterText.Value = Total(config).ToString(CultureInfo.InvariantCulture);
+        return true;
+    }
 
     /// <summary>Legendary, rare and common equipment, skill points, level-5 and level-1 shards, prestige points; rows of 0 are left out.</summary>
     public static void Rows(ChestConfig c, List<Row> rows)
@@ -78,14 +118,6 @@ public static class ChestOfferRewardsList
         c.legendaryEquipment + c.rareEquipment + c.commonEquipment + c.skillPoints + c.level5Shards + c.level1Shards + c.blobWeapons + c.powerUps + c.prestigePoints;
 
     public static string CounterText(int count) => count.ToString(CultureInfo.InvariantCulture) + "x";
-
-    public static string RowText(Row row) => CounterText(row.Count) + " " + row.Kind switch
-    {
-        RowKind.Equipment => row.Rarity + " item",
-        RowKind.SkillPoints => "Skill points",
-        RowKind.PetShards => "Pet lv " + row.Level.ToString(CultureInfo.InvariantCulture),
-        _ => "Glimbs",
-    };
 }
 
 /// <summary>A coin pack's value: thousands separators for a plain value below a million when asked, else the big-number text.</summary>

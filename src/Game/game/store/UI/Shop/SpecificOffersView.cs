@@ -151,7 +151,7 @@ public class PoolableSpecificEquipmentOfferModel : PoolableSpecificOfferModel
         return index switch
         {
             1 => e.DefaultName,
-            2 => e.Bonus,
+            2 => BonusNames.Of(e.Bonus),
             3 => FloatParameterText.GetFloatText(e.BonusValue, DisplayValueType.Percent, false),
             4 => e.Level.ToString(CultureInfo.InvariantCulture),
             5 => e.Rarity.ToString(),
@@ -249,7 +249,7 @@ public class CachedSpecificShopOfferModel : ShopItemModelBase, IUIScript
                 return index switch
                 {
                     1 => e.DefaultName,
-                    2 => e.Bonus,
+                    2 => BonusNames.Of(e.Bonus),
                     _ => FloatParameterText.GetFloatText(e.BonusValue, DisplayValueType.Percent, false),
                 };
             case SpecificSkillPointShopOffer s when index is >= 1 and <= 3:
@@ -260,7 +260,7 @@ public class CachedSpecificShopOfferModel : ShopItemModelBase, IUIScript
                 return index switch
                 {
                     1 => pet.DefaultName,
-                    2 => pet.Bonus,
+                    2 => BonusNames.Of(pet.Bonus),
                     _ => FloatParameterText.GetFloatText(pet.BonusValue, DisplayValueType.Percent, false),
                 };
         }

@@ -1,0 +1,11 @@
+using Blobtap.Engine;
+
+namespace Product.InAppPurchase;
+
+/// <summary>Skill points in a product's reward list, with the picture its row shows.</summary>
+public class SkillPointsRewardViewModel : SkillPointsRewardModel, IRewardViewModel
+{
+    public Sprite? sprite;
+
+    public Sprite? GetSprite(int index) => sprite;
+}
