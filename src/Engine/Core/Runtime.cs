@@ -18,6 +18,9 @@ public sealed class Runtime
 
     internal readonly Clock Clock = new();
     public SceneManagerCore Scenes { get; }
+
+    /// <summary>The life steps of the configuration assets the scenes use.</summary>
+    public ConfigAssetLifetimes Assets { get; } = new();
     public ResourceRegistry Resources { get; }
     public InputState Input { get; }
     public LogStream Log { get; }
@@ -441,6 +444,7 @@ public sealed class Runtime
         {
             quitBroadcast = true;
             Broadcast(b => b.OnApplicationQuit(), Hooks.Quit);
+            Assets.Quit();
         }
         QuitRequested = true;
     }

@@ -72,6 +72,9 @@ public static class Application
 
     public static bool IsEditor => false;
 
+    /// <summary>Whether the game is playing: always, as there is no edit mode in which assets could load.</summary>
+    public static bool IsPlaying => true;
+
     public static string Platform => "Desktop";
 }
 

@@ -61,6 +61,8 @@ public sealed class SceneManagerCore
             foreach (var root in scene.roots) runtime.DeferActivation(root);
             runtime.EndDeferActivation();
         }
+        // After the new scene has started, so an asset both scenes use stays enabled.
+        runtime.Assets.SceneUnloaded(old);
         SceneLoaded?.Invoke(scene);
         return scene;
     }

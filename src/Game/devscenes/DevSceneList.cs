@@ -12,5 +12,6 @@ public static class DevSceneList
         (TestAttachments.AttachmentsScene.SceneName, TestAttachments.AttachmentsScene.Build),
         (MiniGame.MiniGameScene.SceneName, MiniGame.MiniGameScene.Build),
         (Prototype.ShooterScene.SceneName, Prototype.ShooterScene.Build),
+        (TestSO.TestSOScene.SceneName, TestSO.TestSOScene.Build),
     };
 }

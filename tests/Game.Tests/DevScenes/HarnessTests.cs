@@ -26,6 +26,35 @@ public sealed class HarnessTests : IDisposable
     private int Lines(string text) => log.Count(l => l == text);
 
     [Fact]
+    public void The_start_up_order_harness_shows_each_asset_step_once_in_order_and_which_asset_was_enabled_first()
+    {
+        TestSO.TestSOExecutionOrder1.t = TestSO.TestSOExecutionOrder2.t = TestSO.TestSOMessages.t = "";
+        TestSO.TestSOExecutionOrder1.enableTime = TestSO.TestSOExecutionOrder2.enableTime = -1f;
+        var info = new List<string>();
+        run.Host.Runtime.Log.MessageReceived += (c, _, k) => { if (k == LogKind.Log) info.Add(c); };
+        Open(TestSO.TestSOScene.SceneName);
+        var view = SceneObject.FindObjectOfType<TestSO.TestSOExecutionOrderVisualizer>()!;
+        string[] Steps(string t) => t.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => l.Split(' ')[0]).ToArray();
+        Assert.Equal(new[] { "Created1", "Enabled1" }, Steps(TestSO.TestSOExecutionOrder1.t));
+        Assert.Equal(new[] { "Created2", "Enabled2" }, Steps(TestSO.TestSOExecutionOrder2.t));
+        Assert.Equal(new[] { "Created", "Enabled" }, Steps(TestSO.TestSOMessages.t));
+        // Within one frame the real time need not move: equal times read as the second first.
+        var first = TestSO.TestSOExecutionOrder1.enableTime < TestSO.TestSOExecutionOrder2.enableTime ? "SO1" : "SO2";
+        Assert.True(TestSO.TestSOExecutionOrder1.enableTime >= 0f && TestSO.TestSOExecutionOrder2.enableTime >= TestSO.TestSOExecutionOrder1.enableTime);
+        Assert.EndsWith("\n\n" + first + " enabled first", view.text!.Value);
+        Assert.StartsWith("TestSOExecutionOrder1: Created1 ", view.text.Value);
+        Assert.Contains(info, l => l.StartsWith("Enabled2 ", StringComparison.Ordinal) && l.EndsWith(" isPlaying True", StringComparison.Ordinal));
+
+        // Another scene uses none of them: disabled; quitting destroys them, each once.
+        Open(ScrollingTestScene.SceneName);
+        Assert.Equal(new[] { "Created1", "Enabled1", "Disabled1" }, Steps(TestSO.TestSOExecutionOrder1.t));
+        run.Host.Runtime.Quit();
+        run.Host.Runtime.Quit();
+        Assert.Equal(new[] { "Created1", "Enabled1", "Disabled1", "Destroyed1" }, Steps(TestSO.TestSOExecutionOrder1.t));
+        Assert.Equal(new[] { "Created", "Enabled", "Disabled", "Destroyed" }, Steps(TestSO.TestSOMessages.t));
+    }
+
+    [Fact]
     public void Loading_twice_initialises_each_view_once_and_refreshes_it_twice_and_a_destroyed_menu_starts_over()
     {
         Open(TestUIFlowScene.SceneName);
