@@ -108,6 +108,9 @@ public static class TestSOScene
         camera.Transform.LocalPosition = new Vector3(0f, 0f, -10f);
         camera.AddComponent<Camera>().BackgroundColor = new Color(0.14f, 0.18f, 0.24f);
         var canvas = Product.Content.UiKit.Canvas("Canvas").SceneObject.Transform;
+        // A card behind each text: the order of the two assets above, the message asset below.
+        Product.Content.UiKit.Fill(Product.Content.UiKit.Rect("OrderCard", canvas, new Vector2(0.03f, 0.43f), new Vector2(0.97f, 0.97f)), new Color(0.22f, 0.28f, 0.38f));
+        Product.Content.UiKit.Fill(Product.Content.UiKit.Rect("MessagesCard", canvas, new Vector2(0.03f, 0.03f), new Vector2(0.97f, 0.41f)), new Color(0.27f, 0.22f, 0.36f));
         var order = Product.Content.UiKit.Label(Product.Content.UiKit.Rect("ExecutionOrder", canvas, new Vector2(0.05f, 0.45f), new Vector2(0.95f, 0.95f)), "", Product.Content.UiKit.SmallSize, Color.White, TextAnchor.UpperLeft);
         var orderView = order.SceneObject.AddComponent<TestSOExecutionOrderVisualizer>();
         orderView.text = order;
