@@ -28,6 +28,7 @@ for (var i = 0; i < args.Length; i++)
                       --simulated-action-seconds N   simulated clan members act once in N seconds (default 45)
                       --dev-key KEY             enables the developer routes (/dev/events, /dev/gift) for this key
                       --garden-config FILE      the garden configuration to decide patches by and serve (default: the shipped one)
+                      --tournament-config FILE  the tournament configuration to serve (default: the shipped one)
                       --help                    this text
 
                     BLOBTAP_SERVER_DB holds a PostgreSQL connection string; unset, SQLite is used.
@@ -45,6 +46,7 @@ for (var i = 0; i < args.Length; i++)
             case "--simulated-action-seconds": options.SimulatedActionSeconds = Math.Max(1, long.Parse(Value(), CultureInfo.InvariantCulture)); break;
             case "--dev-key": options.DeveloperKey = Value(); break;
             case "--garden-config": options.GardenConfigPath = Value(); break;
+            case "--tournament-config": options.TournamentConfigPath = Value(); break;
             default:
                 Console.Error.WriteLine("Unknown option " + args[i] + " (see --help)");
                 return 2;

@@ -76,6 +76,7 @@ public static class GameControllers
     {
         var list = CreateCore(serverConnection);
         list.AddRange(SpecialEventsContent.Make());
+        list.AddRange(TournamentContent.Make());
         list.AddRange(MakeGifts());
         return list;
     }
