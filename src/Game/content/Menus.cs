@@ -44,6 +44,7 @@ public static class Menus
         GardenMenuTemplate.Register(resources);
         GiftPopups.Register(resources);
         EventPopups.Register(resources);
+        TournamentPopups.Register(resources);
         Store.AdScreensTemplate.Register(resources);
         SkillTreeMenuTemplate.Register(resources);
         LockedSkillTreeMenuTemplate.Register(resources);

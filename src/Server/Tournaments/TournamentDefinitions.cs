@@ -21,7 +21,8 @@ public sealed class TournamentDefinitions
 
     private static readonly string[] FirstParts = { "Goo", "Blip", "Wob", "Squish", "Jel", "Puddle", "Bo", "Drip", "Mochi", "Plop", "Zib", "Flub", "Gloop", "Nib", "Pip", "Tumble" };
     private static readonly string[] LastParts = { "ster", "king", "ly", "bean", "zilla", "o", "ette", "master", "pop", "roo", "wick", "loaf", "bop", "nugget" };
-    private static readonly string[] Countries = { "US", "GB", "DE", "FR", "ES", "IT", "BR", "MX", "JP", "KR", "CA", "AU", "PL", "NL", "SE", "TR", "IN", "AR" };
+    // The countries whose flags the game draws.
+    private static readonly string[] Countries = { "US", "FR", "DE", "IT", "ES", "NL", "BE", "AT", "RU", "IE", "HU", "CO" };
 
     private readonly IGameStore store;
     private readonly int rivals;

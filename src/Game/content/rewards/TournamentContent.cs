@@ -17,10 +17,10 @@ public static class TournamentContent
 
     public static readonly (string name, Blobtap.Engine.Color colour)[] Brackets =
     {
-        ("Bronze Arena", new Blobtap.Engine.Color(0.72f, 0.48f, 0.28f, 1f)),
-        ("Silver Arena", new Blobtap.Engine.Color(0.62f, 0.66f, 0.72f, 1f)),
-        ("Gold Arena", new Blobtap.Engine.Color(0.95f, 0.74f, 0.2f, 1f)),
-        ("Crystal Arena", new Blobtap.Engine.Color(0.45f, 0.7f, 0.95f, 1f)),
+        ("Pebble Arena", Art.Palette.Common),
+        ("Tide Arena", Art.Palette.Rare),
+        ("Sun Arena", Art.Palette.Legendary),
+        ("Star Arena", Art.Palette.Event),
     };
 
     public static IEnumerable<TarviScriptableObject> Make()
@@ -39,6 +39,8 @@ public static class TournamentContent
         ServiceLocator.Register(tiers, typeof(TournamentRewardTiersModel));
         ServiceLocator.Register(board, typeof(LeaderboardModel));
         ServiceLocator.Register(screenplay, typeof(LeaderboardScreenplayModel));
+        var player = new TournamentCurrentPlayerModel { Name = "TournamentCurrentPlayerModel", leaderboardModel = board, tournamentModel = model };
+        ServiceLocator.Register(player, typeof(TournamentCurrentPlayerModel));
         var leaderboard = new LeaderboardController
         {
             Name = "LeaderboardController", leaderboardModel = board, tournamentModel = model, screenplayModel = screenplay, rewardTiersModel = tiers,
@@ -58,6 +60,6 @@ public static class TournamentContent
         };
         ServiceLocator.Register(controller, typeof(TournamentController));
         ServiceLocator.Register(leaderboard, typeof(LeaderboardController));
-        return new TarviScriptableObject[] { model, brackets, tiers, board, screenplay, leaderboard, controller };
+        return new TarviScriptableObject[] { model, brackets, tiers, board, screenplay, player, leaderboard, controller };
     }
 }

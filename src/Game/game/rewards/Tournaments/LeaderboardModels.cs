@@ -188,3 +188,30 @@ public class FullLeaderboardPositionsModel : TarviScriptableObject, ILeaderboard
 
     public int GetGapPosition() => topPlayers;
 }
+
+/// <summary>One row a list shows.</summary>
+public interface ILeaderboardPositionModel
+{
+    TournamentPlayerModel? GetPlayer();
+
+    int GetPosition();
+}
+
+/// <summary>The player's own row: rank, user name and one-based score.</summary>
+public class TournamentCurrentPlayerModel : TarviScriptableObject, ILeaderboardPositionModel, Tarvi.UI.ITextModel
+{
+    public LeaderboardModel? leaderboardModel;
+    public TournamentModel? tournamentModel;
+
+    public TournamentPlayerModel? GetPlayer() => leaderboardModel?.GetTournamentPlayerModel(leaderboardModel.CurrentPlayerPosition);
+
+    public int GetPosition() => leaderboardModel?.CurrentPlayerPosition ?? -1;
+
+    public string? GetText(int index) => index switch
+    {
+        0 => leaderboardModel?.CurrentPlayerRank.ToString(System.Globalization.CultureInfo.InvariantCulture),
+        1 => Product.Online.PlayerAccountModel.Username ?? "",
+        2 => ((tournamentModel?.PlayerEffectiveMaxStage ?? 0) + 1).ToString(System.Globalization.CultureInfo.InvariantCulture),
+        _ => null,
+    };
+}
