@@ -40,7 +40,10 @@ public class LeaderboardScreenplayModel : TarviScriptableObject
         set
         {
             screenplay = value;
-            names = value is null ? Array.Empty<string>() : value.ToArray();
+            var list = new List<string>(value?.Count ?? 0);
+            if (value is not null)
+                foreach (var name in value) list.Add(name);
+            names = list.ToArray();
         }
     }
 
