@@ -48,7 +48,7 @@ public sealed class TournamentGame : IDisposable
     public void Clock(double unix) => Clock(DateTimeOffset.FromUnixTimeSeconds((long)unix).UtcDateTime);
 
     /// <summary>A document as the host would send it: four brackets, three tiers 1, 2-3, 4-10.</summary>
-    public static string Document(string days = "[1, 4]", string bonuses = "[{\"type\": \"AllGold\", \"value\": 0.5}, {\"type\": \"TapDamage\", \"value\": 0.25}, {\"type\": \"AllDamage\", \"value\": 0.1}]",
+    public static string Document(string days = "[1, 4]", string bonuses = "[{\"type\": \"AllGold\", \"value\": 0.5}, {\"type\": \"TapDamage\", \"value\": 0.25}, {\"type\": \"AllDamage\", \"value\": 5}]",
         string rewards = "[{\"gems\": 50, \"rare\": 2}, {\"gems\": 20}, {\"common\": 1}]", string maxRanks = "[1, 3, 10]", int brackets = 4, string extra = "") =>
         "{" + extra + "\"start_hour\": 20, \"tournamentDays\": " + days + ", \"bonuses\": " + bonuses + ", \"brackets\": ["
         + string.Join(", ", new[] { 50, 150, 400, 4000 }.Take(brackets).Select(m => "{\"max_stage\": " + m.ToString(CultureInfo.InvariantCulture) + ", \"rewards\": " + rewards + "}"))
