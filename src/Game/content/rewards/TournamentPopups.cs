@@ -343,7 +343,8 @@ public sealed class TournamentLeaderboardPopupView : TournamentPopupViewBase
     public override void Init(Dictionary<string, string>? parameters)
     {
         base.Init(parameters);
-        if (Tournament is { State: TournamentState.Joined, TimeLeft: <= 0 }) GlobalMessagesHub.Instance.Dispatch(TournamentEndedMessage.instance);
+        // Once the popup counts as shown: the end replaces it with the result.
+        if (Tournament is { State: TournamentState.Joined, TimeLeft: <= 0 }) GameController.ExecuteOnUpdate(() => GlobalMessagesHub.Instance.Dispatch(TournamentEndedMessage.instance));
         else GlobalMessagesHub.Instance.Dispatch(RequestLeaderboardPositionsMessage.instance);
     }
 
