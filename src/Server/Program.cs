@@ -29,6 +29,7 @@ for (var i = 0; i < args.Length; i++)
                       --dev-key KEY             enables the developer routes (/dev/events, /dev/gift) for this key
                       --garden-config FILE      the garden configuration to decide patches by and serve (default: the shipped one)
                       --tournament-config FILE  the tournament configuration to serve (default: the shipped one)
+                      --tournament-rivals N     simulated rivals in each bracket's weekly screenplay (default 120)
                       --help                    this text
 
                     BLOBTAP_SERVER_DB holds a PostgreSQL connection string; unset, SQLite is used.
@@ -47,6 +48,7 @@ for (var i = 0; i < args.Length; i++)
             case "--dev-key": options.DeveloperKey = Value(); break;
             case "--garden-config": options.GardenConfigPath = Value(); break;
             case "--tournament-config": options.TournamentConfigPath = Value(); break;
+            case "--tournament-rivals": options.TournamentRivals = Math.Max(1, int.Parse(Value(), CultureInfo.InvariantCulture)); break;
             default:
                 Console.Error.WriteLine("Unknown option " + args[i] + " (see --help)");
                 return 2;
@@ -69,7 +71,7 @@ try
     await stop.Task;
     return 0;
 }
-catch (Exception e) when (e is IOException or NotSupportedException or ArgumentException or Microsoft.Data.Sqlite.SqliteException or Npgsql.NpgsqlException)
+catch (Exception e) when (e is IOException or NotSupportedException or ArgumentException or FormatException or InvalidOperationException or Microsoft.Data.Sqlite.SqliteException or Npgsql.NpgsqlException)
 {
     Console.Error.WriteLine("The server could not start: " + e.Message);
     return 1;

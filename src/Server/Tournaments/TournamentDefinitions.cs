@@ -36,7 +36,15 @@ public sealed class TournamentDefinitions
         rivals = Math.Max(1, rivalsPerBracket);
         Text = text;
         ETag = "\"" + Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(text)))[..32].ToLowerInvariant() + "\"";
-        var doc = JsonNode.Parse(text) as JsonObject ?? throw new FormatException("The tournament configuration is not a JSON object");
+        JsonObject doc;
+        try
+        {
+            doc = JsonNode.Parse(text) as JsonObject ?? throw new FormatException("The tournament configuration is not a JSON object");
+        }
+        catch (System.Text.Json.JsonException e)
+        {
+            throw new FormatException("The tournament configuration is not JSON: " + e.Message, e);
+        }
         startHour = doc["start_hour"]?.GetValue<int>() ?? 0;
         days = (doc["tournamentDays"] as JsonArray ?? new JsonArray()).Select(d => d!.GetValue<int>()).ToArray();
         var first = 1;
