@@ -164,6 +164,21 @@ public sealed class TournamentFlowTests : IDisposable
     }
 
     [Fact]
+    public void A_document_read_during_the_joins_prestige_leaves_the_join_to_finish()
+    {
+        game.Clock(TournamentGame.Wednesday2100);
+        game.Feed(TournamentGame.Document());
+        game.Rivals(3, 2, 1);
+        GlobalMessagesHub.Instance.Dispatch(RequestTournamentJoiningMessage.instance);
+        Assert.True(game.Controller.InJoiningProcess);
+        game.Feed(TournamentGame.Document());
+        game.FinishPrestige();
+        Assert.Equal(TournamentState.Joined, Model.State);
+        Assert.True(Model.TimeLeft > 86_000);
+        Assert.Equal(0, game.Events("TournamentEnded"));
+    }
+
+    [Fact]
     public void The_days_bonus_is_on_while_joined_once_again_after_a_prestige_and_off_at_the_end()
     {
         game.Clock(new DateTime(2027, 1, 3, 21, 0, 0, DateTimeKind.Utc)); // Sunday of week 1: AllGold

@@ -228,6 +228,8 @@ public class TournamentController : TarviScriptableObject, IMessageHandler
     {
         configDictionary = CollectionsExtensions.DictionaryFromJson(GS.TournamentConfigData);
         if (tournamentModel is not null) tournamentModel.HasInternetConnection = true;
+        // During the join's prestige the start time is not set yet: a resume now would end the tournament.
+        if (inJoiningProcess) return;
         StopTimedCheck();
         if (State != TournamentState.None)
         {
