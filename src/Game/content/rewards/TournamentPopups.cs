@@ -375,7 +375,7 @@ public sealed class TournamentOverPopupView : TournamentPopupViewBase
         SetText("Panel/Stage", done ? "Best stage " + ((t!.PlayerEffectiveMaxStage + 1).ToString(CultureInfo.InvariantCulture)) : "");
         var tiers = Tiers;
         var tier = done && tiers is { RewardTiers.Length: > 0 } ? tiers.RewardTiers[Math.Clamp(t!.PlayerTierIndex, 0, tiers.RewardTiers.Length - 1)] : null;
-        SetText("Panel/Tier", tier is null ? "" : "Ranks " + tiers!.GetRankRangeText(tier) + " win");
+        SetText("Panel/Tier", tier is null ? "" : tier.minRank == tier.maxRank ? "Rank " + tiers!.GetRankRangeText(tier) + " wins" : "Ranks " + tiers!.GetRankRangeText(tier) + " win");
         SetText("Panel/Rewards", tier is null ? "" : TournamentPopups.RewardsText(tier.rewards));
         SetButton("Panel/Action", "Claim", done, Palette.Affordable);
     }
