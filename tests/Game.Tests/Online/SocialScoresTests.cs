@@ -110,6 +110,24 @@ public sealed class SocialScoresTests : IDisposable
         Assert.Empty(Posted());
     }
 
+    [Fact]
+    public void After_a_prestige_the_best_stage_is_posted_once_the_offer_to_save_was_answered()
+    {
+        var scores = new FacebookScoresController();
+        scores.OnGameAwake();
+        var offered = 0;
+        FacebookLeaderboard.BeforeAskingToPostScore += () => offered++;
+        GameState.Instance!.MaxStage = 41;
+        fb.Login();
+        GlobalMessagesHub.Instance.Dispatch(Product.PrestigeOverMessage.instance);
+        Assert.Equal(1, offered);
+        Assert.Empty(Posted());
+        FacebookLeaderboard.RequestPublishPermissions();
+        Assert.Equal(new[] { (uint)(GameState.EffectiveMaxStage + 1) }, Posted());
+        GlobalMessagesHub.Instance.Dispatch(Product.PrestigeOverMessage.instance);
+        Assert.Single(Posted());
+    }
+
     private static Leaderboard Table(params (string id, uint score)[] rows)
     {
         var table = new Leaderboard();
