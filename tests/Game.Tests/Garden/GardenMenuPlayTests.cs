@@ -54,11 +54,14 @@ public sealed class GardenMenuPlayTests
         });
         g.Dispatch(new RequestUnlockGardenPatchMessage(1, 0));
         g.Await(() => g.State.GardenPatches.Count == 1, "Patch 1 was not unlocked.");
+        // The patch's flower has found its bond with the level-7 pet: the bond shows at 7%.
+        GardenFlowersCollectionModel.GetFlower(g.Patches.GetPatch(1)!.FlowerOrder)!.Bond = 6;
         UIManager.Instance!.ShowPopup(nameof(Menu.GardenPatchInfoPopup), new Dictionary<string, string> { ["patch"] = "1" }, false, false);
         g.Host.StepFrames(5);
         var choice = SceneObject.FindObjectOfType<GoopChoiceView>()!;
         Assert.Equal(1, choice.PatchNumber);
-        Assert.Equal(new[] { 6, 4 }, choice.rows.Where(r => r.goop != 0).Select(r => r.goop));
+        Assert.Equal("Cosmic bond: " + PetShardSettings.GetShard(6)!.GetText(0) + " (7%)", choice.bondInfo!.Value);
+        Assert.Equal(new[] { 6, 4 }, choice.ShownGoops());
         var draws = choice.RowDraws;
         choice.SetSelectedGoop(4);
         Assert.Equal(draws + 1, choice.RowDraws);
@@ -66,6 +69,13 @@ public sealed class GardenMenuPlayTests
         Assert.Equal(draws + 2, choice.RowDraws);
         choice.SetSelectedGoop(6);
         Assert.Equal(draws + 4, choice.RowDraws);
+        // A click on a row asks the list, whose answer readies the plant button.
+        GoopChoiceRow Row(int goop) => SceneObject.FindObjectsOfType<GoopChoiceRow>().Single(r => r.SceneObject.ActiveInHierarchy && r.GetComponent<Product.Screens.PetShardPoolableModel>()!.settings?.Order == goop);
+        Row(4).button!.OnClick.Invoke();
+        Assert.Equal((4, "PLANT"), (choice.SelectedGoop, choice.plantLabel!.Value));
+        Assert.Equal("chosen", Row(4).note!.Value);
+        Row(6).button!.OnClick.Invoke();
+        Assert.Equal(("", "chosen"), (Row(4).note!.Value, Row(6).note!.Value));
         choice.Plant();
         g.Await(() => g.Patches.GetPatch(1)!.AssignedGoopOrder == 6, "The chosen pet was not planted.");
     }
