@@ -220,8 +220,11 @@ public abstract class TournamentPopupViewBase : Behaviour, IUIScript, IMessageHa
         redraw -= Time.UnscaledDeltaTime;
         if (redraw > 0) return;
         redraw = 1f;
-        Draw();
+        Tick();
     }
+
+    /// <summary>The redraw of every second: the countdowns.</summary>
+    protected virtual void Tick() => Draw();
 
     protected void SetText(string path, string value)
     {
@@ -350,6 +353,13 @@ public sealed class TournamentLeaderboardPopupView : TournamentPopupViewBase
 
     public override void Draw()
     {
+        Tick();
+        // The rows only when they change: drawing them ends the refresh that is under way.
+        Transform.Find("Panel/List")?.SceneObject.GetComponent<LeaderboardListView>()?.Draw();
+    }
+
+    protected override void Tick()
+    {
         var t = Tournament;
         var board = ServiceLocator.Find<LeaderboardModel>();
         SetText("Panel/Band/Subtitle", t is { State: TournamentState.Joined } ? "Ends in " + TournamentPopups.TimeText(t.TimeLeft) : t?.State == TournamentState.Done ? "Finished" : "");
@@ -357,7 +367,6 @@ public sealed class TournamentLeaderboardPopupView : TournamentPopupViewBase
         SetText("Panel/Status", board is null ? "" : board.IsBeingRefreshed ? "Refreshing..." : t is { HasInternetConnection: false } ? "Offline: ranks from the last refresh" : board.HasCurrentPlayerPosition ? "Your rank: " + board.CurrentPlayerRank.ToString(CultureInfo.InvariantCulture) : "");
         var canRefresh = board is not null && RealUtcTime.RealTime - board.LastRefreshTime >= LeaderboardController.MAX_TIME_BETWEEN_REFRESH;
         SetButton("Panel/Refresh", "Refresh", canRefresh, Palette.Rare);
-        Transform.Find("Panel/List")?.SceneObject.GetComponent<LeaderboardListView>()?.Draw();
     }
 }
 
