@@ -33,6 +33,7 @@ public static class Program
     /// "--tabs-check" the time and bytes of opening the pets tab, switching the equipment tab and a battle frame with the spell bar;
     /// "--skill-tree-check" the time and bytes of opening the skill tree menu and the settings popup;
     /// "--shop-check" the time of the shop's daily regeneration with its frame and the bytes of a steady frame of the items page;
+    /// "--tournament-check" the time and bytes of a leaderboard calculation and a tournament document read answered 304;
     /// "--clan-challenge-check" the bytes and time of a challenge frame with 40 monsters and 60 blobs, and of a bomb's blast.
     /// </summary>
     public static int Main(string[] args)
@@ -79,6 +80,7 @@ public static class Program
         if (args.Length > 0 && args[0] == "--store-check") return StoreOwnershipBenchmarks.Check();
         if (args.Length > 0 && args[0] == "--ads-check") return AdsBenchmarks.Check();
         if (args.Length > 0 && args[0] == "--gifts-check") return GiftsBenchmarks.Measure();
+        if (args.Length > 0 && args[0] == "--tournament-check") return TournamentBenchmarks.Measure();
         if (args.Length > 0 && args[0] == "--skill-tree-check") return SkillTreeMenuBenchmarks.Measure();
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;

@@ -43,6 +43,7 @@ public sealed class EmbeddedServer : IDisposable
     private static void UseGardenConfigOf(string serverUrl)
     {
         if (string.IsNullOrEmpty(ServerConfig.GARDEN_CONFIG_URL)) ServerConfig.GARDEN_CONFIG_URL = serverUrl.TrimEnd('/') + GameServer.GardenConfigPath;
+        if (string.IsNullOrEmpty(ServerConfig.DEFINITIONS_URL)) ServerConfig.DEFINITIONS_URL = serverUrl.TrimEnd('/');
     }
 
     public void Dispose() => server?.DisposeAsync().AsTask().GetAwaiter().GetResult();

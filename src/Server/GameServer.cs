@@ -35,6 +35,7 @@ public sealed partial class GameServer : IAsyncDisposable
     private readonly IGameStore store;
     private readonly Clans.ClanRules clans;
     private readonly Garden.GardenRules garden;
+    private readonly Tournaments.TournamentDefinitions tournaments;
 
     private GameServer(GameServerOptions options, IGameStore store, WebApplication app)
     {
@@ -46,6 +47,7 @@ public sealed partial class GameServer : IAsyncDisposable
             ? Garden.GardenDocument.Default()
             : Garden.GardenDocument.Parse(File.ReadAllText(options.GardenConfigPath));
         garden = new Garden.GardenRules(store, document, options.GardenPetCount);
+        tournaments = Tournaments.TournamentDefinitions.Load(store, options.TournamentConfigPath, options.TournamentRivals);
     }
 
     public GameServerOptions Options { get; }
@@ -67,6 +69,8 @@ public sealed partial class GameServer : IAsyncDisposable
         var server = new GameServer(options, store, app);
         app.MapPost("/v1/{operation}", server.HandleAsync);
         app.MapGet(GardenConfigPath, server.ServeGardenConfig);
+        app.MapGet(Tournaments.TournamentDefinitions.ConfigPath, server.ServeTournamentConfig);
+        app.MapGet(Tournaments.TournamentDefinitions.ScreenplayPrefix + "{file}", server.ServeTournamentFile);
         app.MapPost("/dev/{route}", server.HandleDeveloperAsync);
         app.MapFallback(ctx => Write(ctx, HttpStatusCode.NotFound, Error(ServerError.GeneralError, "Unknown route " + ctx.Request.Method + " " + ctx.Request.Path)));
         await app.StartAsync().ConfigureAwait(false);
@@ -193,6 +197,41 @@ public sealed partial class GameServer : IAsyncDisposable
         ctx.Response.StatusCode = (int)HttpStatusCode.OK;
         ctx.Response.ContentType = "application/json";
         return ctx.Response.WriteAsync(document.Text, Encoding.UTF8);
+    }
+
+    private Task ServeTournamentConfig(HttpContext ctx)
+    {
+        ctx.Response.Headers.ETag = tournaments.ETag;
+        ctx.Response.Headers.CacheControl = "no-cache";
+        ctx.Response.Headers.Date = DateTimeOffset.FromUnixTimeSeconds(Options.Clock()).ToString("R", CultureInfo.InvariantCulture);
+        if (ctx.Request.Headers.IfNoneMatch.ToString() == tournaments.ETag)
+        {
+            ctx.Response.StatusCode = (int)HttpStatusCode.NotModified;
+            return Task.CompletedTask;
+        }
+        ctx.Response.StatusCode = (int)HttpStatusCode.OK;
+        ctx.Response.ContentType = "application/json";
+        return ctx.Response.WriteAsync(tournaments.Text, Encoding.UTF8);
+    }
+
+    /// <summary>"{bracket}.json": the bracket's rivals of this week; "refresh.html": "OK" while the host answers.</summary>
+    private Task ServeTournamentFile(HttpContext ctx, string file)
+    {
+        ctx.Response.Headers.CacheControl = "no-cache";
+        if (file == "refresh.html")
+        {
+            ctx.Response.ContentType = "text/plain";
+            return ctx.Response.WriteAsync("OK", Encoding.UTF8);
+        }
+        if (file.EndsWith(".json", StringComparison.Ordinal)
+            && int.TryParse(file.AsSpan(0, file.Length - 5), NumberStyles.None, CultureInfo.InvariantCulture, out var bracket)
+            && tournaments.Screenplay(bracket, Options.Clock()) is { } screenplay)
+        {
+            ctx.Response.ContentType = "application/json";
+            return ctx.Response.WriteAsync(screenplay, Encoding.UTF8);
+        }
+        ctx.Response.StatusCode = (int)HttpStatusCode.NotFound;
+        return ctx.Response.WriteAsync("No such tournament document", Encoding.UTF8);
     }
 
     // A body somewhat over the limit is read and dropped, so the client hears the 413 instead of a reset.

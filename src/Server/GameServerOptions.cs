@@ -73,4 +73,10 @@ public sealed class GameServerOptions
 
     /// <summary>How many pets the game has: a flower bonds with one of them.</summary>
     public int GardenPetCount { get; set; } = 20;
+
+    /// <summary>A tournament configuration file to serve instead of the shipped one; empty keeps that.</summary>
+    public string TournamentConfigPath { get; set; } = "";
+
+    /// <summary>How many simulated rivals a bracket's screenplay holds each week.</summary>
+    public int TournamentRivals { get; set; } = 120;
 }

@@ -28,6 +28,8 @@ for (var i = 0; i < args.Length; i++)
                       --simulated-action-seconds N   simulated clan members act once in N seconds (default 45)
                       --dev-key KEY             enables the developer routes (/dev/events, /dev/gift) for this key
                       --garden-config FILE      the garden configuration to decide patches by and serve (default: the shipped one)
+                      --tournament-config FILE  the tournament configuration to serve (default: the shipped one)
+                      --tournament-rivals N     simulated rivals in each bracket's weekly screenplay (default 120)
                       --help                    this text
 
                     BLOBTAP_SERVER_DB holds a PostgreSQL connection string; unset, SQLite is used.
@@ -45,6 +47,8 @@ for (var i = 0; i < args.Length; i++)
             case "--simulated-action-seconds": options.SimulatedActionSeconds = Math.Max(1, long.Parse(Value(), CultureInfo.InvariantCulture)); break;
             case "--dev-key": options.DeveloperKey = Value(); break;
             case "--garden-config": options.GardenConfigPath = Value(); break;
+            case "--tournament-config": options.TournamentConfigPath = Value(); break;
+            case "--tournament-rivals": options.TournamentRivals = Math.Max(1, int.Parse(Value(), CultureInfo.InvariantCulture)); break;
             default:
                 Console.Error.WriteLine("Unknown option " + args[i] + " (see --help)");
                 return 2;
@@ -67,7 +71,7 @@ try
     await stop.Task;
     return 0;
 }
-catch (Exception e) when (e is IOException or NotSupportedException or ArgumentException or Microsoft.Data.Sqlite.SqliteException or Npgsql.NpgsqlException)
+catch (Exception e) when (e is IOException or NotSupportedException or ArgumentException or FormatException or InvalidOperationException or Microsoft.Data.Sqlite.SqliteException or Npgsql.NpgsqlException)
 {
     Console.Error.WriteLine("The server could not start: " + e.Message);
     return 1;

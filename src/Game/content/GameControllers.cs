@@ -76,6 +76,8 @@ public static class GameControllers
     {
         var list = CreateCore(serverConnection);
         list.AddRange(SpecialEventsContent.Make());
+        list.AddRange(TournamentContent.Make());
+        list.Add(new FacebookScoresController { Name = "FacebookScoresController" });
         list.AddRange(MakeGifts());
         return list;
     }

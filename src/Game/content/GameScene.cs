@@ -24,7 +24,6 @@ public static class GameScene
         var game = new SceneObject("Game");
         game.AddComponent<GameImpl>().storyTemplate = StoryTemplate.Path;
         BattleScene.Build(game);
-        ServiceLocator.Register(new TournamentModel());
         new SceneObject("BigIntCurrencyPickupsManager").AddComponent<BigIntCurrencyPickupsManager>();
         AudioContent.Build();
         // Held from the shipped document and the remote key "comics"; the game itself never shows one.

@@ -45,6 +45,8 @@ public static class Menus
         GardenMenuTemplate.Register(resources);
         GiftPopups.Register(resources);
         EventPopups.Register(resources);
+        TournamentPopups.Register(resources);
+        Online.SaveProgressPopup.Register(resources);
         Store.AdScreensTemplate.Register(resources);
         SkillTreeMenuTemplate.Register(resources);
         LockedSkillTreeMenuTemplate.Register(resources);

@@ -72,9 +72,11 @@ public sealed class FacebookUserDetails
     /// <summary>An outside id in a Graph path: escaped, so it names one node and nothing more.</summary>
     public static string PathId(string id) => Uri.EscapeDataString(id ?? "");
 
-    internal static void Request(string path, string method, Action<GraphResult> answer)
+    internal static void Request(string path, string method, Action<GraphResult> answer) => Request(path, method, null, answer);
+
+    internal static void Request(string path, string method, IReadOnlyDictionary<string, string>? form, Action<GraphResult> answer)
     {
-        if (Graph is { } graph) graph.GraphRequest(path, method, answer);
+        if (Graph is { } graph) graph.GraphRequest(path, method, form, answer);
         else answer(new GraphResult("No social network", ""));
     }
 

@@ -11,6 +11,9 @@ public static class ServerConfig
     public static string GARDEN_CONFIG_URL = Environment.GetEnvironmentVariable("BLOBTAP_GARDEN_CONFIG_URL") ?? "";
     public static string TOURNAMENT_CONFIG_URL = Environment.GetEnvironmentVariable("BLOBTAP_TOURNAMENT_CONFIG_URL") ?? "";
 
+    /// <summary>The definitions host of the tournament documents; the executable sets it to its embedded server otherwise.</summary>
+    public static string DEFINITIONS_URL = Environment.GetEnvironmentVariable("BLOBTAP_DEFINITIONS_URL") ?? "";
+
     /// <summary>Points both game-server addresses at one server (the embedded one, or one given outside).</summary>
     public static void UseGameServer(string url)
     {

@@ -108,7 +108,19 @@ public interface IGameStore : IDisposable
     string? GetSetting(string key);
 
     void SetSetting(string key, string value);
+
+    /// <summary>The simulated rivals of one bracket's tournament of a week, in their order; empty when none are kept.</summary>
+    IReadOnlyList<TournamentRivalRow> GetTournamentRivals(int bracket, string week);
+
+    /// <summary>
+    /// Keeps the rivals of that bracket and week unless some are kept already (another process came first),
+    /// in one transaction; answers the rivals kept afterwards.
+    /// </summary>
+    IReadOnlyList<TournamentRivalRow> SeedTournamentRivals(int bracket, string week, IReadOnlyList<TournamentRivalRow> rivals);
 }
+
+/// <summary>One simulated rival of a tournament: its place in the list, name, country and hourly stages (a JSON array).</summary>
+public sealed record TournamentRivalRow(int Position, string Name, string Country, string Progress);
 
 public enum LinkResult
 {

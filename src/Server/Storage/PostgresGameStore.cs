@@ -52,6 +52,7 @@ public sealed partial class PostgresGameStore : IGameStore
                 value TEXT NOT NULL);
             """);
         CreateLinkTable(c, tx);
+        CreateTournamentTable(c, tx);
         tx.Commit();
     }
 

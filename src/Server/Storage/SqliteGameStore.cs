@@ -50,6 +50,7 @@ public sealed partial class SqliteGameStore : IGameStore
                 value TEXT NOT NULL);
             """);
         CreateLinkTable(c);
+        CreateTournamentTable(c);
     }
 
     private SqliteConnection Open()

@@ -16,7 +16,10 @@ public interface ISocialGraph
     /// <summary>The game's application id on the social network.</summary>
     string AppId { get; }
 
-    void GraphRequest(string path, string method, Action<GraphResult> answer);
+    void GraphRequest(string path, string method, Action<GraphResult> answer) => GraphRequest(path, method, null, answer);
+
+    /// <param name="form">The form data of a POST (none for the other methods).</param>
+    void GraphRequest(string path, string method, IReadOnlyDictionary<string, string>? form, Action<GraphResult> answer);
 
     void ShareLink(string? link, string title, string description, string? pictureUrl, Action<ShareLinkResult> answer);
 

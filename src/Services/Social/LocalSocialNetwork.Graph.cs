@@ -22,6 +22,8 @@ public sealed partial class LocalSocialNetwork : ISocialGraph, IDisposable
 
     private readonly List<JsonObject> requests = new();
     private readonly List<JsonObject> shares = new();
+    private readonly Dictionary<string, uint> scores = new(StringComparer.Ordinal);
+    private readonly List<JsonObject> postedScores = new();
     private HttpListener? pictures;
     private string picturesUrl = "";
     private bool graphLoaded;
@@ -63,7 +65,15 @@ public sealed partial class LocalSocialNetwork : ISocialGraph, IDisposable
         return (id, FirstNames[s % FirstNames.Length], LastNames[(s >> 8) % LastNames.Length]);
     }
 
-    public void GraphRequest(string graphPath, string method, Action<GraphResult> answer)
+    /// <summary>Every score the game posted, in order: user and score.</summary>
+    public IReadOnlyList<JsonObject> PostedScores
+    {
+        get { lock (gate) { LoadGraph(); return postedScores.Select(p => (JsonObject)p.DeepClone()).ToArray(); } }
+    }
+
+    public void GraphRequest(string graphPath, string method, Action<GraphResult> answer) => GraphRequest(graphPath, method, null, answer);
+
+    public void GraphRequest(string graphPath, string method, IReadOnlyDictionary<string, string>? form, Action<GraphResult> answer)
     {
         ArgumentNullException.ThrowIfNull(answer);
         GraphResult result;
@@ -82,13 +92,13 @@ public sealed partial class LocalSocialNetwork : ISocialGraph, IDisposable
             else
             {
                 LoadGraph();
-                result = Answer(graphPath ?? "", method ?? "GET");
+                result = Answer(graphPath ?? "", method ?? "GET", form);
             }
         }
         Post(() => answer(result));
     }
 
-    private GraphResult Answer(string graphPath, string method)
+    private GraphResult Answer(string graphPath, string method, IReadOnlyDictionary<string, string>? form)
     {
         var me = currentUser!;
         var q = graphPath.IndexOf('?');
@@ -106,14 +116,31 @@ public sealed partial class LocalSocialNetwork : ISocialGraph, IDisposable
             var id = parts[0] == "me" ? me : parts[0];
             return Ok(new JsonObject { ["data"] = new JsonObject { ["url"] = PictureUrl(id), ["is_silhouette"] = false } });
         }
+        if (method == "POST" && parts.Length == 2 && parts[1] == "scores")
+        {
+            // Only the player's own score, with the publish permission, as a whole number.
+            if (parts[0] != me && parts[0] != "me") return new GraphResult("A score is posted for the logged-in user only", "");
+            if (!users[me].permissions.Contains("publish_actions")) return new GraphResult("The publish_actions permission is needed", "");
+            if (form is null || !form.TryGetValue("score", out var text) || !uint.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var score))
+                return new GraphResult("The score must be a whole number", "");
+            scores[me] = score;
+            postedScores.Add(new JsonObject { ["user"] = me, ["score"] = score });
+            SaveGraph();
+            return Ok(new JsonObject { ["success"] = true });
+        }
         if (parts.Length == 2 && parts[0] == AppId && parts[1] == "scores")
         {
-            var data = new JsonArray();
+            // The friends who play, and the player once a score was posted, highest first.
+            var rows = new List<(string id, string name, uint score)>();
             for (var i = 0; i < PLAYING_FRIENDS; i++)
             {
                 var f = Friend(me, i, true);
-                data.Add(new JsonObject { ["user"] = new JsonObject { ["id"] = f.id, ["name"] = f.first + " " + f.last }, ["score"] = (int)(Seed(f.id) % 500) });
+                rows.Add((f.id, f.first + " " + f.last, Seed(f.id) % 500));
             }
+            if (scores.TryGetValue(me, out var mine)) rows.Add((me, users[me].name, mine));
+            var data = new JsonArray();
+            foreach (var (id, name, score) in rows.OrderByDescending(r => r.score))
+                data.Add(new JsonObject { ["user"] = new JsonObject { ["id"] = id, ["name"] = name }, ["score"] = score });
             return Ok(new JsonObject { ["data"] = data });
         }
         if (parts.Length == 2 && parts[0] == "me" && parts[1] == "invitable_friends")
@@ -242,11 +269,15 @@ public sealed partial class LocalSocialNetwork : ISocialGraph, IDisposable
             if (JsonNode.Parse(File.ReadAllText(GraphPath)) is not JsonObject root) return;
             foreach (var r in root["requests"] as JsonArray ?? new JsonArray()) if (r is JsonObject o) requests.Add((JsonObject)o.DeepClone());
             foreach (var s in root["shares"] as JsonArray ?? new JsonArray()) if (s is JsonObject o) shares.Add((JsonObject)o.DeepClone());
+            foreach (var (id, score) in root["scores"] as JsonObject ?? new JsonObject()) if (score is JsonValue v && v.TryGetValue<uint>(out var n)) scores[id] = n;
+            foreach (var p in root["posted_scores"] as JsonArray ?? new JsonArray()) if (p is JsonObject o) postedScores.Add((JsonObject)o.DeepClone());
         }
         catch (Exception e) when (e is JsonException or IOException or InvalidOperationException)
         {
             requests.Clear();
             shares.Clear();
+            scores.Clear();
+            postedScores.Clear();
         }
     }
 
@@ -257,6 +288,8 @@ public sealed partial class LocalSocialNetwork : ISocialGraph, IDisposable
         {
             ["requests"] = new JsonArray(requests.Select(r => (JsonNode)r.DeepClone()).ToArray()),
             ["shares"] = new JsonArray(shares.Select(s => (JsonNode)s.DeepClone()).ToArray()),
+            ["scores"] = new JsonObject(scores.Select(s => KeyValuePair.Create(s.Key, (JsonNode?)s.Value))),
+            ["posted_scores"] = new JsonArray(postedScores.Select(p => (JsonNode)p.DeepClone()).ToArray()),
         };
         var tmp = GraphPath + ".tmp";
         File.WriteAllText(tmp, root.ToJsonString());

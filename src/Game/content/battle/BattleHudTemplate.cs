@@ -55,6 +55,7 @@ public static class BattleHudTemplate
 
         Effects(root);
         TimedRewards(root);
+        TournamentPopups.BuildButton(root);
 
         var fight = BossButton(root, "FightBossButton", "FIGHT BOSS", true, Palette.Danger);
         fight.SceneObject.AddComponent<ShowIfHasReachedBoss>().showIfReachedBoss = true;

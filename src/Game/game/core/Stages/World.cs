@@ -333,7 +333,7 @@ public class World : TarviBehaviour, IMessageHandler
         {
             manager.AdvanceStage(settings, false);
             state.TotalBossesKilled++;
-            if (tournamentModel?.state == TournamentState.Joined) state.TotalBossesKilledInTournament++;
+            if (tournamentModel?.State == TournamentState.Joined) state.TotalBossesKilledInTournament++;
             currentBossType = 0;
             var refs = GameReferences.IsInitialized ? GameReferences.Instance : null;
             switch (type)

@@ -49,7 +49,7 @@ public partial class OfflineReward
     {
         var state = GameState.Instance!;
         var tournament = tournamentModel;
-        if (tournament is not null && tournament.state == TournamentState.Joined && Model.IsLimitedByTournamentMaxStage)
+        if (tournament is not null && tournament.State == TournamentState.Joined && Model.IsLimitedByTournamentMaxStage)
             return (int)state.TournamentMaxStage;
         return (int)state.MaxStage;
     }

@@ -1,0 +1,515 @@
+using System.Globalization;
+using System.Numerics;
+using Blobtap.Engine;
+using Blobtap.Engine.UI;
+using Product.Content.Art;
+using Product.Online;
+using Tarvi;
+using Tarvi.UI;
+using Color = Blobtap.Engine.Color;
+using Text = Blobtap.Engine.UI.Text;
+
+namespace Product.Content;
+
+/// <summary>
+/// The tournament's popups: joining (the day's bonus, the bracket among its neighbours, the reward tiers),
+/// the leaderboard around the player, and the end with the claim. The game screen's button opens the one
+/// that fits the tournament's state.
+/// </summary>
+public static class TournamentPopups
+{
+    public const int ShownTiers = 5;
+
+    /// <summary>Rows of the leaderboard: the top three, then three above the player and three under.</summary>
+    public static readonly FullLeaderboardPositionsModel Positions = new() { Name = "LeaderboardPositions", topPlayers = 3, playersAboveCurrentPlayer = 3, playersUnderCurrentPlayer = 3 };
+
+    public static void Register(ResourceRegistry resources)
+    {
+        resources.RegisterTemplate(UIManager.MENUS_PATH + nameof(Menu.TournamentJoinPopup), JoinPopup);
+        resources.RegisterTemplate(UIManager.MENUS_PATH + nameof(Menu.TournamentLeaderboardPopup), LeaderboardPopup);
+        resources.RegisterTemplate(UIManager.MENUS_PATH + nameof(Menu.TournamentOverPopup), OverPopup);
+    }
+
+    /// <summary>The popup a tap on the game screen's button opens, by the tournament's state.</summary>
+    public static string PopupFor(TournamentState state) => state switch
+    {
+        TournamentState.Joined => nameof(Menu.TournamentLeaderboardPopup),
+        TournamentState.Done => nameof(Menu.TournamentOverPopup),
+        _ => nameof(Menu.TournamentJoinPopup),
+    };
+
+    /// <summary>The game screen's button, on the right under the boosts.</summary>
+    public static void BuildButton(RectTransform root)
+    {
+        var button = Menus.Button("TournamentButton", root, new Vector2(0.77f, 0.66f), new Vector2(0.97f, 0.72f), Vector2.Zero, Vector2.Zero, "Tournament", localized: false);
+        if (button.TargetGraphic is Image image) image.Color = Palette.Legendary;
+        if (button.SceneObject.GetComponentInChildren<Text>() is { } label) label.FontSize = UiKit.SmallSize - 4;
+        button.OnClick.AddListener(() =>
+        {
+            var state = ServiceLocator.Find<TournamentModel>()?.State ?? TournamentState.None;
+            UIManager.Instance?.ShowPopup(PopupFor(state), null, false, false);
+        });
+        button.SceneObject.AddComponent<Product.Gameplay.HideDuringStory>();
+    }
+
+    private static RectTransform Panel(RectTransform root, string title, float bottom, float top)
+    {
+        UiKit.Fill(UiKit.Full("Dim", root), Palette.Dim).SceneObject.AddComponent<PopupInputCapture>();
+        var panel = UiKit.Rect("Panel", root, new Vector2(0.05f, bottom), new Vector2(0.95f, top));
+        UiKit.Sprite(panel, "panel");
+        panel.SceneObject.AddComponent<PopupScaleIn>();
+        var band = UiKit.Rect("Band", panel, new Vector2(0f, 0.87f), new Vector2(1f, 1f), new Vector2(8, 0), new Vector2(-8, -8));
+        UiKit.Sprite(band, "panel");
+        if (band.SceneObject.GetComponent<Image>() is { } image) image.Color = Palette.Legendary;
+        UiKit.Label(UiKit.Rect("Title", band, new Vector2(0.04f, 0.45f), new Vector2(0.85f, 0.95f)), title, UiKit.TitleSize * 2 / 3, Palette.Paper, style: FontStyle.Bold);
+        UiKit.Label(UiKit.Rect("Subtitle", band, new Vector2(0.04f, 0.05f), new Vector2(0.96f, 0.45f)), "", UiKit.SmallSize, Palette.Paper);
+        Menus.Button("Close", panel, Vector2.One, Vector2.One, new Vector2(-110, -110), new Vector2(-20, -20), "X", localized: false);
+        return panel;
+    }
+
+    private static Text Line(RectTransform parent, string name, float bottom, float top, int size, Color colour, FontStyle style = FontStyle.Normal, TextAnchor anchor = TextAnchor.MiddleCenter) =>
+        UiKit.Label(UiKit.Rect(name, parent, new Vector2(0.04f, bottom), new Vector2(0.96f, top)), "", size, colour, anchor, style);
+
+    private static void Tiers(RectTransform panel, float bottom, float top)
+    {
+        var step = (top - bottom) / ShownTiers;
+        for (var i = 0; i < ShownTiers; i++)
+        {
+            var row = UiKit.Rect("Tier" + i.ToString(CultureInfo.InvariantCulture), panel, new Vector2(0.05f, top - (i + 1) * step), new Vector2(0.95f, top - i * step), new Vector2(0, 3), new Vector2(0, -3));
+            UiKit.Fill(row, Palette.Paper);
+            UiKit.Label(UiKit.Rect("Ranks", row, new Vector2(0.02f, 0f), new Vector2(0.3f, 1f)), "", UiKit.BodySize, Palette.Ink, TextAnchor.MiddleLeft, FontStyle.Bold);
+            UiKit.Label(UiKit.Rect("Rewards", row, new Vector2(0.3f, 0f), new Vector2(0.98f, 1f)), "", UiKit.SmallSize, Palette.Ink, TextAnchor.MiddleRight);
+        }
+    }
+
+    public static SceneObject JoinPopup()
+    {
+        var root = Menus.Root(nameof(Menu.TournamentJoinPopup));
+        var panel = Panel(root, "Tournament", 0.1f, 0.9f);
+        Line(panel, "Status", 0.8f, 0.86f, UiKit.BodySize, Palette.Ink, FontStyle.Bold);
+        Line(panel, "Bonus", 0.74f, 0.8f, UiKit.SmallSize, Palette.Ink);
+        Line(panel, "BracketsTitle", 0.69f, 0.74f, UiKit.SmallSize, Palette.Ink, FontStyle.Bold).Value = "Your bracket";
+        for (var i = 0; i < 3; i++)
+        {
+            var cell = UiKit.Rect("Bracket" + i.ToString(CultureInfo.InvariantCulture), panel, new Vector2(0.05f + i * 0.3f, 0.57f), new Vector2(0.33f + i * 0.3f, 0.69f), new Vector2(4, 4), new Vector2(-4, -4));
+            UiKit.Fill(cell, Palette.PanelRim);
+            UiKit.Label(UiKit.Rect("Name", cell, new Vector2(0f, 0.5f), new Vector2(1f, 1f)), "", UiKit.SmallSize - 6, Palette.Paper, style: FontStyle.Bold);
+            UiKit.Label(UiKit.Rect("Stages", cell, new Vector2(0f, 0f), new Vector2(1f, 0.5f)), "", UiKit.SmallSize - 6, Palette.Paper);
+        }
+        Line(panel, "TiersTitle", 0.52f, 0.57f, UiKit.SmallSize, Palette.Ink, FontStyle.Bold).Value = "Rewards by rank";
+        Tiers(panel, 0.2f, 0.52f);
+        Line(panel, "Note", 0.14f, 0.2f, UiKit.SmallSize - 4, Palette.Ink).Value = "Joining starts a prestige: reach the highest stage in 24 hours!";
+        Menus.Button("Action", panel, new Vector2(0.25f, 0.02f), new Vector2(0.75f, 0.13f), Vector2.Zero, Vector2.Zero, "Join", localized: false);
+        root.SceneObject.AddComponent<TournamentJoinPopupView>();
+        return root.SceneObject;
+    }
+
+    public static SceneObject LeaderboardPopup()
+    {
+        var root = Menus.Root(nameof(Menu.TournamentLeaderboardPopup));
+        var panel = Panel(root, "Leaderboard", 0.06f, 0.94f);
+        Line(panel, "Bonus", 0.82f, 0.87f, UiKit.SmallSize, Palette.Ink);
+        var rows = Positions.GetLeaderboardMaxSize();
+        const float top = 0.81f, bottom = 0.2f;
+        // One slot more than the rows: the gap sits among them as a row of its own.
+        var step = (top - bottom) / (rows + 1);
+        var list = UiKit.Rect("List", panel, new Vector2(0.04f, bottom), new Vector2(0.96f, top));
+        for (var i = 0; i <= rows; i++)
+        {
+            var rt = UiKit.Rect("Slot" + i.ToString(CultureInfo.InvariantCulture), list, new Vector2(0f, 1f - (i + 1) * step / (top - bottom)), new Vector2(1f, 1f - i * step / (top - bottom)), new Vector2(0, 2), new Vector2(0, -2));
+            if (i == Positions.GetGapPosition())
+            {
+                UiKit.Label(UiKit.Full("Gap", rt), "• • •", UiKit.SmallSize, Palette.Ink);
+                continue;
+            }
+            var row = UiKit.Full("Row", rt);
+            var fill = UiKit.Fill(row, Palette.Paper);
+            UiKit.Label(UiKit.Rect("Rank", row, new Vector2(0.01f, 0f), new Vector2(0.14f, 1f)), "", UiKit.SmallSize, Palette.Ink, style: FontStyle.Bold);
+            var flag = UiKit.Rect("Flag", row, new Vector2(0.15f, 0.15f), new Vector2(0.25f, 0.85f));
+            flag.SceneObject.AddComponent<Image>().PreserveAspect = true;
+            UiKit.Label(UiKit.Rect("Name", row, new Vector2(0.27f, 0f), new Vector2(0.78f, 1f)), "", UiKit.SmallSize, Palette.Ink, TextAnchor.MiddleLeft);
+            UiKit.Label(UiKit.Rect("Stage", row, new Vector2(0.78f, 0f), new Vector2(0.99f, 1f)), "", UiKit.SmallSize, Palette.Ink, TextAnchor.MiddleRight, FontStyle.Bold);
+            row.SceneObject.AddComponent<PoolableLeaderboardPositionModel>();
+            var colour = row.SceneObject.AddComponent<TournamentPositionColorView>();
+            colour.graphic = fill;
+            colour.markedColor = Palette.Lighten(Palette.Legendary, 0.45f);
+        }
+        Line(panel, "Status", 0.13f, 0.19f, UiKit.SmallSize, Palette.Ink);
+        Menus.Button("Refresh", panel, new Vector2(0.08f, 0.02f), new Vector2(0.46f, 0.12f), Vector2.Zero, Vector2.Zero, "Refresh", localized: false);
+        Menus.Button("Prizes", panel, new Vector2(0.54f, 0.02f), new Vector2(0.92f, 0.12f), Vector2.Zero, Vector2.Zero, "Prizes", localized: false);
+        var view = list.SceneObject.AddComponent<LeaderboardListView>();
+        view.positionsModel = Positions;
+        root.SceneObject.AddComponent<TournamentLeaderboardPopupView>();
+        return root.SceneObject;
+    }
+
+    public static SceneObject OverPopup()
+    {
+        var root = Menus.Root(nameof(Menu.TournamentOverPopup));
+        var panel = Panel(root, "Tournament over", 0.2f, 0.8f);
+        Line(panel, "Rank", 0.68f, 0.84f, UiKit.TitleSize * 2 / 3, Palette.Ink, FontStyle.Bold);
+        Line(panel, "Stage", 0.6f, 0.68f, UiKit.BodySize, Palette.Ink);
+        Line(panel, "Tier", 0.52f, 0.6f, UiKit.SmallSize, Palette.Ink, FontStyle.Bold);
+        Line(panel, "Rewards", 0.3f, 0.52f, UiKit.BodySize, Palette.Ink);
+        Menus.Button("Action", panel, new Vector2(0.25f, 0.05f), new Vector2(0.75f, 0.2f), Vector2.Zero, Vector2.Zero, "Claim", localized: false);
+        root.SceneObject.AddComponent<TournamentOverPopupView>();
+        return root.SceneObject;
+    }
+
+    /// <summary>"50 gems, 2 rare gear": a tier's rewards in one line.</summary>
+    public static string RewardsText(IEnumerable<IRewardModel> rewards) => string.Join(", ", rewards.Select(r => r switch
+    {
+        IGemsRewardModel g => g.GetGems().ToString(CultureInfo.InvariantCulture) + " gems",
+        IEquipmentRewardModel e => e.GetAmount().ToString(CultureInfo.InvariantCulture) + " " + e.GetRarity().ToString().ToLowerInvariant() + " gear",
+        IPetShardRewardModel p => p.GetAmount().ToString(CultureInfo.InvariantCulture) + " goop shard" + (p.GetAmount() == 1 ? "" : "s") + " +" + p.GetLevel().ToString(CultureInfo.InvariantCulture),
+        _ => r.GetRewardType().ToString(),
+    }));
+
+    public static string TimeText(double seconds)
+    {
+        var t = TimeSpan.FromSeconds(Math.Max(0, seconds));
+        return t.TotalDays >= 1
+            ? string.Format(CultureInfo.InvariantCulture, "{0}d {1}h", (int)t.TotalDays, t.Hours)
+            : string.Format(CultureInfo.InvariantCulture, "{0}h {1:00}m", t.Hours, t.Minutes);
+    }
+}
+
+/// <summary>Shared by the tournament popups: texts by path, buttons, a redraw every second and on state changes.</summary>
+public abstract class TournamentPopupViewBase : Behaviour, IUIScript, IMessageHandler
+{
+    private bool listening;
+    private float redraw;
+
+    protected static TournamentModel? Tournament => ServiceLocator.Find<TournamentModel>();
+
+    protected static TournamentRewardTiersModel? Tiers => ServiceLocator.Find<TournamentRewardTiersModel>();
+
+    protected abstract void Listen();
+
+    public abstract void Draw();
+
+    public virtual void Init(Dictionary<string, string>? parameters)
+    {
+        if (!listening)
+        {
+            listening = true;
+            Button("Panel/Close", () => UIManager.Instance?.HidePopup(SceneObject.Name, false));
+            Listen();
+        }
+        Draw();
+    }
+
+    protected override void OnEnable()
+    {
+        GlobalMessagesHub.Instance.Unsubscribe<TournamentStateChangedMessage>(this);
+        GlobalMessagesHub.Instance.Subscribe<TournamentStateChangedMessage>(this);
+        GlobalMessagesHub.Instance.Unsubscribe<LeaderboardRefreshedMessage>(this);
+        GlobalMessagesHub.Instance.Subscribe<LeaderboardRefreshedMessage>(this);
+    }
+
+    protected override void OnDisable()
+    {
+        GlobalMessagesHub.Instance.Unsubscribe<TournamentStateChangedMessage>(this);
+        GlobalMessagesHub.Instance.Unsubscribe<LeaderboardRefreshedMessage>(this);
+    }
+
+    public void OnMessage<T>(T message) => Draw();
+
+    protected override void Update()
+    {
+        redraw -= Time.UnscaledDeltaTime;
+        if (redraw > 0) return;
+        redraw = 1f;
+        Tick();
+    }
+
+    /// <summary>The redraw of every second: the countdowns.</summary>
+    protected virtual void Tick() => Draw();
+
+    protected void SetText(string path, string value)
+    {
+        if (Transform.Find(path)?.SceneObject.GetComponent<Text>() is { } text) text.Value = value;
+    }
+
+    protected void Button(string path, Action action) => Transform.Find(path)?.SceneObject.GetComponent<Button>()?.OnClick.AddListener(() => action());
+
+    protected void SetButton(string path, string label, bool enabled, Color colour)
+    {
+        if (Transform.Find(path) is not { } t) return;
+        t.SceneObject.GetComponent<Button>()!.Interactable = enabled;
+        if (t.SceneObject.GetComponent<Image>() is { } fill) fill.Color = enabled ? colour : Palette.Unaffordable;
+        if (t.SceneObject.GetComponentInChildren<Text>() is { } text) text.Value = label;
+    }
+
+    protected string BonusText()
+    {
+        if (Tournament is not { } t || string.IsNullOrEmpty(t.BonusType)) return "";
+        var config = Product.Settings.BonusesSettings.GetBonusConfig(t.BonusType);
+        var value = FloatParameterText.GetFloatText(t.BonusValue, config is { isPercent: true } ? DisplayValueType.Percent : DisplayValueType.Float, false);
+        var prefix = config?.defaultDescriptionPrefix ?? "";
+        var suffix = config?.defaultDescriptionSuffix ?? "";
+        var line = (prefix + value + suffix).Trim();
+        return "Today's bonus: " + (line.Length > 0 ? line : t.BonusType + " +" + value);
+    }
+}
+
+/// <summary>The join popup: state and time, the day's bonus, the bracket among its neighbours, the tiers, the button of the state.</summary>
+public sealed class TournamentJoinPopupView : TournamentPopupViewBase
+{
+    protected override void Listen() => Button("Panel/Action", () =>
+    {
+        switch (Tournament?.State)
+        {
+            case TournamentState.Live:
+                GlobalMessagesHub.Instance.Dispatch(RequestTournamentJoiningMessage.instance);
+                break;
+            case TournamentState.Joined or TournamentState.Done:
+                UIManager.Instance?.HidePopup(SceneObject.Name, false);
+                UIManager.Instance?.ShowPopup(TournamentPopups.PopupFor(Tournament.State), null, false, false);
+                break;
+        }
+        Draw();
+    });
+
+    public override void Draw()
+    {
+        var t = Tournament;
+        var state = t?.State ?? TournamentState.None;
+        SetText("Panel/Band/Subtitle", state switch
+        {
+            TournamentState.Live => "Open to join for " + TournamentPopups.TimeText(t!.GetTimeInSeconds(0)),
+            TournamentState.NotLive => "Next tournament in " + TournamentPopups.TimeText(t!.GetTimeInSeconds(0)),
+            TournamentState.Joined => "Ends in " + TournamentPopups.TimeText(t!.GetTimeInSeconds(0)),
+            TournamentState.Done => "Finished",
+            _ => "",
+        });
+        SetText("Panel/Status", state switch
+        {
+            TournamentState.Live => "A tournament is open!",
+            TournamentState.NotLive => "The next tournament is coming",
+            TournamentState.Joined => "You are in the tournament",
+            TournamentState.Done => "Your tournament is over",
+            _ => t?.HasInternetConnection == true ? "No tournament right now" : "Connecting to the tournament...",
+        });
+        SetText("Panel/Bonus", BonusText());
+        var brackets = ServiceLocator.Find<TournamentBracketsModel>();
+        var current = (int)(GameState.Instance?.TournamentBracket ?? 0);
+        for (var i = 0; i < 3; i++)
+        {
+            var path = "Panel/Bracket" + i.ToString(CultureInfo.InvariantCulture);
+            var number = current + i - 1;
+            var bracket = brackets?.TournamentsBrackets.FirstOrDefault(b => b.bracketNumber == number);
+            Transform.Find(path)?.SceneObject.SetActive(bracket is not null && state != TournamentState.None);
+            if (bracket is null) continue;
+            var look = number - 1 < TournamentContent.Brackets.Length ? TournamentContent.Brackets[number - 1].colour : Palette.Common;
+            if (Transform.Find(path)?.SceneObject.GetComponent<Image>() is { } fill) fill.Color = i == 1 ? look : Palette.Lighten(look, 0.5f);
+            SetText(path + "/Name", (i == 1 ? "> " : "") + (bracket.name?.GetText(0) ?? ""));
+            SetText(path + "/Stages", "Stages " + bracket.minStage.ToString(CultureInfo.InvariantCulture) + "-" + bracket.maxStage.ToString(CultureInfo.InvariantCulture));
+        }
+        var tiers = state == TournamentState.None ? null : Tiers;
+        for (var i = 0; i < TournamentPopups.ShownTiers; i++)
+        {
+            var path = "Panel/Tier" + i.ToString(CultureInfo.InvariantCulture);
+            var tier = tiers is not null && i < tiers.RewardTiers.Length ? tiers.RewardTiers[i] : null;
+            Transform.Find(path)?.SceneObject.SetActive(tier is not null);
+            if (tier is null) continue;
+            SetText(path + "/Ranks", "#" + tiers!.GetRankRangeText(tier));
+            SetText(path + "/Rewards", TournamentPopups.RewardsText(tier.rewards));
+        }
+        switch (state)
+        {
+            case TournamentState.Live:
+                SetButton("Panel/Action", "Join", true, Palette.Affordable);
+                break;
+            case TournamentState.Joined:
+                SetButton("Panel/Action", "Leaderboard", true, Palette.Rare);
+                break;
+            case TournamentState.Done:
+                SetButton("Panel/Action", "See results", true, Palette.Legendary);
+                break;
+            default:
+                SetButton("Panel/Action", "Join", false, Palette.Affordable);
+                break;
+        }
+    }
+}
+
+/// <summary>The leaderboard popup: asks for a refresh when opened and ends a tournament whose time is over.</summary>
+public sealed class TournamentLeaderboardPopupView : TournamentPopupViewBase
+{
+    protected override void Listen()
+    {
+        Button("Panel/Refresh", () => GlobalMessagesHub.Instance.Dispatch(RequestLeaderboardPositionsMessage.instance));
+        Button("Panel/Prizes", () => UIManager.Instance?.ShowPopup(nameof(Menu.TournamentJoinPopup), null, false, false));
+    }
+
+    public override void Init(Dictionary<string, string>? parameters)
+    {
+        base.Init(parameters);
+        // Once the popup counts as shown: the end replaces it with the result.
+        if (Tournament is { State: TournamentState.Joined, TimeLeft: <= 0 }) GameController.ExecuteOnUpdate(() => GlobalMessagesHub.Instance.Dispatch(TournamentEndedMessage.instance));
+        else GlobalMessagesHub.Instance.Dispatch(RequestLeaderboardPositionsMessage.instance);
+    }
+
+    public override void Draw()
+    {
+        Tick();
+        // The rows only when they change: drawing them ends the refresh that is under way.
+        Transform.Find("Panel/List")?.SceneObject.GetComponent<LeaderboardListView>()?.Draw();
+    }
+
+    protected override void Tick()
+    {
+        var t = Tournament;
+        var board = ServiceLocator.Find<LeaderboardModel>();
+        SetText("Panel/Band/Subtitle", t is { State: TournamentState.Joined } ? "Ends in " + TournamentPopups.TimeText(t.TimeLeft) : t?.State == TournamentState.Done ? "Finished" : "");
+        SetText("Panel/Bonus", BonusText());
+        SetText("Panel/Status", board is null ? "" : board.IsBeingRefreshed ? "Refreshing..." : t is { HasInternetConnection: false } ? "Offline: ranks from the last refresh" : board.HasCurrentPlayerPosition ? "Your rank: " + board.CurrentPlayerRank.ToString(CultureInfo.InvariantCulture) : "");
+        var canRefresh = board is not null && RealUtcTime.RealTime - board.LastRefreshTime >= LeaderboardController.MAX_TIME_BETWEEN_REFRESH;
+        SetButton("Panel/Refresh", "Refresh", canRefresh, Palette.Rare);
+    }
+}
+
+/// <summary>The end: the final rank and stage, the tier's rewards and the claim.</summary>
+public sealed class TournamentOverPopupView : TournamentPopupViewBase
+{
+    protected override void Listen() => Button("Panel/Action", () => GlobalMessagesHub.Instance.Dispatch(RequestClaimTournamentRewardsMessage.instance));
+
+    public override void Draw()
+    {
+        var t = Tournament;
+        var board = ServiceLocator.Find<LeaderboardModel>();
+        var done = t?.State == TournamentState.Done;
+        SetText("Panel/Rank", done && board is { HasCurrentPlayerPosition: true } ? "Rank " + board.CurrentPlayerRank.ToString(CultureInfo.InvariantCulture) : done ? "" : "No results yet");
+        SetText("Panel/Stage", done ? "Best stage " + ((t!.PlayerEffectiveMaxStage + 1).ToString(CultureInfo.InvariantCulture)) : "");
+        var tiers = Tiers;
+        var tier = done && tiers is { RewardTiers.Length: > 0 } ? tiers.RewardTiers[Math.Clamp(t!.PlayerTierIndex, 0, tiers.RewardTiers.Length - 1)] : null;
+        SetText("Panel/Tier", tier is null ? "" : tier.minRank == tier.maxRank ? "Rank " + tiers!.GetRankRangeText(tier) + " wins" : "Ranks " + tiers!.GetRankRangeText(tier) + " win");
+        SetText("Panel/Rewards", tier is null ? "" : TournamentPopups.RewardsText(tier.rewards));
+        SetButton("Panel/Action", "Claim", done, Palette.Affordable);
+    }
+}
+
+/// <summary>A row of the leaderboard: rank, flag, name and one-based stage of the player it shows.</summary>
+public sealed class PoolableLeaderboardPositionModel : Behaviour, ILeaderboardPositionModel, ITextModel, ISpriteModel
+{
+    private TournamentPlayerModel? player;
+
+    public bool Activate(params object[] parameters)
+    {
+        player = parameters.Length > 0 ? parameters[0] as TournamentPlayerModel : null;
+        return player is not null;
+    }
+
+    public void ReturnSelf() => SceneObject.SetActive(false);
+
+    public TournamentPlayerModel? GetPlayer() => player;
+
+    public int GetPosition() => player?.Position ?? -1;
+
+    public string? GetText(int index) => player is not { } p ? null : index switch
+    {
+        0 => p.Rank.ToString(CultureInfo.InvariantCulture),
+        1 => p.Username,
+        2 => (p.Stage + 1).ToString(CultureInfo.InvariantCulture),
+        _ => null,
+    };
+
+    public Sprite? GetSprite(int index) => player is null ? null : Online.AccountScreens.Flags.GetFlag(player.Country);
+}
+
+/// <summary>Marks the player's own row.</summary>
+public sealed class TournamentPositionColorView : Behaviour
+{
+    public Graphic? graphic;
+    public Color markedColor;
+    public ILeaderboardPositionModel? referencedUserModel;
+    public ILeaderboardPositionModel? desiredUserModel;
+    private Color defaultColor;
+    private bool keptDefault;
+
+    public void Draw()
+    {
+        if (graphic is null) return;
+        if (!keptDefault)
+        {
+            defaultColor = graphic.Color;
+            keptDefault = true;
+        }
+        referencedUserModel ??= SceneObject.GetComponent<PoolableLeaderboardPositionModel>();
+        desiredUserModel ??= ServiceLocator.Find<TournamentCurrentPlayerModel>();
+        var marked = referencedUserModel is not null && desiredUserModel is not null && referencedUserModel.GetPosition() == desiredUserModel.GetPosition();
+        graphic.Color = marked ? markedColor : defaultColor;
+    }
+}
+
+/// <summary>
+/// The rows around the player: the positions model says which, each row object shows one, and with a
+/// gap the last row object gives its place to the gap when the player is far below the top.
+/// </summary>
+public sealed class LeaderboardListView : Behaviour
+{
+    public ILeaderboardPositionsModel? positionsModel;
+
+    public void Draw()
+    {
+        if (positionsModel is null || ServiceLocator.Find<LeaderboardModel>() is not { } board) return;
+        var slots = new List<SceneObject>();
+        SceneObject? gap = null;
+        foreach (var child in Transform.Children)
+        {
+            if (child.Find("Gap") is { } g) gap = child.SceneObject;
+            else if (child.Find("Row") is { } row) slots.Add(row.SceneObject);
+        }
+        void HideAll()
+        {
+            foreach (var s in slots) s.SetActive(false);
+            gap?.SetActive(false);
+        }
+        if (!board.HasCurrentPlayerPosition)
+        {
+            HideAll();
+            board.IsBeingRefreshed = false;
+            return;
+        }
+        var positions = positionsModel.GetPositions(board.MaxPosition, board.CurrentPlayerPosition);
+        var shown = 0;
+        for (var i = 0; i < positions.Count && i < slots.Count; i++)
+        {
+            var position = positions[i];
+            if (!board.leaderboard.TryGetValue(position, out var row))
+            {
+                // Fewer rivals than rows (a short screenplay): the rows there are stay.
+                if (position >= board.leaderboard.Count) break;
+                HideAll();
+                BI.Error("Leaderboard", "UI" + i.ToString(CultureInfo.InvariantCulture) + "Leaderboard" + position.ToString(CultureInfo.InvariantCulture)
+                    + "Size" + board.leaderboard.Count.ToString(CultureInfo.InvariantCulture) + "Player" + board.CurrentPlayerPosition.ToString(CultureInfo.InvariantCulture));
+                return;
+            }
+            var slot = slots[i];
+            var model = slot.GetComponent<PoolableLeaderboardPositionModel>()!;
+            model.Activate(row);
+            slot.SetActive(true);
+            SetText(slot, "Rank", model.GetText(0));
+            SetText(slot, "Name", model.GetText(1));
+            SetText(slot, "Stage", model.GetText(2));
+            if (slot.Transform.Find("Flag")?.SceneObject.GetComponent<Image>() is { } flag) flag.Sprite = model.GetSprite(0);
+            slot.GetComponent<TournamentPositionColorView>()?.Draw();
+            shown++;
+        }
+        for (var i = shown; i < slots.Count; i++) slots[i].SetActive(false);
+        var gapPosition = positionsModel.GetGapPosition();
+        if (gapPosition >= 0 && gap is not null)
+        {
+            var far = positionsModel.GetPlayersAbove() + gapPosition + 1 < board.CurrentPlayerPosition;
+            gap.SetActive(far);
+            if (far && slots.Count > 0) slots[^1].SetActive(false);
+        }
+        board.IsBeingRefreshed = false;
+    }
+
+    private static void SetText(SceneObject row, string name, string? value)
+    {
+        if (row.Transform.Find(name)?.SceneObject.GetComponent<Text>() is { } text) text.Value = value ?? "";
+    }
+}
