@@ -54,7 +54,7 @@ public sealed class GameSimulation : IDisposable
 
     public SimulationResult Run()
     {
-        Start();
+        Begin();
         var maxSeconds = options.MaxHours * 3600.0;
         var reason = "";
         var nextProgress = 0.0;
@@ -79,7 +79,8 @@ public sealed class GameSimulation : IDisposable
         return new SimulationResult(options, stages.ToList(), prestiges.ToList(), bestStage, bestStageTime, playTime, reason);
     }
 
-    private void Start()
+    /// <summary>Loads the game and readies the bot; <see cref="Run"/> does it itself.</summary>
+    public void Begin()
     {
         GameStatics.ResetStatics();
         TimeUtils.UtcNowSource = () => ClockOrigin.AddSeconds(playTime);
@@ -113,7 +114,8 @@ public sealed class GameSimulation : IDisposable
         playTime += options.Step;
     }
 
-    private void StepFrame()
+    /// <summary>One frame of play: the bot's touches, the frame, the bot's purchases, the record.</summary>
+    public void StepFrame()
     {
         bot!.BeforeFrame(playTime);
         StepHost();

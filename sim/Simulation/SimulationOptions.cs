@@ -28,9 +28,6 @@ public sealed record SimulationOptions
 
     public PrestigeRule Prestige { get; init; } = PrestigeRule.Default;
 
-    /// <summary>Whether the bot watches rewarded videos where the game offers them.</summary>
-    public bool Videos { get; init; }
-
     public string OutDirectory { get; init; } = "sim-report";
 
     /// <summary>A wall: the best stage gains nothing for longer than this many hours of play.</summary>
@@ -52,7 +49,7 @@ public sealed record SimulationOptions
 
     public const string Usage =
         "Options: --seed N (1) --to-stage N (4000) --max-hours H (1000) --step S (0.05) --taps-per-second N (7)\n" +
-        "         --prestige-rule default|bosses|never --stall-seconds S (300) --videos on|off (off) --out DIR (sim-report)\n" +
+        "         --prestige-rule default|bosses|never --stall-seconds S (300) --out DIR (sim-report)\n" +
         "         --wall-hours H (2) --cliff-factor F (10) --runaway-share F (0.10) --runaway-from N (500)";
 
     /// <summary>Reads the command line; a bad or unknown option is an error naming it.</summary>
@@ -75,7 +72,6 @@ public sealed record SimulationOptions
                 "--step" => o with { Step = Positive(name, Double(name, Value())) },
                 "--taps-per-second" => o with { TapsPerSecond = NotNegative(name, Double(name, Value())) },
                 "--prestige-rule" => o with { Prestige = Rule(Value()) },
-                "--videos" => o with { Videos = Switch(name, Value()) },
                 "--out" => o with { OutDirectory = Value() },
                 "--stall-seconds" => o with { StallSeconds = Positive(name, Double(name, Value())) },
                 "--wall-hours" => o with { WallHours = Positive(name, Double(name, Value())) },
@@ -92,8 +88,8 @@ public sealed record SimulationOptions
 
     /// <summary>The options as the summary prints them.</summary>
     public string Describe() => string.Format(CultureInfo.InvariantCulture,
-        "--seed {0} --to-stage {1} --max-hours {2} --step {3} --taps-per-second {4} --prestige-rule {5} --stall-seconds {6} --videos {7}",
-        Seed, ToStage, MaxHours, Step, TapsPerSecond, Prestige.ToString().ToLowerInvariant(), StallSeconds, Videos ? "on" : "off");
+        "--seed {0} --to-stage {1} --max-hours {2} --step {3} --taps-per-second {4} --prestige-rule {5} --stall-seconds {6}",
+        Seed, ToStage, MaxHours, Step, TapsPerSecond, Prestige.ToString().ToLowerInvariant(), StallSeconds);
 
     private static int Int(string name, string s) =>
         int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) ? v : throw new ArgumentException(name + " wants a whole number, not '" + s + "'.");
@@ -106,13 +102,6 @@ public sealed record SimulationOptions
 
     private static T NotNegative<T>(string name, T v) where T : System.Numerics.INumber<T> =>
         v >= T.Zero ? v : throw new ArgumentException(name + " cannot be negative.");
-
-    private static bool Switch(string name, string s) => s.ToLowerInvariant() switch
-    {
-        "on" or "true" or "yes" or "1" => true,
-        "off" or "false" or "no" or "0" => false,
-        _ => throw new ArgumentException(name + " is on or off, not '" + s + "'."),
-    };
 
     private static PrestigeRule Rule(string s) => s.ToLowerInvariant() switch
     {
