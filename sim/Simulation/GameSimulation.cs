@@ -40,8 +40,30 @@ public sealed class GameSimulation : IDisposable
     {
         this.prepare = prepare;
         this.options = options;
-        dataDirectory = Path.Combine(Path.GetTempPath(), "blobtap-sim-" + Environment.ProcessId + "-" + Guid.NewGuid().ToString("N"));
+        dataDirectory = Path.Combine(TempRoot(), "blobtap-sim-" + Environment.ProcessId + "-" + Guid.NewGuid().ToString("N"));
         deviceClock = TimeUtils.UtcNowSource;
+    }
+
+    /// <summary>
+    /// Memory-backed storage where the system has it: the game saves (and syncs to the disk) every few
+    /// seconds of play, which on a disk costs more than the frames themselves.
+    /// </summary>
+    private static string TempRoot()
+    {
+        const string shm = "/dev/shm";
+        try
+        {
+            if (Directory.Exists(shm))
+            {
+                var probe = Path.Combine(shm, "blobtap-sim-probe-" + Environment.ProcessId);
+                File.WriteAllText(probe, "");
+                File.Delete(probe);
+                return shm;
+            }
+        }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+        return Path.GetTempPath();
     }
 
     /// <summary>Play seconds so far.</summary>
@@ -59,6 +81,7 @@ public sealed class GameSimulation : IDisposable
         var reason = "";
         var nextProgress = 0.0;
         var nextTrace = 0.0;
+        var nextCheckpoint = 5 * 3600.0;
         var trace = Environment.GetEnvironmentVariable("BLOBTAP_SIM_TRACE") is { Length: > 0 };
         while (reason.Length == 0)
         {
@@ -70,14 +93,26 @@ public sealed class GameSimulation : IDisposable
                 nextTrace = playTime + 30;
                 Console.Error.WriteLine(bot!.Describe(playTime));
             }
+            if (playTime >= nextCheckpoint)
+            {
+                nextCheckpoint = playTime + 5 * 3600;
+                Checkpoint?.Invoke(Snapshot());
+            }
             if (playTime >= nextProgress)
             {
                 Progress?.Invoke(bestStage, playTime);
                 nextProgress = playTime + 600;
             }
         }
-        return new SimulationResult(options, stages.ToList(), prestiges.ToList(), bestStage, bestStageTime, playTime, reason);
+        return Snapshot(reason);
     }
+
+    /// <summary>The play so far, as a result; a long run writes its report from it now and then.</summary>
+    public SimulationResult Snapshot(string reason = "still playing") =>
+        new(options, stages.ToList(), prestiges.ToList(), bestStage, bestStageTime, playTime, reason);
+
+    /// <summary>Called every few hours of play with the play so far.</summary>
+    public Action<SimulationResult>? Checkpoint { get; set; }
 
     /// <summary>Loads the game and readies the bot; <see cref="Run"/> does it itself.</summary>
     public void Begin()
@@ -196,10 +231,10 @@ public sealed class GameSimulation : IDisposable
     }
 
     /// <summary>Wall seconds of a run, for the summary's note of how long it took.</summary>
-    public static (SimulationResult Result, double WallSeconds) Play(SimulationOptions options, Action<int, double>? progress = null, Action<GameState>? prepare = null)
+    public static (SimulationResult Result, double WallSeconds) Play(SimulationOptions options, Action<int, double>? progress = null, Action<GameState>? prepare = null, Action<SimulationResult>? checkpoint = null)
     {
         var clock = Stopwatch.StartNew();
-        using var sim = new GameSimulation(options, prepare) { Progress = progress };
+        using var sim = new GameSimulation(options, prepare) { Progress = progress, Checkpoint = checkpoint };
         var result = sim.Run();
         return (result, clock.Elapsed.TotalSeconds);
     }

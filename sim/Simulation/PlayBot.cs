@@ -173,12 +173,13 @@ public sealed class PlayBot : IMessageHandler
         var world = WorldsManager.Instance?.CurrentWorld;
         var ui = UIManager.Instance;
         return string.Format(System.Globalization.CultureInfo.InvariantCulture,
-            "{0,8:0} s stage {1} hero level {14} taps {2} coins 1e{3:0.0} tap 1e{4:0.0} dps 1e{5:0.0} monster {6} boss {7} reached {8} popups [{9}] menu {10} prestige {11} story {12} fails {13}",
+            "{0,8:0} s stage {1} hero level {14} artifacts {15} points {16} taps {2} coins 1e{3:0.0} tap 1e{4:0.0} dps 1e{5:0.0} monster {6} boss {7} reached {8} popups [{9}] menu {10} prestige {11} story {12} fails {13}",
             time, state?.Stage, state?.TotalTaps, GameCurrencyManager.Coins.Log10(), MasterHeroSettings.TapDamage.Log10(), AllHeroesSettings.AllHeroesDps.Log10(),
             world?.CurrentMonster is { } m ? m.Hp.Log10().ToString("0.0", System.Globalization.CultureInfo.InvariantCulture) : "-",
             world?.ShouldEncounterBoss, world?.HasReachedBoss, ui is null ? "" : string.Join(",", ui.Popups), ui?.CurrentMenu,
             PrestigeSettings.IsDuringPrestige, StoryController.IsPlaying, failedBossesInRow,
-            Enumerable.Range(1, AllHeroesSettings.HEROES_COUNT).Max(o => HeroSettings.GetHero(o)?.CurrentLevel ?? 0));
+            Enumerable.Range(1, AllHeroesSettings.HEROES_COUNT).Max(o => HeroSettings.GetHero(o)?.CurrentLevel ?? 0),
+            AllArtifactsSettings.Instance?.ownedArtifacts.Count ?? 0, CurrencyManager.GetBalance(Currency.PrestigePoints));
     }
 
     // ------------------------------------------------------------------ coins
@@ -203,6 +204,11 @@ public sealed class PlayBot : IMessageHandler
 
     private readonly List<Candidate> candidates = new();
 
+    /// <summary>How long the bot saves for an option it cannot afford yet before it buys what it can.</summary>
+    private const double MaxSavingSeconds = 60;
+
+    private double savingSince = -1;
+
     /// <summary>Greedy: buys the option with the most damage a coin while it is affordable; saves for it while it is near.</summary>
     private void Buy()
     {
@@ -219,7 +225,19 @@ public sealed class PlayBot : IMessageHandler
                 if (c.Cost.Log10() > reach && c.Cost > coins) continue;
                 if (best is null || c.Score > best.Value.Score) best = c;
             }
-            if (best is not { } chosen || chosen.Cost > coins) return;
+            if (best is not { } chosen) return;
+            if (chosen.Cost > coins)
+            {
+                // Saving for the best option, but not for ever: after a while the best affordable one is bought.
+                if (savingSince < 0) savingSince = lastThinkTime;
+                if (lastThinkTime - savingSince < MaxSavingSeconds) return;
+                Candidate? affordable = null;
+                foreach (var c in candidates)
+                    if (c.Cost <= coins && (affordable is null || c.Score > affordable.Value.Score)) affordable = c;
+                if (affordable is not { } fallback || !Apply(fallback)) return;
+                continue;
+            }
+            savingSince = -1;
             if (!Apply(chosen)) return;
         }
     }
@@ -319,14 +337,18 @@ public sealed class PlayBot : IMessageHandler
         var stalled = time - lastRunStageAt > Math.Max(options.StallSeconds, 0.1 * runLength);
         var due = failedBossesInRow >= 3 || (options.Prestige == PrestigeRule.Default && stalled);
         if (!due) return;
-        // A prestige whose points buy nothing would only throw the run away.
-        var points = prestige.CalculateTotalPrestigePoints() + CurrencyManager.GetBalance(Currency.PrestigePoints);
-        if (points < CheapestPrestigePurchase()) return;
+        // A prestige whose points buy nothing, or add little to what earlier runs brought, would only throw the run away.
+        var gained = prestige.CalculateTotalPrestigePoints();
+        var points = gained + CurrencyManager.GetBalance(Currency.PrestigePoints);
+        if (points < CheapestPrestigePurchase() || gained < MinPrestigeShare * CurrencyManager.GetTotalEarned(Currency.PrestigePoints)) return;
         pointsBeforePrestige = CurrencyManager.GetBalance(Currency.PrestigePoints);
         prestigedFrom = WorldsManager.CurrentStage;
         prestige.Prestige();
         if (!PrestigeSettings.IsDuringPrestige) prestigedFrom = -1;
     }
+
+    /// <summary>The least share of all the points earned so far that a prestige must bring.</summary>
+    private const double MinPrestigeShare = 0.2;
 
     private static int CheapestPrestigePurchase()
     {
