@@ -137,13 +137,14 @@ public sealed class PlayBot : IMessageHandler
             lastRunStageAt = time;
             runBest = 0;
             failedBossesInRow = 0;
-            SpendPrestigePoints();
         }
         if (time < nextThink) return;
         nextThink = time + options.ThinkEvery;
         if (StoryController.IsPlaying || PrestigeSettings.IsDuringPrestige || !GameController.IsGameLoaded) return;
         CastSpells();
         Buy();
+        // Artifacts bought come through the reveal; points are spent again once it has closed.
+        if (UIManager.Instance?.CurrentMenu != GachaSettings.GachaMenu) SpendPrestigePoints();
         SpendSkillPoints();
         FightBossWhenReady(time);
         PrestigeWhenDue(time);

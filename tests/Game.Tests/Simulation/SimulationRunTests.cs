@@ -33,6 +33,10 @@ public sealed class SimulationRunTests : IDisposable
         Assert.Equal(new[] { BalanceReport.CurveFile, BalanceReport.PrestigesFile, BalanceReport.StagesFile, BalanceReport.SummaryFile }, first.Keys.Order());
         foreach (var name in first.Keys) Assert.True(first[name] == again[name], name + " differs between two runs of one seed.");
         Assert.NotEqual(first[BalanceReport.StagesFile], other[BalanceReport.StagesFile]);
+        // The curve is well-formed SVG with its three panels' lines.
+        var svg = System.Xml.Linq.XDocument.Parse(first[BalanceReport.CurveFile]).Root!;
+        Assert.Equal("svg", svg.Name.LocalName);
+        Assert.True(svg.Elements().Count(e => e.Name.LocalName == "polyline") >= 5);
     }
 
     [Fact]
