@@ -1,5 +1,6 @@
 using System.Numerics;
 using Blobtap.Engine;
+using Blobtap.Engine.UI;
 using Product;
 using Product.Gameplay;
 using Product.Screens;
@@ -20,9 +21,6 @@ public sealed class PlayBot : IMessageHandler
 {
     /// <summary>The story's skip button, in window pixels.</summary>
     private static readonly Vector2 SkipButton = new(452, 897);
-
-    /// <summary>The reveal's Open and Done button, in window pixels.</summary>
-    private static readonly Vector2 GachaButton = new(270, 720);
 
     private static readonly Spell[] Spells = { Spell.OneBigTap, Spell.CriticalBoost, Spell.GoldBoost, Spell.TapBoost, Spell.HeroesBoost, Spell.AutoTapper };
 
@@ -112,11 +110,11 @@ public sealed class PlayBot : IMessageHandler
         }
         if (ui?.CurrentMenu == GachaSettings.GachaMenu)
         {
-            // The reveal: its Open, then its Done, stand at one spot.
-            if (time >= nextBack)
+            // The reveal: Skip while rewards come, Open for the next, Done at the end, where the player sees them.
+            if (time >= nextBack && RevealButton() is { } button)
             {
                 nextBack = time + 0.5;
-                Touch(GachaButton);
+                Touch(button);
             }
             return;
         }
@@ -157,6 +155,19 @@ public sealed class PlayBot : IMessageHandler
         pointerDown = true;
     }
 
+    /// <summary>The middle of the reveal's button to press, in window pixels; none while nothing is shown.</summary>
+    private Vector2? RevealButton()
+    {
+        if (SceneObject.FindObjectOfType<GachaRewardsUI>(false) is not { } reveal) return null;
+        var button = reveal.HideShown ? reveal.hideMenuButton : reveal.TapShown ? reveal.tapToGetNextRewardsButton : reveal.FastForwardShown ? reveal.fastForwardButton : null;
+        if (button?.SceneObject.Transform is not RectTransform rect) return null;
+        Span<Vector3> corners = stackalloc Vector3[4];
+        rect.GetWorldCorners(corners);
+        var x = (corners[0].X + corners[2].X) / 2;
+        var y = (corners[0].Y + corners[2].Y) / 2;
+        return new Vector2(x, host.Runtime.Screen.Height - y);
+    }
+
     /// <summary>The monster's middle, in window pixels (origin top left); the coins fall about it.</summary>
     private Vector2? TapPoint()
     {
@@ -174,13 +185,14 @@ public sealed class PlayBot : IMessageHandler
         var world = WorldsManager.Instance?.CurrentWorld;
         var ui = UIManager.Instance;
         return string.Format(System.Globalization.CultureInfo.InvariantCulture,
-            "{0,8:0} s stage {1} hero level {14} artifacts {15} points {16} taps {2} coins 1e{3:0.0} tap 1e{4:0.0} dps 1e{5:0.0} monster {6} boss {7} reached {8} popups [{9}] menu {10} prestige {11} story {12} fails {13}",
+            "{0,8:0} s stage {1} hero level {14} artifacts {15} points {16} reveal {17} taps {2} coins 1e{3:0.0} tap 1e{4:0.0} dps 1e{5:0.0} monster {6} boss {7} reached {8} popups [{9}] menu {10} prestige {11} story {12} fails {13}",
             time, state?.Stage, state?.TotalTaps, GameCurrencyManager.Coins.Log10(), MasterHeroSettings.TapDamage.Log10(), AllHeroesSettings.AllHeroesDps.Log10(),
             world?.CurrentMonster is { } m ? m.Hp.Log10().ToString("0.0", System.Globalization.CultureInfo.InvariantCulture) : "-",
             world?.ShouldEncounterBoss, world?.HasReachedBoss, ui is null ? "" : string.Join(",", ui.Popups), ui?.CurrentMenu,
             PrestigeSettings.IsDuringPrestige, StoryController.IsPlaying, failedBossesInRow,
             Enumerable.Range(1, AllHeroesSettings.HEROES_COUNT).Max(o => HeroSettings.GetHero(o)?.CurrentLevel ?? 0),
-            AllArtifactsSettings.Instance?.ownedArtifacts.Count ?? 0, CurrencyManager.GetBalance(Currency.PrestigePoints));
+            AllArtifactsSettings.Instance?.ownedArtifacts.Count ?? 0, CurrencyManager.GetBalance(Currency.PrestigePoints),
+            SceneObject.FindObjectOfType<GachaRewardsUI>(false) is { } r ? (r.TapShown ? "open" : "") + (r.FastForwardShown ? "skip" : "") + (r.HideShown ? "done" : "") + "/" + GachaSettings.RevealableCount : "-");
     }
 
     // ------------------------------------------------------------------ coins

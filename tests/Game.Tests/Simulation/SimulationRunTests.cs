@@ -67,24 +67,27 @@ public sealed class SimulationRunTests : IDisposable
     [Fact]
     public void A_stalled_run_prestiges_spends_its_points_and_plays_on()
     {
-        // A run that stands at stage 61 with a weak party, as a player who came far and stalled.
+        // A run that stands at stage 151 with a weak party, as a player who came far and stalled.
         var options = Short(2, 2) with { StallSeconds = 5 };
         using var sim = new GameSimulation(options, s =>
         {
             s.TotalMonstersKilled = 1;
-            s.Stage = 60;
-            s.MaxStage = 60;
+            s.Stage = 150;
+            s.MaxStage = 150;
             while (s.HeroLevels.Count < 1) s.HeroLevels.Add(0);
             s.HeroLevels[0] = 60;
         });
         var result = sim.Run();
         var prestige = Assert.Single(result.Prestiges);
-        Assert.Equal(61, prestige.Stage);
-        Assert.Equal(PrestigeSettings.CalculatePrestigePoints(60), prestige.Points);
-        Assert.True(prestige.RestartStage >= 1 && prestige.RestartStage < 61);
+        Assert.Equal(151, prestige.Stage);
+        Assert.Equal(PrestigeSettings.CalculatePrestigePoints(150), prestige.Points);
+        Assert.True(prestige.Points > 10 && prestige.RestartStage >= 1 && prestige.RestartStage < 151);
         var after = result.Stages.Where(s => s.Run == 2).ToList();
         Assert.NotEmpty(after);
         Assert.True(after[^1].Artifacts >= 1, "The prestige points bought no artifact.");
+        // The reveal was pressed through and the points went on artifacts and their levels.
+        Assert.NotEqual(GachaSettings.GachaMenu, Tarvi.UI.UIManager.Instance?.CurrentMenu);
+        Assert.True(after[^1].PrestigePoints <= prestige.Points / 2, "The bot kept " + after[^1].PrestigePoints + " of " + prestige.Points + " points.");
         Assert.True(result.Stages.All(s => s.Run == 2), "A stage was cleared before the stall.");
         Assert.Contains("prestiges: 1", BalanceReport.Summary(result, CurveAnalysis.All(result)));
     }
