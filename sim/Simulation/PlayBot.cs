@@ -141,8 +141,9 @@ public sealed class PlayBot : IMessageHandler
         if (StoryController.IsPlaying || PrestigeSettings.IsDuringPrestige || !GameController.IsGameLoaded) return;
         CastSpells();
         Buy();
-        // Artifacts bought come through the reveal; points are spent again once it has closed.
-        if (UIManager.Instance?.CurrentMenu != GachaSettings.GachaMenu) SpendPrestigePoints();
+        // Artifacts bought come through the reveal; points are spent again a little after it has gone.
+        if (UIManager.Instance?.CurrentMenu == GachaSettings.GachaMenu || SceneObject.FindObjectOfType<GachaRewardsUI>(false) is not null) revealSeenAt = time;
+        else if (time - revealSeenAt >= 3) SpendPrestigePoints();
         SpendSkillPoints();
         FightBossWhenReady(time);
         PrestigeWhenDue(time);
@@ -221,6 +222,7 @@ public sealed class PlayBot : IMessageHandler
     private const double MaxSavingSeconds = 60;
 
     private double savingSince = -1;
+    private double revealSeenAt = double.NegativeInfinity;
 
     /// <summary>Greedy: buys the option with the most damage a coin while it is affordable; saves for it while it is near.</summary>
     private void Buy()
