@@ -71,8 +71,12 @@ public sealed class PlayBot : IMessageHandler
         {
             runBest = stageNumber;
             lastRunStageAt = time;
+            runReachedAt[stageNumber] = time;
         }
     }
+
+    /// <summary>When this run first cleared each stage: how long a replay from a restart stage would take at its pace.</summary>
+    private readonly Dictionary<int, double> runReachedAt = new();
 
     /// <summary>The touches of this frame: a finger lifts the frame after it went down.</summary>
     public void BeforeFrame(double time)
@@ -135,6 +139,7 @@ public sealed class PlayBot : IMessageHandler
             lastRunStageAt = time;
             runBest = 0;
             failedBossesInRow = 0;
+            runReachedAt.Clear();
         }
         if (time < nextThink) return;
         nextThink = time + options.ThinkEvery;
@@ -348,9 +353,15 @@ public sealed class PlayBot : IMessageHandler
         if (options.Prestige == PrestigeRule.Never) return;
         if (PrestigeSettings.Instance is not { } prestige || MasterHeroSettings.Instance is not { } master) return;
         if (master.CurrentLevel < master.LevelForPrestige.Value) return;
-        var runLength = time - runStartedAt;
-        var stalled = time - lastRunStageAt > Math.Max(options.StallSeconds, 0.1 * runLength);
-        var due = failedBossesInRow >= 3 || (options.Prestige == PrestigeRule.Default && stalled);
+        // The run's new stages have stopped paying once it has stood still longer than a replay from the
+        // restart stage would take at this run's own pace (a replay is no slower with the points it brings).
+        var restart = prestige.CalculateStageAfterPrestige();
+        var replay = runReachedAt.TryGetValue(restart, out var at) ? lastRunStageAt - at : 0;
+        var stalled = time - lastRunStageAt > Math.Max(options.StallSeconds, replay);
+        // Three failed bosses in a row end a run whose replay is quick; the bosses rule ends any run so.
+        var due = options.Prestige == PrestigeRule.Bosses
+            ? failedBossesInRow >= 3
+            : stalled || (failedBossesInRow >= 3 && replay <= options.StallSeconds);
         if (!due) return;
         // A prestige whose points buy nothing, or add little to what earlier runs brought, would only throw the run away.
         var gained = prestige.CalculateTotalPrestigePoints();
