@@ -32,6 +32,7 @@ public static class Program
     /// "--clan-life-check" the chat filled from 100 cached lines and scrolled, and one line handed to 50 live feeds;
     /// "--tabs-check" the time and bytes of opening the pets tab, switching the equipment tab and a battle frame with the spell bar;
     /// "--skill-tree-check" the time and bytes of opening the skill tree menu and the settings popup;
+    /// "--sim-check" the balance simulation's simulated seconds per wall second and bytes a frame in a steady battle;
     /// "--shop-check" the time of the shop's daily regeneration with its frame and the bytes of a steady frame of the items page;
     /// "--tournament-check" the time and bytes of a leaderboard calculation and a tournament document read answered 304;
     /// "--clan-challenge-check" the bytes and time of a challenge frame with 40 monsters and 60 blobs, and of a bomb's blast.
@@ -41,6 +42,7 @@ public static class Program
         if (args.Length > 0 && args[0] == "--alloc-check") return AllocationCheck.Run();
         if (args.Length > 0 && args[0] == "--server-check") return ServerThroughputBenchmark.Measure() | ClientCallLatency.Measure();
         if (args.Length > 0 && args[0] == "--battle-check") return BattleBenchmarks.Measure();
+        if (args.Length > 0 && args[0] == "--sim-check") return SimulationSpeedBenchmark.Measure();
         if (args.Length > 0 && args[0] == "--heroes-tab-check") return HeroesTabBenchmarks.Measure();
         if (args.Length > 0 && args[0] == "--spells-check") return SpellsAndPrestigeBenchmarks.Measure();
         if (args.Length > 0 && args[0] == "--screens-check") return ScreenManagerBenchmarks.Check();

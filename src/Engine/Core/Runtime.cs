@@ -89,6 +89,12 @@ public sealed class Runtime
 
     // ---------------------------------------------------------------- frame loop
 
+    /// <summary>
+    /// Whether frames build the draw list; a host that shows nothing (a simulation of play) turns it off
+    /// and leaves the draw list empty.
+    /// </summary>
+    public bool Renders { get; set; } = true;
+
     /// <summary>Runs one frame up to the finished draw list; the host draws it, then calls <see cref="EndFrame"/>.</summary>
     public void RunFrame(double realDelta)
     {
@@ -116,7 +122,7 @@ public sealed class Runtime
         for (var i = 0; i < systems.Count; i++) Safe(systems[i], HookKind.LateUpdate);
 
         DrawList.Begin(Screen.Width, Screen.Height);
-        for (var i = 0; i < systems.Count; i++)
+        for (var i = 0; i < systems.Count && Renders; i++)
         {
             try { systems[i].Render(DrawList); }
             catch (Exception ex) { Log.Exception(ex); }

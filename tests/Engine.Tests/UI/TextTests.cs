@@ -177,6 +177,25 @@ public sealed class TextTests
     }
 
     [Fact]
+    public void A_runtime_that_does_not_render_runs_its_frames_with_an_empty_draw_list()
+    {
+        using var host = new HeadlessHost(800, 600);
+        var canvas = UiTestKit.MakeCanvas();
+        var label = UiTestKit.At("label", canvas.Transform, 400, 300, 300, 50).With<TextMeshUI>();
+        label.Text = "drawn";
+        host.Step();
+        var frame = host.Runtime.FrameCount;
+        Assert.True(host.Runtime.DrawList.VertexCount > 0);
+        host.Runtime.Renders = false;
+        host.Step();
+        Assert.Equal(0, host.Runtime.DrawList.VertexCount);
+        Assert.Equal(frame + 1, host.Runtime.FrameCount);
+        host.Runtime.Renders = true;
+        host.Step();
+        Assert.True(host.Runtime.DrawList.VertexCount > 0);
+    }
+
+    [Fact]
     public void A_copied_text_lays_out_and_draws_its_own_characters()
     {
         using var host = new HeadlessHost(800, 600);

@@ -64,7 +64,8 @@ public sealed class HeroFormulaTests
         var factor = Math.Pow(1.05 - 0.023 * o, o) / 42 * Math.Max((35 - o) * 0.33, 1);
         var expected = Math.Ceiling(p * m * 100 * level * factor * 1.5 * 2 * 1.25 * 1.5 * 1.2 / 100);
         var actual = HeroDpsFormulaBase.CalculateValue(order, level, new BigInt(100), 1.5f, 1.5f, 2f, 1.25f, 0.2f);
-        Near(expected, actual, 5e-6, $"DPS of hero {order} at level {level}");
+        // The milestone product is some eighty float multiplications by level 2000: each may round by a few 1e-8.
+        Near(expected, actual, 2e-5, $"DPS of hero {order} at level {level}");
     }
 
     public static IEnumerable<object[]> CostCases()

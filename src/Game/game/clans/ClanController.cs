@@ -41,8 +41,8 @@ public partial class ClanController : MessageHandlerScriptableObject
     private CurrentClanMemberModel? currentClanMemberModel;
     private bool waitingForUsername;
 
-    /// <summary>The random source of the search's delays and subsets; tests may fix it.</summary>
-    public Random random = new();
+    /// <summary>The random source of the search's delays and subsets, seeded from the game's one source (read, not drawn, so the game's own sequence stays as it was); tests may fix it.</summary>
+    public Random random = new(unchecked((int)Blobtap.Engine.Rng.State.S0));
 
     public static ClanController? Instance { get; private set; }
 
@@ -276,7 +276,7 @@ public partial class ClanController : MessageHandlerScriptableObject
             charge = new Charge(currency, Math.Max(0, price));
             return true;
         }
-        var delay = 1f + (float)Shared.NextDouble();
+        var delay = 1f + Blobtap.Engine.Rng.Value;
         if (GameController.Instance is { } host) CoroutineUtils.DelaySeconds(host, () => GlobalMessagesHub.Instance.Dispatch(new T()), delay);
         else GlobalMessagesHub.Instance.Dispatch(new T());
         return false;
@@ -284,8 +284,6 @@ public partial class ClanController : MessageHandlerScriptableObject
 
     public static bool TakeCurrencyBeforeRequest<T>(Currency currency, int price) where T : ErrorMessage, new() =>
         TakeCurrencyBeforeRequest<T>(currency, price, out _);
-
-    private static readonly Random Shared = new();
 
     /// <summary>Gives a failed request's price back as it was taken: same currency, same amount, no multiplier.</summary>
     public static void Refund(Charge charge)

@@ -46,8 +46,8 @@ public class NewClanModel : ClanModelScriptable
 {
     public ClansSettingsModel? clansSettingsModel;
 
-    /// <summary>Icon drawn from this, so that tests can fix it.</summary>
-    public Random random = new();
+    /// <summary>Icon drawn from this, seeded from the state of the game's one source, so that tests can fix it.</summary>
+    public Random random = new(unchecked((int)Blobtap.Engine.Rng.State.S0));
 
     public override void OnGameAwake()
     {

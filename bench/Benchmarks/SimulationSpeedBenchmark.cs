@@ -1,0 +1,48 @@
+using System.Diagnostics;
+using System.Globalization;
+using Blobtap.Simulation;
+using Tarvi;
+
+namespace Blobtap.Benchmarks;
+
+/// <summary>
+/// The balance simulation's play speed: a steady battle at stage 301 with all 37 heroes hired, every spell
+/// learnt and coins flying, played by the bot on the default 1/20 s step. Reports simulated seconds per
+/// wall second and the bytes a frame allocates once warm.
+/// </summary>
+public static class SimulationSpeedBenchmark
+{
+    public static int Measure()
+    {
+        var options = new SimulationOptions { Seed = 1, MaxHours = 1000, Prestige = PrestigeRule.Never };
+        using var sim = new GameSimulation(options, Prepare);
+        sim.Begin();
+        // Warm up: the first minute of play fills the pools and the caches.
+        var warm = (int)(60 / options.Step);
+        for (var i = 0; i < warm; i++) sim.StepFrame();
+        var frames = (int)(600 / options.Step);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var clock = Stopwatch.StartNew();
+        for (var i = 0; i < frames; i++) sim.StepFrame();
+        clock.Stop();
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        var simulated = frames * options.Step;
+        Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
+            "Simulation, steady battle with 37 heroes and spells: {0:0} simulated s per wall s ({1:0.000} ms a frame), {2:0} B allocated a frame over {3} frames",
+            simulated / clock.Elapsed.TotalSeconds, clock.Elapsed.TotalMilliseconds / frames, (double)bytes / frames, frames));
+        return 0;
+    }
+
+    private static void Prepare(GameState state)
+    {
+        state.TotalMonstersKilled = 1;
+        state.Stage = 300;
+        state.MaxStage = 300;
+        while (state.HeroLevels.Count <= 37) state.HeroLevels.Add(0);
+        state.HeroLevels[0] = 600;
+        for (var order = 1; order <= 37; order++) state.HeroLevels[order] = 400;
+        foreach (var spell in new[] { GameState.Spell.OneBigTap, GameState.Spell.CriticalBoost, GameState.Spell.GoldBoost, GameState.Spell.TapBoost, GameState.Spell.HeroesBoost, GameState.Spell.AutoTapper })
+            state.Spells.Add(new GameState.SpellLevel { Spell = spell, Level = 5 });
+        state.Mana = 1000;
+    }
+}

@@ -1,0 +1,241 @@
+using System.Diagnostics;
+using Blobtap.Engine;
+using Product;
+using Product.Content;
+using Product.Gameplay;
+using Product.Settings;
+using Tarvi;
+using Tarvi.InAppPurchase;
+
+namespace Blobtap.Simulation;
+
+/// <summary>
+/// Plays the real game scene on the headless host, from a fresh state in a temporary data directory, on a
+/// fixed step and a virtual clock, with every random draw from the one seeded source. The bot acts as a
+/// player would; this class only steps frames, keeps the clock and writes down what happened.
+/// </summary>
+public sealed class GameSimulation : IDisposable
+{
+    /// <summary>The virtual clock's origin: a fixed date, so that daily and timed rules fall the same on every run.</summary>
+    public static readonly DateTime ClockOrigin = new(2026, 1, 5, 9, 0, 0, DateTimeKind.Utc);
+
+    private readonly SimulationOptions options;
+    private readonly Action<GameState>? prepare;
+    private readonly string dataDirectory;
+    private readonly Func<DateTime> deviceClock;
+    private HeadlessHost? host;
+    private GameServices? services;
+    private PlayBot? bot;
+    private double playTime;
+    private readonly List<StageRecord> stages = new();
+    private readonly List<PrestigeRecord> prestiges = new();
+    private int run = 1;
+    private int lastStageIndex;
+    private double stageEnteredAt;
+    private int bestStage;
+    private double bestStageTime;
+
+    /// <param name="prepare">Changes the saved state before the game starts (tests begin from a later point of play).</param>
+    public GameSimulation(SimulationOptions options, Action<GameState>? prepare = null)
+    {
+        this.prepare = prepare;
+        this.options = options;
+        dataDirectory = Path.Combine(TempRoot(), "blobtap-sim-" + Environment.ProcessId + "-" + Guid.NewGuid().ToString("N"));
+        deviceClock = TimeUtils.UtcNowSource;
+    }
+
+    /// <summary>
+    /// Memory-backed storage where the system has it: the game saves (and syncs to the disk) every few
+    /// seconds of play, which on a disk costs more than the frames themselves.
+    /// </summary>
+    private static string TempRoot()
+    {
+        const string shm = "/dev/shm";
+        try
+        {
+            if (Directory.Exists(shm))
+            {
+                var probe = Path.Combine(shm, "blobtap-sim-probe-" + Environment.ProcessId);
+                File.WriteAllText(probe, "");
+                File.Delete(probe);
+                return shm;
+            }
+        }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+        return Path.GetTempPath();
+    }
+
+    /// <summary>Play seconds so far.</summary>
+    public double PlayTime => playTime;
+
+    public IReadOnlyList<StageRecord> Stages => stages;
+
+    /// <summary>Called now and then with the best stage and play time, for a progress line.</summary>
+    public Action<int, double>? Progress { get; set; }
+
+    public SimulationResult Run()
+    {
+        Begin();
+        var maxSeconds = options.MaxHours * 3600.0;
+        var reason = "";
+        var nextProgress = 0.0;
+        var nextTrace = 0.0;
+        var nextCheckpoint = 5 * 3600.0;
+        var trace = Environment.GetEnvironmentVariable("BLOBTAP_SIM_TRACE") is { Length: > 0 };
+        while (reason.Length == 0)
+        {
+            StepFrame();
+            if (bestStage >= options.ToStage) reason = "reached stage " + options.ToStage;
+            else if (playTime >= maxSeconds) reason = "play-time limit";
+            if (trace && playTime >= nextTrace)
+            {
+                nextTrace = playTime + 30;
+                Console.Error.WriteLine(bot!.Describe(playTime));
+            }
+            if (playTime >= nextCheckpoint)
+            {
+                nextCheckpoint = playTime + 5 * 3600;
+                Checkpoint?.Invoke(Snapshot());
+            }
+            if (playTime >= nextProgress)
+            {
+                Progress?.Invoke(bestStage, playTime);
+                nextProgress = playTime + 600;
+            }
+        }
+        return Snapshot(reason);
+    }
+
+    /// <summary>The play so far, as a result; a long run writes its report from it now and then.</summary>
+    public SimulationResult Snapshot(string reason = "still playing") =>
+        new(options, stages.ToList(), prestiges.ToList(), bestStage, bestStageTime, playTime, reason);
+
+    /// <summary>Called every few hours of play with the play so far.</summary>
+    public Action<SimulationResult>? Checkpoint { get; set; }
+
+    /// <summary>Loads the game and readies the bot; <see cref="Run"/> does it itself.</summary>
+    public void Begin()
+    {
+        GameStatics.ResetStatics();
+        TimeUtils.UtcNowSource = () => ClockOrigin.AddSeconds(playTime);
+        host = new HeadlessHost(dataDir: dataDirectory) { FrameTime = options.Step };
+        // Nothing is shown: the frames skip building the draw list, which changes no rule of play.
+        host.Runtime.Renders = false;
+        services = GameServices.Compose(host.Runtime, host.DataDirectory);
+        GameScenes.Register(host.Runtime);
+        Rng.InitState(options.Seed);
+        if (prepare is not null)
+        {
+            // The state is read before the scene registers its server connection, as a restart reads its save.
+            if (ServiceLocator.Find<Product.Online.ServerConnectionController>() is null)
+                ServiceLocator.Register(new Product.Online.ServerConnectionController(), typeof(Product.Online.ServerConnectionController));
+            GameStateManager.Load();
+            prepare(GameState.Instance!);
+            GameStateManager.FlushPendingSave();
+        }
+        host.Runtime.Scenes.Load(GameScenes.Loading);
+        for (var i = 0; i < 20000 && !GameController.IsGameLoaded; i++) StepHost();
+        if (!GameController.IsGameLoaded) throw new InvalidOperationException("The game scene did not load.");
+        bot = new PlayBot(host, options);
+        bot.Prestiged += OnPrestiged;
+        lastStageIndex = WorldsManager.CurrentStage;
+        stageEnteredAt = playTime;
+    }
+
+    private void StepHost()
+    {
+        host!.Step();
+        playTime += options.Step;
+    }
+
+    /// <summary>One frame of play: the bot's touches, the frame, the bot's purchases, the record.</summary>
+    public void StepFrame()
+    {
+        bot!.BeforeFrame(playTime);
+        StepHost();
+        bot.AfterFrame(playTime);
+        Record();
+    }
+
+    private void OnPrestiged(int fromStageIndex, long points)
+    {
+        run++;
+        var restart = WorldsManager.CurrentStage;
+        prestiges.Add(new PrestigeRecord(playTime, fromStageIndex + 1, points, restart + 1, GameCurrencyManager.Coins.Log10()));
+        lastStageIndex = restart;
+        stageEnteredAt = playTime;
+    }
+
+    private void Record()
+    {
+        if (GameState.Instance is not { } state || WorldsManager.Instance is not { } worlds) return;
+        var index = unchecked((int)state.Stage);
+        if (index == lastStageIndex) return;
+        if (index < lastStageIndex || PrestigeSettings.IsDuringPrestige)
+        {
+            // A prestige moves the stage back; its row is the prestige's, not a clear.
+            lastStageIndex = index;
+            stageEnteredAt = playTime;
+            return;
+        }
+        var cleared = lastStageIndex;
+        var stageNumber = cleared + 1;
+        var heroes = 0;
+        var highest = 0;
+        for (var order = 1; order <= AllHeroesSettings.HEROES_COUNT; order++)
+        {
+            if (HeroSettings.GetHero(order) is not { CurrentLevel: > 0 } hero) continue;
+            heroes++;
+            highest = Math.Max(highest, hero.CurrentLevel);
+        }
+        stages.Add(new StageRecord(
+            run,
+            stageNumber,
+            playTime,
+            playTime - stageEnteredAt,
+            GameCurrencyManager.Coins.Log10(),
+            MasterHeroSettings.TapDamage.Log10(),
+            AllHeroesSettings.AllHeroesDps.Log10(),
+            worlds.CalculateMonsterHp(cleared).Log10(),
+            worlds.CalculateBossHp(cleared).Log10(),
+            CurrencyManager.GetBalance(Currency.PrestigePoints),
+            Product.Settings.AllArtifactsSettings.Instance?.ownedArtifacts.Count ?? 0,
+            heroes,
+            highest,
+            MasterHeroSettings.Instance?.CurrentLevel ?? 0,
+            CurrencyManager.GetBalance(Currency.SkillPoints),
+            state.OwnedEquipment.Count));
+        if (stageNumber > bestStage)
+        {
+            bestStage = stageNumber;
+            bestStageTime = playTime;
+        }
+        lastStageIndex = index;
+        stageEnteredAt = playTime;
+        bot!.OnStageCleared(stageNumber, playTime);
+    }
+
+    public void Dispose()
+    {
+        services?.Dispose();
+        host?.Dispose();
+        GameStatics.ResetStatics();
+        TimeUtils.UtcNowSource = deviceClock;
+        try
+        {
+            if (Directory.Exists(dataDirectory)) Directory.Delete(dataDirectory, true);
+        }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+    }
+
+    /// <summary>Wall seconds of a run, for the summary's note of how long it took.</summary>
+    public static (SimulationResult Result, double WallSeconds) Play(SimulationOptions options, Action<int, double>? progress = null, Action<GameState>? prepare = null, Action<SimulationResult>? checkpoint = null)
+    {
+        var clock = Stopwatch.StartNew();
+        using var sim = new GameSimulation(options, prepare) { Progress = progress, Checkpoint = checkpoint };
+        var result = sim.Run();
+        return (result, clock.Elapsed.TotalSeconds);
+    }
+}

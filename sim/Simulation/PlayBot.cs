@@ -1,0 +1,432 @@
+using System.Numerics;
+using Blobtap.Engine;
+using Blobtap.Engine.UI;
+using Product;
+using Product.Gameplay;
+using Product.Screens;
+using Product.Settings;
+using Tarvi;
+using Tarvi.InAppPurchase;
+using Tarvi.UI;
+using Spell = Tarvi.GameState.Spell;
+
+namespace Blobtap.Simulation;
+
+/// <summary>
+/// Plays as a player can: touches at screen points (the monster, the coins under the finger, the story's
+/// skip, the back key for a popup in the way) and the requests and purchases the screens send. It never
+/// writes the state. Purchases follow one greedy rule: the most damage gained per coin.
+/// </summary>
+public sealed class PlayBot : IMessageHandler
+{
+    /// <summary>The story's skip button, in window pixels.</summary>
+    private static readonly Vector2 SkipButton = new(452, 897);
+
+    private static readonly Spell[] Spells = { Spell.OneBigTap, Spell.CriticalBoost, Spell.GoldBoost, Spell.TapBoost, Spell.HeroesBoost, Spell.AutoTapper };
+
+    private readonly HeadlessHost host;
+    private readonly SimulationOptions options;
+    private double tapCredit;
+    private bool pointerDown;
+    private Vector2 pointerAt;
+    private double nextThink;
+    private double nextSkip;
+    private double nextBack;
+    private int failedBossesInRow;
+    private double lastFailAt = double.NegativeInfinity;
+    private double runStartedAt;
+    private double lastRunStageAt;
+    private int runBest;
+    private int prestigedFrom = -1;
+
+    public PlayBot(HeadlessHost host, SimulationOptions options)
+    {
+        this.host = host;
+        this.options = options;
+        GlobalMessagesHub.Instance.Subscribe<FailedToKillBossMessage>(this);
+        GlobalMessagesHub.Instance.Subscribe<PrestigeOverMessage>(this);
+    }
+
+    /// <summary>A prestige finished: the stage index it left and the points it gave.</summary>
+    public event Action<int, long>? Prestiged;
+
+    public int FailedBossesInRow => failedBossesInRow;
+
+    public void OnMessage<T>(T message)
+    {
+        if (message is FailedToKillBossMessage)
+        {
+            failedBossesInRow++;
+            lastFailAt = lastThinkTime;
+        }
+    }
+
+    private double lastThinkTime;
+    private long pointsBeforePrestige;
+
+    public void OnStageCleared(int stageNumber, double time)
+    {
+        failedBossesInRow = 0;
+        if (stageNumber > runBest)
+        {
+            runBest = stageNumber;
+            lastRunStageAt = time;
+            runReachedAt[stageNumber] = time;
+        }
+    }
+
+    /// <summary>When this run first cleared each stage: how long a replay from a restart stage would take at its pace.</summary>
+    private readonly Dictionary<int, double> runReachedAt = new();
+
+    /// <summary>The touches of this frame: a finger lifts the frame after it went down.</summary>
+    public void BeforeFrame(double time)
+    {
+        var input = host.Runtime.Input;
+        tapCredit = Math.Min(tapCredit + options.TapsPerSecond * options.Step, 2);
+        if (pointerDown)
+        {
+            input.ReportPointerUp(pointerAt.X, pointerAt.Y);
+            pointerDown = false;
+            return;
+        }
+        if (StoryController.IsPlaying)
+        {
+            if (time >= nextSkip)
+            {
+                nextSkip = time + 1.0;
+                Touch(SkipButton);
+            }
+            return;
+        }
+        if (PrestigeSettings.IsDuringPrestige) return;
+        var ui = UIManager.Instance;
+        if (ui is not null && ui.Popups.Count > 0)
+        {
+            // Whatever opened over the battle (a tutorial, an offer, a reward) is closed as a player would.
+            if (time >= nextBack)
+            {
+                nextBack = time + 0.5;
+                input.ReportKey(Key.Escape, true);
+                host.Step(0);
+                input.ReportKey(Key.Escape, false);
+            }
+            return;
+        }
+        if (ui?.CurrentMenu == GachaSettings.GachaMenu)
+        {
+            // The reveal: Skip while rewards come, Open for the next, Done at the end, where the player sees them.
+            if (time >= nextBack && RevealButton() is { } button)
+            {
+                nextBack = time + 0.5;
+                Touch(button);
+            }
+            return;
+        }
+        if (tapCredit < 1) return;
+        tapCredit -= 1;
+        if (TapPoint() is { } spot) Touch(spot);
+    }
+
+    public void AfterFrame(double time)
+    {
+        lastThinkTime = time;
+        if (prestigedFrom >= 0 && !PrestigeSettings.IsDuringPrestige)
+        {
+            var points = CurrencyManager.GetBalance(Currency.PrestigePoints) - pointsBeforePrestige;
+            Prestiged?.Invoke(prestigedFrom, points);
+            prestigedFrom = -1;
+            runStartedAt = time;
+            lastRunStageAt = time;
+            runBest = 0;
+            failedBossesInRow = 0;
+            runReachedAt.Clear();
+        }
+        if (time < nextThink) return;
+        nextThink = time + options.ThinkEvery;
+        if (StoryController.IsPlaying || PrestigeSettings.IsDuringPrestige || !GameController.IsGameLoaded) return;
+        CastSpells();
+        Buy();
+        // Artifacts bought come through the reveal; points are spent again a little after it has gone.
+        if (UIManager.Instance?.CurrentMenu == GachaSettings.GachaMenu || SceneObject.FindObjectOfType<GachaRewardsUI>(false) is not null) revealSeenAt = time;
+        else if (time - revealSeenAt >= 3) SpendPrestigePoints();
+        SpendSkillPoints();
+        FightBossWhenReady(time);
+        PrestigeWhenDue(time);
+    }
+
+    private void Touch(Vector2 windowPoint)
+    {
+        pointerAt = windowPoint;
+        host.Runtime.Input.ReportPointerDown(windowPoint.X, windowPoint.Y);
+        pointerDown = true;
+    }
+
+    /// <summary>The middle of the reveal's button to press, in window pixels; none while nothing is shown.</summary>
+    private Vector2? RevealButton()
+    {
+        if (SceneObject.FindObjectOfType<GachaRewardsUI>(false) is not { } reveal) return null;
+        var button = reveal.HideShown ? reveal.hideMenuButton : reveal.TapShown ? reveal.tapToGetNextRewardsButton : reveal.FastForwardShown ? reveal.fastForwardButton : null;
+        if (button?.SceneObject.Transform is not RectTransform rect) return null;
+        Span<Vector3> corners = stackalloc Vector3[4];
+        rect.GetWorldCorners(corners);
+        var x = (corners[0].X + corners[2].X) / 2;
+        var y = (corners[0].Y + corners[2].Y) / 2;
+        return new Vector2(x, host.Runtime.Screen.Height - y);
+    }
+
+    /// <summary>The monster's middle, in window pixels (origin top left); the coins fall about it.</summary>
+    private Vector2? TapPoint()
+    {
+        if (WorldsManager.Instance?.CurrentWorld?.CurrentMonster is not { } monster) return null;
+        if (GameReferences.Instance?.mainCamera is not { } camera) return null;
+        var p = monster.transform.Position;
+        var screen = camera.WorldToScreenPoint(new Vector3(p.X, p.Y + 0.6f, 0f));
+        return new Vector2(screen.X, host.Runtime.Screen.Height - screen.Y);
+    }
+
+    /// <summary>One line of what the bot sees, for tracing a run that stalls.</summary>
+    public string Describe(double time)
+    {
+        var state = GameState.Instance;
+        var world = WorldsManager.Instance?.CurrentWorld;
+        var ui = UIManager.Instance;
+        return string.Format(System.Globalization.CultureInfo.InvariantCulture,
+            "{0,8:0} s stage {1} hero level {14} artifacts {15} points {16} reveal {17} taps {2} coins 1e{3:0.0} tap 1e{4:0.0} dps 1e{5:0.0} monster {6} boss {7} reached {8} popups [{9}] menu {10} prestige {11} story {12} fails {13}",
+            time, state?.Stage, state?.TotalTaps, GameCurrencyManager.Coins.Log10(), MasterHeroSettings.TapDamage.Log10(), AllHeroesSettings.AllHeroesDps.Log10(),
+            world?.CurrentMonster is { } m ? m.Hp.Log10().ToString("0.0", System.Globalization.CultureInfo.InvariantCulture) : "-",
+            world?.ShouldEncounterBoss, world?.HasReachedBoss, ui is null ? "" : string.Join(",", ui.Popups), ui?.CurrentMenu,
+            PrestigeSettings.IsDuringPrestige, StoryController.IsPlaying, failedBossesInRow,
+            Enumerable.Range(1, AllHeroesSettings.HEROES_COUNT).Max(o => HeroSettings.GetHero(o)?.CurrentLevel ?? 0),
+            AllArtifactsSettings.Instance?.ownedArtifacts.Count ?? 0, CurrencyManager.GetBalance(Currency.PrestigePoints),
+            SceneObject.FindObjectOfType<GachaRewardsUI>(false) is { } r ? (r.TapShown ? "open" : "") + (r.FastForwardShown ? "skip" : "") + (r.HideShown ? "done" : "") + "/" + GachaSettings.RevealableCount : "-");
+    }
+
+    // ------------------------------------------------------------------ coins
+
+    private readonly struct Candidate
+    {
+        public Candidate(int kind, int key, BigInt cost, double log10Gain)
+        {
+            Kind = kind;
+            Key = key;
+            Cost = cost;
+            Score = log10Gain - (cost <= BigInt.ZERO ? 0 : cost.Log10());
+        }
+
+        public int Kind { get; }
+        public int Key { get; }
+        public BigInt Cost { get; }
+        public double Score { get; }
+    }
+
+    private const int Master = 0, HeroLevels = 1, HeroSkill = 2, LearnSpell = 3, SpellLevel = 4;
+
+    private readonly List<Candidate> candidates = new();
+
+    /// <summary>How long the bot saves for an option it cannot afford yet before it buys what it can.</summary>
+    private const double MaxSavingSeconds = 60;
+
+    private double savingSince = -1;
+    private double revealSeenAt = double.NegativeInfinity;
+
+    /// <summary>Greedy: buys the option with the most damage a coin while it is affordable; saves for it while it is near.</summary>
+    private void Buy()
+    {
+        for (var purchases = 0; purchases < 200; purchases++)
+        {
+            Collect();
+            if (candidates.Count == 0) return;
+            var coins = GameCurrencyManager.Coins;
+            var reach = coins.Log10() + 1.0;
+            Candidate? best = null;
+            foreach (var c in candidates)
+            {
+                // Beyond ten times the coins held an option is too far to save for.
+                if (c.Cost.Log10() > reach && c.Cost > coins) continue;
+                if (best is null || c.Score > best.Value.Score) best = c;
+            }
+            if (best is not { } chosen) return;
+            if (chosen.Cost > coins)
+            {
+                // Saving for the best option, but not for ever: after a while the best affordable one is bought.
+                if (savingSince < 0) savingSince = lastThinkTime;
+                if (lastThinkTime - savingSince < MaxSavingSeconds) return;
+                Candidate? affordable = null;
+                foreach (var c in candidates)
+                    if (c.Cost <= coins && (affordable is null || c.Score > affordable.Value.Score)) affordable = c;
+                if (affordable is not { } fallback || !Apply(fallback)) return;
+                continue;
+            }
+            savingSince = -1;
+            if (!Apply(chosen)) return;
+        }
+    }
+
+    private void Collect()
+    {
+        candidates.Clear();
+        var total = TotalDps();
+        var logTotal = total <= 0 ? 0 : Math.Log10(total);
+        if (MasterHeroSettings.Instance is { } master)
+            candidates.Add(new Candidate(Master, 0, master.Cost, Log10(master.ValueToAdd) + Math.Log10(Math.Max(options.TapsPerSecond, 1))));
+        var skills = HeroesSkillsSettings.Instance;
+        var nextHeroTaken = false;
+        for (var order = 1; order <= AllHeroesSettings.HEROES_COUNT; order++)
+        {
+            if (HeroSettings.GetHero(order) is not { } hero) continue;
+            if (hero.CurrentLevel == 0)
+            {
+                if (nextHeroTaken) continue;
+                nextHeroTaken = true;
+            }
+            candidates.Add(new Candidate(HeroLevels, order, hero.Cost, Log10(hero.ValueToAdd)));
+            if (hero.CurrentLevel > 0 && skills?.GetNextSkillToBuy(order, hero.CurrentLevel) is { } skill)
+                candidates.Add(new Candidate(HeroSkill, order, skill.Cost, logTotal + Math.Log10(SkillShare(skill.Bonus, skill.BonusValue))));
+        }
+        if (SpellsSettings.Instance is { } spells)
+        {
+            foreach (var spell in Spells)
+            {
+                if (!spells.skillTypes.ContainsKey(spell)) continue;
+                var level = spells.GetSpellLevel(spell);
+                if (level >= SpellsSettings.MaxLevel || SpellsActivator.IsSpellActive(spell)) continue;
+                if (level == 0 && !spells.CanUnlockSpellBasedOnMasterLevel(spell)) continue;
+                // A spell lifts damage or coins for part of its cooldown; learning it is worth more than a level.
+                var share = level == 0 ? 0.3 : 0.03;
+                candidates.Add(new Candidate(level == 0 ? LearnSpell : SpellLevel, (int)spell, spells.GetSpellUpgradeCost(spell), logTotal + Math.Log10(share)));
+            }
+        }
+    }
+
+    /// <summary>The share of all damage a hero skill's bonus is worth to the greedy rule.</summary>
+    private static double SkillShare(string bonus, float value)
+    {
+        var v = bonus == nameof(BonusType.AllDamage) ? value / 100.0 : value;
+        return Math.Clamp(v, 0.002, 1.0);
+    }
+
+    private bool Apply(Candidate c)
+    {
+        var hub = GlobalMessagesHub.Instance;
+        var before = GameCurrencyManager.Coins;
+        switch (c.Kind)
+        {
+            case Master:
+                return MasterHeroSettings.Instance?.Upgrade() ?? false;
+            case HeroLevels:
+                hub.Dispatch(new RequestUpgradeHeroMessage(c.Key));
+                break;
+            case HeroSkill:
+                hub.Dispatch(new RequestPurchaseHeroSkillMessage(c.Key));
+                break;
+            default:
+                return new SpellUpgradable((Spell)c.Key).Upgrade();
+        }
+        return GameCurrencyManager.Coins < before;
+    }
+
+    private static double Log10(BigInt v) => v <= BigInt.ZERO ? -30 : v.Log10();
+
+    private double TotalDps() =>
+        Math.Pow(10, Log10(MasterHeroSettings.TapDamage)) * options.TapsPerSecond + Math.Pow(10, Log10(AllHeroesSettings.AllHeroesDps));
+
+    // ------------------------------------------------------------------ spells, bosses, prestige
+
+    private void CastSpells()
+    {
+        foreach (var spell in Spells)
+            if (SpellButton.CanCast(spell)) SpellsActivator.ActivateSkill(spell, -1f);
+    }
+
+    /// <summary>After a failed timer the bot farms, and tries again once its damage should beat the boss, or a minute later.</summary>
+    private void FightBossWhenReady(double time)
+    {
+        if (WorldsManager.Instance is not { CurrentWorld: { } world } worlds) return;
+        if (world.ShouldEncounterBoss || !world.HasReachedBoss) return;
+        var bossHp = Math.Pow(10, Log10(worlds.CalculateCurrentBossHp()));
+        var canWin = TotalDps() * worlds.CalculateTimeToKillBoss() >= bossHp;
+        if (canWin || time - lastFailAt >= 60) GlobalMessagesHub.Instance.Dispatch(RequestFightBossMessage.instance);
+    }
+
+    private void PrestigeWhenDue(double time)
+    {
+        if (options.Prestige == PrestigeRule.Never) return;
+        if (PrestigeSettings.Instance is not { } prestige || MasterHeroSettings.Instance is not { } master) return;
+        if (master.CurrentLevel < master.LevelForPrestige.Value) return;
+        // The run's new stages have stopped paying once it has stood still longer than a replay from the
+        // restart stage would take at this run's own pace (a replay is no slower with the points it brings).
+        var restart = prestige.CalculateStageAfterPrestige();
+        var replay = runReachedAt.TryGetValue(restart, out var at) ? lastRunStageAt - at : 0;
+        var stalled = time - lastRunStageAt > Math.Max(options.StallSeconds, replay);
+        // Three failed bosses in a row end a run whose replay is quick; the bosses rule ends any run so.
+        var due = options.Prestige == PrestigeRule.Bosses
+            ? failedBossesInRow >= 3
+            : stalled || (failedBossesInRow >= 3 && replay <= options.StallSeconds);
+        if (!due) return;
+        // A prestige whose points buy nothing, or add little to what earlier runs brought, would only throw the run away.
+        var gained = prestige.CalculateTotalPrestigePoints();
+        var points = gained + CurrencyManager.GetBalance(Currency.PrestigePoints);
+        if (points < CheapestPrestigePurchase() || gained < MinPrestigeShare * CurrencyManager.GetTotalEarned(Currency.PrestigePoints)) return;
+        pointsBeforePrestige = CurrencyManager.GetBalance(Currency.PrestigePoints);
+        prestigedFrom = WorldsManager.CurrentStage;
+        prestige.Prestige();
+        if (!PrestigeSettings.IsDuringPrestige) prestigedFrom = -1;
+    }
+
+    /// <summary>The least share of all the points earned so far that a prestige must bring.</summary>
+    private const double MinPrestigeShare = 0.2;
+
+    private static int CheapestPrestigePurchase()
+    {
+        if (AllArtifactsSettings.Instance is not { } all) return int.MaxValue;
+        // The unlock price stands for a new artifact while any is left to find.
+        var cheapest = all.IntegerCost;
+        foreach (var a in all.ownedArtifacts)
+            if (!a.IsAtMaxLevel) cheapest = Math.Min(cheapest, a.IntegerCost);
+        return cheapest;
+    }
+
+    /// <summary>New artifacts first (each brings a bonus and its share of all damage), then the most damage a point.</summary>
+    private void SpendPrestigePoints()
+    {
+        if (AllArtifactsSettings.Instance is not { } all) return;
+        for (var i = 0; i < 500; i++)
+        {
+            if (all.CanBuy)
+            {
+                if (!all.Unlock()) return;
+                continue;
+            }
+            ArtifactSettings? best = null;
+            var bestScore = double.NegativeInfinity;
+            foreach (var a in all.ownedArtifacts)
+            {
+                if (!a.CanBuy) continue;
+                var score = (a.FloatValueToAdd + 0.01) / Math.Max(1, a.IntegerCost);
+                if (score > bestScore)
+                {
+                    bestScore = score;
+                    best = a;
+                }
+            }
+            if (best is null || !best.Upgrade()) return;
+        }
+    }
+
+    /// <summary>Skill points go to the cheapest open skill, as far as they reach.</summary>
+    private static void SpendSkillPoints()
+    {
+        if (SkillTreeController.Instance?.skillTreeModel is not { } tree) return;
+        for (var i = 0; i < 50; i++)
+        {
+            ISubtreeSkillModel? best = null;
+            foreach (var subtree in tree.subtrees)
+                foreach (var skill in subtree.skills)
+                    if (skill.CanUpgrade && (best is null || skill.Cost < best.Cost)) best = skill;
+            if (best is null) return;
+            var before = CurrencyManager.GetBalance(Currency.SkillPoints);
+            GlobalMessagesHub.Instance.Dispatch(new RequestUpgradeSkillMessage { skillModel = best });
+            if (CurrencyManager.GetBalance(Currency.SkillPoints) >= before) return;
+        }
+    }
+}

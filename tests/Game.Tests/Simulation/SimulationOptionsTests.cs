@@ -1,0 +1,29 @@
+using Blobtap.Simulation;
+
+namespace Blobtap.Game.Tests.Simulation;
+
+public sealed class SimulationOptionsTests
+{
+    [Fact]
+    public void The_command_line_sets_every_option_and_the_defaults_stand_otherwise()
+    {
+        var o = SimulationOptions.Parse("--seed 3 --to-stage 300 --max-hours 12.5 --step 0.025 --taps-per-second 9 --prestige-rule bosses --out r --wall-hours 3".Split(' '));
+        Assert.Equal((3, 300, 12.5, 0.025, 9.0, PrestigeRule.Bosses, "r", 3.0), (o.Seed, o.ToStage, o.MaxHours, o.Step, o.TapsPerSecond, o.Prestige, o.OutDirectory, o.WallHours));
+        var d = SimulationOptions.Parse(Array.Empty<string>());
+        Assert.Equal((4000, 0.05, 7.0, PrestigeRule.Default, 2.0, 10.0, 0.10), (d.ToStage, d.Step, d.TapsPerSecond, d.Prestige, d.WallHours, d.CliffFactor, d.RunawayShare));
+    }
+
+    [Theory]
+    [InlineData("--speed 3", "Unknown option --speed")]
+    [InlineData("--seed", "--seed needs a value")]
+    [InlineData("--to-stage many", "whole number")]
+    [InlineData("--to-stage 0", "above zero")]
+    [InlineData("--step 1", "at most 0.5")]
+    [InlineData("--taps-per-second 11", "one tap every two frames")]
+    [InlineData("--prestige-rule often", "default, bosses or never")]
+    public void A_bad_option_is_an_error_that_names_it(string line, string message)
+    {
+        var e = Assert.Throws<ArgumentException>(() => SimulationOptions.Parse(line.Split(' ')));
+        Assert.Contains(message, e.Message);
+    }
+}
