@@ -48,6 +48,7 @@ public static class Menus
         SkillTreeMenuTemplate.Register(resources);
         LockedSkillTreeMenuTemplate.Register(resources);
         SettingsPopupsTemplate.Register(resources);
+        ArtifactsTabTemplate.Register(resources);
     }
 
     internal static RectTransform Root(string name)
