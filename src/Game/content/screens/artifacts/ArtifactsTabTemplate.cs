@@ -66,6 +66,10 @@ public static class ArtifactsTabTemplate
 
         var template = Row(root.Transform);
         var (content, pool) = TabPanel.List(panel, 190, 0, template);
+        // The list's first child stays on top: rows go after it, an unlock right under it.
+        var top = UiKit.Rect("Top", content, new Vector2(0f, 1f), new Vector2(1f, 1f));
+        top.SceneObject.AddComponent<LayoutElement>().PreferredHeight = 0;
+        top.SetAsFirstSibling();
         content.SceneObject.AddComponent<ArtifactsList>().pool = pool;
         return root;
     }
