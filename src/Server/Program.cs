@@ -28,6 +28,7 @@ for (var i = 0; i < args.Length; i++)
                       --simulated-action-seconds N   simulated clan members act once in N seconds (default 45)
                       --dev-key KEY             enables the developer routes (/dev/events, /dev/gift) for this key
                       --garden-config FILE      the garden configuration to decide patches by and serve (default: the shipped one)
+                      --daily-quests N          daily quests a period holds, as the game draws them (default 3)
                       --help                    this text
 
                     BLOBTAP_SERVER_DB holds a PostgreSQL connection string; unset, SQLite is used.
@@ -45,6 +46,7 @@ for (var i = 0; i < args.Length; i++)
             case "--simulated-action-seconds": options.SimulatedActionSeconds = Math.Max(1, long.Parse(Value(), CultureInfo.InvariantCulture)); break;
             case "--dev-key": options.DeveloperKey = Value(); break;
             case "--garden-config": options.GardenConfigPath = Value(); break;
+            case "--daily-quests": options.DailyQuestsPerPeriod = Math.Max(1, int.Parse(Value(), CultureInfo.InvariantCulture)); break;
             default:
                 Console.Error.WriteLine("Unknown option " + args[i] + " (see --help)");
                 return 2;
