@@ -32,7 +32,8 @@ public static class Program
     /// "--clan-life-check" the chat filled from 100 cached lines and scrolled, and one line handed to 50 live feeds;
     /// "--tabs-check" the time and bytes of opening the pets tab, switching the equipment tab and a battle frame with the spell bar;
     /// "--skill-tree-check" the time and bytes of opening the skill tree menu and the settings popup;
-    /// "--shop-check" the time of the shop's daily regeneration with its frame and the bytes of a steady frame of the items page.
+    /// "--shop-check" the time of the shop's daily regeneration with its frame and the bytes of a steady frame of the items page;
+    /// "--quests-check" the time and bytes of a parameter change with every task kind running, and of drawing the quests popup.
     /// </summary>
     public static int Main(string[] args)
     {
@@ -78,6 +79,7 @@ public static class Program
         if (args.Length > 0 && args[0] == "--ads-check") return AdsBenchmarks.Check();
         if (args.Length > 0 && args[0] == "--gifts-check") return GiftsBenchmarks.Measure();
         if (args.Length > 0 && args[0] == "--skill-tree-check") return SkillTreeMenuBenchmarks.Measure();
+        if (args.Length > 0 && args[0] == "--quests-check") return QuestsBenchmarks.Measure();
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

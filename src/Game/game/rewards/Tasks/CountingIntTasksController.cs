@@ -24,18 +24,23 @@ public class CountingIntTasksController : TasksControllerBase
     public override void StopTasks(IReadOnlyList<IGameTaskSettingsModel> tasks, TaskContext context) =>
         Stop(activeTasks, tasks, context, s => s is CountingIntGameTaskSettingsModel);
 
+    /// <summary>Every change of a followed parameter passes here: nothing is allocated unless a task completes.</summary>
     private void OnParameterChanged(ModifiableParameter<int> parameter, int value)
     {
-        var completed = new List<IGameTaskModel>();
+        List<IGameTaskModel>? completed = null;
+        var waiting = false;
         foreach (var task in activeTasks)
         {
-            if (task is not CountingIntGameTaskModel counting || !ReferenceEquals(counting.CountingSettings.Parameter, parameter)) continue;
-            if (!task.Completed || task.NotifiedCompletion) continue;
-            completed.Add(task);
+            if (task is not CountingIntGameTaskModel counting || !ReferenceEquals(counting.CountingSettings.Parameter, parameter) || task.NotifiedCompletion) continue;
+            if (!task.Completed)
+            {
+                waiting = true;
+                continue;
+            }
+            (completed ??= new List<IGameTaskModel>()).Add(task);
             task.NotifiedCompletion = true;
         }
-        if (!activeTasks.Any(t => t is CountingIntGameTaskModel c && ReferenceEquals(c.CountingSettings.Parameter, parameter) && !t.NotifiedCompletion) && changed is not null)
-            parameter.OnParameterChanged -= changed;
-        NotifyTasksCompleted(completed);
+        if (!waiting && changed is not null) parameter.OnParameterChanged -= changed;
+        if (completed is not null) NotifyTasksCompleted(completed);
     }
 }
