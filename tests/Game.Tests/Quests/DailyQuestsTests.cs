@@ -86,7 +86,6 @@ public sealed class DailyQuestsTests
         var quest = g.Daily.activeQuests[0]!;
         QuestGame.Complete(quest.Settings.TaskSettings, TaskContext.DailyQuest);
         Assert.True(quest.Completed);
-        var promised = g.State.PromisedRewards.Count;
         g.Dispatch(new RequestClaimDailyQuestMessage(0));
         g.Dispatch(new RequestClaimDailyQuestMessage(0));
         g.Await(() => quest.Claimed, "The quest was not claimed.");
@@ -96,7 +95,7 @@ public sealed class DailyQuestsTests
         g.Dispatch(new RequestClaimDailyQuestMessage(0));
         g.Host.StepFrames(5);
         Assert.Equal(1, g.Server.RequestsOf("ClaimDailyQuest"));
-        Assert.True(g.State.PromisedRewards.Count <= promised + quest.Settings.Rewards.Count);
+        Assert.Equal(1, g.Count<ClaimedDailyQuestMessage>());
     }
 
     [Fact]
