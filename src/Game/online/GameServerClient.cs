@@ -268,7 +268,31 @@ public class GameServerClient : Behaviour, iServerAPI
         var args = new JsonObject();
         foreach (var (k, v) in userInfoParams.getAsDictionary()) args[k] = v;
         if (!string.IsNullOrEmpty(platformVersion)) args["gameVersion"] = platformVersion;
-        Call("SetUserInfo", args, (c, m, _) => new SetUserInfoCallbackParameters(c, m), r => callback?.Invoke(r));
+        // Record uploads go one at a time, in the order they were made: two in flight could reach the
+        // server in either order, and an older record landing last would undo the newer one.
+        userInfoUploads.Enqueue(() => Call("SetUserInfo", args, (c, m, _) => new SetUserInfoCallbackParameters(c, m), r =>
+        {
+            try
+            {
+                callback?.Invoke(r);
+            }
+            finally
+            {
+                uploadingUserInfo = false;
+                SendNextUserInfo();
+            }
+        }));
+        SendNextUserInfo();
+    }
+
+    private readonly Queue<Action> userInfoUploads = new();
+    private bool uploadingUserInfo;
+
+    private void SendNextUserInfo()
+    {
+        if (uploadingUserInfo || userInfoUploads.Count == 0) return;
+        uploadingUserInfo = true;
+        userInfoUploads.Dequeue()();
     }
 
     public void GetUserInfo(int lastModified, string? signInUserId, GeneralCallback callback)

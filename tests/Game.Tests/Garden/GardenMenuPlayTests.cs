@@ -54,10 +54,13 @@ public sealed class GardenMenuPlayTests
         });
         g.Dispatch(new RequestUnlockGardenPatchMessage(1, 0));
         g.Await(() => g.State.GardenPatches.Count == 1, "Patch 1 was not unlocked.");
+        // The patch's flower has found its bond with the level-7 pet: the bond shows at 7%.
+        GardenFlowersCollectionModel.GetFlower(g.Patches.GetPatch(1)!.FlowerOrder)!.Bond = 6;
         UIManager.Instance!.ShowPopup(nameof(Menu.GardenPatchInfoPopup), new Dictionary<string, string> { ["patch"] = "1" }, false, false);
         g.Host.StepFrames(5);
         var choice = SceneObject.FindObjectOfType<GoopChoiceView>()!;
         Assert.Equal(1, choice.PatchNumber);
+        Assert.Equal("Cosmic bond: " + PetShardSettings.GetShard(6)!.GetText(0) + " (7%)", choice.bondInfo!.Value);
         Assert.Equal(new[] { 6, 4 }, choice.rows.Where(r => r.goop != 0).Select(r => r.goop));
         var draws = choice.RowDraws;
         choice.SetSelectedGoop(4);

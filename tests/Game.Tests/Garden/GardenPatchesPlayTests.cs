@@ -47,6 +47,9 @@ public sealed class GardenPatchesPlayTests
         Assert.Equal((uint)price, g.State.GemsPaidToServer);
         g.Await(() => g.Patches.GetPatch(1)!.State == PatchState.ReadyToHarvest, "The speed-up was not answered.");
         Assert.Equal(0u, g.State.GemsPaidToServer);
+        // The harvest counts in the statistics (a Legendary one twice over).
+        Assert.Equal(1u, g.State.TotalFlowersHarvested);
+        Assert.Equal(GardenFlowersCollectionModel.GetFlower(flower)!.Rarity == Product.RarityType.Legendary ? 1u : 0u, g.State.TotalLegendaryFlowersHarvested);
         var reward = g.Patches.GetPatch(1)!.Reward;
         Assert.True(reward > 0);
         // Paid at the answer, before the popup closes: a quit now keeps them.

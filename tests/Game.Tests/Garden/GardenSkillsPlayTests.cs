@@ -58,6 +58,36 @@ public sealed class GardenSkillsPlayTests
     }
 
     [Fact]
+    public async Task During_a_prestige_the_auto_attack_sends_nothing_and_polls_every_twenty_seconds()
+    {
+        await using var g = await GardenGame.StartAsync();
+        ServiceLocator.Find<Product.Online.ServerConnectionController>()!.SyncInventory();
+        g.Await(() => GardenSkillsController.SyncedThisRun, "No inventory sync.");
+        g.State.GoopPoints = 100000;
+        g.Dispatch(new RequestPurchaseWithCurrencyMessage(Skill(1)));
+        Assert.Equal(1, g.Count<GoopAutoAttackChargeMessage>());
+        var during = typeof(Product.Settings.PrestigeSettings).GetField("isDuringPrestige", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!;
+        during.SetValue(null, true);
+        try
+        {
+            // The charge due 1.5 s on finds the prestige running and waits 20 s; so does the next.
+            g.Host.StepSeconds(30);
+            Assert.Equal(1, g.Count<GoopAutoAttackChargeMessage>());
+        }
+        finally
+        {
+            during.SetValue(null, false);
+        }
+        // After the prestige the chain resumes at its next poll (41.5 s), not at the rate.
+        g.Host.StepSeconds(1.6);
+        Assert.Equal(1, g.Count<GoopAutoAttackChargeMessage>());
+        g.Host.StepSeconds(10.1);
+        Assert.Equal(2, g.Count<GoopAutoAttackChargeMessage>());
+        g.Host.StepSeconds(1.6);
+        Assert.Equal(3, g.Count<GoopAutoAttackChargeMessage>());
+    }
+
+    [Fact]
     public async Task A_maxed_skill_costs_minus_one_and_the_critical_skill_writes_its_chance_without_a_prefix()
     {
         await using var g = await GardenGame.StartAsync();

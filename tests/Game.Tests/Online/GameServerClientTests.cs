@@ -152,6 +152,45 @@ public sealed class GameServerClientTests : IAsyncLifetime
     }
 
     [Fact]
+    public void Record_uploads_reach_the_server_one_at_a_time_in_the_order_they_were_made()
+    {
+        var arrived = new List<string>();
+        var release = new TaskCompletionSource();
+        using var loopback = new LoopbackServer(async ctx =>
+        {
+            using var reader = new StreamReader(ctx.Request.InputStream);
+            var body = await reader.ReadToEndAsync();
+            var ok = "{\"serverError\":0}"u8.ToArray();
+            if (ctx.Request.Url?.AbsolutePath.EndsWith("/SetUserInfo", StringComparison.Ordinal) != true)
+            {
+                await ctx.Response.OutputStream.WriteAsync(ok);
+                return;
+            }
+            int count;
+            lock (arrived)
+            {
+                arrived.Add(body.Contains("\"Old\"", StringComparison.Ordinal) ? "Old" : body.Contains("\"New\"", StringComparison.Ordinal) ? "New" : "?");
+                count = arrived.Count;
+            }
+            // The first upload is held until the test lets it go.
+            if (count == 1) await release.Task;
+            await ctx.Response.OutputStream.WriteAsync(ok);
+        });
+        var client = NewClient(loopback.Url().TrimEnd('/'));
+        var answers = new List<ParamsBase>();
+        client.SetUserInfo(new UserInfoParams { userName = "Old" }, answers.Add);
+        client.SetUserInfo(new UserInfoParams { userName = "New" }, answers.Add);
+        Assert.True(run.Host.StepUntilReal(() => { lock (arrived) return arrived.Count == 1; }, 20));
+        // While the first is unanswered the second waits on this side.
+        run.Host.StepUntilReal(() => false, 0.5);
+        lock (arrived) Assert.Equal(new[] { "Old" }, arrived);
+        release.SetResult();
+        Assert.True(run.Host.StepUntilReal(() => answers.Count == 2, 20));
+        lock (arrived) Assert.Equal(new[] { "Old", "New" }, arrived);
+        Assert.All(answers, a => Assert.Equal(ServerErrorEnum.Success, a.serverError));
+    }
+
+    [Fact]
     public void Maintenance_answers_carry_the_back_time()
     {
         server.Options.MaintenanceUntil = DateTimeOffset.UtcNow.ToUnixTimeSeconds() + 600;

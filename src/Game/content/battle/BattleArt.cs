@@ -35,6 +35,9 @@ public static class BattleArt
 
     public static Sprite Chest => Art["chest"];
 
+    /// <summary>The garden boss's loot: a bag of seeds.</summary>
+    public static Sprite Seeds => Art["seeds"];
+
     private static SpriteAtlas Draw() => new SpriteSet("battle")
         .Add("coin", 40, 40, c => Figures.Coin(c, Palette.Coin), pixelsPerUnit: 100f)
         .Add("white", 8, 8, c => c.Clear(Color.White), border: new Vector4(2, 2, 2, 2), pixelsPerUnit: 8f)
@@ -42,6 +45,7 @@ public static class BattleArt
         .Add("minion", 96, 96, c => Figures.Blob(c, Palette.Monster, horns: true), pixelsPerUnit: 100f)
         .Add("gift", 96, 96, c => Figures.Gift(c, Palette.Rare, Palette.Coin), pixelsPerUnit: 100f)
         .Add("chest", 112, 112, c => Figures.Chest(c, Palette.Warning, Palette.Coin), pixelsPerUnit: 100f)
+        .Add("seeds", 112, 112, c => Figures.Gift(c, Palette.Affordable, Palette.Coin), pixelsPerUnit: 100f)
         .Add("spark", 48, 48, c => c.Fill(ArtShape.Star(new Vector2(24, 24), 22, 8, 4), Color.White), pixelsPerUnit: 100f)
         .Build();
 }

@@ -76,6 +76,8 @@ public static class BattleScene
         refs.bodyAurasHolder = Child(battle, "BodyAuras", Vector3.Zero);
         refs.flyingGiftSpawnEffects = LootSpawn(battle, "FlyingGifts", BattleTemplates.FlyingGiftPath, GiftEntry, 3);
         refs.bossRvDropEffects = LootSpawn(battle, "BossLoot", BattleTemplates.BossLootPath, new Vector2(SpawnPoint.X, SpawnPoint.Y), 1);
+        refs.gardenBossDropEffects = LootSpawn(battle, "GardenBossLoot", BattleTemplates.GardenBossLootPath, new Vector2(SpawnPoint.X, SpawnPoint.Y), 1);
+        refs.gardenBossFirstDropEffects = LootSpawn(battle, "GardenBossFirstLoot", BattleTemplates.GardenBossFirstLootPath, new Vector2(SpawnPoint.X, SpawnPoint.Y), 1);
         HeroesBattlefield.Build(battle, refs);
         SpellsBattlefield.Build(battle, refs);
         ActiveSkillsBattlefield.Build(battle);

@@ -16,6 +16,8 @@ public static class BattleTemplates
     public const string MonsterPath = Path + "Monster/";
     public const string FlyingGiftPath = Path + "FlyingGift";
     public const string BossLootPath = Path + "BossLoot";
+    public const string GardenBossLootPath = Path + "GardenBossLoot";
+    public const string GardenBossFirstLootPath = Path + "GardenBossFirstLoot";
 
     /// <summary>The physics layer of everything a touch can collect.</summary>
     public const int PickupsLayer = 9;
@@ -35,6 +37,8 @@ public static class BattleTemplates
         resources.RegisterPersistentTemplate(NumberPath, Number);
         resources.RegisterPersistentTemplate(FlyingGiftPath, FlyingGift);
         resources.RegisterPersistentTemplate(BossLootPath, BossLoot);
+        resources.RegisterPersistentTemplate(GardenBossLootPath, () => GardenBossLoot(false));
+        resources.RegisterPersistentTemplate(GardenBossFirstLootPath, () => GardenBossLoot(true));
         foreach (var skin in MonsterRig.Skins()) resources.RegisterPersistentTemplate(MonsterPath + skin, () => Monster(skin));
     }
 
@@ -135,6 +139,22 @@ public static class BattleTemplates
         body.GravityScale = 1.6f;
         so.AddComponent<CircleCollider2D>().Radius = 0.45f;
         so.AddComponent<BossRvLootPickup>().body = body;
+        return so;
+    }
+
+    /// <summary>The garden boss's loot; the first one opens the garden.</summary>
+    public static SceneObject GardenBossLoot(bool first)
+    {
+        var so = new SceneObject(first ? "GardenBossFirstLoot" : "GardenBossLoot") { Layer = PickupsLayer };
+        var sprite = so.AddComponent<SpriteRenderer>();
+        sprite.Sprite = BattleArt.Seeds;
+        sprite.SortingOrder = BattleArt.PickupOrder;
+        var body = so.AddComponent<Rigidbody2D>();
+        body.GravityScale = 1.6f;
+        so.AddComponent<CircleCollider2D>().Radius = 0.45f;
+        var pickup = so.AddComponent<GardenBossPickup>();
+        pickup.body = body;
+        pickup.isfirstDrop = first;
         return so;
     }
 

@@ -28,6 +28,9 @@ public static class GardenMenuTemplate
         resources.RegisterTemplate(UIManager.MENUS_PATH + nameof(Menu.GardenPatchInfoPopup), PetChoicePopup);
         resources.RegisterTemplate(UIManager.MENUS_PATH + nameof(Menu.FirstTimeHarvestPopup), FirstHarvestPopup);
         resources.RegisterTemplate(UIManager.MENUS_PATH + nameof(Menu.CosmicBondFoundPopup), BondPopup);
+        resources.RegisterTemplate(UIManager.MENUS_PATH + nameof(Menu.GoopGardenUnlockedPopup), () => LevelReachedPopup(true));
+        resources.RegisterTemplate(UIManager.MENUS_PATH + nameof(Menu.GoopGardenLevelIncreasedPopup), () => LevelReachedPopup(false));
+        resources.RegisterTemplate(UIManager.MENUS_PATH + nameof(Menu.GoopGardenLevelPopup), LevelsPopup);
     }
 
     /// <summary>The game screen's way into the garden: a button under the boosts, opening and closing the menu.</summary>
@@ -78,6 +81,11 @@ public static class GardenMenuTemplate
         headerView.points = points;
         var close = Menus.Button("Close", header, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-110, -45), new Vector2(-20, 45), "X", localized: false);
         close.SceneObject.AddComponent<ClosePopupButton>().popup = nameof(Menu.GoopGardenMenu);
+        // The garden level line opens the list of levels.
+        level.RaycastTarget = true;
+        var levels = level.SceneObject.AddComponent<Button>();
+        levels.TargetGraphic = level;
+        levels.OnClick.AddListener(() => UIManager.Instance?.ShowPopup(nameof(Menu.GoopGardenLevelPopup), null, false, false));
 
         var tabs = UiKit.Rect("Tabs", panel, new Vector2(0f, 0.86f), new Vector2(1f, 0.92f));
         var (tree, _, _) = ActionButton("TreeTab", tabs, new Vector2(0.02f, 0.1f), new Vector2(0.32f, 0.9f), "TREE");
@@ -272,6 +280,7 @@ public static class GardenMenuTemplate
         var panel = PopupPanel(root, 0.14f, 0.86f);
         var view = root.SceneObject.AddComponent<GoopChoiceView>();
         view.flowerSprite = FlowerSprite;
+        view.bondModel = root.SceneObject.AddComponent<CosmicBondGoopModelAdapter>();
         view.selectedColor = Palette.Affordable;
         view.rowColor = Palette.PanelFill;
         view.busyColor = Palette.Unaffordable;
@@ -315,6 +324,45 @@ public static class GardenMenuTemplate
         view.bonus = UiKit.Label(UiKit.Rect("Bonus", panel, new Vector2(0.05f, 0.19f), new Vector2(0.95f, 0.28f)), "", UiKit.SmallSize, Palette.Ink);
         var (ok, _, _) = ActionButton("Ok", panel, new Vector2(0.3f, 0.03f), new Vector2(0.7f, 0.16f), "WONDERFUL");
         ok.SceneObject.AddComponent<ClosePopupButton>().popup = nameof(Menu.FirstTimeHarvestPopup);
+        return root.SceneObject;
+    }
+
+    /// <summary>The garden boss's loot collected: the garden opened, or its new level; a way into the garden.</summary>
+    public static SceneObject LevelReachedPopup(bool first)
+    {
+        var name = first ? nameof(Menu.GoopGardenUnlockedPopup) : nameof(Menu.GoopGardenLevelIncreasedPopup);
+        var root = Menus.Root(name);
+        var panel = PopupPanel(root, 0.32f, 0.68f);
+        var view = root.SceneObject.AddComponent<GardenLevelReachedPopupView>();
+        view.firstDrop = first;
+        view.title = UiKit.Label(UiKit.Rect("Title", panel, new Vector2(0.05f, 0.8f), new Vector2(0.95f, 0.97f)), "", UiKit.BodySize, Palette.Affordable, style: FontStyle.Bold);
+        var seeds = Picture(UiKit.Rect("Seeds", panel, new Vector2(0.36f, 0.5f), new Vector2(0.64f, 0.8f)));
+        seeds.Sprite = FlowerArt.Flower(1, false);
+        view.info = UiKit.Label(UiKit.Rect("Info", panel, new Vector2(0.06f, 0.22f), new Vector2(0.94f, 0.5f)), "", UiKit.SmallSize, Palette.Ink);
+        var (later, _, _) = ActionButton("Later", panel, new Vector2(0.06f, 0.04f), new Vector2(0.44f, 0.19f), "LATER");
+        later.SceneObject.AddComponent<ClosePopupButton>().popup = name;
+        var (open, openImage, _) = ActionButton("OpenGarden", panel, new Vector2(0.5f, 0.04f), new Vector2(0.94f, 0.19f), "TO THE GARDEN");
+        openImage.Color = Palette.Affordable;
+        open.OnClick.AddListener(() =>
+        {
+            if (UIManager.Instance is not { } ui) return;
+            ui.HidePopup(name);
+            if (!ui.IsPopupShown(nameof(Menu.GoopGardenMenu))) ui.ShowPopup(nameof(Menu.GoopGardenMenu), null, false, false);
+        });
+        return root.SceneObject;
+    }
+
+    /// <summary>The garden levels and the stages that open them.</summary>
+    public static SceneObject LevelsPopup()
+    {
+        var root = Menus.Root(nameof(Menu.GoopGardenLevelPopup));
+        var panel = PopupPanel(root, 0.34f, 0.72f);
+        var view = root.SceneObject.AddComponent<GardenLevelsListView>();
+        UiKit.Label(UiKit.Rect("Title", panel, new Vector2(0.05f, 0.84f), new Vector2(0.95f, 0.98f)), "GARDEN LEVELS", UiKit.BodySize, Palette.Ink, style: FontStyle.Bold);
+        view.list = UiKit.Label(UiKit.Rect("List", panel, new Vector2(0.1f, 0.34f), new Vector2(0.92f, 0.82f)), "", UiKit.SmallSize, Palette.Ink, TextAnchor.UpperLeft);
+        view.next = UiKit.Label(UiKit.Rect("Next", panel, new Vector2(0.05f, 0.22f), new Vector2(0.95f, 0.33f)), "", UiKit.SmallSize, Palette.Legendary, style: FontStyle.Bold);
+        var (ok, _, _) = ActionButton("Ok", panel, new Vector2(0.3f, 0.04f), new Vector2(0.7f, 0.19f), "OK");
+        ok.SceneObject.AddComponent<ClosePopupButton>().popup = nameof(Menu.GoopGardenLevelPopup);
         return root.SceneObject;
     }
 

@@ -216,6 +216,13 @@ public class World : TarviBehaviour, IMessageHandler
         var state = GameState.Instance!;
         var equipmentDue = EquipmentDropSettings.Instance?.ShouldDropEquipment(s + 1) ?? false;
         var skillPointDue = SkillPointDropSettings.Instance?.ShouldDropSkillPoint(s + 1) ?? false;
+        var garden = ServiceLocator.Find<Product.Garden.GoopGardenModel>();
+        var firstGardenBossPending = !state.DidDefeatGardenBoss && (garden?.GardenLevel ?? 0) > 0;
+        var gardenBossDue = garden?.ShouldUnlockNextGardenLevel(s + 2) ?? false;
+        var tutorialShowing = Tarvi.UI.MVCTutorialManager.Instance?.IsShowingTutorial ?? false;
+        // The first garden boss gives way to a loot boss due at the same stage; a later one does not.
+        if ((firstGardenBossPending || gardenBossDue) && !tutorialShowing && !(firstGardenBossPending && (equipmentDue || skillPointDue)))
+            return state.DidDefeatGardenBoss ? MonsterType.GoopGarden : MonsterType.GoopGardenFirst;
         if (equipmentDue) return MonsterType.Equipment;
         if (skillPointDue) return MonsterType.SkillPoint;
         var r = Blobtap.Engine.Rng.Value;
@@ -350,6 +357,7 @@ public class World : TarviBehaviour, IMessageHandler
                 case MonsterType.GoopGardenFirst:
                     refs?.gardenBossFirstDropEffects?.Play();
                     state.DidDefeatGardenBoss = true;
+                    GlobalMessagesHub.Instance.Dispatch(GardenBossFirstLootDroppedMessage.instance);
                     break;
                 case MonsterType.SkipStages:
                     GlobalMessagesHub.Instance.Dispatch(SkipStagesMonsterDiedMessage.instance);

@@ -49,6 +49,16 @@ public class GoopGardenModel : TarviScriptableObject, IGardenLevelModel
         return storedLevelsConfig;
     }
 
+    /// <summary>The configured garden levels, in the document's order (none before a document arrives).</summary>
+    public List<int> Levels()
+    {
+        var list = new List<int>();
+        if (LevelsForLookup() is not { } levels) return list;
+        foreach (var key in levels.Keys)
+            if (int.TryParse(key, NumberStyles.Integer, CultureInfo.InvariantCulture, out var level)) list.Add(level);
+        return list;
+    }
+
     public int GetUnlockStage(int level)
     {
         if (LevelsForLookup() is not { } levels) return NotConfigured;

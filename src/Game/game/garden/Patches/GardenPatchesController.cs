@@ -1,5 +1,7 @@
 using System.Globalization;
 using Product.Online;
+using Product.Parameters;
+using Product.Statistics;
 using Product.Server;
 using Tarvi;
 using Tarvi.InAppPurchase;
@@ -25,7 +27,8 @@ public class GardenPatchesController : TarviScriptableObject, IMessageHandler
     public string notificationTitle = "Blobtap";
 
     /// <summary>Harvest counters of the statistics; the achievements read them.</summary>
-    public int totalFlowerHarvested, totalLegendaryFlowerHarvested;
+    /// <summary>The harvest counters of the statistics (and their achievements), found at the first harvest when not set.</summary>
+    public ModifiableIntParameter? totalFlowerHarvested, totalLegendaryFlowerHarvested;
 
     private bool[] pendingClaimPatches = new bool[TOTAL_PATCHES];
     private bool isPendingPatchUnlock;
@@ -270,8 +273,9 @@ public class GardenPatchesController : TarviScriptableObject, IMessageHandler
         {
             GlobalMessagesHub.Instance.Dispatch(request.GenerateSuccessResponseMessage());
         }
-        totalFlowerHarvested++;
-        if (flower?.Rarity == RarityType.Legendary) totalLegendaryFlowerHarvested++;
+        (totalFlowerHarvested ??= ServiceLocator.Find<TotalFlowersHarvestedParameter>())?.AddValue(1);
+        if (flower?.Rarity == RarityType.Legendary)
+            (totalLegendaryFlowerHarvested ??= ServiceLocator.Find<TotalLegendaryFlowersHarvestedParameter>())?.AddValue(1);
         GameStateManager.RequestSaveToServer();
         GameStateManager.Save();
         var data = BI.GetDataObject();

@@ -22,6 +22,9 @@ public class GoopChoiceView : Behaviour, IUIScript
     public Text? plantLabel;
     public List<GoopRow> rows = new();
     public Func<int, bool, Sprite?> flowerSprite = static (_, _) => null;
+
+    /// <summary>The flower's bond pet and the bond's strength.</summary>
+    public CosmicBondGoopModelAdapter? bondModel;
     public Color selectedColor = Color.White, rowColor = Color.White, busyColor = Color.White;
 
     /// <summary>One row of the list; a copy of the popup gets its own, pointing at its own objects.</summary>
@@ -75,7 +78,12 @@ public class GoopChoiceView : Behaviour, IUIScript
             flowerInfo.Value = flower is null ? "" : flower.GetText(0) + " · " + GardenTexts.Hours(flower.HarvestDurationInHours) + " · "
                 + flower.MinPoints.ToString(CultureInfo.InvariantCulture) + "–" + flower.MaxPoints.ToString(CultureInfo.InvariantCulture) + " goop points";
         if (bondInfo is not null)
-            bondInfo.Value = flower is { DidFindBond: true } && PetShardSettings.GetShard(flower.Bond) is { } bond ? "Cosmic bond: " + bond.GetText(0) : "Its cosmic bond is still unknown";
+        {
+            bondModel?.SetFlowerModel(flower);
+            bondInfo.Value = flower is { DidFindBond: true } && bondModel?.Goop is not null
+                ? "Cosmic bond: " + bondModel.GetText(0) + " (" + bondModel.GetText(CosmicBondGoopModelAdapter.BOND_STRENGTH_TEXT) + ")"
+                : "Its cosmic bond is still unknown";
+        }
         if (flowerImage is not null && flower is not null) flowerImage.Sprite = flowerSprite(flower.order, false);
         // Rows follow the pet list, sorted by level with the highest first; it stops at the first pet not owned.
         var all = PetShardSettings.allShards;
