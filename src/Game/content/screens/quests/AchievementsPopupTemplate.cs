@@ -35,6 +35,13 @@ public static class AchievementsPopupTemplate
         button.SceneObject.AddComponent<Product.Gameplay.HideDuringStory>();
         Mark(button.RectTransform(), "NewDailyQuests").AddComponent<DrawIfHasNewDailyQuests>();
         Mark(button.RectTransform(), "NewQuestline").AddComponent<DrawIfHasNewQuestlines>();
+        // Something to claim: a green dot in the other corner.
+        var claimable = Mark(button.RectTransform(), "Claimable");
+        claimable.GetComponent<Image>()!.Color = Palette.Affordable;
+        ((RectTransform)claimable.Transform).AnchorMin = ((RectTransform)claimable.Transform).AnchorMax = new Vector2(1f, 0f);
+        ((RectTransform)claimable.Transform).OffsetMin = new Vector2(-30, -6);
+        ((RectTransform)claimable.Transform).OffsetMax = new Vector2(6, 30);
+        claimable.AddComponent<DrawIfHasUnclaimedDailyQuests>();
     }
 
     private static SceneObject Mark(RectTransform parent, string name)
@@ -74,6 +81,12 @@ public static class AchievementsPopupTemplate
         view.tabsModel = tabs;
         view.questsButton = quests;
         view.achievementsButton = achievements;
+        var badge = UiKit.Rect("AchievementsBadge", (RectTransform)achievements.Transform, Vector2.One, Vector2.One, new Vector2(-44, -44), new Vector2(4, 4));
+        var dot = TabPanel.Passive(badge.SceneObject.AddComponent<Image>());
+        dot.Sprite = Sprite.Create(ShapeTextures.Circle, "circle");
+        dot.Color = Palette.Danger;
+        var count = TabPanel.Line(badge, "Count", Vector2.Zero, Vector2.One, UiKit.SmallSize - 10, Palette.Paper, TextAnchor.MiddleCenter, FontStyle.Bold);
+        badge.SceneObject.AddComponent<NewAchievementNotification>().counterText = count.SceneObject.GetComponent<TextComponent>();
         var colours = bar.SceneObject.AddComponent<QuestsTabColours>();
         colours.tabsModel = tabs;
         colours.quests = questsImage;
