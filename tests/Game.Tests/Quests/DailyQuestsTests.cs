@@ -13,8 +13,9 @@ public sealed class DailyQuestsTests
     private static DailyQuestSettingsModel Quest(int order, int rarity, int group) => new() { Name = "Q" + order, order = order, rarity = rarity, group = group };
 
     [Fact]
-    public void Rarities_own_as_many_draws_as_they_say_and_a_catalogue_gap_owns_none()
+    public void Rarities_own_as_many_draws_as_they_say_and_a_catalogue_gap_owns_none_and_is_reported()
     {
+        using var b = new BattleFixture();
         var model = new DailyQuestsModel();
         var quests = new[] { Quest(1, 3, 1), Quest(2, 1, 2), Quest(3, 2, 3) };
         foreach (var q in quests) model.Register(q);
@@ -25,10 +26,30 @@ public sealed class DailyQuestsTests
         gapped.Register(Quest(1, 1, 1));
         gapped.Register(Quest(3, 1, 2));
         Assert.Null(gapped.allDailyQuests[1]);
+        var errors = BI.Queue.Count;
+        Assert.Equal(1, gapped.ReportGaps());
+        Assert.Contains(BI.Queue.Skip(errors), e => ((string?)e["event"])?.StartsWith("ERROR", StringComparison.Ordinal) == true);
         Assert.Equal(new[] { 1, 3 }, new[] { 1, 2 }.Select(d => gapped.QuestForDraw(d)!.Order));
         Rng.InitState(5);
         var drawn = Enumerable.Range(0, 200).Select(_ => gapped.GetRandomQuest()!.Order).ToHashSet();
         Assert.Equal(new HashSet<int> { 1, 3 }, drawn);
+    }
+
+    [Fact]
+    public void The_shipped_catalogue_and_questlines_have_no_gaps_enough_groups_and_task_orders_unique_per_context()
+    {
+        using var b = new BattleFixture();
+        var daily = ServiceLocator.Find<DailyQuestsModel>()!;
+        var questlines = ServiceLocator.Find<QuestlinesModel>()!;
+        Assert.Equal(0, daily.ReportGaps());
+        Assert.All(daily.allDailyQuests, q => Assert.True(q is { TaskSettings: not null, Rarity: > 0, Rewards.Count: > 0 }));
+        Assert.True(daily.allDailyQuests.Select(q => q!.Group).Distinct().Count() >= daily.numberOfActiveQuests);
+        var dailyTasks = daily.allDailyQuests.Select(q => q!.TaskSettings!.Order).ToList();
+        Assert.Equal(dailyTasks.Count, dailyTasks.Distinct().Count());
+        var lineTasks = questlines.allQuestlinesSettings.SelectMany(q => q.TasksSettings).Select(t => t!.Order).ToList();
+        Assert.Equal(lineTasks.Count, lineTasks.Distinct().Count());
+        Assert.Same(questlines.tutorialQuestline!.Settings, questlines.allQuestlinesSettings[0]);
+        Assert.Equal(1, questlines.allQuestlinesSettings[0].MaxStageRequired);
     }
 
     [Fact]

@@ -53,6 +53,7 @@ public class DailyQuestsController : TarviScriptableObject, IMessageHandler
     {
         base.OnGameSceneLoaded();
         sceneLoaded = true;
+        model?.ReportGaps();
         if (model is { timeout: >= 0 }) Initialize();
     }
 

@@ -69,6 +69,19 @@ public class DailyQuestsModel : TarviScriptableObject, ITimeInSecondsModel
         return null;
     }
 
+    /// <summary>Catalogue orders should run without gaps: the draw passes a gap over, and each is reported.</summary>
+    public int ReportGaps()
+    {
+        var gaps = 0;
+        for (var i = 0; i < allDailyQuests.Count; i++)
+        {
+            if (allDailyQuests[i] is not null) continue;
+            gaps++;
+            BI.Error("DailyQuests", "No daily quest of order " + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture) + " in the catalogue");
+        }
+        return gaps;
+    }
+
     /// <summary>Seconds to the period's end on the corrected clock.</summary>
     public int GetTimeInSeconds(int index) => (int)(timeout - RealUtcTime.RealTime);
 
