@@ -61,7 +61,7 @@ public sealed class GardenMenuPlayTests
         var choice = SceneObject.FindObjectOfType<GoopChoiceView>()!;
         Assert.Equal(1, choice.PatchNumber);
         Assert.Equal("Cosmic bond: " + PetShardSettings.GetShard(6)!.GetText(0) + " (7%)", choice.bondInfo!.Value);
-        Assert.Equal(new[] { 6, 4 }, choice.rows.Where(r => r.goop != 0).Select(r => r.goop));
+        Assert.Equal(new[] { 6, 4 }, choice.ShownGoops());
         var draws = choice.RowDraws;
         choice.SetSelectedGoop(4);
         Assert.Equal(draws + 1, choice.RowDraws);
@@ -69,6 +69,13 @@ public sealed class GardenMenuPlayTests
         Assert.Equal(draws + 2, choice.RowDraws);
         choice.SetSelectedGoop(6);
         Assert.Equal(draws + 4, choice.RowDraws);
+        // A click on a row asks the list, whose answer readies the plant button.
+        GoopChoiceRow Row(int goop) => SceneObject.FindObjectsOfType<GoopChoiceRow>().Single(r => r.SceneObject.ActiveInHierarchy && r.GetComponent<Product.Screens.PetShardPoolableModel>()!.settings?.Order == goop);
+        Row(4).button!.OnClick.Invoke();
+        Assert.Equal((4, "PLANT"), (choice.SelectedGoop, choice.plantLabel!.Value));
+        Assert.Equal("chosen", Row(4).note!.Value);
+        Row(6).button!.OnClick.Invoke();
+        Assert.Equal(("", "chosen"), (Row(4).note!.Value, Row(6).note!.Value));
         choice.Plant();
         g.Await(() => g.Patches.GetPatch(1)!.AssignedGoopOrder == 6, "The chosen pet was not planted.");
     }

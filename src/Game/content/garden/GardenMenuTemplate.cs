@@ -282,33 +282,58 @@ public static class GardenMenuTemplate
         view.flowerSprite = FlowerSprite;
         view.bondModel = root.SceneObject.AddComponent<CosmicBondGoopModelAdapter>();
         view.selectedColor = Palette.Affordable;
-        view.rowColor = Palette.PanelFill;
+        view.rowColor = Palette.Paper;
         view.busyColor = Palette.Unaffordable;
         view.title = UiKit.Label(UiKit.Rect("Title", panel, new Vector2(0.05f, 0.92f), new Vector2(0.85f, 0.99f)), "", UiKit.BodySize, Palette.Ink, style: FontStyle.Bold);
         view.flowerImage = Picture(UiKit.Rect("Flower", panel, new Vector2(0.05f, 0.76f), new Vector2(0.25f, 0.92f)));
         view.flowerInfo = UiKit.Label(UiKit.Rect("FlowerInfo", panel, new Vector2(0.27f, 0.84f), new Vector2(0.97f, 0.92f)), "", UiKit.SmallSize * 3 / 4, Palette.Ink, TextAnchor.MiddleLeft);
         view.bondInfo = UiKit.Label(UiKit.Rect("BondInfo", panel, new Vector2(0.27f, 0.77f), new Vector2(0.97f, 0.84f)), "", UiKit.SmallSize * 3 / 4, Palette.Ink, TextAnchor.MiddleLeft);
         var list = UiKit.Rect("Pets", panel, new Vector2(0.04f, 0.17f), new Vector2(0.96f, 0.75f));
-        const int rows = 10;
-        for (var i = 0; i < rows * 2; i++)
-        {
-            var column = i % 2;
-            var row = i / 2;
-            var rt = UiKit.Rect("Pet" + i, list, new Vector2(column * 0.5f, 1f - (row + 1) * 0.1f), new Vector2((column + 1) * 0.5f, 1f - row * 0.1f), new Vector2(4, 4), new Vector2(-4, -4));
-            var background = UiKit.Fill(rt, Palette.PanelFill);
-            var button = rt.SceneObject.AddComponent<Button>();
-            button.TargetGraphic = background;
-            var name = UiKit.Label(UiKit.Rect("Name", rt, new Vector2(0.04f, 0f), new Vector2(0.6f, 1f)), "", UiKit.SmallSize * 3 / 4, Palette.Ink, TextAnchor.MiddleLeft, FontStyle.Bold);
-            var level = UiKit.Label(UiKit.Rect("Level", rt, new Vector2(0.6f, 0.45f), new Vector2(0.96f, 1f)), "", UiKit.SmallSize * 2 / 3, Palette.Ink, TextAnchor.MiddleRight);
-            var note = UiKit.Label(UiKit.Rect("Note", rt, new Vector2(0.6f, 0f), new Vector2(0.96f, 0.5f)), "", UiKit.SmallSize * 2 / 3, Palette.Ink, TextAnchor.MiddleRight);
-            view.rows.Add(new GoopChoiceView.GoopRow { button = button, background = background, name = name, level = level, note = note });
-        }
+        // Two columns of pooled rows, in the list's order: as many as there are pets.
+        var grid = list.SceneObject.AddComponent<GridLayoutGroup>();
+        grid.CellSize = new Vector2(432, 70);
+        grid.Spacing = new Vector2(10, 10);
+        grid.ConstraintMode = GridLayoutGroup.Constraint.FixedColumnCount;
+        grid.ConstraintCount = 2;
+        // The row template stays inside the popup, hidden, so it goes with it.
+        var rowTemplate = PetChoiceRow(root);
+        var pool = list.SceneObject.AddComponent<Tarvi.Collections.GameObjectPool>();
+        pool.pooledObjectPrefab = rowTemplate;
+        pool.poolSize = 20;
+        pool.increaseBy = 2;
+        view.selection = root.SceneObject.AddComponent<Product.Gameplay.ModifiableGoopModelProxy>();
+        var goops = list.SceneObject.AddComponent<GoopListView>();
+        goops.pool = pool;
+        goops.selectedGoop = view.selection;
+        goops.requestSelectGoopMessagePredicate = new RequestSelectGoopToAssignToPatchMessagePredicate();
+        view.list = goops;
         var (plant, _, label) = ActionButton("Plant", panel, new Vector2(0.52f, 0.03f), new Vector2(0.95f, 0.14f), "PLANT");
         view.plantButton = plant;
         view.plantLabel = label;
         var (cancel, _, _) = ActionButton("Cancel", panel, new Vector2(0.05f, 0.03f), new Vector2(0.48f, 0.14f), "Not now");
         cancel.SceneObject.AddComponent<ClosePopupButton>().popup = nameof(Menu.GardenPatchInfoPopup);
         return root.SceneObject;
+    }
+
+    /// <summary>A row of the pet choice: name, level and note over a background that is also its button.</summary>
+    private static SceneObject PetChoiceRow(RectTransform parent)
+    {
+        var rt = UiKit.Rect("PetRow", parent, Vector2.Zero, Vector2.Zero);
+        var row = rt.SceneObject;
+        var background = UiKit.Fill(rt, Palette.PanelFill);
+        var button = row.AddComponent<Button>();
+        button.TargetGraphic = background;
+        var view = row.AddComponent<GoopChoiceRow>();
+        view.button = button;
+        view.background = background;
+        view.petName = UiKit.Label(UiKit.Rect("Name", rt, new Vector2(0.04f, 0f), new Vector2(0.6f, 1f)), "", UiKit.SmallSize * 3 / 4, Palette.Ink, TextAnchor.MiddleLeft, FontStyle.Bold);
+        view.level = UiKit.Label(UiKit.Rect("Level", rt, new Vector2(0.6f, 0.45f), new Vector2(0.96f, 1f)), "", UiKit.SmallSize * 2 / 3, Palette.Ink, TextAnchor.MiddleRight);
+        view.note = UiKit.Label(UiKit.Rect("Note", rt, new Vector2(0.6f, 0f), new Vector2(0.96f, 0.5f)), "", UiKit.SmallSize * 2 / 3, Palette.Ink, TextAnchor.MiddleRight);
+        view.generator = row.AddComponent<RequestSelectGoopToAssignToPatchMessageGeneratorComponent>();
+        row.AddComponent<PetShardPoolableModel>();
+        row.AddComponent<UIController>().refreshOnlyThroughCode = true;
+        row.SetActive(false);
+        return row;
     }
 
     public static SceneObject FirstHarvestPopup()

@@ -1,6 +1,8 @@
 using System.Globalization;
 using Blobtap.Engine;
 using Blobtap.Engine.UI;
+using Product.Gameplay;
+using Product.Screens;
 using Product.Settings;
 using Tarvi;
 using Tarvi.UI;
@@ -10,9 +12,10 @@ namespace Product.Garden;
 
 /// <summary>
 /// The pet choice of a patch (popup parameter "patch"): the flower it grows, the owned pets in list order
-/// (highest level first; a pet growing elsewhere cannot be chosen), and the button that plants the chosen one.
+/// (the pooled pet list, highest level first; a pet growing elsewhere cannot be chosen), and the button
+/// that plants the chosen one. A row's click asks the list to choose its pet; the list answers.
 /// </summary>
-public class GoopChoiceView : Behaviour, IUIScript
+public class GoopChoiceView : Behaviour, IUIScript, IMessageHandler
 {
     public const string PATCH_INIT_PARAMETER = "patch";
 
@@ -20,43 +23,49 @@ public class GoopChoiceView : Behaviour, IUIScript
     public Image? flowerImage;
     public Button? plantButton;
     public Text? plantLabel;
-    public List<GoopRow> rows = new();
+    public GoopListView? list;
+    public ModifiableGoopModelProxy? selection;
     public Func<int, bool, Sprite?> flowerSprite = static (_, _) => null;
 
     /// <summary>The flower's bond pet and the bond's strength.</summary>
     public CosmicBondGoopModelAdapter? bondModel;
     public Color selectedColor = Color.White, rowColor = Color.White, busyColor = Color.White;
 
-    /// <summary>One row of the list; a copy of the popup gets its own, pointing at its own objects.</summary>
-    public sealed class GoopRow : ISerializationCallbackReceiver
-    {
-        public void OnBeforeSerialize() { }
-
-        public void OnAfterDeserialize() { }
-
-        public Button? button;
-        public Image? background;
-        public Text? name, level, note;
-        public int goop;
-    }
-
     private int patchNumber;
-    private int selectedGoop;
 
     public int PatchNumber => patchNumber;
 
-    public int SelectedGoop => selectedGoop;
+    public int SelectedGoop => selection?.Goop?.Order ?? 0;
 
     /// <summary>How many times a row was drawn, for the tests of which rows redraw.</summary>
     public int RowDraws { get; private set; }
 
-    protected override void Awake()
+    internal void CountRowDraw() => RowDraws++;
+
+    protected override void Awake() => plantButton?.OnClick.AddListener(Plant);
+
+    protected override void OnEnable()
     {
-        plantButton?.OnClick.AddListener(Plant);
-        foreach (var row in rows)
+        GlobalMessagesHub.Instance.Subscribe<RequestSelectGoopToAssignToPatchMessage>(this);
+        GlobalMessagesHub.Instance.Subscribe<SelectedGoopToAssignToPatchMessage>(this);
+    }
+
+    protected override void OnDisable()
+    {
+        GlobalMessagesHub.Instance.Unsubscribe<RequestSelectGoopToAssignToPatchMessage>(this);
+        GlobalMessagesHub.Instance.Unsubscribe<SelectedGoopToAssignToPatchMessage>(this);
+    }
+
+    public void OnMessage<T>(T message)
+    {
+        switch (message)
         {
-            var r = row;
-            r.button?.OnClick.AddListener(() => SetSelectedGoop(r.goop));
+            case RequestSelectGoopToAssignToPatchMessage request:
+                SetSelectedGoop(request.GoopOrder);
+                break;
+            case SelectedGoopToAssignToPatchMessage:
+                UpdatePlantButton();
+                break;
         }
     }
 
@@ -65,7 +74,6 @@ public class GoopChoiceView : Behaviour, IUIScript
         if (parameters is not null && parameters.TryGetValue(PATCH_INIT_PARAMETER, out var text)
             && int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n))
             patchNumber = n;
-        selectedGoop = 0;
         Draw();
     }
 
@@ -85,35 +93,25 @@ public class GoopChoiceView : Behaviour, IUIScript
                 : "Its cosmic bond is still unknown";
         }
         if (flowerImage is not null && flower is not null) flowerImage.Sprite = flowerSprite(flower.order, false);
-        // Rows follow the pet list, sorted by level with the highest first; it stops at the first pet not owned.
-        var all = PetShardSettings.allShards;
-        var shown = 0;
-        for (var i = 0; i < all.Count && shown < rows.Count; i++)
-        {
-            if (all[i].Level <= 0) break;
-            rows[shown].goop = all[i].Order;
-            shown++;
-        }
-        for (var i = 0; i < rows.Count; i++)
-        {
-            if (i >= shown) rows[i].goop = 0;
-            rows[i].button?.SceneObject.SetActive(i < shown);
-            if (i < shown) DrawRow(rows[i]);
-        }
+        // Every opening starts without a choice, then the list rebuilds its rows.
+        selection?.SetGoop(null);
+        list?.Draw(null);
         UpdatePlantButton();
     }
 
-    /// <summary>Marks the pet; only its row and the row it replaces redraw.</summary>
+    /// <summary>Marks the pet (a pet growing in another patch clears the choice); only its row and the row it replaces redraw.</summary>
     public void SetSelectedGoop(int goop)
     {
-        var previous = selectedGoop;
-        selectedGoop = IsGrowing(goop) ? 0 : goop;
-        foreach (var row in rows)
-            if (row.goop != 0 && (row.goop == previous || row.goop == selectedGoop)) DrawRow(row);
+        if (list is null) return;
+        if (IsGrowing(goop)) list.SetSelectedGoop(0);
+        else list.Draw(new RequestSelectGoopToAssignToPatchMessage(goop));
         UpdatePlantButton();
     }
 
-    private static bool IsGrowing(int goop)
+    /// <summary>The pets shown, in their order on the screen.</summary>
+    public List<int> ShownGoops() => list?.ShownPets().Select(p => p.Order).ToList() ?? new List<int>();
+
+    public static bool IsGrowing(int goop)
     {
         if (GameState.Instance is not { } state) return false;
         foreach (var patch in state.GardenPatches)
@@ -121,28 +119,53 @@ public class GoopChoiceView : Behaviour, IUIScript
         return false;
     }
 
-    private void DrawRow(GoopRow row)
-    {
-        RowDraws++;
-        var pet = PetShardSettings.GetShard(row.goop);
-        var growing = IsGrowing(row.goop);
-        if (row.name is not null) row.name.Value = pet?.GetText(0) ?? "";
-        if (row.level is not null) row.level.Value = "Lv " + (pet?.Level ?? 0).ToString(CultureInfo.InvariantCulture);
-        if (row.note is not null) row.note.Value = growing ? "growing" : row.goop == selectedGoop ? "chosen" : "";
-        if (row.background is not null) row.background.Color = growing ? busyColor : row.goop == selectedGoop ? selectedColor : rowColor;
-        if (row.button is not null) row.button.Interactable = !growing;
-    }
-
     private void UpdatePlantButton()
     {
-        if (plantButton is not null) plantButton.Interactable = selectedGoop != 0;
-        if (plantLabel is not null) plantLabel.Value = selectedGoop != 0 ? "PLANT" : "CHOOSE A PET";
+        var chosen = SelectedGoop;
+        if (plantButton is not null) plantButton.Interactable = chosen != 0;
+        if (plantLabel is not null) plantLabel.Value = chosen != 0 ? "PLANT" : "CHOOSE A PET";
     }
 
     public void Plant()
     {
-        if (selectedGoop == 0) return;
-        GlobalMessagesHub.Instance.Dispatch(new RequestAssignGoopToPatchMessage(patchNumber, selectedGoop));
+        var chosen = SelectedGoop;
+        if (chosen == 0) return;
+        GlobalMessagesHub.Instance.Dispatch(new RequestAssignGoopToPatchMessage(patchNumber, chosen));
         UIManager.Instance?.HidePopup(nameof(Menu.GardenPatchInfoPopup));
+    }
+}
+
+/// <summary>One pooled row of the pet choice: the pet's name and level, "growing" or "chosen", and its click.</summary>
+public class GoopChoiceRow : UIView
+{
+    public Button? button;
+    public Image? background;
+    public Text? petName, level, note;
+    public RequestSelectGoopToAssignToPatchMessageGeneratorComponent? generator;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        button?.OnClick.AddListener(() =>
+        {
+            if (generator is { Goop: not null } g) GlobalMessagesHub.Instance.Dispatch(g.New());
+        });
+    }
+
+    public override void Draw(object? message)
+    {
+        base.Draw(message);
+        var pet = GetComponent<PetShardPoolableModel>()?.settings;
+        if (generator is not null) generator.goop = pet;
+        var choice = GetComponentInParent<GoopChoiceView>(true);
+        choice?.CountRowDraw();
+        var order = pet?.Order ?? 0;
+        var growing = GoopChoiceView.IsGrowing(order);
+        var chosen = choice is not null && order != 0 && choice.SelectedGoop == order;
+        if (petName is not null) petName.Value = pet?.GetText(0) ?? "";
+        if (level is not null) level.Value = "Lv " + (pet?.Level ?? 0).ToString(CultureInfo.InvariantCulture);
+        if (note is not null) note.Value = growing ? "growing" : chosen ? "chosen" : "";
+        if (background is not null && choice is not null) background.Color = growing ? choice.busyColor : chosen ? choice.selectedColor : choice.rowColor;
+        if (button is not null) button.Interactable = !growing;
     }
 }
