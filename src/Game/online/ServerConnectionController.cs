@@ -217,7 +217,23 @@ public partial class ServerConnectionController : TarviScriptableObject, IMessag
         {
             isInitialized = true;
             GlobalMessagesHub.Instance.Dispatch(GotPlayerInfoMessage.instance);
+            FetchNewAccountDailyGift();
         }
+    }
+
+    /// <summary>
+    /// A new account's record is not merged (there is nothing in it yet), but the server counted its first
+    /// day of daily gifts: that day is read now rather than at the next fetch. Only the day count is taken,
+    /// so an answer that comes late cannot undo what the player did meanwhile (a clan joined, a name set).
+    /// </summary>
+    private void FetchNewAccountDailyGift()
+    {
+        if (ServerAPI is not { } api || GameState.Instance is not { } gs) return;
+        api.GetUserInfo(unchecked((int)gs.LastModified), gs.Udid, response =>
+        {
+            if (response.serverError is not (ServerErrorEnum.Success or ServerErrorEnum.SuccessNotModified) || response is not GetUserInfoCallbackParameters info) return;
+            GlobalMessagesHub.Instance.Dispatch(new GotDailyGiftInfoMessage(info.userInfo?.dailyGift ?? info.dailyGiftInfo));
+        });
     }
 
     public void GetUserInfoFromServer()

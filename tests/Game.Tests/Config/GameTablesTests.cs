@@ -204,10 +204,12 @@ public sealed class GameTablesTests
                 last = needed;
             }
         }
+        // Orders 1 to 10 stand in every slot; the event pieces after them each in one slot only.
         foreach (var slot in EquipmentConfigManager.Keys)
         {
             foreach (var type in Enum.GetValues<GameState.EquipmentType>())
             {
+                if (slot > 10 && !EquipmentConfigManager.HasConfig(slot, type)) continue;
                 var item = EquipmentConfigManager.GetConfig(slot, type)!;
                 Assert.NotNull(EquipmentBonusConfigManager.GetConfig(type, item.bonus));
             }

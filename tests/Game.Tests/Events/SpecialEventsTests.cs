@@ -155,6 +155,161 @@ public sealed class SpecialEventsTests : IDisposable
         Assert.Null(Controller.GetDailyGiftRewardOverride(calendar, 3, 3));
     }
 
+    [Fact]
+    public void The_event_product_is_the_one_of_the_event_running_at_its_first_use_for_the_rest_of_the_run()
+    {
+        var product = ServiceLocator.Find<ActiveEventIAPRewardModel>()!;
+        Assert.Equal("", product.GetIapId());
+        Assert.False(product.CanPurchase());
+        ServerTime(DateTimeOffset.UtcNow.ToUnixTimeSeconds());
+        Schedule(("GoopFestival", Now - 10, Now + 86400), ("FrostBlob", Now - 10, Now + 86400));
+        Assert.Equal("eventpack_goopfestival", product.GetIapId());
+        Assert.Equal((300, 2, "Festival bundle"), (product.GetGems(), product.GetMediumChests(), product.GetText(50)));
+        Schedule(("GoopFestival", Now - 100, Now - 10), ("FrostBlob", Now - 10, Now + 86400));
+        Assert.Same(Frost, ServiceLocator.Find<ActiveEventModel>()!.EventModel);
+        Assert.Equal("eventpack_goopfestival", product.GetIapId());
+    }
+
+    private Blobtap.Engine.Transform? OfferSlot =>
+        Tarvi.UI.UIManager.Instance!.GetPrefab(Tarvi.UI.UIManager.MENUS_FOLDER, nameof(Tarvi.UI.Menu.EventPopup), false)?.Transform.Find("Panel/StoreOffer");
+
+    private void OpenEventPopup()
+    {
+        var ui = Tarvi.UI.UIManager.Instance!;
+        ui.HideAllPopups();
+        game.Host.StepSeconds(1);
+        ui.ShowPopup(nameof(Tarvi.UI.Menu.EventPopup), null, false, false);
+        game.Host.StepSeconds(1);
+    }
+
+    [Fact]
+    public void The_event_popup_holds_the_store_offer_template_of_the_event_now_running()
+    {
+        ServerTime(DateTimeOffset.UtcNow.ToUnixTimeSeconds());
+        Schedule(("GoopFestival", Now - 10, Now + 86400));
+        OpenEventPopup();
+        var slot = OfferSlot!;
+        var placeholder = slot.SceneObject.GetComponent<EventIAPUIPlaceholderView>()!;
+        Assert.Equal(EventPopups.OfferTemplate("GoopFestival"), placeholder.PrefabInstance?.Name);
+        Assert.Equal("Festival bundle", slot.Find(EventPopups.OfferTemplate("GoopFestival") + "/Name")!.SceneObject.GetComponent<Blobtap.Engine.UI.Text>()!.Value);
+
+        Schedule(("GoopFestival", Now - 100, Now - 10), ("FrostBlob", Now - 10, Now + 86400));
+        OpenEventPopup();
+        Assert.Equal(EventPopups.OfferTemplate("FrostBlob"), placeholder.PrefabInstance?.Name);
+        Assert.Null(slot.Find(EventPopups.OfferTemplate("GoopFestival")));
+
+        Schedule(("FrostBlob", Now - 100, Now - 10));
+        OpenEventPopup();
+        Assert.Null(placeholder.PrefabInstance);
+        Assert.Equal(0, slot.ChildCount);
+    }
+
+    private sealed class FixedDay(int day) : IDailyGiftDayModel
+    {
+        public int GetDay() => day;
+    }
+
+    [Theory]
+    [InlineData(2, false, 999)]
+    [InlineData(3, false, 4)]
+    [InlineData(2, true, 3)]
+    public void A_calendar_day_shows_the_event_reward_on_the_local_calendar_only_and_only_inside_the_event(int day, bool serverCalendar, int gems)
+    {
+        ServerTime(DateTimeOffset.UtcNow.ToUnixTimeSeconds());
+        Festival.dailyGiftOverrides = new[] { new DailyGiftOverride { dayIndex = 2, reward = new GemsRewardModel { amount = 999 } } };
+        Schedule(("GoopFestival", Now - 10, Now + 2 * 86400 + 60));
+        var local = new ResetingDailyGiftModel { rewardsByDay = Enumerable.Range(0, 14).Select(i => (IRewardModel)new GemsRewardModel { amount = i + 1 }).ToArray(), CurrentDay = 1 };
+        var server = new DailyGiftModel { rewardsBoards = new[] { new DailyGiftBoard { rewards = local.rewardsByDay.Select(r => new DailyGiftRewardModel { rewardModel = r }).ToArray() } }, DaysCount = 2 };
+        IDailyGiftController controller = serverCalendar ? new DailyGiftController { dailyGiftModel = server } : new ResetingDailyGiftController { dailyGiftModel = local };
+        var so = new Blobtap.Engine.SceneObject("Day");
+        var slot = so.AddComponent<DailyGiftRewardDayModel>();
+        slot.referencedDay = new FixedDay(day);
+        slot.dailyGiftController = controller;
+        var shown = so.AddComponent<DailyGiftRewardTypeModel>();
+        shown.dailyGiftModel = serverCalendar ? server : local;
+        shown.dailyGiftRewardDayModel = slot;
+        shown.dailyGiftController = controller;
+        Assert.Equal(gems, ((GemsRewardModel)shown.GetRewardModel()!).amount);
+        Assert.Equal(RewardType.Gems, shown.GetRewardType());
+        Assert.Equal(gems.ToString(CultureInfo.InvariantCulture), shown.GetText(0));
+    }
+
+    private List<(EquipmentType type, int order)> PromisedPieces() => game.State.PromisedRewards
+        .Where(r => r.Type == RewardType.Equipment && r.Value1 >= 100)
+        .Select(r => ((EquipmentType)(r.Value1 / 100), (int)(r.Value1 % 100))).ToList();
+
+    private static (EquipmentType, int)[] Pieces(ScheduledSpecialEventModel e) => e.eventEquipment.Select(p => (p.type, p.order)).ToArray();
+
+    [Fact]
+    public void A_chest_adds_one_piece_of_the_first_event_whose_draw_succeeds_and_the_reveal_makes_that_design()
+    {
+        ServerTime(DateTimeOffset.UtcNow.ToUnixTimeSeconds());
+        Schedule(("GoopFestival", Now - 10, Now + 86400), ("FrostBlob", Now - 10, Now + 86400));
+        game.State.PromisedRewards.Clear();
+
+        // Both events make the first medium-chest piece sure: only the first event in order gives one.
+        Assert.Same(Festival, Controller.PromiseEventEquipmentFromChest(GachaSkin.MediumChest));
+        var promised = Assert.Single(PromisedPieces());
+        Assert.Contains(promised, Pieces(Festival));
+
+        var reveal = new Blobtap.Engine.SceneObject("Reveal").AddComponent<EquipmentGachaRewardModel>();
+        reveal.GenerateSpecificReward(game.State.PromisedRewards[0]);
+        Assert.Equal(promised, (reveal.Item!.Type, reveal.Item.Order));
+        Assert.Equal(RarityType.Event, reveal.Item.Rarity);
+        reveal.GiveReward();
+        Assert.True(Controller.HasUnlockedEventEquipment(promised.Item1, promised.Item2));
+        Assert.True(Festival.DidUnlockedAnyEventEquipment);
+        Assert.Equal(0.25f, Festival.GetChanceFromChest((int)GachaSkin.MediumChest, true));
+
+        // The first event's draw failing, the second event's sure first piece comes instead.
+        Festival.chanceFromChests.First(c => c.chestType == GachaSkin.MediumChest).chance = 0f;
+        game.State.PromisedRewards.Clear();
+        Assert.Same(Frost, Controller.PromiseEventEquipmentFromChest(GachaSkin.MediumChest));
+        Assert.Contains(Assert.Single(PromisedPieces()), Pieces(Frost));
+    }
+
+    [Theory]
+    [InlineData(true, 0f, 0f, "GoopFestival")]
+    [InlineData(false, 0f, 1f, "FrostBlob")]
+    [InlineData(false, 1f, 1f, "GoopFestival")]
+    [InlineData(false, 0f, 0f, null)]
+    public void A_tournament_claim_adds_at_most_one_piece_by_the_arena_chances(bool festivalFirstSure, float festivalChance, float frostChance, string? from)
+    {
+        ServerTime(DateTimeOffset.UtcNow.ToUnixTimeSeconds());
+        Schedule(("GoopFestival", Now - 10, Now + 86400), ("FrostBlob", Now - 10, Now + 86400));
+        (Festival.isGuaranteedFirstFromArena, Festival.chanceFromArena) = (festivalFirstSure, festivalChance);
+        (Frost.isGuaranteedFirstFromArena, Frost.chanceFromArena) = (false, frostChance);
+        game.State.PromisedRewards.Clear();
+        Assert.Equal(from, Controller.PromiseEventEquipmentFromArena()?.eventName);
+        var pieces = PromisedPieces();
+        Assert.Equal(from is null ? 0 : 1, pieces.Count);
+        if (from is not null) Assert.Contains(pieces[0], Pieces(from == "FrostBlob" ? Frost : Festival));
+    }
+
+    [Fact]
+    public void No_running_event_adds_nothing_to_chests_or_claims()
+    {
+        ServerTime(DateTimeOffset.UtcNow.ToUnixTimeSeconds());
+        Schedule(("GoopFestival", Now + 100, Now + 86400));
+        game.State.PromisedRewards.Clear();
+        Assert.Null(Controller.PromiseEventEquipmentFromChest(GachaSkin.LargeChest));
+        Assert.Null(Controller.PromiseEventEquipmentFromArena());
+        Assert.Empty(game.State.PromisedRewards);
+    }
+
+    [Fact]
+    public void An_event_equipment_reward_promises_pieces_of_its_event_and_nothing_for_an_empty_set()
+    {
+        game.State.PromisedRewards.Clear();
+        RewardsController.PromiseReward(new EventEquipmentRewardModel { eventModel = Frost, amount = 3 });
+        var pieces = PromisedPieces();
+        Assert.Equal(3, pieces.Count);
+        Assert.All(pieces, p => Assert.Contains(p, Pieces(Frost)));
+        game.State.PromisedRewards.Clear();
+        RewardsController.PromiseReward(new EventEquipmentRewardModel { eventModel = new ScheduledSpecialEventModel(), amount = 2 });
+        Assert.Empty(game.State.PromisedRewards);
+    }
+
     private sealed class Handler(Action<object> on) : IMessageHandler
     {
         public void OnMessage<T>(T message) => on(message!);
@@ -168,6 +323,20 @@ public sealed class SpecialEventsDataTests
     {
         var orders = SpecialEventsContent.MakeEvents().SelectMany(e => e.eventEquipment).Select(p => p.order).ToList();
         Assert.Equal(orders.Count, orders.Distinct().Count());
+    }
+
+    [Fact]
+    public void Every_event_piece_is_an_event_design_of_the_equipment_table_with_an_order_a_promise_can_carry()
+    {
+        var rows = File.ReadAllLines(Path.Combine(AppContext.BaseDirectory, "Assets", "Config", "equipment.csv")).Skip(1)
+            .Select(l => l.Split(',')).ToDictionary(c => (Enum.Parse<EquipmentType>(c[1]), int.Parse(c[0], CultureInfo.InvariantCulture)), c => c[2]);
+        foreach (var piece in SpecialEventsContent.MakeEvents().SelectMany(e => e.eventEquipment))
+        {
+            Assert.InRange(piece.order, 1, 99);
+            Assert.True(rows.TryGetValue((piece.type, piece.order), out var rarity), piece.Key);
+            Assert.Equal("Event", rarity);
+            Assert.Contains(EquipmentContent.EventDesigns, d => d.type == piece.type && d.order == piece.order);
+        }
     }
 
     [Fact]

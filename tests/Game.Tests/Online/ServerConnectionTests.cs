@@ -21,6 +21,8 @@ public sealed class ServerConnectionTests : IAsyncLifetime
 
     private HeadlessHost Host => run.Host;
 
+    private int uploadsAnswered;
+
     private GameState State => GameState.Instance!;
 
     public async Task InitializeAsync()
@@ -34,6 +36,7 @@ public sealed class ServerConnectionTests : IAsyncLifetime
         ServiceLocator.Get<ServerMaintenanceModel>()!.OnGameAwake();
         controller = ServiceLocator.Get<ServerConnectionController>()!;
         controller.OnGameAwake();
+        controller.SavedToServer += _ => uploadsAnswered++;
         var so = new SceneObject("ServerAPI") { Tag = ServerConnectionController.SERVER_API_TAG };
         client = so.AddComponent<GameServerClient>();
         client.initializeOnStart = false;
@@ -41,7 +44,7 @@ public sealed class ServerConnectionTests : IAsyncLifetime
         var ready = false;
         client.Initialize(server.Url, server.Url, "1.0.0", ok => ready = ok);
         Host.StepUntilReal(() => ready);
-        foreach (var t in new[] { typeof(ConnectedToServerMessage), typeof(DisconnectedFromServerMessage), typeof(GotPlayerInfoMessage), typeof(LeftClanMessage), typeof(InvalidAccountMessage), typeof(ServerDownMessage), typeof(SyncedInventoryWithServerMessage) })
+        foreach (var t in new[] { typeof(ConnectedToServerMessage), typeof(DisconnectedFromServerMessage), typeof(GotPlayerInfoMessage), typeof(LeftClanMessage), typeof(InvalidAccountMessage), typeof(ServerDownMessage), typeof(SyncedInventoryWithServerMessage), typeof(GotDailyGiftInfoMessage) })
             GlobalMessagesHub.Instance.SubscribeGlobalSubscriber(new Recorder(messages, t));
     }
 
@@ -66,6 +69,9 @@ public sealed class ServerConnectionTests : IAsyncLifetime
         controller.OnInitializedCallback(true);
         Assert.True(Host.StepUntilReal(() => controller.IsInitialized, 20));
         Assert.Equal(ServerConnectionController.ConnectionState.LoggedIn, controller.State);
+        // A new account's first day of gifts is read at once; it is in before the test goes on.
+        Assert.True(Host.StepUntilReal(() => messages.Any(m => m is GotDailyGiftInfoMessage), 20));
+        Assert.True(Host.StepUntilReal(() => uploadsAnswered >= controller.UploadsSent, 20));
     }
 
     [Fact]
@@ -79,6 +85,10 @@ public sealed class ServerConnectionTests : IAsyncLifetime
         Assert.Contains(messages, m => m is ConnectedToServerMessage);
         Assert.Contains(messages, m => m is GotPlayerInfoMessage);
         Assert.False(string.IsNullOrEmpty(State.ServerUserId));
+        // The first day of the daily gifts is read at this first sign-in, and nothing else of the record is merged.
+        Assert.True(Host.StepUntilReal(() => messages.Any(m => m is GotDailyGiftInfoMessage), 20));
+        Assert.Equal(1, messages.OfType<GotDailyGiftInfoMessage>().First().dailyGiftInfo.daysCount);
+        Assert.Single(messages.OfType<GotPlayerInfoMessage>());
 
         // The first sync uploads what the device has (both stamps 0), and the stamp becomes the server's.
         controller.SyncInventory();

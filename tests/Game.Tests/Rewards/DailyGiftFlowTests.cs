@@ -28,10 +28,11 @@ public sealed class DailyGiftFlowTests : IAsyncLifetime
         game.State.FirstSession = false;
         game.State.MaxStage = 20;
         game.State.IsNotificationsDisabled = true;
-        // A new account is not fetched at its sign-in; the next fetch brings day 1.
+        // A new account's record is fetched at its first sign-in: day 1 comes with it.
         Assert.True(game.Host.StepUntilReal(() => !string.IsNullOrEmpty(game.State.ServerUserId), 30), "The game signs in.");
+        Assert.True(game.Host.StepUntilReal(() => Model.DaysCount == 1, 20), "Day 1 arrives with the first sign-in.");
+        game.State.TotalMonstersKilled = 1;
         Refetch();
-        Assert.Equal(1, Model.DaysCount);
     }
 
     public async Task DisposeAsync()
@@ -117,6 +118,46 @@ public sealed class DailyGiftFlowTests : IAsyncLifetime
         var expected = DateTime.Now.AddSeconds((serverNow / Day + 1) * Day - RealUtcTime.RealTime);
         Assert.Equal(NotificationsManager.Instance.FindValidTime(expected), pending.notificationTimeLocal, TimeSpan.FromSeconds(2));
         Assert.Equal("Your daily gift is ready!", pending.text);
+    }
+
+    private Blobtap.Engine.Transform Calendar => Ui.GetPrefab(UIManager.MENUS_FOLDER, DailyGiftController.CALENDAR_POPUP, false)!.Transform;
+
+    private bool Shown(string path) => Calendar.Find("Panel/" + path) is { } t ? t.SceneObject.ActiveInHierarchy : throw new InvalidOperationException(path);
+
+    private string Text(string path) => Calendar.Find("Panel/" + path)!.SceneObject.GetComponent<Blobtap.Engine.UI.Text>()!.Value;
+
+    [Fact]
+    public void The_calendar_draws_each_day_from_its_parts_and_redraws_after_the_claim()
+    {
+        Assert.True(Ui.IsPopupShown(DailyGiftController.CALENDAR_POPUP));
+        game.Host.StepFrames(2);
+        Assert.Equal("Board 1", Text("Board"));
+        Assert.Equal("Day 1", Text("Days/Day1/Number"));
+        Assert.Equal("10 gems", Text("Days/Day1/Gems"));
+        Assert.True(Shown("Days/Day1/TodayMark"));
+        Assert.False(Shown("Days/Day1/ClaimedFace"));
+        Assert.False(Shown("Days/Day2/TodayMark"));
+        Assert.Equal(new[] { false, true, false, false }, new[] { "Gems", "Coins", "SmallChest", "OtherGift" }.Select(k => Shown("Days/Day2/" + k)));
+        Assert.True(Shown("Days/Day3/SmallChest"));
+        Assert.True(Shown("Days/Day20/LargeChest"));
+        Assert.Equal(new[] { false, false, false, false, true }, Enumerable.Range(1, 5).Select(d => Shown($"Days/Day{d}/BigStar")));
+        Assert.Equal(Product.Content.GiftPopups.TodayColor, Calendar.Find("Panel/Days/Day1")!.SceneObject.GetComponent<Blobtap.Engine.UI.Image>()!.Color);
+        Assert.True(Shown("Claim"));
+        Assert.False(Shown("ComeBackTomorrow"));
+
+        Calendar.Find("Panel/Claim")!.SceneObject.GetComponent<Blobtap.Engine.UI.Button>()!.Press();
+        Assert.True(game.Host.StepUntilReal(() => Model.LastClaimDay == 1, 20));
+        game.Host.StepFrames(5);
+        Ui.HideAllPopups();
+        game.Host.StepSeconds(1);
+        Ui.ShowPopup(DailyGiftController.CALENDAR_POPUP, null, false, false);
+        game.Host.StepSeconds(1);
+        Assert.True(Shown("Days/Day1/ClaimedFace"));
+        Assert.True(Shown("Days/Day1/ClaimedMark"));
+        Assert.False(Shown("Days/Day1/TodayMark"));
+        Assert.False(Shown("Days/Day2/ClaimedFace"));
+        Assert.False(Shown("Claim"));
+        Assert.True(Shown("ComeBackTomorrow"));
     }
 
     [Fact]

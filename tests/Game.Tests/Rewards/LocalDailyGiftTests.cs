@@ -18,6 +18,8 @@ public sealed class LocalDailyGiftTests : IDisposable
         GameStateManager.Load();
         GameState.Instance!.FirstSession = false;
         GameState.Instance.MaxStage = 50;
+        // Past the intro story: a player who has fought.
+        GameState.Instance.TotalMonstersKilled = 1;
         controller = new ResetingDailyGiftController { hourToRefreshDayUtc = 6, dailyGiftModel = model };
         GlobalMessagesHub.Instance.Subscribe<ClaimedResetingDailyGiftMessage>(new Handler(claimed));
     }
@@ -96,6 +98,35 @@ public sealed class LocalDailyGiftTests : IDisposable
         controller.UpdateDailyGiftCalendar();
         Assert.Equal(0, model.CurrentDay);
         Assert.False(model.CanClaim);
+    }
+
+    [Fact]
+    public void Nothing_is_claimable_while_the_intro_story_is_still_to_be_played()
+    {
+        State.FirstGiftTime = At("2026-03-01 06:00:00");
+        State.TotalMonstersKilled = 0;
+        Clock("2026-03-02 07:00:00");
+        controller.UpdateDailyGiftCalendar();
+        Assert.False(model.CanClaim);
+        controller.ClaimDailyGift();
+        Assert.Empty(claimed);
+        State.TotalMonstersKilled = 1;
+        controller.UpdateDailyGiftCalendar();
+        Assert.True(model.CanClaim);
+    }
+
+    [Fact]
+    public void The_server_calendar_waits_for_the_intro_story_too()
+    {
+        var due = new List<object>();
+        GlobalMessagesHub.Instance.Subscribe<CanClaimDailyGiftMessage>(new Handler(due));
+        var server = new DailyGiftController { dailyGiftModel = new DailyGiftModel { DaysCount = 1, LastClaimDay = 0 } };
+        State.TotalMonstersKilled = 0;
+        server.CheckIfCanShowDailyGift();
+        Assert.Empty(due);
+        State.TotalMonstersKilled = 1;
+        server.CheckIfCanShowDailyGift();
+        Assert.Single(due);
     }
 
     [Theory]

@@ -24,6 +24,12 @@ public static class EquipmentContent
         var list = new List<TarviScriptableObject>();
         foreach (var type in AllEquipmentSettingsModel.Types)
             for (var order = 1; order <= DesignsPerSlot; order++) list.Add(Design(type, order));
+        foreach (var (type, order, name) in EventDesigns)
+        {
+            var design = Design(type, order);
+            design.defaultName = name;
+            list.Add(design);
+        }
         list.Add(DefaultAura);
         var model = Model();
         foreach (var other in others)
@@ -34,6 +40,17 @@ public static class EquipmentContent
         list.Add(new AllEquipmentController { Name = "AllEquipmentController", nextCapacityTier = new NextEquipmentCapacityTierModel { Name = "NextEquipmentCapacityTierModel" } });
         return list;
     }
+
+    /// <summary>
+    /// The special events' pieces: each order in one slot only, since an event knows its pieces by order.
+    /// Orders stay below 100, the limit of a promised design's code.
+    /// </summary>
+    public static readonly (EquipmentType type, int order, string name)[] EventDesigns =
+    {
+        (EquipmentType.Weapon, 11, "Festival Sword"), (EquipmentType.Helmet, 12, "Festival Hat"), (EquipmentType.Cape, 13, "Festival Cape"),
+        (EquipmentType.Aura, 14, "Festival Glow"), (EquipmentType.Weapon, 15, "Frost Blade"), (EquipmentType.Slash, 16, "Frost Slash"),
+        (EquipmentType.Helmet, 17, "Frost Crown"),
+    };
 
     /// <summary>The aura the master shows while none is worn: no glow at all.</summary>
     public static readonly AuraSettings DefaultAura = new() { Name = "DefaultAura", order = 0, type = EquipmentType.Aura, defaultName = "No aura" };

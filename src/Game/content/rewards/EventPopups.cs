@@ -20,8 +20,18 @@ public static class EventPopups
     public static readonly GachaSkin[] ChestOffers = { GachaSkin.SmallChest, GachaSkin.MediumChest, GachaSkin.LargeChest };
     public const int MaxPieces = 4;
 
-    public static void Register(ResourceRegistry resources) =>
+    public static void Register(ResourceRegistry resources)
+    {
         resources.RegisterTemplate(UIManager.MENUS_PATH + nameof(Menu.EventPopup), EventPopup);
+        foreach (var name in Looks.Keys)
+        {
+            var eventName = name;
+            resources.RegisterTemplate(TarviMenu.SHARED_FOLDER + "/" + OfferTemplate(eventName), () => EventOffer(eventName));
+        }
+    }
+
+    /// <summary>The shared template of an event's store offer.</summary>
+    public static string OfferTemplate(string eventName) => "EventOffer" + eventName;
 
     /// <summary>Each shipped event's colour, title and blurb, by its name.</summary>
     public static readonly IReadOnlyDictionary<string, (Color colour, string title, string blurb)> Looks = new Dictionary<string, (Color, string, string)>(StringComparer.Ordinal)
@@ -60,12 +70,58 @@ public static class EventPopups
             UiKit.Label(UiKit.Rect("Slot", cell, new Vector2(0f, 0.45f), new Vector2(1f, 0.95f)), "", UiKit.SmallSize, Palette.Ink, style: FontStyle.Bold);
             UiKit.Label(UiKit.Rect("State", cell, new Vector2(0f, 0.05f), new Vector2(1f, 0.45f)), "", UiKit.SmallSize * 3 / 4, Palette.Ink);
         }
-        UiKit.Label(UiKit.Rect("Goop", panel, new Vector2(0.05f, 0.27f), new Vector2(0.95f, 0.37f)), "", UiKit.SmallSize, Palette.Ink);
-        UiKit.Label(UiKit.Rect("Prizes", panel, new Vector2(0.05f, 0.17f), new Vector2(0.95f, 0.27f)), "", UiKit.SmallSize, Palette.Ink);
+        UiKit.Label(UiKit.Rect("Goop", panel, new Vector2(0.05f, 0.33f), new Vector2(0.95f, 0.38f)), "", UiKit.SmallSize, Palette.Ink);
+
+        // The running event's store offer, in that event's own look.
+        var offer = UiKit.Rect("StoreOffer", panel, new Vector2(0.05f, 0.215f), new Vector2(0.95f, 0.325f));
+        offer.SceneObject.AddComponent<MessagesHub>();
+        offer.SceneObject.AddComponent<UIController>();
+        var placeholder = offer.SceneObject.AddComponent<EventIAPUIPlaceholderView>();
+        placeholder._eventModel = ServiceLocator.Find<ActiveEventModel>();
+        placeholder.shouldLoadPrefabOnDraw = true;
+        foreach (var e in ServiceLocator.Find<SpecialEventsModel>()?.SupportedEvents ?? Array.Empty<ScheduledSpecialEventModel>())
+            if (Looks.ContainsKey(e.eventName)) placeholder.pairs.Add(new EventIAPUIPlaceholderView.Pair { eventModel = e, template = OfferTemplate(e.eventName) });
+
+        UiKit.Label(UiKit.Rect("Prizes", panel, new Vector2(0.05f, 0.15f), new Vector2(0.95f, 0.21f)), "", UiKit.SmallSize, Palette.Ink);
         Menus.Button("Claim", panel, new Vector2(0.25f, 0.03f), new Vector2(0.75f, 0.14f), Vector2.Zero, Vector2.Zero, "Claim prizes", localized: false);
         Menus.Button("Close", panel, Vector2.One, Vector2.One, new Vector2(-110, -110), new Vector2(-20, -20), "X", localized: false);
         root.SceneObject.AddComponent<EventPopupView>();
         return root.SceneObject;
+    }
+
+    /// <summary>
+    /// An event's store offer: a band in the event's colour with the product the running event sells (its
+    /// name, what it holds, its price) and the button that buys it.
+    /// </summary>
+    public static SceneObject EventOffer(string eventName)
+    {
+        var so = new SceneObject(OfferTemplate(eventName), new RectTransform());
+        var root = (RectTransform)so.Transform;
+        root.Stretch();
+        var colour = Looks.TryGetValue(eventName, out var look) ? look.colour : Palette.Event;
+        UiKit.Sprite(root, "panel").Color = Palette.Lighten(colour, 0.55f);
+        so.AddComponent<UIController>();
+        var product = ServiceLocator.Find<ActiveEventIAPRewardModel>();
+        if (product is null) return so;
+        TextOf(UiKit.Rect("Name", root, new Vector2(0.04f, 0.5f), new Vector2(0.6f, 0.95f)), product, 50, UiKit.BodySize, Palette.Darken(colour, 0.3f), FontStyle.Bold);
+        TextOf(UiKit.Rect("Contents", root, new Vector2(0.04f, 0.05f), new Vector2(0.6f, 0.5f)), new EventOfferContentsText { product = product }, 0, UiKit.SmallSize * 3 / 4, Palette.Ink);
+        var buy = Menus.Button("Buy", root, new Vector2(0.62f, 0.12f), new Vector2(0.96f, 0.88f), Vector2.Zero, Vector2.Zero, "", localized: false);
+        if (buy.SceneObject.GetComponent<Image>() is { } fill) fill.Color = colour;
+        buy.SceneObject.AddComponent<EventOfferBuyButton>().product = product;
+        var label = buy.Transform.Find("Label")!;
+        label.SceneObject.AddComponent<UIController>();
+        var price = label.SceneObject.AddComponent<TextView>();
+        price.textModel = new Tarvi.InAppPurchase.UI.IAPPriceTextModel { iapModel = product };
+        return so;
+    }
+
+    private static void TextOf(RectTransform rt, ITextModel model, int index, int size, Color color, FontStyle style = FontStyle.Normal)
+    {
+        UiKit.Label(rt, "", size, color, TextAnchor.MiddleLeft, style).RaycastTarget = false;
+        rt.SceneObject.AddComponent<UIController>();
+        var view = rt.SceneObject.AddComponent<TextView>();
+        view.textModel = model;
+        view.textIndex = index;
     }
 
     /// <summary>The game screen's button to the event popup, shown while an event runs.</summary>
@@ -185,4 +241,38 @@ public sealed class EventPopupView : Behaviour, IUIScript
     }
 
     private void Listen(string path, Action action) => Transform.Find(path)?.SceneObject.GetComponent<Button>()?.OnClick.AddListener(() => action());
+}
+
+/// <summary>What the running event's product holds, in a few words ("300 gems, 2 chests").</summary>
+public sealed class EventOfferContentsText : ITextModel
+{
+    public Product.InAppPurchase.IIAPRewardModel? product;
+
+    public string? GetText(int index)
+    {
+        if (product is null) return "";
+        var parts = new List<string>();
+        void Add(int n, string one, string many)
+        {
+            if (n > 0) parts.Add(n.ToString("#,0", CultureInfo.InvariantCulture) + " " + (n == 1 ? one : many));
+        }
+        Add(product.GetGems(), "gem", "gems");
+        Add(product.GetSmallChests(), "small chest", "small chests");
+        Add(product.GetMediumChests(), "chest", "chests");
+        Add(product.GetLargeChests(), "big chest", "big chests");
+        return string.Join(", ", parts);
+    }
+}
+
+/// <summary>Buys the product the offer shows, the one the running event's product model holds.</summary>
+public sealed class EventOfferBuyButton : Tarvi.InAppPurchase.UI.IAPButton
+{
+    public Tarvi.InAppPurchase.IIAPModel? product;
+
+    public override void OnClick()
+    {
+        if (product?.GetIapId() is not { Length: > 0 } id) return;
+        comTarviGame = id;
+        base.OnClick();
+    }
 }

@@ -7,6 +7,7 @@ using Product.Content.Online;
 using Product.Online;
 using Tarvi;
 using Tarvi.UI;
+using static Tarvi.GameState;
 using Color = Blobtap.Engine.Color;
 using Text = Blobtap.Engine.UI.Text;
 
@@ -34,12 +35,28 @@ public static class GiftPopups
         return panel;
     }
 
-    /// <summary>The current board's twenty days: claimed ones ticked, today's marked, and the claim button.</summary>
+    /// <summary>
+    /// The current board's twenty days, built from the calendar's screen parts: claimed days green and
+    /// ticked, today gold and marked while its gift waits, big rewards starred, each reward by its type;
+    /// and the claim button while a gift is due. It redraws on every day count, claim and failure.
+    /// </summary>
     public static SceneObject DailyGiftCalendarPopup()
     {
+        var model = ServiceLocator.Find<DailyGiftModel>();
+        var controller = ServiceLocator.Find<DailyGiftController>();
         var panel = Panel(nameof(Menu.DailyGiftCalendarPopup), new Vector2(0.05f, 0.14f), new Vector2(0.95f, 0.86f), out var root);
+        var rootController = root.SceneObject.GetComponent<UIController>()!;
+        rootController.refreshMessages.Add(new MessagePredicateBase<ClaimedDailyGiftMessage>());
+        rootController.refreshMessages.Add(new MessagePredicateBase<FailedToClaimDailyGiftMessage>());
+        rootController.refreshMessages.Add(new MessagePredicateBase<CanClaimDailyGiftMessage>());
+        rootController.refreshMessages.Add(new MessagePredicateBase<GotDailyGiftInfoMessage>());
+        var today = new CurrentDailyGiftDayModel { Name = "CalendarToday", dailyGiftModel = model };
+        var boardFirstDay = new BoardFirstDayModel { Name = "CalendarBoardFirstDay", dailyGiftModel = model };
+
         UiKit.Label(UiKit.Rect("Title", panel, new Vector2(0.05f, 0.9f), new Vector2(0.95f, 0.98f)), "Daily gift", UiKit.TitleSize * 2 / 3, Palette.Ink, style: FontStyle.Bold);
-        UiKit.Label(UiKit.Rect("Board", panel, new Vector2(0.05f, 0.85f), new Vector2(0.95f, 0.9f)), "", UiKit.SmallSize, Palette.Ink);
+        var board = UiKit.Rect("Board", panel, new Vector2(0.05f, 0.85f), new Vector2(0.95f, 0.9f));
+        TextOf(board, Concatenation(board.SceneObject, new ConcatenatedItem("Board"), model is null ? new ConcatenatedItem("") : new ConcatenatedItem(model, 0)), UiKit.SmallSize, Palette.Ink);
+
         var grid = UiKit.Rect("Days", panel, new Vector2(0.04f, 0.16f), new Vector2(0.96f, 0.84f));
         const int rows = 5;
         for (var i = 0; i < CalendarColumns * rows; i++)
@@ -49,15 +66,130 @@ public static class GiftPopups
             var cell = UiKit.Rect("Day" + (i + 1).ToString(CultureInfo.InvariantCulture), grid,
                 new Vector2(col / (float)CalendarColumns, 1f - (row + 1) / (float)rows), new Vector2((col + 1) / (float)CalendarColumns, 1f - row / (float)rows),
                 new Vector2(6, 6), new Vector2(-6, -6));
-            UiKit.Sprite(cell, "panel");
-            UiKit.Label(UiKit.Rect("Number", cell, new Vector2(0f, 0.68f), new Vector2(1f, 0.98f)), "", UiKit.SmallSize, Palette.Ink, style: FontStyle.Bold);
-            UiKit.Label(UiKit.Rect("Reward", cell, new Vector2(0.04f, 0.26f), new Vector2(0.96f, 0.68f)), "", UiKit.SmallSize, Palette.Ink);
-            UiKit.Label(UiKit.Rect("State", cell, new Vector2(0f, 0.02f), new Vector2(1f, 0.28f)), "", UiKit.SmallSize * 3 / 4, Palette.Ink, style: FontStyle.Bold);
+            DayCell(cell, i, model, controller, today, boardFirstDay);
         }
-        Menus.Button("Claim", panel, new Vector2(0.25f, 0.03f), new Vector2(0.75f, 0.13f), Vector2.Zero, Vector2.Zero, "Claim", localized: false);
+
+        var claim = Menus.Button("Claim", panel, new Vector2(0.25f, 0.03f), new Vector2(0.75f, 0.13f), Vector2.Zero, Vector2.Zero, "Claim", localized: false);
+        if (claim.SceneObject.GetComponent<Image>() is { } claimFill) claimFill.Color = Palette.Affordable;
+        claim.SceneObject.AddComponent<ButtonClickView>().clickedMessages = [new RequestClaimDailyGiftMessageGenerator()];
+        claim.SceneObject.AddComponent<UIController>();
+        claim.SceneObject.AddComponent<DrawIfCanClaimDailyGift>().dailyGiftModel = model;
+        var later = UiKit.Rect("ComeBackTomorrow", panel, new Vector2(0.2f, 0.03f), new Vector2(0.8f, 0.13f));
+        UiKit.Fill(later, Palette.Unaffordable);
+        UiKit.Label(UiKit.Full("Label", later), "Come back tomorrow", UiKit.BodySize, Palette.Paper, style: FontStyle.Bold);
+        later.SceneObject.AddComponent<UIController>();
+        var notDue = later.SceneObject.AddComponent<DrawIfCanClaimDailyGift>();
+        notDue.dailyGiftModel = model;
+        notDue.drawIfCanClaim = false;
+
         Menus.Button("Close", panel, Vector2.One, Vector2.One, new Vector2(-110, -110), new Vector2(-20, -20), "X", localized: false);
         root.SceneObject.AddComponent<DailyGiftCalendarView>();
         return root.SceneObject;
+    }
+
+    public static readonly Color ClaimedColor = Palette.Lighten(Palette.Affordable, 0.45f);
+    public static readonly Color TodayColor = Palette.Lighten(Palette.Legendary, 0.3f);
+
+    /// <summary>One day of the board on show: its number, its reward, whether it is claimed or today's.</summary>
+    private static void DayCell(RectTransform cell, int offset, DailyGiftModel? model, DailyGiftController? controller, CurrentDailyGiftDayModel today, BoardFirstDayModel boardFirstDay)
+    {
+        var so = cell.SceneObject;
+        UiKit.Sprite(cell, "panel").Color = Palette.PanelFill;
+        so.AddComponent<UIController>();
+        var day = so.AddComponent<DailyGiftBoardDayModel>();
+        day.boardFirstDayModel = boardFirstDay;
+        day.boardDayOffset = offset;
+        var slot = so.AddComponent<DailyGiftRewardDayModel>();
+        slot.referencedDay = day;
+        slot.dailyGiftController = controller;
+        var reward = so.AddComponent<DailyGiftRewardTypeModel>();
+        reward.dailyGiftModel = model;
+        reward.dailyGiftRewardDayModel = slot;
+        reward.dailyGiftController = controller;
+        var colour = so.AddComponent<DailyGiftDayColorView>();
+        colour.desiredDayModel = today;
+        colour.referencedDayModel = day;
+        colour.todayColor = TodayColor;
+
+        // Claimed days: a green face over the cell.
+        var claimed = UiKit.Full("ClaimedFace", cell);
+        UiKit.Sprite(claimed, "panel").Color = ClaimedColor;
+        claimed.SceneObject.AddComponent<UIController>();
+        Claimed(claimed.SceneObject, model, day, true);
+
+        var star = UiKit.Rect("BigStar", cell, Vector2.One, Vector2.One, new Vector2(-46, -46), new Vector2(-4, -4));
+        star.SceneObject.AddComponent<Image>().Sprite = BattleArt.Spark;
+        star.SceneObject.GetComponent<Image>()!.Color = Palette.Legendary;
+        star.SceneObject.AddComponent<UIController>();
+        star.SceneObject.AddComponent<DrawIfBigDailyReward>().rewardTypeModel = reward;
+
+        var number = UiKit.Rect("Number", cell, new Vector2(0f, 0.68f), new Vector2(1f, 0.98f));
+        var dayText = number.SceneObject.AddComponent<DailyGiftDayTextModel>();
+        dayText.referencedDayModel = day;
+        TextOf(number, Concatenation(number.SceneObject, new ConcatenatedItem("Day"), new ConcatenatedItem(dayText, 0)), UiKit.SmallSize, Palette.Ink, FontStyle.Bold);
+
+        var amount = Kind(cell, "Gems", reward, [RewardType.Gems]);
+        TextOf(amount, Concatenation(amount.SceneObject, new ConcatenatedItem(reward, 0), new ConcatenatedItem("gems")), UiKit.SmallSize, Palette.Darken(Palette.Gem, 0.35f), FontStyle.Bold, amount.SceneObject);
+        UiKit.Label(Kind(cell, "Coins", reward, [RewardType.Coins]), "Coins", UiKit.SmallSize, Palette.Darken(Palette.Coin, 0.4f), style: FontStyle.Bold);
+        UiKit.Label(Kind(cell, "SmallChest", reward, [RewardType.ChestSmall]), "Small chest", UiKit.SmallSize, Palette.Ink);
+        UiKit.Label(Kind(cell, "MediumChest", reward, [RewardType.ChestMedium]), "Chest", UiKit.SmallSize, Palette.Ink);
+        UiKit.Label(Kind(cell, "LargeChest", reward, [RewardType.ChestLarge]), "Big chest", UiKit.SmallSize, Palette.Ink, style: FontStyle.Bold);
+        var other = Kind(cell, "OtherGift", reward, [RewardType.Gems, RewardType.Coins, RewardType.ChestSmall, RewardType.ChestMedium, RewardType.ChestLarge]);
+        other.SceneObject.GetComponent<DrawIfRewardTypes>()!.drawIfInTypes = false;
+        UiKit.Label(other, "Gift", UiKit.SmallSize, Palette.Ink);
+
+        var claimedMark = UiKit.Rect("ClaimedMark", cell, new Vector2(0f, 0.02f), new Vector2(1f, 0.28f));
+        UiKit.Label(claimedMark, "Claimed", UiKit.SmallSize * 3 / 4, Palette.Ink, style: FontStyle.Bold);
+        claimedMark.SceneObject.AddComponent<UIController>();
+        Claimed(claimedMark.SceneObject, model, day, true);
+
+        // Today's mark stands while today's gift waits.
+        var todayMark = UiKit.Rect("TodayMark", cell, new Vector2(0f, 0.02f), new Vector2(1f, 0.28f));
+        UiKit.Label(todayMark, "Today", UiKit.SmallSize * 3 / 4, Palette.Ink, style: FontStyle.Bold);
+        todayMark.SceneObject.AddComponent<UIController>();
+        var isToday = todayMark.SceneObject.AddComponent<DrawIfDailyGiftDay>();
+        isToday.desiredDayModel = today;
+        isToday.referencedDayModel = day;
+        isToday.comparisonWithDesiredDay = Tarvi.Utils.Comparison.Equal;
+        todayMark.SceneObject.AddComponent<DrawIfCanClaimDailyGift>().dailyGiftModel = model;
+    }
+
+    private static void Claimed(SceneObject so, DailyGiftModel? model, IDailyGiftDayModel day, bool drawIfClaimed)
+    {
+        var condition = so.AddComponent<DrawIfClaimedDayGift>();
+        condition.dailyGiftModel = model;
+        condition.dayModel = day;
+        condition.drawIfClaimed = drawIfClaimed;
+    }
+
+    /// <summary>The middle of a cell for rewards of the given types only.</summary>
+    private static RectTransform Kind(RectTransform cell, string name, IRewardTypeModel reward, RewardType[] types)
+    {
+        var rt = UiKit.Rect(name, cell, new Vector2(0.04f, 0.26f), new Vector2(0.96f, 0.68f));
+        rt.SceneObject.AddComponent<UIController>();
+        var condition = rt.SceneObject.AddComponent<DrawIfRewardTypes>();
+        condition.rewardModel = reward;
+        condition.rewardTypes = types;
+        return rt;
+    }
+
+    private static ConcatenatorTextModelComponent Concatenation(SceneObject on, params ConcatenatedItem[] parts)
+    {
+        var text = on.AddComponent<ConcatenatorTextModelComponent>();
+        text.textParts = parts;
+        text.separateWithSpaces = true;
+        return text;
+    }
+
+    /// <param name="host">The object whose controller draws the text; the text's own when none.</param>
+    private static void TextOf(RectTransform rt, ITextModel model, int size, Color color, FontStyle style = FontStyle.Normal, SceneObject? host = null)
+    {
+        UiKit.Label(rt, "", size, color, style: style).RaycastTarget = false;
+        var component = rt.SceneObject.AddComponent<TextComponent>();
+        if (host is null) rt.SceneObject.AddComponent<UIController>();
+        var view = (host ?? rt.SceneObject).AddComponent<TextView>();
+        view.text = component;
+        view.textModel = model;
     }
 
     /// <summary>A gift from the server: its title, text, what it paid, and the thanks button.</summary>
@@ -85,97 +217,17 @@ public static class GiftPopups
     }
 }
 
-/// <summary>Draws the calendar from the daily-gift model and redraws on every claim or failure.</summary>
-public sealed class DailyGiftCalendarView : Behaviour, IUIScript, IMessageHandler
+/// <summary>The calendar's close button; everything else on it draws itself from the calendar's screen parts.</summary>
+public sealed class DailyGiftCalendarView : Behaviour, IUIScript
 {
-    public static readonly Color ClaimedColor = Palette.Lighten(Palette.Affordable, 0.45f);
-    public static readonly Color TodayColor = Palette.Lighten(Palette.Legendary, 0.3f);
-    public static readonly Color LaterColor = Palette.PanelFill;
-    private readonly BoardFirstDayModel boardFirstDay = new();
     private bool listening;
 
     public void Init(Dictionary<string, string>? parameters)
     {
-        if (!listening)
-        {
-            listening = true;
-            Listen("Panel/Claim", () => GlobalMessagesHub.Instance.Dispatch(RequestClaimDailyGiftMessage.instance));
-            Listen("Panel/Close", () => UIManager.Instance?.HidePopup(SceneObject.Name, false));
-        }
-        Draw();
+        if (listening) return;
+        listening = true;
+        Transform.Find("Panel/Close")?.SceneObject.GetComponent<Button>()?.OnClick.AddListener(() => UIManager.Instance?.HidePopup(SceneObject.Name, false));
     }
-
-    protected override void OnEnable()
-    {
-        GlobalMessagesHub.Instance.Subscribe<ClaimedDailyGiftMessage>(this);
-        GlobalMessagesHub.Instance.Subscribe<FailedToClaimDailyGiftMessage>(this);
-        GlobalMessagesHub.Instance.Subscribe<Product.Online.GotDailyGiftInfoMessage>(this);
-        Draw();
-    }
-
-    protected override void OnDisable()
-    {
-        GlobalMessagesHub.Instance.Unsubscribe<ClaimedDailyGiftMessage>(this);
-        GlobalMessagesHub.Instance.Unsubscribe<FailedToClaimDailyGiftMessage>(this);
-        GlobalMessagesHub.Instance.Unsubscribe<Product.Online.GotDailyGiftInfoMessage>(this);
-    }
-
-    /// <summary>The model takes a new day count in the same dispatch: the redraw waits for the next frame.</summary>
-    public void OnMessage<T>(T message) => GameController.ExecuteOnUpdate(Draw);
-
-    public void Draw()
-    {
-        if (ServiceLocator.Find<DailyGiftModel>() is not { } model) return;
-        boardFirstDay.dailyGiftModel = model;
-        var controller = ServiceLocator.Find<DailyGiftController>();
-        var perBoard = Math.Max(1, model.rewardsPerBoard);
-        var firstDay = boardFirstDay.GetDay();
-        SetText("Panel/Board", "Board " + model.GetText(0));
-        for (var i = 0; i < perBoard; i++)
-        {
-            if (Transform.Find("Panel/Days/Day" + (i + 1).ToString(CultureInfo.InvariantCulture)) is not { } cell) continue;
-            var day = firstDay + i;
-            var reward = model.GetReward(controller?.GetRewardDay(day) ?? day);
-            var claimed = model.DidClaimDay(day);
-            var today = day == model.CurrentDay;
-            if (cell.SceneObject.GetComponent<Image>() is { } image) image.Color = claimed ? ClaimedColor : today ? TodayColor : LaterColor;
-            SetText(cell, "Number", "Day " + (day + 1).ToString(CultureInfo.InvariantCulture));
-            SetText(cell, "Reward", RewardText(reward));
-            SetText(cell, "State", claimed ? "Claimed" : today ? (model.CanClaim ? "Today" : "") : "");
-        }
-        if (Transform.Find("Panel/Claim") is { } claim)
-        {
-            var can = model.CanClaim && controller is not { IsClaiming: true };
-            claim.SceneObject.GetComponent<Button>()!.Interactable = can;
-            if (claim.SceneObject.GetComponent<Image>() is { } fill) fill.Color = can ? Palette.Affordable : Palette.Unaffordable;
-            SetText(claim, "Label", model.CanClaim ? "Claim" : "Come back tomorrow");
-        }
-    }
-
-    /// <summary>A board's reward in a few words.</summary>
-    public static string RewardText(DailyGiftRewardModel? reward) => reward?.rewardModel switch
-    {
-        GemsRewardModel gems => gems.amount.ToString(CultureInfo.InvariantCulture) + " gems",
-        ChestRewardModel { chestType: GachaSkin.SmallChest } => "Small chest",
-        ChestRewardModel { chestType: GachaSkin.MediumChest } => "Chest",
-        ChestRewardModel { chestType: GachaSkin.LargeChest } => "Big chest",
-        CoinsRewardModel => "Coins",
-        SkillPointsRewardModel sp => sp.amount.ToString(CultureInfo.InvariantCulture) + " SP",
-        null => "",
-        _ => "Gift",
-    };
-
-    private void SetText(string path, string value)
-    {
-        if (Transform.Find(path)?.SceneObject.GetComponent<Text>() is { } text) text.Value = value;
-    }
-
-    private static void SetText(Transform parent, string child, string value)
-    {
-        if (parent.Find(child)?.SceneObject.GetComponent<Text>() is { } text) text.Value = value;
-    }
-
-    private void Listen(string path, Action action) => Transform.Find(path)?.SceneObject.GetComponent<Button>()?.OnClick.AddListener(() => action());
 }
 
 /// <summary>Shows the parameters the server gift put together; "ok" closes it.</summary>

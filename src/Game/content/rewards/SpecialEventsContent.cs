@@ -1,3 +1,4 @@
+using Product.InAppPurchase;
 using Tarvi;
 using Tarvi.UI;
 using static Tarvi.GameState;
@@ -12,7 +13,10 @@ public static class SpecialEventsContent
         public string? GetText(int index) => text;
     }
 
-    /// <summary>Event equipment orders are unique across all slots: an event piece is known by its order alone.</summary>
+    /// <summary>
+    /// Event equipment orders are unique across all slots (an event piece is known by its order alone) and
+    /// name the event designs of the equipment table.
+    /// </summary>
     public static ScheduledSpecialEventModel[] MakeEvents() => new[]
     {
         new ScheduledSpecialEventModel
@@ -22,10 +26,10 @@ public static class SpecialEventsContent
             eventPopup = nameof(Menu.EventPopup),
             eventEquipment = new[]
             {
-                new EventEquipmentPiece { type = EquipmentType.Weapon, order = 101 },
-                new EventEquipmentPiece { type = EquipmentType.Helmet, order = 102 },
-                new EventEquipmentPiece { type = EquipmentType.Cape, order = 103 },
-                new EventEquipmentPiece { type = EquipmentType.Aura, order = 104 },
+                new EventEquipmentPiece { type = EquipmentType.Weapon, order = 11 },
+                new EventEquipmentPiece { type = EquipmentType.Helmet, order = 12 },
+                new EventEquipmentPiece { type = EquipmentType.Cape, order = 13 },
+                new EventEquipmentPiece { type = EquipmentType.Aura, order = 14 },
             },
             completeSetRewards = new IRewardModel[] { new GemsRewardModel { amount = 200 }, new ChestRewardModel { chestType = GachaSkin.LargeChest } },
             chanceFromChests = new[]
@@ -51,9 +55,9 @@ public static class SpecialEventsContent
             eventPopup = nameof(Menu.EventPopup),
             eventEquipment = new[]
             {
-                new EventEquipmentPiece { type = EquipmentType.Weapon, order = 111 },
-                new EventEquipmentPiece { type = EquipmentType.Slash, order = 112 },
-                new EventEquipmentPiece { type = EquipmentType.Helmet, order = 113 },
+                new EventEquipmentPiece { type = EquipmentType.Weapon, order = 15 },
+                new EventEquipmentPiece { type = EquipmentType.Slash, order = 16 },
+                new EventEquipmentPiece { type = EquipmentType.Helmet, order = 17 },
             },
             completeSetRewards = new IRewardModel[] { new GemsRewardModel { amount = 150 } },
             chanceFromChests = new[]
@@ -72,6 +76,21 @@ public static class SpecialEventsContent
         },
     };
 
+    /// <summary>The store product each event sells while it runs; the store lists them with its other products.</summary>
+    public static (string eventName, IAPRewardModel pack)[] MakeEventPacks() => new[]
+    {
+        ("GoopFestival", new IAPRewardModel
+        {
+            Name = "eventpack_goopfestival", comTarviGame = "eventpack_goopfestival", priceInUSD = 2.99f, isConsumable = true,
+            offerName = "Festival bundle", gems = 300, mediumChests = 2, prominentRewardType = "ChestMedium",
+        }),
+        ("FrostBlob", new IAPRewardModel
+        {
+            Name = "eventpack_frostblob", comTarviGame = "eventpack_frostblob", priceInUSD = 2.99f, isConsumable = true,
+            offerName = "Frost bundle", gems = 250, largeChests = 1, prominentRewardType = "ChestLarge",
+        }),
+    };
+
     public static IEnumerable<TarviScriptableObject> Make()
     {
         var events = MakeEvents();
@@ -81,6 +100,11 @@ public static class SpecialEventsContent
         ServiceLocator.Register(active, typeof(ActiveEventModel));
         var controller = new SpecialEventsController { Name = "SpecialEventsController", activeEventModel = active };
         ServiceLocator.Register(controller, typeof(SpecialEventsController));
-        return new TarviScriptableObject[] { model, active, controller };
+        var product = new ActiveEventIAPRewardModel { Name = "ActiveEventIAPRewardModel", activeEvent = active };
+        foreach (var (eventName, pack) in MakeEventPacks())
+            if (events.FirstOrDefault(e => e.eventName == eventName) is { } e)
+                product.eventIAPPairs.Add(new ActiveEventIAPRewardModel.EventIAPPair { eventModel = e, iapRewardModel = pack });
+        ServiceLocator.Register(product, typeof(ActiveEventIAPRewardModel));
+        return new TarviScriptableObject[] { model, active, controller, product };
     }
 }

@@ -36,6 +36,7 @@ public static class StoreContent
         iap.iapRewards.Add(new IAPRewardModel { Name = OfferGems, comTarviGame = OfferGems, priceInUSD = 4.99f, isConsumable = true, offerName = "2,500 gems", gems = 2500, prominentRewardType = "Gems" });
         iap.iapRewards.Add(new IAPRewardModel { Name = OfferChests, comTarviGame = OfferChests, priceInUSD = 9.99f, isConsumable = true, offerName = "Treasure trove", gems = 1000, mediumChests = 2, largeChests = 2, prominentRewardType = "ChestLarge" });
         iap.iapRewards.Add(new IAPRewardModel { Name = OfferKillerPack, comTarviGame = OfferKillerPack, priceInUSD = 19.99f, isConsumable = true, offerName = "Killer pack", gems = 6000, largeChests = 5, prominentRewardType = "Gems" });
+        foreach (var (_, pack) in SpecialEventsContent.MakeEventPacks()) iap.iapRewards.Add(pack);
         iap._gemsSets.Add(new PackSet { comTarviGame = { "gems100", "gems550", "gems1200" } });
         iap._gemsSets.Add(new PackSet { comTarviGame = { "gems150", "gems700", "gems1500" } });
         iap._noThanksGemPack = new PackSet { comTarviGame = { "gems100", "gems550", "gems1200" } };

@@ -34,6 +34,15 @@ public static class RewardsController
             case RewardType.PrestigePoints when reward is IPrestigePointsRewardModel prestige:
                 GachaSettings.PromiseCurrency(Currency.PrestigePoints, prestige.GetMultiplier(), maxStage);
                 break;
+            // An event without pieces promises nothing (drawing from an empty set would fail).
+            case RewardType.EventEquipment when reward is EventEquipmentRewardModel { Event: { eventEquipment.Length: > 0 } e } pieces
+                                                 && ServiceLocator.Find<SpecialEventsController>() is { } events:
+                for (var i = 0; i < pieces.GetAmount(); i++)
+                {
+                    var piece = events.SelectEventEquipment(e);
+                    GachaSettings.PromiseEquipment(piece.type, piece.order, maxStage);
+                }
+                break;
             case RewardType.ChestSmall: GachaSettings.PromiseSmallChests(maxStage, 1); break;
             case RewardType.ChestMedium: GachaSettings.PromiseMediumChests(maxStage, 1); break;
             case RewardType.ChestLarge: GachaSettings.PromiseLargeChests(maxStage, 1); break;

@@ -1,3 +1,4 @@
+using Product.Gameplay;
 using Product.Online;
 using Product.Server;
 using Tarvi;
@@ -68,7 +69,7 @@ public class DailyGiftController : TarviScriptableObject, IDailyGiftController, 
     public void CheckIfCanShowDailyGift()
     {
         if (GameState.Instance is not { } state || dailyGiftModel is not { } model) return;
-        if (state.FirstSession) return;
+        if (state.FirstSession || StoryController.ShouldPlayStory) return;
         var unlockAt = GameFeaturesUnlockModel.Instance?.GetMaxStageToUnlock(IntParam.DailyGiftUnlockedAtStage) ?? 0;
         if (GameState.EffectiveMaxStage + 1 < unlockAt) return;
         if (model.LastClaimDay >= model.DaysCount) return;

@@ -1,3 +1,4 @@
+using Product.Gameplay;
 using Product.Settings;
 using Tarvi;
 using Tarvi.Gameplay;
@@ -67,11 +68,11 @@ public class ResetingDailyGiftController : TarviScriptableObject, IDailyGiftCont
     }
 
     private static bool GiftUnlocked(GameState state) =>
-        !state.FirstSession && GameState.EffectiveMaxStage + 1 >= (GameFeaturesUnlockModel.Instance?.GetMaxStageToUnlock(IntParam.DailyGiftUnlockedAtStage) ?? 0);
+        !state.FirstSession && !StoryController.ShouldPlayStory && GameState.EffectiveMaxStage + 1 >= (GameFeaturesUnlockModel.Instance?.GetMaxStageToUnlock(IntParam.DailyGiftUnlockedAtStage) ?? 0);
 
     public void CheckIfCanShowDailyGift()
     {
-        if (GameState.Instance is not { } state || dailyGiftModel is not { } model || state.FirstSession) return;
+        if (GameState.Instance is not { } state || dailyGiftModel is not { } model || state.FirstSession || StoryController.ShouldPlayStory) return;
         var could = model.CanClaim;
         UpdateDailyGiftCalendar();
         if (could || !model.CanClaim) return;

@@ -292,6 +292,29 @@ public class SpecialEventsController : TarviScriptableObject, IMessageHandler
 
     public int SelectEventGoop(ScheduledSpecialEventModel e) => RandomUtils.ChooseRandom(e.eventGoops);
 
+    /// <summary>
+    /// A chest's draw: each running event in order, with its chance for the chest type (the first piece
+    /// sure where the event says so), until one draw succeeds; its piece is promised. At most one a chest.
+    /// </summary>
+    public ScheduledSpecialEventModel? PromiseEventEquipmentFromChest(GachaSkin chestType) =>
+        PromiseEventEquipment(chestType, static (e, type) => e.GetChanceFromChest((int)type, true));
+
+    /// <summary>A tournament claim's draw, the same way with each event's arena chance.</summary>
+    public ScheduledSpecialEventModel? PromiseEventEquipmentFromArena() =>
+        PromiseEventEquipment(GachaSkin.Tournament, static (e, _) => e.GetChanceFromArena());
+
+    private ScheduledSpecialEventModel? PromiseEventEquipment(GachaSkin chestType, Func<ScheduledSpecialEventModel, GachaSkin, float> chance)
+    {
+        foreach (var e in GetActiveEvents())
+        {
+            if (e.eventEquipment.Length == 0 || !RandomUtils.RandBool(chance(e, chestType))) continue;
+            var piece = SelectEventEquipment(e);
+            GachaSettings.PromiseEquipment(piece.type, piece.order, GameState.EffectiveMaxStage);
+            return e;
+        }
+        return null;
+    }
+
     public bool HasUnlockedEventEquipment(EventEquipmentPiece piece) => HasUnlockedEventEquipment(piece.type, piece.order);
 
     public bool HasUnlockedEventEquipment(EquipmentType type, int order) =>

@@ -84,16 +84,7 @@ public class ChestShopOffer : ShopOffer
         if (config.commonEquipment > 0) GachaSettings.PromiseEquipment(RarityType.Common, stage, config.commonEquipment);
         if (config.rareEquipment > 0) GachaSettings.PromiseEquipment(RarityType.Rare, stage, config.rareEquipment);
         if (config.legendaryEquipment > 0) GachaSettings.PromiseEquipment(RarityType.Legendary, stage, config.legendaryEquipment);
-        if (ServiceLocator.Find<SpecialEventsController>() is { } events)
-        {
-            foreach (var e in events.GetActiveEvents())
-            {
-                if (!RandomUtils.RandBool(e.GetChanceFromChest((int)config.type, true))) continue;
-                var piece = events.SelectEventEquipment(e);
-                GachaSettings.PromiseEquipment(piece.type, piece.order, stage);
-                break;
-            }
-        }
+        ServiceLocator.Find<SpecialEventsController>()?.PromiseEventEquipmentFromChest(config.type);
         PromiseDistinctPets(config.level1Shards, config.level5Shards);
         // The table's prestige points are hundredths of a prestige's payout, promised as one reward.
         if (config.prestigePoints > 0) GachaSettings.PromiseCurrency(Currency.PrestigePoints, config.prestigePoints / 100f, stage);

@@ -1,7 +1,10 @@
-namespace Tarvi.UI;
+using Tarvi;
+using Tarvi.UI;
+
+namespace Product;
 
 /// <summary>Leads to its conditional menu on the first visit of the day.</summary>
-public class DailyRewardMenuButton : ConditionalMenuButton
+public class DailyRewardConditionalMenuButton : ConditionalMenuButton
 {
     public override bool Condition() => GameState.Instance?.FirstVisitToday ?? false;
 }
