@@ -33,6 +33,7 @@ public static class Program
     /// "--tabs-check" the time and bytes of opening the pets tab, switching the equipment tab and a battle frame with the spell bar;
     /// "--skill-tree-check" the time and bytes of opening the skill tree menu and the settings popup;
     /// "--shop-check" the time of the shop's daily regeneration with its frame and the bytes of a steady frame of the items page;
+    /// "--clan-challenge-check" the bytes and time of a challenge frame with 40 monsters and 60 blobs, and of a bomb's blast;
     /// "--quests-check" the time and bytes of a parameter change with every task kind running, and of drawing the quests popup.
     /// </summary>
     public static int Main(string[] args)
@@ -56,6 +57,7 @@ public static class Program
         if (args.Length > 0 && args[0] == "--accounts-check") return AccountChoiceBenchmarks.Measure();
         if (args.Length > 0 && args[0] == "--rewards-check") return RevealBenchmarks.Measure();
         if (args.Length > 0 && args[0] == "--tabs-check") return GameTabsBenchmarks.Measure();
+        if (args.Length > 0 && args[0] == "--clan-challenge-check") return ClanChallengeBenchmarks.Measure();
         if (args.Length > 0 && args[0] == "--ui-list-check")
         {
             var (bytes, ms) = UiListScrollBenchmark.Measure();

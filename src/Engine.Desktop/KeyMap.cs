@@ -29,5 +29,11 @@ internal static class KeyMap
         (EngineKey.F1, [Microsoft.Xna.Framework.Input.Keys.F1]),
         (EngineKey.F2, [Microsoft.Xna.Framework.Input.Keys.F2]),
         (EngineKey.F12, [Microsoft.Xna.Framework.Input.Keys.F12]),
+        (EngineKey.D1, [Microsoft.Xna.Framework.Input.Keys.D1, Microsoft.Xna.Framework.Input.Keys.NumPad1]),
+        (EngineKey.D2, [Microsoft.Xna.Framework.Input.Keys.D2, Microsoft.Xna.Framework.Input.Keys.NumPad2]),
+        (EngineKey.D3, [Microsoft.Xna.Framework.Input.Keys.D3, Microsoft.Xna.Framework.Input.Keys.NumPad3]),
+        (EngineKey.D4, [Microsoft.Xna.Framework.Input.Keys.D4, Microsoft.Xna.Framework.Input.Keys.NumPad4]),
+        (EngineKey.D5, [Microsoft.Xna.Framework.Input.Keys.D5, Microsoft.Xna.Framework.Input.Keys.NumPad5]),
+        (EngineKey.D6, [Microsoft.Xna.Framework.Input.Keys.D6, Microsoft.Xna.Framework.Input.Keys.NumPad6]),
     ];
 }

@@ -24,11 +24,14 @@ public sealed class DevSceneCatalog
         var found = new List<IDevScene>();
         foreach (var type in (assembly ?? typeof(DevSceneCatalog).Assembly).GetTypes())
         {
-            if (type.IsAbstract || type.IsInterface || !typeof(IDevScene).IsAssignableFrom(type)) continue;
+            if (type.IsAbstract || type.IsInterface || !typeof(IDevScene).IsAssignableFrom(type) || type == typeof(GameDevScene)) continue;
             if (type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) is not { } ctor)
                 throw new InvalidOperationException($"{type.FullName} needs a parameterless constructor to be listed as a scene.");
             found.Add((IDevScene)ctor.Invoke(null));
         }
+        // The test scenes of the game's own assembly join the executable's.
+        if (assembly is null || assembly == typeof(DevSceneCatalog).Assembly)
+            foreach (var (name, build) in global::DevScenes.DevSceneList.All) found.Add(new GameDevScene(name, build));
         return new DevSceneCatalog(found);
     }
 
@@ -37,6 +40,13 @@ public sealed class DevSceneCatalog
     public bool Contains(string name) => scenes.ContainsKey(name);
 
     public bool NeedsGame(string name) => scenes.TryGetValue(name, out var scene) && scene.NeedsGame;
+
+    private sealed class GameDevScene(string name, Action<Scene> build) : IDevScene
+    {
+        public string Name => name;
+
+        public void Build(Scene scene) => build(scene);
+    }
 
     /// <summary>Registers every scene with the runtime's scene manager under its name.</summary>
     public void RegisterAll(SceneManagerCore manager)

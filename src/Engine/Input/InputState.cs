@@ -39,6 +39,12 @@ public enum Key
     F1,
     F2,
     F12,
+    D1,
+    D2,
+    D3,
+    D4,
+    D5,
+    D6,
 }
 
 /// <summary>

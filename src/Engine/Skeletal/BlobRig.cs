@@ -25,20 +25,31 @@ public static class BlobRig
 
     public static readonly string[] SlotOrder = ["shadow", CapeSlot, "footL", "footR", "armL", "body", "eyeL", "eyeR", "mouth", WeaponSlot, "armR"];
 
-    private static readonly string[] SkinNames = [SkinSunny, SkinBerry];
-
     /// <summary>Fill and rim of each skin: the rim is a darker shade of the fill.</summary>
-    private static (string Skin, Color Fill, Color Rim)[] Skins(BlobRigColours colours) =>
-    [
-        (SkinSunny, colours.Sunny, Shades.Darken(colours.Sunny, 0.3f)),
-        (SkinBerry, colours.Berry, Shades.Darken(colours.Berry, 0.3f)),
-    ];
+    private static (string Skin, Color Fill, Color Rim)[] Skins(BlobRigColours colours, IReadOnlyList<(string Skin, Color Fill)>? moreSkins)
+    {
+        var skins = new List<(string, Color, Color)>
+        {
+            (SkinSunny, colours.Sunny, Shades.Darken(colours.Sunny, 0.3f)),
+            (SkinBerry, colours.Berry, Shades.Darken(colours.Berry, 0.3f)),
+        };
+        foreach (var (skin, fill) in moreSkins ?? [])
+        {
+            if (skins.Exists(s => s.Item1 == skin)) throw new ArgumentException($"Two skins named '{skin}'.", nameof(moreSkins));
+            skins.Add((skin, fill, Shades.Darken(fill, 0.3f)));
+        }
+        return skins.ToArray();
+    }
 
-    /// <summary>Rigs the figure in the colours given (the game's palette holds its own).</summary>
-    public static SkeletonDataAsset Create(BlobRigColours colours, string name = "blob")
+    /// <summary>
+    /// Rigs the figure in the colours given (the game's palette holds its own), with a colour skin more for
+    /// each of <paramref name="moreSkins"/>; an unarmed figure has neither weapon nor cape.
+    /// </summary>
+    public static SkeletonDataAsset Create(BlobRigColours colours, string name = "blob", IReadOnlyList<(string Skin, Color Fill)>? moreSkins = null, bool armed = true)
     {
         ArgumentNullException.ThrowIfNull(colours);
-        var atlas = DrawAtlas(name, colours);
+        var skins = Skins(colours, moreSkins);
+        var atlas = DrawAtlas(name, colours, skins);
         var b = new SkeletonBuilder(name);
         b.Bone("root");
         b.Bone("hip", "root", 0, 10);
@@ -75,13 +86,16 @@ public static class BlobRig
         }
         b.Region("mouth", "mouth", R("mouth"));
         b.Region("mouth", "mouth-open", R("mouth-open"), 0, -2);
-        b.Region(WeaponSlot, WeaponAttachment, R("sword"), 0, 38);
-        // The cape is a mesh, a 3×3 grid hanging from the bone, so its hem can wave.
-        b.Mesh(CapeSlot, CapeAttachment, R("cape"),
-            [-34, 4, 0, 4, 34, 4, -40, -40, 0, -40, 40, -40, -46, -84, 0, -84, 46, -84],
-            [0.12f, 0, 0.5f, 0, 0.88f, 0, 0.06f, 0.5f, 0.5f, 0.5f, 0.94f, 0.5f, 0, 1, 0.5f, 1, 1, 1],
-            [0, 3, 4, 0, 4, 1, 1, 4, 5, 1, 5, 2, 3, 6, 7, 3, 7, 4, 4, 7, 8, 4, 8, 5]);
-        foreach (var skin in SkinNames)
+        if (armed)
+        {
+            b.Region(WeaponSlot, WeaponAttachment, R("sword"), 0, 38);
+            // The cape is a mesh, a 3×3 grid hanging from the bone, so its hem can wave.
+            b.Mesh(CapeSlot, CapeAttachment, R("cape"),
+                [-34, 4, 0, 4, 34, 4, -40, -40, 0, -40, 40, -40, -46, -84, 0, -84, 46, -84],
+                [0.12f, 0, 0.5f, 0, 0.88f, 0, 0.06f, 0.5f, 0.5f, 0.5f, 0.94f, 0.5f, 0, 1, 0.5f, 1, 1, 1],
+                [0, 3, 4, 0, 4, 1, 1, 4, 5, 1, 5, 2, 3, 6, 7, 3, 7, 4, 4, 7, 8, 4, 8, 5]);
+        }
+        foreach (var (skin, _, _) in skins)
         {
             b.Region("body", "body", R("body-" + skin), skin: skin);
             b.Region("armL", "arm", R("arm-" + skin), 0, -14, skin: skin);
@@ -90,15 +104,15 @@ public static class BlobRig
             b.Region("footR", "foot", R("foot-" + skin), skin: skin);
         }
 
-        b.Animation(Idle)
+        var idle = b.Animation(Idle)
             .Scale("body", (0f, 1f, 1f), (0.6f, 1.04f, 0.95f), (1.2f, 1f, 1f))
             .Translate("body", (0f, 0f, 0f), (0.6f, 0f, -3f), (1.2f, 0f, 0f))
             .Rotate("armL", (0f, 0f), (0.6f, -8f), (1.2f, 0f))
             .Rotate("armR", (0f, 0f), (0.6f, 8f), (1.2f, 0f))
             .Attachment("eyeL", (0f, "eye"), (0.95f, "eye-closed"), (1.05f, "eye"))
-            .Attachment("eyeR", (0f, "eye"), (0.95f, "eye-closed"), (1.05f, "eye"))
-            .Deform(CapeSlot, CapeAttachment, (0f, Hem(0f)), (0.6f, Hem(-8f)), (1.2f, Hem(0f)))
-            .Add();
+            .Attachment("eyeR", (0f, "eye"), (0.95f, "eye-closed"), (1.05f, "eye"));
+        if (armed) idle.Deform(CapeSlot, CapeAttachment, (0f, Hem(0f)), (0.6f, Hem(-8f)), (1.2f, Hem(0f)));
+        idle.Add();
         b.Animation(Attack)
             // The arm swings up and back over the head, then down in front; the blade turns to follow the arm.
             .Rotate("armR", Ease.Out, (0f, 0f), (0.18f, 210f), (0.3f, 90f), (0.6f, 0f))
@@ -150,14 +164,14 @@ public static class BlobRig
         return Sprite.Create(canvas.ToTexture(kind), kind);
     }
 
-    private static Atlas DrawAtlas(string name, BlobRigColours colours)
+    private static Atlas DrawAtlas(string name, BlobRigColours colours, (string Skin, Color Fill, Color Rim)[] skins)
     {
         var ink = colours.Ink;
         var ab = new AtlasBuilder();
         var shadow = new SpriteCanvas(132, 30);
         shadow.FillEllipse(66, 15, 64, 13, colours.Shadow);
         ab.Add("shadow", shadow);
-        foreach (var (skin, fill, rim) in Skins(colours))
+        foreach (var (skin, fill, rim) in skins)
         {
             var body = new SpriteCanvas(132, 120);
             body.FillEllipse(66, 60, 64, 58, rim);

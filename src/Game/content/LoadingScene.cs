@@ -86,7 +86,7 @@ public static class LoadingScene
         controller.scriptableObjects.AddRange(SpellsContent.CreateAll(parameters, controller.scriptableObjects, controller.serviceLocator));
         controller.scriptableObjects.AddRange(ArtifactsContent.CreateAll(parameters, controller.scriptableObjects));
         controller.scriptableObjects.AddRange(SkillTreeContent.CreateAll(controller.scriptableObjects));
-        controller.scriptableObjects.AddRange(ClansContent.CreateAll(controller.serviceLocator));
+        controller.scriptableObjects.AddRange(ClansContent.CreateAll(controller.serviceLocator, parameters.clanChallengePercentBeforeKill));
         controller.scriptableObjects.AddRange(AchievementsContent.CreateAll(controller.serviceLocator));
         controller.scriptableObjects.AddRange(QuestsContent.CreateAll(controller.scriptableObjects, controller.serviceLocator));
         controller.scriptableObjects.AddRange(BattleRewardsContent.CreateAll(parameters, controller.scriptableObjects, controller.serviceLocator));

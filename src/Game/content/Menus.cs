@@ -97,6 +97,7 @@ public static class Menus
         var root = Root(nameof(Menu.GameGuiMenu));
         BattleHudTemplate.Build(root);
         SpellBarTemplate.Build(root);
+        PetCardTemplate.Build(root);
         TabBarTemplate.Build(root);
         GardenMenuTemplate.GameScreenButton(root);
         EventPopups.BuildButton(root);

@@ -54,6 +54,26 @@ public sealed class SkeletonAnimationTests
     }
 
     [Fact]
+    public void An_unarmed_figure_with_more_skins_wears_each_and_draws_no_weapon_or_cape()
+    {
+        using var host = new HeadlessHost();
+        var teal = Color.FromHex(0x4FD6C4);
+        var asset = BlobRig.Create(Colours, "pet", [("teal", teal), ("rose", Color.FromHex(0xF29CCB))], armed: false);
+        var sa = Figure(asset, "teal");
+        host.StepFrames(2);
+        var skeleton = sa.Skeleton!;
+        Assert.Null(skeleton.FindSlot(BlobRig.WeaponSlot)!.Attachment);
+        Assert.Null(skeleton.FindSlot(BlobRig.CapeSlot)!.Attachment);
+        Assert.Equal((BlobRig.SlotOrder.Length - 2) * 2, sa.TriangleCount);
+        var body = skeleton.FindSlot("body")!.Attachment as RegionAttachment;
+        Assert.Equal("body-teal", body!.Region!.Name);
+        skeleton.SetSkin("rose");
+        skeleton.SetToSetupPose();
+        Assert.Equal("body-rose", ((RegionAttachment)skeleton.FindSlot("body")!.Attachment!).Region!.Name);
+        Assert.Throws<ArgumentException>(() => BlobRig.Create(Colours, "twice", [(BlobRig.SkinSunny, teal)]));
+    }
+
+    [Fact]
     public void Initialising_again_with_overwrite_starts_over_from_the_data_and_initial_skin()
     {
         using var host = new HeadlessHost();

@@ -3,6 +3,7 @@ using Blobtap.Game.Tests.Battle;
 using Product;
 using Product.Settings;
 using Tarvi;
+using Tarvi.UI;
 using Tarvi.InAppPurchase;
 using static Tarvi.GameState;
 
@@ -70,6 +71,29 @@ public sealed class RewardRevealTests
         var view = (PetShardGachaRewardModel)GachaSettings.SpawnNextRewardUI(new SceneObject("Holder").Transform)!;
         Assert.Equal(11, view.Shard!.Order);
         Assert.Equal(1, Last("GotItem")!["level"]);
+    }
+
+    [Fact]
+    public void A_revealed_card_shows_the_bonus_of_what_it_reveals_and_a_pet_in_its_own_skin()
+    {
+        using var b = new BattleFixture();
+        var holder = new SceneObject("Holder").Transform;
+        GachaSettings.PromiseEquipmentAtLevel(EquipmentType.Cape, 4, 12);
+        var piece = (EquipmentGachaRewardModel)GachaSettings.SpawnNextRewardUI(holder)!;
+        var pieceBonus = piece.GetComponentInChildren<Product.Screens.EquipmentBonusModel>()!;
+        Assert.Equal((piece.Item!.Bonus, piece.Item.BonusValue), (pieceBonus.Bonus, pieceBonus.BonusValue));
+        Assert.Equal(pieceBonus.GetText(Product.Screens.BonusModelBase.FULL_BONUS_TEXT_INDEX), piece.GetComponentInChildren<InCodeLocalizedText>()!.Text);
+        Assert.False(string.IsNullOrEmpty(pieceBonus.GetText(Product.Screens.BonusModelBase.FULL_BONUS_TEXT_INDEX)));
+
+        var pet = PetShardSettings.allShards[4];
+        GachaSettings.PromisePetShard(pet.Order, 3);
+        var card = (PetShardGachaRewardModel)GachaSettings.SpawnNextRewardUI(holder)!;
+        Assert.Same(pet, card.Shard);
+        var petBonus = card.GetComponentInChildren<Product.Screens.PetShardBonusModel>()!;
+        Assert.Equal(pet.Bonus, petBonus.Bonus);
+        // Told at the level the shard brings the pet to.
+        Assert.Equal(pet.CalculateActiveBonusValue(pet.Level + 3), petBonus.BonusValue);
+        Assert.Equal(pet.Skin, card.figure!.SkeletonAnimation.Skeleton!.Skin!.Name);
     }
 
     [Fact]

@@ -31,8 +31,11 @@ public sealed class StoryTests
                 Assert.Null(b.World!.CurrentMonster);
                 Assert.Equal(1, Events("StoryStarted"));
                 Assert.False(SceneObject.FindObjectOfType<HideDuringStory>(false) is { } hidden && hidden.SceneObject.ActiveInHierarchy);
+                var spellBar = SceneObject.FindObjectOfType<Product.Screens.ManaProgressBar>(true)!.Transform.Parent!.SceneObject;
+                Assert.False(spellBar.ActiveInHierarchy, "The spells wait for the story's end.");
                 // Played to its end: the game comes back on its own.
                 Assert.True(b.Host.StepUntil(() => !StoryController.IsPlaying, 600));
+                Assert.True(spellBar.ActiveInHierarchy);
                 Assert.False(UIManager.Instance!.InputDisabled);
                 Assert.True(b.Host.StepUntil(() => b.World?.CurrentMonster is { IsAlive: true }, 10));
                 Assert.Equal(1, Events("StoryOver"));

@@ -48,6 +48,13 @@ public static class Palette
     public static readonly Color Warning = Color.FromHex(0xF28C28);
     public static readonly Color Danger = Color.FromHex(0xE0433A);
 
+    /// <summary>The pets' colours, one a pet in turn.</summary>
+    public static readonly Color[] Pets =
+    [
+        Color.FromHex(0x4FD6C4), Color.FromHex(0xF29CCB), Color.FromHex(0x7CCB5E), Color.FromHex(0xF29A4A), Color.FromHex(0x6FA3F2),
+        Color.FromHex(0xB58CE8), Color.FromHex(0xE8D35A), Color.FromHex(0xE0705A), Color.FromHex(0x5AC8E8), Color.FromHex(0xA8C76A),
+    ];
+
     /// <summary>The blob rig in the game's colours: the hero's and the monster's skins.</summary>
     public static readonly BlobRigColours Blobs = new(Hero, Monster, Ink, ShadowTint, Highlight, EyeWhite, Danger);
 

@@ -18,6 +18,8 @@ public static class SpellBarTemplate
     public static void Build(RectTransform root)
     {
         var bar = UiKit.Rect("SpellBar", root, new Vector2(0f, Bottom), new Vector2(1f, ManaTop));
+        // The intro story plays without the spells.
+        bar.SceneObject.AddComponent<Product.Gameplay.HideDuringStory>();
         var spells = SpellsContent.Spells;
         for (var i = 0; i < spells.Length; i++)
         {
@@ -41,6 +43,10 @@ public static class SpellBarTemplate
             var active = Fill(slot, "Active", Palette.Legendary);
             State(active.SceneObject, ShowWhenSpellInState.SpellState.Active);
             active.SceneObject.AddComponent<SpellTimeLeftProgressBar>();
+            var timeLeft = TabPanel.Line(slot, "TimeLeft", Vector2.Zero, Vector2.One, UiKit.SmallSize - 8, Palette.Ink, TextAnchor.MiddleCenter, FontStyle.Bold);
+            State(timeLeft.SceneObject, ShowWhenSpellInState.SpellState.Active);
+            timeLeft.SceneObject.AddComponent<TimerText>();
+            timeLeft.SceneObject.AddComponent<SpellTimeLeftTimer>();
             var cooldown = Fill(slot, "Cooldown", Palette.Unaffordable);
             State(cooldown.SceneObject, ShowWhenSpellInState.SpellState.InCooldown);
             cooldown.SceneObject.AddComponent<SpellCooldownLeftProgressBar>();

@@ -47,7 +47,7 @@ public static partial class ClanScreens
         var current = ServiceLocator.Find<CurrentClanModel>();
         var size = root.SceneObject.AddComponent<ClanChatSizeModel>();
 
-        var head = At(panel, "Head", 130, 470, 0, 0);
+        var head = At(panel, "Head", 130, 580, 0, 0);
         var texts = head.SceneObject.AddComponent<OwnClanTexts>();
         texts.clan = current;
         var icon = UiKit.Rect("Icon", head, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(30, -160), new Vector2(170, -10));
@@ -74,6 +74,7 @@ public static partial class ClanScreens
         var collect = Acting(gifts, "CollectGifts", new Vector2(0.51f, 0f), new Vector2(1f, 1f), "Collect gifts", ClanButtonAction.CollectGifts, null, Palette.Coin);
         var giftCount = collect.SceneObject.AddComponent<GiftCollectButton>();
         giftCount.label = collect.SceneObject.GetComponentInChildren<Text>(true);
+        Challenge.ClanChallengeScreens.PlayButton(At(head, "Challenge", 470, 100));
 
         // The head hides while the chat is maximised; the chat then takes its room.
         var hideHead = panel.SceneObject.AddComponent<DrawIfClanChatMaximized>();
@@ -81,7 +82,7 @@ public static partial class ClanScreens
         hideHead.drawIfMaximized = false;
         hideHead.target = head.SceneObject;
 
-        var chatView = UiKit.Rect("Chat", panel, Vector2.Zero, Vector2.One, new Vector2(24, 150), new Vector2(-24, -610));
+        var chatView = UiKit.Rect("Chat", panel, Vector2.Zero, Vector2.One, new Vector2(24, 150), new Vector2(-24, -720));
         var area = chatView.SceneObject.AddComponent<ChatArea>();
         area.size = size;
         area.area = chatView;
@@ -123,7 +124,7 @@ public static partial class ClanScreens
     {
         public ClanChatSizeModel? size;
         public RectTransform? area;
-        public float minimizedTop = -610f, maximizedTop = -130f;
+        public float minimizedTop = -720f, maximizedTop = -130f;
 
         protected override void Update()
         {

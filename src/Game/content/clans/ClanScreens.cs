@@ -31,6 +31,7 @@ public static partial class ClanScreens
         Add(Menu.UsernamePopup, Username);
         Add(Menu.HappyInformationPopup, Happy);
         RegisterLife(Add);
+        Challenge.ClanChallengeContent.Register(resources);
     }
 
     // ------------------------------------------------------------------ building blocks

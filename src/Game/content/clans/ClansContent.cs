@@ -37,7 +37,7 @@ public static class ClansContent
         (UserRank.OWNER, "Owner"), (UserRank.ADMIN, "Admin"), (UserRank.OFFICER, "Officer"), (UserRank.RECRUIT, "Recruit"),
     };
 
-    public static List<TarviScriptableObject> CreateAll(ServiceLocator locator)
+    public static List<TarviScriptableObject> CreateAll(ServiceLocator locator, Product.Parameters.ModifiableFloatParameter? percentBeforeKill = null)
     {
         var settings = new ClansSettingsModel { Name = "ClansSettingsModel" };
         var iconsModel = new ClanIconsModel { Name = "ClanIconsModel", defaultIcon = 0 };
@@ -65,6 +65,8 @@ public static class ClansContent
         };
         var bonusModel = new ClanBonusModel { Name = "ClanBonusModel", _clanModel = current };
         var nextBonusModel = new ClanBonusModel { Name = "NextClanBonusModel", _clanModel = current, levelOffset = 1 };
+        var challenge = Challenge.ClanChallengeContent.CreateAll(current, percentBeforeKill);
+        foreach (var c in challenge) locator.services.Add(new ServiceLocator.Service { reference = c, storedType = c.GetType().FullName! });
         Register(locator, settings);
         Register(locator, iconsModel);
         Register(locator, ranks);
@@ -78,7 +80,8 @@ public static class ClansContent
         Register(locator, giftController);
         Register(locator, challengeController);
         Register(locator, bonusModel);
-        return new List<TarviScriptableObject> { settings, iconsModel, ranks, chat, member, current, newClan, controller, chatController, giftModel, giftController, challengeController, bonusModel, nextBonusModel };
+        return new List<TarviScriptableObject> { settings, iconsModel, ranks, chat, member, current, newClan, controller, chatController, giftModel, giftController, challengeController, bonusModel, nextBonusModel }
+            .Concat(challenge).ToList();
     }
 
     private static void Register<T>(ServiceLocator locator, T service) where T : class =>

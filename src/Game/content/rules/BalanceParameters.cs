@@ -11,6 +11,9 @@ public sealed class BalanceParameters
     /// <summary>Added to 1 under every monster's hit points; a bonus may lower it, but no monster reaches 0 hit points.</summary>
     public readonly SimpleModifiableFloatParameter monsterHpMultiplier = Float(nameof(monsterHpMultiplier), 0f, min: -0.9f);
 
+    /// <summary>The share of a clan challenge monster's points that hits earn before the kill; a garden skill raises it.</summary>
+    public readonly SimpleModifiableFloatParameter clanChallengePercentBeforeKill = Float(nameof(clanChallengePercentBeforeKill), 0.3f, max: 1f);
+
     public readonly SimpleModifiableFloatParameter splashDamage = Float(nameof(splashDamage), 0f);
     public readonly SimpleModifiableFloatParameter allCoinsMultiplier = Float(nameof(allCoinsMultiplier), 1f);
     public readonly SimpleModifiableFloatParameter monsterCoinsMultiplier = Float(nameof(monsterCoinsMultiplier), 1f);

@@ -48,6 +48,7 @@ public static class BonusBindings
         list.Add(Percent(BonusType.CriticalDamage, p.criticalDamageMultiplier, "critical damage"));
         list.Add(Percent(BonusType.CriticalBoostCriticalDamage, p.criticalBoostCriticalDamageMultiplier, "critical boost damage"));
         list.Add(Percent(BonusType.PetDamage, p.petDamageMultiplier, "pet damage"));
+        list.Add(Percent(BonusType.ClanChallengePercentBeforeKill, p.clanChallengePercentBeforeKill, "of a challenge monster's points before the kill"));
         // The all-damage parameter counts percent itself: a bonus of 10 adds ten points to the 100.
         list.Add(new BonusConfig
         {

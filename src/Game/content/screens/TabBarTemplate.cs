@@ -26,8 +26,20 @@ public static class TabBarTemplate
         var count = UiKit.Label(UiKit.Full("Count", holder), "", UiKit.SmallSize, Palette.Paper, style: FontStyle.Bold);
         count.RaycastTarget = false;
         var badge = tab.SceneObject.AddComponent<NewItemsBadge>();
+        // Spells have a tab and a badge of their own.
+        badge.countSpells = false;
         badge.badge = holder.SceneObject;
         badge.countText = count;
+    }
+
+    /// <summary>The spells tab's badge: how many spells the coins can buy that were not learned yet.</summary>
+    private static void SpellBadge(RectTransform tab)
+    {
+        var holder = UiKit.Rect("SpellBadge", tab, new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-44, -30), new Vector2(14, 28));
+        UiKit.Fill(holder, Palette.Danger).RaycastTarget = false;
+        var count = UiKit.Label(UiKit.Full("Count", holder), "", UiKit.SmallSize, Palette.Paper, style: FontStyle.Bold);
+        count.RaycastTarget = false;
+        holder.SceneObject.AddComponent<NewSpellNotification>().counterText = count.SceneObject.GetComponent<TextComponent>() ?? count.SceneObject.AddComponent<TextComponent>();
     }
 
     /// <summary>The prestige tab's badge: how many artifact actions became affordable since the tab was last seen.</summary>
@@ -73,6 +85,7 @@ public static class TabBarTemplate
             tab.offColor = Palette.ButtonFill;
             if (Tabs[i] == nameof(Menu.HeroesTab)) Badge(rt);
             if (Tabs[i] == nameof(Menu.ArtifactsTab)) PrestigeBadge(rt);
+            if (Tabs[i] == nameof(Menu.MasterTab)) SpellBadge(rt);
             if (Tabs[i] == nameof(Menu.SkillTreeMenu)) rt.SceneObject.AddComponent<SkillTreeTabButton>().tabButton = tab;
         }
     }

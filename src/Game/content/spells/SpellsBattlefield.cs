@@ -95,8 +95,8 @@ public static class SpellsBattlefield
         figure.Transform.SetParent(so.Transform, false);
         figure.Transform.LocalScale = new Vector3(PetScale, PetScale, 1f);
         var skeleton = figure.AddComponent<SkeletonAnimation>();
-        skeleton.SkeletonDataAsset = BattleArt.Blob;
-        skeleton.InitialSkinName = BlobRig.SkinBerry;
+        skeleton.SkeletonDataAsset = PetArt.Rig;
+        skeleton.InitialSkinName = PetArt.Skin(1);
         skeleton.AnimationName = BlobRig.Idle;
         skeleton.Loop = true;
         skeleton.SortingOrder = BattleArt.MasterOrder + 1;

@@ -65,7 +65,7 @@ public static class SpellsContent
                 order = order,
                 nameId = "pet_" + order,
                 defaultName = PetNames[order - 1],
-                petSkin = order % 2 == 1 ? Blobtap.Engine.Skeletal.BlobRig.SkinBerry : Blobtap.Engine.Skeletal.BlobRig.SkinSunny,
+                petSkin = PetArt.Skin(order),
                 allGoopsModel = goops,
             });
         }

@@ -535,7 +535,9 @@ public partial class ClanController : MessageHandlerScriptableObject
 
     public static void CloseAllPopupsIfInClanChallenge()
     {
-        if (UIManager.Instance is { } ui && ui.CurrentMenu == nameof(Menu.ClanChallengeMenu)) ui.HideAllPopups();
+        if (UIManager.Instance is not { } ui || ui.CurrentMenu != nameof(Menu.ClanChallengeMenu)) return;
+        ServiceLocator.Find<ClanChallengeGameController>()?.ExitClanChallenge();
+        ui.HideAllPopups();
     }
 
     public void RemoveClanFromCache(string? clanId)

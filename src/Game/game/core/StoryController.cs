@@ -146,7 +146,8 @@ public class StoryController : Behaviour, IMessageHandler
         {
             if (!EngineObject.IsAlive(o)) continue;
             o.SceneObject.SetActive(true);
-            TarviMenu.DrawUI(o.SceneObject, true, true, true);
+            // Not forced: what comes back keeps its own conditions (a cast button only when the spell can be cast).
+            TarviMenu.DrawUI(o.SceneObject, false, true, true);
         }
         Enabled = false;
         BI.Event("StoryOver");

@@ -63,9 +63,16 @@ public sealed class PetsTabTests : IDisposable
         var order = Levels(b, 0, 4, 0, 2);
         var list = Open(b);
         Assert.Equal(new[] { order[1], order[3] }, list.ShownPets());
+        // Each row's picture is the pet's rig in the pet's own skin.
+        foreach (var pet in new[] { order[1], order[3] })
+            Assert.Equal(pet.Skin, RowOf(list, pet).GetComponentInChildren<Blobtap.Engine.Skeletal.SkeletonGraphic>()!.Skeleton!.Skin!.Name);
+        Assert.NotEqual(order[1].Skin, order[3].Skin);
         RowOf(list, order[3]).GetComponentInChildren<UsePetShardButton>()!.OnClick();
         Assert.True(order[3].IsActive);
         Assert.Same(order[3], PetShardSettings.GetActivePetShard());
+        // The pet beside the master in battle wears it too.
+        var battlePet = SceneObject.FindObjectOfType<Pet>(true)!;
+        Assert.Equal(order[3].Skin, battlePet.GetComponentInChildren<Blobtap.Engine.Skeletal.SkeletonAnimation>(true)!.Skeleton!.Skin!.Name);
     }
 
     [Fact]
@@ -104,6 +111,27 @@ public sealed class PetsTabTests : IDisposable
         Assert.False(high.GetComponentInChildren<PassiveBonusText>(true)!.SceneObject.ActiveSelf);
         a.Upgrade(1);
         Assert.False(lowText.SceneObject.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData("s boss time", "boss time")]
+    [InlineData("% all damage", "all damage")]
+    [InlineData(" tap damage", "tap damage")]
+    [InlineData("s", "")]
+    [InlineData("", "")]
+    public void The_passive_text_names_the_bonus_without_its_unit(string suffix, string words) =>
+        Assert.Equal(words, PassiveBonusText.BonusWords(suffix));
+
+    [Fact]
+    public void The_passive_text_keeps_levels_apart_from_the_bonus_it_names()
+    {
+        using var b = new BattleFixture();
+        var pet = Shards.First(p => BonusesSettings.GetBonusConfig(p.Bonus) is { } c && !char.IsWhiteSpace(c.defaultDescriptionSuffix.FirstOrDefault(' ')));
+        pet.Upgrade(2);
+        var list = Open(b);
+        var text = RowOf(list, pet).GetComponentInChildren<PassiveBonusText>(true)!.text!.Text;
+        var words = PassiveBonusText.BonusWords(BonusesSettings.GetBonusConfig(pet.Bonus)!.defaultDescriptionSuffix);
+        Assert.Matches("^Passive bonus in <color=#[0-9A-F]{6}>3</color> levels: " + System.Text.RegularExpressions.Regex.Escape(words) + "$", text);
     }
 
     [Theory]
@@ -153,5 +181,156 @@ public sealed class PetsTabTests : IDisposable
         b.Host.StepFrames(2);
         Assert.False(collect.SceneObject.ActiveSelf);
         _ = list;
+    }
+
+    [Theory]
+    [InlineData(4, true, false)]
+    [InlineData(5, true, true)]
+    [InlineData(9, true, true)]
+    [InlineData(10, true, false)]
+    [InlineData(4, false, true)]
+    [InlineData(5, false, false)]
+    public void A_level_view_shows_when_the_level_lies_in_its_range_ends_included(int level, bool showIfInRange, bool shown)
+    {
+        using var b = new BattleFixture();
+        var pet = Shards[0];
+        pet.Upgrade(level);
+        var model = new SceneObject("Row").AddComponent<PetShardModel>();
+        model.settings = pet;
+        var child = new SceneObject("View");
+        child.Transform.SetParent(model.Transform, false);
+        var view = child.AddComponent<ShowIfPetShardAtLevel>();
+        view.inclusiveLevelRange = new Tarvi.Utils.MathsUtils.IntRange(5, 9);
+        view.showIfInRange = showIfInRange;
+        TarviMenu.DrawUI(model.SceneObject, false, false, true);
+        Assert.Equal(shown, child.ActiveSelf);
+        // An upgrade asks again: one level more crosses an end of the range for the 4 and the 9.
+        pet.Upgrade(1);
+        Assert.Equal(new Tarvi.Utils.MathsUtils.IntRange(5, 9).IsInRange(level + 1) == showIfInRange, child.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_free_shards_hide_while_their_timer_is_stopped_and_show_when_it_runs_again()
+    {
+        using var b = new BattleFixture();
+        var timer = FreePetShardTimer.Instance!;
+        // Away past the offline limit: the timer stops.
+        timer.OnOfflineTime(1e6, RealUtcTime.RealTime, true);
+        Assert.False(timer.IsTimerEnabled);
+        Open(b);
+        var free = SceneObject.FindObjectOfType<ShowIfPetShardTimerEnabled>(true)!;
+        Assert.False(free.SceneObject.ActiveSelf);
+        timer.OnOfflineTime(10, RealUtcTime.RealTime, false);
+        Assert.True(free.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_battle_card_follows_the_fighting_pet_its_damage_and_its_charge()
+    {
+        using var b = new BattleFixture();
+        var card = SceneObject.FindObjectOfType<ActivePetShardModel>(true)!;
+        Assert.False(card.SceneObject.ActiveInHierarchy, "No pet, no card.");
+        var (a, c) = (Shards[0], Shards[1]);
+        a.Upgrade(2);
+        c.Upgrade(6);
+        a.Activate();
+        b.Host.StepFrames(2);
+        Assert.True(card.SceneObject.ActiveInHierarchy);
+        var name = card.GetComponentInChildren<PetNameText>()!.nameText!;
+        var damage = card.GetComponentInChildren<PetDamageText>()!;
+        var goops = ServiceLocator.Find<AllGoopsModel>()!;
+        Assert.Equal(a.DefaultName, name.Text);
+        Assert.Equal(goops.PetDamage.ToString(), damage.text!.Text);
+        var before = damage.text.Text;
+
+        var bonusLine = card.SceneObject.GetComponent<TextView>()!.text!;
+        Assert.Equal(card.GetComponent<GoopBonusModel>()!.GetText(GoopBonusModel.FULL_BONUS_TEXT_INDEX), bonusLine.Text);
+
+        // Pointing the card's goop at the other pet makes it fight, as the pets tab's button does.
+        card.GetComponent<ActiveGoopModel>()!.SetGoop(c);
+        Assert.True(c.IsActive);
+        b.Host.StepFrames(2);
+        Assert.Equal(c.DefaultName, name.Text);
+        Assert.Contains(BonusesSettings.GetBonusConfig(c.Bonus)!.defaultDescriptionSuffix, bonusLine.Text);
+        Assert.Equal(goops.PetDamage.ToString(), damage.text.Text);
+        Assert.NotEqual(before, damage.text.Text);
+
+        var pet = SceneObject.FindObjectOfType<Pet>(true)!;
+        var bar = card.GetComponentInChildren<PetAttackProgressBar>()!;
+        pet.ChargeAttackTick(false);
+        pet.ChargeAttackTick(false);
+        Assert.Equal(pet.AttackProgress, bar.progressBar!.CurrentProgress, 4);
+        Assert.True(pet.AttackProgress > 0f);
+    }
+
+    [Fact]
+    public void A_goop_bonus_model_spells_its_goops_bonus_and_damage_share()
+    {
+        using var b = new BattleFixture();
+        var pet = Shards.First(p => BonusesSettings.GetBonusConfig(p.Bonus) is { isPercent: true });
+        pet.Upgrade(4);
+        var so = new SceneObject("Goop");
+        var proxy = so.AddComponent<ModifiableGoopModelProxy>();
+        var model = so.AddComponent<GoopBonusModel>();
+        model._goopModel = proxy;
+        Assert.Equal(("", 0f, null, null), (model.Bonus, model.BonusValue, model.GetText(GoopBonusModel.FULL_BONUS_TEXT_INDEX), model.GetSprite(0)));
+
+        proxy.SetGoop(pet);
+        var config = BonusesSettings.GetBonusConfig(pet.Bonus)!;
+        Assert.Equal((pet.Bonus, pet.BonusValue), (model.Bonus, model.BonusValue));
+        Assert.Equal(config.defaultDescriptionPrefix + FloatParameterText.GetFloatText(pet.BonusValue, DisplayValueType.Percent, false) + config.defaultDescriptionSuffix,
+            model.GetText(GoopBonusModel.FULL_BONUS_TEXT_INDEX));
+        Assert.Equal(PetShardDamagePercentText.Format(pet.CalculateDamagePercent()), model.GetText(GoopBonusModel.DAMAGE_BONUS_TEXT_INDEX));
+        Assert.Null(model.GetText(5));
+        model.alwaysUseActiveBonus = true;
+        model.levelOffset = 2;
+        Assert.Equal(pet.CalculateActiveBonusValue(6), model.BonusValue);
+        Assert.Equal(PetShardDamagePercentText.Format(pet.CalculateActiveDamagePercent(6)), model.GetText(GoopBonusModel.DAMAGE_BONUS_TEXT_INDEX));
+    }
+
+    [Fact]
+    public void A_goop_row_takes_only_a_goop_and_redraws_for_each()
+    {
+        using var b = new BattleFixture();
+        var so = new SceneObject("Row");
+        so.AddComponent<UIController>();
+        var row = so.AddComponent<PoolableGoopModel>();
+        Assert.Throws<InvalidCastException>(() => row.Activate("not a goop"));
+        Assert.Equal(1, row.Activate(Shards[2]));
+        Assert.True(row.activated);
+        Assert.Equal(Shards[2].Order, row.Order);
+        row.Activate(Shards[5]);
+        Assert.Equal(Shards[5].Order, row.Order);
+        row.ReturnSelf();
+        Assert.False(so.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_auto_attack_strip_glows_up_to_each_automatic_attack_while_the_skill_runs()
+    {
+        using var b = new BattleFixture();
+        var pet = Shards[0];
+        pet.Upgrade(2);
+        pet.Activate();
+        b.Host.StepFrames(2);
+        var view = SceneObject.FindObjectOfType<GoopAutoAttackProgressBarView>()!;
+        var skill = GoopAutoAttackModel.Current!.goopAutoAttackSkillModel!;
+        Assert.False(GoopAutoAttackModel.IsActive);
+        Assert.Equal(0f, view.fillImage!.Color.A);
+
+        while (b.State.GardenSkills.Count <= skill.Order) b.State.GardenSkills.Add(0);
+        b.State.GardenSkills[skill.Order] = 1;
+        Assert.True(GoopAutoAttackModel.IsActive);
+        GoopAutoAttackModel.Current.NextAutoAttackTime = Blobtap.Engine.Time.TimeSinceStartup + 2f;
+        b.Host.Step();
+        b.Host.StepSeconds(1.0);
+        Assert.InRange(view.fillImage.Color.A, 0.8f * 0.4f, 0.8f * 0.6f);
+        b.Host.StepSeconds(1.5);
+        Assert.Equal(0.8f, view.fillImage.Color.A, 3);
+
+        var petFigure = SceneObject.FindObjectOfType<Pet>(true)!;
+        petFigure.ChargeAttackTick(false);
+        b.Host.Step();
+        Assert.Equal(petFigure.AttackProgress + 0.05f, view.progressBar!.CurrentProgress, 4);
     }
 }

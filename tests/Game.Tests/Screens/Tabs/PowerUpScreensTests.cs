@@ -86,4 +86,54 @@ public sealed class PowerUpScreensTests : IDisposable
         Assert.True(idle.SceneObject.ActiveSelf);
         Assert.False(running.SceneObject.ActiveSelf);
     }
+
+    [Fact]
+    public void A_row_offers_its_power_up_as_a_reward_with_its_placement_timers_and_picture()
+    {
+        using var b = new BattleFixture();
+        OpenShop(b);
+        foreach (var settings in new[] { Damage, (PowerUpWithDurationSettings)AllPowerUpsSettings.GetPowerUp(GameState.PowerUpType.AutoTapper)! })
+        {
+            var item = InRow<PowerUpItemModel>(settings.type);
+            Assert.Equal((settings.type, 1, GameState.RewardType.PowerUp), (item.GetPowerUpType(), item.GetAmount(), item.GetRewardType()));
+            Assert.Equal(AllPowerUpsSettings.GetPlacementForPowerUp(settings.type), item.GetPlacement());
+            Assert.Equal(((int)settings.RvDuration, (int)settings.Duration, 0), (item.GetTimeInSeconds(2), item.GetTimeInSeconds(3), item.GetTimeInSeconds(7)));
+            var picture = InRow<PowerUpSkeletonUI>(settings.type);
+            Assert.Equal(settings.Skin, picture.animationPlayer!.SkeletonAnimation.Skeleton!.Skin!.Name);
+
+            var ticking = new SceneObject("Condition").AddComponent<DrawIfPowerUpTicking>();
+            ticking.powerUpModel = item;
+            ticking.drawWhenTicking = true;
+            Assert.False(ticking.ShouldDraw(null));
+            settings.Activate(GameState.PowerUpActivationSource.Gems);
+            settings.Apply();
+            Assert.True(ticking.ShouldDraw(null));
+            Assert.Equal(settings.GetTimeInSeconds(1), item.GetTimeInSeconds(1));
+        }
+    }
+
+    [Fact]
+    public void A_watched_video_closes_the_video_offer_for_its_cooldown_and_its_end_opens_it_again()
+    {
+        using var b = new BattleFixture();
+        OpenShop(b);
+        var row = SceneObject.FindObjectsOfType<PowerUpModel>(false).First(m => m.powerUpType == Damage.type).Transform;
+        // The video button also waits for a loaded video: its own condition is what the cooldown decides.
+        var video = row.Find("Video")!.SceneObject.GetComponent<DrawIfPowerUpRVCooldownActive>()!;
+        var later = row.Find("VideoLater")!.SceneObject;
+        Assert.Equal((true, false), (video.ShouldDraw(null), later.ActiveSelf));
+
+        Damage.Activate(GameState.PowerUpActivationSource.RV);
+        Damage.Apply();
+        b.Host.StepFrames(2);
+        Assert.True(Damage.IsRvCooldownTicking);
+        Assert.Equal((false, true), (video.ShouldDraw(null), later.ActiveSelf));
+        Assert.False(video.SceneObject.ActiveSelf);
+        Assert.InRange(InRow<PowerUpItemModel>(Damage.type).GetTimeInSeconds(0), (int)Damage.RvCooldownDuration - 1, (int)Damage.RvCooldownDuration);
+
+        now = now.AddSeconds(Damage.RvCooldownDuration + 1);
+        b.Host.StepSeconds(PowerUpWithDurationSettings.RV_COOLDOWN_CHECK_SECONDS + 1);
+        Assert.False(Damage.IsRvCooldownTicking);
+        Assert.Equal((true, false), (video.ShouldDraw(null), later.ActiveSelf));
+    }
 }

@@ -5,6 +5,7 @@ using Product.Content;
 using Product.Gameplay;
 using Product.Screens;
 using Product.Settings;
+using Product.Upgrades;
 using Tarvi;
 using Tarvi.InAppPurchase;
 using Tarvi.UI;
@@ -234,5 +235,73 @@ public sealed class SpellScreensTests
         Assert.Equal(gems - PowerUpShopSection.ManaRefillItem.price, CurrencyManager.GetBalance(Currency.Gems));
         b.Host.StepFrames(3);
         Assert.False(UIManager.Instance.IsPopupShown(nameof(Menu.ShopTab)));
+    }
+
+    private static SceneObject RowOf(Spell spell) =>
+        SceneObject.FindObjectsOfType<SpellModel>(true).First(m => m.skill == spell && m.GetComponentInChildren<SpellUpgradeButton>(true) is not null).SceneObject;
+
+    private static SceneObject Child(SceneObject row, string name) => row.Transform.Find(name)!.SceneObject;
+
+    [Fact]
+    public void A_row_offers_its_spell_from_the_master_level_it_needs_and_marks_it_new_until_learned()
+    {
+        using var b = new BattleFixture();
+        var needed = Settings.GetMasterLevelToUnlockSkill(S);
+        GameCurrencyManager.EarnBigIntAmount(Currency.Coins, new BigInt(1, 30));
+        UIManager.Instance!.ShowPopup(nameof(Menu.MasterTab), null, false, false);
+        b.Host.StepFrames(3);
+        var row = RowOf(S);
+        var (needs, upgrade, badge) = (Child(row, "NeedsMaster"), Child(row, "Upgrade"), Child(row, "New"));
+        var tabBadge = SceneObject.FindObjectOfType<NewSpellNotification>(true)!;
+        Assert.True(HeroLevelsManager.GetHeroLevel(HeroLevelsManager.MASTER_HERO_ORDER) < needed);
+        Assert.Equal((true, false, false, false), (needs.ActiveSelf, upgrade.ActiveSelf, badge.ActiveSelf, tabBadge.SceneObject.ActiveSelf));
+
+        MasterHeroSettings.Instance!.DoUpgrade(needed - HeroLevelsManager.GetHeroLevel(HeroLevelsManager.MASTER_HERO_ORDER));
+        b.Host.StepFrames(2);
+        Assert.Equal((false, true, true, true), (needs.ActiveSelf, upgrade.ActiveSelf, badge.ActiveSelf, tabBadge.SceneObject.ActiveSelf));
+        Assert.Equal(NewMasterUpgradeNotifier.Instance!.Count.ToString(System.Globalization.CultureInfo.InvariantCulture), tabBadge.counterText!.Text);
+
+        upgrade.GetComponent<Blobtap.Engine.UI.Button>()!.OnClick.Invoke();
+        b.Host.StepFrames(2);
+        Assert.Equal(1, Settings.GetSpellLevel(S));
+        Assert.False(badge.ActiveSelf, "A learned spell is no longer new.");
+        Assert.False(tabBadge.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_bar_counts_down_a_cast_spell_until_it_ends()
+    {
+        var deviceClock = TimeUtils.UtcNowSource;
+        var now = new DateTime(2026, 5, 1, 12, 0, 0, DateTimeKind.Utc);
+        TimeUtils.UtcNowSource = () => now;
+        try
+        {
+            Countdown(ref now);
+        }
+        finally
+        {
+            TimeUtils.UtcNowSource = deviceClock;
+        }
+    }
+
+    private static void Countdown(ref DateTime now)
+    {
+        using var b = new BattleFixture(playStory: false);
+        Prepare(b, Setup.LearntWithCostExactly);
+        Mana.Mana = 500f;
+        b.Host.StepFrames(2);
+        var timer = SceneObject.FindObjectsOfType<SpellTimeLeftTimer>(true).First(t => t.Spell == S);
+        Assert.False(timer.SceneObject.ActiveInHierarchy);
+        Assert.True(SpellsActivator.ActivateSkill(S, -1f));
+        b.Host.StepFrames(2);
+        Assert.True(timer.SceneObject.ActiveInHierarchy);
+        var duration = Settings.GetSpellDuration(S);
+        Assert.Equal(TimerText.Now + duration, timer.timer!.Timeout, 0);
+        now = now.AddSeconds(3);
+        b.Host.StepSeconds(3.0);
+        Assert.Contains(((int)duration - 3).ToString(System.Globalization.CultureInfo.InvariantCulture), timer.timer.TextComponent!.Text);
+        now = now.AddSeconds(duration);
+        b.Host.StepSeconds(duration);
+        Assert.False(timer.SceneObject.ActiveInHierarchy);
     }
 }

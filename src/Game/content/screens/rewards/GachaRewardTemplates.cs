@@ -2,7 +2,9 @@ using System.Numerics;
 using Blobtap.Engine;
 using Blobtap.Engine.UI;
 using Product.Content.Art;
+using Product.Screens;
 using Product.Settings;
+using Tarvi.UI;
 
 namespace Product.Content;
 
@@ -158,13 +160,14 @@ public static class GachaRewardTemplates
         var rt = Card("GachaEquipmentReward");
         var view = rt.SceneObject.AddComponent<EquipmentGachaRewardModel>();
         view.icon = Icon(rt);
-        view.nameText = UiKit.Label(UiKit.Rect("Name", rt, new Vector2(0.04f, 0.3f), new Vector2(0.96f, 0.45f)), "", UiKit.SmallSize, Palette.Ink, style: FontStyle.Bold);
+        view.nameText = UiKit.Label(UiKit.Rect("Name", rt, new Vector2(0.04f, 0.34f), new Vector2(0.96f, 0.47f)), "", UiKit.SmallSize, Palette.Ink, style: FontStyle.Bold);
         // A long item name shrinks to one line rather than run into the rarity below it.
         view.nameText.ResizeTextForBestFit = true;
         view.nameText.ResizeTextMinSize = UiKit.SmallSize / 2;
         view.nameText.ResizeTextMaxSize = UiKit.SmallSize;
-        view.rarityText = UiKit.Label(UiKit.Rect("Rarity", rt, new Vector2(0f, 0.16f), new Vector2(1f, 0.3f)), "", UiKit.SmallSize, Palette.Ink);
-        view.levelText = UiKit.Label(UiKit.Rect("Level", rt, new Vector2(0f, 0.02f), new Vector2(1f, 0.16f)), "", UiKit.SmallSize, Palette.Ink);
+        view.rarityText = UiKit.Label(UiKit.Rect("Rarity", rt, new Vector2(0f, 0.24f), new Vector2(1f, 0.34f)), "", UiKit.SmallSize - 4, Palette.Ink);
+        view.levelText = UiKit.Label(UiKit.Rect("Level", rt, new Vector2(0f, 0.14f), new Vector2(1f, 0.24f)), "", UiKit.SmallSize - 4, Palette.Ink);
+        BonusLine(rt).AddComponent<EquipmentBonusModel>();
         return rt.SceneObject;
     }
 
@@ -173,8 +176,14 @@ public static class GachaRewardTemplates
         var rt = Card("GachaPetShardReward");
         var view = rt.SceneObject.AddComponent<PetShardGachaRewardModel>();
         view.icon = Icon(rt);
-        view.nameText = UiKit.Label(UiKit.Rect("Name", rt, new Vector2(0f, 0.25f), new Vector2(1f, 0.42f)), "", UiKit.SmallSize, Palette.Ink, style: FontStyle.Bold);
-        view.amountText = UiKit.Label(UiKit.Rect("Amount", rt, new Vector2(0f, 0.05f), new Vector2(1f, 0.25f)), "", UiKit.SmallSize, Palette.Ink);
+        // Pets have no icon: the pet itself stands in the picture's place.
+        var picture = UiKit.Rect("Figure", rt, new Vector2(0.5f, 0.48f), new Vector2(0.5f, 0.48f), new Vector2(-70, 0), new Vector2(70, 140));
+        picture.Pivot = new Vector2(0.5f, 0f);
+        view.figure = TabPanel.Figure(picture, PetArt.Rig, PetArt.Skin(1), Blobtap.Engine.Skeletal.BlobRig.Idle);
+        view.nameText = UiKit.Label(UiKit.Rect("Name", rt, new Vector2(0f, 0.3f), new Vector2(1f, 0.45f)), "", UiKit.SmallSize, Palette.Ink, style: FontStyle.Bold);
+        view.amountText = UiKit.Label(UiKit.Rect("Amount", rt, new Vector2(0f, 0.16f), new Vector2(1f, 0.3f)), "", UiKit.SmallSize, Palette.Ink);
+        // The bonus the pet gives while it fights, at its level after the reveal.
+        BonusLine(rt).AddComponent<PetShardBonusModel>().alwaysUseActiveBonus = true;
         return rt.SceneObject;
     }
 
@@ -185,6 +194,20 @@ public static class GachaRewardTemplates
         view.icon = Icon(rt);
         view.nameText = UiKit.Label(UiKit.Rect("Name", rt, new Vector2(0f, 0.1f), new Vector2(1f, 0.4f)), "", UiKit.SmallSize, Palette.Ink, style: FontStyle.Bold);
         return rt.SceneObject;
+    }
+
+    /// <summary>The revealed thing's bonus at the card's foot; its bonus model goes on the returned object.</summary>
+    private static SceneObject BonusLine(Transform card)
+    {
+        var line = UiKit.Label(UiKit.Rect("Bonus", card, new Vector2(0.04f, 0.02f), new Vector2(0.96f, 0.14f)), "", UiKit.SmallSize - 8, Palette.Affordable, style: FontStyle.Bold);
+        line.RaycastTarget = false;
+        line.ResizeTextForBestFit = true;
+        line.ResizeTextMinSize = UiKit.SmallSize / 2 - 4;
+        line.ResizeTextMaxSize = UiKit.SmallSize - 8;
+        var so = line.SceneObject;
+        so.AddComponent<InCodeLocalizedText>();
+        so.AddComponent<FullBonusDescription>();
+        return so;
     }
 
     private static Transform Card(string name)

@@ -1,8 +1,11 @@
 using System.Numerics;
 using Blobtap.Engine;
 using Blobtap.Engine.UI;
+using Blobtap.Engine.Skeletal;
+using Tarvi.Animation;
 using Product.Content.Art;
 using Product.Screens;
+using Product.Settings;
 using Tarvi.UI;
 
 namespace Product.Content;
@@ -23,6 +26,8 @@ public static class PetsTabTemplate
         var (root, panel) = TabPanel.Build(nameof(Menu.PetsTab), "PETS");
 
         var free = UiKit.Rect("FreeShard", panel, new Vector2(0.3f, 1f), new Vector2(1f, 1f), new Vector2(0, -100), new Vector2(-24, -12));
+        // The free shards start with the first pet won.
+        free.SceneObject.AddComponent<ShowIfPetShardTimerEnabled>().showWhenEnabled = true;
         var waiting = UiKit.Rect("Waiting", free, Vector2.Zero, Vector2.One);
         waiting.SceneObject.AddComponent<ShowIfWaitingForPetShard>();
         waiting.SceneObject.AddComponent<ShowIfHavePetShardsToCollect>().showWhenMore = false;
@@ -49,10 +54,10 @@ public static class PetsTabTemplate
         var row = TabPanel.Row("PetRow", holder, RowHeight);
         row.SceneObject.AddComponent<PetShardPoolableModel>();
 
+        // The pet itself, standing in its own colours at the row's left; its feet at the bottom of the box.
         var picture = UiKit.Rect("Picture", row, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(16, -70), new Vector2(156, 70));
-        var image = TabPanel.Passive(picture.SceneObject.AddComponent<Image>());
-        image.Sprite = Sprite.Create(ShapeTextures.Circle, "circle");
-        picture.SceneObject.AddComponent<PetShardIconImage>().image = image;
+        picture.Pivot = new Vector2(0.5f, 0.08f);
+        picture.SceneObject.AddComponent<PetSkeletonUI>().animationPlayer = TabPanel.Figure(picture, PetArt.Rig, PetArt.Skin(1), BlobRig.Idle, 0.8f);
 
         var name = TabPanel.Line(row, "Name", new Vector2(0f, 0.7f), new Vector2(0.5f, 0.96f), UiKit.SmallSize, Palette.Ink, style: FontStyle.Bold);
         name.RectTransform.OffsetMin = new Vector2(172, 0);
@@ -86,6 +91,13 @@ public static class PetsTabTemplate
         var passiveText = passive.SceneObject.AddComponent<PassiveBonusText>();
         passiveText.counterColor = Palette.Danger;
         passive.Color = Palette.Paper;
+        // From its first passive step on, the bar tells the share of its bonus the pet gives while another fights.
+        var share = UiKit.Rect("PassiveShare", bar, Vector2.Zero, Vector2.One);
+        var shareAtLevel = share.SceneObject.AddComponent<ShowIfPetShardAtLevel>();
+        shareAtLevel.inclusiveLevelRange = new Tarvi.Utils.MathsUtils.IntRange(PetShardSettings.LEVELS_PER_PASSIVE_INCREASE, int.MaxValue);
+        TabPanel.Line(share, "Label", Vector2.Zero, new Vector2(0.62f, 1f), UiKit.SmallSize - 12, Palette.Paper, TextAnchor.MiddleRight, FontStyle.Bold, "passive");
+        var sharePercent = TabPanel.Line(share, "Percent", new Vector2(0.64f, 0f), Vector2.One, UiKit.SmallSize - 12, Palette.Paper, TextAnchor.MiddleLeft, FontStyle.Bold);
+        sharePercent.SceneObject.AddComponent<PetShardPassiveBonusPrecentageText>();
 
         var (use, _, _) = TabPanel.Button(row, "Use", new Vector2(0.68f, 0.2f), new Vector2(1f, 0.8f), "", Palette.Unaffordable, UiKit.SmallSize - 4);
         var button = use.SceneObject.AddComponent<UsePetShardButton>();

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Blobtap.Engine;
 using Blobtap.Engine.UI;
+using Blobtap.Engine.Skeletal;
+using Tarvi.Animation;
 using Product.Content.Art;
 using Product.Screens;
 using Tarvi;
@@ -20,6 +22,9 @@ public static class PowerUpShopSection
     public const float PanelBottom = Store.ShopTabTemplate.PanelTop, PanelTop = 0.74f;
 
     public const float RowHeight = 170f;
+
+    /// <summary>Where a row's texts start, right of its picture.</summary>
+    private const float TextLeft = 144f;
 
     /// <summary>The refill's price: a few gems, so a spent pool comes back at once.</summary>
     public static readonly ShopItemConfig ManaRefillItem = new() { Name = "ManaRefillItem", id = "ManaRefill", price = 10, currency = Currency.Gems };
@@ -48,25 +53,34 @@ public static class PowerUpShopSection
     {
         var row = TabPanel.Row("PowerUp " + type, list, RowHeight);
         row.SceneObject.AddComponent<PowerUpModel>().powerUpType = type;
-        TabPanel.Line(row, "Name", new Vector2(0f, 0.68f), new Vector2(0.6f, 0.95f), UiKit.SmallSize, Palette.Ink, style: FontStyle.Bold, value: name).RectTransform.OffsetMin = new Vector2(20, 0);
+        var itemModel = row.SceneObject.AddComponent<PowerUpItemModel>();
+
+        // The power-up's orb at the row's left, in the power-up's skin.
+        var picture = UiKit.Rect("Picture", row, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(12, -110), new Vector2(132, 30));
+        // The orb's centre (60 units over the figure's origin, scaled) at the row's middle.
+        picture.Pivot = new Vector2(0.5f, 0.18f);
+        picture.SceneObject.AddComponent<PowerUpSkeletonUI>().animationPlayer = TabPanel.Figure(picture, PowerUpArt.Rig, PowerUpArt.Damage, PowerUpArt.Idle, 0.75f);
+
+        TabPanel.Line(row, "Name", new Vector2(0f, 0.68f), new Vector2(0.6f, 0.95f), UiKit.SmallSize, Palette.Ink, style: FontStyle.Bold, value: name).RectTransform.OffsetMin = new Vector2(TextLeft, 0);
         var description = TabPanel.Line(row, "Description", new Vector2(0f, 0.4f), new Vector2(0.6f, 0.68f), UiKit.SmallSize - 8, Palette.Ink);
-        description.RectTransform.OffsetMin = new Vector2(20, 0);
+        description.RectTransform.OffsetMin = new Vector2(TextLeft, 0);
         description.SceneObject.AddComponent<InCodeLocalizedText>();
         description.SceneObject.AddComponent<PowerUpDescriptionText>();
 
         var running = TabPanel.Line(row, "Running", new Vector2(0f, 0.08f), new Vector2(0.6f, 0.38f), UiKit.SmallSize - 6, Palette.Affordable, style: FontStyle.Bold);
-        running.RectTransform.OffsetMin = new Vector2(20, 0);
+        running.RectTransform.OffsetMin = new Vector2(TextLeft, 0);
         running.SceneObject.AddComponent<ShowIfPowerUpTicking>().showWhenTicking = true;
         var timer = running.SceneObject.AddComponent<PowerUpTimerText>();
         timer.powerUpType = type;
         timer.prefix = "Running: ";
         timer.text = running;
         var idle = TabPanel.Line(row, "Idle", new Vector2(0f, 0.08f), new Vector2(0.6f, 0.38f), UiKit.SmallSize - 8, Palette.Unaffordable, value: "Not running");
-        idle.RectTransform.OffsetMin = new Vector2(20, 0);
+        idle.RectTransform.OffsetMin = new Vector2(TextLeft, 0);
         idle.SceneObject.AddComponent<ShowIfPowerUpTicking>().showWhenTicking = false;
 
         var (buy, _, label) = TabPanel.Button(row, "Buy", new Vector2(0.6f, 0.52f), new Vector2(1f, 0.95f), "", Palette.Gem, UiKit.SmallSize - 4);
         var item = buy.SceneObject.AddComponent<PowerUpShopItemModel>();
+        itemModel.model = item;
         var purchase = buy.SceneObject.AddComponent<PurchaseWithCurrencyButton>();
         purchase.item = item;
         var buyButton = buy.SceneObject.AddComponent<PowerUpItemBuyButton>();
@@ -76,7 +90,19 @@ public static class PowerUpShopSection
         label.RectTransform.AnchorMax = new Vector2(0.64f, 1f);
         label.Alignment = TextAnchor.MiddleRight;
 
+        // A watched video waits out its cooldown before the next one is offered.
+        var later = TabPanel.Line(row, "VideoLater", new Vector2(0.6f, 0.05f), new Vector2(1f, 0.48f), UiKit.SmallSize - 10, Palette.Unaffordable, TextAnchor.MiddleCenter, FontStyle.Bold, "NEXT VIDEO LATER");
+        later.SceneObject.AddComponent<UIController>();
+        later.SceneObject.AddComponent<HearsGlobalMessages>().messageTypes = [typeof(PowerUpRVAvailableMessage), typeof(PowerUpActivatedMessage)];
+        var cooling = later.SceneObject.AddComponent<DrawIfPowerUpRVCooldownActive>();
+        cooling.powerUpModel = itemModel;
+        cooling.drawIfCooldownActive = true;
         var (video, _, _) = TabPanel.Button(row, "Video", new Vector2(0.6f, 0.05f), new Vector2(1f, 0.48f), "WATCH VIDEO", Palette.Affordable, UiKit.SmallSize - 8);
+        video.SceneObject.AddComponent<UIController>();
+        video.SceneObject.AddComponent<HearsGlobalMessages>().messageTypes = [typeof(PowerUpRVAvailableMessage), typeof(PowerUpActivatedMessage)];
+        var ready = video.SceneObject.AddComponent<DrawIfPowerUpRVCooldownActive>();
+        ready.powerUpModel = itemModel;
+        ready.drawIfCooldownActive = false;
         var rv = video.SceneObject.AddComponent<RewardedVideoButton>();
         rv.placement = placement;
         var callback = video.SceneObject.AddComponent<PowerUpRVButton>();

@@ -55,14 +55,27 @@ public static class SpellsTabTemplate
         var cost = TabPanel.Line(row, "ManaCost", new Vector2(0.46f, 0.08f), new Vector2(0.58f, 0.5f), UiKit.SmallSize - 4, Palette.HeroSpell, TextAnchor.MiddleCenter, FontStyle.Bold);
         cost.SceneObject.AddComponent<SpellManaCost>();
 
-        var badge = UiKit.Rect("New", row, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(4, -26), new Vector2(16, -4));
-        TabPanel.Passive(UiKit.Fill(badge, Palette.Affordable));
-        badge.SceneObject.AddComponent<ShowIfCanUnlockSpell>();
+        // Newly affordable: a "NEW" tag over the row's corner until the spell is learned.
+        var badge = UiKit.Rect("New", row, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(2, -26), new Vector2(62, -2));
+        TabPanel.Passive(UiKit.Fill(badge, Palette.Danger));
+        TabPanel.Line(badge, "Label", Vector2.Zero, Vector2.One, UiKit.SmallSize - 12, Palette.Paper, TextAnchor.MiddleCenter, FontStyle.Bold, "NEW");
+        badge.SceneObject.AddComponent<ShowIfSpellIsNew>();
+
+        // Below the master level the spell needs, the row says which level instead of offering to learn it.
+        var needs = TabPanel.Line(row, "NeedsMaster", new Vector2(0.6f, 0.08f), new Vector2(1f, 0.92f), UiKit.SmallSize - 6, Palette.Ink, TextAnchor.MiddleCenter, FontStyle.Bold,
+            "Master Lv " + SpellsContent.Spells.First(s => s.spell == spell).masterLevel.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        var needsController = needs.SceneObject.AddComponent<UIController>();
+        needs.SceneObject.AddComponent<HearsGlobalMessages>().messageTypes = [typeof(MasterBlobLevelChangedMessage)];
+        needsController.refreshMessages.Add(new MasterBlobLevelChangedMessageGenerator());
+        var needsCondition = needs.SceneObject.AddComponent<DrawIfCanUnlockSpell>();
+        needsCondition.spellModel = row.SceneObject.GetComponent<SpellModel>();
+        needsCondition.showWhenCanUnlock = false;
 
         var (button, _, label) = TabPanel.Button(row, "Upgrade", new Vector2(0.6f, 0.08f), new Vector2(1f, 0.92f), "", Palette.Affordable, UiKit.SmallSize - 6);
         label.SceneObject.SetActive(false);
         var upgrade = button.SceneObject.AddComponent<SpellUpgradeButton>();
         upgrade.button = button;
+        button.SceneObject.AddComponent<ShowIfCanUnlockSpell>();
         foreach (var (text, learnt) in new[] { ("LEARN", false), ("LEVEL UP", true) })
         {
             var t = TabPanel.Line((RectTransform)button.Transform, text, new Vector2(0f, 0.5f), Vector2.One, UiKit.SmallSize - 8, Palette.Paper, TextAnchor.MiddleCenter, FontStyle.Bold, text);

@@ -80,6 +80,21 @@ public static class TabPanel
         return (button, image, text);
     }
 
+    /// <summary>A rigged figure drawn in the rectangle, looping its animation, with the player that dresses it.</summary>
+    public static Tarvi.Animation.SkeletonSingleAnimationPlayer Figure(RectTransform rt, Blobtap.Engine.Skeletal.SkeletonDataAsset asset, string skin, string animation, float scale = 1f)
+    {
+        var graphic = rt.SceneObject.AddComponent<Blobtap.Engine.Skeletal.SkeletonGraphic>();
+        graphic.SkeletonDataAsset = asset;
+        graphic.InitialSkinName = skin;
+        graphic.MeshScale = scale;
+        graphic.AnimationName = animation;
+        graphic.Loop = true;
+        graphic.RaycastTarget = false;
+        var player = rt.SceneObject.AddComponent<Tarvi.Animation.SkeletonSingleAnimationPlayer>();
+        player.skeletonAnimation.skeletonGraphic = graphic;
+        return player;
+    }
+
     public static T Passive<T>(T graphic) where T : Graphic
     {
         graphic.RaycastTarget = false;

@@ -62,6 +62,8 @@ public class EquipmentGachaRewardModel : GachaRewardModelBase
             icon.Sprite = item.Icon;
             icon.Color = item.IconColor;
         }
+        // The card's own views (the item's bonus) read the item from this card.
+        Tarvi.UI.TarviMenu.DrawDrawables(SceneObject, false, false);
     }
 
     /// <summary>Added, and worn at once when its slot is empty or it beats the worn item.</summary>

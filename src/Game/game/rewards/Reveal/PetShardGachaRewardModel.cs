@@ -15,6 +15,9 @@ public class PetShardGachaRewardModel : GachaRewardModelBase
     public Text? nameText, amountText;
     public Image? icon;
 
+    /// <summary>The pet's figure, dressed in the revealed pet's skin.</summary>
+    public Tarvi.Animation.SkeletonAnimationPlayer? figure;
+
     private PetShardSettings? shard;
     private int levels;
 
@@ -40,6 +43,15 @@ public class PetShardGachaRewardModel : GachaRewardModelBase
             // A pet without a picture of its own shows its name alone, not an empty white card.
             icon.SceneObject.SetActive(shard.icon is not null);
         }
+        if (figure is not null && shard.Skin.Length > 0)
+        {
+            figure.SetSkin(shard.Skin, true, false);
+            figure.SkeletonAnimation.RenderFirstFrame();
+        }
+        // The bonus line tells what the pet gives while it fights, at the level it reaches with this shard.
+        foreach (var bonus in GetComponentsInChildren<Product.Screens.PetShardBonusModel>(true))
+            if (bonus.alwaysUseActiveBonus) bonus.levelOffset = levels;
+        Tarvi.UI.TarviMenu.DrawDrawables(SceneObject, false, false);
     }
 
     public override void GiveReward() => shard?.Upgrade(levels);

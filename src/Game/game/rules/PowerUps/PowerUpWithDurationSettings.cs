@@ -79,6 +79,9 @@ public class PowerUpWithDurationSettings : PowerUpSettings, ITimeInSecondsModel,
     {
         var source = GameState.Instance!.CurrentOrbRewardSource;
         var seconds = source == GameState.PowerUpActivationSource.RV ? rvDuration : duration;
+        // A watched video closes the video offer for the configured cooldown (before the screens hear of the
+        // activation); the cooldown check opens it again.
+        if (source == GameState.PowerUpActivationSource.RV && rvCooldownDuration > 0f) RvCooldownTimeout.SetSecondsToTimeout(rvCooldownDuration);
         if (IsTicking) Timeout.SetTimeout(Timeout.EndTime + seconds);
         else Timeout.SetSecondsToTimeout(seconds);
         if (!isEffectApplied) base.Apply();
@@ -165,5 +168,6 @@ public class PowerUpWithDurationSettings : PowerUpSettings, ITimeInSecondsModel,
     private void CheckRvCooldown()
     {
         if (IsRvCooldownTicking) ScheduleRvCooldownCheck();
+        else GlobalMessagesHub.Instance.Dispatch(new PowerUpRVAvailableMessage(type));
     }
 }

@@ -2,14 +2,20 @@ using Product.Settings;
 
 namespace Product.Screens;
 
-/// <summary>The bonus of the piece of the model above, for the generic bonus views.</summary>
+/// <summary>The bonus of the piece of the model above (or of the chest card revealing one), for the generic bonus views.</summary>
 public class EquipmentBonusModel : BonusModelBase
 {
     public EquipmentModelBase? model;
+    public EquipmentGachaRewardModel? gachaModel;
 
-    protected override void Awake() => model ??= GetComponentInParent<EquipmentModelBase>(true);
+    protected override void Awake()
+    {
+        if (model is not null || gachaModel is not null) return;
+        model = GetComponentInParent<EquipmentModelBase>(true);
+        gachaModel = GetComponentInParent<EquipmentGachaRewardModel>(true);
+    }
 
-    private Equipment? Item => model?.Item;
+    private Equipment? Item => model?.Item ?? gachaModel?.Item;
 
     public override string? Bonus => Item?.Bonus;
 

@@ -10,7 +10,7 @@ namespace Product.Screens;
 public class PassiveBonusText : PetShardUI
 {
     public string prefixId = "", suffixId = "";
-    public string defaultPrefix = "Passive bonus in", defaultSuffix = " levels";
+    public string defaultPrefix = "Passive bonus in", defaultSuffix = "levels";
     public Color counterColor = Color.White;
     public InCodeLocalizedText? text;
     public string prefix = "", suffix = "";
@@ -56,9 +56,25 @@ public class PassiveBonusText : PetShardUI
         var config = BonusesSettings.GetBonusConfig(pet.Bonus);
         var description = config is null ? "" :
             (config.descriptionSuffixId.Length == 0 ? null : LocalizationManager.Instance?.TranslateToSelectedLanguage(config.descriptionSuffixId)) ?? config.defaultDescriptionSuffix;
+        var words = BonusWords(description);
         var hex = string.Create(CultureInfo.InvariantCulture, $"{Byte(counterColor.R):X2}{Byte(counterColor.G):X2}{Byte(counterColor.B):X2}");
         return string.Format(CultureInfo.InvariantCulture, "{0} <color=#{1}>{2}</color> {3}{4}", prefix, hex,
-            PetShardSettings.LEVELS_PER_PASSIVE_INCREASE - pet.Level, suffix, description);
+            PetShardSettings.LEVELS_PER_PASSIVE_INCREASE - pet.Level, suffix.TrimEnd(), words.Length == 0 ? "" : ": " + words);
+    }
+
+    /// <summary>
+    /// The words that name a bonus, out of the text that follows its value ("s boss time", "% all damage",
+    /// " tap damage"): written straight after "levels" the unit glued onto the word ("levelss boss time").
+    /// </summary>
+    public static string BonusWords(string descriptionSuffix)
+    {
+        var s = descriptionSuffix.AsSpan();
+        if (s.Length > 0 && !char.IsWhiteSpace(s[0]))
+        {
+            var space = s.IndexOfAny(' ', '\t');
+            s = space < 0 ? ReadOnlySpan<char>.Empty : s[space..];
+        }
+        return s.Trim().ToString();
     }
 
     private static int Byte(float v) => (int)MathF.Round(System.Math.Clamp(v, 0f, 1f) * 255f);

@@ -2,16 +2,22 @@ using Product.Settings;
 
 namespace Product.Screens;
 
-/// <summary>The bonus of the pet of the model above, for the generic bonus views.</summary>
+/// <summary>The bonus of the pet of the model above (or of the chest card revealing one), for the generic bonus views.</summary>
 public class PetShardBonusModel : BonusModelBase
 {
     public PetShardModelBase? model;
+    public PetShardGachaRewardModel? gachaModel;
     public bool alwaysUseActiveBonus;
     public int levelOffset;
 
-    protected override void Awake() => model ??= GetComponentInParent<PetShardModelBase>(true);
+    protected override void Awake()
+    {
+        if (model is not null || gachaModel is not null) return;
+        model = GetComponentInParent<PetShardModelBase>(true);
+        gachaModel = GetComponentInParent<PetShardGachaRewardModel>(true);
+    }
 
-    private PetShardSettings? Shard => model?.PetShard;
+    private PetShardSettings? Shard => model?.PetShard ?? gachaModel?.Shard;
 
     public override string? Bonus => Shard?.Bonus;
 

@@ -29,6 +29,7 @@ public class PetSkeletonUI : PetShardUI
     {
         if (animationPlayer is null || PetShard is not { } pet || pet.Skin.Length == 0) return;
         animationPlayer.SetSkin(pet.Skin, true, false);
+        animationPlayer.SkeletonAnimation.RenderFirstFrame();
     }
 
     protected override void OnDestroy()

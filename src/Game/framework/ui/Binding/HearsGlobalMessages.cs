@@ -1,0 +1,36 @@
+using Blobtap.Engine;
+
+namespace Tarvi.UI;
+
+/// <summary>
+/// Refreshes the controller of its object on the game-wide messages named here, for its whole life, hidden
+/// or shown: a screen without a root controller carries none of the game's messages to the controllers
+/// inside it, so their draw conditions would never be asked again.
+/// </summary>
+public class HearsGlobalMessages : Behaviour, IMessageHandler
+{
+    public Type[] messageTypes = Array.Empty<Type>();
+
+    private UIController? controller;
+
+    protected override void Awake()
+    {
+        controller = GetComponent<UIController>();
+        if (controller is null) return;
+        GlobalMessagesHub.Instance.SubscribeGlobalSubscriber(this);
+        // Asked once as soon as the frame runs, whether or not the object is shown by then.
+        var self = this;
+        GameController.ExecuteOnUpdate(() =>
+        {
+            if (!self.IsDestroyed) self.controller?.Refresh(null);
+        });
+    }
+
+    public void OnMessage<T>(T message)
+    {
+        if (controller is null || message is null || Array.IndexOf(messageTypes, message.GetType()) < 0) return;
+        controller.Refresh(message);
+    }
+
+    protected override void OnDestroy() => GlobalMessagesHub.Instance.UnsubscribeGlobalSubscriber(this);
+}
