@@ -35,7 +35,8 @@ public static class Program
     /// "--sim-check" the balance simulation's simulated seconds per wall second and bytes a frame in a steady battle;
     /// "--shop-check" the time of the shop's daily regeneration with its frame and the bytes of a steady frame of the items page;
     /// "--tournament-check" the time and bytes of a leaderboard calculation and a tournament document read answered 304;
-    /// "--clan-challenge-check" the bytes and time of a challenge frame with 40 monsters and 60 blobs, and of a bomb's blast.
+    /// "--clan-challenge-check" the bytes and time of a challenge frame with 40 monsters and 60 blobs, and of a bomb's blast;
+    /// "--quests-check" the time and bytes of a parameter change with every task kind running, and of drawing the quests popup.
     /// </summary>
     public static int Main(string[] args)
     {
@@ -84,6 +85,7 @@ public static class Program
         if (args.Length > 0 && args[0] == "--gifts-check") return GiftsBenchmarks.Measure();
         if (args.Length > 0 && args[0] == "--tournament-check") return TournamentBenchmarks.Measure();
         if (args.Length > 0 && args[0] == "--skill-tree-check") return SkillTreeMenuBenchmarks.Measure();
+        if (args.Length > 0 && args[0] == "--quests-check") return QuestsBenchmarks.Measure();
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

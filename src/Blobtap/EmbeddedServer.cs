@@ -33,6 +33,8 @@ public sealed class EmbeddedServer : IDisposable
             // The server vouches for an outside identity only as far as its own service does.
             ResolveSocialToken = resolveSocialToken,
             ResolveGamesServicesCode = resolveGamesServicesCode,
+            // The server refuses claims past the quests the game draws for a period.
+            DailyQuestsPerPeriod = Product.Content.QuestsContent.DailyQuestsPerPeriod,
         }).GetAwaiter().GetResult();
         ServerConfig.UseGameServer(server.Url);
         UseGardenConfigOf(server.Url);

@@ -176,6 +176,9 @@ public sealed partial class GameServer : IAsyncDisposable
                 "ClaimDailyGift" => ClaimDailyGift(account, args, now),
                 "ClaimGift" => ClaimGift(account, args, now),
                 "GetEventsDetails" => GetEventsDetails(now),
+                "NewDailyQuests" => NewDailyQuests(account, now),
+                "ClaimDailyQuest" => ClaimDailyQuest(account, now),
+                "ClaimQuestline" => ClaimQuestline(account, args, now),
                 _ when AccountOperations.Contains(operation) => AccountOperation(operation, account, args, now),
                 _ => Error(ServerError.GeneralError, operation + " is not available on this server yet"),
             };

@@ -71,6 +71,9 @@ public sealed class GameServerOptions
     /// <summary>A garden configuration file to decide and serve instead of the shipped one; empty keeps that.</summary>
     public string GardenConfigPath { get; set; } = "";
 
+    /// <summary>Daily quests a period holds, as many as the game draws: claims past it are refused.</summary>
+    public int DailyQuestsPerPeriod { get; set; } = 3;
+
     /// <summary>How many pets the game has: a flower bonds with one of them.</summary>
     public int GardenPetCount { get; set; } = 20;
 

@@ -10,12 +10,13 @@ public static class Operations
         "UnlockPatch", "AssignGoopToPatch", "ClaimPatchReward", "SpeedUpHarvest",
         "SignInWithCredential", "UpdateEmailAndPassword", "LinkAccountWithFacebook", "LinkAccountWithGooglePlay", "UnlinkAccountFromProvider",
         "ClaimDailyGift", "ClaimGift", "GetEventsDetails",
+        "NewDailyQuests", "ClaimDailyQuest", "ClaimQuestline",
     };
 
     public static readonly string[] NotYet =
     {
         "VerifyPhone", "LinkAccountWithPhone", "LinkAccountWithGoogle", "LinkAccountWithCredentials", "GetUserToken",
-        "SetMessagesCallback", "PayToUnlockClanChallenge", "NewDailyQuests", "ClaimDailyQuest", "ClaimQuestline",
+        "SetMessagesCallback", "PayToUnlockClanChallenge",
     };
 
     /// <summary>Kind numbers of the contract to their key; the garden kinds live inside "garden".</summary>

@@ -30,6 +30,7 @@ for (var i = 0; i < args.Length; i++)
                       --garden-config FILE      the garden configuration to decide patches by and serve (default: the shipped one)
                       --tournament-config FILE  the tournament configuration to serve (default: the shipped one)
                       --tournament-rivals N     simulated rivals in each bracket's weekly screenplay (default 120)
+                      --daily-quests N          daily quests a period holds, as the game draws them (default 3)
                       --help                    this text
 
                     BLOBTAP_SERVER_DB holds a PostgreSQL connection string; unset, SQLite is used.
@@ -49,6 +50,7 @@ for (var i = 0; i < args.Length; i++)
             case "--garden-config": options.GardenConfigPath = Value(); break;
             case "--tournament-config": options.TournamentConfigPath = Value(); break;
             case "--tournament-rivals": options.TournamentRivals = Math.Max(1, int.Parse(Value(), CultureInfo.InvariantCulture)); break;
+            case "--daily-quests": options.DailyQuestsPerPeriod = Math.Max(1, int.Parse(Value(), CultureInfo.InvariantCulture)); break;
             default:
                 Console.Error.WriteLine("Unknown option " + args[i] + " (see --help)");
                 return 2;

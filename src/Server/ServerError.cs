@@ -31,5 +31,8 @@ public enum ServerError
     PreviousPatchLocked = 38,
     InvalidGardenLevel = 39,
     GoopNotFound = 40,
+    DailyQuestsTimeout = 41,
+    DailyQuestsActive = 42,
+    QuestlineAlreadyClaimed = 43,
     FutureLastModified = 44,
 }

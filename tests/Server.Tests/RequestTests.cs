@@ -36,8 +36,8 @@ public sealed class RequestTests
 
     [Theory]
     [InlineData("PayToUnlockClanChallenge")]
-    [InlineData("NewDailyQuests")]
-    [InlineData("ClaimQuestline")]
+    [InlineData("VerifyPhone")]
+    [InlineData("SetMessagesCallback")]
     public async Task An_operation_whose_rules_come_later_answers_GeneralError_naming_itself(string operation)
     {
         await using var f = await ServerFixture.StartAsync();

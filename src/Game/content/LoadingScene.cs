@@ -88,6 +88,7 @@ public static class LoadingScene
         controller.scriptableObjects.AddRange(SkillTreeContent.CreateAll(controller.scriptableObjects));
         controller.scriptableObjects.AddRange(ClansContent.CreateAll(controller.serviceLocator, parameters.clanChallengePercentBeforeKill));
         controller.scriptableObjects.AddRange(AchievementsContent.CreateAll(controller.serviceLocator));
+        controller.scriptableObjects.AddRange(QuestsContent.CreateAll(controller.scriptableObjects, controller.serviceLocator));
         controller.scriptableObjects.AddRange(BattleRewardsContent.CreateAll(parameters, controller.scriptableObjects, controller.serviceLocator));
         controller.scriptableObjects.AddRange(EquipmentContent.CreateAll(controller.scriptableObjects));
         controller.scriptableObjects.AddRange(GardenContent.CreateAll(controller.scriptableObjects, controller.serviceLocator));

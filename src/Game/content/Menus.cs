@@ -51,6 +51,8 @@ public static class Menus
         SkillTreeMenuTemplate.Register(resources);
         LockedSkillTreeMenuTemplate.Register(resources);
         SettingsPopupsTemplate.Register(resources);
+        ArtifactsTabTemplate.Register(resources);
+        AchievementsPopupTemplate.Register(resources);
     }
 
     internal static RectTransform Root(string name)
@@ -102,6 +104,7 @@ public static class Menus
         TabBarTemplate.Build(root);
         GardenMenuTemplate.GameScreenButton(root);
         EventPopups.BuildButton(root);
+        AchievementsPopupTemplate.GameScreenButton(root);
         CheatPanelTemplate.Build(root);
         var pause = Button("PauseButton", root, Vector2.One, Vector2.One, new Vector2(-170, -170), new Vector2(-40, -40), "II", localized: false);
         pause.SceneObject.AddComponent<PauseButton>();

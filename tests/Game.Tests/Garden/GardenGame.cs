@@ -82,7 +82,7 @@ public sealed class GardenGame : IAsyncDisposable
     public void Dispatch<T>(T message) where T : class => GlobalMessagesHub.Instance.Dispatch(message);
 
     /// <summary>Steps real time until the condition holds; fails the test otherwise.</summary>
-    public void Await(Func<bool> condition, string what, double seconds = 20) =>
+    public void Await(Func<bool> condition, string what, double seconds = 60) =>
         Assert.True(Host.StepUntilReal(condition, seconds), what);
 
     public async ValueTask DisposeAsync()

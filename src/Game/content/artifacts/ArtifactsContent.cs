@@ -56,6 +56,7 @@ public static class ArtifactsContent
         }
         // After every artifact: each has registered and applied its level before the owned list and total are built.
         list.Add(all);
+        list.Add(new Product.Screens.NewArtifactNotificationController { Name = "NewArtifactNotificationController" });
         return list;
     }
 

@@ -124,10 +124,10 @@ public static class EventPopups
         view.textIndex = index;
     }
 
-    /// <summary>The game screen's button to the event popup, shown while an event runs.</summary>
+    /// <summary>The game screen's button to the event popup, shown while an event runs: the left column, under the hit-point bar.</summary>
     public static void BuildButton(RectTransform parent)
     {
-        var holder = UiKit.Rect("EventButtonHolder", parent, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(30, -330), new Vector2(230, -230));
+        var holder = UiKit.Rect("EventButtonHolder", parent, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(32, -696), new Vector2(236, -580));
         var button = Menus.Button("EventButton", holder, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero, "Event!", localized: false);
         if (button.SceneObject.GetComponent<Image>() is { } image) image.Color = Palette.Event;
         button.OnClick.AddListener(() => UIManager.Instance?.ShowPopup(nameof(Menu.EventPopup), null, false, false));

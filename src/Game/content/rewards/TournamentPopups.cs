@@ -38,10 +38,11 @@ public static class TournamentPopups
         _ => nameof(Menu.TournamentJoinPopup),
     };
 
-    /// <summary>The game screen's button, on the right under the boosts.</summary>
+    /// <summary>The game screen's button, on the right under the quests.</summary>
     public static void BuildButton(RectTransform root)
     {
-        var button = Menus.Button("TournamentButton", root, new Vector2(0.77f, 0.66f), new Vector2(0.97f, 0.72f), Vector2.Zero, Vector2.Zero, "Tournament", localized: false);
+        // The right column under the hit-point bar: quests first, then the tournament.
+        var button = Menus.Button("TournamentButton", root, Vector2.One, Vector2.One, new Vector2(-250, -828), new Vector2(-32, -712), "Tournament", localized: false);
         if (button.TargetGraphic is Image image) image.Color = Palette.Legendary;
         if (button.SceneObject.GetComponentInChildren<Text>() is { } label) label.FontSize = UiKit.SmallSize - 4;
         button.OnClick.AddListener(() =>

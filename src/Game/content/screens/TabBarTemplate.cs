@@ -13,7 +13,7 @@ public static class TabBarTemplate
 {
     public const float Top = 0.075f;
 
-    public static readonly string[] Tabs = { nameof(Menu.HeroesTab), nameof(Menu.PrestigeInfoPopup), nameof(Menu.WorldTab), nameof(Menu.MasterTab), nameof(Menu.PetsTab), nameof(Menu.EquipmentTab), nameof(Menu.ShopTab), nameof(Menu.SkillTreeMenu) };
+    public static readonly string[] Tabs = { nameof(Menu.HeroesTab), nameof(Menu.ArtifactsTab), nameof(Menu.WorldTab), nameof(Menu.MasterTab), nameof(Menu.PetsTab), nameof(Menu.EquipmentTab), nameof(Menu.ShopTab), nameof(Menu.SkillTreeMenu) };
 
     public static readonly string[] Labels = { "HEROES", "PRESTIGE", "WORLD", "SPELLS", "PETS", "GEAR", "SHOP", "SKILLS" };
 
@@ -42,16 +42,20 @@ public static class TabBarTemplate
         holder.SceneObject.AddComponent<NewSpellNotification>().counterText = count.SceneObject.GetComponent<TextComponent>() ?? count.SceneObject.AddComponent<TextComponent>();
     }
 
-    /// <summary>A dot in the tab's corner while an artifact can be bought with prestige points.</summary>
+    /// <summary>The prestige tab's badge: how many artifact actions became affordable since the tab was last seen.</summary>
     private static void PrestigeBadge(RectTransform tab)
     {
-        var badge = UiKit.Rect("ArtifactBadge", tab, Vector2.One, Vector2.One, new Vector2(-34, -34), new Vector2(6, 6));
+        var badge = UiKit.Rect("ArtifactBadge", tab, Vector2.One, Vector2.One, new Vector2(-40, -34), new Vector2(6, 12));
         var dot = badge.SceneObject.AddComponent<Image>();
         dot.Sprite = Sprite.Create(ShapeTextures.Circle, "circle");
         dot.Color = Palette.Danger;
         dot.RaycastTarget = false;
-        var notification = badge.SceneObject.AddComponent<PrestigeNotification>();
-        tab.SceneObject.AddComponent<PrestigeNotificationRefresher>().notification = notification;
+        var count = UiKit.Label(UiKit.Full("Count", badge), "", UiKit.SmallSize - 10, Palette.Paper, style: FontStyle.Bold);
+        count.RaycastTarget = false;
+        var text = count.SceneObject.AddComponent<TextComponent>();
+        badge.SceneObject.AddComponent<UIController>();
+        badge.SceneObject.AddComponent<DrawIfHasNewArtifact>();
+        badge.SceneObject.AddComponent<NewArtifactCountText>().text = text;
     }
 
     /// <summary>The x, in a 540-wide window, of the gap before tab <paramref name="index"/>: the bar shows there.</summary>
@@ -90,7 +94,7 @@ public static class TabBarTemplate
             tab.onColor = Palette.Affordable;
             tab.offColor = Palette.ButtonFill;
             if (Tabs[i] == nameof(Menu.HeroesTab)) Badge(rt);
-            if (Tabs[i] == nameof(Menu.PrestigeInfoPopup)) PrestigeBadge(rt);
+            if (Tabs[i] == nameof(Menu.ArtifactsTab)) PrestigeBadge(rt);
             if (Tabs[i] == nameof(Menu.MasterTab)) SpellBadge(rt);
             if (Tabs[i] == nameof(Menu.SkillTreeMenu)) rt.SceneObject.AddComponent<SkillTreeTabButton>().tabButton = tab;
             if (Tabs[i] == nameof(Menu.PetsTab)) TutorialAnchor(rt, GameTutorials.ClickPetsTab);

@@ -14,6 +14,9 @@ public class ArtifactGachaRewardModel : GachaRewardModelBase
 
     private ArtifactSettings? artifact;
 
+    /// <summary>The artifact being revealed, none before one was drawn.</summary>
+    public ArtifactSettings? Artifact => artifact;
+
     public override void GenerateSpecificReward(PromisedReward reward) =>
         artifact = AllArtifactsSettings.GetArtifact(unchecked((int)reward.Value1)) ?? throw new InvalidOperationException("No artifact of order " + reward.Value1 + ".");
 

@@ -12,7 +12,7 @@ namespace Product.Settings;
 /// The artifacts: the registry by order, the owned list, the unlock draw paid in prestige points, the sale
 /// paid in gems that refunds what was invested, and the all-damage total of every owned artifact.
 /// </summary>
-public class AllArtifactsSettings : ScriptableSingleton<AllArtifactsSettings>, IMessageHandler
+public class AllArtifactsSettings : ScriptableSingleton<AllArtifactsSettings>, IMessageHandler, Product.Upgrades.IPurchasable
 {
     public const float NEW_ARTIFACT_EXPONENT_BASE = 1.29f;
     public const float MAX_DISCOUNT = 0.99f;

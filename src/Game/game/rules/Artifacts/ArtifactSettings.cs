@@ -10,7 +10,7 @@ namespace Product.Settings;
 /// One artifact: its level (kept in the state's slot order − 1), its own bonus growing with the level,
 /// its share of the all-damage bonus, and its upgrade bought with prestige points.
 /// </summary>
-public class ArtifactSettings : BonusGiver
+public class ArtifactSettings : BonusGiver, Product.Upgrades.INamed, Product.Upgrades.IHasIcon, Product.Upgrades.IPurchasable
 {
     public static readonly string ALL_DAMAGE_BONUS = nameof(BonusType.ArtifactsBonusToAllDamage);
     public static bool allConfigured;
@@ -42,6 +42,10 @@ public class ArtifactSettings : BonusGiver
 
     public ArtifactSettings() => onBalanceChanged = OnBalanceChanged;
 
+    public string? NameId => nameId;
+    public string DefaultName => defaultName;
+    public Sprite? Icon => icon;
+    public Color IconColor => iconColor;
     public int CurrentLevel => level;
     public int MaxLevel => maxLevel;
     public bool IsAtMaxLevel => level == maxLevel;

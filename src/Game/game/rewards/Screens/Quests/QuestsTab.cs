@@ -1,0 +1,7 @@
+namespace Product;
+
+public enum QuestsTab
+{
+    Quests = 0,
+    Achievements = 1,
+}

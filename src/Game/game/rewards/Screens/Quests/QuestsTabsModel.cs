@@ -1,0 +1,8 @@
+using Tarvi;
+
+namespace Product;
+
+public class QuestsTabsModel : TarviBehaviour
+{
+    public QuestsTab CurrentTab;
+}
