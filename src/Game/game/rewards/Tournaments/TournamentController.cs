@@ -751,16 +751,8 @@ public class TournamentController : TarviScriptableObject, IMessageHandler
             var index = Math.Clamp(model.PlayerTierIndex, 0, tiers.RewardTiers.Length - 1);
             foreach (var reward in tiers.RewardTiers[index].rewards) RewardsController.PromiseReward(reward);
         }
-        if (ServiceLocator.Find<SpecialEventsController>() is { } events)
-        {
-            foreach (var e in events.GetActiveEvents())
-            {
-                if (!RandomUtils.RandBool(e.GetChanceFromArena())) continue;
-                var piece = events.SelectEventEquipment(e);
-                GachaSettings.PromiseEquipment(piece.type, piece.order, GameState.EffectiveMaxStage);
-                break;
-            }
-        }
+        // At most one event item, from the first running event whose draw succeeds (events without items pass).
+        ServiceLocator.Find<SpecialEventsController>()?.PromiseEventEquipmentFromArena();
         RewardsController.GrantPromisedRewards(GachaSource.TournamentReward, GachaSkin.Tournament);
         UIManager.Instance?.HidePopup(nameof(Menu.TournamentOverPopup), false);
         Dispatch(ClaimedTournamentRewardsMessage.instance);
