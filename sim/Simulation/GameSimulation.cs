@@ -137,6 +137,13 @@ public sealed class GameSimulation : IDisposable
         host.Runtime.Scenes.Load(GameScenes.Loading);
         for (var i = 0; i < 20000 && !GameController.IsGameLoaded; i++) StepHost();
         if (!GameController.IsGameLoaded) throw new InvalidOperationException("The game scene did not load.");
+        // The bot plays one who knows the game: every tutorial counts as seen, or a pointer's overlay would
+        // hold its touches (the tutorials themselves are tested with the screens).
+        if (Tarvi.UI.MVCTutorialManager.Instance is { } tutorials)
+        {
+            foreach (var id in Enum.GetNames<Tarvi.Tutorial>()) tutorials.SetTutorialAsShown(id);
+            tutorials.SetTutorialAsShown(Product.Content.GameTutorials.ClickPetsTab);
+        }
         bot = new PlayBot(host, options);
         bot.Prestiged += OnPrestiged;
         lastStageIndex = WorldsManager.CurrentStage;
