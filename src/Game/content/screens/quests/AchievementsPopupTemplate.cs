@@ -282,24 +282,8 @@ public static class AchievementsPopupTemplate
     private static void AchievementsPage(RectTransform page, Transform holder)
     {
         var template = AchievementRow(holder);
-        var view = UiKit.Rect("Scroll View", page, Vector2.Zero, Vector2.One);
-        view.SceneObject.AddComponent<Image>().Color = Palette.PanelRim.WithAlpha(0.35f);
-        view.SceneObject.AddComponent<RectMask2D>();
-        var scroll = view.SceneObject.AddComponent<ScrollRect>();
-        scroll.Horizontal = false;
-        scroll.Viewport = view;
-        var content = UiKit.Rect("Content", view, new Vector2(0f, 1f), new Vector2(1f, 1f));
-        content.Pivot = new Vector2(0.5f, 1f);
-        var group = content.SceneObject.AddComponent<VerticalLayoutGroup>();
-        group.Padding = new RectOffset(10, 10, 10, 10);
-        group.Spacing = 10;
-        group.ChildForceExpandHeight = false;
-        content.SceneObject.AddComponent<ContentSizeFitter>().VerticalFit = ContentSizeFitter.FitMode.PreferredSize;
-        scroll.Content = content;
-        var pool = content.SceneObject.AddComponent<GameObjectPool>();
-        pool.pooledObjectPrefab = template.SceneObject;
-        pool.poolSize = 0;
-        pool.increaseBy = 4;
+        // The tabs' scrolling list, filling the page in height, inset at the sides as on every tab.
+        var (content, pool) = TabPanel.List(page, 0, -16, template);
         content.SceneObject.AddComponent<AchievementsList>().pool = pool;
     }
 
