@@ -191,14 +191,15 @@ public sealed class PlayBot : IMessageHandler
         var world = WorldsManager.Instance?.CurrentWorld;
         var ui = UIManager.Instance;
         return string.Format(System.Globalization.CultureInfo.InvariantCulture,
-            "{0,8:0} s stage {1} hero level {14} artifacts {15} points {16} reveal {17} taps {2} coins 1e{3:0.0} tap 1e{4:0.0} dps 1e{5:0.0} monster {6} boss {7} reached {8} popups [{9}] menu {10} prestige {11} story {12} fails {13}",
+            "{0,8:0} s bodies {18} stage {1} hero level {14} artifacts {15} points {16} reveal {17} taps {2} coins 1e{3:0.0} tap 1e{4:0.0} dps 1e{5:0.0} monster {6} boss {7} reached {8} popups [{9}] menu {10} prestige {11} story {12} fails {13}",
             time, state?.Stage, state?.TotalTaps, GameCurrencyManager.Coins.Log10(), MasterHeroSettings.TapDamage.Log10(), AllHeroesSettings.AllHeroesDps.Log10(),
             world?.CurrentMonster is { } m ? m.Hp.Log10().ToString("0.0", System.Globalization.CultureInfo.InvariantCulture) : "-",
             world?.ShouldEncounterBoss, world?.HasReachedBoss, ui is null ? "" : string.Join(",", ui.Popups), ui?.CurrentMenu,
             PrestigeSettings.IsDuringPrestige, StoryController.IsPlaying, failedBossesInRow,
             Enumerable.Range(1, AllHeroesSettings.HEROES_COUNT).Max(o => HeroSettings.GetHero(o)?.CurrentLevel ?? 0),
             AllArtifactsSettings.Instance?.ownedArtifacts.Count ?? 0, CurrencyManager.GetBalance(Currency.PrestigePoints),
-            SceneObject.FindObjectOfType<GachaRewardsUI>(false) is { } r ? (r.TapShown ? "open" : "") + (r.FastForwardShown ? "skip" : "") + (r.HideShown ? "done" : "") + "/" + GachaSettings.RevealableCount : "-");
+            SceneObject.FindObjectOfType<GachaRewardsUI>(false) is { } r ? (r.TapShown ? "open" : "") + (r.FastForwardShown ? "skip" : "") + (r.HideShown ? "done" : "") + "/" + GachaSettings.RevealableCount : "-",
+            PhysicsWorld2D.For(host.Runtime).BodyCount);
     }
 
     // ------------------------------------------------------------------ coins
