@@ -44,7 +44,10 @@ public static class ContactMessages
         for (var i = 0; i < comps.Count; i++)
         {
             if (comps[i] is not Behaviour b || b.IsDestroyed) continue;
-            if ((HooksOf(b.GetType()) & bit) == 0) continue;
+            // Every lying coin hears of its ground at every step: the type's hooks are kept on the behaviour.
+            var hooksOf = b.contactHooks;
+            if (hooksOf < 0) b.contactHooks = hooksOf = HooksOf(b.GetType());
+            if ((hooksOf & bit) == 0) continue;
             try
             {
                 switch (message)

@@ -224,6 +224,33 @@ public sealed class PhysicsTests
     }
 
     [Fact]
+    public void A_listener_added_during_a_quiet_resting_contact_hears_its_stay_at_the_next_step()
+    {
+        using var host = new HeadlessHost();
+        Floor(0f);
+        var ball = Ball("ball", new Vector2(0f, 1.2f));
+        host.StepSeconds(2.0);
+        Assert.True(ball.IsSleeping(), "The ball should rest on the floor, heard by no one.");
+
+        var onBall = ball.SceneObject.AddComponent<ContactLog>();
+        Physics2D.Simulate(0.02f);
+        Assert.Equal("stay", onBall.Folded());
+        var floorLog = GameObjectNamed("floor").AddComponent<ContactLog>();
+        Physics2D.Simulate(0.02f);
+        Assert.Equal("stay", floorLog.Folded());
+        Assert.Contains("stay:ball", floorLog.Events);
+
+        // Gone again: a destroyed listener hears nothing more, the other still does.
+        EngineObject.DestroyImmediate(onBall);
+        var heard = onBall.Events.Count;
+        Physics2D.Simulate(0.02f);
+        Assert.Equal(heard, onBall.Events.Count);
+        Assert.True(floorLog.Events.Count >= 2);
+    }
+
+    private static SceneObject GameObjectNamed(string name) => SceneObject.Find(name)!;
+
+    [Fact]
     public void A_relay_forwards_events_to_another_object_but_not_to_an_inactive_one()
     {
         using var host = new HeadlessHost();
