@@ -127,8 +127,11 @@ public sealed class PhysicsWorld2D : IRuntimeSystem
         world.Remove(rb.body);
         rb.ForgetBody();
         bodies.Remove(rb);
-        // With the body gone, its colliders fall back to the next body up or become static.
-        foreach (var c in attachedColliders) BuildCollider(c);
+        // With the body gone, its colliders fall back to the next body up or become static. When the body's
+        // object is being switched off (a pickup going back to its pool), its colliders are on their way out
+        // too: building them a static body only for their own switch-off to remove it is skipped.
+        if (rb.SceneObject.ActiveInHierarchy)
+            foreach (var c in attachedColliders) BuildCollider(c);
         attachedColliders.Clear();
     }
 
