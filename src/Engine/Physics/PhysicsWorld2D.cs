@@ -398,7 +398,7 @@ public sealed class PhysicsWorld2D : IRuntimeSystem
         var hooks = 0;
         var comps = so.components;
         for (var i = 0; i < comps.Count; i++)
-            if (comps[i] is Behaviour b) hooks |= ContactMessages.HooksOf(b.GetType());
+            if (comps[i] is Behaviour b) hooks |= ContactMessages.HooksOf(b);
         return hooks;
     }
 
