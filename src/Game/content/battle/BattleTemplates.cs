@@ -117,8 +117,11 @@ public static class BattleTemplates
         sprite.SortingOrder = BattleArt.FlyingOrder;
         var body = so.AddComponent<Rigidbody2D>();
         body.GravityScale = 0f;
-        // A finger-sized target: larger than the picture, so a moving gift is easy to catch.
-        so.AddComponent<CircleCollider2D>().Radius = 0.45f;
+        // A finger-sized target: larger than the picture, so a moving gift is easy to catch. A trigger, so
+        // the walls that keep the coins on the screen do not hold it outside, where it comes in.
+        var target = so.AddComponent<CircleCollider2D>();
+        target.Radius = 0.45f;
+        target.IsTrigger = true;
         so.AddComponent<FlyingGiftPickup>().body = body;
         var movement = so.AddComponent<FlyingGiftMovement>();
         movement.body = body;
