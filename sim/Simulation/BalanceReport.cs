@@ -78,8 +78,8 @@ public static class BalanceReport
         var sb = new StringBuilder();
         sb.Append("Balance simulation\n");
         sb.Append("options: ").Append(o.Describe()).Append('\n');
-        sb.Append(string.Format(CultureInfo.InvariantCulture, "thresholds: wall after {0} h without a new best stage, or a stage over {1}x the median of the 50 before it; runaway beyond stage {2} above {3}% of the stages left an hour\n",
-            o.WallHours, o.CliffFactor, o.RunawayFromStage, o.RunawayShare * 100));
+        sb.Append(string.Format(CultureInfo.InvariantCulture, "thresholds: wall after {0} h without a new best stage, or a stage over {1}x the median of the 50 before it; runaway beyond stage {2} above {3}% of the stages left (at least {4}) an hour\n",
+            o.WallHours, o.CliffFactor, o.RunawayFromStage, o.RunawayShare * 100, o.RunawayFloor));
         sb.Append(string.Format(CultureInfo.InvariantCulture, "reached stage {0} after {1:0.00} h of play; ended at {2:0.00} h: {3}\n",
             result.BestStage, result.BestStageTime / 3600, result.PlayTime / 3600, result.EndReason));
         sb.Append(string.Format(CultureInfo.InvariantCulture, "runs: {0}, prestiges: {1}, stages cleared: {2}\n", result.Prestiges.Count + 1, result.Prestiges.Count, result.Stages.Count));

@@ -92,9 +92,11 @@ public static class CurveAnalysis
 
     /// <summary>
     /// Beyond a stage, hours in which the best stage climbed faster than a share of the stages left to the
-    /// target; neighbouring hours merge into one stretch.
+    /// target; neighbouring hours merge into one stretch. The stages left count as at least
+    /// <paramref name="floorStages"/>: without a floor the last stages before the target would allow less
+    /// than one stage an hour, and every run that arrives would end in a runaway.
     /// </summary>
-    public static List<CurveFinding> Runaways(IReadOnlyList<BestPoint> curve, int targetStage, int fromStage, double share)
+    public static List<CurveFinding> Runaways(IReadOnlyList<BestPoint> curve, int targetStage, int fromStage, double share, int floorStages = 0)
     {
         var found = new List<CurveFinding>();
         var j = 0;
@@ -106,7 +108,7 @@ public static class CurveAnalysis
             // The best stage an hour after this point (the last new best within the hour).
             while (j + 1 < curve.Count && curve[j + 1].Hours <= start.Hours + 1.0) j++;
             var climbed = curve[j].Stage - start.Stage;
-            var allowed = share * (targetStage - start.Stage);
+            var allowed = share * Math.Max(targetStage - start.Stage, floorStages);
             if (climbed > allowed)
                 Merge(found, new CurveFinding(Runaway, start.Stage, curve[j].Stage, start.Hours, curve[j].Hours,
                     string.Format(CultureInfo.InvariantCulture, "{0} stages in an hour where {1:0} is the limit", climbed, allowed)));
@@ -122,7 +124,7 @@ public static class CurveAnalysis
         var list = new List<CurveFinding>();
         list.AddRange(Plateaus(curve, result.PlayTime / 3600.0, o.WallHours));
         list.AddRange(Cliffs(FirstClears(result.Stages), o.CliffFactor));
-        list.AddRange(Runaways(curve, o.ToStage, o.RunawayFromStage, o.RunawayShare));
+        list.AddRange(Runaways(curve, o.ToStage, o.RunawayFromStage, o.RunawayShare, o.RunawayFloor));
         list.Sort((a, b) => a.FromHours.CompareTo(b.FromHours));
         return list;
     }

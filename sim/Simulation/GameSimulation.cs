@@ -156,6 +156,7 @@ public sealed class GameSimulation : IDisposable
         bot.Prestiged += OnPrestiged;
         lastStageIndex = WorldsManager.CurrentStage;
         stageEnteredAt = playTime;
+        bestStage = Math.Max(bestStage, lastStageIndex + 1);
     }
 
     private void StepHost()
@@ -221,9 +222,10 @@ public sealed class GameSimulation : IDisposable
             MasterHeroSettings.Instance?.CurrentLevel ?? 0,
             CurrencyManager.GetBalance(Currency.SkillPoints),
             state.OwnedEquipment.Count));
-        if (stageNumber > bestStage)
+        // The best stage is the one the player stands on: the last stage of the world is reached, never cleared.
+        if (index + 1 > bestStage)
         {
-            bestStage = stageNumber;
+            bestStage = index + 1;
             bestStageTime = playTime;
         }
         lastStageIndex = index;

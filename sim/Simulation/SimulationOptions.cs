@@ -41,6 +41,9 @@ public sealed record SimulationOptions
 
     public int RunawayFromStage { get; init; } = 500;
 
+    /// <summary>A runaway's limit counts at least this many stages left, so the last stages before the target may take their time.</summary>
+    public int RunawayFloor { get; init; } = 500;
+
     /// <summary>The default rule's stall: a run without a new stage for this long (or a tenth of the run, if longer) is left.</summary>
     public double StallSeconds { get; init; } = 300;
 
@@ -53,7 +56,7 @@ public sealed record SimulationOptions
     public const string Usage =
         "Options: --seed N (1) --to-stage N (4000) --max-hours H (1000) --step S (0.05) --taps-per-second N (7)\n" +
         "         --prestige-rule default|bosses|never --stall-seconds S (300) --videos (off) --out DIR (sim-report)\n" +
-        "         --wall-hours H (2) --cliff-factor F (10) --runaway-share F (0.10) --runaway-from N (500)";
+        "         --wall-hours H (2) --cliff-factor F (10) --runaway-share F (0.10) --runaway-from N (500) --runaway-floor N (500)";
 
     /// <summary>Reads the command line; a bad or unknown option is an error naming it.</summary>
     public static SimulationOptions Parse(IReadOnlyList<string> args)
@@ -87,6 +90,7 @@ public sealed record SimulationOptions
                 "--cliff-factor" => o with { CliffFactor = Positive(name, Double(name, Value())) },
                 "--runaway-share" => o with { RunawayShare = Positive(name, Double(name, Value())) },
                 "--runaway-from" => o with { RunawayFromStage = NotNegative(name, Int(name, Value())) },
+                "--runaway-floor" => o with { RunawayFloor = NotNegative(name, Int(name, Value())) },
                 _ => throw new ArgumentException("Unknown option " + name + ".\n" + Usage),
             };
         }

@@ -73,4 +73,16 @@ public sealed class CurveAnalysisTests
         // The same quick climb below the threshold stage is the early game, not a runaway.
         Assert.Empty(CurveAnalysis.Runaways(Curve((1.0, 50), (1.5, 300), (2.0, 450)), 4000, 500, 0.10));
     }
+
+    [Fact]
+    public void The_last_stages_before_the_target_are_measured_against_the_floor()
+    {
+        // 3990 to 4000 in an hour is all of the stages left; against a floor of 500 stages the limit is 50.
+        var arrival = Curve((100.0, 3960), (101.0, 3990), (102.0, 4000));
+        Assert.NotEmpty(CurveAnalysis.Runaways(arrival, 4000, 500, 0.10));
+        Assert.Empty(CurveAnalysis.Runaways(arrival, 4000, 500, 0.10, floorStages: 500));
+        // The floor does not excuse a real sprint at the end: 100 stages in an hour is twice its limit.
+        var sprint = Curve((100.0, 3850), (101.0, 3950), (102.0, 4000));
+        Assert.Single(CurveAnalysis.Runaways(sprint, 4000, 500, 0.10, floorStages: 500));
+    }
 }

@@ -51,7 +51,8 @@ public sealed class SimulationRunTests : IDisposable
         // Every clear is a boss the game saw die, and the stages climb one by one from the first.
         Assert.Equal((int)state.TotalBossesKilled, result.Stages.Count);
         Assert.Equal(Enumerable.Range(1, result.Stages.Count), result.Stages.Select(s => s.Stage));
-        Assert.Equal((int)state.Stage, result.BestStage);
+        // The best stage is the one it stands on, one past the last clear.
+        Assert.Equal((int)state.Stage + 1, result.BestStage);
         // The touches went through the game's input: it counted about the set rate.
         Assert.InRange(state.TotalTaps, 0.8 * options.TapsPerSecond * result.PlayTime, options.TapsPerSecond * result.PlayTime);
         var last = result.Stages[^1];
