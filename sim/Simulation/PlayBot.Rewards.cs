@@ -2,7 +2,6 @@ using System.Numerics;
 using Blobtap.Engine;
 using Blobtap.Engine.UI;
 using Product;
-using Product.Content.Store;
 using Product.Gameplay;
 using Product.Screens;
 using Product.Settings;
