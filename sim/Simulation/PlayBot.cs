@@ -182,12 +182,7 @@ public sealed partial class PlayBot : IMessageHandler
     {
         if (SceneObject.FindObjectOfType<GachaRewardsUI>(false) is not { } reveal) return null;
         var button = reveal.HideShown ? reveal.hideMenuButton : reveal.TapShown ? reveal.tapToGetNextRewardsButton : reveal.FastForwardShown ? reveal.fastForwardButton : null;
-        if (button?.SceneObject.Transform is not RectTransform rect) return null;
-        Span<Vector3> corners = stackalloc Vector3[4];
-        rect.GetWorldCorners(corners);
-        var x = (corners[0].X + corners[2].X) / 2;
-        var y = (corners[0].Y + corners[2].Y) / 2;
-        return new Vector2(x, host.Runtime.Screen.Height - y);
+        return button is null ? null : ButtonPoint(button);
     }
 
     /// <summary>The monster's middle, in window pixels (origin top left); the coins fall about it.</summary>
