@@ -66,6 +66,9 @@ public sealed class GameSimulation : IDisposable
         return Path.GetTempPath();
     }
 
+    /// <summary>The bot that plays, once the game has loaded.</summary>
+    public PlayBot? Bot => bot;
+
     /// <summary>Play seconds so far.</summary>
     public double PlayTime => playTime;
 
@@ -123,6 +126,9 @@ public sealed class GameSimulation : IDisposable
         // Nothing is shown: the frames skip building the draw list, which changes no rule of play.
         host.Runtime.Renders = false;
         services = GameServices.Compose(host.Runtime, host.DataDirectory);
+        // The ad stand-in fills its videos at once, on the next frame, rather than after a wall-clock wait
+        // that would make a run depend on the machine's speed.
+        services.Ads.Mediation.LoadDelay = TimeSpan.Zero;
         GameScenes.Register(host.Runtime);
         Rng.InitState(options.Seed);
         if (prepare is not null)
@@ -141,7 +147,9 @@ public sealed class GameSimulation : IDisposable
         // hold its touches (the tutorials themselves are tested with the screens).
         if (Tarvi.UI.MVCTutorialManager.Instance is { } tutorials)
         {
-            foreach (var id in Enum.GetNames<Tarvi.Tutorial>()) tutorials.SetTutorialAsShown(id);
+            // The first prestige's free chest is an offer kept as a tutorial flag: it stays to be taken.
+            foreach (var id in Enum.GetNames<Tarvi.Tutorial>())
+                if (id != nameof(Tarvi.Tutorial.OfferFreeChest)) tutorials.SetTutorialAsShown(id);
             tutorials.SetTutorialAsShown(Product.Content.GameTutorials.ClickPetsTab);
         }
         bot = new PlayBot(host, options);

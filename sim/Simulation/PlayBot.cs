@@ -17,7 +17,7 @@ namespace Blobtap.Simulation;
 /// skip, the back key for a popup in the way) and the requests and purchases the screens send. It never
 /// writes the state. Purchases follow one greedy rule: the most damage gained per coin.
 /// </summary>
-public sealed class PlayBot : IMessageHandler
+public sealed partial class PlayBot : IMessageHandler
 {
     /// <summary>The story's skip button, in window pixels.</summary>
     private static readonly Vector2 SkipButton = new(452, 897);
@@ -45,6 +45,7 @@ public sealed class PlayBot : IMessageHandler
         this.options = options;
         GlobalMessagesHub.Instance.Subscribe<FailedToKillBossMessage>(this);
         GlobalMessagesHub.Instance.Subscribe<PrestigeOverMessage>(this);
+        if (options.Videos) ListenToVideos();
     }
 
     /// <summary>A prestige finished: the stage index it left and the points it gave.</summary>
@@ -99,13 +100,25 @@ public sealed class PlayBot : IMessageHandler
             return;
         }
         if (PrestigeSettings.IsDuringPrestige) return;
-        var ui = UIManager.Instance;
-        if (ui is not null && ui.Popups.Count > 0)
+        if (!double.IsNegativeInfinity(watchingVideoSince))
         {
-            // Whatever opened over the battle (a tutorial, an offer, a reward) is closed as a player would.
+            // A video plays to its end; nothing is touched meanwhile.
             if (time >= nextBack)
             {
                 nextBack = time + 0.5;
+                IsWatchingVideo();
+            }
+            return;
+        }
+        var ui = UIManager.Instance;
+        if (ui is not null && ui.Popups.Count > 0)
+        {
+            // A gift or loot popup is claimed; whatever else opened over the battle (a tutorial, an offer)
+            // is closed as a player would.
+            if (time >= nextBack)
+            {
+                nextBack = time + 0.5;
+                if (HandlePopup(ui)) return;
                 input.ReportKey(Key.Escape, true);
                 host.Step(0);
                 input.ReportKey(Key.Escape, false);
@@ -122,9 +135,11 @@ public sealed class PlayBot : IMessageHandler
             }
             return;
         }
+        videoTriedInPopup = false;
         if (tapCredit < 1) return;
         tapCredit -= 1;
-        if (TapPoint() is { } spot) Touch(spot);
+        // A gift or a piece of loot out on the battle is touched where it is; otherwise the monster.
+        if ((LootTouchPoint() ?? TapPoint()) is { } spot) Touch(spot);
     }
 
     public void AfterFrame(double time)
@@ -145,6 +160,7 @@ public sealed class PlayBot : IMessageHandler
         nextThink = time + options.ThinkEvery;
         if (StoryController.IsPlaying || PrestigeSettings.IsDuringPrestige || !GameController.IsGameLoaded) return;
         CastSpells();
+        TakeFreeThings();
         Buy();
         // Artifacts bought come through the reveal; points are spent again a little after it has gone.
         if (UIManager.Instance?.CurrentMenu == GachaSettings.GachaMenu || SceneObject.FindObjectOfType<GachaRewardsUI>(false) is not null) revealSeenAt = time;
@@ -166,12 +182,7 @@ public sealed class PlayBot : IMessageHandler
     {
         if (SceneObject.FindObjectOfType<GachaRewardsUI>(false) is not { } reveal) return null;
         var button = reveal.HideShown ? reveal.hideMenuButton : reveal.TapShown ? reveal.tapToGetNextRewardsButton : reveal.FastForwardShown ? reveal.fastForwardButton : null;
-        if (button?.SceneObject.Transform is not RectTransform rect) return null;
-        Span<Vector3> corners = stackalloc Vector3[4];
-        rect.GetWorldCorners(corners);
-        var x = (corners[0].X + corners[2].X) / 2;
-        var y = (corners[0].Y + corners[2].Y) / 2;
-        return new Vector2(x, host.Runtime.Screen.Height - y);
+        return button is null ? null : ButtonPoint(button);
     }
 
     /// <summary>The monster's middle, in window pixels (origin top left); the coins fall about it.</summary>
@@ -191,7 +202,7 @@ public sealed class PlayBot : IMessageHandler
         var world = WorldsManager.Instance?.CurrentWorld;
         var ui = UIManager.Instance;
         return string.Format(System.Globalization.CultureInfo.InvariantCulture,
-            "{0,8:0} s bodies {18} stage {1} hero level {14} artifacts {15} points {16} reveal {17} taps {2} coins 1e{3:0.0} tap 1e{4:0.0} dps 1e{5:0.0} monster {6} boss {7} reached {8} popups [{9}] menu {10} prestige {11} story {12} fails {13}",
+            "{0,8:0} s bodies {18} stage {1} hero level {14} artifacts {15} points {16} reveal {17} taps {2} coins 1e{3:0.0} tap 1e{4:0.0} dps 1e{5:0.0} monster {6} boss {7} reached {8} popups [{9}] menu {10} prestige {11} story {12} fails {13} pet {19} worn {20} gifts {21} shards {22} claimed {23} videos {24}",
             time, state?.Stage, state?.TotalTaps, GameCurrencyManager.Coins.Log10(), MasterHeroSettings.TapDamage.Log10(), AllHeroesSettings.AllHeroesDps.Log10(),
             world?.CurrentMonster is { } m ? m.Hp.Log10().ToString("0.0", System.Globalization.CultureInfo.InvariantCulture) : "-",
             world?.ShouldEncounterBoss, world?.HasReachedBoss, ui is null ? "" : string.Join(",", ui.Popups), ui?.CurrentMenu,
@@ -199,7 +210,10 @@ public sealed class PlayBot : IMessageHandler
             Enumerable.Range(1, AllHeroesSettings.HEROES_COUNT).Max(o => HeroSettings.GetHero(o)?.CurrentLevel ?? 0),
             AllArtifactsSettings.Instance?.ownedArtifacts.Count ?? 0, CurrencyManager.GetBalance(Currency.PrestigePoints),
             SceneObject.FindObjectOfType<GachaRewardsUI>(false) is { } r ? (r.TapShown ? "open" : "") + (r.FastForwardShown ? "skip" : "") + (r.HideShown ? "done" : "") + "/" + GachaSettings.RevealableCount : "-",
-            PhysicsWorld2D.For(host.Runtime).BodyCount);
+            PhysicsWorld2D.For(host.Runtime).BodyCount,
+            PetShardSettings.GetActivePetShard() is { } pet ? pet.Order + "/lv" + pet.Level + " of " + PetShardSettings.allShards.Count(p => p.Level > 0) : "-",
+            AllEquipmentSettingsModel.Types.Count(t => InventoryManager.Instance?.GetEquippedItem(t) is { Order: > 0 }) + " of " + (state?.OwnedEquipment.Count ?? 0),
+            state?.TotalGiftsCollected + "/" + state?.TotalGiftsSpawned, FreeShardsCollected, PopupsClaimed, VideosStarted);
     }
 
     // ------------------------------------------------------------------ coins

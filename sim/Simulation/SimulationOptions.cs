@@ -47,12 +47,15 @@ public sealed record SimulationOptions
     /// <summary>The default rule's stall: a run without a new stage for this long (or a tenth of the run, if longer) is left.</summary>
     public double StallSeconds { get; init; } = 300;
 
+    /// <summary>Whether the bot watches the rewarded videos the screens offer (the ad stand-in plays them).</summary>
+    public bool Videos { get; init; }
+
     /// <summary>How often, in seconds of play, the bot looks at its purchases.</summary>
     public double ThinkEvery { get; init; } = 1;
 
     public const string Usage =
         "Options: --seed N (1) --to-stage N (4000) --max-hours H (1000) --step S (0.05) --taps-per-second N (7)\n" +
-        "         --prestige-rule default|bosses|never --stall-seconds S (300) --out DIR (sim-report)\n" +
+        "         --prestige-rule default|bosses|never --stall-seconds S (300) --videos (off) --out DIR (sim-report)\n" +
         "         --wall-hours H (2) --cliff-factor F (10) --runaway-share F (0.10) --runaway-from N (500) --runaway-floor N (500)";
 
     /// <summary>Reads the command line; a bad or unknown option is an error naming it.</summary>
@@ -62,6 +65,12 @@ public sealed record SimulationOptions
         for (var i = 0; i < args.Count; i++)
         {
             var name = args[i];
+            if (name == "--videos")
+            {
+                // A switch: it takes no value.
+                o = o with { Videos = true };
+                continue;
+            }
             string Value()
             {
                 if (i + 1 >= args.Count) throw new ArgumentException(name + " needs a value.");
@@ -92,8 +101,8 @@ public sealed record SimulationOptions
 
     /// <summary>The options as the summary prints them.</summary>
     public string Describe() => string.Format(CultureInfo.InvariantCulture,
-        "--seed {0} --to-stage {1} --max-hours {2} --step {3} --taps-per-second {4} --prestige-rule {5} --stall-seconds {6}",
-        Seed, ToStage, MaxHours, Step, TapsPerSecond, Prestige.ToString().ToLowerInvariant(), StallSeconds);
+        "--seed {0} --to-stage {1} --max-hours {2} --step {3} --taps-per-second {4} --prestige-rule {5} --stall-seconds {6}{7}",
+        Seed, ToStage, MaxHours, Step, TapsPerSecond, Prestige.ToString().ToLowerInvariant(), StallSeconds, Videos ? " --videos" : "");
 
     private static int Int(string name, string s) =>
         int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) ? v : throw new ArgumentException(name + " wants a whole number, not '" + s + "'.");

@@ -1,5 +1,6 @@
 using Blobtap.Simulation;
 using Product;
+using Product.Gameplay;
 using Product.Settings;
 using Tarvi;
 
@@ -66,6 +67,69 @@ public sealed class SimulationRunTests : IDisposable
     }
 
     [Fact]
+    public void The_bot_lets_its_best_pet_fight_collects_its_free_shards_and_wears_its_strongest_pieces()
+    {
+        // A player at stage 61 with a weak pet fighting, a strong one idle, two free shards waiting and
+        // a fresh common weapon worn while a levelled rare one and a helmet lie in the bag.
+        var options = Short(1, 3);
+        using var sim = new GameSimulation(options, s =>
+        {
+            s.TotalMonstersKilled = 1;
+            s.Stage = 60;
+            s.MaxStage = 60;
+            while (s.HeroLevels.Count < 1) s.HeroLevels.Add(0);
+            s.HeroLevels[0] = 100;
+            while (s.PetShardLevels.Count < 3) s.PetShardLevels.Add(0);
+            s.PetShardLevels[0] = 1;
+            s.PetShardLevels[2] = 30;
+            s.ActivePetShard = 1;
+            s.PetShardsToCollect = 2;
+            s.NewPetShardTime = -1;
+            s.OwnedEquipment.Add(new GameState.Equipment { Type = GameState.EquipmentType.Weapon, Order = 1, Level = 1, Id = 1, Equipped = true });
+            s.OwnedEquipment.Add(new GameState.Equipment { Type = GameState.EquipmentType.Weapon, Order = 8, Level = 5, Id = 2 });
+            s.OwnedEquipment.Add(new GameState.Equipment { Type = GameState.EquipmentType.Helmet, Order = 1, Level = 1, Id = 3 });
+        });
+        sim.Begin();
+        var shardLevelsBefore = PetShardSettings.TotalShardLevels;
+        while (sim.PlayTime < 3 * 60) sim.StepFrame();
+        var state = GameState.Instance!;
+        var bot = sim.Bot!;
+
+        // The pet that adds the most damage fights, through the pets tab's own button.
+        Assert.NotEqual(1u, state.ActivePetShard);
+        Assert.Equal((uint)PlayBot.BestPet()!.Order, state.ActivePetShard);
+        Assert.True(bot.PetsActivated >= 1);
+
+        // The free shards were collected and revealed: none wait, the pets have more levels.
+        Assert.Equal(0u, state.PetShardsToCollect);
+        Assert.True(bot.FreeShardsCollected >= 1);
+        Assert.True(PetShardSettings.TotalShardLevels > shardLevelsBefore, "The free shards added no level.");
+
+        // Each slot wears its strongest piece, through the gear tab's own button: the rare weapon (or a
+        // stronger find) over the common one, a helmet where none was worn.
+        var inventory = InventoryManager.Instance!;
+        Assert.NotEqual(1, inventory.GetEquippedItem(GameState.EquipmentType.Weapon)!.Order);
+        Assert.NotNull(inventory.GetEquippedItem(GameState.EquipmentType.Helmet));
+        foreach (var type in AllEquipmentSettingsModel.Types)
+            if (PlayBot.StrongestItem(type) is { } strongest) Assert.True(strongest.IsEquipped, type + ": the strongest piece is not worn.");
+        Assert.Single(state.OwnedEquipment, e => e.Type == GameState.EquipmentType.Weapon && e.Equipped);
+        Assert.True(bot.ItemsEquipped >= 2);
+    }
+
+    [Fact]
+    public void The_bot_catches_the_flying_gifts_where_they_fly_and_claims_the_free_ones()
+    {
+        // From a fresh start: the gifts begin to fly at stage 18, reached in a few minutes.
+        using var sim = new GameSimulation(Short(1, 12));
+        sim.Run();
+        var state = GameState.Instance!;
+        Assert.True(state.TotalGiftsSpawned >= 3, "Only " + state.TotalGiftsSpawned + " gifts came.");
+        Assert.True(state.TotalGiftsCollected >= 1, "The bot claimed none of " + state.TotalGiftsSpawned + " gifts.");
+        Assert.True(sim.Bot!.PopupsClaimed >= state.TotalGiftsCollected);
+        Assert.Equal(0, sim.Bot.VideosStarted);
+    }
+
+    [Fact]
     public void A_stalled_run_prestiges_spends_its_points_and_plays_on()
     {
         // A run that stands at stage 151 with a weak party, as a player who came far and stalled.
@@ -91,5 +155,9 @@ public sealed class SimulationRunTests : IDisposable
         Assert.True(after[^1].PrestigePoints <= prestige.Points / 2, "The bot kept " + after[^1].PrestigePoints + " of " + prestige.Points + " points.");
         Assert.True(result.Stages.All(s => s.Run == 2), "A stage was cleared before the stall.");
         Assert.Contains("prestiges: 1", BalanceReport.Summary(result, CurveAnalysis.All(result)));
+        // The first prestige's free chest was taken from its offer and claimed: no promise is left open.
+        Assert.True(Tarvi.UI.MVCTutorialManager.Instance!.DidShowTutorial(Tarvi.Tutorial.OfferFreeChest), "The free chest was never offered.");
+        Assert.Empty(GameState.Instance!.PromisedSmallChests);
+        Assert.True(sim.Bot!.PopupsClaimed >= 1);
     }
 }

@@ -117,11 +117,11 @@ public static class BattleTemplates
         sprite.SortingOrder = BattleArt.FlyingOrder;
         var body = so.AddComponent<Rigidbody2D>();
         body.GravityScale = 0f;
-        // A finger-sized target: larger than the picture, so a moving gift is easy to catch. A trigger: the gift
-        // comes in beyond the left wall and leaves beyond the right one, so the walls that keep coins in must not stop it.
-        var area = so.AddComponent<CircleCollider2D>();
-        area.Radius = 0.45f;
-        area.IsTrigger = true;
+        // A finger-sized target: larger than the picture, so a moving gift is easy to catch. A trigger, so
+        // the walls that keep the coins on the screen do not hold it outside, where it comes in.
+        var target = so.AddComponent<CircleCollider2D>();
+        target.Radius = 0.45f;
+        target.IsTrigger = true;
         so.AddComponent<FlyingGiftPickup>().body = body;
         var movement = so.AddComponent<FlyingGiftMovement>();
         movement.body = body;

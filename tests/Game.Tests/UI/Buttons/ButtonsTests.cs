@@ -92,6 +92,33 @@ public sealed class ButtonsTests : IDisposable
         Assert.Empty(Records("click"));
     }
 
+    private sealed class CountedClicks : OrderedClicksButton
+    {
+        public static readonly List<CountedClicks> Clicked = new();
+
+        public override void OnClick() => Clicked.Add(this);
+    }
+
+    [Fact]
+    public void A_copy_of_an_ordered_button_runs_its_own_reactions_once_and_keeps_outside_ones()
+    {
+        CountedClicks.Clicked.Clear();
+        var template = ButtonObject("Template");
+        var own = template.AddComponent<CountedClicks>();
+        var outside = new List<string>();
+        ButtonClickOrderHandler.For(template).RegisterClickCallback(() => outside.Add("outside"), 50);
+
+        var copy = EngineObject.Instantiate(template);
+        Assert.Equal(1, copy.GetComponent<Button>()!.OnClick.ListenerCount);
+        copy.GetComponent<Button>()!.Press();
+        // The copy's own component reacted, once; the template's did not; the reaction from outside came along.
+        var clicked = Assert.Single(CountedClicks.Clicked);
+        Assert.Same(copy.GetComponent<CountedClicks>(), clicked);
+        Assert.NotSame(own, clicked);
+        Assert.Equal(new[] { "outside" }, outside);
+        Assert.Equal(2, copy.GetComponent<ButtonClickOrderHandler>()!.Count);
+    }
+
     [Fact]
     public void Ordered_callbacks_run_by_order_and_later_ones_after_the_sorted_ones()
     {

@@ -12,7 +12,23 @@ public class ButtonClickOrderHandler : SimpleButton
         public Action callback;
     }
 
-    public readonly List<CallbackOrder> callbacks = new();
+    /// <summary>
+    /// The reactions. A copy of the button (a popup made from its template) keeps only those of things
+    /// outside the copy: each copied component registers its own when it is created, so the template's
+    /// reactions must not come along and act on the template instead of the copy.
+    /// </summary>
+    public sealed class Callbacks : List<CallbackOrder>, Blobtap.Engine.ICopiedOnInstantiate
+    {
+        public object CopyForInstance(IReadOnlyDictionary<Blobtap.Engine.EngineObject, Blobtap.Engine.EngineObject> map)
+        {
+            var copy = new Callbacks();
+            foreach (var c in this)
+                if (c.callback.Target is not Blobtap.Engine.EngineObject owner || !map.ContainsKey(owner)) copy.Add(c);
+            return copy;
+        }
+    }
+
+    public readonly Callbacks callbacks = new();
     public bool sorted;
     private bool hooked;
 
@@ -37,6 +53,7 @@ public class ButtonClickOrderHandler : SimpleButton
         if (!hooked && GetComponent<Blobtap.Engine.UI.Button>() is { } b)
         {
             button = b;
+            b.OnClick.RemoveListener(OnClick);
             b.OnClick.AddListener(OnClick);
             hooked = true;
         }

@@ -10,11 +10,16 @@ public abstract class SimpleButton : Behaviour
 
     protected override void Awake() => OnCreate();
 
-    /// <summary>The creation step: finds the toolkit button and adds <see cref="OnClick"/> to its click event.</summary>
+    /// <summary>
+    /// The creation step: finds the toolkit button and adds <see cref="OnClick"/> to its click event, once:
+    /// a copy of a button (a popup made from its template) already has it, rebound to the copy.
+    /// </summary>
     protected virtual void OnCreate()
     {
         button ??= GetComponent<Button>();
-        button?.OnClick.AddListener(OnClick);
+        if (button is null) return;
+        button.OnClick.RemoveListener(OnClick);
+        button.OnClick.AddListener(OnClick);
     }
 
     public abstract void OnClick();

@@ -1,4 +1,5 @@
 using Blobtap.Engine.UI;
+using Product.Settings;
 
 namespace Product.Screens;
 
@@ -16,7 +17,13 @@ public class EquipEquipmentButton : EquipmentUI
 
     public void OnClick()
     {
-        if (Item is not { } item || item.IsEquipped) return;
+        if (Item is { } item) Equip(item);
+    }
+
+    /// <summary>What the button does for its piece: worn in its slot (the one worn before comes off), and saved.</summary>
+    public static void Equip(Equipment item)
+    {
+        if (item.IsEquipped) return;
         item.Equip();
         Tarvi.GameStateManager.Save();
     }

@@ -42,9 +42,16 @@ public class UsePetShardButton : PetShardUI
     {
         // Only an owned pet fights; a row is never shown for another, but a stale one must not activate it.
         if (PetShard is not { Level: > 0 } pet) return;
+        Use(pet);
+        SetColor();
+    }
+
+    /// <summary>What the button does for its pet: it fights from now on, in its own picture, and the choice is saved.</summary>
+    public static void Use(PetShardSettings pet)
+    {
+        if (pet.Level <= 0) return;
         pet.Activate();
         pet.EquipGraphics();
-        SetColor();
         Tarvi.GameStateManager.Save();
     }
 

@@ -24,10 +24,14 @@ public class FreeChestOfferButton : Behaviour
     public static bool IsOffered =>
         GameState.Instance is { TimesPrestiged: > 0 } && MVCTutorialManager.Instance is { } tutorials && !tutorials.DidShowTutorial(Tutorial.OfferFreeChest);
 
-    public void OnClick()
+    public void OnClick() => Take();
+
+    /// <summary>Marks the offer as made and opens the free-chest popup; false when it was made before.</summary>
+    public static bool Take()
     {
-        if (!IsOffered) return;
+        if (!IsOffered) return false;
         MVCTutorialManager.Instance!.SetTutorialAsShown(Tutorial.OfferFreeChest);
         UIManager.Instance?.ShowPopup(PrestigeFreeChestPopup.POPUP_NAME, null, true, false);
+        return true;
     }
 }
