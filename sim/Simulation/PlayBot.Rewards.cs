@@ -23,6 +23,13 @@ public sealed partial class PlayBot
     private readonly List<GameObjectPool> lootPools = new();
     private GameReferences? lootPoolsOf;
     private Pickup? lootTarget;
+    private int touchesOnLoot;
+
+    /// <summary>Loot that did not come to the finger after a fair try; it is passed over while it stays out.</summary>
+    private readonly List<Pickup> passedOverLoot = new();
+
+    /// <summary>Touches a piece of loot gets before the bot goes back to the monster (a player tries a few times, not for ever).</summary>
+    private const int TouchesPerLoot = 10;
     private double watchingVideoSince = double.NegativeInfinity;
 
     /// <summary>Pets made to fight, pieces put on, free shards collected, gift and loot popups claimed, videos asked for.</summary>
@@ -44,7 +51,9 @@ public sealed partial class PlayBot
         // The shards come through the reveal, as the pets tab's button shows them.
         if (UIManager.Instance is { Popups.Count: 0 } ui && ui.CurrentMenu != GachaSettings.GachaMenu && CollectFreePetShardsButton.Collect()) FreeShardsCollected++;
         TakeFreeChestOffer();
-        lootTarget = NextLoot();
+        var next = NextLoot();
+        if (!ReferenceEquals(next, lootTarget)) touchesOnLoot = 0;
+        lootTarget = next;
     }
 
     // ------------------------------------------------------------------ pets
@@ -136,12 +145,14 @@ public sealed partial class PlayBot
             foreach (var effects in new[] { refs.flyingGiftSpawnEffects, refs.equipmentDropEffects, refs.skillPointDropEffects, refs.bossRvDropEffects, refs.gardenBossDropEffects, refs.gardenBossFirstDropEffects })
                 if (effects?.SceneObject.GetComponent<GameObjectPool>() is { } pool) lootPools.Add(pool);
         }
+        passedOverLoot.RemoveAll(p => !p.SceneObject.ActiveInHierarchy || !p.canCollect);
         foreach (var pool in lootPools)
         {
             for (var i = 0; i < pool.Count; i++)
             {
                 var so = pool[i];
                 if (!so.ActiveInHierarchy || so.GetComponent<Pickup>() is not { canCollect: true } pickup) continue;
+                if (passedOverLoot.Contains(pickup)) continue;
                 if (ScreenPointOf(pickup) is not null) return pickup;
             }
         }
@@ -169,6 +180,15 @@ public sealed partial class PlayBot
         if (!target.SceneObject.ActiveInHierarchy || !target.canCollect || ScreenPointOf(target) is not { } point)
         {
             lootTarget = null;
+            touchesOnLoot = 0;
+            return null;
+        }
+        // Something in front of it, or loot that only comes later: after a few touches the monster is tapped again.
+        if (++touchesOnLoot > TouchesPerLoot)
+        {
+            passedOverLoot.Add(target);
+            lootTarget = null;
+            touchesOnLoot = 0;
             return null;
         }
         return point;

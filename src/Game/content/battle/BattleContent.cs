@@ -57,7 +57,7 @@ public static class BattleContent
             monstersLessPerStage = p.monstersLessPerStage,
             skipStagesMonsterStagesCount = p.skipStagesMonsterStagesCount,
             // Every tenth boss is a little tougher; the others follow the plain rule.
-            bossHpMultipliers = new[] { 6f, 6f, 6f, 6f, 6f, 6f, 6f, 6f, 6f, 8f },
+            bossHpMultipliers = new[] { 6f, 6f, 6f, 6f, 6f, 6f, 6f, 6f, 6f, 7f },
             biMilestones = new[] { new BIMilestone(100, 10), new BIMilestone(1000, 50), new BIMilestone(4000, 100) },
             giftMonsterTapForGoldSkill = new GiftMonsterTapForGoldSkillModel(),
             activeCoinCollectionBonusSkillModel = new ActiveCoinCollectionBonusSkillModel(),
