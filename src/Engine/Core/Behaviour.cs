@@ -17,6 +17,9 @@ public abstract class Behaviour : Component
     internal int updateSlot = -1;
     internal int lateUpdateSlot = -1;
     internal int fixedUpdateSlot = -1;
+
+    /// <summary>The contact hooks this behaviour's type overrides, looked up once (-1: not yet).</summary>
+    internal int contactHooks = -1;
     internal List<Routine>? routines;
 
     public bool Enabled

@@ -65,6 +65,7 @@ internal static class ObjectCloner
             var cc = c.CloneShallow();
             cc.ResetRuntimeState();
             copy.components.Add(cc);
+            Interlocked.Increment(ref SceneObject.ComponentsVersion);
             cc.owner = copy;
             map[c] = cc;
         }

@@ -107,11 +107,19 @@ public sealed class SceneObject : EngineObject
         if (IsDestroyed) throw new InvalidOperationException($"Cannot add a component to destroyed '{Name}'.");
         c.owner = this;
         components.Add(c);
+        Interlocked.Increment(ref ComponentsVersion);
         if (activeInHierarchy) Runtime.Current.ComponentAdded(this, c);
         return c;
     }
 
-    internal void RemoveComponent(Component c) => components.Remove(c);
+    internal void RemoveComponent(Component c)
+    {
+        components.Remove(c);
+        Interlocked.Increment(ref ComponentsVersion);
+    }
+
+    /// <summary>Moves on whenever any object gains or loses a component, so that what is worked out from components can be kept.</summary>
+    internal static int ComponentsVersion;
 
     public T? GetComponent<T>() where T : class
     {

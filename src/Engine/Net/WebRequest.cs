@@ -158,12 +158,22 @@ public static class Network
 
     public static NetworkReachability Reachability => ReachabilitySource();
 
+    private static NetworkReachability lastReachability;
+    private static long lastReachabilityCheck;
+    private static bool reachabilityChecked;
+
+    // Asking the system walks every network interface and allocates: the answer is kept for a second of real time.
     private static NetworkReachability DefaultReachability()
     {
+        var now = Environment.TickCount64;
+        if (reachabilityChecked && now - lastReachabilityCheck < 1000) return lastReachability;
         try
         {
-            return NetworkInterface.GetIsNetworkAvailable() ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable;
+            lastReachability = NetworkInterface.GetIsNetworkAvailable() ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable;
         }
-        catch (NetworkInformationException) { return NetworkReachability.NotReachable; }
+        catch (NetworkInformationException) { lastReachability = NetworkReachability.NotReachable; }
+        lastReachabilityCheck = now;
+        reachabilityChecked = true;
+        return lastReachability;
     }
 }

@@ -21,6 +21,11 @@ public abstract class Collider2D : Behaviour
     internal int cachedLayer;
     internal int syncedVersion = -1;
     internal Vector3 cachedScale;
+
+    // The contact hooks of the behaviours on this object and on its body's object, and what they were worked out for.
+    internal int hooksAround;
+    internal int hooksAroundVersion = -1;
+    internal Rigidbody2D? hooksAroundBody;
     private bool isTrigger;
     private Vector2 offset;
     private PhysicsMaterial2D? material;
@@ -172,6 +177,8 @@ public abstract class Collider2D : Behaviour
         attached = null;
         registered = false;
         syncedVersion = -1;
+        hooksAroundVersion = -1;
+        hooksAroundBody = null;
     }
 
     internal static AVector2 ToAe(Vector2 v) => new(v.X, v.Y);

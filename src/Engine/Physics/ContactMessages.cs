@@ -44,7 +44,7 @@ public static class ContactMessages
         for (var i = 0; i < comps.Count; i++)
         {
             if (comps[i] is not Behaviour b || b.IsDestroyed) continue;
-            if ((HooksOf(b.GetType()) & bit) == 0) continue;
+            if ((HooksOf(b) & bit) == 0) continue;
             try
             {
                 switch (message)
@@ -60,6 +60,14 @@ public static class ContactMessages
             catch (Exception ex) { Runtime.Current.Log.Exception(ex, b); }
             if (target.IsDestroyed || !target.ActiveInHierarchy) return;
         }
+    }
+
+    /// <summary>The hooks of a behaviour's type, kept on the behaviour: every lying coin hears of its ground at every step.</summary>
+    internal static int HooksOf(Behaviour b)
+    {
+        var hooks = b.contactHooks;
+        if (hooks < 0) b.contactHooks = hooks = HooksOf(b.GetType());
+        return hooks;
     }
 
     /// <summary>Which contact hooks a type overrides, worked out once per type.</summary>

@@ -19,6 +19,8 @@ public sealed class PhysicsWorld2D : IRuntimeSystem
     private readonly Stack<ContactPair> pairPool = new();
     private readonly List<(ContactPair pair, int kind)> events = new();
     private readonly int[] layerMasks = new int[32];
+    private readonly List<Collider2D> collidersBelow = new();
+    private readonly List<Collider2D> collidersAttached = new();
     private int stepIndex;
 
     public PhysicsWorld2D()
@@ -103,9 +105,12 @@ public sealed class PhysicsWorld2D : IRuntimeSystem
         if (rb.body is not null) return;
         rb.CreateBody(world);
         bodies.Add(rb);
-        // Colliders below that were static, or waiting for this body, move onto it.
-        foreach (var c in rb.GetComponentsInChildren<Collider2D>())
-            if (c.registered) BuildCollider(c);
+        // Colliders below that were static, or waiting for this body, move onto it. Pools switch bodies
+        // on and off all the time: the lists are kept, so that this allocates nothing.
+        rb.SceneObject.GetComponentsInChildren(collidersBelow);
+        for (var i = 0; i < collidersBelow.Count; i++)
+            if (collidersBelow[i].registered) BuildCollider(collidersBelow[i]);
+        collidersBelow.Clear();
         rb.ApplyMass();
         foreach (var j in joints) j.Invalidate(rb);
     }
@@ -114,15 +119,20 @@ public sealed class PhysicsWorld2D : IRuntimeSystem
     {
         if (rb.body is null) return;
         foreach (var j in joints) j.Invalidate(rb);
-        var attachedColliders = new List<Collider2D>();
+        var attachedColliders = collidersAttached;
+        attachedColliders.Clear();
         foreach (var c in colliders)
             if (c.attached == rb) attachedColliders.Add(c);
         foreach (var c in attachedColliders) DropShapes(c);
         world.Remove(rb.body);
         rb.ForgetBody();
         bodies.Remove(rb);
-        // With the body gone, its colliders fall back to the next body up or become static.
-        foreach (var c in attachedColliders) BuildCollider(c);
+        // With the body gone, its colliders fall back to the next body up or become static. When the body's
+        // object is being switched off (a pickup going back to its pool), its colliders are on their way out
+        // too: building them a static body only for their own switch-off to remove it is skipped.
+        if (rb.SceneObject.ActiveInHierarchy)
+            foreach (var c in attachedColliders) BuildCollider(c);
+        attachedColliders.Clear();
     }
 
     internal void AddCollider(Collider2D c)
@@ -348,6 +358,9 @@ public sealed class PhysicsWorld2D : IRuntimeSystem
 
     private static void Dispatch(ContactPair pair, int kind)
     {
+        // Most pairs are lying pickups on the ground that nothing listens to at every step: skip them early.
+        var bit = 1 << ((pair.Trigger ? (int)ContactMessage.TriggerEnter : (int)ContactMessage.CollisionEnter) + kind);
+        if ((HooksAround(pair.A) & bit) == 0 && (HooksAround(pair.B) & bit) == 0) return;
         if (pair.Trigger)
         {
             var msg = (ContactMessage)((int)ContactMessage.TriggerEnter + kind);
@@ -360,6 +373,33 @@ public sealed class PhysicsWorld2D : IRuntimeSystem
             SendToSide(pair.A, msg, pair.ForA, null);
             SendToSide(pair.B, msg, pair.ForB, null);
         }
+    }
+
+    /// <summary>The contact hooks that a side of a contact may reach: its object's behaviours and its body's.</summary>
+    private static int HooksAround(Collider2D c)
+    {
+        var version = Volatile.Read(ref SceneObject.ComponentsVersion);
+        var rb = c.AttachedRigidbody;
+        if (c.hooksAroundVersion == version && ReferenceEquals(c.hooksAroundBody, rb)) return c.hooksAround;
+        var hooks = 0;
+        if (c.owner is { } so)
+        {
+            hooks = HooksOf(so);
+            if (rb?.owner is { } rbObject && !ReferenceEquals(rbObject, so)) hooks |= HooksOf(rbObject);
+        }
+        c.hooksAround = hooks;
+        c.hooksAroundVersion = version;
+        c.hooksAroundBody = rb;
+        return hooks;
+    }
+
+    private static int HooksOf(SceneObject so)
+    {
+        var hooks = 0;
+        var comps = so.components;
+        for (var i = 0; i < comps.Count; i++)
+            if (comps[i] is Behaviour b) hooks |= ContactMessages.HooksOf(b);
+        return hooks;
     }
 
     private static void SendToSide(Collider2D self, ContactMessage msg, Collision2D? collision, Collider2D? other)

@@ -85,4 +85,14 @@ public sealed class WebRequestTests
         Assert.Equal(body, received);
         Assert.Equal(Encoding.UTF8.GetByteCount(body), length);
     }
+
+    [Fact]
+    public void The_default_reachability_answers_what_the_system_says_and_keeps_answering_it()
+    {
+        var system = System.Net.NetworkInformation.NetworkInterface.GetIsNetworkAvailable();
+        var expected = system ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable;
+        // Asked twice in a row: the second answer comes from the kept one and must be the same.
+        Assert.Equal(expected, Network.Reachability);
+        Assert.Equal(expected, Network.Reachability);
+    }
 }

@@ -224,6 +224,72 @@ public sealed class PhysicsTests
     }
 
     [Fact]
+    public void A_listener_added_during_a_quiet_resting_contact_hears_its_stay_at_the_next_step()
+    {
+        using var host = new HeadlessHost();
+        Floor(0f);
+        var ball = Ball("ball", new Vector2(0f, 1.2f));
+        host.StepSeconds(2.0);
+        Assert.True(ball.IsSleeping(), "The ball should rest on the floor, heard by no one.");
+
+        var onBall = ball.SceneObject.AddComponent<ContactLog>();
+        Physics2D.Simulate(0.02f);
+        Assert.Equal("stay", onBall.Folded());
+        var floorLog = GameObjectNamed("floor").AddComponent<ContactLog>();
+        Physics2D.Simulate(0.02f);
+        Assert.Equal("stay", floorLog.Folded());
+        Assert.Contains("stay:ball", floorLog.Events);
+
+        // Gone again: a destroyed listener hears nothing more, the other still does.
+        EngineObject.DestroyImmediate(onBall);
+        var heard = onBall.Events.Count;
+        Physics2D.Simulate(0.02f);
+        Assert.Equal(heard, onBall.Events.Count);
+        Assert.True(floorLog.Events.Count >= 2);
+    }
+
+    private static SceneObject GameObjectNamed(string name) => SceneObject.Find(name)!;
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_pooled_body_switched_off_leaves_nothing_in_the_world_and_falls_again_when_back(bool wholeObject)
+    {
+        using var host = new HeadlessHost();
+        Floor(0f);
+        var world = PhysicsWorld2D.For(Runtime.Current).World;
+        var emptyWorld = world.BodyList.Count;
+        var ball = Ball("ball", new Vector2(0f, 3f));
+        var part = new SceneObject("part");
+        part.Transform.SetParent(ball.Transform, false);
+        part.Transform.LocalPosition = new Vector3(0.6f, 0f, 0f);
+        part.AddComponent<BoxCollider2D>().Size = new Vector2(0.3f, 0.3f);
+        Assert.Equal(emptyWorld + 1, world.BodyList.Count);
+        host.StepSeconds(1.5);
+        Assert.InRange(ball.Position.Y, 0.95f, 1.05f);
+
+        // Back to the pool, or only the body switched off: neither the body nor its colliders stay behind,
+        // not even as static shapes.
+        if (wholeObject) ball.SceneObject.SetActive(false);
+        else ball.Enabled = false;
+        Assert.Equal(emptyWorld, world.BodyList.Count);
+        Assert.Null(Physics2D.OverlapPoint(ball.Position));
+        Assert.Null(Physics2D.OverlapPoint(Xy(part.Transform.Position)));
+        ball.Transform.Position = new Vector3(0f, 3f, 0f);
+        ball.Transform.Rotation = 0f;
+        if (wholeObject) ball.SceneObject.SetActive(true);
+        else ball.Enabled = true;
+        Assert.Equal(emptyWorld + 1, world.BodyList.Count);
+        host.StepSeconds(0.3);
+        Assert.True(ball.Position.Y < 2.8f, $"The body did not fall again: y {ball.Position.Y}.");
+        host.StepSeconds(1.5);
+        Assert.InRange(ball.Position.Y, 0.95f, 1.05f);
+        Assert.Same(ball, Physics2D.OverlapPoint(Xy(part.Transform.Position))?.AttachedRigidbody);
+    }
+
+    private static Vector2 Xy(Vector3 v) => new(v.X, v.Y);
+
+    [Fact]
     public void A_relay_forwards_events_to_another_object_but_not_to_an_inactive_one()
     {
         using var host = new HeadlessHost();

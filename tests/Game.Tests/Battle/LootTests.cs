@@ -107,6 +107,24 @@ public sealed class LootTests
     }
 
     [Fact]
+    public void A_spawned_flying_gift_crosses_the_coin_walls_comes_within_reach_and_is_gone_after_its_time()
+    {
+        using var b = new BattleFixture();
+        var physics = PhysicsWorld2D.For(b.Host.Runtime);
+        var bodiesBefore = physics.BodyCount;
+        var spawn = GameReferences.Instance!.flyingGiftSpawnEffects!.SceneObject.GetComponent<SpawnPickupEffect>()!;
+        GameReferences.Instance.flyingGiftSpawnEffects.Play();
+        var gift = spawn.LastSpawned!;
+        Assert.True(gift.transform.Position.X < BattleScene.GiftEntry.X + 0.01f, "The gift starts beyond the left edge.");
+        // It comes in past the left wall, where a finger can reach it...
+        Assert.True(b.Host.StepUntil(() => gift.transform.Position.X > -2f, 20 * 60), $"The gift stayed at x {gift.transform.Position.X}.");
+        // ...and after its time on screen leaves past the right wall and gives its body back.
+        Assert.True(b.Host.StepUntil(() => !gift.SceneObject.ActiveSelf, 60 * 60), $"The gift never left: x {gift.transform.Position.X}.");
+        Assert.True(gift.transform.Position.X > 2.75f, "The gift left from inside the field.");
+        Assert.Equal(bodiesBefore, physics.BodyCount);
+    }
+
+    [Fact]
     public void A_delayed_attack_lands_after_its_duration_and_an_immediate_one_at_once()
     {
         using var b = new BattleFixture();

@@ -417,9 +417,19 @@ public static partial class GameStateManager
             state.StateSaveTime = TimeUtils.NowUnixTimestamp();
             // A new file, flushed to the disk, then renamed over the old one: a kill or power loss at any
             // moment leaves either the old state file or the new one, never a broken one.
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, 64 * 1024))
+            // The state is written whole through a kept buffer, and the file has no buffer of its own:
+            // buffers made at every save were most of what the game allocated while it played.
+            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, 0))
             {
-                GameState.Serialize(stream, state);
+                var scratch = ProtoScratchBuffer.Rent();
+                try
+                {
+                    scratch.WriteTo(stream, state);
+                }
+                finally
+                {
+                    ProtoScratchBuffer.Return(scratch);
+                }
                 stream.Flush(true);
             }
             File.Move(temp, path, true);

@@ -46,6 +46,22 @@ internal sealed class ProtoScratchBuffer
         Clear();
     }
 
+    /// <summary>Writes the record whole into <paramref name="target"/> through this buffer (a save, without a coded writer of its own).</summary>
+    public void WriteTo<T>(Stream target, T record) where T : IProtoRecord<T>
+    {
+        Clear();
+        try
+        {
+            T.WriteFields(output, record);
+            output.Flush();
+            target.Write(stream.GetBuffer(), 0, (int)stream.Length);
+        }
+        finally
+        {
+            Clear();
+        }
+    }
+
     // The library's public raw writers are its tag writers (up to five bytes each).
     internal static void WriteRaw(CodedOutputStream output, byte[] bytes, int length)
     {
