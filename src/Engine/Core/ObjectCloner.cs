@@ -8,11 +8,17 @@ namespace Blobtap.Engine;
 /// Copies a hierarchy: every object, transform and component with its field values. References that
 /// point inside the copied hierarchy are remapped to the copies; arrays, lists, sets and maps are copied so
 /// that a copy never shares a collection with its source, nor the items of it that have a stored form.
-/// Creation hooks run after the whole copy exists.
+/// A delegate bound to a copied component (a handler a component made of its own method, even in a
+/// read-only field) is bound to the copy instead; the subscribers of an event that are copied components
+/// are left out of the copy's event, since each copy subscribes itself again when it is created. Creation
+/// hooks run after the whole copy exists.
 /// </summary>
 internal static class ObjectCloner
 {
-    private static readonly ConcurrentDictionary<Type, FieldInfo[]> fieldCache = new();
+    private static readonly ConcurrentDictionary<Type, CopiedField[]> fieldCache = new();
+
+    /// <summary>A field to remap; <c>Subscribers</c> when it holds the subscribers of an event.</summary>
+    private readonly record struct CopiedField(FieldInfo Field, bool Subscribers);
 
     public static SceneObject Clone(SceneObject source, Transform? parent, bool worldPositionStays)
     {
@@ -74,11 +80,11 @@ internal static class ObjectCloner
 
     private static void RemapFields(Component c, Dictionary<EngineObject, EngineObject> map)
     {
-        foreach (var f in FieldsOf(c.GetType()))
+        foreach (var (f, subscribers) in FieldsOf(c.GetType()))
         {
             var v = f.GetValue(c);
             if (v is null) continue;
-            var nv = Remap(v, map);
+            var nv = v is Delegate d ? RemapDelegate(d, map, subscribers) : Remap(v, map);
             if (!ReferenceEquals(nv, v)) f.SetValue(c, nv);
         }
     }
@@ -89,6 +95,8 @@ internal static class ObjectCloner
         {
             case EngineObject eo:
                 return map.TryGetValue(eo, out var m) ? m : eo;
+            case Delegate d:
+                return RemapDelegate(d, map, false) ?? d;
             case ICopiedOnInstantiate copied:
                 return copied.CopyForInstance(map);
             case Array arr:
@@ -134,6 +142,29 @@ internal static class ObjectCloner
         }
     }
 
+    /// <summary>
+    /// Each call of the delegate that is bound to a copied object is bound to its copy, or left out when
+    /// <paramref name="dropCopied"/> (the subscribers of an event); other calls stay as they are.
+    /// </summary>
+    private static Delegate? RemapDelegate(Delegate d, Dictionary<EngineObject, EngineObject> map, bool dropCopied)
+    {
+        var calls = d.GetInvocationList();
+        var changed = false;
+        foreach (var call in calls)
+            if (call.Target is EngineObject target && map.ContainsKey(target)) changed = true;
+        if (!changed) return d;
+        Delegate? result = null;
+        foreach (var call in calls)
+        {
+            if (call.Target is EngineObject target && map.TryGetValue(target, out var copy))
+            {
+                if (!dropCopied) result = Delegate.Combine(result, Delegate.CreateDelegate(d.GetType(), copy, call.Method));
+            }
+            else result = Delegate.Combine(result, call);
+        }
+        return result;
+    }
+
     /// <summary>A plain object with a stored form: the copy gets its own, rebuilt through the two hooks.</summary>
     private static object CopyStored(ISerializationCallbackReceiver source, Dictionary<EngineObject, EngineObject> map)
     {
@@ -162,16 +193,20 @@ internal static class ObjectCloner
     private static readonly Func<object, object> memberwiseClone =
         typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!.CreateDelegate<Func<object, object>>();
 
-    private static FieldInfo[] FieldsOf(Type type) => fieldCache.GetOrAdd(type, static t =>
+    private static CopiedField[] FieldsOf(Type type) => fieldCache.GetOrAdd(type, static t =>
     {
-        var list = new List<FieldInfo>();
+        var list = new List<CopiedField>();
         for (var x = t; x is not null && x != typeof(Component) && x != typeof(Behaviour) && x != typeof(Transform) && x != typeof(EngineObject); x = x.BaseType)
         {
             foreach (var f in x.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
-                if (f.FieldType.IsValueType || f.FieldType == typeof(string) || f.IsInitOnly && !IsCollection(f.FieldType) && !IsStored(f.FieldType) && !typeof(ICopiedOnInstantiate).IsAssignableFrom(f.FieldType)) continue;
+                if (f.FieldType.IsValueType || f.FieldType == typeof(string)) continue;
+                var isDelegate = typeof(Delegate).IsAssignableFrom(f.FieldType);
+                if (f.IsInitOnly && !isDelegate && !IsCollection(f.FieldType) && !IsStored(f.FieldType) && !typeof(ICopiedOnInstantiate).IsAssignableFrom(f.FieldType)) continue;
                 if (f.IsDefined(typeof(NonCopiedAttribute))) continue;
-                list.Add(f);
+                // The field behind an event declared without accessors bears the event's name.
+                var subscribers = isDelegate && x.GetEvent(f.Name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly) is not null;
+                list.Add(new CopiedField(f, subscribers));
             }
         }
         return list.ToArray();

@@ -115,6 +115,16 @@ public sealed class BattleFixture : IDisposable
         return new Vector2(p.X, p.Y);
     }
 
+    /// <summary>Touches a shown screen element at its middle, as a player's finger would.</summary>
+    public void TapElement(Component element)
+    {
+        Assert.True(element.SceneObject.ActiveInHierarchy, element.SceneObject.Name + " is not shown.");
+        var rect = Assert.IsType<Blobtap.Engine.UI.RectTransform>(element.SceneObject.Transform);
+        Span<Vector3> corners = stackalloc Vector3[4];
+        rect.GetWorldCorners(corners);
+        Host.Tap((corners[0].X + corners[2].X) / 2, Host.Runtime.Screen.Height - (corners[0].Y + corners[2].Y) / 2);
+    }
+
     /// <summary>A coin lying still at a point, worth the value.</summary>
     public BigIntCurrencyPickup PlaceCoin(Vector2 at, int value)
     {

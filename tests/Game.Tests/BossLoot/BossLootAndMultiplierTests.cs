@@ -116,6 +116,51 @@ public sealed class BossLootAndMultiplierTests : IDisposable
         Assert.True(model.DroppedFromGiftMonster);
     }
 
+    [Fact]
+    public void Watching_the_loot_s_video_reopens_it_with_five_times_the_coins_and_the_claim_pays_them_once()
+    {
+        using var b = ReadyToDrop();
+        b.State.Stage = 38;
+        Loot.DropRVLootIfNeeded(false);
+        GlobalMessagesHub.Instance.Dispatch(BossRVLootCollectedMessage.instance);
+        b.Host.StepSeconds(0.5);
+        var view = SceneObject.FindObjectOfType<Product.Screens.BossLootDropPopupView>(false)!;
+        var boss = b.Manager.CalculateMonsterCoins(37, true, false);
+        Assert.Equal(boss, view.model!.CoinsReward);
+        var before = GameCurrencyManager.Coins;
+        b.TapElement(view.videoButton!.Transform);
+        Assert.True(b.Host.StepUntilReal(() => view.model.WatchedRv), "The loot did not come back after its video.");
+        Assert.Equal(boss * new BigInt(5), view.model.CoinsReward);
+        b.Host.StepSeconds(0.5);
+        Assert.False(view.videoButton.ActiveInHierarchy);
+        Assert.Equal(before, GameCurrencyManager.Coins);
+        // The input held while the video played comes back.
+        b.Host.StepSeconds(2);
+        b.TapElement(view.claimButton!);
+        b.Host.StepSeconds(0.5);
+        Assert.Equal(before + boss * new BigInt(5), GameCurrencyManager.Coins);
+        Assert.Null(Loot.UncollectedDrop);
+    }
+
+    [Fact]
+    public void Watching_the_multiplier_s_video_adds_four_hours_once_and_its_popup_opens_again()
+    {
+        using var b = new BattleFixture(dataDir);
+        QuickVideos(b);
+        Tarvi.UI.UIManager.Instance!.ShowPopup(nameof(Tarvi.UI.Menu.CoinsMultiplierTimerPopup), null, false, false);
+        b.Host.StepSeconds(0.5);
+        var video = SceneObject.FindObjectOfType<Product.Screens.CoinsMultiplierTimerBuyButton>(false)!;
+        var hidden = 0;
+        Tarvi.UI.UIManager.OnPopupHidden += name => { if (name == nameof(Tarvi.UI.Menu.CoinsMultiplierTimerPopup)) hidden++; };
+        b.TapElement(video);
+        Assert.True(b.Host.StepUntilReal(() => Multiplier.TimesWatchedRvToday == 1), "The video added no time.");
+        b.Host.StepSeconds(2);
+        Assert.Equal(1, Multiplier.TimesWatchedRvToday);
+        Assert.Equal(TimeUtils.NowUnixTimestamp() + 14400, Multiplier.CoinsMultiplierTimerEndTime);
+        Assert.Equal(1, hidden);
+        Assert.True(Tarvi.UI.UIManager.Instance.IsPopupShown(nameof(Tarvi.UI.Menu.CoinsMultiplierTimerPopup)));
+    }
+
     /// <summary>The timer's own factor is exactly 2 (the coins round up from it), and nothing else moved.</summary>
     private static void AssertDoubled(BattleFixture b, BigInt single)
     {

@@ -134,6 +134,77 @@ public sealed class FlyingGiftsTests
         Assert.Contains(Tarvi.BI.Queue, e => (e["event"] as string) == "shown" && (e["menu"] as string) == "FlyingGiftPopup");
     }
 
+    /// <summary>
+    /// A battle with a rewarded video ready, whose every gift is the video gift of seven gems, and one gift
+    /// flying: the player taps it, and its popup asks for the video.
+    /// </summary>
+    private static FlyingGiftPopup TapAVideoGift(BattleFixture b, Action<Blobtap.Services.Ads.LocalAdMediationService> ads)
+    {
+        Blobtap.Game.Tests.Advertising.TestAds.Attach(b.Host, ads);
+        Assert.True(b.Host.StepUntilReal(() => Tarvi.Advertising.Ads.CanShowRewardedVideo("GiftGems")), "No video loaded.");
+        Gifts.chanceForRv = 1f;
+        Gifts.rvRewardsWaterfall = new[] { new FlyingGiftSettings.RvReward { rewardType = GiftRewardType.Gems, chance = 1f, amount = 7f, placement = "GiftGems" } };
+        b.Host.StepSeconds(1);
+        Gifts.SpawnGifts();
+        b.Host.Step();
+        var gift = SceneObject.FindObjectOfType<FlyingGiftPickup>(false)!;
+        var p = gift.transform.Position;
+        Physics2D.SyncTransforms();
+        b.Master.Touch(b.ScreenOf(new System.Numerics.Vector2(p.X, p.Y)));
+        b.Host.StepSeconds(0.5);
+        var popup = SceneObject.FindObjectOfType<FlyingGiftPopup>(false)!;
+        Assert.True(popup.WatchRv);
+        Assert.False(popup.collectButton!.SceneObject.ActiveSelf);
+        return popup;
+    }
+
+    [Fact]
+    public void Watching_the_video_of_a_tapped_gift_offers_its_collect_and_pays_the_gift_once()
+    {
+        using var b = new BattleFixture();
+        var popup = TapAVideoGift(b, _ => { });
+        var gems = CurrencyManagerGems();
+        b.TapElement(popup.videoButton!);
+        Assert.True(b.Host.StepUntilReal(() => popup.Reward is not null && !popup.WatchRv && popup.collectButton!.SceneObject.ActiveInHierarchy),
+            "The popup did not come back with its collect button after the video.");
+        b.Host.StepSeconds(0.5);
+        Assert.False(popup.videoButton!.SceneObject.ActiveInHierarchy);
+        Assert.Equal(gems, CurrencyManagerGems());
+        Assert.Equal(new[] { "GiftGems" }, Blobtap.Game.Tests.Advertising.TestAds.Mediation.ShownPlacements);
+        // The input held while the video played comes back.
+        b.Host.StepSeconds(2);
+        b.TapElement(popup.collectButton!);
+        b.Host.StepSeconds(0.5);
+        Assert.Equal(gems + 7, CurrencyManagerGems());
+        Assert.False(UIManager.Instance!.IsPopupShown(nameof(Menu.FlyingGiftPopup)));
+        b.Host.StepSeconds(2);
+        Assert.Equal(gems + 7, CurrencyManagerGems());
+    }
+
+    [Theory]
+    [InlineData(Blobtap.Services.Ads.RewardedVideoResult.Skipped, false)]
+    [InlineData(Blobtap.Services.Ads.RewardedVideoResult.Finished, true)]
+    public void A_gift_video_skipped_or_failing_to_show_grants_nothing(Blobtap.Services.Ads.RewardedVideoResult outcome, bool failShow)
+    {
+        using var b = new BattleFixture();
+        var popup = TapAVideoGift(b, m => { m.NextOutcome = outcome; m.FailShows = failShow; });
+        var gems = CurrencyManagerGems();
+        var ended = false;
+        Tarvi.Advertising.Ads.OnRewardedVideoSkippedEvent += () => ended = true;
+        Tarvi.Advertising.Ads.OnRewardedVideoFailedEvent += () => ended = true;
+        Tarvi.Advertising.Ads.OnRewardedVideoFinishedEvent += () => ended = true;
+        b.TapElement(popup.videoButton!);
+        Assert.True(b.Host.StepUntilReal(() => ended), "The video never ended.");
+        b.Host.StepSeconds(3);
+        Assert.Equal(gems, CurrencyManagerGems());
+        // Nothing to collect: the popup still asks for the video.
+        Assert.True(UIManager.Instance!.IsPopupShown(nameof(Menu.FlyingGiftPopup)));
+        Assert.True(popup.WatchRv);
+        Assert.False(popup.collectButton!.SceneObject.ActiveInHierarchy);
+        popup.Collect();
+        Assert.Equal(gems, CurrencyManagerGems());
+    }
+
     private static int CurrencyManagerGems() => Tarvi.InAppPurchase.CurrencyManager.GetBalance(Currency.Gems);
 
     [Fact]

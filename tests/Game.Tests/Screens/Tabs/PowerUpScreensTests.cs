@@ -112,6 +112,34 @@ public sealed class PowerUpScreensTests : IDisposable
         }
     }
 
+    private sealed class Activations : IMessageHandler
+    {
+        public readonly List<string> types = new();
+
+        public void OnMessage<T>(T message)
+        {
+            if (message is PowerUpActivatedMessage m) types.Add(m.powerUpType);
+        }
+    }
+
+    [Fact]
+    public void Watching_a_power_up_s_video_in_the_shop_starts_that_power_up_once()
+    {
+        using var b = new BattleFixture();
+        Blobtap.Game.Tests.Advertising.TestAds.Attach(b.Host);
+        var placement = AllPowerUpsSettings.GetPlacementForPowerUp(Damage.type);
+        Assert.True(b.Host.StepUntilReal(() => Tarvi.Advertising.Ads.CanShowRewardedVideo(placement)), "No video loaded.");
+        OpenShop(b);
+        var activations = new Activations();
+        GlobalMessagesHub.Instance.Subscribe(typeof(PowerUpActivatedMessage), activations);
+        var row = SceneObject.FindObjectsOfType<PowerUpModel>(false).First(m => m.powerUpType == Damage.type).Transform;
+        b.TapElement(row.Find("Video")!);
+        Assert.True(b.Host.StepUntilReal(() => activations.types.Count > 0), "The video started no power-up.");
+        b.Host.StepSeconds(2);
+        Assert.Equal(new[] { Damage.type }, activations.types);
+        Assert.True(Damage.IsRvCooldownTicking);
+    }
+
     [Fact]
     public void A_watched_video_closes_the_video_offer_for_its_cooldown_and_its_end_opens_it_again()
     {

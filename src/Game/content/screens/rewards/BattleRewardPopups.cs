@@ -73,6 +73,8 @@ public static class BattleRewardPopups
         var callback = video.SceneObject.AddComponent<FlyingGiftRVButton>();
         callback.rvButton = rv;
         callback.popupView = view;
+        // The popup closes before it opens again for the same gift with nothing left to watch.
+        callback.dismissPopupOnFinish = true;
         view.videoButton = rv;
         view.collectButton = Menus.Button("Collect", panel, new Vector2(0.2f, 0.08f), new Vector2(0.8f, 0.28f), Vector2.Zero, Vector2.Zero, "Collect", localized: false);
         CloseButton(panel, nameof(Menu.FlyingGiftPopup));
@@ -95,6 +97,8 @@ public static class BattleRewardPopups
         var callback = video.SceneObject.AddComponent<BossLootCoinsMultiplierRVButton>();
         callback.rvButton = rv;
         callback.model = model;
+        // Closed first, so that it opens again with the five-times offer.
+        callback.dismissPopupOnFinish = true;
         view.claimButton = Menus.Button("Claim", panel, new Vector2(0.25f, 0.06f), new Vector2(0.75f, 0.22f), Vector2.Zero, Vector2.Zero, "Claim", localized: false);
         return root.SceneObject;
     }
@@ -111,7 +115,10 @@ public static class BattleRewardPopups
         countdown.prefix = "x2 for ";
         countdown.idleText = "Not running";
         var (video, rv) = Video(panel, "Watch a video: +4 h", 0.1f, 0.3f, nameof(Tarvi.Advertising.AdsConfig.RewardedVideoPlacement.CoinsMultiplierTimer));
-        video.SceneObject.AddComponent<CoinsMultiplierTimerBuyButton>().rvButton = rv;
+        var buy = video.SceneObject.AddComponent<CoinsMultiplierTimerBuyButton>();
+        buy.rvButton = rv;
+        // Closed first, so that it opens again drawn for the time just added.
+        buy.dismissPopupOnFinish = true;
         CloseButton(panel, nameof(Menu.CoinsMultiplierTimerPopup));
         return root.SceneObject;
     }

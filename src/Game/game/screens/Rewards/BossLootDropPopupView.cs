@@ -41,6 +41,9 @@ public class BossLootCoinsMultiplierRVButton : RVCallbackButtonBase
 {
     public BossRVLootModel? model;
 
+    /// <summary>Offered once: the popup opened again after the video has nothing more to watch.</summary>
+    public override bool ShouldDraw() => base.ShouldDraw() && model is { WatchedRv: false };
+
     public override void OnVideoFinished()
     {
         SendEvent(null);

@@ -68,6 +68,9 @@ public class FlyingGiftRVButton : Tarvi.Advertising.UI.RVCallbackButtonBase
 {
     public FlyingGiftPopup? popupView;
 
+    /// <summary>Shown only while the popup asks for the video: once watched, the collect button stands there.</summary>
+    public override bool ShouldDraw() => base.ShouldDraw() && popupView is { WatchRv: true };
+
     public override void OnVideoFinished()
     {
         SendEvent(null);
