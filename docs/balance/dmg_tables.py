@@ -1,0 +1,71 @@
+#!/usr/bin/env python3
+"""Writes the milestone rows of hero_dmg.csv and master_dmg.csv beyond their hand-set first levels.
+
+From stage index 100 on, hit points and kill coins grow x1.12 a stage, a hero level costs x1.083 more and a
+master level x1.062 more. A level's damage is its level times the running product of the milestones, so the
+product keeps pace with the price when it grows by the price's factor less the level's own linear growth.
+This script places a x2 milestone at every level where the running log2 of that target, less a deficit,
+crosses a whole number: the deficit (per stage, turned into per level by the levels a stage takes) sets how
+fast stages slow down. At every thousandth hero level, where the price of the evolving level is a thousand
+times the usual one, the evolve adds a few doublings more.
+
+Run from the repository root: python3 docs/balance/dmg_tables.py   (it rewrites the two files in place;
+the rows up to each table's start level are kept as they stand).
+"""
+import argparse
+import math
+import os
+
+# Deficit against the price's growth, per stage, at the stage a level is reached (piecewise linear between
+# the knots): a quick early game, the steepest slowing through stages 500-900, then a steady small deficit.
+KNOTS = [(150, 0.004), (500, 0.0105), (900, 0.0078), (1300, 0.0043), (4000, 0.0043)]
+
+TABLES = {
+    # file: (kept up to level, price growth a level, levels a stage on the simulated curve, extra doublings at each thousandth level)
+    'hero_dmg.csv': (200, 1.083, 1.6, 2),
+    'master_dmg.csv': (1000, 1.062, 1.3, 0),
+}
+
+STAGE_GROWTH = 1.12
+LAST_LEVEL = 8000
+
+
+def deficit(stage):
+    if stage <= KNOTS[0][0]:
+        return KNOTS[0][1]
+    for (s0, d0), (s1, d1) in zip(KNOTS, KNOTS[1:]):
+        if stage <= s1:
+            return d0 + (d1 - d0) * (stage - s0) / (s1 - s0)
+    return KNOTS[-1][1]
+
+
+def milestones(start, price, levels_per_stage, evolve_doublings):
+    levels_a_stage = math.log(STAGE_GROWTH) / math.log(price)
+    acc = 0.0
+    for level in range(start + 1, LAST_LEVEL + 1):
+        eps = deficit(level / levels_per_stage) / levels_a_stage
+        acc += (math.log(price) - eps - math.log(level / (level - 1))) / math.log(2)
+        extra = evolve_doublings if level % 1000 == 0 else 0
+        if acc >= 1 or extra:
+            k = int(acc)
+            acc -= k
+            m = 2 ** (k + extra)
+            yield f"x{m} from {level},{level},{m}"
+
+
+def main():
+    ap = argparse.ArgumentParser()
+    ap.add_argument('--config', default=os.path.join('src', 'Game', 'Assets', 'Config'))
+    args = ap.parse_args()
+    for name, (start, price, lps, evolve) in TABLES.items():
+        path = os.path.join(args.config, name)
+        with open(path, encoding='utf-8') as f:
+            lines = [l.rstrip('\n') for l in f if l.strip()]
+        head, rows = lines[0], lines[1:]
+        kept = [r for r in rows if int(r.split(',')[1]) <= start]
+        with open(path, 'w', encoding='utf-8', newline='\n') as f:
+            f.write('\n'.join([head] + kept + list(milestones(start, price, lps, evolve))) + '\n')
+
+
+if __name__ == '__main__':
+    main()
