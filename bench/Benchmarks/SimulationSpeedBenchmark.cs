@@ -17,19 +17,29 @@ public static class SimulationSpeedBenchmark
         var options = new SimulationOptions { Seed = 1, MaxHours = 1000, Prestige = PrestigeRule.Never };
         using var sim = new GameSimulation(options, Prepare);
         sim.Begin();
+        // "--types" samples the allocations by type over a longer stretch, to find what allocates.
+        using var sampler = Environment.GetCommandLineArgs().Contains("--types") ? new AllocationSampler() : null;
         // Warm up: the first minute of play fills the pools and the caches.
         var warm = (int)(60 / options.Step);
         for (var i = 0; i < warm; i++) sim.StepFrame();
-        var frames = (int)(600 / options.Step);
+        var frames = (int)((sampler is null ? 600 : 3000) / options.Step);
+        sampler?.Start();
         var before = GC.GetAllocatedBytesForCurrentThread();
         var clock = Stopwatch.StartNew();
         for (var i = 0; i < frames; i++) sim.StepFrame();
         clock.Stop();
         var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        sampler?.Stop();
         var simulated = frames * options.Step;
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
             "Simulation, steady battle with 37 heroes and spells: {0:0} simulated s per wall s ({1:0.000} ms a frame), {2:0} B allocated a frame over {3} frames",
             simulated / clock.Elapsed.TotalSeconds, clock.Elapsed.TotalMilliseconds / frames, (double)bytes / frames, frames));
+        if (sampler is not null)
+        {
+            Thread.Sleep(500);
+            Console.WriteLine("Sampled allocations by type:");
+            sampler.Print(frames);
+        }
         return 0;
     }
 

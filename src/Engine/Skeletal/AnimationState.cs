@@ -4,7 +4,9 @@ namespace Blobtap.Engine.Skeletal;
 /// Plays animations on tracks and poses a skeleton with them. Track 0 poses from the setup pose; higher
 /// tracks lay their keys over it. A new animation on a track mixes in over the mix duration of the
 /// state data. Notifications are queued while the state works and raised when it is done, so handlers
-/// may set animations themselves.
+/// may set animations themselves. An entry that ended (its end notification raised, or queued and
+/// discarded before it started) is reused for a later animation of the same state, so an entry must not be
+/// kept past its end.
 /// </summary>
 public sealed class AnimationState
 {
@@ -18,6 +20,10 @@ public sealed class AnimationState
     private readonly List<TrackEntry?> tracks = new();
     private readonly List<Queued> queue = new();
     private readonly Dictionary<string, Action<TrackEntry, Event>> namedEventHandlers = new(StringComparer.Ordinal);
+    // Entries whose end was told in the drain under way, and ended entries kept for new animations: a
+    // figure that attacks and stands again and again would otherwise make two entries a cycle.
+    private readonly List<TrackEntry> ended = new();
+    private readonly Stack<TrackEntry> pool = new();
     private bool draining;
 
     public AnimationState(AnimationStateData data) => Data = data ?? throw new ArgumentNullException(nameof(data));
@@ -346,8 +352,46 @@ public sealed class AnimationState
         }
     }
 
-    private TrackEntry NewEntry(int trackIndex, Animation animation, bool loop, TrackEntry? last) =>
-        new(animation, trackIndex, loop) { MixDuration = last is null ? 0f : Data.GetMix(last.Animation, animation) };
+    private TrackEntry NewEntry(int trackIndex, Animation animation, bool loop, TrackEntry? last)
+    {
+        TrackEntry entry;
+        if (pool.TryPop(out var reused))
+        {
+            reused.Reset(animation, trackIndex, loop);
+            entry = reused;
+        }
+        else entry = new TrackEntry(animation, trackIndex, loop);
+        entry.MixDuration = last is null ? 0f : Data.GetMix(last.Animation, animation);
+        return entry;
+    }
+
+    /// <summary>Puts the entries that ended into the pool, unless something of the state still refers to one.</summary>
+    private void RecycleEnded()
+    {
+        for (var i = 0; i < ended.Count; i++)
+        {
+            var entry = ended[i];
+            if (entry.pooled || IsReferenced(entry)) continue;
+            entry.pooled = true;
+            pool.Push(entry);
+        }
+        ended.Clear();
+    }
+
+    private bool IsReferenced(TrackEntry entry)
+    {
+        if (entry.MixingTo is not null || entry.MixingFrom is not null || entry.Next is not null) return true;
+        for (var i = 0; i < tracks.Count; i++)
+        {
+            for (var e = tracks[i]; e is not null; e = e.MixingFrom)
+            {
+                if (ReferenceEquals(e, entry)) return true;
+                for (var n = e.Next; n is not null; n = n.Next)
+                    if (ReferenceEquals(n, entry)) return true;
+            }
+        }
+        return false;
+    }
 
     private void SetCurrent(int index, TrackEntry entry)
     {
@@ -384,7 +428,7 @@ public sealed class AnimationState
         for (var k = 0; k < timelines.Length; k++) entry.sharedWithOther[k] = other.Animation.HasTimeline(timelines[k].PropertyId);
     }
 
-    private static void DiscardQueue(TrackEntry entry)
+    private void DiscardQueue(TrackEntry entry)
     {
         // Queued entries never started, so they end without notifications.
         var next = entry.Next;
@@ -393,6 +437,7 @@ public sealed class AnimationState
         {
             var n = next.Next;
             next.Next = null;
+            ended.Add(next);
             next = n;
         }
     }
@@ -413,7 +458,7 @@ public sealed class AnimationState
                 {
                     case Kind.Start: entry.RaiseStart(); Start?.Invoke(entry); break;
                     case Kind.Interrupt: entry.RaiseInterrupt(); Interrupt?.Invoke(entry); break;
-                    case Kind.End: entry.RaiseEnd(); End?.Invoke(entry); break;
+                    case Kind.End: ended.Add(entry); entry.RaiseEnd(); End?.Invoke(entry); break;
                     case Kind.Complete: entry.RaiseComplete(); Complete?.Invoke(entry); break;
                     case Kind.Event:
                         var e = q.Event!;
@@ -428,6 +473,7 @@ public sealed class AnimationState
         {
             queue.Clear();
             draining = false;
+            RecycleEnded();
         }
     }
 }

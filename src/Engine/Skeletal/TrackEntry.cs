@@ -10,8 +10,11 @@ public sealed class TrackEntry
     internal float trackLast;
     internal bool lastInclusive = true;
     internal bool applied;
-    // Per timeline: whether the entry this one mixes with keys the same property.
-    internal readonly bool[] sharedWithOther;
+    // Per timeline: whether the entry this one mixes with keys the same property. At least as long as
+    // the animation's timelines; a reused entry keeps a longer one from an earlier animation.
+    internal bool[] sharedWithOther;
+    // Set while the entry waits in its animation state's pool of ended entries.
+    internal bool pooled;
 
     internal TrackEntry(Animation animation, int trackIndex, bool loop)
     {
@@ -22,9 +25,44 @@ public sealed class TrackEntry
         sharedWithOther = new bool[animation.Timelines.Length];
     }
 
-    public Animation Animation { get; }
+    /// <summary>
+    /// Makes an ended entry as new for another animation: every time, flag, link and notification of its
+    /// earlier life is gone.
+    /// </summary>
+    internal void Reset(Animation animation, int trackIndex, bool loop)
+    {
+        Animation = animation;
+        TrackIndex = trackIndex;
+        Loop = loop;
+        trackTime = 0f;
+        trackLast = 0f;
+        lastInclusive = true;
+        applied = false;
+        pooled = false;
+        TrackEnd = float.MaxValue;
+        TimeScale = 1f;
+        Alpha = 1f;
+        Delay = 0f;
+        AnimationStart = 0f;
+        AnimationEnd = animation.Duration;
+        MixDuration = 0f;
+        MixTime = 0f;
+        MixingFrom = null;
+        MixingTo = null;
+        Next = null;
+        Start = null;
+        Interrupt = null;
+        End = null;
+        Complete = null;
+        Event = null;
+        var timelines = animation.Timelines.Length;
+        if (sharedWithOther.Length < timelines) sharedWithOther = new bool[timelines];
+        else Array.Clear(sharedWithOther);
+    }
 
-    public int TrackIndex { get; }
+    public Animation Animation { get; private set; }
+
+    public int TrackIndex { get; private set; }
 
     public bool Loop { get; set; }
 

@@ -239,4 +239,49 @@ public sealed class AnimationStateTests
         Assert.Null(state.GetCurrent(0));
         Assert.Contains("end spin", log);
     }
+
+    [Fact]
+    public void An_ended_entry_comes_back_as_new_and_one_still_in_use_never_does()
+    {
+        var first = state.SetAnimation(0, "hold", true);
+        first.TimeScale = 3f;
+        first.Alpha = 0.5f;
+        first.TrackEnd = 9f;
+        var oldCompletions = 0;
+        first.Complete += _ => oldCompletions++;
+        Step(0.1f);
+        // Notified of its end, a handler setting an animation gets another entry than the one ending.
+        TrackEntry? setWhileEnding = null;
+        state.End += e =>
+        {
+            if (setWhileEnding is null && ReferenceEquals(e, first)) setWhileEnding = state.SetAnimation(2, "rest", true);
+        };
+        state.SetAnimation(0, "spin", false);
+        Assert.NotNull(setWhileEnding);
+        Assert.NotSame(first, setWhileEnding);
+
+        var reused = state.SetAnimation(1, "rest", false);
+        Assert.Same(first, reused);
+        Assert.Equal(("rest", 1, false), (reused.Animation.Name, reused.TrackIndex, reused.Loop));
+        Assert.Equal((1f, 1f, float.MaxValue, 0f, 0f), (reused.TimeScale, reused.Alpha, reused.TrackEnd, reused.TrackTime, reused.Delay));
+        Assert.Equal((0f, 1f), (reused.AnimationStart, reused.AnimationEnd));
+        Assert.Null(reused.MixingFrom);
+        log.Clear();
+        Step(0.6f, 2);
+        Assert.Equal(0, oldCompletions);
+        Assert.Contains("complete rest", log);
+        Assert.Equal(1.2f, reused.TrackTime, 4);
+
+        // An entry mixing out is still shown, so a new animation never takes it over.
+        state.ClearTracks();
+        state.Data.SetMix("hold", "rest", 0.5f);
+        var outgoing = state.SetAnimation(0, "hold", true);
+        Step(0.1f);
+        state.SetAnimation(0, "rest", true);
+        var other = state.SetAnimation(1, "blink", true);
+        Assert.NotSame(outgoing, other);
+        Assert.Same(outgoing, state.GetCurrent(0)!.MixingFrom);
+        Step(0.25f);
+        Assert.Equal(45f, A.Rotation, 3);
+    }
 }
