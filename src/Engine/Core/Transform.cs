@@ -171,17 +171,24 @@ public class Transform : Component
     /// <summary>Finds a descendant by a path of names separated by '/'.</summary>
     public Transform? Find(string path)
     {
+        // Walks the path's parts in place: screens look children up by path every frame.
         var current = this;
-        foreach (var part in path.Split('/'))
+        var rest = path.AsSpan();
+        while (true)
         {
-            if (part.Length == 0) continue;
-            Transform? next = null;
-            foreach (var c in current.children)
-                if (c.SceneObject.Name == part) { next = c; break; }
-            if (next is null) return null;
-            current = next;
+            var slash = rest.IndexOf('/');
+            var part = slash < 0 ? rest : rest[..slash];
+            if (part.Length > 0)
+            {
+                Transform? next = null;
+                foreach (var c in current.children)
+                    if (part.SequenceEqual(c.SceneObject.Name)) { next = c; break; }
+                if (next is null) return null;
+                current = next;
+            }
+            if (slash < 0) return current;
+            rest = rest[(slash + 1)..];
         }
-        return current;
     }
 
     public void SetParent(Transform? newParent, bool worldPositionStays = true)

@@ -158,10 +158,37 @@ public sealed class SceneManagerCore
 
     internal T? FindObjectOfType<T>(bool includeInactive) where T : class
     {
-        foreach (var so in AllObjects(includeInactive))
+        // The walk of AllObjects without its iterator and stack: a player's screens ask this every frame.
+        // A search started from inside another (there is none today) gets a stack of its own.
+        var stack = findStack ?? new Stack<Transform>();
+        findStack = null;
+        try
         {
+            var c = FindObjectOfType<T>(active, stack, includeInactive) ?? FindObjectOfType<T>(persistent, stack, includeInactive);
+            return c;
+        }
+        finally
+        {
+            stack.Clear();
+            findStack = stack;
+        }
+    }
+
+    private Stack<Transform>? findStack = new();
+
+    private static T? FindObjectOfType<T>(Scene scene, Stack<Transform> stack, bool includeInactive) where T : class
+    {
+        stack.Clear();
+        for (var i = scene.roots.Count - 1; i >= 0; i--) stack.Push(scene.roots[i].Transform);
+        while (stack.Count > 0)
+        {
+            var t = stack.Pop();
+            var so = t.SceneObject;
+            if (so.IsDestroyed) continue;
+            if (!includeInactive && !so.ActiveInHierarchy) continue;
             var c = so.GetComponent<T>();
             if (c is not null && (includeInactive || c is not Behaviour b || b.Enabled)) return c;
+            for (var i = t.children.Count - 1; i >= 0; i--) stack.Push(t.children[i]);
         }
         return null;
     }

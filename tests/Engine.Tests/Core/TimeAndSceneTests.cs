@@ -120,6 +120,26 @@ public sealed class TimeAndSceneTests
         Assert.Contains(a.SceneObject, host.Runtime.Scenes.ActiveScene.RootObjects);
     }
 
+    [Theory]
+    [InlineData("b", "b")]
+    [InlineData("b/c", "c")]
+    [InlineData("/b/c/", "c")]
+    [InlineData("b//c", "c")]
+    [InlineData("", "root")]
+    [InlineData("bb", null)]
+    [InlineData("b/c/d", null)]
+    [InlineData("c", null)]
+    public void A_child_is_found_by_its_path_of_names(string path, string? expected)
+    {
+        using var host = new HeadlessHost();
+        var root = new SceneObject("root").Transform;
+        var b = new SceneObject("b").Transform;
+        b.SetParent(root);
+        new SceneObject("bbb").Transform.SetParent(root);
+        new SceneObject("c").Transform.SetParent(b);
+        Assert.Equal(expected, root.Find(path)?.SceneObject.Name);
+    }
+
     private static void AssertNear(Vector3 expected, Vector3 actual) =>
         Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
 }

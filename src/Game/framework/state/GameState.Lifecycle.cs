@@ -60,7 +60,9 @@ public partial class GameState
     /// </summary>
     public void BeforeSerialization()
     {
-        _IapIds = new List<string>(IAPIds);
+        // The lists are refilled in place, through kept scratch lists: the state is written every second of play.
+        _IapIds.Clear();
+        _IapIds.AddRange(IAPIds);
         _Timeouts.Clear();
         _Timeouts.AddRange(Timeouts.Values);
         _GardenFlowers.Clear();
@@ -68,26 +70,47 @@ public partial class GameState
 
         // Rebuilt from the map, not updated and appended onto the loaded list: that list still holds the ids
         // removed from the map since, and the next load would bring a removed game or claimed tier back.
-        var games = new List<OwnedGame>(TarviGamesOwned.Count);
+        var games = ownedGamesScratch;
         foreach (var (id, version) in TarviGamesOwned)
         {
-            var element = _TarviGamesOwned.Find(g => g.Game == id) ?? new OwnedGame { Game = id };
+            var element = FindOwnedGame(_TarviGamesOwned, id) ?? new OwnedGame { Game = id };
             element.Version = version?.ToString() ?? "";
             games.Add(element);
         }
-        _TarviGamesOwned = games;
+        _TarviGamesOwned.Clear();
+        _TarviGamesOwned.AddRange(games);
+        games.Clear();
 
-        var tiers = new List<AchievementClaimedTier>(AchievementsClaimedTier.Count);
+        var tiers = claimedTiersScratch;
         foreach (var (id, tier) in AchievementsClaimedTier)
         {
-            var element = _AchievementsClaimedTier.Find(a => a.Achievement == id) ?? new AchievementClaimedTier { Achievement = id };
+            var element = FindClaimedTier(_AchievementsClaimedTier, id) ?? new AchievementClaimedTier { Achievement = id };
             element.ClaimedTier = tier;
             tiers.Add(element);
         }
-        _AchievementsClaimedTier = tiers;
+        _AchievementsClaimedTier.Clear();
+        _AchievementsClaimedTier.AddRange(tiers);
+        tiers.Clear();
 
         _LinkedProviders.Clear();
         foreach (var p in LinkedProviders) _LinkedProviders.Add((_AccountLinkProvider)(int)p);
+    }
+
+    private readonly List<OwnedGame> ownedGamesScratch = new();
+    private readonly List<AchievementClaimedTier> claimedTiersScratch = new();
+
+    private static OwnedGame? FindOwnedGame(List<OwnedGame> list, string id)
+    {
+        foreach (var g in list)
+            if (g.Game == id) return g;
+        return null;
+    }
+
+    private static AchievementClaimedTier? FindClaimedTier(List<AchievementClaimedTier> list, string id)
+    {
+        foreach (var a in list)
+            if (a.Achievement == id) return a;
+        return null;
     }
 
     /// <summary>Defaults of a new player's state, on the current record.</summary>

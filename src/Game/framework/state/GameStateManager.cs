@@ -409,7 +409,7 @@ public static partial class GameStateManager
             return false;
         }
 
-        var temp = path + TEMP_EXTENSION;
+        var temp = TempPath(path);
         try
         {
             state.BeforeSerialization();
@@ -419,18 +419,19 @@ public static partial class GameStateManager
             // moment leaves either the old state file or the new one, never a broken one.
             // The state is written whole through a kept buffer, and the file has no buffer of its own:
             // buffers made at every save were most of what the game allocated while it played.
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, 0))
+            // The file is written through its bare handle: a stream around it was one more object every save.
+            using (var file = File.OpenHandle(temp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
                 var scratch = ProtoScratchBuffer.Rent();
                 try
                 {
-                    scratch.WriteTo(stream, state);
+                    scratch.WriteTo(file, state);
                 }
                 finally
                 {
                     ProtoScratchBuffer.Return(scratch);
                 }
-                stream.Flush(true);
+                RandomAccess.FlushToDisk(file);
             }
             File.Move(temp, path, true);
         }
@@ -464,10 +465,25 @@ public static partial class GameStateManager
     // The backup is itself written beside and renamed, so it is never half a file either.
     private static void CopyReplacing(string from, string to)
     {
-        var temp = to + TEMP_EXTENSION;
+        var temp = TempPath(to);
         File.Copy(from, temp, true);
-        using (var s = new FileStream(temp, FileMode.Open, FileAccess.ReadWrite, FileShare.None)) s.Flush(true);
+        using (var file = File.OpenHandle(temp, FileMode.Open, FileAccess.ReadWrite, FileShare.None)) RandomAccess.FlushToDisk(file);
         File.Move(temp, to, true);
+    }
+
+    // The names of the files written beside the state and its backup, kept rather than joined at every save.
+    private static readonly string?[] tempPathsOf = new string?[2];
+    private static readonly string?[] tempPaths = new string?[2];
+
+    private static string TempPath(string path)
+    {
+        for (var i = 0; i < tempPathsOf.Length; i++)
+            if (ReferenceEquals(tempPathsOf[i], path) && tempPaths[i] is { } known) return known;
+        // The older of the two kept names gives way.
+        tempPathsOf[1] = tempPathsOf[0];
+        tempPaths[1] = tempPaths[0];
+        tempPathsOf[0] = path;
+        return tempPaths[0] = path + TEMP_EXTENSION;
     }
 
     public static void RequestSaveToServer()

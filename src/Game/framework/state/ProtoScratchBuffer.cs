@@ -62,6 +62,22 @@ internal sealed class ProtoScratchBuffer
         }
     }
 
+    /// <summary>Writes the record whole at the start of an open file through this buffer (a save, without a stream).</summary>
+    public void WriteTo<T>(Microsoft.Win32.SafeHandles.SafeFileHandle target, T record) where T : IProtoRecord<T>
+    {
+        Clear();
+        try
+        {
+            T.WriteFields(output, record);
+            output.Flush();
+            RandomAccess.Write(target, new ReadOnlySpan<byte>(stream.GetBuffer(), 0, (int)stream.Length), 0);
+        }
+        finally
+        {
+            Clear();
+        }
+    }
+
     // The library's public raw writers are its tag writers (up to five bytes each).
     internal static void WriteRaw(CodedOutputStream output, byte[] bytes, int length)
     {
