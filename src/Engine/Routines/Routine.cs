@@ -5,7 +5,10 @@ namespace Blobtap.Engine;
 /// <summary>A running routine that waits; stopped by handle, by its host, or with its host's deactivation.</summary>
 public sealed class Routine
 {
-    private readonly Stack<IEnumerator> stack = new();
+    // The routine's innermost running body, and the bodies it was started from (made only for routines
+    // that wait on nested ones: most never do, and a stack each was what starting one allocated most).
+    private IEnumerator? top;
+    private Stack<IEnumerator>? outer;
     internal WaitPhase Phase;
     internal int ReadyFrame;
     internal double Due;
@@ -14,7 +17,7 @@ public sealed class Routine
     internal Routine(Behaviour host, IEnumerator body)
     {
         Host = host;
-        stack.Push(body);
+        top = body;
     }
 
     public Behaviour Host { get; }
@@ -25,7 +28,8 @@ public sealed class Routine
     {
         if (IsDone) return;
         IsDone = true;
-        stack.Clear();
+        top = null;
+        outer?.Clear();
         Host.ForgetRoutine(this);
     }
 
@@ -34,9 +38,9 @@ public sealed class Routine
     {
         while (!IsDone)
         {
-            var top = stack.Peek();
+            var current = top!;
             bool moved;
-            try { moved = top.MoveNext(); }
+            try { moved = current.MoveNext(); }
             catch (Exception ex)
             {
                 runtime.Log.Exception(ex, Host);
@@ -46,14 +50,15 @@ public sealed class Routine
             if (IsDone) return false;
             if (!moved)
             {
-                stack.Pop();
-                if (stack.Count == 0) { Stop(); return false; }
+                if (outer is not { Count: > 0 }) { Stop(); return false; }
+                top = outer.Pop();
                 continue;
             }
-            var y = top.Current;
+            var y = current.Current;
             if (y is IEnumerator nested && y is not CustomYieldInstruction)
             {
-                stack.Push(nested);
+                (outer ??= new Stack<IEnumerator>()).Push(current);
+                top = nested;
                 continue;
             }
             Schedule(runtime, y);

@@ -54,6 +54,21 @@ public sealed class BigIntTests : IDisposable
     }
 
     [Fact]
+    public void A_text_written_before_follows_the_notation_and_every_number_keeps_its_own()
+    {
+        var big = new BigInt(12345678u);
+        Assert.Equal("12.34 M", big.ToString());
+        BigInt.UseScientificNotation = true;
+        Assert.Equal("1.23e7", big.ToString());
+        BigInt.UseScientificNotation = false;
+        Assert.Equal("12.34 M", big.ToString());
+        // Many numbers written in turn, and again: each reads as its own, whatever the kept texts hold.
+        for (var round = 0; round < 2; round++)
+            for (var n = 0u; n < 5000u; n += 7u)
+                Assert.Equal(n < 1000u ? n.ToString(System.Globalization.CultureInfo.InvariantCulture) : $"{n / 1000}.{n % 1000 / 10:00} K", new BigInt(n).ToString());
+    }
+
+    [Fact]
     public void ScientificSwitchRaisesEventAndDispatchesSharedMessage()
     {
         var seen = new List<bool>();

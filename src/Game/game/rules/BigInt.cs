@@ -417,7 +417,24 @@ public partial struct BigInt : IEquatable<BigInt>, IComparable<BigInt>
     /// <summary>The compact text (12.34 K, 1.50 aa) or, with scientific notation on, 1.23e7 from 10^6 on.</summary>
     public override readonly string ToString()
     {
+        // The same numbers are written again and again (a hero's hit, a damage total redrawn): their texts
+        // are kept in a small table by their display form, so that a number shown before allocates nothing.
         var compact = new CompactBigInt(this);
+        var scientific = compact.milleponent >= 2 && useScientificNotation;
+        var slot = (int)(((uint)compact.numberTimes100 * 2654435761u ^ (uint)compact.milleponent * 40503u ^ (scientific ? 1u : 0u)) % (uint)texts.Length);
+        if (texts[slot] is { } kept && kept.Compact.Equals(compact) && kept.Scientific == scientific) return kept.Text;
+        var text = Format(compact, scientific);
+        texts[slot] = new KeptText(compact, scientific, text);
+        return text;
+    }
+
+    // Written and read from any thread: an entry is replaced whole, never changed.
+    private sealed record KeptText(CompactBigInt Compact, bool Scientific, string Text);
+
+    private static readonly KeptText?[] texts = new KeptText?[509];
+
+    private static string Format(CompactBigInt compact, bool scientific)
+    {
         var t = compact.numberTimes100;
         var m = compact.milleponent;
         // Written into a stack buffer: one string allocation a text.
@@ -428,7 +445,7 @@ public partial struct BigInt : IEquatable<BigInt>, IComparable<BigInt>
             (t / 100).TryFormat(text, out n, default, CultureInfo.InvariantCulture);
             return new string(text[..n]);
         }
-        if (m >= 2 && useScientificNotation)
+        if (scientific)
         {
             // x = t/100; dividing by ten while x > 10 and cutting to two decimals is exact on hundredths.
             var e = 3L * m;

@@ -753,10 +753,23 @@ public partial class UIManager : Behaviour
     }
 
     /// <summary>What the back key does: a handler may take it; else the top popup, going back, or the exit popup.</summary>
+    // The answer the back key's listeners write into, kept: the key is asked about often. A press handled
+    // from inside a listener (none does that) gets one of its own.
+    private MutableBool? backHandled = new(false);
+
     public void HandleBackButton()
     {
-        var handled = new MutableBool(false);
-        OnBackButton?.Invoke(handled);
+        var handled = backHandled ?? new MutableBool(false);
+        backHandled = null;
+        handled.value = false;
+        try
+        {
+            OnBackButton?.Invoke(handled);
+        }
+        finally
+        {
+            backHandled = handled;
+        }
         if (handled.value) return;
         if (popups.Count > 0)
         {

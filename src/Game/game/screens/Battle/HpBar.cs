@@ -110,7 +110,23 @@ public class HpBar : DrawableBase
         var tenths = MathF.Round(left * 10f);
         if (bossTimerText == null || tenths == shownTimer) return;
         shownTimer = tenths;
-        bossTimerText.Value = (tenths / 10f).ToString(bossTimerFormat, CultureInfo.InvariantCulture);
+        bossTimerText.Value = TimerText(tenths);
+    }
+
+    // The texts of the timer's tenths, kept once written: every boss fight counts down the same ones.
+    private string?[]? timerTexts;
+    private string? timerTextsFormat;
+
+    private string TimerText(float tenths)
+    {
+        if (!(tenths >= 0f && tenths < 6000f)) return (tenths / 10f).ToString(bossTimerFormat, CultureInfo.InvariantCulture);
+        if (timerTexts is null || !ReferenceEquals(timerTextsFormat, bossTimerFormat))
+        {
+            timerTexts = new string?[6000];
+            timerTextsFormat = bossTimerFormat;
+        }
+        var i = (int)tenths;
+        return timerTexts[i] ??= (tenths / 10f).ToString(bossTimerFormat, CultureInfo.InvariantCulture);
     }
 
     private static void SetFill(RectTransform? fill, float share)
