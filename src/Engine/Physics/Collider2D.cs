@@ -110,8 +110,25 @@ public abstract class Collider2D : Behaviour
     {
         var r = localRadius * frame.RadiusScale;
         if (r <= 0f) return;
-        var f = body.CreateCircle(r, 1f, ToAe(frame.ToBody(localCentre)));
-        Track(f);
+        var centre = ToAe(frame.ToBody(localCentre));
+        if (spareCircle is { Body: null, Shape: CircleShape kept } spare && kept.Radius == r && kept.Position == centre && kept.Density == 1f)
+        {
+            // The same circle as last time this collider was simulated: its fixture goes back on the body.
+            spareCircle = null;
+            body.Add(spare);
+            Track(spare);
+            return;
+        }
+        Track(body.CreateCircle(r, 1f, centre));
+    }
+
+    // The circle fixture this collider had when it last left the simulation, kept for its return: pooled
+    // pickups are switched on and off all the time, always the same size.
+    private Fixture? spareCircle;
+
+    internal void KeepSpare(Fixture f)
+    {
+        if (f.Body is null && f.Shape is CircleShape) spareCircle = f;
     }
 
     internal void AddPolygonFixture(Body body, in ShapeFrame frame, ReadOnlySpan<Vector2> localPoints)
@@ -173,6 +190,7 @@ public abstract class Collider2D : Behaviour
         base.ResetRuntimeState();
         id = Interlocked.Increment(ref nextId);
         fixtures = new List<Fixture>();
+        spareCircle = null;
         ownBody = null;
         attached = null;
         registered = false;

@@ -170,7 +170,10 @@ public sealed class PhysicsWorld2D : IRuntimeSystem
     private void DropShapes(Collider2D c)
     {
         foreach (var f in c.fixtures)
+        {
             if (f.Body is not null && f.Body.World is not null) f.Body.Remove(f);
+            c.KeepSpare(f);
+        }
         c.fixtures.Clear();
         if (c.ownBody is not null)
         {

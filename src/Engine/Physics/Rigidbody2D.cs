@@ -284,7 +284,7 @@ public sealed class Rigidbody2D : Behaviour
     internal void CreateBody(World world)
     {
         var t = Transform;
-        body = world.CreateBody(Collider2D.ToAe(Xy(t.Position)), t.Rotation / Deg, ToAether(bodyType));
+        body = ReuseSpareBody(world, t) ?? world.CreateBody(Collider2D.ToAe(Xy(t.Position)), t.Rotation / Deg, ToAether(bodyType));
         body.Tag = this;
         body.LinearDamping = drag;
         body.AngularDamping = angularDrag;
@@ -319,8 +319,30 @@ public sealed class Rigidbody2D : Behaviour
         {
             velocity = Collider2D.ToNum(body.LinearVelocity);
             angularVelocity = body.AngularVelocity * Deg;
+            // Kept, out of the world and bare, for the next time this body is switched on: pooled pickups
+            // are switched on and off all the time, and a new body each time was most of what they cost.
+            if (body.World is null && body.FixtureList.Count == 0 && body.JointList is null && body.ContactList is null) spareBody = body;
         }
         body = null;
+    }
+
+    private Body? spareBody;
+
+    /// <summary>The kept body set up as the world would make a new one, and put back in the world; null if there is none.</summary>
+    private Body? ReuseSpareBody(World world, Transform t)
+    {
+        var spare = spareBody;
+        spareBody = null;
+        if (spare is null || spare.World is not null || spare.FixtureList.Count > 0) return null;
+        // Into the world first: placing a body and changing its type reach into its world. It has no
+        // shapes yet, so nothing enters the broad phase before it stands where it should.
+        world.Add(spare);
+        spare.ResetDynamics();
+        spare.SetTransform(Collider2D.ToAe(Xy(t.Position)), t.Rotation / Deg);
+        spare.BodyType = ToAether(bodyType);
+        spare.ResetMassData();
+        spare.Awake = true;
+        return spare;
     }
 
     /// <summary>A copy gets a body of its own when enabled, at rest.</summary>
@@ -328,6 +350,7 @@ public sealed class Rigidbody2D : Behaviour
     {
         base.ResetRuntimeState();
         body = null;
+        spareBody = null;
         syncedVersion = -1;
         velocity = Vector2.Zero;
         angularVelocity = 0f;

@@ -287,6 +287,40 @@ public sealed class PhysicsTests
         Assert.Same(ball, Physics2D.OverlapPoint(Xy(part.Transform.Position))?.AttachedRigidbody);
     }
 
+    [Fact]
+    public void A_pooled_ball_comes_back_as_it_is_now_not_as_it_was()
+    {
+        using var host = new HeadlessHost();
+        Floor(0f);
+        var ball = Ball("ball", new Vector2(0f, 3f));
+        var circle = ball.GetComponent<CircleCollider2D>()!;
+        host.StepSeconds(1.5);
+        Assert.InRange(ball.Position.Y, 0.95f, 1.05f);
+
+        // Back from the pool the same size: it falls from where it was put, at rest, and lands again.
+        ball.Velocity = new Vector2(5f, 0f);
+        ball.SceneObject.SetActive(false);
+        ball.Transform.Position = new Vector3(2f, 3f, 0f);
+        ball.Velocity = Vector2.Zero;
+        ball.SceneObject.SetActive(true);
+        Assert.True(ball.IsAwake());
+        host.StepSeconds(1.5);
+        Assert.InRange(ball.Position.X, 1.95f, 2.05f);
+        Assert.InRange(ball.Position.Y, 0.95f, 1.05f);
+        Assert.Same(circle, Physics2D.OverlapPoint(new Vector2(2f, 1.4f)));
+
+        // Back bigger, and kinematic: the new size and the new kind hold.
+        ball.SceneObject.SetActive(false);
+        circle.Radius = 1f;
+        ball.BodyType = RigidbodyType2D.Kinematic;
+        ball.Transform.Position = new Vector3(-3f, 3f, 0f);
+        ball.SceneObject.SetActive(true);
+        host.StepSeconds(0.5);
+        Assert.InRange(ball.Position.Y, 2.99f, 3.01f);
+        Assert.Same(circle, Physics2D.OverlapPoint(new Vector2(-3f, 3.9f)));
+        Assert.Null(Physics2D.OverlapPoint(new Vector2(2f, 1.4f)));
+    }
+
     private static Vector2 Xy(Vector3 v) => new(v.X, v.Y);
 
     [Fact]
