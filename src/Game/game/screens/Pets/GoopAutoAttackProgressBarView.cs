@@ -20,6 +20,7 @@ public class GoopAutoAttackProgressBarView : UIView
     public bool updateProgressBar;
 
     private Action? progressed;
+    private bool listening;
 
     protected override void OnCreate()
     {
@@ -34,8 +35,13 @@ public class GoopAutoAttackProgressBarView : UIView
     public override void Draw(object? message)
     {
         base.Draw(message);
-        Pet.OnPetAttackProgressed -= progressed;
-        Pet.OnPetAttackProgressed += progressed;
+        // Subscribed once while drawn (a redraw used to move it to the end of the list, allocating each time);
+        // what it does does not depend on the other listeners, which only redraw their own parts.
+        if (!listening)
+        {
+            listening = true;
+            Pet.OnPetAttackProgressed += progressed;
+        }
         if (progressBar is not null) progressBar.CurrentProgress = 0f;
         updateProgressBar = true;
     }
@@ -61,5 +67,9 @@ public class GoopAutoAttackProgressBarView : UIView
         fillImage.Color = fillImage.Color.WithAlpha(maxAlpha * share);
     }
 
-    protected override void OnDisable() => Pet.OnPetAttackProgressed -= progressed;
+    protected override void OnDisable()
+    {
+        Pet.OnPetAttackProgressed -= progressed;
+        listening = false;
+    }
 }

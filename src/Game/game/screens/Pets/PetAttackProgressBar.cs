@@ -11,6 +11,7 @@ public class PetAttackProgressBar : DrawableBase
     public SceneObject? progressEffect;
 
     private Action? progressed;
+    private bool listening;
     private Pet? pet;
 
     protected override void OnCreate()
@@ -23,8 +24,13 @@ public class PetAttackProgressBar : DrawableBase
     public override bool OnDraw()
     {
         if (!base.OnDraw()) return false;
-        Pet.OnPetAttackProgressed -= progressed;
-        Pet.OnPetAttackProgressed += progressed;
+        // Subscribed once while drawn (a redraw used to move it to the end of the list, allocating each time);
+        // what it does does not depend on the other listeners, which only redraw their own parts.
+        if (!listening)
+        {
+            listening = true;
+            Pet.OnPetAttackProgressed += progressed;
+        }
         Show();
         return true;
     }
@@ -43,5 +49,9 @@ public class PetAttackProgressBar : DrawableBase
         progressEffect.SetActive(true);
     }
 
-    protected override void OnDisable() => Pet.OnPetAttackProgressed -= progressed;
+    protected override void OnDisable()
+    {
+        Pet.OnPetAttackProgressed -= progressed;
+        listening = false;
+    }
 }

@@ -12,6 +12,7 @@ public class PetDamageText : DrawableBase
 
     private Action? damageUpdated;
     private OnScientificNotationChangedHandler? notationChanged;
+    private bool listening;
 
     protected override void OnCreate()
     {
@@ -25,10 +26,14 @@ public class PetDamageText : DrawableBase
     public override bool OnDraw()
     {
         if (!base.OnDraw()) return false;
-        PetShardSettings.OnTotalDamageUpdated -= damageUpdated;
-        PetShardSettings.OnTotalDamageUpdated += damageUpdated;
-        BigInt.OnScientificNotationChanged -= notationChanged;
-        BigInt.OnScientificNotationChanged += notationChanged;
+        // Subscribed once while drawn (a redraw used to move it to the end of the list, allocating each time);
+        // what it does does not depend on the other listeners, which only redraw their own parts.
+        if (!listening)
+        {
+            listening = true;
+            PetShardSettings.OnTotalDamageUpdated += damageUpdated;
+            BigInt.OnScientificNotationChanged += notationChanged;
+        }
         Write();
         return true;
     }
@@ -42,5 +47,6 @@ public class PetDamageText : DrawableBase
     {
         PetShardSettings.OnTotalDamageUpdated -= damageUpdated;
         BigInt.OnScientificNotationChanged -= notationChanged;
+        listening = false;
     }
 }

@@ -7,18 +7,25 @@ namespace Product.Screens;
 public class RedrawWhenActivePetChanges : DrawableBase
 {
     private Action? changed;
+    private bool listening;
 
     public override bool OnDraw()
     {
         if (!base.OnDraw()) return false;
         changed ??= CheckShouldDrawAgain;
-        PetShardSettings.OnTotalDamageUpdated -= changed;
-        PetShardSettings.OnTotalDamageUpdated += changed;
+        // Subscribed once while drawn (a redraw used to move it to the end of the list, allocating each time);
+        // what it does does not depend on the other listeners, which only redraw their own parts.
+        if (!listening)
+        {
+            listening = true;
+            PetShardSettings.OnTotalDamageUpdated += changed;
+        }
         return true;
     }
 
     protected override void OnDisable()
     {
         if (changed is not null) PetShardSettings.OnTotalDamageUpdated -= changed;
+        listening = false;
     }
 }
