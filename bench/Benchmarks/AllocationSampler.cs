@@ -4,7 +4,8 @@ namespace Blobtap.Benchmarks;
 
 /// <summary>
 /// Samples the runtime's allocation ticks (one about every 100 KB) by type, for finding what a steady
-/// frame allocates; the samples are on the benchmark's own thread, so the types are the frame's.
+/// frame allocates. The ticks come from every thread of the process: in the simulation benchmark nearly
+/// all allocation is the frame's own.
 /// </summary>
 public sealed class AllocationSampler : EventListener
 {

@@ -8,7 +8,8 @@ namespace Blobtap.Benchmarks;
 /// <summary>
 /// The balance simulation's play speed: a steady battle at stage 301 with all 37 heroes hired, every spell
 /// learnt and coins flying, played by the bot on the default 1/20 s step. Reports simulated seconds per
-/// wall second and the bytes a frame allocates once warm.
+/// wall second and the bytes a frame allocates once warm; with "--types", also the types that the
+/// runtime's allocation samples (one about every 100 KB) name, in bytes a frame.
 /// </summary>
 public static class SimulationSpeedBenchmark
 {
@@ -29,14 +30,15 @@ public static class SimulationSpeedBenchmark
         for (var i = 0; i < frames; i++) sim.StepFrame();
         clock.Stop();
         var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        sampler?.Stop();
         var simulated = frames * options.Step;
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
             "Simulation, steady battle with 37 heroes and spells: {0:0} simulated s per wall s ({1:0.000} ms a frame), {2:0} B allocated a frame over {3} frames",
             simulated / clock.Elapsed.TotalSeconds, clock.Elapsed.TotalMilliseconds / frames, (double)bytes / frames, frames));
         if (sampler is not null)
         {
+            // The runtime hands its events over a little later, on a thread of its own.
             Thread.Sleep(500);
+            sampler.Stop();
             Console.WriteLine("Sampled allocations by type:");
             sampler.Print(frames);
         }

@@ -421,17 +421,20 @@ public partial struct BigInt : IEquatable<BigInt>, IComparable<BigInt>
         // are kept in a small table by their display form, so that a number shown before allocates nothing.
         var compact = new CompactBigInt(this);
         var scientific = compact.milleponent >= 2 && useScientificNotation;
-        var slot = (int)(((uint)compact.numberTimes100 * 2654435761u ^ (uint)compact.milleponent * 40503u ^ (scientific ? 1u : 0u)) % (uint)texts.Length);
-        if (texts[slot] is { } kept && kept.Compact.Equals(compact) && kept.Scientific == scientific) return kept.Text;
+        var kept = texts ??= new KeptText[509];
+        var slot = (int)(((uint)compact.numberTimes100 * 2654435761u ^ (uint)compact.milleponent * 40503u ^ (scientific ? 1u : 0u)) % (uint)kept.Length);
+        ref var entry = ref kept[slot];
+        if (entry.Text is { } known && entry.Compact.Equals(compact) && entry.Scientific == scientific) return known;
         var text = Format(compact, scientific);
-        texts[slot] = new KeptText(compact, scientific, text);
+        entry = new KeptText(compact, scientific, text);
         return text;
     }
 
-    // Written and read from any thread: an entry is replaced whole, never changed.
-    private sealed record KeptText(CompactBigInt Compact, bool Scientific, string Text);
+    private readonly record struct KeptText(CompactBigInt Compact, bool Scientific, string? Text);
 
-    private static readonly KeptText?[] texts = new KeptText?[509];
+    // One table a thread, so that an entry is never read half written.
+    [ThreadStatic]
+    private static KeptText[]? texts;
 
     private static string Format(CompactBigInt compact, bool scientific)
     {
