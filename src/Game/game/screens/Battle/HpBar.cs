@@ -37,12 +37,18 @@ public class HpBar : DrawableBase
     public override bool ShouldDraw()
     {
         if (!base.ShouldDraw()) return false;
-        allFields ??= UpdateAllFields;
-        hpChanged ??= UpdateMonsterHp;
-        Monster.OnMonsterSpawned -= allFields;
-        Monster.OnMonsterSpawned += allFields;
-        Monster.OnMonsterHpChanged -= hpChanged;
-        Monster.OnMonsterHpChanged += hpChanged;
+        // Subscribed once for the object's life (a redraw used to move it to the end of the list, allocating
+        // each time); it only redraws its own part, whatever the other listeners do.
+        if (allFields is null)
+        {
+            allFields = UpdateAllFields;
+            Monster.OnMonsterSpawned += allFields;
+        }
+        if (hpChanged is null)
+        {
+            hpChanged = UpdateMonsterHp;
+            Monster.OnMonsterHpChanged += hpChanged;
+        }
         return true;
     }
 

@@ -15,12 +15,18 @@ public class MonstersCounter : DrawableBase
     public override bool ShouldDraw()
     {
         if (!base.ShouldDraw()) return false;
-        killed ??= UpdateKilledInStage;
-        allFields ??= UpdateAllFields;
-        Monster.OnMonsterSpawned -= killed;
-        Monster.OnMonsterSpawned += killed;
-        WorldsManager.OnWorldChanged -= allFields;
-        WorldsManager.OnWorldChanged += allFields;
+        // Subscribed once for the object's life (a redraw used to move it to the end of the list, allocating
+        // each time); it only redraws its own part, whatever the other listeners do.
+        if (killed is null)
+        {
+            killed = UpdateKilledInStage;
+            Monster.OnMonsterSpawned += killed;
+        }
+        if (allFields is null)
+        {
+            allFields = UpdateAllFields;
+            WorldsManager.OnWorldChanged += allFields;
+        }
         return true;
     }
 

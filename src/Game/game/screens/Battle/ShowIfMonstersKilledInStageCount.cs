@@ -13,9 +13,13 @@ public class ShowIfMonstersKilledInStageCount : DrawableBase
     public override bool ShouldDraw()
     {
         if (!base.ShouldDraw()) return false;
-        again ??= CheckShouldDrawAgain;
-        Monster.OnMonsterSpawned -= again;
-        Monster.OnMonsterSpawned += again;
+        // Subscribed once for the object's life (a redraw used to move it to the end of the list, allocating
+        // each time); it only redraws its own part, whatever the other listeners do.
+        if (again is null)
+        {
+            again = CheckShouldDrawAgain;
+            Monster.OnMonsterSpawned += again;
+        }
         if (WorldsManager.Instance?.CurrentWorld is null) return false;
         var killed = World.MonstersKilledInStage;
         return (killed >= killCountMin && killed <= killCountMax) == showIfInRange;
