@@ -202,7 +202,7 @@ public sealed partial class PlayBot : IMessageHandler
         var world = WorldsManager.Instance?.CurrentWorld;
         var ui = UIManager.Instance;
         return string.Format(System.Globalization.CultureInfo.InvariantCulture,
-            "{0,8:0} s bodies {18} stage {1} hero level {14} artifacts {15} points {16} reveal {17} taps {2} coins 1e{3:0.0} tap 1e{4:0.0} dps 1e{5:0.0} monster {6} boss {7} reached {8} popups [{9}] menu {10} prestige {11} story {12} fails {13} pet {19} worn {20} gifts {21} shards {22} claimed {23} videos {24}",
+            "{0,8:0} s bodies {18} stage {1} hero level {14} artifacts {15} points {16} reveal {17} taps {2} coins 1e{3:0.0} tap 1e{4:0.0} dps 1e{5:0.0} monster {6} boss {7} reached {8} popups [{9}] menu {10} prestige {11} story {12} fails {13} pet {19} worn {20} gifts {21} shards {22} claimed {23} videos {24} mana {25}",
             time, state?.Stage, state?.TotalTaps, GameCurrencyManager.Coins.Log10(), MasterHeroSettings.TapDamage.Log10(), AllHeroesSettings.AllHeroesDps.Log10(),
             world?.CurrentMonster is { } m ? m.Hp.Log10().ToString("0.0", System.Globalization.CultureInfo.InvariantCulture) : "-",
             world?.ShouldEncounterBoss, world?.HasReachedBoss, ui is null ? "" : string.Join(",", ui.Popups), ui?.CurrentMenu,
@@ -213,7 +213,8 @@ public sealed partial class PlayBot : IMessageHandler
             PhysicsWorld2D.For(host.Runtime).BodyCount,
             PetShardSettings.GetActivePetShard() is { } pet ? pet.Order + "/lv" + pet.Level + " of " + PetShardSettings.allShards.Count(p => p.Level > 0) : "-",
             AllEquipmentSettingsModel.Types.Count(t => InventoryManager.Instance?.GetEquippedItem(t) is { Order: > 0 }) + " of " + (state?.OwnedEquipment.Count ?? 0),
-            state?.TotalGiftsCollected + "/" + state?.TotalGiftsSpawned, FreeShardsCollected, PopupsClaimed, VideosStarted);
+            state?.TotalGiftsCollected + "/" + state?.TotalGiftsSpawned, FreeShardsCollected, PopupsClaimed, VideosStarted,
+            ServiceLocator.Find<ManaModel>() is { } mana ? string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0:0}/{1} +{2:0.#}/min", mana.Mana, mana.ManaCap, mana.ManaRegenerationRate.GetValue()) : "-");
     }
 
     // ------------------------------------------------------------------ coins
@@ -242,6 +243,7 @@ public sealed partial class PlayBot : IMessageHandler
     private const double MaxSavingSeconds = 60;
 
     private double savingSince = -1;
+    private static readonly double BuyLogFrom = double.TryParse(Environment.GetEnvironmentVariable("BLOBTAP_SIM_BUYLOG"), System.Globalization.CultureInfo.InvariantCulture, out var v) ? v : -1;
     private double revealSeenAt = double.NegativeInfinity;
 
     /// <summary>Greedy: buys the option with the most damage a coin while it is affordable; saves for it while it is near.</summary>
@@ -261,6 +263,8 @@ public sealed partial class PlayBot : IMessageHandler
                 if (best is null || c.Score > best.Value.Score) best = c;
             }
             if (best is not { } chosen) return;
+            if (BuyLogFrom >= 0 && lastThinkTime >= BuyLogFrom && lastThinkTime <= BuyLogFrom + 120)
+                Console.Error.WriteLine($"BUY {lastThinkTime:0} coins {coins.Log10():0.00} chosen {chosen.Kind}/{chosen.Key} cost {chosen.Cost.Log10():0.00} score {chosen.Score:0.00} saving {savingSince:0} :: " + string.Join(" ", candidates.Select(c => $"{c.Kind}/{c.Key}:{c.Cost.Log10():0.0}:{c.Score:0.00}")));
             if (chosen.Cost > coins)
             {
                 // Saving for the best option, but not for ever: after a while the best affordable one is bought.
@@ -320,24 +324,34 @@ public sealed partial class PlayBot : IMessageHandler
         return Math.Clamp(v, 0.002, 1.0);
     }
 
+    /// <summary>
+    /// Buys one candidate; true when the purchase went through. It is told by what was bought (a level, a
+    /// skill), not by the coins: a price a hundred orders below the coins held leaves the balance as it was.
+    /// </summary>
     private bool Apply(Candidate c)
     {
         var hub = GlobalMessagesHub.Instance;
-        var before = GameCurrencyManager.Coins;
         switch (c.Kind)
         {
             case Master:
                 return MasterHeroSettings.Instance?.Upgrade() ?? false;
             case HeroLevels:
+            {
+                if (HeroSettings.GetHero(c.Key) is not { } hero) return false;
+                var level = hero.CurrentLevel;
                 hub.Dispatch(new RequestUpgradeHeroMessage(c.Key));
-                break;
+                return hero.CurrentLevel > level;
+            }
             case HeroSkill:
+            {
+                var next = HeroesSkillsSettings.NextHeroSkillToBuyIndex;
+                var bought = c.Key < next.Count ? next[c.Key] : 0u;
                 hub.Dispatch(new RequestPurchaseHeroSkillMessage(c.Key));
-                break;
+                return c.Key < next.Count && next[c.Key] > bought;
+            }
             default:
                 return new SpellUpgradable((Spell)c.Key).Upgrade();
         }
-        return GameCurrencyManager.Coins < before;
     }
 
     private static double Log10(BigInt v) => v <= BigInt.ZERO ? -30 : v.Log10();

@@ -130,6 +130,34 @@ public sealed class SimulationRunTests : IDisposable
     }
 
     [Fact]
+    public void Prices_far_below_the_coins_held_are_bought_one_after_another()
+    {
+        // Coins of 1e60 against heroes' prices of a few hundred: a purchase leaves the balance as it was, as a cheap
+        // hero's levels do beside the late game's coins. The bot must go on buying, not take the unchanged
+        // balance for a refusal and wait for the next second.
+        var options = Short(1, 1);
+        using var sim = new GameSimulation(options, s =>
+        {
+            s.TotalMonstersKilled = 1;
+            s.Stage = 60;
+            s.MaxStage = 60;
+            while (s.HeroLevels.Count < 4) s.HeroLevels.Add(0);
+            // A master beyond the coins, so that the heroes' levels are what there is to buy.
+            s.HeroLevels[0] = 3000;
+            for (var order = 1; order <= 3; order++) s.HeroLevels[order] = 5;
+            s.Coins = 1;
+            s.CoinsMille = 20;
+        });
+        sim.Begin();
+        static long Levels() => Enumerable.Range(1, AllHeroesSettings.HEROES_COUNT).Sum(o => (long)(HeroSettings.GetHero(o)?.CurrentLevel ?? 0));
+        var before = Levels();
+        while (sim.PlayTime < 3.5) sim.StepFrame();
+        Assert.True(GameCurrencyManager.Coins.Log10() > 59.9, "The purchases were not cheap beside the coins.");
+        Assert.True(MasterHeroSettings.Instance!.Cost > GameCurrencyManager.Coins);
+        Assert.True(Levels() - before >= 50, "Only " + (Levels() - before) + " hero levels (master " + MasterHeroSettings.MasterLevel + ", coins 1e" + GameCurrencyManager.Coins.Log10() + ") were bought in three seconds with coins of 1e60.");
+    }
+
+    [Fact]
     public void A_stalled_run_prestiges_spends_its_points_and_plays_on()
     {
         // A run that stands at stage 151 with a weak party, as a player who came far and stalled.
