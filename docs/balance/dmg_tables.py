@@ -7,7 +7,7 @@ product keeps pace with the price when it grows by the price's factor less the l
 This script places a x2 milestone at every level where the running log2 of that target, less a deficit,
 crosses a whole number: the deficit (per stage, turned into per level by the levels a stage takes) sets how
 fast stages slow down. At every thousandth hero level, where the price of the evolving level is a thousand
-times the usual one, the evolve adds a few doublings more.
+times the usual one, the evolve adds a doubling or two more.
 
 Run from the repository root: python3 docs/balance/dmg_tables.py   (it rewrites the two files in place;
 the rows up to each table's start level are kept as they stand).
@@ -17,17 +17,19 @@ import math
 import os
 
 # Deficit against the price's growth, per stage, at the stage a level is reached (piecewise linear between
-# the knots): a quick early game, the steepest slowing through stages 500-900, then a steady small deficit.
-KNOTS = [(150, 0.004), (500, 0.0105), (900, 0.0078), (1300, 0.0043), (4000, 0.0043)]
+# the knots): a quick early game, the steepest slowing through stages 500-900, a small deficit through
+# 1500-2200 that gives back part of the early one, then a steady one, easing over the last 600 stages.
+KNOTS = [(150, 0.004), (500, 0.0145), (900, 0.011), (1300, 0.0055), (1500, 0.002), (2200, 0.002), (2600, 0.0043), (3400, 0.0043), (4000, 0.0035)]
 
 TABLES = {
-    # file: (kept up to level, price growth a level, levels a stage on the simulated curve, extra doublings at each thousandth level)
+    # file: (kept up to level, price growth a level, levels a stage on the simulated curve, extra doublings at each
+    # thousandth level up to 4000; one from 5000 on, where the stages left are few and a bigger step runs away)
     'hero_dmg.csv': (200, 1.083, 1.6, 2),
     'master_dmg.csv': (1000, 1.062, 1.3, 0),
 }
 
 STAGE_GROWTH = 1.12
-LAST_LEVEL = 8000
+LAST_LEVEL = 10000
 
 
 def deficit(stage):
@@ -45,7 +47,7 @@ def milestones(start, price, levels_per_stage, evolve_doublings):
     for level in range(start + 1, LAST_LEVEL + 1):
         eps = deficit(level / levels_per_stage) / levels_a_stage
         acc += (math.log(price) - eps - math.log(level / (level - 1))) / math.log(2)
-        extra = evolve_doublings if level % 1000 == 0 else 0
+        extra = (evolve_doublings if level < 5000 else min(evolve_doublings, 1)) if level % 1000 == 0 else 0
         if acc >= 1 or extra:
             k = int(acc)
             acc -= k
