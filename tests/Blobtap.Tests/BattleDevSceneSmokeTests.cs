@@ -13,28 +13,20 @@ public sealed class BattleDevSceneSmokeTests
     // 96 pixels a world unit, the world's origin at the window's centre (270, 480).
     private static (int x, int y) Window(float wx, float wy) => ((int)MathF.Round(270 + wx * 96), (int)MathF.Round(480 - wy * 96));
 
-    /// <summary>Waits for the game, then clicks the purse once and the hire button three times (each press held over a frame).</summary>
-    private static string HireThree()
+    /// <summary>The purse once and the hire button three times, at frames after the scene is up (each press held over a frame).</summary>
+    private static string[] HireThree()
     {
         var y = (int)(960 * (1f - (HeroesDevStrip.Bottom + HeroesDevStrip.Top) / 2f));
         var purse = 540 / HeroesDevStrip.Labels.Length / 2;
         var hire = 540 * 2 / HeroesDevStrip.Labels.Length + purse;
-        return string.Create(CultureInfo.InvariantCulture, $"""
-        set -e
-        win=$(timeout 60 xdotool search --sync --onlyvisible --name '^Blobtap$' | head -n 1)
-        eval "$(xdotool getwindowgeometry --shell "$win")"
-        sleep 6
-        for px in {purse} {hire} {hire} {hire}; do
-          xdotool mousemove $((X + px)) $((Y + {y})); sleep 0.1; xdotool mousedown 1; sleep 0.1; xdotool mouseup 1; sleep 0.3
-        done
-        while kill -0 "$APP" 2>/dev/null; do sleep 0.1; done
-        """);
+        return string.Create(CultureInfo.InvariantCulture, $"--click {purse},{y}@360 --click {hire},{y}@380 --click {hire},{y}@400 --click {hire},{y}@420").Split(' ');
     }
 
-    [XdotoolFact]
+    [ScreenFact]
     public void Three_hired_heroes_stand_on_their_towers_whose_first_floors_light_up()
     {
-        var shot = Screenshot.Take(BattleDevScene.SceneName, frames: 720, driver: HireThree());
+        // The clicks are given by frame, so that a loaded machine cannot make them miss the strip.
+        var shot = Screenshot.Take(BattleDevScene.SceneName, frames: 720, extraArgs: HireThree());
         shot.AssertCleanRun();
         for (var t = 0; t < 3; t++)
         {
