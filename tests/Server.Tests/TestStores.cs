@@ -90,6 +90,19 @@ public sealed class PostgresDatabase(string maintenance, string name) : IDisposa
         using var c = new NpgsqlConnection(maintenance);
         c.Open();
         using var cmd = new NpgsqlCommand("DROP DATABASE IF EXISTS " + name + " WITH (FORCE)", c);
-        cmd.ExecuteNonQuery();
+        // A backend of another role on the database (the server's autovacuum) cannot be ended by this user:
+        // the drop is tried again once it has finished its turn.
+        for (var attempt = 1; ; attempt++)
+        {
+            try
+            {
+                cmd.ExecuteNonQuery();
+                return;
+            }
+            catch (PostgresException e) when (e.SqlState == PostgresErrorCodes.InsufficientPrivilege && attempt < 20)
+            {
+                Thread.Sleep(250);
+            }
+        }
     }
 }
