@@ -326,7 +326,7 @@ public sealed partial class PlayBot : IMessageHandler
 
     /// <summary>
     /// Buys one candidate; true when the purchase went through. It is told by what was bought (a level, a
-    /// skill), not by the coins: a price a hundred orders below the coins held leaves the balance as it was.
+    /// skill), not by the coins: a price twelve or more orders below the coins held leaves the balance as it was.
     /// </summary>
     private bool Apply(Candidate c)
     {
