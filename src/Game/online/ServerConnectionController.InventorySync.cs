@@ -101,7 +101,8 @@ public partial class ServerConnectionController
         SyncRequests++;
         if (ServerAPI is { } api)
         {
-            api.GetInventory(OnInventoryReceived);
+            var seen = gardenAnswers;
+            api.GetInventory(r => OnInventoryReceived(r, seen));
             return;
         }
         if (reportedNoServer) return;
@@ -109,19 +110,35 @@ public partial class ServerConnectionController
         Log.Info("ServerConnectionController: no game server in this run; inventories stay on this device.");
     }
 
-    public void ForceSyncGarden() => ServerAPI?.GetInventory(r =>
+    public void ForceSyncGarden()
     {
-        if (r.serverError != ServerErrorEnum.Success || r is not GetInventoryCallbackParameters inv)
+        if (ServerAPI is not { } api) return;
+        var seen = gardenAnswers;
+        api.GetInventory(r =>
         {
-            ReportError("GetInventory", r);
-            return;
-        }
-        var garden = JsonRead.Object(inv.inventoryData, "garden");
-        SyncKind(InventoryType.GardenFlower, garden, null, true);
-        SyncKind(InventoryType.GardenPatch, garden, null, true);
-    });
+            if (r.serverError != ServerErrorEnum.Success || r is not GetInventoryCallbackParameters inv)
+            {
+                ReportError("GetInventory", r);
+                return;
+            }
+            if (seen != gardenAnswers) return;
+            var garden = JsonRead.Object(inv.inventoryData, "garden");
+            SyncKind(InventoryType.GardenFlower, garden, null, true);
+            SyncKind(InventoryType.GardenPatch, garden, null, true);
+        });
+    }
 
-    internal void OnInventoryReceived(ParamsBase response)
+    private int gardenAnswers;
+
+    /// <summary>
+    /// A garden action the server decided was applied here. An inventory read sent before it carries the
+    /// patches and flowers as they were, so its garden part must not overwrite what the answer set.
+    /// </summary>
+    public void OnGardenAnswerApplied() => gardenAnswers++;
+
+    internal void OnInventoryReceived(ParamsBase response) => OnInventoryReceived(response, gardenAnswers);
+
+    private void OnInventoryReceived(ParamsBase response, int gardenAnswersWhenSent)
     {
         if (response.serverError != ServerErrorEnum.Success || response is not GetInventoryCallbackParameters inv)
         {
@@ -133,8 +150,12 @@ public partial class ServerConnectionController
         foreach (var kind in new[] { InventoryType.Equipment, InventoryType.Goop, InventoryType.Artifact, InventoryType.Skill, InventoryType.Achievement, InventoryType.Currency })
             SyncKind(kind, data, equipmentObject, false);
         var garden = JsonRead.Object(data, "garden");
-        foreach (var kind in new[] { InventoryType.GardenSkill, InventoryType.GardenFlower, InventoryType.GardenPatch })
-            SyncKind(kind, garden, null, false);
+        SyncKind(InventoryType.GardenSkill, garden, null, false);
+        if (gardenAnswersWhenSent == gardenAnswers)
+        {
+            SyncKind(InventoryType.GardenFlower, garden, null, false);
+            SyncKind(InventoryType.GardenPatch, garden, null, false);
+        }
         GlobalMessagesHub.Instance.Dispatch(SyncedInventoryWithServerMessage.instance);
     }
 

@@ -53,6 +53,25 @@ public sealed class GardenControllerPlayTests
         Assert.Equal(points + paid, g.State.GoopPoints);
     }
 
+    [Theory]
+    [InlineData(true, 1u)]
+    [InlineData(false, 0u)]
+    public async Task An_inventory_read_sent_before_a_garden_answer_leaves_what_the_answer_set(bool answeredInBetween, uint goopAfter)
+    {
+        await using var g = await GardenGame.StartAsync(Gardener);
+        g.Dispatch(new RequestUnlockGardenPatchMessage(1, 0));
+        g.Await(() => g.State.GardenPatches.Count == 1, "Patch 1 was not unlocked.");
+        var connection = ServiceLocator.Find<ServerConnectionController>()!;
+        var synced = g.Count<SyncedInventoryWithServerMessage>();
+        connection.SyncInventory();
+        // While the read is on its way, an answer plants the patch here (the server's copy has it empty).
+        g.State.GardenPatches[0].Goop = 1;
+        g.State.GardenPatchesLastModified = 0;
+        if (answeredInBetween) connection.OnGardenAnswerApplied();
+        g.Await(() => g.Count<SyncedInventoryWithServerMessage>() > synced, "The inventory was not read.");
+        Assert.Equal(goopAfter, g.State.GardenPatches[0].Goop);
+    }
+
     [Fact]
     public async Task Long_harvests_get_a_notification_each_and_short_ones_share_one_at_the_end_of_the_last()
     {

@@ -202,8 +202,9 @@ public sealed class MenuButtonsTests
     public void A_menu_button_behind_a_video_acts_only_once_the_video_was_watched()
     {
         using var f = Screens();
-        var service = Blobtap.Game.Tests.Advertising.TestAds.Attach(f.Host, m => m.VideoLength = 0.03).Mediation;
-        Assert.True(f.Host.StepUntilReal(() => Tarvi.Advertising.Ads.CanShowRewardedVideo("GiftGems")));
+        var service = Blobtap.Game.Tests.Advertising.TestAds.Attach(f.Host).Mediation;
+        // The stand-in answers on the next frames (no load delay, no video length), so the frames drive it all.
+        Assert.True(f.Host.StepUntil(() => Tarvi.Advertising.Ads.CanShowRewardedVideo("GiftGems")));
         var so = ButtonsTests.ButtonObject("Video");
         so.SetActive(false);
         so.AddComponent<RewardedVideoButton>().placement = nameof(AdsConfig.RewardedVideoPlacement.GiftGems);
@@ -218,13 +219,13 @@ public sealed class MenuButtonsTests
         so.GetComponent<Button>()!.Press();
         f.Host.StepSeconds(0.5);
         Assert.False(f.UI.IsPopupShown("P"));
-        Assert.True(f.Host.StepUntilReal(() => Tarvi.Advertising.Ads.CanShowRewardedVideo("GiftGems")));
-        // The click's input lock lifts 2 real seconds after it.
-        Assert.True(f.Host.StepUntilReal(() => !f.UI.InputDisabled));
+        Assert.True(f.Host.StepUntil(() => Tarvi.Advertising.Ads.CanShowRewardedVideo("GiftGems")));
+        // The click's input lock lifts 2 seconds of the host's real-time clock after it.
+        Assert.True(f.Host.StepUntil(() => !f.UI.InputDisabled));
 
         service.NextOutcome = RewardedVideoResult.Finished;
         so.GetComponent<Button>()!.Press();
-        Assert.True(f.Host.StepUntilReal(() => f.UI.IsPopupShown("P")));
+        Assert.True(f.Host.StepUntil(() => f.UI.IsPopupShown("P")));
         f.Settle();
         Assert.Equal("video", f.Probe("P").Last!["from"]);
         Assert.Equal(new[] { "GiftGems", "GiftGems" }, service.ShownPlacements);

@@ -134,6 +134,7 @@ public class GardenPatchesController : TarviScriptableObject, IMessageHandler
             GlobalMessagesHub.Instance.Dispatch(request.GenerateFailedResponseMessage());
             return;
         }
+        serverConnectionController?.OnGardenAnswerApplied();
         state.GardenPatches.Add(new GameState.GardenPatch { Flower = unchecked((uint)answer.flowerOrder), Goop = 0, Timeout = 0 });
         UnlockFlower(answer.flowerOrder);
         GameStateManager.Save();
@@ -166,6 +167,7 @@ public class GardenPatchesController : TarviScriptableObject, IMessageHandler
             return;
         }
         if (patchesModel?.GetPatch(request.PatchNumber) is not { } patch) return;
+        serverConnectionController?.OnGardenAnswerApplied();
         patch.AssignedGoopOrder = request.GoopOrder;
         patch.Timeout = unchecked((uint)answer.timeout);
         patch.Reward = 0;
@@ -237,6 +239,7 @@ public class GardenPatchesController : TarviScriptableObject, IMessageHandler
             GameStateManager.Save();
             return;
         }
+        serverConnectionController?.OnGardenAnswerApplied();
         var harvested = patch.FlowerOrder;
         var goop = patch.AssignedGoopOrder;
         patch.AssignedGoopOrder = 0;
