@@ -95,6 +95,33 @@ public sealed class GardenControllerPlayTests
     }
 
     [Fact]
+    public async Task A_fresh_game_shows_no_garden_button_and_gives_no_pets_until_the_garden_opens()
+    {
+        await using var g = await GardenGame.StartAsync(s => s.MaxStage = 0);
+        g.Host.StepFrames(3);
+        var button = UIManager.Instance!.GetMenu(nameof(Menu.GameGuiMenu), false)!.SceneObject.Transform.Find("GardenButton")!.SceneObject;
+        Assert.Equal(0, g.Garden.GardenLevel);
+        Assert.False(button.ActiveSelf, "The garden button shows before the garden opens.");
+
+        // Shown anyway over the locked garden (a tutorial or a cheat can): nothing is given.
+        UIManager.Instance.ShowPopup(nameof(Menu.GoopGardenMenu), null, false, false);
+        g.Host.StepFrames(5);
+        Assert.Equal(1, g.Count<GoopGardenMenuShownMessage>());
+        Assert.Equal(0, PetShardSettings.totalLevels);
+        UIManager.Instance.HidePopup(nameof(Menu.GoopGardenMenu));
+        g.Host.StepFrames(30);
+
+        g.State.MaxStage = 20;
+        g.Dispatch(new Product.StageChangedMessage());
+        g.Host.StepFrames(2);
+        Assert.True(g.Garden.GardenLevel > 0, "Stage 20 does not open the garden.");
+        Assert.True(button.ActiveSelf, "The garden button stays hidden once the garden opens.");
+        button.GetComponent<Blobtap.Engine.UI.Button>()!.OnClick.Invoke();
+        g.Host.StepFrames(5);
+        Assert.Equal(new[] { 1, 11 }, PetShardSettings.allShards.Where(p => p.Level > 0).Select(p => p.Order).Order());
+    }
+
+    [Fact]
     public async Task An_answer_that_is_not_a_json_object_keeps_the_stored_document_and_its_etag()
     {
         using var definitions = new Definitions("[1, 2, 3]", "\"broken\"");

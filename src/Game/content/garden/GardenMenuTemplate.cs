@@ -44,6 +44,15 @@ public static class GardenMenuTemplate
         tab.background = (Image)button.TargetGraphic!;
         tab.onColor = Palette.Affordable;
         tab.offColor = Palette.ButtonFill;
+        // Shown only once the garden has a level: a locked garden has nothing to offer yet.
+        var controller = button.SceneObject.AddComponent<UIController>();
+        var open = button.SceneObject.AddComponent<DrawIfGardenLevel>();
+        open.currentGardenLevelModel = ServiceLocator.Find<GoopGardenModel>();
+        open.gardenLevelToCompare = 0;
+        open.comparison = Tarvi.Utils.Comparison.GreaterThan;
+        button.SceneObject.AddComponent<HearsGlobalMessages>().messageTypes =
+            [typeof(GotGoopGardenConfigMessage), typeof(StageChangedMessage), typeof(GardenBossFirstLootDroppedMessage)];
+        controller.refreshOnlyThroughCode = true;
     }
 
     private static Sprite? FlowerSprite(int order, bool silhouette) => FlowerArt.Flower(order, silhouette);
