@@ -68,11 +68,38 @@ public sealed class GardenControllerPlayTests
             new GameState.GardenPatch { Flower = 1, Goop = 4, Timeout = now - 10 },
         });
         var notifications = NotificationsManager.Instance!;
+        var crash = new Blobtap.Services.Reporting.LocalCrashReporter(null);
+        BI.CrashReporter = crash;
         g.Controller.ScheduleNotifications();
         Assert.Equal(new[] { 1000, 1001 }, notifications.notifications.Keys.Where(k => k is >= 1000 and <= 1006).Order());
         var shared = notifications.notifications[1000].notificationTimeLocal;
         var own = notifications.notifications[1001].notificationTimeLocal;
         Assert.InRange((own - shared).TotalHours, 2.95, 3.1);
+        // The crash reporter holds the last step of each notification and how far the walk got.
+        var keys = crash.CustomKeys;
+        Assert.Equal(
+            new[] { "schedule", "schedule", "cancel", "cancel", "cancel", "cancel", "5" },
+            new[] { keys["Notif1000"], keys["Notif1001"], keys["Notif1002"], keys["Notif1003"], keys["Notif1004"], keys["Notif1005"], keys["NotificationsBug"] });
+        Assert.False(keys.ContainsKey("Notif1006"), "A patch that is not unlocked was cancelled.");
+    }
+
+    [Fact]
+    public async Task A_released_controller_hears_no_request_and_schedules_no_notification()
+    {
+        await using var g = await GardenGame.StartAsync(Gardener);
+        g.Dispatch(new RequestUnlockGardenPatchMessage(1, 0));
+        g.Await(() => g.State.GardenPatches.Count == 1, "Patch 1 was not unlocked.");
+        var controller = g.Controller;
+        controller.Release();
+        Assert.Null(GardenPatchesController.Current);
+        g.Dispatch(new RequestClaimPatchRewardMessage(1));
+        g.Dispatch(new RequestUnlockGardenPatchMessage(2, 0));
+        Assert.False(controller.IsPendingClaim(1), "A released controller took a claim.");
+        Assert.False(controller.IsPendingPatchUnlock, "A released controller took an unlock.");
+        var crash = new Blobtap.Services.Reporting.LocalCrashReporter(null);
+        BI.CrashReporter = crash;
+        NotificationsManager.Instance!.OnApplicationPause(true);
+        Assert.False(crash.CustomKeys.ContainsKey("NotificationsBug"), "The released controller's notification hook still runs.");
     }
 
     [Theory]

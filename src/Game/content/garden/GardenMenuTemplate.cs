@@ -131,8 +131,13 @@ public static class GardenMenuTemplate
             var title = UiKit.Label(UiKit.Rect("Title", card, new Vector2(0.04f, 0.82f), new Vector2(0.96f, 0.97f)), "", UiKit.SmallSize, Palette.Ink, style: FontStyle.Bold);
             var status = UiKit.Label(UiKit.Rect("Status", card, new Vector2(0.02f, 0.2f), new Vector2(0.98f, 0.33f)), "", UiKit.SmallSize * 3 / 4, Palette.Ink);
             var (button, image, label) = ActionButton("Action", card, new Vector2(0.08f, 0.03f), new Vector2(0.92f, 0.19f), "");
+            var proxy = card.SceneObject.AddComponent<GardenPatchModelProxy>();
+            proxy.patchNumber = i + 1;
+            var speedUp = card.SceneObject.AddComponent<PatchHarvestSpeedUpComponent>();
+            speedUp._patchModel = proxy;
             var patch = card.SceneObject.AddComponent<GardenPatchView>();
             patch.patchNumber = i + 1;
+            patch.speedUp = speedUp;
             patch.soilImage = soil;
             patch.flowerImage = flower;
             patch.title = title;
