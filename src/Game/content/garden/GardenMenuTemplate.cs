@@ -106,15 +106,56 @@ public static class GardenMenuTemplate
         var collectionPart = CollectionTab(content);
         var treePart = TreeTab(content);
 
+        var animator = root.SceneObject.AddComponent<Animator>();
+        animator.UpdateMode = AnimatorUpdateMode.UnscaledTime;
+        animator.Controller = TabAnimation();
         var view = root.SceneObject.AddComponent<GardenMenuView>();
         view.menuModel = model;
         view.treeMenuButton = tree;
         view.gardenMenuButton = gardenTab;
         view.collectionMenuButton = collection;
-        view.treeController = treePart;
-        view.gardenController = gardenPart;
-        view.collectionController = collectionPart;
+        view.treeController = TabPart(treePart);
+        view.gardenController = TabPart(gardenPart);
+        view.collectionController = TabPart(collectionPart);
+        root.SceneObject.AddComponent<MessageDispatcherOnUIEnable>().messagesToDispatch.Add(new GoopGardenMenuShownMessageGenerator());
         return root.SceneObject;
+    }
+
+    /// <summary>A tab's part is drawn and hidden by the menu view alone, never by a redraw of the menu.</summary>
+    private static UIController TabPart(SceneObject part)
+    {
+        var controller = part.AddComponent<UIController>();
+        controller.refreshOnlyThroughCode = true;
+        return controller;
+    }
+
+    public const float TabTransitionSeconds = 0.24f;
+
+    /// <summary>
+    /// One state a tab: the new tab's content grows in from a little smaller, telling the view when it starts
+    /// to show and when it is done, so the tab buttons are given back only then.
+    /// </summary>
+    private static AnimatorController TabAnimation()
+    {
+        static AnimationClip Clip(string tab)
+        {
+            var grow = new AnimationCurve(new Keyframe(0f, 0.94f), new Keyframe(TabTransitionSeconds * 0.7f, 1.015f), new Keyframe(TabTransitionSeconds, 1f));
+            return new AnimationClip("To" + tab) { Length = TabTransitionSeconds }
+                .SetCurve("Panel/Content", AnimatedProperty.ScaleX, grow)
+                .SetCurve("Panel/Content", AnimatedProperty.ScaleY, grow)
+                .AddEvent(0f, "AnimEvent_Showing" + tab)
+                .AddEvent(TabTransitionSeconds, "AnimEvent_DoneShowing" + tab);
+        }
+        var controller = new AnimatorController("GardenTabs").AddTrigger("ToTree").AddTrigger("ToGarden").AddTrigger("ToCollection");
+        var layer = controller.BaseLayer;
+        var garden = layer.AddState("Garden", Clip("Garden"));
+        var treeState = layer.AddState("Tree", Clip("Tree"));
+        var collectionState = layer.AddState("Collection", Clip("Collection"));
+        layer.DefaultState = garden;
+        layer.AddAnyStateTransition(treeState).When("ToTree");
+        layer.AddAnyStateTransition(garden).When("ToGarden");
+        layer.AddAnyStateTransition(collectionState).When("ToCollection");
+        return controller;
     }
 
     private static SceneObject GardenTab(RectTransform content)
