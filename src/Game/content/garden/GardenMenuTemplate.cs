@@ -363,6 +363,12 @@ public static class GardenMenuTemplate
         goops.requestSelectGoopMessagePredicate = new RequestSelectGoopToAssignToPatchMessagePredicate();
         view.list = goops;
         var (plant, _, label) = ActionButton("Plant", panel, new Vector2(0.52f, 0.03f), new Vector2(0.95f, 0.14f), "PLANT");
+        // The popup's patch, from its "patch" parameter, and the chosen pet make the plant request.
+        var patchModel = root.SceneObject.AddComponent<CachedGardenPatchModel>();
+        var assign = plant.SceneObject.AddComponent<RequestAssignGoopToPatchMessageGenerator>();
+        assign.patchModel = patchModel;
+        assign.goopModel = view.selection;
+        view.assignGenerator = assign;
         view.plantButton = plant;
         view.plantLabel = label;
         var (cancel, _, _) = ActionButton("Cancel", panel, new Vector2(0.05f, 0.03f), new Vector2(0.48f, 0.14f), "Not now");
