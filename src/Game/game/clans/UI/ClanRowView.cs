@@ -20,6 +20,7 @@ public class ClanRowView : TarviBehaviour
     public Text? flagText;
     public Text? rankText;
     public Image? icon;
+    public Image? flag;
 
     public static void Plain(Text? text, string value)
     {
@@ -50,6 +51,11 @@ public class ClanRowView : TarviBehaviour
             Plain(levelText, "Stage " + member.GetText(1));
             Plain(membersText, member.GetText(2) + " pts");
             Plain(flagText, member.CountryCode.Length > 0 ? member.CountryCode : Product.Online.ServerConnectionController.DEFAULT_COUNTRY_CODE);
+            if (flag is not null)
+            {
+                flag.Sprite = member.GetSprite(0);
+                flag.SceneObject.SetActive(flag.Sprite is not null);
+            }
         }
     }
 }
