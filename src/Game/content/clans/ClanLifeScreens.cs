@@ -95,6 +95,14 @@ public static partial class ClanScreens
         _ = send;
         var collect = Acting(gifts, "CollectGifts", new Vector2(0.51f, 0f), new Vector2(1f, 1f), "Collect gifts", ClanButtonAction.Send, null, Palette.Coin);
         collect.SceneObject.GetComponent<ClanButton>()!.clickedMessages.Add(new RequestCollectClanGiftsMessageGenerator());
+        // A badge while gifts wait, so they are seen without reading.
+        var badge = UiKit.Rect("GiftBadge", (RectTransform)collect.Transform, Vector2.One, Vector2.One, new Vector2(-34, -34), new Vector2(6, 6));
+        UiKit.Fill(badge, Palette.Danger).RaycastTarget = false;
+        UiKit.Label(UiKit.Full("Mark", badge), "!", UiKit.SmallSize, Palette.Paper, style: FontStyle.Bold).RaycastTarget = false;
+        var badgeController = badge.SceneObject.AddComponent<UIController>();
+        badgeController.refreshOnlyThroughCode = true;
+        badge.SceneObject.AddComponent<DrawIfHasClanGift>();
+        badge.SceneObject.AddComponent<HearsGlobalMessages>().messageTypes = [typeof(ClanGiftsUpdatedMessage), typeof(GotGiftFromClanMessage), typeof(Product.Online.JoinedClanMessage)];
         var giftCount = collect.SceneObject.AddComponent<GiftCollectButton>();
         giftCount.label = collect.SceneObject.GetComponentInChildren<Text>(true);
         Challenge.ClanChallengeScreens.PlayButton(At(head, "Challenge", 470, 100));

@@ -115,7 +115,6 @@ public static partial class ClanScreens
         var rt = UiKit.Rect("ClanRow", content, Vector2.Zero, Vector2.One);
         UiKit.Sprite(rt, "panel");
         var model = rt.SceneObject.AddComponent<PoolableClanModel>();
-        _ = model;
         var view = rt.SceneObject.AddComponent<ClanRowView>();
         var left = withRank ? 90f : 16f;
         if (withRank) view.rankText = Label(rt, "Rank", new Vector2(0f, 0f), new Vector2(0f, 1f), "", UiKit.NumberSize, TextAnchor.MiddleCenter, style: FontStyle.Bold);
@@ -131,8 +130,16 @@ public static partial class ClanScreens
         view.levelText = Label(facts, "Level", new Vector2(0f, 0.33f), new Vector2(1f, 0.66f), "", UiKit.SmallSize - 4, TextAnchor.MiddleRight, Palette.Darken(Palette.Legendary, 0.2f), FontStyle.Bold);
         view.requirementText = Label(facts, "Requirement", Vector2.Zero, new Vector2(0.7f, 0.33f), "", UiKit.SmallSize - 8, TextAnchor.MiddleRight);
         var flag = UiKit.Rect("Flag", facts, new Vector2(0.74f, 0.02f), new Vector2(1f, 0.31f));
-        UiKit.Fill(flag, Palette.Rare);
-        view.flagText = Label(flag, "Country", Vector2.Zero, Vector2.One, "", UiKit.SmallSize - 10, TextAnchor.MiddleCenter, Palette.Paper, FontStyle.Bold);
+        view.flag = flag.SceneObject.AddComponent<Image>();
+        view.flag.PreserveAspect = true;
+        view.flag.RaycastTarget = false;
+        view.flagsModel = Product.Content.Online.AccountScreens.Flags;
+        // The player's own clan stands out in every list.
+        var own = rt.SceneObject.AddComponent<ClanColorView>();
+        own.graphic = rt.SceneObject.GetComponent<Image>();
+        own._referencedClanModel = model;
+        own._desiredClanModel = ServiceLocator.Find<CurrentClanModel>();
+        own.markedColor = Palette.Lighten(Palette.Affordable, 0.55f);
         var button = rt.SceneObject.AddComponent<Button>();
         button.TargetGraphic = rt.SceneObject.GetComponent<Image>();
         var open = rt.SceneObject.AddComponent<MenuButton>();
@@ -157,6 +164,12 @@ public static partial class ClanScreens
         view.flag = flag.SceneObject.AddComponent<Image>();
         view.flag.PreserveAspect = true;
         view.flag.RaycastTarget = false;
+        // The player's own row stands out.
+        var me = rt.SceneObject.AddComponent<ClanMemberColorView>();
+        me.graphic = rt.SceneObject.GetComponent<Image>();
+        me._referencedMemberModel = rt.SceneObject.GetComponent<PoolableClanMemberModel>();
+        me._desiredMemberModel = ServiceLocator.Find<CurrentClanMemberModel>();
+        me.markedColor = Palette.Lighten(Palette.Affordable, 0.55f);
         var button = rt.SceneObject.AddComponent<Button>();
         button.TargetGraphic = rt.SceneObject.GetComponent<Image>();
         var open = rt.SceneObject.AddComponent<ClanButton>();
@@ -191,6 +204,12 @@ public static partial class ClanScreens
         Label(panel, "Hint", new Vector2(0f, 1f), new Vector2(1f, 1f), "Clans you can join", UiKit.SmallSize, TextAnchor.MiddleCenter).SceneObject.GetComponent<RectTransform>()!.SetOffsets(new Vector2(30, -320), new Vector2(-30, -260));
         var content = ScrollList(panel, Vector2.Zero, Vector2.One, new Vector2(24, 130), new Vector2(-24, -330));
         List<ClanSearchResultsListView>(content, () => ClanRow(content, false), 150f);
+        // Said while the search is asked for, until its answer (or its failure) arrives.
+        var loading = Label(panel, "Loading", new Vector2(0f, 0.5f), new Vector2(1f, 0.56f), "Looking for clans…", UiKit.SmallSize, TextAnchor.MiddleCenter, Palette.Darken(Palette.Common, 0.2f));
+        var loadingController = loading.SceneObject.AddComponent<UIController>();
+        loadingController.refreshOnlyThroughCode = true;
+        loading.SceneObject.AddComponent<DrawIfLoading>().startLoadingMessage = new RequestSearchForClansMessageGenerator();
+        loading.SceneObject.AddComponent<HearsGlobalMessages>().messageTypes = [typeof(RequestSearchForClansMessage), typeof(GotClansSearchResultsMessage), typeof(FailedToGetClansSearchResultsMessage)];
         var refresh = Acting(panel, "Refresh", new Vector2(0.3f, 0f), new Vector2(0.7f, 0f), "Refresh", ClanButtonAction.Send, null, Palette.ButtonFill);
         refresh.SceneObject.GetComponent<ClanButton>()!.clickedMessages.Add(new RequestSearchForClansMessageGenerator());
         refresh.SceneObject.GetComponent<RectTransform>()!.SetOffsets(new Vector2(0, 24), new Vector2(0, 110));
