@@ -118,7 +118,7 @@ public sealed class ClanChallengeGameTests : IDisposable
         f.Host.StepSeconds(5);
         Assert.Equal(0, Count<ClanChallengeGameStartedMessage>());
         Assert.Equal(0, Count<ClanChallengeStartSpawningMonstersMessage>());
-        Assert.Empty(SceneObject.FindObjectsOfType<ClanChallengeMonsterController>(false));
+        Assert.Empty(SceneObject.FindObjectsOfType<ClanChallengeMonsterBaseController>(false));
         Assert.True(f.Host.StepUntil(() => UI.CurrentMenu == nameof(Menu.GameGuiMenu), 300));
         Assert.True(Heroes.Length == 0);
         Assert.True(GameReferencesMaster().Enabled, "the battle takes taps again");
@@ -163,7 +163,7 @@ public sealed class ClanChallengeGameTests : IDisposable
     {
         Open();
         StepUntilStarted();
-        int Alive() => SceneObject.FindObjectsOfType<ClanChallengeMonsterController>(false).Length;
+        int Alive() => SceneObject.FindObjectsOfType<ClanChallengeMonsterBaseController>(false).Length;
         Assert.Equal(3, Alive());
         Assert.Equal(0, Count<ClanChallengeStartSpawningMonstersMessage>());
         f.Host.StepSeconds(2.05);
@@ -176,10 +176,10 @@ public sealed class ClanChallengeGameTests : IDisposable
         Assert.All(SceneObject.FindObjectsOfType<ClanChallengeMonstersSpawnController>(false), s => Assert.False(s.IsSpawning));
     }
 
-    private ClanChallengeMonsterController SpawnAt(ClanChallengeMonsterType kind, Vector2 at, int hp, float scale = 0.4f)
+    private ClanChallengeMonsterBaseController SpawnAt(ClanChallengeMonsterType kind, Vector2 at, int hp, float scale = 0.4f)
     {
         var pool = Monsters.GetMonstersPool(kind)!;
-        var m = pool.Borrow<ClanChallengeMonsterController>(hp, scale, 0f, kind)!;
+        var m = pool.Borrow<ClanChallengeMonsterBaseController>(hp, scale, 0f, kind)!;
         m.transform.Position = new Vector3(at, 0f);
         m.Initialize();
         return m;
@@ -276,7 +276,7 @@ public sealed class ClanChallengeGameTests : IDisposable
         Monsters.ClearMonsters();
         var origin = Product.Content.Challenge.ClanChallengeContent.Origin;
         var pool = Monsters.GetMonstersPool(ClanChallengeMonsterType.Small)!;
-        var m = pool.Borrow<ClanChallengeMonsterController>(200, 0.3f, 3f, ClanChallengeMonsterType.Small)!;
+        var m = pool.Borrow<ClanChallengeMonsterBaseController>(200, 0.3f, 3f, ClanChallengeMonsterType.Small)!;
         m.transform.Position = new Vector3(origin + new Vector2(3f, 0f), 0f);
         m.Initialize();
         Assert.True(f.Host.StepUntil(() => !m.SceneObject.ActiveSelf, 120), "walked out and returned");

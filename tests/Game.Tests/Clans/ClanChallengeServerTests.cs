@@ -46,7 +46,7 @@ public sealed class ClanChallengeServerTests : IDisposable
         var hero = SceneObject.FindObjectOfType<ClanChallengeMasterHeroController>(false)!;
         Assert.True(f.Host.StepUntil(() =>
         {
-            foreach (var m in SceneObject.FindObjectsOfType<ClanChallengeMonsterController>(false))
+            foreach (var m in SceneObject.FindObjectsOfType<ClanChallengeMonsterBaseController>(false))
                 if (m.Alive && m.monsterType <= ClanChallengeMonsterType.Small)
                 {
                     var p = m.BodyPosition + new Vector2(0f, m.hitHeight * (m.Model?.Scale ?? 1f));

@@ -124,6 +124,54 @@ public sealed class ClanLifeControllerTests : IDisposable
         Assert.True(gifts.LastCollectedGiftTime > 0);
     }
 
+    private Blobtap.Engine.SceneObject Popup(Menu menu) =>
+        Blobtap.Engine.SceneObject.FindObjectsOfType<TarviMenu>().First(m => m.SceneObject.Name.StartsWith(menu.ToString(), StringComparison.Ordinal) && m.SceneObject.ActiveInHierarchy).SceneObject;
+
+    private static Blobtap.Engine.UI.Button Button(Blobtap.Engine.SceneObject popup, string path) =>
+        popup.Transform.Find(path)!.SceneObject.GetComponent<Blobtap.Engine.UI.Button>()!;
+
+    [Fact]
+    public async Task The_member_card_shows_the_buttons_the_rank_allows_and_sends_its_requests_through_their_generators()
+    {
+        var (clanId, other) = await OwnClanWithMemberAsync();
+        Assert.True(f.Host.StepUntilReal(() => ServiceLocator.Get<CurrentClanModel>()!.GetClanMember(other.id) is not null, 20), "the own clan lists the member");
+        f.UI.ShowPopup(nameof(Menu.ClanMemberInfoPopup), new Dictionary<string, string> { [Product.UI.CachedClanMemberModel.USER_ID_INIT_PARAMETER] = other.id }, false, false);
+        f.Host.StepFrames(3);
+        var card = Popup(Menu.ClanMemberInfoPopup);
+        var cached = card.GetComponent<Product.UI.CachedClanMemberModel>()!;
+        Assert.Equal(("bert", UserRank.RECRUIT), (cached.Username, cached.Rank));
+        bool Shown(string name) => card.Transform.Find("Panel/Buttons/" + name)!.SceneObject.ActiveSelf;
+        // The owner over a recruit: promote and remove, nothing to demote.
+        Assert.Equal((true, false, true), (Shown("Promote"), Shown("Demote"), Shown("Kick")));
+        Assert.True(card.Transform.Find("Panel/Buttons/Promote/PromoteLabel")!.SceneObject.ActiveSelf);
+
+        f.Messages.Clear();
+        Button(card, "Panel/Buttons/Promote").Press();
+        var asked = Assert.Single(f.Messages.OfType<RequestPromoteClanMemberMessage>());
+        Assert.Equal((other.id, false), (asked.UserId, asked.IsConfirmed));
+        f.WaitFor<ClanMemberPromotedMessage>();
+        f.Messages.Clear();
+        Button(card, "Panel/Buttons/Promote").Press();
+        f.WaitFor<ClanMemberPromotedMessage>();
+        f.Host.StepFrames(3);
+        Assert.Equal(UserRank.ADMIN, cached.Rank);
+        // An admin under the owner: the promotion is a hand-over, and it says so.
+        Assert.Equal((true, true, true), (Shown("Promote"), Shown("Demote"), Shown("Kick")));
+        Assert.True(card.Transform.Find("Panel/Buttons/Promote/HandOverLabel")!.SceneObject.ActiveSelf);
+        Assert.False(card.Transform.Find("Panel/Buttons/Promote/PromoteLabel")!.SceneObject.ActiveSelf);
+
+        f.Messages.Clear();
+        Button(card, "Panel/Buttons/Promote").Press();
+        Assert.True(f.UI.IsPopupShown(nameof(Menu.ClanTransferOwnershipConfirmationPopup)));
+        f.Host.StepFrames(2);
+        Button(Popup(Menu.ClanTransferOwnershipConfirmationPopup), "Panel/Yes").Press();
+        var confirmed = f.Messages.OfType<RequestPromoteClanMemberMessage>().Last();
+        Assert.Equal((other.id, true), (confirmed.UserId, confirmed.IsConfirmed));
+        Assert.False(f.UI.IsPopupShown(nameof(Menu.ClanTransferOwnershipConfirmationPopup)));
+        f.WaitFor<ClanMemberPromotedMessage>();
+        Assert.Equal(UserRank.OWNER, f.Controller.ClansCache[clanId].model.ClanMembers![other.id].Rank);
+    }
+
     [Fact]
     public async Task The_owner_promotes_at_once_hands_over_after_confirming_and_kicks_only_confirmed()
     {

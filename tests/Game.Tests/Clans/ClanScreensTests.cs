@@ -57,6 +57,29 @@ public sealed class ClanScreensTests : IDisposable
     }
 
     [Fact]
+    public void The_search_says_it_is_looking_until_its_answer_and_rows_show_flags_with_the_own_clan_marked()
+    {
+        var popup = Open(Menu.ClansEntryPopup);
+        var loading = popup.Transform.Find("Panel/Loading")!.SceneObject;
+        Assert.True(loading.ActiveSelf, "No word while the search is asked for.");
+        Assert.True(f.Host.StepUntilReal(() => ActiveRows<PoolableClanModel>(popup).Count >= 3, 20));
+        Assert.False(loading.ActiveSelf, "Still looking after the answer.");
+        var rows = ActiveRows<PoolableClanModel>(popup);
+        Assert.All(rows, r => Assert.NotNull(r.GetComponent<ClanRowView>()!.flag!.Sprite));
+
+        // The row of the player's own clan is marked; the others keep the row's colour.
+        var current = ServiceLocator.Find<CurrentClanModel>()!;
+        var mine = rows[1].GetComponent<PoolableClanModel>()!;
+        f.State.ClanId = mine.ClanId;
+        Assert.Equal(mine.ClanId, current.ClanId);
+        foreach (var r in rows) r.GetComponent<ClanRowView>()!.Refresh();
+        var marked = rows.Select(r => r.GetComponent<ClanColorView>()!).ToList();
+        Assert.Equal(marked[1].markedColor, marked[1].graphic!.Color);
+        Assert.Equal(marked[0].defaultColor, marked[0].graphic!.Color);
+        Assert.NotEqual(marked[0].markedColor, marked[0].graphic!.Color);
+    }
+
+    [Fact]
     public void A_search_answer_longer_than_the_result_size_is_cut_and_names_are_shown_as_typed()
     {
         var popup = Open(Menu.ClansEntryPopup);

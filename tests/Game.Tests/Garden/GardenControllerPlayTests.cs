@@ -87,11 +87,38 @@ public sealed class GardenControllerPlayTests
             new GameState.GardenPatch { Flower = 1, Goop = 4, Timeout = now - 10 },
         });
         var notifications = NotificationsManager.Instance!;
+        var crash = new Blobtap.Services.Reporting.LocalCrashReporter(null);
+        BI.CrashReporter = crash;
         g.Controller.ScheduleNotifications();
         Assert.Equal(new[] { 1000, 1001 }, notifications.notifications.Keys.Where(k => k is >= 1000 and <= 1006).Order());
         var shared = notifications.notifications[1000].notificationTimeLocal;
         var own = notifications.notifications[1001].notificationTimeLocal;
         Assert.InRange((own - shared).TotalHours, 2.95, 3.1);
+        // The crash reporter holds the last step of each notification and how far the walk got.
+        var keys = crash.CustomKeys;
+        Assert.Equal(
+            new[] { "schedule", "schedule", "cancel", "cancel", "cancel", "cancel", "5" },
+            new[] { keys["Notif1000"], keys["Notif1001"], keys["Notif1002"], keys["Notif1003"], keys["Notif1004"], keys["Notif1005"], keys["NotificationsBug"] });
+        Assert.False(keys.ContainsKey("Notif1006"), "A patch that is not unlocked was cancelled.");
+    }
+
+    [Fact]
+    public async Task A_released_controller_hears_no_request_and_schedules_no_notification()
+    {
+        await using var g = await GardenGame.StartAsync(Gardener);
+        g.Dispatch(new RequestUnlockGardenPatchMessage(1, 0));
+        g.Await(() => g.State.GardenPatches.Count == 1, "Patch 1 was not unlocked.");
+        var controller = g.Controller;
+        controller.Release();
+        Assert.Null(GardenPatchesController.Current);
+        g.Dispatch(new RequestClaimPatchRewardMessage(1));
+        g.Dispatch(new RequestUnlockGardenPatchMessage(2, 0));
+        Assert.False(controller.IsPendingClaim(1), "A released controller took a claim.");
+        Assert.False(controller.IsPendingPatchUnlock, "A released controller took an unlock.");
+        var crash = new Blobtap.Services.Reporting.LocalCrashReporter(null);
+        BI.CrashReporter = crash;
+        NotificationsManager.Instance!.OnApplicationPause(true);
+        Assert.False(crash.CustomKeys.ContainsKey("NotificationsBug"), "The released controller's notification hook still runs.");
     }
 
     [Theory]
@@ -111,6 +138,33 @@ public sealed class GardenControllerPlayTests
         var levels = PetShardSettings.allShards.Where(p => p.Level > 0).ToDictionary(p => p.Order, p => p.Level);
         Assert.Equal(after, levels.Keys.Order());
         Assert.All(levels.Values, level => Assert.Equal(1, level));
+    }
+
+    [Fact]
+    public async Task A_fresh_game_shows_no_garden_button_and_gives_no_pets_until_the_garden_opens()
+    {
+        await using var g = await GardenGame.StartAsync(s => s.MaxStage = 0);
+        g.Host.StepFrames(3);
+        var button = UIManager.Instance!.GetMenu(nameof(Menu.GameGuiMenu), false)!.SceneObject.Transform.Find("GardenButton")!.SceneObject;
+        Assert.Equal(0, g.Garden.GardenLevel);
+        Assert.False(button.ActiveSelf, "The garden button shows before the garden opens.");
+
+        // Shown anyway over the locked garden (a tutorial or a cheat can): nothing is given.
+        UIManager.Instance.ShowPopup(nameof(Menu.GoopGardenMenu), null, false, false);
+        g.Host.StepFrames(5);
+        Assert.Equal(1, g.Count<GoopGardenMenuShownMessage>());
+        Assert.Equal(0, PetShardSettings.totalLevels);
+        UIManager.Instance.HidePopup(nameof(Menu.GoopGardenMenu));
+        g.Host.StepFrames(30);
+
+        g.State.MaxStage = 20;
+        g.Dispatch(new Product.StageChangedMessage());
+        g.Host.StepFrames(2);
+        Assert.True(g.Garden.GardenLevel > 0, "Stage 20 does not open the garden.");
+        Assert.True(button.ActiveSelf, "The garden button stays hidden once the garden opens.");
+        button.GetComponent<Blobtap.Engine.UI.Button>()!.OnClick.Invoke();
+        g.Host.StepFrames(5);
+        Assert.Equal(new[] { 1, 11 }, PetShardSettings.allShards.Where(p => p.Level > 0).Select(p => p.Order).Order());
     }
 
     [Fact]

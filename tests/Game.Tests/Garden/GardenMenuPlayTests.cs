@@ -40,8 +40,36 @@ public sealed class GardenMenuPlayTests
         Assert.False(menu.gardenMenuButton!.Interactable);
         Assert.True(menu.treeMenuButton!.Interactable);
         Assert.True(menu.collectionMenuButton!.Interactable);
-        Assert.True(menu.gardenController!.ActiveSelf);
-        Assert.False(menu.collectionController!.ActiveSelf);
+        Assert.True(menu.gardenController!.SceneObject.ActiveSelf);
+        Assert.False(menu.collectionController!.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public async Task A_tab_shows_as_its_animation_starts_and_gives_the_buttons_back_only_when_it_ends()
+    {
+        await using var g = await GardenGame.StartAsync();
+        UIManager.Instance!.ShowPopup(nameof(Menu.GoopGardenMenu), null, false, false);
+        g.Host.StepFrames(30);
+        var menu = SceneObject.FindObjectOfType<GardenMenuView>()!;
+        (bool tree, bool garden, bool collection) Buttons() => (menu.treeMenuButton!.Interactable, menu.gardenMenuButton!.Interactable, menu.collectionMenuButton!.Interactable);
+        (bool tree, bool garden, bool collection) Parts() => (menu.treeController!.SceneObject.ActiveSelf, menu.gardenController!.SceneObject.ActiveSelf, menu.collectionController!.SceneObject.ActiveSelf);
+        Assert.Equal((true, false, true), Buttons());
+
+        menu.treeMenuButton!.OnClick.Invoke();
+        Assert.Equal((false, false, false), Buttons());
+        Assert.Equal(GoopGardenTab.Tree, SceneObject.FindObjectOfType<GardenMenuModel>()!.CurrentTab);
+        Assert.Equal(1, g.Count<GardenMenuTabChangedMessage>() - 1);
+        // The animation's first event shows the tree; the buttons wait for its last.
+        g.Host.StepFrames(3);
+        Assert.Equal((true, false, false), Parts());
+        Assert.Equal((false, false, false), Buttons());
+        g.Host.StepFrames(30);
+        Assert.Equal((false, true, true), Buttons());
+
+        menu.collectionMenuButton!.OnClick.Invoke();
+        g.Host.StepFrames(30);
+        Assert.Equal((false, false, true), Parts());
+        Assert.Equal((true, true, false), Buttons());
     }
 
     [Fact]

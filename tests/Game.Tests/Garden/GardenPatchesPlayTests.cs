@@ -38,7 +38,8 @@ public sealed class GardenPatchesPlayTests
         var hours = GardenFlowersCollectionModel.GetFlower(flower)!.HarvestDurationInHours;
         Assert.InRange(patch.GetTimeInSeconds(0), hours * 3600 - 30, hours * 3600 + 30);
 
-        var speedUp = new PatchHarvestSpeedUpModel(() => g.Patches.GetPatch(1));
+        var speedUp = new Blobtap.Engine.SceneObject("SpeedUp").AddComponent<PatchHarvestSpeedUpComponent>();
+        speedUp.patchModel = g.Patches.GetPatch(1);
         var price = speedUp.GetPrice(0);
         Assert.InRange(price, hours * 10 - 1, hours * 10);
         var points = g.State.GoopPoints;
@@ -89,6 +90,44 @@ public sealed class GardenPatchesPlayTests
         Assert.Equal(1, g.Server.RequestsOf("SpeedUpHarvest"));
         Assert.Equal(0, g.Server.RequestsOf("ClaimPatchReward"));
         Assert.True(UIManager.Instance!.IsPopupShown(nameof(Menu.InformationPopup)));
+    }
+
+    /// <summary>A patch whose clock passes a second's boundary between any two reads.</summary>
+    private sealed class TickingPatch(int patchNumber, params int[] secondsLeft) : IGardenPatchModel
+    {
+        private int reads;
+
+        public int PatchNumber => patchNumber;
+
+        public int FlowerOrder { get; set; } = 1;
+
+        public int AssignedGoopOrder { get; set; } = 1;
+
+        public uint Timeout { get; set; }
+
+        public PatchState State => PatchState.Harvesting;
+
+        public int GetTimeInSeconds(int index) => secondsLeft[Math.Min(reads++, secondsLeft.Length - 1)];
+
+        public double GetTimestamp(int index) => Timeout;
+
+        public string? GetText(int index) => "";
+    }
+
+    [Fact]
+    public async Task A_speed_up_sends_the_server_the_price_it_charged_even_when_the_clock_ticks_between()
+    {
+        await using var g = await GardenGame.StartAsync(Gardener);
+        var speedUp = new Blobtap.Engine.SceneObject("SpeedUp").AddComponent<PatchHarvestSpeedUpComponent>();
+        // 2 h 6 min left when charged (21 gems), 1 h 59 min 59 s (19 gems) a moment later.
+        speedUp.patchModel = new TickingPatch(3, 7560, 7199);
+        g.Dispatch(new RequestPurchaseWithCurrencyMessage(speedUp));
+        var sent = g.Messages.OfType<RequestGardenSpeedUpHarvestMessage>().Single();
+        Assert.Equal((3, 21), (sent.PatchNumber, sent.Cost));
+        Assert.Equal(1000u - 21u, g.State.Gems);
+        // Patch 3 is not the player's: the server refuses, and exactly the charge comes back.
+        g.Await(() => !g.Controller.IsPendingClaim(3), "The speed-up was not answered.");
+        Assert.Equal((1000u, 0u), (g.State.Gems, g.State.GemsPaidToServer));
     }
 
     [Fact]

@@ -119,4 +119,27 @@ public sealed class GardenSkillsPlayTests
         g.Dispatch(Product.Online.SyncedInventoryWithServerMessage.instance);
         Assert.Equal(GardenSkillState.CanUpgrade, Skill(1).State);
     }
+
+    [Fact]
+    public void A_game_that_cannot_reach_its_server_says_so_on_the_tree_and_asks_for_no_sync_at_each_opening()
+    {
+        using var game = new Blobtap.Game.Tests.Battle.BattleFixture();
+        var connection = ServiceLocator.Find<Product.Online.ServerConnectionController>()!;
+        Assert.False(connection.IsLoggedIn);
+        var ui = Tarvi.UI.UIManager.Instance!;
+        var asked = connection.SyncRequests;
+        for (var opening = 0; opening < 3; opening++)
+        {
+            ui.ShowPopup(nameof(Tarvi.UI.Menu.GoopGardenMenu), null, false, false);
+            game.Host.StepFrames(3);
+            var menu = Blobtap.Engine.SceneObject.FindObjectOfType<GardenMenuView>()!;
+            menu.OnTreeTabClicked();
+            game.Host.StepFrames(30);
+            var tree = Blobtap.Engine.SceneObject.FindObjectOfType<GardenSkillsView>()!;
+            Assert.StartsWith("Can't reach the garden server", tree.requirement!.Value);
+            ui.HidePopup(nameof(Tarvi.UI.Menu.GoopGardenMenu));
+            game.Host.StepFrames(30);
+        }
+        Assert.Equal(asked, connection.SyncRequests);
+    }
 }

@@ -213,4 +213,15 @@ public sealed class GameShopTests : IDisposable
         Assert.Equal(pets.Count, shards.Count);
         Assert.Equal(pets.Count, shards.Select(s => s.Value1).Distinct().Count());
     }
+
+    [Fact]
+    public void Each_prestige_point_of_a_chest_is_a_whole_payout_of_the_best_stage()
+    {
+        game.State.MaxStage = 120;
+        game.State.PromisedRewards.Clear();
+        ChestShopOffer.GrantChest(new ChestConfig { type = GachaSkin.Artifact, prestigePoints = 50 });
+        var prestige = Assert.Single(game.State.PromisedRewards, r => r.Type == RewardType.PrestigePoints);
+        // The reveal pays Value1 hundredths of the stage's payout: 50 payouts.
+        Assert.Equal((5000u, (uint)GameState.EffectiveMaxStage), (prestige.Value1, prestige.Value2));
+    }
 }

@@ -228,4 +228,24 @@ public sealed class SmartOffersTests : IDisposable
         marker.ShouldDraw(leftShop);
         Assert.True(marker.ShouldDraw(null));
     }
+
+    [Theory]
+    [InlineData("Gems Gems ChestSmall ChestSmall", "Gems ChestSmall Gems ChestSmall")]
+    [InlineData("Gems ChestSmall PetShard", "Gems ChestSmall PetShard")]
+    [InlineData("Gems Gems Gems ChestSmall", "Gems ChestSmall Gems Gems")]
+    public void Rearranging_moves_the_next_other_kind_of_reward_behind_each_offer_and_stops_when_none_is_left(string before, string after)
+    {
+        static IAPRewardModel Offer(string type) => new() { prominentRewardType = type };
+        var ladder = new SmartOffersModel { tiers = [new OfferTier { offers = before.Split(' ').Select(Offer).ToArray() }] };
+        ladder.RearrangeOffers();
+        Assert.Equal(after, string.Join(' ', ladder.tiers[0].offers.Select(o => o.prominentRewardType)));
+    }
+
+    [Fact]
+    public void The_smart_offer_set_generator_gives_the_end_time_on_its_asset()
+    {
+        var generator = new SmartOfferSetMessageGenerator { currentOfferTimeout = 1234.5 };
+        Assert.Equal(1234.5, generator.New().currentOfferTimeout);
+        Assert.Equal(typeof(SmartOfferSetMessage), generator.GetMessageType());
+    }
 }

@@ -62,9 +62,19 @@ public sealed class SpecificOffersTests : IDisposable
             var words = BonusesSettings.GetBonusConfig(bonus)!.defaultDescriptionSuffix;
             Assert.False(string.IsNullOrWhiteSpace(words), bonus + " has no words");
             Assert.Equal(words.Trim(), row.GetText(2));
-            var popup = new SceneObject("popup").AddComponent<CachedSpecificShopOfferModel>();
-            popup.Init(new Dictionary<string, string> { [CachedSpecificShopOfferModel.OFFER_SLOT_INDEX_PARAMETER] = row.SlotIndex.ToString(CultureInfo.InvariantCulture) });
+            var slot = new Dictionary<string, string> { [CachedSpecificShopOfferModel.OFFER_SLOT_INDEX_PARAMETER] = row.SlotIndex.ToString(CultureInfo.InvariantCulture) };
+            var popup = new SceneObject("popup").AddComponent<CachedSpecificEquipmentModel>();
+            popup.Init(slot);
             Assert.Equal(words.Trim(), popup.GetText(2));
+            Assert.Same(row.EquipmentOffer.OfferedEquipment, popup.cachedEquipment);
+            Assert.Same(row.EquipmentOffer.OfferedEquipment.Icon, popup.GetSprite(0));
+            Assert.Null(popup.GetSprite(1));
+            // A pet popup over an equipment slot keeps nothing of its own: its texts fall back to the item's.
+            var other = new SceneObject("other").AddComponent<CachedSpecificPetShardModel>();
+            other.Init(slot);
+            Assert.Null(other.petShardOffer);
+            Assert.Equal(other.Item?.GetText(), other.GetText(1));
+            Assert.Null(other.GetSprite(0));
         }
     }
 

@@ -340,17 +340,39 @@ public sealed class StoreRulesTests : IDisposable
     }
 
     [Fact]
+    public void A_part_shown_until_its_product_is_owned_hides_at_the_purchase_without_a_redraw()
+    {
+        Connect();
+        var screen = new SceneObject("Screen");
+        var offer = new SceneObject("Offer");
+        offer.Transform.SetParent(screen.Transform, false);
+        var owned = offer.AddComponent<ShowIfIAPOwnedUI>();
+        owned.showIfAnyOwned = false;
+        owned.comTarviGames.Add("gems550");
+        TarviMenu.DrawDrawables(screen, false, false);
+        Assert.True(offer.ActiveSelf, "The offer is hidden before its purchase.");
+        GameState.IAPIds.Add("gems550 T1");
+        IAP.NotifyItemPurchased("gems100");
+        Assert.True(offer.ActiveSelf, "Another product's purchase redrew the offer.");
+        IAP.NotifyItemPurchased("gems550");
+        Assert.False(offer.ActiveSelf, "The offer still shows after its purchase.");
+        EngineObject.DestroyImmediate(offer);
+        IAP.NotifyItemPurchased("gems550");
+    }
+
+    [Fact]
     public void Owned_and_offer_conditions_follow_the_store_and_the_offers()
     {
-        var owned = new ShowIfIAPOwnedUI { showIfAnyOwned = true };
-        Assert.True(owned.ShouldDraw(null));
+        var owned = new SceneObject("Owned").AddComponent<ShowIfIAPOwnedUI>();
+        owned.showIfAnyOwned = true;
+        Assert.True(owned.ShouldDraw());
         owned.showIfAnyOwned = false;
-        Assert.False(owned.ShouldDraw(null));
+        Assert.False(owned.ShouldDraw());
         owned.comTarviGames.Add("gems550");
         Connect();
-        Assert.True(owned.ShouldDraw(null));
+        Assert.True(owned.ShouldDraw());
         GameState.IAPIds.Add("gems550 T1");
-        Assert.False(owned.ShouldDraw(null));
+        Assert.False(owned.ShouldDraw());
 
         var value = new GemsPackValueDiscountTextModel { basePack = new IAPRewardModel { gems = 100, priceInUSD = 0.99f }, largerPack = new IAPRewardModel { gems = 550, priceInUSD = 4.99f } };
         Assert.Equal("9", value.GetText(0));

@@ -10,6 +10,7 @@ namespace Product.Content.Clans;
 
 public enum ClanButtonAction
 {
+    Send,
     Join,
     ConfirmSwitch,
     FindByCode,
@@ -23,17 +24,8 @@ public enum ClanButtonAction
     SendChat,
     ToggleChatSize,
     AskSendGift,
-    ConfirmSendGift,
-    CollectGifts,
     OpenMember,
-    Promote,
-    Demote,
-    Kick,
-    ConfirmPromote,
-    ConfirmDemote,
-    ConfirmKick,
     SaveSettings,
-    ConfirmUpdate,
 }
 
 /// <summary>
@@ -43,27 +35,36 @@ public enum ClanButtonAction
 public sealed class ClanButton : TarviBehaviour
 {
     public ClanButtonAction action;
-    public Component? target;
+    public object? target;
     public Text? feedback;
     public string popup = "";
 
+    /// <summary>Generators that are assets; those on the button's object are sent as well.</summary>
+    public List<IMessageGenerator> clickedMessages = new();
+
     protected override void Awake() => GetComponent<Button>()?.OnClick.AddListener(Run);
 
+    /// <summary>
+    /// Requests go out through the message generators on the button's own object; the button adds only
+    /// what is not a request (closing its popup, a check that there is something to send).
+    /// </summary>
     public void Run()
     {
-        var hub = GlobalMessagesHub.Instance;
         switch (action)
         {
-            case ClanButtonAction.Join when target is IClanModel clan && clan.ClanId.Length > 0:
-                hub.Dispatch(new RequestJoinClanMessage(clan, false));
+            case ClanButtonAction.Send:
+                if (popup.Length > 0) UIManager.Instance?.HidePopup(popup, false);
+                Send();
                 break;
-            case ClanButtonAction.ConfirmSwitch when target is ClanScreens.ParametersHolder { parameters: { } p } && p.TryGetValue(CachedClanModel.CLAN_ID_PARAMETER_NAME, out var id):
+            case ClanButtonAction.Join when target is IClanModel clan && clan.ClanId.Length > 0:
+                Send();
+                break;
+            case ClanButtonAction.ConfirmSwitch when target is IClanModel { ClanId.Length: > 0 }:
                 UIManager.Instance?.HidePopup(popup, false);
-                hub.Dispatch(new RequestJoinClanMessage(new ClanModelScriptable { ClanId = id }, true));
+                Send();
                 break;
             case ClanButtonAction.FindByCode when target is SearchClanByCodeTextModel code:
-                var typed = (code.GetText(0) ?? "").Trim();
-                if (typed.Length > 0) hub.Dispatch(new RequestGetClanDetailsByCodeMessage(typed));
+                if ((code.GetText(0) ?? "").Trim().Length > 0) Send();
                 break;
             case ClanButtonAction.SortByStage when target is ClanMembersListView list:
                 list.SortBy(ClanMembersSort.maxStage);
@@ -92,46 +93,15 @@ public sealed class ClanButton : TarviBehaviour
             case ClanButtonAction.AskSendGift:
                 UIManager.Instance?.ShowPopup(nameof(Menu.SendClanGiftConfirmationPopup), null, false, false);
                 break;
-            case ClanButtonAction.ConfirmSendGift:
-                UIManager.Instance?.HidePopup(popup, false);
-                hub.Dispatch(RequestSendGiftToClanMessage.instance);
-                break;
-            case ClanButtonAction.CollectGifts:
-                hub.Dispatch(RequestCollectClanGiftsMessage.instance);
-                break;
             case ClanButtonAction.OpenMember when target is PoolableClanMemberModel member && member.UserId.Length > 0 && !member.UserId.StartsWith(ClanModel.PLACEHOLDER_KEY, StringComparison.Ordinal):
                 // Members of the own clan only: another clan's members are looked at, not managed.
                 if (ServiceLocator.Find<CurrentClanModel>()?.GetClanMember(member.UserId) is null) break;
-                UIManager.Instance?.ShowPopup(nameof(Menu.ClanMemberInfoPopup), new Dictionary<string, string> { ["user_id"] = member.UserId }, false, false);
+                UIManager.Instance?.ShowPopup(nameof(Menu.ClanMemberInfoPopup), new Dictionary<string, string> { [CachedClanMemberModel.USER_ID_INIT_PARAMETER] = member.UserId }, false, false);
                 break;
-            case ClanButtonAction.Promote when target is ClanScreens.ParametersHolder { parameters: { } p } && p.TryGetValue("user_id", out var promoted):
-                hub.Dispatch(new RequestPromoteClanMemberMessage(promoted, false));
-                break;
-            case ClanButtonAction.Demote when target is ClanScreens.ParametersHolder { parameters: { } p } && p.TryGetValue("user_id", out var demoted):
-                hub.Dispatch(new RequestDemoteClanMemberMessage(demoted, false));
-                break;
-            case ClanButtonAction.Kick when target is ClanScreens.ParametersHolder { parameters: { } p } && p.TryGetValue("user_id", out var kicked):
-                hub.Dispatch(new RequestKickClanMemberMessage(kicked, false));
-                break;
-            case ClanButtonAction.ConfirmPromote when target is ClanScreens.ParametersHolder { parameters: { } p } && p.TryGetValue("user_id", out var promotedNow):
-                UIManager.Instance?.HidePopup(popup, false);
-                hub.Dispatch(new RequestPromoteClanMemberMessage(promotedNow, true));
-                break;
-            case ClanButtonAction.ConfirmDemote when target is ClanScreens.ParametersHolder { parameters: { } p } && p.TryGetValue("user_id", out var demotedNow):
-                UIManager.Instance?.HidePopup(popup, false);
-                hub.Dispatch(new RequestDemoteClanMemberMessage(demotedNow, true));
-                break;
-            case ClanButtonAction.ConfirmKick when target is ClanScreens.ParametersHolder { parameters: { } p } && p.TryGetValue("user_id", out var kickedNow):
-                UIManager.Instance?.HidePopup(popup, false);
-                hub.Dispatch(new RequestKickClanMemberMessage(kickedNow, true));
-                break;
-            case ClanButtonAction.SaveSettings when ClanScreens.EditedClan is { } edited:
+            case ClanButtonAction.SaveSettings when target is ClanModelScriptable edited:
+                // The settings screen edits the own clan, whichever clan it was filled from.
                 edited.ClanId = GameState.Instance?.ClanId ?? "";
-                hub.Dispatch(new RequestUpdateClanMessage(edited, false));
-                break;
-            case ClanButtonAction.ConfirmUpdate when ClanScreens.EditedClan is { } confirmed:
-                UIManager.Instance?.HidePopup(popup, false);
-                hub.Dispatch(new RequestUpdateClanMessage(confirmed, true));
+                Send();
                 break;
             case ClanButtonAction.SaveUsername when target is InputField input:
                 var name = input.Text.Trim();
@@ -144,5 +114,12 @@ public sealed class ClanButton : TarviBehaviour
                 PlayerAccountModel.SetUsername(name);
                 break;
         }
+    }
+
+    private void Send()
+    {
+        var hub = GlobalMessagesHub.Instance;
+        foreach (var generator in GetComponents<IMessageGenerator>()) hub.Dispatch(generator.New());
+        foreach (var generator in clickedMessages) hub.Dispatch(generator.New());
     }
 }

@@ -23,15 +23,37 @@ public static partial class ClanScreens
         add(Menu.ClanChatPopup, ClanHome);
         add(Menu.ClanMemberInfoPopup, MemberInfo);
         add(Menu.ClanSettingsPopup, Settings);
-        add(Menu.ClanPromoteConfirmationPopup, () => Question(nameof(Menu.ClanPromoteConfirmationPopup), "Promote?", "Give this member a higher rank?", "Promote", null, ClanButtonAction.ConfirmPromote));
-        add(Menu.ClanTransferOwnershipConfirmationPopup, () => Question(nameof(Menu.ClanTransferOwnershipConfirmationPopup), "Hand over the clan?",
-            "This member becomes the owner and you become an admin.", "Hand over", null, ClanButtonAction.ConfirmPromote));
-        add(Menu.ClanDemoteConfirmationPopup, () => Question(nameof(Menu.ClanDemoteConfirmationPopup), "Demote?", "Give this member a lower rank?", "Demote", null, ClanButtonAction.ConfirmDemote));
-        add(Menu.ClanKickConfirmationPopup, () => Question(nameof(Menu.ClanKickConfirmationPopup), "Remove member?", "This member will be removed from the clan.", "Remove", null, ClanButtonAction.ConfirmKick));
-        add(Menu.ClanUpdateConfirmationPopup, () => Question(nameof(Menu.ClanUpdateConfirmationPopup), "Save changes?", "Everyone in the clan will see the new settings.", "Save", null, ClanButtonAction.ConfirmUpdate));
-        add(Menu.ClanUpdateAutoKickDaysConfirmationPopup, () => Question(nameof(Menu.ClanUpdateAutoKickDaysConfirmationPopup), "Shorter wait?",
-            "Inactive members will be removed sooner.", "Save", null, ClanButtonAction.ConfirmUpdate));
+        add(Menu.ClanPromoteConfirmationPopup, () => MemberQuestion<RequestPromoteClanMemberMessageGenerator>(nameof(Menu.ClanPromoteConfirmationPopup), "Promote?", "Give this member a higher rank?", "Promote"));
+        add(Menu.ClanTransferOwnershipConfirmationPopup, () => MemberQuestion<RequestPromoteClanMemberMessageGenerator>(nameof(Menu.ClanTransferOwnershipConfirmationPopup), "Hand over the clan?",
+            "This member becomes the owner and you become an admin.", "Hand over"));
+        add(Menu.ClanDemoteConfirmationPopup, () => MemberQuestion<RequestDemoteClanMemberMessageGenerator>(nameof(Menu.ClanDemoteConfirmationPopup), "Demote?", "Give this member a lower rank?", "Demote"));
+        add(Menu.ClanKickConfirmationPopup, () => MemberQuestion<RequestKickClanMemberMessageGenerator>(nameof(Menu.ClanKickConfirmationPopup), "Remove member?", "This member will be removed from the clan.", "Remove"));
+        add(Menu.ClanUpdateConfirmationPopup, () => UpdateQuestion(nameof(Menu.ClanUpdateConfirmationPopup), "Save changes?", "Everyone in the clan will see the new settings."));
+        add(Menu.ClanUpdateAutoKickDaysConfirmationPopup, () => UpdateQuestion(nameof(Menu.ClanUpdateAutoKickDaysConfirmationPopup), "Shorter wait?", "Inactive members will be removed sooner."));
         add(Menu.SendClanGiftConfirmationPopup, GiftConfirmation);
+    }
+
+    /// <summary>A confirmation about the member of its "user_id": its button sends the confirmed request.</summary>
+    private static SceneObject MemberQuestion<T>(string name, string title, string text, string yes) where T : Component, IMessageGenerator, new()
+    {
+        var root = Question(name, title, text, yes, null, ClanButtonAction.Send);
+        var member = root.AddComponent<CachedClanMemberModel>();
+        var generator = Yes(root).SceneObject.AddComponent<T>();
+        switch (generator)
+        {
+            case ClanMemberMessageGeneratorComponentBase<RequestPromoteClanMemberMessage> promote: promote.clanMember = member; promote.isConfirmed = true; break;
+            case ClanMemberMessageGeneratorComponentBase<RequestDemoteClanMemberMessage> demote: demote.clanMember = member; demote.isConfirmed = true; break;
+            case ClanMemberMessageGeneratorComponentBase<RequestKickClanMemberMessage> kick: kick.clanMember = member; kick.isConfirmed = true; break;
+        }
+        return root;
+    }
+
+    private static SceneObject UpdateQuestion(string name, string title, string text)
+    {
+        EditedClan ??= new ClanModelScriptable { Name = "EditedClanModel" };
+        var root = Question(name, title, text, "Save", null, ClanButtonAction.Send);
+        Yes(root).clickedMessages.Add(new RequestUpdateClanMessageGenerator { clanModel = EditedClan, isConfirmed = true });
+        return root;
     }
 
     private static RectTransform At(RectTransform parent, string name, float top, float height, float left = 30f, float right = 30f) =>
@@ -64,14 +86,23 @@ public static partial class ClanScreens
             new Dictionary<string, string> { [CachedClanModel.CLAN_ID_PARAMETER_NAME] = GameState.Instance?.ClanId ?? "" }, false, false));
         Button(actions, "Settings", new Vector2(0.253f, 0f), new Vector2(0.493f, 1f), "Settings", () => UIManager.Instance?.ShowPopup(nameof(Menu.ClanSettingsPopup), null, false, false));
         Button(actions, "Top", new Vector2(0.507f, 0f), new Vector2(0.747f, 1f), "Top clans", () => UIManager.Instance?.ShowPopup(nameof(Menu.ClansLeaderboardPopup), new Dictionary<string, string>(), false, false), Palette.Legendary);
-        Button(actions, "Leave", new Vector2(0.76f, 0f), new Vector2(1f, 1f), "Leave", () => GlobalMessagesHub.Instance.Dispatch(new RequestLeaveClanMessage(false)), Palette.Danger);
+        Acting(actions, "Leave", new Vector2(0.76f, 0f), new Vector2(1f, 1f), "Leave", ClanButtonAction.Send, null, Palette.Danger).SceneObject.AddComponent<RequestLeaveClanMessageGenerator>();
 
         var gifts = At(head, "Gifts", 355, 100);
         var settings = ServiceLocator.Find<ClansSettingsModel>();
         var send = Acting(gifts, "SendGift", new Vector2(0f, 0f), new Vector2(0.49f, 1f),
             "Send gift  " + (settings?.SendGiftToClanPrice ?? 0).ToString(CultureInfo.InvariantCulture) + " gems", ClanButtonAction.AskSendGift, null, Palette.Gem);
         _ = send;
-        var collect = Acting(gifts, "CollectGifts", new Vector2(0.51f, 0f), new Vector2(1f, 1f), "Collect gifts", ClanButtonAction.CollectGifts, null, Palette.Coin);
+        var collect = Acting(gifts, "CollectGifts", new Vector2(0.51f, 0f), new Vector2(1f, 1f), "Collect gifts", ClanButtonAction.Send, null, Palette.Coin);
+        collect.SceneObject.GetComponent<ClanButton>()!.clickedMessages.Add(new RequestCollectClanGiftsMessageGenerator());
+        // A badge while gifts wait, so they are seen without reading.
+        var badge = UiKit.Rect("GiftBadge", (RectTransform)collect.Transform, Vector2.One, Vector2.One, new Vector2(-34, -34), new Vector2(6, 6));
+        UiKit.Fill(badge, Palette.Danger).RaycastTarget = false;
+        UiKit.Label(UiKit.Full("Mark", badge), "!", UiKit.SmallSize, Palette.Paper, style: FontStyle.Bold).RaycastTarget = false;
+        var badgeController = badge.SceneObject.AddComponent<UIController>();
+        badgeController.refreshOnlyThroughCode = true;
+        badge.SceneObject.AddComponent<DrawIfHasClanGift>();
+        badge.SceneObject.AddComponent<HearsGlobalMessages>().messageTypes = [typeof(ClanGiftsUpdatedMessage), typeof(GotGiftFromClanMessage), typeof(Product.Online.JoinedClanMessage)];
         var giftCount = collect.SceneObject.AddComponent<GiftCollectButton>();
         giftCount.label = collect.SceneObject.GetComponentInChildren<Text>(true);
         Challenge.ClanChallengeScreens.PlayButton(At(head, "Challenge", 470, 100));
@@ -207,8 +238,10 @@ public static partial class ClanScreens
     private static SceneObject GiftConfirmation()
     {
         var price = ServiceLocator.Find<ClansSettingsModel>()?.SendGiftToClanPrice ?? 0;
-        return Question(nameof(Menu.SendClanGiftConfirmationPopup), "Send a gift?",
-            "Every member gets coins, and so do you. " + price.ToString(CultureInfo.InvariantCulture) + " gems.", "Send", null, ClanButtonAction.ConfirmSendGift);
+        var root = Question(nameof(Menu.SendClanGiftConfirmationPopup), "Send a gift?",
+            "Every member gets coins, and so do you. " + price.ToString(CultureInfo.InvariantCulture) + " gems.", "Send", null, ClanButtonAction.Send);
+        Yes(root).clickedMessages.Add(new RequestSendGiftToClanMessageGenerator());
+        return root;
     }
 
     // ------------------------------------------------------------------ a member's card
@@ -217,24 +250,64 @@ public static partial class ClanScreens
     {
         var panel = Popup(nameof(Menu.ClanMemberInfoPopup), new Vector2(0.06f, 0.3f), new Vector2(0.94f, 0.7f), out var root);
         Title(panel, "Member");
-        var holder = root.SceneObject.AddComponent<ParametersHolder>();
+        var member = root.SceneObject.AddComponent<CachedClanMemberModel>();
+        member.flagsModel = Product.Content.Online.AccountScreens.Flags;
+        var rank = root.SceneObject.AddComponent<ClanMemberRankModel>();
+        rank._clanMemberModel = member;
         var card = root.SceneObject.AddComponent<MemberCard>();
-        card.parameters = holder;
+        card.member = member;
+        card.rank = rank;
         card.name = Label(At(panel, "Name", 130, 90), "Text", Vector2.Zero, Vector2.One, "", UiKit.BodySize + 8, TextAnchor.MiddleCenter, style: FontStyle.Bold);
+        var flag = At(panel, "Flag", 150, 50, 30, 0);
+        ((RectTransform)flag.Transform).AnchorMax = new Vector2(0f, 1f);
+        ((RectTransform)flag.Transform).OffsetMax = new Vector2(105, -150);
+        card.flag = flag.SceneObject.AddComponent<Image>();
+        card.flag.PreserveAspect = true;
         card.facts = Label(At(panel, "Facts", 230, 140), "Text", Vector2.Zero, Vector2.One, "", UiKit.SmallSize - 2, TextAnchor.MiddleCenter);
         var buttons = UiKit.Rect("Buttons", panel, new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(30, 30), new Vector2(-30, 130));
-        card.promote = Acting(buttons, "Promote", new Vector2(0f, 0f), new Vector2(0.32f, 1f), "Promote", ClanButtonAction.Promote, holder, Palette.Affordable).SceneObject;
-        card.demote = Acting(buttons, "Demote", new Vector2(0.34f, 0f), new Vector2(0.66f, 1f), "Demote", ClanButtonAction.Demote, holder, Palette.Warning).SceneObject;
-        card.kick = Acting(buttons, "Kick", new Vector2(0.68f, 0f), new Vector2(1f, 1f), "Remove", ClanButtonAction.Kick, holder, Palette.Danger).SceneObject;
+        var promote = MemberAction<RequestPromoteClanMemberMessageGenerator, DrawIfCanPromote>(buttons, "Promote", 0f, 0.32f, "Promote", Palette.Affordable, member, card);
+        // The owner promoting an admin hands the clan over: the label says so.
+        var label = promote.SceneObject.GetComponentInChildren<Text>(true)!;
+        label.Value = "";
+        foreach (var (text, handOver) in new[] { ("Promote", false), ("Hand over", true) })
+        {
+            var line = Label((RectTransform)promote.Transform, handOver ? "HandOverLabel" : "PromoteLabel", Vector2.Zero, Vector2.One, text, UiKit.BodySize, TextAnchor.MiddleCenter, Palette.Paper, FontStyle.Bold);
+            var condition = line.SceneObject.AddComponent<DrawIfCanTransferClanOwnership>();
+            condition.clanMemberModel = member;
+            condition.drawIfCanTransfer = handOver;
+            card.parts.Add(line.SceneObject.AddComponent<UIController>());
+        }
+        MemberAction<RequestDemoteClanMemberMessageGenerator, DrawIfCanDemote>(buttons, "Demote", 0.34f, 0.66f, "Demote", Palette.Warning, member, card);
+        MemberAction<RequestKickClanMemberMessageGenerator, DrawIfCanKick>(buttons, "Kick", 0.68f, 1f, "Remove", Palette.Danger, member, card);
         return root.SceneObject;
     }
 
-    /// <summary>A member of the own clan, with the buttons the player's rank allows; follows the clan as it changes.</summary>
+    /// <summary>A member button: shown while the player's rank allows it, it asks (unconfirmed) through its generator.</summary>
+    private static Button MemberAction<TGenerator, TCondition>(RectTransform parent, string name, float from, float to, string text, Color fill, CachedClanMemberModel member, MemberCard card)
+        where TGenerator : Component, new() where TCondition : DrawIfClanMemberRule, new()
+    {
+        var button = Acting(parent, name, new Vector2(from, 0f), new Vector2(to, 1f), text, ClanButtonAction.Send, null, fill);
+        switch (button.SceneObject.AddComponent<TGenerator>())
+        {
+            case ClanMemberMessageGeneratorComponentBase<RequestPromoteClanMemberMessage> g: g.clanMember = member; break;
+            case ClanMemberMessageGeneratorComponentBase<RequestDemoteClanMemberMessage> g: g.clanMember = member; break;
+            case ClanMemberMessageGeneratorComponentBase<RequestKickClanMemberMessage> g: g.clanMember = member; break;
+        }
+        var controller = button.SceneObject.AddComponent<UIController>();
+        controller.refreshOnlyThroughCode = true;
+        button.SceneObject.AddComponent<TCondition>().clanMemberModel = member;
+        card.parts.Add(controller);
+        return button;
+    }
+
+    /// <summary>A member of the own clan, drawn from its models; its buttons follow the clan as it changes.</summary>
     public sealed class MemberCard : TarviBehaviour, IUIScript, IMessageHandler
     {
-        public ParametersHolder? parameters;
+        public CachedClanMemberModel? member;
+        public ClanMemberRankModel? rank;
         public Text? name, facts;
-        public SceneObject? promote, demote, kick;
+        public Image? flag;
+        public List<UIController> parts = new();
 
         public void Init(Dictionary<string, string>? p) => GameController.ExecuteOnUpdate(Refresh);
 
@@ -250,32 +323,26 @@ public static partial class ClanScreens
             base.OnDisable();
         }
 
-        public void OnMessage<T>(T message) => Refresh();
+        public void OnMessage<T>(T message)
+        {
+            // The member record may have been replaced by the update: look it up again.
+            if (member is not null) member.Init(new Dictionary<string, string> { [CachedClanMemberModel.USER_ID_INIT_PARAMETER] = member.UserId });
+            Refresh();
+        }
 
         public void Refresh()
         {
-            var id = parameters?.parameters?.GetValueOrDefault("user_id") ?? "";
-            var clan = ServiceLocator.Find<CurrentClanModel>();
-            var controller = ServiceLocator.Find<ClanController>();
-            var member = clan?.GetClanMember(id);
-            var ranks = ServiceLocator.Find<ClanRanksModel>();
-            if (member is null || controller is null)
+            var here = member?.ClanMemberModel is not null;
+            ClanRowView.Plain(name, here ? member!.GetText(0) ?? "" : "Not in the clan any more");
+            ClanRowView.Plain(facts, here
+                ? rank?.GetText(0) + "\nBest stage " + member!.GetText(1) + "   ·   " + member.GetText(2) + " challenge points"
+                : "");
+            if (flag is not null)
             {
-                ClanRowView.Plain(name, "Not in the clan any more");
-                ClanRowView.Plain(facts, "");
-                foreach (var b in new[] { promote, demote, kick }) b?.SetActive(false);
-                return;
+                flag.Sprite = member?.GetSprite(1);
+                flag.SceneObject.SetActive(flag.Sprite is not null);
             }
-            ClanRowView.Plain(name, member.Username);
-            ClanRowView.Plain(facts, (ranks?.GetText((int)member.Rank) is { Length: > 0 } rankName ? rankName : member.Rank.ToString()) + "\nBest stage " + member.MaxStage.ToString(CultureInfo.InvariantCulture)
-                + "   ·   " + member.ContributePoints.ToString(CultureInfo.InvariantCulture) + " challenge points");
-            var canPromote = controller.CanPromoteClanMember(member);
-            promote?.SetActive(canPromote);
-            // The owner promoting an admin hands the clan over.
-            if (promote?.GetComponentInChildren<Text>(true) is { } label)
-                label.Value = member.Rank == UserRank.ADMIN && ServiceLocator.Find<CurrentClanMemberModel>()?.Rank == UserRank.OWNER ? "Hand over" : "Promote";
-            demote?.SetActive(controller.CanDemoteClanMember(member));
-            kick?.SetActive(controller.CanKickClanMember(member));
+            foreach (var part in parts) part.Refresh(null);
         }
     }
 
@@ -299,7 +366,9 @@ public static partial class ClanScreens
         edit.stageText = OptionRow(panel, "Stage", 0.26f, "Best stage needed", edit, ClanButtonAction.LessStage, ClanButtonAction.MoreStage);
         edit.autoKickText = OptionRow(panel, "AutoKick", 0.16f, "Remove inactive after", edit, ClanButtonAction.LessAutoKick, ClanButtonAction.MoreAutoKick);
         var owner = root.SceneObject.AddComponent<OwnerOnly>();
-        owner.target = Acting(panel, "Save", new Vector2(0.2f, 0.03f), new Vector2(0.8f, 0.12f), "Save", ClanButtonAction.SaveSettings, null, Palette.Affordable).SceneObject;
+        var save = Acting(panel, "Save", new Vector2(0.2f, 0.03f), new Vector2(0.8f, 0.12f), "Save", ClanButtonAction.SaveSettings, EditedClan, Palette.Affordable);
+        save.SceneObject.GetComponent<ClanButton>()!.clickedMessages.Add(new RequestUpdateClanMessageGenerator { clanModel = EditedClan });
+        owner.target = save.SceneObject;
         owner.note = Label(panel, "Note", new Vector2(0.05f, 0.03f), new Vector2(0.95f, 0.12f), "Only the owner changes the settings.", UiKit.SmallSize - 4, TextAnchor.MiddleCenter, Palette.Darken(Palette.Common, 0.2f));
         return root.SceneObject;
     }

@@ -69,7 +69,7 @@ public static partial class ClanScreens
         return button;
     }
 
-    private static Button Acting(RectTransform parent, string name, Vector2 min, Vector2 max, string text, ClanButtonAction action, Component? target, Color? fill = null, string popup = "")
+    private static Button Acting(RectTransform parent, string name, Vector2 min, Vector2 max, string text, ClanButtonAction action, object? target, Color? fill = null, string popup = "")
     {
         var button = Menus.Button(name, parent, min, max, Vector2.Zero, Vector2.Zero, text, localized: false);
         if (fill is { } f && button.TargetGraphic is Image image) image.Color = f;
@@ -115,7 +115,6 @@ public static partial class ClanScreens
         var rt = UiKit.Rect("ClanRow", content, Vector2.Zero, Vector2.One);
         UiKit.Sprite(rt, "panel");
         var model = rt.SceneObject.AddComponent<PoolableClanModel>();
-        _ = model;
         var view = rt.SceneObject.AddComponent<ClanRowView>();
         var left = withRank ? 90f : 16f;
         if (withRank) view.rankText = Label(rt, "Rank", new Vector2(0f, 0f), new Vector2(0f, 1f), "", UiKit.NumberSize, TextAnchor.MiddleCenter, style: FontStyle.Bold);
@@ -131,8 +130,16 @@ public static partial class ClanScreens
         view.levelText = Label(facts, "Level", new Vector2(0f, 0.33f), new Vector2(1f, 0.66f), "", UiKit.SmallSize - 4, TextAnchor.MiddleRight, Palette.Darken(Palette.Legendary, 0.2f), FontStyle.Bold);
         view.requirementText = Label(facts, "Requirement", Vector2.Zero, new Vector2(0.7f, 0.33f), "", UiKit.SmallSize - 8, TextAnchor.MiddleRight);
         var flag = UiKit.Rect("Flag", facts, new Vector2(0.74f, 0.02f), new Vector2(1f, 0.31f));
-        UiKit.Fill(flag, Palette.Rare);
-        view.flagText = Label(flag, "Country", Vector2.Zero, Vector2.One, "", UiKit.SmallSize - 10, TextAnchor.MiddleCenter, Palette.Paper, FontStyle.Bold);
+        view.flag = flag.SceneObject.AddComponent<Image>();
+        view.flag.PreserveAspect = true;
+        view.flag.RaycastTarget = false;
+        view.flagsModel = Product.Content.Online.AccountScreens.Flags;
+        // The player's own clan stands out in every list.
+        var own = rt.SceneObject.AddComponent<ClanColorView>();
+        own.graphic = rt.SceneObject.GetComponent<Image>();
+        own._referencedClanModel = model;
+        own._desiredClanModel = ServiceLocator.Find<CurrentClanModel>();
+        own.markedColor = Palette.Lighten(Palette.Affordable, 0.55f);
         var button = rt.SceneObject.AddComponent<Button>();
         button.TargetGraphic = rt.SceneObject.GetComponent<Image>();
         var open = rt.SceneObject.AddComponent<MenuButton>();
@@ -146,7 +153,7 @@ public static partial class ClanScreens
     {
         var rt = UiKit.Rect("MemberRow", content, Vector2.Zero, Vector2.One);
         UiKit.Fill(rt, Palette.Lighten(Palette.PanelFill, 0.4f));
-        rt.SceneObject.AddComponent<PoolableClanMemberModel>();
+        rt.SceneObject.AddComponent<PoolableClanMemberModel>().flagsModel = Product.Content.Online.AccountScreens.Flags;
         var view = rt.SceneObject.AddComponent<ClanRowView>();
         view.rankText = Label(rt, "Rank", Vector2.Zero, new Vector2(0.1f, 1f), "", UiKit.NumberSize - 4, TextAnchor.MiddleCenter, style: FontStyle.Bold);
         view.nameText = Label(rt, "Name", new Vector2(0.11f, 0.5f), new Vector2(0.62f, 1f), "", UiKit.SmallSize, style: FontStyle.Bold);
@@ -154,8 +161,15 @@ public static partial class ClanScreens
         view.levelText = Label(rt, "Stage", new Vector2(0.62f, 0.5f), new Vector2(0.86f, 1f), "", UiKit.SmallSize - 6, TextAnchor.MiddleRight);
         view.membersText = Label(rt, "Points", new Vector2(0.62f, 0f), new Vector2(0.86f, 0.5f), "", UiKit.SmallSize - 6, TextAnchor.MiddleRight);
         var flag = UiKit.Rect("Flag", rt, new Vector2(0.88f, 0.25f), new Vector2(0.98f, 0.75f));
-        UiKit.Fill(flag, Palette.Rare);
-        view.flagText = Label(flag, "Country", Vector2.Zero, Vector2.One, "", UiKit.SmallSize - 12, TextAnchor.MiddleCenter, Palette.Paper, FontStyle.Bold);
+        view.flag = flag.SceneObject.AddComponent<Image>();
+        view.flag.PreserveAspect = true;
+        view.flag.RaycastTarget = false;
+        // The player's own row stands out.
+        var me = rt.SceneObject.AddComponent<ClanMemberColorView>();
+        me.graphic = rt.SceneObject.GetComponent<Image>();
+        me._referencedMemberModel = rt.SceneObject.GetComponent<PoolableClanMemberModel>();
+        me._desiredMemberModel = ServiceLocator.Find<CurrentClanMemberModel>();
+        me.markedColor = Palette.Lighten(Palette.Affordable, 0.55f);
         var button = rt.SceneObject.AddComponent<Button>();
         button.TargetGraphic = rt.SceneObject.GetComponent<Image>();
         var open = rt.SceneObject.AddComponent<ClanButton>();
@@ -190,8 +204,15 @@ public static partial class ClanScreens
         Label(panel, "Hint", new Vector2(0f, 1f), new Vector2(1f, 1f), "Clans you can join", UiKit.SmallSize, TextAnchor.MiddleCenter).SceneObject.GetComponent<RectTransform>()!.SetOffsets(new Vector2(30, -320), new Vector2(-30, -260));
         var content = ScrollList(panel, Vector2.Zero, Vector2.One, new Vector2(24, 130), new Vector2(-24, -330));
         List<ClanSearchResultsListView>(content, () => ClanRow(content, false), 150f);
-        Button(panel, "Refresh", new Vector2(0.3f, 0f), new Vector2(0.7f, 0f), "Refresh", () => GlobalMessagesHub.Instance.Dispatch(RequestSearchForClansMessage.instance))
-            .SceneObject.GetComponent<RectTransform>()!.SetOffsets(new Vector2(0, 24), new Vector2(0, 110));
+        // Said while the search is asked for, until its answer (or its failure) arrives.
+        var loading = Label(panel, "Loading", new Vector2(0f, 0.5f), new Vector2(1f, 0.56f), "Looking for clans…", UiKit.SmallSize, TextAnchor.MiddleCenter, Palette.Darken(Palette.Common, 0.2f));
+        var loadingController = loading.SceneObject.AddComponent<UIController>();
+        loadingController.refreshOnlyThroughCode = true;
+        loading.SceneObject.AddComponent<DrawIfLoading>().startLoadingMessage = new RequestSearchForClansMessageGenerator();
+        loading.SceneObject.AddComponent<HearsGlobalMessages>().messageTypes = [typeof(RequestSearchForClansMessage), typeof(GotClansSearchResultsMessage), typeof(FailedToGetClansSearchResultsMessage)];
+        var refresh = Acting(panel, "Refresh", new Vector2(0.3f, 0f), new Vector2(0.7f, 0f), "Refresh", ClanButtonAction.Send, null, Palette.ButtonFill);
+        refresh.SceneObject.GetComponent<ClanButton>()!.clickedMessages.Add(new RequestSearchForClansMessageGenerator());
+        refresh.SceneObject.GetComponent<RectTransform>()!.SetOffsets(new Vector2(0, 24), new Vector2(0, 110));
         return root.SceneObject;
     }
 
@@ -210,7 +231,8 @@ public static partial class ClanScreens
         var code = root.SceneObject.AddComponent<SearchClanByCodeTextModel>();
         code.clanCodeInput = input;
         root.SceneObject.AddComponent<SearchClanByCodeUIController>();
-        Acting(panel, "Find", new Vector2(0.3f, 0.08f), new Vector2(0.7f, 0.3f), "Find", ClanButtonAction.FindByCode, code, Palette.Affordable);
+        var find = Acting(panel, "Find", new Vector2(0.3f, 0.08f), new Vector2(0.7f, 0.3f), "Find", ClanButtonAction.FindByCode, code, Palette.Affordable);
+        find.SceneObject.AddComponent<RequestGetClanDetailsByCodeMessageGenerator>().clanCodeTextModel = code;
         return root.SceneObject;
     }
 
@@ -245,10 +267,8 @@ public static partial class ClanScreens
 
         edit.stageText = OptionRow(panel, "Stage", 0.26f, "Best stage needed", edit, ClanButtonAction.LessStage, ClanButtonAction.MoreStage);
         edit.autoKickText = OptionRow(panel, "AutoKick", 0.16f, "Remove inactive after", edit, ClanButtonAction.LessAutoKick, ClanButtonAction.MoreAutoKick);
-        var create = Button(panel, "Create", new Vector2(0.2f, 0.03f), new Vector2(0.8f, 0.12f), "Create", () =>
-        {
-            if (NewClan is { } clan) GlobalMessagesHub.Instance.Dispatch(new RequestCreateClanMessage(clan));
-        }, Palette.Affordable);
+        var create = Acting(panel, "Create", new Vector2(0.2f, 0.03f), new Vector2(0.8f, 0.12f), "Create", ClanButtonAction.Send, null, Palette.Affordable);
+        create.SceneObject.GetComponent<ClanButton>()!.clickedMessages.Add(new RequestCreateClanMessageGenerator { clanModel = NewClan });
         edit.priceText = create.SceneObject.GetComponentInChildren<Text>(true);
         return root.SceneObject;
     }
@@ -381,6 +401,7 @@ public static partial class ClanScreens
         root.SceneObject.AddComponent<CachedClanDraw>().model = cached;
         Details(panel, cached, out _);
         var join = Acting(panel, "Join", new Vector2(0.2f, 0f), new Vector2(0.8f, 0f), "Join", ClanButtonAction.Join, cached, Palette.Affordable);
+        join.SceneObject.AddComponent<RequestJoinClanMessageGenerator>().clanModel = cached;
         ((RectTransform)join.Transform).SetOffsets(new Vector2(0, 30), new Vector2(0, 126));
         // On the panel: a condition on the popup's root would decide whether the whole popup draws.
         var canJoin = panel.SceneObject.AddComponent<DrawIfCanJoinClan>();
@@ -425,11 +446,28 @@ public static partial class ClanScreens
         public void Init(Dictionary<string, string>? parameters) => this.parameters = parameters is null ? null : new Dictionary<string, string>(parameters);
     }
 
-    public static SceneObject SwitchConfirmation() => Question(nameof(Menu.SwitchClanConfirmationPopup), "Switch clan?",
-        "You will leave your clan to join this one.", "Switch", null, ClanButtonAction.ConfirmSwitch);
+    /// <summary>The popup's confirming button, to wire its request.</summary>
+    private static ClanButton Yes(SceneObject popup) => popup.Transform.Find("Panel/Yes")!.SceneObject.GetComponent<ClanButton>()!;
 
-    public static SceneObject LeaveConfirmation() => Question(nameof(Menu.LeaveClanConfirmationPopup), "Leave clan?",
-        "You can join another clan afterwards.", "Leave", () => GlobalMessagesHub.Instance.Dispatch(new RequestLeaveClanMessage(true)));
+    public static SceneObject SwitchConfirmation()
+    {
+        var root = Question(nameof(Menu.SwitchClanConfirmationPopup), "Switch clan?", "You will leave your clan to join this one.", "Switch", null, ClanButtonAction.ConfirmSwitch);
+        // The clan named by the popup's "clan_id".
+        var clan = root.AddComponent<CachedClanModel>();
+        var yes = Yes(root);
+        yes.target = clan;
+        var join = yes.SceneObject.AddComponent<RequestJoinClanMessageGenerator>();
+        join.clanModel = clan;
+        join.isConfirmed = true;
+        return root;
+    }
+
+    public static SceneObject LeaveConfirmation()
+    {
+        var root = Question(nameof(Menu.LeaveClanConfirmationPopup), "Leave clan?", "You can join another clan afterwards.", "Leave", null, ClanButtonAction.Send);
+        Yes(root).SceneObject.AddComponent<RequestLeaveClanMessageGenerator>().isConfirmed = true;
+        return root;
+    }
 
     public static SceneObject Kicked()
     {

@@ -44,6 +44,15 @@ public static class GardenMenuTemplate
         tab.background = (Image)button.TargetGraphic!;
         tab.onColor = Palette.Affordable;
         tab.offColor = Palette.ButtonFill;
+        // Shown only once the garden has a level: a locked garden has nothing to offer yet.
+        var controller = button.SceneObject.AddComponent<UIController>();
+        var open = button.SceneObject.AddComponent<DrawIfGardenLevel>();
+        open.currentGardenLevelModel = ServiceLocator.Find<GoopGardenModel>();
+        open.gardenLevelToCompare = 0;
+        open.comparison = Tarvi.Utils.Comparison.GreaterThan;
+        button.SceneObject.AddComponent<HearsGlobalMessages>().messageTypes =
+            [typeof(GotGoopGardenConfigMessage), typeof(StageChangedMessage), typeof(GardenBossFirstLootDroppedMessage)];
+        controller.refreshOnlyThroughCode = true;
     }
 
     private static Sprite? FlowerSprite(int order, bool silhouette) => FlowerArt.Flower(order, silhouette);
@@ -97,15 +106,56 @@ public static class GardenMenuTemplate
         var collectionPart = CollectionTab(content);
         var treePart = TreeTab(content);
 
+        var animator = root.SceneObject.AddComponent<Animator>();
+        animator.UpdateMode = AnimatorUpdateMode.UnscaledTime;
+        animator.Controller = TabAnimation();
         var view = root.SceneObject.AddComponent<GardenMenuView>();
         view.menuModel = model;
         view.treeMenuButton = tree;
         view.gardenMenuButton = gardenTab;
         view.collectionMenuButton = collection;
-        view.treeController = treePart;
-        view.gardenController = gardenPart;
-        view.collectionController = collectionPart;
+        view.treeController = TabPart(treePart);
+        view.gardenController = TabPart(gardenPart);
+        view.collectionController = TabPart(collectionPart);
+        root.SceneObject.AddComponent<MessageDispatcherOnUIEnable>().messagesToDispatch.Add(new GoopGardenMenuShownMessageGenerator());
         return root.SceneObject;
+    }
+
+    /// <summary>A tab's part is drawn and hidden by the menu view alone, never by a redraw of the menu.</summary>
+    private static UIController TabPart(SceneObject part)
+    {
+        var controller = part.AddComponent<UIController>();
+        controller.refreshOnlyThroughCode = true;
+        return controller;
+    }
+
+    public const float TabTransitionSeconds = 0.24f;
+
+    /// <summary>
+    /// One state a tab: the new tab's content grows in from a little smaller, telling the view when it starts
+    /// to show and when it is done, so the tab buttons are given back only then.
+    /// </summary>
+    private static AnimatorController TabAnimation()
+    {
+        static AnimationClip Clip(string tab)
+        {
+            var grow = new AnimationCurve(new Keyframe(0f, 0.94f), new Keyframe(TabTransitionSeconds * 0.7f, 1.015f), new Keyframe(TabTransitionSeconds, 1f));
+            return new AnimationClip("To" + tab) { Length = TabTransitionSeconds }
+                .SetCurve("Panel/Content", AnimatedProperty.ScaleX, grow)
+                .SetCurve("Panel/Content", AnimatedProperty.ScaleY, grow)
+                .AddEvent(0f, "AnimEvent_Showing" + tab)
+                .AddEvent(TabTransitionSeconds, "AnimEvent_DoneShowing" + tab);
+        }
+        var controller = new AnimatorController("GardenTabs").AddTrigger("ToTree").AddTrigger("ToGarden").AddTrigger("ToCollection");
+        var layer = controller.BaseLayer;
+        var garden = layer.AddState("Garden", Clip("Garden"));
+        var treeState = layer.AddState("Tree", Clip("Tree"));
+        var collectionState = layer.AddState("Collection", Clip("Collection"));
+        layer.DefaultState = garden;
+        layer.AddAnyStateTransition(treeState).When("ToTree");
+        layer.AddAnyStateTransition(garden).When("ToGarden");
+        layer.AddAnyStateTransition(collectionState).When("ToCollection");
+        return controller;
     }
 
     private static SceneObject GardenTab(RectTransform content)
@@ -122,8 +172,13 @@ public static class GardenMenuTemplate
             var title = UiKit.Label(UiKit.Rect("Title", card, new Vector2(0.04f, 0.82f), new Vector2(0.96f, 0.97f)), "", UiKit.SmallSize, Palette.Ink, style: FontStyle.Bold);
             var status = UiKit.Label(UiKit.Rect("Status", card, new Vector2(0.02f, 0.2f), new Vector2(0.98f, 0.33f)), "", UiKit.SmallSize * 3 / 4, Palette.Ink);
             var (button, image, label) = ActionButton("Action", card, new Vector2(0.08f, 0.03f), new Vector2(0.92f, 0.19f), "");
+            var proxy = card.SceneObject.AddComponent<GardenPatchModelProxy>();
+            proxy.patchNumber = i + 1;
+            var speedUp = card.SceneObject.AddComponent<PatchHarvestSpeedUpComponent>();
+            speedUp._patchModel = proxy;
             var patch = card.SceneObject.AddComponent<GardenPatchView>();
             patch.patchNumber = i + 1;
+            patch.speedUp = speedUp;
             patch.soilImage = soil;
             patch.flowerImage = flower;
             patch.title = title;
@@ -308,6 +363,12 @@ public static class GardenMenuTemplate
         goops.requestSelectGoopMessagePredicate = new RequestSelectGoopToAssignToPatchMessagePredicate();
         view.list = goops;
         var (plant, _, label) = ActionButton("Plant", panel, new Vector2(0.52f, 0.03f), new Vector2(0.95f, 0.14f), "PLANT");
+        // The popup's patch, from its "patch" parameter, and the chosen pet make the plant request.
+        var patchModel = root.SceneObject.AddComponent<CachedGardenPatchModel>();
+        var assign = plant.SceneObject.AddComponent<RequestAssignGoopToPatchMessageGenerator>();
+        assign.patchModel = patchModel;
+        assign.goopModel = view.selection;
+        view.assignGenerator = assign;
         view.plantButton = plant;
         view.plantLabel = label;
         var (cancel, _, _) = ActionButton("Cancel", panel, new Vector2(0.05f, 0.03f), new Vector2(0.48f, 0.14f), "Not now");

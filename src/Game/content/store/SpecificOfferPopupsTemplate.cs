@@ -38,9 +38,18 @@ public static class SpecificOfferPopupsTemplate
         panel.SceneObject.AddComponent<PopupScaleIn>();
         Menus.Button("Close", panel, Vector2.One, Vector2.One, new Vector2(-110, -110), new Vector2(-20, -20), "X", localized: false);
         UiKit.Label(UiKit.Rect("Title", panel, new Vector2(0.05f, 0.8f), new Vector2(0.85f, 0.96f)), "", UiKit.BodySize, Palette.Ink, style: FontStyle.Bold);
-        UiKit.Label(UiKit.Rect("Detail", panel, new Vector2(0.05f, 0.58f), new Vector2(0.95f, 0.78f)), "", UiKit.BodySize, Palette.Ink);
-        UiKit.Label(UiKit.Rect("Extra", panel, new Vector2(0.05f, 0.42f), new Vector2(0.95f, 0.58f)), "", UiKit.SmallSize, Palette.Ink);
-        var model = root.SceneObject.AddComponent<CachedSpecificShopOfferModel>();
+        var icon = UiKit.Rect("Icon", panel, new Vector2(0.05f, 0.42f), new Vector2(0.25f, 0.78f)).SceneObject.AddComponent<Image>();
+        icon.PreserveAspect = true;
+        icon.RaycastTarget = false;
+        UiKit.Label(UiKit.Rect("Detail", panel, new Vector2(0.27f, 0.58f), new Vector2(0.95f, 0.78f)), "", UiKit.BodySize, Palette.Ink);
+        UiKit.Label(UiKit.Rect("Extra", panel, new Vector2(0.27f, 0.42f), new Vector2(0.95f, 0.58f)), "", UiKit.SmallSize, Palette.Ink);
+        CachedSpecificShopOfferModel model = name switch
+        {
+            nameof(Menu.SpecificEquipmentOfferConfirmationPopup) => root.SceneObject.AddComponent<CachedSpecificEquipmentModel>(),
+            nameof(Menu.SpecificSkillPointOfferConfirmationPopup) => root.SceneObject.AddComponent<CachedSpecificSkillpointModel>(),
+            nameof(Menu.SpecificGlimbsOfferConfirmationPopup) => root.SceneObject.AddComponent<CachedSpecificGlimbsModel>(),
+            _ => root.SceneObject.AddComponent<CachedSpecificPetShardModel>(),
+        };
         var buy = Menus.Button("Buy", panel, new Vector2(0.25f, 0.08f), new Vector2(0.75f, 0.36f), Vector2.Zero, Vector2.Zero, "", localized: false);
         ((Image)buy.TargetGraphic!).Color = Palette.Affordable;
         var purchase = buy.SceneObject.AddComponent<PurchaseWithCurrencyButton>();
@@ -78,6 +87,11 @@ public sealed class SpecificOfferPopupView : Behaviour
         shownBuyable = buyable;
         Transform.Find("Panel/Buy")?.SceneObject.GetComponent<BuySpecificOfferButton>()?.Draw();
         Set("Panel/Title", shown is null ? "This offer is gone" : model.GetText(1));
+        if (Transform.Find("Panel/Icon")?.SceneObject.GetComponent<Image>() is { } icon)
+        {
+            icon.Sprite = model.GetSprite(0);
+            icon.SceneObject.SetActive(icon.Sprite is not null);
+        }
         Set("Panel/Detail", model.ShopOfferModel switch
         {
             null => "",

@@ -356,7 +356,7 @@ public static class ClanChallengeContent
         text.Color = Palette.Paper;
         text.SortingOrder = OrderMonster + 32;
 
-        ClanChallengeMonsterController controller = kind switch
+        ClanChallengeMonsterBaseController controller = kind switch
         {
             ClanChallengeMonsterType.Time => so.AddComponent<ClanChallengeTimeMonsterController>(),
             ClanChallengeMonsterType.Bomb => so.AddComponent<ClanChallengeBombMonsterController>(),

@@ -99,7 +99,8 @@ public static class ClanChallengeScreens
         ((Image)again.TargetGraphic!).Color = Palette.Affordable;
         view.playAgain = again.SceneObject;
         var pay = Menus.Button("PayToPlay", panel, new Vector2(0.52f, 0.04f), new Vector2(0.95f, 0.19f), Vector2.Zero, Vector2.Zero, "", localized: false);
-        pay.OnClick.AddListener(() => GlobalMessagesHub.Instance.Dispatch(RequestPayToPlayClanChallengeMessage.instance));
+        var payRequest = pay.SceneObject.AddComponent<Product.Content.Clans.ClanButton>();
+        payRequest.clickedMessages.Add(new RequestPayToPlayClanChallengeMessageGenerator());
         ((Image)pay.TargetGraphic!).Color = Palette.Gem;
         view.pay = pay.SceneObject;
         view.payLabel = pay.Transform.Find("Label")?.SceneObject.GetComponent<Text>();
@@ -125,6 +126,7 @@ public static class ClanChallengeScreens
         public Button? button;
         public Image? fill;
         public Text? label;
+        public IMessageGenerator payRequest = new RequestPayToPlayClanChallengeMessageGenerator();
         private ClanChallengeState? shown;
         private bool drawn;
 
@@ -139,7 +141,7 @@ public static class ClanChallengeScreens
                     UIManager.Instance?.ToggleMenuIfNotCurrent(nameof(Menu.ClanChallengeMenu), null, false);
                     break;
                 case ClanChallengeState.CanPayToPlay:
-                    GlobalMessagesHub.Instance.Dispatch(RequestPayToPlayClanChallengeMessage.instance);
+                    GlobalMessagesHub.Instance.Dispatch(payRequest.New());
                     break;
             }
         }

@@ -94,6 +94,9 @@ public class GameController : Behaviour
             scriptableObjects = null;
             return;
         }
+        // The runtime owns the controllers' lives from here: they hear their destruction when it quits.
+        if (SceneObject.Scene is { } scene && scriptableObjects is not null)
+            foreach (var so in scriptableObjects) Runtime.Current.Assets.Use(so, scene);
         serviceLocator?.Init();
         if (!GameState.IsInitialized) GameStateManager.Load();
         heldWithoutState = !GameState.IsInitialized;

@@ -8,14 +8,14 @@ namespace Product;
 /// A bomb: once its death effect is over it blasts every monster whose body lies inside its radius, the
 /// damage falling off with the squared distance. A bomb killed by a blast blasts in turn.
 /// </summary>
-public class ClanChallengeBombMonsterController : ClanChallengeMonsterController
+public class ClanChallengeBombMonsterController : ClanChallengeMonsterBaseController
 {
     public const int MAX_BLAST_COLLIDERS = 64;
     public int monstersLayerMask = Physics2D.DefaultRaycastLayers;
 
     private bool deathEffectsOver;
     private readonly Collider2D[] colliders = new Collider2D[MAX_BLAST_COLLIDERS];
-    private readonly List<ClanChallengeMonsterController> victims = new(MAX_BLAST_COLLIDERS);
+    private readonly List<ClanChallengeMonsterBaseController> victims = new(MAX_BLAST_COLLIDERS);
 
     /// <summary>The monsters the last blast damaged, in the order it met them.</summary>
     public int LastBlastVictims { get; private set; }
@@ -56,7 +56,7 @@ public class ClanChallengeBombMonsterController : ClanChallengeMonsterController
         victims.Clear();
         for (var i = 0; i < n; i++)
         {
-            var other = colliders[i].SceneObject.GetComponentInParent<ClanChallengeMonsterController>();
+            var other = colliders[i].SceneObject.GetComponentInParent<ClanChallengeMonsterBaseController>();
             colliders[i] = null!;
             if (other is null || ReferenceEquals(other, this) || victims.Contains(other)) continue;
             victims.Add(other);

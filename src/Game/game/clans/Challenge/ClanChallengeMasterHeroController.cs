@@ -175,10 +175,10 @@ public class ClanChallengeMasterHeroController : TarviBehaviour, IMessageHandler
     public void TapAt(Vector2 point)
     {
         var n = Physics2D.OverlapPoint(point, tapped, monstersLayerMask);
-        ClanChallengeMonsterController? monster = null;
+        ClanChallengeMonsterBaseController? monster = null;
         for (var i = 0; i < n; i++)
         {
-            monster ??= tapped[i].SceneObject.GetComponentInParent<ClanChallengeMonsterController>();
+            monster ??= tapped[i].SceneObject.GetComponentInParent<ClanChallengeMonsterBaseController>();
             tapped[i] = null!;
         }
         if (monster is null || clanChallengeModel is null)

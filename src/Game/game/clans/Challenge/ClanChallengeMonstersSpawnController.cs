@@ -71,12 +71,12 @@ public class ClanChallengeMonstersSpawnController : TarviBehaviour, IMessageHand
     private void SpawnMonsters() => _Spawn(false);
 
     /// <summary>One monster now, outside the schedule.</summary>
-    public ClanChallengeMonsterController? Spawn() => _Spawn(true);
+    public ClanChallengeMonsterBaseController? Spawn() => _Spawn(true);
 
-    private ClanChallengeMonsterController? _Spawn(bool spawnOnce)
+    private ClanChallengeMonsterBaseController? _Spawn(bool spawnOnce)
     {
         var controller = monstersController ??= ServiceLocator.Find<ClanChallengeGameMonstersController>();
-        ClanChallengeMonsterController? monster = null;
+        ClanChallengeMonsterBaseController? monster = null;
         if (controller is not null)
         {
             var hp = controller.GetMonsterHp();
@@ -87,7 +87,7 @@ public class ClanChallengeMonstersSpawnController : TarviBehaviour, IMessageHand
             activateParams[1] = scale;
             activateParams[2] = speed;
             activateParams[3] = kind;
-            monster = controller.GetMonstersPool(kind)?.Borrow<ClanChallengeMonsterController>(activateParams);
+            monster = controller.GetMonstersPool(kind)?.Borrow<ClanChallengeMonsterBaseController>(activateParams);
             if (monster is not null)
             {
                 monster.transform.Position = new Vector3(spawnX, RandomUtils.Range(spawnYRange), 0f);

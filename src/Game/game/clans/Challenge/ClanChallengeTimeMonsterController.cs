@@ -1,7 +1,7 @@
 namespace Product;
 
 /// <summary>A time monster: its death lengthens the game by its bonus, once, at the death itself.</summary>
-public class ClanChallengeTimeMonsterController : ClanChallengeMonsterController
+public class ClanChallengeTimeMonsterController : ClanChallengeMonsterBaseController
 {
     protected override void OnDeath()
     {

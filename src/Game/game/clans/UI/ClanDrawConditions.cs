@@ -154,3 +154,26 @@ public class DrawIfCanTransferClanOwnership : ShouldDrawBase
         return can == drawIfCanTransfer;
     }
 }
+
+public class DrawIfHasClanGift : ShouldDrawBase
+{
+    public ClanGiftModel? clanGiftModel;
+    public bool drawIfHasGift = true;
+
+    public override bool ShouldDraw(object? message) =>
+        (clanGiftModel ??= ServiceLocator.Find<ClanGiftModel>())?.HasUncollectedClanGifts == drawIfHasGift
+        || (clanGiftModel is null && !drawIfHasGift);
+}
+
+/// <summary>Shown while its screen was last refreshed by its loading request (a list asking for its data).</summary>
+public class DrawIfLoading : DrawIfRefreshedByMessageBase
+{
+    public IMessageGeneratorPredicate? startLoadingMessage;
+    public bool showIfLoading = true;
+
+    protected override void Awake()
+    {
+        _showOnMessages = startLoadingMessage is null ? [] : [startLoadingMessage];
+        _showIfRefreshedByMessage = showIfLoading;
+    }
+}

@@ -201,6 +201,7 @@ public class ClanMembersListView : ClanListViewBase
 /// <summary>A member row of a members list.</summary>
 public class PoolableClanMemberModel : TarviBehaviour, IClanMemberModel, IModel, Tarvi.Collections.IPoolable, ITextModel, ISpriteModel
 {
+    public Product.Online.FlagsModel? flagsModel;
     public ClanMemberModel? clanMemberModel;
     public int rankInList;
     private ClanRanksModel? clanRanksModel;
@@ -229,26 +230,68 @@ public class PoolableClanMemberModel : TarviBehaviour, IClanMemberModel, IModel,
 
     public string? GetText(int index) => index == 4 ? rankInList.ToString(System.Globalization.CultureInfo.InvariantCulture) : ClanMemberModel.GetText(index, clanMemberModel);
 
-    public Sprite? GetSprite(int index) => index == 1 ? (clanRanksModel ??= ServiceLocator.Find<ClanRanksModel>())?.GetIcon((int)Rank) : null;
+    public Sprite? GetSprite(int index) => index switch
+    {
+        0 => (flagsModel ??= ServiceLocator.Find<Product.Online.FlagsModel>())?.GetFlag(CountryCode),
+        1 => (clanRanksModel ??= ServiceLocator.Find<ClanRanksModel>())?.GetIcon((int)Rank),
+        _ => null,
+    };
 
     /// <summary>The rank's name, shown beside the member.</summary>
     public string RankName => (clanRanksModel ??= ServiceLocator.Find<ClanRanksModel>())?.GetText((int)Rank) ?? Rank.ToString();
 }
 
-/// <summary>The member a member-details popup shows ("user_id"), from the own clan.</summary>
-public class CachedClanMemberModel : TarviBehaviour, IUIScript
+/// <summary>
+/// The member a member-details popup shows ("user_id"), from the own clan; nobody for a user outside it.
+/// Its rank and flag come from the rank and flag models, so no screen decides them itself.
+/// </summary>
+public class CachedClanMemberModel : TarviBehaviour, IUIScript, ITextModel, IModel, ISpriteModel, Product.Online.IFlagModel, IClanMemberModel, ITimeInSecondsModel
 {
     public const string USER_ID_INIT_PARAMETER = "user_id";
-    private string userId = "";
 
-    public ClanMemberModel? ClanMemberModel { get; private set; }
+    public string userId = "";
+    public Product.Online.FlagsModel? flagsModel;
+    public ClanRanksModel? clanRanksModel;
+    public ClanMemberModel? clanMemberModel;
 
-    public string UserId => userId;
+    public ClanMemberModel? ClanMemberModel => clanMemberModel;
+
+    protected override void Awake()
+    {
+        flagsModel ??= ServiceLocator.Find<Product.Online.FlagsModel>();
+        clanRanksModel ??= ServiceLocator.Find<ClanRanksModel>();
+    }
 
     public void Init(Dictionary<string, string>? parameters)
     {
         if (parameters is null || !parameters.TryGetValue(USER_ID_INIT_PARAMETER, out var id)) return;
         userId = id;
-        ClanMemberModel = ServiceLocator.Find<CurrentClanModel>()?.GetClanMember(userId);
+        clanMemberModel = ServiceLocator.Find<CurrentClanModel>()?.GetClanMember(userId);
     }
+
+    public string UserId => userId;
+    public string Username => clanMemberModel?.Username ?? "";
+    public int MaxStage => clanMemberModel?.MaxStage ?? 0;
+    public string CountryCode => clanMemberModel?.CountryCode ?? "";
+    public UserRank Rank => clanMemberModel?.Rank ?? UserRank.RECRUIT;
+    public int JoinedTime => clanMemberModel?.JoinedTime ?? 0;
+    public int ContributeCount => clanMemberModel?.ContributeCount ?? 0;
+    public int ContributePoints => clanMemberModel?.ContributePoints ?? 0;
+    public int NextContributeTime => clanMemberModel?.NextContributeTime ?? 0;
+
+    public string? GetText(int index) => index == 4
+        ? clanMemberModel is null ? "" : clanRanksModel?.GetText((int)Rank) ?? Rank.ToString()
+        : ClanMemberModel.GetText(index, clanMemberModel);
+
+    public Sprite? GetSprite(int index) => index switch
+    {
+        0 when clanMemberModel is not null => clanRanksModel?.GetIcon((int)Rank),
+        1 when clanMemberModel is not null => flagsModel?.GetFlag(CountryCode),
+        _ => null,
+    };
+
+    /// <summary>The time since the member joined, counting up.</summary>
+    public int GetTimeInSeconds(int index) => JoinedTime <= 0 ? 0 : (int)RealUtcTime.RealTime - JoinedTime;
+
+    public string? GetCountryCode() => CountryCode;
 }

@@ -20,6 +20,8 @@ public class ClanRowView : TarviBehaviour
     public Text? flagText;
     public Text? rankText;
     public Image? icon;
+    public Image? flag;
+    public Product.Online.FlagsModel? flagsModel;
 
     public static void Plain(Text? text, string value)
     {
@@ -41,6 +43,8 @@ public class ClanRowView : TarviBehaviour
             Plain(flagText, clan.CountryCode.Length > 0 ? clan.CountryCode : Product.Online.ServerConnectionController.DEFAULT_COUNTRY_CODE);
             Plain(rankText, clan.Rank > 0 ? clan.Rank.ToString(CultureInfo.InvariantCulture) : "");
             if (icon is not null) icon.Sprite = clan.GetSprite(0);
+            ShowFlag(flagsModel?.GetFlag(clan.CountryCode));
+            GetComponent<ClanColorView>()?.Paint();
         }
         else if (GetComponent<PoolableClanMemberModel>() is { } member)
         {
@@ -50,6 +54,15 @@ public class ClanRowView : TarviBehaviour
             Plain(levelText, "Stage " + member.GetText(1));
             Plain(membersText, member.GetText(2) + " pts");
             Plain(flagText, member.CountryCode.Length > 0 ? member.CountryCode : Product.Online.ServerConnectionController.DEFAULT_COUNTRY_CODE);
+            ShowFlag(member.GetSprite(0));
+            GetComponent<ClanMemberColorView>()?.Paint();
         }
+    }
+
+    private void ShowFlag(Sprite? sprite)
+    {
+        if (flag is null) return;
+        flag.Sprite = sprite;
+        flag.SceneObject.SetActive(sprite is not null);
     }
 }

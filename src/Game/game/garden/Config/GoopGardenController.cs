@@ -9,7 +9,7 @@ namespace Product.Garden;
 
 /// <summary>
 /// Fetches the garden configuration with its ETag, keeps it in the game state and broadcasts it to the
-/// garden's controllers; gives the free first patch and the two starter pets when the garden first opens.
+/// garden's controllers; gives the free first patch and the two starter pets when the open garden is first shown.
 /// </summary>
 public class GoopGardenController : TarviScriptableObject, IMessageHandler
 {
@@ -90,6 +90,8 @@ public class GoopGardenController : TarviScriptableObject, IMessageHandler
 
     private void OnGardenMenuShown()
     {
+        // The menu can be shown over a locked garden (a tutorial, a cheat): its gifts wait for the garden to open.
+        if ((gardenModel?.GardenLevel ?? 0) <= 0) return;
         var state = GameState.Instance!;
         if ((MVCTutorialManager.Instance?.DidShowTutorial(Tutorial.ClickGardenTab) ?? false) && state.GardenPatches.Count == 0)
         {

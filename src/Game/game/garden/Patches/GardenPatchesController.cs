@@ -68,6 +68,31 @@ public class GardenPatchesController : TarviScriptableObject, IMessageHandler
         isPendingPatchUnlock = false;
     }
 
+    /// <summary>The runtime is done with the controller: nothing of a later run reaches it.</summary>
+    protected override void OnAssetDestroyed() => Release();
+
+    /// <summary>Unsubscribes from the hub and removes the notification hook.</summary>
+    public void Release()
+    {
+        var hub = GlobalMessagesHub.Instance;
+        hub.Unsubscribe<GotGoopGardenConfigMessage>(this);
+        hub.Unsubscribe<RequestUnlockGardenPatchMessage>(this);
+        hub.Unsubscribe<RequestAssignGoopToPatchMessage>(this);
+        hub.Unsubscribe<RequestClaimPatchRewardMessage>(this);
+        hub.Unsubscribe<RequestGardenSpeedUpHarvestMessage>(this);
+        if (subscribedToHidden)
+        {
+            hub.Unsubscribe<RootUIHiddenMessage>(this);
+            subscribedToHidden = false;
+        }
+        if (hookAdded)
+        {
+            NotificationsManager.OnBeforeActualScheduleNotifications -= ScheduleNotifications;
+            hookAdded = false;
+        }
+        if (ReferenceEquals(current, this)) current = null;
+    }
+
     public override void OnApplicationPause(bool isPaused)
     {
         base.OnApplicationPause(isPaused);
@@ -347,7 +372,20 @@ public class GardenPatchesController : TarviScriptableObject, IMessageHandler
     private void CancelPatchNotifications()
     {
         if (NotificationsManager.Instance is not { } notifications) return;
-        for (var n = 1; n <= TOTAL_PATCHES; n++) notifications.CancelNotification(GROUP_NOTIFICATION + n);
+        for (var n = 1; n <= TOTAL_PATCHES; n++) Cancel(notifications, GROUP_NOTIFICATION + n);
+    }
+
+    // Each step is marked in the crash reporter: a report from a device whose notifications misbehave says how far it got.
+    private static void Cancel(NotificationsManager notifications, int id)
+    {
+        BI.CrashReporter?.SetCustomKey("Notif" + id.ToString(CultureInfo.InvariantCulture), "cancel");
+        notifications.CancelNotification(id);
+    }
+
+    private void Schedule(NotificationsManager notifications, int id, uint time, ITextModel? text)
+    {
+        BI.CrashReporter?.SetCustomKey("Notif" + id.ToString(CultureInfo.InvariantCulture), "schedule");
+        notifications.ScheduleNotificationAt(id, time, notificationTitle, text?.GetText(0) ?? "", "", false, false);
     }
 
     /// <summary>
@@ -355,23 +393,28 @@ public class GardenPatchesController : TarviScriptableObject, IMessageHandler
     /// </summary>
     public void ScheduleNotifications()
     {
-        if (NotificationsManager.Instance is not { } notifications || patchesModel is null || GameState.Instance is null) return;
-        BI.CrashReporter?.SetCustomKey("NotificationsBug", "Init");
-        notifications.CancelNotification(GROUP_NOTIFICATION);
+        var notifications = NotificationsManager.Instance;
+        BI.CrashReporter?.SetCustomKey("NotificationsBug", notifications is null ? "Not-init" : "Init");
+        if (notifications is null || patchesModel is null || GameState.Instance is null) return;
+        Cancel(notifications, GROUP_NOTIFICATION);
+        BI.CrashReporter?.SetCustomKey("NotificationsBug", "2");
         var latest = 0;
         foreach (var patch in patchesModel.Patches)
         {
             var id = GROUP_NOTIFICATION + patch.PatchNumber;
-            notifications.CancelNotification(id);
+            Cancel(notifications, id);
+            BI.CrashReporter?.SetCustomKey("NotificationsBug", "3");
             if (patch.State != PatchState.Harvesting) continue;
             if (patch.GetTimeInSeconds(0) < patchesModel.notificationsPatchTimeThreshold)
             {
                 if (unchecked((int)patch.Timeout) > latest) latest = unchecked((int)patch.Timeout);
                 continue;
             }
-            notifications.ScheduleNotificationAt(id, patch.Timeout, notificationTitle, patchesModel.patchHarvestCompleteNotificationText?.GetText(0) ?? "", "", false, false);
+            Schedule(notifications, id, patch.Timeout, patchesModel.patchHarvestCompleteNotificationText);
         }
+        BI.CrashReporter?.SetCustomKey("NotificationsBug", "4");
         if (latest >= 1)
-            notifications.ScheduleNotificationAt(GROUP_NOTIFICATION, latest, notificationTitle, patchesModel.patchesHarvestCompleteNotificationText?.GetText(0) ?? "", "", false, false);
+            Schedule(notifications, GROUP_NOTIFICATION, (uint)latest, patchesModel.patchesHarvestCompleteNotificationText);
+        BI.CrashReporter?.SetCustomKey("NotificationsBug", "5");
     }
 }

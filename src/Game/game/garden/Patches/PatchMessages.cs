@@ -1,3 +1,4 @@
+using Product.Settings;
 using Tarvi;
 
 namespace Product.Garden;
@@ -91,4 +92,20 @@ public sealed class ClaimedPatchRewardMessageGenerator : MessagePredicateBase<Cl
 public sealed class GardenTimerFinishedMessage
 {
     public static readonly GardenTimerFinishedMessage instance = new();
+}
+
+/// <summary>
+/// The plant button's request: the patch of its patch model (the popup's patch) and the pet of its goop
+/// model (the pet chosen in the list).
+/// </summary>
+public sealed class RequestAssignGoopToPatchMessageGenerator : MessageGeneratorComponent<RequestAssignGoopToPatchMessage>
+{
+    public object? patchModel;
+    public object? goopModel;
+
+    public int PatchNumber => (patchModel as IGardenPatchModel)?.PatchNumber ?? 0;
+
+    public int GoopOrder => (goopModel as IGoopModel)?.Order ?? 0;
+
+    public override RequestAssignGoopToPatchMessage New() => new(PatchNumber, GoopOrder);
 }

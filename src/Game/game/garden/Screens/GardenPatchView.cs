@@ -25,8 +25,9 @@ public class GardenPatchView : Behaviour
     public Func<string, Sprite?> soilSprite = static _ => null;
     public Color affordable = Color.White, unaffordable = Color.White, ready = Color.White;
 
+    public PatchHarvestSpeedUpComponent? speedUp;
+
     private GardenPatchesModel? patches;
-    private PatchHarvestSpeedUpModel? speedUp;
     private long shownKey = long.MinValue;
     private Action? onClick;
 
@@ -48,7 +49,6 @@ public class GardenPatchView : Behaviour
     protected override void Awake()
     {
         patches = ServiceLocator.Find<GardenPatchesModel>();
-        speedUp = new PatchHarvestSpeedUpModel(() => patches?.GetPatch(patchNumber));
         button?.OnClick.AddListener(() => onClick?.Invoke());
     }
 

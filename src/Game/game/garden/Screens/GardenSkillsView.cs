@@ -60,7 +60,7 @@ public class GardenSkillsView : Behaviour, IMessageHandler
         GlobalMessagesHub.Instance.Subscribe<RequestSelectGardenSkillMessage>(this);
         shownKey = long.MinValue;
         // A new account syncs its inventory only later; the tree asks for it, so skills can be bought.
-        if (!GardenSkillsController.SyncedThisRun) ServiceLocator.Find<Product.Online.ServerConnectionController>()?.SyncInventory();
+        GardenSkillsController.RequestFirstSync();
     }
 
     protected override void OnDisable() => GlobalMessagesHub.Instance.Unsubscribe<RequestSelectGardenSkillMessage>(this);
@@ -81,7 +81,7 @@ public class GardenSkillsView : Behaviour, IMessageHandler
         if (gardenSkillsViewModel?.SelectedSkill is not { } skill) return;
         var registry = ServiceLocator.Find<AllGardenSkillsModel>();
         var tier = registry?.CurrentTier ?? 0;
-        var key = ((long)skill.Order << 48) ^ ((long)skill.CurrentLevel << 32) ^ ((long)skill.State << 24) ^ ((long)tier << 8) ^ (CurrencyManager.GetBalance(Currency.GoopPoints) >= skill.GetPrice(0) ? 1 : 0);
+        var key = ((long)skill.Order << 48) ^ ((long)skill.CurrentLevel << 32) ^ ((long)skill.State << 24) ^ ((long)tier << 8) ^ (CurrencyManager.GetBalance(Currency.GoopPoints) >= skill.GetPrice(0) ? 1 : 0) ^ (GardenSkillsController.CanReachServer ? 2 : 0);
         if (key == shownKey) return;
         shownKey = key;
         Set(skillName, skill.GetText(0));
@@ -92,6 +92,7 @@ public class GardenSkillsView : Behaviour, IMessageHandler
         var state = skill.State;
         Set(requirement, state switch
         {
+            GardenSkillState.Locked when !GardenSkillsController.SyncedThisRun && !GardenSkillsController.CanReachServer => "Can't reach the garden server: skills open once it answers",
             GardenSkillState.Locked when !GardenSkillsController.SyncedThisRun => "Waiting for the garden server…",
             GardenSkillState.Locked => "Needs garden level " + skill.GetText(5),
             GardenSkillState.Maxed => "",

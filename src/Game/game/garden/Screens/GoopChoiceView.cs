@@ -25,6 +25,7 @@ public class GoopChoiceView : Behaviour, IUIScript, IMessageHandler
     public Text? plantLabel;
     public GoopListView? list;
     public ModifiableGoopModelProxy? selection;
+    public RequestAssignGoopToPatchMessageGenerator? assignGenerator;
     public Func<int, bool, Sprite?> flowerSprite = static (_, _) => null;
 
     /// <summary>The flower's bond pet and the bond's strength.</summary>
@@ -128,9 +129,8 @@ public class GoopChoiceView : Behaviour, IUIScript, IMessageHandler
 
     public void Plant()
     {
-        var chosen = SelectedGoop;
-        if (chosen == 0) return;
-        GlobalMessagesHub.Instance.Dispatch(new RequestAssignGoopToPatchMessage(patchNumber, chosen));
+        if (SelectedGoop == 0 || assignGenerator is null) return;
+        GlobalMessagesHub.Instance.Dispatch(assignGenerator.New());
         UIManager.Instance?.HidePopup(nameof(Menu.GardenPatchInfoPopup));
     }
 }

@@ -10,9 +10,9 @@ namespace Product.Garden;
 /// </summary>
 public class GardenSkillsController : TarviScriptableObject, IMessageHandler
 {
-    private static bool syncedThisRun;
+    private static bool syncedThisRun, syncAsked;
 
-    static GardenSkillsController() => GameStatics.OnReset(() => syncedThisRun = false);
+    static GardenSkillsController() => GameStatics.OnReset(() => syncedThisRun = syncAsked = false);
 
     public AllGardenSkillsModel? allGardenSkillsModel;
 
@@ -23,10 +23,27 @@ public class GardenSkillsController : TarviScriptableObject, IMessageHandler
         internal set => syncedThisRun = value;
     }
 
+    /// <summary>Whether the game is signed in to its server, so that a sync can be answered.</summary>
+    public static bool CanReachServer => ServiceLocator.Find<ServerConnectionController>()?.IsLoggedIn ?? false;
+
+    /// <summary>
+    /// Asks for the inventory sync that unlocks the skills: once per sign-in, and only while signed in, so a
+    /// game that cannot reach its server does not ask again at every opening of the tree.
+    /// </summary>
+    public static bool RequestFirstSync()
+    {
+        if (syncedThisRun || syncAsked || ServiceLocator.Find<ServerConnectionController>() is not { IsLoggedIn: true } connection) return false;
+        syncAsked = true;
+        connection.SyncInventory();
+        return true;
+    }
+
     public override void OnGameAwake()
     {
         base.OnGameAwake();
         syncedThisRun = false;
+        syncAsked = false;
+        GlobalMessagesHub.Instance.Subscribe<ConnectedToServerMessage>(this);
     }
 
     public override void OnGameLateAwake()
@@ -57,6 +74,10 @@ public class GardenSkillsController : TarviScriptableObject, IMessageHandler
                 break;
             case RequestReapplyOnPrestigeMessage:
                 foreach (var skill in skills) Apply(skill);
+                break;
+            case ConnectedToServerMessage:
+                // A new sign-in may answer where the last one did not.
+                syncAsked = false;
                 break;
             case SyncedInventoryWithServerMessage:
                 syncedThisRun = true;

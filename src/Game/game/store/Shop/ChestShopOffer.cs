@@ -86,8 +86,9 @@ public class ChestShopOffer : ShopOffer
         if (config.legendaryEquipment > 0) GachaSettings.PromiseEquipment(RarityType.Legendary, stage, config.legendaryEquipment);
         ServiceLocator.Find<SpecialEventsController>()?.PromiseEventEquipmentFromChest(config.type);
         PromiseDistinctPets(config.level1Shards, config.level5Shards);
-        // The table's prestige points are hundredths of a prestige's payout, promised as one reward.
-        if (config.prestigePoints > 0) GachaSettings.PromiseCurrency(Currency.PrestigePoints, config.prestigePoints / 100f, stage);
+        // Each of the table's prestige points is one whole payout of the best stage; they are promised as one
+        // reward of that many payouts, so the reveal shows one card rather than one a point.
+        if (config.prestigePoints > 0) GachaSettings.PromiseCurrency(Currency.PrestigePoints, config.prestigePoints, stage);
         if (config.skillPoints > 0) GachaSettings.PromiseCurrency(Currency.SkillPoints, config.skillPoints, stage);
         if (config.goopPoints > 0) GachaSettings.PromiseCurrency(Currency.GoopPoints, config.goopPoints, stage);
         GameStateManager.Save();

@@ -25,6 +25,13 @@ public sealed class SmartOfferSetMessage
     public readonly double currentOfferTimeout;
 }
 
+public sealed class SmartOfferSetMessageGenerator : MessageGeneratorPredicateBase<SmartOfferSetMessage>
+{
+    public double currentOfferTimeout;
+
+    public override SmartOfferSetMessage New() => new(currentOfferTimeout);
+}
+
 public sealed class SmartOfferPurchasedMessage
 {
     public static readonly SmartOfferPurchasedMessage instance = new();

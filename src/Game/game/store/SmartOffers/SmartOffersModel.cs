@@ -70,6 +70,26 @@ public class SmartOffersModel : TarviScriptableObject
     public OfferTier[] FirstOfferTiers => firstOfferTiers;
 
     /// <summary>A tier clamped to the ladder, so that a remote table's 0 or a value past the top never indexes outside it.</summary>
+    /// <summary>
+    /// An authoring step: within each tier, moves offers so that no two in a row show the same kind of
+    /// reward, as far as the tier allows. It stops where a tier has no further kind to move forward.
+    /// </summary>
+    public void RearrangeOffers()
+    {
+        foreach (var tier in tiers)
+        {
+            var offers = tier.offers;
+            for (var j = 0; j < offers.Length - 1; j++)
+            {
+                var type = offers[j].GetProminentRewardType();
+                var k = j + 1;
+                while (k < offers.Length && offers[k].GetProminentRewardType() == type) k++;
+                if (k == offers.Length) return;
+                (offers[j + 1], offers[k]) = (offers[k], offers[j + 1]);
+            }
+        }
+    }
+
     public int ClampTier(int tier) => TiersCount == 0 ? 0 : Math.Clamp(tier, 1, TiersCount);
 
     public static int UdidHash => StableHash.Of(GameState.Instance?.Udid ?? "");

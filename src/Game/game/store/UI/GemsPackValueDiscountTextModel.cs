@@ -15,24 +15,3 @@ public class GemsPackValueDiscountTextModel : ITextModel
 
     public string? GetText(int index) => ValueIncreasePrecentage.ToString(CultureInfo.InvariantCulture);
 }
-
-/// <summary>Drawn while any (or none) of its products is owned; an empty list draws by the flag alone.</summary>
-public class ShowIfIAPOwnedUI : ShouldDrawBase, IUIScript
-{
-    public bool showIfAnyOwned = true;
-    public List<string> comTarviGames = new();
-    public string comTarviGameParameterName = "";
-
-    public void Init(Dictionary<string, string>? parameters)
-    {
-        if (parameters is null || comTarviGameParameterName.Length == 0 || !parameters.TryGetValue(comTarviGameParameterName, out var id)) return;
-        if (comTarviGames.Count == 0) comTarviGames.Add(id);
-        else comTarviGames[0] = id;
-    }
-
-    public override bool ShouldDraw(object? message)
-    {
-        if (comTarviGames.Count == 0 || comTarviGames[0].Length == 0) return showIfAnyOwned;
-        return IAP.IsAnyOwned(comTarviGames) == showIfAnyOwned;
-    }
-}

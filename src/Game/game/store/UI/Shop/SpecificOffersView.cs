@@ -216,9 +216,10 @@ public class PoolableSpecificPetShardModel : PoolableSpecificOfferModel
 
 /// <summary>
 /// The specific offer a confirmation popup shows, from "specific_offer_slot_id"; a missing, malformed or
-/// out-of-range slot shows no offer.
+/// out-of-range slot shows no offer. Each kind of popup has its own subclass, which keeps the offer only
+/// when the slot holds its kind.
 /// </summary>
-public class CachedSpecificShopOfferModel : ShopItemModelBase, IUIScript
+public class CachedSpecificShopOfferModel : ShopItemModelBase, IUIScript, ISpriteModel
 {
     public const string OFFER_SLOT_INDEX_PARAMETER = "specific_offer_slot_id";
 
@@ -234,38 +235,88 @@ public class CachedSpecificShopOfferModel : ShopItemModelBase, IUIScript
         if (parameters is null || !parameters.TryGetValue(OFFER_SLOT_INDEX_PARAMETER, out var text)) return;
         offerSlotIndex = int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var slot) ? slot : -1;
         shopOfferModel = ServiceLocator.Find<SpecificOffersModel>()?.GetCurrentOfferAtSlot(offerSlotIndex);
+        KeepOffer(shopOfferModel);
     }
+
+    /// <summary>A subclass keeps the offer as its own class, or nothing when the slot holds another kind.</summary>
+    protected virtual void KeepOffer(StatefulShopOffer? offer) { }
 
     /// <summary>The popup's offer is still the one in its slot and can still be bought.</summary>
     public bool CanStillBuy() =>
         shopOfferModel is { IsMaxedOut: false } offer
         && ReferenceEquals(ServiceLocator.Find<SpecificOffersModel>()?.GetCurrentOfferAtSlot(offerSlotIndex), offer);
 
-    public override string? GetText(int index)
-    {
-        switch (shopOfferModel)
+    public virtual Sprite? GetSprite(int index) => null;
+}
+
+/// <summary>The equipment of the popup's offer: its name, bonus and bonus value, and its icon.</summary>
+public class CachedSpecificEquipmentModel : CachedSpecificShopOfferModel
+{
+    public SpecificEquipmentShopOffer? equipmentOffer;
+
+    public Product.Settings.Equipment? cachedEquipment => equipmentOffer?.OfferedEquipment;
+
+    protected override void KeepOffer(StatefulShopOffer? offer) => equipmentOffer = offer as SpecificEquipmentShopOffer;
+
+    public override string? GetText(int index) => cachedEquipment is { } e && index is >= 1 and <= 3
+        ? index switch
         {
-            case SpecificEquipmentShopOffer { OfferedEquipment: { } e } when index is >= 1 and <= 3:
-                return index switch
-                {
-                    1 => e.DefaultName,
-                    2 => BonusNames.Of(e.Bonus),
-                    _ => FloatParameterText.GetFloatText(e.BonusValue, DisplayValueType.Percent, false),
-                };
-            case SpecificSkillPointShopOffer s when index is >= 1 and <= 3:
-                return index switch { 1 => "Skill point pack", 2 => s.SkillPointAmount.ToString(CultureInfo.InvariantCulture), _ => base.GetText(index) };
-            case SpecificGlimbsShopOffer g when index is >= 1 and <= 3:
-                return index switch { 1 => "Glimbs pack", 2 => g.GlimbsText, _ => base.GetText(index) };
-            case PetShardShopOffer p when index is >= 1 and <= 3 && p.PetShard is { } pet:
-                return index switch
-                {
-                    1 => pet.DefaultName,
-                    2 => BonusNames.Of(pet.Bonus),
-                    _ => FloatParameterText.GetFloatText(pet.BonusValue, DisplayValueType.Percent, false),
-                };
+            1 => e.DefaultName,
+            2 => BonusNames.Of(e.Bonus),
+            _ => FloatParameterText.GetFloatText(e.BonusValue, DisplayValueType.Percent, false),
         }
-        return base.GetText(index);
-    }
+        : base.GetText(index);
+
+    public override Sprite? GetSprite(int index) => index == 0 ? cachedEquipment?.Icon : null;
+}
+
+/// <summary>The skill points of the popup's offer.</summary>
+public class CachedSpecificSkillpointModel : CachedSpecificShopOfferModel
+{
+    public SpecificSkillPointShopOffer? skillpointOffer;
+
+    protected override void KeepOffer(StatefulShopOffer? offer) => skillpointOffer = offer as SpecificSkillPointShopOffer;
+
+    public override string? GetText(int index) => skillpointOffer is { } s && index is 1 or 2
+        ? index == 1 ? "Skill point pack" : s.SkillPointAmount.ToString(CultureInfo.InvariantCulture)
+        : base.GetText(index);
+
+    public override Sprite? GetSprite(int index) => index == 0 ? skillpointOffer?.Icon : null;
+}
+
+/// <summary>The Glimbs of the popup's offer.</summary>
+public class CachedSpecificGlimbsModel : CachedSpecificShopOfferModel
+{
+    public SpecificGlimbsShopOffer? glimbsOffer;
+
+    protected override void KeepOffer(StatefulShopOffer? offer) => glimbsOffer = offer as SpecificGlimbsShopOffer;
+
+    public override string? GetText(int index) => glimbsOffer is { } g && index is 1 or 2
+        ? index == 1 ? "Glimbs pack" : g.GlimbsText
+        : base.GetText(index);
+
+    public override Sprite? GetSprite(int index) => index == 0 ? glimbsOffer?.Icon : null;
+}
+
+/// <summary>The pet of the popup's offer: its name, bonus and bonus value, and its icon.</summary>
+public class CachedSpecificPetShardModel : CachedSpecificShopOfferModel
+{
+    public PetShardShopOffer? petShardOffer;
+
+    public PetShardSettings? PetShard => petShardOffer?.PetShard;
+
+    protected override void KeepOffer(StatefulShopOffer? offer) => petShardOffer = offer as PetShardShopOffer;
+
+    public override string? GetText(int index) => PetShard is { } pet && index is >= 1 and <= 3
+        ? index switch
+        {
+            1 => pet.DefaultName,
+            2 => BonusNames.Of(pet.Bonus),
+            _ => FloatParameterText.GetFloatText(pet.BonusValue, DisplayValueType.Percent, false),
+        }
+        : base.GetText(index);
+
+    public override Sprite? GetSprite(int index) => index == 0 ? petShardOffer?.Icon : null;
 }
 
 /// <summary>
