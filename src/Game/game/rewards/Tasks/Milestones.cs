@@ -1,5 +1,4 @@
 using Tarvi;
-using Blobtap.Services.Analytics;
 
 namespace Product;
 

@@ -58,7 +58,7 @@ public sealed class SupersonicAdsProvider : IAdsProvider, IStaticAdsProvider, IR
     {
         Analytics?.DesignEvent(name);
         Sdk?.Attribution?.SetAdditionalData(new Dictionary<string, string> { [name] = name });
-        Analytics?.LogEvent("join_group", new AnalyticsParameter[] { new("group_id", name) });
+        Analytics?.LogEvent(AnalyticsSdk.JoinGroup, new AnalyticsParameter[] { new("group_id", name) });
     }
 
     public static void SendAdInfoEvents(AdInfo info, string name)
