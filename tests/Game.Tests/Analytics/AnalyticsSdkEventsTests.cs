@@ -144,25 +144,7 @@ public sealed class AnalyticsSdkEventsTests
         AnalyticsSdk.Sdk = fake;
         prepare(b.State);
         play(b);
-        var sent = fake.Events.ToList();
-        var journal = string.Join(" / ", sent);
-        var at = 0;
-        foreach (var (name, parameters) in expected)
-        {
-            var found = sent.FindIndex(at, c => c.Name == name);
-            Assert.True(found >= 0, $"No \"{name}\" after the earlier events; sent: {journal}");
-            var actual = sent[found].Parameters;
-            Assert.True(parameters.Select(p => p.Name).SequenceEqual(actual.Select(p => p.Name)), $"\"{name}\" has the parameters {string.Join(", ", actual)}");
-            for (var i = 0; i < parameters.Length; i++)
-            {
-                var (want, got) = (parameters[i].Value, actual[i].Value);
-                Assert.True(want?.GetType() == got?.GetType(), $"\"{name}\".{parameters[i].Name} is {got?.GetType().Name ?? "none"}, not {want?.GetType().Name ?? "none"}");
-                // The session's length is read off the clock twice, a moment apart.
-                if (want is double w && parameters[i].Name == "SessionTime") Assert.InRange((double)got!, w, w + 120);
-                else Assert.True(Equals(want, got), $"\"{name}\": {actual[i]}, not {parameters[i]}");
-            }
-            at = found + 1;
-        }
+        fake.AssertSent(expected);
     }
 
     [Fact]
