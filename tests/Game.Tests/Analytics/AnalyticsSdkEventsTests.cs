@@ -123,6 +123,31 @@ public sealed class AnalyticsSdkEventsTests
                 b.Host.StepFrames(3);
             },
             [("login", [P("Facebook", "False")])]),
+
+        ["a share from the account popup"] = new(
+            _ => { },
+            b =>
+            {
+                UIManager.Instance!.ShowPopup(Product.Content.Online.AccountPopup.Popup, null, true, false);
+                b.Host.StepFrames(5);
+                SceneObject.Find(Product.Content.Online.AccountPopup.Popup)!.GetComponentInChildren<NativeShareButton>(true)!.GetComponent<Button>()!.Press();
+                b.Host.StepFrames(3);
+            },
+            [("share", [P("", "Blobtap")])]),
+
+        ["a notification opened"] = new(
+            _ => { },
+            b =>
+            {
+                NotificationsManager.Instance!.OnLocalNotificationReceived(new Dictionary<string, object>
+                {
+                    [NotificationsManager.ID_PARAM] = 500,
+                    [NotificationsManager.TITLE_PARAM] = "Daily gift",
+                    [NotificationsManager.TEXT_PARAM] = "Your gift is ready",
+                });
+                b.Host.StepFrames(2);
+            },
+            [("Notification", [P("ID", "500")])]),
     };
 
     public static TheoryData<string> StepNames => new(Steps.Keys);
