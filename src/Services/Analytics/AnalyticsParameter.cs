@@ -26,6 +26,13 @@ public readonly struct AnalyticsParameter : IEquatable<AnalyticsParameter>
         Value = value;
     }
 
+    /// <summary>A 32-bit number goes out as the number its shortest text reads, 4.99 and not 4.98999977.</summary>
+    public AnalyticsParameter(string name, float value)
+    {
+        Name = name;
+        Value = float.IsFinite(value) ? double.Parse(value.ToString("R", CultureInfo.InvariantCulture), CultureInfo.InvariantCulture) : (double)value;
+    }
+
     public AnalyticsParameter(string name, bool value)
     {
         Name = name;

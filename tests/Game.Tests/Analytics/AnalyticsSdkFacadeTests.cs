@@ -37,7 +37,7 @@ public sealed class AnalyticsSdkFacadeTests : IDisposable
             ["Price"] = 4.99f,
             ["Won"] = true,
         });
-        fake.AssertSent(("TournamentEnded", [new("Bracket", "Arena2"), new("Rank", 7L), new("MaxStage", 1234L), new("Price", (double)4.99f), new("Won", true)]));
+        fake.AssertSent(("TournamentEnded", [new("Bracket", "Arena2"), new("Rank", 7L), new("MaxStage", 1234L), new("Price", 4.99), new("Won", true)]));
     }
 
     [Fact]

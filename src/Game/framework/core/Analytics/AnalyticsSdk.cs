@@ -38,7 +38,7 @@ public static class AnalyticsSdk
         null => new AnalyticsParameter(name, (string?)null),
         bool b => new AnalyticsParameter(name, b),
         sbyte or byte or short or ushort or int or uint or long => new AnalyticsParameter(name, Convert.ToInt64(value, System.Globalization.CultureInfo.InvariantCulture)),
-        float f => new AnalyticsParameter(name, (double)f),
+        float f => new AnalyticsParameter(name, f),
         double d => new AnalyticsParameter(name, d),
         _ => new AnalyticsParameter(name, Convert.ToString(value, System.Globalization.CultureInfo.InvariantCulture)),
     };
