@@ -1,5 +1,6 @@
 using Blobtap.Engine;
 using Blobtap.Services.Ads;
+using Blobtap.Services.Analytics;
 using Blobtap.Services.Backend;
 using Blobtap.Services.GamesServices;
 using Blobtap.Services.Notifications;
@@ -58,6 +59,9 @@ public sealed class GameServices : IDisposable
     /// <summary>The test store: its purchases in the data directory, its confirmation drawn in the window.</summary>
     public LocalStoreClient Store { get; private init; } = null!;
 
+    /// <summary>The analytics SDKs: every call one JSON line of "analytics-sdk.log", sent nowhere.</summary>
+    public LocalAnalyticsSdk Analytics { get; private set; } = null!;
+
     /// <summary>The ad stand-in and its companions: its ads play in the window; its calls are kept in "ads.log".</summary>
     public AdServices Ads { get; private set; } = null!;
 
@@ -88,7 +92,8 @@ public sealed class GameServices : IDisposable
                 Dialog = new global::Product.Content.Store.StorePurchaseDialog(),
             },
         };
-        services.Ads = AdServices.Local(runtime.Dispatcher.Post, dataDirectory, runtime.Platform.Preferences.SetString, attribution);
+        services.Analytics = new LocalAnalyticsSdk(Path.Combine(dataDirectory, LocalAnalyticsSdk.FileName));
+        services.Ads = AdServices.Local(runtime.Dispatcher.Post, dataDirectory, runtime.Platform.Preferences.SetString, attribution, services.Analytics);
         services.Ads.Mediation.Player = new global::Product.Content.Store.AdPlayerScreen();
         services.Attach();
         return services;
@@ -107,6 +112,7 @@ public sealed class GameServices : IDisposable
         Notifications.Shown += NotificationsPluginAdapter.ShowInGame;
         GooglePlayController.Client = GamesServices;
         SupersonicAdsProvider.Sdk = Ads;
+        AnalyticsSdk.Sdk = Analytics;
         NativeShare.Sheet = ShareSheet;
         ShareSheet.Shared -= Online.GamesServicesScreens.ConfirmShare;
         ShareSheet.Shared += Online.GamesServicesScreens.ConfirmShare;

@@ -137,9 +137,7 @@ public class FacebookController : ScriptableSingleton<FacebookController>, IMess
     private void OnLoginResult(SocialLoginResult result)
     {
         var success = string.IsNullOrEmpty(result.Error);
-        var login = BI.GetDataObject();
-        login["Facebook"] = success ? "True" : "False";
-        BI.Event("Login", login);
+        AnalyticsSdk.LogEvent(AnalyticsSdk.Login, new AnalyticsParameter("Facebook", success ? "True" : "False"));
         if (!success)
         {
             BI.Error("FBLogin", result.Error);

@@ -192,6 +192,7 @@ public class NativeShareButton : DrawableBase
         data["item"] = subject;
         data["data"] = url;
         BI.Event("NativeShare", data);
+        AnalyticsSdk.LogEvent(AnalyticsSdk.Share, new AnalyticsParameter("", string.IsNullOrEmpty(subject) ? null : subject));
     }
 }
 

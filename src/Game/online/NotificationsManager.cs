@@ -132,6 +132,7 @@ public partial class NotificationsManager : ScriptableSingleton<NotificationsMan
             data = null;
             var idText = n.id.ToString(CultureInfo.InvariantCulture);
             BI.CrashReporter?.Log("Notification " + idText);
+            AnalyticsSdk.LogEvent("Notification", new AnalyticsParameter("ID", idText));
             FacebookController.LogEvent("Notification", null, new Dictionary<string, object> { ["fb_content_id"] = idText });
         }
         catch (Exception e)

@@ -18,33 +18,6 @@ public interface ISecondAdsClient
     void Initialize(string appKey);
 }
 
-/// <summary>The design-event analytics SDK.</summary>
-public interface IDesignAnalytics
-{
-    void Initialize();
-
-    void DesignEvent(string eventId, IReadOnlyDictionary<string, object>? fields = null);
-
-    /// <summary>An ad event: the SDK's action (clicked 1, failed show 3) and ad type (rewarded video 2, interstitial 4).</summary>
-    void AdEvent(int action, int adType, string sdkName, string placement);
-
-    void StartTimer(string name);
-
-    void StopTimer(string name);
-
-    void SetCustomId(string id);
-}
-
-/// <summary>The event analytics SDK.</summary>
-public interface IEventAnalytics
-{
-    void LogEvent(string name, IReadOnlyList<KeyValuePair<string, string>> parameters);
-
-    void LogEvent(string name, string parameterName, string value);
-
-    void SetUserId(string id);
-}
-
 /// <summary>The device's advertising id and whether the user limits ad tracking.</summary>
 public interface IAdvertisingIdClient
 {

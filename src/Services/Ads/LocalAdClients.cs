@@ -1,4 +1,5 @@
 using System.Security.Cryptography;
+using Blobtap.Services.Analytics;
 using Blobtap.Services.Reporting;
 
 namespace Blobtap.Services.Ads;
@@ -38,54 +39,6 @@ public sealed class LocalSecondAdsClient(EventLogFile log) : ISecondAdsClient
         IsInitialized = appKey.Length > 0;
         log.Write("second-ads", "init");
     }
-}
-
-/// <summary>The two analytics SDKs on this machine: every call is a line of the event log.</summary>
-public sealed class LocalAdAnalytics(EventLogFile log) : IDesignAnalytics, IEventAnalytics
-{
-    private readonly HashSet<string> timers = new(StringComparer.Ordinal);
-
-    public EventLogFile Log => log;
-
-    public bool IsInitialized { get; private set; }
-
-    public IReadOnlyCollection<string> RunningTimers
-    {
-        get { lock (timers) return timers.ToArray(); }
-    }
-
-    public void Initialize()
-    {
-        IsInitialized = true;
-        log.Write("design", "init");
-    }
-
-    public void DesignEvent(string eventId, IReadOnlyDictionary<string, object>? fields = null) =>
-        log.Write(new[] { "design", eventId }.Concat((fields ?? new Dictionary<string, object>()).Select(kv => kv.Key + "=" + Convert.ToString(kv.Value, System.Globalization.CultureInfo.InvariantCulture))).ToArray());
-
-    public void AdEvent(int action, int adType, string sdkName, string placement) =>
-        log.Write("ad", action.ToString(System.Globalization.CultureInfo.InvariantCulture), adType.ToString(System.Globalization.CultureInfo.InvariantCulture), sdkName, placement);
-
-    public void StartTimer(string name)
-    {
-        lock (timers) timers.Add(name);
-        log.Write("timer-start", name);
-    }
-
-    public void StopTimer(string name)
-    {
-        lock (timers) timers.Remove(name);
-        log.Write("timer-stop", name);
-    }
-
-    public void SetCustomId(string id) => log.Write("design-user", id);
-
-    public void LogEvent(string name, IReadOnlyList<KeyValuePair<string, string>> parameters) =>
-        log.Write(new[] { "event", name }.Concat(parameters.Select(p => p.Key + "=" + p.Value)).ToArray());
-
-    public void LogEvent(string name, string parameterName, string value) => log.Write("event", name, parameterName + "=" + value);
-
-    public void SetUserId(string id) => log.Write("event-user", id);
 }
 
 /// <summary>
@@ -133,14 +86,18 @@ public sealed class AdServices
 
     public required ISecondAdsClient SecondAds { get; init; }
 
-    public required LocalAdAnalytics Analytics { get; init; }
+    /// <summary>The two analytics SDKs, which hear of every ad event.</summary>
+    public required IAnalyticsSdk Analytics { get; init; }
 
     public required IAdvertisingIdClient AdvertisingId { get; init; }
 
     public Reporting.IAttributionService? Attribution { get; init; }
 
-    /// <summary>Everything on this machine: the log in <paramref name="logPath"/>, the id in <paramref name="dataDirectory"/>.</summary>
-    public static AdServices Local(Action<Action> post, string? dataDirectory, Action<string, string> setPreference, Reporting.IAttributionService? attribution = null)
+    /// <summary>
+    /// Everything on this machine: the logs and the id in <paramref name="dataDirectory"/> (in memory
+    /// without one); the analytics SDKs given, or their own "analytics-sdk.log".
+    /// </summary>
+    public static AdServices Local(Action<Action> post, string? dataDirectory, Action<string, string> setPreference, Reporting.IAttributionService? attribution = null, IAnalyticsSdk? analytics = null)
     {
         var log = new EventLogFile(dataDirectory is null ? null : Path.Combine(dataDirectory, "ads.log"));
         return new AdServices
@@ -148,7 +105,7 @@ public sealed class AdServices
             Mediation = new LocalAdMediationService(post, dataDirectory is null ? null : Path.Combine(dataDirectory, "ad-mediation.log")),
             Consent = new LocalConsentClient(setPreference),
             SecondAds = new LocalSecondAdsClient(log),
-            Analytics = new LocalAdAnalytics(log),
+            Analytics = analytics ?? new LocalAnalyticsSdk(dataDirectory is null ? null : Path.Combine(dataDirectory, LocalAnalyticsSdk.FileName)),
             AdvertisingId = new LocalAdvertisingIdClient(dataDirectory),
             Attribution = attribution,
         };

@@ -117,7 +117,7 @@ public sealed class AdsControllerTests
         f.Host.StepFrames(5);
         // Three lists name the provider: three starts, and one availability report per load.
         Assert.True(3 == services.Mediation.Events.Entries.Count(e => e.StartsWith("init", StringComparison.Ordinal)), string.Join(" / ", services.Mediation.Events.Entries));
-        var availability = services.Analytics.Log.Entries.Count(e => e == "design\tRewardedVideoOnAdAvailable");
+        var availability = ((Blobtap.Services.Analytics.LocalAnalyticsSdk)services.Analytics).Lines.Count(l => l.EndsWith("\"call\":\"design\",\"name\":\"RewardedVideoOnAdAvailable\"}", StringComparison.Ordinal));
         Assert.Equal(1, availability);
     }
 

@@ -271,7 +271,7 @@ public partial class ClanController
             clanSettingsModel?.MarkPaidForClanChallengeAtCurrentLevel();
             currentClanMemberModel?.SetNextContributeTime(0);
             ReportClanOK("PayToPlayChallenge");
-            FacebookController.LogEvent("PayForClanChallenge", null, new Dictionary<string, object> { ["ClanLevel"] = CurrentClanLevel, ["Price"] = charge.amount });
+            AnalyticsSdk.LogEvent("PayForClanChallenge", new("ClanLevel", CurrentClanLevel), new("Price", charge.amount));
             hub.Dispatch(PaidToPlayClanChallengeMessage.instance);
             return;
         }
@@ -335,7 +335,7 @@ public partial class ClanController
             return;
         }
         ReportClanOK("ReportClanChallenge");
-        FacebookController.LogEvent("ClanChallenge", null, new Dictionary<string, object> { ["ClanLevel"] = CurrentClanLevel });
+        AnalyticsSdk.LogEvent("ClanChallenge", new AnalyticsParameter("ClanLevel", CurrentClanLevel));
         totalClanChallengeContributionsParameter?.AddValue(1);
         hub.Dispatch(ClanChallengeContributionReportedMessage.instance);
         GetClanDetailsFromServer(GameState.Instance?.ClanId ?? "", true);

@@ -206,7 +206,7 @@ public partial class ClanController
         ReportClanOK(ActionOf(op), FriendData(userId));
         if (op == RankOperation.Kick)
         {
-            FacebookController.LogEvent("Kick");
+            AnalyticsSdk.LogEvent("Kick");
             UIManager.Instance?.HidePopup(nameof(Menu.ClanMemberInfoPopup), false);
         }
         if (CachedOwnClan is { ClanMembers: { } members } own)

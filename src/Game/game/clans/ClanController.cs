@@ -356,7 +356,7 @@ public partial class ClanController : MessageHandlerScriptableObject
         model.ClanMembers = new Dictionary<string, ClanMemberModel>(StringComparer.Ordinal) { [gs.ServerUserId ?? ""] = OwnEntry(gs, UserRank.OWNER) };
         clansCache[clan.clanId] = new FetchedClanModel(model, Now, true);
         ReportClanOK("CreateClan", ClanData(model, clan.clanId));
-        FacebookController.LogEvent("CreateClan", null, new Dictionary<string, object> { ["Icon"] = model.IconId, ["MaxStage"] = model.MaxStageRequirement, ["AutoKick"] = model.AutoKickDays });
+        AnalyticsSdk.LogEvent("CreateClan", new("Icon", model.IconId), new("MaxStage", model.MaxStageRequirement), new("AutoKick", model.AutoKickDays));
         hub.Dispatch(JoinedClanMessage.instance);
         hub.Dispatch(new GotClanDetailsMessage(model));
         var ui = UIManager.Instance;
@@ -433,7 +433,7 @@ public partial class ClanController : MessageHandlerScriptableObject
         if (clansCache.TryGetValue(answered, out var cached) && cached.model.ClanMembers is { } members && !members.ContainsKey(gs.ServerUserId ?? ""))
             members[gs.ServerUserId ?? ""] = OwnEntry(gs, UserRank.RECRUIT);
         ReportClanOK("JoinClan", IdData(answered));
-        FacebookController.LogEvent("JoinClan");
+        AnalyticsSdk.LogEvent("JoinClan");
         hub.Dispatch(JoinedClanMessage.instance);
         var ui2 = UIManager.Instance;
         ui2?.HideAllPopups();
@@ -522,7 +522,7 @@ public partial class ClanController : MessageHandlerScriptableObject
             return;
         }
         UIManager.Instance?.ShowPopup(nameof(Menu.KickedFromClanPopup), null, false, false);
-        FacebookController.LogEvent("KickedOut", null, new Dictionary<string, object> { ["MaxStage"] = unchecked((int)(GameState.Instance?.MaxStage ?? 0)) });
+        AnalyticsSdk.LogEvent("KickedOut", new AnalyticsParameter("MaxStage", unchecked((int)(GameState.Instance?.MaxStage ?? 0))));
     }
 
     private void ReReadPlayer()

@@ -101,6 +101,7 @@ public class AccountLinkController : TarviScriptableObject, IMessageHandler
         if (ServerAPI is not { } api) return;
         var name = "AttemptLink" + provider;
         GameBI.ReportGenericEvent(name, null);
+        AnalyticsSdk.LogEvent(name);
         FacebookController.LogEvent(name);
         switch (provider)
         {
@@ -136,6 +137,7 @@ public class AccountLinkController : TarviScriptableObject, IMessageHandler
                 if (!AccountLinkModel.DidLinkWithProvider(provider))
                 {
                     AccountLinkModel.MarkLinkWithProvider(provider);
+                    AnalyticsSdk.LogEvent(name);
                     FacebookController.LogEvent(name);
                     GameStateManager.Save();
                 }

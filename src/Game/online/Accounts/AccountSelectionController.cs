@@ -300,6 +300,7 @@ public class AccountSelectionController : TarviScriptableObject, IMessageHandler
         ChoseRemote = remote;
         var name = "SelectedAccount" + (remote ? "Remote" : "Local");
         BI.Event(name, new JsonObject { ["id"] = model.RemoteAccountId });
+        AnalyticsSdk.LogEvent(name);
         FacebookController.LogEvent(name);
         model.SetProgress(1f, 0f);
         if (listeningToErrors)

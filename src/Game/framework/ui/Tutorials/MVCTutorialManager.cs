@@ -221,15 +221,13 @@ public class MVCTutorialManager : ScriptableSingleton<MVCTutorialManager>, IMess
         foreach (var trigger in ready) Show(trigger);
     }
 
-    /// <summary>
-    /// The analytics event, the crash reporter's log line. The analytics SDK's event of the same name has
-    /// no stand-in on this platform.
-    /// </summary>
+    /// <summary>The analytics event, the crash reporter's log line and the analytics SDK's event of the same name.</summary>
     private static void Report(string name, string id)
     {
         var data = BI.GetDataObject();
         data["id"] = id;
         BI.Event(name, data);
         BI.CrashReporter?.Log(name + " " + id);
+        AnalyticsSdk.LogEvent(name, new AnalyticsParameter("Tutorial", id));
     }
 }

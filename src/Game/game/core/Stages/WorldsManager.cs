@@ -237,6 +237,7 @@ public class WorldsManager : ScriptableSingleton<WorldsManager>, IMessageHandler
         if (!GameController.IsGameLoaded) return;
         var text = state.Stage.ToString(CultureInfo.InvariantCulture);
         BI.CrashReporter?.SetCustomKey("stage", text);
+        AnalyticsSdk.LogEvent(AnalyticsSdk.LevelEnd, new AnalyticsParameter("Stage", text));
         if (ShouldReportMilestone()) GameBI.ReportMilestone();
         var host = GameController.Instance;
         if (forceLoadWorld || skipped || state.Stage % STAGES_PER_WORLD == 0)

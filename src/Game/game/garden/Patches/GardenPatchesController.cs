@@ -168,6 +168,7 @@ public class GardenPatchesController : TarviScriptableObject, IMessageHandler
         data["position"] = state.GardenPatches.Count;
         BI.Event("GardenUnlockedPatch", data);
         BI.CrashReporter?.Log("GardenUnlockedPatch " + state.GardenPatches.Count.ToString(CultureInfo.InvariantCulture));
+        AnalyticsSdk.LogEvent("GardenUnlockedPatch", new("Patches", state.GardenPatches.Count), new("Patch", AnalyticsSdk.Text(state.GardenPatches.Count)), new("GemsBeforePurchase", AnalyticsSdk.Text((long)CurrencyManager.GetBalance(Currency.Gems) + price)));
     }
 
     private void Assign(RequestAssignGoopToPatchMessage request)
@@ -213,6 +214,7 @@ public class GardenPatchesController : TarviScriptableObject, IMessageHandler
         data["foundBond"] = foundBond;
         BI.Event("GardenAssignGoop", data);
         BI.CrashReporter?.Log("GardenAssignGoop");
+        AnalyticsSdk.LogEvent("GardenAssignGoop", new("Patch", AnalyticsSdk.Text(request.PatchNumber)), new("Goop", AnalyticsSdk.Text(request.GoopOrder)), new("IsBond", (answer.bond != 0).ToString()), new("FoundBond", foundBond.ToString()));
     }
 
     private void Claim(int patchNumber, IFailableGardenPatchRequestMessage request, int cost)
@@ -233,6 +235,11 @@ public class GardenPatchesController : TarviScriptableObject, IMessageHandler
         {
             OnClaimAnswer(patchNumber, request, cost, new ParamsBase(ServerErrorEnum.GeneralError, "No game server"));
             return;
+        }
+        if (speedUp)
+        {
+            var flower = GardenFlowersCollectionModel.GetFlower(patchesModel?.GetPatch(patchNumber)?.FlowerOrder ?? 0);
+            AnalyticsSdk.LogEvent("RequestSpeedUpPatch", new("Patch", AnalyticsSdk.Text(patchNumber)), new("FlowerRarity", (flower?.Rarity ?? RarityType.Common).ToString()), new("FlowerGardenLevel", AnalyticsSdk.Text(flower?.RequiredGardenLevel ?? 0)), new("Gems", AnalyticsSdk.Text(CurrencyManager.GetBalance(Currency.Gems))));
         }
         if (speedUp) api.SpeedUpHarvest(patchNumber, cost, r => OnClaimAnswer(patchNumber, request, cost, r));
         else api.ClaimPatchReward(patchNumber, r => OnClaimAnswer(patchNumber, request, cost, r));
@@ -312,12 +319,14 @@ public class GardenPatchesController : TarviScriptableObject, IMessageHandler
         data["success"] = answer.isFlowerFirstClaim;
         BI.Event("GardenClaimPatch", data);
         BI.CrashReporter?.Log("GardenClaimPatch");
+        AnalyticsSdk.LogEvent("GardenClaimPatch", new("Patch", AnalyticsSdk.Text(patchNumber)), new("Goop", AnalyticsSdk.Text(goop)), new("Reward", answer.reward), new("FirstHarvest", answer.isFlowerFirstClaim.ToString()));
         if (speedUp)
         {
             var sped = BI.GetDataObject();
             sped["position"] = patchNumber;
             BI.Event("GardenSpeedupPatch", sped);
             BI.CrashReporter?.Log("GardenSpeedupPatch");
+            AnalyticsSdk.LogEvent("GardenSpeedUpPatch", new("Patch", AnalyticsSdk.Text(patchNumber)), new("Cost", cost), new("Reward", answer.reward), new("FirstHarvest", answer.isFlowerFirstClaim.ToString()));
         }
     }
 

@@ -1,5 +1,4 @@
 using Tarvi;
-using Tarvi.Advertising;
 
 namespace Product;
 
@@ -14,8 +13,7 @@ public static class Milestones
         BI.Event(name, data);
         if (crashKey is null) BI.CrashReporter?.Log(name);
         else BI.CrashReporter?.SetCustomKey(crashKey, platformValue);
-        var parameters = new List<KeyValuePair<string, string>> { new(platformParameter, platformValue) };
-        if (contextParameter is not null) parameters.Add(new(contextParameter, contextValue ?? ""));
-        SupersonicAdsProvider.Sdk?.Analytics?.LogEvent(name, parameters);
+        if (contextParameter is null) AnalyticsSdk.LogEvent(name, new AnalyticsParameter(platformParameter, platformValue));
+        else AnalyticsSdk.LogEvent(name, new AnalyticsParameter(platformParameter, platformValue), new AnalyticsParameter(contextParameter, contextValue ?? ""));
     }
 }

@@ -728,6 +728,7 @@ public class TournamentController : TarviScriptableObject, IMessageHandler
             parameters["Rank"] = leaderboardModel!.CurrentPlayerRank;
             parameters["Tier"] = model.PlayerTierIndex + 1;
         }
+        AnalyticsSdk.LogEvent(name, parameters);
         FacebookController.LogEvent(name, null, parameters);
     }
 

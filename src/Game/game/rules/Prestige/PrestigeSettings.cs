@@ -247,6 +247,7 @@ public class PrestigeSettings : ScriptableSingleton<PrestigeSettings>, ITextMode
             ["Times"] = unchecked((int)state.TimesPrestiged),
             ["SessionTime"] = TimeUtils.NowUnixTimestamp() - state.LastPrestigeTime,
         };
+        AnalyticsSdk.LogEvent("Prestige", new("Stage", stage), new("MaxStage", (int)parameters["MaxStage"]), new("Times", (int)parameters["Times"]), new("SessionTime", Convert.ToDouble(parameters["SessionTime"], CultureInfo.InvariantCulture)));
         var limit = WorldsManager.Instance?.StageLimit ?? int.MaxValue;
         if (state.MaxStage < stage)
         {

@@ -89,6 +89,7 @@ public class CurrencyPurchaseController : ScriptableSingleton<CurrencyPurchaseCo
         }
         BI.Event("BoughtItem", Fields(itemId, itemType, field, itemPrice, balanceBeforePurchase, model));
         BI.CrashReporter?.Log("BoughtWith" + currency);
+        AnalyticsSdk.LogEvent("BoughtWith" + currency, new("Item", itemId), new(currency.ToString(), itemPrice));
         FacebookController.LogEvent("fb_mobile_spent_credits", itemPrice, new Dictionary<string, object>
         {
             ["fb_content_id"] = itemId,

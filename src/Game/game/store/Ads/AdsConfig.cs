@@ -46,6 +46,9 @@ public static class AdsConfig
     /// <summary>The attribution SDK's developer key (22 letters).</summary>
     public static string AttributionDevKey => Setting("BLOBTAP_ATTRIBUTION_DEV_KEY", "LocalAttributionDevKey");
 
+    /// <summary>The analytics SDKs' key.</summary>
+    public static string AnalyticsSdkKey => Setting("BLOBTAP_ANALYTICS_SDK_KEY", "5e0c7a1d9b2f4e6a8c3d1f0b7a9e2c4d");
+
     public static string AttributionAppId => Setting("BLOBTAP_ATTRIBUTION_APP_ID", "com.tarvi.blobtap");
 
     private static string Setting(string variable, string fallback) =>

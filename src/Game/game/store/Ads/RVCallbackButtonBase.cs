@@ -66,6 +66,6 @@ public abstract class RVCallbackButtonBase : DrawableBase
         data["item"] = placement.Clamp(50);
         BI.Event("RewardedVideo", data);
         BI.CrashReporter?.Log("RewardedVideo" + placement);
-        Product.Online.FacebookController.LogEvent("RewardedVideo", null, new Dictionary<string, object> { ["Placement"] = placement });
+        AnalyticsSdk.LogEvent("RewardedVideo", new AnalyticsParameter("Placement", placement));
     }
 }

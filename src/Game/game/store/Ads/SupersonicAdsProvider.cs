@@ -1,6 +1,7 @@
 using System.Globalization;
 using Blobtap.Engine;
 using Blobtap.Services.Ads;
+using Blobtap.Services.Analytics;
 
 namespace Tarvi.Advertising;
 
@@ -49,7 +50,7 @@ public sealed class SupersonicAdsProvider : IAdsProvider, IStaticAdsProvider, IR
 
     public static bool Registered => registered;
 
-    private static LocalAdAnalytics? Analytics => Sdk?.Analytics;
+    private static IAnalyticsSdk? Analytics => Sdk?.Analytics;
 
     // ------------------------------------------------------------------ reports
 
@@ -57,13 +58,13 @@ public sealed class SupersonicAdsProvider : IAdsProvider, IStaticAdsProvider, IR
     {
         Analytics?.DesignEvent(name);
         Sdk?.Attribution?.SetAdditionalData(new Dictionary<string, string> { [name] = name });
-        Analytics?.LogEvent("join_group", "group_id", name);
+        Analytics?.LogEvent(AnalyticsSdk.JoinGroup, new AnalyticsParameter[] { new("group_id", name) });
     }
 
     public static void SendAdInfoEvents(AdInfo info, string name)
     {
         Blobtap.Engine.Log.Info("Adinfo events for" + name + " : " + info);
-        var fields = new List<KeyValuePair<string, string>>
+        var fields = new AnalyticsParameter[]
         {
             new("function", name),
             new("ad_auction_id", info.AuctionId),
@@ -78,7 +79,7 @@ public sealed class SupersonicAdsProvider : IAdsProvider, IStaticAdsProvider, IR
             new("ad_segment_name", info.SegmentName),
         };
         Analytics?.LogEvent("ad_Info", fields);
-        Analytics?.DesignEvent(name, fields.ToDictionary(f => f.Key, f => (object)f.Value));
+        Analytics?.DesignEvent(name, fields);
     }
 
     private static void AdEvent(int action, int type, string placement) => Analytics?.AdEvent(action, type, SDK_NAME, placement);
@@ -93,6 +94,8 @@ public sealed class SupersonicAdsProvider : IAdsProvider, IStaticAdsProvider, IR
         InternetConnectionChecker.IsConnected = true;
         var userId = GameState.Instance?.UserId ?? "";
         sdk.Mediation.SetConsent(false);
+        // The analytics SDKs track no more than the ads may.
+        sdk.Analytics.SetConsent(Ads.HasPersonalizedAdsConsent);
         // One start success runs its handlers once, however many lists name this provider.
         if (!initHandlersAdded)
         {
@@ -102,7 +105,7 @@ public sealed class SupersonicAdsProvider : IAdsProvider, IStaticAdsProvider, IR
         }
         sdk.Mediation.Init(AdsConfig.SUPERSONIC_APPLICATION_KEY, userId);
         sdk.Mediation.SetAdaptersDebug(true);
-        sdk.Analytics.Initialize();
+        sdk.Analytics.Initialize(AdsConfig.AnalyticsSdkKey);
         sdk.SecondAds.Initialize(AdsConfig.SecondAdsAppKey);
         sdk.Analytics.SetUserId(userId);
         sdk.Analytics.SetCustomId(userId);

@@ -149,5 +149,6 @@ public class PlayerSegmentationController : TarviScriptableObject, IMessageHandl
             ["CountryCode"] = PlayerAccountModel.CountryCode,
             ["fb_level"] = model.PlayerSegmentationTier,
         });
+        AnalyticsSdk.LogEvent(eventName, new("InstallSource", model.InstallSource.ToString()), new("CountryCode", PlayerAccountModel.CountryCode), new("Tier", model.PlayerSegmentationTier));
     }
 }

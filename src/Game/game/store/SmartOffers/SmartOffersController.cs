@@ -184,5 +184,6 @@ public class SmartOffersController : TarviScriptableObject, IMessageHandler
             ["fb_content_type"] = type,
             ["fb_level"] = tier,
         });
+        AnalyticsSdk.LogEvent(eventName, new("Item", offer.GetIapId()), new("ProminenetReward", type), new("Tier", tier), new("Price", price), new("TierAndReward", AnalyticsSdk.Text(tier) + type));
     }
 }

@@ -193,6 +193,7 @@ public class SpecialOffersController : TarviScriptableObject, IMessageHandler
         data["action"] = type;
         GameBI.ReportGenericEvent(eventName, data);
         var state = GameState.Instance!;
+        AnalyticsSdk.LogEvent(eventName, new("Item", item), new("OfferType", type), new("Day", state.DailyVisitsNumber), new("MaxStage", state.MaxStage));
         FacebookController.LogEvent(eventName, null, new Dictionary<string, object>
         {
             ["Item"] = item,

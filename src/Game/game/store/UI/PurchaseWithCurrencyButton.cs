@@ -155,6 +155,7 @@ public class PurchaseWithCurrencyButton : OrderedClicksButton
             BI.Event("BoughtItem", data);
         }
         BI.CrashReporter?.Log("BoughtWith" + currency);
+        AnalyticsSdk.LogEvent("BoughtWith" + currency, new("Item", string.IsNullOrEmpty(biCategory) ? itemId : biCategory), new(currency.ToString(), itemPrice));
         FacebookController.LogEvent("fb_mobile_spent_credits", itemPrice, new Dictionary<string, object>
         {
             ["fb_content_id"] = itemId,
