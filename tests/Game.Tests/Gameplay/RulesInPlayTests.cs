@@ -1,0 +1,41 @@
+using Blobtap.Engine;
+using Blobtap.Game.Tests.Battle;
+using Product;
+using Product.Settings;
+using Tarvi;
+using Tarvi.InAppPurchase;
+
+namespace Blobtap.Game.Tests.Gameplay;
+
+/// <summary>
+/// Rules that only hold when the whole game is composed: each row plays one in the real game scene on the
+/// headless host, where two controllers answering one request or a piece left off its screen would show.
+/// </summary>
+[Collection("Runtime")]
+public sealed class RulesInPlayTests
+{
+    [Theory]
+    [InlineData("one prestige controller answers a prestige with gems")]
+    public void The_rule_holds_in_the_running_game(string rule)
+    {
+        using var b = new BattleFixture();
+        switch (rule)
+        {
+            case "one prestige controller answers a prestige with gems": PrestigeWithGemsChargesOnce(b); break;
+            default: throw new ArgumentException("No such rule: " + rule);
+        }
+    }
+
+    private static void PrestigeWithGemsChargesOnce(BattleFixture b)
+    {
+        b.State.Stage = 99;
+        b.State.MaxStage = 199;
+        CurrencyManager.EarnAmount(Currency.Gems, 100, false);
+        var gems = CurrencyManager.GetBalance(Currency.Gems);
+        var points = CurrencyManager.GetBalance(Currency.PrestigePoints);
+        GlobalMessagesHub.Instance.Dispatch(new RequestPrestigeWithGemsMessage { isConfirmed = true });
+        Assert.True(gems - 35 == CurrencyManager.GetBalance(Currency.Gems), $"A 35-gem prestige took {gems - CurrencyManager.GetBalance(Currency.Gems)} gems.");
+        Assert.True(points + 18 == CurrencyManager.GetBalance(Currency.PrestigePoints), $"A prestige at stage 100 gave {CurrencyManager.GetBalance(Currency.PrestigePoints) - points} points.");
+        Assert.Single(GameController.Instance!.scriptableObjects!.OfType<PrestigeSettings>());
+    }
+}
