@@ -37,6 +37,7 @@ public static class Menus
         Store.SpecialOfferPopupTemplate.Register(resources);
         Store.SmartOfferPopupTemplate.Register(resources);
         Store.GemOfferPopupsTemplate.Register(resources);
+        Store.InsufficientFundsPopupsTemplate.Register(resources);
         Store.SpecificOfferPopupsTemplate.Register(resources);
         BattleRewardPopups.Register(resources);
         EquipmentTabTemplate.Register(resources);

@@ -16,12 +16,14 @@ public sealed class RulesInPlayTests
 {
     [Theory]
     [InlineData("one prestige controller answers a prestige with gems")]
+    [InlineData("every currency opens its insufficient-funds popup and has a picture")]
     public void The_rule_holds_in_the_running_game(string rule)
     {
         using var b = new BattleFixture();
         switch (rule)
         {
             case "one prestige controller answers a prestige with gems": PrestigeWithGemsChargesOnce(b); break;
+            case "every currency opens its insufficient-funds popup and has a picture": EveryCurrencyHasItsPopup(b); break;
             default: throw new ArgumentException("No such rule: " + rule);
         }
     }
@@ -37,5 +39,20 @@ public sealed class RulesInPlayTests
         Assert.True(gems - 35 == CurrencyManager.GetBalance(Currency.Gems), $"A 35-gem prestige took {gems - CurrencyManager.GetBalance(Currency.Gems)} gems.");
         Assert.True(points + 18 == CurrencyManager.GetBalance(Currency.PrestigePoints), $"A prestige at stage 100 gave {CurrencyManager.GetBalance(Currency.PrestigePoints) - points} points.");
         Assert.Single(GameController.Instance!.scriptableObjects!.OfType<PrestigeSettings>());
+    }
+
+    private static void EveryCurrencyHasItsPopup(BattleFixture b)
+    {
+        var ui = Tarvi.UI.UIManager.Instance!;
+        foreach (var currency in Enum.GetValues<Currency>())
+        {
+            GlobalMessagesHub.Instance.Dispatch(new RequestShowInsufficientFundsPopupMessage(currency, 7));
+            b.Host.StepFrames(2);
+            var popup = CurrencyManager.GetInsufficientFundsPopup(currency);
+            Assert.True(!string.IsNullOrEmpty(popup) && ui.GetTopPopup() == popup, $"Short of {currency}, the top popup is '{ui.GetTopPopup()}', not its own.");
+            Assert.True(CurrencyManager.Instance!.currencyIcons.TryGetValue(currency, out var icon) && icon is not null, $"{currency} has no picture.");
+            ui.HideAllPopups();
+            b.Host.StepFrames(2);
+        }
     }
 }
