@@ -16,6 +16,7 @@ public sealed class RulesInPlayTests
 {
     [Theory]
     [InlineData("one prestige controller answers a prestige with gems")]
+    [InlineData("the prestige popup offers a prestige with gems at its price")]
     [InlineData("every currency opens its insufficient-funds popup and has a picture")]
     public void The_rule_holds_in_the_running_game(string rule)
     {
@@ -24,6 +25,7 @@ public sealed class RulesInPlayTests
         {
             case "one prestige controller answers a prestige with gems": PrestigeWithGemsChargesOnce(b); break;
             case "every currency opens its insufficient-funds popup and has a picture": EveryCurrencyHasItsPopup(b); break;
+            case "the prestige popup offers a prestige with gems at its price": PrestigePopupOffersGems(b); break;
             default: throw new ArgumentException("No such rule: " + rule);
         }
     }
@@ -54,5 +56,21 @@ public sealed class RulesInPlayTests
             ui.HideAllPopups();
             b.Host.StepFrames(2);
         }
+    }
+
+    private static void PrestigePopupOffersGems(BattleFixture b)
+    {
+        b.State.TimesPrestiged = 1;
+        b.State.Stage = 99;
+        b.State.MaxStage = 199;
+        var ui = Tarvi.UI.UIManager.Instance!;
+        ui.ShowPopup(nameof(Tarvi.UI.Menu.PrestigeInfoPopup), null, false, false);
+        b.Host.StepFrames(30);
+        var offer = ui.GetMenu(nameof(Tarvi.UI.Menu.PrestigeInfoPopup), false)?.Transform.Find("Panel/PrestigeWithGems");
+        Assert.True(offer is not null && offer.SceneObject.ActiveInHierarchy, "The prestige popup offers no prestige with gems below the best stage.");
+        Assert.Equal("35", offer.Find("Price")!.SceneObject.GetComponent<Blobtap.Engine.UI.Text>()!.Value);
+        b.TapElement(offer);
+        b.Host.StepFrames(30);
+        Assert.Equal(nameof(Tarvi.UI.Menu.PrestigeWithGemsConfirmationPopup), ui.GetTopPopup());
     }
 }
