@@ -1,6 +1,7 @@
 using Blobtap.Engine;
 using Blobtap.Game.Tests.Battle;
 using Product;
+using Product.Gameplay;
 using Product.Settings;
 using Tarvi;
 using Tarvi.InAppPurchase;
@@ -17,6 +18,7 @@ public sealed class RulesInPlayTests
     [Theory]
     [InlineData("one prestige controller answers a prestige with gems")]
     [InlineData("the prestige popup offers a prestige with gems at its price")]
+    [InlineData("a prestige hides the tabs, the spells and the pet until input comes back")]
     [InlineData("every currency opens its insufficient-funds popup and has a picture")]
     public void The_rule_holds_in_the_running_game(string rule)
     {
@@ -26,6 +28,7 @@ public sealed class RulesInPlayTests
             case "one prestige controller answers a prestige with gems": PrestigeWithGemsChargesOnce(b); break;
             case "every currency opens its insufficient-funds popup and has a picture": EveryCurrencyHasItsPopup(b); break;
             case "the prestige popup offers a prestige with gems at its price": PrestigePopupOffersGems(b); break;
+            case "a prestige hides the tabs, the spells and the pet until input comes back": PrestigeHidesTheScreenPieces(b); break;
             default: throw new ArgumentException("No such rule: " + rule);
         }
     }
@@ -72,5 +75,28 @@ public sealed class RulesInPlayTests
         b.TapElement(offer);
         b.Host.StepFrames(30);
         Assert.Equal(nameof(Tarvi.UI.Menu.PrestigeWithGemsConfirmationPopup), ui.GetTopPopup());
+    }
+
+    private static void PrestigeHidesTheScreenPieces(BattleFixture b)
+    {
+        b.State.Stage = 99;
+        CurrencyManager.EarnAmount(Currency.PrestigePoints, 1000, false);
+        b.Host.StepFrames(5);
+        var tabs = PrestigeSettings.MainTabs();
+        Assert.True(tabs is not null, "The game screen has no main tabs from the shared template.");
+        var marked = SceneObject.FindObjectsOfType<HideDuringPrestige>(true).Select(h => h.SceneObject.Name).ToHashSet();
+        Assert.Superset(new HashSet<string> { "TabBar", "SpellBar", "PetCard" }, marked);
+        var badge = tabs!.GetComponentsInChildren<Product.Screens.PrestigeNotification>(true).Single().SceneObject;
+        badge.SetActive(false);
+        PrestigeSettings.Instance!.Prestige();
+        b.Host.StepFrames(2);
+        var tabBar = tabs.Transform.Find("TabBar")!.SceneObject;
+        Assert.False(tabBar.ActiveSelf, "The tabs stay on screen during the prestige.");
+        Assert.All(SceneObject.FindObjectsOfType<HideDuringPrestige>(true), h => Assert.False(h.SceneObject.ActiveSelf, h.SceneObject.Name + " stays on screen during the prestige."));
+        b.Host.StepSeconds(PrestigeSettings.Instance.enableInputDelay + 0.2);
+        Assert.False(PrestigeSettings.IsDuringPrestige);
+        Assert.True(tabBar.ActiveSelf, "The tabs did not come back after the prestige.");
+        Assert.True(badge.ActiveSelf == AllArtifactsSettings.Instance!.CanBuy, "The prestige badge did not ask again after the prestige.");
+        Assert.True(badge.ActiveSelf, "With 1,018 points an artifact can be bought, and the badge should say so.");
     }
 }
