@@ -104,4 +104,28 @@ public sealed class GemPurchasesWindowTests
             Delete(data);
         }
     }
+
+    // The equipment tab's capacity button beside the count, and the offer popup's buy button.
+    private const int MoreRoomX = 480, MoreRoomY = 508;
+    private const int BuyTierX = 270, BuyTierY = 543;
+
+    [ScreenFact]
+    public void The_next_capacity_tier_bought_from_the_equipment_tab_raises_the_room_for_its_gems()
+    {
+        var data = Prepare(150);
+        try
+        {
+            var shot = Screenshot.Take(GameScenes.Loading, frames: 380,
+                extraArgs: ["--data-dir", data, "--menu", "EquipmentTab", "--click", $"{MoreRoomX},{MoreRoomY}@300", "--click", $"{BuyTierX},{BuyTierY}@340"]);
+            shot.AssertCleanRun();
+            uint gems = 0, capacity = 0;
+            Session(data, state => (gems, capacity) = (state.Gems, state.EquipmentCapacity));
+            Assert.True(capacity == 30, $"The bought tier left the room at {capacity}, not 30.");
+            Assert.True(gems == 50, $"The 100-gem tier left {gems} of 150 gems.");
+        }
+        finally
+        {
+            Delete(data);
+        }
+    }
 }

@@ -39,6 +39,7 @@ public static class Menus
         Store.GemOfferPopupsTemplate.Register(resources);
         Store.InsufficientFundsPopupsTemplate.Register(resources);
         TabBarTemplate.Register(resources);
+        IncreaseEquipmentCapacityPopupTemplate.Register(resources);
         Store.SpecificOfferPopupsTemplate.Register(resources);
         BattleRewardPopups.Register(resources);
         EquipmentTabTemplate.Register(resources);

@@ -19,6 +19,7 @@ public sealed class RulesInPlayTests
     [InlineData("one prestige controller answers a prestige with gems")]
     [InlineData("the prestige popup offers a prestige with gems at its price")]
     [InlineData("a prestige hides the tabs, the spells and the pet until input comes back")]
+    [InlineData("the equipment tab buys the next capacity tier for gems")]
     [InlineData("every currency opens its insufficient-funds popup and has a picture")]
     public void The_rule_holds_in_the_running_game(string rule)
     {
@@ -29,6 +30,7 @@ public sealed class RulesInPlayTests
             case "every currency opens its insufficient-funds popup and has a picture": EveryCurrencyHasItsPopup(b); break;
             case "the prestige popup offers a prestige with gems at its price": PrestigePopupOffersGems(b); break;
             case "a prestige hides the tabs, the spells and the pet until input comes back": PrestigeHidesTheScreenPieces(b); break;
+            case "the equipment tab buys the next capacity tier for gems": EquipmentTabBuysCapacity(b); break;
             default: throw new ArgumentException("No such rule: " + rule);
         }
     }
@@ -98,5 +100,32 @@ public sealed class RulesInPlayTests
         Assert.True(tabBar.ActiveSelf, "The tabs did not come back after the prestige.");
         Assert.True(badge.ActiveSelf == AllArtifactsSettings.Instance!.CanBuy, "The prestige badge did not ask again after the prestige.");
         Assert.True(badge.ActiveSelf, "With 1,018 points an artifact can be bought, and the badge should say so.");
+    }
+
+    private static void EquipmentTabBuysCapacity(BattleFixture b)
+    {
+        b.State.TimesPrestiged = 1;
+        b.State.MaxStage = 199;
+        CurrencyManager.EarnAmount(Currency.Gems, 150, false);
+        var gems = CurrencyManager.GetBalance(Currency.Gems);
+        var ui = Tarvi.UI.UIManager.Instance!;
+        ui.ShowPopup(nameof(Tarvi.UI.Menu.EquipmentTab), null, false, false);
+        b.Host.StepFrames(30);
+        var more = ui.GetMenu(nameof(Tarvi.UI.Menu.EquipmentTab), false)?.Transform.Find("Panel/MoreRoom");
+        Assert.True(more is not null && more.SceneObject.ActiveInHierarchy, "The equipment tab offers no more room.");
+        b.TapElement(more);
+        b.Host.StepFrames(30);
+        Assert.Equal(nameof(Tarvi.UI.Menu.IncreaseEquipmentCapacityPopup), ui.GetTopPopup());
+        var buy = ui.GetMenu(nameof(Tarvi.UI.Menu.IncreaseEquipmentCapacityPopup), false)!.Transform.Find("Panel/Buy")!;
+        Assert.Equal("100", buy.Find("Price")!.SceneObject.GetComponent<Blobtap.Engine.UI.Text>()!.Value);
+        b.TapElement(buy);
+        b.Host.StepFrames(30);
+        Assert.True(b.State.EquipmentCapacity == 30u, $"The room is {b.State.EquipmentCapacity} after buying the tier of 30.");
+        Assert.True(gems - 100 == CurrencyManager.GetBalance(Currency.Gems), $"The 100-gem tier took {gems - CurrencyManager.GetBalance(Currency.Gems)} gems.");
+        Assert.NotEqual(nameof(Tarvi.UI.Menu.IncreaseEquipmentCapacityPopup), ui.GetTopPopup());
+        Assert.Equal(GameState.ShopEngagementType.Buyer, b.State.ShopEngagement);
+        var count = ui.GetMenu(nameof(Tarvi.UI.Menu.EquipmentTab), false)!.Transform.Find("Panel/Count")!.SceneObject.GetComponent<Blobtap.Engine.UI.Text>()!.Value;
+        Assert.EndsWith("/30", count);
+        Assert.Equal(40, AllEquipmentController.Instance!.nextCapacityTier!.Capacity);
     }
 }
