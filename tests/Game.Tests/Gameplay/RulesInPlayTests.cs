@@ -20,6 +20,7 @@ public sealed class RulesInPlayTests
     [InlineData("the prestige popup offers a prestige with gems at its price")]
     [InlineData("a prestige hides the tabs, the spells and the pet until input comes back")]
     [InlineData("the equipment tab buys the next capacity tier for gems")]
+    [InlineData("the mana sip rolls on a finger's tap and not on the auto-tapper's attacks")]
     [InlineData("every currency opens its insufficient-funds popup and has a picture")]
     public void The_rule_holds_in_the_running_game(string rule)
     {
@@ -31,6 +32,7 @@ public sealed class RulesInPlayTests
             case "the prestige popup offers a prestige with gems at its price": PrestigePopupOffersGems(b); break;
             case "a prestige hides the tabs, the spells and the pet until input comes back": PrestigeHidesTheScreenPieces(b); break;
             case "the equipment tab buys the next capacity tier for gems": EquipmentTabBuysCapacity(b); break;
+            case "the mana sip rolls on a finger's tap and not on the auto-tapper's attacks": ManaSipOnTapsOnly(b); break;
             default: throw new ArgumentException("No such rule: " + rule);
         }
     }
@@ -127,5 +129,25 @@ public sealed class RulesInPlayTests
         var count = ui.GetMenu(nameof(Tarvi.UI.Menu.EquipmentTab), false)!.Transform.Find("Panel/Count")!.SceneObject.GetComponent<Blobtap.Engine.UI.Text>()!.Value;
         Assert.EndsWith("/30", count);
         Assert.Equal(40, AllEquipmentController.Instance!.nextCapacityTier!.Capacity);
+    }
+
+    private static void ManaSipOnTapsOnly(BattleFixture b)
+    {
+        var skill = (RecoverManaFromTapSkillModel)SkillTreeController.Instance!.skillTreeModel!.subtrees.SelectMany(s => s.skills).First(s => s.model is RecoverManaFromTapSkillModel).model!;
+        skill.chanceToRecoverMana = new Tarvi.Math.LinearDiscreteFormula { valueAtIndex1 = 1f, slope = 0f };
+        skill.maxManaRecovered = new Tarvi.Math.RollingExponentialDiscreteFormula { valueAtIndex1 = 0.1f, coefficient = 1f, exponent = 1f };
+        skill.UpgradeLevel = 1;
+        var mana = ServiceLocator.Find<ManaModel>()!;
+        mana.Mana = 0f;
+        for (var i = 0; i < 20; i++)
+        {
+            b.Master.AllowNextAttackNow();
+            Assert.True(b.Master.Attack(), "The master refused an attack.");
+        }
+        Assert.True(mana.Mana < mana.ManaCap * 0.05f, $"Twenty auto-tapper attacks gave {mana.Mana} of {mana.ManaCap} mana back.");
+        var before = mana.Mana;
+        b.Master.AllowNextAttackNow();
+        b.Master.Touch(b.ScreenOf(new System.Numerics.Vector2(b.Monster.Transform.Position.X, b.Monster.Transform.Position.Y)));
+        Assert.True(mana.Mana >= before + mana.ManaCap * 0.099f, $"A tap gave back {mana.Mana - before} of {mana.ManaCap} mana, not a tenth.");
     }
 }
