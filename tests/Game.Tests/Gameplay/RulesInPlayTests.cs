@@ -21,10 +21,12 @@ public sealed class RulesInPlayTests
     [InlineData("a prestige hides the tabs, the spells and the pet until input comes back")]
     [InlineData("the equipment tab buys the next capacity tier for gems")]
     [InlineData("the mana sip rolls on a finger's tap and not on the auto-tapper's attacks")]
+    [InlineData("the server's inventory ends a playing intro story")]
+    [InlineData("the user-info sync of a returning player ends a playing intro story")]
     [InlineData("every currency opens its insufficient-funds popup and has a picture")]
     public void The_rule_holds_in_the_running_game(string rule)
     {
-        using var b = new BattleFixture();
+        using var b = new BattleFixture(playStory: rule.Contains("story", StringComparison.Ordinal));
         switch (rule)
         {
             case "one prestige controller answers a prestige with gems": PrestigeWithGemsChargesOnce(b); break;
@@ -33,6 +35,8 @@ public sealed class RulesInPlayTests
             case "a prestige hides the tabs, the spells and the pet until input comes back": PrestigeHidesTheScreenPieces(b); break;
             case "the equipment tab buys the next capacity tier for gems": EquipmentTabBuysCapacity(b); break;
             case "the mana sip rolls on a finger's tap and not on the auto-tapper's attacks": ManaSipOnTapsOnly(b); break;
+            case "the server's inventory ends a playing intro story": SyncEndsTheStory(b, true); break;
+            case "the user-info sync of a returning player ends a playing intro story": SyncEndsTheStory(b, false); break;
             default: throw new ArgumentException("No such rule: " + rule);
         }
     }
@@ -150,4 +154,32 @@ public sealed class RulesInPlayTests
         b.Master.Touch(b.ScreenOf(new System.Numerics.Vector2(b.Monster.Transform.Position.X, b.Monster.Transform.Position.Y)));
         Assert.True(mana.Mana >= before + mana.ManaCap * 0.099f, $"A tap gave back {mana.Mana - before} of {mana.ManaCap} mana, not a tenth.");
     }
+
+    private static void SyncEndsTheStory(BattleFixture b, bool inventory)
+    {
+        Assert.True(b.Host.StepUntil(() => StoryController.IsPlaying && b.World is not null, 120), "The intro story did not start.");
+        b.Host.StepFrames(2);
+        var server = ServiceLocator.Get<Product.Online.ServerConnectionController>()!;
+        if (inventory)
+        {
+            var json = """{"equipment":{"lastModified":4000000000,"capacity":20,"a":{"id":1,"type":5,"order":1,"level":2}}}""";
+            server.OnInventoryReceived(new Product.Server.GetInventoryCallbackParameters(Product.Server.ServerErrorEnum.Success, "")
+            {
+                inventoryData = (IDictionary<string, object?>)Tarvi.Json.JsonText.Parse(json)!,
+            });
+        }
+        else
+        {
+            server.OnGetUserInfoResponse(new Product.Server.GetUserInfoCallbackParameters(Product.Server.ServerErrorEnum.Success, "")
+            {
+                userInfo = new Product.Server.UserInfoParams { maxStage = 40 },
+            });
+        }
+        b.Host.StepFrames(3);
+        Assert.False(StoryController.IsPlaying, (inventory ? "The server's inventory" : "A returning player's user info") + " left the intro story playing.");
+        Assert.True(b.Host.StepUntil(() => b.World?.CurrentMonster is { IsAlive: true }, 120), "No monster came after the story ended.");
+        Assert.True(UIManagerInputOn(), "Input stayed off after the story ended.");
+    }
+
+    private static bool UIManagerInputOn() => !Tarvi.UI.UIManager.Instance!.InputDisabled;
 }
