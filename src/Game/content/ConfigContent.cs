@@ -25,15 +25,20 @@ public static class ConfigContent
         return all;
     }
 
-    /// <summary>The currency controller: coins earned at their plain rate, gems to start with, and the popup for want of gems.</summary>
+    /// <summary>The currency controller: coins earned at their plain rate, gems to start with, and the popup and picture of each currency.</summary>
     public static GameCurrencyManager CreateCurrencies()
     {
         var currencies = new GameCurrencyManager { Name = "GameCurrencyManager" };
-        currencies._insufficientFundsPopups.Add(new Tarvi.InAppPurchase.CurrencyManager.InsufficientFundsPopupConfig
+        // Every currency something is priced in has its popup; gems offer packs, the others say where more comes from.
+        foreach (var currency in Enum.GetValues<Currency>())
         {
-            currency = Currency.Gems,
-            insufficientFundsMenu = "InsufficientGemsPopup",
-        });
+            currencies._insufficientFundsPopups.Add(new Tarvi.InAppPurchase.CurrencyManager.InsufficientFundsPopupConfig
+            {
+                currency = currency,
+                insufficientFundsMenu = Store.InsufficientFundsPopupsTemplate.PopupOf(currency),
+            });
+            currencies._currencyIcons.Add(new Tarvi.InAppPurchase.CurrencyManager.CurrencyIconConfig { currency = currency, icon = Art.CurrencyIcons.Of(currency) });
+        }
         currencies._currencyMultipliers.Add(new Tarvi.InAppPurchase.CurrencyManager.CurrencyMultiplierConfig
         {
             currency = Currency.Coins,

@@ -37,6 +37,9 @@ public static class Menus
         Store.SpecialOfferPopupTemplate.Register(resources);
         Store.SmartOfferPopupTemplate.Register(resources);
         Store.GemOfferPopupsTemplate.Register(resources);
+        Store.InsufficientFundsPopupsTemplate.Register(resources);
+        TabBarTemplate.Register(resources);
+        IncreaseEquipmentCapacityPopupTemplate.Register(resources);
         Store.SpecificOfferPopupsTemplate.Register(resources);
         BattleRewardPopups.Register(resources);
         EquipmentTabTemplate.Register(resources);
@@ -94,6 +97,9 @@ public static class Menus
         return button;
     }
 
+    /// <summary>The game screen's pieces that a prestige hides until input comes back; the main tabs hide themselves.</summary>
+    public static readonly string[] HiddenDuringPrestige = { "SpellBar", "PetCard", "QuestsButton", "BoostsButton" };
+
     /// <summary>The game screen: the battle display over the battlefield, and the pause button.</summary>
     public static SceneObject GameGuiMenu()
     {
@@ -101,11 +107,14 @@ public static class Menus
         BattleHudTemplate.Build(root);
         SpellBarTemplate.Build(root);
         PetCardTemplate.Build(root);
-        TabBarTemplate.Build(root);
+        TabBarTemplate.Place(root);
         GardenMenuTemplate.GameScreenButton(root);
         EventPopups.BuildButton(root);
         AchievementsPopupTemplate.GameScreenButton(root);
         CheatPanelTemplate.Build(root);
+        // A prestige's reset plays without the spells, the pet and the side buttons.
+        foreach (var name in HiddenDuringPrestige)
+            root.Find(name)?.SceneObject.AddComponent<Product.Gameplay.HideDuringPrestige>();
         var pause = Button("PauseButton", root, Vector2.One, Vector2.One, new Vector2(-170, -170), new Vector2(-40, -40), "II", localized: false);
         pause.SceneObject.AddComponent<PauseButton>();
         var clans = Button("ClansButton", root, Vector2.One, Vector2.One, new Vector2(-170, -320), new Vector2(-40, -190), "Clan", localized: false);

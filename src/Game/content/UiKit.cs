@@ -71,6 +71,17 @@ internal static class UiKit
         return image;
     }
 
+    /// <summary>A drawn picture kept at its own proportions in the rectangle.</summary>
+    public static Image Icon(RectTransform rt, Sprite sprite)
+    {
+        var image = rt.SceneObject.AddComponent<Image>();
+        image.Sprite = sprite;
+        image.Type = ImageType.Simple;
+        image.PreserveAspect = true;
+        image.RaycastTarget = false;
+        return image;
+    }
+
     public static Text Label(RectTransform rt, string value, int size, Color color, TextAnchor alignment = TextAnchor.MiddleCenter, FontStyle style = FontStyle.Normal)
     {
         var text = rt.SceneObject.AddComponent<Text>();

@@ -203,6 +203,8 @@ public partial class ServerConnectionController
                 Download(gs, kind, data!);
                 SetStamp(gs, kind, serverStamp);
                 GameStateManager.Save();
+                // The server's inventory is a returning player's: the intro is not for them, and its end dresses the master.
+                if (kind == InventoryType.Equipment) Product.Gameplay.StoryController.AbortPlayingStory();
                 break;
         }
     }

@@ -357,7 +357,8 @@ public sealed class CurrenciesTests : IDisposable
         var iap = new GameIAP();
         iap.noThanksGemsOfferChance.staticValue = 1f;
         iap.OnGameAwake();
-        Start();
+        // The shipped game has a popup for every currency: one is taken away to see the report.
+        Start(c => c._insufficientFundsPopups.RemoveAll(p => p.currency == Currency.GoopPoints));
         State.ShopEngagement = GameState.ShopEngagementType.Buyer;
         GlobalMessagesHub.Instance.Dispatch(new RequestShowInsufficientFundsPopupMessage(Currency.GoopPoints, 4));
         Assert.Equal(1, Errors("InsufficientFundsPopup"));

@@ -46,13 +46,14 @@ public sealed class HookSkillsTests
         skill.UpgradeLevel = 1;
         var mana = ServiceLocator.Find<ManaModel>()!;
         mana.Mana = 0f;
+        var spot = b.ScreenOf(new System.Numerics.Vector2(b.Monster.Transform.Position.X, b.Monster.Transform.Position.Y));
         b.Master.AllowNextAttackNow();
-        b.Master.Attack();
+        b.Master.Touch(spot);
         Assert.Equal(mana.ManaCap * 0.5f, mana.Mana, 2);
         b.Master.AllowNextAttackNow();
-        b.Master.Attack();
+        b.Master.Touch(spot);
         b.Master.AllowNextAttackNow();
-        b.Master.Attack();
+        b.Master.Touch(spot);
         Assert.Equal(mana.ManaCap, mana.Mana, 2);
     }
 

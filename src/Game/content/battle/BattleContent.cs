@@ -15,7 +15,6 @@ public static class BattleContent
     public static List<TarviScriptableObject> CreateAll(BalanceParameters parameters) => new()
     {
         new NewMaxStageIndicatorController { Name = "NewMaxStageIndicatorController" },
-        new PrestigeSettings { Name = "PrestigeSettings" },
         new GachaSettings { Name = "GachaSettings" },
         CreateWorldsManager(parameters, new WorldsTransitionModel { Name = "WorldsTransitionModel" }),
         new OfflineTimeCalculator { Name = "OfflineTimeCalculator" },

@@ -74,12 +74,51 @@ public static class TabBarTemplate
         ui.notifyDelay = 0.1f;
     }
 
+    /// <summary>The shared template's name: the prestige redraws the main tabs by it.</summary>
+    public const string MainTabs = "MainTabs";
+
+    public static void Register(ResourceRegistry resources) =>
+        resources.RegisterTemplate(TarviMenu.SHARED_FOLDER + "/" + MainTabs, BuildMainTabs);
+
+    /// <summary>The main tabs as a shared piece: a full-screen holder with the bar at its foot.</summary>
+    public static SceneObject BuildMainTabs()
+    {
+        var so = new SceneObject(MainTabs, new RectTransform());
+        var root = (RectTransform)so.Transform;
+        root.AnchorMin = Vector2.Zero;
+        root.AnchorMax = Vector2.One;
+        root.OffsetMin = Vector2.Zero;
+        root.OffsetMax = Vector2.Zero;
+        Build(root);
+        return so;
+    }
+
+    /// <summary>Where the game screen loads the main tabs when it is first shown.</summary>
+    public static void Place(RectTransform parent)
+    {
+        var holder = UiKit.Full(MainTabs + "Placeholder", parent);
+        // The loaded tabs hear the game screen's messages through the placeholder's own hub.
+        holder.SceneObject.AddComponent<MessagesHub>();
+        holder.SceneObject.AddComponent<UIController>();
+        holder.SceneObject.AddComponent<UIPlaceholder>().prefab.name = MainTabs;
+    }
+
+    /// <summary>The prestige tab's second badge: a prestige star while a new artifact can be bought.</summary>
+    private static void PrestigeNotificationBadge(RectTransform tab)
+    {
+        var badge = UiKit.Rect("PrestigeNotification", tab, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(-6, -34), new Vector2(40, 12));
+        UiKit.Icon(badge, Art.CurrencyIcons.PrestigePoints);
+        var notification = badge.SceneObject.AddComponent<PrestigeNotification>();
+        tab.SceneObject.AddComponent<PrestigeNotificationRefresher>().notification = notification;
+    }
+
     public static void Build(RectTransform root)
     {
         var bar = UiKit.Rect("TabBar", root, Vector2.Zero, new Vector2(1f, Top));
         UiKit.Fill(bar, Palette.Ink);
-        // The intro story plays without the tabs.
+        // The intro story plays without the tabs, and a prestige's reset too.
         bar.SceneObject.AddComponent<Product.Gameplay.HideDuringStory>();
+        bar.SceneObject.AddComponent<Product.Gameplay.HideDuringPrestige>();
         for (var i = 0; i < Tabs.Length; i++)
         {
             var rt = UiKit.Rect(Tabs[i] + "Button", bar, new Vector2(i / (float)Tabs.Length, 0f), new Vector2((i + 1) / (float)Tabs.Length, 1f), new Vector2(8, 10), new Vector2(-8, -10));
@@ -94,7 +133,11 @@ public static class TabBarTemplate
             tab.onColor = Palette.Affordable;
             tab.offColor = Palette.ButtonFill;
             if (Tabs[i] == nameof(Menu.HeroesTab)) Badge(rt);
-            if (Tabs[i] == nameof(Menu.ArtifactsTab)) PrestigeBadge(rt);
+            if (Tabs[i] == nameof(Menu.ArtifactsTab))
+            {
+                PrestigeBadge(rt);
+                PrestigeNotificationBadge(rt);
+            }
             if (Tabs[i] == nameof(Menu.MasterTab)) SpellBadge(rt);
             if (Tabs[i] == nameof(Menu.SkillTreeMenu)) rt.SceneObject.AddComponent<SkillTreeTabButton>().tabButton = tab;
             if (Tabs[i] == nameof(Menu.PetsTab)) TutorialAnchor(rt, GameTutorials.ClickPetsTab);

@@ -36,7 +36,7 @@ public static class GemOfferPopupsTemplate
     {
         var row = UiKit.Rect(name, panel, new Vector2(0.05f, y0), new Vector2(0.95f, y1));
         UiKit.Fill(row, Palette.Paper);
-        UiKit.Fill(UiKit.Rect("Icon", row, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(20, -40), new Vector2(100, 40)), Palette.Gem);
+        UiKit.Icon(UiKit.Rect("Icon", row, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(20, -40), new Vector2(100, 40)), CurrencyIcons.Gems);
         UiKit.Label(UiKit.Rect("Amount", row, new Vector2(0.15f, 0f), new Vector2(0.6f, 1f)), "", UiKit.BodySize, Palette.Ink, TextAnchor.MiddleLeft, FontStyle.Bold);
         var buy = Menus.Button("Buy", row, new Vector2(0.62f, 0.12f), new Vector2(0.98f, 0.88f), Vector2.Zero, Vector2.Zero, "", localized: false);
         ((Image)buy.TargetGraphic!).Color = Palette.Affordable;

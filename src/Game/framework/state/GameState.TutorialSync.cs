@@ -29,7 +29,9 @@ public partial class GameState
         if (UnlockStage(IntParam.ClansUnlockedAtStage) is { } clans && s >= clans) Shown(Tutorial.ClickWorldTab, Tutorial.OpenClansPopup);
         if (TimesPrestiged > 0) Shown(Tutorial.WhatIsPrestige, Tutorial.OfferFreeChest);
         // The one-time move to the server's stage needs a state that has never been visited, which no
-        // loaded or new state is; a restored account keeps its own stage and coins.
+        // loaded or new state is; a restored account keeps its own stage and coins. A returning player
+        // (a best stage of at least 6 on the server) still does not sit through the intro of a fresh install.
+        if (s >= 6) Product.Gameplay.StoryController.AbortPlayingStory();
     }
 
     public void SyncStateWithEquipment()

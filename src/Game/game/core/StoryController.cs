@@ -160,6 +160,12 @@ public class StoryController : Behaviour, IMessageHandler
         monster.Transform.LocalPosition = new Vector3(p.X, p.Y, z);
     }
 
+    /// <summary>Ends the story the scene holds, if one plays: the syncs that find a returning player call this.</summary>
+    public static void AbortPlayingStory()
+    {
+        if (isPlaying && SceneObject.FindObjectOfType<StoryController>(true) is { } story) story.AbortStoryIfNeeded();
+    }
+
     /// <summary>
     /// Ends a playing story at once, as the skip button does: the game comes back, the master leaves its story
     /// look and the story object hides. Nothing happens when no story plays (or it already ended).

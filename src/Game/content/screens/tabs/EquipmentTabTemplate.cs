@@ -33,10 +33,12 @@ public static class EquipmentTabTemplate
     public static SceneObject Build()
     {
         var (root, panel) = TabPanel.Build(nameof(Menu.EquipmentTab), "EQUIPMENT");
-        var count = TabPanel.Line(panel, "Count", new Vector2(0.55f, 1f), new Vector2(1f, 1f), UiKit.BodySize, Palette.Ink, TextAnchor.MiddleRight, FontStyle.Bold);
+        var count = TabPanel.Line(panel, "Count", new Vector2(0.45f, 1f), new Vector2(0.8f, 1f), UiKit.BodySize, Palette.Ink, TextAnchor.MiddleRight, FontStyle.Bold);
         count.RectTransform.OffsetMin = new Vector2(0, -96);
-        count.RectTransform.OffsetMax = new Vector2(-28, -16);
+        count.RectTransform.OffsetMax = new Vector2(-16, -16);
         count.SceneObject.AddComponent<EquipmentCountText>();
+        count.SceneObject.AddComponent<UIController>().refreshMessages.Add(new EquipmentCapacityIncreasedMessageGenerator());
+        MoreRoomButton(panel);
 
         var tabs = UiKit.Rect("Tabs", panel, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(20, -190), new Vector2(-20, -100));
         var buttons = new EquipmentsList.EquipmentTabButtons[Types.Length];
@@ -65,6 +67,22 @@ public static class EquipmentTabTemplate
     }
 
     private static RectTransform RectTransform(this Button button) => (RectTransform)button.Transform;
+
+    /// <summary>Beside the count, until the last tier: opens the offer of the next capacity tier.</summary>
+    private static void MoreRoomButton(RectTransform panel)
+    {
+        var (button, _, label) = TabPanel.Button(panel, "MoreRoom", new Vector2(0.8f, 1f), new Vector2(1f, 1f), "+", Palette.Affordable, UiKit.BodySize);
+        button.RectTransform().OffsetMin = new Vector2(0, -96);
+        button.RectTransform().OffsetMax = new Vector2(-24, -16);
+        label.RectTransform.AnchorMax = new Vector2(0.45f, 1f);
+        UiKit.Icon(UiKit.Rect("Gem", button.RectTransform(), new Vector2(0.45f, 0.12f), new Vector2(0.9f, 0.88f)), CurrencyIcons.Gems);
+        var open = button.SceneObject.AddComponent<MenuButton>();
+        open.action = UIManager.MenuAction.PopupDontHideOthers;
+        open.menu = nameof(Menu.IncreaseEquipmentCapacityPopup);
+        button.SceneObject.AddComponent<Tarvi.Purchasing.ShopEngagementSetter>().engagementLevel = GameState.ShopEngagementType.Visitor;
+        button.SceneObject.AddComponent<UIController>().refreshMessages.Add(new EquipmentCapacityIncreasedMessageGenerator());
+        button.SceneObject.AddComponent<DrawIfCapacityAtMax>().showIfMaxed = false;
+    }
 
     private static RectTransform Row(Transform holder)
     {

@@ -143,6 +143,8 @@ public partial class MasterHero : TarviBehaviour
             tapEffect.transform.Position = new Vector3(point, 0f);
             tapEffect.Play();
         }
+        // A finger's tap only: the auto-tapper's attacks come through Attack() twenty times a second.
+        RecoverManaFromTap();
         // Through the statistic parameters when they exist, so achievements hear the count at once.
         var state = GameState.Instance!;
         if (coin)
@@ -179,13 +181,12 @@ public partial class MasterHero : TarviBehaviour
             GlobalMessagesHub.Instance.Dispatch(PlayCanvasEffectMessage.Of(CanvasEffectsTypes.CriticalHit));
         }
         attackModule.Attack(damage, isCritical);
-        RecoverManaFromTap();
         onMasterAttack?.Invoke();
         return true;
     }
 
     /// <summary>
-    /// A bought mana-sip skill may give back a share of the cap after a tap. Mana already held above the cap
+    /// A bought mana-sip skill may give back a share of the cap after a finger's tap. Mana already held above the cap
     /// (a refill monster's overflow) is not cut down by it.
     /// </summary>
     private static void RecoverManaFromTap()

@@ -27,6 +27,7 @@ public class PrestigeSettings : ScriptableSingleton<PrestigeSettings>, ITextMode
     public const string format = "{0:#,0}";
     public const string formatWithAdditional = "{0:#,0}+{1:#,0}";
     public const string INPUT_BLOCKER = nameof(Menu.PrestigeInputBlocker);
+    public const string MAIN_TABS = "MainTabs";
 
     private static Action? onPrestigeReset, onBeforePrestigeReset;
     private static bool isDuringPrestige;
@@ -163,7 +164,7 @@ public class PrestigeSettings : ScriptableSingleton<PrestigeSettings>, ITextMode
         GameReferences.Instance?.prestigeEffects?.Play();
         var ui = UIManager.Instance;
         ui?.HideAllPopups();
-        if (ui?.GetPrefab("Gui", "MainTabs", false) is { } tabs) TarviMenu.DrawUI(tabs, true, true, true);
+        if (MainTabs() is { } tabs) TarviMenu.DrawUI(tabs, true, true, true);
         hiddenUi.Clear();
         foreach (var hide in SceneObject.FindObjectsOfType<HideDuringPrestige>(false))
         {
@@ -308,7 +309,22 @@ public class PrestigeSettings : ScriptableSingleton<PrestigeSettings>, ITextMode
             if (EngineObject.IsAlive(drop)) drop.SceneObject.SetActive(true);
         hiddenEquipmentDrops.Clear();
         hiddenSkillPointDrops.Clear();
+        // Each badge asks again whether an artifact can be bought with the points just earned.
+        if (MainTabs() is { } tabs)
+            foreach (var badge in tabs.GetComponentsInChildren<Product.Screens.PrestigeNotification>(true)) badge.SceneObject.SetActive(true);
         GlobalMessagesHub.Instance.Dispatch(PrestigeOverMessage.instance);
+    }
+
+    /// <summary>
+    /// The shared main tabs: a copy of its own under the screens, or the one the game screen's placeholder
+    /// loaded. None is made here: a second tab bar would stand over the first.
+    /// </summary>
+    public static SceneObject? MainTabs()
+    {
+        if (UIManager.Instance?.GetPrefab(TarviMenu.SHARED_FOLDER, MAIN_TABS, false) is { } own) return own;
+        foreach (var placeholder in SceneObject.FindObjectsOfType<UIPlaceholder>(true))
+            if (placeholder.prefab.name == MAIN_TABS && placeholder.PrefabInstance is { } loaded) return loaded;
+        return null;
     }
 
     /// <summary>A developer's shortcut: input comes back at once; the timers still run later.</summary>
