@@ -38,6 +38,7 @@ public static class Menus
         Store.SmartOfferPopupTemplate.Register(resources);
         Store.GemOfferPopupsTemplate.Register(resources);
         Store.SpecificOfferPopupsTemplate.Register(resources);
+        Store.GemsPurchaseConfirmationTemplate.Register(resources);
         BattleRewardPopups.Register(resources);
         EquipmentTabTemplate.Register(resources);
         PetsTabTemplate.Register(resources);
