@@ -87,7 +87,7 @@ public static class GameControllers
         // First, so that a failure in any later hook is reported and shown on the loading screen.
         new ErrorReporter { Name = "ErrorReporter" },
         MakeServerMaintenance(),
-        new ServerErrorMessagesModel { Name = "ServerErrorMessagesModel" },
+        new ServerErrorMessagesModel { Name = "ServerErrorMessagesModel", errorMessages = Online.ServerErrorTexts.Messages() },
         serverConnection,
         new RealUtcTime { Name = "RealUtcTime" },
         new InternetConnectionChecker { Name = "InternetConnectionChecker" },

@@ -41,6 +41,7 @@ public static class Menus
         TabBarTemplate.Register(resources);
         IncreaseEquipmentCapacityPopupTemplate.Register(resources);
         Store.SpecificOfferPopupsTemplate.Register(resources);
+        Store.GemsPurchaseConfirmationTemplate.Register(resources);
         BattleRewardPopups.Register(resources);
         EquipmentTabTemplate.Register(resources);
         PetsTabTemplate.Register(resources);

@@ -2,6 +2,7 @@ using Blobtap.Engine;
 using Blobtap.Services.Reporting;
 using Blobtap.Services.Social;
 using Tarvi;
+using Tarvi.Gameplay;
 using Tarvi.UI;
 
 namespace Product.Online;
@@ -107,8 +108,20 @@ public class FacebookController : ScriptableSingleton<FacebookController>, IMess
         if (s.IsLoggedIn) NotifyLoggedIn();
     }
 
-    /// <summary>The SDK's own screens hide the game: game time stops until it is shown again.</summary>
-    private static void OnHideUnity(bool isGameShown) => Time.TimeScale = isGameShown ? 1f : 0f;
+    /// <summary>
+    /// The SDK's own screens hide the game: game time stops until it is shown again, and then runs as the
+    /// game's own time controller has it (still paused under the pause menu, running in play), never at a
+    /// scale the SDK guessed.
+    /// </summary>
+    private static void OnHideUnity(bool isGameShown)
+    {
+        if (!isGameShown)
+        {
+            Time.TimeScale = 0f;
+            return;
+        }
+        Time.TimeScale = ServiceLocator.Find<TimeController>() is { } time && EngineObject.IsAlive(time) ? time.desiredTimeScale : 1f;
+    }
 
     public void OnMessage<T>(T message)
     {

@@ -48,6 +48,8 @@ public partial class ServerConnectionController : TarviScriptableObject, IMessag
     private float refusalDelay;
     private bool uploadPending;
     private bool subscribedToGameLoaded;
+    // The best stage of the last record sent in this run; a higher one is sent as soon as the throttle allows.
+    private long sentMaxStage = -1;
 
     public iServerAPI? ServerAPI
     {
@@ -90,6 +92,7 @@ public partial class ServerConnectionController : TarviScriptableObject, IMessag
         loginPending = false;
         refusalDelay = 0;
         uploadPending = false;
+        sentMaxStage = -1;
     }
 
     internal static T? Find<T>() where T : class
@@ -138,6 +141,9 @@ public partial class ServerConnectionController : TarviScriptableObject, IMessag
             var hub = GlobalMessagesHub.Instance;
             hub.Unsubscribe<PrestigeOverMessage>(this);
             hub.Subscribe<PrestigeOverMessage>(this);
+            // The server's rules (the garden's levels, clans' minimum stages) read the best stage from the record.
+            hub.Unsubscribe<StageChangedMessage>(this);
+            hub.Subscribe<StageChangedMessage>(this);
             hub.Unsubscribe<UsernameChangedMessage>(this);
             hub.Subscribe<UsernameChangedMessage>(this);
             hub.Unsubscribe<CountryCodeChangedMessage>(this);
@@ -216,6 +222,8 @@ public partial class ServerConnectionController : TarviScriptableObject, IMessag
         else
         {
             isInitialized = true;
+            // A new account's record holds nothing yet: the player's name, country and best stage go up now.
+            SaveToServer();
             GlobalMessagesHub.Instance.Dispatch(GotPlayerInfoMessage.instance);
             FetchNewAccountDailyGift();
         }
@@ -309,10 +317,11 @@ public partial class ServerConnectionController : TarviScriptableObject, IMessag
             gs.MaxStage = serverMax;
             gs.SyncStateWithUserInfo();
         }
-        else if (serverMax < gs.MaxStage)
+        else if (serverMax < (uint)GameState.EffectiveMaxStage)
         {
             uploadNeeded = true;
         }
+        sentMaxStage = Math.Max(sentMaxStage, serverMax);
         if (!string.IsNullOrEmpty(r.countryCode) && r.countryCode != gs.CountryCode)
         {
             gs.CountryCode = r.countryCode;
@@ -364,7 +373,8 @@ public partial class ServerConnectionController : TarviScriptableObject, IMessag
             userName = PlayerAccountModel.Username ?? "",
             countryCode = string.IsNullOrEmpty(gs.CountryCode) ? DEFAULT_COUNTRY_CODE : gs.CountryCode!,
             deviceLanguage = SystemInfo.SystemLanguage,
-            maxStage = unchecked((int)gs.MaxStage),
+            // The best stage reached: the stored maximum only catches up with the run at a prestige.
+            maxStage = GameState.EffectiveMaxStage,
             tarviId = unchecked((int)gs.TarviId),
             testId = gs.TestId ?? "",
             attributionData = gs.CampaignAttribution ?? "",
@@ -386,6 +396,7 @@ public partial class ServerConnectionController : TarviScriptableObject, IMessag
             return;
         }
         UploadsSent++;
+        sentMaxStage = GameState.EffectiveMaxStage;
         api.SetUserInfo(BuildUserInfo(gs), r =>
         {
             if (r.serverError != ServerErrorEnum.Success) ReportError("SavePlayer", r);
@@ -412,6 +423,7 @@ public partial class ServerConnectionController : TarviScriptableObject, IMessag
         }
         var info = BuildUserInfo(gs);
         UploadsSent++;
+        sentMaxStage = GameState.EffectiveMaxStage;
         api.SetUserInfo(info, r =>
         {
             if (r.serverError != ServerErrorEnum.Success) ReportError("SavePlayer", r);
@@ -600,6 +612,9 @@ public partial class ServerConnectionController : TarviScriptableObject, IMessag
                 break;
             case CountryCodeChangedMessage:
                 if (!saveCountryCodeTimeout.IsTicking()) SaveToServer();
+                break;
+            case StageChangedMessage:
+                if (GameState.Instance is not null && GameState.EffectiveMaxStage > sentMaxStage && isInitialized) SaveToServer();
                 break;
             case GameLoadedMessage:
                 GlobalMessagesHub.Instance.Unsubscribe<GameLoadedMessage>(this);

@@ -42,6 +42,8 @@ public sealed class BattleFixture : IDisposable
 
     public HeadlessHost Host { get; }
 
+    public GameServices Services => services;
+
     public StoryController? Story => SceneObject.FindObjectOfType<StoryController>(true);
 
     public void SkipStory()

@@ -20,7 +20,8 @@ public sealed class ClanScreensTests : IDisposable
     private SceneObject Open(Menu menu, Dictionary<string, string>? parameters = null)
     {
         f.UI.ShowPopup(menu.ToString(), parameters ?? new Dictionary<string, string>(), false, false);
-        f.Host.StepFrames(2);
+        // Opened by code, not by a click: it takes input once its guard is over.
+        f.Host.StepSeconds(UIManager.SELF_OPENED_INPUT_GUARD + 0.1);
         var popup = SceneObject.FindObjectsOfType<TarviMenu>().First(m => m.SceneObject.Name.StartsWith(menu.ToString(), StringComparison.Ordinal) && m.SceneObject.ActiveInHierarchy);
         return popup.SceneObject;
     }

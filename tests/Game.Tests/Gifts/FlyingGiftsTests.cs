@@ -152,6 +152,8 @@ public sealed class FlyingGiftsTests
         Physics2D.SyncTransforms();
         b.Master.Touch(b.ScreenOf(new System.Numerics.Vector2(p.X, p.Y)));
         b.Host.StepSeconds(0.5);
+        // The popup opened under the finger: its buttons answer once its guard is over.
+        Assert.True(b.Host.StepUntil(() => UIManager.Instance!.IsPopupShown(nameof(Menu.FlyingGiftPopup)) && !UIManager.Instance.InputDisabled, 120), "The popup never took input.");
         var popup = SceneObject.FindObjectOfType<FlyingGiftPopup>(false)!;
         Assert.True(popup.WatchRv);
         Assert.False(popup.collectButton!.SceneObject.ActiveSelf);

@@ -145,6 +145,7 @@ public sealed class DailyGiftFlowTests : IAsyncLifetime
         Assert.True(Shown("Claim"));
         Assert.False(Shown("ComeBackTomorrow"));
 
+        game.Host.StepSeconds(UIManager.SELF_OPENED_INPUT_GUARD + 0.1);
         Calendar.Find("Panel/Claim")!.SceneObject.GetComponent<Blobtap.Engine.UI.Button>()!.Press();
         Assert.True(game.Host.StepUntilReal(() => Model.LastClaimDay == 1, 20));
         game.Host.StepFrames(5);

@@ -60,8 +60,13 @@ public sealed class PurchaseEndToEndTests : IDisposable
     {
         GlobalMessagesHub.Instance.Dispatch(new RequestIAPPurchaseMessage(id));
         Assert.True(Host.StepUntilReal(() => StorePurchaseDialog.Shown is not null, 5), "the store's confirmation did not open");
+        Assert.True(Host.StepUntil(() => StorePurchaseDialog.Shown!.TakesInput, 60), "the store's confirmation never took input");
         return StorePurchaseDialog.Shown!;
     }
+
+    private static System.Numerics.Vector2 BuyAt => StorePurchaseDialog.Shown!.buyCentre;
+
+    private static System.Numerics.Vector2 CancelAt => StorePurchaseDialog.Shown!.cancelCentre;
 
     [Fact]
     public void A_gem_pack_of_the_shop_tab_shows_the_stores_price_and_its_button_asks_the_store_for_that_pack()
@@ -90,7 +95,7 @@ public sealed class PurchaseEndToEndTests : IDisposable
         Assert.Equal("$4.99", dialog.PriceText);
         Assert.Equal("gems550", IAP.CurrentlyPurchasingItem);
 
-        Click(StorePurchaseDialog.BuyAt);
+        Click(BuyAt);
         Assert.True(Host.StepUntilReal(() => Gems == before + 550, 5));
         Assert.Null(StorePurchaseDialog.Shown);
         Assert.Equal(IAP.PURCHASE_APPROVED_TEXT, InfoText());
@@ -113,7 +118,7 @@ public sealed class PurchaseEndToEndTests : IDisposable
         // A second purchase: no second "FirstRealBuy".
         UIManager.Instance!.HideInfo();
         Ask("gems100");
-        Click(StorePurchaseDialog.BuyAt);
+        Click(BuyAt);
         Assert.True(Host.StepUntilReal(() => Gems == before + 650, 5));
         Assert.Equal(1, Count("FirstRealBuy"));
         Assert.Equal(2, GameState.IAPIds.Count);
@@ -125,7 +130,7 @@ public sealed class PurchaseEndToEndTests : IDisposable
         StartGame();
         var before = Gems;
         Ask("gems100");
-        Click(StorePurchaseDialog.CancelAt);
+        Click(CancelAt);
         Host.StepFrames(3);
         Assert.Null(StorePurchaseDialog.Shown);
         Assert.Null(InfoText());
@@ -177,7 +182,7 @@ public sealed class PurchaseEndToEndTests : IDisposable
         StartGame();
         Store.NeverAnswer = true;
         Ask("gems100");
-        Click(StorePurchaseDialog.BuyAt);
+        Click(BuyAt);
         Assert.Equal("gems100", IAP.CurrentlyPurchasingItem);
         // Dropped while the first waits.
         GlobalMessagesHub.Instance.Dispatch(new RequestIAPPurchaseMessage("gems550"));
@@ -209,7 +214,7 @@ public sealed class PurchaseEndToEndTests : IDisposable
         StartGame();
         Store.NeverAnswer = true;
         Ask("gems100");
-        Click(StorePurchaseDialog.BuyAt);
+        Click(BuyAt);
         var (transaction, _, _) = Assert.Single(Store.PaidTransactions);
         var purchase = PendingPurchase(transaction);
         var before = Gems;

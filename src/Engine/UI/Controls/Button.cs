@@ -11,7 +11,7 @@ public class Button : Selectable, IPointerClickHandler
 
     public virtual void OnPointerClick(PointerEventData e)
     {
-        if (!IsActiveAndEnabled || !IsInteractable()) return;
+        if (!IsActiveAndEnabled || !IsInteractable() || !PressedWhileInteractable) return;
         onClick.Invoke();
     }
 

@@ -34,6 +34,7 @@ public class Selectable : UIBehaviour, IPointerDownHandler, IPointerUpHandler, I
     private bool interactable = true;
     private bool pointerDown;
     private bool pointerInside;
+    private bool pressedWhileInteractable;
     private int groupsVersion = -1;
     private bool groupsAllow = true;
     private SelectionState shown = (SelectionState)(-1);
@@ -100,6 +101,7 @@ public class Selectable : UIBehaviour, IPointerDownHandler, IPointerUpHandler, I
     protected internal override void OnDisable()
     {
         pointerDown = false;
+        pressedWhileInteractable = false;
         pointerInside = false;
         if (TargetGraphic is { } g && !g.IsDestroyed) g.TintColor = Color.White;
         if (TargetGraphic is Image img && !img.IsDestroyed) img.OverrideSprite = null;
@@ -146,9 +148,16 @@ public class Selectable : UIBehaviour, IPointerDownHandler, IPointerUpHandler, I
         }
     }
 
+    /// <summary>
+    /// Whether the press now ending began while the control took input: a press that began under a locked
+    /// screen (a popup still opening over a tapping finger) is no deliberate press and clicks nothing.
+    /// </summary>
+    protected bool PressedWhileInteractable => pressedWhileInteractable;
+
     public virtual void OnPointerDown(PointerEventData e)
     {
-        if (!IsInteractable()) return;
+        pressedWhileInteractable = IsInteractable();
+        if (!pressedWhileInteractable) return;
         pointerDown = true;
         pointerInside = true;
         ShowState(false);

@@ -37,6 +37,9 @@ public sealed class EventSystem : IRuntimeSystem
 
     public PointerEventData Pointer => pointer;
 
+    /// <summary>True while a click is handed to its handler: what opens now, the player asked for.</summary>
+    public bool DeliveringClick { get; private set; }
+
     public SceneObject? CurrentSelectedObject => selected is null || selected.IsDestroyed ? null : selected;
 
     /// <summary>Whether the pointer is over a UI graphic that catches it.</summary>
@@ -153,7 +156,17 @@ public sealed class EventSystem : IRuntimeSystem
             Send<IPointerUpHandler>(p.PointerPress, static (h, e) => h.OnPointerUp(e), p);
             var clickHandler = over is null ? null : FindHandler<IPointerClickHandler>(over);
             if (p.EligibleForClick && clickHandler is not null && ReferenceEquals(clickHandler, p.PointerPress))
-                Send<IPointerClickHandler>(clickHandler, static (h, e) => h.OnPointerClick(e), p);
+            {
+                DeliveringClick = true;
+                try
+                {
+                    Send<IPointerClickHandler>(clickHandler, static (h, e) => h.OnPointerClick(e), p);
+                }
+                finally
+                {
+                    DeliveringClick = false;
+                }
+            }
         }
         if (p.PointerDrag is not null && p.Dragging) Send<IEndDragHandler>(p.PointerDrag, static (h, e) => h.OnEndDrag(e), p);
         p.PointerPress = null;

@@ -110,7 +110,7 @@ public static class ShopItemsTemplate
             name.SceneObject.AddComponent<PetNameText>();
             Small(card, "Count", new Vector2(0f, 0.3f), new Vector2(1f, 0.42f));
             var buy = BuyButton(card, new Vector2(0.06f, 0.04f), new Vector2(0.94f, 0.28f));
-            Purchase(buy, model, "PetShardOffer");
+            Purchase(buy, model, "PetShardOffer", nameof(Menu.BuyPetShardInfoPopup));
             buy.SceneObject.GetComponentInChildren<Text>()!.SceneObject.AddComponent<PriceText>().showExplicitKs = true;
             SoldOut(card, model, new Vector2(0.06f, 0.04f), new Vector2(0.94f, 0.28f));
         }
@@ -127,7 +127,7 @@ public static class ShopItemsTemplate
             Small(card, "Name", new Vector2(0f, 0.72f), new Vector2(1f, 0.82f), style: FontStyle.Bold);
             ChestContents(card, model);
             var buy = BuyButton(card, new Vector2(0.06f, 0.03f), new Vector2(0.94f, 0.2f));
-            Purchase(buy, model, "ChestOffer");
+            Purchase(buy, model, "ChestOffer", nameof(Menu.BuyChestInfoPopup));
             buy.SceneObject.GetComponentInChildren<Text>()!.SceneObject.AddComponent<ShopItemPriceText>();
             SoldOut(card, model, new Vector2(0.06f, 0.03f), new Vector2(0.94f, 0.2f));
         }
@@ -143,6 +143,9 @@ public static class ShopItemsTemplate
             var purchase = buy.SceneObject.AddComponent<PurchaseWithCurrencyButton>();
             purchase.item = buy.SceneObject.GetComponent<FixedShopItemModel>();
             purchase.itemType = "CoinsPack";
+            purchase.confirmationPopup = nameof(Menu.BuyCoinsConfirmationPopup);
+            var value = card.Find("Value")!.SceneObject.GetComponent<Text>()!;
+            purchase.confirmationTitle = () => value.Value + " coins";
             buy.SceneObject.AddComponent<CoinsPackBuyButton>();
             buy.SceneObject.GetComponentInChildren<Text>()!.SceneObject.AddComponent<ShopItemPriceText>();
         }
@@ -209,13 +212,16 @@ public static class ShopItemsTemplate
         return pool;
     }
 
-    private static void Purchase(Button buy, ShopOfferModelBase model, string itemType)
+    private static void Purchase(Button buy, ShopOfferModelBase model, string itemType, string confirmationPopup)
     {
         var item = buy.SceneObject.AddComponent<ShopItemFromOfferModel>();
         item.model = model;
         var purchase = buy.SceneObject.AddComponent<PurchaseWithCurrencyButton>();
         purchase.item = item;
         purchase.itemType = itemType;
+        purchase.confirmationPopup = confirmationPopup;
+        var card = buy.Transform.Parent!;
+        purchase.confirmationTitle = () => card.Find("Name")?.SceneObject.GetComponent<Text>()?.Value ?? "";
         var grant = buy.SceneObject.AddComponent<BuyShopOfferButton>();
         grant.model = model;
         grant.itemType = itemType;

@@ -28,7 +28,7 @@ public sealed class PowerUpScreensTests : IDisposable
     private static void OpenShop(BattleFixture b)
     {
         UIManager.Instance!.ShowPopup(nameof(Menu.ShopTab), null, false, false);
-        b.Host.StepFrames(3);
+        b.Host.StepSeconds(UIManager.SELF_OPENED_INPUT_GUARD + 0.1);
     }
 
     [Fact]

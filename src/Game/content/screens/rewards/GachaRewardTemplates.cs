@@ -26,7 +26,10 @@ public static class GachaRewardTemplates
     public const float RevealSeconds = 0.5f;
 
     private static readonly float[] HolderX = { 0.2f, 0.5f, 0.8f };
-    private const float HolderY = 0.56f, ChestY = 0.4f;
+    // Open and Done stand above the band where the shop's chest and coin buttons lie, so the tap that closes
+    // the reveal cannot land on a Buy of the screen beneath.
+    private const float HolderY = 0.62f, ChestY = 0.47f;
+    public static readonly Vector2 CloseMin = new(0.2f, 0.31f), CloseMax = new(0.8f, 0.38f);
 
     /// <summary>
     /// The reveal menu: a chest below three holders in a row, the count still queued, and its three
@@ -51,9 +54,9 @@ public static class GachaRewardTemplates
         UiKit.Sprite(counter, "panel");
         ui.rewardsCounter = counter.SceneObject;
         ui.rewardsCounterText = UiKit.Label(UiKit.Full("Count", counter), "", UiKit.BodySize, Palette.Ink, style: FontStyle.Bold);
-        ui.tapToGetNextRewardsButton = Menus.Button("Open", root, new Vector2(0.2f, 0.21f), new Vector2(0.8f, 0.29f), Vector2.Zero, Vector2.Zero, "Open", localized: false);
+        ui.tapToGetNextRewardsButton = Menus.Button("Open", root, CloseMin, CloseMax, Vector2.Zero, Vector2.Zero, "Open", localized: false);
         ui.fastForwardButton = Menus.Button("FastForward", root, new Vector2(0.3f, 0.11f), new Vector2(0.7f, 0.18f), Vector2.Zero, Vector2.Zero, ">> Skip", localized: false);
-        ui.hideMenuButton = Menus.Button("Hide", root, new Vector2(0.2f, 0.21f), new Vector2(0.8f, 0.29f), Vector2.Zero, Vector2.Zero, "Done", localized: false);
+        ui.hideMenuButton = Menus.Button("Hide", root, CloseMin, CloseMax, Vector2.Zero, Vector2.Zero, "Done", localized: false);
         // Drawn last, so a reward in flight passes over the chest and the holders.
         var incoming = UiKit.Rect("Incoming", root, new Vector2(0.5f, ChestY), new Vector2(0.5f, ChestY));
         var flyer = UiKit.Rect("Flyer", incoming, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));

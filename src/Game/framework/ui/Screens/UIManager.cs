@@ -18,6 +18,8 @@ public partial class UIManager : Behaviour
 {
     public const float MOVE_IN_TIME = 0.4f;
     public const float MOVE_OUT_TIME = 0.25f;
+    /// <summary>Real seconds a popup that opened by itself takes no input, so a tapping finger cannot answer it.</summary>
+    public const float SELF_OPENED_INPUT_GUARD = 0.5f;
     public const string DISMISSIBLE_PARAMETER = "dismissible";
     public const string MENUS_FOLDER = "Menus";
     public const string MENUS_PATH = "Menus/";
@@ -102,6 +104,11 @@ public partial class UIManager : Behaviour
     private bool listeningToErrors;
     // Popups whose closing is still waiting for its move-out; a popup shown again finishes it first.
     private readonly Dictionary<string, Routine> closingPopups = new(StringComparer.Ordinal);
+    // Popups that opened by themselves during a burst of taps, waiting for the burst to end.
+    private readonly List<(string popup, Dictionary<string, string>? parameters, bool hideOthers, bool push)> waitingForTapPause = new();
+    private bool handlingBackKey;
+    private bool popupAskedByPlayer;
+    private double inputGuardUntil = double.NegativeInfinity;
 
     public static event Action<string>? OnPopupHidden;
     public static event Action<string>? OnAfterPopupHidden;
@@ -543,13 +550,29 @@ public partial class UIManager : Behaviour
 
     public bool IsAnyPopupShown() => popups.Count > 0;
 
+    /// <summary>Whether what opens now answers the player: a click being delivered, or the back key.</summary>
+    public bool OpenedByPlayer => handlingBackKey || EventSystem.Current is { DeliveringClick: true };
+
+    /// <summary>Real seconds left of a self-opened popup's input guard (0 when none).</summary>
+    public double InputGuardLeft => System.Math.Max(0, inputGuardUntil - Time.RealtimeSinceStartupAsDouble);
+
+    /// <summary>Popups that opened by themselves and wait for the player to stop tapping.</summary>
+    public int PopupsWaitingForTapPause => waitingForTapPause.Count;
+
     public void ShowPopup(string popup, Dictionary<string, string>? parameters, bool hideOthers, bool skipMoveIn)
     {
         if (!SceneObject.ActiveInHierarchy || popups.Contains(popup)) return;
+        if (!OpenedByPlayer && !TapBurst.DeliveringTap && TapBurst.IsTapping)
+        {
+            if (!waitingForTapPause.Exists(w => w.popup == popup)) waitingForTapPause.Add((popup, parameters, hideOthers, servingPushPopup == popup));
+            if (servingPushPopup == popup) servingPushPopup = null;
+            return;
+        }
         // Another popup replaces a push popup still waiting for its preload; the push stays queued.
         if (servingPushPopup is not null && servingPushPopup != popup) servingPushPopup = null;
         Raise(OnBeforeMenuLoadedToBeShown, popup);
         currentlyPreloadingPopup = popup;
+        popupAskedByPlayer = OpenedByPlayer;
         hideOtherPopups = hideOthers;
         isShowingPopup = true;
         this.skipMoveIn = skipMoveIn;
@@ -567,7 +590,13 @@ public partial class UIManager : Behaviour
             _OnPopupHidden(popup, false);
         }
         popups.Add(popup);
+        var guarded = !popupAskedByPlayer;
         _MoveMenuIn(popup);
+        if (guarded)
+        {
+            inputGuardUntil = Time.RealtimeSinceStartupAsDouble + SELF_OPENED_INPUT_GUARD;
+            DisableInput(false);
+        }
         isShowingPopup = false;
         GlobalMessagesHub.Instance.Dispatch(new PopupShownMessage(popup));
         if (servingPushPopup == popup && pushPopups.Count > 0 && pushPopups.Peek().menu == popup)
@@ -750,6 +779,28 @@ public partial class UIManager : Behaviour
     protected override void Update()
     {
         if (Input.BackPressed && !InputDisabled) HandleBackButton();
+        if (inputGuardUntil > double.NegativeInfinity && Time.RealtimeSinceStartupAsDouble >= inputGuardUntil)
+        {
+            inputGuardUntil = double.NegativeInfinity;
+            EnableInput(false);
+        }
+        if (waitingForTapPause.Count > 0 && !TapBurst.IsTapping) ShowPopupsAfterTapPause();
+    }
+
+    private void ShowPopupsAfterTapPause()
+    {
+        var waiting = waitingForTapPause.ToArray();
+        waitingForTapPause.Clear();
+        foreach (var (popup, parameters, hideOthers, push) in waiting)
+        {
+            if (push)
+            {
+                // Still the head of the queue: shown as the queue shows it, so that it leaves the queue.
+                if (pushPopups.Count > 0 && pushPopups.Peek().menu == popup && ShouldShowPushPopup()) ShowNextPushPopup();
+                continue;
+            }
+            ShowPopup(popup, parameters, hideOthers, false);
+        }
     }
 
     /// <summary>What the back key does: a handler may take it; else the top popup, going back, or the exit popup.</summary>
@@ -762,14 +813,22 @@ public partial class UIManager : Behaviour
         var handled = backHandled ?? new MutableBool(false);
         backHandled = null;
         handled.value = false;
+        var wasHandling = handlingBackKey;
+        handlingBackKey = true;
         try
         {
-            OnBackButton?.Invoke(handled);
+            HandleBackButton(handled);
         }
         finally
         {
             backHandled = handled;
+            handlingBackKey = wasHandling;
         }
+    }
+
+    private void HandleBackButton(MutableBool handled)
+    {
+        OnBackButton?.Invoke(handled);
         if (handled.value) return;
         if (popups.Count > 0)
         {
@@ -797,6 +856,8 @@ public partial class UIManager : Behaviour
     public void EnableInput(bool force)
     {
         if (inputDisabledByForce && !force) return;
+        // A self-opened popup's guard outlasts its move-in; the manager's own update lifts it.
+        if (!force && Time.RealtimeSinceStartupAsDouble < inputGuardUntil) return;
         if (CanvasGroup is { } group) group.Interactable = true;
         inputDisabledByForce = false;
         ReportInput("EnableInput", force);

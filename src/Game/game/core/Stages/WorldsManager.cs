@@ -251,6 +251,7 @@ public class WorldsManager : ScriptableSingleton<WorldsManager>, IMessageHandler
     {
         GameState.Instance!.MonstersKilledInStage = 0;
         onStageChanged?.Invoke(CurrentStage);
+        Tarvi.UI.TapBurst.EndBurst();
         GlobalMessagesHub.Instance.Dispatch(StageChangedMessage.instance);
     }
 

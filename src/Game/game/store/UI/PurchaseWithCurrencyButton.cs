@@ -34,11 +34,49 @@ public class PurchaseWithCurrencyButton : OrderedClicksButton
     /// <summary>Asked before anything is spent: an owner that can no longer grant (an offer sold out or replaced) refuses here.</summary>
     public Func<bool>? canPurchase;
 
+    /// <summary>The popup that asks the player to confirm a gem price before it is spent (none: spent on the click).</summary>
+    public string confirmationPopup = "";
+
+    /// <summary>What the confirmation names as bought; the item's id when not given.</summary>
+    public Func<string>? confirmationTitle;
+
     private bool watchingLowFunds;
 
     public ShopItemConfig? Item => item?.Item;
 
-    public override void OnClick() => AttemptPurchase();
+    /// <summary>The purchase the open confirmation popup asks about.</summary>
+    public static PurchaseWithCurrencyButton? AwaitingConfirmation { get; private set; }
+
+    static PurchaseWithCurrencyButton() => GameStatics.OnReset(() => AwaitingConfirmation = null);
+
+    public override void OnClick()
+    {
+        if (NeedsConfirmation())
+        {
+            AwaitingConfirmation = this;
+            UIManager.Instance?.ShowPopup(confirmationPopup, null, false, false);
+            return;
+        }
+        AttemptPurchase();
+    }
+
+    // Gems are asked about first; too few go straight to the insufficient-funds popup, free costs nothing.
+    private bool NeedsConfirmation()
+    {
+        if (confirmationPopup.Length == 0 || freeThisTime || Item is not { } config || config.currency != Currency.Gems || config.Price <= 0) return false;
+        if (canPurchase is not null && !canPurchase()) return false;
+        return CurrencyManager.GetBalance(Currency.Gems) >= config.Price;
+    }
+
+    public string ConfirmationTitle => confirmationTitle?.Invoke() is { Length: > 0 } title ? title : Item?.Id ?? itemId;
+
+    /// <summary>The confirmation popup's answer: yes buys what it asked about, no forgets it.</summary>
+    public static void AnswerConfirmation(bool buy)
+    {
+        var pending = AwaitingConfirmation;
+        AwaitingConfirmation = null;
+        if (buy && pending is not null && EngineObject.IsAlive(pending)) pending.AttemptPurchase();
+    }
 
     public void AttemptPurchase()
     {

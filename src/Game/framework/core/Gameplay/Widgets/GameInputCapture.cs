@@ -55,7 +55,19 @@ public class GameInputCapture : InteractableSortableUIElement, IPointerDownHandl
         handlers(e, new MutableBool(false));
     }
 
-    public void OnPointerDown(PointerEventData e) => Raise(onTouchDown, e);
+    public void OnPointerDown(PointerEventData e)
+    {
+        TapBurst.NoteTap();
+        TapBurst.DeliveringTap = true;
+        try
+        {
+            Raise(onTouchDown, e);
+        }
+        finally
+        {
+            TapBurst.DeliveringTap = false;
+        }
+    }
 
     public void OnPointerUp(PointerEventData e) => Raise(onTouchUp, e);
 
