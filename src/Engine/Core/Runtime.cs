@@ -100,7 +100,7 @@ public sealed class Runtime
     {
         MakeCurrent();
         Clock.BeginFrame(realDelta);
-        Dispatcher.Drain(Log);
+        Dispatcher.Drain(Log, Clock.Realtime);
         Input.BeginFrame(Screen);
         Scenes.ProcessLoads();
         RunPendingStarts();

@@ -53,19 +53,27 @@ public sealed class HeadlessHost : IDisposable
     }
 
     /// <summary>
-    /// Steps frames, pausing between them, until the condition holds or the wall-clock timeout passes:
-    /// for waiting on real input and output (HTTP, files) that does not follow the virtual clock.
+    /// Steps frames until the condition holds, for waiting on real input and output (HTTP, files, queries)
+    /// that does not follow the virtual clock. While announced work is in flight, the game's clock goes no
+    /// faster than the wall's and those frames are free: the host waits for the answer, not for a time. The
+    /// limit counts only the frames stepped with nothing in flight, in seconds of the game's clock, so a
+    /// loaded machine that answers slowly cannot run it out. Every request ends by its own time-out.
     /// </summary>
     public bool StepUntilReal(Func<bool> condition, double timeoutSeconds = 10)
     {
-        var sw = System.Diagnostics.Stopwatch.StartNew();
-        while (sw.Elapsed.TotalSeconds < timeoutSeconds)
+        var budget = (long)Math.Ceiling(timeoutSeconds / FrameTime);
+        var slice = TimeSpan.FromSeconds(FrameTime);
+        while (true)
         {
             if (condition()) return true;
+            var dispatcher = Runtime.Dispatcher;
+            if (dispatcher.Outstanding > 0)
+            {
+                if (!dispatcher.HasPending) dispatcher.WaitForPost(slice);
+            }
+            else if (budget-- <= 0) return false;
             Runtime.Step(FrameTime);
-            Thread.Sleep(1);
         }
-        return condition();
     }
 
     /// <summary>A click at window pixels (origin top left), held for one frame.</summary>

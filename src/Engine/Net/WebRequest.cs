@@ -80,8 +80,8 @@ public sealed class WebRequest
     public WebRequestOperation Send(Action<WebRequest>? completed = null)
     {
         var op = new WebRequestOperation(this);
-        var dispatcher = Runtime.Current.Dispatcher;
-        _ = RunAsync().ContinueWith(_ => dispatcher.Post(() =>
+        var answer = Runtime.Current.Dispatcher.Expect();
+        _ = RunAsync().ContinueWith(_ => answer(() =>
         {
             IsDone = true;
             op.Finish();

@@ -140,12 +140,12 @@ public sealed class AdServices
     public Reporting.IAttributionService? Attribution { get; init; }
 
     /// <summary>Everything on this machine: the log in <paramref name="logPath"/>, the id in <paramref name="dataDirectory"/>.</summary>
-    public static AdServices Local(Action<Action> post, string? dataDirectory, Action<string, string> setPreference, Reporting.IAttributionService? attribution = null)
+    public static AdServices Local(Action<Action> post, string? dataDirectory, Action<string, string> setPreference, Reporting.IAttributionService? attribution = null, Action<TimeSpan, Action>? schedule = null)
     {
         var log = new EventLogFile(dataDirectory is null ? null : Path.Combine(dataDirectory, "ads.log"));
         return new AdServices
         {
-            Mediation = new LocalAdMediationService(post, dataDirectory is null ? null : Path.Combine(dataDirectory, "ad-mediation.log")),
+            Mediation = new LocalAdMediationService(post, dataDirectory is null ? null : Path.Combine(dataDirectory, "ad-mediation.log")) { Schedule = schedule },
             Consent = new LocalConsentClient(setPreference),
             SecondAds = new LocalSecondAdsClient(log),
             Analytics = new LocalAdAnalytics(log),
