@@ -54,14 +54,16 @@ public sealed class HeadlessHost : IDisposable
 
     /// <summary>
     /// Steps frames until the condition holds, for waiting on real input and output (HTTP, files, queries)
-    /// that does not follow the virtual clock. While announced work is in flight, the game's clock goes no
-    /// faster than the wall's and those frames are free: the host waits for the answer, not for a time. The
-    /// limit counts only the frames stepped with nothing in flight, in seconds of the game's clock, so a
-    /// loaded machine that answers slowly cannot run it out. Every request ends by its own time-out.
+    /// that does not follow the virtual clock. The limit is in seconds of the game's clock and counts the
+    /// frames stepped with no announced work in flight. While work is in flight the game's clock goes no
+    /// faster than the wall's and the host waits for the answer: those frames count only when a whole
+    /// frame's time passed with nothing answered, against five times the limit, so that a slow machine gets
+    /// time to answer and a held answer cannot keep a wait for nothing going beyond that.
     /// </summary>
     public bool StepUntilReal(Func<bool> condition, double timeoutSeconds = 10)
     {
         var budget = (long)Math.Ceiling(timeoutSeconds / FrameTime);
+        var idleBudget = 5 * budget;
         var slice = TimeSpan.FromSeconds(FrameTime);
         while (true)
         {
@@ -69,7 +71,7 @@ public sealed class HeadlessHost : IDisposable
             var dispatcher = Runtime.Dispatcher;
             if (dispatcher.Outstanding > 0)
             {
-                if (!dispatcher.HasPending) dispatcher.WaitForPost(slice);
+                if (!dispatcher.HasPending && !dispatcher.WaitForPost(slice) && idleBudget-- <= 0) return false;
             }
             else if (budget-- <= 0) return false;
             Runtime.Step(FrameTime);
