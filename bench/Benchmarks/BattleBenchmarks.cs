@@ -83,6 +83,12 @@ public class BattleBenchmarks
     /// <summary>A quick count of the bytes of each case, without the full benchmark run.</summary>
     public static int Measure()
     {
+        // A first battle only warms the JIT (for as long as that takes on this machine), so that the measured
+        // one plays the same frames every time.
+        var warm = new BattleBenchmarks();
+        warm.Setup();
+        foreach (var run in new Action[] { warm.FrameWithFortyCoins, warm.Tap, warm.ThrowFiveCoins }) SteadyState.Warm(run);
+        warm.Cleanup();
         var b = new BattleBenchmarks();
         b.Setup();
         try

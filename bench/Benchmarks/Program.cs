@@ -36,13 +36,15 @@ public static class Program
     /// "--shop-check" the time of the shop's daily regeneration with its frame and the bytes of a steady frame of the items page;
     /// "--tournament-check" the time and bytes of a leaderboard calculation and a tournament document read answered 304;
     /// "--clan-challenge-check" the bytes and time of a challenge frame with 40 monsters and 60 blobs, and of a bomb's blast;
-    /// "--quests-check" the time and bytes of a parameter change with every task kind running, and of drawing the quests popup.
+    /// "--quests-check" the time and bytes of a parameter change with every task kind running, and of drawing the quests popup;
+    /// "--profile-frames battle|spells|sim [N]" only steps N frames of that case, for a profiler to watch (dotnet-trace collect -- ...).
     /// </summary>
     public static int Main(string[] args)
     {
         if (args.Length > 0 && args[0] == "--alloc-check") return AllocationCheck.Run();
         if (args.Length > 0 && args[0] == "--server-check") return ServerThroughputBenchmark.Measure() | ClientCallLatency.Measure();
         if (args.Length > 0 && args[0] == "--battle-check") return BattleBenchmarks.Measure();
+        if (args.Length > 1 && args[0] == "--profile-frames") return ProfileFrames.Run(args[1], args.Length > 2 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 20000);
         if (args.Length > 0 && args[0] == "--sim-check") return SimulationSpeedBenchmark.Measure();
         if (args.Length > 0 && args[0] == "--heroes-tab-check") return HeroesTabBenchmarks.Measure();
         if (args.Length > 0 && args[0] == "--spells-check") return SpellsAndPrestigeBenchmarks.Measure();

@@ -15,9 +15,11 @@ public static class SimulationSpeedBenchmark
 {
     public static int Measure()
     {
-        var options = new SimulationOptions { Seed = 1, MaxHours = 1000, Prestige = PrestigeRule.Never };
-        using var sim = new GameSimulation(options, Prepare);
-        sim.Begin();
+        var options = Options();
+        // A first run only warms the JIT: how long that takes depends on the machine, and the measured run
+        // must play the same stretch of the game every time.
+        using (var warmRun = Start()) SteadyState.Warm(warmRun.StepFrame);
+        using var sim = Start();
         // "--types" samples the allocations by type over a longer stretch, to find what allocates.
         using var sampler = Environment.GetCommandLineArgs().Contains("--types") ? new AllocationSampler() : null;
         // Warm up: the first minute of play fills the pools and the caches.
@@ -42,8 +44,18 @@ public static class SimulationSpeedBenchmark
             Console.WriteLine("Sampled allocations by type:");
             sampler.Print(frames);
         }
-        return 0;
+        return bytes == 0 ? 0 : 1;
     }
+
+    /// <summary>The simulation at its steady battle, begun and warm.</summary>
+    public static GameSimulation Start()
+    {
+        var sim = new GameSimulation(Options(), Prepare);
+        sim.Begin();
+        return sim;
+    }
+
+    private static SimulationOptions Options() => new() { Seed = 1, MaxHours = 1000, Prestige = PrestigeRule.Never };
 
     private static void Prepare(GameState state)
     {

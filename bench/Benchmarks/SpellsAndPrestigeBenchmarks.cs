@@ -74,6 +74,11 @@ public class SpellsAndPrestigeBenchmarks
     /// <summary>A quick count of time and bytes of each case, without the full benchmark run.</summary>
     public static int Measure()
     {
+        // A first scene only warms the JIT, so that the measured one plays the same frames every time.
+        var warm = new SpellsAndPrestigeBenchmarks();
+        warm.Setup();
+        SteadyState.Warm(warm.FrameWithSpellsAndAutoTapper);
+        warm.Cleanup();
         var b = new SpellsAndPrestigeBenchmarks();
         b.Setup();
         try

@@ -5,6 +5,8 @@ public abstract class Component : EngineObject
 {
     internal SceneObject? owner;
     internal bool awakened;
+    // Where the runtime's index of components keeps this one; -1 while it is not kept.
+    internal int indexSlot = -1;
 
     public SceneObject SceneObject => owner ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a scene object.");
 
@@ -45,6 +47,7 @@ public abstract class Component : EngineObject
     {
         owner = null;
         awakened = false;
+        indexSlot = -1;
         IsDestroyed = false;
     }
 

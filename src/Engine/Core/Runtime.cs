@@ -25,6 +25,8 @@ public sealed class Runtime
     public InputState Input { get; }
     public LogStream Log { get; }
     public MainThreadDispatcher Dispatcher { get; }
+
+    internal ComponentIndex Components { get; } = new();
     public DrawList DrawList { get; } = new();
     public ScreenState Screen { get; }
     public PlatformServices Platform { get; }
@@ -100,7 +102,7 @@ public sealed class Runtime
     {
         MakeCurrent();
         Clock.BeginFrame(realDelta);
-        Dispatcher.Drain(Log);
+        Dispatcher.Drain(Log, Clock.Realtime);
         Input.BeginFrame(Screen);
         Scenes.ProcessLoads();
         RunPendingStarts();
@@ -282,6 +284,7 @@ public sealed class Runtime
         if (!c.awakened)
         {
             c.awakened = true;
+            Components.Add(c);
             try { c.Awake(); }
             catch (Exception ex) { Log.Exception(ex, c); }
         }
@@ -396,6 +399,7 @@ public sealed class Runtime
                 catch (Exception ex) { Log.Exception(ex, c); }
             }
             c.IsDestroyed = true;
+            Components.Remove(c);
         }
         if (detach)
         {
@@ -422,6 +426,7 @@ public sealed class Runtime
         }
         c.owner?.RemoveComponent(c);
         c.IsDestroyed = true;
+        Components.Remove(c);
     }
 
     // ---------------------------------------------------------------- application events

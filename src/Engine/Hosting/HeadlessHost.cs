@@ -53,19 +53,29 @@ public sealed class HeadlessHost : IDisposable
     }
 
     /// <summary>
-    /// Steps frames, pausing between them, until the condition holds or the wall-clock timeout passes:
-    /// for waiting on real input and output (HTTP, files) that does not follow the virtual clock.
+    /// Steps frames until the condition holds, for waiting on real input and output (HTTP, files, queries)
+    /// that does not follow the virtual clock. The limit is in seconds of the game's clock and counts the
+    /// frames stepped with no announced work in flight. While work is in flight the game's clock goes no
+    /// faster than the wall's and the host waits for the answer: those frames count only when a whole
+    /// frame's time passed with nothing answered, against five times the limit, so that a slow machine gets
+    /// time to answer and a held answer cannot keep a wait for nothing going beyond that.
     /// </summary>
     public bool StepUntilReal(Func<bool> condition, double timeoutSeconds = 10)
     {
-        var sw = System.Diagnostics.Stopwatch.StartNew();
-        while (sw.Elapsed.TotalSeconds < timeoutSeconds)
+        var budget = (long)Math.Ceiling(timeoutSeconds / FrameTime);
+        var idleBudget = 5 * budget;
+        var slice = TimeSpan.FromSeconds(FrameTime);
+        while (true)
         {
             if (condition()) return true;
+            var dispatcher = Runtime.Dispatcher;
+            if (dispatcher.Outstanding > 0)
+            {
+                if (!dispatcher.HasPending && !dispatcher.WaitForPost(slice) && idleBudget-- <= 0) return false;
+            }
+            else if (budget-- <= 0) return false;
             Runtime.Step(FrameTime);
-            Thread.Sleep(1);
         }
-        return condition();
     }
 
     /// <summary>A click at window pixels (origin top left), held for one frame.</summary>

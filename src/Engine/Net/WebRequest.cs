@@ -80,8 +80,9 @@ public sealed class WebRequest
     public WebRequestOperation Send(Action<WebRequest>? completed = null)
     {
         var op = new WebRequestOperation(this);
-        var dispatcher = Runtime.Current.Dispatcher;
-        _ = RunAsync().ContinueWith(_ => dispatcher.Post(() =>
+        var answer = Runtime.Current.Dispatcher.Expect();
+        // The client starts on a worker: resolving and connecting is no work for a frame.
+        _ = Task.Run(RunAsync).ContinueWith(_ => answer(() =>
         {
             IsDone = true;
             op.Finish();
@@ -158,22 +159,45 @@ public static class Network
 
     public static NetworkReachability Reachability => ReachabilitySource();
 
-    private static NetworkReachability lastReachability;
+    private static volatile int lastReachability;
     private static long lastReachabilityCheck;
-    private static bool reachabilityChecked;
+    private static volatile bool reachabilityChecked;
+    private static int refreshing;
+    private static readonly ReachabilityRefresh refresh = new();
 
-    // Asking the system walks every network interface and allocates: the answer is kept for a second of real time.
+    // Asking the system walks every network interface and allocates tens of kilobytes: the answer is kept
+    // and asked again at most once a second of real time, on a worker, so that no frame waits for it.
     private static NetworkReachability DefaultReachability()
     {
-        var now = Environment.TickCount64;
-        if (reachabilityChecked && now - lastReachabilityCheck < 1000) return lastReachability;
+        if (!reachabilityChecked)
+        {
+            AskSystem();
+            return (NetworkReachability)lastReachability;
+        }
+        if (Environment.TickCount64 - Interlocked.Read(ref lastReachabilityCheck) >= 1000 && Interlocked.CompareExchange(ref refreshing, 1, 0) == 0)
+            ThreadPool.UnsafeQueueUserWorkItem(refresh, false);
+        return (NetworkReachability)lastReachability;
+    }
+
+    private static void AskSystem()
+    {
+        NetworkReachability now;
         try
         {
-            lastReachability = NetworkInterface.GetIsNetworkAvailable() ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable;
+            now = NetworkInterface.GetIsNetworkAvailable() ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable;
         }
-        catch (NetworkInformationException) { lastReachability = NetworkReachability.NotReachable; }
-        lastReachabilityCheck = now;
+        catch (NetworkInformationException) { now = NetworkReachability.NotReachable; }
+        lastReachability = (int)now;
+        Interlocked.Exchange(ref lastReachabilityCheck, Environment.TickCount64);
         reachabilityChecked = true;
-        return lastReachability;
+    }
+
+    private sealed class ReachabilityRefresh : IThreadPoolWorkItem
+    {
+        public void Execute()
+        {
+            try { AskSystem(); }
+            finally { Volatile.Write(ref refreshing, 0); }
+        }
     }
 }

@@ -158,6 +158,8 @@ public sealed class SceneManagerCore
 
     internal T? FindObjectOfType<T>(bool includeInactive) where T : class
     {
+        // An active one is looked for only where one may be; most searches are for a popup that is not up.
+        if (!includeInactive && !runtime.Components.MayHaveActive<T>()) return null;
         // The walk of AllObjects without its iterator and stack: a player's screens ask this every frame.
         // A search started from inside another (there is none today) gets a stack of its own.
         var stack = findStack ?? new Stack<Transform>();

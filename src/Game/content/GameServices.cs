@@ -75,7 +75,13 @@ public sealed class GameServices : IDisposable
             Post = runtime.Dispatcher.Post,
         };
         // The backend trusts a social token only as far as the social network vouches for it.
-        var backend = new LocalBackendService(Path.Combine(dataDirectory, BackendFile), runtime.Dispatcher.Post, social.ResolveToken);
+        // The services' delays and answers go through the runtime's dispatcher on its clock, so that a headless
+        // run waits on them by its frames and the desktop by the wall's time, as before.
+        var backend = new LocalBackendService(Path.Combine(dataDirectory, BackendFile), runtime.Dispatcher.Post, social.ResolveToken)
+        {
+            Schedule = runtime.Dispatcher.PostAfter,
+            Expect = runtime.Dispatcher.Expect,
+        };
         var crash = new LocalCrashReporter(Path.Combine(dataDirectory, CrashReporterFile));
         var attribution = new LocalAttributionService(dataDirectory);
         var services = new GameServices(backend, crash, attribution, social)
@@ -89,11 +95,12 @@ public sealed class GameServices : IDisposable
             Store = new LocalStoreClient(runtime.Dispatcher.Post, Path.Combine(dataDirectory, StoreFile), Tarvi.InAppPurchase.IAPConfig.UseDataDirectory(dataDirectory))
             {
                 ConnectDelay = TimeSpan.FromSeconds(0.5),
+                Schedule = runtime.Dispatcher.PostAfter,
                 Dialog = new global::Product.Content.Store.StorePurchaseDialog(),
             },
         };
         services.Analytics = new LocalAnalyticsSdk(Path.Combine(dataDirectory, LocalAnalyticsSdk.FileName));
-        services.Ads = AdServices.Local(runtime.Dispatcher.Post, dataDirectory, runtime.Platform.Preferences.SetString, attribution, services.Analytics);
+        services.Ads = AdServices.Local(runtime.Dispatcher.Post, dataDirectory, runtime.Platform.Preferences.SetString, attribution, services.Analytics, runtime.Dispatcher.PostAfter);
         services.Ads.Mediation.Player = new global::Product.Content.Store.AdPlayerScreen();
         services.Attach();
         return services;

@@ -95,14 +95,15 @@ public sealed class AdServices
 
     /// <summary>
     /// Everything on this machine: the logs and the id in <paramref name="dataDirectory"/> (in memory
-    /// without one); the analytics SDKs given, or their own "analytics-sdk.log".
+    /// without one); the analytics SDKs given, or their own "analytics-sdk.log"; delays on
+    /// <paramref name="schedule"/> when given (the game's clock), else on real time.
     /// </summary>
-    public static AdServices Local(Action<Action> post, string? dataDirectory, Action<string, string> setPreference, Reporting.IAttributionService? attribution = null, IAnalyticsSdk? analytics = null)
+    public static AdServices Local(Action<Action> post, string? dataDirectory, Action<string, string> setPreference, Reporting.IAttributionService? attribution = null, IAnalyticsSdk? analytics = null, Action<TimeSpan, Action>? schedule = null)
     {
         var log = new EventLogFile(dataDirectory is null ? null : Path.Combine(dataDirectory, "ads.log"));
         return new AdServices
         {
-            Mediation = new LocalAdMediationService(post, dataDirectory is null ? null : Path.Combine(dataDirectory, "ad-mediation.log")),
+            Mediation = new LocalAdMediationService(post, dataDirectory is null ? null : Path.Combine(dataDirectory, "ad-mediation.log")) { Schedule = schedule },
             Consent = new LocalConsentClient(setPreference),
             SecondAds = new LocalSecondAdsClient(log),
             Analytics = analytics ?? new LocalAnalyticsSdk(dataDirectory is null ? null : Path.Combine(dataDirectory, LocalAnalyticsSdk.FileName)),

@@ -25,6 +25,12 @@ public sealed class LocalAdMediationService(Action<Action> post, string? logPath
 
     public TimeSpan LoadDelay { get; set; } = TimeSpan.FromMilliseconds(300);
 
+    /// <summary>
+    /// Runs an action on the main thread after a delay: the game's own clock when given (so a headless run
+    /// decides by its frames when a load fills or a video ends), else a timer of the wall's.
+    /// </summary>
+    public Action<TimeSpan, Action>? Schedule { get; set; }
+
     /// <summary>How many seconds a rewarded video plays.</summary>
     public double VideoLength { get; set; } = 5;
 
@@ -121,6 +127,11 @@ public sealed class LocalAdMediationService(Action<Action> post, string? logPath
         if (delay <= TimeSpan.Zero)
         {
             post(action);
+            return;
+        }
+        if (Schedule is { } schedule)
+        {
+            schedule(delay, action);
             return;
         }
         Task.Run(async () =>

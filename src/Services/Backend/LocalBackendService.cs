@@ -50,6 +50,18 @@ public sealed class LocalBackendService : IBackendService, IDisposable
     /// <summary>The delay before every answer, as a network would add.</summary>
     public TimeSpan Latency { get; set; }
 
+    /// <summary>
+    /// Runs an action after a delay (the latency): the game's own clock when given, so a headless run decides
+    /// by its frames when a call reaches the service; else a timer of the wall's.
+    /// </summary>
+    public Action<TimeSpan, Action>? Schedule { get; set; }
+
+    /// <summary>
+    /// Announces a query in flight and gives the delegate its answer goes through; without it answers are
+    /// simply posted.
+    /// </summary>
+    public Func<Action<Action>>? Expect { get; set; }
+
     public bool IsLoggedIn
     {
         get { lock (gate) return accountId is not null; }
@@ -320,30 +332,37 @@ public sealed class LocalBackendService : IBackendService, IDisposable
         ArgumentNullException.ThrowIfNull(fail);
         var latency = Latency;
         var failing = FailEveryCall;
-        Task.Run(async () =>
+        void Query()
         {
-            if (latency > TimeSpan.Zero) await Task.Delay(latency).ConfigureAwait(false);
-            T result = default!;
-            BackendError? error = null;
-            if (failing) error = new BackendError(BackendError.ServiceUnavailable, "The service is unavailable");
-            else
+            // The answer is announced before the query starts, so a host waiting on it knows one is coming.
+            var answer = Expect?.Invoke() ?? post;
+            Task.Run(() =>
             {
-                try
+                T result = default!;
+                BackendError? error = null;
+                if (failing) error = new BackendError(BackendError.ServiceUnavailable, "The service is unavailable");
+                else
                 {
-                    lock (gate)
+                    try
                     {
-                        using var c = Open();
-                        result = work(c);
+                        lock (gate)
+                        {
+                            using var c = Open();
+                            result = work(c);
+                        }
                     }
+                    catch (BackendException ex) { error = new BackendError(ex.Code, ex.Message); }
+                    catch (SqliteException ex) { error = new BackendError(BackendError.ServiceUnavailable, "Storage failure: " + ex.Message); }
                 }
-                catch (BackendException ex) { error = new BackendError(ex.Code, ex.Message); }
-                catch (SqliteException ex) { error = new BackendError(BackendError.ServiceUnavailable, "Storage failure: " + ex.Message); }
-            }
-            post(() =>
-            {
-                if (error is not null) fail(error);
-                else ok(result);
+                answer(() =>
+                {
+                    if (error is not null) fail(error);
+                    else ok(result);
+                });
             });
-        });
+        }
+        if (latency <= TimeSpan.Zero) Query();
+        else if (Schedule is { } schedule) schedule(latency, Query);
+        else Task.Delay(latency).ContinueWith(_ => Query(), TaskScheduler.Default);
     }
 }

@@ -60,6 +60,12 @@ public sealed class LocalStoreClient : IStoreClient, IDisposable
     /// <summary>How long after the player's answer the store reports a purchase or its failure.</summary>
     public TimeSpan AnswerDelay { get; set; }
 
+    /// <summary>
+    /// Runs an action on the main thread after a delay: the game's own clock when given (so a headless run
+    /// decides by its frames when the store connects or answers), else a timer of the wall's.
+    /// </summary>
+    public Action<TimeSpan, Action>? Schedule { get; set; }
+
     public bool FailToConnect { get; set; }
 
     /// <summary>Every purchase ends as if the player cancelled it.</summary>
@@ -404,6 +410,11 @@ public sealed class LocalStoreClient : IStoreClient, IDisposable
         if (delay <= TimeSpan.Zero)
         {
             post(action);
+            return;
+        }
+        if (Schedule is { } schedule)
+        {
+            schedule(delay, action);
             return;
         }
         _ = Task.Delay(delay).ContinueWith(_ => post(action), TaskScheduler.Default);

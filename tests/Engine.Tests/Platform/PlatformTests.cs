@@ -103,6 +103,58 @@ public sealed class PlatformTests : IDisposable
     }
 
     [Fact]
+    public void Work_handed_over_for_later_runs_by_the_runtimes_clock_in_due_order()
+    {
+        using var host = new HeadlessHost();
+        var ran = new List<string>();
+        host.Step();
+        host.Runtime.Dispatcher.PostAfter(TimeSpan.FromSeconds(0.5), () => ran.Add("half"));
+        host.Runtime.Dispatcher.PostAfter(TimeSpan.FromSeconds(0.1), () => ran.Add("tenth"));
+        host.Runtime.Dispatcher.PostAfter(TimeSpan.FromSeconds(0.1), () => ran.Add("tenth again"));
+        host.Runtime.Dispatcher.PostAfter(TimeSpan.Zero, () => ran.Add("now"));
+        host.Step();
+        Assert.Equal(new[] { "now" }, ran);
+        // No wall time passes: the virtual clock alone makes them due.
+        host.StepSeconds(0.1);
+        Assert.Equal(new[] { "now", "tenth", "tenth again" }, ran);
+        host.StepSeconds(0.3);
+        Assert.Equal(3, ran.Count);
+        host.StepSeconds(0.1);
+        Assert.Equal(new[] { "now", "tenth", "tenth again", "half" }, ran);
+    }
+
+    [Fact]
+    public void Waiting_on_real_work_spends_no_frames_of_its_limit_while_the_answer_is_on_its_way()
+    {
+        using var host = new HeadlessHost();
+        var answer = host.Runtime.Dispatcher.Expect();
+        Assert.Equal(1, host.Runtime.Dispatcher.Outstanding);
+        var go = new ManualResetEventSlim();
+        var done = false;
+        var worker = new Thread(() =>
+        {
+            go.Wait();
+            answer(() => done = true);
+        });
+        worker.Start();
+        var frames = 0;
+        // A limit of one frame: had the frames spent on the way counted, the wait would end at once.
+        Assert.True(host.StepUntilReal(() =>
+        {
+            if (++frames == 5) go.Set();
+            return done;
+        }, host.FrameTime));
+        worker.Join();
+        Assert.True(frames >= 5);
+        Assert.Equal(0, host.Runtime.Dispatcher.Outstanding);
+        Assert.Throws<InvalidOperationException>(() => answer(() => { }));
+        // With nothing on its way the limit counts frames of the game's clock.
+        var before = host.Runtime.FrameCount;
+        Assert.False(host.StepUntilReal(() => false, 1));
+        Assert.InRange(host.Runtime.FrameCount - before, 59, 62);
+    }
+
+    [Fact]
     public void Opening_an_address_goes_through_the_runtime_platform()
     {
         using var host = new HeadlessHost();

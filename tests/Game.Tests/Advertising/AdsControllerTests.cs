@@ -217,7 +217,7 @@ public sealed class AdsControllerTests
     public void An_advertising_id_that_cannot_be_read_stays_empty_and_is_reported()
     {
         using var f = Screens();
-        var services = Blobtap.Services.Ads.AdServices.Local(f.Host.Runtime.Dispatcher.Post, null, (_, _) => { });
+        var services = Blobtap.Services.Ads.AdServices.Local(f.Host.Runtime.Dispatcher.Post, null, (_, _) => { }, schedule: f.Host.Runtime.Dispatcher.PostAfter);
         ((Blobtap.Services.Ads.LocalAdvertisingIdClient)services.AdvertisingId).Fail = true;
         SupersonicAdsProvider.Sdk = services;
         Assert.Equal("", AdsController.ADID);

@@ -13,7 +13,7 @@ internal static class TestAds
     /// </summary>
     public static AdServices Attach(HeadlessHost host, Action<LocalAdMediationService>? configure = null)
     {
-        var services = AdServices.Local(host.Runtime.Dispatcher.Post, null, host.Runtime.Platform.Preferences.SetString);
+        var services = AdServices.Local(host.Runtime.Dispatcher.Post, null, host.Runtime.Platform.Preferences.SetString, schedule: host.Runtime.Dispatcher.PostAfter);
         services.Mediation.LoadDelay = TimeSpan.Zero;
         services.Mediation.VideoLength = 0;
         configure?.Invoke(services.Mediation);

@@ -113,7 +113,7 @@ public class ServerTimeTests : IDisposable
         server.Silent = true;
         var before = server.Requests;
         Assert.True(Host.StepUntilReal(() => server.Requests > before, 10));
-        Host.StepUntilReal(() => false, 1.5);
+        Host.StepSeconds(1.5);
         Assert.False(RealUtcTime.GotRealTime);
         server.Silent = false;
         server.DelayMilliseconds = 0;

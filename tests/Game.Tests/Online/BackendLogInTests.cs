@@ -21,7 +21,7 @@ public sealed class BackendLogInTests : IDisposable
     public BackendLogInTests()
     {
         social = new LocalSocialNetwork(Path.Combine(Host.DataDirectory, "social.json"), null) { AutoLoginName = "Ada" };
-        backend = new LocalBackendService(Path.Combine(Host.DataDirectory, "backend.sqlite"), Host.Runtime.Dispatcher.Post, social.ResolveToken);
+        backend = new LocalBackendService(Path.Combine(Host.DataDirectory, "backend.sqlite"), Host.Runtime.Dispatcher.Post, social.ResolveToken) { Schedule = Host.Runtime.Dispatcher.PostAfter, Expect = Host.Runtime.Dispatcher.Expect };
         ServiceLocator.Register(backend, typeof(IBackendService));
         BI.CrashReporter = crash;
         GameStateManager.Load();

@@ -182,7 +182,7 @@ public sealed class GameServerClientTests : IAsyncLifetime
         client.SetUserInfo(new UserInfoParams { userName = "New" }, answers.Add);
         Assert.True(run.Host.StepUntilReal(() => { lock (arrived) return arrived.Count == 1; }, 20));
         // While the first is unanswered the second waits on this side.
-        run.Host.StepUntilReal(() => false, 0.5);
+        run.Host.StepSeconds(0.5);
         lock (arrived) Assert.Equal(new[] { "Old" }, arrived);
         release.SetResult();
         Assert.True(run.Host.StepUntilReal(() => answers.Count == 2, 20));

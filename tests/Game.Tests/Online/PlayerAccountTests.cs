@@ -19,7 +19,7 @@ public sealed class PlayerAccountTests : IDisposable
     public PlayerAccountTests()
     {
         var social = new LocalSocialNetwork(null, null);
-        backend = new LocalBackendService(Path.Combine(run.Host.DataDirectory, "backend.sqlite"), run.Host.Runtime.Dispatcher.Post, social.ResolveToken);
+        backend = new LocalBackendService(Path.Combine(run.Host.DataDirectory, "backend.sqlite"), run.Host.Runtime.Dispatcher.Post, social.ResolveToken) { Schedule = run.Host.Runtime.Dispatcher.PostAfter, Expect = run.Host.Runtime.Dispatcher.Expect };
         ServiceLocator.Register(backend, typeof(IBackendService));
         GameStateManager.Load();
         GameState.Instance!.Udid = "device-1";

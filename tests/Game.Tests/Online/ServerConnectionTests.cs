@@ -261,8 +261,7 @@ public sealed class ServerConnectionTests : IAsyncLifetime
         // The upload and the read are separate requests: read until the newest name is there (a loaded
         // machine can answer the read first), and fail if it never arrives.
         string? name = null;
-        var deadline = System.Diagnostics.Stopwatch.StartNew();
-        while (name != "Newest" && deadline.Elapsed.TotalSeconds < 20)
+        for (var read = 0; name != "Newest" && read < 50; read++)
         {
             var info = new List<ParamsBase>();
             client.GetUserInfo(0, "device-a", info.Add);

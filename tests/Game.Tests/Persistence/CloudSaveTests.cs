@@ -18,7 +18,7 @@ public sealed class CloudSaveTests : IDisposable
 
     public CloudSaveTests()
     {
-        backend = new LocalBackendService(Path.Combine(Host.DataDirectory, "backend.sqlite"), Host.Runtime.Dispatcher.Post);
+        backend = new LocalBackendService(Path.Combine(Host.DataDirectory, "backend.sqlite"), Host.Runtime.Dispatcher.Post) { Schedule = Host.Runtime.Dispatcher.PostAfter, Expect = Host.Runtime.Dispatcher.Expect };
         ServiceLocator.Register(backend, typeof(IBackendService));
         Host.Runtime.Log.MessageReceived += (text, _, _) => log.Add(text);
         GameStateManager.Load();

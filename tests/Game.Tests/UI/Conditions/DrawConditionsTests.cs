@@ -71,20 +71,15 @@ public sealed class DrawConditionsTests : IDisposable
     [Fact]
     public void The_store_stand_in_connects_after_its_delay_and_reports_an_owned_product()
     {
-        var store = new LocalStoreClient(run.Host.Runtime.Dispatcher.Post) { ConnectDelay = TimeSpan.FromMilliseconds(50) };
+        var store = new LocalStoreClient(run.Host.Runtime.Dispatcher.Post) { ConnectDelay = TimeSpan.FromMilliseconds(50), Schedule = run.Host.Runtime.Dispatcher.PostAfter };
         store.Own(IAP.ToStoreId("noads"));
         var heard = 0;
         IAP.OnPuchasingInitialized += () => heard++;
         IAP.Connect(store, new[] { "noads", "gems1" });
         run.Host.Step();
         Assert.False(IAP.IsConnectionInitialized);
-        var until = DateTime.UtcNow.AddSeconds(5);
-        while (!IAP.IsConnectionInitialized && DateTime.UtcNow < until)
-        {
-            Thread.Sleep(10);
-            run.Host.Step();
-        }
-        Assert.True(IAP.IsConnectionInitialized);
+        // The delay runs on the game's clock: 50 ms is three frames, and a second is more than enough.
+        Assert.True(run.Host.StepUntil(() => IAP.IsConnectionInitialized, 60));
         Assert.Equal(1, heard);
         Assert.True(IAP.IsOwned("noads"));
         Assert.False(IAP.IsOwned("gems1"));

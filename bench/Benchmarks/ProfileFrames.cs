@@ -1,0 +1,82 @@
+using Blobtap.Simulation;
+using Tarvi;
+
+namespace Blobtap.Benchmarks;
+
+/// <summary>Steps many frames of one measured case and nothing else, so that a sampling profiler sees the frame and not the set-up.</summary>
+public static class ProfileFrames
+{
+    /// <summary>The behaviours a frame updates, by type, most first: where a frame's work is spread.</summary>
+    private static void Census()
+    {
+        var runtime = Blobtap.Engine.Runtime.Current;
+        foreach (var name in new[] { "updateList", "lateUpdateList", "fixedUpdateList" })
+        {
+            var list = typeof(Blobtap.Engine.Runtime).GetField(name, System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.GetValue(runtime)!;
+            var items = (Array)list.GetType().GetField("Items")!.GetValue(list)!;
+            var count = (int)list.GetType().GetField("Count")!.GetValue(list)!;
+            var byType = new Dictionary<string, int>();
+            for (var i = 0; i < count; i++) if (items.GetValue(i) is { } b) byType[b.GetType().Name] = byType.GetValueOrDefault(b.GetType().Name) + 1;
+            Console.WriteLine($"{name}: {count}");
+            foreach (var (t, n) in byType.OrderByDescending(p => p.Value).Take(25)) Console.WriteLine($"  {n,5} {t}");
+        }
+    }
+
+    // "--types" after the count samples what the frames allocate, by type.
+    private static AllocationSampler? Sampled() => Environment.GetCommandLineArgs().Contains("--types") ? new AllocationSampler() : null;
+
+    private static void Report(AllocationSampler? sampler, int frames)
+    {
+        if (sampler is null) return;
+        Thread.Sleep(500);
+        sampler.Stop();
+        sampler.Print(frames);
+    }
+
+    public static int Run(string which, int frames)
+    {
+        switch (which)
+        {
+            case "battle":
+            {
+                var b = new BattleBenchmarks();
+                b.Setup();
+                if (frames == 0) Census();
+                SteadyState.Warm(b.FrameWithFortyCoins);
+                if (Environment.GetCommandLineArgs().Contains("--fresh"))
+                {
+                    // The check's own stretch: a fresh battle after the warm one, 50 frames in.
+                    b.Cleanup();
+                    b = new BattleBenchmarks();
+                    b.Setup();
+                    for (var i = 0; i < 50; i++) b.FrameWithFortyCoins();
+                }
+                using (var sampler = Sampled())
+                {
+                    sampler?.Start();
+                    for (var i = 0; i < frames; i++) b.FrameWithFortyCoins();
+                    Report(sampler, frames);
+                }
+                b.Cleanup();
+                return 0;
+            }
+            case "spells":
+            {
+                var b = new SpellsAndPrestigeBenchmarks();
+                b.Setup();
+                for (var i = 0; i < frames; i++) b.FrameWithSpellsAndAutoTapper();
+                b.Cleanup();
+                return 0;
+            }
+            case "sim":
+            {
+                using var sim = SimulationSpeedBenchmark.Start();
+                for (var i = 0; i < frames; i++) sim.StepFrame();
+                return 0;
+            }
+            default:
+                Console.Error.WriteLine("battle, spells or sim");
+                return 2;
+        }
+    }
+}
