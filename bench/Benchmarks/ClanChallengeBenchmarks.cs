@@ -53,7 +53,7 @@ public class ClanChallengeBenchmarks
             m.Initialize();
         }
         for (var i = 0; i < 60; i++) game.BlobsPool!.Borrow<ClanChallengeBlobController>(origin + new Vector2(-2f + i % 10 * 0.4f, -3f + i / 10 * 0.5f), 1);
-        bomb = (ClanChallengeBombMonsterController)monsters.BombMonstersPool!.Borrow<ClanChallengeMonsterController>(200, 0.4f, 0f, ClanChallengeMonsterType.Bomb)!;
+        bomb = monsters.BombMonstersPool!.Borrow<ClanChallengeBombMonsterController>(200, 0.4f, 0f, ClanChallengeMonsterType.Bomb)!;
         bomb.transform.Position = new Vector3(origin + new Vector2(0f, -1f), 0f);
         bomb.Initialize();
         host.StepFrames(120);

@@ -35,7 +35,8 @@ public sealed class AnalyticsSdkOnlineEventsTests
         g.Dispatch(new RequestAssignGoopToPatchMessage(1, 1));
         g.Await(() => g.Patches.GetPatch(1)!.State == PatchState.Harvesting, "The pet was not planted.");
         var flower = GardenFlowersCollectionModel.GetFlower(g.Patches.GetPatch(1)!.FlowerOrder)!;
-        var speedUp = new PatchHarvestSpeedUpModel(() => g.Patches.GetPatch(1));
+        var speedUp = new Blobtap.Engine.SceneObject("SpeedUp").AddComponent<PatchHarvestSpeedUpComponent>();
+        speedUp.patchModel = g.Patches.GetPatch(1);
         var price = speedUp.GetPrice(0);
         g.Dispatch(new RequestPurchaseWithCurrencyMessage(speedUp));
         g.Await(() => g.Patches.GetPatch(1)!.State == PatchState.ReadyToHarvest, "The speed-up was not answered.");
