@@ -108,6 +108,7 @@ public sealed class AnalyticsSdkEventsTests
             {
                 FacebookController.Instance!.Login();
                 b.Host.StepFrames(3);
+                b.AwaitInput();
                 SceneObject.Find(Product.Content.Online.SocialLoginDialog.Popup)!.Transform.Find("Panel/Continue")!.SceneObject.GetComponent<Button>()!.Press();
                 b.Host.StepFrames(3);
                 Assert.True(FacebookController.Instance.IsLoggedIn);
@@ -130,6 +131,7 @@ public sealed class AnalyticsSdkEventsTests
             {
                 UIManager.Instance!.ShowPopup(Product.Content.Online.AccountPopup.Popup, null, true, false);
                 b.Host.StepFrames(5);
+                b.AwaitInput();
                 SceneObject.Find(Product.Content.Online.AccountPopup.Popup)!.GetComponentInChildren<NativeShareButton>(true)!.GetComponent<Button>()!.Press();
                 b.Host.StepFrames(3);
             },

@@ -118,8 +118,13 @@ public sealed class BattleFixture : IDisposable
     }
 
     /// <summary>Touches a shown screen element at its middle, as a player's finger would.</summary>
+    /// <summary>Steps frames while a popup that opened by itself still takes no input, as a player waits to answer it.</summary>
+    public void AwaitInput() => Assert.True(Host.StepUntil(() => Tarvi.UI.UIManager.Instance is not { InputGuardLeft: > 0 }, 120), "The screen never took input.");
+
+    /// <summary>A player's tap on the element's middle, once the screen takes input.</summary>
     public void TapElement(Component element)
     {
+        AwaitInput();
         Assert.True(element.SceneObject.ActiveInHierarchy, element.SceneObject.Name + " is not shown.");
         var rect = Assert.IsType<Blobtap.Engine.UI.RectTransform>(element.SceneObject.Transform);
         Span<Vector3> corners = stackalloc Vector3[4];

@@ -15,10 +15,14 @@ public class Button : Selectable, IPointerClickHandler
         onClick.Invoke();
     }
 
-    /// <summary>Clicks the button from code: the listeners run when it is active and interactable.</summary>
+    /// <summary>
+    /// Clicks the button from code, as the player's finger would (what it opens, the player asked for):
+    /// the listeners run when it is active and interactable.
+    /// </summary>
     public void Press()
     {
         if (!IsActiveAndEnabled || !IsInteractable()) return;
-        onClick.Invoke();
+        if (EventSystem.Current is { } events) events.DeliverClick(onClick.Invoke);
+        else onClick.Invoke();
     }
 }

@@ -40,6 +40,21 @@ public sealed class EventSystem : IRuntimeSystem
     /// <summary>True while a click is handed to its handler: what opens now, the player asked for.</summary>
     public bool DeliveringClick { get; private set; }
 
+    /// <summary>Runs a click's handler as a click of the pointer's: <see cref="DeliveringClick"/> holds meanwhile.</summary>
+    public void DeliverClick(Action click)
+    {
+        var was = DeliveringClick;
+        DeliveringClick = true;
+        try
+        {
+            click();
+        }
+        finally
+        {
+            DeliveringClick = was;
+        }
+    }
+
     public SceneObject? CurrentSelectedObject => selected is null || selected.IsDestroyed ? null : selected;
 
     /// <summary>Whether the pointer is over a UI graphic that catches it.</summary>
