@@ -30,7 +30,7 @@ public static class PrestigeInfoPopupTemplate
         panel.SceneObject.AddComponent<PopupScaleIn>();
         UiKit.Label(UiKit.Rect("Title", panel, new Vector2(0.05f, 0.84f), new Vector2(0.95f, 0.97f)), "PRESTIGE", UiKit.BodySize, Palette.Ink, style: FontStyle.Bold);
 
-        var blurb = UiKit.Label(UiKit.Rect("Blurb", panel, new Vector2(0.06f, 0.66f), new Vector2(0.94f, 0.84f)), "", UiKit.SmallSize, Palette.Ink);
+        var blurb = UiKit.Label(UiKit.Rect("Blurb", panel, new Vector2(0.06f, 0.71f), new Vector2(0.94f, 0.84f)), "", UiKit.SmallSize, Palette.Ink);
         blurb.SceneObject.AddComponent<TextComponent>();
         var random = blurb.SceneObject.AddComponent<RandomTextByPrestigeTimes>();
         random.texts.AddRange(FirstTexts);
@@ -46,6 +46,9 @@ public static class PrestigeInfoPopupTemplate
         var go = Menus.Button("Prestige", panel, new Vector2(0.52f, 0.06f), new Vector2(0.94f, 0.28f), Vector2.Zero, Vector2.Zero, "PRESTIGE", localized: false);
         go.SceneObject.AddComponent<PrestigeButton>().button = go;
         go.SceneObject.GetComponent<PrestigeButton>()!.closesPopup = nameof(Menu.PrestigeInfoPopup);
+        var reason = UiKit.Label(UiKit.Rect("Reason", panel, new Vector2(0.06f, 0.65f), new Vector2(0.94f, 0.71f)), "", UiKit.SmallSize, Palette.Danger);
+        reason.RaycastTarget = false;
+        go.SceneObject.GetComponent<PrestigeButton>()!.reasonText = reason;
         // Once, after the first prestige: the free chest.
         var offer = Menus.Button("FreeChest", panel, new Vector2(0.06f, 0.3f), new Vector2(0.94f, 0.41f), Vector2.Zero, Vector2.Zero, "FREE CHEST!", localized: false);
         ((Image)offer.TargetGraphic!).Color = Palette.Legendary;
