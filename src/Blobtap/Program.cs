@@ -103,6 +103,15 @@ public static class Program
             ScreenshotFrames = options.Frames,
             Clicks = options.Clicks,
         };
+        // A terminating signal (a logout, a service manager, kill) ends the game as its window's close does:
+        // the quit hooks save, the window closes, the process exits.
+        using var onTerm = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGTERM, QuitOnSignal);
+        using var onInt = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGINT, QuitOnSignal);
+        void QuitOnSignal(System.Runtime.InteropServices.PosixSignalContext context)
+        {
+            context.Cancel = true;
+            runtime.Dispatcher.Post(runtime.Quit);
+        }
         try
         {
             using var host = new DesktopHost(runtime, hostOptions);

@@ -148,10 +148,15 @@ public static class Menus
         Store.AdScreensTemplate.BuildPauseExtras(root);
         var settings = Button("Settings", root, new Vector2(0.25f, 0.67f), new Vector2(0.75f, 0.73f), Vector2.Zero, Vector2.Zero, "SETTINGS", localized: false);
         settings.OnClick.AddListener(() => UIManager.Instance?.ShowPopup(nameof(Menu.SettingsPopup), null, false, false));
-        var account = Button("Account", root, new Vector2(0.15f, 0.15f), new Vector2(0.85f, 0.21f), Vector2.Zero, Vector2.Zero, "Account & sharing", localized: false);
+        // Above the panel, clear of the offer wall's row below it.
+        var account = Button("Account", root, new Vector2(0.25f, 0.76f), new Vector2(0.75f, 0.82f), Vector2.Zero, Vector2.Zero, "Account & sharing", localized: false);
         var openAccount = account.SceneObject.AddComponent<MenuButton>();
         openAccount.action = UIManager.MenuAction.Popup;
         openAccount.menu = Online.AccountPopup.Popup;
+        // Leaving the game asks first, through the exit question.
+        var quit = Button("Quit", root, new Vector2(0.25f, 0.85f), new Vector2(0.75f, 0.91f), Vector2.Zero, Vector2.Zero, "QUIT GAME", localized: false);
+        ((Image)quit.TargetGraphic!).Color = Palette.Unaffordable;
+        quit.OnClick.AddListener(() => UIManager.Instance?.ShowPopup(nameof(Menu.ExitPopup), null, false, false));
         return root.SceneObject;
     }
 

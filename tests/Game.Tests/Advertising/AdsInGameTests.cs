@@ -39,6 +39,8 @@ public sealed class AdsInGameTests
     {
         using var b = new BattleFixture();
         Tarvi.Advertising.Ads.Instance!.placementChance[AdsConfig.Placement.None] = 1f;
+        // No wait into the session here: the spacing has its own test.
+        Tarvi.Advertising.Ads.Instance.firstInterstitialAfterSeconds = 0f;
         Assert.True(b.Host.StepUntilReal(() => SupersonicAdsProvider.Instance.canShowStaticAd), "No interstitial loaded.");
         Assert.False(MusicMuted);
         for (var i = 0; i < 3; i++)

@@ -107,6 +107,10 @@ public sealed class DailyGiftFlowTests : IAsyncLifetime
         Assert.False(Ui.IsPopupShown(DailyGiftController.CALENDAR_POPUP));
         Ui.HidePopup(nameof(Menu.OfflineCoinsPopup), true);
         game.Host.StepSeconds(1);
+        // The reveal of day 2 still stands as the menu: the calendar opens once the game screen is back.
+        Assert.False(Ui.IsPopupShown(DailyGiftController.CALENDAR_POPUP));
+        Ui.ToggleMenuIfNotCurrent(nameof(Menu.GameGuiMenu), null, false);
+        game.Host.StepSeconds(1.5);
         Assert.True(Ui.IsPopupShown(DailyGiftController.CALENDAR_POPUP));
 
         Claim();

@@ -99,6 +99,8 @@ public sealed class PrestigeScreenTests
         using var f = new BattleFixture();
         f.State.Stage = 79;
         f.State.MaxStage = 79;
+        if (f.State.HeroLevels.Count == 0) f.State.HeroLevels.Add(1);
+        f.State.HeroLevels[0] = (uint)PrestigeButton.LevelForPrestige;
         var before = f.State.TimesPrestiged;
         new SceneObject("Button").AddComponent<PrestigeButton>().OnClick();
         Assert.True(f.Host.StepUntil(() => f.State.TimesPrestiged == before + 1, 1200), "No prestige happened.");

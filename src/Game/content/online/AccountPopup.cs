@@ -124,6 +124,8 @@ public static class AccountPopup
         var dev = Row(panel, "DevConflict", "Dev: other device", 4, 1);
         ((Image)dev.TargetGraphic!).Color = Palette.Warning;
         dev.OnClick.AddListener(DevAccountConflict.Prepare);
+        // A developer's control: players never see it.
+        dev.SceneObject.SetActive(Product.Screens.CheatsUnlocker.DeveloperOptionFromSetting());
         Row(panel, "RateUs", "Rate us", 6, 0).SceneObject.AddComponent<RateUsButton>();
         Row(panel, "MoreGames", "More games", 6, 1).SceneObject.AddComponent<MoreGamesButton>();
 

@@ -48,6 +48,9 @@ public static class PrestigeInfoPopupTemplate
         var go = Menus.Button("Prestige", panel, new Vector2(0.52f, 0.05f), new Vector2(0.94f, 0.22f), Vector2.Zero, Vector2.Zero, "PRESTIGE", localized: false);
         go.SceneObject.AddComponent<PrestigeButton>().button = go;
         go.SceneObject.GetComponent<PrestigeButton>()!.closesPopup = nameof(Menu.PrestigeInfoPopup);
+        var reason = UiKit.Label(UiKit.Rect("Reason", panel, new Vector2(0.06f, 0.22f), new Vector2(0.94f, 0.27f)), "", UiKit.SmallSize, Palette.Danger);
+        reason.RaycastTarget = false;
+        go.SceneObject.GetComponent<PrestigeButton>()!.reasonText = reason;
         // Once, after the first prestige: the free chest.
         var offer = Menus.Button("FreeChest", panel, new Vector2(0.06f, 0.42f), new Vector2(0.94f, 0.51f), Vector2.Zero, Vector2.Zero, "FREE CHEST!", localized: false);
         ((Image)offer.TargetGraphic!).Color = Palette.Legendary;

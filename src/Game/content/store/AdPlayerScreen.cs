@@ -81,13 +81,35 @@ public sealed class AdPlayerView : Behaviour
 
     public string CountdownText => countdown?.Value ?? "";
 
-    protected override void OnEnable() => UIManager.OnBackButton += OnBack;
+    private bool stoppedTime;
+
+    // The ad stands over the game as a phone's ad does: game time (a boss's countdown with it) waits.
+    protected override void OnEnable()
+    {
+        UIManager.OnBackButton += OnBack;
+        if (!stoppedTime)
+        {
+            stoppedTime = true;
+            Time.TimeScale = 0f;
+        }
+    }
 
     protected override void OnDisable() => UIManager.OnBackButton -= OnBack;
 
+    protected override void OnDestroy() => GiveTimeBack();
+
+    // Back to what the game's own time controller has: paused under the pause menu, running in play.
+    private void GiveTimeBack()
+    {
+        if (!stoppedTime) return;
+        stoppedTime = false;
+        Time.TimeScale = ServiceLocator.Find<Tarvi.Gameplay.TimeController>() is { } time && EngineObject.IsAlive(time) ? time.desiredTimeScale : 1f;
+    }
+
     protected override void Update()
     {
-        if (UIManager.Instance is null && Input.BackPressed) Close();
+        // A video locks the screens' input while it plays; the back key still closes it (unpaid, as its X).
+        if (Input.BackPressed && (UIManager.Instance is null || UIManager.Instance.InputDisabled)) Close();
         if (art is not null)
         {
             // A gentle bounce, so that the "video" moves.
@@ -128,6 +150,7 @@ public sealed class AdPlayerView : Behaviour
         var d = done;
         done = null;
         if (d is null) return;
+        GiveTimeBack();
         EngineObject.Destroy(SceneObject);
         d(outcome);
     }

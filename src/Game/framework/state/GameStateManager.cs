@@ -382,6 +382,25 @@ public static partial class GameStateManager
     }
 
     /// <summary>Writes a pending delayed save now (the application is pausing or quitting).</summary>
+    /// <summary>
+    /// The application quits (its window closed, the exit popup's yes, a terminating signal): a pending
+    /// save is written now, and without one the state is written all the same, so that nothing earned
+    /// since the last save is lost.
+    /// </summary>
+    public static void SaveOnQuit()
+    {
+        if (saveCoroutine is { IsDone: false })
+        {
+            FlushPendingSave();
+            return;
+        }
+        if (GameState.Instance is null || loadFailed) return;
+        _ = Path;
+        var t = Time.RealtimeSinceStartup;
+        nextLocalSaveTime = t + LOCAL_SAVE_DELAY;
+        Write(t);
+    }
+
     public static void FlushPendingSave()
     {
         if (saveCoroutine is not { IsDone: false } pending) return;
@@ -552,5 +571,5 @@ public sealed class StateSaveFlusher : Behaviour
         if (paused) GameStateManager.FlushPendingSave();
     }
 
-    protected override void OnApplicationQuit() => GameStateManager.FlushPendingSave();
+    protected override void OnApplicationQuit() => GameStateManager.SaveOnQuit();
 }

@@ -23,7 +23,16 @@ public class SupportMailButton : SimpleButton
     public override void OnClick()
     {
         url = "mailto:" + LinkSettings.SupportEmail + "?subject=" + Escape(GetEmailSubject()) + "&body=" + Escape(GetEmailBody());
-        Application.OpenURL(url);
+        try
+        {
+            Application.OpenURL(url);
+        }
+        catch (ArgumentException e)
+        {
+            BI.Error("SupportMail", e.Message);
+        }
+        // A desktop may have no mail program: the address is always on screen.
+        UIManager.Instance?.ShowInfo("Write to us at " + LinkSettings.SupportEmail + "\nwith your player code " + TestIdHashText.GetUserCode(true, false, false) + ".\nYour mail program opens with it filled in.", true, false, null, "OK");
         if (supportType == nameof(SupportType.Feedback) && GameState.Instance is { SentFeedback: false } state)
         {
             state.SentFeedback = true;

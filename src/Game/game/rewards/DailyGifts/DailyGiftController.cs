@@ -26,6 +26,7 @@ public class DailyGiftController : TarviScriptableObject, IDailyGiftController, 
 
     private ServerConnectionController? serverConnectionController;
     private bool waitingForOfflineCoinsPopup;
+    private bool waitingForGameScreen;
     private bool claiming;
 
     public bool IsClaiming => claiming;
@@ -58,6 +59,13 @@ public class DailyGiftController : TarviScriptableObject, IDailyGiftController, 
             case RequestClaimDailyGiftMessage:
                 ClaimDailyGift();
                 break;
+            case MenuMovedInMessage moved when waitingForGameScreen && moved.menu == nameof(Menu.GameGuiMenu):
+                waitingForGameScreen = false;
+                GlobalMessagesHub.Instance.Unsubscribe<MenuMovedInMessage>(this);
+                // The screen has just moved in: the calendar opens once its move-in is over.
+                if (GameController.Instance is { } host) CoroutineUtils.DelayRealSeconds(host, CheckIfCanShowDailyGift, UIManager.MOVE_IN_TIME);
+                else CheckIfCanShowDailyGift();
+                break;
             case RootUIHiddenMessage hidden when hidden.uiName == OFFLINE_COINS_POPUP:
                 GlobalMessagesHub.Instance.Unsubscribe<RootUIHiddenMessage>(this);
                 waitingForOfflineCoinsPopup = false;
@@ -75,6 +83,17 @@ public class DailyGiftController : TarviScriptableObject, IDailyGiftController, 
         if (model.LastClaimDay >= model.DaysCount) return;
         if (UIManager.Instance is { } ui)
         {
+            // Asked during loading (the sign-in answers early): the calendar waits for the game screen,
+            // or the loading screen's end would take it away before the player saw it.
+            if (!GameController.IsGameLoaded || ui.CurrentMenu != nameof(Menu.GameGuiMenu))
+            {
+                if (!waitingForGameScreen)
+                {
+                    waitingForGameScreen = true;
+                    GlobalMessagesHub.Instance.Subscribe<MenuMovedInMessage>(this);
+                }
+                return;
+            }
             if (ui.IsPopupShown(OFFLINE_COINS_POPUP))
             {
                 if (!waitingForOfflineCoinsPopup)
@@ -84,7 +103,9 @@ public class DailyGiftController : TarviScriptableObject, IDailyGiftController, 
                 }
                 return;
             }
-            if (!ui.IsPopupShown(CALENDAR_POPUP)) ui.ShowPopup(CALENDAR_POPUP, null, false, false);
+            // It stays until answered: its claim or its X, not a stray tap beside it.
+            if (!ui.IsPopupShown(CALENDAR_POPUP))
+                ui.ShowPopup(CALENDAR_POPUP, new Dictionary<string, string> { [UIManager.DISMISSIBLE_PARAMETER] = "False" }, false, false);
         }
         GlobalMessagesHub.Instance.Dispatch(CanClaimDailyGiftMessage.instance);
     }

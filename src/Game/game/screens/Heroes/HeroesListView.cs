@@ -32,6 +32,10 @@ public class HeroesListView : Behaviour, IMessageHandler
     // Made on the copy itself: a copy of a template must not call back into the template.
     private Action<Currency>? onBalanceIncreased;
     private bool initialised;
+    // Where the content stood and how many rows there were at the last cull: a reveal moves every row
+    // down, and the scroll view may move the content without a scroll event, so both ask for a new cull.
+    private float culledAtY = float.NaN;
+    private int culledRows = -1;
 
     /// <summary>The rows the pool has made, which are the rows shown.</summary>
     public int ShownHeroes => pool?.Count ?? 0;
@@ -76,6 +80,12 @@ public class HeroesListView : Behaviour, IMessageHandler
     {
         // The game may finish loading after the tab was opened.
         if (!initialised && GameController.IsGameLoaded) OneTimeInitialization();
+    }
+
+    protected override void LateUpdate()
+    {
+        if (contentRectTransform is null || !initialised) return;
+        if (rows.Count != culledRows || contentRectTransform.AnchoredPosition.Y != culledAtY) OnValueChanged(Vector2.Zero);
     }
 
     /// <summary>Every hired hero and the one after the highest hired, then as many as coins allow.</summary>
@@ -178,6 +188,8 @@ public class HeroesListView : Behaviour, IMessageHandler
         var seen = AllHeroesSettings.Instance?.currentlySeenHeroOrders;
         seen?.Clear();
         var scrolled = contentRectTransform.AnchoredPosition.Y;
+        culledAtY = scrolled;
+        culledRows = rows.Count;
         var viewport = ((RectTransform)(scrollRect?.Viewport ?? scrollRect?.SceneObject.Transform ?? SceneObject.Transform)).Rect.Height;
         for (var i = 0; i < rows.Count; i++)
         {

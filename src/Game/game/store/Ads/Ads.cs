@@ -51,6 +51,10 @@ public abstract partial class Ads : ScriptableSingleton<Ads>, IConfigurable
 
     public readonly Dictionary<AdsConfig.Placement, float> placementChance = new();
     public int maxRewardedVideosPerSession = 10;
+    /// <summary>Real seconds of a session before its first interstitial ("ads" → "interstitialFirstAfter").</summary>
+    public float firstInterstitialAfterSeconds = 180f;
+    /// <summary>Real seconds at least between two interstitials ("ads" → "interstitialSpacing").</summary>
+    public float secondsBetweenInterstitials = 240f;
     public int rewardedVideosShown;
     public readonly List<IAdsProvider> usedProviders = new();
 
@@ -59,6 +63,10 @@ public abstract partial class Ads : ScriptableSingleton<Ads>, IConfigurable
     public IOfferWallProvider? currentOfferWallProvider;
 
     public static AdsConfig.Placement lastStaticAdPlacement;
+    private static double lastStaticAdShownAt = double.NegativeInfinity;
+
+    /// <summary>When (real seconds since start-up) the last interstitial was shown, or negative infinity.</summary>
+    public static double LastInterstitialAt => lastStaticAdShownAt;
     public static string? lastRewardedVideoPlacement;
     private static int rewardedVideoShowId;
     private static string? _adid;
@@ -81,6 +89,7 @@ public abstract partial class Ads : ScriptableSingleton<Ads>, IConfigurable
     static Ads() => GameStatics.OnReset(() =>
     {
         lastStaticAdPlacement = AdsConfig.Placement.None;
+        lastStaticAdShownAt = double.NegativeInfinity;
         lastRewardedVideoPlacement = null;
         rewardedVideoShowId = 0;
         _adid = null;
@@ -255,6 +264,19 @@ public abstract partial class Ads : ScriptableSingleton<Ads>, IConfigurable
             }
         }
         maxRewardedVideosPerSession = ads.GetIntFromJson("rvLimit", maxRewardedVideosPerSession);
+        firstInterstitialAfterSeconds = System.Math.Max(0f, ads.GetFloatFromJson("interstitialFirstAfter", firstInterstitialAfterSeconds));
+        secondsBetweenInterstitials = System.Math.Max(0f, ads.GetFloatFromJson("interstitialSpacing", secondsBetweenInterstitials));
+    }
+
+    /// <summary>
+    /// Whether the session's time allows an interstitial now: not in its first minutes, and not sooner
+    /// after the last one than the spacing.
+    /// </summary>
+    public static bool InterstitialSpacingAllows()
+    {
+        if (Instance is not { } ads) return false;
+        var now = Time.RealtimeSinceStartupAsDouble;
+        return now >= ads.firstInterstitialAfterSeconds && now - lastStaticAdShownAt >= ads.secondsBetweenInterstitials;
     }
 
     /// <summary>Names match a value's name exactly: no numbers, no other case.</summary>
@@ -339,6 +361,7 @@ public abstract partial class Ads : ScriptableSingleton<Ads>, IConfigurable
     {
         if (Instance?.currentStaticAdsProvider is not { } provider) return;
         lastStaticAdPlacement = placement;
+        lastStaticAdShownAt = Time.RealtimeSinceStartupAsDouble;
         Event("StaticAdShowAttempt", provider);
         provider.ShowStaticAd(placement);
         Behaviour? host = GameController.Instance is { } controller ? controller : UIManager.Instance;

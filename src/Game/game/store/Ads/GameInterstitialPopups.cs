@@ -21,9 +21,13 @@ public class GameInterstitialPopups : InterstitialPopups
         popup = STATIC_AD_POPUP,
         triggersForFirstTime = 3,
         triggersBetweenOccurrences = 4,
-        additionalConditions = _ => Ads.ShouldShowStaticAd(AdsConfig.Placement.None, false),
+        // Never over a boss's countdown, and spaced by the session's time before the chance is drawn.
+        additionalConditions = _ => !IsBossFight && Ads.InterstitialSpacingAllows() && Ads.ShouldShowStaticAd(AdsConfig.Placement.None, false),
         _parameters = [new StringKeyValuePair { key = "placement", value = nameof(AdsConfig.Placement.None) }],
     };
+
+    /// <summary>A boss stands on the battlefield, its timer running.</summary>
+    public static bool IsBossFight => Product.Gameplay.WorldsManager.Instance?.CurrentWorld?.CurrentMonster is { IsBoss: true, IsAlive: true };
 
     protected override void Awake()
     {
