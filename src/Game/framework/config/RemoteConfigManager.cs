@@ -257,9 +257,9 @@ public partial class RemoteConfigManager : Behaviour, IMessageHandler
         if (string.IsNullOrEmpty(json)) return null;
         try
         {
-            if (!JsonText.TryParse(json, out var parsed))
+            if (!JsonText.TryParse(json, out var parsed, out var error))
             {
-                BI.Error("RemoteConfig", "The document is not valid JSON (" + json.Length + " characters)");
+                BI.Error("RemoteConfig", error ?? "");
                 return null;
             }
             if (parsed is not JsonObject config) return null;
