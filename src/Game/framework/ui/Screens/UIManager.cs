@@ -715,7 +715,8 @@ public partial class UIManager : Behaviour
         EngineObject.IsAlive(instance) && !instance!.ignoringPushPopupsMenus.Contains(instance.currentMenu) && pushPopups.Count > 0
         && instance.openPushPopup is null && instance.servingPushPopup is null;
 
-    // The head stays queued until it is really shown, so a popup that cannot open now is never lost.
+    // Stricter than taking the head off at once: the head stays queued until it is really shown, so a popup
+    // that cannot open now is never lost.
     private void ShowNextPushPopup()
     {
         var (menu, parameters) = pushPopups.Peek();
