@@ -63,7 +63,8 @@ public static class SettingsPopupsTemplate
 
         var language = Menus.Button("Language", panel, new Vector2(0.08f, 0.475f), new Vector2(0.92f, 0.545f), Vector2.Zero, Vector2.Zero, "LANGUAGE", localized: false);
         var openLanguages = language.SceneObject.AddComponent<MenuButton>();
-        openLanguages.action = UIManager.MenuAction.Popup;
+        // Over the settings, which are there again when the language popup closes.
+        openLanguages.action = UIManager.MenuAction.PopupDontHideOthers;
         openLanguages.menu = nameof(Menu.LanguageSelectionPopup);
         var stats = Menus.Button("Statistics", panel, new Vector2(0.08f, 0.385f), new Vector2(0.92f, 0.455f), Vector2.Zero, Vector2.Zero, "STATISTICS", localized: false);
         stats.OnClick.AddListener(() => UIManager.Instance?.ShowPopup(nameof(Menu.StatsPopup), null, false, false));
