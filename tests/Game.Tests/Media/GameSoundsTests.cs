@@ -104,6 +104,32 @@ public sealed class GameSoundsTests : IDisposable
     }
 
     [Fact]
+    public void A_boss_comes_with_its_horn()
+    {
+        using var b = new BattleFixture(dataDir);
+        b.KillUntilBoss();
+        Assert.Contains(GameSounds.Boss, Audio.SoundSources.Where(c => c.Clip is not null).Select(c => c.Clip!));
+    }
+
+    [Fact]
+    public void Heroes_standing_again_after_a_restart_are_not_hired_again()
+    {
+        using (var b = new BattleFixture(dataDir))
+        {
+            for (var order = 1; order <= 3; order++)
+            {
+                GameCurrencyManager.EarnBigIntAmount(Currency.Coins, HeroSettings.GetHero(order)!.Cost);
+                GlobalMessagesHub.Instance.Dispatch(new RequestUpgradeHeroMessage(order));
+                b.Host.StepFrames(2);
+            }
+            GameStateManager.Save();
+            GameStateManager.FlushPendingSave();
+        }
+        using (var b = new BattleFixture(dataDir))
+            Assert.DoesNotContain(GameSounds.Hire, Audio.SoundSources.Where(c => c.Clip is not null).Select(c => c.Clip!));
+    }
+
+    [Fact]
     public void The_sounds_of_the_game_are_distinct_clips()
     {
         var clips = new[]

@@ -15,7 +15,8 @@ public static class AudioContent
     /// <summary>
     /// What the battle and the screens sound like: every event a player should hear, one message type a
     /// clip, so that the senders stay free of audio code. A critical hit sounds through its own effect, as
-    /// it travels in no message of its own.
+    /// it travels in no message of its own, and a hire with the puff its hero arrives in, as heroes also
+    /// take their places again (without a puff) whenever the game loads.
     /// </summary>
     public static AudioManager.MessageAndAudioPair[] GamePairs() =>
     [
@@ -25,7 +26,6 @@ public static class AudioContent
         Pair<SpawnBossMessage>(GameSounds.Boss),
         Pair<BlobHeroUpgradedMessage>(GameSounds.LevelUp),
         Pair<MasterBlobLevelChangedMessage>(GameSounds.LevelUp),
-        Pair<HeroSpawnedMessage>(GameSounds.Hire),
         Pair<PowerUpActivatedMessage>(GameSounds.PowerUp),
         Pair<PrestigeStartedMessage>(GameSounds.Prestige),
         Pair<OfflineRewardCollectedMessage>(GameSounds.Reward),
