@@ -25,7 +25,7 @@ public static class BlobtapProcess
         return "Neither DISPLAY nor xvfb-run is available, so the window cannot open (install xvfb).";
     }
 
-    private static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+    private static bool HasDisplay => !string.IsNullOrEmpty(System.Environment.GetEnvironmentVariable("DISPLAY"));
 
     /// <summary>Blobtap.dll as built beside this test assembly, else in the executable's own output folder.</summary>
     public static string FindExecutable()
@@ -42,6 +42,12 @@ public static class BlobtapProcess
         }
         throw new FileNotFoundException("Blobtap.dll was not built; build the solution first.");
     }
+
+    /// <summary>
+    /// Settings given to the runs that the current test starts (and to no other test's), as the
+    /// environment a player could set: a remote document's address, say.
+    /// </summary>
+    public static readonly AsyncLocal<IReadOnlyDictionary<string, string>?> Environment = new();
 
     /// <summary>Runs the executable with the arguments in a working folder; a virtual screen is made when needed.</summary>
     public static ProcessResult Run(string workDir, params string[] args) => Run(workDir, null, args);
@@ -87,6 +93,7 @@ public static class BlobtapProcess
         // The run must not touch the user's own data or inherit a data folder from the environment.
         psi.Environment.Remove("BLOBTAP_DATA_DIR");
         psi.Environment["XDG_DATA_HOME"] = Path.Combine(workDir, "xdg");
+        foreach (var (key, value) in Environment.Value ?? new Dictionary<string, string>()) psi.Environment[key] = value;
 
         var stdout = new StringBuilder();
         var stderr = new StringBuilder();
@@ -110,7 +117,7 @@ public static class BlobtapProcess
 
     public static string? FindOnPath(string name)
     {
-        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
+        foreach (var dir in (System.Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
         {
             var p = Path.Combine(dir, name);
             if (File.Exists(p)) return p;

@@ -20,6 +20,12 @@ public sealed class ResourceRegistry
 
     internal bool BuildingTemplate => templateDepth > 0;
 
+    /// <summary>
+    /// Runs on every template right after its builder made it, before anything copies it: the place for a
+    /// composition step that every template of a game shares.
+    /// </summary>
+    public event Action<SceneObject>? TemplateBuilt;
+
     public void RegisterTemplate(string path, Func<SceneObject> build)
     {
         templateBuilders[Normalize(path)] = build ?? throw new ArgumentNullException(nameof(build));
@@ -61,7 +67,11 @@ public sealed class ResourceRegistry
         if (templates.TryGetValue(path, out var t) && !t.IsDestroyed) return t;
         if (!templateBuilders.TryGetValue(path, out var build)) return null;
         templateDepth++;
-        try { t = build(); }
+        try
+        {
+            t = build();
+            TemplateBuilt?.Invoke(t);
+        }
         finally { templateDepth--; }
         templates[path] = t;
         return t;

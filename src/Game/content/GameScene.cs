@@ -25,7 +25,8 @@ public static class GameScene
         game.AddComponent<GameImpl>().storyTemplate = StoryTemplate.Path;
         BattleScene.Build(game);
         new SceneObject("BigIntCurrencyPickupsManager").AddComponent<BigIntCurrencyPickupsManager>();
-        AudioContent.Build();
+        AudioContent.Build(null, AudioContent.GamePairs());
+        AudioContent.SpellSounds();
         // Held from the shipped document and the remote key "comics"; the game itself never shows one.
         var comics = new SceneObject("ComicsManager");
         comics.SetActive(false);
@@ -48,5 +49,6 @@ public static class GameScene
         // Behind every screen.
         input.SortingOrder = -10;
         BattleHudTemplate.Transition((RectTransform)canvas.Transform, null);
+        ButtonClicks.Compose(canvas.SceneObject);
     }
 }

@@ -12,6 +12,7 @@ public static class GameScenes
     {
         runtime.Scenes.Register(Loading, LoadingScene.Build);
         runtime.Scenes.Register(Game, GameScene.Build);
+        runtime.Resources.TemplateBuilt += ButtonClicks.Compose;
         Menus.Register(runtime.Resources);
         PrestigePopups.Register(runtime.Resources);
         BattleTemplates.Register(runtime.Resources);

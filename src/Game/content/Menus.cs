@@ -22,6 +22,7 @@ public static class Menus
         resources.RegisterTemplate(UIManager.MENUS_PATH + nameof(Menu.InformationPopup), InformationPopup);
         resources.RegisterTemplate(UIManager.MENUS_PATH + nameof(Menu.ExitPopup), ExitPopup);
         resources.RegisterTemplate(UIManager.MENUS_PATH + nameof(Menu.NotificationsPermissionRequestPopup), NotificationsPermissionRequestPopup);
+        UpdateGamePopupTemplate.Register(resources);
         ToastTemplate.Register(resources);
         HeroesTabTemplate.Register(resources);
         PrestigeInfoPopupTemplate.Register(resources);

@@ -310,6 +310,20 @@ public sealed class RemoteConfigTests : IDisposable
         Assert.Equal("never", State.TestId);
     }
 
+    [Theory]
+    [InlineData("""{"a": 1,}""", "Expected a key at 8")]
+    [InlineData("""{"a": 1} tail""", "Unexpected text after the value at 9")]
+    [InlineData("""{"a": [1, 2""", "Unterminated array at 11")]
+    public void A_malformed_document_is_reported_with_the_readers_own_account_and_changes_nothing(string json, string error)
+    {
+        RemoteConfigManager.ParseJson("""{"suggest_update": true, "latest_v": "9.0.0"}""");
+        var before = BI.Queue.Count;
+        Assert.Null(RemoteConfigManager.ParseJson(json));
+        var report = Assert.Single(BI.Queue.Skip(before), r => (string?)r["event"] == "ERRORRemoteConfig");
+        Assert.Equal(error, (string?)report["error"]);
+        Assert.True(RemoteConfigManager.ShouldNotifyAboutUpdate(), "A malformed document changed the update hint.");
+    }
+
     [Fact]
     public void The_update_hint_is_given_only_for_another_version()
     {

@@ -63,6 +63,27 @@ public sealed class ScreenManagerTests
         Assert.DoesNotContain(f.MessagesOf<MenuMovedInMessage>(), m => m.Menu == UIManager.INTERSTITIAL_POPUP_MENU);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_switch_finishes_by_the_handler_its_now_chose_and_a_replaced_preload_finishes_nothing(bool now)
+    {
+        using var f = Screens(null, "A", "B", "C");
+        f.UI.ToggleMenu("A", null, false);
+        f.Settle();
+        // A preload that a newer switch replaced.
+        f.UI.currentlyPreloadingMenu = "C";
+        if (now) f.UI.FinishTogglingMenuNow("B");
+        else f.UI.FinishTogglingMenu("B");
+        Assert.Equal(("A", "C"), (f.UI.CurrentMenu, f.UI.currentlyPreloadingMenu));
+        if (now) f.UI.FinishTogglingMenuNow("C");
+        else f.UI.FinishTogglingMenu("C");
+        Assert.Equal("C", f.UI.CurrentMenu);
+        Assert.Null(f.UI.currentlyPreloadingMenu);
+        f.Settle();
+        Assert.Equal(["A", "C"], f.Trail);
+    }
+
     [Fact]
     public void A_switch_waits_for_the_old_menu_to_move_out_and_the_new_one_to_move_in_with_input_locked()
     {

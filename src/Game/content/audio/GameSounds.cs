@@ -23,6 +23,67 @@ public static class GameSounds
             .Track(new Voice(Waveform.Sine, Envelope.Pad(0.01f, 0.25f), 0.25f), "-:3 [C5 G5]:3")
             .Render("levelup", false));
 
+    // A soft thump under a short slap: the master hero's hit on a tap.
+    private static readonly Lazy<AudioClip> tap = new(() =>
+        new SynthSequence(1200f)
+            .Track(new Voice(Waveform.Sine, Envelope.Pluck(0.08f), 0.6f), "G3")
+            .Track(new Voice(Waveform.Noise, Envelope.Pluck(0.03f), 0.25f) { Dullness = 0.6f }, "C4")
+            .Render("tap", false));
+
+    // The same hit, brighter and longer, with a falling sting on top.
+    private static readonly Lazy<AudioClip> critical = new(() =>
+        Synth.Tone("critical", new Voice(Waveform.Sawtooth, Envelope.Pluck(0.14f), 0.4f), 880f, 0.12f, 330f));
+
+    // A round pop that sinks: a monster bursting.
+    private static readonly Lazy<AudioClip> kill = new(() =>
+        Synth.Tone("kill", new Voice(Waveform.Triangle, Envelope.Pluck(0.2f), 0.5f), 520f, 0.18f, 140f));
+
+    // A low horn of two notes, the second held: a boss comes.
+    private static readonly Lazy<AudioClip> boss = new(() =>
+        new SynthSequence(160f)
+            .Track(new Voice(Waveform.Sawtooth, Envelope.Pad(0.04f, 0.25f), 0.35f) { VibratoDepth = 0.15f, VibratoRate = 5f }, "D3 A3:3")
+            .Track(new Voice(Waveform.Sine, Envelope.Pad(0.04f, 0.25f), 0.4f), "D2 A2:3")
+            .Render("boss", false));
+
+    // A quick rising pair: a new hero joins.
+    private static readonly Lazy<AudioClip> hire = new(() =>
+        new SynthSequence(600f)
+            .Track(new Voice(Waveform.Square, Envelope.Pluck(0.12f), 0.25f) { Duty = 0.3f }, "G4 D5 G5:2")
+            .Render("hire", false));
+
+    // A shimmer of fast high notes over a sine swell: a spell is cast.
+    private static readonly Lazy<AudioClip> spell = new(() =>
+        new SynthSequence(900f)
+            .Track(new Voice(Waveform.Sine, Envelope.Pluck(0.15f), 0.35f) { VibratoDepth = 0.3f, VibratoRate = 9f }, "E6 B5 G#6 E6 B6:3")
+            .Track(new Voice(Waveform.Sine, Envelope.Pad(0.08f, 0.3f), 0.2f), "E4:7")
+            .Render("spell", false));
+
+    // A bright upward sweep with a sparkle: a boost from a video begins.
+    private static readonly Lazy<AudioClip> powerUp = new(() =>
+        Synth.Concat("powerup", 0f,
+            Synth.Tone("powerup-a", new Voice(Waveform.Square, Envelope.Pluck(0.2f), 0.25f) { Duty = 0.2f }, 300f, 0.2f, 900f),
+            Synth.Tone("powerup-b", new Voice(Waveform.Sine, Envelope.Pluck(0.25f), 0.3f), Synth.NoteFrequency("A6"), 0.15f)));
+
+    // A slow rising chord: the run starts over, stronger.
+    private static readonly Lazy<AudioClip> prestige = new(() =>
+        new SynthSequence(220f)
+            .Track(new Voice(Waveform.Triangle, Envelope.Pluck(0.35f), 0.45f), "C4 G4 C5 E5 G5:4")
+            .Track(new Voice(Waveform.Sine, Envelope.Pad(0.1f, 0.5f), 0.25f), "-:4 [C4 E4 G4 C5]:4")
+            .Render("prestige", false));
+
+    // A bright arpeggio with a bell on top: a reward is claimed.
+    private static readonly Lazy<AudioClip> reward = new(() =>
+        new SynthSequence(520f)
+            .Track(new Voice(Waveform.Triangle, Envelope.Pluck(0.18f), 0.45f), "A5 C#6 E6 A6:3")
+            .Track(new Voice(Waveform.Sine, Envelope.Pluck(0.5f), 0.2f), "-:3 E7:3")
+            .Render("reward", false));
+
+    // Two low, dull notes falling: not now.
+    private static readonly Lazy<AudioClip> error = new(() =>
+        new SynthSequence(400f)
+            .Track(new Voice(Waveform.Square, Envelope.Pluck(0.12f), 0.25f) { Duty = 0.5f }, "E3 C3:2")
+            .Render("error", false));
+
     private static readonly Lazy<AudioClip> normal = new(() => Loop("music-normal", 84f,
         "[C4 E4 G4]:4 [A3 C4 E4]:4 [F3 A3 C4]:4 [G3 B3 D4]:4",
         "E5:2 G5:1 E5:1 C5:4 D5:2 E5:2 C5:4", "C3:4 A2:4 F2:4 G2:4"));
@@ -40,6 +101,26 @@ public static class GameSounds
     public static AudioClip Coin => coin.Value;
 
     public static AudioClip LevelUp => levelUp.Value;
+
+    public static AudioClip Tap => tap.Value;
+
+    public static AudioClip Critical => critical.Value;
+
+    public static AudioClip Kill => kill.Value;
+
+    public static AudioClip Boss => boss.Value;
+
+    public static AudioClip Hire => hire.Value;
+
+    public static AudioClip Spell => spell.Value;
+
+    public static AudioClip PowerUp => powerUp.Value;
+
+    public static AudioClip Prestige => prestige.Value;
+
+    public static AudioClip Reward => reward.Value;
+
+    public static AudioClip Error => error.Value;
 
     public static AudioClip MusicFor(Music music) => music switch
     {

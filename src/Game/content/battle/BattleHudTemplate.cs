@@ -43,13 +43,16 @@ public static class BattleHudTemplate
         monster.SceneObject.AddComponent<Product.Gameplay.HideDuringStory>();
         hp.monsterNameText = Passive(UiKit.Label(UiKit.Rect("Name", monster, new Vector2(0f, 0.55f), new Vector2(1f, 1f)), "", UiKit.SmallSize, Palette.Ink, style: FontStyle.Bold));
         var (hpFill, hpText) = Bar(monster, "HpBar", new Vector2(0f, 0f), new Vector2(1f, 0.5f), Palette.Danger);
-        hp.hpFill = hpFill;
+        var hpBar = FillBar(hpFill);
+        // A hit drains the bar over about a fifth of a second, however far it goes.
+        hpBar.progressSpeed = 5f;
+        hp.hpBar = hpBar;
         hp.hpText = hpText;
 
         var timer = UiKit.Rect("BossTimer", root, new Vector2(0.3f, 0.67f), new Vector2(0.7f, 0.7f));
         hp.bossTimer = timer.SceneObject;
         var (timerFill, timerText) = Bar(timer, "TimerBar", Vector2.Zero, Vector2.One, Palette.Warning);
-        hp.bossTimerFill = timerFill;
+        hp.bossTimerBar = FillBar(timerFill);
         hp.bossTimerText = timerText;
         timer.SceneObject.SetActive(false);
 
@@ -139,6 +142,10 @@ public static class BattleHudTemplate
         var text = Passive(UiKit.Label(UiKit.Full("Value", bar), "", UiKit.SmallSize, Palette.Paper, style: FontStyle.Bold));
         return (fill, text);
     }
+
+    /// <summary>The bar's object drives the fill that <see cref="Bar"/> made inside it.</summary>
+    private static Tarvi.UI.FilledImageProgressBar FillBar(RectTransform fill) =>
+        FillBars.On(fill.Transform.Parent!.Parent!.SceneObject, fill.SceneObject.GetComponent<Image>()!);
 
     private static T Passive<T>(T graphic) where T : Graphic
     {

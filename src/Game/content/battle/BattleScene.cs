@@ -186,6 +186,7 @@ public static class BattleScene
         var shake = critical.AddComponent<ScreenShakeEffect>();
         shake.shakeAmount = 0.08f;
         shake.duration = 0.2f;
+        critical.AddComponent<Tarvi.Effects.SoundEffect>().audioEvent = new Tarvi.Audio.SimpleAudioEvent { clip = GameSounds.Critical, volume = 0.8f };
         module.criticalHitEffectsObject = critical;
 
         var master = so.AddComponent<MasterHero>();

@@ -55,9 +55,7 @@ public static class SpellBarTemplate
         var mana = UiKit.Rect("ManaBar", bar, new Vector2(0f, (Top - Bottom) / (ManaTop - Bottom)), Vector2.One, new Vector2(8, 2), new Vector2(-8, -2));
         TabPanel.Passive(UiKit.Fill(mana, Palette.Dim));
         var fill = UiKit.Rect("Fill", mana, Vector2.Zero, Vector2.One);
-        TabPanel.Passive(UiKit.Fill(fill, Palette.HeroSpell));
-        var progress = mana.SceneObject.AddComponent<ScaledBar>();
-        progress.fill = fill;
+        var progress = FillBars.On(mana.SceneObject, TabPanel.Passive(UiKit.Fill(fill, Palette.HeroSpell)));
         var view = mana.SceneObject.AddComponent<ManaProgressBar>();
         view.progressBar = progress;
         view.manaText = TabPanel.Line(mana, "Mana", new Vector2(0f, 0f), new Vector2(0.49f, 1f), UiKit.SmallSize - 10, Palette.Paper, TextAnchor.MiddleRight, FontStyle.Bold).GetComponent<TextComponent>();
@@ -74,8 +72,7 @@ public static class SpellBarTemplate
     {
         var rt = UiKit.Full(name, slot);
         var fill = UiKit.Rect("Fill", rt, Vector2.Zero, Vector2.One);
-        TabPanel.Passive(UiKit.Fill(fill, colour.WithAlpha(0.85f)));
-        rt.SceneObject.AddComponent<ScaledBar>().fill = fill;
+        FillBars.On(rt.SceneObject, TabPanel.Passive(UiKit.Fill(fill, colour.WithAlpha(0.85f))));
         return rt;
     }
 }

@@ -141,6 +141,10 @@ public static class HeroesBattlefield
         var view = root.AddComponent<TowersView>();
         view._towers = towers;
         refs.newBlobEffect = Puff(battle, "New Blob Puff", 1.4f);
+        // A hired hero arrives in this puff, and with its sound.
+        var hire = refs.newBlobEffect.AddComponent<Tarvi.Audio.UI.SoundPlayer>();
+        hire.sound = new Tarvi.Audio.AdjustableAudioClip { clip = GameSounds.Hire, volume = 0.9f };
+        hire.playOnEnable = true;
         refs.upgradedBlobEffect = Puff(battle, "Upgraded Blob Puff", 0.9f);
         return view;
     }

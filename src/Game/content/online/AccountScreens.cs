@@ -206,6 +206,7 @@ public static class AccountScreens
         view.remoteAccountConfirmation = Confirmation(root, "RemoteConfirmation", "Take the other account?\nThis device's game is deleted for good.", view, true);
         keep.OnClick.AddListener(view.ChooseLocalAccount);
         take.OnClick.AddListener(view.ChooseRemoteAccount);
+        ButtonClicks.Compose(canvas.SceneObject);
     }
 
     private static SceneObject Confirmation(Transform root, string name, string question, AccountSelectionView view, bool remote)

@@ -75,6 +75,7 @@ public static class DataDeletionScene
         mechanism._messageText = messageText;
         mechanism.deleteAllDataText = new FixedText(DeleteAllDataText);
         mechanism.cancelDataDeletionText = new FixedText(CancelText);
+        ButtonClicks.Compose(canvas.SceneObject);
     }
 
     /// <summary>The first confirmation: deleting cannot be undone; confirming opens the deletion scene.</summary>

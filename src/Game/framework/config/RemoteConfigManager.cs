@@ -29,6 +29,8 @@ public partial class RemoteConfigManager : Behaviour, IMessageHandler
     public const string URL_SETTING = "BLOBTAP_CONFIG_URL";
     public const string TIMEOUT_SETTING = "BLOBTAP_CONFIG_TIMEOUT";
 
+    // Bounded on purpose: a server that never answers would otherwise hold the loading screen's wait to its
+    // end on every start, and a hung request would never set the ready flag.
     private const int DEFAULT_TIMEOUT_SECONDS = 10;
 
     private static RemoteConfigManager? instance;
@@ -196,7 +198,8 @@ public partial class RemoteConfigManager : Behaviour, IMessageHandler
         loadedConfig = config;
         availableTestIDs = GetAvailableTestIDs(config);
 
-        // The newest applied document is the one kept: the next start applies it before the network answers.
+        // The newest applied document is the one kept, not the first ever received: the next start applies it
+        // before the network answers, so a player offline at start plays with the values last served.
         state.SavedJsonConfig = json;
         GameStateManager.Save();
         if (!string.IsNullOrEmpty(saved))
@@ -257,9 +260,9 @@ public partial class RemoteConfigManager : Behaviour, IMessageHandler
         if (string.IsNullOrEmpty(json)) return null;
         try
         {
-            if (!JsonText.TryParse(json, out var parsed))
+            if (!JsonText.TryParse(json, out var parsed, out var error))
             {
-                BI.Error("RemoteConfig", "The document is not valid JSON (" + json.Length + " characters)");
+                BI.Error("RemoteConfig", error ?? "");
                 return null;
             }
             if (parsed is not JsonObject config) return null;

@@ -43,8 +43,8 @@ public class CrossfadeMusicManager : TarviScriptableObject, IMessageHandler
             currentlyPlayingIndex = 0;
             AudioManager.SetMusicVolume(0, pair.maxVolume, 0f);
             AudioManager.PlayMusic(Music.Normal, 0);
-            // Its menu's music is the one now playing: showing that menu next must not fade the music into
-            // a restarted copy of itself on the other channel.
+            // Its menu's music is the one now playing, chosen at start-up: showing that menu next must not fade
+            // the music into a restarted copy of itself on the other channel.
             lastCrossfadedMenuName = pair.menu;
         }
     }

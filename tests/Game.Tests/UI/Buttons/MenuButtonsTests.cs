@@ -66,6 +66,11 @@ public sealed class MenuButtonsTests
         }
     }
 
+    private sealed class NoRules : InterstitialPopups
+    {
+        public override int GetTriggersCount() => 0;
+    }
+
     private sealed class Switch : ConditionalMenuButton
     {
         public bool holds;
@@ -74,9 +79,12 @@ public sealed class MenuButtonsTests
     }
 
     [Fact]
-    public void A_conditional_button_follows_its_condition_at_each_click()
+    public void A_conditional_button_follows_its_condition_at_each_click_and_skips_the_interstitial_when_told()
     {
         using var f = Screens();
+        f.Template("AdPopup");
+        // The game's rules live beside the screen manager; a skipped popup is set back through them.
+        new SceneObject("Interstitials").AddComponent<NoRules>();
         var button = Button<Switch>("Daily", b =>
         {
             b.action = Action.Toggle;
@@ -84,18 +92,27 @@ public sealed class MenuButtonsTests
             b.conditionalMenu = "C";
             b.skipInterstitial = ConditionalMenuButton.InterstitialPopupAction.SkipIfCondition;
         });
-        var skips = 0;
-        ConditionalMenuButton.InterstitialSkipRequested += () => skips++;
         f.Host.Step();
         Assert.Equal(Action.Toggle, button.conditionalAction);
+
+        // Skipped: the click goes straight to its menu, and the popup waits for the next switch.
+        f.UI.interstitialPopup = "AdPopup";
         button.holds = true;
         Click(button);
         f.Settle();
-        Assert.Equal(("C", "C", 1), (f.UI.CurrentMenu, button.menu, skips));
+        Assert.Equal(("C", "C"), (f.UI.CurrentMenu, button.menu));
+        Assert.False(f.UI.IsPopupShown("AdPopup"), "The interstitial interrupted a click that skips it.");
+        Assert.Equal("AdPopup", f.UI.interstitialPopup);
+
+        // Not skipped: the same popup comes between the menus.
         button.holds = false;
         Click(button);
         f.Settle();
-        Assert.Equal(("A", "A", 1), (f.UI.CurrentMenu, button.menu, skips));
+        Assert.Equal(UIManager.INTERSTITIAL_POPUP_MENU, f.UI.CurrentMenu);
+        Assert.True(f.UI.IsPopupShown("AdPopup"));
+        f.UI.HidePopup("AdPopup");
+        f.Settle();
+        Assert.Equal(("A", "A"), (f.UI.CurrentMenu, button.menu));
     }
 
     [Theory]

@@ -53,6 +53,24 @@ public sealed class PlaceholdersTests : IDisposable
     }
 
     [Fact]
+    public void A_menus_initialisation_leaves_a_placeholders_content_to_it_so_the_content_keeps_its_own_parameters()
+    {
+        var holder = Holder();
+        var placeholder = holder.AddComponent<UIPlaceholder>();
+        placeholder.prefab = Entry("RewardCard", ("amount", "10"), ("kind", "gems"));
+        TarviMenu.InitUI(holder, new Dictionary<string, string> { ["amount"] = "25" });
+        var probe = placeholder.PrefabInstance!.GetComponent<ParametersProbe>()!;
+        Assert.Single(probe.Received);
+        // The second opening: the content is there now, and is initialised once, by its placeholder alone.
+        TarviMenu.InitUI(holder, new Dictionary<string, string> { ["other"] = "x" });
+        Assert.Equal(2, probe.Received.Count);
+        Assert.Equal(new Dictionary<string, string> { ["amount"] = "10", ["kind"] = "gems", ["other"] = "x" }, probe.Last);
+        // The content alone is still initialised as a whole.
+        TarviMenu.InitUI(placeholder.PrefabInstance!, new Dictionary<string, string> { ["direct"] = "1" });
+        Assert.Equal(new Dictionary<string, string> { ["direct"] = "1" }, probe.Last);
+    }
+
+    [Fact]
     public void A_placeholder_view_without_load_on_draw_ignores_the_parameters_it_is_given()
     {
         var view = Holder().AddComponent<PlaceholderView>();

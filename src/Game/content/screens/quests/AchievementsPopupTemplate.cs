@@ -314,8 +314,7 @@ public static class AchievementsPopupTemplate
         var bar = UiKit.Rect("Progress", row, new Vector2(0f, 0.1f), new Vector2(0.66f, 0.32f), new Vector2(132, 0), Vector2.Zero);
         TabPanel.Passive(UiKit.Fill(bar, Palette.Dim));
         var fill = UiKit.Rect("Fill", bar, Vector2.Zero, Vector2.One);
-        TabPanel.Passive(UiKit.Fill(fill, Palette.Affordable));
-        bar.SceneObject.AddComponent<ScaledBar>().fill = fill;
+        FillBars.On(bar.SceneObject, TabPanel.Passive(UiKit.Fill(fill, Palette.Affordable)));
         bar.SceneObject.AddComponent<AchievementProgressBar>();
         var value = TabPanel.Line(bar, "Value", Vector2.Zero, Vector2.One, UiKit.SmallSize - 10, Palette.Paper, TextAnchor.MiddleCenter, FontStyle.Bold);
         value.SceneObject.AddComponent<AchievementCurrentValueText>();

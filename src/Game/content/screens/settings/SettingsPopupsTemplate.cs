@@ -5,13 +5,15 @@ using Product.Content.Art;
 using Product.Online;
 using Product.Screens;
 using Tarvi;
+using Tarvi.Audio.UI;
 using Tarvi.UI;
 using Text = Blobtap.Engine.UI.Text;
 
 namespace Product.Content;
 
 /// <summary>
-/// The settings popup (number toggles, the statistics, support mail, the server's state) and the
+/// The settings popup (the sound and music switches, number toggles, the language, the statistics,
+/// support mail, the server's state) and the
 /// statistics popup (one row a statistic). Both open from the pause menu.
 /// </summary>
 public static class SettingsPopupsTemplate
@@ -35,6 +37,7 @@ public static class SettingsPopupsTemplate
     {
         resources.RegisterTemplate(UIManager.MENUS_PATH + nameof(Menu.SettingsPopup), SettingsPopup);
         resources.RegisterTemplate(UIManager.MENUS_PATH + nameof(Menu.StatsPopup), StatsPopup);
+        LanguagePopupTemplate.Register(resources);
     }
 
     private static RectTransform Panel(RectTransform root, string popup, string title, float bottom, float top)
@@ -52,13 +55,20 @@ public static class SettingsPopupsTemplate
     public static SceneObject SettingsPopup()
     {
         var root = Menus.Root(nameof(Menu.SettingsPopup));
-        var panel = Panel(root, nameof(Menu.SettingsPopup), "SETTINGS", 0.2f, 0.8f);
-        Toggle<ToggleRoundingButton>(panel, "Rounding", 0, "Round numbers");
-        Toggle<ToggleScientificNotationButton>(panel, "Notation", 1, "Scientific notation");
+        var panel = Panel(root, nameof(Menu.SettingsPopup), "SETTINGS", 0.1f, 0.9f);
+        Switch<ToggleSoundButton>(panel, "Sound", 0, "Sound");
+        Switch<ToggleMusicButton>(panel, "Music", 1, "Music");
+        Toggle<ToggleRoundingButton>(panel, "Rounding", 2, "Round numbers");
+        Toggle<ToggleScientificNotationButton>(panel, "Notation", 3, "Scientific notation");
 
-        var stats = Menus.Button("Statistics", panel, new Vector2(0.08f, 0.5f), new Vector2(0.92f, 0.59f), Vector2.Zero, Vector2.Zero, "STATISTICS", localized: false);
+        var language = Menus.Button("Language", panel, new Vector2(0.08f, 0.475f), new Vector2(0.92f, 0.545f), Vector2.Zero, Vector2.Zero, "LANGUAGE", localized: false);
+        var openLanguages = language.SceneObject.AddComponent<MenuButton>();
+        // Over the settings, which are there again when the language popup closes.
+        openLanguages.action = UIManager.MenuAction.PopupDontHideOthers;
+        openLanguages.menu = nameof(Menu.LanguageSelectionPopup);
+        var stats = Menus.Button("Statistics", panel, new Vector2(0.08f, 0.385f), new Vector2(0.92f, 0.455f), Vector2.Zero, Vector2.Zero, "STATISTICS", localized: false);
         stats.OnClick.AddListener(() => UIManager.Instance?.ShowPopup(nameof(Menu.StatsPopup), null, false, false));
-        var mail = Menus.Button("Support", panel, new Vector2(0.08f, 0.38f), new Vector2(0.92f, 0.47f), Vector2.Zero, Vector2.Zero, "CONTACT SUPPORT", localized: false);
+        var mail = Menus.Button("Support", panel, new Vector2(0.08f, 0.295f), new Vector2(0.92f, 0.365f), Vector2.Zero, Vector2.Zero, "CONTACT SUPPORT", localized: false);
         mail.SceneObject.AddComponent<GameSupportMailButton>();
 
         ServerLine(panel, "Maintenance", DrawIfServerState.ServerState.ServerInMaintenance, "The server is in maintenance.", Palette.Warning);
@@ -82,11 +92,45 @@ public static class SettingsPopupsTemplate
         return root.SceneObject;
     }
 
+    private static RectTransform Line(RectTransform panel, string name, int row, string label)
+    {
+        var top = 0.87f - row * 0.085f;
+        var line = UiKit.Rect(name, panel, new Vector2(0.05f, top - 0.07f), new Vector2(0.95f, top));
+        UiKit.Label(UiKit.Rect("Label", line, Vector2.Zero, new Vector2(0.65f, 1f)), label, UiKit.BodySize, Palette.Ink, TextAnchor.MiddleLeft).RaycastTarget = false;
+        return line;
+    }
+
+    /// <summary>An on/off switch whose picture is the state: a green track with the knob right, or a grey one with it left.</summary>
+    private static void Switch<T>(RectTransform panel, string name, int row, string label) where T : ToggleButton, new()
+    {
+        var line = Line(panel, name, row, label);
+        var rt = UiKit.Rect("Toggle", line, new Vector2(0.78f, 0.5f), new Vector2(0.78f, 0.5f), new Vector2(-20, -50), new Vector2(180, 50));
+        var image = rt.SceneObject.AddComponent<Image>();
+        image.Sprite = SwitchArt["switch.on"];
+        image.PreserveAspect = true;
+        var button = rt.SceneObject.AddComponent<Button>();
+        button.TargetGraphic = image;
+        rt.SceneObject.AddComponent<T>().offImage = SwitchArt["switch.off"];
+    }
+
+    private static SpriteAtlas? switchArt;
+
+    private static SpriteAtlas SwitchArt => switchArt is { } a && a.Pages.All(p => p is not null) ? a : switchArt = new SpriteSet("switches")
+        .Add("switch.on", 200, 100, c => DrawSwitch(c, Palette.Affordable, true))
+        .Add("switch.off", 200, 100, c => DrawSwitch(c, Palette.Lighten(Palette.Ink, 0.55f), false))
+        .Build();
+
+    private static void DrawSwitch(ArtCanvas c, Blobtap.Engine.Color track, bool on)
+    {
+        c.FillAndStroke(ArtShape.RoundedRect(6, 10, 188, 80, 40), track, 4, Palette.Outline(track));
+        var knob = new Vector2(on ? 150 : 50, 50);
+        c.Shadow(ArtShape.Circle(knob, 32), 6, Blobtap.Engine.Color.Black.WithAlpha(0.25f), new Vector2(0, -3));
+        c.FillAndStroke(ArtShape.Circle(knob, 32), Palette.Paper, 3, Palette.PanelRim);
+    }
+
     private static void Toggle<T>(RectTransform panel, string name, int row, string label) where T : ToggleTextButton, new()
     {
-        var top = 0.85f - row * 0.11f;
-        var line = UiKit.Rect(name, panel, new Vector2(0.05f, top - 0.09f), new Vector2(0.95f, top));
-        UiKit.Label(UiKit.Rect("Label", line, Vector2.Zero, new Vector2(0.65f, 1f)), label, UiKit.BodySize, Palette.Ink, TextAnchor.MiddleLeft).RaycastTarget = false;
+        var line = Line(panel, name, row, label);
         var rt = UiKit.Rect("Toggle", line, new Vector2(0.68f, 0.1f), new Vector2(1f, 0.9f));
         var image = UiKit.Fill(rt, Palette.ButtonFill);
         var button = rt.SceneObject.AddComponent<Button>();
@@ -99,7 +143,7 @@ public static class SettingsPopupsTemplate
 
     private static DrawIfServerState ServerLine(RectTransform panel, string name, DrawIfServerState.ServerState state, string text, Blobtap.Engine.Color color)
     {
-        var rt = UiKit.Rect(name, panel, new Vector2(0.05f, 0.18f), new Vector2(0.95f, 0.3f));
+        var rt = UiKit.Rect(name, panel, new Vector2(0.05f, 0.16f), new Vector2(0.95f, 0.27f));
         var label = UiKit.Label(rt, text, UiKit.SmallSize, color);
         label.RaycastTarget = false;
         rt.SceneObject.AddComponent<UIController>();

@@ -95,9 +95,7 @@ public static class PetsTabTemplate
         var bar = UiKit.Rect("PassiveBar", row, new Vector2(0f, 0.06f), new Vector2(0.66f, 0.2f), new Vector2(172, 0), Vector2.Zero);
         TabPanel.Passive(UiKit.Fill(bar, Palette.Dim));
         var fill = UiKit.Rect("Fill", bar, Vector2.Zero, Vector2.One);
-        TabPanel.Passive(UiKit.Fill(fill, Palette.Legendary));
-        var progress = bar.SceneObject.AddComponent<ScaledBar>();
-        progress.fill = fill;
+        var progress = FillBars.On(bar.SceneObject, TabPanel.Passive(UiKit.Fill(fill, Palette.Legendary)));
         bar.SceneObject.AddComponent<PetShardPassiveLevelProgressBar>().progressBar = progress;
         // Below its first passive step a pet's bar reads as the count to go, in red to show on gold and on dark.
         var passive = TabPanel.Line(bar, "PassiveText", Vector2.Zero, Vector2.One, UiKit.SmallSize - 12, Palette.Paper, TextAnchor.MiddleCenter, FontStyle.Bold);

@@ -113,7 +113,8 @@ public abstract class ConfigurationManager : ScriptableSingleton<ConfigurationMa
             }
             catch (Exception e)
             {
-                // A value of the wrong type, or a path through a non-object: the local default stays.
+                // A value of the wrong type, or a path through a non-object: the local default stays, on
+                // purpose, rather than a false, 0 or null that would silently switch a feature off or zero a price.
                 BI.Error("RemoteParams", e is ConfigValueTypeException ? e.Message : ErrorReporter.TrimErrorMessage(e.ToString()));
             }
         }

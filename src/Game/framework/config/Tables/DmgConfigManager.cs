@@ -47,7 +47,8 @@ public abstract class DmgConfigManager<T> : SingleKeyConfigManager<T, int, DmgCo
         }
         finally
         {
-            // The running product follows the rows, also after a failed override put them back.
+            // The running product follows the rows at once, not only from the next start, so that a hero's
+            // damage never mixes old products with new multipliers; also after a failed override put them back.
             BuildDmgMultipliersList();
         }
     }

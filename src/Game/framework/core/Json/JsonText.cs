@@ -17,10 +17,18 @@ public static class JsonText
     /// <summary>The value of the text, or null when the text is absent or not JSON.</summary>
     public static object? Parse(string? text) => TryParse(text, out var value) ? value : null;
 
-    public static bool TryParse(string? text, out object? value)
+    public static bool TryParse(string? text, out object? value) => TryParse(text, out value, out _);
+
+    /// <summary>As <see cref="TryParse(string?, out object?)"/>, with the reader's own account of what is wrong.</summary>
+    public static bool TryParse(string? text, out object? value, out string? error)
     {
         value = null;
-        if (text is null) return false;
+        error = null;
+        if (text is null)
+        {
+            error = "No text";
+            return false;
+        }
         var reader = new Reader(text);
         try
         {
@@ -30,13 +38,15 @@ public static class JsonText
             if (!reader.AtEnd)
             {
                 value = null;
+                error = reader.Fail("Unexpected text after the value").Message;
                 return false;
             }
             return true;
         }
-        catch (FormatException)
+        catch (FormatException e)
         {
             value = null;
+            error = e.Message;
             return false;
         }
     }
@@ -198,7 +208,7 @@ public static class JsonText
             while (pos < text.Length && text[pos] is ' ' or '\t' or '\n' or '\r') pos++;
         }
 
-        private FormatException Fail(string what) => new($"{what} at {pos}");
+        public FormatException Fail(string what) => new($"{what} at {pos}");
 
         public object? ReadValue(int depth)
         {

@@ -77,6 +77,7 @@ public class ComicsManager : MonoSingleton<ComicsManager>, IConfigurable
         if (config is null || !config.TryGetValue(REMOTE_KEY, out var value)) return;
         if (value is not JsonObject remote)
         {
+            // Kept rather than emptied: a broken remote entry must not take the shipped comics away too.
             BI.Error("Comics", $"The remote \"{REMOTE_KEY}\" is not an object; the comics held stay.");
             return;
         }

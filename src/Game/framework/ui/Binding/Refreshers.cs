@@ -116,6 +116,16 @@ public class MessageDispatcherOnUIRefresh : UIView
     }
 }
 
+/// <summary>Runs its actions at every draw in place of drawing, and on request (a button can call it).</summary>
+public class TriggerView : UIView
+{
+    public Tarvi.Actions.TriggerBase.TriggerConfig trigger = new();
+
+    public override void Draw(object? message) => Trigger();
+
+    public void Trigger() => trigger.Trigger();
+}
+
 /// <summary>Drawn only when refreshed by one of its messages (or, inverted, only when not).</summary>
 public abstract class DrawIfRefreshedByMessageBase : ShouldDrawBase, IUIMessagesSubscriber
 {

@@ -6,6 +6,7 @@ public static class LinkSettings
     public static string SupportEmail = "support@blobtap.example";
     public static string SocialPageUrl = "https://social.blobtap.example/blobtap";
     public static string PrivacyPolicyUrl = "https://blobtap.example/privacy";
+    public static string DownloadPageUrl = "https://blobtap.example/download";
     public static string LongTitle = "Blobtap: Tap Heroes";
     public static string ShortTitle = "Blobtap";
 }

@@ -38,5 +38,12 @@ public class LanguageSelectionButton : ListItem
 
     public override bool IsOwned() => true;
 
-    public override void OnSelected() => LocalizationManager.Instance?.SetLanguage(language, false);
+    /// <summary>Saved at once, as the sound switch is, so that the choice is kept however the game ends.</summary>
+    public override void OnSelected()
+    {
+        if (LocalizationManager.Instance is not { } manager) return;
+        var before = GameState.Instance?.SelectedLanguage;
+        manager.SetLanguage(language, false);
+        if (GameState.Instance is { } state && state.SelectedLanguage != before) GameStateManager.Save();
+    }
 }

@@ -42,7 +42,7 @@ public abstract class ConditionalMenuButton : MenuButton
         var holds = Condition();
         menu = holds ? conditionalMenu : originalMenu;
         callback = holds ? conditionalCallback : originalCallback;
-        if (ShouldSkipInterstitial(skipInterstitial, holds)) RequestInterstitialSkip();
+        if (ShouldSkipInterstitial(skipInterstitial, holds)) InterstitialPopups.SkipInterstitialPopup();
     }
 
     public static bool ShouldSkipInterstitial(InterstitialPopupAction skip, bool condition) => skip switch
@@ -52,11 +52,4 @@ public abstract class ConditionalMenuButton : MenuButton
         InterstitialPopupAction.SkipIfNotCondition => !condition,
         _ => false,
     };
-
-    /// <summary>Keeps an interstitial popup from interrupting this click's menu action.</summary>
-    public static event Action? InterstitialSkipRequested;
-
-    public static void RequestInterstitialSkip() => InterstitialSkipRequested?.Invoke();
-
-    static ConditionalMenuButton() => GameStatics.OnReset(() => InterstitialSkipRequested = null);
 }

@@ -20,7 +20,7 @@ public class ShowMenuAfterRVButton : RVCallbackButtonBase
 
     public override void OnVideoFinished()
     {
-        if (skipInterstitial) ConditionalMenuButton.RequestInterstitialSkip();
+        if (skipInterstitial) InterstitialPopups.SkipInterstitialPopup();
         UIManager.Instance?.DoMenuAction(action, menu, parametersMap, alwaysReloadParameters);
         SendEvent(null);
     }

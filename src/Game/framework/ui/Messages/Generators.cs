@@ -17,6 +17,15 @@ public sealed class RequestShowUIMessageGenerator : MessageGeneratorPredicateBas
     internal static string PrefabName(RootUIController? prefab) => prefab is null ? "" : prefab.SceneObject.Name;
 }
 
+/// <summary>A show request built by a component of the scene, so that a screen object can carry its own.</summary>
+public sealed class RequestShowUIMessageGeneratorComponent : MessageGeneratorPredicateComponent<RequestShowUIMessage>
+{
+    public RootUIController? prefab;
+    public SerializableUIModelParameters parameters = new();
+
+    public override RequestShowUIMessage New() => new(RequestShowUIMessageGenerator.PrefabName(prefab), parameters.Parameters);
+}
+
 public sealed class RequestHideUIMessageGenerator : MessageGeneratorPredicateBase<RequestHideUIMessage>
 {
     public RootUIController? prefab;

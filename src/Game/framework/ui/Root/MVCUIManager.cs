@@ -23,7 +23,8 @@ public class MVCUIManager : MonoSingleton<MVCUIManager>, IMessageHandler
     protected readonly HashSet<string> uiBeingLoaded = new(StringComparer.Ordinal);
     protected readonly HashSet<string> uiToHide = new(StringComparer.Ordinal);
 
-    // The latest show request that came while its root was loading in the background.
+    // The latest show request that came while its root was loading in the background: served once the load
+    // completes rather than refused, so that a screen asked for during its load still opens.
     private readonly Dictionary<string, UIParameters?> showWhenLoaded = new(StringComparer.Ordinal);
     private bool subscribed;
 

@@ -9,17 +9,18 @@ public sealed class SerializableUIModelParameters
         public object? model;
     }
 
-    public sealed class KeyAndValue<T>
+    /// <summary>The shape of the four named-value records below.</summary>
+    public class KeyAndValue<T>
     {
         public string key = "";
         public T value = default!;
     }
 
     public KeyAndModel[] parameters = Array.Empty<KeyAndModel>();
-    public KeyAndValue<string>[] stringValues = Array.Empty<KeyAndValue<string>>();
-    public KeyAndValue<int>[] intValues = Array.Empty<KeyAndValue<int>>();
-    public KeyAndValue<float>[] floatValues = Array.Empty<KeyAndValue<float>>();
-    public KeyAndValue<bool>[] boolValues = Array.Empty<KeyAndValue<bool>>();
+    public KeyAndString[] stringValues = Array.Empty<KeyAndString>();
+    public KeyAndInt[] intValues = Array.Empty<KeyAndInt>();
+    public KeyAndFloat[] floatValues = Array.Empty<KeyAndFloat>();
+    public KeyAndBool[] boolValues = Array.Empty<KeyAndBool>();
 
     private UIParameters? _parameters;
 
@@ -38,3 +39,14 @@ public sealed class SerializableUIModelParameters
         }
     }
 }
+
+public sealed class KeyAndString : SerializableUIModelParameters.KeyAndValue<string>
+{
+    public KeyAndString() => value = "";
+}
+
+public sealed class KeyAndInt : SerializableUIModelParameters.KeyAndValue<int>;
+
+public sealed class KeyAndFloat : SerializableUIModelParameters.KeyAndValue<float>;
+
+public sealed class KeyAndBool : SerializableUIModelParameters.KeyAndValue<bool>;

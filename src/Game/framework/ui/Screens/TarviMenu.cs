@@ -304,9 +304,25 @@ public class TarviMenu : InteractableSortableUIElement
                 }
                 foreach (var pair in overrides.NewParameters) parameters![pair.Key] = pair.Value;
             }
+            if (script is Component c2 && UnderPlaceholder(c2.Transform, target.Transform)) continue;
             script.Init(parameters);
         }
         return wasActive;
+    }
+
+    /// <summary>
+    /// A placeholder initialises its own content, with its entry's parameters under the given ones. Looked for
+    /// up to the object being initialised, so that content a placeholder placed can still be initialised as a whole.
+    /// </summary>
+    private static bool UnderPlaceholder(Transform script, Transform target)
+    {
+        if (script == target) return false;
+        for (var t = script.Parent; t is not null; t = t.Parent)
+        {
+            if (t.SceneObject.GetComponent<UIPlaceholder>() is not null) return true;
+            if (t == target) return false;
+        }
+        return false;
     }
 
     public static void DrawUI(SceneObject target, Dictionary<string, string>? parameters, bool force, bool dontIgnore)

@@ -61,7 +61,9 @@ public partial class UIManager
         return lowestShifted >= highestKept;
     }
 
-    // Positive roots take one spacing per rank, in their present order; equal orders stay equal.
+    // Where the plain shift would reorder the stack, the roots are renumbered instead, so that no popup
+    // ever ends up behind the screen it covered. Positive roots take one spacing per rank, in their present
+    // order; equal orders stay equal.
     private int RenumberByRank(IReadOnlyList<Transform> children)
     {
         var roots = new List<SortableUIElement>();

@@ -97,7 +97,7 @@ public partial class UIManager : Behaviour
     public int maxReasonableNumberOfRootUI = 50;
     protected bool skipMoveIn;
 
-    private bool pendingSwitchNow;
+    private Action<string>? finishToggling, finishTogglingNow;
     private Routine? pendingMoveIn;
     private string? servingPushPopup;
     private string? openPushPopup;
@@ -186,6 +186,7 @@ public partial class UIManager : Behaviour
 
     protected override void OnDestroy()
     {
+        RemoveFinishingHandlers();
         if (listeningToErrors) ErrorReporter.OnError -= ShowError;
         if (ReferenceEquals(instance, this)) instance = null;
     }
@@ -354,8 +355,8 @@ public partial class UIManager : Behaviour
 
     private void MenuPreloaded(string menu)
     {
+        // A switch in progress finishes through its handler on this event.
         Raise(OnMenuPreloaded, menu);
-        if (menu == currentlyPreloadingMenu) FinishTogglingMenu(menu);
         if (menu == currentlyPreloadingPopup) FinishShowingPopup(menu);
     }
 
@@ -389,7 +390,8 @@ public partial class UIManager : Behaviour
             menu = INTERSTITIAL_POPUP_MENU;
         }
         currentlyPreloadingMenu = menu;
-        pendingSwitchNow = now;
+        RemoveFinishingHandlers();
+        OnMenuPreloaded += now ? (finishTogglingNow ??= FinishTogglingMenuNow) : (finishToggling ??= FinishTogglingMenu);
         Raise(OnBeforeMenuLoadedToBeShown, menu);
         PreloadMenu(menu, parameters);
     }
@@ -406,10 +408,24 @@ public partial class UIManager : Behaviour
         template.Draw(false);
     }
 
-    private void FinishTogglingMenu(string menu)
+    private void RemoveFinishingHandlers()
     {
+        if (finishToggling is not null) OnMenuPreloaded -= finishToggling;
+        if (finishTogglingNow is not null) OnMenuPreloaded -= finishTogglingNow;
+    }
+
+    /// <summary>Finishes the switch to a preloaded menu, the old one moving out first.</summary>
+    public void FinishTogglingMenu(string menu) => _FinishTogglingMenu(menu, false);
+
+    /// <summary>Finishes the switch to a preloaded menu at once, without waiting for the old one to move out.</summary>
+    public void FinishTogglingMenuNow(string menu) => _FinishTogglingMenu(menu, true);
+
+    /// <summary>A preload of a menu that a newer switch replaced finishes nothing.</summary>
+    private void _FinishTogglingMenu(string menu, bool now)
+    {
+        if (menu != currentlyPreloadingMenu) return;
         currentlyPreloadingMenu = null;
-        var now = pendingSwitchNow;
+        RemoveFinishingHandlers();
         lastMenu = currentMenu;
         currentMenu = menu;
         var keep = SharedKept(GetMenu(lastMenu, true), GetMenu(menu, true));
@@ -728,7 +744,8 @@ public partial class UIManager : Behaviour
         EngineObject.IsAlive(instance) && !instance!.ignoringPushPopupsMenus.Contains(instance.currentMenu) && pushPopups.Count > 0
         && instance.openPushPopup is null && instance.servingPushPopup is null;
 
-    // The head stays queued until it is really shown, so a popup that cannot open now is never lost.
+    // Stricter than taking the head off at once: the head stays queued until it is really shown, so a popup
+    // that cannot open now is never lost.
     private void ShowNextPushPopup()
     {
         var (menu, parameters) = pushPopups.Peek();

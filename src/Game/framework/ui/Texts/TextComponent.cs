@@ -149,6 +149,8 @@ public partial class TextComponent : Behaviour
             worldTextMesh.IsRightToLeftText = rtl;
             return text;
         }
+        // Shaped and put in display order as every translated text is, rather than reversed character by
+        // character: a plain reversal leaves Arabic letters unjoined and turns numbers and Latin words around.
         return rtl ? LocalizationManager.PrepareRightToLeft(text) : text;
     }
 

@@ -89,7 +89,8 @@ public class MVCTutorialManager : ScriptableSingleton<MVCTutorialManager>, IMess
 
     /// <summary>
     /// A tutorial dismissed without completing: nothing is recorded, but it no longer holds the screen, so the
-    /// tutorials behind it go on (its cause may ask for it again).
+    /// tutorials behind it go on (its cause may ask for it again). Released here on purpose: left held, a
+    /// dismissed bubble would block every later tutorial for the rest of the session.
     /// </summary>
     public void Dismissed(CompletedTutorialTrigger trigger)
     {

@@ -16,23 +16,24 @@ namespace Product.Screens;
 public class HpBar : DrawableBase
 {
     public Text? monsterNameText, hpText, bossTimerText;
-    public RectTransform? hpFill, bossTimerFill;
+
+    /// <summary>The hit points left: set at once for a new monster, animated towards its target after a hit.</summary>
+    public FillProgressBarBase? hpBar;
+    public ProgressBarBase? bossTimerBar;
     public SceneObject? bossTimer, bossIcon;
     public string bossTimerFormat = "N1";
 
-    /// <summary>How fast the bar closes on its target: a share of the gap each second.</summary>
-    public float easeRate = 10f;
-
     public World? world;
     private Action? allFields, hpChanged;
-    private float progress = 1f, progressTo = 1f, shownTimer = float.NaN;
+    private float progressTo = 1f, shownTimer = float.NaN;
     private BigInt shownHp = new(uint.MaxValue, 99);
 
-    public float Progress => progress;
+    public float Progress => hpBar != null ? hpBar.CurrentProgress : progressTo;
 
+    /// <summary>The share the bar shows or moves to.</summary>
     public float ProgressTo => progressTo;
 
-    public float BossTimerProgress { get; private set; }
+    public float BossTimerProgress => bossTimerBar != null ? bossTimerBar.CurrentProgress : 0f;
 
     public override bool ShouldDraw()
     {
@@ -64,14 +65,13 @@ public class HpBar : DrawableBase
         world = WorldsManager.Instance?.CurrentWorld;
         if (world?.CurrentMonster is not { } monster) return;
         if (monsterNameText != null) monsterNameText.Value = monster.Name;
-        progress = progressTo = Share(monster);
-        SetFill(hpFill, progress);
+        progressTo = Share(monster);
+        hpBar?.ResetBar(progressTo);
         SetHpText(monster.Hp);
         bossTimer?.SetActive(monster.IsBoss);
         bossIcon?.SetActive(monster.IsBoss);
         if (!monster.IsBoss) return;
-        BossTimerProgress = 1f;
-        SetFill(bossTimerFill, 1f);
+        if (bossTimerBar != null) bossTimerBar.CurrentProgress = 1f;
         SetTimerText(world.TimeLeftToKillBoss);
     }
 
@@ -81,6 +81,7 @@ public class HpBar : DrawableBase
         if (current?.CurrentMonster is not { } monster) return;
         world = current;
         progressTo = Share(monster);
+        hpBar?.ProgressTo(progressTo);
         SetHpText(monster.Hp);
     }
 
@@ -89,17 +90,11 @@ public class HpBar : DrawableBase
 
     protected override void Update()
     {
-        if (progress != progressTo)
-        {
-            var step = (progressTo - progress) * MathF.Min(1f, Time.DeltaTime * easeRate);
-            progress = MathF.Abs(progressTo - progress) < 0.002f ? progressTo : progress + step;
-            SetFill(hpFill, progress);
-        }
         if (WorldsManager.Instance is not { IsFightingBoss: true } manager || world is null) return;
         var left = world.TimeLeftToKillBoss;
         var total = manager.CalculateTimeToKillBoss();
-        BossTimerProgress = total <= 0f ? 0f : System.Math.Clamp(left / total, 0f, 1f);
-        SetFill(bossTimerFill, BossTimerProgress);
+        var share = total <= 0f ? 0f : System.Math.Clamp(left / total, 0f, 1f);
+        if (bossTimerBar != null && bossTimerBar.CurrentProgress != share) bossTimerBar.CurrentProgress = share;
         SetTimerText(left);
     }
 
@@ -133,11 +128,6 @@ public class HpBar : DrawableBase
         }
         var i = (int)tenths;
         return timerTexts[i] ??= (tenths / 10f).ToString(bossTimerFormat, CultureInfo.InvariantCulture);
-    }
-
-    private static void SetFill(RectTransform? fill, float share)
-    {
-        if (fill != null) fill.AnchorMax = new Vector2(share, 1f);
     }
 
     protected override void OnDestroy()
