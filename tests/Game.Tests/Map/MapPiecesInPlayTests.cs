@@ -70,4 +70,21 @@ public sealed class MapPiecesInPlayTests
         b.Host.StepFrames(2);
         Assert.False(badge.ActiveSelf, "The new-map badge stays after the new segment was seen.");
     }
+
+    [Fact]
+    public void A_strangers_first_tap_on_the_shop_tab_makes_them_a_visitor_and_takes_the_invitation_away()
+    {
+        using var b = new BattleFixture();
+        b.State.ShopEngagement = GameState.ShopEngagementType.Stranger;
+        var crash = (Blobtap.Services.Reporting.LocalCrashReporter)BI.CrashReporter!;
+        var tab = Product.Settings.PrestigeSettings.MainTabs()!.Transform.Find("TabBar/ShopTabButton")!;
+        var invite = tab.Find("FirstVisit")!.SceneObject;
+        TarviMenu.DrawDrawables(tab.SceneObject, false, true);
+        Assert.True(invite.ActiveSelf, "A stranger sees no invitation on the shop tab.");
+        b.TapElement(tab);
+        b.Host.StepFrames(5);
+        Assert.Equal(GameState.ShopEngagementType.Visitor, b.State.ShopEngagement);
+        Assert.Equal(nameof(GameState.ShopEngagementType.Visitor), crash.CustomKeys["shop"]);
+        Assert.False(invite.ActiveSelf, "The invitation stays after the first visit.");
+    }
 }

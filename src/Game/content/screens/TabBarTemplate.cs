@@ -128,6 +128,20 @@ public static class TabBarTemplate
         badge.SceneObject.AddComponent<Product.Map.DrawIfUnlockedNewMap>();
     }
 
+    /// <summary>
+    /// The shop tab makes a stranger a visitor (the crash reporter's "shop" key follows); until the first
+    /// visit a gem on the tab invites one.
+    /// </summary>
+    private static void ShopVisit(RectTransform tab)
+    {
+        tab.SceneObject.AddComponent<Tarvi.Purchasing.ShopEngagementSetter>().engagementLevel = GameState.ShopEngagementType.Visitor;
+        var badge = UiKit.Rect("FirstVisit", tab, Vector2.One, Vector2.One, new Vector2(-40, -34), new Vector2(6, 12));
+        UiKit.Icon(badge, Art.CurrencyIcons.Gems);
+        var ui = badge.SceneObject.AddComponent<Tarvi.Purchasing.ShopEngagementUI>();
+        ui.engagementLevel = GameState.ShopEngagementType.Visitor;
+        ui.showAboveOrEqual = false;
+    }
+
     public static void Build(RectTransform root)
     {
         var bar = UiKit.Rect("TabBar", root, Vector2.Zero, new Vector2(1f, Top));
@@ -158,6 +172,7 @@ public static class TabBarTemplate
             if (Tabs[i] == nameof(Menu.SkillTreeMenu)) rt.SceneObject.AddComponent<SkillTreeTabButton>().tabButton = tab;
             if (Tabs[i] == nameof(Menu.PetsTab)) TutorialAnchor(rt, GameTutorials.ClickPetsTab);
             if (Tabs[i] == nameof(Menu.WorldTab)) NewMapBadge(rt);
+            if (Tabs[i] == nameof(Menu.ShopTab)) ShopVisit(rt);
         }
     }
 }
