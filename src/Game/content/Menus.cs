@@ -109,6 +109,7 @@ public static class Menus
         BattleHudTemplate.Build(root);
         SpellBarTemplate.Build(root);
         PetCardTemplate.Build(root);
+        MultipleKillTemplate.Build(root);
         TabBarTemplate.Place(root);
         GardenMenuTemplate.GameScreenButton(root);
         EventPopups.BuildButton(root);

@@ -23,6 +23,7 @@ public sealed class RulesInPlayTests
     [InlineData("the mana sip rolls on a finger's tap and not on the auto-tapper's attacks")]
     [InlineData("the server's inventory ends a playing intro story")]
     [InlineData("the user-info sync of a returning player ends a playing intro story")]
+    [InlineData("a loot boss and a tournament boss are counted through their statistic parameters")]
     [InlineData("every currency opens its insufficient-funds popup and has a picture")]
     public void The_rule_holds_in_the_running_game(string rule)
     {
@@ -37,6 +38,7 @@ public sealed class RulesInPlayTests
             case "the mana sip rolls on a finger's tap and not on the auto-tapper's attacks": ManaSipOnTapsOnly(b); break;
             case "the server's inventory ends a playing intro story": SyncEndsTheStory(b, true); break;
             case "the user-info sync of a returning player ends a playing intro story": SyncEndsTheStory(b, false); break;
+            case "a loot boss and a tournament boss are counted through their statistic parameters": BossCountersAnnounce(b); break;
             default: throw new ArgumentException("No such rule: " + rule);
         }
     }
@@ -182,4 +184,26 @@ public sealed class RulesInPlayTests
     }
 
     private static bool UIManagerInputOn() => !Tarvi.UI.UIManager.Instance!.InputDisabled;
+
+    private static void BossCountersAnnounce(BattleFixture b)
+    {
+        var loot = ServiceLocator.Find<Product.Statistics.TotalLootBossesKilledParameter>()!;
+        var inTournament = ServiceLocator.Find<Product.Statistics.TotalBossesKilledInTournamentParameter>()!;
+        var heard = new List<string>();
+        loot.OnParameterChanged += (_, _) => heard.Add("loot");
+        inTournament.OnParameterChanged += (_, _) => heard.Add("tournament");
+        ServiceLocator.Get<TournamentModel>()!.State = TournamentState.Joined;
+        // Stage 30 drops equipment: its boss is a loot boss.
+        b.State.Stage = 29;
+        b.State.MonstersKilledInStage = 0;
+        b.Manager.NotifyStageChanged();
+        b.KillUntilBoss();
+        Assert.Equal(MonsterType.Equipment, b.Monster.Type);
+        var (lootBefore, tournamentBefore) = (b.State.TotalLootMonstersKilled, b.State.TotalBossesKilledInTournament);
+        b.KillCurrent();
+        Assert.Equal(lootBefore + 1, b.State.TotalLootMonstersKilled);
+        Assert.Equal(tournamentBefore + 1, b.State.TotalBossesKilledInTournament);
+        Assert.Contains("loot", heard);
+        Assert.Contains("tournament", heard);
+    }
 }

@@ -84,7 +84,7 @@ public sealed class MapTests
     {
         using var b = new BattleFixture();
         var s = Settings;
-        var drop = Enumerable.Range(2, 60).First(n => Product.Settings.SkillPointDropSettings.Instance!.IsSkillPointDropStage(n) && !Product.Settings.EquipmentDropSettings.Instance!.IsEquipmentDropStage(n) && !s.IsFeatureStage(n));
+        var drop = Enumerable.Range(2, 200).First(n => Product.Settings.SkillPointDropSettings.Instance!.IsSkillPointDropStage(n) && !Product.Settings.EquipmentDropSettings.Instance!.IsEquipmentDropStage(n) && !s.IsFeatureStage(n));
         // The best stage number is the drop stage itself: not yet passed.
         b.State.MaxStage = (uint)drop - 1;
         Assert.Same(s.HiddenLootSprite, s.GetWaypointSprite(drop));

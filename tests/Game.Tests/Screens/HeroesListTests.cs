@@ -178,17 +178,48 @@ public sealed class HeroesListTests
     }
 
     [Fact]
+    public void The_rows_skill_button_asks_the_heroes_controller_for_the_skill_and_pays_it_once()
+    {
+        using var tab = new HeroesTab();
+        var order = 1;
+        var first = Product.Settings.HeroesSkillsSettings.Instance!.skillUnlockLevels[0];
+        while (HeroesFixture.Hero(order).CurrentLevel < first) tab.Heroes.Buy(order);
+        tab.Earn(new BigInt(1, 30));
+        tab.Host.StepFrames(3);
+        var requests = 0;
+        GlobalMessagesHub.Instance.Subscribe<RequestPurchaseHeroSkillMessage>(new Counter(() => requests++));
+        var row = tab.Row(order);
+        var coins = GameCurrencyManager.Coins;
+        var price = row.NextSkill!.Cost;
+        Assert.True(row.skillButton!.SceneObject.ActiveSelf && row.skillButton.Interactable, "No skill button to press on a hero at its first skill's level.");
+        row.skillButton.OnClick.Invoke();
+        tab.Host.StepFrames(2);
+        Assert.Equal(1, requests);
+        Assert.Equal(1u, tab.Heroes.State.NextHeroSkillToBuy[order]);
+        Assert.Equal(coins - price, GameCurrencyManager.Coins);
+    }
+
+    private sealed class Counter(Action count) : IMessageHandler
+    {
+        public void OnMessage<T>(T message) => count();
+    }
+
+    [Fact]
     public void The_bulk_button_cycles_through_its_modes_showing_both_neighbours()
     {
         using var tab = new HeroesTab();
         var bulk = Blobtap.Engine.SceneObject.FindObjectOfType<BulkPurchaseModeButton>()!;
         var seen = new List<string>();
+        var model = ServiceLocator.Find<Product.Gameplay.BulkPurchaseModeModel>()!;
         for (var i = 0; i < 5; i++)
         {
             seen.Add(bulk.textModePrevious!.Value + "<" + bulk.textModeCurrent!.Value + ">" + bulk.textModeNext!.Value);
+            // The button goes through the mode model: its texts and the model's never part.
+            Assert.Equal(model.GetText(1), bulk.textModeCurrent.Value);
+            Assert.Equal(model.CurrentMode, tab.Heroes.State.BulkPurchaseMode);
             bulk.OnClick();
         }
-        Assert.Equal(new[] { "MAX<X1>X10", "X1<X10>X100", "X10<X100>MAX", "X100<MAX>X1", "MAX<X1>X10" }, seen);
+        Assert.Equal(new[] { "MAX<x1>x10", "x1<x10>x100", "x10<x100>MAX", "x100<MAX>x1", "MAX<x1>x10" }, seen);
     }
 
     [Fact]

@@ -80,6 +80,7 @@ public static class BattleHudTemplate
         var boosts = Menus.Button("BoostsButton", root, new Vector2(0.77f, 0.765f), new Vector2(0.97f, 0.825f), Vector2.Zero, Vector2.Zero, "Boosts", localized: false);
         if (boosts.TargetGraphic is Image boostsImage) boostsImage.Color = Palette.Rare;
         boosts.OnClick.AddListener(() => Tarvi.UI.UIManager.Instance?.ShowPopup(nameof(Tarvi.UI.Menu.ShopTab), null, false, false));
+        boosts.SceneObject.AddComponent<Tarvi.Purchasing.ShopEngagementSetter>().engagementLevel = Tarvi.GameState.ShopEngagementType.Visitor;
         var timers = new[] { (nameof(Tarvi.GameState.PowerUpType.DamageMultiplier), "Damage x2 "), (nameof(Tarvi.GameState.PowerUpType.AutoTapper), "Auto taps ") };
         for (var i = 0; i < timers.Length; i++)
         {

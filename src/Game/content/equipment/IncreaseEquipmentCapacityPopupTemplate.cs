@@ -50,9 +50,16 @@ public static class IncreaseEquipmentCapacityPopupTemplate
         var priceModel = price.SceneObject.AddComponent<CurrencyPriceTextModel>();
         priceModel.currencyPriceModel = tier;
         Text(price, priceModel, 0, UiKit.NumberSize, Palette.Paper, TextAnchor.MiddleLeft);
-        buy.SceneObject.AddComponent<ButtonClickView>().clickedMessages = [new RequestPurchaseWithCurrencyMessageGenerator { purchasableModel = tier }];
+        var request = buy.SceneObject.AddComponent<RequestPurchaseWithCurrencyMessageGeneratorComponent>();
+        request.purchasableModel = tier;
+        buy.SceneObject.AddComponent<ButtonClickView>().clickedMessages = [request];
         buy.SceneObject.AddComponent<UIController>();
         StageCondition(buy.SceneObject, tier, true);
+        // A tier without a price (the free first one) is never sold: the purchase would refuse it anyway.
+        var priced = buy.SceneObject.AddComponent<DrawIfCurrencyPrice>();
+        priced.currencyPriceModel = tier;
+        priced.comparison = Tarvi.Utils.Comparison.GreaterThan;
+        priced.value = new Tarvi.Config.ConfigurableInt { staticValue = 0 };
 
         root.SceneObject.AddComponent<IncreaseEquipmentCapacityPopupView>().purchasableModel = tier;
         return root.SceneObject;

@@ -4,6 +4,7 @@ using Blobtap.Engine.UI;
 using Product.Content.Art;
 using Product.Map;
 using Tarvi;
+using Tarvi.Config;
 using Tarvi.UI;
 using Text = Blobtap.Engine.UI.Text;
 
@@ -11,7 +12,7 @@ namespace Product.Content;
 
 /// <summary>
 /// The world map: segments of 25 stages, each a picture ("Gui/MapSegment1" …) with a winding path of
-/// waypoints every 5 stages, the waypoint icons, and the controllers that page the map and bring the world
+/// waypoints every 5 stages (on 5, 10, 15, …), the waypoint icons, and the controllers that page the map and bring the world
 /// tab back.
 /// </summary>
 public static class MapContent
@@ -62,6 +63,14 @@ public static class MapContent
             skillPointSprite = Icons["skillPoint"],
             gardenSprite = Icons["garden"],
         };
+        // The features whose opening stage the map marks, each with its own badge.
+        foreach (var (param, feature) in new[]
+        {
+            (IntParam.GoopTabUnlockedAtStage, MapFeatureIcons.Pets), (IntParam.EquipmentTabUnlockedAtStage, MapFeatureIcons.Equipment),
+            (IntParam.SkillTreeUnlockedAtStage, MapFeatureIcons.SkillTree), (IntParam.ClansUnlockedAtStage, MapFeatureIcons.Clans),
+            (IntParam.TournamentUnlockedAtStage, MapFeatureIcons.Tournament), (IntParam.GoopGardenUnlockedAtStage, MapFeatureIcons.Garden),
+        })
+            settings.featureConfigs.Add(new MapSettingsModel.MapFeatureConfig { param = param, featureMapSprite = MapFeatureIcons.Get(feature) });
         settings.maps = Enumerable.Range(0, SegmentCount).Select(i =>
         {
             var (start, end) = SegmentStages(i);
@@ -110,9 +119,11 @@ public static class MapContent
         // The segment is known by its template name: the picture carries its own copy of the stages.
         path._segmentModel = new MapSegmentModel { Name = SegmentName(i), startStage = start, endStage = end, templateName = SegmentName(i) };
         path.stagesBetweenPoints = StagesBetweenPoints;
-        var first = start == 0 ? 1 : start;
+        // The waypoints stand on the round stage numbers, where features open and loot drops; the first
+        // segment also marks its first stage.
         var numbers = new List<int>();
-        for (var n = first; n <= end; n += StagesBetweenPoints) numbers.Add(n);
+        if (start == 0) numbers.Add(1);
+        for (var n = start + StagesBetweenPoints - start % StagesBetweenPoints; n <= end; n += StagesBetweenPoints) numbers.Add(n);
         numbers.Reverse();
         var count = numbers.Count;
         for (var w = 0; w < count; w++)

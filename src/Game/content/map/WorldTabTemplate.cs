@@ -41,8 +41,10 @@ public static class WorldTabTemplate
         range.RaycastTarget = false;
         var previous = Arrow(header, "Previous", "<", new Vector2(0f, 0f), new Vector2(0.18f, 1f), ShowPreviousMapMessage.instance);
         var next = Arrow(header, "Next", ">", new Vector2(0.82f, 0f), new Vector2(1f, 1f), ShowNextMapMessage.instance);
+        TabBarTemplate.NewMapBadge((RectTransform)next.Transform);
+        MonstersInStage(panel);
 
-        var view = UiKit.Rect("Scroll View", panel, Vector2.Zero, Vector2.One, new Vector2(16, 16), new Vector2(-16, -170));
+        var view = UiKit.Rect("Scroll View", panel, Vector2.Zero, Vector2.One, new Vector2(16, 66), new Vector2(-16, -170));
         view.SceneObject.AddComponent<Image>().Color = Palette.PanelRim.WithAlpha(0.35f);
         view.SceneObject.AddComponent<RectMask2D>();
         var scroll = view.SceneObject.AddComponent<ScrollRect>();
@@ -78,6 +80,29 @@ public static class WorldTabTemplate
         screen.nextCondition = conditions.AddComponent<DrawIfUnlockedNextMapSegment>();
         screen.markerCondition = conditions.AddComponent<DrawIfStageOnMap>();
         return so;
+    }
+
+    /// <summary>Under the map: how many of the current stage's monsters are down.</summary>
+    private static void MonstersInStage(RectTransform panel)
+    {
+        var row = UiKit.Rect("MonstersInStage", panel, Vector2.Zero, new Vector2(1f, 0f), new Vector2(24, 10), new Vector2(-24, 58));
+        var model = new Product.Gameplay.MonstersInStageTextModel { Name = "MonstersInStageTextModel" };
+        UiKit.Label(UiKit.Rect("Label", row, new Vector2(0f, 0f), new Vector2(0.62f, 1f)), "Monsters down this stage", UiKit.SmallSize - 4, Palette.Ink, TextAnchor.MiddleRight).RaycastTarget = false;
+        Count(UiKit.Rect("Killed", row, new Vector2(0.64f, 0f), new Vector2(0.74f, 1f)), model, 1, TextAnchor.MiddleRight);
+        UiKit.Label(UiKit.Rect("Slash", row, new Vector2(0.74f, 0f), new Vector2(0.78f, 1f)), "/", UiKit.SmallSize - 4, Palette.Ink).RaycastTarget = false;
+        Count(UiKit.Rect("InStage", row, new Vector2(0.78f, 0f), new Vector2(0.9f, 1f)), model, 0, TextAnchor.MiddleLeft);
+    }
+
+    private static void Count(RectTransform rt, ITextModel model, int index, TextAnchor anchor)
+    {
+        UiKit.Label(rt, "", UiKit.SmallSize - 4, Palette.Ink, anchor, FontStyle.Bold).RaycastTarget = false;
+        var controller = rt.SceneObject.AddComponent<UIController>();
+        controller.refreshMessages.Add(new MonsterKilledMessageGenerator());
+        controller.refreshMessages.Add(new StageChangedMessageGenerator());
+        controller.refreshMessages.Add(new WorldChangedMessageGenerator());
+        var view = rt.SceneObject.AddComponent<TextView>();
+        view.textModel = model;
+        view.textIndex = index;
     }
 
     private static SceneObject Arrow(RectTransform header, string name, string label, Vector2 min, Vector2 max, object message)

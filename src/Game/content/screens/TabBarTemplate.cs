@@ -112,6 +112,36 @@ public static class TabBarTemplate
         tab.SceneObject.AddComponent<PrestigeNotificationRefresher>().notification = notification;
     }
 
+    /// <summary>
+    /// "NEW" on a button while the player has gone past every map segment seen in this run; the stage, the
+    /// world and a loaded map segment ask again.
+    /// </summary>
+    public static void NewMapBadge(RectTransform button)
+    {
+        var badge = UiKit.Rect("NewMap", button, Vector2.One, Vector2.One, new Vector2(-64, -22), new Vector2(8, 14));
+        UiKit.Fill(badge, Palette.Danger).RaycastTarget = false;
+        UiKit.Label(UiKit.Full("Label", badge), "NEW", UiKit.SmallSize - 12, Palette.Paper, style: FontStyle.Bold).RaycastTarget = false;
+        var controller = badge.SceneObject.AddComponent<UIController>();
+        controller.refreshMessages.Add(new StageChangedMessageGenerator());
+        controller.refreshMessages.Add(new WorldChangedMessageGenerator());
+        controller.refreshMessages.Add(new MapViewInitializedMessageGenerator());
+        badge.SceneObject.AddComponent<Product.Map.DrawIfUnlockedNewMap>();
+    }
+
+    /// <summary>
+    /// The shop tab makes a stranger a visitor (the crash reporter's "shop" key follows); until the first
+    /// visit a gem on the tab invites one.
+    /// </summary>
+    private static void ShopVisit(RectTransform tab)
+    {
+        tab.SceneObject.AddComponent<Tarvi.Purchasing.ShopEngagementSetter>().engagementLevel = GameState.ShopEngagementType.Visitor;
+        var badge = UiKit.Rect("FirstVisit", tab, Vector2.One, Vector2.One, new Vector2(-40, -34), new Vector2(6, 12));
+        UiKit.Icon(badge, Art.CurrencyIcons.Gems);
+        var ui = badge.SceneObject.AddComponent<Tarvi.Purchasing.ShopEngagementUI>();
+        ui.engagementLevel = GameState.ShopEngagementType.Visitor;
+        ui.showAboveOrEqual = false;
+    }
+
     public static void Build(RectTransform root)
     {
         var bar = UiKit.Rect("TabBar", root, Vector2.Zero, new Vector2(1f, Top));
@@ -141,6 +171,8 @@ public static class TabBarTemplate
             if (Tabs[i] == nameof(Menu.MasterTab)) SpellBadge(rt);
             if (Tabs[i] == nameof(Menu.SkillTreeMenu)) rt.SceneObject.AddComponent<SkillTreeTabButton>().tabButton = tab;
             if (Tabs[i] == nameof(Menu.PetsTab)) TutorialAnchor(rt, GameTutorials.ClickPetsTab);
+            if (Tabs[i] == nameof(Menu.WorldTab)) NewMapBadge(rt);
+            if (Tabs[i] == nameof(Menu.ShopTab)) ShopVisit(rt);
         }
     }
 }

@@ -49,7 +49,7 @@ public static class ShopTabTemplate
             var row = UiKit.Rect("Pack" + i, panel, new Vector2(0.03f, y1 - 0.15f), new Vector2(0.97f, y1));
             UiKit.Fill(row, Palette.Paper);
             var icon = UiKit.Rect("Icon", row, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(20, -40), new Vector2(100, 40));
-            UiKit.Fill(icon, Palette.Gem);
+            UiKit.Icon(icon, CurrencyIcons.Gems);
             UiKit.Label(UiKit.Rect("Name", row, new Vector2(0.13f, 0.5f), new Vector2(0.62f, 1f)), "", UiKit.SmallSize, Palette.Ink, TextAnchor.MiddleLeft);
             UiKit.Label(UiKit.Rect("Amount", row, new Vector2(0.13f, 0f), new Vector2(0.62f, 0.5f)), "", UiKit.BodySize, Palette.Ink, TextAnchor.MiddleLeft, FontStyle.Bold);
             var buy = Menus.Button("Buy", row, new Vector2(0.64f, 0.1f), new Vector2(0.98f, 0.9f), Vector2.Zero, Vector2.Zero, "", localized: false);

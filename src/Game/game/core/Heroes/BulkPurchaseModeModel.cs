@@ -22,18 +22,30 @@ public class BulkPurchaseModeModel : TarviScriptableObject, IMessageHandler, ITe
 
     private AllHeroesSettings? All => allHeroesSettings ?? AllHeroesSettings.Instance;
 
+    /// <summary>The mode the current label stands for.</summary>
+    public GameState.BulkPurchase CurrentMode => labels.Length == 0 ? GameState.BulkPurchase.X1 : labels[currentIndex % labels.Length].mode;
+
     public override void OnGameAwake()
     {
         base.OnGameAwake();
+        // The bulk button of the heroes list finds the model here.
+        ServiceLocator.Register(this);
+        GlobalMessagesHub.Instance.Unsubscribe<RequestChangeBulkPurchaseModeMessage>(this);
         GlobalMessagesHub.Instance.Subscribe<RequestChangeBulkPurchaseModeMessage>(this);
         var stored = GameState.Instance!.BulkPurchaseMode;
         All?.bulkPurchaseMode.SetValue(stored);
+        SelectMode(stored);
+    }
+
+    /// <summary>Follows a mode set elsewhere (a restored save): the label of that mode becomes current.</summary>
+    public void SelectMode(GameState.BulkPurchase mode)
+    {
         for (var i = 0; i < labels.Length; i++)
         {
-            if (labels[i].mode != stored) continue;
+            if (labels[i].mode != mode) continue;
             currentIndex = i;
             UpdateTexts();
-            break;
+            return;
         }
     }
 
@@ -49,9 +61,15 @@ public class BulkPurchaseModeModel : TarviScriptableObject, IMessageHandler, ITe
     private void UpdateTexts()
     {
         var n = labels.Length;
-        textModePrevious = labels[(currentIndex + n - 1) % n].englishLabel;
-        textModeCurrent = labels[currentIndex].englishLabel;
-        textModeNext = labels[(currentIndex + 1) % n].englishLabel;
+        textModePrevious = Label(labels[(currentIndex + n - 1) % n]);
+        textModeCurrent = Label(labels[currentIndex]);
+        textModeNext = Label(labels[(currentIndex + 1) % n]);
+    }
+
+    private static string Label(BulkPurchaseModeLabel label)
+    {
+        var translated = Tarvi.Localization.LocalizationManager.Instance?.TranslateToSelectedLanguage(label.labelId);
+        return string.IsNullOrEmpty(translated) || translated == label.labelId ? label.englishLabel : translated;
     }
 
     public string? GetText(int index) => index switch

@@ -333,19 +333,24 @@ public class World : TarviBehaviour, IMessageHandler
         {
             manager.AdvanceStage(settings, false);
             state.TotalBossesKilled++;
-            if (tournamentModel?.State == TournamentState.Joined) state.TotalBossesKilledInTournament++;
+            if (tournamentModel?.State == TournamentState.Joined)
+            {
+                // Through the statistic parameters when they exist, so achievements and tasks hear the count at once.
+                if (ServiceLocator.Find<Statistics.TotalBossesKilledInTournamentParameter>() is { } inTournament) inTournament.AddValue(1);
+                else state.TotalBossesKilledInTournament++;
+            }
             currentBossType = 0;
             var refs = GameReferences.IsInitialized ? GameReferences.Instance : null;
             switch (type)
             {
                 case MonsterType.Equipment:
-                    state.TotalLootMonstersKilled++;
+                    CountLootBoss(state);
                     refs?.equipmentDropEffects?.Play();
                     GlobalMessagesHub.Instance.Dispatch(EquipmentDroppedMessage.instance);
                     onEquipmentDropped?.Invoke();
                     break;
                 case MonsterType.SkillPoint:
-                    state.TotalLootMonstersKilled++;
+                    CountLootBoss(state);
                     refs?.skillPointDropEffects?.Play();
                     break;
                 case MonsterType.RefillMana:
@@ -448,5 +453,11 @@ public class World : TarviBehaviour, IMessageHandler
         if (!GameReferences.IsInitialized || GameReferences.Instance!.monsterLootSpawner is not { } spawner) return;
         spawner.Spawn(PickupType.Coins, each + remainder);
         for (var i = 1; i < coinsCount; i++) spawner.Spawn(PickupType.Coins, each);
+    }
+
+    private static void CountLootBoss(GameState state)
+    {
+        if (ServiceLocator.Find<Statistics.TotalLootBossesKilledParameter>() is { } loot) loot.AddValue(1);
+        else state.TotalLootMonstersKilled++;
     }
 }

@@ -257,7 +257,11 @@ public class HeroRowView : Behaviour, IPoolable
         if (hero is not null) GlobalMessagesHub.Instance.Dispatch(new RequestUpgradeHeroMessage(hero.order));
     }
 
-    private void OnSkillClicked() => nextSkill?.Upgrade();
+    /// <summary>The heroes controller pays and grants the hero's next skill, as it does hero levels.</summary>
+    private void OnSkillClicked()
+    {
+        if (hero is not null) GlobalMessagesHub.Instance.Dispatch(new RequestPurchaseHeroSkillMessage(hero.order));
+    }
 
     /// <summary>The hero's share of all heroes' damage: whole percent, "(&lt;1%)" below one.</summary>
     public static string DamagePercentText(BigInt dps, BigInt all) => HeroDamagePercentText.GetText(dps, all);

@@ -1,5 +1,6 @@
 using Blobtap.Engine;
 using Blobtap.Engine.UI;
+using Tarvi.UI;
 
 namespace Tarvi.Purchasing;
 
@@ -15,5 +16,7 @@ public class ShopEngagementSetter : Behaviour
         if (GameState.Instance is not { } state || state.ShopEngagement >= engagementLevel) return;
         state.ShopEngagement = engagementLevel;
         BI.CrashReporter?.SetCustomKey("shop", engagementLevel.ToString());
+        // What this button shows by the engagement (an invitation to a first visit) asks again.
+        TarviMenu.DrawDrawables(SceneObject, false, true);
     }
 }
