@@ -4,6 +4,7 @@ using Blobtap.Engine.UI;
 using Product.Content.Art;
 using Product.Gameplay;
 using Product.Screens;
+using Product.Settings;
 using Tarvi.Advertising.UI;
 using Tarvi.UI;
 using Text = Blobtap.Engine.UI.Text;
@@ -58,25 +59,52 @@ public static class BattleRewardPopups
         close.OnClick.AddListener(() => UIManager.Instance?.HidePopup(menu));
     }
 
+    /// <summary>
+    /// The flying gift the player caught, composed from the gift parts: its picture by skin, its name, its
+    /// value for currencies or "cast for free" for spells, and the video first when one is owed.
+    /// </summary>
     public static SceneObject FlyingGiftPopup()
     {
         var root = Menus.Root(nameof(Menu.FlyingGiftPopup));
         var panel = Panel(root, 0.3f, 0.7f);
+        root.SceneObject.AddComponent<GiftRewardInitParamsModel>();
+        var values = root.SceneObject.AddComponent<GiftRewardValueModel>();
         Line(panel, "Heading", 0.86f, 0.97f, "A gift!", UiKit.BodySize, FontStyle.Bold);
-        var view = root.SceneObject.AddComponent<FlyingGiftPopup>();
-        view.coinIcon = Icon(panel, "CoinIcon", BattleArt.Coin, 0.58f, 0.84f);
-        view.gemIcon = Icon(panel, "GemIcon", BattleArt.Gift, 0.58f, 0.84f);
-        view.spellIcon = Icon(panel, "SpellIcon", BattleArt.Spark, 0.58f, 0.84f);
-        view.title = Line(panel, "Title", 0.47f, 0.57f, "", UiKit.BodySize, FontStyle.Bold);
-        view.value = Line(panel, "Value", 0.36f, 0.47f, "", UiKit.BodySize);
+
+        var icon = UiKit.Rect("Icon", panel, new Vector2(0.35f, 0.58f), new Vector2(0.65f, 0.84f));
+        var image = icon.SceneObject.AddComponent<Image>();
+        image.PreserveAspect = true;
+        image.RaycastTarget = false;
+        var giftIcon = icon.SceneObject.AddComponent<GiftRewardIcon>();
+        giftIcon.image = image;
+        giftIcon.skinSprites = new Dictionary<string, Sprite> { ["coins"] = BattleArt.Coin, ["gems"] = RewardArt.Gem, ["spell"] = RewardKindIcons.PowerUp, [""] = BattleArt.Gift };
+
+        var title = Line(panel, "Title", 0.47f, 0.57f, "", UiKit.BodySize, FontStyle.Bold);
+        title.SceneObject.AddComponent<InCodeLocalizedText>();
+        title.SceneObject.AddComponent<NameText>();
+
+        var currency = UiKit.Rect("Value", panel, new Vector2(0.05f, 0.36f), new Vector2(0.95f, 0.47f));
+        currency.SceneObject.AddComponent<ShowIfGiftRewardType>().types = [GiftRewardType.Coins, GiftRewardType.Gems];
+        UiKit.Label(currency, "", UiKit.BodySize, Palette.Ink);
+        var amount = currency.SceneObject.AddComponent<CurrentValueText>();
+        amount.valueText = currency.SceneObject.AddComponent<TextComponent>();
+        amount.valueType = ValueTextType.BigInt;
+        amount.model = values;
+        var spell = UiKit.Rect("Spell", panel, new Vector2(0.05f, 0.36f), new Vector2(0.95f, 0.47f));
+        var isSpell = spell.SceneObject.AddComponent<ShowIfGiftRewardType>();
+        isSpell.types = [GiftRewardType.Coins, GiftRewardType.Gems];
+        isSpell.showIfTypeInList = false;
+        UiKit.Label(spell, "Cast for free", UiKit.BodySize, Palette.Ink);
+
         var (video, rv) = Video(panel, "Watch a video to open", 0.08f, 0.28f, "");
-        var callback = video.SceneObject.AddComponent<FlyingGiftRVButton>();
+        video.SceneObject.AddComponent<ShowIfGiftRewardNeedsVideo>();
+        var callback = video.SceneObject.AddComponent<GiftRewardRVButton>();
         callback.rvButton = rv;
-        callback.popupView = view;
         // The popup closes before it opens again for the same gift with nothing left to watch.
         callback.dismissPopupOnFinish = true;
-        view.videoButton = rv;
-        view.collectButton = Menus.Button("Collect", panel, new Vector2(0.2f, 0.08f), new Vector2(0.8f, 0.28f), Vector2.Zero, Vector2.Zero, "Collect", localized: false);
+        var collect = Menus.Button("Collect", panel, new Vector2(0.2f, 0.08f), new Vector2(0.8f, 0.28f), Vector2.Zero, Vector2.Zero, "Collect", localized: false);
+        collect.SceneObject.AddComponent<ShowIfGiftRewardNeedsVideo>().showIfNeedsVideo = false;
+        collect.SceneObject.AddComponent<CollectGiftRewardButton>();
         CloseButton(panel, nameof(Menu.FlyingGiftPopup));
         return root.SceneObject;
     }
