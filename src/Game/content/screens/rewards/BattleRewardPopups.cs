@@ -131,22 +131,69 @@ public static class BattleRewardPopups
         return root.SceneObject;
     }
 
+    /// <summary>Its price in gems: a few minutes of play buy hours of double coins.</summary>
+    public const int CoinsMultiplierGemsPrice = 20;
+
+    /// <summary>
+    /// The coins multiplier: its countdown in the on colour while it runs, the extensions today still
+    /// allows, the gem purchase that extends it and the video that earns a free extension.
+    /// </summary>
     public static SceneObject CoinsMultiplierTimerPopup()
     {
         var root = Menus.Root(nameof(Menu.CoinsMultiplierTimerPopup));
-        var panel = Panel(root, 0.3f, 0.7f);
-        Line(panel, "Title", 0.84f, 0.96f, "Double coins", UiKit.BodySize, FontStyle.Bold);
-        Icon(panel, "Coin", BattleArt.Coin, 0.6f, 0.82f);
-        Line(panel, "Hint", 0.48f, 0.6f, "Every video doubles all coins for 4 more hours, up to a day.", UiKit.SmallSize);
-        var countdown = root.SceneObject.AddComponent<CoinsMultiplierTimerText>();
-        countdown.text = Line(panel, "Time", 0.37f, 0.48f, "", UiKit.BodySize, FontStyle.Bold);
-        countdown.prefix = "x2 for ";
-        countdown.idleText = "Not running";
-        var (video, rv) = Video(panel, "Watch a video: +4 h", 0.1f, 0.3f, nameof(Tarvi.Advertising.AdsConfig.RewardedVideoPlacement.CoinsMultiplierTimer));
-        var buy = video.SceneObject.AddComponent<CoinsMultiplierTimerBuyButton>();
-        buy.rvButton = rv;
-        // Closed first, so that it opens again drawn for the time just added.
-        buy.dismissPopupOnFinish = true;
+        var panel = Panel(root, 0.26f, 0.74f);
+        var title = Line(panel, "Title", 0.87f, 0.97f, "Double coins", UiKit.BodySize, FontStyle.Bold);
+        title.SceneObject.AddComponent<UIController>();
+        var colour = title.SceneObject.AddComponent<CoinsMultiplierTimerColorView>();
+        colour.onColor = Palette.Darken(Palette.Coin, 0.35f);
+        colour.offColor = Palette.Ink;
+        Icon(panel, "Coin", BattleArt.Coin, 0.7f, 0.86f);
+        Line(panel, "Hint", 0.6f, 0.7f, "Each extension doubles all coins for 4 more hours, up to a day.", UiKit.SmallSize * 3 / 4);
+
+        var time = Line(panel, "Time", 0.5f, 0.6f, "", UiKit.BodySize, FontStyle.Bold);
+        time.SceneObject.AddComponent<ShowIfCoinsMultiplierTimerIsActive>();
+        var countdown = time.SceneObject.AddComponent<CoinsMultiplierTimerText>();
+        countdown.onColor = Palette.Affordable;
+        countdown.offColor = Palette.Unaffordable;
+        countdown._formats.Add(new TimeText.TimeFormat(TimeText.TimeResolution.SecondsMinutes, "x2 for {1}:{0:00}"));
+        countdown._formats.Add(new TimeText.TimeFormat(TimeText.TimeResolution.MinutesHours, "x2 for {2} h {1:00} min"));
+        var off = Line(panel, "Off", 0.5f, 0.6f, "Not running", UiKit.BodySize, FontStyle.Bold);
+        off.Color = Palette.Unaffordable;
+        off.SceneObject.AddComponent<ShowIfCoinsMultiplierTimerIsActive>().showIfActive = false;
+
+        var left = Line(panel, "TimesLeft", 0.42f, 0.5f, "", UiKit.SmallSize);
+        var leftText = left.SceneObject.AddComponent<CoinsMultiplierTimerRvTimesLeftText>();
+        leftText.prefix = "Extensions left today: ";
+        leftText.text = left;
+        var tomorrow = Line(panel, "Tomorrow", 0.2f, 0.4f, "That is all for today: come back tomorrow.", UiKit.SmallSize);
+        tomorrow.SceneObject.AddComponent<ShowIfCanIncreaseCoinsMultiplierTimer>().showIfCanIncrease = false;
+
+        var buy = Menus.Button("Buy", panel, new Vector2(0.1f, 0.27f), new Vector2(0.9f, 0.4f), Vector2.Zero, Vector2.Zero, "", localized: false);
+        if (buy.TargetGraphic is Image buyFill) buyFill.Color = Palette.Affordable;
+        buy.SceneObject.AddComponent<ShowIfCanIncreaseCoinsMultiplierTimer>();
+        var gem = UiKit.Rect("GemIcon", buy.Transform, new Vector2(0.66f, 0.15f), new Vector2(0.84f, 0.85f));
+        var gemImage = gem.SceneObject.AddComponent<Image>();
+        gemImage.Sprite = RewardArt.Gem;
+        gemImage.PreserveAspect = true;
+        gemImage.RaycastTarget = false;
+        var item = buy.SceneObject.AddComponent<Product.UI.FixedShopItemModel>();
+        item.item = new Tarvi.InAppPurchase.ShopItemConfig { Name = "CoinsMultiplierTimer", id = "CoinsMultiplierTimer", price = CoinsMultiplierGemsPrice, currency = Tarvi.Currency.Gems };
+        var purchase = buy.SceneObject.AddComponent<Tarvi.InAppPurchase.UI.PurchaseWithCurrencyButton>();
+        purchase.item = item;
+        purchase.itemType = "CoinsMultiplier";
+        purchase.itemId = "CoinsMultiplierTimer";
+        purchase.biCategory = "CoinsMultiplier";
+        buy.SceneObject.AddComponent<UIController>();
+        var extend = buy.SceneObject.AddComponent<CoinsMultiplierTimerBuyButton>();
+        extend.button = purchase;
+        extend.priceText = buy.Transform.Find("Label")?.SceneObject.GetComponent<Text>();
+        extend.freeText = "+4 h free";
+
+        var (video, rv) = Video(panel, "Watch a video: +4 h free", 0.12f, 0.25f, nameof(Tarvi.Advertising.AdsConfig.RewardedVideoPlacement.CoinsMultiplierTimer));
+        var callback = video.SceneObject.AddComponent<CoinsMultiplierTimerRVButton>();
+        callback.rvButton = rv;
+        // Closed first, so that it opens again with the extension the video earned.
+        callback.dismissPopupOnFinish = true;
         CloseButton(panel, nameof(Menu.CoinsMultiplierTimerPopup));
         return root.SceneObject;
     }
