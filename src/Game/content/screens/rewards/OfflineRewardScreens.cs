@@ -55,6 +55,10 @@ public static class OfflineRewardScreens
         return text;
     }
 
+    /// <summary>Every payment redraws the popup's amounts and parts.</summary>
+    private static void RedrawOnCollection(RectTransform root) =>
+        root.SceneObject.GetComponent<UIController>()?.refreshMessages.Add(new MessagePredicateBase<OfflineRewardCollectedMessage>());
+
     private static void Close(Button button, string menu) => button.OnClick.AddListener(() => UIManager.Instance?.HidePopup(menu, false));
 
     /// <summary>A burst of coins over the amount, replayed on every collection.</summary>
@@ -73,6 +77,7 @@ public static class OfflineRewardScreens
     {
         var model = OfflineReward.Instance?.RewardModel ?? new OfflineRewardModel { Name = "OfflineRewardModel" };
         var root = Menus.Root(nameof(Menu.OfflineCoinsPopup));
+        RedrawOnCollection(root);
         var panel = Panel(root, 0.22f, 0.78f);
         Line(panel, "Title", 0.87f, 0.97f, UiKit.BodySize, Palette.Ink, FontStyle.Bold, "While you were away");
         var time = Area(panel, "Time", 0.8f, 0.87f);
@@ -139,6 +144,7 @@ public static class OfflineRewardScreens
         var model = OfflineReward.Instance?.RewardModel ?? new OfflineRewardModel { Name = "OfflineRewardModel" };
         var additional = ServiceLocator.Find<AdditionalOfflineRewardModel>() ?? new AdditionalOfflineRewardModel { Name = "AdditionalOfflineRewardModel", price = 30 };
         var root = Menus.Root(nameof(Menu.MultiplyOfflineCoinsPopup));
+        RedrawOnCollection(root);
         var panel = Panel(root, 0.3f, 0.7f);
         Bound(panel, "Title", 0.8f, 0.95f, additional, 1, "{0} the coins", UiKit.BodySize, Palette.Ink, FontStyle.Bold);
         Bound(panel, "Coins", 0.58f, 0.78f, model, 5, "{0} coins in all", UiKit.TitleSize * 3 / 4, Palette.Ink, FontStyle.Bold);
