@@ -64,6 +64,7 @@ public static class AchievementsPopupTemplate
         controller.refreshMessages.Add(new ClaimedDailyQuestMessageGenerator());
         controller.refreshMessages.Add(new QuestlineClaimedMessageGenerator());
         controller.refreshMessages.Add(new QuestlinesInitializedMessageGenerator());
+        controller.refreshMessages.Add(new ActiveQuestlineChangedMessageGenerator());
         controller.refreshMessages.Add(new GameTasksCompletedMessageGenerator());
         controller.refreshMessages.Add(new RequestBeginGameTaskMessageGenerator());
         controller.refreshMessages.Add(new QuestsTabChangedMessageGenerator());
