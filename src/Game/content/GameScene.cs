@@ -48,5 +48,9 @@ public static class GameScene
         // Behind every screen.
         input.SortingOrder = -10;
         BattleHudTemplate.Transition((RectTransform)canvas.Transform, null);
+        // Pushed extras (a popup, the offer wall) are handled here; the push tag names the game's players.
+        var remote = new SceneObject("RemoteCommunicationManager");
+        remote.AddComponent<Product.Online.RemoteCommunicationManager>();
+        remote.AddComponent<Product.Online.PushNotificationsManager>().addTagOnStart = "player";
     }
 }

@@ -199,6 +199,8 @@ public static class TournamentPopups
         ];
         foreach (var (state, text) in statuses)
             InStates(Line(panel, "Status" + state, 0.8f, 0.86f, UiKit.BodySize, Palette.Ink, FontStyle.Bold), true, state).Value = text;
+        // A player in a tournament is asked once whether to hear of the next ones.
+        panel.Find("StatusJoined")!.SceneObject.AddComponent<RequestNotificationsPermissionOnDraw>().placement = GameState.NotificationsRequestPlacement.TournamentUnlocked;
         var none = InStates(Line(panel, "StatusNone", 0.8f, 0.86f, UiKit.BodySize, Palette.Ink, FontStyle.Bold), true, TournamentState.None);
         none.Value = "Connecting to the tournament...";
         none.SceneObject.AddComponent<DrawIfNoInternetConnection>();
