@@ -131,6 +131,8 @@ public sealed class BossLootAndMultiplierTests : IDisposable
         b.TapElement(view.videoButton!.Transform);
         Assert.True(b.Host.StepUntilReal(() => view.model.WatchedRv), "The loot did not come back after its video.");
         Assert.Equal(boss * new BigInt(5), view.model.CoinsReward);
+        // The video's report names the stage of the drop, from 1.
+        Assert.Equal(view.model.DropStage + 1, BI.Queue.Last(e => (string?)e["event"] == "RewardedVideo")["level"]);
         b.Host.StepSeconds(0.5);
         Assert.False(view.videoButton.ActiveInHierarchy);
         Assert.Equal(before, GameCurrencyManager.Coins);

@@ -46,6 +46,16 @@ public static class BattleHudTemplate
         hp.hpFill = hpFill;
         hp.hpText = hpText;
 
+        // The first stages of a first run: a hint until the stage's first kill.
+        var hint = UiKit.Rect("TapHint", root, new Vector2(0.2f, 0.64f), new Vector2(0.8f, 0.67f));
+        var early = hint.SceneObject.AddComponent<ShowIfAtStage>();
+        early.inclusiveStageIndexRange = new Tarvi.Utils.MathsUtils.IntRange(0, 1);
+        early.showIfInRange = true;
+        early.showIfPrestiged = false;
+        var untouched = UiKit.Full("Text", hint);
+        untouched.SceneObject.AddComponent<ShowIfMonstersKilledInStageCount>().killCountRange = new Tarvi.Utils.MathsUtils.IntRange(0, 0);
+        Passive(UiKit.Label(untouched, "Tap the monster!", UiKit.SmallSize, Palette.Ink, style: FontStyle.Bold));
+
         var timer = UiKit.Rect("BossTimer", root, new Vector2(0.3f, 0.67f), new Vector2(0.7f, 0.7f));
         hp.bossTimer = timer.SceneObject;
         var (timerFill, timerText) = Bar(timer, "TimerBar", Vector2.Zero, Vector2.One, Palette.Warning);
