@@ -204,11 +204,13 @@ public sealed partial class PlayBot
     {
         if (IsWatchingVideo()) return true;
         var top = ui.GetTopPopup();
-        if (top == nameof(Menu.FlyingGiftPopup) && SceneObject.FindObjectOfType<FlyingGiftPopup>(false) is { } gift)
+        if (top == nameof(Menu.FlyingGiftPopup) && SceneObject.FindObjectOfType<GiftRewardInitParamsModel>(false) is { } gift)
         {
-            if (gift.Reward is not null && !gift.WatchRv && Press(gift.collectButton)) return Claimed();
+            var collect = SceneObject.FindObjectOfType<CollectGiftRewardButton>(false);
+            if (gift.Item is not null && !gift.WatchRv && collect is not null && Press(collect.GetComponent<Button>())) return Claimed();
             // One video a popup: a gift whose video ended without its reward is let go.
-            if (gift.Reward is not null && gift.WatchRv && options.Videos && !videoTriedInPopup && gift.videoButton is { } rv && rv.SceneObject.ActiveInHierarchy && Press(rv)) return StartedVideo();
+            var rv = SceneObject.FindObjectOfType<GiftRewardRVButton>(false)?.rvButton;
+            if (gift.Item is not null && gift.WatchRv && options.Videos && !videoTriedInPopup && rv is not null && rv.SceneObject.ActiveInHierarchy && Press(rv)) return StartedVideo();
             return Press(CloseButtonOf(gift));
         }
         if (top == nameof(Menu.BossLootDropPopup) && SceneObject.FindObjectOfType<BossLootDropPopupView>(false) is { } loot)

@@ -17,7 +17,8 @@ public sealed record CommandLine(string? DataDir, string? ScreenshotPath, int Fr
         "Usage: Blobtap [--data-dir DIR] [--scene NAME] [--menu NAME]... [--screenshot FILE.png [--frames N]]\n" +
         "  --data-dir DIR      where saves and preferences live (default $BLOBTAP_DATA_DIR, else $XDG_DATA_HOME/Blobtap)\n" +
         "  --scene NAME        the scene to open\n" +
-        "  --menu NAME         open a menu or popup by its name over the first screen (repeat for more)\n" +
+        "  --menu NAME         open a menu or popup by its name over the first screen (repeat for more);\n" +
+        "                      NAME?key=value&key2=value2 opens it with those parameters\n" +
         "  --screenshot FILE   render N frames, save the last one as a PNG and quit\n" +
         "  --frames N          the number of frames before the screenshot (default 30)\n" +
         "  --click X,Y@F       with --screenshot: click at window pixel (X, Y) at frame F (repeatable)";

@@ -8,6 +8,7 @@ namespace Blobtap;
 /// Opens the menus and popups named on the command line through the screen manager, one at a time, each
 /// once the first screen is up (and the game loaded) and the one before has finished moving in.
 /// A name ending in "Popup" or "Tab" opens as a popup over the current menu; any other becomes the current menu.
+/// "NAME?key=value&amp;key2=value2" opens it with those parameters.
 /// </summary>
 public sealed class MenuOpener : Behaviour
 {
@@ -40,9 +41,22 @@ public sealed class MenuOpener : Behaviour
         if (waitingForGame && !GameController.IsGameLoaded) return;
         if (UIManager.Instance is not { } ui || !ui.SceneObject.ActiveInHierarchy) return;
         if (UIManager.IsNoneMenu(ui.CurrentMenu) || ui.InputDisabled || ui.isShowingPopup) return;
-        var menu = pending.Dequeue();
+        var (menu, parameters) = Split(pending.Dequeue());
         // A tab's panel opens over the game screen, as its tab button opens it.
-        if (menu.EndsWith("Popup", StringComparison.Ordinal) || menu.EndsWith("Tab", StringComparison.Ordinal)) ui.ShowPopup(menu, null, false, false);
-        else ui.ToggleMenuIfNotCurrent(menu, null, false);
+        if (menu.EndsWith("Popup", StringComparison.Ordinal) || menu.EndsWith("Tab", StringComparison.Ordinal)) ui.ShowPopup(menu, parameters, false, false);
+        else ui.ToggleMenuIfNotCurrent(menu, parameters, false);
+    }
+
+    public static (string menu, Dictionary<string, string>? parameters) Split(string text)
+    {
+        var q = text.IndexOf('?');
+        if (q < 0) return (text, null);
+        var parameters = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var pair in text[(q + 1)..].Split('&', StringSplitOptions.RemoveEmptyEntries))
+        {
+            var eq = pair.IndexOf('=');
+            if (eq > 0) parameters[Uri.UnescapeDataString(pair[..eq])] = Uri.UnescapeDataString(pair[(eq + 1)..]);
+        }
+        return (text[..q], parameters);
     }
 }

@@ -88,7 +88,7 @@ public static class Program
         if (options.Menus.Count > 0)
         {
             // The scene has registered its templates by now, the game's with the scenes.
-            var unknown = options.Menus.FirstOrDefault(m => !runtime.Resources.HasTemplate(MenuOpener.Folder + m));
+            var unknown = options.Menus.FirstOrDefault(m => !runtime.Resources.HasTemplate(MenuOpener.Folder + MenuOpener.Split(m).menu));
             if (unknown is not null)
             {
                 Console.Error.WriteLine($"Unknown menu '{unknown}'. Known menus and popups: {string.Join(", ", MenuOpener.KnownMenus(runtime.Resources))}.");

@@ -144,6 +144,22 @@ public static class GameControllers
     private static NotificationsPermissionController MakeNotificationsPermission()
     {
         var controller = new NotificationsPermissionController { Name = "NotificationsPermissionController" };
+        (Tarvi.GameState.NotificationsRequestPlacement placement, string closedPopup, string text)[] requests =
+        [
+            (Tarvi.GameState.NotificationsRequestPlacement.TournamentUnlocked, "", "Allow notifications to hear when the next tournament opens?"),
+            (Tarvi.GameState.NotificationsRequestPlacement.TournamentOver, nameof(Tarvi.UI.Menu.TournamentOverPopup), "Allow notifications to hear when your tournament ends?"),
+            (Tarvi.GameState.NotificationsRequestPlacement.ClansContributedToChallenge, nameof(Tarvi.UI.Menu.ClanChallengeOverPopup), "Allow notifications to hear when your clan's next challenge starts?"),
+            (Tarvi.GameState.NotificationsRequestPlacement.CollectedDayXDailyGift, "", "Allow notifications to hear when tomorrow's gift is ready?"),
+            (Tarvi.GameState.NotificationsRequestPlacement.SpellOver, "", "Allow notifications to hear when your mana is full again?"),
+            (Tarvi.GameState.NotificationsRequestPlacement.ActivatedDoubleCoinsTimer, "", "Allow notifications to hear when your double coins run out?"),
+        ];
+        foreach (var (placement, closedPopup, text) in requests)
+            controller.notificationsRequestsSettings.Add(new NotificationsPermissionController.NotificationsRequestSettings
+            {
+                placement = placement,
+                closedPopup = closedPopup,
+                requestText = new Tarvi.UI.LocalizedTextModel { Name = "notifications_request_" + placement.ToString().ToLowerInvariant(), defaultEnglishText = text },
+            });
         ServiceLocator.Register(controller, typeof(NotificationsPermissionController));
         return controller;
     }

@@ -50,5 +50,9 @@ public static class GameScene
         input.SortingOrder = -10;
         BattleHudTemplate.Transition((RectTransform)canvas.Transform, null);
         ButtonClicks.Compose(canvas.SceneObject);
+        // Pushed extras (a popup, the offer wall) are handled here; the push tag names the game's players.
+        var remote = new SceneObject("RemoteCommunicationManager");
+        remote.AddComponent<Product.Online.RemoteCommunicationManager>();
+        remote.AddComponent<Product.Online.PushNotificationsManager>().addTagOnStart = "player";
     }
 }

@@ -1,5 +1,6 @@
 using Tarvi;
 using Tarvi.UI;
+using Tarvi.UI.Messages;
 
 namespace Product.Online;
 
@@ -7,7 +8,7 @@ namespace Product.Online;
 /// Asks the player, once per placement and only while notifications are off, to allow them: a popup with
 /// the placement's text, held back while a popup or menu over which it must not show is open.
 /// </summary>
-public class NotificationsPermissionController : TarviScriptableObject
+public class NotificationsPermissionController : TarviScriptableObject, IMessageHandler
 {
     public const string POPUP = nameof(Menu.NotificationsPermissionRequestPopup);
     public const string TEXT_PARAMETER = "text";
@@ -28,6 +29,38 @@ public class NotificationsPermissionController : TarviScriptableObject
     private readonly Action<string> onUnallowedPopupHidden;
 
     public NotificationsPermissionController() => onUnallowedPopupHidden = OnUnallowedPopupHidden;
+
+    /// <summary>Hears the popups that close, for the placements asked after a popup, and the player's yes.</summary>
+    public override void OnGameAwake()
+    {
+        base.OnGameAwake();
+        var hub = GlobalMessagesHub.Instance;
+        hub.Unsubscribe<RootUIHiddenMessage>(this);
+        hub.Subscribe<RootUIHiddenMessage>(this);
+        hub.Unsubscribe<RequestAllowNotificationsMessage>(this);
+        hub.Subscribe<RequestAllowNotificationsMessage>(this);
+    }
+
+    public void OnMessage<T>(T message)
+    {
+        switch (message)
+        {
+            case RootUIHiddenMessage hidden: OnPopupHidden(hidden.uiName); break;
+            case RequestAllowNotificationsMessage: AllowNotifications(); break;
+        }
+    }
+
+    /// <summary>The first placement asked after this popup closes is asked on the next frame.</summary>
+    public void OnPopupHidden(string popup)
+    {
+        foreach (var settings in notificationsRequestsSettings)
+        {
+            if (settings.closedPopup.Length == 0 || settings.closedPopup != popup) continue;
+            var placement = settings.placement;
+            GameController.ExecuteOnUpdate(() => ShowNotificationsPermissionRequest(placement));
+            return;
+        }
+    }
 
     public void ShowNotificationsPermissionRequest(GameState.NotificationsRequestPlacement placement)
     {
@@ -57,10 +90,12 @@ public class NotificationsPermissionController : TarviScriptableObject
         GameController.ExecuteOnUpdate(() => UIManager.Instance?.ShowPopup(POPUP, parameters, false, false));
     }
 
-    /// <summary>The player said yes; the platform's own question does not exist here.</summary>
+    /// <summary>The player said yes; the platform's own question does nothing here.</summary>
     public void AllowNotifications()
     {
         if (GameState.Instance is { } state) state.IsNotificationsDisabled = false;
+        NotificationsPluginAdapter.ShowNativeNotificationsPermission();
+        GameStateManager.Save();
     }
 
     private bool IsShowingUnallowedPopup()

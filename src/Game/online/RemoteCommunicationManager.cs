@@ -32,7 +32,11 @@ public class RemoteCommunicationManager : MonoSingleton<RemoteCommunicationManag
 
     private static Action<Dictionary<string, string>>? onExtrasReceived;
 
-    static RemoteCommunicationManager() => GameStatics.OnReset(() => onExtrasReceived = null);
+    static RemoteCommunicationManager() => GameStatics.OnReset(() =>
+    {
+        onExtrasReceived = null;
+        actualShow = cantShow = null;
+    });
 
     public static event Action<Dictionary<string, string>>? OnExtrasReceived
     {
@@ -133,11 +137,52 @@ public class RemoteCommunicationManager : MonoSingleton<RemoteCommunicationManag
 
     public void TryProcessExtras() { }
 
-    /// <summary>This build has no offer wall, so the push reports that it could not show one.</summary>
-    private static void ShowOfferwall()
+    private static Action? actualShow, cantShow;
+
+    /// <summary>Shows the offer wall now, or once the ads layer has one ready; a failure ends the wait.</summary>
+    public static void ShowOfferwall()
+    {
+        if (Tarvi.Advertising.Ads.CanShowOfferWall())
+        {
+            ActualShowOfferwall();
+            return;
+        }
+        Unsubscribe();
+        actualShow = ActualShowOfferwall;
+        cantShow = CantShowOfferwall;
+        Tarvi.Advertising.Ads.OnOfferWallInitSuccessEvent += actualShow;
+        Tarvi.Advertising.Ads.OnOfferWallInitFailedEvent += cantShow;
+    }
+
+    public static void ActualShowOfferwall()
+    {
+        if (!Tarvi.Advertising.Ads.CanShowOfferWall())
+        {
+            CantShowOfferwall();
+            return;
+        }
+        Unsubscribe();
+        ReportOfferwall(true);
+        Tarvi.Advertising.Ads.ShowOfferWall("");
+    }
+
+    public static void CantShowOfferwall()
+    {
+        Unsubscribe();
+        ReportOfferwall(false);
+    }
+
+    private static void Unsubscribe()
+    {
+        if (actualShow is not null) Tarvi.Advertising.Ads.OnOfferWallInitSuccessEvent -= actualShow;
+        if (cantShow is not null) Tarvi.Advertising.Ads.OnOfferWallInitFailedEvent -= cantShow;
+        actualShow = cantShow = null;
+    }
+
+    private static void ReportOfferwall(bool success)
     {
         var data = BI.GetDataObject();
-        data["success"] = false;
+        data["success"] = success;
         BI.Event("PushOfferwall", data);
     }
 }

@@ -376,9 +376,15 @@ public partial class ServerConnectionController
         }
     }
 
+    /// <summary>A new player's capacity, when no equipment settings are at hand.</summary>
+    public const int DEFAULT_EQUIPMENT_CAPACITY = 20;
+
     private static void DownloadEquipment(GameState gs, IDictionary<string, object?> data)
     {
-        gs.EquipmentCapacity = data.ContainsKey("capacity") ? unchecked((uint)Math.Max(0, JsonRead.Int(data, "capacity"))) : gs.EquipmentCapacity;
+        // A document without a capacity is read at a new player's capacity, not at whatever this device held.
+        gs.EquipmentCapacity = data.ContainsKey("capacity")
+            ? unchecked((uint)Math.Max(0, JsonRead.Int(data, "capacity")))
+            : (uint)(ServiceLocator.Find<Product.Settings.AllEquipmentSettingsModel>()?.DefaultCapacity ?? DEFAULT_EQUIPMENT_CAPACITY);
         gs.OwnedEquipment.Clear();
         var equippedTypes = new HashSet<int>();
         foreach (var (key, v) in data)

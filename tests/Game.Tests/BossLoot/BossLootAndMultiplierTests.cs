@@ -131,6 +131,8 @@ public sealed class BossLootAndMultiplierTests : IDisposable
         b.TapElement(view.videoButton!.Transform);
         Assert.True(b.Host.StepUntilReal(() => view.model.WatchedRv), "The loot did not come back after its video.");
         Assert.Equal(boss * new BigInt(5), view.model.CoinsReward);
+        // The video's report names the stage of the drop, from 1.
+        Assert.Equal(view.model.DropStage + 1, BI.Queue.Last(e => (string?)e["event"] == "RewardedVideo")["level"]);
         b.Host.StepSeconds(0.5);
         Assert.False(view.videoButton.ActiveInHierarchy);
         Assert.Equal(before, GameCurrencyManager.Coins);
@@ -142,23 +144,85 @@ public sealed class BossLootAndMultiplierTests : IDisposable
         Assert.Null(Loot.UncollectedDrop);
     }
 
+    private static T InMultiplierPopup<T>() where T : Component =>
+        SceneObject.FindObjectsOfType<Tarvi.UI.TarviMenu>().First(m => m.MenuName == nameof(Tarvi.UI.Menu.CoinsMultiplierTimerPopup) && m.SceneObject.ActiveInHierarchy)
+            .GetComponentInChildren<T>(true)!;
+
     [Fact]
-    public void Watching_the_multiplier_s_video_adds_four_hours_once_and_its_popup_opens_again()
+    public void The_multiplier_s_video_adds_no_time_itself_and_the_popup_opens_again_with_a_free_extension()
     {
         using var b = new BattleFixture(dataDir);
         QuickVideos(b);
+        var gems = CurrencyManager.GetBalance(Currency.Gems);
         Tarvi.UI.UIManager.Instance!.ShowPopup(nameof(Tarvi.UI.Menu.CoinsMultiplierTimerPopup), null, false, false);
         b.Host.StepSeconds(0.5);
-        var video = SceneObject.FindObjectOfType<Product.Screens.CoinsMultiplierTimerBuyButton>(false)!;
+        var video = InMultiplierPopup<Product.Screens.CoinsMultiplierTimerRVButton>();
         var hidden = 0;
         Tarvi.UI.UIManager.OnPopupHidden += name => { if (name == nameof(Tarvi.UI.Menu.CoinsMultiplierTimerPopup)) hidden++; };
         b.TapElement(video);
-        Assert.True(b.Host.StepUntilReal(() => Multiplier.TimesWatchedRvToday == 1), "The video added no time.");
+        Assert.True(b.Host.StepUntilReal(() => Multiplier.freeExtensionsEarned == 1), "The video earned nothing.");
         b.Host.StepSeconds(2);
-        Assert.Equal(1, Multiplier.TimesWatchedRvToday);
-        Assert.Equal(TimeUtils.NowUnixTimestamp() + 14400, Multiplier.CoinsMultiplierTimerEndTime);
+        Assert.Equal(0, Multiplier.TimesWatchedRvToday);
+        Assert.False(Multiplier.IsMultiplierActive, "The video extended the timer by itself.");
         Assert.Equal(1, hidden);
         Assert.True(Tarvi.UI.UIManager.Instance.IsPopupShown(nameof(Tarvi.UI.Menu.CoinsMultiplierTimerPopup)));
+        var buy = InMultiplierPopup<Product.Screens.CoinsMultiplierTimerBuyButton>();
+        Assert.Equal("+4 h free", buy.priceText!.Value);
+        b.TapElement(buy);
+        b.Host.StepSeconds(1);
+        Assert.Equal(1, Multiplier.TimesWatchedRvToday);
+        Assert.Equal(TimeUtils.NowUnixTimestamp() + 14400, Multiplier.CoinsMultiplierTimerEndTime);
+        Assert.Equal((gems, 0), (CurrencyManager.GetBalance(Currency.Gems), Multiplier.freeExtensionsEarned));
+    }
+
+    [Theory]
+    [InlineData(50, true)]
+    [InlineData(5, false)]
+    public void The_multiplier_bought_with_gems_extends_it_and_too_few_gems_ask_for_more(int gems, bool affordable)
+    {
+        using var b = new BattleFixture(dataDir);
+        var balance = CurrencyManager.GetBalance(Currency.Gems);
+        if (balance > gems) CurrencyManager.SpendAmount(Currency.Gems, balance - gems);
+        else CurrencyManager.EarnAmount(Currency.Gems, gems - balance, false);
+        Tarvi.UI.UIManager.Instance!.ShowPopup(nameof(Tarvi.UI.Menu.CoinsMultiplierTimerPopup), null, false, false);
+        b.Host.StepSeconds(0.5);
+        var buy = InMultiplierPopup<Product.Screens.CoinsMultiplierTimerBuyButton>();
+        var price = Product.Content.BattleRewardPopups.CoinsMultiplierGemsPrice;
+        Assert.Equal(price.ToString(CultureInfo.InvariantCulture), buy.priceText!.Value);
+        b.TapElement(buy);
+        b.Host.StepSeconds(1);
+        if (affordable)
+        {
+            Assert.Equal(gems - price, CurrencyManager.GetBalance(Currency.Gems));
+            Assert.Equal(TimeUtils.NowUnixTimestamp() + 14400, Multiplier.CoinsMultiplierTimerEndTime);
+            Assert.True(Multiplier.IsMultiplierActive);
+            Assert.True(InMultiplierPopup<Product.Screens.CoinsMultiplierTimerText>().SceneObject.ActiveInHierarchy, "The countdown is hidden while it runs.");
+        }
+        else
+        {
+            Assert.Equal(gems, CurrencyManager.GetBalance(Currency.Gems));
+            Assert.False(Multiplier.IsMultiplierActive);
+            Assert.True(Tarvi.UI.UIManager.Instance.IsPopupShown(nameof(Tarvi.UI.Menu.InsufficientGemsPopup)));
+        }
+    }
+
+    [Fact]
+    public void The_countdown_turns_off_and_takes_the_multiplier_off_once_at_its_end()
+    {
+        using var b = new BattleFixture(dataDir);
+        var text = new SceneObject("Countdown").AddComponent<Product.Screens.CoinsMultiplierTimerText>();
+        text.onColor = Color.Green;
+        text.offColor = Color.Red;
+        // Drawn while off: no countdown; it follows the timer once a purchase enables it.
+        text.OnDraw();
+        Assert.Equal(0, text.Timeout);
+        Multiplier.OnIncreasedMultiplierTimeout();
+        Assert.Equal(Multiplier.CoinsMultiplierTimerEndTime + 1, text.Timeout);
+        var deactivated = 0;
+        CoinsMultiplierTimer.OnMultiplierDeactivated += () => deactivated++;
+        Multiplier.OnMultiplierTimedOut();
+        text.OnTimerTimedout();
+        Assert.Equal(1, deactivated);
     }
 
     /// <summary>The timer's own factor is exactly 2 (the coins round up from it), and nothing else moved.</summary>

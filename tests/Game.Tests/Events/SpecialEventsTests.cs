@@ -204,6 +204,36 @@ public sealed class SpecialEventsTests : IDisposable
         Assert.Equal(0, slot.ChildCount);
     }
 
+    private Blobtap.Engine.Transform EventPanel =>
+        Tarvi.UI.UIManager.Instance!.GetPrefab(Tarvi.UI.UIManager.MENUS_FOLDER, nameof(Tarvi.UI.Menu.EventPopup), false)!.Transform.Find("Panel")!;
+
+    private string TextAt(string path) => EventPanel.Find(path)!.SceneObject.GetComponent<Blobtap.Engine.UI.Text>()!.Value;
+
+    private bool ShownAt(string path) => EventPanel.Find(path) is { } t && t.SceneObject.ActiveInHierarchy;
+
+    [Fact]
+    public void The_event_popup_takes_the_look_of_the_event_now_running_and_a_note_when_none_runs()
+    {
+        ServerTime(DateTimeOffset.UtcNow.ToUnixTimeSeconds());
+        Schedule(("GoopFestival", Now - 10, Now + 86400));
+        OpenEventPopup();
+        Assert.Equal(EventPopups.Looks["GoopFestival"].title, TextAt("Band/Title"));
+        Assert.Equal(EventPopups.Looks["GoopFestival"].colour, EventPanel.Find("Band/Fill")!.SceneObject.GetComponent<Blobtap.Engine.UI.Image>()!.Color);
+        Assert.EndsWith("%", TextAt("Body/Offer2/Chance"));
+        Assert.True(ShownAt("Body") && !ShownAt("Later") && !ShownAt("Band/NoEvent"), "The running event's parts are not the ones shown.");
+
+        Schedule(("GoopFestival", Now - 100, Now - 10), ("FrostBlob", Now - 10, Now + 86400));
+        OpenEventPopup();
+        Assert.Equal(EventPopups.Looks["FrostBlob"].title, TextAt("Band/Title"));
+        Assert.Equal(EventPopups.Looks["FrostBlob"].blurb, TextAt("Blurb"));
+
+        Schedule(("FrostBlob", Now - 100, Now - 10));
+        OpenEventPopup();
+        Assert.False(ShownAt("Body") || ShownAt("Band/Title"), "An ended event's parts are still shown.");
+        Assert.True(ShownAt("Later"), "Nothing says no event runs.");
+        Assert.True(ShownAt("Band/NoEvent") != ShownAt("Band/Waiting"), "The band says neither that no event runs nor that the schedule is awaited.");
+    }
+
     private sealed class FixedDay(int day) : IDailyGiftDayModel
     {
         public int GetDay() => day;

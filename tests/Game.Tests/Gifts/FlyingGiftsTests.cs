@@ -108,11 +108,12 @@ public sealed class FlyingGiftsTests
         Physics2D.SyncTransforms();
         b.Master.Touch(b.ScreenOf(new System.Numerics.Vector2(p.X, p.Y)));
         b.Host.StepSeconds(0.5);
-        var popup = SceneObject.FindObjectOfType<FlyingGiftPopup>(false);
+        var popup = SceneObject.FindObjectOfType<GiftRewardInitParamsModel>(false);
         Assert.NotNull(popup);
-        Assert.Equal(GiftRewardType.Gems, popup!.Reward!.rewardType);
-        popup.Collect();
-        popup.Collect();
+        Assert.Equal(GiftRewardType.Gems, popup!.Item!.rewardType);
+        var collect = SceneObject.FindObjectOfType<CollectGiftRewardButton>(false)!;
+        collect.OnClick();
+        collect.OnClick();
         Assert.Equal(gems + 3, CurrencyManagerGems());
     }
 
@@ -127,10 +128,10 @@ public sealed class FlyingGiftsTests
             [FlyingGiftSettings.WATCH_RV_PARAMETER] = "True",
         }, false, false);
         b.Host.StepSeconds(0.5);
-        var popup = SceneObject.FindObjectOfType<FlyingGiftPopup>(false)!;
-        var gift = Assert.IsType<FlyingGiftSettings.RvReward>(popup.Reward);
+        var popup = SceneObject.FindObjectOfType<GiftRewardInitParamsModel>(false)!;
+        var gift = Assert.IsType<FlyingGiftSettings.RvReward>(popup.Item);
         Assert.Equal(GiftRewardType.Gems, gift.rewardType);
-        Assert.Equal(gift.placement, popup.videoButton!.Placement);
+        Assert.Equal(gift.placement, SceneObject.FindObjectOfType<GiftRewardRVButton>(true)!.Placement);
         Assert.Contains(Tarvi.BI.Queue, e => (e["event"] as string) == "shown" && (e["menu"] as string) == "FlyingGiftPopup");
     }
 
@@ -138,7 +139,50 @@ public sealed class FlyingGiftsTests
     /// A battle with a rewarded video ready, whose every gift is the video gift of seven gems, and one gift
     /// flying: the player taps it, and its popup asks for the video.
     /// </summary>
-    private static FlyingGiftPopup TapAVideoGift(BattleFixture b, Action<Blobtap.Services.Ads.LocalAdMediationService> ads)
+    [Theory]
+    [InlineData("Gems", "False", GiftRewardType.Gems, false)]
+    [InlineData("Gems", "True", GiftRewardType.Gems, true)]
+    [InlineData("SkillGoldBoost", "True", GiftRewardType.SkillGoldBoost, true)]
+    [InlineData("not a type", "False", GiftRewardType.Coins, false)]
+    [InlineData("3", "False", GiftRewardType.Coins, false)]
+    public void The_gift_comes_from_the_popup_parameters_and_an_unreadable_type_is_the_coins_gift(string type, string isRv, GiftRewardType expected, bool rv)
+    {
+        using var b = new BattleFixture();
+        var gift = GiftRewardInitParamsModel.GetRewardFromParameters(new() { ["Type"] = type, ["IsRv"] = isRv });
+        Assert.NotNull(gift);
+        Assert.Equal((expected, rv), (gift!.rewardType, gift is FlyingGiftSettings.RvReward));
+        Assert.Null(GiftRewardInitParamsModel.GetRewardFromParameters(new() { ["IsRv"] = "True" }));
+    }
+
+    [Theory]
+    [InlineData(GiftRewardType.Coins, "Value", "Spell")]
+    [InlineData(GiftRewardType.Gems, "Value", "Spell")]
+    [InlineData(GiftRewardType.SkillHeroesBoost, "Spell", "Value")]
+    public void The_popup_shows_the_parts_of_its_gift_kind(GiftRewardType type, string shown, string hidden)
+    {
+        using var b = new BattleFixture();
+        UIManager.Instance!.ShowPopup(nameof(Menu.FlyingGiftPopup), FlyingGiftSettings.GetParameters(type, false), false, true);
+        b.Host.StepSeconds(1);
+        var model = SceneObject.FindObjectOfType<GiftRewardInitParamsModel>(false)!;
+        var panel = model.Transform.Find("Panel")!;
+        Assert.True(panel.Find(shown)!.SceneObject.ActiveInHierarchy, shown + " is hidden for " + type);
+        Assert.False(panel.Find(hidden)!.SceneObject.ActiveInHierarchy, hidden + " is shown for " + type);
+        var name = panel.Find("Title")!.SceneObject.GetComponent<Blobtap.Engine.UI.Text>()!.Value;
+        Assert.Equal(model.Item!.DefaultName, name);
+        Assert.False(string.IsNullOrEmpty(name), "The gift has no name.");
+        Assert.NotNull(panel.Find("Icon")!.SceneObject.GetComponent<Blobtap.Engine.UI.Image>()!.Sprite);
+        if (type != GiftRewardType.Coins && type != GiftRewardType.Gems) return;
+        Assert.Equal(model.Item.CurrentValue.ToString(), panel.Find("Value")!.SceneObject.GetComponent<Blobtap.Engine.UI.Text>()!.Value);
+    }
+
+    /// <summary>The shown flying-gift popup's parts.</summary>
+    private sealed record GiftPopup(GiftRewardInitParamsModel Model, CollectGiftRewardButton Collect, GiftRewardRVButton Video)
+    {
+        public static GiftPopup Find() => new(SceneObject.FindObjectOfType<GiftRewardInitParamsModel>(false)!,
+            SceneObject.FindObjectOfType<CollectGiftRewardButton>(true)!, SceneObject.FindObjectOfType<GiftRewardRVButton>(true)!);
+    }
+
+    private static GiftPopup TapAVideoGift(BattleFixture b, Action<Blobtap.Services.Ads.LocalAdMediationService> ads)
     {
         Blobtap.Game.Tests.Advertising.TestAds.Attach(b.Host, ads);
         Assert.True(b.Host.StepUntilReal(() => Tarvi.Advertising.Ads.CanShowRewardedVideo("GiftGems")), "No video loaded.");
@@ -154,9 +198,9 @@ public sealed class FlyingGiftsTests
         b.Host.StepSeconds(0.5);
         // The popup opened under the finger: its buttons answer once its guard is over.
         Assert.True(b.Host.StepUntil(() => UIManager.Instance!.IsPopupShown(nameof(Menu.FlyingGiftPopup)) && !UIManager.Instance.InputDisabled, 120), "The popup never took input.");
-        var popup = SceneObject.FindObjectOfType<FlyingGiftPopup>(false)!;
-        Assert.True(popup.WatchRv);
-        Assert.False(popup.collectButton!.SceneObject.ActiveSelf);
+        var popup = GiftPopup.Find();
+        Assert.True(popup.Model.WatchRv);
+        Assert.False(popup.Collect.SceneObject.ActiveInHierarchy);
         return popup;
     }
 
@@ -166,16 +210,16 @@ public sealed class FlyingGiftsTests
         using var b = new BattleFixture();
         var popup = TapAVideoGift(b, _ => { });
         var gems = CurrencyManagerGems();
-        b.TapElement(popup.videoButton!);
-        Assert.True(b.Host.StepUntilReal(() => popup.Reward is not null && !popup.WatchRv && popup.collectButton!.SceneObject.ActiveInHierarchy),
+        b.TapElement(popup.Video);
+        Assert.True(b.Host.StepUntilReal(() => popup.Model.Item is not null && !popup.Model.WatchRv && popup.Collect.SceneObject.ActiveInHierarchy),
             "The popup did not come back with its collect button after the video.");
         b.Host.StepSeconds(0.5);
-        Assert.False(popup.videoButton!.SceneObject.ActiveInHierarchy);
+        Assert.False(popup.Video.SceneObject.ActiveInHierarchy);
         Assert.Equal(gems, CurrencyManagerGems());
         Assert.Equal(new[] { "GiftGems" }, Blobtap.Game.Tests.Advertising.TestAds.Mediation.ShownPlacements);
         // The input held while the video played comes back.
         b.Host.StepSeconds(2);
-        b.TapElement(popup.collectButton!);
+        b.TapElement(popup.Collect);
         b.Host.StepSeconds(0.5);
         Assert.Equal(gems + 7, CurrencyManagerGems());
         Assert.False(UIManager.Instance!.IsPopupShown(nameof(Menu.FlyingGiftPopup)));
@@ -195,15 +239,15 @@ public sealed class FlyingGiftsTests
         Tarvi.Advertising.Ads.OnRewardedVideoSkippedEvent += () => ended = true;
         Tarvi.Advertising.Ads.OnRewardedVideoFailedEvent += () => ended = true;
         Tarvi.Advertising.Ads.OnRewardedVideoFinishedEvent += () => ended = true;
-        b.TapElement(popup.videoButton!);
+        b.TapElement(popup.Video);
         Assert.True(b.Host.StepUntilReal(() => ended), "The video never ended.");
         b.Host.StepSeconds(3);
         Assert.Equal(gems, CurrencyManagerGems());
         // Nothing to collect: the popup still asks for the video.
         Assert.True(UIManager.Instance!.IsPopupShown(nameof(Menu.FlyingGiftPopup)));
-        Assert.True(popup.WatchRv);
-        Assert.False(popup.collectButton!.SceneObject.ActiveInHierarchy);
-        popup.Collect();
+        Assert.True(popup.Model.WatchRv);
+        Assert.False(popup.Collect.SceneObject.ActiveInHierarchy);
+        popup.Collect.OnClick();
         Assert.Equal(gems, CurrencyManagerGems());
     }
 

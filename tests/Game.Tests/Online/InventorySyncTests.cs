@@ -134,6 +134,17 @@ public sealed class InventorySyncTests : IAsyncLifetime
     }
 
     [Fact]
+    public void An_equipment_download_without_a_capacity_takes_a_new_player_s_capacity()
+    {
+        SetAllStamps(100);
+        State.EquipmentCapacity = 45;
+        Receive("""{"equipment":{"lastModified":200,"a":{"id":1,"type":2,"order":1,"level":3}},"garden":{}}""");
+        var settings = Tarvi.ServiceLocator.Find<Product.Settings.AllEquipmentSettingsModel>();
+        Assert.Equal((uint)(settings?.DefaultCapacity ?? 20), State.EquipmentCapacity);
+        Assert.Single(State.OwnedEquipment);
+    }
+
+    [Fact]
     public void Only_the_first_ten_garden_patches_are_read()
     {
         SetAllStamps(100);

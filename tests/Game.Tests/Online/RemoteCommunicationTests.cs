@@ -58,4 +58,17 @@ public sealed class RemoteCommunicationTests : IDisposable
         Assert.Equal(1, received);
         Assert.Equal(1, UIManager.PushPopupsWaiting);
     }
+
+    [Fact]
+    public void An_offer_wall_push_waits_for_the_ads_layer_and_reports_once_that_none_could_show()
+    {
+        int Reports() => BI.Queue.Count(e => (string?)e["event"] == "PushOfferwall");
+        manager.OnMessageReceive("push", new Dictionary<string, string> { ["action"] = "offerwall" });
+        Assert.Equal(0, Reports());
+        Tarvi.Advertising.Ads.OnOfferWallInitFailed();
+        Assert.Equal(1, Reports());
+        Assert.Equal(false, BI.Queue.Last(e => (string?)e["event"] == "PushOfferwall")["success"]);
+        Tarvi.Advertising.Ads.OnOfferWallInitSuccess();
+        Assert.Equal(1, Reports());
+    }
 }

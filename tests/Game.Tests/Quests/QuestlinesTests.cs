@@ -49,6 +49,7 @@ public sealed class QuestlinesTests
     {
         await using var g = await QuestGame.StartAsync();
         Assert.Equal(1, g.Questlines.ActiveQuestline!.Order);
+        var changes = g.Count<ActiveQuestlineChangedMessage>();
         g.Dispatch(RequestClaimQuestlineMessage.instance);
         g.Host.StepFrames(5);
         Assert.Equal(0, g.Server.RequestsOf("ClaimQuestline"));
@@ -60,6 +61,7 @@ public sealed class QuestlinesTests
         Assert.Equal(1, g.Count<QuestlineClaimedMessage>());
         // The next one waits for stage 10; a claim now has nothing to claim.
         Assert.Null(g.Questlines.ActiveQuestline);
+        Assert.Equal(changes + 1, g.Count<ActiveQuestlineChangedMessage>());
         Assert.Equal(10, g.Questlines.NextQuestlineStage);
         g.Dispatch(RequestClaimQuestlineMessage.instance);
         g.Host.StepFrames(5);

@@ -90,6 +90,30 @@ public sealed class OfflineEarningsTests : IDisposable
         Assert.True(b.Host.StepUntil(() => UIManager.Instance!.IsPopupShown(nameof(Menu.OfflineCoinsPopup)), 300));
     }
 
+    [Theory]
+    [InlineData(TournamentState.Joined, 0, true)]
+    [InlineData(TournamentState.Done, 3600, true)]
+    [InlineData(TournamentState.Live, 0, false)]
+    [InlineData(TournamentState.None, 0, false)]
+    public void A_running_tournament_holds_time_away_to_its_best_stage(TournamentState state, double secondsToEnd, bool held)
+    {
+        using var b = new BattleFixture();
+        b.State.MaxStage = 60;
+        b.State.TournamentMaxStage = 4;
+        var tournament = Tarvi.ServiceLocator.Find<TournamentModel>()!;
+        tournament.State = state;
+        tournament.StartTime = secondsToEnd > 0 ? RealUtcTime.RealTime + secondsToEnd - tournament.tournamentDuration : 0;
+        Assert.Equal(held, Reward.IsTournamentRunning);
+        Reward.RewardModel.IsLimitedByTournamentMaxStage = Reward.IsTournamentRunning;
+        var stage = WorldsManager.CurrentStage;
+        // Damage that clears every stage in moments, for a whole day.
+        var span = new OfflineReward.ProgressTimespan(0, 86400, b.Manager.CalculateBossHp(60) * new BigInt(1000), -1f);
+        var r = Reward.CalculateProgression(span, 1f);
+        Assert.Equal(held ? 4 - stage : 60 - stage, r.stagesAdvanced);
+        if (state == TournamentState.None) Assert.Equal(stage, tournament.TournamentStage);
+        else Assert.Equal(0, tournament.TournamentStage);
+    }
+
     [Fact]
     public void A_boss_that_needs_forty_seconds_against_a_thirty_second_timer_halts_the_run_which_farms_the_rest()
     {

@@ -29,8 +29,10 @@ public sealed class RewardRevealTests
         Assert.NotNull(view.icon!.Sprite);
         Assert.Equal(gems + 7, CurrencyManager.GetBalance(Currency.Gems));
         Assert.Single(b.State.PromisedRewards);
-        GachaSettings.SpawnNextRewardUI(holder);
+        var skill = Assert.IsType<SkillPointGachaRewardModel>(GachaSettings.SpawnNextRewardUI(holder));
+        Assert.Equal("+3", skill.amountText!.Value);
         Assert.Equal(points + 3, CurrencyManager.GetBalance(Currency.SkillPoints));
+        Assert.Equal(3, Last("GotItem")!["level"]);
         Assert.Empty(b.State.PromisedRewards);
         Assert.Null(GachaSettings.SpawnNextRewardUI(holder));
         Assert.Equal("SkillPoints", Last("GotItem")!["type"]);

@@ -96,13 +96,55 @@ public sealed class BattleDisplayTests
         var bar = Find<StagesBar>(f);
         var shown = UiKit(bar.Transform);
         var condition = shown.AddComponent<ShowIfMonstersKilledInStageCount>();
-        condition.killCountMin = 0;
-        condition.killCountMax = 0;
+        condition.killCountRange = new Tarvi.Utils.MathsUtils.IntRange(0, 0);
         TarviMenu.DrawUI(shown, false, false, true);
         Assert.True(shown.ActiveSelf);
         f.KillCurrent();
         Assert.True(f.Host.StepUntil(() => f.World?.CurrentMonster is { IsAlive: true }, 120));
         Assert.False(shown.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_battle_conditions_follow_the_boss_the_best_stage_and_the_last_stage()
+    {
+        using var f = new BattleFixture();
+        var reached = new SceneObject("C").AddComponent<DrawIfHasReachedBoss>();
+        var boss = new SceneObject("C").AddComponent<DrawIfMonsterIsBoss>();
+        var maxed = new SceneObject("C").AddComponent<DrawIfStageMaxed>();
+        var fresh = new SceneObject("C").AddComponent<DrawIfNewMaxStage>();
+        var best = new SceneObject("C").AddComponent<DrawIfReachedMaxStage>();
+        best.showIfPrestiged = false;
+        best.maxStageIndex = new Tarvi.Config.ConfigurableInt(Tarvi.Config.IntParam.StaticValue, 30);
+        Assert.Equal((true, false, true, false, false), (reached.ShouldDraw(null), boss.ShouldDraw(null), maxed.ShouldDraw(null), fresh.ShouldDraw(null), best.ShouldDraw(null)));
+
+        f.KillUntilBoss();
+        Assert.False(reached.ShouldDraw(null), "The boss is reached, yet the condition for not reached passes.");
+        Assert.True(boss.ShouldDraw(null));
+
+        f.State.MaxStage = 40;
+        Assert.True(best.ShouldDraw(null), "The best stage 41 counts past stage 30.");
+        f.State.TimesPrestiged = 1;
+        Assert.False(fresh.ShouldDraw(null));
+        f.State.Stage = 45;
+        Assert.True(fresh.ShouldDraw(null), "Past the last run's best stage is a new best.");
+        f.State.Stage = (uint)(f.Manager.StageLimit - 1);
+        Assert.False(maxed.ShouldDraw(null));
+    }
+
+    [Theory]
+    [InlineData(0u, 0, 2, true, true)]
+    [InlineData(5u, 0, 2, true, false)]
+    [InlineData(5u, 0, 2, false, true)]
+    public void The_stage_range_drawable_shows_by_the_current_stage(uint stage, int min, int max, bool inRange, bool shown)
+    {
+        using var f = new BattleFixture();
+        f.State.Stage = stage;
+        var at = UiKit(Find<StagesBar>(f).Transform).AddComponent<ShowIfAtStage>();
+        at.inclusiveStageIndexRange = new Tarvi.Utils.MathsUtils.IntRange(min, max);
+        at.showIfInRange = inRange;
+        Assert.Equal(shown, at.ShouldDraw());
+        f.State.TimesPrestiged = 1;
+        Assert.True(at.ShouldDraw(), "After a prestige it shows whatever the stage.");
     }
 
     private static SceneObject UiKit(Transform parent)

@@ -167,6 +167,23 @@ public sealed class GameTutorialsInPlayTests
     }
 
     [Fact]
+    public void Reaching_the_boss_offline_is_told_once_and_later_returns_fight_it_at_once()
+    {
+        using var f = new BattleFixture();
+        GlobalMessagesHub.Instance.Dispatch(ReachedBossWhileOfflineMessage.instance);
+        Assert.True(f.Host.StepUntil(() => Tutorials.ShownTutorial == nameof(Tutorial.ReachedBossOffline), 400), "Nothing told the player of the boss.");
+        var bubble = SceneObject.FindObjectsOfType<TarviText>(true).First(t => t.SceneObject.ActiveInHierarchy && t.SceneObject.GetComponentInParent<SortableUIElement>()?.SceneObject.Name == TutorialBubbleTemplate.Name);
+        Assert.Equal(GameTutorials.ReachedBossOfflineText, bubble.SceneObject.GetComponent<Blobtap.Engine.UI.Text>()!.Value);
+        GlobalMessagesHub.Instance.Dispatch(TutorialBubbleTappedMessage.instance);
+        f.Host.StepFrames(2);
+        Assert.Null(Tutorials.ShownTutorial);
+        Assert.True(Tutorials.DidShowTutorial(Tutorial.ReachedBossOffline));
+        GlobalMessagesHub.Instance.Dispatch(ReachedBossWhileOfflineMessage.instance);
+        f.Host.StepSeconds(1);
+        Assert.Null(Tutorials.ShownTutorial);
+    }
+
+    [Fact]
     public void The_pets_tab_tutorial_points_at_the_tab_at_its_stage_and_ends_when_the_tab_opens()
     {
         using var f = new BattleFixture();

@@ -30,6 +30,33 @@ public sealed class TournamentFlowTests : IDisposable
     }
 
     [Fact]
+    public void The_cheat_halves_the_wait_of_each_phase()
+    {
+        var cheat = new Blobtap.Engine.SceneObject("Cheat").AddComponent<Product.Screens.CheatTournamentTime>();
+        game.Clock(new DateTime(2026, 12, 23, 16, 0, 0, DateTimeKind.Utc));
+        game.Feed(TournamentGame.Document());
+        Assert.Equal(TournamentState.NotLive, Model.State);
+        Assert.Equal(4 * 3600, Model.TimeToNextTournament, 0);
+        cheat.OnClick();
+        Assert.Equal(2 * 3600, Model.TimeToNextTournament, 0);
+        cheat.OnClick();
+        Assert.Equal(3600, Model.TimeToNextTournament, 0);
+
+        game.Clock(new DateTime(2026, 12, 23, 21, 0, 0, DateTimeKind.Utc));
+        game.Feed(TournamentGame.Document());
+        Assert.Equal(TournamentState.Live, Model.State);
+        var toJoin = Model.TimeLeftToJoin;
+        cheat.OnClick();
+        Assert.Equal(toJoin / 2, Model.TimeLeftToJoin, 0);
+
+        game.JoinOnWednesday();
+        Assert.Equal(TournamentState.Joined, Model.State);
+        var left = Model.TimeLeft;
+        cheat.OnClick();
+        Assert.Equal(left / 2, Model.TimeLeft, 0);
+    }
+
+    [Fact]
     public void A_closed_window_is_looked_at_again_and_opens_at_its_start()
     {
         game.Clock(new DateTime(2026, 12, 23, 19, 59, 0, DateTimeKind.Utc));

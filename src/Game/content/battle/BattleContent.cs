@@ -20,6 +20,7 @@ public static class BattleContent
         new OfflineTimeCalculator { Name = "OfflineTimeCalculator" },
         new OfflineReward { Name = "OfflineReward", offlineRewardModel = new OfflineRewardModel { Name = "OfflineRewardModel" } },
         new OfflineMana { Name = "OfflineMana" },
+        AdditionalOfflineReward(),
         // A reveal has just paid out: a good moment to ask for a rating, again only 25 best stages later.
         new InterstitialPopupsController { Name = "InterstitialPopupsController", showRateUsAfterMenu = GachaSettings.GachaMenu, showRateUsStagesInterval = 25 },
         new PopupsByProgressController
@@ -33,6 +34,14 @@ public static class BattleContent
             ],
         },
     };
+
+    /// <summary>The five-times offline payment: thirty gems, the price of a few minutes of play at any stage.</summary>
+    private static AdditionalOfflineRewardModel AdditionalOfflineReward()
+    {
+        var model = new AdditionalOfflineRewardModel { Name = "AdditionalOfflineRewardModel", price = 30 };
+        ServiceLocator.Register(model, typeof(AdditionalOfflineRewardModel));
+        return model;
+    }
 
     public static WorldsManager CreateWorldsManager(BalanceParameters p, WorldsTransitionModel transition)
     {

@@ -49,6 +49,16 @@ public static class BattleHudTemplate
         hp.hpBar = hpBar;
         hp.hpText = hpText;
 
+        // The first stages of a first run: a hint until the stage's first kill.
+        var hint = UiKit.Rect("TapHint", root, new Vector2(0.2f, 0.64f), new Vector2(0.8f, 0.67f));
+        var early = hint.SceneObject.AddComponent<ShowIfAtStage>();
+        early.inclusiveStageIndexRange = new Tarvi.Utils.MathsUtils.IntRange(0, 1);
+        early.showIfInRange = true;
+        early.showIfPrestiged = false;
+        var untouched = UiKit.Full("Text", hint);
+        untouched.SceneObject.AddComponent<ShowIfMonstersKilledInStageCount>().killCountRange = new Tarvi.Utils.MathsUtils.IntRange(0, 0);
+        Passive(UiKit.Label(untouched, "Tap the monster!", UiKit.SmallSize, Palette.Ink, style: FontStyle.Bold));
+
         var timer = UiKit.Rect("BossTimer", root, new Vector2(0.3f, 0.67f), new Vector2(0.7f, 0.7f));
         hp.bossTimer = timer.SceneObject;
         var (timerFill, timerText) = Bar(timer, "TimerBar", Vector2.Zero, Vector2.One, Palette.Warning);
@@ -75,8 +85,14 @@ public static class BattleHudTemplate
         var button = Menus.Button("CoinsMultiplierButton", root, new Vector2(0.03f, 0.845f), new Vector2(0.22f, 0.905f), Vector2.Zero, Vector2.Zero, "x2 coins", localized: false);
         if (button.TargetGraphic is Image image) image.Color = Palette.Coin;
         button.OnClick.AddListener(() => Tarvi.UI.UIManager.Instance?.ShowPopup(nameof(Tarvi.UI.Menu.CoinsMultiplierTimerPopup), null, false, false));
-        var countdown = button.SceneObject.AddComponent<Screens.CoinsMultiplierTimerText>();
-        countdown.text = Passive(UiKit.Label(UiKit.Rect("Countdown", root, new Vector2(0.03f, 0.815f), new Vector2(0.22f, 0.845f)), "", UiKit.SmallSize, Palette.Ink, style: FontStyle.Bold));
+        var label = Passive(UiKit.Label(UiKit.Rect("Countdown", root, new Vector2(0.03f, 0.815f), new Vector2(0.22f, 0.845f)), "", UiKit.SmallSize, Palette.Ink, style: FontStyle.Bold));
+        label.SceneObject.AddComponent<Tarvi.UI.UIController>();
+        label.SceneObject.AddComponent<Screens.ShowIfCoinsMultiplierTimerIsActive>();
+        var countdown = label.SceneObject.AddComponent<Screens.CoinsMultiplierTimerText>();
+        countdown.onColor = Palette.Ink;
+        countdown.offColor = Palette.Unaffordable;
+        countdown._formats.Add(new Tarvi.UI.TimeText.TimeFormat(Tarvi.UI.TimeText.TimeResolution.SecondsMinutes, "{1}:{0:00}"));
+        countdown._formats.Add(new Tarvi.UI.TimeText.TimeFormat(Tarvi.UI.TimeText.TimeResolution.MinutesHours, "{2}h {1:00}m"));
         var boosts = Menus.Button("BoostsButton", root, new Vector2(0.77f, 0.765f), new Vector2(0.97f, 0.825f), Vector2.Zero, Vector2.Zero, "Boosts", localized: false);
         if (boosts.TargetGraphic is Image boostsImage) boostsImage.Color = Palette.Rare;
         boosts.OnClick.AddListener(() => Tarvi.UI.UIManager.Instance?.ShowPopup(nameof(Tarvi.UI.Menu.ShopTab), null, false, false));

@@ -43,7 +43,7 @@ public static class DailyGiftContent
                     2 => new ChestRewardModel { chestType = GachaSkin.SmallChest },
                     _ => new GemsRewardModel { amount = 20 + 5 * board },
                 };
-            rewards[day] = new DailyGiftRewardModel { rewardModel = reward, isBigReward = big };
+            rewards[day] = new DailyGiftRewardModel { rewardModel = RewardLooks.Dressed((RewardViewModelBase)reward), isBigReward = big };
         }
         return new DailyGiftBoard { rewards = rewards };
     }

@@ -40,50 +40,147 @@ public static class EventPopups
         ["FrostBlob"] = (Palette.Rare, "Frost Blob Week", "Icy gear hides in the chests this week!"),
     };
 
+    /// <summary>A line that reads a text model when the popup draws.</summary>
+    private static Text Bound(RectTransform parent, string name, Vector2 min, Vector2 max, ITextModel model, int size, Color colour, FontStyle style = FontStyle.Normal, string format = "{0}")
+    {
+        var text = UiKit.Label(UiKit.Rect(name, parent, min, max), "", size, colour, style: style);
+        text.RaycastTarget = false;
+        var so = text.SceneObject;
+        so.AddComponent<UIController>();
+        var bits = format.Split("{0}");
+        var parts = so.AddComponent<ConcatenatorTextModelComponent>();
+        parts.textParts = bits.Length == 2 ? [new ConcatenatedItem(bits[0]), new ConcatenatedItem(model, 0), new ConcatenatedItem(bits[1])] : [new ConcatenatedItem(model, 0)];
+        var view = so.AddComponent<TextView>();
+        view.text = so.AddComponent<TextComponent>();
+        view.textModel = parts;
+        return text;
+    }
+
+    private static T When<T>(T component, IScheduledSpecialEventModel? e, bool active) where T : Component
+    {
+        if (component.SceneObject.GetComponent<UIController>() is null) component.SceneObject.AddComponent<UIController>();
+        var condition = component.SceneObject.AddComponent<DrawIfSpecialEventActive>();
+        condition.eventModel = e;
+        condition.drawIfActive = active;
+        return component;
+    }
+
+    private static TCondition Condition<TCondition>(Component on, IScheduledSpecialEventModel? e, bool drawIf) where TCondition : DrawIfEventConditionBase, new()
+    {
+        if (on.SceneObject.GetComponent<UIController>() is null) on.SceneObject.AddComponent<UIController>();
+        var c = on.SceneObject.AddComponent<TCondition>();
+        c.eventModel = e;
+        c.drawIf = drawIf;
+        return c;
+    }
+
+    /// <summary>
+    /// The popup of the event now running, composed from the event screen parts: its colour, title and
+    /// blurb by the event's name, its chests' chances, its gear with what was found, its goop goal, its
+    /// prizes; while the schedule is not in, a waiting line; with no event, a note.
+    /// </summary>
     public static SceneObject EventPopup()
     {
+        var active = ServiceLocator.Find<ActiveEventModel>();
+        var supported = ServiceLocator.Find<SpecialEventsModel>()?.SupportedEvents ?? Array.Empty<ScheduledSpecialEventModel>();
         var root = Menus.Root(nameof(Menu.EventPopup));
+        var rootController = root.SceneObject.GetComponent<UIController>()!;
+        rootController.refreshMessages.Add(new MessagePredicateBase<DoneProcessingSpecialEventsMessage>());
+        rootController.refreshMessages.Add(new MessagePredicateBase<SpecialEventOverMessage>());
+        rootController.refreshMessages.Add(new MessagePredicateBase<EventSetCompletedMessage>());
+        rootController.refreshMessages.Add(new MessagePredicateBase<ReachedEventGoopLevelMessage>());
+        var proxy = root.SceneObject.AddComponent<ScheduledSpecialEventModelProxy>();
+        proxy.eventModel = active;
         UiKit.Fill(UiKit.Full("Dim", root), Palette.Dim).SceneObject.AddComponent<PopupInputCapture>();
         var panel = UiKit.Rect("Panel", root, new Vector2(0.05f, 0.12f), new Vector2(0.95f, 0.88f));
         UiKit.Sprite(panel, "panel");
         panel.SceneObject.AddComponent<PopupScaleIn>();
         var band = UiKit.Rect("Band", panel, new Vector2(0f, 0.84f), new Vector2(1f, 1f), new Vector2(8, 0), new Vector2(-8, -8));
-        UiKit.Sprite(band, "panel");
-        UiKit.Label(UiKit.Rect("Title", band, new Vector2(0.04f, 0.4f), new Vector2(0.85f, 0.95f)), "", UiKit.TitleSize * 2 / 3, Palette.Paper, style: FontStyle.Bold);
+        var bandImage = UiKit.Sprite(band, "panel");
+        bandImage.Color = Palette.Common;
+        band.SceneObject.AddComponent<UIController>();
+        var colour = band.SceneObject.AddComponent<EventColorModel>();
+        colour._eventModel = proxy;
+        var titles = band.SceneObject.AddComponent<EventTextModel>();
+        titles._eventModel = proxy;
+        var blurbs = panel.SceneObject.AddComponent<EventTextModel>();
+        blurbs._eventModel = proxy;
+        foreach (var e in supported)
+        {
+            if (!Looks.TryGetValue(e.eventName, out var look)) continue;
+            colour.pairs.Add(new EventValueModel<Color>.Pair { eventModel = e, value = look.colour });
+            titles.pairs.Add(new EventValueModel<string>.Pair { eventModel = e, value = look.title });
+            blurbs.pairs.Add(new EventValueModel<string>.Pair { eventModel = e, value = look.blurb });
+        }
+        // The event's own colour lies over the idle band while an event runs.
+        var fill = UiKit.Full("Fill", band);
+        var fillImage = UiKit.Sprite(fill, "panel");
+        fillImage.RaycastTarget = false;
+        var bandColour = fill.SceneObject.AddComponent<ColorView>();
+        bandColour.graphic = fillImage;
+        bandColour.colorModel = colour;
+        When(bandColour, proxy, true);
+        When(Bound(band, "Title", new Vector2(0.04f, 0.4f), new Vector2(0.85f, 0.95f), titles, UiKit.TitleSize * 2 / 3, Palette.Paper, FontStyle.Bold), proxy, true);
         UiKit.Label(UiKit.Rect("TimeLeft", band, new Vector2(0.04f, 0.05f), new Vector2(0.96f, 0.4f)), "", UiKit.SmallSize, Palette.Paper);
-        UiKit.Label(UiKit.Rect("Blurb", panel, new Vector2(0.05f, 0.77f), new Vector2(0.95f, 0.84f)), "", UiKit.SmallSize, Palette.Ink);
+        var idle = When(UiKit.Label(UiKit.Rect("NoEvent", band, new Vector2(0.04f, 0.2f), new Vector2(0.85f, 0.95f)), "No event right now", UiKit.TitleSize * 2 / 3, Palette.Paper, style: FontStyle.Bold), proxy, false);
+        idle.SceneObject.AddComponent<DrawIfHasEventsDataFromServer>();
+        var waiting = When(UiKit.Label(UiKit.Rect("Waiting", band, new Vector2(0.04f, 0.2f), new Vector2(0.85f, 0.95f)), "Looking for events...", UiKit.BodySize, Palette.Paper, style: FontStyle.Bold), proxy, false);
+        waiting.SceneObject.AddComponent<DrawIfHasEventsDataFromServer>().drawIfHasData = false;
+        When(Bound(panel, "Blurb", new Vector2(0.05f, 0.77f), new Vector2(0.95f, 0.84f), blurbs, UiKit.SmallSize, Palette.Ink), proxy, true);
+        When(UiKit.Label(UiKit.Rect("Later", panel, new Vector2(0.05f, 0.6f), new Vector2(0.95f, 0.8f)), "Events come some weeks. Come back soon!", UiKit.SmallSize, Palette.Ink), proxy, false);
 
-        UiKit.Label(UiKit.Rect("OffersTitle", panel, new Vector2(0.05f, 0.71f), new Vector2(0.95f, 0.77f)), "Chest offers", UiKit.BodySize, Palette.Ink, style: FontStyle.Bold);
+        var body = UiKit.Rect("Body", panel, Vector2.Zero, new Vector2(1f, 0.77f));
+        When(body, proxy, true);
+        UiKit.Label(UiKit.Rect("OffersTitle", body, new Vector2(0.05f, 0.71f / 0.77f), new Vector2(0.95f, 1f)), "Chest offers", UiKit.BodySize, Palette.Ink, style: FontStyle.Bold);
         for (var i = 0; i < ChestOffers.Length; i++)
         {
-            var row = UiKit.Rect("Offer" + i.ToString(CultureInfo.InvariantCulture), panel, new Vector2(0.05f + i * 0.3f, 0.6f), new Vector2(0.33f + i * 0.3f, 0.71f), new Vector2(4, 4), new Vector2(-4, -4));
+            var row = UiKit.Rect("Offer" + i.ToString(CultureInfo.InvariantCulture), body, new Vector2(0.05f + i * 0.3f, 0.6f / 0.77f), new Vector2(0.33f + i * 0.3f, 0.71f / 0.77f), new Vector2(4, 4), new Vector2(-4, -4));
             UiKit.Sprite(row, "panel");
-            UiKit.Label(UiKit.Rect("Chest", row, new Vector2(0f, 0.5f), new Vector2(1f, 1f)), "", UiKit.SmallSize, Palette.Ink);
-            UiKit.Label(UiKit.Rect("Chance", row, new Vector2(0f, 0f), new Vector2(1f, 0.5f)), "", UiKit.NumberSize, Palette.Ink, style: FontStyle.Bold);
+            var chest = UiKit.Rect("Chest", row, new Vector2(0.05f, 0.1f), new Vector2(0.45f, 0.9f));
+            var chestImage = chest.SceneObject.AddComponent<Image>();
+            chestImage.PreserveAspect = true;
+            chestImage.RaycastTarget = false;
+            var skin = ChestOffers[i];
+            chestImage.Sprite = RewardKindIcons.Chest(skin);
+            var chance = row.SceneObject.AddComponent<SpecialEventChestShopOffer>();
+            chance.chestType = skin;
+            chance.eventModel = proxy;
+            Bound(row, "Chance", new Vector2(0.45f, 0f), Vector2.One, chance, UiKit.NumberSize, Palette.Ink, FontStyle.Bold);
         }
 
-        UiKit.Label(UiKit.Rect("SetTitle", panel, new Vector2(0.05f, 0.53f), new Vector2(0.95f, 0.59f)), "Event gear", UiKit.BodySize, Palette.Ink, style: FontStyle.Bold);
+        var set = UiKit.Label(UiKit.Rect("SetTitle", body, new Vector2(0.05f, 0.53f / 0.77f), new Vector2(0.95f, 0.59f / 0.77f)), "Event gear", UiKit.BodySize, Palette.Ink, style: FontStyle.Bold);
+        var complete = UiKit.Label(UiKit.Rect("SetComplete", set.Transform, new Vector2(0.62f, 0f), Vector2.One), "Set complete!", UiKit.SmallSize, Palette.Affordable, TextAnchor.MiddleRight, FontStyle.Bold);
+        Condition<DrawIfHasUnlockedAllEventEquipment>(complete, proxy, true);
+        var fresh = UiKit.Label(UiKit.Rect("NewPiece", set.Transform, new Vector2(0f, 0f), new Vector2(0.38f, 1f)), "New piece!", UiKit.SmallSize, Palette.Warning, TextAnchor.MiddleLeft, FontStyle.Bold);
+        Condition<DrawIfHasUnlockedNewEventEquipment>(fresh, proxy, true);
         for (var i = 0; i < MaxPieces; i++)
         {
-            var cell = UiKit.Rect("Piece" + i.ToString(CultureInfo.InvariantCulture), panel, new Vector2(0.05f + i * 0.225f, 0.39f), new Vector2(0.26f + i * 0.225f, 0.53f), new Vector2(4, 4), new Vector2(-4, -4));
+            var cell = UiKit.Rect("Piece" + i.ToString(CultureInfo.InvariantCulture), body, new Vector2(0.05f + i * 0.225f, 0.39f / 0.77f), new Vector2(0.26f + i * 0.225f, 0.53f / 0.77f), new Vector2(4, 4), new Vector2(-4, -4));
             UiKit.Sprite(cell, "panel");
             UiKit.Label(UiKit.Rect("Slot", cell, new Vector2(0f, 0.45f), new Vector2(1f, 0.95f)), "", UiKit.SmallSize, Palette.Ink, style: FontStyle.Bold);
             UiKit.Label(UiKit.Rect("State", cell, new Vector2(0f, 0.05f), new Vector2(1f, 0.45f)), "", UiKit.SmallSize * 3 / 4, Palette.Ink);
         }
-        UiKit.Label(UiKit.Rect("Goop", panel, new Vector2(0.05f, 0.33f), new Vector2(0.95f, 0.38f)), "", UiKit.SmallSize, Palette.Ink);
+        var goop = UiKit.Rect("Goop", body, new Vector2(0.05f, 0.33f / 0.77f), new Vector2(0.95f, 0.38f / 0.77f));
+        UiKit.Label(UiKit.Rect("Goal", goop, Vector2.Zero, new Vector2(0.8f, 1f)), "", UiKit.SmallSize, Palette.Ink, TextAnchor.MiddleLeft);
+        var reached = UiKit.Label(UiKit.Rect("Reached", goop, new Vector2(0.8f, 0f), Vector2.One), "done!", UiKit.SmallSize, Palette.Affordable, TextAnchor.MiddleRight, FontStyle.Bold);
+        Condition<DrawIfHasReachedEventGoopLevel>(reached, proxy, true);
 
         // The running event's store offer, in that event's own look.
         var offer = UiKit.Rect("StoreOffer", panel, new Vector2(0.05f, 0.215f), new Vector2(0.95f, 0.325f));
         offer.SceneObject.AddComponent<MessagesHub>();
         offer.SceneObject.AddComponent<UIController>();
         var placeholder = offer.SceneObject.AddComponent<EventIAPUIPlaceholderView>();
-        placeholder._eventModel = ServiceLocator.Find<ActiveEventModel>();
+        placeholder._eventModel = active;
         placeholder.shouldLoadPrefabOnDraw = true;
-        foreach (var e in ServiceLocator.Find<SpecialEventsModel>()?.SupportedEvents ?? Array.Empty<ScheduledSpecialEventModel>())
+        foreach (var e in supported)
             if (Looks.ContainsKey(e.eventName)) placeholder.pairs.Add(new EventIAPUIPlaceholderView.Pair { eventModel = e, template = OfferTemplate(e.eventName) });
 
-        UiKit.Label(UiKit.Rect("Prizes", panel, new Vector2(0.05f, 0.15f), new Vector2(0.95f, 0.21f)), "", UiKit.SmallSize, Palette.Ink);
-        Menus.Button("Claim", panel, new Vector2(0.25f, 0.03f), new Vector2(0.75f, 0.14f), Vector2.Zero, Vector2.Zero, "Claim prizes", localized: false);
+        var claimed = UiKit.Label(UiKit.Rect("Claimed", body, new Vector2(0.05f, 0.15f / 0.77f), new Vector2(0.95f, 0.21f / 0.77f)), "Prizes claimed", UiKit.SmallSize, Palette.Affordable, style: FontStyle.Bold);
+        Condition<DrawIfClaimedEventPrizes>(claimed, proxy, true);
+        var prizes = UiKit.Label(UiKit.Rect("Prizes", body, new Vector2(0.05f, 0.15f / 0.77f), new Vector2(0.95f, 0.21f / 0.77f)), "", UiKit.SmallSize, Palette.Ink);
+        Condition<DrawIfClaimedEventPrizes>(prizes, proxy, false);
+        var claim = Menus.Button("Claim", body, new Vector2(0.25f, 0.03f / 0.77f), new Vector2(0.75f, 0.14f / 0.77f), Vector2.Zero, Vector2.Zero, "Claim prizes", localized: false);
+        Condition<DrawIfClaimedEventPrizes>(claim, proxy, false);
         Menus.Button("Close", panel, Vector2.One, Vector2.One, new Vector2(-110, -110), new Vector2(-20, -20), "X", localized: false);
         root.SceneObject.AddComponent<EventPopupView>();
         return root.SceneObject;
@@ -156,7 +253,7 @@ public sealed class EventPopupView : Behaviour, IUIScript
         if (!listening)
         {
             listening = true;
-            Listen("Panel/Claim", () =>
+            Listen("Panel/Body/Claim", () =>
             {
                 if (ServiceLocator.Find<ActiveEventModel>()?.EventModel is { } e) GlobalMessagesHub.Instance.Dispatch(new RequestClaimEventPrizesMessage(e));
                 Draw();
@@ -174,56 +271,39 @@ public sealed class EventPopupView : Behaviour, IUIScript
         Draw();
     }
 
+    /// <summary>What the event parts cannot say alone: the time left, the pieces of the event now running, the goal and whether prizes wait.</summary>
     public void Draw()
     {
-        var active = ServiceLocator.Find<ActiveEventModel>();
+        var e = ServiceLocator.Find<ActiveEventModel>()?.EventModel;
         var controller = ServiceLocator.Find<SpecialEventsController>();
-        var e = active?.EventModel;
-        foreach (var part in new[] { "OffersTitle", "SetTitle", "Offer0", "Offer1", "Offer2", "Piece0", "Piece1", "Piece2", "Piece3", "Claim", "Goop", "Prizes" })
-            Transform.Find("Panel/" + part)?.SceneObject.SetActive(e is not null);
         if (e is null || controller is null)
         {
-            if (Transform.Find("Panel/Band")?.SceneObject.GetComponent<Image>() is { } idle) idle.Color = Palette.Common;
-            SetText("Panel/Band/Title", "No event right now");
             SetText("Panel/Band/TimeLeft", "");
-            SetText("Panel/Blurb", "Events come some weeks. Come back soon!");
             return;
         }
-        var look = EventPopups.Looks.TryGetValue(e.EventName, out var l) ? l : (Palette.Event, e.EventName, "");
-        if (Transform.Find("Panel/Band")?.SceneObject.GetComponent<Image>() is { } band) band.Color = look.Item1;
-        SetText("Panel/Band/Title", look.Item2);
+        var look = EventPopups.Looks.TryGetValue(e.EventName, out var l) ? l.colour : Palette.Event;
         SetText("Panel/Band/TimeLeft", "Ends in " + TimeLeft(e.GetTimeInSeconds(0)));
-        SetText("Panel/Blurb", look.Item3);
-        for (var i = 0; i < EventPopups.ChestOffers.Length; i++)
-        {
-            var chest = EventPopups.ChestOffers[i];
-            var row = "Panel/Offer" + i.ToString(CultureInfo.InvariantCulture);
-            SetText(row + "/Chest", chest switch { GachaSkin.SmallChest => "Small chest", GachaSkin.MediumChest => "Chest", _ => "Big chest" });
-            SetText(row + "/Chance", SpecialEventChestShopOffer.Text(e.GetChanceFromChest((int)chest, false)));
-        }
         for (var i = 0; i < EventPopups.MaxPieces; i++)
         {
-            var path = "Panel/Piece" + i.ToString(CultureInfo.InvariantCulture);
+            var path = "Panel/Body/Piece" + i.ToString(CultureInfo.InvariantCulture);
             if (Transform.Find(path) is not { } cell) continue;
             var has = i < e.eventEquipment.Length;
             cell.SceneObject.SetActive(has);
             if (!has) continue;
             var piece = e.eventEquipment[i];
             var unlocked = controller.HasUnlockedEventEquipment(piece);
-            if (cell.SceneObject.GetComponent<Image>() is { } image) image.Color = unlocked ? Palette.Lighten(look.Item1, 0.5f) : Palette.PanelFill;
+            if (cell.SceneObject.GetComponent<Image>() is { } image) image.Color = unlocked ? Palette.Lighten(look, 0.5f) : Palette.PanelFill;
             SetText(path + "/Slot", piece.type.ToString());
             SetText(path + "/State", unlocked ? "Found" : "Missing");
         }
         var goopLevel = e.eventGoops.Length > 0 ? e.targetGoopLevel : 0;
-        SetText("Panel/Goop", goopLevel > 0 ? "Level an event goop to " + goopLevel.ToString(CultureInfo.InvariantCulture) + (controller.HasReachedEventGoopLevel(e) ? ": done!" : "") : "");
-        var claimed = controller.HasClaimedEventPrizes(e);
+        SetText("Panel/Body/Goop/Goal", goopLevel > 0 ? "Level an event goop to " + goopLevel.ToString(CultureInfo.InvariantCulture) : "");
         var due = (controller.HasCompletedEventSet(e) && e.completeSetRewards.Length > 0) || (controller.HasReachedEventGoopLevel(e) && e.reachedGoopLevelRewards.Length > 0);
-        SetText("Panel/Prizes", claimed ? "Prizes claimed" : due ? "Your prizes are ready!" : "Complete the set or reach the goop level for prizes");
-        if (Transform.Find("Panel/Claim") is { } claim)
+        SetText("Panel/Body/Prizes", due ? "Your prizes are ready!" : "Complete the set or reach the goop level for prizes");
+        if (Transform.Find("Panel/Body/Claim") is { } claim)
         {
-            var can = due && !claimed;
-            claim.SceneObject.GetComponent<Button>()!.Interactable = can;
-            if (claim.SceneObject.GetComponent<Image>() is { } fill) fill.Color = can ? Palette.Affordable : Palette.Unaffordable;
+            claim.SceneObject.GetComponent<Button>()!.Interactable = due;
+            if (claim.SceneObject.GetComponent<Image>() is { } fill) fill.Color = due ? Palette.Affordable : Palette.Unaffordable;
         }
     }
 

@@ -128,15 +128,16 @@ public static class GiftPopups
         dayText.referencedDayModel = day;
         TextOf(number, Concatenation(number.SceneObject, new ConcatenatedItem("Day"), new ConcatenatedItem(dayText, 0)), UiKit.SmallSize, Palette.Ink, FontStyle.Bold);
 
-        var amount = Kind(cell, "Gems", reward, [RewardType.Gems]);
-        TextOf(amount, Concatenation(amount.SceneObject, new ConcatenatedItem(reward, 0), new ConcatenatedItem("gems")), UiKit.SmallSize, Palette.Darken(Palette.Gem, 0.35f), FontStyle.Bold, amount.SceneObject);
-        UiKit.Label(Kind(cell, "Coins", reward, [RewardType.Coins]), "Coins", UiKit.SmallSize, Palette.Darken(Palette.Coin, 0.4f), style: FontStyle.Bold);
-        UiKit.Label(Kind(cell, "SmallChest", reward, [RewardType.ChestSmall]), "Small chest", UiKit.SmallSize, Palette.Ink);
-        UiKit.Label(Kind(cell, "MediumChest", reward, [RewardType.ChestMedium]), "Chest", UiKit.SmallSize, Palette.Ink);
-        UiKit.Label(Kind(cell, "LargeChest", reward, [RewardType.ChestLarge]), "Big chest", UiKit.SmallSize, Palette.Ink, style: FontStyle.Bold);
-        var other = Kind(cell, "OtherGift", reward, [RewardType.Gems, RewardType.Coins, RewardType.ChestSmall, RewardType.ChestMedium, RewardType.ChestLarge]);
-        other.SceneObject.GetComponent<DrawIfRewardTypes>()!.drawIfInTypes = false;
-        UiKit.Label(other, "Gift", UiKit.SmallSize, Palette.Ink);
+        // Every reward shows itself: its own picture and its own text, whatever its kind.
+        var picture = UiKit.Rect("RewardIcon", cell, new Vector2(0.03f, 0.28f), new Vector2(0.43f, 0.7f));
+        var image = picture.SceneObject.AddComponent<Image>();
+        image.PreserveAspect = true;
+        image.RaycastTarget = false;
+        var imageView = so.AddComponent<ImageView>();
+        imageView.image = image;
+        imageView.spriteModel = reward;
+        var rewardText = UiKit.Rect("RewardText", cell, new Vector2(0.42f, 0.28f), new Vector2(0.99f, 0.7f));
+        TextOf(rewardText, reward, UiKit.SmallSize * 3 / 4, Palette.Ink, FontStyle.Bold, so);
 
         var claimedMark = UiKit.Rect("ClaimedMark", cell, new Vector2(0f, 0.02f), new Vector2(1f, 0.28f));
         UiKit.Label(claimedMark, "Claimed", UiKit.SmallSize * 3 / 4, Palette.Ink, style: FontStyle.Bold);
@@ -160,17 +161,6 @@ public static class GiftPopups
         condition.dailyGiftModel = model;
         condition.dayModel = day;
         condition.drawIfClaimed = drawIfClaimed;
-    }
-
-    /// <summary>The middle of a cell for rewards of the given types only.</summary>
-    private static RectTransform Kind(RectTransform cell, string name, IRewardTypeModel reward, RewardType[] types)
-    {
-        var rt = UiKit.Rect(name, cell, new Vector2(0.04f, 0.26f), new Vector2(0.96f, 0.68f));
-        rt.SceneObject.AddComponent<UIController>();
-        var condition = rt.SceneObject.AddComponent<DrawIfRewardTypes>();
-        condition.rewardModel = reward;
-        condition.rewardTypes = types;
-        return rt;
     }
 
     private static ConcatenatorTextModelComponent Concatenation(SceneObject on, params ConcatenatedItem[] parts)

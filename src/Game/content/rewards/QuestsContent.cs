@@ -87,8 +87,8 @@ public static class QuestsContent
                 rarity = rarity,
                 group = group,
             };
-            quest._rewards.Add(new GemsRewardModel { Name = "DailyQuestGems" + (i + 1), amount = gems });
-            if (chest) quest._rewards.Add(new ChestRewardModel { Name = "DailyQuestChest" + (i + 1), chestType = GachaSkin.SmallChest });
+            quest._rewards.Add(RewardLooks.Dressed(new GemsRewardModel { Name = "DailyQuestGems" + (i + 1), amount = gems }));
+            if (chest) quest._rewards.Add(RewardLooks.Dressed(new ChestRewardModel { Name = "DailyQuestChest" + (i + 1), chestType = GachaSkin.SmallChest }));
             list.Add(quest);
         }
 
@@ -145,8 +145,8 @@ public static class QuestsContent
                 questlinesModel = questlinesModel,
             };
             questline._tasks.AddRange(tasks);
-            questline._rewards.Add(new GemsRewardModel { Name = "QuestlineGems" + (i + 1), amount = gems });
-            if (chest) questline._rewards.Add(new ChestRewardModel { Name = "QuestlineChest" + (i + 1), chestType = GachaSkin.SmallChest });
+            questline._rewards.Add(RewardLooks.Dressed(new GemsRewardModel { Name = "QuestlineGems" + (i + 1), amount = gems }));
+            if (chest) questline._rewards.Add(RewardLooks.Dressed(new ChestRewardModel { Name = "QuestlineChest" + (i + 1), chestType = GachaSkin.SmallChest }));
             if (i == 0) questlinesModel._tutorialQuestline = questline;
             list.Add(questline);
         }

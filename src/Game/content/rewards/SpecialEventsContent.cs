@@ -31,7 +31,7 @@ public static class SpecialEventsContent
                 new EventEquipmentPiece { type = EquipmentType.Cape, order = 13 },
                 new EventEquipmentPiece { type = EquipmentType.Aura, order = 14 },
             },
-            completeSetRewards = new IRewardModel[] { new GemsRewardModel { amount = 200 }, new ChestRewardModel { chestType = GachaSkin.LargeChest } },
+            completeSetRewards = new IRewardModel[] { RewardLooks.Dressed(new GemsRewardModel { amount = 200 }), RewardLooks.Dressed(new ChestRewardModel { chestType = GachaSkin.LargeChest }) },
             chanceFromChests = new[]
             {
                 new ChanceFromChest { chestType = GachaSkin.SmallChest, chance = 0.1f },
@@ -43,7 +43,7 @@ public static class SpecialEventsContent
             eventGoops = new[] { 1 },
             targetGoopLevel = 10,
             eventGoopsOffers = 1,
-            reachedGoopLevelRewards = new IRewardModel[] { new GemsRewardModel { amount = 100 } },
+            reachedGoopLevelRewards = new IRewardModel[] { RewardLooks.Dressed(new GemsRewardModel { amount = 100 }) },
             eventBonuses = new[] { new EventBonus { bonus = "AllGold", value = 0.5f } },
             eventStartedNotificationText = new FixedText("The Goop Festival has begun! Collect its gear."),
             eventEndingNotificationText = new FixedText("The Goop Festival ends tomorrow. Claim your prizes!"),
@@ -59,7 +59,7 @@ public static class SpecialEventsContent
                 new EventEquipmentPiece { type = EquipmentType.Slash, order = 16 },
                 new EventEquipmentPiece { type = EquipmentType.Helmet, order = 17 },
             },
-            completeSetRewards = new IRewardModel[] { new GemsRewardModel { amount = 150 } },
+            completeSetRewards = new IRewardModel[] { RewardLooks.Dressed(new GemsRewardModel { amount = 150 }) },
             chanceFromChests = new[]
             {
                 new ChanceFromChest { chestType = GachaSkin.MediumChest, chance = 0.2f, isGuaranteedFirst = true },
@@ -69,7 +69,7 @@ public static class SpecialEventsContent
             eventGoops = new[] { 2 },
             targetGoopLevel = 10,
             eventGoopsOffers = 1,
-            reachedGoopLevelRewards = new IRewardModel[] { new ChestRewardModel { chestType = GachaSkin.MediumChest } },
+            reachedGoopLevelRewards = new IRewardModel[] { RewardLooks.Dressed(new ChestRewardModel { chestType = GachaSkin.MediumChest }) },
             eventBonuses = new[] { new EventBonus { bonus = "TapDamage", value = 0.25f } },
             eventStartedNotificationText = new FixedText("Frost Blob week is here!"),
             eventEndingNotificationText = new FixedText("Frost Blob week ends tomorrow."),

@@ -4,6 +4,7 @@ using Blobtap.Engine;
 using Blobtap.Engine.UI;
 using Product.Content.Art;
 using Product.Online;
+using Product.Screens;
 using Tarvi;
 using Tarvi.UI;
 using Color = Blobtap.Engine.Color;
@@ -71,6 +72,82 @@ public static class TournamentPopups
     private static Text Line(RectTransform parent, string name, float bottom, float top, int size, Color colour, FontStyle style = FontStyle.Normal, TextAnchor anchor = TextAnchor.MiddleCenter) =>
         UiKit.Label(UiKit.Rect(name, parent, new Vector2(0.04f, bottom), new Vector2(0.96f, top)), "", size, colour, anchor, style);
 
+    /// <summary>A text line that reads one text of a model when its popup draws.</summary>
+    private static Text Bound(RectTransform parent, string name, Vector2 min, Vector2 max, ITextModel model, int index, string format, int size, Color colour,
+        FontStyle style = FontStyle.Normal, TextAnchor anchor = TextAnchor.MiddleCenter)
+    {
+        var text = UiKit.Label(UiKit.Rect(name, parent, min, max), "", size, colour, anchor, style);
+        text.RaycastTarget = false;
+        var so = text.SceneObject;
+        so.AddComponent<UIController>();
+        var bits = format.Split("{0}");
+        var parts = so.AddComponent<ConcatenatorTextModelComponent>();
+        parts.textParts = bits.Length == 2
+            ? [new ConcatenatedItem(bits[0]), new ConcatenatedItem(model, index), new ConcatenatedItem(bits[1])]
+            : [new ConcatenatedItem(model, index)];
+        var view = so.AddComponent<TextView>();
+        view.text = so.AddComponent<TextComponent>();
+        view.textModel = parts;
+        return text;
+    }
+
+    /// <summary>Shown in the listed states only, or in all others.</summary>
+    private static T InStates<T>(T component, bool show, params TournamentState[] states) where T : Component
+    {
+        if (component.SceneObject.GetComponent<UIController>() is null) component.SceneObject.AddComponent<UIController>();
+        var condition = component.SceneObject.AddComponent<DrawIfTournamentState>();
+        condition.tournamentStates = states.ToList();
+        condition.showIfAtState = show;
+        return component;
+    }
+
+    private static void RedrawOnTournament(RectTransform root)
+    {
+        var controller = root.SceneObject.GetComponent<UIController>()!;
+        controller.refreshMessages.Add(new MessagePredicateBase<TournamentStateChangedMessage>());
+        controller.refreshMessages.Add(new MessagePredicateBase<LeaderboardRefreshedMessage>());
+    }
+
+    /// <summary>
+    /// The rewards of a tier, one cell a kind the tournament pays (gems, items of each rarity, shards
+    /// of each level), each drawn only when the tier has that kind.
+    /// </summary>
+    public static void TierRewards(RectTransform parent, Component tier, int size)
+    {
+        var row = parent.SceneObject.AddComponent<HorizontalLayoutGroup>();
+        row.Spacing = 6;
+        row.ChildAlignment = TextAnchor.MiddleRight;
+        row.ChildForceExpandWidth = false;
+        row.ChildControlWidth = false;
+        void Cell<TModel>(string name, Func<Sprite> icon, string suffix, Action<TModel>? set = null) where TModel : Component, ITournamentRewardModel, ITextModel, new()
+        {
+            var cell = UiKit.Rect(name, parent, Vector2.Zero, Vector2.One);
+            cell.SizeDelta = new Vector2(size * 4.2f, 0);
+            cell.SceneObject.AddComponent<UIController>();
+            var model = cell.SceneObject.AddComponent<TModel>();
+            switch (model)
+            {
+                case TournamentGemsRewardModel gems: gems.tierModel = tier; break;
+                case TournamentEquipmentRewardModel items: items.tierModel = tier; break;
+                case TournamentPetShardRewardModel shards: shards.tierModel = tier; break;
+            }
+            set?.Invoke(model);
+            cell.SceneObject.AddComponent<DrawIfIsInRewardTier>().rewardModel = model;
+            var picture = UiKit.Rect("Icon", cell, new Vector2(0f, 0.1f), new Vector2(0.42f, 0.9f));
+            var image = picture.SceneObject.AddComponent<Image>();
+            image.PreserveAspect = true;
+            image.RaycastTarget = false;
+            image.Sprite = icon();
+            Bound(cell, "Count", new Vector2(0.42f, 0f), Vector2.One, model, 0, "{0}" + suffix, size, Palette.Ink, FontStyle.Bold, TextAnchor.MiddleLeft);
+        }
+        Cell<TournamentGemsRewardModel>("Gems", () => RewardArt.Gem, "");
+        Cell<TournamentEquipmentRewardModel>("Common", () => RewardKindIcons.Equipment(RarityType.Common), "", m => m.rarityType = RarityType.Common);
+        Cell<TournamentEquipmentRewardModel>("Rare", () => RewardKindIcons.Equipment(RarityType.Rare), "", m => m.rarityType = RarityType.Rare);
+        Cell<TournamentEquipmentRewardModel>("Legendary", () => RewardKindIcons.Equipment(RarityType.Legendary), "", m => m.rarityType = RarityType.Legendary);
+        Cell<TournamentPetShardRewardModel>("Shards1", () => RewardKindIcons.PetShard, " +1", m => m.level = 1);
+        Cell<TournamentPetShardRewardModel>("Shards5", () => RewardKindIcons.PetShard, " +5", m => m.level = 5);
+    }
+
     private static void Tiers(RectTransform panel, float bottom, float top)
     {
         var step = (top - bottom) / ShownTiers;
@@ -78,29 +155,80 @@ public static class TournamentPopups
         {
             var row = UiKit.Rect("Tier" + i.ToString(CultureInfo.InvariantCulture), panel, new Vector2(0.05f, top - (i + 1) * step), new Vector2(0.95f, top - i * step), new Vector2(0, 3), new Vector2(0, -3));
             UiKit.Fill(row, Palette.Paper);
-            UiKit.Label(UiKit.Rect("Ranks", row, new Vector2(0.02f, 0f), new Vector2(0.3f, 1f)), "", UiKit.BodySize, Palette.Ink, TextAnchor.MiddleLeft, FontStyle.Bold);
-            UiKit.Label(UiKit.Rect("Rewards", row, new Vector2(0.3f, 0f), new Vector2(0.98f, 1f)), "", UiKit.SmallSize, Palette.Ink, TextAnchor.MiddleRight);
+            var tier = row.SceneObject.AddComponent<TournamentRewardTierModel>();
+            tier.tierIndex = i;
+            row.SceneObject.AddComponent<UIController>();
+            row.SceneObject.AddComponent<DrawIfHasRewardTier>().tierModel = tier;
+            InStates(row, false, TournamentState.None);
+            Bound(row, "Ranks", new Vector2(0.02f, 0f), new Vector2(0.3f, 1f), tier, 0, "#{0}", UiKit.BodySize, Palette.Ink, FontStyle.Bold, TextAnchor.MiddleLeft);
+            TierRewards(UiKit.Rect("Rewards", row, new Vector2(0.3f, 0.1f), new Vector2(0.98f, 0.9f)), tier, UiKit.SmallSize - 4);
         }
+    }
+
+    private static void Bracket(RectTransform panel, int offset)
+    {
+        var i = offset + 1;
+        var cell = UiKit.Rect("Bracket" + i.ToString(CultureInfo.InvariantCulture), panel, new Vector2(0.05f + i * 0.3f, 0.57f), new Vector2(0.33f + i * 0.3f, 0.69f), new Vector2(4, 4), new Vector2(-4, -4));
+        UiKit.Fill(cell, offset == 0 ? Palette.Legendary : Palette.PanelRim);
+        var model = cell.SceneObject.AddComponent<TournamentBracketModel>();
+        model.offsetFromCurrentBracket = offset;
+        cell.SceneObject.AddComponent<UIController>();
+        cell.SceneObject.AddComponent<DrawIfBracketExists>().offsetFromCurrentBracket = offset;
+        InStates(cell, false, TournamentState.None);
+        Bound(cell, "Name", new Vector2(0f, 0.5f), Vector2.One, model, 0, offset == 0 ? "> {0}" : "{0}", UiKit.SmallSize - 6, Palette.Paper, FontStyle.Bold);
+        var stages = UiKit.Rect("Stages", cell, Vector2.Zero, new Vector2(1f, 0.5f));
+        stages.SceneObject.AddComponent<UIController>();
+        var range = stages.SceneObject.AddComponent<ConcatenatorTextModelComponent>();
+        range.textParts = [new ConcatenatedItem("Stages "), new ConcatenatedItem(model, 1), new ConcatenatedItem("-"), new ConcatenatedItem(model, 2)];
+        UiKit.Label(stages, "", UiKit.SmallSize - 6, Palette.Paper).RaycastTarget = false;
+        var view = stages.SceneObject.AddComponent<TextView>();
+        view.text = stages.SceneObject.AddComponent<TextComponent>();
+        view.textModel = range;
+        if (offset > 0) stages.Transform.Parent!.SceneObject.AddComponent<DrawIfIsAtMaxBracket>().showIfAtMaxBracket = false;
     }
 
     public static SceneObject JoinPopup()
     {
         var root = Menus.Root(nameof(Menu.TournamentJoinPopup));
+        RedrawOnTournament(root);
         var panel = Panel(root, "Tournament", 0.1f, 0.9f);
-        Line(panel, "Status", 0.8f, 0.86f, UiKit.BodySize, Palette.Ink, FontStyle.Bold);
-        Line(panel, "Bonus", 0.74f, 0.8f, UiKit.SmallSize, Palette.Ink);
+        (TournamentState state, string text)[] statuses =
+        [
+            (TournamentState.Live, "A tournament is open!"), (TournamentState.NotLive, "The next tournament is coming"),
+            (TournamentState.Joined, "You are in the tournament"), (TournamentState.Done, "Your tournament is over"),
+        ];
+        foreach (var (state, text) in statuses)
+            InStates(Line(panel, "Status" + state, 0.8f, 0.86f, UiKit.BodySize, Palette.Ink, FontStyle.Bold), true, state).Value = text;
+        // A player in a tournament is asked once whether to hear of the next ones.
+        panel.Find("StatusJoined")!.SceneObject.AddComponent<RequestNotificationsPermissionOnDraw>().placement = GameState.NotificationsRequestPlacement.TournamentUnlocked;
+        var none = InStates(Line(panel, "StatusNone", 0.8f, 0.86f, UiKit.BodySize, Palette.Ink, FontStyle.Bold), true, TournamentState.None);
+        none.Value = "Connecting to the tournament...";
+        none.SceneObject.AddComponent<DrawIfNoInternetConnection>();
+        var quiet = InStates(Line(panel, "StatusQuiet", 0.8f, 0.86f, UiKit.BodySize, Palette.Ink, FontStyle.Bold), true, TournamentState.None);
+        quiet.Value = "No tournament right now";
+        quiet.SceneObject.AddComponent<DrawIfNoInternetConnection>().showIfOffline = false;
+
+        var bonus = InStates(Line(panel, "Bonus", 0.74f, 0.8f, UiKit.SmallSize, Palette.Ink), false, TournamentState.None);
+        bonus.SceneObject.AddComponent<InCodeLocalizedText>();
+        bonus.SceneObject.AddComponent<TournamentBonusModel>();
+        bonus.SceneObject.AddComponent<FullBonusDescription>();
         Line(panel, "BracketsTitle", 0.69f, 0.74f, UiKit.SmallSize, Palette.Ink, FontStyle.Bold).Value = "Your bracket";
-        for (var i = 0; i < 3; i++)
-        {
-            var cell = UiKit.Rect("Bracket" + i.ToString(CultureInfo.InvariantCulture), panel, new Vector2(0.05f + i * 0.3f, 0.57f), new Vector2(0.33f + i * 0.3f, 0.69f), new Vector2(4, 4), new Vector2(-4, -4));
-            UiKit.Fill(cell, Palette.PanelRim);
-            UiKit.Label(UiKit.Rect("Name", cell, new Vector2(0f, 0.5f), new Vector2(1f, 1f)), "", UiKit.SmallSize - 6, Palette.Paper, style: FontStyle.Bold);
-            UiKit.Label(UiKit.Rect("Stages", cell, new Vector2(0f, 0f), new Vector2(1f, 0.5f)), "", UiKit.SmallSize - 6, Palette.Paper);
-        }
+        for (var offset = -1; offset <= 1; offset++) Bracket(panel, offset);
         Line(panel, "TiersTitle", 0.52f, 0.57f, UiKit.SmallSize, Palette.Ink, FontStyle.Bold).Value = "Rewards by rank";
         Tiers(panel, 0.2f, 0.52f);
         Line(panel, "Note", 0.14f, 0.2f, UiKit.SmallSize - 4, Palette.Ink).Value = "Joining starts a prestige: reach the highest stage in 24 hours!";
-        Menus.Button("Action", panel, new Vector2(0.25f, 0.02f), new Vector2(0.75f, 0.13f), Vector2.Zero, Vector2.Zero, "Join", localized: false);
+        (string label, Color colour, TournamentState[] states)[] actions =
+        [
+            ("Join", Palette.Affordable, [TournamentState.Live]), ("Leaderboard", Palette.Rare, [TournamentState.Joined]),
+            ("See results", Palette.Legendary, [TournamentState.Done]), ("Join", Palette.Unaffordable, [TournamentState.None, TournamentState.NotLive]),
+        ];
+        foreach (var (label, colour, states) in actions)
+        {
+            var action = Menus.Button("Action" + states[0], panel, new Vector2(0.25f, 0.02f), new Vector2(0.75f, 0.13f), Vector2.Zero, Vector2.Zero, label, localized: false);
+            if (action.TargetGraphic is Image fill) fill.Color = colour;
+            action.Interactable = states[0] != TournamentState.None;
+            InStates(action, true, states);
+        }
         root.SceneObject.AddComponent<TournamentJoinPopupView>();
         return root.SceneObject;
     }
@@ -147,24 +275,21 @@ public static class TournamentPopups
     public static SceneObject OverPopup()
     {
         var root = Menus.Root(nameof(Menu.TournamentOverPopup));
+        RedrawOnTournament(root);
         var panel = Panel(root, "Tournament over", 0.2f, 0.8f);
         Line(panel, "Rank", 0.68f, 0.84f, UiKit.TitleSize * 2 / 3, Palette.Ink, FontStyle.Bold);
         Line(panel, "Stage", 0.6f, 0.68f, UiKit.BodySize, Palette.Ink);
-        Line(panel, "Tier", 0.52f, 0.6f, UiKit.SmallSize, Palette.Ink, FontStyle.Bold);
-        Line(panel, "Rewards", 0.3f, 0.52f, UiKit.BodySize, Palette.Ink);
+        var tier = panel.SceneObject.AddComponent<PlayerTournamentRewardTierModel>();
+        var tierLine = UiKit.Rect("TierLine", panel, new Vector2(0.04f, 0.52f), new Vector2(0.96f, 0.6f));
+        InStates(tierLine, true, TournamentState.Done);
+        Bound(tierLine, "Tier", Vector2.Zero, Vector2.One, tier, 0, "Ranks {0} win", UiKit.SmallSize, Palette.Ink, FontStyle.Bold);
+        var rewards = UiKit.Rect("Rewards", panel, new Vector2(0.1f, 0.34f), new Vector2(0.9f, 0.5f));
+        InStates(rewards, true, TournamentState.Done);
+        TierRewards(rewards, tier, UiKit.BodySize);
         Menus.Button("Action", panel, new Vector2(0.25f, 0.05f), new Vector2(0.75f, 0.2f), Vector2.Zero, Vector2.Zero, "Claim", localized: false);
         root.SceneObject.AddComponent<TournamentOverPopupView>();
         return root.SceneObject;
     }
-
-    /// <summary>"50 gems, 2 rare gear": a tier's rewards in one line.</summary>
-    public static string RewardsText(IEnumerable<IRewardModel> rewards) => string.Join(", ", rewards.Select(r => r switch
-    {
-        IGemsRewardModel g => g.GetGems().ToString(CultureInfo.InvariantCulture) + " gems",
-        IEquipmentRewardModel e => e.GetAmount().ToString(CultureInfo.InvariantCulture) + " " + e.GetRarity().ToString().ToLowerInvariant() + " gear",
-        IPetShardRewardModel p => p.GetAmount().ToString(CultureInfo.InvariantCulture) + " goop shard" + (p.GetAmount() == 1 ? "" : "s") + " +" + p.GetLevel().ToString(CultureInfo.InvariantCulture),
-        _ => r.GetRewardType().ToString(),
-    }));
 
     public static string TimeText(double seconds)
     {
@@ -254,29 +379,25 @@ public abstract class TournamentPopupViewBase : Behaviour, IUIScript, IMessageHa
     }
 }
 
-/// <summary>The join popup: state and time, the day's bonus, the bracket among its neighbours, the tiers, the button of the state.</summary>
+/// <summary>The join popup's countdown and its action buttons; everything else draws itself from the tournament's screen models.</summary>
 public sealed class TournamentJoinPopupView : TournamentPopupViewBase
 {
-    protected override void Listen() => Button("Panel/Action", () =>
+    protected override void Listen()
     {
-        switch (Tournament?.State)
-        {
-            case TournamentState.Live:
-                GlobalMessagesHub.Instance.Dispatch(RequestTournamentJoiningMessage.instance);
-                break;
-            case TournamentState.Joined or TournamentState.Done:
+        Button("Panel/ActionLive", () => GlobalMessagesHub.Instance.Dispatch(RequestTournamentJoiningMessage.instance));
+        foreach (var path in new[] { "Panel/ActionJoined", "Panel/ActionDone" })
+            Button(path, () =>
+            {
+                if (Tournament is not { State: TournamentState.Joined or TournamentState.Done } t) return;
                 UIManager.Instance?.HidePopup(SceneObject.Name, false);
-                UIManager.Instance?.ShowPopup(TournamentPopups.PopupFor(Tournament.State), null, false, false);
-                break;
-        }
-        Draw();
-    });
+                UIManager.Instance?.ShowPopup(TournamentPopups.PopupFor(t.State), null, false, false);
+            });
+    }
 
     public override void Draw()
     {
         var t = Tournament;
-        var state = t?.State ?? TournamentState.None;
-        SetText("Panel/Band/Subtitle", state switch
+        SetText("Panel/Band/Subtitle", (t?.State ?? TournamentState.None) switch
         {
             TournamentState.Live => "Open to join for " + TournamentPopups.TimeText(t!.GetTimeInSeconds(0)),
             TournamentState.NotLive => "Next tournament in " + TournamentPopups.TimeText(t!.GetTimeInSeconds(0)),
@@ -284,54 +405,6 @@ public sealed class TournamentJoinPopupView : TournamentPopupViewBase
             TournamentState.Done => "Finished",
             _ => "",
         });
-        SetText("Panel/Status", state switch
-        {
-            TournamentState.Live => "A tournament is open!",
-            TournamentState.NotLive => "The next tournament is coming",
-            TournamentState.Joined => "You are in the tournament",
-            TournamentState.Done => "Your tournament is over",
-            _ => t?.HasInternetConnection == true ? "No tournament right now" : "Connecting to the tournament...",
-        });
-        SetText("Panel/Bonus", BonusText());
-        var brackets = ServiceLocator.Find<TournamentBracketsModel>();
-        var current = (int)(GameState.Instance?.TournamentBracket ?? 0);
-        for (var i = 0; i < 3; i++)
-        {
-            var path = "Panel/Bracket" + i.ToString(CultureInfo.InvariantCulture);
-            var number = current + i - 1;
-            var bracket = brackets?.TournamentsBrackets.FirstOrDefault(b => b.bracketNumber == number);
-            Transform.Find(path)?.SceneObject.SetActive(bracket is not null && state != TournamentState.None);
-            if (bracket is null) continue;
-            var look = number - 1 < TournamentContent.Brackets.Length ? TournamentContent.Brackets[number - 1].colour : Palette.Common;
-            if (Transform.Find(path)?.SceneObject.GetComponent<Image>() is { } fill) fill.Color = i == 1 ? look : Palette.Lighten(look, 0.5f);
-            SetText(path + "/Name", (i == 1 ? "> " : "") + (bracket.name?.GetText(0) ?? ""));
-            SetText(path + "/Stages", "Stages " + bracket.minStage.ToString(CultureInfo.InvariantCulture) + "-" + bracket.maxStage.ToString(CultureInfo.InvariantCulture));
-        }
-        var tiers = state == TournamentState.None ? null : Tiers;
-        for (var i = 0; i < TournamentPopups.ShownTiers; i++)
-        {
-            var path = "Panel/Tier" + i.ToString(CultureInfo.InvariantCulture);
-            var tier = tiers is not null && i < tiers.RewardTiers.Length ? tiers.RewardTiers[i] : null;
-            Transform.Find(path)?.SceneObject.SetActive(tier is not null);
-            if (tier is null) continue;
-            SetText(path + "/Ranks", "#" + tiers!.GetRankRangeText(tier));
-            SetText(path + "/Rewards", TournamentPopups.RewardsText(tier.rewards));
-        }
-        switch (state)
-        {
-            case TournamentState.Live:
-                SetButton("Panel/Action", "Join", true, Palette.Affordable);
-                break;
-            case TournamentState.Joined:
-                SetButton("Panel/Action", "Leaderboard", true, Palette.Rare);
-                break;
-            case TournamentState.Done:
-                SetButton("Panel/Action", "See results", true, Palette.Legendary);
-                break;
-            default:
-                SetButton("Panel/Action", "Join", false, Palette.Affordable);
-                break;
-        }
     }
 }
 
@@ -371,7 +444,7 @@ public sealed class TournamentLeaderboardPopupView : TournamentPopupViewBase
     }
 }
 
-/// <summary>The end: the final rank and stage, the tier's rewards and the claim.</summary>
+/// <summary>The end: the final rank and stage and the claim; the tier and its rewards draw from the player's tier model.</summary>
 public sealed class TournamentOverPopupView : TournamentPopupViewBase
 {
     protected override void Listen() => Button("Panel/Action", () => GlobalMessagesHub.Instance.Dispatch(RequestClaimTournamentRewardsMessage.instance));
@@ -383,10 +456,6 @@ public sealed class TournamentOverPopupView : TournamentPopupViewBase
         var done = t?.State == TournamentState.Done;
         SetText("Panel/Rank", done && board is { HasCurrentPlayerPosition: true } ? "Rank " + board.CurrentPlayerRank.ToString(CultureInfo.InvariantCulture) : done ? "" : "No results yet");
         SetText("Panel/Stage", done ? "Best stage " + ((t!.PlayerEffectiveMaxStage + 1).ToString(CultureInfo.InvariantCulture)) : "");
-        var tiers = Tiers;
-        var tier = done && tiers is { RewardTiers.Length: > 0 } ? tiers.RewardTiers[Math.Clamp(t!.PlayerTierIndex, 0, tiers.RewardTiers.Length - 1)] : null;
-        SetText("Panel/Tier", tier is null ? "" : tier.minRank == tier.maxRank ? "Rank " + tiers!.GetRankRangeText(tier) + " wins" : "Ranks " + tiers!.GetRankRangeText(tier) + " win");
-        SetText("Panel/Rewards", tier is null ? "" : TournamentPopups.RewardsText(tier.rewards));
         SetButton("Panel/Action", "Claim", done, Palette.Affordable);
     }
 }

@@ -30,7 +30,16 @@ public static class PrestigeInfoPopupTemplate
         var panel = UiKit.Rect("Panel", root, new Vector2(0.06f, 0.26f), new Vector2(0.94f, 0.74f));
         UiKit.Sprite(panel, "panel");
         panel.SceneObject.AddComponent<PopupScaleIn>();
-        UiKit.Label(UiKit.Rect("Title", panel, new Vector2(0.05f, 0.87f), new Vector2(0.95f, 0.97f)), "PRESTIGE", UiKit.BodySize, Palette.Ink, style: FontStyle.Bold);
+        var first = UiKit.Label(UiKit.Rect("Title", panel, new Vector2(0.05f, 0.87f), new Vector2(0.95f, 0.97f)), "PRESTIGE", UiKit.BodySize, Palette.Ink, style: FontStyle.Bold);
+        first.SceneObject.AddComponent<UIController>();
+        first.SceneObject.AddComponent<DrawIfPrestiged>().showIfPrestiged = false;
+        // A player who prestiged before reads one of these in turn, one more each time.
+        var again = UiKit.Rect("TitleAgain", panel, new Vector2(0.05f, 0.87f), new Vector2(0.95f, 0.97f));
+        again.SceneObject.AddComponent<UIController>();
+        again.SceneObject.AddComponent<DrawIfPrestiged>();
+        var againText = UiKit.Label(UiKit.Full("Text", again), "", UiKit.BodySize, Palette.Ink, style: FontStyle.Bold);
+        againText.SceneObject.AddComponent<TextComponent>();
+        againText.SceneObject.AddComponent<CyclicTextByPrestigeTimes>().texts.AddRange(["PRESTIGE AGAIN", "ANOTHER ROUND", "ONCE MORE, STRONGER"]);
 
         var blurb = UiKit.Label(UiKit.Rect("Blurb", panel, new Vector2(0.06f, 0.72f), new Vector2(0.94f, 0.87f)), "", UiKit.SmallSize, Palette.Ink);
         blurb.SceneObject.AddComponent<TextComponent>();

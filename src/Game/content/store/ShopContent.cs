@@ -61,18 +61,18 @@ public static class ShopContent
         [
             new SlotPossibleOfferList { possibleOffersList =
             [
-                Candidate(new EquipmentRewardModel { Name = "RareItem", rarity = RarityType.Rare, amount = 1 }, "specific_rare_item", 150),
-                Candidate(new EquipmentRewardModel { Name = "LegendaryItem", rarity = RarityType.Legendary, amount = 1 }, "specific_legendary_item", 400),
+                Candidate(RewardLooks.Dressed(new EquipmentRewardModel { Name = "RareItem", rarity = RarityType.Rare, amount = 1 }), "specific_rare_item", 150),
+                Candidate(RewardLooks.Dressed(new EquipmentRewardModel { Name = "LegendaryItem", rarity = RarityType.Legendary, amount = 1 }), "specific_legendary_item", 400),
             ] },
             new SlotPossibleOfferList { possibleOffersList =
             [
-                Candidate(new SkillPointsRewardModel { Name = "SkillPoints", amount = 3 }, "specific_skill_points", 120),
-                Candidate(new PetShardRewardModel { Name = "PetLevels", level = 5, amount = 1 }, "specific_pet_levels", 100),
+                Candidate(RewardLooks.Dressed(new SkillPointsRewardModel { Name = "SkillPoints", amount = 3 }), "specific_skill_points", 120),
+                Candidate(RewardLooks.Dressed(new PetShardRewardModel { Name = "PetLevels", level = 5, amount = 1 }), "specific_pet_levels", 100),
             ] },
             new SlotPossibleOfferList { possibleOffersList =
             [
-                Candidate(new PrestigePointsRewardModel { Name = "Glimbs", multiplier = 1f }, "specific_glimbs", 300),
-                Candidate(new EquipmentRewardModel { Name = "RareItemLate", rarity = RarityType.Rare, amount = 1 }, "specific_rare_item_late", 150),
+                Candidate(RewardLooks.Dressed(new PrestigePointsRewardModel { Name = "Glimbs", multiplier = 1f }), "specific_glimbs", 300),
+                Candidate(RewardLooks.Dressed(new EquipmentRewardModel { Name = "RareItemLate", rarity = RarityType.Rare, amount = 1 }), "specific_rare_item_late", 150),
             ] },
         ],
     };

@@ -118,9 +118,9 @@ public static class StoreContent
         IAPRewardModel Offer(string id, float price, int gems, int small, int large, string name)
         {
             var offer = new IAPRewardModel { Name = id, comTarviGame = id, priceInUSD = price, isConsumable = true, gems = gems, smallChests = small, largeChests = large, offerName = name, prominentRewardType = large > 0 ? "ChestLarge" : "Gems", valueMultiplier = 3 };
-            offer._rewards.Add(new GemsRewardViewModel { Name = id + ".gems", amount = gems });
-            for (var i = 0; i < large; i++) offer._rewards.Add(new ChestRewardViewModel { Name = id + ".large" + i, chestType = Product.GachaSkin.LargeChest });
-            for (var i = 0; i < small; i++) offer._rewards.Add(new ChestRewardViewModel { Name = id + ".small" + i, chestType = Product.GachaSkin.SmallChest });
+            offer._rewards.Add(RewardLooks.Dressed(new GemsRewardViewModel { Name = id + ".gems", amount = gems }));
+            for (var i = 0; i < large; i++) offer._rewards.Add(RewardLooks.Dressed(new ChestRewardViewModel { Name = id + ".large" + i, chestType = Product.GachaSkin.LargeChest }));
+            for (var i = 0; i < small; i++) offer._rewards.Add(RewardLooks.Dressed(new ChestRewardViewModel { Name = id + ".small" + i, chestType = Product.GachaSkin.SmallChest }));
             return offer;
         }
         var model = new SmartOffersModel

@@ -32,6 +32,8 @@ public static class GameTutorials
         "Here is a free skill point:\ntap a skill, then Upgrade",
     };
 
+    public const string ReachedBossOfflineText = "Your heroes reached the boss while you were away!\nTap FIGHT BOSS when you are ready";
+
     public static List<TarviScriptableObject> CreateAll(IEnumerable<TarviScriptableObject> assets)
     {
         var list = new List<TarviScriptableObject>();
@@ -39,6 +41,7 @@ public static class GameTutorials
         CollectTheGardener(list);
         SkillTree(list, assets.OfType<SkillTreeModel>().FirstOrDefault());
         PetsTab(list);
+        ReachedBossOffline(list);
         return list;
     }
 
@@ -115,6 +118,32 @@ public static class GameTutorials
             // The stage the pets tab unlocks at (the unlock table's default when no remote value is set).
             maxStageIndex = new ConfigurableInt(IntParam.GoopTabUnlockedAtStage, 20),
             completedTutorialTrigger = done,
+        };
+        list.Add(view);
+        list.Add(done);
+        list.Add(show);
+    }
+
+    /// <summary>
+    /// Once: the heroes reached the boss offline, and the boss waits for the player rather than starting
+    /// unseen. After this the boss of a later return is fought at once.
+    /// </summary>
+    private static void ReachedBossOffline(List<TarviScriptableObject> list)
+    {
+        var id = nameof(Tutorial.ReachedBossOffline);
+        var view = new TutorialViewUIPrefabSequence
+        {
+            Name = id + "View", uiPrefabs = { TutorialBubbleTemplate.Name },
+            reloadParametersMessage = new TutorialBubbleTappedMessageGenerator(),
+            sequenceEndMessageToDispatch = new TutorialBubbleEndedMessageGenerator(),
+        };
+        view.prefabParameters.Add(new List<TutorialPrefabParameter> { new("text", ReachedBossOfflineText) });
+        var done = new CompletedTutorialTriggerByMessage { Name = id + "Done", tutorialId = id, tutorialView = view, dismissable = true, completeOnDismiss = true };
+        done.triggerMessages.Add(new TutorialBubbleEndedMessageGenerator());
+        var show = new ShowTutorialTriggerByMessage
+        {
+            Name = id, tutorialId = id, showOnce = true, showDelay = 0.5f,
+            triggerMessage = new MessageGeneratorPredicateNoParameters<ReachedBossWhileOfflineMessage>(), completedTutorialTrigger = done,
         };
         list.Add(view);
         list.Add(done);

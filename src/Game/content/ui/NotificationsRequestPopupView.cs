@@ -25,7 +25,7 @@ public sealed class NotificationsRequestPopupView : Behaviour, IUIScript
         listening = true;
         Listen("Panel/Allow", () =>
         {
-            ServiceLocator.Get<NotificationsPermissionController>()?.AllowNotifications();
+            GlobalMessagesHub.Instance.Dispatch(RequestAllowNotificationsMessage.instance);
             Close();
         });
         Listen("Panel/Later", Close);

@@ -25,6 +25,10 @@ public static class RewardsController
             case RewardType.PetShard when reward is IPetShardRewardModel shard:
                 for (var i = 0; i < shard.GetAmount(); i++) GachaSettings.PromisePetShard(0, shard.GetLevel());
                 break;
+            // A named pet without its settings would fall back to a random one; it promises nothing instead.
+            case RewardType.SpecificGoop when reward is ISpecificGoopRewardModel { } named && named.GetGoopSettings() is { } goop && reward is IPetShardRewardModel shards:
+                for (var i = 0; i < shards.GetAmount(); i++) GachaSettings.PromisePetShard(goop.order, shards.GetLevel());
+                break;
             case RewardType.SkillPoints when reward is ISkillPointsRewardModel points:
                 GachaSettings.PromiseCurrency(Currency.SkillPoints, points.GetSkillPoints(), 0);
                 break;

@@ -261,11 +261,13 @@ public class GachaSettings : ScriptableSingleton<GachaSettings>, IMessageHandler
     public const string EquipmentRewardTemplate = "Gui/GachaEquipmentReward";
     public const string PetShardRewardTemplate = "Gui/GachaPetShardReward";
     public const string ArtifactRewardTemplate = "Gui/GachaArtifactReward";
+    public const string SkillPointRewardTemplate = "Gui/GachaSkillPointReward";
 
     /// <summary>Which reveal view serves a promise; skill points use the currency view, which pays them.</summary>
     public static string? RewardTemplateFor(RewardType type) => type switch
     {
-        RewardType.Coins or RewardType.Gems or RewardType.SkillPoints or RewardType.GoopPoints or RewardType.PrestigePoints => CurrencyRewardTemplate,
+        RewardType.SkillPoints => SkillPointRewardTemplate,
+        RewardType.Coins or RewardType.Gems or RewardType.GoopPoints or RewardType.PrestigePoints => CurrencyRewardTemplate,
         RewardType.Equipment or RewardType.RareEquipment or RewardType.LegendaryEquipment or RewardType.CommonEquipment or RewardType.EventEquipment => EquipmentRewardTemplate,
         RewardType.PetShard => PetShardRewardTemplate,
         RewardType.Artifact => ArtifactRewardTemplate,

@@ -257,6 +257,7 @@ public sealed class PopupsTests : IDisposable
             requestText = new Fixed("Spells are ready again"),
         });
         ServiceLocator.Register(controller, typeof(NotificationsPermissionController));
+        controller.OnGameAwake();
         var state = GameState.Instance!;
         const string request = nameof(Menu.NotificationsPermissionRequestPopup);
 

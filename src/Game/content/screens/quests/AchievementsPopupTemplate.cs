@@ -64,6 +64,7 @@ public static class AchievementsPopupTemplate
         controller.refreshMessages.Add(new ClaimedDailyQuestMessageGenerator());
         controller.refreshMessages.Add(new QuestlineClaimedMessageGenerator());
         controller.refreshMessages.Add(new QuestlinesInitializedMessageGenerator());
+        controller.refreshMessages.Add(new ActiveQuestlineChangedMessageGenerator());
         controller.refreshMessages.Add(new GameTasksCompletedMessageGenerator());
         controller.refreshMessages.Add(new RequestBeginGameTaskMessageGenerator());
         controller.refreshMessages.Add(new QuestsTabChangedMessageGenerator());
@@ -124,6 +125,19 @@ public static class AchievementsPopupTemplate
         return line;
     }
 
+    /// <summary>The picture of the reward a row pays, from the reward's own model.</summary>
+    private static void RewardPicture(RectTransform parent, Vector2 min, Vector2 max, ISpriteModel model)
+    {
+        var rt = UiKit.Rect("RewardIcon", parent, min, max);
+        var image = rt.SceneObject.AddComponent<Image>();
+        image.PreserveAspect = true;
+        image.RaycastTarget = false;
+        rt.SceneObject.AddComponent<UIController>();
+        var view = rt.SceneObject.AddComponent<ImageView>();
+        view.image = image;
+        view.spriteModel = model;
+    }
+
     private static Text Progress(RectTransform parent, string name, Vector2 min, Vector2 max, ITextModel? model, int size, Color color)
     {
         var line = TabPanel.Line(parent, name, min, max, size, color, TextAnchor.MiddleRight, FontStyle.Bold);
@@ -176,7 +190,8 @@ public static class AchievementsPopupTemplate
         var rewardModel = reward.AddComponent<QuestlineRewardModel>();
         rewardModel._questlineModel = active;
         TabPanel.Line(questline, "RewardLabel", new Vector2(0.03f, 0.03f), new Vector2(0.2f, 0.22f), UiKit.SmallSize - 6, Palette.Ink, value: "Reward");
-        Bound(questline, "Reward", new Vector2(0.2f, 0.03f), new Vector2(0.6f, 0.22f), rewardModel, 0, UiKit.SmallSize - 4, Palette.Legendary, style: FontStyle.Bold);
+        RewardPicture(questline, new Vector2(0.2f, 0.03f), new Vector2(0.28f, 0.22f), rewardModel);
+        Bound(questline, "Reward", new Vector2(0.29f, 0.03f), new Vector2(0.6f, 0.22f), rewardModel, 0, UiKit.SmallSize - 4, Palette.Legendary, style: FontStyle.Bold);
         var (claim, _, _) = TabPanel.Button(questline, "ClaimQuestline", new Vector2(0.62f, 0.02f), new Vector2(0.98f, 0.23f), "CLAIM", Palette.Affordable, UiKit.SmallSize - 4);
         claim.SceneObject.AddComponent<UIController>();
         claim.SceneObject.AddComponent<DrawIfHasUnclaimedQuestline>();
@@ -216,7 +231,8 @@ public static class AchievementsPopupTemplate
         Bound(row, "Name", new Vector2(0.03f, 0.55f), new Vector2(0.66f, 0.95f), model, 3, UiKit.SmallSize, Palette.Ink, style: FontStyle.Bold);
         Bound(row, "Description", new Vector2(0.03f, 0.08f), new Vector2(0.5f, 0.5f), model, 0, UiKit.SmallSize - 6, Palette.Ink);
         Progress(row, "Progress", new Vector2(0.46f, 0.08f), new Vector2(0.66f, 0.5f), model, UiKit.SmallSize - 4, Palette.Ink);
-        Bound(row, "Reward", new Vector2(0.66f, 0.55f), new Vector2(0.97f, 0.95f), model, 4, UiKit.SmallSize - 4, Palette.Legendary, TextAnchor.MiddleCenter, FontStyle.Bold);
+        RewardPicture(row, new Vector2(0.67f, 0.56f), new Vector2(0.77f, 0.94f), model);
+        Bound(row, "Reward", new Vector2(0.77f, 0.55f), new Vector2(0.97f, 0.95f), model, 4, UiKit.SmallSize - 4, Palette.Legendary, TextAnchor.MiddleCenter, FontStyle.Bold);
 
         var (claim, _, _) = TabPanel.Button(row, "Claim", new Vector2(0.66f, 0.04f), new Vector2(0.98f, 0.55f), "CLAIM", Palette.Affordable, UiKit.SmallSize - 6);
         claim.SceneObject.AddComponent<UIController>();

@@ -17,6 +17,7 @@ public static class GachaRewardTemplates
         resources.RegisterTemplate(GachaSettings.EquipmentRewardTemplate, EquipmentReward);
         resources.RegisterTemplate(GachaSettings.PetShardRewardTemplate, PetShardReward);
         resources.RegisterTemplate(GachaSettings.ArtifactRewardTemplate, ArtifactReward);
+        resources.RegisterTemplate(GachaSettings.SkillPointRewardTemplate, SkillPointReward);
         resources.RegisterTemplate(Tarvi.UI.UIManager.MENUS_PATH + GachaSettings.GachaMenu, GachaMenu);
         HavingFunPopupTemplate.Register(resources);
     }
@@ -154,6 +155,17 @@ public static class GachaRewardTemplates
             new CurrencyGachaRewardModel.CurrencyData { currency = Tarvi.Currency.PrestigePoints, icon = RewardArt.PrestigePoint, nameId = "currency_prestige_points", defaultName = "Prestige Points" },
             new CurrencyGachaRewardModel.CurrencyData { currency = Tarvi.Currency.GoopPoints, icon = RewardArt.GoopPoint, nameId = "currency_goop_points", defaultName = "Goop Points" },
         ];
+        return rt.SceneObject;
+    }
+
+    /// <summary>Skill points: the skill star, its name and how many.</summary>
+    public static SceneObject SkillPointReward()
+    {
+        var rt = Card("GachaSkillPointReward");
+        var view = rt.SceneObject.AddComponent<SkillPointGachaRewardModel>();
+        Icon(rt).Sprite = RewardArt.SkillPoint;
+        UiKit.Label(UiKit.Rect("Name", rt, new Vector2(0f, 0.28f), new Vector2(1f, 0.45f)), "Skill Points", UiKit.SmallSize, Palette.Ink);
+        view.amountText = UiKit.Label(UiKit.Rect("Amount", rt, new Vector2(0f, 0.05f), new Vector2(1f, 0.28f)), "", UiKit.BodySize, Palette.Ink, style: FontStyle.Bold);
         return rt.SceneObject;
     }
 

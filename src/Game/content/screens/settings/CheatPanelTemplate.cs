@@ -42,6 +42,7 @@ public static class CheatPanelTemplate
             ("FLYING GIFT", so => so.AddComponent<CheatFlyingGift>()),
             ("GARDEN BOSS", so => so.AddComponent<CheatGardenBoss>()),
             ("AUTO TAP", so => so.AddComponent<CheatAutoTap>()),
+            ("TOURNEY TIME /2", so => so.AddComponent<CheatTournamentTime>()),
             ("SKIP STORY x3", so => so.AddComponent<SkipStoryButton>()),
             ("SKIP TUTORIALS x3", so => SkipTutorials(so)),
             ("RESET GAME", so => so.AddComponent<CheatReset>()),

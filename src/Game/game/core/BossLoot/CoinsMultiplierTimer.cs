@@ -39,6 +39,9 @@ public class CoinsMultiplierTimer : ScriptableSingleton<CoinsMultiplierTimer>, I
     public bool wasMultiplierApplied;
     public int maxRvsPerDay;
 
+    /// <summary>Extensions earned by watched videos and not yet given; the buy button gives them free.</summary>
+    public int freeExtensionsEarned;
+
     private OfflineTimeCalculator.OnOfflineTimeHandler? offlineHandler;
     private Action? resetHandler, check, reschedule;
     private bool subscribed;

@@ -1,15 +1,18 @@
-using Tarvi;
+using Tarvi.UI;
 using static Tarvi.GameState;
 
 namespace Product;
 
-public class ChestRewardModel : TarviScriptableObject, IChestRewardModel
+public class ChestRewardModel : RewardViewModelBase, IChestRewardModel
 {
+    public ITextModel? text;
     public GachaSkin chestType;
 
-    public RewardType GetRewardType() => chestType is GachaSkin.SmallChest or GachaSkin.MediumChest or GachaSkin.LargeChest
+    public override RewardType GetRewardType() => chestType is GachaSkin.SmallChest or GachaSkin.MediumChest or GachaSkin.LargeChest
         ? (RewardType)((int)chestType + 15)
         : 0;
 
     public GachaSkin GetChestType() => chestType;
+
+    public override string? GetText(int index) => text?.GetText(index);
 }

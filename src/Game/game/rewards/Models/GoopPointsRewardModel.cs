@@ -1,16 +1,15 @@
 using System.Globalization;
-using Tarvi;
 using static Tarvi.GameState;
 
 namespace Product;
 
-public class GoopPointsRewardModel : TarviScriptableObject, IGoopPointsRewardModel, Tarvi.UI.ITextModel
+public class GoopPointsRewardModel : RewardViewModelBase, IGoopPointsRewardModel
 {
     public int amount;
 
-    public RewardType GetRewardType() => RewardType.GoopPoints;
+    public override RewardType GetRewardType() => RewardType.GoopPoints;
 
     public int GetGoopPoints() => amount;
 
-    public string? GetText(int index) => amount.ToString(CultureInfo.InvariantCulture);
+    public override string? GetText(int index) => amount.ToString(CultureInfo.InvariantCulture);
 }

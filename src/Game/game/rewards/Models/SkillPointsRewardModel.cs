@@ -4,15 +4,17 @@ using static Tarvi.GameState;
 
 namespace Product;
 
-public class SkillPointsRewardModel : TarviScriptableObject, ISkillPointsRewardModel, Tarvi.UI.ITextModel
+public class SkillPointsRewardModel : RewardViewModelBase, ISkillPointsRewardModel
 {
     public int amount;
 
-    public RewardType GetRewardType() => RewardType.SkillPoints;
+    public override RewardType GetRewardType() => RewardType.SkillPoints;
 
     public int GetSkillPoints() => amount;
 
-    public string? GetText(int index) => index is 100 or 101
-        ? string.Format(CultureInfo.InvariantCulture, "<color={0}>{1}</color> Skill Points", "#FFFFFFFF", amount)
+    public override string? GetText(int index) => index is 100 or 101
+        ? Coloured("<color={0}>{1}</color> Skill Points", amount)
         : amount.ToString(CultureInfo.InvariantCulture);
+
+    public override Blobtap.Engine.Sprite? GetSprite(int index) => CurrencySprite(index, Currency.SkillPoints);
 }

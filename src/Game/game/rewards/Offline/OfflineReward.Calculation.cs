@@ -45,12 +45,18 @@ public partial class OfflineReward
         return span;
     }
 
+    private TournamentModel? Tournament => tournamentModel ??= ServiceLocator.Find<TournamentModel>();
+
+    /// <summary>A tournament that is joined, or whose end is still ahead, holds time away to its best stage.</summary>
+    public bool IsTournamentRunning => Tournament is { } tournament
+        && (tournament.State == TournamentState.Joined || tournament.EndTime > RealUtcTime.RealTime);
+
     private int StageLimitBase()
     {
         var state = GameState.Instance!;
-        var tournament = tournamentModel;
-        if (tournament is not null && tournament.State == TournamentState.Joined && Model.IsLimitedByTournamentMaxStage)
-            return (int)state.TournamentMaxStage;
+        if (IsTournamentRunning && Model.IsLimitedByTournamentMaxStage) return (int)state.TournamentMaxStage;
+        // Outside any tournament the stage is noted, so a tournament joined later scores from it.
+        if (Tournament is { State: TournamentState.None } idle) idle.TournamentStage = (int)state.Stage;
         return (int)state.MaxStage;
     }
 

@@ -126,6 +126,7 @@ public partial class OfflineReward : ScriptableSingleton<OfflineReward>, IMessag
     {
         if (collectedReward) return;
         if (!LeaveBossFightIfOverdue(timeOffline)) return;
+        Model.IsLimitedByTournamentMaxStage = IsTournamentRunning;
         var r = CalculateRewardForTime((long)(now - timeOffline), (long)now, true, offlineDamageMultiplier.GetValue(),
             offlineGoldMultiplier.GetValue(), offlineMaxStageMultiplier.GetValue(), -1f);
         var model = Model;

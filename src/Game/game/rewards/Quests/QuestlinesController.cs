@@ -114,10 +114,18 @@ public class QuestlinesController : TarviScriptableObject, IMessageHandler
         followsStages = false;
     }
 
+    /// <summary>Screens listing the active questline redraw when another one takes its place, or none.</summary>
+    private void SetActiveQuestline(QuestlinesModel model, IQuestlineModel? next)
+    {
+        var before = model.ActiveQuestline?.Settings?.Order;
+        model.ActiveQuestline = next;
+        if (before != next?.Settings?.Order) GlobalMessagesHub.Instance.Dispatch(ActiveQuestlineChangedMessage.instance);
+    }
+
     public void ResumeActiveQuestline()
     {
         var model = questlinesModel!;
-        model.ActiveQuestline = GetActiveQuestline();
+        SetActiveQuestline(model, GetActiveQuestline());
         if (model.ActiveQuestline is { Settings: { } settings })
         {
             GlobalMessagesHub.Instance.Dispatch(new RequestResumeGameTaskMessage(Tasks(settings), TaskContext.QuestLine));
@@ -135,7 +143,7 @@ public class QuestlinesController : TarviScriptableObject, IMessageHandler
     public void BeginNextQuestline()
     {
         var model = questlinesModel!;
-        model.ActiveQuestline = GetActiveQuestline();
+        SetActiveQuestline(model, GetActiveQuestline());
         if (model.ActiveQuestline is not { Settings: { } settings }) return;
         model.HasNewQuestline = true;
         GlobalMessagesHub.Instance.Dispatch(new RequestBeginGameTaskMessage(Tasks(settings), TaskContext.QuestLine));

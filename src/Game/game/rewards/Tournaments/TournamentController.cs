@@ -768,7 +768,7 @@ public class TournamentController : TarviScriptableObject, IMessageHandler
         switch (State)
         {
             case TournamentState.NotLive:
-                model.nextTournamentStartTime += model.TimeToNextTournament / 2;
+                model.nextTournamentStartTime -= model.TimeToNextTournament / 2;
                 CheckIfLive();
                 break;
             case TournamentState.Live:

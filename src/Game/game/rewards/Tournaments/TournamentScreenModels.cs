@@ -221,3 +221,24 @@ public sealed class DrawIfIsBeingRefreshed : ShouldDrawBase
 
     public override bool ShouldDraw(object? message) => (ServiceLocator.Find<LeaderboardModel>()?.IsBeingRefreshed ?? false) == showIfRefreshing;
 }
+
+/// <summary>Drawn while the bracket at an offset from the player's exists (a neighbour below the first or above the last does not).</summary>
+public sealed class DrawIfBracketExists : TournamentDrawConditionBase
+{
+    public TournamentBracketsModel? bracketsModel;
+    public int offsetFromCurrentBracket;
+
+    public override bool ShouldDraw(object? message)
+    {
+        var number = (int)(GameState.Instance?.TournamentBracket ?? 0) + offsetFromCurrentBracket;
+        return (bracketsModel ??= ServiceLocator.Find<TournamentBracketsModel>())?.TournamentsBrackets.Any(b => b.bracketNumber == number) ?? false;
+    }
+}
+
+/// <summary>Drawn while the tier model has a tier (the tournament may pay fewer tiers than the screen has rows).</summary>
+public sealed class DrawIfHasRewardTier : TournamentDrawConditionBase
+{
+    public Component? tierModel;
+
+    public override bool ShouldDraw(object? message) => (tierModel as ITournamentRewardTierModel)?.RewardTier is not null;
+}

@@ -6,7 +6,7 @@ using Tarvi.InAppPurchase;
 namespace Product.Settings;
 
 /// <summary>One reward of a flying gift's list: coins worth some kills, gems, or a free spell.</summary>
-public class GiftReward
+public class GiftReward : Product.Upgrades.INamed, Product.Upgrades.IHasValue
 {
     private Action? onNameUpdated, onCurrentValueUpdated, onValueToAddUpdated;
 
@@ -30,17 +30,23 @@ public class GiftReward
 
     public string NameId => IsSpell && SpellsSettings.Instance is { } spells ? spells.GetSpellNameId(spell) : "";
 
-    public string DefaultName => IsSpell && SpellsSettings.Instance is { } spells ? spells.GetSpellDefaultName(spell) : "";
+    /// <summary>A spell's name; a currency gift is named after its currency.</summary>
+    public string DefaultName => IsSpell
+        ? SpellsSettings.Instance?.GetSpellDefaultName(spell) ?? ""
+        : rewardType == GiftRewardType.Gems ? "Gems" : "Coins";
 
     public BigInt CurrentValue => rewardType == GiftRewardType.Coins ? coinsReward : new BigInt(amount, 0);
 
-    public BigInt ValueToAdd => throw new NotImplementedException();
+    // A gift's value is what it pays now; nothing is added to it by an upgrade.
+    public BigInt ValueToAdd => BigInt.ZERO;
 
-    public float CurrentFloatValue => throw new NotImplementedException();
+    public float CurrentFloatValue => amount;
 
-    public float FloatValueToAdd => throw new NotImplementedException();
+    public float FloatValueToAdd => 0f;
 
-    public DisplayValueType ValueType => throw new NotImplementedException();
+    public DisplayValueType ValueType => DisplayValueType.Int;
+
+    string Product.Upgrades.IHasValue.ValueType => ValueType.ToString();
 
     public void NotifyNameUpdated() => onNameUpdated?.Invoke();
 

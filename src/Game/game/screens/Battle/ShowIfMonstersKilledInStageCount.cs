@@ -1,12 +1,13 @@
 using Product.Gameplay;
 using Tarvi.UI;
+using Tarvi.Utils;
 
 namespace Product.Screens;
 
 /// <summary>Shown while the monsters killed in the stage lie in (or, when asked, outside) a range; asked again at each spawn.</summary>
 public class ShowIfMonstersKilledInStageCount : DrawableBase
 {
-    public int killCountMin, killCountMax;
+    public MathsUtils.IntRange killCountRange;
     public bool showIfInRange = true;
     private Action? again;
 
@@ -22,7 +23,7 @@ public class ShowIfMonstersKilledInStageCount : DrawableBase
         }
         if (WorldsManager.Instance?.CurrentWorld is null) return false;
         var killed = World.MonstersKilledInStage;
-        return (killed >= killCountMin && killed <= killCountMax) == showIfInRange;
+        return (killed >= killCountRange.min && killed <= killCountRange.max) == showIfInRange;
     }
 
     protected override void OnDestroy()

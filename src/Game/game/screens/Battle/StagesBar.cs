@@ -21,14 +21,25 @@ public class StagesBar : DrawableBase
     public Text? centerStageText, rightStageText;
     public Image? centerStageIcon, rightStageIcon;
     public float bounceDuration = 0.35f, bounceScale = 0.12f, storyBounceScale = 0.3f;
+    public string playTriggerName = "Play", storyTriggerName = "Story";
+    public int playTrigger, storyTrigger;
+    public Animator? animatorComponent;
 
     private WorldsManager.OnStageChangedHandler? stageHandler;
-    private Action? playTrigger, firstDraw;
+    private Action? playHandler, firstDraw;
     private float bounceLeft, bounceAmplitude;
     private int shownCentre = int.MinValue, shownRight = int.MinValue;
 
     /// <summary>How many times the bar's bounce was started; what a test or the story reads.</summary>
     public int PlayTriggers { get; private set; }
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        playTrigger = Animator.StringToHash(playTriggerName);
+        storyTrigger = Animator.StringToHash(storyTriggerName);
+        animatorComponent ??= GetComponent<Animator>();
+    }
 
     public override bool OnDraw()
     {
@@ -46,6 +57,7 @@ public class StagesBar : DrawableBase
         {
             shownCentre = centre;
             centerStageText.Value = centre < 0 ? MAX_TEXT : n.ToString(CultureInfo.InvariantCulture);
+            if (centerStageIcon != null) centerStageIcon.Sprite = manager.GetStageIcon(n - 1);
         }
         var m = WorldsManager.CurrentStage + 2;
         if (m > manager.StageLimit)
@@ -60,16 +72,17 @@ public class StagesBar : DrawableBase
             {
                 shownRight = m;
                 rightStageText.Value = m.ToString(CultureInfo.InvariantCulture);
+                if (rightStageIcon != null) rightStageIcon.Sprite = manager.GetStageIcon(m - 1);
             }
         }
         stageHandler ??= OnStageChanged;
-        playTrigger ??= SetPlayTrigger;
+        playHandler ??= SetPlayTrigger;
         firstDraw ??= OnFirstDraw;
-        WorldsManager.OnWorldChanged -= playTrigger;
+        WorldsManager.OnWorldChanged -= playHandler;
         WorldsManager.OnWorldChanged -= firstDraw;
         WorldsManager.OnStageChanged -= stageHandler;
         if (manager.CurrentWorld is null) WorldsManager.OnWorldChanged += firstDraw;
-        else WorldsManager.OnWorldChanged += playTrigger;
+        else WorldsManager.OnWorldChanged += playHandler;
         WorldsManager.OnStageChanged += stageHandler;
     }
 
@@ -85,10 +98,18 @@ public class StagesBar : DrawableBase
         Draw();
     }
 
-    public void SetPlayTrigger() => Bounce(bounceScale);
+    public void SetPlayTrigger()
+    {
+        animatorComponent?.SetTrigger(playTrigger);
+        Bounce(bounceScale);
+    }
 
     /// <summary>Called by the story's intro.</summary>
-    public void SetStoryTrigger() => Bounce(storyBounceScale);
+    public void SetStoryTrigger()
+    {
+        animatorComponent?.SetTrigger(storyTrigger);
+        Bounce(storyBounceScale);
+    }
 
     private void Bounce(float amplitude)
     {
@@ -115,7 +136,7 @@ public class StagesBar : DrawableBase
 
     protected override void OnDisable()
     {
-        if (playTrigger != null) WorldsManager.OnWorldChanged -= playTrigger;
+        if (playHandler != null) WorldsManager.OnWorldChanged -= playHandler;
         if (firstDraw != null) WorldsManager.OnWorldChanged -= firstDraw;
         if (stageHandler != null) WorldsManager.OnStageChanged -= stageHandler;
         bounceLeft = 0f;

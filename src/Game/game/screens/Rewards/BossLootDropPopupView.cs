@@ -46,8 +46,14 @@ public class BossLootCoinsMultiplierRVButton : RVCallbackButtonBase
 
     public override void OnVideoFinished()
     {
-        SendEvent(null);
-        if (model is null) return;
+        if (model is null)
+        {
+            SendEvent(null);
+            return;
+        }
+        var data = BI.GetDataObject();
+        data["level"] = model.DropStage + 1;
+        SendEvent(data);
         UIManager.Instance?.ShowPopup(nameof(Menu.BossLootDropPopup),
             BossRVDropController.PopupParameters(model.DropStage, model.DroppedFromGiftMonster, true), true, false);
     }

@@ -8,7 +8,7 @@ public class ChestRewardViewModel : ChestRewardModel, IRewardViewModel
 {
     public Sprite? sprite;
 
-    public string? GetText(int index) => ChestsModel.GetChestName(chestType) ?? chestType.ToString();
+    public override string? GetText(int index) => ChestsModel.GetChestName(chestType) ?? chestType.ToString();
 
-    public Sprite? GetSprite(int index) => sprite;
+    public override Sprite? GetSprite(int index) => sprite ?? base.GetSprite(index);
 }

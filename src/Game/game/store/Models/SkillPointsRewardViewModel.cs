@@ -7,5 +7,5 @@ public class SkillPointsRewardViewModel : SkillPointsRewardModel, IRewardViewMod
 {
     public Sprite? sprite;
 
-    public Sprite? GetSprite(int index) => sprite;
+    public override Sprite? GetSprite(int index) => sprite ?? base.GetSprite(index);
 }

@@ -50,14 +50,39 @@ public sealed class EventTextModel : EventValueModel<string>, ITextModel
     public string? GetText(int index) => Current;
 }
 
-/// <summary>Forwards to an event placed in the scene, so elements can point at it.</summary>
-public sealed class ScheduledSpecialEventModelProxy : TarviBehaviour, ITimeInSecondsModel
+/// <summary>Forwards every member to an event placed in the scene, so elements can point at it.</summary>
+public sealed class ScheduledSpecialEventModelProxy : TarviBehaviour, IScheduledSpecialEventModel, ITimeInSecondsModel
 {
-    public IScheduledSpecialEventModel? eventModel;
+    public object? eventModel;
 
-    public IScheduledSpecialEventModel? Model => eventModel;
+    public IScheduledSpecialEventModel? Model => eventModel as IScheduledSpecialEventModel;
 
     public int GetTimeInSeconds(int index) => (eventModel as ITimeInSecondsModel)?.GetTimeInSeconds(index) ?? 0;
+
+    public string EventName => Model?.EventName ?? "";
+    public int StartTime => Model?.StartTime ?? 0;
+    public int EndTime => Model?.EndTime ?? 0;
+    public bool IsActive => Model?.IsActive ?? false;
+    public string EventPopup => Model?.EventPopup ?? "";
+    public bool DidCompleteSet => Model?.DidCompleteSet ?? false;
+    public bool DidReachedGoopLevel => Model?.DidReachedGoopLevel ?? false;
+    public bool DidUnlockedNewEventEquipment => Model?.DidUnlockedNewEventEquipment ?? false;
+    public bool DidUnlockedAnyEventEquipment => Model?.DidUnlockedAnyEventEquipment ?? false;
+    public EventEquipmentPiece[] EventEquipment => Model?.EventEquipment ?? Array.Empty<EventEquipmentPiece>();
+    public bool IsGuaranteedFirstFromArena => Model?.IsGuaranteedFirstFromArena ?? false;
+    public IRewardModel[] CompleteSetRewards => Model?.CompleteSetRewards ?? Array.Empty<IRewardModel>();
+    public int[] EventGoops => Model?.EventGoops ?? Array.Empty<int>();
+    public int EventGoopsOffersCount => Model?.EventGoopsOffersCount ?? 0;
+    public IRewardModel[] ReachedGoopLevelRewards => Model?.ReachedGoopLevelRewards ?? Array.Empty<IRewardModel>();
+    public int TargetGoopLevel => Model?.TargetGoopLevel ?? 0;
+    public EventBonus[] EventBonuses => Model?.EventBonuses ?? Array.Empty<EventBonus>();
+    public DailyGiftOverride[] DailyGiftOverrides => Model?.DailyGiftOverrides ?? Array.Empty<DailyGiftOverride>();
+    public ITextModel? EventStartedNotificationText => Model?.EventStartedNotificationText;
+    public ITextModel? EventEndingNotificationText => Model?.EventEndingNotificationText;
+
+    public float GetChanceFromChest(int chestType, bool withGuaranteedFirst) => Model?.GetChanceFromChest(chestType, withGuaranteedFirst) ?? 0f;
+
+    public float GetChanceFromArena() => Model?.GetChanceFromArena() ?? 0f;
 }
 
 /// <summary>

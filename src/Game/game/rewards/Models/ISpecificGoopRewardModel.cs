@@ -1,0 +1,9 @@
+using Product.Settings;
+
+namespace Product;
+
+/// <summary>Shards of one named pet.</summary>
+public interface ISpecificGoopRewardModel : IRewardModel
+{
+    PetShardSettings? GetGoopSettings();
+}

@@ -1,0 +1,35 @@
+using Blobtap.Engine;
+using Blobtap.Engine.UI;
+using Tarvi.Animation;
+
+namespace Product.Screens;
+
+/// <summary>
+/// The gift's picture: a skeleton takes the gift's skin and loops its animation; without one, the
+/// image shows the picture drawn for that skin.
+/// </summary>
+public class GiftRewardIcon : GiftRewardUI
+{
+    public SkeletonAnimationPlayer? animationPlayer;
+    public Image? image;
+    public Dictionary<string, Sprite> skinSprites = new();
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        animationPlayer ??= GetComponentInParent<SkeletonAnimationPlayer>(true);
+        image ??= GetComponent<Image>();
+    }
+
+    public override bool OnDraw()
+    {
+        if (!base.OnDraw() || Item is not { } gift) return false;
+        if (animationPlayer is not null)
+        {
+            if (gift.skin.Length > 0) animationPlayer.SetSkin(gift.skin, true, false);
+            if (gift.animation.Length > 0) animationPlayer.SetAnimation(gift.animation, true, 0);
+        }
+        if (image is not null && skinSprites.TryGetValue(gift.skin, out var sprite)) image.Sprite = sprite;
+        return true;
+    }
+}
