@@ -377,10 +377,11 @@ public static class GardenMenuTemplate
             var button = nodeRect.SceneObject.AddComponent<Button>();
             button.TargetGraphic = icon;
             var order = i;
-            button.OnClick.AddListener(() =>
+            if (skills.ElementAtOrDefault(i) is { } branchSkill)
             {
-                if (SkillOf(order) is { } s) GlobalMessagesHub.Instance.Dispatch(new RequestSelectGardenSkillMessage(s));
-            });
+                nodeRect.SceneObject.AddComponent<RequestSelectGardenSkillMessageGenerator>().skillModel = branchSkill;
+                nodeRect.SceneObject.AddComponent<ButtonClickView>().clickedMessages = [nodeRect.SceneObject.GetComponent<RequestSelectGardenSkillMessageGenerator>()];
+            }
             var levelLabel = UiKit.Label(UiKit.Rect("Level", nodeRect, new Vector2(0.6f, 0f), new Vector2(1.2f, 0.35f)), "", UiKit.SmallSize, Palette.Ink, style: FontStyle.Bold);
             nodeRect.SceneObject.AddComponent<GardenSkillLevelBadge>().Set(order, levelLabel);
             trees.Add(new GardenSkillsTreeView.TreeSkill { skill = skills.ElementAtOrDefault(i), animationTrack = i, branch = branch, node = nodeRect });
@@ -406,13 +407,51 @@ public static class GardenMenuTemplate
         view.affordable = Palette.Affordable;
         view.unaffordable = Palette.Unaffordable;
         view.maxed = Palette.Legendary;
-        view.nextLevelSkills = UiKit.Label(UiKit.Rect("NextLevelSkills", details, new Vector2(0.04f, 0.04f), new Vector2(0.53f, 0.24f)), "", UiKit.SmallSize * 2 / 3, Palette.Ink, TextAnchor.MiddleLeft);
+        view.nextLevelTitle = UiKit.Label(UiKit.Rect("NextLevelTitle", details, new Vector2(0.04f, 0.16f), new Vector2(0.53f, 0.25f)), "", UiKit.SmallSize * 2 / 3, Palette.Ink, TextAnchor.MiddleLeft);
+        // The skills the next garden level opens: a pooled row each, a tap selects it.
+        var upcoming = UiKit.Rect("NextLevelSkills", details, new Vector2(0.04f, 0.02f), new Vector2(0.53f, 0.16f));
+        var layout = upcoming.SceneObject.AddComponent<GridLayoutGroup>();
+        layout.CellSize = new Vector2(206, 52);
+        layout.Spacing = new Vector2(6, 4);
+        layout.ConstraintMode = GridLayoutGroup.Constraint.FixedColumnCount;
+        layout.ConstraintCount = 2;
+        var pool = upcoming.SceneObject.AddComponent<Tarvi.Collections.GameObjectPool>();
+        pool.pooledObjectPrefab = SkillRow(tab);
+        pool.poolSize = 4;
+        pool.increaseBy = 2;
+        var listController = upcoming.SceneObject.AddComponent<UIController>();
+        listController.refreshOnlyThroughCode = true;
+        upcoming.SceneObject.AddComponent<GardenSkillsListView>().skillsModel = ServiceLocator.Find<AllGardenSkillsModel>();
+        view.nextLevelList = listController;
         tab.SceneObject.SetActive(false);
         return tab.SceneObject;
     }
 
-    private static IGardenSkillModel? SkillOf(int order) =>
-        ServiceLocator.Find<AllGardenSkillsModel>()?.AllSkills.FirstOrDefault(s => s.Order == order);
+    /// <summary>A row of the next level's skills: its icon and name; a tap selects it.</summary>
+    private static SceneObject SkillRow(RectTransform parent)
+    {
+        var rt = UiKit.Rect("SkillRow", parent, Vector2.Zero, Vector2.Zero);
+        var row = rt.SceneObject;
+        var model = row.AddComponent<PoolableGardenSkillModel>();
+        var controller = row.AddComponent<UIController>();
+        controller.refreshOnlyThroughCode = true;
+        model.controller = controller;
+        var fill = UiKit.Fill(rt, Palette.Lighten(Leaf, 0.55f));
+        var icon = Picture(UiKit.Rect("Icon", rt, new Vector2(0f, 0f), new Vector2(0.26f, 1f), new Vector2(4, 4), new Vector2(-2, -4)));
+        var image = row.AddComponent<ImageView>();
+        image.image = icon;
+        image.spriteModel = model;
+        var name = UiKit.Label(UiKit.Rect("Name", rt, new Vector2(0.28f, 0f), new Vector2(1f, 1f)), "", UiKit.SmallSize * 2 / 3, Palette.Ink, TextAnchor.MiddleLeft, FontStyle.Bold);
+        var text = row.AddComponent<TextView>();
+        text.text = name.SceneObject.AddComponent<TextComponent>();
+        text.textModel = model;
+        var button = row.AddComponent<Button>();
+        button.TargetGraphic = fill;
+        row.AddComponent<RequestSelectGardenSkillMessageGenerator>().skillModel = model;
+        row.AddComponent<ButtonClickView>().clickedMessages = [row.GetComponent<RequestSelectGardenSkillMessageGenerator>()];
+        row.SetActive(false);
+        return row;
+    }
 
     private static List<IGardenSkillModel> ServiceLocatorSkills() =>
         ServiceLocator.Find<AllGardenSkillsModel>()?.AllSkills.OrderBy(s => s.Order).ToList() ?? new List<IGardenSkillModel>();
