@@ -48,12 +48,12 @@ public class ClanChallengeBenchmarks
         for (var i = 0; i < 40; i++)
         {
             var kind = (ClanChallengeMonsterType)(i % 3);
-            var m = monsters.GetMonstersPool(kind)!.Borrow<ClanChallengeMonsterController>(1_000_000, 0.4f, 0.0001f, kind)!;
+            var m = monsters.GetMonstersPool(kind)!.Borrow<ClanChallengeMonsterBaseController>(1_000_000, 0.4f, 0.0001f, kind)!;
             m.transform.Position = new Vector3(origin + new Vector2(-2f + i % 8 * 0.5f, -3f + i / 8 * 0.9f), 0f);
             m.Initialize();
         }
         for (var i = 0; i < 60; i++) game.BlobsPool!.Borrow<ClanChallengeBlobController>(origin + new Vector2(-2f + i % 10 * 0.4f, -3f + i / 10 * 0.5f), 1);
-        bomb = monsters.BombMonstersPool!.Borrow<ClanChallengeBombMonsterController>(200, 0.4f, 0f, ClanChallengeMonsterType.Bomb)!;
+        bomb = (ClanChallengeBombMonsterController)monsters.BombMonstersPool!.Borrow<ClanChallengeMonsterBaseController>(200, 0.4f, 0f, ClanChallengeMonsterType.Bomb)!;
         bomb.transform.Position = new Vector3(origin + new Vector2(0f, -1f), 0f);
         bomb.Initialize();
         host.StepFrames(120);
@@ -93,7 +93,7 @@ public class ClanChallengeBenchmarks
                 Console.WriteLine($"{name}: {bytes / (double)n:0.##} bytes and {watch.Elapsed.TotalMilliseconds * 1000 / n:0.#} µs each ({b.bomb.LastBlastVictims} monsters in the blast)");
                 if (run == (Action)b.FrameWithFortyMonstersAndSixtyBlobs) frameBytes = bytes;
             }
-            var alive = SceneObject.FindObjectsOfType<ClanChallengeMonsterController>().Length;
+            var alive = SceneObject.FindObjectsOfType<ClanChallengeMonsterBaseController>().Length;
             var flying = SceneObject.FindObjectsOfType<ClanChallengeBlobController>().Length;
             Console.WriteLine($"{alive} monsters and {flying} blobs on the stage at the end");
             return frameBytes == 0 ? 0 : 1;

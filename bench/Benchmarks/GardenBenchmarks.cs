@@ -10,14 +10,17 @@ namespace Blobtap.Benchmarks;
 /// <summary>
 /// The garden menu open on the game screen: a frame of the garden tab with six growing patches (its texts
 /// change only when a countdown's second does), and a page of the collection tab with 20 flowers drawn into
-/// its pooled cells.
+/// its pooled rows.
 /// </summary>
 [MemoryDiagnoser]
 public class GardenBenchmarks
 {
+    private const int PageFlowers = 20;
+
     private HeadlessHost host = null!;
     private GameServices services = null!;
     private GardenCollectionView collection = null!;
+    private GardenFlowersCollectionView grid = null!;
     private GardenMenuView menu = null!;
 
     [GlobalSetup]
@@ -35,7 +38,7 @@ public class GardenBenchmarks
         for (var n = 1; n <= 6; n++)
             state.GardenPatches.Add(new GameState.GardenPatch { Flower = (uint)n, Goop = (uint)n, Timeout = now + 3600u * (uint)n });
         // Twenty flowers of one level fill a page of the collection.
-        foreach (var flower in GardenFlowersCollectionModel.AllFlowers.Take(GardenMenuTemplate.Cells)) flower!.requiredGardenLevel = 99;
+        foreach (var flower in GardenFlowersCollectionModel.AllFlowers.Take(PageFlowers)) flower!.requiredGardenLevel = 99;
         UIManager.Instance!.ShowPopup(nameof(Menu.GoopGardenMenu), null, false, false);
         if (!host.StepUntil(() => SceneObject.FindObjectOfType<GardenMenuView>() is not null, 600)) throw new InvalidOperationException("No garden menu.");
         menu = SceneObject.FindObjectOfType<GardenMenuView>()!;
@@ -45,9 +48,10 @@ public class GardenBenchmarks
         menu.OnCollectionTabClicked();
         host.StepFrames(5);
         collection = SceneObject.FindObjectOfType<GardenCollectionView>()!;
+        grid = SceneObject.FindObjectOfType<GardenFlowersCollectionView>()!;
         collection.GardenLevel = 99;
-        for (var i = 0; i < 100; i++) collection.Draw();
-        if (collection.CurrentLevelFlowers.Count != GardenMenuTemplate.Cells) throw new InvalidOperationException($"{collection.CurrentLevelFlowers.Count} flowers on the page.");
+        for (var i = 0; i < 100; i++) grid.Rebuild();
+        if (grid.ShownRows().Count != PageFlowers) throw new InvalidOperationException($"{grid.ShownRows().Count} flowers on the page.");
         menu.OnGardenTabClicked();
         host.StepFrames(120);
     }
@@ -64,7 +68,7 @@ public class GardenBenchmarks
     public void GardenTabFrame() => host.Step();
 
     [Benchmark]
-    public void CollectionPage() => collection.Draw();
+    public void CollectionPage() => grid.Rebuild();
 
     /// <summary>A quick count of the bytes and time of both cases, without the full benchmark run.</summary>
     public static int Measure()

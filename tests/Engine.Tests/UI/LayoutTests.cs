@@ -133,6 +133,31 @@ public sealed class LayoutTests
         }
     }
 
+    [Theory]
+    [InlineData(GridLayoutGroup.Constraint.FixedColumnCount)]
+    [InlineData(GridLayoutGroup.Constraint.FixedRowCount)]
+    [InlineData(GridLayoutGroup.Constraint.Flexible)]
+    public void A_grid_whose_cells_are_all_hidden_lays_out_without_an_error(GridLayoutGroup.Constraint constraint)
+    {
+        using var host = new HeadlessHost(800, 600);
+        var errors = new List<string>();
+        host.Runtime.Log.MessageReceived += (c, st, k) => errors.Add(c + st);
+        var canvas = UiTestKit.MakeCanvas();
+        var gridRt = UiTestKit.Rect("grid", canvas.Transform, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, new(340, 200));
+        var grid = gridRt.With<GridLayoutGroup>();
+        grid.CellSize = new Vector2(100, 80);
+        grid.ConstraintMode = constraint;
+        grid.ConstraintCount = 2;
+        var cell = UiTestKit.At("c", gridRt, 0, 0, 1, 1);
+        cell.SceneObject.SetActive(false);
+        host.Step();
+        Assert.Empty(errors);
+        cell.SceneObject.SetActive(true);
+        host.Step();
+        Assert.Empty(errors);
+        Assert.Equal(new Vector2(100, 80), Local(cell).Size);
+    }
+
     [Fact]
     public void Layout_runs_again_only_when_something_changed()
     {

@@ -20,14 +20,37 @@ public sealed class GardenMenuPlayTests
         var menu = SceneObject.FindObjectOfType<GardenMenuView>()!;
         Assert.Equal(1, g.Count<GoopGardenMenuShownMessage>());
         menu.OnCollectionTabClicked();
-        g.Host.StepFrames(2);
+        g.Host.StepFrames(30);
         var collection = SceneObject.FindObjectOfType<GardenCollectionView>()!;
         Assert.Equal(1, collection.GardenLevel);
         Assert.Equal(4, collection.CurrentLevelFlowers.Count);
         Assert.Equal(new[] { "2", "1", "1" }, new[] { collection.GetText(1), collection.GetText(2), collection.GetText(3) });
-        g.Dispatch(new RequestShowGardenCollectionMessage(2));
+        // The grid lends one row per flower, in catalogue order; locked flowers hide their names.
+        var grid = SceneObject.FindObjectOfType<GardenFlowersCollectionView>()!;
+        var rows = grid.ShownRows();
+        Assert.Equal(collection.CurrentLevelFlowers.Select(f => f.Order), rows.Select(r => r.Order));
+        Assert.All(rows, r => Assert.Equal(r.FlowerState != GameState.GardenFlowerState.Locked, r.Transform.Find("Inner/Name")!.SceneObject.ActiveSelf));
+        Assert.All(rows, r => Assert.NotNull(r.Transform.Find("Inner/Picture")!.SceneObject.GetComponent<Blobtap.Engine.UI.Image>()!.Sprite));
+        var previous = collection.Transform.Find("Pager/Previous")!.SceneObject;
+        var next = collection.Transform.Find("Pager/Next")!.SceneObject;
+        Assert.Equal((false, true), (previous.ActiveSelf, next.ActiveSelf));
+
+        // A row's tap opens its flower's information.
+        // Pressed as the tab buttons are here: the garden's tutorial may hold the screen's input.
+        rows[1].GetComponent<Blobtap.Engine.UI.Button>()!.OnClick.Invoke();
+        var info = collection.Transform.Find("FlowerInfo")!.SceneObject.GetComponent<FlowerInfoPanel>()!;
+        Assert.True(info.SceneObject.ActiveSelf, "The flower's information did not open.");
+        Assert.Equal(rows[1].Order, ServiceLocator.Find<GardenFlowerInfoModel>()!.Order);
+        info.Transform.Find("Close")!.SceneObject.GetComponent<Blobtap.Engine.UI.Button>()!.OnClick.Invoke();
+        Assert.False(info.SceneObject.ActiveSelf);
+
+        // The forward button pages through its generator; the grid's rows are new ones.
+        next.GetComponent<Blobtap.Engine.UI.Button>()!.OnClick.Invoke();
         Assert.Equal(2, collection.GardenLevel);
         Assert.Equal(1, g.Messages.OfType<ShowGardenCollectionMessage>().Single().GardenLevel);
+        Assert.Equal(collection.CurrentLevelFlowers.Select(f => f.Order), grid.ShownRows().Select(r => r.Order));
+        Assert.DoesNotContain(grid.ShownRows(), rows.Contains);
+        Assert.Equal((true, false), (previous.ActiveSelf, next.ActiveSelf));
         g.Dispatch(new RequestShowGardenCollectionMessage(9));
         Assert.Empty(collection.CurrentLevelFlowers);
         Assert.Equal("0", collection.GetText(1));

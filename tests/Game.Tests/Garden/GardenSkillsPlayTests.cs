@@ -142,4 +142,31 @@ public sealed class GardenSkillsPlayTests
         }
         Assert.Equal(asked, connection.SyncRequests);
     }
+
+    [Fact]
+    public async Task The_tree_lists_the_skills_of_the_next_garden_level_and_a_row_selects_its_skill()
+    {
+        await using var g = await GardenGame.StartAsync();
+        var all = ServiceLocator.Find<AllGardenSkillsModel>()!;
+        var next = all.GetSkills(all.CurrentTier + 1);
+        Assert.NotEmpty(next);
+        Tarvi.UI.UIManager.Instance!.ShowPopup(nameof(Tarvi.UI.Menu.GoopGardenMenu), null, false, false);
+        g.Host.StepFrames(5);
+        Blobtap.Engine.SceneObject.FindObjectOfType<GardenMenuView>()!.OnTreeTabClicked();
+        g.Host.StepFrames(30);
+        var list = Blobtap.Engine.SceneObject.FindObjectOfType<GardenSkillsListView>()!;
+        Assert.Equal(next, list.ShownSkills());
+        var row = list.Transform.Children.First(c => c.SceneObject.ActiveSelf).SceneObject;
+        Assert.Equal(next[0].GetText(0), row.Transform.Find("Name")!.SceneObject.GetComponent<Blobtap.Engine.UI.Text>()!.Value);
+        var view = Blobtap.Engine.SceneObject.FindObjectOfType<GardenSkillsView>()!;
+        var changes = view.SelectionChanges;
+        row.GetComponent<Blobtap.Engine.UI.Button>()!.OnClick.Invoke();
+        Assert.Same(next[0], view.gardenSkillsViewModel!.SelectedSkill);
+        Assert.Equal(changes + 1, view.SelectionChanges);
+
+        // A garden level more: the list moves on to the level after it.
+        g.State.MaxStage = (uint)g.Garden.GetUnlockStage(g.Garden.GardenLevel + 1);
+        g.Host.StepFrames(3);
+        Assert.Equal(all.GetSkills(all.CurrentTier + 1), list.ShownSkills());
+    }
 }

@@ -96,6 +96,8 @@ public class GridLayoutGroup : LayoutGroup
             }
             return;
         }
+        // An empty grid has nothing to place (and no cell count to clamp to).
+        if (n == 0) return;
         var size = RectTransform.Size;
         int cellCountX, cellCountY;
         if (constraint == Constraint.FixedColumnCount)

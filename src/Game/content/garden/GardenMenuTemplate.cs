@@ -19,7 +19,6 @@ namespace Product.Content;
 /// </summary>
 public static class GardenMenuTemplate
 {
-    public const int Cells = 20;
     public static readonly Color Grass = Color.FromHex(0x9CCB7A), Leaf = Color.FromHex(0x5FAF5A), Bark = Color.FromHex(0x8A5A3A);
 
     public static void Register(ResourceRegistry resources)
@@ -204,33 +203,42 @@ public static class GardenMenuTemplate
     private static SceneObject CollectionTab(RectTransform content)
     {
         var tab = UiKit.Full("CollectionTabContent", content);
-        var bar = UiKit.Rect("Pager", tab, new Vector2(0f, 0.9f), new Vector2(1f, 0.99f));
-        var (previous, _, _) = ActionButton("Previous", bar, new Vector2(0.03f, 0.1f), new Vector2(0.18f, 0.9f), "<");
-        var (next, _, _) = ActionButton("Next", bar, new Vector2(0.82f, 0.1f), new Vector2(0.97f, 0.9f), ">");
-        var level = UiKit.Label(UiKit.Rect("Level", bar, new Vector2(0.2f, 0f), new Vector2(0.8f, 1f)), "", UiKit.BodySize, Palette.Ink, style: FontStyle.Bold);
-        var counts = UiKit.Label(UiKit.Rect("Counts", tab, new Vector2(0.03f, 0.85f), new Vector2(0.97f, 0.9f)), "", UiKit.SmallSize * 3 / 4, Palette.Ink);
         var view = tab.SceneObject.AddComponent<GardenCollectionView>();
-        view.levelText = level;
-        view.countsText = counts;
-        view.previousButton = previous;
-        view.nextButton = next;
-        view.flowerSprite = FlowerSprite;
-        view.rarityColor = r => r switch { RarityType.Rare => Palette.Rare, RarityType.Legendary => Palette.Legendary, RarityType.Event => Palette.Event, _ => Palette.Common };
-        var grid = UiKit.Rect("Grid", tab, new Vector2(0.02f, 0.02f), new Vector2(0.98f, 0.84f));
-        for (var i = 0; i < Cells; i++)
+        var bar = UiKit.Rect("Pager", tab, new Vector2(0f, 0.9f), new Vector2(1f, 0.99f));
+        view.levelParts.Add(PageButton(bar, "Previous", new Vector2(0.03f, 0.1f), new Vector2(0.18f, 0.9f), "<", view, false));
+        view.levelParts.Add(PageButton(bar, "Next", new Vector2(0.82f, 0.1f), new Vector2(0.97f, 0.9f), ">", view, true));
+        UiKit.Label(UiKit.Rect("LevelTitle", bar, new Vector2(0.2f, 0f), new Vector2(0.62f, 1f)), "Garden level", UiKit.BodySize, Palette.Ink, TextAnchor.MiddleRight, FontStyle.Bold);
+        view.levelParts.Add(Bound(UiKit.Label(UiKit.Rect("Level", bar, new Vector2(0.64f, 0f), new Vector2(0.8f, 1f)), "", UiKit.BodySize, Palette.Ink, TextAnchor.MiddleLeft, FontStyle.Bold), view, 0));
+        // What the level above holds, by rarity, each in its colour.
+        var counts = UiKit.Rect("Counts", tab, new Vector2(0.03f, 0.85f), new Vector2(0.97f, 0.9f));
+        UiKit.Label(UiKit.Rect("Next", counts, new Vector2(0f, 0f), new Vector2(0.28f, 1f)), "Next level:", UiKit.SmallSize * 3 / 4, Palette.Ink, TextAnchor.MiddleLeft);
+        var rarities = new[] { ("common", Palette.Common), ("rare", Palette.Rare), ("legendary", Palette.Legendary) };
+        for (var i = 0; i < rarities.Length; i++)
         {
-            var column = i % 4;
-            var row = i / 4;
-            var cell = UiKit.Rect("Flower" + i, grid, new Vector2(column * 0.25f, 0.8f - row * 0.2f), new Vector2((column + 1) * 0.25f, 1f - row * 0.2f), new Vector2(6, 6), new Vector2(-6, -6));
-            var rim = UiKit.Fill(cell, Palette.Common);
-            var inner = UiKit.Rect("Inner", cell, Vector2.Zero, Vector2.One, new Vector2(6, 6), new Vector2(-6, -6));
-            UiKit.Fill(inner, Palette.Paper).RaycastTarget = false;
-            var picture = Picture(UiKit.Rect("Picture", inner, new Vector2(0.1f, 0.25f), new Vector2(0.9f, 0.98f)));
-            var name = UiKit.Label(UiKit.Rect("Name", inner, new Vector2(0f, 0f), new Vector2(1f, 0.25f)), "", UiKit.SmallSize * 3 / 4, Palette.Ink);
-            var button = cell.SceneObject.AddComponent<Button>();
-            button.TargetGraphic = rim;
-            view.cells.Add(new GardenCollectionView.FlowerCell { root = cell.SceneObject, button = button, rim = rim, flower = picture, name = name });
+            var (word, colour) = rarities[i];
+            var x = 0.28f + i * 0.24f;
+            view.levelParts.Add(Bound(UiKit.Label(UiKit.Rect("Count" + word, counts, new Vector2(x, 0f), new Vector2(x + 0.05f, 1f)), "", UiKit.SmallSize * 3 / 4, Palette.Darken(colour, 0.25f), TextAnchor.MiddleRight, FontStyle.Bold), view, i + 1));
+            UiKit.Label(UiKit.Rect("Word" + word, counts, new Vector2(x + 0.06f, 0f), new Vector2(x + 0.24f, 1f)), word, UiKit.SmallSize * 3 / 4, Palette.Darken(colour, 0.25f), TextAnchor.MiddleLeft);
         }
+
+        // The grid: pooled rows, four to a line, as many as the level has flowers.
+        var grid = UiKit.Rect("Grid", tab, new Vector2(0.02f, 0.02f), new Vector2(0.98f, 0.84f));
+        var layout = grid.SceneObject.AddComponent<GridLayoutGroup>();
+        layout.CellSize = new Vector2(244, 300);
+        layout.Spacing = new Vector2(12, 12);
+        layout.ConstraintMode = GridLayoutGroup.Constraint.FixedColumnCount;
+        layout.ConstraintCount = 4;
+        var pool = grid.SceneObject.AddComponent<Tarvi.Collections.GameObjectPool>();
+        pool.pooledObjectPrefab = FlowerRow(tab);
+        pool.poolSize = 8;
+        pool.increaseBy = 4;
+        var gridController = grid.SceneObject.AddComponent<UIController>();
+        gridController.refreshOnlyThroughCode = true;
+        var flowers = grid.SceneObject.AddComponent<GardenFlowersCollectionView>();
+        flowers.gardenModel = view;
+        grid.SceneObject.AddComponent<HearsGlobalMessages>().messageTypes = [typeof(ShowGardenCollectionMessage)];
+        view.grid = gridController;
+
         var info = UiKit.Rect("FlowerInfo", tab, new Vector2(0.06f, 0.12f), new Vector2(0.94f, 0.82f));
         UiKit.Sprite(info, "panel");
         info.SceneObject.AddComponent<PopupInputCapture>();
@@ -241,10 +249,99 @@ public static class GardenMenuTemplate
         panel.details = UiKit.Label(UiKit.Rect("Details", info, new Vector2(0.05f, 0.33f), new Vector2(0.95f, 0.44f)), "", UiKit.SmallSize, Palette.Ink);
         panel.bonus = UiKit.Label(UiKit.Rect("Bonus", info, new Vector2(0.05f, 0.2f), new Vector2(0.95f, 0.32f)), "", UiKit.SmallSize, Palette.Ink);
         panel.bond = UiKit.Label(UiKit.Rect("Bond", info, new Vector2(0.05f, 0.07f), new Vector2(0.95f, 0.19f)), "", UiKit.SmallSize, Palette.Ink);
-        panel.closeButton = Menus.Button("Close", info, Vector2.One, Vector2.One, new Vector2(-110, -110), new Vector2(-20, -20), "X", localized: false);
-        view.infoPanel = panel;
+        var close = Menus.Button("Close", info, Vector2.One, Vector2.One, new Vector2(-110, -110), new Vector2(-20, -20), "X", localized: false);
+        close.SceneObject.AddComponent<ButtonClickView>().clickedMessages = [new RequestCloseFlowerInfoMessageGenerator()];
         tab.SceneObject.SetActive(false);
         return tab.SceneObject;
+    }
+
+    /// <summary>A text of the tab bound to one of the view's texts, redrawn with the level.</summary>
+    private static UIController Bound(Text label, ITextModel model, int index)
+    {
+        var text = label.SceneObject.AddComponent<TextView>();
+        text.textModel = model;
+        text.textIndex = index;
+        var controller = label.SceneObject.AddComponent<UIController>();
+        controller.refreshOnlyThroughCode = true;
+        return controller;
+    }
+
+    /// <summary>
+    /// A paging button: it asks for the level beside the shown one; the one back hides at level 1, the one
+    /// forward once the shown level is past the garden's own.
+    /// </summary>
+    private static UIController PageButton(RectTransform bar, string name, Vector2 min, Vector2 max, string text, GardenCollectionView view, bool next)
+    {
+        var (button, _, _) = ActionButton(name, bar, min, max, text);
+        var generator = button.SceneObject.AddComponent<RequestShowGardenCollectionMessageGenerator>();
+        generator.collectionModel = view;
+        generator.shouldShowNextLevel = next;
+        button.SceneObject.AddComponent<ButtonClickView>().clickedMessages = [generator];
+        var controller = button.SceneObject.AddComponent<UIController>();
+        controller.refreshOnlyThroughCode = true;
+        var level = button.SceneObject.AddComponent<DrawIfGardenLevel>();
+        level.currentGardenLevelModel = view;
+        if (next)
+        {
+            level.gardenLevelModelToCompare = ServiceLocator.Find<GoopGardenModel>();
+            level.comparison = Tarvi.Utils.Comparison.LessThanOrEqual;
+        }
+        else
+        {
+            level.gardenLevelToCompare = 1;
+            level.comparison = Tarvi.Utils.Comparison.GreaterThan;
+        }
+        return controller;
+    }
+
+    /// <summary>
+    /// A row of the collection: its flower (a silhouette while locked), its name once known, its rarity as
+    /// the rim's colour; a tap opens the flower's information.
+    /// </summary>
+    private static SceneObject FlowerRow(RectTransform parent)
+    {
+        var rt = UiKit.Rect("FlowerRow", parent, Vector2.Zero, Vector2.Zero);
+        var row = rt.SceneObject;
+        var model = row.AddComponent<PoolableFlowerModel>();
+        row.AddComponent<MessagesHub>();
+        var controller = row.AddComponent<UIController>();
+        controller.refreshOnlyThroughCode = true;
+        model.controller = controller;
+        var rim = UiKit.Fill(rt, Palette.Common);
+        var rarity = row.AddComponent<FlowerRarityColorModel>();
+        rarity.flowerModel = model;
+        var colour = row.AddComponent<ColorView>();
+        colour.graphic = rim;
+        colour.colorModel = rarity;
+        var inner = UiKit.Rect("Inner", rt, Vector2.Zero, Vector2.One, new Vector2(6, 6), new Vector2(-6, -6));
+        UiKit.Fill(inner, Palette.Paper).RaycastTarget = false;
+        var picture = Picture(UiKit.Rect("Picture", inner, new Vector2(0.1f, 0.25f), new Vector2(0.9f, 0.98f)));
+        var sprite = row.AddComponent<GardenFlowerSpriteModel>();
+        sprite.flowerModel = model;
+        sprite.flowerSprite = FlowerSprite;
+        var image = row.AddComponent<ImageView>();
+        image.image = picture;
+        image.spriteModel = sprite;
+        // The name once the flower is known; question marks before.
+        var name = UiKit.Label(UiKit.Rect("Name", inner, new Vector2(0f, 0f), new Vector2(1f, 0.25f)), "", UiKit.SmallSize * 3 / 4, Palette.Ink);
+        name.SceneObject.AddComponent<UIController>();
+        var known = name.SceneObject.AddComponent<DrawIfGardenFlowerState>();
+        known._flowerModel = model;
+        known.state = GameState.GardenFlowerState.Locked;
+        known.drawIfInState = false;
+        var nameText = name.SceneObject.AddComponent<TextView>();
+        nameText.textModel = model;
+        var unknown = UiKit.Label(UiKit.Rect("Unknown", inner, new Vector2(0f, 0f), new Vector2(1f, 0.25f)), "???", UiKit.SmallSize * 3 / 4, Palette.Unaffordable);
+        unknown.SceneObject.AddComponent<UIController>();
+        var locked = unknown.SceneObject.AddComponent<DrawIfGardenFlowerState>();
+        locked._flowerModel = model;
+        locked.state = GameState.GardenFlowerState.Locked;
+        var button = row.AddComponent<Button>();
+        button.TargetGraphic = rim;
+        row.AddComponent<RequestOpenFlowerInfoMessageGenerator>().flowerModel = model;
+        row.AddComponent<ButtonClickView>().clickedMessages = [row.GetComponent<RequestOpenFlowerInfoMessageGenerator>()];
+        row.SetActive(false);
+        return row;
     }
 
     // Where each skill's branch ends on the tree, as fractions of the tree area.
@@ -280,10 +377,11 @@ public static class GardenMenuTemplate
             var button = nodeRect.SceneObject.AddComponent<Button>();
             button.TargetGraphic = icon;
             var order = i;
-            button.OnClick.AddListener(() =>
+            if (skills.ElementAtOrDefault(i) is { } branchSkill)
             {
-                if (SkillOf(order) is { } s) GlobalMessagesHub.Instance.Dispatch(new RequestSelectGardenSkillMessage(s));
-            });
+                nodeRect.SceneObject.AddComponent<RequestSelectGardenSkillMessageGenerator>().skillModel = branchSkill;
+                nodeRect.SceneObject.AddComponent<ButtonClickView>().clickedMessages = [nodeRect.SceneObject.GetComponent<RequestSelectGardenSkillMessageGenerator>()];
+            }
             var levelLabel = UiKit.Label(UiKit.Rect("Level", nodeRect, new Vector2(0.6f, 0f), new Vector2(1.2f, 0.35f)), "", UiKit.SmallSize, Palette.Ink, style: FontStyle.Bold);
             nodeRect.SceneObject.AddComponent<GardenSkillLevelBadge>().Set(order, levelLabel);
             trees.Add(new GardenSkillsTreeView.TreeSkill { skill = skills.ElementAtOrDefault(i), animationTrack = i, branch = branch, node = nodeRect });
@@ -309,13 +407,51 @@ public static class GardenMenuTemplate
         view.affordable = Palette.Affordable;
         view.unaffordable = Palette.Unaffordable;
         view.maxed = Palette.Legendary;
-        view.nextLevelSkills = UiKit.Label(UiKit.Rect("NextLevelSkills", details, new Vector2(0.04f, 0.04f), new Vector2(0.53f, 0.24f)), "", UiKit.SmallSize * 2 / 3, Palette.Ink, TextAnchor.MiddleLeft);
+        view.nextLevelTitle = UiKit.Label(UiKit.Rect("NextLevelTitle", details, new Vector2(0.04f, 0.16f), new Vector2(0.53f, 0.25f)), "", UiKit.SmallSize * 2 / 3, Palette.Ink, TextAnchor.MiddleLeft);
+        // The skills the next garden level opens: a pooled row each, a tap selects it.
+        var upcoming = UiKit.Rect("NextLevelSkills", details, new Vector2(0.04f, 0.02f), new Vector2(0.53f, 0.16f));
+        var layout = upcoming.SceneObject.AddComponent<GridLayoutGroup>();
+        layout.CellSize = new Vector2(206, 52);
+        layout.Spacing = new Vector2(6, 4);
+        layout.ConstraintMode = GridLayoutGroup.Constraint.FixedColumnCount;
+        layout.ConstraintCount = 2;
+        var pool = upcoming.SceneObject.AddComponent<Tarvi.Collections.GameObjectPool>();
+        pool.pooledObjectPrefab = SkillRow(tab);
+        pool.poolSize = 4;
+        pool.increaseBy = 2;
+        var listController = upcoming.SceneObject.AddComponent<UIController>();
+        listController.refreshOnlyThroughCode = true;
+        upcoming.SceneObject.AddComponent<GardenSkillsListView>().skillsModel = ServiceLocator.Find<AllGardenSkillsModel>();
+        view.nextLevelList = listController;
         tab.SceneObject.SetActive(false);
         return tab.SceneObject;
     }
 
-    private static IGardenSkillModel? SkillOf(int order) =>
-        ServiceLocator.Find<AllGardenSkillsModel>()?.AllSkills.FirstOrDefault(s => s.Order == order);
+    /// <summary>A row of the next level's skills: its icon and name; a tap selects it.</summary>
+    private static SceneObject SkillRow(RectTransform parent)
+    {
+        var rt = UiKit.Rect("SkillRow", parent, Vector2.Zero, Vector2.Zero);
+        var row = rt.SceneObject;
+        var model = row.AddComponent<PoolableGardenSkillModel>();
+        var controller = row.AddComponent<UIController>();
+        controller.refreshOnlyThroughCode = true;
+        model.controller = controller;
+        var fill = UiKit.Fill(rt, Palette.Lighten(Leaf, 0.55f));
+        var icon = Picture(UiKit.Rect("Icon", rt, new Vector2(0f, 0f), new Vector2(0.26f, 1f), new Vector2(4, 4), new Vector2(-2, -4)));
+        var image = row.AddComponent<ImageView>();
+        image.image = icon;
+        image.spriteModel = model;
+        var name = UiKit.Label(UiKit.Rect("Name", rt, new Vector2(0.28f, 0f), new Vector2(1f, 1f)), "", UiKit.SmallSize * 2 / 3, Palette.Ink, TextAnchor.MiddleLeft, FontStyle.Bold);
+        var text = row.AddComponent<TextView>();
+        text.text = name.SceneObject.AddComponent<TextComponent>();
+        text.textModel = model;
+        var button = row.AddComponent<Button>();
+        button.TargetGraphic = fill;
+        row.AddComponent<RequestSelectGardenSkillMessageGenerator>().skillModel = model;
+        row.AddComponent<ButtonClickView>().clickedMessages = [row.GetComponent<RequestSelectGardenSkillMessageGenerator>()];
+        row.SetActive(false);
+        return row;
+    }
 
     private static List<IGardenSkillModel> ServiceLocatorSkills() =>
         ServiceLocator.Find<AllGardenSkillsModel>()?.AllSkills.OrderBy(s => s.Order).ToList() ?? new List<IGardenSkillModel>();

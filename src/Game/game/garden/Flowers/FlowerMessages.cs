@@ -67,3 +67,24 @@ public sealed class ShowGardenCollectionMessageGenerator : MessageGeneratorPredi
 
     public override ShowGardenCollectionMessage New() => new(gardenLevel);
 }
+
+public sealed class RequestCloseFlowerInfoMessageGenerator : MessageGeneratorPredicateNoParameters<RequestCloseFlowerInfoMessage>;
+
+/// <summary>A flower button's request: the order of its flower model, else its own order.</summary>
+public sealed class RequestOpenFlowerInfoMessageGenerator : MessageGeneratorPredicateComponent<RequestOpenFlowerInfoMessage>
+{
+    public object? flowerModel;
+    public int flowerOrder;
+
+    public override RequestOpenFlowerInfoMessage New() => new(flowerModel is IGardenFlowerModel flower ? flower.Order : flowerOrder);
+}
+
+/// <summary>A paging button's request: the level one above or one below the shown one, unbounded.</summary>
+public sealed class RequestShowGardenCollectionMessageGenerator : MessageGeneratorPredicateComponent<RequestShowGardenCollectionMessage>
+{
+    public IGardenLevelModel? collectionModel;
+    public bool shouldShowNextLevel;
+
+    public override RequestShowGardenCollectionMessage New() =>
+        new((collectionModel?.GardenLevel ?? 0) + (shouldShowNextLevel ? 1 : -1));
+}

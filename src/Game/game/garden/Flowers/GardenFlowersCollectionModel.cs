@@ -64,10 +64,35 @@ public class GardenFlowersCollectionModel : TarviScriptableObject
     }
 }
 
-/// <summary>The flower the information panel shows.</summary>
-public class GardenFlowerInfoModel : TarviScriptableObject
+/// <summary>The flower the information panel shows; every flower member passes on to it, setters included.</summary>
+public class GardenFlowerInfoModel : TarviScriptableObject, IGardenFlowerModel
 {
     public IGardenFlowerModel? flowerModel;
 
     public void SetFlower(int order) => flowerModel = GardenFlowersCollectionModel.GetFlower(order);
+
+    public int Order { get => flowerModel?.Order ?? 0; set { if (flowerModel is { } f) f.Order = value; } }
+    public int RequiredGardenLevel { get => flowerModel?.RequiredGardenLevel ?? 0; set { if (flowerModel is { } f) f.RequiredGardenLevel = value; } }
+    public int HarvestDurationInHours { get => flowerModel?.HarvestDurationInHours ?? 0; set { if (flowerModel is { } f) f.HarvestDurationInHours = value; } }
+    public int MinPoints { get => flowerModel?.MinPoints ?? 0; set { if (flowerModel is { } f) f.MinPoints = value; } }
+    public int MaxPoints { get => flowerModel?.MaxPoints ?? 0; set { if (flowerModel is { } f) f.MaxPoints = value; } }
+    public int Bond { get => flowerModel?.Bond ?? 0; set { if (flowerModel is { } f) f.Bond = value; } }
+    public float BonusValue { get => flowerModel?.BonusValue ?? 0f; set { if (flowerModel is { } f) f.BonusValue = value; } }
+    public string BonusType { get => flowerModel?.BonusType ?? ""; set { if (flowerModel is { } f) f.BonusType = value; } }
+    public bool DidFindBond => flowerModel?.DidFindBond ?? false;
+    public RarityType Rarity { get => flowerModel?.Rarity ?? RarityType.Common; set { if (flowerModel is { } f) f.Rarity = value; } }
+
+    public GameState.GardenFlowerState FlowerState
+    {
+        get => flowerModel?.FlowerState ?? GameState.GardenFlowerState.Locked;
+        set { if (flowerModel is { } f) f.FlowerState = value; }
+    }
+
+    public string? GetText(int index) => flowerModel?.GetText(index) ?? "";
+
+    public int GetTimeInSeconds(int index) => flowerModel?.GetTimeInSeconds(index) ?? 0;
+
+    public string GetSkin(int index) => flowerModel?.GetSkin(index) ?? "";
+
+    public string GetAnimation(int index) => flowerModel?.GetAnimation(index) ?? "";
 }

@@ -9,35 +9,22 @@ using Text = Blobtap.Engine.UI.Text;
 namespace Product.Garden;
 
 /// <summary>
-/// The collection tab: the flowers of one garden level at a time, paged by level; unknown flowers show as
-/// silhouettes; a flower's button opens its information panel. It starts at the current garden level.
+/// The collection tab: which garden level's flowers it shows, paged by level. It starts at the current
+/// garden level; a page request takes the new level and tells the grid which level it left.
 /// </summary>
-public class GardenCollectionView : Behaviour, IGardenLevelModel, IMessageHandler
+public class GardenCollectionView : UIView, IGardenLevelModel, IMessageHandler
 {
+    public GoopGardenModel? gardenModel;
     public int gardenLevel;
-    public Text? levelText, countsText;
-    public Button? previousButton, nextButton;
-    public List<FlowerCell> cells = new();
-    public FlowerInfoPanel? infoPanel;
-    public Func<int, bool, Sprite?> flowerSprite = static (_, _) => null;
-    public Func<RarityType, Color> rarityColor = static _ => Color.White;
 
-    /// <summary>One cell of the grid; a copy of the menu gets its own, pointing at its own objects.</summary>
-    public sealed class FlowerCell : ISerializationCallbackReceiver
-    {
-        public void OnBeforeSerialize() { }
+    /// <summary>The parts drawn by the shown level (the paging buttons, the level texts).</summary>
+    public List<UIController> levelParts = new();
 
-        public void OnAfterDeserialize() { }
-
-        public SceneObject? root;
-        public Button? button;
-        public Image? rim, flower;
-        public Text? name;
-        public int order;
-    }
+    /// <summary>The grid, drawn again (its rows' states) whenever the tab is.</summary>
+    public UIController? grid;
 
     private readonly List<GardenFlowerModel> shown = new();
-    private bool created;
+    private bool started;
 
     public int GardenLevel
     {
@@ -46,67 +33,47 @@ public class GardenCollectionView : Behaviour, IGardenLevelModel, IMessageHandle
     }
 
     /// <summary>The flowers of the shown level, in catalogue order.</summary>
-    public IReadOnlyList<GardenFlowerModel> CurrentLevelFlowers => shown;
-
-    /// <summary>How many grid builds ran, for the tests and the benchmark.</summary>
-    public int Builds { get; private set; }
-
-    protected override void Awake()
+    public IReadOnlyList<GardenFlowerModel> CurrentLevelFlowers
     {
-        previousButton?.OnClick.AddListener(() => GlobalMessagesHub.Instance.Dispatch(new RequestShowGardenCollectionMessage(gardenLevel - 1)));
-        nextButton?.OnClick.AddListener(() => GlobalMessagesHub.Instance.Dispatch(new RequestShowGardenCollectionMessage(gardenLevel + 1)));
-        foreach (var cell in cells)
+        get
         {
-            var c = cell;
-            c.button?.OnClick.AddListener(() => OpenInfo(c.order));
+            GardenFlowersCollectionModel.GetFlowers(gardenLevel, shown);
+            return shown;
         }
     }
 
-    protected override void OnEnable()
+    protected override void OnCreate()
     {
-        if (!created)
-        {
-            created = true;
-            gardenLevel = ServiceLocator.Find<GoopGardenModel>()?.GardenLevel ?? 0;
-        }
-        GlobalMessagesHub.Instance.Subscribe<RequestShowGardenCollectionMessage>(this);
-        infoPanel?.SceneObject.SetActive(false);
-        Draw();
+        base.OnCreate();
+        gardenModel ??= ServiceLocator.Find<GoopGardenModel>();
     }
+
+    // The page requests are the tab's refresh messages, heard while the tab is shown.
+    protected override void OnEnable() => GlobalMessagesHub.Instance.Subscribe<RequestShowGardenCollectionMessage>(this);
 
     protected override void OnDisable() => GlobalMessagesHub.Instance.Unsubscribe<RequestShowGardenCollectionMessage>(this);
 
     public void OnMessage<T>(T message)
     {
-        if (message is not RequestShowGardenCollectionMessage show) return;
-        var previous = gardenLevel;
-        gardenLevel = show.GardenLevel;
-        GlobalMessagesHub.Instance.Dispatch(new ShowGardenCollectionMessage(previous));
-        Draw();
+        if (message is RequestShowGardenCollectionMessage) (controller ??= GetComponent<UIController>())?.Refresh(message);
     }
 
-    public void Draw()
+    public override void Draw(object? message)
     {
-        Builds++;
-        GardenFlowersCollectionModel.GetFlowers(gardenLevel, shown);
-        if (levelText is not null) levelText.Value = "Garden level " + gardenLevel.ToString(CultureInfo.InvariantCulture);
-        if (countsText is not null)
-            countsText.Value = "Next level: " + GetText(1) + " common, " + GetText(2) + " rare, " + GetText(3) + " legendary";
-        var top = ServiceLocator.Find<GoopGardenModel>()?.GardenLevel ?? 0;
-        previousButton?.SceneObject.SetActive(gardenLevel > 1);
-        nextButton?.SceneObject.SetActive(gardenLevel < Math.Max(1, top) + 1 && GardenFlowersCollectionModel.GetFlowers(gardenLevel + 1).Count > 0);
-        for (var i = 0; i < cells.Count; i++)
+        base.Draw(message);
+        if (!started)
         {
-            var cell = cells[i];
-            var flower = i < shown.Count ? shown[i] : null;
-            cell.root?.SetActive(flower is not null);
-            if (flower is null) continue;
-            cell.order = flower.order;
-            var known = flower.FlowerState != GameState.GardenFlowerState.Locked;
-            if (cell.flower is not null) cell.flower.Sprite = flowerSprite(flower.order, !known);
-            if (cell.name is not null) cell.name.Value = known ? flower.GetText(0) ?? "" : "???";
-            if (cell.rim is not null) cell.rim.Color = rarityColor(flower.Rarity);
+            started = true;
+            gardenLevel = gardenModel?.GardenLevel ?? 0;
         }
+        if (message is RequestShowGardenCollectionMessage show)
+        {
+            var previous = gardenLevel;
+            gardenLevel = show.GardenLevel;
+            GlobalMessagesHub.Instance.Dispatch(new ShowGardenCollectionMessage(previous));
+        }
+        foreach (var part in levelParts) part.Refresh(null);
+        if (message is null) grid?.Refresh(null);
     }
 
     public string? GetText(int index) => index switch
@@ -125,31 +92,55 @@ public class GardenCollectionView : Behaviour, IGardenLevelModel, IMessageHandle
             if (flower is not null && flower.requiredGardenLevel == gardenLevel + 1 && flower.rarity == rarity) n++;
         return n.ToString(CultureInfo.InvariantCulture);
     }
-
-    private void OpenInfo(int order)
-    {
-        GlobalMessagesHub.Instance.Dispatch(new RequestOpenFlowerInfoMessage(order));
-        infoPanel?.Show(ServiceLocator.Find<GardenFlowerInfoModel>()?.flowerModel ?? GardenFlowersCollectionModel.GetFlower(order));
-    }
 }
 
-/// <summary>The information panel of one flower.</summary>
-public class FlowerInfoPanel : Behaviour
+/// <summary>
+/// The information panel of the flower in <see cref="GardenFlowerInfoModel"/>: it opens on a flower's
+/// request (the collection controller has pointed the model at that flower by then) and closes on the
+/// close request.
+/// </summary>
+public class FlowerInfoPanel : Behaviour, IMessageHandler
 {
+    public GardenFlowerInfoModel? infoModel;
     public Text? flowerName, details, bonus, bond;
     public Image? flower;
-    public Button? closeButton;
     public Func<int, bool, Sprite?> flowerSprite = static (_, _) => null;
 
-    protected override void Awake() => closeButton?.OnClick.AddListener(() =>
+    private bool listening;
+
+    protected override void Awake()
     {
-        GlobalMessagesHub.Instance.Dispatch(RequestCloseFlowerInfoMessage.instance);
+        infoModel ??= ServiceLocator.Find<GardenFlowerInfoModel>();
+        if (listening) return;
+        listening = true;
+        GlobalMessagesHub.Instance.Subscribe<RequestOpenFlowerInfoMessage>(this);
+        GlobalMessagesHub.Instance.Subscribe<RequestCloseFlowerInfoMessage>(this);
+        // Made shown so that it starts listening with its tab; it stays closed until a flower is asked for.
         SceneObject.SetActive(false);
-    });
+    }
+
+    protected override void OnDestroy()
+    {
+        GlobalMessagesHub.Instance.Unsubscribe<RequestOpenFlowerInfoMessage>(this);
+        GlobalMessagesHub.Instance.Unsubscribe<RequestCloseFlowerInfoMessage>(this);
+    }
+
+    public void OnMessage<T>(T message)
+    {
+        switch (message)
+        {
+            case RequestOpenFlowerInfoMessage when Transform.Parent?.SceneObject.ActiveInHierarchy == true:
+                Show(infoModel);
+                break;
+            case RequestCloseFlowerInfoMessage:
+                SceneObject.SetActive(false);
+                break;
+        }
+    }
 
     public void Show(IGardenFlowerModel? model)
     {
-        if (model is null) return;
+        if (model is null || model.Order == 0) return;
         SceneObject.SetActive(true);
         var known = model.FlowerState != GameState.GardenFlowerState.Locked;
         if (flowerName is not null) flowerName.Value = known ? model.GetText(0) ?? "" : "Unknown flower";

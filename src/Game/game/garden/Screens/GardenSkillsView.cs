@@ -1,3 +1,4 @@
+using Tarvi.UI;
 using System.Globalization;
 using Blobtap.Engine;
 using Blobtap.Engine.UI;
@@ -31,6 +32,17 @@ public sealed class GardenSkillSelectionChangedMessage
     public static readonly GardenSkillSelectionChangedMessage instance = new();
 }
 
+public sealed class GardenSkillSelectionChangedMessageGenerator : MessageGeneratorPredicateNoParameters<GardenSkillSelectionChangedMessage>;
+
+/// <summary>A branch's or a row's choice of its skill.</summary>
+public sealed class RequestSelectGardenSkillMessageGenerator : MessageGeneratorPredicateComponent<RequestSelectGardenSkillMessage>
+{
+    public object? skillModel;
+
+    public override RequestSelectGardenSkillMessage New() =>
+        new(skillModel is PoolableGardenSkillModel { skill: { } row } ? row : skillModel as IGardenSkillModel ?? throw new InvalidOperationException(SceneObject.Name + " has no skill."));
+}
+
 /// <summary>
 /// The tree tab's details of the selected skill (name, description, level, bonuses now and next, the
 /// garden level it needs and its price) with its upgrade button, and the skills of the next garden level.
@@ -39,12 +51,16 @@ public class GardenSkillsView : Behaviour, IMessageHandler
 {
     public GardenSkillsViewModel? gardenSkillsViewModel;
     public IGardenSkillModel? defaultSelectedSkill;
-    public Text? skillName, description, level, current, next, requirement, buttonLabel, nextLevelSkills;
+    public Text? skillName, description, level, current, next, requirement, buttonLabel, nextLevelTitle;
+
+    /// <summary>The list of the skills the next garden level unlocks, drawn again when the garden level changes.</summary>
+    public UIController? nextLevelList;
     public Image? icon, buttonImage;
     public Button? upgradeButton;
     public Color affordable = Color.White, unaffordable = Color.White, maxed = Color.White;
 
     private long shownKey = long.MinValue;
+    private int shownTier = int.MinValue;
 
     /// <summary>How many selection messages went out, for the tests.</summary>
     public int SelectionChanges { get; private set; }
@@ -59,6 +75,7 @@ public class GardenSkillsView : Behaviour, IMessageHandler
     {
         GlobalMessagesHub.Instance.Subscribe<RequestSelectGardenSkillMessage>(this);
         shownKey = long.MinValue;
+        shownTier = int.MinValue;
         // A new account syncs its inventory only later; the tree asks for it, so skills can be bought.
         GardenSkillsController.RequestFirstSync();
     }
@@ -102,10 +119,12 @@ public class GardenSkillsView : Behaviour, IMessageHandler
         if (upgradeButton is not null) upgradeButton.Interactable = state == GardenSkillState.CanUpgrade;
         Set(buttonLabel, state == GardenSkillState.Maxed ? "MAXED" : skill.CurrentLevel == 0 ? "LEARN" : "UPGRADE");
         if (buttonImage is not null) buttonImage.Color = state == GardenSkillState.CanUpgrade ? affordable : state == GardenSkillState.Maxed ? maxed : unaffordable;
-        if (nextLevelSkills is not null && registry is not null)
+        if (registry is not null && tier != shownTier)
         {
-            var upcoming = registry.GetSkills(tier + 1);
-            Set(nextLevelSkills, upcoming.Count == 0 ? "" : "At garden level " + (tier + 1).ToString(CultureInfo.InvariantCulture) + ": " + string.Join(", ", upcoming.Select(s => s.GetText(0))));
+            shownTier = tier;
+            var upcoming = registry.GetSkills(tier + 1).Count;
+            Set(nextLevelTitle, upcoming == 0 ? "" : "At garden level " + (tier + 1).ToString(CultureInfo.InvariantCulture) + ":");
+            nextLevelList?.Refresh(null);
         }
     }
 
