@@ -44,6 +44,16 @@ public sealed class GameServerOptions
     /// <summary>The wait between two free challenge plays of a member, in seconds.</summary>
     public long ContributeCooldownSeconds { get; set; } = 3600;
 
+    /// <summary>Gems a paid challenge play costs: the first at a challenge level, and each further one at that level.</summary>
+    public int PayToPlayOncePrice { get; set; } = 20;
+
+    public int PayToPlayAgainPrice { get; set; } = 50;
+
+    /// <summary>Gems a gift to the clan's members costs, and the wait between two gifts of one sender, in seconds.</summary>
+    public int SendGiftPrice { get; set; } = 500;
+
+    public long GiftCooldownSeconds { get; set; } = 3600;
+
     /// <summary>Simulated clan members act once in this many seconds.</summary>
     public long SimulatedActionSeconds { get; set; } = 45;
 

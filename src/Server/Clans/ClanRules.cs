@@ -272,7 +272,7 @@ public sealed partial class ClanRules
             user["clanId"] = clanId;
             work.UserJson = user.ToJsonString();
             return joined;
-        }, now);
+        }, now, clanId);
     }
 
     private static JsonObject WithClan(JsonObject answer, string clanId)
