@@ -12,8 +12,32 @@ public sealed class GameServerOptions
     /// <summary>A PostgreSQL connection string (BLOBTAP_SERVER_DB); empty keeps SQLite.</summary>
     public string PostgresConnectionString { get; set; } = "";
 
+    /// <summary>Requests one account may make in a minute; reads, writes and chat count alike.</summary>
+    public int RequestsPerMinute { get; set; } = 600;
+
+    /// <summary>Requests one remote address may make in a minute (players behind one router share it).</summary>
+    public int AddressRequestsPerMinute { get; set; } = 6000;
+
+    /// <summary>Sign-ins one remote address may make in an hour.</summary>
+    public int SignInsPerHour { get; set; } = 120;
+
+    /// <summary>Wrong secrets one remote address, and one account, may send in an hour; past it no secret is checked.</summary>
+    public int WrongSecretsPerHour { get; set; } = 30;
+
+    /// <summary>How long the secret a sign-in replaced stays good, in seconds.</summary>
+    public long SecretGraceSeconds { get; set; } = 600;
+
+    /// <summary>Accounts one device id may hold.</summary>
+    public int MaxAccountsPerDevice { get; set; } = 20;
+
+    /// <summary>The largest JSON text one inventory kind may hold, in characters.</summary>
+    public int MaxInventoryBytes { get; set; } = 64 * 1024;
+
     /// <summary>The largest request body taken, in bytes.</summary>
     public int MaxBodyBytes { get; set; } = 256 * 1024;
+
+    /// <summary>The world's last stage: no best stage lies past it.</summary>
+    public int MaxStage { get; set; } = 10_000;
 
     /// <summary>How far ahead of the server's clock an inventory stamp may lie, in seconds.</summary>
     public int FutureStampAllowance { get; set; } = 600;
@@ -74,6 +98,9 @@ public sealed class GameServerOptions
     /// (BLOBTAP_SERVER_DEV_KEY); empty switches those routes off.
     /// </summary>
     public string DeveloperKey { get; set; } = Environment.GetEnvironmentVariable("BLOBTAP_SERVER_DEV_KEY") ?? "";
+
+    /// <summary>Where the server logs its failures (one line each, with the cause); none by default.</summary>
+    public Action<Microsoft.Extensions.Logging.ILoggingBuilder>? ConfigureLogging { get; set; }
 
     /// <summary>The server's clock in unix seconds; tests replace it.</summary>
     public Func<long> Clock { get; set; } = () => DateTimeOffset.UtcNow.ToUnixTimeSeconds();

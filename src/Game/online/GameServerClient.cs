@@ -268,6 +268,8 @@ public class GameServerClient : Behaviour, iServerAPI
         var args = new JsonObject();
         foreach (var (k, v) in userInfoParams.getAsDictionary()) args[k] = v;
         if (!string.IsNullOrEmpty(platformVersion)) args["gameVersion"] = platformVersion;
+        // When this save was made, on the server-corrected clock: the server keeps no save older than one it took.
+        if (RealUtcTime.RealTime is > 0 and < uint.MaxValue and var made) args["lastModified"] = (long)made;
         // Record uploads go one at a time, in the order they were made: two in flight could reach the
         // server in either order, and an older record landing last would undo the newer one.
         userInfoUploads.Enqueue(() => Call("SetUserInfo", args, (c, m, _) => new SetUserInfoCallbackParameters(c, m), r =>

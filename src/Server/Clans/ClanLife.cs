@@ -146,8 +146,7 @@ public sealed partial class ClanRules
     {
         var text = (Str(args, "messageText") ?? "").Trim();
         if (text.Length == 0) return Error(ServerError.InvalidParameter, "SendMessageToClan: the text is blank");
-        if (text.Length > MaxMessageLength)
-            return Error(ServerError.InvalidParameter, "SendMessageToClan: the text is longer than " + MaxMessageLength.ToString(CultureInfo.InvariantCulture) + " characters");
+        if (Rules.TextRules.Refusal(text, MaxMessageLength) is { } why) return Error(ServerError.InvalidParameter, "SendMessageToClan: the text " + why);
         // Only player texts travel this way: notices and gifts are the server's own lines.
         if (Num(args, "messageType") is { } type && type != PLAYER_MESSAGE) return Error(ServerError.InvalidParameter, "SendMessageToClan: only player messages are sent");
         return store.ChangeClans(accountId, work =>
@@ -222,6 +221,10 @@ public sealed partial class ClanRules
                 return Error(ServerError.NotConnectedToClan, "WaitClanMessages: not a member of that clan");
             }
             first = false;
+            // A cursor past the clan's newest line (a client's own invention) is taken back to it, or that
+            // client would never hear of a line again.
+            var newest = known!.Length == 0 ? 0 : known.Max(l => Long(l["seq"]));
+            if (after > newest) after = cursor = newest;
             foreach (var line in known!)
             {
                 var t = Long(line["seq"]);
@@ -347,7 +350,11 @@ public sealed partial class ClanRules
         var stage = Num(args, "minMaxStage") ?? 0;
         var kick = Num(args, "autoKickDays") ?? 0;
         if ((mask & 8) != 0 && name.Length == 0) return Error(ServerError.InvalidParameter, "UpdateClanDetails: the clan needs a name");
-        if (name.Length > MaxNameLength || description.Length > MaxDescriptionLength || icon is < 0 or > MaxIconId || stage is < 0 or > 1_000_000 || kick is < 0 or > 3650)
+        if (((mask & 8) != 0 && Rules.TextRules.Refusal(name, MaxNameLength) is { } badName))
+            return Error(ServerError.InvalidParameter, "UpdateClanDetails: the name " + badName);
+        if (((mask & 16) != 0 && Rules.TextRules.Refusal(description, MaxDescriptionLength, multiLine: true) is { } badDescription))
+            return Error(ServerError.InvalidParameter, "UpdateClanDetails: the description " + badDescription);
+        if (icon is < 0 or > MaxIconId || stage is < 0 or > 1_000_000 || kick is < 0 or > 3650)
             return Error(ServerError.InvalidParameter, "UpdateClanDetails: a detail is out of range");
         return store.ChangeClans(accountId, work =>
         {

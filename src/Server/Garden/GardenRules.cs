@@ -240,7 +240,7 @@ public sealed class GardenRules(IGameStore store, GardenDocument document, int p
         if (obj is not JsonObject o || o[key] is not JsonValue v) return null;
         if (v.TryGetValue<long>(out var l)) return l is >= int.MinValue and <= int.MaxValue ? (int)l : null;
         if (v.TryGetValue<int>(out var i)) return i;
-        if (v.TryGetValue<double>(out var d) && double.IsFinite(d) && d >= int.MinValue && d <= int.MaxValue) return (int)d;
+        if (v.TryGetValue<double>(out var d) && double.IsFinite(d) && Math.Floor(d) == d && d >= int.MinValue && d <= int.MaxValue) return (int)d;
         return null;
     }
 

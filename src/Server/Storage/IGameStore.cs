@@ -1,7 +1,10 @@
 namespace Blobtap.Server.Storage;
 
-/// <summary>One account's sign-in row: the secret is only ever kept as its hash.</summary>
-public sealed record AccountRow(long Id, string Udid, byte[] SecretHash);
+/// <summary>
+/// One account's sign-in row: the secret is only ever kept as its hash. The secret it replaced at the last
+/// sign-in stays good until <paramref name="PreviousUntil"/> (unix seconds), so a sign-in whose answer was lost loses nothing.
+/// </summary>
+public sealed record AccountRow(long Id, string Udid, byte[] SecretHash, byte[]? PreviousHash = null, long PreviousUntil = 0);
 
 /// <summary>One inventory kind as stored: its JSON text in download form and its stamp.</summary>
 public sealed record InventoryRow(string Kind, string Data, long LastModified);
@@ -117,6 +120,12 @@ public interface IGameStore : IDisposable
 
     /// <summary>Removes the account's identity of that provider; false when it had none.</summary>
     bool UnlinkIdentity(long accountId, int provider);
+
+    /// <summary>
+    /// Replaces the account's secret, unless it is no longer <paramref name="currentHash"/> (another sign-in came
+    /// first); <paramref name="keptHash"/> stays good until <paramref name="keptUntil"/>. False when nothing changed.
+    /// </summary>
+    bool RotateSecret(long accountId, byte[] currentHash, byte[] newHash, byte[]? keptHash, long keptUntil);
 
     /// <summary>Gives the account another sign-in device id and secret; false when there is no such account.</summary>
     bool ReplaceSignIn(long accountId, string udid, byte[] secretHash);

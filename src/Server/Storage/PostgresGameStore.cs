@@ -53,7 +53,21 @@ public sealed partial class PostgresGameStore : IGameStore
             """);
         CreateLinkTable(c, tx);
         CreateTournamentTable(c, tx);
+        // Databases made before secrets were rotated gain the columns of the secret a sign-in replaced.
+        Exec(c, tx, "ALTER TABLE accounts ADD COLUMN IF NOT EXISTS previous_hash BYTEA; ALTER TABLE accounts ADD COLUMN IF NOT EXISTS previous_until BIGINT NOT NULL DEFAULT 0;");
         tx.Commit();
+    }
+
+    public bool RotateSecret(long accountId, byte[] currentHash, byte[] newHash, byte[]? keptHash, long keptUntil)
+    {
+        using var c = source.OpenConnection();
+        using var cmd = new NpgsqlCommand("UPDATE accounts SET secret_hash = @n, previous_hash = @k, previous_until = @u WHERE id = @i AND secret_hash = @c;", c);
+        cmd.Parameters.AddWithValue("n", newHash);
+        cmd.Parameters.Add(new NpgsqlParameter("k", NpgsqlTypes.NpgsqlDbType.Bytea) { Value = (object?)keptHash ?? DBNull.Value });
+        cmd.Parameters.AddWithValue("u", keptUntil);
+        cmd.Parameters.AddWithValue("i", accountId);
+        cmd.Parameters.AddWithValue("c", currentHash);
+        return cmd.ExecuteNonQuery() > 0;
     }
 
     private static int Exec(NpgsqlConnection c, NpgsqlTransaction? tx, string sql, params (string name, object value)[] args)
@@ -80,19 +94,19 @@ public sealed partial class PostgresGameStore : IGameStore
     public IReadOnlyList<AccountRow> FindAccountsByUdid(string udid)
     {
         using var c = source.OpenConnection();
-        using var cmd = Cmd(c, null, "SELECT id, udid, secret_hash FROM accounts WHERE udid = @u;", ("u", udid));
+        using var cmd = Cmd(c, null, "SELECT id, udid, secret_hash, previous_hash, previous_until FROM accounts WHERE udid = @u;", ("u", udid));
         using var r = cmd.ExecuteReader();
         var list = new List<AccountRow>();
-        while (r.Read()) list.Add(new AccountRow(r.GetInt64(0), r.GetString(1), (byte[])r[2]));
+        while (r.Read()) list.Add(new AccountRow(r.GetInt64(0), r.GetString(1), (byte[])r[2], r.IsDBNull(3) ? null : (byte[])r[3], r.GetInt64(4)));
         return list;
     }
 
     public AccountRow? FindAccount(long id)
     {
         using var c = source.OpenConnection();
-        using var cmd = Cmd(c, null, "SELECT id, udid, secret_hash FROM accounts WHERE id = @i;", ("i", id));
+        using var cmd = Cmd(c, null, "SELECT id, udid, secret_hash, previous_hash, previous_until FROM accounts WHERE id = @i;", ("i", id));
         using var r = cmd.ExecuteReader();
-        return r.Read() ? new AccountRow(r.GetInt64(0), r.GetString(1), (byte[])r[2]) : null;
+        return r.Read() ? new AccountRow(r.GetInt64(0), r.GetString(1), (byte[])r[2], r.IsDBNull(3) ? null : (byte[])r[3], r.GetInt64(4)) : null;
     }
 
     public (string json, long lastModified)? GetUserRecord(long id)

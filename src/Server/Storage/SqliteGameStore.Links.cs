@@ -51,7 +51,7 @@ public sealed partial class SqliteGameStore
     {
         using var w = Writer();
         var c = w.Connection;
-        using var cmd = Cmd(c, null, "UPDATE accounts SET udid = $u, secret_hash = $h WHERE id = $i;", ("$u", udid), ("$h", secretHash), ("$i", accountId));
+        using var cmd = Cmd(c, null, "UPDATE accounts SET udid = $u, secret_hash = $h, previous_hash = NULL, previous_until = 0 WHERE id = $i;", ("$u", udid), ("$h", secretHash), ("$i", accountId));
         return cmd.ExecuteNonQuery() > 0;
     }
 }

@@ -57,6 +57,18 @@ public sealed partial class SqliteGameStore : IGameStore
             """);
         CreateLinkTable(c);
         CreateTournamentTable(c);
+        // Files made before secrets were rotated gain the columns of the secret a sign-in replaced.
+        using (var cols = Cmd(c, null, "SELECT COUNT(*) FROM pragma_table_info('accounts') WHERE name = 'previous_hash';"))
+            if (Convert.ToInt64(cols.ExecuteScalar()) == 0)
+                Exec(c, "ALTER TABLE accounts ADD COLUMN previous_hash BLOB; ALTER TABLE accounts ADD COLUMN previous_until INTEGER NOT NULL DEFAULT 0;");
+    }
+
+    public bool RotateSecret(long accountId, byte[] currentHash, byte[] newHash, byte[]? keptHash, long keptUntil)
+    {
+        using var w = Writer();
+        using var cmd = Cmd(w.Connection, null, "UPDATE accounts SET secret_hash = $n, previous_hash = $k, previous_until = $u WHERE id = $i AND secret_hash = $c;",
+            ("$n", newHash), ("$k", (object?)keptHash ?? DBNull.Value), ("$u", keptUntil), ("$i", accountId), ("$c", currentHash));
+        return cmd.ExecuteNonQuery() > 0;
     }
 
     /// <summary>The file holds every player's record and secret hash: only its owner reads it (SQLite gives its journals the same mode).</summary>
@@ -144,19 +156,19 @@ public sealed partial class SqliteGameStore : IGameStore
     public IReadOnlyList<AccountRow> FindAccountsByUdid(string udid)
     {
         using var c = Open();
-        using var cmd = Cmd(c, null, "SELECT id, udid, secret_hash FROM accounts WHERE udid = $u;", ("$u", udid));
+        using var cmd = Cmd(c, null, "SELECT id, udid, secret_hash, previous_hash, previous_until FROM accounts WHERE udid = $u;", ("$u", udid));
         using var r = cmd.ExecuteReader();
         var list = new List<AccountRow>();
-        while (r.Read()) list.Add(new AccountRow(r.GetInt64(0), r.GetString(1), (byte[])r[2]));
+        while (r.Read()) list.Add(new AccountRow(r.GetInt64(0), r.GetString(1), (byte[])r[2], r.IsDBNull(3) ? null : (byte[])r[3], r.GetInt64(4)));
         return list;
     }
 
     public AccountRow? FindAccount(long id)
     {
         using var c = Open();
-        using var cmd = Cmd(c, null, "SELECT id, udid, secret_hash FROM accounts WHERE id = $i;", ("$i", id));
+        using var cmd = Cmd(c, null, "SELECT id, udid, secret_hash, previous_hash, previous_until FROM accounts WHERE id = $i;", ("$i", id));
         using var r = cmd.ExecuteReader();
-        return r.Read() ? new AccountRow(r.GetInt64(0), r.GetString(1), (byte[])r[2]) : null;
+        return r.Read() ? new AccountRow(r.GetInt64(0), r.GetString(1), (byte[])r[2], r.IsDBNull(3) ? null : (byte[])r[3], r.GetInt64(4)) : null;
     }
 
     public (string json, long lastModified)? GetUserRecord(long id)
