@@ -224,7 +224,13 @@ public sealed partial class ClanRules
             // A cursor past the clan's newest line (a client's own invention) is taken back to it, or that
             // client would never hear of a line again.
             var newest = known!.Length == 0 ? 0 : known.Max(l => Long(l["seq"]));
-            if (after > newest) after = cursor = newest;
+            if (after > newest)
+            {
+                var back = Ok();
+                back["messages"] = new JsonArray();
+                back["cursor"] = newest;
+                return back;
+            }
             foreach (var line in known!)
             {
                 var t = Long(line["seq"]);

@@ -35,25 +35,29 @@ public static class JsonInput
         JsonNode? node;
         try
         {
+            // The document reader is the one that refuses a key given twice; the tree is built from the same text after it.
+            using (JsonDocument.Parse(text, Strict))
+            {
+            }
             node = JsonNode.Parse(text, documentOptions: Strict);
+            if (node is not JsonObject checkedObject)
+            {
+                reason = "is not a JSON object";
+                return null;
+            }
+            if (!WellFormed(checkedObject))
+            {
+                reason = "holds a text with an unpaired surrogate";
+                return null;
+            }
         }
-        catch (JsonException)
+        catch (Exception e) when (e is JsonException or ArgumentException or InvalidOperationException)
         {
-            reason = "is not JSON (or names a key twice, or nests deeper than " + MaxDepth + ")";
-            return null;
-        }
-        if (node is not JsonObject obj)
-        {
-            reason = "is not a JSON object";
-            return null;
-        }
-        if (!WellFormed(obj))
-        {
-            reason = "holds a text with an unpaired surrogate";
+            reason = "is not JSON (or names a key twice, nests deeper than " + MaxDepth + " or holds an unpaired surrogate)";
             return null;
         }
         reason = "";
-        return obj;
+        return (JsonObject)node;
     }
 
     private static bool WellFormed(JsonNode? node)
