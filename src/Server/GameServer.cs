@@ -65,6 +65,8 @@ public sealed partial class GameServer : IAsyncDisposable
         builder.Logging.ClearProviders();
         options.ConfigureLogging?.Invoke(builder.Logging);
         builder.WebHost.UseUrls(options.Url);
+        // A server inside another program leaves Ctrl+C and SIGTERM to that program.
+        if (!options.HandleProcessSignals) builder.Services.AddSingleton<Microsoft.Extensions.Hosting.IHostLifetime, QuietLifetime>();
         builder.WebHost.ConfigureKestrel(k => k.Limits.MaxRequestBodySize = options.MaxBodyBytes + DrainLimit);
         builder.Services.AddRateLimiter(r =>
         {
@@ -139,6 +141,13 @@ public sealed partial class GameServer : IAsyncDisposable
     {
         yield return WrongSecrets("r" + (ctx.Connection.RemoteIpAddress?.ToString() ?? ""));
         if (ctx.Request.Headers[UserHeader].ToString() is { Length: > 0 and <= 20 } user) yield return WrongSecrets("a" + user);
+    }
+
+    private sealed class QuietLifetime : Microsoft.Extensions.Hosting.IHostLifetime
+    {
+        public Task WaitForStartAsync(CancellationToken cancellationToken) => Task.CompletedTask;
+
+        public Task StopAsync(CancellationToken cancellationToken) => Task.CompletedTask;
     }
 
     public async ValueTask DisposeAsync()

@@ -3,6 +3,9 @@ namespace Blobtap.Server;
 /// <summary>How one server process runs; every value can be given on the command line.</summary>
 public sealed class GameServerOptions
 {
+    /// <summary>Whether Ctrl+C and SIGTERM stop this server (<see cref="GameServer.Stopping"/>); off, they are the hosting program's.</summary>
+    public bool HandleProcessSignals { get; set; } = true;
+
     /// <summary>The address to listen on; port 0 takes a free one.</summary>
     public string Url { get; set; } = "http://127.0.0.1:0";
 
@@ -77,6 +80,9 @@ public sealed class GameServerOptions
     public int SendGiftPrice { get; set; } = 500;
 
     public long GiftCooldownSeconds { get; set; } = 3600;
+
+    /// <summary>A member sends at most this many chat lines within that many seconds, for each pair.</summary>
+    public (int lines, long seconds)[] ChatRates { get; set; } = Clans.ClanRules.DefaultChatRates;
 
     /// <summary>Simulated clan members act once in this many seconds.</summary>
     public long SimulatedActionSeconds { get; set; } = 45;

@@ -47,6 +47,7 @@ for (var i = 0; i < args.Length; i++)
                       --signins-per-hour N      sign-ins one remote address may make an hour (default 120)
                       --wrong-secrets-per-hour N     wrong secrets one address, or one account, may send an hour (default 30)
                       --max-inventory CHARS     the largest JSON text one inventory kind may hold (default 65536)
+                      --chat-rate LINES:SECONDS chat lines one member may send within that many seconds (default 3:10 and 10:120)
                       --gift-price GEMS         what a gift to the clan costs (default 500)
                       --gift-cooldown SECONDS   the wait between two clan gifts of one sender (default 3600)
                       --help                    this text
@@ -75,6 +76,16 @@ for (var i = 0; i < args.Length; i++)
             case "--wrong-secrets-per-hour": options.WrongSecretsPerHour = (int)Ranged(1, 1_000_000_000); break;
             case "--signins-per-hour": options.SignInsPerHour = (int)Ranged(1, 1_000_000_000); break;
             case "--max-inventory": options.MaxInventoryBytes = (int)Ranged(1024, 16L * 1024 * 1024); break;
+            case "--chat-rate":
+            {
+                var name = args[i];
+                var parts = Value().Split(':');
+                if (parts.Length != 2 || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var lines) || lines < 1
+                    || !long.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var seconds) || seconds < 1 || seconds > 86400)
+                    throw new ArgumentException(name + " takes LINES:SECONDS, both from 1");
+                options.ChatRates = new[] { (lines, seconds) };
+                break;
+            }
             case "--gift-price": options.SendGiftPrice = (int)Ranged(0, int.MaxValue); break;
             case "--gift-cooldown": options.GiftCooldownSeconds = Ranged(0, 7L * 86400); break;
             default:

@@ -26,9 +26,10 @@ public sealed partial class ClanRules
 
     /// <summary>
     /// A member's chat sends, as the game's own send limit has them: at most this many lines within that many
-    /// seconds, for each pair. The server holds them per member in the clan, so every process counts alike.
+    /// seconds, for each pair (<see cref="GameServerOptions.ChatRates"/>). The server holds them per member in
+    /// the clan, so every process counts alike.
     /// </summary>
-    public static readonly (int lines, long seconds)[] ChatRates = { (3, 10), (10, 120) };
+    public static readonly (int lines, long seconds)[] DefaultChatRates = { (3, 10), (10, 120) };
 
     // ---- what one challenge play can score, from the play's own rules ----
     // A play lasts 30 s, longer by 5 s for each time monster caught: 300 s is far past any real play.
@@ -95,13 +96,14 @@ public sealed partial class ClanRules
     }
 
     /// <summary>The wait before the member may send another chat line, 0 when it may now; counts this send when it may.</summary>
-    private static long ChatWait(JsonObject me, long now)
+    private long ChatWait(JsonObject me, long now)
     {
+        var rates = options.ChatRates;
         var times = (me["chatTimes"] as JsonArray)?.Select(t => Long(t)).Where(t => t > now - 3600 && t <= now).ToList() ?? new List<long>();
-        foreach (var (lines, seconds) in ChatRates)
+        foreach (var (lines, seconds) in rates)
             if (times.Count >= lines && times[^lines] + seconds > now) return times[^lines] + seconds - now;
         times.Add(now);
-        var most = ChatRates.Max(r => r.lines);
+        var most = rates.Length == 0 ? 0 : rates.Max(r => r.lines);
         me["chatTimes"] = new JsonArray(times.Skip(Math.Max(0, times.Count - most)).Select(t => (JsonNode)t).ToArray());
         return 0;
     }
