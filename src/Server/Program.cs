@@ -100,6 +100,11 @@ for (var i = 0; i < args.Length; i++)
     }
 }
 
+// The stores answer on the request's thread and a burst of writers waits its turn there: enough threads from
+// the start keep a burst from waiting on the pool's slow growth as well.
+ThreadPool.GetMinThreads(out var workers, out var io);
+if (workers < 64) ThreadPool.SetMinThreads(64, io);
+
 try
 {
     await using var server = await GameServer.StartAsync(options);

@@ -255,13 +255,13 @@ public sealed partial class ClanRules
     {
         var row = clanId.Length == 0 ? null : store.FindClan(clanId);
         if (row is null) return (null, WithClan(Error(ServerError.ClanNotFound, operation + ": no clan " + clanId), clanId));
-        if (!IsMember(accountId, clanId))
+        var clan = Parse(row.Json);
+        if (!IsMember(accountId, clanId, clan))
         {
             // A record that still names a clan which no longer lists the account forgets it on the way.
             store.ChangeClans(accountId, work => Current(work, accountId).clan is null, now);
             return (null, Error(ServerError.NotConnectedToClan, operation + ": not a member of that clan"));
         }
-        var clan = Parse(row.Json);
         var due = Members(clan).OfType<JsonObject>().Any(IsSimulated) && now / Math.Max(1, options.SimulatedActionSeconds) > Long(clan["simulatedUntil"]);
         if (!due) return (Lines(clan).Select(l => (JsonObject)l!.DeepClone()).ToArray(), null);
         JsonObject[]? lines = null;
@@ -280,11 +280,11 @@ public sealed partial class ClanRules
         return (lines, refusal);
     }
 
-    private bool IsMember(long accountId, string clanId)
+    private bool IsMember(long accountId, string clanId, JsonObject clan)
     {
         var user = store.GetUserRecord(accountId) is { } rec ? Parse(rec.json) : null;
         if (user is null || Text(user["clanId"]) != clanId) return false;
-        return store.FindClan(clanId) is { } row && Member(Parse(row.Json), AccountKey(accountId)) is not null;
+        return Member(clan, AccountKey(accountId)) is not null;
     }
 
     // ------------------------------------------------------------------ ranks
