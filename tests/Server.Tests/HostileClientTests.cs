@@ -82,7 +82,7 @@ public sealed class HostileClientTests
                 new() { ["clanId"] = clanId, ["points"] = points, ["taps"] = taps, ["hits"] = hits, ["duration"] = duration };
             Assert.Equal(18, Code(await g.Call("ContributeToClanChallenge", Play(10_000_000), member)));
             Assert.Equal(18, Code(await g.Call("ContributeToClanChallenge", Play(most + 1), member)));
-            Assert.Equal(18, Code(await g.Call("ContributeToClanChallenge", Play(10, hits: 300), member)));
+            Assert.Equal(18, Code(await g.Call("ContributeToClanChallenge", Play(10, hits: 31 * Clans.ClanRules.MaxTapsPerSecond), member)));
             Assert.Equal(18, Code(await g.Call("ContributeToClanChallenge", Play(10, taps: 31 * Clans.ClanRules.MaxTapsPerSecond, duration: 30), member)));
             Assert.Equal(18, Code(await g.Call("ContributeToClanChallenge", Play(10, duration: Clans.ClanRules.MaxPlaySeconds + 1), member)));
             var fraction = Play(10);

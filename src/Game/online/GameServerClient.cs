@@ -407,7 +407,8 @@ public class GameServerClient : Behaviour, iServerAPI
                     if (!Current()) return;
                     messageCallbacks[clanId](line);
                 }
-                PollMessages(clanId, generation, Math.Max(after, r.cursor));
+                // The server's cursor, also when it took a cursor past the clan's newest line back to that line.
+                PollMessages(clanId, generation, r.cursor);
                 return;
             }
             // Outside the clan or signed out: the feed waits for the next SetMessagesCallback.

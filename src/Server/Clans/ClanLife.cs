@@ -196,7 +196,8 @@ public sealed partial class ClanRules
     /// <summary>
     /// The live feed, as a long poll: answers the lines after the cursor "after" (the clan's line number) as soon
     /// as there are any, or none once <see cref="GameServerOptions.FeedWaitSeconds"/> passed. "after" 0 answers at
-    /// once with the cursor of the newest line, so a feed starts from now. Simulated members act while it waits.
+    /// once with the cursor of the newest line, so a feed starts from now (a clan without lines waits for its
+    /// first). A cursor past the newest line answers at once with that line's. Simulated members act while it waits.
     /// </summary>
     public async Task<JsonObject> WaitMessagesAsync(long accountId, JsonObject args, CancellationToken cancel)
     {
@@ -224,9 +225,10 @@ public sealed partial class ClanRules
             }
             first = false;
             // A cursor past the clan's newest line (a client's own invention) is taken back to it, or that
-            // client would never hear of a line again.
+            // client would never hear of a line again; "after" 0 learns the newest line's cursor at once, unless
+            // there is none yet, when the first line to come is the news.
             var newest = known!.Length == 0 ? 0 : known.Max(l => Long(l["seq"]));
-            if (after > newest)
+            if (after > newest || (after <= 0 && newest > 0))
             {
                 var back = Ok();
                 back["messages"] = new JsonArray();
@@ -237,13 +239,13 @@ public sealed partial class ClanRules
             {
                 var t = Long(line["seq"]);
                 if (t > cursor) cursor = t;
-                if (after > 0 && t > after) (fresh ??= new JsonArray()).Add(line.DeepClone());
+                if (t > Math.Max(after, 0)) (fresh ??= new JsonArray()).Add(line.DeepClone());
             }
-            if (after <= 0 || fresh is not null || Environment.TickCount64 - started >= options.FeedWaitSeconds * 1000L || cancel.IsCancellationRequested)
+            if (fresh is not null || Environment.TickCount64 - started >= options.FeedWaitSeconds * 1000L || cancel.IsCancellationRequested)
             {
                 var ok = Ok();
                 ok["messages"] = fresh ?? new JsonArray();
-                ok["cursor"] = cursor;
+                ok["cursor"] = Math.Max(cursor, 0);
                 return ok;
             }
             await Feed.WaitAsync(clanId, TimeSpan.FromSeconds(1), cancel).ConfigureAwait(false);
@@ -472,7 +474,7 @@ public sealed partial class ClanRules
 
     /// <summary>
     /// One play's report. Free plays keep their wait, a paid play is one play more; the points must be what a
-    /// play can score: hits no more than taps, taps no more than <see cref="MaxTapsPerSecond"/> through the play's
+    /// play can score: taps and hits each no more than <see cref="MaxTapsPerSecond"/> through the play's
     /// duration (at most <see cref="MaxPlaySeconds"/>), points no more than <see cref="MaxPlayPoints"/> at the
     /// member's best stage as the server holds it.
     /// </summary>
@@ -485,7 +487,8 @@ public sealed partial class ClanRules
         var duration = Num(args, "duration");
         if (points is not { } p || taps is not { } t || hits is not { } h || duration is not { } d || p < 0 || t < 0 || h < 0 || d < 0)
             return Error(ServerError.InvalidParameter, op + ": points, taps, hits and duration must be whole numbers, none negative");
-        if (d > MaxPlaySeconds || t > d * MaxTapsPerSecond || h > t)
+        // Hits are not held to taps: the game counts them apart (a tap can hit several, and taps start counting late).
+        if (d > MaxPlaySeconds || t > d * MaxTapsPerSecond || h > d * MaxTapsPerSecond)
             return Error(ServerError.InvalidParameter, op + ": no play lasts that long or holds that many taps or hits");
         return store.ChangeClans(accountId, work =>
         {
