@@ -13,7 +13,7 @@ public static class ClientCallLatency
     {
         var dir = Path.Combine(Path.GetTempPath(), "blobtap-latency-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
-        var server = GameServer.StartAsync(new GameServerOptions { DatabasePath = Path.Combine(dir, "server.db") }).GetAwaiter().GetResult();
+        var server = GameServer.StartAsync(new GameServerOptions { DatabasePath = Path.Combine(dir, "server.db"), HandleProcessSignals = false }).GetAwaiter().GetResult();
         try
         {
             using var host = new HeadlessHost();
@@ -24,6 +24,11 @@ public static class ClientCallLatency
             var signedIn = false;
             client.SignIn("latency", _ => signedIn = true);
             host.StepUntilReal(() => signedIn, 20);
+            if (!signedIn)
+            {
+                Console.WriteLine("client call latency: the client's sign-in was not answered in 20 s; no figure");
+                return 1;
+            }
             var samples = new List<double>();
             for (var i = 0; i < 300; i++)
             {
@@ -33,6 +38,8 @@ public static class ClientCallLatency
                 // The answer is posted to the main thread and runs at the next frame (of an empty scene here).
                 while (!done)
                 {
+                    // A call never answered ends the check rather than holding it.
+                    if (sw.Elapsed.TotalSeconds > 20) throw new TimeoutException("a client call was not answered in 20 s");
                     if (host.Runtime.Dispatcher.HasPending) host.Step();
                     else Thread.SpinWait(20);
                 }

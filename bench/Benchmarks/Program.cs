@@ -16,7 +16,9 @@ public static class Program
     /// a frame with three spells and the auto tapper, and of a prestige;
     /// "--widgets-check" the bytes a frame of countdowns, bars and a skeleton view;
     /// "--scene-kit-check" the bytes and time of a frame of the 2D scene kit and of 50 overlap checkers;
-    /// "--server-check" the requests a second the game server holds with 32 clients, and one client call's latency;
+    /// "--server-check" the requests a second (p50, p99) the game server holds with 32 clients for the sign-in/save/read
+    /// mix, for saves and for clan reads and sends, on SQLite and on PostgreSQL with one and two processes (about a minute,
+    /// ended at once by Ctrl+C or SIGTERM), and one client call's latency;
     /// "--layouts-check" the bytes of a draw walk over 100 conditions, a flexible grid's layout and a snapping scroll frame;
     /// "--effects-check" the bytes each effect of a warm effects player allocates a play;
     /// "--clans-check" the clans' search and details over loopback with 1,000 clans, and a search from the cache;
@@ -42,7 +44,8 @@ public static class Program
     public static int Main(string[] args)
     {
         if (args.Length > 0 && args[0] == "--alloc-check") return AllocationCheck.Run();
-        if (args.Length > 0 && args[0] == "--server-check") return ServerThroughputBenchmark.Measure() | ClientCallLatency.Measure();
+        if (args.Length > 0 && args[0] == "--server-check") return ServerCheck.Measure() is var served and not 0 ? served : ClientCallLatency.Measure();
+        if (args.Length > 0 && args[0] == "--client-latency-check") return ClientCallLatency.Measure();
         if (args.Length > 0 && args[0] == "--battle-check") return BattleBenchmarks.Measure();
         if (args.Length > 1 && args[0] == "--profile-frames") return ProfileFrames.Run(args[1], args.Length > 2 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 20000);
         if (args.Length > 0 && args[0] == "--sim-check") return SimulationSpeedBenchmark.Measure();

@@ -59,7 +59,7 @@ public class ServerThroughputBenchmark
     {
         var psi = new System.Diagnostics.ProcessStartInfo("dotnet") { RedirectStandardOutput = true, UseShellExecute = false };
         psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Blobtap.Server.dll"));
-        foreach (var a in new[] { "--url", "http://127.0.0.1:0", "--db", db }) psi.ArgumentList.Add(a);
+        foreach (var a in new[] { "--url", "http://127.0.0.1:0", "--db", db, "--rate-per-minute", "1000000000", "--address-rate-per-minute", "1000000000", "--signins-per-hour", "1000000000" }) psi.ArgumentList.Add(a);
         psi.Environment["BLOBTAP_SERVER_DB"] = postgres;
         var p = System.Diagnostics.Process.Start(psi)!;
         started.Add(p);

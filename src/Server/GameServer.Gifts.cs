@@ -174,26 +174,29 @@ public sealed partial class GameServer
             return;
         }
         var body = await ReadBodyAsync(ctx).ConfigureAwait(false);
-        JsonObject? args = null;
-        try
-        {
-            if (body is { Length: > 0 }) args = JsonNode.Parse(body) as JsonObject;
-        }
-        catch (JsonException)
-        {
-        }
+        var why = "is empty";
+        var args = body is { Length: > 0 } ? Rules.JsonInput.ParseObject(body, out why) : null;
         if (args is null)
         {
-            await Write(ctx, HttpStatusCode.BadRequest, Error(ServerError.InvalidParameter, "Request body is not a JSON object")).ConfigureAwait(false);
+            await Write(ctx, HttpStatusCode.BadRequest, Error(ServerError.InvalidParameter, "The request body " + why)).ConfigureAwait(false);
             return;
         }
-        var answer = route switch
+        JsonObject answer;
+        var status = HttpStatusCode.OK;
+        try
         {
-            "events" => SetEvents(args),
-            "gift" => AddGift(args, Options.Clock()),
-            _ => Error(ServerError.GeneralError, "Unknown route POST /dev/" + route),
-        };
-        await Write(ctx, HttpStatusCode.OK, answer).ConfigureAwait(false);
+            answer = route switch
+            {
+                "events" => SetEvents(args),
+                "gift" => AddGift(args, Options.Clock()),
+                _ => Error(ServerError.GeneralError, "Unknown route POST /dev/" + route),
+            };
+        }
+        catch (Exception e)
+        {
+            (status, answer) = Failure("/dev/" + route, e);
+        }
+        await Write(ctx, status, answer).ConfigureAwait(false);
     }
 
     private JsonObject SetEvents(JsonObject args)
@@ -216,7 +219,11 @@ public sealed partial class GameServer
             return Error(ServerError.InvalidParameter, "A gift holds gems or prestige points, 0 to 2147483647 each");
         var gift = new JsonObject { ["id"] = id, ["gems"] = gems, ["prestigePoints"] = points };
         foreach (var key in new[] { "title", "description", "okText" })
-            if (Str(args, key) is { } t) gift[key] = t.Length > 200 ? t[..200] : t;
+            if (Str(args, key) is { } t)
+            {
+                if (Rules.TextRules.Refusal(t, 200, multiLine: true) is { } why) return Error(ServerError.InvalidParameter, "The gift's \"" + key + "\" " + why);
+                gift[key] = t;
+            }
         var answer = Ok();
         store.SaveUserRecord(userId, json =>
         {

@@ -63,10 +63,25 @@ public sealed partial class GameServer : IAsyncDisposable
         store ??= StoreFactory.Create(options);
         var builder = WebApplication.CreateSlimBuilder();
         builder.Logging.ClearProviders();
+        options.ConfigureLogging?.Invoke(builder.Logging);
         builder.WebHost.UseUrls(options.Url);
+        // A server inside another program leaves Ctrl+C and SIGTERM to that program.
+        if (!options.HandleProcessSignals) builder.Services.AddSingleton<Microsoft.Extensions.Hosting.IHostLifetime, QuietLifetime>();
         builder.WebHost.ConfigureKestrel(k => k.Limits.MaxRequestBodySize = options.MaxBodyBytes + DrainLimit);
+        builder.Services.AddRateLimiter(r =>
+        {
+            r.GlobalLimiter = Limits(options);
+            r.RejectionStatusCode = StatusCodes.Status429TooManyRequests;
+            r.OnRejected = (context, cancel) =>
+            {
+                var wait = context.Lease.TryGetMetadata(System.Threading.RateLimiting.MetadataName.RetryAfter, out var after) ? (long)Math.Ceiling(after.TotalSeconds) : 60;
+                return new ValueTask(TooMany(context.HttpContext, options, wait));
+            };
+        });
         var app = builder.Build();
+        app.UseRateLimiter();
         var server = new GameServer(options, store, app);
+        server.log = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Blobtap.Server");
         app.MapPost("/v1/{operation}", server.HandleAsync);
         app.MapGet(GardenConfigPath, server.ServeGardenConfig);
         app.MapGet(Tournaments.TournamentDefinitions.ConfigPath, server.ServeTournamentConfig);
@@ -77,6 +92,62 @@ public sealed partial class GameServer : IAsyncDisposable
         var addresses = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>();
         server.Url = addresses?.Addresses.FirstOrDefault()?.TrimEnd('/') ?? options.Url;
         return server;
+    }
+
+    /// <summary>
+    /// The limits every request passes: per account (the account it names) and per remote address, and for
+    /// sign-ins per address; each a window on the server's clock.
+    /// </summary>
+    private static System.Threading.RateLimiting.PartitionedRateLimiter<HttpContext> Limits(GameServerOptions options)
+    {
+        static string Address(HttpContext ctx) => ctx.Connection.RemoteIpAddress?.ToString() ?? "";
+        static bool Operation(HttpContext ctx) => ctx.Request.Path.StartsWithSegments("/v1") || ctx.Request.Path.StartsWithSegments("/dev");
+        var perAccount = System.Threading.RateLimiting.PartitionedRateLimiter.Create<HttpContext, string>(ctx =>
+            Operation(ctx) && ctx.Request.Headers[UserHeader].ToString() is { Length: > 0 and <= 20 } user
+                ? System.Threading.RateLimiting.RateLimitPartition.Get("a" + user, _ => new Rules.ClockWindowLimiter(options.RequestsPerMinute, 60, options.Clock))
+                : System.Threading.RateLimiting.RateLimitPartition.GetNoLimiter(""));
+        var perAddress = System.Threading.RateLimiting.PartitionedRateLimiter.Create<HttpContext, string>(ctx =>
+            Operation(ctx)
+                ? System.Threading.RateLimiting.RateLimitPartition.Get("r" + Address(ctx), _ => new Rules.ClockWindowLimiter(options.AddressRequestsPerMinute, 60, options.Clock))
+                : System.Threading.RateLimiting.RateLimitPartition.GetNoLimiter(""));
+        var signIns = System.Threading.RateLimiting.PartitionedRateLimiter.Create<HttpContext, string>(ctx =>
+            ctx.Request.Path.Value is "/v1/SignIn" or "/v1/SignInWithCredential"
+                ? System.Threading.RateLimiting.RateLimitPartition.Get("s" + Address(ctx), _ => new Rules.ClockWindowLimiter(options.SignInsPerHour, 3600, options.Clock))
+                : System.Threading.RateLimiting.RateLimitPartition.GetNoLimiter(""));
+        return System.Threading.RateLimiting.PartitionedRateLimiter.CreateChained(perAccount, perAddress, signIns);
+    }
+
+    /// <summary>The answer to a request over a limit: GeneralError, with the seconds to wait in the body and in Retry-After.</summary>
+    private static Task TooMany(HttpContext ctx, GameServerOptions options, long wait)
+    {
+        ctx.Response.Headers.RetryAfter = wait.ToString(CultureInfo.InvariantCulture);
+        ctx.Response.Headers.Date = DateTimeOffset.FromUnixTimeSeconds(options.Clock()).ToString("R", CultureInfo.InvariantCulture);
+        var answer = Error(ServerError.GeneralError, "Too many requests; try again in " + wait.ToString(CultureInfo.InvariantCulture) + " s");
+        answer["retryAfter"] = wait;
+        return Write(ctx, HttpStatusCode.TooManyRequests, answer);
+    }
+
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<string, Rules.ClockWindowLimiter> wrongSecrets = new(StringComparer.Ordinal);
+
+    /// <summary>Wrong secrets are counted per address and per account named; once either is spent, no secret is checked.</summary>
+    private Rules.ClockWindowLimiter WrongSecrets(string key)
+    {
+        // An attacker naming ever new accounts cannot grow this without bound: the oldest windows go.
+        if (wrongSecrets.Count > 100_000) wrongSecrets.Clear();
+        return wrongSecrets.GetOrAdd(key, _ => new Rules.ClockWindowLimiter(Options.WrongSecretsPerHour, 3600, Options.Clock));
+    }
+
+    private IEnumerable<Rules.ClockWindowLimiter> WrongSecretWindows(HttpContext ctx)
+    {
+        yield return WrongSecrets("r" + (ctx.Connection.RemoteIpAddress?.ToString() ?? ""));
+        if (ctx.Request.Headers[UserHeader].ToString() is { Length: > 0 and <= 20 } user) yield return WrongSecrets("a" + user);
+    }
+
+    private sealed class QuietLifetime : Microsoft.Extensions.Hosting.IHostLifetime
+    {
+        public Task WaitForStartAsync(CancellationToken cancellationToken) => Task.CompletedTask;
+
+        public Task StopAsync(CancellationToken cancellationToken) => Task.CompletedTask;
     }
 
     public async ValueTask DisposeAsync()
@@ -113,43 +184,98 @@ public sealed partial class GameServer : IAsyncDisposable
                 Error(ServerError.InvalidParameter, $"Request body larger than {Options.MaxBodyBytes} bytes")).ConfigureAwait(false);
             return;
         }
-        JsonObject args;
-        try
+        var why = "";
+        var args = body.Length == 0 ? new JsonObject() : Rules.JsonInput.ParseObject(body, out why);
+        if (args is null)
         {
-            args = body.Length == 0 ? new JsonObject() : JsonNode.Parse(body) as JsonObject ?? throw new JsonException("not an object");
-        }
-        catch (JsonException)
-        {
-            await Write(ctx, HttpStatusCode.BadRequest, Error(ServerError.InvalidParameter, "Request body is not a JSON object")).ConfigureAwait(false);
+            await Write(ctx, HttpStatusCode.BadRequest, Error(ServerError.InvalidParameter, "The request body " + why)).ConfigureAwait(false);
             return;
         }
+        JsonObject answer;
+        var status = HttpStatusCode.OK;
+        try
+        {
+            (status, answer) = await AnswerAsync(ctx, operation, args).ConfigureAwait(false);
+        }
+        catch (Exception e) when (!ctx.RequestAborted.IsCancellationRequested || e is not OperationCanceledException)
+        {
+            (status, answer) = Failure(operation, e);
+        }
+        await Write(ctx, status, answer).ConfigureAwait(false);
+    }
+
+    private ILogger log = Microsoft.Extensions.Logging.Abstractions.NullLogger.Instance;
+
+    /// <summary>How long a client is told to wait after the database failed, in seconds.</summary>
+    public const long OutageRetrySeconds = 30;
+
+    /// <summary>
+    /// The answer to a request that failed on its way: the database down answers ServerDown with a time to come
+    /// back, an account deleted under its own request NotSignedIn, anything else GeneralError. Each is logged
+    /// once with its cause; no body, header or secret goes into the log.
+    /// </summary>
+    private (HttpStatusCode, JsonObject) Failure(string operation, Exception e)
+    {
+        if (e is KeyNotFoundException)
+        {
+            log.LogInformation("{Operation}: the account went while its request ran", operation);
+            return (HttpStatusCode.OK, Error(ServerError.NotSignedIn, "No such account"));
+        }
+        if (IsOutage(e))
+        {
+            log.LogWarning("{Operation}: the database failed: {Cause}", operation, e.GetType().Name + ": " + e.Message);
+            store.ResetConnections();
+            var down = Error(ServerError.ServerDown, "The server's database does not answer; try again shortly");
+            down["serverBackTime"] = Options.Clock() + OutageRetrySeconds;
+            return (HttpStatusCode.ServiceUnavailable, down);
+        }
+        log.LogError(e, "{Operation} failed", operation);
+        return (HttpStatusCode.InternalServerError, Error(ServerError.GeneralError, operation + " failed on the server"));
+    }
+
+    internal static bool IsOutage(Exception e) => e switch
+    {
+        Npgsql.PostgresException p => p.SqlState.StartsWith("08", StringComparison.Ordinal) || p.SqlState.StartsWith("57P", StringComparison.Ordinal)
+            || p.SqlState.StartsWith("53", StringComparison.Ordinal) || p.SqlState == "3D000",
+        Npgsql.NpgsqlException => true,
+        Microsoft.Data.Sqlite.SqliteException s => s.SqliteErrorCode is 5 or 6 or 10 or 13 or 14,
+        TimeoutException or System.Net.Sockets.SocketException => true,
+        _ => e.InnerException is { } inner && IsOutage(inner),
+    };
+
+    private async Task<(HttpStatusCode, JsonObject)> AnswerAsync(HttpContext ctx, string operation, JsonObject args)
+    {
 
         var now = Options.Clock();
         if (Options.MaintenanceUntil > now)
         {
             var down = Error(ServerError.ServerDown, "Server under maintenance");
             down["serverBackTime"] = Options.MaintenanceUntil;
-            await Write(ctx, HttpStatusCode.OK, down).ConfigureAwait(false);
-            return;
+            return (HttpStatusCode.OK, down);
         }
         if (Options.MinimumVersion.Length > 0 && VersionText.Compare(ctx.Request.Headers[VersionHeader].ToString(), Options.MinimumVersion) < 0)
-        {
-            await Write(ctx, HttpStatusCode.OK, Error(ServerError.VersionTooLow, "Game version below " + Options.MinimumVersion)).ConfigureAwait(false);
-            return;
-        }
+            return (HttpStatusCode.OK, Error(ServerError.VersionTooLow, "Game version below " + Options.MinimumVersion));
 
         JsonObject answer;
         var status = HttpStatusCode.OK;
         if (operation == "SignIn")
         {
-            answer = SignIn(args, now);
+            answer = WrongSecretWindows(ctx).Any(w => w.Spent) ? Error(ServerError.VerificationError, "Too many wrong secrets from this address; try again later") : SignIn(ctx, args, now);
         }
         else if (operation == "SignInWithCredential")
         {
             answer = SignInWithCredential(args, now);
         }
+        else if (WrongSecretWindows(ctx).FirstOrDefault(w => w.Spent) is { } spent)
+        {
+            status = HttpStatusCode.TooManyRequests;
+            answer = Error(ServerError.GeneralError, "Too many wrong secrets; try again in " + spent.SecondsToNextWindow.ToString(CultureInfo.InvariantCulture) + " s");
+            answer["retryAfter"] = spent.SecondsToNextWindow;
+            ctx.Response.Headers.RetryAfter = spent.SecondsToNextWindow.ToString(CultureInfo.InvariantCulture);
+        }
         else if (Authenticate(ctx) is not { } account)
         {
+            foreach (var w in WrongSecretWindows(ctx)) w.AttemptAcquire();
             status = HttpStatusCode.Unauthorized;
             answer = Error(ServerError.NotSignedIn, "Missing or wrong account credentials");
         }
@@ -183,7 +309,7 @@ public sealed partial class GameServer : IAsyncDisposable
                 _ => Error(ServerError.GeneralError, operation + " is not available on this server yet"),
             };
         }
-        await Write(ctx, status, answer).ConfigureAwait(false);
+        return (status, answer);
     }
 
     /// <summary>The garden configuration, revalidated by its ETag: a matching "If-None-Match" answers 304.</summary>
@@ -283,6 +409,9 @@ public sealed partial class GameServer : IAsyncDisposable
     private static bool SecretMatches(AccountRow row, string secret) =>
         CryptographicOperations.FixedTimeEquals(row.SecretHash, HashSecret(secret));
 
+    private static bool PreviousSecretMatches(AccountRow row, string secret, long now) =>
+        row.PreviousHash is { } previous && row.PreviousUntil >= now && CryptographicOperations.FixedTimeEquals(previous, HashSecret(secret));
+
     private AccountRow? Authenticate(HttpContext ctx)
     {
         var auth = ctx.Request.Headers.Authorization.ToString();
@@ -291,36 +420,65 @@ public sealed partial class GameServer : IAsyncDisposable
         if (secret.Length == 0) return null;
         if (!long.TryParse(ctx.Request.Headers[UserHeader].ToString(), NumberStyles.None, CultureInfo.InvariantCulture, out var id)) return null;
         var row = store.FindAccount(id);
-        return row is not null && (SecretMatches(row, secret) || SessionMatches(row, secret, Options.Clock())) ? row : null;
+        var now = Options.Clock();
+        return row is not null && (SecretMatches(row, secret) || PreviousSecretMatches(row, secret, now) || SessionMatches(row, secret, now)) ? row : null;
     }
 
     private static string? Str(JsonObject args, string key) =>
         args[key] is JsonValue v && v.TryGetValue<string>(out var s) ? s : null;
 
-    private static long? Num(JsonObject args, string key) =>
-        args[key] is JsonValue v && v.TryGetValue<long>(out var l) ? l
-        : args[key] is JsonValue d && d.TryGetValue<double>(out var f) && double.IsFinite(f) ? (long)f : null;
+    /// <summary>A whole number; a fraction, a text, an object or a number past 64 bits is none.</summary>
+    internal static long? Num(JsonObject args, string key) => Whole(args[key]);
 
-    private JsonObject SignIn(JsonObject args, long now)
+    internal static long? Whole(JsonNode? node) =>
+        node is JsonValue v && v.GetValueKind() == JsonValueKind.Number
+            ? v.TryGetValue<long>(out var l) ? l
+            : v.TryGetValue<double>(out var f) && double.IsFinite(f) && Math.Floor(f) == f && Math.Abs(f) < 9e15 ? (long)f : null
+            : null;
+
+    /// <summary>
+    /// The device id a call names must be the account's: a text that differs answers UdidDoesntMatch, and any
+    /// other kind of value is refused rather than read as no device id.
+    /// </summary>
+    private static JsonObject? DeviceRefusal(AccountRow account, JsonObject args, string operation)
+    {
+        if (!args.TryGetPropertyValue("udid", out var node) || node is null) return null;
+        if (node is not JsonValue v || !v.TryGetValue<string>(out var udid)) return Error(ServerError.InvalidParameter, operation + ": \"udid\" must be a text");
+        return udid.Length > 0 && udid != account.Udid ? Error(ServerError.UdidDoesntMatch, "The device id is not this account's") : null;
+    }
+
+    private JsonObject SignIn(HttpContext ctx, JsonObject args, long now)
     {
         var udid = Str(args, "udid");
-        if (string.IsNullOrEmpty(udid) || udid.Length > 200) return Error(ServerError.InvalidParameter, "SignIn needs a device id");
+        if (string.IsNullOrEmpty(udid) || Rules.TextRules.Refusal(udid, 200) is not null) return Error(ServerError.InvalidParameter, "SignIn needs a device id of at most 200 characters");
+        if (args.TryGetPropertyValue("secret", out var secretNode) && secretNode is not null && (secretNode is not JsonValue sv || !sv.TryGetValue<string>(out _)))
+            return Error(ServerError.InvalidParameter, "SignIn: \"secret\" must be a text");
         var secret = Str(args, "secret");
+        var accounts = store.FindAccountsByUdid(udid);
         if (!string.IsNullOrEmpty(secret))
         {
-            foreach (var row in store.FindAccountsByUdid(udid))
-                if (SecretMatches(row, secret))
+            foreach (var row in accounts)
+                if (SecretMatches(row, secret) || PreviousSecretMatches(row, secret, now))
                 {
+                    // Each sign-in replaces the secret; the one it replaced stays good for a grace period, so a
+                    // secret that leaked dies at the owner's next sign-in.
+                    var rotated = Convert.ToBase64String(RandomNumberGenerator.GetBytes(32));
+                    var kept = SecretMatches(row, secret) ? row.SecretHash : row.PreviousHash;
                     var ok = Ok();
                     ok["isNew"] = false;
                     ok["userId"] = row.Id.ToString(CultureInfo.InvariantCulture);
+                    var keptUntil = SecretMatches(row, secret) ? now + Options.SecretGraceSeconds : row.PreviousUntil;
+                    if (store.RotateSecret(row.Id, row.SecretHash, HashSecret(rotated), kept, keptUntil)) ok["secret"] = rotated;
                     return ok;
                 }
+            foreach (var w in WrongSecretWindows(ctx)) w.AttemptAcquire();
             return Error(ServerError.VerificationError, "Wrong secret for this device id");
         }
+        if (accounts.Count >= Options.MaxAccountsPerDevice)
+            return Error(ServerError.InvalidParameter, "This device id holds " + accounts.Count.ToString(CultureInfo.InvariantCulture) + " accounts already; sign in with one's secret");
         // No secret: a new account, whose secret only this answer ever carries.
         var issued = Convert.ToBase64String(RandomNumberGenerator.GetBytes(32));
-        var record = new JsonObject { ["userName"] = "", ["udid"] = udid };
+        var record = new JsonObject { ["userName"] = "", ["udid"] = udid, ["createdTime"] = now };
         var id = store.CreateAccount(udid, HashSecret(issued), record.ToJsonString(), now);
         var created = Ok();
         created["isNew"] = true;
@@ -331,8 +489,7 @@ public sealed partial class GameServer : IAsyncDisposable
 
     private JsonObject GetUserInfo(AccountRow account, JsonObject args)
     {
-        var udid = Str(args, "udid");
-        if (!string.IsNullOrEmpty(udid) && udid != account.Udid) return Error(ServerError.UdidDoesntMatch, "The device id is not this account's");
+        if (DeviceRefusal(account, args, "GetUserInfo") is { } refused) return refused;
         if (store.GetUserRecord(account.Id) is null) return Error(ServerError.NotSignedIn, "No such account");
         CountVisitDay(account, Options.Clock());
         if (store.GetUserRecord(account.Id) is not { } rec) return Error(ServerError.NotSignedIn, "No such account");
@@ -350,31 +507,104 @@ public sealed partial class GameServer : IAsyncDisposable
         return answer;
     }
 
-    // The fields a client may write of its own record; the rest are the server's.
-    private static readonly string[] WritableUserKeys =
+    // The fields a client may write of its own record, with the kind and bound of each; the rest are the server's.
+    private static readonly (string key, bool number, long most)[] WritableUserKeys =
     {
-        "maxStage", "userName", "countryCode", "language", "test", "campaign", "bi_id", "afid", "adid", "dailyVisits", "prestiges", "gameVersion",
+        ("maxStage", true, 0), ("userName", false, Rules.TextRules.MaxUserNameLength), ("countryCode", false, 8), ("language", false, 32),
+        ("test", false, 200), ("campaign", false, 2000), ("bi_id", false, 200), ("afid", false, 200), ("adid", false, 200),
+        ("dailyVisits", true, 1_000_000), ("prestiges", true, 1_000_000), ("gameVersion", false, 64),
     };
 
+    /// <summary>
+    /// A record save. Each field must be of its kind and within its bound, or the whole save is refused (18).
+    /// A save stamped older than the newest one taken ("lastModified", the game's clock when it made the save)
+    /// changes nothing and answers SuccessNotModified; once a stamped save was taken, unstamped ones are old.
+    /// The best stage rises at most as far as play can take it since it last rose (see <see cref="StageRiseAllowed"/>).
+    /// </summary>
     private JsonObject SetUserInfo(AccountRow account, JsonObject args, long now)
     {
-        var udid = Str(args, "udid");
-        if (!string.IsNullOrEmpty(udid) && udid != account.Udid) return Error(ServerError.UdidDoesntMatch, "The device id is not this account's");
-        foreach (var key in WritableUserKeys)
-            if (args[key] is JsonValue v && v.GetValueKind() is not (JsonValueKind.String or JsonValueKind.Number or JsonValueKind.Null))
-                return Error(ServerError.InvalidParameter, "SetUserInfo: \"" + key + "\" must be a text or a number");
+        if (DeviceRefusal(account, args, "SetUserInfo") is { } refused) return refused;
+        var values = new List<(string key, JsonNode? value)>();
+        foreach (var (key, number, most) in WritableUserKeys)
+        {
+            if (!args.TryGetPropertyValue(key, out var node) || node is null) continue;
+            if (number)
+            {
+                var limit = key == "maxStage" ? Options.MaxStage : most;
+                if (Whole(node) is not { } n || n < 0 || n > limit)
+                    return Error(ServerError.InvalidParameter, "SetUserInfo: \"" + key + "\" must be a whole number from 0 to " + limit.ToString(CultureInfo.InvariantCulture));
+                values.Add((key, n));
+            }
+            else
+            {
+                if (node is not JsonValue v || !v.TryGetValue<string>(out var text)) return Error(ServerError.InvalidParameter, "SetUserInfo: \"" + key + "\" must be a text");
+                if (Rules.TextRules.Refusal(text, (int)most) is { } why) return Error(ServerError.InvalidParameter, "SetUserInfo: \"" + key + "\" " + why);
+                values.Add((key, key == "userName" ? text.Trim() : text));
+            }
+        }
+        long? stamp = null;
+        if (args.TryGetPropertyValue("lastModified", out var stampNode) && stampNode is not null)
+        {
+            if (Whole(stampNode) is not { } st || st < 0 || st > uint.MaxValue) return Error(ServerError.InvalidParameter, "SetUserInfo: \"lastModified\" must be unix seconds");
+            if (st > now + Options.FutureStampAllowance) return Error(ServerError.FutureLastModified, "SetUserInfo: the stamp lies ahead of the server's clock");
+            stamp = st;
+        }
         // The player id is the account's own (the server answers it): a record never claims another account's.
-        if (Num(args, "tarviId") is { } claimedId && claimedId != 0 && claimedId != account.Id && store.FindAccount(claimedId) is not null)
-            return Error(ServerError.InvalidParameter, "SetUserInfo: the player id " + claimedId.ToString(CultureInfo.InvariantCulture) + " belongs to another account");
-        store.SaveUserRecord(account.Id, json =>
+        if (args.TryGetPropertyValue("tarviId", out var idNode) && idNode is not null)
+        {
+            if (Whole(idNode) is not { } claimedId) return Error(ServerError.InvalidParameter, "SetUserInfo: \"tarviId\" must be a whole number");
+            if (claimedId != 0 && claimedId != account.Id && store.FindAccount(claimedId) is not null)
+                return Error(ServerError.InvalidParameter, "SetUserInfo: the player id " + claimedId.ToString(CultureInfo.InvariantCulture) + " belongs to another account");
+        }
+        var stale = false;
+        long newest = 0;
+        var saved = store.SaveUserRecord(account.Id, json =>
         {
             var user = JsonNode.Parse(json) as JsonObject ?? new JsonObject();
-            foreach (var key in WritableUserKeys)
-                if (args.ContainsKey(key)) user[key] = args[key]?.DeepClone();
+            newest = Get(user, "saveStamp");
+            if (user.ContainsKey("saveStamp") && (stamp is null || stamp < newest))
+            {
+                stale = true;
+                return json;
+            }
+            foreach (var (key, value) in values)
+            {
+                if (key == "maxStage")
+                {
+                    var held = Get(user, "maxStage");
+                    var since = user.ContainsKey("maxStageTime") ? Get(user, "maxStageTime") : Get(user, "createdTime");
+                    var reached = Math.Min((long)value!, held + StageRiseAllowed(now - since));
+                    if (reached > held)
+                    {
+                        user["maxStage"] = reached;
+                        user["maxStageTime"] = now;
+                    }
+                    continue;
+                }
+                user[key] = value?.DeepClone();
+            }
+            if (stamp is { } s) user["saveStamp"] = s;
             return user.ToJsonString();
         }, now);
-        return Ok();
+        if (stale)
+        {
+            var old = Ok(ServerError.SuccessNotModified);
+            old["lastModified"] = newest;
+            return old;
+        }
+        var answer = Ok();
+        answer["lastModified"] = saved;
+        return answer;
     }
+
+    /// <summary>
+    /// How far the best stage may rise in that many seconds since it last rose: <see cref="StageRiseBase"/> at
+    /// once and <see cref="StageRisePerHour"/> more for each hour, pro rata. A save past it keeps the rest for later saves.
+    /// </summary>
+    public static long StageRiseAllowed(long seconds) => StageRiseBase + Math.Max(0, seconds) * StageRisePerHour / 3600;
+
+    public const long StageRiseBase = 500;
+    public const long StageRisePerHour = 1000;
 
     private JsonObject SaveInventory(AccountRow account, JsonObject args, long now)
     {
@@ -385,8 +615,12 @@ public sealed partial class GameServer : IAsyncDisposable
         var stamp = Num(args, "lastModified");
         if (stamp is not { } clientStamp || clientStamp < 0 || clientStamp > uint.MaxValue)
             return Error(ServerError.InvalidParameter, "SaveInventory: \"lastModified\" must be unix seconds");
-        if (ParseObject(Str(args, "data")) is not { } data)
-            return Error(ServerError.InvalidParameter, "SaveInventory: \"data\" must be the JSON text of an object");
+        var text = Str(args, "data");
+        if (text is null) return Error(ServerError.InvalidParameter, "SaveInventory: \"data\" must be the JSON text of an object");
+        if (text.Length > Options.MaxInventoryBytes)
+            return Error(ServerError.InvalidParameter, "SaveInventory: one kind holds at most " + Options.MaxInventoryBytes.ToString(CultureInfo.InvariantCulture) + " characters");
+        if (Rules.JsonInput.ParseObject(text, out var why) is not { } data) return Error(ServerError.InvalidParameter, "SaveInventory: \"data\" " + why);
+        if (Rules.InventoryRules.Refusal((int)kindNumber!, data) is { } wrong) return Error(ServerError.InvalidParameter, "SaveInventory: " + key + " " + wrong);
 
         if (clientStamp > now + Options.FutureStampAllowance)
         {
@@ -400,19 +634,6 @@ public sealed partial class GameServer : IAsyncDisposable
         var answer = Ok(result == InventoryWrite.Stored ? ServerError.Success : ServerError.SuccessNotModified);
         answer["lastModified"] = saved;
         return answer;
-    }
-
-    private static JsonObject? ParseObject(string? text)
-    {
-        if (text is null) return null;
-        try
-        {
-            return JsonNode.Parse(text, documentOptions: new JsonDocumentOptions { MaxDepth = 16 }) as JsonObject;
-        }
-        catch (JsonException)
-        {
-            return null;
-        }
     }
 
     /// <summary>Equipment arrives as a list and is kept keyed by item; currency arrives with the game's keys.</summary>
@@ -468,8 +689,7 @@ public sealed partial class GameServer : IAsyncDisposable
 
     private JsonObject DeletePlayer(AccountRow account, JsonObject args, long now)
     {
-        var udid = Str(args, "udid");
-        if (!string.IsNullOrEmpty(udid) && udid != account.Udid) return Error(ServerError.UdidDoesntMatch, "The device id is not this account's");
+        if (DeviceRefusal(account, args, "DeletePlayer") is { } refused) return refused;
         clans.ForgetAccount(account.Id, now);
         return store.DeleteAccount(account.Id) ? Ok() : Error(ServerError.NotSignedIn, "No such account");
     }

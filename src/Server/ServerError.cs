@@ -12,6 +12,7 @@ public enum ServerError
     MaxUsersReached = 6,
     VerificationError = 9,
     ChallengeIsLocked = 10,
+    ChallengeIsAlreadyOpen = 11,
     AlreadyAssociatedToClan = 13,
     UserIsOwner = 14,
     PermissionError = 15,

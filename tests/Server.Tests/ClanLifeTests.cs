@@ -35,6 +35,16 @@ public sealed class ClanLifeTests
         return (f, clanId, owner, b, c);
     }
 
+    /// <summary>The gems the server holds for the account, as the game's currency save sets them.</summary>
+    internal static async Task GemsAsync(ServerFixture f, Account a, int gems) =>
+        Assert.Equal(0, Code(await f.CallAsync("SaveInventory", new JsonObject
+        {
+            ["inventoryType"] = 5, ["data"] = new JsonObject { ["gems"] = gems }.ToJsonString(), ["lastModified"] = f.Now,
+        }, a)));
+
+    internal static async Task<long> HeldGemsAsync(ServerFixture f, Account a) =>
+        (long)(await f.CallAsync("GetInventory", new JsonObject(), a))["inventoryData"]!["currency"]!["gems"]!;
+
     private static async Task<List<JsonObject>> LinesAsync(ServerFixture f, Account a, string clanId)
     {
         var answer = await f.CallAsync("GetClanMessages", new JsonObject { ["clanId"] = clanId }, a);
@@ -102,6 +112,7 @@ public sealed class ClanLifeTests
         await Task.Delay(200);
         Assert.False(waiting.IsCompleted);
         // In the same second as the lines before it: the cursor counts lines, not times.
+        await GemsAsync(f, c, 500);
         Assert.Equal(0, Code(await f.CallAsync("SendGiftToClanPlayers", new JsonObject { ["clanId"] = clanId }, c)));
         var got = await waiting.WaitAsync(TimeSpan.FromSeconds(5));
         var gift = (JsonObject)Assert.Single((JsonArray)got["messages"]!)!;
@@ -201,7 +212,8 @@ public sealed class ClanLifeTests
             o.ContributeCooldownSeconds = 600;
         });
         await using var __ = f;
-        JsonObject Points(int p) => new() { ["clanId"] = clanId, ["points"] = p, ["taps"] = 10, ["hits"] = 5, ["duration"] = 30 };
+        // 250 hits at stage 100 score at most 1000 points.
+        JsonObject Points(int p) => new() { ["clanId"] = clanId, ["points"] = p, ["taps"] = 300, ["hits"] = 250, ["duration"] = 30 };
         async Task<JsonObject> Challenge() => (JsonObject)(await f.CallAsync("GetClanDetailsById", new JsonObject { ["clanId"] = clanId }, owner))["clanParams"]!["clanMinigameParams"]!;
 
         var before = await Challenge();
@@ -219,13 +231,21 @@ public sealed class ClanLifeTests
         Assert.Equal(10, Code(again));
         Assert.Equal(f.Now + 600, (long)again["nextContributeTime"]!);
 
-        // A paid play opens one more at once; its points reach the target of 1000.
+        // A paid play opens one more at once, for its gems; its points reach the target of 1000, and the free wait stays.
+        await GemsAsync(f, b, 30);
         Assert.Equal(0, Code(await f.CallAsync("PayToUnlockPlayerChallenge", new JsonObject { ["clanId"] = clanId }, b)));
+        Assert.Equal(10, await HeldGemsAsync(f, b));
+        Assert.Equal(11, Code(await f.CallAsync("PayToUnlockPlayerChallenge", new JsonObject { ["clanId"] = clanId }, b)));
         var paid = await f.CallAsync("ContributeToClanChallenge", Points(150), b);
         Assert.Equal(0, Code(paid));
         var mg = (JsonObject)paid["clanMinigameParams"]!;
         Assert.Equal((2, 50, 1500), ((int)mg["level"]!, (int)mg["currentPoints"]!, (int)mg["targetPoints"]!));
-        Assert.Equal(10, Code(await f.CallAsync("ContributeToClanChallenge", Points(1), b)));
+        var waits = await f.CallAsync("ContributeToClanChallenge", Points(1), b);
+        Assert.Equal(10, Code(waits));
+        Assert.Equal((long)again["nextContributeTime"]!, (long)waits["nextContributeTime"]!);
+        // The 10 gems left buy no further play.
+        Assert.Equal(18, Code(await f.CallAsync("PayToUnlockPlayerChallenge", new JsonObject { ["clanId"] = clanId }, b)));
+        Assert.Equal(10, await HeldGemsAsync(f, b));
 
         // The leaderboard lists clans by level.
         var top = (JsonArray)(await f.CallAsync("GetClansLeaderboard", new JsonObject(), owner))["clans"]!;

@@ -19,7 +19,15 @@ public sealed class IdentityTests
         Assert.Equal(0, Code(again));
         Assert.False((bool)again["isNew"]!);
         Assert.Equal(account.UserId, (string)again["userId"]!);
-        Assert.False(again.ContainsKey("secret"));
+        // Each sign-in rotates the secret; the one it replaced stays good for the grace period, then dies.
+        var rotated = (string)again["secret"]!;
+        Assert.NotEqual(account.Secret, rotated);
+        Assert.Equal(0, Code((await f.PostAsync("GetUserInfo", "{}", account)).body));
+        Assert.Equal(0, Code((await f.PostAsync("GetUserInfo", "{}", account with { Secret = rotated })).body));
+        f.Now += f.Server.Options.SecretGraceSeconds + 1;
+        Assert.Equal(1, Code((await f.PostAsync("GetUserInfo", "{}", account)).body));
+        Assert.Equal(9, Code((await f.PostAsync("SignIn", new JsonObject { ["udid"] = "device-1", ["secret"] = account.Secret }.ToJsonString())).body));
+        Assert.Equal(0, Code((await f.PostAsync("GetUserInfo", "{}", account with { Secret = rotated })).body));
 
         var (_, wrong) = await f.PostAsync("SignIn", new JsonObject { ["udid"] = "device-1", ["secret"] = "guess" }.ToJsonString());
         Assert.Equal(9, Code(wrong));

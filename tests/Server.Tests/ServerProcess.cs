@@ -27,7 +27,9 @@ public sealed class ServerProcess : IDisposable
             UseShellExecute = false,
         };
         psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Blobtap.Server.dll"));
-        foreach (var a in new[] { "--url", "http://127.0.0.1:0", "--db", sqlitePath }) psi.ArgumentList.Add(a);
+        // The load runs on the wall clock from one address: the limits stand far above it.
+        foreach (var a in new[] { "--url", "http://127.0.0.1:0", "--db", sqlitePath, "--rate-per-minute", "1000000000", "--address-rate-per-minute", "1000000000" })
+            psi.ArgumentList.Add(a);
         psi.Environment["BLOBTAP_SERVER_DB"] = postgres ?? "";
         var p = Process.Start(psi) ?? throw new InvalidOperationException("the server program did not start");
         var errors = p.StandardError.ReadToEndAsync();

@@ -268,6 +268,8 @@ public class GameServerClient : Behaviour, iServerAPI
         var args = new JsonObject();
         foreach (var (k, v) in userInfoParams.getAsDictionary()) args[k] = v;
         if (!string.IsNullOrEmpty(platformVersion)) args["gameVersion"] = platformVersion;
+        // When this save was made, on the server-corrected clock: the server keeps no save older than one it took.
+        if (RealUtcTime.RealTime is > 0 and < uint.MaxValue and var made) args["lastModified"] = (long)made;
         // Record uploads go one at a time, in the order they were made: two in flight could reach the
         // server in either order, and an older record landing last would undo the newer one.
         userInfoUploads.Enqueue(() => Call("SetUserInfo", args, (c, m, _) => new SetUserInfoCallbackParameters(c, m), r =>
@@ -405,7 +407,8 @@ public class GameServerClient : Behaviour, iServerAPI
                     if (!Current()) return;
                     messageCallbacks[clanId](line);
                 }
-                PollMessages(clanId, generation, Math.Max(after, r.cursor));
+                // The server's cursor, also when it took a cursor past the clan's newest line back to that line.
+                PollMessages(clanId, generation, r.cursor);
                 return;
             }
             // Outside the clan or signed out: the feed waits for the next SetMessagesCallback.
@@ -462,7 +465,7 @@ public class GameServerClient : Behaviour, iServerAPI
         Call("PayToUnlockClanChallenge", new JsonObject { ["clanId"] = clanId }, (c, m, o) => new PayToUnlockClanChallengeCallbackParmeters(c, m) { clanMinigameParams = Minigame(o) }, r => callback?.Invoke(r));
 
     public void PayToUnlockPlayerChallenge(string clanId, GeneralCallback callback) =>
-        Call("PayToUnlockPlayerChallenge", new JsonObject { ["clanId"] = clanId }, (c, m, o) => new PayToUnlockPlayerChallengeCallbackParameters(c, m) { clanMinigameParams = Minigame(o) }, r => callback?.Invoke(r));
+        WithGemsHeld(ServiceLocator.Find<ClansSettingsModel>()?.PayToPlayChallengePrice ?? 0, () => Call("PayToUnlockPlayerChallenge", new JsonObject { ["clanId"] = clanId }, (c, m, o) => new PayToUnlockPlayerChallengeCallbackParameters(c, m) { clanMinigameParams = Minigame(o) }, r => callback?.Invoke(r)));
 
     public void GetClansLeaderboard(GeneralCallback callback) =>
         Call("GetClansLeaderboard", new JsonObject(), (c, m, o) => new GetClansLeaderboardCallbackParamerters(c, m) { clans = Clans(o) }, r => callback?.Invoke(r));
@@ -471,7 +474,25 @@ public class GameServerClient : Behaviour, iServerAPI
         Call("KickPlayerFromClan", new JsonObject { ["clanId"] = clanId, ["userId"] = serverId }, (c, m, _) => new KickPlayerFromClanCallbackParameters(c, m), r => callback?.Invoke(r));
 
     public void SendGiftToClanPlayers(string clanId, GeneralCallback callback) =>
-        Call("SendGiftToClanPlayers", new JsonObject { ["clanId"] = clanId }, (c, m, _) => new SendGiftToClanPlayersCallbackParameters(c, m), r => callback?.Invoke(r));
+        WithGemsHeld(ServiceLocator.Find<ClansSettingsModel>()?.SendGiftToClanPrice ?? 0, () =>
+            Call("SendGiftToClanPlayers", new JsonObject { ["clanId"] = clanId }, (c, m, _) => new SendGiftToClanPlayersCallbackParameters(c, m), r => callback?.Invoke(r)));
+
+    /// <summary>
+    /// The server charges what it prices from the gems it holds. The game took this request's price already
+    /// (the garden counts its in-flight prices in <see cref="GameState.GemsPaidToServer"/>), so its balance
+    /// before them is saved first; the answer to that save changes nothing here.
+    /// </summary>
+    private void WithGemsHeld(int notCountedPrice, Action send)
+    {
+        if (GameState.Instance is not { } gs || baseUrl.Length == 0 || (notCountedPrice <= 0 && gs.GemsPaidToServer == 0))
+        {
+            send();
+            return;
+        }
+        var gems = (long)gs.Gems + gs.GemsPaidToServer + Math.Max(0, notCountedPrice);
+        var data = JsonText.Write(new JsonObject { ["gems"] = gems, ["prestigePoints"] = gs.PrestigePoints, ["skillPoints"] = gs.SkillPoints, ["goopPoints"] = gs.GoopPoints });
+        SaveInventory(InventoryType.Currency, data, gs.CurrencyLastModified, _ => send());
+    }
 
     public void SaveInventory(InventoryType inventoryType, string data, uint lastModified, GeneralCallback callback) =>
         Call("SaveInventory", new JsonObject { ["inventoryType"] = (int)inventoryType, ["data"] = data ?? "", ["lastModified"] = lastModified },
@@ -500,7 +521,7 @@ public class GameServerClient : Behaviour, iServerAPI
         Call("ClaimDailyGift", new JsonObject { ["claimDay"] = claimDay }, (c, m, o) => new ClaimDailyGiftCallbackParameters(c, m) { nextDayTime = JsonRead.Int(o, "nextDayTime") }, r => callback?.Invoke(r));
 
     public void UnlockPatch(int patchNumber, int price, GeneralCallback callback) =>
-        Call("UnlockPatch", new JsonObject { ["patch"] = patchNumber, ["price"] = price }, (c, m, o) => new UnlockGardenPatchCallbackParameters(c, m) { flowerOrder = JsonRead.Int(o, "flowerOrder"), cost = JsonRead.Int(o, "cost") }, r => callback?.Invoke(r));
+        WithGemsHeld(0, () => Call("UnlockPatch", new JsonObject { ["patch"] = patchNumber, ["price"] = price }, (c, m, o) => new UnlockGardenPatchCallbackParameters(c, m) { flowerOrder = JsonRead.Int(o, "flowerOrder"), cost = JsonRead.Int(o, "cost") }, r => callback?.Invoke(r)));
 
     public void AssignGoopToPatch(int patch, int goop, GeneralCallback callback) =>
         Call("AssignGoopToPatch", new JsonObject { ["patch"] = patch, ["goop"] = goop }, (c, m, o) => new AssignGoopToPatchCallbackParameters(c, m) { timeout = JsonRead.Int(o, "timeout"), bond = JsonRead.Int(o, "bond") }, r => callback?.Invoke(r));
@@ -509,7 +530,7 @@ public class GameServerClient : Behaviour, iServerAPI
         Call("ClaimPatchReward", new JsonObject { ["patch"] = patch }, PatchReward, r => callback?.Invoke(r));
 
     public void SpeedUpHarvest(int patchNumber, int cost, GeneralCallback callback) =>
-        Call("SpeedUpHarvest", new JsonObject { ["patch"] = patchNumber, ["cost"] = cost }, PatchReward, r => callback?.Invoke(r));
+        WithGemsHeld(0, () => Call("SpeedUpHarvest", new JsonObject { ["patch"] = patchNumber, ["cost"] = cost }, PatchReward, r => callback?.Invoke(r)));
 
     private static ClaimPatchRewardCallbackParameters PatchReward(ServerErrorEnum c, string m, IDictionary<string, object?>? o) =>
         new(c, m) { newFlower = JsonRead.Int(o, "newFlower"), isFlowerFirstClaim = JsonRead.Bool(o, "isFlowerFirstClaim"), reward = JsonRead.Int(o, "reward") };

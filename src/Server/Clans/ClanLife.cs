@@ -18,8 +18,32 @@ public sealed partial class ClanRules
 
     public const int MaxMessageLength = 200;
 
-    /// <summary>The lines a clan keeps; older ones drop off.</summary>
+    /// <summary>The chat lines a clan keeps besides gift lines (as many as the chat screen shows); older ones drop off.</summary>
     public const int MaxStoredMessages = 100;
+
+    /// <summary>Gift lines are kept apart up to this many, so gifts never push the chat out.</summary>
+    public const int MaxStoredGiftLines = 50;
+
+    /// <summary>
+    /// A member's chat sends, as the game's own send limit has them: at most this many lines within that many
+    /// seconds, for each pair (<see cref="GameServerOptions.ChatRates"/>). The server holds them per member in
+    /// the clan, so every process counts alike.
+    /// </summary>
+    public static readonly (int lines, long seconds)[] DefaultChatRates = { (3, 10), (10, 120) };
+
+    // ---- what one challenge play can score, from the play's own rules ----
+    // A play lasts 30 s, longer by 5 s for each time monster caught: 300 s is far past any real play.
+    public const long MaxPlaySeconds = 300;
+
+    // No finger taps more than 25 times a second.
+    public const long MaxTapsPerSecond = 25;
+
+    // A monster yields at most one point per 100 of its hit points plus one at its kill, and a tap takes at most
+    // the player's damage off it: max(100, best stage + 1). Bombs hurt neighbours as well, so twice that.
+    public const long MinMonsterHp = 100;
+
+    /// <summary>The most points a play of that many hits, at that best stage, can report.</summary>
+    public static long MaxPlayPoints(long hits, long maxStage) => 2 * hits * (Math.Max(MinMonsterHp, maxStage + 1) / MinMonsterHp + 1);
 
     public enum RankChange
     {
@@ -61,7 +85,34 @@ public sealed partial class ClanRules
         line["seq"] = seq;
         var lines = Lines(clan);
         lines.Add(line);
-        while (lines.Count > MaxStoredMessages) lines.RemoveAt(0);
+        var gift = Int(line["messageType"]) == GIFT;
+        var kept = lines.Count(l => l is JsonObject o && (Int(o["messageType"]) == GIFT) == gift);
+        for (var i = 0; i < lines.Count && kept > (gift ? MaxStoredGiftLines : MaxStoredMessages); i++)
+        {
+            if (lines[i] is not JsonObject o || (Int(o["messageType"]) == GIFT) != gift) continue;
+            lines.RemoveAt(i--);
+            kept--;
+        }
+    }
+
+    /// <summary>The wait before the member may send another chat line, 0 when it may now; counts this send when it may.</summary>
+    private long ChatWait(JsonObject me, long now)
+    {
+        var rates = options.ChatRates;
+        var times = (me["chatTimes"] as JsonArray)?.Select(t => Long(t)).Where(t => t > now - 3600 && t <= now).ToList() ?? new List<long>();
+        foreach (var (lines, seconds) in rates)
+            if (times.Count >= lines && times[^lines] + seconds > now) return times[^lines] + seconds - now;
+        times.Add(now);
+        var most = rates.Length == 0 ? 0 : rates.Max(r => r.lines);
+        me["chatTimes"] = new JsonArray(times.Skip(Math.Max(0, times.Count - most)).Select(t => (JsonNode)t).ToArray());
+        return 0;
+    }
+
+    private static JsonObject TooSoon(string operation, long wait)
+    {
+        var answer = Error(ServerError.GeneralError, operation + ": too soon, try again in " + wait.ToString(CultureInfo.InvariantCulture) + " s");
+        answer["retryAfter"] = wait;
+        return answer;
     }
 
     /// <summary>Tells this process's feeds of the clan's lines as just stored.</summary>
@@ -83,28 +134,28 @@ public sealed partial class ClanRules
 
     // ------------------------------------------------------------------ chat
 
-    private JsonObject GetMessages(long accountId, JsonObject args, long now) => store.ChangeClans(accountId, work =>
+    /// <summary>The history, read without holding the clan unless simulated members are due to act.</summary>
+    private JsonObject GetMessages(long accountId, JsonObject args, long now)
     {
-        var (clan, _, refusal) = OwnClan(work, accountId, args, "GetClanMessages");
+        var (lines, refusal) = ReadLines(accountId, args, Str(args, "clanId") ?? "", now, "GetClanMessages");
         if (refusal is not null) return refusal;
-        if (Simulate(clan!, now)) work.Put(Row(clan!));
         var ok = Ok();
-        ok["messages"] = Lines(clan!).DeepClone();
+        ok["messages"] = new JsonArray(lines!.Select(l => (JsonNode)l).ToArray());
         return ok;
-    }, now);
+    }
 
     private JsonObject SendMessage(long accountId, JsonObject args, long now)
     {
         var text = (Str(args, "messageText") ?? "").Trim();
         if (text.Length == 0) return Error(ServerError.InvalidParameter, "SendMessageToClan: the text is blank");
-        if (text.Length > MaxMessageLength)
-            return Error(ServerError.InvalidParameter, "SendMessageToClan: the text is longer than " + MaxMessageLength.ToString(CultureInfo.InvariantCulture) + " characters");
+        if (Rules.TextRules.Refusal(text, MaxMessageLength) is { } why) return Error(ServerError.InvalidParameter, "SendMessageToClan: the text " + why);
         // Only player texts travel this way: notices and gifts are the server's own lines.
         if (Num(args, "messageType") is { } type && type != PLAYER_MESSAGE) return Error(ServerError.InvalidParameter, "SendMessageToClan: only player messages are sent");
         return store.ChangeClans(accountId, work =>
         {
             var (clan, me, refusal) = OwnClan(work, accountId, args, "SendMessageToClan");
             if (refusal is not null) return refusal;
+            if (ChatWait(me!, now) is var wait and > 0) return TooSoon("SendMessageToClan", wait);
             var line = Line(PLAYER_MESSAGE, now, AccountKey(accountId), Text(me!["userName"]), text);
             AddLine(clan!, line);
             work.Put(Row(clan!));
@@ -112,23 +163,41 @@ public sealed partial class ClanRules
             var ok = Ok();
             ok["messageId"] = Text(line["id"]);
             return ok;
-        }, now);
+        }, now, ClanArg(args));
     }
 
+    private static string ClanArg(JsonObject args) => Str(args, "clanId") ?? "";
+
+    /// <summary>A gift costs its price in gems, charged from the server's copy, and one sender gives once in a while.</summary>
     private JsonObject SendGift(long accountId, JsonObject args, long now) => store.ChangeClans(accountId, work =>
     {
         var (clan, me, refusal) = OwnClan(work, accountId, args, "SendGiftToClanPlayers");
         if (refusal is not null) return refusal;
-        AddLine(clan!, Line(GIFT, now, AccountKey(accountId), Text(me!["userName"])));
+        var next = Long(me!["nextGiftTime"]);
+        if (now < next) return TooSoon("SendGiftToClanPlayers", next - now);
+        if (Charge(work, options.SendGiftPrice) is { } shortfall) return Error(ServerError.InvalidParameter, "SendGiftToClanPlayers: the gift " + shortfall);
+        me["nextGiftTime"] = now + options.GiftCooldownSeconds;
+        AddLine(clan!, Line(GIFT, now, AccountKey(accountId), Text(me["userName"])));
         work.Put(Row(clan!));
         Published(clan!);
         return Ok();
-    }, now);
+    }, now, ClanArg(args));
+
+    /// <summary>Takes the price off the account's gems as the server holds them; null when done, else why not.</summary>
+    private static string? Charge(IClanWork work, long price)
+    {
+        if (price <= 0) return null;
+        var currency = work.ReadInventory(Rules.Gems.CurrencyKind);
+        if (Rules.Gems.Charge(currency, price) is not { } charged) return Rules.Gems.Shortfall(price, Rules.Gems.Balance(currency));
+        work.WriteInventoryKeepingStamp(Rules.Gems.CurrencyKind, charged);
+        return null;
+    }
 
     /// <summary>
     /// The live feed, as a long poll: answers the lines after the cursor "after" (the clan's line number) as soon
     /// as there are any, or none once <see cref="GameServerOptions.FeedWaitSeconds"/> passed. "after" 0 answers at
-    /// once with the cursor of the newest line, so a feed starts from now. Simulated members act while it waits.
+    /// once with the cursor of the newest line, so a feed starts from now (a clan without lines waits for its
+    /// first). A cursor past the newest line answers at once with that line's. Simulated members act while it waits.
     /// </summary>
     public async Task<JsonObject> WaitMessagesAsync(long accountId, JsonObject args, CancellationToken cancel)
     {
@@ -145,7 +214,7 @@ public sealed partial class ClanRules
             var known = first ? null : Feed.Latest(clanId);
             if (known is null || known.Length == 0 || Long(known[^1]["seq"]) <= after)
             {
-                var (lines, refusal) = ReadLines(accountId, args, clanId, now);
+                var (lines, refusal) = ReadLines(accountId, args, clanId, now, "WaitClanMessages");
                 if (refusal is not null) return refusal;
                 known = lines!;
             }
@@ -155,17 +224,28 @@ public sealed partial class ClanRules
                 return Error(ServerError.NotConnectedToClan, "WaitClanMessages: not a member of that clan");
             }
             first = false;
+            // A cursor past the clan's newest line (a client's own invention) is taken back to it, or that
+            // client would never hear of a line again; "after" 0 learns the newest line's cursor at once, unless
+            // there is none yet, when the first line to come is the news.
+            var newest = known!.Length == 0 ? 0 : known.Max(l => Long(l["seq"]));
+            if (after > newest || (after <= 0 && newest > 0))
+            {
+                var back = Ok();
+                back["messages"] = new JsonArray();
+                back["cursor"] = newest;
+                return back;
+            }
             foreach (var line in known!)
             {
                 var t = Long(line["seq"]);
                 if (t > cursor) cursor = t;
-                if (after > 0 && t > after) (fresh ??= new JsonArray()).Add(line.DeepClone());
+                if (t > Math.Max(after, 0)) (fresh ??= new JsonArray()).Add(line.DeepClone());
             }
-            if (after <= 0 || fresh is not null || Environment.TickCount64 - started >= options.FeedWaitSeconds * 1000L || cancel.IsCancellationRequested)
+            if (fresh is not null || Environment.TickCount64 - started >= options.FeedWaitSeconds * 1000L || cancel.IsCancellationRequested)
             {
                 var ok = Ok();
                 ok["messages"] = fresh ?? new JsonArray();
-                ok["cursor"] = cursor;
+                ok["cursor"] = Math.Max(cursor, 0);
                 return ok;
             }
             await Feed.WaitAsync(clanId, TimeSpan.FromSeconds(1), cancel).ConfigureAwait(false);
@@ -173,18 +253,23 @@ public sealed partial class ClanRules
     }
 
     /// <summary>The clan's lines for a member, read without a write unless simulated members are due to act.</summary>
-    private (JsonObject[]? lines, JsonObject? refusal) ReadLines(long accountId, JsonObject args, string clanId, long now)
+    private (JsonObject[]? lines, JsonObject? refusal) ReadLines(long accountId, JsonObject args, string clanId, long now, string operation)
     {
         var row = clanId.Length == 0 ? null : store.FindClan(clanId);
-        if (row is null) return (null, WithClan(Error(ServerError.ClanNotFound, "WaitClanMessages: no clan " + clanId), clanId));
-        if (!IsMember(accountId, clanId)) return (null, Error(ServerError.NotConnectedToClan, "WaitClanMessages: not a member of that clan"));
+        if (row is null) return (null, WithClan(Error(ServerError.ClanNotFound, operation + ": no clan " + clanId), clanId));
         var clan = Parse(row.Json);
+        if (!IsMember(accountId, clanId, clan))
+        {
+            // A record that still names a clan which no longer lists the account forgets it on the way.
+            store.ChangeClans(accountId, work => Current(work, accountId).clan is null, now);
+            return (null, Error(ServerError.NotConnectedToClan, operation + ": not a member of that clan"));
+        }
         var due = Members(clan).OfType<JsonObject>().Any(IsSimulated) && now / Math.Max(1, options.SimulatedActionSeconds) > Long(clan["simulatedUntil"]);
         if (!due) return (Lines(clan).Select(l => (JsonObject)l!.DeepClone()).ToArray(), null);
         JsonObject[]? lines = null;
         var refusal = store.ChangeClans<JsonObject?>(accountId, work =>
         {
-            var (own, _, no) = OwnClan(work, accountId, args, "WaitClanMessages");
+            var (own, _, no) = OwnClan(work, accountId, args, operation);
             if (no is not null) return no;
             if (Simulate(own!, now))
             {
@@ -193,15 +278,15 @@ public sealed partial class ClanRules
             }
             lines = Lines(own!).Select(l => (JsonObject)l!.DeepClone()).ToArray();
             return null;
-        }, now);
+        }, now, clanId);
         return (lines, refusal);
     }
 
-    private bool IsMember(long accountId, string clanId)
+    private bool IsMember(long accountId, string clanId, JsonObject clan)
     {
         var user = store.GetUserRecord(accountId) is { } rec ? Parse(rec.json) : null;
         if (user is null || Text(user["clanId"]) != clanId) return false;
-        return store.FindClan(clanId) is { } row && Member(Parse(row.Json), AccountKey(accountId)) is not null;
+        return Member(clan, AccountKey(accountId)) is not null;
     }
 
     // ------------------------------------------------------------------ ranks
@@ -260,7 +345,7 @@ public sealed partial class ClanRules
             work.Put(Row(clan));
             Published(clan);
             return Ok();
-        }, now);
+        }, now, ClanArg(args));
     }
 
     // ------------------------------------------------------------------ edits
@@ -275,7 +360,11 @@ public sealed partial class ClanRules
         var stage = Num(args, "minMaxStage") ?? 0;
         var kick = Num(args, "autoKickDays") ?? 0;
         if ((mask & 8) != 0 && name.Length == 0) return Error(ServerError.InvalidParameter, "UpdateClanDetails: the clan needs a name");
-        if (name.Length > MaxNameLength || description.Length > MaxDescriptionLength || icon is < 0 or > MaxIconId || stage is < 0 or > 1_000_000 || kick is < 0 or > 3650)
+        if (((mask & 8) != 0 && Rules.TextRules.Refusal(name, MaxNameLength) is { } badName))
+            return Error(ServerError.InvalidParameter, "UpdateClanDetails: the name " + badName);
+        if (((mask & 16) != 0 && Rules.TextRules.Refusal(description, MaxDescriptionLength, multiLine: true) is { } badDescription))
+            return Error(ServerError.InvalidParameter, "UpdateClanDetails: the description " + badDescription);
+        if (icon is < 0 or > MaxIconId || stage is < 0 or > 1_000_000 || kick is < 0 or > 3650)
             return Error(ServerError.InvalidParameter, "UpdateClanDetails: a detail is out of range");
         return store.ChangeClans(accountId, work =>
         {
@@ -290,7 +379,7 @@ public sealed partial class ClanRules
             clan!["lastModified"] = NextStamp(clan, now);
             work.Put(Row(clan));
             return Ok();
-        }, now);
+        }, now, ClanArg(args));
     }
 
     // ------------------------------------------------------------------ the challenge
@@ -383,58 +472,87 @@ public sealed partial class ClanRules
         clan["level"] = level;
     }
 
+    /// <summary>
+    /// One play's report. Free plays keep their wait, a paid play is one play more; the points must be what a
+    /// play can score: taps and hits each no more than <see cref="MaxTapsPerSecond"/> through the play's
+    /// duration (at most <see cref="MaxPlaySeconds"/>), points no more than <see cref="MaxPlayPoints"/> at the
+    /// member's best stage as the server holds it.
+    /// </summary>
     private JsonObject Contribute(long accountId, JsonObject args, long now)
     {
-        var points = Num(args, "points") ?? 0;
-        var taps = Num(args, "taps") ?? 0;
-        var hits = Num(args, "hits") ?? 0;
-        var duration = Num(args, "duration") ?? 0;
-        if (points < 0 || taps < 0 || hits < 0 || duration < 0 || points > 10_000_000)
-            return Error(ServerError.InvalidParameter, "ContributeToClanChallenge: the numbers must not be negative");
+        const string op = "ContributeToClanChallenge";
+        var points = Num(args, "points");
+        var taps = Num(args, "taps");
+        var hits = Num(args, "hits");
+        var duration = Num(args, "duration");
+        if (points is not { } p || taps is not { } t || hits is not { } h || duration is not { } d || p < 0 || t < 0 || h < 0 || d < 0)
+            return Error(ServerError.InvalidParameter, op + ": points, taps, hits and duration must be whole numbers, none negative");
+        // Hits are not held to taps: the game counts them apart (a tap can hit several, and taps start counting late).
+        if (d > MaxPlaySeconds || t > d * MaxTapsPerSecond || h > d * MaxTapsPerSecond)
+            return Error(ServerError.InvalidParameter, op + ": no play lasts that long or holds that many taps or hits");
         return store.ChangeClans(accountId, work =>
         {
-            var (clan, me, refusal) = OwnClan(work, accountId, args, "ContributeToClanChallenge");
+            var (clan, me, refusal) = OwnClan(work, accountId, args, op);
             if (refusal is not null) return refusal;
+            var stage = Math.Max(0, Int(Parse(work.UserJson)["maxStage"]));
+            if (p > MaxPlayPoints(h, stage))
+                return Error(ServerError.InvalidParameter, op + ": " + h.ToString(CultureInfo.InvariantCulture) + " hits score at most "
+                    + MaxPlayPoints(h, stage).ToString(CultureInfo.InvariantCulture) + " points at stage " + stage.ToString(CultureInfo.InvariantCulture));
             AdvanceChallenge(clan!, now);
             var c = Challenge(clan!);
             var next = Long(me!["nextContributeTime"]);
-            var paid = me["paidPlay"] is JsonValue pv && pv.TryGetValue<bool>(out var p) && p;
+            var paid = me["paidPlay"] is JsonValue pv && pv.TryGetValue<bool>(out var pp) && pp;
             if (!Running(c) || (now < next && !paid))
             {
-                var locked = Error(ServerError.ChallengeIsLocked, "ContributeToClanChallenge: no play is open");
+                var locked = Error(ServerError.ChallengeIsLocked, op + ": no play is open");
                 locked["nextContributeTime"] = Running(c) ? next : Long(c["nextChallengeStartTimeSec"]);
                 work.Put(Row(clan!));
                 return locked;
             }
-            AddPoints(clan!, me, points, now, options.ContributeCooldownSeconds);
+            // A paid play leaves the free play's wait as it was: the paid one was the extra.
+            var freeWait = now < next ? next - now : options.ContributeCooldownSeconds;
+            AddPoints(clan!, me, p, now, freeWait);
             clan!["lastModified"] = NextStamp(clan, now);
             work.Put(Row(clan));
             var ok = Ok();
             ok["clanMinigameParams"] = Challenge(clan).DeepClone();
             return ok;
-        }, now);
+        }, now, ClanArg(args));
     }
 
+    /// <summary>
+    /// Buys one play before the free one is due, for the price the game shows (once at a challenge level,
+    /// again at the same level), charged from the gems the server holds. A play bought and not yet made is
+    /// not sold again.
+    /// </summary>
     private JsonObject PayToPlay(long accountId, JsonObject args, long now) => store.ChangeClans(accountId, work =>
     {
-        var (clan, me, refusal) = OwnClan(work, accountId, args, "PayToUnlockPlayerChallenge");
+        const string op = "PayToUnlockPlayerChallenge";
+        var (clan, me, refusal) = OwnClan(work, accountId, args, op);
         if (refusal is not null) return refusal;
         AdvanceChallenge(clan!, now);
         var c = Challenge(clan!);
         if (!Running(c))
         {
-            var locked = Error(ServerError.ChallengeIsLocked, "PayToUnlockPlayerChallenge: no challenge runs");
+            var locked = Error(ServerError.ChallengeIsLocked, op + ": no challenge runs");
             locked["nextContributeTime"] = Long(c["nextChallengeStartTimeSec"]);
             return locked;
         }
-        me!["paidPlay"] = true;
-        me["nextContributeTime"] = 0;
+        if (me!["paidPlay"] is JsonValue pv && pv.TryGetValue<bool>(out var pending) && pending)
+            return Error(ServerError.ChallengeIsAlreadyOpen, op + ": a paid play is waiting to be played");
+        if (now >= Long(me["nextContributeTime"]))
+            return Error(ServerError.ChallengeIsAlreadyOpen, op + ": the free play is open");
+        var level = Int(c["level"]);
+        var price = me["paidLevel"] is JsonValue lv && lv.TryGetValue<int>(out var paidAt) && paidAt == level ? options.PayToPlayAgainPrice : options.PayToPlayOncePrice;
+        if (Charge(work, price) is { } shortfall) return Error(ServerError.InvalidParameter, op + ": the play " + shortfall);
+        me["paidPlay"] = true;
+        me["paidLevel"] = level;
         clan!["lastModified"] = NextStamp(clan, now);
         work.Put(Row(clan));
         var ok = Ok();
         ok["clanMinigameParams"] = c.DeepClone();
         return ok;
-    }, now);
+    }, now, ClanArg(args));
 
     // ------------------------------------------------------------------ simulated members
 

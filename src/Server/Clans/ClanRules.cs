@@ -83,9 +83,7 @@ public sealed partial class ClanRules
 
     private static string? Str(JsonObject args, string key) => args[key] is JsonValue v && v.TryGetValue<string>(out var s) ? s : null;
 
-    private static long? Num(JsonObject args, string key) =>
-        args[key] is JsonValue v && v.TryGetValue<long>(out var l) ? l
-        : args[key] is JsonValue d && d.TryGetValue<double>(out var f) && double.IsFinite(f) ? (long)f : null;
+    private static long? Num(JsonObject args, string key) => GameServer.Num(args, key);
 
     private static JsonObject Parse(string json) => JsonNode.Parse(json) as JsonObject ?? new JsonObject();
 
@@ -190,10 +188,10 @@ public sealed partial class ClanRules
     {
         var name = (Str(args, "name") ?? "").Trim();
         if (name.Length == 0) return Error(ServerError.InvalidParameter, "CreateClan: the clan needs a name");
-        if (name.Length > MaxNameLength) return Error(ServerError.InvalidParameter, "CreateClan: the name is longer than " + MaxNameLength.ToString(CultureInfo.InvariantCulture) + " characters");
+        if (Rules.TextRules.Refusal(name, MaxNameLength) is { } badName) return Error(ServerError.InvalidParameter, "CreateClan: the name " + badName);
         var description = (Str(args, "description") ?? "").Trim();
-        if (description.Length > MaxDescriptionLength)
-            return Error(ServerError.InvalidParameter, "CreateClan: the description is longer than " + MaxDescriptionLength.ToString(CultureInfo.InvariantCulture) + " characters");
+        if (Rules.TextRules.Refusal(description, MaxDescriptionLength, multiLine: true) is { } badDescription)
+            return Error(ServerError.InvalidParameter, "CreateClan: the description " + badDescription);
         var icon = Num(args, "iconId") ?? 0;
         var stage = Num(args, "minMaxStage") ?? 0;
         var kick = Num(args, "autoKickDays") ?? 0;
@@ -272,7 +270,7 @@ public sealed partial class ClanRules
             user["clanId"] = clanId;
             work.UserJson = user.ToJsonString();
             return joined;
-        }, now);
+        }, now, clanId);
     }
 
     private static JsonObject WithClan(JsonObject answer, string clanId)

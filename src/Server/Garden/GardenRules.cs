@@ -7,7 +7,9 @@ namespace Blobtap.Server.Garden;
 /// <summary>
 /// The four patch operations, decided from the garden document for one signed-in account. The patches and
 /// flowers are the server's own (the game only downloads them); each operation reads and writes both in
-/// one store transaction, so two calls of one player never interleave.
+/// one store transaction, so two calls of one player never interleave. What costs gems (a patch, a speed-up)
+/// is priced here, by the document and the server's clock, and charged in that same transaction from the
+/// gems the server holds; the price the game names is only checked against it.
 /// </summary>
 public sealed class GardenRules(IGameStore store, GardenDocument document, int petCount)
 {
@@ -16,6 +18,8 @@ public sealed class GardenRules(IGameStore store, GardenDocument document, int p
     public const int SpeedUpPricePerHour = 10;
 
     private static readonly string[] Kinds = { PatchesKind, FlowersKind };
+    private static readonly string[] PaidKinds = { PatchesKind, FlowersKind, Rules.Gems.CurrencyKind };
+    private static readonly string[] Charged = { Rules.Gems.CurrencyKind };
 
     public GardenDocument Document => document;
 
@@ -32,7 +36,7 @@ public sealed class GardenRules(IGameStore store, GardenDocument document, int p
         if (Int(args, "price") is not { } price) return Error(ServerError.InvalidParameter, "UnlockPatch: \"price\" must be a number");
         var level = GardenLevel(account);
         JsonObject? answer = null;
-        store.UpdateInventory(account, Kinds, stored =>
+        store.UpdateInventory(account, PaidKinds, stored =>
         {
             var (patches, flowers) = Read(stored);
             var count = CountPatches(patches);
@@ -46,13 +50,22 @@ public sealed class GardenRules(IGameStore store, GardenDocument document, int p
             if (level < 1) { answer = Error(ServerError.InvalidGardenLevel, "The garden is not open at this best stage"); return null; }
             var flower = PickFlower(account, patches, flowers, level, now, patch);
             if (flower == 0) { answer = Error(ServerError.InvalidGardenLevel, "No flower is configured for garden level " + level); return null; }
+            var currency = stored[Rules.Gems.CurrencyKind];
+            var charged = configured > 0 ? Rules.Gems.Charge(currency, configured) : currency;
+            if (configured > 0 && charged is null)
+            {
+                answer = Error(ServerError.InvalidParameter, "UnlockPatch: patch " + patch + " " + Rules.Gems.Shortfall(configured, Rules.Gems.Balance(currency)));
+                return null;
+            }
             patches[Key(patch)] = Patch(flower, 0, 0);
             Plant(flowers, flower);
             answer = Ok();
             answer["flowerOrder"] = flower;
-            answer["cost"] = price;
-            return Write(patches, flowers);
-        }, now);
+            answer["cost"] = configured;
+            var writes = Write(patches, flowers);
+            if (configured > 0) writes[Rules.Gems.CurrencyKind] = charged!;
+            return writes;
+        }, now, Charged);
         return answer!;
     }
 
@@ -105,16 +118,25 @@ public sealed class GardenRules(IGameStore store, GardenDocument document, int p
         if (speedUp) cost = Int(args, "cost")!.Value;
         var level = GardenLevel(account);
         JsonObject? answer = null;
-        store.UpdateInventory(account, Kinds, stored =>
+        store.UpdateInventory(account, speedUp ? PaidKinds : Kinds, stored =>
         {
             var (patches, flowers) = Read(stored);
             if (patches[Key(patch)] is not JsonObject p) { answer = Error(ServerError.PatchIsLocked, "Patch " + patch + " is locked"); return null; }
             if (Int(p, "goop") is not > 0) { answer = Error(ServerError.NoGoopInPatch, "Patch " + patch + " grows nothing"); return null; }
             var left = (Int(p, "timeout") ?? 0) - now;
             if (!speedUp && left > 0) { answer = Error(ServerError.PatchTimerStillActive, "Patch " + patch + " is ready in " + left + " s"); return null; }
-            if (speedUp && cost < MinimumSpeedUpPrice(left))
+            // The server's clock prices the time left; the game's offer only has to cover it.
+            var price = speedUp ? MinimumSpeedUpPrice(left) : 0;
+            if (speedUp && cost < price)
             {
-                answer = Error(ServerError.InvalidParameter, "SpeedUpHarvest: " + left + " s left cost at least " + MinimumSpeedUpPrice(left) + " gems");
+                answer = Error(ServerError.InvalidParameter, "SpeedUpHarvest: " + left + " s left cost at least " + price + " gems");
+                return null;
+            }
+            var currency = speedUp ? stored[Rules.Gems.CurrencyKind] : null;
+            var charged = price > 0 ? Rules.Gems.Charge(currency, price) : currency;
+            if (price > 0 && charged is null)
+            {
+                answer = Error(ServerError.InvalidParameter, "SpeedUpHarvest: the speed-up " + Rules.Gems.Shortfall(price, Rules.Gems.Balance(currency)));
                 return null;
             }
             var flower = Int(p, "flower") ?? 0;
@@ -135,8 +157,10 @@ public sealed class GardenRules(IGameStore store, GardenDocument document, int p
             answer["newFlower"] = next;
             answer["isFlowerFirstClaim"] = first;
             answer["reward"] = reward;
-            return Write(patches, flowers);
-        }, now);
+            var writes = Write(patches, flowers);
+            if (price > 0) writes[Rules.Gems.CurrencyKind] = charged!;
+            return writes;
+        }, now, Charged);
         return answer!;
     }
 
@@ -216,7 +240,7 @@ public sealed class GardenRules(IGameStore store, GardenDocument document, int p
         if (obj is not JsonObject o || o[key] is not JsonValue v) return null;
         if (v.TryGetValue<long>(out var l)) return l is >= int.MinValue and <= int.MaxValue ? (int)l : null;
         if (v.TryGetValue<int>(out var i)) return i;
-        if (v.TryGetValue<double>(out var d) && double.IsFinite(d) && d >= int.MinValue && d <= int.MaxValue) return (int)d;
+        if (v.TryGetValue<double>(out var d) && double.IsFinite(d) && Math.Floor(d) == d && d >= int.MinValue && d <= int.MaxValue) return (int)d;
         return null;
     }
 

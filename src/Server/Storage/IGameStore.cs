@@ -1,7 +1,10 @@
 namespace Blobtap.Server.Storage;
 
-/// <summary>One account's sign-in row: the secret is only ever kept as its hash.</summary>
-public sealed record AccountRow(long Id, string Udid, byte[] SecretHash);
+/// <summary>
+/// One account's sign-in row: the secret is only ever kept as its hash. The secret it replaced at the last
+/// sign-in stays good until <paramref name="PreviousUntil"/> (unix seconds), so a sign-in whose answer was lost loses nothing.
+/// </summary>
+public sealed record AccountRow(long Id, string Udid, byte[] SecretHash, byte[]? PreviousHash = null, long PreviousUntil = 0);
 
 /// <summary>One inventory kind as stored: its JSON text in download form and its stamp.</summary>
 public sealed record InventoryRow(string Kind, string Data, long LastModified);
@@ -25,6 +28,12 @@ public interface IClanWork
     void Put(ClanRow clan);
 
     void Delete(string clanId);
+
+    /// <summary>The acting account's stored inventory kind, null when none is stored.</summary>
+    string? ReadInventory(string kind);
+
+    /// <summary>Replaces the acting account's kind, leaving its stamp as it was (the server's own charges).</summary>
+    void WriteInventoryKeepingStamp(string kind, string data);
 }
 
 /// <summary>The outcome of a conditional inventory write.</summary>
@@ -80,14 +89,25 @@ public interface IGameStore : IDisposable
     /// <summary>Adds clans that do not exist yet (by id), in one transaction; for the simulated clans.</summary>
     void SeedClans(IReadOnlyList<ClanRow> clans);
 
-    /// <summary>Runs one membership change of an account as one transaction, serialised with every other.</summary>
-    T ChangeClans<T>(long accountId, Func<IClanWork, T> work, long now);
+    /// <summary>
+    /// Runs one clan change of an account as one transaction. The account's row and the clans it names (its own
+    /// and <paramref name="clanIds"/>) are held first, in a fixed order, so changes of other clans run alongside.
+    /// </summary>
+    T ChangeClans<T>(long accountId, Func<IClanWork, T> work, long now, params string[] clanIds);
     /// <summary>
     /// Reads the named kinds (none for a kind not stored), hands them to <paramref name="update"/> and writes
     /// the kinds it answers, all in one transaction that holds the account; a written kind's stamp becomes
-    /// at least now and one past its stored one. An answer of none writes nothing.
+    /// at least now and one past its stored one, except for the kinds in <paramref name="keepStamp"/>
+    /// (charges of the server's own, which leave the game's newer copy the one its next save keeps).
+    /// An answer of none writes nothing.
     /// </summary>
-    void UpdateInventory(long id, IReadOnlyList<string> kinds, Func<IReadOnlyDictionary<string, string?>, IReadOnlyDictionary<string, string>?> update, long now);
+    void UpdateInventory(long id, IReadOnlyList<string> kinds, Func<IReadOnlyDictionary<string, string?>, IReadOnlyDictionary<string, string>?> update, long now,
+        IReadOnlyCollection<string>? keepStamp = null);
+
+    /// <summary>Drops pooled connections after the database failed, so the next request opens fresh ones.</summary>
+    void ResetConnections()
+    {
+    }
 
     /// <summary>
     /// Links an outside identity (a provider number and its user id there) to the account, replacing the
@@ -100,6 +120,12 @@ public interface IGameStore : IDisposable
 
     /// <summary>Removes the account's identity of that provider; false when it had none.</summary>
     bool UnlinkIdentity(long accountId, int provider);
+
+    /// <summary>
+    /// Replaces the account's secret, unless it is no longer <paramref name="currentHash"/> (another sign-in came
+    /// first); <paramref name="keptHash"/> stays good until <paramref name="keptUntil"/>. False when nothing changed.
+    /// </summary>
+    bool RotateSecret(long accountId, byte[] currentHash, byte[] newHash, byte[]? keptHash, long keptUntil);
 
     /// <summary>Gives the account another sign-in device id and secret; false when there is no such account.</summary>
     bool ReplaceSignIn(long accountId, string udid, byte[] secretHash);

@@ -60,6 +60,6 @@ public sealed partial class PostgresGameStore
     public bool ReplaceSignIn(long accountId, string udid, byte[] secretHash)
     {
         using var c = source.OpenConnection();
-        return Exec(c, null, "UPDATE accounts SET udid = @u, secret_hash = @h WHERE id = @i;", ("u", udid), ("h", secretHash), ("i", accountId)) > 0;
+        return Exec(c, null, "UPDATE accounts SET udid = @u, secret_hash = @h, previous_hash = NULL, previous_until = 0 WHERE id = @i;", ("u", udid), ("h", secretHash), ("i", accountId)) > 0;
     }
 }

@@ -53,7 +53,21 @@ public sealed partial class PostgresGameStore : IGameStore
             """);
         CreateLinkTable(c, tx);
         CreateTournamentTable(c, tx);
+        // Databases made before secrets were rotated gain the columns of the secret a sign-in replaced.
+        Exec(c, tx, "ALTER TABLE accounts ADD COLUMN IF NOT EXISTS previous_hash BYTEA; ALTER TABLE accounts ADD COLUMN IF NOT EXISTS previous_until BIGINT NOT NULL DEFAULT 0;");
         tx.Commit();
+    }
+
+    public bool RotateSecret(long accountId, byte[] currentHash, byte[] newHash, byte[]? keptHash, long keptUntil)
+    {
+        using var c = source.OpenConnection();
+        using var cmd = new NpgsqlCommand("UPDATE accounts SET secret_hash = @n, previous_hash = @k, previous_until = @u WHERE id = @i AND secret_hash = @c;", c);
+        cmd.Parameters.AddWithValue("n", newHash);
+        cmd.Parameters.Add(new NpgsqlParameter("k", NpgsqlTypes.NpgsqlDbType.Bytea) { Value = (object?)keptHash ?? DBNull.Value });
+        cmd.Parameters.AddWithValue("u", keptUntil);
+        cmd.Parameters.AddWithValue("i", accountId);
+        cmd.Parameters.AddWithValue("c", currentHash);
+        return cmd.ExecuteNonQuery() > 0;
     }
 
     private static int Exec(NpgsqlConnection c, NpgsqlTransaction? tx, string sql, params (string name, object value)[] args)
@@ -80,19 +94,19 @@ public sealed partial class PostgresGameStore : IGameStore
     public IReadOnlyList<AccountRow> FindAccountsByUdid(string udid)
     {
         using var c = source.OpenConnection();
-        using var cmd = Cmd(c, null, "SELECT id, udid, secret_hash FROM accounts WHERE udid = @u;", ("u", udid));
+        using var cmd = Cmd(c, null, "SELECT id, udid, secret_hash, previous_hash, previous_until FROM accounts WHERE udid = @u;", ("u", udid));
         using var r = cmd.ExecuteReader();
         var list = new List<AccountRow>();
-        while (r.Read()) list.Add(new AccountRow(r.GetInt64(0), r.GetString(1), (byte[])r[2]));
+        while (r.Read()) list.Add(new AccountRow(r.GetInt64(0), r.GetString(1), (byte[])r[2], r.IsDBNull(3) ? null : (byte[])r[3], r.GetInt64(4)));
         return list;
     }
 
     public AccountRow? FindAccount(long id)
     {
         using var c = source.OpenConnection();
-        using var cmd = Cmd(c, null, "SELECT id, udid, secret_hash FROM accounts WHERE id = @i;", ("i", id));
+        using var cmd = Cmd(c, null, "SELECT id, udid, secret_hash, previous_hash, previous_until FROM accounts WHERE id = @i;", ("i", id));
         using var r = cmd.ExecuteReader();
-        return r.Read() ? new AccountRow(r.GetInt64(0), r.GetString(1), (byte[])r[2]) : null;
+        return r.Read() ? new AccountRow(r.GetInt64(0), r.GetString(1), (byte[])r[2], r.IsDBNull(3) ? null : (byte[])r[3], r.GetInt64(4)) : null;
     }
 
     public (string json, long lastModified)? GetUserRecord(long id)
@@ -160,7 +174,8 @@ public sealed partial class PostgresGameStore : IGameStore
         return (InventoryWrite.Stored, next);
     }
 
-    public void UpdateInventory(long id, IReadOnlyList<string> kinds, Func<IReadOnlyDictionary<string, string?>, IReadOnlyDictionary<string, string>?> update, long now)
+    public void UpdateInventory(long id, IReadOnlyList<string> kinds, Func<IReadOnlyDictionary<string, string?>, IReadOnlyDictionary<string, string>?> update, long now,
+        IReadOnlyCollection<string>? keepStamp = null)
     {
         using var c = source.OpenConnection();
         using var tx = c.BeginTransaction();
@@ -180,7 +195,7 @@ public sealed partial class PostgresGameStore : IGameStore
         if (update(current) is not { } writes) return;
         foreach (var (kind, data) in writes)
         {
-            var next = Math.Max(now, stamps.GetValueOrDefault(kind) + 1);
+            var next = keepStamp?.Contains(kind) == true && stamps.TryGetValue(kind, out var kept) ? kept : Math.Max(now, stamps.GetValueOrDefault(kind) + 1);
             Exec(c, tx, """
                 INSERT INTO inventory (account_id, kind, data, last_modified) VALUES (@i, @k, @d, @m)
                 ON CONFLICT (account_id, kind) DO UPDATE SET data = excluded.data, last_modified = excluded.last_modified;
@@ -200,7 +215,7 @@ public sealed partial class PostgresGameStore : IGameStore
         return n > 0;
     }
 
-    // Taken by every membership change, so changes that touch several clans never interleave.
+    // Taken only by seeding processes that start together.
     private const long ClanLock = 0x5B10C1A7;
 
     private const string ClanColumns = "id, code, json, last_modified, min_max_stage, members, level, summary";
@@ -287,7 +302,7 @@ public sealed partial class PostgresGameStore : IGameStore
         tx.Commit();
     }
 
-    private sealed class ClanWork(NpgsqlConnection c, NpgsqlTransaction tx, string userJson) : IClanWork
+    private sealed class ClanWork(NpgsqlConnection c, NpgsqlTransaction tx, long accountId, string userJson) : IClanWork
     {
         public readonly string Original = userJson;
 
@@ -298,13 +313,38 @@ public sealed partial class PostgresGameStore : IGameStore
         public void Put(ClanRow clan) => PutClan(c, tx, clan, false);
 
         public void Delete(string clanId) => Exec(c, tx, "DELETE FROM clans WHERE id = @i;", ("i", clanId));
+
+        public string? ReadInventory(string kind)
+        {
+            using var cmd = Cmd(c, tx, "SELECT data FROM inventory WHERE account_id = @i AND kind = @k;", ("i", accountId), ("k", kind));
+            return cmd.ExecuteScalar() as string;
+        }
+
+        public void WriteInventoryKeepingStamp(string kind, string data) =>
+            Exec(c, tx, "UPDATE inventory SET data = @d WHERE account_id = @i AND kind = @k;", ("d", data), ("i", accountId), ("k", kind));
     }
 
-    public T ChangeClans<T>(long accountId, Func<IClanWork, T> work, long now)
+    public T ChangeClans<T>(long accountId, Func<IClanWork, T> work, long now, params string[] clanIds)
+    {
+        // Row locks in a fixed order (the account, then its clans by id): two changes wait for each other only
+        // when they touch one clan. A change that finds a further clan on its way locks it then, and the rare
+        // deadlock that this can make is undone by the database and the change run again.
+        for (var attempt = 1; ; attempt++)
+        {
+            try
+            {
+                return ChangeClansOnce(accountId, work, now, clanIds);
+            }
+            catch (PostgresException e) when (e.SqlState is PostgresErrorCodes.DeadlockDetected or PostgresErrorCodes.SerializationFailure && attempt < 5)
+            {
+            }
+        }
+    }
+
+    private T ChangeClansOnce<T>(long accountId, Func<IClanWork, T> work, long now, string[] clanIds)
     {
         using var c = source.OpenConnection();
         using var tx = c.BeginTransaction();
-        Exec(c, tx, "SELECT pg_advisory_xact_lock(@l);", ("l", ClanLock));
         string json;
         long stamp;
         using (var get = Cmd(c, tx, "SELECT user_json, last_modified FROM accounts WHERE id = @i FOR UPDATE;", ("i", accountId)))
@@ -314,7 +354,17 @@ public sealed partial class PostgresGameStore : IGameStore
             json = r.GetString(0);
             stamp = r.GetInt64(1);
         }
-        var clanWork = new ClanWork(c, tx, json);
+        var ids = new SortedSet<string>(clanIds.Where(id => id.Length > 0), StringComparer.Ordinal);
+        if (System.Text.Json.Nodes.JsonNode.Parse(json) is System.Text.Json.Nodes.JsonObject user
+            && user["clanId"] is System.Text.Json.Nodes.JsonValue v && v.TryGetValue<string>(out var own) && own.Length > 0)
+            ids.Add(own);
+        if (ids.Count > 0)
+            using (var lockClans = Cmd(c, tx, "SELECT id FROM clans WHERE id = ANY(@ids) ORDER BY id COLLATE \"C\" FOR UPDATE;", ("ids", ids.ToArray())))
+            using (var r = lockClans.ExecuteReader())
+                while (r.Read())
+                {
+                }
+        var clanWork = new ClanWork(c, tx, accountId, json);
         var result = work(clanWork);
         if (clanWork.UserJson != clanWork.Original)
             Exec(c, tx, "UPDATE accounts SET user_json = @j, last_modified = @m WHERE id = @i;",
@@ -322,6 +372,8 @@ public sealed partial class PostgresGameStore : IGameStore
         tx.Commit();
         return result;
     }
+
+    public void ResetConnections() => source.Clear();
 
     public string? GetSetting(string key)
     {

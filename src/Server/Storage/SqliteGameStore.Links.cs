@@ -16,7 +16,8 @@ public sealed partial class SqliteGameStore
 
     public LinkOutcome LinkIdentity(long accountId, int provider, string externalId)
     {
-        using var c = Open();
+        using var w = Writer();
+        var c = w.Connection;
         // Taken for writing at once, so two links of one identity never both see it free.
         using var tx = c.BeginTransaction(deferred: false);
         using (var get = Cmd(c, tx, "SELECT account_id FROM links WHERE provider = $p AND external_id = $e;", ("$p", provider), ("$e", externalId)))
@@ -40,15 +41,17 @@ public sealed partial class SqliteGameStore
 
     public bool UnlinkIdentity(long accountId, int provider)
     {
-        using var c = Open();
+        using var w = Writer();
+        var c = w.Connection;
         using var cmd = Cmd(c, null, "DELETE FROM links WHERE account_id = $a AND provider = $p;", ("$a", accountId), ("$p", provider));
         return cmd.ExecuteNonQuery() > 0;
     }
 
     public bool ReplaceSignIn(long accountId, string udid, byte[] secretHash)
     {
-        using var c = Open();
-        using var cmd = Cmd(c, null, "UPDATE accounts SET udid = $u, secret_hash = $h WHERE id = $i;", ("$u", udid), ("$h", secretHash), ("$i", accountId));
+        using var w = Writer();
+        var c = w.Connection;
+        using var cmd = Cmd(c, null, "UPDATE accounts SET udid = $u, secret_hash = $h, previous_hash = NULL, previous_until = 0 WHERE id = $i;", ("$u", udid), ("$h", secretHash), ("$i", accountId));
         return cmd.ExecuteNonQuery() > 0;
     }
 }

@@ -24,7 +24,8 @@ public sealed partial class SqliteGameStore
 
     public IReadOnlyList<TournamentRivalRow> SeedTournamentRivals(int bracket, string week, IReadOnlyList<TournamentRivalRow> rivals)
     {
-        using var c = Open();
+        using var w = Writer();
+        var c = w.Connection;
         using var tx = c.BeginTransaction(deferred: false);
         var kept = ReadRivals(c, tx, bracket, week);
         if (kept.Count > 0) return kept;

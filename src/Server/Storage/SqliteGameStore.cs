@@ -2,21 +2,27 @@ using Microsoft.Data.Sqlite;
 
 namespace Blobtap.Server.Storage;
 
-/// <summary>The embedded store: one SQLite file in WAL mode, so readers never wait for the writer.</summary>
+/// <summary>
+/// The embedded store: one SQLite file in WAL mode, so readers never wait for the writer. Writes of this
+/// process queue for one writer and take the file's write lock when they begin, so a transaction that read
+/// first never fails to upgrade and no writer spins on the busy timeout behind another of this process.
+/// </summary>
 public sealed partial class SqliteGameStore : IGameStore
 {
     private readonly string connectionString;
+    private readonly SemaphoreSlim writer = new(1, 1);
 
     public SqliteGameStore(string path)
     {
         var dir = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        CreateOwnerOnly(path);
         connectionString = new SqliteConnectionStringBuilder
         {
             DataSource = path,
             Mode = SqliteOpenMode.ReadWriteCreate,
             Pooling = true,
-            DefaultTimeout = 30,
+            DefaultTimeout = 5,
         }.ToString();
         using var c = Open();
         Exec(c, "PRAGMA journal_mode=WAL;");
@@ -51,13 +57,74 @@ public sealed partial class SqliteGameStore : IGameStore
             """);
         CreateLinkTable(c);
         CreateTournamentTable(c);
+        // Files made before secrets were rotated gain the columns of the secret a sign-in replaced.
+        using (var cols = Cmd(c, null, "SELECT COUNT(*) FROM pragma_table_info('accounts') WHERE name = 'previous_hash';"))
+            if (Convert.ToInt64(cols.ExecuteScalar()) == 0)
+                Exec(c, "ALTER TABLE accounts ADD COLUMN previous_hash BLOB; ALTER TABLE accounts ADD COLUMN previous_until INTEGER NOT NULL DEFAULT 0;");
     }
+
+    public bool RotateSecret(long accountId, byte[] currentHash, byte[] newHash, byte[]? keptHash, long keptUntil)
+    {
+        using var w = Writer();
+        using var cmd = Cmd(w.Connection, null, "UPDATE accounts SET secret_hash = $n, previous_hash = $k, previous_until = $u WHERE id = $i AND secret_hash = $c;",
+            ("$n", newHash), ("$k", (object?)keptHash ?? DBNull.Value), ("$u", keptUntil), ("$i", accountId), ("$c", currentHash));
+        return cmd.ExecuteNonQuery() > 0;
+    }
+
+    /// <summary>The file holds every player's record and secret hash: only its owner reads it (SQLite gives its journals the same mode).</summary>
+    private static void CreateOwnerOnly(string path)
+    {
+        if (OperatingSystem.IsWindows() || File.Exists(path)) return;
+        try
+        {
+            using var _ = new FileStream(path, new FileStreamOptions
+            {
+                Mode = FileMode.CreateNew, Access = FileAccess.Write, UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite,
+            });
+        }
+        catch (IOException) when (File.Exists(path))
+        {
+            // Another process made it first.
+        }
+    }
+
+    /// <summary>One writer of this process at a time, on its own connection; disposing it lets the next one in.</summary>
+    private sealed class WriteTurn : IDisposable
+    {
+        private readonly SemaphoreSlim turn;
+
+        public WriteTurn(SemaphoreSlim turn, Func<SqliteConnection> open)
+        {
+            this.turn = turn;
+            turn.Wait();
+            try
+            {
+                Connection = open();
+            }
+            catch
+            {
+                turn.Release();
+                throw;
+            }
+        }
+
+        public SqliteConnection Connection { get; }
+
+        public void Dispose()
+        {
+            Connection.Dispose();
+            turn.Release();
+        }
+    }
+
+    private WriteTurn Writer() => new(writer, Open);
 
     private SqliteConnection Open()
     {
         var c = new SqliteConnection(connectionString);
         c.Open();
-        Exec(c, "PRAGMA synchronous=NORMAL; PRAGMA busy_timeout=30000;");
+        // Other processes on the file wait up to 5 s for its write lock; this process's writers queue above.
+        Exec(c, "PRAGMA synchronous=NORMAL; PRAGMA busy_timeout=5000;");
         return c;
     }
 
@@ -79,7 +146,8 @@ public sealed partial class SqliteGameStore : IGameStore
 
     public long CreateAccount(string udid, byte[] secretHash, string userJson, long lastModified)
     {
-        using var c = Open();
+        using var w = Writer();
+        var c = w.Connection;
         using var cmd = Cmd(c, null, "INSERT INTO accounts (udid, secret_hash, user_json, last_modified) VALUES ($u, $h, $j, $m) RETURNING id;",
             ("$u", udid), ("$h", secretHash), ("$j", userJson), ("$m", lastModified));
         return Convert.ToInt64(cmd.ExecuteScalar());
@@ -88,19 +156,19 @@ public sealed partial class SqliteGameStore : IGameStore
     public IReadOnlyList<AccountRow> FindAccountsByUdid(string udid)
     {
         using var c = Open();
-        using var cmd = Cmd(c, null, "SELECT id, udid, secret_hash FROM accounts WHERE udid = $u;", ("$u", udid));
+        using var cmd = Cmd(c, null, "SELECT id, udid, secret_hash, previous_hash, previous_until FROM accounts WHERE udid = $u;", ("$u", udid));
         using var r = cmd.ExecuteReader();
         var list = new List<AccountRow>();
-        while (r.Read()) list.Add(new AccountRow(r.GetInt64(0), r.GetString(1), (byte[])r[2]));
+        while (r.Read()) list.Add(new AccountRow(r.GetInt64(0), r.GetString(1), (byte[])r[2], r.IsDBNull(3) ? null : (byte[])r[3], r.GetInt64(4)));
         return list;
     }
 
     public AccountRow? FindAccount(long id)
     {
         using var c = Open();
-        using var cmd = Cmd(c, null, "SELECT id, udid, secret_hash FROM accounts WHERE id = $i;", ("$i", id));
+        using var cmd = Cmd(c, null, "SELECT id, udid, secret_hash, previous_hash, previous_until FROM accounts WHERE id = $i;", ("$i", id));
         using var r = cmd.ExecuteReader();
-        return r.Read() ? new AccountRow(r.GetInt64(0), r.GetString(1), (byte[])r[2]) : null;
+        return r.Read() ? new AccountRow(r.GetInt64(0), r.GetString(1), (byte[])r[2], r.IsDBNull(3) ? null : (byte[])r[3], r.GetInt64(4)) : null;
     }
 
     public (string json, long lastModified)? GetUserRecord(long id)
@@ -113,8 +181,9 @@ public sealed partial class SqliteGameStore : IGameStore
 
     public long SaveUserRecord(long id, Func<string, string> merge, long now)
     {
-        using var c = Open();
-        using var tx = c.BeginTransaction();
+        using var w = Writer();
+        var c = w.Connection;
+        using var tx = c.BeginTransaction(deferred: false);
         string json;
         long stamp;
         using (var get = Cmd(c, tx, "SELECT user_json, last_modified FROM accounts WHERE id = $i;", ("$i", id)))
@@ -143,8 +212,9 @@ public sealed partial class SqliteGameStore : IGameStore
 
     public (InventoryWrite result, long stamp) SaveInventory(long id, string kind, Func<string?, string> merge, long clientStamp, long now)
     {
-        using var c = Open();
-        using var tx = c.BeginTransaction();
+        using var w = Writer();
+        var c = w.Connection;
+        using var tx = c.BeginTransaction(deferred: false);
         string? data = null;
         long stored = 0;
         using (var get = Cmd(c, tx, "SELECT data, last_modified FROM inventory WHERE account_id = $i AND kind = $k;", ("$i", id), ("$k", kind)))
@@ -169,8 +239,9 @@ public sealed partial class SqliteGameStore : IGameStore
 
     public bool DeleteAccount(long id)
     {
-        using var c = Open();
-        using var tx = c.BeginTransaction();
+        using var w = Writer();
+        var c = w.Connection;
+        using var tx = c.BeginTransaction(deferred: false);
         using (var inv = Cmd(c, tx, "DELETE FROM inventory WHERE account_id = $i;", ("$i", id))) inv.ExecuteNonQuery();
         using (var links = Cmd(c, tx, "DELETE FROM links WHERE account_id = $i;", ("$i", id))) links.ExecuteNonQuery();
         int n;
@@ -252,13 +323,14 @@ public sealed partial class SqliteGameStore : IGameStore
 
     public void SeedClans(IReadOnlyList<ClanRow> clans)
     {
-        using var c = Open();
-        using var tx = c.BeginTransaction();
+        using var w = Writer();
+        var c = w.Connection;
+        using var tx = c.BeginTransaction(deferred: false);
         foreach (var clan in clans) PutClan(c, tx, clan, true);
         tx.Commit();
     }
 
-    private sealed class ClanWork(SqliteConnection c, SqliteTransaction tx, string userJson) : IClanWork
+    private sealed class ClanWork(SqliteConnection c, SqliteTransaction tx, long accountId, string userJson) : IClanWork
     {
         public readonly string Original = userJson;
 
@@ -273,12 +345,25 @@ public sealed partial class SqliteGameStore : IGameStore
             using var cmd = Cmd(c, tx, "DELETE FROM clans WHERE id = $i;", ("$i", clanId));
             cmd.ExecuteNonQuery();
         }
+
+        public string? ReadInventory(string kind)
+        {
+            using var cmd = Cmd(c, tx, "SELECT data FROM inventory WHERE account_id = $i AND kind = $k;", ("$i", accountId), ("$k", kind));
+            return cmd.ExecuteScalar() as string;
+        }
+
+        public void WriteInventoryKeepingStamp(string kind, string data)
+        {
+            using var cmd = Cmd(c, tx, "UPDATE inventory SET data = $d WHERE account_id = $i AND kind = $k;", ("$d", data), ("$i", accountId), ("$k", kind));
+            cmd.ExecuteNonQuery();
+        }
     }
 
-    public T ChangeClans<T>(long accountId, Func<IClanWork, T> work, long now)
+    public T ChangeClans<T>(long accountId, Func<IClanWork, T> work, long now, params string[] clanIds)
     {
-        using var c = Open();
-        using var tx = c.BeginTransaction();
+        using var w = Writer();
+        var c = w.Connection;
+        using var tx = c.BeginTransaction(deferred: false);
         string json;
         long stamp;
         using (var get = Cmd(c, tx, "SELECT user_json, last_modified FROM accounts WHERE id = $i;", ("$i", accountId)))
@@ -288,7 +373,7 @@ public sealed partial class SqliteGameStore : IGameStore
             json = r.GetString(0);
             stamp = r.GetInt64(1);
         }
-        var clanWork = new ClanWork(c, tx, json);
+        var clanWork = new ClanWork(c, tx, accountId, json);
         var result = work(clanWork);
         if (clanWork.UserJson != clanWork.Original)
         {
@@ -300,9 +385,11 @@ public sealed partial class SqliteGameStore : IGameStore
         return result;
     }
 
-    public void UpdateInventory(long id, IReadOnlyList<string> kinds, Func<IReadOnlyDictionary<string, string?>, IReadOnlyDictionary<string, string>?> update, long now)
+    public void UpdateInventory(long id, IReadOnlyList<string> kinds, Func<IReadOnlyDictionary<string, string?>, IReadOnlyDictionary<string, string>?> update, long now,
+        IReadOnlyCollection<string>? keepStamp = null)
     {
-        using var c = Open();
+        using var w = Writer();
+        var c = w.Connection;
         using var tx = c.BeginTransaction(deferred: false);
         var current = new Dictionary<string, string?>(StringComparer.Ordinal);
         var stamps = new Dictionary<string, long>(StringComparer.Ordinal);
@@ -318,7 +405,7 @@ public sealed partial class SqliteGameStore : IGameStore
         if (update(current) is not { } writes) return;
         foreach (var (kind, data) in writes)
         {
-            var next = Math.Max(now, stamps.GetValueOrDefault(kind) + 1);
+            var next = keepStamp?.Contains(kind) == true && stamps.TryGetValue(kind, out var kept) ? kept : Math.Max(now, stamps.GetValueOrDefault(kind) + 1);
             using var set = Cmd(c, tx, """
                 INSERT INTO inventory (account_id, kind, data, last_modified) VALUES ($i, $k, $d, $m)
                 ON CONFLICT (account_id, kind) DO UPDATE SET data = excluded.data, last_modified = excluded.last_modified;
@@ -337,7 +424,8 @@ public sealed partial class SqliteGameStore : IGameStore
 
     public void SetSetting(string key, string value)
     {
-        using var c = Open();
+        using var w = Writer();
+        var c = w.Connection;
         using var cmd = Cmd(c, null, "INSERT INTO settings (key, value) VALUES ($k, $v) ON CONFLICT (key) DO UPDATE SET value = excluded.value;", ("$k", key), ("$v", value));
         cmd.ExecuteNonQuery();
     }

@@ -116,7 +116,9 @@ public sealed class ClanLifeControllerTests : IDisposable
         // Gifts count from the second after the last collection (here the joining): the server counts whole seconds.
         await Task.Delay(1100);
         f.Messages.Clear();
-        await CallAsync(other, "SendGiftToClanPlayers", new JsonObject { ["clanId"] = clanId });
+        // The server charges the other member's gift from the gems its save gave the server.
+        await CallAsync(other, "SaveInventory", new JsonObject { ["inventoryType"] = 5, ["data"] = new JsonObject { ["gems"] = 500 }.ToJsonString(), ["lastModified"] = 0 });
+        Assert.Equal(0, (int)(await CallAsync(other, "SendGiftToClanPlayers", new JsonObject { ["clanId"] = clanId }))["serverError"]!);
         f.WaitFor<GotGiftFromClanMessage>();
         Assert.Equal(1, gifts.UncollectedClanGifts);
         f.Dispatch(RequestCollectClanGiftsMessage.instance);

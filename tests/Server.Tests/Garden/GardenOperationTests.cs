@@ -9,13 +9,14 @@ public sealed class GardenOperationTests
 {
     private static readonly int[] Prices = { 0, 100, 250, 500, 1000, 2000 };
 
-    /// <summary>A player past garden level 1 who owns pets 1 to 3.</summary>
-    private static async Task<Account> GardenerAsync(ServerFixture f, string udid = "g", int maxStage = 20)
+    /// <summary>A player past garden level 1 who owns pets 1 to 3 and, as the server holds them, that many gems.</summary>
+    private static async Task<Account> GardenerAsync(ServerFixture f, string udid = "g", int maxStage = 20, int gems = 10_000)
     {
         var a = await f.NewAccountAsync(udid);
         Assert.Equal(0, (int)(await f.CallAsync("SetUserInfo", new JsonObject { ["maxStage"] = maxStage }, a))["serverError"]!);
         var goops = new JsonObject { ["inventoryType"] = 1, ["data"] = """{"0":3,"1":1,"2":7}""", ["lastModified"] = f.Now };
         Assert.Equal(0, (int)(await f.CallAsync("SaveInventory", goops, a))["serverError"]!);
+        await ClanLifeTests.GemsAsync(f, a, gems);
         return a;
     }
 
@@ -44,6 +45,10 @@ public sealed class GardenOperationTests
         }
         Assert.Equal(37, Code(await Unlock(f, a, 3, 250)));
         Assert.Equal(18, Code(await Unlock(f, a, 7, 0)));
+        // Every price was charged from the gems the server holds, and the currency's stamp stayed the game's.
+        var currency = (await f.CallAsync("GetInventory", new JsonObject(), a))["inventoryData"]!["currency"]!;
+        Assert.Equal(10_000 - Prices.Sum(), (long)currency["gems"]!);
+        Assert.Equal(f.Now, (long)currency["lastModified"]!);
         var garden = await Garden(f, a);
         Assert.Equal(6, garden["patches"]!.AsObject().Count(p => p.Key != "lastModified"));
         Assert.True((long)garden["patches"]!["lastModified"]! >= f.Now);
@@ -127,10 +132,13 @@ public sealed class GardenOperationTests
         Assert.Equal(18, Code(await f.CallAsync("SpeedUpHarvest", new JsonObject { ["patch"] = 1, ["cost"] = price - 1 }, a)));
         Assert.Equal(18, Code(await f.CallAsync("SpeedUpHarvest", new JsonObject { ["patch"] = 1, ["cost"] = -10 }, a)));
         Assert.Equal(1, (int)(await Garden(f, a))["patches"]!["1"]!["goop"]!);
+        // An offer above the price is charged the server's price, by its own clock.
+        f.Now += 600;
         var sped = await f.CallAsync("SpeedUpHarvest", new JsonObject { ["patch"] = 1, ["cost"] = price }, a);
         Assert.Equal(0, Code(sped));
         Assert.True((bool)sped["isFlowerFirstClaim"]!);
         Assert.Equal(0, (int)(await Garden(f, a))["patches"]!["1"]!["goop"]!);
+        Assert.Equal(10_000 - GardenRules.MinimumSpeedUpPrice(left - 600), await ClanLifeTests.HeldGemsAsync(f, a));
     }
 
     [Theory]
