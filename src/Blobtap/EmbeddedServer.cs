@@ -11,42 +11,99 @@ public sealed class EmbeddedServer : IDisposable
 {
     public const string DatabaseFile = "game-server.db";
 
-    private readonly GameServer? server;
+    private GameServer? server;
+    private Task<GameServer>? starting;
+    private readonly Func<string, GameServerOptions>? optionsFor;
 
     private EmbeddedServer(GameServer? server) => this.server = server;
+
+    private EmbeddedServer(Task<GameServer> starting, Func<string, GameServerOptions> optionsFor)
+    {
+        this.starting = starting;
+        this.optionsFor = optionsFor;
+    }
 
     public string Url => server?.Url ?? ServerConfig.FIREBASE_FUNCTIONS_URL;
 
     public static EmbeddedServer Start(string dataDir, Func<string, string?>? resolveSocialToken = null, Func<string, string?>? resolveGamesServicesCode = null)
     {
+        var embedded = Begin(dataDir, resolveSocialToken, resolveGamesServicesCode);
+        embedded.WaitReady();
+        return embedded;
+    }
+
+    /// <summary>
+    /// Points the game at the server at once and starts it on a worker, on a free port named now, so that it
+    /// comes up while the first scene is built; <see cref="WaitReady"/> before the first frame.
+    /// </summary>
+    public static EmbeddedServer Begin(string dataDir, Func<string, string?>? resolveSocialToken = null, Func<string, string?>? resolveGamesServicesCode = null)
+    {
         var outside = Environment.GetEnvironmentVariable("BLOBTAP_SERVER_URL");
         if (!string.IsNullOrEmpty(outside))
         {
             ServerConfig.UseGameServer(outside);
-            UseGardenConfigOf(outside);
+            UseGardenConfigOf(outside, null);
             return new EmbeddedServer(null);
         }
-        var server = GameServer.StartAsync(new GameServerOptions
+        GameServerOptions OptionsFor(string url) => new()
         {
-            Url = "http://127.0.0.1:0",
+            Url = url,
             DatabasePath = Path.Combine(dataDir, DatabaseFile),
             // The server vouches for an outside identity only as far as its own service does.
             ResolveSocialToken = resolveSocialToken,
             ResolveGamesServicesCode = resolveGamesServicesCode,
             // The server refuses claims past the quests the game draws for a period.
             DailyQuestsPerPeriod = Product.Content.QuestsContent.DailyQuestsPerPeriod,
-        }).GetAwaiter().GetResult();
-        ServerConfig.UseGameServer(server.Url);
-        UseGardenConfigOf(server.Url);
-        return new EmbeddedServer(server);
+        };
+        var url = "http://127.0.0.1:" + FreePort().ToString(System.Globalization.CultureInfo.InvariantCulture);
+        ServerConfig.UseGameServer(url);
+        UseGardenConfigOf(url, null);
+        return new EmbeddedServer(Task.Run(() => GameServer.StartAsync(OptionsFor(url))), OptionsFor);
     }
 
-    // The game server is also the definitions host, unless BLOBTAP_GARDEN_CONFIG_URL names another.
-    private static void UseGardenConfigOf(string serverUrl)
+    /// <summary>Waits for a server begun by <see cref="Begin"/>; throws what its start threw.</summary>
+    public void WaitReady()
     {
-        if (string.IsNullOrEmpty(ServerConfig.GARDEN_CONFIG_URL)) ServerConfig.GARDEN_CONFIG_URL = serverUrl.TrimEnd('/') + GameServer.GardenConfigPath;
-        if (string.IsNullOrEmpty(ServerConfig.DEFINITIONS_URL)) ServerConfig.DEFINITIONS_URL = serverUrl.TrimEnd('/');
+        if (starting is not { } task) return;
+        starting = null;
+        var named = ServerConfig.FIREBASE_FUNCTIONS_URL;
+        try { server = task.GetAwaiter().GetResult(); }
+        catch (Exception ex) when (ex is IOException or InvalidOperationException)
+        {
+            // Another program took the port between its naming and the start: any free one will do.
+            server = GameServer.StartAsync(optionsFor!("http://127.0.0.1:0")).GetAwaiter().GetResult();
+            ServerConfig.UseGameServer(server.Url);
+            UseGardenConfigOf(server.Url, named);
+        }
     }
 
-    public void Dispose() => server?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+    private static int FreePort()
+    {
+        var probe = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        probe.Start();
+        try { return ((System.Net.IPEndPoint)probe.LocalEndpoint).Port; }
+        finally { probe.Stop(); }
+    }
+
+    // The game server is also the definitions host, unless BLOBTAP_GARDEN_CONFIG_URL names another; a
+    // server that moved takes along the addresses that named its old one.
+    private static void UseGardenConfigOf(string serverUrl, string? movedFrom)
+    {
+        var old = movedFrom?.TrimEnd('/');
+        if (string.IsNullOrEmpty(ServerConfig.GARDEN_CONFIG_URL) || (old is not null && ServerConfig.GARDEN_CONFIG_URL == old + GameServer.GardenConfigPath))
+            ServerConfig.GARDEN_CONFIG_URL = serverUrl.TrimEnd('/') + GameServer.GardenConfigPath;
+        if (string.IsNullOrEmpty(ServerConfig.DEFINITIONS_URL) || (old is not null && ServerConfig.DEFINITIONS_URL == old))
+            ServerConfig.DEFINITIONS_URL = serverUrl.TrimEnd('/');
+    }
+
+    public void Dispose()
+    {
+        if (starting is { } task)
+        {
+            starting = null;
+            try { server = task.GetAwaiter().GetResult(); }
+            catch (Exception ex) when (ex is IOException or InvalidOperationException) { }
+        }
+        server?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+    }
 }

@@ -75,7 +75,8 @@ public static class Program
         {
             try
             {
-                gameServer = EmbeddedServer.Start(paths.Root, services is null ? null : services.Social.ResolveToken, services is null ? null : services.GamesServices.ResolveAuthCode);
+                // Up on a worker while the first scene is built; ready before the first frame.
+                gameServer = EmbeddedServer.Begin(paths.Root, services is null ? null : services.Social.ResolveToken, services is null ? null : services.GamesServices.ResolveAuthCode);
             }
             catch (Exception ex) when (ex is IOException or Microsoft.Data.Sqlite.SqliteException or InvalidOperationException)
             {
@@ -95,6 +96,12 @@ public static class Program
                 return ExitUsage;
             }
             MenuOpener.Start(options.Menus);
+        }
+
+        try { gameServer?.WaitReady(); }
+        catch (Exception ex) when (ex is IOException or Microsoft.Data.Sqlite.SqliteException or InvalidOperationException)
+        {
+            Console.Error.WriteLine($"The game server could not start: {ex.Message}");
         }
 
         var hostOptions = new DesktopHostOptions

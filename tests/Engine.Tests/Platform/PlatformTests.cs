@@ -138,20 +138,31 @@ public sealed class PlatformTests : IDisposable
         });
         worker.Start();
         var frames = 0;
-        // A limit of one frame: had the frames spent on the way counted, the wait would end at once.
+        // A limit of twenty frames, and the answer let go only after thirty: had the frames spent waiting
+        // counted against the limit, the wait would have ended first.
         Assert.True(host.StepUntilReal(() =>
         {
-            if (++frames == 5) go.Set();
+            if (++frames == 30) go.Set();
             return done;
-        }, host.FrameTime));
+        }, 20 * host.FrameTime));
         worker.Join();
-        Assert.True(frames >= 5);
+        Assert.True(frames > 30);
         Assert.Equal(0, host.Runtime.Dispatcher.Outstanding);
         Assert.Throws<InvalidOperationException>(() => answer(() => { }));
         // With nothing on its way the limit counts frames of the game's clock.
         var before = host.Runtime.FrameCount;
         Assert.False(host.StepUntilReal(() => false, 1));
         Assert.InRange(host.Runtime.FrameCount - before, 59, 62);
+    }
+
+    [Fact]
+    public void A_wait_on_an_answer_that_never_comes_ends_after_five_times_its_limit_of_idle_frames()
+    {
+        using var host = new HeadlessHost();
+        _ = host.Runtime.Dispatcher.Expect();
+        var before = host.Runtime.FrameCount;
+        Assert.False(host.StepUntilReal(() => false, 2 * host.FrameTime));
+        Assert.Equal(10, host.Runtime.FrameCount - before);
     }
 
     [Fact]

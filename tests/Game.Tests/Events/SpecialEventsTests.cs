@@ -15,7 +15,13 @@ public sealed class SpecialEventsTests : IDisposable
 {
     private readonly BattleFixture game = new();
 
-    public void Dispose() => game.Dispose();
+    private readonly Func<DateTime> deviceClock = TimeUtils.UtcNowSource;
+
+    public void Dispose()
+    {
+        TimeUtils.UtcNowSource = deviceClock;
+        game.Dispose();
+    }
 
     private static SpecialEventsController Controller => ServiceLocator.Find<SpecialEventsController>()!;
 
@@ -66,8 +72,10 @@ public sealed class SpecialEventsTests : IDisposable
         game.Host.StepSeconds(PrestigeSettings.Instance.enableInputDelay + 0.2);
         Assert.Equal(during, AllGold, 4);
 
-        // No screen closes: the end alone takes the bonus away.
-        Assert.True(game.Host.StepUntilReal(() => Math.Abs(AllGold - before) < 1e-4, 10), "The bonus went at the event's end.");
+        // No screen closes: the end alone takes the bonus away, once the device's clock has passed it.
+        var afterTheEnd = deviceClock().AddSeconds(4);
+        TimeUtils.UtcNowSource = () => afterTheEnd;
+        Assert.True(game.Host.StepUntil(() => Math.Abs(AllGold - before) < 1e-4, 600), "The bonus went at the event's end.");
         Assert.Null(ServiceLocator.Find<ActiveEventModel>()!.EventModel);
     }
 
