@@ -42,9 +42,15 @@ public sealed class MenuOpener : Behaviour
         if (UIManager.Instance is not { } ui || !ui.SceneObject.ActiveInHierarchy) return;
         if (UIManager.IsNoneMenu(ui.CurrentMenu) || ui.InputDisabled || ui.isShowingPopup) return;
         var (menu, parameters) = Split(pending.Dequeue());
+        // Asked for on the command line, as by the player's button: no self-opened popup's input guard.
         // A tab's panel opens over the game screen, as its tab button opens it.
-        if (menu.EndsWith("Popup", StringComparison.Ordinal) || menu.EndsWith("Tab", StringComparison.Ordinal)) ui.ShowPopup(menu, parameters, false, false);
-        else ui.ToggleMenuIfNotCurrent(menu, parameters, false);
+        void Open()
+        {
+            if (menu.EndsWith("Popup", StringComparison.Ordinal) || menu.EndsWith("Tab", StringComparison.Ordinal)) ui.ShowPopup(menu, parameters, false, false);
+            else ui.ToggleMenuIfNotCurrent(menu, parameters, false);
+        }
+        if (Blobtap.Engine.UI.EventSystem.Current is { } events) events.DeliverClick(Open);
+        else Open();
     }
 
     public static (string menu, Dictionary<string, string>? parameters) Split(string text)

@@ -36,6 +36,13 @@ public sealed class Screenshot
             Assert.DoesNotContain("Driver failed", run.StdErr);
             Assert.True(run.ExitCode == 0, $"Blobtap failed on scene '{scene}': {run}");
             Assert.True(File.Exists(png), $"No screenshot of scene '{scene}' was written: {run}");
+            // To look at what a smoke test saw: each shot is kept in this folder, named by its test and arguments.
+            if (Environment.GetEnvironmentVariable("BLOBTAP_SMOKE_SHOTS") is { Length: > 0 } keep)
+            {
+                Directory.CreateDirectory(keep);
+                var name = string.Join("_", args.Where(a => !a.Contains('/'))).Replace(',', '-').Replace('@', '-');
+                File.Copy(png, Path.Combine(keep, (name.Length > 120 ? name[..120] : name) + ".png"), true);
+            }
             var shot = new Screenshot(Texture.FromImageBytes(File.ReadAllBytes(png)), run);
             Assert.Equal((width, height), (shot.Width, shot.Height));
             var distinct = shot.DistinctColours();
