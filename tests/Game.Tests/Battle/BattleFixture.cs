@@ -18,10 +18,10 @@ public sealed class BattleFixture : IDisposable
     private readonly List<object> messages = new();
     private readonly Recorder recorder;
 
-    public BattleFixture(string? dataDirectory = null, int seed = 7, Action<GameState>? prepare = null, bool playStory = false)
+    public BattleFixture(string? dataDirectory = null, int seed = 7, Action<GameState>? prepare = null, bool playStory = false, int width = 540, int height = 960)
     {
         GameStatics.ResetStatics();
-        Host = new HeadlessHost(dataDir: dataDirectory);
+        Host = new HeadlessHost(width, height, dataDirectory);
         services = GameServices.Compose(Host.Runtime, Host.DataDirectory);
         GameScenes.Register(Host.Runtime);
         Rng.InitState(seed);

@@ -123,7 +123,8 @@ public sealed class BossLootAndMultiplierTests : IDisposable
         b.State.Stage = 38;
         Loot.DropRVLootIfNeeded(false);
         GlobalMessagesHub.Instance.Dispatch(BossRVLootCollectedMessage.instance);
-        b.Host.StepSeconds(0.5);
+        // The loot's popup opens by itself: its buttons answer once its guard is over.
+        b.Host.StepSeconds(Tarvi.UI.UIManager.SELF_OPENED_INPUT_GUARD + 0.3);
         var view = SceneObject.FindObjectOfType<Product.Screens.BossLootDropPopupView>(false)!;
         var boss = b.Manager.CalculateMonsterCoins(37, true, false);
         Assert.Equal(boss, view.model!.CoinsReward);
@@ -155,7 +156,8 @@ public sealed class BossLootAndMultiplierTests : IDisposable
         QuickVideos(b);
         var gems = CurrencyManager.GetBalance(Currency.Gems);
         Tarvi.UI.UIManager.Instance!.ShowPopup(nameof(Tarvi.UI.Menu.CoinsMultiplierTimerPopup), null, false, false);
-        b.Host.StepSeconds(0.5);
+        // Opened by code, as by itself: its buttons answer once its guard is over.
+        b.Host.StepSeconds(Tarvi.UI.UIManager.SELF_OPENED_INPUT_GUARD + 0.3);
         var video = InMultiplierPopup<Product.Screens.CoinsMultiplierTimerRVButton>();
         var hidden = 0;
         Tarvi.UI.UIManager.OnPopupHidden += name => { if (name == nameof(Tarvi.UI.Menu.CoinsMultiplierTimerPopup)) hidden++; };

@@ -38,6 +38,9 @@ public static class BattleArt
     /// <summary>The chest an equipment boss drops: rare blue, so it reads apart from the boss's gold loot.</summary>
     public static Sprite EquipmentChest => Art["equipment-chest"];
 
+    /// <summary>The shop's chests by size: small common grey-blue, medium rare blue, large legendary gold.</summary>
+    public static Sprite ShopChest(int size) => Art[size switch { 2 => "chest-large", 1 => "chest-medium", _ => "chest-small" }];
+
     /// <summary>The skill point a skill-point boss drops.</summary>
     public static Sprite SkillPoint => Art["skill-point"];
     /// <summary>The garden boss's loot: a bag of seeds.</summary>
@@ -51,6 +54,9 @@ public static class BattleArt
         .Add("gift", 96, 96, c => Figures.Gift(c, Palette.Rare, Palette.Coin), pixelsPerUnit: 100f)
         .Add("chest", 112, 112, c => Figures.Chest(c, Palette.Warning, Palette.Coin), pixelsPerUnit: 100f)
         .Add("equipment-chest", 112, 112, c => Figures.Chest(c, Palette.Rare, Palette.Coin), pixelsPerUnit: 100f)
+        .Add("chest-small", 112, 112, c => Figures.Chest(c, Palette.Common, Palette.Coin), pixelsPerUnit: 100f)
+        .Add("chest-medium", 112, 112, c => Figures.Chest(c, Palette.Rare, Palette.Coin), pixelsPerUnit: 100f)
+        .Add("chest-large", 112, 112, c => Figures.Chest(c, Palette.Legendary, Palette.Paper), pixelsPerUnit: 100f)
         .Add("skill-point", 96, 96, c => c.FillAndStroke(ArtShape.Star(new Vector2(48, 48), 44, 20, 5), Palette.Legendary, 4, Palette.Darken(Palette.Legendary, 0.35f)), pixelsPerUnit: 100f)
         .Add("seeds", 112, 112, c => Figures.Gift(c, Palette.Affordable, Palette.Coin), pixelsPerUnit: 100f)
         .Add("spark", 48, 48, c => c.Fill(ArtShape.Star(new Vector2(24, 24), 22, 8, 4), Color.White), pixelsPerUnit: 100f)

@@ -14,7 +14,7 @@ public static class BattleHudTemplate
     {
         var hud = root.SceneObject.AddComponent<BattleHud>();
 
-        var coinPanel = UiKit.Rect("CoinCounter", root, new Vector2(0.03f, 0.935f), new Vector2(0.55f, 0.985f));
+        var coinPanel = TopRect("CoinCounter", root, 0.03f, 0.55f, 29, 125);
         Passive(UiKit.Sprite(coinPanel, "bar"));
         var icon = UiKit.Rect("CoinIcon", coinPanel, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(14, -36), new Vector2(86, 36));
         var iconImage = icon.SceneObject.AddComponent<Image>();
@@ -22,7 +22,7 @@ public static class BattleHudTemplate
         Passive(iconImage);
         hud.coinText = Passive(UiKit.Label(UiKit.Rect("Coins", coinPanel, Vector2.Zero, Vector2.One, new Vector2(100, 0), new Vector2(-16, 0)), "0", UiKit.NumberSize, Palette.Paper, TextAnchor.MiddleLeft, FontStyle.Bold));
 
-        var stagePanel = UiKit.Rect("StageBar", root, new Vector2(0.25f, 0.855f), new Vector2(0.75f, 0.925f));
+        var stagePanel = TopRect("StageBar", root, 0.25f, 0.75f, 144, 278);
         Passive(UiKit.Sprite(stagePanel, "panel"));
         var bar = stagePanel.SceneObject.AddComponent<StagesBar>();
         var centre = UiKit.Rect("Centre", stagePanel, Vector2.Zero, new Vector2(0.68f, 1f));
@@ -37,7 +37,7 @@ public static class BattleHudTemplate
         bar.rightStageText = Passive(UiKit.Label(UiKit.Full("Value", right), "", UiKit.SmallSize, Palette.Paper, style: FontStyle.Bold));
         bar.hideWhenNoRightStage = new[] { right.SceneObject };
 
-        var monster = UiKit.Rect("MonsterPanel", root, new Vector2(0.15f, 0.71f), new Vector2(0.85f, 0.78f));
+        var monster = TopRect("MonsterPanel", root, 0.27f, 0.73f, 422, 557);
         var hp = monster.SceneObject.AddComponent<HpBar>();
         // No monster is fought in the intro story: its name and bar come back with the first fight.
         monster.SceneObject.AddComponent<Product.Gameplay.HideDuringStory>();
@@ -59,7 +59,7 @@ public static class BattleHudTemplate
         untouched.SceneObject.AddComponent<ShowIfMonstersKilledInStageCount>().killCountRange = new Tarvi.Utils.MathsUtils.IntRange(0, 0);
         Passive(UiKit.Label(untouched, "Tap the monster!", UiKit.SmallSize, Palette.Ink, style: FontStyle.Bold));
 
-        var timer = UiKit.Rect("BossTimer", root, new Vector2(0.3f, 0.67f), new Vector2(0.7f, 0.7f));
+        var timer = TopRect("BossTimer", root, 0.3f, 0.7f, 576, 634);
         hp.bossTimer = timer.SceneObject;
         var (timerFill, timerText) = Bar(timer, "TimerBar", Vector2.Zero, Vector2.One, Palette.Warning);
         hp.bossTimerBar = FillBar(timerFill);
@@ -82,10 +82,10 @@ public static class BattleHudTemplate
     /// <summary>The coins multiplier's button with its countdown, and the running power-ups' timers below it.</summary>
     private static void TimedRewards(RectTransform root)
     {
-        var button = Menus.Button("CoinsMultiplierButton", root, new Vector2(0.03f, 0.845f), new Vector2(0.22f, 0.905f), Vector2.Zero, Vector2.Zero, "x2 coins", localized: false);
+        var button = Menus.Button("CoinsMultiplierButton", root, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(32, -298), new Vector2(238, -182), "x2 coins", localized: false);
         if (button.TargetGraphic is Image image) image.Color = Palette.Coin;
         button.OnClick.AddListener(() => Tarvi.UI.UIManager.Instance?.ShowPopup(nameof(Tarvi.UI.Menu.CoinsMultiplierTimerPopup), null, false, false));
-        var label = Passive(UiKit.Label(UiKit.Rect("Countdown", root, new Vector2(0.03f, 0.815f), new Vector2(0.22f, 0.845f)), "", UiKit.SmallSize, Palette.Ink, style: FontStyle.Bold));
+        var label = Passive(UiKit.Label(UiKit.Rect("Countdown", root, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(32, -334), new Vector2(238, -300)), "", UiKit.SmallSize, Palette.Ink, style: FontStyle.Bold));
         label.SceneObject.AddComponent<Tarvi.UI.UIController>();
         label.SceneObject.AddComponent<Screens.ShowIfCoinsMultiplierTimerIsActive>();
         var countdown = label.SceneObject.AddComponent<Screens.CoinsMultiplierTimerText>();
@@ -93,14 +93,14 @@ public static class BattleHudTemplate
         countdown.offColor = Palette.Unaffordable;
         countdown._formats.Add(new Tarvi.UI.TimeText.TimeFormat(Tarvi.UI.TimeText.TimeResolution.SecondsMinutes, "{1}:{0:00}"));
         countdown._formats.Add(new Tarvi.UI.TimeText.TimeFormat(Tarvi.UI.TimeText.TimeResolution.MinutesHours, "{2}h {1:00}m"));
-        var boosts = Menus.Button("BoostsButton", root, new Vector2(0.77f, 0.765f), new Vector2(0.97f, 0.825f), Vector2.Zero, Vector2.Zero, "Boosts", localized: false);
+        var boosts = Menus.Button("BoostsButton", root, Vector2.One, Vector2.One, new Vector2(-250, -452), new Vector2(-32, -336), "Boosts", localized: false);
         if (boosts.TargetGraphic is Image boostsImage) boostsImage.Color = Palette.Rare;
         boosts.OnClick.AddListener(() => Tarvi.UI.UIManager.Instance?.ShowPopup(nameof(Tarvi.UI.Menu.ShopTab), null, false, false));
         boosts.SceneObject.AddComponent<Tarvi.Purchasing.ShopEngagementSetter>().engagementLevel = Tarvi.GameState.ShopEngagementType.Visitor;
         var timers = new[] { (nameof(Tarvi.GameState.PowerUpType.DamageMultiplier), "Damage x2 "), (nameof(Tarvi.GameState.PowerUpType.AutoTapper), "Auto taps ") };
         for (var i = 0; i < timers.Length; i++)
         {
-            var rt = UiKit.Rect("PowerUpTimer" + i, root, new Vector2(0.03f, 0.78f - i * 0.03f), new Vector2(0.4f, 0.81f - i * 0.03f));
+            var rt = TopRect("PowerUpTimer" + i, root, 0.03f, 0.4f, 716 + i * 40, 756 + i * 40);
             var timer = rt.SceneObject.AddComponent<Screens.PowerUpTimerText>();
             timer.powerUpType = timers[i].Item1;
             timer.prefix = timers[i].Item2;
@@ -135,10 +135,17 @@ public static class BattleHudTemplate
         controller._canvasEffects = entries;
     }
 
-    /// <summary>A button beside the stage bar that starts or leaves the boss fight.</summary>
+    /// <summary>
+    /// A band of the screen's top, its height in reference pixels from the top edge: the side columns are
+    /// placed the same way, so in a taller or wider window nothing drifts into its neighbour.
+    /// </summary>
+    private static RectTransform TopRect(string name, RectTransform root, float xMin, float xMax, float fromTop, float toTop) =>
+        UiKit.Rect(name, root, new Vector2(xMin, 1f), new Vector2(xMax, 1f), new Vector2(0, -toTop), new Vector2(0, -fromTop));
+
+    /// <summary>A button under the stage bar, between the side columns, that starts or leaves the boss fight.</summary>
     private static RectTransform BossButton(RectTransform root, string name, string label, bool fightBoss, Color colour)
     {
-        var rt = UiKit.Rect(name, root, new Vector2(0.77f, 0.835f), new Vector2(0.97f, 0.9f));
+        var rt = UiKit.Rect(name, root, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(-160, -404), new Vector2(160, -298));
         var image = UiKit.Fill(rt, colour);
         var button = rt.SceneObject.AddComponent<Button>();
         button.TargetGraphic = image;

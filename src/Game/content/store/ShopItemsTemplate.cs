@@ -122,8 +122,11 @@ public static class ShopItemsTemplate
             UiKit.Fill(card, Palette.Paper);
             var model = card.SceneObject.AddComponent<ShopChestOfferModel>();
             model.slotIndex = i;
-            var lid = UiKit.Rect("Icon", card, new Vector2(0.3f, 0.82f), new Vector2(0.7f, 0.97f));
-            UiKit.Fill(lid, i == 2 ? Palette.Legendary : i == 1 ? Palette.Rare : Palette.Common);
+            var lid = UiKit.Rect("Icon", card, new Vector2(0.3f, 0.81f), new Vector2(0.7f, 0.99f));
+            var chest = lid.SceneObject.AddComponent<Image>();
+            chest.Sprite = BattleArt.ShopChest(i);
+            chest.PreserveAspect = true;
+            chest.RaycastTarget = false;
             Small(card, "Name", new Vector2(0f, 0.72f), new Vector2(1f, 0.82f), style: FontStyle.Bold);
             ChestContents(card, model);
             var buy = BuyButton(card, new Vector2(0.06f, 0.03f), new Vector2(0.94f, 0.2f));
