@@ -21,6 +21,24 @@ public sealed class TemplateRequestTests
         }
     }
 
+    [Fact]
+    public void The_shared_composition_step_sees_each_template_once_as_it_is_built_and_before_any_copy()
+    {
+        using var host = new HeadlessHost();
+        var seen = new List<string>();
+        host.Runtime.Resources.TemplateBuilt += t =>
+        {
+            seen.Add(t.Name);
+            new SceneObject("Added").Transform.SetParent(t.Transform, false);
+        };
+        host.Runtime.Resources.RegisterTemplate("Menus/Shop", () => new SceneObject("Shop"));
+        var template = Resources.LoadTemplate("Menus/Shop")!;
+        Assert.Same(template, Resources.LoadTemplate("Menus/Shop"));
+        var copy = EngineObject.Instantiate(template);
+        Assert.Equal(["Shop"], seen);
+        Assert.NotNull(copy.Transform.Find("Added"));
+    }
+
     [Theory]
     [InlineData("Menus/Shop", "Shop")]
     [InlineData("Menus/Missing", "none")]

@@ -32,12 +32,18 @@ public sealed class GameSoundsTests : IDisposable
 
     private static AudioClip[] Sounding() => Audio.SoundSources.Where(c => c.IsPlaying && !c.Mute).Select(c => c.Clip!).ToArray();
 
-    public static TheoryData<string> Events => new() { "tap", "kill", "coin", "hire", "spell", "click" };
+    public static TheoryData<string> Events => new() { "tap", "critical", "kill", "coin", "hire", "spell", "click" };
 
     /// <summary>The clip an event must sound, and a way to make it happen as play does.</summary>
     private static (AudioClip clip, Action act) Event(BattleFixture b, string name) => name switch
     {
         "tap" => (GameSounds.Tap, () => b.Master.Touch(b.ScreenOf(Spot))),
+        "critical" => (GameSounds.Critical, () =>
+        {
+            MasterHeroSettings.Instance!.criticalChance.SetValue(1f);
+            b.Host.StepSeconds(0.1);
+            b.Master.Touch(b.ScreenOf(Spot));
+        }),
         "kill" => (GameSounds.Kill, b.KillCurrent),
         "coin" => (GameSounds.Coin, () =>
         {
