@@ -7,5 +7,6 @@ public static class LinkSettings
     public static string SocialPageUrl = "https://social.blobtap.example/blobtap";
     public static string PrivacyPolicyUrl = "https://blobtap.example/privacy";
     public static string LongTitle = "Blobtap: Tap Heroes";
+    /// <summary>The game's title: every local notification carries it.</summary>
     public static string ShortTitle = "Blobtap";
 }
