@@ -110,6 +110,7 @@ public static class Menus
         SpellBarTemplate.Build(root);
         PetCardTemplate.Build(root);
         MultipleKillTemplate.Build(root);
+        NewBestStageTemplate.Build(root);
         TabBarTemplate.Place(root);
         GardenMenuTemplate.GameScreenButton(root);
         EventPopups.BuildButton(root);

@@ -87,4 +87,36 @@ public sealed class MapPiecesInPlayTests
         Assert.Equal(nameof(GameState.ShopEngagementType.Visitor), crash.CustomKeys["shop"]);
         Assert.False(invite.ActiveSelf, "The invitation stays after the first visit.");
     }
+
+    [Fact]
+    public void The_new_best_ribbon_shows_while_a_run_after_a_prestige_stands_past_the_best_stage()
+    {
+        using var b = new BattleFixture();
+        var ribbon = Menu(nameof(Tarvi.UI.Menu.GameGuiMenu)).Find("NewBestStage")!.SceneObject;
+        Assert.False(ribbon.ActiveSelf, "A first run shows the new-best ribbon.");
+        b.State.TimesPrestiged = 1;
+        b.State.MaxStage = 5;
+        b.State.Stage = 6;
+        b.Manager.NotifyStageChanged();
+        b.Host.StepFrames(2);
+        Assert.True(ribbon.ActiveSelf, "Past the best stage after a prestige no ribbon shows.");
+        b.State.Stage = 5;
+        b.Manager.NotifyStageChanged();
+        b.Host.StepFrames(2);
+        Assert.False(ribbon.ActiveSelf, "At the best stage itself the ribbon still shows.");
+    }
+
+    [Fact]
+    public void The_spells_tab_shows_the_mana_held_and_follows_every_change_of_the_pool()
+    {
+        using var b = new BattleFixture();
+        UIManager.Instance!.ShowPopup(nameof(Tarvi.UI.Menu.MasterTab), null, false, false);
+        b.Host.StepFrames(30);
+        var now = Menu(nameof(Tarvi.UI.Menu.MasterTab)).Find("Panel/Mana/Now")!.SceneObject.GetComponent<Text>()!;
+        var mana = ServiceLocator.Find<Product.Settings.ManaModel>()!;
+        mana.Mana = 3f;
+        Assert.Equal("3", now.Value);
+        mana.Mana = 7.5f;
+        Assert.Equal("7", now.Value);
+    }
 }

@@ -39,6 +39,32 @@ public sealed class RewardRevealTests
     }
 
     [Fact]
+    public void A_promise_of_a_kind_without_a_reveal_view_is_reported_and_does_not_hold_up_the_next()
+    {
+        using var b = new BattleFixture();
+        var gems = CurrencyManager.GetBalance(Currency.Gems);
+        b.State.PromisedRewards.Add(new PromisedReward { Type = RewardType.CompoundRewards, Value1 = 4, Value2 = 0 });
+        RewardsController.PromiseReward(new PureGemsRewardModel(5));
+        Assert.Null(GachaSettings.RewardTemplateFor(RewardType.CompoundRewards));
+        Assert.Equal(GachaSettings.CurrencyRewardTemplate, GachaSettings.RewardTemplateFor(RewardType.Gems));
+        var view = Assert.IsType<CurrencyGachaRewardModel>(GachaSettings.SpawnNextRewardUI(new SceneObject("Holder").Transform));
+        Assert.Equal(gems + 5, CurrencyManager.GetBalance(Currency.Gems));
+        Assert.Empty(b.State.PromisedRewards);
+        var error = BI.Queue.Single(e => (e["event"] as string) == "ERRORGachaReward");
+        Assert.Contains("CompoundRewards", (string)error["error"]!);
+        Assert.NotNull(view);
+    }
+
+    [Fact]
+    public void The_skin_of_each_reveal_source_comes_from_the_settings()
+    {
+        using var b = new BattleFixture();
+        var gacha = GachaSettings.Instance!;
+        Assert.All(Enum.GetValues<GachaSkin>().Where(s => s != GachaSkin.None), skin => Assert.False(string.IsNullOrEmpty(gacha.GetSkin(skin)), skin + " has no skin."));
+        Assert.Null(gacha.GetSkin(GachaSkin.None));
+    }
+
+    [Fact]
     public void Revealed_coins_are_priced_by_the_stage_recorded_in_the_promise()
     {
         using var b = new BattleFixture();

@@ -269,6 +269,10 @@ public sealed class BigIntTests : IDisposable
         Assert.Equal("1.5%", TextUtils.GetBigIntParameterText(new BigInt(150), true, 1f));
         Assert.Equal("2%", TextUtils.GetBigIntParameterText(new BigInt(200), true, 1f));
         Assert.Equal("12.34 K", TextUtils.GetBigIntParameterText(new BigInt(6172), false, 2f));
+        var parameter = new Product.Parameters.SimpleModifiableBigIntParameter { Name = "p" };
+        parameter.SetValue(new BigInt(150));
+        Assert.Equal("1.5%", TextUtils.GetBigIntParameterText(parameter, true, 1f));
+        Assert.Equal("", TextUtils.GetBigIntParameterText((Product.Parameters.ModifiableBigIntParameter?)null, true, 1f));
         BigInt.UseScientificNotation = true;
         Assert.Equal("1%", TextUtils.GetBigIntParameterText(new BigInt(150), true, 1f));
     }

@@ -15,7 +15,7 @@ public static class BattleContent
     public static List<TarviScriptableObject> CreateAll(BalanceParameters parameters) => new()
     {
         new NewMaxStageIndicatorController { Name = "NewMaxStageIndicatorController" },
-        new GachaSettings { Name = "GachaSettings" },
+        CreateGacha(),
         CreateWorldsManager(parameters, new WorldsTransitionModel { Name = "WorldsTransitionModel" }),
         new OfflineTimeCalculator { Name = "OfflineTimeCalculator" },
         new OfflineReward { Name = "OfflineReward", offlineRewardModel = new OfflineRewardModel { Name = "OfflineRewardModel" } },
@@ -41,6 +41,37 @@ public static class BattleContent
         var model = new AdditionalOfflineRewardModel { Name = "AdditionalOfflineRewardModel", price = 30 };
         ServiceLocator.Register(model, typeof(AdditionalOfflineRewardModel));
         return model;
+    }
+
+    /// <summary>
+    /// The reveal: the view of each reward kind (prestige and goop points are paid by the currency view,
+    /// skill points by their own), and the skin of the reveal's source for each way a reveal opens.
+    /// </summary>
+    public static GachaSettings CreateGacha()
+    {
+        var views = new (GameState.RewardType[] kinds, string template)[]
+        {
+            (new[] { GameState.RewardType.Coins, GameState.RewardType.Gems, GameState.RewardType.GoopPoints, GameState.RewardType.PrestigePoints }, GachaSettings.CurrencyRewardTemplate),
+            (new[] { GameState.RewardType.SkillPoints }, GachaSettings.SkillPointRewardTemplate),
+            (new[] { GameState.RewardType.Equipment, GameState.RewardType.RareEquipment, GameState.RewardType.LegendaryEquipment, GameState.RewardType.CommonEquipment, GameState.RewardType.EventEquipment }, GachaSettings.EquipmentRewardTemplate),
+            (new[] { GameState.RewardType.PetShard }, GachaSettings.PetShardRewardTemplate),
+            (new[] { GameState.RewardType.Artifact }, GachaSettings.ArtifactRewardTemplate),
+        };
+        return new GachaSettings
+        {
+            Name = "GachaSettings",
+            rewardPrefabs = views.SelectMany(v => v.kinds.Select(k => new GachaSettings.RewardPrefabs { reward = k, template = v.template })).ToArray(),
+            gachaSourceSkins =
+            [
+                new() { source = GachaSkin.SmallChest, skin = "chest_small" },
+                new() { source = GachaSkin.MediumChest, skin = "chest_medium" },
+                new() { source = GachaSkin.LargeChest, skin = "chest_large" },
+                new() { source = GachaSkin.PetShard, skin = "pet_shard" },
+                new() { source = GachaSkin.Artifact, skin = "artifact" },
+                new() { source = GachaSkin.SkillPoint, skin = "skill_point" },
+                new() { source = GachaSkin.Tournament, skin = "tournament" },
+            ],
+        };
     }
 
     public static WorldsManager CreateWorldsManager(BalanceParameters p, WorldsTransitionModel transition)

@@ -35,7 +35,7 @@ public static class SpellsContent
 
     public static List<TarviScriptableObject> CreateAll(BalanceParameters p, IReadOnlyList<TarviScriptableObject> others, ServiceLocator locator)
     {
-        var mana = new ManaModel { Name = "ManaModel", notificationTitle = "Blobtap", manaRefilledNotificationText = new FixedText("Your mana is full again: time for a spell!") };
+        var mana = new ManaModel { Name = "ManaModel", manaRefilledNotificationText = new FixedText("Your mana is full again: time for a spell!") };
         var spells = CreateSpells(p);
         var prestige = new PrestigeSettings
         {

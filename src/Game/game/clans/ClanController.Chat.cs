@@ -20,7 +20,7 @@ public partial class ClanController
     public LocalizedTextModel newChallengeAvailableNotificationText = new() { Name = "clan_new_challenge_notification", defaultEnglishText = "Clan challenge {0} is ready. Tap in and help your clan!" };
 
     /// <summary>The notification's title: the game's title.</summary>
-    public string notificationTitle = "Blobtap";
+    public string notificationTitle = Tarvi.UI.LinkSettings.ShortTitle;
 
     public Product.Statistics.TotalClanChallengePointsParameter? totalClanChallengePoints = new();
     public Product.Statistics.TotalClanChallengeContributionsParameter? totalClanChallengeContributionsParameter = new();

@@ -17,6 +17,8 @@ public class ManaChangeRefresher : UIView
     public override void Draw(object? message)
     {
         base.Draw(message);
+        // A screen drawn as it opens draws before its first frame: the model is taken here as well.
+        manaModel ??= ServiceLocator.Find<ManaModel>();
         if (didRegisterToEvents || manaModel is null) return;
         manaChanged ??= _ => controller?.Refresh(null);
         manaModel.OnManaChanged += manaChanged;

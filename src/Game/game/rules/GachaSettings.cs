@@ -22,9 +22,18 @@ public class GachaSettings : ScriptableSingleton<GachaSettings>, IMessageHandler
         public string skin;
     }
 
+    /// <summary>A reward kind and the template of the reveal view that shows and grants it.</summary>
+    [Serializable]
+    public struct RewardPrefabs
+    {
+        public RewardType reward;
+        public string template;
+    }
+
     public GachaSource source;
     public GachaSkin skinType;
     public SourceSkin[] gachaSourceSkins = Array.Empty<SourceSkin>();
+    public RewardPrefabs[] rewardPrefabs = Array.Empty<RewardPrefabs>();
     public string? openTab;
 
     private Action<string>? betaGiftListener;
@@ -221,7 +230,7 @@ public class GachaSettings : ScriptableSingleton<GachaSettings>, IMessageHandler
 
     public static int RewardsCount => GameState.Instance?.PromisedRewards.Count ?? 0;
 
-    /// <summary>The queued promises that have a reveal view; the others wait in the queue for theirs.</summary>
+    /// <summary>The queued promises that have a reveal view.</summary>
     public static int RevealableCount
     {
         get
@@ -263,30 +272,49 @@ public class GachaSettings : ScriptableSingleton<GachaSettings>, IMessageHandler
     public const string ArtifactRewardTemplate = "Gui/GachaArtifactReward";
     public const string SkillPointRewardTemplate = "Gui/GachaSkillPointReward";
 
-    /// <summary>Which reveal view serves a promise; skill points use the currency view, which pays them.</summary>
-    public static string? RewardTemplateFor(RewardType type) => type switch
+    /// <summary>The reveal view of each reward kind, configured with the settings.</summary>
+    public string? TemplateFor(RewardType type)
     {
-        RewardType.SkillPoints => SkillPointRewardTemplate,
-        RewardType.Coins or RewardType.Gems or RewardType.GoopPoints or RewardType.PrestigePoints => CurrencyRewardTemplate,
-        RewardType.Equipment or RewardType.RareEquipment or RewardType.LegendaryEquipment or RewardType.CommonEquipment or RewardType.EventEquipment => EquipmentRewardTemplate,
-        RewardType.PetShard => PetShardRewardTemplate,
-        RewardType.Artifact => ArtifactRewardTemplate,
-        _ => null,
-    };
+        foreach (var entry in rewardPrefabs)
+            if (entry.reward == type) return entry.template;
+        return null;
+    }
+
+    /// <summary>Which reveal view serves a promise: the configured one, none without the settings.</summary>
+    public static string? RewardTemplateFor(RewardType type) => Instance?.TemplateFor(type);
+
+    /// <summary>
+    /// A promise whose kind has no reveal view could never be granted: it is reported and taken out of the
+    /// queue, rather than left waiting there for ever.
+    /// </summary>
+    public static int DropPromisesWithoutView()
+    {
+        if (GameState.Instance is not { } state || Instance is null) return 0;
+        var dropped = 0;
+        for (var i = state.PromisedRewards.Count - 1; i >= 0; i--)
+        {
+            var reward = state.PromisedRewards[i];
+            if (RewardTemplateFor(reward.Type) is { } template && Blobtap.Engine.Runtime.Current.Resources.HasTemplate(template)) continue;
+            BI.Error("GachaReward", "No reveal view for " + reward.Type + " (" + reward.Value1.ToString(System.Globalization.CultureInfo.InvariantCulture) + ", " + reward.Value2.ToString(System.Globalization.CultureInfo.InvariantCulture) + ")");
+            state.PromisedRewards.RemoveAt(i);
+            dropped++;
+        }
+        if (dropped > 0) GameStateManager.Save();
+        return dropped;
+    }
 
     /// <summary>
     /// Creates the view of the first queued promise under the parent and grants it. The promise leaves the
-    /// queue before the grant, so a failing grant cannot block every later reveal; a promise whose view
-    /// does not exist yet waits in the queue.
+    /// queue before the grant, so a failing grant cannot block every later reveal.
     /// </summary>
     public static GachaRewardModelBase? SpawnNextRewardUI(Blobtap.Engine.Transform? parent)
     {
+        DropPromisesWithoutView();
         var queue = GameState.Instance!.PromisedRewards;
-        var index = queue.FindIndex(static r => RewardTemplateFor(r.Type) is not null);
-        if (index < 0) return null;
-        var reward = queue[index];
+        if (queue.Count == 0) return null;
+        var reward = queue[0];
         if (Blobtap.Engine.Runtime.Current.Resources.LoadTemplate(RewardTemplateFor(reward.Type)!) is not { } template) return null;
-        queue.RemoveAt(index);
+        queue.RemoveAt(0);
         var copy = Blobtap.Engine.EngineObject.Instantiate(template, parent);
         copy.SetActive(true);
         var view = copy.GetComponent<GachaRewardModelBase>();
@@ -300,6 +328,7 @@ public class GachaSettings : ScriptableSingleton<GachaSettings>, IMessageHandler
     /// </summary>
     public static void ShowGachaMenu(GachaSource source, GachaSkin skin)
     {
+        DropPromisesWithoutView();
         if (Instance is { } settings)
         {
             if (string.IsNullOrEmpty(settings.openTab) && RevealableCount > 0) settings.openTab = OpenTab();

@@ -29,6 +29,10 @@ public static class TextUtils
         };
     }
 
+    /// <summary>The text of a big-number parameter's current value; none for a missing parameter.</summary>
+    public static string GetBigIntParameterText(Product.Parameters.ModifiableBigIntParameter? parameter, bool isPercent, float multiplier) =>
+        parameter is null ? "" : GetBigIntParameterText(parameter.GetValue(), isPercent, multiplier);
+
     /// <summary>With <paramref name="isPercent"/> the value counts hundredths of one percent.</summary>
     public static string GetBigIntParameterText(BigInt value, bool isPercent, float multiplier)
     {

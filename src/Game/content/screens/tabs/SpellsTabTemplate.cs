@@ -23,9 +23,10 @@ public static class SpellsTabTemplate
     public static SceneObject Build()
     {
         var (root, panel) = TabPanel.Build(nameof(Menu.MasterTab), "SPELLS", 0.55f);
-        var mana = UiKit.Rect("Mana", panel, new Vector2(0.4f, 1f), new Vector2(1f, 1f), new Vector2(0, -96), new Vector2(-28, -16));
-        TabPanel.Line(mana, "Regen", Vector2.Zero, new Vector2(0.72f, 1f), UiKit.SmallSize - 4, Palette.Ink, TextAnchor.MiddleRight, value: "mana a minute:");
-        var rate = TabPanel.Line(mana, "Rate", new Vector2(0.74f, 0f), Vector2.One, UiKit.SmallSize, Palette.HeroSpell, TextAnchor.MiddleLeft, FontStyle.Bold);
+        var mana = UiKit.Rect("Mana", panel, new Vector2(0.3f, 1f), new Vector2(1f, 1f), new Vector2(0, -96), new Vector2(-28, -16));
+        ManaNow(mana);
+        TabPanel.Line(mana, "Regen", new Vector2(0.42f, 0f), new Vector2(0.8f, 1f), UiKit.SmallSize - 4, Palette.Ink, TextAnchor.MiddleRight, value: "a minute:");
+        var rate = TabPanel.Line(mana, "Rate", new Vector2(0.82f, 0f), Vector2.One, UiKit.SmallSize, Palette.HeroSpell, TextAnchor.MiddleLeft, FontStyle.Bold);
         rate.SceneObject.AddComponent<ManaRegenRateText>();
         var list = UiKit.Rect("List", panel, Vector2.Zero, Vector2.One, new Vector2(16, 16), new Vector2(-16, -104));
         var group = list.SceneObject.AddComponent<VerticalLayoutGroup>();
@@ -33,6 +34,25 @@ public static class SpellsTabTemplate
         group.ChildForceExpandHeight = false;
         foreach (var (spell, _, name) in SpellsContent.Spells) Row(list, spell, name);
         return root;
+    }
+
+    /// <summary>The mana held against the cap, redrawn at every change of the pool.</summary>
+    private static void ManaNow(RectTransform mana)
+    {
+        TabPanel.Line(mana, "ManaLabel", Vector2.Zero, new Vector2(0.16f, 1f), UiKit.SmallSize - 4, Palette.Ink, TextAnchor.MiddleRight, value: "mana");
+        Number(mana, "Now", new Vector2(0.17f, 0f), new Vector2(0.27f, 1f), 0, TextAnchor.MiddleRight);
+        TabPanel.Line(mana, "Slash", new Vector2(0.27f, 0f), new Vector2(0.3f, 1f), UiKit.SmallSize - 4, Palette.Ink, TextAnchor.MiddleCenter, value: "/");
+        Number(mana, "Cap", new Vector2(0.3f, 0f), new Vector2(0.4f, 1f), 1, TextAnchor.MiddleLeft);
+    }
+
+    private static void Number(RectTransform parent, string name, Vector2 min, Vector2 max, int index, TextAnchor anchor)
+    {
+        var text = TabPanel.Line(parent, name, min, max, UiKit.SmallSize, Palette.HeroSpell, anchor, FontStyle.Bold);
+        text.SceneObject.AddComponent<UIController>();
+        text.SceneObject.AddComponent<Product.Gameplay.ManaChangeRefresher>();
+        var view = text.SceneObject.AddComponent<TextView>();
+        view.textModel = Tarvi.ServiceLocator.Find<ManaModel>();
+        view.textIndex = index;
     }
 
     private static void Row(RectTransform list, Tarvi.GameState.Spell spell, string name)

@@ -8,5 +8,6 @@ public static class LinkSettings
     public static string PrivacyPolicyUrl = "https://blobtap.example/privacy";
     public static string DownloadPageUrl = "https://blobtap.example/download";
     public static string LongTitle = "Blobtap: Tap Heroes";
+    /// <summary>The game's title: every local notification carries it.</summary>
     public static string ShortTitle = "Blobtap";
 }

@@ -33,7 +33,7 @@ public class CoinsMultiplierTimer : ScriptableSingleton<CoinsMultiplierTimer>, I
     public int secondsPerRv = 14400;
     public ModifiableFloatParameter coinsMultiplier = new SimpleModifiableFloatParameter { Name = nameof(coinsMultiplier), value = 1f };
     public ITextModel? timerOverNotificationText;
-    public string notificationTitle = "Blobtap";
+    public string notificationTitle = Tarvi.UI.LinkSettings.ShortTitle;
 
     public bool disableTimer;
     public bool wasMultiplierApplied;

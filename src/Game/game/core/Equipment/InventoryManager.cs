@@ -163,6 +163,7 @@ public class InventoryManager : ScriptableSingleton<InventoryManager>
         foreach (var list in model.equipmentByType.Values) list.Clear();
         foreach (var record in GameState.Instance!.OwnedEquipment)
         {
+            // A design the catalogue no longer has is reported and skipped: the rest of the inventory still loads.
             if (EquipmentSettings.GetEquipment(record.Type, (int)record.Order) is not { } design)
             {
                 var name = GetTypeName(record.Type);

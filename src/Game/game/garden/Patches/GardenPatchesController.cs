@@ -24,7 +24,7 @@ public class GardenPatchesController : TarviScriptableObject, IMessageHandler
     public PendingFirstTimeHarvestModel? pendingFirstTimeHarvestModel;
     public GardenPatchesModel? patchesModel;
     public ServerConnectionController? serverConnectionController;
-    public string notificationTitle = "Blobtap";
+    public string notificationTitle = Tarvi.UI.LinkSettings.ShortTitle;
 
     /// <summary>Harvest counters of the statistics; the achievements read them.</summary>
     /// <summary>The harvest counters of the statistics (and their achievements), found at the first harvest when not set.</summary>

@@ -22,7 +22,7 @@ public class DailyGiftController : TarviScriptableObject, IDailyGiftController, 
     public DailyGiftModel? dailyGiftModel;
 
     /// <summary>The game's name, the title of its notifications; a setting.</summary>
-    public string notificationTitle = "Blobtap";
+    public string notificationTitle = Tarvi.UI.LinkSettings.ShortTitle;
 
     private ServerConnectionController? serverConnectionController;
     private bool waitingForOfflineCoinsPopup;

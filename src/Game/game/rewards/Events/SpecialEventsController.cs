@@ -25,7 +25,7 @@ public class SpecialEventsController : TarviScriptableObject, IMessageHandler
     public ActiveEventModel? activeEventModel;
 
     /// <summary>The game's name, the title of its notifications; a setting.</summary>
-    public string notificationTitle = "Blobtap";
+    public string notificationTitle = Tarvi.UI.LinkSettings.ShortTitle;
 
     private SpecialEventsModel? model;
     private ServerConnectionController? serverConnectionController;

@@ -42,7 +42,7 @@ public class TournamentController : TarviScriptableObject, IMessageHandler
     public ITextModel? tournamentEndedNotificationText;
 
     /// <summary>The title of every local notification; a setting.</summary>
-    public string notificationTitle = "Blobtap";
+    public string notificationTitle = Tarvi.UI.LinkSettings.ShortTitle;
 
     // Developer overrides: off unless a developer build turns them on.
     public bool debugUserName;

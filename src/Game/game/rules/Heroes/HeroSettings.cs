@@ -251,7 +251,7 @@ public partial class HeroSettings : Upgradable, IBlobHeroModel
         var mask = ConfigurationManager.GetInt(new ConfigurableInt(IntParam.NotificationsTestMask, 0));
         var all = All;
         var text = all.offlineProgressNotificationText?.GetText(0) ?? "Your blobs keep earning coins while you are away.";
-        const string title = "Blobtap";
+        var title = Tarvi.UI.LinkSettings.ShortTitle;
         if ((mask & 1) != 0) NotificationsManager.Instance?.ScheduleNotificationInSeconds(10, all.secondsToOfflineProgressNowNotification, title, text, "", false, false);
         if ((mask & 2) != 0) NotificationsManager.Instance?.ScheduleNotificationInSeconds(11, all.secondsToOfflineProgressSoonNotification, title, text, "", false, false);
         if ((mask & 4) != 0) NotificationsManager.Instance?.ScheduleNotificationInSeconds(12, all.secondsToOfflineProgressLaterNotification, title, text, "", false, false);

@@ -15,6 +15,13 @@ public abstract class ChangingOnStageChangedParameter : ModifiableIntParameter
         Engine.ExecuteWhenOrIfGameInitialized(register ??= Register);
     }
 
+    /// <summary>The class-level stage event outlives the asset: the handler leaves with it.</summary>
+    protected override void OnAssetDestroyed()
+    {
+        base.OnAssetDestroyed();
+        if (onStageChanged is not null) WorldsManager.OnStageChanged -= onStageChanged;
+    }
+
     private void Register()
     {
         onStageChanged ??= _ => NotifyValueChanged(GetValue());

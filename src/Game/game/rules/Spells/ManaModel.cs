@@ -32,7 +32,7 @@ public class ManaModel : TarviScriptableObject, ITextModel, IProgressModel
     public string overflowManaColorHex = "";
 
     /// <summary>The title of the mana reminder.</summary>
-    public string notificationTitle = "Blobtap";
+    public string notificationTitle = Tarvi.UI.LinkSettings.ShortTitle;
 
     private double mana;
     private float lastManaCap;

@@ -1,11 +1,10 @@
-using Tarvi;
+using Product.Gameplay;
 using Tarvi.UI;
 
 namespace Product.Screens;
 
-/// <summary>Passes past the best stage of the runs before the last prestige.</summary>
+/// <summary>Drawn while a run after a prestige stands past the best stage of the runs before.</summary>
 public class DrawIfNewMaxStage : ShouldDrawBase
 {
-    public override bool ShouldDraw(object? message) =>
-        GameState.Instance is { } state && state.TimesPrestiged != 0 && state.Stage > state.MaxStage;
+    public override bool ShouldDraw(object? message) => NewMaxStageIndicatorController.IsMaxStagePassed();
 }

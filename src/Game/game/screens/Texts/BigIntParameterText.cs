@@ -32,7 +32,7 @@ public class BigIntParameterText : ParameterText
         BigInt.OnScientificNotationChanged -= onNotation;
     }
 
-    public override string? GetParameterText() => parameter is null ? null : GetText(parameter.GetValue() * multiplier, isPercent);
+    public override string? GetParameterText() => parameter is null ? null : TextUtils.GetBigIntParameterText(parameter, isPercent, multiplier);
 
     public static string GetText(BigInt w, bool isPercent)
     {
