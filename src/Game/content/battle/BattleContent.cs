@@ -16,7 +16,13 @@ public static class BattleContent
     {
         new NewMaxStageIndicatorController { Name = "NewMaxStageIndicatorController" },
         new PrestigeSettings { Name = "PrestigeSettings" },
-        new GachaSettings { Name = "GachaSettings" },
+        new GachaSettings
+        {
+            Name = "GachaSettings",
+            // The chests' figures wear the skin of their size.
+            gachaSourceSkins = new[] { GachaSkin.SmallChest, GachaSkin.MediumChest, GachaSkin.LargeChest }
+                .Select(type => new GachaSettings.SourceSkin { source = type, skin = Store.ChestRig.SkinOf(type) }).ToArray(),
+        },
         CreateWorldsManager(parameters, new WorldsTransitionModel { Name = "WorldsTransitionModel" }),
         new OfflineTimeCalculator { Name = "OfflineTimeCalculator" },
         new OfflineReward { Name = "OfflineReward", offlineRewardModel = new OfflineRewardModel { Name = "OfflineRewardModel" } },
