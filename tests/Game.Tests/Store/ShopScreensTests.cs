@@ -99,6 +99,21 @@ public sealed class ShopScreensTests : IDisposable
     }
 
     [Fact]
+    public void A_slot_menu_button_opens_its_popup_on_the_same_slot()
+    {
+        OpenItemsPage();
+        var so = new SceneObject("PetButton");
+        so.AddComponent<ShopOfferModel>().slotIndex = 2;
+        var button = so.AddComponent<MenuButton>();
+        var setter = so.AddComponent<ShopOfferMenuButtonParameterSetter>();
+        setter.OnDraw();
+        var slot = button.parametersMap[ShopOfferInitParamsModel.SLOT_INDEX_INIT_PARAMETER];
+        var popup = new SceneObject("Popup").AddComponent<ShopOfferInitParamsModel>();
+        popup.Init(new Dictionary<string, string> { [ShopOfferInitParamsModel.SLOT_INDEX_INIT_PARAMETER] = slot });
+        Assert.Equal(("2", GameShop.Instance!.GetOffer(2)), (slot, popup.Offer));
+    }
+
+    [Fact]
     public void Each_chest_card_shows_its_chest_figure_in_the_skin_of_its_size()
     {
         var tab = OpenItemsPage();
