@@ -20,6 +20,26 @@ public sealed class RevealMenuTests
         return Blobtap.Engine.SceneObject.FindObjectOfType<GachaRewardsUI>()!;
     }
 
+    [Theory]
+    [InlineData(GachaSource.BoughtLargeChest, GachaSkin.LargeChest, "chest.large")]
+    [InlineData(GachaSource.BoughtSmallChest, GachaSkin.SmallChest, "chest.small")]
+    [InlineData(GachaSource.DailyGift, GachaSkin.None, null)]
+    public void A_bought_chest_opens_as_its_figure_and_other_reveals_keep_the_drawn_chest(GachaSource source, GachaSkin chest, string? skin)
+    {
+        using var b = new BattleFixture();
+        RewardsController.PromiseReward(new PureGemsRewardModel(5));
+        RewardsController.GrantPromisedRewards(source, chest);
+        Assert.True(b.Host.StepUntil(() => Blobtap.Engine.SceneObject.FindObjectOfType<GachaRewardsUI>() is { TapShown: true }, 600), "The reveal menu did not open.");
+        b.Host.StepFrames(2);
+        var reveal = Blobtap.Engine.SceneObject.FindObjectOfType<Product.UI.RevealChestModel>()!;
+        Assert.Equal(skin is not null, reveal.figure!.ActiveSelf);
+        Assert.Equal(skin is null, reveal.picture!.Enabled);
+        if (skin is null) return;
+        var graphic = reveal.figure.GetComponentInChildren<Blobtap.Engine.Skeletal.SkeletonGraphic>()!;
+        Assert.Equal((skin, Product.Content.Store.ChestRig.Open), (graphic.Skeleton!.Skin!.Name, graphic.AnimationState!.GetCurrent(0)!.Animation.Name));
+        Assert.False(graphic.AnimationState.GetCurrent(0)!.Loop);
+    }
+
     [Fact]
     public void Seven_promises_reveal_as_three_three_and_one_and_only_then_the_menu_can_close()
     {

@@ -79,6 +79,57 @@ public sealed class ShopScreensTests : IDisposable
     private static string Text(SceneObject tab, string path) => tab.Transform.Find(path)!.SceneObject.GetComponent<Text>()!.Value;
 
     [Fact]
+    public void A_coin_pack_card_shows_its_worth_and_its_button_pays_out_that_worth_once()
+    {
+        var tab = OpenItemsPage();
+        var card = tab.Transform.Find("Items/Coins1")!.SceneObject;
+        var pack = card.GetComponent<CoinsPackModel>()!.Pack!;
+        Assert.NotNull(card.Transform.Find("Icon")!.SceneObject.GetComponent<Image>()!.Sprite);
+        Assert.Equal(CoinsPackValueText.Format(pack.GetCoinsValue(), true) + " coins", Text(tab, "Items/Coins1/Value"));
+        CurrencyManager.EarnAmount(Currency.Gems, pack.price, false);
+        var gems = CurrencyManager.GetBalance(Currency.Gems);
+        var coins = GameCurrencyManager.GetBigIntBalance(Currency.Coins);
+        var worth = pack.GetCoinsValue();
+        var bought = 0;
+        GlobalMessagesHub.Instance.SubscribeOnce<CoinPackPurchasedMessage>(_ => bought++, null);
+        card.Transform.Find("Buy")!.SceneObject.GetComponent<PurchaseWithCurrencyButton>()!.AttemptPurchase();
+        Assert.Equal(gems - pack.price, CurrencyManager.GetBalance(Currency.Gems));
+        Assert.Equal(coins + worth, GameCurrencyManager.GetBigIntBalance(Currency.Coins));
+        Assert.Equal(1, bought);
+    }
+
+    [Fact]
+    public void A_slot_menu_button_opens_its_popup_on_the_same_slot()
+    {
+        OpenItemsPage();
+        var so = new SceneObject("PetButton");
+        so.AddComponent<ShopOfferModel>().slotIndex = 2;
+        var button = so.AddComponent<MenuButton>();
+        var setter = so.AddComponent<ShopOfferMenuButtonParameterSetter>();
+        setter.OnDraw();
+        var slot = button.parametersMap[ShopOfferInitParamsModel.SLOT_INDEX_INIT_PARAMETER];
+        var popup = new SceneObject("Popup").AddComponent<ShopOfferInitParamsModel>();
+        popup.Init(new Dictionary<string, string> { [ShopOfferInitParamsModel.SLOT_INDEX_INIT_PARAMETER] = slot });
+        Assert.Equal(("2", GameShop.Instance!.GetOffer(2)), (slot, popup.Offer));
+    }
+
+    [Fact]
+    public void Each_chest_card_shows_its_chest_figure_in_the_skin_of_its_size()
+    {
+        var tab = OpenItemsPage();
+        for (var slot = 0; slot < 3; slot++)
+        {
+            var icon = tab.Transform.Find("Items/Chest" + slot.ToString(System.Globalization.CultureInfo.InvariantCulture) + "/Icon")!.SceneObject;
+            var view = icon.GetComponent<ChestSkeletonView>()!;
+            var type = GameShop.Instance!.GetChestOffer(slot)!.GetChestType();
+            Assert.Equal(type, view.Shown!.chestType);
+            var graphic = icon.GetComponentInChildren<Blobtap.Engine.Skeletal.SkeletonGraphic>()!;
+            Assert.Equal(Product.Content.Store.ChestRig.SkinOf(type), graphic.Skeleton!.Skin!.Name);
+            Assert.Equal(Product.Content.Store.ChestRig.Idle, graphic.AnimationState!.GetCurrent(0)!.Animation.Name);
+        }
+    }
+
+    [Fact]
     public void A_pet_slot_bought_to_its_limit_is_not_charged_again()
     {
         var tab = OpenItemsPage();

@@ -63,9 +63,9 @@ public static class BattleContent
             rewardPrefabs = views.SelectMany(v => v.kinds.Select(k => new GachaSettings.RewardPrefabs { reward = k, template = v.template })).ToArray(),
             gachaSourceSkins =
             [
-                new() { source = GachaSkin.SmallChest, skin = "chest_small" },
-                new() { source = GachaSkin.MediumChest, skin = "chest_medium" },
-                new() { source = GachaSkin.LargeChest, skin = "chest_large" },
+                new() { source = GachaSkin.SmallChest, skin = Store.ChestRig.SkinOf(GachaSkin.SmallChest) },
+                new() { source = GachaSkin.MediumChest, skin = Store.ChestRig.SkinOf(GachaSkin.MediumChest) },
+                new() { source = GachaSkin.LargeChest, skin = Store.ChestRig.SkinOf(GachaSkin.LargeChest) },
                 new() { source = GachaSkin.PetShard, skin = "pet_shard" },
                 new() { source = GachaSkin.Artifact, skin = "artifact" },
                 new() { source = GachaSkin.SkillPoint, skin = "skill_point" },

@@ -122,11 +122,9 @@ public static class ShopItemsTemplate
             UiKit.Fill(card, Palette.Paper);
             var model = card.SceneObject.AddComponent<ShopChestOfferModel>();
             model.slotIndex = i;
-            var lid = UiKit.Rect("Icon", card, new Vector2(0.3f, 0.81f), new Vector2(0.7f, 0.99f));
-            var chest = lid.SceneObject.AddComponent<Image>();
-            chest.Sprite = BattleArt.ShopChest(i);
-            chest.PreserveAspect = true;
-            chest.RaycastTarget = false;
+            var chestIcon = UiKit.Rect("Icon", card, new Vector2(0.2f, 0.8f), new Vector2(0.8f, 0.99f));
+            ChestFigure(chestIcon, model, ChestRig.Idle, true, 0.8f);
+            chestIcon.SceneObject.AddComponent<ChestOfferSkeleton>().model = model;
             Small(card, "Name", new Vector2(0f, 0.72f), new Vector2(1f, 0.82f), style: FontStyle.Bold);
             ChestContents(card, model);
             var buy = BuyButton(card, new Vector2(0.06f, 0.03f), new Vector2(0.94f, 0.2f));
@@ -140,18 +138,49 @@ public static class ShopItemsTemplate
             var x0 = 0.03f + i * 0.32f;
             var card = UiKit.Rect("Coins" + i, panel, new Vector2(x0, 0.02f), new Vector2(x0 + 0.3f, 0.14f));
             UiKit.Fill(card, Palette.Coin.WithAlpha(0.35f));
-            Small(card, "Value", new Vector2(0f, 0.5f), new Vector2(1f, 1f), style: FontStyle.Bold);
+            // The pack this card sells: the shop item behind it, read as a coin pack by its widgets.
+            var item = card.SceneObject.AddComponent<FixedShopItemModel>();
+            var pack = card.SceneObject.AddComponent<CoinsPackModel>();
+            pack.model = item;
+            var icon = UiKit.Rect("Icon", card, new Vector2(0.02f, 0.5f), new Vector2(0.3f, 1f)).SceneObject.AddComponent<Image>();
+            icon.Sprite = ShopArt.CoinPile(i);
+            icon.PreserveAspect = true;
+            icon.RaycastTarget = false;
+            var value = Small(card, "Value", new Vector2(0.3f, 0.5f), new Vector2(1f, 1f), style: FontStyle.Bold);
+            var worth = value.SceneObject.AddComponent<CoinsPackValueText>();
+            worth.model = pack;
+            worth.valueText = value;
+            worth.showExplicitKs = true;
+            worth.suffix = " coins";
             var buy = BuyButton(card, new Vector2(0.06f, 0.06f), new Vector2(0.94f, 0.5f));
-            buy.SceneObject.AddComponent<FixedShopItemModel>();
             var purchase = buy.SceneObject.AddComponent<PurchaseWithCurrencyButton>();
-            purchase.item = buy.SceneObject.GetComponent<FixedShopItemModel>();
+            purchase.item = item;
             purchase.itemType = "CoinsPack";
             purchase.confirmationPopup = nameof(Menu.BuyCoinsConfirmationPopup);
-            var value = card.Find("Value")!.SceneObject.GetComponent<Text>()!;
-            purchase.confirmationTitle = () => value.Value + " coins";
-            buy.SceneObject.AddComponent<CoinsPackBuyButton>();
+            purchase.confirmationTitle = () => value.Value;
+            buy.SceneObject.AddComponent<CoinsPackBuyButton>().model = pack;
             buy.SceneObject.GetComponentInChildren<Text>()!.SceneObject.AddComponent<ShopItemPriceText>();
         }
+    }
+
+    /// <summary>
+    /// A chest's rigged figure in the rectangle, dressed and played by the chest model's type: the shop's idle
+    /// chests and the reveal's chest that opens.
+    /// </summary>
+    public static ChestSkeletonView ChestFigure(RectTransform rt, object chestModel, string animation, bool loop, float scale)
+    {
+        var figure = UiKit.Rect("Figure", rt, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(-1, 0), new Vector2(1, 2));
+        var player = TabPanel.Figure(figure, ChestRig.Asset, ChestRig.SkinSmall, animation, 1f);
+        player.skeletonAnimation.skeletonGraphic!.Loop = loop;
+        var controller = rt.SceneObject.AddComponent<UIController>();
+        _ = controller;
+        var view = rt.SceneObject.AddComponent<ChestSkeletonView>();
+        view._chestModel = chestModel;
+        view.animationPlayer = player;
+        view.config = new[] { GachaSkin.SmallChest, GachaSkin.MediumChest, GachaSkin.LargeChest }
+            .Select((type, size) => new ConfigByType { chestType = type, skin = ChestRig.SkinOf(type), animation = animation, loop = loop, scale = scale * (0.85f + 0.1f * size) })
+            .ToArray();
+        return view;
     }
 
     /// <summary>A chest's contents: one row per kind from four pools, stacked from the top, and the item total.</summary>

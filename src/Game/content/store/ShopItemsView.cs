@@ -64,6 +64,7 @@ public sealed class ShopItemsView : Behaviour
         public Text? name, count, value;
         public long shown = long.MinValue;
         public CoinsPackConfig? pack;
+        public CoinsPackValueText? worth;
         public BigInt coins;
         public long coinsSecond = long.MinValue;
     }
@@ -83,9 +84,9 @@ public sealed class ShopItemsView : Behaviour
             if (GameShop.Instance is { } shop && coins[i].buy is { } buy && i < ShopContent.CoinPackIds.Length
                 && shop.configs.TryGetValue(ShopContent.CoinPackIds[i], out var config) && config is CoinsPackConfig pack)
             {
-                if (buy.GetComponent<FixedShopItemModel>() is { } model) model.item = pack;
-                if (buy.GetComponent<CoinsPackBuyButton>() is { } grant) grant.pack = pack;
+                if (coins[i].root?.GetComponent<FixedShopItemModel>() is { } model) model.item = pack;
                 coins[i].pack = pack;
+                coins[i].worth = coins[i].root?.GetComponentInChildren<CoinsPackValueText>(true);
             }
         }
     }
@@ -163,6 +164,7 @@ public sealed class ShopItemsView : Behaviour
     {
         c.root!.SetActive(true);
         TarviMenu.DrawDrawables(c.root, false, false);
+        foreach (var chest in c.root.GetComponentsInChildren<ChestSkeletonView>()) chest.Controller?.Refresh(null);
     }
 
     private static void DrawPet(Card c, PetShardShopOffer? offer, int balance)
@@ -215,7 +217,7 @@ public sealed class ShopItemsView : Behaviour
         var signature = Signature(pack, coins.number, coins.milleponent, balance >= pack.price);
         if (signature == c.shown) return;
         c.shown = signature;
-        if (c.value is not null) c.value.Value = CoinsPackValueText.Format(coins, true) + " coins";
+        c.worth?.Show();
         Redraw(c);
         Affordable(c, balance >= pack.price);
     }

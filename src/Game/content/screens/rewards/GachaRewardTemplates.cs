@@ -46,6 +46,12 @@ public static class GachaRewardTemplates
         chestImage.Sprite = BattleArt.Chest;
         chestImage.PreserveAspect = true;
         chestImage.RaycastTarget = false;
+        // A bought chest opens as its rigged figure; the other reveals keep the drawn chest.
+        var figure = UiKit.Full("ChestFigure", chest);
+        var reveal = root.SceneObject.AddComponent<Product.UI.RevealChestModel>();
+        reveal.picture = chestImage;
+        reveal.figure = figure.SceneObject;
+        reveal.view = Product.Content.Store.ShopItemsTemplate.ChestFigure(figure, reveal, Product.Content.Store.ChestRig.Open, false, 1.6f);
         var ui = root.SceneObject.AddComponent<GachaRewardsUI>();
         var holders = new Transform[HolderX.Length];
         for (var i = 0; i < holders.Length; i++)

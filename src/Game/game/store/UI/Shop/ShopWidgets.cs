@@ -120,42 +120,6 @@ public class ChestOfferRewardsList : ShopOfferUI
     public static string CounterText(int count) => count.ToString(CultureInfo.InvariantCulture) + "x";
 }
 
-/// <summary>A coin pack's value: thousands separators for a plain value below a million when asked, else the big-number text.</summary>
-public static class CoinsPackValueText
-{
-    public static string Format(BigInt value, bool showExplicitKs) =>
-        showExplicitKs && value.milleponent == 0 && value.number <= 999999
-            ? value.number.ToString("#,0", CultureInfo.InvariantCulture)
-            : value.ToString();
-}
-
-/// <summary>Adds a coin pack's coins once the purchase button took its gems.</summary>
-public class CoinsPackBuyButton : Behaviour
-{
-    public CoinsPackConfig? pack;
-    public PurchaseWithCurrencyButton? button;
-
-    protected override void Awake()
-    {
-        button ??= GetComponent<PurchaseWithCurrencyButton>();
-        if (button is not null) button.OnPurchasedEvent += Grant;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (button is not null) button.OnPurchasedEvent -= Grant;
-    }
-
-    private void Grant()
-    {
-        if (pack is null) return;
-        GameCurrencyManager.EarnBigIntAmount(Currency.Coins, pack.GetCoinsValue());
-        GameStateManager.Save();
-        GlobalMessagesHub.Instance.Dispatch(CoinPackPurchasedMessage.instance);
-        GameBI.ReportBoughtItem("Coins", 0, pack.id, 0, pack.price, Currency.Gems);
-    }
-}
-
 /// <summary>The shop item a button charges, set in code.</summary>
 public class FixedShopItemModel : ShopItemModelBase
 {
