@@ -74,7 +74,7 @@ public sealed partial class GameServer
     private JsonObject UpdateSignIn(AccountRow account, JsonObject args)
     {
         var udid = Str(args, "udid");
-        if (string.IsNullOrEmpty(udid) || udid.Length > 200) return Error(ServerError.InvalidParameter, "UpdateEmailAndPassword needs a device id");
+        if (string.IsNullOrEmpty(udid) || Rules.TextRules.Refusal(udid, 200) is not null) return Error(ServerError.InvalidParameter, "UpdateEmailAndPassword needs a device id of at most 200 characters");
         var issued = Convert.ToBase64String(RandomNumberGenerator.GetBytes(32));
         if (!store.ReplaceSignIn(account.Id, udid, HashSecret(issued))) return Error(ServerError.NotSignedIn, "No such account");
         var answer = Ok();

@@ -212,7 +212,7 @@ public sealed partial class GameServer
         if (!long.TryParse(Str(args, "userId"), NumberStyles.None, CultureInfo.InvariantCulture, out var userId) || store.FindAccount(userId) is null)
             return Error(ServerError.NotSignedIn, "No such account");
         var id = Str(args, "id");
-        if (string.IsNullOrEmpty(id) || id.Length > 64) return Error(ServerError.InvalidParameter, "A gift needs an \"id\" of at most 64 characters");
+        if (string.IsNullOrEmpty(id) || Rules.TextRules.Refusal(id, 64) is not null) return Error(ServerError.InvalidParameter, "A gift needs an \"id\" of at most 64 characters");
         var gems = Num(args, "gems") ?? 0;
         var points = Num(args, "prestigePoints") ?? 0;
         if (gems < 0 || points < 0 || gems > int.MaxValue || points > int.MaxValue || gems + points == 0)

@@ -344,7 +344,24 @@ public sealed partial class GameServer : IAsyncDisposable
     }
 
     /// <summary>"{bracket}.json": the bracket's rivals of this week; "refresh.html": "OK" while the host answers.</summary>
-    private Task ServeTournamentFile(HttpContext ctx, string file)
+    private async Task ServeTournamentFile(HttpContext ctx, string file)
+    {
+        Task serving;
+        try
+        {
+            serving = ServeTournamentFileOrThrow(ctx, file);
+        }
+        catch (Exception e)
+        {
+            // The week's rivals are kept in the database: a failure there answers as every other does.
+            var (status, answer) = Failure("tournament " + file, e);
+            await Write(ctx, status, answer).ConfigureAwait(false);
+            return;
+        }
+        await serving.ConfigureAwait(false);
+    }
+
+    private Task ServeTournamentFileOrThrow(HttpContext ctx, string file)
     {
         ctx.Response.Headers.CacheControl = "no-cache";
         if (file == "refresh.html")

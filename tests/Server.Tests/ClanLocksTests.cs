@@ -14,6 +14,7 @@ public sealed class ClanLocksTests
         var now = 1_800_000_000L;
         var dir = Path.Combine(Path.GetTempPath(), "blobtap-locks-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
+        using var cleanup = new TempDirectory(dir);
         var first = new GameServerOptions { DatabasePath = Path.Combine(dir, "server.db"), Clock = () => now, SimulatedClans = 0 };
         using var database = TestStores.Configure(store, first);
         var second = new GameServerOptions { DatabasePath = first.DatabasePath, PostgresConnectionString = first.PostgresConnectionString, Clock = () => now, SimulatedClans = 0 };
@@ -78,5 +79,20 @@ public sealed class ClanLocksTests
         Assert.All(inX, p => Assert.True(yMembers.Contains(p.UserId) && !xMembers.Contains(p.UserId)));
         Assert.All(inY, q => Assert.True(xMembers.Contains(q.UserId) && !yMembers.Contains(q.UserId)));
         Assert.Equal(1 + talkers.Count + inY.Count, xMembers.Count);
+    }
+}
+
+/// <summary>Removes a test's directory when the test ends.</summary>
+public sealed class TempDirectory(string path) : IDisposable
+{
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(path, true);
+        }
+        catch (IOException)
+        {
+        }
     }
 }

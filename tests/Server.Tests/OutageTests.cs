@@ -68,6 +68,7 @@ public sealed class OutageTests
     {
         var dir = Path.Combine(Path.GetTempPath(), "blobtap-outage-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
+        using var cleanup = new TempDirectory(dir);
         var now = 1_800_000_000L;
         var options = new GameServerOptions { DatabasePath = Path.Combine(dir, "server.db"), Clock = () => now, SimulatedClans = 0 };
         using var database = TestStores.Configure(store, options);
@@ -120,6 +121,7 @@ public sealed class OutageTests
     {
         var dir = Path.Combine(Path.GetTempPath(), "blobtap-outage-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
+        using var cleanup = new TempDirectory(dir);
         var options = new GameServerOptions { DatabasePath = Path.Combine(dir, "server.db"), Clock = () => 1_800_000_000L, SimulatedClans = 0 };
         using var database = TestStores.Configure(store, options);
         var flaky = DispatchProxy.Create<IGameStore, FlakyStore>();
