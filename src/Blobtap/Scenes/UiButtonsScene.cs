@@ -64,7 +64,7 @@ public sealed class UiButtonsScene : IDevScene
         var audio = AudioContent.Build(null, new AudioManager.MessageAndAudioPair { message = new MessagePredicateBase<TapCodeRecognisedMessage>(), clip = GameSounds.LevelUp });
         if (Ads.Instance is null)
         {
-            var services = AdServices.Local(Runtime.Current.Dispatcher.Post, null, Runtime.Current.Platform.Preferences.SetString);
+            var services = AdServices.Local(Runtime.Current.Dispatcher.Post, null, Runtime.Current.Platform.Preferences.SetString, schedule: Runtime.Current.Dispatcher.PostAfter);
             services.Mediation.Player = new Product.Content.Store.AdPlayerScreen();
             services.Mediation.VideoLength = 3;
             Product.Content.Store.StoreContent.StartAds(services);

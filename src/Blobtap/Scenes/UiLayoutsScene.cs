@@ -67,7 +67,7 @@ public sealed class UiLayoutsScene : IDevScene
         var services = new SceneObject("LayoutsServices");
         var server = services.AddComponent<UiLayoutsImageServer>();
         server.StartServing();
-        var store = new LocalStoreClient(Runtime.Current.Dispatcher.Post, signingKey: Tarvi.InAppPurchase.IAPConfig.ReceiptKey) { ConnectDelay = TimeSpan.FromSeconds(1) };
+        var store = new LocalStoreClient(Runtime.Current.Dispatcher.Post, signingKey: Tarvi.InAppPurchase.IAPConfig.ReceiptKey) { ConnectDelay = TimeSpan.FromSeconds(1), Schedule = Runtime.Current.Dispatcher.PostAfter };
         var product = new UiLayoutsProduct(ProductId);
 
         resources.RegisterTemplate("Gui/" + CardName, BuildCard);

@@ -55,28 +55,30 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>
     /// Steps frames until the condition holds, for waiting on real input and output (HTTP, files, queries)
     /// that does not follow the virtual clock. The limit is in seconds of the game's clock and counts the
-    /// frames stepped with no announced work in flight. While work is in flight the game's clock goes no
-    /// faster than the wall's and the host waits for the answer: those frames count only when a whole
-    /// frame's time passed with nothing answered, against five times the limit, so that a slow machine gets
-    /// time to answer and a held answer cannot keep a wait for nothing going beyond that.
+    /// frames stepped with no announced work in flight. While work is in flight each frame first waits up to
+    /// a 60th of a second of the wall for the answer (so the game's clock goes no faster than the wall's at
+    /// the usual frame time, and slower with shorter frames); those frames count only when the wait ran out
+    /// with nothing answered, against five times the limit in seconds of the wall, so that a slow machine
+    /// gets time to answer and a held answer cannot keep a wait for nothing going beyond that.
     /// </summary>
     public bool StepUntilReal(Func<bool> condition, double timeoutSeconds = 10)
     {
-        var budget = (long)Math.Ceiling(timeoutSeconds / FrameTime);
-        var idleBudget = 5 * budget;
-        var slice = TimeSpan.FromSeconds(FrameTime);
+        var budget = (long)Math.Ceiling(timeoutSeconds / FrameTime - 1e-9);
+        var idleBudget = (long)Math.Ceiling(5 * timeoutSeconds / IdleSlice.TotalSeconds - 1e-9);
         while (true)
         {
             if (condition()) return true;
             var dispatcher = Runtime.Dispatcher;
             if (dispatcher.Outstanding > 0)
             {
-                if (!dispatcher.HasPending && !dispatcher.WaitForPost(slice) && idleBudget-- <= 0) return false;
+                if (!dispatcher.HasPending && !dispatcher.WaitForPost(IdleSlice) && idleBudget-- <= 0) return false;
             }
             else if (budget-- <= 0) return false;
             Runtime.Step(FrameTime);
         }
     }
+
+    private static readonly TimeSpan IdleSlice = TimeSpan.FromSeconds(1.0 / 60.0);
 
     /// <summary>A click at window pixels (origin top left), held for one frame.</summary>
     public void Tap(float x, float y)

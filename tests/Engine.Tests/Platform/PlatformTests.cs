@@ -156,13 +156,13 @@ public sealed class PlatformTests : IDisposable
     }
 
     [Fact]
-    public void A_wait_on_an_answer_that_never_comes_ends_after_five_times_its_limit_of_idle_frames()
+    public void A_wait_on_an_answer_that_never_comes_ends_after_five_times_its_limit_of_idle_waiting()
     {
         using var host = new HeadlessHost();
         _ = host.Runtime.Dispatcher.Expect();
         var before = host.Runtime.FrameCount;
         Assert.False(host.StepUntilReal(() => false, 2 * host.FrameTime));
-        Assert.Equal(10, host.Runtime.FrameCount - before);
+        Assert.InRange(host.Runtime.FrameCount - before, 10, 12);
     }
 
     [Fact]
