@@ -12,7 +12,7 @@ namespace Blobtap.Blobtap.Tests;
 public sealed class RevealSmokeTests
 {
     // The "Open" button of the reveal, in window pixels at 540×960.
-    private const int OpenX = 270, OpenY = 720;
+    private const int OpenX = 270, OpenY = 628;
 
     /// <summary>A headless session that promises seven rewards and closes before they are revealed.</summary>
     internal static void PromiseSeven(string dataDirectory)

@@ -24,6 +24,8 @@ public sealed class TutorialsSmokeTests
             host.StepFrames(3);
             var state = GameState.Instance!;
             state.TotalMonstersKilled = 12;
+            // The next run is then the first session again, which the daily gift leaves to the tutorials.
+            state.Visits = 0;
             state.MaxStage = stage;
             state.Stage = stage;
             foreach (var id in shown) MVCTutorialManager.Instance!.SetTutorialAsShown(id);

@@ -138,7 +138,8 @@ public sealed class ClanLifeControllerTests : IDisposable
         var (clanId, other) = await OwnClanWithMemberAsync();
         Assert.True(f.Host.StepUntilReal(() => ServiceLocator.Get<CurrentClanModel>()!.GetClanMember(other.id) is not null, 20), "the own clan lists the member");
         f.UI.ShowPopup(nameof(Menu.ClanMemberInfoPopup), new Dictionary<string, string> { [Product.UI.CachedClanMemberModel.USER_ID_INIT_PARAMETER] = other.id }, false, false);
-        f.Host.StepFrames(3);
+        // Opened by code, as by itself: its buttons answer once its input guard is over.
+        f.Host.StepSeconds(UIManager.SELF_OPENED_INPUT_GUARD + 0.1);
         var card = Popup(Menu.ClanMemberInfoPopup);
         var cached = card.GetComponent<Product.UI.CachedClanMemberModel>()!;
         Assert.Equal(("bert", UserRank.RECRUIT), (cached.Username, cached.Rank));

@@ -111,7 +111,14 @@ public sealed class DailyGiftFlowTests : IAsyncLifetime
         Assert.False(Ui.IsPopupShown(DailyGiftController.CALENDAR_POPUP));
         Ui.ToggleMenuIfNotCurrent(nameof(Menu.GameGuiMenu), null, false);
         game.Host.StepSeconds(1.5);
-        Assert.True(Ui.IsPopupShown(DailyGiftController.CALENDAR_POPUP));
+        // A popup that opened meanwhile (the rating question) is answered first; the calendar follows it.
+        Assert.False(Ui.IsPopupShown(DailyGiftController.CALENDAR_POPUP) && Ui.IsPopupShown("HavingFunPopup"), "The calendar covered another popup.");
+        if (Ui.IsPopupShown("HavingFunPopup"))
+        {
+            Ui.HidePopup("HavingFunPopup", true);
+            game.Host.StepSeconds(1);
+        }
+        Assert.True(Ui.IsPopupShown(DailyGiftController.CALENDAR_POPUP), "The calendar did not open; on top: " + Ui.GetTopPopup());
 
         Claim();
         Assert.Equal(3, Model.LastClaimDay);

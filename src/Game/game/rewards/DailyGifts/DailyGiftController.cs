@@ -25,7 +25,7 @@ public class DailyGiftController : TarviScriptableObject, IDailyGiftController, 
     public string notificationTitle = Tarvi.UI.LinkSettings.ShortTitle;
 
     private ServerConnectionController? serverConnectionController;
-    private bool waitingForOfflineCoinsPopup;
+    private bool waitingForPopups;
     private bool waitingForGameScreen;
     private bool claiming;
 
@@ -66,9 +66,9 @@ public class DailyGiftController : TarviScriptableObject, IDailyGiftController, 
                 if (GameController.Instance is { } host) CoroutineUtils.DelayRealSeconds(host, CheckIfCanShowDailyGift, UIManager.MOVE_IN_TIME);
                 else CheckIfCanShowDailyGift();
                 break;
-            case RootUIHiddenMessage hidden when hidden.uiName == OFFLINE_COINS_POPUP:
+            case RootUIHiddenMessage when waitingForPopups:
                 GlobalMessagesHub.Instance.Unsubscribe<RootUIHiddenMessage>(this);
-                waitingForOfflineCoinsPopup = false;
+                waitingForPopups = false;
                 CheckIfCanShowDailyGift();
                 break;
         }
@@ -94,11 +94,13 @@ public class DailyGiftController : TarviScriptableObject, IDailyGiftController, 
                 }
                 return;
             }
-            if (ui.IsPopupShown(OFFLINE_COINS_POPUP))
+            // The offline earnings, or any popup the player has open, are answered first: the calendar
+            // waits for the last of them to close rather than cover it.
+            if (!ui.IsPopupShown(CALENDAR_POPUP) && ui.IsAnyPopupShown())
             {
-                if (!waitingForOfflineCoinsPopup)
+                if (!waitingForPopups)
                 {
-                    waitingForOfflineCoinsPopup = true;
+                    waitingForPopups = true;
                     GlobalMessagesHub.Instance.Subscribe<RootUIHiddenMessage>(this);
                 }
                 return;
