@@ -150,7 +150,10 @@ public sealed class DataDeletionTests : IAsyncLifetime
         cancel.OnClick.Invoke();
         Host.StepSeconds(3.5);
         Assert.True(Host.Runtime.QuitRequested);
-        Assert.Equal(before, File.ReadAllBytes(GameStateManager.Path));
+        // The quit writes the game again: the same player's game, not a deleted or a new one.
+        var kept = GameState.Deserialize(File.ReadAllBytes(GameStateManager.Path));
+        Assert.Equal(41u, kept.Stage);
+        Assert.Equal(GameState.Deserialize(before).UserId, kept.UserId);
         Assert.Equal(41u, GameState.Instance!.Stage);
     }
 }
