@@ -121,7 +121,7 @@ public static class Menus
             root.Find(name)?.SceneObject.AddComponent<Product.Gameplay.HideDuringPrestige>();
         var pause = Button("PauseButton", root, Vector2.One, Vector2.One, new Vector2(-170, -170), new Vector2(-40, -40), "II", localized: false);
         pause.SceneObject.AddComponent<PauseButton>();
-        var clans = Button("ClansButton", root, Vector2.One, Vector2.One, new Vector2(-170, -320), new Vector2(-40, -190), "Clan", localized: false);
+        var clans = Button("ClansButton", root, Vector2.One, Vector2.One, new Vector2(-170, -320), new Vector2(-40, -190), "hud_clan");
         clans.OnClick.AddListener(() => GlobalMessagesHub.Instance.Dispatch(RequestOpenMainClansMenuMessage.instance));
         return root.SceneObject;
     }
@@ -149,15 +149,15 @@ public static class Menus
         online.SceneObject.AddComponent<Product.Online.PlayFabLoginUI>().showIfLoggedIn = true;
         online.SceneObject.AddComponent<Product.Online.PlayFabDataUpdaterUI>();
         Store.AdScreensTemplate.BuildPauseExtras(root);
-        var settings = Button("Settings", root, new Vector2(0.25f, 0.67f), new Vector2(0.75f, 0.73f), Vector2.Zero, Vector2.Zero, "SETTINGS", localized: false);
+        var settings = Button("Settings", root, new Vector2(0.25f, 0.67f), new Vector2(0.75f, 0.73f), Vector2.Zero, Vector2.Zero, "pause_settings");
         settings.OnClick.AddListener(() => UIManager.Instance?.ShowPopup(nameof(Menu.SettingsPopup), null, false, false));
         // Above the panel, clear of the offer wall's row below it.
-        var account = Button("Account", root, new Vector2(0.25f, 0.76f), new Vector2(0.75f, 0.82f), Vector2.Zero, Vector2.Zero, "Account & sharing", localized: false);
+        var account = Button("Account", root, new Vector2(0.25f, 0.76f), new Vector2(0.75f, 0.82f), Vector2.Zero, Vector2.Zero, "pause_account");
         var openAccount = account.SceneObject.AddComponent<MenuButton>();
         openAccount.action = UIManager.MenuAction.Popup;
         openAccount.menu = Online.AccountPopup.Popup;
         // Leaving the game asks first, through the exit question.
-        var quit = Button("Quit", root, new Vector2(0.25f, 0.85f), new Vector2(0.75f, 0.91f), Vector2.Zero, Vector2.Zero, "QUIT GAME", localized: false);
+        var quit = Button("Quit", root, new Vector2(0.25f, 0.85f), new Vector2(0.75f, 0.91f), Vector2.Zero, Vector2.Zero, "pause_quit");
         ((Image)quit.TargetGraphic!).Color = Palette.Unaffordable;
         quit.OnClick.AddListener(() => UIManager.Instance?.ShowPopup(nameof(Menu.ExitPopup), null, false, false));
         return root.SceneObject;

@@ -150,9 +150,10 @@ public sealed class DataDeletionTests : IAsyncLifetime
         cancel.OnClick.Invoke();
         Host.StepSeconds(3.5);
         Assert.True(Host.Runtime.QuitRequested);
-        // The quit may save again; what is kept is the same game.
-        Assert.True(File.Exists(GameStateManager.Path), "the saved game is gone");
-        GameStateManager.Load();
+        // The quit writes the game again: the same player's game, not a deleted or a new one.
+        var kept = GameState.Deserialize(File.ReadAllBytes(GameStateManager.Path));
+        Assert.Equal(41u, kept.Stage);
+        Assert.Equal(GameState.Deserialize(before).UserId, kept.UserId);
         Assert.Equal(41u, GameState.Instance!.Stage);
     }
 }

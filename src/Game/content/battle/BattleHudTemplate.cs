@@ -26,7 +26,7 @@ public static class BattleHudTemplate
         Passive(UiKit.Sprite(stagePanel, "panel"));
         var bar = stagePanel.SceneObject.AddComponent<StagesBar>();
         var centre = UiKit.Rect("Centre", stagePanel, Vector2.Zero, new Vector2(0.68f, 1f));
-        Passive(UiKit.Label(UiKit.Rect("StageLabel", centre, new Vector2(0f, 0.5f), new Vector2(0.48f, 1f)), "STAGE", UiKit.SmallSize, Palette.Ink, TextAnchor.MiddleRight));
+        Passive(Menus.Localized(UiKit.Rect("StageLabel", centre, new Vector2(0f, 0.5f), new Vector2(0.48f, 1f)), "hud_stage", UiKit.SmallSize, Palette.Ink, TextAnchor.MiddleRight));
         bar.centerStageText = Passive(UiKit.Label(UiKit.Rect("Stage", centre, new Vector2(0.52f, 0.45f), new Vector2(1f, 1f)), "", UiKit.BodySize, Palette.Ink, TextAnchor.MiddleLeft, FontStyle.Bold));
         var counter = centre.SceneObject.AddComponent<MonstersCounter>();
         counter.monstersKilledInStageText = Passive(UiKit.Label(UiKit.Rect("Killed", centre, new Vector2(0f, 0f), new Vector2(0.45f, 0.5f)), "", UiKit.SmallSize, Palette.Ink, TextAnchor.MiddleRight));
@@ -70,10 +70,10 @@ public static class BattleHudTemplate
         TimedRewards(root);
         TournamentPopups.BuildButton(root);
 
-        var fight = BossButton(root, "FightBossButton", "FIGHT BOSS", true, Palette.Danger);
+        var fight = BossButton(root, "FightBossButton", "hud_fight_boss", true, Palette.Danger);
         fight.SceneObject.AddComponent<ShowIfHasReachedBoss>().showIfReachedBoss = true;
         fight.SceneObject.AddComponent<ShowIfMonsterIsBoss>().showIfBoss = false;
-        var leave = BossButton(root, "LeaveBossButton", "LEAVE", false, Palette.Unaffordable);
+        var leave = BossButton(root, "LeaveBossButton", "hud_leave_boss", false, Palette.Unaffordable);
         leave.SceneObject.AddComponent<ShowIfMonsterIsBoss>().showIfBoss = true;
         return hud;
     }
@@ -82,7 +82,7 @@ public static class BattleHudTemplate
     /// <summary>The coins multiplier's button with its countdown, and the running power-ups' timers below it.</summary>
     private static void TimedRewards(RectTransform root)
     {
-        var button = Menus.Button("CoinsMultiplierButton", root, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(32, -298), new Vector2(238, -182), "x2 coins", localized: false);
+        var button = Menus.Button("CoinsMultiplierButton", root, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(32, -298), new Vector2(238, -182), "hud_x2coins");
         if (button.TargetGraphic is Image image) image.Color = Palette.Coin;
         button.OnClick.AddListener(() => Tarvi.UI.UIManager.Instance?.ShowPopup(nameof(Tarvi.UI.Menu.CoinsMultiplierTimerPopup), null, false, false));
         var label = Passive(UiKit.Label(UiKit.Rect("Countdown", root, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(32, -334), new Vector2(238, -300)), "", UiKit.SmallSize, Palette.Ink, style: FontStyle.Bold));
@@ -93,7 +93,7 @@ public static class BattleHudTemplate
         countdown.offColor = Palette.Unaffordable;
         countdown._formats.Add(new Tarvi.UI.TimeText.TimeFormat(Tarvi.UI.TimeText.TimeResolution.SecondsMinutes, "{1}:{0:00}"));
         countdown._formats.Add(new Tarvi.UI.TimeText.TimeFormat(Tarvi.UI.TimeText.TimeResolution.MinutesHours, "{2}h {1:00}m"));
-        var boosts = Menus.Button("BoostsButton", root, Vector2.One, Vector2.One, new Vector2(-250, -452), new Vector2(-32, -336), "Boosts", localized: false);
+        var boosts = Menus.Button("BoostsButton", root, Vector2.One, Vector2.One, new Vector2(-250, -452), new Vector2(-32, -336), "hud_boosts");
         if (boosts.TargetGraphic is Image boostsImage) boostsImage.Color = Palette.Rare;
         boosts.OnClick.AddListener(() => Tarvi.UI.UIManager.Instance?.ShowPopup(nameof(Tarvi.UI.Menu.ShopTab), null, false, false));
         boosts.SceneObject.AddComponent<Tarvi.Purchasing.ShopEngagementSetter>().engagementLevel = Tarvi.GameState.ShopEngagementType.Visitor;
@@ -149,7 +149,7 @@ public static class BattleHudTemplate
         var image = UiKit.Fill(rt, colour);
         var button = rt.SceneObject.AddComponent<Button>();
         button.TargetGraphic = image;
-        Passive(UiKit.Label(UiKit.Full("Label", rt), label, UiKit.SmallSize - 4, Palette.Paper, style: FontStyle.Bold));
+        Passive(Menus.Localized(UiKit.Full("Label", rt), label, UiKit.SmallSize - 4, Palette.Paper, style: FontStyle.Bold));
         var boss = rt.SceneObject.AddComponent<BossFightButton>();
         boss.button = button;
         boss.fightBoss = fightBoss;

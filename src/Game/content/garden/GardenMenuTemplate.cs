@@ -36,7 +36,7 @@ public static class GardenMenuTemplate
     public static void GameScreenButton(RectTransform root)
     {
         // Left, under the coins-multiplier button: the right side holds pause, clan and boosts above the hit-point bar.
-        var button = Menus.Button("GardenButton", root, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(32, -452), new Vector2(236, -336), "Garden", localized: false);
+        var button = Menus.Button("GardenButton", root, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(32, -452), new Vector2(236, -336), "hud_garden");
         var tab = button.SceneObject.AddComponent<GameTabButton>();
         tab.button = button;
         tab.tab = nameof(Menu.GoopGardenMenu);

@@ -43,7 +43,7 @@ public static class TournamentPopups
     public static void BuildButton(RectTransform root)
     {
         // The right column under the hit-point bar: quests first, then the tournament.
-        var button = Menus.Button("TournamentButton", root, Vector2.One, Vector2.One, new Vector2(-250, -828), new Vector2(-32, -712), "Tournament", localized: false);
+        var button = Menus.Button("TournamentButton", root, Vector2.One, Vector2.One, new Vector2(-250, -828), new Vector2(-32, -712), "hud_tournament");
         if (button.TargetGraphic is Image image) image.Color = Palette.Legendary;
         if (button.SceneObject.GetComponentInChildren<Text>() is { } label) label.FontSize = UiKit.SmallSize - 4;
         button.OnClick.AddListener(() =>

@@ -17,6 +17,9 @@ public static class TabBarTemplate
 
     public static readonly string[] Labels = { "HEROES", "PRESTIGE", "WORLD", "SPELLS", "PETS", "GEAR", "SHOP", "SKILLS" };
 
+    /// <summary>The labels' translation ids, in the order of <see cref="Labels"/>.</summary>
+    public static readonly string[] LabelIds = { "tab_heroes", "tab_prestige", "tab_world", "tab_spells", "tab_pets", "tab_gear", "tab_shop", "tab_skills" };
+
     /// <summary>The heroes tab's badge: how many heroes and spells became affordable.</summary>
     private static void Badge(RectTransform tab)
     {
@@ -155,7 +158,7 @@ public static class TabBarTemplate
             var image = UiKit.Fill(rt, Palette.ButtonFill);
             var button = rt.SceneObject.AddComponent<Button>();
             button.TargetGraphic = image;
-            UiKit.Label(UiKit.Full("Label", rt), Labels[i], LabelSize, Palette.Paper, style: FontStyle.Bold).RaycastTarget = false;
+            Menus.Localized(UiKit.Full("Label", rt), LabelIds[i], LabelSize, Palette.Paper, style: FontStyle.Bold).RaycastTarget = false;
             var tab = rt.SceneObject.AddComponent<GameTabButton>();
             tab.button = button;
             tab.tab = Tabs[i];
