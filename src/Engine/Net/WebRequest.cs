@@ -19,6 +19,9 @@ public sealed class WebRequest
     })
     { Timeout = Timeout.InfiniteTimeSpan };
 
+    private static readonly object startGate = new();
+    private static Task lastStart = Task.CompletedTask;
+
     private readonly List<KeyValuePair<string, string>> requestHeaders = new();
     private Dictionary<string, string>? responseHeaders;
 
@@ -81,8 +84,15 @@ public sealed class WebRequest
     {
         var op = new WebRequestOperation(this);
         var answer = Runtime.Current.Dispatcher.Expect();
-        // The client starts on a worker: resolving and connecting is no work for a frame.
-        _ = Task.Run(RunAsync).ContinueWith(_ => answer(() =>
+        // The client starts on a worker (resolving and connecting is no work for a frame), requests one after
+        // another in the order they were sent, as they would start on this thread.
+        Task<Task> started;
+        lock (startGate)
+        {
+            started = lastStart.ContinueWith(static (_, self) => ((WebRequest)self!).RunAsync(), this, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+            lastStart = started;
+        }
+        _ = started.Unwrap().ContinueWith(_ => answer(() =>
         {
             IsDone = true;
             op.Finish();
