@@ -21,7 +21,7 @@ public sealed partial class GameServer
 
     private static readonly HashSet<string> AccountOperations = new(StringComparer.Ordinal)
     {
-        "UpdateEmailAndPassword", "LinkAccountWithFacebook", "LinkAccountWithGooglePlay", "UnlinkAccountFromProvider",
+        ServerOperations.UpdateEmailAndPassword, ServerOperations.LinkAccountWithFacebook, ServerOperations.LinkAccountWithGooglePlay, ServerOperations.UnlinkAccountFromProvider,
     };
 
     private byte[]? linkKey;
@@ -31,28 +31,28 @@ public sealed partial class GameServer
 
     private JsonObject AccountOperation(string operation, AccountRow account, JsonObject args, long now) => operation switch
     {
-        "LinkAccountWithFacebook" => Link(account, FacebookProvider, Str(args, "token"), Options.ResolveSocialToken, "social network", now),
-        "LinkAccountWithGooglePlay" => Link(account, GooglePlayProvider, Str(args, "token"), Options.ResolveGamesServicesCode, "games service", now),
-        "UnlinkAccountFromProvider" => Unlink(account, args),
-        "UpdateEmailAndPassword" => UpdateSignIn(account, args),
-        _ => Error(ServerError.GeneralError, operation + " is not available on this server yet"),
+        ServerOperations.LinkAccountWithFacebook => Link(account, FacebookProvider, Str(args, "token"), Options.ResolveSocialToken, "social network", now),
+        ServerOperations.LinkAccountWithGooglePlay => Link(account, GooglePlayProvider, Str(args, "token"), Options.ResolveGamesServicesCode, "games service", now),
+        ServerOperations.UnlinkAccountFromProvider => Unlink(account, args),
+        ServerOperations.UpdateEmailAndPassword => UpdateSignIn(account, args),
+        _ => Error(ServerErrorEnum.GeneralError, operation + " is not available on this server yet"),
     };
 
     private JsonObject Link(AccountRow account, int provider, string? token, Func<string, string?>? resolve, string service, long now)
     {
-        if (string.IsNullOrEmpty(token) || token.Length > 4096) return WithProvider(Error(ServerError.InvalidParameter, "The link needs the " + service + "'s token"), provider);
-        if (resolve is null) return WithProvider(Error(ServerError.GeneralError, "This server cannot check tokens of the " + service), provider);
+        if (string.IsNullOrEmpty(token) || token.Length > 4096) return WithProvider(Error(ServerErrorEnum.InvalidParameter, "The link needs the " + service + "'s token"), provider);
+        if (resolve is null) return WithProvider(Error(ServerErrorEnum.GeneralError, "This server cannot check tokens of the " + service), provider);
         var external = resolve(token);
-        if (string.IsNullOrEmpty(external)) return WithProvider(Error(ServerError.VerificationError, "The " + service + " does not vouch for this token"), provider);
+        if (string.IsNullOrEmpty(external)) return WithProvider(Error(ServerErrorEnum.VerificationError, "The " + service + " does not vouch for this token"), provider);
         var outcome = store.LinkIdentity(account.Id, provider, external);
         switch (outcome.Result)
         {
             case LinkResult.Linked:
                 return WithProvider(Ok(), provider);
             case LinkResult.AlreadyLinked:
-                return WithProvider(Ok(ServerError.SuccessNotModified), provider);
+                return WithProvider(Ok(ServerErrorEnum.SuccessNotModified), provider);
             default:
-                var taken = WithProvider(Error(ServerError.AlreadyLinkedToAnotherAccount, "This identity belongs to another account"), provider);
+                var taken = WithProvider(Error(ServerErrorEnum.AlreadyLinkedToAnotherAccount, "This identity belongs to another account"), provider);
                 taken["credentials"] = SignCredential(provider, outcome.OwnerId, external, now + CredentialLifetime);
                 return taken;
         }
@@ -66,17 +66,17 @@ public sealed partial class GameServer
 
     private JsonObject Unlink(AccountRow account, JsonObject args)
     {
-        if (Num(args, "provider") is not { } provider || provider is < 1 or > 4) return Error(ServerError.InvalidParameter, "Unlink needs a provider");
-        return store.UnlinkIdentity(account.Id, (int)provider) ? Ok() : Ok(ServerError.SuccessNotModified);
+        if (Num(args, "provider") is not { } provider || provider is < 1 or > 4) return Error(ServerErrorEnum.InvalidParameter, "Unlink needs a provider");
+        return store.UnlinkIdentity(account.Id, (int)provider) ? Ok() : Ok(ServerErrorEnum.SuccessNotModified);
     }
 
     /// <summary>The account takes this device's id as its sign-in, with a new secret that only this answer carries.</summary>
     private JsonObject UpdateSignIn(AccountRow account, JsonObject args)
     {
         var udid = Str(args, "udid");
-        if (string.IsNullOrEmpty(udid) || Rules.TextRules.Refusal(udid, 200) is not null) return Error(ServerError.InvalidParameter, "UpdateEmailAndPassword needs a device id of at most 200 characters");
+        if (string.IsNullOrEmpty(udid) || Rules.TextRules.Refusal(udid, 200) is not null) return Error(ServerErrorEnum.InvalidParameter, "UpdateEmailAndPassword needs a device id of at most 200 characters");
         var issued = Convert.ToBase64String(RandomNumberGenerator.GetBytes(32));
-        if (!store.ReplaceSignIn(account.Id, udid, HashSecret(issued))) return Error(ServerError.NotSignedIn, "No such account");
+        if (!store.ReplaceSignIn(account.Id, udid, HashSecret(issued))) return Error(ServerErrorEnum.NotSignedIn, "No such account");
         var answer = Ok();
         answer["userId"] = account.Id.ToString(CultureInfo.InvariantCulture);
         answer["secret"] = issued;
@@ -86,11 +86,11 @@ public sealed partial class GameServer
     private JsonObject SignInWithCredential(JsonObject args, long now)
     {
         var text = Str(args, "credentials");
-        if (string.IsNullOrEmpty(text) || text.Length > 4096) return Error(ServerError.InvalidParameter, "SignInWithCredential needs the credentials of a link answer");
-        if (ReadCredential(text, now) is not { } c) return Error(ServerError.VerificationError, "The credentials are not valid");
+        if (string.IsNullOrEmpty(text) || text.Length > 4096) return Error(ServerErrorEnum.InvalidParameter, "SignInWithCredential needs the credentials of a link answer");
+        if (ReadCredential(text, now) is not { } c) return Error(ServerErrorEnum.VerificationError, "The credentials are not valid");
         // The identity must still be that account's: a credential outlives no unlink.
         if (store.FindLinkedAccount(c.provider, c.external) != c.owner || store.FindAccount(c.owner) is null)
-            return Error(ServerError.VerificationError, "The credentials no longer sign in to that account");
+            return Error(ServerErrorEnum.VerificationError, "The credentials no longer sign in to that account");
         var answer = Ok();
         answer["isNew"] = false;
         answer["userId"] = c.owner.ToString(CultureInfo.InvariantCulture);

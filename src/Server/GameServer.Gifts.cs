@@ -15,7 +15,7 @@ namespace Blobtap.Server;
 /// </summary>
 public sealed partial class GameServer
 {
-    public const string DeveloperKeyHeader = "X-Blobtap-Dev-Key";
+    public const string DeveloperKeyHeader = ServerHeaders.DeveloperKey;
     public const string EventsSetting = "events";
     private const long Day = 86_400;
     private const long Week = 7 * Day;
@@ -67,7 +67,7 @@ public sealed partial class GameServer
 
     private JsonObject ClaimDailyGift(AccountRow account, JsonObject args, long now)
     {
-        if (Num(args, "claimDay") is not { } claimDay) return Error(ServerError.InvalidParameter, "ClaimDailyGift needs \"claimDay\"");
+        if (Num(args, "claimDay") is not { } claimDay) return Error(ServerErrorEnum.InvalidParameter, "ClaimDailyGift needs \"claimDay\"");
         JsonObject answer = Ok();
         store.SaveUserRecord(account.Id, json =>
         {
@@ -77,9 +77,9 @@ public sealed partial class GameServer
             var days = Get(gift, "daysCount");
             var last = Get(gift, "lastClaimDay");
             if (claimDay <= last || last >= days)
-                answer = Error(ServerError.AlreadyClaimedGiftDay, "Day " + claimDay.ToString(CultureInfo.InvariantCulture) + " was claimed already");
+                answer = Error(ServerErrorEnum.AlreadyClaimedGiftDay, "Day " + claimDay.ToString(CultureInfo.InvariantCulture) + " was claimed already");
             else if (claimDay != days)
-                answer = Error(ServerError.InvalidDailyGiftClaimDay, "Today is day " + days.ToString(CultureInfo.InvariantCulture));
+                answer = Error(ServerErrorEnum.InvalidDailyGiftClaimDay, "Today is day " + days.ToString(CultureInfo.InvariantCulture));
             else
                 gift["lastClaimDay"] = days;
             answer["nextDayTime"] = Get(gift, "nextDayTime");
@@ -91,7 +91,7 @@ public sealed partial class GameServer
     private JsonObject ClaimGift(AccountRow account, JsonObject args, long now)
     {
         var key = Str(args, "giftKey");
-        if (string.IsNullOrEmpty(key)) return Error(ServerError.InvalidParameter, "ClaimGift needs \"giftKey\"");
+        if (string.IsNullOrEmpty(key)) return Error(ServerErrorEnum.InvalidParameter, "ClaimGift needs \"giftKey\"");
         var found = false;
         store.SaveUserRecord(account.Id, json =>
         {
@@ -110,7 +110,7 @@ public sealed partial class GameServer
             }
             return found ? user.ToJsonString() : json;
         }, now);
-        return found ? Ok() : Error(ServerError.InvalidParameter, "No pending gift " + key);
+        return found ? Ok() : Error(ServerErrorEnum.InvalidParameter, "No pending gift " + key);
     }
 
     private JsonObject GetEventsDetails(long now)
@@ -170,7 +170,7 @@ public sealed partial class GameServer
     {
         if (!IsDeveloper(ctx))
         {
-            await Write(ctx, HttpStatusCode.NotFound, Error(ServerError.GeneralError, "Unknown route POST /dev/" + route)).ConfigureAwait(false);
+            await Write(ctx, HttpStatusCode.NotFound, Error(ServerErrorEnum.GeneralError, "Unknown route POST /dev/" + route)).ConfigureAwait(false);
             return;
         }
         var body = await ReadBodyAsync(ctx).ConfigureAwait(false);
@@ -178,7 +178,7 @@ public sealed partial class GameServer
         var args = body is { Length: > 0 } ? Rules.JsonInput.ParseObject(body, out why) : null;
         if (args is null)
         {
-            await Write(ctx, HttpStatusCode.BadRequest, Error(ServerError.InvalidParameter, "The request body " + why)).ConfigureAwait(false);
+            await Write(ctx, HttpStatusCode.BadRequest, Error(ServerErrorEnum.InvalidParameter, "The request body " + why)).ConfigureAwait(false);
             return;
         }
         JsonObject answer;
@@ -189,7 +189,7 @@ public sealed partial class GameServer
             {
                 "events" => SetEvents(args),
                 "gift" => AddGift(args, Options.Clock()),
-                _ => Error(ServerError.GeneralError, "Unknown route POST /dev/" + route),
+                _ => Error(ServerErrorEnum.GeneralError, "Unknown route POST /dev/" + route),
             };
         }
         catch (Exception e)
@@ -202,7 +202,7 @@ public sealed partial class GameServer
     private JsonObject SetEvents(JsonObject args)
     {
         var text = args["events"]?.ToJsonString() ?? "";
-        if (ParseEvents(text) is not { } events) return Error(ServerError.InvalidParameter, "\"events\" must list {eventName, startTime, endTime} with the end after the start");
+        if (ParseEvents(text) is not { } events) return Error(ServerErrorEnum.InvalidParameter, "\"events\" must list {eventName, startTime, endTime} with the end after the start");
         store.SetSetting(EventsSetting, events.ToJsonString());
         return Ok();
     }
@@ -210,18 +210,18 @@ public sealed partial class GameServer
     private JsonObject AddGift(JsonObject args, long now)
     {
         if (!long.TryParse(Str(args, "userId"), NumberStyles.None, CultureInfo.InvariantCulture, out var userId) || store.FindAccount(userId) is null)
-            return Error(ServerError.NotSignedIn, "No such account");
+            return Error(ServerErrorEnum.NotSignedIn, "No such account");
         var id = Str(args, "id");
-        if (string.IsNullOrEmpty(id) || Rules.TextRules.Refusal(id, 64) is not null) return Error(ServerError.InvalidParameter, "A gift needs an \"id\" of at most 64 characters");
+        if (string.IsNullOrEmpty(id) || Rules.TextRules.Refusal(id, 64) is not null) return Error(ServerErrorEnum.InvalidParameter, "A gift needs an \"id\" of at most 64 characters");
         var gems = Num(args, "gems") ?? 0;
         var points = Num(args, "prestigePoints") ?? 0;
         if (gems < 0 || points < 0 || gems > int.MaxValue || points > int.MaxValue || gems + points == 0)
-            return Error(ServerError.InvalidParameter, "A gift holds gems or prestige points, 0 to 2147483647 each");
+            return Error(ServerErrorEnum.InvalidParameter, "A gift holds gems or prestige points, 0 to 2147483647 each");
         var gift = new JsonObject { ["id"] = id, ["gems"] = gems, ["prestigePoints"] = points };
         foreach (var key in new[] { "title", "description", "okText" })
             if (Str(args, key) is { } t)
             {
-                if (Rules.TextRules.Refusal(t, 200, multiLine: true) is { } why) return Error(ServerError.InvalidParameter, "The gift's \"" + key + "\" " + why);
+                if (Rules.TextRules.Refusal(t, 200, multiLine: true) is { } why) return Error(ServerErrorEnum.InvalidParameter, "The gift's \"" + key + "\" " + why);
                 gift[key] = t;
             }
         var answer = Ok();
@@ -233,7 +233,7 @@ public sealed partial class GameServer
             if (gifts.Count >= MaxPendingGifts || gifts.Any(g => g is JsonObject o && Str(o, "id") == id)
                 || (claimed is not null && claimed.Any(c => c is JsonValue v && v.TryGetValue<string>(out var s) && s == id)))
             {
-                answer = Error(ServerError.InvalidParameter, "The gift was handed out already, or too many are pending");
+                answer = Error(ServerErrorEnum.InvalidParameter, "The gift was handed out already, or too many are pending");
                 return json;
             }
             gifts.Add(gift);

@@ -23,7 +23,7 @@ public sealed partial class GameServer
             var timeout = Get(user, "dailyQuestsTimeout");
             if (timeout > now)
             {
-                answer = Error(ServerError.DailyQuestsActive, "The daily quests run until " + timeout.ToString(CultureInfo.InvariantCulture));
+                answer = Error(ServerErrorEnum.DailyQuestsActive, "The daily quests run until " + timeout.ToString(CultureInfo.InvariantCulture));
                 answer["timeout"] = timeout;
                 return json;
             }
@@ -46,12 +46,12 @@ public sealed partial class GameServer
             var claims = Get(user, "dailyQuestsClaims");
             if (Get(user, "dailyQuestsTimeout") <= now)
             {
-                answer = Error(ServerError.DailyQuestsTimeout, "No daily quests are running");
+                answer = Error(ServerErrorEnum.DailyQuestsTimeout, "No daily quests are running");
                 return json;
             }
             if (claims >= Options.DailyQuestsPerPeriod)
             {
-                answer = Error(ServerError.InvalidParameter, "All " + Options.DailyQuestsPerPeriod.ToString(CultureInfo.InvariantCulture) + " daily quests of the period were claimed");
+                answer = Error(ServerErrorEnum.InvalidParameter, "All " + Options.DailyQuestsPerPeriod.ToString(CultureInfo.InvariantCulture) + " daily quests of the period were claimed");
                 return json;
             }
             user["dailyQuestsClaims"] = claims + 1;
@@ -63,7 +63,7 @@ public sealed partial class GameServer
     private JsonObject ClaimQuestline(AccountRow account, JsonObject args, long now)
     {
         if (Num(args, "questlineOrder") is not { } order || order < 1 || order > int.MaxValue)
-            return Error(ServerError.InvalidParameter, "ClaimQuestline needs a \"questlineOrder\" from 1");
+            return Error(ServerErrorEnum.InvalidParameter, "ClaimQuestline needs a \"questlineOrder\" from 1");
         JsonObject answer = Ok();
         store.SaveUserRecord(account.Id, json =>
         {
@@ -71,12 +71,12 @@ public sealed partial class GameServer
             var claimed = user["claimedQuestlines"] as JsonArray ?? new JsonArray();
             if (claimed.Any(c => c is JsonValue v && v.TryGetValue<long>(out var o) && o == order))
             {
-                answer = Error(ServerError.QuestlineAlreadyClaimed, "Questline " + order.ToString(CultureInfo.InvariantCulture) + " was claimed already");
+                answer = Error(ServerErrorEnum.QuestlineAlreadyClaimed, "Questline " + order.ToString(CultureInfo.InvariantCulture) + " was claimed already");
                 return json;
             }
             if (claimed.Count >= MaxClaimedQuestlines)
             {
-                answer = Error(ServerError.InvalidParameter, "Too many questlines claimed");
+                answer = Error(ServerErrorEnum.InvalidParameter, "Too many questlines claimed");
                 return json;
             }
             claimed.Add(order);

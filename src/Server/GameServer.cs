@@ -22,8 +22,8 @@ namespace Blobtap.Server;
 /// </summary>
 public sealed partial class GameServer : IAsyncDisposable
 {
-    public const string UserHeader = "X-Blobtap-User";
-    public const string VersionHeader = "X-Blobtap-Version";
+    public const string UserHeader = ServerHeaders.User;
+    public const string VersionHeader = ServerHeaders.Version;
 
     private static readonly HashSet<string> Implemented = new(Operations.Implemented.Concat(Clans.ClanRules.Operations), StringComparer.Ordinal);
     private static readonly HashSet<string> NotYet = new(Operations.NotYet, StringComparer.Ordinal);
@@ -87,7 +87,7 @@ public sealed partial class GameServer : IAsyncDisposable
         app.MapGet(Tournaments.TournamentDefinitions.ConfigPath, server.ServeTournamentConfig);
         app.MapGet(Tournaments.TournamentDefinitions.ScreenplayPrefix + "{file}", server.ServeTournamentFile);
         app.MapPost("/dev/{route}", server.HandleDeveloperAsync);
-        app.MapFallback(ctx => Write(ctx, HttpStatusCode.NotFound, Error(ServerError.GeneralError, "Unknown route " + ctx.Request.Method + " " + ctx.Request.Path)));
+        app.MapFallback(ctx => Write(ctx, HttpStatusCode.NotFound, Error(ServerErrorEnum.GeneralError, "Unknown route " + ctx.Request.Method + " " + ctx.Request.Path)));
         await app.StartAsync().ConfigureAwait(false);
         var addresses = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>();
         server.Url = addresses?.Addresses.FirstOrDefault()?.TrimEnd('/') ?? options.Url;
@@ -122,7 +122,7 @@ public sealed partial class GameServer : IAsyncDisposable
     {
         ctx.Response.Headers.RetryAfter = wait.ToString(CultureInfo.InvariantCulture);
         ctx.Response.Headers.Date = DateTimeOffset.FromUnixTimeSeconds(options.Clock()).ToString("R", CultureInfo.InvariantCulture);
-        var answer = Error(ServerError.GeneralError, "Too many requests; try again in " + wait.ToString(CultureInfo.InvariantCulture) + " s");
+        var answer = Error(ServerErrorEnum.GeneralError, "Too many requests; try again in " + wait.ToString(CultureInfo.InvariantCulture) + " s");
         answer["retryAfter"] = wait;
         return Write(ctx, HttpStatusCode.TooManyRequests, answer);
     }
@@ -174,21 +174,21 @@ public sealed partial class GameServer : IAsyncDisposable
         if (Implemented.Contains(operation) || NotYet.Contains(operation)) requestsByOperation.AddOrUpdate(operation, 1, (_, n) => n + 1);
         if (!Implemented.Contains(operation) && !NotYet.Contains(operation))
         {
-            await Write(ctx, HttpStatusCode.NotFound, Error(ServerError.GeneralError, "Unknown operation " + operation)).ConfigureAwait(false);
+            await Write(ctx, HttpStatusCode.NotFound, Error(ServerErrorEnum.GeneralError, "Unknown operation " + operation)).ConfigureAwait(false);
             return;
         }
         var body = await ReadBodyAsync(ctx).ConfigureAwait(false);
         if (body is null)
         {
             await Write(ctx, HttpStatusCode.RequestEntityTooLarge,
-                Error(ServerError.InvalidParameter, $"Request body larger than {Options.MaxBodyBytes} bytes")).ConfigureAwait(false);
+                Error(ServerErrorEnum.InvalidParameter, $"Request body larger than {Options.MaxBodyBytes} bytes")).ConfigureAwait(false);
             return;
         }
         var why = "";
         var args = body.Length == 0 ? new JsonObject() : Rules.JsonInput.ParseObject(body, out why);
         if (args is null)
         {
-            await Write(ctx, HttpStatusCode.BadRequest, Error(ServerError.InvalidParameter, "The request body " + why)).ConfigureAwait(false);
+            await Write(ctx, HttpStatusCode.BadRequest, Error(ServerErrorEnum.InvalidParameter, "The request body " + why)).ConfigureAwait(false);
             return;
         }
         JsonObject answer;
@@ -219,18 +219,18 @@ public sealed partial class GameServer : IAsyncDisposable
         if (e is KeyNotFoundException)
         {
             log.LogInformation("{Operation}: the account went while its request ran", operation);
-            return (HttpStatusCode.OK, Error(ServerError.NotSignedIn, "No such account"));
+            return (HttpStatusCode.OK, Error(ServerErrorEnum.NotSignedIn, "No such account"));
         }
         if (IsOutage(e))
         {
             log.LogWarning("{Operation}: the database failed: {Cause}", operation, e.GetType().Name + ": " + e.Message);
             store.ResetConnections();
-            var down = Error(ServerError.ServerDown, "The server's database does not answer; try again shortly");
+            var down = Error(ServerErrorEnum.ServerDown, "The server's database does not answer; try again shortly");
             down["serverBackTime"] = Options.Clock() + OutageRetrySeconds;
             return (HttpStatusCode.ServiceUnavailable, down);
         }
         log.LogError(e, "{Operation} failed", operation);
-        return (HttpStatusCode.InternalServerError, Error(ServerError.GeneralError, operation + " failed on the server"));
+        return (HttpStatusCode.InternalServerError, Error(ServerErrorEnum.GeneralError, operation + " failed on the server"));
     }
 
     internal static bool IsOutage(Exception e) => e switch
@@ -249,27 +249,27 @@ public sealed partial class GameServer : IAsyncDisposable
         var now = Options.Clock();
         if (Options.MaintenanceUntil > now)
         {
-            var down = Error(ServerError.ServerDown, "Server under maintenance");
+            var down = Error(ServerErrorEnum.ServerDown, "Server under maintenance");
             down["serverBackTime"] = Options.MaintenanceUntil;
             return (HttpStatusCode.OK, down);
         }
         if (Options.MinimumVersion.Length > 0 && VersionText.Compare(ctx.Request.Headers[VersionHeader].ToString(), Options.MinimumVersion) < 0)
-            return (HttpStatusCode.OK, Error(ServerError.VersionTooLow, "Game version below " + Options.MinimumVersion));
+            return (HttpStatusCode.OK, Error(ServerErrorEnum.VersionTooLow, "Game version below " + Options.MinimumVersion));
 
         JsonObject answer;
         var status = HttpStatusCode.OK;
-        if (operation == "SignIn")
+        if (operation == ServerOperations.SignIn)
         {
-            answer = WrongSecretWindows(ctx).Any(w => w.Spent) ? Error(ServerError.VerificationError, "Too many wrong secrets from this address; try again later") : SignIn(ctx, args, now);
+            answer = WrongSecretWindows(ctx).Any(w => w.Spent) ? Error(ServerErrorEnum.VerificationError, "Too many wrong secrets from this address; try again later") : SignIn(ctx, args, now);
         }
-        else if (operation == "SignInWithCredential")
+        else if (operation == ServerOperations.SignInWithCredential)
         {
             answer = SignInWithCredential(args, now);
         }
         else if (WrongSecretWindows(ctx).FirstOrDefault(w => w.Spent) is { } spent)
         {
             status = HttpStatusCode.TooManyRequests;
-            answer = Error(ServerError.GeneralError, "Too many wrong secrets; try again in " + spent.SecondsToNextWindow.ToString(CultureInfo.InvariantCulture) + " s");
+            answer = Error(ServerErrorEnum.GeneralError, "Too many wrong secrets; try again in " + spent.SecondsToNextWindow.ToString(CultureInfo.InvariantCulture) + " s");
             answer["retryAfter"] = spent.SecondsToNextWindow;
             ctx.Response.Headers.RetryAfter = spent.SecondsToNextWindow.ToString(CultureInfo.InvariantCulture);
         }
@@ -277,9 +277,9 @@ public sealed partial class GameServer : IAsyncDisposable
         {
             foreach (var w in WrongSecretWindows(ctx)) w.AttemptAcquire();
             status = HttpStatusCode.Unauthorized;
-            answer = Error(ServerError.NotSignedIn, "Missing or wrong account credentials");
+            answer = Error(ServerErrorEnum.NotSignedIn, "Missing or wrong account credentials");
         }
-        else if (operation == "WaitClanMessages")
+        else if (operation == ServerOperations.WaitClanMessages)
         {
             // A feed waits until a line comes, the client goes or the server stops.
             using var gone = CancellationTokenSource.CreateLinkedTokenSource(ctx.RequestAborted, Stopping);
@@ -289,24 +289,24 @@ public sealed partial class GameServer : IAsyncDisposable
         {
             answer = operation switch
             {
-                "GetUserInfo" => GetUserInfo(account, args),
-                "SetUserInfo" => SetUserInfo(account, args, now),
-                "SaveInventory" => SaveInventory(account, args, now),
-                "GetInventory" => GetInventory(account),
-                "DeletePlayer" => DeletePlayer(account, args, now),
+                ServerOperations.GetUserInfo => GetUserInfo(account, args),
+                ServerOperations.SetUserInfo => SetUserInfo(account, args, now),
+                ServerOperations.SaveInventory => SaveInventory(account, args, now),
+                ServerOperations.GetInventory => GetInventory(account),
+                ServerOperations.DeletePlayer => DeletePlayer(account, args, now),
                 _ when Implemented.Contains(operation) && Clans.ClanRules.Operations.Contains(operation) => clans.Handle(operation, account.Id, args, now),
-                "UnlockPatch" => garden.UnlockPatch(account.Id, args, now),
-                "AssignGoopToPatch" => garden.AssignGoopToPatch(account.Id, args, now),
-                "ClaimPatchReward" => garden.ClaimPatchReward(account.Id, args, now),
-                "SpeedUpHarvest" => garden.SpeedUpHarvest(account.Id, args, now),
-                "ClaimDailyGift" => ClaimDailyGift(account, args, now),
-                "ClaimGift" => ClaimGift(account, args, now),
-                "GetEventsDetails" => GetEventsDetails(now),
-                "NewDailyQuests" => NewDailyQuests(account, now),
-                "ClaimDailyQuest" => ClaimDailyQuest(account, now),
-                "ClaimQuestline" => ClaimQuestline(account, args, now),
+                ServerOperations.UnlockPatch => garden.UnlockPatch(account.Id, args, now),
+                ServerOperations.AssignGoopToPatch => garden.AssignGoopToPatch(account.Id, args, now),
+                ServerOperations.ClaimPatchReward => garden.ClaimPatchReward(account.Id, args, now),
+                ServerOperations.SpeedUpHarvest => garden.SpeedUpHarvest(account.Id, args, now),
+                ServerOperations.ClaimDailyGift => ClaimDailyGift(account, args, now),
+                ServerOperations.ClaimGift => ClaimGift(account, args, now),
+                ServerOperations.GetEventsDetails => GetEventsDetails(now),
+                ServerOperations.NewDailyQuests => NewDailyQuests(account, now),
+                ServerOperations.ClaimDailyQuest => ClaimDailyQuest(account, now),
+                ServerOperations.ClaimQuestline => ClaimQuestline(account, args, now),
                 _ when AccountOperations.Contains(operation) => AccountOperation(operation, account, args, now),
-                _ => Error(ServerError.GeneralError, operation + " is not available on this server yet"),
+                _ => Error(ServerErrorEnum.GeneralError, operation + " is not available on this server yet"),
             };
         }
         return (status, answer);
@@ -413,13 +413,13 @@ public sealed partial class GameServer : IAsyncDisposable
         return ctx.Response.WriteAsync(body.ToJsonString(), Encoding.UTF8);
     }
 
-    private static JsonObject Error(ServerError code, string message) => new()
+    private static JsonObject Error(ServerErrorEnum code, string message) => new()
     {
         ["serverError"] = (int)code,
         ["errorMessage"] = message,
     };
 
-    private static JsonObject Ok(ServerError code = ServerError.Success) => new() { ["serverError"] = (int)code, ["errorMessage"] = "" };
+    private static JsonObject Ok(ServerErrorEnum code = ServerErrorEnum.Success) => new() { ["serverError"] = (int)code, ["errorMessage"] = "" };
 
     internal static byte[] HashSecret(string secret) => SHA256.HashData(Encoding.UTF8.GetBytes(secret));
 
@@ -460,16 +460,16 @@ public sealed partial class GameServer : IAsyncDisposable
     private static JsonObject? DeviceRefusal(AccountRow account, JsonObject args, string operation)
     {
         if (!args.TryGetPropertyValue("udid", out var node) || node is null) return null;
-        if (node is not JsonValue v || !v.TryGetValue<string>(out var udid)) return Error(ServerError.InvalidParameter, operation + ": \"udid\" must be a text");
-        return udid.Length > 0 && udid != account.Udid ? Error(ServerError.UdidDoesntMatch, "The device id is not this account's") : null;
+        if (node is not JsonValue v || !v.TryGetValue<string>(out var udid)) return Error(ServerErrorEnum.InvalidParameter, operation + ": \"udid\" must be a text");
+        return udid.Length > 0 && udid != account.Udid ? Error(ServerErrorEnum.UdidDoesntMatch, "The device id is not this account's") : null;
     }
 
     private JsonObject SignIn(HttpContext ctx, JsonObject args, long now)
     {
         var udid = Str(args, "udid");
-        if (string.IsNullOrEmpty(udid) || Rules.TextRules.Refusal(udid, 200) is not null) return Error(ServerError.InvalidParameter, "SignIn needs a device id of at most 200 characters");
+        if (string.IsNullOrEmpty(udid) || Rules.TextRules.Refusal(udid, 200) is not null) return Error(ServerErrorEnum.InvalidParameter, "SignIn needs a device id of at most 200 characters");
         if (args.TryGetPropertyValue("secret", out var secretNode) && secretNode is not null && (secretNode is not JsonValue sv || !sv.TryGetValue<string>(out _)))
-            return Error(ServerError.InvalidParameter, "SignIn: \"secret\" must be a text");
+            return Error(ServerErrorEnum.InvalidParameter, "SignIn: \"secret\" must be a text");
         var secret = Str(args, "secret");
         var accounts = store.FindAccountsByUdid(udid);
         if (!string.IsNullOrEmpty(secret))
@@ -489,10 +489,10 @@ public sealed partial class GameServer : IAsyncDisposable
                     return ok;
                 }
             foreach (var w in WrongSecretWindows(ctx)) w.AttemptAcquire();
-            return Error(ServerError.VerificationError, "Wrong secret for this device id");
+            return Error(ServerErrorEnum.VerificationError, "Wrong secret for this device id");
         }
         if (accounts.Count >= Options.MaxAccountsPerDevice)
-            return Error(ServerError.InvalidParameter, "This device id holds " + accounts.Count.ToString(CultureInfo.InvariantCulture) + " accounts already; sign in with one's secret");
+            return Error(ServerErrorEnum.InvalidParameter, "This device id holds " + accounts.Count.ToString(CultureInfo.InvariantCulture) + " accounts already; sign in with one's secret");
         // No secret: a new account, whose secret only this answer ever carries.
         var issued = Convert.ToBase64String(RandomNumberGenerator.GetBytes(32));
         var record = new JsonObject { ["userName"] = "", ["udid"] = udid, ["createdTime"] = now };
@@ -506,17 +506,17 @@ public sealed partial class GameServer : IAsyncDisposable
 
     private JsonObject GetUserInfo(AccountRow account, JsonObject args)
     {
-        if (DeviceRefusal(account, args, "GetUserInfo") is { } refused) return refused;
-        if (store.GetUserRecord(account.Id) is null) return Error(ServerError.NotSignedIn, "No such account");
+        if (DeviceRefusal(account, args, ServerOperations.GetUserInfo) is { } refused) return refused;
+        if (store.GetUserRecord(account.Id) is null) return Error(ServerErrorEnum.NotSignedIn, "No such account");
         CountVisitDay(account, Options.Clock());
-        if (store.GetUserRecord(account.Id) is not { } rec) return Error(ServerError.NotSignedIn, "No such account");
+        if (store.GetUserRecord(account.Id) is not { } rec) return Error(ServerErrorEnum.NotSignedIn, "No such account");
         var user = JsonNode.Parse(rec.json) as JsonObject ?? new JsonObject();
         user["tarviId"] = account.Id;
         user["lastModified"] = rec.lastModified;
         user["udid"] = account.Udid;
         var since = Num(args, "lastModified") ?? 0;
         var notModified = since != 0 && rec.lastModified <= since;
-        var answer = Ok(notModified ? ServerError.SuccessNotModified : ServerError.Success);
+        var answer = Ok(notModified ? ServerErrorEnum.SuccessNotModified : ServerErrorEnum.Success);
         answer["dailyQuestsTimeout"] = user["dailyQuestsTimeout"]?.DeepClone() ?? 0;
         answer["claimedQuestlines"] = user["claimedQuestlines"]?.DeepClone() ?? new JsonArray();
         answer["dailyGift"] = user["dailyGift"]?.DeepClone() ?? new JsonObject();
@@ -540,7 +540,7 @@ public sealed partial class GameServer : IAsyncDisposable
     /// </summary>
     private JsonObject SetUserInfo(AccountRow account, JsonObject args, long now)
     {
-        if (DeviceRefusal(account, args, "SetUserInfo") is { } refused) return refused;
+        if (DeviceRefusal(account, args, ServerOperations.SetUserInfo) is { } refused) return refused;
         var values = new List<(string key, JsonNode? value)>();
         foreach (var (key, number, most) in WritableUserKeys)
         {
@@ -549,29 +549,29 @@ public sealed partial class GameServer : IAsyncDisposable
             {
                 var limit = key == "maxStage" ? Options.MaxStage : most;
                 if (Whole(node) is not { } n || n < 0 || n > limit)
-                    return Error(ServerError.InvalidParameter, "SetUserInfo: \"" + key + "\" must be a whole number from 0 to " + limit.ToString(CultureInfo.InvariantCulture));
+                    return Error(ServerErrorEnum.InvalidParameter, "SetUserInfo: \"" + key + "\" must be a whole number from 0 to " + limit.ToString(CultureInfo.InvariantCulture));
                 values.Add((key, n));
             }
             else
             {
-                if (node is not JsonValue v || !v.TryGetValue<string>(out var text)) return Error(ServerError.InvalidParameter, "SetUserInfo: \"" + key + "\" must be a text");
-                if (Rules.TextRules.Refusal(text, (int)most) is { } why) return Error(ServerError.InvalidParameter, "SetUserInfo: \"" + key + "\" " + why);
+                if (node is not JsonValue v || !v.TryGetValue<string>(out var text)) return Error(ServerErrorEnum.InvalidParameter, "SetUserInfo: \"" + key + "\" must be a text");
+                if (Rules.TextRules.Refusal(text, (int)most) is { } why) return Error(ServerErrorEnum.InvalidParameter, "SetUserInfo: \"" + key + "\" " + why);
                 values.Add((key, key == "userName" ? text.Trim() : text));
             }
         }
         long? stamp = null;
         if (args.TryGetPropertyValue("lastModified", out var stampNode) && stampNode is not null)
         {
-            if (Whole(stampNode) is not { } st || st < 0 || st > uint.MaxValue) return Error(ServerError.InvalidParameter, "SetUserInfo: \"lastModified\" must be unix seconds");
-            if (st > now + Options.FutureStampAllowance) return Error(ServerError.FutureLastModified, "SetUserInfo: the stamp lies ahead of the server's clock");
+            if (Whole(stampNode) is not { } st || st < 0 || st > uint.MaxValue) return Error(ServerErrorEnum.InvalidParameter, "SetUserInfo: \"lastModified\" must be unix seconds");
+            if (st > now + Options.FutureStampAllowance) return Error(ServerErrorEnum.FutureLastModified, "SetUserInfo: the stamp lies ahead of the server's clock");
             stamp = st;
         }
         // The player id is the account's own (the server answers it): a record never claims another account's.
         if (args.TryGetPropertyValue("tarviId", out var idNode) && idNode is not null)
         {
-            if (Whole(idNode) is not { } claimedId) return Error(ServerError.InvalidParameter, "SetUserInfo: \"tarviId\" must be a whole number");
+            if (Whole(idNode) is not { } claimedId) return Error(ServerErrorEnum.InvalidParameter, "SetUserInfo: \"tarviId\" must be a whole number");
             if (claimedId != 0 && claimedId != account.Id && store.FindAccount(claimedId) is not null)
-                return Error(ServerError.InvalidParameter, "SetUserInfo: the player id " + claimedId.ToString(CultureInfo.InvariantCulture) + " belongs to another account");
+                return Error(ServerErrorEnum.InvalidParameter, "SetUserInfo: the player id " + claimedId.ToString(CultureInfo.InvariantCulture) + " belongs to another account");
         }
         var stale = false;
         long newest = 0;
@@ -605,7 +605,7 @@ public sealed partial class GameServer : IAsyncDisposable
         }, now);
         if (stale)
         {
-            var old = Ok(ServerError.SuccessNotModified);
+            var old = Ok(ServerErrorEnum.SuccessNotModified);
             old["lastModified"] = newest;
             return old;
         }
@@ -627,28 +627,28 @@ public sealed partial class GameServer : IAsyncDisposable
     {
         var kindNumber = Num(args, "inventoryType");
         var key = kindNumber is { } k and >= 0 and <= 8 ? Operations.InventoryKey((int)k) : null;
-        if (key is null) return Error(ServerError.InvalidParameter, "SaveInventory: unknown inventory type");
-        if (kindNumber is 7 or 8) return Error(ServerError.InvalidParameter, "SaveInventory: the garden's flowers and patches are the server's");
+        if (key is null) return Error(ServerErrorEnum.InvalidParameter, "SaveInventory: unknown inventory type");
+        if (kindNumber is 7 or 8) return Error(ServerErrorEnum.InvalidParameter, "SaveInventory: the garden's flowers and patches are the server's");
         var stamp = Num(args, "lastModified");
         if (stamp is not { } clientStamp || clientStamp < 0 || clientStamp > uint.MaxValue)
-            return Error(ServerError.InvalidParameter, "SaveInventory: \"lastModified\" must be unix seconds");
+            return Error(ServerErrorEnum.InvalidParameter, "SaveInventory: \"lastModified\" must be unix seconds");
         var text = Str(args, "data");
-        if (text is null) return Error(ServerError.InvalidParameter, "SaveInventory: \"data\" must be the JSON text of an object");
+        if (text is null) return Error(ServerErrorEnum.InvalidParameter, "SaveInventory: \"data\" must be the JSON text of an object");
         if (text.Length > Options.MaxInventoryBytes)
-            return Error(ServerError.InvalidParameter, "SaveInventory: one kind holds at most " + Options.MaxInventoryBytes.ToString(CultureInfo.InvariantCulture) + " characters");
-        if (Rules.JsonInput.ParseObject(text, out var why) is not { } data) return Error(ServerError.InvalidParameter, "SaveInventory: \"data\" " + why);
-        if (Rules.InventoryRules.Refusal((int)kindNumber!, data) is { } wrong) return Error(ServerError.InvalidParameter, "SaveInventory: " + key + " " + wrong);
+            return Error(ServerErrorEnum.InvalidParameter, "SaveInventory: one kind holds at most " + Options.MaxInventoryBytes.ToString(CultureInfo.InvariantCulture) + " characters");
+        if (Rules.JsonInput.ParseObject(text, out var why) is not { } data) return Error(ServerErrorEnum.InvalidParameter, "SaveInventory: \"data\" " + why);
+        if (Rules.InventoryRules.Refusal((int)kindNumber!, data) is { } wrong) return Error(ServerErrorEnum.InvalidParameter, "SaveInventory: " + key + " " + wrong);
 
         if (clientStamp > now + Options.FutureStampAllowance)
         {
             var stored = store.GetInventory(account.Id).FirstOrDefault(r => r.Kind == key)?.LastModified ?? 0;
-            var future = Error(ServerError.FutureLastModified, "The stamp lies ahead of the server's clock");
+            var future = Error(ServerErrorEnum.FutureLastModified, "The stamp lies ahead of the server's clock");
             future["lastModified"] = stored;
             return future;
         }
         var downloadForm = ToDownloadForm((int)kindNumber!, data).ToJsonString();
         var (result, saved) = store.SaveInventory(account.Id, key, _ => downloadForm, clientStamp, now);
-        var answer = Ok(result == InventoryWrite.Stored ? ServerError.Success : ServerError.SuccessNotModified);
+        var answer = Ok(result == InventoryWrite.Stored ? ServerErrorEnum.Success : ServerErrorEnum.SuccessNotModified);
         answer["lastModified"] = saved;
         return answer;
     }
@@ -706,8 +706,8 @@ public sealed partial class GameServer : IAsyncDisposable
 
     private JsonObject DeletePlayer(AccountRow account, JsonObject args, long now)
     {
-        if (DeviceRefusal(account, args, "DeletePlayer") is { } refused) return refused;
+        if (DeviceRefusal(account, args, ServerOperations.DeletePlayer) is { } refused) return refused;
         clans.ForgetAccount(account.Id, now);
-        return store.DeleteAccount(account.Id) ? Ok() : Error(ServerError.NotSignedIn, "No such account");
+        return store.DeleteAccount(account.Id) ? Ok() : Error(ServerErrorEnum.NotSignedIn, "No such account");
     }
 }

@@ -6,17 +6,17 @@ public static class Operations
     /// <summary>Operations whose rules this server has; the rest answer GeneralError naming themselves.</summary>
     public static readonly string[] Implemented =
     {
-        "SignIn", "GetUserInfo", "SetUserInfo", "SaveInventory", "GetInventory", "DeletePlayer",
-        "UnlockPatch", "AssignGoopToPatch", "ClaimPatchReward", "SpeedUpHarvest",
-        "SignInWithCredential", "UpdateEmailAndPassword", "LinkAccountWithFacebook", "LinkAccountWithGooglePlay", "UnlinkAccountFromProvider",
-        "ClaimDailyGift", "ClaimGift", "GetEventsDetails",
-        "NewDailyQuests", "ClaimDailyQuest", "ClaimQuestline",
+        ServerOperations.SignIn, ServerOperations.GetUserInfo, ServerOperations.SetUserInfo, ServerOperations.SaveInventory, ServerOperations.GetInventory, ServerOperations.DeletePlayer,
+        ServerOperations.UnlockPatch, ServerOperations.AssignGoopToPatch, ServerOperations.ClaimPatchReward, ServerOperations.SpeedUpHarvest,
+        ServerOperations.SignInWithCredential, ServerOperations.UpdateEmailAndPassword, ServerOperations.LinkAccountWithFacebook, ServerOperations.LinkAccountWithGooglePlay, ServerOperations.UnlinkAccountFromProvider,
+        ServerOperations.ClaimDailyGift, ServerOperations.ClaimGift, ServerOperations.GetEventsDetails,
+        ServerOperations.NewDailyQuests, ServerOperations.ClaimDailyQuest, ServerOperations.ClaimQuestline,
     };
 
     public static readonly string[] NotYet =
     {
-        "VerifyPhone", "LinkAccountWithPhone", "LinkAccountWithGoogle", "LinkAccountWithCredentials", "GetUserToken",
-        "SetMessagesCallback", "PayToUnlockClanChallenge",
+        ServerOperations.VerifyPhone, ServerOperations.LinkAccountWithPhone, ServerOperations.LinkAccountWithGoogle, ServerOperations.LinkAccountWithCredentials, ServerOperations.GetUserToken,
+        ServerOperations.SetMessagesCallback, ServerOperations.PayToUnlockClanChallenge,
     };
 
     /// <summary>Kind numbers of the contract to their key; the garden kinds live inside "garden".</summary>

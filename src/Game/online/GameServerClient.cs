@@ -13,8 +13,8 @@ namespace Product.Online;
 /// </summary>
 public class GameServerClient : Behaviour, iServerAPI
 {
-    public const string USER_HEADER = "X-Blobtap-User";
-    public const string VERSION_HEADER = "X-Blobtap-Version";
+    public const string USER_HEADER = ServerHeaders.User;
+    public const string VERSION_HEADER = ServerHeaders.Version;
 
     /// <summary>Seconds a call may take before it is answered GeneralError.</summary>
     public int timeoutSeconds = 15;
@@ -65,7 +65,7 @@ public class GameServerClient : Behaviour, iServerAPI
     /// own credential stays as it is until the account takes this device's sign-in.
     /// </summary>
     public void SignInWithCredential(object? credentials, SignInCallback callback) =>
-        Call("SignInWithCredential", new JsonObject { ["credentials"] = credentials as string ?? "" }, (code, message, o) =>
+        Call(ServerOperations.SignInWithCredential, new JsonObject { ["credentials"] = credentials as string ?? "" }, (code, message, o) =>
         {
             var r = new SignInCallbackParameters(code, message) { isNew = false };
             var token = JsonRead.Text(o, "session");
@@ -90,7 +90,7 @@ public class GameServerClient : Behaviour, iServerAPI
         var stored = Credentials.Load();
         // A credential made for another device id is not offered: that sign-in makes its own account.
         if (stored is not null && stored.Udid == udid) args["secret"] = stored.Secret;
-        Call("SignIn", args, (code, message, o) =>
+        Call(ServerOperations.SignIn, args, (code, message, o) =>
         {
             var r = new SignInCallbackParameters(code, message) { isNew = JsonRead.Bool(o, "isNew") };
             if (code == ServerErrorEnum.Success)
@@ -138,7 +138,7 @@ public class GameServerClient : Behaviour, iServerAPI
 
     /// <summary>The signed-in account becomes this device's: its new secret is kept as the device's credential.</summary>
     public void UpdateEmailAndPassword(string signInUserId, GeneralCallback callback) =>
-        Call("UpdateEmailAndPassword", new JsonObject { ["udid"] = signInUserId }, (c, m, o) =>
+        Call(ServerOperations.UpdateEmailAndPassword, new JsonObject { ["udid"] = signInUserId }, (c, m, o) =>
         {
             var secret = JsonRead.Text(o, "secret");
             var user = JsonRead.Text(o, "userId");
@@ -153,22 +153,22 @@ public class GameServerClient : Behaviour, iServerAPI
         }, r => callback?.Invoke(r));
 
     public void VerifyPhone(string phoneNumber, int verificationCodeTimeoutMS) =>
-        Call("VerifyPhone", new JsonObject { ["phoneNumber"] = phoneNumber, ["timeoutMs"] = verificationCodeTimeoutMS }, Base, null);
+        Call(ServerOperations.VerifyPhone, new JsonObject { ["phoneNumber"] = phoneNumber, ["timeoutMs"] = verificationCodeTimeoutMS }, Base, null);
 
     public void LinkAccountWithPhone(string verificationCode, GeneralCallback callback) =>
-        Link("LinkAccountWithPhone", AccountLinkProvider.Phone, new JsonObject { ["code"] = verificationCode }, callback);
+        Link(ServerOperations.LinkAccountWithPhone, AccountLinkProvider.Phone, new JsonObject { ["code"] = verificationCode }, callback);
 
     public void LinkAccountWithFacebook(string authToken, GeneralCallback callback) =>
-        Link("LinkAccountWithFacebook", AccountLinkProvider.Facebook, new JsonObject { ["token"] = authToken }, callback);
+        Link(ServerOperations.LinkAccountWithFacebook, AccountLinkProvider.Facebook, new JsonObject { ["token"] = authToken }, callback);
 
     public void LinkAccountWithGoogle(string idToken, GeneralCallback callback) =>
-        Link("LinkAccountWithGoogle", AccountLinkProvider.Google, new JsonObject { ["token"] = idToken }, callback);
+        Link(ServerOperations.LinkAccountWithGoogle, AccountLinkProvider.Google, new JsonObject { ["token"] = idToken }, callback);
 
     public void LinkAccountWithGooglePlay(string authCode, GeneralCallback callback) =>
-        Link("LinkAccountWithGooglePlay", AccountLinkProvider.GooglePlay, new JsonObject { ["token"] = authCode }, callback);
+        Link(ServerOperations.LinkAccountWithGooglePlay, AccountLinkProvider.GooglePlay, new JsonObject { ["token"] = authCode }, callback);
 
     public void LinkAccountWithCredentials(object? credentials, AccountLinkProvider provider, GeneralCallback callback) =>
-        Link("LinkAccountWithCredentials", provider, new JsonObject { ["credentials"] = credentials as string ?? "" }, callback);
+        Link(ServerOperations.LinkAccountWithCredentials, provider, new JsonObject { ["credentials"] = credentials as string ?? "" }, callback);
 
     private void Link(string op, AccountLinkProvider provider, JsonObject args, GeneralCallback callback)
     {
@@ -182,10 +182,10 @@ public class GameServerClient : Behaviour, iServerAPI
     }
 
     public void UnlinkAccountFromProvider(AccountLinkProvider provider, GeneralCallback callback) =>
-        Call("UnlinkAccountFromProvider", new JsonObject { ["provider"] = (int)provider }, Base, r => callback?.Invoke(r));
+        Call(ServerOperations.UnlinkAccountFromProvider, new JsonObject { ["provider"] = (int)provider }, Base, r => callback?.Invoke(r));
 
     public void DeletePlayer(string signInUserId, bool freeEmailBeforeDeletion, GeneralCallback callback) =>
-        Call("DeletePlayer", new JsonObject { ["udid"] = signInUserId, ["freeEmail"] = freeEmailBeforeDeletion }, (c, m, _) =>
+        Call(ServerOperations.DeletePlayer, new JsonObject { ["udid"] = signInUserId, ["freeEmail"] = freeEmailBeforeDeletion }, (c, m, _) =>
         {
             if (c == ServerErrorEnum.Success)
             {
@@ -251,7 +251,7 @@ public class GameServerClient : Behaviour, iServerAPI
             Later(() => done(true));
             return;
         }
-        Call("DeletePlayer", new JsonObject { ["udid"] = pending.Udid, ["freeEmail"] = false }, (c, m, _) => new DeletePlayerCallbackParameters(c, m), r =>
+        Call(ServerOperations.DeletePlayer, new JsonObject { ["udid"] = pending.Udid, ["freeEmail"] = false }, (c, m, _) => new DeletePlayerCallbackParameters(c, m), r =>
         {
             var gone = r.serverError is ServerErrorEnum.Success or ServerErrorEnum.NotSignedIn;
             if (gone)
@@ -272,7 +272,7 @@ public class GameServerClient : Behaviour, iServerAPI
         if (RealUtcTime.RealTime is > 0 and < uint.MaxValue and var made) args["lastModified"] = (long)made;
         // Record uploads go one at a time, in the order they were made: two in flight could reach the
         // server in either order, and an older record landing last would undo the newer one.
-        userInfoUploads.Enqueue(() => Call("SetUserInfo", args, (c, m, _) => new SetUserInfoCallbackParameters(c, m), r =>
+        userInfoUploads.Enqueue(() => Call(ServerOperations.SetUserInfo, args, (c, m, _) => new SetUserInfoCallbackParameters(c, m), r =>
         {
             try
             {
@@ -301,7 +301,7 @@ public class GameServerClient : Behaviour, iServerAPI
     {
         var args = new JsonObject { ["lastModified"] = lastModified };
         if (!string.IsNullOrEmpty(signInUserId)) args["udid"] = signInUserId;
-        Call("GetUserInfo", args, (c, m, o) =>
+        Call(ServerOperations.GetUserInfo, args, (c, m, o) =>
         {
             var r = new GetUserInfoCallbackParameters(c, m)
             {
@@ -315,16 +315,16 @@ public class GameServerClient : Behaviour, iServerAPI
     }
 
     public void GetUserToken(GetUserTokenCallback callback) =>
-        Call("GetUserToken", new JsonObject(), (c, m, o) => new GetUserTokenCallbackParameters(c, m) { userToken = JsonRead.Text(o, "userToken") }, r => callback?.Invoke(r));
+        Call(ServerOperations.GetUserToken, new JsonObject(), (c, m, o) => new GetUserTokenCallbackParameters(c, m) { userToken = JsonRead.Text(o, "userToken") }, r => callback?.Invoke(r));
 
     public void CreateClan(ClanParams clanParams, bool useUserCountyCode, GeneralCallback callback) =>
-        Call("CreateClan", ClanArgs(clanParams, useUserCountyCode), (c, m, o) => new CreateClanCallbackParams(c, m) { clanParams = Clan(JsonRead.Object(o, "clanParams")) }, r => callback?.Invoke(r));
+        Call(ServerOperations.CreateClan, ClanArgs(clanParams, useUserCountyCode), (c, m, o) => new CreateClanCallbackParams(c, m) { clanParams = Clan(JsonRead.Object(o, "clanParams")) }, r => callback?.Invoke(r));
 
     public void UpdateClanDetails(ClanParams clanParams, ClanParams.UpdateMaskFlags updateMask, GeneralCallback callback)
     {
         var args = ClanArgs(clanParams, false);
         args["updateMask"] = (int)updateMask;
-        Call("UpdateClanDetails", args, (c, m, _) => new UpdateClanDetailsCallbackParams(c, m), r => callback?.Invoke(r));
+        Call(ServerOperations.UpdateClanDetails, args, (c, m, _) => new UpdateClanDetailsCallbackParams(c, m), r => callback?.Invoke(r));
     }
 
     private static JsonObject ClanArgs(ClanParams p, bool useUserCountryCode) => new()
@@ -349,22 +349,22 @@ public class GameServerClient : Behaviour, iServerAPI
             : null;
 
     public void SearchClans(GeneralCallback callback) =>
-        Call("SearchClans", new JsonObject(), (c, m, o) => new SearchClansCallbackParameters(c, m) { clans = Clans(o) }, r => callback?.Invoke(r));
+        Call(ServerOperations.SearchClans, new JsonObject(), (c, m, o) => new SearchClansCallbackParameters(c, m) { clans = Clans(o) }, r => callback?.Invoke(r));
 
     public void JoinClan(string clanId, GeneralCallback callback) =>
-        Call("JoinClan", new JsonObject { ["clanId"] = clanId }, (c, m, o) => new JoinClanCallbackParameters(c, m) { clanId = JsonRead.Text(o, "clanId") is { Length: > 0 } id ? id : clanId ?? "" }, r => callback?.Invoke(r));
+        Call(ServerOperations.JoinClan, new JsonObject { ["clanId"] = clanId }, (c, m, o) => new JoinClanCallbackParameters(c, m) { clanId = JsonRead.Text(o, "clanId") is { Length: > 0 } id ? id : clanId ?? "" }, r => callback?.Invoke(r));
 
     public void LeaveClan(string clanId, GeneralCallback callback) =>
-        Call("LeaveClan", new JsonObject { ["clanId"] = clanId }, (c, m, _) => new LeaveClanCallbackParameters(c, m), r => callback?.Invoke(r));
+        Call(ServerOperations.LeaveClan, new JsonObject { ["clanId"] = clanId }, (c, m, _) => new LeaveClanCallbackParameters(c, m), r => callback?.Invoke(r));
 
     public void PromoteClanPlayer(string clanId, string promotedUserId, GeneralCallback callback) =>
-        Call("PromoteClanPlayer", new JsonObject { ["clanId"] = clanId, ["userId"] = promotedUserId }, (c, m, _) => new PromoteClanPlayerCallbackParameters(c, m), r => callback?.Invoke(r));
+        Call(ServerOperations.PromoteClanPlayer, new JsonObject { ["clanId"] = clanId, ["userId"] = promotedUserId }, (c, m, _) => new PromoteClanPlayerCallbackParameters(c, m), r => callback?.Invoke(r));
 
     public void TransferClanToMember(string clanId, string promotedUserId, GeneralCallback callback) =>
-        Call("TransferClanToMember", new JsonObject { ["clanId"] = clanId, ["userId"] = promotedUserId }, (c, m, _) => new TransferClanToMemberCallbackParameters(c, m), r => callback?.Invoke(r));
+        Call(ServerOperations.TransferClanToMember, new JsonObject { ["clanId"] = clanId, ["userId"] = promotedUserId }, (c, m, _) => new TransferClanToMemberCallbackParameters(c, m), r => callback?.Invoke(r));
 
     public void DemoteClanPlayer(string clanId, string demotedUserId, GeneralCallback callback) =>
-        Call("DemoteClanPlayer", new JsonObject { ["clanId"] = clanId, ["userId"] = demotedUserId }, (c, m, _) => new DemoteClanPlayerCallbackParameters(c, m), r => callback?.Invoke(r));
+        Call(ServerOperations.DemoteClanPlayer, new JsonObject { ["clanId"] = clanId, ["userId"] = demotedUserId }, (c, m, _) => new DemoteClanPlayerCallbackParameters(c, m), r => callback?.Invoke(r));
 
     /// <summary>Sets or, with no callback, stops the live chat feed of a clan; an unknown or empty id is fine.</summary>
     public void SetMessagesCallback(string? clanId, GotMessageCallback? callback)
@@ -397,7 +397,7 @@ public class GameServerClient : Behaviour, iServerAPI
     {
         bool Current() => messageCallbacks.ContainsKey(clanId) && feedGenerations.TryGetValue(clanId, out var g) && g == generation;
         if (!Current()) return;
-        Call("WaitClanMessages", new JsonObject { ["clanId"] = clanId, ["after"] = after }, (c, m, o) => (new FeedAnswer(c, m) { cursor = JsonRead.Long(o, "cursor"), lines = Lines(o) }), r =>
+        Call(ServerOperations.WaitClanMessages, new JsonObject { ["clanId"] = clanId, ["after"] = after }, (c, m, o) => (new FeedAnswer(c, m) { cursor = JsonRead.Long(o, "cursor"), lines = Lines(o) }), r =>
         {
             if (!Current()) return;
             if (r.serverError == ServerErrorEnum.Success)
@@ -440,42 +440,42 @@ public class GameServerClient : Behaviour, iServerAPI
     public bool HasMessagesCallback(string clanId) => messageCallbacks.ContainsKey(clanId ?? "");
 
     public void SendMessageToClan(string clanId, ClanMessageParams clanMessageParams, SendMessageCallback callback) =>
-        Call("SendMessageToClan", new JsonObject
+        Call(ServerOperations.SendMessageToClan, new JsonObject
         {
             ["clanId"] = clanId, ["messageText"] = clanMessageParams.messageText, ["messageType"] = (int)clanMessageParams.messageType,
             ["userName"] = clanMessageParams.userName, ["serverId"] = clanMessageParams.serverId, ["time"] = clanMessageParams.time,
         }, (c, m, o) => new SendMessageCallbackParameters(c, m) { messageId = JsonRead.Text(o, "messageId") }, r => callback?.Invoke(r));
 
     public void GetClanMessages(string clanId, GetClanMessagesCallback callback) =>
-        Call("GetClanMessages", new JsonObject { ["clanId"] = clanId }, (c, m, o) => new GetClanMessagesCallbackParameters(c, m) { messages = Lines(o) }, r => callback?.Invoke(r));
+        Call(ServerOperations.GetClanMessages, new JsonObject { ["clanId"] = clanId }, (c, m, o) => new GetClanMessagesCallbackParameters(c, m) { messages = Lines(o) }, r => callback?.Invoke(r));
 
     public void GetClanDetailsById(string clanId, int lastModified, GeneralCallback callback) =>
-        Call("GetClanDetailsById", new JsonObject { ["clanId"] = clanId, ["lastModified"] = lastModified }, (c, m, o) => new GetClanDetailsCallbackParameters(c, m) { clanParams = Clan(JsonRead.Object(o, "clanParams")) }, r => callback?.Invoke(r));
+        Call(ServerOperations.GetClanDetailsById, new JsonObject { ["clanId"] = clanId, ["lastModified"] = lastModified }, (c, m, o) => new GetClanDetailsCallbackParameters(c, m) { clanParams = Clan(JsonRead.Object(o, "clanParams")) }, r => callback?.Invoke(r));
 
     public void GetClanDetailsByCode(string clanCode, GeneralCallback callback) =>
-        Call("GetClanDetailsByCode", new JsonObject { ["clanCode"] = clanCode }, (c, m, o) => new GetClanDetailsCallbackParameters(c, m) { clanParams = Clan(JsonRead.Object(o, "clanParams")) }, r => callback?.Invoke(r));
+        Call(ServerOperations.GetClanDetailsByCode, new JsonObject { ["clanCode"] = clanCode }, (c, m, o) => new GetClanDetailsCallbackParameters(c, m) { clanParams = Clan(JsonRead.Object(o, "clanParams")) }, r => callback?.Invoke(r));
 
     public void ContributeToClanChallenge(string clanId, int points, int taps, int hits, int challengeDuration, GeneralCallback callback) =>
-        Call("ContributeToClanChallenge", new JsonObject { ["clanId"] = clanId, ["points"] = points, ["taps"] = taps, ["hits"] = hits, ["duration"] = challengeDuration },
+        Call(ServerOperations.ContributeToClanChallenge, new JsonObject { ["clanId"] = clanId, ["points"] = points, ["taps"] = taps, ["hits"] = hits, ["duration"] = challengeDuration },
             (c, m, o) => new ContributeToClanChallengeCallbackParameters(c, m) { clanMinigameParams = Minigame(o), nextContributeTime = JsonRead.Long(o, "nextContributeTime") }, r => callback?.Invoke(r));
 
     private static ClanMinigameParams? Minigame(IDictionary<string, object?>? o) => JsonRead.Object(o, "clanMinigameParams") is { } mg ? new ClanMinigameParams(mg) : null;
 
     public void PayToUnlockClanChallenge(string clanId, GeneralCallback callback) =>
-        Call("PayToUnlockClanChallenge", new JsonObject { ["clanId"] = clanId }, (c, m, o) => new PayToUnlockClanChallengeCallbackParmeters(c, m) { clanMinigameParams = Minigame(o) }, r => callback?.Invoke(r));
+        Call(ServerOperations.PayToUnlockClanChallenge, new JsonObject { ["clanId"] = clanId }, (c, m, o) => new PayToUnlockClanChallengeCallbackParmeters(c, m) { clanMinigameParams = Minigame(o) }, r => callback?.Invoke(r));
 
     public void PayToUnlockPlayerChallenge(string clanId, GeneralCallback callback) =>
-        WithGemsHeld(ServiceLocator.Find<ClansSettingsModel>()?.PayToPlayChallengePrice ?? 0, () => Call("PayToUnlockPlayerChallenge", new JsonObject { ["clanId"] = clanId }, (c, m, o) => new PayToUnlockPlayerChallengeCallbackParameters(c, m) { clanMinigameParams = Minigame(o) }, r => callback?.Invoke(r)));
+        WithGemsHeld(ServiceLocator.Find<ClansSettingsModel>()?.PayToPlayChallengePrice ?? 0, () => Call(ServerOperations.PayToUnlockPlayerChallenge, new JsonObject { ["clanId"] = clanId }, (c, m, o) => new PayToUnlockPlayerChallengeCallbackParameters(c, m) { clanMinigameParams = Minigame(o) }, r => callback?.Invoke(r)));
 
     public void GetClansLeaderboard(GeneralCallback callback) =>
-        Call("GetClansLeaderboard", new JsonObject(), (c, m, o) => new GetClansLeaderboardCallbackParamerters(c, m) { clans = Clans(o) }, r => callback?.Invoke(r));
+        Call(ServerOperations.GetClansLeaderboard, new JsonObject(), (c, m, o) => new GetClansLeaderboardCallbackParamerters(c, m) { clans = Clans(o) }, r => callback?.Invoke(r));
 
     public void KickPlayerFromClan(string clanId, string serverId, GeneralCallback callback) =>
-        Call("KickPlayerFromClan", new JsonObject { ["clanId"] = clanId, ["userId"] = serverId }, (c, m, _) => new KickPlayerFromClanCallbackParameters(c, m), r => callback?.Invoke(r));
+        Call(ServerOperations.KickPlayerFromClan, new JsonObject { ["clanId"] = clanId, ["userId"] = serverId }, (c, m, _) => new KickPlayerFromClanCallbackParameters(c, m), r => callback?.Invoke(r));
 
     public void SendGiftToClanPlayers(string clanId, GeneralCallback callback) =>
         WithGemsHeld(ServiceLocator.Find<ClansSettingsModel>()?.SendGiftToClanPrice ?? 0, () =>
-            Call("SendGiftToClanPlayers", new JsonObject { ["clanId"] = clanId }, (c, m, _) => new SendGiftToClanPlayersCallbackParameters(c, m), r => callback?.Invoke(r)));
+            Call(ServerOperations.SendGiftToClanPlayers, new JsonObject { ["clanId"] = clanId }, (c, m, _) => new SendGiftToClanPlayersCallbackParameters(c, m), r => callback?.Invoke(r)));
 
     /// <summary>
     /// The server charges what it prices from the gems it holds. The game took this request's price already
@@ -495,17 +495,17 @@ public class GameServerClient : Behaviour, iServerAPI
     }
 
     public void SaveInventory(InventoryType inventoryType, string data, uint lastModified, GeneralCallback callback) =>
-        Call("SaveInventory", new JsonObject { ["inventoryType"] = (int)inventoryType, ["data"] = data ?? "", ["lastModified"] = lastModified },
+        Call(ServerOperations.SaveInventory, new JsonObject { ["inventoryType"] = (int)inventoryType, ["data"] = data ?? "", ["lastModified"] = lastModified },
             (c, m, o) => new SaveInventoryCallbackParams(c, m) { lastModified = JsonRead.Int(o, "lastModified") }, r => callback?.Invoke(r));
 
     public void GetInventory(GeneralCallback callback) =>
-        Call("GetInventory", new JsonObject(), (c, m, o) => new GetInventoryCallbackParameters(c, m)
+        Call(ServerOperations.GetInventory, new JsonObject(), (c, m, o) => new GetInventoryCallbackParameters(c, m)
         {
             inventoryData = JsonRead.Object(o, "inventoryData") ?? new JsonObject(),
         }, r => callback?.Invoke(r));
 
     public void GetEventsDetails(GeneralCallback callback) =>
-        Call("GetEventsDetails", new JsonObject(), (c, m, o) =>
+        Call(ServerOperations.GetEventsDetails, new JsonObject(), (c, m, o) =>
         {
             var r = new GetEventsDetailsCallbackParameters(c, m);
             foreach (var e in JsonRead.List(o, "events"))
@@ -515,33 +515,33 @@ public class GameServerClient : Behaviour, iServerAPI
         }, r => callback?.Invoke(r));
 
     public void ClaimGift(string giftKey, GeneralCallback callback) =>
-        Call("ClaimGift", new JsonObject { ["giftKey"] = giftKey }, Base, r => callback?.Invoke(r));
+        Call(ServerOperations.ClaimGift, new JsonObject { ["giftKey"] = giftKey }, Base, r => callback?.Invoke(r));
 
     public void ClaimDailyGift(int claimDay, GeneralCallback callback) =>
-        Call("ClaimDailyGift", new JsonObject { ["claimDay"] = claimDay }, (c, m, o) => new ClaimDailyGiftCallbackParameters(c, m) { nextDayTime = JsonRead.Int(o, "nextDayTime") }, r => callback?.Invoke(r));
+        Call(ServerOperations.ClaimDailyGift, new JsonObject { ["claimDay"] = claimDay }, (c, m, o) => new ClaimDailyGiftCallbackParameters(c, m) { nextDayTime = JsonRead.Int(o, "nextDayTime") }, r => callback?.Invoke(r));
 
     public void UnlockPatch(int patchNumber, int price, GeneralCallback callback) =>
-        WithGemsHeld(0, () => Call("UnlockPatch", new JsonObject { ["patch"] = patchNumber, ["price"] = price }, (c, m, o) => new UnlockGardenPatchCallbackParameters(c, m) { flowerOrder = JsonRead.Int(o, "flowerOrder"), cost = JsonRead.Int(o, "cost") }, r => callback?.Invoke(r)));
+        WithGemsHeld(0, () => Call(ServerOperations.UnlockPatch, new JsonObject { ["patch"] = patchNumber, ["price"] = price }, (c, m, o) => new UnlockGardenPatchCallbackParameters(c, m) { flowerOrder = JsonRead.Int(o, "flowerOrder"), cost = JsonRead.Int(o, "cost") }, r => callback?.Invoke(r)));
 
     public void AssignGoopToPatch(int patch, int goop, GeneralCallback callback) =>
-        Call("AssignGoopToPatch", new JsonObject { ["patch"] = patch, ["goop"] = goop }, (c, m, o) => new AssignGoopToPatchCallbackParameters(c, m) { timeout = JsonRead.Int(o, "timeout"), bond = JsonRead.Int(o, "bond") }, r => callback?.Invoke(r));
+        Call(ServerOperations.AssignGoopToPatch, new JsonObject { ["patch"] = patch, ["goop"] = goop }, (c, m, o) => new AssignGoopToPatchCallbackParameters(c, m) { timeout = JsonRead.Int(o, "timeout"), bond = JsonRead.Int(o, "bond") }, r => callback?.Invoke(r));
 
     public void ClaimPatchReward(int patch, GeneralCallback callback) =>
-        Call("ClaimPatchReward", new JsonObject { ["patch"] = patch }, PatchReward, r => callback?.Invoke(r));
+        Call(ServerOperations.ClaimPatchReward, new JsonObject { ["patch"] = patch }, PatchReward, r => callback?.Invoke(r));
 
     public void SpeedUpHarvest(int patchNumber, int cost, GeneralCallback callback) =>
-        WithGemsHeld(0, () => Call("SpeedUpHarvest", new JsonObject { ["patch"] = patchNumber, ["cost"] = cost }, PatchReward, r => callback?.Invoke(r)));
+        WithGemsHeld(0, () => Call(ServerOperations.SpeedUpHarvest, new JsonObject { ["patch"] = patchNumber, ["cost"] = cost }, PatchReward, r => callback?.Invoke(r)));
 
     private static ClaimPatchRewardCallbackParameters PatchReward(ServerErrorEnum c, string m, IDictionary<string, object?>? o) =>
         new(c, m) { newFlower = JsonRead.Int(o, "newFlower"), isFlowerFirstClaim = JsonRead.Bool(o, "isFlowerFirstClaim"), reward = JsonRead.Int(o, "reward") };
 
     public void NewDailyQuests(GeneralCallback callback) =>
-        Call("NewDailyQuests", new JsonObject(), (c, m, o) => new NewDailyQuestsCallbackParameters(c, m) { timeout = JsonRead.Int(o, "timeout") }, r => callback?.Invoke(r));
+        Call(ServerOperations.NewDailyQuests, new JsonObject(), (c, m, o) => new NewDailyQuestsCallbackParameters(c, m) { timeout = JsonRead.Int(o, "timeout") }, r => callback?.Invoke(r));
 
-    public void ClaimDailyQuest(GeneralCallback callback) => Call("ClaimDailyQuest", new JsonObject(), Base, r => callback?.Invoke(r));
+    public void ClaimDailyQuest(GeneralCallback callback) => Call(ServerOperations.ClaimDailyQuest, new JsonObject(), Base, r => callback?.Invoke(r));
 
     public void ClaimQuestline(int questlineOrder, GeneralCallback callback) =>
-        Call("ClaimQuestline", new JsonObject { ["questlineOrder"] = questlineOrder }, Base, r => callback?.Invoke(r));
+        Call(ServerOperations.ClaimQuestline, new JsonObject { ["questlineOrder"] = questlineOrder }, Base, r => callback?.Invoke(r));
 
     private static ParamsBase Base(ServerErrorEnum c, string m, IDictionary<string, object?>? _) => new(c, m);
 

@@ -118,7 +118,7 @@ public partial class ServerConnectionController
         {
             if (r.serverError != ServerErrorEnum.Success || r is not GetInventoryCallbackParameters inv)
             {
-                ReportError("GetInventory", r);
+                ReportError(ServerOperations.GetInventory, r);
                 return;
             }
             if (seen != gardenAnswers) return;
@@ -142,7 +142,7 @@ public partial class ServerConnectionController
     {
         if (response.serverError != ServerErrorEnum.Success || response is not GetInventoryCallbackParameters inv)
         {
-            ReportError("GetInventory", response);
+            ReportError(ServerOperations.GetInventory, response);
             return;
         }
         var data = inv.inventoryData;
@@ -291,7 +291,7 @@ public partial class ServerConnectionController
                 SyncInventory();
                 break;
             default:
-                ReportError("SaveInventory", response, "inventory type: " + kind);
+                ReportError(ServerOperations.SaveInventory, response, "inventory type: " + kind);
                 break;
         }
     }

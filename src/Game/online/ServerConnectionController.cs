@@ -595,7 +595,7 @@ public partial class ServerConnectionController : TarviScriptableObject, IMessag
                 done(true);
                 return;
             }
-            ReportError("DeletePlayer", r);
+            ReportError(ServerOperations.DeletePlayer, r);
             client?.ForgetAccount();
             done(false);
         });

@@ -14,7 +14,9 @@ namespace Blobtap.Server.Clans;
 public sealed partial class ClanRules
 {
     // Chat line kinds, the numbers the game reads.
-    public const int PLAYER_MESSAGE = 1, JOINED = 2, LEFT = 3, KICKED = 4, PROMOTED = 5, DEMOTED = 6, GIFT = 7;
+    public const int PLAYER_MESSAGE = (int)MESSAGE_TYPE_ENUM.PLAYER_MESSAGE, JOINED = (int)MESSAGE_TYPE_ENUM.NEW_PLAYER_JOINED,
+        LEFT = (int)MESSAGE_TYPE_ENUM.PLAYER_LEFT_CLAN, KICKED = (int)MESSAGE_TYPE_ENUM.PLAYER_KICKED_FROM_CLAN,
+        PROMOTED = (int)MESSAGE_TYPE_ENUM.PLAYER_PROMOTED, DEMOTED = (int)MESSAGE_TYPE_ENUM.PLAYER_DEMOTED, GIFT = (int)MESSAGE_TYPE_ENUM.CLAN_GIFT;
 
     public const int MaxMessageLength = 200;
 
@@ -110,7 +112,7 @@ public sealed partial class ClanRules
 
     private static JsonObject TooSoon(string operation, long wait)
     {
-        var answer = Error(ServerError.GeneralError, operation + ": too soon, try again in " + wait.ToString(CultureInfo.InvariantCulture) + " s");
+        var answer = Error(ServerErrorEnum.GeneralError, operation + ": too soon, try again in " + wait.ToString(CultureInfo.InvariantCulture) + " s");
         answer["retryAfter"] = wait;
         return answer;
     }
@@ -126,9 +128,9 @@ public sealed partial class ClanRules
     private static (JsonObject? clan, JsonObject? me, JsonObject? refusal) OwnClan(IClanWork work, long accountId, JsonObject args, string operation)
     {
         var clanId = Str(args, "clanId") ?? "";
-        if (clanId.Length == 0 || work.Find(clanId) is null) return (null, null, WithClan(Error(ServerError.ClanNotFound, operation + ": no clan " + clanId), clanId));
+        if (clanId.Length == 0 || work.Find(clanId) is null) return (null, null, WithClan(Error(ServerErrorEnum.ClanNotFound, operation + ": no clan " + clanId), clanId));
         var (_, current) = Current(work, accountId);
-        if (current is null || Text(current["clanId"]) != clanId) return (null, null, Error(ServerError.NotConnectedToClan, operation + ": not a member of that clan"));
+        if (current is null || Text(current["clanId"]) != clanId) return (null, null, Error(ServerErrorEnum.NotConnectedToClan, operation + ": not a member of that clan"));
         return (current, Member(current, AccountKey(accountId)), null);
     }
 
@@ -137,7 +139,7 @@ public sealed partial class ClanRules
     /// <summary>The history, read without holding the clan unless simulated members are due to act.</summary>
     private JsonObject GetMessages(long accountId, JsonObject args, long now)
     {
-        var (lines, refusal) = ReadLines(accountId, args, Str(args, "clanId") ?? "", now, "GetClanMessages");
+        var (lines, refusal) = ReadLines(accountId, args, Str(args, "clanId") ?? "", now, ServerOperations.GetClanMessages);
         if (refusal is not null) return refusal;
         var ok = Ok();
         ok["messages"] = new JsonArray(lines!.Select(l => (JsonNode)l).ToArray());
@@ -147,15 +149,15 @@ public sealed partial class ClanRules
     private JsonObject SendMessage(long accountId, JsonObject args, long now)
     {
         var text = (Str(args, "messageText") ?? "").Trim();
-        if (text.Length == 0) return Error(ServerError.InvalidParameter, "SendMessageToClan: the text is blank");
-        if (Rules.TextRules.Refusal(text, MaxMessageLength) is { } why) return Error(ServerError.InvalidParameter, "SendMessageToClan: the text " + why);
+        if (text.Length == 0) return Error(ServerErrorEnum.InvalidParameter, "SendMessageToClan: the text is blank");
+        if (Rules.TextRules.Refusal(text, MaxMessageLength) is { } why) return Error(ServerErrorEnum.InvalidParameter, "SendMessageToClan: the text " + why);
         // Only player texts travel this way: notices and gifts are the server's own lines.
-        if (Num(args, "messageType") is { } type && type != PLAYER_MESSAGE) return Error(ServerError.InvalidParameter, "SendMessageToClan: only player messages are sent");
+        if (Num(args, "messageType") is { } type && type != PLAYER_MESSAGE) return Error(ServerErrorEnum.InvalidParameter, "SendMessageToClan: only player messages are sent");
         return store.ChangeClans(accountId, work =>
         {
-            var (clan, me, refusal) = OwnClan(work, accountId, args, "SendMessageToClan");
+            var (clan, me, refusal) = OwnClan(work, accountId, args, ServerOperations.SendMessageToClan);
             if (refusal is not null) return refusal;
-            if (ChatWait(me!, now) is var wait and > 0) return TooSoon("SendMessageToClan", wait);
+            if (ChatWait(me!, now) is var wait and > 0) return TooSoon(ServerOperations.SendMessageToClan, wait);
             var line = Line(PLAYER_MESSAGE, now, AccountKey(accountId), Text(me!["userName"]), text);
             AddLine(clan!, line);
             work.Put(Row(clan!));
@@ -171,11 +173,11 @@ public sealed partial class ClanRules
     /// <summary>A gift costs its price in gems, charged from the server's copy, and one sender gives once in a while.</summary>
     private JsonObject SendGift(long accountId, JsonObject args, long now) => store.ChangeClans(accountId, work =>
     {
-        var (clan, me, refusal) = OwnClan(work, accountId, args, "SendGiftToClanPlayers");
+        var (clan, me, refusal) = OwnClan(work, accountId, args, ServerOperations.SendGiftToClanPlayers);
         if (refusal is not null) return refusal;
         var next = Long(me!["nextGiftTime"]);
-        if (now < next) return TooSoon("SendGiftToClanPlayers", next - now);
-        if (Charge(work, options.SendGiftPrice) is { } shortfall) return Error(ServerError.InvalidParameter, "SendGiftToClanPlayers: the gift " + shortfall);
+        if (now < next) return TooSoon(ServerOperations.SendGiftToClanPlayers, next - now);
+        if (Charge(work, options.SendGiftPrice) is { } shortfall) return Error(ServerErrorEnum.InvalidParameter, "SendGiftToClanPlayers: the gift " + shortfall);
         me["nextGiftTime"] = now + options.GiftCooldownSeconds;
         AddLine(clan!, Line(GIFT, now, AccountKey(accountId), Text(me["userName"])));
         work.Put(Row(clan!));
@@ -214,14 +216,14 @@ public sealed partial class ClanRules
             var known = first ? null : Feed.Latest(clanId);
             if (known is null || known.Length == 0 || Long(known[^1]["seq"]) <= after)
             {
-                var (lines, refusal) = ReadLines(accountId, args, clanId, now, "WaitClanMessages");
+                var (lines, refusal) = ReadLines(accountId, args, clanId, now, ServerOperations.WaitClanMessages);
                 if (refusal is not null) return refusal;
                 known = lines!;
             }
             else if (!Feed.Lists(clanId, AccountKey(accountId)))
             {
                 // Every request's first look reads the store; later looks go by this process's last copy of the clan.
-                return Error(ServerError.NotConnectedToClan, "WaitClanMessages: not a member of that clan");
+                return Error(ServerErrorEnum.NotConnectedToClan, "WaitClanMessages: not a member of that clan");
             }
             first = false;
             // A cursor past the clan's newest line (a client's own invention) is taken back to it, or that
@@ -256,13 +258,13 @@ public sealed partial class ClanRules
     private (JsonObject[]? lines, JsonObject? refusal) ReadLines(long accountId, JsonObject args, string clanId, long now, string operation)
     {
         var row = clanId.Length == 0 ? null : store.FindClan(clanId);
-        if (row is null) return (null, WithClan(Error(ServerError.ClanNotFound, operation + ": no clan " + clanId), clanId));
+        if (row is null) return (null, WithClan(Error(ServerErrorEnum.ClanNotFound, operation + ": no clan " + clanId), clanId));
         var clan = Parse(row.Json);
         if (!IsMember(accountId, clanId, clan))
         {
             // A record that still names a clan which no longer lists the account forgets it on the way.
             store.ChangeClans(accountId, work => Current(work, accountId).clan is null, now);
-            return (null, Error(ServerError.NotConnectedToClan, operation + ": not a member of that clan"));
+            return (null, Error(ServerErrorEnum.NotConnectedToClan, operation + ": not a member of that clan"));
         }
         var due = Members(clan).OfType<JsonObject>().Any(IsSimulated) && now / Math.Max(1, options.SimulatedActionSeconds) > Long(clan["simulatedUntil"]);
         if (!due) return (Lines(clan).Select(l => (JsonObject)l!.DeepClone()).ToArray(), null);
@@ -295,10 +297,10 @@ public sealed partial class ClanRules
     {
         var operation = change switch
         {
-            RankChange.Promote => "PromoteClanPlayer",
-            RankChange.Transfer => "TransferClanToMember",
-            RankChange.Demote => "DemoteClanPlayer",
-            _ => "KickPlayerFromClan",
+            RankChange.Promote => ServerOperations.PromoteClanPlayer,
+            RankChange.Transfer => ServerOperations.TransferClanToMember,
+            RankChange.Demote => ServerOperations.DemoteClanPlayer,
+            _ => ServerOperations.KickPlayerFromClan,
         };
         var targetId = Str(args, "userId") ?? "";
         return store.ChangeClans(accountId, work =>
@@ -306,7 +308,7 @@ public sealed partial class ClanRules
             var (clan, me, refusal) = OwnClan(work, accountId, args, operation);
             if (refusal is not null) return refusal;
             var target = targetId.Length == 0 || targetId == AccountKey(accountId) ? null : Member(clan!, targetId);
-            if (target is null) return Error(ServerError.NotConnectedToClan, operation + ": no such other member in the clan");
+            if (target is null) return Error(ServerErrorEnum.NotConnectedToClan, operation + ": no such other member in the clan");
             var own = Int(me!["rank"]);
             var theirs = Int(target["rank"]);
             var allowed = change switch
@@ -316,7 +318,7 @@ public sealed partial class ClanRules
                 RankChange.Demote => own < theirs && theirs < RECRUIT,
                 _ => (own == OWNER && theirs != OWNER) || (own == ADMIN && theirs == RECRUIT),
             };
-            if (!allowed) return Error(ServerError.PermissionError, operation + ": the rank does not allow it");
+            if (!allowed) return Error(ServerErrorEnum.PermissionError, operation + ": the rank does not allow it");
             var myName = Text(me["userName"]);
             var theirName = Text(target["userName"]);
             switch (change)
@@ -353,24 +355,24 @@ public sealed partial class ClanRules
     private JsonObject Update(long accountId, JsonObject args, long now)
     {
         var mask = Num(args, "updateMask") ?? 0;
-        if (mask is <= 0 or > 31) return Error(ServerError.InvalidParameter, "UpdateClanDetails: the update mask names no detail");
+        if (mask is <= 0 or > 31) return Error(ServerErrorEnum.InvalidParameter, "UpdateClanDetails: the update mask names no detail");
         var name = (Str(args, "name") ?? "").Trim();
         var description = (Str(args, "description") ?? "").Trim();
         var icon = Num(args, "iconId") ?? 0;
         var stage = Num(args, "minMaxStage") ?? 0;
         var kick = Num(args, "autoKickDays") ?? 0;
-        if ((mask & 8) != 0 && name.Length == 0) return Error(ServerError.InvalidParameter, "UpdateClanDetails: the clan needs a name");
+        if ((mask & 8) != 0 && name.Length == 0) return Error(ServerErrorEnum.InvalidParameter, "UpdateClanDetails: the clan needs a name");
         if (((mask & 8) != 0 && Rules.TextRules.Refusal(name, MaxNameLength) is { } badName))
-            return Error(ServerError.InvalidParameter, "UpdateClanDetails: the name " + badName);
+            return Error(ServerErrorEnum.InvalidParameter, "UpdateClanDetails: the name " + badName);
         if (((mask & 16) != 0 && Rules.TextRules.Refusal(description, MaxDescriptionLength, multiLine: true) is { } badDescription))
-            return Error(ServerError.InvalidParameter, "UpdateClanDetails: the description " + badDescription);
+            return Error(ServerErrorEnum.InvalidParameter, "UpdateClanDetails: the description " + badDescription);
         if (icon is < 0 or > MaxIconId || stage is < 0 or > 1_000_000 || kick is < 0 or > 3650)
-            return Error(ServerError.InvalidParameter, "UpdateClanDetails: a detail is out of range");
+            return Error(ServerErrorEnum.InvalidParameter, "UpdateClanDetails: a detail is out of range");
         return store.ChangeClans(accountId, work =>
         {
-            var (clan, me, refusal) = OwnClan(work, accountId, args, "UpdateClanDetails");
+            var (clan, me, refusal) = OwnClan(work, accountId, args, ServerOperations.UpdateClanDetails);
             if (refusal is not null) return refusal;
-            if (Int(me!["rank"]) != OWNER) return Error(ServerError.PermissionError, "UpdateClanDetails: only the owner edits the clan");
+            if (Int(me!["rank"]) != OWNER) return Error(ServerErrorEnum.PermissionError, "UpdateClanDetails: only the owner edits the clan");
             if ((mask & 1) != 0) clan!["autoKickDays"] = kick;
             if ((mask & 2) != 0) clan!["minMaxStage"] = stage;
             if ((mask & 4) != 0) clan!["iconId"] = icon;
@@ -480,23 +482,23 @@ public sealed partial class ClanRules
     /// </summary>
     private JsonObject Contribute(long accountId, JsonObject args, long now)
     {
-        const string op = "ContributeToClanChallenge";
+        const string op = ServerOperations.ContributeToClanChallenge;
         var points = Num(args, "points");
         var taps = Num(args, "taps");
         var hits = Num(args, "hits");
         var duration = Num(args, "duration");
         if (points is not { } p || taps is not { } t || hits is not { } h || duration is not { } d || p < 0 || t < 0 || h < 0 || d < 0)
-            return Error(ServerError.InvalidParameter, op + ": points, taps, hits and duration must be whole numbers, none negative");
+            return Error(ServerErrorEnum.InvalidParameter, op + ": points, taps, hits and duration must be whole numbers, none negative");
         // Hits are not held to taps: the game counts them apart (a tap can hit several, and taps start counting late).
         if (d > MaxPlaySeconds || t > d * MaxTapsPerSecond || h > d * MaxTapsPerSecond)
-            return Error(ServerError.InvalidParameter, op + ": no play lasts that long or holds that many taps or hits");
+            return Error(ServerErrorEnum.InvalidParameter, op + ": no play lasts that long or holds that many taps or hits");
         return store.ChangeClans(accountId, work =>
         {
             var (clan, me, refusal) = OwnClan(work, accountId, args, op);
             if (refusal is not null) return refusal;
             var stage = Math.Max(0, Int(Parse(work.UserJson)["maxStage"]));
             if (p > MaxPlayPoints(h, stage))
-                return Error(ServerError.InvalidParameter, op + ": " + h.ToString(CultureInfo.InvariantCulture) + " hits score at most "
+                return Error(ServerErrorEnum.InvalidParameter, op + ": " + h.ToString(CultureInfo.InvariantCulture) + " hits score at most "
                     + MaxPlayPoints(h, stage).ToString(CultureInfo.InvariantCulture) + " points at stage " + stage.ToString(CultureInfo.InvariantCulture));
             AdvanceChallenge(clan!, now);
             var c = Challenge(clan!);
@@ -504,7 +506,7 @@ public sealed partial class ClanRules
             var paid = me["paidPlay"] is JsonValue pv && pv.TryGetValue<bool>(out var pp) && pp;
             if (!Running(c) || (now < next && !paid))
             {
-                var locked = Error(ServerError.ChallengeIsLocked, op + ": no play is open");
+                var locked = Error(ServerErrorEnum.ChallengeIsLocked, op + ": no play is open");
                 locked["nextContributeTime"] = Running(c) ? next : Long(c["nextChallengeStartTimeSec"]);
                 work.Put(Row(clan!));
                 return locked;
@@ -527,24 +529,24 @@ public sealed partial class ClanRules
     /// </summary>
     private JsonObject PayToPlay(long accountId, JsonObject args, long now) => store.ChangeClans(accountId, work =>
     {
-        const string op = "PayToUnlockPlayerChallenge";
+        const string op = ServerOperations.PayToUnlockPlayerChallenge;
         var (clan, me, refusal) = OwnClan(work, accountId, args, op);
         if (refusal is not null) return refusal;
         AdvanceChallenge(clan!, now);
         var c = Challenge(clan!);
         if (!Running(c))
         {
-            var locked = Error(ServerError.ChallengeIsLocked, op + ": no challenge runs");
+            var locked = Error(ServerErrorEnum.ChallengeIsLocked, op + ": no challenge runs");
             locked["nextContributeTime"] = Long(c["nextChallengeStartTimeSec"]);
             return locked;
         }
         if (me!["paidPlay"] is JsonValue pv && pv.TryGetValue<bool>(out var pending) && pending)
-            return Error(ServerError.ChallengeIsAlreadyOpen, op + ": a paid play is waiting to be played");
+            return Error(ServerErrorEnum.ChallengeIsAlreadyOpen, op + ": a paid play is waiting to be played");
         if (now >= Long(me["nextContributeTime"]))
-            return Error(ServerError.ChallengeIsAlreadyOpen, op + ": the free play is open");
+            return Error(ServerErrorEnum.ChallengeIsAlreadyOpen, op + ": the free play is open");
         var level = Int(c["level"]);
         var price = me["paidLevel"] is JsonValue lv && lv.TryGetValue<int>(out var paidAt) && paidAt == level ? options.PayToPlayAgainPrice : options.PayToPlayOncePrice;
-        if (Charge(work, price) is { } shortfall) return Error(ServerError.InvalidParameter, op + ": the play " + shortfall);
+        if (Charge(work, price) is { } shortfall) return Error(ServerErrorEnum.InvalidParameter, op + ": the play " + shortfall);
         me["paidPlay"] = true;
         me["paidLevel"] = level;
         clan!["lastModified"] = NextStamp(clan, now);

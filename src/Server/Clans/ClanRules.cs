@@ -24,9 +24,9 @@ public sealed partial class ClanRules
 
     public static readonly string[] Operations =
     {
-        "CreateClan", "JoinClan", "LeaveClan", "GetClanDetailsById", "GetClanDetailsByCode", "SearchClans", "GetClansLeaderboard",
-        "GetClanMessages", "SendMessageToClan", "WaitClanMessages", "SendGiftToClanPlayers", "PromoteClanPlayer", "TransferClanToMember",
-        "DemoteClanPlayer", "KickPlayerFromClan", "UpdateClanDetails", "ContributeToClanChallenge", "PayToUnlockPlayerChallenge",
+        ServerOperations.CreateClan, ServerOperations.JoinClan, ServerOperations.LeaveClan, ServerOperations.GetClanDetailsById, ServerOperations.GetClanDetailsByCode, ServerOperations.SearchClans, ServerOperations.GetClansLeaderboard,
+        ServerOperations.GetClanMessages, ServerOperations.SendMessageToClan, ServerOperations.WaitClanMessages, ServerOperations.SendGiftToClanPlayers, ServerOperations.PromoteClanPlayer, ServerOperations.TransferClanToMember,
+        ServerOperations.DemoteClanPlayer, ServerOperations.KickPlayerFromClan, ServerOperations.UpdateClanDetails, ServerOperations.ContributeToClanChallenge, ServerOperations.PayToUnlockPlayerChallenge,
     };
 
     /// <summary>How many clans the leaderboard lists.</summary>
@@ -57,29 +57,29 @@ public sealed partial class ClanRules
 
     private JsonObject Run(string operation, long accountId, JsonObject args, long now) => operation switch
     {
-        "CreateClan" => Create(accountId, args, now),
-        "JoinClan" => Join(accountId, args, now),
-        "LeaveClan" => Leave(accountId, now),
-        "GetClanDetailsById" => DetailsById(args, now),
-        "GetClanDetailsByCode" => DetailsByCode(args, now),
-        "SearchClans" => Search(accountId),
-        "GetClansLeaderboard" => Leaderboard(),
-        "GetClanMessages" => GetMessages(accountId, args, now),
-        "SendMessageToClan" => SendMessage(accountId, args, now),
-        "SendGiftToClanPlayers" => SendGift(accountId, args, now),
-        "PromoteClanPlayer" => ChangeRank(accountId, args, now, RankChange.Promote),
-        "TransferClanToMember" => ChangeRank(accountId, args, now, RankChange.Transfer),
-        "DemoteClanPlayer" => ChangeRank(accountId, args, now, RankChange.Demote),
-        "KickPlayerFromClan" => ChangeRank(accountId, args, now, RankChange.Kick),
-        "UpdateClanDetails" => Update(accountId, args, now),
-        "ContributeToClanChallenge" => Contribute(accountId, args, now),
-        "PayToUnlockPlayerChallenge" => PayToPlay(accountId, args, now),
-        _ => Error(ServerError.GeneralError, operation + " is not a clan operation"),
+        ServerOperations.CreateClan => Create(accountId, args, now),
+        ServerOperations.JoinClan => Join(accountId, args, now),
+        ServerOperations.LeaveClan => Leave(accountId, now),
+        ServerOperations.GetClanDetailsById => DetailsById(args, now),
+        ServerOperations.GetClanDetailsByCode => DetailsByCode(args, now),
+        ServerOperations.SearchClans => Search(accountId),
+        ServerOperations.GetClansLeaderboard => Leaderboard(),
+        ServerOperations.GetClanMessages => GetMessages(accountId, args, now),
+        ServerOperations.SendMessageToClan => SendMessage(accountId, args, now),
+        ServerOperations.SendGiftToClanPlayers => SendGift(accountId, args, now),
+        ServerOperations.PromoteClanPlayer => ChangeRank(accountId, args, now, RankChange.Promote),
+        ServerOperations.TransferClanToMember => ChangeRank(accountId, args, now, RankChange.Transfer),
+        ServerOperations.DemoteClanPlayer => ChangeRank(accountId, args, now, RankChange.Demote),
+        ServerOperations.KickPlayerFromClan => ChangeRank(accountId, args, now, RankChange.Kick),
+        ServerOperations.UpdateClanDetails => Update(accountId, args, now),
+        ServerOperations.ContributeToClanChallenge => Contribute(accountId, args, now),
+        ServerOperations.PayToUnlockPlayerChallenge => PayToPlay(accountId, args, now),
+        _ => Error(ServerErrorEnum.GeneralError, operation + " is not a clan operation"),
     };
 
-    internal static JsonObject Error(ServerError code, string message) => new() { ["serverError"] = (int)code, ["errorMessage"] = message };
+    internal static JsonObject Error(ServerErrorEnum code, string message) => new() { ["serverError"] = (int)code, ["errorMessage"] = message };
 
-    internal static JsonObject Ok(ServerError code = ServerError.Success) => new() { ["serverError"] = (int)code, ["errorMessage"] = "" };
+    internal static JsonObject Ok(ServerErrorEnum code = ServerErrorEnum.Success) => new() { ["serverError"] = (int)code, ["errorMessage"] = "" };
 
     private static string? Str(JsonObject args, string key) => args[key] is JsonValue v && v.TryGetValue<string>(out var s) ? s : null;
 
@@ -187,22 +187,22 @@ public sealed partial class ClanRules
     private JsonObject Create(long accountId, JsonObject args, long now)
     {
         var name = (Str(args, "name") ?? "").Trim();
-        if (name.Length == 0) return Error(ServerError.InvalidParameter, "CreateClan: the clan needs a name");
-        if (Rules.TextRules.Refusal(name, MaxNameLength) is { } badName) return Error(ServerError.InvalidParameter, "CreateClan: the name " + badName);
+        if (name.Length == 0) return Error(ServerErrorEnum.InvalidParameter, "CreateClan: the clan needs a name");
+        if (Rules.TextRules.Refusal(name, MaxNameLength) is { } badName) return Error(ServerErrorEnum.InvalidParameter, "CreateClan: the name " + badName);
         var description = (Str(args, "description") ?? "").Trim();
         if (Rules.TextRules.Refusal(description, MaxDescriptionLength, multiLine: true) is { } badDescription)
-            return Error(ServerError.InvalidParameter, "CreateClan: the description " + badDescription);
+            return Error(ServerErrorEnum.InvalidParameter, "CreateClan: the description " + badDescription);
         var icon = Num(args, "iconId") ?? 0;
         var stage = Num(args, "minMaxStage") ?? 0;
         var kick = Num(args, "autoKickDays") ?? 0;
         if (icon is < 0 or > MaxIconId || stage is < 0 or > 1_000_000 || kick is < 0 or > 3650)
-            return Error(ServerError.InvalidParameter, "CreateClan: icon, stage requirement or auto-kick days out of range");
+            return Error(ServerErrorEnum.InvalidParameter, "CreateClan: icon, stage requirement or auto-kick days out of range");
         var useCountry = args["useUserCountryCode"] is JsonValue b && b.TryGetValue<bool>(out var u) && u;
 
         return store.ChangeClans(accountId, work =>
         {
             var (user, current) = Current(work, accountId);
-            if (current is not null) return Error(ServerError.AlreadyAssociatedToClan, "CreateClan: already a member of a clan");
+            if (current is not null) return Error(ServerErrorEnum.AlreadyAssociatedToClan, "CreateClan: already a member of a clan");
             var id = "c" + Convert.ToHexString(RandomNumberGenerator.GetBytes(8)).ToLowerInvariant();
             string code;
             do code = NewCode(); while (store.FindClanByCode(code) is not null);
@@ -243,7 +243,7 @@ public sealed partial class ClanRules
             var row = clanId.Length == 0 ? null : work.Find(clanId);
             if (row is null)
             {
-                var missing = Error(ServerError.ClanNotFound, "JoinClan: no clan " + clanId);
+                var missing = Error(ServerErrorEnum.ClanNotFound, "JoinClan: no clan " + clanId);
                 missing["clanId"] = clanId;
                 return missing;
             }
@@ -253,13 +253,13 @@ public sealed partial class ClanRules
             if (current is not null && Text(current["clanId"]) == clanId) return joined;
             var clan = Parse(row.Json);
             if (Int(clan["minMaxStage"]) > Math.Max(0, Int(user["maxStage"])) + 1)
-                return WithClan(Error(ServerError.StageToLowToJoinClan, "JoinClan: the clan asks for a higher best stage"), clanId);
-            if (Members(clan).Count >= options.MaxMembersPerClan) return WithClan(Error(ServerError.MaxUsersReached, "JoinClan: the clan is full"), clanId);
+                return WithClan(Error(ServerErrorEnum.StageToLowToJoinClan, "JoinClan: the clan asks for a higher best stage"), clanId);
+            if (Members(clan).Count >= options.MaxMembersPerClan) return WithClan(Error(ServerErrorEnum.MaxUsersReached, "JoinClan: the clan is full"), clanId);
             if (current is not null)
             {
                 var me = Member(current, AccountKey(accountId));
                 if (me is not null && Int(me["rank"]) == OWNER && Members(current).Count > 1)
-                    return WithClan(Error(ServerError.UserIsOwner, "JoinClan: the owner of a clan with other members cannot switch"), clanId);
+                    return WithClan(Error(ServerErrorEnum.UserIsOwner, "JoinClan: the owner of a clan with other members cannot switch"), clanId);
                 RemoveFrom(work, current, accountId, now);
             }
             Members(clan).Add(NewMember(accountId, user, RECRUIT, now));
@@ -282,10 +282,10 @@ public sealed partial class ClanRules
     private JsonObject Leave(long accountId, long now) => store.ChangeClans(accountId, work =>
     {
         var (_, current) = Current(work, accountId);
-        if (current is null) return Error(ServerError.NotConnectedToClan, "LeaveClan: not a member of a clan");
+        if (current is null) return Error(ServerErrorEnum.NotConnectedToClan, "LeaveClan: not a member of a clan");
         var me = Member(current, AccountKey(accountId))!;
         if (Int(me["rank"]) == OWNER && Members(current).Count > 1)
-            return Error(ServerError.UserIsOwner, "LeaveClan: the owner of a clan with other members cannot leave");
+            return Error(ServerErrorEnum.UserIsOwner, "LeaveClan: the owner of a clan with other members cannot leave");
         RemoveFrom(work, current, accountId, now);
         var user = Parse(work.UserJson);
         user["clanId"] = "";
@@ -316,10 +316,10 @@ public sealed partial class ClanRules
     {
         var clanId = Str(args, "clanId") ?? "";
         var row = clanId.Length == 0 ? null : store.FindClan(clanId);
-        if (row is null) return WithClan(Error(ServerError.ClanNotFound, "GetClanDetailsById: no clan " + clanId), clanId);
+        if (row is null) return WithClan(Error(ServerErrorEnum.ClanNotFound, "GetClanDetailsById: no clan " + clanId), clanId);
         var since = Num(args, "lastModified") ?? 0;
         var view = View(row, true, now);
-        if (since != 0 && Long(view["lastModified"]) <= since) return Ok(ServerError.SuccessNotModified);
+        if (since != 0 && Long(view["lastModified"]) <= since) return Ok(ServerErrorEnum.SuccessNotModified);
         var ok = Ok();
         ok["clanParams"] = view;
         return ok;
@@ -329,7 +329,7 @@ public sealed partial class ClanRules
     {
         var code = (Str(args, "clanCode") ?? "").Trim().ToUpperInvariant();
         var row = code.Length is 0 or > MaxCodeLength ? null : store.FindClanByCode(code);
-        if (row is null) return Error(ServerError.ClanNotFound, "GetClanDetailsByCode: no clan with that code");
+        if (row is null) return Error(ServerErrorEnum.ClanNotFound, "GetClanDetailsByCode: no clan with that code");
         var ok = Ok();
         ok["clanParams"] = View(row, true, now);
         return ok;

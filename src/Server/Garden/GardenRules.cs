@@ -32,29 +32,29 @@ public sealed class GardenRules(IGameStore store, GardenDocument document, int p
     public JsonObject UnlockPatch(long account, JsonObject args, long now)
     {
         if (Int(args, "patch") is not { } patch || patch < 1 || patch > GardenDocument.TotalPatches)
-            return Error(ServerError.InvalidParameter, "UnlockPatch: \"patch\" must be 1 to " + GardenDocument.TotalPatches);
-        if (Int(args, "price") is not { } price) return Error(ServerError.InvalidParameter, "UnlockPatch: \"price\" must be a number");
+            return Error(ServerErrorEnum.InvalidParameter, "UnlockPatch: \"patch\" must be 1 to " + GardenDocument.TotalPatches);
+        if (Int(args, "price") is not { } price) return Error(ServerErrorEnum.InvalidParameter, "UnlockPatch: \"price\" must be a number");
         var level = GardenLevel(account);
         JsonObject? answer = null;
         store.UpdateInventory(account, PaidKinds, stored =>
         {
             var (patches, flowers) = Read(stored);
             var count = CountPatches(patches);
-            if (patch <= count) { answer = Error(ServerError.AlreadyUnlockedPatch, "Patch " + patch + " is already unlocked"); return null; }
-            if (patch > count + 1) { answer = Error(ServerError.PreviousPatchLocked, "Patch " + (count + 1) + " comes first"); return null; }
+            if (patch <= count) { answer = Error(ServerErrorEnum.AlreadyUnlockedPatch, "Patch " + patch + " is already unlocked"); return null; }
+            if (patch > count + 1) { answer = Error(ServerErrorEnum.PreviousPatchLocked, "Patch " + (count + 1) + " comes first"); return null; }
             if (document.PatchPrice(patch) is not { } configured || configured != price)
             {
-                answer = Error(ServerError.InvalidParameter, "UnlockPatch: patch " + patch + " costs " + (document.PatchPrice(patch)?.ToString(CultureInfo.InvariantCulture) ?? "nothing configured"));
+                answer = Error(ServerErrorEnum.InvalidParameter, "UnlockPatch: patch " + patch + " costs " + (document.PatchPrice(patch)?.ToString(CultureInfo.InvariantCulture) ?? "nothing configured"));
                 return null;
             }
-            if (level < 1) { answer = Error(ServerError.InvalidGardenLevel, "The garden is not open at this best stage"); return null; }
+            if (level < 1) { answer = Error(ServerErrorEnum.InvalidGardenLevel, "The garden is not open at this best stage"); return null; }
             var flower = PickFlower(account, patches, flowers, level, now, patch);
-            if (flower == 0) { answer = Error(ServerError.InvalidGardenLevel, "No flower is configured for garden level " + level); return null; }
+            if (flower == 0) { answer = Error(ServerErrorEnum.InvalidGardenLevel, "No flower is configured for garden level " + level); return null; }
             var currency = stored[Rules.Gems.CurrencyKind];
             var charged = configured > 0 ? Rules.Gems.Charge(currency, configured) : currency;
             if (configured > 0 && charged is null)
             {
-                answer = Error(ServerError.InvalidParameter, "UnlockPatch: patch " + patch + " " + Rules.Gems.Shortfall(configured, Rules.Gems.Balance(currency)));
+                answer = Error(ServerErrorEnum.InvalidParameter, "UnlockPatch: patch " + patch + " " + Rules.Gems.Shortfall(configured, Rules.Gems.Balance(currency)));
                 return null;
             }
             patches[Key(patch)] = Patch(flower, 0, 0);
@@ -72,22 +72,22 @@ public sealed class GardenRules(IGameStore store, GardenDocument document, int p
     public JsonObject AssignGoopToPatch(long account, JsonObject args, long now)
     {
         if (Int(args, "patch") is not { } patch || Int(args, "goop") is not { } goop || goop < 1)
-            return Error(ServerError.InvalidParameter, "AssignGoopToPatch: \"patch\" and \"goop\" must be numbers");
-        if (!OwnsGoop(account, goop)) return Error(ServerError.GoopNotFound, "Pet " + goop + " is not in this account's inventory");
+            return Error(ServerErrorEnum.InvalidParameter, "AssignGoopToPatch: \"patch\" and \"goop\" must be numbers");
+        if (!OwnsGoop(account, goop)) return Error(ServerErrorEnum.GoopNotFound, "Pet " + goop + " is not in this account's inventory");
         JsonObject? answer = null;
         store.UpdateInventory(account, Kinds, stored =>
         {
             var (patches, flowers) = Read(stored);
-            if (patches[Key(patch)] is not JsonObject p) { answer = Error(ServerError.PatchIsLocked, "Patch " + patch + " is locked"); return null; }
-            if (Int(p, "goop") is > 0) { answer = Error(ServerError.AlreadyAssignedPatch, "Patch " + patch + " already grows"); return null; }
+            if (patches[Key(patch)] is not JsonObject p) { answer = Error(ServerErrorEnum.PatchIsLocked, "Patch " + patch + " is locked"); return null; }
+            if (Int(p, "goop") is > 0) { answer = Error(ServerErrorEnum.AlreadyAssignedPatch, "Patch " + patch + " already grows"); return null; }
             foreach (var (_, other) in patches)
                 if (other is JsonObject o && Int(o, "goop") == goop)
                 {
-                    answer = Error(ServerError.AlreadyAssignedPatch, "Pet " + goop + " already grows in another patch");
+                    answer = Error(ServerErrorEnum.AlreadyAssignedPatch, "Pet " + goop + " already grows in another patch");
                     return null;
                 }
             var flower = Int(p, "flower") ?? 0;
-            if (!document.Flowers.TryGetValue(flower, out var f)) { answer = Error(ServerError.InvalidGardenLevel, "Patch " + patch + " grows an unknown flower"); return null; }
+            if (!document.Flowers.TryGetValue(flower, out var f)) { answer = Error(ServerErrorEnum.InvalidGardenLevel, "Patch " + patch + " grows an unknown flower"); return null; }
             var timeout = now + (long)f.hours * 3600;
             patches[Key(patch)] = Patch(flower, goop, timeout);
             var bond = 0;
@@ -111,32 +111,32 @@ public sealed class GardenRules(IGameStore store, GardenDocument document, int p
 
     private JsonObject Harvest(long account, JsonObject args, long now, bool speedUp)
     {
-        var name = speedUp ? "SpeedUpHarvest" : "ClaimPatchReward";
-        if (Int(args, "patch") is not { } patch) return Error(ServerError.InvalidParameter, name + ": \"patch\" must be a number");
+        var name = speedUp ? ServerOperations.SpeedUpHarvest : ServerOperations.ClaimPatchReward;
+        if (Int(args, "patch") is not { } patch) return Error(ServerErrorEnum.InvalidParameter, name + ": \"patch\" must be a number");
         long cost = 0;
-        if (speedUp && (Int(args, "cost") is not { } c || c < 0)) return Error(ServerError.InvalidParameter, name + ": \"cost\" must be a number of gems");
+        if (speedUp && (Int(args, "cost") is not { } c || c < 0)) return Error(ServerErrorEnum.InvalidParameter, name + ": \"cost\" must be a number of gems");
         if (speedUp) cost = Int(args, "cost")!.Value;
         var level = GardenLevel(account);
         JsonObject? answer = null;
         store.UpdateInventory(account, speedUp ? PaidKinds : Kinds, stored =>
         {
             var (patches, flowers) = Read(stored);
-            if (patches[Key(patch)] is not JsonObject p) { answer = Error(ServerError.PatchIsLocked, "Patch " + patch + " is locked"); return null; }
-            if (Int(p, "goop") is not > 0) { answer = Error(ServerError.NoGoopInPatch, "Patch " + patch + " grows nothing"); return null; }
+            if (patches[Key(patch)] is not JsonObject p) { answer = Error(ServerErrorEnum.PatchIsLocked, "Patch " + patch + " is locked"); return null; }
+            if (Int(p, "goop") is not > 0) { answer = Error(ServerErrorEnum.NoGoopInPatch, "Patch " + patch + " grows nothing"); return null; }
             var left = (Int(p, "timeout") ?? 0) - now;
-            if (!speedUp && left > 0) { answer = Error(ServerError.PatchTimerStillActive, "Patch " + patch + " is ready in " + left + " s"); return null; }
+            if (!speedUp && left > 0) { answer = Error(ServerErrorEnum.PatchTimerStillActive, "Patch " + patch + " is ready in " + left + " s"); return null; }
             // The server's clock prices the time left; the game's offer only has to cover it.
             var price = speedUp ? MinimumSpeedUpPrice(left) : 0;
             if (speedUp && cost < price)
             {
-                answer = Error(ServerError.InvalidParameter, "SpeedUpHarvest: " + left + " s left cost at least " + price + " gems");
+                answer = Error(ServerErrorEnum.InvalidParameter, "SpeedUpHarvest: " + left + " s left cost at least " + price + " gems");
                 return null;
             }
             var currency = speedUp ? stored[Rules.Gems.CurrencyKind] : null;
             var charged = price > 0 ? Rules.Gems.Charge(currency, price) : currency;
             if (price > 0 && charged is null)
             {
-                answer = Error(ServerError.InvalidParameter, "SpeedUpHarvest: the speed-up " + Rules.Gems.Shortfall(price, Rules.Gems.Balance(currency)));
+                answer = Error(ServerErrorEnum.InvalidParameter, "SpeedUpHarvest: the speed-up " + Rules.Gems.Shortfall(price, Rules.Gems.Balance(currency)));
                 return null;
             }
             var flower = Int(p, "flower") ?? 0;
@@ -256,7 +256,7 @@ public sealed class GardenRules(IGameStore store, GardenDocument document, int p
         return h;
     }
 
-    private static JsonObject Error(ServerError code, string message) => new() { ["serverError"] = (int)code, ["errorMessage"] = message };
+    private static JsonObject Error(ServerErrorEnum code, string message) => new() { ["serverError"] = (int)code, ["errorMessage"] = message };
 
     private static JsonObject Ok() => new() { ["serverError"] = 0, ["errorMessage"] = "" };
 }

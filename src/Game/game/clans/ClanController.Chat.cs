@@ -74,7 +74,7 @@ public partial class ClanController
 
     public void GetClanMessagesFromServer()
     {
-        ReportClanRequest("GetClanMessages");
+        ReportClanRequest(ServerOperations.GetClanMessages);
         if (Api is not { } api)
         {
             OnClanMessagesResponse(new ParamsBase(ServerErrorEnum.GeneralError, "No game server"));
@@ -179,7 +179,7 @@ public partial class ClanController
             serverId = gs?.ServerUserId ?? "",
             time = double.IsInfinity(real) || double.IsNaN(real) ? 0 : (long)Math.Truncate(real) * 1000L,
         };
-        ReportClanRequest("SendMessageToClan");
+        ReportClanRequest(ServerOperations.SendMessageToClan);
         if (Api is not { } api)
         {
             OnSendMessageToClanResponse(new ParamsBase(ServerErrorEnum.GeneralError, "No game server"));
@@ -193,7 +193,7 @@ public partial class ClanController
         var hub = GlobalMessagesHub.Instance;
         if (response.serverError != ServerErrorEnum.Success)
         {
-            var text = ReportError("SendMessageToClan", response);
+            var text = ReportError(ServerOperations.SendMessageToClan, response);
             if (response.serverError == ServerErrorEnum.NotConnectedToClan) ReReadPlayer();
             // A failed send ends the cooldown, so the chat takes a text again.
             ChatController?.StopCooldown();
@@ -214,7 +214,7 @@ public partial class ClanController
 
     public void SendGiftToClanPlayersOnServer(Charge charge = default)
     {
-        ReportClanRequest("SendGiftToClanPlayers");
+        ReportClanRequest(ServerOperations.SendGiftToClanPlayers);
         if (Api is not { } api)
         {
             OnSendGiftToClanPlayersResponse(new ParamsBase(ServerErrorEnum.GeneralError, "No game server"), charge);
@@ -228,7 +228,7 @@ public partial class ClanController
         var hub = GlobalMessagesHub.Instance;
         if (response.serverError != ServerErrorEnum.Success)
         {
-            var text = ReportError("SendGiftToClanPlayers", response);
+            var text = ReportError(ServerOperations.SendGiftToClanPlayers, response);
             if (response.serverError == ServerErrorEnum.NotConnectedToClan) ReReadPlayer();
             else if (response.serverError == ServerErrorEnum.ClanNotFound)
             {

@@ -40,7 +40,7 @@ public partial class ClanController
 
     public void GetClansLeaderboardFromServer()
     {
-        ReportClanRequest("GetClansLeaderboard");
+        ReportClanRequest(ServerOperations.GetClansLeaderboard);
         if (Api is not { } api)
         {
             OnClansLeaderboardResponse(new ParamsBase(ServerErrorEnum.GeneralError, "No game server"));
@@ -318,7 +318,7 @@ public partial class ClanController
     {
         if (response.serverError != ServerErrorEnum.Success)
         {
-            var text = ReportError("UpdateClanDetails", response);
+            var text = ReportError(ServerOperations.UpdateClanDetails, response);
             if (response.serverError is ServerErrorEnum.PermissionError or ServerErrorEnum.NotConnectedToClan) ReReadPlayer();
             GlobalMessagesHub.Instance.Dispatch(new FailedToUpdateClanDetailsMessage(text));
             return;

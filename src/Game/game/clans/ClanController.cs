@@ -325,7 +325,7 @@ public partial class ClanController : MessageHandlerScriptableObject
         d["index"] = (long)iconId;
         d["score"] = (long)maxStageRequirement;
         d["time"] = (long)autoKickDays;
-        ReportClanRequest("CreateClan", d);
+        ReportClanRequest(ServerOperations.CreateClan, d);
         if (Api is not { } api)
         {
             OnCreateClanResponse(new ParamsBase(ServerErrorEnum.GeneralError, "No game server"), charge);
@@ -345,7 +345,7 @@ public partial class ClanController : MessageHandlerScriptableObject
                 UIManager.Instance?.HideAllPopups();
                 if (!string.IsNullOrEmpty(gs?.ClanId)) UIManager.Instance?.ShowPopup(nameof(Menu.ClanChatPopup), null, true, false);
             }
-            var text = ReportError("CreateClan", response.serverError == ServerErrorEnum.Success ? new ParamsBase(ServerErrorEnum.GeneralError, "CreateClan: the answer carries no clan") : response);
+            var text = ReportError(ServerOperations.CreateClan, response.serverError == ServerErrorEnum.Success ? new ParamsBase(ServerErrorEnum.GeneralError, "CreateClan: the answer carries no clan") : response);
             hub.Dispatch(new FailedToCreateClanMessage(text));
             Refund(charge);
             return;
@@ -391,7 +391,7 @@ public partial class ClanController : MessageHandlerScriptableObject
 
     public void JoinClanOnServer(string clanId)
     {
-        ReportClanRequest("JoinClan", IdData(clanId));
+        ReportClanRequest(ServerOperations.JoinClan, IdData(clanId));
         if (Api is not { } api)
         {
             OnJoinClanResponse(new JoinClanCallbackParameters(ServerErrorEnum.GeneralError, "No game server"), clanId);
@@ -407,7 +407,7 @@ public partial class ClanController : MessageHandlerScriptableObject
         var answered = response is JoinClanCallbackParameters { clanId.Length: > 0 } j ? j.clanId : requestedClanId;
         if (response.serverError != ServerErrorEnum.Success)
         {
-            var text = ReportError("JoinClan", response);
+            var text = ReportError(ServerOperations.JoinClan, response);
             hub.Dispatch(new FailedToJoinClanMessage(text));
             switch (response.serverError)
             {
@@ -465,7 +465,7 @@ public partial class ClanController : MessageHandlerScriptableObject
     public void LeaveClanOnServer()
     {
         var id = GameState.Instance?.ClanId ?? "";
-        ReportClanRequest("LeaveClan", IdData(id));
+        ReportClanRequest(ServerOperations.LeaveClan, IdData(id));
         if (Api is not { } api)
         {
             OnLeaveClanResponse(new ParamsBase(ServerErrorEnum.GeneralError, "No game server"));
@@ -478,7 +478,7 @@ public partial class ClanController : MessageHandlerScriptableObject
     {
         if (response.serverError != ServerErrorEnum.Success)
         {
-            var text = ReportError("LeaveClan", response);
+            var text = ReportError(ServerOperations.LeaveClan, response);
             switch (response.serverError)
             {
                 case ServerErrorEnum.NotConnectedToClan:
@@ -575,7 +575,7 @@ public partial class ClanController : MessageHandlerScriptableObject
     {
         var d = BI.GetDataObject();
         d["item"] = clanCode;
-        ReportClanRequest("GetClanDetailsByCode", d);
+        ReportClanRequest(ServerOperations.GetClanDetailsByCode, d);
         if (Api is not { } api)
         {
             OnGetClanDetailsResponse(new ParamsBase(ServerErrorEnum.GeneralError, "No game server"), clanCode);
@@ -669,7 +669,7 @@ public partial class ClanController : MessageHandlerScriptableObject
         if (response.serverError != ServerErrorEnum.Success)
         {
             GameController.ExecuteOnUpdate(() =>
-                GlobalMessagesHub.Instance.Dispatch(new FailedToGetClansSearchResultsMessage(ReportError("SearchClans", response))));
+                GlobalMessagesHub.Instance.Dispatch(new FailedToGetClansSearchResultsMessage(ReportError(ServerOperations.SearchClans, response))));
             return;
         }
         if (response is SearchClansCallbackParameters { clans: { } clans })

@@ -186,7 +186,7 @@ public class GardenPatchesController : TarviScriptableObject, IMessageHandler
     {
         if (response.serverError != ServerErrorEnum.Success || response is not AssignGoopToPatchCallbackParameters answer)
         {
-            var text = Report("AssignGoopToPatch", response);
+            var text = Report(ServerOperations.AssignGoopToPatch, response);
             GlobalMessagesHub.Instance.Dispatch(request.GenerateFailedResponseMessage());
             HandleGardenError(response);
             ShowError(text);
@@ -258,7 +258,7 @@ public class GardenPatchesController : TarviScriptableObject, IMessageHandler
         if (patchNumber is >= 1 and <= TOTAL_PATCHES) pendingClaimPatches[patchNumber - 1] = false;
         if (failed)
         {
-            var text = Report("ClaimPatchReward", response);
+            var text = Report(ServerOperations.ClaimPatchReward, response);
             GameStateManager.Save();
             GlobalMessagesHub.Instance.Dispatch(request.GenerateFailedResponseMessage());
             HandleGardenError(response);

@@ -137,7 +137,7 @@ public class DailyGiftController : TarviScriptableObject, IDailyGiftController, 
 
     private void Fail(ParamsBase response)
     {
-        var text = serverConnectionController?.ReportError("ClaimDailyGift", response) ?? response.errorMessage ?? "";
+        var text = serverConnectionController?.ReportError(ServerOperations.ClaimDailyGift, response) ?? response.errorMessage ?? "";
         GlobalMessagesHub.Instance.Dispatch(new FailedToClaimDailyGiftMessage(text));
         UIManager.Instance?.ShowInfo(text, true, false, null, "OK");
     }

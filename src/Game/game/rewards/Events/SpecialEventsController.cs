@@ -192,7 +192,7 @@ public class SpecialEventsController : TarviScriptableObject, IMessageHandler
         {
             if (response.serverError != ServerErrorEnum.Success || response is not GetEventsDetailsCallbackParameters details)
             {
-                serverConnectionController.ReportError("GetEventsDetails", response);
+                serverConnectionController.ReportError(ServerOperations.GetEventsDetails, response);
                 return;
             }
             ApplySchedule(details.events);

@@ -193,7 +193,7 @@ public class DailyQuestsController : TarviScriptableObject, IMessageHandler
         if (model is null) return;
         if (response.serverError != ServerErrorEnum.Success || response is not NewDailyQuestsCallbackParameters answer)
         {
-            var text = serverConnectionController?.ReportError("NewDailyQuests", response) ?? response.errorMessage;
+            var text = serverConnectionController?.ReportError(ServerOperations.NewDailyQuests, response) ?? response.errorMessage;
             GlobalMessagesHub.Instance.Dispatch(FailedToStartNewDailyQuestsMessage.instance);
             UIManager.Instance?.ShowInfo(text, true, false, null, "OK");
             return;
@@ -233,7 +233,7 @@ public class DailyQuestsController : TarviScriptableObject, IMessageHandler
         pendingClaims.Remove(index);
         if (response.serverError != ServerErrorEnum.Success)
         {
-            var text = serverConnectionController?.ReportError("ClaimDailyQuest", response) ?? response.errorMessage;
+            var text = serverConnectionController?.ReportError(ServerOperations.ClaimDailyQuest, response) ?? response.errorMessage;
             GlobalMessagesHub.Instance.Dispatch(new FailedToClaimDailyQuestMessage(index));
             UIManager.Instance?.ShowInfo(text, true, false, null, "OK");
             return;

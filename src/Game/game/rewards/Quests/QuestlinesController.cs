@@ -178,7 +178,7 @@ public class QuestlinesController : TarviScriptableObject, IMessageHandler
         var model = questlinesModel!;
         if (response.serverError != ServerErrorEnum.Success)
         {
-            var text = serverConnectionController?.ReportError("ClaimQuestline", response) ?? response.errorMessage;
+            var text = serverConnectionController?.ReportError(ServerOperations.ClaimQuestline, response) ?? response.errorMessage;
             GlobalMessagesHub.Instance.Dispatch(FailedToClaimQuestlineMessage.instance);
             UIManager.Instance?.ShowInfo(text, true, false, null, "OK");
             return;
