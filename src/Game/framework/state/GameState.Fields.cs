@@ -1,10 +1,11 @@
 namespace Tarvi;
 
 // The saved fields, and with them the save codec: the build writes the keys, the writer and the reader from
-// each [Saved(number, Wire.kind)] mark. A field is written in the order it stands here (StateVersion first);
-// a List<T> is repeated, one key a value, never packed. To add one: a new field number that no field ever
-// had, its wire kind, and a value on a new state where 0, false or null is wrong (GameStateManager.OnNewState). Renumbering or
-// reordering a field changes the bytes of every save.
+// each field's one mark, [Saved(number, Wire.kind)], e.g. "[Saved(N, Wire.Float)] public float MusicVolume;".
+// Fields are written in the order they stand here (StateVersion first); a List<T> is repeated, one key a
+// value, never packed. A new field takes a number no field ever had (the build refuses one used twice);
+// where 0, false or null is wrong for a new state, GameStateManager.OnNewState sets it. Renumbering or
+// reordering fields changes the bytes of every save.
 public partial class GameState : ProtoRecord<GameState>, IProtoRecord<GameState>
 {
     /// <summary>Save counter; +1 on every save; written first</summary>
