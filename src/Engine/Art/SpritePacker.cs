@@ -1,7 +1,7 @@
 namespace Blobtap.Engine;
 
 /// <summary>
-/// Places rectangles on pages by shelves, tallest first: every rectangle sits at least
+/// Places rectangles on pages by shelves (<see cref="ShelfPacker"/>), tallest first: every rectangle sits at least
 /// <c>padding</c> pixels from its neighbours and from the page's edge.
 /// </summary>
 public static class SpritePacker
@@ -32,31 +32,10 @@ public static class SpritePacker
         while (pageW < maxPageSize && ((long)pageW * pageW < area * 1.15 || pageW < widest)) pageW *= 2;
         pageW = Math.Min(pageW, maxPageSize);
 
-        var order = Enumerable.Range(0, sizes.Count).OrderByDescending(i => sizes[i].height).ThenByDescending(i => sizes[i].width).ThenBy(i => i).ToArray();
-        var page = 0;
-        int x = padding, y = padding, shelfH = 0, usedH = 0;
-        foreach (var i in order)
-        {
-            var (w, h) = sizes[i];
-            if (x + w + padding > pageW)
-            {
-                x = padding;
-                y += shelfH + padding;
-                shelfH = 0;
-            }
-            if (y + h + padding > maxPageSize)
-            {
-                pages.Add((pageW, PageHeight(usedH, maxPageSize)));
-                page++;
-                x = y = padding;
-                shelfH = usedH = 0;
-            }
-            result[i] = (page, new RectInt(x, y, w, h));
-            x += w + padding;
-            shelfH = Math.Max(shelfH, h);
-            usedH = Math.Max(usedH, y + h + padding);
-        }
-        pages.Add((pageW, PageHeight(usedH, maxPageSize)));
+        var order = ShelfPacker.TallestFirst(sizes);
+        // Every item fits the page's width and height, so the placement always succeeds.
+        var used = ShelfPacker.Place(sizes, order, pageW, maxPageSize, padding, true, result)!;
+        foreach (var h in used) pages.Add((pageW, PageHeight(h, maxPageSize)));
         return result;
     }
 

@@ -5,8 +5,10 @@ namespace Blobtap.Engine;
 /// <summary>
 /// FNV-1a over UTF-8: the same value for the same text in every run and on every machine
 /// (string.GetHashCode is randomised per process). A lone surrogate counts as U+FFFD, as UTF-8 encoders write it.
+/// The server and the service stand-ins compile this file into themselves, where it is internal
+/// (they reference no runtime); the engine makes it public beside it.
 /// </summary>
-public static class StableHash
+static partial class StableHash
 {
     private const uint OffsetBasis = 2166136261u;
     private const uint Prime = 16777619u;
@@ -22,4 +24,7 @@ public static class StableHash
         }
         return unchecked((int)h);
     }
+
+    /// <summary>Goes on from a hash with a 32-bit word taken whole (not byte by byte): seeds made of a text and numbers.</summary>
+    public static int Mix(int hash, uint word) => unchecked((int)(((uint)hash ^ word) * Prime));
 }

@@ -23,7 +23,7 @@ public static class AtlasPacker
                 throw new InvalidOperationException($"A {w}x{h} region does not fit an atlas of at most {maxSize} px with {padding} px padding.");
             area += (long)(w + padding) * (h + padding);
         }
-        var order = Enumerable.Range(0, sizes.Count).OrderByDescending(i => sizes[i].Height).ThenByDescending(i => sizes[i].Width).ToArray();
+        var order = ShelfPacker.TallestFirst(sizes);
         var size = 16;
         while (size < maxSize && (long)size * size < area) size *= 2;
         size = Math.Min(size, maxSize);
@@ -39,22 +39,10 @@ public static class AtlasPacker
 
     private static RectInt[]? TryPack(IReadOnlyList<(int Width, int Height)> sizes, int[] order, int size, int padding)
     {
+        var placed = new (int Page, RectInt Rect)[sizes.Count];
+        if (ShelfPacker.Place(sizes, order, size, size, padding, false, placed) is null) return null;
         var rects = new RectInt[sizes.Count];
-        int x = padding, y = padding, shelf = 0;
-        foreach (var i in order)
-        {
-            var (w, h) = sizes[i];
-            if (x + w + padding > size)
-            {
-                x = padding;
-                y += shelf + padding;
-                shelf = 0;
-            }
-            if (x + w + padding > size || y + h + padding > size) return null;
-            rects[i] = new RectInt(x, y, w, h);
-            x += w + padding;
-            shelf = Math.Max(shelf, h);
-        }
+        for (var i = 0; i < rects.Length; i++) rects[i] = placed[i].Rect;
         return rects;
     }
 }

@@ -634,16 +634,12 @@ public sealed partial class ClanRules
         return true;
     }
 
+    // The id's bytes, then the step's two halves and the seed as whole words (clan ids are ASCII).
     private static int StableSeed(string clanId, long step, int seed)
     {
-        unchecked
-        {
-            var h = (uint)2166136261;
-            foreach (var ch in clanId) h = (h ^ ch) * 16777619;
-            h = (h ^ (uint)step) * 16777619;
-            h = (h ^ (uint)(step >> 32)) * 16777619;
-            h = (h ^ (uint)seed) * 16777619;
-            return (int)h;
-        }
+        var h = Blobtap.Engine.StableHash.Of(clanId);
+        h = Blobtap.Engine.StableHash.Mix(h, unchecked((uint)step));
+        h = Blobtap.Engine.StableHash.Mix(h, unchecked((uint)(step >> 32)));
+        return Blobtap.Engine.StableHash.Mix(h, unchecked((uint)seed));
     }
 }

@@ -104,7 +104,7 @@ public sealed class TournamentDefinitions
     /// </summary>
     public IReadOnlyList<TournamentRivalRow> MakeRivals(int bracket, string week)
     {
-        var random = new Random(Seed(bracket.ToString(CultureInfo.InvariantCulture) + "/" + week));
+        var random = new Random(Blobtap.Engine.StableHash.Of(bracket.ToString(CultureInfo.InvariantCulture) + "/" + week));
         var top = bracketMaxStages[bracket - 1];
         var bottom = bracket > 1 ? bracketMaxStages[bracket - 2] + 1 : 1;
         var names = new HashSet<string>(StringComparer.Ordinal);
@@ -127,12 +127,5 @@ public sealed class TournamentDefinitions
             list.Add(new TournamentRivalRow(i, name, Countries[random.Next(Countries.Length)], progress.ToJsonString()));
         }
         return list;
-    }
-
-    private static int Seed(string text)
-    {
-        var h = 2166136261u;
-        foreach (var b in Encoding.UTF8.GetBytes(text)) h = (h ^ b) * 16777619u;
-        return unchecked((int)h);
     }
 }

@@ -51,12 +51,7 @@ public sealed partial class LocalSocialNetwork : ISocialGraph, IDisposable
         get { lock (gate) { LoadGraph(); return requests.ToArray(); } }
     }
 
-    private static uint Seed(string text)
-    {
-        var h = 2166136261u;
-        foreach (var b in Encoding.UTF8.GetBytes(text)) h = (h ^ b) * 16777619u;
-        return h;
-    }
+    private static uint Seed(string text) => unchecked((uint)Blobtap.Engine.StableHash.Of(text));
 
     private static (string id, string first, string last) Friend(string owner, int index, bool playing)
     {

@@ -22,4 +22,13 @@ public sealed class StableHashTests
     [Fact]
     public void A_slice_hashes_as_the_text_it_shows() =>
         Assert.Equal(StableHash.Of("Idle"), StableHash.Of("Base Layer.Idle".AsSpan(11)));
+
+    [Fact]
+    public void Mixing_in_a_word_goes_on_as_fnv1a_with_the_word_as_one_unit()
+    {
+        // A word below 256 is the step a byte of text would take; a larger one is not split into bytes.
+        Assert.Equal(StableHash.Of("abc"), StableHash.Mix(StableHash.Of("ab"), 'c'));
+        Assert.NotEqual(StableHash.Mix(StableHash.Mix(StableHash.Of(""), 1), 1), StableHash.Mix(StableHash.Of(""), 257));
+        Assert.Equal(unchecked((int)((2166136261u ^ 0x12345678u) * 16777619u)), StableHash.Mix(StableHash.Of(""), 0x12345678u));
+    }
 }

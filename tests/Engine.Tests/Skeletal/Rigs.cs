@@ -36,4 +36,26 @@ internal static class Rigs
         atlas.Add("other", page, new RectInt(8, 8, 6, 6));
         return atlas;
     }
+
+    /// <summary>
+    /// A small figure: root → hip (0, 10) → body (0, 50) → weapon (20, 0); slot "body" shows "box" in skin
+    /// "plain" and "other" in skin "dark"; "idle" squashes the body, "death" turns the hip to −85° by 0.5 s.
+    /// </summary>
+    public static SkeletonDataAsset Figure()
+    {
+        var atlas = BoxAtlas();
+        var b = new SkeletonBuilder("figure", 1f);
+        b.Bone("root");
+        b.Bone("hip", "root", 0, 10);
+        b.Bone("body", "hip", 0, 50);
+        b.Bone("weapon", "body", 20, 0);
+        b.Slot("body", "body", "box");
+        b.Region("body", "box", atlas.FindRegion("box")!, skin: "plain");
+        b.Region("body", "box", atlas.FindRegion("other")!, skin: "dark");
+        b.Animation("idle").Scale("body", (0f, 1f, 1f), (0.6f, 1.04f, 0.95f), (1.2f, 1f, 1f)).Add();
+        b.Animation("death").Rotate("hip", Ease.In, (0f, 0f), (0.5f, -85f)).Add();
+        var asset = SkeletonDataAsset.FromData(b.Build(), atlas);
+        asset.DefaultMix = 0.1f;
+        return asset;
+    }
 }

@@ -6,20 +6,16 @@ namespace Blobtap.Engine.Tests.Skeletal;
 [Collection("Runtime")]
 public sealed class SkeletonAnimationTests
 {
-    internal static readonly BlobRigColours Colours = new(
-        Color.FromHex(0xF6C85F), Color.FromHex(0x9B6FD6), Color.FromHex(0x2F3A4A), Color.FromHex(0x2F3A4A, 0.28f),
-        Color.FromHex(0xFFFFFF, 0.75f), Color.White, Color.FromHex(0xE0433A));
-
-    private static SkeletonAnimation Figure(SkeletonDataAsset asset, string skin = BlobRig.SkinSunny)
+    internal static SkeletonAnimation Figure(SkeletonDataAsset asset, string skin = "plain")
     {
         var camera = new SceneObject("Camera");
         camera.Transform.LocalPosition = new Vector3(0, 0, -10);
         camera.AddComponent<Camera>().OrthographicSize = 5f;
-        var so = new SceneObject("Blob");
+        var so = new SceneObject("Figure");
         var sa = so.AddComponent<SkeletonAnimation>();
         sa.SkeletonDataAsset = asset;
         sa.InitialSkinName = skin;
-        sa.AnimationName = BlobRig.Idle;
+        sa.AnimationName = "idle";
         sa.Initialize(true);
         return sa;
     }
@@ -28,24 +24,18 @@ public sealed class SkeletonAnimationTests
     public void The_figure_animates_with_game_time_and_draws_from_its_atlas()
     {
         using var host = new HeadlessHost();
-        var asset = BlobRig.Create(Colours);
+        var asset = Rigs.Figure();
         var sa = Figure(asset);
         host.StepFrames(2);
-        var list = host.Runtime.DrawList;
         var page = asset.PrimaryTexture!;
-        var batches = list.Batches.ToArray();
-        // All its pictures share one atlas page, so the figure draws in one batch.
-        Assert.Single(batches, b => ReferenceEquals(b.Texture, page));
-        // Every slot shows a region of two triangles, but the cape, a mesh of eight.
-        Assert.Equal((BlobRig.SlotOrder.Length - 1) * 2 + 8, sa.TriangleCount);
-        Assert.Equal(18, sa.Skeleton!.FindSlot(BlobRig.CapeSlot)!.Deform.Count);
-        // The body's centre is drawn near the window's centre column, above the middle (feet at the origin).
+        Assert.Single(host.Runtime.DrawList.Batches.ToArray(), b => ReferenceEquals(b.Texture, page));
+        Assert.Equal(2, sa.TriangleCount);
         var body = sa.Skeleton!.FindBone("body")!;
         Assert.Equal(0f, body.WorldX, 3);
         var before = body.ScaleY;
         host.StepSeconds(0.5);
         Assert.True(body.ScaleY < before, "The idle animation squashes the body over time.");
-        Assert.Equal(BlobRig.Idle, sa.AnimationState!.GetCurrent(0)!.Animation.Name);
+        Assert.Equal("idle", sa.AnimationState!.GetCurrent(0)!.Animation.Name);
 
         sa.TimeScale = 0f;
         var frozen = sa.AnimationState.GetCurrent(0)!.TrackTime;
@@ -54,41 +44,21 @@ public sealed class SkeletonAnimationTests
     }
 
     [Fact]
-    public void An_unarmed_figure_with_more_skins_wears_each_and_draws_no_weapon_or_cape()
-    {
-        using var host = new HeadlessHost();
-        var teal = Color.FromHex(0x4FD6C4);
-        var asset = BlobRig.Create(Colours, "pet", [("teal", teal), ("rose", Color.FromHex(0xF29CCB))], armed: false);
-        var sa = Figure(asset, "teal");
-        host.StepFrames(2);
-        var skeleton = sa.Skeleton!;
-        Assert.Null(skeleton.FindSlot(BlobRig.WeaponSlot)!.Attachment);
-        Assert.Null(skeleton.FindSlot(BlobRig.CapeSlot)!.Attachment);
-        Assert.Equal((BlobRig.SlotOrder.Length - 2) * 2, sa.TriangleCount);
-        var body = skeleton.FindSlot("body")!.Attachment as RegionAttachment;
-        Assert.Equal("body-teal", body!.Region!.Name);
-        skeleton.SetSkin("rose");
-        skeleton.SetToSetupPose();
-        Assert.Equal("body-rose", ((RegionAttachment)skeleton.FindSlot("body")!.Attachment!).Region!.Name);
-        Assert.Throws<ArgumentException>(() => BlobRig.Create(Colours, "twice", [(BlobRig.SkinSunny, teal)]));
-    }
-
-    [Fact]
     public void Initialising_again_with_overwrite_starts_over_from_the_data_and_initial_skin()
     {
         using var host = new HeadlessHost();
-        var sa = Figure(BlobRig.Create(Colours));
+        var sa = Figure(Rigs.Figure());
         var first = sa.Skeleton;
-        sa.Skeleton!.SetSkin(BlobRig.SkinBerry);
-        sa.AnimationState!.SetAnimation(0, BlobRig.Death, false);
+        sa.Skeleton!.SetSkin("dark");
+        sa.AnimationState!.SetAnimation(0, "death", false);
         host.StepSeconds(1);
         sa.Initialize(false);
         Assert.Same(first, sa.Skeleton);
-        sa.InitialSkinName = BlobRig.SkinBerry;
+        sa.InitialSkinName = "dark";
         sa.Initialize(true);
         Assert.NotSame(first, sa.Skeleton);
-        Assert.Equal(BlobRig.SkinBerry, sa.Skeleton!.Skin!.Name);
-        Assert.Equal(BlobRig.Idle, sa.AnimationState!.GetCurrent(0)!.Animation.Name);
+        Assert.Equal("dark", sa.Skeleton!.Skin!.Name);
+        Assert.Equal("idle", sa.AnimationState!.GetCurrent(0)!.Animation.Name);
         Assert.Equal(0f, sa.Skeleton.FindBone("hip")!.Rotation);
         sa.InitialSkinName = "plaid";
         var ex = Assert.Throws<ArgumentException>(() => sa.Initialize(true));
@@ -99,12 +69,12 @@ public sealed class SkeletonAnimationTests
     public void Update_zero_poses_at_once_and_the_local_callback_can_aim_a_bone()
     {
         using var host = new HeadlessHost();
-        var asset = BlobRig.Create(Colours);
+        var asset = Rigs.Figure();
         asset.DefaultMix = 0f;
         var sa = Figure(asset);
         var target = new Vector2(1.5f, 2f);
         sa.UpdateLocal += c => c.Skeleton!.FindBone("weapon")!.SetPositionSkeletonSpace(target);
-        sa.AnimationState!.SetAnimation(0, BlobRig.Death, false).TrackTime = 0.5f;
+        sa.AnimationState!.SetAnimation(0, "death", false).TrackTime = 0.5f;
         sa.Update(0f);
         Assert.Equal(-85f, sa.Skeleton!.FindBone("hip")!.Rotation, 2);
         PoseTests.AssertNear(target, sa.Skeleton.FindBone("weapon")!.WorldPosition, "aimed weapon", 1e-3f);
@@ -178,10 +148,10 @@ public sealed class SkeletonCopyTests
     public void A_copied_figure_gets_a_skeleton_of_its_own()
     {
         using var host = new HeadlessHost();
-        var source = new SceneObject("Blob").AddComponent<SkeletonAnimation>();
-        source.SkeletonDataAsset = BlobRig.Create(SkeletonAnimationTests.Colours);
-        source.InitialSkinName = BlobRig.SkinBerry;
-        source.AnimationName = BlobRig.Idle;
+        var source = new SceneObject("Figure").AddComponent<SkeletonAnimation>();
+        source.SkeletonDataAsset = Rigs.Figure();
+        source.InitialSkinName = "dark";
+        source.AnimationName = "idle";
         source.SortingOrder = 3;
         source.Initialize(true);
         var calls = 0;
@@ -191,10 +161,10 @@ public sealed class SkeletonCopyTests
         Assert.True(copy.IsValid);
         Assert.NotSame(source.Skeleton, copy.Skeleton);
         Assert.NotSame(source.AnimationState, copy.AnimationState);
-        Assert.Equal((BlobRig.SkinBerry, 3), (copy.Skeleton!.Skin!.Name, copy.SortingOrder));
-        Assert.Equal(BlobRig.Idle, copy.AnimationState!.GetCurrent(0)!.Animation.Name);
-        copy.Skeleton.SetSkin(BlobRig.SkinSunny);
-        Assert.Equal(BlobRig.SkinBerry, source.Skeleton!.Skin!.Name);
+        Assert.Equal(("dark", 3), (copy.Skeleton!.Skin!.Name, copy.SortingOrder));
+        Assert.Equal("idle", copy.AnimationState!.GetCurrent(0)!.Animation.Name);
+        copy.Skeleton.SetSkin("plain");
+        Assert.Equal("dark", source.Skeleton!.Skin!.Name);
         calls = 0;
         host.Step();
         Assert.Equal(1, calls);

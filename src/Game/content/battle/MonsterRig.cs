@@ -25,6 +25,9 @@ public static class MonsterRig
 
     public static readonly string[] Families = { Horns, Spikes, Teeth };
 
+    // The blob's face, grown to the monster's larger body.
+    private const float FaceScale = 1.2f;
+
     private static readonly string[] SlotOrder = ["shadow", "footL", "footR", "crest", "body", "eyeL", "eyeR", "mouth"];
 
     /// <summary>The body colour of a skin: the families' hues, bosses darker.</summary>
@@ -152,26 +155,7 @@ public static class MonsterRig
             if (family == Horns) ab.Add("crest-" + skin, DrawHorns(Palette.Darken(fill, 0.35f)));
             else if (family == Spikes) ab.Add("crest-" + skin, DrawSpikes(Palette.Lighten(rim, 0.1f), rim));
         }
-        var eye = new SpriteCanvas(38, 42);
-        eye.FillEllipse(19, 21, 18, 20, Color.FromHex(0xD6DCE4));
-        eye.FillEllipse(19, 21, 16, 18, Palette.EyeWhite);
-        eye.FillEllipse(20, 24, 9, 11, ink);
-        eye.FillCircle(23, 19, 3.6f, Palette.EyeWhite);
-        ab.Add("eye", eye);
-        var closed = new SpriteCanvas(34, 12);
-        closed.FillCapsule(5, 6, 29, 6, 3, ink);
-        ab.Add("eye-closed", closed);
-        var x = new SpriteCanvas(30, 30);
-        x.FillCapsule(6, 6, 24, 24, 3.2f, ink);
-        x.FillCapsule(24, 6, 6, 24, 3.2f, ink);
-        ab.Add("eye-x", x);
-        var mouth = new SpriteCanvas(40, 16);
-        mouth.FillRoundedRect(4, 4, 32, 8, 4, ink);
-        ab.Add("mouth", mouth);
-        var open = new SpriteCanvas(36, 28);
-        open.FillEllipse(18, 14, 16, 12, ink);
-        open.FillEllipse(18, 20, 9, 5, Palette.Danger);
-        ab.Add("mouth-open", open);
+        BlobRig.DrawFace(ab, Palette.Blobs, FaceScale);
         var teeth = new SpriteCanvas(56, 30);
         teeth.FillRoundedRect(2, 4, 52, 22, 10, ink);
         for (var i = 0; i < 4; i++)

@@ -1,10 +1,9 @@
-using System.Runtime.CompilerServices;
 using Tarvi.Collections;
 
 namespace Tarvi.Config;
 
 /// <summary>The keyed store of tables identified by three columns; no table of the game needs one yet.</summary>
-public abstract class ThreeKeyBaseConfigManager<T, PKey, SKey, TKey, Attr, TConfig> : ConfigManagerBase<T, Attr>
+public abstract class ThreeKeyBaseConfigManager<T, PKey, SKey, TKey, Attr, TConfig> : KeyedConfigManager<T, Attr, TConfig>
     where T : ThreeKeyBaseConfigManager<T, PKey, SKey, TKey, Attr, TConfig>
     where PKey : notnull
     where SKey : notnull
@@ -12,11 +11,7 @@ public abstract class ThreeKeyBaseConfigManager<T, PKey, SKey, TKey, Attr, TConf
     where Attr : struct, Enum
     where TConfig : class, IConfig<PKey, SKey, TKey>, new()
 {
-    protected static readonly ConditionalWeakTable<CSVConfig, TConfig> configsCache = new();
-
     public readonly OrderedMap<PKey, OrderedMap<SKey, OrderedMap<TKey, CSVConfig>>> currentConfig = new();
-
-    static ThreeKeyBaseConfigManager() => GameStatics.OnReset(ClearCache);
 
     public override int NumOfKeys => 3;
 
@@ -25,8 +20,6 @@ public abstract class ThreeKeyBaseConfigManager<T, PKey, SKey, TKey, Attr, TConf
     public abstract int SecondaryKeyColumnIndex { get; }
 
     public abstract int ThirdKeyColumnIndex { get; }
-
-    public virtual bool IsCachingEnabled => true;
 
     public abstract PKey ParsePrimaryKey(string stringKey);
 
@@ -47,35 +40,9 @@ public abstract class ThreeKeyBaseConfigManager<T, PKey, SKey, TKey, Attr, TConf
         return third.Contains(ternaryKey) ? third.GetValue(ternaryKey) : EMPTY_CONFIG;
     }
 
-    public static TConfig? GetConfig(PKey primaryKey, SKey secondaryKey, TKey ternaryKey)
-    {
-        var table = Instance!;
-        var row = GetConfiguration(primaryKey, secondaryKey, ternaryKey);
-        if (ReferenceEquals(row, EMPTY_CONFIG)) return null;
-        if (table.IsCachingEnabled && configsCache.TryGetValue(row, out var cached)) return cached;
-        var typed = new TConfig();
-        typed.Configure(primaryKey, secondaryKey, ternaryKey, row);
-        if (table.IsCachingEnabled) configsCache.AddOrUpdate(row, typed);
-        return typed;
-    }
-
-    public override void OnGameAwake()
-    {
-        base.OnGameAwake();
-        ClearCache();
-    }
-
-    protected override void OverwriteConfigWithCsv(string csvText)
-    {
-        try
-        {
-            base.OverwriteConfigWithCsv(csvText);
-        }
-        finally
-        {
-            if (IsCachingEnabled) ClearCache();
-        }
-    }
+    public static TConfig? GetConfig(PKey primaryKey, SKey secondaryKey, TKey ternaryKey) =>
+        Typed(GetConfiguration(primaryKey, secondaryKey, ternaryKey), (primaryKey, secondaryKey, ternaryKey),
+            static (typed, keys, row) => typed.Configure(keys.primaryKey, keys.secondaryKey, keys.ternaryKey, row));
 
     protected override CSVConfig? GetConfigForRow(string[] configValues, bool isOverride)
     {
@@ -86,41 +53,17 @@ public abstract class ThreeKeyBaseConfigManager<T, PKey, SKey, TKey, Attr, TConf
         var p = ParsePrimaryKey(pCell);
         var s = ParseSecondaryKey(sCell);
         var t = ParseThirdKey(tCell);
-        OrderedMap<SKey, OrderedMap<TKey, CSVConfig>> second;
-        if (currentConfig.Contains(p)) second = currentConfig.GetValue(p);
-        else if (isOverride)
+        if (!Step(currentConfig, p, isOverride, out var second))
         {
             ReportMissing("Entity " + KeyText(p) + " not found");
             return null;
         }
-        else
-        {
-            second = new();
-            currentConfig.Add(p, second);
-        }
-        OrderedMap<TKey, CSVConfig> third;
-        if (second.Contains(s)) third = second.GetValue(s);
-        else if (isOverride)
+        // A missing second or third key reads as a missing level, without the third key.
+        if (!Step(second, s, isOverride, out var third) || !Step(third, t, isOverride, out var row))
         {
             ReportMissing("Entity " + KeyText(p) + " level " + KeyText(s) + " not found");
             return null;
         }
-        else
-        {
-            third = new();
-            second.Add(s, third);
-        }
-        if (third.Contains(t)) return third.GetValue(t);
-        if (isOverride)
-        {
-            // A missing third key reads as a missing level, without the third key.
-            ReportMissing("Entity " + KeyText(p) + " level " + KeyText(s) + " not found");
-            return null;
-        }
-        var row = new CSVConfig();
-        third.Add(t, row);
         return row;
     }
-
-    protected static void ClearCache() => configsCache.Clear();
 }

@@ -1,29 +1,22 @@
-using System.Runtime.CompilerServices;
 using Tarvi.Collections;
 
 namespace Tarvi.Config;
 
 /// <summary>The keyed store of tables identified by two columns, as the single-key store with nested maps.</summary>
-public abstract class TwoKeyConfigManager<T, PKey, SKey, Attr, TConfig> : ConfigManagerBase<T, Attr>
+public abstract class TwoKeyConfigManager<T, PKey, SKey, Attr, TConfig> : KeyedConfigManager<T, Attr, TConfig>
     where T : TwoKeyConfigManager<T, PKey, SKey, Attr, TConfig>
     where PKey : notnull
     where SKey : notnull
     where Attr : struct, Enum
     where TConfig : class, IConfig<PKey, SKey>, new()
 {
-    protected static readonly ConditionalWeakTable<CSVConfig, TConfig> configsCache = new();
-
     public readonly OrderedMap<PKey, OrderedMap<SKey, CSVConfig>> currentConfig = new();
-
-    static TwoKeyConfigManager() => GameStatics.OnReset(ClearCache);
 
     public override int NumOfKeys => 2;
 
     public abstract int PrimaryKeyColumnIndex { get; }
 
     public abstract int SecondaryKeyColumnIndex { get; }
-
-    public virtual bool IsCachingEnabled => true;
 
     public abstract PKey ParsePrimaryKey(string stringKey);
 
@@ -40,17 +33,8 @@ public abstract class TwoKeyConfigManager<T, PKey, SKey, Attr, TConfig> : Config
         return inner.Contains(secondaryKey) ? inner.GetValue(secondaryKey) : EMPTY_CONFIG;
     }
 
-    public static TConfig? GetConfig(PKey primaryKey, SKey secondaryKey)
-    {
-        var table = Instance!;
-        var row = GetConfiguration(primaryKey, secondaryKey);
-        if (ReferenceEquals(row, EMPTY_CONFIG)) return null;
-        if (table.IsCachingEnabled && configsCache.TryGetValue(row, out var cached)) return cached;
-        var typed = new TConfig();
-        typed.Configure(primaryKey, secondaryKey, row);
-        if (table.IsCachingEnabled) configsCache.AddOrUpdate(row, typed);
-        return typed;
-    }
+    public static TConfig? GetConfig(PKey primaryKey, SKey secondaryKey) =>
+        Typed(GetConfiguration(primaryKey, secondaryKey), (primaryKey, secondaryKey), static (typed, keys, row) => typed.Configure(keys.primaryKey, keys.secondaryKey, row));
 
     public static List<PKey> Keys
     {
@@ -65,24 +49,6 @@ public abstract class TwoKeyConfigManager<T, PKey, SKey, Attr, TConfig> : Config
 
     public static int ItemsCount => Instance!.currentConfig.Count;
 
-    public override void OnGameAwake()
-    {
-        base.OnGameAwake();
-        ClearCache();
-    }
-
-    protected override void OverwriteConfigWithCsv(string csvText)
-    {
-        try
-        {
-            base.OverwriteConfigWithCsv(csvText);
-        }
-        finally
-        {
-            if (IsCachingEnabled) ClearCache();
-        }
-    }
-
     protected override CSVConfig? GetConfigForRow(string[] configValues, bool isOverride)
     {
         var pCell = KeyCell(configValues, PrimaryKeyColumnIndex);
@@ -90,28 +56,13 @@ public abstract class TwoKeyConfigManager<T, PKey, SKey, Attr, TConfig> : Config
         if (pCell.Length == 0 || sCell.Length == 0) return null;
         var p = ParsePrimaryKey(pCell);
         var s = ParseSecondaryKey(sCell);
-        OrderedMap<SKey, CSVConfig> inner;
-        if (currentConfig.Contains(p)) inner = currentConfig.GetValue(p);
-        else if (isOverride)
+        if (!Step(currentConfig, p, isOverride, out var inner))
         {
             ReportMissing("Entity " + KeyText(p) + " not found");
             return null;
         }
-        else
-        {
-            inner = new OrderedMap<SKey, CSVConfig>();
-            currentConfig.Add(p, inner);
-        }
-        if (inner.Contains(s)) return inner.GetValue(s);
-        if (isOverride)
-        {
-            ReportMissing("Entity " + KeyText(p) + " level " + KeyText(s) + " not found");
-            return null;
-        }
-        var row = new CSVConfig();
-        inner.Add(s, row);
-        return row;
+        if (Step(inner, s, isOverride, out var row)) return row;
+        ReportMissing("Entity " + KeyText(p) + " level " + KeyText(s) + " not found");
+        return null;
     }
-
-    protected static void ClearCache() => configsCache.Clear();
 }

@@ -1,652 +1,658 @@
 namespace Tarvi;
 
-public partial class GameState
+// The saved fields, and with them the save codec: the build writes the keys, the writer and the reader from
+// each field's one mark, [Saved(number, Wire.kind)], e.g. "[Saved(N, Wire.Float)] public float MusicVolume;".
+// Fields are written in the order they stand here (StateVersion first); a List<T> is repeated, one key a
+// value, never packed. A new field takes a number no field ever had (the build refuses one used twice);
+// where 0, false or null is wrong for a new state, GameStateManager.OnNewState sets it. Renumbering or
+// reordering fields changes the bytes of every save.
+public partial class GameState : ProtoRecord<GameState>, IProtoRecord<GameState>
 {
     /// <summary>Save counter; +1 on every save; written first</summary>
-    public uint StateVersion;
+    [Saved(153, Wire.UInt32)] public uint StateVersion;
 
     /// <summary>Application version that last ran this state (CurrentBundleVersion); required</summary>
-    public string? Version;
+    [Saved(1, Wire.String, Required = true)] public string? Version;
 
     /// <summary>True when this session runs another version than the previous session</summary>
-    public bool NewVersion;
+    [Saved(2, Wire.Bool)] public bool NewVersion;
 
     /// <summary>Version of the previous session; absent on a new state</summary>
-    public string? OldVersion;
+    [Saved(3, Wire.String)] public string? OldVersion;
 
     /// <summary>The maker's other games known for this player (game id, version); saved side of the static map TarviGamesOwned</summary>
-    public List<OwnedGame> _TarviGamesOwned = new();
+    [Saved(4, Wire.Record)] public List<OwnedGame> _TarviGamesOwned = new();
 
     /// <summary>Test-group id that selects the "test" overrides of the remote configuration</summary>
-    public string? TestId;
+    [Saved(5, Wire.String)] public string? TestId;
 
     /// <summary>Analytics user id (set by the state manager)</summary>
-    public string? UserId;
+    [Saved(6, Wire.String)] public string? UserId;
 
     /// <summary>Device id (set by the state manager)</summary>
-    public string? Udid;
+    [Saved(7, Wire.String)] public string? Udid;
 
     /// <summary>Advertising id; carried in the file, no feature reads or sets it</summary>
-    public string? Adid;
+    [Saved(8, Wire.String)] public string? Adid;
 
     /// <summary>Gender from the social-network profile</summary>
-    public Gender UserGender;
+    [Saved(9, Wire.Enum)] public Gender UserGender;
 
     /// <summary>Lower bound of the player's age range; 0 = unknown (UpdateMinAge)</summary>
-    public uint MinAge;
+    [Saved(10, Wire.UInt32)] public uint MinAge;
 
     /// <summary>Upper bound of the player's age range; 0 = unknown (UpdateMaxAge)</summary>
-    public uint MaxAge;
+    [Saved(11, Wire.UInt32)] public uint MaxAge;
 
     /// <summary>Attribution data sent with the user info to the game server</summary>
-    public string? CampaignAttribution;
+    [Saved(162, Wire.String)] public string? CampaignAttribution;
 
     /// <summary>The player's country code (cloud key "country")</summary>
-    public string? CountryCode;
+    [Saved(142, Wire.String)] public string? CountryCode;
 
     /// <summary>Product ids of completed purchases; saved side of the static set IAPIds</summary>
-    public List<string> _IapIds = new();
+    [Saved(14, Wire.String)] public List<string> _IapIds = new();
 
     /// <summary>Number of sessions; 1 on a new state, +1 at every later start</summary>
-    public uint Visits;
+    [Saved(15, Wire.UInt32)] public uint Visits;
 
     /// <summary>Sound effects on; true on a new state</summary>
-    public bool IsSoundEnabled;
+    [Saved(16, Wire.Bool)] public bool IsSoundEnabled;
 
     /// <summary>Music on; true on a new state</summary>
-    public bool IsMusicEnabled;
+    [Saved(17, Wire.Bool)] public bool IsMusicEnabled;
 
     /// <summary>Language chosen by the player; absent means English</summary>
-    public string? SelectedLanguage;
+    [Saved(18, Wire.String)] public string? SelectedLanguage;
 
     /// <summary>Highest first-time-experience step reported to analytics; only grows</summary>
-    public uint FtueIndex;
+    [Saved(19, Wire.UInt32)] public uint FtueIndex;
 
     /// <summary>Player switched local notifications off</summary>
-    public bool IsNotificationsDisabled;
+    [Saved(20, Wire.Bool)] public bool IsNotificationsDisabled;
 
     /// <summary>Carried in the file, no feature reads or sets it</summary>
-    public bool IsVibrationDisabled;
+    [Saved(21, Wire.Bool)] public bool IsVibrationDisabled;
 
     /// <summary>Unix time of the first session</summary>
-    public double InstallTime;
+    [Saved(22, Wire.Double)] public double InstallTime;
 
     /// <summary>Player went to rate the game</summary>
-    public bool RatedGame;
+    [Saved(23, Wire.Bool)] public bool RatedGame;
 
     /// <summary>Player sent a feedback mail</summary>
-    public bool SentFeedback;
+    [Saved(24, Wire.Bool)] public bool SentFeedback;
 
     /// <summary>Player opened the social-network page</summary>
-    public bool OpenedFacebook;
+    [Saved(25, Wire.Bool)] public bool OpenedFacebook;
 
     /// <summary>Logged in to the social network</summary>
-    public bool LoggedInToFacebook;
+    [Saved(26, Wire.Bool)] public bool LoggedInToFacebook;
 
     /// <summary>Logged in to the other platform's games service</summary>
-    public bool LoggedInToGameCenter;
+    [Saved(27, Wire.Bool)] public bool LoggedInToGameCenter;
 
     /// <summary>Signed in to the platform games services</summary>
-    public bool LoggedInToGooglePlay;
+    [Saved(28, Wire.Bool)] public bool LoggedInToGooglePlay;
 
     /// <summary>Signed in with a Google account</summary>
-    public bool LoggedInToGoogle;
+    [Saved(172, Wire.Bool)] public bool LoggedInToGoogle;
 
     /// <summary>Whether to sign in to the platform games services automatically</summary>
-    public LoginStatus ShouldLoginToGooglePlay;
+    [Saved(29, Wire.Enum)] public LoginStatus ShouldLoginToGooglePlay;
 
     /// <summary>Whether to sign in with the Google account automatically</summary>
-    public LoginStatus ShouldLoginToGoogle;
+    [Saved(173, Wire.Enum, ReadDefault = LoginStatus.Unknown)] public LoginStatus ShouldLoginToGoogle;
 
     /// <summary>Highest level of shop engagement; Stranger on a new state</summary>
-    public ShopEngagementType ShopEngagement;
+    [Saved(30, Wire.Enum)] public ShopEngagementType ShopEngagement;
 
     /// <summary>A reward for logging in to the social network is on offer</summary>
-    public bool GiveRewardToFacebookLogin;
+    [Saved(31, Wire.Bool)] public bool GiveRewardToFacebookLogin;
 
     /// <summary>Carried in the file, no feature reads or sets it</summary>
-    public bool SyncToCloud;
+    [Saved(32, Wire.Bool)] public bool SyncToCloud;
 
     /// <summary>Placements at which the notification permission was already asked</summary>
-    public List<NotificationsRequestPlacement> NotificationsPermissionRequests = new();
+    [Saved(157, Wire.Enum)] public List<NotificationsRequestPlacement> NotificationsPermissionRequests = new();
 
     /// <summary>Carried in the file, no feature reads or sets it</summary>
-    public double LastShareGameTime;
+    [Saved(33, Wire.Double)] public double LastShareGameTime;
 
     /// <summary>Carried in the file, no feature reads or sets it</summary>
-    public double LastShareScoreTime;
+    [Saved(34, Wire.Double)] public double LastShareScoreTime;
 
     /// <summary>Carried in the file, no feature reads or sets it</summary>
-    public uint MaxFriendsPlaying;
+    [Saved(35, Wire.UInt32)] public uint MaxFriendsPlaying;
 
     /// <summary>Effective max stage at which the rate-us popup was last shown</summary>
-    public uint LastMaxStageRateUsShown;
+    [Saved(154, Wire.UInt32)] public uint LastMaxStageRateUsShown;
 
     /// <summary>Coin balance, number part of a BigInt (mirrored by the currency manager)</summary>
-    public uint Coins;
+    [Saved(36, Wire.UInt32)] public uint Coins;
 
     /// <summary>Coin balance, exponent part</summary>
-    public uint CoinsMille;
+    [Saved(37, Wire.UInt32)] public uint CoinsMille;
 
     /// <summary>Gem balance</summary>
-    public uint Gems;
+    [Saved(38, Wire.UInt32)] public uint Gems;
 
     /// <summary>Prestige-currency (Glimbs) balance</summary>
-    public uint PrestigePoints;
+    [Saved(39, Wire.UInt32)] public uint PrestigePoints;
 
     /// <summary>Skill-point balance</summary>
-    public uint SkillPoints;
+    [Saved(144, Wire.UInt32)] public uint SkillPoints;
 
     /// <summary>Goop-point balance</summary>
-    public uint GoopPoints;
+    [Saved(198, Wire.UInt32)] public uint GoopPoints;
 
     /// <summary>Carried in the file, no feature reads or sets it</summary>
-    public uint Xp;
+    [Saved(40, Wire.UInt32)] public uint Xp;
 
     /// <summary>Carried in the file, no feature reads or sets it</summary>
-    public uint XpLevel;
+    [Saved(41, Wire.UInt32)] public uint XpLevel;
 
     /// <summary>Carried in the file, no feature reads or sets it</summary>
-    public float XpProgress;
+    [Saved(42, Wire.Float)] public float XpProgress;
 
     /// <summary>Coins earned in total, number part</summary>
-    public uint TotalCoinsEarned;
+    [Saved(43, Wire.UInt32)] public uint TotalCoinsEarned;
 
     /// <summary>Coins earned in total, exponent part</summary>
-    public uint TotalCoinsEarnedMille;
+    [Saved(44, Wire.UInt32)] public uint TotalCoinsEarnedMille;
 
     /// <summary>Coins spent in total, number part</summary>
-    public uint TotalCoinsSpent;
+    [Saved(45, Wire.UInt32)] public uint TotalCoinsSpent;
 
     /// <summary>Coins spent in total, exponent part</summary>
-    public uint TotalCoinsSpentMille;
+    [Saved(46, Wire.UInt32)] public uint TotalCoinsSpentMille;
 
     /// <summary>Coins lost in total (at prestige), number part</summary>
-    public uint TotalCoinsLost;
+    [Saved(103, Wire.UInt32)] public uint TotalCoinsLost;
 
     /// <summary>Coins lost in total, exponent part</summary>
-    public uint TotalCoinsLostMille;
+    [Saved(104, Wire.UInt32)] public uint TotalCoinsLostMille;
 
     /// <summary>Carried in the file, no feature reads or sets it</summary>
-    public uint TotalGemsEarned;
+    [Saved(47, Wire.UInt32)] public uint TotalGemsEarned;
 
     /// <summary>Carried in the file, no feature reads or sets it</summary>
-    public uint TotalGemsSpent;
+    [Saved(48, Wire.UInt32)] public uint TotalGemsSpent;
 
     /// <summary>Prestige currency earned in total</summary>
-    public uint TotalPrestigePointsEarned;
+    [Saved(49, Wire.UInt32)] public uint TotalPrestigePointsEarned;
 
     /// <summary>Carried in the file, no feature reads or sets it</summary>
-    public uint TotalPrestigePointsSpent;
+    [Saved(50, Wire.UInt32)] public uint TotalPrestigePointsSpent;
 
     /// <summary>Skill points earned in total</summary>
-    public uint TotalSkillPointsEarned;
+    [Saved(145, Wire.UInt32)] public uint TotalSkillPointsEarned;
 
     /// <summary>Carried in the file, no feature reads or sets it</summary>
-    public uint TotalSkillPointsSpent;
+    [Saved(146, Wire.UInt32)] public uint TotalSkillPointsSpent;
 
     /// <summary>Carried in the file, no feature reads or sets it</summary>
-    public uint TotalGoopPointsEarned;
+    [Saved(187, Wire.UInt32)] public uint TotalGoopPointsEarned;
 
     /// <summary>Carried in the file, no feature reads or sets it</summary>
-    public uint TotalGoopPointsSpent;
+    [Saved(188, Wire.UInt32)] public uint TotalGoopPointsSpent;
 
     /// <summary>Carried in the file, no feature reads or sets it</summary>
-    public double StarterPackTimeout;
+    [Saved(52, Wire.Double)] public double StarterPackTimeout;
 
     /// <summary>Unix time; set to now on a new state (SetupDefaultValues), read by nothing</summary>
-    public double DiscountsStartTime;
+    [Saved(53, Wire.Double)] public double DiscountsStartTime;
 
     /// <summary>Carried in the file, no feature reads or sets it</summary>
-    public string? CurrentDiscountedPack;
+    [Saved(54, Wire.String)] public string? CurrentDiscountedPack;
 
     /// <summary>-1 on a new state (SetupDefaultValues), read by nothing</summary>
-    public double CurrentDiscountTimeout;
+    [Saved(55, Wire.Double)] public double CurrentDiscountTimeout;
 
     /// <summary>Carried in the file, no feature reads or sets it</summary>
-    public bool OfferedKillerPack;
+    [Saved(56, Wire.Bool)] public bool OfferedKillerPack;
 
     /// <summary>The player's id on the game server</summary>
-    public string? ServerUserId;
+    [Saved(150, Wire.String)] public string? ServerUserId;
 
     /// <summary>The player's numeric id from the game server</summary>
-    public uint TarviId;
+    [Saved(160, Wire.UInt32)] public uint TarviId;
 
     /// <summary>Stamp (server-clock unix seconds) of the last user-info change</summary>
-    public uint LastModified;
+    [Saved(161, Wire.UInt32)] public uint LastModified;
 
     /// <summary>Id of the player's clan; absent or empty when in no clan</summary>
-    public string? ClanId;
+    [Saved(151, Wire.String)] public string? ClanId;
 
     /// <summary>Clan-challenge level last paid for; 4294967295 (all bits set) after a reset</summary>
-    public uint LastPayedClanChallengeLevel;
+    [Saved(156, Wire.UInt32)] public uint LastPayedClanChallengeLevel;
 
     /// <summary>Unix time clan gifts were last collected</summary>
-    public double LastCollectedClanGiftTime;
+    [Saved(159, Wire.Double)] public double LastCollectedClanGiftTime;
 
     /// <summary>Stamp of the last change of the equipment inventory</summary>
-    public uint EquipmentLastModified;
+    [Saved(164, Wire.UInt32)] public uint EquipmentLastModified;
 
     /// <summary>Stamp of the last change of the pets inventory</summary>
-    public uint GoopLastModified;
+    [Saved(165, Wire.UInt32)] public uint GoopLastModified;
 
     /// <summary>Stamp of the last change of the artifacts inventory</summary>
-    public uint ArtifactsLastModified;
+    [Saved(166, Wire.UInt32)] public uint ArtifactsLastModified;
 
     /// <summary>Stamp of the last change of the skill-tree inventory</summary>
-    public uint SkillsLastModified;
+    [Saved(167, Wire.UInt32)] public uint SkillsLastModified;
 
     /// <summary>Stamp of the last change of the achievements inventory</summary>
-    public uint AchievementsLastModified;
+    [Saved(168, Wire.UInt32)] public uint AchievementsLastModified;
 
     /// <summary>Stamp of the last change of the currencies inventory</summary>
-    public uint CurrencyLastModified;
+    [Saved(169, Wire.UInt32)] public uint CurrencyLastModified;
 
     /// <summary>Stamp of the last change of the garden-skills inventory</summary>
-    public uint GardenSkillsLastModified;
+    [Saved(193, Wire.UInt32)] public uint GardenSkillsLastModified;
 
     /// <summary>Stamp of the last change of the garden-flowers inventory</summary>
-    public uint GardenFlowersLastModified;
+    [Saved(194, Wire.UInt32)] public uint GardenFlowersLastModified;
 
     /// <summary>Stamp of the last change of the garden-patches inventory</summary>
-    public uint GardenPatchesLastModified;
+    [Saved(195, Wire.UInt32)] public uint GardenPatchesLastModified;
 
     /// <summary>Account providers linked to the game-server account; saved side of the static set LinkedProviders</summary>
-    public List<_AccountLinkProvider> _LinkedProviders = new();
+    [Saved(174, Wire.Enum)] public List<_AccountLinkProvider> _LinkedProviders = new();
 
     /// <summary>Id of the last remote gift received; a gift with this id again is ignored</summary>
-    public string? RemoteGiftId;
+    [Saved(175, Wire.String)] public string? RemoteGiftId;
 
     /// <summary>Text of the last remote configuration document</summary>
-    public string? SavedJsonConfig;
+    [Saved(57, Wire.String)] public string? SavedJsonConfig;
 
     /// <summary>Id of the last remote message shown ("message_id")</summary>
-    public uint MessageId;
+    [Saved(58, Wire.UInt32)] public uint MessageId;
 
     /// <summary>Ids of the tutorials already shown</summary>
-    public List<string> ShownTutorials = new();
+    [Saved(59, Wire.String)] public List<string> ShownTutorials = new();
 
     /// <summary>Carried in the file, no feature reads or sets it</summary>
-    public List<string> ShownComics = new();
+    [Saved(60, Wire.String)] public List<string> ShownComics = new();
 
     /// <summary>Day of the last visit: local midnight as unix seconds</summary>
-    public double LastVisitDate;
+    [Saved(61, Wire.Double)] public double LastVisitDate;
 
     /// <summary>This session is the first of its local day</summary>
-    public bool FirstVisitToday;
+    [Saved(62, Wire.Bool)] public bool FirstVisitToday;
 
     /// <summary>Consecutive days with a visit</summary>
-    public uint ConsecutiveDailyVisits;
+    [Saved(63, Wire.UInt32)] public uint ConsecutiveDailyVisits;
 
     /// <summary>Named timers; saved side of the static map Timeouts (by id)</summary>
-    public List<Timeout> _Timeouts = new();
+    [Saved(64, Wire.Record)] public List<Timeout> _Timeouts = new();
 
     /// <summary>The current special offer; absent when none</summary>
-    public SpecialOfferData? SpecialOffer;
+    [Saved(65, Wire.Record)] public SpecialOfferData? SpecialOffer;
 
     /// <summary>Carried in the file, no feature reads or sets it</summary>
-    public List<string> BoughtPacks = new();
+    [Saved(66, Wire.String)] public List<string> BoughtPacks = new();
 
     /// <summary>Carried in the file, no feature reads or sets it</summary>
-    public uint CurrencyPackIndex;
+    [Saved(67, Wire.UInt32)] public uint CurrencyPackIndex;
 
     /// <summary>Number of days with a visit; +1 at the first session of each day</summary>
-    public uint DailyVisitsNumber;
+    [Saved(68, Wire.UInt32)] public uint DailyVisitsNumber;
 
     /// <summary>Ids of the progress popups already shown</summary>
-    public List<uint> ShownPopupsByProgress = new();
+    [Saved(163, Wire.UInt32)] public List<uint> ShownPopupsByProgress = new();
 
     /// <summary>Carried in the file, no feature reads or sets it</summary>
-    public uint InterstitialPopupCounter;
+    [Saved(69, Wire.UInt32)] public uint InterstitialPopupCounter;
 
     /// <summary>Rewards queued for the reward-reveal menu</summary>
-    public List<PromisedReward> PromisedRewards = new();
+    [Saved(71, Wire.Record)] public List<PromisedReward> PromisedRewards = new();
 
     /// <summary>One entry per promised small chest: the max stage index when it was promised</summary>
-    public List<uint> PromisedSmallChests = new();
+    [Saved(128, Wire.UInt32)] public List<uint> PromisedSmallChests = new();
 
     /// <summary>The same for medium chests</summary>
-    public List<uint> PromisedMediumChests = new();
+    [Saved(129, Wire.UInt32)] public List<uint> PromisedMediumChests = new();
 
     /// <summary>The same for large chests</summary>
-    public List<uint> PromisedLargeChests = new();
+    [Saved(130, Wire.UInt32)] public List<uint> PromisedLargeChests = new();
 
     /// <summary>Big numbers shown in scientific notation</summary>
-    public bool UseScientificNotation;
+    [Saved(72, Wire.Bool)] public bool UseScientificNotation;
 
     /// <summary>Rounding of the heroes' bulk purchase on (persisted copy of its parameter)</summary>
-    public bool IsRoundingEnabled;
+    [Saved(73, Wire.Bool)] public bool IsRoundingEnabled;
 
     /// <summary>Buy amount chosen in the heroes list</summary>
-    public BulkPurchase BulkPurchaseMode;
+    [Saved(74, Wire.Enum)] public BulkPurchase BulkPurchaseMode;
 
     /// <summary>A server time was received at least once</summary>
-    public bool GotUtcTime;
+    [Saved(75, Wire.Bool)] public bool GotUtcTime;
 
     /// <summary>Last server time received, unix seconds</summary>
-    public double LastUtcTime;
+    [Saved(76, Wire.Double)] public double LastUtcTime;
 
     /// <summary>Device unix time at which that server time was received</summary>
-    public double MatchingDeviceTime;
+    [Saved(77, Wire.Double)] public double MatchingDeviceTime;
 
     /// <summary>Unix time of the last save; now on a new state</summary>
-    public double StateSaveTime;
+    [Saved(78, Wire.Double)] public double StateSaveTime;
 
     /// <summary>Unix time at which the game stage was last disabled; 0 when not pending; used for offline time</summary>
-    public double GamePauseTime;
+    [Saved(152, Wire.Double)] public double GamePauseTime;
 
     /// <summary>Pending offline reward, number part (OfflineReward)</summary>
-    public uint _OfflineReward;
+    [Saved(79, Wire.UInt32)] public uint _OfflineReward;
 
     /// <summary>Pending offline reward, exponent part</summary>
-    public uint _OfflineRewardMille;
+    [Saved(80, Wire.UInt32)] public uint _OfflineRewardMille;
 
     /// <summary>Current offers of the soft-currency shop</summary>
-    public List<ShopOffer> ShopOffers = new();
+    [Saved(107, Wire.Record)] public List<ShopOffer> ShopOffers = new();
 
     /// <summary>Unix time at which the shop offers refresh</summary>
-    public double ShopOffersTimeout;
+    [Saved(108, Wire.Double)] public double ShopOffersTimeout;
 
     /// <summary>Unix time at which the specific shop offers refresh</summary>
-    public double SpecificShopOffersTimeout;
+    [Saved(158, Wire.Double)] public double SpecificShopOffersTimeout;
 
     /// <summary>Stage of the last offer made after a failed boss</summary>
-    public uint LastBossOfferStage;
+    [Saved(149, Wire.UInt32)] public uint LastBossOfferStage;
 
     /// <summary>Level of each hero by order; padded to 38 entries; entry 0 (the master hero) at least 1</summary>
-    public List<uint> HeroLevels = new();
+    [Saved(81, Wire.UInt32)] public List<uint> HeroLevels = new();
 
     /// <summary>Per hero, the next hero skill to buy; padded to 38 entries</summary>
-    public List<uint> NextHeroSkillToBuy = new();
+    [Saved(82, Wire.UInt32)] public List<uint> NextHeroSkillToBuy = new();
 
     /// <summary>Level of each spell</summary>
-    public List<SpellLevel> Spells = new();
+    [Saved(83, Wire.Record)] public List<SpellLevel> Spells = new();
 
     /// <summary>Current mana</summary>
-    public double Mana;
+    [Saved(84, Wire.Double)] public double Mana;
 
     /// <summary>Current stage</summary>
-    public uint Stage;
+    [Saved(85, Wire.UInt32)] public uint Stage;
 
     /// <summary>Monsters killed in the current stage</summary>
-    public uint MonstersKilledInStage;
+    [Saved(86, Wire.UInt32)] public uint MonstersKilledInStage;
 
     /// <summary>Coins dropped and not yet collected, number part (UncollectedCoins)</summary>
-    public uint _UncollectedCoins;
+    [Saved(87, Wire.UInt32)] public uint _UncollectedCoins;
 
     /// <summary>Coins dropped and not yet collected, exponent part</summary>
-    public uint _UncollectedCoinsMille;
+    [Saved(88, Wire.UInt32)] public uint _UncollectedCoinsMille;
 
     /// <summary>One entry per equipment pickup not yet collected: the max stage index at its spawn</summary>
-    public List<uint> UncollectedEquipment = new();
+    [Saved(109, Wire.UInt32)] public List<uint> UncollectedEquipment = new();
 
     /// <summary>One entry per skill-point pickup not yet collected: the max stage index at its spawn</summary>
-    public List<uint> UncollectedSkillPoints = new();
+    [Saved(148, Wire.UInt32)] public List<uint> UncollectedSkillPoints = new();
 
     /// <summary>Reward of the power-up orb awaiting activation; 0 = none</summary>
-    public RewardType CurrentOrbReward;
+    [Saved(116, Wire.Enum, ReadDefault = RewardType.Coins)] public RewardType CurrentOrbReward;
 
     /// <summary>How that orb is to be activated</summary>
-    public PowerUpActivationSource CurrentOrbRewardSource;
+    [Saved(177, Wire.Enum, ReadDefault = PowerUpActivationSource.Gems)] public PowerUpActivationSource CurrentOrbRewardSource;
 
     /// <summary>Unix time of the last prestige; now on a new state</summary>
-    public double LastPrestigeTime;
+    [Saved(89, Wire.Double)] public double LastPrestigeTime;
 
     /// <summary>Max stage at the last prestige; Init copies MaxStage into it while it is 0</summary>
-    public uint LastPrestigeStage;
+    [Saved(176, Wire.UInt32)] public uint LastPrestigeStage;
 
     /// <summary>Equipment drops counted since the last prestige; 0 after a prestige</summary>
-    public uint EquipmentFarmingDrops;
+    [Saved(112, Wire.UInt32)] public uint EquipmentFarmingDrops;
 
     /// <summary>Gems sent with garden server requests that are still unanswered (added before, removed on the answer)</summary>
-    public uint GemsPaidToServer;
+    [Saved(197, Wire.UInt32)] public uint GemsPaidToServer;
 
     /// <summary>Taps</summary>
-    public uint TotalTaps;
+    [Saved(90, Wire.UInt32)] public uint TotalTaps;
 
     /// <summary>Critical hits</summary>
-    public uint CriticalHits;
+    [Saved(91, Wire.UInt32)] public uint CriticalHits;
 
     /// <summary>Bosses killed</summary>
-    public uint TotalBossesKilled;
+    [Saved(92, Wire.UInt32)] public uint TotalBossesKilled;
 
     /// <summary>Monsters killed</summary>
-    public uint TotalMonstersKilled;
+    [Saved(93, Wire.UInt32)] public uint TotalMonstersKilled;
 
     /// <summary>Gift monsters killed</summary>
-    public uint TotalGiftMonstersKilled;
+    [Saved(94, Wire.UInt32)] public uint TotalGiftMonstersKilled;
 
     /// <summary>Flying gifts collected</summary>
-    public uint TotalGiftsCollected;
+    [Saved(110, Wire.UInt32)] public uint TotalGiftsCollected;
 
     /// <summary>Flying gifts spawned</summary>
-    public uint TotalGiftsSpawned;
+    [Saved(111, Wire.UInt32)] public uint TotalGiftsSpawned;
 
     /// <summary>Power-ups used</summary>
-    public uint TotalPowerupsUsed;
+    [Saved(119, Wire.UInt32)] public uint TotalPowerupsUsed;
 
     /// <summary>Spells used</summary>
-    public uint TotalSpellsUsed;
+    [Saved(120, Wire.UInt32)] public uint TotalSpellsUsed;
 
     /// <summary>Equipment collected</summary>
-    public uint TotalEquipmentEarned;
+    [Saved(121, Wire.UInt32)] public uint TotalEquipmentEarned;
 
     /// <summary>Most artifacts owned at once</summary>
-    public uint MaxOwnedArtifacts;
+    [Saved(122, Wire.UInt32)] public uint MaxOwnedArtifacts;
 
     /// <summary>Highest sum of hero levels</summary>
-    public uint MaxTotalHeroLevels;
+    [Saved(123, Wire.UInt32)] public uint MaxTotalHeroLevels;
 
     /// <summary>Best hero damage per second, number part (MaxHeroDps)</summary>
-    public uint _MaxHeroDps;
+    [Saved(124, Wire.UInt32)] public uint _MaxHeroDps;
 
     /// <summary>Best hero damage per second, exponent part</summary>
-    public uint _MaxHeroDpsMille;
+    [Saved(125, Wire.UInt32)] public uint _MaxHeroDpsMille;
 
     /// <summary>Most heroes unlocked</summary>
-    public uint MaxUnlockedHeroes;
+    [Saved(126, Wire.UInt32)] public uint MaxUnlockedHeroes;
 
     /// <summary>Highest level reached by each hero; padded to 38 entries</summary>
-    public List<uint> MaxHeroLevels = new();
+    [Saved(127, Wire.UInt32)] public List<uint> MaxHeroLevels = new();
 
     /// <summary>Critical-boost spells used</summary>
-    public uint TotalCriticalBoostSpellUsed;
+    [Saved(203, Wire.UInt32)] public uint TotalCriticalBoostSpellUsed;
 
     /// <summary>Auto-tapper spells used</summary>
-    public uint TotalAutoTapperSpellUsed;
+    [Saved(204, Wire.UInt32)] public uint TotalAutoTapperSpellUsed;
 
     /// <summary>Gold-boost spells used</summary>
-    public uint TotalGoldBoostSpellUsed;
+    [Saved(205, Wire.UInt32)] public uint TotalGoldBoostSpellUsed;
 
     /// <summary>Heroes-boost spells used</summary>
-    public uint TotalHeroesBoostSpellUsed;
+    [Saved(206, Wire.UInt32)] public uint TotalHeroesBoostSpellUsed;
 
     /// <summary>Taps on coins</summary>
-    public uint TotalCoinsTaps;
+    [Saved(207, Wire.UInt32)] public uint TotalCoinsTaps;
 
     /// <summary>Pet attacks</summary>
-    public uint TotalGoopAttacks;
+    [Saved(208, Wire.UInt32)] public uint TotalGoopAttacks;
 
     /// <summary>Clan-challenge contributions</summary>
-    public uint TotalClanChallengeContributions;
+    [Saved(209, Wire.UInt32)] public uint TotalClanChallengeContributions;
 
     /// <summary>Pets collected</summary>
-    public uint TotalGoopsEarned;
+    [Saved(210, Wire.UInt32)] public uint TotalGoopsEarned;
 
     /// <summary>Bosses killed in tournaments</summary>
-    public uint TotalBossesKilledInTournament;
+    [Saved(211, Wire.UInt32)] public uint TotalBossesKilledInTournament;
 
     /// <summary>Garden flowers harvested</summary>
-    public uint TotalFlowersHarvested;
+    [Saved(212, Wire.UInt32)] public uint TotalFlowersHarvested;
 
     /// <summary>Legendary garden flowers harvested</summary>
-    public uint TotalLegendaryFlowersHarvested;
+    [Saved(213, Wire.UInt32)] public uint TotalLegendaryFlowersHarvested;
 
     /// <summary>Clan-challenge points</summary>
-    public uint TotalClanChallengePoints;
+    [Saved(214, Wire.UInt32)] public uint TotalClanChallengePoints;
 
     /// <summary>Loot monsters killed</summary>
-    public uint TotalLootMonstersKilled;
+    [Saved(215, Wire.UInt32)] public uint TotalLootMonstersKilled;
 
     /// <summary>Level of each owned artifact</summary>
-    public List<uint> ArtifactLevels = new();
+    [Saved(105, Wire.UInt32)] public List<uint> ArtifactLevels = new();
 
     /// <summary>Orders of the artifacts sold (banished), one entry per sale</summary>
-    public List<uint> SoldArtifacts = new();
+    [Saved(106, Wire.UInt32)] public List<uint> SoldArtifacts = new();
 
     /// <summary>Level of each pet by order</summary>
-    public List<uint> PetShardLevels = new();
+    [Saved(96, Wire.UInt32)] public List<uint> PetShardLevels = new();
 
     /// <summary>Order of the active pet; 0 = none</summary>
-    public uint ActivePetShard;
+    [Saved(97, Wire.UInt32)] public uint ActivePetShard;
 
     /// <summary>Unix time at which the next free pet shard is due; 0 = none</summary>
-    public double NewPetShardTime;
+    [Saved(98, Wire.Double)] public double NewPetShardTime;
 
     /// <summary>Free pet shards waiting to be collected</summary>
-    public uint PetShardsToCollect;
+    [Saved(99, Wire.UInt32)] public uint PetShardsToCollect;
 
     /// <summary>Claimed tier of each achievement; saved side of the static map AchievementsClaimedTier</summary>
-    public List<AchievementClaimedTier> _AchievementsClaimedTier = new();
+    [Saved(117, Wire.Record)] public List<AchievementClaimedTier> _AchievementsClaimedTier = new();
 
     /// <summary>Achievement tiers claimed in total</summary>
-    public uint TotalAchievementsClaimed;
+    [Saved(118, Wire.UInt32)] public uint TotalAchievementsClaimed;
 
     /// <summary>Unix time at which the coins multiplier ends</summary>
-    public double CoinsMultiplierTimerEndTime;
+    [Saved(113, Wire.Double)] public double CoinsMultiplierTimerEndTime;
 
     /// <summary>Unix time 86400 s after the multiplier last started from inactive; bounds the day's extensions</summary>
-    public double CoinsMultiplierTimerMaxEndTime;
+    [Saved(114, Wire.Double)] public double CoinsMultiplierTimerMaxEndTime;
 
     /// <summary>Highest stage reached in earlier runs; raised at prestige</summary>
-    public uint MaxStage;
+    [Saved(100, Wire.UInt32)] public uint MaxStage;
 
     /// <summary>Prestiges done</summary>
-    public uint TimesPrestiged;
+    [Saved(101, Wire.UInt32)] public uint TimesPrestiged;
 
     /// <summary>Owned equipment items</summary>
-    public List<Equipment> OwnedEquipment = new();
+    [Saved(102, Wire.Record)] public List<Equipment> OwnedEquipment = new();
 
     /// <summary>Capacity of the equipment inventory</summary>
-    public uint EquipmentCapacity;
+    [Saved(178, Wire.UInt32)] public uint EquipmentCapacity;
 
     /// <summary>Weapon level of each hero; padded to 37 entries</summary>
-    public List<uint> HeroWeaponLevels = new();
+    [Saved(95, Wire.UInt32)] public List<uint> HeroWeaponLevels = new();
 
     /// <summary>Carried in the file, no feature reads or sets it</summary>
-    public uint OwnedManaRefills;
+    [Saved(115, Wire.UInt32)] public uint OwnedManaRefills;
 
     /// <summary>Unix time at which day 1 of the current daily-gift calendar began; 0 = no calendar yet</summary>
-    public double FirstGiftTime;
+    [Saved(131, Wire.Double)] public double FirstGiftTime;
 
     /// <summary>Day indices of the calendar already claimed</summary>
-    public List<uint> ClaimedDays = new();
+    [Saved(132, Wire.UInt32)] public List<uint> ClaimedDays = new();
 
     /// <summary>Index of the day last claimed; 0 after a calendar reset</summary>
-    public uint LastCheckedInDay;
+    [Saved(133, Wire.UInt32)] public uint LastCheckedInDay;
 
     /// <summary>Id of the current tournament</summary>
-    public string? TournamentId;
+    [Saved(134, Wire.String)] public string? TournamentId;
 
     /// <summary>Unix time at which the player's tournament started</summary>
-    public double TournamentStartTime;
+    [Saved(135, Wire.Double)] public double TournamentStartTime;
 
     /// <summary>The player's display name (tournaments, clans)</summary>
-    public string? Username;
+    [Saved(136, Wire.String)] public string? Username;
 
     /// <summary>Highest stage reached in the current tournament</summary>
-    public uint TournamentMaxStage;
+    [Saved(137, Wire.UInt32)] public uint TournamentMaxStage;
 
     /// <summary>The player's tournament bracket</summary>
-    public uint TournamentBracket;
+    [Saved(138, Wire.UInt32)] public uint TournamentBracket;
 
     /// <summary>Bonus type of the current tournament</summary>
-    public string? TournamentBonusType;
+    [Saved(139, Wire.String)] public string? TournamentBonusType;
 
     /// <summary>Bonus value of the current tournament</summary>
-    public float TournamentBonusValue;
+    [Saved(140, Wire.Float)] public float TournamentBonusValue;
 
     /// <summary>A tournament reward waits to be claimed</summary>
-    public bool NeedToClaimTournamentReward;
+    [Saved(141, Wire.Bool)] public bool NeedToClaimTournamentReward;
 
     /// <summary>Text of the last tournament configuration document</summary>
-    public string? TournamentConfigData;
+    [Saved(218, Wire.String)] public string? TournamentConfigData;
 
     /// <summary>Entity tag of that document</summary>
-    public string? TournamentConfigETag;
+    [Saved(219, Wire.String)] public string? TournamentConfigETag;
 
     /// <summary>Per-player coins factor drawn once (values up to 0.1 mean not drawn yet)</summary>
-    public float CoinsFactor;
+    [Saved(143, Wire.Float)] public float CoinsFactor;
 
     /// <summary>Level of each skill-tree skill</summary>
-    public List<uint> SkillsUpgradeLevels = new();
+    [Saved(147, Wire.UInt32)] public List<uint> SkillsUpgradeLevels = new();
 
     /// <summary>Skill-tree resets done</summary>
-    public uint SkillsResetCount;
+    [Saved(155, Wire.UInt32)] public uint SkillsResetCount;
 
     /// <summary>Current smart-offer tier</summary>
-    public uint CurrentOfferTier;
+    [Saved(179, Wire.UInt32)] public uint CurrentOfferTier;
 
     /// <summary>Offers made in the current tier</summary>
-    public uint OffersOfferedInTier;
+    [Saved(180, Wire.UInt32)] public uint OffersOfferedInTier;
 
     /// <summary>Id of the current smart offer</summary>
-    public string? CurrentOffer;
+    [Saved(181, Wire.String)] public string? CurrentOffer;
 
     /// <summary>The current smart offer was bought</summary>
-    public bool DidBuyCurrentOffer;
+    [Saved(182, Wire.Bool)] public bool DidBuyCurrentOffer;
 
     /// <summary>End time of the offer last seen</summary>
-    public double LastSeenOfferTimeout;
+    [Saved(185, Wire.Double)] public double LastSeenOfferTimeout;
 
     /// <summary>Smart offers made in total</summary>
-    public uint TotalOffersOffered;
+    [Saved(186, Wire.UInt32)] public uint TotalOffersOffered;
 
     /// <summary>Rewarded videos watched</summary>
-    public uint RewardedVideosSeenCount;
+    [Saved(200, Wire.UInt32)] public uint RewardedVideosSeenCount;
 
     /// <summary>Attribution media source (player segmentation)</summary>
-    public string? MediaSource;
+    [Saved(183, Wire.String)] public string? MediaSource;
 
     /// <summary>Attribution campaign (player segmentation)</summary>
-    public string? Campaign;
+    [Saved(184, Wire.String)] public string? Campaign;
 
     /// <summary>Ids of event equipment unlocked</summary>
-    public List<string> EventEquipmentUnlocked = new();
+    [Saved(170, Wire.String)] public List<string> EventEquipmentUnlocked = new();
 
     /// <summary>Ids of the events whose reward was claimed</summary>
-    public List<string> ClaimedRewardEvents = new();
+    [Saved(171, Wire.String)] public List<string> ClaimedRewardEvents = new();
 
     /// <summary>Level of each garden skill</summary>
-    public List<uint> GardenSkills = new();
+    [Saved(189, Wire.UInt32)] public List<uint> GardenSkills = new();
 
     /// <summary>Garden flowers; saved side of the static map GardenFlowers (by order)</summary>
-    public List<GardenFlower> _GardenFlowers = new();
+    [Saved(192, Wire.Record)] public List<GardenFlower> _GardenFlowers = new();
 
     /// <summary>Garden patches</summary>
-    public List<GardenPatch> GardenPatches = new();
+    [Saved(196, Wire.Record)] public List<GardenPatch> GardenPatches = new();
 
     /// <summary>Text of the last garden configuration document</summary>
-    public string? GardenConfigData;
+    [Saved(190, Wire.String)] public string? GardenConfigData;
 
     /// <summary>Entity tag of that document</summary>
-    public string? GardenConfigETag;
+    [Saved(191, Wire.String)] public string? GardenConfigETag;
 
     /// <summary>The garden boss was defeated</summary>
-    public bool DidDefeatGardenBoss;
+    [Saved(199, Wire.Bool)] public bool DidDefeatGardenBoss;
 
     /// <summary>Counters of the counting tasks</summary>
-    public List<GameTaskInt> CountingGameTasks = new();
+    [Saved(201, Wire.Record)] public List<GameTaskInt> CountingGameTasks = new();
 
     /// <summary>The player's daily quests</summary>
-    public List<DailyQuest> DailyQuests = new();
+    [Saved(202, Wire.Record)] public List<DailyQuest> DailyQuests = new();
 
     /// <summary>New daily quests not yet seen</summary>
-    public bool HasNewDailyQuests;
+    [Saved(216, Wire.Bool)] public bool HasNewDailyQuests;
 
     /// <summary>New questlines not yet seen</summary>
-    public bool HasNewQuestlines;
+    [Saved(217, Wire.Bool)] public bool HasNewQuestlines;
 
     /// <summary>Reserved; Init sets it to 0; written last</summary>
-    public uint _Placeholder;
+    [Saved(70, Wire.UInt32)] public uint _Placeholder;
 }

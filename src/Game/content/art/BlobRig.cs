@@ -166,7 +166,6 @@ public static class BlobRig
 
     private static Atlas DrawAtlas(string name, BlobRigColours colours, (string Skin, Color Fill, Color Rim)[] skins)
     {
-        var ink = colours.Ink;
         var ab = new AtlasBuilder();
         var shadow = new SpriteCanvas(132, 30);
         shadow.FillEllipse(66, 15, 64, 13, colours.Shadow);
@@ -189,27 +188,7 @@ public static class BlobRig
             foot.FillEllipse(21, 11, 17.5f, 8.5f, fill);
             ab.Add("foot-" + skin, foot);
         }
-        var eye = new SpriteCanvas(32, 36);
-        eye.FillEllipse(16, 18, 15, 17, Color.FromHex(0xD6DCE4));
-        eye.FillEllipse(16, 18, 13, 15, colours.EyeWhite);
-        eye.FillEllipse(17, 20, 7.5f, 9, ink);
-        eye.FillCircle(19.5f, 16, 3.2f, colours.EyeWhite);
-        eye.FillCircle(14.5f, 23.5f, 1.4f, Color.White.WithAlpha(0.8f));
-        ab.Add("eye", eye);
-        var closed = new SpriteCanvas(30, 12);
-        closed.FillCapsule(5, 6, 25, 6, 3, ink);
-        ab.Add("eye-closed", closed);
-        var x = new SpriteCanvas(28, 28);
-        x.FillCapsule(6, 6, 22, 22, 3, ink);
-        x.FillCapsule(22, 6, 6, 22, 3, ink);
-        ab.Add("eye-x", x);
-        var mouth = new SpriteCanvas(28, 14);
-        mouth.FillRoundedRect(3, 3, 22, 8, 4, ink);
-        ab.Add("mouth", mouth);
-        var open = new SpriteCanvas(26, 22);
-        open.FillEllipse(13, 11, 11, 9, ink);
-        open.FillEllipse(13, 15, 6, 4, colours.Hurt);
-        ab.Add("mouth-open", open);
+        DrawFace(ab, colours);
         ab.Add("sword", DrawSword());
         var cape = new SpriteCanvas(96, 90);
         cape.FillTriangle(new Vector2(10, 2), new Vector2(86, 2), new Vector2(96, 90), Color.FromHex(0xA8393A));
@@ -218,6 +197,40 @@ public static class BlobRig
         cape.FillTriangle(new Vector2(13, 5), new Vector2(92, 87), new Vector2(4, 87), Color.FromHex(0xE0524F));
         ab.Add("cape", cape);
         return ab.Build(name);
+    }
+
+    /// <summary>
+    /// Adds the face's pictures ("eye", "eye-closed", "eye-x", "mouth", "mouth-open") to an atlas, at
+    /// <paramref name="scale"/> times the blob's own size: the monsters wear the same face, larger.
+    /// </summary>
+    public static void DrawFace(AtlasBuilder atlas, BlobRigColours colours, float scale = 1f)
+    {
+        ArgumentNullException.ThrowIfNull(atlas);
+        ArgumentNullException.ThrowIfNull(colours);
+        var s = scale;
+        var ink = colours.Ink;
+        SpriteCanvas Canvas(int w, int h) => new((int)MathF.Round(w * s), (int)MathF.Round(h * s));
+        var eye = Canvas(32, 36);
+        eye.FillEllipse(16 * s, 18 * s, 15 * s, 17 * s, Color.FromHex(0xD6DCE4));
+        eye.FillEllipse(16 * s, 18 * s, 13 * s, 15 * s, colours.EyeWhite);
+        eye.FillEllipse(17 * s, 20 * s, 7.5f * s, 9 * s, ink);
+        eye.FillCircle(19.5f * s, 16 * s, 3.2f * s, colours.EyeWhite);
+        eye.FillCircle(14.5f * s, 23.5f * s, 1.4f * s, Color.White.WithAlpha(0.8f));
+        atlas.Add("eye", eye);
+        var closed = Canvas(30, 12);
+        closed.FillCapsule(5 * s, 6 * s, 25 * s, 6 * s, 3 * s, ink);
+        atlas.Add("eye-closed", closed);
+        var x = Canvas(28, 28);
+        x.FillCapsule(6 * s, 6 * s, 22 * s, 22 * s, 3 * s, ink);
+        x.FillCapsule(22 * s, 6 * s, 6 * s, 22 * s, 3 * s, ink);
+        atlas.Add("eye-x", x);
+        var mouth = Canvas(28, 14);
+        mouth.FillRoundedRect(3 * s, 3 * s, 22 * s, 8 * s, 4 * s, ink);
+        atlas.Add("mouth", mouth);
+        var open = Canvas(26, 22);
+        open.FillEllipse(13 * s, 11 * s, 11 * s, 9 * s, ink);
+        open.FillEllipse(13 * s, 15 * s, 6 * s, 4 * s, colours.Hurt);
+        atlas.Add("mouth-open", open);
     }
 
     private static SpriteCanvas DrawSword()

@@ -1,0 +1,5 @@
+namespace Blobtap.Engine;
+
+public static partial class StableHash
+{
+}
