@@ -101,7 +101,9 @@ public sealed class PostgresDatabase(string maintenance, string name) : IDisposa
             }
             catch (PostgresException e) when (e.SqlState == PostgresErrorCodes.InsufficientPrivilege && attempt < 20)
             {
+#pragma warning disable RS0030 // The database's own backend may still hold it: a pause between tries of the clean-up, not a wait in a test.
                 Thread.Sleep(250);
+#pragma warning restore RS0030
             }
         }
     }

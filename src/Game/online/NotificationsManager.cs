@@ -69,7 +69,7 @@ public partial class NotificationsManager : ScriptableSingleton<NotificationsMan
     public readonly List<RemoteNotification> remoteNotifications = new();
 
     /// <summary>The local clock; a test may set it.</summary>
-    public Func<DateTime> localNow = () => DateTime.Now;
+    public Func<DateTime> localNow = () => DateTime.UtcNow.ToLocalTime();
 
     public virtual bool IsNotificationEnabled(int notificationId) => true;
 

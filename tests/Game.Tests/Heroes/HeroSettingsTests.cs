@@ -72,7 +72,7 @@ public sealed class HeroSettingsTests
         Assert.Equal(ids, pending.Keys.Where(k => k is >= 10 and <= 12).Order().ToArray());
         // The allowed hours of the day can only move a reminder later.
         var delays = new Dictionary<int, double> { [10] = 3600, [11] = 82800, [12] = 169200 };
-        foreach (var id in ids) Assert.True((pending[id].notificationTimeLocal - DateTime.Now).TotalSeconds >= delays[id] - 5, $"Reminder {id} comes too early.");
+        foreach (var id in ids) Assert.True((pending[id].notificationTimeLocal - DateTime.UtcNow.ToLocalTime()).TotalSeconds >= delays[id] - 5, $"Reminder {id} comes too early.");
     }
 
     [Fact]

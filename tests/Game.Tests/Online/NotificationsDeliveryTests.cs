@@ -79,7 +79,7 @@ public sealed class NotificationsDeliveryTests : IDisposable
         NotificationsPluginAdapter.Plugin = plugin;
         var shown = new List<ScheduledNotification>();
         plugin.Shown += shown.Add;
-        manager.localNow = () => DateTime.Now;
+        manager.localNow = () => DateTime.UtcNow.ToLocalTime();
         manager.hourRanges.Clear();
         manager.ScheduleNotificationInSeconds(500, 3600, "Blobtap", "Your daily gift is ready!", "", false, false);
         manager.OnApplicationPause(true);

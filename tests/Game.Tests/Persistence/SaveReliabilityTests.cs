@@ -77,7 +77,9 @@ public class SaveReliabilityTests
                 child.BeginErrorReadLine();
                 Assert.True(ready.Wait(TimeSpan.FromSeconds(30)) || child.HasExited, "the helper did not start");
                 Assert.False(child.HasExited, "the helper ended: " + errors);
+#pragma warning disable RS0030 // The kill lands at a random moment of the other process, which runs on the wall's time.
                 Thread.Sleep(random.Next(5, 120));
+#pragma warning restore RS0030
                 child.Kill(entireProcessTree: true);
                 child.WaitForExit();
 

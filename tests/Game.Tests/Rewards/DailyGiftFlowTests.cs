@@ -126,7 +126,7 @@ public sealed class DailyGiftFlowTests : IAsyncLifetime
         var pending = NotificationsManager.Instance!.notifications[DailyGiftController.NEW_GIFT_NOTIFICATION];
         // The next UTC day on the server's clock, which the game's corrected clock follows, in device time.
         Assert.Equal(serverNow, RealUtcTime.RealTime, 5.0);
-        var expected = DateTime.Now.AddSeconds((serverNow / Day + 1) * Day - RealUtcTime.RealTime);
+        var expected = DateTime.UtcNow.ToLocalTime().AddSeconds((serverNow / Day + 1) * Day - RealUtcTime.RealTime);
         Assert.Equal(NotificationsManager.Instance.FindValidTime(expected), pending.notificationTimeLocal, TimeSpan.FromSeconds(2));
         Assert.Equal("Your daily gift is ready!", pending.text);
     }

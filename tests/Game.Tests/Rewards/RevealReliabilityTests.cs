@@ -93,7 +93,9 @@ public sealed class RevealReliabilityTests
                         (baseGems, baseSkillPoints) = (uint.Parse(parts[1]), uint.Parse(parts[2]));
                     }
                     // Into the start, the opening of the reveal or the middle of a batch.
+#pragma warning disable RS0030 // The kill lands at a random moment of the other process, which runs on the wall's time.
                     Thread.Sleep(random.Next(10, 1500));
+#pragma warning restore RS0030
                     Assert.False(child.HasExited, "The helper ended: " + string.Join("\n", lines));
                     child.Kill(entireProcessTree: true);
                     child.WaitForExit();

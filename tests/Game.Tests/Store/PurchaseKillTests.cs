@@ -70,7 +70,9 @@ public class PurchaseKillTests
                 if (round == 50) child.Kill(entireProcessTree: true);
                 else
                 {
+#pragma warning disable RS0030 // The kill lands at a random moment of the other process, which runs on the wall's time.
                     Thread.Sleep(random.Next(10, 400));
+#pragma warning restore RS0030
                     child.Kill(entireProcessTree: true);
                 }
                 child.WaitForExit();

@@ -119,7 +119,7 @@ public sealed class TournamentEndTests
         if (state == TournamentState.Joined)
         {
             // The end, and the reminder the set lead time before it.
-            Assert.Equal(game.Model.TimeLeft, (notifications[603].notificationTimeLocal - DateTime.Now).TotalSeconds, 2.0);
+            Assert.Equal(game.Model.TimeLeft, (notifications[603].notificationTimeLocal - DateTime.UtcNow.ToLocalTime()).TotalSeconds, 2.0);
             Assert.Equal(game.Controller.timeBeforeTournamentEndsNotification, (notifications[603].notificationTimeLocal - notifications[602].notificationTimeLocal).TotalSeconds, 1.0);
         }
     }

@@ -18,5 +18,8 @@ public static class CryptoUtils
         return Convert.ToHexStringLower(HMACSHA256.HashData(key, bytes));
     }
 
+    /// <summary>The MD5 of the UTF-8 text: a checksum for names and ids, never a guard of anything.</summary>
+#pragma warning disable CA5351 // Not used for security: the digest the design names for ids.
     public static string EncodeMd5(string input) => Convert.ToHexStringLower(MD5.HashData(Encoding.UTF8.GetBytes(input)));
+#pragma warning restore CA5351
 }

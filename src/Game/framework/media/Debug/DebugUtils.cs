@@ -25,7 +25,7 @@ public static class DebugUtils
             {
                 if (!hasStarted)
                 {
-                    _startTime = DateTime.Now;
+                    _startTime = DateTime.UtcNow;
                     hasStarted = true;
                 }
                 return _startTime;
@@ -61,9 +61,9 @@ public static class DebugUtils
         Blobtap.Engine.Log.Info(Time.RealtimeSinceStartup.ToString("0.00", CultureInfo.InvariantCulture) + ": <color=aqua>" + message + "</color>");
 
     /// <summary>Reads only the wall clock, so any thread may call it.</summary>
-    public static void LogOnThread(object? message) => Blobtap.Engine.Log.Info((DateTime.Now - LogStartTime) + ": " + message);
+    public static void LogOnThread(object? message) => Blobtap.Engine.Log.Info((DateTime.UtcNow - LogStartTime) + ": " + message);
 
-    public static void LogErrorOnThread(object? message) => Blobtap.Engine.Log.Error((DateTime.Now - LogStartTime) + ": " + message);
+    public static void LogErrorOnThread(object? message) => Blobtap.Engine.Log.Error((DateTime.UtcNow - LogStartTime) + ": " + message);
 
     public static void Log(IDictionary? dictionary) => Enumerate(dictionary);
 
