@@ -197,7 +197,10 @@ public sealed class PurchaseEndToEndTests : IDisposable
         dialog.Answer(false);
         Host.StepFrames(3);
 
-        // The late report of the first: granted without the approved popup, as a restore.
+        // The late report of the first: granted without the approved popup, as a restore. The intro story
+        // of this fresh game may still be playing, and grants wait for its end: it ends here first.
+        Product.Gameplay.StoryController.AbortPlayingStory();
+        Host.StepFrames(2);
         var before = Gems;
         var (transaction, _, _) = Assert.Single(Store.PaidTransactions);
         IAP.Instance!.ProcessPurchase(PendingPurchase(transaction));
