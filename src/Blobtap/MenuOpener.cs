@@ -42,7 +42,7 @@ public sealed class MenuOpener : Behaviour
         if (UIManager.IsNoneMenu(ui.CurrentMenu) || ui.InputDisabled || ui.isShowingPopup) return;
         var menu = pending.Dequeue();
         // A tab's panel opens over the game screen, as its tab button opens it.
-        if (menu.EndsWith("Popup", StringComparison.Ordinal) || menu.EndsWith("Tab", StringComparison.Ordinal)) ui.ShowPopup(menu, null, false, false);
+        if (menu.EndsWith("Popup", StringComparison.Ordinal) || menu.EndsWith("Tab", StringComparison.Ordinal)) ui.ShowPopupAskedByPlayer(menu, null, false);
         else ui.ToggleMenuIfNotCurrent(menu, null, false);
     }
 }

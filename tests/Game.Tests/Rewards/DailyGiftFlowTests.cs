@@ -111,7 +111,13 @@ public sealed class DailyGiftFlowTests : IAsyncLifetime
         Assert.False(Ui.IsPopupShown(DailyGiftController.CALENDAR_POPUP));
         Ui.ToggleMenuIfNotCurrent(nameof(Menu.GameGuiMenu), null, false);
         game.Host.StepSeconds(1.5);
-        Assert.True(Ui.IsPopupShown(DailyGiftController.CALENDAR_POPUP));
+        // A popup that came with the game screen (the having-fun question) is answered first; then the calendar comes.
+        while (Ui.GetTopPopup() is { } other && other != DailyGiftController.CALENDAR_POPUP)
+        {
+            Ui.HidePopup(other, true);
+            game.Host.StepSeconds(1);
+        }
+        Assert.True(Ui.IsPopupShown(DailyGiftController.CALENDAR_POPUP), string.Join(",", Ui.Popups) + " menu " + Ui.CurrentMenu);
 
         Claim();
         Assert.Equal(3, Model.LastClaimDay);

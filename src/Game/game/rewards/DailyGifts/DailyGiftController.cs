@@ -27,6 +27,7 @@ public class DailyGiftController : TarviScriptableObject, IDailyGiftController, 
     private ServerConnectionController? serverConnectionController;
     private bool waitingForOfflineCoinsPopup;
     private bool waitingForGameScreen;
+    private bool waitingForPopups;
     private bool claiming;
 
     public bool IsClaiming => claiming;
@@ -66,6 +67,11 @@ public class DailyGiftController : TarviScriptableObject, IDailyGiftController, 
                 if (GameController.Instance is { } host) CoroutineUtils.DelayRealSeconds(host, CheckIfCanShowDailyGift, UIManager.MOVE_IN_TIME);
                 else CheckIfCanShowDailyGift();
                 break;
+            case RootUIHiddenMessage when waitingForPopups:
+                GlobalMessagesHub.Instance.Unsubscribe<RootUIHiddenMessage>(this);
+                waitingForPopups = false;
+                CheckIfCanShowDailyGift();
+                break;
             case RootUIHiddenMessage hidden when hidden.uiName == OFFLINE_COINS_POPUP:
                 GlobalMessagesHub.Instance.Unsubscribe<RootUIHiddenMessage>(this);
                 waitingForOfflineCoinsPopup = false;
@@ -91,6 +97,16 @@ public class DailyGiftController : TarviScriptableObject, IDailyGiftController, 
                 {
                     waitingForGameScreen = true;
                     GlobalMessagesHub.Instance.Subscribe<MenuMovedInMessage>(this);
+                }
+                return;
+            }
+            // Another popup the player is busy with (an offer, a tab): the calendar comes once it closes.
+            if (!ui.IsPopupShown(OFFLINE_COINS_POPUP) && !ui.IsPopupShown(CALENDAR_POPUP) && ui.IsAnyPopupShown())
+            {
+                if (!waitingForPopups && !waitingForOfflineCoinsPopup)
+                {
+                    waitingForPopups = true;
+                    GlobalMessagesHub.Instance.Subscribe<RootUIHiddenMessage>(this);
                 }
                 return;
             }
