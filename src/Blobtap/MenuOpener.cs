@@ -44,13 +44,8 @@ public sealed class MenuOpener : Behaviour
         var (menu, parameters) = Split(pending.Dequeue());
         // Asked for on the command line, as by the player's button: no self-opened popup's input guard.
         // A tab's panel opens over the game screen, as its tab button opens it.
-        void Open()
-        {
-            if (menu.EndsWith("Popup", StringComparison.Ordinal) || menu.EndsWith("Tab", StringComparison.Ordinal)) ui.ShowPopup(menu, parameters, false, false);
-            else ui.ToggleMenuIfNotCurrent(menu, parameters, false);
-        }
-        if (Blobtap.Engine.UI.EventSystem.Current is { } events) events.DeliverClick(Open);
-        else Open();
+        if (menu.EndsWith("Popup", StringComparison.Ordinal) || menu.EndsWith("Tab", StringComparison.Ordinal)) ui.ShowPopupAskedByPlayer(menu, parameters, false);
+        else ui.ToggleMenuIfNotCurrent(menu, parameters, false);
     }
 
     public static (string menu, Dictionary<string, string>? parameters) Split(string text)

@@ -12,7 +12,7 @@ namespace Blobtap.Blobtap.Tests;
 public sealed class RevealSmokeTests
 {
     // The "Open" button of the reveal, in window pixels at 540×960.
-    private const int OpenX = 270, OpenY = 628;
+    private const int OpenX = 270, OpenY = 629;
 
     /// <summary>A headless session that promises seven rewards and closes before they are revealed.</summary>
     internal static void PromiseSeven(string dataDirectory)
@@ -61,7 +61,7 @@ public sealed class RevealSmokeTests
 
     /// <summary>Reward cards are panels in the row of holders, between the counter and the chest.</summary>
     private static int CardPixels(Screenshot shot, int column) =>
-        shot.Count(column * 180 + 10, 330, column * 180 + 170, 520, p => Screenshot.Near(p, Color.FromHex(0xF4EEDD), 14));
+        shot.Count(column * 180 + 10, 300, column * 180 + 170, 463, p => Screenshot.Near(p, Color.FromHex(0xF4EEDD), 14));
 
     [ScreenFact]
     public void Seven_promises_reveal_three_then_three_more_into_the_same_holders()

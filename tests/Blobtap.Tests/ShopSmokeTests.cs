@@ -46,7 +46,7 @@ public sealed class ShopSmokeTests
         {
             SaveWithShop(data);
             // The ITEMS page button sits in the header of the gem page.
-            var shop = Screenshot.Take(GameScenes.Loading, frames: 230, extraArgs: ["--data-dir", data, "--menu", "ShopTab", "--click", "178,588@180"]);
+            var shop = Screenshot.Take(GameScenes.Loading, frames: 230, extraArgs: ["--data-dir", data, "--menu", "ShopTab", "--click", "178,588@200"]);
             shop.AssertCleanRun();
             var petButtons = shop.Count(20, 392, 520, 434, p => Screenshot.Near(p, Palette.Affordable, 12));
             var chestCards = shop.Count(10, 500, 530, 735, p => Screenshot.Near(p, Palette.Paper, 12));

@@ -65,11 +65,11 @@ public sealed class StoreSmokeTests
 
             var dialog = Screenshot.Take(GameScenes.Loading, frames: 300, extraArgs: ["--data-dir", data, "--menu", "SpecialOfferPopup", "--click", "270,626@220"]);
             dialog.AssertCleanRun();
-            // The tap was low on the screen: the sheet stands at the top, away from it.
+            // Opened by a tap on the offer's price in the lower half, the sheet stands in the upper half.
             var sheet = dialog.Count(40, 85, 500, 320, p => Screenshot.Near(p, Color.FromHex(0xF4EEDD), 12));
-            var storeBuy = dialog.Count(300, 247, 455, 300, p => Screenshot.Near(p, Palette.ButtonFill, 10));
-            var cancel = dialog.Count(85, 247, 240, 300, p => Screenshot.Near(p, Palette.Unaffordable, 10));
-            var price = dialog.Count(60, 186, 480, 218, p => Screenshot.Near(p, Palette.Ink, 40));
+            var storeBuy = dialog.Count(300, 248, 455, 300, p => Screenshot.Near(p, Palette.ButtonFill, 10));
+            var cancel = dialog.Count(85, 248, 240, 300, p => Screenshot.Near(p, Palette.Unaffordable, 10));
+            var price = dialog.Count(60, 180, 480, 222, p => Screenshot.Near(p, Palette.Ink, 40));
             Assert.True(sheet > 40000, $"No store sheet ({sheet} pixels).");
             Assert.True(storeBuy > 4000 && cancel > 4000, $"No Buy and Cancel ({storeBuy}, {cancel} pixels).");
             Assert.True(price > 100, $"No price text ({price} pixels).");

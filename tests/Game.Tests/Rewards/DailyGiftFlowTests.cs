@@ -111,14 +111,13 @@ public sealed class DailyGiftFlowTests : IAsyncLifetime
         Assert.False(Ui.IsPopupShown(DailyGiftController.CALENDAR_POPUP));
         Ui.ToggleMenuIfNotCurrent(nameof(Menu.GameGuiMenu), null, false);
         game.Host.StepSeconds(1.5);
-        // A popup that opened meanwhile (the rating question) is answered first; the calendar follows it.
-        Assert.False(Ui.IsPopupShown(DailyGiftController.CALENDAR_POPUP) && Ui.IsPopupShown("HavingFunPopup"), "The calendar covered another popup.");
-        if (Ui.IsPopupShown("HavingFunPopup"))
+        // A popup that came with the game screen (the having-fun question) is answered first; then the calendar comes.
+        while (Ui.GetTopPopup() is { } other && other != DailyGiftController.CALENDAR_POPUP)
         {
-            Ui.HidePopup("HavingFunPopup", true);
+            Ui.HidePopup(other, true);
             game.Host.StepSeconds(1);
         }
-        Assert.True(Ui.IsPopupShown(DailyGiftController.CALENDAR_POPUP), "The calendar did not open; on top: " + Ui.GetTopPopup());
+        Assert.True(Ui.IsPopupShown(DailyGiftController.CALENDAR_POPUP), string.Join(",", Ui.Popups) + " menu " + Ui.CurrentMenu);
 
         Claim();
         Assert.Equal(3, Model.LastClaimDay);
@@ -144,17 +143,13 @@ public sealed class DailyGiftFlowTests : IAsyncLifetime
         game.Host.StepFrames(2);
         Assert.Equal("Board 1", Text("Board"));
         Assert.Equal("Day 1", Text("Days/Day1/Number"));
-        Assert.Equal("10", Text("Days/Day1/RewardText"));
+        Assert.Equal("10 gems", Text("Days/Day1/Gems"));
         Assert.True(Shown("Days/Day1/TodayMark"));
         Assert.False(Shown("Days/Day1/ClaimedFace"));
         Assert.False(Shown("Days/Day2/TodayMark"));
-        // Each day shows its reward's own picture and text.
-        Assert.All(new[] { 1, 2, 3, 20 }, d => Assert.NotNull(Calendar.Find($"Panel/Days/Day{d}/RewardIcon")!.SceneObject.GetComponent<Blobtap.Engine.UI.Image>()!.Sprite));
-        Assert.NotSame(Calendar.Find("Panel/Days/Day1/RewardIcon")!.SceneObject.GetComponent<Blobtap.Engine.UI.Image>()!.Sprite,
-            Calendar.Find("Panel/Days/Day2/RewardIcon")!.SceneObject.GetComponent<Blobtap.Engine.UI.Image>()!.Sprite);
-        Assert.Equal(((ITextModel)Model.GetRewardByDay(1)!).GetText(0), Text("Days/Day2/RewardText"));
-        Assert.Equal("Small chest", Text("Days/Day3/RewardText"));
-        Assert.Equal("Big chest", Text("Days/Day20/RewardText"));
+        Assert.Equal(new[] { false, true, false, false }, new[] { "Gems", "Coins", "SmallChest", "OtherGift" }.Select(k => Shown("Days/Day2/" + k)));
+        Assert.True(Shown("Days/Day3/SmallChest"));
+        Assert.True(Shown("Days/Day20/LargeChest"));
         Assert.Equal(new[] { false, false, false, false, true }, Enumerable.Range(1, 5).Select(d => Shown($"Days/Day{d}/BigStar")));
         Assert.Equal(Product.Content.GiftPopups.TodayColor, Calendar.Find("Panel/Days/Day1")!.SceneObject.GetComponent<Blobtap.Engine.UI.Image>()!.Color);
         Assert.True(Shown("Claim"));

@@ -566,8 +566,24 @@ public partial class UIManager : Behaviour
 
     public bool IsAnyPopupShown() => popups.Count > 0;
 
-    /// <summary>Whether what opens now answers the player: a click being delivered, or the back key.</summary>
-    public bool OpenedByPlayer => handlingBackKey || EventSystem.Current is { DeliveringClick: true };
+    /// <summary>Whether what opens now answers the player: a click being delivered, the back key, or an explicit ask.</summary>
+    public bool OpenedByPlayer => handlingBackKey || askedByPlayer || EventSystem.Current is { DeliveringClick: true };
+
+    private bool askedByPlayer;
+
+    /// <summary>Shows a popup the player asked for by other means than a click (the command line's menus).</summary>
+    public void ShowPopupAskedByPlayer(string popup, Dictionary<string, string>? parameters, bool hideOthers)
+    {
+        askedByPlayer = true;
+        try
+        {
+            ShowPopup(popup, parameters, hideOthers, false);
+        }
+        finally
+        {
+            askedByPlayer = false;
+        }
+    }
 
     /// <summary>Real seconds left of a self-opened popup's input guard (0 when none).</summary>
     public double InputGuardLeft => System.Math.Max(0, inputGuardUntil - Time.RealtimeSinceStartupAsDouble);

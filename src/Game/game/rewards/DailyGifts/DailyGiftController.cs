@@ -25,8 +25,9 @@ public class DailyGiftController : TarviScriptableObject, IDailyGiftController, 
     public string notificationTitle = Tarvi.UI.LinkSettings.ShortTitle;
 
     private ServerConnectionController? serverConnectionController;
-    private bool waitingForPopups;
+    private bool waitingForOfflineCoinsPopup;
     private bool waitingForGameScreen;
+    private bool waitingForPopups;
     private bool claiming;
 
     public bool IsClaiming => claiming;
@@ -71,6 +72,11 @@ public class DailyGiftController : TarviScriptableObject, IDailyGiftController, 
                 waitingForPopups = false;
                 CheckIfCanShowDailyGift();
                 break;
+            case RootUIHiddenMessage hidden when hidden.uiName == OFFLINE_COINS_POPUP:
+                GlobalMessagesHub.Instance.Unsubscribe<RootUIHiddenMessage>(this);
+                waitingForOfflineCoinsPopup = false;
+                CheckIfCanShowDailyGift();
+                break;
         }
     }
 
@@ -94,13 +100,21 @@ public class DailyGiftController : TarviScriptableObject, IDailyGiftController, 
                 }
                 return;
             }
-            // The offline earnings, or any popup the player has open, are answered first: the calendar
-            // waits for the last of them to close rather than cover it.
-            if (!ui.IsPopupShown(CALENDAR_POPUP) && ui.IsAnyPopupShown())
+            // Another popup the player is busy with (an offer, a tab): the calendar comes once it closes.
+            if (!ui.IsPopupShown(OFFLINE_COINS_POPUP) && !ui.IsPopupShown(CALENDAR_POPUP) && ui.IsAnyPopupShown())
             {
-                if (!waitingForPopups)
+                if (!waitingForPopups && !waitingForOfflineCoinsPopup)
                 {
                     waitingForPopups = true;
+                    GlobalMessagesHub.Instance.Subscribe<RootUIHiddenMessage>(this);
+                }
+                return;
+            }
+            if (ui.IsPopupShown(OFFLINE_COINS_POPUP))
+            {
+                if (!waitingForOfflineCoinsPopup)
+                {
+                    waitingForOfflineCoinsPopup = true;
                     GlobalMessagesHub.Instance.Subscribe<RootUIHiddenMessage>(this);
                 }
                 return;
