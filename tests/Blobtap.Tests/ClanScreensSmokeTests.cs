@@ -13,9 +13,9 @@ public sealed class ClanScreensSmokeTests
     {
         var shot = Screenshot.Take(GameScenes.Loading, frames: 260, extraArgs: ["--menu", "ClansEntryPopup", "--click", $"{GameSmokeTests.SkipX},{GameSmokeTests.SkipY}@200"]);
         shot.AssertCleanRun();
-        // Every row carries a country badge in the row's right column.
-        var badges = shot.Count(400, 200, 510, 850, p => Screenshot.Near(p, Palette.Rare, 10));
-        Assert.True(badges > 3 * 350, $"Fewer than three clan rows ({badges} badge pixels).");
+        // Every row is a panel: its rim crosses the list's right column above and below it, and runs down its edge.
+        var rims = shot.Count(400, 200, 510, 850, p => Screenshot.Near(p, Palette.PanelRim, 14));
+        Assert.True(rims > 3 * 300, $"Fewer than three clan rows ({rims} rim pixels).");
     }
 
     [ScreenFact]
