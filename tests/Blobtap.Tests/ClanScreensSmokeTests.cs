@@ -13,9 +13,9 @@ public sealed class ClanScreensSmokeTests
     {
         var shot = Screenshot.Take(GameScenes.Loading, frames: 260, extraArgs: ["--menu", "ClansEntryPopup", "--click", $"{GameSmokeTests.SkipX},{GameSmokeTests.SkipY}@200"]);
         shot.AssertCleanRun();
-        // Every row carries its country's flag at the row's right end: its red and deep blue bands on the pale card.
-        var flags = shot.Count(466, 200, 504, 850, p => (p.R > 170 && p.G < 120 && p.B < 120) || (p.B > 90 && p.R < 90 && p.G < 110));
-        Assert.True(flags > 3 * 150, $"Fewer than three clan rows ({flags} flag pixels).");
+        // Every row is a panel: its rim crosses the list's right column above and below it, and runs down its edge.
+        var rims = shot.Count(400, 200, 510, 850, p => Screenshot.Near(p, Palette.PanelRim, 14));
+        Assert.True(rims > 3 * 300, $"Fewer than three clan rows ({rims} rim pixels).");
     }
 
     [ScreenFact]
