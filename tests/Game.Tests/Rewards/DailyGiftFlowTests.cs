@@ -143,13 +143,17 @@ public sealed class DailyGiftFlowTests : IAsyncLifetime
         game.Host.StepFrames(2);
         Assert.Equal("Board 1", Text("Board"));
         Assert.Equal("Day 1", Text("Days/Day1/Number"));
-        Assert.Equal("10 gems", Text("Days/Day1/Gems"));
+        Assert.Equal("10", Text("Days/Day1/RewardText"));
         Assert.True(Shown("Days/Day1/TodayMark"));
         Assert.False(Shown("Days/Day1/ClaimedFace"));
         Assert.False(Shown("Days/Day2/TodayMark"));
-        Assert.Equal(new[] { false, true, false, false }, new[] { "Gems", "Coins", "SmallChest", "OtherGift" }.Select(k => Shown("Days/Day2/" + k)));
-        Assert.True(Shown("Days/Day3/SmallChest"));
-        Assert.True(Shown("Days/Day20/LargeChest"));
+        // Each day shows its reward's own picture and text.
+        Assert.All(new[] { 1, 2, 3, 20 }, d => Assert.NotNull(Calendar.Find($"Panel/Days/Day{d}/RewardIcon")!.SceneObject.GetComponent<Blobtap.Engine.UI.Image>()!.Sprite));
+        Assert.NotSame(Calendar.Find("Panel/Days/Day1/RewardIcon")!.SceneObject.GetComponent<Blobtap.Engine.UI.Image>()!.Sprite,
+            Calendar.Find("Panel/Days/Day2/RewardIcon")!.SceneObject.GetComponent<Blobtap.Engine.UI.Image>()!.Sprite);
+        Assert.Equal(((ITextModel)Model.GetRewardByDay(1)!).GetText(0), Text("Days/Day2/RewardText"));
+        Assert.Equal("Small chest", Text("Days/Day3/RewardText"));
+        Assert.Equal("Big chest", Text("Days/Day20/RewardText"));
         Assert.Equal(new[] { false, false, false, false, true }, Enumerable.Range(1, 5).Select(d => Shown($"Days/Day{d}/BigStar")));
         Assert.Equal(Product.Content.GiftPopups.TodayColor, Calendar.Find("Panel/Days/Day1")!.SceneObject.GetComponent<Blobtap.Engine.UI.Image>()!.Color);
         Assert.True(Shown("Claim"));

@@ -211,6 +211,7 @@ public partial class ClanController
         }
         if (CachedOwnClan is { ClanMembers: { } members } own)
         {
+            OnOwnClanChangedHere();
             var myId = currentClanMemberModel?.UserId ?? GameState.Instance?.ServerUserId ?? "";
             members.TryGetValue(userId, out var member);
             members.TryGetValue(myId, out var me);

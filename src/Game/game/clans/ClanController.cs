@@ -568,8 +568,15 @@ public partial class ClanController : MessageHandlerScriptableObject
             OnGetClanDetailsResponse(new ParamsBase(ServerErrorEnum.GeneralError, "No game server"), clanId);
             return;
         }
-        api.GetClanDetailsById(clanId, lastModified, r => OnGetClanDetailsResponse(r, clanId, lastModified != 0));
+        var changes = ownClanChanges;
+        api.GetClanDetailsById(clanId, lastModified, r => OnGetClanDetailsResponse(r, clanId, lastModified != 0, changes));
     }
+
+    // Rank changes the server answered and that were applied to the own clan here: a read sent before one of
+    // them carries the clan as it was, so it is asked again rather than laid over the newer ranks.
+    private int ownClanChanges;
+
+    internal void OnOwnClanChangedHere() => ownClanChanges++;
 
     public void GetClanDetailsByCodeFromServer(string clanCode)
     {
@@ -584,11 +591,16 @@ public partial class ClanController : MessageHandlerScriptableObject
         api.GetClanDetailsByCode(clanCode, r => OnGetClanDetailsResponse(r, clanCode));
     }
 
-    public void OnGetClanDetailsResponse(ParamsBase response, string requested) => OnGetClanDetailsResponse(response, requested, false);
+    public void OnGetClanDetailsResponse(ParamsBase response, string requested) => OnGetClanDetailsResponse(response, requested, false, ownClanChanges);
 
-    private void OnGetClanDetailsResponse(ParamsBase response, string requested, bool sentLastModified)
+    private void OnGetClanDetailsResponse(ParamsBase response, string requested, bool sentLastModified, int ownClanChangesWhenSent)
     {
         pendingClanDetails.Remove(requested);
+        if (ownClanChangesWhenSent != ownClanChanges && response.serverError == ServerErrorEnum.Success && requested == (GameState.Instance?.ClanId ?? ""))
+        {
+            GetClanDetailsFromServer(requested, true);
+            return;
+        }
         var hub = GlobalMessagesHub.Instance;
         var gs = GameState.Instance;
         IClanModel model;
