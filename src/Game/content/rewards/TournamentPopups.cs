@@ -45,7 +45,14 @@ public static class TournamentPopups
         // The right column under the hit-point bar: quests first, then the tournament.
         var button = Menus.Button("TournamentButton", root, Vector2.One, Vector2.One, new Vector2(-250, -828), new Vector2(-32, -712), "hud_tournament");
         if (button.TargetGraphic is Image image) image.Color = Palette.Legendary;
-        if (button.SceneObject.GetComponentInChildren<Text>() is { } label) label.FontSize = UiKit.SmallSize - 4;
+        // The longest label of the column: it shrinks to fit whole rather than break its word (a language's
+        // own font size would otherwise undo a smaller size set here).
+        if (button.SceneObject.GetComponentInChildren<Text>() is { } label)
+        {
+            label.ResizeTextForBestFit = true;
+            label.ResizeTextMinSize = UiKit.SmallSize - 6;
+            label.ResizeTextMaxSize = UiKit.BodySize;
+        }
         button.OnClick.AddListener(() =>
         {
             var state = ServiceLocator.Find<TournamentModel>()?.State ?? TournamentState.None;
