@@ -16,7 +16,7 @@ public sealed class InterstitialRulesTests : IDisposable
     public InterstitialRulesTests()
     {
         Ads.Instance!.Reconfigure((JsonObject)JsonText.Parse("{\"ads\":{\"placements\":[{\"name\":\"None\",\"chance\":1}],\"interstitialFirstAfter\":120,\"interstitialSpacing\":200}}")!);
-        Assert.True(game.Host.StepUntilReal(() => SupersonicAdsProvider.Instance.canShowStaticAd), "No interstitial loaded.");
+        Assert.True(game.Host.StepUntil(() => SupersonicAdsProvider.Instance.canShowStaticAd), "No interstitial loaded.");
     }
 
     public void Dispose() => game.Dispose();
@@ -63,7 +63,7 @@ public sealed class InterstitialRulesTests : IDisposable
         game.World!.ApplyDamage(boss.Hp - boss.AccumulatedDamage, false, null);
         Assert.True(Host.StepUntil(() => game.World?.CurrentMonster is { IsBoss: false, IsAlive: true }, 600), "No monster after the boss.");
         Assert.True(ClosePopups(8), "No interstitial after the boss, past the first minutes.");
-        Assert.True(Host.StepUntilReal(() => AdPlayerScreen.Shown is not null), "The interstitial's screen did not show.");
+        Assert.True(Host.StepUntil(() => AdPlayerScreen.Shown is not null), "The interstitial's screen did not show.");
 
         // While it shows, game time stands.
         Assert.Equal(0f, Time.TimeScale);
@@ -71,7 +71,7 @@ public sealed class InterstitialRulesTests : IDisposable
         Host.StepSeconds(2);
         Assert.Equal(played, Time.TimeSinceStartup);
         AdPlayerScreen.Shown!.Close();
-        Assert.True(Host.StepUntilReal(() => !AdShown), "The interstitial did not close.");
+        Assert.True(Host.StepUntil(() => !AdShown), "The interstitial did not close.");
         Assert.Equal(1f, Time.TimeScale);
 
         Assert.False(ClosePopups(12), "A second interstitial came before its spacing.");

@@ -12,7 +12,7 @@ namespace Blobtap.Game.Tests.Map;
 
 /// <summary>The map's marks and the battle's small texts on the shipped screens of the real game.</summary>
 [Collection("Runtime")]
-public sealed class MapPiecesInPlayTests
+public sealed class MapMarksInPlayTests
 {
     private static Transform Menu(string name) => UIManager.Instance!.GetMenu(name, false)!.Transform;
 
