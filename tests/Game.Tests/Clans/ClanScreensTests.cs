@@ -60,7 +60,11 @@ public sealed class ClanScreensTests : IDisposable
     [Fact]
     public void The_search_says_it_is_looking_until_its_answer_and_rows_show_flags_with_the_own_clan_marked()
     {
-        var popup = Open(Menu.ClansEntryPopup);
+        // Asked for as the Clan button asks: no input guard to wait out, so the search's answer cannot come
+        // before the first look at the screen.
+        f.UI.ShowPopupAskedByPlayer(nameof(Menu.ClansEntryPopup), new Dictionary<string, string>(), false);
+        f.Host.StepFrames(2);
+        var popup = SceneObject.FindObjectsOfType<TarviMenu>().First(m => m.SceneObject.Name.StartsWith(nameof(Menu.ClansEntryPopup), StringComparison.Ordinal) && m.SceneObject.ActiveInHierarchy).SceneObject;
         var loading = popup.Transform.Find("Panel/Loading")!.SceneObject;
         Assert.True(loading.ActiveSelf, "No word while the search is asked for.");
         Assert.True(f.Host.StepUntilReal(() => ActiveRows<PoolableClanModel>(popup).Count >= 3, 20));
