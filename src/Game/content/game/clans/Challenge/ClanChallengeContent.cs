@@ -19,7 +19,7 @@ namespace Product.Content.Challenge;
 /// far above the battlefield, seen by its own camera, with the portal, the hero, five monster pools and
 /// their death puffs, the blobs, the damage numbers and three spawners.
 /// </summary>
-public static class ClanChallengeContent
+public static partial class ClanChallengeContent
 {
     public const string TemplatePath = "Clans/ClanChallenge";
     /// <summary>The middle of the challenge's stage, out of sight of the battle camera.</summary>
@@ -386,25 +386,5 @@ public static class ClanChallengeContent
         var bomb = so.AddComponent<ClanChallengeBombMonsterModel>();
         bomb.effectRadiusFactor = BombRadiusFactor;
         return bomb;
-    }
-
-    /// <summary>While the challenge is on screen, taps belong to its hero, not to the battle behind it.</summary>
-    public sealed class BattleTapsOff : Behaviour
-    {
-        private Behaviour? master;
-
-        protected override void Awake()
-        {
-            if (Product.Gameplay.GameReferences.Instance?.master is { } m && m.Enabled)
-            {
-                master = m;
-                m.Enabled = false;
-            }
-        }
-
-        protected override void OnDestroy()
-        {
-            if (master is not null && EngineObject.IsAlive(master)) master.Enabled = true;
-        }
     }
 }

@@ -10,7 +10,7 @@ using Text = Blobtap.Engine.UI.Text;
 namespace Product.Content;
 
 /// <summary>The prestige's two popups: the input blocker shown while the run resets, and the confirmation of a prestige for gems.</summary>
-public static class PrestigePopups
+public static partial class PrestigePopups
 {
     public static void Register(ResourceRegistry resources)
     {
@@ -42,28 +42,5 @@ public static class PrestigePopups
         Menus.Button("No", panel, new Vector2(0.08f, 0.06f), new Vector2(0.45f, 0.28f), Vector2.Zero, Vector2.Zero, "Not now", localized: false);
         root.SceneObject.AddComponent<WithGemsConfirmationView>();
         return root.SceneObject;
-    }
-
-    public sealed class WithGemsConfirmationView : Behaviour, IUIScript
-    {
-        private bool listening;
-
-        public void Init(Dictionary<string, string>? parameters)
-        {
-            if (PrestigeSettings.Instance is { } prestige && Transform.Find("Panel/Info")?.SceneObject.GetComponent<Text>() is { } info)
-                info.Value = "Prestige for " + prestige.GetText(0) + " gems?\nYou get " + prestige.GetText(1) + " prestige points and keep your run.";
-            if (listening) return;
-            listening = true;
-            Listen("Panel/Yes", () =>
-            {
-                Close();
-                GlobalMessagesHub.Instance.Dispatch(new RequestPrestigeWithGemsMessage { isConfirmed = true });
-            });
-            Listen("Panel/No", Close);
-        }
-
-        private void Listen(string path, Action action) => Transform.Find(path)?.SceneObject.GetComponent<Button>()?.OnClick.AddListener(() => action());
-
-        private void Close() => UIManager.Instance?.HidePopup(SceneObject.Name, false);
     }
 }
