@@ -20,68 +20,32 @@ public sealed class MaxPrestigeStageParameter : StageStatisticParameter
     protected override uint Read(GameState state) => state.MaxStage + 1;
 }
 
-public sealed class TotalBossesKilledParameter : StageStatisticParameter
-{
-    protected override uint Read(GameState state) => state.TotalBossesKilled;
+public sealed class TotalBossesKilledParameter() : StageStatisticParameter(static state => state.TotalBossesKilled, static (state, value) => state.TotalBossesKilled = value);
 
-    protected override bool Write(GameState state, uint value) { state.TotalBossesKilled = value; return true; }
-}
 
-public sealed class TotalMonstersKilledParameter : StageStatisticParameter
-{
-    protected override uint Read(GameState state) => state.TotalMonstersKilled;
+public sealed class TotalMonstersKilledParameter() : StageStatisticParameter(static state => state.TotalMonstersKilled, static (state, value) => state.TotalMonstersKilled = value);
 
-    protected override bool Write(GameState state, uint value) { state.TotalMonstersKilled = value; return true; }
-}
 
-public sealed class TotalGiftMonstersKilledParameter : StageStatisticParameter
-{
-    protected override uint Read(GameState state) => state.TotalGiftMonstersKilled;
+public sealed class TotalGiftMonstersKilledParameter() : StageStatisticParameter(static state => state.TotalGiftMonstersKilled, static (state, value) => state.TotalGiftMonstersKilled = value);
 
-    protected override bool Write(GameState state, uint value) { state.TotalGiftMonstersKilled = value; return true; }
-}
 
-public sealed class TotalCollectedFlyingGiftsParameter : StageStatisticParameter
-{
-    protected override uint Read(GameState state) => state.TotalGiftsCollected;
+public sealed class TotalCollectedFlyingGiftsParameter() : StageStatisticParameter(static state => state.TotalGiftsCollected, static (state, value) => state.TotalGiftsCollected = value);
 
-    protected override bool Write(GameState state, uint value) { state.TotalGiftsCollected = value; return true; }
-}
 
-public sealed class TotalTapsParameter : StatisticIntParameter
-{
-    protected override uint Read(GameState state) => state.TotalTaps;
+public sealed class TotalTapsParameter() : StatisticIntParameter(static state => state.TotalTaps, static (state, value) => state.TotalTaps = value);
 
-    protected override bool Write(GameState state, uint value) { state.TotalTaps = value; return true; }
-}
 
-public sealed class TotalCoinsTapsParameter : StatisticIntParameter
-{
-    protected override uint Read(GameState state) => state.TotalCoinsTaps;
+public sealed class TotalCoinsTapsParameter() : StatisticIntParameter(static state => state.TotalCoinsTaps, static (state, value) => state.TotalCoinsTaps = value);
 
-    protected override bool Write(GameState state, uint value) { state.TotalCoinsTaps = value; return true; }
-}
 
-public sealed class TotalCriticalHitsParameter : StatisticIntParameter
-{
-    protected override uint Read(GameState state) => state.CriticalHits;
+public sealed class TotalCriticalHitsParameter() : StatisticIntParameter(static state => state.CriticalHits, static (state, value) => state.CriticalHits = value);
 
-    protected override bool Write(GameState state, uint value) { state.CriticalHits = value; return true; }
-}
 
-public sealed class TotalLootBossesKilledParameter : StatisticIntParameter
-{
-    protected override uint Read(GameState state) => state.TotalLootMonstersKilled;
+public sealed class TotalLootBossesKilledParameter() : StatisticIntParameter(static state => state.TotalLootMonstersKilled, static (state, value) => state.TotalLootMonstersKilled = value);
 
-    protected override bool Write(GameState state, uint value) { state.TotalLootMonstersKilled = value; return true; }
-}
 
-public sealed class TotalBossesKilledInTournamentParameter : StatisticIntParameter
-{
-    protected override uint Read(GameState state) => state.TotalBossesKilledInTournament;
+public sealed class TotalBossesKilledInTournamentParameter() : StatisticIntParameter(static state => state.TotalBossesKilledInTournament, static (state, value) => state.TotalBossesKilledInTournament = value);
 
-    protected override bool Write(GameState state, uint value) { state.TotalBossesKilledInTournament = value; return true; }
-}
 
 public sealed class TotalCoinsEarnedParameter : Parameters.ModifiableBigIntParameter
 {
@@ -103,20 +67,12 @@ public sealed class TotalHereosDpsParameter : Parameters.ModifiableBigIntParamet
     protected override bool _SetValue(BigInt value) => false;
 }
 
-public sealed class TotalCollectedGlimbsParameter : StatisticIntParameter
-{
-    protected override uint Read(GameState state) => state.TotalPrestigePointsEarned;
+public sealed class TotalCollectedGlimbsParameter() : StatisticIntParameter(static state => state.TotalPrestigePointsEarned, static (state, value) => state.TotalPrestigePointsEarned = value);
 
-    protected override bool Write(GameState state, uint value) { state.TotalPrestigePointsEarned = value; return true; }
-}
 
-public sealed class TotalCollectedSkillPointsParameter : StatisticIntParameter
+public sealed class TotalCollectedSkillPointsParameter() : StatisticIntParameter(static state => state.TotalSkillPointsEarned, static (state, value) => state.TotalSkillPointsEarned = value)
 {
     private Action<Currency>? onIncreased;
-
-    protected override uint Read(GameState state) => state.TotalSkillPointsEarned;
-
-    protected override bool Write(GameState state, uint value) { state.TotalSkillPointsEarned = value; return true; }
 
     public override void OnGameLateAwake()
     {
@@ -128,12 +84,14 @@ public sealed class TotalCollectedSkillPointsParameter : StatisticIntParameter
 }
 
 /// <summary>Spells cast; a kind bound to one spell counts and announces only that one.</summary>
-public abstract class SpellStatisticParameter : StatisticIntParameter
+public abstract class SpellStatisticParameter(Spell spell, Func<GameState, uint> read, Action<GameState, uint> write) : StatisticIntParameter(read, write)
 {
     private OnSkillHandler? onActivated;
 
+    protected SpellStatisticParameter(Func<GameState, uint> read, Action<GameState, uint> write) : this(Spell.None, read, write) { }
+
     /// <summary>None: every spell.</summary>
-    protected virtual Spell Spell => Spell.None;
+    protected Spell Spell => spell;
 
     public override void OnGameLateAwake()
     {
@@ -144,56 +102,24 @@ public abstract class SpellStatisticParameter : StatisticIntParameter
     }
 }
 
-public sealed class TotalSpellsUsedParameter : SpellStatisticParameter
-{
-    protected override uint Read(GameState state) => state.TotalSpellsUsed;
+public sealed class TotalSpellsUsedParameter() : SpellStatisticParameter(static state => state.TotalSpellsUsed, static (state, value) => state.TotalSpellsUsed = value);
 
-    protected override bool Write(GameState state, uint value) { state.TotalSpellsUsed = value; return true; }
-}
 
-public sealed class TotalCriticalBoostSpellUsedParameter : SpellStatisticParameter
-{
-    protected override Spell Spell => Spell.CriticalBoost;
+public sealed class TotalCriticalBoostSpellUsedParameter() : SpellStatisticParameter(Spell.CriticalBoost, static state => state.TotalCriticalBoostSpellUsed, static (state, value) => state.TotalCriticalBoostSpellUsed = value);
 
-    protected override uint Read(GameState state) => state.TotalCriticalBoostSpellUsed;
 
-    protected override bool Write(GameState state, uint value) { state.TotalCriticalBoostSpellUsed = value; return true; }
-}
+public sealed class TotalGoldBoostSpellUsedParameter() : SpellStatisticParameter(Spell.GoldBoost, static state => state.TotalGoldBoostSpellUsed, static (state, value) => state.TotalGoldBoostSpellUsed = value);
 
-public sealed class TotalGoldBoostSpellUsedParameter : SpellStatisticParameter
-{
-    protected override Spell Spell => Spell.GoldBoost;
 
-    protected override uint Read(GameState state) => state.TotalGoldBoostSpellUsed;
+public sealed class TotalHeroesBoostSpellUsedParameter() : SpellStatisticParameter(Spell.HeroesBoost, static state => state.TotalHeroesBoostSpellUsed, static (state, value) => state.TotalHeroesBoostSpellUsed = value);
 
-    protected override bool Write(GameState state, uint value) { state.TotalGoldBoostSpellUsed = value; return true; }
-}
 
-public sealed class TotalHeroesBoostSpellUsedParameter : SpellStatisticParameter
-{
-    protected override Spell Spell => Spell.HeroesBoost;
+public sealed class TotalAutoTapperSpellUsedParameter() : SpellStatisticParameter(Spell.AutoTapper, static state => state.TotalAutoTapperSpellUsed, static (state, value) => state.TotalAutoTapperSpellUsed = value);
 
-    protected override uint Read(GameState state) => state.TotalHeroesBoostSpellUsed;
 
-    protected override bool Write(GameState state, uint value) { state.TotalHeroesBoostSpellUsed = value; return true; }
-}
-
-public sealed class TotalAutoTapperSpellUsedParameter : SpellStatisticParameter
-{
-    protected override Spell Spell => Spell.AutoTapper;
-
-    protected override uint Read(GameState state) => state.TotalAutoTapperSpellUsed;
-
-    protected override bool Write(GameState state, uint value) { state.TotalAutoTapperSpellUsed = value; return true; }
-}
-
-public sealed class TotalPowerUpsUsedParameter : StatisticIntParameter
+public sealed class TotalPowerUpsUsedParameter() : StatisticIntParameter(static state => state.TotalPowerupsUsed, static (state, value) => state.TotalPowerupsUsed = value)
 {
     private Action<PowerUpSettings>? onApplied;
-
-    protected override uint Read(GameState state) => state.TotalPowerupsUsed;
-
-    protected override bool Write(GameState state, uint value) { state.TotalPowerupsUsed = value; return true; }
 
     public override void OnGameLateAwake()
     {
@@ -204,13 +130,9 @@ public sealed class TotalPowerUpsUsedParameter : StatisticIntParameter
     }
 }
 
-public sealed class TotalAchievementsEarnedParameter : StatisticIntParameter
+public sealed class TotalAchievementsEarnedParameter() : StatisticIntParameter(static state => state.TotalAchievementsClaimed, static (state, value) => state.TotalAchievementsClaimed = value)
 {
     private Action<AchievementSettings>? onClaimed;
-
-    protected override uint Read(GameState state) => state.TotalAchievementsClaimed;
-
-    protected override bool Write(GameState state, uint value) { state.TotalAchievementsClaimed = value; return true; }
 
     public override void OnGameAwake()
     {
@@ -222,13 +144,9 @@ public sealed class TotalAchievementsEarnedParameter : StatisticIntParameter
 }
 
 /// <summary>Items ever earned; the inventory adds to it.</summary>
-public sealed class TotalCollectedEquipmentParameter : StatisticIntParameter
+public sealed class TotalCollectedEquipmentParameter() : StatisticIntParameter(static state => state.TotalEquipmentEarned, static (state, value) => state.TotalEquipmentEarned = value)
 {
     private Action<Equipment>? onAdded;
-
-    protected override uint Read(GameState state) => state.TotalEquipmentEarned;
-
-    protected override bool Write(GameState state, uint value) { state.TotalEquipmentEarned = value; return true; }
 
     public override void OnGameLateAwake()
     {
@@ -239,13 +157,9 @@ public sealed class TotalCollectedEquipmentParameter : StatisticIntParameter
     }
 }
 
-public sealed class TotalOwnedArtifactsParameter : StatisticIntParameter
+public sealed class TotalOwnedArtifactsParameter() : StatisticIntParameter(static state => state.MaxOwnedArtifacts, static (state, value) => state.MaxOwnedArtifacts = value)
 {
     private Action<ArtifactSettings>? onChanged;
-
-    protected override uint Read(GameState state) => state.MaxOwnedArtifacts;
-
-    protected override bool Write(GameState state, uint value) { state.MaxOwnedArtifacts = value; return true; }
 
     public override void OnGameLateAwake()
     {
@@ -258,13 +172,9 @@ public sealed class TotalOwnedArtifactsParameter : StatisticIntParameter
     }
 }
 
-public sealed class TotalCollectedGoopsParameter : StatisticIntParameter
+public sealed class TotalCollectedGoopsParameter() : StatisticIntParameter(static state => state.TotalGoopsEarned, static (state, value) => state.TotalGoopsEarned = value)
 {
     private Action<PetShardSettings>? onUnlocked;
-
-    protected override uint Read(GameState state) => state.TotalGoopsEarned;
-
-    protected override bool Write(GameState state, uint value) { state.TotalGoopsEarned = value; return true; }
 
     public override void OnGameLateAwake()
     {
@@ -295,13 +205,9 @@ public sealed class TotalGoopLevelParameter : StatisticIntParameter
     protected override uint Read(GameState state) => (uint)Math.Max(PetShardSettings.totalLevels, 0);
 }
 
-public sealed class TotalGoopAttacksUsedParameter : StatisticIntParameter
+public sealed class TotalGoopAttacksUsedParameter() : StatisticIntParameter(static state => state.TotalGoopAttacks, static (state, value) => state.TotalGoopAttacks = value)
 {
     private Action? onAttacked;
-
-    protected override uint Read(GameState state) => state.TotalGoopAttacks;
-
-    protected override bool Write(GameState state, uint value) { state.TotalGoopAttacks = value; return true; }
 
     public override void OnGameLateAwake()
     {
@@ -325,12 +231,8 @@ public sealed class TotalUnlockedHeroesParameter : StatisticIntParameter
     }
 }
 
-public sealed class TotalHeroesLevelParameter : StatisticIntParameter
-{
-    protected override uint Read(GameState state) => state.MaxTotalHeroLevels;
+public sealed class TotalHeroesLevelParameter() : StatisticIntParameter(static state => state.MaxTotalHeroLevels, static (state, value) => state.MaxTotalHeroLevels = value);
 
-    protected override bool Write(GameState state, uint value) { state.MaxTotalHeroLevels = value; return true; }
-}
 
 /// <summary>Promotions: one at level 1,000 and a second at 2,000, over the hired heroes.</summary>
 public sealed class TotalHeroesPromotedParameter : StatisticIntParameter
@@ -345,26 +247,14 @@ public sealed class TotalHeroesPromotedParameter : StatisticIntParameter
     }
 }
 
-public sealed class TotalTimesPrestigedParameter : StatisticIntParameter
-{
-    protected override uint Read(GameState state) => state.TimesPrestiged;
+public sealed class TotalTimesPrestigedParameter() : StatisticIntParameter(static state => state.TimesPrestiged, static (state, value) => state.TimesPrestiged = value);
 
-    protected override bool Write(GameState state, uint value) { state.TimesPrestiged = value; return true; }
-}
 
-public sealed class TotalFlowersHarvestedParameter : StatisticIntParameter
-{
-    protected override uint Read(GameState state) => state.TotalFlowersHarvested;
+public sealed class TotalFlowersHarvestedParameter() : StatisticIntParameter(static state => state.TotalFlowersHarvested, static (state, value) => state.TotalFlowersHarvested = value);
 
-    protected override bool Write(GameState state, uint value) { state.TotalFlowersHarvested = value; return true; }
-}
 
-public sealed class TotalLegendaryFlowersHarvestedParameter : StatisticIntParameter
-{
-    protected override uint Read(GameState state) => state.TotalLegendaryFlowersHarvested;
+public sealed class TotalLegendaryFlowersHarvestedParameter() : StatisticIntParameter(static state => state.TotalLegendaryFlowersHarvested, static (state, value) => state.TotalLegendaryFlowersHarvested = value);
 
-    protected override bool Write(GameState state, uint value) { state.TotalLegendaryFlowersHarvested = value; return true; }
-}
 
 public sealed class TotalGardenPatchesUnlockedParameter : StatisticIntParameter
 {
@@ -376,16 +266,8 @@ public sealed class TotalGardenSkillsUnlockedParameter : StatisticIntParameter
     protected override uint Read(GameState state) => (uint)state.GardenSkills.Count(level => level != 0);
 }
 
-public sealed class TotalClanChallengeContributionsParameter : StatisticIntParameter
-{
-    protected override uint Read(GameState state) => state.TotalClanChallengeContributions;
+public sealed class TotalClanChallengeContributionsParameter() : StatisticIntParameter(static state => state.TotalClanChallengeContributions, static (state, value) => state.TotalClanChallengeContributions = value);
 
-    protected override bool Write(GameState state, uint value) { state.TotalClanChallengeContributions = value; return true; }
-}
 
-public sealed class TotalClanChallengePointsParameter : StatisticIntParameter
-{
-    protected override uint Read(GameState state) => state.TotalClanChallengePoints;
+public sealed class TotalClanChallengePointsParameter() : StatisticIntParameter(static state => state.TotalClanChallengePoints, static (state, value) => state.TotalClanChallengePoints = value);
 
-    protected override bool Write(GameState state, uint value) { state.TotalClanChallengePoints = value; return true; }
-}

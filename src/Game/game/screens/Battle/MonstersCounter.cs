@@ -15,18 +15,9 @@ public class MonstersCounter : DrawableBase
     public override bool ShouldDraw()
     {
         if (!base.ShouldDraw()) return false;
-        // Subscribed once for the object's life (a redraw used to move it to the end of the list, allocating
-        // each time); it only redraws its own part, whatever the other listeners do.
-        if (killed is null)
-        {
-            killed = UpdateKilledInStage;
-            Monster.OnMonsterSpawned += killed;
-        }
-        if (allFields is null)
-        {
-            allFields = UpdateAllFields;
-            WorldsManager.OnWorldChanged += allFields;
-        }
+        // Made and subscribed once for the object's life: a redraw allocates nothing.
+        if (killed is null) Monster.OnMonsterSpawned += killed = UpdateKilledInStage;
+        if (allFields is null) WorldsManager.OnWorldChanged += allFields = UpdateAllFields;
         return true;
     }
 

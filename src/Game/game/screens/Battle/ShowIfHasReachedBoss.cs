@@ -12,13 +12,8 @@ public class ShowIfHasReachedBoss : DrawableBase
     public override bool ShouldDraw()
     {
         if (!base.ShouldDraw()) return false;
-        // Subscribed once for the object's life (a redraw used to move it to the end of the list, allocating
-        // each time); it only redraws its own part, whatever the other listeners do.
-        if (again is null)
-        {
-            again = CheckShouldDrawAgain;
-            Monster.OnMonsterSpawned += again;
-        }
+        // Made and subscribed once for the object's life: a redraw allocates nothing.
+        if (again is null) Monster.OnMonsterSpawned += again = CheckShouldDrawAgain;
         return WorldsManager.Instance?.CurrentWorld is { } world && world.HasReachedBoss == showIfReachedBoss;
     }
 

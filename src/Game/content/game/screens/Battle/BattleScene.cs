@@ -140,6 +140,25 @@ public static class BattleScene
         number.bottomColor = bottom;
     }
 
+    /// <summary>Where a critical hit lands on the monster's body, a little after the swing starts.</summary>
+    public static readonly Vector2 CriticalSparkPosition = new(WorldTemplate.MonsterPosition.X, WorldTemplate.MonsterPosition.Y + 0.9f);
+    public const float CriticalSparkDelay = 0.08f;
+
+    /// <summary>A critical hit flares a spark where the blade meets the monster, taken from a small pool of its own.</summary>
+    private static void CriticalSpark(SceneObject battle, SceneObject critical)
+    {
+        var pool = Child(battle, "CriticalSparks", Vector3.Zero).SceneObject.AddComponent<Tarvi.Collections.GameObjectPool>();
+        pool.pooledObjectPrefab = Runtime.Current.Resources.LoadTemplate(BattleTemplates.CriticalSparkPath);
+        pool.poolSize = 3;
+        pool.increaseBy = 2;
+        var spark = critical.AddComponent<Product.Effects.SpawnTransformEffect>();
+        spark.pool = pool;
+        spark.position = CriticalSparkPosition;
+        spark.useRandomOffset = true;
+        spark.randomOffset = new Tarvi.Utils.MathsUtils.Vector2Range(new Vector2(-0.35f, -0.25f), new Vector2(0.35f, 0.35f));
+        spark.delay = CriticalSparkDelay;
+    }
+
     /// <summary>The player's blob in front of the monster: it swings at every tap, the monster squashing at once.</summary>
     private static SkeletonAttachmentsUtility? masterUtility;
 
@@ -186,6 +205,7 @@ public static class BattleScene
         var shake = critical.AddComponent<ScreenShakeEffect>();
         shake.shakeAmount = 0.08f;
         shake.duration = 0.2f;
+        CriticalSpark(battle, critical);
         critical.AddComponent<Tarvi.Effects.SoundEffect>().audioEvent = new Tarvi.Audio.SimpleAudioEvent { clip = GameSounds.Critical, volume = 0.8f };
         module.criticalHitEffectsObject = critical;
 

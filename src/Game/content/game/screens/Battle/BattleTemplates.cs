@@ -13,6 +13,7 @@ public static class BattleTemplates
     public const string CoinPath = Path + "Coin";
     public const string FlyingCoinPath = Path + "FlyingCoin";
     public const string NumberPath = Path + "Number";
+    public const string CriticalSparkPath = Path + "CriticalSpark";
     public const string MonsterPath = Path + "Monster/";
     public const string FlyingGiftPath = Path + "FlyingGift";
     public const string BossLootPath = Path + "BossLoot";
@@ -37,6 +38,7 @@ public static class BattleTemplates
         resources.RegisterPersistentTemplate(CoinPath, Coin);
         resources.RegisterPersistentTemplate(FlyingCoinPath, FlyingCoin);
         resources.RegisterPersistentTemplate(NumberPath, Number);
+        resources.RegisterPersistentTemplate(CriticalSparkPath, CriticalSpark);
         resources.RegisterPersistentTemplate(FlyingGiftPath, FlyingGift);
         resources.RegisterPersistentTemplate(BossLootPath, BossLoot);
         resources.RegisterPersistentTemplate(EquipmentLootPath, () => Loot<EquipmentPickup>("EquipmentLoot", BattleArt.EquipmentChest));
@@ -105,6 +107,21 @@ public static class BattleTemplates
         shadow.SortingOrder = BattleArt.NumberOrder - 1;
         var motion = so.AddComponent<FloatingNumberMotion>();
         motion.shadow = shadow;
+        return so;
+    }
+
+    /// <summary>The spark a critical hit flares on the monster: a pooled white star drawn over the figure.</summary>
+    public static SceneObject CriticalSpark()
+    {
+        var so = new SceneObject("CriticalSpark");
+        so.AddComponent<Tarvi.Collections.PoolableTransform>();
+        var picture = new SceneObject("Picture");
+        picture.Transform.SetParent(so.Transform, false);
+        var sprite = picture.AddComponent<SpriteRenderer>();
+        sprite.Sprite = BattleArt.Spark;
+        sprite.Color = Color.FromHex(0xFFF3B0);
+        sprite.SortingOrder = BattleArt.NumberOrder - 2;
+        so.AddComponent<Product.Effects.SparkBurstMotion>().sprite = sprite;
         return so;
     }
 

@@ -23,6 +23,13 @@ public static class CheatPanelTemplate
         return button;
     }
 
+    private static CheatCriticalStrike CriticalStrike(SceneObject so)
+    {
+        var strike = so.AddComponent<CheatCriticalStrike>();
+        strike.action = so.AddComponent<Product.Effects.AttackAction>();
+        return strike;
+    }
+
     public static void Build(RectTransform root)
     {
         var panel = UiKit.Rect("Cheats", root, new Vector2(0.02f, 0.45f), new Vector2(0.98f, 0.86f));
@@ -42,6 +49,7 @@ public static class CheatPanelTemplate
             ("FLYING GIFT", so => so.AddComponent<CheatFlyingGift>()),
             ("GARDEN BOSS", so => so.AddComponent<CheatGardenBoss>()),
             ("AUTO TAP", so => so.AddComponent<CheatAutoTap>()),
+            ("CRIT KILL", CriticalStrike),
             ("TOURNEY TIME /2", so => so.AddComponent<CheatTournamentTime>()),
             ("SKIP STORY x3", so => so.AddComponent<SkipStoryButton>()),
             ("SKIP TUTORIALS x3", so => SkipTutorials(so)),
