@@ -1,0 +1,138 @@
+using System.Data.Common;
+using Microsoft.Data.Sqlite;
+
+namespace Blobtap.Server.Storage;
+
+/// <summary>The embedded store: one SQLite file.</summary>
+public sealed class SqliteGameStore(string path) : SqlGameStore(new SqliteDialect(path));
+
+/// <summary>
+/// One SQLite file in WAL mode, so readers never wait for the writer. Writes of this process queue for one
+/// writer and take the file's write lock when they begin, so a transaction that read first never fails to
+/// upgrade and no writer spins on the busy timeout behind another of this process.
+/// </summary>
+public sealed class SqliteDialect : SqlDialect
+{
+    private readonly string connectionString;
+    private readonly SemaphoreSlim writer = new(1, 1);
+
+    public SqliteDialect(string path)
+    {
+        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        CreateOwnerOnly(path);
+        connectionString = new SqliteConnectionStringBuilder
+        {
+            DataSource = path,
+            Mode = SqliteOpenMode.ReadWriteCreate,
+            Pooling = true,
+            DefaultTimeout = 5,
+        }.ToString();
+    }
+
+    public override string LockRows => "";
+
+    public override string ByteOrder => "";
+
+    public override string ClanSequence => "rowid";
+
+    public override void CreateSchema()
+    {
+        using var c = Open();
+        Exec(c, null, "PRAGMA journal_mode=WAL;");
+        Exec(c, null, """
+            CREATE TABLE IF NOT EXISTS accounts (
+                id INTEGER PRIMARY KEY AUTOINCREMENT,
+                udid TEXT NOT NULL,
+                secret_hash BLOB NOT NULL,
+                user_json TEXT NOT NULL,
+                last_modified INTEGER NOT NULL);
+            CREATE INDEX IF NOT EXISTS accounts_udid ON accounts(udid);
+            CREATE TABLE IF NOT EXISTS inventory (
+                account_id INTEGER NOT NULL,
+                kind TEXT NOT NULL,
+                data TEXT NOT NULL,
+                last_modified INTEGER NOT NULL,
+                PRIMARY KEY (account_id, kind));
+            CREATE TABLE IF NOT EXISTS clans (
+                id TEXT PRIMARY KEY,
+                code TEXT NOT NULL UNIQUE,
+                json TEXT NOT NULL,
+                last_modified INTEGER NOT NULL,
+                min_max_stage INTEGER NOT NULL,
+                members INTEGER NOT NULL,
+                level INTEGER NOT NULL,
+                summary TEXT NOT NULL);
+            CREATE INDEX IF NOT EXISTS clans_search ON clans(min_max_stage, members);
+            CREATE INDEX IF NOT EXISTS clans_level ON clans(level);
+            CREATE TABLE IF NOT EXISTS settings (
+                key TEXT PRIMARY KEY,
+                value TEXT NOT NULL);
+            CREATE TABLE IF NOT EXISTS links (
+                provider INTEGER NOT NULL,
+                external_id TEXT NOT NULL,
+                account_id INTEGER NOT NULL,
+                PRIMARY KEY (provider, external_id),
+                UNIQUE (account_id, provider));
+            CREATE TABLE IF NOT EXISTS tournament_rivals (
+                bracket INTEGER NOT NULL,
+                week TEXT NOT NULL,
+                position INTEGER NOT NULL,
+                name TEXT NOT NULL,
+                country TEXT NOT NULL,
+                progress TEXT NOT NULL,
+                PRIMARY KEY (bracket, week, position));
+            """);
+        // Files made before secrets were rotated gain the columns of the secret a sign-in replaced.
+        using var cols = Command(c, null, "SELECT COUNT(*) FROM pragma_table_info('accounts') WHERE name = 'previous_hash';");
+        if (Convert.ToInt64(cols.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture) == 0)
+            Exec(c, null, "ALTER TABLE accounts ADD COLUMN previous_hash BLOB; ALTER TABLE accounts ADD COLUMN previous_until INTEGER NOT NULL DEFAULT 0;");
+    }
+
+    /// <summary>The file holds every player's record and secret hash: only its owner reads it (SQLite gives its journals the same mode).</summary>
+    private static void CreateOwnerOnly(string path)
+    {
+        if (OperatingSystem.IsWindows() || File.Exists(path)) return;
+        try
+        {
+            using var _ = new FileStream(path, new FileStreamOptions
+            {
+                Mode = FileMode.CreateNew, Access = FileAccess.Write, UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite,
+            });
+        }
+        catch (IOException) when (File.Exists(path))
+        {
+            // Another process made it first.
+        }
+    }
+
+    private SqliteConnection Open()
+    {
+        var c = new SqliteConnection(connectionString);
+        c.Open();
+        // Other processes on the file wait up to 5 s for its write lock; this process's writers queue above.
+        Exec(c, null, "PRAGMA synchronous=NORMAL; PRAGMA busy_timeout=5000;");
+        return c;
+    }
+
+    public override DbConnection OpenReader() => Open();
+
+    public override WriteTurn OpenWriter()
+    {
+        writer.Wait();
+        try
+        {
+            return new WriteTurn(Open(), () => writer.Release());
+        }
+        catch
+        {
+            writer.Release();
+            throw;
+        }
+    }
+
+    // Takes the file's write lock at BEGIN, so the reads of a change see what it then writes over.
+    public override DbTransaction Begin(DbConnection c) => ((SqliteConnection)c).BeginTransaction(deferred: false);
+
+    public override void Dispose() => SqliteConnection.ClearAllPools();
+}
