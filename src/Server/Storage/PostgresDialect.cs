@@ -86,7 +86,12 @@ public sealed class PostgresDialect : SqlDialect
 
     public override DbConnection OpenReader() => source.OpenConnection();
 
-    public override WriteTurn OpenWriter() => new(source.OpenConnection());
+    // Writes run alongside on connections of their own: the rows they hold keep them apart.
+    public override T Write<T>(Func<DbConnection, T> work)
+    {
+        using var c = source.OpenConnection();
+        return work(c);
+    }
 
     public override void TakeTurn(DbTransaction tx, long key) => Exec(tx.Connection!, tx, "SELECT pg_advisory_xact_lock(@l);", ("@l", key));
 

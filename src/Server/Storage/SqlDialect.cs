@@ -16,8 +16,14 @@ public abstract class SqlDialect : IDisposable
     /// <summary>A connection for reads that need no transaction.</summary>
     public abstract DbConnection OpenReader();
 
-    /// <summary>A connection for one write, held for the writer alone until the turn is disposed.</summary>
-    public abstract WriteTurn OpenWriter();
+    /// <summary>Runs one write (a statement or a transaction of its own) on a connection for writes, and answers what it answers.</summary>
+    public abstract T Write<T>(Func<DbConnection, T> work);
+
+    public void Write(Action<DbConnection> work) => Write(c =>
+    {
+        work(c);
+        return true;
+    });
 
     /// <summary>A transaction that may write; it holds what it must from its first statement on.</summary>
     public virtual DbTransaction Begin(DbConnection c) => c.BeginTransaction();
@@ -72,23 +78,5 @@ public abstract class SqlDialect : IDisposable
     {
         using var cmd = Command(c, tx, sql, args);
         return cmd.ExecuteNonQuery();
-    }
-}
-
-/// <summary>One writer's connection; disposing it closes the connection and lets the next writer in.</summary>
-public sealed class WriteTurn(DbConnection connection, Action? release = null) : IDisposable
-{
-    public DbConnection Connection { get; } = connection;
-
-    public void Dispose()
-    {
-        try
-        {
-            Connection.Dispose();
-        }
-        finally
-        {
-            release?.Invoke();
-        }
     }
 }

@@ -85,12 +85,14 @@ public partial class SqlGameStore
 
     public void SeedClans(IReadOnlyList<ClanRow> clans)
     {
-        using var w = dialect.OpenWriter();
-        using var tx = dialect.Begin(w.Connection);
-        // Seeding processes that start together take turns, as membership changes do.
-        dialect.TakeTurn(tx, ClanSeedTurn);
-        foreach (var clan in clans) PutClan(tx, clan, true);
-        tx.Commit();
+        dialect.Write(c =>
+        {
+            using var tx = dialect.Begin(c);
+            // Seeding processes that start together take turns, as membership changes do.
+            dialect.TakeTurn(tx, ClanSeedTurn);
+            foreach (var clan in clans) PutClan(tx, clan, true);
+            tx.Commit();
+        });
     }
 
     private sealed class ClanWork(DbTransaction tx, string lockRows, long accountId, string userJson) : IClanWork
@@ -134,19 +136,21 @@ public partial class SqlGameStore
 
     private T ChangeClansOnce<T>(long accountId, Func<IClanWork, T> work, long now, string[] clanIds)
     {
-        using var w = dialect.OpenWriter();
-        using var tx = dialect.Begin(w.Connection);
-        var (json, stamp) = HoldAccount(tx, accountId);
-        var ids = new SortedSet<string>(clanIds.Where(id => id.Length > 0), StringComparer.Ordinal);
-        if (JsonNode.Parse(json) is JsonObject user && user["clanId"] is JsonValue v && v.TryGetValue<string>(out var own) && own.Length > 0)
-            ids.Add(own);
-        dialect.LockClans(tx, ids);
-        var clanWork = new ClanWork(tx, dialect.LockRows, accountId, json);
-        var result = work(clanWork);
-        if (clanWork.UserJson != clanWork.Original)
-            Exec(w.Connection, tx, "UPDATE accounts SET user_json = @j, last_modified = @m WHERE id = @i;",
-                ("@j", clanWork.UserJson), ("@m", Math.Max(now, stamp + 1)), ("@i", accountId));
-        tx.Commit();
-        return result;
+        return dialect.Write(c =>
+        {
+            using var tx = dialect.Begin(c);
+            var (json, stamp) = HoldAccount(tx, accountId);
+            var ids = new SortedSet<string>(clanIds.Where(id => id.Length > 0), StringComparer.Ordinal);
+            if (JsonNode.Parse(json) is JsonObject user && user["clanId"] is JsonValue v && v.TryGetValue<string>(out var own) && own.Length > 0)
+                ids.Add(own);
+            dialect.LockClans(tx, ids);
+            var clanWork = new ClanWork(tx, dialect.LockRows, accountId, json);
+            var result = work(clanWork);
+            if (clanWork.UserJson != clanWork.Original)
+                Exec(c, tx, "UPDATE accounts SET user_json = @j, last_modified = @m WHERE id = @i;",
+                    ("@j", clanWork.UserJson), ("@m", Math.Max(now, stamp + 1)), ("@i", accountId));
+            tx.Commit();
+            return result;
+        });
     }
 }

@@ -14,23 +14,24 @@ public partial class SqlGameStore
 
     public IReadOnlyList<TournamentRivalRow> SeedTournamentRivals(int bracket, string week, IReadOnlyList<TournamentRivalRow> rivals)
     {
-        using var w = dialect.OpenWriter();
-        var c = w.Connection;
-        using var tx = dialect.Begin(c);
-        // Processes seeding one bracket and week at once take turns: the first one's rivals are kept.
-        dialect.TakeTurn(tx, RivalsTurn(bracket, week));
-        var kept = ReadRivals(c, tx, bracket, week);
-        if (kept.Count > 0)
+        return dialect.Write(c =>
         {
+            using var tx = dialect.Begin(c);
+            // Processes seeding one bracket and week at once take turns: the first one's rivals are kept.
+            dialect.TakeTurn(tx, RivalsTurn(bracket, week));
+            var kept = ReadRivals(c, tx, bracket, week);
+            if (kept.Count > 0)
+            {
+                tx.Commit();
+                return kept;
+            }
+            foreach (var r in rivals)
+                Exec(c, tx, "INSERT INTO tournament_rivals (bracket, week, position, name, country, progress) VALUES (@b, @w, @p, @n, @c, @g) ON CONFLICT DO NOTHING;",
+                    ("@b", bracket), ("@w", week), ("@p", r.Position), ("@n", r.Name), ("@c", r.Country), ("@g", r.Progress));
+            kept = ReadRivals(c, tx, bracket, week);
             tx.Commit();
             return kept;
-        }
-        foreach (var r in rivals)
-            Exec(c, tx, "INSERT INTO tournament_rivals (bracket, week, position, name, country, progress) VALUES (@b, @w, @p, @n, @c, @g) ON CONFLICT DO NOTHING;",
-                ("@b", bracket), ("@w", week), ("@p", r.Position), ("@n", r.Name), ("@c", r.Country), ("@g", r.Progress));
-        kept = ReadRivals(c, tx, bracket, week);
-        tx.Commit();
-        return kept;
+        });
     }
 
     // The same key in every process (string.GetHashCode differs between processes): FNV-1a of the pair.

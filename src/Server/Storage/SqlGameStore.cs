@@ -39,10 +39,12 @@ public partial class SqlGameStore : IGameStore
 
     public long CreateAccount(string udid, byte[] secretHash, string userJson, long lastModified)
     {
-        using var w = dialect.OpenWriter();
-        using var cmd = Cmd(w.Connection, null, "INSERT INTO accounts (udid, secret_hash, user_json, last_modified) VALUES (@u, @h, @j, @m) RETURNING id;",
-            ("@u", udid), ("@h", secretHash), ("@j", userJson), ("@m", lastModified));
-        return Long(cmd.ExecuteScalar());
+        return dialect.Write(c =>
+        {
+            using var cmd = Cmd(c, null, "INSERT INTO accounts (udid, secret_hash, user_json, last_modified) VALUES (@u, @h, @j, @m) RETURNING id;",
+                ("@u", udid), ("@h", secretHash), ("@j", userJson), ("@m", lastModified));
+            return Long(cmd.ExecuteScalar());
+        });
     }
 
     public IReadOnlyList<AccountRow> FindAccountsByUdid(string udid)
@@ -65,16 +67,20 @@ public partial class SqlGameStore : IGameStore
 
     public bool RotateSecret(long accountId, byte[] currentHash, byte[] newHash, byte[]? keptHash, long keptUntil)
     {
-        using var w = dialect.OpenWriter();
-        return Exec(w.Connection, null, "UPDATE accounts SET secret_hash = @n, previous_hash = @k, previous_until = @u WHERE id = @i AND secret_hash = @c;",
-            ("@n", newHash), ("@k", keptHash), ("@u", keptUntil), ("@i", accountId), ("@c", currentHash)) > 0;
+        return dialect.Write(c =>
+        {
+            return Exec(c, null, "UPDATE accounts SET secret_hash = @n, previous_hash = @k, previous_until = @u WHERE id = @i AND secret_hash = @c;",
+                ("@n", newHash), ("@k", keptHash), ("@u", keptUntil), ("@i", accountId), ("@c", currentHash)) > 0;
+        });
     }
 
     public bool ReplaceSignIn(long accountId, string udid, byte[] secretHash)
     {
-        using var w = dialect.OpenWriter();
-        return Exec(w.Connection, null, "UPDATE accounts SET udid = @u, secret_hash = @h, previous_hash = NULL, previous_until = 0 WHERE id = @i;",
-            ("@u", udid), ("@h", secretHash), ("@i", accountId)) > 0;
+        return dialect.Write(c =>
+        {
+            return Exec(c, null, "UPDATE accounts SET udid = @u, secret_hash = @h, previous_hash = NULL, previous_until = 0 WHERE id = @i;",
+                ("@u", udid), ("@h", secretHash), ("@i", accountId)) > 0;
+        });
     }
 
     public (string json, long lastModified)? GetUserRecord(long id)
@@ -96,13 +102,15 @@ public partial class SqlGameStore : IGameStore
 
     public long SaveUserRecord(long id, Func<string, string> merge, long now)
     {
-        using var w = dialect.OpenWriter();
-        using var tx = dialect.Begin(w.Connection);
-        var (json, stamp) = HoldAccount(tx, id);
-        var next = Math.Max(now, stamp + 1);
-        Exec(w.Connection, tx, "UPDATE accounts SET user_json = @j, last_modified = @m WHERE id = @i;", ("@j", merge(json)), ("@m", next), ("@i", id));
-        tx.Commit();
-        return next;
+        return dialect.Write(c =>
+        {
+            using var tx = dialect.Begin(c);
+            var (json, stamp) = HoldAccount(tx, id);
+            var next = Math.Max(now, stamp + 1);
+            Exec(c, tx, "UPDATE accounts SET user_json = @j, last_modified = @m WHERE id = @i;", ("@j", merge(json)), ("@m", next), ("@i", id));
+            tx.Commit();
+            return next;
+        });
     }
 
     public IReadOnlyList<InventoryRow> GetInventory(long id)
@@ -129,51 +137,56 @@ public partial class SqlGameStore : IGameStore
 
     public (InventoryWrite result, long stamp) SaveInventory(long id, string kind, Func<string?, string> merge, long clientStamp, long now)
     {
-        using var w = dialect.OpenWriter();
-        using var tx = dialect.Begin(w.Connection);
-        // A kind of an account deleted meanwhile is not kept behind it.
-        HoldAccount(tx, id);
-        var (data, stored) = ReadKind(tx, id, kind);
-        if (clientStamp < stored) return (InventoryWrite.Stale, stored);
-        var next = Math.Max(Math.Max(clientStamp, now), stored);
-        WriteKind(tx, id, kind, merge(data), next);
-        tx.Commit();
-        return (InventoryWrite.Stored, next);
+        return dialect.Write(c =>
+        {
+            using var tx = dialect.Begin(c);
+            // A kind of an account deleted meanwhile is not kept behind it.
+            HoldAccount(tx, id);
+            var (data, stored) = ReadKind(tx, id, kind);
+            if (clientStamp < stored) return (InventoryWrite.Stale, stored);
+            var next = Math.Max(Math.Max(clientStamp, now), stored);
+            WriteKind(tx, id, kind, merge(data), next);
+            tx.Commit();
+            return (InventoryWrite.Stored, next);
+        });
     }
 
     public void UpdateInventory(long id, IReadOnlyList<string> kinds, Func<IReadOnlyDictionary<string, string?>, IReadOnlyDictionary<string, string>?> update, long now,
         IReadOnlyCollection<string>? keepStamp = null)
     {
-        using var w = dialect.OpenWriter();
-        using var tx = dialect.Begin(w.Connection);
-        HoldAccount(tx, id);
-        var current = new Dictionary<string, string?>(StringComparer.Ordinal);
-        var stamps = new Dictionary<string, long>(StringComparer.Ordinal);
-        foreach (var kind in kinds)
+        dialect.Write(c =>
         {
-            var (data, stamp) = ReadKind(tx, id, kind);
-            current[kind] = data;
-            if (data is not null) stamps[kind] = stamp;
-        }
-        if (update(current) is not { } writes) return;
-        foreach (var (kind, data) in writes)
-        {
-            var next = keepStamp?.Contains(kind) == true && stamps.TryGetValue(kind, out var kept) ? kept : Math.Max(now, stamps.GetValueOrDefault(kind) + 1);
-            WriteKind(tx, id, kind, data, next);
-        }
-        tx.Commit();
+            using var tx = dialect.Begin(c);
+            HoldAccount(tx, id);
+            var current = new Dictionary<string, string?>(StringComparer.Ordinal);
+            var stamps = new Dictionary<string, long>(StringComparer.Ordinal);
+            foreach (var kind in kinds)
+            {
+                var (data, stamp) = ReadKind(tx, id, kind);
+                current[kind] = data;
+                if (data is not null) stamps[kind] = stamp;
+            }
+            if (update(current) is not { } writes) return;
+            foreach (var (kind, data) in writes)
+            {
+                var next = keepStamp?.Contains(kind) == true && stamps.TryGetValue(kind, out var kept) ? kept : Math.Max(now, stamps.GetValueOrDefault(kind) + 1);
+                WriteKind(tx, id, kind, data, next);
+            }
+            tx.Commit();
+        });
     }
 
     public bool DeleteAccount(long id)
     {
-        using var w = dialect.OpenWriter();
-        var c = w.Connection;
-        using var tx = dialect.Begin(c);
-        Exec(c, tx, "DELETE FROM inventory WHERE account_id = @i;", ("@i", id));
-        Exec(c, tx, "DELETE FROM links WHERE account_id = @i;", ("@i", id));
-        var n = Exec(c, tx, "DELETE FROM accounts WHERE id = @i;", ("@i", id));
-        tx.Commit();
-        return n > 0;
+        return dialect.Write(c =>
+        {
+            using var tx = dialect.Begin(c);
+            Exec(c, tx, "DELETE FROM inventory WHERE account_id = @i;", ("@i", id));
+            Exec(c, tx, "DELETE FROM links WHERE account_id = @i;", ("@i", id));
+            var n = Exec(c, tx, "DELETE FROM accounts WHERE id = @i;", ("@i", id));
+            tx.Commit();
+            return n > 0;
+        });
     }
 
     public string? GetSetting(string key)
@@ -185,8 +198,10 @@ public partial class SqlGameStore : IGameStore
 
     public void SetSetting(string key, string value)
     {
-        using var w = dialect.OpenWriter();
-        Exec(w.Connection, null, "INSERT INTO settings (key, value) VALUES (@k, @v) ON CONFLICT (key) DO UPDATE SET value = excluded.value;", ("@k", key), ("@v", value));
+        dialect.Write(c =>
+        {
+            Exec(c, null, "INSERT INTO settings (key, value) VALUES (@k, @v) ON CONFLICT (key) DO UPDATE SET value = excluded.value;", ("@k", key), ("@v", value));
+        });
     }
 
     public void ResetConnections() => dialect.ResetConnections();

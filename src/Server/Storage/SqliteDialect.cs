@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Data.Common;
 using Microsoft.Data.Sqlite;
 
@@ -8,13 +9,15 @@ public sealed class SqliteGameStore(string path) : SqlGameStore(new SqliteDialec
 
 /// <summary>
 /// One SQLite file in WAL mode, so readers never wait for the writer. Writes of this process queue for one
-/// writer and take the file's write lock when they begin, so a transaction that read first never fails to
-/// upgrade and no writer spins on the busy timeout behind another of this process.
+/// writer thread and take the file's write lock when they begin, so a transaction that read first never fails
+/// to upgrade and no writer spins on the busy timeout behind another of this process.
 /// </summary>
 public sealed class SqliteDialect : SqlDialect
 {
     private readonly string connectionString;
-    private readonly SemaphoreSlim writer = new(1, 1);
+    private readonly BlockingCollection<PendingWrite> queue = new();
+    private readonly Thread writer;
+    private readonly int writerThreadId;
 
     public SqliteDialect(string path)
     {
@@ -28,6 +31,9 @@ public sealed class SqliteDialect : SqlDialect
             Pooling = true,
             DefaultTimeout = 5,
         }.ToString();
+        writer = new Thread(WriteLoop) { IsBackground = true, Name = "SQLite writer" };
+        writer.Start();
+        writerThreadId = writer.ManagedThreadId;
     }
 
     public override string LockRows => "";
@@ -117,22 +123,112 @@ public sealed class SqliteDialect : SqlDialect
 
     public override DbConnection OpenReader() => Open();
 
-    public override WriteTurn OpenWriter()
+    /// <summary>
+    /// Hands the write to this process's writer thread and waits for it. The writer runs the queue's writes one
+    /// after the other on one connection kept open, so a write never waits for a woken thread to take a turn
+    /// (on a busy machine each hand-over of a lock costs a scheduling delay, and 32 of them in a row made the
+    /// slowest writes) nor for a connection to be opened and set up.
+    /// </summary>
+    public override T Write<T>(Func<DbConnection, T> work)
     {
-        writer.Wait();
+        if (Environment.CurrentManagedThreadId == writerThreadId)
+            throw new InvalidOperationException("A write of the store cannot be made from inside another of its writes.");
+        var pending = new PendingWrite<T>(work);
         try
         {
-            return new WriteTurn(Open(), () => writer.Release());
+            queue.Add(pending);
         }
-        catch
+        catch (InvalidOperationException)
         {
-            writer.Release();
-            throw;
+            throw new ObjectDisposedException(nameof(SqliteGameStore));
         }
+        return pending.Answer();
+    }
+
+    private abstract class PendingWrite
+    {
+        private readonly ManualResetEventSlim done = new();
+
+        protected Exception? Failure { get; private set; }
+
+        protected abstract void Run(SqliteConnection c);
+
+        /// <summary>Runs on the writer thread; true when the connection failed and should be opened again.</summary>
+        public bool RunOn(SqliteConnection c)
+        {
+            try
+            {
+                Run(c);
+                return false;
+            }
+            catch (Exception e)
+            {
+                Failure = e;
+                return e is DbException;
+            }
+            finally
+            {
+                done.Set();
+            }
+        }
+
+        public void Fail(Exception e)
+        {
+            Failure = e;
+            done.Set();
+        }
+
+        protected void WaitDone()
+        {
+            done.Wait();
+            done.Dispose();
+            if (Failure is { } e) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(e);
+        }
+    }
+
+    private sealed class PendingWrite<T>(Func<DbConnection, T> work) : PendingWrite
+    {
+        private T result = default!;
+
+        protected override void Run(SqliteConnection c) => result = work(c);
+
+        public T Answer()
+        {
+            WaitDone();
+            return result;
+        }
+    }
+
+    private void WriteLoop()
+    {
+        SqliteConnection? connection = null;
+        foreach (var pending in queue.GetConsumingEnumerable())
+        {
+            try
+            {
+                connection ??= Open();
+            }
+            catch (Exception e)
+            {
+                pending.Fail(e);
+                continue;
+            }
+            if (!pending.RunOn(connection)) continue;
+            // The file failed under it (gone, full, locked too long): the next write starts on a fresh connection.
+            connection.Dispose();
+            connection = null;
+        }
+        connection?.Dispose();
     }
 
     // Takes the file's write lock at BEGIN, so the reads of a change see what it then writes over.
     public override DbTransaction Begin(DbConnection c) => ((SqliteConnection)c).BeginTransaction(deferred: false);
 
-    public override void Dispose() => SqliteConnection.ClearAllPools();
+    public override void Dispose()
+    {
+        queue.CompleteAdding();
+        if (Environment.CurrentManagedThreadId != writerThreadId) writer.Join();
+        queue.Dispose();
+        SqliteConnection.ClearAllPools();
+    }
 }
