@@ -20,7 +20,8 @@ public sealed class LoadTests
         {
             for (var round = 1; round <= rounds; round++)
             {
-                var kind = round % 3 + 1;
+                // Kinds whose entries take any whole number (pet levels stop at 999), so each value can name its owner.
+                var kind = new[] { 6, 2, 3 }[round % 3];
                 // Each value names its owner, so a leak between accounts shows.
                 var value = i * 1000 + round;
                 try
@@ -44,12 +45,13 @@ public sealed class LoadTests
 
         Assert.Equal(0, unanswered);
         Assert.Equal(clients * 3, acknowledged.Count);
-        var keys = new Dictionary<int, string> { [1] = "goops", [2] = "artifacts", [3] = "skills" };
+
         for (var i = 0; i < clients; i++)
         {
             var inv = (await f.CallAsync("GetInventory", new JsonObject(), accounts[i]))["inventoryData"]!;
-            foreach (var kind in new[] { 1, 2, 3 })
-                Assert.Equal(acknowledged[(i, kind)], (int)inv[keys[kind]]!["0"]!);
+            Assert.Equal(acknowledged[(i, 6)], (int)inv["garden"]!["skills"]!["0"]!);
+            Assert.Equal(acknowledged[(i, 2)], (int)inv["artifacts"]!["0"]!);
+            Assert.Equal(acknowledged[(i, 3)], (int)inv["skills"]!["0"]!);
         }
     }
 
