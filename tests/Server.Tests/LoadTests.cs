@@ -5,10 +5,11 @@ namespace Blobtap.Server.Tests;
 
 public sealed class LoadTests
 {
-    [Fact]
-    public async Task Many_concurrent_clients_lose_no_acknowledged_write_and_see_only_their_own_data()
+    [Theory]
+    [MemberData(nameof(TestStores.Names), MemberType = typeof(TestStores))]
+    public async Task Many_concurrent_clients_lose_no_acknowledged_write_and_see_only_their_own_data(string store)
     {
-        await using var f = await ServerFixture.StartAsync();
+        await using var f = await ServerFixture.StartAsync(store);
         f.Http.Timeout = TimeSpan.FromSeconds(30);
         const int clients = 32;
         const int rounds = 15;
@@ -55,20 +56,27 @@ public sealed class LoadTests
         }
     }
 
-    [Fact]
-    public async Task A_server_restarted_on_the_same_database_keeps_every_acknowledged_write()
+    [Theory]
+    [MemberData(nameof(TestStores.Names), MemberType = typeof(TestStores))]
+    public async Task A_server_restarted_on_the_same_database_keeps_every_acknowledged_write(string store)
     {
         var dir = Path.Combine(Path.GetTempPath(), "blobtap-restart-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
         var db = Path.Combine(dir, "server.db");
+        using var shared = store == TestStores.Postgres ? TestStores.CreatePostgresDatabase() : null;
+        void SameDatabase(GameServerOptions o)
+        {
+            o.DatabasePath = db;
+            if (shared is not null) o.PostgresConnectionString = shared.ConnectionString;
+        }
         Account account;
-        await using (var first = await ServerFixture.StartAsync(o => o.DatabasePath = db))
+        await using (var first = await ServerFixture.StartAsync(store, SameDatabase))
         {
             account = await first.NewAccountAsync("survivor");
             var saved = await first.CallAsync("SaveInventory", new JsonObject { ["inventoryType"] = 4, ["data"] = "{\"boss\":3}", ["lastModified"] = 0 }, account);
             Assert.Equal(0, (int)saved["serverError"]!);
         }
-        await using var second = await ServerFixture.StartAsync(o => o.DatabasePath = db);
+        await using var second = await ServerFixture.StartAsync(store, SameDatabase);
         var inv = (await second.CallAsync("GetInventory", new JsonObject(), account))["inventoryData"]!;
         Assert.Equal(3, (int)inv["achievements"]!["boss"]!);
         try { Directory.Delete(dir, true); } catch (IOException) { }
