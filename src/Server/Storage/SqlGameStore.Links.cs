@@ -38,11 +38,6 @@ public partial class SqlGameStore
         return cmd.ExecuteScalar() is long id ? id : null;
     }
 
-    public bool UnlinkIdentity(long accountId, int provider)
-    {
-        return dialect.Write(c =>
-        {
-            return Exec(c, null, "DELETE FROM links WHERE account_id = @a AND provider = @p;", ("@a", accountId), ("@p", provider)) > 0;
-        });
-    }
+    public bool UnlinkIdentity(long accountId, int provider) =>
+        dialect.Write(c => Exec(c, null, "DELETE FROM links WHERE account_id = @a AND provider = @p;", ("@a", accountId), ("@p", provider)) > 0);
 }

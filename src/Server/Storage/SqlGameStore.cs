@@ -65,23 +65,13 @@ public partial class SqlGameStore : IGameStore
         return r.Read() ? ReadAccount(r) : null;
     }
 
-    public bool RotateSecret(long accountId, byte[] currentHash, byte[] newHash, byte[]? keptHash, long keptUntil)
-    {
-        return dialect.Write(c =>
-        {
-            return Exec(c, null, "UPDATE accounts SET secret_hash = @n, previous_hash = @k, previous_until = @u WHERE id = @i AND secret_hash = @c;",
-                ("@n", newHash), ("@k", keptHash), ("@u", keptUntil), ("@i", accountId), ("@c", currentHash)) > 0;
-        });
-    }
+    public bool RotateSecret(long accountId, byte[] currentHash, byte[] newHash, byte[]? keptHash, long keptUntil) =>
+        dialect.Write(c => Exec(c, null, "UPDATE accounts SET secret_hash = @n, previous_hash = @k, previous_until = @u WHERE id = @i AND secret_hash = @c;",
+            ("@n", newHash), ("@k", keptHash), ("@u", keptUntil), ("@i", accountId), ("@c", currentHash)) > 0);
 
-    public bool ReplaceSignIn(long accountId, string udid, byte[] secretHash)
-    {
-        return dialect.Write(c =>
-        {
-            return Exec(c, null, "UPDATE accounts SET udid = @u, secret_hash = @h, previous_hash = NULL, previous_until = 0 WHERE id = @i;",
-                ("@u", udid), ("@h", secretHash), ("@i", accountId)) > 0;
-        });
-    }
+    public bool ReplaceSignIn(long accountId, string udid, byte[] secretHash) =>
+        dialect.Write(c => Exec(c, null, "UPDATE accounts SET udid = @u, secret_hash = @h, previous_hash = NULL, previous_until = 0 WHERE id = @i;",
+            ("@u", udid), ("@h", secretHash), ("@i", accountId)) > 0);
 
     public (string json, long lastModified)? GetUserRecord(long id)
     {
