@@ -124,6 +124,17 @@ public sealed class StoreTests
             Assert.Null(a.FindClan("c2"));
             Assert.Equal("{}", a.GetUserRecord(owner)!.Value.json);
             Assert.Throws<KeyNotFoundException>(() => a.ChangeClans(999_999, _ => 0, 1));
+
+            // One the database refuses (a second clan of one code) too, and the store's next write still lands.
+            Assert.ThrowsAny<System.Data.Common.DbException>(() => b.ChangeClans(owner, w =>
+            {
+                w.Put(Clan("c3", "AAAAAA", 1, 0));
+                w.UserJson = "{\"clanId\":\"c3\"}";
+                return 0;
+            }, 9));
+            Assert.Null(a.FindClan("c3"));
+            b.SeedClans([Clan("c4", "DDDDDD", 1, 0)]);
+            Assert.NotNull(a.FindClan("c4"));
         }
         finally
         {

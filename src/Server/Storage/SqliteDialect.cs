@@ -153,7 +153,7 @@ public sealed class SqliteDialect : SqlDialect
 
         protected abstract void Run(SqliteConnection c);
 
-        /// <summary>Runs on the writer thread; true when the connection failed and should be opened again.</summary>
+        /// <summary>Runs on the writer thread; true when the connection may have failed and should be opened again.</summary>
         public bool RunOn(SqliteConnection c)
         {
             try
@@ -164,7 +164,8 @@ public sealed class SqliteDialect : SqlDialect
             catch (Exception e)
             {
                 Failure = e;
-                return e is DbException;
+                // A refused statement (a constraint, a plain error) leaves the connection sound; anything else of the file may not.
+                return e is SqliteException { SqliteErrorCode: not (1 or 19) };
             }
             finally
             {
@@ -214,7 +215,8 @@ public sealed class SqliteDialect : SqlDialect
                 continue;
             }
             if (!pending.RunOn(connection)) continue;
-            // The file failed under it (gone, full, locked too long): the next write starts on a fresh connection.
+            // The file may have failed under it (gone, full, locked too long): the next write starts on a fresh connection.
+            SqliteConnection.ClearPool(connection);
             connection.Dispose();
             connection = null;
         }
