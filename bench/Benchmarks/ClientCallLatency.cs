@@ -3,6 +3,7 @@ using Blobtap.Engine;
 using Blobtap.Server;
 using Product.Online;
 using Product.Server;
+using Tarvi;
 
 namespace Blobtap.Benchmarks;
 
@@ -17,24 +18,41 @@ public static class ClientCallLatency
         try
         {
             using var host = new HeadlessHost();
+            // A callback that fails is logged by the main thread's queue, not thrown: shown, so a lost answer says why.
+            host.Runtime.Log.Echo = Console.Error;
+            // Every answer corrects the game's clock, which is kept in the game's state, and the state asks for the
+            // connection controller when it is first read: without it each answer failed on its way to the caller.
+            ServiceLocator.Register(new ServerConnectionController(), typeof(ServerConnectionController));
             var client = new SceneObject("ServerAPI").AddComponent<GameServerClient>();
             client.initializeOnStart = false;
             client.Credentials = new ServerCredentialStore(Path.Combine(dir, "cred.json"));
             client.Initialize(server.Url, server.Url, "1.0.0", _ => { });
             var signedIn = false;
-            client.SignIn("latency", _ => signedIn = true);
-            host.StepUntilReal(() => signedIn, 20);
-            if (!signedIn)
+            var signInAnswer = ServerErrorEnum.GeneralError;
+            client.SignIn("latency", r =>
             {
-                Console.WriteLine("client call latency: the client's sign-in was not answered in 20 s; no figure");
+                signInAnswer = r.serverError;
+                signedIn = true;
+            });
+            host.StepUntilReal(() => signedIn, 20);
+            if (!signedIn || signInAnswer != ServerErrorEnum.Success)
+            {
+                Console.WriteLine(signedIn
+                    ? "client call latency: the client's sign-in answered " + signInAnswer + "; no figure"
+                    : "client call latency: the client's sign-in was not answered in 20 s; no figure");
                 return 1;
             }
             var samples = new List<double>();
             for (var i = 0; i < 300; i++)
             {
                 var done = false;
+                ParamsBase? answer = null;
                 var sw = Stopwatch.StartNew();
-                client.GetInventory(_ => done = true);
+                client.GetInventory(r =>
+                {
+                    answer = r;
+                    done = true;
+                });
                 // The answer is posted to the main thread and runs at the next frame (of an empty scene here).
                 while (!done)
                 {
@@ -44,6 +62,8 @@ public static class ClientCallLatency
                     else Thread.SpinWait(20);
                 }
                 sw.Stop();
+                // A refused call is quick and says nothing of the round trip.
+                if (answer?.serverError != ServerErrorEnum.Success) throw new InvalidOperationException("GetInventory answered " + answer?.serverError + ": " + answer?.errorMessage);
                 if (i >= 20) samples.Add(sw.Elapsed.TotalMilliseconds);
             }
             samples.Sort();

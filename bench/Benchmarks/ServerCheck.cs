@@ -102,7 +102,7 @@ public static class ServerCheck
         {
             // A sign-in as the game makes it at start: the device's account, by its secret, which it replaces.
             0 => await SignIn(c, cancel).ConfigureAwait(false),
-            1 => await Post(c.Url, "SaveInventory", "{\"inventoryType\":1,\"data\":\"{\\\"0\\\":" + i + "}\",\"lastModified\":" + Stamp + "}", c, cancel).ConfigureAwait(false),
+            1 => await Post(c.Url, "SaveInventory", "{\"inventoryType\":2,\"data\":\"{\\\"0\\\":" + i + "}\",\"lastModified\":" + Stamp + "}", c, cancel).ConfigureAwait(false),
             _ => await Post(c.Url, "GetInventory", "{}", c, cancel).ConfigureAwait(false),
         };
         return (int)answer["serverError"]! is 0 or 26;
@@ -115,8 +115,11 @@ public static class ServerCheck
         return answer;
     }
 
+    // Kinds whose entries take any whole number: pet levels stop at 999 and a pets save is held to the account's age.
+    private static readonly int[] SavedKinds = { 2, 3, 6 };
+
     private static async Task<bool> Save(Client c, int i, CancellationToken cancel) =>
-        (int)(await Post(c.Url, "SaveInventory", "{\"inventoryType\":" + (1 + i % 3) + ",\"data\":\"{\\\"0\\\":" + i + "}\",\"lastModified\":" + Stamp + "}", c, cancel).ConfigureAwait(false))["serverError"]! == 0;
+        (int)(await Post(c.Url, "SaveInventory", "{\"inventoryType\":" + SavedKinds[i % 3] + ",\"data\":\"{\\\"0\\\":" + i + "}\",\"lastModified\":" + Stamp + "}", c, cancel).ConfigureAwait(false))["serverError"]! == 0;
 
     private static async Task<bool> ClanWork(Client c, int i, CancellationToken cancel)
     {

@@ -646,6 +646,12 @@ public sealed partial class GameServer : IAsyncDisposable
             future["lastModified"] = stored;
             return future;
         }
+        if (kindNumber == (int)InventoryType.Goop)
+        {
+            var created = store.GetUserRecord(account.Id) is { } rec && JsonNode.Parse(rec.json) is JsonObject user ? Whole(user["createdTime"]) : null;
+            if (Rules.PetRules.Refusal(data, created is { } c ? now - c : null, Options.GardenPetCount) is { } unearned)
+                return Error(ServerErrorEnum.InvalidParameter, "SaveInventory: " + key + " " + unearned);
+        }
         var downloadForm = ToDownloadForm((int)kindNumber!, data).ToJsonString();
         var (result, saved) = store.SaveInventory(account.Id, key, _ => downloadForm, clientStamp, now);
         var answer = Ok(result == InventoryWrite.Stored ? ServerErrorEnum.Success : ServerErrorEnum.SuccessNotModified);

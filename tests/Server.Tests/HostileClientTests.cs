@@ -237,6 +237,24 @@ public sealed class HostileClientTests
             Assert.Null(garden["patches"]!["2"]);
             Assert.Equal(1, (int)garden["patches"]!["1"]!["goop"]!);
         },
+        ["8 a pets upload holds only the pets and levels play can have given"] = async g =>
+        {
+            var a = await g.PlayerAsync("collector");
+            var everyPetMaxed = new JsonObject();
+            for (var i = 0; i < 20; i++) everyPetMaxed[i.ToString(System.Globalization.CultureInfo.InvariantCulture)] = 999;
+            foreach (var unearned in new[] { """{"20":1}""", """{"0":1000}""", everyPetMaxed.ToJsonString() })
+                Assert.Equal(18, Code(await Save(g, a, 1, unearned)));
+            Assert.Null((await g.Call("GetInventory", new JsonObject(), a))["inventoryData"]!["goops"]);
+            // The edge: all the levels a new account can hold, then one more; an hour later as many again.
+            Assert.Equal(0, Code(await Save(g, a, 1, """{"0":999,"19":1}""")));
+            Assert.Equal(18, Code(await Save(g, a, 1, """{"0":999,"19":2}""")));
+            g.F.Now += 3600;
+            Assert.Equal(0, Code(await Save(g, a, 1, """{"0":999,"1":999,"19":2}""")));
+            Assert.Equal(18, Code(await Save(g, a, 1, """{"0":999,"1":999,"2":1,"19":2}""")));
+            var goops = (await g.Call("GetInventory", new JsonObject(), a))["inventoryData"]!["goops"]!;
+            Assert.Equal((999, 2), ((int)goops["1"]!, (int)goops["19"]!));
+            Assert.Null(goops["2"]);
+        },
         ["9 a replayed old record save changes nothing"] = async g =>
         {
             var a = await g.PlayerAsync("replayed");

@@ -5,10 +5,11 @@ namespace Blobtap.Server.Tests;
 
 public sealed class LoadTests
 {
-    [Fact]
-    public async Task Many_concurrent_clients_lose_no_acknowledged_write_and_see_only_their_own_data()
+    [Theory]
+    [MemberData(nameof(TestStores.Names), MemberType = typeof(TestStores))]
+    public async Task Many_concurrent_clients_lose_no_acknowledged_write_and_see_only_their_own_data(string store)
     {
-        await using var f = await ServerFixture.StartAsync();
+        await using var f = await ServerFixture.StartAsync(store);
         f.Http.Timeout = TimeSpan.FromSeconds(30);
         const int clients = 32;
         const int rounds = 15;
@@ -20,7 +21,8 @@ public sealed class LoadTests
         {
             for (var round = 1; round <= rounds; round++)
             {
-                var kind = round % 3 + 1;
+                // Kinds whose entries take any whole number (pet levels stop at 999), so each value can name its owner.
+                var kind = new[] { 6, 2, 3 }[round % 3];
                 // Each value names its owner, so a leak between accounts shows.
                 var value = i * 1000 + round;
                 try
@@ -44,29 +46,37 @@ public sealed class LoadTests
 
         Assert.Equal(0, unanswered);
         Assert.Equal(clients * 3, acknowledged.Count);
-        var keys = new Dictionary<int, string> { [1] = "goops", [2] = "artifacts", [3] = "skills" };
+
         for (var i = 0; i < clients; i++)
         {
             var inv = (await f.CallAsync("GetInventory", new JsonObject(), accounts[i]))["inventoryData"]!;
-            foreach (var kind in new[] { 1, 2, 3 })
-                Assert.Equal(acknowledged[(i, kind)], (int)inv[keys[kind]]!["0"]!);
+            Assert.Equal(acknowledged[(i, 6)], (int)inv["garden"]!["skills"]!["0"]!);
+            Assert.Equal(acknowledged[(i, 2)], (int)inv["artifacts"]!["0"]!);
+            Assert.Equal(acknowledged[(i, 3)], (int)inv["skills"]!["0"]!);
         }
     }
 
-    [Fact]
-    public async Task A_server_restarted_on_the_same_database_keeps_every_acknowledged_write()
+    [Theory]
+    [MemberData(nameof(TestStores.Names), MemberType = typeof(TestStores))]
+    public async Task A_server_restarted_on_the_same_database_keeps_every_acknowledged_write(string store)
     {
         var dir = Path.Combine(Path.GetTempPath(), "blobtap-restart-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
         var db = Path.Combine(dir, "server.db");
+        using var shared = store == TestStores.Postgres ? TestStores.CreatePostgresDatabase() : null;
+        void SameDatabase(GameServerOptions o)
+        {
+            o.DatabasePath = db;
+            if (shared is not null) o.PostgresConnectionString = shared.ConnectionString;
+        }
         Account account;
-        await using (var first = await ServerFixture.StartAsync(o => o.DatabasePath = db))
+        await using (var first = await ServerFixture.StartAsync(store, SameDatabase))
         {
             account = await first.NewAccountAsync("survivor");
             var saved = await first.CallAsync("SaveInventory", new JsonObject { ["inventoryType"] = 4, ["data"] = "{\"boss\":3}", ["lastModified"] = 0 }, account);
             Assert.Equal(0, (int)saved["serverError"]!);
         }
-        await using var second = await ServerFixture.StartAsync(o => o.DatabasePath = db);
+        await using var second = await ServerFixture.StartAsync(store, SameDatabase);
         var inv = (await second.CallAsync("GetInventory", new JsonObject(), account))["inventoryData"]!;
         Assert.Equal(3, (int)inv["achievements"]!["boss"]!);
         try { Directory.Delete(dir, true); } catch (IOException) { }

@@ -59,7 +59,7 @@ public sealed class StoreTests
 
     [Theory]
     [MemberData(nameof(TestStores.Names), MemberType = typeof(TestStores))]
-    public void A_stale_write_is_refused_and_a_deleted_account_takes_its_inventory_with_it(string store)
+    public void A_stale_write_is_refused_and_a_deleted_account_takes_its_inventory_with_it_and_gets_none_back(string store)
     {
         var (a, b, cleanup) = Open(store);
         try
@@ -73,6 +73,10 @@ public sealed class StoreTests
             Assert.Empty(a.GetInventory(id));
             Assert.Null(a.FindAccount(id));
             Assert.False(a.DeleteAccount(id));
+            // A write racing the deletion finds no account rather than leaving its kind behind.
+            Assert.Throws<KeyNotFoundException>(() => b.SaveInventory(id, "goops", _ => "{}", 200, 50));
+            Assert.Throws<KeyNotFoundException>(() => a.UpdateInventory(id, new[] { "goops" }, _ => new Dictionary<string, string> { ["goops"] = "{}" }, 50));
+            Assert.Empty(b.GetInventory(id));
         }
         finally
         {
@@ -120,6 +124,17 @@ public sealed class StoreTests
             Assert.Null(a.FindClan("c2"));
             Assert.Equal("{}", a.GetUserRecord(owner)!.Value.json);
             Assert.Throws<KeyNotFoundException>(() => a.ChangeClans(999_999, _ => 0, 1));
+
+            // One the database refuses (a second clan of one code) too, and the store's next write still lands.
+            Assert.ThrowsAny<System.Data.Common.DbException>(() => b.ChangeClans(owner, w =>
+            {
+                w.Put(Clan("c3", "AAAAAA", 1, 0));
+                w.UserJson = "{\"clanId\":\"c3\"}";
+                return 0;
+            }, 9));
+            Assert.Null(a.FindClan("c3"));
+            b.SeedClans([Clan("c4", "DDDDDD", 1, 0)]);
+            Assert.NotNull(a.FindClan("c4"));
         }
         finally
         {

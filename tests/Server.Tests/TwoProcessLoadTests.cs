@@ -13,7 +13,15 @@ namespace Blobtap.Server.Tests;
 public sealed class TwoProcessLoadTests
 {
     private const int Clients = 24;
-    private static readonly string[] KindKeys = { "", "goops", "artifacts", "skills" };
+    // Three kinds whose entries take any whole number (pet levels stop at 999), so each value can name its owner.
+    private static readonly int[] WireKinds = { 0, 6, 2, 3 };
+
+    private static JsonNode? Kept(JsonNode inv, int slot) => slot switch
+    {
+        1 => inv["garden"]?["skills"],
+        2 => inv["artifacts"],
+        _ => inv["skills"],
+    };
 
     private sealed class Client(int index, string udid)
     {
@@ -95,7 +103,7 @@ public sealed class TwoProcessLoadTests
                     {
                         var saved = await Call(http, url, "SaveInventory", new JsonObject
                         {
-                            ["inventoryType"] = kind,
+                            ["inventoryType"] = WireKinds[kind],
                             ["data"] = new JsonObject { ["0"] = value }.ToJsonString(),
                             ["lastModified"] = Math.Max(c.Stamp, DateTimeOffset.UtcNow.ToUnixTimeSeconds()),
                         }, c);
@@ -106,7 +114,7 @@ public sealed class TwoProcessLoadTests
                         }
                         var inv = (await Call(http, url, "GetInventory", new JsonObject(), c))["inventoryData"]!;
                         foreach (var k in new[] { 1, 2, 3 })
-                            if (inv[KindKeys[k]]?["0"] is { } v && (int)v / 100_000 != c.Index) Interlocked.Increment(ref foreign);
+                            if (Kept(inv, k)?["0"] is { } v && (int)v / 100_000 != c.Index) Interlocked.Increment(ref foreign);
                     }
                     catch (Exception e) when (e is HttpRequestException or TaskCanceledException or IOException)
                     {
@@ -128,7 +136,7 @@ public sealed class TwoProcessLoadTests
                 {
                     if (c.Acknowledged[k] == 0) continue;
                     // A write whose answer was lost to the kill may have landed: the value lies between the last acknowledged and the last tried.
-                    var got = (int)inv[KindKeys[k]]!["0"]!;
+                    var got = (int)Kept(inv, k)!["0"]!;
                     Assert.InRange(got, c.Acknowledged[k], c.Attempted[k]);
                 }
             }

@@ -9,12 +9,12 @@ public sealed class GardenOperationTests
 {
     private static readonly int[] Prices = { 0, 100, 250, 500, 1000, 2000 };
 
-    /// <summary>A player past garden level 1 who owns pets 1 to 3 and, as the server holds them, that many gems.</summary>
-    private static async Task<Account> GardenerAsync(ServerFixture f, string udid = "g", int maxStage = 20, int gems = 10_000)
+    /// <summary>A player past garden level 1 who owns the given pets (1 to 3 unless said) and, as the server holds them, that many gems.</summary>
+    private static async Task<Account> GardenerAsync(ServerFixture f, string udid = "g", int maxStage = 20, int gems = 10_000, string pets = """{"0":3,"1":1,"2":7}""")
     {
         var a = await f.NewAccountAsync(udid);
         Assert.Equal(0, (int)(await f.CallAsync("SetUserInfo", new JsonObject { ["maxStage"] = maxStage }, a))["serverError"]!);
-        var goops = new JsonObject { ["inventoryType"] = 1, ["data"] = """{"0":3,"1":1,"2":7}""", ["lastModified"] = f.Now };
+        var goops = new JsonObject { ["inventoryType"] = 1, ["data"] = pets, ["lastModified"] = f.Now };
         Assert.Equal(0, (int)(await f.CallAsync("SaveInventory", goops, a))["serverError"]!);
         await ClanLifeTests.GemsAsync(f, a, gems);
         return a;
@@ -147,7 +147,7 @@ public sealed class GardenOperationTests
     {
         // One pet in the game: every flower bonds with it.
         await using var f = await ServerFixture.StartAsync(store, o => o.GardenPetCount = 1);
-        var a = await GardenerAsync(f);
+        var a = await GardenerAsync(f, pets: """{"0":3}""");
         var flower = (int)(await Unlock(f, a, 1, 0))["flowerOrder"]!;
         var first = await f.CallAsync("AssignGoopToPatch", new JsonObject { ["patch"] = 1, ["goop"] = 1 }, a);
         Assert.Equal(1, (int)first["bond"]!);
