@@ -18,7 +18,6 @@ public sealed class ClanGameFixture : IDisposable
     private readonly GameRun run = new(registerServerConnection: false);
     private readonly GameServices services;
     private readonly string dir = Path.Combine(Path.GetTempPath(), "blobtap-clans-" + Guid.NewGuid().ToString("N"));
-    private readonly string previousUrl = ServerConfig.FIREBASE_FUNCTIONS_URL;
 
     public readonly List<object> Messages = new();
 
@@ -28,8 +27,7 @@ public sealed class ClanGameFixture : IDisposable
         var options = new GameServerOptions { DatabasePath = Path.Combine(dir, "server.db"), SimulatedClans = simulatedClans };
         configure?.Invoke(options);
         Server = GameServer.StartAsync(options).GetAwaiter().GetResult();
-        ServerConfig.UseGameServer(Server.Url);
-        services = GameServices.Compose(Host.Runtime, Host.DataDirectory);
+        services = GameServices.Compose(Host.Runtime, Host.DataDirectory, new ServerConfig().UseGameServer(Server.Url));
         GameScenes.Register(Host.Runtime);
         GlobalMessagesHub.Instance.SubscribeGlobalSubscriber(new Recorder(Messages));
         Host.Runtime.Scenes.Load(GameScenes.Loading);
@@ -64,7 +62,6 @@ public sealed class ClanGameFixture : IDisposable
         services.Dispose();
         run.Dispose();
         Server.DisposeAsync().AsTask().GetAwaiter().GetResult();
-        ServerConfig.UseGameServer(previousUrl);
         try { Directory.Delete(dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 
