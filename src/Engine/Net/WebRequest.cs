@@ -164,10 +164,9 @@ public enum NetworkReachability
 
 public static class Network
 {
-    /// <summary>Replaced by tests to simulate having no network.</summary>
-    public static Func<NetworkReachability> ReachabilitySource { get; set; } = DefaultReachability;
-
-    public static NetworkReachability Reachability => ReachabilitySource();
+    /// <summary>The current run's answer (<see cref="PlatformServices.Reachability"/>), else the system's.</summary>
+    public static NetworkReachability Reachability =>
+        Runtime.HasCurrent && Runtime.Current.Platform.Reachability is { } source ? source() : DefaultReachability();
 
     private static volatile int lastReachability;
     private static long lastReachabilityCheck;

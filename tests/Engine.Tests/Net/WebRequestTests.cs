@@ -95,4 +95,18 @@ public sealed class WebRequestTests
         Assert.Equal(expected, Network.Reachability);
         Assert.Equal(expected, Network.Reachability);
     }
+
+    [Fact]
+    public void Each_run_answers_the_reachability_its_composition_gave_it()
+    {
+        var system = System.Net.NetworkInformation.NetworkInterface.GetIsNetworkAvailable() ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable;
+        using var offline = new HeadlessHost();
+        offline.Runtime.Platform.Reachability = static () => NetworkReachability.NotReachable;
+        using var plain = new HeadlessHost();
+        Assert.Equal(system, Network.Reachability);
+        offline.Step();
+        Assert.Equal(NetworkReachability.NotReachable, Network.Reachability);
+        plain.Step();
+        Assert.Equal(system, Network.Reachability);
+    }
 }
