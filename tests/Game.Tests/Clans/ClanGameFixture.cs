@@ -24,7 +24,12 @@ public sealed class ClanGameFixture : IDisposable
     public ClanGameFixture(int simulatedClans = 30, string username = "Tester", Action<GameServerOptions>? configure = null)
     {
         Directory.CreateDirectory(dir);
-        var options = new GameServerOptions { DatabasePath = Path.Combine(dir, "server.db"), SimulatedClans = simulatedClans };
+        var options = new GameServerOptions
+        {
+            DatabasePath = Path.Combine(dir, "server.db"),
+            SimulatedClans = simulatedClans,
+            Clock = () => DateTimeOffset.UtcNow.ToUnixTimeSeconds() + ServerClockAhead,
+        };
         configure?.Invoke(options);
         Server = GameServer.StartAsync(options).GetAwaiter().GetResult();
         services = GameServices.Compose(Host.Runtime, Host.DataDirectory, new ServerConfig().UseGameServer(Server.Url));
@@ -46,6 +51,9 @@ public sealed class ClanGameFixture : IDisposable
     }
 
     public GameServer Server { get; }
+
+    /// <summary>How many seconds the server's clock runs ahead of the wall's: a test moves it on rather than waiting.</summary>
+    public long ServerClockAhead { get; set; }
 
     public HeadlessHost Host => run.Host;
 
