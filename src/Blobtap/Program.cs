@@ -110,6 +110,7 @@ public static class Program
             ScreenshotPath = options.ScreenshotPath,
             ScreenshotFrames = options.Frames,
             Clicks = options.Clicks,
+            ScreenshotAfterFile = options.ScreenshotAfter,
         };
         // A terminating signal (a logout, a service manager, kill) ends the game as its window's close does:
         // the quit hooks save, the window closes, the process exits.
