@@ -89,11 +89,10 @@ public class GameTabsBenchmarks
     public static int Measure()
     {
         var b = new GameTabsBenchmarks();
-        var reachability = Network.ReachabilitySource;
         b.Setup();
         try
         {
-            Network.ReachabilitySource = static () => NetworkReachability.NotReachable;
+            Runtime.Current.Platform.Reachability = static () => NetworkReachability.NotReachable;
             var frameBytes = 0L;
             foreach (var (name, run, count) in new (string, Action, int)[]
             {
@@ -122,7 +121,6 @@ public class GameTabsBenchmarks
         }
         finally
         {
-            Network.ReachabilitySource = reachability;
             b.Cleanup();
         }
     }

@@ -74,12 +74,11 @@ public class GardenBenchmarks
     public static int Measure()
     {
         var b = new GardenBenchmarks();
-        var reachability = Network.ReachabilitySource;
         b.Setup();
         try
         {
             // The server-time probe's web request every 20 s fails offline; without it the frame shows its own cost.
-            Network.ReachabilitySource = static () => NetworkReachability.NotReachable;
+            Runtime.Current.Platform.Reachability = static () => NetworkReachability.NotReachable;
             Run("garden tab frame, six growing patches (countdowns ticking)", b.GardenTabFrame, out _);
             // Within one second of the clock no countdown changes: the frame itself allocates nothing.
             var clock = TimeUtils.UtcNowSource;
@@ -101,7 +100,6 @@ public class GardenBenchmarks
         }
         finally
         {
-            Network.ReachabilitySource = reachability;
             b.Cleanup();
         }
     }

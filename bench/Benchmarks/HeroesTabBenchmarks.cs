@@ -83,12 +83,11 @@ public class HeroesTabBenchmarks
     public static int Measure()
     {
         var b = new HeroesTabBenchmarks();
-        var reachability = Network.ReachabilitySource;
         b.Setup();
         try
         {
             var worst = 0L;
-            static void Offline() => Network.ReachabilitySource = static () => NetworkReachability.NotReachable;
+            static void Offline() => Runtime.Current.Platform.Reachability = static () => NetworkReachability.NotReachable;
             foreach (var (name, run, frame) in new (string, Action, bool)[]
             {
                 ("frame while scrolling", b.FrameWhileScrolling, false), ("frame while coins change", b.FrameWhileCoinsChange, false),
@@ -115,7 +114,6 @@ public class HeroesTabBenchmarks
         }
         finally
         {
-            Network.ReachabilitySource = reachability;
             b.Cleanup();
         }
     }

@@ -51,6 +51,19 @@ public static class ProfileFrames
                     b.Setup();
                     for (var i = 0; i < 50; i++) b.FrameWithFortyCoins();
                 }
+                if (Environment.GetCommandLineArgs().Contains("--each"))
+                {
+                    // "--each": the frames that allocated on the main thread, with their bytes and game time.
+                    for (var i = 0; i < frames; i++)
+                    {
+                        var before = GC.GetAllocatedBytesForCurrentThread();
+                        b.FrameWithFortyCoins();
+                        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+                        if (bytes > 0) Console.WriteLine($"frame {i}: {bytes} B at {Blobtap.Engine.Time.RealtimeSinceStartup:0.00} s");
+                    }
+                    b.Cleanup();
+                    return 0;
+                }
                 using (var sampler = Sampled())
                 {
                     sampler?.Start();

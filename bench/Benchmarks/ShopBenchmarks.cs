@@ -62,7 +62,6 @@ public class ShopBenchmarks
     public static int Measure()
     {
         var b = new ShopBenchmarks();
-        var reachability = Network.ReachabilitySource;
         b.Setup();
         try
         {
@@ -73,7 +72,7 @@ public class ShopBenchmarks
             for (var i = 0; i < draws; i++) b.RegenerationFrame();
             var drawMs = watch.Elapsed.TotalMilliseconds / draws;
             b.pages.Show(1);
-            Network.ReachabilitySource = static () => NetworkReachability.NotReachable;
+            Runtime.Current.Platform.Reachability = static () => NetworkReachability.NotReachable;
             for (var i = 0; i < 240; i++) b.SteadyItemsFrame();
             const int n = 2400;
             var before = GC.GetAllocatedBytesForCurrentThread();
@@ -86,7 +85,6 @@ public class ShopBenchmarks
         }
         finally
         {
-            Network.ReachabilitySource = reachability;
             b.Cleanup();
         }
     }

@@ -8,6 +8,9 @@ public sealed record CommandLine(string? DataDir, string? ScreenshotPath, int Fr
     /// <summary>Clicks the screenshot run makes: window pixels (origin top left) and the frame of each.</summary>
     public IReadOnlyList<(int Frame, float X, float Y)> Clicks { get; init; } = Array.Empty<(int, float, float)>();
 
+    /// <summary>With a screenshot: the file whose appearance (after the frames) lets it be taken.</summary>
+    public string? ScreenshotAfter { get; init; }
+
     /// <summary>Menus and popups to open, in order, once the first screen is up.</summary>
     public IReadOnlyList<string> Menus { get; init; } = Array.Empty<string>();
 
@@ -21,13 +24,14 @@ public sealed record CommandLine(string? DataDir, string? ScreenshotPath, int Fr
         "                      NAME?key=value&key2=value2 opens it with those parameters\n" +
         "  --screenshot FILE   render N frames, save the last one as a PNG and quit\n" +
         "  --frames N          the number of frames before the screenshot (default 30)\n" +
-        "  --click X,Y@F       with --screenshot: click at window pixel (X, Y) at frame F (repeatable)";
+        "  --click X,Y@F       with --screenshot: click at window pixel (X, Y) at frame F (repeatable)\n" +
+        "  --screenshot-after FILE  with --screenshot: wait past the N frames until FILE exists";
 
     /// <summary>Reads the arguments; a message instead of options when they are wrong.</summary>
     public static CommandLine Parse(IReadOnlyList<string> args, out string? error)
     {
         error = null;
-        string? dataDir = null, screenshot = null, scene = null;
+        string? dataDir = null, screenshot = null, scene = null, after = null;
         int? frames = null;
         var help = false;
         var clicks = new List<(int, float, float)>();
@@ -47,7 +51,7 @@ public sealed record CommandLine(string? DataDir, string? ScreenshotPath, int Fr
                 case "--help" or "-h":
                     help = true;
                     continue;
-                case "--data-dir" or "--screenshot" or "--scene" or "--frames" or "--menu" or "--click":
+                case "--data-dir" or "--screenshot" or "--scene" or "--frames" or "--menu" or "--click" or "--screenshot-after":
                     if (value is null)
                     {
                         if (i + 1 >= args.Count) { error = $"{arg} needs a value."; return Empty; }
@@ -65,6 +69,7 @@ public sealed record CommandLine(string? DataDir, string? ScreenshotPath, int Fr
                 case "--screenshot": screenshot = value; break;
                 case "--scene": scene = value; break;
                 case "--menu": menus.Add(value); break;
+                case "--screenshot-after": after = value; break;
                 case "--frames":
                     if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1)
                     {
@@ -85,7 +90,8 @@ public sealed record CommandLine(string? DataDir, string? ScreenshotPath, int Fr
         }
         if (frames is not null && screenshot is null) { error = "--frames goes with --screenshot."; return Empty; }
         if (clicks.Count > 0 && screenshot is null) { error = "--click goes with --screenshot."; return Empty; }
-        return new CommandLine(dataDir, screenshot, frames ?? DefaultScreenshotFrames, scene, help) { Clicks = clicks, Menus = menus };
+        if (after is not null && screenshot is null) { error = "--screenshot-after goes with --screenshot."; return Empty; }
+        return new CommandLine(dataDir, screenshot, frames ?? DefaultScreenshotFrames, scene, help) { Clicks = clicks, Menus = menus, ScreenshotAfter = after };
     }
 
     private static bool TryParseClick(string value, out (int Frame, float X, float Y) click)

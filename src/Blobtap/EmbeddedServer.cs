@@ -15,35 +15,42 @@ public sealed class EmbeddedServer : IDisposable
     private Task<GameServer>? starting;
     private readonly Func<string, GameServerOptions>? optionsFor;
 
-    private EmbeddedServer(GameServer? server) => this.server = server;
+    private readonly ServerConfig servers;
 
-    private EmbeddedServer(Task<GameServer> starting, Func<string, GameServerOptions> optionsFor)
+    private EmbeddedServer(ServerConfig servers, GameServer? server)
     {
+        this.servers = servers;
+        this.server = server;
+    }
+
+    private EmbeddedServer(ServerConfig servers, Task<GameServer> starting, Func<string, GameServerOptions> optionsFor)
+    {
+        this.servers = servers;
         this.starting = starting;
         this.optionsFor = optionsFor;
     }
 
-    public string Url => server?.Url ?? ServerConfig.FIREBASE_FUNCTIONS_URL;
+    public string Url => server?.Url ?? servers.FIREBASE_FUNCTIONS_URL;
 
-    public static EmbeddedServer Start(string dataDir, Func<string, string?>? resolveSocialToken = null, Func<string, string?>? resolveGamesServicesCode = null)
+    public static EmbeddedServer Start(string dataDir, ServerConfig servers, Func<string, string?>? resolveSocialToken = null, Func<string, string?>? resolveGamesServicesCode = null)
     {
-        var embedded = Begin(dataDir, resolveSocialToken, resolveGamesServicesCode);
+        var embedded = Begin(dataDir, servers, resolveSocialToken, resolveGamesServicesCode);
         embedded.WaitReady();
         return embedded;
     }
 
     /// <summary>
-    /// Points the game at the server at once and starts it on a worker, on a free port named now, so that it
+    /// Points the run's addresses at the server at once and starts it on a worker, on a free port named now, so that it
     /// comes up while the first scene is built; <see cref="WaitReady"/> before the first frame.
     /// </summary>
-    public static EmbeddedServer Begin(string dataDir, Func<string, string?>? resolveSocialToken = null, Func<string, string?>? resolveGamesServicesCode = null)
+    public static EmbeddedServer Begin(string dataDir, ServerConfig servers, Func<string, string?>? resolveSocialToken = null, Func<string, string?>? resolveGamesServicesCode = null)
     {
         var outside = Environment.GetEnvironmentVariable("BLOBTAP_SERVER_URL");
         if (!string.IsNullOrEmpty(outside))
         {
-            ServerConfig.UseGameServer(outside);
-            UseGardenConfigOf(outside, null);
-            return new EmbeddedServer(null);
+            servers.UseGameServer(outside);
+            UseGardenConfigOf(servers, outside, null);
+            return new EmbeddedServer(servers, null);
         }
         GameServerOptions OptionsFor(string url) => new()
         {
@@ -56,9 +63,9 @@ public sealed class EmbeddedServer : IDisposable
             DailyQuestsPerPeriod = Product.Content.QuestsContent.DailyQuestsPerPeriod,
         };
         var url = "http://127.0.0.1:" + FreePort().ToString(System.Globalization.CultureInfo.InvariantCulture);
-        ServerConfig.UseGameServer(url);
-        UseGardenConfigOf(url, null);
-        return new EmbeddedServer(Task.Run(() => GameServer.StartAsync(OptionsFor(url))), OptionsFor);
+        servers.UseGameServer(url);
+        UseGardenConfigOf(servers, url, null);
+        return new EmbeddedServer(servers, Task.Run(() => GameServer.StartAsync(OptionsFor(url))), OptionsFor);
     }
 
     /// <summary>Waits for a server begun by <see cref="Begin"/>; throws what its start threw.</summary>
@@ -66,14 +73,14 @@ public sealed class EmbeddedServer : IDisposable
     {
         if (starting is not { } task) return;
         starting = null;
-        var named = ServerConfig.FIREBASE_FUNCTIONS_URL;
+        var named = servers.FIREBASE_FUNCTIONS_URL;
         try { server = task.GetAwaiter().GetResult(); }
         catch (Exception ex) when (ex is IOException or InvalidOperationException)
         {
             // Another program took the port between its naming and the start: any free one will do.
             server = GameServer.StartAsync(optionsFor!("http://127.0.0.1:0")).GetAwaiter().GetResult();
-            ServerConfig.UseGameServer(server.Url);
-            UseGardenConfigOf(server.Url, named);
+            servers.UseGameServer(server.Url);
+            UseGardenConfigOf(servers, server.Url, named);
         }
     }
 
@@ -87,13 +94,13 @@ public sealed class EmbeddedServer : IDisposable
 
     // The game server is also the definitions host, unless BLOBTAP_GARDEN_CONFIG_URL names another; a
     // server that moved takes along the addresses that named its old one.
-    private static void UseGardenConfigOf(string serverUrl, string? movedFrom)
+    private static void UseGardenConfigOf(ServerConfig servers, string serverUrl, string? movedFrom)
     {
         var old = movedFrom?.TrimEnd('/');
-        if (string.IsNullOrEmpty(ServerConfig.GARDEN_CONFIG_URL) || (old is not null && ServerConfig.GARDEN_CONFIG_URL == old + GameServer.GardenConfigPath))
-            ServerConfig.GARDEN_CONFIG_URL = serverUrl.TrimEnd('/') + GameServer.GardenConfigPath;
-        if (string.IsNullOrEmpty(ServerConfig.DEFINITIONS_URL) || (old is not null && ServerConfig.DEFINITIONS_URL == old))
-            ServerConfig.DEFINITIONS_URL = serverUrl.TrimEnd('/');
+        if (string.IsNullOrEmpty(servers.GARDEN_CONFIG_URL) || (old is not null && servers.GARDEN_CONFIG_URL == old + GameServer.GardenConfigPath))
+            servers.GARDEN_CONFIG_URL = serverUrl.TrimEnd('/') + GameServer.GardenConfigPath;
+        if (string.IsNullOrEmpty(servers.DEFINITIONS_URL) || (old is not null && servers.DEFINITIONS_URL == old))
+            servers.DEFINITIONS_URL = serverUrl.TrimEnd('/');
     }
 
     public void Dispose()

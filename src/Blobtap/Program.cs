@@ -2,6 +2,7 @@ using Blobtap.Engine;
 using Blobtap.Engine.Desktop;
 using Blobtap.Scenes;
 using Product.Content;
+using Product.Online;
 
 namespace Blobtap;
 
@@ -76,7 +77,7 @@ public static class Program
             try
             {
                 // Up on a worker while the first scene is built; ready before the first frame.
-                gameServer = EmbeddedServer.Begin(paths.Root, services is null ? null : services.Social.ResolveToken, services is null ? null : services.GamesServices.ResolveAuthCode);
+                gameServer = EmbeddedServer.Begin(paths.Root, services?.Servers ?? ServerConfig.FromEnvironment(), services is null ? null : services.Social.ResolveToken, services is null ? null : services.GamesServices.ResolveAuthCode);
             }
             catch (Exception ex) when (ex is IOException or Microsoft.Data.Sqlite.SqliteException or InvalidOperationException)
             {
@@ -109,6 +110,7 @@ public static class Program
             ScreenshotPath = options.ScreenshotPath,
             ScreenshotFrames = options.Frames,
             Clicks = options.Clicks,
+            ScreenshotAfterFile = options.ScreenshotAfter,
         };
         // A terminating signal (a logout, a service manager, kill) ends the game as its window's close does:
         // the quit hooks save, the window closes, the process exits.

@@ -111,7 +111,7 @@ public sealed class DesktopHost : Game
         if (!frameOpen || renderer is null) { base.Draw(gameTime); return; }
         var list = runtime.DrawList;
         framesDrawn++;
-        if (options.ScreenshotPath is not null && framesDrawn >= options.ScreenshotFrames)
+        if (options.ScreenshotPath is not null && framesDrawn >= options.ScreenshotFrames && ScreenshotSignalled())
         {
             TakeScreenshot(list, options.ScreenshotPath);
             runtime.Quit();
@@ -121,6 +121,23 @@ public sealed class DesktopHost : Game
         runtime.EndFrame();
         frameOpen = false;
         if (runtime.QuitRequested) Exit();
+    }
+
+    private int signalSeenAt;
+
+    // Frames drawn after the signal file appears, so the input that came before it has been polled and shown.
+    private const int FramesAfterSignal = 10;
+
+    // A driver that never signals still ends the run (two minutes of frames), and the picture tells.
+    private const int MaxFramesWaitingForSignal = 7200;
+
+    /// <summary>Whether the screenshot run's signal file (if it waits for one) has been there long enough.</summary>
+    private bool ScreenshotSignalled()
+    {
+        if (options.ScreenshotAfterFile is not { } file) return true;
+        if (signalSeenAt == 0 && File.Exists(file)) signalSeenAt = framesDrawn;
+        if (signalSeenAt > 0) return framesDrawn >= signalSeenAt + FramesAfterSignal;
+        return framesDrawn >= options.ScreenshotFrames + MaxFramesWaitingForSignal;
     }
 
     /// <summary>
@@ -268,6 +285,12 @@ public sealed class DesktopHostOptions
     public string? ScreenshotPath { get; init; }
 
     public int ScreenshotFrames { get; init; } = 1;
+
+    /// <summary>
+    /// When set, the screenshot waits past <see cref="ScreenshotFrames"/> until this file exists (a driver
+    /// outside says it is done), so the picture follows the driver's steps rather than the wall's time.
+    /// </summary>
+    public string? ScreenshotAfterFile { get; init; }
 
     /// <summary>Scripted clicks of a screenshot run: pressed at their frame, released at the next.</summary>
     public IReadOnlyList<(int Frame, float X, float Y)> Clicks { get; init; } = Array.Empty<(int, float, float)>();

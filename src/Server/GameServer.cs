@@ -61,7 +61,8 @@ public sealed partial class GameServer : IAsyncDisposable
     public static async Task<GameServer> StartAsync(GameServerOptions options, IGameStore? store = null)
     {
         store ??= StoreFactory.Create(options);
-        var builder = WebApplication.CreateSlimBuilder();
+        // No settings file is read, so none is watched: a watcher on the working directory costs every start.
+        var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { Args = ["--hostBuilder:reloadConfigOnChange=false"] });
         builder.Logging.ClearProviders();
         options.ConfigureLogging?.Invoke(builder.Logging);
         builder.WebHost.UseUrls(options.Url);

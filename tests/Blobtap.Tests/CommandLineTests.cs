@@ -35,11 +35,16 @@ public sealed class CommandLineTests
         Assert.Equal(new[] { (200, 310f, 560f), (7, 12.5f, 3f) }, o.Clicks);
     }
 
-    [Fact]
-    public void A_click_needs_a_screenshot_run()
+    [Theory]
+    [InlineData("--click", "1,2@3")]
+    [InlineData("--screenshot-after", "done")]
+    public void A_screenshot_option_needs_a_screenshot_run(string option, string value)
     {
-        CommandLine.Parse(["--click", "1,2@3"], out var error);
+        CommandLine.Parse([option, value], out var error);
         Assert.NotNull(error);
+        var o = CommandLine.Parse(["--screenshot", "a.png", option, value], out error);
+        Assert.Null(error);
+        if (option == "--screenshot-after") Assert.Equal("done", o.ScreenshotAfter);
     }
 
     [Theory]
@@ -49,6 +54,7 @@ public sealed class CommandLineTests
     [InlineData("--click", "a,2@3")]
     [InlineData("--click", "NaN,2@3")]
     [InlineData("--menu")]
+    [InlineData("--screenshot-after")]
     [InlineData("--frames", "1x")]
     [InlineData("--frames", "-3")]
     [InlineData("--frames", "٣")]

@@ -16,14 +16,12 @@ public sealed class GardenSmokeTests
     private static void Plant(string dataDirectory)
     {
         var server = GameServer.StartAsync(new GameServerOptions { DatabasePath = Path.Combine(dataDirectory, EmbeddedServer.DatabaseFile) }).GetAwaiter().GetResult();
-        var old = (ServerConfig.FIREBASE_DATABASE_URL, ServerConfig.FIREBASE_FUNCTIONS_URL, ServerConfig.GARDEN_CONFIG_URL);
         GameStatics.ResetStatics();
         try
         {
-            ServerConfig.UseGameServer(server.Url);
-            ServerConfig.GARDEN_CONFIG_URL = server.Url + GameServer.GardenConfigPath;
+            var servers = new ServerConfig { GARDEN_CONFIG_URL = server.Url + GameServer.GardenConfigPath }.UseGameServer(server.Url);
             using var host = new HeadlessHost(dataDir: dataDirectory);
-            using var services = GameServices.Compose(host.Runtime, host.DataDirectory);
+            using var services = GameServices.Compose(host.Runtime, host.DataDirectory, servers);
             GameScenes.Register(host.Runtime);
             host.Runtime.Scenes.Load(GameScenes.Loading);
             Assert.True(host.StepUntil(() => GameController.IsGameLoaded, 1200), "The game did not load.");
@@ -46,7 +44,6 @@ public sealed class GardenSmokeTests
         finally
         {
             GameStatics.ResetStatics();
-            (ServerConfig.FIREBASE_DATABASE_URL, ServerConfig.FIREBASE_FUNCTIONS_URL, ServerConfig.GARDEN_CONFIG_URL) = old;
             server.DisposeAsync().AsTask().GetAwaiter().GetResult();
         }
     }

@@ -15,12 +15,12 @@ public sealed class QuestsPopupSmokeTests
     private static void PlayFirstQuests(string dataDirectory)
     {
         GameStatics.ResetStatics();
-        var urls = (ServerConfig.FIREBASE_DATABASE_URL, ServerConfig.FIREBASE_FUNCTIONS_URL, ServerConfig.GARDEN_CONFIG_URL);
-        using var server = EmbeddedServer.Start(dataDirectory);
+        var servers = new ServerConfig();
+        using var server = EmbeddedServer.Start(dataDirectory, servers);
         try
         {
             using var host = new HeadlessHost(dataDir: dataDirectory);
-            using var services = GameServices.Compose(host.Runtime, host.DataDirectory);
+            using var services = GameServices.Compose(host.Runtime, host.DataDirectory, servers);
             GameScenes.Register(host.Runtime);
             host.Runtime.Scenes.Load(GameScenes.Loading);
             Assert.True(host.StepUntil(() => GameController.IsGameLoaded, 1200), "The game did not load.");
@@ -50,7 +50,6 @@ public sealed class QuestsPopupSmokeTests
         }
         finally
         {
-            (ServerConfig.FIREBASE_DATABASE_URL, ServerConfig.FIREBASE_FUNCTIONS_URL, ServerConfig.GARDEN_CONFIG_URL) = urls;
             GameStatics.ResetStatics();
         }
     }

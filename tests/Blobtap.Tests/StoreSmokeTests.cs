@@ -16,10 +16,10 @@ public sealed class StoreSmokeTests
     private static void SaveWithStageOffer(string dataDirectory)
     {
         GameStatics.ResetStatics();
-        Network.ReachabilitySource = () => NetworkReachability.ReachableViaLocalAreaNetwork;
         try
         {
             using var host = new HeadlessHost(dataDir: dataDirectory);
+            host.Runtime.Platform.Reachability = () => NetworkReachability.ReachableViaLocalAreaNetwork;
             using var services = GameServices.Compose(host.Runtime, host.DataDirectory);
             GameScenes.Register(host.Runtime);
             host.Runtime.Scenes.Load(GameScenes.Loading);

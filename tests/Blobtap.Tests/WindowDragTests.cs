@@ -12,8 +12,11 @@ public sealed class WindowDragTests
     // The gallery's canvas is 1080 x 1920 units on a 540 x 960 window: half a pixel a unit, y flipped.
     private static (int x, int y) W(float cx, float cy) => ((int)(cx / 2f), (int)((1920f - cy) / 2f));
 
-    /// <summary>Presses on a row of the list, moves 200 px up in 20 steps over half a second and holds the button until the run ends.</summary>
-    private static string DragAndHold(int x, int y) =>
+    /// <summary>
+    /// Presses on a row of the list, moves 200 px up in 20 steps, says it is done (the screenshot waits for
+    /// that, whatever the machine's speed) and holds the button until the run ends.
+    /// </summary>
+    private static string DragAndHold(int x, int y, string done) =>
         string.Create(CultureInfo.InvariantCulture, $"""
         set -e
         win=$(timeout 60 xdotool search --sync --onlyvisible --name '^Blobtap$' | head -n 1)
@@ -24,6 +27,7 @@ public sealed class WindowDragTests
         xdotool mousedown 1
         i=1
         while [ $i -le 20 ]; do xdotool mousemove "$x" $((y - i * 10)); sleep 0.025; i=$((i + 1)); done
+        touch '{done}'
         while kill -0 "$APP" 2>/dev/null; do sleep 0.1; done
         """);
 
@@ -39,7 +43,10 @@ public sealed class WindowDragTests
 
         var still = Screenshot.Take(UiGalleryScene.SceneName, frames: Frames);
         var (px, py) = W(list.Center.X, list.Y + 100);
-        var dragged = Screenshot.Take(UiGalleryScene.SceneName, frames: Frames, driver: DragAndHold(px, py));
+        var done = Path.Combine(Path.GetTempPath(), "blobtap-drag-" + Guid.NewGuid().ToString("N"));
+        Screenshot dragged;
+        try { dragged = Screenshot.Take(UiGalleryScene.SceneName, frames: Frames, driver: DragAndHold(px, py, done), extraArgs: ["--screenshot-after", done]); }
+        finally { File.Delete(done); }
         dragged.AssertCleanRun();
 
         var changed = dragged.CountDifferent(still, x0, y0, x1, y1);

@@ -12,8 +12,8 @@ if (args.Length != 2 || args[0] != "--purchase-loop")
     return 2;
 }
 
-Network.ReachabilitySource = () => NetworkReachability.ReachableViaLocalAreaNetwork;
 using var host = new HeadlessHost(dataDir: args[1]);
+host.Runtime.Platform.Reachability = () => NetworkReachability.ReachableViaLocalAreaNetwork;
 using var services = GameServices.Compose(host.Runtime, host.DataDirectory);
 // The player's answer without a window: every purchase is bought.
 services.Store.Dialog = null;

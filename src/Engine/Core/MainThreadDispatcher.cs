@@ -47,6 +47,20 @@ public sealed class MainThreadDispatcher
     /// Announces work in flight on another thread (a request, a query); its answer goes through the returned
     /// delegate, exactly once.
     /// </summary>
+    /// <summary>
+    /// Announces one piece of work in flight without a handle to answer it by: its owner answers exactly
+    /// once through <see cref="AnswerExpected"/> (for work that makes no objects per answer).
+    /// </summary>
+    internal void ExpectOne() => Interlocked.Increment(ref outstanding);
+
+    /// <summary>The answer of work announced by <see cref="ExpectOne"/>.</summary>
+    internal void AnswerExpected(Action action)
+    {
+        // Queued before the count drops, so that a waiter never sees neither.
+        Post(action);
+        Interlocked.Decrement(ref outstanding);
+    }
+
     public Action<Action> Expect()
     {
         Interlocked.Increment(ref outstanding);

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Net;
 using System.Net.Http.Headers;
 using System.Net.NetworkInformation;
@@ -19,11 +20,19 @@ public sealed class WebRequest
     })
     { Timeout = Timeout.InfiniteTimeSpan };
 
-    private static readonly object startGate = new();
-    private static Task lastStart = Task.CompletedTask;
+    // Requests start on a worker, one after another in the order they were sent.
+    private static readonly ConcurrentQueue<WebRequest> toStart = new();
+    private static readonly StartQueue starter = new();
+    private static int starting;
 
     private readonly List<KeyValuePair<string, string>> requestHeaders = new();
     private Dictionary<string, string>? responseHeaders;
+    private readonly Action answered;
+    private readonly WebRequestOperation operation;
+    private bool sent;
+    private Action<WebRequest>? completed;
+    private MainThreadDispatcher? dispatcher;
+    private bool inFlight;
 
     private WebRequest(string method, string url, byte[]? body, string? contentType)
     {
@@ -31,6 +40,8 @@ public sealed class WebRequest
         Url = url;
         Body = body;
         ContentType = contentType;
+        answered = Answered;
+        operation = new WebRequestOperation(this);
     }
 
     public static WebRequest Get(string url) => new("GET", url, null, null);
@@ -53,6 +64,9 @@ public sealed class WebRequest
     public int TimeoutSeconds { get; set; }
 
     public bool IsDone { get; private set; }
+
+    /// <summary>Sent and not answered yet: it cannot be sent again until its answer came.</summary>
+    public bool IsWaitingForAnswer => inFlight;
 
     public long ResponseCode { get; private set; }
 
@@ -79,29 +93,65 @@ public sealed class WebRequest
         return null;
     }
 
-    /// <summary>Sends the request; <paramref name="completed"/> runs on the main thread.</summary>
+    /// <summary>
+    /// Sends the request; <paramref name="completed"/> runs on the main thread. A request that is done can be
+    /// sent again (a probe that asks the same thing now and then): its answer is then the new one.
+    /// </summary>
     public WebRequestOperation Send(Action<WebRequest>? completed = null)
     {
-        var op = new WebRequestOperation(this);
-        var answer = Runtime.Current.Dispatcher.Expect();
-        // The client starts on a worker (resolving and connecting is no work for a frame), requests one after
-        // another in the order they were sent, as they would start on this thread.
-        Task<Task> started;
-        lock (startGate)
+        if (inFlight) throw new InvalidOperationException("The request is still waiting for its answer.");
+        inFlight = true;
+        if (sent)
         {
-            started = lastStart.ContinueWith(static (_, self) => ((WebRequest)self!).RunAsync(), this, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
-            lastStart = started;
+            operation.Reset();
+            IsDone = false;
+            ResponseCode = 0;
+            IsHttpError = false;
+            IsNetworkError = false;
+            Error = null;
+            Bytes = Array.Empty<byte>();
+            responseHeaders = null;
         }
-        _ = started.Unwrap().ContinueWith(_ => answer(() =>
+        sent = true;
+        this.completed = completed;
+        dispatcher = Runtime.Current.Dispatcher;
+        dispatcher.ExpectOne();
+        // The client starts on a worker (resolving and connecting is no work for a frame), requests one after
+        // another in the order they were sent, as they would start on this thread; nothing is made here per send.
+        toStart.Enqueue(this);
+        if (Interlocked.CompareExchange(ref starting, 1, 0) == 0) ThreadPool.UnsafeQueueUserWorkItem(starter, false);
+        return operation;
+    }
+
+    private void Answered()
+    {
+        inFlight = false;
+        IsDone = true;
+        operation.Finish();
+        completed?.Invoke(this);
+    }
+
+    private sealed class StartQueue : IThreadPoolWorkItem
+    {
+        public void Execute()
         {
-            IsDone = true;
-            op.Finish();
-            completed?.Invoke(this);
-        }), TaskScheduler.Default);
-        return op;
+            while (true)
+            {
+                while (toStart.TryDequeue(out var request)) _ = request.RunAsync();
+                Volatile.Write(ref starting, 0);
+                // A request queued after the last look and before the flag dropped is started here.
+                if (toStart.IsEmpty || Interlocked.CompareExchange(ref starting, 1, 0) != 0) return;
+            }
+        }
     }
 
     private async Task RunAsync()
+    {
+        try { await ExchangeAsync().ConfigureAwait(false); }
+        finally { dispatcher!.AnswerExpected(answered); }
+    }
+
+    private async Task ExchangeAsync()
     {
         using var cts = new CancellationTokenSource(TimeSpan.FromSeconds(TimeoutSeconds > 0 ? TimeoutSeconds : 100));
         try
@@ -152,6 +202,13 @@ public sealed class WebRequestOperation(WebRequest request) : CustomYieldInstruc
         Completed?.Invoke(this);
     }
 
+    // The request is sent again: it waits anew, for those who wait on this send.
+    internal void Reset()
+    {
+        IsDone = false;
+        Completed = null;
+    }
+
     public override bool KeepWaiting => !IsDone;
 }
 
@@ -164,10 +221,9 @@ public enum NetworkReachability
 
 public static class Network
 {
-    /// <summary>Replaced by tests to simulate having no network.</summary>
-    public static Func<NetworkReachability> ReachabilitySource { get; set; } = DefaultReachability;
-
-    public static NetworkReachability Reachability => ReachabilitySource();
+    /// <summary>The current run's answer (<see cref="PlatformServices.Reachability"/>), else the system's.</summary>
+    public static NetworkReachability Reachability =>
+        Runtime.HasCurrent && Runtime.Current.Platform.Reachability is { } source ? source() : DefaultReachability();
 
     private static volatile int lastReachability;
     private static long lastReachabilityCheck;

@@ -21,6 +21,12 @@ public sealed class PlatformServices
     /// <summary>Opens an http(s) address in the user's browser; tests replace it.</summary>
     public Action<string> OpenUrl { get; set; } = DefaultOpenUrl;
 
+    /// <summary>
+    /// How this run reaches the network; the system's answer unless its composition gives another (a test's
+    /// network that is always there, or none).
+    /// </summary>
+    public Func<NetworkReachability>? Reachability { get; set; }
+
     public string ApplicationVersion { get; set; } = "2.2.4";
 
     public string ApplicationIdentifier { get; set; } = "com.blobtap.game";

@@ -65,8 +65,14 @@ public sealed class GameServices : IDisposable
     /// <summary>The ad stand-in and its companions: its ads play in the window; its calls are kept in "ads.log".</summary>
     public AdServices Ads { get; private set; } = null!;
 
-    /// <summary>Makes the services for the runtime and registers them with the game, before the first scene loads.</summary>
-    public static GameServices Compose(Runtime runtime, string dataDirectory)
+    /// <summary>The run's server addresses; the executable points them at its embedded server.</summary>
+    public ServerConfig Servers { get; private init; } = new();
+
+    /// <summary>
+    /// Makes the services for the runtime and registers them with the game, before the first scene loads;
+    /// the server addresses are the given ones, else those the process's settings name.
+    /// </summary>
+    public static GameServices Compose(Runtime runtime, string dataDirectory, ServerConfig? servers = null)
     {
         Directory.CreateDirectory(dataDirectory);
         var social = new LocalSocialNetwork(Path.Combine(dataDirectory, SocialNetworkFile), Path.Combine(dataDirectory, SocialEventsFile))
@@ -86,6 +92,7 @@ public sealed class GameServices : IDisposable
         var attribution = new LocalAttributionService(dataDirectory);
         var services = new GameServices(backend, crash, attribution, social)
         {
+            Servers = servers ?? ServerConfig.FromEnvironment(),
             GamesServices = new LocalGamesServices(Path.Combine(dataDirectory, GamesServicesFile), Path.Combine(dataDirectory, GamesServicesStateFile), runtime.Dispatcher.Post)
             {
                 Screens = new Online.GamesServicesScreens(),
@@ -112,6 +119,7 @@ public sealed class GameServices : IDisposable
         ServiceLocator.Register(Backend, typeof(IBackendService));
         ServiceLocator.Register(Attribution, typeof(IAttributionService));
         ServiceLocator.Register(Store, typeof(IStoreClient));
+        ServiceLocator.Register(Servers);
         BI.CrashReporter = CrashReporter;
         FacebookController.Sdk = Social;
         NotificationsPluginAdapter.Plugin = Notifications;

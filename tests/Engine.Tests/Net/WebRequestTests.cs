@@ -95,4 +95,43 @@ public sealed class WebRequestTests
         Assert.Equal(expected, Network.Reachability);
         Assert.Equal(expected, Network.Reachability);
     }
+
+    [Fact]
+    public void A_done_request_sent_again_answers_anew_and_one_still_waiting_cannot_be_sent()
+    {
+        var asked = 0;
+        using var server = new LoopbackServer(async ctx =>
+        {
+            var n = Interlocked.Increment(ref asked);
+            await ctx.Response.OutputStream.WriteAsync(Encoding.UTF8.GetBytes("answer " + n));
+        });
+        using var host = new HeadlessHost();
+        var request = WebRequest.Get(server.Url("probe"));
+        var first = request.Send();
+        Assert.Throws<InvalidOperationException>(() => request.Send());
+        Assert.True(host.StepUntilReal(() => first.IsDone));
+        Assert.Equal("answer 1", request.Text);
+
+        var answers = new List<string>();
+        var second = request.Send(r => answers.Add(r.Text));
+        Assert.False(second.IsDone || request.IsDone);
+        Assert.Equal("", request.Text);
+        Assert.True(host.StepUntilReal(() => second.IsDone));
+        Assert.Equal(new[] { "answer 2" }, answers);
+        Assert.Equal(200, request.ResponseCode);
+    }
+
+    [Fact]
+    public void Each_run_answers_the_reachability_its_composition_gave_it()
+    {
+        var system = System.Net.NetworkInformation.NetworkInterface.GetIsNetworkAvailable() ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable;
+        using var offline = new HeadlessHost();
+        offline.Runtime.Platform.Reachability = static () => NetworkReachability.NotReachable;
+        using var plain = new HeadlessHost();
+        Assert.Equal(system, Network.Reachability);
+        offline.Step();
+        Assert.Equal(NetworkReachability.NotReachable, Network.Reachability);
+        plain.Step();
+        Assert.Equal(system, Network.Reachability);
+    }
 }

@@ -18,18 +18,21 @@ public sealed class ClanGameFixture : IDisposable
     private readonly GameRun run = new(registerServerConnection: false);
     private readonly GameServices services;
     private readonly string dir = Path.Combine(Path.GetTempPath(), "blobtap-clans-" + Guid.NewGuid().ToString("N"));
-    private readonly string previousUrl = ServerConfig.FIREBASE_FUNCTIONS_URL;
 
     public readonly List<object> Messages = new();
 
     public ClanGameFixture(int simulatedClans = 30, string username = "Tester", Action<GameServerOptions>? configure = null)
     {
         Directory.CreateDirectory(dir);
-        var options = new GameServerOptions { DatabasePath = Path.Combine(dir, "server.db"), SimulatedClans = simulatedClans };
+        var options = new GameServerOptions
+        {
+            DatabasePath = Path.Combine(dir, "server.db"),
+            SimulatedClans = simulatedClans,
+            Clock = () => DateTimeOffset.UtcNow.ToUnixTimeSeconds() + ServerClockAhead,
+        };
         configure?.Invoke(options);
         Server = GameServer.StartAsync(options).GetAwaiter().GetResult();
-        ServerConfig.UseGameServer(Server.Url);
-        services = GameServices.Compose(Host.Runtime, Host.DataDirectory);
+        services = GameServices.Compose(Host.Runtime, Host.DataDirectory, new ServerConfig().UseGameServer(Server.Url));
         GameScenes.Register(Host.Runtime);
         GlobalMessagesHub.Instance.SubscribeGlobalSubscriber(new Recorder(Messages));
         Host.Runtime.Scenes.Load(GameScenes.Loading);
@@ -49,6 +52,9 @@ public sealed class ClanGameFixture : IDisposable
 
     public GameServer Server { get; }
 
+    /// <summary>How many seconds the server's clock runs ahead of the wall's: a test moves it on rather than waiting.</summary>
+    public long ServerClockAhead { get; set; }
+
     public HeadlessHost Host => run.Host;
 
     public ClanController Controller => ServiceLocator.Get<ClanController>()!;
@@ -64,7 +70,6 @@ public sealed class ClanGameFixture : IDisposable
         services.Dispose();
         run.Dispose();
         Server.DisposeAsync().AsTask().GetAwaiter().GetResult();
-        ServerConfig.UseGameServer(previousUrl);
         try { Directory.Delete(dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 

@@ -48,10 +48,12 @@ public sealed class ClanLifeControllerTests : IDisposable
         var clanId = f.State.ClanId!;
         var other = await OtherAsync("bert");
         Assert.Equal(0, (int)(await CallAsync(other, "JoinClan", new JsonObject { ["clanId"] = clanId }))["serverError"]!);
-        // Details asked while the screens asked theirs are dropped as pending: ask until the member shows.
+        // Details asked while the screens asked theirs are dropped as pending, and a read sent before the join
+        // can answer after one sent since: ask until the member shows in the cache and in the own clan alike.
         Assert.True(f.Host.StepUntilReal(() =>
         {
-            if (f.Controller.ClansCache.TryGetValue(clanId, out var c) && c.model.ClanMembers?.ContainsKey(other.id) == true) return true;
+            if (f.Controller.ClansCache.TryGetValue(clanId, out var c) && c.model.ClanMembers?.ContainsKey(other.id) == true
+                && ServiceLocator.Get<CurrentClanModel>()!.GetClanMember(other.id) is not null) return true;
             f.Controller.GetClanDetailsFromServer(clanId, true);
             return false;
         }, 20), "the member shows in the cached clan");
@@ -114,7 +116,7 @@ public sealed class ClanLifeControllerTests : IDisposable
         Assert.True(gifts.GetGiftCoinsReward() > BigInt.ZERO);
 
         // Gifts count from the second after the last collection (here the joining): the server counts whole seconds.
-        await Task.Delay(1100);
+        f.ServerClockAhead += 2;
         f.Messages.Clear();
         // The server charges the other member's gift from the gems its save gave the server.
         await CallAsync(other, "SaveInventory", new JsonObject { ["inventoryType"] = 5, ["data"] = new JsonObject { ["gems"] = 500 }.ToJsonString(), ["lastModified"] = 0 });

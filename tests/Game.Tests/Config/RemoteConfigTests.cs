@@ -37,7 +37,7 @@ public sealed class DocumentServer : IDisposable
         {
             var headers = ctx.Request.Headers;
             Requests.Enqueue(new DocumentRequest(ctx.Request.HttpMethod, headers["If-None-Match"] ?? headers["If-Modified-Since"] ?? headers["Cache-Control"]));
-            if (DelaySeconds > 0) await Task.Delay(TimeSpan.FromSeconds(DelaySeconds));
+            if (HoldAnswers) await released.Task;
             var etag = "\"v" + Document.Length.ToString(CultureInfo.InvariantCulture) + "\"";
             if (Status != 200)
             {
@@ -58,12 +58,21 @@ public sealed class DocumentServer : IDisposable
 
     public string Document = "{}";
     public int Status = 200;
-    public double DelaySeconds;
     public readonly ConcurrentQueue<DocumentRequest> Requests = new();
+
+    /// <summary>While set, answers wait for <see cref="Release"/> (or the store's end): a late answer on no clock.</summary>
+    public bool HoldAnswers;
+    private readonly TaskCompletionSource released = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+    public void Release() => released.TrySetResult();
 
     public string Url => server.Url("config/blobtap.json");
 
-    public void Dispose() => server.Dispose();
+    public void Dispose()
+    {
+        released.TrySetResult();
+        server.Dispose();
+    }
 }
 
 /// <summary>One request the store saw: its method and the first cache header it carried, if any.</summary>
@@ -194,12 +203,13 @@ public sealed class RemoteConfigTests : IDisposable
     public void A_slow_answer_within_the_time_out_is_still_applied()
     {
         server.Document = Doc1;
-        server.DelaySeconds = 0.5;
+        server.HoldAnswers = true;
         RemoteConfigManager.TimeoutSeconds = 10;
         StartTable();
         RemoteConfigManager.LoadConfig();
         run.Host.StepFrames(2);
         Assert.False(RemoteConfigManager.DoneLoadingRemoteConfig);
+        server.Release();
         Assert.True(run.Host.StepUntilReal(() => RemoteConfigManager.DoneLoadingRemoteConfig, 10));
         Assert.Equal(222, PetsConfigManager.GetConfig(1)!.cost);
     }
@@ -223,22 +233,22 @@ public sealed class RemoteConfigTests : IDisposable
         Assert.Equal(newer, State.SavedJsonConfig);
     }
 
-    public static TheoryData<string, int, double> Failures => new()
+    public static TheoryData<string, int, bool> Failures => new()
     {
-        { "broken", 200, 0 },
-        { "server error", 500, 0 },
-        { "slow", 200, 3 },
-        { "array", 200, 0 },
+        { "broken", 200, false },
+        { "server error", 500, false },
+        { "not answered within the time-out", 200, true },
+        { "array", 200, false },
     };
 
     [Theory]
     [MemberData(nameof(Failures))]
-    public void A_failed_download_keeps_the_stored_document(string kind, int status, double delay)
+    public void A_failed_download_keeps_the_stored_document(string kind, int status, bool held)
     {
         State.SavedJsonConfig = """{"pets": ["Name,Key,InitialCost", "Rex,1,5"]}""";
         server.Document = kind == "broken" ? "{\"pets\": [" : kind == "array" ? "[1,2]" : Doc1;
         server.Status = status;
-        server.DelaySeconds = delay;
+        server.HoldAnswers = held;
         RemoteConfigManager.TimeoutSeconds = 1;
         RemoteConfigManager.Register(recorder);
         StartTable();

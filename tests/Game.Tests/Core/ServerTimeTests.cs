@@ -105,18 +105,22 @@ public class ServerTimeTests : IDisposable
     [Fact]
     public void A_late_answer_is_taken_and_a_silent_server_does_not_stop_the_probe()
     {
-        server.DelayMilliseconds = 800;
-        StartProbe(timeout: 1);
+        server.HoldAnswers = true;
+        var checker = StartProbe(timeout: 10);
+        Assert.True(Host.StepUntilReal(() => server.Requests > 0, 10));
+        Host.StepFrames(5);
+        Assert.False(RealUtcTime.GotRealTime);
+        server.Release();
         Assert.True(Host.StepUntilReal(() => RealUtcTime.GotRealTime, 10));
 
         GameState.Instance!.GotUtcTime = false;
+        checker.probeTimeoutSeconds = 1;
         server.Silent = true;
         var before = server.Requests;
         Assert.True(Host.StepUntilReal(() => server.Requests > before, 10));
         Host.StepSeconds(1.5);
         Assert.False(RealUtcTime.GotRealTime);
         server.Silent = false;
-        server.DelayMilliseconds = 0;
         Assert.True(Host.StepUntilReal(() => RealUtcTime.GotRealTime, 10));
     }
 

@@ -15,18 +15,16 @@ public sealed class GardenGame : IAsyncDisposable
 {
     private readonly string dir;
     private readonly GameServices services;
-    private readonly string oldDatabase, oldFunctions, oldGarden;
     private readonly List<object> messages = new();
 
     public long ServerNow { get; set; } = DateTimeOffset.UtcNow.ToUnixTimeSeconds();
 
-    private GardenGame(string dir, GameServer server, HeadlessHost host, GameServices services, (string, string, string) old)
+    private GardenGame(string dir, GameServer server, HeadlessHost host, GameServices services)
     {
         this.dir = dir;
         Server = server;
         Host = host;
         this.services = services;
-        (oldDatabase, oldFunctions, oldGarden) = old;
     }
 
     public GameServer Server { get; }
@@ -56,14 +54,12 @@ public sealed class GardenGame : IAsyncDisposable
             DatabasePath = Path.Combine(dir, "game-server.db"),
             Clock = () => game?.ServerNow ?? DateTimeOffset.UtcNow.ToUnixTimeSeconds(),
         });
-        var old = (ServerConfig.FIREBASE_DATABASE_URL, ServerConfig.FIREBASE_FUNCTIONS_URL, ServerConfig.GARDEN_CONFIG_URL);
-        ServerConfig.UseGameServer(server.Url);
-        ServerConfig.GARDEN_CONFIG_URL = gardenUrl ?? server.Url + GameServer.GardenConfigPath;
+        var servers = new ServerConfig { GARDEN_CONFIG_URL = gardenUrl ?? server.Url + GameServer.GardenConfigPath }.UseGameServer(server.Url);
         GameStatics.ResetStatics();
         var host = new HeadlessHost(dataDir: dir);
-        var services = GameServices.Compose(host.Runtime, host.DataDirectory);
+        var services = GameServices.Compose(host.Runtime, host.DataDirectory, servers);
         GameScenes.Register(host.Runtime);
-        game = new GardenGame(dir, server, host, services, old);
+        game = new GardenGame(dir, server, host, services);
         host.Runtime.Scenes.Load(GameScenes.Loading);
         Assert.True(host.StepUntil(() => GameController.IsGameLoaded, 1200), "The game did not load.");
         GameState.Instance!.MaxStage = 20;
@@ -90,9 +86,6 @@ public sealed class GardenGame : IAsyncDisposable
         Host.Dispose();
         services.Dispose();
         GameStatics.ResetStatics();
-        ServerConfig.FIREBASE_DATABASE_URL = oldDatabase;
-        ServerConfig.FIREBASE_FUNCTIONS_URL = oldFunctions;
-        ServerConfig.GARDEN_CONFIG_URL = oldGarden;
         await Server.DisposeAsync();
         try { Directory.Delete(dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }

@@ -22,7 +22,15 @@ public sealed class DateServer : IDisposable
     /// <summary>The "Date" text to send; null sends none.</summary>
     public volatile Func<string?> DateText = () => DateTime.UtcNow.ToString("R");
 
-    public volatile int DelayMilliseconds;
+    /// <summary>While set, answers wait for <see cref="Release"/>: an answer that comes frames later, on no clock.</summary>
+    public volatile bool HoldAnswers;
+    private readonly TaskCompletionSource released = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+    public void Release()
+    {
+        HoldAnswers = false;
+        released.TrySetResult();
+    }
 
     public volatile bool Silent;
 
@@ -62,7 +70,7 @@ public sealed class DateServer : IDisposable
                     await Task.Delay(Timeout.Infinite, stop.Token);
                     return;
                 }
-                if (DelayMilliseconds > 0) await Task.Delay(DelayMilliseconds, stop.Token);
+                if (HoldAnswers) await released.Task.WaitAsync(stop.Token);
                 var date = DateText();
                 var head = "HTTP/1.1 200 OK\r\n" + (date is null ? "" : "Date: " + date + "\r\n") + "Content-Length: 2\r\nConnection: close\r\n\r\nok";
                 await stream.WriteAsync(Encoding.ASCII.GetBytes(head), stop.Token);

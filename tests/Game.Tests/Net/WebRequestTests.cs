@@ -108,10 +108,12 @@ public class WebRequestTests
         WWWUtils.ResetStatics();
         var png = new Texture(2, 2).EncodePng();
         var hits = 0;
+        // The first address's answer waits until both of its callers asked.
+        var release = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         using var server = new LoopbackServer(async ctx =>
         {
             Interlocked.Increment(ref hits);
-            await Task.Delay(50);
+            await release.Task;
             if (ctx.Request.Url!.AbsolutePath.EndsWith("bad")) await Answer(ctx, 404, "missing");
             else await ctx.Response.OutputStream.WriteAsync(png);
         });
@@ -120,6 +122,7 @@ public class WebRequestTests
         var saved = Path.Combine(host.DataDirectory, "pic.png");
         h.StartCoroutine(WWWUtils.LoadImageEnumerator(server.Url("img"), (_, t) => got.Add("first:" + (t is null ? "none" : "image")), false, saved));
         h.StartCoroutine(WWWUtils.LoadImageEnumerator(server.Url("img"), (_, t) => got.Add("second:" + (t is null ? "none" : "image")), false, ""));
+        release.SetResult();
         Assert.True(host.StepUntilReal(() => got.Count == 2));
         Assert.Equal(new[] { "first:image", "second:image" }, got);
         Assert.Equal(1, hits);

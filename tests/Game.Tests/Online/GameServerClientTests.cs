@@ -124,6 +124,8 @@ public sealed class GameServerClientTests : IAsyncLifetime
     [MemberData(nameof(BrokenServers))]
     public void A_broken_server_is_answered_GeneralError_once_with_the_cause(string kind)
     {
+        // The slow server never answers: the client's time-out decides, on no race with the wall.
+        var never = new TaskCompletionSource();
         using var loopback = new LoopbackServer(async ctx =>
         {
             switch (kind)
@@ -134,7 +136,7 @@ public sealed class GameServerClientTests : IAsyncLifetime
                     await ctx.Response.OutputStream.WriteAsync(bytes);
                     break;
                 case "too slow":
-                    await Task.Delay(4000);
+                    await never.Task;
                     break;
                 case "dropped connection":
                     ctx.Response.Abort();

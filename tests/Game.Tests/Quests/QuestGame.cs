@@ -14,17 +14,15 @@ namespace Blobtap.Game.Tests.Quests;
 public sealed class QuestGame : IAsyncDisposable
 {
     private readonly string dir;
-    private readonly string oldDatabase, oldFunctions;
     private GameServices? services;
     private readonly List<object> messages = new();
 
     public long ServerNow { get; set; } = 1_800_000_000; // 01:20 UTC
 
-    private QuestGame(string dir, GameServer server, (string, string) old)
+    private QuestGame(string dir, GameServer server)
     {
         this.dir = dir;
         Server = server;
-        (oldDatabase, oldFunctions) = old;
     }
 
     public GameServer Server { get; }
@@ -52,8 +50,7 @@ public sealed class QuestGame : IAsyncDisposable
             Clock = () => game?.ServerNow ?? 1_800_000_000,
             DailyQuestsPerPeriod = QuestsContent.DailyQuestsPerPeriod,
         });
-        game = new QuestGame(dir, server, (ServerConfig.FIREBASE_DATABASE_URL, ServerConfig.FIREBASE_FUNCTIONS_URL));
-        ServerConfig.UseGameServer(server.Url);
+        game = new QuestGame(dir, server);
         game.Launch(prepare);
         return game;
     }
@@ -64,7 +61,7 @@ public sealed class QuestGame : IAsyncDisposable
         GameStatics.ResetStatics();
         messages.Clear();
         Host = new HeadlessHost(dataDir: dir);
-        services = GameServices.Compose(Host.Runtime, Host.DataDirectory);
+        services = GameServices.Compose(Host.Runtime, Host.DataDirectory, new ServerConfig().UseGameServer(Server.Url));
         GameScenes.Register(Host.Runtime);
         Host.Runtime.Scenes.Load(GameScenes.Loading);
         Assert.True(Host.StepUntil(() => GameController.IsGameLoaded, 1200), "The game did not load.");
@@ -127,8 +124,6 @@ public sealed class QuestGame : IAsyncDisposable
         Host.Dispose();
         services?.Dispose();
         GameStatics.ResetStatics();
-        ServerConfig.FIREBASE_DATABASE_URL = oldDatabase;
-        ServerConfig.FIREBASE_FUNCTIONS_URL = oldFunctions;
         await Server.DisposeAsync();
         try { Directory.Delete(dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }

@@ -16,14 +16,12 @@ public sealed class DailyGiftFlowTests : IAsyncLifetime
     private long serverNow = DateTimeOffset.UtcNow.ToUnixTimeSeconds();
     private GameServer server = null!;
     private BattleFixture game = null!;
-    private readonly string previousUrl = ServerConfig.FIREBASE_FUNCTIONS_URL;
 
     public async Task InitializeAsync()
     {
         Directory.CreateDirectory(dir);
         server = await GameServer.StartAsync(new GameServerOptions { DatabasePath = Path.Combine(dir, "server.db"), Clock = () => serverNow, DeveloperKey = "k" });
-        ServerConfig.UseGameServer(server.Url);
-        game = new BattleFixture(Path.Combine(dir, "game"));
+        game = new BattleFixture(Path.Combine(dir, "game"), servers: new ServerConfig().UseGameServer(server.Url));
         // A returning player past the gift's unlock stage, who has not allowed notifications yet.
         game.State.FirstSession = false;
         game.State.MaxStage = 20;
@@ -38,7 +36,6 @@ public sealed class DailyGiftFlowTests : IAsyncLifetime
     public async Task DisposeAsync()
     {
         game.Dispose();
-        ServerConfig.UseGameServer(previousUrl);
         await server.DisposeAsync();
         try { Directory.Delete(dir, true); } catch (IOException) { }
     }

@@ -18,7 +18,7 @@ public sealed class PurchaseEndToEndTests : IDisposable
 
     public PurchaseEndToEndTests()
     {
-        Network.ReachabilitySource = () => NetworkReachability.ReachableViaLocalAreaNetwork;
+        Host.Runtime.Platform.Reachability = () => NetworkReachability.ReachableViaLocalAreaNetwork;
         services = GameServices.Compose(Host.Runtime, Host.DataDirectory);
         GameScenes.Register(Host.Runtime);
     }
@@ -31,7 +31,6 @@ public sealed class PurchaseEndToEndTests : IDisposable
     {
         services.Dispose();
         run.Dispose();
-        Network.ReachabilitySource = () => NetworkReachability.ReachableViaLocalAreaNetwork;
     }
 
     private void StartGame()

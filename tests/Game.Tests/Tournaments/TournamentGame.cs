@@ -15,9 +15,9 @@ public sealed class TournamentGame : IDisposable
 {
     public static readonly DateTime Wednesday2100 = new(2026, 12, 23, 21, 0, 0, DateTimeKind.Utc);
 
-    public TournamentGame(string? dataDirectory = null, string? username = "Tester")
+    public TournamentGame(string? dataDirectory = null, string? username = "Tester", Product.Online.ServerConfig? servers = null)
     {
-        Battle = new BattleFixture(dataDirectory);
+        Battle = new BattleFixture(dataDirectory, servers: servers);
         State.Username = username;
         GlobalMessagesHub.Instance.SubscribeGlobalSubscriber(new Recorder(messages));
     }

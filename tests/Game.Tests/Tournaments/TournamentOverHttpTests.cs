@@ -35,11 +35,8 @@ public sealed class TournamentOverHttpTests
             var bytes = Encoding.UTF8.GetBytes(answer.body);
             await ctx.Response.OutputStream.WriteAsync(bytes);
         });
-        var old = ServerConfig.TOURNAMENT_CONFIG_URL;
-        ServerConfig.TOURNAMENT_CONFIG_URL = host.Url(Product.TournamentConfig.CONFIG_PATH);
-        try
         {
-            using var game = new TournamentGame();
+            using var game = new TournamentGame(servers: new ServerConfig { TOURNAMENT_CONFIG_URL = host.Url(Product.TournamentConfig.CONFIG_PATH) });
             game.Clock(TournamentGame.Wednesday2100);
             void Read(int status, string? etag, string body)
             {
@@ -73,10 +70,6 @@ public sealed class TournamentOverHttpTests
             Assert.True(string.IsNullOrEmpty(asked[^1]), "No ETag is kept to send after an answer without one.");
             Assert.Equal(TournamentState.Live, game.Model.State);
         }
-        finally
-        {
-            ServerConfig.TOURNAMENT_CONFIG_URL = old;
-        }
     }
 
     [Fact]
@@ -86,12 +79,9 @@ public sealed class TournamentOverHttpTests
         Directory.CreateDirectory(dir);
         var now = new DateTimeOffset(2026, 12, 23, 21, 0, 0, TimeSpan.Zero).ToUnixTimeSeconds();
         var server = await GameServer.StartAsync(new GameServerOptions { DatabasePath = Path.Combine(dir, "game-server.db"), Clock = () => now, TournamentRivals = 80 });
-        var old = (ServerConfig.FIREBASE_DATABASE_URL, ServerConfig.FIREBASE_FUNCTIONS_URL, ServerConfig.DEFINITIONS_URL);
-        ServerConfig.UseGameServer(server.Url);
-        ServerConfig.DEFINITIONS_URL = server.Url;
         GameStatics.ResetStatics();
         var host = new HeadlessHost(dataDir: dir);
-        var services = GameServices.Compose(host.Runtime, host.DataDirectory);
+        var services = GameServices.Compose(host.Runtime, host.DataDirectory, new ServerConfig { DEFINITIONS_URL = server.Url }.UseGameServer(server.Url));
         try
         {
             GameScenes.Register(host.Runtime);
@@ -138,7 +128,6 @@ public sealed class TournamentOverHttpTests
             host.Dispose();
             services.Dispose();
             GameStatics.ResetStatics();
-            (ServerConfig.FIREBASE_DATABASE_URL, ServerConfig.FIREBASE_FUNCTIONS_URL, ServerConfig.DEFINITIONS_URL) = old;
             await server.DisposeAsync();
             try { Directory.Delete(dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         }

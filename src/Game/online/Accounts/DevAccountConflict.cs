@@ -31,7 +31,8 @@ public static class DevAccountConflict
         }
         var token = fb.CurrentAccessToken?.TokenString ?? "";
         var main = ServiceLocator.Get<ServerConnectionController>()?.ServerAPI;
-        if (main is null || token.Length == 0 || ServerConfig.FIREBASE_FUNCTIONS_URL.Length == 0)
+        var servers = ServerConfig.Current;
+        if (main is null || token.Length == 0 || servers.FIREBASE_FUNCTIONS_URL.Length == 0)
         {
             UIManager.Instance?.ShowInfo("The game server is not reachable.");
             return;
@@ -46,7 +47,7 @@ public static class DevAccountConflict
             EngineObject.Destroy(so);
             UIManager.Instance?.ShowInfo("Could not prepare the other device:\n" + step);
         }
-        other.Initialize(ServerConfig.FIREBASE_DATABASE_URL, ServerConfig.FIREBASE_FUNCTIONS_URL, Application.Version, ok =>
+        other.Initialize(servers.FIREBASE_DATABASE_URL, servers.FIREBASE_FUNCTIONS_URL, Application.Version, ok =>
         {
             if (!ok) { Fail("no server"); return; }
             // The login leaves this device's account first, so the other device can take it.

@@ -42,9 +42,10 @@ public class GameServerClient : Behaviour, iServerAPI
     protected override void Start()
     {
         // Without an address (a run with no server composed) the game plays offline and says nothing.
-        if (!initializeOnStart || (ServerConfig.FIREBASE_FUNCTIONS_URL.Length == 0 && ServerConfig.FIREBASE_DATABASE_URL.Length == 0)) return;
+        var servers = ServerConfig.Current;
+        if (!initializeOnStart || (servers.FIREBASE_FUNCTIONS_URL.Length == 0 && servers.FIREBASE_DATABASE_URL.Length == 0)) return;
         var controller = ServerConnectionController.Find<ServerConnectionController>();
-        Initialize(ServerConfig.FIREBASE_DATABASE_URL, ServerConfig.FIREBASE_FUNCTIONS_URL, Application.Version, ok => controller?.OnInitializedCallback(ok));
+        Initialize(servers.FIREBASE_DATABASE_URL, servers.FIREBASE_FUNCTIONS_URL, Application.Version, ok => controller?.OnInitializedCallback(ok));
     }
 
     public void Initialize(string databaseUrl, string functionsUrl, string platformVersion, Action<bool> OnInitializedCallback)

@@ -171,15 +171,18 @@ public sealed class LayoutWidgetsTests : IDisposable
     {
         var hits = 0;
         var png = Png(8, 4);
+        // The answer waits until both images asked, however fast the machine.
+        var release = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         using var server = new LoopbackServer(async ctx =>
         {
             Interlocked.Increment(ref hits);
-            await Task.Delay(50);
+            await release.Task;
             await ctx.Response.OutputStream.WriteAsync(png);
         });
         var a = Image(server.Url("promo.png"));
         var b = Image(server.Url("promo.png"));
         Assert.False(a.ShouldDraw());
+        release.SetResult();
         Assert.True(Host.StepUntilReal(() => a.isLoaded && b.isLoaded));
         Assert.Equal(1, hits);
         Assert.Same(a.imageComponent!.Texture, b.imageComponent!.Texture);
@@ -193,12 +196,14 @@ public sealed class LayoutWidgetsTests : IDisposable
         var slow = Png(2, 2);
         var fast = Png(6, 3);
         var missingAnswered = 0;
+        // The earlier address is answered only once the later one's picture was taken.
+        var releaseSlow = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         using var server = new LoopbackServer(async ctx =>
         {
             var path = ctx.Request.Url!.AbsolutePath;
             if (path.EndsWith("slow.png"))
             {
-                await Task.Delay(400);
+                await releaseSlow.Task;
                 await ctx.Response.OutputStream.WriteAsync(slow);
             }
             else if (path.EndsWith("fast.png")) await ctx.Response.OutputStream.WriteAsync(fast);
@@ -215,6 +220,7 @@ public sealed class LayoutWidgetsTests : IDisposable
         image.LoadImage(server.Url("fast.png"));
         Assert.True(Host.StepUntilReal(() => image.isLoaded));
         Assert.Equal(6, image.imageComponent!.Texture!.Width);
+        releaseSlow.SetResult();
         Assert.True(Host.StepUntilReal(() => WWWUtils.IsImageLoaded(server.Url("slow.png"))));
         Host.Step();
         Assert.Equal(6, image.imageComponent.Texture!.Width);
@@ -232,9 +238,10 @@ public sealed class LayoutWidgetsTests : IDisposable
     public void A_url_image_opened_by_a_popups_parameter_shows_nothing_until_its_picture_arrives()
     {
         var png = Png(4, 4);
+        var release = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         using var server = new LoopbackServer(async ctx =>
         {
-            await Task.Delay(100);
+            await release.Task;
             await ctx.Response.OutputStream.WriteAsync(png);
         });
         screens.Template("PromoPopup", extra: root =>
@@ -247,6 +254,7 @@ public sealed class LayoutWidgetsTests : IDisposable
         Host.Step();
         var picture = screens.Instance("PromoPopup")!.Transform.GetChild(0).SceneObject;
         Assert.False(picture.ActiveSelf);
+        release.SetResult();
         Assert.True(Host.StepUntilReal(() => picture.ActiveSelf));
         Assert.True(picture.GetComponent<UrlImage>()!.isLoaded);
     }

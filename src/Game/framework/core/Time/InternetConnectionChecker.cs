@@ -47,10 +47,14 @@ public class InternetConnectionChecker : ScriptableSingleton<InternetConnectionC
         GameController.Instance?.StartCoroutine(CheckConnection());
     }
 
+    private EngineRequest? request;
+
     private IEnumerator CheckConnection()
     {
         var oneSecond = new WaitForSeconds(1f);
         var interval = new WaitForSeconds(currentInterval);
+        // Made with the routine, so that the first probe makes nothing in its frame either.
+        request = EngineRequest.Get(timeProbeUrl);
         yield return interval;
         while (true)
         {
@@ -60,7 +64,9 @@ public class InternetConnectionChecker : ScriptableSingleton<InternetConnectionC
                 yield return interval;
                 continue;
             }
-            var request = EngineRequest.Get(timeProbeUrl);
+            // One request asked again and again, so a probe makes nothing on the main thread (a new one for a
+            // new address, or when a run before this one left it waiting).
+            if (request is null || request.Url != timeProbeUrl || request.IsWaitingForAnswer) request = EngineRequest.Get(timeProbeUrl);
             request.TimeoutSeconds = probeTimeoutSeconds;
             var operation = request.Send();
             while (!operation.IsDone) yield return oneSecond;

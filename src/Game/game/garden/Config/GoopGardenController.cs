@@ -121,8 +121,8 @@ public class GoopGardenController : TarviScriptableObject, IMessageHandler
     public void ReadGoopGardenConfig()
     {
         if (configWebRequest is not null) return;
-        if (GameController.Instance is not { } host || string.IsNullOrEmpty(ServerConfig.GARDEN_CONFIG_URL)) return;
-        var request = new WebRequest(ServerConfig.GARDEN_CONFIG_URL, GameState.Instance!.GardenConfigETag)
+        if (GameController.Instance is not { } host || ServerConfig.Current.GARDEN_CONFIG_URL is not { Length: > 0 } url) return;
+        var request = new WebRequest(url, GameState.Instance!.GardenConfigETag)
         {
             Retries = int.MaxValue,
             DelayBetweenRetries = 5f,

@@ -9,9 +9,7 @@ public static class TournamentConfig
     public const string TOURNAMENT_SCREENPLAY_BRACKET = "/games/gloomfen/tournament/{0}.json";
     public const string REFRESH_URL = "/games/gloomfen/tournament/refresh.html?id={0}";
 
-    public static string ConfigUrl => !string.IsNullOrEmpty(ServerConfig.TOURNAMENT_CONFIG_URL)
-        ? ServerConfig.TOURNAMENT_CONFIG_URL
-        : Host(CONFIG_PATH);
+    public static string ConfigUrl => ServerConfig.Current.TOURNAMENT_CONFIG_URL is { Length: > 0 } url ? url : Host(CONFIG_PATH);
 
     public static string ScreenplayUrl(int bracket) =>
         Host(string.Format(System.Globalization.CultureInfo.InvariantCulture, TOURNAMENT_SCREENPLAY_BRACKET, bracket));
@@ -20,5 +18,5 @@ public static class TournamentConfig
         Host(string.Format(System.Globalization.CultureInfo.InvariantCulture, REFRESH_URL, Uri.EscapeDataString(tournamentId)));
 
     private static string Host(string path) =>
-        string.IsNullOrEmpty(ServerConfig.DEFINITIONS_URL) ? "" : ServerConfig.DEFINITIONS_URL.TrimEnd('/') + path;
+        ServerConfig.Current.DEFINITIONS_URL is { Length: > 0 } host ? host.TrimEnd('/') + path : "";
 }
