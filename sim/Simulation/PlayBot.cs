@@ -78,7 +78,11 @@ public sealed partial class PlayBot : IMessageHandler
                 // The run is back where the last one stood: how long the replay took against the run before.
                 var replay = time - runStartedAt;
                 var before = ReachedIn(previousRunStages, replayTarget, previousRunStartedAt) - ReachedIn(previousRunStages, replayFrom, previousRunStartedAt);
-                if (before > 0) LastReplayShare = replay / before;
+                if (before > 0)
+                {
+                    LastReplayShare = replay / before;
+                    LastReplayGain = LastDamageGain;
+                }
                 ReplayDone?.Invoke(replay, LastReplayShare);
                 replayTarget = 0;
             }
@@ -95,6 +99,9 @@ public sealed partial class PlayBot : IMessageHandler
 
     /// <summary>The last replay's time to the old best against the run before's time over the same stages.</summary>
     public double LastReplayShare { get; private set; } = double.NaN;
+
+    /// <summary>The damage gain the prestige of the last measured replay expected.</summary>
+    public double LastReplayGain { get; private set; } = double.NaN;
 
     /// <summary>A run passed the last run's best: the replay's seconds and its share of the run before's time.</summary>
     public event Action<double, double>? ReplayDone;
@@ -443,6 +450,7 @@ public sealed partial class PlayBot : IMessageHandler
                 RestartStage = prestige.CalculateStageAfterPrestige() + 1,
                 DamageGain = gain,
                 LastReplayShare = LastReplayShare,
+                LastReplayGain = LastReplayGain,
                 WatchSeconds = options.StallSeconds,
             });
             if (!verdict.Prestige) return;

@@ -23,6 +23,9 @@ public sealed record PrestigeOutlook
     /// <summary>The last replay's time to the old best against the time the run before needed over the same stages; NaN before the first.</summary>
     public double LastReplayShare { get; init; } = double.NaN;
 
+    /// <summary>The damage the last measured replay's prestige added (what <see cref="LastReplayShare"/> was bought with).</summary>
+    public double LastReplayGain { get; init; } = double.NaN;
+
     /// <summary>The least time the pace is measured over.</summary>
     public double WatchSeconds { get; init; } = 300;
 }
@@ -51,13 +54,16 @@ public static class PrestigeDecision
         if (elapsed < o.WatchSeconds) return new(false, double.NaN, double.NaN, double.NaN, "the run is young");
         var paceNow = PaceAtFront(stages, o.Now, o.RunStartedAt, o.WatchSeconds);
         var best = stages.Count > 0 ? stages[^1] : new RunStage(o.RestartStage, o.RunStartedAt, 0);
-        // The replay to this run's best: this run's own time over those stages, shortened as the last replay
-        // was, or (before any) by the damage the points add, a stage's time falling with the damage.
+        // The replay to this run's best: this run's own time over those stages, shortened by the damage the
+        // points add (a stage's time falls with the damage), as the last replay measured it for its own gain.
         var fromRestart = best.At - ReachedAt(stages, o.RestartStage, o.RunStartedAt);
-        var share = double.IsFinite(o.LastReplayShare) && o.LastReplayShare > 0 ? o.LastReplayShare : 1 / o.DamageGain;
+        var share = 1 / o.DamageGain;
+        if (double.IsFinite(o.LastReplayShare) && o.LastReplayShare > 0)
+            share = double.IsFinite(o.LastReplayGain) && o.LastReplayGain > 1 ? o.LastReplayShare * o.LastReplayGain / o.DamageGain : o.LastReplayShare;
         var replay = Math.Clamp(share, 0.02, 1) * Math.Max(0, fromRestart);
         // Past the old best the fresh run climbs as this run climbed where its margin was as much higher.
-        var paceThere = PaceWhereMarginWas(stages, best.Log10Margin + Math.Log10(o.DamageGain), o.RunStartedAt);
+        // A run that reached nothing new tells nothing of its pace: a fresh run is taken to climb a stage a watch.
+        var paceThere = stages.Count == 0 ? 3600 / Math.Max(o.WatchSeconds, 1) : PaceWhereMarginWas(stages, best.Log10Margin + Math.Log10(o.DamageGain), o.RunStartedAt);
         var horizon = Math.Max(elapsed, replay);
         var paceAfter = paceThere * Math.Max(0, horizon - replay) / horizon;
         var prestige = paceNow < paceAfter;
@@ -67,18 +73,19 @@ public static class PrestigeDecision
     /// <summary>New stages an hour over the last few the run reached, the wait since the last one counted in.</summary>
     public static double PaceAtFront(IReadOnlyList<RunStage> stages, double now, double runStartedAt, double watchSeconds)
     {
-        // Back from the front until the stretch holds enough stages and enough time.
-        var i = stages.Count;
+        // Back from the front until the stretch holds enough stages and enough time; a stretch begins where
+        // the stage before its first was reached, or where the run began.
+        var k = 0;
         var from = now;
-        while (i > 0 && (stages.Count - i < PaceStages || now - from < watchSeconds))
+        while (k < stages.Count)
         {
-            i--;
-            from = stages[i].At;
+            k++;
+            from = stages.Count - k - 1 >= 0 ? stages[stages.Count - k - 1].At : runStartedAt;
+            if (k >= PaceStages && now - from >= watchSeconds) break;
         }
-        if (i == 0 && stages.Count - i < PaceStages) from = Math.Min(from, runStartedAt);
+        if (k == 0) from = runStartedAt;
         var span = now - from;
-        var climbed = stages.Count - i;
-        return span <= 0 ? double.PositiveInfinity : climbed * 3600 / span;
+        return span <= 0 ? double.PositiveInfinity : k * 3600 / span;
     }
 
     /// <summary>The run's pace over a few stages about the last one where its margin stood at least this high.</summary>
