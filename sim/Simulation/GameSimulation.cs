@@ -149,6 +149,12 @@ public sealed class GameSimulation : IDisposable
         host = new HeadlessHost(dataDir: dataDirectory) { FrameTime = options.Step };
         // Nothing is shown: the frames skip building the draw list, which changes no rule of play.
         host.Runtime.Renders = false;
+        // A traced run shows the game's own errors, an exception in a routine among them.
+        if (Environment.GetEnvironmentVariable("BLOBTAP_SIM_TRACE") is { Length: > 0 })
+        {
+            host.Runtime.Log.Echo = Console.Error;
+            host.Runtime.Log.EchoLevel = LogKind.Error;
+        }
         services = GameServices.Compose(host.Runtime, host.DataDirectory);
         // The ad stand-in fills its videos at once, on the next frame, rather than after a wall-clock wait
         // that would make a run depend on the machine's speed.
