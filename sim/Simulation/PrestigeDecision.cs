@@ -62,8 +62,10 @@ public static class PrestigeDecision
             share = double.IsFinite(o.LastReplayGain) && o.LastReplayGain > 1 ? o.LastReplayShare * o.LastReplayGain / o.DamageGain : o.LastReplayShare;
         var replay = Math.Clamp(share, 0.02, 1) * Math.Max(0, fromRestart);
         // Past the old best the fresh run climbs as this run climbed where its margin was as much higher.
-        // A run that reached nothing new tells nothing of its pace: a fresh run is taken to climb a stage a watch.
-        var paceThere = stages.Count == 0 ? 3600 / Math.Max(o.WatchSeconds, 1) : PaceWhereMarginWas(stages, best.Log10Margin + Math.Log10(o.DamageGain), o.RunStartedAt);
+        // At the least a stage's time falls with the damage, so the fresh run stands at the front this much
+        // quicker; a run that reached nothing new tells nothing of its pace: it is taken to climb a stage a watch.
+        var paceThere = stages.Count == 0 ? 3600 / Math.Max(o.WatchSeconds, 1)
+            : Math.Max(PaceWhereMarginWas(stages, best.Log10Margin + Math.Log10(o.DamageGain), o.RunStartedAt), paceNow * o.DamageGain);
         var horizon = Math.Max(elapsed, replay);
         var paceAfter = paceThere * Math.Max(0, horizon - replay) / horizon;
         var prestige = paceNow < paceAfter;

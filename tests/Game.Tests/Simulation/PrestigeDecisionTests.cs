@@ -20,7 +20,8 @@ public sealed class PrestigeDecisionTests
     public static TheoryData<string, double, double, bool> Outlooks => new()
     {
         // name, minutes since the last new stage, damage the points add, prestige expected
-        { "a run still climbing at its pace", 0.2, 3, false },
+        { "a run still climbing at its pace, its points adding half again", 0.2, 1.5, false },
+        { "the same run with points that triple the damage", 0.2, 3, true },
         { "a run stalled for an hour with points that triple the damage", 60, 3, true },
         { "a run stalled for an hour whose points buy next to nothing", 60, 1.05, false },
     };
