@@ -43,6 +43,9 @@ public static class PrestigeDecision
     /// <summary>The new stages a pace is measured over, at the run's front.</summary>
     public const int PaceStages = 10;
 
+    /// <summary>How a replay's time falls with the damage added: as its power of minus this.</summary>
+    public const double ReplayExponent = 0.5;
+
     /// <summary>Points that raise the damage by less than this buy nothing worth a replay.</summary>
     public const double LeastGain = 1.1;
 
@@ -55,17 +58,18 @@ public static class PrestigeDecision
         var paceNow = PaceAtFront(stages, o.Now, o.RunStartedAt, o.WatchSeconds);
         var best = stages.Count > 0 ? stages[^1] : new RunStage(o.RestartStage, o.RunStartedAt, 0);
         // The replay to this run's best: this run's own time over those stages, shortened by the damage the
-        // points add (a stage's time falls with the damage), as the last replay measured it for its own gain.
+        // points add, as the last replay measured it for its own gain. A fresh run buys its heroes again, so a
+        // stage's time falls not with the damage but about with its square root (what the replays showed).
         var fromRestart = best.At - ReachedAt(stages, o.RestartStage, o.RunStartedAt);
-        var share = 1 / o.DamageGain;
+        var share = Math.Pow(o.DamageGain, -ReplayExponent);
         if (double.IsFinite(o.LastReplayShare) && o.LastReplayShare > 0)
-            share = double.IsFinite(o.LastReplayGain) && o.LastReplayGain > 1 ? o.LastReplayShare * o.LastReplayGain / o.DamageGain : o.LastReplayShare;
+            share = double.IsFinite(o.LastReplayGain) && o.LastReplayGain > 1 ? o.LastReplayShare * Math.Pow(o.LastReplayGain / o.DamageGain, ReplayExponent) : o.LastReplayShare;
         var replay = Math.Clamp(share, 0.02, 1) * Math.Max(0, fromRestart);
-        // Past the old best the fresh run climbs as this run climbed where its margin was as much higher.
-        // At the least a stage's time falls with the damage, so the fresh run stands at the front this much
-        // quicker; a run that reached nothing new tells nothing of its pace: it is taken to climb a stage a watch.
+        // Past the old best the fresh run climbs as this run climbed where its margin was as much higher, and
+        // at the least as much quicker than the front as a replay is; a run that reached nothing new tells
+        // nothing of its pace: it is taken to climb a stage a watch.
         var paceThere = stages.Count == 0 ? 3600 / Math.Max(o.WatchSeconds, 1)
-            : Math.Max(PaceWhereMarginWas(stages, best.Log10Margin + Math.Log10(o.DamageGain), o.RunStartedAt), paceNow * o.DamageGain);
+            : Math.Max(PaceWhereMarginWas(stages, best.Log10Margin + Math.Log10(o.DamageGain), o.RunStartedAt), paceNow * Math.Pow(o.DamageGain, ReplayExponent));
         var horizon = Math.Max(elapsed, replay);
         var paceAfter = paceThere * Math.Max(0, horizon - replay) / horizon;
         var prestige = paceNow < paceAfter;

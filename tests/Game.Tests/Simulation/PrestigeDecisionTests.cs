@@ -21,7 +21,8 @@ public sealed class PrestigeDecisionTests
     {
         // name, minutes since the last new stage, damage the points add, prestige expected
         { "a run still climbing at its pace, its points adding half again", 0.2, 1.5, false },
-        { "the same run with points that triple the damage", 0.2, 3, true },
+        { "a run still climbing at its pace, its points tripling the damage", 0.2, 3, false },
+        { "the same run with points that multiply the damage tenfold", 0.2, 10, true },
         { "a run stalled for an hour with points that triple the damage", 60, 3, true },
         { "a run stalled for an hour whose points buy next to nothing", 60, 1.05, false },
     };
