@@ -111,8 +111,8 @@ public static class BalanceReport
         sb.Append(BalanceTargets.ForAPerson(result)).Append('\n');
         sb.Append("runs (hours, first and best stage, artifacts, share of the damage a prestige keeps):\n");
         foreach (var r in result.Runs)
-            sb.Append(string.Format(CultureInfo.InvariantCulture, "  run {0,3}: {1,8:0.00}-{2,8:0.00} h, stages {3,4}-{4,4}, best at {5,8:0.00} h, {6,2} artifacts, kept share {7:0.000}\n",
-                r.Run, r.StartTime / 3600, r.EndTime / 3600, r.StartStage, r.BestStage, r.BestTime / 3600, r.Artifacts, r.PermanentShare));
+            sb.Append(string.Format(CultureInfo.InvariantCulture, "  run {0,3}: {1,8:0.00}-{2,8:0.00} h, stages {3,4}-{4,4}, best at {5,8:0.00} h, {6,2} artifacts, kept share {7:0.000} (damage x{8:0.0})\n",
+                r.Run, r.StartTime / 3600, r.EndTime / 3600, r.StartStage, r.BestStage, r.BestTime / 3600, r.Artifacts, r.PermanentShare, 1 / Math.Max(1 - r.PermanentShare, 1e-12)));
         sb.Append("prestiges (stage, points, pace at the front and after a replay in stages an hour, damage the points add, replay to the old best, bought):\n");
         for (var i = 0; i < result.Prestiges.Count; i++)
         {

@@ -10,7 +10,7 @@ namespace Blobtap.Simulation;
 /// </summary>
 public static class CurveSvg
 {
-    private const double Width = 1000, PanelHeight = 260, Left = 70, Right = 20, Top = 30, Gap = 50;
+    private const double Width = 1000, PanelHeight = 260, Left = 70, Right = 20, Top = 48, Gap = 50;
     private const int MaxPoints = 1500;
 
     public static string Render(SimulationResult result, IReadOnlyList<CurveFinding> findings)
@@ -58,11 +58,17 @@ public static class CurveSvg
         p3.Line(sb, rows.Select(s => (s.PlayTime / 3600, s.Log10TapDamage)).ToList(), "#2980b9");
         p3.Line(sb, rows.Select(s => (s.PlayTime / 3600, s.Log10HeroDps)).ToList(), "#27ae60");
 
-        // Panel 4: the share of the damage a prestige keeps, as each run held it.
-        var p4 = new Panel(Top + 3 * (PanelHeight + Gap), hours, 0, 1, false);
-        p4.Frame(sb, "share of the damage a prestige keeps (artifacts), by run", findings);
-        foreach (var r in result.Runs)
-            p4.Line(sb, new List<(double, double)> { (r.StartTime / 3600, r.PermanentShare), (r.EndTime / 3600, r.PermanentShare) }, RunColour(r.Run));
+        // Panel 4: what a prestige keeps, as each run held it: the artifacts' multiplier of all damage (log
+        // scale, as the share 1 - 1/x crowds against one) with the share written at each run's start.
+        var kept = result.Runs.Select(r => -Math.Log10(Math.Max(1 - r.PermanentShare, 1e-12))).ToList();
+        var p4 = new Panel(Top + 3 * (PanelHeight + Gap), hours, 0, Math.Max(1, Math.Ceiling(kept.DefaultIfEmpty(0).Max() + 1e-9)), true);
+        p4.Frame(sb, "damage multiplier a prestige keeps (artifacts), by run; labels: its share of the damage", findings);
+        for (var i = 0; i < result.Runs.Count; i++)
+        {
+            var r = result.Runs[i];
+            p4.Line(sb, new List<(double, double)> { (r.StartTime / 3600, kept[i]), (r.EndTime / 3600, kept[i]) }, RunColour(r.Run));
+            sb.Append(string.Format(CultureInfo.InvariantCulture, "<text x=\"{0:0.#}\" y=\"{1:0.#}\" font-size=\"10\">{2:0.00}</text>\n", p4.X(r.StartTime / 3600), p4.Y(kept[i]) - 4, r.PermanentShare));
+        }
 
         sb.Append(string.Format(CultureInfo.InvariantCulture, "<text x=\"{0}\" y=\"{1:0.#}\">play time (h); circles: prestiges; red: walls; blue: runaways</text>\n", Left, height - 10));
         sb.Append("</svg>\n");
