@@ -28,11 +28,19 @@ TABLES = {
     'master_dmg.csv': (1000, 1.062, 1.3, 0),
 }
 
+# On top of the knots, a steady deficit from stage 400 on (coming in from stage 200): the slowing that a run
+# cannot outgrow and the artifacts bought with prestige points make up, run after run.
+PRESTIGE_DEFICIT = 0.007
+
 STAGE_GROWTH = 1.12
 LAST_LEVEL = 10000
 
 
 def deficit(stage):
+    return knot_deficit(stage) + PRESTIGE_DEFICIT * min(1.0, max(0.0, (stage - 200) / 200))
+
+
+def knot_deficit(stage):
     if stage <= KNOTS[0][0]:
         return KNOTS[0][1]
     for (s0, d0), (s1, d1) in zip(KNOTS, KNOTS[1:]):

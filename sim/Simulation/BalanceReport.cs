@@ -21,10 +21,15 @@ public static class BalanceReport
         "master_level", "skill_points", "items_owned",
     };
 
-    public static readonly string[] PrestigeColumns = { "play_time_s", "stage", "points", "restart_stage", "log10_starting_coins" };
+    public static readonly string[] PrestigeColumns =
+    {
+        "play_time_s", "stage", "points", "restart_stage", "log10_starting_coins", "pace_now", "pace_after", "expected_replay_s",
+        "damage_gain", "replay_s", "run_s_to_best", "bought",
+    };
 
     /// <summary>Writes the four files into the directory (made when missing); returns their paths.</summary>
-    public static IReadOnlyList<string> Write(SimulationResult result, string directory)
+    /// <param name="never">The same seed played without a prestige, for the targets that compare with it.</param>
+    public static IReadOnlyList<string> Write(SimulationResult result, string directory, SimulationResult? never = null)
     {
         Directory.CreateDirectory(directory);
         var findings = CurveAnalysis.All(result);
@@ -33,7 +38,7 @@ public static class BalanceReport
             (StagesFile, StagesCsv(result)),
             (PrestigesFile, PrestigesCsv(result)),
             (CurveFile, CurveSvg.Render(result, findings)),
-            (SummaryFile, Summary(result, findings)),
+            (SummaryFile, Summary(result, findings, never)),
         };
         var written = new List<string>();
         foreach (var (name, text) in files)
@@ -68,11 +73,23 @@ public static class BalanceReport
         sb.Append(string.Join(',', PrestigeColumns)).Append('\n');
         foreach (var p in result.Prestiges)
             sb.Append(F(p.PlayTime, 2)).Append(',').Append(I(p.Stage)).Append(',').Append(I(p.Points)).Append(',')
-              .Append(I(p.RestartStage)).Append(',').Append(F(p.Log10StartingCoins, 3)).Append('\n');
+              .Append(I(p.RestartStage)).Append(',').Append(F(p.Log10StartingCoins, 3)).Append(',').Append(F(p.PaceNow, 2)).Append(',')
+              .Append(F(p.PaceAfter, 2)).Append(',').Append(F(p.ExpectedReplaySeconds, 1)).Append(',').Append(F(p.DamageGain, 3)).Append(',')
+              .Append(F(p.ReplaySeconds, 1)).Append(',').Append(F(p.RunSecondsToBest, 1)).Append(',').Append(Bought(p)).Append('\n');
         return sb.ToString();
     }
 
-    public static string Summary(SimulationResult result, IReadOnlyList<CurveFinding> findings)
+    /// <summary>What a prestige's points bought, summed by artifact: "3 new, TapDamage +4".</summary>
+    public static string Bought(PrestigeRecord p)
+    {
+        var found = p.Bought.Count(b => b == "new artifact");
+        var levels = p.Bought.Where(b => b != "new artifact").Select(b => b[..b.LastIndexOf(' ')]).GroupBy(n => n).OrderByDescending(g => g.Count()).ThenBy(g => g.Key, StringComparer.Ordinal)
+            .Select(g => g.Key + " +" + I(g.Count()));
+        var parts = (found > 0 ? new[] { I(found) + " new" } : Array.Empty<string>()).Concat(levels).ToList();
+        return parts.Count == 0 ? "nothing" : string.Join(" ", parts);
+    }
+
+    public static string Summary(SimulationResult result, IReadOnlyList<CurveFinding> findings, SimulationResult? never = null)
     {
         var o = result.Options;
         var sb = new StringBuilder();
@@ -89,6 +106,23 @@ public static class BalanceReport
             if (first is null) break;
             sb.Append(string.Format(CultureInfo.InvariantCulture, "  stage {0,4} at {1,8:0.00} h (run {2})\n", milestone, first.PlayTime / 3600, first.Run));
         }
+        sb.Append("targets:\n");
+        foreach (var t in BalanceTargets.Evaluate(result, never)) sb.Append("  ").Append(t).Append('\n');
+        sb.Append(BalanceTargets.ForAPerson(result)).Append('\n');
+        sb.Append("runs (hours, first and best stage, artifacts, share of the damage a prestige keeps):\n");
+        foreach (var r in result.Runs)
+            sb.Append(string.Format(CultureInfo.InvariantCulture, "  run {0,3}: {1,8:0.00}-{2,8:0.00} h, stages {3,4}-{4,4}, best at {5,8:0.00} h, {6,2} artifacts, kept share {7:0.000} (damage x{8:0.0})\n",
+                r.Run, r.StartTime / 3600, r.EndTime / 3600, r.StartStage, r.BestStage, r.BestTime / 3600, r.Artifacts, r.PermanentShare, 1 / Math.Max(1 - r.PermanentShare, 1e-12)));
+        sb.Append("prestiges (stage, points, pace at the front and after a replay in stages an hour, damage the points add, replay to the old best, bought):\n");
+        for (var i = 0; i < result.Prestiges.Count; i++)
+        {
+            var p = result.Prestiges[i];
+            sb.Append(string.Format(CultureInfo.InvariantCulture, "  {0,3}: {1,8:0.00} h stage {2,4} points {3,6} restart {4,4} pace {5:0.0} vs {6:0.0} gain x{7:0.00} replay {8} (expected {9}) bought {10}\n",
+                i + 1, p.PlayTime / 3600, p.Stage, p.Points, p.RestartStage, p.PaceNow, p.PaceAfter, p.DamageGain,
+                double.IsFinite(p.ReplaySeconds) ? (p.ReplaySeconds / 3600).ToString("0.00", CultureInfo.InvariantCulture) + " h" : "not passed",
+                double.IsFinite(p.ExpectedReplaySeconds) ? (p.ExpectedReplaySeconds / 3600).ToString("0.00", CultureInfo.InvariantCulture) + " h" : "-", Bought(p)));
+        }
+        sb.Append("new best stages only (a replay after a prestige is neither wall nor runaway):\n");
         var walls = findings.Where(f => f.Kind != CurveAnalysis.Runaway).ToList();
         var runaways = findings.Where(f => f.Kind == CurveAnalysis.Runaway).ToList();
         sb.Append("walls: ").Append(walls.Count == 0 ? "none" : walls.Count.ToString(CultureInfo.InvariantCulture)).Append('\n');
@@ -100,5 +134,5 @@ public static class BalanceReport
 
     internal static string I(long v) => v.ToString(CultureInfo.InvariantCulture);
 
-    internal static string F(double v, int digits) => Math.Round(v, digits, MidpointRounding.ToEven).ToString("F" + digits, CultureInfo.InvariantCulture);
+    internal static string F(double v, int digits) => !double.IsFinite(v) ? "" : Math.Round(v, digits, MidpointRounding.ToEven).ToString("F" + digits, CultureInfo.InvariantCulture);
 }

@@ -9,8 +9,12 @@ public sealed record CurveFinding(string Kind, int FromStage, int ToStage, doubl
         "{0}: stages {1}-{2}, hours {3:0.00}-{4:0.00}: {5}", Kind, FromStage, ToStage, FromHours, ToHours, Detail);
 }
 
-/// <summary>A new best stage reached at a play time (hours).</summary>
-public readonly record struct BestPoint(double Hours, int Stage);
+/// <summary>
+/// A new best stage reached at a play time (hours). <paramref name="SinceHours"/>, when given, is when its wait
+/// began if not at the new best before: for a run's first new best, when the run stood again where the last one
+/// had stood, so that the replay after a prestige is not taken for a wall.
+/// </summary>
+public readonly record struct BestPoint(double Hours, int Stage, double SinceHours = double.NaN);
 
 /// <summary>The first clear of a stage and how long that clear took (seconds).</summary>
 public readonly record struct StageTime(int Stage, double Hours, double Seconds);
@@ -22,16 +26,19 @@ public static class CurveAnalysis
     public const string Cliff = "wall (slow stage)";
     public const string Runaway = "runaway";
 
-    /// <summary>The new-best points of the stage rows, in the order of play.</summary>
+    /// <summary>The new-best points of the stage rows, in the order of play; a run's first one waits from its own stage's start.</summary>
     public static List<BestPoint> BestCurve(IEnumerable<StageRecord> stages)
     {
         var curve = new List<BestPoint>();
         var best = 0;
+        var lastRun = 0;
         foreach (var s in stages)
         {
             if (s.Stage <= best) continue;
             best = s.Stage;
-            curve.Add(new BestPoint(s.PlayTime / 3600.0, s.Stage));
+            var since = curve.Count > 0 && s.Run != lastRun ? (s.PlayTime - s.TimeOnStage) / 3600.0 : double.NaN;
+            lastRun = s.Run;
+            curve.Add(new BestPoint(s.PlayTime / 3600.0, s.Stage, since));
         }
         return curve;
     }
@@ -50,8 +57,12 @@ public static class CurveAnalysis
         return list;
     }
 
-    /// <summary>Stretches longer than the threshold without a new best stage, the end of play included.</summary>
-    public static List<CurveFinding> Plateaus(IReadOnlyList<BestPoint> curve, double endHours, double wallHours)
+    /// <summary>
+    /// Stretches longer than the threshold without a new best stage, the end of play included. A replay after a
+    /// prestige is no wall: a run's first new best waits from its <see cref="BestPoint.SinceHours"/>, and the end
+    /// of play from the start of the last run at the earliest.
+    /// </summary>
+    public static List<CurveFinding> Plateaus(IReadOnlyList<BestPoint> curve, double endHours, double wallHours, double lastRunStartHours = 0)
     {
         var found = new List<CurveFinding>();
         var lastHours = 0.0;
@@ -59,6 +70,8 @@ public static class CurveAnalysis
         for (var i = 0; i <= curve.Count; i++)
         {
             var (hours, stage) = i < curve.Count ? (curve[i].Hours, curve[i].Stage) : (endHours, lastStage);
+            if (i < curve.Count && double.IsFinite(curve[i].SinceHours)) lastHours = Math.Max(lastHours, curve[i].SinceHours);
+            if (i == curve.Count) lastHours = Math.Max(lastHours, lastRunStartHours);
             if (hours - lastHours > wallHours)
                 found.Add(new CurveFinding(Plateau, lastStage, stage, lastHours, hours,
                     string.Format(CultureInfo.InvariantCulture, "{0:0.00} h without a new best stage", hours - lastHours)));
@@ -122,11 +135,24 @@ public static class CurveAnalysis
         var o = result.Options;
         var curve = BestCurve(result.Stages);
         var list = new List<CurveFinding>();
-        list.AddRange(Plateaus(curve, result.PlayTime / 3600.0, o.WallHours));
+        list.AddRange(Plateaus(curve, result.PlayTime / 3600.0, o.WallHours, LastRunStart(result)));
         list.AddRange(Cliffs(FirstClears(result.Stages), o.CliffFactor));
         list.AddRange(Runaways(curve, o.ToStage, o.RunawayFromStage, o.RunawayShare, o.RunawayFloor));
         list.Sort((a, b) => a.FromHours.CompareTo(b.FromHours));
         return list;
+    }
+
+    /// <summary>When the last run began, in hours.</summary>
+    public static double LastRunStart(SimulationResult result) => result.Prestiges.Count == 0 ? 0 : result.Prestiges[^1].PlayTime / 3600.0;
+
+    /// <summary>The longest stand without a new best stage (hours) while the best stood below the stage, replays left out.</summary>
+    public static (double Hours, int AtStage) LongestStandBelow(SimulationResult result, int stage)
+    {
+        var curve = BestCurve(result.Stages);
+        var longest = (0.0, 0);
+        foreach (var f in Plateaus(curve, result.PlayTime / 3600.0, 0, LastRunStart(result)))
+            if (f.FromStage < stage && f.ToHours - f.FromHours > longest.Item1) longest = (f.ToHours - f.FromHours, f.FromStage);
+        return longest;
     }
 
     private static void Merge(List<CurveFinding> found, CurveFinding next)

@@ -4,18 +4,19 @@ using System.Text;
 namespace Blobtap.Simulation;
 
 /// <summary>
-/// Draws the report's curves as one SVG: the best stage against play time with the prestiges marked,
-/// the time of each first clear (log scale), and the currency curves; walls and runaways are shaded.
+/// Draws the report's curves as one SVG: each run's stage against play time, one line a run, with the
+/// prestiges marked; the time of each new best stage (log scale); the currency curves; and the share of the
+/// damage that a prestige keeps, run by run. Walls and runaways are shaded.
 /// </summary>
 public static class CurveSvg
 {
-    private const double Width = 1000, PanelHeight = 260, Left = 70, Right = 20, Top = 30, Gap = 50;
+    private const double Width = 1000, PanelHeight = 260, Left = 70, Right = 20, Top = 48, Gap = 50;
     private const int MaxPoints = 1500;
 
     public static string Render(SimulationResult result, IReadOnlyList<CurveFinding> findings)
     {
         var hours = Math.Max(result.PlayTime / 3600.0, 1e-6);
-        var height = Top + 3 * PanelHeight + 2 * Gap + 40;
+        var height = Top + 4 * PanelHeight + 3 * Gap + 40;
         var sb = new StringBuilder();
         sb.Append(string.Format(CultureInfo.InvariantCulture, "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"{0}\" height=\"{1}\" viewBox=\"0 0 {0} {1}\" font-family=\"sans-serif\" font-size=\"12\">\n", Width, height));
         sb.Append("<rect width=\"100%\" height=\"100%\" fill=\"white\"/>\n");
@@ -25,23 +26,22 @@ public static class CurveSvg
         var best = CurveAnalysis.BestCurve(result.Stages);
         var clears = CurveAnalysis.FirstClears(result.Stages);
 
-        // Panel 1: best stage.
+        // Panel 1: the stage of each run, one line a run, and the prestiges where they left it.
         var maxStage = Math.Max(result.BestStage, 1);
         var p1 = new Panel(Top, hours, 0, maxStage, false);
-        p1.Frame(sb, "best stage", findings);
-        foreach (var p in result.Prestiges)
-            sb.Append(string.Format(CultureInfo.InvariantCulture, "<line x1=\"{0:0.#}\" y1=\"{1:0.#}\" x2=\"{0:0.#}\" y2=\"{2:0.#}\" stroke=\"#9b59b6\" stroke-dasharray=\"3,3\"/>\n",
-                p1.X(p.PlayTime / 3600), p1.Y(0), p1.Y(maxStage)));
-        var stepped = new List<(double, double)>();
-        var last = 0;
-        foreach (var b in best)
+        p1.Frame(sb, "stage reached, one line a run; circles: prestiges", findings);
+        var byRun = result.Stages.GroupBy(s => s.Run).OrderBy(g => g.Key).ToList();
+        foreach (var g in byRun)
         {
-            stepped.Add((b.Hours, last));
-            stepped.Add((b.Hours, b.Stage));
-            last = b.Stage;
+            var start = result.Runs.FirstOrDefault(r => r.Run == g.Key);
+            var points = new List<(double, double)>();
+            if (start is not null) points.Add((start.StartTime / 3600, start.StartStage));
+            points.AddRange(g.Select(s => (s.PlayTime / 3600, (double)s.Stage)));
+            p1.Line(sb, points, RunColour(g.Key));
         }
-        stepped.Add((hours, last));
-        p1.Line(sb, stepped, "#2c3e50");
+        foreach (var p in result.Prestiges)
+            sb.Append(string.Format(CultureInfo.InvariantCulture, "<circle cx=\"{0:0.#}\" cy=\"{1:0.#}\" r=\"3.5\" fill=\"none\" stroke=\"#9b59b6\" stroke-width=\"1.5\"/>\n",
+                p1.X(p.PlayTime / 3600), p1.Y(p.Stage)));
 
         // Panel 2: seconds of each first clear, log scale.
         var logs = clears.Select(c => Math.Log10(Math.Max(c.Seconds, 0.05))).ToList();
@@ -58,10 +58,26 @@ public static class CurveSvg
         p3.Line(sb, rows.Select(s => (s.PlayTime / 3600, s.Log10TapDamage)).ToList(), "#2980b9");
         p3.Line(sb, rows.Select(s => (s.PlayTime / 3600, s.Log10HeroDps)).ToList(), "#27ae60");
 
-        sb.Append(string.Format(CultureInfo.InvariantCulture, "<text x=\"{0}\" y=\"{1:0.#}\">play time (h); dashed: prestiges; red: walls; blue: runaways</text>\n", Left, height - 10));
+        // Panel 4: what a prestige keeps, as each run held it: the artifacts' multiplier of all damage (log
+        // scale, as the share 1 - 1/x crowds against one) with the share written at each run's start.
+        var kept = result.Runs.Select(r => -Math.Log10(Math.Max(1 - r.PermanentShare, 1e-12))).ToList();
+        var p4 = new Panel(Top + 3 * (PanelHeight + Gap), hours, 0, Math.Max(1, Math.Ceiling(kept.DefaultIfEmpty(0).Max() + 1e-9)), true);
+        p4.Frame(sb, "damage multiplier a prestige keeps (artifacts), by run; labels: its share of the damage", findings);
+        for (var i = 0; i < result.Runs.Count; i++)
+        {
+            var r = result.Runs[i];
+            p4.Line(sb, new List<(double, double)> { (r.StartTime / 3600, kept[i]), (r.EndTime / 3600, kept[i]) }, RunColour(r.Run));
+            sb.Append(string.Format(CultureInfo.InvariantCulture, "<text x=\"{0:0.#}\" y=\"{1:0.#}\" font-size=\"10\">{2:0.00}</text>\n", p4.X(r.StartTime / 3600), p4.Y(kept[i]) - 4, r.PermanentShare));
+        }
+
+        sb.Append(string.Format(CultureInfo.InvariantCulture, "<text x=\"{0}\" y=\"{1:0.#}\">play time (h); circles: prestiges; red: walls; blue: runaways</text>\n", Left, height - 10));
         sb.Append("</svg>\n");
         return sb.ToString();
     }
+
+    private static readonly string[] RunColours = { "#2c3e50", "#c0392b", "#16a085", "#8e44ad", "#d35400", "#2980b9", "#7f8c8d", "#27ae60" };
+
+    private static string RunColour(int run) => RunColours[(run - 1) % RunColours.Length];
 
     private static string Escape(string s) => s.Replace("&", "&amp;").Replace("<", "&lt;").Replace(">", "&gt;");
 
@@ -88,7 +104,7 @@ public static class CurveSvg
             for (var i = 0; i <= 4; i++)
             {
                 var v = yMin + (yMaxSafe - yMin) * i / 4;
-                var label = log ? "1e" + v.ToString("0.#", CultureInfo.InvariantCulture) : v.ToString("0", CultureInfo.InvariantCulture);
+                var label = log ? "1e" + v.ToString("0.#", CultureInfo.InvariantCulture) : v.ToString(yMaxSafe - yMin <= 2 ? "0.##" : "0", CultureInfo.InvariantCulture);
                 sb.Append(string.Format(CultureInfo.InvariantCulture, "<text x=\"{0}\" y=\"{1:0.#}\" text-anchor=\"end\">{2}</text>\n", Left - 6, Y(v) + 4, label));
                 var h = hours * i / 4;
                 sb.Append(string.Format(CultureInfo.InvariantCulture, "<text x=\"{0:0.#}\" y=\"{1:0.#}\" text-anchor=\"middle\">{2}</text>\n", X(h), top + PanelHeight + 14, h.ToString("0.##", CultureInfo.InvariantCulture)));

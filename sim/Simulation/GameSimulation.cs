@@ -29,6 +29,11 @@ public sealed class GameSimulation : IDisposable
     private double playTime;
     private readonly List<StageRecord> stages = new();
     private readonly List<PrestigeRecord> prestiges = new();
+    private readonly List<RunRecord> runs = new();
+    private double runStartTime;
+    private int runStartStage;
+    private int runBestStage;
+    private double runBestTime;
     private int run = 1;
     private int lastStageIndex;
     private double stageEnteredAt;
@@ -111,8 +116,27 @@ public sealed class GameSimulation : IDisposable
     }
 
     /// <summary>The play so far, as a result; a long run writes its report from it now and then.</summary>
-    public SimulationResult Snapshot(string reason = "still playing") =>
-        new(options, stages.ToList(), prestiges.ToList(), bestStage, bestStageTime, playTime, reason);
+    public SimulationResult Snapshot(string reason = "still playing")
+    {
+        var all = runs.ToList();
+        all.Add(CurrentRun());
+        var list = prestiges.ToList();
+        if (list.Count > 0 && bot is not null) list[^1] = list[^1] with { Bought = bot.ArtifactsBought.ToList() };
+        return new(options, stages.ToList(), list, all, bestStage, bestStageTime, playTime, reason);
+    }
+
+    private RunRecord CurrentRun() =>
+        new(run, runStartTime, playTime, runStartStage, runBestStage, runBestTime, PermanentShare(), AllArtifactsSettings.Instance?.ownedArtifacts.Count ?? 0);
+
+    /// <summary>
+    /// The share of the damage that a prestige keeps: the artifacts add their bonus to one, which multiplies
+    /// all damage, so without them the damage would be 1 / (1 + bonus) of itself.
+    /// </summary>
+    private static double PermanentShare()
+    {
+        var bonus = AllArtifactsSettings.Instance?.AllArtifactsDamage ?? 0f;
+        return 1 - 1 / (1 + (double)bonus);
+    }
 
     /// <summary>Called every few hours of play with the play so far.</summary>
     public Action<SimulationResult>? Checkpoint { get; set; }
@@ -125,6 +149,12 @@ public sealed class GameSimulation : IDisposable
         host = new HeadlessHost(dataDir: dataDirectory) { FrameTime = options.Step };
         // Nothing is shown: the frames skip building the draw list, which changes no rule of play.
         host.Runtime.Renders = false;
+        // A traced run shows the game's own errors, an exception in a routine among them.
+        if (Environment.GetEnvironmentVariable("BLOBTAP_SIM_TRACE") is { Length: > 0 })
+        {
+            host.Runtime.Log.Echo = Console.Error;
+            host.Runtime.Log.EchoLevel = LogKind.Error;
+        }
         services = GameServices.Compose(host.Runtime, host.DataDirectory);
         // The ad stand-in fills its videos at once, on the next frame, rather than after a wall-clock wait
         // that would make a run depend on the machine's speed.
@@ -154,9 +184,17 @@ public sealed class GameSimulation : IDisposable
         }
         bot = new PlayBot(host, options);
         bot.Prestiged += OnPrestiged;
+        bot.ReplayDone += (seconds, _) =>
+        {
+            if (prestiges.Count > 0) prestiges[^1] = prestiges[^1] with { ReplaySeconds = seconds };
+        };
         lastStageIndex = WorldsManager.CurrentStage;
         stageEnteredAt = playTime;
         bestStage = Math.Max(bestStage, lastStageIndex + 1);
+        runStartTime = playTime;
+        runStartStage = lastStageIndex + 1;
+        runBestStage = runStartStage;
+        runBestTime = playTime;
     }
 
     private void StepHost()
@@ -176,9 +214,24 @@ public sealed class GameSimulation : IDisposable
 
     private void OnPrestiged(int fromStageIndex, long points)
     {
+        runs.Add(CurrentRun());
+        if (prestiges.Count > 0) prestiges[^1] = prestiges[^1] with { Bought = bot!.ArtifactsBought.ToList() };
+        bot!.ArtifactsBought.Clear();
         run++;
         var restart = WorldsManager.CurrentStage;
-        prestiges.Add(new PrestigeRecord(playTime, fromStageIndex + 1, points, restart + 1, GameCurrencyManager.Coins.Log10()));
+        var verdict = bot.LastVerdict;
+        prestiges.Add(new PrestigeRecord(playTime, fromStageIndex + 1, points, restart + 1, GameCurrencyManager.Coins.Log10())
+        {
+            PaceNow = verdict.PaceNow,
+            PaceAfter = verdict.PaceAfter,
+            ExpectedReplaySeconds = verdict.ReplaySeconds,
+            DamageGain = options.Prestige == PrestigeRule.Default ? bot.LastDamageGain : double.NaN,
+            RunSecondsToBest = runBestTime - runStartTime,
+        });
+        runStartTime = playTime;
+        runStartStage = restart + 1;
+        runBestStage = runStartStage;
+        runBestTime = playTime;
         lastStageIndex = restart;
         stageEnteredAt = playTime;
     }
@@ -228,9 +281,14 @@ public sealed class GameSimulation : IDisposable
             bestStage = index + 1;
             bestStageTime = playTime;
         }
+        if (stageNumber > runBestStage)
+        {
+            runBestStage = stageNumber;
+            runBestTime = playTime;
+        }
         lastStageIndex = index;
         stageEnteredAt = playTime;
-        bot!.OnStageCleared(stageNumber, playTime);
+        bot!.OnStageCleared(stageNumber, playTime, stages[^1].Log10MonsterHp);
     }
 
     public void Dispose()

@@ -65,19 +65,61 @@ public sealed partial class PlayBot : IMessageHandler
     private double lastThinkTime;
     private long pointsBeforePrestige;
 
-    public void OnStageCleared(int stageNumber, double time)
+    public void OnStageCleared(int stageNumber, double time, double log10MonsterHp)
     {
         failedBossesInRow = 0;
         if (stageNumber > runBest)
         {
             runBest = stageNumber;
             lastRunStageAt = time;
-            runReachedAt[stageNumber] = time;
+            runStages.Add(new RunStage(stageNumber, time, Math.Log10(Math.Max(TotalDps(), 1e-30)) - log10MonsterHp));
+            if (stageNumber >= replayTarget && replayTarget > 0)
+            {
+                // The run is back where the last one stood: how long the replay took against the run before.
+                var replay = time - runStartedAt;
+                var before = ReachedIn(previousRunStages, replayTarget, previousRunStartedAt) - ReachedIn(previousRunStages, replayFrom, previousRunStartedAt);
+                if (before > 0)
+                {
+                    LastReplayShare = replay / before;
+                    LastReplayGain = LastDamageGain;
+                }
+                ReplayDone?.Invoke(replay, LastReplayShare);
+                replayTarget = 0;
+            }
         }
     }
 
-    /// <summary>When this run first cleared each stage: how long a replay from a restart stage would take at its pace.</summary>
-    private readonly Dictionary<int, double> runReachedAt = new();
+    /// <summary>This run's first reach of each stage, with its margin: what the prestige weighs.</summary>
+    private List<RunStage> runStages = new();
+
+    private List<RunStage> previousRunStages = new();
+    private double previousRunStartedAt;
+    private int replayTarget;
+    private int replayFrom;
+
+    /// <summary>The last replay's time to the old best against the run before's time over the same stages.</summary>
+    public double LastReplayShare { get; private set; } = double.NaN;
+
+    /// <summary>The damage gain the prestige of the last measured replay expected.</summary>
+    public double LastReplayGain { get; private set; } = double.NaN;
+
+    /// <summary>A run passed the last run's best: the replay's seconds and its share of the run before's time.</summary>
+    public event Action<double, double>? ReplayDone;
+
+    /// <summary>The artifacts bought since the last prestige, as "name level" lines.</summary>
+    public List<string> ArtifactsBought { get; } = new();
+
+    /// <summary>The weighing of the prestige that was taken, for its report.</summary>
+    public PrestigeVerdict LastVerdict { get; private set; }
+
+    public double LastDamageGain { get; private set; } = 1;
+
+    private static double ReachedIn(List<RunStage> stages, int stage, double startedAt)
+    {
+        foreach (var s in stages)
+            if (s.Stage >= stage) return s.At;
+        return startedAt;
+    }
 
     /// <summary>The touches of this frame: a finger lifts the frame after it went down.</summary>
     public void BeforeFrame(double time)
@@ -150,11 +192,15 @@ public sealed partial class PlayBot : IMessageHandler
             var points = CurrencyManager.GetBalance(Currency.PrestigePoints) - pointsBeforePrestige;
             Prestiged?.Invoke(prestigedFrom, points);
             prestigedFrom = -1;
+            previousRunStages = runStages;
+            previousRunStartedAt = runStartedAt;
+            replayTarget = previousRunStages.Count > 0 ? previousRunStages[^1].Stage : 0;
+            replayFrom = WorldsManager.CurrentStage + 1;
+            runStages = new List<RunStage>();
             runStartedAt = time;
             lastRunStageAt = time;
             runBest = 0;
             failedBossesInRow = 0;
-            runReachedAt.Clear();
         }
         if (time < nextThink) return;
         nextThink = time + options.ThinkEvery;
@@ -377,33 +423,68 @@ public sealed partial class PlayBot : IMessageHandler
         if (canWin || time - lastFailAt >= 60) GlobalMessagesHub.Instance.Dispatch(RequestFightBossMessage.instance);
     }
 
+    private double nextWeigh;
+
     private void PrestigeWhenDue(double time)
     {
         if (options.Prestige == PrestigeRule.Never) return;
         if (PrestigeSettings.Instance is not { } prestige || MasterHeroSettings.Instance is not { } master) return;
         if (master.CurrentLevel < master.LevelForPrestige.Value) return;
-        // The run's new stages have stopped paying once it has stood still longer than a replay from the
-        // restart stage would take at this run's own pace (a replay is no slower with the points it brings).
-        var restart = prestige.CalculateStageAfterPrestige();
-        var replay = runReachedAt.TryGetValue(restart, out var at) ? lastRunStageAt - at : 0;
-        var stalled = time - lastRunStageAt > Math.Max(options.StallSeconds, replay);
-        // Three failed bosses in a row end a run whose replay is quick; the bosses rule ends any run so.
-        var due = options.Prestige == PrestigeRule.Bosses
-            ? failedBossesInRow >= 3
-            : stalled || (failedBossesInRow >= 3 && replay <= options.StallSeconds);
-        if (!due) return;
-        // A prestige whose points buy nothing, or add little to what earlier runs brought, would only throw the run away.
         var gained = prestige.CalculateTotalPrestigePoints();
         var points = gained + CurrencyManager.GetBalance(Currency.PrestigePoints);
-        if (points < CheapestPrestigePurchase() || gained < MinPrestigeShare * CurrencyManager.GetTotalEarned(Currency.PrestigePoints)) return;
+        if (options.Prestige == PrestigeRule.Bosses)
+        {
+            if (failedBossesInRow < 3 || points < CheapestPrestigePurchase()) return;
+        }
+        else
+        {
+            // The weighing walks the run's stages and plans the spending: every few seconds is often enough.
+            if (time < nextWeigh) return;
+            nextWeigh = time + 10;
+            var gain = DamageGainOf(points);
+            var verdict = PrestigeDecision.Weigh(new PrestigeOutlook
+            {
+                Now = time,
+                RunStartedAt = runStartedAt,
+                Stages = runStages,
+                RestartStage = prestige.CalculateStageAfterPrestige() + 1,
+                DamageGain = gain,
+                LastReplayShare = LastReplayShare,
+                LastReplayGain = LastReplayGain,
+                WatchSeconds = options.StallSeconds,
+            });
+            if (!verdict.Prestige) return;
+            LastVerdict = verdict;
+            LastDamageGain = gain;
+        }
         pointsBeforePrestige = CurrencyManager.GetBalance(Currency.PrestigePoints);
         prestigedFrom = WorldsManager.CurrentStage;
         prestige.Prestige();
         if (!PrestigeSettings.IsDuringPrestige) prestigedFrom = -1;
     }
 
-    /// <summary>The least share of all the points earned so far that a prestige must bring.</summary>
-    private const double MinPrestigeShare = 0.2;
+    /// <summary>The artifacts as the spending weighs them.</summary>
+    private static List<ArtifactLot> OwnedLots(AllArtifactsSettings all) =>
+        all.ownedArtifacts.Select(a => new ArtifactLot(a.DefaultName, a.CurrentLevel, a.MaxLevel, a.FloatValueToAdd, l => a.GetCost(l))).ToList();
+
+    /// <summary>A new artifact as the spending expects it: the mean share, highest level and price of those not owned.</summary>
+    private static ArtifactLot TypicalNewArtifact(AllArtifactsSettings all)
+    {
+        var left = AllArtifactsSettings.AllArtifacts.Where(a => a is not null && !all.ownedArtifacts.Contains(a)).Select(a => a!).ToList();
+        if (left.Count == 0) return new ArtifactLot("new", 1, 1, 0, _ => long.MaxValue);
+        var share = left.Average(a => a.FloatValueToAdd);
+        var max = (int)Math.Round(left.Average(a => a.MaxLevel));
+        var coef = left.Average(a => a.costCoefficient);
+        var expo = left.Average(a => a.costExponent);
+        return new ArtifactLot("new", 1, max, share, l => (long)Math.Floor(coef * Math.Pow(l + 1, expo)));
+    }
+
+    private static double DamageGainOf(long points)
+    {
+        if (AllArtifactsSettings.Instance is not { } all) return 1;
+        var owned = all.ownedArtifacts.Count;
+        return ArtifactSpending.DamageGain(OwnedLots(all), AllArtifactsSettings.AllArtifactsCount - owned, TypicalNewArtifact(all), n => all.GetCost(n), points);
+    }
 
     private static int CheapestPrestigePurchase()
     {
@@ -415,30 +496,26 @@ public sealed partial class PlayBot : IMessageHandler
         return cheapest;
     }
 
-    /// <summary>New artifacts first (each brings a bonus and its share of all damage), then the most damage a point.</summary>
+    /// <summary>The points go where they add the most damage a point: a new artifact or a level of an owned one.</summary>
     private void SpendPrestigePoints()
     {
         if (AllArtifactsSettings.Instance is not { } all) return;
         for (var i = 0; i < 500; i++)
         {
-            if (all.CanBuy)
+            var points = CurrencyManager.GetBalance(Currency.PrestigePoints);
+            var lots = OwnedLots(all);
+            var unowned = AllArtifactsSettings.AllArtifactsCount - all.ownedArtifacts.Count;
+            if (ArtifactSpending.Next(lots, unowned, TypicalNewArtifact(all).SharePerLevel, all.IntegerCost, points) is not { } next) return;
+            if (next < 0)
             {
                 if (!all.Unlock()) return;
-                continue;
+                // The new artifact comes through the reveal; it is named once the reveal has given it.
+                ArtifactsBought.Add("new artifact");
+                return;
             }
-            ArtifactSettings? best = null;
-            var bestScore = double.NegativeInfinity;
-            foreach (var a in all.ownedArtifacts)
-            {
-                if (!a.CanBuy) continue;
-                var score = (a.FloatValueToAdd + 0.01) / Math.Max(1, a.IntegerCost);
-                if (score > bestScore)
-                {
-                    bestScore = score;
-                    best = a;
-                }
-            }
-            if (best is null || !best.Upgrade()) return;
+            var artifact = all.ownedArtifacts[next];
+            if (!artifact.Upgrade()) return;
+            ArtifactsBought.Add(artifact.DefaultName + " " + artifact.CurrentLevel.ToString(System.Globalization.CultureInfo.InvariantCulture));
         }
     }
 

@@ -16,6 +16,7 @@ catch (ArgumentException e)
     Console.Error.WriteLine(e.Message);
     return 2;
 }
+if (options.Seeds.Count > 0) return SeedRunner.Run(options, args);
 Console.WriteLine("Simulating " + options.Describe());
 var (result, wall) = GameSimulation.Play(options, (stage, time) =>
     Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "  {0,8:0.00} h played: best stage {1}", time / 3600, stage)),
@@ -23,6 +24,7 @@ var (result, wall) = GameSimulation.Play(options, (stage, time) =>
     checkpoint: partial => BalanceReport.Write(partial, options.OutDirectory));
 // The wall time goes to the console only: the report itself is the same bytes for one seed.
 var written = BalanceReport.Write(result, options.OutDirectory);
+if (options.WriteResult) SeedRunner.WriteResult(result, options.OutDirectory);
 Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "Best stage {0} after {1:0.00} h of play ({2}); {3:0} s of wall time.", result.BestStage, result.PlayTime / 3600, result.EndReason, wall));
 foreach (var file in written) Console.WriteLine("  " + file);
 return 0;

@@ -50,11 +50,21 @@ public sealed record SimulationOptions
     /// <summary>Whether the bot watches the rewarded videos the screens offer (the ad stand-in plays them).</summary>
     public bool Videos { get; init; }
 
+    /// <summary>Seeds to play side by side, each in its own process with its own report, and a table of them all.</summary>
+    public IReadOnlyList<int> Seeds { get; init; } = Array.Empty<int>();
+
+    /// <summary>How many plays of <see cref="Seeds"/> run at once.</summary>
+    public int Jobs { get; init; } = 5;
+
+    /// <summary>Whether the play leaves its result for a parent process to read (the side-by-side seeds do).</summary>
+    public bool WriteResult { get; init; }
+
     /// <summary>How often, in seconds of play, the bot looks at its purchases.</summary>
     public double ThinkEvery { get; init; } = 1;
 
     public const string Usage =
         "Options: --seed N (1) --to-stage N (4000) --max-hours H (1000) --step S (0.05) --taps-per-second N (7)\n" +
+        "         --seeds A-B|A,B,.. (each seed, and the never-prestige bot on it, side by side; a table of all) --jobs N (5)\n" +
         "         --prestige-rule default|bosses|never --stall-seconds S (300) --videos (off) --out DIR (sim-report)\n" +
         "         --wall-hours H (2) --cliff-factor F (10) --runaway-share F (0.10) --runaway-from N (500) --runaway-floor N (500)";
 
@@ -65,10 +75,10 @@ public sealed record SimulationOptions
         for (var i = 0; i < args.Count; i++)
         {
             var name = args[i];
-            if (name == "--videos")
+            if (name is "--videos" or "--write-result")
             {
-                // A switch: it takes no value.
-                o = o with { Videos = true };
+                // Switches: they take no value.
+                o = name == "--videos" ? o with { Videos = true } : o with { WriteResult = true };
                 continue;
             }
             string Value()
@@ -79,6 +89,8 @@ public sealed record SimulationOptions
             o = name switch
             {
                 "--seed" => o with { Seed = Int(name, Value()) },
+                "--seeds" => o with { Seeds = SeedList(name, Value()) },
+                "--jobs" => o with { Jobs = Positive(name, Int(name, Value())) },
                 "--to-stage" => o with { ToStage = Positive(name, Int(name, Value())) },
                 "--max-hours" => o with { MaxHours = Positive(name, Double(name, Value())) },
                 "--step" => o with { Step = Positive(name, Double(name, Value())) },
@@ -115,6 +127,27 @@ public sealed record SimulationOptions
 
     private static T NotNegative<T>(string name, T v) where T : System.Numerics.INumber<T> =>
         v >= T.Zero ? v : throw new ArgumentException(name + " cannot be negative.");
+
+    /// <summary>"1-5" or "1,3,7": the seeds, each once, in order.</summary>
+    private static IReadOnlyList<int> SeedList(string name, string s)
+    {
+        var seeds = new List<int>();
+        foreach (var part in s.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            var dash = part.IndexOf('-', 1);
+            if (dash < 0)
+            {
+                seeds.Add(Int(name, part));
+                continue;
+            }
+            var from = Int(name, part[..dash]);
+            var to = Int(name, part[(dash + 1)..]);
+            if (to < from || to - from > 1000) throw new ArgumentException(name + " wants a range such as 1-5, not '" + part + "'.");
+            for (var v = from; v <= to; v++) seeds.Add(v);
+        }
+        if (seeds.Count == 0) throw new ArgumentException(name + " names no seed.");
+        return seeds.Distinct().ToList();
+    }
 
     private static PrestigeRule Rule(string s) => s.ToLowerInvariant() switch
     {

@@ -76,4 +76,18 @@ public sealed class InterstitialRulesTests : IDisposable
 
         Assert.False(ClosePopups(12), "A second interstitial came before its spacing.");
     }
+
+    [Fact]
+    public void None_is_allowed_over_a_prestige_whose_clock_it_would_stop()
+    {
+        PlayFor(125 - Time.RealtimeSinceStartup);
+        var rule = Product.Advertising.GameInterstitialPopups.StaticAdRule();
+        Assert.True(rule.additionalConditions!(rule), "No interstitial allowed past the first minutes.");
+        Product.Settings.PrestigeSettings.Instance!.Prestige();
+        Assert.True(Product.Settings.PrestigeSettings.IsDuringPrestige, "The prestige did not start.");
+        // The prestige closes the popups over the battle, each a trigger; an ad then would stop the clock it waits on.
+        Assert.False(rule.additionalConditions(rule), "An interstitial is allowed over the prestige.");
+        Assert.True(Host.StepUntil(() => !Product.Settings.PrestigeSettings.IsDuringPrestige, 600), "The prestige never ended.");
+        Assert.True(rule.additionalConditions(rule), "No interstitial allowed after the prestige.");
+    }
 }

@@ -85,4 +85,21 @@ public sealed class CurveAnalysisTests
         var sprint = Curve((100.0, 3850), (101.0, 3950), (102.0, 4000));
         Assert.Single(CurveAnalysis.Runaways(sprint, 4000, 500, 0.10, floorStages: 500));
     }
+
+    [Fact]
+    public void A_replay_after_a_prestige_is_no_wall_but_the_same_wait_within_a_run_is()
+    {
+        // Run 1 reaches stage 100 at 1 h; run 2 replays for 3 h and passes it at 4 h, its stage 101 taking 0.1 h.
+        static StageRecord Row(int run, int stage, double hours, double seconds) =>
+            new(run, stage, hours * 3600, seconds, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0);
+        var replayed = new List<StageRecord> { Row(1, 99, 0.9, 60), Row(1, 100, 1.0, 60), Row(2, 50, 2.0, 5), Row(2, 100, 3.9, 60), Row(2, 101, 4.0, 360) };
+        var curve = CurveAnalysis.BestCurve(replayed);
+        Assert.Empty(CurveAnalysis.Plateaus(curve, 4.0, wallHours: 2, lastRunStartHours: 1.0));
+        // The same three hours inside one run are a wall.
+        var stalled = new List<StageRecord> { Row(1, 99, 0.9, 60), Row(1, 100, 1.0, 60), Row(1, 101, 4.0, 3 * 3600) };
+        var wall = Assert.Single(CurveAnalysis.Plateaus(CurveAnalysis.BestCurve(stalled), 4.0, wallHours: 2));
+        Assert.Equal((100, 101), (wall.FromStage, wall.ToStage));
+        // A last run still replaying at the end of play stands from its start, not from the old best.
+        Assert.Empty(CurveAnalysis.Plateaus(CurveAnalysis.BestCurve(replayed.Take(3)), 2.5, wallHours: 2, lastRunStartHours: 1.0));
+    }
 }

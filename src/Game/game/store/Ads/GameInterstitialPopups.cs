@@ -21,8 +21,9 @@ public class GameInterstitialPopups : InterstitialPopups
         popup = STATIC_AD_POPUP,
         triggersForFirstTime = 3,
         triggersBetweenOccurrences = 4,
-        // Never over a boss's countdown, and spaced by the session's time before the chance is drawn.
-        additionalConditions = _ => !IsBossFight && Ads.InterstitialSpacingAllows() && Ads.ShouldShowStaticAd(AdsConfig.Placement.None, false),
+        // Never over a boss's countdown nor a prestige (it waits on game time, which the ad stops, and its back
+        // key is its own), and spaced by the session's time before the chance is drawn.
+        additionalConditions = _ => !IsBossFight && !Product.Settings.PrestigeSettings.IsDuringPrestige && Ads.InterstitialSpacingAllows() && Ads.ShouldShowStaticAd(AdsConfig.Placement.None, false),
         _parameters = [new StringKeyValuePair { key = "placement", value = nameof(AdsConfig.Placement.None) }],
     };
 

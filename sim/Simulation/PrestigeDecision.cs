@@ -1,0 +1,189 @@
+namespace Blobtap.Simulation;
+
+/// <summary>A stage the run reached for the first time: when, and by how much its damage beat the stage's hit points (log10).</summary>
+public readonly record struct RunStage(int Stage, double At, double Log10Margin);
+
+/// <summary>What the bot knows when it weighs a prestige; every time is in seconds of play.</summary>
+public sealed record PrestigeOutlook
+{
+    public double Now { get; init; }
+
+    /// <summary>When this run began (the last prestige's end, or the start of play).</summary>
+    public double RunStartedAt { get; init; }
+
+    /// <summary>The stages this run reached first, in order.</summary>
+    public IReadOnlyList<RunStage> Stages { get; init; } = Array.Empty<RunStage>();
+
+    /// <summary>The stage the next run would begin on.</summary>
+    public int RestartStage { get; init; }
+
+    /// <summary>How much the points in hand, spent as the bot spends them, would multiply the damage.</summary>
+    public double DamageGain { get; init; } = 1;
+
+    /// <summary>The last replay's time to the old best against the time the run before needed over the same stages; NaN before the first.</summary>
+    public double LastReplayShare { get; init; } = double.NaN;
+
+    /// <summary>The damage the last measured replay's prestige added (what <see cref="LastReplayShare"/> was bought with).</summary>
+    public double LastReplayGain { get; init; } = double.NaN;
+
+    /// <summary>The least time the pace is measured over.</summary>
+    public double WatchSeconds { get; init; } = 300;
+}
+
+/// <summary>The weighing of one look at the prestige, for the trace and the tests.</summary>
+public readonly record struct PrestigeVerdict(bool Prestige, double PaceNow, double PaceAfter, double ReplaySeconds, string Why);
+
+/// <summary>
+/// A thoughtful player's prestige: the run is left when its pace of new stages has fallen below the pace a
+/// fresh run with the points in hand would give over as long a stretch of play, the replay to this run's
+/// best included. Pure, so that made-up runs test it.
+/// </summary>
+public static class PrestigeDecision
+{
+    /// <summary>The new stages a pace is measured over, at the run's front.</summary>
+    public const int PaceStages = 10;
+
+    /// <summary>How a replay's time falls with the damage added: as its power of minus this.</summary>
+    public const double ReplayExponent = 0.5;
+
+    /// <summary>Points that raise the damage by less than this buy nothing worth a replay.</summary>
+    public const double LeastGain = 1.1;
+
+    public static PrestigeVerdict Weigh(PrestigeOutlook o)
+    {
+        var stages = o.Stages;
+        var elapsed = o.Now - o.RunStartedAt;
+        if (o.DamageGain < LeastGain) return new(false, double.NaN, double.NaN, double.NaN, "the points buy too little");
+        if (elapsed < o.WatchSeconds) return new(false, double.NaN, double.NaN, double.NaN, "the run is young");
+        var paceNow = PaceAtFront(stages, o.Now, o.RunStartedAt, o.WatchSeconds);
+        var best = stages.Count > 0 ? stages[^1] : new RunStage(o.RestartStage, o.RunStartedAt, 0);
+        // The replay to this run's best: this run's own time over those stages, shortened by the damage the
+        // points add, as the last replay measured it for its own gain. A fresh run buys its heroes again, so a
+        // stage's time falls not with the damage but about with its square root (what the replays showed).
+        var fromRestart = best.At - ReachedAt(stages, o.RestartStage, o.RunStartedAt);
+        var share = Math.Pow(o.DamageGain, -ReplayExponent);
+        if (double.IsFinite(o.LastReplayShare) && o.LastReplayShare > 0)
+            share = double.IsFinite(o.LastReplayGain) && o.LastReplayGain > 1 ? o.LastReplayShare * Math.Pow(o.LastReplayGain / o.DamageGain, ReplayExponent) : o.LastReplayShare;
+        var replay = Math.Clamp(share, 0.02, 1) * Math.Max(0, fromRestart);
+        // Past the old best the fresh run climbs as this run climbed where its margin was as much higher, and
+        // at the least as much quicker than the front as a replay is; a run that reached nothing new tells
+        // nothing of its pace: it is taken to climb a stage a watch.
+        var paceThere = stages.Count == 0 ? 3600 / Math.Max(o.WatchSeconds, 1)
+            : Math.Max(PaceWhereMarginWas(stages, best.Log10Margin + Math.Log10(o.DamageGain), o.RunStartedAt), paceNow * Math.Pow(o.DamageGain, ReplayExponent));
+        var horizon = Math.Max(elapsed, replay);
+        var paceAfter = paceThere * Math.Max(0, horizon - replay) / horizon;
+        var prestige = paceNow < paceAfter;
+        return new(prestige, paceNow, paceAfter, replay, prestige ? "the run is slower than a replay would be" : "the run still pays");
+    }
+
+    /// <summary>New stages an hour over the last few the run reached, the wait since the last one counted in.</summary>
+    public static double PaceAtFront(IReadOnlyList<RunStage> stages, double now, double runStartedAt, double watchSeconds)
+    {
+        // Back from the front until the stretch holds enough stages and enough time; a stretch begins where
+        // the stage before its first was reached, or where the run began.
+        var k = 0;
+        var from = now;
+        while (k < stages.Count)
+        {
+            k++;
+            from = stages.Count - k - 1 >= 0 ? stages[stages.Count - k - 1].At : runStartedAt;
+            if (k >= PaceStages && now - from >= watchSeconds) break;
+        }
+        if (k == 0) from = runStartedAt;
+        var span = now - from;
+        return span <= 0 ? double.PositiveInfinity : k * 3600 / span;
+    }
+
+    /// <summary>The run's pace over a few stages about the last one where its margin stood at least this high.</summary>
+    public static double PaceWhereMarginWas(IReadOnlyList<RunStage> stages, double log10Margin, double runStartedAt)
+    {
+        if (stages.Count == 0) return 0;
+        var at = -1;
+        for (var i = stages.Count - 1; i >= 0; i--)
+            if (stages[i].Log10Margin >= log10Margin)
+            {
+                at = i;
+                break;
+            }
+        // A margin above any this run had: the pace of its first stretch, the quickest it went.
+        if (at < 0) at = Math.Min(PaceStages, stages.Count - 1);
+        var lo = Math.Max(0, at - PaceStages / 2);
+        var hi = Math.Min(stages.Count - 1, lo + PaceStages);
+        var start = lo == 0 ? runStartedAt : stages[lo - 1].At;
+        var span = stages[hi].At - start;
+        return span <= 0 ? 0 : (hi - lo + 1) * 3600 / span;
+    }
+
+    private static double ReachedAt(IReadOnlyList<RunStage> stages, int stage, double runStartedAt)
+    {
+        foreach (var s in stages)
+            if (s.Stage >= stage) return s.At;
+        return runStartedAt;
+    }
+}
+
+/// <summary>An owned artifact as the spending sees it: its level, its highest, its damage share a level and its price from a level.</summary>
+public sealed record ArtifactLot(string Name, int Level, int MaxLevel, double SharePerLevel, Func<int, long> CostFrom);
+
+/// <summary>Where the prestige points go: the purchase with the most damage a point, a new artifact or a level.</summary>
+public static class ArtifactSpending
+{
+    /// <summary>The next purchase the points afford: -1 a new artifact, an index a level of that owned one, null none.</summary>
+    public static int? Next(IReadOnlyList<ArtifactLot> owned, int unowned, double unownedShare, long unlockCost, long points)
+    {
+        int? best = null;
+        var bestScore = double.NegativeInfinity;
+        if (unowned > 0 && unlockCost <= points)
+        {
+            // A new artifact brings its first level and opens its cheap next ones: both are counted.
+            bestScore = 2 * unownedShare / (unlockCost + 3.0);
+            best = -1;
+        }
+        for (var i = 0; i < owned.Count; i++)
+        {
+            var a = owned[i];
+            if (a.Level >= a.MaxLevel) continue;
+            var cost = a.CostFrom(a.Level);
+            if (cost > points) continue;
+            var score = a.SharePerLevel / Math.Max(1, cost);
+            if (score > bestScore)
+            {
+                bestScore = score;
+                best = i;
+            }
+        }
+        return best;
+    }
+
+    /// <summary>
+    /// How much spending the points as <see cref="Next"/> would multiply the damage: the artifacts' share of all
+    /// damage is added to one, so the gain is (1 + share after) / (1 + share now).
+    /// </summary>
+    /// <param name="typical">What a new artifact is expected to be: its share a level, highest level and prices.</param>
+    public static double DamageGain(IReadOnlyList<ArtifactLot> owned, int unowned, ArtifactLot typical, Func<int, long> unlockCostFor, long points)
+    {
+        var unownedShare = typical.SharePerLevel;
+        var lots = owned.ToList();
+        var share = lots.Sum(a => a.Level * a.SharePerLevel);
+        var before = share;
+        for (var guard = 0; guard < 100000; guard++)
+        {
+            var next = Next(lots, unowned, unownedShare, unlockCostFor(lots.Count), points);
+            if (next is not { } n) break;
+            if (n < 0)
+            {
+                points -= unlockCostFor(lots.Count);
+                lots.Add(typical with { Level = 1 });
+                unowned--;
+                share += unownedShare;
+            }
+            else
+            {
+                points -= lots[n].CostFrom(lots[n].Level);
+                lots[n] = lots[n] with { Level = lots[n].Level + 1 };
+                share += lots[n].SharePerLevel;
+            }
+        }
+        return (1 + share) / (1 + before);
+    }
+}

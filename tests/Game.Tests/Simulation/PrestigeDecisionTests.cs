@@ -1,0 +1,97 @@
+using Blobtap.Simulation;
+
+namespace Blobtap.Game.Tests.Simulation;
+
+public sealed class PrestigeDecisionTests
+{
+    /// <summary>A run from stage 1: each stage takes <paramref name="seconds"/>(i) and beats its hit points by a margin falling 0.01 a stage.</summary>
+    private static List<RunStage> Run(int count, Func<int, double> seconds)
+    {
+        var list = new List<RunStage>();
+        var at = 0.0;
+        for (var i = 1; i <= count; i++)
+        {
+            at += seconds(i);
+            list.Add(new RunStage(i, at, 2 - 0.01 * i));
+        }
+        return list;
+    }
+
+    public static TheoryData<string, double, double, bool> Outlooks => new()
+    {
+        // name, minutes since the last new stage, damage the points add, prestige expected
+        { "a run still climbing at its pace, its points adding half again", 0.2, 1.5, false },
+        { "a run still climbing at its pace, its points tripling the damage", 0.2, 3, false },
+        { "the same run with points that multiply the damage tenfold", 0.2, 10, true },
+        { "a run stalled for an hour with points that triple the damage", 60, 3, true },
+        { "a run stalled for an hour whose points buy next to nothing", 60, 1.05, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Outlooks))]
+    public void A_run_is_left_when_its_pace_falls_below_what_a_replay_would_give(string name, double stallMinutes, double gain, bool expected)
+    {
+        // 200 stages slowing from 5 s to 60 s a stage: the margin falls as the stages slow.
+        var stages = Run(200, i => 5 + 55.0 * i / 200);
+        var verdict = PrestigeDecision.Weigh(new PrestigeOutlook
+        {
+            Now = stages[^1].At + stallMinutes * 60,
+            Stages = stages,
+            RestartStage = 20,
+            DamageGain = gain,
+        });
+        Assert.True(expected == verdict.Prestige, name + ": " + verdict);
+    }
+
+    [Fact]
+    public void A_slow_last_replay_makes_the_next_prestige_wait_longer()
+    {
+        var stages = Run(200, i => 5 + 55.0 * i / 200);
+        PrestigeVerdict At(double stallMinutes, double lastShare) => PrestigeDecision.Weigh(new PrestigeOutlook
+        {
+            Now = stages[^1].At + stallMinutes * 60, Stages = stages, RestartStage = 20, DamageGain = 3, LastReplayShare = lastShare,
+        });
+        // The expected replay follows the last one measured rather than the damage alone.
+        Assert.True(At(60, 0.9).ReplaySeconds > At(60, 0.1).ReplaySeconds * 5);
+        Assert.True(At(60, 0.1).PaceAfter > At(60, 0.9).PaceAfter);
+        // A stall that pays with a quick replay does not with one that takes the whole run again.
+        Assert.True(At(10, 0.1).Prestige);
+        Assert.False(At(10, 0.95).Prestige);
+    }
+
+    [Fact]
+    public void The_pace_at_the_front_counts_the_wait_since_the_last_new_stage()
+    {
+        // Ten stages in 100 s: 360 an hour; 900 s more without one brings it to 36.
+        var stages = Run(10, _ => 10);
+        Assert.Equal(360, PrestigeDecision.PaceAtFront(stages, 100, 0, 60), 6);
+        Assert.Equal(36, PrestigeDecision.PaceAtFront(stages, 1000, 0, 60), 6);
+    }
+
+    private static ArtifactLot Lot(string name, int level, double share, double coef) =>
+        new(name, level, 500, share, l => (long)Math.Floor(coef * Math.Pow(l + 1, 2)));
+
+    [Fact]
+    public void Points_go_to_the_most_damage_a_point_they_afford()
+    {
+        // Level 5 of a 0.3 share costs 25 (0.012 a point), level 1 of a 0.15 share costs 4 (0.0375 a point).
+        var owned = new[] { Lot("strong", 5, 0.3, 0.7), Lot("cheap", 1, 0.15, 1) };
+        Assert.Equal(1, ArtifactSpending.Next(owned, unowned: 0, unownedShare: 0, unlockCost: 0, points: 100));
+        // A new artifact at 3 points with its share of 0.3 beats both.
+        Assert.Equal(-1, ArtifactSpending.Next(owned, unowned: 5, unownedShare: 0.3, unlockCost: 3, points: 100));
+        // What the points cannot reach is no choice; with nothing affordable there is none.
+        Assert.Equal(1, ArtifactSpending.Next(owned, unowned: 5, unownedShare: 0.3, unlockCost: 1000, points: 100));
+        Assert.Null(ArtifactSpending.Next(owned, unowned: 5, unownedShare: 0.3, unlockCost: 1000, points: 3));
+    }
+
+    [Fact]
+    public void The_damage_the_points_add_grows_with_the_points_and_is_none_without()
+    {
+        var owned = new[] { Lot("a", 3, 0.3, 0.7) };
+        var typical = Lot("new", 1, 0.3, 0.9);
+        double Gain(long points) => ArtifactSpending.DamageGain(owned, 10, typical, n => (long)Math.Pow(1.29, n + 1) * (n + 1), points);
+        Assert.Equal(1, Gain(0), 9);
+        Assert.True(Gain(100) > 1.5);
+        Assert.True(Gain(1000) > Gain(100));
+    }
+}
