@@ -35,7 +35,7 @@ public static class ClanChallengeScreens
     {
         var rt = UiKit.Rect(name, parent, min, max);
         UiKit.Fill(rt, back).RaycastTarget = false;
-        var f = UiKit.Rect("Fill", rt, Vector2.Zero, new Vector2(0f, 1f));
+        var f = UiKit.Rect("Fill", rt, Vector2.Zero, Vector2.One);
         UiKit.Fill(f, fill).RaycastTarget = false;
         return f;
     }
@@ -43,27 +43,43 @@ public static class ClanChallengeScreens
     public static SceneObject ChallengeMenu()
     {
         var root = Menus.Root(nameof(Menu.ClanChallengeMenu));
+        var model = root.SceneObject.AddComponent<ClanChallengeHudModel>();
         var hud = root.SceneObject.AddComponent<ClanChallengeHud>();
 
         var top = UiKit.Rect("Top", root, new Vector2(0f, 1f), Vector2.One, new Vector2(0, -300), Vector2.Zero);
         UiKit.Fill(top, Color.FromHex(0x1E1436, 0.78f));
         Label(top, "Title", new Vector2(0.04f, 0.7f), new Vector2(0.62f, 0.96f), "CLAN CHALLENGE", UiKit.SmallSize, ClanChallengeContent.PortalGlow, TextAnchor.MiddleLeft);
-        hud.level = Label(top, "Level", new Vector2(0.04f, 0.5f), new Vector2(0.62f, 0.72f), "", UiKit.SmallSize - 6, Palette.Paper, TextAnchor.MiddleLeft, FontStyle.Normal);
-        hud.pointsFill = Bar(top, "Points", new Vector2(0.04f, 0.28f), new Vector2(0.62f, 0.46f), Color.FromHex(0x120B24), Palette.Coin);
-        hud.points = Label(top, "PointsText", new Vector2(0.04f, 0.28f), new Vector2(0.62f, 0.46f), "", UiKit.SmallSize - 6, Palette.Ink);
-        hud.gamePoints = Label(top, "GamePoints", new Vector2(0.04f, 0.04f), new Vector2(0.62f, 0.26f), "", UiKit.SmallSize - 4, Palette.Coin, TextAnchor.MiddleLeft);
-        hud.time = Label(top, "Time", new Vector2(0.64f, 0.3f), new Vector2(0.96f, 0.96f), "", UiKit.TitleSize, Palette.Paper);
-        hud.timeFill = Bar(top, "TimeBar", new Vector2(0.66f, 0.14f), new Vector2(0.94f, 0.24f), Color.FromHex(0x120B24), ClanChallengeContent.PortalGlow);
-        hud.timeBar = hud.timeFill.Parent as RectTransform;
+        var level = Label(top, "Level", new Vector2(0.04f, 0.5f), new Vector2(0.62f, 0.72f), "", UiKit.SmallSize - 6, Palette.Paper, TextAnchor.MiddleLeft, FontStyle.Normal);
+        hud.level = Bind(level.SceneObject, Words("Clan level ", (model, ClanChallengeHudModel.LEVEL_TEXT), "   ·   tap damage ", (model, 8)));
+        var pointsFill = Bar(top, "Points", new Vector2(0.04f, 0.28f), new Vector2(0.62f, 0.46f), Color.FromHex(0x120B24), Palette.Coin);
+        var points = pointsFill.Transform.Parent!.SceneObject;
+        Label((RectTransform)points.Transform, "PointsText", Vector2.Zero, Vector2.One, "", UiKit.SmallSize - 6, Palette.Ink);
+        hud.points = Bind(points, Words((model, 0), " / ", (model, 1)));
+        BarView(points, pointsFill, model, 0);
+        var gamePoints = Label(top, "GamePoints", new Vector2(0.04f, 0.04f), new Vector2(0.62f, 0.26f), "", UiKit.SmallSize - 4, Palette.Coin, TextAnchor.MiddleLeft);
+        hud.gamePoints = Bind(gamePoints.SceneObject, Words("+", (model, 2), " points this game"));
 
-        hud.countdown = Label(root, "Countdown", new Vector2(0.1f, 0.42f), new Vector2(0.9f, 0.58f), "", UiKit.TitleSize, Palette.Paper);
-        hud.hint = Label(root, "Hint", new Vector2(0.08f, 0.6f), new Vector2(0.92f, 0.66f), "Tap the monsters!", UiKit.BodySize, Palette.Coin);
+        // The clock: its seconds, red in the last five, over the bar of the time left.
+        var clock = UiKit.Rect("Clock", top, new Vector2(0.64f, 0f), new Vector2(0.96f, 1f));
+        var time = Label(clock, "Time", new Vector2(0f, 0.3f), new Vector2(1f, 0.96f), "", UiKit.TitleSize, Palette.Paper);
+        hud.time = Bind(clock.SceneObject, model, 3);
+        var colour = clock.SceneObject.AddComponent<ColorView>();
+        colour.graphic = time;
+        colour.colorModel = model;
+        colour.colorIndex = ClanChallengeHudModel.TIME_COLOR;
+        var timeFill = Bar(clock, "TimeBar", new Vector2(0.06f, 0.14f), new Vector2(0.94f, 0.24f), Color.FromHex(0x120B24), ClanChallengeContent.PortalGlow);
+        BarView(clock.SceneObject, timeFill, model, 1);
+
+        var countdown = Label(root, "Countdown", new Vector2(0.1f, 0.42f), new Vector2(0.9f, 0.58f), "", UiKit.TitleSize, Palette.Paper);
+        hud.countdown = Bind(countdown.SceneObject, model, ClanChallengeHudModel.COUNTDOWN_TEXT);
+        hud.hint = Label(root, "Hint", new Vector2(0.08f, 0.6f), new Vector2(0.92f, 0.66f), "Tap the monsters!", UiKit.BodySize, Palette.Coin).SceneObject;
 
         var bottom = UiKit.Rect("Bottom", root, Vector2.Zero, new Vector2(1f, 0f), Vector2.Zero, new Vector2(0, 150));
         UiKit.Fill(bottom, Color.FromHex(0x1E1436, 0.6f));
         var leave = Menus.Button("Leave", bottom, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(30, -55), new Vector2(290, 55), "Leave", localized: false);
         leave.OnClick.AddListener(() => GlobalMessagesHub.Instance.Dispatch(RequestExitClanChallengeMessage.instance));
-        hud.stats = Label(bottom, "Stats", new Vector2(0.3f, 0f), new Vector2(0.97f, 1f), "", UiKit.SmallSize - 4, Palette.Paper, TextAnchor.MiddleRight, FontStyle.Normal);
+        var stats = Label(bottom, "Stats", new Vector2(0.3f, 0f), new Vector2(0.97f, 1f), "", UiKit.SmallSize - 4, Palette.Paper, TextAnchor.MiddleRight, FontStyle.Normal);
+        hud.stats = Bind(stats.SceneObject, Words((model, 4), " kills   ·   ", (model, 5), " taps"));
 
         var gameOver = root.SceneObject.AddComponent<MessageDispatcherOnTimeout>();
         gameOver.messagesToDispatch = new IMessageGenerator[] { new ClanChallengeGameOverMessageGenerator() };
@@ -72,8 +88,45 @@ public static class ClanChallengeScreens
         countdownToEnd.timeToDispatch = 5;
         countdownToEnd.messagesToDispatch = new IMessageGenerator[] { new ClanChallengeStartCountdownToEndMessageGenerator() };
         hud.countdownToEnd = countdownToEnd;
+        gameOver.timeInSecondsModel = countdownToEnd.timeInSecondsModel = model;
         root.SceneObject.AddComponent<ExitChallengeOnBack>();
         return root.SceneObject;
+    }
+
+    /// <summary>The parts of a text: fixed texts and (model, index) pairs, one after another.</summary>
+    private static ConcatenatedItem[] Words(params object[] parts)
+    {
+        var items = new ConcatenatedItem[parts.Length];
+        for (var i = 0; i < parts.Length; i++)
+            items[i] = parts[i] is ValueTuple<ClanChallengeHudModel, int> (var m, var index) ? new ConcatenatedItem(m, index) : new ConcatenatedItem((string)parts[i]);
+        return items;
+    }
+
+    /// <summary>The object's text, written by a text view from the concatenation of the parts.</summary>
+    private static UIController Bind(SceneObject so, ConcatenatedItem[] parts)
+    {
+        var words = so.AddComponent<ConcatenatorTextModelComponent>();
+        words.textParts = parts;
+        return Bind(so, words, 0);
+    }
+
+    /// <summary>The object's text, written by a text view from a model's text; the controller that draws it.</summary>
+    private static UIController Bind(SceneObject so, ITextModel model, int index)
+    {
+        var controller = so.GetComponent<UIController>() ?? so.AddComponent<UIController>();
+        controller.refreshOnlyThroughCode = true;
+        var view = so.AddComponent<TextView>();
+        view.textModel = model;
+        view.textIndex = index;
+        return controller;
+    }
+
+    private static void BarView(SceneObject so, RectTransform fill, IProgressModel model, int index)
+    {
+        var view = so.AddComponent<ProgressBarView>();
+        view.progressBar = FillBars.On(fill.Transform.Parent!.SceneObject, fill.SceneObject.GetComponent<Image>()!);
+        view.progressModel = model;
+        view.progressIndex = index;
     }
 
     public static SceneObject OverPopup()
@@ -189,79 +242,86 @@ public static class ClanChallengeScreens
         }
     }
 
-    /// <summary>The menu's texts and bars from the game model, rewritten only when they change; it also drives the time-out dispatchers.</summary>
+    /// <summary>
+    /// The challenge menu's model: the game model's texts, fractions and seconds, and what the menu adds to
+    /// them (the clan's level, the start countdown, the clock's colour).
+    /// </summary>
+    public sealed class ClanChallengeHudModel : TarviBehaviour, ITextModel, IProgressModel, ITimeInSecondsModel, IColorModel
+    {
+        public const int LEVEL_TEXT = 100, COUNTDOWN_TEXT = 101, TIME_COLOR = 0;
+
+        private ClanChallengeGameModel? game;
+        private ClanChallengeGameController? controller;
+
+        public ClanChallengeGameModel? Game => game ??= ServiceLocator.Find<ClanChallengeGameModel>();
+
+        public int ClanLevel => (controller ??= ServiceLocator.Find<ClanChallengeGameController>())?.ClanLevel ?? 0;
+
+        /// <summary>During the start delay the seconds to the start, then "GO!" for a moment; -1 after that.</summary>
+        public int Countdown
+        {
+            get
+            {
+                if (Game is not { } model) return -1;
+                var left = model.TimeLeft;
+                if (left > model.GameDuration) return (int)MathF.Ceiling(left - model.GameDuration);
+                return left > 0f && left > model.GameDuration - 0.8f ? 0 : -1;
+            }
+        }
+
+        public string? GetText(int index) => index switch
+        {
+            LEVEL_TEXT => ClanLevel.ToString(CultureInfo.InvariantCulture),
+            COUNTDOWN_TEXT => Countdown switch { > 0 and var n => n.ToString(CultureInfo.InvariantCulture), 0 => "GO!", _ => "" },
+            _ => Game?.GetText(index),
+        };
+
+        public float GetProgress(int index) => Math.Clamp(Game?.GetProgress(index) ?? 0f, 0f, 1f);
+
+        public int GetTimeInSeconds(int index) => Game?.GetTimeInSeconds(index) ?? 0;
+
+        public Color GetColor(int index) => Game is { TimeLeft: > 0f and <= 5f } ? Palette.Danger : Palette.Paper;
+    }
+
+    /// <summary>
+    /// Redraws each part of the menu when what it shows changed (the clock ten times a second), so a frame
+    /// without change writes nothing; it also drives the time-out dispatchers.
+    /// </summary>
     public sealed class ClanChallengeHud : Behaviour
     {
-        public Text? level, points, gamePoints, time, countdown, hint, stats;
-        public RectTransform? pointsFill, timeFill, timeBar;
+        public UIController? level, points, gamePoints, time, countdown, stats;
+        public SceneObject? hint;
         public MessageDispatcherOnTimeLeftBase? gameOver, countdownToEnd;
 
-        private ClanChallengeGameModel? model;
-        private ClanChallengeSettingsModel? settings;
-        private ClanChallengeGameController? game;
-        private int shownTotal = -1, shownTarget = -1, shownGame = -1, shownLevel = -1, shownCount = -1, shownKills = -1, shownTaps = -1;
+        private ClanChallengeHudModel? model;
+        private int shownTotal = -1, shownTarget = -1, shownGame = -1, shownLevel = -1, shownCount = -2, shownKills = -1, shownTaps = -1;
         private int shownTenths = int.MinValue;
 
-        protected override void Awake()
-        {
-            model = ServiceLocator.Find<ClanChallengeGameModel>();
-            settings = ServiceLocator.Find<ClanChallengeSettingsModel>();
-            game = ServiceLocator.Find<ClanChallengeGameController>();
-            if (gameOver is not null) gameOver.timeInSecondsModel = model;
-            if (countdownToEnd is not null) countdownToEnd.timeInSecondsModel = model;
-        }
+        protected override void Awake() => model = GetComponent<ClanChallengeHudModel>();
 
         protected override void Update()
         {
-            if (model is null) return;
+            if (model?.Game is not { } game) return;
             gameOver?.Draw(null);
             countdownToEnd?.Draw(null);
-            var total = model.TotalPoints;
-            var target = model.TargetPoints;
-            if (total != shownTotal || target != shownTarget)
+            if (Changed(ref shownTotal, game.TotalPoints) | Changed(ref shownTarget, game.TargetPoints)) points?.Refresh(null);
+            if (Changed(ref shownGame, game.GamePoints)) gamePoints?.Refresh(null);
+            if (Changed(ref shownLevel, model.ClanLevel)) level?.Refresh(null);
+            if (Changed(ref shownTenths, (int)MathF.Floor(game.TimeLeft * 10f))) time?.Refresh(null);
+            var count = model.Countdown;
+            if (Changed(ref shownCount, count))
             {
-                shownTotal = total;
-                shownTarget = target;
-                if (points is not null) points.Value = model.GetText(0) + " / " + model.GetText(1);
-                if (pointsFill is not null) pointsFill.AnchorMax = new Vector2(Math.Clamp(model.GetProgress(0), 0f, 1f), 1f);
+                countdown?.Refresh(null);
+                hint?.SetActive(count >= 0);
             }
-            if (model.GamePoints != shownGame)
-            {
-                shownGame = model.GamePoints;
-                if (gamePoints is not null) gamePoints.Value = "+" + model.GetText(2) + " points this game";
-            }
-            var lv = game?.ClanLevel ?? 0;
-            if (lv != shownLevel)
-            {
-                shownLevel = lv;
-                if (level is not null) level.Value = "Clan level " + lv.ToString(CultureInfo.InvariantCulture) + "   ·   tap damage " + model.GetText(8);
-            }
-            var left = model.TimeLeft;
-            var tenths = (int)MathF.Floor(left * 10f);
-            if (tenths != shownTenths)
-            {
-                shownTenths = tenths;
-                if (time is not null)
-                {
-                    time.Value = model.GetText(3) ?? "";
-                    time.Color = left > 0f && left <= 5f ? Palette.Danger : Palette.Paper;
-                }
-                if (timeFill is not null) timeFill.AnchorMax = new Vector2(Math.Clamp(model.GetProgress(1), 0f, 1f), 1f);
-            }
-            // During the start delay: the seconds to the start, big in the middle.
-            var count = left > model.GameDuration ? (int)MathF.Ceiling(left - model.GameDuration) : left > 0f && left > model.GameDuration - 0.8f ? 0 : -1;
-            if (count != shownCount)
-            {
-                shownCount = count;
-                if (countdown is not null) countdown.Value = count > 0 ? count.ToString(CultureInfo.InvariantCulture) : count == 0 ? "GO!" : "";
-                hint?.SceneObject.SetActive(count >= 0);
-            }
-            if (model.GameMonstersKills != shownKills || model.GameTaps != shownTaps)
-            {
-                shownKills = model.GameMonstersKills;
-                shownTaps = model.GameTaps;
-                if (stats is not null) stats.Value = model.GetText(4) + " kills   ·   " + model.GetText(5) + " taps";
-            }
+            if (Changed(ref shownKills, game.GameMonstersKills) | Changed(ref shownTaps, game.GameTaps)) stats?.Refresh(null);
+        }
+
+        private static bool Changed(ref int shown, int value)
+        {
+            if (shown == value) return false;
+            shown = value;
+            return true;
         }
     }
 
