@@ -80,6 +80,14 @@ public sealed class ClanChallengeGameTests : IDisposable
         Assert.Equal(Model.GamePoints, report.Points);
         Assert.True(f.Host.StepUntil(() => UI.IsPopupShown(nameof(Menu.ClanChallengeOverPopup)), 120), "the result popup shows");
         Assert.True(Model.GetProgress(1) < 0f, "the time bar runs on below zero after the end");
+        f.Host.Step();
+        var result = UI.GetMenu(nameof(Menu.ClanChallengeOverPopup), false)!.SceneObject;
+        string Written(string name) => result.Transform.Find("Panel/" + name)!.SceneObject.GetComponent<TextView>()!.AssociatedText!.Text;
+        Assert.Equal("+" + Model.GamePoints + " points", Written("Points"));
+        Assert.Equal("0 monsters   ·   0 taps   ·   0.00 % hits\nextra time +10 s", Written("Facts"));
+        // Without a clan there is neither a free nor a paid game to offer.
+        Assert.False(result.Transform.Find("Panel/PlayAgain")!.SceneObject.ActiveSelf);
+        Assert.False(result.Transform.Find("Panel/PayToPlay")!.SceneObject.ActiveSelf);
         f.Host.StepSeconds(3);
         Assert.Single(messages.OfType<ClanChallengeGameOverMessage>());
         Assert.Single(messages.OfType<ReportClanChallengeContributionMessage>());

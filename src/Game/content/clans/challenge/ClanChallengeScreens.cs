@@ -121,6 +121,15 @@ public static class ClanChallengeScreens
         return controller;
     }
 
+    /// <summary>The object shown only while the player's challenge is in the state.</summary>
+    private static UIController WhileIn(SceneObject so, ClanChallengeState state)
+    {
+        var controller = so.GetComponent<UIController>() ?? so.AddComponent<UIController>();
+        controller.refreshOnlyThroughCode = true;
+        so.AddComponent<DrawIfClanChallengeState>().clanChallengeState = state;
+        return controller;
+    }
+
     private static void BarView(SceneObject so, RectTransform fill, IProgressModel model, int index)
     {
         var view = so.AddComponent<ProgressBarView>();
@@ -139,24 +148,34 @@ public static class ClanChallengeScreens
         panel.SceneObject.AddComponent<PopupScaleIn>();
         var close = Menus.Button("Close", panel, Vector2.One, Vector2.One, new Vector2(-120, -120), new Vector2(-24, -24), "X", localized: false);
         close.OnClick.AddListener(() => GlobalMessagesHub.Instance.Dispatch(RequestExitClanChallengeMessage.instance));
+        var model = root.SceneObject.AddComponent<ClanChallengeHudModel>();
         var view = root.SceneObject.AddComponent<ClanChallengeResultView>();
         Label(panel, "Title", new Vector2(0.1f, 0.86f), new Vector2(0.9f, 0.97f), "Time's up!", UiKit.TitleSize * 2 / 3, Palette.Ink);
-        view.points = Label(panel, "Points", new Vector2(0.05f, 0.7f), new Vector2(0.95f, 0.85f), "", UiKit.TitleSize * 2 / 3, Palette.Darken(Palette.Coin, 0.25f));
-        view.facts = Label(panel, "Facts", new Vector2(0.08f, 0.44f), new Vector2(0.92f, 0.7f), "", UiKit.SmallSize, Palette.Ink, style: FontStyle.Normal);
-        view.facts.HorizontalOverflow = HorizontalWrapMode.Wrap;
-        view.clanFill = Bar(panel, "Clan", new Vector2(0.08f, 0.34f), new Vector2(0.92f, 0.42f), Palette.Darken(Palette.PanelFill, 0.15f), Palette.Coin);
-        view.clan = Label(panel, "ClanText", new Vector2(0.08f, 0.34f), new Vector2(0.92f, 0.42f), "", UiKit.SmallSize - 4, Palette.Ink);
-        view.note = Label(panel, "Note", new Vector2(0.06f, 0.22f), new Vector2(0.94f, 0.32f), "", UiKit.SmallSize - 6, Palette.Darken(Palette.Common, 0.2f), style: FontStyle.Normal);
+        var points = Label(panel, "Points", new Vector2(0.05f, 0.7f), new Vector2(0.95f, 0.85f), "", UiKit.TitleSize * 2 / 3, Palette.Darken(Palette.Coin, 0.25f));
+        var facts = Label(panel, "Facts", new Vector2(0.08f, 0.44f), new Vector2(0.92f, 0.7f), "", UiKit.SmallSize, Palette.Ink, style: FontStyle.Normal);
+        facts.HorizontalOverflow = HorizontalWrapMode.Wrap;
+        var clanFill = Bar(panel, "Clan", new Vector2(0.08f, 0.34f), new Vector2(0.92f, 0.42f), Palette.Darken(Palette.PanelFill, 0.15f), Palette.Coin);
+        var clan = clanFill.Transform.Parent!.SceneObject;
+        Label((RectTransform)clan.Transform, "ClanText", Vector2.Zero, Vector2.One, "", UiKit.SmallSize - 4, Palette.Ink);
+        BarView(clan, clanFill, model, 0);
+        var note = Label(panel, "Note", new Vector2(0.06f, 0.22f), new Vector2(0.94f, 0.32f), "", UiKit.SmallSize - 6, Palette.Darken(Palette.Common, 0.2f), style: FontStyle.Normal);
         var again = Menus.Button("PlayAgain", panel, new Vector2(0.52f, 0.04f), new Vector2(0.95f, 0.19f), Vector2.Zero, Vector2.Zero, "Play again", localized: false);
         again.OnClick.AddListener(() => GlobalMessagesHub.Instance.Dispatch(RequestRestartClanChallengeMessage.instance));
         ((Image)again.TargetGraphic!).Color = Palette.Affordable;
-        view.playAgain = again.SceneObject;
         var pay = Menus.Button("PayToPlay", panel, new Vector2(0.52f, 0.04f), new Vector2(0.95f, 0.19f), Vector2.Zero, Vector2.Zero, "", localized: false);
         var payRequest = pay.SceneObject.AddComponent<Product.Content.Clans.ClanButton>();
         payRequest.clickedMessages.Add(new RequestPayToPlayClanChallengeMessageGenerator());
         ((Image)pay.TargetGraphic!).Color = Palette.Gem;
-        view.pay = pay.SceneObject;
-        view.payLabel = pay.Transform.Find("Label")?.SceneObject.GetComponent<Text>();
+        view.parts = new[]
+        {
+            Bind(points.SceneObject, Words("+", (model, 2), " points")),
+            Bind(facts.SceneObject, Words((model, 4), " monsters   ·   ", (model, 5), " taps   ·   ", (model, 6), " hits\nextra time +", (model, 7), " s")),
+            Bind(clan, Words("Clan ", (model, 0), " / ", (model, 1))),
+            Bind(note.SceneObject, model, ClanChallengeHudModel.NOTE_TEXT),
+            WhileIn(again.SceneObject, ClanChallengeState.CanPlayForFree),
+            WhileIn(pay.SceneObject, ClanChallengeState.CanPayToPlay),
+            Bind(pay.Transform.Find("Label")!.SceneObject, model, ClanChallengeHudModel.PAY_TEXT),
+        };
         var leave = Menus.Button("Leave", panel, new Vector2(0.05f, 0.04f), new Vector2(0.48f, 0.19f), Vector2.Zero, Vector2.Zero, "Leave", localized: false);
         leave.OnClick.AddListener(() => GlobalMessagesHub.Instance.Dispatch(RequestExitClanChallengeMessage.instance));
         return root.SceneObject;
@@ -248,7 +267,7 @@ public static class ClanChallengeScreens
     /// </summary>
     public sealed class ClanChallengeHudModel : TarviBehaviour, ITextModel, IProgressModel, ITimeInSecondsModel, IColorModel
     {
-        public const int LEVEL_TEXT = 100, COUNTDOWN_TEXT = 101, TIME_COLOR = 0;
+        public const int LEVEL_TEXT = 100, COUNTDOWN_TEXT = 101, NOTE_TEXT = 102, PAY_TEXT = 103, TIME_COLOR = 0;
 
         private ClanChallengeGameModel? game;
         private ClanChallengeGameController? controller;
@@ -269,9 +288,22 @@ public static class ClanChallengeScreens
             }
         }
 
+        /// <summary>The player's challenge, or none while there is none or the membership is not known.</summary>
+        public static ClanChallengeState? State => DrawIfClanChallengeState.Current(ServiceLocator.Find<CurrentClanModel>(), ServiceLocator.Find<CurrentClanMemberModel>());
+
+        public static int PayToPlayPrice => ServiceLocator.Find<ClansSettingsModel>()?.PayToPlayChallengePrice ?? 0;
+
         public string? GetText(int index) => index switch
         {
             LEVEL_TEXT => ClanLevel.ToString(CultureInfo.InvariantCulture),
+            NOTE_TEXT => State switch
+            {
+                ClanChallengeState.ChallengeWon => "The clan reached its target!",
+                ClanChallengeState.ChallengeLost => "This challenge is over.",
+                ClanChallengeState.CanPayToPlay => "Your next free game comes later.",
+                _ => "",
+            },
+            PAY_TEXT => "Again · " + PayToPlayPrice.ToString(CultureInfo.InvariantCulture) + " gems",
             COUNTDOWN_TEXT => Countdown switch { > 0 and var n => n.ToString(CultureInfo.InvariantCulture), 0 => "GO!", _ => "" },
             _ => Game?.GetText(index),
         };
@@ -325,40 +357,35 @@ public static class ClanChallengeScreens
         }
     }
 
-    /// <summary>The result of the game just played, the clan's progress, and which way to play again.</summary>
+    /// <summary>The result of the game just played, the clan's progress, and which way to play again: redrawn when any of it changed.</summary>
     public sealed class ClanChallengeResultView : Behaviour
     {
-        public Text? points, facts, clan, note, payLabel;
-        public RectTransform? clanFill;
-        public SceneObject? playAgain, pay;
+        public UIController[] parts = Array.Empty<UIController>();
+
+        private int shownTotal = -1, shownTarget = -1, shownGame = -1, shownKills = -1, shownTaps = -1, shownPrice = -1;
+        private ClanChallengeState? shownState;
+        private bool drawn;
+
+        protected override void OnEnable() => drawn = false;
 
         protected override void Update()
         {
             if (ServiceLocator.Find<ClanChallengeGameModel>() is not { } model) return;
-            Set(points, "+" + model.GetText(2) + " points");
-            Set(facts, model.GetText(4) + " monsters   ·   " + model.GetText(5) + " taps   ·   " + model.GetText(6) + " hits\nextra time +" + model.GetText(7) + " s");
-            Set(clan, "Clan " + model.GetText(0) + " / " + model.GetText(1));
-            var fill = Math.Clamp(model.GetProgress(0), 0f, 1f);
-            if (clanFill is not null && clanFill.AnchorMax.X != fill) clanFill.AnchorMax = new Vector2(fill, 1f);
-            var state = DrawIfClanChallengeState.Current(ServiceLocator.Find<CurrentClanModel>(), ServiceLocator.Find<CurrentClanMemberModel>());
-            var free = state == ClanChallengeState.CanPlayForFree;
-            var paid = state == ClanChallengeState.CanPayToPlay;
-            if (playAgain is not null && playAgain.ActiveSelf != free) playAgain.SetActive(free);
-            if (pay is not null && pay.ActiveSelf != paid) pay.SetActive(paid);
-            var price = ServiceLocator.Find<ClansSettingsModel>()?.PayToPlayChallengePrice ?? 0;
-            Set(payLabel, "Again · " + price.ToString(CultureInfo.InvariantCulture) + " gems");
-            Set(note, state switch
-            {
-                ClanChallengeState.ChallengeWon => "The clan reached its target!",
-                ClanChallengeState.ChallengeLost => "This challenge is over.",
-                ClanChallengeState.CanPayToPlay => "Your next free game comes later.",
-                _ => "",
-            });
+            var state = ClanChallengeHudModel.State;
+            var changed = !drawn | state != shownState;
+            changed |= Changed(ref shownTotal, model.TotalPoints) | Changed(ref shownTarget, model.TargetPoints) | Changed(ref shownGame, model.GamePoints);
+            changed |= Changed(ref shownKills, model.GameMonstersKills) | Changed(ref shownTaps, model.GameTaps) | Changed(ref shownPrice, ClanChallengeHudModel.PayToPlayPrice);
+            if (!changed) return;
+            drawn = true;
+            shownState = state;
+            foreach (var part in parts) part.Refresh(null);
         }
 
-        private static void Set(Text? text, string value)
+        private static bool Changed(ref int shown, int value)
         {
-            if (text is not null && text.Value != value) text.Value = value;
+            if (shown == value) return false;
+            shown = value;
+            return true;
         }
     }
 }
