@@ -4,10 +4,10 @@ using Blobtap.Game.Tests.Battle;
 using Blobtap.Services.Ads;
 using Product;
 using Product.Gameplay;
+using Product.Online;
 using Product.Settings;
 using Tarvi;
 using Tarvi.Advertising;
-using Product.Online;
 using Tarvi.InAppPurchase;
 
 namespace Blobtap.Game.Tests.BossLoot;

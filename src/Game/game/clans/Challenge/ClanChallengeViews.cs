@@ -3,10 +3,10 @@ using System.Numerics;
 using Blobtap.Engine;
 using Blobtap.Engine.UI;
 using Product.Content.Art;
+using Product.UI;
 using Tarvi;
 using Tarvi.UI;
 using Tarvi.Utils;
-using Product.UI;
 using Color = Blobtap.Engine.Color;
 using Text = Blobtap.Engine.UI.Text;
 

@@ -3,10 +3,10 @@ using System.Numerics;
 using Blobtap.Engine;
 using Blobtap.Engine.UI;
 using Product.Content.Art;
+using Product.UI;
 using Tarvi;
 using Tarvi.UI;
 using Tarvi.Utils;
-using Product.UI;
 using Color = Blobtap.Engine.Color;
 using Text = Blobtap.Engine.UI.Text;
 
@@ -98,7 +98,7 @@ public static partial class ClanChallengeScreens
     {
         var items = new ConcatenatedItem[parts.Length];
         for (var i = 0; i < parts.Length; i++)
-            items[i] = parts[i] is ValueTuple<ClanChallengeHudModel, int> (var m, var index) ? new ConcatenatedItem(m, index) : new ConcatenatedItem((string)parts[i]);
+            items[i] = parts[i] is ValueTuple<ClanChallengeHudModel, int>(var m, var index) ? new ConcatenatedItem(m, index) : new ConcatenatedItem((string)parts[i]);
         return items;
     }
 

@@ -1,7 +1,7 @@
-using Product.Content.Art;
 using System.Numerics;
 using Blobtap.Engine;
 using Blobtap.Engine.UI;
+using Product.Content.Art;
 using Product.Screens;
 using Color = Blobtap.Engine.Color;
 
