@@ -48,7 +48,7 @@ public static class ClanLifeBenchmarks
         var text = label.AddComponent<Text>();
         text.FontSize = 28;
         text.HorizontalOverflow = HorizontalWrapMode.Wrap;
-        row.AddComponent<PoolableClanMessageModel>().text = text;
+        row.AddComponent<PoolableClanMessageModel>().text = label.AddComponent<Tarvi.UI.TextComponent>();
         row.SetActive(false);
         list.rowTemplate = row;
 

@@ -213,10 +213,11 @@ public sealed partial class PlayBot
             if (gift.Item is not null && gift.WatchRv && options.Videos && !videoTriedInPopup && rv is not null && rv.SceneObject.ActiveInHierarchy && Press(rv)) return StartedVideo();
             return Press(CloseButtonOf(gift));
         }
-        if (top == nameof(Menu.BossLootDropPopup) && SceneObject.FindObjectOfType<BossLootDropPopupView>(false) is { } loot)
+        if (top == nameof(Menu.BossLootDropPopup) && SceneObject.FindObjectOfType<RequestClaimBossLootMessageGenerator>(false) is { } claim)
         {
-            if (options.Videos && !videoTriedInPopup && loot.videoButton is { ActiveInHierarchy: true } video && Press(video.GetComponent<Button>())) return StartedVideo();
-            if (Press(loot.claimButton)) return Claimed();
+            var video = SceneObject.FindObjectOfType<BossLootCoinsMultiplierRVButton>(false);
+            if (options.Videos && !videoTriedInPopup && video is { SceneObject.ActiveInHierarchy: true } && Press(video.GetComponent<Button>())) return StartedVideo();
+            if (Press(claim.GetComponent<Button>())) return Claimed();
             return false;
         }
         if (top == PrestigeFreeChestPopup.POPUP_NAME && SceneObject.FindObjectOfType<PrestigeFreeChestPopup>(false) is { } chest)

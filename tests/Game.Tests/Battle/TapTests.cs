@@ -41,6 +41,28 @@ public sealed class TapTests
         Assert.Equal(1u, b.State.TotalCoinsTaps);
     }
 
+    [Fact]
+    public void A_tap_bursts_sparks_where_the_finger_lands_in_that_frame_and_they_go_after_a_moment()
+    {
+        using var b = new BattleFixture();
+        var sparks = Assert.IsAssignableFrom<EnableForDurationEffect>(b.Master.tapEffect).objectToEnable!;
+        var particles = sparks.GetComponent<ParticleSystem>()!;
+        Assert.False(sparks.ActiveSelf);
+
+        b.Master.Touch(b.ScreenOf(Spot));
+        Assert.True(sparks.ActiveInHierarchy, "The sparks did not show at the tap.");
+        Assert.True(particles.ParticleCount > 0, "The burst waited for a later frame.");
+        foreach (var p in particles.Particles) Assert.True(Vector2.Distance(new Vector2(p.Position.X, p.Position.Y), Spot) < 0.3f, $"A spark began at {p.Position}, away from the tap.");
+
+        b.Host.StepSeconds(0.6);
+        Assert.False(sparks.ActiveSelf);
+
+        var elsewhere = Spot + new Vector2(2f, -1f);
+        b.Master.Touch(b.ScreenOf(elsewhere));
+        Assert.True(particles.ParticleCount > 0, "A second tap did not burst again.");
+        foreach (var p in particles.Particles) Assert.True(Vector2.Distance(new Vector2(p.Position.X, p.Position.Y), elsewhere) < 0.3f, $"A spark of the second tap began at {p.Position}.");
+    }
+
     [Theory]
     [InlineData(1, 0f)]
     [InlineData(3, 0.05f)]

@@ -4,10 +4,10 @@ using Blobtap.Game.Tests.Battle;
 using Blobtap.Services.Ads;
 using Product;
 using Product.Gameplay;
+using Product.Online;
 using Product.Settings;
 using Tarvi;
 using Tarvi.Advertising;
-using Product.Online;
 using Tarvi.InAppPurchase;
 
 namespace Blobtap.Game.Tests.BossLoot;
@@ -125,23 +125,30 @@ public sealed class BossLootAndMultiplierTests : IDisposable
         GlobalMessagesHub.Instance.Dispatch(BossRVLootCollectedMessage.instance);
         // The loot's popup opens by itself: its buttons answer once its guard is over.
         b.Host.StepSeconds(Tarvi.UI.UIManager.SELF_OPENED_INPUT_GUARD + 0.3);
-        var view = SceneObject.FindObjectOfType<Product.Screens.BossLootDropPopupView>(false)!;
+        var popup = Tarvi.UI.UIManager.Instance!.GetMenu(nameof(Tarvi.UI.Menu.BossLootDropPopup), false)!.SceneObject;
+        var model = popup.GetComponent<BossRVLootModel>()!;
+        var video = popup.Transform.Find("Panel/Video")!;
+        string Written(string path) => popup.Transform.Find(path)!.SceneObject.GetComponent<Tarvi.UI.TextComponent>()!.Text;
         var boss = b.Manager.CalculateMonsterCoins(37, true, false);
-        Assert.Equal(boss, view.model!.CoinsReward);
+        Assert.Equal(boss, model.CoinsReward);
+        Assert.Equal("+" + boss + " coins", Written("Panel/Coins"));
+        Assert.Equal("Watch a video: x5", Written("Panel/Video/Label"));
         var before = GameCurrencyManager.Coins;
-        b.TapElement(view.videoButton!.Transform);
-        Assert.True(b.Host.StepUntilReal(() => view.model.WatchedRv), "The loot did not come back after its video.");
-        Assert.Equal(boss * new BigInt(5), view.model.CoinsReward);
+        b.TapElement(video);
+        Assert.True(b.Host.StepUntil(() => model.WatchedRv, 600), "The loot did not come back after its video.");
+        Assert.Equal(boss * new BigInt(5), model.CoinsReward);
         // The video's report names the stage of the drop, from 1.
-        Assert.Equal(view.model.DropStage + 1, BI.Queue.Last(e => (string?)e["event"] == "RewardedVideo")["level"]);
+        Assert.Equal(model.DropStage + 1, BI.Queue.Last(e => (string?)e["event"] == "RewardedVideo")["level"]);
         b.Host.StepSeconds(0.5);
-        Assert.False(view.videoButton.ActiveInHierarchy);
+        Assert.False(video.SceneObject.ActiveInHierarchy);
+        Assert.Equal("+" + boss * new BigInt(5) + " coins", Written("Panel/Coins"));
         Assert.Equal(before, GameCurrencyManager.Coins);
         // The input held while the video played comes back.
         b.Host.StepSeconds(2);
-        b.TapElement(view.claimButton!);
+        b.TapElement(popup.Transform.Find("Panel/Claim")!);
         b.Host.StepSeconds(0.5);
         Assert.Equal(before + boss * new BigInt(5), GameCurrencyManager.Coins);
+        Assert.False(Tarvi.UI.UIManager.Instance.IsPopupShown(nameof(Tarvi.UI.Menu.BossLootDropPopup)));
         Assert.Null(Loot.UncollectedDrop);
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Blobtap.Engine;
 using Blobtap.Game.Tests.Battle;
 using Product;
+using Product.Content.Art;
 using Tarvi;
 using Tarvi.UI;
 
@@ -79,6 +80,14 @@ public sealed class ClanChallengeGameTests : IDisposable
         Assert.Equal(Model.GamePoints, report.Points);
         Assert.True(f.Host.StepUntil(() => UI.IsPopupShown(nameof(Menu.ClanChallengeOverPopup)), 120), "the result popup shows");
         Assert.True(Model.GetProgress(1) < 0f, "the time bar runs on below zero after the end");
+        f.Host.Step();
+        var result = UI.GetMenu(nameof(Menu.ClanChallengeOverPopup), false)!.SceneObject;
+        string Written(string name) => result.Transform.Find("Panel/" + name)!.SceneObject.GetComponent<TextView>()!.AssociatedText!.Text;
+        Assert.Equal("+" + Model.GamePoints + " points", Written("Points"));
+        Assert.Equal("0 monsters   ·   0 taps   ·   0.00 % hits\nextra time +10 s", Written("Facts"));
+        // Without a clan there is neither a free nor a paid game to offer.
+        Assert.False(result.Transform.Find("Panel/PlayAgain")!.SceneObject.ActiveSelf);
+        Assert.False(result.Transform.Find("Panel/PayToPlay")!.SceneObject.ActiveSelf);
         f.Host.StepSeconds(3);
         Assert.Single(messages.OfType<ClanChallengeGameOverMessage>());
         Assert.Single(messages.OfType<ReportClanChallengeContributionMessage>());
@@ -91,6 +100,42 @@ public sealed class ClanChallengeGameTests : IDisposable
         Assert.Equal(1, Count<ClanChallengeGameReadyMessage>());
         Assert.Equal(30f, Model.GameDuration);
         Assert.Single(Heroes);
+    }
+
+    [Fact]
+    public void The_menu_writes_the_models_texts_and_fractions_and_its_clock_turns_red_in_the_last_five_seconds()
+    {
+        Open();
+        f.Host.Step();
+        var hud = SceneObject.FindObjectOfType<Product.Content.Challenge.ClanChallengeScreens.ClanChallengeHud>()!;
+        static string Shown(UIController? c) => c!.SceneObject.GetComponent<TextView>()!.AssociatedText!.Text;
+        static float Filled(UIController? c) => c!.SceneObject.GetComponent<ProgressBarView>()!.progressBar!.CurrentProgress;
+
+        Assert.Equal("3", Shown(hud.countdown));
+        Assert.True(hud.hint!.ActiveSelf, "No hint during the start delay.");
+        Assert.Equal("30.0", Shown(hud.time));
+        Assert.Equal(1f, Filled(hud.time));
+        Assert.Equal(Model.GetText(0) + " / " + Model.GetText(1), Shown(hud.points));
+
+        StepUntilStarted();
+        f.Host.Step();
+        Assert.Equal("GO!", Shown(hud.countdown));
+        Model.GamePoints = 7;
+        Heroes[0].Tap(new Vector2(270, 480));
+        f.Host.Step();
+        Assert.Equal("+7 points this game", Shown(hud.gamePoints));
+        Assert.Equal("0 kills   ·   1 taps", Shown(hud.stats));
+        f.Host.StepSeconds(1);
+        Assert.Equal("", Shown(hud.countdown));
+        Assert.False(hud.hint.ActiveSelf);
+
+        var colour = hud.time!.SceneObject.GetComponent<ColorView>()!;
+        Assert.Equal(Palette.Paper, colour.graphic!.Color);
+        f.Host.StepSeconds(Model.TimeLeft - 4f);
+        Assert.Equal(Model.GetText(3), Shown(hud.time));
+        Assert.Equal(Palette.Danger, colour.graphic.Color);
+        Assert.Equal(Model.GetProgress(1), Filled(hud.time), 2);
+        Assert.InRange(Filled(hud.time), 0.05f, 0.2f);
     }
 
     [Fact]

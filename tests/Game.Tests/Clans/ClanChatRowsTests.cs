@@ -72,7 +72,8 @@ public sealed class ClanChatRowsTests : IDisposable
         row.AddComponent<RectTransform>().SetParent(content, false);
         var text = new SceneObject("Text");
         text.AddComponent<RectTransform>().SetParent(row.Transform, false);
-        row.AddComponent<PoolableClanMessageModel>().text = text.AddComponent<Text>();
+        text.AddComponent<Text>();
+        row.AddComponent<PoolableClanMessageModel>().text = text.AddComponent<TextComponent>();
         row.SetActive(false);
         list.rowTemplate = row;
         return (list, content);
@@ -100,8 +101,9 @@ public sealed class ClanChatRowsTests : IDisposable
     public void Each_kind_of_line_reads_as_its_format_and_player_texts_stay_plain(ClanMessageModel message, string expected)
     {
         var row = Row(message);
-        Assert.Equal(expected, row.text!.Value);
-        Assert.False(row.text.SupportRichText);
+        Assert.Equal(expected, row.text!.Text);
+        Assert.False(row.text.RichText);
+        Assert.False(row.text.textComponent!.SupportRichText);
     }
 
     [Fact]

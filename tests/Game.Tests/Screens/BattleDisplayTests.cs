@@ -23,21 +23,21 @@ public sealed class BattleDisplayTests
         using var f = new BattleFixture();
         var bar = Find<StagesBar>(f);
         bar.Draw();
-        Assert.Equal("1", bar.centerStageText!.Value);
-        Assert.Equal("2", bar.rightStageText!.Value);
+        Assert.Equal("1", bar.centerStageText!.Text);
+        Assert.Equal("2", bar.rightStageText!.Text);
         Assert.True(bar.hideWhenNoRightStage[0].ActiveSelf);
 
         f.Manager.stageLimit = 2;
         bar.Draw();
-        Assert.Equal("1", bar.centerStageText.Value);
+        Assert.Equal("1", bar.centerStageText!.Text);
         Assert.True(bar.hideWhenNoRightStage[0].ActiveSelf);
 
         f.Manager.stageLimit = 1;
         bar.Draw();
-        Assert.Equal(StagesBar.MAX_TEXT, bar.centerStageText.Value);
+        Assert.Equal(StagesBar.MAX_TEXT, bar.centerStageText!.Text);
         Assert.False(bar.hideWhenNoRightStage[0].ActiveSelf);
         // Hidden, the right part keeps its old text.
-        Assert.Equal("2", bar.rightStageText.Value);
+        Assert.Equal("2", bar.rightStageText!.Text);
     }
 
     [Fact]
@@ -50,8 +50,8 @@ public sealed class BattleDisplayTests
         f.KillCurrent();
         // The stage is announced once the boss's death has played.
         Assert.True(f.Host.StepUntil(() => f.Count<StageChangedMessage>() > 0, 600));
-        Assert.Equal("2", bar.centerStageText!.Value);
-        Assert.Equal("3", bar.rightStageText!.Value);
+        Assert.Equal("2", bar.centerStageText!.Text);
+        Assert.Equal("3", bar.rightStageText!.Text);
         Assert.True(bar.PlayTriggers > before);
     }
 
@@ -61,12 +61,12 @@ public sealed class BattleDisplayTests
         using var f = new BattleFixture();
         var hp = Find<HpBar>(f);
         f.Host.Step();
-        Assert.Equal(f.Monster.Name, hp.monsterNameText!.Value);
+        Assert.Equal(f.Monster.Name, hp.monsterNameText!.Text);
         Assert.Equal(1f, hp.Progress);
         var monster = f.Monster;
         f.World!.ApplyDamage(monster.Hp * 0.5f, false, null);
         f.ApplyPendingDamage();
-        Assert.Equal(monster.Hp.ToString(), hp.hpText!.Value);
+        Assert.Equal(monster.Hp.ToString(), hp.hpText!.Text);
         Assert.InRange(hp.ProgressTo, 0.45f, 0.55f);
         Assert.True(hp.Progress < 1f);
         f.Host.StepSeconds(1);
@@ -86,7 +86,7 @@ public sealed class BattleDisplayTests
         var expected = f.World!.TimeLeftToKillBoss / f.Manager.CalculateTimeToKillBoss();
         Assert.Equal(expected, hp.BossTimerProgress, 2);
         Assert.True(hp.BossTimerProgress < 0.95f);
-        Assert.Equal(f.World.TimeLeftToKillBoss.ToString("N1", System.Globalization.CultureInfo.InvariantCulture), hp.bossTimerText!.Value);
+        Assert.Equal(f.World.TimeLeftToKillBoss.ToString("N1", System.Globalization.CultureInfo.InvariantCulture), hp.bossTimerText!.Text);
     }
 
     [Fact]

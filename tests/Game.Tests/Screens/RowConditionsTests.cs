@@ -104,4 +104,22 @@ public sealed class LevelConditionsTests
         HeroLevelsManager.SetHeroLevel(1, evolve);
         Assert.False(so.ActiveSelf);
     }
+
+    [Fact]
+    public void The_heroes_total_damage_is_rewritten_when_a_hero_is_hired_and_when_the_notation_changes()
+    {
+        using var tab = new HeroesTab();
+        var dps = SceneObject.FindObjectOfType<AllHeroesDpsText>()!;
+        Assert.NotNull(dps.text);
+        Assert.Equal(dps.prefix + AllHeroesSettings.AllHeroesDps, dps.text!.Text);
+
+        tab.Heroes.Buy(1);
+        tab.Host.Step();
+        Assert.True(AllHeroesSettings.AllHeroesDps > BigInt.ZERO, "Hiring the first hero gave no damage.");
+        Assert.Equal(dps.prefix + AllHeroesSettings.AllHeroesDps, dps.text.Text);
+
+        dps.text.Text = "stale";
+        BigInt.UseScientificNotation = !BigInt.UseScientificNotation;
+        Assert.Equal(dps.prefix + AllHeroesSettings.AllHeroesDps, dps.text.Text);
+    }
 }

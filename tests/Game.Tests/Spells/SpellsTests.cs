@@ -210,6 +210,33 @@ public sealed class SpellsTests
     }
 
     [Fact]
+    public void The_gold_boost_raises_coins_around_the_master_that_fade_after_its_ring_is_gone_and_come_back_at_the_next_cast()
+    {
+        using var b = new BattleFixture();
+        SpellsActivator.ActivateSkillForFree(Spell.GoldBoost, 2f);
+        b.Host.StepSeconds(0.5);
+        var coins = SceneObject.FindObjectOfType<SpellParticles>()!;
+        Assert.Equal(Spell.GoldBoost, coins.spell);
+        var ring = coins.Transform.Parent!.GetComponentInChildren<SpellEnableDisable>()!;
+        Assert.True(ring.SceneObject.ActiveSelf);
+        Assert.True(coins.particles!.ParticleCount > 0, "No coins rose while the boost ran.");
+
+        b.Host.StepSeconds(1.6);
+        Assert.False(SpellsActivator.IsSpellActive(Spell.GoldBoost));
+        Assert.False(ring.SceneObject.ActiveSelf);
+        Assert.True(coins.SceneObject.ActiveSelf, "The coins vanished with the ring instead of fading.");
+        Assert.False(coins.particles.Emission.Enabled);
+        b.Host.StepSeconds(1.2);
+        Assert.False(coins.SceneObject.ActiveSelf);
+
+        b.Host.StepSeconds(Settings.GetSkillCooldown(Spell.GoldBoost));
+        SpellsActivator.ActivateSkillForFree(Spell.GoldBoost, 2f);
+        b.Host.StepSeconds(0.5);
+        Assert.True(coins.SceneObject.ActiveSelf && ring.SceneObject.ActiveSelf, "The second cast did not show the boost again.");
+        Assert.True(coins.particles.ParticleCount > 0);
+    }
+
+    [Fact]
     public void Spell_rules_read_level_one_at_level_zero_and_stop_at_the_top_level()
     {
         using var b = new BattleFixture();

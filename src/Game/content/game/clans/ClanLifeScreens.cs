@@ -137,9 +137,11 @@ public static partial class ClanScreens
     {
         var rt = UiKit.Rect("MessageRow", content, Vector2.Zero, Vector2.One);
         var model = rt.SceneObject.AddComponent<PoolableClanMessageModel>();
-        model.text = UiKit.Label(UiKit.Rect("Text", rt, Vector2.Zero, Vector2.One, new Vector2(8, 2), new Vector2(-8, -2)), "", UiKit.SmallSize - 4, Palette.Ink, TextAnchor.LowerLeft);
-        model.text.HorizontalOverflow = HorizontalWrapMode.Wrap;
-        model.text.VerticalOverflow = VerticalWrapMode.Overflow;
+        var label = UiKit.Label(UiKit.Rect("Text", rt, Vector2.Zero, Vector2.One, new Vector2(8, 2), new Vector2(-8, -2)), "", UiKit.SmallSize - 4, Palette.Ink, TextAnchor.LowerLeft);
+        label.HorizontalOverflow = HorizontalWrapMode.Wrap;
+        label.VerticalOverflow = VerticalWrapMode.Overflow;
+        model.text = label.SceneObject.AddComponent<TextComponent>();
+        model.text.textComponent = label;
         model.joinMessageColor = Palette.Darken(Palette.Affordable, 0.25f);
         model.kickMessageColor = Palette.Danger;
         model.giftMessageColor = Palette.Darken(Palette.Coin, 0.3f);

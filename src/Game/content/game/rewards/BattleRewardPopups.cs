@@ -116,19 +116,30 @@ public static class BattleRewardPopups
         Line(panel, "Title", 0.86f, 0.97f, "Boss loot!", UiKit.BodySize, FontStyle.Bold);
         Icon(panel, "Chest", BattleArt.Chest, 0.6f, 0.86f);
         var model = root.SceneObject.AddComponent<BossRVLootModel>();
-        var view = root.SceneObject.AddComponent<BossLootDropPopupView>();
-        view.model = model;
-        view.coinsText = Line(panel, "Coins", 0.48f, 0.6f, "", UiKit.BodySize, FontStyle.Bold);
+        ModelText(Line(panel, "Coins", 0.48f, 0.6f, "", UiKit.BodySize, FontStyle.Bold), new ConcatenatedItem("+"), new ConcatenatedItem(model, 0), new ConcatenatedItem(" coins"));
         var (video, rv) = Video(panel, "", 0.27f, 0.44f, nameof(Tarvi.Advertising.AdsConfig.RewardedVideoPlacement.BossLootCoinsMultiplier));
-        view.videoText = video.Transform.Find("Label")?.SceneObject.GetComponent<Text>();
-        view.videoButton = video.SceneObject;
+        ModelText(video.Transform.Find("Label")!.SceneObject.GetComponent<Text>()!, new ConcatenatedItem("Watch a video: x"), new ConcatenatedItem(model, 1));
         var callback = video.SceneObject.AddComponent<BossLootCoinsMultiplierRVButton>();
         callback.rvButton = rv;
         callback.model = model;
         // Closed first, so that it opens again with the five-times offer.
         callback.dismissPopupOnFinish = true;
-        view.claimButton = Menus.Button("Claim", panel, new Vector2(0.25f, 0.06f), new Vector2(0.75f, 0.22f), Vector2.Zero, Vector2.Zero, "Claim", localized: false);
+        var claim = Menus.Button("Claim", panel, new Vector2(0.25f, 0.06f), new Vector2(0.75f, 0.22f), Vector2.Zero, Vector2.Zero, "Claim", localized: false);
+        var request = claim.SceneObject.AddComponent<RequestClaimBossLootMessageGenerator>();
+        request.bossRVLootInitParamsModel = model;
+        claim.SceneObject.AddComponent<ButtonClickView>().clickedMessages = [request];
+        claim.OnClick.AddListener(() => UIManager.Instance?.HidePopup(nameof(Menu.BossLootDropPopup), true));
         return root.SceneObject;
+    }
+
+    /// <summary>A text written by the framework's text view from the parts, redrawn with its popup.</summary>
+    private static void ModelText(Text text, params ConcatenatedItem[] parts)
+    {
+        var so = text.SceneObject;
+        so.AddComponent<UIController>();
+        var words = so.AddComponent<ConcatenatorTextModelComponent>();
+        words.textParts = parts;
+        so.AddComponent<TextView>().textModel = words;
     }
 
     /// <summary>Its price in gems: a few minutes of play buy hours of double coins.</summary>

@@ -3,6 +3,7 @@ using Blobtap.Engine.UI;
 
 namespace Tarvi.UI;
 
+// The sorting orders of the canvas's roots, renumbered when they run out.
 public partial class UIManager
 {
     /// <summary>

@@ -128,6 +128,32 @@ public partial class TextComponent : Behaviour
         }
     }
 
+    /// <summary>Whether tags in the text are read as markup; off for what players typed, so it shows as typed.</summary>
+    public bool RichText
+    {
+        get => textMesh?.RichText ?? worldTextMesh?.RichText ?? Plain?.SupportRichText ?? false;
+        set
+        {
+            if (textMesh is not null) textMesh.RichText = value;
+            else if (worldTextMesh is not null) worldTextMesh.RichText = value;
+            else if (Plain is { } t) t.SupportRichText = value;
+        }
+    }
+
+    public TextAnchor Alignment
+    {
+        get => textMesh?.Alignment ?? worldTextMesh?.Alignment ?? Plain?.Alignment ?? TextAnchor.UpperLeft;
+        set
+        {
+            if (textMesh is not null) textMesh.Alignment = value;
+            else if (worldTextMesh is not null) worldTextMesh.Alignment = value;
+            else if (Plain is { } t) t.Alignment = value;
+        }
+    }
+
+    /// <summary>The height the text needs at its rectangle's width; a text in the world answers 0.</summary>
+    public float PreferredHeight => textMesh?.PreferredHeight ?? Plain?.PreferredHeight ?? 0f;
+
     public static bool IsRTL(string? text) => !string.IsNullOrEmpty(text) && RTL_REGEX.IsMatch(text);
 
     /// <summary>

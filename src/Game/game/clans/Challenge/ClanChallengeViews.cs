@@ -3,10 +3,10 @@ using System.Numerics;
 using Blobtap.Engine;
 using Blobtap.Engine.UI;
 using Product.Content.Art;
+using Product.UI;
 using Tarvi;
 using Tarvi.UI;
 using Tarvi.Utils;
-using Product.UI;
 using Color = Blobtap.Engine.Color;
 using Text = Blobtap.Engine.UI.Text;
 
@@ -84,116 +84,131 @@ public static partial class ClanChallengeScreens
         }
     }
 
-    /// <summary>The menu's texts and bars from the game model, rewritten only when they change; it also drives the time-out dispatchers.</summary>
-    public sealed class ClanChallengeHud : Behaviour
+    /// <summary>
+    /// The challenge menu's model: the game model's texts, fractions and seconds, and what the menu adds to
+    /// them (the clan's level, the start countdown, the clock's colour).
+    /// </summary>
+    public sealed class ClanChallengeHudModel : TarviBehaviour, ITextModel, IProgressModel, ITimeInSecondsModel, IColorModel
     {
-        public Text? level, points, gamePoints, time, countdown, hint, stats;
-        public RectTransform? pointsFill, timeFill, timeBar;
-        public MessageDispatcherOnTimeLeftBase? gameOver, countdownToEnd;
+        public const int LEVEL_TEXT = 100, COUNTDOWN_TEXT = 101, NOTE_TEXT = 102, PAY_TEXT = 103, TIME_COLOR = 0;
 
-        private ClanChallengeGameModel? model;
-        private ClanChallengeSettingsModel? settings;
-        private ClanChallengeGameController? game;
-        private int shownTotal = -1, shownTarget = -1, shownGame = -1, shownLevel = -1, shownCount = -1, shownKills = -1, shownTaps = -1;
-        private int shownTenths = int.MinValue;
+        private ClanChallengeGameModel? game;
+        private ClanChallengeGameController? controller;
 
-        protected override void Awake()
+        public ClanChallengeGameModel? Game => game ??= ServiceLocator.Find<ClanChallengeGameModel>();
+
+        public int ClanLevel => (controller ??= ServiceLocator.Find<ClanChallengeGameController>())?.ClanLevel ?? 0;
+
+        /// <summary>During the start delay the seconds to the start, then "GO!" for a moment; -1 after that.</summary>
+        public int Countdown
         {
-            model = ServiceLocator.Find<ClanChallengeGameModel>();
-            settings = ServiceLocator.Find<ClanChallengeSettingsModel>();
-            game = ServiceLocator.Find<ClanChallengeGameController>();
-            if (gameOver is not null) gameOver.timeInSecondsModel = model;
-            if (countdownToEnd is not null) countdownToEnd.timeInSecondsModel = model;
+            get
+            {
+                if (Game is not { } model) return -1;
+                var left = model.TimeLeft;
+                if (left > model.GameDuration) return (int)MathF.Ceiling(left - model.GameDuration);
+                return left > 0f && left > model.GameDuration - 0.8f ? 0 : -1;
+            }
         }
 
-        protected override void Update()
-        {
-            if (model is null) return;
-            gameOver?.Draw(null);
-            countdownToEnd?.Draw(null);
-            var total = model.TotalPoints;
-            var target = model.TargetPoints;
-            if (total != shownTotal || target != shownTarget)
-            {
-                shownTotal = total;
-                shownTarget = target;
-                if (points is not null) points.Value = model.GetText(0) + " / " + model.GetText(1);
-                if (pointsFill is not null) pointsFill.AnchorMax = new Vector2(Math.Clamp(model.GetProgress(0), 0f, 1f), 1f);
-            }
-            if (model.GamePoints != shownGame)
-            {
-                shownGame = model.GamePoints;
-                if (gamePoints is not null) gamePoints.Value = "+" + model.GetText(2) + " points this game";
-            }
-            var lv = game?.ClanLevel ?? 0;
-            if (lv != shownLevel)
-            {
-                shownLevel = lv;
-                if (level is not null) level.Value = "Clan level " + lv.ToString(CultureInfo.InvariantCulture) + "   ·   tap damage " + model.GetText(8);
-            }
-            var left = model.TimeLeft;
-            var tenths = (int)MathF.Floor(left * 10f);
-            if (tenths != shownTenths)
-            {
-                shownTenths = tenths;
-                if (time is not null)
-                {
-                    time.Value = model.GetText(3) ?? "";
-                    time.Color = left > 0f && left <= 5f ? Palette.Danger : Palette.Paper;
-                }
-                if (timeFill is not null) timeFill.AnchorMax = new Vector2(Math.Clamp(model.GetProgress(1), 0f, 1f), 1f);
-            }
-            // During the start delay: the seconds to the start, big in the middle.
-            var count = left > model.GameDuration ? (int)MathF.Ceiling(left - model.GameDuration) : left > 0f && left > model.GameDuration - 0.8f ? 0 : -1;
-            if (count != shownCount)
-            {
-                shownCount = count;
-                if (countdown is not null) countdown.Value = count > 0 ? count.ToString(CultureInfo.InvariantCulture) : count == 0 ? "GO!" : "";
-                hint?.SceneObject.SetActive(count >= 0);
-            }
-            if (model.GameMonstersKills != shownKills || model.GameTaps != shownTaps)
-            {
-                shownKills = model.GameMonstersKills;
-                shownTaps = model.GameTaps;
-                if (stats is not null) stats.Value = model.GetText(4) + " kills   ·   " + model.GetText(5) + " taps";
-            }
-        }
-    }
+        /// <summary>The player's challenge, or none while there is none or the membership is not known.</summary>
+        public static ClanChallengeState? State => DrawIfClanChallengeState.Current(ServiceLocator.Find<CurrentClanModel>(), ServiceLocator.Find<CurrentClanMemberModel>());
 
-    /// <summary>The result of the game just played, the clan's progress, and which way to play again.</summary>
-    public sealed class ClanChallengeResultView : Behaviour
-    {
-        public Text? points, facts, clan, note, payLabel;
-        public RectTransform? clanFill;
-        public SceneObject? playAgain, pay;
+        public static int PayToPlayPrice => ServiceLocator.Find<ClansSettingsModel>()?.PayToPlayChallengePrice ?? 0;
 
-        protected override void Update()
+        public string? GetText(int index) => index switch
         {
-            if (ServiceLocator.Find<ClanChallengeGameModel>() is not { } model) return;
-            Set(points, "+" + model.GetText(2) + " points");
-            Set(facts, model.GetText(4) + " monsters   ·   " + model.GetText(5) + " taps   ·   " + model.GetText(6) + " hits\nextra time +" + model.GetText(7) + " s");
-            Set(clan, "Clan " + model.GetText(0) + " / " + model.GetText(1));
-            var fill = Math.Clamp(model.GetProgress(0), 0f, 1f);
-            if (clanFill is not null && clanFill.AnchorMax.X != fill) clanFill.AnchorMax = new Vector2(fill, 1f);
-            var state = DrawIfClanChallengeState.Current(ServiceLocator.Find<CurrentClanModel>(), ServiceLocator.Find<CurrentClanMemberModel>());
-            var free = state == ClanChallengeState.CanPlayForFree;
-            var paid = state == ClanChallengeState.CanPayToPlay;
-            if (playAgain is not null && playAgain.ActiveSelf != free) playAgain.SetActive(free);
-            if (pay is not null && pay.ActiveSelf != paid) pay.SetActive(paid);
-            var price = ServiceLocator.Find<ClansSettingsModel>()?.PayToPlayChallengePrice ?? 0;
-            Set(payLabel, "Again · " + price.ToString(CultureInfo.InvariantCulture) + " gems");
-            Set(note, state switch
+            LEVEL_TEXT => ClanLevel.ToString(CultureInfo.InvariantCulture),
+            NOTE_TEXT => State switch
             {
                 ClanChallengeState.ChallengeWon => "The clan reached its target!",
                 ClanChallengeState.ChallengeLost => "This challenge is over.",
                 ClanChallengeState.CanPayToPlay => "Your next free game comes later.",
                 _ => "",
-            });
+            },
+            PAY_TEXT => "Again · " + PayToPlayPrice.ToString(CultureInfo.InvariantCulture) + " gems",
+            COUNTDOWN_TEXT => Countdown switch { > 0 and var n => n.ToString(CultureInfo.InvariantCulture), 0 => "GO!", _ => "" },
+            _ => Game?.GetText(index),
+        };
+
+        public float GetProgress(int index) => Math.Clamp(Game?.GetProgress(index) ?? 0f, 0f, 1f);
+
+        public int GetTimeInSeconds(int index) => Game?.GetTimeInSeconds(index) ?? 0;
+
+        public Color GetColor(int index) => Game is { TimeLeft: > 0f and <= 5f } ? Palette.Danger : Palette.Paper;
+    }
+
+    /// <summary>
+    /// Redraws each part of the menu when what it shows changed (the clock ten times a second), so a frame
+    /// without change writes nothing; it also drives the time-out dispatchers.
+    /// </summary>
+    public sealed class ClanChallengeHud : Behaviour
+    {
+        public UIController? level, points, gamePoints, time, countdown, stats;
+        public SceneObject? hint;
+        public MessageDispatcherOnTimeLeftBase? gameOver, countdownToEnd;
+
+        private ClanChallengeHudModel? model;
+        private int shownTotal = -1, shownTarget = -1, shownGame = -1, shownLevel = -1, shownCount = -2, shownKills = -1, shownTaps = -1;
+        private int shownTenths = int.MinValue;
+
+        protected override void Awake() => model = GetComponent<ClanChallengeHudModel>();
+
+        protected override void Update()
+        {
+            if (model?.Game is not { } game) return;
+            gameOver?.Draw(null);
+            countdownToEnd?.Draw(null);
+            if (Changed(ref shownTotal, game.TotalPoints) | Changed(ref shownTarget, game.TargetPoints)) points?.Refresh(null);
+            if (Changed(ref shownGame, game.GamePoints)) gamePoints?.Refresh(null);
+            if (Changed(ref shownLevel, model.ClanLevel)) level?.Refresh(null);
+            if (Changed(ref shownTenths, (int)MathF.Floor(game.TimeLeft * 10f))) time?.Refresh(null);
+            var count = model.Countdown;
+            if (Changed(ref shownCount, count))
+            {
+                countdown?.Refresh(null);
+                hint?.SetActive(count >= 0);
+            }
+            if (Changed(ref shownKills, game.GameMonstersKills) | Changed(ref shownTaps, game.GameTaps)) stats?.Refresh(null);
         }
 
-        private static void Set(Text? text, string value)
+        private static bool Changed(ref int shown, int value)
         {
-            if (text is not null && text.Value != value) text.Value = value;
+            if (shown == value) return false;
+            shown = value;
+            return true;
+        }
+    }
+
+    /// <summary>The result of the game just played, the clan's progress, and which way to play again: redrawn when any of it changed.</summary>
+    public sealed class ClanChallengeResultView : Behaviour
+    {
+        public UIController[] parts = Array.Empty<UIController>();
+
+        private int shownTotal = -1, shownTarget = -1, shownGame = -1, shownKills = -1, shownTaps = -1, shownPrice = -1;
+        private ClanChallengeState? shownState;
+        private bool drawn;
+
+        protected override void OnEnable() => drawn = false;
+
+        protected override void Update()
+        {
+            if (ServiceLocator.Find<ClanChallengeGameModel>() is not { } model) return;
+            var state = ClanChallengeHudModel.State;
+            var changed = !drawn | state != shownState;
+            changed |= Changed(ref shownTotal, model.TotalPoints) | Changed(ref shownTarget, model.TargetPoints) | Changed(ref shownGame, model.GamePoints);
+            changed |= Changed(ref shownKills, model.GameMonstersKills) | Changed(ref shownTaps, model.GameTaps) | Changed(ref shownPrice, ClanChallengeHudModel.PayToPlayPrice);
+            if (!changed) return;
+            drawn = true;
+            shownState = state;
+            foreach (var part in parts) part.Refresh(null);
+        }
+
+        private static bool Changed(ref int shown, int value)
+        {
+            if (shown == value) return false;
+            shown = value;
+            return true;
         }
     }
 }

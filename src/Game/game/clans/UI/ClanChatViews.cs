@@ -198,7 +198,7 @@ public class ClanMessagesListView : UIView, IMessageHandler, IUIScript
 /// <summary>One chat row: its text and colour by the kind of line; texts of players are drawn plain.</summary>
 public class PoolableClanMessageModel : TarviBehaviour, IClanMessageModel, IModel, IPoolable
 {
-    public Text? text;
+    public TextComponent? text;
     public ITextModel? joinMessageSuffix, kickMessageSuffix, leftMessageSuffix, promoteMessageSuffix, demoteMessageSuffix, giftMessageSuffix;
     public Color joinMessageColor = new(0.2f, 0.55f, 0.25f), kickMessageColor = new(0.8f, 0.25f, 0.2f), leftMessageColor = new(0.55f, 0.45f, 0.35f),
         promoteMessageColor = new(0.2f, 0.4f, 0.8f), demoteMessageColor = new(0.85f, 0.5f, 0.1f), giftMessageColor = new(0.75f, 0.55f, 0.05f),
@@ -257,9 +257,9 @@ public class PoolableClanMessageModel : TarviBehaviour, IClanMessageModel, IMode
     {
         clanMessageModel = message;
         if (text is null) return;
-        text.SupportRichText = false;
+        text.RichText = false;
         text.Alignment = anchor;
-        text.Value = value;
+        text.Text = value;
         text.Color = color;
     }
 
@@ -299,7 +299,7 @@ public class PoolableClanMessageModel : TarviBehaviour, IClanMessageModel, IMode
                 color = giftMessageColor;
                 return TimeText + " " + UserName + " " + Phrase(giftMessageSuffix, "sent a gift to the clan");
             default:
-                return text?.Value ?? "";
+                return text?.Text ?? "";
         }
     }
 }

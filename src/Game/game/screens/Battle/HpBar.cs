@@ -5,7 +5,6 @@ using Blobtap.Engine.UI;
 using Product.Gameplay;
 using Tarvi;
 using Tarvi.UI;
-using Text = Blobtap.Engine.UI.Text;
 
 namespace Product.Screens;
 
@@ -15,7 +14,7 @@ namespace Product.Screens;
 /// </summary>
 public class HpBar : DrawableBase
 {
-    public Text? monsterNameText, hpText, bossTimerText;
+    public TextComponent? monsterNameText, hpText, bossTimerText;
 
     /// <summary>The hit points left: set at once for a new monster, animated towards its target after a hit.</summary>
     public FillProgressBarBase? hpBar;
@@ -64,7 +63,7 @@ public class HpBar : DrawableBase
     {
         world = WorldsManager.Instance?.CurrentWorld;
         if (world?.CurrentMonster is not { } monster) return;
-        if (monsterNameText != null) monsterNameText.Value = monster.Name;
+        if (monsterNameText != null) monsterNameText.Text = monster.Name;
         progressTo = Share(monster);
         hpBar?.ResetBar(progressTo);
         SetHpText(monster.Hp);
@@ -102,7 +101,7 @@ public class HpBar : DrawableBase
     {
         if (hpText == null || hp == shownHp) return;
         shownHp = hp;
-        hpText.Value = hp.ToString();
+        hpText.Text = hp.ToString();
     }
 
     private void SetTimerText(float left)
@@ -111,7 +110,7 @@ public class HpBar : DrawableBase
         var tenths = MathF.Round(left * 10f);
         if (bossTimerText == null || tenths == shownTimer) return;
         shownTimer = tenths;
-        bossTimerText.Value = TimerText(tenths);
+        bossTimerText.Text = TimerText(tenths);
     }
 
     // The texts of the timer's tenths, kept once written: every boss fight counts down the same ones.

@@ -1,14 +1,13 @@
 using System.Globalization;
 using Product.Gameplay;
 using Tarvi.UI;
-using Text = Blobtap.Engine.UI.Text;
 
 namespace Product.Screens;
 
 /// <summary>The monsters killed in the stage and the monsters the stage has.</summary>
 public class MonstersCounter : DrawableBase
 {
-    public Text? monstersInStageText, monstersKilledInStageText;
+    public TextComponent? monstersInStageText, monstersKilledInStageText;
     private Action? killed, allFields;
     private int shownKilled = -1, shownInStage = -1;
 
@@ -34,7 +33,7 @@ public class MonstersCounter : DrawableBase
         if (monstersInStageText != null && world.MonstersInStage != shownInStage)
         {
             shownInStage = world.MonstersInStage;
-            monstersInStageText.Value = shownInStage.ToString(CultureInfo.InvariantCulture);
+            monstersInStageText.Text = shownInStage.ToString(CultureInfo.InvariantCulture);
         }
         UpdateKilledInStage();
     }
@@ -46,7 +45,7 @@ public class MonstersCounter : DrawableBase
         var k = System.Math.Min(World.MonstersKilledInStage, world.MonstersInStage);
         if (monstersKilledInStageText == null || k == shownKilled) return;
         shownKilled = k;
-        monstersKilledInStageText.Value = k.ToString(CultureInfo.InvariantCulture);
+        monstersKilledInStageText.Text = k.ToString(CultureInfo.InvariantCulture);
     }
 
     protected override void OnDestroy()

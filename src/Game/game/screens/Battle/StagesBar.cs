@@ -5,7 +5,6 @@ using Blobtap.Engine.UI;
 using Product.Gameplay;
 using Tarvi;
 using Tarvi.UI;
-using Text = Blobtap.Engine.UI.Text;
 
 namespace Product.Screens;
 
@@ -18,7 +17,7 @@ public class StagesBar : DrawableBase
     public const string MAX_TEXT = "MAX";
 
     public SceneObject[] hideWhenNoRightStage = Array.Empty<SceneObject>();
-    public Text? centerStageText, rightStageText;
+    public TextComponent? centerStageText, rightStageText;
     public Image? centerStageIcon, rightStageIcon;
     public float bounceDuration = 0.35f, bounceScale = 0.12f, storyBounceScale = 0.3f;
     public string playTriggerName = "Play", storyTriggerName = "Story";
@@ -56,7 +55,7 @@ public class StagesBar : DrawableBase
         if (centerStageText != null && centre != shownCentre)
         {
             shownCentre = centre;
-            centerStageText.Value = centre < 0 ? MAX_TEXT : n.ToString(CultureInfo.InvariantCulture);
+            centerStageText.Text = centre < 0 ? MAX_TEXT : n.ToString(CultureInfo.InvariantCulture);
             if (centerStageIcon != null) centerStageIcon.Sprite = manager.GetStageIcon(n - 1);
         }
         var m = WorldsManager.CurrentStage + 2;
@@ -71,7 +70,7 @@ public class StagesBar : DrawableBase
             if (rightStageText != null && m != shownRight)
             {
                 shownRight = m;
-                rightStageText.Value = m.ToString(CultureInfo.InvariantCulture);
+                rightStageText.Text = m.ToString(CultureInfo.InvariantCulture);
                 if (rightStageIcon != null) rightStageIcon.Sprite = manager.GetStageIcon(m - 1);
             }
         }

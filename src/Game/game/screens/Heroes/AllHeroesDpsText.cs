@@ -1,30 +1,47 @@
-using Blobtap.Engine;
 using Product.Settings;
 using Tarvi;
-using Text = Blobtap.Engine.UI.Text;
+using Tarvi.UI;
 
 namespace Product.Screens;
 
-/// <summary>The heroes' total damage per second, rewritten when it changes.</summary>
-public class AllHeroesDpsText : Behaviour
+/// <summary>The heroes' total damage per second, rewritten when it changes or the number notation does.</summary>
+public class AllHeroesDpsText : DrawableBase
 {
-    public Text? text;
-    private Action? updateHandler;
+    public TextComponent? text;
 
-    private Action update => updateHandler ??= UpdateText;
+    /// <summary>The heroes' header has no other label for the number, so the text says what it counts.</summary>
+    public string prefix = "Heroes DPS ";
 
-    protected override void OnEnable()
+    private Action? dpsChanged;
+    private OnScientificNotationChangedHandler? notationChanged;
+
+    protected override void OnCreate()
     {
-        text ??= SceneObject.GetComponent<Text>();
-        AllHeroesSettings.OnAllHeroesDpsChanged -= update;
-        AllHeroesSettings.OnAllHeroesDpsChanged += update;
-        UpdateText();
+        base.OnCreate();
+        text ??= GetComponentInParent<TextComponent>();
     }
 
-    protected override void OnDisable() => AllHeroesSettings.OnAllHeroesDpsChanged -= update;
+    public override bool OnDraw()
+    {
+        if (!base.OnDraw()) return false;
+        dpsChanged ??= UpdateText;
+        notationChanged ??= _ => UpdateText();
+        AllHeroesSettings.OnAllHeroesDpsChanged -= dpsChanged;
+        AllHeroesSettings.OnAllHeroesDpsChanged += dpsChanged;
+        BigInt.OnScientificNotationChanged -= notationChanged;
+        BigInt.OnScientificNotationChanged += notationChanged;
+        UpdateText();
+        return true;
+    }
+
+    protected override void OnDisable()
+    {
+        if (dpsChanged != null) AllHeroesSettings.OnAllHeroesDpsChanged -= dpsChanged;
+        if (notationChanged != null) BigInt.OnScientificNotationChanged -= notationChanged;
+    }
 
     public void UpdateText()
     {
-        if (text != null) text.Value = "Heroes DPS " + AllHeroesSettings.AllHeroesDps.ToString();
+        if (text != null) text.Text = prefix + AllHeroesSettings.AllHeroesDps.ToString();
     }
 }

@@ -1,7 +1,7 @@
-using Product.Content.Art;
 using System.Numerics;
 using Blobtap.Engine;
 using Blobtap.Engine.UI;
+using Product.Content.Art;
 using Product.Screens;
 using Color = Blobtap.Engine.Color;
 
@@ -27,27 +27,27 @@ public static class BattleHudTemplate
         var bar = stagePanel.SceneObject.AddComponent<StagesBar>();
         var centre = UiKit.Rect("Centre", stagePanel, Vector2.Zero, new Vector2(0.68f, 1f));
         Passive(Menus.Localized(UiKit.Rect("StageLabel", centre, new Vector2(0f, 0.5f), new Vector2(0.48f, 1f)), "hud_stage", UiKit.SmallSize, Palette.Ink, TextAnchor.MiddleRight));
-        bar.centerStageText = Passive(UiKit.Label(UiKit.Rect("Stage", centre, new Vector2(0.52f, 0.45f), new Vector2(1f, 1f)), "", UiKit.BodySize, Palette.Ink, TextAnchor.MiddleLeft, FontStyle.Bold));
+        bar.centerStageText = Words(Passive(UiKit.Label(UiKit.Rect("Stage", centre, new Vector2(0.52f, 0.45f), new Vector2(1f, 1f)), "", UiKit.BodySize, Palette.Ink, TextAnchor.MiddleLeft, FontStyle.Bold)));
         var counter = centre.SceneObject.AddComponent<MonstersCounter>();
-        counter.monstersKilledInStageText = Passive(UiKit.Label(UiKit.Rect("Killed", centre, new Vector2(0f, 0f), new Vector2(0.45f, 0.5f)), "", UiKit.SmallSize, Palette.Ink, TextAnchor.MiddleRight));
+        counter.monstersKilledInStageText = Words(Passive(UiKit.Label(UiKit.Rect("Killed", centre, new Vector2(0f, 0f), new Vector2(0.45f, 0.5f)), "", UiKit.SmallSize, Palette.Ink, TextAnchor.MiddleRight)));
         Passive(UiKit.Label(UiKit.Rect("Slash", centre, new Vector2(0.45f, 0f), new Vector2(0.55f, 0.5f)), "/", UiKit.SmallSize, Palette.Ink));
-        counter.monstersInStageText = Passive(UiKit.Label(UiKit.Rect("InStage", centre, new Vector2(0.55f, 0f), new Vector2(1f, 0.5f)), "", UiKit.SmallSize, Palette.Ink, TextAnchor.MiddleLeft));
+        counter.monstersInStageText = Words(Passive(UiKit.Label(UiKit.Rect("InStage", centre, new Vector2(0.55f, 0f), new Vector2(1f, 0.5f)), "", UiKit.SmallSize, Palette.Ink, TextAnchor.MiddleLeft)));
         var right = UiKit.Rect("Next", stagePanel, new Vector2(0.7f, 0.12f), new Vector2(0.96f, 0.88f));
         Passive(UiKit.Fill(right, Palette.World(1).Accent));
-        bar.rightStageText = Passive(UiKit.Label(UiKit.Full("Value", right), "", UiKit.SmallSize, Palette.Paper, style: FontStyle.Bold));
+        bar.rightStageText = Words(Passive(UiKit.Label(UiKit.Full("Value", right), "", UiKit.SmallSize, Palette.Paper, style: FontStyle.Bold)));
         bar.hideWhenNoRightStage = new[] { right.SceneObject };
 
         var monster = TopRect("MonsterPanel", root, 0.27f, 0.73f, 422, 557);
         var hp = monster.SceneObject.AddComponent<HpBar>();
         // No monster is fought in the intro story: its name and bar come back with the first fight.
         monster.SceneObject.AddComponent<Product.Gameplay.HideDuringStory>();
-        hp.monsterNameText = Passive(UiKit.Label(UiKit.Rect("Name", monster, new Vector2(0f, 0.55f), new Vector2(1f, 1f)), "", UiKit.SmallSize, Palette.Ink, style: FontStyle.Bold));
+        hp.monsterNameText = Words(Passive(UiKit.Label(UiKit.Rect("Name", monster, new Vector2(0f, 0.55f), new Vector2(1f, 1f)), "", UiKit.SmallSize, Palette.Ink, style: FontStyle.Bold)));
         var (hpFill, hpText) = Bar(monster, "HpBar", new Vector2(0f, 0f), new Vector2(1f, 0.5f), Palette.Danger);
         var hpBar = FillBar(hpFill);
         // A hit drains the bar over about a fifth of a second, however far it goes.
         hpBar.progressSpeed = 5f;
         hp.hpBar = hpBar;
-        hp.hpText = hpText;
+        hp.hpText = Words(hpText);
 
         // The first stages of a first run: a hint until the stage's first kill.
         var hint = UiKit.Rect("TapHint", root, new Vector2(0.2f, 0.64f), new Vector2(0.8f, 0.67f));
@@ -63,7 +63,7 @@ public static class BattleHudTemplate
         hp.bossTimer = timer.SceneObject;
         var (timerFill, timerText) = Bar(timer, "TimerBar", Vector2.Zero, Vector2.One, Palette.Warning);
         hp.bossTimerBar = FillBar(timerFill);
-        hp.bossTimerText = timerText;
+        hp.bossTimerText = Words(timerText);
         timer.SceneObject.SetActive(false);
 
         Effects(root);
@@ -170,6 +170,14 @@ public static class BattleHudTemplate
     /// <summary>The bar's object drives the fill that <see cref="Bar"/> made inside it.</summary>
     private static Tarvi.UI.FilledImageProgressBar FillBar(RectTransform fill) =>
         FillBars.On(fill.Transform.Parent!.Parent!.SceneObject, fill.SceneObject.GetComponent<Image>()!);
+
+    /// <summary>The text as the battle's views write it, through the framework's text component.</summary>
+    private static Tarvi.UI.TextComponent Words(Text text)
+    {
+        var words = text.SceneObject.AddComponent<Tarvi.UI.TextComponent>();
+        words.textComponent = text;
+        return words;
+    }
 
     private static T Passive<T>(T graphic) where T : Graphic
     {

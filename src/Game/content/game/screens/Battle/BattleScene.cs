@@ -1,7 +1,7 @@
-using Product.Content.Art;
 using System.Numerics;
 using Blobtap.Engine;
 using Blobtap.Engine.Skeletal;
+using Product.Content.Art;
 using Product.Gameplay;
 using Tarvi;
 using Tarvi.Animation;
@@ -61,6 +61,7 @@ public static class BattleScene
         numbers.increaseBy = 10;
 
         var master = Master(battle);
+        master.tapEffect = TapSparks(battle);
 
         var refs = new SceneObject("GameReferences").AddComponent<GameReferences>();
         refs.mainCamera = camera;
@@ -228,5 +229,40 @@ public static class BattleScene
         master.defaultAura = EquipmentContent.DefaultAura;
         masterUtility = utility;
         return master;
+    }
+
+    /// <summary>
+    /// A small burst of sparks where the finger lands, restarted by every tap. Pre-warmed by a frame's worth
+    /// so that the burst is already on screen in the frame of the tap.
+    /// </summary>
+    private static EnableForDurationEffect TapSparks(SceneObject battle)
+    {
+        var holder = Child(battle, "TapEffect", Vector3.Zero).SceneObject;
+        var sparks = Child(holder, "Sparks", Vector3.Zero).SceneObject;
+        sparks.SetActive(false);
+        var ps = sparks.AddComponent<ParticleSystem>();
+        ps.Main.Loop = false;
+        ps.Main.Duration = 0.3f;
+        ps.Main.MaxParticles = 12;
+        ps.Main.StartLifetime = new MinMaxCurve(0.25f, 0.4f);
+        ps.Main.StartSpeed = new MinMaxCurve(1.5f, 3f);
+        ps.Main.StartSize = new MinMaxCurve(0.12f, 0.22f);
+        ps.Main.StartColor = new MinMaxGradient(Palette.Paper, Palette.Coin);
+        ps.Main.GravityModifier = 0.3f;
+        // World space: a burst that began at one tap stays there when the next tap moves the holder.
+        ps.Main.SimulationSpace = ParticleSystemSimulationSpace.World;
+        ps.Emission.RateOverTime = 0f;
+        ps.Emission.SetBursts(new ParticleBurst(0f, 8f));
+        ps.Shape.ShapeType = ParticleSystemShapeType.Circle;
+        ps.Shape.Radius = 0.1f;
+        ps.ColorOverLifetime.Enabled = true;
+        ps.ColorOverLifetime.Color = Gradient.Between(Color.White, Color.White.WithAlpha(0f));
+        ps.Renderer.Sprite = BattleArt.Spark;
+        ps.Renderer.SortingOrder = BattleArt.NumberOrder - 2;
+        sparks.AddComponent<ExtendedParticleSystem>().preSimulateTime = 1f / 60f;
+        var effect = holder.AddComponent<EnableForDurationEffect>();
+        effect.objectToEnable = sparks;
+        effect.duration = 0.45f;
+        return effect;
     }
 }

@@ -50,7 +50,8 @@ public static class HeroesTabTemplate
         UiKit.Label(UiKit.Rect("Title", header, new Vector2(0f, 0.5f), new Vector2(0.6f, 1f)), "HEROES", UiKit.BodySize, Palette.Ink, TextAnchor.MiddleLeft, FontStyle.Bold).RaycastTarget = false;
         var dps = UiKit.Label(UiKit.Rect("AllHeroesDps", header, new Vector2(0f, 0f), new Vector2(0.6f, 0.5f)), "", UiKit.SmallSize, Palette.Ink, TextAnchor.MiddleLeft);
         dps.RaycastTarget = false;
-        dps.SceneObject.AddComponent<AllHeroesDpsText>().text = dps;
+        dps.SceneObject.AddComponent<TextComponent>();
+        dps.SceneObject.AddComponent<AllHeroesDpsText>();
         BulkButton(header);
 
         MasterRow(panel);

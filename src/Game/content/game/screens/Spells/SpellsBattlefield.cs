@@ -30,7 +30,7 @@ public static class SpellsBattlefield
         {
             new SpellsActivator.SpellState { skill = Spell.OneBigTap },
             new SpellsActivator.SpellState { skill = Spell.CriticalBoost, visualTemplate = () => Glow("CriticalBoostGlow", Palette.Danger) },
-            new SpellsActivator.SpellState { skill = Spell.GoldBoost, visualTemplate = () => Glow("GoldBoostGlow", Palette.Coin) },
+            new SpellsActivator.SpellState { skill = Spell.GoldBoost, visualTemplate = GoldBoost },
             new SpellsActivator.SpellState { skill = Spell.TapBoost },
             new SpellsActivator.SpellState { skill = Spell.HeroesBoost, visualTemplate = HeroesBoostGlow },
             new SpellsActivator.SpellState { skill = Spell.AutoTapper, visualTemplate = AutoTapperObject },
@@ -50,6 +50,39 @@ public static class SpellsBattlefield
         so.Transform.LocalPosition = new Vector3(0f, 0.55f, 0f);
         var view = so.AddComponent<SpellEnableDisable>();
         view.spell = name.StartsWith("Gold", StringComparison.Ordinal) ? Spell.GoldBoost : Spell.CriticalBoost;
+        return so;
+    }
+
+    /// <summary>
+    /// The gold boost: the ring, and small coins rising around the master while it runs, which fade out
+    /// after it rather than vanish with the ring.
+    /// </summary>
+    private static SceneObject GoldBoost()
+    {
+        var so = new SceneObject("GoldBoost");
+        Glow("GoldBoostGlow", Palette.Coin).Transform.SetParent(so.Transform, false);
+        var coins = new SceneObject("RisingCoins");
+        coins.Transform.SetParent(so.Transform, false);
+        coins.Transform.LocalPosition = new Vector3(0f, 0.2f, 0f);
+        var ps = coins.AddComponent<ParticleSystem>();
+        ps.Main.Loop = true;
+        ps.Main.Duration = 1f;
+        ps.Main.MaxParticles = 24;
+        ps.Main.StartLifetime = new MinMaxCurve(0.8f, 1.1f);
+        ps.Main.StartSpeed = new MinMaxCurve(0.2f, 0.5f);
+        ps.Main.StartSize = new MinMaxCurve(0.14f, 0.22f);
+        ps.Main.GravityModifier = -0.08f;
+        ps.Emission.RateOverTime = 14f;
+        ps.Shape.ShapeType = ParticleSystemShapeType.Circle;
+        ps.Shape.Radius = 0.75f;
+        ps.ColorOverLifetime.Enabled = true;
+        ps.ColorOverLifetime.Color = Gradient.Between(Color.White, Color.White.WithAlpha(0f));
+        ps.Renderer.Sprite = BattleArt.Coin;
+        ps.Renderer.SortingOrder = BattleArt.MasterOrder + 1;
+        var view = coins.AddComponent<SpellParticles>();
+        view.spell = Spell.GoldBoost;
+        view.particles = ps;
+        view.disableDelay = 1.1f;
         return so;
     }
 

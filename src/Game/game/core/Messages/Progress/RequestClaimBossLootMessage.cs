@@ -14,9 +14,10 @@ public sealed class RequestClaimBossLootMessage
 
 }
 
-public class RequestClaimBossLootMessageGenerator : MessageGeneratorPredicateBase<RequestClaimBossLootMessage>
+/// <summary>The claim of what the boss loot popup offers now: its model's reward, read at the click.</summary>
+public class RequestClaimBossLootMessageGenerator : MessageGeneratorPredicateComponent<RequestClaimBossLootMessage>
 {
-    public BigInt coinsReward;
+    public Gameplay.BossRVLootModel? bossRVLootInitParamsModel;
 
-    public override RequestClaimBossLootMessage New() => new(coinsReward);
+    public override RequestClaimBossLootMessage New() => new(bossRVLootInitParamsModel?.CoinsReward ?? BigInt.ZERO);
 }
