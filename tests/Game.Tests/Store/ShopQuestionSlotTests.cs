@@ -36,6 +36,8 @@ public sealed class ShopQuestionSlotTests : IDisposable
         return SceneObject.Find(popup)!;
     }
 
+    private static string Detail(string popup) => SceneObject.Find(popup)!.Transform.Find("Panel/Detail")!.SceneObject.GetComponent<Blobtap.Engine.UI.Text>()!.Value;
+
     private void Cancel(string popup)
     {
         PurchaseWithCurrencyButton.AnswerConfirmation(false);
@@ -53,6 +55,8 @@ public sealed class ShopQuestionSlotTests : IDisposable
             var question = Ask(page, "Chest" + slot, nameof(Menu.BuyChestInfoPopup)).GetComponent<ChestShopOfferInitParamsModel>()!;
             Assert.Equal((slot, shop.GetChestType(), shop.GetText(0)), (question.SlotIndex, question.GetChestType(), question.GetText(0)));
             Assert.Same(shop.Offer, question.Offer);
+            // The question names the chest, not the product's id.
+            Assert.StartsWith(shop.GetText(0) + "\n", Detail(nameof(Menu.BuyChestInfoPopup)));
             Cancel(nameof(Menu.BuyChestInfoPopup));
         }
         foreach (var slot in new[] { 1, 2 })
@@ -61,6 +65,7 @@ public sealed class ShopQuestionSlotTests : IDisposable
             var question = Ask(page, "Pet" + slot, nameof(Menu.BuyPetShardInfoPopup)).GetComponent<ShopPetShardModel>()!;
             Assert.NotNull(shop.PetShard);
             Assert.Same(shop.PetShard, question.PetShard);
+            Assert.StartsWith(shop.PetShard!.GetText(0) + "\n", Detail(nameof(Menu.BuyPetShardInfoPopup)));
             Cancel(nameof(Menu.BuyPetShardInfoPopup));
         }
     }
