@@ -492,12 +492,12 @@ public static class GardenMenuTemplate
         grid.ConstraintMode = GridLayoutGroup.Constraint.FixedColumnCount;
         grid.ConstraintCount = 2;
         // The row template stays inside the popup, hidden, so it goes with it.
-        var rowTemplate = PetChoiceRow(root);
+        view.selection = root.SceneObject.AddComponent<Product.Gameplay.ModifiableGoopModelProxy>();
+        var rowTemplate = PetChoiceRow(root, view.selection);
         var pool = list.SceneObject.AddComponent<Tarvi.Collections.GameObjectPool>();
         pool.pooledObjectPrefab = rowTemplate;
         pool.poolSize = 20;
         pool.increaseBy = 2;
-        view.selection = root.SceneObject.AddComponent<Product.Gameplay.ModifiableGoopModelProxy>();
         var goops = list.SceneObject.AddComponent<GoopListView>();
         goops.pool = pool;
         goops.selectedGoop = view.selection;
@@ -518,7 +518,7 @@ public static class GardenMenuTemplate
     }
 
     /// <summary>A row of the pet choice: name, level and note over a background that is also its button.</summary>
-    private static SceneObject PetChoiceRow(RectTransform parent)
+    private static SceneObject PetChoiceRow(RectTransform parent, Product.Gameplay.ModifiableGoopModelProxy selection)
     {
         var rt = UiKit.Rect("PetRow", parent, Vector2.Zero, Vector2.Zero);
         var row = rt.SceneObject;
@@ -528,14 +528,32 @@ public static class GardenMenuTemplate
         var view = row.AddComponent<GoopChoiceRow>();
         view.button = button;
         view.background = background;
-        view.petName = UiKit.Label(UiKit.Rect("Name", rt, new Vector2(0.04f, 0f), new Vector2(0.6f, 1f)), "", UiKit.SmallSize * 3 / 4, Palette.Ink, TextAnchor.MiddleLeft, FontStyle.Bold);
+        view.petName = UiKit.Label(UiKit.Rect("Name", rt, new Vector2(0.04f, 0.3f), new Vector2(0.6f, 1f)), "", UiKit.SmallSize * 3 / 4, Palette.Ink, TextAnchor.MiddleLeft, FontStyle.Bold);
         view.level = UiKit.Label(UiKit.Rect("Level", rt, new Vector2(0.6f, 0.45f), new Vector2(0.96f, 1f)), "", UiKit.SmallSize * 2 / 3, Palette.Ink, TextAnchor.MiddleRight);
-        view.note = UiKit.Label(UiKit.Rect("Note", rt, new Vector2(0.6f, 0f), new Vector2(0.96f, 0.5f)), "", UiKit.SmallSize * 2 / 3, Palette.Ink, TextAnchor.MiddleRight);
+        // The row's notes, each shown by its condition over the row's pet: growing in a patch, chosen, in battle.
+        view.rowGoop = row.AddComponent<Product.Gameplay.ModifiableGoopModelProxy>();
+        var growing = Note(rt, "Growing", "growing", new Vector2(0.6f, 0f), new Vector2(0.96f, 0.5f), TextAnchor.MiddleRight);
+        growing.SceneObject.AddComponent<DrawIfGoopHarvesting>().goopModel = view.rowGoop;
+        var chosen = Note(rt, "Chosen", "chosen", new Vector2(0.6f, 0f), new Vector2(0.96f, 0.5f), TextAnchor.MiddleRight);
+        var match = chosen.SceneObject.AddComponent<DrawIfGoopModelsMatch>();
+        match.first = view.rowGoop;
+        match.second = selection;
+        var active = Note(rt, "Active", "in battle", new Vector2(0.04f, 0f), new Vector2(0.5f, 0.35f), TextAnchor.MiddleLeft);
+        active.SceneObject.AddComponent<DrawIfGoopActive>().goopModel = view.rowGoop;
+        view.notes = [growing, chosen, active];
         view.generator = row.AddComponent<RequestSelectGoopToAssignToPatchMessageGeneratorComponent>();
         row.AddComponent<PetShardPoolableModel>();
         row.AddComponent<UIController>().refreshOnlyThroughCode = true;
         row.SetActive(false);
         return row;
+    }
+
+    private static UIController Note(RectTransform row, string name, string text, Vector2 min, Vector2 max, TextAnchor anchor)
+    {
+        var label = UiKit.Label(UiKit.Rect(name, row, min, max), text, UiKit.SmallSize * 2 / 3, Palette.Ink, anchor, FontStyle.Bold);
+        var controller = label.SceneObject.AddComponent<UIController>();
+        controller.refreshOnlyThroughCode = true;
+        return controller;
     }
 
     public static SceneObject FirstHarvestPopup()

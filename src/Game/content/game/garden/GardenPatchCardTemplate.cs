@@ -134,7 +134,21 @@ public static class GardenPatchCardTemplate
         match.flowerModel = flower;
         match.goopModel = goop;
         UiKit.Fill(bonded, Palette.Event).RaycastTarget = false;
-        Bind(UiKit.Label(UiKit.Full("Strength", bonded), "", UiKit.SmallSize * 2 / 3, Palette.Paper, style: FontStyle.Bold), bond, CosmicBondGoopModelAdapter.BOND_STRENGTH_TEXT);
+        // The bond grows with the pet's level and is whole at 100.
+        var strength = UiKit.Label(UiKit.Full("Strength", bonded), "", UiKit.SmallSize * 2 / 3, Palette.Paper, style: FontStyle.Bold);
+        Bind(strength, bond, CosmicBondGoopModelAdapter.BOND_STRENGTH_TEXT);
+        BondLevel(strength.SceneObject, goop, Comparison.LessThan);
+        var full = UiKit.Label(UiKit.Full("Full", bonded), "FULL BOND", UiKit.SmallSize * 2 / 3, Palette.Paper, style: FontStyle.Bold);
+        full.SceneObject.AddComponent<UIController>();
+        BondLevel(full.SceneObject, goop, Comparison.GreaterThanOrEqual);
+    }
+
+    private static void BondLevel(SceneObject part, Product.Settings.IGoopModel goop, Comparison comparison)
+    {
+        var condition = part.AddComponent<DrawIfGoopLevel>();
+        condition.goopModel = goop;
+        condition.level = 100;
+        condition.comparison = comparison;
     }
 
     private static RectTransform Part(RectTransform parent, string name, Vector2? min = null, Vector2? max = null)
