@@ -23,7 +23,7 @@ public sealed class FlowerCollectionTests : IDisposable
         bonuses._bonuses.Add(new BonusConfig { bonus = nameof(BonusType.AllGold), floatParameter = gold, isPercent = true });
         bonuses.OnGameAwake();
         for (var order = 1; order <= 4; order++)
-            new GardenFlowerModel { order = order, flowerName = "F" + order, firstTimeBonusType = nameof(BonusType.AllGold), bonusValue = 0.5f }.OnGameAwake();
+            new GardenFlowerModel { order = order, flowerName = new Tarvi.UI.LocalizedTextModel { defaultEnglishText = "F" + order }, firstTimeBonusType = nameof(BonusType.AllGold), bonusValue = 0.5f }.OnGameAwake();
         controller = new GardenFlowersCollectionController { goopGardenModel = garden };
         controller.OnGameAwake();
     }

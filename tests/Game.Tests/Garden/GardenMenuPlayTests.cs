@@ -124,10 +124,19 @@ public sealed class GardenMenuPlayTests
         GoopChoiceRow Row(int goop) => SceneObject.FindObjectsOfType<GoopChoiceRow>().Single(r => r.SceneObject.ActiveInHierarchy && r.GetComponent<Product.Screens.PetShardPoolableModel>()!.settings?.Order == goop);
         Row(4).button!.OnClick.Invoke();
         Assert.Equal((4, "PLANT"), (choice.SelectedGoop, choice.plantLabel!.Value));
-        Assert.Equal("chosen", Row(4).note!.Value);
+        bool Chosen(int goop) => Row(goop).Transform.Find("Chosen")!.SceneObject.ActiveSelf;
+        Assert.True(Chosen(4), "The chosen pet's row does not say so.");
         Row(6).button!.OnClick.Invoke();
-        Assert.Equal(("", "chosen"), (Row(4).note!.Value, Row(6).note!.Value));
+        Assert.Equal((false, true), (Chosen(4), Chosen(6)));
         choice.Plant();
         g.Await(() => g.Patches.GetPatch(1)!.AssignedGoopOrder == 6, "The chosen pet was not planted.");
+
+        // Asked again, the rows tell which pet grows in a patch and which fights in battle.
+        UIManager.Instance.ShowPopup(nameof(Menu.GardenPatchInfoPopup), new Dictionary<string, string> { ["patch"] = "1" }, false, false);
+        g.Host.StepFrames(5);
+        bool Note(int goop, string note) => Row(goop).Transform.Find(note)!.SceneObject.ActiveSelf;
+        Assert.Equal((true, false), (Note(6, "Growing"), Note(4, "Growing")));
+        var active = PetShardSettings.GetActivePetShard()?.Order ?? 0;
+        Assert.Equal((active == 6, active == 4), (Note(6, "Active"), Note(4, "Active")));
     }
 }

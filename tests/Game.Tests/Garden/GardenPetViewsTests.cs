@@ -241,5 +241,6 @@ public sealed class GardenPetViewsTests
         public int GetTimeInSeconds(int index) => 0;
         public string GetSkin(int index) => "";
         public string GetAnimation(int index) => "";
+        public Blobtap.Engine.Skeletal.SkeletonDataAsset? GetSkeletonData(int index) => null;
     }
 }

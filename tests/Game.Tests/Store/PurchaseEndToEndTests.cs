@@ -85,6 +85,21 @@ public sealed class PurchaseEndToEndTests : IDisposable
     }
 
     [Fact]
+    public void The_gems_page_thanks_a_buyer_as_soon_as_a_pack_is_bought()
+    {
+        StartGame();
+        UIManager.Instance!.ToggleMenuIfNotCurrent(nameof(Menu.ShopTab), null, false);
+        Host.StepFrames(5);
+        var thanks = SceneObject.Find(nameof(Menu.ShopTab))!.Transform.Find("Panel/Thanks")!.SceneObject;
+        Assert.False(thanks.ActiveSelf, "A player who bought nothing is thanked.");
+        Ask("gems100");
+        Click(BuyAt);
+        Assert.True(Host.StepUntilReal(() => GameState.IAPIds.Count == 1, 5), "The pack was not bought.");
+        Host.StepFrames(2);
+        Assert.True(thanks.ActiveSelf, "The thanks waited for the page to be opened again.");
+    }
+
+    [Fact]
     public void Buy_in_the_stores_confirmation_grants_the_gems_once_saves_them_and_then_confirms()
     {
         StartGame();

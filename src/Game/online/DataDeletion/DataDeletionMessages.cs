@@ -8,10 +8,8 @@ public sealed class RequestBeginDeleteProcessMessage : ConfirmedMessageBase
 }
 
 /// <summary>The delete button of the confirmation popup and of the pause menu, with its confirmed flag.</summary>
-public sealed class RequestBeginDeleteProcessMessageGenerator : MessageGeneratorComponent<RequestBeginDeleteProcessMessage>
+public sealed class RequestBeginDeleteProcessMessageGenerator : ConfirmedMessageGeneratorComponentBase<RequestBeginDeleteProcessMessage>
 {
-    public bool isConfirmed;
-
     public override RequestBeginDeleteProcessMessage New() => new() { isConfirmed = isConfirmed };
 }
 

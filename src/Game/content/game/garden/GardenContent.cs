@@ -61,7 +61,7 @@ public static class GardenContent
             {
                 Name = "Flower" + (i + 1),
                 order = i + 1,
-                flowerName = name,
+                flowerName = new LocalizedTextModel { Name = "flower_name_" + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), defaultEnglishText = name },
                 firstTimeBonusType = bonus.ToString(),
                 bonusValue = value,
                 skin = FlowerArt.Skin(i + 1),

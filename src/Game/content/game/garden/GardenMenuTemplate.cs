@@ -54,9 +54,9 @@ public static class GardenMenuTemplate
         controller.refreshOnlyThroughCode = true;
     }
 
-    private static Sprite? FlowerSprite(int order, bool silhouette) => FlowerArt.Flower(order, silhouette);
+    internal static Sprite? FlowerSprite(int order, bool silhouette) => FlowerArt.Flower(order, silhouette);
 
-    private static Image Picture(RectTransform rt)
+    internal static Image Picture(RectTransform rt)
     {
         var image = rt.SceneObject.AddComponent<Image>();
         image.PreserveAspect = true;
@@ -64,7 +64,7 @@ public static class GardenMenuTemplate
         return image;
     }
 
-    private static (Button button, Image image, Text label) ActionButton(string name, RectTransform parent, Vector2 min, Vector2 max, string text)
+    internal static (Button button, Image image, Text label) ActionButton(string name, RectTransform parent, Vector2 min, Vector2 max, string text)
     {
         var button = Menus.Button(name, parent, min, max, Vector2.Zero, Vector2.Zero, text, localized: false);
         var label = button.Transform.Find("Label")!.SceneObject.GetComponent<Text>()!;
@@ -99,6 +99,18 @@ public static class GardenMenuTemplate
         var (tree, _, _) = ActionButton("TreeTab", tabs, new Vector2(0.02f, 0.1f), new Vector2(0.32f, 0.9f), "TREE");
         var (gardenTab, _, _) = ActionButton("GardenTab", tabs, new Vector2(0.35f, 0.1f), new Vector2(0.65f, 0.9f), "GARDEN");
         var (collection, _, _) = ActionButton("CollectionTab", tabs, new Vector2(0.68f, 0.1f), new Vector2(0.98f, 0.9f), "COLLECTION");
+        CurrentTabMark(tree, model, GoopGardenTab.Tree);
+        CurrentTabMark(gardenTab, model, GoopGardenTab.Garden);
+        CurrentTabMark(collection, model, GoopGardenTab.Collection);
+        // A harvest waiting in some patch shows on the garden tab's button.
+        var ready = UiKit.Rect("HarvestReady", (RectTransform)gardenTab.Transform, new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-30, -30), new Vector2(6, 6));
+        UiKit.Fill(ready, Palette.Legendary).RaycastTarget = false;
+        UiKit.Label(UiKit.Full("Mark", ready), "!", UiKit.SmallSize, Palette.Paper, style: FontStyle.Bold);
+        var readyController = ready.SceneObject.AddComponent<UIController>();
+        readyController.refreshMessages.AddRange([new GardenTimerFinishedMessageGenerator(), new ClaimedPatchRewardMessageGenerator(), new AssignedGoopToPatchMessageGenerator()]);
+        var anyDone = ready.SceneObject.AddComponent<DrawIfAnyPatchDoneHarvesting>();
+        anyDone.drawIfDoneHarvesting = true;
+        anyDone.gardenPatchesModel = ServiceLocator.Find<GardenPatchesModel>();
 
         var content = UiKit.Rect("Content", panel, Vector2.Zero, new Vector2(1f, 0.86f));
         var gardenPart = GardenTab(content);
@@ -118,6 +130,17 @@ public static class GardenMenuTemplate
         view.collectionController = TabPart(collectionPart);
         root.SceneObject.AddComponent<MessageDispatcherOnUIEnable>().messagesToDispatch.Add(new GoopGardenMenuShownMessageGenerator());
         return root.SceneObject;
+    }
+
+    /// <summary>A bar under the tab button of the tab shown.</summary>
+    private static void CurrentTabMark(Button button, GardenMenuModel model, GoopGardenTab tab)
+    {
+        var mark = UiKit.Rect("Current", (RectTransform)button.Transform, new Vector2(0.1f, -0.12f), new Vector2(0.9f, -0.02f));
+        UiKit.Fill(mark, Palette.Paper).RaycastTarget = false;
+        mark.SceneObject.AddComponent<UIController>().refreshMessages.Add(new GardenMenuTabChangedMessageGenerator());
+        var condition = mark.SceneObject.AddComponent<DrawIfGardenMenuTab>();
+        condition.menuModel = model;
+        condition.tab = tab;
     }
 
     /// <summary>A tab's part is drawn and hidden by the menu view alone, never by a redraw of the menu.</summary>
@@ -166,31 +189,13 @@ public static class GardenMenuTemplate
             var row = i / 2;
             var card = UiKit.Rect("Patch" + (i + 1), tab, new Vector2(0.03f + column * 0.485f, 0.68f - row * 0.32f), new Vector2(0.485f + column * 0.485f, 0.98f - row * 0.32f));
             UiKit.Sprite(card, "panel");
-            var soil = Picture(UiKit.Rect("Soil", card, new Vector2(0.1f, 0.34f), new Vector2(0.9f, 0.5f)));
-            var flower = Picture(UiKit.Rect("Flower", card, new Vector2(0.25f, 0.42f), new Vector2(0.75f, 0.82f)));
-            var title = UiKit.Label(UiKit.Rect("Title", card, new Vector2(0.04f, 0.82f), new Vector2(0.96f, 0.97f)), "", UiKit.SmallSize, Palette.Ink, style: FontStyle.Bold);
-            var status = UiKit.Label(UiKit.Rect("Status", card, new Vector2(0.02f, 0.2f), new Vector2(0.98f, 0.33f)), "", UiKit.SmallSize * 3 / 4, Palette.Ink);
-            var (button, image, label) = ActionButton("Action", card, new Vector2(0.08f, 0.03f), new Vector2(0.92f, 0.19f), "");
-            var proxy = card.SceneObject.AddComponent<GardenPatchModelProxy>();
-            proxy.patchNumber = i + 1;
-            var speedUp = card.SceneObject.AddComponent<PatchHarvestSpeedUpComponent>();
-            speedUp._patchModel = proxy;
-            var patch = card.SceneObject.AddComponent<GardenPatchView>();
-            patch.patchNumber = i + 1;
-            patch.speedUp = speedUp;
-            patch.soilImage = soil;
-            patch.flowerImage = flower;
-            patch.title = title;
-            patch.status = status;
-            patch.button = button;
-            patch.buttonImage = image;
-            patch.buttonLabel = label;
-            patch.flowerSprite = FlowerSprite;
-            patch.soilSprite = look => FlowerArt.Get(look == "locked" ? FlowerArt.LockedSoil : FlowerArt.Soil);
-            patch.affordable = Palette.Affordable;
-            patch.unaffordable = Palette.Unaffordable;
-            patch.ready = Palette.Legendary;
+            GardenPatchCardTemplate.Build(card, i + 1);
         }
+        // Until the first garden boss falls, the garden's first loot still waits in battle.
+        var boss = UiKit.Rect("GardenBoss", tab, new Vector2(0.03f, 0.005f), new Vector2(0.97f, 0.04f));
+        UiKit.Label(boss, "Beat the garden boss in battle for its loot!", UiKit.SmallSize * 3 / 4, Palette.Ink, style: FontStyle.Bold);
+        boss.SceneObject.AddComponent<UIController>().refreshMessages.Add(new GardenBossFirstLootDroppedMessageGenerator());
+        boss.SceneObject.AddComponent<DrawIfKilledGardenBoss>().drawIfKilled = false;
         var gate = UiKit.Rect("ClosedGarden", tab, Vector2.Zero, Vector2.One);
         UiKit.Fill(gate, Palette.Dim).SceneObject.AddComponent<PopupInputCapture>();
         var gateText = UiKit.Label(UiKit.Rect("Text", gate, new Vector2(0.08f, 0.4f), new Vector2(0.92f, 0.6f)), "", UiKit.BodySize, Palette.Paper, style: FontStyle.Bold);
@@ -487,12 +492,12 @@ public static class GardenMenuTemplate
         grid.ConstraintMode = GridLayoutGroup.Constraint.FixedColumnCount;
         grid.ConstraintCount = 2;
         // The row template stays inside the popup, hidden, so it goes with it.
-        var rowTemplate = PetChoiceRow(root);
+        view.selection = root.SceneObject.AddComponent<Product.Gameplay.ModifiableGoopModelProxy>();
+        var rowTemplate = PetChoiceRow(root, view.selection);
         var pool = list.SceneObject.AddComponent<Tarvi.Collections.GameObjectPool>();
         pool.pooledObjectPrefab = rowTemplate;
         pool.poolSize = 20;
         pool.increaseBy = 2;
-        view.selection = root.SceneObject.AddComponent<Product.Gameplay.ModifiableGoopModelProxy>();
         var goops = list.SceneObject.AddComponent<GoopListView>();
         goops.pool = pool;
         goops.selectedGoop = view.selection;
@@ -513,7 +518,7 @@ public static class GardenMenuTemplate
     }
 
     /// <summary>A row of the pet choice: name, level and note over a background that is also its button.</summary>
-    private static SceneObject PetChoiceRow(RectTransform parent)
+    private static SceneObject PetChoiceRow(RectTransform parent, Product.Gameplay.ModifiableGoopModelProxy selection)
     {
         var rt = UiKit.Rect("PetRow", parent, Vector2.Zero, Vector2.Zero);
         var row = rt.SceneObject;
@@ -523,14 +528,32 @@ public static class GardenMenuTemplate
         var view = row.AddComponent<GoopChoiceRow>();
         view.button = button;
         view.background = background;
-        view.petName = UiKit.Label(UiKit.Rect("Name", rt, new Vector2(0.04f, 0f), new Vector2(0.6f, 1f)), "", UiKit.SmallSize * 3 / 4, Palette.Ink, TextAnchor.MiddleLeft, FontStyle.Bold);
+        view.petName = UiKit.Label(UiKit.Rect("Name", rt, new Vector2(0.04f, 0.3f), new Vector2(0.6f, 1f)), "", UiKit.SmallSize * 3 / 4, Palette.Ink, TextAnchor.MiddleLeft, FontStyle.Bold);
         view.level = UiKit.Label(UiKit.Rect("Level", rt, new Vector2(0.6f, 0.45f), new Vector2(0.96f, 1f)), "", UiKit.SmallSize * 2 / 3, Palette.Ink, TextAnchor.MiddleRight);
-        view.note = UiKit.Label(UiKit.Rect("Note", rt, new Vector2(0.6f, 0f), new Vector2(0.96f, 0.5f)), "", UiKit.SmallSize * 2 / 3, Palette.Ink, TextAnchor.MiddleRight);
+        // The row's notes, each shown by its condition over the row's pet: growing in a patch, chosen, in battle.
+        view.rowGoop = row.AddComponent<Product.Gameplay.ModifiableGoopModelProxy>();
+        var growing = Note(rt, "Growing", "growing", new Vector2(0.6f, 0f), new Vector2(0.96f, 0.5f), TextAnchor.MiddleRight);
+        growing.SceneObject.AddComponent<DrawIfGoopHarvesting>().goopModel = view.rowGoop;
+        var chosen = Note(rt, "Chosen", "chosen", new Vector2(0.6f, 0f), new Vector2(0.96f, 0.5f), TextAnchor.MiddleRight);
+        var match = chosen.SceneObject.AddComponent<DrawIfGoopModelsMatch>();
+        match.first = view.rowGoop;
+        match.second = selection;
+        var active = Note(rt, "Active", "in battle", new Vector2(0.04f, 0f), new Vector2(0.5f, 0.35f), TextAnchor.MiddleLeft);
+        active.SceneObject.AddComponent<DrawIfGoopActive>().goopModel = view.rowGoop;
+        view.notes = [growing, chosen, active];
         view.generator = row.AddComponent<RequestSelectGoopToAssignToPatchMessageGeneratorComponent>();
         row.AddComponent<PetShardPoolableModel>();
         row.AddComponent<UIController>().refreshOnlyThroughCode = true;
         row.SetActive(false);
         return row;
+    }
+
+    private static UIController Note(RectTransform row, string name, string text, Vector2 min, Vector2 max, TextAnchor anchor)
+    {
+        var label = UiKit.Label(UiKit.Rect(name, row, min, max), text, UiKit.SmallSize * 2 / 3, Palette.Ink, anchor, FontStyle.Bold);
+        var controller = label.SceneObject.AddComponent<UIController>();
+        controller.refreshOnlyThroughCode = true;
+        return controller;
     }
 
     public static SceneObject FirstHarvestPopup()

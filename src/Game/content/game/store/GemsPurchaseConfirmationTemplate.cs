@@ -39,7 +39,23 @@ public static class GemsPurchaseConfirmationTemplate
         UiKit.Sprite(panel, "panel");
         panel.SceneObject.AddComponent<PopupScaleIn>();
         UiKit.Label(UiKit.Rect("Title", panel, new Vector2(0.05f, 0.78f), new Vector2(0.95f, 0.95f)), "Confirm purchase", UiKit.BodySize, Palette.Ink, style: FontStyle.Bold);
-        UiKit.Label(UiKit.Rect("Detail", panel, new Vector2(0.05f, 0.42f), new Vector2(0.95f, 0.76f)), "", UiKit.BodySize, Palette.Ink);
+        var pictured = name is nameof(Menu.BuyChestInfoPopup) or nameof(Menu.BuyPetShardInfoPopup);
+        UiKit.Label(UiKit.Rect("Detail", panel, new Vector2(pictured ? 0.32f : 0.05f, 0.42f), new Vector2(0.95f, 0.76f)), "", UiKit.BodySize, Palette.Ink);
+        var picture = UiKit.Rect("Picture", panel, new Vector2(0.04f, 0.4f), new Vector2(0.3f, 0.8f));
+        if (name == nameof(Menu.BuyChestInfoPopup))
+        {
+            // The chest of the slot the shop's button named, opening as it is asked about.
+            var chest = root.SceneObject.AddComponent<Product.UI.ChestShopOfferInitParamsModel>();
+            ShopItemsTemplate.ChestFigure(picture, chest, ChestRig.Open, false, 0.75f);
+        }
+        else if (name == nameof(Menu.BuyPetShardInfoPopup))
+        {
+            var offer = root.SceneObject.AddComponent<Product.UI.ShopOfferInitParamsModel>();
+            root.SceneObject.AddComponent<Product.UI.ShopPetShardModel>().offerModel = offer;
+            var icon = UiKit.Sprite(picture, "blob", ImageType.Simple);
+            icon.RaycastTarget = false;
+            icon.SceneObject.AddComponent<Product.Screens.PetShardIconImage>().image = icon;
+        }
         var buy = Menus.Button("Buy", panel, new Vector2(0.55f, 0.08f), new Vector2(0.92f, 0.38f), Vector2.Zero, Vector2.Zero, "Buy", localized: false);
         ((Image)buy.TargetGraphic!).Color = Palette.Affordable;
         var cancel = Menus.Button("Cancel", panel, new Vector2(0.08f, 0.08f), new Vector2(0.45f, 0.38f), Vector2.Zero, Vector2.Zero, "Cancel", localized: false);

@@ -254,6 +254,11 @@ public static class ShopItemsTemplate
         purchase.confirmationPopup = confirmationPopup;
         var card = buy.Transform.Parent!;
         purchase.confirmationTitle = () => card.Find("Name")?.SceneObject.GetComponent<Text>()?.Value ?? "";
+        // The question names the slot, so it shows the very chest or pet being bought.
+        var slot = buy.SceneObject.AddComponent<MenuButton>();
+        slot.action = UIManager.MenuAction.None;
+        slot.menu = confirmationPopup;
+        buy.SceneObject.AddComponent<ShopOfferMenuButtonParameterSetter>().model = model;
         var grant = buy.SceneObject.AddComponent<BuyShopOfferButton>();
         grant.model = model;
         grant.itemType = itemType;

@@ -26,11 +26,13 @@ public static class SpecialOfferPopupTemplate
         resources.RegisterTemplate(UIManager.MENUS_PATH + nameof(Menu.KillerPackPopup), () => Build(nameof(Menu.KillerPackPopup), "Killer pack", Palette.Danger));
     }
 
+    public const int MaxChestsShown = 5;
+
     public static SceneObject Build(string name, string title, Color accent)
     {
         var root = Menus.Root(name);
         UiKit.Fill(UiKit.Full("Dim", root), Menus.Dim).SceneObject.AddComponent<PopupInputCapture>();
-        var panel = UiKit.Rect("Panel", root, new Vector2(0.08f, 0.27f), new Vector2(0.92f, 0.73f));
+        var panel = UiKit.Rect("Panel", root, new Vector2(0.08f, 0.24f), new Vector2(0.92f, 0.76f));
         UiKit.Sprite(panel, "panel");
         panel.SceneObject.AddComponent<PopupScaleIn>();
         var banner = UiKit.Rect("Banner", panel, new Vector2(0f, 0.84f), new Vector2(1f, 1f), new Vector2(12, 0), new Vector2(-12, -12));
@@ -40,7 +42,19 @@ public static class SpecialOfferPopupTemplate
         UiKit.Fill(badge, Palette.Danger);
         UiKit.Label(UiKit.Full("Discount", badge), "", UiKit.BodySize, Palette.Paper, style: FontStyle.Bold);
         UiKit.Label(UiKit.Rect("Name", panel, new Vector2(0.05f, 0.7f), new Vector2(0.7f, 0.82f)), "", UiKit.BodySize, Palette.Ink, TextAnchor.MiddleLeft, FontStyle.Bold);
-        UiKit.Label(UiKit.Rect("Contents", panel, new Vector2(0.05f, 0.5f), new Vector2(0.95f, 0.68f)), "", UiKit.BodySize, Palette.Ink);
+        UiKit.Label(UiKit.Rect("Contents", panel, new Vector2(0.05f, 0.6f), new Vector2(0.95f, 0.7f)), "", UiKit.BodySize, Palette.Ink);
+        // The offer's chests, small ones first: one place a chest, shown while the offer holds that many.
+        var offer = ServiceLocator.Find<CurrentSpecialOfferModel>();
+        var chests = UiKit.Rect("Chests", panel, new Vector2(0.05f, 0.49f), new Vector2(0.95f, 0.6f));
+        for (var i = 0; i < MaxChestsShown; i++)
+        {
+            var place = UiKit.Rect("Chest" + i, chests, new Vector2(i / (float)MaxChestsShown, 0f), new Vector2((i + 1) / (float)MaxChestsShown, 1f));
+            var chest = place.SceneObject.AddComponent<Product.UI.IAPRewardChestModel>();
+            chest.iapRewardModel = offer;
+            chest.chestIndex = i;
+            ShopItemsTemplate.ChestFigure(place, chest, ChestRig.Idle, true, 0.45f);
+            place.SceneObject.AddComponent<Product.UI.DrawIfIAPRewardChest>().chestModel = chest;
+        }
         UiKit.Label(UiKit.Rect("Before", panel, new Vector2(0.05f, 0.4f), new Vector2(0.95f, 0.5f)), "", UiKit.SmallSize, Palette.Unaffordable);
         var strike = UiKit.Rect("Strike", panel, new Vector2(0.38f, 0.45f), new Vector2(0.62f, 0.45f), new Vector2(0, -2), new Vector2(0, 2));
         UiKit.Fill(strike, Palette.Danger);

@@ -12,10 +12,12 @@ namespace Product.Garden;
 /// </summary>
 public class GardenFlowerModel : TarviScriptableObject, IGardenFlowerModel
 {
-    public string flowerName = "";
+    /// <summary>The display name, translated into the player's language.</summary>
+    public LocalizedTextModel? flowerName;
     public int order;
     public string firstTimeBonusType = "";
     public float bonusValue;
+    public Blobtap.Engine.Skeletal.SkeletonDataAsset? skeletonDataAsset;
     public string skin = "";
     public string idleAnimation = "idle";
     public string silhoutteAnimation = "silhouette";
@@ -86,7 +88,7 @@ public class GardenFlowerModel : TarviScriptableObject, IGardenFlowerModel
 
     public string? GetText(int index) => index switch
     {
-        0 => flowerName,
+        0 => flowerName?.GetText(0) ?? "",
         1 => minPoints.ToString(CultureInfo.InvariantCulture),
         2 => maxPoints.ToString(CultureInfo.InvariantCulture),
         3 => firstTimeBonusType,
@@ -97,6 +99,8 @@ public class GardenFlowerModel : TarviScriptableObject, IGardenFlowerModel
     };
 
     public string GetSkin(int index) => skin;
+
+    public Blobtap.Engine.Skeletal.SkeletonDataAsset? GetSkeletonData(int index) => skeletonDataAsset;
 
     public string GetAnimation(int index) => index switch
     {

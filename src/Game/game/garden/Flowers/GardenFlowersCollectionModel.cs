@@ -95,4 +95,6 @@ public class GardenFlowerInfoModel : TarviScriptableObject, IGardenFlowerModel
     public string GetSkin(int index) => flowerModel?.GetSkin(index) ?? "";
 
     public string GetAnimation(int index) => flowerModel?.GetAnimation(index) ?? "";
+
+    public Blobtap.Engine.Skeletal.SkeletonDataAsset? GetSkeletonData(int index) => flowerModel?.GetSkeletonData(index);
 }

@@ -4,7 +4,7 @@ using Tarvi.UI;
 namespace Product.Garden;
 
 /// <summary>A flower as screens show it: the catalogue asset, an adapter over a patch, a row of a list.</summary>
-public interface IGardenFlowerModel : ITextModel, ITimeInSecondsModel
+public interface IGardenFlowerModel : ITextModel, ITimeInSecondsModel, ISkeletonDataModel
 {
     int Order { get; set; }
 

@@ -87,11 +87,41 @@ public sealed class FailedToClaimPatchRewardMessage(int patch) : GardenPatchMess
 
 public sealed class GardenPatchUnlockedMessageGenerator : MessagePredicateBase<GardenPatchUnlockedMessage>;
 
+public sealed class AssignedGoopToPatchMessageGenerator : MessagePredicateBase<AssignedGoopToPatchMessage>;
+
 public sealed class ClaimedPatchRewardMessageGenerator : MessagePredicateBase<ClaimedPatchRewardMessage>;
+
+public sealed class FailedToUnlockGardenPatchMessageGenerator : MessagePredicateBase<FailedToUnlockGardenPatchMessage>;
+
+public sealed class FailedToAssignGoopToPatchMessageGenerator : MessagePredicateBase<FailedToAssignGoopToPatchMessage>;
+
+public sealed class FailedToClaimPatchRewardMessageGenerator : MessagePredicateBase<FailedToClaimPatchRewardMessage>;
+
+/// <summary>The harvest button's request: the patch of its patch model.</summary>
+public sealed class RequestClaimPatchRewardMessageGenerator : MessageGeneratorComponent<RequestClaimPatchRewardMessage>
+{
+    public object? patchModel;
+
+    public override RequestClaimPatchRewardMessage New() => new((patchModel as IGardenPatchModel)?.PatchNumber ?? 0);
+}
+
+/// <summary>A speed-up at a fixed cost: the free finish of a harvest too close to its end to cost a gem.</summary>
+public sealed class RequestGardenSpeedUpHarvestMessageGenerator : MessageGeneratorPredicateBase<RequestGardenSpeedUpHarvestMessage>
+{
+    public int patchNumber;
+    public int cost;
+
+    public override RequestGardenSpeedUpHarvestMessage New() => new(patchNumber, cost);
+}
 
 public sealed class GardenTimerFinishedMessage
 {
     public static readonly GardenTimerFinishedMessage instance = new();
+}
+
+public sealed class GardenTimerFinishedMessageGenerator : MessageGeneratorPredicateBase<GardenTimerFinishedMessage>
+{
+    public override GardenTimerFinishedMessage New() => GardenTimerFinishedMessage.instance;
 }
 
 /// <summary>

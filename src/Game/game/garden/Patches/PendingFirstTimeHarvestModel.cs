@@ -49,5 +49,7 @@ public class PendingFirstTimeHarvestModel : TarviScriptableObject, IGardenFlower
 
     public string GetAnimation(int index) => Flower.GetAnimation(index);
 
+    public Blobtap.Engine.Skeletal.SkeletonDataAsset? GetSkeletonData(int index) => Flower.GetSkeletonData(index);
+
     public int GetTimeInSeconds(int index) => Flower.GetTimeInSeconds(index);
 }

@@ -38,6 +38,8 @@ public abstract class FlowerModelForwarder : Behaviour, IGardenFlowerModel
     public string GetSkin(int index) => Target?.GetSkin(index) ?? "";
 
     public string GetAnimation(int index) => Target?.GetAnimation(index) ?? "";
+
+    public Blobtap.Engine.Skeletal.SkeletonDataAsset? GetSkeletonData(int index) => Target?.GetSkeletonData(index);
 }
 
 /// <summary>The flower the bound patch grows, looked up again on every access so it follows replanting.</summary>

@@ -135,12 +135,18 @@ public class GoopChoiceView : Behaviour, IUIScript, IMessageHandler
     }
 }
 
-/// <summary>One pooled row of the pet choice: the pet's name and level, "growing" or "chosen", and its click.</summary>
+/// <summary>One pooled row of the pet choice: the pet's name and level, its notes, its colour and its click.</summary>
 public class GoopChoiceRow : UIView
 {
     public Button? button;
     public Image? background;
-    public Text? petName, level, note;
+    public Text? petName, level;
+
+    /// <summary>The row's pet, for the conditions of its notes.</summary>
+    public ModifiableGoopModelProxy? rowGoop;
+
+    /// <summary>The notes, asked again at every drawing of the row.</summary>
+    public UIController[] notes = [];
     public RequestSelectGoopToAssignToPatchMessageGeneratorComponent? generator;
 
     protected override void Awake()
@@ -164,7 +170,8 @@ public class GoopChoiceRow : UIView
         var chosen = choice is not null && order != 0 && choice.SelectedGoop == order;
         if (petName is not null) petName.Value = pet?.GetText(0) ?? "";
         if (level is not null) level.Value = "Lv " + (pet?.Level ?? 0).ToString(CultureInfo.InvariantCulture);
-        if (note is not null) note.Value = growing ? "growing" : chosen ? "chosen" : "";
+        rowGoop?.SetGoop(pet);
+        foreach (var part in notes) part.Refresh(null);
         if (background is not null && choice is not null) background.Color = growing ? choice.busyColor : chosen ? choice.selectedColor : choice.rowColor;
         if (button is not null) button.Interactable = !growing;
     }

@@ -7,9 +7,8 @@ public sealed class RequestPrestigeWithGemsMessage : ConfirmedMessageBase
 {
 }
 
-public sealed class RequestPrestigeWithGemsMessageGenerator : MessageGeneratorPredicateBase<RequestPrestigeWithGemsMessage>
+/// <summary>The prestige-with-gems button's request, with its confirmed flag.</summary>
+public sealed class RequestPrestigeWithGemsMessageGenerator : ConfirmedMessageGeneratorComponentBase<RequestPrestigeWithGemsMessage>
 {
-    public bool isConfirmed;
-
     public override RequestPrestigeWithGemsMessage New() => new() { isConfirmed = isConfirmed };
 }

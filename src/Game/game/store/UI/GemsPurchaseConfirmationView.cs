@@ -35,8 +35,16 @@ public sealed class GemsPurchaseConfirmationView : Behaviour
     {
         var pending = PurchaseWithCurrencyButton.AwaitingConfirmation;
         var text = pending?.Item is { } item
-            ? pending.ConfirmationTitle + "\nfor " + item.Price.ToString("#,0", CultureInfo.InvariantCulture) + " gems?"
+            ? (SlotName() ?? pending.ConfirmationTitle) + "\nfor " + item.Price.ToString("#,0", CultureInfo.InvariantCulture) + " gems?"
             : "";
         if (Transform.Find("Panel/Detail")?.SceneObject.GetComponent<Text>() is { } t && t.Value != text) t.Value = text;
+    }
+
+    // The slot the question was opened for names what is bought: its chest, or its pet, in the player's language.
+    private string? SlotName()
+    {
+        if (GetComponent<Product.UI.ChestShopOfferInitParamsModel>() is { Offer: not null } chest) return chest.GetText(0);
+        if (GetComponent<Product.UI.ShopPetShardModel>()?.PetShard is { } pet) return pet.GetText(0);
+        return null;
     }
 }

@@ -54,7 +54,9 @@ public class PurchaseWithCurrencyButton : OrderedClicksButton
         if (NeedsConfirmation())
         {
             AwaitingConfirmation = this;
-            UIManager.Instance?.ShowPopup(confirmationPopup, null, false, false);
+            // A menu button beside it carries what the question shows (the shop's slot), set by its parameter setters.
+            var parameters = GetComponent<MenuButton>() is { parametersMap.Count: > 0 } carrier ? new Dictionary<string, string>(carrier.parametersMap, StringComparer.Ordinal) : null;
+            UIManager.Instance?.ShowPopup(confirmationPopup, parameters, false, false);
             return;
         }
         AttemptPurchase();

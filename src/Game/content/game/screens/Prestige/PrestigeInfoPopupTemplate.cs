@@ -88,7 +88,7 @@ public static class PrestigeInfoPopupTemplate
         UiKit.Icon(UiKit.Rect("Gem", (RectTransform)offer.Transform, new Vector2(0.67f, 0.1f), new Vector2(0.77f, 0.9f)), CurrencyIcons.Gems);
         var price = UiKit.Label(UiKit.Rect("Price", (RectTransform)offer.Transform, new Vector2(0.78f, 0f), new Vector2(0.97f, 1f)), "", UiKit.NumberSize, Palette.Paper, TextAnchor.MiddleLeft, FontStyle.Bold);
         price.RaycastTarget = false;
-        offer.SceneObject.AddComponent<ButtonClickView>().clickedMessages = [new RequestPrestigeWithGemsMessageGenerator { isConfirmed = false }];
+        offer.SceneObject.AddComponent<ButtonClickView>().clickedMessages = [offer.SceneObject.AddComponent<RequestPrestigeWithGemsMessageGenerator>()];
         offer.SceneObject.AddComponent<UIController>();
         offer.SceneObject.AddComponent<DrawIfCanPrestigeWithGems>();
         price.SceneObject.AddComponent<UIController>();
