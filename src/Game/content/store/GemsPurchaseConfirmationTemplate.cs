@@ -12,15 +12,19 @@ namespace Product.Content.Store;
 
 /// <summary>
 /// Asks before gems are spent on a shop item: what it is, its price, Buy and Cancel. It stands in the
-/// upper half, where the shop has no buy button, so neither a second tap on the Buy that opened it nor
+/// top quarter, above every buy button of the shop (its boosts reach up to three quarters), so neither a second tap on the Buy that opened it nor
 /// the tap that closes it lands on a price.
 /// </summary>
 public static class GemsPurchaseConfirmationTemplate
 {
-    public static readonly Menu[] Popups = { Menu.BuyPetShardInfoPopup, Menu.BuyChestInfoPopup, Menu.BuyCoinsConfirmationPopup };
+    public static readonly Menu[] Popups =
+    {
+        Menu.BuyPetShardInfoPopup, Menu.BuyChestInfoPopup, Menu.BuyCoinsConfirmationPopup,
+        Menu.BuyPowerUpConfirmationPopup, Menu.BuyManaRefillConfirmationPopup,
+    };
 
     /// <summary>The panel, as fractions of the window from the bottom.</summary>
-    public static readonly Vector2 PanelMin = new(0.08f, 0.6f), PanelMax = new(0.92f, 0.85f);
+    public static readonly Vector2 PanelMin = new(0.08f, 0.72f), PanelMax = new(0.92f, 0.94f);
 
     public static void Register(ResourceRegistry resources)
     {

@@ -83,6 +83,8 @@ public static class PowerUpShopSection
         itemModel.model = item;
         var purchase = buy.SceneObject.AddComponent<PurchaseWithCurrencyButton>();
         purchase.item = item;
+        purchase.confirmationPopup = nameof(Menu.BuyPowerUpConfirmationPopup);
+        purchase.confirmationTitle = () => name;
         var buyButton = buy.SceneObject.AddComponent<PowerUpItemBuyButton>();
         buyButton.button = purchase;
         buyButton.priceText = label;
@@ -122,6 +124,8 @@ public static class PowerUpShopSection
         var purchase = buy.SceneObject.AddComponent<PurchaseWithCurrencyButton>();
         purchase.item = item;
         purchase.itemType = "ManaRefill";
+        purchase.confirmationPopup = nameof(Menu.BuyManaRefillConfirmationPopup);
+        purchase.confirmationTitle = () => "Mana refill";
         buy.SceneObject.AddComponent<ManaRefillBuyButton>().button = purchase;
     }
 }
