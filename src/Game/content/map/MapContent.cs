@@ -62,6 +62,7 @@ public static class MapContent
             equipmentSprite = Icons["equipment"],
             skillPointSprite = Icons["skillPoint"],
             gardenSprite = Icons["garden"],
+            gardenScreen = nameof(Menu.GoopGardenMenu),
         };
         // The features whose opening stage the map marks, each with its own badge.
         foreach (var (param, feature) in new[]
@@ -70,7 +71,10 @@ public static class MapContent
             (IntParam.SkillTreeUnlockedAtStage, MapFeatureIcons.SkillTree), (IntParam.ClansUnlockedAtStage, MapFeatureIcons.Clans),
             (IntParam.TournamentUnlockedAtStage, MapFeatureIcons.Tournament), (IntParam.GoopGardenUnlockedAtStage, MapFeatureIcons.Garden),
         })
-            settings.featureConfigs.Add(new MapSettingsModel.MapFeatureConfig { param = param, featureMapSprite = MapFeatureIcons.Get(feature) });
+            settings.featureConfigs.Add(new MapSettingsModel.MapFeatureConfig
+            {
+                param = param, featureMapSprite = MapFeatureIcons.Get(feature), featureName = MapFeatureIcons.Name(feature), screen = MapFeatureIcons.Screen(feature),
+            });
         settings.maps = Enumerable.Range(0, SegmentCount).Select(i =>
         {
             var (start, end) = SegmentStages(i);
@@ -158,7 +162,10 @@ public static class MapContent
         var icon = rt.SceneObject.AddComponent<Image>();
         icon.Sprite = Icons["waypoint"];
         icon.PreserveAspect = true;
-        icon.RaycastTarget = false;
+        // A waypoint tells what it holds, and opens it once reached.
+        var tap = rt.SceneObject.AddComponent<Button>();
+        tap.TargetGraphic = icon;
+        tap.OnClick.AddListener(() => GlobalMessagesHub.Instance.Dispatch(new MapWaypointTappedMessage(stage)));
         var number = UiKit.Label(UiKit.Rect("Number", rt, new Vector2(0f, -0.45f), new Vector2(1f, 0f)), "", UiKit.SmallSize, Palette.Paper, style: FontStyle.Bold);
         number.RaycastTarget = false;
         var view = rt.SceneObject.AddComponent<WaypointView>();

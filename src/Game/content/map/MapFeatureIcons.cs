@@ -18,6 +18,26 @@ public static class MapFeatureIcons
 
     public static Sprite Get(string feature) => Atlas[feature];
 
+    /// <summary>The feature as the player calls it on the map.</summary>
+    public static string Name(string feature) => feature switch
+    {
+        Garden => "the garden",
+        Pets => "pets",
+        Equipment => "equipment",
+        Tournament => "tournaments",
+        Clans => "clans",
+        SkillTree => "the skill tree",
+        _ => feature,
+    };
+
+    /// <summary>The screen the feature's waypoint opens once reached; the tabs of the tab bar are one tap away already.</summary>
+    public static Func<string>? Screen(string feature) => feature switch
+    {
+        Garden => () => nameof(Tarvi.UI.Menu.GoopGardenMenu),
+        SkillTree => () => Product.Screens.SkillTreeTabButton.Target,
+        _ => null,
+    };
+
     private static SpriteAtlas Draw() => new SpriteSet("mapfeatures")
         .Add(Garden, 96, 96, c => Badge(c, Palette.HeroRanged, Flower))
         .Add(Pets, 96, 96, c => Badge(c, Palette.Pets[1], Pet))

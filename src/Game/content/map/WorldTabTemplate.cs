@@ -44,7 +44,9 @@ public static class WorldTabTemplate
         TabBarTemplate.NewMapBadge((RectTransform)next.Transform);
         MonstersInStage(panel);
 
-        var view = UiKit.Rect("Scroll View", panel, Vector2.Zero, Vector2.One, new Vector2(16, 66), new Vector2(-16, -170));
+        var info = UiKit.Label(UiKit.Rect("NodeInfo", panel, Vector2.Zero, new Vector2(1f, 0f), new Vector2(24, 62), new Vector2(-24, 112)), WorldTabView.Hint, UiKit.SmallSize - 2, Palette.Ink, style: FontStyle.Bold);
+        info.RaycastTarget = false;
+        var view = UiKit.Rect("Scroll View", panel, Vector2.Zero, Vector2.One, new Vector2(16, 116), new Vector2(-16, -170));
         view.SceneObject.AddComponent<Image>().Color = Palette.PanelRim.WithAlpha(0.35f);
         view.SceneObject.AddComponent<RectMask2D>();
         var scroll = view.SceneObject.AddComponent<ScrollRect>();
@@ -69,6 +71,7 @@ public static class WorldTabTemplate
         screen.previous = previous;
         screen.next = next;
         screen.stagesText = range;
+        screen.nodeInfo = info;
         screen.indicator = indicator;
         screen.loader = loader;
         screen.content = content;

@@ -15,7 +15,14 @@ public class MapSettingsModel : TarviScriptableObject
     {
         public IntParam? param;
         public Sprite? featureMapSprite;
+
+        /// <summary>What the player calls the feature, and the screen its waypoint opens once reached (none: it only tells).</summary>
+        public string featureName = "";
+        public Func<string>? screen;
     }
+
+    /// <summary>The screen a reached garden-level waypoint opens.</summary>
+    public string gardenScreen = "";
 
     public List<MapFeatureConfig> featureConfigs = new();
     public Sprite? hiddenFeatureSprite, hiddenLootSprite, defaultWaypointSprite, equipmentSprite, skillPointSprite, gardenSprite;
@@ -106,5 +113,24 @@ public class MapSettingsModel : TarviScriptableObject
         if (SkillPointDropSettings.Instance?.IsSkillPointDropStage(s) == true) return reached ? skillPointSprite : hiddenLootSprite;
         if (IsGardenLevelStage?.Invoke(s) == true) return reached ? gardenSprite : hiddenFeatureSprite;
         return defaultWaypointSprite;
+    }
+
+    /// <summary>
+    /// What the waypoint of stage number s holds, told to the player who taps it, by the rules of its icon; and
+    /// the screen it opens, only once reached. A hidden waypoint keeps its secret until then.
+    /// </summary>
+    public (string text, string screen) DescribeWaypoint(int s)
+    {
+        var reached = GameState.EffectiveMaxStage >= s;
+        var stage = "Stage " + s.ToString(System.Globalization.CultureInfo.InvariantCulture) + ": ";
+        if (featureConfigStages.TryGetValue(s, out var feature))
+            return reached ? (stage + "unlocks " + feature.featureName, feature.screen?.Invoke() ?? "") : (stage + "something new opens here", "");
+        if (EquipmentDropSettings.Instance?.IsEquipmentDropStage(s) == true)
+            return (stage + (reached ? "its boss drops equipment" : "hidden loot"), "");
+        if (SkillPointDropSettings.Instance?.IsSkillPointDropStage(s) == true)
+            return (stage + (reached ? "its boss drops a skill point" : "hidden loot"), "");
+        if (IsGardenLevelStage?.Invoke(s) == true)
+            return reached ? (stage + "the garden grows a level", gardenScreen) : (stage + "something new opens here", "");
+        return (stage + (reached ? "reached" : "not reached yet"), "");
     }
 }
