@@ -109,7 +109,7 @@ public sealed class MapTests
             unlocks.gameEvents[c] = unlocks.gameEvents[a];
         }
         var s = Settings;
-        var sprite1 = MapContent.Icons["feature"];
+        var sprite1 = MapContent.Icons["equipment"];
         s.featureConfigs = new List<MapSettingsModel.MapFeatureConfig>
         {
             new() { param = a, featureMapSprite = sprite1 },
