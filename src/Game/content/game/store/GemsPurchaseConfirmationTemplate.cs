@@ -42,12 +42,14 @@ public static class GemsPurchaseConfirmationTemplate
         var panel = UiKit.Rect("Panel", root, PanelMin, PanelMax);
         UiKit.Sprite(panel, "panel");
         panel.SceneObject.AddComponent<PopupScaleIn>();
-        UiKit.Label(UiKit.Rect("Title", panel, new Vector2(0.05f, 0.78f), new Vector2(0.95f, 0.95f)), "Confirm purchase", UiKit.BodySize, Palette.Ink, style: FontStyle.Bold);
+        UiKit.Translated(UiKit.Label(UiKit.Rect("Title", panel, new Vector2(0.05f, 0.78f), new Vector2(0.95f, 0.95f)), "Confirm purchase", UiKit.BodySize, Palette.Ink, style: FontStyle.Bold), "confirm_purchase");
         UiKit.Label(UiKit.Rect("Detail", panel, new Vector2(0.05f, 0.42f), new Vector2(0.95f, 0.76f)), "", UiKit.BodySize, Palette.Ink);
         var buy = Menus.Button("Buy", panel, new Vector2(0.55f, 0.08f), new Vector2(0.92f, 0.38f), Vector2.Zero, Vector2.Zero, "Buy", localized: false);
         ((Image)buy.TargetGraphic!).Color = Palette.Affordable;
+        UiKit.Translated(buy.SceneObject.GetComponentInChildren<Text>()!, "confirm_buy");
         var cancel = Menus.Button("Cancel", panel, new Vector2(0.08f, 0.08f), new Vector2(0.45f, 0.38f), Vector2.Zero, Vector2.Zero, "Cancel", localized: false);
         ((Image)cancel.TargetGraphic!).Color = Palette.Unaffordable;
+        UiKit.Translated(cancel.SceneObject.GetComponentInChildren<Text>()!, "confirm_cancel");
         root.SceneObject.AddComponent<GemsPurchaseConfirmationView>();
         return root.SceneObject;
     }

@@ -122,15 +122,18 @@ public class MapSettingsModel : TarviScriptableObject
     public (string text, string screen) DescribeWaypoint(int s)
     {
         var reached = GameState.EffectiveMaxStage >= s;
-        var stage = "Stage " + s.ToString(System.Globalization.CultureInfo.InvariantCulture) + ": ";
+        string T(string id, string english, string? name = null) => string.Format(System.Globalization.CultureInfo.InvariantCulture,
+            Tarvi.Localization.LocalizationManager.TextOr(id, english), s, name ?? "");
         if (featureConfigStages.TryGetValue(s, out var feature))
-            return reached ? (stage + "unlocks " + feature.featureName, feature.screen?.Invoke() ?? "") : (stage + "something new opens here", "");
+            return reached
+                ? (T("map_node_unlocks", "Stage {0}: unlocks {1}", Tarvi.Localization.LocalizationManager.TextOr("map_feature_" + feature.param, feature.featureName)), feature.screen?.Invoke() ?? "")
+                : (T("map_node_secret", "Stage {0}: something new opens here"), "");
         if (EquipmentDropSettings.Instance?.IsEquipmentDropStage(s) == true)
-            return (stage + (reached ? "its boss drops equipment" : "hidden loot"), "");
+            return (reached ? T("map_node_equipment", "Stage {0}: its boss drops equipment") : T("map_node_loot", "Stage {0}: hidden loot"), "");
         if (SkillPointDropSettings.Instance?.IsSkillPointDropStage(s) == true)
-            return (stage + (reached ? "its boss drops a skill point" : "hidden loot"), "");
+            return (reached ? T("map_node_skill_point", "Stage {0}: its boss drops a skill point") : T("map_node_loot", "Stage {0}: hidden loot"), "");
         if (IsGardenLevelStage?.Invoke(s) == true)
-            return reached ? (stage + "the garden grows a level", gardenScreen) : (stage + "something new opens here", "");
-        return (stage + (reached ? "reached" : "not reached yet"), "");
+            return reached ? (T("map_node_garden", "Stage {0}: the garden grows a level"), gardenScreen) : (T("map_node_secret", "Stage {0}: something new opens here"), "");
+        return (reached ? T("map_node_reached", "Stage {0}: reached") : T("map_node_ahead", "Stage {0}: not reached yet"), "");
     }
 }

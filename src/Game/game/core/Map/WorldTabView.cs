@@ -43,7 +43,7 @@ public sealed class WorldTabView : TarviBehaviour, IMessageHandler
         GlobalMessagesHub.Instance.Subscribe<MapViewInitializedMessage>(this);
         GlobalMessagesHub.Instance.Subscribe<CloseMapMessage>(this);
         GlobalMessagesHub.Instance.Subscribe<MapWaypointTappedMessage>(this);
-        if (nodeInfo is not null) nodeInfo.Value = Hint;
+        if (nodeInfo is not null) nodeInfo.Value = Tarvi.Localization.LocalizationManager.TextOr("map_hint", Hint);
         loader?.Draw(null);
     }
 
@@ -83,7 +83,8 @@ public sealed class WorldTabView : TarviBehaviour, IMessageHandler
             if (shown) indicator.Draw(null);
         }
         if (stagesText is not null && model is not null)
-            stagesText.Value = "Stages " + System.Math.Max(1, model.StartStage).ToString(CultureInfo.InvariantCulture) + " - " + model.EndStage.ToString(CultureInfo.InvariantCulture);
+            stagesText.Value = string.Format(CultureInfo.InvariantCulture, Tarvi.Localization.LocalizationManager.TextOr("map_stages", "Stages {0} - {1}"),
+                System.Math.Max(1, model.StartStage), model.EndStage);
         if (content is not null) content.LocalScale = Vector3.One;
     }
 
