@@ -129,6 +129,10 @@ public static class ArabicShaping
     {
         var chars = line.ToCharArray();
         Array.Reverse(chars);
+        // Brackets mirror in a right-to-left line, so a pair still opens and closes the way it reads, and a
+        // placeholder such as {0} stays one for the format that fills it.
+        for (var k = 0; k < chars.Length; k++)
+            chars[k] = chars[k] switch { '(' => ')', ')' => '(', '[' => ']', ']' => '[', '{' => '}', '}' => '{', _ => chars[k] };
         var i = 0;
         while (i < chars.Length)
         {

@@ -82,6 +82,13 @@ internal static class UiKit
         return image;
     }
 
+    /// <summary>The text follows the language: the translation of the id, the English set here where a table has none.</summary>
+    public static Text Translated(Text text, string id)
+    {
+        text.SceneObject.AddComponent<Tarvi.UI.LocalizedText>().id = id;
+        return text;
+    }
+
     public static Text Label(RectTransform rt, string value, int size, Color color, TextAnchor alignment = TextAnchor.MiddleCenter, FontStyle style = FontStyle.Normal)
     {
         var text = rt.SceneObject.AddComponent<Text>();

@@ -121,9 +121,17 @@ public sealed class TournamentDefinitions
             var low = Math.Max(5, (bottom + top) / 3);
             var final = low + random.NextDouble() * (top * 1.05 - low);
             var shape = 1.4 + random.NextDouble() * 1.6;
+            // Part of the day is the quick climb back after the prestige, over its own first hour or two, so
+            // the rivals stand apart from the first minutes instead of all waiting at the first stage.
+            var quick = 0.3 + random.NextDouble() * 0.4;
+            var pace = 0.3 + random.NextDouble() * 1.7;
             var progress = new JsonArray();
             for (var h = 0; h <= Hours; h++)
-                progress.Add((int)Math.Floor(final * (1 - Math.Pow(1 - h / (double)Hours, shape))));
+            {
+                var climb = (1 - Math.Exp(-h / pace)) / (1 - Math.Exp(-Hours / pace));
+                var steady = 1 - Math.Pow(1 - h / (double)Hours, shape);
+                progress.Add((int)Math.Floor(final * (quick * climb + (1 - quick) * steady)));
+            }
             list.Add(new TournamentRivalRow(i, name, Countries[random.Next(Countries.Length)], progress.ToJsonString()));
         }
         return list;

@@ -24,6 +24,9 @@ public sealed class ArabicShapingTests
     [InlineData("שלב 12", "12 בלש")]
     [InlineData("א 1.5% ב", "ב %1.5 א")]
     [InlineData("", "")]
+    // brackets mirror: a placeholder stays a placeholder, a pair still encloses its words
+    [InlineData("שלב {0}", "{0} בלש")]
+    [InlineData("א (ב)", "(ב) א")]
     public void Reversed_lines_keep_numbers_and_latin_words_left_to_right(string line, string display) =>
         Assert.Equal(display, ArabicShaping.ReverseLine(line));
 

@@ -31,8 +31,10 @@ public sealed class BlobRigTests
         var page = asset.PrimaryTexture!;
         // All its pictures share one atlas page, so the figure draws in one batch.
         Assert.Single(host.Runtime.DrawList.Batches.ToArray(), b => ReferenceEquals(b.Texture, page));
-        // Every slot shows a region of two triangles, but the cape, a mesh of eight.
-        Assert.Equal((BlobRig.SlotOrder.Length - 1) * 2 + 8, sa.TriangleCount);
+        // Every slot shows a region of two triangles, but the cape, a mesh of eight, and the crest, which only
+        // a skin given one wears.
+        Assert.Null(sa.Skeleton!.FindSlot(BlobRig.CrestSlot)!.Attachment);
+        Assert.Equal((BlobRig.SlotOrder.Length - 2) * 2 + 8, sa.TriangleCount);
         Assert.Equal(18, sa.Skeleton!.FindSlot(BlobRig.CapeSlot)!.Deform.Count);
         var body = sa.Skeleton!.FindBone("body")!;
         var before = body.ScaleY;
@@ -51,7 +53,8 @@ public sealed class BlobRigTests
         var skeleton = sa.Skeleton!;
         Assert.Null(skeleton.FindSlot(BlobRig.WeaponSlot)!.Attachment);
         Assert.Null(skeleton.FindSlot(BlobRig.CapeSlot)!.Attachment);
-        Assert.Equal((BlobRig.SlotOrder.Length - 2) * 2, sa.TriangleCount);
+        Assert.Null(skeleton.FindSlot(BlobRig.CrestSlot)!.Attachment);
+        Assert.Equal((BlobRig.SlotOrder.Length - 3) * 2, sa.TriangleCount);
         var body = skeleton.FindSlot("body")!.Attachment as RegionAttachment;
         Assert.Equal("body-teal", body!.Region!.Name);
         skeleton.SetSkin("rose");

@@ -109,7 +109,7 @@ public sealed class MapTests
             unlocks.gameEvents[c] = unlocks.gameEvents[a];
         }
         var s = Settings;
-        var sprite1 = MapContent.Icons["feature"];
+        var sprite1 = MapContent.Icons["equipment"];
         s.featureConfigs = new List<MapSettingsModel.MapFeatureConfig>
         {
             new() { param = a, featureMapSprite = sprite1 },
@@ -156,23 +156,77 @@ public sealed class MapTests
         Assert.Equal(0f, SceneObject.FindObjectOfType<MapLoaderView>()!.LastScroll);
     }
 
+    // The waypoint's centre in window pixels (origin top left), as a finger finds it.
+    private static (float x, float y) Centre(WaypointView waypoint)
+    {
+        Span<Vector3> corners = stackalloc Vector3[4];
+        waypoint.RectTransform.GetWorldCorners(corners);
+        return ((corners[0].X + corners[2].X) / 2f, Screen.Height - (corners[0].Y + corners[2].Y) / 2f);
+    }
+
+    /// <summary>Opens the world tab on the segment of the stage number and taps that stage's waypoint.</summary>
+    private static string TapWaypoint(BattleFixture b, int stageNumber)
+    {
+        b.State.Stage = (uint)stageNumber - 1;
+        // As the tab bar opens it: asked by the player, so it takes taps at once.
+        UIManager.Instance!.ShowPopupAskedByPlayer(nameof(Menu.WorldTab), null, false);
+        b.Host.StepFrames(30);
+        var waypoint = SceneObject.FindObjectsOfType<WaypointView>(false).First(w => w.StageNumber == stageNumber);
+        var (x, y) = Centre(waypoint);
+        b.Host.Tap(x, y);
+        b.Host.StepFrames(3);
+        return UIManager.Instance.GetMenu(nameof(Menu.WorldTab), false)!.Transform.Find("Panel/NodeInfo")!.SceneObject.GetComponent<Text>()!.Value;
+    }
+
     [Fact]
-    public void Closing_a_listed_screen_reopens_the_world_tab_with_the_other_popups()
+    public void A_tapped_waypoint_says_what_it_holds_and_keeps_a_hidden_one_secret_until_reached()
+    {
+        using var b = new BattleFixture();
+        var s = Settings;
+        var drop = Enumerable.Range(2, 200).First(n => n % 5 == 0 && Product.Settings.EquipmentDropSettings.Instance!.IsEquipmentDropStage(n) && !s.IsFeatureStage(n));
+        b.State.MaxStage = (uint)drop - 2;
+        Assert.Equal($"Stage {drop}: hidden loot", TapWaypoint(b, drop));
+        UIManager.Instance!.HidePopup(nameof(Menu.WorldTab), true);
+        b.Host.StepFrames(3);
+        b.State.MaxStage = (uint)drop;
+        Assert.Equal($"Stage {drop}: its boss drops equipment", TapWaypoint(b, drop));
+        Assert.Contains(nameof(Menu.WorldTab), UIManager.Instance.Popups);
+    }
+
+    [Fact]
+    public void A_reached_garden_waypoint_opens_the_garden_and_the_map_comes_back_only_after_a_garden_the_map_opened()
     {
         using var b = new BattleFixture();
         var ui = UIManager.Instance!;
-        ui.ShowPopup(nameof(Menu.HeroesTab), null, false, true);
+        var garden = GameFeaturesUnlockModel.Instance!.GetMaxStageToUnlock(IntParam.GoopGardenUnlockedAtStage);
+        Assert.True(Settings.IsFeatureStage(garden) && garden % 5 == 0, $"The garden's stage {garden} has no waypoint.");
+        b.State.MaxStage = (uint)garden + 10;
+
+        // Opened from the game screen, as its Garden button does: closing it leaves the battle in view.
+        ui.ShowPopup(nameof(Menu.GoopGardenMenu), null, false, false);
+        b.Host.StepFrames(30);
+        ui.HidePopup(nameof(Menu.GoopGardenMenu));
+        b.Host.StepFrames(60);
+        Assert.DoesNotContain(nameof(Menu.WorldTab), ui.Popups);
+
+        // Opened from its waypoint: the map gives way to it and comes back, the other popups kept.
+        Assert.Equal($"Stage {garden}: unlocks the garden", TapWaypoint(b, garden));
+        b.Host.StepFrames(30);
+        Assert.Contains(nameof(Menu.GoopGardenMenu), ui.Popups);
+        Assert.DoesNotContain(nameof(Menu.WorldTab), ui.Popups);
         ui.ShowPopup(nameof(Menu.PrestigeInfoPopup), null, false, true);
         b.Host.StepFrames(2);
-        GlobalMessagesHub.Instance.Dispatch(new Tarvi.UI.Messages.RootUIHiddenMessage(nameof(Menu.SkillTreeMenu)));
-        b.Host.StepFrames(2);
+        ui.HidePopup(nameof(Menu.GoopGardenMenu));
+        b.Host.StepFrames(60);
         Assert.Contains(nameof(Menu.WorldTab), ui.Popups);
-        Assert.DoesNotContain(nameof(Menu.HeroesTab), ui.Popups);
         Assert.Contains(nameof(Menu.PrestigeInfoPopup), ui.Popups);
+
+        // Once back, a later close of the garden from the game screen again leaves the map shut.
         ui.HidePopup(nameof(Menu.WorldTab), true);
-        b.Host.StepFrames(2);
-        GlobalMessagesHub.Instance.Dispatch(new Tarvi.UI.Messages.RootUIHiddenMessage(nameof(Menu.PauseMenu)));
-        b.Host.StepFrames(2);
+        ui.ShowPopup(nameof(Menu.GoopGardenMenu), null, false, false);
+        b.Host.StepFrames(30);
+        ui.HidePopup(nameof(Menu.GoopGardenMenu));
+        b.Host.StepFrames(60);
         Assert.DoesNotContain(nameof(Menu.WorldTab), ui.Popups);
     }
 

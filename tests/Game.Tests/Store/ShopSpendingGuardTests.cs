@@ -20,12 +20,12 @@ public sealed class ShopSpendingGuardTests : IDisposable
 
     private HeadlessHost Host => game.Host;
 
-    private SceneObject OpenItemsPage()
+    private SceneObject OpenItemsPage(int page = 1)
     {
         GameShop.Instance!.CheckNewOffers(true);
         UIManager.Instance!.ToggleMenuIfNotCurrent(nameof(Menu.ShopTab), null, false);
         Host.StepFrames(30);
-        SceneObject.FindObjectOfType<Product.Content.Store.ShopPagesView>(true)!.Show(1);
+        SceneObject.FindObjectOfType<Product.Content.Store.ShopPagesView>(true)!.Show(page);
         Host.StepFrames(30);
         return SceneObject.FindObjectOfType<Product.Content.Store.ShopItemsView>()!.SceneObject;
     }
@@ -61,16 +61,22 @@ public sealed class ShopSpendingGuardTests : IDisposable
         { "Items/Chest1/Buy", nameof(Menu.BuyChestInfoPopup) },
         { "Items/Pet0/Buy", nameof(Menu.BuyPetShardInfoPopup) },
         { "Items/Coins0/Buy", nameof(Menu.BuyCoinsConfirmationPopup) },
+        { "Boosts/List/PowerUp DamageMultiplier/Buy", nameof(Menu.BuyPowerUpConfirmationPopup) },
+        { "Boosts/List/PowerUp AutoTapper/Buy", nameof(Menu.BuyPowerUpConfirmationPopup) },
+        { "Boosts/List/ManaRefill/Buy", nameof(Menu.BuyManaRefillConfirmationPopup) },
     };
 
     [Theory]
     [MemberData(nameof(Items))]
     public void A_gem_price_asks_first_and_a_second_tap_where_the_price_was_spends_nothing(string path, string popup)
     {
-        var tab = OpenItemsPage();
+        // The boosts stand above the pages, on the tab itself, and show over the first page.
+        var boosts = path.StartsWith("Boosts/", StringComparison.Ordinal);
+        var tab = OpenItemsPage(boosts ? 0 : 1);
         CurrencyManager.EarnAmount(Currency.Gems, 100000, false);
         var before = Gems;
-        var buy = tab.Transform.Find(path)!.SceneObject;
+        var root = boosts ? UIManager.Instance!.GetMenu(nameof(Menu.ShopTab), true)!.SceneObject : tab;
+        var buy = root.Transform.Find(path)!.SceneObject;
         var price = buy.GetComponent<PurchaseWithCurrencyButton>()!.Item!.Price;
         var at = Centre(buy);
         TapAt(at);

@@ -56,4 +56,33 @@ public sealed class TournamentPopupsTests : IDisposable
         Assert.False(Shown(panel, "Tier0") || Shown(panel, "Bracket1"), "Brackets or tiers are shown without a tournament.");
         Assert.True(Shown(panel, "ActionNone"));
     }
+
+    [Theory]
+    [InlineData(1000, false)] // the player on top: the rows run on without the gap
+    [InlineData(-1, true)] // the player last: the top, the gap, then the rows around the player
+    public void The_leaderboard_rows_stand_one_under_the_other_with_the_gap_only_when_the_player_is_far_below_the_top(int playerStage, bool gapShown)
+    {
+        game.JoinOnWednesday(Enumerable.Range(1, 60).ToArray());
+        game.State.Stage = (uint)Math.Max(0, playerStage);
+        game.Clock(TournamentGame.Wednesday2100.AddHours(3));
+        Tarvi.ServiceLocator.Find<LeaderboardController>()!.UpdateLeaderboardRanks();
+        var list = Open(nameof(Menu.TournamentLeaderboardPopup)).Find("List")!;
+        list.SceneObject.GetComponent<Product.Content.LeaderboardListView>()!.Draw();
+        Assert.Equal(gapShown, list.Children.Any(c => c.Find("Gap") is not null && c.SceneObject.ActiveSelf));
+
+        Span<System.Numerics.Vector3> corners = stackalloc System.Numerics.Vector3[4];
+        var spans = new List<(float top, float bottom)>();
+        foreach (var slot in list.Children.Where(c => c.SceneObject.ActiveSelf))
+        {
+            ((RectTransform)slot).GetWorldCorners(corners);
+            spans.Add((corners[2].Y, corners[0].Y));
+        }
+        Assert.True(spans.Count >= 9, $"Only {spans.Count} rows are shown.");
+        ((RectTransform)list).GetWorldCorners(corners);
+        // Rows stand a few pixels apart; a blank row would be a whole row's height.
+        var rowHeight = spans[0].top - spans[0].bottom;
+        Assert.True(MathF.Abs(spans[0].top - corners[2].Y) < rowHeight / 4, "The first row does not start at the top of the list.");
+        for (var i = 1; i < spans.Count; i++)
+            Assert.True(MathF.Abs(spans[i].top - spans[i - 1].bottom) < rowHeight / 4, $"A blank row lies above shown row {i}.");
+    }
 }

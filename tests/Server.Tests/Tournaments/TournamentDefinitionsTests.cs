@@ -47,6 +47,10 @@ public sealed class TournamentDefinitionsTests
             Assert.True(progress.Zip(progress.Skip(1)).All(x => x.First <= x.Second), "A rival never loses stages.");
             Assert.Equal(2, ((string)p["country"]!).Length);
         }
+        // A quarter of an hour in (the game reads a quarter of the way to the first hour's stage), the rivals
+        // already stand apart: no stage is shared by many of them.
+        var early = players.Select(p => (int)((int)((JsonArray)p!["progress"]!)[1]! * 0.25)).ToList();
+        Assert.True(early.GroupBy(s => s).Max(g => g.Count()) <= players.Count / 4, "Most rivals share one stage: " + string.Join(",", early));
         // Later the same day, and another bracket in between: the same rivals.
         await f.Http.GetStringAsync(f.Server.Url + Prefix + "1.json");
         f.Now += 3 * 3600;

@@ -23,7 +23,10 @@ public static class BlobRig
     public const string CapeSlot = "cape";
     public const string CapeAttachment = "cape";
 
-    public static readonly string[] SlotOrder = ["shadow", CapeSlot, "footL", "footR", "armL", "body", "eyeL", "eyeR", "mouth", WeaponSlot, "armR"];
+    public static readonly string[] SlotOrder = ["shadow", CapeSlot, "footL", "footR", "armL", CrestSlot, "body", "eyeL", "eyeR", "mouth", WeaponSlot, "armR"];
+
+    /// <summary>What stands up from behind the head (ears, horns, a sprout...): only a skin given a crest wears one.</summary>
+    public const string CrestSlot = "crest";
 
     /// <summary>Fill and rim of each skin: the rim is a darker shade of the fill.</summary>
     private static (string Skin, Color Fill, Color Rim)[] Skins(BlobRigColours colours, IReadOnlyList<(string Skin, Color Fill)>? moreSkins)
@@ -45,11 +48,12 @@ public static class BlobRig
     /// Rigs the figure in the colours given (the game's palette holds its own), with a colour skin more for
     /// each of <paramref name="moreSkins"/>; an unarmed figure has neither weapon nor cape.
     /// </summary>
-    public static SkeletonDataAsset Create(BlobRigColours colours, string name = "blob", IReadOnlyList<(string Skin, Color Fill)>? moreSkins = null, bool armed = true)
+    public static SkeletonDataAsset Create(BlobRigColours colours, string name = "blob", IReadOnlyList<(string Skin, Color Fill)>? moreSkins = null, bool armed = true,
+        Func<string, Color, Color, SpriteCanvas?>? crest = null, Action<string, SpriteCanvas, Color, Color>? markings = null)
     {
         ArgumentNullException.ThrowIfNull(colours);
         var skins = Skins(colours, moreSkins);
-        var atlas = DrawAtlas(name, colours, skins);
+        var atlas = DrawAtlas(name, colours, skins, crest, markings);
         var b = new SkeletonBuilder(name);
         b.Bone("root");
         b.Bone("hip", "root", 0, 10);
@@ -69,6 +73,7 @@ public static class BlobRig
         b.Slot("footL", "footL", "foot");
         b.Slot("footR", "footR", "foot");
         b.Slot("armL", "armL", "arm");
+        b.Slot(CrestSlot, "body", CrestSlot);
         b.Slot("body", "body", "body");
         b.Slot("eyeL", "eyeL", "eye");
         b.Slot("eyeR", "eyeR", "eye");
@@ -102,6 +107,8 @@ public static class BlobRig
             b.Region("armR", "arm", R("arm-" + skin), 0, -14, skin: skin);
             b.Region("footL", "foot", R("foot-" + skin), skin: skin);
             b.Region("footR", "foot", R("foot-" + skin), skin: skin);
+            // Stands on the top of the head, its lower part hidden behind the body.
+            if (atlas.FindRegion("crest-" + skin) is { } c) b.Region(CrestSlot, CrestSlot, c, 0, 66, skin: skin);
         }
 
         var idle = b.Animation(Idle)
@@ -138,7 +145,7 @@ public static class BlobRig
             .Attachment("eyeL", (0f, "eye-x"))
             .Attachment("eyeR", (0f, "eye-x"))
             .Attachment("mouth", (0f, "mouth-open"))
-            .DrawOrder((0.3f, ["shadow", CapeSlot, "footL", "footR", "armL", WeaponSlot, "armR", "body", "eyeL", "eyeR", "mouth"]))
+            .DrawOrder((0.3f, ["shadow", CapeSlot, "footL", "footR", "armL", WeaponSlot, "armR", CrestSlot, "body", "eyeL", "eyeR", "mouth"]))
             .Event(0.5f, FallEvent);
         foreach (var slot in SlotOrder) death.Color(slot, (0.6f, Color.White), (1f, Color.White.WithAlpha(0f)));
         death.Add();
@@ -164,7 +171,8 @@ public static class BlobRig
         return Sprite.Create(canvas.ToTexture(kind), kind);
     }
 
-    private static Atlas DrawAtlas(string name, BlobRigColours colours, (string Skin, Color Fill, Color Rim)[] skins)
+    private static Atlas DrawAtlas(string name, BlobRigColours colours, (string Skin, Color Fill, Color Rim)[] skins,
+        Func<string, Color, Color, SpriteCanvas?>? crest, Action<string, SpriteCanvas, Color, Color>? markings)
     {
         var ab = new AtlasBuilder();
         var shadow = new SpriteCanvas(132, 30);
@@ -177,8 +185,10 @@ public static class BlobRig
             body.FillEllipse(66, 60, 61, 55, fill);
             // A soft shine on the upper left and a darker belly give the body its roundness.
             body.FillEllipse(66, 84, 46, 24, Color.Lerp(fill, rim, 0.25f).WithAlpha(0.6f));
+            markings?.Invoke(skin, body, fill, rim);
             body.FillEllipse(40, 30, 16, 10, colours.Shine.WithAlpha(0.45f));
             ab.Add("body-" + skin, body);
+            if (crest?.Invoke(skin, fill, rim) is { } top) ab.Add("crest-" + skin, top);
             var arm = new SpriteCanvas(26, 48);
             arm.FillCapsule(13, 12, 13, 36, 12, rim);
             arm.FillCapsule(13, 12, 13, 36, 9.5f, fill);

@@ -12,15 +12,19 @@ namespace Product.Content.Store;
 
 /// <summary>
 /// Asks before gems are spent on a shop item: what it is, its price, Buy and Cancel. It stands in the
-/// upper half, where the shop has no buy button, so neither a second tap on the Buy that opened it nor
+/// top quarter, above every buy button of the shop (its boosts reach up to three quarters), so neither a second tap on the Buy that opened it nor
 /// the tap that closes it lands on a price.
 /// </summary>
 public static class GemsPurchaseConfirmationTemplate
 {
-    public static readonly Menu[] Popups = { Menu.BuyPetShardInfoPopup, Menu.BuyChestInfoPopup, Menu.BuyCoinsConfirmationPopup };
+    public static readonly Menu[] Popups =
+    {
+        Menu.BuyPetShardInfoPopup, Menu.BuyChestInfoPopup, Menu.BuyCoinsConfirmationPopup,
+        Menu.BuyPowerUpConfirmationPopup, Menu.BuyManaRefillConfirmationPopup,
+    };
 
     /// <summary>The panel, as fractions of the window from the bottom.</summary>
-    public static readonly Vector2 PanelMin = new(0.08f, 0.6f), PanelMax = new(0.92f, 0.85f);
+    public static readonly Vector2 PanelMin = new(0.08f, 0.72f), PanelMax = new(0.92f, 0.94f);
 
     public static void Register(ResourceRegistry resources)
     {
@@ -38,7 +42,7 @@ public static class GemsPurchaseConfirmationTemplate
         var panel = UiKit.Rect("Panel", root, PanelMin, PanelMax);
         UiKit.Sprite(panel, "panel");
         panel.SceneObject.AddComponent<PopupScaleIn>();
-        UiKit.Label(UiKit.Rect("Title", panel, new Vector2(0.05f, 0.78f), new Vector2(0.95f, 0.95f)), "Confirm purchase", UiKit.BodySize, Palette.Ink, style: FontStyle.Bold);
+        UiKit.Translated(UiKit.Label(UiKit.Rect("Title", panel, new Vector2(0.05f, 0.78f), new Vector2(0.95f, 0.95f)), "Confirm purchase", UiKit.BodySize, Palette.Ink, style: FontStyle.Bold), "confirm_purchase");
         var pictured = name is nameof(Menu.BuyChestInfoPopup) or nameof(Menu.BuyPetShardInfoPopup);
         UiKit.Label(UiKit.Rect("Detail", panel, new Vector2(pictured ? 0.32f : 0.05f, 0.42f), new Vector2(0.95f, 0.76f)), "", UiKit.BodySize, Palette.Ink);
         var picture = UiKit.Rect("Picture", panel, new Vector2(0.04f, 0.4f), new Vector2(0.3f, 0.8f));
@@ -58,8 +62,10 @@ public static class GemsPurchaseConfirmationTemplate
         }
         var buy = Menus.Button("Buy", panel, new Vector2(0.55f, 0.08f), new Vector2(0.92f, 0.38f), Vector2.Zero, Vector2.Zero, "Buy", localized: false);
         ((Image)buy.TargetGraphic!).Color = Palette.Affordable;
+        UiKit.Translated(buy.SceneObject.GetComponentInChildren<Text>()!, "confirm_buy");
         var cancel = Menus.Button("Cancel", panel, new Vector2(0.08f, 0.08f), new Vector2(0.45f, 0.38f), Vector2.Zero, Vector2.Zero, "Cancel", localized: false);
         ((Image)cancel.TargetGraphic!).Color = Palette.Unaffordable;
+        UiKit.Translated(cancel.SceneObject.GetComponentInChildren<Text>()!, "confirm_cancel");
         root.SceneObject.AddComponent<GemsPurchaseConfirmationView>();
         return root.SceneObject;
     }

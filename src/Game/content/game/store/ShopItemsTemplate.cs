@@ -29,7 +29,7 @@ public static class ShopItemsTemplate
         {
             var x0 = i / 3f;
             var b = Menus.Button(Pages[i], row, new Vector2(x0, 0.08f), new Vector2(x0 + 0.31f, 0.92f), Vector2.Zero, Vector2.Zero, Pages[i].ToUpperInvariant(), localized: false);
-            b.SceneObject.GetComponentInChildren<Text>()!.FontSize = UiKit.SmallSize;
+            UiKit.Translated(b.SceneObject.GetComponentInChildren<Text>()!, "shop_page_" + Pages[i].ToLowerInvariant()).FontSize = UiKit.SmallSize;
         }
     }
 
@@ -69,6 +69,7 @@ public static class ShopItemsTemplate
         label.Alignment = TextAnchor.MiddleRight;
         label.RectTransform.AnchorMax = new Vector2(0.56f, 1f);
         Small((RectTransform)buy.Transform, "Currency", new Vector2(0.6f, 0f), new Vector2(1f, 1f), TextAnchor.MiddleLeft, size: UiKit.SmallSize - 6).Value = "gems";
+        UiKit.Translated(((RectTransform)buy.Transform).Find("Currency")!.SceneObject.GetComponent<Text>()!, "shop_gems");
         return buy;
     }
 
@@ -76,7 +77,7 @@ public static class ShopItemsTemplate
     {
         var rt = UiKit.Rect("SoldOut", parent, min, max);
         UiKit.Fill(rt, Palette.Unaffordable);
-        UiKit.Label(UiKit.Full("Text", rt), "SOLD OUT", UiKit.SmallSize, Palette.Paper, style: FontStyle.Bold).RaycastTarget = false;
+        UiKit.Translated(UiKit.Label(UiKit.Full("Text", rt), "SOLD OUT", UiKit.SmallSize, Palette.Paper, style: FontStyle.Bold), "shop_sold_out").RaycastTarget = false;
         rt.SceneObject.AddComponent<ShowIfMaxedOutShopOffer>().model = model;
         return rt.SceneObject;
     }
@@ -88,6 +89,7 @@ public static class ShopItemsTemplate
         view.gemsText = gems;
         // Bands from the top: pets, chests, coins; each with its title line.
         Small(panel, "PetsTitle", new Vector2(0.04f, 0.84f), new Vector2(0.5f, 0.9f), TextAnchor.MiddleLeft, FontStyle.Bold, UiKit.BodySize).Value = "PET SHARDS";
+        UiKit.Translated(panel.Find("PetsTitle")!.SceneObject.GetComponent<Text>()!, "shop_pet_shards");
         var timer = Small(panel, "PetsTimer", new Vector2(0.5f, 0.84f), new Vector2(0.96f, 0.9f), TextAnchor.MiddleRight);
         var countdown = timer.SceneObject.AddComponent<ShopOffersTimerText>();
         countdown._formats.Add(new TimeText.TimeFormat(TimeText.TimeResolution.SecondsMinutes, "New pets in {1}:{0:00}"));
@@ -115,6 +117,7 @@ public static class ShopItemsTemplate
             SoldOut(card, model, new Vector2(0.06f, 0.04f), new Vector2(0.94f, 0.28f));
         }
         Small(panel, "ChestsTitle", new Vector2(0.04f, 0.52f), new Vector2(0.5f, 0.58f), TextAnchor.MiddleLeft, FontStyle.Bold, UiKit.BodySize).Value = "CHESTS";
+        UiKit.Translated(panel.Find("ChestsTitle")!.SceneObject.GetComponent<Text>()!, "shop_chests");
         for (var i = 0; i < 3; i++)
         {
             var x0 = 0.03f + i * 0.32f;
@@ -133,6 +136,7 @@ public static class ShopItemsTemplate
             SoldOut(card, model, new Vector2(0.06f, 0.03f), new Vector2(0.94f, 0.2f));
         }
         Small(panel, "CoinsTitle", new Vector2(0.04f, 0.14f), new Vector2(0.5f, 0.2f), TextAnchor.MiddleLeft, FontStyle.Bold, UiKit.BodySize).Value = "COINS";
+        UiKit.Translated(panel.Find("CoinsTitle")!.SceneObject.GetComponent<Text>()!, "shop_coins");
         for (var i = 0; i < ShopContent.CoinPacks.Length; i++)
         {
             var x0 = 0.03f + i * 0.32f;
@@ -271,6 +275,7 @@ public static class ShopItemsTemplate
     {
         var panel = Page(root, "Daily", out var gems);
         Small(panel, "Title", new Vector2(0.04f, 0.84f), new Vector2(0.5f, 0.9f), TextAnchor.MiddleLeft, FontStyle.Bold, UiKit.BodySize).Value = "DAILY OFFERS";
+        UiKit.Translated(panel.Find("Title")!.SceneObject.GetComponent<Text>()!, "shop_daily_offers");
         var timer = Small(panel, "Timer", new Vector2(0.5f, 0.84f), new Vector2(0.96f, 0.9f), TextAnchor.MiddleRight);
         var countdown = timer.SceneObject.AddComponent<SpecificOffersTimerText>();
         countdown._formats.Add(new TimeText.TimeFormat(TimeText.TimeResolution.SecondsMinutes, "New offers in {1}:{0:00}"));
@@ -286,6 +291,7 @@ public static class ShopItemsTemplate
         view.glimbsOfferPool = Pool(rows, "GlimbsPool", SpecificOfferRowTemplate.Build<PoolableSpecificGlimbsOfferModel>(Palette.Legendary));
         view.rowsParent = rows;
         Small(panel, "Hint", new Vector2(0.04f, 0.02f), new Vector2(0.96f, 0.09f)).Value = "Each offer can be bought once until the next refresh.";
+        UiKit.Translated(panel.Find("Hint")!.SceneObject.GetComponent<Text>()!, "shop_daily_hint");
     }
 
     private static GameObjectPool Pool(RectTransform rows, string name, SceneObject template)

@@ -61,6 +61,7 @@ public static class ShopTabTemplate
         }
         // Purchases the store did not confirm come back by themselves at every start; the button hides.
         var restore = Menus.Button("Restore", panel, new Vector2(0.64f, 0.005f), new Vector2(0.97f, 0.03f), Vector2.Zero, Vector2.Zero, "RESTORE", localized: false);
+        UiKit.Translated(restore.SceneObject.GetComponentInChildren<Text>()!, "shop_restore");
         restore.SceneObject.AddComponent<RestoreTransactionsButton>();
         // Once any gem pack is bought, a thank-you line shows, at once after the purchase.
         var thanks = UiKit.Label(UiKit.Rect("Thanks", panel, new Vector2(0.03f, 0.005f), new Vector2(0.62f, 0.035f)), "Thank you for your support!", UiKit.SmallSize * 3 / 4, Palette.Ink, TextAnchor.MiddleLeft, FontStyle.Bold);

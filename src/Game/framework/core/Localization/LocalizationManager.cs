@@ -122,6 +122,9 @@ public sealed class LocalizationManager : ScriptableSingleton<LocalizationManage
         return sb.ToString();
     }
 
+    /// <summary>The text of an id in the selected language, or the English given when there is none (or no manager yet).</summary>
+    public static string TextOr(string id, string english) => Instance?.TranslateToSelectedLanguage(id) ?? english;
+
     /// <summary>The text of an id in the selected language, or null when the table has none.</summary>
     public string? TranslateToSelectedLanguage(string id)
     {

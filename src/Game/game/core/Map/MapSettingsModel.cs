@@ -15,7 +15,14 @@ public class MapSettingsModel : TarviScriptableObject
     {
         public IntParam? param;
         public Sprite? featureMapSprite;
+
+        /// <summary>What the player calls the feature, and the screen its waypoint opens once reached (none: it only tells).</summary>
+        public string featureName = "";
+        public Func<string>? screen;
     }
+
+    /// <summary>The screen a reached garden-level waypoint opens.</summary>
+    public string gardenScreen = "";
 
     public List<MapFeatureConfig> featureConfigs = new();
     public Sprite? hiddenFeatureSprite, hiddenLootSprite, defaultWaypointSprite, equipmentSprite, skillPointSprite, gardenSprite;
@@ -106,5 +113,27 @@ public class MapSettingsModel : TarviScriptableObject
         if (SkillPointDropSettings.Instance?.IsSkillPointDropStage(s) == true) return reached ? skillPointSprite : hiddenLootSprite;
         if (IsGardenLevelStage?.Invoke(s) == true) return reached ? gardenSprite : hiddenFeatureSprite;
         return defaultWaypointSprite;
+    }
+
+    /// <summary>
+    /// What the waypoint of stage number s holds, told to the player who taps it, by the rules of its icon; and
+    /// the screen it opens, only once reached. A hidden waypoint keeps its secret until then.
+    /// </summary>
+    public (string text, string screen) DescribeWaypoint(int s)
+    {
+        var reached = GameState.EffectiveMaxStage >= s;
+        string T(string id, string english, string? name = null) => string.Format(System.Globalization.CultureInfo.InvariantCulture,
+            Tarvi.Localization.LocalizationManager.TextOr(id, english), s, name ?? "");
+        if (featureConfigStages.TryGetValue(s, out var feature))
+            return reached
+                ? (T("map_node_unlocks", "Stage {0}: unlocks {1}", Tarvi.Localization.LocalizationManager.TextOr("map_feature_" + feature.param, feature.featureName)), feature.screen?.Invoke() ?? "")
+                : (T("map_node_secret", "Stage {0}: something new opens here"), "");
+        if (EquipmentDropSettings.Instance?.IsEquipmentDropStage(s) == true)
+            return (reached ? T("map_node_equipment", "Stage {0}: its boss drops equipment") : T("map_node_loot", "Stage {0}: hidden loot"), "");
+        if (SkillPointDropSettings.Instance?.IsSkillPointDropStage(s) == true)
+            return (reached ? T("map_node_skill_point", "Stage {0}: its boss drops a skill point") : T("map_node_loot", "Stage {0}: hidden loot"), "");
+        if (IsGardenLevelStage?.Invoke(s) == true)
+            return reached ? (T("map_node_garden", "Stage {0}: the garden grows a level"), gardenScreen) : (T("map_node_secret", "Stage {0}: something new opens here"), "");
+        return (reached ? T("map_node_reached", "Stage {0}: reached") : T("map_node_ahead", "Stage {0}: not reached yet"), "");
     }
 }

@@ -15,6 +15,9 @@ public sealed class WorldTabView : TarviBehaviour, IMessageHandler
 {
     public SceneObject? previous, next;
     public Text? stagesText;
+
+    /// <summary>What the last tapped waypoint holds.</summary>
+    public Text? nodeInfo;
     public MapIndicatorView? indicator;
     public MapLoaderView? loader;
     public RectTransform? content;
@@ -39,6 +42,8 @@ public sealed class WorldTabView : TarviBehaviour, IMessageHandler
         }
         GlobalMessagesHub.Instance.Subscribe<MapViewInitializedMessage>(this);
         GlobalMessagesHub.Instance.Subscribe<CloseMapMessage>(this);
+        GlobalMessagesHub.Instance.Subscribe<MapWaypointTappedMessage>(this);
+        if (nodeInfo is not null) nodeInfo.Value = Tarvi.Localization.LocalizationManager.TextOr("map_hint", Hint);
         loader?.Draw(null);
     }
 
@@ -46,12 +51,24 @@ public sealed class WorldTabView : TarviBehaviour, IMessageHandler
     {
         GlobalMessagesHub.Instance.Unsubscribe<MapViewInitializedMessage>(this);
         GlobalMessagesHub.Instance.Unsubscribe<CloseMapMessage>(this);
+        GlobalMessagesHub.Instance.Unsubscribe<MapWaypointTappedMessage>(this);
     }
+
+    public const string Hint = "Tap a stage to see what it holds";
 
     public void OnMessage<T>(T message)
     {
         if (message is CloseMapMessage) fadeLeft = fadeDuration;
         else if (message is MapViewInitializedMessage) Redraw();
+        else if (message is MapWaypointTappedMessage tapped) OnWaypointTapped(tapped.stageNumber);
+    }
+
+    private void OnWaypointTapped(int stageNumber)
+    {
+        if (ServiceLocator.Find<MapSettingsModel>() is not { } settings) return;
+        var (text, screen) = settings.DescribeWaypoint(stageNumber);
+        if (nodeInfo is not null) nodeInfo.Value = text;
+        if (screen.Length > 0) ServiceLocator.Find<WorldTabController>()?.OpenFromMap(screen);
     }
 
     private void Redraw()
@@ -66,7 +83,8 @@ public sealed class WorldTabView : TarviBehaviour, IMessageHandler
             if (shown) indicator.Draw(null);
         }
         if (stagesText is not null && model is not null)
-            stagesText.Value = "Stages " + System.Math.Max(1, model.StartStage).ToString(CultureInfo.InvariantCulture) + " - " + model.EndStage.ToString(CultureInfo.InvariantCulture);
+            stagesText.Value = string.Format(CultureInfo.InvariantCulture, Tarvi.Localization.LocalizationManager.TextOr("map_stages", "Stages {0} - {1}"),
+                System.Math.Max(1, model.StartStage), model.EndStage);
         if (content is not null) content.LocalScale = Vector3.One;
     }
 

@@ -287,7 +287,23 @@ public sealed class LeaderboardListView : Behaviour
             gap.SetActive(far);
             if (far && slots.Count > 0) slots[^1].SetActive(false);
         }
+        Stack();
         board.IsBeingRefreshed = false;
+    }
+
+    // The slots shown stand one under the other, so a hidden gap leaves no blank row between the top and the rest.
+    private void Stack()
+    {
+        var count = Transform.ChildCount;
+        if (count == 0) return;
+        var k = 0;
+        foreach (var child in Transform.Children)
+        {
+            if (child is not RectTransform slot || !slot.SceneObject.ActiveSelf) continue;
+            slot.AnchorMin = new Vector2(slot.AnchorMin.X, 1f - (k + 1f) / count);
+            slot.AnchorMax = new Vector2(slot.AnchorMax.X, 1f - (float)k / count);
+            k++;
+        }
     }
 
     private static void SetText(SceneObject row, string name, string? value)

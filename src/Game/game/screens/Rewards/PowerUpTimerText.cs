@@ -13,6 +13,9 @@ public class PowerUpTimerText : Behaviour
     public string powerUpType = "";
     public Text? text;
     public string prefix = "";
+
+    /// <summary>The prefix's text id: the prefix in the selected language, the English one without a translation.</summary>
+    public string prefixId = "";
     private int shown = int.MinValue;
 
     protected override void Update()
@@ -23,7 +26,8 @@ public class PowerUpTimerText : Behaviour
         var seconds = powerUp.IsEffectApplied ? Math.Max(powerUp.GetTimeInSeconds(1), 0) : 0;
         if (seconds == shown) return;
         shown = seconds;
-        text.Value = seconds > 0 ? prefix + Format(seconds) : "";
+        var before = prefixId.Length > 0 ? Tarvi.Localization.LocalizationManager.TextOr(prefixId, prefix) : prefix;
+        text.Value = seconds > 0 ? before + Format(seconds) : "";
     }
 
     public static string Format(int seconds) => seconds >= 3600

@@ -35,7 +35,7 @@ public sealed class GemsPurchaseConfirmationView : Behaviour
     {
         var pending = PurchaseWithCurrencyButton.AwaitingConfirmation;
         var text = pending?.Item is { } item
-            ? (SlotName() ?? pending.ConfirmationTitle) + "\nfor " + item.Price.ToString("#,0", CultureInfo.InvariantCulture) + " gems?"
+            ? string.Format(CultureInfo.InvariantCulture, Tarvi.Localization.LocalizationManager.TextOr("confirm_for_gems", "{0}\nfor {1} gems?"), SlotName() ?? pending.ConfirmationTitle, item.Price.ToString("#,0", CultureInfo.InvariantCulture))
             : "";
         if (Transform.Find("Panel/Detail")?.SceneObject.GetComponent<Text>() is { } t && t.Value != text) t.Value = text;
     }

@@ -18,6 +18,26 @@ public static class MapFeatureIcons
 
     public static Sprite Get(string feature) => Atlas[feature];
 
+    /// <summary>The feature as the player calls it on the map.</summary>
+    public static string Name(string feature) => feature switch
+    {
+        Garden => "the garden",
+        Pets => "pets",
+        Equipment => "equipment",
+        Tournament => "tournaments",
+        Clans => "clans",
+        SkillTree => "the skill tree",
+        _ => feature,
+    };
+
+    /// <summary>The screen the feature's waypoint opens once reached; the tabs of the tab bar are one tap away already.</summary>
+    public static Func<string>? Screen(string feature) => feature switch
+    {
+        Garden => () => nameof(Tarvi.UI.Menu.GoopGardenMenu),
+        SkillTree => () => Product.Screens.SkillTreeTabButton.Target,
+        _ => null,
+    };
+
     private static SpriteAtlas Draw() => new SpriteSet("mapfeatures")
         .Add(Garden, 96, 96, c => Badge(c, Palette.HeroRanged, Flower))
         .Add(Pets, 96, 96, c => Badge(c, Palette.Pets[1], Pet))
@@ -27,7 +47,7 @@ public static class MapFeatureIcons
         .Add(SkillTree, 96, 96, c => Badge(c, Palette.Event, Spark))
         .Build();
 
-    private static void Badge(ArtCanvas c, Color fill, Action<ArtCanvas, Vector2, float> picture)
+    internal static void Badge(ArtCanvas c, Color fill, Action<ArtCanvas, Vector2, float> picture)
     {
         var o = c.Centre;
         c.Shadow(ArtShape.Circle(o + new Vector2(0, 3), 42f), 4f, Palette.ShadowTint);
@@ -35,7 +55,7 @@ public static class MapFeatureIcons
         picture(c, o, 30f);
     }
 
-    private static void Flower(ArtCanvas c, Vector2 o, float r)
+    internal static void Flower(ArtCanvas c, Vector2 o, float r)
     {
         for (var i = 0; i < 5; i++)
         {
@@ -45,33 +65,33 @@ public static class MapFeatureIcons
         c.Fill(ArtShape.Circle(o, r * 0.3f), Palette.Legendary);
     }
 
-    private static void Pet(ArtCanvas c, Vector2 o, float r)
+    internal static void Pet(ArtCanvas c, Vector2 o, float r)
     {
         c.Fill(ArtShape.Ellipse(o + new Vector2(0, r * 0.15f), new Vector2(r * 0.8f, r * 0.62f)), Palette.Paper);
         foreach (var side in new[] { -1f, 1f })
             c.Fill(ArtShape.Circle(o + new Vector2(side * r * 0.28f, 0f), r * 0.13f), Palette.Ink);
     }
 
-    private static void Helmet(ArtCanvas c, Vector2 o, float r)
+    internal static void Helmet(ArtCanvas c, Vector2 o, float r)
     {
         c.Fill(ArtShape.Ellipse(o + new Vector2(0, r * 0.1f), new Vector2(r * 0.75f, r * 0.7f)), Palette.Paper);
         c.Fill(ArtShape.RoundedRect(o.X - r * 0.85f, o.Y + r * 0.2f, r * 1.7f, r * 0.3f, r * 0.1f), Palette.Paper);
         c.Fill(ArtShape.RoundedRect(o.X - r * 0.12f, o.Y - r * 0.55f, r * 0.24f, r * 0.75f, r * 0.08f), Palette.Darken(Palette.Legendary, 0.1f));
     }
 
-    private static void Cup(ArtCanvas c, Vector2 o, float r)
+    internal static void Cup(ArtCanvas c, Vector2 o, float r)
     {
         c.Fill(ArtShape.Polygon(o + new Vector2(-r * 0.6f, -r * 0.6f), o + new Vector2(r * 0.6f, -r * 0.6f), o + new Vector2(r * 0.35f, r * 0.15f), o + new Vector2(-r * 0.35f, r * 0.15f)), Palette.Legendary);
         c.Fill(ArtShape.RoundedRect(o.X - r * 0.1f, o.Y + r * 0.1f, r * 0.2f, r * 0.4f, r * 0.05f), Palette.Legendary);
         c.Fill(ArtShape.RoundedRect(o.X - r * 0.45f, o.Y + r * 0.45f, r * 0.9f, r * 0.2f, r * 0.08f), Palette.Legendary);
     }
 
-    private static void Pennant(ArtCanvas c, Vector2 o, float r)
+    internal static void Pennant(ArtCanvas c, Vector2 o, float r)
     {
         c.Fill(ArtShape.RoundedRect(o.X - r * 0.6f, o.Y - r * 0.75f, r * 0.16f, r * 1.5f, r * 0.06f), Palette.Paper);
         c.Fill(ArtShape.Polygon(o + new Vector2(-r * 0.44f, -r * 0.7f), o + new Vector2(r * 0.75f, -r * 0.4f), o + new Vector2(-r * 0.44f, -r * 0.05f)), Palette.Paper);
     }
 
-    private static void Spark(ArtCanvas c, Vector2 o, float r) =>
+    internal static void Spark(ArtCanvas c, Vector2 o, float r) =>
         c.Fill(ArtShape.Star(o, r * 0.85f, r * 0.32f, 4, -90f), Palette.Paper);
 }

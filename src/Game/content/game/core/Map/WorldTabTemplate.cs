@@ -36,7 +36,7 @@ public static class WorldTabTemplate
         var panel = UiKit.Rect("Panel", root, new Vector2(0f, TabBarTemplate.Top), new Vector2(1f, PanelTop));
         UiKit.Sprite(panel, "panel");
         var header = UiKit.Rect("Header", panel, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(24, -130), new Vector2(-24, -16));
-        UiKit.Label(UiKit.Rect("Title", header, new Vector2(0.2f, 0f), new Vector2(0.8f, 1f)), "WORLD", UiKit.BodySize, Palette.Ink, style: FontStyle.Bold).RaycastTarget = false;
+        UiKit.Translated(UiKit.Label(UiKit.Rect("Title", header, new Vector2(0.2f, 0f), new Vector2(0.8f, 1f)), "WORLD", UiKit.BodySize, Palette.Ink, style: FontStyle.Bold), "tab_world").RaycastTarget = false;
         var range = UiKit.Label(UiKit.Rect("Stages", header, new Vector2(0.2f, -0.35f), new Vector2(0.8f, 0.15f)), "", UiKit.SmallSize, Palette.Ink);
         range.RaycastTarget = false;
         var previous = Arrow(header, "Previous", "<", new Vector2(0f, 0f), new Vector2(0.18f, 1f), ShowPreviousMapMessage.instance);
@@ -44,7 +44,9 @@ public static class WorldTabTemplate
         TabBarTemplate.NewMapBadge((RectTransform)next.Transform);
         MonstersInStage(panel);
 
-        var view = UiKit.Rect("Scroll View", panel, Vector2.Zero, Vector2.One, new Vector2(16, 66), new Vector2(-16, -170));
+        var info = UiKit.Label(UiKit.Rect("NodeInfo", panel, Vector2.Zero, new Vector2(1f, 0f), new Vector2(24, 62), new Vector2(-24, 112)), WorldTabView.Hint, UiKit.SmallSize - 2, Palette.Ink, style: FontStyle.Bold);
+        info.RaycastTarget = false;
+        var view = UiKit.Rect("Scroll View", panel, Vector2.Zero, Vector2.One, new Vector2(16, 116), new Vector2(-16, -170));
         view.SceneObject.AddComponent<Image>().Color = Palette.PanelRim.WithAlpha(0.35f);
         view.SceneObject.AddComponent<RectMask2D>();
         var scroll = view.SceneObject.AddComponent<ScrollRect>();
@@ -69,6 +71,7 @@ public static class WorldTabTemplate
         screen.previous = previous;
         screen.next = next;
         screen.stagesText = range;
+        screen.nodeInfo = info;
         screen.indicator = indicator;
         screen.loader = loader;
         screen.content = content;
@@ -87,7 +90,7 @@ public static class WorldTabTemplate
     {
         var row = UiKit.Rect("MonstersInStage", panel, Vector2.Zero, new Vector2(1f, 0f), new Vector2(24, 10), new Vector2(-24, 58));
         var model = new Product.Gameplay.MonstersInStageTextModel { Name = "MonstersInStageTextModel" };
-        UiKit.Label(UiKit.Rect("Label", row, new Vector2(0f, 0f), new Vector2(0.62f, 1f)), "Monsters down this stage", UiKit.SmallSize - 4, Palette.Ink, TextAnchor.MiddleRight).RaycastTarget = false;
+        UiKit.Translated(UiKit.Label(UiKit.Rect("Label", row, new Vector2(0f, 0f), new Vector2(0.62f, 1f)), "Monsters down this stage", UiKit.SmallSize - 4, Palette.Ink, TextAnchor.MiddleRight), "map_monsters_down").RaycastTarget = false;
         Count(UiKit.Rect("Killed", row, new Vector2(0.64f, 0f), new Vector2(0.74f, 1f)), model, 1, TextAnchor.MiddleRight);
         UiKit.Label(UiKit.Rect("Slash", row, new Vector2(0.74f, 0f), new Vector2(0.78f, 1f)), "/", UiKit.SmallSize - 4, Palette.Ink).RaycastTarget = false;
         Count(UiKit.Rect("InStage", row, new Vector2(0.78f, 0f), new Vector2(0.9f, 1f)), model, 0, TextAnchor.MiddleLeft);

@@ -127,7 +127,7 @@ public static class HeroesTabTemplate
         view.upgradeBackground = UiKit.Fill(upgrade, Palette.Unaffordable);
         view.upgradeButton = upgrade.SceneObject.AddComponent<Button>();
         view.upgradeButton.TargetGraphic = view.upgradeBackground;
-        Label(upgrade, "Label", 0.64f, 0.96f, UiKit.SmallSize, FontStyle.Bold).Value = "LEVEL UP";
+        UiKit.Translated(Label(upgrade, "Label", 0.64f, 0.96f, UiKit.SmallSize, FontStyle.Bold), "heroes_level_up").Value = "LEVEL UP";
         view.upgradeCostText = Label(upgrade, "Cost", 0.3f, 0.66f, UiKit.NumberSize, FontStyle.Bold);
         view.upgradesToBuyText = Label(upgrade, "ToBuy", 0.02f, 0.32f, UiKit.SmallSize, FontStyle.Normal);
         view.affordableColor = Palette.Affordable;
@@ -205,7 +205,7 @@ public static class HeroesTabTemplate
     {
         var mark = UiKit.Rect("NewMark", content, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(8, -40), new Vector2(84, -8));
         UiKit.Fill(mark, Palette.Danger).RaycastTarget = false;
-        UiKit.Label(UiKit.Full("Label", mark), "NEW", UiKit.SmallSize, Palette.Paper, style: FontStyle.Bold).RaycastTarget = false;
+        UiKit.Translated(UiKit.Label(UiKit.Full("Label", mark), "NEW", UiKit.SmallSize, Palette.Paper, style: FontStyle.Bold), "label_new").RaycastTarget = false;
         mark.SceneObject.AddComponent<ShowIfHeroIsNew>();
     }
 

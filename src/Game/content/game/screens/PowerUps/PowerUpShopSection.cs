@@ -40,7 +40,7 @@ public static class PowerUpShopSection
         var panel = UiKit.Rect("Boosts", root, new Vector2(0f, PanelBottom), new Vector2(1f, PanelTop), Vector2.Zero, new Vector2(0, -8));
         UiKit.Sprite(panel, "panel");
         var header = UiKit.Rect("Header", panel, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(28, -84), new Vector2(-28, -12));
-        TabPanel.Passive(UiKit.Label(header, "BOOSTS", UiKit.BodySize, Palette.Ink, TextAnchor.MiddleLeft, FontStyle.Bold));
+        TabPanel.Passive(UiKit.Translated(UiKit.Label(header, "BOOSTS", UiKit.BodySize, Palette.Ink, TextAnchor.MiddleLeft, FontStyle.Bold), "boosts_title"));
         var list = UiKit.Rect("List", panel, Vector2.Zero, Vector2.One, new Vector2(16, 12), new Vector2(-16, -88));
         var group = list.SceneObject.AddComponent<VerticalLayoutGroup>();
         group.Spacing = 10;
@@ -61,7 +61,7 @@ public static class PowerUpShopSection
         picture.Pivot = new Vector2(0.5f, 0.18f);
         picture.SceneObject.AddComponent<PowerUpSkeletonUI>().animationPlayer = TabPanel.Figure(picture, PowerUpArt.Rig, PowerUpArt.Damage, PowerUpArt.Idle, 0.75f);
 
-        TabPanel.Line(row, "Name", new Vector2(0f, 0.68f), new Vector2(0.6f, 0.95f), UiKit.SmallSize, Palette.Ink, style: FontStyle.Bold, value: name).RectTransform.OffsetMin = new Vector2(TextLeft, 0);
+        UiKit.Translated(TabPanel.Line(row, "Name", new Vector2(0f, 0.68f), new Vector2(0.6f, 0.95f), UiKit.SmallSize, Palette.Ink, style: FontStyle.Bold, value: name), "boost_" + type).RectTransform.OffsetMin = new Vector2(TextLeft, 0);
         var description = TabPanel.Line(row, "Description", new Vector2(0f, 0.4f), new Vector2(0.6f, 0.68f), UiKit.SmallSize - 8, Palette.Ink);
         description.RectTransform.OffsetMin = new Vector2(TextLeft, 0);
         description.SceneObject.AddComponent<InCodeLocalizedText>();
@@ -73,8 +73,10 @@ public static class PowerUpShopSection
         var timer = running.SceneObject.AddComponent<PowerUpTimerText>();
         timer.powerUpType = type;
         timer.prefix = "Running: ";
+        timer.prefixId = "boost_running";
         timer.text = running;
         var idle = TabPanel.Line(row, "Idle", new Vector2(0f, 0.08f), new Vector2(0.6f, 0.38f), UiKit.SmallSize - 8, Palette.Unaffordable, value: "Not running");
+        UiKit.Translated(idle, "boost_not_running");
         idle.RectTransform.OffsetMin = new Vector2(TextLeft, 0);
         idle.SceneObject.AddComponent<ShowIfPowerUpTicking>().showWhenTicking = false;
 
@@ -83,21 +85,25 @@ public static class PowerUpShopSection
         itemModel.model = item;
         var purchase = buy.SceneObject.AddComponent<PurchaseWithCurrencyButton>();
         purchase.item = item;
+        purchase.confirmationPopup = nameof(Menu.BuyPowerUpConfirmationPopup);
+        purchase.confirmationTitle = () => Tarvi.Localization.LocalizationManager.TextOr("boost_" + type, name);
         var buyButton = buy.SceneObject.AddComponent<PowerUpItemBuyButton>();
         buyButton.button = purchase;
         buyButton.priceText = label;
-        TabPanel.Line((RectTransform)buy.Transform, "Gems", new Vector2(0.66f, 0f), Vector2.One, UiKit.SmallSize - 10, Palette.Paper, TextAnchor.MiddleLeft, value: "gems");
+        UiKit.Translated(TabPanel.Line((RectTransform)buy.Transform, "Gems", new Vector2(0.66f, 0f), Vector2.One, UiKit.SmallSize - 10, Palette.Paper, TextAnchor.MiddleLeft, value: "gems"), "shop_gems");
         label.RectTransform.AnchorMax = new Vector2(0.64f, 1f);
         label.Alignment = TextAnchor.MiddleRight;
 
         // A watched video waits out its cooldown before the next one is offered.
         var later = TabPanel.Line(row, "VideoLater", new Vector2(0.6f, 0.05f), new Vector2(1f, 0.48f), UiKit.SmallSize - 10, Palette.Unaffordable, TextAnchor.MiddleCenter, FontStyle.Bold, "NEXT VIDEO LATER");
+        UiKit.Translated(later, "boost_video_later");
         later.SceneObject.AddComponent<UIController>();
         later.SceneObject.AddComponent<HearsGlobalMessages>().messageTypes = [typeof(PowerUpRVAvailableMessage), typeof(PowerUpActivatedMessage)];
         var cooling = later.SceneObject.AddComponent<DrawIfPowerUpRVCooldownActive>();
         cooling.powerUpModel = itemModel;
         cooling.drawIfCooldownActive = true;
-        var (video, _, _) = TabPanel.Button(row, "Video", new Vector2(0.6f, 0.05f), new Vector2(1f, 0.48f), "WATCH VIDEO", Palette.Affordable, UiKit.SmallSize - 8);
+        var (video, _, watch) = TabPanel.Button(row, "Video", new Vector2(0.6f, 0.05f), new Vector2(1f, 0.48f), "WATCH VIDEO", Palette.Affordable, UiKit.SmallSize - 8);
+        UiKit.Translated(watch, "boost_watch_video");
         video.SceneObject.AddComponent<UIController>();
         video.SceneObject.AddComponent<HearsGlobalMessages>().messageTypes = [typeof(PowerUpRVAvailableMessage), typeof(PowerUpActivatedMessage)];
         var ready = video.SceneObject.AddComponent<DrawIfPowerUpRVCooldownActive>();
@@ -113,8 +119,8 @@ public static class PowerUpShopSection
     private static void RefillRow(RectTransform list)
     {
         var row = TabPanel.Row("ManaRefill", list, RowHeight - 40);
-        TabPanel.Line(row, "Name", new Vector2(0f, 0.55f), new Vector2(0.6f, 0.95f), UiKit.SmallSize, Palette.Ink, style: FontStyle.Bold, value: "Mana refill").RectTransform.OffsetMin = new Vector2(20, 0);
-        TabPanel.Line(row, "Description", new Vector2(0f, 0.1f), new Vector2(0.6f, 0.55f), UiKit.SmallSize - 8, Palette.Ink, value: "Fills your mana to the cap").RectTransform.OffsetMin = new Vector2(20, 0);
+        UiKit.Translated(TabPanel.Line(row, "Name", new Vector2(0f, 0.55f), new Vector2(0.6f, 0.95f), UiKit.SmallSize, Palette.Ink, style: FontStyle.Bold, value: "Mana refill"), "boost_mana_refill").RectTransform.OffsetMin = new Vector2(20, 0);
+        UiKit.Translated(TabPanel.Line(row, "Description", new Vector2(0f, 0.1f), new Vector2(0.6f, 0.55f), UiKit.SmallSize - 8, Palette.Ink, value: "Fills your mana to the cap"), "boost_mana_refill_text").RectTransform.OffsetMin = new Vector2(20, 0);
         var (buy, _, label) = TabPanel.Button(row, "Buy", new Vector2(0.6f, 0.15f), new Vector2(1f, 0.85f), ManaRefillItem.price + " gems", Palette.Gem, UiKit.SmallSize - 4);
         label.RaycastTarget = false;
         var item = buy.SceneObject.AddComponent<ShopItemModel>();
@@ -122,6 +128,8 @@ public static class PowerUpShopSection
         var purchase = buy.SceneObject.AddComponent<PurchaseWithCurrencyButton>();
         purchase.item = item;
         purchase.itemType = "ManaRefill";
+        purchase.confirmationPopup = nameof(Menu.BuyManaRefillConfirmationPopup);
+        purchase.confirmationTitle = () => Tarvi.Localization.LocalizationManager.TextOr("boost_mana_refill", "Mana refill");
         buy.SceneObject.AddComponent<ManaRefillBuyButton>().button = purchase;
     }
 }
