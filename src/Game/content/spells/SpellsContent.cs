@@ -66,6 +66,7 @@ public static class SpellsContent
                 nameId = "pet_" + order,
                 defaultName = PetNames[order - 1],
                 petSkin = PetArt.Skin(order),
+                iconColor = PetArt.Skins()[order - 1].Fill,
                 allGoopsModel = goops,
             });
         }

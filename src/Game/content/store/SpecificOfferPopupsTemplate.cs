@@ -50,6 +50,7 @@ public static class SpecificOfferPopupsTemplate
             nameof(Menu.SpecificGlimbsOfferConfirmationPopup) => root.SceneObject.AddComponent<CachedSpecificGlimbsModel>(),
             _ => root.SceneObject.AddComponent<CachedSpecificPetShardModel>(),
         };
+        PieceIcon(model, icon);
         var buy = Menus.Button("Buy", panel, new Vector2(0.25f, 0.08f), new Vector2(0.75f, 0.36f), Vector2.Zero, Vector2.Zero, "", localized: false);
         ((Image)buy.TargetGraphic!).Color = Palette.Affordable;
         var purchase = buy.SceneObject.AddComponent<PurchaseWithCurrencyButton>();
@@ -60,6 +61,29 @@ public static class SpecificOfferPopupsTemplate
         grant.cachedModel = model;
         root.SceneObject.AddComponent<SpecificOfferPopupView>();
         return root.SceneObject;
+    }
+
+    /// <summary>The pet's and the piece's popups show the offered one's own picture and colour through its icon model.</summary>
+    private static void PieceIcon(CachedSpecificShopOfferModel model, Image icon)
+    {
+        var so = icon.SceneObject;
+        switch (model)
+        {
+            case CachedSpecificPetShardModel pet:
+                var petModel = so.AddComponent<Product.Screens.SpecificPetShardAccesorModel>();
+                petModel.cachedOfferModel = pet;
+                so.AddComponent<Product.Screens.PetShardIconModel>().model = petModel;
+                icon.Sprite = UiKit.Art["blob"];
+                break;
+            case CachedSpecificEquipmentModel equipment:
+                var pieceModel = so.AddComponent<Product.Screens.SpecificEquipmentAccesorModel>();
+                pieceModel.cachedOfferModel = equipment;
+                so.AddComponent<Product.Screens.EquipmentIconModel>().model = pieceModel;
+                break;
+            default:
+                return;
+        }
+        so.AddComponent<Product.Screens.IconImage>().iconImage = icon;
     }
 }
 
@@ -87,7 +111,9 @@ public sealed class SpecificOfferPopupView : Behaviour
         shownBuyable = buyable;
         Transform.Find("Panel/Buy")?.SceneObject.GetComponent<BuySpecificOfferButton>()?.Draw();
         Set("Panel/Title", shown is null ? "This offer is gone" : model.GetText(1));
-        if (Transform.Find("Panel/Icon")?.SceneObject.GetComponent<Image>() is { } icon)
+        if (Transform.Find("Panel/Icon")?.SceneObject is { } pieceIcon && pieceIcon.GetComponent<Product.Screens.IconImage>() is not null)
+            TarviMenu.DrawDrawables(pieceIcon, false, false);
+        else if (Transform.Find("Panel/Icon")?.SceneObject.GetComponent<Image>() is { } icon)
         {
             icon.Sprite = model.GetSprite(0);
             icon.SceneObject.SetActive(icon.Sprite is not null);
