@@ -7,7 +7,7 @@ public sealed class MessageCatalogueTests
 {
     private static readonly Type[] Messages = typeof(TapMessage).Assembly.GetTypes()
         .Where(t => t.Namespace == "Product" && t.Name.EndsWith("Message", StringComparison.Ordinal) && t.IsClass && !t.IsAbstract)
-        .Where(t => File.Exists(Path.Combine(SourceFolder, t.Name + ".cs")))
+        .Where(t => Directory.EnumerateFiles(SourceFolder, t.Name + ".cs", SearchOption.AllDirectories).Any())
         .ToArray();
 
     private static string SourceFolder

@@ -141,16 +141,3 @@ public static class AccountPopup
         return root.SceneObject;
     }
 }
-
-/// <summary>The player's name, or a hint to choose one; a name is plain text, never markup.</summary>
-public sealed class CurrentUsernameLabel : Behaviour
-{
-    public Text? text;
-
-    protected override void Update()
-    {
-        if (text is null) return;
-        var value = PlayerAccountModel.Username ?? "No name yet";
-        if (text.Value != value) text.Value = value;
-    }
-}

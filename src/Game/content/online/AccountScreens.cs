@@ -224,15 +224,3 @@ public static class AccountScreens
         return layer.SceneObject;
     }
 }
-
-/// <summary>The user-name popup: not dismissible when opened after the first tutorial.</summary>
-public sealed class UsernamePopupView : Behaviour, IUIScript
-{
-    public SceneObject? later;
-
-    public void Init(Dictionary<string, string>? parameters)
-    {
-        var dismissible = parameters is null || !parameters.TryGetValue("dismissible", out var d) || d != "False";
-        later?.SetActive(dismissible);
-    }
-}

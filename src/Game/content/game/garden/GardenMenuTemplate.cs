@@ -1,0 +1,604 @@
+using System.Globalization;
+using System.Numerics;
+using Blobtap.Engine;
+using Blobtap.Engine.UI;
+using Product.Content.Art;
+using Product.Garden;
+using Product.Screens;
+using Tarvi;
+using Tarvi.InAppPurchase;
+using Tarvi.UI;
+using Color = Blobtap.Engine.Color;
+using Text = Blobtap.Engine.UI.Text;
+
+namespace Product.Content;
+
+/// <summary>
+/// The garden menu over the battlefield, above the tab bar: the garden tab with its six patches, the
+/// collection tab paging the flowers by garden level, and the skill tree tab; and the garden's popups.
+/// </summary>
+public static class GardenMenuTemplate
+{
+    public static readonly Color Grass = Color.FromHex(0x9CCB7A), Leaf = Color.FromHex(0x5FAF5A), Bark = Color.FromHex(0x8A5A3A);
+
+    public static void Register(ResourceRegistry resources)
+    {
+        resources.RegisterTemplate(UIManager.MENUS_PATH + nameof(Menu.GoopGardenMenu), Build);
+        resources.RegisterTemplate(UIManager.MENUS_PATH + nameof(Menu.GardenPatchInfoPopup), PetChoicePopup);
+        resources.RegisterTemplate(UIManager.MENUS_PATH + nameof(Menu.FirstTimeHarvestPopup), FirstHarvestPopup);
+        resources.RegisterTemplate(UIManager.MENUS_PATH + nameof(Menu.CosmicBondFoundPopup), BondPopup);
+        resources.RegisterTemplate(UIManager.MENUS_PATH + nameof(Menu.GoopGardenUnlockedPopup), () => LevelReachedPopup(true));
+        resources.RegisterTemplate(UIManager.MENUS_PATH + nameof(Menu.GoopGardenLevelIncreasedPopup), () => LevelReachedPopup(false));
+        resources.RegisterTemplate(UIManager.MENUS_PATH + nameof(Menu.GoopGardenLevelPopup), LevelsPopup);
+    }
+
+    /// <summary>The game screen's way into the garden: a button under the boosts, opening and closing the menu.</summary>
+    public static void GameScreenButton(RectTransform root)
+    {
+        // Left, under the coins-multiplier button: the right side holds pause, clan and boosts above the hit-point bar.
+        var button = Menus.Button("GardenButton", root, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(32, -452), new Vector2(236, -336), "hud_garden");
+        var tab = button.SceneObject.AddComponent<GameTabButton>();
+        tab.button = button;
+        tab.tab = nameof(Menu.GoopGardenMenu);
+        tab.background = (Image)button.TargetGraphic!;
+        tab.onColor = Palette.Affordable;
+        tab.offColor = Palette.ButtonFill;
+        // Shown only once the garden has a level: a locked garden has nothing to offer yet.
+        var controller = button.SceneObject.AddComponent<UIController>();
+        var open = button.SceneObject.AddComponent<DrawIfGardenLevel>();
+        open.currentGardenLevelModel = ServiceLocator.Find<GoopGardenModel>();
+        open.gardenLevelToCompare = 0;
+        open.comparison = Tarvi.Utils.Comparison.GreaterThan;
+        button.SceneObject.AddComponent<HearsGlobalMessages>().messageTypes =
+            [typeof(GotGoopGardenConfigMessage), typeof(StageChangedMessage), typeof(GardenBossFirstLootDroppedMessage)];
+        controller.refreshOnlyThroughCode = true;
+    }
+
+    private static Sprite? FlowerSprite(int order, bool silhouette) => FlowerArt.Flower(order, silhouette);
+
+    private static Image Picture(RectTransform rt)
+    {
+        var image = rt.SceneObject.AddComponent<Image>();
+        image.PreserveAspect = true;
+        image.RaycastTarget = false;
+        return image;
+    }
+
+    private static (Button button, Image image, Text label) ActionButton(string name, RectTransform parent, Vector2 min, Vector2 max, string text)
+    {
+        var button = Menus.Button(name, parent, min, max, Vector2.Zero, Vector2.Zero, text, localized: false);
+        var label = button.Transform.Find("Label")!.SceneObject.GetComponent<Text>()!;
+        label.FontSize = UiKit.SmallSize;
+        return (button, (Image)button.TargetGraphic!, label);
+    }
+
+    public static SceneObject Build()
+    {
+        var root = Menus.Root(nameof(Menu.GoopGardenMenu));
+        var panel = UiKit.Rect("Panel", root, new Vector2(0f, TabBarTemplate.Top), new Vector2(1f, 0.93f));
+        UiKit.Fill(panel, Grass).SceneObject.AddComponent<PopupInputCapture>();
+        var model = root.SceneObject.AddComponent<GardenMenuModel>();
+
+        var header = UiKit.Rect("Header", panel, new Vector2(0f, 0.92f), Vector2.One);
+        UiKit.Fill(header, Leaf);
+        UiKit.Label(UiKit.Rect("Title", header, new Vector2(0.03f, 0.5f), new Vector2(0.6f, 1f)), "GOOP GARDEN", UiKit.BodySize, Palette.Paper, TextAnchor.MiddleLeft, FontStyle.Bold);
+        var level = UiKit.Label(UiKit.Rect("Level", header, new Vector2(0.03f, 0f), new Vector2(0.6f, 0.5f)), "", UiKit.SmallSize, Palette.Paper, TextAnchor.MiddleLeft);
+        var points = UiKit.Label(UiKit.Rect("GoopPoints", header, new Vector2(0.5f, 0.1f), new Vector2(0.86f, 0.9f)), "", UiKit.SmallSize, Palette.Paper, TextAnchor.MiddleRight, FontStyle.Bold);
+        var headerView = header.SceneObject.AddComponent<GardenHeaderView>();
+        headerView.level = level;
+        headerView.points = points;
+        var close = Menus.Button("Close", header, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-110, -45), new Vector2(-20, 45), "X", localized: false);
+        close.SceneObject.AddComponent<ClosePopupButton>().popup = nameof(Menu.GoopGardenMenu);
+        // The garden level line opens the list of levels.
+        level.RaycastTarget = true;
+        var levels = level.SceneObject.AddComponent<Button>();
+        levels.TargetGraphic = level;
+        levels.OnClick.AddListener(() => UIManager.Instance?.ShowPopup(nameof(Menu.GoopGardenLevelPopup), null, false, false));
+
+        var tabs = UiKit.Rect("Tabs", panel, new Vector2(0f, 0.86f), new Vector2(1f, 0.92f));
+        var (tree, _, _) = ActionButton("TreeTab", tabs, new Vector2(0.02f, 0.1f), new Vector2(0.32f, 0.9f), "TREE");
+        var (gardenTab, _, _) = ActionButton("GardenTab", tabs, new Vector2(0.35f, 0.1f), new Vector2(0.65f, 0.9f), "GARDEN");
+        var (collection, _, _) = ActionButton("CollectionTab", tabs, new Vector2(0.68f, 0.1f), new Vector2(0.98f, 0.9f), "COLLECTION");
+
+        var content = UiKit.Rect("Content", panel, Vector2.Zero, new Vector2(1f, 0.86f));
+        var gardenPart = GardenTab(content);
+        var collectionPart = CollectionTab(content);
+        var treePart = TreeTab(content);
+
+        var animator = root.SceneObject.AddComponent<Animator>();
+        animator.UpdateMode = AnimatorUpdateMode.UnscaledTime;
+        animator.Controller = TabAnimation();
+        var view = root.SceneObject.AddComponent<GardenMenuView>();
+        view.menuModel = model;
+        view.treeMenuButton = tree;
+        view.gardenMenuButton = gardenTab;
+        view.collectionMenuButton = collection;
+        view.treeController = TabPart(treePart);
+        view.gardenController = TabPart(gardenPart);
+        view.collectionController = TabPart(collectionPart);
+        root.SceneObject.AddComponent<MessageDispatcherOnUIEnable>().messagesToDispatch.Add(new GoopGardenMenuShownMessageGenerator());
+        return root.SceneObject;
+    }
+
+    /// <summary>A tab's part is drawn and hidden by the menu view alone, never by a redraw of the menu.</summary>
+    private static UIController TabPart(SceneObject part)
+    {
+        var controller = part.AddComponent<UIController>();
+        controller.refreshOnlyThroughCode = true;
+        return controller;
+    }
+
+    public const float TabTransitionSeconds = 0.24f;
+
+    /// <summary>
+    /// One state a tab: the new tab's content grows in from a little smaller, telling the view when it starts
+    /// to show and when it is done, so the tab buttons are given back only then.
+    /// </summary>
+    private static AnimatorController TabAnimation()
+    {
+        static AnimationClip Clip(string tab)
+        {
+            var grow = new AnimationCurve(new Keyframe(0f, 0.94f), new Keyframe(TabTransitionSeconds * 0.7f, 1.015f), new Keyframe(TabTransitionSeconds, 1f));
+            return new AnimationClip("To" + tab) { Length = TabTransitionSeconds }
+                .SetCurve("Panel/Content", AnimatedProperty.ScaleX, grow)
+                .SetCurve("Panel/Content", AnimatedProperty.ScaleY, grow)
+                .AddEvent(0f, "AnimEvent_Showing" + tab)
+                .AddEvent(TabTransitionSeconds, "AnimEvent_DoneShowing" + tab);
+        }
+        var controller = new AnimatorController("GardenTabs").AddTrigger("ToTree").AddTrigger("ToGarden").AddTrigger("ToCollection");
+        var layer = controller.BaseLayer;
+        var garden = layer.AddState("Garden", Clip("Garden"));
+        var treeState = layer.AddState("Tree", Clip("Tree"));
+        var collectionState = layer.AddState("Collection", Clip("Collection"));
+        layer.DefaultState = garden;
+        layer.AddAnyStateTransition(treeState).When("ToTree");
+        layer.AddAnyStateTransition(garden).When("ToGarden");
+        layer.AddAnyStateTransition(collectionState).When("ToCollection");
+        return controller;
+    }
+
+    private static SceneObject GardenTab(RectTransform content)
+    {
+        var tab = UiKit.Full("GardenTabContent", content);
+        for (var i = 0; i < GardenPatchesController.TOTAL_PATCHES; i++)
+        {
+            var column = i % 2;
+            var row = i / 2;
+            var card = UiKit.Rect("Patch" + (i + 1), tab, new Vector2(0.03f + column * 0.485f, 0.68f - row * 0.32f), new Vector2(0.485f + column * 0.485f, 0.98f - row * 0.32f));
+            UiKit.Sprite(card, "panel");
+            var soil = Picture(UiKit.Rect("Soil", card, new Vector2(0.1f, 0.34f), new Vector2(0.9f, 0.5f)));
+            var flower = Picture(UiKit.Rect("Flower", card, new Vector2(0.25f, 0.42f), new Vector2(0.75f, 0.82f)));
+            var title = UiKit.Label(UiKit.Rect("Title", card, new Vector2(0.04f, 0.82f), new Vector2(0.96f, 0.97f)), "", UiKit.SmallSize, Palette.Ink, style: FontStyle.Bold);
+            var status = UiKit.Label(UiKit.Rect("Status", card, new Vector2(0.02f, 0.2f), new Vector2(0.98f, 0.33f)), "", UiKit.SmallSize * 3 / 4, Palette.Ink);
+            var (button, image, label) = ActionButton("Action", card, new Vector2(0.08f, 0.03f), new Vector2(0.92f, 0.19f), "");
+            var proxy = card.SceneObject.AddComponent<GardenPatchModelProxy>();
+            proxy.patchNumber = i + 1;
+            var speedUp = card.SceneObject.AddComponent<PatchHarvestSpeedUpComponent>();
+            speedUp._patchModel = proxy;
+            var patch = card.SceneObject.AddComponent<GardenPatchView>();
+            patch.patchNumber = i + 1;
+            patch.speedUp = speedUp;
+            patch.soilImage = soil;
+            patch.flowerImage = flower;
+            patch.title = title;
+            patch.status = status;
+            patch.button = button;
+            patch.buttonImage = image;
+            patch.buttonLabel = label;
+            patch.flowerSprite = FlowerSprite;
+            patch.soilSprite = look => FlowerArt.Get(look == "locked" ? FlowerArt.LockedSoil : FlowerArt.Soil);
+            patch.affordable = Palette.Affordable;
+            patch.unaffordable = Palette.Unaffordable;
+            patch.ready = Palette.Legendary;
+        }
+        var gate = UiKit.Rect("ClosedGarden", tab, Vector2.Zero, Vector2.One);
+        UiKit.Fill(gate, Palette.Dim).SceneObject.AddComponent<PopupInputCapture>();
+        var gateText = UiKit.Label(UiKit.Rect("Text", gate, new Vector2(0.08f, 0.4f), new Vector2(0.92f, 0.6f)), "", UiKit.BodySize, Palette.Paper, style: FontStyle.Bold);
+        var gateView = tab.SceneObject.AddComponent<GardenGateView>();
+        gateView.gate = gate.SceneObject;
+        gateView.text = gateText;
+        return tab.SceneObject;
+    }
+
+    private static SceneObject CollectionTab(RectTransform content)
+    {
+        var tab = UiKit.Full("CollectionTabContent", content);
+        var view = tab.SceneObject.AddComponent<GardenCollectionView>();
+        var bar = UiKit.Rect("Pager", tab, new Vector2(0f, 0.9f), new Vector2(1f, 0.99f));
+        view.levelParts.Add(PageButton(bar, "Previous", new Vector2(0.03f, 0.1f), new Vector2(0.18f, 0.9f), "<", view, false));
+        view.levelParts.Add(PageButton(bar, "Next", new Vector2(0.82f, 0.1f), new Vector2(0.97f, 0.9f), ">", view, true));
+        UiKit.Label(UiKit.Rect("LevelTitle", bar, new Vector2(0.2f, 0f), new Vector2(0.62f, 1f)), "Garden level", UiKit.BodySize, Palette.Ink, TextAnchor.MiddleRight, FontStyle.Bold);
+        view.levelParts.Add(Bound(UiKit.Label(UiKit.Rect("Level", bar, new Vector2(0.64f, 0f), new Vector2(0.8f, 1f)), "", UiKit.BodySize, Palette.Ink, TextAnchor.MiddleLeft, FontStyle.Bold), view, 0));
+        // What the level above holds, by rarity, each in its colour.
+        var counts = UiKit.Rect("Counts", tab, new Vector2(0.03f, 0.85f), new Vector2(0.97f, 0.9f));
+        UiKit.Label(UiKit.Rect("Next", counts, new Vector2(0f, 0f), new Vector2(0.28f, 1f)), "Next level:", UiKit.SmallSize * 3 / 4, Palette.Ink, TextAnchor.MiddleLeft);
+        var rarities = new[] { ("common", Palette.Common), ("rare", Palette.Rare), ("legendary", Palette.Legendary) };
+        for (var i = 0; i < rarities.Length; i++)
+        {
+            var (word, colour) = rarities[i];
+            var x = 0.28f + i * 0.24f;
+            view.levelParts.Add(Bound(UiKit.Label(UiKit.Rect("Count" + word, counts, new Vector2(x, 0f), new Vector2(x + 0.05f, 1f)), "", UiKit.SmallSize * 3 / 4, Palette.Darken(colour, 0.25f), TextAnchor.MiddleRight, FontStyle.Bold), view, i + 1));
+            UiKit.Label(UiKit.Rect("Word" + word, counts, new Vector2(x + 0.06f, 0f), new Vector2(x + 0.24f, 1f)), word, UiKit.SmallSize * 3 / 4, Palette.Darken(colour, 0.25f), TextAnchor.MiddleLeft);
+        }
+
+        // The grid: pooled rows, four to a line, as many as the level has flowers.
+        var grid = UiKit.Rect("Grid", tab, new Vector2(0.02f, 0.02f), new Vector2(0.98f, 0.84f));
+        var layout = grid.SceneObject.AddComponent<GridLayoutGroup>();
+        layout.CellSize = new Vector2(244, 300);
+        layout.Spacing = new Vector2(12, 12);
+        layout.ConstraintMode = GridLayoutGroup.Constraint.FixedColumnCount;
+        layout.ConstraintCount = 4;
+        var pool = grid.SceneObject.AddComponent<Tarvi.Collections.GameObjectPool>();
+        pool.pooledObjectPrefab = FlowerRow(tab);
+        pool.poolSize = 8;
+        pool.increaseBy = 4;
+        var gridController = grid.SceneObject.AddComponent<UIController>();
+        gridController.refreshOnlyThroughCode = true;
+        var flowers = grid.SceneObject.AddComponent<GardenFlowersCollectionView>();
+        flowers.gardenModel = view;
+        grid.SceneObject.AddComponent<HearsGlobalMessages>().messageTypes = [typeof(ShowGardenCollectionMessage)];
+        view.grid = gridController;
+
+        var info = UiKit.Rect("FlowerInfo", tab, new Vector2(0.06f, 0.12f), new Vector2(0.94f, 0.82f));
+        UiKit.Sprite(info, "panel");
+        info.SceneObject.AddComponent<PopupInputCapture>();
+        var panel = info.SceneObject.AddComponent<FlowerInfoPanel>();
+        panel.flowerSprite = FlowerSprite;
+        panel.flowerName = UiKit.Label(UiKit.Rect("Name", info, new Vector2(0.05f, 0.86f), new Vector2(0.85f, 0.97f)), "", UiKit.BodySize, Palette.Ink, style: FontStyle.Bold);
+        panel.flower = Picture(UiKit.Rect("Picture", info, new Vector2(0.3f, 0.45f), new Vector2(0.7f, 0.85f)));
+        panel.details = UiKit.Label(UiKit.Rect("Details", info, new Vector2(0.05f, 0.33f), new Vector2(0.95f, 0.44f)), "", UiKit.SmallSize, Palette.Ink);
+        panel.bonus = UiKit.Label(UiKit.Rect("Bonus", info, new Vector2(0.05f, 0.2f), new Vector2(0.95f, 0.32f)), "", UiKit.SmallSize, Palette.Ink);
+        panel.bond = UiKit.Label(UiKit.Rect("Bond", info, new Vector2(0.05f, 0.07f), new Vector2(0.95f, 0.19f)), "", UiKit.SmallSize, Palette.Ink);
+        var close = Menus.Button("Close", info, Vector2.One, Vector2.One, new Vector2(-110, -110), new Vector2(-20, -20), "X", localized: false);
+        close.SceneObject.AddComponent<ButtonClickView>().clickedMessages = [new RequestCloseFlowerInfoMessageGenerator()];
+        tab.SceneObject.SetActive(false);
+        return tab.SceneObject;
+    }
+
+    /// <summary>A text of the tab bound to one of the view's texts, redrawn with the level.</summary>
+    private static UIController Bound(Text label, ITextModel model, int index)
+    {
+        var text = label.SceneObject.AddComponent<TextView>();
+        text.textModel = model;
+        text.textIndex = index;
+        var controller = label.SceneObject.AddComponent<UIController>();
+        controller.refreshOnlyThroughCode = true;
+        return controller;
+    }
+
+    /// <summary>
+    /// A paging button: it asks for the level beside the shown one; the one back hides at level 1, the one
+    /// forward once the shown level is past the garden's own.
+    /// </summary>
+    private static UIController PageButton(RectTransform bar, string name, Vector2 min, Vector2 max, string text, GardenCollectionView view, bool next)
+    {
+        var (button, _, _) = ActionButton(name, bar, min, max, text);
+        var generator = button.SceneObject.AddComponent<RequestShowGardenCollectionMessageGenerator>();
+        generator.collectionModel = view;
+        generator.shouldShowNextLevel = next;
+        button.SceneObject.AddComponent<ButtonClickView>().clickedMessages = [generator];
+        var controller = button.SceneObject.AddComponent<UIController>();
+        controller.refreshOnlyThroughCode = true;
+        var level = button.SceneObject.AddComponent<DrawIfGardenLevel>();
+        level.currentGardenLevelModel = view;
+        if (next)
+        {
+            level.gardenLevelModelToCompare = ServiceLocator.Find<GoopGardenModel>();
+            level.comparison = Tarvi.Utils.Comparison.LessThanOrEqual;
+        }
+        else
+        {
+            level.gardenLevelToCompare = 1;
+            level.comparison = Tarvi.Utils.Comparison.GreaterThan;
+        }
+        return controller;
+    }
+
+    /// <summary>
+    /// A row of the collection: its flower (a silhouette while locked), its name once known, its rarity as
+    /// the rim's colour; a tap opens the flower's information.
+    /// </summary>
+    private static SceneObject FlowerRow(RectTransform parent)
+    {
+        var rt = UiKit.Rect("FlowerRow", parent, Vector2.Zero, Vector2.Zero);
+        var row = rt.SceneObject;
+        var model = row.AddComponent<PoolableFlowerModel>();
+        row.AddComponent<MessagesHub>();
+        var controller = row.AddComponent<UIController>();
+        controller.refreshOnlyThroughCode = true;
+        model.controller = controller;
+        var rim = UiKit.Fill(rt, Palette.Common);
+        var rarity = row.AddComponent<FlowerRarityColorModel>();
+        rarity.flowerModel = model;
+        var colour = row.AddComponent<ColorView>();
+        colour.graphic = rim;
+        colour.colorModel = rarity;
+        var inner = UiKit.Rect("Inner", rt, Vector2.Zero, Vector2.One, new Vector2(6, 6), new Vector2(-6, -6));
+        UiKit.Fill(inner, Palette.Paper).RaycastTarget = false;
+        var picture = Picture(UiKit.Rect("Picture", inner, new Vector2(0.1f, 0.25f), new Vector2(0.9f, 0.98f)));
+        var sprite = row.AddComponent<GardenFlowerSpriteModel>();
+        sprite.flowerModel = model;
+        sprite.flowerSprite = FlowerSprite;
+        var image = row.AddComponent<ImageView>();
+        image.image = picture;
+        image.spriteModel = sprite;
+        // The name once the flower is known; question marks before.
+        var name = UiKit.Label(UiKit.Rect("Name", inner, new Vector2(0f, 0f), new Vector2(1f, 0.25f)), "", UiKit.SmallSize * 3 / 4, Palette.Ink);
+        name.SceneObject.AddComponent<UIController>();
+        var known = name.SceneObject.AddComponent<DrawIfGardenFlowerState>();
+        known._flowerModel = model;
+        known.state = GameState.GardenFlowerState.Locked;
+        known.drawIfInState = false;
+        var nameText = name.SceneObject.AddComponent<TextView>();
+        nameText.textModel = model;
+        var unknown = UiKit.Label(UiKit.Rect("Unknown", inner, new Vector2(0f, 0f), new Vector2(1f, 0.25f)), "???", UiKit.SmallSize * 3 / 4, Palette.Unaffordable);
+        unknown.SceneObject.AddComponent<UIController>();
+        var locked = unknown.SceneObject.AddComponent<DrawIfGardenFlowerState>();
+        locked._flowerModel = model;
+        locked.state = GameState.GardenFlowerState.Locked;
+        var button = row.AddComponent<Button>();
+        button.TargetGraphic = rim;
+        row.AddComponent<RequestOpenFlowerInfoMessageGenerator>().flowerModel = model;
+        row.AddComponent<ButtonClickView>().clickedMessages = [row.GetComponent<RequestOpenFlowerInfoMessageGenerator>()];
+        row.SetActive(false);
+        return row;
+    }
+
+    // Where each skill's branch ends on the tree, as fractions of the tree area.
+    private static readonly Vector2[] Nodes =
+    {
+        new(0.2f, 0.25f), new(0.8f, 0.25f), new(0.15f, 0.55f), new(0.85f, 0.55f), new(0.28f, 0.82f), new(0.72f, 0.82f), new(0.5f, 0.95f),
+    };
+
+    private static SceneObject TreeTab(RectTransform content)
+    {
+        var tab = UiKit.Full("TreeTabContent", content);
+        var area = UiKit.Rect("Tree", tab, new Vector2(0f, 0.42f), new Vector2(1f, 1f));
+        var trunk = UiKit.Rect("Trunk", area, new Vector2(0.46f, 0f), new Vector2(0.54f, 0.88f));
+        UiKit.Fill(trunk, Bark).RaycastTarget = false;
+        var treeView = tab.SceneObject.AddComponent<GardenSkillsTreeView>();
+        treeView.disabledColor = Palette.Unaffordable;
+        treeView.idleColor = Leaf;
+        treeView.maxedColor = Palette.Legendary;
+        var viewModel = tab.SceneObject.AddComponent<GardenSkillsViewModel>();
+        var skills = ServiceLocatorSkills();
+        var trees = new List<GardenSkillsTreeView.TreeSkill>();
+        for (var i = 0; i < Nodes.Length; i++)
+        {
+            var node = Nodes[i];
+            var from = new Vector2(0.5f, Math.Min(node.Y, 0.85f) - 0.1f);
+            var branchRect = UiKit.Rect("Branch" + i, area, new Vector2(Math.Min(from.X, node.X), from.Y), new Vector2(Math.Max(from.X, node.X), from.Y + 0.035f));
+            var branch = UiKit.Fill(branchRect, Palette.Unaffordable);
+            branch.RaycastTarget = false;
+            var nodeRect = UiKit.Rect("Skill" + i, area, node, node, new Vector2(-80, -80), new Vector2(80, 80));
+            var icon = nodeRect.SceneObject.AddComponent<Image>();
+            icon.Sprite = FlowerArt.SkillIcon(i);
+            icon.PreserveAspect = true;
+            var button = nodeRect.SceneObject.AddComponent<Button>();
+            button.TargetGraphic = icon;
+            var order = i;
+            if (skills.ElementAtOrDefault(i) is { } branchSkill)
+            {
+                nodeRect.SceneObject.AddComponent<RequestSelectGardenSkillMessageGenerator>().skillModel = branchSkill;
+                nodeRect.SceneObject.AddComponent<ButtonClickView>().clickedMessages = [nodeRect.SceneObject.GetComponent<RequestSelectGardenSkillMessageGenerator>()];
+            }
+            var levelLabel = UiKit.Label(UiKit.Rect("Level", nodeRect, new Vector2(0.6f, 0f), new Vector2(1.2f, 0.35f)), "", UiKit.SmallSize, Palette.Ink, style: FontStyle.Bold);
+            nodeRect.SceneObject.AddComponent<GardenSkillLevelBadge>().Set(order, levelLabel);
+            trees.Add(new GardenSkillsTreeView.TreeSkill { skill = skills.ElementAtOrDefault(i), animationTrack = i, branch = branch, node = nodeRect });
+        }
+        treeView.treeSkills = trees.ToArray();
+
+        var details = UiKit.Rect("Details", tab, new Vector2(0.03f, 0.02f), new Vector2(0.97f, 0.42f));
+        UiKit.Sprite(details, "panel");
+        var view = tab.SceneObject.AddComponent<GardenSkillsView>();
+        view.gardenSkillsViewModel = viewModel;
+        view.defaultSelectedSkill = skills.FirstOrDefault();
+        view.icon = Picture(UiKit.Rect("Icon", details, new Vector2(0.03f, 0.7f), new Vector2(0.2f, 0.96f)));
+        view.skillName = UiKit.Label(UiKit.Rect("Name", details, new Vector2(0.22f, 0.84f), new Vector2(0.75f, 0.97f)), "", UiKit.BodySize, Palette.Ink, TextAnchor.MiddleLeft, FontStyle.Bold);
+        view.level = UiKit.Label(UiKit.Rect("SkillLevel", details, new Vector2(0.75f, 0.84f), new Vector2(0.97f, 0.97f)), "", UiKit.SmallSize, Palette.Ink, TextAnchor.MiddleRight);
+        view.description = UiKit.Label(UiKit.Rect("Description", details, new Vector2(0.22f, 0.68f), new Vector2(0.97f, 0.84f)), "", UiKit.SmallSize * 3 / 4, Palette.Ink, TextAnchor.MiddleLeft);
+        view.current = UiKit.Label(UiKit.Rect("Current", details, new Vector2(0.04f, 0.52f), new Vector2(0.96f, 0.67f)), "", UiKit.SmallSize * 3 / 4, Palette.Ink, TextAnchor.MiddleLeft);
+        view.next = UiKit.Label(UiKit.Rect("Next", details, new Vector2(0.04f, 0.38f), new Vector2(0.96f, 0.52f)), "", UiKit.SmallSize * 3 / 4, Palette.Ink, TextAnchor.MiddleLeft);
+        view.requirement = UiKit.Label(UiKit.Rect("Requirement", details, new Vector2(0.04f, 0.26f), new Vector2(0.96f, 0.38f)), "", UiKit.SmallSize * 3 / 4, Palette.Ink, TextAnchor.MiddleLeft);
+        var (upgrade, image, label) = ActionButton("Upgrade", details, new Vector2(0.55f, 0.04f), new Vector2(0.96f, 0.24f), "UPGRADE");
+        view.upgradeButton = upgrade;
+        view.buttonImage = image;
+        view.buttonLabel = label;
+        view.affordable = Palette.Affordable;
+        view.unaffordable = Palette.Unaffordable;
+        view.maxed = Palette.Legendary;
+        view.nextLevelTitle = UiKit.Label(UiKit.Rect("NextLevelTitle", details, new Vector2(0.04f, 0.16f), new Vector2(0.53f, 0.25f)), "", UiKit.SmallSize * 2 / 3, Palette.Ink, TextAnchor.MiddleLeft);
+        // The skills the next garden level opens: a pooled row each, a tap selects it.
+        var upcoming = UiKit.Rect("NextLevelSkills", details, new Vector2(0.04f, 0.02f), new Vector2(0.53f, 0.16f));
+        var layout = upcoming.SceneObject.AddComponent<GridLayoutGroup>();
+        layout.CellSize = new Vector2(206, 52);
+        layout.Spacing = new Vector2(6, 4);
+        layout.ConstraintMode = GridLayoutGroup.Constraint.FixedColumnCount;
+        layout.ConstraintCount = 2;
+        var pool = upcoming.SceneObject.AddComponent<Tarvi.Collections.GameObjectPool>();
+        pool.pooledObjectPrefab = SkillRow(tab);
+        pool.poolSize = 4;
+        pool.increaseBy = 2;
+        var listController = upcoming.SceneObject.AddComponent<UIController>();
+        listController.refreshOnlyThroughCode = true;
+        upcoming.SceneObject.AddComponent<GardenSkillsListView>().skillsModel = ServiceLocator.Find<AllGardenSkillsModel>();
+        view.nextLevelList = listController;
+        tab.SceneObject.SetActive(false);
+        return tab.SceneObject;
+    }
+
+    /// <summary>A row of the next level's skills: its icon and name; a tap selects it.</summary>
+    private static SceneObject SkillRow(RectTransform parent)
+    {
+        var rt = UiKit.Rect("SkillRow", parent, Vector2.Zero, Vector2.Zero);
+        var row = rt.SceneObject;
+        var model = row.AddComponent<PoolableGardenSkillModel>();
+        var controller = row.AddComponent<UIController>();
+        controller.refreshOnlyThroughCode = true;
+        model.controller = controller;
+        var fill = UiKit.Fill(rt, Palette.Lighten(Leaf, 0.55f));
+        var icon = Picture(UiKit.Rect("Icon", rt, new Vector2(0f, 0f), new Vector2(0.26f, 1f), new Vector2(4, 4), new Vector2(-2, -4)));
+        var image = row.AddComponent<ImageView>();
+        image.image = icon;
+        image.spriteModel = model;
+        var name = UiKit.Label(UiKit.Rect("Name", rt, new Vector2(0.28f, 0f), new Vector2(1f, 1f)), "", UiKit.SmallSize * 2 / 3, Palette.Ink, TextAnchor.MiddleLeft, FontStyle.Bold);
+        var text = row.AddComponent<TextView>();
+        text.text = name.SceneObject.AddComponent<TextComponent>();
+        text.textModel = model;
+        var button = row.AddComponent<Button>();
+        button.TargetGraphic = fill;
+        row.AddComponent<RequestSelectGardenSkillMessageGenerator>().skillModel = model;
+        row.AddComponent<ButtonClickView>().clickedMessages = [row.GetComponent<RequestSelectGardenSkillMessageGenerator>()];
+        row.SetActive(false);
+        return row;
+    }
+
+    private static List<IGardenSkillModel> ServiceLocatorSkills() =>
+        ServiceLocator.Find<AllGardenSkillsModel>()?.AllSkills.OrderBy(s => s.Order).ToList() ?? new List<IGardenSkillModel>();
+
+    private static RectTransform PopupPanel(RectTransform root, float bottom, float top)
+    {
+        UiKit.Fill(UiKit.Full("Dim", root), Palette.Dim).SceneObject.AddComponent<PopupInputCapture>();
+        var panel = UiKit.Rect("Panel", root, new Vector2(0.06f, bottom), new Vector2(0.94f, top));
+        UiKit.Sprite(panel, "panel");
+        panel.SceneObject.AddComponent<PopupScaleIn>();
+        return panel;
+    }
+
+    public static SceneObject PetChoicePopup()
+    {
+        var root = Menus.Root(nameof(Menu.GardenPatchInfoPopup));
+        var panel = PopupPanel(root, 0.14f, 0.86f);
+        var view = root.SceneObject.AddComponent<GoopChoiceView>();
+        view.flowerSprite = FlowerSprite;
+        view.bondModel = root.SceneObject.AddComponent<CosmicBondGoopModelAdapter>();
+        view.selectedColor = Palette.Affordable;
+        view.rowColor = Palette.Paper;
+        view.busyColor = Palette.Unaffordable;
+        view.title = UiKit.Label(UiKit.Rect("Title", panel, new Vector2(0.05f, 0.92f), new Vector2(0.85f, 0.99f)), "", UiKit.BodySize, Palette.Ink, style: FontStyle.Bold);
+        view.flowerImage = Picture(UiKit.Rect("Flower", panel, new Vector2(0.05f, 0.76f), new Vector2(0.25f, 0.92f)));
+        view.flowerInfo = UiKit.Label(UiKit.Rect("FlowerInfo", panel, new Vector2(0.27f, 0.84f), new Vector2(0.97f, 0.92f)), "", UiKit.SmallSize * 3 / 4, Palette.Ink, TextAnchor.MiddleLeft);
+        view.bondInfo = UiKit.Label(UiKit.Rect("BondInfo", panel, new Vector2(0.27f, 0.77f), new Vector2(0.97f, 0.84f)), "", UiKit.SmallSize * 3 / 4, Palette.Ink, TextAnchor.MiddleLeft);
+        var list = UiKit.Rect("Pets", panel, new Vector2(0.04f, 0.17f), new Vector2(0.96f, 0.75f));
+        // Two columns of pooled rows, in the list's order: as many as there are pets.
+        var grid = list.SceneObject.AddComponent<GridLayoutGroup>();
+        grid.CellSize = new Vector2(432, 70);
+        grid.Spacing = new Vector2(10, 10);
+        grid.ConstraintMode = GridLayoutGroup.Constraint.FixedColumnCount;
+        grid.ConstraintCount = 2;
+        // The row template stays inside the popup, hidden, so it goes with it.
+        var rowTemplate = PetChoiceRow(root);
+        var pool = list.SceneObject.AddComponent<Tarvi.Collections.GameObjectPool>();
+        pool.pooledObjectPrefab = rowTemplate;
+        pool.poolSize = 20;
+        pool.increaseBy = 2;
+        view.selection = root.SceneObject.AddComponent<Product.Gameplay.ModifiableGoopModelProxy>();
+        var goops = list.SceneObject.AddComponent<GoopListView>();
+        goops.pool = pool;
+        goops.selectedGoop = view.selection;
+        goops.requestSelectGoopMessagePredicate = new RequestSelectGoopToAssignToPatchMessagePredicate();
+        view.list = goops;
+        var (plant, _, label) = ActionButton("Plant", panel, new Vector2(0.52f, 0.03f), new Vector2(0.95f, 0.14f), "PLANT");
+        // The popup's patch, from its "patch" parameter, and the chosen pet make the plant request.
+        var patchModel = root.SceneObject.AddComponent<CachedGardenPatchModel>();
+        var assign = plant.SceneObject.AddComponent<RequestAssignGoopToPatchMessageGenerator>();
+        assign.patchModel = patchModel;
+        assign.goopModel = view.selection;
+        view.assignGenerator = assign;
+        view.plantButton = plant;
+        view.plantLabel = label;
+        var (cancel, _, _) = ActionButton("Cancel", panel, new Vector2(0.05f, 0.03f), new Vector2(0.48f, 0.14f), "Not now");
+        cancel.SceneObject.AddComponent<ClosePopupButton>().popup = nameof(Menu.GardenPatchInfoPopup);
+        return root.SceneObject;
+    }
+
+    /// <summary>A row of the pet choice: name, level and note over a background that is also its button.</summary>
+    private static SceneObject PetChoiceRow(RectTransform parent)
+    {
+        var rt = UiKit.Rect("PetRow", parent, Vector2.Zero, Vector2.Zero);
+        var row = rt.SceneObject;
+        var background = UiKit.Fill(rt, Palette.PanelFill);
+        var button = row.AddComponent<Button>();
+        button.TargetGraphic = background;
+        var view = row.AddComponent<GoopChoiceRow>();
+        view.button = button;
+        view.background = background;
+        view.petName = UiKit.Label(UiKit.Rect("Name", rt, new Vector2(0.04f, 0f), new Vector2(0.6f, 1f)), "", UiKit.SmallSize * 3 / 4, Palette.Ink, TextAnchor.MiddleLeft, FontStyle.Bold);
+        view.level = UiKit.Label(UiKit.Rect("Level", rt, new Vector2(0.6f, 0.45f), new Vector2(0.96f, 1f)), "", UiKit.SmallSize * 2 / 3, Palette.Ink, TextAnchor.MiddleRight);
+        view.note = UiKit.Label(UiKit.Rect("Note", rt, new Vector2(0.6f, 0f), new Vector2(0.96f, 0.5f)), "", UiKit.SmallSize * 2 / 3, Palette.Ink, TextAnchor.MiddleRight);
+        view.generator = row.AddComponent<RequestSelectGoopToAssignToPatchMessageGeneratorComponent>();
+        row.AddComponent<PetShardPoolableModel>();
+        row.AddComponent<UIController>().refreshOnlyThroughCode = true;
+        row.SetActive(false);
+        return row;
+    }
+
+    public static SceneObject FirstHarvestPopup()
+    {
+        var root = Menus.Root(nameof(Menu.FirstTimeHarvestPopup));
+        var panel = PopupPanel(root, 0.3f, 0.72f);
+        var view = root.SceneObject.AddComponent<FirstTimeHarvestPopupView>();
+        view.flowerSprite = FlowerSprite;
+        UiKit.Label(UiKit.Rect("Title", panel, new Vector2(0.05f, 0.86f), new Vector2(0.95f, 0.98f)), "FIRST HARVEST!", UiKit.BodySize, Palette.Ink, style: FontStyle.Bold);
+        view.flowerImage = Picture(UiKit.Rect("Flower", panel, new Vector2(0.3f, 0.46f), new Vector2(0.7f, 0.86f)));
+        view.flowerName = UiKit.Label(UiKit.Rect("Name", panel, new Vector2(0.05f, 0.37f), new Vector2(0.95f, 0.46f)), "", UiKit.BodySize, Palette.Ink, style: FontStyle.Bold);
+        view.reward = UiKit.Label(UiKit.Rect("Reward", panel, new Vector2(0.05f, 0.28f), new Vector2(0.95f, 0.37f)), "", UiKit.SmallSize, Palette.Legendary, style: FontStyle.Bold);
+        view.bonus = UiKit.Label(UiKit.Rect("Bonus", panel, new Vector2(0.05f, 0.19f), new Vector2(0.95f, 0.28f)), "", UiKit.SmallSize, Palette.Ink);
+        var (ok, _, _) = ActionButton("Ok", panel, new Vector2(0.3f, 0.03f), new Vector2(0.7f, 0.16f), "WONDERFUL");
+        ok.SceneObject.AddComponent<ClosePopupButton>().popup = nameof(Menu.FirstTimeHarvestPopup);
+        return root.SceneObject;
+    }
+
+    /// <summary>The garden boss's loot collected: the garden opened, or its new level; a way into the garden.</summary>
+    public static SceneObject LevelReachedPopup(bool first)
+    {
+        var name = first ? nameof(Menu.GoopGardenUnlockedPopup) : nameof(Menu.GoopGardenLevelIncreasedPopup);
+        var root = Menus.Root(name);
+        var panel = PopupPanel(root, 0.32f, 0.68f);
+        var view = root.SceneObject.AddComponent<GardenLevelReachedPopupView>();
+        view.firstDrop = first;
+        view.title = UiKit.Label(UiKit.Rect("Title", panel, new Vector2(0.05f, 0.8f), new Vector2(0.95f, 0.97f)), "", UiKit.BodySize, Palette.Affordable, style: FontStyle.Bold);
+        var seeds = Picture(UiKit.Rect("Seeds", panel, new Vector2(0.36f, 0.5f), new Vector2(0.64f, 0.8f)));
+        seeds.Sprite = FlowerArt.Flower(1, false);
+        view.info = UiKit.Label(UiKit.Rect("Info", panel, new Vector2(0.06f, 0.22f), new Vector2(0.94f, 0.5f)), "", UiKit.SmallSize, Palette.Ink);
+        var (later, _, _) = ActionButton("Later", panel, new Vector2(0.06f, 0.04f), new Vector2(0.44f, 0.19f), "LATER");
+        later.SceneObject.AddComponent<ClosePopupButton>().popup = name;
+        var (open, openImage, _) = ActionButton("OpenGarden", panel, new Vector2(0.5f, 0.04f), new Vector2(0.94f, 0.19f), "TO THE GARDEN");
+        openImage.Color = Palette.Affordable;
+        open.OnClick.AddListener(() =>
+        {
+            if (UIManager.Instance is not { } ui) return;
+            ui.HidePopup(name);
+            if (!ui.IsPopupShown(nameof(Menu.GoopGardenMenu))) ui.ShowPopup(nameof(Menu.GoopGardenMenu), null, false, false);
+        });
+        return root.SceneObject;
+    }
+
+    /// <summary>The garden levels and the stages that open them.</summary>
+    public static SceneObject LevelsPopup()
+    {
+        var root = Menus.Root(nameof(Menu.GoopGardenLevelPopup));
+        var panel = PopupPanel(root, 0.34f, 0.72f);
+        var view = root.SceneObject.AddComponent<GardenLevelsListView>();
+        UiKit.Label(UiKit.Rect("Title", panel, new Vector2(0.05f, 0.84f), new Vector2(0.95f, 0.98f)), "GARDEN LEVELS", UiKit.BodySize, Palette.Ink, style: FontStyle.Bold);
+        view.list = UiKit.Label(UiKit.Rect("List", panel, new Vector2(0.1f, 0.34f), new Vector2(0.92f, 0.82f)), "", UiKit.SmallSize, Palette.Ink, TextAnchor.UpperLeft);
+        view.next = UiKit.Label(UiKit.Rect("Next", panel, new Vector2(0.05f, 0.22f), new Vector2(0.95f, 0.33f)), "", UiKit.SmallSize, Palette.Legendary, style: FontStyle.Bold);
+        var (ok, _, _) = ActionButton("Ok", panel, new Vector2(0.3f, 0.04f), new Vector2(0.7f, 0.19f), "OK");
+        ok.SceneObject.AddComponent<ClosePopupButton>().popup = nameof(Menu.GoopGardenLevelPopup);
+        return root.SceneObject;
+    }
+
+    public static SceneObject BondPopup()
+    {
+        var root = Menus.Root(nameof(Menu.CosmicBondFoundPopup));
+        var panel = PopupPanel(root, 0.34f, 0.68f);
+        var view = root.SceneObject.AddComponent<CosmicBondPopupView>();
+        view.flowerSprite = FlowerSprite;
+        UiKit.Label(UiKit.Rect("Title", panel, new Vector2(0.05f, 0.84f), new Vector2(0.95f, 0.98f)), "COSMIC BOND!", UiKit.BodySize, Palette.Event, style: FontStyle.Bold);
+        view.flowerImage = Picture(UiKit.Rect("Flower", panel, new Vector2(0.3f, 0.4f), new Vector2(0.7f, 0.84f)));
+        view.info = UiKit.Label(UiKit.Rect("Info", panel, new Vector2(0.05f, 0.2f), new Vector2(0.95f, 0.4f)), "", UiKit.SmallSize, Palette.Ink);
+        var (ok, _, _) = ActionButton("Ok", panel, new Vector2(0.3f, 0.03f), new Vector2(0.7f, 0.18f), "OK");
+        ok.SceneObject.AddComponent<ClosePopupButton>().popup = nameof(Menu.CosmicBondFoundPopup);
+        return root.SceneObject;
+    }
+}

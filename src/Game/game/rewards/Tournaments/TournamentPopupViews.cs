@@ -1,0 +1,297 @@
+using System.Globalization;
+using System.Numerics;
+using Blobtap.Engine;
+using Blobtap.Engine.UI;
+using Product.Content.Art;
+using Product.Online;
+using Product.Screens;
+using Tarvi;
+using Tarvi.UI;
+using Color = Blobtap.Engine.Color;
+using Text = Blobtap.Engine.UI.Text;
+
+namespace Product.Content;
+
+/// <summary>Shared by the tournament popups: texts by path, buttons, a redraw every second and on state changes.</summary>
+public abstract class TournamentPopupViewBase : Behaviour, IUIScript, IMessageHandler
+{
+    private bool listening;
+    private float redraw;
+
+    protected static TournamentModel? Tournament => ServiceLocator.Find<TournamentModel>();
+
+    protected static TournamentRewardTiersModel? Tiers => ServiceLocator.Find<TournamentRewardTiersModel>();
+
+    protected abstract void Listen();
+
+    public abstract void Draw();
+
+    public virtual void Init(Dictionary<string, string>? parameters)
+    {
+        if (!listening)
+        {
+            listening = true;
+            Button("Panel/Close", () => UIManager.Instance?.HidePopup(SceneObject.Name, false));
+            Listen();
+        }
+        Draw();
+    }
+
+    protected override void OnEnable()
+    {
+        GlobalMessagesHub.Instance.Unsubscribe<TournamentStateChangedMessage>(this);
+        GlobalMessagesHub.Instance.Subscribe<TournamentStateChangedMessage>(this);
+        GlobalMessagesHub.Instance.Unsubscribe<LeaderboardRefreshedMessage>(this);
+        GlobalMessagesHub.Instance.Subscribe<LeaderboardRefreshedMessage>(this);
+    }
+
+    protected override void OnDisable()
+    {
+        GlobalMessagesHub.Instance.Unsubscribe<TournamentStateChangedMessage>(this);
+        GlobalMessagesHub.Instance.Unsubscribe<LeaderboardRefreshedMessage>(this);
+    }
+
+    public void OnMessage<T>(T message) => Draw();
+
+    protected override void Update()
+    {
+        redraw -= Time.UnscaledDeltaTime;
+        if (redraw > 0) return;
+        redraw = 1f;
+        Tick();
+    }
+
+    /// <summary>The redraw of every second: the countdowns.</summary>
+    protected virtual void Tick() => Draw();
+
+    protected void SetText(string path, string value)
+    {
+        if (Transform.Find(path)?.SceneObject.GetComponent<Text>() is { } text) text.Value = value;
+    }
+
+    protected void Button(string path, Action action) => Transform.Find(path)?.SceneObject.GetComponent<Button>()?.OnClick.AddListener(() => action());
+
+    protected void SetButton(string path, string label, bool enabled, Color colour)
+    {
+        if (Transform.Find(path) is not { } t) return;
+        t.SceneObject.GetComponent<Button>()!.Interactable = enabled;
+        if (t.SceneObject.GetComponent<Image>() is { } fill) fill.Color = enabled ? colour : Palette.Unaffordable;
+        if (t.SceneObject.GetComponentInChildren<Text>() is { } text) text.Value = label;
+    }
+
+    protected string BonusText()
+    {
+        if (Tournament is not { } t || string.IsNullOrEmpty(t.BonusType)) return "";
+        var config = Product.Settings.BonusesSettings.GetBonusConfig(t.BonusType);
+        var value = FloatParameterText.GetFloatText(t.BonusValue, config is { isPercent: true } ? DisplayValueType.Percent : DisplayValueType.Float, false);
+        var prefix = config?.defaultDescriptionPrefix ?? "";
+        var suffix = config?.defaultDescriptionSuffix ?? "";
+        var line = (prefix + value + suffix).Trim();
+        return "Today's bonus: " + (line.Length > 0 ? line : t.BonusType + " +" + value);
+    }
+}
+
+/// <summary>The join popup's countdown and its action buttons; everything else draws itself from the tournament's screen models.</summary>
+public sealed class TournamentJoinPopupView : TournamentPopupViewBase
+{
+    protected override void Listen()
+    {
+        Button("Panel/ActionLive", () => GlobalMessagesHub.Instance.Dispatch(RequestTournamentJoiningMessage.instance));
+        foreach (var path in new[] { "Panel/ActionJoined", "Panel/ActionDone" })
+            Button(path, () =>
+            {
+                if (Tournament is not { State: TournamentState.Joined or TournamentState.Done } t) return;
+                UIManager.Instance?.HidePopup(SceneObject.Name, false);
+                UIManager.Instance?.ShowPopup(TournamentPopups.PopupFor(t.State), null, false, false);
+            });
+    }
+
+    public override void Draw()
+    {
+        var t = Tournament;
+        SetText("Panel/Band/Subtitle", (t?.State ?? TournamentState.None) switch
+        {
+            TournamentState.Live => "Open to join for " + TournamentPopups.TimeText(t!.GetTimeInSeconds(0)),
+            TournamentState.NotLive => "Next tournament in " + TournamentPopups.TimeText(t!.GetTimeInSeconds(0)),
+            TournamentState.Joined => "Ends in " + TournamentPopups.TimeText(t!.GetTimeInSeconds(0)),
+            TournamentState.Done => "Finished",
+            _ => "",
+        });
+    }
+}
+
+/// <summary>The leaderboard popup: asks for a refresh when opened and ends a tournament whose time is over.</summary>
+public sealed class TournamentLeaderboardPopupView : TournamentPopupViewBase
+{
+    protected override void Listen()
+    {
+        Button("Panel/Refresh", () => GlobalMessagesHub.Instance.Dispatch(RequestLeaderboardPositionsMessage.instance));
+        Button("Panel/Prizes", () => UIManager.Instance?.ShowPopup(nameof(Menu.TournamentJoinPopup), null, false, false));
+    }
+
+    public override void Init(Dictionary<string, string>? parameters)
+    {
+        base.Init(parameters);
+        // Once the popup counts as shown: the end replaces it with the result.
+        if (Tournament is { State: TournamentState.Joined, TimeLeft: <= 0 }) GameController.ExecuteOnUpdate(() => GlobalMessagesHub.Instance.Dispatch(TournamentEndedMessage.instance));
+        else GlobalMessagesHub.Instance.Dispatch(RequestLeaderboardPositionsMessage.instance);
+    }
+
+    public override void Draw()
+    {
+        Tick();
+        // The rows only when they change: drawing them ends the refresh that is under way.
+        Transform.Find("Panel/List")?.SceneObject.GetComponent<LeaderboardListView>()?.Draw();
+    }
+
+    protected override void Tick()
+    {
+        var t = Tournament;
+        var board = ServiceLocator.Find<LeaderboardModel>();
+        SetText("Panel/Band/Subtitle", t is { State: TournamentState.Joined } ? "Ends in " + TournamentPopups.TimeText(t.TimeLeft) : t?.State == TournamentState.Done ? "Finished" : "");
+        SetText("Panel/Bonus", BonusText());
+        SetText("Panel/Status", board is null ? "" : board.IsBeingRefreshed ? "Refreshing..." : t is { HasInternetConnection: false } ? "Offline: ranks from the last refresh" : board.HasCurrentPlayerPosition ? "Your rank: " + board.CurrentPlayerRank.ToString(CultureInfo.InvariantCulture) : "");
+        var canRefresh = board is not null && RealUtcTime.RealTime - board.LastRefreshTime >= LeaderboardController.MAX_TIME_BETWEEN_REFRESH;
+        SetButton("Panel/Refresh", "Refresh", canRefresh, Palette.Rare);
+    }
+}
+
+/// <summary>The end: the final rank and stage and the claim; the tier and its rewards draw from the player's tier model.</summary>
+public sealed class TournamentOverPopupView : TournamentPopupViewBase
+{
+    protected override void Listen() => Button("Panel/Action", () => GlobalMessagesHub.Instance.Dispatch(RequestClaimTournamentRewardsMessage.instance));
+
+    public override void Draw()
+    {
+        var t = Tournament;
+        var board = ServiceLocator.Find<LeaderboardModel>();
+        var done = t?.State == TournamentState.Done;
+        SetText("Panel/Rank", done && board is { HasCurrentPlayerPosition: true } ? "Rank " + board.CurrentPlayerRank.ToString(CultureInfo.InvariantCulture) : done ? "" : "No results yet");
+        SetText("Panel/Stage", done ? "Best stage " + ((t!.PlayerEffectiveMaxStage + 1).ToString(CultureInfo.InvariantCulture)) : "");
+        SetButton("Panel/Action", "Claim", done, Palette.Affordable);
+    }
+}
+
+/// <summary>A row of the leaderboard: rank, flag, name and one-based stage of the player it shows.</summary>
+public sealed class PoolableLeaderboardPositionModel : Behaviour, ILeaderboardPositionModel, ITextModel, ISpriteModel
+{
+    private TournamentPlayerModel? player;
+
+    public bool Activate(params object[] parameters)
+    {
+        player = parameters.Length > 0 ? parameters[0] as TournamentPlayerModel : null;
+        return player is not null;
+    }
+
+    public void ReturnSelf() => SceneObject.SetActive(false);
+
+    public TournamentPlayerModel? GetPlayer() => player;
+
+    public int GetPosition() => player?.Position ?? -1;
+
+    public string? GetText(int index) => player is not { } p ? null : index switch
+    {
+        0 => p.Rank.ToString(CultureInfo.InvariantCulture),
+        1 => p.Username,
+        2 => (p.Stage + 1).ToString(CultureInfo.InvariantCulture),
+        _ => null,
+    };
+
+    public Sprite? GetSprite(int index) => player is null ? null : Online.AccountScreens.Flags.GetFlag(player.Country);
+}
+
+/// <summary>Marks the player's own row.</summary>
+public sealed class TournamentPositionColorView : Behaviour
+{
+    public Graphic? graphic;
+    public Color markedColor;
+    public ILeaderboardPositionModel? referencedUserModel;
+    public ILeaderboardPositionModel? desiredUserModel;
+    private Color defaultColor;
+    private bool keptDefault;
+
+    public void Draw()
+    {
+        if (graphic is null) return;
+        if (!keptDefault)
+        {
+            defaultColor = graphic.Color;
+            keptDefault = true;
+        }
+        referencedUserModel ??= SceneObject.GetComponent<PoolableLeaderboardPositionModel>();
+        desiredUserModel ??= ServiceLocator.Find<TournamentCurrentPlayerModel>();
+        var marked = referencedUserModel is not null && desiredUserModel is not null && referencedUserModel.GetPosition() == desiredUserModel.GetPosition();
+        graphic.Color = marked ? markedColor : defaultColor;
+    }
+}
+
+/// <summary>
+/// The rows around the player: the positions model says which, each row object shows one, and with a
+/// gap the last row object gives its place to the gap when the player is far below the top.
+/// </summary>
+public sealed class LeaderboardListView : Behaviour
+{
+    public ILeaderboardPositionsModel? positionsModel;
+
+    public void Draw()
+    {
+        if (positionsModel is null || ServiceLocator.Find<LeaderboardModel>() is not { } board) return;
+        var slots = new List<SceneObject>();
+        SceneObject? gap = null;
+        foreach (var child in Transform.Children)
+        {
+            if (child.Find("Gap") is { } g) gap = child.SceneObject;
+            else if (child.Find("Row") is { } row) slots.Add(row.SceneObject);
+        }
+        void HideAll()
+        {
+            foreach (var s in slots) s.SetActive(false);
+            gap?.SetActive(false);
+        }
+        if (!board.HasCurrentPlayerPosition)
+        {
+            HideAll();
+            board.IsBeingRefreshed = false;
+            return;
+        }
+        var positions = positionsModel.GetPositions(board.MaxPosition, board.CurrentPlayerPosition);
+        var shown = 0;
+        for (var i = 0; i < positions.Count && i < slots.Count; i++)
+        {
+            var position = positions[i];
+            if (!board.leaderboard.TryGetValue(position, out var row))
+            {
+                // Fewer rivals than rows (a short screenplay): the rows there are stay.
+                if (position >= board.leaderboard.Count) break;
+                HideAll();
+                BI.Error("Leaderboard", "UI" + i.ToString(CultureInfo.InvariantCulture) + "Leaderboard" + position.ToString(CultureInfo.InvariantCulture)
+                    + "Size" + board.leaderboard.Count.ToString(CultureInfo.InvariantCulture) + "Player" + board.CurrentPlayerPosition.ToString(CultureInfo.InvariantCulture));
+                return;
+            }
+            var slot = slots[i];
+            var model = slot.GetComponent<PoolableLeaderboardPositionModel>()!;
+            model.Activate(row);
+            slot.SetActive(true);
+            SetText(slot, "Rank", model.GetText(0));
+            SetText(slot, "Name", model.GetText(1));
+            SetText(slot, "Stage", model.GetText(2));
+            if (slot.Transform.Find("Flag")?.SceneObject.GetComponent<Image>() is { } flag) flag.Sprite = model.GetSprite(0);
+            slot.GetComponent<TournamentPositionColorView>()?.Draw();
+            shown++;
+        }
+        for (var i = shown; i < slots.Count; i++) slots[i].SetActive(false);
+        var gapPosition = positionsModel.GetGapPosition();
+        if (gapPosition >= 0 && gap is not null)
+        {
+            var far = positionsModel.GetPlayersAbove() + gapPosition + 1 < board.CurrentPlayerPosition;
+            gap.SetActive(far);
+            if (far && slots.Count > 0) slots[^1].SetActive(false);
+        }
+        board.IsBeingRefreshed = false;
+    }
+
+    private static void SetText(SceneObject row, string name, string? value)
+    {
+        if (row.Transform.Find(name)?.SceneObject.GetComponent<Text>() is { } text) text.Value = value ?? "";
+    }
+}
