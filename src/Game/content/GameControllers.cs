@@ -113,11 +113,8 @@ public static class GameControllers
         MakeMusic(),
     };
 
-    private static IEnumerable<TarviScriptableObject> MakeGifts()
-    {
-        var dailyGifts = DailyGiftContent.MakeModel();
-        return new TarviScriptableObject[] { dailyGifts, DailyGiftContent.MakeController(dailyGifts), DailyGiftContent.MakeRemoteGifts() };
-    }
+    public static IEnumerable<TarviScriptableObject> MakeGifts(DailyGiftCalendar calendar = DailyGiftContent.ShippedCalendar) =>
+        DailyGiftContent.MakeCalendar(calendar).Append(DailyGiftContent.MakeRemoteGifts());
 
     /// <summary>The battle's music under the game's screen, the calmer menu music under the pause menu, the garden's own.</summary>
     public static CrossfadeMusicManager MakeMusic() => new()

@@ -25,6 +25,7 @@ public static class GameScene
         game.AddComponent<GameImpl>().storyTemplate = StoryTemplate.Path;
         BattleScene.Build(game);
         new SceneObject("BigIntCurrencyPickupsManager").AddComponent<BigIntCurrencyPickupsManager>();
+        new SceneObject("MissionsManager").AddComponent<MissionsManager>();
         AudioContent.Build(null, AudioContent.GamePairs());
         AudioContent.SpellSounds();
         // Held from the shipped document and the remote key "comics"; the game itself never shows one.

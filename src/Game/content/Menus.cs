@@ -49,6 +49,7 @@ public static class Menus
         SpellsTabTemplate.Register(resources);
         GardenMenuTemplate.Register(resources);
         GiftPopups.Register(resources);
+        DailyGiftPopupTemplate.Register(resources);
         EventPopups.Register(resources);
         TournamentPopups.Register(resources);
         Online.SaveProgressPopup.Register(resources);

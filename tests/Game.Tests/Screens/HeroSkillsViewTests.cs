@@ -34,6 +34,10 @@ public sealed class HeroSkillsViewTests
         HeroesFixture.SetCoins(new BigInt(1, 40));
         Assert.True(row.NextSkill!.Upgrade());
         tab.Host.Step();
+        // The balance's change reveals every hero above hero 1: the slots are read with its row in view.
+        tab.List.scrollRect!.VerticalNormalizedPosition = 0f;
+        tab.Host.StepFrames(2);
+        Assert.True(row.content!.ActiveSelf);
         Assert.Equal(new[] { true }.Concat(Enumerable.Repeat(false, count - 1)), Owned(slots));
         Assert.Equal(((RectTransform)slots[1].Transform).AnchoredPosition, view.nextSkillRectTransform.AnchoredPosition);
 

@@ -238,6 +238,31 @@ public sealed class HeroesListTests
         Assert.Equal("x10", toBuy.upgradesToBuyText!.Value);
     }
 
+    [Fact]
+    public void Cost_messages_reach_only_the_rows_in_view_and_each_at_most_once_a_frame()
+    {
+        using var tab = new HeroesTab();
+        tab.Earn(PurchaseCost(36) * 10f);
+        tab.Host.StepFrames(2);
+        var seen = tab.Heroes.All.currentlySeenHeroOrders;
+        Assert.Contains(37, seen);
+        Assert.DoesNotContain(1, seen);
+        var hub = GlobalMessagesHub.Instance;
+        var top = tab.List.heroesData[37];
+        var bottom = tab.List.heroesData[1];
+
+        hub.Dispatch(new BlobHeroCostChangedMessage(37));
+        var firstTime = top.updateTime;
+        hub.Dispatch(new BlobHeroUpgradeValueChangedMessage(37));
+        hub.Dispatch(new BlobHeroCostChangedMessage(1));
+        Assert.True(top.wasUpdatedThisFrame, "the seen row did not hear its cost");
+        Assert.Equal(firstTime, top.updateTime);
+        Assert.False(bottom.wasUpdatedThisFrame, "a culled row heard a cost message");
+
+        tab.Host.Step();
+        Assert.False(top.wasUpdatedThisFrame, "the throttle was not cleared at the frame's end");
+    }
+
     [Theory]
     [InlineData(1, 1000, "(<1%)")]
     [InlineData(9, 1000, "(<1%)")]

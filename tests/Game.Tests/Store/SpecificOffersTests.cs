@@ -176,6 +176,37 @@ public sealed class SpecificOffersTests : IDisposable
     }
 
     [Fact]
+    public void Pet_and_equipment_rows_and_their_popups_show_the_offered_ones_own_picture()
+    {
+        var view = OpenDailyPage();
+        Model.slots =
+        [
+            new SlotPossibleOfferList { possibleOffersList = [Candidate(new EquipmentRewardModel { rarity = RarityType.Rare, amount = 1 }, "eq")] },
+            new SlotPossibleOfferList { possibleOffersList = [Candidate(new PetShardRewardModel(), "pet")] },
+            new SlotPossibleOfferList { possibleOffersList = [Candidate(new EquipmentRewardModel { rarity = RarityType.Common, amount = 1 }, "eq2")] },
+        ];
+        Controller.RefreshOffers();
+        game.Host.StepFrames(3);
+        var pieceRow = view.ItemsInUse.OfType<PoolableSpecificEquipmentOfferModel>().First();
+        var petRow = view.ItemsInUse.OfType<PoolableSpecificPetShardModel>().Single();
+        var piece = pieceRow.EquipmentOffer!.OfferedEquipment!;
+        var pet = petRow.PetShardOffer!.PetShard!;
+        Image IconOf(Component row) => row.Transform.Find("Icon")!.SceneObject.GetComponent<Image>()!;
+        Assert.Same(piece.Icon, IconOf(pieceRow).Sprite);
+        Assert.Equal(pet.IconColor, IconOf(petRow).Color);
+        Assert.NotEqual(Color.White, pet.IconColor);
+
+        var slot = new Dictionary<string, string> { [CachedSpecificShopOfferModel.OFFER_SLOT_INDEX_PARAMETER] = petRow.SlotIndex.ToString(CultureInfo.InvariantCulture) };
+        UIManager.Instance!.ShowPopup(nameof(Menu.SpecificPetShardOfferConfirmationPopup), slot, true, false);
+        game.Host.StepFrames(3);
+        var popup = SceneObject.FindObjectsOfType<Product.Content.Store.SpecificOfferPopupView>(true).Single(p => p.SceneObject.Name == nameof(Menu.SpecificPetShardOfferConfirmationPopup)).SceneObject;
+        var popupIcon = popup.Transform.Find("Panel/Icon")!.SceneObject;
+        Assert.Same(pet, popupIcon.GetComponent<Product.Screens.SpecificPetShardAccesorModel>()!.PetShard);
+        Assert.True(popupIcon.ActiveSelf);
+        Assert.Equal(pet.IconColor, popupIcon.GetComponent<Image>()!.Color);
+    }
+
+    [Fact]
     public void The_refresh_time_only_moves_forward()
     {
         OpenDailyPage();

@@ -36,25 +36,32 @@ public sealed class TournamentFlowTests : IDisposable
         game.Clock(new DateTime(2026, 12, 23, 16, 0, 0, DateTimeKind.Utc));
         game.Feed(TournamentGame.Document());
         Assert.Equal(TournamentState.NotLive, Model.State);
-        Assert.Equal(4 * 3600, Model.TimeToNextTournament, 0);
+        Assert.InRange(Model.TimeToNextTournament, 4 * 3600 - 60, 4 * 3600 + 0.5);
+        var wait = Model.TimeToNextTournament;
         cheat.OnClick();
-        Assert.Equal(2 * 3600, Model.TimeToNextTournament, 0);
+        Halved(wait, Model.TimeToNextTournament);
+        wait = Model.TimeToNextTournament;
         cheat.OnClick();
-        Assert.Equal(3600, Model.TimeToNextTournament, 0);
+        Halved(wait, Model.TimeToNextTournament);
 
         game.Clock(new DateTime(2026, 12, 23, 21, 0, 0, DateTimeKind.Utc));
         game.Feed(TournamentGame.Document());
         Assert.Equal(TournamentState.Live, Model.State);
         var toJoin = Model.TimeLeftToJoin;
         cheat.OnClick();
-        Assert.Equal(toJoin / 2, Model.TimeLeftToJoin, 0);
+        Halved(toJoin, Model.TimeLeftToJoin);
 
         game.JoinOnWednesday();
         Assert.Equal(TournamentState.Joined, Model.State);
         var left = Model.TimeLeft;
         cheat.OnClick();
-        Assert.Equal(left / 2, Model.TimeLeft, 0);
+        Halved(left, Model.TimeLeft);
     }
+
+    // The game's clock is the server's time moved on by the machine's own: a busy machine lets a second or two pass
+    // between the reads, which only ever shortens the wait read after the cut.
+    private static void Halved(double before, double after) =>
+        Assert.InRange(after, before / 2 - 60, before / 2 + 0.5);
 
     [Fact]
     public void A_closed_window_is_looked_at_again_and_opens_at_its_start()

@@ -72,6 +72,22 @@ public sealed class ArtifactsTabTests
     }
 
     [Fact]
+    public void A_rows_value_band_reads_its_artifacts_damage_bonus_and_follows_an_upgrade()
+    {
+        using var b = new BattleFixture();
+        All.AddArtifact(Get(2));
+        var list = Open(b);
+        var value = InRow<Product.Screens.CurrentValueText>(list, Get(2));
+        var before = value.valueText!.Text;
+        Assert.Equal(FloatParameterText.GetFloatText(Get(2).damageBonus, DisplayValueType.Percent, false), before);
+        CurrencyManager.EarnAmount(Currency.PrestigePoints, 1000, false);
+        InRow<ArtifactUpgradeButton>(list, Get(2)).OnClick();
+        b.Host.Step();
+        Assert.NotEqual(before, value.valueText.Text);
+        Assert.Equal(FloatParameterText.GetFloatText(Get(2).damageBonus, DisplayValueType.Percent, false), value.valueText.Text);
+    }
+
+    [Fact]
     public void With_every_artifact_owned_the_unlock_button_is_not_drawn()
     {
         using var b = new BattleFixture();

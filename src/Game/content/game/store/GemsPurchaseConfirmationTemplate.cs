@@ -58,7 +58,8 @@ public static class GemsPurchaseConfirmationTemplate
             root.SceneObject.AddComponent<Product.UI.ShopPetShardModel>().offerModel = offer;
             var icon = UiKit.Sprite(picture, "blob", ImageType.Simple);
             icon.RaycastTarget = false;
-            icon.SceneObject.AddComponent<Product.Screens.PetShardIconImage>().image = icon;
+            icon.SceneObject.AddComponent<Product.Screens.PetShardIconModel>();
+            icon.SceneObject.AddComponent<Product.Screens.IconImage>().iconImage = icon;
         }
         var buy = Menus.Button("Buy", panel, new Vector2(0.55f, 0.08f), new Vector2(0.92f, 0.38f), Vector2.Zero, Vector2.Zero, "Buy", localized: false);
         ((Image)buy.TargetGraphic!).Color = Palette.Affordable;

@@ -106,7 +106,8 @@ public static class ShopItemsTemplate
             card.SceneObject.AddComponent<ShopPurchasableModel>().model = model;
             var icon = UiKit.Sprite(UiKit.Rect("Icon", card, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(-70, -160), new Vector2(70, -20)), "blob", ImageType.Simple);
             icon.RaycastTarget = false;
-            icon.SceneObject.AddComponent<PetShardIconImage>().image = icon;
+            icon.SceneObject.AddComponent<PetShardIconModel>();
+            icon.SceneObject.AddComponent<IconImage>().iconImage = icon;
             var name = Small(card, "Name", new Vector2(0f, 0.42f), new Vector2(1f, 0.56f), style: FontStyle.Bold);
             name.SceneObject.AddComponent<InCodeLocalizedText>();
             name.SceneObject.AddComponent<PetNameText>();

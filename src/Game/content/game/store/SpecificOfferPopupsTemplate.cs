@@ -50,6 +50,7 @@ public static class SpecificOfferPopupsTemplate
             nameof(Menu.SpecificGlimbsOfferConfirmationPopup) => root.SceneObject.AddComponent<CachedSpecificGlimbsModel>(),
             _ => root.SceneObject.AddComponent<CachedSpecificPetShardModel>(),
         };
+        PieceIcon(model, icon);
         var buy = Menus.Button("Buy", panel, new Vector2(0.25f, 0.08f), new Vector2(0.75f, 0.36f), Vector2.Zero, Vector2.Zero, "", localized: false);
         ((Image)buy.TargetGraphic!).Color = Palette.Affordable;
         var purchase = buy.SceneObject.AddComponent<PurchaseWithCurrencyButton>();
@@ -60,5 +61,28 @@ public static class SpecificOfferPopupsTemplate
         grant.cachedModel = model;
         root.SceneObject.AddComponent<SpecificOfferPopupView>();
         return root.SceneObject;
+    }
+
+    /// <summary>The pet's and the piece's popups show the offered one's own picture and colour through its icon model.</summary>
+    private static void PieceIcon(CachedSpecificShopOfferModel model, Image icon)
+    {
+        var so = icon.SceneObject;
+        switch (model)
+        {
+            case CachedSpecificPetShardModel pet:
+                var petModel = so.AddComponent<Product.Screens.SpecificPetShardAccesorModel>();
+                petModel.cachedOfferModel = pet;
+                so.AddComponent<Product.Screens.PetShardIconModel>().model = petModel;
+                icon.Sprite = UiKit.Art["blob"];
+                break;
+            case CachedSpecificEquipmentModel equipment:
+                var pieceModel = so.AddComponent<Product.Screens.SpecificEquipmentAccesorModel>();
+                pieceModel.cachedOfferModel = equipment;
+                so.AddComponent<Product.Screens.EquipmentIconModel>().model = pieceModel;
+                break;
+            default:
+                return;
+        }
+        so.AddComponent<Product.Screens.IconImage>().iconImage = icon;
     }
 }

@@ -19,7 +19,8 @@ public static class SpecificOfferRowTemplate
         var so = rt.SceneObject;
         UiKit.Fill(UiKit.Rect("Back", rt, Vector2.Zero, Vector2.One, new Vector2(0, 12), new Vector2(0, -12)), Palette.Paper);
         var icon = UiKit.Rect("Icon", rt, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(24, -80), new Vector2(184, 80));
-        UiKit.Sprite(icon, "blob", ImageType.Simple).Color = tint;
+        var iconImage = UiKit.Sprite(icon, "blob", ImageType.Simple);
+        iconImage.Color = tint;
         Text Line(string name, float y0, float y1, int size, FontStyle style)
         {
             var t = UiKit.Label(UiKit.Rect(name, rt, new Vector2(0.2f, y0), new Vector2(0.64f, y1)), "", size, Palette.Ink, TextAnchor.MiddleLeft, style);
@@ -42,8 +43,30 @@ public static class SpecificOfferRowTemplate
         sold.SceneObject.AddComponent<DrawIfOfferSoldOut>();
         var unsold = buy.SceneObject.AddComponent<DrawIfOfferSoldOut>();
         unsold.showIfMaxedOut = false;
-        so.AddComponent<T>();
+        var offer = so.AddComponent<T>();
+        PieceIcon(offer, icon, iconImage);
         so.AddComponent<SpecificOfferRowView>();
         return so;
+    }
+
+    /// <summary>A row offering a pet or a piece of equipment shows the offered one's own picture and colour.</summary>
+    public static void PieceIcon(Component offer, RectTransform icon, Image image)
+    {
+        switch (offer)
+        {
+            case PoolableSpecificPetShardModel pet:
+                var petModel = offer.SceneObject.AddComponent<Product.Screens.SpecificPetShardAccesorModel>();
+                petModel.poolableOfferModel = pet;
+                icon.SceneObject.AddComponent<Product.Screens.PetShardIconModel>().model = petModel;
+                break;
+            case PoolableSpecificEquipmentOfferModel equipment:
+                var pieceModel = offer.SceneObject.AddComponent<Product.Screens.SpecificEquipmentAccesorModel>();
+                pieceModel.poolableOfferModel = equipment;
+                icon.SceneObject.AddComponent<Product.Screens.EquipmentIconModel>().model = pieceModel;
+                break;
+            default:
+                return;
+        }
+        icon.SceneObject.AddComponent<Product.Screens.IconImage>().iconImage = image;
     }
 }

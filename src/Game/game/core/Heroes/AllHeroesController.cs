@@ -102,8 +102,11 @@ public class AllHeroesController : TarviScriptableObject, IMessageHandler
     public void UpdateHeroCosts()
     {
         if (AllHeroesSettings.Instance is not { } all) return;
-        foreach (var order in all.currentlySeenHeroOrders)
+        // By index: the list checks the seen rows again as each message reaches it, rebuilding this list.
+        var seen = all.currentlySeenHeroOrders;
+        for (var i = 0; i < seen.Count; i++)
         {
+            var order = seen[i];
             GlobalMessagesHub.Instance.Dispatch(new BlobHeroCostChangedMessage(order));
             GlobalMessagesHub.Instance.Dispatch(new BlobHeroUpgradeValueChangedMessage(order));
         }

@@ -10,7 +10,7 @@ namespace Product.Settings;
 /// One artifact: its level (kept in the state's slot order − 1), its own bonus growing with the level,
 /// its share of the all-damage bonus, and its upgrade bought with prestige points.
 /// </summary>
-public class ArtifactSettings : BonusGiver, Product.Upgrades.INamed, Product.Upgrades.IHasIcon, Product.Upgrades.IPurchasable
+public class ArtifactSettings : BonusGiver, Product.Upgrades.INamed, Product.Upgrades.IHasIcon, Product.Upgrades.IPurchasable, Product.Upgrades.IHasValue
 {
     public static readonly string ALL_DAMAGE_BONUS = nameof(BonusType.ArtifactsBonusToAllDamage);
     public static bool allConfigured;
@@ -57,6 +57,11 @@ public class ArtifactSettings : BonusGiver, Product.Upgrades.INamed, Product.Upg
     public float AllDamageBonus => damageBonus;
     public float CurrentFloatValue => damageBonus;
     public float FloatValueToAdd => damageBonusPerLevel;
+
+    // An artifact's value is its bonus to all damage, a share read as a float; the big-number form is its whole part.
+    public BigInt CurrentValue => new((uint)System.Math.Max(0f, System.MathF.Floor(damageBonus)));
+    public BigInt ValueToAdd => new((uint)System.Math.Max(0f, System.MathF.Floor(damageBonusPerLevel)));
+    public string ValueType => ALL_DAMAGE_BONUS;
 
     /// <summary>The prestige points a sale gives back: today's price of the last unlock plus every upgrade bought.</summary>
     public int TotalInvested

@@ -16,7 +16,7 @@ namespace Product.Settings;
 /// an owned pet gives its named bonus and a share of the pet damage, in full while active and a passive
 /// part otherwise. The levels and the active pet live in the state.
 /// </summary>
-public class PetShardSettings : BonusGiver, IGoopModel, ITextModel, ISpriteModel, ISkeletonSkinModel
+public class PetShardSettings : BonusGiver, IGoopModel, ITextModel, ISpriteModel, ISkeletonSkinModel, Product.Upgrades.IHasIcon
 {
     public const int LEVELS_PER_PASSIVE_INCREASE = 5;
     public const int FIRST_SHARD_ORDER = 1;
@@ -61,6 +61,7 @@ public class PetShardSettings : BonusGiver, IGoopModel, ITextModel, ISpriteModel
     public string nameId = "";
     public string defaultName = "";
     public Sprite? icon;
+    public Color iconColor = Color.White;
     public string petSkin = "";
     public (float r, float g, float b, float a) particlesColor = (1f, 1f, 1f, 1f);
     public float baseDamage, damageIncrement1to40, damageIncrement41to80, damageIncrement81andUp;
@@ -95,6 +96,8 @@ public class PetShardSettings : BonusGiver, IGoopModel, ITextModel, ISpriteModel
     public string PetNameId => nameId;
     public string DefaultPetName => defaultName;
     public Sprite? Icon => icon;
+    /// <summary>The tint of the pet's picture wherever it is shown: the pet's own colour.</summary>
+    public Color IconColor => iconColor;
     public string Skin => petSkin;
     public (float r, float g, float b, float a) ParticlesColor => particlesColor;
 

@@ -3,6 +3,7 @@ using System.Numerics;
 using Blobtap.Engine;
 using Blobtap.Engine.UI;
 using Product.Settings;
+using Product.Gameplay;
 using Tarvi;
 using Tarvi.Collections;
 using Tarvi.UI;
@@ -15,7 +16,7 @@ namespace Product.Screens;
 /// button's state and the next-skill button; the name, level, price and bulk count are the generic views of
 /// its content. It listens to its hero while active and rewrites only what changed, at most once a frame.
 /// </summary>
-public class HeroRowView : Behaviour, IPoolable
+public class HeroRowView : UIView, IUIMessagesSubscriber
 {
     public const string LESS_THAN_ONE_TEXT = HeroDamagePercentText.LESS_THAN_ONE_TEXT;
 
@@ -38,7 +39,10 @@ public class HeroRowView : Behaviour, IPoolable
     /// <summary>Where the skills line ends, as a share of the row, alone and beside the skill button.</summary>
     public float skillsTextEnd = 0.62f, skillsTextShortEnd = 0.34f;
 
+    public PoolableBlobHeroModel? pooled;
+
     private HeroSettings? hero;
+    private bool contentShown;
     private NextHeroSkillToUpgrade? nextSkill;
     private bool dirty = true;
     private int shownSkills = -1, shownUnlock = int.MinValue;
@@ -69,35 +73,55 @@ public class HeroRowView : Behaviour, IPoolable
 
     public bool IsDirty => dirty;
 
-    protected override void Awake()
+    protected override void OnCreate()
     {
+        base.OnCreate();
+        pooled ??= GetComponent<PoolableBlobHeroModel>();
         upgradeButton?.OnClick.AddListener(OnUpgradeClicked);
         skillButton?.OnClick.AddListener(OnSkillClicked);
     }
 
-    public int Activate(params object?[] activateParams)
+    /// <summary>The hero messages the list passes to its row; the row's hub hears nothing else.</summary>
+    public void SubscribeToRefreshMessages(UIController controller)
     {
-        var next = activateParams.Length > 0 ? activateParams[0] as HeroSettings : null;
-        if (!ReferenceEquals(next, hero))
-        {
-            Unsubscribe();
-            nextSkill?.Dispose();
-            nextSkill = null;
-            hero = next;
-            ResetShown();
-            model?.Activate(hero);
-        }
-        Subscribe();
-        dirty = true;
-        Refresh();
-        DrawViews();
-        return 1;
+        controller.SubscribeToRefreshMessage(typeof(BlobHeroCostChangedMessage));
+        controller.SubscribeToRefreshMessage(typeof(BlobHeroUpgradeValueChangedMessage));
+        controller.SubscribeToRefreshMessage(typeof(BlobHeroUpgradedMessage));
+        controller.SubscribeToRefreshMessage(typeof(BlobHeroSkillPurchasedMessage));
+        controller.SubscribeToRefreshMessage(typeof(BlobHeroDamageMultiplierLevelReachedMessage));
     }
 
-    public void ReturnSelf()
+    public void SubscribeToHideMessages(UIController controller) { }
+
+    /// <summary>
+    /// Drawn by the row's controller: takes the row's hero from its pooled model, and redraws the content's views
+    /// when the content has come back into view since the last draw (a message's draw walks them already).
+    /// </summary>
+    public override void Draw(object? message)
     {
+        base.Draw(message);
+        Bind(pooled?.model as HeroSettings);
+        var shown = content is null || content.ActiveInHierarchy;
+        var cameBack = shown && !contentShown;
+        // A message-less draw (a coin change) leaves the texts to the hero's own events unless the row was culled.
+        if (message is not null || cameBack) dirty = true;
+        if (cameBack && message is null) DrawViews();
+        // A message's draw walked the content's drawables, which take the skill slots back to their first state.
+        else if (message is not null && shown) skillsView?.OneTimeInitialization();
+        contentShown = shown;
+    }
+
+    private void Bind(HeroSettings? next)
+    {
+        if (ReferenceEquals(next, hero)) return;
         Unsubscribe();
-        SceneObject.SetActive(false);
+        nextSkill?.Dispose();
+        nextSkill = null;
+        hero = next;
+        ResetShown();
+        dirty = true;
+        model?.Activate(hero);
+        Subscribe();
     }
 
     protected override void OnEnable() => Subscribe();

@@ -35,7 +35,9 @@ public sealed class SpecificOfferPopupView : Behaviour
         shownBuyable = buyable;
         Transform.Find("Panel/Buy")?.SceneObject.GetComponent<BuySpecificOfferButton>()?.Draw();
         Set("Panel/Title", shown is null ? "This offer is gone" : model.GetText(1));
-        if (Transform.Find("Panel/Icon")?.SceneObject.GetComponent<Image>() is { } icon)
+        if (Transform.Find("Panel/Icon")?.SceneObject is { } pieceIcon && pieceIcon.GetComponent<Product.Screens.IconImage>() is not null)
+            TarviMenu.DrawDrawables(pieceIcon, false, false);
+        else if (Transform.Find("Panel/Icon")?.SceneObject.GetComponent<Image>() is { } icon)
         {
             icon.Sprite = model.GetSprite(0);
             icon.SceneObject.SetActive(icon.Sprite is not null);

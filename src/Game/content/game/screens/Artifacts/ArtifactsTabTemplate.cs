@@ -92,6 +92,14 @@ public static class ArtifactsTabTemplate
         image.Sprite = Sprite.Create(ShapeTextures.Circle, "circle");
         picture.SceneObject.AddComponent<ArtifactIconModel>();
         picture.SceneObject.AddComponent<IconImage>().iconImage = image;
+        // The artifact's bonus to all damage, on a band across the foot of its picture.
+        var band = UiKit.Rect("ValueBand", picture, new Vector2(0f, 0f), new Vector2(1f, 0.3f));
+        TabPanel.Passive(UiKit.Fill(band, Palette.Ink.WithAlpha(0.55f)));
+        var value = TabPanel.Line(band, "Value", Vector2.Zero, Vector2.One, UiKit.SmallSize - 8, Palette.Paper, TextAnchor.MiddleCenter, FontStyle.Bold);
+        value.SceneObject.AddComponent<ArtifactValueModel>();
+        var valueText = value.SceneObject.AddComponent<CurrentValueText>();
+        valueText.valueText = value.SceneObject.GetComponent<TextComponent>();
+        valueText.valueType = ValueTextType.Percent;
 
         var name = TabPanel.Line(row, "Name", new Vector2(0f, 0.68f), new Vector2(0.5f, 0.96f), UiKit.SmallSize, Palette.Ink, style: FontStyle.Bold);
         name.RectTransform.OffsetMin = new Vector2(154, 0);

@@ -87,6 +87,10 @@ public static class HeroesContent
         activeSpellsDamageFormula = new ActiveSpellsAdditiveFormula(p.activeSpellDamageBonus),
         evolveLevels = (int[])EvolveLevels.Clone(),
         offlineProgressNotificationText = new HeroReminderText(),
+        // The kinds' pictures are the weapons they fight with: a blade, a thrown axe, a wand.
+        heroMeleeIcon = Blobtap.Engine.Skeletal.BlobRig.DrawWeapon("sword"),
+        heroRangedIcon = Blobtap.Engine.Skeletal.BlobRig.DrawWeapon("axe"),
+        heroSpellIcon = Blobtap.Engine.Skeletal.BlobRig.DrawWeapon("wand"),
     };
 
     public static HeroesSkillsSettings CreateSkills() => new()

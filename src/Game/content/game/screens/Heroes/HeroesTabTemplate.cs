@@ -64,21 +64,28 @@ public static class HeroesTabTemplate
         scroll.Viewport = view;
         var content = UiKit.Rect("Content", view, new Vector2(0f, 1f), new Vector2(1f, 1f));
         content.Pivot = new Vector2(0.5f, 1f);
-        content.SizeDelta = new Vector2(0f, 12f);
+        // Before any further row: the gap above the newest row, that row, and a gap below the lowest.
+        content.SizeDelta = new Vector2(0f, 12f + RowHeight + 12f);
         scroll.Content = content;
 
+        // The rows' hub: only the list feeds it, so a row hears the messages of its own hero, and only while seen.
+        content.SceneObject.AddComponent<MessagesHub>();
         var template = Row(root);
         var pool = content.SceneObject.AddComponent<GameObjectPool>();
         pool.pooledObjectPrefab = template.SceneObject;
         pool.poolSize = 0;
         pool.increaseBy = 1;
-        var list = content.SceneObject.AddComponent<HeroesListView>();
+        var controller = view.SceneObject.AddComponent<UIController>();
+        // A coin change redraws the seen rows through the list, never every drawable under it.
+        controller.shouldDrawDrawables = false;
+        var list = view.SceneObject.AddComponent<HeroesListView>();
         list.scrollRect = scroll;
         list.contentRectTransform = content;
+        list.heroPanelRectTransform = template;
         list.pool = pool;
-        list.heroPanelHeight = RowHeight;
         list.spaceBetweenHeroes = 12f;
         list.spaceBetweenMultipliers = 12f;
+        list.timeBetweenUpdates = 0.1f;
         return so;
     }
 
@@ -140,17 +147,28 @@ public static class HeroesTabTemplate
         var row = UiKit.Rect("HeroRow", parent, new Vector2(0f, 1f), new Vector2(1f, 1f));
         row.Pivot = new Vector2(0.5f, 1f);
         row.SizeDelta = new Vector2(-24f, RowHeight);
+        var pooled = row.SceneObject.AddComponent<PoolableBlobHeroModel>();
+        var controller = row.SceneObject.AddComponent<UIController>();
+        pooled.controller = controller;
+        row.SceneObject.AddComponent<FilterIfBlobHeroOrder>().heroModel = pooled;
         var view = row.SceneObject.AddComponent<HeroRowView>();
+        view.pooled = pooled;
+        // The first child holds everything the row shows, so the list can cull it.
         var content = UiKit.Full("Content", row);
         UiKit.Sprite(content, "panel").RaycastTarget = false;
         view.content = content.SceneObject;
+        view.model = row.SceneObject.AddComponent<HeroUpgradableModel>();
+        row.SceneObject.AddComponent<UpgradableIconModel>().model = view.model;
+        row.SceneObject.AddComponent<UpgradableValueModel>().model = view.model;
 
-        var icon = UiKit.Rect("Icon", content, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(18, -60), new Vector2(138, 60));
+        var icon = UiKit.Rect("Icon", content, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(18, -48), new Vector2(138, 72));
         var iconImage = icon.SceneObject.AddComponent<Image>();
         iconImage.Sprite = Sprite.Create(ShapeTextures.Circle, "circle");
         iconImage.Color = Palette.Hero;
         iconImage.RaycastTarget = false;
         view.icon = iconImage;
+        HeroFigure(icon);
+        HeroType(content);
         NewMark(content);
         view.typeColors = new[] { Palette.HeroMelee, Palette.HeroRanged, Palette.HeroSpell };
 
@@ -161,7 +179,6 @@ public static class HeroesTabTemplate
             return t;
         }
 
-        view.model = row.SceneObject.AddComponent<HeroUpgradableModel>();
         view.nameText = Line("Name", 0.68f, 0.95f, UiKit.BodySize, FontStyle.Bold);
         view.nameText.SceneObject.AddComponent<TextComponent>();
         view.nameText.SceneObject.AddComponent<InCodeLocalizedText>();
@@ -198,6 +215,35 @@ public static class HeroesTabTemplate
 
         row.SceneObject.SetActive(false);
         return row;
+    }
+
+    /// <summary>The row's hero in its own figure, standing in its portrait; out of the hierarchy's raycasts.</summary>
+    private static void HeroFigure(RectTransform icon)
+    {
+        var figure = UiKit.Rect("Figure", icon, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(-60, -62), new Vector2(60, 58));
+        // The skeleton's origin, its feet, stands at the pivot.
+        figure.Pivot = new Vector2(0.5f, 0f);
+        var graphic = figure.SceneObject.AddComponent<Blobtap.Engine.Skeletal.SkeletonGraphic>();
+        graphic.RaycastTarget = false;
+        graphic.Loop = true;
+        graphic.MeshScale = FigureScale;
+        figure.SceneObject.AddComponent<HeroSkeletonGraphic>().skeletonGraphic = graphic;
+    }
+
+    public const float FigureScale = 1f;
+
+    /// <summary>The hero's kind under its portrait: the kind's picture and name.</summary>
+    private static void HeroType(RectTransform content)
+    {
+        var badge = UiKit.Rect("TypeIcon", content, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(108, -54), new Vector2(148, -14));
+        var badgeImage = badge.SceneObject.AddComponent<Image>();
+        badgeImage.RaycastTarget = false;
+        badgeImage.PreserveAspect = true;
+        badge.SceneObject.AddComponent<HeroTypeIcon>().iconImage = badgeImage;
+        var label = UiKit.Label(UiKit.Rect("TypeText", content, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(8, -92), new Vector2(148, -56)), "", UiKit.SmallSize - 6, Palette.Ink, TextAnchor.MiddleCenter);
+        label.RaycastTarget = false;
+        label.SceneObject.AddComponent<TextComponent>();
+        label.SceneObject.AddComponent<HeroTypeText>().text = label.SceneObject.AddComponent<InCodeLocalizedText>();
     }
 
     /// <summary>"NEW" over the icon while the row's hero is affordable and not hired yet.</summary>
