@@ -89,6 +89,13 @@ internal static class UiKit
         return text;
     }
 
+    /// <summary>The button's label follows the language (see the text's overload).</summary>
+    public static Button Translated(Button button, string id)
+    {
+        Translated(button.SceneObject.GetComponentInChildren<Text>()!, id);
+        return button;
+    }
+
     public static Text Label(RectTransform rt, string value, int size, Color color, TextAnchor alignment = TextAnchor.MiddleCenter, FontStyle style = FontStyle.Normal)
     {
         var text = rt.SceneObject.AddComponent<Text>();

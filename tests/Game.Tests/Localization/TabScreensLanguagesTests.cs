@@ -7,7 +7,7 @@ using Tarvi.UI;
 
 namespace Blobtap.Game.Tests.Localization;
 
-/// <summary>The shop's, the boosts' and the world map's texts in each shipped language, switched at once and back.</summary>
+/// <summary>The shop's, the boosts', the world map's and the settings' texts in each shipped language, switched at once and back.</summary>
 [Collection("Runtime")]
 public sealed class TabScreensLanguagesTests : IDisposable
 {
@@ -24,6 +24,9 @@ public sealed class TabScreensLanguagesTests : IDisposable
         (nameof(Menu.WorldTab), "Panel/Header/Title", "tab_world", "WORLD"),
         (nameof(Menu.WorldTab), "Panel/MonstersInStage/Label", "map_monsters_down", "Monsters down this stage"),
         (nameof(Menu.WorldTab), "Panel/NodeInfo", "map_hint", "Tap a stage to see what it holds"),
+        (nameof(Menu.SettingsPopup), "Panel/Title", "title_SettingsPopup", "SETTINGS"),
+        (nameof(Menu.SettingsPopup), "Panel/Notation/Label", "settings_Notation", "Scientific notation"),
+        (nameof(Menu.SettingsPopup), "Panel/Support/Label", "settings_support", "CONTACT SUPPORT"),
     };
 
     private string Shown(string menu, string path)

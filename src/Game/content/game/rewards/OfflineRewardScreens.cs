@@ -96,7 +96,7 @@ public static class OfflineRewardScreens
         CollectedEffect(panel, 0.64f, 0.81f);
         var stages = Bound(panel, "Stages", 0.59f, 0.66f, model, 2, "{0} stages cleared", UiKit.SmallSize, Palette.Ink);
         stages.SceneObject.AddComponent<DrawIfAdvancedStagesOffline>();
-        var boss = Line(panel, "Boss", 0.53f, 0.59f, UiKit.SmallSize, Palette.Danger, value: "The boss stopped you");
+        var boss = UiKit.Translated(Line(panel, "Boss", 0.53f, 0.59f, UiKit.SmallSize, Palette.Danger, value: "The boss stopped you"), "offline_boss");
         boss.SceneObject.AddComponent<UIController>();
         boss.SceneObject.AddComponent<DrawIfOfflineHaltedByBoss>().offlineRewardModel = model;
         var limit = Bound(panel, "TournamentLimit", 0.47f, 0.53f, model, 7, "The tournament's stage limit held you ({0} of its stages)", UiKit.SmallSize * 3 / 4, Palette.Warning);
@@ -110,6 +110,7 @@ public static class OfflineRewardScreens
         var waitingAmount = waitingText.SceneObject.AddComponent<OfflineCoinsRewardText>();
         waitingAmount.rewardAmountText = waitingText;
         var collectWaiting = Menus.Button("CollectWaiting", waiting, new Vector2(0.52f, 0f), new Vector2(0.74f, 1f), Vector2.Zero, Vector2.Zero, "Take", localized: false);
+        UiKit.Translated(collectWaiting, "offline_take");
         collectWaiting.SceneObject.AddComponent<CollectOfflineRewardButton>();
         var doubleWaiting = Menus.Button("DoubleWaiting", waiting, new Vector2(0.76f, 0f), new Vector2(1f, 1f), Vector2.Zero, Vector2.Zero, "x2 video", localized: false);
         if (doubleWaiting.TargetGraphic is Image doubleFill) doubleFill.Color = Palette.Affordable;
@@ -135,7 +136,7 @@ public static class OfflineRewardScreens
         callback.rvButton = rv;
         callback.dismissPopupOnFinish = true;
         callback.oneTimeUse = true;
-        Close(Menus.Button("Collect", panel, new Vector2(0.25f, 0.04f), new Vector2(0.75f, 0.17f), Vector2.Zero, Vector2.Zero, "Collect", localized: false), nameof(Menu.OfflineCoinsPopup));
+        Close(UiKit.Translated(Menus.Button("Collect", panel, new Vector2(0.25f, 0.04f), new Vector2(0.75f, 0.17f), Vector2.Zero, Vector2.Zero, "Collect", localized: false), "offline_collect"), nameof(Menu.OfflineCoinsPopup));
         return root.SceneObject;
     }
 
@@ -149,7 +150,7 @@ public static class OfflineRewardScreens
         Bound(panel, "Title", 0.8f, 0.95f, additional, 1, "{0} the coins", UiKit.BodySize, Palette.Ink, FontStyle.Bold);
         Bound(panel, "Coins", 0.58f, 0.78f, model, 5, "{0} coins in all", UiKit.TitleSize * 3 / 4, Palette.Ink, FontStyle.Bold);
         CollectedEffect(panel, 0.56f, 0.8f);
-        Line(panel, "Hint", 0.44f, 0.56f, UiKit.SmallSize, Palette.Ink, value: "Buy the rest with gems");
+        UiKit.Translated(Line(panel, "Hint", 0.44f, 0.56f, UiKit.SmallSize, Palette.Ink, value: "Buy the rest with gems"), "offline_buy_rest");
 
         var buy = Menus.Button("Buy", panel, new Vector2(0.1f, 0.22f), new Vector2(0.9f, 0.4f), Vector2.Zero, Vector2.Zero, "", localized: false);
         if (buy.TargetGraphic is Image buyFill) buyFill.Color = Palette.Affordable;
@@ -170,7 +171,7 @@ public static class OfflineRewardScreens
         multiply.priceText = buy.Transform.Find("Label")?.SceneObject.GetComponent<Text>();
         multiply.multiplier = model.TotalAdditionalMultiplier;
         multiply.additionalRewardModel = additional;
-        Close(Menus.Button("Close", panel, new Vector2(0.25f, 0.04f), new Vector2(0.75f, 0.18f), Vector2.Zero, Vector2.Zero, "No, thanks", localized: false), nameof(Menu.MultiplyOfflineCoinsPopup));
+        Close(UiKit.Translated(Menus.Button("Close", panel, new Vector2(0.25f, 0.04f), new Vector2(0.75f, 0.18f), Vector2.Zero, Vector2.Zero, "No, thanks", localized: false), "button_no_thanks"), nameof(Menu.MultiplyOfflineCoinsPopup));
         return root.SceneObject;
     }
 
@@ -186,7 +187,7 @@ public static class OfflineRewardScreens
         text.rewardAmountText = amount;
         text.multiplier = 5f;
         CollectedEffect(panel, 0.4f, 0.72f);
-        Close(Menus.Button("Ok", panel, new Vector2(0.3f, 0.08f), new Vector2(0.7f, 0.36f), Vector2.Zero, Vector2.Zero, "Great!", localized: false), nameof(Menu.MultiplyCoinsConfirmationPopup));
+        Close(UiKit.Translated(Menus.Button("Ok", panel, new Vector2(0.3f, 0.08f), new Vector2(0.7f, 0.36f), Vector2.Zero, Vector2.Zero, "Great!", localized: false), "button_great"), nameof(Menu.MultiplyCoinsConfirmationPopup));
         return root.SceneObject;
     }
 }

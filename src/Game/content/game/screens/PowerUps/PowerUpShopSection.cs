@@ -76,7 +76,6 @@ public static class PowerUpShopSection
         timer.prefixId = "boost_running";
         timer.text = running;
         var idle = TabPanel.Line(row, "Idle", new Vector2(0f, 0.08f), new Vector2(0.6f, 0.38f), UiKit.SmallSize - 8, Palette.Unaffordable, value: "Not running");
-        UiKit.Translated(idle, "boost_not_running");
         idle.RectTransform.OffsetMin = new Vector2(TextLeft, 0);
         idle.SceneObject.AddComponent<ShowIfPowerUpTicking>().showWhenTicking = false;
 
@@ -96,7 +95,6 @@ public static class PowerUpShopSection
 
         // A watched video waits out its cooldown before the next one is offered.
         var later = TabPanel.Line(row, "VideoLater", new Vector2(0.6f, 0.05f), new Vector2(1f, 0.48f), UiKit.SmallSize - 10, Palette.Unaffordable, TextAnchor.MiddleCenter, FontStyle.Bold, "NEXT VIDEO LATER");
-        UiKit.Translated(later, "boost_video_later");
         later.SceneObject.AddComponent<UIController>();
         later.SceneObject.AddComponent<HearsGlobalMessages>().messageTypes = [typeof(PowerUpRVAvailableMessage), typeof(PowerUpActivatedMessage)];
         var cooling = later.SceneObject.AddComponent<DrawIfPowerUpRVCooldownActive>();

@@ -47,14 +47,15 @@ public static class PrestigeInfoPopupTemplate
         random.texts.AddRange(FirstTexts);
         random.randomFromPrestigeNumber = FirstTexts.Length;
 
-        UiKit.Label(UiKit.Rect("PointsLabel", panel, new Vector2(0.06f, 0.62f), new Vector2(0.6f, 0.71f)), "Prestige points", UiKit.SmallSize, Palette.Ink, TextAnchor.MiddleLeft);
+        UiKit.Translated(UiKit.Label(UiKit.Rect("PointsLabel", panel, new Vector2(0.06f, 0.62f), new Vector2(0.6f, 0.71f)), "Prestige points", UiKit.SmallSize, Palette.Ink, TextAnchor.MiddleLeft), "prestige_points");
         var points = UiKit.Label(UiKit.Rect("Points", panel, new Vector2(0.6f, 0.62f), new Vector2(0.94f, 0.71f)), "", UiKit.NumberSize, Palette.Legendary, TextAnchor.MiddleRight, FontStyle.Bold);
         points.SceneObject.AddComponent<PrestigePointsRewardText>().useMaxStage = true;
-        UiKit.Label(UiKit.Rect("StageLabel", panel, new Vector2(0.06f, 0.53f), new Vector2(0.6f, 0.62f)), "Restart at stage", UiKit.SmallSize, Palette.Ink, TextAnchor.MiddleLeft);
+        UiKit.Translated(UiKit.Label(UiKit.Rect("StageLabel", panel, new Vector2(0.06f, 0.53f), new Vector2(0.6f, 0.62f)), "Restart at stage", UiKit.SmallSize, Palette.Ink, TextAnchor.MiddleLeft), "prestige_restart_stage");
         var stage = UiKit.Label(UiKit.Rect("Stage", panel, new Vector2(0.6f, 0.53f), new Vector2(0.94f, 0.62f)), "", UiKit.NumberSize, Palette.Ink, TextAnchor.MiddleRight, FontStyle.Bold);
         stage.SceneObject.AddComponent<PrestigeStartStageText>();
 
         var go = Menus.Button("Prestige", panel, new Vector2(0.52f, 0.05f), new Vector2(0.94f, 0.22f), Vector2.Zero, Vector2.Zero, "PRESTIGE", localized: false);
+        UiKit.Translated(go, "prestige_title");
         go.SceneObject.AddComponent<PrestigeButton>().button = go;
         go.SceneObject.GetComponent<PrestigeButton>()!.closesPopup = nameof(Menu.PrestigeInfoPopup);
         var reason = UiKit.Label(UiKit.Rect("Reason", panel, new Vector2(0.06f, 0.22f), new Vector2(0.94f, 0.27f)), "", UiKit.SmallSize, Palette.Danger);
@@ -62,10 +63,12 @@ public static class PrestigeInfoPopupTemplate
         go.SceneObject.GetComponent<PrestigeButton>()!.reasonText = reason;
         // Once, after the first prestige: the free chest.
         var offer = Menus.Button("FreeChest", panel, new Vector2(0.06f, 0.42f), new Vector2(0.94f, 0.51f), Vector2.Zero, Vector2.Zero, "FREE CHEST!", localized: false);
+        UiKit.Translated(offer, "prestige_free_chest");
         ((Image)offer.TargetGraphic!).Color = Palette.Legendary;
         offer.SceneObject.AddComponent<FreeChestOfferButton>().button = offer;
         WithGemsOffer(panel);
         var close = Menus.Button("Close", panel, new Vector2(0.06f, 0.05f), new Vector2(0.46f, 0.22f), Vector2.Zero, Vector2.Zero, "Not now", localized: false);
+        UiKit.Translated(close, "button_not_now");
         close.SceneObject.AddComponent<ClosePopupButton>().popup = nameof(Menu.PrestigeInfoPopup);
         return root.SceneObject;
     }

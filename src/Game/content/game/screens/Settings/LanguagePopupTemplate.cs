@@ -27,7 +27,7 @@ public static class LanguagePopupTemplate
         UiKit.Sprite(panel, "panel");
         panel.SceneObject.AddComponent<PopupScaleIn>();
         var title = UiKit.Rect("Title", panel, new Vector2(0f, 1f), Vector2.One, new Vector2(30, -120), new Vector2(-130, -20));
-        UiKit.Label(title, "LANGUAGE", UiKit.BodySize, Palette.Ink, TextAnchor.MiddleLeft, FontStyle.Bold);
+        UiKit.Translated(UiKit.Label(title, "LANGUAGE", UiKit.BodySize, Palette.Ink, TextAnchor.MiddleLeft, FontStyle.Bold), "settings_language");
         var close = Menus.Button("Close", panel, Vector2.One, Vector2.One, new Vector2(-110, -110), new Vector2(-20, -20), "X", localized: false);
         close.SceneObject.AddComponent<ClosePopupButton>().popup = nameof(Menu.LanguageSelectionPopup);
 

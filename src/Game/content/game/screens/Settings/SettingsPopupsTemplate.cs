@@ -46,7 +46,7 @@ public static class SettingsPopupsTemplate
         var panel = UiKit.Rect("Panel", root, new Vector2(0.06f, bottom), new Vector2(0.94f, top));
         UiKit.Sprite(panel, "panel");
         panel.SceneObject.AddComponent<PopupScaleIn>();
-        UiKit.Label(UiKit.Rect("Title", panel, new Vector2(0f, 1f), Vector2.One, new Vector2(30, -120), new Vector2(-130, -20)), title, UiKit.BodySize, Palette.Ink, TextAnchor.MiddleLeft, FontStyle.Bold).RaycastTarget = false;
+        UiKit.Translated(UiKit.Label(UiKit.Rect("Title", panel, new Vector2(0f, 1f), Vector2.One, new Vector2(30, -120), new Vector2(-130, -20)), title, UiKit.BodySize, Palette.Ink, TextAnchor.MiddleLeft, FontStyle.Bold), "title_" + popup).RaycastTarget = false;
         var close = Menus.Button("Close", panel, Vector2.One, Vector2.One, new Vector2(-110, -110), new Vector2(-20, -20), "X", localized: false);
         close.SceneObject.AddComponent<ClosePopupButton>().popup = popup;
         return panel;
@@ -62,13 +62,16 @@ public static class SettingsPopupsTemplate
         Toggle<ToggleScientificNotationButton>(panel, "Notation", 3, "Scientific notation");
 
         var language = Menus.Button("Language", panel, new Vector2(0.08f, 0.475f), new Vector2(0.92f, 0.545f), Vector2.Zero, Vector2.Zero, "LANGUAGE", localized: false);
+        UiKit.Translated(language, "settings_language");
         var openLanguages = language.SceneObject.AddComponent<MenuButton>();
         // Over the settings, which are there again when the language popup closes.
         openLanguages.action = UIManager.MenuAction.PopupDontHideOthers;
         openLanguages.menu = nameof(Menu.LanguageSelectionPopup);
         var stats = Menus.Button("Statistics", panel, new Vector2(0.08f, 0.385f), new Vector2(0.92f, 0.455f), Vector2.Zero, Vector2.Zero, "STATISTICS", localized: false);
+        UiKit.Translated(stats, "settings_statistics");
         stats.OnClick.AddListener(() => UIManager.Instance?.ShowPopup(nameof(Menu.StatsPopup), null, false, false));
         var mail = Menus.Button("Support", panel, new Vector2(0.08f, 0.295f), new Vector2(0.92f, 0.365f), Vector2.Zero, Vector2.Zero, "CONTACT SUPPORT", localized: false);
+        UiKit.Translated(mail, "settings_support");
         mail.SceneObject.AddComponent<GameSupportMailButton>();
 
         ServerLine(panel, "Maintenance", DrawIfServerState.ServerState.ServerInMaintenance, "The server is in maintenance.", Palette.Warning);
@@ -80,11 +83,11 @@ public static class SettingsPopupsTemplate
         online.drawIfInState = false;
 
         var linked = UiKit.Rect("Linked", panel, new Vector2(0.05f, 0.06f), new Vector2(0.95f, 0.13f));
-        UiKit.Label(linked, "Account linked: progress is safe in the cloud.", UiKit.SmallSize, Palette.Affordable).RaycastTarget = false;
+        UiKit.Translated(UiKit.Label(UiKit.Full("Text", linked), "Account linked: progress is safe in the cloud.", UiKit.SmallSize, Palette.Affordable), "settings_account_linked").RaycastTarget = false;
         linked.SceneObject.AddComponent<UIController>();
         linked.SceneObject.AddComponent<DrawIfAccountLinked>().providers = new[] { AccountLinkProvider.Facebook, AccountLinkProvider.Google, AccountLinkProvider.GooglePlay, AccountLinkProvider.Phone };
         var notLinked = UiKit.Rect("NotLinked", panel, new Vector2(0.05f, 0.06f), new Vector2(0.95f, 0.13f));
-        UiKit.Label(notLinked, "No account linked yet.", UiKit.SmallSize, Palette.Ink).RaycastTarget = false;
+        UiKit.Translated(UiKit.Label(UiKit.Full("Text", notLinked), "No account linked yet.", UiKit.SmallSize, Palette.Ink), "settings_account_not_linked").RaycastTarget = false;
         notLinked.SceneObject.AddComponent<UIController>();
         var none = notLinked.SceneObject.AddComponent<DrawIfAccountLinked>();
         none.providers = new[] { AccountLinkProvider.Facebook, AccountLinkProvider.Google, AccountLinkProvider.GooglePlay, AccountLinkProvider.Phone };
@@ -96,7 +99,7 @@ public static class SettingsPopupsTemplate
     {
         var top = 0.87f - row * 0.085f;
         var line = UiKit.Rect(name, panel, new Vector2(0.05f, top - 0.07f), new Vector2(0.95f, top));
-        UiKit.Label(UiKit.Rect("Label", line, Vector2.Zero, new Vector2(0.65f, 1f)), label, UiKit.BodySize, Palette.Ink, TextAnchor.MiddleLeft).RaycastTarget = false;
+        UiKit.Translated(UiKit.Label(UiKit.Rect("Label", line, Vector2.Zero, new Vector2(0.65f, 1f)), label, UiKit.BodySize, Palette.Ink, TextAnchor.MiddleLeft), "settings_" + name).RaycastTarget = false;
         return line;
     }
 
@@ -144,7 +147,8 @@ public static class SettingsPopupsTemplate
     private static DrawIfServerState ServerLine(RectTransform panel, string name, DrawIfServerState.ServerState state, string text, Blobtap.Engine.Color color)
     {
         var rt = UiKit.Rect(name, panel, new Vector2(0.05f, 0.16f), new Vector2(0.95f, 0.27f));
-        var label = UiKit.Label(rt, text, UiKit.SmallSize, color);
+        // The text on a child of its own: the line's controller draws by its condition alone.
+        var label = UiKit.Translated(UiKit.Label(UiKit.Full("Text", rt), text, UiKit.SmallSize, color), "server_line_" + name);
         label.RaycastTarget = false;
         rt.SceneObject.AddComponent<UIController>();
         var condition = rt.SceneObject.AddComponent<DrawIfServerState>();
@@ -162,7 +166,7 @@ public static class SettingsPopupsTemplate
             var top = 0.86f - i * step;
             var row = UiKit.Rect(Rows[i].statistic.ToString(), panel, new Vector2(0.05f, top - step), new Vector2(0.95f, top));
             if (i % 2 == 0) UiKit.Fill(row, Palette.PanelRim.WithAlpha(0.25f)).RaycastTarget = false;
-            UiKit.Label(UiKit.Rect("Name", row, Vector2.Zero, new Vector2(0.7f, 1f), new Vector2(12, 0), Vector2.Zero), Rows[i].label, UiKit.SmallSize, Palette.Ink, TextAnchor.MiddleLeft).RaycastTarget = false;
+            UiKit.Translated(UiKit.Label(UiKit.Rect("Name", row, Vector2.Zero, new Vector2(0.7f, 1f), new Vector2(12, 0), Vector2.Zero), Rows[i].label, UiKit.SmallSize, Palette.Ink, TextAnchor.MiddleLeft), "stat_" + Rows[i].statistic).RaycastTarget = false;
             var value = UiKit.Label(UiKit.Rect("Value", row, new Vector2(0.7f, 0f), Vector2.One, Vector2.Zero, new Vector2(-12, 0)), "", UiKit.NumberSize, Palette.Ink, TextAnchor.MiddleRight, FontStyle.Bold);
             value.RaycastTarget = false;
             var text = row.SceneObject.AddComponent<StatisticText>();
