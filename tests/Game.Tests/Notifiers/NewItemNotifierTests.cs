@@ -51,14 +51,14 @@ public sealed class NewItemNotifierTests
     {
         using var b = new BattleFixture();
         b.Host.StepSeconds(0.5);
-        var badge = Blobtap.Engine.SceneObject.FindObjectOfType<Product.Screens.NewItemsBadge>(true)!;
+        var badge = Blobtap.Engine.SceneObject.FindObjectOfType<Product.Screens.NewHeroNotification>(true)!;
         SetCoins(BigInt.ZERO);
-        Assert.False(badge.badge!.ActiveSelf);
+        Assert.False(badge.SceneObject.ActiveSelf);
         SetCoins(HeroCost(1) + HeroCost(2));
-        Assert.True(badge.badge.ActiveSelf);
-        Assert.Equal("2", badge.countText!.Value);
+        Assert.True(badge.SceneObject.ActiveSelf);
+        Assert.Equal("2", badge.counterText!.Text);
         SetCoins(BigInt.ZERO);
-        Assert.False(badge.badge.ActiveSelf);
+        Assert.False(badge.SceneObject.ActiveSelf);
     }
 
     [Fact]

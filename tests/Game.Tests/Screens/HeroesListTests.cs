@@ -263,6 +263,21 @@ public sealed class HeroesListTests
         Assert.False(top.wasUpdatedThisFrame, "the throttle was not cleared at the frame's end");
     }
 
+    [Fact]
+    public void The_upgrade_button_shows_the_evolve_mark_only_while_the_next_level_evolves_the_hero()
+    {
+        using var tab = new HeroesTab();
+        var mark = tab.Row(1).content!.Transform.Find("UpgradeButton/EvolveMark")!.SceneObject;
+        HeroesFixture.SetCoins(PurchaseCost(1) * 1000f);
+        for (var level = 0; level < 9; level++) tab.Heroes.Buy(1);
+        tab.Host.Step();
+        Assert.Equal(9, HeroesFixture.Hero(1).CurrentLevel);
+        Assert.True(mark.ActiveSelf, "level 10 evolves the hero");
+        tab.Heroes.Buy(1);
+        tab.Host.Step();
+        Assert.False(mark.ActiveSelf, "level 11 does not");
+    }
+
     [Theory]
     [InlineData(1, 1000, "(<1%)")]
     [InlineData(9, 1000, "(<1%)")]

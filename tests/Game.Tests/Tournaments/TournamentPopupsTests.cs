@@ -1,6 +1,9 @@
 using Blobtap.Engine;
 using Blobtap.Engine.UI;
 using Product;
+using Product.Content;
+using Product.Content.Art;
+using Tarvi;
 using Tarvi.UI;
 
 namespace Blobtap.Game.Tests.Tournaments;
@@ -84,5 +87,35 @@ public sealed class TournamentPopupsTests : IDisposable
         Assert.True(MathF.Abs(spans[0].top - corners[2].Y) < rowHeight / 4, "The first row does not start at the top of the list.");
         for (var i = 1; i < spans.Count; i++)
             Assert.True(MathF.Abs(spans[i].top - spans[i - 1].bottom) < rowHeight / 4, $"A blank row lies above shown row {i}.");
+    }
+
+    [Fact]
+    public void The_leaderboard_rows_and_status_and_the_over_popup_s_rank_read_their_models()
+    {
+        game.JoinOnWednesday(3, 2, 1);
+        game.State.Stage = 40;
+        GlobalMessagesHub.Instance.Dispatch(CalculateLeaderboardRanksMessage.instance);
+        var board = game.Board;
+        Assert.True(board.HasCurrentPlayerPosition);
+        var panel = Open(nameof(Menu.TournamentLeaderboardPopup));
+        var names = Enumerable.Range(0, panel.Find("List")!.ChildCount).Select(i => panel.Find("List")!.GetChild(i).Find("Row"))
+            .Where(r => r is not null && r.SceneObject.ActiveInHierarchy).Select(r => r!.Find("Name")!.SceneObject.GetComponent<Text>()!.Value).ToList();
+        Assert.Contains("Tester", names);
+        var own = panel.Find("List")!.GetComponentsInChildren<PoolableLeaderboardPositionModel>(false).Single(r => r.GetText(1) == "Tester");
+        Assert.Equal(board.CurrentPlayerRank.ToString(System.Globalization.CultureInfo.InvariantCulture), own.Transform.Find("Rank")!.SceneObject.GetComponent<Text>()!.Value);
+        Assert.NotEqual(Palette.Paper, own.GetComponent<Image>()!.Color);
+        var statuses = new[] { "StatusRefreshing", "StatusOffline", "StatusRank" }.Where(p => Shown(panel, p)).ToList();
+        Assert.Single(statuses);
+        if (statuses[0] == "StatusRank") Assert.Equal("Your rank: " + board.CurrentPlayerRank.ToString(System.Globalization.CultureInfo.InvariantCulture), TextOf(panel, "StatusRank"));
+        Assert.False(string.IsNullOrWhiteSpace(TextOf(panel, "Bonus")), "The day's bonus is not shown.");
+
+        UIManager.Instance!.HidePopup(nameof(Menu.TournamentLeaderboardPopup), true);
+        game.Clock(game.Model.EndTime + 1);
+        GlobalMessagesHub.Instance.Dispatch(TournamentEndedMessage.instance);
+        Assert.Equal(TournamentState.Done, game.Model.State);
+        var over = Open(nameof(Menu.TournamentOverPopup));
+        Assert.Equal("Rank " + board.CurrentPlayerRank.ToString(System.Globalization.CultureInfo.InvariantCulture), TextOf(over, "Rank"));
+        Assert.Equal("Best stage " + (game.Model.PlayerEffectiveMaxStage + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), TextOf(over, "Stage"));
+        Assert.False(Shown(over, "NoResults"));
     }
 }

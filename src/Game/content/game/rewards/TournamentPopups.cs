@@ -243,40 +243,87 @@ public static class TournamentPopups
     public static SceneObject LeaderboardPopup()
     {
         var root = Menus.Root(nameof(Menu.TournamentLeaderboardPopup));
+        RedrawOnTournament(root);
         var panel = Panel(root, "Leaderboard", 0.06f, 0.94f);
-        Line(panel, "Bonus", 0.82f, 0.87f, UiKit.SmallSize, Palette.Ink);
+        var bonus = Line(panel, "Bonus", 0.82f, 0.87f, UiKit.SmallSize, Palette.Ink);
+        bonus.SceneObject.AddComponent<UIController>();
+        bonus.SceneObject.AddComponent<InCodeLocalizedText>();
+        bonus.SceneObject.AddComponent<TournamentBonusModel>();
+        bonus.SceneObject.AddComponent<FullBonusDescription>();
         var rows = Positions.GetLeaderboardMaxSize();
         const float top = 0.81f, bottom = 0.2f;
         // One slot more than the rows: the gap sits among them as a row of its own.
         var step = (top - bottom) / (rows + 1);
+        // Before the status lines: drawing the rows ends the refresh that the lines tell of.
         var list = UiKit.Rect("List", panel, new Vector2(0.04f, bottom), new Vector2(0.96f, top));
+        list.SceneObject.AddComponent<UIController>();
+        var view = list.SceneObject.AddComponent<LeaderboardListView>();
+        view.positionsModel = Positions;
         for (var i = 0; i <= rows; i++)
         {
             var rt = UiKit.Rect("Slot" + i.ToString(CultureInfo.InvariantCulture), list, new Vector2(0f, 1f - (i + 1) * step / (top - bottom)), new Vector2(1f, 1f - i * step / (top - bottom)), new Vector2(0, 2), new Vector2(0, -2));
             if (i == Positions.GetGapPosition())
             {
                 UiKit.Label(UiKit.Full("Gap", rt), "• • •", UiKit.SmallSize, Palette.Ink);
+                view.space = rt.SceneObject;
                 continue;
             }
-            var row = UiKit.Full("Row", rt);
-            var fill = UiKit.Fill(row, Palette.Paper);
-            UiKit.Label(UiKit.Rect("Rank", row, new Vector2(0.01f, 0f), new Vector2(0.14f, 1f)), "", UiKit.SmallSize, Palette.Ink, style: FontStyle.Bold);
-            var flag = UiKit.Rect("Flag", row, new Vector2(0.15f, 0.15f), new Vector2(0.25f, 0.85f));
-            flag.SceneObject.AddComponent<Image>().PreserveAspect = true;
-            UiKit.Label(UiKit.Rect("Name", row, new Vector2(0.27f, 0f), new Vector2(0.78f, 1f)), "", UiKit.SmallSize, Palette.Ink, TextAnchor.MiddleLeft);
-            UiKit.Label(UiKit.Rect("Stage", row, new Vector2(0.78f, 0f), new Vector2(0.99f, 1f)), "", UiKit.SmallSize, Palette.Ink, TextAnchor.MiddleRight, FontStyle.Bold);
-            row.SceneObject.AddComponent<PoolableLeaderboardPositionModel>();
-            var colour = row.SceneObject.AddComponent<TournamentPositionColorView>();
-            colour.graphic = fill;
-            colour.markedColor = Palette.Lighten(Palette.Legendary, 0.45f);
+            PositionRow(rt);
         }
-        Line(panel, "Status", 0.13f, 0.19f, UiKit.SmallSize, Palette.Ink);
+        var current = ServiceLocator.Find<TournamentCurrentPlayerModel>();
+        var refreshing = Line(panel, "StatusRefreshing", 0.13f, 0.19f, UiKit.SmallSize, Palette.Ink);
+        refreshing.Value = "Refreshing...";
+        refreshing.SceneObject.AddComponent<UIController>();
+        refreshing.SceneObject.AddComponent<DrawIfIsBeingRefreshed>();
+        var offline = Line(panel, "StatusOffline", 0.13f, 0.19f, UiKit.SmallSize, Palette.Ink);
+        offline.Value = "Offline: ranks from the last refresh";
+        offline.SceneObject.AddComponent<UIController>();
+        offline.SceneObject.AddComponent<DrawIfIsBeingRefreshed>().showIfRefreshing = false;
+        offline.SceneObject.AddComponent<DrawIfNoInternetConnection>();
+        if (current is not null)
+        {
+            var rank = Bound(panel, "StatusRank", new Vector2(0.04f, 0.13f), new Vector2(0.96f, 0.19f), current, 0, "Your rank: {0}", UiKit.SmallSize, Palette.Ink);
+            rank.SceneObject.AddComponent<DrawIfHasPositions>();
+            rank.SceneObject.AddComponent<DrawIfIsBeingRefreshed>().showIfRefreshing = false;
+            rank.SceneObject.AddComponent<DrawIfNoInternetConnection>().showIfOffline = false;
+        }
         Menus.Button("Refresh", panel, new Vector2(0.08f, 0.02f), new Vector2(0.46f, 0.12f), Vector2.Zero, Vector2.Zero, "Refresh", localized: false);
         Menus.Button("Prizes", panel, new Vector2(0.54f, 0.02f), new Vector2(0.92f, 0.12f), Vector2.Zero, Vector2.Zero, "Prizes", localized: false);
-        var view = list.SceneObject.AddComponent<LeaderboardListView>();
-        view.positionsModel = Positions;
         root.SceneObject.AddComponent<TournamentLeaderboardPopupView>();
         return root.SceneObject;
+    }
+
+    /// <summary>One row of the leaderboard: its controller draws rank, flag, name and stage from the row's position model, and marks the player's own.</summary>
+    private static void PositionRow(RectTransform slot)
+    {
+        var row = UiKit.Full("Row", slot);
+        var fill = UiKit.Fill(row, Palette.Paper);
+        var so = row.SceneObject;
+        // Drawn by the list alone: a refresh of the whole popup would show the rows it keeps hidden.
+        so.AddComponent<UIController>().refreshOnlyThroughCode = true;
+        var model = so.AddComponent<PoolableLeaderboardPositionModel>();
+        void Text(string name, Vector2 min, Vector2 max, int index, TextAnchor anchor, FontStyle style)
+        {
+            var label = UiKit.Label(UiKit.Rect(name, row, min, max), "", UiKit.SmallSize, Palette.Ink, anchor, style);
+            label.RaycastTarget = false;
+            var view = so.AddComponent<TextView>();
+            view.text = label.SceneObject.AddComponent<TextComponent>();
+            view.textModel = model;
+            view.textIndex = index;
+        }
+        Text("Rank", new Vector2(0.01f, 0f), new Vector2(0.14f, 1f), 0, TextAnchor.MiddleCenter, FontStyle.Bold);
+        var flag = UiKit.Rect("Flag", row, new Vector2(0.15f, 0.15f), new Vector2(0.25f, 0.85f));
+        var flagImage = flag.SceneObject.AddComponent<Image>();
+        flagImage.PreserveAspect = true;
+        flagImage.RaycastTarget = false;
+        var flagView = so.AddComponent<ImageView>();
+        flagView.image = flagImage;
+        flagView.spriteModel = model;
+        Text("Name", new Vector2(0.27f, 0f), new Vector2(0.78f, 1f), 1, TextAnchor.MiddleLeft, FontStyle.Normal);
+        Text("Stage", new Vector2(0.78f, 0f), new Vector2(0.99f, 1f), 2, TextAnchor.MiddleRight, FontStyle.Bold);
+        var colour = so.AddComponent<TournamentPositionColorView>();
+        colour.graphic = fill;
+        colour.markedColor = Palette.Lighten(Palette.Legendary, 0.45f);
     }
 
     public static SceneObject OverPopup()
@@ -284,8 +331,14 @@ public static class TournamentPopups
         var root = Menus.Root(nameof(Menu.TournamentOverPopup));
         RedrawOnTournament(root);
         var panel = Panel(root, "Tournament over", 0.2f, 0.8f);
-        Line(panel, "Rank", 0.68f, 0.84f, UiKit.TitleSize * 2 / 3, Palette.Ink, FontStyle.Bold);
-        Line(panel, "Stage", 0.6f, 0.68f, UiKit.BodySize, Palette.Ink);
+        var current = ServiceLocator.Find<TournamentCurrentPlayerModel>();
+        InStates(Line(panel, "NoResults", 0.68f, 0.84f, UiKit.TitleSize * 2 / 3, Palette.Ink, FontStyle.Bold), false, TournamentState.Done).Value = "No results yet";
+        if (current is not null)
+        {
+            var rank = InStates(Bound(panel, "Rank", new Vector2(0.04f, 0.68f), new Vector2(0.96f, 0.84f), current, 0, "Rank {0}", UiKit.TitleSize * 2 / 3, Palette.Ink, FontStyle.Bold), true, TournamentState.Done);
+            rank.SceneObject.AddComponent<DrawIfHasPositions>();
+            InStates(Bound(panel, "Stage", new Vector2(0.04f, 0.6f), new Vector2(0.96f, 0.68f), current, 2, "Best stage {0}", UiKit.BodySize, Palette.Ink), true, TournamentState.Done);
+        }
         var tier = panel.SceneObject.AddComponent<PlayerTournamentRewardTierModel>();
         var tierLine = UiKit.Rect("TierLine", panel, new Vector2(0.04f, 0.52f), new Vector2(0.96f, 0.6f));
         InStates(tierLine, true, TournamentState.Done);

@@ -20,19 +20,15 @@ public static class TabBarTemplate
     /// <summary>The labels' translation ids, in the order of <see cref="Labels"/>.</summary>
     public static readonly string[] LabelIds = { "tab_heroes", "tab_prestige", "tab_world", "tab_spells", "tab_pets", "tab_gear", "tab_shop", "tab_skills" };
 
-    /// <summary>The heroes tab's badge: how many heroes and spells became affordable.</summary>
+    /// <summary>The heroes tab's badge: how many heroes became affordable and wait to be hired.</summary>
     private static void Badge(RectTransform tab)
     {
         var holder = UiKit.Rect("Badge", tab, new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-44, -30), new Vector2(14, 28));
-        var dot = UiKit.Fill(holder, Palette.Danger);
-        dot.RaycastTarget = false;
+        UiKit.Fill(holder, Palette.Danger).RaycastTarget = false;
         var count = UiKit.Label(UiKit.Full("Count", holder), "", UiKit.SmallSize, Palette.Paper, style: FontStyle.Bold);
         count.RaycastTarget = false;
-        var badge = tab.SceneObject.AddComponent<NewItemsBadge>();
         // Spells have a tab and a badge of their own.
-        badge.countSpells = false;
-        badge.badge = holder.SceneObject;
-        badge.countText = count;
+        holder.SceneObject.AddComponent<NewHeroNotification>().counterText = count.SceneObject.GetComponent<TextComponent>() ?? count.SceneObject.AddComponent<TextComponent>();
     }
 
     /// <summary>The spells tab's badge: how many spells the coins can buy that were not learned yet.</summary>

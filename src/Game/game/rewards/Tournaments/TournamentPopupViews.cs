@@ -78,17 +78,6 @@ public abstract class TournamentPopupViewBase : Behaviour, IUIScript, IMessageHa
         if (t.SceneObject.GetComponent<Image>() is { } fill) fill.Color = enabled ? colour : Palette.Unaffordable;
         if (t.SceneObject.GetComponentInChildren<Text>() is { } text) text.Value = label;
     }
-
-    protected string BonusText()
-    {
-        if (Tournament is not { } t || string.IsNullOrEmpty(t.BonusType)) return "";
-        var config = Product.Settings.BonusesSettings.GetBonusConfig(t.BonusType);
-        var value = FloatParameterText.GetFloatText(t.BonusValue, config is { isPercent: true } ? DisplayValueType.Percent : DisplayValueType.Float, false);
-        var prefix = config?.defaultDescriptionPrefix ?? "";
-        var suffix = config?.defaultDescriptionSuffix ?? "";
-        var line = (prefix + value + suffix).Trim();
-        return "Today's bonus: " + (line.Length > 0 ? line : t.BonusType + " +" + value);
-    }
 }
 
 /// <summary>The join popup's countdown and its action buttons; everything else draws itself from the tournament's screen models.</summary>
@@ -120,7 +109,10 @@ public sealed class TournamentJoinPopupView : TournamentPopupViewBase
     }
 }
 
-/// <summary>The leaderboard popup: asks for a refresh when opened and ends a tournament whose time is over.</summary>
+/// <summary>
+/// The leaderboard popup: asks for a refresh when opened and ends a tournament whose time is over; keeps the
+/// countdown and the refresh button's pause. The bonus, the status and the rows draw from their models.
+/// </summary>
 public sealed class TournamentLeaderboardPopupView : TournamentPopupViewBase
 {
     protected override void Listen()
@@ -137,39 +129,24 @@ public sealed class TournamentLeaderboardPopupView : TournamentPopupViewBase
         else GlobalMessagesHub.Instance.Dispatch(RequestLeaderboardPositionsMessage.instance);
     }
 
-    public override void Draw()
-    {
-        Tick();
-        // The rows only when they change: drawing them ends the refresh that is under way.
-        Transform.Find("Panel/List")?.SceneObject.GetComponent<LeaderboardListView>()?.Draw();
-    }
+    public override void Draw() => Tick();
 
     protected override void Tick()
     {
         var t = Tournament;
         var board = ServiceLocator.Find<LeaderboardModel>();
         SetText("Panel/Band/Subtitle", t is { State: TournamentState.Joined } ? "Ends in " + TournamentPopups.TimeText(t.TimeLeft) : t?.State == TournamentState.Done ? "Finished" : "");
-        SetText("Panel/Bonus", BonusText());
-        SetText("Panel/Status", board is null ? "" : board.IsBeingRefreshed ? "Refreshing..." : t is { HasInternetConnection: false } ? "Offline: ranks from the last refresh" : board.HasCurrentPlayerPosition ? "Your rank: " + board.CurrentPlayerRank.ToString(CultureInfo.InvariantCulture) : "");
         var canRefresh = board is not null && RealUtcTime.RealTime - board.LastRefreshTime >= LeaderboardController.MAX_TIME_BETWEEN_REFRESH;
         SetButton("Panel/Refresh", "Refresh", canRefresh, Palette.Rare);
     }
 }
 
-/// <summary>The end: the final rank and stage and the claim; the tier and its rewards draw from the player's tier model.</summary>
+/// <summary>The end: the claim; the rank, the stage, the tier and its rewards draw from the player's models.</summary>
 public sealed class TournamentOverPopupView : TournamentPopupViewBase
 {
     protected override void Listen() => Button("Panel/Action", () => GlobalMessagesHub.Instance.Dispatch(RequestClaimTournamentRewardsMessage.instance));
 
-    public override void Draw()
-    {
-        var t = Tournament;
-        var board = ServiceLocator.Find<LeaderboardModel>();
-        var done = t?.State == TournamentState.Done;
-        SetText("Panel/Rank", done && board is { HasCurrentPlayerPosition: true } ? "Rank " + board.CurrentPlayerRank.ToString(CultureInfo.InvariantCulture) : done ? "" : "No results yet");
-        SetText("Panel/Stage", done ? "Best stage " + ((t!.PlayerEffectiveMaxStage + 1).ToString(CultureInfo.InvariantCulture)) : "");
-        SetButton("Panel/Action", "Claim", done, Palette.Affordable);
-    }
+    public override void Draw() => SetButton("Panel/Action", "Claim", Tournament?.State == TournamentState.Done, Palette.Affordable);
 }
 
 /// <summary>A row of the leaderboard: rank, flag, name and one-based stage of the player it shows.</summary>
@@ -201,24 +178,24 @@ public sealed class PoolableLeaderboardPositionModel : Behaviour, ILeaderboardPo
 }
 
 /// <summary>Marks the player's own row.</summary>
-public sealed class TournamentPositionColorView : Behaviour
+public sealed class TournamentPositionColorView : UIView
 {
     public Graphic? graphic;
     public Color markedColor;
     public ILeaderboardPositionModel? referencedUserModel;
     public ILeaderboardPositionModel? desiredUserModel;
     private Color defaultColor;
-    private bool keptDefault;
 
-    public void Draw()
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        if (graphic is not null) defaultColor = graphic.Color;
+    }
+
+    public override void Draw(object? message)
     {
         if (graphic is null) return;
-        if (!keptDefault)
-        {
-            defaultColor = graphic.Color;
-            keptDefault = true;
-        }
-        referencedUserModel ??= SceneObject.GetComponent<PoolableLeaderboardPositionModel>();
+        referencedUserModel ??= GetComponent<PoolableLeaderboardPositionModel>();
         desiredUserModel ??= ServiceLocator.Find<TournamentCurrentPlayerModel>();
         var marked = referencedUserModel is not null && desiredUserModel is not null && referencedUserModel.GetPosition() == desiredUserModel.GetPosition();
         graphic.Color = marked ? markedColor : defaultColor;
@@ -226,27 +203,43 @@ public sealed class TournamentPositionColorView : Behaviour
 }
 
 /// <summary>
-/// The rows around the player: the positions model says which, each row object shows one, and with a
-/// gap the last row object gives its place to the gap when the player is far below the top.
+/// The rows around the player: the positions model says which, each row object shows one and its controller
+/// draws the row's texts, flag and colour from its position model; with a gap, the last row object gives its
+/// place to the gap when the player is far below the top.
 /// </summary>
-public sealed class LeaderboardListView : Behaviour
+public sealed class LeaderboardListView : UIView
 {
+    public LeaderboardModel? leaderboardModel;
     public ILeaderboardPositionsModel? positionsModel;
+    public SceneObject? space;
 
-    public void Draw()
+    private readonly List<PoolableLeaderboardPositionModel> rows = new();
+
+    public IReadOnlyList<PoolableLeaderboardPositionModel> Rows => rows;
+
+    public override void OneTimeInitialization()
     {
-        if (positionsModel is null || ServiceLocator.Find<LeaderboardModel>() is not { } board) return;
-        var slots = new List<SceneObject>();
-        SceneObject? gap = null;
-        foreach (var child in Transform.Children)
-        {
-            if (child.Find("Gap") is { } g) gap = child.SceneObject;
-            else if (child.Find("Row") is { } row) slots.Add(row.SceneObject);
-        }
+        base.OneTimeInitialization();
+        Collect();
+    }
+
+    private void Collect()
+    {
+        if (rows.Count > 0) return;
+        rows.AddRange(GetComponentsInChildren<PoolableLeaderboardPositionModel>(true));
+        // The gap stands among the rows at its own place.
+        if (space is not null && positionsModel?.GetGapPosition() is >= 0 and var at) space.Transform.SetSiblingIndex(System.Math.Min(at, Transform.ChildCount - 1));
+    }
+
+    public override void Draw(object? message)
+    {
+        base.Draw(message);
+        Collect();
+        if (positionsModel is null || (leaderboardModel ??= ServiceLocator.Find<LeaderboardModel>()) is not { } board) return;
         void HideAll()
         {
-            foreach (var s in slots) s.SetActive(false);
-            gap?.SetActive(false);
+            foreach (var r in rows) r.ReturnSelf();
+            space?.SetActive(false);
         }
         if (!board.HasCurrentPlayerPosition)
         {
@@ -256,10 +249,10 @@ public sealed class LeaderboardListView : Behaviour
         }
         var positions = positionsModel.GetPositions(board.MaxPosition, board.CurrentPlayerPosition);
         var shown = 0;
-        for (var i = 0; i < positions.Count && i < slots.Count; i++)
+        for (var i = 0; i < positions.Count && i < rows.Count; i++)
         {
             var position = positions[i];
-            if (!board.leaderboard.TryGetValue(position, out var row))
+            if (!board.leaderboard.TryGetValue(position, out var player))
             {
                 // Fewer rivals than rows (a short screenplay): the rows there are stay.
                 if (position >= board.leaderboard.Count) break;
@@ -268,24 +261,19 @@ public sealed class LeaderboardListView : Behaviour
                     + "Size" + board.leaderboard.Count.ToString(CultureInfo.InvariantCulture) + "Player" + board.CurrentPlayerPosition.ToString(CultureInfo.InvariantCulture));
                 return;
             }
-            var slot = slots[i];
-            var model = slot.GetComponent<PoolableLeaderboardPositionModel>()!;
-            model.Activate(row);
-            slot.SetActive(true);
-            SetText(slot, "Rank", model.GetText(0));
-            SetText(slot, "Name", model.GetText(1));
-            SetText(slot, "Stage", model.GetText(2));
-            if (slot.Transform.Find("Flag")?.SceneObject.GetComponent<Image>() is { } flag) flag.Sprite = model.GetSprite(0);
-            slot.GetComponent<TournamentPositionColorView>()?.Draw();
+            var row = rows[i];
+            row.Activate(player);
+            row.SceneObject.SetActive(true);
+            row.GetComponent<UIController>()?.Refresh(null);
             shown++;
         }
-        for (var i = shown; i < slots.Count; i++) slots[i].SetActive(false);
+        for (var i = shown; i < rows.Count; i++) rows[i].ReturnSelf();
         var gapPosition = positionsModel.GetGapPosition();
-        if (gapPosition >= 0 && gap is not null)
+        if (gapPosition >= 0 && space is not null)
         {
             var far = positionsModel.GetPlayersAbove() + gapPosition + 1 < board.CurrentPlayerPosition;
-            gap.SetActive(far);
-            if (far && slots.Count > 0) slots[^1].SetActive(false);
+            space.SetActive(far);
+            if (far && rows.Count > 0) rows[^1].ReturnSelf();
         }
         Stack();
         board.IsBeingRefreshed = false;
@@ -304,10 +292,5 @@ public sealed class LeaderboardListView : Behaviour
             slot.AnchorMax = new Vector2(slot.AnchorMax.X, 1f - (float)k / count);
             k++;
         }
-    }
-
-    private static void SetText(SceneObject row, string name, string? value)
-    {
-        if (row.Transform.Find(name)?.SceneObject.GetComponent<Text>() is { } text) text.Value = value ?? "";
     }
 }

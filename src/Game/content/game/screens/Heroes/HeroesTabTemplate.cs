@@ -206,6 +206,12 @@ public static class HeroesTabTemplate
         view.affordableColor = Palette.Affordable;
         view.unaffordableColor = Palette.Unaffordable;
 
+        // While the next level evolves the hero, the button says so.
+        var evolve = UiKit.Rect("EvolveMark", upgrade, new Vector2(0.55f, 0.78f), new Vector2(1.04f, 1.1f));
+        UiKit.Fill(evolve, Palette.Legendary).RaycastTarget = false;
+        UiKit.Label(UiKit.Full("Label", evolve), "EVOLVE", UiKit.SmallSize - 8, Palette.Paper, style: FontStyle.Bold).RaycastTarget = false;
+        evolve.SceneObject.AddComponent<ShowAtEvolveLevel>();
+
         var skill = UiKit.Rect("SkillButton", content, new Vector2(0.35f, 0.06f), new Vector2(0.63f, 0.36f), Vector2.Zero, new Vector2(-8, 0));
         view.skillBackground = UiKit.Fill(skill, Palette.Unaffordable);
         view.skillButton = skill.SceneObject.AddComponent<Button>();
