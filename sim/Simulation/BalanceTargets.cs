@@ -89,10 +89,13 @@ public static class BalanceTargets
             lines.Add(new(F("the never-prestige bot stands over {0} h without a new best stage before stage {1}", NeverWallHours, NeverWallBeforeStage),
                 F("{0:0.00} h at stage {1}", stand, at), stand > NeverWallHours));
             var neverReached = never.BestStage >= o.ToStage;
-            var neverText = neverReached ? F("{0:0.00} h", never.BestStageTime / 3600) : F("not reached in {0:0.00} h (best {1})", never.PlayTime / 3600, never.BestStage);
+            var neverText = neverReached ? F("{0:0.00} h", never.BestStageTime / 3600)
+                : F("not reached in {0:0.00} h (best {1}{2})", never.PlayTime / 3600, never.BestStage, never.EndReason == "still playing" ? ", still playing" : "");
+            var neverDone = never.PlayTime >= NeverTimeFactor * run.BestStageTime || never.PlayTime >= never.Options.MaxHours * 3600 - 1;
+            // A never-prestige play still going that has not yet reached the target decides nothing yet.
             bool? faster = !reached ? false
                 : neverReached ? run.BestStageTime * NeverTimeFactor < never.BestStageTime
-                : never.PlayTime >= NeverTimeFactor * run.BestStageTime || never.PlayTime >= never.Options.MaxHours * 3600 - 1;
+                : neverDone ? true : null;
             lines.Add(new(F("stage {0} in less than a third of the never-prestige bot's time", o.ToStage),
                 F("{0} against {1}", reached ? F("{0:0.00} h", run.BestStageTime / 3600) : "not reached", neverText), faster));
         }

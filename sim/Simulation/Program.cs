@@ -21,7 +21,11 @@ Console.WriteLine("Simulating " + options.Describe());
 var (result, wall) = GameSimulation.Play(options, (stage, time) =>
     Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "  {0,8:0.00} h played: best stage {1}", time / 3600, stage)),
     // A long run leaves its report so far every few hours of play, so that a stopped run still shows its curve.
-    checkpoint: partial => BalanceReport.Write(partial, options.OutDirectory));
+    checkpoint: partial =>
+    {
+        BalanceReport.Write(partial, options.OutDirectory);
+        if (options.WriteResult) SeedRunner.WriteResult(partial, options.OutDirectory);
+    });
 // The wall time goes to the console only: the report itself is the same bytes for one seed.
 var written = BalanceReport.Write(result, options.OutDirectory);
 if (options.WriteResult) SeedRunner.WriteResult(result, options.OutDirectory);

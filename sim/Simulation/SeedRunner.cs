@@ -51,14 +51,26 @@ public static class SeedRunner
         }).ToArray();
 
         var clock = Stopwatch.StartNew();
-        var failed = RunAll(o.Seeds.Select(s => (s, Args(s, SeedDirectory(o, s), o.Prestige, o.MaxHours))).ToList(), o.Jobs);
+        var failed = new HashSet<int>();
         var results = new Dictionary<int, SimulationResult>();
-        foreach (var seed in o.Seeds)
-            if (!failed.Contains(seed)) results[seed] = ReadResult(SeedDirectory(o, seed));
-        // The never bot plays as long as the comparison needs: three times the default bot's time to the target.
-        var nevers = results.Select(kv => (kv.Key, Args(kv.Key, NeverDirectory(o, kv.Key), PrestigeRule.Never,
-            kv.Value.BestStage >= o.ToStage ? Math.Min(o.MaxHours, BalanceTargets.NeverTimeFactor * kv.Value.BestStageTime / 3600 + 1) : o.MaxHours))).ToList();
-        failed.UnionWith(RunAll(nevers, o.Jobs));
+        if (o.ReportOnly)
+        {
+            foreach (var seed in o.Seeds)
+            {
+                if (File.Exists(Path.Combine(SeedDirectory(o, seed), ResultFile))) results[seed] = ReadResult(SeedDirectory(o, seed));
+                if (!File.Exists(Path.Combine(NeverDirectory(o, seed), ResultFile))) failed.Add(seed);
+            }
+        }
+        else
+        {
+            failed = RunAll(o.Seeds.Select(s => (s, Args(s, SeedDirectory(o, s), o.Prestige, o.MaxHours))).ToList(), o.Jobs);
+            foreach (var seed in o.Seeds)
+                if (!failed.Contains(seed)) results[seed] = ReadResult(SeedDirectory(o, seed));
+            // The never bot plays as long as the comparison needs: three times the default bot's time to the target.
+            var nevers = results.Select(kv => (kv.Key, Args(kv.Key, NeverDirectory(o, kv.Key), PrestigeRule.Never,
+                kv.Value.BestStage >= o.ToStage ? Math.Min(o.MaxHours, BalanceTargets.NeverTimeFactor * kv.Value.BestStageTime / 3600 + 1) : o.MaxHours))).ToList();
+            failed.UnionWith(RunAll(nevers, o.Jobs));
+        }
         var rows = new List<(int Seed, SimulationResult Run, SimulationResult? Never)>();
         foreach (var (seed, result) in results)
         {
@@ -70,7 +82,7 @@ public static class SeedRunner
         var table = Path.Combine(o.OutDirectory, TableFile);
         File.WriteAllText(table, Table(rows), new UTF8Encoding(false));
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0} seeds in {1:0} s of wall time; table in {2}", o.Seeds.Count, clock.Elapsed.TotalSeconds, table));
-        foreach (var seed in failed) Console.Error.WriteLine("The play of seed " + seed + " failed; see its folder.");
+        foreach (var seed in failed) Console.Error.WriteLine(o.ReportOnly ? "Seed " + seed + " has no never-prestige result yet." : "The play of seed " + seed + " failed; see its folder.");
         return failed.Count == 0 ? 0 : 1;
     }
 

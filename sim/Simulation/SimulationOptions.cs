@@ -59,12 +59,16 @@ public sealed record SimulationOptions
     /// <summary>Whether the play leaves its result for a parent process to read (the side-by-side seeds do).</summary>
     public bool WriteResult { get; init; }
 
+    /// <summary>With <see cref="Seeds"/>: no play, the reports and the table are written again from the results the plays left (a play still going leaves its result every few hours).</summary>
+    public bool ReportOnly { get; init; }
+
     /// <summary>How often, in seconds of play, the bot looks at its purchases.</summary>
     public double ThinkEvery { get; init; } = 1;
 
     public const string Usage =
         "Options: --seed N (1) --to-stage N (4000) --max-hours H (1000) --step S (0.05) --taps-per-second N (7)\n" +
         "         --seeds A-B|A,B,.. (each seed, and the never-prestige bot on it, side by side; a table of all) --jobs N (5)\n" +
+        "         --report-only (with --seeds: the reports and table again from the results left in --out)\n" +
         "         --prestige-rule default|bosses|never --stall-seconds S (300) --videos (off) --out DIR (sim-report)\n" +
         "         --wall-hours H (2) --cliff-factor F (10) --runaway-share F (0.10) --runaway-from N (500) --runaway-floor N (500)";
 
@@ -75,10 +79,15 @@ public sealed record SimulationOptions
         for (var i = 0; i < args.Count; i++)
         {
             var name = args[i];
-            if (name is "--videos" or "--write-result")
+            if (name is "--videos" or "--write-result" or "--report-only")
             {
                 // Switches: they take no value.
-                o = name == "--videos" ? o with { Videos = true } : o with { WriteResult = true };
+                o = name switch
+                {
+                    "--videos" => o with { Videos = true },
+                    "--write-result" => o with { WriteResult = true },
+                    _ => o with { ReportOnly = true },
+                };
                 continue;
             }
             string Value()
