@@ -70,7 +70,7 @@ public sealed class TournamentPopupsTests : IDisposable
         game.Clock(TournamentGame.Wednesday2100.AddHours(3));
         Tarvi.ServiceLocator.Find<LeaderboardController>()!.UpdateLeaderboardRanks();
         var list = Open(nameof(Menu.TournamentLeaderboardPopup)).Find("List")!;
-        list.SceneObject.GetComponent<Product.Content.LeaderboardListView>()!.Draw();
+        list.SceneObject.GetComponent<Product.Content.LeaderboardListView>()!.Draw(null);
         Assert.Equal(gapShown, list.Children.Any(c => c.Find("Gap") is not null && c.SceneObject.ActiveSelf));
 
         Span<System.Numerics.Vector3> corners = stackalloc System.Numerics.Vector3[4];
