@@ -42,9 +42,9 @@ public class GardenBenchmarks
         UIManager.Instance!.ShowPopup(nameof(Menu.GoopGardenMenu), null, false, false);
         if (!host.StepUntil(() => SceneObject.FindObjectOfType<GardenMenuView>() is not null, 600)) throw new InvalidOperationException("No garden menu.");
         menu = SceneObject.FindObjectOfType<GardenMenuView>()!;
-        var views = SceneObject.FindObjectsOfType<GardenPatchView>();
         host.StepFrames(60);
-        if (views.Count(v => v.Current == GardenPatchView.Look.Growing) != 6) throw new InvalidOperationException("Not six growing patches.");
+        var growing = SceneObject.FindObjectsOfType<GardenPatchModelProxy>().Count(p => p.Transform.Find("Planted/Growing")?.SceneObject.ActiveInHierarchy == true);
+        if (growing != 6) throw new InvalidOperationException($"{growing} growing patches, not six.");
         menu.OnCollectionTabClicked();
         host.StepFrames(5);
         collection = SceneObject.FindObjectOfType<GardenCollectionView>()!;
