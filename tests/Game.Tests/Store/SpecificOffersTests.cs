@@ -193,8 +193,9 @@ public sealed class SpecificOffersTests : IDisposable
         var pet = petRow.PetShardOffer!.PetShard!;
         Image IconOf(Component row) => row.Transform.Find("Icon")!.SceneObject.GetComponent<Image>()!;
         Assert.Same(piece.Icon, IconOf(pieceRow).Sprite);
+        // Each pet's picture is drawn in its own colours, so the row shows it untinted.
+        Assert.Same(pet.Icon, IconOf(petRow).Sprite);
         Assert.Equal(pet.IconColor, IconOf(petRow).Color);
-        Assert.NotEqual(Color.White, pet.IconColor);
 
         var slot = new Dictionary<string, string> { [CachedSpecificShopOfferModel.OFFER_SLOT_INDEX_PARAMETER] = petRow.SlotIndex.ToString(CultureInfo.InvariantCulture) };
         UIManager.Instance!.ShowPopup(nameof(Menu.SpecificPetShardOfferConfirmationPopup), slot, true, false);
@@ -203,6 +204,7 @@ public sealed class SpecificOffersTests : IDisposable
         var popupIcon = popup.Transform.Find("Panel/Icon")!.SceneObject;
         Assert.Same(pet, popupIcon.GetComponent<Product.Screens.SpecificPetShardAccesorModel>()!.PetShard);
         Assert.True(popupIcon.ActiveSelf);
+        Assert.Same(pet.Icon, popupIcon.GetComponent<Image>()!.Sprite);
         Assert.Equal(pet.IconColor, popupIcon.GetComponent<Image>()!.Color);
     }
 
