@@ -13,7 +13,7 @@ public partial class ServerConnectionController
     {
         var text = message.errorMessage;
         if (string.IsNullOrEmpty(text) || text.StartsWith("ServerDown", StringComparison.Ordinal) || text.StartsWith("VersionTooLow", StringComparison.Ordinal)) return;
-        UIManager.Instance?.ShowInfo(DateTime.UtcNow.ToString("T", CultureInfo.InvariantCulture) + "\n" + text, true, false, "OK");
+        UIManager.Instance?.ShowInfo(DateTime.UtcNow.ToString("T", CultureInfo.InvariantCulture) + "\n" + text, true, false, null, "OK");
     }
 
     public string ReportError(string errorOrigin, ParamsBase response, string? additionalInformationToReport = null)
