@@ -178,12 +178,12 @@ public sealed class GardenControllerPlayTests
         }, definitions.Url, waitForGarden: false);
         var controller = GameController.Instance!.scriptableObjects!.OfType<GoopGardenController>().Single();
         controller.ReadGoopGardenConfig();
-        g.Await(() => controller.LastRefusal is not null, "The answer was not read.");
+        // The start's own read, sent before the stored ETag was set, may reach the host after this one.
+        g.Await(() => controller.LastRefusal is not null && definitions.IfNoneMatches.Contains("\"good\""), "The answer was not read.");
         Assert.Equal("""{"levels":{"1":{"maxStage":10}}}""", g.State.GardenConfigData);
         Assert.Equal("\"good\"", g.State.GardenConfigETag);
         Assert.Equal(0, g.Count<GotGoopGardenConfigMessage>());
         Assert.Equal(0, g.Garden.GardenLevel);
-        Assert.Equal("\"good\"", definitions.LastIfNoneMatch);
     }
 
     /// <summary>A definitions host on 127.0.0.1 that answers one body, with one ETag, to every request.</summary>
@@ -207,7 +207,7 @@ public sealed class GardenControllerPlayTests
                 {
                     HttpListenerContext ctx;
                     try { ctx = listener.GetContext(); } catch (HttpListenerException) { return; } catch (ObjectDisposedException) { return; }
-                    LastIfNoneMatch = ctx.Request.Headers["If-None-Match"];
+                    IfNoneMatches.Enqueue(ctx.Request.Headers["If-None-Match"] ?? "");
                     ctx.Response.Headers["ETag"] = etag;
                     var bytes = Encoding.UTF8.GetBytes(body);
                     ctx.Response.OutputStream.Write(bytes);
@@ -219,7 +219,8 @@ public sealed class GardenControllerPlayTests
 
         public string Url { get; }
 
-        public string? LastIfNoneMatch { get; private set; }
+        /// <summary>The If-None-Match of every request, in the order they came ("" for none).</summary>
+        public System.Collections.Concurrent.ConcurrentQueue<string> IfNoneMatches { get; } = new();
 
         public void Dispose() => listener.Close();
     }

@@ -21,7 +21,12 @@ public sealed class GameSoundsTests : IDisposable
 
     private readonly string dataDir = Directory.CreateTempSubdirectory("blobtap-sounds").FullName;
 
-    public void Dispose() => Directory.Delete(dataDir, true);
+    // A file the run's workers still write while the folder goes is left to the system's temporary folder.
+    public void Dispose()
+    {
+        try { Directory.Delete(dataDir, true); }
+        catch (IOException) { }
+    }
 
     private static AudioManager Audio => AudioManager.Instance!;
 

@@ -10,6 +10,9 @@ public partial class ServerConnectionController
     /// <summary>How many record uploads were sent in this run.</summary>
     public int UploadsSent { get; private set; }
 
+    /// <summary>How many record uploads were answered in this run; uploads go one at a time, so in order.</summary>
+    public int UploadsAnswered { get; private set; }
+
     /// <summary>The server's answer to each record upload, after any error was reported.</summary>
     public event Action<ParamsBase>? SavedToServer;
     private UserInfoParams BuildUserInfo(GameState gs) =>
@@ -44,6 +47,7 @@ public partial class ServerConnectionController
         sentMaxStage = GameState.EffectiveMaxStage;
         api.SetUserInfo(BuildUserInfo(gs), r =>
         {
+            UploadsAnswered++;
             if (r.serverError != ServerErrorEnum.Success) ReportError("SavePlayer", r);
             then();
         });
@@ -71,6 +75,7 @@ public partial class ServerConnectionController
         sentMaxStage = GameState.EffectiveMaxStage;
         api.SetUserInfo(info, r =>
         {
+            UploadsAnswered++;
             if (r.serverError != ServerErrorEnum.Success) ReportError("SavePlayer", r);
             SavedToServer?.Invoke(r);
         });

@@ -19,6 +19,8 @@ public class CheatTarviId : NormalButton
     public ServerConnectionController? serverConnectionController;
 
     private uint? pendingPrevious;
+    // Uploads sent before the click: their answers are of records without the new id.
+    private int sentBeforeClick;
     private Action<ParamsBase>? onSaved;
 
     protected override void OnCreate()
@@ -49,12 +51,14 @@ public class CheatTarviId : NormalButton
         state.TarviId = unchecked((uint)id);
         GameStateManager.Save();
         SetStatus("Sending…");
+        sentBeforeClick = serverConnectionController?.UploadsSent ?? 0;
         serverConnectionController?.SaveToServer();
     }
 
     private void OnSaved(ParamsBase answer)
     {
         if (pendingPrevious is not { } previous || GameState.Instance is not { } state) return;
+        if (serverConnectionController is { } c && c.UploadsAnswered <= sentBeforeClick) return;
         pendingPrevious = null;
         if (answer.serverError == ServerErrorEnum.Success)
         {
