@@ -72,6 +72,26 @@ public static class RewardLooks
         return reward;
     }
 
+    /// <summary>The picture of a reward kind, for a reward that came without one: never an empty square.</summary>
+    public static Sprite PictureOf(RewardType type) => type switch
+    {
+        RewardType.Coins => BattleArt.Coin,
+        RewardType.Gems => RewardArt.Gem,
+        RewardType.SkillPoints => RewardArt.SkillPoint,
+        RewardType.PrestigePoints => RewardArt.PrestigePoint,
+        RewardType.GoopPoints => RewardArt.GoopPoint,
+        RewardType.PetShard or RewardType.SpecificGoop => RewardKindIcons.PetShard,
+        RewardType.ChestSmall => RewardKindIcons.SmallChest,
+        RewardType.ChestMedium => RewardKindIcons.MediumChest,
+        RewardType.ChestLarge => RewardKindIcons.LargeChest,
+        RewardType.RareEquipment or RewardType.SpecificEquipment => RewardKindIcons.Equipment(RarityType.Rare),
+        RewardType.LegendaryEquipment => RewardKindIcons.Equipment(RarityType.Legendary),
+        RewardType.EventEquipment => RewardKindIcons.Equipment(RarityType.Event),
+        RewardType.Equipment or RewardType.CommonEquipment or RewardType.BlobWeapon or RewardType.UniqueBlobWeapon => RewardKindIcons.Equipment(RarityType.Common),
+        RewardType.PowerUp or RewardType.PowerUpDamageMultiplier or RewardType.PowerUpAutoTapper => RewardKindIcons.PowerUp,
+        _ => RewardKindIcons.Bundle,
+    };
+
     private static void Look(RewardViewModelBase reward, Func<Sprite?> icon, Color amountColor)
     {
         if (reward.icon is null) reward.iconSource ??= icon;

@@ -286,10 +286,10 @@ public static class ShopItemsTemplate
         daily.timerText = timer;
         var rows = UiKit.Rect("Rows", panel, new Vector2(0.03f, 0.1f), new Vector2(0.97f, 0.83f));
         var view = rows.SceneObject.AddComponent<SpecificOffersView>();
-        view.equipmentOfferPool = Pool(rows, "EquipmentPool", SpecificOfferRowTemplate.Build<PoolableSpecificEquipmentOfferModel>(Palette.Rare));
-        view.skillpointOfferPool = Pool(rows, "SkillPointPool", SpecificOfferRowTemplate.Build<PoolableSpecificSkillPointsOfferModel>(Palette.Affordable));
-        view.petShardOfferPool = Pool(rows, "PetShardPool", SpecificOfferRowTemplate.Build<PoolableSpecificPetShardModel>(Palette.Hero));
-        view.glimbsOfferPool = Pool(rows, "GlimbsPool", SpecificOfferRowTemplate.Build<PoolableSpecificGlimbsOfferModel>(Palette.Legendary));
+        view.equipmentOfferPool = Pool(rows, "EquipmentPool", SpecificOfferRowTemplate.Build<PoolableSpecificEquipmentOfferModel>(Palette.Rare, RewardKindIcons.Equipment(Product.RarityType.Rare)));
+        view.skillpointOfferPool = Pool(rows, "SkillPointPool", SpecificOfferRowTemplate.Build<PoolableSpecificSkillPointsOfferModel>(Palette.Affordable, RewardArt.SkillPoint));
+        view.petShardOfferPool = Pool(rows, "PetShardPool", SpecificOfferRowTemplate.Build<PoolableSpecificPetShardModel>(Palette.Hero, RewardKindIcons.PetShard));
+        view.glimbsOfferPool = Pool(rows, "GlimbsPool", SpecificOfferRowTemplate.Build<PoolableSpecificGlimbsOfferModel>(Palette.Legendary, RewardArt.PrestigePoint));
         view.rowsParent = rows;
         Small(panel, "Hint", new Vector2(0.04f, 0.02f), new Vector2(0.96f, 0.09f)).Value = "Each offer can be bought once until the next refresh.";
         UiKit.Translated(panel.Find("Hint")!.SceneObject.GetComponent<Text>()!, "shop_daily_hint");

@@ -111,7 +111,10 @@ public static class SmartOfferPopupTemplate
         var row = UiKit.Rect("Reward", null!, Vector2.Zero, Vector2.One);
         row.SceneObject.AddComponent<LayoutElement>().PreferredHeight = 58;
         UiKit.Fill(row, Palette.Paper).RaycastTarget = false;
-        UiKit.Fill(UiKit.Rect("Icon", row, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(12, -24), new Vector2(60, 24)), Palette.Gem).RaycastTarget = false;
+        var icon = UiKit.Rect("Icon", row, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(12, -24), new Vector2(60, 24)).SceneObject.AddComponent<Image>();
+        icon.Sprite = RewardArt.Gem;
+        icon.PreserveAspect = true;
+        icon.RaycastTarget = false;
         UiKit.Label(UiKit.Rect("Amount", row, new Vector2(0.14f, 0f), new Vector2(0.4f, 1f)), "", UiKit.SmallSize, Palette.Ink, TextAnchor.MiddleLeft, FontStyle.Bold).RaycastTarget = false;
         UiKit.Label(UiKit.Rect("What", row, new Vector2(0.4f, 0f), new Vector2(1f, 1f)), "", UiKit.SmallSize, Palette.Ink, TextAnchor.MiddleLeft).RaycastTarget = false;
         row.SceneObject.AddComponent<UIController>();

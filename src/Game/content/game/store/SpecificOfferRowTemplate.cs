@@ -13,14 +13,22 @@ namespace Product.Content.Store;
 /// <summary>A row of the daily offers: picture, what it gives, the price, and SOLD OUT once bought.</summary>
 public static class SpecificOfferRowTemplate
 {
-    public static SceneObject Build<T>(Color tint) where T : PoolableSpecificOfferModel, new()
+    public static SceneObject Build<T>(Color tint, Sprite picture) where T : PoolableSpecificOfferModel, new()
     {
         var rt = UiKit.Rect(typeof(T).Name.Replace("Poolable", "", StringComparison.Ordinal), null!, new Vector2(0f, 0.68f), new Vector2(1f, 1f));
         var so = rt.SceneObject;
         UiKit.Fill(UiKit.Rect("Back", rt, Vector2.Zero, Vector2.One, new Vector2(0, 12), new Vector2(0, -12)), Palette.Paper);
         var icon = UiKit.Rect("Icon", rt, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(24, -80), new Vector2(184, 80));
-        var iconImage = UiKit.Sprite(icon, "blob", ImageType.Simple);
-        iconImage.Color = tint;
+        // The kind's own picture on a soft disc of its colour.
+        var disc = UiKit.Rect("Disc", icon, Vector2.Zero, Vector2.One, new Vector2(12, 12), new Vector2(-12, -12)).SceneObject.AddComponent<Image>();
+        disc.Sprite = MapContent.Icons["dot"];
+        disc.PreserveAspect = true;
+        disc.Color = tint.WithAlpha(0.35f);
+        disc.RaycastTarget = false;
+        var iconImage = icon.SceneObject.AddComponent<Image>();
+        iconImage.Sprite = picture;
+        iconImage.PreserveAspect = true;
+        iconImage.RaycastTarget = false;
         Text Line(string name, float y0, float y1, int size, FontStyle style)
         {
             var t = UiKit.Label(UiKit.Rect(name, rt, new Vector2(0.2f, y0), new Vector2(0.64f, y1)), "", size, Palette.Ink, TextAnchor.MiddleLeft, style);

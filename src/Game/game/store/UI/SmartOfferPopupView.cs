@@ -35,12 +35,9 @@ public sealed class OfferRewardRowView : UIView
         Set("What", what);
         if (Transform.Find("Icon")?.SceneObject.GetComponent<Image>() is { } icon)
         {
-            if (reward.GetSprite(0) is { } sprite)
-            {
-                icon.Sprite = sprite;
-                icon.Color = Color.White;
-            }
-            else icon.Color = color;
+            icon.Sprite = reward.GetSprite(0) ?? Product.Content.RewardLooks.PictureOf(type);
+            icon.Color = Color.White;
+            icon.PreserveAspect = true;
         }
     }
 

@@ -42,7 +42,8 @@ public static class ArtifactsTabTemplate
         damage.RectTransform.OffsetMax = new Vector2(-28, -16);
         damage.SceneObject.AddComponent<AllArtifactsDamageText>();
 
-        var (prestige, _, _) = TabPanel.Button(panel, "Prestige", new Vector2(0f, 1f), new Vector2(0.4f, 1f), "PRESTIGE", Palette.Rare, UiKit.SmallSize - 2);
+        var (prestige, _, prestigeLabel) = TabPanel.Button(panel, "Prestige", new Vector2(0f, 1f), new Vector2(0.4f, 1f), "PRESTIGE", Palette.Rare, UiKit.SmallSize - 2);
+        UiKit.Translated(prestigeLabel, "prestige_title");
         Place(prestige, new Vector2(20, -180), new Vector2(0, -100));
         var openPrestige = prestige.SceneObject.AddComponent<MenuButton>();
         openPrestige.action = UIManager.MenuAction.PopupDontHideOthers;
@@ -133,7 +134,8 @@ public static class ArtifactsTabTemplate
         var maxed = TabPanel.Line(row, "Maxed", new Vector2(0.67f, 0.36f), new Vector2(1f, 0.96f), UiKit.SmallSize - 4, Palette.Legendary, TextAnchor.MiddleCenter, FontStyle.Bold, "MAX");
         maxed.SceneObject.AddComponent<ShowIfArtifactAtMaxLevel>();
 
-        var (info, _, _) = TabPanel.Button(row, "Info", new Vector2(0.67f, 0.04f), new Vector2(1f, 0.36f), "INFO", Palette.ButtonFill, UiKit.SmallSize - 8);
+        var (info, _, infoLabel) = TabPanel.Button(row, "Info", new Vector2(0.67f, 0.04f), new Vector2(1f, 0.36f), "INFO", Palette.ButtonFill, UiKit.SmallSize - 8);
+        UiKit.Translated(infoLabel, "button_info");
         var menuButton = info.SceneObject.AddComponent<MenuButton>();
         menuButton.action = UIManager.MenuAction.PopupDontHideOthers;
         menuButton.menu = nameof(Menu.ArtifactInfoPopup);
@@ -205,7 +207,8 @@ public static class ArtifactsTabTemplate
         affordable.enabledColor = Palette.Affordable;
         affordable.disabledColor = Palette.Unaffordable;
 
-        var (banish, _, _) = TabPanel.Button(panel, "Banish", new Vector2(0.05f, 0.04f), new Vector2(0.48f, 0.2f), "BANISH", Palette.Warning, UiKit.SmallSize - 6);
+        var (banish, _, banishLabel) = TabPanel.Button(panel, "Banish", new Vector2(0.05f, 0.04f), new Vector2(0.48f, 0.2f), "BANISH", Palette.Warning, UiKit.SmallSize - 6);
+        UiKit.Translated(banishLabel, "artifact_banish");
         var openBanish = banish.SceneObject.AddComponent<MenuButton>();
         openBanish.action = UIManager.MenuAction.PopupDontHideOthers;
         openBanish.menu = nameof(Menu.BanishArtifactConfirmationPopup);
@@ -231,7 +234,8 @@ public static class ArtifactsTabTemplate
         TextOf(panel, "Refund", new Vector2(0.05f, 0.5f), new Vector2(0.95f, 0.64f), model, 6, UiKit.SmallSize - 2, Palette.Ink, FontStyle.Bold, "Prestige points back");
         TextOf(panel, "Cost", new Vector2(0.05f, 0.36f), new Vector2(0.95f, 0.5f), model, 7, UiKit.SmallSize - 2, Palette.Ink, FontStyle.Bold, "Costs gems");
 
-        var (confirm, _, _) = TabPanel.Button(panel, "Confirm", new Vector2(0.52f, 0.06f), new Vector2(0.94f, 0.32f), "BANISH", Palette.Warning, UiKit.SmallSize - 2);
+        var (confirm, _, confirmLabel) = TabPanel.Button(panel, "Confirm", new Vector2(0.52f, 0.06f), new Vector2(0.94f, 0.32f), "BANISH", Palette.Warning, UiKit.SmallSize - 2);
+        UiKit.Translated(confirmLabel, "artifact_banish");
         confirm.SceneObject.AddComponent<UIController>();
         confirm.SceneObject.AddComponent<DrawIfCanBanishArtifact>();
         confirm.SceneObject.AddComponent<ButtonClickView>().clickedMessages = new object?[] { new RequestBanishArtifactMessageGenerator { artifactModel = model } };

@@ -44,7 +44,8 @@ public static class EquipmentTabTemplate
         var buttons = new EquipmentsList.EquipmentTabButtons[Types.Length];
         for (var i = 0; i < Types.Length; i++)
         {
-            var (button, image, _) = TabPanel.Button(tabs, Types[i].Type + "Tab", new Vector2(i / (float)Types.Length, 0f), new Vector2((i + 1) / (float)Types.Length, 1f), Types[i].Label, Palette.ButtonFill, UiKit.SmallSize - 4);
+            var (button, image, typeLabel) = TabPanel.Button(tabs, Types[i].Type + "Tab", new Vector2(i / (float)Types.Length, 0f), new Vector2((i + 1) / (float)Types.Length, 1f), Types[i].Label, Palette.ButtonFill, UiKit.SmallSize - 4);
+            UiKit.Translated(typeLabel, "equipment_type_" + Types[i].Type);
             buttons[i] = new EquipmentsList.EquipmentTabButtons { type = Types[i].Type, button = button, tabBackgroundImage = image };
             var badge = UiKit.Rect("New", button.RectTransform(), Vector2.One, Vector2.One, new Vector2(-30, -30), new Vector2(-4, -4));
             TabPanel.Passive(UiKit.Fill(badge, Palette.Danger));
@@ -130,7 +131,8 @@ public static class EquipmentTabTemplate
         isNew.SceneObject.AddComponent<ShowIfEquipmentIsNew>();
 
         // Buttons: equip (or the worn mark), lock / unlock, sell (not while worn or locked), info.
-        var (equip, _, _) = TabPanel.Button(row, "Equip", new Vector2(0.56f, 0.5f), new Vector2(0.78f, 0.96f), "EQUIP", Palette.Affordable, UiKit.SmallSize - 6);
+        var (equip, _, equipLabel) = TabPanel.Button(row, "Equip", new Vector2(0.56f, 0.5f), new Vector2(0.78f, 0.96f), "EQUIP", Palette.Affordable, UiKit.SmallSize - 6);
+        UiKit.Translated(equipLabel, "equipment_equip");
         equip.SceneObject.AddComponent<EquipEquipmentButton>();
         equip.SceneObject.AddComponent<ShowIfEquipmentEquipped>().showWhenEquipped = false;
         var worn = TabPanel.Line(row, "Equipped", new Vector2(0.56f, 0.5f), new Vector2(0.78f, 0.96f), UiKit.SmallSize - 6, Palette.Affordable, TextAnchor.MiddleCenter, FontStyle.Bold, "WORN");
@@ -154,7 +156,8 @@ public static class EquipmentTabTemplate
         sell.SceneObject.AddComponent<ShowIfEquipmentEquipped>().showWhenEquipped = false;
         sell.SceneObject.AddComponent<ShowIfEquipmentLocked>().showWhenLocked = false;
 
-        var (info, _, _) = TabPanel.Button(row, "Info", new Vector2(0.78f, 0.04f), new Vector2(1f, 0.5f), "INFO", Palette.ButtonFill, UiKit.SmallSize - 6);
+        var (info, _, infoLabel) = TabPanel.Button(row, "Info", new Vector2(0.78f, 0.04f), new Vector2(1f, 0.5f), "INFO", Palette.ButtonFill, UiKit.SmallSize - 6);
+        UiKit.Translated(infoLabel, "button_info");
         var menuButton = info.SceneObject.AddComponent<MenuButton>();
         menuButton.action = UIManager.MenuAction.PopupDontHideOthers;
         menuButton.menu = nameof(Menu.EquipmentInfoPopup);
@@ -202,7 +205,7 @@ public static class EquipmentTabTemplate
         bonus.SceneObject.AddComponent<EquipmentBonusModel>();
         bonus.SceneObject.AddComponent<InCodeLocalizedText>();
         bonus.SceneObject.AddComponent<FullBonusDescription>();
-        TabPanel.Line(panel, "SellLabel", new Vector2(0.05f, 0.03f), new Vector2(0.6f, 0.16f), UiKit.SmallSize - 4, Palette.Ink, TextAnchor.MiddleRight, value: "Sells for (gems):");
+        UiKit.Translated(TabPanel.Line(panel, "SellLabel", new Vector2(0.05f, 0.03f), new Vector2(0.6f, 0.16f), UiKit.SmallSize - 4, Palette.Ink, TextAnchor.MiddleRight, value: "Sells for (gems):"), "equipment_sells_for");
         var sell = TabPanel.Line(panel, "SellValue", new Vector2(0.62f, 0.03f), new Vector2(0.95f, 0.16f), UiKit.SmallSize - 4, Palette.Ink, TextAnchor.MiddleLeft, FontStyle.Bold);
         sell.SceneObject.AddComponent<EquipmentSellValueText>();
         Menus.Button("Close", panel, Vector2.One, Vector2.One, new Vector2(-100, -100), new Vector2(-16, -16), "X", localized: false)

@@ -47,7 +47,7 @@ public static class HeroesTabTemplate
         UiKit.Sprite(panel, "panel");
 
         var header = UiKit.Rect("Header", panel, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(24, -120), new Vector2(-24, -16));
-        UiKit.Label(UiKit.Rect("Title", header, new Vector2(0f, 0.5f), new Vector2(0.6f, 1f)), "HEROES", UiKit.BodySize, Palette.Ink, TextAnchor.MiddleLeft, FontStyle.Bold).RaycastTarget = false;
+        UiKit.Translated(UiKit.Label(UiKit.Rect("Title", header, new Vector2(0f, 0.5f), new Vector2(0.6f, 1f)), "HEROES", UiKit.BodySize, Palette.Ink, TextAnchor.MiddleLeft, FontStyle.Bold), "tab_heroes").RaycastTarget = false;
         var dps = UiKit.Label(UiKit.Rect("AllHeroesDps", header, new Vector2(0f, 0f), new Vector2(0.6f, 0.5f)), "", UiKit.SmallSize, Palette.Ink, TextAnchor.MiddleLeft);
         dps.RaycastTarget = false;
         dps.SceneObject.AddComponent<TextComponent>();

@@ -31,7 +31,7 @@ public static class PetsTabTemplate
         var waiting = UiKit.Rect("Waiting", free, Vector2.Zero, Vector2.One);
         waiting.SceneObject.AddComponent<ShowIfWaitingForPetShard>();
         waiting.SceneObject.AddComponent<ShowIfHavePetShardsToCollect>().showWhenMore = false;
-        TabPanel.Line(waiting, "Label", new Vector2(0f, 0f), new Vector2(0.6f, 1f), UiKit.SmallSize - 4, Palette.Ink, TextAnchor.MiddleRight, value: "Free shard in");
+        UiKit.Translated(TabPanel.Line(waiting, "Label", new Vector2(0f, 0f), new Vector2(0.6f, 1f), UiKit.SmallSize - 4, Palette.Ink, TextAnchor.MiddleRight, value: "Free shard in"), "pets_free_shard_in");
         var countdown = TabPanel.Line(waiting, "Countdown", new Vector2(0.62f, 0f), new Vector2(1f, 1f), UiKit.SmallSize, Palette.Ink, TextAnchor.MiddleLeft, FontStyle.Bold);
         countdown.SceneObject.AddComponent<FreePetShardTimerText>();
 

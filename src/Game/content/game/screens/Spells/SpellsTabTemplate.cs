@@ -25,7 +25,7 @@ public static class SpellsTabTemplate
         var (root, panel) = TabPanel.Build(nameof(Menu.MasterTab), "SPELLS", 0.55f);
         var mana = UiKit.Rect("Mana", panel, new Vector2(0.3f, 1f), new Vector2(1f, 1f), new Vector2(0, -96), new Vector2(-28, -16));
         ManaNow(mana);
-        TabPanel.Line(mana, "Regen", new Vector2(0.42f, 0f), new Vector2(0.8f, 1f), UiKit.SmallSize - 4, Palette.Ink, TextAnchor.MiddleRight, value: "a minute:");
+        UiKit.Translated(TabPanel.Line(mana, "Regen", new Vector2(0.42f, 0f), new Vector2(0.8f, 1f), UiKit.SmallSize - 4, Palette.Ink, TextAnchor.MiddleRight, value: "a minute:"), "spells_per_minute");
         var rate = TabPanel.Line(mana, "Rate", new Vector2(0.82f, 0f), Vector2.One, UiKit.SmallSize, Palette.HeroSpell, TextAnchor.MiddleLeft, FontStyle.Bold);
         rate.SceneObject.AddComponent<ManaRegenRateText>();
         var list = UiKit.Rect("List", panel, Vector2.Zero, Vector2.One, new Vector2(16, 16), new Vector2(-16, -104));
@@ -39,7 +39,7 @@ public static class SpellsTabTemplate
     /// <summary>The mana held against the cap, redrawn at every change of the pool.</summary>
     private static void ManaNow(RectTransform mana)
     {
-        TabPanel.Line(mana, "ManaLabel", Vector2.Zero, new Vector2(0.16f, 1f), UiKit.SmallSize - 4, Palette.Ink, TextAnchor.MiddleRight, value: "mana");
+        UiKit.Translated(TabPanel.Line(mana, "ManaLabel", Vector2.Zero, new Vector2(0.16f, 1f), UiKit.SmallSize - 4, Palette.Ink, TextAnchor.MiddleRight, value: "mana"), "spells_mana");
         Number(mana, "Now", new Vector2(0.17f, 0f), new Vector2(0.27f, 1f), 0, TextAnchor.MiddleRight);
         TabPanel.Line(mana, "Slash", new Vector2(0.27f, 0f), new Vector2(0.3f, 1f), UiKit.SmallSize - 4, Palette.Ink, TextAnchor.MiddleCenter, value: "/");
         Number(mana, "Cap", new Vector2(0.3f, 0f), new Vector2(0.4f, 1f), 1, TextAnchor.MiddleLeft);
@@ -71,7 +71,7 @@ public static class SpellsTabTemplate
         var value = TabPanel.Line(row, "Value", new Vector2(0f, 0.08f), new Vector2(0.3f, 0.5f), UiKit.SmallSize - 6, Palette.Ink);
         value.RectTransform.OffsetMin = new Vector2(20, 0);
         value.SceneObject.AddComponent<SpellValueText>();
-        TabPanel.Line(row, "ManaLabel", new Vector2(0.3f, 0.08f), new Vector2(0.46f, 0.5f), UiKit.SmallSize - 8, Palette.Ink, TextAnchor.MiddleRight, value: "mana");
+        UiKit.Translated(TabPanel.Line(row, "ManaLabel", new Vector2(0.3f, 0.08f), new Vector2(0.46f, 0.5f), UiKit.SmallSize - 8, Palette.Ink, TextAnchor.MiddleRight, value: "mana"), "spells_mana");
         var cost = TabPanel.Line(row, "ManaCost", new Vector2(0.46f, 0.08f), new Vector2(0.58f, 0.5f), UiKit.SmallSize - 4, Palette.HeroSpell, TextAnchor.MiddleCenter, FontStyle.Bold);
         cost.SceneObject.AddComponent<SpellManaCost>();
 
