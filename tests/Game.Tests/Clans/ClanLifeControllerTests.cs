@@ -178,6 +178,27 @@ public sealed class ClanLifeControllerTests : IDisposable
     }
 
     [Fact]
+    public async Task A_clan_read_that_already_holds_a_promotion_is_not_promoted_again_by_its_answer()
+    {
+        var (clanId, other) = await OwnClanWithMemberAsync();
+        var members = () => f.Controller.ClansCache[clanId].model.ClanMembers!;
+        var own = members()[f.State.ServerUserId!].Rank;
+
+        f.Messages.Clear();
+        f.Controller.PromoteMemberOnServer(other.id);
+        // A read answered before the promotion's own answer already shows the member one rank up.
+        members()[other.id].Rank = UserRank.OFFICER;
+        f.WaitFor<ClanMemberPromotedMessage>();
+        Assert.Equal(UserRank.OFFICER, members()[other.id].Rank);
+
+        f.Messages.Clear();
+        f.Controller.PromoteMemberOnServer(other.id);
+        members()[other.id].Rank = UserRank.ADMIN;
+        f.WaitFor<ClanMemberPromotedMessage>();
+        Assert.Equal((UserRank.ADMIN, own), (members()[other.id].Rank, members()[f.State.ServerUserId!].Rank));
+    }
+
+    [Fact]
     public async Task The_owner_promotes_at_once_hands_over_after_confirming_and_kicks_only_confirmed()
     {
         var (clanId, other) = await OwnClanWithMemberAsync();

@@ -150,10 +150,13 @@ public partial class ClanController
         var clanId = GameState.Instance?.ClanId ?? "";
         if (Api is not { } api)
         {
-            OnRankResponse(op, new ParamsBase(ServerErrorEnum.GeneralError, "No game server"), userId);
+            OnRankResponse(op, new ParamsBase(ServerErrorEnum.GeneralError, "No game server"), userId, default);
             return;
         }
-        GeneralCallback answer = r => OnRankResponse(op, r, userId);
+        // What the change makes of the ranks is fixed now, from the ranks as sent: the answer sets them, so a
+        // clan read that came back in between, already holding the change, is not changed a second time.
+        var sent = RanksAfter(op, userId);
+        GeneralCallback answer = r => OnRankResponse(op, r, userId, sent);
         switch (op)
         {
             case RankOperation.Promote: api.PromoteClanPlayer(clanId, userId, answer); break;
@@ -163,15 +166,40 @@ public partial class ClanController
         }
     }
 
-    public void OnPromoteMemberResponse(ParamsBase response, string userId) => OnRankResponse(RankOperation.Promote, response, userId);
+    public void OnPromoteMemberResponse(ParamsBase response, string userId) => OnRankResponse(RankOperation.Promote, response, userId, RanksAfter(RankOperation.Promote, userId));
 
-    public void OnTransferClanToMemberResponse(ParamsBase response, string userId) => OnRankResponse(RankOperation.Transfer, response, userId);
+    public void OnTransferClanToMemberResponse(ParamsBase response, string userId) => OnRankResponse(RankOperation.Transfer, response, userId, RanksAfter(RankOperation.Transfer, userId));
 
-    public void OnDemoteMemberResponse(ParamsBase response, string userId) => OnRankResponse(RankOperation.Demote, response, userId);
+    public void OnDemoteMemberResponse(ParamsBase response, string userId) => OnRankResponse(RankOperation.Demote, response, userId, RanksAfter(RankOperation.Demote, userId));
 
-    public void OnKickMemberResponse(ParamsBase response, string userId) => OnRankResponse(RankOperation.Kick, response, userId);
+    public void OnKickMemberResponse(ParamsBase response, string userId) => OnRankResponse(RankOperation.Kick, response, userId, RanksAfter(RankOperation.Kick, userId));
 
-    private void OnRankResponse(RankOperation op, ParamsBase response, string userId)
+    /// <summary>The member's rank and the player's own once the change is made, from the cached ranks (none: not cached).</summary>
+    private (UserRank? member, UserRank? me) RanksAfter(RankOperation op, string userId)
+    {
+        if (CachedOwnClan is not { ClanMembers: { } members }) return (null, null);
+        var myId = currentClanMemberModel?.UserId ?? GameState.Instance?.ServerUserId ?? "";
+        UserRank? member = members.TryGetValue(userId, out var m) ? m.Rank : null;
+        UserRank? me = members.TryGetValue(myId, out var mine) ? mine.Rank : null;
+        switch (op)
+        {
+            case RankOperation.Promote when member is { } rank:
+                var ownerBefore = OwnRank == UserRank.OWNER;
+                member = (UserRank)Math.Max(0, (int)rank - 1);
+                if (ownerBefore && member == UserRank.OWNER && me is not null) me = (UserRank)Math.Min((int)UserRank.RECRUIT, (int)me + 1);
+                break;
+            case RankOperation.Transfer when member is not null:
+                member = UserRank.OWNER;
+                if (me is not null) me = UserRank.ADMIN;
+                break;
+            case RankOperation.Demote when member is { } rank:
+                member = (UserRank)Math.Min((int)UserRank.RECRUIT, (int)rank + 1);
+                break;
+        }
+        return (member, me);
+    }
+
+    private void OnRankResponse(RankOperation op, ParamsBase response, string userId, (UserRank? member, UserRank? me) after)
     {
         var hub = GlobalMessagesHub.Instance;
         if (response.serverError != ServerErrorEnum.Success)
@@ -215,23 +243,11 @@ public partial class ClanController
             var myId = currentClanMemberModel?.UserId ?? GameState.Instance?.ServerUserId ?? "";
             members.TryGetValue(userId, out var member);
             members.TryGetValue(myId, out var me);
-            switch (op)
+            if (op == RankOperation.Kick) members.Remove(userId);
+            else
             {
-                case RankOperation.Promote when member is not null:
-                    var ownerBefore = OwnRank == UserRank.OWNER;
-                    member.Rank = (UserRank)Math.Max(0, (int)member.Rank - 1);
-                    if (ownerBefore && member.Rank == UserRank.OWNER && me is not null) me.Rank = (UserRank)Math.Min((int)UserRank.RECRUIT, (int)me.Rank + 1);
-                    break;
-                case RankOperation.Transfer when member is not null:
-                    member.Rank = UserRank.OWNER;
-                    if (me is not null) me.Rank = UserRank.ADMIN;
-                    break;
-                case RankOperation.Demote when member is not null:
-                    member.Rank = (UserRank)Math.Min((int)UserRank.RECRUIT, (int)member.Rank + 1);
-                    break;
-                case RankOperation.Kick:
-                    members.Remove(userId);
-                    break;
+                if (member is not null && after.member is { } rank) member.Rank = rank;
+                if (me is not null && after.me is { } mine) me.Rank = mine;
             }
             hub.Dispatch(new ClanModelUpdatedMessage(own));
         }
