@@ -1,6 +1,6 @@
-using Microsoft.Extensions.Logging;
 using System.Globalization;
 using Blobtap.Server;
+using Microsoft.Extensions.Logging;
 
 var options = new GameServerOptions
 {

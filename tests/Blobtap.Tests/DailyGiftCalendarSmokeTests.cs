@@ -1,6 +1,6 @@
 using System.Text.Json.Nodes;
-using Microsoft.Data.Sqlite;
 using Blobtap.Engine;
+using Microsoft.Data.Sqlite;
 using Product.Content;
 
 namespace Blobtap.Blobtap.Tests;

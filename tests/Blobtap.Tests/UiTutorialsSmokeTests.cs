@@ -1,6 +1,6 @@
 using Blobtap.Engine;
-using Product.Content.Art;
 using Blobtap.Scenes;
+using Product.Content.Art;
 
 namespace Blobtap.Blobtap.Tests;
 

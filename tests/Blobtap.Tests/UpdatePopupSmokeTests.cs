@@ -1,7 +1,7 @@
 using System.Text;
+using Blobtap.Tests.Shared;
 using Product.Content;
 using Product.Content.Art;
-using Blobtap.Tests.Shared;
 
 namespace Blobtap.Blobtap.Tests;
 

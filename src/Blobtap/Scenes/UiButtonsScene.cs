@@ -5,11 +5,11 @@ using Blobtap.Engine.UI;
 using Blobtap.Services.Ads;
 using Product.Content;
 using Product.Content.Art;
+using Tarvi;
 using Tarvi.Advertising;
 using Tarvi.Advertising.UI;
 using Tarvi.Audio;
 using Tarvi.Audio.UI;
-using Tarvi;
 using Tarvi.UI;
 using static Blobtap.Scenes.SceneBuilding;
 

@@ -2,13 +2,13 @@ using System.Numerics;
 using Blobtap.Engine;
 using Blobtap.Engine.UI;
 using Blobtap.Services.Store;
+using Product.Content.Art;
 using Tarvi;
 using Tarvi.Collections;
 using Tarvi.Config;
 using Tarvi.InAppPurchase;
 using Tarvi.UI;
 using Tarvi.Utils;
-using Product.Content.Art;
 using static Blobtap.Scenes.SceneBuilding;
 
 namespace Blobtap.Scenes;

@@ -1,7 +1,7 @@
 using Blobtap.Engine;
 using Blobtap.Services.Store;
-using Tarvi.InAppPurchase;
 using Tarvi;
+using Tarvi.InAppPurchase;
 using Tarvi.UI;
 
 namespace Blobtap.Scenes;

@@ -3,10 +3,10 @@ using System.Numerics;
 using System.Text;
 using Blobtap.Engine;
 using Blobtap.Engine.UI;
+using Product.Content.Art;
 using Tarvi;
 using Tarvi.UI;
 using Tarvi.Utils;
-using Product.Content.Art;
 using static Blobtap.Scenes.SceneBuilding;
 using Edge = Tarvi.UI.UIMovable.ScreenEdge;
 
@@ -64,11 +64,7 @@ public sealed class UiScreensScene : IDevScene
             ("Shop", s => s.ToggleMenu(Shop, null, false)),
             ("Details", s => s.ToggleMenu(Detail, new Dictionary<string, string> { ["from"] = "Home" }, false)),
             ("Popup", s => s.ShowPopup(PopupA, null, false, false)),
-            ("Two push popups", _ =>
-            {
-                UIManager.EnqueuePushPopup(Push1, null);
-                UIManager.EnqueuePushPopup(Push2, null);
-            }),
+            ("Two push popups", _ => PushTwoPopups()),
             ("Lock for 2 s", LockForTwoSeconds)));
         resources.RegisterTemplate("Menus/" + Shop, () => BuildMenu(Shop, "Shop", ShopFill, Edge.Right,
             ("Home", s => s.ToggleMenu(Home, null, false)),
@@ -127,6 +123,12 @@ public sealed class UiScreensScene : IDevScene
         statusImage.RaycastTarget = false;
         var text = Label(Inset("Text", statusBack, 24), "", 34, TextAnchor.UpperLeft);
         managerObject.GetComponent<UiScreensStatus>()!.text = text;
+    }
+
+    private static void PushTwoPopups()
+    {
+        UIManager.EnqueuePushPopup(Push1, null);
+        UIManager.EnqueuePushPopup(Push2, null);
     }
 
     private static void LockForTwoSeconds(UIManager manager)

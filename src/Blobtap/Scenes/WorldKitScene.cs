@@ -3,11 +3,11 @@ using System.Numerics;
 using Blobtap.Engine;
 using Blobtap.Engine.UI;
 using Product.Content.Art;
-using static Blobtap.Scenes.SceneBuilding;
 using Tarvi;
 using Tarvi.Collections;
 using Tarvi.Gameplay;
 using Tarvi.Utils;
+using static Blobtap.Scenes.SceneBuilding;
 using Text = Blobtap.Engine.UI.Text;
 
 namespace Blobtap.Scenes;

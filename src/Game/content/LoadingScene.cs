@@ -1,12 +1,12 @@
 using System.Numerics;
 using Blobtap.Engine;
 using Blobtap.Engine.UI;
+using Product.Content.Art;
 using Product.Online;
 using Tarvi;
 using Tarvi.Config;
 using Tarvi.UI;
 using Color = Blobtap.Engine.Color;
-using Product.Content.Art;
 
 namespace Product.Content;
 

@@ -1,12 +1,12 @@
 using System.Numerics;
 using Blobtap.Engine;
 using Blobtap.Engine.UI;
+using Product.Content.Art;
 using Tarvi;
 using Tarvi.Gameplay;
 using Tarvi.UI;
 using Color = Blobtap.Engine.Color;
 using Text = Blobtap.Engine.UI.Text;
-using Product.Content.Art;
 
 namespace Product.Content;
 

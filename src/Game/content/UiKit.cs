@@ -1,9 +1,9 @@
 using System.Numerics;
 using Blobtap.Engine;
 using Blobtap.Engine.UI;
+using Product.Content.Art;
 using Color = Blobtap.Engine.Color;
 using Text = Blobtap.Engine.UI.Text;
-using Product.Content.Art;
 
 namespace Product.Content;
 

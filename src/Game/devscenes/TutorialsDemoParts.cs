@@ -1,7 +1,7 @@
 using System.Globalization;
 using Blobtap.Engine;
-using Product.Content.Art;
 using Blobtap.Engine.UI;
+using Product.Content.Art;
 using Tarvi;
 using Tarvi.UI;
 

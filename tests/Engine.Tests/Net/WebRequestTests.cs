@@ -1,5 +1,5 @@
-using Blobtap.Tests.Shared;
 using System.Text;
+using Blobtap.Tests.Shared;
 
 namespace Blobtap.Engine.Tests.Net;
 

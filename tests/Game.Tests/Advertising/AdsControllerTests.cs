@@ -1,10 +1,10 @@
+using Blobtap.Game.Tests.UI;
 using Blobtap.Services.Reporting;
 using Product.Advertising;
 using Tarvi;
 using Tarvi.Advertising;
 using Tarvi.Json;
 using Tarvi.UI;
-using Blobtap.Game.Tests.UI;
 using AdsController = Tarvi.Advertising.Ads;
 
 namespace Blobtap.Game.Tests.Advertising;

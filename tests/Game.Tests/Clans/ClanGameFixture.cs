@@ -1,8 +1,8 @@
 using Blobtap.Engine;
-using Product.Gameplay;
 using Blobtap.Server;
 using Product;
 using Product.Content;
+using Product.Gameplay;
 using Product.Online;
 using Tarvi;
 using Tarvi.UI;

@@ -1,10 +1,10 @@
-using Blobtap.Tests.Shared;
 using System.Collections.Concurrent;
 using System.Globalization;
 using System.Net;
 using System.Text;
 using Blobtap.Engine;
 using Blobtap.Game.Tests.Net;
+using Blobtap.Tests.Shared;
 using Tarvi;
 using Tarvi.Config;
 using Tarvi.Json;

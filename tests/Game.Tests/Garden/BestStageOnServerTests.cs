@@ -1,8 +1,8 @@
 using Blobtap.Engine;
 using Blobtap.Engine.UI;
 using Product;
-using Product.Garden;
 using Product.Gameplay;
+using Product.Garden;
 using Tarvi;
 using Tarvi.UI;
 

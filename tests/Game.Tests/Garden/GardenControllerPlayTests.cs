@@ -213,7 +213,8 @@ public sealed class GardenControllerPlayTests
                     ctx.Response.OutputStream.Write(bytes);
                     ctx.Response.Close();
                 }
-            }) { IsBackground = true };
+            });
+            thread.IsBackground = true;
             thread.Start();
         }
 

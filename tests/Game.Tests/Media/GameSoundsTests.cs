@@ -43,35 +43,43 @@ public sealed class GameSoundsTests : IDisposable
     private static (AudioClip clip, Action act) Event(BattleFixture b, string name) => name switch
     {
         "tap" => (GameSounds.Tap, () => b.Master.Touch(b.ScreenOf(Spot))),
-        "critical" => (GameSounds.Critical, () =>
-        {
-            MasterHeroSettings.Instance!.criticalChance.SetValue(1f);
-            b.Host.StepSeconds(0.1);
-            b.Master.Touch(b.ScreenOf(Spot));
-        }),
+        "critical" => (GameSounds.Critical, () => CriticalTap(b)),
         "kill" => (GameSounds.Kill, b.KillCurrent),
-        "coin" => (GameSounds.Coin, () =>
-        {
-            b.PlaceCoin(Spot, 1);
-            b.Master.Touch(b.ScreenOf(Spot));
-        }),
-        "hire" => (GameSounds.Hire, () =>
-        {
-            GameCurrencyManager.EarnBigIntAmount(Currency.Coins, HeroSettings.GetHero(1)!.Cost);
-            GlobalMessagesHub.Instance.Dispatch(new RequestUpgradeHeroMessage(1));
-            b.Host.StepFrames(2);
-        }),
+        "coin" => (GameSounds.Coin, () => CoinTap(b)),
+        "hire" => (GameSounds.Hire, () => Hire(b)),
         "spell" => (GameSounds.Spell, CastAnySpell),
-        "click" => (GameSounds.Click, () =>
-        {
-            // Paused and resumed, so that the game screen's button is there again for the next click.
-            b.TapElement(PauseButton("PauseButton"));
-            b.Host.StepFrames(30);
-            b.TapElement(PauseButton("Resume"));
-            b.Host.StepFrames(2);
-        }),
+        "click" => (GameSounds.Click, () => PauseAndResume(b)),
         _ => throw new ArgumentOutOfRangeException(nameof(name)),
     };
+
+    private static void CriticalTap(BattleFixture b)
+    {
+        MasterHeroSettings.Instance!.criticalChance.SetValue(1f);
+        b.Host.StepSeconds(0.1);
+        b.Master.Touch(b.ScreenOf(Spot));
+    }
+
+    private static void CoinTap(BattleFixture b)
+    {
+        b.PlaceCoin(Spot, 1);
+        b.Master.Touch(b.ScreenOf(Spot));
+    }
+
+    private static void Hire(BattleFixture b)
+    {
+        GameCurrencyManager.EarnBigIntAmount(Currency.Coins, HeroSettings.GetHero(1)!.Cost);
+        GlobalMessagesHub.Instance.Dispatch(new RequestUpgradeHeroMessage(1));
+        b.Host.StepFrames(2);
+    }
+
+    /// <summary>Paused and resumed, so that the game screen's button is there again for the next click.</summary>
+    private static void PauseAndResume(BattleFixture b)
+    {
+        b.TapElement(PauseButton("PauseButton"));
+        b.Host.StepFrames(30);
+        b.TapElement(PauseButton("Resume"));
+        b.Host.StepFrames(2);
+    }
 
     /// <summary>Learns and casts the first of two spells that is neither running nor cooling down.</summary>
     private static void CastAnySpell()

@@ -1,7 +1,7 @@
-using Blobtap.Tests.Shared;
 using System.Net;
 using Blobtap.Engine;
 using Blobtap.Game.Tests.Core;
+using Blobtap.Tests.Shared;
 using Tarvi;
 using TarviRequest = Tarvi.Web.WebRequest;
 

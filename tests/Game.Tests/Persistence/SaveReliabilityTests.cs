@@ -107,25 +107,25 @@ public class SaveReliabilityTests
             case Damage.Truncate:
                 return good.AsSpan(0, random.Next(0, good.Length)).ToArray();
             case Damage.FlipBits:
-                {
-                    var bad = (byte[])good.Clone();
-                    for (var i = random.Next(1, 9); i > 0; i--) bad[random.Next(bad.Length)] ^= (byte)(1 << random.Next(8));
-                    return bad;
-                }
+            {
+                var bad = (byte[])good.Clone();
+                for (var i = random.Next(1, 9); i > 0; i--) bad[random.Next(bad.Length)] ^= (byte)(1 << random.Next(8));
+                return bad;
+            }
             case Damage.RandomBytes:
-                {
-                    var bad = new byte[random.Next(1, 4096)];
-                    random.NextBytes(bad);
-                    return bad;
-                }
+            {
+                var bad = new byte[random.Next(1, 4096)];
+                random.NextBytes(bad);
+                return bad;
+            }
             default:
-                {
-                    // Change the wire type of one field tag (a byte of the tag with its low three bits).
-                    var bad = (byte[])good.Clone();
-                    var at = random.Next(bad.Length);
-                    bad[at] = (byte)((bad[at] & ~7) | random.Next(8));
-                    return bad;
-                }
+            {
+                // Change the wire type of one field tag (a byte of the tag with its low three bits).
+                var bad = (byte[])good.Clone();
+                var at = random.Next(bad.Length);
+                bad[at] = (byte)((bad[at] & ~7) | random.Next(8));
+                return bad;
+            }
         }
     }
 

@@ -1,10 +1,10 @@
 using Blobtap.Engine;
+using Blobtap.Engine.Skeletal;
 using Blobtap.Engine.UI;
 using Blobtap.Game.Tests.Battle;
 using Product;
 using Product.Content;
 using Product.Settings;
-using Blobtap.Engine.Skeletal;
 using Tarvi;
 using Tarvi.UI;
 

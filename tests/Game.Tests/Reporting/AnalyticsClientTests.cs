@@ -1,9 +1,9 @@
-using Blobtap.Tests.Shared;
 using System.Collections.Concurrent;
 using System.Net;
 using System.Text;
 using Blobtap.Engine;
 using Blobtap.Game.Tests.Net;
+using Blobtap.Tests.Shared;
 using Tarvi;
 using Tarvi.Json;
 

@@ -1,8 +1,8 @@
 using Blobtap.Game.Tests.Battle;
 using Product;
 using Product.Gameplay;
-using Tarvi;
 using Product.Upgrades;
+using Tarvi;
 using Tarvi.UI;
 
 namespace Blobtap.Game.Tests.Rewards;

@@ -3,8 +3,8 @@ using Blobtap.Game.Tests.Battle;
 using Product;
 using Product.Settings;
 using Tarvi;
-using Tarvi.UI;
 using Tarvi.InAppPurchase;
+using Tarvi.UI;
 using static Tarvi.GameState;
 
 namespace Blobtap.Game.Tests.Rewards;

@@ -3,9 +3,9 @@ using Blobtap.Game.Tests.Battle;
 using Product;
 using Product.Gameplay;
 using Product.Screens;
+using Product.Settings;
 using Tarvi;
 using Tarvi.Utils;
-using Product.Settings;
 
 namespace Blobtap.Game.Tests.Screens;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Blobtap.Engine;
-using Product.Content.Art;
 using Blobtap.Engine.UI;
 using Product.Content;
+using Product.Content.Art;
 using Tarvi;
 using Tarvi.UI;
 using Color = Blobtap.Engine.Color;

@@ -1,7 +1,7 @@
+using Blobtap.Engine;
 using Product.Gameplay;
 using Product.Online;
 using Product.Settings;
-using Blobtap.Engine;
 using Tarvi;
 using Tarvi.UI;
 

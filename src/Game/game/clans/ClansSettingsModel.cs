@@ -1,7 +1,7 @@
 using System.Globalization;
-using Tarvi.Json;
 using Tarvi;
 using Tarvi.Config;
+using Tarvi.Json;
 using Tarvi.UI;
 
 namespace Product;

@@ -1,8 +1,8 @@
 using Product.Online;
 using Product.Settings;
+using Tarvi;
 using Tarvi.Gameplay;
 using Tarvi.InAppPurchase;
-using Tarvi;
 using Tarvi.Json;
 using Tarvi.Utils;
 

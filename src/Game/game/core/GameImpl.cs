@@ -1,7 +1,7 @@
 using Product.Settings;
 using Tarvi;
-using Tarvi.Json;
 using Tarvi.InAppPurchase;
+using Tarvi.Json;
 
 namespace Product.Gameplay;
 

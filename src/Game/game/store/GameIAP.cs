@@ -1,11 +1,11 @@
 using System.Globalization;
 using Blobtap.Engine;
 using Product.Gameplay;
+using Product.Settings;
 using Tarvi;
 using Tarvi.Audio;
 using Tarvi.Config;
 using Tarvi.InAppPurchase;
-using Product.Settings;
 using Tarvi.UI;
 using Tarvi.Utils;
 using static Tarvi.GameState;

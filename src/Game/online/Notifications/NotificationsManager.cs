@@ -1,9 +1,9 @@
 using System.Globalization;
-using Product.Server;
-using Tarvi.Json;
 using System.Text.RegularExpressions;
+using Product.Server;
 using Tarvi;
 using Tarvi.Config;
+using Tarvi.Json;
 
 namespace Product.Online;
 

@@ -32,11 +32,11 @@ public static class FigureFixture
 
     public static SkeletonAnimationPlayer.SequenceConfig Sequence(string name, string next = "", bool loopNext = false, bool hide = false,
         AudioClip? onStart = null, AudioClip? onComplete = null) => new()
-    {
-        name = name,
-        hideOnComplete = hide,
-        nextSequence = new SkeletonAnimationPlayer.SequencePlayConfig { name = next, loop = loopNext },
-        soundOnStart = new AdjustableAudioClip(onStart),
-        soundOnComplete = new AdjustableAudioClip(onComplete),
-    };
+        {
+            name = name,
+            hideOnComplete = hide,
+            nextSequence = new SkeletonAnimationPlayer.SequencePlayConfig { name = next, loop = loopNext },
+            soundOnStart = new AdjustableAudioClip(onStart),
+            soundOnComplete = new AdjustableAudioClip(onComplete),
+        };
 }

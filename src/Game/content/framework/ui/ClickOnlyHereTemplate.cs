@@ -1,7 +1,7 @@
 using System.Numerics;
 using Blobtap.Engine;
-using Product.Content.Art;
 using Blobtap.Engine.UI;
+using Product.Content.Art;
 using Tarvi.UI;
 using Color = Blobtap.Engine.Color;
 

@@ -2,8 +2,8 @@ using Product.Content.Art;
 using Product.Garden;
 using Product.Settings;
 using Tarvi;
-using Tarvi.Utils;
 using Tarvi.UI;
+using Tarvi.Utils;
 
 namespace Product.Content;
 

@@ -63,14 +63,14 @@ public static class BonusBindings
 
     private static BonusConfig Percent(BonusType bonus, ModifiableFloatParameter parameter, string what,
         BonusValueType sign = BonusValueType.AlwaysPositive) => new()
-    {
-        bonus = bonus.ToString(),
-        floatParameter = parameter,
-        isPercent = true,
-        defaultDescriptionPrefix = sign == BonusValueType.AlwaysNegative ? "" : "+",
-        defaultDescriptionSuffix = " " + what,
-        valueType = sign,
-    };
+        {
+            bonus = bonus.ToString(),
+            floatParameter = parameter,
+            isPercent = true,
+            defaultDescriptionPrefix = sign == BonusValueType.AlwaysNegative ? "" : "+",
+            defaultDescriptionSuffix = " " + what,
+            valueType = sign,
+        };
 
     private static BonusConfig Count(BonusType bonus, ModifiableIntParameter parameter, string what) => new()
     {

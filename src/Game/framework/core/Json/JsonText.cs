@@ -87,33 +87,33 @@ public static class JsonText
                 WriteObject(sb, Boxed(strings), depth);
                 return;
             case IDictionary dict:
+            {
+                sb.Append('{');
+                var first = true;
+                foreach (DictionaryEntry e in dict)
                 {
-                    sb.Append('{');
-                    var first = true;
-                    foreach (DictionaryEntry e in dict)
-                    {
-                        if (!first) sb.Append(',');
-                        first = false;
-                        WriteString(sb, Convert.ToString(e.Key, CultureInfo.InvariantCulture) ?? "");
-                        sb.Append(':');
-                        WriteValue(sb, e.Value, depth + 1);
-                    }
-                    sb.Append('}');
-                    return;
+                    if (!first) sb.Append(',');
+                    first = false;
+                    WriteString(sb, Convert.ToString(e.Key, CultureInfo.InvariantCulture) ?? "");
+                    sb.Append(':');
+                    WriteValue(sb, e.Value, depth + 1);
                 }
+                sb.Append('}');
+                return;
+            }
             case IEnumerable list:
+            {
+                sb.Append('[');
+                var first = true;
+                foreach (var item in list)
                 {
-                    sb.Append('[');
-                    var first = true;
-                    foreach (var item in list)
-                    {
-                        if (!first) sb.Append(',');
-                        first = false;
-                        WriteValue(sb, item, depth + 1);
-                    }
-                    sb.Append(']');
-                    return;
+                    if (!first) sb.Append(',');
+                    first = false;
+                    WriteValue(sb, item, depth + 1);
                 }
+                sb.Append(']');
+                return;
+            }
             case IFormattable formattable:
                 WriteString(sb, formattable.ToString(null, CultureInfo.InvariantCulture));
                 return;

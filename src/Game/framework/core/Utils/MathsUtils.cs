@@ -1,6 +1,6 @@
 using System.Numerics;
-using Blobtap.Engine.UI;
 using Blobtap.Engine;
+using Blobtap.Engine.UI;
 using Transform = Blobtap.Engine.Transform;
 
 namespace Tarvi.Utils;

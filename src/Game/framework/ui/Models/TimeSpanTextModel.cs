@@ -1,7 +1,6 @@
-using Blobtap.Engine;
-
 using System.Globalization;
 using System.Text;
+using Blobtap.Engine;
 
 namespace Tarvi.UI;
 

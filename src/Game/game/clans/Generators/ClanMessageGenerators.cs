@@ -1,6 +1,6 @@
-using Tarvi;
 using Product.Online;
 using Product.UI;
+using Tarvi;
 using Tarvi.UI;
 
 // The generators through which the clan screens and assets build the clan messages; a field named like a

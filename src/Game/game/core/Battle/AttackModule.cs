@@ -1,6 +1,6 @@
 using Blobtap.Engine;
-using Tarvi;
 using Product.Effects;
+using Tarvi;
 using Tarvi.Effects;
 
 namespace Product.Gameplay;

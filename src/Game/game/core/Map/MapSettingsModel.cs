@@ -1,7 +1,7 @@
 using Blobtap.Engine;
+using Product.Settings;
 using Tarvi;
 using Tarvi.Config;
-using Product.Settings;
 
 namespace Product.Map;
 

@@ -1,9 +1,9 @@
-using Tarvi.Utils;
 using Blobtap.Engine;
 using Product.Settings;
 using Tarvi;
-using Tarvi.Effects;
 using Tarvi.Animation;
+using Tarvi.Effects;
+using Tarvi.Utils;
 
 namespace Product.Gameplay;
 

@@ -1,6 +1,6 @@
-using Product.Effects;
 using System.Numerics;
 using Blobtap.Engine;
+using Product.Effects;
 using Tarvi;
 using Tarvi.Collections;
 using Tarvi.Effects;

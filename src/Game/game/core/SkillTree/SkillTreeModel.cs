@@ -1,6 +1,6 @@
-using Tarvi.Config;
 using Product.Config;
 using Tarvi;
+using Tarvi.Config;
 using Tarvi.InAppPurchase;
 using Tarvi.UI;
 

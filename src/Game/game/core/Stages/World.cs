@@ -1,6 +1,6 @@
-using Product.Effects;
 using System.Numerics;
 using Blobtap.Engine;
+using Product.Effects;
 using Product.Parameters;
 using Product.Settings;
 using Tarvi;

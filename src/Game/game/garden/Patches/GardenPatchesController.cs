@@ -1,8 +1,8 @@
 using System.Globalization;
 using Product.Online;
 using Product.Parameters;
-using Product.Statistics;
 using Product.Server;
+using Product.Statistics;
 using Tarvi;
 using Tarvi.InAppPurchase;
 using Tarvi.UI;

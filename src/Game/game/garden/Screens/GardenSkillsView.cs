@@ -1,10 +1,10 @@
-using Tarvi.UI;
 using System.Globalization;
 using Blobtap.Engine;
 using Blobtap.Engine.UI;
 using Tarvi;
 using Tarvi.InAppPurchase;
 using Tarvi.Purchasing;
+using Tarvi.UI;
 using Text = Blobtap.Engine.UI.Text;
 
 namespace Product.Garden;

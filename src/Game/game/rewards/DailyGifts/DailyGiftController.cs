@@ -1,11 +1,11 @@
 using Product.Gameplay;
 using Product.Online;
 using Product.Server;
+using Product.Settings;
 using Tarvi;
 using Tarvi.Config;
 using Tarvi.UI;
 using Tarvi.UI.Messages;
-using Product.Settings;
 
 namespace Product;
 

@@ -1,8 +1,8 @@
 using Product.Gameplay;
 using Product.Settings;
 using Tarvi;
-using Tarvi.Gameplay;
 using Tarvi.Config;
+using Tarvi.Gameplay;
 using Tarvi.UI;
 
 namespace Product;

@@ -1,9 +1,9 @@
 using System.Globalization;
+using Blobtap.Engine;
 using Product.Online;
 using Product.Server;
-using Tarvi;
-using Blobtap.Engine;
 using Product.Settings;
+using Tarvi;
 using Tarvi.UI;
 using Tarvi.UI.Messages;
 using Tarvi.Utils;

@@ -1,6 +1,6 @@
 using System.Globalization;
-using Tarvi;
 using Product.Screens;
+using Tarvi;
 using Tarvi.UI;
 using static Tarvi.GameState;
 

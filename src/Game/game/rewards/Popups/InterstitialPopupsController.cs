@@ -1,6 +1,6 @@
-using Tarvi.UI.Messages;
 using Tarvi;
 using Tarvi.UI;
+using Tarvi.UI.Messages;
 
 namespace Product;
 

@@ -2,9 +2,9 @@ using Blobtap.Engine;
 using Blobtap.Engine.UI;
 using Product.Settings;
 using Tarvi;
+using Tarvi.Animation;
 using Tarvi.UI;
 using Tarvi.Utils;
-using Tarvi.Animation;
 using Text = Blobtap.Engine.UI.Text;
 
 namespace Product;

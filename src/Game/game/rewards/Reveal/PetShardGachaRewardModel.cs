@@ -1,5 +1,5 @@
-using Tarvi;
 using Product.Settings;
+using Tarvi;
 using static Tarvi.GameState;
 using Image = Blobtap.Engine.UI.Image;
 using Text = Blobtap.Engine.UI.Text;

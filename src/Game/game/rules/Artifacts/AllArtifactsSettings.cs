@@ -1,10 +1,10 @@
-using Tarvi.InAppPurchase;
-using Tarvi.Utils;
 using Product.Gameplay;
 using Product.Parameters;
 using Tarvi;
+using Tarvi.InAppPurchase;
 using Tarvi.Purchasing;
 using Tarvi.UI;
+using Tarvi.Utils;
 
 namespace Product.Settings;
 

@@ -1,8 +1,8 @@
-using Tarvi.InAppPurchase;
-using Tarvi.Utils;
 using Blobtap.Engine;
 using Product.Config;
 using Tarvi;
+using Tarvi.InAppPurchase;
+using Tarvi.Utils;
 
 namespace Product.Settings;
 

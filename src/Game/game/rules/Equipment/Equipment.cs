@@ -1,8 +1,8 @@
 using System.Globalization;
 using System.Text;
 using Blobtap.Engine;
-using Tarvi;
 using Product.Upgrades;
+using Tarvi;
 using Tarvi.Animation;
 using EquipmentType = Tarvi.GameState.EquipmentType;
 

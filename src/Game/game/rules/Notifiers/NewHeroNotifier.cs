@@ -1,7 +1,7 @@
-using Product.Parameters;
-using Tarvi;
 using Product.Config;
+using Product.Parameters;
 using Product.Upgrades;
+using Tarvi;
 using Tarvi.InAppPurchase;
 
 namespace Product.Settings;

@@ -1,6 +1,6 @@
-using Tarvi;
 using Product.Config;
 using Product.Upgrades;
+using Tarvi;
 using Tarvi.InAppPurchase;
 using Spell = Tarvi.GameState.Spell;
 

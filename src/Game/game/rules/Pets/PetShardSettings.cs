@@ -4,8 +4,8 @@ using Product.Config;
 using Product.Gameplay;
 using Tarvi;
 using Tarvi.Config;
-using Tarvi.Localization;
 using Tarvi.InAppPurchase;
+using Tarvi.Localization;
 using Tarvi.UI;
 using Tarvi.Utils;
 

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Tarvi;
-using Tarvi.Gameplay;
 using Tarvi.Advertising;
+using Tarvi.Gameplay;
 using Tarvi.UI;
 
 namespace Product.Settings;

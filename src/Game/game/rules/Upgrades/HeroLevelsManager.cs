@@ -1,6 +1,6 @@
+using Product.Config;
 using Product.Gameplay;
 using Product.Settings;
-using Product.Config;
 using Tarvi;
 
 namespace Product.Upgrades;

@@ -1,5 +1,5 @@
-using Tarvi;
 using Product.Gameplay;
+using Tarvi;
 using Tarvi.UI;
 using Tarvi.Utils;
 

@@ -1,9 +1,9 @@
 using Blobtap.Engine;
+using Product.Parameters;
 using Product.Settings;
 using Product.Upgrades;
 using Tarvi;
 using Tarvi.Utils;
-using Product.Parameters;
 
 namespace Product.Screens;
 

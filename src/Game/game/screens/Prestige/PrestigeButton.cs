@@ -1,9 +1,9 @@
 using System.Globalization;
 using Blobtap.Engine;
 using Blobtap.Engine.UI;
-using Tarvi;
 using Product.Gameplay;
 using Product.Settings;
+using Tarvi;
 using Tarvi.UI;
 
 namespace Product.Screens;

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Product.Gameplay;
-using Tarvi;
 using Product.Settings;
+using Tarvi;
 using Tarvi.UI;
 
 namespace Product.Screens;

@@ -1,6 +1,6 @@
 using System.Globalization;
-using Tarvi;
 using Product.Settings;
+using Tarvi;
 using Tarvi.UI;
 
 namespace Product.Screens;

@@ -2,9 +2,9 @@ using Blobtap.Engine;
 using Product.Config;
 using Product.Settings;
 using Tarvi;
+using Tarvi.InAppPurchase;
 using Tarvi.Utils;
 using static Tarvi.GameState;
-using Tarvi.InAppPurchase;
 
 namespace Product;
 

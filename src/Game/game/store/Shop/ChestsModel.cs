@@ -1,8 +1,8 @@
-using Tarvi;
-using Tarvi.Utils;
 using Product.Settings;
-using static Tarvi.GameState;
+using Tarvi;
 using Tarvi.UI;
+using Tarvi.Utils;
+using static Tarvi.GameState;
 
 namespace Product.UI;
 

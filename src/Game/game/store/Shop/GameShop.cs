@@ -1,9 +1,9 @@
 using Product.Settings;
 using Tarvi;
-using Tarvi.Utils;
-using static Tarvi.GameState;
 using Tarvi.InAppPurchase;
 using Tarvi.UI;
+using Tarvi.Utils;
+using static Tarvi.GameState;
 
 namespace Product;
 

@@ -1,10 +1,10 @@
 using Blobtap.Engine;
 using Product.Settings;
 using Tarvi;
-using Tarvi.Utils;
-using static Tarvi.GameState;
 using Tarvi.InAppPurchase;
 using Tarvi.UI;
+using Tarvi.Utils;
+using static Tarvi.GameState;
 
 namespace Product;
 

@@ -1,7 +1,7 @@
+using Product.Settings;
 using Product.UI;
 using Tarvi;
 using Tarvi.Utils;
-using Product.Settings;
 using static Tarvi.GameState;
 
 namespace Product;

@@ -1,9 +1,9 @@
 using Blobtap.Engine;
-using Tarvi;
-using Tarvi.Utils;
 using Product.Settings;
-using static Tarvi.GameState;
+using Tarvi;
 using Tarvi.InAppPurchase;
+using Tarvi.Utils;
+using static Tarvi.GameState;
 
 namespace Product;
 

@@ -2,9 +2,8 @@ using System.Globalization;
 using Blobtap.Engine;
 using Product.Settings;
 using Tarvi;
-using Tarvi.Utils;
-
 using Tarvi.InAppPurchase;
+using Tarvi.Utils;
 
 namespace Product;
 

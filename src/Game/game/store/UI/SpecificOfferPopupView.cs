@@ -1,10 +1,10 @@
 using System.Numerics;
 using Blobtap.Engine;
 using Blobtap.Engine.UI;
+using Product;
 using Product.Content.Art;
 using Product.UI;
 using Tarvi;
-using Product;
 using Tarvi.InAppPurchase.UI;
 using Tarvi.UI;
 using Text = Blobtap.Engine.UI.Text;

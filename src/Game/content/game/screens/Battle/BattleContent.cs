@@ -1,5 +1,5 @@
-using Product.Content.Art;
 using Blobtap.Engine;
+using Product.Content.Art;
 using Product.Gameplay;
 using Product.Settings;
 using Tarvi;

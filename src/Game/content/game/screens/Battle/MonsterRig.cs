@@ -1,7 +1,7 @@
-using Product.Content.Art;
 using System.Numerics;
 using Blobtap.Engine;
 using Blobtap.Engine.Skeletal;
+using Product.Content.Art;
 
 namespace Product.Content;
 

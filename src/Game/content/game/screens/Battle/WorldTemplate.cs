@@ -1,6 +1,6 @@
-using Product.Content.Art;
 using System.Numerics;
 using Blobtap.Engine;
+using Product.Content.Art;
 using Product.Gameplay;
 using Product.Settings;
 

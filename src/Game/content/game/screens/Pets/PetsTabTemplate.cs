@@ -1,11 +1,11 @@
 using System.Numerics;
 using Blobtap.Engine;
-using Blobtap.Engine.UI;
 using Blobtap.Engine.Skeletal;
-using Tarvi.Animation;
+using Blobtap.Engine.UI;
 using Product.Content.Art;
 using Product.Screens;
 using Product.Settings;
+using Tarvi.Animation;
 using Tarvi.UI;
 
 namespace Product.Content;

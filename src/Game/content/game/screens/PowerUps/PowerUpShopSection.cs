@@ -1,12 +1,12 @@
 using System.Numerics;
 using Blobtap.Engine;
-using Blobtap.Engine.UI;
 using Blobtap.Engine.Skeletal;
-using Tarvi.Animation;
+using Blobtap.Engine.UI;
 using Product.Content.Art;
 using Product.Screens;
 using Tarvi;
 using Tarvi.Advertising.UI;
+using Tarvi.Animation;
 using Tarvi.InAppPurchase;
 using Tarvi.InAppPurchase.UI;
 using Tarvi.UI;

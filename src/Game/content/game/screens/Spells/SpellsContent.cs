@@ -120,13 +120,13 @@ public static class SpellsContent
         list.Add(Float(BonusType.OfflineGold, p.offlineGold, "+", " offline gold", true));
         foreach (var config in spells._skillTypes)
         {
-            var (duration, effect, cost) = config.skill switch
+            (BonusType duration, BonusType? effect, BonusType cost) = config.skill switch
             {
                 Spell.AutoTapper => (BonusType.AutoTapperDuration, BonusType.AutoTapperEffect, BonusType.AutoTapperCost),
                 Spell.HeroesBoost => (BonusType.HeroesBoostDuration, BonusType.HeroesBoostEffect, BonusType.HeroesBoostCost),
                 Spell.GoldBoost => (BonusType.GoldBoostDuration, BonusType.GoldBoostEffect, BonusType.GoldBoostCost),
                 _ => (BonusType.CriticalBoostDuration, (BonusType?)null, BonusType.CriticalBoostCost),
-            } switch { var (d, e, c) => (d, (BonusType?)e, c) };
+            };
             list.Add(new BonusConfig { bonus = duration.ToString(), intParameter = config.durationIncreaseParameter, defaultDescriptionPrefix = "+", defaultDescriptionSuffix = "s " + config.defaultName, valueType = BonusValueType.AlwaysPositive });
             list.Add(new BonusConfig { bonus = cost.ToString(), intParameter = config.manaDiscountParameter, defaultDescriptionPrefix = "-", defaultDescriptionSuffix = " mana for " + config.defaultName, valueType = BonusValueType.AlwaysNegative });
             if (effect is { } e2) list.Add(Float(e2, config.valueModifierParameter!, "+", " " + config.defaultName + " effect", true));

@@ -1,6 +1,6 @@
 using Tarvi;
-using Tarvi.InAppPurchase;
 using Tarvi.Advertising.UI;
+using Tarvi.InAppPurchase;
 using Tarvi.UI;
 
 namespace Product;

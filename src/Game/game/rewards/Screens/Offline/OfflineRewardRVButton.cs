@@ -1,5 +1,5 @@
-using Tarvi.Advertising.UI;
 using Tarvi;
+using Tarvi.Advertising.UI;
 
 namespace Product;
 

@@ -1,13 +1,13 @@
 using System.Globalization;
 using Product.Config;
+using Product.Screens;
+using Product.Settings;
 using Product.Upgrades;
 using Tarvi;
-using Tarvi.Utils;
-using Product.Settings;
-using static Tarvi.GameState;
 using Tarvi.InAppPurchase;
 using Tarvi.UI;
-using Product.Screens;
+using Tarvi.Utils;
+using static Tarvi.GameState;
 
 namespace Product.UI;
 

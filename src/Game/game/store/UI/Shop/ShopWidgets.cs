@@ -2,13 +2,13 @@ using System.Globalization;
 using Blobtap.Engine;
 using Blobtap.Engine.UI;
 using Product.Config;
+using Product.InAppPurchase;
 using Product.Online;
 using Tarvi;
 using Tarvi.Collections;
 using Tarvi.InAppPurchase;
 using Tarvi.InAppPurchase.UI;
 using Tarvi.UI;
-using Product.InAppPurchase;
 
 namespace Product.UI;
 

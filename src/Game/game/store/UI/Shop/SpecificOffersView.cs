@@ -1,14 +1,14 @@
 using System.Globalization;
 using Blobtap.Engine;
-using Tarvi;
-using Tarvi.Utils;
-using Product.Settings;
-using static Tarvi.GameState;
-using Tarvi.InAppPurchase;
-using Tarvi.UI;
-using Tarvi.InAppPurchase.UI;
-using Tarvi.Collections;
 using Product.Screens;
+using Product.Settings;
+using Tarvi;
+using Tarvi.Collections;
+using Tarvi.InAppPurchase;
+using Tarvi.InAppPurchase.UI;
+using Tarvi.UI;
+using Tarvi.Utils;
+using static Tarvi.GameState;
 
 namespace Product.UI;
 
