@@ -79,6 +79,13 @@ public sealed class GardenPatchCardsTests
         g.Await(() => Look(2) == "Planted/Empty", "The bought patch did not open.");
         Assert.Equal(900u, g.State.Gems);
         Assert.Equal(("ForSale", "250"), (Look(3), Text(3, "ForSale/Unlock/Price")));
+        // The price reads as payable while the gems cover it, and greys the moment they do not.
+        Image UnlockOf(int patch) => (Image)Card(patch).Transform.Find("ForSale/Unlock")!.SceneObject.GetComponent<Button>()!.TargetGraphic!;
+        Assert.Equal(Product.Content.Art.Palette.Affordable, UnlockOf(3).Color);
+        Assert.True(Tarvi.InAppPurchase.CurrencyManager.SpendAmount(Currency.Gems, 700));
+        Assert.Equal(Product.Content.Art.Palette.Unaffordable, UnlockOf(3).Color);
+        Tarvi.InAppPurchase.CurrencyManager.RefundAmount(Currency.Gems, 700);
+        Assert.Equal(Product.Content.Art.Palette.Affordable, UnlockOf(3).Color);
 
         // Planting patch 1 is an answer about patch 1: patch 2 stays empty.
         g.Dispatch(new RequestAssignGoopToPatchMessage(1, 1));

@@ -56,7 +56,7 @@ public static class GardenPatchCardTemplate
         Price(forSale, patches, Comparison.GreaterThan);
         LockedLook(forSale, title, "A new patch to plant");
         var (unlock, unlockImage) = GemButton(forSale, "Unlock", "UNLOCK", patches);
-        unlockImage.Color = Palette.Affordable;
+        PriceColour(unlock, unlockImage, patches);
         Clicks(unlock, unlock.AddComponent<RequestPurchaseWithCurrencyMessageGeneratorComponent>().Also(g => g.purchasableModel = patches));
 
         // The currency purchase refuses a price of 0, so the free first patch asks for itself.
@@ -106,7 +106,7 @@ public static class GardenPatchCardTemplate
         timer._formats.Add(new TimeText.TimeFormat(TimeText.TimeResolution.SecondsMinutes, "{1}:{0:00}"));
         timer._formats.Add(new TimeText.TimeFormat(TimeText.TimeResolution.SecondsMinutesHours, "{2}:{1:00}:{0:00}"));
         var (speed, speedImage) = GemButton(growing, "SpeedUp", "SPEED UP", speedUp);
-        speedImage.Color = Palette.Affordable;
+        PriceColour(speed, speedImage, speedUp);
         Price(speed, speedUp, Comparison.GreaterThan);
         Clicks(speed, speed.AddComponent<RequestPurchaseWithCurrencyMessageGeneratorComponent>().Also(g => g.purchasableModel = speedUp));
         var (finish, finishImage, _) = GardenMenuTemplate.ActionButton("Finish", growing, new Vector2(0.08f, 0.03f), new Vector2(0.92f, 0.19f), "FINISH");
@@ -222,6 +222,17 @@ public static class GardenPatchCardTemplate
         Bind(amount, price, 0);
         button.SceneObject.AddComponent<UIController>();
         return (button.SceneObject, image);
+    }
+
+    /// <summary>The button reads green while the gems cover its price and grey while they do not.</summary>
+    private static void PriceColour(SceneObject button, Image image, object? price)
+    {
+        image.Color = Palette.Affordable;
+        var view = button.AddComponent<CurrencyPriceColorView>();
+        view.currencyPriceModel = price;
+        view.image = image;
+        view.affordableColor = Palette.Affordable;
+        view.unaffordableColor = Palette.Unaffordable;
     }
 
     private static void Clicks(SceneObject button, IMessageGenerator generator) =>
