@@ -135,4 +135,45 @@ public sealed class AdWidgetsTests
         Assert.Equal(new[] { CrossPromoConfig.Folder + "exittarget.html" }, opened);
         Assert.Empty(CrossPromoConfig.CROSS_PROMO_IMAGE_URLS);
     }
+
+    [Theory]
+    [InlineData(null, null)]
+    [InlineData("  ", null)]
+    [InlineData("http://127.0.0.1:9/cp/", "http://127.0.0.1:9/cp/buttonimage.png")]
+    [InlineData("http://127.0.0.1:9/cp", "http://127.0.0.1:9/cp/buttonimage.png")]
+    public void Cross_promotion_pictures_have_addresses_only_in_a_configured_folder(string? folder, string? button)
+    {
+        var urls = CrossPromoConfig.ImageUrls(folder);
+        Assert.Equal(button, urls.GetValueOrDefault(CrossPromoConfig.Type.Button));
+        Assert.Equal(button is null ? 0 : 3, urls.Count);
+        if (button is not null) Assert.EndsWith("/exitimage.png", urls[CrossPromoConfig.Type.Exit], StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_pause_menus_cross_promotion_shows_its_drawn_picture_until_a_downloaded_one_arrives()
+    {
+        using var play = new Blobtap.Game.Tests.Gameplay.PlayFixture();
+        Assert.True(play.PauseButtonOnScreen!.TogglePause());
+        play.Host.Step();
+        var picture = FindDeep(play.UI.Transform, "CrossPromo")!.Find("Picture")!;
+        var downloaded = picture.Find("Downloaded")!.SceneObject;
+        var image = downloaded.GetComponent<CrossPromoImage>()!;
+        Assert.Equal(CrossPromoConfig.Type.Button, image.type);
+        Assert.Same(picture.Find("Downloaded")!.Find("Texture")!.SceneObject.GetComponent<RawImage>(), image.imageComponent);
+        // No address configured here: nothing is fetched, the drawn picture stands alone.
+        Assert.Equal("", image.url);
+        Assert.False(downloaded.ActiveSelf);
+        Assert.True(picture.Find("Drawn")!.SceneObject.ActiveInHierarchy);
+    }
+
+    private static Transform? FindDeep(Transform parent, string name)
+    {
+        for (var i = 0; i < parent.ChildCount; i++)
+        {
+            var child = parent.GetChild(i);
+            if (child.SceneObject.Name == name) return child;
+            if (FindDeep(child, name) is { } found) return found;
+        }
+        return null;
+    }
 }

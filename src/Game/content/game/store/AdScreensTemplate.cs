@@ -41,7 +41,16 @@ public static class AdScreensTemplate
         var button = promo.SceneObject.AddComponent<Button>();
         button.TargetGraphic = image;
         var picture = UiKit.Rect("Picture", promo, new Vector2(0.02f, 0.08f), new Vector2(0.3f, 0.92f));
-        UiKit.Sprite(picture, "monster", ImageType.Simple).PreserveAspect = true;
+        UiKit.Sprite(UiKit.Full("Drawn", picture), "monster", ImageType.Simple).PreserveAspect = true;
+        // The downloaded picture, when its address is set and it has arrived, covers the drawn one.
+        var downloaded = UiKit.Full("Downloaded", picture);
+        downloaded.SceneObject.SetActive(false);
+        UiKit.Fill(downloaded, Palette.Legendary);
+        var texture = UiKit.Full("Texture", downloaded).SceneObject.AddComponent<RawImage>();
+        var promoImage = downloaded.SceneObject.AddComponent<CrossPromoImage>();
+        promoImage.type = CrossPromoConfig.Type.Button;
+        promoImage.imageComponent = texture;
+        downloaded.SceneObject.SetActive(true);
         UiKit.Label(UiKit.Rect("Label", promo, new Vector2(0.3f, 0f), new Vector2(1f, 1f)), "More blob games", UiKit.BodySize, Palette.Paper, style: FontStyle.Bold);
         promo.SceneObject.AddComponent<CrossPromoButton>().type = CrossPromoConfig.Type.Button;
     }

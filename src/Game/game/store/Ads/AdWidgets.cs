@@ -94,7 +94,11 @@ public class StaticAdPopup : DrawableBase, IUIScript
     }
 }
 
-/// <summary>The addresses of the cross-promotion pages (settings) and images (none).</summary>
+/// <summary>
+/// The addresses of the cross-promotion pages and pictures (settings). The pictures sit beside the pages only
+/// when <c>$BLOBTAP_CROSS_PROMO_URL</c> names a folder: the built-in host serves none, and without an address
+/// the screens show their own drawn picture rather than fetch one that cannot arrive.
+/// </summary>
 public static class CrossPromoConfig
 {
     public enum Type
@@ -116,7 +120,20 @@ public static class CrossPromoConfig
         [Type.Exit] = Folder + "exittarget.html",
     };
 
-    public static readonly Dictionary<Type, string> CROSS_PROMO_IMAGE_URLS = new();
+    public static readonly Dictionary<Type, string> CROSS_PROMO_IMAGE_URLS = ImageUrls(Environment.GetEnvironmentVariable("BLOBTAP_CROSS_PROMO_URL"));
+
+    /// <summary>One picture per type in the configured folder; none when no folder is configured.</summary>
+    public static Dictionary<Type, string> ImageUrls(string? configuredFolder)
+    {
+        if (string.IsNullOrWhiteSpace(configuredFolder)) return new();
+        var folder = configuredFolder.Trim().TrimEnd('/') + "/";
+        return new()
+        {
+            [Type.Button] = folder + "buttonimage.png",
+            [Type.Popup] = folder + "popupimage.png",
+            [Type.Exit] = folder + "exitimage.png",
+        };
+    }
 }
 
 /// <summary>Next to a button: a click opens its cross-promotion page in the browser.</summary>
