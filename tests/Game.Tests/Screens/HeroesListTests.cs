@@ -136,7 +136,7 @@ public sealed class HeroesListTests
         Assert.Equal(1, HeroesFixture.Hero(1).CurrentLevel);
         Assert.False(row.IsPulsing);
         Assert.Equal(1f, row.upgradeButton.SceneObject.Transform.LocalScale.X);
-        Assert.Equal("LEVEL UP", row.upgradeLabel!.Value);
+        Assert.Equal("LEVEL UP", row.SceneObject.GetComponentsInChildren<Blobtap.Engine.UI.Text>(false).Single(t => t.SceneObject.Name == "LevelUpLabel").Value);
     }
 
     [Fact]

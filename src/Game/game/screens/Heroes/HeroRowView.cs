@@ -7,6 +7,7 @@ using Product.Settings;
 using Tarvi;
 using Tarvi.Collections;
 using Tarvi.UI;
+using Tarvi.UI.Messages;
 using Text = Blobtap.Engine.UI.Text;
 
 namespace Product.Screens;
@@ -21,7 +22,7 @@ public class HeroRowView : UIView, IUIMessagesSubscriber
     public const string LESS_THAN_ONE_TEXT = HeroDamagePercentText.LESS_THAN_ONE_TEXT;
 
     public SceneObject? content;
-    public Text? nameText, dpsText, skillsText, upgradeLabel, skillCostText;
+    public Text? nameText, dpsText, skillsText, skillCostText;
     public Button? upgradeButton, skillButton;
     public Image? upgradeBackground, skillBackground, icon;
 
@@ -50,10 +51,21 @@ public class HeroRowView : UIView, IUIMessagesSubscriber
     private int shownCanBuy = -1, shownCanSkill = -1, shownHired = -1;
     private float pulseTime;
     // Made on first use by this very row: a copy of a template must not call back into the template.
-    private Action? markDirtyHandler;
+    private Action? markDirtyHandler, refreshPartsHandler;
     private Action<int, string>? skillUnlockedHandler;
 
     private Action markDirty => markDirtyHandler ??= MarkDirty;
+
+    private Action refreshParts => refreshPartsHandler ??= RefreshParts;
+
+    /// <summary>
+    /// Asks the row's parts their draw conditions again through the row's hub; a hero turns new or old on a
+    /// coin change that need not redraw the row itself.
+    /// </summary>
+    private void RefreshParts()
+    {
+        if (SceneObject.ActiveInHierarchy) GetComponent<MessagesHub>()?.Dispatch(UIRefreshMessage.instance);
+    }
 
     private Action<int, string> onSkillUnlocked => skillUnlockedHandler ??= OnSkillUnlocked;
 
@@ -147,6 +159,7 @@ public class HeroRowView : UIView, IUIMessagesSubscriber
         hero.OnCurrentValueUpdated += markDirty;
         AllHeroesSettings.OnAllHeroesDpsChanged += markDirty;
         HeroesSkillsSettings.OnHeroSkillUnlocked += onSkillUnlocked;
+        NewHeroNotifier.OnNotificationsUpdated += refreshParts;
         nextSkill ??= new NextHeroSkillToUpgrade(hero);
         nextSkill.OnCanBuyUpdated += markDirty;
         nextSkill.OnCostUpdated += markDirty;
@@ -163,6 +176,7 @@ public class HeroRowView : UIView, IUIMessagesSubscriber
         hero.OnCurrentValueUpdated -= markDirty;
         AllHeroesSettings.OnAllHeroesDpsChanged -= markDirty;
         HeroesSkillsSettings.OnHeroSkillUnlocked -= onSkillUnlocked;
+        NewHeroNotifier.OnNotificationsUpdated -= refreshParts;
         if (nextSkill is not null)
         {
             nextSkill.OnCanBuyUpdated -= markDirty;
@@ -203,7 +217,6 @@ public class HeroRowView : UIView, IUIMessagesSubscriber
         if (hired != shownHired)
         {
             shownHired = hired;
-            if (upgradeLabel != null) upgradeLabel.Value = hired == 1 ? "LEVEL UP" : "HIRE";
             if (icon != null && (int)hero.HeroType < typeColors.Length) icon.Color = typeColors[(int)hero.HeroType];
             if (model is null && nameText != null) nameText.Value = hero.DefaultName;
         }
@@ -220,8 +233,8 @@ public class HeroRowView : UIView, IUIMessagesSubscriber
         if (canBuy != shownCanBuy)
         {
             shownCanBuy = canBuy;
+            // The button's colour and label follow the draw conditions on its parts.
             if (upgradeButton != null) upgradeButton.Interactable = canBuy == 1;
-            if (upgradeBackground != null) upgradeBackground.Color = canBuy == 1 ? affordableColor : unaffordableColor;
         }
     }
 

@@ -6,8 +6,10 @@ using Product.Gameplay;
 using Product.Screens;
 using Tarvi;
 using Tarvi.Collections;
+using Tarvi.Config;
 using Tarvi.Gameplay;
 using Tarvi.UI;
+using Tarvi.Utils;
 using Text = Blobtap.Engine.UI.Text;
 
 namespace Product.Content;
@@ -150,6 +152,8 @@ public static class HeroesTabTemplate
         var pooled = row.SceneObject.AddComponent<PoolableBlobHeroModel>();
         var controller = row.SceneObject.AddComponent<UIController>();
         pooled.controller = controller;
+        // The row's hub: the parts below with their own draw conditions hear every draw of the row through it.
+        row.SceneObject.AddComponent<MessagesHub>();
         row.SceneObject.AddComponent<FilterIfBlobHeroOrder>().heroModel = pooled;
         var view = row.SceneObject.AddComponent<HeroRowView>();
         view.pooled = pooled;
@@ -162,14 +166,38 @@ public static class HeroesTabTemplate
         row.SceneObject.AddComponent<UpgradableValueModel>().model = view.model;
 
         var icon = UiKit.Rect("Icon", content, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(18, -48), new Vector2(138, 72));
+        // While the hero's next level evolves it, a gold ring stands round its portrait.
+        var ring = UiKit.Rect("EvolveRing", content, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(12, -54), new Vector2(144, 78));
+        var ringImage = ring.SceneObject.AddComponent<Image>();
+        ringImage.Sprite = Sprite.Create(ShapeTextures.Circle, "circle");
+        ringImage.Color = Palette.Legendary;
+        ringImage.RaycastTarget = false;
+        Part(ring).AddComponent<DrawIfBlobHeroAtEvolveLevel>()._heroModel = pooled;
         var iconImage = icon.SceneObject.AddComponent<Image>();
         iconImage.Sprite = Sprite.Create(ShapeTextures.Circle, "circle");
         iconImage.Color = Palette.Hero;
         iconImage.RaycastTarget = false;
         view.icon = iconImage;
+        icon.Transform.SetAsLastSibling();
+        // A star on the portrait once the hero has evolved for the first time.
+        var star = UiKit.Rect("EvolvedStar", content, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(112, 30), new Vector2(144, 62));
+        var starImage = star.SceneObject.AddComponent<Image>();
+        starImage.Sprite = Sprite.Create(ShapeTextures.Circle, "circle");
+        starImage.Color = Palette.Legendary;
+        starImage.RaycastTarget = false;
+        UiKit.Label(UiKit.Full("Label", star), "*", UiKit.SmallSize, Palette.Paper, style: FontStyle.Bold).RaycastTarget = false;
+        var evolved = Part(star).AddComponent<DrawIfReachedUpgradeLevel>();
+        evolved.levelModel = view.model;
+        evolved.level = new ConfigurableInt { staticValue = HeroesContent.EvolveLevels[0] };
         HeroFigure(icon);
         HeroType(content);
         NewMark(content);
+        // A new hero's row is marked along its left edge until the hero is hired.
+        var stripe = UiKit.Rect("NewStripe", content, Vector2.Zero, new Vector2(0f, 1f), Vector2.Zero, new Vector2(6, 0));
+        UiKit.Fill(stripe, Palette.Danger).RaycastTarget = false;
+        var isNew = Part(stripe).AddComponent<DrawIfBlobHeroIsNew>();
+        isNew._heroModel = pooled;
+        isNew.drawIfHeroIsNew = true;
         view.typeColors = new[] { Palette.HeroMelee, Palette.HeroRanged, Palette.HeroSpell };
 
         Text Line(string name, float y0, float y1, int size, FontStyle style = FontStyle.Normal)
@@ -190,6 +218,11 @@ public static class HeroesTabTemplate
         levelView.valueText = level;
         levelView.prefix = "Lv ";
         view.dpsText = Line("Dps", 0.38f, 0.66f, UiKit.SmallSize);
+        // A hero deals damage from its first level on; before that its damage line stays away.
+        var dpsShown = Part(view.dpsText.RectTransform).AddComponent<DrawIfAtUpgradeLevel>();
+        dpsShown.levelModel = view.model;
+        dpsShown.inclusiveLevelRanges = new[] { new MathsUtils.IntRange(0, 0) };
+        dpsShown.showWhenInRange = false;
         view.skillsText = Line("Skills", 0.06f, 0.36f, UiKit.SmallSize);
         SkillSlots(content, view);
 
@@ -197,7 +230,20 @@ public static class HeroesTabTemplate
         view.upgradeBackground = UiKit.Fill(upgrade, Palette.Unaffordable);
         view.upgradeButton = upgrade.SceneObject.AddComponent<Button>();
         view.upgradeButton.TargetGraphic = view.upgradeBackground;
-        view.upgradeLabel = Label(upgrade, "Label", 0.62f, 0.95f, UiKit.SmallSize, FontStyle.Bold);
+        var affordable = UiKit.Full("Affordable", upgrade);
+        UiKit.Fill(affordable, Palette.Affordable).RaycastTarget = false;
+        var canUpgrade = Part(affordable).AddComponent<DrawIfCanUpgrade>();
+        canUpgrade._upgradableModel = view.model;
+        canUpgrade.drawIfCanUpgrade = true;
+        // A hero not hired yet is hired; a hired one levels up.
+        foreach (var (name, text, notHired) in new[] { ("HireLabel", "HIRE", true), ("LevelUpLabel", "LEVEL UP", false) })
+        {
+            var label = Label(upgrade, name, 0.62f, 0.95f, UiKit.SmallSize, FontStyle.Bold);
+            label.Value = text;
+            var hired = Part(label.RectTransform).AddComponent<DrawIfBlobHeroIsLastUnlocked>();
+            hired._heroModel = pooled;
+            hired.drawIfIsLastUnlocked = notHired;
+        }
         var price = Label(upgrade, "Cost", 0.3f, 0.64f, UiKit.NumberSize, FontStyle.Bold).SceneObject.AddComponent<PriceText>();
         price.priceText = price.GetComponent<Text>();
         price.showExplicitKs = true;
@@ -221,6 +267,13 @@ public static class HeroesTabTemplate
 
         row.SceneObject.SetActive(false);
         return row;
+    }
+
+    /// <summary>A part of a row shown or hidden by its own conditions, asked at every draw of the row.</summary>
+    private static SceneObject Part(RectTransform part)
+    {
+        part.SceneObject.AddComponent<UIController>();
+        return part.SceneObject;
     }
 
     /// <summary>The row's hero in its own figure, standing in its portrait; out of the hierarchy's raycasts.</summary>

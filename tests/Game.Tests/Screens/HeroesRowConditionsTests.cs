@@ -1,0 +1,71 @@
+using Blobtap.Engine.UI;
+using Blobtap.Game.Tests.Heroes;
+using Product;
+using Product.Screens;
+using Product.Settings;
+
+namespace Blobtap.Game.Tests.Screens;
+
+/// <summary>The parts of a hero row that its own draw conditions show and hide, in the real heroes tab.</summary>
+[Collection("Runtime")]
+public sealed class HeroesRowConditionsTests
+{
+    private static bool Shown(HeroRowView row, string part)
+    {
+        foreach (var rt in row.SceneObject.GetComponentsInChildren<RectTransform>(true))
+            if (rt.SceneObject.Name == part) return rt.SceneObject.ActiveSelf;
+        throw new InvalidOperationException($"The row has no part {part}.");
+    }
+
+    private static void AssertParts(HeroRowView row, params (string part, bool shown)[] expected)
+    {
+        foreach (var (part, shown) in expected) Assert.True(Shown(row, part) == shown, $"{part} should be {(shown ? "shown" : "hidden")}.");
+    }
+
+    [Fact]
+    public void Hiring_a_hero_turns_its_row_from_an_unaffordable_hire_into_a_levelled_hero()
+    {
+        using var tab = new HeroesTab();
+        tab.Host.StepSeconds(0.5);
+        HeroesFixture.SetCoins(BigInt.ZERO);
+        NewHeroNotifier.Instance!.CheckForNewHeroes(false);
+        var row = tab.Row(1);
+        tab.Host.Step();
+        AssertParts(row, ("HireLabel", true), ("LevelUpLabel", false), ("Affordable", false), ("NewStripe", false), ("Dps", false), ("EvolvedStar", false));
+
+        // Affordable and not hired: the hero is new.
+        tab.Earn(HeroesFixture.Hero(1).Cost);
+        tab.Host.Step();
+        AssertParts(row, ("HireLabel", true), ("Affordable", true), ("NewStripe", true), ("Dps", false));
+
+        HeroesFixture.SetCoins(HeroesFixture.Hero(1).Cost);
+        row.upgradeButton!.OnClick.Invoke();
+        tab.Host.StepFrames(3);
+        Assert.Equal(1, HeroesFixture.Hero(1).CurrentLevel);
+        HeroesFixture.SetCoins(BigInt.ZERO);
+        tab.Earn(BigInt.ZERO);
+        tab.Host.Step();
+        AssertParts(row, ("HireLabel", false), ("LevelUpLabel", true), ("Affordable", false), ("NewStripe", false), ("Dps", true), ("EvolvedStar", false));
+    }
+
+    [Fact]
+    public void The_evolve_ring_stands_only_while_the_next_level_evolves_the_hero()
+    {
+        using var tab = new HeroesTab();
+        var evolveAt = tab.Heroes.All.evolveLevels[0];
+        Product.Upgrades.HeroLevelsManager.SetHeroLevel(1, evolveAt - 2);
+        tab.Earn(HeroesFixture.Hero(1).Cost * 1000f);
+        var row = tab.Row(1);
+        tab.Host.Step();
+        Assert.False(Shown(row, "EvolveRing"));
+
+        tab.Heroes.Buy(1);
+        tab.Host.Step();
+        Assert.Equal(evolveAt - 1, HeroesFixture.Hero(1).CurrentLevel);
+        Assert.True(Shown(row, "EvolveRing"));
+
+        tab.Heroes.Buy(1);
+        tab.Host.Step();
+        Assert.False(Shown(row, "EvolveRing"));
+    }
+}
