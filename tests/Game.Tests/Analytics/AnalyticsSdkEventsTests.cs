@@ -94,10 +94,10 @@ public sealed class AnalyticsSdkEventsTests
                 var mediation = SupersonicAdsProvider.Sdk!.Mediation;
                 mediation.Player = null;
                 mediation.VideoLength = 0.05;
-                Assert.True(b.Host.StepUntilReal(() => Ads.CanShowRewardedVideo(nameof(AdsConfig.RewardedVideoPlacement.DamageMultiplierPowerUp)), 10), "No video came.");
+                Assert.True(b.Host.StepUntil(() => Ads.CanShowRewardedVideo(nameof(AdsConfig.RewardedVideoPlacement.DamageMultiplierPowerUp)), 600), "No video came.");
                 var video = ShopTab(b).GetComponentsInChildren<Product.Screens.PowerUpRVButton>(true)[0];
                 video.GetComponent<Button>()!.Press();
-                Assert.True(b.Host.StepUntilReal(() => b.State.RewardedVideosSeenCount > 0, 10), "The video did not end.");
+                Assert.True(b.Host.StepUntil(() => b.State.RewardedVideosSeenCount > 0, 600), "The video did not end.");
                 b.Host.StepFrames(3);
             },
             [("RewardedVideo", [P("Placement", "DamageMultiplierPowerUp")])]),

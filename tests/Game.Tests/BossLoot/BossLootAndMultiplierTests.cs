@@ -169,7 +169,7 @@ public sealed class BossLootAndMultiplierTests : IDisposable
         var hidden = 0;
         Tarvi.UI.UIManager.OnPopupHidden += name => { if (name == nameof(Tarvi.UI.Menu.CoinsMultiplierTimerPopup)) hidden++; };
         b.TapElement(video);
-        Assert.True(b.Host.StepUntilReal(() => Multiplier.freeExtensionsEarned == 1), "The video earned nothing.");
+        Assert.True(b.Host.StepUntil(() => Multiplier.freeExtensionsEarned == 1, 600), "The video earned nothing.");
         b.Host.StepSeconds(2);
         Assert.Equal(0, Multiplier.TimesWatchedRvToday);
         Assert.False(Multiplier.IsMultiplierActive, "The video extended the timer by itself.");
