@@ -59,10 +59,18 @@ public sealed class RandomSource
     }
 }
 
-/// <summary>The process-wide random source the game draws from.</summary>
+/// <summary>
+/// The random source the game draws from: the current runtime's own, so that every runtime (every session,
+/// every test's) starts from the same seed whatever ran before it in the process.
+/// </summary>
 public static class Rng
 {
-    public static RandomSource Shared { get; set; } = new(12345);
+    public const int DefaultSeed = 12345;
+
+    // Draws made while no runtime is current (a table checked on its own, a tool).
+    private static readonly RandomSource detached = new(DefaultSeed);
+
+    public static RandomSource Shared => Runtime.HasCurrent ? Runtime.Current.Random : detached;
 
     public static float Value => Shared.Value;
 

@@ -30,6 +30,9 @@ public sealed class Runtime
     public DrawList DrawList { get; } = new();
     public ScreenState Screen { get; }
     public PlatformServices Platform { get; }
+
+    /// <summary>The source behind <see cref="Rng"/> while this runtime is current.</summary>
+    public RandomSource Random { get; } = new(Rng.DefaultSeed);
     internal RoutineScheduler Routines { get; }
 
     private readonly BehaviourList updateList = new(Hooks.Update);

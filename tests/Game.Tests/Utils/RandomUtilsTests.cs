@@ -6,17 +6,17 @@ namespace Blobtap.Game.Tests.Utils;
 [Collection("Runtime")]
 public sealed class RandomUtilsTests : IDisposable
 {
-    private readonly RandomSource saved = Rng.Shared;
+    private readonly RandomState saved = Rng.State;
 
     public RandomUtilsTests()
     {
-        Rng.Shared = new RandomSource(2024);
+        Rng.InitState(2024);
         RandomUtils.ResetStatics();
     }
 
     public void Dispose()
     {
-        Rng.Shared = saved;
+        Rng.State = saved;
         RandomUtils.ResetStatics();
     }
 

@@ -1,0 +1,24 @@
+namespace Blobtap.Engine.Tests.Core;
+
+[Collection("Runtime")]
+public sealed class RngTests
+{
+    [Fact]
+    public void Each_runtime_draws_its_own_sequence_from_the_same_seed_whatever_ran_before()
+    {
+        var expected = new RandomSource(Rng.DefaultSeed);
+        var firstDraws = new[] { expected.Value, expected.Value, expected.Value };
+
+        using (var host = new HeadlessHost())
+        {
+            Assert.Same(host.Runtime.Random, Rng.Shared);
+            Assert.Equal(firstDraws, new[] { Rng.Value, Rng.Value, Rng.Value });
+            Rng.InitState(99);
+        }
+
+        // Neither the last runtime's draws nor its seed carry over; nor do draws made between runtimes.
+        Rng.Range(0, 100);
+        using var next = new HeadlessHost();
+        Assert.Equal(firstDraws, new[] { Rng.Value, Rng.Value, Rng.Value });
+    }
+}
