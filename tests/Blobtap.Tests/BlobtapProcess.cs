@@ -17,12 +17,12 @@ public static class BlobtapProcess
 {
     public static readonly TimeSpan Timeout = TimeSpan.FromSeconds(120);
 
-    /// <summary>Why the window cannot open here, or null when it can (a display, or xvfb-run to make one).</summary>
+    /// <summary>Why the window cannot open here, or null when it can (a display, or Xvfb to make one).</summary>
     public static string? WhyNoScreen()
     {
         if (HasDisplay) return null;
-        if (FindOnPath("xvfb-run") is not null) return null;
-        return "Neither DISPLAY nor xvfb-run is available, so the window cannot open (install xvfb).";
+        if (FindOnPath("Xvfb") is not null) return null;
+        return "Neither DISPLAY nor Xvfb is available, so the window cannot open (install xvfb).";
     }
 
     private static bool HasDisplay => !string.IsNullOrEmpty(System.Environment.GetEnvironmentVariable("DISPLAY"));
@@ -67,16 +67,30 @@ public static class BlobtapProcess
         "wait $driver\n" +
         "exit $status\n";
 
+    /// <summary>
+    /// Runs "$@" on a virtual screen of its own. Xvfb picks the first free display itself and names it on a
+    /// pipe once it accepts clients, so runs started at the same moment (other test processes, other users)
+    /// never pick the same one, as xvfb-run -a's look at the lock files can.
+    /// </summary>
+    private const string ScreenShell =
+        "dir=$(mktemp -d) || exit 125\n" +
+        "mkfifo \"$dir/display\" || exit 125\n" +
+        "Xvfb -displayfd 3 -screen 0 1280x1024x24 -nolisten tcp 3>\"$dir/display\" >\"$dir/log\" 2>&1 & xvfb=$!\n" +
+        "read -r display <\"$dir/display\"\n" +
+        "if [ -z \"$display\" ]; then echo \"The virtual screen did not start:\" >&2; cat \"$dir/log\" >&2; rm -rf \"$dir\"; exit 125; fi\n" +
+        "DISPLAY=\":$display\" \"$@\"; status=$?\n" +
+        "kill \"$xvfb\"; wait \"$xvfb\"\n" +
+        "rm -rf \"$dir\"\n" +
+        "exit $status\n";
+
     private static ProcessResult Run(string workDir, string? driver, string[] args)
     {
         var dll = FindExecutable();
         var command = new List<string>();
         if (!HasDisplay)
         {
-            command.Add(FindOnPath("xvfb-run") ?? throw new InvalidOperationException(WhyNoScreen()));
-            command.Add("-a");
-            command.Add("-s");
-            command.Add("-screen 0 1280x1024x24");
+            if (FindOnPath("Xvfb") is null) throw new InvalidOperationException(WhyNoScreen());
+            command.AddRange(new[] { "sh", "-c", ScreenShell, "sh" });
         }
         if (driver is not null) command.AddRange(new[] { "sh", "-c", DrivenShell, "sh" });
         command.Add("dotnet");

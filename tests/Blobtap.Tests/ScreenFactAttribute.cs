@@ -21,7 +21,10 @@ public sealed class ScreenTheoryAttribute : TheoryAttribute
     }
 }
 
-/// <summary>Runs of the executable, one at a time: concurrent xvfb-run -a calls can pick the same display.</summary>
+/// <summary>
+/// Runs of the executable, one at a time in a test process: many prepare their data folder with a headless
+/// session on the process's one game state. Other test processes run theirs beside them (see .ci/test-all).
+/// </summary>
 [CollectionDefinition("Executable", DisableParallelization = true)]
 public sealed class ExecutableCollection;
 
