@@ -78,6 +78,23 @@ public sealed class HeadlessHost : IDisposable
         }
     }
 
+    /// <summary>
+    /// Steps frames until no announced work (a request, a query) has been in flight for the given frames in
+    /// a row, so that every answer and what the answers start have landed, however slow the machine. False
+    /// when work in flight answered nothing within the limit (see <see cref="StepUntilReal"/>).
+    /// </summary>
+    public bool StepUntilQuiet(int quietFrames, double timeoutSeconds = 20)
+    {
+        var dispatcher = Runtime.Dispatcher;
+        for (var quiet = 0; quiet < quietFrames;)
+        {
+            if (!StepUntilReal(() => dispatcher.Outstanding == 0 && !dispatcher.HasPending, timeoutSeconds)) return false;
+            Runtime.Step(FrameTime);
+            quiet = dispatcher.Outstanding == 0 ? quiet + 1 : 0;
+        }
+        return true;
+    }
+
     private static readonly TimeSpan IdleSlice = TimeSpan.FromSeconds(1.0 / 60.0);
 
     /// <summary>A click at window pixels (origin top left), held for one frame.</summary>

@@ -166,6 +166,37 @@ public sealed class PlatformTests : IDisposable
     }
 
     [Fact]
+    public void Waiting_until_quiet_lets_every_answer_land_and_the_work_the_answers_start()
+    {
+        using var host = new HeadlessHost();
+        var dispatcher = host.Runtime.Dispatcher;
+        var first = dispatcher.Expect();
+        var landed = new List<string>();
+        Action<Action>? second = null;
+        var landedAt = -1;
+        var worker = new Thread(() =>
+        {
+            first(() =>
+            {
+                landed.Add("first");
+                second = dispatcher.Expect();
+                Volatile.Write(ref landedAt, host.Runtime.FrameCount);
+            });
+            // The work the first answer started answers ten frames later: five quiet frames after the first
+            // answer would have ended the wait before it.
+            SpinWait.SpinUntil(() => Volatile.Read(ref landedAt) >= 0 && host.Runtime.FrameCount >= Volatile.Read(ref landedAt) + 10);
+            second!(() => landed.Add("second"));
+        });
+        worker.Start();
+        Assert.True(host.StepUntilQuiet(5));
+        worker.Join();
+        Assert.Equal(new[] { "first", "second" }, landed);
+
+        _ = dispatcher.Expect();
+        Assert.False(host.StepUntilQuiet(5, 2 * host.FrameTime));
+    }
+
+    [Fact]
     public void Opening_an_address_goes_through_the_runtime_platform()
     {
         using var host = new HeadlessHost();

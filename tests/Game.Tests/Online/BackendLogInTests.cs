@@ -38,7 +38,8 @@ public sealed class BackendLogInTests : IDisposable
 
     private static GameState State => GameState.Instance!;
 
-    private void Settle() => Host.StepUntilReal(() => false, 0.4);
+    // Every backend call answered, and 24 frames with none in flight, however slow the machine.
+    private void Settle() => Assert.True(Host.StepUntilQuiet(24), "A backend call never answered.");
 
     private void Start()
     {

@@ -59,7 +59,8 @@ public sealed class CloudSaveTests : IDisposable
         return data!.ToDictionary(p => p.Key, p => p.Value.Value);
     }
 
-    private void Settle() => Host.StepUntilReal(() => false, 0.3);
+    // Every backend call answered, and 18 frames with none in flight, however slow the machine.
+    private void Settle() => Assert.True(Host.StepUntilQuiet(18), "A backend call never answered.");
 
     [Theory]
     [InlineData(10u, false, false)]

@@ -31,7 +31,7 @@ public sealed class ReportsEndpoint : IDisposable
                     && (string)body["auth"]! == CryptoUtils.EncodeHmac(data, key)
                     && Encoding.UTF8.GetByteCount(text) == text.Length;
                 if (!signed) Interlocked.Increment(ref BadSignatures);
-                while (Hold) await Task.Delay(5);
+                if (held is { } gate) await gate.Task;
                 if (Fail)
                 {
                     Interlocked.Increment(ref Failures);
@@ -46,7 +46,12 @@ public sealed class ReportsEndpoint : IDisposable
     }
 
     public volatile bool Fail;
-    public volatile bool Hold;
+    // A held endpoint keeps every answer until the test lets them go.
+    private TaskCompletionSource? held;
+
+    public bool Hold { init => held = value ? new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously) : null; }
+
+    public void Release() => held?.TrySetResult();
     public int BadSignatures;
     public int Overlaps;
     public int Failures;
@@ -56,7 +61,11 @@ public sealed class ReportsEndpoint : IDisposable
 
     public IEnumerable<string> Events => Received.Select(r => (string)r["event"]!);
 
-    public void Dispose() => server.Dispose();
+    public void Dispose()
+    {
+        Release();
+        server.Dispose();
+    }
 }
 
 [Collection("Runtime")]
@@ -191,7 +200,7 @@ public class AnalyticsClientTests : IDisposable
         StartClient();
         host.Step(); // "started" goes out and is held by the endpoint
         host.Runtime.SetPaused(true);
-        endpoint.Hold = false;
+        endpoint.Release();
         Assert.True(host.StepUntilReal(() => endpoint.Received.Count == 1));
         host.StepFrames(3);
         host.Runtime.SetPaused(false);
