@@ -100,7 +100,7 @@ public sealed class TournamentOverHttpTests
             Assert.True(ServiceLocator.Find<LeaderboardScreenplayModel>()!.Names.Count == 80);
 
             // Halfway: the refresh page answers OK and the player stands among the rivals.
-            Clock(now += 12 * 3600);
+            Clock(host, now += 12 * 3600);
             GlobalMessagesHub.Instance.Dispatch(RequestLeaderboardPositionsMessage.instance);
             Assert.True(host.StepUntilReal(() => board.HasCurrentPlayerPosition, 20), "The leaderboard did not refresh.");
             Assert.True(model.HasInternetConnection);
@@ -109,7 +109,7 @@ public sealed class TournamentOverHttpTests
 
             // The day is over: opening the leaderboard ends it and shows the result.
             state.Stage = 5000;
-            Clock(now += 12 * 3600 + 60);
+            Clock(host, now += 12 * 3600 + 60);
             UIManager.Instance!.ShowPopup(nameof(Menu.TournamentLeaderboardPopup), null, false, false);
             Assert.True(host.StepUntil(() => model.State == TournamentState.Done, 120), "The tournament did not end.");
             Assert.True(host.StepUntil(() => UIManager.Instance.IsPopupShown(nameof(Menu.TournamentOverPopup)), 120), "The result was not shown.");
@@ -133,5 +133,14 @@ public sealed class TournamentOverHttpTests
         }
     }
 
-    private static void Clock(long unix) => RealUtcTime.OnGotTimeString(DateTimeOffset.FromUnixTimeSeconds(unix).ToString("R", CultureInfo.InvariantCulture));
+    /// <summary>
+    /// The game's clock set to the server's, moved on: a time probe the server answered before the move is
+    /// taken first (its answer is read up to a second of the game's clock after it came), or it would set
+    /// the game's clock back half a day after this.
+    /// </summary>
+    private static void Clock(HeadlessHost host, long unix)
+    {
+        Assert.True(host.StepUntilQuiet(90), "A request to the server never answered.");
+        RealUtcTime.OnGotTimeString(DateTimeOffset.FromUnixTimeSeconds(unix).ToString("R", CultureInfo.InvariantCulture));
+    }
 }
