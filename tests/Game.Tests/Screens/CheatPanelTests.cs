@@ -183,7 +183,7 @@ public sealed class CheatPanelTests
             // The server still holds the account's own id and took nothing of the refused record.
             state.LastModified = 0;
             controller.GetUserInfoFromServer();
-            run.Host.StepUntilReal(() => false, 1);
+            Assert.True(run.Host.StepUntilQuiet(60), "The server did not answer.");
             Assert.Equal(own, state.TarviId);
         }
         finally

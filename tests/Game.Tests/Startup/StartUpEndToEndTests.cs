@@ -160,7 +160,7 @@ public sealed class StartUpEndToEndTests : IDisposable
         services.Backend.FailEveryCall = true;
         StartGame();
         Assert.True(Host.StepUntil(() => Tarvi.Gameplay.Engine.IsInitialized, 600));
-        Host.StepUntilReal(() => !PlayFabController.IsLoginAttemptInProgress, 5);
+        Assert.True(Host.StepUntilReal(() => !PlayFabController.IsLoginAttemptInProgress, 20), "The log-in attempt never ended.");
         Assert.False(PlayFabController.IsLoggedIn);
         Assert.Contains(BI.Queue, e => (e["event"] as string) == "ERRORPlayFab" && ((string?)e["error"] ?? "").StartsWith("Login ID", StringComparison.Ordinal));
         Assert.True(Tarvi.Gameplay.Game.instance!.HasStarted);
