@@ -65,8 +65,9 @@ public sealed class LoadingTests : IDisposable
         var seen = new HashSet<string>();
         for (var round = 0; round < 30 && seen.Count < 5; round++)
         {
-            Tarvi.Utils.RandomUtils.OverrideSeed(round);
             using var again = new GameRun();
+            // Each run draws from its own runtime's source: seeded once the run is there.
+            Tarvi.Utils.RandomUtils.OverrideSeed(round);
             var l = OpenIn(again.Host, visits: 6);
             again.Host.Step();
             seen.Add(l.TipId!);
