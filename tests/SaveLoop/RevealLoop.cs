@@ -44,10 +44,8 @@ internal static class RevealLoop
             // The start opens the reveal by itself; should it not, ask as a feature would, now and then.
             else if (GachaSettings.RewardsCount > 0 && ++framesWithoutReveal % 600 == 0) RewardsController.GrantPromisedRewards(GachaSource.Startup, GachaSkin.None);
             host.Step();
-            // Paced, so that kills land inside reveals rather than after the last one.
-#pragma warning disable RS0030 // This loop is the process a test kills at a random moment: it runs on the wall's time.
-            Thread.Sleep(1);
-#pragma warning restore RS0030
+            // The test counts these to kill the loop after a number of its frames.
+            Console.WriteLine("frame");
         }
     }
 }

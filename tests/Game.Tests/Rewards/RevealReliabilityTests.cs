@@ -46,7 +46,11 @@ public sealed class RevealReliabilityTests
         }
     }
 
-    private static (Process child, ManualResetEventSlim ready, List<string> lines) Start(string dir, int promise)
+    /// <summary>
+    /// Starts the helper; <c>due</c> is set once it has stepped the given frames after saying "ready" (it says
+    /// "frame" after each), so that the kill lands at a point of its own play, however slow the machine.
+    /// </summary>
+    private static (Process child, ManualResetEventSlim ready, ManualResetEventSlim due, List<string> lines) Start(string dir, int promise, int killAfterFrames)
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         psi.ArgumentList.Add(HelperPath);
@@ -55,10 +59,17 @@ public sealed class RevealReliabilityTests
         if (promise > 0) psi.ArgumentList.Add(promise.ToString(System.Globalization.CultureInfo.InvariantCulture));
         var child = Process.Start(psi)!;
         var ready = new ManualResetEventSlim();
+        var due = new ManualResetEventSlim();
         var lines = new List<string>();
+        var frames = 0;
         child.OutputDataReceived += (_, e) =>
         {
             if (e.Data is null) return;
+            if (e.Data == "frame")
+            {
+                if (Interlocked.Increment(ref frames) >= killAfterFrames) due.Set();
+                return;
+            }
             lock (lines) lines.Add(e.Data);
             if (e.Data.StartsWith("ready", StringComparison.Ordinal)) ready.Set();
         };
@@ -68,7 +79,7 @@ public sealed class RevealReliabilityTests
         };
         child.BeginOutputReadLine();
         child.BeginErrorReadLine();
-        return (child, ready, lines);
+        return (child, ready, due, lines);
     }
 
     [Fact]
@@ -83,7 +94,8 @@ public sealed class RevealReliabilityTests
         {
             for (var round = 0; round < 25; round++)
             {
-                var (child, ready, lines) = Start(dir, round == 0 ? Promised : 0);
+                // Into the start, the opening of the reveal or the middle of a batch.
+                var (child, ready, due, lines) = Start(dir, round == 0 ? Promised : 0, random.Next(3, 500));
                 using (child)
                 {
                     Assert.True(ready.Wait(TimeSpan.FromSeconds(60)), "The helper did not start: " + string.Join("\n", lines));
@@ -92,10 +104,8 @@ public sealed class RevealReliabilityTests
                         var parts = lines.First(l => l.StartsWith("base ", StringComparison.Ordinal)).Split(' ');
                         (baseGems, baseSkillPoints) = (uint.Parse(parts[1]), uint.Parse(parts[2]));
                     }
-                    // Into the start, the opening of the reveal or the middle of a batch.
-#pragma warning disable RS0030 // The kill lands at a random moment of the other process, which runs on the wall's time.
-                    Thread.Sleep(random.Next(10, 1500));
-#pragma warning restore RS0030
+                    // The limits are only against a helper that hangs.
+                    Assert.True(due.Wait(TimeSpan.FromSeconds(120)) || child.HasExited, "The helper stopped stepping: " + string.Join("\n", lines));
                     Assert.False(child.HasExited, "The helper ended: " + string.Join("\n", lines));
                     child.Kill(entireProcessTree: true);
                     child.WaitForExit();
