@@ -38,13 +38,21 @@ internal static class RevealLoop
         {
             if (SceneObject.FindObjectOfType<GachaRewardsUI>() is { } reveal && reveal.SceneObject.ActiveInHierarchy)
             {
-                if (reveal.TapShown) reveal.tapToGetNextRewardsButton!.OnClick.Invoke();
-                else if (reveal.HideShown) reveal.hideMenuButton!.OnClick.Invoke();
+                if (reveal.TapShown)
+                {
+                    reveal.tapToGetNextRewardsButton!.OnClick.Invoke();
+                    Console.WriteLine("tap");
+                }
+                else if (reveal.HideShown)
+                {
+                    reveal.hideMenuButton!.OnClick.Invoke();
+                    Console.WriteLine("tap");
+                }
             }
             // The start opens the reveal by itself; should it not, ask as a feature would, now and then.
             else if (GachaSettings.RewardsCount > 0 && ++framesWithoutReveal % 600 == 0) RewardsController.GrantPromisedRewards(GachaSource.Startup, GachaSkin.None);
             host.Step();
-            // The test counts these to kill the loop after a number of its frames.
+            // The test counts these and the taps to kill the loop at a point of its own play.
             Console.WriteLine("frame");
         }
     }

@@ -47,10 +47,11 @@ public sealed class RevealReliabilityTests
     }
 
     /// <summary>
-    /// Starts the helper; <c>due</c> is set once it has stepped the given frames after saying "ready" (it says
-    /// "frame" after each), so that the kill lands at a point of its own play, however slow the machine.
+    /// Starts the helper; <c>due</c> is set once it has tapped the reveal's buttons the given times after saying
+    /// "ready" and stepped the given frames after that (it says "tap" and "frame"), so that the kill lands
+    /// at a point of its own play, inside the reveal, however slow the machine.
     /// </summary>
-    private static (Process child, ManualResetEventSlim ready, ManualResetEventSlim due, List<string> lines) Start(string dir, int promise, int killAfterFrames)
+    private static (Process child, ManualResetEventSlim ready, ManualResetEventSlim due, List<string> lines) Start(string dir, int promise, int killAfterTaps, int thenFrames)
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         psi.ArgumentList.Add(HelperPath);
@@ -61,17 +62,21 @@ public sealed class RevealReliabilityTests
         var ready = new ManualResetEventSlim();
         var due = new ManualResetEventSlim();
         var lines = new List<string>();
-        var frames = 0;
+        // Lines come one at a time, in order, from the one reader of the helper's output.
+        var (taps, frames) = (0, 0);
         child.OutputDataReceived += (_, e) =>
         {
             if (e.Data is null) return;
-            if (e.Data == "frame")
+            if (e.Data == "tap") taps++;
+            else if (e.Data == "frame")
             {
-                if (Interlocked.Increment(ref frames) >= killAfterFrames) due.Set();
-                return;
+                if (taps >= killAfterTaps && ++frames >= thenFrames) due.Set();
             }
-            lock (lines) lines.Add(e.Data);
-            if (e.Data.StartsWith("ready", StringComparison.Ordinal)) ready.Set();
+            else
+            {
+                lock (lines) lines.Add(e.Data);
+                if (e.Data.StartsWith("ready", StringComparison.Ordinal)) ready.Set();
+            }
         };
         child.ErrorDataReceived += (_, e) =>
         {
@@ -95,7 +100,7 @@ public sealed class RevealReliabilityTests
             for (var round = 0; round < 25; round++)
             {
                 // Into the start, the opening of the reveal or the middle of a batch.
-                var (child, ready, due, lines) = Start(dir, round == 0 ? Promised : 0, random.Next(3, 500));
+                var (child, ready, due, lines) = Start(dir, round == 0 ? Promised : 0, random.Next(0, 3), random.Next(1, 40));
                 using (child)
                 {
                     Assert.True(ready.Wait(TimeSpan.FromSeconds(60)), "The helper did not start: " + string.Join("\n", lines));
