@@ -95,8 +95,8 @@ public class GardenBenchmarks
             b.host.StepFrames(5);
             b.collection.GardenLevel = 99;
             Run("collection page of 20 flowers", b.CollectionPage, out var pageMs);
-            // The garden adds nothing to what the game screen under it allocates.
-            return frameBytes <= baseBytes && pageMs < 1 ? 0 : 1;
+            // A steady frame, with the garden or without, allocates nothing.
+            return frameBytes == 0 && baseBytes == 0 && pageMs < 1 ? 0 : 1;
         }
         finally
         {

@@ -73,6 +73,20 @@ public static class ProfileFrames
                 b.Cleanup();
                 return 0;
             }
+            case "tap":
+            {
+                var b = new BattleBenchmarks();
+                b.Setup();
+                SteadyState.Warm(b.Tap);
+                using (var sampler = Sampled())
+                {
+                    sampler?.Start();
+                    for (var i = 0; i < frames; i++) b.Tap();
+                    Report(sampler, frames);
+                }
+                b.Cleanup();
+                return 0;
+            }
             case "spells":
             {
                 var b = new SpellsAndPrestigeBenchmarks();
@@ -88,7 +102,7 @@ public static class ProfileFrames
                 return 0;
             }
             default:
-                Console.Error.WriteLine("battle, spells or sim");
+                Console.Error.WriteLine("battle, tap, spells or sim");
                 return 2;
         }
     }

@@ -81,6 +81,7 @@ public class QuestsBenchmarks
     {
         var b = new QuestsBenchmarks();
         b.Setup();
+        var changeBytes = 0L;
         try
         {
             foreach (var (name, run, n) in new (string, Action, int)[]
@@ -95,8 +96,10 @@ public class QuestsBenchmarks
                 for (var i = 0; i < n; i++) run();
                 var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
                 Console.WriteLine($"{name}: {bytes / (double)n:0.##} bytes and {watch.Elapsed.TotalMilliseconds * 1000 / n:0.#} µs each");
+                // A parameter change is the steady case; opening the popup builds its rows and may allocate.
+                if (n == 20000) changeBytes = bytes;
             }
-            return 0;
+            return changeBytes == 0 ? 0 : 1;
         }
         finally
         {

@@ -51,10 +51,10 @@ public sealed class MainThreadDispatcher
     /// Announces one piece of work in flight without a handle to answer it by: its owner answers exactly
     /// once through <see cref="AnswerExpected"/> (for work that makes no objects per answer).
     /// </summary>
-    internal void ExpectOne() => Interlocked.Increment(ref outstanding);
+    public void ExpectOne() => Interlocked.Increment(ref outstanding);
 
     /// <summary>The answer of work announced by <see cref="ExpectOne"/>.</summary>
-    internal void AnswerExpected(Action action)
+    public void AnswerExpected(Action action)
     {
         // Queued before the count drops, so that a waiter never sees neither.
         Post(action);

@@ -56,7 +56,14 @@ public sealed class WebRequest
 
     public string Url { get; }
 
-    public byte[]? Body { get; }
+    public byte[]? Body { get; private set; }
+
+    /// <summary>The body of the next send, for a request sent again with new content.</summary>
+    public void SetBody(byte[] body)
+    {
+        if (inFlight) throw new InvalidOperationException("The request is still waiting for its answer.");
+        Body = body;
+    }
 
     public string? ContentType { get; }
 

@@ -164,13 +164,9 @@ public sealed class ParticleSystem : Behaviour
     {
         SimulateSelf(t, restart, fixedTimeStep);
         if (!withChildren) return;
-        if (restart)
-        {
-            if (fixedTimeStep) ForChildren(ps => ps.SimulateSelf(t, true, true));
-            else ForChildren(ps => ps.SimulateSelf(t, true, false));
-        }
-        else if (fixedTimeStep) ForChildren(ps => ps.SimulateSelf(t, false, true));
-        else ForChildren(ps => ps.SimulateSelf(t, false, false));
+        // The arguments travel with the walk, so a simulation (each time an effect is enabled) makes no closure.
+        if (owner is null) return;
+        Walk(Transform, (t, restart, fixedTimeStep), static (ps, a) => ps.SimulateSelf(a.t, a.restart, a.fixedTimeStep));
     }
 
     /// <summary>Emits particles now, whether or not the system plays.</summary>
@@ -245,6 +241,17 @@ public sealed class ParticleSystem : Behaviour
     {
         if (owner is null) return;
         Walk(Transform, act);
+    }
+
+    private static void Walk<TArgs>(Transform t, TArgs args, Action<ParticleSystem, TArgs> act)
+    {
+        var kids = t.children;
+        for (var i = 0; i < kids.Count; i++)
+        {
+            var ps = kids[i].SceneObject.GetComponent<ParticleSystem>();
+            if (ps is not null) act(ps, args);
+            Walk(kids[i], args, act);
+        }
     }
 
     private static void Walk(Transform t, Action<ParticleSystem> act)

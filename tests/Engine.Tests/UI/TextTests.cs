@@ -63,6 +63,48 @@ public sealed class TextTests
     }
 
     [Fact]
+    public void Characters_shown_from_the_texts_own_buffer_lay_out_as_the_same_string_and_make_nothing_once_grown()
+    {
+        using var host = new HeadlessHost(800, 600);
+        var canvas = UiTestKit.MakeCanvas();
+        var byString = UiTestKit.At("s", canvas.Transform, 400, 300, 300, 60).With<Text>();
+        var byChars = UiTestKit.At("c", canvas.Transform, 400, 200, 300, 60).With<Text>();
+        byString.Value = "<b>12.34</b> K";
+        byChars.SetChars("<b>12.34</b> K");
+        Assert.Equal(byString.DrawnLayout.Width, byChars.DrawnLayout.Width);
+        Assert.Equal(byString.DrawnLayout.Chars.Length, byChars.DrawnLayout.Chars.Length);
+        Assert.Equal("<b>12.34</b> K", byChars.Value);
+
+        // A shorter text, then a string again: each is what is shown, and the same characters change nothing.
+        byChars.SetChars("7");
+        Assert.Equal("7", byChars.Value);
+        var width = byChars.DrawnLayout.Width;
+        byChars.SetChars("7");
+        Assert.Equal(width, byChars.DrawnLayout.Width);
+        byChars.Value = "8 M";
+        Assert.Equal("8 M", byChars.Value);
+        byChars.SetChars("9.99 aa");
+        Assert.Equal("9.99 aa", byChars.Value);
+
+        // Warm, a counter's new characters make no string.
+        Span<char> digits = stackalloc char[8];
+        for (var i = 0; i < 100; i++)
+        {
+            i.TryFormat(digits, out var w);
+            byChars.SetChars(digits[..w]);
+            _ = byChars.DrawnLayout;
+        }
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 100; i < 200; i++)
+        {
+            i.TryFormat(digits, out var w);
+            byChars.SetChars(digits[..w]);
+            _ = byChars.DrawnLayout;
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void Best_fit_takes_the_largest_size_that_fits_within_its_bounds()
     {
         using var host = new HeadlessHost(800, 600);

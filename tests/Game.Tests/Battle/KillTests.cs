@@ -37,6 +37,39 @@ public sealed class KillTests
     }
 
     [Fact]
+    public void A_monster_shown_again_after_its_kill_starts_whole_with_its_own_hit_points_and_look()
+    {
+        using var b = new BattleFixture();
+        b.Manager.giftMonsterChance.SetValue(0f);
+        b.Manager.multipleMonstersChance.SetValue(0f);
+        AtStage(b, 4);
+        var first = b.Monster;
+        var seen = new HashSet<Monster> { first };
+        Monster? again = null;
+        for (var kill = 0; kill < 60 && again is null; kill++)
+        {
+            var dying = b.Monster;
+            b.State.MonstersKilledInStage = 0;
+            b.KillCurrent();
+            Assert.True(b.Host.StepUntil(() => b.World!.CurrentMonster is { IsAlive: true }, 200), "No monster came after the kill.");
+            // Damage that reaches a dead monster stays with it and must not follow it into its next fight.
+            if (!ReferenceEquals(dying, b.Monster)) dying.ApplyDamage(new BigInt(1_000_000), true);
+            if (!seen.Add(b.Monster)) again = b.Monster;
+        }
+        Assert.NotNull(again);
+        Assert.True(again.IsAlive);
+        Assert.Equal(b.Manager.CalculateCurrentMonsterHp(), again.Hp);
+        Assert.Equal(again.MaxHp, again.Hp);
+        b.ApplyPendingDamage();
+        Assert.Equal(again.MaxHp, again.Hp);
+        Assert.Equal(0, again.ChildrenCount);
+        Assert.All(again.childPlaceholders, c => Assert.False(c.ActiveSelf));
+        var look = again.animationPlayer!;
+        Assert.Equal(again.Settings!.Skin, look.SkeletonAnimation.Skeleton!.Skin!.Name);
+        Assert.Equal(again.Settings.StandAnimation, look.GetCurrent(0));
+    }
+
+    [Fact]
     public void A_monster_with_four_children_makes_five_kills()
     {
         using var b = new BattleFixture();

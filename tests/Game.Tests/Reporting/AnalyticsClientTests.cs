@@ -144,6 +144,25 @@ public class AnalyticsClientTests : IDisposable
     }
 
     [Fact]
+    public void Sending_makes_nothing_on_the_main_thread_once_warm()
+    {
+        using var endpoint = new ReportsEndpoint(BI.IRON_KEY);
+        BI.IRON_URL = endpoint.Url;
+        StartClient();
+        for (var i = 0; i < 30; i++) BI.Event("e" + i);
+        Func<bool> tenSent = () => endpoint.Received.Count >= 11;
+        Func<bool> twentySent = () => endpoint.Received.Count >= 21;
+        Assert.True(host.StepUntilReal(tenSent, 20));
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var sent = host.StepUntilReal(twentySent, 20);
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(sent);
+        // Written, signed and encoded on a worker; the main thread only hands the record over and sends it again.
+        Assert.Equal(0, bytes);
+        Assert.Equal(0, endpoint.BadSignatures);
+    }
+
+    [Fact]
     public void The_backoff_stops_growing_instead_of_overflowing()
     {
         using var endpoint = new ReportsEndpoint(BI.IRON_KEY) { Fail = true };

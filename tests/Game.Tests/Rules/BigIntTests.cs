@@ -25,6 +25,14 @@ public sealed class BigIntTests : IDisposable
     public void CompactText(uint number, int mille, string expected)
     {
         Assert.Equal(expected, new BigInt(number, mille).ToString());
+        Assert.Equal(expected, Written(new BigInt(number, mille)));
+    }
+
+    // What a counter writes into its own buffer is the text the number answers.
+    private static string Written(BigInt value)
+    {
+        Span<char> chars = stackalloc char[BigInt.MaxTextLength];
+        return new string(chars[..value.WriteText(chars)]);
     }
 
     [Theory]
@@ -38,6 +46,7 @@ public sealed class BigIntTests : IDisposable
     public void TwoLetterSuffixes(int decimalExponent, string expected)
     {
         Assert.Equal(expected, Pow10(decimalExponent).ToString());
+        Assert.Equal(expected, Written(Pow10(decimalExponent)));
     }
 
     [Theory]
@@ -51,6 +60,7 @@ public sealed class BigIntTests : IDisposable
     {
         BigInt.UseScientificNotation = true;
         Assert.Equal(expected, new BigInt(number).ToString());
+        Assert.Equal(expected, Written(new BigInt(number)));
     }
 
     [Fact]

@@ -27,9 +27,11 @@ public static class RichText
     private const int MaxDepth = 32;
 
     /// <summary>Parses into a reused buffer; answers the number of characters.</summary>
-    public static int Parse(string? text, bool richText, ref StyledChar[] buffer)
+    public static int Parse(string? text, bool richText, ref StyledChar[] buffer) => Parse(text.AsSpan(), richText, ref buffer);
+
+    /// <summary>Parses characters into a reused buffer; answers the number of characters.</summary>
+    public static int Parse(ReadOnlySpan<char> text, bool richText, ref StyledChar[] buffer)
     {
-        text ??= "";
         if (buffer.Length < text.Length) buffer = new StyledChar[Math.Max(text.Length, buffer.Length * 2)];
         Span<Color> colors = stackalloc Color[MaxDepth];
         Span<float> sizes = stackalloc float[MaxDepth];
@@ -40,10 +42,11 @@ public static class RichText
             var ch = text[i];
             if (richText && ch == '<')
             {
-                var close = text.IndexOf('>', i + 1);
+                var after = text[(i + 1)..].IndexOf('>');
+                var close = after < 0 ? -1 : i + 1 + after;
                 if (close > i)
                 {
-                    var tag = text.AsSpan(i + 1, close - i - 1);
+                    var tag = text.Slice(i + 1, close - i - 1);
                     if (TryApply(tag, colors, sizes, ref colorDepth, ref sizeDepth, ref boldDepth, ref italicDepth))
                     {
                         i = close;

@@ -13,7 +13,11 @@ public enum VerticalWrapMode { Truncate = 0, Overflow = 1 }
 /// </summary>
 public class Text : Graphic, ILayoutElement
 {
-    private string text = "";
+    // The text shown: a string, or (text null) the first bufferLength characters of buffer, for a text that
+    // changes often and is written in place (a counter); its string is made only when someone asks for it.
+    private string? text = "";
+    private char[]? buffer;
+    private int bufferLength;
     private Font? font;
     private int fontSize = 14;
     private FontStyle fontStyle;
@@ -40,15 +44,31 @@ public class Text : Graphic, ILayoutElement
     /// <summary>The text shown (rich text unless switched off).</summary>
     public string Value
     {
-        get => text;
+        get => text ??= new string(buffer!, 0, bufferLength);
         set => SetText(value);
     }
+
+    private ReadOnlySpan<char> Shown => text is not null ? text.AsSpan() : buffer.AsSpan(0, bufferLength);
 
     private void SetText(string? value)
     {
         value ??= "";
-        if (text == value) return;
+        if (text is not null ? text == value : Shown.SequenceEqual(value)) return;
         text = value;
+        Changed();
+    }
+
+    /// <summary>
+    /// Shows these characters, copied into a buffer of this text's own: a text that changes every few frames
+    /// (a counter) makes no string. <see cref="Value"/> makes the string when it is read.
+    /// </summary>
+    public void SetChars(ReadOnlySpan<char> value)
+    {
+        if (Shown.SequenceEqual(value)) return;
+        if (buffer is null || buffer.Length < value.Length) buffer = new char[Math.Max(16, value.Length * 2)];
+        value.CopyTo(buffer);
+        bufferLength = value.Length;
+        text = null;
         Changed();
     }
 
@@ -148,7 +168,7 @@ public class Text : Graphic, ILayoutElement
         if (drawVersion == version && drawSize == rect.Size) return;
         if (parsedDrawVersion != version)
         {
-            layout.SetText(text, supportRichText);
+            layout.SetText(Shown, supportRichText);
             parsedDrawVersion = version;
         }
         var wrapWidth = horizontalOverflow == HorizontalWrapMode.Wrap ? MathF.Max(rect.Width, 0.001f) : float.PositiveInfinity;
@@ -195,7 +215,7 @@ public class Text : Graphic, ILayoutElement
         var layout = Layout(ref measureLayout, ref measureVersion, ref parsedMeasureVersion);
         if (parsedMeasureVersion != version)
         {
-            layout.SetText(text, supportRichText);
+            layout.SetText(Shown, supportRichText);
             parsedMeasureVersion = version;
             measureVersion = -1;
         }
@@ -208,7 +228,7 @@ public class Text : Graphic, ILayoutElement
 
     protected internal override void Draw(UIDrawContext ctx)
     {
-        if (text.Length == 0) return;
+        if (Shown.Length == 0) return;
         EnsureDrawLayout();
         var c = Color * tint;
         c.A *= ctx.Alpha;
@@ -275,6 +295,6 @@ public class Text : Graphic, ILayoutElement
     public int GetSourceIndexAt(Vector2 local)
     {
         EnsureDrawLayout();
-        return drawLayout!.SourceIndexAt(local, text.Length);
+        return drawLayout!.SourceIndexAt(local, Shown.Length);
     }
 }

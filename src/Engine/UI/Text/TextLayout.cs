@@ -66,7 +66,10 @@ public sealed class TextLayout
     public float CharAdvance(int i) => advances[i];
 
     /// <summary>Parses the text (rich or plain) into this layout's characters.</summary>
-    public void SetText(string? text, bool richText)
+    public void SetText(string? text, bool richText) => SetText(text.AsSpan(), richText);
+
+    /// <summary>Parses characters (rich or plain) into this layout's characters.</summary>
+    public void SetText(ReadOnlySpan<char> text, bool richText)
     {
         charCount = RichText.Parse(text, richText, ref chars);
         if (xs.Length < charCount)

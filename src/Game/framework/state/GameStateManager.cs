@@ -44,7 +44,10 @@ public static partial class GameStateManager
     private static float nextSaveTime;
     private static float SAVE_DELAY_IN_SECONDS = 1.0f;
     private static float nextLocalSaveTime;
-    private static Routine? saveCoroutine;
+    // A delayed write: due at this real time, written by the flusher's frame (a routine started for each
+    // one was a routine, its wait and a closure at every kill).
+    private static bool savePending;
+    private static float saveDueAt;
     private static StateSaveFlusher? flusher;
     private static bool loadFailed;
 
@@ -57,7 +60,8 @@ public static partial class GameStateManager
 
     internal static Dictionary<string, string> LoadedData => loadedData;
 
-    internal static bool HasPendingSave => saveCoroutine is { IsDone: false };
+    // Pending only while its flusher lives: a flusher destroyed from outside leaves no write waiting for ever.
+    internal static bool HasPendingSave => savePending && flusher != null && flusher.IsActiveAndEnabled;
 
     internal static float SaveDelayInSeconds => SAVE_DELAY_IN_SECONDS;
 
@@ -349,18 +353,14 @@ public static partial class GameStateManager
 
     public static void Save()
     {
-        // A delayed write whose routine was stopped from outside no longer counts as pending.
-        if (saveCoroutine is { IsDone: false }) return;
-        saveCoroutine = null;
+        if (HasPendingSave) return;
+        savePending = false;
         var t = Time.RealtimeSinceStartup;
         if (t < nextLocalSaveTime)
         {
-            var host = EnsureFlusher();
-            saveCoroutine = CoroutineUtils.DelayRealSeconds(host, () =>
-            {
-                saveCoroutine = null;
-                Save();
-            }, nextLocalSaveTime - t + 0.05f);
+            EnsureFlusher();
+            savePending = true;
+            saveDueAt = nextLocalSaveTime + 0.05f;
             return;
         }
         nextLocalSaveTime = t + LOCAL_SAVE_DELAY;
@@ -374,8 +374,7 @@ public static partial class GameStateManager
     /// </summary>
     public static bool SaveNow()
     {
-        if (saveCoroutine is { IsDone: false } pending) pending.Stop();
-        saveCoroutine = null;
+        savePending = false;
         var t = Time.RealtimeSinceStartup;
         nextLocalSaveTime = t + LOCAL_SAVE_DELAY;
         return Write(t);
@@ -389,7 +388,7 @@ public static partial class GameStateManager
     /// </summary>
     public static void SaveOnQuit()
     {
-        if (saveCoroutine is { IsDone: false })
+        if (HasPendingSave)
         {
             FlushPendingSave();
             return;
@@ -403,9 +402,8 @@ public static partial class GameStateManager
 
     public static void FlushPendingSave()
     {
-        if (saveCoroutine is not { IsDone: false } pending) return;
-        pending.Stop();
-        saveCoroutine = null;
+        if (!HasPendingSave) return;
+        savePending = false;
         var t = Time.RealtimeSinceStartup;
         nextLocalSaveTime = t + LOCAL_SAVE_DELAY;
         Write(t);
@@ -531,6 +529,14 @@ public static partial class GameStateManager
         if (quit) DelayedQuitSystem.Schedule(DELETE_ANSWER_WAIT);
     }
 
+    /// <summary>The flusher's frame: the delayed write once its real time has come.</summary>
+    internal static void WriteIfDue()
+    {
+        if (!savePending || Time.RealtimeSinceStartup < saveDueAt) return;
+        savePending = false;
+        Save();
+    }
+
     // ------------------------------------------------------------------ pause and quit
 
     private static StateSaveFlusher EnsureFlusher()
@@ -551,7 +557,7 @@ public static partial class GameStateManager
         nextSaveTime = 0;
         SAVE_DELAY_IN_SECONDS = 1.0f;
         nextLocalSaveTime = 0;
-        saveCoroutine = null;
+        savePending = false;
         flusher = null;
         loadFailed = false;
         OnStateLoadingError = null;
@@ -566,6 +572,8 @@ public static partial class GameStateManager
 /// </summary>
 public sealed class StateSaveFlusher : Behaviour
 {
+    protected override void Update() => GameStateManager.WriteIfDue();
+
     protected override void OnApplicationPause(bool paused)
     {
         if (paused) GameStateManager.FlushPendingSave();

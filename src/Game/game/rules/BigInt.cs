@@ -438,15 +438,33 @@ public partial struct BigInt : IEquatable<BigInt>, IComparable<BigInt>
 
     private static string Format(CompactBigInt compact, bool scientific)
     {
+        // Written into a stack buffer: one string allocation a text.
+        Span<char> text = stackalloc char[MaxTextLength];
+        return new string(text[..Write(text, compact, scientific)]);
+    }
+
+    /// <summary>The most characters <see cref="WriteText"/> writes.</summary>
+    public const int MaxTextLength = 32;
+
+    /// <summary>
+    /// Writes the text <see cref="ToString"/> answers into <paramref name="destination"/> (at least
+    /// <see cref="MaxTextLength"/> long) and answers its length, for a text shown from a buffer of its own.
+    /// </summary>
+    public readonly int WriteText(Span<char> destination)
+    {
+        var compact = new CompactBigInt(this);
+        return Write(destination, compact, compact.milleponent >= 2 && useScientificNotation);
+    }
+
+    private static int Write(Span<char> text, CompactBigInt compact, bool scientific)
+    {
         var t = compact.numberTimes100;
         var m = compact.milleponent;
-        // Written into a stack buffer: one string allocation a text.
-        Span<char> text = stackalloc char[32];
-        var n = 0;
+        int n;
         if (m <= 0)
         {
             (t / 100).TryFormat(text, out n, default, CultureInfo.InvariantCulture);
-            return new string(text[..n]);
+            return n;
         }
         if (scientific)
         {
@@ -460,10 +478,14 @@ public partial struct BigInt : IEquatable<BigInt>, IComparable<BigInt>
             n = WriteHundredths(text, t);
             text[n++] = 'e';
             e.TryFormat(text[n..], out var written, default, CultureInfo.InvariantCulture);
-            return new string(text[..(n + written)]);
+            return n + written;
         }
         var k = m - 5;
-        if (k >= CompactBigInt.LETTERS * CompactBigInt.LETTERS) return "999.99 zz";
+        if (k >= CompactBigInt.LETTERS * CompactBigInt.LETTERS)
+        {
+            "999.99 zz".CopyTo(text);
+            return 9;
+        }
         n = WriteHundredths(text, t);
         text[n++] = ' ';
         if (m <= 4)
@@ -475,7 +497,7 @@ public partial struct BigInt : IEquatable<BigInt>, IComparable<BigInt>
             text[n++] = (char)(CompactBigInt.ZERO_SUFFIX + k / CompactBigInt.LETTERS);
             text[n++] = (char)(CompactBigInt.ZERO_SUFFIX + k % CompactBigInt.LETTERS);
         }
-        return new string(text[..n]);
+        return n;
     }
 
     // t hundredths as "w.ff".

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Globalization;
 using System.Text;
 using Blobtap.Engine;
@@ -198,11 +197,43 @@ public partial class BI : Behaviour
 
     private static void SendEvent(JsonObject record)
     {
-        record["lag"] = (long)TimeUtils.NowUnixTimestamp() - (record.TryGetValue("curTime", out var ct) && ct is long c ? c : 0L);
+        var host = instance;
+        if (host == null || !host.IsActiveAndEnabled)
+        {
+            waitForCallback = false;
+            return;
+        }
+        // What the record takes from the live game is read here; writing, signing and encoding it is done on
+        // a worker (it was 6 KB on the main thread an attempt), and the send starts back here.
         string? udid = null, userId = null, stateVersion = null, testId = null;
         ReadStateFields(ref udid, ref userId, ref stateVersion, ref testId);
-        SetCommonFields(record, udid, userId, stateVersion, testId);
-        var dataText = JsonText.Write(record);
+        attempt.Begin(record, (long)TimeUtils.NowUnixTimestamp(), udid, userId, stateVersion, testId,
+            Runtime.Current.Platform.Device.LocaleCountry, generation, Runtime.Current.Dispatcher);
+    }
+
+    /// <summary>What every attempt takes from the live game state: ids, version and test group.</summary>
+    static partial void ReadStateFields(ref string? udid, ref string? userId, ref string? stateVersion, ref string? testId);
+
+    private static void SetCommonFields(JsonObject record, string? udid, string? userId, string? stateVersion, string? testId, string? country)
+    {
+        record["UDID"] = udid;
+        record["UID"] = string.IsNullOrEmpty(userId) ? udid : userId;
+        if (!string.IsNullOrEmpty(country)) record["countryCode"] = country;
+        if (!record.ContainsKey("version")) record["version"] = stateVersion;
+        record["app"] = BIConfig.APP_NAMESPACE;
+        record["osBrand"] = Application.Platform;
+        if (!string.IsNullOrEmpty(testId)) record["testID"] = testId;
+    }
+
+    /// <summary>The signed body of a record as sent: the record with its send-time fields, in the stream's envelope.</summary>
+    internal static byte[] SignedBody(JsonObject record, long now, string? udid, string? userId, string? stateVersion, string? testId, string? country)
+    {
+        // A copy takes the send-time fields: the queued record is read, never changed, off the main thread.
+        var sent = new JsonObject(record.Count + 8);
+        foreach (var (k, v) in record) sent[k] = v;
+        sent["lag"] = now - (record.TryGetValue("curTime", out var ct) && ct is long c ? c : 0L);
+        SetCommonFields(sent, udid, userId, stateVersion, testId, country);
+        var dataText = JsonText.Write(sent);
         var body = new StringBuilder(dataText.Length + 160);
         body.Append("{\"stream\":");
         JsonText.WriteString(body, BIConfig.IRON_TABLE);
@@ -211,35 +242,32 @@ public partial class BI : Behaviour
         body.Append(",\"auth\":");
         JsonText.WriteString(body, CryptoUtils.EncodeHmac(dataText, IRON_KEY));
         body.Append('}');
-        var host = instance;
-        if (host == null || !host.IsActiveAndEnabled)
-        {
-            waitForCallback = false;
-            return;
-        }
-        host.StartCoroutine(SendRoutine(record, Encoding.UTF8.GetBytes(body.ToString())));
+        return Encoding.UTF8.GetBytes(body.ToString());
     }
 
-    /// <summary>What every attempt takes from the live game state: ids, version and test group.</summary>
-    static partial void ReadStateFields(ref string? udid, ref string? userId, ref string? stateVersion, ref string? testId);
+    // One attempt at a time, so one of each serves them all.
+    private static readonly Attempt attempt = new();
+    private static EngineRequest? request;
+    private static JsonObject? sending;
+    private static readonly Action<EngineRequest> answeredDelegate = Answered;
 
-    private static void SetCommonFields(JsonObject record, string? udid, string? userId, string? stateVersion, string? testId)
+    // Counts the resets, so that an attempt begun before one finds nothing of it to change.
+    private static int generation;
+
+    private static void StartSend(JsonObject record, byte[] body, int of)
     {
-        record["UDID"] = udid;
-        record["UID"] = string.IsNullOrEmpty(userId) ? udid : userId;
-        var country = Runtime.Current.Platform.Device.LocaleCountry;
-        if (!string.IsNullOrEmpty(country)) record["countryCode"] = country;
-        if (!record.ContainsKey("version")) record["version"] = stateVersion;
-        record["app"] = BIConfig.APP_NAMESPACE;
-        record["osBrand"] = Application.Platform;
-        if (!string.IsNullOrEmpty(testId)) record["testID"] = testId;
+        if (of != generation) return;
+        if (request is null || request.Url != IRON_URL || request.IsWaitingForAnswer) request = EngineRequest.Post(IRON_URL, body, null!);
+        else request.SetBody(body);
+        sending = record;
+        request.Send(answeredDelegate);
     }
 
-    private static IEnumerator SendRoutine(JsonObject record, byte[] body)
+    private static void Answered(EngineRequest done)
     {
-        var request = EngineRequest.Post(IRON_URL, body, null!);
-        yield return request.Send();
-        var failed = request.IsHttpError || request.IsNetworkError;
+        if (!ReferenceEquals(done, request) || sending is not { } record) return;
+        sending = null;
+        var failed = done.IsHttpError || done.IsNetworkError;
         var headStillOurs = !inFlightCut && eventsQueue.Count > 0 && ReferenceEquals(eventsQueue[0], record);
         inFlightCut = false;
         if (failed)
@@ -256,6 +284,50 @@ public partial class BI : Behaviour
         waitForCallback = false;
         // Finished while away: the mirror on disk must not send the record again.
         if (!isInForeground) MirrorQueue();
+    }
+
+    /// <summary>An attempt's body made on a worker and handed back to the main thread, with nothing made per attempt there.</summary>
+    private sealed class Attempt : IThreadPoolWorkItem
+    {
+        private JsonObject? record;
+        private long now;
+        private string? udid, userId, stateVersion, testId, country;
+        private int of;
+        private byte[]? body;
+        private MainThreadDispatcher? dispatcher;
+        private readonly Action send;
+
+        public Attempt() => send = Send;
+
+        public void Begin(JsonObject record, long now, string? udid, string? userId, string? stateVersion, string? testId, string? country, int of, MainThreadDispatcher dispatcher)
+        {
+            (this.record, this.now, this.udid, this.userId, this.stateVersion, this.testId, this.country, this.of, this.dispatcher) =
+                (record, now, udid, userId, stateVersion, testId, country, of, dispatcher);
+            dispatcher.ExpectOne();
+            ThreadPool.UnsafeQueueUserWorkItem(this, false);
+        }
+
+        public void Execute()
+        {
+            try { body = SignedBody(record!, now, udid, userId, stateVersion, testId, country); }
+            catch (Exception) { body = null; }
+            dispatcher!.AnswerExpected(send);
+        }
+
+        private void Send()
+        {
+            var (r, b) = (record!, body);
+            (record, body) = (null, null);
+            if (b is not null)
+            {
+                StartSend(r, b, of);
+                return;
+            }
+            // The record could not be written: a failed attempt, waited out like one.
+            if (of != generation) return;
+            backoff = (int)System.Math.Min((long)backoff * backoff, MAX_BACKOFF);
+            waitForCallback = false;
+        }
     }
 
     private static void DoneHandlingEvent(JsonObject record)
@@ -345,6 +417,9 @@ public partial class BI : Behaviour
         isInForeground = true;
         inFlightCut = false;
         dataPool = NewPool();
+        generation++;
+        request = null;
+        sending = null;
         CrashReporter = null;
         SocialAppEvent = null;
     }

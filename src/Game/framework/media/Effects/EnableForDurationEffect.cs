@@ -8,10 +8,11 @@ public class EnableForDurationEffect : NotifyingEffect
     public SceneObject? objectToEnable;
     public float duration = 1f;
 
-    private Routine? pendingWait;
-    private readonly Action hide;
-
-    public EnableForDurationEffect() => hide = Hide;
+    // The hide is due at this scaled time, checked each frame: a tap plays this many times a second, and a
+    // routine started for each play was a routine, a wait and its body made every time.
+    private double hideAt;
+    private int playedFrame;
+    private bool pending;
 
     public override void Play()
     {
@@ -22,18 +23,25 @@ public class EnableForDurationEffect : NotifyingEffect
         }
         objectToEnable.SetActive(false);
         objectToEnable.SetActive(true);
-        if (pendingWait is not null) StopCoroutine(pendingWait);
-        pendingWait = CoroutineUtils.DelaySeconds(this, hide, duration);
+        hideAt = Time.TimeSinceStartupAsDouble + duration;
+        pending = true;
+        playedFrame = Time.FrameCount;
+    }
+
+    // As a routine's wait would, the hide comes at the earliest in the frame after the play.
+    protected override void Update()
+    {
+        if (pending && Time.FrameCount > playedFrame && Time.TimeSinceStartupAsDouble >= hideAt - 1e-9) Hide();
     }
 
     protected override void OnDisable()
     {
-        if (pendingWait is not null) Hide();
+        if (pending) Hide();
     }
 
     private void Hide()
     {
-        pendingWait = null;
+        pending = false;
         objectToEnable?.SetActive(false);
         NotifyEffectOver();
     }

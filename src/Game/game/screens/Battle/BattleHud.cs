@@ -61,7 +61,10 @@ public sealed class BattleHud : Behaviour
         if (coinsText && compact == shownText) return;
         shownText = compact;
         coinsText = true;
-        if (coinText != null) coinText.Value = value.ToString();
+        if (coinText == null) return;
+        // Written into the text's own buffer: the counter shows a new number every few frames while it counts.
+        Span<char> chars = stackalloc char[BigInt.MaxTextLength];
+        coinText.SetChars(chars[..value.WriteText(chars)]);
     }
 
     private bool coinsText;

@@ -77,13 +77,24 @@ public class StagesBar : DrawableBase
         stageHandler ??= OnStageChanged;
         playHandler ??= SetPlayTrigger;
         firstDraw ??= OnFirstDraw;
-        WorldsManager.OnWorldChanged -= playHandler;
-        WorldsManager.OnWorldChanged -= firstDraw;
-        WorldsManager.OnStageChanged -= stageHandler;
-        if (manager.CurrentWorld is null) WorldsManager.OnWorldChanged += firstDraw;
-        else WorldsManager.OnWorldChanged += playHandler;
-        WorldsManager.OnStageChanged += stageHandler;
+        // Taken off and put back only when the one wanted changes: each change of an event makes a new delegate
+        // list, and the bar is drawn at every stage.
+        var wanted = manager.CurrentWorld is null ? firstDraw : playHandler;
+        if (!ReferenceEquals(worldListener, wanted))
+        {
+            if (worldListener != null) WorldsManager.OnWorldChanged -= worldListener;
+            WorldsManager.OnWorldChanged += wanted;
+            worldListener = wanted;
+        }
+        if (!listensToStages)
+        {
+            WorldsManager.OnStageChanged += stageHandler;
+            listensToStages = true;
+        }
     }
+
+    private Action? worldListener;
+    private bool listensToStages;
 
     private void OnStageChanged(int stage)
     {
@@ -94,6 +105,7 @@ public class StagesBar : DrawableBase
     private void OnFirstDraw()
     {
         if (firstDraw != null) WorldsManager.OnWorldChanged -= firstDraw;
+        if (ReferenceEquals(worldListener, firstDraw)) worldListener = null;
         Draw();
     }
 
@@ -135,9 +147,10 @@ public class StagesBar : DrawableBase
 
     protected override void OnDisable()
     {
-        if (playHandler != null) WorldsManager.OnWorldChanged -= playHandler;
-        if (firstDraw != null) WorldsManager.OnWorldChanged -= firstDraw;
-        if (stageHandler != null) WorldsManager.OnStageChanged -= stageHandler;
+        if (worldListener != null) WorldsManager.OnWorldChanged -= worldListener;
+        if (stageHandler != null && listensToStages) WorldsManager.OnStageChanged -= stageHandler;
+        worldListener = null;
+        listensToStages = false;
         bounceLeft = 0f;
         Transform.LocalScale = Vector3.One;
     }

@@ -46,13 +46,46 @@ public class GoopBonusModel : TarviBehaviour, IBonusModel, ITextModel, ISpriteMo
         return index switch
         {
             DESCRIPTION_PREFIX_TEXT_INDEX => Translate(config.descriptionPrefixId) ?? config.defaultDescriptionPrefix,
-            BONUS_VALUE_TEXT_INDEX => FloatParameterText.GetFloatText(BonusValue, config.isPercent ? DisplayValueType.Percent : DisplayValueType.Float, false),
+            BONUS_VALUE_TEXT_INDEX => ValueText(BonusValue, config.isPercent),
             DESCRIPTION_SUFFIX_TEXT_INDEX => Translate(config.descriptionSuffixId) ?? config.defaultDescriptionSuffix,
-            FULL_BONUS_TEXT_INDEX => GetText(DESCRIPTION_PREFIX_TEXT_INDEX) + GetText(BONUS_VALUE_TEXT_INDEX) + GetText(DESCRIPTION_SUFFIX_TEXT_INDEX),
-            DAMAGE_BONUS_TEXT_INDEX when Goop is { } goop => PetShardDamagePercentText.Format(
+            FULL_BONUS_TEXT_INDEX => FullText(config),
+            DAMAGE_BONUS_TEXT_INDEX when Goop is { } goop => DamageText(
                 alwaysUseActiveBonus ? goop.CalculateActiveDamagePercent(goop.Level + levelOffset) : goop.CalculateDamagePercent()),
             _ => null,
         };
+    }
+
+    // The line is drawn again whenever the damage changes (every hero level bought), mostly with the same
+    // values: the last texts are kept with what they were made of, and made again only when that changes.
+    private (float value, bool percent, string? text) keptValue;
+    private (string? prefix, string? value, string? suffix, string? text) keptFull;
+    private (float share, string? text) keptDamage;
+
+    private string? ValueText(float value, bool percent)
+    {
+        if (keptValue.text is { } known && keptValue.value.Equals(value) && keptValue.percent == percent) return known;
+        var text = FloatParameterText.GetFloatText(value, percent ? DisplayValueType.Percent : DisplayValueType.Float, false);
+        keptValue = (value, percent, text);
+        return text;
+    }
+
+    private string FullText(BonusConfig config)
+    {
+        var prefix = GetText(DESCRIPTION_PREFIX_TEXT_INDEX);
+        var value = ValueText(BonusValue, config.isPercent);
+        var suffix = GetText(DESCRIPTION_SUFFIX_TEXT_INDEX);
+        if (keptFull.text is { } known && ReferenceEquals(keptFull.prefix, prefix) && ReferenceEquals(keptFull.value, value) && ReferenceEquals(keptFull.suffix, suffix)) return known;
+        var text = prefix + value + suffix;
+        keptFull = (prefix, value, suffix, text);
+        return text;
+    }
+
+    private string DamageText(float share)
+    {
+        if (keptDamage.text is { } known && keptDamage.share.Equals(share)) return known;
+        var text = PetShardDamagePercentText.Format(share);
+        keptDamage = (share, text);
+        return text;
     }
 
     public Sprite? GetSprite(int index) => Config?.icon;
