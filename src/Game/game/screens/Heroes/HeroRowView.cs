@@ -13,16 +13,16 @@ using Text = Blobtap.Engine.UI.Text;
 namespace Product.Screens;
 
 /// <summary>
-/// One row of the heroes list: damage share, skills owned and the next skill's unlock level, the upgrade
-/// button's state and the next-skill button; the name, level, price and bulk count are the generic views of
-/// its content. It listens to its hero while active and rewrites only what changed, at most once a frame.
+/// One row of the heroes list: the upgrade button's state and the next-skill button; the name, level, damage
+/// line, skills line, price and bulk count are the generic views and conditions of its content. It listens to
+/// its hero while active and rewrites only what changed, at most once a frame.
 /// </summary>
 public class HeroRowView : UIView, IUIMessagesSubscriber
 {
     public const string LESS_THAN_ONE_TEXT = HeroDamagePercentText.LESS_THAN_ONE_TEXT;
 
     public SceneObject? content;
-    public Text? nameText, dpsText, skillsText, skillCostText;
+    public Text? nameText, skillCostText;
     public Button? upgradeButton, skillButton;
     public Image? upgradeBackground, skillBackground, icon;
 
@@ -37,17 +37,13 @@ public class HeroRowView : UIView, IUIMessagesSubscriber
     /// <summary>Pulse of the next hero's hire button: scale amplitude and speed.</summary>
     public float pulseAmplitude = 0.06f, pulseSpeed = 6f;
 
-    /// <summary>Where the skills line ends, as a share of the row, alone and beside the skill button.</summary>
-    public float skillsTextEnd = 0.62f, skillsTextShortEnd = 0.34f;
-
     public PoolableBlobHeroModel? pooled;
 
     private HeroSettings? hero;
     private bool contentShown;
     private NextHeroSkillToUpgrade? nextSkill;
     private bool dirty = true;
-    private int shownSkills = -1, shownUnlock = int.MinValue;
-    private BigInt shownDps = new(uint.MaxValue, 99), shownAll = new(uint.MaxValue, 99), shownSkillCost = new(uint.MaxValue, 99);
+    private BigInt shownSkillCost = new(uint.MaxValue, 99);
     private int shownCanBuy = -1, shownCanSkill = -1, shownHired = -1;
     private float pulseTime;
     // Made on first use by this very row: a copy of a template must not call back into the template.
@@ -156,8 +152,6 @@ public class HeroRowView : UIView, IUIMessagesSubscriber
         hero.OnCostUpdated += markDirty;
         hero.OnCanBuyUpdated += markDirty;
         hero.OnUpgradesToBuyUpdated += markDirty;
-        hero.OnCurrentValueUpdated += markDirty;
-        AllHeroesSettings.OnAllHeroesDpsChanged += markDirty;
         HeroesSkillsSettings.OnHeroSkillUnlocked += onSkillUnlocked;
         NewHeroNotifier.OnNotificationsUpdated += refreshParts;
         nextSkill ??= new NextHeroSkillToUpgrade(hero);
@@ -173,8 +167,6 @@ public class HeroRowView : UIView, IUIMessagesSubscriber
         hero.OnCostUpdated -= markDirty;
         hero.OnCanBuyUpdated -= markDirty;
         hero.OnUpgradesToBuyUpdated -= markDirty;
-        hero.OnCurrentValueUpdated -= markDirty;
-        AllHeroesSettings.OnAllHeroesDpsChanged -= markDirty;
         HeroesSkillsSettings.OnHeroSkillUnlocked -= onSkillUnlocked;
         NewHeroNotifier.OnNotificationsUpdated -= refreshParts;
         if (nextSkill is not null)
@@ -196,9 +188,8 @@ public class HeroRowView : UIView, IUIMessagesSubscriber
 
     private void ResetShown()
     {
-        shownUnlock = int.MinValue;
-        shownSkills = shownCanBuy = shownCanSkill = shownHired = -1;
-        shownDps = shownAll = shownSkillCost = new BigInt(uint.MaxValue, 99);
+        shownCanBuy = shownCanSkill = shownHired = -1;
+        shownSkillCost = new BigInt(uint.MaxValue, 99);
     }
 
     protected override void Update()
@@ -220,14 +211,6 @@ public class HeroRowView : UIView, IUIMessagesSubscriber
             if (icon != null && (int)hero.HeroType < typeColors.Length) icon.Color = typeColors[(int)hero.HeroType];
             if (model is null && nameText != null) nameText.Value = hero.DefaultName;
         }
-        var dps = hero.CurrentValue;
-        var all = AllHeroesSettings.AllHeroesDps;
-        if ((dps != shownDps || all != shownAll) && dpsText != null)
-        {
-            shownDps = dps;
-            shownAll = all;
-            dpsText.Value = dps > BigInt.ZERO ? "DPS " + dps.ToString() + " " + DamagePercentText(dps, all) : "DPS 0";
-        }
         UpdateSkills();
         var canBuy = hero.CanBuy ? 1 : 0;
         if (canBuy != shownCanBuy)
@@ -241,26 +224,13 @@ public class HeroRowView : UIView, IUIMessagesSubscriber
     private void UpdateSkills()
     {
         if (hero is null || NextHeroSkillToUpgrade.Skills is not { } skills) return;
-        var next = skills.GetNextSkillIndexToBuy(hero.order);
-        var owned = next < 0 ? hero.skills.Length : next;
-        var unlock = skills.GetNextSkillUnlockLevel(hero.order);
         var canSkill = nextSkill is { CanGrant: true } ? (nextSkill.CanBuy ? 2 : 1) : 0;
         if (canSkill != shownCanSkill)
         {
             shownCanSkill = canSkill;
-            shownSkills = -1;
             skillButton?.SceneObject.SetActive(canSkill > 0);
             if (skillButton != null) skillButton.Interactable = canSkill == 2;
             if (skillBackground != null) skillBackground.Color = canSkill == 2 ? affordableColor : unaffordableColor;
-            // The skills line gives way to the skill button while one can be bought.
-            if (skillsText != null) skillsText.RectTransform.AnchorMax = new Vector2(canSkill > 0 ? skillsTextShortEnd : skillsTextEnd, skillsText.RectTransform.AnchorMax.Y);
-        }
-        if ((owned != shownSkills || unlock != shownUnlock) && skillsText != null)
-        {
-            shownSkills = owned;
-            shownUnlock = unlock;
-            // The slots beside the text show which skills are owned; the text tells when the next one unlocks.
-            skillsText.Value = unlock < 0 || canSkill > 0 ? "" : "next at Lv " + unlock.ToString(CultureInfo.InvariantCulture);
         }
         if (canSkill > 0 && nextSkill!.Cost != shownSkillCost && skillCostText != null)
         {
@@ -299,11 +269,4 @@ public class HeroRowView : UIView, IUIMessagesSubscriber
     {
         if (hero is not null) GlobalMessagesHub.Instance.Dispatch(new RequestPurchaseHeroSkillMessage(hero.order));
     }
-
-    /// <summary>The hero's share of all heroes' damage: whole percent, "(&lt;1%)" below one.</summary>
-    public static string DamagePercentText(BigInt dps, BigInt all) => HeroDamagePercentText.GetText(dps, all);
-
-    /// <summary>"x" and the count of levels a tap buys; nothing in the one-level mode.</summary>
-    public static string? UpgradesToBuyText(int upgradesToBuy, GameState.BulkPurchase mode) =>
-        mode == GameState.BulkPurchase.X1 ? null : "x" + upgradesToBuy.ToString(CultureInfo.InvariantCulture);
 }

@@ -108,11 +108,18 @@ public static class HeroesTabTemplate
         bulk.textModeNext = next;
     }
 
+    /// <summary>
+    /// The master hero's panel: its name, level, tap damage, and the upgrade button with its price and bulk
+    /// count, each a generic view of the master's model; the button turns green while the master's next
+    /// levels are affordable.
+    /// </summary>
     private static void MasterRow(RectTransform panel)
     {
         var row = UiKit.Rect("MasterRow", panel, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(28, -132 - MasterRowHeight), new Vector2(-28, -132));
         UiKit.Sprite(row, "panel").RaycastTarget = false;
-        var view = row.SceneObject.AddComponent<MasterRowView>();
+        var model = row.SceneObject.AddComponent<MasterUpgradableModel>();
+        row.SceneObject.AddComponent<UpgradablePurchasableModel>().model = model;
+        row.SceneObject.AddComponent<UpgradableValueModel>().model = model;
 
         var icon = UiKit.Rect("Icon", row, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(18, -50), new Vector2(118, 50));
         var iconImage = icon.SceneObject.AddComponent<Image>();
@@ -120,27 +127,47 @@ public static class HeroesTabTemplate
         iconImage.Color = Palette.Hero;
         iconImage.RaycastTarget = false;
 
-        Text Line(string name, float y0, float y1, int size, FontStyle style = FontStyle.Normal)
-        {
-            var t = UiKit.Label(UiKit.Rect(name, row, new Vector2(0f, y0), new Vector2(0.62f, y1), new Vector2(136, 0), Vector2.Zero), "", size, Palette.Ink, TextAnchor.MiddleLeft, style);
-            t.RaycastTarget = false;
-            return t;
-        }
-
-        view.nameText = Line("Name", 0.55f, 0.92f, UiKit.BodySize, FontStyle.Bold);
-        view.levelText = UiKit.Label(UiKit.Rect("Level", row, new Vector2(0.42f, 0.55f), new Vector2(0.62f, 0.92f)), "", UiKit.SmallSize, Palette.Ink, TextAnchor.MiddleRight, FontStyle.Bold);
-        view.levelText.RaycastTarget = false;
-        view.damageText = Line("TapDamage", 0.12f, 0.5f, UiKit.SmallSize);
+        var name = UiKit.Label(UiKit.Rect("Name", row, new Vector2(0f, 0.55f), new Vector2(0.62f, 0.92f), new Vector2(136, 0), Vector2.Zero), "", UiKit.BodySize, Palette.Ink, TextAnchor.MiddleLeft, FontStyle.Bold);
+        name.RaycastTarget = false;
+        name.SceneObject.AddComponent<TextComponent>();
+        name.SceneObject.AddComponent<InCodeLocalizedText>();
+        name.SceneObject.AddComponent<NameText>();
+        var level = UiKit.Label(UiKit.Rect("Level", row, new Vector2(0.42f, 0.55f), new Vector2(0.62f, 0.92f)), "", UiKit.SmallSize, Palette.Ink, TextAnchor.MiddleRight, FontStyle.Bold);
+        level.RaycastTarget = false;
+        var levelView = level.SceneObject.AddComponent<CurrentUpgradeLevelText>();
+        levelView.valueText = level;
+        levelView.prefix = "Lv ";
+        // "Tap damage" and the master's damage a tap, side by side.
+        var damage = Strip("TapDamage", row, 0.12f, 0.5f, 136f);
+        var kind = Piece(damage, "Kind", FontStyle.Normal);
+        kind.SceneObject.AddComponent<TextComponent>();
+        kind.SceneObject.AddComponent<ValueTypeText>().valueTypeText = kind.SceneObject.AddComponent<InCodeLocalizedText>();
+        var value = Piece(damage, "Value", FontStyle.Bold);
+        value.SceneObject.AddComponent<CurrentValueText>().valueText = value.SceneObject.AddComponent<TextComponent>();
 
         var upgrade = UiKit.Rect("UpgradeButton", row, new Vector2(0.64f, 0.08f), new Vector2(1f, 0.92f), Vector2.Zero, new Vector2(-16, 0));
-        view.upgradeBackground = UiKit.Fill(upgrade, Palette.Unaffordable);
-        view.upgradeButton = upgrade.SceneObject.AddComponent<Button>();
-        view.upgradeButton.TargetGraphic = view.upgradeBackground;
+        var background = UiKit.Fill(upgrade, Palette.Unaffordable);
+        var button = upgrade.SceneObject.AddComponent<Button>();
+        button.TargetGraphic = background;
+        var upgradeButton = upgrade.SceneObject.AddComponent<UpgradeButton>();
+        upgradeButton.button = button;
+        upgradeButton.buttonBackground = background;
+        var affordable = UiKit.Full("Affordable", upgrade);
+        UiKit.Fill(affordable, Palette.Affordable).RaycastTarget = false;
+        var canUpgrade = Part(affordable).AddComponent<DrawIfCanUpgrade>();
+        canUpgrade._upgradableModel = model;
+        canUpgrade.drawIfCanUpgrade = true;
+        // Asked again when the coins change, and when a level bought or the bulk mode changes the price.
+        var redraw = affordable.SceneObject.GetComponent<UIController>()!;
+        redraw.refreshMessages.Add(new MessagePredicateBase<CurrencyBalanceChangedMessage>());
+        redraw.refreshMessages.Add(new MessagePredicateBase<TapDamageChangedMessage>());
+        redraw.refreshMessages.Add(new MessagePredicateBase<ChangedBulkPurchaseModeMessage>());
         UiKit.Translated(Label(upgrade, "Label", 0.64f, 0.96f, UiKit.SmallSize, FontStyle.Bold), "heroes_level_up").Value = "LEVEL UP";
-        view.upgradeCostText = Label(upgrade, "Cost", 0.3f, 0.66f, UiKit.NumberSize, FontStyle.Bold);
-        view.upgradesToBuyText = Label(upgrade, "ToBuy", 0.02f, 0.32f, UiKit.SmallSize, FontStyle.Normal);
-        view.affordableColor = Palette.Affordable;
-        view.unaffordableColor = Palette.Unaffordable;
+        var price = Label(upgrade, "Cost", 0.3f, 0.66f, UiKit.NumberSize, FontStyle.Bold).SceneObject.AddComponent<PriceText>();
+        price.priceText = price.GetComponent<Text>();
+        price.showExplicitKs = true;
+        var toBuy = Label(upgrade, "ToBuy", 0.02f, 0.32f, UiKit.SmallSize, FontStyle.Normal).SceneObject.AddComponent<UpgradesToBuyText>();
+        toBuy.upgradesToBuyText = toBuy.GetComponent<Text>();
     }
 
     /// <summary>A hero row; its first child holds everything it shows, so the list can cull it.</summary>
@@ -217,14 +244,9 @@ public static class HeroesTabTemplate
         var levelView = level.SceneObject.AddComponent<CurrentUpgradeLevelText>();
         levelView.valueText = level;
         levelView.prefix = "Lv ";
-        view.dpsText = Line("Dps", 0.38f, 0.66f, UiKit.SmallSize);
-        // A hero deals damage from its first level on; before that its damage line stays away.
-        var dpsShown = Part(view.dpsText.RectTransform).AddComponent<DrawIfAtUpgradeLevel>();
-        dpsShown.levelModel = view.model;
-        dpsShown.inclusiveLevelRanges = new[] { new MathsUtils.IntRange(0, 0) };
-        dpsShown.showWhenInRange = false;
-        view.skillsText = Line("Skills", 0.06f, 0.36f, UiKit.SmallSize);
-        SkillSlots(content, view);
+        DamageLine(content, view.model);
+        var skillsLine = SkillsLine(content);
+        SkillSlots(content, view, skillsLine);
 
         var upgrade = UiKit.Rect("UpgradeButton", content, new Vector2(0.64f, 0.08f), new Vector2(1f, 0.92f), new Vector2(0, 0), new Vector2(-16, 0));
         view.upgradeBackground = UiKit.Fill(upgrade, Palette.Unaffordable);
@@ -276,6 +298,70 @@ public static class HeroesTabTemplate
         return part.SceneObject;
     }
 
+    /// <summary>
+    /// "DPS", the hero's damage a second and its share of all heroes' damage, side by side; away before the
+    /// hero is hired, as it deals no damage then.
+    /// </summary>
+    private static void DamageLine(RectTransform content, HeroUpgradableModel model)
+    {
+        var line = Strip("Dps", content, 0.38f, 0.66f, 156f);
+        var shown = Part(line).AddComponent<DrawIfAtUpgradeLevel>();
+        shown.levelModel = model;
+        shown.inclusiveLevelRanges = new[] { new MathsUtils.IntRange(0, 0) };
+        shown.showWhenInRange = false;
+        var kind = Piece(line, "Kind", FontStyle.Bold);
+        kind.SceneObject.AddComponent<TextComponent>();
+        kind.SceneObject.AddComponent<ValueTypeText>().valueTypeText = kind.SceneObject.AddComponent<InCodeLocalizedText>();
+        var value = Piece(line, "Value", FontStyle.Normal);
+        value.SceneObject.AddComponent<CurrentValueText>().valueText = value.SceneObject.AddComponent<TextComponent>();
+        Piece(line, "Share", FontStyle.Normal).SceneObject.AddComponent<HeroDamagePercentText>();
+    }
+
+    /// <summary>
+    /// "next skill at Lv" and the level that unlocks the hero's next skill: shown while a skill is still to buy
+    /// and none can be bought now (the skill button stands there then).
+    /// </summary>
+    private static RectTransform SkillsLine(RectTransform content)
+    {
+        var line = Strip("Skills", content, 0.06f, 0.36f, 156f);
+        var ui = Part(line);
+        ui.AddComponent<HeroSkillModel>().skillIndex = HeroesSkillsSlots - 1;
+        ui.AddComponent<ShowIfHeroSkillOwned>().showIfOwned = false;
+        var next = UiKit.Full("NextSkill", line);
+        next.SceneObject.AddComponent<HeroNextSkillModel>();
+        next.SceneObject.AddComponent<ShowIfCanUnlockHeroSkill>().showWhenCanUnlock = false;
+        var row = Layout(next);
+        UiKit.Translated(Piece(row, "Label", FontStyle.Normal), "heroes_next_skill_at").Value = "next skill at Lv";
+        var level = Piece(row, "UnlockLevel", FontStyle.Bold);
+        level.SceneObject.AddComponent<NextHeroSkillUnlockLevel>().text = level.SceneObject.AddComponent<TextComponent>();
+        return line;
+    }
+
+    /// <summary>A band of the row's text column whose pieces stand side by side from its left edge.</summary>
+    private static RectTransform Strip(string name, RectTransform content, float y0, float y1, float left)
+    {
+        var strip = UiKit.Rect(name, content, new Vector2(0f, y0), new Vector2(0.62f, y1), new Vector2(left, 0), Vector2.Zero);
+        return strip;
+    }
+
+    private static RectTransform Layout(RectTransform strip)
+    {
+        var layout = strip.SceneObject.AddComponent<HorizontalLayoutGroup>();
+        layout.Spacing = 10;
+        layout.ChildAlignment = TextAnchor.MiddleLeft;
+        layout.ChildControlWidth = true;
+        layout.ChildForceExpandWidth = false;
+        return strip;
+    }
+
+    private static Text Piece(RectTransform strip, string name, FontStyle style)
+    {
+        if (strip.SceneObject.GetComponent<HorizontalLayoutGroup>() is null) Layout(strip);
+        var t = UiKit.Label(UiKit.Full(name, strip), "", UiKit.SmallSize, Palette.Ink, TextAnchor.MiddleLeft, style);
+        t.RaycastTarget = false;
+        return t;
+    }
+
     /// <summary>The row's hero in its own figure, standing in its portrait; out of the hierarchy's raycasts.</summary>
     private static void HeroFigure(RectTransform icon)
     {
@@ -320,7 +406,7 @@ public static class HeroesTabTemplate
     /// A dot a skill slot: grey while the skill is not owned, gold once bought, and a ring on the next one to
     /// buy. The skills line's text starts after them.
     /// </summary>
-    private static void SkillSlots(RectTransform content, HeroRowView view)
+    private static void SkillSlots(RectTransform content, HeroRowView view, RectTransform line)
     {
         var slots = HeroesSkillsSlots;
         var strip = UiKit.Rect("SkillSlots", content, new Vector2(0f, 0.06f), new Vector2(0f, 0.36f), new Vector2(156, 0), new Vector2(156 + SkillSlotStep * slots, 0));
@@ -354,8 +440,7 @@ public static class HeroesTabTemplate
             skill.model = view.model;
             owned.SceneObject.AddComponent<HeroSkillIcon>();
         }
-        var text = view.skillsText!.RectTransform;
-        text.OffsetMin = new Vector2(156 + SkillSlotStep * slots + 12, text.OffsetMin.Y);
+        line.OffsetMin = new Vector2(156 + SkillSlotStep * slots + 12, line.OffsetMin.Y);
     }
 
     /// <summary>Every hero has the same number of skill slots.</summary>
