@@ -76,21 +76,26 @@ public sealed class HeroesRowConditionsTests
         throw new InvalidOperationException($"The row has no text {part}.");
     }
 
-    [Fact]
-    public void The_damage_line_shows_the_kind_the_value_and_the_share_of_a_hired_hero_as_its_level_rises()
+    // Hero 1's row is there when the tab opens; hero 3's is revealed later, by the coins.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void The_damage_line_shows_the_kind_the_value_and_the_share_of_a_hired_hero_as_its_level_rises(int order)
     {
         using var tab = new HeroesTab();
-        var row = tab.Row(1);
-        tab.Heroes.Buy(1);
+        tab.Earn(HeroesFixture.Hero(order).Cost * 4f);
+        tab.Host.StepFrames(3);
+        var row = tab.Row(order);
+        tab.Heroes.Buy(order);
         tab.Host.StepFrames(2);
-        var hero = HeroesFixture.Hero(1);
+        var hero = HeroesFixture.Hero(order);
         AssertParts(row, ("Dps", true), ("Share", true));
         Assert.Equal("DPS", TextOf(row, "Kind"));
         Assert.Equal(hero.CurrentValue.ToString(), TextOf(row, "Value"));
         Assert.Equal(HeroDamagePercentText.GetText(hero.CurrentValue, AllHeroesSettings.AllHeroesDps), TextOf(row, "Share"));
 
         var before = hero.CurrentValue;
-        tab.Heroes.Buy(1);
+        tab.Heroes.Buy(order);
         tab.Host.StepFrames(2);
         Assert.True(hero.CurrentValue > before);
         Assert.Equal(hero.CurrentValue.ToString(), TextOf(row, "Value"));

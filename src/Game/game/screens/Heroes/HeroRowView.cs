@@ -108,20 +108,21 @@ public class HeroRowView : UIView, IUIMessagesSubscriber
     public override void Draw(object? message)
     {
         base.Draw(message);
-        Bind(pooled?.model as HeroSettings);
+        var rebound = Bind(pooled?.model as HeroSettings);
         var shown = content is null || content.ActiveInHierarchy;
         var cameBack = shown && !contentShown;
         // A message-less draw (a coin change) leaves the texts to the hero's own events unless the row was culled.
         if (message is not null || cameBack) dirty = true;
-        if (cameBack && message is null) DrawViews();
+        // The content's views were asked before the row had its hero: they are asked again with it.
+        if (rebound || (cameBack && message is null)) DrawViews();
         // A message's draw walked the content's drawables, which take the skill slots back to their first state.
         else if (message is not null && shown) skillsView?.OneTimeInitialization();
         contentShown = shown;
     }
 
-    private void Bind(HeroSettings? next)
+    private bool Bind(HeroSettings? next)
     {
-        if (ReferenceEquals(next, hero)) return;
+        if (ReferenceEquals(next, hero)) return false;
         Unsubscribe();
         nextSkill?.Dispose();
         nextSkill = null;
@@ -130,6 +131,7 @@ public class HeroRowView : UIView, IUIMessagesSubscriber
         dirty = true;
         model?.Activate(hero);
         Subscribe();
+        return true;
     }
 
     protected override void OnEnable() => Subscribe();

@@ -28,8 +28,14 @@ public static class HeroesTabTemplate
     /// <summary>The master hero's panel sits between the header and the list, always in view.</summary>
     public const float MasterRowHeight = 150f;
 
-    public static void Register(ResourceRegistry resources) =>
+    /// <summary>The hero row: a template of its own, so the tab's draws never ask (and hide) the parts of the row the pool copies.</summary>
+    public const string RowPath = "Gui/HeroRow";
+
+    public static void Register(ResourceRegistry resources)
+    {
         resources.RegisterTemplate(UIManager.MENUS_PATH + nameof(Menu.HeroesTab), Build);
+        resources.RegisterTemplate(RowPath, () => Row().SceneObject);
+    }
 
     public static SceneObject Build()
     {
@@ -72,7 +78,7 @@ public static class HeroesTabTemplate
 
         // The rows' hub: only the list feeds it, so a row hears the messages of its own hero, and only while seen.
         content.SceneObject.AddComponent<MessagesHub>();
-        var template = Row(root);
+        var template = (RectTransform)Runtime.Current.Resources.LoadTemplate(RowPath)!.Transform;
         var pool = content.SceneObject.AddComponent<GameObjectPool>();
         pool.pooledObjectPrefab = template.SceneObject;
         pool.poolSize = 0;
@@ -119,7 +125,8 @@ public static class HeroesTabTemplate
         UiKit.Sprite(row, "panel").RaycastTarget = false;
         var model = row.SceneObject.AddComponent<MasterUpgradableModel>();
         row.SceneObject.AddComponent<UpgradablePurchasableModel>().model = model;
-        row.SceneObject.AddComponent<UpgradableValueModel>().model = model;
+        var valueModel = row.SceneObject.AddComponent<UpgradableValueModel>();
+        valueModel.model = model;
 
         var icon = UiKit.Rect("Icon", row, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(18, -50), new Vector2(118, 50));
         var iconImage = icon.SceneObject.AddComponent<Image>();
@@ -138,12 +145,7 @@ public static class HeroesTabTemplate
         levelView.valueText = level;
         levelView.prefix = "Lv ";
         // "Tap damage" and the master's damage a tap, side by side.
-        var damage = Strip("TapDamage", row, 0.12f, 0.5f, 136f);
-        var kind = Piece(damage, "Kind", FontStyle.Normal);
-        kind.SceneObject.AddComponent<TextComponent>();
-        kind.SceneObject.AddComponent<ValueTypeText>().valueTypeText = kind.SceneObject.AddComponent<InCodeLocalizedText>();
-        var value = Piece(damage, "Value", FontStyle.Bold);
-        value.SceneObject.AddComponent<CurrentValueText>().valueText = value.SceneObject.AddComponent<TextComponent>();
+        ValuePieces(Strip("TapDamage", row, 0.12f, 0.5f, 136f), valueModel, FontStyle.Normal, FontStyle.Bold);
 
         var upgrade = UiKit.Rect("UpgradeButton", row, new Vector2(0.64f, 0.08f), new Vector2(1f, 0.92f), Vector2.Zero, new Vector2(-16, 0));
         var background = UiKit.Fill(upgrade, Palette.Unaffordable);
@@ -171,9 +173,12 @@ public static class HeroesTabTemplate
     }
 
     /// <summary>A hero row; its first child holds everything it shows, so the list can cull it.</summary>
-    private static RectTransform Row(RectTransform parent)
+    private static RectTransform Row()
     {
-        var row = UiKit.Rect("HeroRow", parent, new Vector2(0f, 1f), new Vector2(1f, 1f));
+        var row = new RectTransform();
+        _ = new SceneObject("HeroRow", row);
+        row.AnchorMin = new Vector2(0f, 1f);
+        row.AnchorMax = new Vector2(1f, 1f);
         row.Pivot = new Vector2(0.5f, 1f);
         row.SizeDelta = new Vector2(-24f, RowHeight);
         var pooled = row.SceneObject.AddComponent<PoolableBlobHeroModel>();
@@ -190,7 +195,8 @@ public static class HeroesTabTemplate
         view.content = content.SceneObject;
         view.model = row.SceneObject.AddComponent<HeroUpgradableModel>();
         row.SceneObject.AddComponent<UpgradableIconModel>().model = view.model;
-        row.SceneObject.AddComponent<UpgradableValueModel>().model = view.model;
+        var valueModel = row.SceneObject.AddComponent<UpgradableValueModel>();
+        valueModel.model = view.model;
 
         var icon = UiKit.Rect("Icon", content, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(18, -48), new Vector2(138, 72));
         // While the hero's next level evolves it, a gold ring stands round its portrait.
@@ -244,8 +250,8 @@ public static class HeroesTabTemplate
         var levelView = level.SceneObject.AddComponent<CurrentUpgradeLevelText>();
         levelView.valueText = level;
         levelView.prefix = "Lv ";
-        DamageLine(content, view.model);
-        var skillsLine = SkillsLine(content);
+        DamageLine(content, view.model, valueModel);
+        var skillsLine = SkillsLine(content, view.model);
         SkillSlots(content, view, skillsLine);
 
         var upgrade = UiKit.Rect("UpgradeButton", content, new Vector2(0.64f, 0.08f), new Vector2(1f, 0.92f), new Vector2(0, 0), new Vector2(-16, 0));
@@ -302,39 +308,62 @@ public static class HeroesTabTemplate
     /// "DPS", the hero's damage a second and its share of all heroes' damage, side by side; away before the
     /// hero is hired, as it deals no damage then.
     /// </summary>
-    private static void DamageLine(RectTransform content, HeroUpgradableModel model)
+    private static void DamageLine(RectTransform content, HeroUpgradableModel model, HasValueModelBase valueModel)
     {
         var line = Strip("Dps", content, 0.38f, 0.66f, 156f);
         var shown = Part(line).AddComponent<DrawIfAtUpgradeLevel>();
         shown.levelModel = model;
         shown.inclusiveLevelRanges = new[] { new MathsUtils.IntRange(0, 0) };
         shown.showWhenInRange = false;
-        var kind = Piece(line, "Kind", FontStyle.Bold);
-        kind.SceneObject.AddComponent<TextComponent>();
-        kind.SceneObject.AddComponent<ValueTypeText>().valueTypeText = kind.SceneObject.AddComponent<InCodeLocalizedText>();
-        var value = Piece(line, "Value", FontStyle.Normal);
-        value.SceneObject.AddComponent<CurrentValueText>().valueText = value.SceneObject.AddComponent<TextComponent>();
-        Piece(line, "Share", FontStyle.Normal).SceneObject.AddComponent<HeroDamagePercentText>();
+        ValuePieces(line, valueModel, FontStyle.Bold, FontStyle.Normal);
+        var share = Piece(line, "Share", FontStyle.Normal);
+        var shareView = share.SceneObject.AddComponent<HeroDamagePercentText>();
+        shareView.model = valueModel;
+        shareView.valueText = share;
     }
 
     /// <summary>
     /// "next skill at Lv" and the level that unlocks the hero's next skill: shown while a skill is still to buy
     /// and none can be bought now (the skill button stands there then).
     /// </summary>
-    private static RectTransform SkillsLine(RectTransform content)
+    private static RectTransform SkillsLine(RectTransform content, HeroUpgradableModel model)
     {
         var line = Strip("Skills", content, 0.06f, 0.36f, 156f);
         var ui = Part(line);
-        ui.AddComponent<HeroSkillModel>().skillIndex = HeroesSkillsSlots - 1;
-        ui.AddComponent<ShowIfHeroSkillOwned>().showIfOwned = false;
+        var last = ui.AddComponent<HeroSkillModel>();
+        last.skillIndex = HeroesSkillsSlots - 1;
+        last.model = model;
+        // The template's own parts are asked too, before any hero: their models are set here, not looked up.
+        var owned = ui.AddComponent<ShowIfHeroSkillOwned>();
+        owned.model = last;
+        owned.showIfOwned = false;
         var next = UiKit.Full("NextSkill", line);
-        next.SceneObject.AddComponent<HeroNextSkillModel>();
-        next.SceneObject.AddComponent<ShowIfCanUnlockHeroSkill>().showWhenCanUnlock = false;
+        var nextModel = next.SceneObject.AddComponent<HeroNextSkillModel>();
+        nextModel.model = model;
+        var canUnlock = next.SceneObject.AddComponent<ShowIfCanUnlockHeroSkill>();
+        canUnlock.model = nextModel;
+        canUnlock.showWhenCanUnlock = false;
         var row = Layout(next);
         UiKit.Translated(Piece(row, "Label", FontStyle.Normal), "heroes_next_skill_at").Value = "next skill at Lv";
         var level = Piece(row, "UnlockLevel", FontStyle.Bold);
-        level.SceneObject.AddComponent<NextHeroSkillUnlockLevel>().text = level.SceneObject.AddComponent<TextComponent>();
+        var unlock = level.SceneObject.AddComponent<NextHeroSkillUnlockLevel>();
+        unlock.model = model;
+        unlock.text = level.SceneObject.AddComponent<TextComponent>();
         return line;
+    }
+
+    /// <summary>The short name of the value's kind and the value itself.</summary>
+    private static void ValuePieces(RectTransform strip, HasValueModelBase valueModel, FontStyle kindStyle, FontStyle valueStyle)
+    {
+        var kind = Piece(strip, "Kind", kindStyle);
+        kind.SceneObject.AddComponent<TextComponent>();
+        var kindView = kind.SceneObject.AddComponent<ValueTypeText>();
+        kindView.model = valueModel;
+        kindView.valueTypeText = kind.SceneObject.AddComponent<InCodeLocalizedText>();
+        var value = Piece(strip, "Value", valueStyle);
+        var valueView = value.SceneObject.AddComponent<CurrentValueText>();
+        valueView.model = valueModel;
+        valueView.valueText = value.SceneObject.AddComponent<TextComponent>();
     }
 
     /// <summary>A band of the row's text column whose pieces stand side by side from its left edge.</summary>
