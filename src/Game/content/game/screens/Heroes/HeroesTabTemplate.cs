@@ -209,8 +209,18 @@ public static class HeroesTabTemplate
         var iconImage = icon.SceneObject.AddComponent<Image>();
         iconImage.Sprite = Sprite.Create(ShapeTextures.Circle, "circle");
         iconImage.Color = Palette.Hero;
-        iconImage.RaycastTarget = false;
         view.icon = iconImage;
+        // A tap on the portrait opens the hero's card.
+        var info = icon.SceneObject.AddComponent<Button>();
+        info.TargetGraphic = iconImage;
+        var open = icon.SceneObject.AddComponent<MenuButton>();
+        open.action = UIManager.MenuAction.PopupDontHideOthers;
+        open.menu = nameof(Menu.HeroInfoPopup);
+        // One card serves every row: each tap names its own hero again.
+        open.alwaysReloadParameters = true;
+        var setter = icon.SceneObject.AddComponent<HeroMenuButtonParameterSetter>();
+        setter.model = view.model;
+        setter.button = open;
         icon.Transform.SetAsLastSibling();
         // A star on the portrait once the hero has evolved for the first time.
         var star = UiKit.Rect("EvolvedStar", content, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(112, 30), new Vector2(144, 62));
