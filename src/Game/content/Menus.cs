@@ -25,6 +25,7 @@ public static class Menus
         UpdateGamePopupTemplate.Register(resources);
         ToastTemplate.Register(resources);
         HeroesTabTemplate.Register(resources);
+        HeroInfoPopupTemplate.Register(resources);
         PrestigeInfoPopupTemplate.Register(resources);
         PrestigeFreeChestPopupTemplate.Register(resources);
         Online.ServerPopups.Register(resources);

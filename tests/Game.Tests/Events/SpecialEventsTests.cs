@@ -229,15 +229,18 @@ public sealed class SpecialEventsTests : IDisposable
         Assert.Equal(EventPopups.Looks["GoopFestival"].colour, EventPanel.Find("Band/Fill")!.SceneObject.GetComponent<Blobtap.Engine.UI.Image>()!.Color);
         Assert.EndsWith("%", TextAt("Body/Offer2/Chance"));
         Assert.True(ShownAt("Body") && !ShownAt("Later") && !ShownAt("Band/NoEvent"), "The running event's parts are not the ones shown.");
+        Assert.True(ShownAt("Band/Picture"), "The running event shows no picture.");
+        Assert.Same(EventPopups.Picture("GoopFestival"), EventPanel.Find("Band/Picture")!.SceneObject.GetComponent<Blobtap.Engine.UI.Image>()!.Sprite);
 
         Schedule(("GoopFestival", Now - 100, Now - 10), ("FrostBlob", Now - 10, Now + 86400));
         OpenEventPopup();
         Assert.Equal(EventPopups.Looks["FrostBlob"].title, TextAt("Band/Title"));
         Assert.Equal(EventPopups.Looks["FrostBlob"].blurb, TextAt("Blurb"));
+        Assert.Same(EventPopups.Picture("FrostBlob"), EventPanel.Find("Band/Picture")!.SceneObject.GetComponent<Blobtap.Engine.UI.Image>()!.Sprite);
 
         Schedule(("FrostBlob", Now - 100, Now - 10));
         OpenEventPopup();
-        Assert.False(ShownAt("Body") || ShownAt("Band/Title"), "An ended event's parts are still shown.");
+        Assert.False(ShownAt("Body") || ShownAt("Band/Title") || ShownAt("Band/Picture"), "An ended event's parts are still shown.");
         Assert.True(ShownAt("Later"), "Nothing says no event runs.");
         Assert.True(ShownAt("Band/NoEvent") != ShownAt("Band/Waiting"), "The band says neither that no event runs nor that the schedule is awaited.");
     }

@@ -285,5 +285,5 @@ public sealed class HeroesListTests
     [InlineData(1000, 1000, "(100%)")]
     [InlineData(5, 0, "(<1%)")]
     public void A_heros_damage_share_reads_in_whole_percent(int dps, int all, string expected) =>
-        Assert.Equal(expected, HeroRowView.DamagePercentText(new BigInt(dps), new BigInt(all)));
+        Assert.Equal(expected, HeroDamagePercentText.GetText(new BigInt(dps), new BigInt(all)));
 }

@@ -68,4 +68,68 @@ public sealed class HeroesRowConditionsTests
         tab.Host.Step();
         Assert.False(Shown(row, "EvolveRing"));
     }
+
+    private static string TextOf(HeroRowView row, string part)
+    {
+        foreach (var t in row.SceneObject.GetComponentsInChildren<Text>(true))
+            if (t.SceneObject.Name == part) return t.Value;
+        throw new InvalidOperationException($"The row has no text {part}.");
+    }
+
+    // Hero 1's row is there when the tab opens; hero 3's is revealed later, by the coins.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void The_damage_line_shows_the_kind_the_value_and_the_share_of_a_hired_hero_as_its_level_rises(int order)
+    {
+        using var tab = new HeroesTab();
+        tab.Earn(HeroesFixture.Hero(order).Cost * 4f);
+        tab.Host.StepFrames(3);
+        var row = tab.Row(order);
+        tab.Heroes.Buy(order);
+        tab.Host.StepFrames(2);
+        var hero = HeroesFixture.Hero(order);
+        AssertParts(row, ("Dps", true), ("Share", true));
+        Assert.Equal("DPS", TextOf(row, "Kind"));
+        Assert.Equal(hero.CurrentValue.ToString(), TextOf(row, "Value"));
+        Assert.Equal(HeroDamagePercentText.GetText(hero.CurrentValue, AllHeroesSettings.AllHeroesDps), TextOf(row, "Share"));
+
+        var before = hero.CurrentValue;
+        tab.Heroes.Buy(order);
+        tab.Host.StepFrames(2);
+        Assert.True(hero.CurrentValue > before);
+        Assert.Equal(hero.CurrentValue.ToString(), TextOf(row, "Value"));
+    }
+
+    [Fact]
+    public void The_skills_line_names_the_next_unlock_level_gives_way_to_the_skill_button_and_goes_once_all_are_bought()
+    {
+        using var tab = new HeroesTab();
+        var skills = HeroesSkillsSettings.Instance!;
+        var row = tab.Row(1);
+        tab.Heroes.Buy(1);
+        tab.Host.StepFrames(2);
+        AssertParts(row, ("Skills", true), ("NextSkill", true));
+        Assert.Equal(skills.skillUnlockLevels[0].ToString(System.Globalization.CultureInfo.InvariantCulture), TextOf(row, "UnlockLevel"));
+
+        // At the first skill's level the skill can be bought: the button stands where the line was.
+        Product.Upgrades.HeroLevelsManager.SetHeroLevel(1, skills.skillUnlockLevels[0] - 1);
+        tab.Heroes.Buy(1);
+        tab.Host.StepFrames(2);
+        AssertParts(row, ("Skills", true), ("NextSkill", false));
+
+        for (var i = 0; i < skills.skillUnlockLevels.Length; i++)
+        {
+            Product.Upgrades.HeroLevelsManager.SetHeroLevel(1, skills.skillUnlockLevels[i]);
+            Assert.True(skills.UnlockNextSkill(1, skills.skillUnlockLevels[i]), $"Skill {i} was refused.");
+            if (i == 0)
+            {
+                tab.Host.StepFrames(2);
+                AssertParts(row, ("Skills", true), ("NextSkill", true));
+                Assert.Equal(skills.skillUnlockLevels[1].ToString(System.Globalization.CultureInfo.InvariantCulture), TextOf(row, "UnlockLevel"));
+            }
+        }
+        tab.Host.StepFrames(2);
+        Assert.False(Shown(row, "Skills"), "Every skill is bought: no next level to name.");
+    }
 }

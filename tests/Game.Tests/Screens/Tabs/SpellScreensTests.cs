@@ -163,6 +163,17 @@ public sealed class SpellScreensTests
     }
 
     [Fact]
+    public void A_value_kind_text_under_a_spell_stays_hidden_instead_of_failing()
+    {
+        using var b = new BattleFixture();
+        var view = View<ValueTypeText>(S, v => v.SceneObject.Transform.Parent!.SceneObject.AddComponent<SpellValueModel>());
+        b.Host.Step();
+        using var spell = new SpellUpgradable(S);
+        Assert.Equal(nameof(UpgradeValueType.None), spell.ValueType);
+        Assert.False(view.ShouldDraw(), "A spell's value has no kind to name.");
+    }
+
+    [Fact]
     public void The_upgrade_button_is_disabled_while_the_spell_is_active_and_enabled_after()
     {
         using var b = new BattleFixture();

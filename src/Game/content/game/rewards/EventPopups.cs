@@ -40,6 +40,14 @@ public static class EventPopups
         ["FrostBlob"] = (Palette.Rare, "Frost Blob Week", "Icy gear hides in the chests this week!"),
     };
 
+    /// <summary>Each shipped event's picture: the festival's goop, the frost week's icy stone.</summary>
+    public static Sprite? Picture(string eventName) => eventName switch
+    {
+        "GoopFestival" => RewardArt.GoopPoint,
+        "FrostBlob" => RewardArt.Gem,
+        _ => null,
+    };
+
     /// <summary>A line that reads a text model when the popup draws.</summary>
     private static Text Bound(RectTransform parent, string name, Vector2 min, Vector2 max, ITextModel model, int size, Color colour, FontStyle style = FontStyle.Normal, string format = "{0}")
     {
@@ -105,12 +113,15 @@ public static class EventPopups
         titles._eventModel = proxy;
         var blurbs = panel.SceneObject.AddComponent<EventTextModel>();
         blurbs._eventModel = proxy;
+        var pictures = band.SceneObject.AddComponent<EventSpriteModel>();
+        pictures._eventModel = proxy;
         foreach (var e in supported)
         {
             if (!Looks.TryGetValue(e.eventName, out var look)) continue;
             colour.pairs.Add(new EventValueModel<Color>.Pair { eventModel = e, value = look.colour });
             titles.pairs.Add(new EventValueModel<string>.Pair { eventModel = e, value = look.title });
             blurbs.pairs.Add(new EventValueModel<string>.Pair { eventModel = e, value = look.blurb });
+            if (Picture(e.eventName) is { } sprite) pictures.pairs.Add(new EventValueModel<Sprite>.Pair { eventModel = e, value = sprite });
         }
         // The event's own colour lies over the idle band while an event runs.
         var fill = UiKit.Full("Fill", band);
@@ -121,6 +132,14 @@ public static class EventPopups
         bandColour.colorModel = colour;
         When(bandColour, proxy, true);
         When(Bound(band, "Title", new Vector2(0.04f, 0.4f), new Vector2(0.85f, 0.95f), titles, UiKit.TitleSize * 2 / 3, Palette.Paper, FontStyle.Bold), proxy, true);
+        // The running event's own picture at the band's end, under the close button.
+        var picture = UiKit.Rect("Picture", band, new Vector2(0.86f, 0.04f), new Vector2(0.98f, 0.54f));
+        var pictureImage = picture.SceneObject.AddComponent<Image>();
+        pictureImage.PreserveAspect = true;
+        pictureImage.RaycastTarget = false;
+        var pictureView = When(picture.SceneObject.AddComponent<ImageView>(), proxy, true);
+        pictureView.image = pictureImage;
+        pictureView.spriteModel = pictures;
         UiKit.Label(UiKit.Rect("TimeLeft", band, new Vector2(0.04f, 0.05f), new Vector2(0.96f, 0.4f)), "", UiKit.SmallSize, Palette.Paper);
         var idle = When(UiKit.Label(UiKit.Rect("NoEvent", band, new Vector2(0.04f, 0.2f), new Vector2(0.85f, 0.95f)), "No event right now", UiKit.TitleSize * 2 / 3, Palette.Paper, style: FontStyle.Bold), proxy, false);
         idle.SceneObject.AddComponent<DrawIfHasEventsDataFromServer>();

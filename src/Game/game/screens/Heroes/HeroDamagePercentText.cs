@@ -11,6 +11,10 @@ public class HeroDamagePercentText : HasValueUI
     public Text? valueText;
 
     private Action? onDpsChanged;
+    private bool listening;
+    // A redraw with the shares already shown (a row scrolled back into view) makes no new text.
+    private BigInt shownDps, shownAll;
+    private bool shown;
 
     protected override void OnCreate()
     {
@@ -22,17 +26,27 @@ public class HeroDamagePercentText : HasValueUI
     public override bool ShouldDraw()
     {
         if (!base.ShouldDraw()) return false;
-        AllHeroesSettings.OnAllHeroesDpsChanged -= onDpsChanged;
-        AllHeroesSettings.OnAllHeroesDpsChanged += onDpsChanged;
+        // One subscription however often it is asked; re-adding would rebuild the event's list at every draw.
+        if (!listening) AllHeroesSettings.OnAllHeroesDpsChanged += onDpsChanged;
+        listening = true;
         return ObjectWithValue is { } value && value.CurrentValue > BigInt.ZERO;
     }
 
-    protected override void OnDestroy() => AllHeroesSettings.OnAllHeroesDpsChanged -= onDpsChanged;
+    protected override void OnDestroy()
+    {
+        AllHeroesSettings.OnAllHeroesDpsChanged -= onDpsChanged;
+        listening = false;
+    }
 
     public override bool OnDraw()
     {
         if (!base.OnDraw()) return false;
-        if (valueText is not null && ObjectWithValue is { } value) valueText.Value = GetText(value.CurrentValue, AllHeroesSettings.AllHeroesDps);
+        if (valueText is null || ObjectWithValue is not { } value) return true;
+        var dps = value.CurrentValue;
+        var all = AllHeroesSettings.AllHeroesDps;
+        if (shown && dps == shownDps && all == shownAll) return true;
+        (shown, shownDps, shownAll) = (true, dps, all);
+        valueText.Value = GetText(dps, all);
         return true;
     }
 

@@ -8,6 +8,9 @@ public class HeroMenuButtonParameterSetter : HeroUI
 {
     public MenuButton? button;
 
+    // The order last given: a row's redraw writes no new text for the same hero.
+    private int shownOrder = -1;
+
     protected override void OnCreate()
     {
         base.OnCreate();
@@ -17,8 +20,10 @@ public class HeroMenuButtonParameterSetter : HeroUI
     public override bool OnDraw()
     {
         if (!base.OnDraw()) return false;
-        if (button is not null && Hero is { } hero)
-            button.parametersMap[HeroUpgradableModel.HERO_INIT_PARAMETER] = hero.order.ToString(CultureInfo.InvariantCulture);
+        if (button is null || Hero is not { } hero) return true;
+        if (hero.order == shownOrder && button.parametersMap.ContainsKey(HeroUpgradableModel.HERO_INIT_PARAMETER)) return true;
+        shownOrder = hero.order;
+        button.parametersMap[HeroUpgradableModel.HERO_INIT_PARAMETER] = hero.order.ToString(CultureInfo.InvariantCulture);
         return true;
     }
 }

@@ -13,16 +13,16 @@ using Text = Blobtap.Engine.UI.Text;
 namespace Product.Screens;
 
 /// <summary>
-/// One row of the heroes list: damage share, skills owned and the next skill's unlock level, the upgrade
-/// button's state and the next-skill button; the name, level, price and bulk count are the generic views of
-/// its content. It listens to its hero while active and rewrites only what changed, at most once a frame.
+/// One row of the heroes list: the upgrade button's state and the next-skill button; the name, level, damage
+/// line, skills line, price and bulk count are the generic views and conditions of its content. It listens to
+/// its hero while active and rewrites only what changed, at most once a frame.
 /// </summary>
 public class HeroRowView : UIView, IUIMessagesSubscriber
 {
     public const string LESS_THAN_ONE_TEXT = HeroDamagePercentText.LESS_THAN_ONE_TEXT;
 
     public SceneObject? content;
-    public Text? nameText, dpsText, skillsText, skillCostText;
+    public Text? nameText, skillCostText;
     public Button? upgradeButton, skillButton;
     public Image? upgradeBackground, skillBackground, icon;
 
@@ -37,17 +37,13 @@ public class HeroRowView : UIView, IUIMessagesSubscriber
     /// <summary>Pulse of the next hero's hire button: scale amplitude and speed.</summary>
     public float pulseAmplitude = 0.06f, pulseSpeed = 6f;
 
-    /// <summary>Where the skills line ends, as a share of the row, alone and beside the skill button.</summary>
-    public float skillsTextEnd = 0.62f, skillsTextShortEnd = 0.34f;
-
     public PoolableBlobHeroModel? pooled;
 
     private HeroSettings? hero;
     private bool contentShown;
     private NextHeroSkillToUpgrade? nextSkill;
     private bool dirty = true;
-    private int shownSkills = -1, shownUnlock = int.MinValue;
-    private BigInt shownDps = new(uint.MaxValue, 99), shownAll = new(uint.MaxValue, 99), shownSkillCost = new(uint.MaxValue, 99);
+    private BigInt shownSkillCost = new(uint.MaxValue, 99);
     private int shownCanBuy = -1, shownCanSkill = -1, shownHired = -1;
     private float pulseTime;
     // Made on first use by this very row: a copy of a template must not call back into the template.
@@ -112,20 +108,21 @@ public class HeroRowView : UIView, IUIMessagesSubscriber
     public override void Draw(object? message)
     {
         base.Draw(message);
-        Bind(pooled?.model as HeroSettings);
+        var rebound = Bind(pooled?.model as HeroSettings);
         var shown = content is null || content.ActiveInHierarchy;
         var cameBack = shown && !contentShown;
         // A message-less draw (a coin change) leaves the texts to the hero's own events unless the row was culled.
         if (message is not null || cameBack) dirty = true;
-        if (cameBack && message is null) DrawViews();
+        // The content's views were asked before the row had its hero: they are asked again with it.
+        if (rebound || (cameBack && message is null)) DrawViews();
         // A message's draw walked the content's drawables, which take the skill slots back to their first state.
         else if (message is not null && shown) skillsView?.OneTimeInitialization();
         contentShown = shown;
     }
 
-    private void Bind(HeroSettings? next)
+    private bool Bind(HeroSettings? next)
     {
-        if (ReferenceEquals(next, hero)) return;
+        if (ReferenceEquals(next, hero)) return false;
         Unsubscribe();
         nextSkill?.Dispose();
         nextSkill = null;
@@ -134,6 +131,7 @@ public class HeroRowView : UIView, IUIMessagesSubscriber
         dirty = true;
         model?.Activate(hero);
         Subscribe();
+        return true;
     }
 
     protected override void OnEnable() => Subscribe();
@@ -156,8 +154,6 @@ public class HeroRowView : UIView, IUIMessagesSubscriber
         hero.OnCostUpdated += markDirty;
         hero.OnCanBuyUpdated += markDirty;
         hero.OnUpgradesToBuyUpdated += markDirty;
-        hero.OnCurrentValueUpdated += markDirty;
-        AllHeroesSettings.OnAllHeroesDpsChanged += markDirty;
         HeroesSkillsSettings.OnHeroSkillUnlocked += onSkillUnlocked;
         NewHeroNotifier.OnNotificationsUpdated += refreshParts;
         nextSkill ??= new NextHeroSkillToUpgrade(hero);
@@ -173,8 +169,6 @@ public class HeroRowView : UIView, IUIMessagesSubscriber
         hero.OnCostUpdated -= markDirty;
         hero.OnCanBuyUpdated -= markDirty;
         hero.OnUpgradesToBuyUpdated -= markDirty;
-        hero.OnCurrentValueUpdated -= markDirty;
-        AllHeroesSettings.OnAllHeroesDpsChanged -= markDirty;
         HeroesSkillsSettings.OnHeroSkillUnlocked -= onSkillUnlocked;
         NewHeroNotifier.OnNotificationsUpdated -= refreshParts;
         if (nextSkill is not null)
@@ -196,9 +190,8 @@ public class HeroRowView : UIView, IUIMessagesSubscriber
 
     private void ResetShown()
     {
-        shownUnlock = int.MinValue;
-        shownSkills = shownCanBuy = shownCanSkill = shownHired = -1;
-        shownDps = shownAll = shownSkillCost = new BigInt(uint.MaxValue, 99);
+        shownCanBuy = shownCanSkill = shownHired = -1;
+        shownSkillCost = new BigInt(uint.MaxValue, 99);
     }
 
     protected override void Update()
@@ -220,14 +213,6 @@ public class HeroRowView : UIView, IUIMessagesSubscriber
             if (icon != null && (int)hero.HeroType < typeColors.Length) icon.Color = typeColors[(int)hero.HeroType];
             if (model is null && nameText != null) nameText.Value = hero.DefaultName;
         }
-        var dps = hero.CurrentValue;
-        var all = AllHeroesSettings.AllHeroesDps;
-        if ((dps != shownDps || all != shownAll) && dpsText != null)
-        {
-            shownDps = dps;
-            shownAll = all;
-            dpsText.Value = dps > BigInt.ZERO ? "DPS " + dps.ToString() + " " + DamagePercentText(dps, all) : "DPS 0";
-        }
         UpdateSkills();
         var canBuy = hero.CanBuy ? 1 : 0;
         if (canBuy != shownCanBuy)
@@ -241,26 +226,13 @@ public class HeroRowView : UIView, IUIMessagesSubscriber
     private void UpdateSkills()
     {
         if (hero is null || NextHeroSkillToUpgrade.Skills is not { } skills) return;
-        var next = skills.GetNextSkillIndexToBuy(hero.order);
-        var owned = next < 0 ? hero.skills.Length : next;
-        var unlock = skills.GetNextSkillUnlockLevel(hero.order);
         var canSkill = nextSkill is { CanGrant: true } ? (nextSkill.CanBuy ? 2 : 1) : 0;
         if (canSkill != shownCanSkill)
         {
             shownCanSkill = canSkill;
-            shownSkills = -1;
             skillButton?.SceneObject.SetActive(canSkill > 0);
             if (skillButton != null) skillButton.Interactable = canSkill == 2;
             if (skillBackground != null) skillBackground.Color = canSkill == 2 ? affordableColor : unaffordableColor;
-            // The skills line gives way to the skill button while one can be bought.
-            if (skillsText != null) skillsText.RectTransform.AnchorMax = new Vector2(canSkill > 0 ? skillsTextShortEnd : skillsTextEnd, skillsText.RectTransform.AnchorMax.Y);
-        }
-        if ((owned != shownSkills || unlock != shownUnlock) && skillsText != null)
-        {
-            shownSkills = owned;
-            shownUnlock = unlock;
-            // The slots beside the text show which skills are owned; the text tells when the next one unlocks.
-            skillsText.Value = unlock < 0 || canSkill > 0 ? "" : "next at Lv " + unlock.ToString(CultureInfo.InvariantCulture);
         }
         if (canSkill > 0 && nextSkill!.Cost != shownSkillCost && skillCostText != null)
         {
@@ -299,11 +271,4 @@ public class HeroRowView : UIView, IUIMessagesSubscriber
     {
         if (hero is not null) GlobalMessagesHub.Instance.Dispatch(new RequestPurchaseHeroSkillMessage(hero.order));
     }
-
-    /// <summary>The hero's share of all heroes' damage: whole percent, "(&lt;1%)" below one.</summary>
-    public static string DamagePercentText(BigInt dps, BigInt all) => HeroDamagePercentText.GetText(dps, all);
-
-    /// <summary>"x" and the count of levels a tap buys; nothing in the one-level mode.</summary>
-    public static string? UpgradesToBuyText(int upgradesToBuy, GameState.BulkPurchase mode) =>
-        mode == GameState.BulkPurchase.X1 ? null : "x" + upgradesToBuy.ToString(CultureInfo.InvariantCulture);
 }

@@ -10,6 +10,8 @@ public class NextHeroSkillUnlockLevel : HeroUI
     public TextComponent? text;
 
     private Action<int, string>? onSkillUnlocked;
+    private bool listening;
+    private int shownLevel = int.MinValue;
 
     protected override void OnCreate()
     {
@@ -24,12 +26,20 @@ public class NextHeroSkillUnlockLevel : HeroUI
     public override bool OnDraw()
     {
         if (!base.OnDraw()) return false;
-        HeroesSkillsSettings.OnHeroSkillUnlocked -= onSkillUnlocked;
-        HeroesSkillsSettings.OnHeroSkillUnlocked += onSkillUnlocked;
-        if (text is not null && Hero is { } hero && HeroesSkillsSettings.Instance is { } skills)
-            text.Text = skills.GetNextSkillUnlockLevel(hero.order).ToString(CultureInfo.InvariantCulture);
+        // One subscription while enabled, and a new text only for a new level: a row's redraw makes nothing.
+        if (!listening) HeroesSkillsSettings.OnHeroSkillUnlocked += onSkillUnlocked;
+        listening = true;
+        if (text is null || Hero is not { } hero || HeroesSkillsSettings.Instance is not { } skills) return true;
+        var level = skills.GetNextSkillUnlockLevel(hero.order);
+        if (level == shownLevel) return true;
+        shownLevel = level;
+        text.Text = level.ToString(CultureInfo.InvariantCulture);
         return true;
     }
 
-    protected override void OnDisable() => HeroesSkillsSettings.OnHeroSkillUnlocked -= onSkillUnlocked;
+    protected override void OnDisable()
+    {
+        HeroesSkillsSettings.OnHeroSkillUnlocked -= onSkillUnlocked;
+        listening = false;
+    }
 }

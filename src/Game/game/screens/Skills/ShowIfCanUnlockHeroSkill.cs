@@ -11,6 +11,7 @@ public class ShowIfCanUnlockHeroSkill : HeroSkillUI
     private Action? onLevel;
     private Action<int, string>? onSkillUnlocked;
     private IUpgradable? levelSource;
+    private bool listening;
 
     protected override void OnCreate()
     {
@@ -25,17 +26,23 @@ public class ShowIfCanUnlockHeroSkill : HeroSkillUI
     public override bool ShouldDraw()
     {
         if (!base.ShouldDraw()) return false;
-        if (levelSource is not null) levelSource.OnCurrentLevelUpdated -= onLevel;
-        levelSource = Hero;
-        if (levelSource is not null) levelSource.OnCurrentLevelUpdated += onLevel;
-        HeroesSkillsSettings.OnHeroSkillUnlocked -= onSkillUnlocked;
-        HeroesSkillsSettings.OnHeroSkillUnlocked += onSkillUnlocked;
+        // Asked at every draw of a row: the subscriptions change only with the hero, so a redraw builds no handler list.
+        if (!ReferenceEquals(levelSource, Hero))
+        {
+            if (levelSource is not null) levelSource.OnCurrentLevelUpdated -= onLevel;
+            levelSource = Hero;
+            if (levelSource is not null) levelSource.OnCurrentLevelUpdated += onLevel;
+        }
+        if (!listening) HeroesSkillsSettings.OnHeroSkillUnlocked += onSkillUnlocked;
+        listening = true;
         return SkillIndex >= 0 == showWhenCanUnlock;
     }
 
     protected override void OnDestroy()
     {
         if (levelSource is not null) levelSource.OnCurrentLevelUpdated -= onLevel;
+        levelSource = null;
         HeroesSkillsSettings.OnHeroSkillUnlocked -= onSkillUnlocked;
+        listening = false;
     }
 }

@@ -8,6 +8,7 @@ public class ShowIfHeroSkillOwned : HeroSkillUI
     public bool showIfOwned;
 
     private Action<int, string>? onSkillUnlocked;
+    private bool listening;
 
     protected override void OnCreate()
     {
@@ -21,12 +22,17 @@ public class ShowIfHeroSkillOwned : HeroSkillUI
     public override bool ShouldDraw()
     {
         if (!base.ShouldDraw()) return false;
-        HeroesSkillsSettings.OnHeroSkillUnlocked -= onSkillUnlocked;
-        HeroesSkillsSettings.OnHeroSkillUnlocked += onSkillUnlocked;
+        // One subscription however often it is asked: a redraw builds no handler list.
+        if (!listening) HeroesSkillsSettings.OnHeroSkillUnlocked += onSkillUnlocked;
+        listening = true;
         if (Hero is not { } hero || HeroesSkillsSettings.Instance is not { } skills) return false;
         var next = skills.GetNextSkillIndexToBuy(hero.order);
         return next == -1 ? showIfOwned : SkillIndex < next == showIfOwned;
     }
 
-    protected override void OnDestroy() => HeroesSkillsSettings.OnHeroSkillUnlocked -= onSkillUnlocked;
+    protected override void OnDestroy()
+    {
+        HeroesSkillsSettings.OnHeroSkillUnlocked -= onSkillUnlocked;
+        listening = false;
+    }
 }

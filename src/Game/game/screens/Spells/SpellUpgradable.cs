@@ -8,7 +8,8 @@ namespace Product.Screens;
 
 /// <summary>
 /// A spell as the generic texts, prices and buttons read it: its name, level, float value, the coin price
-/// of its next level and the upgrade. Values are floats only; the big-number ones are not supported.
+/// of its next level and the upgrade. Values are floats only; the big-number ones are not supported, and the value
+/// names no kind.
 /// </summary>
 public sealed class SpellUpgradable : SimplePurchasable, INamed, IHasValue, IUpgradable, IDisposable
 {
@@ -61,7 +62,8 @@ public sealed class SpellUpgradable : SimplePurchasable, INamed, IHasValue, IUpg
 
     public BigInt ValueToAdd => throw new NotImplementedException("Spell values are read as floats.");
 
-    public string ValueType => throw new NotImplementedException("Spell values are read as floats.");
+    /// <summary>A spell's value has no kind of its own: a kind's short name beside it would mislabel it.</summary>
+    public string ValueType => nameof(UpgradeValueType.None);
 
     /// <summary>Refused, with nothing spent, while the spell is active or at its highest level.</summary>
     public bool Upgrade()

@@ -13,20 +13,24 @@ public class CurrentValueText : HasValueUI
     private Action? onValueUpdated;
     private OnScientificNotationChangedHandler? onNotation;
     private IHasValue? subscribed;
+    // A redraw with the value already shown (a row scrolled back into view) makes no new text.
+    private BigInt shownBig;
+    private float shownFloat = float.NaN;
+    private ValueTextType shownType = (ValueTextType)(-1);
 
     protected override void OnCreate()
     {
         base.OnCreate();
         valueText ??= GetComponentInChildren<TextComponent>(true);
         onValueUpdated = UpdateValue;
-        onNotation = _ => UpdateValue();
+        onNotation = _ => UpdateValue(true);
     }
 
     public override bool OnDraw()
     {
         if (!base.OnDraw()) return false;
-        UpdateValue();
-        Resubscribe(ObjectWithValue);
+        UpdateValue(false);
+        if (!ReferenceEquals(subscribed, ObjectWithValue)) Resubscribe(ObjectWithValue);
         return true;
     }
 
@@ -46,11 +50,25 @@ public class CurrentValueText : HasValueUI
         BigInt.OnScientificNotationChanged += onNotation;
     }
 
-    protected virtual string? GetValueText(IHasValue value) => ValueText(value.CurrentValue, value.CurrentFloatValue, valueType, addBigIntSuffix);
+    /// <summary>The value the text shows, to tell whether a redraw has anything new to write.</summary>
+    protected virtual BigInt BigValue(IHasValue value) => value.CurrentValue;
 
-    private void UpdateValue()
+    protected virtual float FloatValue(IHasValue value) => value.CurrentFloatValue;
+
+    // Only the form shown is read: a hero's value has no float form, a spell's no big-number one.
+    protected virtual string? GetValueText(IHasValue value) => valueType == ValueTextType.BigInt
+        ? BigValue(value).ToString()
+        : ValueText(BigInt.ZERO, FloatValue(value), valueType, addBigIntSuffix);
+
+    private void UpdateValue() => UpdateValue(true);
+
+    private void UpdateValue(bool force)
     {
         if (valueText is null || ObjectWithValue is not { } value) return;
+        if (!force && shownType == valueType && (valueType == ValueTextType.BigInt ? BigValue(value) == shownBig : FloatValue(value).Equals(shownFloat))) return;
+        shownType = valueType;
+        if (valueType == ValueTextType.BigInt) shownBig = BigValue(value);
+        else shownFloat = FloatValue(value);
         valueText.Text = GetValueText(value) ?? "";
     }
 

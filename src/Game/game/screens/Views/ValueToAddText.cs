@@ -9,5 +9,9 @@ public class ValueToAddText : CurrentValueText
 
     protected override void Unsubscribe(IHasValue value, Action handler) => value.OnValueToAddUpdated -= handler;
 
-    protected override string? GetValueText(IHasValue value) => "+" + ValueText(value.ValueToAdd, value.FloatValueToAdd, valueType, addBigIntSuffix);
+    protected override BigInt BigValue(IHasValue value) => value.ValueToAdd;
+
+    protected override float FloatValue(IHasValue value) => value.FloatValueToAdd;
+
+    protected override string? GetValueText(IHasValue value) => "+" + base.GetValueText(value);
 }

@@ -9,6 +9,9 @@ public class ValueTypeText : HasValueUI
 
     public InCodeLocalizedText? valueTypeText;
 
+    // The id of the kind last shown, made once a kind rather than at every draw.
+    private string? shownKind, shownId;
+
     protected override void OnCreate()
     {
         base.OnCreate();
@@ -20,7 +23,9 @@ public class ValueTypeText : HasValueUI
     public override bool OnDraw()
     {
         if (!base.OnDraw()) return false;
-        if (ObjectWithValue?.ValueType is { } kind) valueTypeText?.SetText(kind + "Short", DEFAULT_TEXT);
+        if (ObjectWithValue?.ValueType is not { } kind || valueTypeText is null) return true;
+        if (!string.Equals(kind, shownKind, StringComparison.Ordinal)) (shownKind, shownId) = (kind, kind + "Short");
+        valueTypeText.SetText(shownId!, DEFAULT_TEXT);
         return true;
     }
 }

@@ -28,8 +28,14 @@ public static class HeroesTabTemplate
     /// <summary>The master hero's panel sits between the header and the list, always in view.</summary>
     public const float MasterRowHeight = 150f;
 
-    public static void Register(ResourceRegistry resources) =>
+    /// <summary>The hero row: a template of its own, so the tab's draws never ask (and hide) the parts of the row the pool copies.</summary>
+    public const string RowPath = "Gui/HeroRow";
+
+    public static void Register(ResourceRegistry resources)
+    {
         resources.RegisterTemplate(UIManager.MENUS_PATH + nameof(Menu.HeroesTab), Build);
+        resources.RegisterTemplate(RowPath, () => Row().SceneObject);
+    }
 
     public static SceneObject Build()
     {
@@ -72,7 +78,7 @@ public static class HeroesTabTemplate
 
         // The rows' hub: only the list feeds it, so a row hears the messages of its own hero, and only while seen.
         content.SceneObject.AddComponent<MessagesHub>();
-        var template = Row(root);
+        var template = (RectTransform)Runtime.Current.Resources.LoadTemplate(RowPath)!.Transform;
         var pool = content.SceneObject.AddComponent<GameObjectPool>();
         pool.pooledObjectPrefab = template.SceneObject;
         pool.poolSize = 0;
@@ -108,11 +114,19 @@ public static class HeroesTabTemplate
         bulk.textModeNext = next;
     }
 
+    /// <summary>
+    /// The master hero's panel: its name, level, tap damage, and the upgrade button with its price and bulk
+    /// count, each a generic view of the master's model; the button turns green while the master's next
+    /// levels are affordable.
+    /// </summary>
     private static void MasterRow(RectTransform panel)
     {
         var row = UiKit.Rect("MasterRow", panel, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(28, -132 - MasterRowHeight), new Vector2(-28, -132));
         UiKit.Sprite(row, "panel").RaycastTarget = false;
-        var view = row.SceneObject.AddComponent<MasterRowView>();
+        var model = row.SceneObject.AddComponent<MasterUpgradableModel>();
+        row.SceneObject.AddComponent<UpgradablePurchasableModel>().model = model;
+        var valueModel = row.SceneObject.AddComponent<UpgradableValueModel>();
+        valueModel.model = model;
 
         var icon = UiKit.Rect("Icon", row, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(18, -50), new Vector2(118, 50));
         var iconImage = icon.SceneObject.AddComponent<Image>();
@@ -120,33 +134,51 @@ public static class HeroesTabTemplate
         iconImage.Color = Palette.Hero;
         iconImage.RaycastTarget = false;
 
-        Text Line(string name, float y0, float y1, int size, FontStyle style = FontStyle.Normal)
-        {
-            var t = UiKit.Label(UiKit.Rect(name, row, new Vector2(0f, y0), new Vector2(0.62f, y1), new Vector2(136, 0), Vector2.Zero), "", size, Palette.Ink, TextAnchor.MiddleLeft, style);
-            t.RaycastTarget = false;
-            return t;
-        }
-
-        view.nameText = Line("Name", 0.55f, 0.92f, UiKit.BodySize, FontStyle.Bold);
-        view.levelText = UiKit.Label(UiKit.Rect("Level", row, new Vector2(0.42f, 0.55f), new Vector2(0.62f, 0.92f)), "", UiKit.SmallSize, Palette.Ink, TextAnchor.MiddleRight, FontStyle.Bold);
-        view.levelText.RaycastTarget = false;
-        view.damageText = Line("TapDamage", 0.12f, 0.5f, UiKit.SmallSize);
+        var name = UiKit.Label(UiKit.Rect("Name", row, new Vector2(0f, 0.55f), new Vector2(0.62f, 0.92f), new Vector2(136, 0), Vector2.Zero), "", UiKit.BodySize, Palette.Ink, TextAnchor.MiddleLeft, FontStyle.Bold);
+        name.RaycastTarget = false;
+        name.SceneObject.AddComponent<TextComponent>();
+        name.SceneObject.AddComponent<InCodeLocalizedText>();
+        name.SceneObject.AddComponent<NameText>();
+        var level = UiKit.Label(UiKit.Rect("Level", row, new Vector2(0.42f, 0.55f), new Vector2(0.62f, 0.92f)), "", UiKit.SmallSize, Palette.Ink, TextAnchor.MiddleRight, FontStyle.Bold);
+        level.RaycastTarget = false;
+        var levelView = level.SceneObject.AddComponent<CurrentUpgradeLevelText>();
+        levelView.valueText = level;
+        levelView.prefix = "Lv ";
+        // "Tap damage" and the master's damage a tap, side by side.
+        ValuePieces(Strip("TapDamage", row, 0.12f, 0.5f, 136f), valueModel, FontStyle.Normal, FontStyle.Bold);
 
         var upgrade = UiKit.Rect("UpgradeButton", row, new Vector2(0.64f, 0.08f), new Vector2(1f, 0.92f), Vector2.Zero, new Vector2(-16, 0));
-        view.upgradeBackground = UiKit.Fill(upgrade, Palette.Unaffordable);
-        view.upgradeButton = upgrade.SceneObject.AddComponent<Button>();
-        view.upgradeButton.TargetGraphic = view.upgradeBackground;
+        var background = UiKit.Fill(upgrade, Palette.Unaffordable);
+        var button = upgrade.SceneObject.AddComponent<Button>();
+        button.TargetGraphic = background;
+        var upgradeButton = upgrade.SceneObject.AddComponent<UpgradeButton>();
+        upgradeButton.button = button;
+        upgradeButton.buttonBackground = background;
+        var affordable = UiKit.Full("Affordable", upgrade);
+        UiKit.Fill(affordable, Palette.Affordable).RaycastTarget = false;
+        var canUpgrade = Part(affordable).AddComponent<DrawIfCanUpgrade>();
+        canUpgrade._upgradableModel = model;
+        canUpgrade.drawIfCanUpgrade = true;
+        // Asked again when the coins change, and when a level bought or the bulk mode changes the price.
+        var redraw = affordable.SceneObject.GetComponent<UIController>()!;
+        redraw.refreshMessages.Add(new MessagePredicateBase<CurrencyBalanceChangedMessage>());
+        redraw.refreshMessages.Add(new MessagePredicateBase<TapDamageChangedMessage>());
+        redraw.refreshMessages.Add(new MessagePredicateBase<ChangedBulkPurchaseModeMessage>());
         UiKit.Translated(Label(upgrade, "Label", 0.64f, 0.96f, UiKit.SmallSize, FontStyle.Bold), "heroes_level_up").Value = "LEVEL UP";
-        view.upgradeCostText = Label(upgrade, "Cost", 0.3f, 0.66f, UiKit.NumberSize, FontStyle.Bold);
-        view.upgradesToBuyText = Label(upgrade, "ToBuy", 0.02f, 0.32f, UiKit.SmallSize, FontStyle.Normal);
-        view.affordableColor = Palette.Affordable;
-        view.unaffordableColor = Palette.Unaffordable;
+        var price = Label(upgrade, "Cost", 0.3f, 0.66f, UiKit.NumberSize, FontStyle.Bold).SceneObject.AddComponent<PriceText>();
+        price.priceText = price.GetComponent<Text>();
+        price.showExplicitKs = true;
+        var toBuy = Label(upgrade, "ToBuy", 0.02f, 0.32f, UiKit.SmallSize, FontStyle.Normal).SceneObject.AddComponent<UpgradesToBuyText>();
+        toBuy.upgradesToBuyText = toBuy.GetComponent<Text>();
     }
 
     /// <summary>A hero row; its first child holds everything it shows, so the list can cull it.</summary>
-    private static RectTransform Row(RectTransform parent)
+    private static RectTransform Row()
     {
-        var row = UiKit.Rect("HeroRow", parent, new Vector2(0f, 1f), new Vector2(1f, 1f));
+        var row = new RectTransform();
+        _ = new SceneObject("HeroRow", row);
+        row.AnchorMin = new Vector2(0f, 1f);
+        row.AnchorMax = new Vector2(1f, 1f);
         row.Pivot = new Vector2(0.5f, 1f);
         row.SizeDelta = new Vector2(-24f, RowHeight);
         var pooled = row.SceneObject.AddComponent<PoolableBlobHeroModel>();
@@ -163,7 +195,8 @@ public static class HeroesTabTemplate
         view.content = content.SceneObject;
         view.model = row.SceneObject.AddComponent<HeroUpgradableModel>();
         row.SceneObject.AddComponent<UpgradableIconModel>().model = view.model;
-        row.SceneObject.AddComponent<UpgradableValueModel>().model = view.model;
+        var valueModel = row.SceneObject.AddComponent<UpgradableValueModel>();
+        valueModel.model = view.model;
 
         var icon = UiKit.Rect("Icon", content, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(18, -48), new Vector2(138, 72));
         // While the hero's next level evolves it, a gold ring stands round its portrait.
@@ -176,8 +209,18 @@ public static class HeroesTabTemplate
         var iconImage = icon.SceneObject.AddComponent<Image>();
         iconImage.Sprite = Sprite.Create(ShapeTextures.Circle, "circle");
         iconImage.Color = Palette.Hero;
-        iconImage.RaycastTarget = false;
         view.icon = iconImage;
+        // A tap on the portrait opens the hero's card.
+        var info = icon.SceneObject.AddComponent<Button>();
+        info.TargetGraphic = iconImage;
+        var open = icon.SceneObject.AddComponent<MenuButton>();
+        open.action = UIManager.MenuAction.PopupDontHideOthers;
+        open.menu = nameof(Menu.HeroInfoPopup);
+        // One card serves every row: each tap names its own hero again.
+        open.alwaysReloadParameters = true;
+        var setter = icon.SceneObject.AddComponent<HeroMenuButtonParameterSetter>();
+        setter.model = view.model;
+        setter.button = open;
         icon.Transform.SetAsLastSibling();
         // A star on the portrait once the hero has evolved for the first time.
         var star = UiKit.Rect("EvolvedStar", content, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(112, 30), new Vector2(144, 62));
@@ -217,14 +260,9 @@ public static class HeroesTabTemplate
         var levelView = level.SceneObject.AddComponent<CurrentUpgradeLevelText>();
         levelView.valueText = level;
         levelView.prefix = "Lv ";
-        view.dpsText = Line("Dps", 0.38f, 0.66f, UiKit.SmallSize);
-        // A hero deals damage from its first level on; before that its damage line stays away.
-        var dpsShown = Part(view.dpsText.RectTransform).AddComponent<DrawIfAtUpgradeLevel>();
-        dpsShown.levelModel = view.model;
-        dpsShown.inclusiveLevelRanges = new[] { new MathsUtils.IntRange(0, 0) };
-        dpsShown.showWhenInRange = false;
-        view.skillsText = Line("Skills", 0.06f, 0.36f, UiKit.SmallSize);
-        SkillSlots(content, view);
+        DamageLine(content, view.model, valueModel);
+        var skillsLine = SkillsLine(content, view.model);
+        SkillSlots(content, view, skillsLine);
 
         var upgrade = UiKit.Rect("UpgradeButton", content, new Vector2(0.64f, 0.08f), new Vector2(1f, 0.92f), new Vector2(0, 0), new Vector2(-16, 0));
         view.upgradeBackground = UiKit.Fill(upgrade, Palette.Unaffordable);
@@ -276,6 +314,93 @@ public static class HeroesTabTemplate
         return part.SceneObject;
     }
 
+    /// <summary>
+    /// "DPS", the hero's damage a second and its share of all heroes' damage, side by side; away before the
+    /// hero is hired, as it deals no damage then.
+    /// </summary>
+    private static void DamageLine(RectTransform content, HeroUpgradableModel model, HasValueModelBase valueModel)
+    {
+        var line = Strip("Dps", content, 0.38f, 0.66f, 156f);
+        var shown = Part(line).AddComponent<DrawIfAtUpgradeLevel>();
+        shown.levelModel = model;
+        shown.inclusiveLevelRanges = new[] { new MathsUtils.IntRange(0, 0) };
+        shown.showWhenInRange = false;
+        ValuePieces(line, valueModel, FontStyle.Bold, FontStyle.Normal);
+        var share = Piece(line, "Share", FontStyle.Normal);
+        var shareView = share.SceneObject.AddComponent<HeroDamagePercentText>();
+        shareView.model = valueModel;
+        shareView.valueText = share;
+    }
+
+    /// <summary>
+    /// "next skill at Lv" and the level that unlocks the hero's next skill: shown while a skill is still to buy
+    /// and none can be bought now (the skill button stands there then).
+    /// </summary>
+    private static RectTransform SkillsLine(RectTransform content, HeroUpgradableModel model)
+    {
+        var line = Strip("Skills", content, 0.06f, 0.36f, 156f);
+        var ui = Part(line);
+        var last = ui.AddComponent<HeroSkillModel>();
+        last.skillIndex = HeroesSkillsSlots - 1;
+        last.model = model;
+        // The template's own parts are asked too, before any hero: their models are set here, not looked up.
+        var owned = ui.AddComponent<ShowIfHeroSkillOwned>();
+        owned.model = last;
+        owned.showIfOwned = false;
+        var next = UiKit.Full("NextSkill", line);
+        var nextModel = next.SceneObject.AddComponent<HeroNextSkillModel>();
+        nextModel.model = model;
+        var canUnlock = next.SceneObject.AddComponent<ShowIfCanUnlockHeroSkill>();
+        canUnlock.model = nextModel;
+        canUnlock.showWhenCanUnlock = false;
+        var row = Layout(next);
+        UiKit.Translated(Piece(row, "Label", FontStyle.Normal), "heroes_next_skill_at").Value = "next skill at Lv";
+        var level = Piece(row, "UnlockLevel", FontStyle.Bold);
+        var unlock = level.SceneObject.AddComponent<NextHeroSkillUnlockLevel>();
+        unlock.model = model;
+        unlock.text = level.SceneObject.AddComponent<TextComponent>();
+        return line;
+    }
+
+    /// <summary>The short name of the value's kind and the value itself.</summary>
+    private static void ValuePieces(RectTransform strip, HasValueModelBase valueModel, FontStyle kindStyle, FontStyle valueStyle)
+    {
+        var kind = Piece(strip, "Kind", kindStyle);
+        kind.SceneObject.AddComponent<TextComponent>();
+        var kindView = kind.SceneObject.AddComponent<ValueTypeText>();
+        kindView.model = valueModel;
+        kindView.valueTypeText = kind.SceneObject.AddComponent<InCodeLocalizedText>();
+        var value = Piece(strip, "Value", valueStyle);
+        var valueView = value.SceneObject.AddComponent<CurrentValueText>();
+        valueView.model = valueModel;
+        valueView.valueText = value.SceneObject.AddComponent<TextComponent>();
+    }
+
+    /// <summary>A band of the row's text column whose pieces stand side by side from its left edge.</summary>
+    private static RectTransform Strip(string name, RectTransform content, float y0, float y1, float left)
+    {
+        var strip = UiKit.Rect(name, content, new Vector2(0f, y0), new Vector2(0.62f, y1), new Vector2(left, 0), Vector2.Zero);
+        return strip;
+    }
+
+    private static RectTransform Layout(RectTransform strip)
+    {
+        var layout = strip.SceneObject.AddComponent<HorizontalLayoutGroup>();
+        layout.Spacing = 10;
+        layout.ChildAlignment = TextAnchor.MiddleLeft;
+        layout.ChildControlWidth = true;
+        layout.ChildForceExpandWidth = false;
+        return strip;
+    }
+
+    private static Text Piece(RectTransform strip, string name, FontStyle style)
+    {
+        if (strip.SceneObject.GetComponent<HorizontalLayoutGroup>() is null) Layout(strip);
+        var t = UiKit.Label(UiKit.Full(name, strip), "", UiKit.SmallSize, Palette.Ink, TextAnchor.MiddleLeft, style);
+        t.RaycastTarget = false;
+        return t;
+    }
+
     /// <summary>The row's hero in its own figure, standing in its portrait; out of the hierarchy's raycasts.</summary>
     private static void HeroFigure(RectTransform icon)
     {
@@ -320,7 +445,7 @@ public static class HeroesTabTemplate
     /// A dot a skill slot: grey while the skill is not owned, gold once bought, and a ring on the next one to
     /// buy. The skills line's text starts after them.
     /// </summary>
-    private static void SkillSlots(RectTransform content, HeroRowView view)
+    private static void SkillSlots(RectTransform content, HeroRowView view, RectTransform line)
     {
         var slots = HeroesSkillsSlots;
         var strip = UiKit.Rect("SkillSlots", content, new Vector2(0f, 0.06f), new Vector2(0f, 0.36f), new Vector2(156, 0), new Vector2(156 + SkillSlotStep * slots, 0));
@@ -354,8 +479,7 @@ public static class HeroesTabTemplate
             skill.model = view.model;
             owned.SceneObject.AddComponent<HeroSkillIcon>();
         }
-        var text = view.skillsText!.RectTransform;
-        text.OffsetMin = new Vector2(156 + SkillSlotStep * slots + 12, text.OffsetMin.Y);
+        line.OffsetMin = new Vector2(156 + SkillSlotStep * slots + 12, line.OffsetMin.Y);
     }
 
     /// <summary>Every hero has the same number of skill slots.</summary>
