@@ -592,10 +592,12 @@ public static class GardenMenuTemplate
         var panel = PopupPanel(root, 0.32f, 0.68f);
         var view = root.SceneObject.AddComponent<GardenLevelReachedPopupView>();
         view.firstDrop = first;
-        view.title = UiKit.Label(UiKit.Rect("Title", panel, new Vector2(0.05f, 0.8f), new Vector2(0.95f, 0.97f)), "", UiKit.BodySize, Palette.Affordable, style: FontStyle.Bold);
+        TextBindings.Bind(UiKit.Label(UiKit.Rect("Title", panel, new Vector2(0.05f, 0.8f), new Vector2(0.95f, 0.97f)), "", UiKit.BodySize, Palette.Affordable, style: FontStyle.Bold),
+            view, GardenLevelReachedPopupView.TITLE_TEXT, onlyThroughCode: false);
         var seeds = Picture(UiKit.Rect("Seeds", panel, new Vector2(0.36f, 0.5f), new Vector2(0.64f, 0.8f)));
         seeds.Sprite = FlowerArt.Flower(1, false);
-        view.info = UiKit.Label(UiKit.Rect("Info", panel, new Vector2(0.06f, 0.22f), new Vector2(0.94f, 0.5f)), "", UiKit.SmallSize, Palette.Ink);
+        TextBindings.Bind(UiKit.Label(UiKit.Rect("Info", panel, new Vector2(0.06f, 0.22f), new Vector2(0.94f, 0.5f)), "", UiKit.SmallSize, Palette.Ink),
+            view, GardenLevelReachedPopupView.INFO_TEXT, onlyThroughCode: false);
         var (later, _, _) = ActionButton("Later", panel, new Vector2(0.06f, 0.04f), new Vector2(0.44f, 0.19f), "LATER");
         later.SceneObject.AddComponent<ClosePopupButton>().popup = name;
         var (open, openImage, _) = ActionButton("OpenGarden", panel, new Vector2(0.5f, 0.04f), new Vector2(0.94f, 0.19f), "TO THE GARDEN");
@@ -616,8 +618,10 @@ public static class GardenMenuTemplate
         var panel = PopupPanel(root, 0.34f, 0.72f);
         var view = root.SceneObject.AddComponent<GardenLevelsListView>();
         UiKit.Label(UiKit.Rect("Title", panel, new Vector2(0.05f, 0.84f), new Vector2(0.95f, 0.98f)), "GARDEN LEVELS", UiKit.BodySize, Palette.Ink, style: FontStyle.Bold);
-        view.list = UiKit.Label(UiKit.Rect("List", panel, new Vector2(0.1f, 0.34f), new Vector2(0.92f, 0.82f)), "", UiKit.SmallSize, Palette.Ink, TextAnchor.UpperLeft);
-        view.next = UiKit.Label(UiKit.Rect("Next", panel, new Vector2(0.05f, 0.22f), new Vector2(0.95f, 0.33f)), "", UiKit.SmallSize, Palette.Legendary, style: FontStyle.Bold);
+        TextBindings.Bind(UiKit.Label(UiKit.Rect("List", panel, new Vector2(0.1f, 0.34f), new Vector2(0.92f, 0.82f)), "", UiKit.SmallSize, Palette.Ink, TextAnchor.UpperLeft),
+            view, GardenLevelsListView.LIST_TEXT, onlyThroughCode: false);
+        TextBindings.Bind(UiKit.Label(UiKit.Rect("Next", panel, new Vector2(0.05f, 0.22f), new Vector2(0.95f, 0.33f)), "", UiKit.SmallSize, Palette.Legendary, style: FontStyle.Bold),
+            view, GardenLevelsListView.NEXT_TEXT, onlyThroughCode: false);
         var (ok, _, _) = ActionButton("Ok", panel, new Vector2(0.3f, 0.04f), new Vector2(0.7f, 0.19f), "OK");
         ok.SceneObject.AddComponent<ClosePopupButton>().popup = nameof(Menu.GoopGardenLevelPopup);
         return root.SceneObject;
