@@ -245,6 +245,14 @@ public sealed class ClanLifeControllerTests : IDisposable
         Assert.True(f.Host.StepUntilReal(() => f.Messages.OfType<GotClanDetailsMessage>().Any(m => m.Model?.Name == "Renamed"), 10));
         Assert.True(f.UI.IsPopupShown(nameof(Menu.ClanChatPopup)));
         Assert.Equal(1, f.Server.RequestsOf("UpdateClanDetails"));
+        // The home's head shows the new name, written by its text view from the own clan's texts.
+        f.Host.StepFrames(2);
+        var head = f.UI.GetMenu(nameof(Menu.ClanChatPopup), false)!.Transform.Find("Panel/Head")!;
+        var name = head.Find("Names/Name")!.SceneObject;
+        Assert.Equal("Renamed", name.GetComponent<Blobtap.Engine.UI.Text>()!.Value);
+        Assert.IsType<Product.Content.Clans.ClanScreens.OwnClanTexts>(name.GetComponent<TextView>()!.Model);
+        Assert.StartsWith("Level ", head.Find("Names/Level")!.SceneObject.GetComponent<Blobtap.Engine.UI.Text>()!.Value);
+        Assert.Contains(head.Find("Gifts/CollectGifts")!.SceneObject.GetComponentInChildren<Blobtap.Engine.UI.Text>()!.Value, new[] { "No gifts yet", "Collect 1 gift" });
         // The server's own view has the edit.
         var stored = (JsonObject)(await CallAsync(other, "GetClanDetailsById", new JsonObject { ["clanId"] = clanId }))["clanParams"]!;
         Assert.Equal(("Renamed", "New words"), ((string)stored["name"]!, (string)stored["description"]!));

@@ -40,6 +40,7 @@ public sealed class ClanScreensTests : IDisposable
         var row = ActiveRows<PoolableClanModel>(popup)[0].GetComponent<PoolableClanModel>()!;
         var name = row.GetComponent<ClanRowView>()!.nameText!;
         Assert.Equal(row.ClanName, name.Value);
+        Assert.Same(row.GetComponent<ClanRowView>(), name.SceneObject.GetComponent<TextView>()!.Model);
         Assert.False(string.IsNullOrEmpty(name.Value));
 
         var mb = row.GetComponent<MenuButton>()!;

@@ -35,6 +35,34 @@ public sealed class EveryButtonClicksTests
     }
 
     [Fact]
+    public void Every_button_of_every_shown_screen_carries_a_click_view_including_the_rows_its_views_make()
+    {
+        // Opened for real, a screen's views make their rows and cards: those buttons click too.
+        using var b = new BattleFixture();
+        var ui = UIManager.Instance!;
+        var silent = new SortedSet<string>(StringComparer.Ordinal);
+        var shown = new HashSet<string>(StringComparer.Ordinal);
+        var menus = b.Host.Runtime.Resources.TemplatePaths.Where(p => p.StartsWith(UIManager.MENUS_PATH, StringComparison.Ordinal))
+            .Select(p => p[UIManager.MENUS_PATH.Length..]).ToList();
+        foreach (var menu in menus)
+        {
+            if (menu.EndsWith("Popup", StringComparison.Ordinal)) ui.ShowPopup(menu, null, false, true);
+            else ui.ToggleMenuIfNotCurrent(menu, null, false);
+            b.Host.StepFrames(3);
+            if (ui.GetPrefab(UIManager.MENUS_FOLDER, menu, false) is { ActiveInHierarchy: true }) shown.Add(menu);
+            foreach (var button in ui.CanvasRoot.SceneObject.GetComponentsInChildren<Button>(false))
+                if (button.SceneObject.GetComponent<ButtonClickView>() is null && button.SceneObject.GetComponent<Tarvi.Audio.UI.ClickSound>() is null)
+                    silent.Add(menu + ": " + Path(button.Transform));
+            ui.HideAllPopups();
+            b.Host.StepFrames(1);
+        }
+        Assert.True(shown.Count > menus.Count * 3 / 4, $"Only {shown.Count} of {menus.Count} screens opened: " + string.Join(", ", menus.Except(shown)));
+        Assert.True(silent.Count == 0, "Silent buttons:\n" + string.Join("\n", silent));
+    }
+
+    private static string Path(Transform t) => t.Parent is { } parent && parent.Parent is not null ? Path(parent) + "/" + t.SceneObject.Name : t.SceneObject.Name;
+
+    [Fact]
     public void The_pause_button_clicks_and_reports_its_click_with_its_menu()
     {
         using var b = new BattleFixture();

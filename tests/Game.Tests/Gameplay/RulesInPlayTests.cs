@@ -85,6 +85,9 @@ public sealed class RulesInPlayTests
         b.TapElement(offer);
         b.Host.StepFrames(30);
         Assert.Equal(nameof(Tarvi.UI.Menu.PrestigeWithGemsConfirmationPopup), ui.GetTopPopup());
+        var info = ui.GetMenu(nameof(Tarvi.UI.Menu.PrestigeWithGemsConfirmationPopup), false)!.Transform.Find("Panel/Info")!.SceneObject.GetComponent<Blobtap.Engine.UI.Text>()!;
+        var prestige = PrestigeSettings.Instance!;
+        Assert.Equal("Prestige for 35 gems?\nYou get " + prestige.GetText(1) + " prestige points and keep your run.", info.Value);
     }
 
     private static void PrestigeHidesTheScreenPieces(BattleFixture b)

@@ -85,7 +85,7 @@ public sealed class GardenBossTests
         Assert.True(battle.Host.StepUntil(() => UIManager.Instance!.IsPopupShown(GardenBossPickup.GoopGardenUnlockedPopup), 120), "The garden popup did not open.");
         Assert.False(seeds.SceneObject.ActiveInHierarchy);
         var popup = SceneObject.FindObjectsOfType<GardenLevelReachedPopupView>().Single(v => v.SceneObject.ActiveInHierarchy);
-        Assert.Equal("THE GOOP GARDEN IS OPEN!", popup.title!.Value);
+        Assert.Equal("THE GOOP GARDEN IS OPEN!", Label(popup, "Title").Value);
         // The stage advanced past the boss, so the next boss of this stage is no garden boss.
         Assert.Equal(9u, battle.State.Stage);
         Assert.NotEqual(MonsterType.GoopGardenFirst, battle.World.GetMonsterType());
@@ -100,12 +100,20 @@ public sealed class GardenBossTests
         UIManager.Instance!.ShowPopup(nameof(Menu.GoopGardenLevelPopup), null, false, false);
         Assert.True(battle.Host.StepUntil(() => SceneObject.FindObjectsOfType<GardenLevelsListView>().Any(v => v.SceneObject.ActiveInHierarchy), 120), "The levels popup did not open.");
         var view = SceneObject.FindObjectsOfType<GardenLevelsListView>().Single(v => v.SceneObject.ActiveInHierarchy);
-        var lines = view.list!.Value.Split('\n');
+        var lines = Label(view, "List").Value.Split('\n');
         Assert.Equal(3, lines.Length);
         Assert.StartsWith("+ Level 1: stage 10", lines[0]);
         Assert.StartsWith("> Level 2: stage 40", lines[1]);
         Assert.StartsWith("   Level 3: stage 80", lines[2]);
-        Assert.Equal("Next level at stage 80", view.next!.Value);
+        Assert.Equal("Next level at stage 80", Label(view, "Next").Value);
+    }
+
+    /// <summary>A text of a popup, written by its text view from the popup's model.</summary>
+    private static Blobtap.Engine.UI.Text Label(Component popup, string name)
+    {
+        var label = popup.GetComponentsInChildren<Blobtap.Engine.UI.Text>(true).Single(t => t.SceneObject.Name == name);
+        Assert.Same(popup, label.SceneObject.GetComponent<TextView>()!.Model);
+        return label;
     }
 
     /// <summary>The garden document stored and accepted, as the garden controller leaves it after the server's answer.</summary>

@@ -68,6 +68,42 @@ public sealed class GardenMenuPlayTests
     }
 
     [Fact]
+    public async Task The_header_and_the_flower_information_are_written_by_text_views_from_their_models()
+    {
+        await using var g = await GardenGame.StartAsync();
+        UIManager.Instance!.ShowPopup(nameof(Menu.GoopGardenMenu), null, false, false);
+        g.Host.StepFrames(5);
+        var menu = SceneObject.FindObjectOfType<GardenMenuView>()!;
+        Blobtap.Engine.UI.Text Label(string path) => menu.Transform.Find(path)!.SceneObject.GetComponent<Blobtap.Engine.UI.Text>()!;
+        var points = Label("Panel/Header/GoopPoints");
+        var level = Label("Panel/Header/Level");
+        Assert.NotNull(points.SceneObject.GetComponent<TextView>());
+        Assert.Equal("Garden level " + g.Garden.GardenLevel, level.Value);
+        Assert.Equal(g.State.GoopPoints + " goop points", points.Value);
+        g.State.GoopPoints += 25;
+        g.Host.StepFrames(1);
+        Assert.Equal(g.State.GoopPoints + " goop points", points.Value);
+        // A change of language redraws each text from its model.
+        points.Value = level.Value = "stale";
+        GlobalMessagesHub.Instance.Dispatch(LanguageChangedMessage.instance);
+        Assert.Equal((g.State.GoopPoints + " goop points", "Garden level " + g.Garden.GardenLevel), (points.Value, level.Value));
+
+        menu.OnCollectionTabClicked();
+        g.Host.StepFrames(30);
+        var collection = SceneObject.FindObjectOfType<GardenCollectionView>()!;
+        var rows = SceneObject.FindObjectOfType<GardenFlowersCollectionView>()!.ShownRows();
+        var (known, locked) = (rows[0], rows[1]);
+        known.FlowerState = GameState.GardenFlowerState.Claimed;
+        Assert.Equal(GameState.GardenFlowerState.Locked, locked.FlowerState);
+        var name = collection.Transform.Find("FlowerInfo/Name")!.SceneObject.GetComponent<Blobtap.Engine.UI.Text>()!;
+        var bond = collection.Transform.Find("FlowerInfo/Bond")!.SceneObject.GetComponent<Blobtap.Engine.UI.Text>()!;
+        known.GetComponent<Blobtap.Engine.UI.Button>()!.OnClick.Invoke();
+        Assert.Equal((known.GetText(0), "Cosmic bond: unknown"), (name.Value, bond.Value));
+        locked.GetComponent<Blobtap.Engine.UI.Button>()!.OnClick.Invoke();
+        Assert.Equal("Unknown flower", name.Value);
+    }
+
+    [Fact]
     public async Task A_tab_shows_as_its_animation_starts_and_gives_the_buttons_back_only_when_it_ends()
     {
         await using var g = await GardenGame.StartAsync();

@@ -39,6 +39,24 @@ public sealed class PetLooksTests
     }
 
     [Fact]
+    public void The_battle_pet_sparkles_in_the_colour_of_the_pet_it_shows()
+    {
+        using var b = new BattleFixture();
+        var pet = SceneObject.FindObjectOfType<Product.Gameplay.Pet>(true)!;
+        var sparkles = Assert.Single(pet.coloredParticles);
+        var colours = new HashSet<Color>();
+        foreach (var order in new[] { 1, 2, 7 })
+        {
+            var shard = PetShardSettings.GetShard(order)!;
+            pet.UsePetShard(shard);
+            var (r, g, bl, a) = shard.ParticlesColor;
+            Assert.Equal(new Color(r, g, bl, a), sparkles.Main.StartColor.Min);
+            colours.Add(sparkles.Main.StartColor.Min);
+        }
+        Assert.Equal(3, colours.Count);
+    }
+
+    [Fact]
     public void The_shops_pet_shards_show_each_offered_pet_in_its_own_picture()
     {
         using var b = new BattleFixture();

@@ -158,6 +158,9 @@ public sealed class ShopScreensTests : IDisposable
         game.Host.StepFrames(2);
         Assert.Equal("SOLD OUT", Text(tab, "Items/Pet0/SoldOut/Text"));
         Assert.True(tab.Transform.Find("Items/Pet0/SoldOut")!.SceneObject.ActiveSelf);
+        // The card's count and the page's balance are drawn from the page's texts as they change.
+        Assert.Equal("10/" + offer.MaxTimesToPurchase + " bought", Text(tab, "Items/Pet0/Count"));
+        Assert.Equal(CurrencyManager.GetBalance(Currency.Gems).ToString("#,0", System.Globalization.CultureInfo.InvariantCulture) + " gems", Text(tab, "Items/Header/Gems"));
     }
 
     [Fact]

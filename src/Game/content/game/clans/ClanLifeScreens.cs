@@ -76,10 +76,13 @@ public static partial class ClanScreens
         texts.icon = icon.SceneObject.AddComponent<Image>();
         texts.icon.PreserveAspect = true;
         var names = UiKit.Rect("Names", head, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(190, -160), new Vector2(-30, -10));
-        texts.name = Label(names, "Name", new Vector2(0f, 0.6f), Vector2.One, "", UiKit.BodySize + 8, style: FontStyle.Bold);
-        texts.code = Label(names, "Code", new Vector2(0f, 0.32f), new Vector2(1f, 0.6f), "", UiKit.SmallSize - 4, color: Palette.Darken(Palette.Rare, 0.1f), style: FontStyle.Bold);
-        texts.level = Label(names, "Level", Vector2.Zero, new Vector2(1f, 0.32f), "", UiKit.SmallSize - 4, color: Palette.Darken(Palette.Legendary, 0.25f), style: FontStyle.Bold);
-        texts.bonuses = Label(At(head, "Bonuses", 170, 60), "Text", Vector2.Zero, Vector2.One, "", UiKit.SmallSize - 4, TextAnchor.MiddleCenter, Palette.Darken(Palette.Affordable, 0.3f), FontStyle.Bold);
+        var name = Label(names, "Name", new Vector2(0f, 0.6f), Vector2.One, "", UiKit.BodySize + 8, style: FontStyle.Bold);
+        name.SupportRichText = false;
+        texts.texts.Add(TextBindings.Bind(name, texts, OwnClanTexts.NAME_TEXT));
+        texts.texts.Add(TextBindings.Bind(Label(names, "Code", new Vector2(0f, 0.32f), new Vector2(1f, 0.6f), "", UiKit.SmallSize - 4, color: Palette.Darken(Palette.Rare, 0.1f), style: FontStyle.Bold), texts, OwnClanTexts.CODE_TEXT));
+        texts.texts.Add(TextBindings.Bind(Label(names, "Level", Vector2.Zero, new Vector2(1f, 0.32f), "", UiKit.SmallSize - 4, color: Palette.Darken(Palette.Legendary, 0.25f), style: FontStyle.Bold), texts, OwnClanTexts.LEVEL_TEXT));
+        var bonuses = Label(At(head, "Bonuses", 170, 60), "Text", Vector2.Zero, Vector2.One, "", UiKit.SmallSize - 4, TextAnchor.MiddleCenter, Palette.Darken(Palette.Affordable, 0.3f), FontStyle.Bold);
+        texts.texts.Add(TextBindings.Bind(bonuses, texts, OwnClanTexts.BONUSES_TEXT));
 
         var actions = At(head, "Actions", 240, 100);
         Button(actions, "Members", new Vector2(0f, 0f), new Vector2(0.24f, 1f), "Members", () => UIManager.Instance?.ShowPopup(nameof(Menu.CurrentClanInfoPopup),
@@ -104,7 +107,7 @@ public static partial class ClanScreens
         badge.SceneObject.AddComponent<DrawIfHasClanGift>();
         badge.SceneObject.AddComponent<HearsGlobalMessages>().messageTypes = [typeof(ClanGiftsUpdatedMessage), typeof(GotGiftFromClanMessage), typeof(Product.Online.JoinedClanMessage)];
         var giftCount = collect.SceneObject.AddComponent<GiftCollectButton>();
-        giftCount.label = collect.SceneObject.GetComponentInChildren<Text>(true);
+        giftCount.label = TextBindings.Bind(collect.SceneObject.GetComponentInChildren<Text>(true)!, giftCount, 0);
         Challenge.ClanChallengeScreens.PlayButton(At(head, "Challenge", 470, 100));
 
         // The head hides while the chat is maximised; the chat then takes its room.
@@ -129,7 +132,9 @@ public static partial class ClanScreens
         handler.inputField = input;
         Acting(inputRow, "Send", new Vector2(0.64f, 0f), new Vector2(0.84f, 1f), "Send", ClanButtonAction.SendChat, handler, Palette.Affordable);
         var toggle = Acting(inputRow, "Size", new Vector2(0.86f, 0f), new Vector2(1f, 1f), "Full", ClanButtonAction.ToggleChatSize, size);
-        toggle.SceneObject.AddComponent<ChatSizeLabel>().size = size;
+        var sizeLabel = toggle.SceneObject.AddComponent<ChatSizeLabel>();
+        sizeLabel.size = size;
+        sizeLabel.label = TextBindings.Bind(toggle.SceneObject.GetComponentInChildren<Text>(true)!, sizeLabel, 0);
         return root.SceneObject;
     }
 

@@ -134,6 +134,7 @@ public static partial class ClanScreens
         view.flag.PreserveAspect = true;
         view.flag.RaycastTarget = false;
         view.flagsModel = Product.Content.Online.AccountScreens.Flags;
+        BindTexts(view);
         // The player's own clan stands out in every list.
         var own = rt.SceneObject.AddComponent<ClanColorView>();
         own.graphic = rt.SceneObject.GetComponent<Image>();
@@ -147,6 +148,19 @@ public static partial class ClanScreens
         open.menu = nameof(Menu.ClanInfoPopup);
         open.alwaysReloadParameters = true;
         return rt.SceneObject;
+    }
+
+    /// <summary>Every text the row has becomes one written from the row view's text of its index.</summary>
+    private static void BindTexts(ClanRowView view)
+    {
+        var labels = new (Text? label, int index)[]
+        {
+            (view.nameText, ClanRowView.NAME_TEXT), (view.detailText, ClanRowView.DETAIL_TEXT), (view.membersText, ClanRowView.MEMBERS_TEXT),
+            (view.levelText, ClanRowView.LEVEL_TEXT), (view.requirementText, ClanRowView.REQUIREMENT_TEXT), (view.flagText, ClanRowView.FLAG_TEXT),
+            (view.rankText, ClanRowView.RANK_TEXT),
+        };
+        foreach (var (label, index) in labels)
+            if (label is not null) view.Bind(label, index);
     }
 
     private static SceneObject MemberRow(RectTransform content)
@@ -164,6 +178,7 @@ public static partial class ClanScreens
         view.flag = flag.SceneObject.AddComponent<Image>();
         view.flag.PreserveAspect = true;
         view.flag.RaycastTarget = false;
+        BindTexts(view);
         // The player's own row stands out.
         var me = rt.SceneObject.AddComponent<ClanMemberColorView>();
         me.graphic = rt.SceneObject.GetComponent<Image>();

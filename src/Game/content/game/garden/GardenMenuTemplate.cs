@@ -85,8 +85,8 @@ public static class GardenMenuTemplate
         var level = UiKit.Label(UiKit.Rect("Level", header, new Vector2(0.03f, 0f), new Vector2(0.6f, 0.5f)), "", UiKit.SmallSize, Palette.Paper, TextAnchor.MiddleLeft);
         var points = UiKit.Label(UiKit.Rect("GoopPoints", header, new Vector2(0.5f, 0.1f), new Vector2(0.86f, 0.9f)), "", UiKit.SmallSize, Palette.Paper, TextAnchor.MiddleRight, FontStyle.Bold);
         var headerView = header.SceneObject.AddComponent<GardenHeaderView>();
-        headerView.level = level;
-        headerView.points = points;
+        headerView.level = TextBindings.Bind(level, headerView, GardenHeaderView.LEVEL_TEXT);
+        headerView.points = TextBindings.Bind(points, headerView, GardenHeaderView.POINTS_TEXT);
         var close = Menus.Button("Close", header, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-110, -45), new Vector2(-20, 45), "X", localized: false);
         close.SceneObject.AddComponent<ClosePopupButton>().popup = nameof(Menu.GoopGardenMenu);
         // The garden level line opens the list of levels.
@@ -201,7 +201,7 @@ public static class GardenMenuTemplate
         var gateText = UiKit.Label(UiKit.Rect("Text", gate, new Vector2(0.08f, 0.4f), new Vector2(0.92f, 0.6f)), "", UiKit.BodySize, Palette.Paper, style: FontStyle.Bold);
         var gateView = tab.SceneObject.AddComponent<GardenGateView>();
         gateView.gate = gate.SceneObject;
-        gateView.text = gateText;
+        gateView.text = TextBindings.Bind(gateText, gateView, 0);
         return tab.SceneObject;
     }
 
@@ -249,11 +249,18 @@ public static class GardenMenuTemplate
         info.SceneObject.AddComponent<PopupInputCapture>();
         var panel = info.SceneObject.AddComponent<FlowerInfoPanel>();
         panel.flowerSprite = FlowerSprite;
-        panel.flowerName = UiKit.Label(UiKit.Rect("Name", info, new Vector2(0.05f, 0.86f), new Vector2(0.85f, 0.97f)), "", UiKit.BodySize, Palette.Ink, style: FontStyle.Bold);
+        var name = UiKit.Label(UiKit.Rect("Name", info, new Vector2(0.05f, 0.86f), new Vector2(0.85f, 0.97f)), "", UiKit.BodySize, Palette.Ink, style: FontStyle.Bold);
         panel.flower = Picture(UiKit.Rect("Picture", info, new Vector2(0.3f, 0.45f), new Vector2(0.7f, 0.85f)));
-        panel.details = UiKit.Label(UiKit.Rect("Details", info, new Vector2(0.05f, 0.33f), new Vector2(0.95f, 0.44f)), "", UiKit.SmallSize, Palette.Ink);
-        panel.bonus = UiKit.Label(UiKit.Rect("Bonus", info, new Vector2(0.05f, 0.2f), new Vector2(0.95f, 0.32f)), "", UiKit.SmallSize, Palette.Ink);
-        panel.bond = UiKit.Label(UiKit.Rect("Bond", info, new Vector2(0.05f, 0.07f), new Vector2(0.95f, 0.19f)), "", UiKit.SmallSize, Palette.Ink);
+        var details = UiKit.Label(UiKit.Rect("Details", info, new Vector2(0.05f, 0.33f), new Vector2(0.95f, 0.44f)), "", UiKit.SmallSize, Palette.Ink);
+        var bonus = UiKit.Label(UiKit.Rect("Bonus", info, new Vector2(0.05f, 0.2f), new Vector2(0.95f, 0.32f)), "", UiKit.SmallSize, Palette.Ink);
+        var bond = UiKit.Label(UiKit.Rect("Bond", info, new Vector2(0.05f, 0.07f), new Vector2(0.95f, 0.19f)), "", UiKit.SmallSize, Palette.Ink);
+        panel.texts =
+        [
+            TextBindings.Bind(name, panel, FlowerInfoPanel.NAME_TEXT),
+            TextBindings.Bind(details, panel, FlowerInfoPanel.DETAILS_TEXT),
+            TextBindings.Bind(bonus, panel, FlowerInfoPanel.BONUS_TEXT),
+            TextBindings.Bind(bond, panel, FlowerInfoPanel.BOND_TEXT),
+        ];
         var close = Menus.Button("Close", info, Vector2.One, Vector2.One, new Vector2(-110, -110), new Vector2(-20, -20), "X", localized: false);
         close.SceneObject.AddComponent<ButtonClickView>().clickedMessages = [new RequestCloseFlowerInfoMessageGenerator()];
         tab.SceneObject.SetActive(false);
@@ -388,7 +395,9 @@ public static class GardenMenuTemplate
                 nodeRect.SceneObject.AddComponent<ButtonClickView>().clickedMessages = [nodeRect.SceneObject.GetComponent<RequestSelectGardenSkillMessageGenerator>()];
             }
             var levelLabel = UiKit.Label(UiKit.Rect("Level", nodeRect, new Vector2(0.6f, 0f), new Vector2(1.2f, 0.35f)), "", UiKit.SmallSize, Palette.Ink, style: FontStyle.Bold);
-            nodeRect.SceneObject.AddComponent<GardenSkillLevelBadge>().Set(order, levelLabel);
+            var badge = nodeRect.SceneObject.AddComponent<GardenSkillLevelBadge>();
+            badge.order = order;
+            badge.label = TextBindings.Bind(levelLabel, badge, 0);
             trees.Add(new GardenSkillsTreeView.TreeSkill { skill = skills.ElementAtOrDefault(i), animationTrack = i, branch = branch, node = nodeRect });
         }
         treeView.treeSkills = trees.ToArray();
@@ -564,9 +573,12 @@ public static class GardenMenuTemplate
         view.flowerSprite = FlowerSprite;
         UiKit.Label(UiKit.Rect("Title", panel, new Vector2(0.05f, 0.86f), new Vector2(0.95f, 0.98f)), "FIRST HARVEST!", UiKit.BodySize, Palette.Ink, style: FontStyle.Bold);
         view.flowerImage = Picture(UiKit.Rect("Flower", panel, new Vector2(0.3f, 0.46f), new Vector2(0.7f, 0.86f)));
-        view.flowerName = UiKit.Label(UiKit.Rect("Name", panel, new Vector2(0.05f, 0.37f), new Vector2(0.95f, 0.46f)), "", UiKit.BodySize, Palette.Ink, style: FontStyle.Bold);
-        view.reward = UiKit.Label(UiKit.Rect("Reward", panel, new Vector2(0.05f, 0.28f), new Vector2(0.95f, 0.37f)), "", UiKit.SmallSize, Palette.Legendary, style: FontStyle.Bold);
-        view.bonus = UiKit.Label(UiKit.Rect("Bonus", panel, new Vector2(0.05f, 0.19f), new Vector2(0.95f, 0.28f)), "", UiKit.SmallSize, Palette.Ink);
+        var name = UiKit.Label(UiKit.Rect("Name", panel, new Vector2(0.05f, 0.37f), new Vector2(0.95f, 0.46f)), "", UiKit.BodySize, Palette.Ink, style: FontStyle.Bold);
+        var reward = UiKit.Label(UiKit.Rect("Reward", panel, new Vector2(0.05f, 0.28f), new Vector2(0.95f, 0.37f)), "", UiKit.SmallSize, Palette.Legendary, style: FontStyle.Bold);
+        var bonus = UiKit.Label(UiKit.Rect("Bonus", panel, new Vector2(0.05f, 0.19f), new Vector2(0.95f, 0.28f)), "", UiKit.SmallSize, Palette.Ink);
+        TextBindings.Bind(name, view, 0, onlyThroughCode: false);
+        TextBindings.Bind(reward, false, TextBindings.Part("+"), TextBindings.Part(view, 100), TextBindings.Part(" goop points"));
+        TextBindings.Bind(bonus, false, TextBindings.Part("New bonus: "), TextBindings.Part(view, 4), TextBindings.Part(view, 5));
         var (ok, _, _) = ActionButton("Ok", panel, new Vector2(0.3f, 0.03f), new Vector2(0.7f, 0.16f), "WONDERFUL");
         ok.SceneObject.AddComponent<ClosePopupButton>().popup = nameof(Menu.FirstTimeHarvestPopup);
         return root.SceneObject;
@@ -580,10 +592,12 @@ public static class GardenMenuTemplate
         var panel = PopupPanel(root, 0.32f, 0.68f);
         var view = root.SceneObject.AddComponent<GardenLevelReachedPopupView>();
         view.firstDrop = first;
-        view.title = UiKit.Label(UiKit.Rect("Title", panel, new Vector2(0.05f, 0.8f), new Vector2(0.95f, 0.97f)), "", UiKit.BodySize, Palette.Affordable, style: FontStyle.Bold);
+        TextBindings.Bind(UiKit.Label(UiKit.Rect("Title", panel, new Vector2(0.05f, 0.8f), new Vector2(0.95f, 0.97f)), "", UiKit.BodySize, Palette.Affordable, style: FontStyle.Bold),
+            view, GardenLevelReachedPopupView.TITLE_TEXT, onlyThroughCode: false);
         var seeds = Picture(UiKit.Rect("Seeds", panel, new Vector2(0.36f, 0.5f), new Vector2(0.64f, 0.8f)));
         seeds.Sprite = FlowerArt.Flower(1, false);
-        view.info = UiKit.Label(UiKit.Rect("Info", panel, new Vector2(0.06f, 0.22f), new Vector2(0.94f, 0.5f)), "", UiKit.SmallSize, Palette.Ink);
+        TextBindings.Bind(UiKit.Label(UiKit.Rect("Info", panel, new Vector2(0.06f, 0.22f), new Vector2(0.94f, 0.5f)), "", UiKit.SmallSize, Palette.Ink),
+            view, GardenLevelReachedPopupView.INFO_TEXT, onlyThroughCode: false);
         var (later, _, _) = ActionButton("Later", panel, new Vector2(0.06f, 0.04f), new Vector2(0.44f, 0.19f), "LATER");
         later.SceneObject.AddComponent<ClosePopupButton>().popup = name;
         var (open, openImage, _) = ActionButton("OpenGarden", panel, new Vector2(0.5f, 0.04f), new Vector2(0.94f, 0.19f), "TO THE GARDEN");
@@ -604,8 +618,10 @@ public static class GardenMenuTemplate
         var panel = PopupPanel(root, 0.34f, 0.72f);
         var view = root.SceneObject.AddComponent<GardenLevelsListView>();
         UiKit.Label(UiKit.Rect("Title", panel, new Vector2(0.05f, 0.84f), new Vector2(0.95f, 0.98f)), "GARDEN LEVELS", UiKit.BodySize, Palette.Ink, style: FontStyle.Bold);
-        view.list = UiKit.Label(UiKit.Rect("List", panel, new Vector2(0.1f, 0.34f), new Vector2(0.92f, 0.82f)), "", UiKit.SmallSize, Palette.Ink, TextAnchor.UpperLeft);
-        view.next = UiKit.Label(UiKit.Rect("Next", panel, new Vector2(0.05f, 0.22f), new Vector2(0.95f, 0.33f)), "", UiKit.SmallSize, Palette.Legendary, style: FontStyle.Bold);
+        TextBindings.Bind(UiKit.Label(UiKit.Rect("List", panel, new Vector2(0.1f, 0.34f), new Vector2(0.92f, 0.82f)), "", UiKit.SmallSize, Palette.Ink, TextAnchor.UpperLeft),
+            view, GardenLevelsListView.LIST_TEXT, onlyThroughCode: false);
+        TextBindings.Bind(UiKit.Label(UiKit.Rect("Next", panel, new Vector2(0.05f, 0.22f), new Vector2(0.95f, 0.33f)), "", UiKit.SmallSize, Palette.Legendary, style: FontStyle.Bold),
+            view, GardenLevelsListView.NEXT_TEXT, onlyThroughCode: false);
         var (ok, _, _) = ActionButton("Ok", panel, new Vector2(0.3f, 0.04f), new Vector2(0.7f, 0.19f), "OK");
         ok.SceneObject.AddComponent<ClosePopupButton>().popup = nameof(Menu.GoopGardenLevelPopup);
         return root.SceneObject;
@@ -619,7 +635,7 @@ public static class GardenMenuTemplate
         view.flowerSprite = FlowerSprite;
         UiKit.Label(UiKit.Rect("Title", panel, new Vector2(0.05f, 0.84f), new Vector2(0.95f, 0.98f)), "COSMIC BOND!", UiKit.BodySize, Palette.Event, style: FontStyle.Bold);
         view.flowerImage = Picture(UiKit.Rect("Flower", panel, new Vector2(0.3f, 0.4f), new Vector2(0.7f, 0.84f)));
-        view.info = UiKit.Label(UiKit.Rect("Info", panel, new Vector2(0.05f, 0.2f), new Vector2(0.95f, 0.4f)), "", UiKit.SmallSize, Palette.Ink);
+        TextBindings.Bind(UiKit.Label(UiKit.Rect("Info", panel, new Vector2(0.05f, 0.2f), new Vector2(0.95f, 0.4f)), "", UiKit.SmallSize, Palette.Ink), view, 0, onlyThroughCode: false);
         var (ok, _, _) = ActionButton("Ok", panel, new Vector2(0.3f, 0.03f), new Vector2(0.7f, 0.18f), "OK");
         ok.SceneObject.AddComponent<ClosePopupButton>().popup = nameof(Menu.CosmicBondFoundPopup);
         return root.SceneObject;

@@ -86,7 +86,7 @@ public static class ShopItemsTemplate
     {
         var panel = Page(root, "Items", out var gems);
         var view = so.AddComponent<ShopItemsView>();
-        view.gemsText = gems;
+        view.gemsText = TextBindings.Bind(gems, view, ShopItemsView.GEMS_TEXT);
         // Bands from the top: pets, chests, coins; each with its title line.
         Small(panel, "PetsTitle", new Vector2(0.04f, 0.84f), new Vector2(0.5f, 0.9f), TextAnchor.MiddleLeft, FontStyle.Bold, UiKit.BodySize).Value = "PET SHARDS";
         UiKit.Translated(panel.Find("PetsTitle")!.SceneObject.GetComponent<Text>()!, "shop_pet_shards");
@@ -111,7 +111,7 @@ public static class ShopItemsTemplate
             var name = Small(card, "Name", new Vector2(0f, 0.42f), new Vector2(1f, 0.56f), style: FontStyle.Bold);
             name.SceneObject.AddComponent<InCodeLocalizedText>();
             name.SceneObject.AddComponent<PetNameText>();
-            Small(card, "Count", new Vector2(0f, 0.3f), new Vector2(1f, 0.42f));
+            TextBindings.Bind(Small(card, "Count", new Vector2(0f, 0.3f), new Vector2(1f, 0.42f)), view, ShopItemsView.PET_COUNT_TEXT + i);
             var buy = BuyButton(card, new Vector2(0.06f, 0.04f), new Vector2(0.94f, 0.28f));
             Purchase(buy, model, "PetShardOffer", nameof(Menu.BuyPetShardInfoPopup));
             buy.SceneObject.GetComponentInChildren<Text>()!.SceneObject.AddComponent<PriceText>().showExplicitKs = true;
@@ -129,7 +129,7 @@ public static class ShopItemsTemplate
             var chestIcon = UiKit.Rect("Icon", card, new Vector2(0.2f, 0.8f), new Vector2(0.8f, 0.99f));
             ChestFigure(chestIcon, model, ChestRig.Idle, true, 0.8f);
             chestIcon.SceneObject.AddComponent<ChestOfferSkeleton>().model = model;
-            Small(card, "Name", new Vector2(0f, 0.72f), new Vector2(1f, 0.82f), style: FontStyle.Bold);
+            TextBindings.Bind(Small(card, "Name", new Vector2(0f, 0.72f), new Vector2(1f, 0.82f), style: FontStyle.Bold), model, 0);
             ChestContents(card, model);
             var buy = BuyButton(card, new Vector2(0.06f, 0.03f), new Vector2(0.94f, 0.2f));
             Purchase(buy, model, "ChestOffer", nameof(Menu.BuyChestInfoPopup));
@@ -282,7 +282,7 @@ public static class ShopItemsTemplate
         countdown._formats.Add(new TimeText.TimeFormat(TimeText.TimeResolution.SecondsMinutes, "New offers in {1}:{0:00}"));
         countdown._formats.Add(new TimeText.TimeFormat(TimeText.TimeResolution.SecondsMinutesHours, "New offers in {2}:{1:00}:{0:00}"));
         var daily = so.AddComponent<ShopDailyView>();
-        daily.gemsText = gems;
+        daily.gemsText = TextBindings.Bind(gems, daily, 0);
         daily.timerText = timer;
         var rows = UiKit.Rect("Rows", panel, new Vector2(0.03f, 0.1f), new Vector2(0.97f, 0.83f));
         var view = rows.SceneObject.AddComponent<SpecificOffersView>();

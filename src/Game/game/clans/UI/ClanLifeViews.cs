@@ -30,43 +30,58 @@ public static partial class ClanScreens
         }
     }
 
-    public sealed class ChatSizeLabel : TarviBehaviour
+    /// <summary>The chat's size button: its label's model ("Less" while maximised, else "Full"), redrawn when the size changes.</summary>
+    public sealed class ChatSizeLabel : TarviBehaviour, ITextModel
     {
         public ClanChatSizeModel? size;
-        private Text? label;
+        public UIController? label;
         private bool? shown;
+
+        public string? GetText(int index) => size is null ? null : size.IsMaximized ? "Less" : "Full";
 
         protected override void Update()
         {
-            if (size is null) return;
-            label ??= GetComponentInChildren<Text>(true);
-            if (shown == size.IsMaximized || label is null) return;
+            if (size is null || shown == size.IsMaximized) return;
             shown = size.IsMaximized;
-            label.Value = size.IsMaximized ? "Less" : "Full";
+            label?.Refresh(null);
         }
     }
 
-    /// <summary>The collect button: shown with the number of gifts waiting, hidden when none wait.</summary>
-    public sealed class GiftCollectButton : TarviBehaviour
+    /// <summary>The collect button: its label's model (the number of gifts waiting), open only while some wait.</summary>
+    public sealed class GiftCollectButton : TarviBehaviour, ITextModel
     {
-        public Text? label;
+        public UIController? label;
         private int shown = -1;
+
+        private static int Waiting => ServiceLocator.Find<ClanGiftModel>()?.UncollectedClanGifts ?? 0;
+
+        public string? GetText(int index) => Waiting switch
+        {
+            1 => "Collect 1 gift",
+            > 1 and var n => "Collect " + n.ToString(CultureInfo.InvariantCulture) + " gifts",
+            _ => "No gifts yet",
+        };
 
         protected override void Update()
         {
-            var n = ServiceLocator.Find<ClanGiftModel>()?.UncollectedClanGifts ?? 0;
+            var n = Waiting;
             if (n == shown) return;
             shown = n;
-            if (label is not null) label.Value = n > 0 ? "Collect " + n.ToString(CultureInfo.InvariantCulture) + (n == 1 ? " gift" : " gifts") : "No gifts yet";
+            label?.Refresh(null);
             if (GetComponent<Button>() is { } b) b.Interactable = n > 0;
         }
     }
 
-    /// <summary>The own clan's name, code, level and the bonuses of that level.</summary>
-    public sealed class OwnClanTexts : TarviBehaviour, IMessageHandler
+    /// <summary>
+    /// The own clan's icon, and the model of its texts (name, code, level and the bonuses of that level), which
+    /// it redraws when the clan changes. The name is another player's typing, so its label shows it plain.
+    /// </summary>
+    public sealed class OwnClanTexts : TarviBehaviour, IMessageHandler, ITextModel
     {
+        public const int NAME_TEXT = 0, CODE_TEXT = 1, LEVEL_TEXT = 2, BONUSES_TEXT = 3;
+
         public IClanModel? clan;
-        public Text? name, code, level, bonuses;
+        public List<UIController> texts = new();
         public Image? icon;
 
         protected override void OnEnable()
@@ -84,16 +99,27 @@ public static partial class ClanScreens
 
         public void OnMessage<T>(T message) => Refresh();
 
+        public string? GetText(int index)
+        {
+            if (clan is null) return null;
+            var c = clan.ClanChallengeModel;
+            var lv = c?.ClanLevel ?? 0;
+            return index switch
+            {
+                NAME_TEXT => clan.Name,
+                CODE_TEXT => clan.ClanCode.Length > 0 ? "Code  " + clan.ClanCode : "",
+                LEVEL_TEXT => "Level " + lv.ToString(CultureInfo.InvariantCulture) + (c is null ? "" : "   ·   challenge " + c.CurrentPoints.ToString(CultureInfo.InvariantCulture) + "/" + c.TargetPoints.ToString(CultureInfo.InvariantCulture)),
+                BONUSES_TEXT => ServiceLocator.Find<ClanChallengeController>() is { } bonus
+                    ? "Clan bonus: gold +" + Percent(bonus.GetGoldBonus(lv) * 100f) + "   ·   damage +" + Percent(bonus.GetDamageBonus(lv))
+                    : null,
+                _ => null,
+            };
+        }
+
         public void Refresh()
         {
             if (clan is null) return;
-            ClanRowView.Plain(name, clan.Name);
-            ClanRowView.Plain(code, clan.ClanCode.Length > 0 ? "Code  " + clan.ClanCode : "");
-            var c = clan.ClanChallengeModel;
-            var lv = c?.ClanLevel ?? 0;
-            ClanRowView.Plain(level, "Level " + lv.ToString(CultureInfo.InvariantCulture) + (c is null ? "" : "   ·   challenge " + c.CurrentPoints.ToString(CultureInfo.InvariantCulture) + "/" + c.TargetPoints.ToString(CultureInfo.InvariantCulture)));
-            if (ServiceLocator.Find<ClanChallengeController>() is { } bonus)
-                ClanRowView.Plain(bonuses, "Clan bonus: gold +" + Percent(bonus.GetGoldBonus(lv) * 100f) + "   ·   damage +" + Percent(bonus.GetDamageBonus(lv)));
+            foreach (var text in texts) text.Refresh(null);
             if (icon is not null) icon.Sprite = ClanIconsModel.Icon(clan.IconId);
         }
 

@@ -2,16 +2,20 @@ using System.Globalization;
 using Blobtap.Engine;
 using Blobtap.Engine.UI;
 using Tarvi;
+using Tarvi.UI;
 using Text = Blobtap.Engine.UI.Text;
 
 namespace Product.UI;
 
 /// <summary>
-/// Writes a row's model into its texts and icon. Names and descriptions typed by other players are shown
-/// as plain text, so markup in them is shown as typed and takes no effect.
+/// A row's texts and icon, from its clan or member model: each text is written by a text view from this
+/// view's text of its index, redrawn at each refresh. Names and descriptions typed by other players are
+/// shown as plain text, so markup in them is shown as typed and takes no effect.
 /// </summary>
-public class ClanRowView : TarviBehaviour
+public class ClanRowView : TarviBehaviour, ITextModel
 {
+    public const int NAME_TEXT = 0, DETAIL_TEXT = 1, MEMBERS_TEXT = 2, LEVEL_TEXT = 3, REQUIREMENT_TEXT = 4, FLAG_TEXT = 5, RANK_TEXT = 6;
+
     public Text? nameText;
     public Text? detailText;
     public Text? membersText;
@@ -22,6 +26,8 @@ public class ClanRowView : TarviBehaviour
     public Image? icon;
     public Image? flag;
     public Product.Online.FlagsModel? flagsModel;
+    /// <summary>The controllers of the row's texts, redrawn at each refresh.</summary>
+    public List<UIController> texts = new();
 
     public static void Plain(Text? text, string value)
     {
@@ -30,30 +36,63 @@ public class ClanRowView : TarviBehaviour
         text.Value = value;
     }
 
-    public void Refresh()
+    public string? GetText(int index)
     {
         if (GetComponent<PoolableClanModel>() is { } clan)
         {
-            var max = ServiceLocator.Find<ClansSettingsModel>()?.MaxMembersPerClans ?? 0;
-            Plain(nameText, clan.ClanName);
-            Plain(detailText, clan.Description);
-            Plain(membersText, ClanModel.GetText(3, clan) + (max > 0 ? "/" + max.ToString(CultureInfo.InvariantCulture) : ""));
-            Plain(levelText, "Lv " + ClanModel.GetText(4, clan));
-            Plain(requirementText, clan.MaxStageRequirement == 0 ? "Any stage" : "Stage " + ClanModel.GetText(5, clan) + "+");
-            Plain(flagText, clan.CountryCode.Length > 0 ? clan.CountryCode : Product.Online.ServerConnectionController.DEFAULT_COUNTRY_CODE);
-            Plain(rankText, clan.Rank > 0 ? clan.Rank.ToString(CultureInfo.InvariantCulture) : "");
+            return index switch
+            {
+                NAME_TEXT => clan.ClanName,
+                DETAIL_TEXT => clan.Description,
+                MEMBERS_TEXT => ClanModel.GetText(3, clan) + (MaxMembers > 0 ? "/" + MaxMembers.ToString(CultureInfo.InvariantCulture) : ""),
+                LEVEL_TEXT => "Lv " + ClanModel.GetText(4, clan),
+                REQUIREMENT_TEXT => clan.MaxStageRequirement == 0 ? "Any stage" : "Stage " + ClanModel.GetText(5, clan) + "+",
+                FLAG_TEXT => clan.CountryCode.Length > 0 ? clan.CountryCode : Product.Online.ServerConnectionController.DEFAULT_COUNTRY_CODE,
+                RANK_TEXT => clan.Rank > 0 ? clan.Rank.ToString(CultureInfo.InvariantCulture) : "",
+                _ => null,
+            };
+        }
+        if (GetComponent<PoolableClanMemberModel>() is { } member)
+        {
+            return index switch
+            {
+                RANK_TEXT => member.GetText(4) ?? "",
+                NAME_TEXT => member.Username.Length > 0 ? member.Username : "…",
+                DETAIL_TEXT => member.RankName,
+                LEVEL_TEXT => "Stage " + member.GetText(1),
+                MEMBERS_TEXT => member.GetText(2) + " pts",
+                FLAG_TEXT => member.CountryCode.Length > 0 ? member.CountryCode : Product.Online.ServerConnectionController.DEFAULT_COUNTRY_CODE,
+                _ => null,
+            };
+        }
+        return null;
+    }
+
+    private static int MaxMembers => ServiceLocator.Find<ClansSettingsModel>()?.MaxMembersPerClans ?? 0;
+
+    /// <summary>Makes a label of the row one of its texts: plain, and written from this view's text of the index.</summary>
+    public void Bind(Text label, int index)
+    {
+        label.SupportRichText = false;
+        var view = label.SceneObject.AddComponent<TextView>();
+        view.textModel = this;
+        view.textIndex = index;
+        var controller = label.SceneObject.AddComponent<UIController>();
+        controller.refreshOnlyThroughCode = true;
+        texts.Add(controller);
+    }
+
+    public void Refresh()
+    {
+        foreach (var text in texts) text.Refresh(null);
+        if (GetComponent<PoolableClanModel>() is { } clan)
+        {
             if (icon is not null) icon.Sprite = clan.GetSprite(0);
             ShowFlag(flagsModel?.GetFlag(clan.CountryCode));
             GetComponent<ClanColorView>()?.Paint();
         }
         else if (GetComponent<PoolableClanMemberModel>() is { } member)
         {
-            Plain(rankText, member.GetText(4) ?? "");
-            Plain(nameText, member.Username.Length > 0 ? member.Username : "…");
-            Plain(detailText, member.RankName);
-            Plain(levelText, "Stage " + member.GetText(1));
-            Plain(membersText, member.GetText(2) + " pts");
-            Plain(flagText, member.CountryCode.Length > 0 ? member.CountryCode : Product.Online.ServerConnectionController.DEFAULT_COUNTRY_CODE);
             ShowFlag(member.GetSprite(0));
             GetComponent<ClanMemberColorView>()?.Paint();
         }

@@ -27,6 +27,8 @@ public class Pet : Tapable, IMessageHandler
     public AttackModule? defaultAttackModule, autoAttackAttackModule, megaHitAttackModule;
     public NotifyingEffect? standEffect;
     public SkeletonAnimationPlayer? animationPlayer;
+    /// <summary>Particle systems that take the shown pet's particle colour as their start colour.</summary>
+    public List<ParticleSystem> coloredParticles = new();
     public AllGoopsModel? allGoopsModel;
 
     /// <summary>Whether the garden's goop auto attack is active; false until the garden exists.</summary>
@@ -130,6 +132,9 @@ public class Pet : Tapable, IMessageHandler
         if (unlocked is not null) PetShardSettings.OnUnlocked -= unlocked;
         SceneObject.SetActive(true);
         if (animationPlayer != null && shard.Skin.Length > 0) animationPlayer.SetSkin(shard.Skin, true, false);
+        var (r, g, b, a) = shard.ParticlesColor;
+        foreach (var particles in coloredParticles)
+            if (particles != null) particles.Main.StartColor = new Color(r, g, b, a);
         PlayStand();
     }
 

@@ -99,12 +99,15 @@ public class GardenCollectionView : UIView, IGardenLevelModel, IMessageHandler
 /// request (the collection controller has pointed the model at that flower by then) and closes on the
 /// close request.
 /// </summary>
-public class FlowerInfoPanel : Behaviour, IMessageHandler
+public class FlowerInfoPanel : Behaviour, IMessageHandler, ITextModel
 {
+    public const int NAME_TEXT = 0, DETAILS_TEXT = 1, BONUS_TEXT = 2, BOND_TEXT = 3;
+
     public GardenFlowerInfoModel? infoModel;
-    public Text? flowerName, details, bonus, bond;
+    public UIController[] texts = [];
     public Image? flower;
     public Func<int, bool, Sprite?> flowerSprite = static (_, _) => null;
+    private IGardenFlowerModel? shown;
 
     private bool listening;
 
@@ -141,16 +144,24 @@ public class FlowerInfoPanel : Behaviour, IMessageHandler
     public void Show(IGardenFlowerModel? model)
     {
         if (model is null || model.Order == 0) return;
+        shown = model;
         SceneObject.SetActive(true);
-        var known = model.FlowerState != GameState.GardenFlowerState.Locked;
-        if (flowerName is not null) flowerName.Value = known ? model.GetText(0) ?? "" : "Unknown flower";
-        if (details is not null)
-            details.Value = model.GetText(6) + " · " + GardenTexts.Hours(model.HarvestDurationInHours) + " · "
-                + model.MinPoints.ToString(CultureInfo.InvariantCulture) + "–" + model.MaxPoints.ToString(CultureInfo.InvariantCulture) + " goop points";
-        if (bonus is not null)
-            bonus.Value = (model.FlowerState == GameState.GardenFlowerState.Claimed ? "Bonus: " : "First harvest gives: ") + model.GetText(4) + model.GetText(5);
-        if (bond is not null)
-            bond.Value = model.DidFindBond && PetShardSettings.GetShard(model.Bond) is { } pet ? "Cosmic bond: " + pet.GetText(0) : "Cosmic bond: unknown";
-        if (flower is not null) flower.Sprite = flowerSprite(model.Order, !known);
+        foreach (var text in texts) text.Refresh(null);
+        if (flower is not null) flower.Sprite = flowerSprite(model.Order, model.FlowerState == GameState.GardenFlowerState.Locked);
+    }
+
+    /// <summary>The texts of the flower last shown; none before one was.</summary>
+    public string? GetText(int index)
+    {
+        if (shown is not { } model) return null;
+        return index switch
+        {
+            NAME_TEXT => model.FlowerState != GameState.GardenFlowerState.Locked ? model.GetText(0) ?? "" : "Unknown flower",
+            DETAILS_TEXT => model.GetText(6) + " · " + GardenTexts.Hours(model.HarvestDurationInHours) + " · "
+                + model.MinPoints.ToString(CultureInfo.InvariantCulture) + "–" + model.MaxPoints.ToString(CultureInfo.InvariantCulture) + " goop points",
+            BONUS_TEXT => (model.FlowerState == GameState.GardenFlowerState.Claimed ? "Bonus: " : "First harvest gives: ") + model.GetText(4) + model.GetText(5),
+            BOND_TEXT => model.DidFindBond && PetShardSettings.GetShard(model.Bond) is { } pet ? "Cosmic bond: " + pet.GetText(0) : "Cosmic bond: unknown",
+            _ => null,
+        };
     }
 }

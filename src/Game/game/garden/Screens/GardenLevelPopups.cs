@@ -3,28 +3,23 @@ using System.Text;
 using Blobtap.Engine;
 using Tarvi;
 using Tarvi.UI;
-using Text = Blobtap.Engine.UI.Text;
 
 namespace Product.Garden;
 
 /// <summary>
 /// What the garden boss's loot announces: the garden opening (first loot) or the level it has reached, with
-/// the flowers that level lets grow. Written each time the popup opens.
+/// the flowers that level lets grow. The model of the popup's texts, drawn each time the popup opens.
 /// </summary>
-public class GardenLevelReachedPopupView : Behaviour, IUIScript
+public class GardenLevelReachedPopupView : Behaviour, ITextModel
 {
+    public const int TITLE_TEXT = 0, INFO_TEXT = 1;
+
     public bool firstDrop;
-    public Text? title, info;
 
-    public void Init(Dictionary<string, string>? parameters) => Write();
-
-    protected override void OnEnable() => Write();
-
-    public void Write()
+    public string? GetText(int index)
     {
         var level = ServiceLocator.Find<GoopGardenModel>()?.GardenLevel ?? 0;
-        if (title is not null) title.Value = firstDrop ? "THE GOOP GARDEN IS OPEN!" : "GARDEN LEVEL " + level.ToString(CultureInfo.InvariantCulture) + "!";
-        if (info is null) return;
+        if (index == TITLE_TEXT) return firstDrop ? "THE GOOP GARDEN IS OPEN!" : "GARDEN LEVEL " + level.ToString(CultureInfo.InvariantCulture) + "!";
         var flowers = GardenFlowersCollectionModel.GetFlowers(level).Count;
         var grows = flowers switch
         {
@@ -32,25 +27,23 @@ public class GardenLevelReachedPopupView : Behaviour, IUIScript
             1 => " 1 new flower can grow.",
             _ => " " + flowers.ToString(CultureInfo.InvariantCulture) + " new flowers can grow.",
         };
-        info.Value = firstDrop
+        return firstDrop
             ? "The gardener left you a bag of seeds. Plant flowers with your pets to earn goop points." + grows
             : "Your garden grew to level " + level.ToString(CultureInfo.InvariantCulture) + "." + grows;
     }
 }
 
 /// <summary>
-/// The garden levels: each level's opening stage and flower count, the level reached marked, and the stage
-/// of the next one.
+/// The garden levels: the model of the popup's texts, each level's opening stage and flower count with the
+/// level reached marked, and the stage of the next one.
 /// </summary>
-public class GardenLevelsListView : Behaviour, IUIScript
+public class GardenLevelsListView : Behaviour, ITextModel
 {
-    public Text? list, next;
+    public const int LIST_TEXT = 0, NEXT_TEXT = 1;
 
-    public void Init(Dictionary<string, string>? parameters) => Write();
+    public string? GetText(int index) => index == LIST_TEXT ? List() : Next();
 
-    protected override void OnEnable() => Write();
-
-    public void Write()
+    private static string List()
     {
         var model = ServiceLocator.Find<GoopGardenModel>();
         var current = model?.GardenLevel ?? 0;
@@ -66,10 +59,15 @@ public class GardenLevelsListView : Behaviour, IUIScript
                 .Append(": stage ").Append(stage.ToString(CultureInfo.InvariantCulture))
                 .Append(", ").Append(flowers.ToString(CultureInfo.InvariantCulture)).Append(flowers == 1 ? " flower" : " flowers");
         }
-        if (list is not null) list.Value = text.Length > 0 ? text.ToString() : "The garden is waking up…";
-        if (next is null) return;
+        return text.Length > 0 ? text.ToString() : "The garden is waking up…";
+    }
+
+    private static string Next()
+    {
+        var model = ServiceLocator.Find<GoopGardenModel>();
+        var current = model?.GardenLevel ?? 0;
         var nextStage = model?.GetUnlockStage(current + 1) ?? GoopGardenModel.NotConfigured;
-        next.Value = nextStage is > 0 and < GoopGardenModel.NotConfigured
+        return nextStage is > 0 and < GoopGardenModel.NotConfigured
             ? "Next level at stage " + nextStage.ToString(CultureInfo.InvariantCulture)
             : current > 0 ? "Your garden is at its highest level" : "";
     }

@@ -9,15 +9,30 @@ using Tarvi;
 using Tarvi.InAppPurchase;
 using Tarvi.UI;
 using Color = Blobtap.Engine.Color;
-using Text = Blobtap.Engine.UI.Text;
 
 namespace Product.Content;
 
-/// <summary>The garden menu's header: the garden level and the goop points, rewritten when they change.</summary>
-public class GardenHeaderView : Behaviour
+/// <summary>
+/// The garden menu's header: the model of its texts (the garden level, the goop points), which it redraws
+/// when they change.
+/// </summary>
+public class GardenHeaderView : Behaviour, ITextModel
 {
-    public Text? level, points;
+    public const int LEVEL_TEXT = 0, POINTS_TEXT = 1;
+
+    public UIController? level, points;
     private int shownLevel = -1, shownPoints = -1;
+
+    private static int GardenLevel => ServiceLocator.Find<GoopGardenModel>()?.GardenLevel ?? 0;
+
+    private static int Points => CurrencyManager.GetBalance(Currency.GoopPoints);
+
+    public string? GetText(int index) => index switch
+    {
+        LEVEL_TEXT => "Garden level " + GardenLevel.ToString(CultureInfo.InvariantCulture),
+        POINTS_TEXT => Points.ToString(CultureInfo.InvariantCulture) + " goop points",
+        _ => null,
+    };
 
     protected override void OnEnable()
     {
@@ -27,64 +42,81 @@ public class GardenHeaderView : Behaviour
 
     protected override void Update()
     {
-        var gardenLevel = ServiceLocator.Find<GoopGardenModel>()?.GardenLevel ?? 0;
-        if (gardenLevel != shownLevel && level is not null)
+        var gardenLevel = GardenLevel;
+        if (gardenLevel != shownLevel)
         {
             shownLevel = gardenLevel;
-            level.Value = "Garden level " + gardenLevel.ToString(CultureInfo.InvariantCulture);
+            level?.Refresh(null);
         }
-        var balance = CurrencyManager.GetBalance(Currency.GoopPoints);
-        if (balance != shownPoints && points is not null)
+        var balance = Points;
+        if (balance != shownPoints)
         {
             shownPoints = balance;
-            points.Value = balance.ToString(CultureInfo.InvariantCulture) + " goop points";
+            points?.Refresh(null);
         }
     }
 }
 
-/// <summary>Covers the garden tab while the garden level is 0, telling the stage that opens it.</summary>
-public class GardenGateView : Behaviour
+/// <summary>Covers the garden tab while the garden level is 0, its text telling the stage that opens it.</summary>
+public class GardenGateView : Behaviour, ITextModel
 {
     public SceneObject? gate;
-    public Text? text;
+    public UIController? text;
     private int shown = -2;
+
+    private static int Key
+    {
+        get
+        {
+            var model = ServiceLocator.Find<GoopGardenModel>();
+            return (model?.GardenLevel ?? 0) > 0 ? -1 : model?.GetUnlockStage(1) ?? 0;
+        }
+    }
+
+    public string? GetText(int index) => Key switch
+    {
+        -1 => null,
+        > 0 and < GoopGardenModel.NotConfigured and var stage => "The garden opens at stage " + stage.ToString(CultureInfo.InvariantCulture),
+        _ => "The garden is waking up…",
+    };
 
     protected override void OnEnable() => shown = -2;
 
     protected override void Update()
     {
-        var model = ServiceLocator.Find<GoopGardenModel>();
-        var level = model?.GardenLevel ?? 0;
-        var key = level > 0 ? -1 : model?.GetUnlockStage(1) ?? 0;
+        var key = Key;
         if (key == shown) return;
         shown = key;
-        gate?.SetActive(level == 0);
-        if (text is not null && level == 0)
-            text.Value = key is > 0 and < GoopGardenModel.NotConfigured
-                ? "The garden opens at stage " + key.ToString(CultureInfo.InvariantCulture)
-                : "The garden is waking up…";
+        gate?.SetActive(key != -1);
+        if (key != -1) text?.Refresh(null);
     }
 }
 
-/// <summary>The level of one skill on its tree node.</summary>
-public class GardenSkillLevelBadge : Behaviour
+/// <summary>The level of one skill on its tree node: the model of the node's level text, redrawn when it changes.</summary>
+public class GardenSkillLevelBadge : Behaviour, ITextModel
 {
-    private int order;
-    private Text? label;
+    public int order;
+    public UIController? label;
     private int shown = -1;
 
-    public void Set(int skillOrder, Text text)
+    private int Level
     {
-        order = skillOrder;
-        label = text;
+        get
+        {
+            var levels = GameState.Instance?.GardenSkills;
+            return levels is not null && order < levels.Count ? (int)levels[order] : 0;
+        }
     }
+
+    public string? GetText(int index) => Level.ToString(CultureInfo.InvariantCulture);
+
+    protected override void OnEnable() => shown = -1;
 
     protected override void Update()
     {
-        var levels = GameState.Instance?.GardenSkills;
-        var level = levels is not null && order < levels.Count ? (int)levels[order] : 0;
-        if (level == shown || label is null) return;
+        var level = Level;
+        if (level == shown) return;
         shown = level;
-        label.Value = level.ToString(CultureInfo.InvariantCulture);
+        label?.Refresh(null);
     }
 }

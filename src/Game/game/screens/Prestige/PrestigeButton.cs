@@ -13,12 +13,12 @@ namespace Product.Screens;
 /// level the master's settings ask for a prestige and the run stands past the stage where prestige
 /// points begin, so a prestige never pays for nothing.
 /// </summary>
-public class PrestigeButton : Behaviour
+public class PrestigeButton : Behaviour, ITextModel
 {
     public Button? button;
     public string? closesPopup;
-    /// <summary>Says why the button waits, while it does.</summary>
-    public Text? reasonText;
+    /// <summary>The text that says why the button waits, while it does: drawn from this button's text.</summary>
+    public UIController? reasonText;
 
     private string shownReason = "\0";
 
@@ -43,6 +43,8 @@ public class PrestigeButton : Behaviour
 
     public static bool CanPrestige => WhyNot() is null;
 
+    public string? GetText(int index) => WhyNot() ?? "";
+
     protected override void Update()
     {
         var why = WhyNot();
@@ -51,7 +53,7 @@ public class PrestigeButton : Behaviour
         if (reasonText is not null && why != shownReason)
         {
             shownReason = why ?? "";
-            reasonText.Value = why ?? "";
+            reasonText.Refresh(null);
         }
     }
 

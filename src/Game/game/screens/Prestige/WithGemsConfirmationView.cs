@@ -5,21 +5,21 @@ using Product.Content.Art;
 using Product.Settings;
 using Tarvi;
 using Tarvi.UI;
-using Text = Blobtap.Engine.UI.Text;
 
 namespace Product.Content;
 
 /// <summary>The view of the prestige-with-gems confirmation.</summary>
 public static partial class PrestigePopups
 {
-    public sealed class WithGemsConfirmationView : Behaviour, IUIScript
+    /// <summary>The popup's model: the prestige's texts (0 its price in gems, 1 the points it pays).</summary>
+    public sealed class WithGemsConfirmationView : Behaviour, IUIScript, ITextModel
     {
         private bool listening;
 
+        public string? GetText(int index) => PrestigeSettings.Instance?.GetText(index);
+
         public void Init(Dictionary<string, string>? parameters)
         {
-            if (PrestigeSettings.Instance is { } prestige && Transform.Find("Panel/Info")?.SceneObject.GetComponent<Text>() is { } info)
-                info.Value = "Prestige for " + prestige.GetText(0) + " gems?\nYou get " + prestige.GetText(1) + " prestige points and keep your run.";
             if (listening) return;
             listening = true;
             Listen("Panel/Yes", () =>

@@ -34,6 +34,15 @@ public static class PetArt
         return skins;
     }
 
+    /// <summary>The sparkles around the pet in battle: its own colour, lighter.</summary>
+    public static (float r, float g, float b, float a) ParticlesColor(int order)
+    {
+        var skins = Skins();
+        var fill = skins[(order - 1) % skins.Length].Fill;
+        var c = Color.Lerp(fill, Color.White, 0.35f);
+        return (c.R, c.G, c.B, 1f);
+    }
+
     /// <summary>The crest and the markings of the pet of order <paramref name="order"/>: together with its colour, its own look.</summary>
     public static (int Crest, int Markings) Look(int order) => ((order - 1) % CrestKinds, ((order - 1) / CrestKinds + order - 1) % MarkingKinds);
 

@@ -60,7 +60,7 @@ public static class PrestigeInfoPopupTemplate
         go.SceneObject.GetComponent<PrestigeButton>()!.closesPopup = nameof(Menu.PrestigeInfoPopup);
         var reason = UiKit.Label(UiKit.Rect("Reason", panel, new Vector2(0.06f, 0.22f), new Vector2(0.94f, 0.27f)), "", UiKit.SmallSize, Palette.Danger);
         reason.RaycastTarget = false;
-        go.SceneObject.GetComponent<PrestigeButton>()!.reasonText = reason;
+        go.SceneObject.GetComponent<PrestigeButton>()!.reasonText = TextBindings.Bind(reason, go.SceneObject.GetComponent<PrestigeButton>()!, 0);
         // Once, after the first prestige: the free chest.
         var offer = Menus.Button("FreeChest", panel, new Vector2(0.06f, 0.42f), new Vector2(0.94f, 0.51f), Vector2.Zero, Vector2.Zero, "FREE CHEST!", localized: false);
         UiKit.Translated(offer, "prestige_free_chest");

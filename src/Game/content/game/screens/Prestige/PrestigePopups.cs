@@ -37,10 +37,12 @@ public static partial class PrestigePopups
         var panel = UiKit.Rect("Panel", root, new Vector2(0.08f, 0.36f), new Vector2(0.92f, 0.64f));
         UiKit.Sprite(panel, "panel");
         panel.SceneObject.AddComponent<PopupScaleIn>();
-        UiKit.Label(UiKit.Rect("Info", panel, new Vector2(0.06f, 0.34f), new Vector2(0.94f, 0.92f)), "", UiKit.BodySize, Palette.Ink);
+        var info = UiKit.Label(UiKit.Rect("Info", panel, new Vector2(0.06f, 0.34f), new Vector2(0.94f, 0.92f)), "", UiKit.BodySize, Palette.Ink);
         Menus.Button("Yes", panel, new Vector2(0.55f, 0.06f), new Vector2(0.92f, 0.28f), Vector2.Zero, Vector2.Zero, "Prestige", localized: false);
         Menus.Button("No", panel, new Vector2(0.08f, 0.06f), new Vector2(0.45f, 0.28f), Vector2.Zero, Vector2.Zero, "Not now", localized: false);
-        root.SceneObject.AddComponent<WithGemsConfirmationView>();
+        var view = root.SceneObject.AddComponent<WithGemsConfirmationView>();
+        TextBindings.Bind(info, false, TextBindings.Part("Prestige for "), TextBindings.Part(view, 0), TextBindings.Part(" gems?\nYou get "), TextBindings.Part(view, 1),
+            TextBindings.Part(" prestige points and keep your run."));
         return root.SceneObject;
     }
 }

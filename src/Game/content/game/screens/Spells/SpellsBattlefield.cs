@@ -162,5 +162,30 @@ public static class SpellsBattlefield
         pet.defaultAttackModule = module;
         pet.standEffect = standEffect;
         pet.animationPlayer = player;
+        pet.coloredParticles.Add(PetSparkles(so));
+    }
+
+    /// <summary>A few soft sparkles rising around the pet, in the shown pet's colour.</summary>
+    private static ParticleSystem PetSparkles(SceneObject pet)
+    {
+        var sparkles = new SceneObject("Sparkles");
+        sparkles.Transform.SetParent(pet.Transform, false);
+        sparkles.Transform.LocalPosition = new Vector3(0f, 0.3f, 0f);
+        var ps = sparkles.AddComponent<ParticleSystem>();
+        ps.Main.Loop = true;
+        ps.Main.Duration = 2f;
+        ps.Main.MaxParticles = 10;
+        ps.Main.StartLifetime = new MinMaxCurve(0.9f, 1.4f);
+        ps.Main.StartSpeed = new MinMaxCurve(0.15f, 0.35f);
+        ps.Main.StartSize = new MinMaxCurve(0.06f, 0.12f);
+        ps.Main.GravityModifier = -0.04f;
+        ps.Emission.RateOverTime = 4f;
+        ps.Shape.ShapeType = ParticleSystemShapeType.Circle;
+        ps.Shape.Radius = 0.35f;
+        ps.ColorOverLifetime.Enabled = true;
+        ps.ColorOverLifetime.Color = Gradient.Between(Color.White, Color.White.WithAlpha(0f));
+        ps.Renderer.Sprite = BattleArt.Spark;
+        ps.Renderer.SortingOrder = BattleArt.MasterOrder + 2;
+        return ps;
     }
 }

@@ -67,6 +67,7 @@ public static class SpellsContent
                 defaultName = PetNames[order - 1],
                 petSkin = PetArt.Skin(order),
                 icon = PetArt.Icon(order),
+                particlesColor = PetArt.ParticlesColor(order),
                 allGoopsModel = goops,
             });
         }

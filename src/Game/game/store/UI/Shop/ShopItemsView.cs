@@ -54,14 +54,19 @@ public sealed class ShopPagesView : Behaviour
 /// coin packs' worth; when a card's offer, count or price changed it walks the card's widgets again (pet,
 /// price, contents, sold out), and the timer whenever the next draw moves. A steady frame writes nothing.
 /// </summary>
-public sealed class ShopItemsView : Behaviour
+public sealed class ShopItemsView : Behaviour, ITextModel
 {
-    public Text? gemsText, timerText;
+    /// <summary>Its texts: the gem balance, and from PET_COUNT_TEXT on the purchases of each pet slot.</summary>
+    public const int GEMS_TEXT = 0, PET_COUNT_TEXT = 10;
+
+    public UIController? gemsText;
+    public Text? timerText;
 
     private sealed class Card
     {
         public SceneObject? root, buy;
-        public Text? name, count, value;
+        /// <summary>The card's texts drawn by text views, redrawn with the card.</summary>
+        public UIController?[] texts = [];
         public long shown = long.MinValue;
         public CoinsPackConfig? pack;
         public CoinsPackValueText? worth;
@@ -94,14 +99,12 @@ public sealed class ShopItemsView : Behaviour
     private Card Find(string path)
     {
         var t = Transform.Find(path);
-        Text? T(string name) => t?.Find(name)?.SceneObject.GetComponent<Text>();
+        UIController? T(string name) => t?.Find(name)?.SceneObject.GetComponent<UIController>();
         return new Card
         {
             root = t?.SceneObject,
             buy = t?.Find("Buy")?.SceneObject,
-            name = T("Name"),
-            count = T("Count"),
-            value = T("Value"),
+            texts = [T("Name"), T("Count")],
         };
     }
 
@@ -131,10 +134,10 @@ public sealed class ShopItemsView : Behaviour
             return;
         }
         var balance = CurrencyManager.GetBalance(Currency.Gems);
-        if (gemsText is not null && balance != shownGems)
+        if (balance != shownGems)
         {
             shownGems = balance;
-            gemsText.Value = balance.ToString("#,0", CultureInfo.InvariantCulture) + " gems";
+            gemsText?.Refresh(null);
         }
         if (timerText is not null && !shop.OffersTimeout.Equals(shownTimeout))
         {
@@ -151,6 +154,16 @@ public sealed class ShopItemsView : Behaviour
         }
     }
 
+    public string? GetText(int index)
+    {
+        if (index == GEMS_TEXT) return GemsText(CurrencyManager.GetBalance(Currency.Gems));
+        if (index - PET_COUNT_TEXT is >= 0 and < 3 && GameShop.Instance?.GetOffer(index - PET_COUNT_TEXT) is PetShardShopOffer offer)
+            return offer.TimesBought.ToString(CultureInfo.InvariantCulture) + "/" + offer.MaxTimesToPurchase.ToString(CultureInfo.InvariantCulture) + " bought";
+        return null;
+    }
+
+    public static string GemsText(int balance) => balance.ToString("#,0", CultureInfo.InvariantCulture) + " gems";
+
     private static long Signature(object? offer, long a, long b, bool affordable) =>
         ((offer?.GetHashCode() ?? 0) * 31L + a) * 1_000_003L + b * 2 + (affordable ? 1 : 0);
 
@@ -163,6 +176,7 @@ public sealed class ShopItemsView : Behaviour
     private static void Redraw(Card c)
     {
         c.root!.SetActive(true);
+        foreach (var text in c.texts) text?.Refresh(null);
         TarviMenu.DrawDrawables(c.root, false, false);
         foreach (var chest in c.root.GetComponentsInChildren<ChestSkeletonView>()) chest.Controller?.Refresh(null);
     }
@@ -179,7 +193,6 @@ public sealed class ShopItemsView : Behaviour
             c.root.SetActive(false);
             return;
         }
-        if (c.count is not null) c.count.Value = offer.TimesBought.ToString(CultureInfo.InvariantCulture) + "/" + offer.MaxTimesToPurchase.ToString(CultureInfo.InvariantCulture) + " bought";
         Redraw(c);
         Affordable(c, balance >= cost);
     }
@@ -197,7 +210,6 @@ public sealed class ShopItemsView : Behaviour
             c.root.SetActive(false);
             return;
         }
-        if (c.name is not null) c.name.Value = offer.GetText(0) ?? offer.DefaultName;
         // Reading the cost keeps the chest's configuration at the current price, which the price text shows.
         _ = offer.IntegerCost;
         Redraw(c);
@@ -224,9 +236,10 @@ public sealed class ShopItemsView : Behaviour
 }
 
 /// <summary>The DAILY page's balance; its timer is drawn again whenever the next refresh moves.</summary>
-public sealed class ShopDailyView : Behaviour
+public sealed class ShopDailyView : Behaviour, ITextModel
 {
-    public Text? gemsText, timerText;
+    public UIController? gemsText;
+    public Text? timerText;
     private int shownGems = -1;
     private double shownTimeout = double.NaN;
 
@@ -240,10 +253,10 @@ public sealed class ShopDailyView : Behaviour
     {
         if (!GameState.IsInitialized || ServiceLocator.Find<SpecificOffersModel>() is not { } model) return;
         var balance = CurrencyManager.GetBalance(Currency.Gems);
-        if (gemsText is not null && balance != shownGems)
+        if (balance != shownGems)
         {
             shownGems = balance;
-            gemsText.Value = balance.ToString("#,0", CultureInfo.InvariantCulture) + " gems";
+            gemsText?.Refresh(null);
         }
         if (timerText is null) return;
         if (timerText.SceneObject.Transform.Parent is { SceneObject.ActiveInHierarchy: false })
@@ -256,4 +269,7 @@ public sealed class ShopDailyView : Behaviour
         TarviMenu.DrawDrawables(timerText.SceneObject, false, false);
         if (model.OffersTimeout <= 0) timerText.Value = "Waiting for the server time";
     }
+
+    /// <summary>The page's gem balance.</summary>
+    public string? GetText(int index) => ShopItemsView.GemsText(CurrencyManager.GetBalance(Currency.Gems));
 }

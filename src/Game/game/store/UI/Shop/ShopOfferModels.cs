@@ -80,7 +80,8 @@ public class ShopChestOfferModel : ShopOfferModelBase, IChestModel, ITextModel
 
     public ChestConfig? GetChestConfig() => (Offer as ChestShopOffer)?.GetChestConfig();
 
-    public string? GetText(int index) => (Offer as ChestShopOffer)?.GetText(0);
+    /// <summary>The chest's name; its default name where the texts have none.</summary>
+    public string? GetText(int index) => Offer is ChestShopOffer chest ? chest.GetText(0) ?? chest.DefaultName : null;
 }
 
 /// <summary>The slot a popup shows, from its "Offer" parameter; a missing, malformed or out-of-range slot shows no offer.</summary>
