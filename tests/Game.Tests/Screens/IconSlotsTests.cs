@@ -57,4 +57,16 @@ public sealed class IconSlotsTests : IDisposable
         Assert.NotEmpty(locked);
         Assert.All(locked, l => Assert.NotNull(l!.SceneObject.GetComponent<Image>()?.Sprite));
     }
+
+    [Fact]
+    public void The_master_row_shows_the_master_itself_and_not_a_bare_disc()
+    {
+        UIManager.Instance!.ShowPopupAskedByPlayer(nameof(Menu.HeroesTab), null, true);
+        game.Host.StepFrames(20);
+        var tab = UIManager.Instance.GetMenu(nameof(Menu.HeroesTab), false)!.SceneObject;
+        var figure = tab.GetComponentsInChildren<Blobtap.Engine.Skeletal.SkeletonGraphic>(false).SingleOrDefault(g => g.Transform.Parent?.Parent?.SceneObject.Name == "MasterRow");
+        Assert.NotNull(figure);
+        Assert.True(figure!.SceneObject.ActiveInHierarchy);
+        Assert.NotNull(figure.SkeletonDataAsset);
+    }
 }

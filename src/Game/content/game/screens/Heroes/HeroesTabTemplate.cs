@@ -117,8 +117,18 @@ public static class HeroesTabTemplate
         var icon = UiKit.Rect("Icon", row, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(18, -50), new Vector2(118, 50));
         var iconImage = icon.SceneObject.AddComponent<Image>();
         iconImage.Sprite = Sprite.Create(ShapeTextures.Circle, "circle");
-        iconImage.Color = Palette.Hero;
+        iconImage.Color = Palette.Hero.WithAlpha(0.35f);
         iconImage.RaycastTarget = false;
+        // The master itself stands on its disc, as the heroes do in theirs.
+        var figure = UiKit.Rect("Figure", icon, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(-50, 8), new Vector2(50, 92));
+        figure.Pivot = new Vector2(0.5f, 0f);
+        var master = figure.SceneObject.AddComponent<Blobtap.Engine.Skeletal.SkeletonGraphic>();
+        master.SkeletonDataAsset = MasterRig.Asset;
+        master.InitialSkinName = Blobtap.Engine.Skeletal.BlobRig.SkinSunny;
+        master.AnimationName = Blobtap.Engine.Skeletal.BlobRig.Idle;
+        master.Loop = true;
+        master.MeshScale = MasterFigureScale;
+        master.RaycastTarget = false;
 
         Text Line(string name, float y0, float y1, int size, FontStyle style = FontStyle.Normal)
         {
@@ -290,6 +300,8 @@ public static class HeroesTabTemplate
     }
 
     public const float FigureScale = 1f;
+
+    public const float MasterFigureScale = 0.68f;
 
     /// <summary>The hero's kind under its portrait: the kind's picture and name.</summary>
     private static void HeroType(RectTransform content)
