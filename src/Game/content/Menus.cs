@@ -89,6 +89,27 @@ public static class Menus
         return text;
     }
 
+    /// <summary>
+    /// The button's label shrinks to fit whole (down to <paramref name="min"/>) rather than break a word or run
+    /// past its edges, as a longer translation of a short word does in the game screen's side buttons.
+    /// </summary>
+    internal static Button FitLabel(Button button, int min = UiKit.SmallSize - 6, int max = UiKit.BodySize)
+    {
+        if (button.SceneObject.GetComponentInChildren<Text>() is { } label)
+        {
+            // Clear of the button's edges.
+            if (label.Transform is RectTransform rt)
+            {
+                rt.OffsetMin = new Vector2(8, 0);
+                rt.OffsetMax = new Vector2(-8, 0);
+            }
+            label.ResizeTextForBestFit = true;
+            label.ResizeTextMinSize = min;
+            label.ResizeTextMaxSize = max;
+        }
+        return button;
+    }
+
     internal static Button Button(string name, RectTransform parent, Vector2 anchorMin, Vector2 anchorMax, Vector2 offsetMin, Vector2 offsetMax, string textId, bool localized = true)
     {
         var rt = UiKit.Rect(name, parent, anchorMin, anchorMax, offsetMin, offsetMax);
@@ -123,7 +144,7 @@ public static class Menus
             root.Find(name)?.SceneObject.AddComponent<Product.Gameplay.HideDuringPrestige>();
         var pause = Button("PauseButton", root, Vector2.One, Vector2.One, new Vector2(-170, -170), new Vector2(-40, -40), "II", localized: false);
         pause.SceneObject.AddComponent<PauseButton>();
-        var clans = Button("ClansButton", root, Vector2.One, Vector2.One, new Vector2(-170, -320), new Vector2(-40, -190), "hud_clan");
+        var clans = FitLabel(Button("ClansButton", root, Vector2.One, Vector2.One, new Vector2(-170, -320), new Vector2(-40, -190), "hud_clan"));
         clans.OnClick.AddListener(() => GlobalMessagesHub.Instance.Dispatch(RequestOpenMainClansMenuMessage.instance));
         return root.SceneObject;
     }

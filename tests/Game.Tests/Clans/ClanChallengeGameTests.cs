@@ -154,6 +154,63 @@ public sealed class ClanChallengeGameTests : IDisposable
         Assert.Equal(37, messages.OfType<ReportClanChallengeContributionMessage>().Single().Duration);
     }
 
+    private static Product.Content.Challenge.ClanChallengeScreens.ClanChallengeHudModel HudModel => SceneObject.FindObjectOfType<Product.Content.Challenge.ClanChallengeScreens.ClanChallengeHudModel>()!;
+
+    [Fact]
+    public void A_game_readied_at_any_frame_counts_from_its_delay_and_stays_there_while_game_time_stands()
+    {
+        // A minute into the session the clock's rounding showed "4" for a 3 s delay at about one ready in
+        // five, and with game time stopped at that frame (an ad, a log-in) the "4" stayed.
+        f.Host.StepSeconds(60);
+        Open();
+        var shown = new List<int>();
+        for (var frame = 0; frame < 120; frame++)
+        {
+            f.Host.Step();
+            GlobalMessagesHub.Instance.Dispatch(RequestRestartClanChallengeMessage.instance);
+            shown.Add(HudModel.Countdown);
+        }
+        Assert.All(shown, count => Assert.Equal(3, count));
+
+        Time.TimeScale = 0f;
+        f.Host.StepSeconds(5);
+        Assert.Equal(3, HudModel.Countdown);
+        Assert.Equal(0, Count<ClanChallengeGameStartedMessage>());
+        Time.TimeScale = 1f;
+        StepUntilStarted();
+        Assert.Equal(0, HudModel.Countdown);
+    }
+
+    [Fact]
+    public void The_start_comes_when_the_countdown_ends_even_when_the_routines_host_was_cleared_or_the_window_came_back()
+    {
+        RealUtcTime.OnGotTimeString(DateTime.UtcNow.ToString("R", System.Globalization.CultureInfo.InvariantCulture));
+        Open();
+        var ready = Time.TimeSinceStartup;
+        f.Host.StepSeconds(0.5);
+        // A scene switch's clean-up stops every routine of the game controller.
+        GameController.Instance!.RemoveAllCoroutines();
+        // The corrected clock stepped back a second (a server's Date header holds whole seconds) while the
+        // window was away: the real end seems later than it is.
+        Model.RealEndTime += 1;
+        Game.OnApplicationPause(false);
+        f.Host.Step();
+        Assert.Equal(3, HudModel.Countdown);
+        StepUntilStarted();
+        Assert.Equal(3f, Time.TimeSinceStartup - ready, 1);
+        Assert.Equal(30f, Model.TimeLeft, 1);
+
+        // Time really away brings the start and the end closer together.
+        messages.Clear();
+        GlobalMessagesHub.Instance.Dispatch(RequestRestartClanChallengeMessage.instance);
+        ready = Time.TimeSinceStartup;
+        Model.RealEndTime -= 2;
+        Game.OnApplicationPause(false);
+        StepUntilStarted();
+        Assert.Equal(1f, Time.TimeSinceStartup - ready, 1);
+        Assert.Equal(30f, Model.TimeLeft, 1);
+    }
+
     [Fact]
     public void An_exit_during_the_start_delay_starts_nothing_and_ends_the_waves()
     {

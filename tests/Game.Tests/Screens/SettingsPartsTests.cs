@@ -155,7 +155,7 @@ public sealed class SettingsPartsTests
     }
 
     [Fact]
-    public void The_settings_popup_switches_its_link_line_when_an_account_is_linked()
+    public void The_settings_popup_says_an_account_is_linked_only_once_the_player_linked_one_and_the_games_service_apart()
     {
         using var f = new BattleFixture();
         GameState.LinkedProviders.Clear();
@@ -163,13 +163,19 @@ public sealed class SettingsPartsTests
         f.Host.StepFrames(5);
         var root = UIManager.Instance.GetMenu(nameof(Menu.SettingsPopup), false)!.SceneObject;
         SceneObject Line(string name) => root.GetComponentsInChildren<DrawIfAccountLinked>(true).Single(c => c.SceneObject.Name == name).SceneObject;
-        Assert.True(Line("NotLinked").ActiveInHierarchy);
-        Assert.False(Line("Linked").ActiveInHierarchy);
+        string[] Shown() => new[] { "Linked", "NotLinked", "GamesService" }.Where(n => Line(n).ActiveInHierarchy)
+            .Select(n => Line(n).GetComponentInChildren<Blobtap.Engine.UI.Text>()!.Value).ToArray();
+        Assert.Equal(new[] { "No account linked yet." }, Shown());
 
+        // A fresh profile: the games service signs in by itself, and the account is linked to it.
         AccountLinkModel.MarkLinkWithProvider(AccountLinkProvider.GooglePlay);
         GlobalMessagesHub.Instance.Dispatch(new LinkedAccountMessage(AccountLinkProvider.GooglePlay));
         f.Host.StepFrames(2);
-        Assert.True(Line("Linked").ActiveInHierarchy);
-        Assert.False(Line("NotLinked").ActiveInHierarchy);
+        Assert.Equal(new[] { "No account linked yet.", "Signed in to the games service." }, Shown());
+
+        AccountLinkModel.MarkLinkWithProvider(AccountLinkProvider.Facebook);
+        GlobalMessagesHub.Instance.Dispatch(new LinkedAccountMessage(AccountLinkProvider.Facebook));
+        f.Host.StepFrames(2);
+        Assert.Equal(new[] { "Account linked: log in with it on another device to play on.", "Signed in to the games service." }, Shown());
     }
 }

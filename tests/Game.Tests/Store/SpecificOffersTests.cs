@@ -3,6 +3,7 @@ using Blobtap.Engine;
 using Blobtap.Engine.UI;
 using Blobtap.Game.Tests.Battle;
 using Product;
+using Product.Content.Art;
 using Product.Settings;
 using Product.UI;
 using Tarvi;
@@ -116,6 +117,28 @@ public sealed class SpecificOffersTests : IDisposable
         Assert.True(sold.ActiveSelf);
         var timer = view.Transform.Parent!.Find("Timer")!.SceneObject.GetComponent<Text>()!;
         Assert.StartsWith(Model.OffersTimeout > 0 ? "New offers in " : "Waiting", timer.Value);
+    }
+
+    [Fact]
+    public void A_rows_buy_button_is_green_only_while_the_gems_cover_its_price_and_follows_the_balance()
+    {
+        var view = OpenDailyPage();
+        Controller.RefreshOffers();
+        game.Host.StepFrames(2);
+        Image Button(PoolableSpecificOfferModel row) => (Image)row.Transform.Find("Buy")!.SceneObject.GetComponent<Button>()!.TargetGraphic!;
+        var rows = view.ItemsInUse.OrderBy(r => r.SlotIndex).ToArray();
+        Assert.NotEmpty(rows);
+        CurrencyManager.SpendAmount(Currency.Gems, CurrencyManager.GetBalance(Currency.Gems));
+        game.Host.StepFrames(1);
+        Assert.All(rows, row => Assert.Equal(Palette.Unaffordable, Button(row).Color));
+
+        var dearest = rows.Max(r => r.price);
+        CurrencyManager.EarnAmount(Currency.Gems, dearest, false);
+        game.Host.StepFrames(1);
+        Assert.All(rows, row => Assert.Equal(Palette.Affordable, Button(row).Color));
+        CurrencyManager.SpendAmount(Currency.Gems, 1);
+        game.Host.StepFrames(1);
+        Assert.All(rows, row => Assert.Equal(row.price < dearest ? Palette.Affordable : Palette.Unaffordable, Button(row).Color));
     }
 
     [Fact]

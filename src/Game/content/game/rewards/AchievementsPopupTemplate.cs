@@ -27,7 +27,7 @@ public static class AchievementsPopupTemplate
     /// <summary>The game screen's button, right under the boosts button and clear of the hit-point bar.</summary>
     public static void GameScreenButton(RectTransform root)
     {
-        var button = Menus.Button("QuestsButton", root, Vector2.One, Vector2.One, new Vector2(-250, -696), new Vector2(-32, -580), "hud_quests");
+        var button = Menus.FitLabel(Menus.Button("QuestsButton", root, Vector2.One, Vector2.One, new Vector2(-250, -696), new Vector2(-32, -580), "hud_quests"));
         var open = button.SceneObject.AddComponent<MenuButton>();
         open.action = UIManager.MenuAction.Popup;
         open.menu = Popup;

@@ -5,6 +5,7 @@ using Blobtap.Engine.UI;
 using Product.Content.Art;
 using Product.UI;
 using Tarvi;
+using Tarvi.Purchasing;
 using Tarvi.UI;
 using Text = Blobtap.Engine.UI.Text;
 
@@ -52,6 +53,12 @@ public static class SpecificOfferRowTemplate
         var unsold = buy.SceneObject.AddComponent<DrawIfOfferSoldOut>();
         unsold.showIfMaxedOut = false;
         var offer = so.AddComponent<T>();
+        // Green while the balance covers the price, the "cannot pay" grey while it does not.
+        var colour = buy.SceneObject.AddComponent<CurrencyPriceColorView>();
+        colour.currencyPriceModel = offer;
+        colour.image = (Image)buy.TargetGraphic!;
+        colour.affordableColor = Palette.Affordable;
+        colour.unaffordableColor = Palette.Unaffordable;
         PieceIcon(offer, icon, iconImage);
         so.AddComponent<SpecificOfferRowView>();
         return so;

@@ -26,8 +26,8 @@ public class ClanChallengeGameController : MessageHandlerScriptableObject
     private int clanLevel;
     private SceneObject? instance;
     private Action<string>? onMenuMoveIn;
-    // A start waiting on the game controller belongs to one game; a newer game or an exit ends it.
-    private int gameNumber;
+    // The current game's start went out (a new game or an exit clears it).
+    private bool started = true;
     private readonly object?[] blobParams = new object?[2];
 
     public GameObjectPool? BlobsPool { get; set; }
@@ -103,7 +103,12 @@ public class ClanChallengeGameController : MessageHandlerScriptableObject
         base.OnApplicationPause(isPaused);
         if (isPaused || clanChallengeGameModel is not { } model) return;
         if (Resources.LoadTemplate(challengeTemplate) is not { ActiveSelf: true } || !RealUtcTime.GotRealTime) return;
-        model.EndTime = Time.TimeSinceStartup + (float)(model.RealEndTime - RealUtcTime.RealTime);
+        // Time away brings the end closer; the corrected clock's jitter (whole seconds from the server's
+        // Date header) must never push it, or the start, later.
+        var end = Time.TimeSinceStartup + (float)(model.RealEndTime - RealUtcTime.RealTime);
+        if (end >= model.EndTime) return;
+        if (!started) model.StartTime = Math.Max(Time.TimeSinceStartupAsDouble, model.StartTime - (model.EndTime - end));
+        model.EndTime = end;
     }
 
     public override void OnMessage<T>(T message)
@@ -156,13 +161,20 @@ public class ClanChallengeGameController : MessageHandlerScriptableObject
         if (Monsters is { } monsters) monsters.ClanLevel = clanLevel;
         model.RealEndTime = RealUtcTime.RealTime + settings.gameDuration + (double)settings.gameStartDelay;
         model.EndTime = Time.TimeSinceStartup + model.GameDuration + settings.gameStartDelay;
-        var game = ++gameNumber;
+        model.StartTime = Time.TimeSinceStartupAsDouble + settings.gameStartDelay;
+        started = false;
         GlobalMessagesHub.Instance.Dispatch(ClanChallengeGameReadyMessage.instance);
-        if (GameController.Instance is { } runner)
-            CoroutineUtils.DelaySeconds(runner, () =>
-            {
-                if (game == gameNumber) StartGame();
-            }, settings.gameStartDelay);
+    }
+
+    /// <summary>
+    /// Called every frame by the challenge's own stage: starts the game once the countdown it shows ran
+    /// out. The stage owns the wait, so nothing else (a routine host cleared, a newer game) can lose it.
+    /// </summary>
+    public void StartWhenDue()
+    {
+        if (started || Time.TimeSinceStartupAsDouble < Model.StartTime) return;
+        started = true;
+        StartGame();
     }
 
     public void StartGame()
@@ -188,6 +200,7 @@ public class ClanChallengeGameController : MessageHandlerScriptableObject
 
     public void ExitClanChallenge()
     {
+        started = true;
         DestroyInstance();
         Monsters?.StopWaves();
         var ui = UIManager.Instance;

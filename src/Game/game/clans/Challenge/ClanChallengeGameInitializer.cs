@@ -39,4 +39,6 @@ public class ClanChallengeGameInitializer : TarviBehaviour
     }
 
     protected override void Start() => gameController?.InitializeGame();
+
+    protected override void Update() => gameController?.StartWhenDue();
 }

@@ -16,6 +16,23 @@ public class ClanChallengeGameModel : TarviScriptableObject, ITextModel, IProgre
 
     public double RealEndTime { get; set; }
     public float EndTime { get; set; }
+
+    /// <summary>
+    /// The game clock's second at which the start delay ends, kept in double: the countdown and the start
+    /// both read it, so the number shown and the start can never disagree.
+    /// </summary>
+    public double StartTime { get; set; }
+
+    /// <summary>Whole seconds left of the start delay (0 once it ran out).</summary>
+    public int SecondsToStart
+    {
+        get
+        {
+            // A hair of tolerance: the clock's rounding must not show one second more than the delay.
+            var left = StartTime - Time.TimeSinceStartupAsDouble;
+            return left <= 1e-4 ? 0 : (int)Math.Ceiling(left - 1e-4);
+        }
+    }
     public float GameDuration { get; set; }
     public int GamePoints { get; set; }
     public int GameTaps { get; set; }

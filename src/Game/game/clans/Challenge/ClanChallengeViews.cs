@@ -105,9 +105,9 @@ public static partial class ClanChallengeScreens
             get
             {
                 if (Game is not { } model) return -1;
-                var left = model.TimeLeft;
-                if (left > model.GameDuration) return (int)MathF.Ceiling(left - model.GameDuration);
-                return left > 0f && left > model.GameDuration - 0.8f ? 0 : -1;
+                var toStart = model.SecondsToStart;
+                if (toStart > 0) return toStart;
+                return model.TimeLeft > 0f && Time.TimeSinceStartupAsDouble < model.StartTime + 0.8 ? 0 : -1;
             }
         }
 

@@ -45,6 +45,7 @@ public sealed class SpecificOfferRowView : Behaviour
         if (buy is not null) TarviMenu.DrawIfNeeded(buy, false, true);
         if (sold is not null) TarviMenu.DrawIfNeeded(sold, false, true);
         if (price is not null) price.Value = model.GetText(0) + " gems";
+        buy?.GetComponent<Tarvi.Purchasing.CurrencyPriceColorView>()?.Draw(null);
         if (Transform.Find("Icon") is { } icon && icon.SceneObject.GetComponent<Product.Screens.IconImage>() is not null) TarviMenu.DrawDrawables(icon.SceneObject, false, false);
         switch (model)
         {

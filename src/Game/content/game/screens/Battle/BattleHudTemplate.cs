@@ -82,7 +82,7 @@ public static class BattleHudTemplate
     /// <summary>The coins multiplier's button with its countdown, and the running power-ups' timers below it.</summary>
     private static void TimedRewards(RectTransform root)
     {
-        var button = Menus.Button("CoinsMultiplierButton", root, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(32, -298), new Vector2(238, -182), "hud_x2coins");
+        var button = Menus.FitLabel(Menus.Button("CoinsMultiplierButton", root, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(32, -298), new Vector2(238, -182), "hud_x2coins"));
         if (button.TargetGraphic is Image image) image.Color = Palette.Coin;
         button.OnClick.AddListener(() => Tarvi.UI.UIManager.Instance?.ShowPopup(nameof(Tarvi.UI.Menu.CoinsMultiplierTimerPopup), null, false, false));
         var label = Passive(UiKit.Label(UiKit.Rect("Countdown", root, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(32, -334), new Vector2(238, -300)), "", UiKit.SmallSize, Palette.Ink, style: FontStyle.Bold));
@@ -93,7 +93,7 @@ public static class BattleHudTemplate
         countdown.offColor = Palette.Unaffordable;
         countdown._formats.Add(new Tarvi.UI.TimeText.TimeFormat(Tarvi.UI.TimeText.TimeResolution.SecondsMinutes, "{1}:{0:00}"));
         countdown._formats.Add(new Tarvi.UI.TimeText.TimeFormat(Tarvi.UI.TimeText.TimeResolution.MinutesHours, "{2}h {1:00}m"));
-        var boosts = Menus.Button("BoostsButton", root, Vector2.One, Vector2.One, new Vector2(-250, -452), new Vector2(-32, -336), "hud_boosts");
+        var boosts = Menus.FitLabel(Menus.Button("BoostsButton", root, Vector2.One, Vector2.One, new Vector2(-250, -452), new Vector2(-32, -336), "hud_boosts"));
         if (boosts.TargetGraphic is Image boostsImage) boostsImage.Color = Palette.Rare;
         boosts.OnClick.AddListener(() => Tarvi.UI.UIManager.Instance?.ShowPopup(nameof(Tarvi.UI.Menu.ShopTab), null, false, false));
         boosts.SceneObject.AddComponent<Tarvi.Purchasing.ShopEngagementSetter>().engagementLevel = Tarvi.GameState.ShopEngagementType.Visitor;

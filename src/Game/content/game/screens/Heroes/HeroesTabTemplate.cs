@@ -131,8 +131,18 @@ public static class HeroesTabTemplate
         var icon = UiKit.Rect("Icon", row, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(18, -50), new Vector2(118, 50));
         var iconImage = icon.SceneObject.AddComponent<Image>();
         iconImage.Sprite = Sprite.Create(ShapeTextures.Circle, "circle");
-        iconImage.Color = Palette.Hero;
+        iconImage.Color = Palette.Hero.WithAlpha(0.35f);
         iconImage.RaycastTarget = false;
+        // The master itself stands on its disc, as the heroes do in theirs.
+        var figure = UiKit.Rect("Figure", icon, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(-50, 8), new Vector2(50, 92));
+        figure.Pivot = new Vector2(0.5f, 0f);
+        var master = figure.SceneObject.AddComponent<Blobtap.Engine.Skeletal.SkeletonGraphic>();
+        master.SkeletonDataAsset = MasterRig.Asset;
+        master.InitialSkinName = Blobtap.Engine.Skeletal.BlobRig.SkinSunny;
+        master.AnimationName = Blobtap.Engine.Skeletal.BlobRig.Idle;
+        master.Loop = true;
+        master.MeshScale = MasterFigureScale;
+        master.RaycastTarget = false;
 
         var name = UiKit.Label(UiKit.Rect("Name", row, new Vector2(0f, 0.55f), new Vector2(0.62f, 0.92f), new Vector2(136, 0), Vector2.Zero), "", UiKit.BodySize, Palette.Ink, TextAnchor.MiddleLeft, FontStyle.Bold);
         name.RaycastTarget = false;
@@ -415,6 +425,8 @@ public static class HeroesTabTemplate
     }
 
     public const float FigureScale = 1f;
+
+    public const float MasterFigureScale = 0.68f;
 
     /// <summary>The hero's kind under its portrait: the kind's picture and name.</summary>
     private static void HeroType(RectTransform content)

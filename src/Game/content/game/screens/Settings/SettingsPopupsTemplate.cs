@@ -82,17 +82,27 @@ public static class SettingsPopupsTemplate
         // Drawn exactly when connected and none of the troubles holds.
         online.drawIfInState = false;
 
-        var linked = UiKit.Rect("Linked", panel, new Vector2(0.05f, 0.06f), new Vector2(0.95f, 0.13f));
-        UiKit.Translated(UiKit.Label(UiKit.Full("Text", linked), "Account linked: progress is safe in the cloud.", UiKit.SmallSize, Palette.Affordable), "settings_account_linked").RaycastTarget = false;
-        linked.SceneObject.AddComponent<UIController>();
-        linked.SceneObject.AddComponent<DrawIfAccountLinked>().providers = new[] { AccountLinkProvider.Facebook, AccountLinkProvider.Google, AccountLinkProvider.GooglePlay, AccountLinkProvider.Phone };
-        var notLinked = UiKit.Rect("NotLinked", panel, new Vector2(0.05f, 0.06f), new Vector2(0.95f, 0.13f));
-        UiKit.Translated(UiKit.Label(UiKit.Full("Text", notLinked), "No account linked yet.", UiKit.SmallSize, Palette.Ink), "settings_account_not_linked").RaycastTarget = false;
-        notLinked.SceneObject.AddComponent<UIController>();
-        var none = notLinked.SceneObject.AddComponent<DrawIfAccountLinked>();
-        none.providers = new[] { AccountLinkProvider.Facebook, AccountLinkProvider.Google, AccountLinkProvider.GooglePlay, AccountLinkProvider.Phone };
-        none.showIfLinkedToAny = false;
+        // What is true of the account: the games service signs in by itself, a social account only when the
+        // player links it; and where the progress is kept, the server line above says.
+        var accounts = new[] { AccountLinkProvider.Facebook, AccountLinkProvider.Google, AccountLinkProvider.Phone };
+        AccountLine(panel, "Linked", 0.055f, 0.115f, "Account linked: log in with it on another device to play on.", "settings_account_linked_social", Palette.Affordable, accounts, true);
+        AccountLine(panel, "NotLinked", 0.055f, 0.115f, "No account linked yet.", "settings_account_not_linked", Palette.Ink, accounts, false);
+        AccountLine(panel, "GamesService", 0.115f, 0.165f, "Signed in to the games service.", "settings_games_service_signed_in", Palette.Ink, new[] { AccountLinkProvider.GooglePlay }, true);
         return root.SceneObject;
+    }
+
+    private static void AccountLine(RectTransform panel, string name, float y0, float y1, string text, string key, Blobtap.Engine.Color color, AccountLinkProvider[] providers, bool whenLinked)
+    {
+        var line = UiKit.Rect(name, panel, new Vector2(0.05f, y0), new Vector2(0.95f, y1));
+        var label = UiKit.Translated(UiKit.Label(UiKit.Full("Text", line), text, UiKit.SmallSize, color), key);
+        // A longer translation shrinks to its line rather than run into the next.
+        label.ResizeTextForBestFit = true;
+        label.ResizeTextMinSize = UiKit.SmallSize - 8;
+        label.ResizeTextMaxSize = UiKit.SmallSize;
+        line.SceneObject.AddComponent<UIController>();
+        var condition = line.SceneObject.AddComponent<DrawIfAccountLinked>();
+        condition.providers = providers;
+        condition.showIfLinkedToAny = whenLinked;
     }
 
     private static RectTransform Line(RectTransform panel, string name, int row, string label)

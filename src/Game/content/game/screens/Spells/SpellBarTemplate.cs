@@ -37,7 +37,13 @@ public static class SpellBarTemplate
 
             var shortOf = TabPanel.Line(slot, "NoMana", Vector2.Zero, Vector2.One, UiKit.SmallSize - 10, Palette.Paper.WithAlpha(0.7f), TextAnchor.MiddleCenter, value: name);
             State(shortOf.SceneObject, ShowWhenSpellInState.SpellState.ReadyButNotEnoughMana);
-            var locked = TabPanel.Line(slot, "Locked", Vector2.Zero, Vector2.One, UiKit.SmallSize - 10, Palette.Paper.WithAlpha(0.45f), TextAnchor.MiddleCenter, value: "-");
+            // A spell not learnt yet: its slot shows a padlock, not an empty square.
+            var locked = UiKit.Rect("Locked", slot, new Vector2(0f, 0.1f), new Vector2(1f, 0.9f));
+            var padlock = locked.SceneObject.AddComponent<Image>();
+            padlock.Sprite = MapContent.Icons["hiddenFeature"];
+            padlock.PreserveAspect = true;
+            padlock.Color = Color.White.WithAlpha(0.55f);
+            padlock.RaycastTarget = false;
             State(locked.SceneObject, ShowWhenSpellInState.SpellState.Locked);
 
             var active = Fill(slot, "Active", Palette.Legendary);

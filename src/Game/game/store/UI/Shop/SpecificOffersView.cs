@@ -6,6 +6,7 @@ using Tarvi;
 using Tarvi.Collections;
 using Tarvi.InAppPurchase;
 using Tarvi.InAppPurchase.UI;
+using Tarvi.Purchasing;
 using Tarvi.UI;
 using Tarvi.Utils;
 using static Tarvi.GameState;
@@ -96,7 +97,7 @@ public class SpecificOffersView : Behaviour
 }
 
 /// <summary>A row of the specific-offers view; a click opens the confirmation popup of its kind for its slot.</summary>
-public abstract class PoolableSpecificOfferModel : Behaviour, IPoolable, ITextModel, ISpriteModel
+public abstract class PoolableSpecificOfferModel : Behaviour, IPoolable, ITextModel, ISpriteModel, ICurrencyPriceModel
 {
     public int price;
     public bool IsOfferActive { get; set; }
@@ -120,6 +121,10 @@ public abstract class PoolableSpecificOfferModel : Behaviour, IPoolable, ITextMo
     public void ReturnSelf() => SceneObject.SetActive(false);
 
     public virtual string? GetText(int index) => index == 0 ? price.ToString(CultureInfo.InvariantCulture) : "";
+
+    public int GetPrice(int index) => price;
+
+    public Currency GetCurrency(int index) => Offer?.PriceCurrency ?? Currency.Gems;
 
     public abstract Sprite? GetSprite(int index);
 
