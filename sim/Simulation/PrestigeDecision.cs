@@ -142,6 +142,9 @@ public sealed record ArtifactLot(string Name, int Level, int MaxLevel, double Sh
 /// <summary>Where the prestige points go: the purchase with the most damage a point, a new artifact or a level.</summary>
 public static class ArtifactSpending
 {
+    /// <summary>An unlock that costs at most the points in hand divided by this is bought before any level.</summary>
+    public const int CheapUnlockShare = 4;
+
     /// <summary>
     /// The next purchase the points afford: -1 a new artifact, an index a level of that owned one, null none.
     /// The artifacts' shares add up to one all-damage bonus while each own bonus multiplies its part of the
@@ -152,6 +155,9 @@ public static class ArtifactSpending
         int? best = null;
         var bestScore = double.NegativeInfinity;
         var share = owned.Sum(a => a.Level * a.SharePerLevel);
+        // A new artifact opens a ladder of its own whose first levels cost next to nothing: while the unlock is
+        // cheap beside the points in hand it comes first, whatever its draw.
+        if (unowned > 0 && unlockCost <= points / CheapUnlockShare) return -1;
         if (unowned > 0 && unlockCost <= points)
         {
             // A new artifact brings its first level and opens its cheap next ones: both are counted.

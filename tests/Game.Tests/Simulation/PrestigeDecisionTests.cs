@@ -96,6 +96,9 @@ public sealed class PrestigeDecisionTests
         // What the points cannot reach is no choice; with nothing affordable there is none.
         Assert.Equal(1, ArtifactSpending.Next(owned, unowned: 5, unownedShare: 0.3, unlockCost: 1000, points: 100));
         Assert.Null(ArtifactSpending.Next(owned, unowned: 5, unownedShare: 0.3, unlockCost: 1000, points: 3));
+        // An unlock within a quarter of the points comes first even when its draw looks worth nothing.
+        Assert.Equal(-1, ArtifactSpending.Next(owned, unowned: 5, unownedShare: 0, unlockCost: 25, points: 100));
+        Assert.Equal(1, ArtifactSpending.Next(owned, unowned: 5, unownedShare: 0, unlockCost: 26, points: 100));
     }
 
     [Fact]
