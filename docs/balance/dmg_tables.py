@@ -17,9 +17,10 @@ import math
 import os
 
 # Deficit against the price's growth, per stage, at the stage a level is reached (piecewise linear between
-# the knots): a quick early game, the steepest slowing through stages 500-900, a small deficit through
-# 1500-2200 that gives back part of the early one, then a steady one, easing over the last 600 stages.
-KNOTS = [(150, 0.004), (500, 0.0145), (900, 0.011), (1300, 0.0055), (1500, 0.002), (2200, 0.002), (2600, 0.0043), (3400, 0.0043), (4000, 0.0035)]
+# the knots): an early game slow enough that the first run lasts past half an hour, the steepest slowing
+# through stages 500-900, a small deficit through 1500-2200 that gives back part of the early one, then a
+# steady one, easing over the last 600 stages.
+KNOTS = [(150, 0.013), (500, 0.0145), (900, 0.011), (1300, 0.0055), (1500, 0.002), (2200, 0.002), (2600, 0.0043), (3400, 0.0043), (4000, 0.0035)]
 
 TABLES = {
     # file: (kept up to level, price growth a level, levels a stage on the simulated curve, extra doublings at each
@@ -28,16 +29,20 @@ TABLES = {
     'master_dmg.csv': (1000, 1.062, 1.3, 0),
 }
 
-# On top of the knots, a steady deficit from stage 400 on (coming in from stage 200): the slowing that a run
-# cannot outgrow and the artifacts bought with prestige points make up, run after run.
-PRESTIGE_DEFICIT = 0.007
+# On top of the knots, a deficit from stage 400 on (coming in from stage 200): the slowing that a run cannot
+# outgrow and the artifacts bought with prestige points make up, run after run. From PRESTIGE_TAPER_FROM on it
+# falls as one over the stage: a prestige's points grow only as a power of the stage, so the damage they add
+# grows as a power of it too, and a deficit that stayed would soon outgrow every prestige.
+PRESTIGE_DEFICIT = 0.0065
+PRESTIGE_TAPER_FROM = 1500
 
 STAGE_GROWTH = 1.12
 LAST_LEVEL = 10000
 
 
 def deficit(stage):
-    return knot_deficit(stage) + PRESTIGE_DEFICIT * min(1.0, max(0.0, (stage - 200) / 200))
+    ramp = min(1.0, max(0.0, (stage - 200) / 200))
+    return knot_deficit(stage) + PRESTIGE_DEFICIT * ramp * min(1.0, PRESTIGE_TAPER_FROM / max(stage, 1))
 
 
 def knot_deficit(stage):

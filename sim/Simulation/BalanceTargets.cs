@@ -75,8 +75,8 @@ public static class BalanceTargets
         var growing = shares.Count > 1;
         for (var i = 1; i < shares.Count; i++)
             if (shares[i] <= shares[i - 1]) growing = false;
-        lines.Add(new("the share of the damage a prestige keeps grows from run to run",
-            string.Join(" ", run.Runs.Select(r => F("{0}:{1:0.000}", r.Run, r.PermanentShare))), growing));
+        lines.Add(new("the share of the damage a prestige keeps (artifacts, skill tree, pets, equipment) grows from run to run",
+            string.Join(" ", run.Runs.Select(r => F("{0}:{1:0.000} (x{2:0.#})", r.Run, r.PermanentShare, 1 / Math.Max(1 - r.PermanentShare, 1e-12)))), growing));
 
         if (never is null)
         {

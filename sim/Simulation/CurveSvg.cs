@@ -62,7 +62,7 @@ public static class CurveSvg
         // scale, as the share 1 - 1/x crowds against one) with the share written at each run's start.
         var kept = result.Runs.Select(r => -Math.Log10(Math.Max(1 - r.PermanentShare, 1e-12))).ToList();
         var p4 = new Panel(Top + 3 * (PanelHeight + Gap), hours, 0, Math.Max(1, Math.Ceiling(kept.DefaultIfEmpty(0).Max() + 1e-9)), true);
-        p4.Frame(sb, "damage multiplier a prestige keeps (artifacts), by run; labels: its share of the damage", findings);
+        p4.Frame(sb, "damage multiplier a prestige keeps (artifacts, skill tree, pets, equipment), by run; labels: its share of the damage", findings);
         for (var i = 0; i < result.Runs.Count; i++)
         {
             var r = result.Runs[i];

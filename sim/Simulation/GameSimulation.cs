@@ -39,6 +39,7 @@ public sealed class GameSimulation : IDisposable
     private double stageEnteredAt;
     private int bestStage;
     private double bestStageTime;
+    private readonly KeptDamage kept = new();
 
     /// <param name="prepare">Changes the saved state before the game starts (tests begin from a later point of play).</param>
     public GameSimulation(SimulationOptions options, Action<GameState>? prepare = null)
@@ -128,15 +129,8 @@ public sealed class GameSimulation : IDisposable
     private RunRecord CurrentRun() =>
         new(run, runStartTime, playTime, runStartStage, runBestStage, runBestTime, PermanentShare(), AllArtifactsSettings.Instance?.ownedArtifacts.Count ?? 0);
 
-    /// <summary>
-    /// The share of the damage that a prestige keeps: the artifacts add their bonus to one, which multiplies
-    /// all damage, so without them the damage would be 1 / (1 + bonus) of itself.
-    /// </summary>
-    private static double PermanentShare()
-    {
-        var bonus = AllArtifactsSettings.Instance?.AllArtifactsDamage ?? 0f;
-        return 1 - 1 / (1 + (double)bonus);
-    }
+    /// <summary>The share of the damage that a prestige keeps, as the run began with it and its artifacts since.</summary>
+    private double PermanentShare() => kept.Share();
 
     /// <summary>Called every few hours of play with the play so far.</summary>
     public Action<SimulationResult>? Checkpoint { get; set; }
@@ -190,6 +184,7 @@ public sealed class GameSimulation : IDisposable
         };
         lastStageIndex = WorldsManager.CurrentStage;
         stageEnteredAt = playTime;
+        kept.BeginPlay();
         bestStage = Math.Max(bestStage, lastStageIndex + 1);
         runStartTime = playTime;
         runStartStage = lastStageIndex + 1;
@@ -215,6 +210,7 @@ public sealed class GameSimulation : IDisposable
     private void OnPrestiged(int fromStageIndex, long points)
     {
         runs.Add(CurrentRun());
+        kept.Restarted();
         if (prestiges.Count > 0) prestiges[^1] = prestiges[^1] with { Bought = bot!.ArtifactsBought.ToList() };
         bot!.ArtifactsBought.Clear();
         run++;

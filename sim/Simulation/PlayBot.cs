@@ -37,6 +37,7 @@ public sealed partial class PlayBot : IMessageHandler
     private double runStartedAt;
     private double lastRunStageAt;
     private int runBest;
+    private int oldBest;
     private int prestigedFrom = -1;
 
     public PlayBot(HeadlessHost host, SimulationOptions options)
@@ -192,6 +193,7 @@ public sealed partial class PlayBot : IMessageHandler
             var points = CurrencyManager.GetBalance(Currency.PrestigePoints) - pointsBeforePrestige;
             Prestiged?.Invoke(prestigedFrom, points);
             prestigedFrom = -1;
+            oldBest = Math.Max(oldBest, runBest);
             previousRunStages = runStages;
             previousRunStartedAt = runStartedAt;
             replayTarget = previousRunStages.Count > 0 ? previousRunStages[^1].Stage : 0;
@@ -452,6 +454,7 @@ public sealed partial class PlayBot : IMessageHandler
                 LastReplayShare = LastReplayShare,
                 LastReplayGain = LastReplayGain,
                 WatchSeconds = options.StallSeconds,
+                OldBest = oldBest,
             });
             if (!verdict.Prestige) return;
             LastVerdict = verdict;
@@ -465,7 +468,22 @@ public sealed partial class PlayBot : IMessageHandler
 
     /// <summary>The artifacts as the spending weighs them.</summary>
     private static List<ArtifactLot> OwnedLots(AllArtifactsSettings all) =>
-        all.ownedArtifacts.Select(a => new ArtifactLot(a.DefaultName, a.CurrentLevel, a.MaxLevel, a.FloatValueToAdd, l => a.GetCost(l))).ToList();
+        all.ownedArtifacts.Select(a => new ArtifactLot(a.DefaultName, a.CurrentLevel, a.MaxLevel, a.FloatValueToAdd, l => a.GetCost(l), a.incrementPerLevel, OwnDamageWeight(a.bonus))).ToList();
+
+    /// <summary>
+    /// The part of the damage an artifact's own bonus multiplies, as the bot reckons it: late in a run the heroes
+    /// deal nearly all of it, each kind about a third, and coins buy hero levels whose damage grows about as the
+    /// price; the taps, critical hits and the pet add little beside them.
+    /// </summary>
+    public static double OwnDamageWeight(string bonus) => bonus switch
+    {
+        nameof(BonusType.AllHeroDamage) => 1,
+        nameof(BonusType.AllGold) => 0.8,
+        nameof(BonusType.AllMeleeDamage) or nameof(BonusType.AllRangedDamage) or nameof(BonusType.AllSpellDamage) => 1.0 / 3,
+        nameof(BonusType.BossGold) => 0.2,
+        nameof(BonusType.TapDamage) or nameof(BonusType.CriticalDamage) or nameof(BonusType.PetDamage) => 0.05,
+        _ => 0,
+    };
 
     /// <summary>A new artifact as the spending expects it: the mean share, highest level and price of those not owned.</summary>
     private static ArtifactLot TypicalNewArtifact(AllArtifactsSettings all)
@@ -476,7 +494,11 @@ public sealed partial class PlayBot : IMessageHandler
         var max = (int)Math.Round(left.Average(a => a.MaxLevel));
         var coef = left.Average(a => a.costCoefficient);
         var expo = left.Average(a => a.costExponent);
-        return new ArtifactLot("new", 1, max, share, l => (long)Math.Floor(coef * Math.Pow(l + 1, expo)));
+        // The draw is at random: the mean weight of the own bonuses, at the mean step of those that add damage.
+        var weight = left.Average(a => OwnDamageWeight(a.bonus));
+        var damaging = left.Where(a => OwnDamageWeight(a.bonus) > 0).ToList();
+        var step = damaging.Count > 0 ? damaging.Average(a => a.incrementPerLevel) : 0;
+        return new ArtifactLot("new", 1, max, share, l => (long)Math.Floor(coef * Math.Pow(l + 1, expo)), step, weight);
     }
 
     private static double DamageGainOf(long points)
@@ -505,7 +527,8 @@ public sealed partial class PlayBot : IMessageHandler
             var points = CurrencyManager.GetBalance(Currency.PrestigePoints);
             var lots = OwnedLots(all);
             var unowned = AllArtifactsSettings.AllArtifactsCount - all.ownedArtifacts.Count;
-            if (ArtifactSpending.Next(lots, unowned, TypicalNewArtifact(all).SharePerLevel, all.IntegerCost, points) is not { } next) return;
+            var typical = TypicalNewArtifact(all);
+            if (ArtifactSpending.Next(lots, unowned, typical.SharePerLevel, all.IntegerCost, points, typical) is not { } next) return;
             if (next < 0)
             {
                 if (!all.Unlock()) return;

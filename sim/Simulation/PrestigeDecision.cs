@@ -26,6 +26,9 @@ public sealed record PrestigeOutlook
     /// <summary>The damage the last measured replay's prestige added (what <see cref="LastReplayShare"/> was bought with).</summary>
     public double LastReplayGain { get; init; } = double.NaN;
 
+    /// <summary>The best stage any run before this one reached (0 in the first run).</summary>
+    public int OldBest { get; init; }
+
     /// <summary>The least time the pace is measured over.</summary>
     public double WatchSeconds { get; init; } = 300;
 }
@@ -55,8 +58,11 @@ public static class PrestigeDecision
         var elapsed = o.Now - o.RunStartedAt;
         if (o.DamageGain < LeastGain) return new(false, double.NaN, double.NaN, double.NaN, "the points buy too little");
         if (elapsed < o.WatchSeconds) return new(false, double.NaN, double.NaN, double.NaN, "the run is young");
-        var paceNow = PaceAtFront(stages, o.Now, o.RunStartedAt, o.WatchSeconds);
         var best = stages.Count > 0 ? stages[^1] : new RunStage(o.RestartStage, o.RunStartedAt, 0);
+        // Points grow with the stage: leaving short of the old best earns less than the last prestige did and
+        // replays ground already bought; the replay is quick, so the run first goes past it.
+        if (best.Stage <= o.OldBest) return new(false, double.NaN, double.NaN, double.NaN, "the run is short of the old best");
+        var paceNow = PaceAtFront(stages, o.Now, o.RunStartedAt, o.WatchSeconds);
         // The replay to this run's best: this run's own time over those stages, shortened by the damage the
         // points add, as the last replay measured it for its own gain. A fresh run buys its heroes again, so a
         // stage's time falls not with the damage but about with its square root (what the replays showed).
@@ -122,21 +128,41 @@ public static class PrestigeDecision
     }
 }
 
-/// <summary>An owned artifact as the spending sees it: its level, its highest, its damage share a level and its price from a level.</summary>
-public sealed record ArtifactLot(string Name, int Level, int MaxLevel, double SharePerLevel, Func<int, long> CostFrom);
+/// <summary>
+/// An owned artifact as the spending sees it: its level, its highest, its share of all damage a level, its price
+/// from a level, and its own bonus a level with the part of the damage that bonus multiplies (0 for one that
+/// adds no damage, 1 for one that multiplies every hero's).
+/// </summary>
+public sealed record ArtifactLot(string Name, int Level, int MaxLevel, double SharePerLevel, Func<int, long> CostFrom, double OwnPerLevel = 0, double OwnWeight = 0)
+{
+    /// <summary>The log of the damage its own bonus gives at a level.</summary>
+    public double OwnLog(int level) => OwnWeight * Math.Log(1 + Math.Max(0, OwnPerLevel * level));
+}
 
 /// <summary>Where the prestige points go: the purchase with the most damage a point, a new artifact or a level.</summary>
 public static class ArtifactSpending
 {
-    /// <summary>The next purchase the points afford: -1 a new artifact, an index a level of that owned one, null none.</summary>
-    public static int? Next(IReadOnlyList<ArtifactLot> owned, int unowned, double unownedShare, long unlockCost, long points)
+    /// <summary>An unlock that costs at most the points in hand divided by this is bought before any level.</summary>
+    public const int CheapUnlockShare = 4;
+
+    /// <summary>
+    /// The next purchase the points afford: -1 a new artifact, an index a level of that owned one, null none.
+    /// The artifacts' shares add up to one all-damage bonus while each own bonus multiplies its part of the
+    /// damage, so a purchase is weighed by the log of the damage it adds, a point.
+    /// </summary>
+    public static int? Next(IReadOnlyList<ArtifactLot> owned, int unowned, double unownedShare, long unlockCost, long points, ArtifactLot? typical = null)
     {
         int? best = null;
         var bestScore = double.NegativeInfinity;
+        var share = owned.Sum(a => a.Level * a.SharePerLevel);
+        // A new artifact opens a ladder of its own whose first levels cost next to nothing: while the unlock is
+        // cheap beside the points in hand it comes first, whatever its draw.
+        if (unowned > 0 && unlockCost <= points / CheapUnlockShare) return -1;
         if (unowned > 0 && unlockCost <= points)
         {
             // A new artifact brings its first level and opens its cheap next ones: both are counted.
-            bestScore = 2 * unownedShare / (unlockCost + 3.0);
+            var own = typical is null ? 0 : typical.OwnLog(2);
+            bestScore = (Math.Log(1 + share + 2 * unownedShare) - Math.Log(1 + share) + own) / (unlockCost + 3.0);
             best = -1;
         }
         for (var i = 0; i < owned.Count; i++)
@@ -145,7 +171,8 @@ public static class ArtifactSpending
             if (a.Level >= a.MaxLevel) continue;
             var cost = a.CostFrom(a.Level);
             if (cost > points) continue;
-            var score = a.SharePerLevel / Math.Max(1, cost);
+            var gain = Math.Log(1 + share + a.SharePerLevel) - Math.Log(1 + share) + a.OwnLog(a.Level + 1) - a.OwnLog(a.Level);
+            var score = gain / Math.Max(1, cost);
             if (score > bestScore)
             {
                 bestScore = score;
@@ -155,35 +182,36 @@ public static class ArtifactSpending
         return best;
     }
 
-    /// <summary>
-    /// How much spending the points as <see cref="Next"/> would multiply the damage: the artifacts' share of all
-    /// damage is added to one, so the gain is (1 + share after) / (1 + share now).
-    /// </summary>
-    /// <param name="typical">What a new artifact is expected to be: its share a level, highest level and prices.</param>
+    /// <summary>The damage the artifacts give, as a factor: their all-damage share added to one, times each own bonus on its part.</summary>
+    public static double DamageFactor(IEnumerable<ArtifactLot> lots)
+    {
+        var list = lots.ToList();
+        return Math.Exp(Math.Log(1 + list.Sum(a => a.Level * a.SharePerLevel)) + list.Sum(a => a.OwnLog(a.Level)));
+    }
+
+    /// <summary>How much spending the points as <see cref="Next"/> would multiply the damage.</summary>
+    /// <param name="typical">What a new artifact is expected to be: its share a level, highest level, prices and own bonus.</param>
     public static double DamageGain(IReadOnlyList<ArtifactLot> owned, int unowned, ArtifactLot typical, Func<int, long> unlockCostFor, long points)
     {
         var unownedShare = typical.SharePerLevel;
         var lots = owned.ToList();
-        var share = lots.Sum(a => a.Level * a.SharePerLevel);
-        var before = share;
+        var before = DamageFactor(lots);
         for (var guard = 0; guard < 100000; guard++)
         {
-            var next = Next(lots, unowned, unownedShare, unlockCostFor(lots.Count), points);
+            var next = Next(lots, unowned, unownedShare, unlockCostFor(lots.Count), points, typical);
             if (next is not { } n) break;
             if (n < 0)
             {
                 points -= unlockCostFor(lots.Count);
                 lots.Add(typical with { Level = 1 });
                 unowned--;
-                share += unownedShare;
             }
             else
             {
                 points -= lots[n].CostFrom(lots[n].Level);
                 lots[n] = lots[n] with { Level = lots[n].Level + 1 };
-                share += lots[n].SharePerLevel;
             }
         }
-        return (1 + share) / (1 + before);
+        return DamageFactor(lots) / before;
     }
 }

@@ -44,6 +44,20 @@ public sealed class PrestigeDecisionTests
     }
 
     [Fact]
+    public void A_run_short_of_the_old_best_goes_past_it_before_it_prestiges()
+    {
+        var stages = Run(200, i => 5 + 55.0 * i / 200);
+        bool At(int oldBest) => PrestigeDecision.Weigh(new PrestigeOutlook
+        {
+            Now = stages[^1].At + 3600, Stages = stages, RestartStage = 20, DamageGain = 3, OldBest = oldBest,
+        }).Prestige;
+        // Stalled for an hour with points that triple the damage: it leaves once it stands beyond the old best.
+        Assert.True(At(199));
+        Assert.False(At(200));
+        Assert.False(At(250));
+    }
+
+    [Fact]
     public void A_slow_last_replay_makes_the_next_prestige_wait_longer()
     {
         var stages = Run(200, i => 5 + 55.0 * i / 200);
@@ -82,6 +96,22 @@ public sealed class PrestigeDecisionTests
         // What the points cannot reach is no choice; with nothing affordable there is none.
         Assert.Equal(1, ArtifactSpending.Next(owned, unowned: 5, unownedShare: 0.3, unlockCost: 1000, points: 100));
         Assert.Null(ArtifactSpending.Next(owned, unowned: 5, unownedShare: 0.3, unlockCost: 1000, points: 3));
+        // An unlock within a quarter of the points comes first even when its draw looks worth nothing.
+        Assert.Equal(-1, ArtifactSpending.Next(owned, unowned: 5, unownedShare: 0, unlockCost: 25, points: 100));
+        Assert.Equal(1, ArtifactSpending.Next(owned, unowned: 5, unownedShare: 0, unlockCost: 26, points: 100));
+    }
+
+    [Fact]
+    public void An_artifact_whose_own_bonus_multiplies_the_damage_is_worth_more_a_point()
+    {
+        // Two artifacts alike in share and price; one's own bonus adds a tenth a level to every hero's damage.
+        static ArtifactLot With(string name, double weight) => new(name, 10, 500, 0.3, l => (long)Math.Floor(0.7 * (l + 1)), 0.1, weight);
+        var owned = new[] { With("plain", 0), With("heroes", 1) };
+        Assert.Equal(1, ArtifactSpending.Next(owned, unowned: 0, unownedShare: 0, unlockCost: 0, points: 100));
+        // The own bonus multiplies what the shares give: two levels of it add more than the shares' gain alone.
+        var gain = ArtifactSpending.DamageGain(owned, 0, With("new", 0), _ => long.MaxValue, points: 16);
+        var sharesOnly = (1 + 0.3 * 22) / (1 + 0.3 * 20);
+        Assert.Equal(sharesOnly * (1 + 0.1 * 12) / (1 + 0.1 * 10), gain, 6);
     }
 
     [Fact]
