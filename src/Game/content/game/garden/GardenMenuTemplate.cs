@@ -521,6 +521,13 @@ public static class GardenMenuTemplate
         view.assignGenerator = assign;
         view.plantButton = plant;
         view.plantLabel = label;
+        view.plantText = TextBindings.Bind(label, view, GoopChoiceView.PLANT_TEXT);
+        view.texts =
+        [
+            TextBindings.Bind(view.title, view, GoopChoiceView.TITLE_TEXT),
+            TextBindings.Bind(view.flowerInfo, view, GoopChoiceView.FLOWER_TEXT),
+            TextBindings.Bind(view.bondInfo, view, GoopChoiceView.BOND_TEXT),
+        ];
         var (cancel, _, _) = ActionButton("Cancel", panel, new Vector2(0.05f, 0.03f), new Vector2(0.48f, 0.14f), "Not now");
         cancel.SceneObject.AddComponent<ClosePopupButton>().popup = nameof(Menu.GardenPatchInfoPopup);
         return root.SceneObject;

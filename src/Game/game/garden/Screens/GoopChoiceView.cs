@@ -15,11 +15,15 @@ namespace Product.Garden;
 /// (the pooled pet list, highest level first; a pet growing elsewhere cannot be chosen), and the button
 /// that plants the chosen one. A row's click asks the list to choose its pet; the list answers.
 /// </summary>
-public class GoopChoiceView : Behaviour, IUIScript, IMessageHandler
+public class GoopChoiceView : Behaviour, IUIScript, IMessageHandler, ITextModel
 {
     public const string PATCH_INIT_PARAMETER = "patch";
+    public const int TITLE_TEXT = 0, FLOWER_TEXT = 1, BOND_TEXT = 2, PLANT_TEXT = 3;
 
+    /// <summary>The popup's texts, written by their text views from this view's texts.</summary>
     public Text? title, flowerInfo, bondInfo;
+    public UIController[] texts = [];
+    public UIController? plantText;
     public Image? flowerImage;
     public Button? plantButton;
     public Text? plantLabel;
@@ -33,6 +37,7 @@ public class GoopChoiceView : Behaviour, IUIScript, IMessageHandler
     public Color selectedColor = Color.White, rowColor = Color.White, busyColor = Color.White;
 
     private int patchNumber;
+    private GardenFlowerModel? flower;
 
     public int PatchNumber => patchNumber;
 
@@ -81,24 +86,27 @@ public class GoopChoiceView : Behaviour, IUIScript, IMessageHandler
     public void Draw()
     {
         var patch = ServiceLocator.Find<GardenPatchesModel>()?.GetPatch(patchNumber);
-        var flower = GardenFlowersCollectionModel.GetFlower(patch?.FlowerOrder ?? 0);
-        if (title is not null) title.Value = "PLANT IN PATCH " + patchNumber.ToString(CultureInfo.InvariantCulture);
-        if (flowerInfo is not null)
-            flowerInfo.Value = flower is null ? "" : flower.GetText(0) + " · " + GardenTexts.Hours(flower.HarvestDurationInHours) + " · "
-                + flower.MinPoints.ToString(CultureInfo.InvariantCulture) + "–" + flower.MaxPoints.ToString(CultureInfo.InvariantCulture) + " goop points";
-        if (bondInfo is not null)
-        {
-            bondModel?.SetFlowerModel(flower);
-            bondInfo.Value = flower is { DidFindBond: true } && bondModel?.Goop is not null
-                ? "Cosmic bond: " + bondModel.GetText(0) + " (" + bondModel.GetText(CosmicBondGoopModelAdapter.BOND_STRENGTH_TEXT) + ")"
-                : "Its cosmic bond is still unknown";
-        }
+        flower = GardenFlowersCollectionModel.GetFlower(patch?.FlowerOrder ?? 0);
+        bondModel?.SetFlowerModel(flower);
+        foreach (var text in texts) text.Refresh(null);
         if (flowerImage is not null && flower is not null) flowerImage.Sprite = flowerSprite(flower.order, false);
         // Every opening starts without a choice, then the list rebuilds its rows.
         selection?.SetGoop(null);
         list?.Draw(null);
         UpdatePlantButton();
     }
+
+    public string? GetText(int index) => index switch
+    {
+        TITLE_TEXT => "PLANT IN PATCH " + patchNumber.ToString(CultureInfo.InvariantCulture),
+        FLOWER_TEXT => flower is null ? "" : flower.GetText(0) + " · " + GardenTexts.Hours(flower.HarvestDurationInHours) + " · "
+            + flower.MinPoints.ToString(CultureInfo.InvariantCulture) + "–" + flower.MaxPoints.ToString(CultureInfo.InvariantCulture) + " goop points",
+        BOND_TEXT => flower is { DidFindBond: true } && bondModel?.Goop is not null
+            ? "Cosmic bond: " + bondModel.GetText(0) + " (" + bondModel.GetText(CosmicBondGoopModelAdapter.BOND_STRENGTH_TEXT) + ")"
+            : "Its cosmic bond is still unknown",
+        PLANT_TEXT => SelectedGoop != 0 ? "PLANT" : "CHOOSE A PET",
+        _ => null,
+    };
 
     /// <summary>Marks the pet (a pet growing in another patch clears the choice); only its row and the row it replaces redraw.</summary>
     public void SetSelectedGoop(int goop)
@@ -124,7 +132,7 @@ public class GoopChoiceView : Behaviour, IUIScript, IMessageHandler
     {
         var chosen = SelectedGoop;
         if (plantButton is not null) plantButton.Interactable = chosen != 0;
-        if (plantLabel is not null) plantLabel.Value = chosen != 0 ? "PLANT" : "CHOOSE A PET";
+        plantText?.Refresh(null);
     }
 
     public void Plant()
