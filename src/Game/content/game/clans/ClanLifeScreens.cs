@@ -155,8 +155,12 @@ public static partial class ClanScreens
     private static SceneObject GiftConfirmation()
     {
         var price = ServiceLocator.Find<ClansSettingsModel>()?.SendGiftToClanPrice ?? 0;
-        var root = Question(nameof(Menu.SendClanGiftConfirmationPopup), "Send a gift?",
-            "Every member gets coins, and so do you. " + price.ToString(CultureInfo.InvariantCulture) + " gems.", "Send", null, ClanButtonAction.Send);
+        var root = Question(nameof(Menu.SendClanGiftConfirmationPopup), "Send a gift?", "", "Send", null, ClanButtonAction.Send);
+        var text = root.Transform.Find("Panel/Text")!.SceneObject.AddComponent<LocalizedFormatText>();
+        text.id = "clans_gift_text";
+        text.english = "Every member gets coins, and so do you. {0} gems.";
+        text.values = new object?[] { price };
+        text.UpdateText();
         Yes(root).clickedMessages.Add(new RequestSendGiftToClanMessageGenerator());
         return root;
     }

@@ -2,6 +2,7 @@ using System.Globalization;
 using Blobtap.Engine;
 using Blobtap.Engine.UI;
 using Tarvi;
+using Tarvi.Localization;
 using Text = Blobtap.Engine.UI.Text;
 
 namespace Product.UI;
@@ -22,6 +23,20 @@ public class ClanRowView : TarviBehaviour
     public Image? icon;
     public Image? flag;
     public Product.Online.FlagsModel? flagsModel;
+    private Action<string>? languageChanged;
+
+    // A row already written follows a language chosen while it is shown.
+    protected override void OnEnable()
+    {
+        languageChanged ??= _ => Refresh();
+        LocalizationManager.OnLanguageChanged -= languageChanged;
+        LocalizationManager.OnLanguageChanged += languageChanged;
+    }
+
+    protected override void OnDisable()
+    {
+        if (languageChanged is not null) LocalizationManager.OnLanguageChanged -= languageChanged;
+    }
 
     public static void Plain(Text? text, string value)
     {
@@ -38,8 +53,8 @@ public class ClanRowView : TarviBehaviour
             Plain(nameText, clan.ClanName);
             Plain(detailText, clan.Description);
             Plain(membersText, ClanModel.GetText(3, clan) + (max > 0 ? "/" + max.ToString(CultureInfo.InvariantCulture) : ""));
-            Plain(levelText, "Lv " + ClanModel.GetText(4, clan));
-            Plain(requirementText, clan.MaxStageRequirement == 0 ? "Any stage" : "Stage " + ClanModel.GetText(5, clan) + "+");
+            Plain(levelText, LocalizationManager.Format("level_n", "Lv {0}", ClanModel.GetText(4, clan)));
+            Plain(requirementText, clan.MaxStageRequirement == 0 ? LocalizationManager.TextOr("clans_any_stage", "Any stage") : LocalizationManager.Format("clans_stage_and_up", "Stage {0}+", ClanModel.GetText(5, clan)));
             Plain(flagText, clan.CountryCode.Length > 0 ? clan.CountryCode : Product.Online.ServerConnectionController.DEFAULT_COUNTRY_CODE);
             Plain(rankText, clan.Rank > 0 ? clan.Rank.ToString(CultureInfo.InvariantCulture) : "");
             if (icon is not null) icon.Sprite = clan.GetSprite(0);
@@ -51,8 +66,8 @@ public class ClanRowView : TarviBehaviour
             Plain(rankText, member.GetText(4) ?? "");
             Plain(nameText, member.Username.Length > 0 ? member.Username : "…");
             Plain(detailText, member.RankName);
-            Plain(levelText, "Stage " + member.GetText(1));
-            Plain(membersText, member.GetText(2) + " pts");
+            Plain(levelText, LocalizationManager.Format("battle_stage", "Stage {0}", member.GetText(1)));
+            Plain(membersText, LocalizationManager.Format("clans_member_points", "{0} pts", member.GetText(2)));
             Plain(flagText, member.CountryCode.Length > 0 ? member.CountryCode : Product.Online.ServerConnectionController.DEFAULT_COUNTRY_CODE);
             ShowFlag(member.GetSprite(0));
             GetComponent<ClanMemberColorView>()?.Paint();

@@ -6,6 +6,7 @@ using Product.Content.Art;
 using Product.Online;
 using Product.Screens;
 using Tarvi;
+using Tarvi.Localization;
 using Tarvi.UI;
 using Color = Blobtap.Engine.Color;
 using Text = Blobtap.Engine.UI.Text;
@@ -76,7 +77,8 @@ public abstract class TournamentPopupViewBase : Behaviour, IUIScript, IMessageHa
         if (Transform.Find(path) is not { } t) return;
         t.SceneObject.GetComponent<Button>()!.Interactable = enabled;
         if (t.SceneObject.GetComponent<Image>() is { } fill) fill.Color = enabled ? colour : Palette.Unaffordable;
-        if (t.SceneObject.GetComponentInChildren<Text>() is { } text) text.Value = label;
+        // Labels are named in English here; a row with that English gives the player's language.
+        if (t.SceneObject.GetComponentInChildren<Text>() is { } text) text.Value = LocalizationManager.InSelectedLanguage(label);
     }
 }
 

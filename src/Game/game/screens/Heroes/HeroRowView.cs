@@ -6,6 +6,7 @@ using Product.Gameplay;
 using Product.Settings;
 using Tarvi;
 using Tarvi.Collections;
+using Tarvi.Localization;
 using Tarvi.UI;
 using Tarvi.UI.Messages;
 using Text = Blobtap.Engine.UI.Text;
@@ -47,6 +48,7 @@ public class HeroRowView : UIView, IUIMessagesSubscriber
     private NextHeroSkillToUpgrade? nextSkill;
     private bool dirty = true;
     private int shownSkills = -1, shownUnlock = int.MinValue;
+    private string? shownLanguage;
     private BigInt shownDps = new(uint.MaxValue, 99), shownAll = new(uint.MaxValue, 99), shownSkillCost = new(uint.MaxValue, 99);
     private int shownCanBuy = -1, shownCanSkill = -1, shownHired = -1;
     private float pulseTime;
@@ -203,6 +205,13 @@ public class HeroRowView : UIView, IUIMessagesSubscriber
 
     protected override void Update()
     {
+        // A language chosen since the last refresh rewrites the row's lines.
+        if (!ReferenceEquals(shownLanguage, LocalizationManager.SelectedLanguage))
+        {
+            shownLanguage = LocalizationManager.SelectedLanguage;
+            ResetShown();
+            dirty = true;
+        }
         if (dirty && (content is null || content.ActiveInHierarchy)) Refresh();
         Pulse();
     }
@@ -226,7 +235,7 @@ public class HeroRowView : UIView, IUIMessagesSubscriber
         {
             shownDps = dps;
             shownAll = all;
-            dpsText.Value = dps > BigInt.ZERO ? "DPS " + dps.ToString() + " " + DamagePercentText(dps, all) : "DPS 0";
+            dpsText.Value = LocalizationManager.Format("heroes_dps", "DPS {0}", dps > BigInt.ZERO ? dps.ToString() + " " + DamagePercentText(dps, all) : "0");
         }
         UpdateSkills();
         var canBuy = hero.CanBuy ? 1 : 0;
@@ -260,7 +269,7 @@ public class HeroRowView : UIView, IUIMessagesSubscriber
             shownSkills = owned;
             shownUnlock = unlock;
             // The slots beside the text show which skills are owned; the text tells when the next one unlocks.
-            skillsText.Value = unlock < 0 || canSkill > 0 ? "" : "next at Lv " + unlock.ToString(CultureInfo.InvariantCulture);
+            skillsText.Value = unlock < 0 || canSkill > 0 ? "" : LocalizationManager.Format("heroes_next_skill", "next at Lv {0}", unlock);
         }
         if (canSkill > 0 && nextSkill!.Cost != shownSkillCost && skillCostText != null)
         {

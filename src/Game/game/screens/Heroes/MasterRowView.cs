@@ -3,6 +3,7 @@ using Blobtap.Engine;
 using Blobtap.Engine.UI;
 using Product.Settings;
 using Tarvi;
+using Tarvi.Localization;
 using Text = Blobtap.Engine.UI.Text;
 
 namespace Product.Screens;
@@ -53,13 +54,13 @@ public class MasterRowView : Behaviour
         if (level != shownLevel && levelText != null)
         {
             shownLevel = level;
-            levelText.Value = "Lv " + level.ToString(CultureInfo.InvariantCulture);
+            levelText.Value = LocalizationManager.Format("level_n", "Lv {0}", level);
         }
         var damage = MasterHeroSettings.TapDamage;
         if (damage != shownDamage && damageText != null)
         {
             shownDamage = damage;
-            damageText.Value = "Tap damage " + damage.ToString();
+            damageText.Value = LocalizationManager.Format("heroes_tap_damage", "Tap damage {0}", damage.ToString());
         }
         var cost = master.Cost;
         if (cost != shownCost && upgradeCostText != null)

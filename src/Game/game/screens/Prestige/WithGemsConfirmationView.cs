@@ -4,6 +4,7 @@ using Blobtap.Engine.UI;
 using Product.Content.Art;
 using Product.Settings;
 using Tarvi;
+using Tarvi.Localization;
 using Tarvi.UI;
 using Text = Blobtap.Engine.UI.Text;
 
@@ -19,7 +20,7 @@ public static partial class PrestigePopups
         public void Init(Dictionary<string, string>? parameters)
         {
             if (PrestigeSettings.Instance is { } prestige && Transform.Find("Panel/Info")?.SceneObject.GetComponent<Text>() is { } info)
-                info.Value = "Prestige for " + prestige.GetText(0) + " gems?\nYou get " + prestige.GetText(1) + " prestige points and keep your run.";
+                info.Value = LocalizationManager.Format("prestige_for_gems", "Prestige for {0} gems?\nYou get {1} prestige points and keep your run.", prestige.GetText(0), prestige.GetText(1));
             if (listening) return;
             listening = true;
             Listen("Panel/Yes", () =>

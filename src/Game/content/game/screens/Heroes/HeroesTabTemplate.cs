@@ -216,7 +216,8 @@ public static class HeroesTabTemplate
         level.RaycastTarget = false;
         var levelView = level.SceneObject.AddComponent<CurrentUpgradeLevelText>();
         levelView.valueText = level;
-        levelView.prefix = "Lv ";
+        levelView.line = "Lv {0}";
+        levelView.lineId = "level_n";
         view.dpsText = Line("Dps", 0.38f, 0.66f, UiKit.SmallSize);
         // A hero deals damage from its first level on; before that its damage line stays away.
         var dpsShown = Part(view.dpsText.RectTransform).AddComponent<DrawIfAtUpgradeLevel>();
