@@ -5,7 +5,8 @@ namespace Tarvi.UI;
 
 /// <summary>
 /// A whole line in the selected language with models' texts put into its places: the format is the
-/// translation of the id, else the English given, so a right-to-left line keeps its words around the values.
+/// translation of the id (without one, of the row with that English), else the English given, so a
+/// right-to-left line keeps its words around the values.
 /// </summary>
 public class LocalizedFormatTextModel : TarviBehaviour, ITextModel
 {
@@ -19,7 +20,7 @@ public class LocalizedFormatTextModel : TarviBehaviour, ITextModel
         if (arguments.Length != values.Length) arguments = new object?[values.Length];
         for (var i = 0; i < values.Length; i++)
             arguments[i] = values[i].textModel is { } model ? model.GetText(values[i].index) : values[i].text;
-        var format = LocalizationManager.TextOr(id, english);
+        var format = id.Length > 0 ? LocalizationManager.TextOr(id, english) : LocalizationManager.InSelectedLanguage(english);
         try
         {
             return string.Format(CultureInfo.InvariantCulture, format, arguments);

@@ -23,11 +23,13 @@ public class ClanRowView : TarviBehaviour
     public Image? icon;
     public Image? flag;
     public Product.Online.FlagsModel? flagsModel;
-    private Action<string>? languageChanged;
+    [NonSerialized] private Action<string>? languageChanged;
+    private string? shownLanguage;
 
-    // A row already written follows a language chosen while it is shown.
+    // A row already written follows a language chosen while it is shown, or while it was hidden.
     protected override void OnEnable()
     {
+        if (shownLanguage is not null && !ReferenceEquals(shownLanguage, LocalizationManager.SelectedLanguage)) Refresh();
         languageChanged ??= _ => Refresh();
         LocalizationManager.OnLanguageChanged -= languageChanged;
         LocalizationManager.OnLanguageChanged += languageChanged;
@@ -47,6 +49,7 @@ public class ClanRowView : TarviBehaviour
 
     public void Refresh()
     {
+        shownLanguage = LocalizationManager.SelectedLanguage;
         if (GetComponent<PoolableClanModel>() is { } clan)
         {
             var max = ServiceLocator.Find<ClansSettingsModel>()?.MaxMembersPerClans ?? 0;
