@@ -6,6 +6,7 @@ using Product.Content.Art;
 using Product.Online;
 using Product.Screens;
 using Tarvi;
+using Tarvi.Localization;
 using Tarvi.UI;
 using Color = Blobtap.Engine.Color;
 using Text = Blobtap.Engine.UI.Text;
@@ -356,7 +357,7 @@ public static class TournamentPopups
     {
         var t = TimeSpan.FromSeconds(Math.Max(0, seconds));
         return t.TotalDays >= 1
-            ? string.Format(CultureInfo.InvariantCulture, "{0}d {1}h", (int)t.TotalDays, t.Hours)
-            : string.Format(CultureInfo.InvariantCulture, "{0}h {1:00}m", t.Hours, t.Minutes);
+            ? LocalizationManager.Format("time_days_hours", "{0}d {1}h", (int)t.TotalDays, t.Hours)
+            : LocalizationManager.Format("time_hours_minutes", "{0}h {1:00}m", t.Hours, t.Minutes);
     }
 }

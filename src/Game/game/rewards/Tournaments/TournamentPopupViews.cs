@@ -102,10 +102,10 @@ public sealed class TournamentJoinPopupView : TournamentPopupViewBase
         var t = Tournament;
         SetText("Panel/Band/Subtitle", (t?.State ?? TournamentState.None) switch
         {
-            TournamentState.Live => "Open to join for " + TournamentPopups.TimeText(t!.GetTimeInSeconds(0)),
-            TournamentState.NotLive => "Next tournament in " + TournamentPopups.TimeText(t!.GetTimeInSeconds(0)),
-            TournamentState.Joined => "Ends in " + TournamentPopups.TimeText(t!.GetTimeInSeconds(0)),
-            TournamentState.Done => "Finished",
+            TournamentState.Live => LocalizationManager.Format("tournament_open_for", "Open to join for {0}", TournamentPopups.TimeText(t!.GetTimeInSeconds(0))),
+            TournamentState.NotLive => LocalizationManager.Format("tournament_next_in", "Next tournament in {0}", TournamentPopups.TimeText(t!.GetTimeInSeconds(0))),
+            TournamentState.Joined => LocalizationManager.Format("tournament_ends_in", "Ends in {0}", TournamentPopups.TimeText(t!.GetTimeInSeconds(0))),
+            TournamentState.Done => LocalizationManager.TextOr("tournament_finished", "Finished"),
             _ => "",
         });
     }
