@@ -107,6 +107,8 @@ internal static class UiKit
         text.HorizontalOverflow = HorizontalWrapMode.Wrap;
         text.VerticalOverflow = VerticalWrapMode.Overflow;
         text.RaycastTarget = false;
+        // Every fixed label follows the language through the row that has its English.
+        text.SceneObject.AddComponent<Tarvi.UI.EnglishKeyedText>();
         return text;
     }
 }

@@ -61,6 +61,35 @@ public sealed class ShippedTextsTests : IDisposable
         Assert.Empty(missing);
     }
 
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void Every_line_with_values_keeps_the_places_of_its_English_as_it_is_shown(string language)
+    {
+        var rtl = GameControllers.Languages.Single(l => l.language == language).rtl;
+        var english = Table("English");
+        var broken = new List<string>();
+        foreach (var (id, text) in Table(language))
+        {
+            var places = System.Text.RegularExpressions.Regex.Matches(english[id], @"\{[0-9]+(:[^}]*)?\}").Select(m => m.Value).Order(StringComparer.Ordinal).ToList();
+            if (places.Count == 0) continue;
+            var shown = rtl ? LocalizationManager.PrepareRightToLeft(text) : text;
+            var now = System.Text.RegularExpressions.Regex.Matches(shown, @"\{[0-9]+(:[^}]*)?\}").Select(m => m.Value).Order(StringComparer.Ordinal).ToList();
+            if (!places.SequenceEqual(now)) broken.Add($"{id}: {string.Join(" ", places)} shown as {string.Join(" ", now)}");
+            else
+            {
+                try
+                {
+                    _ = string.Format(System.Globalization.CultureInfo.InvariantCulture, shown, 1, 2, 3, 4, 5);
+                }
+                catch (FormatException)
+                {
+                    broken.Add($"{id}: \"{shown}\" is no format");
+                }
+            }
+        }
+        Assert.Empty(broken);
+    }
+
     [Fact]
     public void Arabic_is_shown_joined_and_right_to_left()
     {

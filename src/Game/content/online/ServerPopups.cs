@@ -72,7 +72,11 @@ public static class ServerPopups
     {
         var panel = Panel(InvalidAccountPopup, out var root);
         Title(panel, "Account problem");
-        Body(panel, "Please contact support:\n" + ServerConnectionController.SUPPORT_EMAIL);
+        var info = Body(panel, "").SceneObject.AddComponent<LocalizedFormatText>();
+        info.id = "server_contact_support";
+        info.english = "Please contact support:\n{0}";
+        info.values = [ServerConnectionController.SUPPORT_EMAIL];
+        info.UpdateText();
         return root.SceneObject;
     }
 }

@@ -2,6 +2,7 @@ using Blobtap.Engine;
 using Blobtap.Engine.UI;
 using Product.Online;
 using Tarvi;
+using Tarvi.Localization;
 using Tarvi.UI;
 using Text = Blobtap.Engine.UI.Text;
 
@@ -20,7 +21,7 @@ public sealed class NotificationsRequestPopupView : Behaviour, IUIScript
     public void Init(Dictionary<string, string>? parameters)
     {
         var text = parameters?.GetValueOrDefault(NotificationsPermissionController.TEXT_PARAMETER);
-        if (Transform.Find("Panel/Info")?.SceneObject.GetComponent<Text>() is { } info) info.Value = string.IsNullOrEmpty(text) ? DefaultText : text;
+        if (Transform.Find("Panel/Info")?.SceneObject.GetComponent<Text>() is { } info) info.Value = string.IsNullOrEmpty(text) ? LocalizationManager.TextOr("notifications_text", DefaultText) : text;
         if (listening) return;
         listening = true;
         Listen("Panel/Allow", () =>

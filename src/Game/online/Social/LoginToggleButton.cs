@@ -1,5 +1,6 @@
 using Blobtap.Engine;
 using Blobtap.Engine.UI;
+using Tarvi.Localization;
 using Tarvi.UI;
 using Tarvi.Utils;
 using Text = Blobtap.Engine.UI.Text;
@@ -58,7 +59,7 @@ public abstract class LoginToggleButton : DrawableBase
         var loggedIn = IsLoggedIn;
         var wanted = loggedIn ? logoutImage : loginImage;
         if (wanted is not null && GetComponent<Image>() is { } image && image.Sprite != wanted) image.Sprite = wanted;
-        if (label is not null) label.Value = loggedIn ? logoutText : loginText;
+        if (label is not null) label.Value = LocalizationManager.InSelectedLanguage(loggedIn ? logoutText : loginText);
     }
 
     protected void Disable()

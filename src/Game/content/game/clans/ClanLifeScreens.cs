@@ -93,9 +93,12 @@ public static partial class ClanScreens
 
         var gifts = At(head, "Gifts", 355, 100);
         var settings = ServiceLocator.Find<ClansSettingsModel>();
-        var send = Acting(gifts, "SendGift", new Vector2(0f, 0f), new Vector2(0.49f, 1f),
-            "Send gift  " + (settings?.SendGiftToClanPrice ?? 0).ToString(CultureInfo.InvariantCulture) + " gems", ClanButtonAction.AskSendGift, null, Palette.Gem);
-        _ = send;
+        var send = Acting(gifts, "SendGift", new Vector2(0f, 0f), new Vector2(0.49f, 1f), "", ClanButtonAction.AskSendGift, null, Palette.Gem);
+        var sendText = send.SceneObject.GetComponentInChildren<Text>()!.SceneObject.AddComponent<LocalizedFormatText>();
+        sendText.id = "clans_send_gift";
+        sendText.english = "Send gift  {0} gems";
+        sendText.values = [settings?.SendGiftToClanPrice ?? 0];
+        sendText.UpdateText();
         var collect = Acting(gifts, "CollectGifts", new Vector2(0.51f, 0f), new Vector2(1f, 1f), "Collect gifts", ClanButtonAction.Send, null, Palette.Coin);
         collect.SceneObject.GetComponent<ClanButton>()!.clickedMessages.Add(new RequestCollectClanGiftsMessageGenerator());
         // A badge while gifts wait, so they are seen without reading.
@@ -160,8 +163,12 @@ public static partial class ClanScreens
     private static SceneObject GiftConfirmation()
     {
         var price = ServiceLocator.Find<ClansSettingsModel>()?.SendGiftToClanPrice ?? 0;
-        var root = Question(nameof(Menu.SendClanGiftConfirmationPopup), "Send a gift?",
-            "Every member gets coins, and so do you. " + price.ToString(CultureInfo.InvariantCulture) + " gems.", "Send", null, ClanButtonAction.Send);
+        var root = Question(nameof(Menu.SendClanGiftConfirmationPopup), "Send a gift?", "", "Send", null, ClanButtonAction.Send);
+        var text = root.Transform.Find("Panel/Text")!.SceneObject.AddComponent<LocalizedFormatText>();
+        text.id = "clans_gift_text";
+        text.english = "Every member gets coins, and so do you. {0} gems.";
+        text.values = new object?[] { price };
+        text.UpdateText();
         Yes(root).clickedMessages.Add(new RequestSendGiftToClanMessageGenerator());
         return root;
     }

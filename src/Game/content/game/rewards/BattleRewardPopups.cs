@@ -116,9 +116,9 @@ public static class BattleRewardPopups
         Line(panel, "Title", 0.86f, 0.97f, "Boss loot!", UiKit.BodySize, FontStyle.Bold);
         Icon(panel, "Chest", BattleArt.Chest, 0.6f, 0.86f);
         var model = root.SceneObject.AddComponent<BossRVLootModel>();
-        ModelText(Line(panel, "Coins", 0.48f, 0.6f, "", UiKit.BodySize, FontStyle.Bold), new ConcatenatedItem("+"), new ConcatenatedItem(model, 0), new ConcatenatedItem(" coins"));
+        FormatText(Line(panel, "Coins", 0.48f, 0.6f, "", UiKit.BodySize, FontStyle.Bold), "boss_loot_coins", "+{0} coins", new ConcatenatedItem(model, 0));
         var (video, rv) = Video(panel, "", 0.27f, 0.44f, nameof(Tarvi.Advertising.AdsConfig.RewardedVideoPlacement.BossLootCoinsMultiplier));
-        ModelText(video.Transform.Find("Label")!.SceneObject.GetComponent<Text>()!, new ConcatenatedItem("Watch a video: x"), new ConcatenatedItem(model, 1));
+        FormatText(video.Transform.Find("Label")!.SceneObject.GetComponent<Text>()!, "boss_loot_video", "Watch a video: x{0}", new ConcatenatedItem(model, 1));
         var callback = video.SceneObject.AddComponent<BossLootCoinsMultiplierRVButton>();
         callback.rvButton = rv;
         callback.model = model;
@@ -133,6 +133,18 @@ public static class BattleRewardPopups
     }
 
     /// <summary>A text written by the framework's text view from the parts, redrawn with its popup.</summary>
+    /// <summary>The text of a whole line in the player's language, the model's texts in its places.</summary>
+    private static void FormatText(Text text, string id, string english, params ConcatenatedItem[] values)
+    {
+        var so = text.SceneObject;
+        so.AddComponent<UIController>();
+        var line = so.AddComponent<LocalizedFormatTextModel>();
+        line.id = id;
+        line.english = english;
+        line.values = values;
+        so.AddComponent<TextView>().textModel = line;
+    }
+
     private static void ModelText(Text text, params ConcatenatedItem[] parts)
     {
         var so = text.SceneObject;
@@ -174,7 +186,8 @@ public static class BattleRewardPopups
 
         var left = Line(panel, "TimesLeft", 0.42f, 0.5f, "", UiKit.SmallSize);
         var leftText = left.SceneObject.AddComponent<CoinsMultiplierTimerRvTimesLeftText>();
-        leftText.prefix = "Extensions left today: ";
+        leftText.line = "Extensions left today: {0}";
+        leftText.lineId = "coins_extensions_left";
         leftText.text = left;
         var tomorrow = Line(panel, "Tomorrow", 0.2f, 0.4f, "That is all for today: come back tomorrow.", UiKit.SmallSize);
         tomorrow.SceneObject.AddComponent<ShowIfCanIncreaseCoinsMultiplierTimer>().showIfCanIncrease = false;

@@ -100,10 +100,11 @@ public static class DailyGiftPopupTemplate
         var number = UiKit.Rect("Number", cell, new Vector2(0f, 0.7f), new Vector2(1f, 0.98f));
         var dayText = number.SceneObject.AddComponent<DailyGiftDayTextModel>();
         dayText.referencedDayModel = day;
-        var concatenation = number.SceneObject.AddComponent<ConcatenatorTextModelComponent>();
-        concatenation.textParts = [new ConcatenatedItem("Day"), new ConcatenatedItem(dayText, 0)];
-        concatenation.separateWithSpaces = true;
-        TextOf(number, concatenation, UiKit.SmallSize, Palette.Ink, FontStyle.Bold);
+        var line = number.SceneObject.AddComponent<LocalizedFormatTextModel>();
+        line.id = "daily_gift_day";
+        line.english = "Day {0}";
+        line.values = [new ConcatenatedItem(dayText, 0)];
+        TextOf(number, line, UiKit.SmallSize, Palette.Ink, FontStyle.Bold);
 
         var picture = UiKit.Rect("RewardIcon", cell, new Vector2(0.1f, 0.3f), new Vector2(0.9f, 0.7f));
         var image = picture.SceneObject.AddComponent<Image>();

@@ -55,7 +55,7 @@ public static class GiftPopups
 
         UiKit.Label(UiKit.Rect("Title", panel, new Vector2(0.05f, 0.9f), new Vector2(0.95f, 0.98f)), "Daily gift", UiKit.TitleSize * 2 / 3, Palette.Ink, style: FontStyle.Bold);
         var board = UiKit.Rect("Board", panel, new Vector2(0.05f, 0.85f), new Vector2(0.95f, 0.9f));
-        TextOf(board, Concatenation(board.SceneObject, new ConcatenatedItem("Board"), model is null ? new ConcatenatedItem("") : new ConcatenatedItem(model, 0)), UiKit.SmallSize, Palette.Ink);
+        TextOf(board, Line(board.SceneObject, "daily_gift_board", "Board {0}", model is null ? new ConcatenatedItem("") : new ConcatenatedItem(model, 0)), UiKit.SmallSize, Palette.Ink);
 
         var grid = UiKit.Rect("Days", panel, new Vector2(0.04f, 0.16f), new Vector2(0.96f, 0.84f));
         const int rows = 5;
@@ -126,7 +126,7 @@ public static class GiftPopups
         var number = UiKit.Rect("Number", cell, new Vector2(0f, 0.68f), new Vector2(1f, 0.98f));
         var dayText = number.SceneObject.AddComponent<DailyGiftDayTextModel>();
         dayText.referencedDayModel = day;
-        TextOf(number, Concatenation(number.SceneObject, new ConcatenatedItem("Day"), new ConcatenatedItem(dayText, 0)), UiKit.SmallSize, Palette.Ink, FontStyle.Bold);
+        TextOf(number, Line(number.SceneObject, "daily_gift_day", "Day {0}", new ConcatenatedItem(dayText, 0)), UiKit.SmallSize, Palette.Ink, FontStyle.Bold);
 
         // Every reward shows itself: its own picture and its own text, whatever its kind.
         var picture = UiKit.Rect("RewardIcon", cell, new Vector2(0.03f, 0.28f), new Vector2(0.43f, 0.7f));
@@ -163,12 +163,14 @@ public static class GiftPopups
         condition.drawIfClaimed = drawIfClaimed;
     }
 
-    private static ConcatenatorTextModelComponent Concatenation(SceneObject on, params ConcatenatedItem[] parts)
+    /// <summary>A line in the player's language with the models' texts in its places.</summary>
+    private static LocalizedFormatTextModel Line(SceneObject on, string id, string english, params ConcatenatedItem[] values)
     {
-        var text = on.AddComponent<ConcatenatorTextModelComponent>();
-        text.textParts = parts;
-        text.separateWithSpaces = true;
-        return text;
+        var line = on.AddComponent<LocalizedFormatTextModel>();
+        line.id = id;
+        line.english = english;
+        line.values = values;
+        return line;
     }
 
     /// <param name="host">The object whose controller draws the text; the text's own when none.</param>

@@ -40,15 +40,16 @@ public static class OfflineRewardScreens
         UiKit.Label(Area(panel, name, bottom, top), value, size, color, style: style);
 
     /// <summary>A line that reads its text from a model when its popup draws.</summary>
-    private static Text Bound(RectTransform panel, string name, float bottom, float top, ITextModel model, int index, string format, int size, Color color, FontStyle style = FontStyle.Normal)
+    private static Text Bound(RectTransform panel, string name, float bottom, float top, ITextModel model, int index, string id, string format, int size, Color color, FontStyle style = FontStyle.Normal)
     {
         var text = Line(panel, name, bottom, top, size, color, style);
         var so = text.SceneObject;
         so.AddComponent<UIController>();
-        var parts = so.AddComponent<ConcatenatorTextModelComponent>();
-        parts.textParts = format.Split("{0}") is var bits && bits.Length == 2
-            ? [new ConcatenatedItem(bits[0]), new ConcatenatedItem(model, index), new ConcatenatedItem(bits[1])]
-            : [new ConcatenatedItem(model, index)];
+        // The format is the English of its row: the line is in the player's language, the value in its place.
+        var parts = so.AddComponent<LocalizedFormatTextModel>();
+        parts.id = id;
+        parts.english = format;
+        parts.values = [new ConcatenatedItem(model, index)];
         var view = so.AddComponent<TextView>();
         view.text = so.AddComponent<TextComponent>();
         view.textModel = parts;
@@ -92,14 +93,14 @@ public static class OfflineRewardScreens
         var coinImage = coinIcon.SceneObject.AddComponent<Image>();
         coinImage.Sprite = BattleArt.Coin;
         coinImage.PreserveAspect = true;
-        Bound(panel, "Coins", 0.66f, 0.79f, model, 0, "{0} coins", UiKit.TitleSize * 3 / 4, Palette.Ink, FontStyle.Bold);
+        Bound(panel, "Coins", 0.66f, 0.79f, model, 0, "offline_coins", "{0} coins", UiKit.TitleSize * 3 / 4, Palette.Ink, FontStyle.Bold);
         CollectedEffect(panel, 0.64f, 0.81f);
-        var stages = Bound(panel, "Stages", 0.59f, 0.66f, model, 2, "{0} stages cleared", UiKit.SmallSize, Palette.Ink);
+        var stages = Bound(panel, "Stages", 0.59f, 0.66f, model, 2, "offline_stages", "{0} stages cleared", UiKit.SmallSize, Palette.Ink);
         stages.SceneObject.AddComponent<DrawIfAdvancedStagesOffline>();
         var boss = UiKit.Translated(Line(panel, "Boss", 0.53f, 0.59f, UiKit.SmallSize, Palette.Danger, value: "The boss stopped you"), "offline_boss");
         boss.SceneObject.AddComponent<UIController>();
         boss.SceneObject.AddComponent<DrawIfOfflineHaltedByBoss>().offlineRewardModel = model;
-        var limit = Bound(panel, "TournamentLimit", 0.47f, 0.53f, model, 7, "The tournament's stage limit held you ({0} of its stages)", UiKit.SmallSize * 3 / 4, Palette.Warning);
+        var limit = Bound(panel, "TournamentLimit", 0.47f, 0.53f, model, 7, "offline_tournament_limit", "The tournament's stage limit held you ({0} of its stages)", UiKit.SmallSize * 3 / 4, Palette.Warning);
         limit.SceneObject.AddComponent<DrawIfOfflineRewardLimitedByTournamentMaxStage>().offlineRewardModel = model;
 
         // Coins that wait in the save (paused time, a popup left open) are offered here too.
@@ -124,9 +125,10 @@ public static class OfflineRewardScreens
         if (video.TargetGraphic is Image videoFill) videoFill.Color = Palette.Affordable;
         video.SceneObject.AddComponent<UIController>();
         var videoLabel = video.Transform.Find("Label")!.SceneObject;
-        var videoText = videoLabel.AddComponent<ConcatenatorTextModelComponent>();
-        videoText.textParts = [new ConcatenatedItem("Watch a video:"), new ConcatenatedItem(model, 3), new ConcatenatedItem("coins")];
-        videoText.separateWithSpaces = true;
+        var videoText = videoLabel.AddComponent<LocalizedFormatTextModel>();
+        videoText.id = "offline_video";
+        videoText.english = "Watch a video: {0} coins";
+        videoText.values = [new ConcatenatedItem(model, 3)];
         var videoView = video.SceneObject.AddComponent<TextView>();
         videoView.text = videoLabel.AddComponent<TextComponent>();
         videoView.textModel = videoText;
@@ -147,8 +149,8 @@ public static class OfflineRewardScreens
         var root = Menus.Root(nameof(Menu.MultiplyOfflineCoinsPopup));
         RedrawOnCollection(root);
         var panel = Panel(root, 0.3f, 0.7f);
-        Bound(panel, "Title", 0.8f, 0.95f, additional, 1, "{0} the coins", UiKit.BodySize, Palette.Ink, FontStyle.Bold);
-        Bound(panel, "Coins", 0.58f, 0.78f, model, 5, "{0} coins in all", UiKit.TitleSize * 3 / 4, Palette.Ink, FontStyle.Bold);
+        Bound(panel, "Title", 0.8f, 0.95f, additional, 1, "offline_multiply_title", "{0} the coins", UiKit.BodySize, Palette.Ink, FontStyle.Bold);
+        Bound(panel, "Coins", 0.58f, 0.78f, model, 5, "offline_coins_in_all", "{0} coins in all", UiKit.TitleSize * 3 / 4, Palette.Ink, FontStyle.Bold);
         CollectedEffect(panel, 0.56f, 0.8f);
         UiKit.Translated(Line(panel, "Hint", 0.44f, 0.56f, UiKit.SmallSize, Palette.Ink, value: "Buy the rest with gems"), "offline_buy_rest");
 

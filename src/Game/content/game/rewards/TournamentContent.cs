@@ -29,7 +29,7 @@ public static class TournamentContent
         var brackets = new TournamentBracketsModel
         {
             Name = "TournamentBracketsModel",
-            TournamentsBrackets = Brackets.Select((b, i) => new TournamentBracket { bracketNumber = i + 1, minStage = 1, maxStage = 1, name = new FixedText(b.name) }).ToArray(),
+            TournamentsBrackets = Brackets.Select((b, i) => new TournamentBracket { bracketNumber = i + 1, minStage = 1, maxStage = 1, name = new LocalizedTextModel { Name = "tournament_bracket_" + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), defaultEnglishText = b.name } }).ToArray(),
         };
         var tiers = new TournamentRewardTiersModel { Name = "TournamentRewardTiersModel", RankRangeTextFormat = "{0}-{1}" };
         var board = new LeaderboardModel { Name = "LeaderboardModel", MaxPosition = 50 };

@@ -6,6 +6,7 @@ using Product.Content.Art;
 using Product.Online;
 using Product.Screens;
 using Tarvi;
+using Tarvi.Localization;
 using Tarvi.UI;
 using Color = Blobtap.Engine.Color;
 using Text = Blobtap.Engine.UI.Text;
@@ -87,11 +88,10 @@ public static class TournamentPopups
         text.RaycastTarget = false;
         var so = text.SceneObject;
         so.AddComponent<UIController>();
-        var bits = format.Split("{0}");
-        var parts = so.AddComponent<ConcatenatorTextModelComponent>();
-        parts.textParts = bits.Length == 2
-            ? [new ConcatenatedItem(bits[0]), new ConcatenatedItem(model, index), new ConcatenatedItem(bits[1])]
-            : [new ConcatenatedItem(model, index)];
+        // The format is the English of its row: the line is in the player's language, the value in its place.
+        var parts = so.AddComponent<LocalizedFormatTextModel>();
+        parts.english = format;
+        parts.values = [new ConcatenatedItem(model, index)];
         var view = so.AddComponent<TextView>();
         view.text = so.AddComponent<TextComponent>();
         view.textModel = parts;
@@ -185,8 +185,10 @@ public static class TournamentPopups
         Bound(cell, "Name", new Vector2(0f, 0.5f), Vector2.One, model, 0, offset == 0 ? "> {0}" : "{0}", UiKit.SmallSize - 6, Palette.Paper, FontStyle.Bold);
         var stages = UiKit.Rect("Stages", cell, Vector2.Zero, new Vector2(1f, 0.5f));
         stages.SceneObject.AddComponent<UIController>();
-        var range = stages.SceneObject.AddComponent<ConcatenatorTextModelComponent>();
-        range.textParts = [new ConcatenatedItem("Stages "), new ConcatenatedItem(model, 1), new ConcatenatedItem("-"), new ConcatenatedItem(model, 2)];
+        var range = stages.SceneObject.AddComponent<LocalizedFormatTextModel>();
+        range.id = "tournament_stages";
+        range.english = "Stages {0}-{1}";
+        range.values = [new ConcatenatedItem(model, 1), new ConcatenatedItem(model, 2)];
         UiKit.Label(stages, "", UiKit.SmallSize - 6, Palette.Paper).RaycastTarget = false;
         var view = stages.SceneObject.AddComponent<TextView>();
         view.text = stages.SceneObject.AddComponent<TextComponent>();
@@ -355,7 +357,7 @@ public static class TournamentPopups
     {
         var t = TimeSpan.FromSeconds(Math.Max(0, seconds));
         return t.TotalDays >= 1
-            ? string.Format(CultureInfo.InvariantCulture, "{0}d {1}h", (int)t.TotalDays, t.Hours)
-            : string.Format(CultureInfo.InvariantCulture, "{0}h {1:00}m", t.Hours, t.Minutes);
+            ? LocalizationManager.Format("time_days_hours", "{0}d {1}h", (int)t.TotalDays, t.Hours)
+            : LocalizationManager.Format("time_hours_minutes", "{0}h {1:00}m", t.Hours, t.Minutes);
     }
 }

@@ -26,6 +26,7 @@ public sealed class LocalizationManager : ScriptableSingleton<LocalizationManage
     private readonly Dictionary<string, Translation> translations = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Dictionary<Blobtap.Engine.Font, DefaultNativeFontSetting>> fontConversions = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> currentTexts = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> currentByEnglish = new(StringComparer.Ordinal);
 
     public static event Action<string>? OnLanguageChanged;
 
@@ -87,6 +88,7 @@ public sealed class LocalizationManager : ScriptableSingleton<LocalizationManage
         BI.Event("Locale", data);
 
         currentTexts.Clear();
+        currentByEnglish.Clear();
         var translation = translations[language];
         var table = translation.translationsFile is null ? null : CollectionsExtensions.LoadCSV(translation.translationsFile);
         if (table is not null)
@@ -97,6 +99,7 @@ public sealed class LocalizationManager : ScriptableSingleton<LocalizationManage
                 var text = row[TEXT_INDEX];
                 if (translation.isRTL) text = PrepareRightToLeft(text);
                 currentTexts[row[ID_INDEX]] = text;
+                if (!string.IsNullOrEmpty(row[ORIGINAL_INDEX])) currentByEnglish.TryAdd(row[ORIGINAL_INDEX], text);
             }
         }
         OnLanguageChanged?.Invoke(language);
@@ -125,12 +128,30 @@ public sealed class LocalizationManager : ScriptableSingleton<LocalizationManage
     /// <summary>The text of an id in the selected language, or the English given when there is none (or no manager yet).</summary>
     public static string TextOr(string id, string english) => Instance?.TranslateToSelectedLanguage(id) ?? english;
 
+    /// <summary>The id's text in the selected language (else the English given) with the values put in, numbers as the invariant culture writes them.</summary>
+    public static string Format(string id, string english, params object?[] values) =>
+        string.Format(System.Globalization.CultureInfo.InvariantCulture, TextOr(id, english), values);
+
+    /// <summary>A text configured in English, in the selected language when a row has that English.</summary>
+    public static string InSelectedLanguage(string english) => Instance?.TranslateEnglish(english) ?? english;
+
     /// <summary>The text of an id in the selected language, or null when the table has none.</summary>
     public string? TranslateToSelectedLanguage(string id)
     {
         var found = currentTexts.TryGetValue(id, out var text);
         if (!translateToFakeLanguage) return found ? text : null;
         return new string('?', (found ? text!.Length : 0) + 1);
+    }
+
+    /// <summary>
+    /// The selected language's text of the row whose English is the one given, or null when no row has it:
+    /// how a template's fixed label, written in English, finds its translation.
+    /// </summary>
+    public string? TranslateEnglish(string english)
+    {
+        var found = currentByEnglish.TryGetValue(english, out var text);
+        if (!translateToFakeLanguage) return found ? text : null;
+        return found ? new string('?', text!.Length + 1) : null;
     }
 
     public Blobtap.Engine.Sprite? GetIcon(string language) => translations[language].icon;

@@ -1,3 +1,4 @@
+using Tarvi.Localization;
 using Tarvi.Utils;
 
 namespace Tarvi.UI;
@@ -26,6 +27,7 @@ public class RandomText : DrawableBase
 
     public void RefreshValue()
     {
-        if (textComponent is not null) textComponent.Text = GetText();
+        // The texts are written in English where they are made; a row with that English gives the player's language.
+        if (textComponent is not null) textComponent.Text = LocalizationManager.InSelectedLanguage(GetText());
     }
 }

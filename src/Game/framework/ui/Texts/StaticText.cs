@@ -1,4 +1,5 @@
 using Blobtap.Engine.UI;
+using Tarvi.Localization;
 
 namespace Tarvi.UI;
 
@@ -7,6 +8,10 @@ public abstract class StaticText : DrawableBase
 {
     public string prefix = "";
     public string suffix = "";
+
+    /// <summary>The line the value goes into ("{0}"), in English, and the id of its translations; empty for the prefix and suffix.</summary>
+    public string line = "";
+    public string lineId = "";
     public Text? text;
     public TextComponent? textComponent;
 
@@ -30,7 +35,8 @@ public abstract class StaticText : DrawableBase
 
     public void RefreshValue()
     {
-        var value = prefix + GetText() + suffix;
+        // A whole line in the player's language, where one is given, keeps a right-to-left line's words around the value.
+        var value = line.Length > 0 ? LocalizationManager.Format(lineId, line, GetText()) : prefix + GetText() + suffix;
         if (textComponent is not null) textComponent.Text = value;
         else if (text is not null) text.Value = value;
     }

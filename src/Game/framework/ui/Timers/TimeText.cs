@@ -1,4 +1,5 @@
 using System.Text;
+using Tarvi.Localization;
 
 namespace Tarvi.UI;
 
@@ -107,7 +108,8 @@ public abstract class TimeText : DrawableBase
                 chosen = minutesOnly;
         }
         if (formats.TryGetValue(TimeResolution.SecondsOnly, out var seconds) && (t < 60 || chosen is null)) chosen = seconds;
-        return Fill(chosen ?? "{0}", s, m, h, d);
+        // Formats are written in English where the text is made; a row with that English gives the player's language.
+        return Fill(chosen is null ? "{0}" : LocalizationManager.InSelectedLanguage(chosen), s, m, h, d);
     }
 
     /// <summary>

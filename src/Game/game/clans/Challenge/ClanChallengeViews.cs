@@ -5,6 +5,7 @@ using Blobtap.Engine.UI;
 using Product.Content.Art;
 using Product.UI;
 using Tarvi;
+using Tarvi.Localization;
 using Tarvi.UI;
 using Tarvi.Utils;
 using Color = Blobtap.Engine.Color;
@@ -50,11 +51,11 @@ public static partial class ClanChallengeScreens
             var price = ServiceLocator.Find<ClansSettingsModel>()?.PayToPlayChallengePrice ?? 0;
             var (text, color, open) = state switch
             {
-                ClanChallengeState.CanPlayForFree => ("Play the clan challenge", Palette.Affordable, true),
-                ClanChallengeState.CanPayToPlay => ("Play the challenge  ·  " + price.ToString(CultureInfo.InvariantCulture) + " gems", Palette.Gem, true),
-                ClanChallengeState.ChallengeWon => ("Challenge won!", Palette.Legendary, false),
-                ClanChallengeState.ChallengeLost => ("The next challenge starts soon", Palette.Unaffordable, false),
-                _ => ("Clan challenge", Palette.Unaffordable, false),
+                ClanChallengeState.CanPlayForFree => (LocalizationManager.TextOr("challenge_play", "Play the clan challenge"), Palette.Affordable, true),
+                ClanChallengeState.CanPayToPlay => (LocalizationManager.Format("challenge_play_for", "Play the challenge  ·  {0} gems", price), Palette.Gem, true),
+                ClanChallengeState.ChallengeWon => (LocalizationManager.TextOr("challenge_won", "Challenge won!"), Palette.Legendary, false),
+                ClanChallengeState.ChallengeLost => (LocalizationManager.TextOr("challenge_next_soon", "The next challenge starts soon"), Palette.Unaffordable, false),
+                _ => (LocalizationManager.TextOr("challenge_name", "Clan challenge"), Palette.Unaffordable, false),
             };
             if (label is not null) label.Value = text;
             if (fill is not null) fill.Color = color;
@@ -121,9 +122,9 @@ public static partial class ClanChallengeScreens
             LEVEL_TEXT => ClanLevel.ToString(CultureInfo.InvariantCulture),
             NOTE_TEXT => State switch
             {
-                ClanChallengeState.ChallengeWon => "The clan reached its target!",
-                ClanChallengeState.ChallengeLost => "This challenge is over.",
-                ClanChallengeState.CanPayToPlay => "Your next free game comes later.",
+                ClanChallengeState.ChallengeWon => LocalizationManager.TextOr("challenge_note_won", "The clan reached its target!"),
+                ClanChallengeState.ChallengeLost => LocalizationManager.TextOr("challenge_note_lost", "This challenge is over."),
+                ClanChallengeState.CanPayToPlay => LocalizationManager.TextOr("challenge_note_pay", "Your next free game comes later."),
                 _ => "",
             },
             PAY_TEXT => "Again · " + PayToPlayPrice.ToString(CultureInfo.InvariantCulture) + " gems",
@@ -177,6 +178,14 @@ public static partial class ClanChallengeScreens
             if (shown == value) return false;
             shown = value;
             return true;
+        }
+
+        // Shown again (in the language chosen since, perhaps): every line is written afresh.
+        protected override void OnEnable()
+        {
+            shownTotal = shownTarget = shownGame = shownLevel = shownKills = shownTaps = -1;
+            shownCount = -2;
+            shownTenths = int.MinValue;
         }
     }
 

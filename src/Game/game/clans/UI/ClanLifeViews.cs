@@ -6,6 +6,7 @@ using Product.Content.Art;
 using Product.Server;
 using Product.UI;
 using Tarvi;
+using Tarvi.Localization;
 using Tarvi.UI;
 using Color = Blobtap.Engine.Color;
 using Text = Blobtap.Engine.UI.Text;
@@ -159,7 +160,7 @@ public static partial class ClanScreens
         public void Refresh()
         {
             var here = member?.ClanMemberModel is not null;
-            ClanRowView.Plain(name, here ? member!.GetText(0) ?? "" : "Not in the clan any more");
+            ClanRowView.Plain(name, here ? member!.GetText(0) ?? "" : LocalizationManager.TextOr("clans_not_member", "Not in the clan any more"));
             ClanRowView.Plain(facts, here
                 ? rank?.GetText(0) + "\nBest stage " + member!.GetText(1) + "   ·   " + member.GetText(2) + " challenge points"
                 : "");

@@ -2,6 +2,7 @@ using System.Globalization;
 using Blobtap.Engine;
 using Blobtap.Engine.UI;
 using Tarvi;
+using Tarvi.Localization;
 using Tarvi.UI;
 using Text = Blobtap.Engine.UI.Text;
 
@@ -28,6 +29,22 @@ public class ClanRowView : TarviBehaviour, ITextModel
     public Product.Online.FlagsModel? flagsModel;
     /// <summary>The controllers of the row's texts, redrawn at each refresh.</summary>
     public List<UIController> texts = new();
+    [NonSerialized] private Action<string>? languageChanged;
+    private string? shownLanguage;
+
+    // A row already written follows a language chosen while it is shown, or while it was hidden.
+    protected override void OnEnable()
+    {
+        if (shownLanguage is not null && !ReferenceEquals(shownLanguage, LocalizationManager.SelectedLanguage)) Refresh();
+        languageChanged ??= _ => Refresh();
+        LocalizationManager.OnLanguageChanged -= languageChanged;
+        LocalizationManager.OnLanguageChanged += languageChanged;
+    }
+
+    protected override void OnDisable()
+    {
+        if (languageChanged is not null) LocalizationManager.OnLanguageChanged -= languageChanged;
+    }
 
     public static void Plain(Text? text, string value)
     {
@@ -45,8 +62,8 @@ public class ClanRowView : TarviBehaviour, ITextModel
                 NAME_TEXT => clan.ClanName,
                 DETAIL_TEXT => clan.Description,
                 MEMBERS_TEXT => ClanModel.GetText(3, clan) + (MaxMembers > 0 ? "/" + MaxMembers.ToString(CultureInfo.InvariantCulture) : ""),
-                LEVEL_TEXT => "Lv " + ClanModel.GetText(4, clan),
-                REQUIREMENT_TEXT => clan.MaxStageRequirement == 0 ? "Any stage" : "Stage " + ClanModel.GetText(5, clan) + "+",
+                LEVEL_TEXT => LocalizationManager.Format("level_n", "Lv {0}", ClanModel.GetText(4, clan)),
+                REQUIREMENT_TEXT => clan.MaxStageRequirement == 0 ? LocalizationManager.TextOr("clans_any_stage", "Any stage") : LocalizationManager.Format("clans_stage_and_up", "Stage {0}+", ClanModel.GetText(5, clan)),
                 FLAG_TEXT => clan.CountryCode.Length > 0 ? clan.CountryCode : Product.Online.ServerConnectionController.DEFAULT_COUNTRY_CODE,
                 RANK_TEXT => clan.Rank > 0 ? clan.Rank.ToString(CultureInfo.InvariantCulture) : "",
                 _ => null,
@@ -59,8 +76,8 @@ public class ClanRowView : TarviBehaviour, ITextModel
                 RANK_TEXT => member.GetText(4) ?? "",
                 NAME_TEXT => member.Username.Length > 0 ? member.Username : "…",
                 DETAIL_TEXT => member.RankName,
-                LEVEL_TEXT => "Stage " + member.GetText(1),
-                MEMBERS_TEXT => member.GetText(2) + " pts",
+                LEVEL_TEXT => LocalizationManager.Format("battle_stage", "Stage {0}", member.GetText(1)),
+                MEMBERS_TEXT => LocalizationManager.Format("clans_member_points", "{0} pts", member.GetText(2)),
                 FLAG_TEXT => member.CountryCode.Length > 0 ? member.CountryCode : Product.Online.ServerConnectionController.DEFAULT_COUNTRY_CODE,
                 _ => null,
             };
@@ -84,6 +101,7 @@ public class ClanRowView : TarviBehaviour, ITextModel
 
     public void Refresh()
     {
+        shownLanguage = LocalizationManager.SelectedLanguage;
         foreach (var text in texts) text.Refresh(null);
         if (GetComponent<PoolableClanModel>() is { } clan)
         {

@@ -4,6 +4,7 @@ using Blobtap.Engine.UI;
 using Product.Content.Art;
 using Product.UI;
 using Tarvi;
+using Tarvi.Localization;
 using Tarvi.UI;
 using Color = Blobtap.Engine.Color;
 using Text = Blobtap.Engine.UI.Text;
@@ -44,9 +45,10 @@ public static partial class ClanScreens
             var max = ServiceLocator.Find<ClansSettingsModel>()?.MaxMembersPerClans ?? 0;
             ClanRowView.Plain(name, clan.Name);
             ClanRowView.Plain(description, clan.Description);
-            ClanRowView.Plain(code, clan.ClanCode.Length > 0 ? "Code  " + clan.ClanCode : "");
-            ClanRowView.Plain(facts, "Level " + ClanModel.GetText(4, clan) + "   ·   Members " + ClanModel.GetText(3, clan) + "/" + max
-                + "\nBest stage needed " + ClanModel.GetText(5, clan) + "   ·   Inactive removed after " + ClanModel.GetText(6, clan) + (clan.AutoKickDays > 0 ? " days" : ""));
+            ClanRowView.Plain(code, clan.ClanCode.Length > 0 ? LocalizationManager.Format("clans_code", "Code  {0}", clan.ClanCode) : "");
+            var autoKick = clan.AutoKickDays > 0 ? LocalizationManager.Format("clans_days", "{0} days", ClanModel.GetText(6, clan)) : ClanModel.GetText(6, clan);
+            ClanRowView.Plain(facts, LocalizationManager.Format("clans_facts", "Level {0}   ·   Members {1}/{2}\nBest stage needed {3}   ·   Inactive removed after {4}",
+                ClanModel.GetText(4, clan), ClanModel.GetText(3, clan), max, ClanModel.GetText(5, clan), autoKick));
             if (icon is not null) icon.Sprite = ClanIconsModel.Icon(clan.IconId);
         }
     }

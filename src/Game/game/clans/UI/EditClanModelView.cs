@@ -3,6 +3,7 @@ using Blobtap.Engine;
 using Blobtap.Engine.UI;
 using Product.Server;
 using Tarvi;
+using Tarvi.Localization;
 using Tarvi.UI;
 using Text = Blobtap.Engine.UI.Text;
 
@@ -88,8 +89,8 @@ public class EditClanModelView : UIView, IMessageHandler, IUIScript
     {
         if (clanModel is null) return;
         ClanRowView.Plain(stageText, ClanModel.GetText(5, clanModel));
-        ClanRowView.Plain(autoKickText, clanModel.AutoKickDays == 0 ? ClanModel.GetText(6, clanModel) : ClanModel.GetText(6, clanModel) + " days");
-        if (priceText is not null && Settings is { } s) priceText.Value = "Create  " + s.CreateClanPrice.ToString(CultureInfo.InvariantCulture) + " gems";
+        ClanRowView.Plain(autoKickText, clanModel.AutoKickDays == 0 ? ClanModel.GetText(6, clanModel) : LocalizationManager.Format("clans_days", "{0} days", ClanModel.GetText(6, clanModel)));
+        if (priceText is not null && Settings is { } s) priceText.Value = LocalizationManager.Format("clans_create_for", "Create  {0} gems", s.CreateClanPrice);
     }
 
     private void Changed()

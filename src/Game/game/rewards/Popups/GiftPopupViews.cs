@@ -6,6 +6,7 @@ using Product.Content.Art;
 using Product.Content.Online;
 using Product.Online;
 using Tarvi;
+using Tarvi.Localization;
 using Tarvi.UI;
 using static Tarvi.GameState;
 using Color = Blobtap.Engine.Color;
@@ -34,11 +35,12 @@ public sealed class PushInfoPopupView : Behaviour, IUIScript
     public void Init(Dictionary<string, string>? parameters)
     {
         var p = parameters ?? new Dictionary<string, string>();
-        Set("Panel/Title", p.GetValueOrDefault("title", "What's this??"));
-        Set("Panel/Description", p.GetValueOrDefault("description", "You got a gift from Tarvi!"));
-        Set("Panel/Gems", p.TryGetValue("gems", out var gems) ? "+" + gems + " gems" : "");
+        // The server's gift texts are English: a row with that English gives the player's language.
+        Set("Panel/Title", LocalizationManager.InSelectedLanguage(p.GetValueOrDefault("title", "What's this??")));
+        Set("Panel/Description", LocalizationManager.InSelectedLanguage(p.GetValueOrDefault("description", "You got a gift from Tarvi!")));
+        Set("Panel/Gems", p.TryGetValue("gems", out var gems) ? LocalizationManager.Format("gift_gems", "+{0} gems", gems) : "");
         Set("Panel/PrestigePoints", p.TryGetValue("prestige_points", out var pp) ? "+" + pp + " prestige points" : "");
-        Set("Panel/Ok/Label", p.GetValueOrDefault("ok", "Thanks!"));
+        Set("Panel/Ok/Label", LocalizationManager.InSelectedLanguage(p.GetValueOrDefault("ok", "Thanks!")));
         if (listening) return;
         listening = true;
         Transform.Find("Panel/Ok")?.SceneObject.GetComponent<Button>()?.OnClick.AddListener(() => UIManager.Instance?.HidePopup(SceneObject.Name, false));

@@ -6,6 +6,7 @@ using Product.Content.Art;
 using Product.Online;
 using Product.Screens;
 using Tarvi;
+using Tarvi.Localization;
 using Tarvi.UI;
 using Color = Blobtap.Engine.Color;
 using Text = Blobtap.Engine.UI.Text;
@@ -76,7 +77,8 @@ public abstract class TournamentPopupViewBase : Behaviour, IUIScript, IMessageHa
         if (Transform.Find(path) is not { } t) return;
         t.SceneObject.GetComponent<Button>()!.Interactable = enabled;
         if (t.SceneObject.GetComponent<Image>() is { } fill) fill.Color = enabled ? colour : Palette.Unaffordable;
-        if (t.SceneObject.GetComponentInChildren<Text>() is { } text) text.Value = label;
+        // Labels are named in English here; a row with that English gives the player's language.
+        if (t.SceneObject.GetComponentInChildren<Text>() is { } text) text.Value = LocalizationManager.InSelectedLanguage(label);
     }
 }
 
@@ -100,10 +102,10 @@ public sealed class TournamentJoinPopupView : TournamentPopupViewBase
         var t = Tournament;
         SetText("Panel/Band/Subtitle", (t?.State ?? TournamentState.None) switch
         {
-            TournamentState.Live => "Open to join for " + TournamentPopups.TimeText(t!.GetTimeInSeconds(0)),
-            TournamentState.NotLive => "Next tournament in " + TournamentPopups.TimeText(t!.GetTimeInSeconds(0)),
-            TournamentState.Joined => "Ends in " + TournamentPopups.TimeText(t!.GetTimeInSeconds(0)),
-            TournamentState.Done => "Finished",
+            TournamentState.Live => LocalizationManager.Format("tournament_open_for", "Open to join for {0}", TournamentPopups.TimeText(t!.GetTimeInSeconds(0))),
+            TournamentState.NotLive => LocalizationManager.Format("tournament_next_in", "Next tournament in {0}", TournamentPopups.TimeText(t!.GetTimeInSeconds(0))),
+            TournamentState.Joined => LocalizationManager.Format("tournament_ends_in", "Ends in {0}", TournamentPopups.TimeText(t!.GetTimeInSeconds(0))),
+            TournamentState.Done => LocalizationManager.TextOr("tournament_finished", "Finished"),
             _ => "",
         });
     }

@@ -1,5 +1,6 @@
 using Product.Settings;
 using Tarvi;
+using Tarvi.Localization;
 using Tarvi.UI;
 
 namespace Product.Screens;
@@ -42,6 +43,6 @@ public class AllHeroesDpsText : DrawableBase
 
     public void UpdateText()
     {
-        if (text != null) text.Text = prefix + AllHeroesSettings.AllHeroesDps.ToString();
+        if (text != null) text.Text = LocalizationManager.Format("heroes_all_dps", prefix + "{0}", AllHeroesSettings.AllHeroesDps.ToString());
     }
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Blobtap.Engine.UI;
 using Product.Upgrades;
+using Tarvi.Localization;
 
 namespace Product.Screens;
 
@@ -11,6 +12,11 @@ public class CurrentUpgradeLevelText : UpgradableUI
 
     /// <summary>Written before the number ("Lv "); the level's text is made only when the level changes.</summary>
     public string prefix = "";
+
+    /// <summary>The line the level goes into ("Lv {0}") in English and the id of its translations; empty for the prefix.</summary>
+    public string line = "";
+    public string lineId = "";
+    private string? shownLanguage;
 
     private Action? onLevel;
     // A redraw (a row scrolled back into view) makes no new text for the level already shown.
@@ -48,9 +54,11 @@ public class CurrentUpgradeLevelText : UpgradableUI
     {
         if (valueText is null || UpgradableObject is not { } upgradable) return;
         var level = upgradable.CurrentLevel;
-        if (level == shownLevel && ReferenceEquals(prefix, shownPrefix) && valueText.Value.Length > 0) return;
+        var language = LocalizationManager.SelectedLanguage;
+        if (level == shownLevel && ReferenceEquals(prefix, shownPrefix) && ReferenceEquals(language, shownLanguage) && valueText.Value.Length > 0) return;
         shownLevel = level;
         shownPrefix = prefix;
-        valueText.Value = prefix + level.ToString(CultureInfo.InvariantCulture);
+        shownLanguage = language;
+        valueText.Value = line.Length > 0 ? LocalizationManager.Format(lineId, line, level) : prefix + level.ToString(CultureInfo.InvariantCulture);
     }
 }

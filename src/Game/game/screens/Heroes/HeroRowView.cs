@@ -6,6 +6,7 @@ using Product.Gameplay;
 using Product.Settings;
 using Tarvi;
 using Tarvi.Collections;
+using Tarvi.Localization;
 using Tarvi.UI;
 using Tarvi.UI.Messages;
 using Text = Blobtap.Engine.UI.Text;
@@ -44,6 +45,7 @@ public class HeroRowView : UIView, IUIMessagesSubscriber
     private NextHeroSkillToUpgrade? nextSkill;
     private bool dirty = true;
     private BigInt shownSkillCost = new(uint.MaxValue, 99);
+    private string? shownLanguage;
     private int shownCanBuy = -1, shownCanSkill = -1, shownHired = -1;
     private float pulseTime;
     // Made on first use by this very row: a copy of a template must not call back into the template.
@@ -196,6 +198,13 @@ public class HeroRowView : UIView, IUIMessagesSubscriber
 
     protected override void Update()
     {
+        // A language chosen since the last refresh rewrites the row's lines.
+        if (!ReferenceEquals(shownLanguage, LocalizationManager.SelectedLanguage))
+        {
+            shownLanguage = LocalizationManager.SelectedLanguage;
+            ResetShown();
+            dirty = true;
+        }
         if (dirty && (content is null || content.ActiveInHierarchy)) Refresh();
         Pulse();
     }

@@ -4,6 +4,7 @@ using Blobtap.Engine.UI;
 using Product.Gameplay;
 using Product.Settings;
 using Tarvi;
+using Tarvi.Localization;
 using Tarvi.UI;
 
 namespace Product.Screens;
@@ -35,9 +36,9 @@ public class PrestigeButton : Behaviour, ITextModel
     {
         if (PrestigeSettings.IsDuringPrestige) return "";
         if (MasterHeroSettings.MasterLevel < LevelForPrestige)
-            return "Reach master level " + LevelForPrestige.ToString(CultureInfo.InvariantCulture) + " to prestige";
+            return LocalizationManager.Format("prestige_needs_master", "Reach master level {0} to prestige", LevelForPrestige);
         if (WorldsManager.CurrentStage + 1 < FirstPayingStage)
-            return "Reach stage " + FirstPayingStage.ToString(CultureInfo.InvariantCulture) + " to prestige";
+            return LocalizationManager.Format("prestige_needs_stage", "Reach stage {0} to prestige", FirstPayingStage);
         return null;
     }
 

@@ -1,6 +1,7 @@
 using Blobtap.Engine;
 using Blobtap.Engine.UI;
 using Product.Gameplay;
+using Tarvi.Localization;
 using Tarvi.UI;
 
 namespace Product.Screens;
@@ -25,6 +26,6 @@ public class SkillActionsView : UIView
         if (cannotUpgradeText is not null) cannotUpgradeText.Value = label;
         var tree = skillTreeModel ??= SkillTreeController.Instance?.skillTreeModel;
         reset?.SetActive(tree is { TotalInvestedPoints: > 0 });
-        if (resetText is not null && tree is not null) resetText.Value = tree.ResetCost == 0 ? "RESET (free)" : "RESET " + tree.GetText(0) + " gems";
+        if (resetText is not null && tree is not null) resetText.Value = tree.ResetCost == 0 ? LocalizationManager.TextOr("skill_tree_reset_free", "RESET (free)") : LocalizationManager.Format("skill_tree_reset_for", "RESET {0} gems", tree.GetText(0));
     }
 }

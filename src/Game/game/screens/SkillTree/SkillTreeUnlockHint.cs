@@ -2,6 +2,7 @@ using System.Globalization;
 using Blobtap.Engine.UI;
 using Product.Gameplay;
 using Tarvi.Config;
+using Tarvi.Localization;
 using Tarvi.UI;
 
 namespace Product.Screens;
@@ -18,7 +19,7 @@ public class SkillTreeUnlockHint : UIView
         var stage = GameFeaturesUnlockModel.Instance?.GetMaxStageToUnlock(IntParam.SkillTreeUnlockedAtStage) ?? 0;
         var tree = SkillTreeController.Instance?.skillTreeModel;
         text.Value = tree is { CanUnlockSkillTree: true }
-            ? "The temple opens…"
-            : "The skill tree opens at stage " + stage.ToString(CultureInfo.InvariantCulture) + ". Tap the lock!";
+            ? LocalizationManager.TextOr("skill_tree_opening", "The temple opens…")
+            : LocalizationManager.Format("skill_tree_opens_at", "The skill tree opens at stage {0}. Tap the lock!", stage);
     }
 }

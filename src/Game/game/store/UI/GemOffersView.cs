@@ -7,6 +7,7 @@ using Product.InAppPurchase;
 using Tarvi;
 using Tarvi.InAppPurchase;
 using Tarvi.InAppPurchase.UI;
+using Tarvi.Localization;
 using Tarvi.UI;
 using Text = Blobtap.Engine.UI.Text;
 
@@ -16,6 +17,7 @@ namespace Product.Content.Store;
 public sealed class GemOffersView : Behaviour
 {
     private readonly List<Func<IIAPRewardModel>> models = new();
+    private bool showsMissing;
 
     protected override void Start()
     {
@@ -24,8 +26,7 @@ public sealed class GemOffersView : Behaviour
             gems.Draw(null);
             models.Add(() => gems.minimalSufficientOfferModel);
             models.Add(() => gems.betterOfferModel);
-            if (Transform.Find("Panel/Missing")?.SceneObject.GetComponent<Text>() is { } missing)
-                missing.Value = "You need " + (ServiceLocator.Find<CurrencyModel>()?.CurrentInsufficientFundsAmount ?? 0).ToString("#,0", CultureInfo.InvariantCulture) + " more gems";
+            showsMissing = true;
         }
         else if (GetComponent<NoThanksOfferPopupViewController>() is { } noThanks) models.Add(() => noThanks.noThanksGemsOfferModel);
         for (var i = 0; i < models.Count; i++)
@@ -41,10 +42,12 @@ public sealed class GemOffersView : Behaviour
 
     protected override void Update()
     {
+        // The gems missing now: the popup opens again for another price, and in the language chosen since.
+        if (showsMissing) Set("Panel/Missing", LocalizationManager.Format("gems_missing", "You need {0} more gems", (ServiceLocator.Find<CurrencyModel>()?.CurrentInsufficientFundsAmount ?? 0).ToString("#,0", CultureInfo.InvariantCulture)));
         for (var i = 0; i < models.Count; i++)
         {
             var m = models[i]();
-            Set("Panel/Offer" + i + "/Amount", m.GetGems().ToString("#,0", CultureInfo.InvariantCulture) + " gems");
+            Set("Panel/Offer" + i + "/Amount", LocalizationManager.Format("gems_n", "{0} gems", m.GetGems().ToString("#,0", CultureInfo.InvariantCulture)));
             Set("Panel/Offer" + i + "/Buy/Label", m.GetIapId().Length > 0 ? IAP.GetLocalizedPriceString(m.GetIapId()) : "");
         }
     }

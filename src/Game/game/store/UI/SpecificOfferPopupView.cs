@@ -6,6 +6,7 @@ using Product.Content.Art;
 using Product.UI;
 using Tarvi;
 using Tarvi.InAppPurchase.UI;
+using Tarvi.Localization;
 using Tarvi.UI;
 using Text = Blobtap.Engine.UI.Text;
 
@@ -50,7 +51,7 @@ public sealed class SpecificOfferPopupView : Behaviour
             _ => model.GetText(2),
         });
         Set("Panel/Extra", shown is null ? "" : model.GetText(3) is { Length: > 0 } v && model.ShopOfferModel is not SpecificSkillPointShopOffer and not SpecificGlimbsShopOffer ? "+" + v : "");
-        Set("Panel/Buy/Label", !buyable ? "SOLD OUT" : (model.Item?.price ?? 0).ToString("#,0", System.Globalization.CultureInfo.InvariantCulture) + " gems");
+        Set("Panel/Buy/Label", !buyable ? LocalizationManager.TextOr("shop_sold_out", "SOLD OUT") : LocalizationManager.Format("gems_n", "{0} gems", (model.Item?.price ?? 0).ToString("#,0", System.Globalization.CultureInfo.InvariantCulture)));
         if (Transform.Find("Panel/Buy")?.SceneObject.GetComponent<Button>() is { } b)
         {
             b.Interactable = buyable;

@@ -5,6 +5,7 @@ using Blobtap.Engine.UI;
 using Product.Content.Art;
 using Product.UI;
 using Tarvi;
+using Tarvi.Localization;
 using Tarvi.UI;
 using Text = Blobtap.Engine.UI.Text;
 
@@ -44,7 +45,7 @@ public sealed class SpecificOfferRowView : Behaviour
         foreach (var condition in GetComponentsInChildren<DrawIfOfferSoldOut>(true)) condition.offerIndex = model.SlotIndex;
         if (buy is not null) TarviMenu.DrawIfNeeded(buy, false, true);
         if (sold is not null) TarviMenu.DrawIfNeeded(sold, false, true);
-        if (price is not null) price.Value = model.GetText(0) + " gems";
+        if (price is not null) price.Value = LocalizationManager.Format("gems_n", "{0} gems", model.GetText(0));
         buy?.GetComponent<Tarvi.Purchasing.CurrencyPriceColorView>()?.Draw(null);
         if (Transform.Find("Icon") is { } icon && icon.SceneObject.GetComponent<Product.Screens.IconImage>() is not null) TarviMenu.DrawDrawables(icon.SceneObject, false, false);
         switch (model)

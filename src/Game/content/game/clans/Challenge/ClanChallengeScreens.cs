@@ -50,14 +50,14 @@ public static partial class ClanChallengeScreens
         UiKit.Fill(top, Color.FromHex(0x1E1436, 0.78f));
         Label(top, "Title", new Vector2(0.04f, 0.7f), new Vector2(0.62f, 0.96f), "CLAN CHALLENGE", UiKit.SmallSize, ClanChallengeContent.PortalGlow, TextAnchor.MiddleLeft);
         var level = Label(top, "Level", new Vector2(0.04f, 0.5f), new Vector2(0.62f, 0.72f), "", UiKit.SmallSize - 6, Palette.Paper, TextAnchor.MiddleLeft, FontStyle.Normal);
-        hud.level = Bind(level.SceneObject, Words("Clan level ", (model, ClanChallengeHudModel.LEVEL_TEXT), "   ·   tap damage ", (model, 8)));
+        hud.level = Bind(level.SceneObject, Line("challenge_level", "Clan level {0}   ·   tap damage {1}", (model, ClanChallengeHudModel.LEVEL_TEXT), (model, 8)));
         var pointsFill = Bar(top, "Points", new Vector2(0.04f, 0.28f), new Vector2(0.62f, 0.46f), Color.FromHex(0x120B24), Palette.Coin);
         var points = pointsFill.Transform.Parent!.SceneObject;
         Label((RectTransform)points.Transform, "PointsText", Vector2.Zero, Vector2.One, "", UiKit.SmallSize - 6, Palette.Ink);
         hud.points = Bind(points, Words((model, 0), " / ", (model, 1)));
         BarView(points, pointsFill, model, 0);
         var gamePoints = Label(top, "GamePoints", new Vector2(0.04f, 0.04f), new Vector2(0.62f, 0.26f), "", UiKit.SmallSize - 4, Palette.Coin, TextAnchor.MiddleLeft);
-        hud.gamePoints = Bind(gamePoints.SceneObject, Words("+", (model, 2), " points this game"));
+        hud.gamePoints = Bind(gamePoints.SceneObject, Line("challenge_game_points", "+{0} points this game", (model, 2)));
 
         // The clock: its seconds, red in the last five, over the bar of the time left.
         var clock = UiKit.Rect("Clock", top, new Vector2(0.64f, 0f), new Vector2(0.96f, 1f));
@@ -79,7 +79,7 @@ public static partial class ClanChallengeScreens
         var leave = Menus.Button("Leave", bottom, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(30, -55), new Vector2(290, 55), "Leave", localized: false);
         leave.OnClick.AddListener(() => GlobalMessagesHub.Instance.Dispatch(RequestExitClanChallengeMessage.instance));
         var stats = Label(bottom, "Stats", new Vector2(0.3f, 0f), new Vector2(0.97f, 1f), "", UiKit.SmallSize - 4, Palette.Paper, TextAnchor.MiddleRight, FontStyle.Normal);
-        hud.stats = Bind(stats.SceneObject, Words((model, 4), " kills   ·   ", (model, 5), " taps"));
+        hud.stats = Bind(stats.SceneObject, Line("challenge_stats", "{0} kills   ·   {1} taps", (model, 4), (model, 5)));
 
         var gameOver = root.SceneObject.AddComponent<MessageDispatcherOnTimeout>();
         gameOver.messagesToDispatch = new IMessageGenerator[] { new ClanChallengeGameOverMessageGenerator() };
@@ -100,6 +100,24 @@ public static partial class ClanChallengeScreens
         for (var i = 0; i < parts.Length; i++)
             items[i] = parts[i] is ValueTuple<ClanChallengeHudModel, int>(var m, var index) ? new ConcatenatedItem(m, index) : new ConcatenatedItem((string)parts[i]);
         return items;
+    }
+
+    /// <summary>A whole line in the player's language with the model's texts in its places.</summary>
+    private static (string id, string english, ConcatenatedItem[] values) Line(string id, string english, params (ClanChallengeHudModel model, int index)[] values)
+    {
+        var items = new ConcatenatedItem[values.Length];
+        for (var i = 0; i < values.Length; i++) items[i] = new ConcatenatedItem(values[i].model, values[i].index);
+        return (id, english, items);
+    }
+
+    /// <summary>The object's text, written by a text view from a line in the player's language.</summary>
+    private static UIController Bind(SceneObject so, (string id, string english, ConcatenatedItem[] values) line)
+    {
+        var model = so.AddComponent<LocalizedFormatTextModel>();
+        model.id = line.id;
+        model.english = line.english;
+        model.values = line.values;
+        return Bind(so, model, 0);
     }
 
     /// <summary>The object's text, written by a text view from the concatenation of the parts.</summary>
@@ -168,9 +186,9 @@ public static partial class ClanChallengeScreens
         ((Image)pay.TargetGraphic!).Color = Palette.Gem;
         view.parts = new[]
         {
-            Bind(points.SceneObject, Words("+", (model, 2), " points")),
-            Bind(facts.SceneObject, Words((model, 4), " monsters   ·   ", (model, 5), " taps   ·   ", (model, 6), " hits\nextra time +", (model, 7), " s")),
-            Bind(clan, Words("Clan ", (model, 0), " / ", (model, 1))),
+            Bind(points.SceneObject, Line("challenge_points", "+{0} points", (model, 2))),
+            Bind(facts.SceneObject, Line("challenge_facts", "{0} monsters   ·   {1} taps   ·   {2} hits\nextra time +{3} s", (model, 4), (model, 5), (model, 6), (model, 7))),
+            Bind(clan, Line("challenge_clan_points", "Clan {0} / {1}", (model, 0), (model, 1))),
             Bind(note.SceneObject, model, ClanChallengeHudModel.NOTE_TEXT),
             WhileIn(again.SceneObject, ClanChallengeState.CanPlayForFree),
             WhileIn(pay.SceneObject, ClanChallengeState.CanPayToPlay),

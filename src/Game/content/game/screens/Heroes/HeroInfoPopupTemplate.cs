@@ -55,7 +55,8 @@ public static class HeroInfoPopupTemplate
         var levelView = level.SceneObject.AddComponent<CurrentUpgradeLevelText>();
         levelView.model = model;
         levelView.valueText = level;
-        levelView.prefix = "Lv ";
+        levelView.line = "Lv {0}";
+        levelView.lineId = "level_n";
 
         var damage = Band(panel, "Damage", 0.67f, 0.74f);
         var kind = Piece(damage, "Kind", FontStyle.Bold);

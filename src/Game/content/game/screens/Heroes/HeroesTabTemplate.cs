@@ -153,7 +153,8 @@ public static class HeroesTabTemplate
         level.RaycastTarget = false;
         var levelView = level.SceneObject.AddComponent<CurrentUpgradeLevelText>();
         levelView.valueText = level;
-        levelView.prefix = "Lv ";
+        levelView.line = "Lv {0}";
+        levelView.lineId = "level_n";
         // "Tap damage" and the master's damage a tap, side by side.
         ValuePieces(Strip("TapDamage", row, 0.12f, 0.5f, 136f), valueModel, FontStyle.Normal, FontStyle.Bold);
 
@@ -269,7 +270,8 @@ public static class HeroesTabTemplate
         level.RaycastTarget = false;
         var levelView = level.SceneObject.AddComponent<CurrentUpgradeLevelText>();
         levelView.valueText = level;
-        levelView.prefix = "Lv ";
+        levelView.line = "Lv {0}";
+        levelView.lineId = "level_n";
         DamageLine(content, view.model, valueModel);
         var skillsLine = SkillsLine(content, view.model);
         SkillSlots(content, view, skillsLine);

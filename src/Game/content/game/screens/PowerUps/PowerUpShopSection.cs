@@ -119,8 +119,13 @@ public static class PowerUpShopSection
         var row = TabPanel.Row("ManaRefill", list, RowHeight - 40);
         UiKit.Translated(TabPanel.Line(row, "Name", new Vector2(0f, 0.55f), new Vector2(0.6f, 0.95f), UiKit.SmallSize, Palette.Ink, style: FontStyle.Bold, value: "Mana refill"), "boost_mana_refill").RectTransform.OffsetMin = new Vector2(20, 0);
         UiKit.Translated(TabPanel.Line(row, "Description", new Vector2(0f, 0.1f), new Vector2(0.6f, 0.55f), UiKit.SmallSize - 8, Palette.Ink, value: "Fills your mana to the cap"), "boost_mana_refill_text").RectTransform.OffsetMin = new Vector2(20, 0);
-        var (buy, _, label) = TabPanel.Button(row, "Buy", new Vector2(0.6f, 0.15f), new Vector2(1f, 0.85f), ManaRefillItem.price + " gems", Palette.Gem, UiKit.SmallSize - 4);
+        var (buy, _, label) = TabPanel.Button(row, "Buy", new Vector2(0.6f, 0.15f), new Vector2(1f, 0.85f), "", Palette.Gem, UiKit.SmallSize - 4);
         label.RaycastTarget = false;
+        var price = label.SceneObject.AddComponent<Tarvi.UI.LocalizedFormatText>();
+        price.id = "gems_n";
+        price.english = "{0} gems";
+        price.values = [ManaRefillItem.price];
+        price.UpdateText();
         var item = buy.SceneObject.AddComponent<ShopItemModel>();
         item.item = ManaRefillItem;
         var purchase = buy.SceneObject.AddComponent<PurchaseWithCurrencyButton>();

@@ -41,8 +41,7 @@ public static partial class PrestigePopups
         Menus.Button("Yes", panel, new Vector2(0.55f, 0.06f), new Vector2(0.92f, 0.28f), Vector2.Zero, Vector2.Zero, "Prestige", localized: false);
         Menus.Button("No", panel, new Vector2(0.08f, 0.06f), new Vector2(0.45f, 0.28f), Vector2.Zero, Vector2.Zero, "Not now", localized: false);
         var view = root.SceneObject.AddComponent<WithGemsConfirmationView>();
-        TextBindings.Bind(info, false, TextBindings.Part("Prestige for "), TextBindings.Part(view, 0), TextBindings.Part(" gems?\nYou get "), TextBindings.Part(view, 1),
-            TextBindings.Part(" prestige points and keep your run."));
+        TextBindings.Bind(info, view, 2, false);
         return root.SceneObject;
     }
 }

@@ -83,7 +83,12 @@ public static class SpellsTabTemplate
 
         // Below the master level the spell needs, the row says which level instead of offering to learn it.
         var needs = TabPanel.Line(row, "NeedsMaster", new Vector2(0.6f, 0.08f), new Vector2(1f, 0.92f), UiKit.SmallSize - 6, Palette.Ink, TextAnchor.MiddleCenter, FontStyle.Bold,
-            "Master Lv " + SpellsContent.Spells.First(s => s.spell == spell).masterLevel.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            "");
+        var needsText = needs.SceneObject.AddComponent<LocalizedFormatText>();
+        needsText.id = "spells_needs_master";
+        needsText.english = "Master Lv {0}";
+        needsText.values = [SpellsContent.Spells.First(s => s.spell == spell).masterLevel];
+        needsText.UpdateText();
         var needsController = needs.SceneObject.AddComponent<UIController>();
         needs.SceneObject.AddComponent<HearsGlobalMessages>().messageTypes = [typeof(MasterBlobLevelChangedMessage)];
         needsController.refreshMessages.Add(new MasterBlobLevelChangedMessageGenerator());

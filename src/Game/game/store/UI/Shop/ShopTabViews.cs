@@ -7,6 +7,7 @@ using Product.InAppPurchase;
 using Tarvi;
 using Tarvi.InAppPurchase;
 using Tarvi.InAppPurchase.UI;
+using Tarvi.Localization;
 using Tarvi.UI;
 using Text = Blobtap.Engine.UI.Text;
 
@@ -103,7 +104,7 @@ public sealed class GemPacksView : Behaviour
     {
         // Another page of the shop is shown: nothing of the packs is seen.
         if (rows.Count > 0 && rows[0].root.Transform.Parent?.SceneObject.ActiveSelf == false) return;
-        if (gemsText is not null) Set(gemsText, CurrencyManager.GetBalance(Currency.Gems).ToString("#,0", CultureInfo.InvariantCulture) + " gems");
+        if (gemsText is not null) Set(gemsText, LocalizationManager.Format("gems_n", "{0} gems", CurrencyManager.GetBalance(Currency.Gems).ToString("#,0", CultureInfo.InvariantCulture)));
         var packs = GameIAP.Instance?.GemsPacks ?? Array.Empty<string>();
         for (var i = 0; i < rows.Count; i++)
         {
@@ -119,8 +120,9 @@ public sealed class GemPacksView : Behaviour
                 row.pack?.Init(null);
                 if (!row.storeReady) Set(row.price, "...");
             }
-            Set(row.name, model.GetText(50) ?? "");
-            Set(row.gems, model.GetText(0) + " gems");
+            // A pack is named in English in the store's catalogue; a row with that English names it in the player's language.
+            Set(row.name, LocalizationManager.InSelectedLanguage(model.GetText(50) ?? ""));
+            Set(row.gems, LocalizationManager.Format("gems_n", "{0} gems", model.GetText(0)));
             row.buy.Interactable = IAP.IsConnectionInitialized;
         }
     }
