@@ -57,6 +57,20 @@ public sealed class DesktopBasicsTests : IDisposable
     }
 
     [Fact]
+    public void The_pause_button_above_an_open_tab_closes_the_tab_so_the_pause_menu_stands_alone()
+    {
+        Host.StepSeconds(0.5);
+        UIManager.Instance!.ShowPopupAskedByPlayer(nameof(Menu.ShopTab), null, true);
+        Host.StepSeconds(0.5);
+        Click(nameof(Menu.GameGuiMenu) + "/PauseButton");
+        Assert.Equal(nameof(Menu.PauseMenu), UIManager.Instance.CurrentMenu);
+        Assert.False(UIManager.Instance.IsPopupShown(nameof(Menu.ShopTab)), "The shop stayed over the pause menu.");
+        Click(nameof(Menu.PauseMenu) + "/Panel/Resume");
+        Assert.Equal(nameof(Menu.GameGuiMenu), UIManager.Instance.CurrentMenu);
+        Assert.True(Time.TimeScale > 0f, "Resume gave the game time back.");
+    }
+
+    [Fact]
     public void Escape_during_a_rewarded_video_closes_it_unpaid()
     {
         var replies = Replies.To(typeof(PowerUpRewardMessage), typeof(PowerUpRewardedVideoFailedMessage));

@@ -38,6 +38,8 @@ public class PauseButton : SimpleButton
 
     public virtual void Pause()
     {
+        // A tab left open over the game (the button stays reachable above it) would stand over the pause menu.
+        if (UIManager.Instance is { } ui && ui.CurrentMenu != pauseMenu) ui.HideAllPopups();
         UIManager.Instance?.ToggleMenuIfNotCurrent(pauseMenu, null, false);
         Engine.instance!.OnGamePaused();
     }
