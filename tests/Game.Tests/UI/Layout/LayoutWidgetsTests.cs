@@ -209,9 +209,11 @@ public sealed class LayoutWidgetsTests : IDisposable
             else if (path.EndsWith("fast.png")) await ctx.Response.OutputStream.WriteAsync(fast);
             else
             {
+                // Counted before the answer goes out: counted after, the game could have its answer, and a wait
+                // for the count nothing in flight, while this thread has not counted yet.
+                Interlocked.Increment(ref missingAnswered);
                 ctx.Response.StatusCode = 404;
                 ctx.Response.Close();
-                Interlocked.Increment(ref missingAnswered);
             }
         });
         var image = Image(parameter: "banner");
@@ -229,7 +231,7 @@ public sealed class LayoutWidgetsTests : IDisposable
 
         image.LoadImage(server.Url("missing.png"));
         Assert.True(Host.StepUntilReal(() => Volatile.Read(ref missingAnswered) == 1));
-        Host.StepFrames(30);
+        Assert.True(Host.StepUntilQuiet(30), "The failure never came back.");
         Assert.False(image.isLoaded);
         Assert.Equal(6, image.imageComponent.Texture!.Width);
     }
