@@ -32,6 +32,7 @@ public sealed class DesktopHost : Game
     {
         this.runtime = runtime;
         this.options = options ?? new DesktopHostOptions();
+        runtime.UseWallClock(Stopwatch.GetTimestamp);
         graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = this.options.Width,

@@ -97,6 +97,9 @@ public sealed class Runtime
     /// </summary>
     public bool Renders { get; set; } = true;
 
+    /// <summary>The host's wall clock (<see cref="System.Diagnostics.Stopwatch"/> ticks), for <see cref="Time.SecondsIntoFrame"/>.</summary>
+    public void UseWallClock(Func<long> ticks) => Clock.WallTicks = ticks;
+
     /// <summary>Runs one frame up to the finished draw list; the host draws it, then calls <see cref="EndFrame"/>.</summary>
     public void RunFrame(double realDelta)
     {

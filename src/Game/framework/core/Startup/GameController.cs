@@ -31,6 +31,15 @@ public class GameController : Behaviour
     /// <summary>The game-wide controllers in hook order; absent on a second controller.</summary>
     public List<TarviScriptableObject>? scriptableObjects = new();
 
+    /// <summary>
+    /// The rest of the list, made by the start-up routine after the loading screen's first frame, in this
+    /// order and within the frame budget, before any hook runs; each adds its controllers to the end.
+    /// </summary>
+    public List<Func<IEnumerable<TarviScriptableObject>>> laterControllers = new();
+
+    /// <summary>The share of the controllers' part of the loading bar that building the later ones fills.</summary>
+    public float buildProgressShare = 0.5f;
+
     private bool created;
 
     // No state could be read: the hooks all assume one, so start-up stops on the loading scene and the
@@ -117,19 +126,35 @@ public class GameController : Behaviour
         }
         if (heldWithoutState) yield break;
 
-        var n = list.Count;
         var last = Time.RealtimeSinceStartup;
+        var built = 0f;
+        if (laterControllers.Count > 0)
+        {
+            // The loading screen shows before the rest of the game is made.
+            if (loadingScript != null) yield return null;
+            built = buildProgressShare;
+            var scene = SceneObject.Scene;
+            for (var b = 0; b < laterControllers.Count; b++)
+            {
+                var from = list.Count;
+                list.AddRange(laterControllers[b]());
+                if (scene is not null)
+                    for (var k = from; k < list.Count; k++) Runtime.Current.Assets.Use(list[k], scene);
+                serviceLocator?.RegisterEntries();
+                if (loadingScript != null) loadingScript.OnProgress(loadingScript.afterScriptableObjectsProgress * built * (b + 1) / laterControllers.Count);
+                if (loadingScript != null && b + 1 < laterControllers.Count && OverFrameBudget(ref last)) yield return null;
+            }
+            laterControllers.Clear();
+        }
+
+        var n = list.Count;
         for (var i = 0; i < n; i++)
         {
             list[i].OnGameAwake();
             if (loadingScript != null)
             {
-                loadingScript.OnProgress(loadingScript.afterScriptableObjectsProgress * (i + 1) / (2f * n));
-                if (Time.RealtimeSinceStartup - last >= YIELD_INTERVAL)
-                {
-                    last = Time.RealtimeSinceStartup;
-                    yield return WaitForEndOfFrame.Instance;
-                }
+                loadingScript.OnProgress(loadingScript.afterScriptableObjectsProgress * (built + (1f - built) * (i + 1) / (2f * n)));
+                if (OverFrameBudget(ref last)) yield return WaitForEndOfFrame.Instance;
             }
         }
         for (var i = 0; i < n; i++)
@@ -137,17 +162,21 @@ public class GameController : Behaviour
             list[i].OnGameLateAwake();
             if (loadingScript != null)
             {
-                loadingScript.OnProgress(loadingScript.afterScriptableObjectsProgress * ((i + 1) / (2f * n) + 0.5f));
-                if (Time.RealtimeSinceStartup - last >= YIELD_INTERVAL)
-                {
-                    last = Time.RealtimeSinceStartup;
-                    yield return WaitForEndOfFrame.Instance;
-                }
+                loadingScript.OnProgress(loadingScript.afterScriptableObjectsProgress * (built + (1f - built) * ((i + 1) / (2f * n) + 0.5f)));
+                if (OverFrameBudget(ref last)) yield return WaitForEndOfFrame.Instance;
             }
         }
 
         if (loadingScript != null) loadingScript.DoneLoadingSOs();
         else OnGameSceneLoaded();
+    }
+
+    // The frame's own wall time counts too: the runtime's real time stands still inside a frame.
+    private static bool OverFrameBudget(ref float last)
+    {
+        if (Time.RealtimeSinceStartup - last < YIELD_INTERVAL && Time.SecondsIntoFrame < YIELD_INTERVAL) return false;
+        last = Time.RealtimeSinceStartup;
+        return true;
     }
 
     /// <summary>The game scene is present: tells every game-wide controller, then announces the loaded game.</summary>
