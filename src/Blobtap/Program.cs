@@ -76,7 +76,7 @@ public static class Program
         {
             try
             {
-                // Up on a worker while the first scene is built; ready before the first frame.
+                // Up on a worker while the game starts.
                 gameServer = EmbeddedServer.Begin(paths.Root, services?.Servers ?? ServerConfig.FromEnvironment(), services is null ? null : services.Social.ResolveToken, services is null ? null : services.GamesServices.ResolveAuthCode);
             }
             catch (Exception ex) when (ex is IOException or Microsoft.Data.Sqlite.SqliteException or InvalidOperationException)
@@ -99,10 +99,14 @@ public static class Program
             MenuOpener.Start(options.Menus);
         }
 
-        try { gameServer?.WaitReady(); }
-        catch (Exception ex) when (ex is IOException or Microsoft.Data.Sqlite.SqliteException or InvalidOperationException)
+        if (gameServer is not null)
         {
-            Console.Error.WriteLine($"The game server could not start: {ex.Message}");
+            // The window opens while the server comes up; the game's first requests wait for it.
+            runtime.RequestsWaitFor = gameServer.Ready;
+            gameServer.Ready.ContinueWith(_ =>
+            {
+                if (gameServer.Failure is { } failure) Console.Error.WriteLine($"The game server could not start: {failure.Message}");
+            }, TaskScheduler.Default);
         }
 
         var hostOptions = new DesktopHostOptions

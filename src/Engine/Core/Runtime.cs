@@ -26,6 +26,12 @@ public sealed class Runtime
     public LogStream Log { get; }
     public MainThreadDispatcher Dispatcher { get; }
 
+    /// <summary>
+    /// Web requests sent while this is not done wait for it before they go out (a server of the process's own
+    /// that is still starting); its failure holds nothing back.
+    /// </summary>
+    public Task RequestsWaitFor { get; set; } = Task.CompletedTask;
+
     internal ComponentIndex Components { get; } = new();
     public DrawList DrawList { get; } = new();
     public ScreenState Screen { get; }
