@@ -86,6 +86,8 @@ public static class Program
             }
         }
         using var gameServerScope = gameServer;
+        // The window opens while the server comes up; the game's first requests wait for it.
+        if (gameServer is not null) runtime.RequestsWaitFor = gameServer.Ready;
         runtime.Scenes.Load(sceneName);
         if (options.Menus.Count > 0)
         {
@@ -101,8 +103,6 @@ public static class Program
 
         if (gameServer is not null)
         {
-            // The window opens while the server comes up; the game's first requests wait for it.
-            runtime.RequestsWaitFor = gameServer.Ready;
             gameServer.Ready.ContinueWith(_ =>
             {
                 if (gameServer.Failure is { } failure) Console.Error.WriteLine($"The game server could not start: {failure.Message}");

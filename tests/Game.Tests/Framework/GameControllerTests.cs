@@ -158,31 +158,6 @@ public sealed class GameControllerTests : IDisposable
     }
 
     [Fact]
-    public void Passes_also_give_the_runtime_a_frame_after_a_fifteenth_of_a_second_of_the_frames_own_wall_time()
-    {
-        // The desktop host's real time stands still inside a frame; its wall clock does not.
-        long ticks = 0;
-        Host.Runtime.UseWallClock(() => ticks);
-        RecordingLoading? loading = null;
-        Host.Runtime.Scenes.Register("Loading", _ =>
-        {
-            loading = new SceneObject("Loading").AddComponent<RecordingLoading>();
-            var gc = new SceneObject("GameController").AddComponent<GameController>();
-            gc.loadingScript = loading;
-            gc.scriptableObjects = Enumerable.Range(0, 6).Select(i => (TarviScriptableObject)new Recorder("r" + i, log, () => ticks += System.Diagnostics.Stopwatch.Frequency / 25)).ToList();
-        });
-        Host.Runtime.Scenes.Load("Loading");
-
-        Host.Runtime.RunFrame(Host.FrameTime);
-        Assert.Equal(new[] { "r0.awake", "r1.awake" }, log);
-        Host.Runtime.EndFrame();
-        Host.StepFrames(3);
-        Assert.Equal(6, log.Count(e => e.EndsWith(".awake")));
-        Assert.True(Host.StepUntil(() => loading!.Done == 1, 20));
-        Assert.True(loading!.Reported.Zip(loading.Reported.Skip(1)).All(p => p.First <= p.Second));
-    }
-
-    [Fact]
     public void Later_controllers_are_made_after_the_loading_screens_first_frame_in_order_before_any_hook()
     {
         long ticks = 0;
@@ -214,13 +189,17 @@ public sealed class GameControllerTests : IDisposable
         Host.Step();
         Assert.Empty(log);
         Assert.Single(gc!.scriptableObjects!);
+        // Requests sent meanwhile wait until the passes have subscribed to what they bring back.
+        Assert.False(Host.Runtime.RequestsWaitFor.IsCompleted);
         Host.Step();
         Assert.Equal(new[] { "make later0" }, log);
+        Assert.False(Host.Runtime.RequestsWaitFor.IsCompleted);
         Host.Step();
         Assert.Equal(new[] { "make later0", "make later1" }, log);
         Assert.NotNull(ServiceLocator.Find<Tarvi.InAppPurchase.CurrencyModel>());
         Assert.True(Host.StepUntil(() => loading!.Done == 1, 20));
         Assert.Equal(new[] { "make later0", "make later1", "make later2", "first.awake", "later0.awake", "later1.awake", "later2.awake" }, log.Take(7));
+        Assert.True(Host.Runtime.RequestsWaitFor.IsCompleted);
         Assert.Equal(new[] { "first", "later0", "later1", "later2" }, gc.scriptableObjects!.Select(c => c.Name));
         Assert.All(gc.scriptableObjects!, c => Assert.True(c.IsEnabled));
         // The bar rises through the making, then through the hooks, up to the controllers' share.

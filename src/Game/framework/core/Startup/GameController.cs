@@ -41,6 +41,7 @@ public class GameController : Behaviour
     public float buildProgressShare = 0.5f;
 
     private bool created;
+    private TaskCompletionSource? requestsHeld;
 
     // No state could be read: the hooks all assume one, so start-up stops on the loading scene and the
     // failure's popup stays until its quit.
@@ -109,6 +110,14 @@ public class GameController : Behaviour
         serviceLocator?.Init();
         if (!GameState.IsInitialized) GameStateManager.Load();
         heldWithoutState = !GameState.IsInitialized;
+        if (laterControllers.Count > 0 && !heldWithoutState)
+        {
+            // Answers must not come before the controllers' passes subscribe to them: the requests sent
+            // meanwhile (the first frames' sign-in, the configuration's download) wait for those passes.
+            requestsHeld = new TaskCompletionSource();
+            var runtime = Runtime.Current;
+            runtime.RequestsWaitFor = Task.WhenAll(runtime.RequestsWaitFor, requestsHeld.Task);
+        }
         Application.TargetFrameRate = targetFrameRate;
     }
 
@@ -130,21 +139,29 @@ public class GameController : Behaviour
         var built = 0f;
         if (laterControllers.Count > 0)
         {
-            // The loading screen shows before the rest of the game is made.
-            if (loadingScript != null) yield return null;
-            built = buildProgressShare;
-            var scene = SceneObject.Scene;
-            for (var b = 0; b < laterControllers.Count; b++)
+            try
             {
-                var from = list.Count;
-                list.AddRange(laterControllers[b]());
-                if (scene is not null)
-                    for (var k = from; k < list.Count; k++) Runtime.Current.Assets.Use(list[k], scene);
-                serviceLocator?.RegisterEntries();
-                if (loadingScript != null) loadingScript.OnProgress(loadingScript.afterScriptableObjectsProgress * built * (b + 1) / laterControllers.Count);
-                if (loadingScript != null && b + 1 < laterControllers.Count && OverFrameBudget(ref last)) yield return null;
+                // The loading screen shows before the rest of the game is made.
+                if (loadingScript != null) yield return null;
+                built = buildProgressShare;
+                var scene = SceneObject.Scene;
+                for (var b = 0; b < laterControllers.Count; b++)
+                {
+                    var from = list.Count;
+                    list.AddRange(laterControllers[b]());
+                    if (scene is not null)
+                        for (var k = from; k < list.Count; k++) Runtime.Current.Assets.Use(list[k], scene);
+                    serviceLocator?.RegisterEntries();
+                    if (loadingScript != null) loadingScript.OnProgress(loadingScript.afterScriptableObjectsProgress * built * (b + 1) / laterControllers.Count);
+                    if (loadingScript != null && b + 1 < laterControllers.Count && OverBuildBudget(ref last)) yield return null;
+                }
+                laterControllers.Clear();
             }
-            laterControllers.Clear();
+            finally
+            {
+                // The passes below run within this frame, so what the requests bring back comes after them all.
+                requestsHeld?.TrySetResult();
+            }
         }
 
         var n = list.Count;
@@ -154,7 +171,11 @@ public class GameController : Behaviour
             if (loadingScript != null)
             {
                 loadingScript.OnProgress(loadingScript.afterScriptableObjectsProgress * (built + (1f - built) * (i + 1) / (2f * n)));
-                if (OverFrameBudget(ref last)) yield return WaitForEndOfFrame.Instance;
+                if (Time.RealtimeSinceStartup - last >= YIELD_INTERVAL)
+                {
+                    last = Time.RealtimeSinceStartup;
+                    yield return WaitForEndOfFrame.Instance;
+                }
             }
         }
         for (var i = 0; i < n; i++)
@@ -163,7 +184,11 @@ public class GameController : Behaviour
             if (loadingScript != null)
             {
                 loadingScript.OnProgress(loadingScript.afterScriptableObjectsProgress * (built + (1f - built) * ((i + 1) / (2f * n) + 0.5f)));
-                if (OverFrameBudget(ref last)) yield return WaitForEndOfFrame.Instance;
+                if (Time.RealtimeSinceStartup - last >= YIELD_INTERVAL)
+                {
+                    last = Time.RealtimeSinceStartup;
+                    yield return WaitForEndOfFrame.Instance;
+                }
             }
         }
 
@@ -172,7 +197,7 @@ public class GameController : Behaviour
     }
 
     // The frame's own wall time counts too: the runtime's real time stands still inside a frame.
-    private static bool OverFrameBudget(ref float last)
+    private static bool OverBuildBudget(ref float last)
     {
         if (Time.RealtimeSinceStartup - last < YIELD_INTERVAL && Time.SecondsIntoFrame < YIELD_INTERVAL) return false;
         last = Time.RealtimeSinceStartup;
@@ -221,6 +246,9 @@ public class GameController : Behaviour
             batch.Clear();
         }
     }
+
+    // A controller gone before its start-up finished holds no request back.
+    protected override void OnDestroy() => requestsHeld?.TrySetResult();
 
     // Controllers whose start-up never ran hear neither pause nor quit.
     protected override void OnApplicationPause(bool paused)
