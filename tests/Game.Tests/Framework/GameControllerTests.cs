@@ -203,7 +203,7 @@ public sealed class GameControllerTests : IDisposable
         Assert.Equal(new[] { "first", "later0", "later1", "later2" }, gc.scriptableObjects!.Select(c => c.Name));
         Assert.All(gc.scriptableObjects!, c => Assert.True(c.IsEnabled));
         // The bar rises through the making, then through the hooks, up to the controllers' share.
-        Assert.Equal(new[] { 0.25f / 3, 0.5f / 3, 0.25f }, loading!.Reported.Take(3));
+        Assert.Equal(new[] { 0f, 0.25f / 3, 0.5f / 3, 0.25f }, loading!.Reported.Take(4));
         Assert.True(loading.Reported.Zip(loading.Reported.Skip(1)).All(p => p.First <= p.Second));
         Assert.Equal(0.5f, loading.Reported.Last(), 3);
     }

@@ -141,8 +141,12 @@ public class GameController : Behaviour
         {
             try
             {
-                // The loading screen shows before the rest of the game is made.
-                if (loadingScript != null) yield return null;
+                // The loading screen shows, its bar at the start, before the rest of the game is made.
+                if (loadingScript != null)
+                {
+                    loadingScript.OnProgress(0f);
+                    yield return null;
+                }
                 built = buildProgressShare;
                 var scene = SceneObject.Scene;
                 for (var b = 0; b < laterControllers.Count; b++)
