@@ -12,25 +12,29 @@ public sealed class EmbeddedServer : IDisposable
     public const string DatabaseFile = "game-server.db";
 
     private GameServer? server;
-    private Task<GameServer>? starting;
-    private readonly Func<string, GameServerOptions>? optionsFor;
-
+    private readonly Task ready;
     private readonly ServerConfig servers;
 
     private EmbeddedServer(ServerConfig servers, GameServer? server)
     {
         this.servers = servers;
         this.server = server;
+        ready = Task.CompletedTask;
     }
 
-    private EmbeddedServer(ServerConfig servers, Task<GameServer> starting, Func<string, GameServerOptions> optionsFor)
+    private EmbeddedServer(ServerConfig servers, string url, Func<string, GameServerOptions> optionsFor)
     {
         this.servers = servers;
-        this.starting = starting;
-        this.optionsFor = optionsFor;
+        ready = Task.Run(() => StartAsync(url, optionsFor));
     }
 
     public string Url => server?.Url ?? servers.FIREBASE_FUNCTIONS_URL;
+
+    /// <summary>Done once the server is up or could not start (then <see cref="Failure"/> says why); it never fails itself.</summary>
+    public Task Ready => ready;
+
+    /// <summary>Why the server could not start, once <see cref="Ready"/> is done; null when it runs.</summary>
+    public Exception? Failure { get; private set; }
 
     public static EmbeddedServer Start(string dataDir, ServerConfig servers, Func<string, string?>? resolveSocialToken = null, Func<string, string?>? resolveGamesServicesCode = null)
     {
@@ -41,7 +45,7 @@ public sealed class EmbeddedServer : IDisposable
 
     /// <summary>
     /// Points the run's addresses at the server at once and starts it on a worker, on a free port named now, so that it
-    /// comes up while the first scene is built; <see cref="WaitReady"/> before the first frame.
+    /// comes up while the game starts; the game's requests wait for <see cref="Ready"/>.
     /// </summary>
     public static EmbeddedServer Begin(string dataDir, ServerConfig servers, Func<string, string?>? resolveSocialToken = null, Func<string, string?>? resolveGamesServicesCode = null)
     {
@@ -65,23 +69,34 @@ public sealed class EmbeddedServer : IDisposable
         var url = "http://127.0.0.1:" + FreePort().ToString(System.Globalization.CultureInfo.InvariantCulture);
         servers.UseGameServer(url);
         UseGardenConfigOf(servers, url, null);
-        return new EmbeddedServer(servers, Task.Run(() => GameServer.StartAsync(OptionsFor(url))), OptionsFor);
+        return new EmbeddedServer(servers, url, OptionsFor);
+    }
+
+    private async Task StartAsync(string url, Func<string, GameServerOptions> optionsFor)
+    {
+        try
+        {
+            try { server = await GameServer.StartAsync(optionsFor(url)).ConfigureAwait(false); }
+            catch (Exception ex) when (ex is IOException or InvalidOperationException)
+            {
+                // Another program took the port between its naming and the start: any free one will do. What the
+                // game made for the named one before this (its first requests) fails as a network error would.
+                server = await GameServer.StartAsync(optionsFor("http://127.0.0.1:0")).ConfigureAwait(false);
+                servers.UseGameServer(server.Url);
+                UseGardenConfigOf(servers, server.Url, url);
+            }
+        }
+        catch (Exception ex) when (ex is IOException or Microsoft.Data.Sqlite.SqliteException or InvalidOperationException)
+        {
+            Failure = ex;
+        }
     }
 
     /// <summary>Waits for a server begun by <see cref="Begin"/>; throws what its start threw.</summary>
     public void WaitReady()
     {
-        if (starting is not { } task) return;
-        starting = null;
-        var named = servers.FIREBASE_FUNCTIONS_URL;
-        try { server = task.GetAwaiter().GetResult(); }
-        catch (Exception ex) when (ex is IOException or InvalidOperationException)
-        {
-            // Another program took the port between its naming and the start: any free one will do.
-            server = GameServer.StartAsync(optionsFor!("http://127.0.0.1:0")).GetAwaiter().GetResult();
-            servers.UseGameServer(server.Url);
-            UseGardenConfigOf(servers, server.Url, named);
-        }
+        ready.GetAwaiter().GetResult();
+        if (Failure is { } failure) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(failure);
     }
 
     private static int FreePort()
@@ -105,12 +120,8 @@ public sealed class EmbeddedServer : IDisposable
 
     public void Dispose()
     {
-        if (starting is { } task)
-        {
-            starting = null;
-            try { server = task.GetAwaiter().GetResult(); }
-            catch (Exception ex) when (ex is IOException or InvalidOperationException) { }
-        }
+        // A start still going is waited for, so that the server it makes is stopped with the game.
+        ready.GetAwaiter().GetResult();
         server?.DisposeAsync().AsTask().GetAwaiter().GetResult();
     }
 }

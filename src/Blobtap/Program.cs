@@ -76,7 +76,7 @@ public static class Program
         {
             try
             {
-                // Up on a worker while the first scene is built; ready before the first frame.
+                // Up on a worker while the game starts.
                 gameServer = EmbeddedServer.Begin(paths.Root, services?.Servers ?? ServerConfig.FromEnvironment(), services is null ? null : services.Social.ResolveToken, services is null ? null : services.GamesServices.ResolveAuthCode);
             }
             catch (Exception ex) when (ex is IOException or Microsoft.Data.Sqlite.SqliteException or InvalidOperationException)
@@ -86,6 +86,8 @@ public static class Program
             }
         }
         using var gameServerScope = gameServer;
+        // The window opens while the server comes up; the game's first requests wait for it.
+        if (gameServer is not null) runtime.RequestsWaitFor = gameServer.Ready;
         runtime.Scenes.Load(sceneName);
         if (options.Menus.Count > 0)
         {
@@ -99,10 +101,12 @@ public static class Program
             MenuOpener.Start(options.Menus);
         }
 
-        try { gameServer?.WaitReady(); }
-        catch (Exception ex) when (ex is IOException or Microsoft.Data.Sqlite.SqliteException or InvalidOperationException)
+        if (gameServer is not null)
         {
-            Console.Error.WriteLine($"The game server could not start: {ex.Message}");
+            gameServer.Ready.ContinueWith(_ =>
+            {
+                if (gameServer.Failure is { } failure) Console.Error.WriteLine($"The game server could not start: {failure.Message}");
+            }, TaskScheduler.Default);
         }
 
         var hostOptions = new DesktopHostOptions

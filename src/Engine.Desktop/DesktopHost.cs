@@ -32,6 +32,7 @@ public sealed class DesktopHost : Game
     {
         this.runtime = runtime;
         this.options = options ?? new DesktopHostOptions();
+        runtime.UseWallClock(Stopwatch.GetTimestamp);
         graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = this.options.Width,
@@ -73,8 +74,24 @@ public sealed class DesktopHost : Game
         lastTick = clock.Elapsed;
     }
 
+    // MonoGame updates once before its loop shows the window; that update runs no frame of the runtime's,
+    // so the first frame made is the first one drawn (and frame N of a screenshot run is the one saved).
+    private bool beforeLoop;
+
+    protected override void BeginRun()
+    {
+        base.BeginRun();
+        beforeLoop = true;
+    }
+
     protected override void Update(GameTime gameTime)
     {
+        if (beforeLoop)
+        {
+            beforeLoop = false;
+            base.Update(gameTime);
+            return;
+        }
         // A frame whose draw MonoGame skipped (a minimised window) still has to end.
         if (frameOpen) { runtime.EndFrame(); frameOpen = false; }
         if (runtime.QuitRequested) { Exit(); return; }

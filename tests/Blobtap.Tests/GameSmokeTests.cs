@@ -16,7 +16,9 @@ public sealed class GameSmokeTests
     public void Loading_screen_shows_a_tip_and_a_moving_bar()
     {
         var early = Screenshot.Take(GameScenes.Loading, frames: 3);
-        var shot = Screenshot.Take(GameScenes.Loading, frames: 25);
+        // The start-up's passes take a fifteenth of a second of each frame, so how many frames they need
+        // follows the machine's speed: the last frame before the minimum loading time (120) leaves the most room.
+        var shot = Screenshot.Take(GameScenes.Loading, frames: 110);
         foreach (var s in new[] { early, shot })
         {
             s.AssertCleanRun();

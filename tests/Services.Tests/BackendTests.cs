@@ -85,6 +85,18 @@ public sealed class BackendTests : IDisposable
         Assert.Equal(first.PlayFabId, again.PlayFabId);
     }
 
+    [Fact]
+    public void A_file_that_cannot_be_a_database_fails_each_call_as_a_storage_failure_and_the_service_still_starts()
+    {
+        Directory.CreateDirectory(dir);
+        File.WriteAllText(Path.Combine(dir, "backend.db"), "this is no database, and it is long enough to be read as one");
+        using var b = NewBackend();
+        var error = FailsLogin(b, "dev", "secret");
+        Assert.Equal(BackendError.ServiceUnavailable, error.Code);
+        Assert.StartsWith("Storage failure", error.ErrorMessage, StringComparison.Ordinal);
+        Assert.Equal(BackendError.ServiceUnavailable, FailsLogin(b, "dev", "secret").Code);
+    }
+
     private LoginResult Login(LocalBackendService b, string id) =>
         Call<LoginResult>((ok, fail) => b.LoginWithCustomId(id, "secret-of-" + id, true, new LoginInfoRequest(), ok, fail));
 

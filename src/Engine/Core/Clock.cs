@@ -18,12 +18,17 @@ internal sealed class Clock
     public bool InFrame;
     private double fixedAccumulatorTarget;
 
+    /// <summary>The host's wall clock in <see cref="System.Diagnostics.Stopwatch"/> ticks; none in a host whose frames take no time.</summary>
+    public Func<long>? WallTicks;
+    private long frameBeganAt;
+
     public void BeginFrame(double realDelta)
     {
         if (realDelta < 0) realDelta = 0;
         // The count of frames begun: inside a frame it names that frame, between frames the last one.
         FrameCount++;
         InFrame = true;
+        if (WallTicks is { } wall) frameBeganAt = wall();
         Realtime += realDelta;
         var clamped = Math.Min(realDelta, MaximumDeltaTime);
         UnscaledDeltaTime = (float)clamped;
@@ -32,6 +37,9 @@ internal sealed class Clock
         Time += DeltaTime;
         fixedAccumulatorTarget = Time;
     }
+
+    /// <summary>Wall seconds the current frame has taken so far; 0 without a wall clock.</summary>
+    public double SecondsIntoFrame => WallTicks is { } wall ? (wall() - frameBeganAt) / (double)System.Diagnostics.Stopwatch.Frequency : 0;
 
     public void AdvanceReal(double seconds)
     {

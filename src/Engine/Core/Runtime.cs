@@ -26,6 +26,12 @@ public sealed class Runtime
     public LogStream Log { get; }
     public MainThreadDispatcher Dispatcher { get; }
 
+    /// <summary>
+    /// Web requests sent while this is not done wait for it before they go out (a server of the process's own
+    /// that is still starting); its failure holds nothing back.
+    /// </summary>
+    public Task RequestsWaitFor { get; set; } = Task.CompletedTask;
+
     internal ComponentIndex Components { get; } = new();
     public DrawList DrawList { get; } = new();
     public ScreenState Screen { get; }
@@ -99,6 +105,9 @@ public sealed class Runtime
     /// and leaves the draw list empty.
     /// </summary>
     public bool Renders { get; set; } = true;
+
+    /// <summary>The host's wall clock (<see cref="System.Diagnostics.Stopwatch"/> ticks), for <see cref="Time.SecondsIntoFrame"/>.</summary>
+    public void UseWallClock(Func<long> ticks) => Clock.WallTicks = ticks;
 
     /// <summary>Runs one frame up to the finished draw list; the host draws it, then calls <see cref="EndFrame"/>.</summary>
     public void RunFrame(double realDelta)

@@ -43,6 +43,12 @@ public static class Time
 
     public static double RealtimeSinceStartupAsDouble => C.Realtime;
 
+    /// <summary>
+    /// Wall seconds the current frame has taken so far, for work spread over frames to keep each one short.
+    /// Always 0 in the headless host, where a frame takes no time and such work goes as its own frames decide.
+    /// </summary>
+    public static float SecondsIntoFrame => (float)C.SecondsIntoFrame;
+
     /// <summary>Scaled seconds since the current scene was loaded.</summary>
     public static float TimeSinceLevelLoad => (float)(C.Time - C.SceneLoadTime);
 

@@ -33,6 +33,7 @@ public sealed class WebRequest
     private Action<WebRequest>? completed;
     private MainThreadDispatcher? dispatcher;
     private bool inFlight;
+    private Task waitFor = Task.CompletedTask;
 
     private WebRequest(string method, string url, byte[]? body, string? contentType)
     {
@@ -122,6 +123,7 @@ public sealed class WebRequest
         sent = true;
         this.completed = completed;
         dispatcher = Runtime.Current.Dispatcher;
+        waitFor = Runtime.Current.RequestsWaitFor;
         dispatcher.ExpectOne();
         // The client starts on a worker (resolving and connecting is no work for a frame), requests one after
         // another in the order they were sent, as they would start on this thread; nothing is made here per send.
@@ -154,7 +156,11 @@ public sealed class WebRequest
 
     private async Task RunAsync()
     {
-        try { await ExchangeAsync().ConfigureAwait(false); }
+        try
+        {
+            if (!waitFor.IsCompleted) await waitFor.ContinueWith(static _ => { }, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default).ConfigureAwait(false);
+            await ExchangeAsync().ConfigureAwait(false);
+        }
         finally { dispatcher!.AnswerExpected(answered); }
     }
 

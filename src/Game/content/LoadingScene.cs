@@ -57,6 +57,8 @@ public static class LoadingScene
         loading.isLandscape = false;
         loading.allowAutoRotate = true;
         loading.loadingTips.AddRange(Tips);
+        // The language is chosen a few frames in, once the controllers are made.
+        loading.tipWaitsForLanguage = true;
 
         // Created before the controller, whose creation loads the state: a state that cannot be read is told here.
         var ui = canvas.SceneObject.AddComponent<UIManager>();
@@ -77,23 +79,28 @@ public static class LoadingScene
         controller.serviceLocator = new ServiceLocator { Name = "ServiceLocator" };
         controller.serviceLocator.services.Add(new ServiceLocator.Service { reference = serverConnection, storedType = typeof(ServerConnectionController).FullName! });
         controller.serviceLocator.services.Add(new ServiceLocator.Service { reference = new Tarvi.InAppPurchase.CurrencyModel { Name = "CurrencyModel" }, storedType = typeof(Tarvi.InAppPurchase.CurrencyModel).FullName! });
-        controller.scriptableObjects = GameControllers.Create(serverConnection);
-        controller.scriptableObjects.AddRange(ConfigContent.CreateAll());
+        var list = controller.scriptableObjects = GameControllers.Create(serverConnection);
+        var locator = controller.serviceLocator;
+        // The game's own controllers and settings are made behind the loading bar, over the first frames.
         var parameters = new BalanceParameters();
-        controller.scriptableObjects.AddRange(RulesContent.CreateAll(parameters));
-        controller.scriptableObjects.AddRange(BattleContent.CreateAll(parameters));
-        controller.scriptableObjects.AddRange(HeroesContent.CreateAll(parameters, controller.scriptableObjects));
-        controller.scriptableObjects.AddRange(SpellsContent.CreateAll(parameters, controller.scriptableObjects, controller.serviceLocator));
-        controller.scriptableObjects.AddRange(ArtifactsContent.CreateAll(parameters, controller.scriptableObjects));
-        controller.scriptableObjects.AddRange(SkillTreeContent.CreateAll(controller.scriptableObjects));
-        controller.scriptableObjects.AddRange(ClansContent.CreateAll(controller.serviceLocator, parameters.clanChallengePercentBeforeKill));
-        controller.scriptableObjects.AddRange(AchievementsContent.CreateAll(controller.serviceLocator));
-        controller.scriptableObjects.AddRange(QuestsContent.CreateAll(controller.scriptableObjects, controller.serviceLocator));
-        controller.scriptableObjects.AddRange(BattleRewardsContent.CreateAll(parameters, controller.scriptableObjects, controller.serviceLocator));
-        controller.scriptableObjects.AddRange(EquipmentContent.CreateAll(controller.scriptableObjects));
-        controller.scriptableObjects.AddRange(GardenContent.CreateAll(controller.scriptableObjects, controller.serviceLocator));
-        controller.scriptableObjects.AddRange(MapContent.CreateAll());
-        controller.scriptableObjects.AddRange(Store.ShopContent.CreateAll());
-        controller.scriptableObjects.AddRange(GameTutorials.CreateAll(controller.scriptableObjects));
+        controller.laterControllers.AddRange(new Func<IEnumerable<TarviScriptableObject>>[]
+        {
+            ConfigContent.CreateAll,
+            () => RulesContent.CreateAll(parameters),
+            () => BattleContent.CreateAll(parameters),
+            () => HeroesContent.CreateAll(parameters, list),
+            () => SpellsContent.CreateAll(parameters, list, locator),
+            () => ArtifactsContent.CreateAll(parameters, list),
+            () => SkillTreeContent.CreateAll(list),
+            () => ClansContent.CreateAll(locator, parameters.clanChallengePercentBeforeKill),
+            () => AchievementsContent.CreateAll(locator),
+            () => QuestsContent.CreateAll(list, locator),
+            () => BattleRewardsContent.CreateAll(parameters, list, locator),
+            () => EquipmentContent.CreateAll(list),
+            () => GardenContent.CreateAll(list, locator),
+            MapContent.CreateAll,
+            Store.ShopContent.CreateAll,
+            () => GameTutorials.CreateAll(list),
+        });
     }
 }

@@ -14,6 +14,7 @@ public sealed class LocalBackendService : IBackendService, IDisposable
     private readonly Action<Action> post;
     private readonly Func<string, string?> resolveFacebookToken;
     private readonly object gate = new();
+    private readonly Task schema;
     private string? accountId;
 
     /// <param name="databasePath">The SQLite file; created with its tables when missing.</param>
@@ -26,7 +27,14 @@ public sealed class LocalBackendService : IBackendService, IDisposable
         connectionString = new SqliteConnectionStringBuilder { DataSource = databasePath, Pooling = false }.ToString();
         this.post = post ?? throw new ArgumentNullException(nameof(post));
         this.resolveFacebookToken = resolveFacebookToken ?? (_ => null);
-        using var c = Open();
+        // The file and its tables are made on a worker while the game starts; every query waits for them.
+        schema = Task.Run(CreateSchema);
+    }
+
+    private void CreateSchema()
+    {
+        using var c = new SqliteConnection(connectionString);
+        c.Open();
         Exec(c, """
             CREATE TABLE IF NOT EXISTS accounts (id TEXT PRIMARY KEY, custom_id TEXT UNIQUE, facebook_id TEXT UNIQUE, display_name TEXT, created TEXT NOT NULL);
             CREATE TABLE IF NOT EXISTS user_data (account TEXT NOT NULL, key TEXT NOT NULL, value TEXT NOT NULL, updated TEXT NOT NULL, PRIMARY KEY (account, key));
@@ -34,12 +42,10 @@ public sealed class LocalBackendService : IBackendService, IDisposable
             CREATE TABLE IF NOT EXISTS title_data (key TEXT PRIMARY KEY, value TEXT NOT NULL);
             CREATE TABLE IF NOT EXISTS statistics (account TEXT NOT NULL, name TEXT NOT NULL, value INTEGER NOT NULL, version INTEGER NOT NULL, PRIMARY KEY (account, name));
             """);
-        using (var cmd = c.CreateCommand())
-        {
-            cmd.CommandText = "SELECT COUNT(*) FROM pragma_table_info('accounts') WHERE name = 'device_secret_hash'";
-            if (Convert.ToInt64(cmd.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture) == 0)
-                Exec(c, "ALTER TABLE accounts ADD COLUMN device_secret_hash BLOB");
-        }
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = "SELECT COUNT(*) FROM pragma_table_info('accounts') WHERE name = 'device_secret_hash'";
+        if (Convert.ToInt64(cmd.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture) == 0)
+            Exec(c, "ALTER TABLE accounts ADD COLUMN device_secret_hash BLOB");
     }
 
     public string? TitleId { get; set; }
@@ -210,7 +216,13 @@ public sealed class LocalBackendService : IBackendService, IDisposable
             tx.Commit();
         });
 
-    public void Dispose() => SqliteConnection.ClearAllPools();
+    public void Dispose()
+    {
+        // Nothing writes the file once the service is gone; a schema that failed failed its queries already.
+        try { schema.Wait(); }
+        catch (AggregateException) { }
+        SqliteConnection.ClearAllPools();
+    }
 
     // ------------------------------------------------------------------ internals
 
@@ -308,8 +320,10 @@ public sealed class LocalBackendService : IBackendService, IDisposable
 
     private static string NewAccountId() => Convert.ToHexString(RandomNumberGenerator.GetBytes(8));
 
+    // A file that could not be made or read fails each query as the storage failure it is.
     private SqliteConnection Open()
     {
+        schema.GetAwaiter().GetResult();
         var c = new SqliteConnection(connectionString);
         c.Open();
         return c;

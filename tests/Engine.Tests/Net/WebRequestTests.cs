@@ -37,6 +37,35 @@ public sealed class WebRequestTests
     }
 
     [Fact]
+    public void A_request_sent_while_the_runtime_holds_requests_goes_out_only_once_the_hold_is_over()
+    {
+        var hits = new List<string>();
+        using var server = new LoopbackServer(ctx =>
+        {
+            lock (hits) hits.Add(ctx.Request.Url!.AbsolutePath);
+            ctx.Response.StatusCode = 200;
+            return Task.CompletedTask;
+        });
+        using var host = new HeadlessHost();
+        var starting = new TaskCompletionSource();
+        host.Runtime.RequestsWaitFor = starting.Task;
+        var held = WebRequest.Get(server.Url("held"));
+        held.Send();
+        host.Runtime.RequestsWaitFor = Task.CompletedTask;
+        var free = WebRequest.Get(server.Url("free"));
+        free.Send();
+
+        Assert.True(host.StepUntilReal(() => free.IsDone));
+        Assert.False(held.IsDone);
+        lock (hits) Assert.Equal(new[] { "/free" }, hits);
+        // A start that failed holds nothing back either.
+        starting.SetException(new InvalidOperationException("the server did not start"));
+        Assert.True(host.StepUntilReal(() => held.IsDone));
+        Assert.Equal(200, held.ResponseCode);
+        lock (hits) Assert.Equal(new[] { "/free", "/held" }, hits);
+    }
+
+    [Fact]
     public void Http_errors_and_network_errors_are_told_apart()
     {
         using var server = new LoopbackServer(ctx => { ctx.Response.StatusCode = 404; return Task.CompletedTask; });

@@ -158,6 +158,57 @@ public sealed class GameControllerTests : IDisposable
     }
 
     [Fact]
+    public void Later_controllers_are_made_after_the_loading_screens_first_frame_in_order_before_any_hook()
+    {
+        long ticks = 0;
+        Host.Runtime.UseWallClock(() => ticks);
+        RecordingLoading? loading = null;
+        GameController? gc = null;
+        Host.Runtime.Scenes.Register("Loading", _ =>
+        {
+            loading = new SceneObject("Loading").AddComponent<RecordingLoading>();
+            gc = new SceneObject("GameController").AddComponent<GameController>();
+            gc.loadingScript = loading;
+            gc.scriptableObjects = new List<TarviScriptableObject> { new Recorder("first", log) { Name = "first" } };
+            gc.serviceLocator = new ServiceLocator();
+            for (var i = 0; i < 3; i++)
+            {
+                var name = "later" + i;
+                gc.laterControllers.Add(() =>
+                {
+                    log.Add("make " + name);
+                    // Each takes a tenth of a second: one a frame.
+                    ticks += System.Diagnostics.Stopwatch.Frequency / 10;
+                    if (name == "later1") gc.serviceLocator.services.Add(new ServiceLocator.Service { reference = new Tarvi.InAppPurchase.CurrencyModel(), storedType = typeof(Tarvi.InAppPurchase.CurrencyModel).FullName! });
+                    return new[] { new Recorder(name, log) { Name = name } };
+                });
+            }
+        });
+        Host.Runtime.Scenes.Load("Loading");
+
+        Host.Step();
+        Assert.Empty(log);
+        Assert.Single(gc!.scriptableObjects!);
+        // Requests sent meanwhile wait until the passes have subscribed to what they bring back.
+        Assert.False(Host.Runtime.RequestsWaitFor.IsCompleted);
+        Host.Step();
+        Assert.Equal(new[] { "make later0" }, log);
+        Assert.False(Host.Runtime.RequestsWaitFor.IsCompleted);
+        Host.Step();
+        Assert.Equal(new[] { "make later0", "make later1" }, log);
+        Assert.NotNull(ServiceLocator.Find<Tarvi.InAppPurchase.CurrencyModel>());
+        Assert.True(Host.StepUntil(() => loading!.Done == 1, 20));
+        Assert.Equal(new[] { "make later0", "make later1", "make later2", "first.awake", "later0.awake", "later1.awake", "later2.awake" }, log.Take(7));
+        Assert.True(Host.Runtime.RequestsWaitFor.IsCompleted);
+        Assert.Equal(new[] { "first", "later0", "later1", "later2" }, gc.scriptableObjects!.Select(c => c.Name));
+        Assert.All(gc.scriptableObjects!, c => Assert.True(c.IsEnabled));
+        // The bar rises through the making, then through the hooks, up to the controllers' share.
+        Assert.Equal(new[] { 0f, 0.25f / 3, 0.5f / 3, 0.25f }, loading!.Reported.Take(4));
+        Assert.True(loading.Reported.Zip(loading.Reported.Skip(1)).All(p => p.First <= p.Second));
+        Assert.Equal(0.5f, loading.Reported.Last(), 3);
+    }
+
+    [Fact]
     public void Without_a_loading_component_slow_hooks_still_run_in_one_frame()
     {
         var recorders = Enumerable.Range(0, 5).Select(i => new Recorder("r" + i, log, () => Host.Runtime.AdvanceRealTime(0.1))).ToArray();

@@ -60,11 +60,12 @@ public sealed class GardenGame : IAsyncDisposable
         var services = GameServices.Compose(host.Runtime, host.DataDirectory, servers);
         GameScenes.Register(host.Runtime);
         game = new GardenGame(dir, server, host, services);
+        // Heard from the start: the sign-in and its first answers may land while the game scene still loads.
+        GlobalMessagesHub.Instance.SubscribeGlobalSubscriber(new Recorder(game.messages));
         host.Runtime.Scenes.Load(GameScenes.Loading);
         Assert.True(host.StepUntil(() => GameController.IsGameLoaded, 1200), "The game did not load.");
         GameState.Instance!.MaxStage = 20;
         prepare?.Invoke(GameState.Instance!);
-        GlobalMessagesHub.Instance.SubscribeGlobalSubscriber(new Recorder(game.messages));
         Assert.True(host.StepUntilReal(() => ServiceLocator.Find<ServerConnectionController>()?.IsLoggedIn == true, 20), "The game did not sign in.");
         if (waitForGarden) Assert.True(host.StepUntilReal(() => game.Garden.GardenLevelsConfig is not null, 20), "The garden document did not arrive.");
         return game;

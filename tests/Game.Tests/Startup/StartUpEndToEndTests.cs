@@ -123,6 +123,33 @@ public sealed class StartUpEndToEndTests : IDisposable
     }
 
     [Fact]
+    public void The_loading_screen_shows_before_the_game_is_made_and_taps_reach_nothing_until_the_game_is_there()
+    {
+        var exceptions = new List<string>();
+        Host.Runtime.Log.MessageReceived += (text, _, kind) => { if (kind == LogKind.Exception) exceptions.Add(text); };
+        var loading = StartGame();
+        Host.Step();
+        var controller = GameController.Instance!;
+        // The first frame: the loading screen over the framework's controllers alone, its tip waiting for the language.
+        Assert.NotEmpty(controller.laterControllers);
+        Assert.Empty(controller.scriptableObjects!.OfType<Product.Settings.PrestigeSettings>());
+        Assert.Equal("", loading.loadingTipTextBox!.Value);
+        Assert.True(loading.Progress < loading.afterScriptableObjectsProgress);
+
+        var frames = 0;
+        while (!GameController.IsGameLoaded && frames++ < 600)
+        {
+            var beingMade = controller.laterControllers.Count > 0;
+            Host.Tap(270, 500);
+            if (beingMade) Assert.Equal(GameScenes.Loading, Host.Runtime.Scenes.ActiveScene.Name);
+        }
+        Assert.True(GameController.IsGameLoaded);
+        Assert.Single(controller.scriptableObjects!.OfType<Product.Settings.PrestigeSettings>());
+        Assert.Equal(0u, GameState.Instance!.TotalTaps);
+        Assert.Empty(exceptions);
+    }
+
+    [Fact]
     public void Taps_reach_the_game_screen()
     {
         StartGame();

@@ -19,6 +19,7 @@ public class ServiceLocator : ConfigAsset
 
     public List<Service> services = new();
     private readonly Dictionary<Type, object> serviceReferences = new();
+    private int registeredEntries;
 
     /// <summary>Only the first call in the process registers the configured entries.</summary>
     public void Init()
@@ -32,8 +33,16 @@ public class ServiceLocator : ConfigAsset
             // Components may have registered themselves before the scene's registry was initialised.
             foreach (var pair in earlier.serviceReferences) serviceReferences.TryAdd(pair.Key, pair.Value);
         }
-        foreach (var service in services)
+        RegisterEntries();
+    }
+
+    /// <summary>Registers the entries added since the last registration (by controllers made after <see cref="Init"/>).</summary>
+    public void RegisterEntries()
+    {
+        if (!ReferenceEquals(instance, this)) return;
+        for (; registeredEntries < services.Count; registeredEntries++)
         {
+            var service = services[registeredEntries];
             var type = ParseType(service.storedType);
             var obj = service.useMock && service.mockReference is not null ? service.mockReference : service.reference;
             if (type is null || obj is null)

@@ -31,7 +31,17 @@ public class GameController : Behaviour
     /// <summary>The game-wide controllers in hook order; absent on a second controller.</summary>
     public List<TarviScriptableObject>? scriptableObjects = new();
 
+    /// <summary>
+    /// The rest of the list, made by the start-up routine after the loading screen's first frame, in this
+    /// order and within the frame budget, before any hook runs; each adds its controllers to the end.
+    /// </summary>
+    public List<Func<IEnumerable<TarviScriptableObject>>> laterControllers = new();
+
+    /// <summary>The share of the controllers' part of the loading bar that building the later ones fills.</summary>
+    public float buildProgressShare = 0.5f;
+
     private bool created;
+    private TaskCompletionSource? requestsHeld;
 
     // No state could be read: the hooks all assume one, so start-up stops on the loading scene and the
     // failure's popup stays until its quit.
@@ -100,6 +110,14 @@ public class GameController : Behaviour
         serviceLocator?.Init();
         if (!GameState.IsInitialized) GameStateManager.Load();
         heldWithoutState = !GameState.IsInitialized;
+        if (laterControllers.Count > 0 && !heldWithoutState)
+        {
+            // Answers must not come before the controllers' passes subscribe to them: the requests sent
+            // meanwhile (the first frames' sign-in, the configuration's download) wait for those passes.
+            requestsHeld = new TaskCompletionSource();
+            var runtime = Runtime.Current;
+            runtime.RequestsWaitFor = Task.WhenAll(runtime.RequestsWaitFor, requestsHeld.Task);
+        }
         Application.TargetFrameRate = targetFrameRate;
     }
 
@@ -117,14 +135,46 @@ public class GameController : Behaviour
         }
         if (heldWithoutState) yield break;
 
-        var n = list.Count;
         var last = Time.RealtimeSinceStartup;
+        var built = 0f;
+        if (laterControllers.Count > 0)
+        {
+            try
+            {
+                // The loading screen shows, its bar at the start, before the rest of the game is made.
+                if (loadingScript != null)
+                {
+                    loadingScript.OnProgress(0f);
+                    yield return null;
+                }
+                built = buildProgressShare;
+                var scene = SceneObject.Scene;
+                for (var b = 0; b < laterControllers.Count; b++)
+                {
+                    var from = list.Count;
+                    list.AddRange(laterControllers[b]());
+                    if (scene is not null)
+                        for (var k = from; k < list.Count; k++) Runtime.Current.Assets.Use(list[k], scene);
+                    serviceLocator?.RegisterEntries();
+                    if (loadingScript != null) loadingScript.OnProgress(loadingScript.afterScriptableObjectsProgress * built * (b + 1) / laterControllers.Count);
+                    if (loadingScript != null && b + 1 < laterControllers.Count && OverBuildBudget(ref last)) yield return null;
+                }
+                laterControllers.Clear();
+            }
+            finally
+            {
+                // The passes below run within this frame, so what the requests bring back comes after them all.
+                requestsHeld?.TrySetResult();
+            }
+        }
+
+        var n = list.Count;
         for (var i = 0; i < n; i++)
         {
             list[i].OnGameAwake();
             if (loadingScript != null)
             {
-                loadingScript.OnProgress(loadingScript.afterScriptableObjectsProgress * (i + 1) / (2f * n));
+                loadingScript.OnProgress(loadingScript.afterScriptableObjectsProgress * (built + (1f - built) * (i + 1) / (2f * n)));
                 if (Time.RealtimeSinceStartup - last >= YIELD_INTERVAL)
                 {
                     last = Time.RealtimeSinceStartup;
@@ -137,7 +187,7 @@ public class GameController : Behaviour
             list[i].OnGameLateAwake();
             if (loadingScript != null)
             {
-                loadingScript.OnProgress(loadingScript.afterScriptableObjectsProgress * ((i + 1) / (2f * n) + 0.5f));
+                loadingScript.OnProgress(loadingScript.afterScriptableObjectsProgress * (built + (1f - built) * ((i + 1) / (2f * n) + 0.5f)));
                 if (Time.RealtimeSinceStartup - last >= YIELD_INTERVAL)
                 {
                     last = Time.RealtimeSinceStartup;
@@ -148,6 +198,14 @@ public class GameController : Behaviour
 
         if (loadingScript != null) loadingScript.DoneLoadingSOs();
         else OnGameSceneLoaded();
+    }
+
+    // The frame's own wall time counts too: the runtime's real time stands still inside a frame.
+    private static bool OverBuildBudget(ref float last)
+    {
+        if (Time.RealtimeSinceStartup - last < YIELD_INTERVAL && Time.SecondsIntoFrame < YIELD_INTERVAL) return false;
+        last = Time.RealtimeSinceStartup;
+        return true;
     }
 
     /// <summary>The game scene is present: tells every game-wide controller, then announces the loaded game.</summary>
@@ -192,6 +250,9 @@ public class GameController : Behaviour
             batch.Clear();
         }
     }
+
+    // A controller gone before its start-up finished holds no request back.
+    protected override void OnDestroy() => requestsHeld?.TrySetResult();
 
     // Controllers whose start-up never ran hear neither pause nor quit.
     protected override void OnApplicationPause(bool paused)

@@ -36,6 +36,9 @@ public class Loading : Behaviour, IMessageHandler
     /// <summary>The tips, as text ids of the localisation (a tip without a translation shows as written).</summary>
     public List<string> loadingTips = new();
 
+    /// <summary>The tip stays empty until the start-up has chosen the language, rather than show its text id.</summary>
+    public bool tipWaitsForLanguage;
+
     public SceneLoad? loadingOperation;
     public bool hadError;
 
@@ -118,7 +121,7 @@ public class Loading : Behaviour, IMessageHandler
     private void ShowTip()
     {
         if (tip is null || loadingTipTextBox == null) return;
-        loadingTipTextBox.Value = TipText(tip);
+        loadingTipTextBox.Value = tipWaitsForLanguage && LocalizationManager.Instance is null ? "" : TipText(tip);
     }
 
     public virtual void OnProgress(float progress)
