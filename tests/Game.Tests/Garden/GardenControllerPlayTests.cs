@@ -177,9 +177,13 @@ public sealed class GardenControllerPlayTests
             s.GardenConfigETag = "\"good\"";
         }, definitions.Url, waitForGarden: false);
         var controller = GameController.Instance!.scriptableObjects!.OfType<GoopGardenController>().Single();
-        controller.ReadGoopGardenConfig();
-        // The start's own read, sent before the stored ETag was set, may reach the host after this one.
-        g.Await(() => controller.LastRefusal is not null && definitions.IfNoneMatches.Contains("\"good\""), "The answer was not read.");
+        // The start's own read went out before the stored ETag was set and may still be out (a read is not sent
+        // twice at once): asked again until a read carrying the stored ETag has gone out.
+        g.Await(() =>
+        {
+            if (!definitions.IfNoneMatches.Contains("\"good\"")) controller.ReadGoopGardenConfig();
+            return controller.LastRefusal is not null && definitions.IfNoneMatches.Contains("\"good\"");
+        }, "The answer was not read.");
         Assert.Equal("""{"levels":{"1":{"maxStage":10}}}""", g.State.GardenConfigData);
         Assert.Equal("\"good\"", g.State.GardenConfigETag);
         Assert.Equal(0, g.Count<GotGoopGardenConfigMessage>());
