@@ -141,7 +141,7 @@ public sealed class ClanChallengeGameTests : IDisposable
     [Fact]
     public void A_report_truncates_the_duration_and_resuming_after_time_away_keeps_the_real_end()
     {
-        RealUtcTime.OnGotTimeString(DateTime.UtcNow.ToString("R", System.Globalization.CultureInfo.InvariantCulture));
+        RealUtcTime.OnGotTimeString("Sun, 27 Dec 2026 12:00:00 GMT");
         Open();
         StepUntilStarted();
         GlobalMessagesHub.Instance.Dispatch(new ClanChallengeTimeBonusCollectedMessage(7.9f));
@@ -184,7 +184,7 @@ public sealed class ClanChallengeGameTests : IDisposable
     [Fact]
     public void The_start_comes_when_the_countdown_ends_even_when_the_routines_host_was_cleared_or_the_window_came_back()
     {
-        RealUtcTime.OnGotTimeString(DateTime.UtcNow.ToString("R", System.Globalization.CultureInfo.InvariantCulture));
+        RealUtcTime.OnGotTimeString("Sun, 27 Dec 2026 12:00:00 GMT");
         Open();
         var ready = Time.TimeSinceStartup;
         f.Host.StepSeconds(0.5);
