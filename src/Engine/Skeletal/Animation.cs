@@ -24,6 +24,25 @@ public sealed class Animation
             d = Math.Max(d, t.Duration);
         }
         Duration = duration ?? d;
+        PoseNeedsNoHistory = !DeformsBeforeItsAttachment(this.timelines);
+    }
+
+    /// <summary>
+    /// Whether posing the skeleton at one time with the setup blend gives the same pose whatever the animation
+    /// showed before: not so when a mesh's deform keys come before the keys that switch its slot's attachment,
+    /// as the deform then goes to the attachment the previous pose left.
+    /// </summary>
+    internal bool PoseNeedsNoHistory { get; }
+
+    private static bool DeformsBeforeItsAttachment(Timeline[] timelines)
+    {
+        for (var i = 0; i < timelines.Length; i++)
+        {
+            if (timelines[i] is not DeformTimeline deform) continue;
+            for (var k = i + 1; k < timelines.Length; k++)
+                if (timelines[k] is AttachmentTimeline a && a.SlotIndex == deform.SlotIndex) return true;
+        }
+        return false;
     }
 
     public string Name { get; }

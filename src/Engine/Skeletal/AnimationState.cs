@@ -243,6 +243,8 @@ public sealed class AnimationState
     public bool Apply(Skeleton skeleton)
     {
         ArgumentNullException.ThrowIfNull(skeleton);
+        // A pose left for later goes on first, as it would have had it been applied in its frame.
+        skeleton.ApplyDeferredPose();
         var appliedAny = false;
         for (var i = 0; i < tracks.Count; i++)
         {
@@ -281,6 +283,38 @@ public sealed class AnimationState
         }
         Drain();
         return appliedAny;
+    }
+
+    /// <summary>
+    /// Does what <see cref="Apply"/> does but leaves the pose for the skeleton to take when something reads it,
+    /// where the pose is one animation on track 0 and depends on nothing shown before. False (and nothing
+    /// done) otherwise: the caller applies then.
+    /// </summary>
+    internal bool ApplyDeferred(Skeleton skeleton)
+    {
+        if (tracks.Count == 0 || tracks[0] is not { } current) return false;
+        if (current.Delay > 0f || current.MixingFrom is not null || !current.Animation.PoseNeedsNoHistory) return false;
+        for (var i = 1; i < tracks.Count; i++)
+            if (tracks[i] is not null) return false;
+        skeleton.DeferPose(current.Animation, current.AnimationTime, current.Alpha);
+        QueueEvents(current, true);
+        current.trackLast = current.trackTime;
+        current.lastInclusive = false;
+        current.applied = true;
+        Drain();
+        return true;
+    }
+
+    /// <summary>The pose that <see cref="Apply"/> gives one animation alone on track 0 (its user events aside).</summary>
+    internal static void ApplyPose(Skeleton skeleton, Animation animation, float time, float alpha)
+    {
+        var timelines = animation.Timelines;
+        for (var k = 0; k < timelines.Length; k++)
+        {
+            var t = timelines[k];
+            if (t is EventTimeline) continue;
+            t.Apply(skeleton, time, time, null, t.IsDiscrete ? 1f : alpha, MixBlend.Setup);
+        }
     }
 
     private void ApplyMixingFrom(Skeleton skeleton, TrackEntry from, float mix, MixBlend blend)

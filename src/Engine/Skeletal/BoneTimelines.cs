@@ -19,7 +19,7 @@ public sealed class RotateTimeline : CurveTimeline
 
     public override void Apply(Skeleton skeleton, float lastTime, float time, List<Event>? events, float alpha, MixBlend blend)
     {
-        var bone = skeleton.Bones[BoneIndex];
+        var bone = skeleton.BoneArray[BoneIndex];
         var setup = bone.Data.Rotation;
         if (time < frames[0])
         {
@@ -58,7 +58,7 @@ public sealed class TranslateTimeline : CurveTimeline
 
     public override void Apply(Skeleton skeleton, float lastTime, float time, List<Event>? events, float alpha, MixBlend blend)
     {
-        var bone = skeleton.Bones[BoneIndex];
+        var bone = skeleton.BoneArray[BoneIndex];
         var d = bone.Data;
         if (time < frames[0])
         {
@@ -100,7 +100,7 @@ public sealed class ScaleTimeline : CurveTimeline
 
     public override void Apply(Skeleton skeleton, float lastTime, float time, List<Event>? events, float alpha, MixBlend blend)
     {
-        var bone = skeleton.Bones[BoneIndex];
+        var bone = skeleton.BoneArray[BoneIndex];
         var d = bone.Data;
         if (time < frames[0])
         {

@@ -9,6 +9,14 @@ public sealed class Skeleton
     private readonly Bone[] bones;
     private readonly Slot[] slots;
     private readonly List<Slot> drawOrder;
+    // A pose left by the animation state for when something reads or changes the skeleton (see
+    // AnimationState.ApplyDeferred): the animation, its time and alpha; stale while the world transforms
+    // are not yet those of the pose.
+    private Animation? deferredAnimation;
+    private float deferredTime;
+    private float deferredAlpha;
+    private bool stale;
+    private float scaleX = 1f, scaleY = 1f, x, y;
 
     public Skeleton(SkeletonData data)
     {
@@ -36,47 +44,145 @@ public sealed class Skeleton
 
     public SkeletonData Data { get; }
 
-    public IReadOnlyList<Bone> Bones => bones;
+    public IReadOnlyList<Bone> Bones
+    {
+        get
+        {
+            Settle();
+            return bones;
+        }
+    }
 
-    public IReadOnlyList<Slot> Slots => slots;
+    public IReadOnlyList<Slot> Slots
+    {
+        get
+        {
+            Settle();
+            return slots;
+        }
+    }
 
     /// <summary>Slots in the order they are drawn (first is at the back); animations may reorder it.</summary>
-    public List<Slot> DrawOrder => drawOrder;
+    public List<Slot> DrawOrder
+    {
+        get
+        {
+            Settle();
+            return drawOrder;
+        }
+    }
 
-    public Bone? RootBone => bones.Length > 0 ? bones[0] : null;
+    // What the timelines pose, without settling a deferred pose first.
+    internal Bone[] BoneArray => bones;
+
+    internal Slot[] SlotArray => slots;
+
+    internal List<Slot> DrawOrderList => drawOrder;
+
+    public Bone? RootBone => bones.Length > 0 ? Bones[0] : null;
 
     public Skin? Skin { get; private set; }
 
     public Color Color { get; set; } = Color.White;
 
     /// <summary>A negative scale mirrors the skeleton.</summary>
-    public float ScaleX { get; set; } = 1f;
+    public float ScaleX
+    {
+        get => scaleX;
+        set
+        {
+            Settle();
+            scaleX = value;
+        }
+    }
 
-    public float ScaleY { get; set; } = 1f;
+    public float ScaleY
+    {
+        get => scaleY;
+        set
+        {
+            Settle();
+            scaleY = value;
+        }
+    }
 
-    public float X { get; set; }
+    public float X
+    {
+        get => x;
+        set
+        {
+            Settle();
+            x = value;
+        }
+    }
 
-    public float Y { get; set; }
+    public float Y
+    {
+        get => y;
+        set
+        {
+            Settle();
+            y = value;
+        }
+    }
 
     public void UpdateWorldTransform()
     {
+        ApplyDeferredPose();
+        stale = false;
+        foreach (var b in bones) b.UpdateWorldTransform();
+    }
+
+    /// <summary>
+    /// Leaves a pose of one animation on track 0 for later. A pose of another animation still waiting goes
+    /// on first: what it keys and the new one does not would have stayed.
+    /// </summary>
+    internal void DeferPose(Animation animation, float time, float alpha)
+    {
+        if (deferredAnimation is not null && !ReferenceEquals(deferredAnimation, animation)) ApplyDeferredPose();
+        deferredAnimation = animation;
+        deferredTime = time;
+        deferredAlpha = alpha;
+        stale = true;
+    }
+
+    /// <summary>Puts on the deferred pose, if any; the world transforms stay to be updated.</summary>
+    internal void ApplyDeferredPose()
+    {
+        if (deferredAnimation is not { } animation) return;
+        deferredAnimation = null;
+        AnimationState.ApplyPose(this, animation, deferredTime, deferredAlpha);
+    }
+
+    /// <summary>Whether a pose waits to be put on (for tests).</summary>
+    internal bool HasDeferredPose => stale;
+
+    /// <summary>Brings a deferred pose and its world transforms in before the skeleton is read or changed.</summary>
+    internal void Settle()
+    {
+        if (!stale) return;
+        stale = false;
+        ApplyDeferredPose();
         foreach (var b in bones) b.UpdateWorldTransform();
     }
 
     public void SetToSetupPose()
     {
+        Settle();
         SetBonesToSetupPose();
         SetSlotsToSetupPose();
     }
 
     public void SetBonesToSetupPose()
     {
+        Settle();
         foreach (var b in bones) b.SetToSetupPose();
     }
 
     /// <summary>Setup colours, setup attachments (from the present skin) and the setup draw order.</summary>
     public void SetSlotsToSetupPose()
     {
+        Settle();
         drawOrder.Clear();
         drawOrder.AddRange(slots);
         foreach (var s in slots) s.SetToSetupPose();
@@ -84,6 +190,7 @@ public sealed class Skeleton
 
     public Bone? FindBone(string name)
     {
+        Settle();
         foreach (var b in bones)
             if (b.Data.Name == name) return b;
         return null;
@@ -98,6 +205,7 @@ public sealed class Skeleton
 
     public Slot? FindSlot(string name)
     {
+        Settle();
         foreach (var s in slots)
             if (s.Data.Name == name) return s;
         return null;
@@ -124,6 +232,7 @@ public sealed class Skeleton
     public void SetSkin(Skin? newSkin)
     {
         if (ReferenceEquals(newSkin, Skin)) return;
+        Settle();
         if (newSkin is not null)
         {
             if (Skin is not null) newSkin.AttachAll(this, Skin);
@@ -148,6 +257,7 @@ public sealed class Skeleton
     /// </summary>
     public Skin UnshareSkin(bool includeDefaultSkin, bool unshareAttachments, AnimationState? state = null)
     {
+        Settle();
         var skin = new Skin(Skin is null ? "unshared" : Skin.Name + " (unshared)");
         void Take(Skin from)
         {
@@ -181,6 +291,7 @@ public sealed class Skeleton
     {
         var i = FindSlotIndex(slotName);
         if (i < 0) throw new ArgumentException($"Slot not found: {slotName}", nameof(slotName));
+        Settle();
         if (attachmentName is null)
         {
             slots[i].Attachment = null;

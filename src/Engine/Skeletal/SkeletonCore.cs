@@ -13,9 +13,15 @@ internal sealed class SkeletonCore
 
     public bool IsValid => Skeleton is not null && State is not null;
 
+    /// <summary>
+    /// Whether a pose may wait until something reads the skeleton; by default where nothing is drawn (a
+    /// runtime that does not render), so that a drawn figure is posed in its frame as always.
+    /// </summary>
+    internal bool? DefersPose;
+
     public SkeletonCore CopySettings() => new()
     {
-        DataAsset = DataAsset, InitialSkinName = InitialSkinName, AnimationName = AnimationName, Loop = Loop, TimeScale = TimeScale,
+        DataAsset = DataAsset, InitialSkinName = InitialSkinName, AnimationName = AnimationName, Loop = Loop, TimeScale = TimeScale, DefersPose = DefersPose,
     };
 
     public void Initialize(bool overwrite)
@@ -40,6 +46,8 @@ internal sealed class SkeletonCore
         var state = State;
         if (skeleton is null || state is null) return;
         state.Update(deltaTime * TimeScale);
+        // Handlers read and move bones of this very pose, so a figure with handlers is posed at once.
+        if (updateLocal is null && updateWorld is null && (DefersPose ?? (Runtime.HasCurrent && !Runtime.Current.Renders)) && state.ApplyDeferred(skeleton)) return;
         state.Apply(skeleton);
         if (updateLocal is not null)
         {

@@ -28,15 +28,30 @@ public sealed class Slot
 
     public Attachment? Attachment
     {
-        get => attachment;
+        get
+        {
+            Skeleton.Settle();
+            return attachment;
+        }
         set
         {
-            if (ReferenceEquals(attachment, value)) return;
-            // A deform belongs to one mesh; a linked mesh sharing its deform keys keeps it.
-            if (value is not MeshAttachment m || attachment is not MeshAttachment old || !ReferenceEquals(m.TimelineAttachment, old.TimelineAttachment))
-                Deform.Clear();
-            attachment = value;
+            // A pose the skeleton still owes would otherwise come after this change and undo it.
+            Skeleton.Settle();
+            Show(value);
         }
+    }
+
+    /// <summary>What the slot shows, as a pose reads it: without settling the skeleton's deferred pose first.</summary>
+    internal Attachment? Shown => attachment;
+
+    /// <summary>Shows an attachment as a pose does, without settling the skeleton's deferred pose first.</summary>
+    internal void Show(Attachment? value)
+    {
+        if (ReferenceEquals(attachment, value)) return;
+        // A deform belongs to one mesh; a linked mesh sharing its deform keys keeps it.
+        if (value is not MeshAttachment m || attachment is not MeshAttachment old || !ReferenceEquals(m.TimelineAttachment, old.TimelineAttachment))
+            Deform.Clear();
+        attachment = value;
     }
 
     public void SetColor(Color color) => Color = color;
@@ -44,7 +59,7 @@ public sealed class Slot
     public void SetToSetupPose()
     {
         Color = Data.Color;
-        Attachment = Data.AttachmentName is null ? null : Skeleton.GetAttachment(Data.Index, Data.AttachmentName);
+        Show(Data.AttachmentName is null ? null : Skeleton.GetAttachment(Data.Index, Data.AttachmentName));
     }
 
     public override string ToString() => Name;

@@ -25,7 +25,7 @@ public sealed class ColorTimeline : CurveTimeline
 
     public override void Apply(Skeleton skeleton, float lastTime, float time, List<Event>? events, float alpha, MixBlend blend)
     {
-        var slot = skeleton.Slots[SlotIndex];
+        var slot = skeleton.SlotArray[SlotIndex];
         if (time < frames[0])
         {
             if (blend == MixBlend.Setup) slot.Color = slot.Data.Color;
@@ -68,7 +68,7 @@ public sealed class AttachmentTimeline : Timeline
 
     public override void Apply(Skeleton skeleton, float lastTime, float time, List<Event>? events, float alpha, MixBlend blend)
     {
-        var slot = skeleton.Slots[SlotIndex];
+        var slot = skeleton.SlotArray[SlotIndex];
         string? name;
         if (time < frames[0])
         {
@@ -76,7 +76,7 @@ public sealed class AttachmentTimeline : Timeline
             name = slot.Data.AttachmentName;
         }
         else name = names[Search(time)];
-        slot.Attachment = name is null ? null : skeleton.GetAttachment(SlotIndex, name);
+        slot.Show(name is null ? null : skeleton.GetAttachment(SlotIndex, name));
     }
 }
 
@@ -114,8 +114,8 @@ public sealed class DeformTimeline : CurveTimeline
 
     public override void Apply(Skeleton skeleton, float lastTime, float time, List<Event>? events, float alpha, MixBlend blend)
     {
-        var slot = skeleton.Slots[SlotIndex];
-        if (slot.Attachment is not MeshAttachment mesh || !ReferenceEquals(mesh.TimelineAttachment, Attachment)) return;
+        var slot = skeleton.SlotArray[SlotIndex];
+        if (slot.Shown is not MeshAttachment mesh || !ReferenceEquals(mesh.TimelineAttachment, Attachment)) return;
         var deform = slot.Deform;
         var setup = Attachment.Vertices;
         if (time < frames[0])
@@ -172,8 +172,8 @@ public sealed class DrawOrderTimeline : Timeline
 
     public override void Apply(Skeleton skeleton, float lastTime, float time, List<Event>? events, float alpha, MixBlend blend)
     {
-        var drawOrder = skeleton.DrawOrder;
-        var slots = skeleton.Slots;
+        var drawOrder = skeleton.DrawOrderList;
+        var slots = skeleton.SlotArray;
         int[]? order;
         if (time < frames[0])
         {
@@ -181,9 +181,9 @@ public sealed class DrawOrderTimeline : Timeline
             order = null;
         }
         else order = orders[Search(time)];
-        if (order is null || order.Length != slots.Count)
+        if (order is null || order.Length != slots.Length)
         {
-            for (var i = 0; i < drawOrder.Count && i < slots.Count; i++) drawOrder[i] = slots[i];
+            for (var i = 0; i < drawOrder.Count && i < slots.Length; i++) drawOrder[i] = slots[i];
             return;
         }
         for (var i = 0; i < order.Length; i++) drawOrder[i] = slots[order[i]];
