@@ -6,14 +6,70 @@ namespace Blobtap.Engine;
 /// </summary>
 public sealed class AudioClip
 {
-    internal float[] Data;
+    private float[]? data;
+    // Samples still being made on a worker, and how many sample frames they will be.
+    private Task<float[]>? making;
+    private readonly int madeFrames;
 
     private AudioClip(string name, float[] data, int channels, int frequency)
     {
         Name = name ?? "";
-        Data = data;
+        this.data = data;
         Channels = channels;
         Frequency = frequency;
+    }
+
+    private AudioClip(string name, Task<float[]> making, int frames, int channels, int frequency)
+    {
+        Name = name ?? "";
+        this.making = making;
+        madeFrames = frames;
+        Channels = channels;
+        Frequency = frequency;
+    }
+
+    /// <summary>The samples, interleaved; a clip still being made is waited for.</summary>
+    internal float[] Data
+    {
+        get
+        {
+            if (data is null)
+            {
+                data = making!.GetAwaiter().GetResult();
+                making = null;
+            }
+            return data;
+        }
+    }
+
+    /// <summary>
+    /// A clip whose samples a worker makes while the game goes on: its length is known at once, its samples are
+    /// waited for only when first read (mixed for a sound device, or copied out). Where nothing plays them
+    /// (no sound device) they are never waited for.
+    /// </summary>
+    internal static AudioClip Making(string name, int frames, int channels, int frequency, Func<float[]> make)
+    {
+        Check(channels, frequency);
+        ArgumentOutOfRangeException.ThrowIfNegative(frames);
+        ArgumentNullException.ThrowIfNull(make);
+        var task = Task.Run(() =>
+        {
+            var made = make();
+            if (made.Length != (long)frames * channels) throw new InvalidOperationException($"'{name}' was made with {made.Length} samples, not {frames * channels}.");
+            Clamp(made);
+            return made;
+        });
+        return new AudioClip(name, task, frames, channels, frequency);
+    }
+
+    private static void Clamp(float[] data)
+    {
+        // Out-of-range input would wrap when converted for output; clamp it once here.
+        for (var i = 0; i < data.Length; i++)
+        {
+            var v = data[i];
+            data[i] = float.IsNaN(v) ? 0f : Math.Clamp(v, -1f, 1f);
+        }
     }
 
     /// <summary>About 25 minutes of stereo at 44.1 kHz: a limit on what a stream may make us hold.</summary>
@@ -27,7 +83,7 @@ public sealed class AudioClip
     public int Frequency { get; }
 
     /// <summary>Length in sample frames (one sample per channel).</summary>
-    public int Samples => Data.Length / Channels;
+    public int Samples => data is { } d ? d.Length / Channels : madeFrames;
 
     /// <summary>Length in seconds.</summary>
     public float Length => (float)Samples / Frequency;
@@ -45,12 +101,7 @@ public sealed class AudioClip
         Check(channels, frequency);
         if (interleaved.Length % channels != 0) throw new ArgumentException("The sample count is not a multiple of the channel count.", nameof(interleaved));
         var data = interleaved.ToArray();
-        // Out-of-range input would wrap when converted for output; clamp it once here.
-        for (var i = 0; i < data.Length; i++)
-        {
-            var v = data[i];
-            data[i] = float.IsNaN(v) ? 0f : Math.Clamp(v, -1f, 1f);
-        }
+        Clamp(data);
         return new AudioClip(name, data, channels, frequency);
     }
 

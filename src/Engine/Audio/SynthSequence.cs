@@ -57,16 +57,23 @@ public sealed class SynthSequence
         var tail = 0;
         if (!loop)
             foreach (var t in tracks) tail = Math.Max(tail, (int)MathF.Ceiling(t.voice.Envelope.Release * Synth.SampleRate));
-        var data = new float[frames + tail];
-        var seed = 1;
-        foreach (var (voice, line, transpose) in tracks)
-            Parse(line, (midi, beat, len) =>
-            {
-                var f = Synth.MidiFrequency(midi + transpose);
-                Synth.Render(data, (int)(beat * spb * Synth.SampleRate), voice, f, f, len * spb * 0.95f, seed++, loop);
-            });
-        Synth.Normalize(data, 0.9f);
-        return AudioClip.FromPcm(name, data, 1, Synth.SampleRate);
+        var length = frames + tail;
+        // A worker makes the samples (a loop of music is a tenth of a second's work): the start goes on meanwhile,
+        // and a run that plays nothing aloud never waits for them.
+        var lines = tracks.ToArray();
+        return AudioClip.Making(name, length, 1, Synth.SampleRate, () =>
+        {
+            var data = new float[length];
+            var seed = 1;
+            foreach (var (voice, line, transpose) in lines)
+                Parse(line, (midi, beat, len) =>
+                {
+                    var f = Synth.MidiFrequency(midi + transpose);
+                    Synth.Render(data, (int)(beat * spb * Synth.SampleRate), voice, f, f, len * spb * 0.95f, seed++, loop);
+                });
+            Synth.Normalize(data, 0.9f);
+            return data;
+        });
     }
 
     private static void Parse(string line, Action<int, float, float> note)

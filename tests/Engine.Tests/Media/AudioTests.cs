@@ -292,4 +292,32 @@ public sealed class AudioTests
         Assert.True(data.Skip((int)(2.6 * Synth.SampleRate)).Take(Synth.SampleRate / 4).Max(MathF.Abs) > 0.1f);
         Assert.Throws<FormatException>(() => new SynthSequence(100f).Track(voice, "C4 X9"));
     }
+
+    [Fact]
+    public void A_clip_made_on_a_worker_knows_its_length_at_once_and_its_samples_are_those_made()
+    {
+        var voice = new Voice(Waveform.Triangle, Envelope.Pluck(0.2f), 0.5f);
+        var seq = new SynthSequence(300f).Track(voice, "C4 E4 G4:2");
+        var first = seq.Render("a", loop: false);
+        var samples = first.Samples;
+        var again = seq.Render("b", loop: false);
+        var d1 = new float[first.Samples];
+        var d2 = new float[again.Samples];
+        first.GetData(d1, 0);
+        again.GetData(d2, 0);
+        Assert.Equal(samples, first.Samples);
+        Assert.Equal(d1, d2);
+        Assert.Contains(d1, v => MathF.Abs(v) > 0.1f);
+
+        // What goes wrong on the worker comes out where the samples are read, and the length is as promised or refused.
+        var broken = AudioClip.Making("broken", 4, 1, 8000, () => throw new InvalidDataException("no notes"));
+        Assert.Equal(4, broken.Samples);
+        Assert.Equal("no notes", Assert.Throws<InvalidDataException>(() => broken.GetData(new float[4], 0)).Message);
+        var short1 = AudioClip.Making("short", 4, 1, 8000, () => new float[3]);
+        Assert.Throws<InvalidOperationException>(() => short1.GetData(new float[4], 0));
+        var loud = AudioClip.Making("loud", 2, 1, 8000, () => [3f, float.NaN]);
+        var l = new float[2];
+        loud.GetData(l, 0);
+        Assert.Equal([1f, 0f], l);
+    }
 }
