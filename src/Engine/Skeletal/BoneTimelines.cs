@@ -65,8 +65,9 @@ public sealed class TranslateTimeline : CurveTimeline
             if (blend == MixBlend.Setup) { bone.X = d.X; bone.Y = d.Y; }
             return;
         }
-        var x = ValueAt(time, 0);
-        var y = ValueAt(time, 1);
+        Locate(time, out var f, out var p);
+        var x = ValueAt(f, p, 0);
+        var y = ValueAt(f, p, 1);
         if (blend == MixBlend.Setup)
         {
             bone.X = d.X + x * alpha;
@@ -107,8 +108,9 @@ public sealed class ScaleTimeline : CurveTimeline
             if (blend == MixBlend.Setup) { bone.ScaleX = d.ScaleX; bone.ScaleY = d.ScaleY; }
             return;
         }
-        var x = ValueAt(time, 0) * d.ScaleX;
-        var y = ValueAt(time, 1) * d.ScaleY;
+        Locate(time, out var f, out var p);
+        var x = ValueAt(f, p, 0) * d.ScaleX;
+        var y = ValueAt(f, p, 1) * d.ScaleY;
         if (blend == MixBlend.Setup)
         {
             bone.ScaleX = d.ScaleX + (x - d.ScaleX) * alpha;

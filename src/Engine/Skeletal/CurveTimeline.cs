@@ -70,6 +70,35 @@ public abstract class CurveTimeline : Timeline
         return 1f <= px ? 1f : py + (1f - py) * (percent - px) / (1f - px);
     }
 
+    /// <summary>
+    /// Where a time at or after the first key falls: the key before it and the eased progress to the next, or
+    /// the last key at or past it. Timelines of several components find it once for all of them.
+    /// </summary>
+    protected void Locate(float time, out int frame, out float percent)
+    {
+        if (time >= frames[^1])
+        {
+            frame = frames.Length - 1;
+            percent = 0f;
+            return;
+        }
+        var f = Search(time);
+        var t0 = frames[f];
+        var t1 = frames[f + 1];
+        var p = t1 > t0 ? (time - t0) / (t1 - t0) : 1f;
+        frame = f;
+        percent = GetCurvePercent(f, p);
+    }
+
+    /// <summary>One component's value at a place found by <see cref="Locate"/>.</summary>
+    protected float ValueAt(int frame, float percent, int component)
+    {
+        var n = ValuesPerFrame;
+        var v0 = values[frame * n + component];
+        if (frame == frames.Length - 1) return v0;
+        return v0 + (values[(frame + 1) * n + component] - v0) * percent;
+    }
+
     /// <summary>The eased value of one component at a time at or after the first key.</summary>
     protected float ValueAt(float time, int component)
     {

@@ -31,7 +31,8 @@ public sealed class ColorTimeline : CurveTimeline
             if (blend == MixBlend.Setup) slot.Color = slot.Data.Color;
             return;
         }
-        var target = new Color(ValueAt(time, 0), ValueAt(time, 1), ValueAt(time, 2), ValueAt(time, 3));
+        Locate(time, out var f, out var p);
+        var target = new Color(ValueAt(f, p, 0), ValueAt(f, p, 1), ValueAt(f, p, 2), ValueAt(f, p, 3));
         var from = blend == MixBlend.Setup ? slot.Data.Color : slot.Color;
         slot.Color = alpha >= 1f ? target : new Color(
             from.R + (target.R - from.R) * alpha, from.G + (target.G - from.G) * alpha,
