@@ -243,8 +243,8 @@ public sealed class AnimationState
     public bool Apply(Skeleton skeleton)
     {
         ArgumentNullException.ThrowIfNull(skeleton);
-        // A pose left for later goes on first, as it would have had it been applied in its frame.
-        skeleton.ApplyDeferredPose();
+        // A pose left for later goes on first, with its world transforms, as in its own frame.
+        skeleton.Settle();
         var appliedAny = false;
         for (var i = 0; i < tracks.Count; i++)
         {

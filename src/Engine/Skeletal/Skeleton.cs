@@ -147,7 +147,7 @@ public sealed class Skeleton
     }
 
     /// <summary>Puts on the deferred pose, if any; the world transforms stay to be updated.</summary>
-    internal void ApplyDeferredPose()
+    private void ApplyDeferredPose()
     {
         if (deferredAnimation is not { } animation) return;
         deferredAnimation = null;
