@@ -170,7 +170,7 @@ public class PrestigeSettings : ScriptableSingleton<PrestigeSettings>, ITextMode
         GameReferences.Instance?.prestigeEffects?.Play();
         var ui = UIManager.Instance;
         ui?.HideAllPopups();
-        if (MainTabs() is { } tabs) TarviMenu.DrawUI(tabs, true, true, true);
+        if (MainTabs() is { } tabs) TarviMenu.DrawUI(tabs, false, true, true);
         hiddenUi.Clear();
         foreach (var hide in SceneObject.FindObjectsOfType<HideDuringPrestige>(false))
         {
