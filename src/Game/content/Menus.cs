@@ -165,10 +165,11 @@ public static class Menus
         var fbButton = facebook.SceneObject.AddComponent<Product.Online.FacebookLoginButton>();
         fbButton.label = facebook.Transform.Find("Label")?.SceneObject.GetComponent<Text>();
         var offline = UiKit.Rect("CloudOffline", root, new Vector2(0.1f, 0.22f), new Vector2(0.9f, 0.26f));
-        UiKit.Label(offline, "Cloud save: connecting…", UiKit.SmallSize, Palette.Ink);
+        // The backup is the backend's, which keeps its data in the data directory: no line claims a cloud.
+        UiKit.Label(offline, "Saved on this computer; backup not reached", UiKit.SmallSize, Palette.Ink);
         offline.SceneObject.AddComponent<Product.Online.PlayFabLoginUI>().showIfLoggedIn = false;
         var online = UiKit.Rect("CloudOnline", root, new Vector2(0.1f, 0.22f), new Vector2(0.9f, 0.26f));
-        UiKit.Label(online, "Progress saved to the cloud", UiKit.SmallSize, Palette.Ink);
+        UiKit.Label(online, "Progress saved on this computer and backed up", UiKit.SmallSize, Palette.Ink);
         online.SceneObject.AddComponent<Product.Online.PlayFabLoginUI>().showIfLoggedIn = true;
         online.SceneObject.AddComponent<Product.Online.PlayFabDataUpdaterUI>();
         Store.AdScreensTemplate.BuildPauseExtras(root);

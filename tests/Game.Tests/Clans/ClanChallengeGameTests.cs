@@ -48,6 +48,22 @@ public sealed class ClanChallengeGameTests : IDisposable
 
     private void StepUntilStarted() => Assert.True(f.Host.StepUntil(() => Count<ClanChallengeGameStartedMessage>() > 0, 400), "the game starts");
 
+    [Theory]
+    [InlineData(-5f, "extra time -5 s")]
+    [InlineData(0f, "extra time 0 s")]
+    public void The_result_gives_the_extra_time_its_own_sign(float bonus, string line)
+    {
+        Open();
+        StepUntilStarted();
+        if (bonus != 0f) GlobalMessagesHub.Instance.Dispatch(new ClanChallengeTimeBonusCollectedMessage(bonus));
+        Assert.True(f.Host.StepUntil(() => UI.IsPopupShown(nameof(Menu.ClanChallengeOverPopup)), 60 * 45), "the result popup shows");
+        f.Host.Step();
+        var result = UI.GetMenu(nameof(Menu.ClanChallengeOverPopup), false)!.SceneObject;
+        var facts = result.Transform.Find("Panel/Facts")!.SceneObject.GetComponent<TextView>()!.AssociatedText!.Text;
+        Assert.EndsWith(line, facts);
+        Assert.DoesNotContain("+-", facts);
+    }
+
     [Fact]
     public void A_game_starts_3_s_after_ready_lasts_its_time_with_bonuses_and_reports_once_after_the_end()
     {

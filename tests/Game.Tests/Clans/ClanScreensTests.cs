@@ -59,6 +59,28 @@ public sealed class ClanScreensTests : IDisposable
     }
 
     [Fact]
+    public void A_clans_info_says_in_words_when_it_asks_no_stage_and_removes_nobody()
+    {
+        var info = Open(Menu.ClanInfoPopup, new Dictionary<string, string> { [CachedClanModel.CLAN_ID_PARAMETER_NAME] = "none" });
+        var details = info.GetComponentsInChildren<Product.Content.Clans.ClanScreens.ClanDetailsText>(true).Single();
+        var cases = new (int stage, int days, string stageLine, string kickLine)[]
+        {
+            (0, 0, "Open to every stage", "Inactive members stay"),
+            (120, 3, "Best stage needed 120", "Inactive removed after 3 days"),
+            (0, 7, "Open to every stage", "Inactive removed after 7 days"),
+        };
+        foreach (var (stage, days, stageLine, kickLine) in cases)
+        {
+            details.clan = new ClanModel(new ClanParams { clanId = "c", name = "Blobs", level = 4, numOfUsers = 3, minMaxStage = stage, autoKickDays = days });
+            details.Refresh();
+            var lines = details.facts!.Value.Split('\n');
+            Assert.Equal(new[] { stageLine, kickLine }, lines[1..]);
+            Assert.DoesNotContain("None", details.facts.Value);
+            Assert.DoesNotContain("Never", details.facts.Value);
+        }
+    }
+
+    [Fact]
     public void The_search_says_it_is_looking_until_its_answer_and_rows_show_flags_with_the_own_clan_marked()
     {
         // Asked for as the Clan button asks: no input guard to wait out, so the search's answer cannot come

@@ -48,4 +48,18 @@ public sealed class SocialLogInPauseTests : IDisposable
         Host.StepSeconds(1);
         Assert.True(Time.TimeSinceStartup - played > 0.9f, "game time stood still after Resume");
     }
+    [Theory]
+    [InlineData(false, "Progress saved on this computer and backed up")]
+    [InlineData(true, "Saved on this computer; backup not reached")]
+    public void The_pause_menu_says_where_the_progress_is_saved(bool backendDown, string line)
+    {
+        game.Services.Backend.FailEveryCall = backendDown;
+        // A backend that stopped answering: its session gone, every new log-in refused.
+        if (backendDown) game.Services.Backend.ForgetAllCredentials();
+        Host.StepFrames(40);
+        Click(nameof(Menu.GameGuiMenu) + "/PauseButton");
+        var shown = SceneObject.Find(nameof(Menu.PauseMenu))!.GetComponentsInChildren<Text>(false).Select(t => t.Value).ToList();
+        Assert.Contains(line, shown);
+        Assert.DoesNotContain(shown, t => t.Contains("cloud", StringComparison.OrdinalIgnoreCase));
+    }
 }

@@ -73,4 +73,23 @@ public sealed class PrestigeGateTests : IDisposable
         Assert.True(game.Host.StepUntil(() => State.TimesPrestiged == 1, 1200), "No prestige happened.");
         Assert.True(State.PrestigePoints >= (uint)points);
     }
+
+    [Fact]
+    public void The_tab_bar_shown_again_after_a_prestige_keeps_its_badges_of_nothing_hidden()
+    {
+        SetMasterLevel(PrestigeButton.LevelForPrestige);
+        State.Stage = 79;
+        State.MaxStage = 79;
+        game.Host.StepFrames(3);
+        var badges = new (SceneObject badge, Func<int> count)[]
+        {
+            (SceneObject.FindObjectOfType<NewSpellNotification>(true)!.SceneObject, () => Product.Settings.NewMasterUpgradeNotifier.Instance!.Count),
+            (SceneObject.FindObjectOfType<NewHeroNotification>(true)!.SceneObject, () => Product.Settings.NewHeroNotifier.Instance!.Count),
+        };
+        Product.Settings.PrestigeSettings.Instance!.Prestige();
+        Assert.True(game.Host.StepUntil(() => !Product.Settings.PrestigeSettings.IsDuringPrestige, 2000), "The prestige did not end.");
+        game.Host.StepFrames(3);
+        Assert.Equal(0, badges[0].count());
+        foreach (var (badge, count) in badges) Assert.True(badge.ActiveInHierarchy == count() > 0, $"{badge.Name} shown {badge.ActiveInHierarchy} with a count of {count()}.");
+    }
 }

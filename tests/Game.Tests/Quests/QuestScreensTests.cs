@@ -77,6 +77,27 @@ public sealed class QuestScreensTests
     }
 
     [Fact]
+    public void The_questlines_tasks_show_once_each_however_often_the_popup_opens()
+    {
+        using var b = new BattleFixture();
+        GlobalMessagesHub.Instance.Dispatch(new GotClaimedQuestlinesMessage(new List<int>()));
+        Open(b);
+        var first = Texts<GameTaskViewModel>(SceneObject.FindObjectOfType<QuestlineTasksView>()!);
+        Assert.Equal(2, first.Count);
+        for (var i = 0; i < 3; i++)
+        {
+            UIManager.Instance!.HidePopup(nameof(Menu.AchievementsPopup), true);
+            b.Host.StepSeconds(1);
+            Open(b);
+            b.Host.StepSeconds(1);
+            var shown = SceneObject.FindObjectsOfType<GameTaskViewModel>().Where(r => r.SceneObject.ActiveInHierarchy)
+                .OrderBy(r => r.Transform.SiblingIndex)
+                .Select(r => string.Join(" ", r.GetComponentsInChildren<TextComponent>(true).Select(t => t.Text))).ToList();
+            Assert.Equal(first, shown);
+        }
+    }
+
+    [Fact]
     public void An_achievement_past_its_goal_fills_its_bar_exactly_and_with_no_tier_claimed_the_icon_keeps_its_colour()
     {
         using var b = new BattleFixture();

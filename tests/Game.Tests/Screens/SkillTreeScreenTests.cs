@@ -161,6 +161,35 @@ public sealed class SkillTreeScreenTests
     }
 
     [Fact]
+    public void Every_node_shows_its_skills_picture_tinted_by_whether_it_is_closed_open_or_bought()
+    {
+        using var f = new BattleFixture();
+        CurrencyManager.EarnAmount(Currency.SkillPoints, 20, false);
+        var root = Open(f);
+        var nodes = root.GetComponentsInChildren<SkillIconStateView>(true);
+        Assert.NotEmpty(nodes);
+        Assert.All(nodes, n => Assert.NotNull(n.icon!.Sprite));
+        // Each kind of skill has its own picture; the tree shows several kinds.
+        Assert.True(nodes.Select(n => n.icon!.Sprite).Distinct().Count() >= 5, "The nodes share too few pictures.");
+        Assert.DoesNotContain(root.GetComponentsInChildren<Blobtap.Engine.UI.Text>(true), t => t.SceneObject.Name == "Label" && t.Transform.Parent?.SceneObject.Name == "Name");
+
+        var tap = Skill(root, 0, 0);
+        var crit = Skill(root, 0, 1);
+        Tint(root, tap, SkillIconStateView.Open);
+        Tint(root, crit, SkillIconStateView.Closed);
+        GlobalMessagesHub.Instance.Dispatch(new RequestUpgradeSkillMessage { skillModel = tap });
+        f.Host.StepFrames(2);
+        Tint(root, tap, Color.White);
+        Tint(root, crit, SkillIconStateView.Open);
+    }
+
+    private static void Tint(SceneObject root, SubtreeSkillViewModel skill, Color expected)
+    {
+        var view = root.GetComponentsInChildren<SkillIconStateView>(true).Single(v => ReferenceEquals(v.skill, skill));
+        Assert.Equal(expected, view.icon!.Color);
+    }
+
+    [Fact]
     public void The_back_key_waits_while_the_tree_can_unlock_and_works_once_the_locked_menu_is_gone()
     {
         using var f = new BattleFixture();

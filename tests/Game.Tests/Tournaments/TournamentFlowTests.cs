@@ -197,6 +197,28 @@ public sealed class TournamentFlowTests : IDisposable
         Assert.Single(game.Battle.Messages.OfType<PlayCanvasEffectMessage>(), m => m.CanvasEffect == CanvasEffectsTypes.JoinedTournament);
     }
 
+    public static TheoryData<int, uint, bool> JoinRuns => new()
+    {
+        { 1, 0u, false }, // a fresh run: the join's restart pays nothing
+        { 60, 30u, false }, // a master at the level, but before the paying stages
+        { 10, 120u, false }, // far on, with a master below the prestige level
+        { 60, 120u, true }, // a run the prestige button is offered for
+    };
+
+    [Theory]
+    [MemberData(nameof(JoinRuns))]
+    public void A_join_pays_prestige_points_only_for_a_run_the_prestige_button_is_offered_for(int masterLevel, uint stageIndex, bool pays)
+    {
+        if (game.State.HeroLevels.Count == 0) game.State.HeroLevels.Add(1);
+        game.State.HeroLevels[0] = (uint)masterLevel;
+        game.State.Stage = stageIndex;
+        var points = PrestigeSettings.Instance!.CalculateTotalPrestigePoints();
+        var before = game.State.PrestigePoints;
+        game.JoinOnWednesday();
+        Assert.Equal(1u, game.State.TimesPrestiged);
+        Assert.Equal(before + (pays ? (uint)points : 0u), game.State.PrestigePoints);
+    }
+
     [Fact]
     public void A_document_read_during_the_joins_prestige_leaves_the_join_to_finish()
     {

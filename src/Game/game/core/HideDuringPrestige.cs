@@ -13,6 +13,7 @@ public class HideDuringPrestige : ShouldDrawBase
     {
         if (!ShouldDraw(null)) return;
         SceneObject.SetActive(true);
-        TarviMenu.DrawUI(SceneObject, true, true, true);
+        // Through the draw conditions: a forced walk would show every badge, a count of 0 among them.
+        TarviMenu.DrawUI(SceneObject, false, true, true);
     }
 }

@@ -256,7 +256,8 @@ public static class AchievementsPopupTemplate
         var row = UiKit.Rect("TaskRow", holder, new Vector2(0f, 1f), new Vector2(1f, 1f));
         row.SizeDelta = new Vector2(0f, TaskRowHeight);
         row.SceneObject.AddComponent<LayoutElement>().PreferredHeight = TaskRowHeight;
-        row.SceneObject.AddComponent<UIController>();
+        // Drawn by its list only: the popup's refresh would bring a returned row back with its old task.
+        row.SceneObject.AddComponent<UIController>().refreshOnlyThroughCode = true;
         var model = row.SceneObject.AddComponent<GameTaskViewModel>();
         // The row's own controller draws it all: a borrowed row is drawn as a whole.
         var done = UiKit.Rect("Mark", row, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(4, -18), new Vector2(40, 18));
@@ -287,7 +288,7 @@ public static class AchievementsPopupTemplate
         var model = row.SceneObject.AddComponent<PoolableTextModel>();
         // The row's own controller writes the name: a borrowed row is drawn as a whole.
         var name = TabPanel.Line(row, "Name", Vector2.Zero, Vector2.One, UiKit.SmallSize - 8, Palette.Ink);
-        row.SceneObject.AddComponent<UIController>();
+        row.SceneObject.AddComponent<UIController>().refreshOnlyThroughCode = true;
         var view = row.SceneObject.AddComponent<TextView>();
         view.text = name.SceneObject.GetComponent<TextComponent>();
         view.textModel = model;

@@ -28,19 +28,20 @@ public static class SmartOfferPopupTemplate
     public static void Register(ResourceRegistry resources)
     {
         resources.RegisterTemplate(UIManager.MENUS_PATH + nameof(Menu.SmartOfferPopup), Build);
-        resources.RegisterTemplate(TarviMenu.SHARED_FOLDER + "/" + GemsPicture, () => Picture(GemsPicture, Palette.Gem, 1));
-        resources.RegisterTemplate(TarviMenu.SHARED_FOLDER + "/" + ChestPicture, () => Picture(ChestPicture, Palette.Legendary, 3));
+        resources.RegisterTemplate(TarviMenu.SHARED_FOLDER + "/" + GemsPicture, () => Picture(GemsPicture, Art.CurrencyIcons.Gems, 3));
+        resources.RegisterTemplate(TarviMenu.SHARED_FOLDER + "/" + ChestPicture, () => Picture(ChestPicture, Art.RewardKindIcons.MediumChest, 1));
     }
 
-    /// <summary>A heap of the offer's main reward: gems or chests, as stacked blocks.</summary>
-    private static SceneObject Picture(string name, Color color, int blocks)
+    /// <summary>A heap of the offer's main reward: its picture, a few overlapping when there are several.</summary>
+    private static SceneObject Picture(string name, Sprite sprite, int copies)
     {
         var rt = UiKit.Rect(name, null!, Vector2.Zero, Vector2.One);
-        for (var i = 0; i < blocks; i++)
+        for (var i = 0; i < copies; i++)
         {
-            var x = 0.5f + (i - (blocks - 1) / 2f) * 0.26f;
-            var block = UiKit.Rect("Block" + i, rt, new Vector2(x - 0.14f, 0.1f), new Vector2(x + 0.14f, blocks == 1 ? 0.9f : 0.7f));
-            UiKit.Fill(block, color).RaycastTarget = false;
+            var x = 0.5f + (i - (copies - 1) / 2f) * 0.22f;
+            var y = copies == 1 ? 0.5f : (i % 2 == 0 ? 0.45f : 0.58f);
+            var icon = UiKit.Rect("Icon" + i, rt, new Vector2(x - 0.22f, y - 0.4f), new Vector2(x + 0.22f, y + 0.4f));
+            UiKit.Icon(icon, sprite).RaycastTarget = false;
         }
         return rt.SceneObject;
     }

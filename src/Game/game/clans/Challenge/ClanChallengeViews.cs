@@ -91,7 +91,10 @@ public static partial class ClanChallengeScreens
     /// </summary>
     public sealed class ClanChallengeHudModel : TarviBehaviour, ITextModel, IProgressModel, ITimeInSecondsModel, IColorModel
     {
-        public const int LEVEL_TEXT = 100, COUNTDOWN_TEXT = 101, NOTE_TEXT = 102, PAY_TEXT = 103, TIME_COLOR = 0;
+        public const int LEVEL_TEXT = 100, COUNTDOWN_TEXT = 101, NOTE_TEXT = 102, PAY_TEXT = 103, EXTRA_TIME_TEXT = 104, TIME_COLOR = 0;
+
+        /// <summary>A whole number with its sign: "+30", "-30", "0".</summary>
+        public static string Signed(int value) => value > 0 ? "+" + value.ToString(CultureInfo.InvariantCulture) : value.ToString(CultureInfo.InvariantCulture);
 
         private ClanChallengeGameModel? game;
         private ClanChallengeGameController? controller;
@@ -128,6 +131,8 @@ public static partial class ClanChallengeScreens
                 _ => "",
             },
             PAY_TEXT => "Again · " + PayToPlayPrice.ToString(CultureInfo.InvariantCulture) + " gems",
+            // Signed, as the game can end with less time than it began with; before any game there is none.
+            EXTRA_TIME_TEXT => Game is { GameDuration: > 0f } extra ? Signed(extra.GameExtraTime) : "0",
             COUNTDOWN_TEXT => Countdown switch { > 0 and var n => n.ToString(CultureInfo.InvariantCulture), 0 => "GO!", _ => "" },
             _ => Game?.GetText(index),
         };

@@ -46,9 +46,16 @@ public static partial class ClanScreens
             ClanRowView.Plain(name, clan.Name);
             ClanRowView.Plain(description, clan.Description);
             ClanRowView.Plain(code, clan.ClanCode.Length > 0 ? LocalizationManager.Format("clans_code", "Code  {0}", clan.ClanCode) : "");
-            var autoKick = clan.AutoKickDays > 0 ? LocalizationManager.Format("clans_days", "{0} days", ClanModel.GetText(6, clan)) : ClanModel.GetText(6, clan);
-            ClanRowView.Plain(facts, LocalizationManager.Format("clans_facts", "Level {0}   ·   Members {1}/{2}\nBest stage needed {3}   ·   Inactive removed after {4}",
-                ClanModel.GetText(4, clan), ClanModel.GetText(3, clan), max, ClanModel.GetText(5, clan), autoKick));
+            // A clan without a requirement or an auto kick says so in a line of its own, not "needed None".
+            var size = LocalizationManager.Format("clans_facts_size", "Level {0}   ·   Members {1}/{2}", ClanModel.GetText(4, clan), ClanModel.GetText(3, clan), max);
+            var stage = clan.MaxStageRequirement > 0
+                ? LocalizationManager.Format("clans_facts_stage", "Best stage needed {0}", ClanModel.GetText(5, clan))
+                : LocalizationManager.TextOr("clans_facts_no_stage", "Open to every stage");
+            var kick = clan.AutoKickDays > 0
+                ? LocalizationManager.Format("clans_facts_kick", "Inactive removed after {0} days", ClanModel.GetText(6, clan))
+                : LocalizationManager.TextOr("clans_facts_no_kick", "Inactive members stay");
+            // One line each, so a right-to-left language reads every line in its own order.
+            ClanRowView.Plain(facts, size + "\n" + stage + "\n" + kick);
             if (icon is not null) icon.Sprite = ClanIconsModel.Icon(clan.IconId);
         }
     }

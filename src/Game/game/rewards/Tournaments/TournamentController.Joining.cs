@@ -46,7 +46,8 @@ public partial class TournamentController
         GS.TournamentBracket = (uint)GetPlayerBracket(true);
         WatchStages(false);
         WatchReapply(true);
-        prestige.Prestige();
+        // The join restarts the run; it pays points only where the prestige button would be offered.
+        prestige.Prestige(Product.Screens.PrestigeButton.CanPrestige);
         if (!PrestigeSettings.IsDuringPrestige)
         {
             // The prestige refused to start (its points could not be granted): the join does not happen.

@@ -150,10 +150,16 @@ public class PrestigeSettings : ScriptableSingleton<PrestigeSettings>, ITextMode
     /// Starts the reset. A call while one runs is ignored (a second click, a tournament join), and so is a
     /// prestige whose points could not be granted: the run is not given up for nothing.
     /// </summary>
-    public void Prestige()
+    public void Prestige() => Prestige(true);
+
+    /// <summary>
+    /// Starts the reset; without <paramref name="paysPoints"/> it restarts the run for nothing (a tournament
+    /// joined before the run has earned a prestige must not pay the one-point floor again and again).
+    /// </summary>
+    public void Prestige(bool paysPoints)
     {
         if (isDuringPrestige) return;
-        var points = CalculateTotalPrestigePoints();
+        var points = paysPoints ? CalculateTotalPrestigePoints() : 0;
         if (!CurrencyManager.CanEarn(Currency.PrestigePoints, points))
         {
             BI.Error("PrestigeRefused", points.ToString(CultureInfo.InvariantCulture));
@@ -164,7 +170,7 @@ public class PrestigeSettings : ScriptableSingleton<PrestigeSettings>, ITextMode
         GameReferences.Instance?.prestigeEffects?.Play();
         var ui = UIManager.Instance;
         ui?.HideAllPopups();
-        if (MainTabs() is { } tabs) TarviMenu.DrawUI(tabs, true, true, true);
+        if (MainTabs() is { } tabs) TarviMenu.DrawUI(tabs, false, true, true);
         hiddenUi.Clear();
         foreach (var hide in SceneObject.FindObjectsOfType<HideDuringPrestige>(false))
         {
@@ -257,7 +263,7 @@ public class PrestigeSettings : ScriptableSingleton<PrestigeSettings>, ITextMode
         }
         FacebookController.LogEvent("Prestige", null, parameters);
         SetStageAndCoins(stage);
-        CurrencyManager.EarnAmount(Currency.PrestigePoints, prestigePoints, false);
+        if (prestigePoints > 0) CurrencyManager.EarnAmount(Currency.PrestigePoints, prestigePoints, false);
         GameStateManager.RequestSaveToServer();
         GameStateManager.Save();
 

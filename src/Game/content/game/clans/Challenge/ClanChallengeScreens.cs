@@ -187,7 +187,7 @@ public static partial class ClanChallengeScreens
         view.parts = new[]
         {
             Bind(points.SceneObject, Line("challenge_points", "+{0} points", (model, 2))),
-            Bind(facts.SceneObject, Line("challenge_facts", "{0} monsters   ·   {1} taps   ·   {2} hits\nextra time +{3} s", (model, 4), (model, 5), (model, 6), (model, 7))),
+            Bind(facts.SceneObject, Line("challenge_result_facts", "{0} monsters   ·   {1} taps   ·   {2} hits\nextra time {3} s", (model, 4), (model, 5), (model, 6), (model, ClanChallengeHudModel.EXTRA_TIME_TEXT))),
             Bind(clan, Line("challenge_clan_points", "Clan {0} / {1}", (model, 0), (model, 1))),
             Bind(note.SceneObject, model, ClanChallengeHudModel.NOTE_TEXT),
             WhileIn(again.SceneObject, ClanChallengeState.CanPlayForFree),

@@ -29,6 +29,7 @@ public static class SkillTreeContent
         skill.Name = typeof(T).Name;
         skill.skillName = new LocalizedName { id = "skill_name_" + skill.order, fallback = name };
         skill.description = new LocalizedName { id = "skill_desc_" + skill.order, fallback = description };
+        skill.icon = SkillTreeIcons.For(skill);
         return skill;
     }
 

@@ -214,17 +214,17 @@ public static class SkillTreeMenuTemplate
         animations.animatorComponent = animator;
         body.SceneObject.AddComponent<UIController>();
 
-        var name = UiKit.Rect("Name", rt, new Vector2(-0.2f, 0.2f), new Vector2(1.2f, 0.8f));
-        var label = UiKit.Label(name, Initials(slot.model?.SkillName ?? "?"), UiKit.NumberSize, Palette.Paper, style: FontStyle.Bold);
-        label.RaycastTarget = false;
+        // The skill's own picture over the state disc: grey and faint while locked, whole once bought.
+        var icon = UiKit.Rect("Icon", rt, Vector2.Zero, Vector2.One, new Vector2(12, 12), new Vector2(-12, -12));
+        var iconImage = icon.SceneObject.AddComponent<Image>();
+        iconImage.Sprite = slot.model?.Icon;
+        iconImage.PreserveAspect = true;
+        iconImage.RaycastTarget = false;
+        var tint = rt.SceneObject.AddComponent<SkillIconStateView>();
+        tint.skill = model;
+        tint.icon = iconImage;
         var level = UiKit.Rect("Level", rt, new Vector2(0f, -0.3f), new Vector2(1f, 0.05f));
         TextOf(level, model, 2, UiKit.SmallSize, Palette.Ink, style: FontStyle.Bold);
-    }
-
-    private static string Initials(string name)
-    {
-        var parts = name.Split(' ', StringSplitOptions.RemoveEmptyEntries);
-        return parts.Length switch { 0 => "?", 1 => parts[0][..Math.Min(2, parts[0].Length)], _ => string.Concat(parts[0][0], parts[1][0]) };
     }
 
     private static void Line(RectTransform parent, Vector2 from, Vector2 to, SubtreeSkillViewModel into)
