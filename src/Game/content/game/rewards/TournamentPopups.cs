@@ -170,7 +170,7 @@ public static class TournamentPopups
             // Once in the tournament, the tier the player's rank reaches stands out, with a word to say so.
             var yours = UiKit.Full("YourTier", row);
             TabPanel.Passive(UiKit.Fill(yours, Palette.Legendary.WithAlpha(0.4f)));
-            var you = UiKit.Label(UiKit.Rect("You", yours, new Vector2(0.18f, 0f), new Vector2(0.3f, 1f)), "YOU", UiKit.SmallSize - 6, Palette.Ink, TextAnchor.MiddleLeft, FontStyle.Bold);
+            var you = UiKit.Label(UiKit.Rect("You", yours, new Vector2(0.31f, 0f), new Vector2(0.45f, 1f)), "YOU", UiKit.SmallSize - 6, Palette.Ink, TextAnchor.MiddleLeft, FontStyle.Bold);
             you.RaycastTarget = false;
             InStates(yours, true, TournamentState.Joined, TournamentState.Done);
             yours.SceneObject.AddComponent<DrawIfAtRewardTier>().rewardTierIndex = i;
