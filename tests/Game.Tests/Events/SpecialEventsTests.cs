@@ -245,6 +245,27 @@ public sealed class SpecialEventsTests : IDisposable
         Assert.True(ShownAt("Band/NoEvent") != ShownAt("Band/Waiting"), "The band says neither that no event runs nor that the schedule is awaited.");
     }
 
+    [Fact]
+    public void The_event_popup_shows_the_running_events_gear_each_piece_found_or_missing_as_the_inventory_says()
+    {
+        ServerTime(DateTimeOffset.UtcNow.ToUnixTimeSeconds());
+        Schedule(("GoopFestival", Now - 10, Now + 86400));
+        var first = Festival.eventEquipment[0];
+        Controller.RegisterAsUnlockedEventEquipment(first.type, first.order);
+        OpenEventPopup();
+        Assert.True(ShownAt("Body/GearGoopFestival") && !ShownAt("Body/GearFrostBlob"), "Another event's gear is shown.");
+        (bool Found, bool Missing, bool Face) Piece(string gear, int i) =>
+            (ShownAt($"Body/{gear}/Piece{i}/Found"), ShownAt($"Body/{gear}/Piece{i}/Missing"), ShownAt($"Body/{gear}/Piece{i}/FoundFace"));
+        Assert.Equal((true, false, true), Piece("GearGoopFestival", 0));
+        Assert.Equal((false, true, false), Piece("GearGoopFestival", 1));
+        Assert.Equal(first.type.ToString(), TextAt("Body/GearGoopFestival/Piece0/Slot"));
+
+        Schedule(("GoopFestival", Now - 100, Now - 10), ("FrostBlob", Now - 10, Now + 86400));
+        OpenEventPopup();
+        Assert.True(ShownAt("Body/GearFrostBlob") && !ShownAt("Body/GearGoopFestival"), "The ended event's gear is still shown.");
+        Assert.Equal((false, true, false), Piece("GearFrostBlob", 0));
+    }
+
     private sealed class FixedDay(int day) : IDailyGiftDayModel
     {
         public int GetDay() => day;

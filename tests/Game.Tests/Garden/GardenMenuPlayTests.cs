@@ -157,7 +157,7 @@ public sealed class GardenMenuPlayTests
         choice.SetSelectedGoop(6);
         Assert.Equal(draws + 4, choice.RowDraws);
         // A click on a row asks the list, whose answer readies the plant button.
-        GoopChoiceRow Row(int goop) => SceneObject.FindObjectsOfType<GoopChoiceRow>().Single(r => r.SceneObject.ActiveInHierarchy && r.GetComponent<Product.Screens.PetShardPoolableModel>()!.settings?.Order == goop);
+        GoopChoiceRow Row(int goop) => SceneObject.FindObjectsOfType<GoopChoiceRow>().Single(r => r.SceneObject.ActiveInHierarchy && r.GetComponent<Product.Screens.PoolableGoopModel>()!.Goop?.Order == goop);
         Row(4).button!.OnClick.Invoke();
         Assert.Equal((4, "PLANT"), (choice.SelectedGoop, choice.plantLabel!.Value));
         bool Chosen(int goop) => Row(goop).Transform.Find("Chosen")!.SceneObject.ActiveSelf;

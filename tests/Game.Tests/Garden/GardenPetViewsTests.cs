@@ -86,7 +86,7 @@ public sealed class GardenPetViewsTests
         third.Upgrade(7);
 
         var template = new SceneObject("Row");
-        template.AddComponent<PetShardPoolableModel>();
+        template.AddComponent<PoolableGoopModel>();
         template.AddComponent<UIController>().refreshOnlyThroughCode = true;
         template.AddComponent<DrawCounter>();
         template.SetActive(false);
@@ -106,7 +106,7 @@ public sealed class GardenPetViewsTests
         Assert.Equal(new[] { 3, 5 }, list.ShownPets().Select(p => p.Order));
 
         int Draws(int order) => Enumerable.Range(0, pool.Count).Select(i => pool[i])
-            .Where(r => r.ActiveSelf && r.GetComponent<PetShardPoolableModel>()!.settings?.Order == order)
+            .Where(r => r.ActiveSelf && r.GetComponent<PoolableGoopModel>()!.Goop?.Order == order)
             .Sum(r => r.GetComponent<DrawCounter>()!.Draws);
         var (before3, before5) = (Draws(3), Draws(5));
         list.Draw(new RequestSelectGoopToAssignToPatchMessage(5));
@@ -129,6 +129,9 @@ public sealed class GardenPetViewsTests
         resetter.selectedGoop = choice;
         resetter.Draw(null);
         Assert.Null(choice.Goop);
+
+        // A row lent for anything but a pet is a fault of the caller, not an empty row.
+        Assert.Throws<InvalidCastException>(() => pool.Borrow<PoolableGoopModel>("not a pet"));
     }
 
     [Fact]

@@ -145,6 +145,9 @@ public sealed class FlyingGiftsTests
     [InlineData("SkillGoldBoost", "True", GiftRewardType.SkillGoldBoost, true)]
     [InlineData("not a type", "False", GiftRewardType.Coins, false)]
     [InlineData("3", "False", GiftRewardType.Coins, false)]
+    // A spell no list of gifts holds, free or after a video.
+    [InlineData("SkillTapBoost", "False", GiftRewardType.Coins, false)]
+    [InlineData("SkillTapBoost", "True", GiftRewardType.Coins, true)]
     public void The_gift_comes_from_the_popup_parameters_and_an_unreadable_type_is_the_coins_gift(string type, string isRv, GiftRewardType expected, bool rv)
     {
         using var b = new BattleFixture();
@@ -152,6 +155,18 @@ public sealed class FlyingGiftsTests
         Assert.NotNull(gift);
         Assert.Equal((expected, rv), (gift!.rewardType, gift is FlyingGiftSettings.RvReward));
         Assert.Null(GiftRewardInitParamsModel.GetRewardFromParameters(new() { ["IsRv"] = "True" }));
+    }
+
+    [Fact]
+    public void A_gift_popup_of_a_type_no_list_holds_shows_the_coins_gift_with_its_picture()
+    {
+        using var b = new BattleFixture();
+        Assert.Null(FlyingGiftSettings.GetReward(GiftRewardType.SkillTapBoost, false));
+        UIManager.Instance!.ShowPopup(nameof(Menu.FlyingGiftPopup), FlyingGiftSettings.GetParameters(GiftRewardType.SkillTapBoost, false), false, true);
+        b.Host.StepSeconds(1);
+        var model = SceneObject.FindObjectOfType<GiftRewardInitParamsModel>(false)!;
+        Assert.Equal(GiftRewardType.Coins, model.Item!.rewardType);
+        Assert.Same(Product.Content.BattleArt.Coin, model.Transform.Find("Panel/Icon")!.SceneObject.GetComponent<Blobtap.Engine.UI.Image>()!.Sprite);
     }
 
     [Theory]

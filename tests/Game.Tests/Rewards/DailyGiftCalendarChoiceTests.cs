@@ -69,6 +69,9 @@ public sealed class DailyGiftCalendarChoiceTests
         Assert.True(days.GetChild(0).Find("DoneMark")!.SceneObject.ActiveSelf, "day 0 is shown claimed");
         Assert.True(days.GetChild(1).Find("TodayMark")!.SceneObject.ActiveSelf, "today is marked");
         Assert.False(days.GetChild(2).Find("TodayMark")!.SceneObject.ActiveSelf);
+        // The chests of the week (a small one on day 3, a medium one on day 7) glow; gems and coins do not.
+        var glowing = Enumerable.Range(0, DailyGiftPopupTemplate.Days).Where(d => days.GetChild(d).Find("ChestGlow")!.SceneObject.ActiveSelf);
+        Assert.Equal(new[] { 2, 6 }, glowing);
 
         var claim = popup.Transform.Find("Panel/Claim")!.SceneObject;
         var claims = 0;

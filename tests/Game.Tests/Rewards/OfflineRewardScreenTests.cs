@@ -115,15 +115,23 @@ public sealed class OfflineRewardPurchaseTests
         using var b = new BattleFixture();
         Tarvi.InAppPurchase.CurrencyManager.EarnAmount(Tarvi.Currency.Gems, 100, false);
         GameState.OfflineReward = BigInt.ZERO;
+        // The last time away paid something else: the offer counts the reward it was handed.
+        OfflineReward.Instance!.RewardModel.CoinsCollected = new BigInt(40);
         var coins = GameCurrencyManager.Coins;
         Open(b, nameof(Menu.MultiplyOfflineCoinsPopup), OfflineRewardParameter.Of(new BigInt(700)));
+        b.Host.StepFrames(2);
+        var inAll = Blobtap.Engine.SceneObject.FindObjectsOfType<TarviMenu>().First(m => m.MenuName == nameof(Menu.MultiplyOfflineCoinsPopup))
+            .GetComponentsInChildren<TextView>(true).First(v => v.SceneObject.Name == "Coins").text!;
+        Assert.Equal(new BigInt(3500) + " coins in all", inAll.Text);
         var buy = Shown<MultiplyOfflineRewardButton>(nameof(Menu.MultiplyOfflineCoinsPopup));
         b.TapElement(buy);
         b.Host.StepSeconds(1);
         Assert.Equal(coins + new BigInt(700) * buy.multiplier, GameCurrencyManager.Coins);
         Assert.True(UIManager.Instance!.IsPopupShown(nameof(Menu.MultiplyCoinsConfirmationPopup)));
         b.Host.StepSeconds(1);
-        Assert.Equal(new BigInt(3500), Shown<OfflineCoinsRewardText>(nameof(Menu.MultiplyCoinsConfirmationPopup)).Amount);
+        var paid = Shown<OfflineCoinsRewardDynamicText>(nameof(Menu.MultiplyCoinsConfirmationPopup));
+        Assert.Equal(new BigInt(3500), paid.Amount);
+        Assert.Equal(new BigInt(3500) + " coins", paid.rewardAmountText!.Text);
     }
 
     [Theory]

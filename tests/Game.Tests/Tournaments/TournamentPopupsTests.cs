@@ -48,6 +48,24 @@ public sealed class TournamentPopupsTests : IDisposable
             Assert.False(Shown(panel, "Tier0/Rewards/" + hidden), hidden + " is shown for the first tier.");
         Assert.True(Shown(panel, "Tier2/Rewards/Common") && !Shown(panel, "Tier2/Rewards/Gems"), "The third tier shows the wrong kinds.");
         Assert.False(Shown(panel, "Tier3"), "A tier the tournament does not pay is shown.");
+        Assert.False(Enumerable.Range(0, 3).Any(t => Shown(panel, $"Tier{t}/YourTier")), "A tier is marked as the player's before joining.");
+    }
+
+    [Fact]
+    public void Once_joined_the_tier_the_players_rank_reaches_is_marked_and_the_mark_follows_the_rank()
+    {
+        game.JoinOnWednesday(3, 2, 1);
+        game.State.Stage = 1000;
+        GlobalMessagesHub.Instance.Dispatch(CalculateLeaderboardRanksMessage.instance);
+        Assert.Equal(0, game.Model.PlayerTierIndex);
+        var panel = Open(nameof(Menu.TournamentJoinPopup));
+        List<int> Marked() => Enumerable.Range(0, 3).Where(t => Shown(panel, $"Tier{t}/YourTier")).ToList();
+        Assert.Equal(new[] { 0 }, Marked());
+        // Fallen behind: the next refresh of the ranks moves the mark.
+        game.Model.PlayerTierIndex = 2;
+        GlobalMessagesHub.Instance.Dispatch(LeaderboardRefreshedMessage.instance);
+        game.Battle.Host.StepFrames(2);
+        Assert.Equal(new[] { 2 }, Marked());
     }
 
     [Fact]

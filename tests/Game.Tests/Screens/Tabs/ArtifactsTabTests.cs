@@ -153,4 +153,79 @@ public sealed class ArtifactsTabTests
         Assert.Equal(CachedArtifactModel.GetBonusFullDescription(Get(2).Bonus, Get(2).CalculateBonusValue(2)), model.GetText(8));
         Assert.StartsWith("+", model.GetText(2));
     }
+    private static void Click(SceneObject button)
+    {
+        button.GetComponent<Blobtap.Engine.UI.Button>()!.OnClick.Invoke();
+    }
+
+    private static SceneObject InPopup(string popup, string name) =>
+        UIManager.Instance!.GetMenu(popup, false)!.GetComponentsInChildren<Blobtap.Engine.Transform>(true).First(t => t.SceneObject.Name == name).SceneObject;
+
+    [Fact]
+    public void Banishing_from_the_info_popup_asks_first_then_takes_the_gems_gives_the_points_back_and_removes_the_row()
+    {
+        using var b = new BattleFixture();
+        All.AddArtifact(Get(2));
+        All.AddArtifact(Get(5));
+        CurrencyManager.EarnAmount(Currency.PrestigePoints, 5000, false);
+        Assert.True(Get(2).Upgrade() && Get(2).Upgrade());
+        var invested = Get(2).TotalInvested;
+        Assert.True(invested > 0);
+        var list = Open(b);
+
+        Click(InRow<ArtifactMenuButtonParameterSetter>(list, Get(2)).SceneObject);
+        b.Host.StepFrames(3);
+        Assert.True(UIManager.Instance!.IsPopupShown(nameof(Menu.ArtifactInfoPopup)));
+        Click(InPopup(nameof(Menu.ArtifactInfoPopup), "Banish"));
+        b.Host.StepFrames(3);
+        Assert.True(UIManager.Instance.IsPopupShown(nameof(Menu.BanishArtifactConfirmationPopup)));
+        var confirm = InPopup(nameof(Menu.BanishArtifactConfirmationPopup), "Confirm");
+        var sell = confirm.GetComponentInChildren<SellArtifactButton>(true)!;
+        Assert.Same(Get(2), sell.Item);
+
+        // Short of gems: the confirmation says so in place of its button, and a click sells nothing.
+        var cost = All.GetBanishCost();
+        CurrencyManager.SpendAmount(Currency.Gems, CurrencyManager.GetBalance(Currency.Gems));
+        CurrencyManager.EarnAmount(Currency.Gems, cost - 1, false);
+        TarviMenu.DrawUI(UIManager.Instance.GetMenu(nameof(Menu.BanishArtifactConfirmationPopup), false)!.SceneObject, false, false, true);
+        Assert.Equal((false, true), (confirm.ActiveSelf, InPopup(nameof(Menu.BanishArtifactConfirmationPopup), "NotEnoughGems").ActiveSelf));
+        sell.Sell();
+        Assert.Equal(new[] { Get(2), Get(5) }, list.ShownArtifacts());
+
+        CurrencyManager.EarnAmount(Currency.Gems, 1, false);
+        TarviMenu.DrawUI(UIManager.Instance.GetMenu(nameof(Menu.BanishArtifactConfirmationPopup), false)!.SceneObject, false, false, true);
+        Assert.True(confirm.ActiveSelf);
+        var points = CurrencyManager.GetBalance(Currency.PrestigePoints);
+        Click(sell.SceneObject);
+        b.Host.StepFrames(2);
+        Assert.Equal(0, CurrencyManager.GetBalance(Currency.Gems));
+        Assert.Equal(points + invested, CurrencyManager.GetBalance(Currency.PrestigePoints));
+        Assert.Equal(new[] { Get(5) }, list.ShownArtifacts());
+        Assert.Equal(0, Get(2).level);
+        Assert.False(UIManager.Instance.IsPopupShown(nameof(Menu.BanishArtifactConfirmationPopup)));
+        Assert.False(UIManager.Instance.IsPopupShown(nameof(Menu.ArtifactInfoPopup)));
+    }
+
+    [Fact]
+    public void The_info_popups_upgrade_shows_while_the_points_suffice_and_its_grey_price_while_they_do_not()
+    {
+        using var b = new BattleFixture();
+        All.AddArtifact(Get(3));
+        CurrencyManager.SpendAmount(Currency.PrestigePoints, CurrencyManager.GetBalance(Currency.PrestigePoints));
+        var order = new Dictionary<string, string> { [CachedArtifactModel.ORDER_INIT_PARAMETER] = "3" };
+        (bool Upgrade, bool Grey) Shown()
+        {
+            UIManager.Instance!.ShowPopup(nameof(Menu.ArtifactInfoPopup), order, false, false);
+            b.Host.StepFrames(3);
+            var shown = (InPopup(nameof(Menu.ArtifactInfoPopup), "Upgrade").ActiveSelf, InPopup(nameof(Menu.ArtifactInfoPopup), "UpgradeUnaffordable").ActiveSelf);
+            UIManager.Instance.HidePopup(nameof(Menu.ArtifactInfoPopup), false);
+            b.Host.StepFrames(2);
+            return shown;
+        }
+        Assert.Equal((false, true), Shown());
+        CurrencyManager.EarnAmount(Currency.PrestigePoints, Get(3).IntegerCost, false);
+        Assert.Equal((true, false), Shown());
+        Get(3).SetLevel(Get(3).maxLevel);
+        Assert.Equal((false, false), Shown());
+    }
 }

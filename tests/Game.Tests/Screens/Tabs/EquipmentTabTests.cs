@@ -137,6 +137,27 @@ public sealed class EquipmentTabTests
     }
 
     [Fact]
+    public void The_type_tabs_stand_in_for_the_empty_text_from_the_first_piece_found_to_the_last_sold()
+    {
+        using var b = new BattleFixture();
+        Open(b);
+        var tabs = SceneObject.FindObjectsOfType<DrawIfOwnsAnyEquipment>(true).Single();
+        var empty = SceneObject.FindObjectsOfType<ShowIfOwnsAnyEquipment>(true).Single();
+        Assert.True(tabs.showIfOwns);
+        Assert.False(empty.showIfOwns);
+        (bool Tabs, bool Empty) Shown() => (tabs.SceneObject.ActiveSelf, empty.SceneObject.ActiveSelf);
+        Assert.Equal((false, true), Shown());
+
+        var piece = Add(EquipmentType.Cape, 1, 1);
+        b.Host.StepFrames(2);
+        Assert.Equal((true, false), Shown());
+
+        Assert.True(InventoryManager.Instance!.SellEquipment(piece));
+        b.Host.StepFrames(2);
+        Assert.Equal((false, true), Shown());
+    }
+
+    [Fact]
     public void The_count_shows_the_capacity_in_force()
     {
         using var b = new BattleFixture();

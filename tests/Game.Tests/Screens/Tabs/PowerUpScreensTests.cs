@@ -75,8 +75,11 @@ public sealed class PowerUpScreensTests : IDisposable
         var lines = SceneObject.FindObjectsOfType<PowerUpModel>(true).First(m => m.powerUpType == Damage.type).GetComponentsInChildren<ShowIfPowerUpTicking>(true);
         var running = lines.First(l => l.showWhenTicking);
         var idle = lines.First(l => !l.showWhenTicking);
+        var glow = SceneObject.FindObjectsOfType<PowerUpModel>(true).First(m => m.powerUpType == Damage.type).GetComponentInChildren<DrawIfPowerUpTicking>(true)!;
         Assert.True(running.SceneObject.ActiveSelf);
         Assert.False(idle.SceneObject.ActiveSelf);
+        Assert.True(glow.SceneObject.ActiveSelf, "A running boost's orb does not glow.");
+        Assert.False(InRow<DrawIfPowerUpTicking>(nameof(GameState.PowerUpType.AutoTapper)).SceneObject.ActiveSelf, "An idle boost's orb glows.");
         var expired = 0;
         PowerUpWithDurationSettings.OnPowerUpExpired += _ => expired++;
         now = now.AddSeconds(Damage.GetTimeInSeconds(1) + 1);
@@ -85,6 +88,13 @@ public sealed class PowerUpScreensTests : IDisposable
         Assert.False(Damage.IsEffectApplied);
         Assert.True(idle.SceneObject.ActiveSelf);
         Assert.False(running.SceneObject.ActiveSelf);
+        Assert.False(glow.SceneObject.ActiveSelf, "The orb still glows after its boost ended.");
+
+        // Started again while the shop is open, it glows again.
+        Damage.Activate(GameState.PowerUpActivationSource.Gems);
+        Damage.Apply();
+        b.Host.StepFrames(2);
+        Assert.True(glow.SceneObject.ActiveSelf, "A boost started in the open shop does not glow.");
     }
 
     [Fact]

@@ -547,7 +547,7 @@ public static class GardenMenuTemplate
         view.petName = UiKit.Label(UiKit.Rect("Name", rt, new Vector2(0.04f, 0.3f), new Vector2(0.6f, 1f)), "", UiKit.SmallSize * 3 / 4, Palette.Ink, TextAnchor.MiddleLeft, FontStyle.Bold);
         view.level = UiKit.Label(UiKit.Rect("Level", rt, new Vector2(0.6f, 0.45f), new Vector2(0.96f, 1f)), "", UiKit.SmallSize * 2 / 3, Palette.Ink, TextAnchor.MiddleRight);
         // The row's notes, each shown by its condition over the row's pet: growing in a patch, chosen, in battle.
-        view.rowGoop = row.AddComponent<Product.Gameplay.ModifiableGoopModelProxy>();
+        view.rowGoop = row.AddComponent<PoolableGoopModel>();
         var growing = Note(rt, "Growing", "growing", new Vector2(0.6f, 0f), new Vector2(0.96f, 0.5f), TextAnchor.MiddleRight);
         growing.SceneObject.AddComponent<DrawIfGoopHarvesting>().goopModel = view.rowGoop;
         var chosen = Note(rt, "Chosen", "chosen", new Vector2(0.6f, 0f), new Vector2(0.96f, 0.5f), TextAnchor.MiddleRight);
@@ -558,7 +558,6 @@ public static class GardenMenuTemplate
         active.SceneObject.AddComponent<DrawIfGoopActive>().goopModel = view.rowGoop;
         view.notes = [growing, chosen, active];
         view.generator = row.AddComponent<RequestSelectGoopToAssignToPatchMessageGeneratorComponent>();
-        row.AddComponent<PetShardPoolableModel>();
         row.AddComponent<UIController>().refreshOnlyThroughCode = true;
         row.SetActive(false);
         return row;

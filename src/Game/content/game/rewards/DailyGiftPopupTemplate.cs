@@ -106,6 +106,7 @@ public static class DailyGiftPopupTemplate
         line.values = [new ConcatenatedItem(dayText, 0)];
         TextOf(number, line, UiKit.SmallSize, Palette.Ink, FontStyle.Bold);
 
+        GiftPopups.ChestGlow(cell, reward, new Vector2(0.1f, 0.3f), new Vector2(0.9f, 0.7f));
         var picture = UiKit.Rect("RewardIcon", cell, new Vector2(0.1f, 0.3f), new Vector2(0.9f, 0.7f));
         var image = picture.SceneObject.AddComponent<Image>();
         image.PreserveAspect = true;

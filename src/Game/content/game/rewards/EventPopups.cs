@@ -97,6 +97,8 @@ public static class EventPopups
         rootController.refreshMessages.Add(new MessagePredicateBase<SpecialEventOverMessage>());
         rootController.refreshMessages.Add(new MessagePredicateBase<EventSetCompletedMessage>());
         rootController.refreshMessages.Add(new MessagePredicateBase<ReachedEventGoopLevelMessage>());
+        // A piece of event gear arrives in the inventory.
+        rootController.refreshMessages.Add(new EquipmentAddedMessageGenerator());
         var proxy = root.SceneObject.AddComponent<ScheduledSpecialEventModelProxy>();
         proxy.eventModel = active;
         UiKit.Fill(UiKit.Full("Dim", root), Palette.Dim).SceneObject.AddComponent<PopupInputCapture>();
@@ -172,13 +174,7 @@ public static class EventPopups
         Condition<DrawIfHasUnlockedAllEventEquipment>(complete, proxy, true);
         var fresh = UiKit.Label(UiKit.Rect("NewPiece", set.Transform, new Vector2(0f, 0f), new Vector2(0.38f, 1f)), "New piece!", UiKit.SmallSize, Palette.Warning, TextAnchor.MiddleLeft, FontStyle.Bold);
         Condition<DrawIfHasUnlockedNewEventEquipment>(fresh, proxy, true);
-        for (var i = 0; i < MaxPieces; i++)
-        {
-            var cell = UiKit.Rect("Piece" + i.ToString(CultureInfo.InvariantCulture), body, new Vector2(0.05f + i * 0.225f, 0.39f / 0.77f), new Vector2(0.26f + i * 0.225f, 0.53f / 0.77f), new Vector2(4, 4), new Vector2(-4, -4));
-            UiKit.Sprite(cell, "panel");
-            UiKit.Label(UiKit.Rect("Slot", cell, new Vector2(0f, 0.45f), new Vector2(1f, 0.95f)), "", UiKit.SmallSize, Palette.Ink, style: FontStyle.Bold);
-            UiKit.Label(UiKit.Rect("State", cell, new Vector2(0f, 0.05f), new Vector2(1f, 0.45f)), "", UiKit.SmallSize * 3 / 4, Palette.Ink);
-        }
+        foreach (var e in supported) EventGear(body, e);
         var goop = UiKit.Rect("Goop", body, new Vector2(0.05f, 0.33f / 0.77f), new Vector2(0.95f, 0.38f / 0.77f));
         UiKit.Label(UiKit.Rect("Goal", goop, Vector2.Zero, new Vector2(0.8f, 1f)), "", UiKit.SmallSize, Palette.Ink, TextAnchor.MiddleLeft);
         var reached = UiKit.Label(UiKit.Rect("Reached", goop, new Vector2(0.8f, 0f), Vector2.One), "done!", UiKit.SmallSize, Palette.Affordable, TextAnchor.MiddleRight, FontStyle.Bold);
@@ -203,6 +199,37 @@ public static class EventPopups
         Menus.Button("Close", panel, Vector2.One, Vector2.One, new Vector2(-110, -110), new Vector2(-20, -20), "X", localized: false);
         root.SceneObject.AddComponent<EventPopupView>();
         return root.SceneObject;
+    }
+
+    /// <summary>
+    /// The gear of one event, shown while that event runs: a cell a piece with its slot, in the event's
+    /// colour once found, else grey and missing.
+    /// </summary>
+    private static void EventGear(RectTransform body, ScheduledSpecialEventModel e)
+    {
+        var look = Looks.TryGetValue(e.eventName, out var l) ? l.colour : Palette.Event;
+        var gear = UiKit.Rect("Gear" + e.eventName, body, new Vector2(0.05f, 0.39f / 0.77f), new Vector2(0.95f, 0.53f / 0.77f));
+        When(gear, e, true);
+        for (var i = 0; i < Math.Min(MaxPieces, e.eventEquipment.Length); i++)
+        {
+            var piece = e.eventEquipment[i];
+            var cell = UiKit.Rect("Piece" + i.ToString(CultureInfo.InvariantCulture), gear, new Vector2(i / (float)MaxPieces, 0f), new Vector2((i + 1) / (float)MaxPieces, 1f), new Vector2(4, 4), new Vector2(-4, -4));
+            UiKit.Sprite(cell, "panel").Color = Palette.PanelFill;
+            var face = UiKit.Full("FoundFace", cell);
+            TabPanel.Passive(UiKit.Sprite(face, "panel")).Color = Palette.Lighten(look, 0.5f);
+            Unlocked(face, piece, true);
+            UiKit.Label(UiKit.Rect("Slot", cell, new Vector2(0f, 0.45f), new Vector2(1f, 0.95f)), piece.type.ToString(), UiKit.SmallSize, Palette.Ink, style: FontStyle.Bold);
+            Unlocked(UiKit.Label(UiKit.Rect("Found", cell, new Vector2(0f, 0.05f), new Vector2(1f, 0.45f)), "Found", UiKit.SmallSize * 3 / 4, Palette.Ink), piece, true);
+            Unlocked(UiKit.Label(UiKit.Rect("Missing", cell, new Vector2(0f, 0.05f), new Vector2(1f, 0.45f)), "Missing", UiKit.SmallSize * 3 / 4, Palette.Ink), piece, false);
+        }
+    }
+
+    private static void Unlocked(Component on, EventEquipmentPiece piece, bool unlocked)
+    {
+        on.SceneObject.AddComponent<UIController>();
+        var condition = on.SceneObject.AddComponent<DrawIfHasUnlockedEventEquipment>();
+        condition.item = piece;
+        condition.drawIfUnlocked = unlocked;
     }
 
     /// <summary>

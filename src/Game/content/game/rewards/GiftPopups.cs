@@ -128,6 +128,7 @@ public static class GiftPopups
         dayText.referencedDayModel = day;
         TextOf(number, Line(number.SceneObject, "daily_gift_day", "Day {0}", new ConcatenatedItem(dayText, 0)), UiKit.SmallSize, Palette.Ink, FontStyle.Bold);
 
+        ChestGlow(cell, reward, new Vector2(0.03f, 0.28f), new Vector2(0.43f, 0.7f));
         // Every reward shows itself: its own picture and its own text, whatever its kind.
         var picture = UiKit.Rect("RewardIcon", cell, new Vector2(0.03f, 0.28f), new Vector2(0.43f, 0.7f));
         var image = picture.SceneObject.AddComponent<Image>();
@@ -153,6 +154,23 @@ public static class GiftPopups
         isToday.referencedDayModel = day;
         isToday.comparisonWithDesiredDay = Tarvi.Utils.Comparison.Equal;
         todayMark.SceneObject.AddComponent<DrawIfCanClaimDailyGift>().dailyGiftModel = model;
+    }
+
+    public static readonly RewardType[] ChestRewards = [RewardType.ChestSmall, RewardType.ChestMedium, RewardType.ChestLarge];
+
+    /// <summary>A soft gold glow behind a day's chest, under its picture: the days worth coming back for show it without reading.</summary>
+    internal static void ChestGlow(RectTransform cell, IRewardTypeModel reward, Vector2 min, Vector2 max)
+    {
+        var glow = UiKit.Rect("ChestGlow", cell, min, max);
+        var image = glow.SceneObject.AddComponent<Image>();
+        image.Sprite = Sprite.Create(ShapeTextures.Circle, "circle");
+        image.Color = Palette.Legendary.WithAlpha(0.45f);
+        image.PreserveAspect = true;
+        image.RaycastTarget = false;
+        glow.SceneObject.AddComponent<UIController>();
+        var chests = glow.SceneObject.AddComponent<DrawIfRewardTypes>();
+        chests.rewardModel = reward;
+        chests.rewardTypes = ChestRewards;
     }
 
     private static void Claimed(SceneObject so, DailyGiftModel? model, IDailyGiftDayModel day, bool drawIfClaimed)

@@ -150,7 +150,10 @@ public static class OfflineRewardScreens
         RedrawOnCollection(root);
         var panel = Panel(root, 0.3f, 0.7f);
         Bound(panel, "Title", 0.8f, 0.95f, additional, 1, "offline_multiply_title", "{0} the coins", UiKit.BodySize, Palette.Ink, FontStyle.Bold);
-        Bound(panel, "Coins", 0.58f, 0.78f, model, 5, "offline_coins_in_all", "{0} coins in all", UiKit.TitleSize * 3 / 4, Palette.Ink, FontStyle.Bold);
+        // The amount of the offer: the "reward" the video handed over, times the multiple gems buy.
+        var inAll = root.SceneObject.AddComponent<OfflineCoinsRewardTextModelComponent>();
+        inAll.multiplier = model.TotalAdditionalMultiplier;
+        Bound(panel, "Coins", 0.58f, 0.78f, inAll, 0, "offline_coins_in_all", "{0} coins in all", UiKit.TitleSize * 3 / 4, Palette.Ink, FontStyle.Bold);
         CollectedEffect(panel, 0.56f, 0.8f);
         UiKit.Translated(Line(panel, "Hint", 0.44f, 0.56f, UiKit.SmallSize, Palette.Ink, value: "Buy the rest with gems"), "offline_buy_rest");
 
@@ -185,9 +188,13 @@ public static class OfflineRewardScreens
         Line(panel, "Title", 0.72f, 0.94f, UiKit.BodySize, Palette.Ink, FontStyle.Bold, "Coins collected!");
         var amount = Line(panel, "Coins", 0.42f, 0.7f, UiKit.TitleSize * 3 / 4, Palette.Ink, FontStyle.Bold);
         amount.SceneObject.AddComponent<UIController>();
-        var text = amount.SceneObject.AddComponent<OfflineCoinsRewardText>();
-        text.rewardAmountText = amount;
-        text.multiplier = 5f;
+        // The amount, then the word for coins in the player's language.
+        var sentence = amount.SceneObject.AddComponent<LocalizedDynamicText>();
+        sentence.textIds.Add("offline_coins_word");
+        var text = amount.SceneObject.AddComponent<OfflineCoinsRewardDynamicText>();
+        text.rewardAmountText = sentence;
+        text.escapedFormat = "{0} {{0}}";
+        text.multiplier = OfflineReward.Instance?.RewardModel?.TotalAdditionalMultiplier ?? 5;
         CollectedEffect(panel, 0.4f, 0.72f);
         Close(UiKit.Translated(Menus.Button("Ok", panel, new Vector2(0.3f, 0.08f), new Vector2(0.7f, 0.36f), Vector2.Zero, Vector2.Zero, "Great!", localized: false), "button_great"), nameof(Menu.MultiplyCoinsConfirmationPopup));
         return root.SceneObject;

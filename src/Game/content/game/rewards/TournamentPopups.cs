@@ -167,6 +167,13 @@ public static class TournamentPopups
             row.SceneObject.AddComponent<UIController>();
             row.SceneObject.AddComponent<DrawIfHasRewardTier>().tierModel = tier;
             InStates(row, false, TournamentState.None);
+            // Once in the tournament, the tier the player's rank reaches stands out, with a word to say so.
+            var yours = UiKit.Full("YourTier", row);
+            TabPanel.Passive(UiKit.Fill(yours, Palette.Legendary.WithAlpha(0.4f)));
+            var you = UiKit.Label(UiKit.Rect("You", yours, new Vector2(0.31f, 0f), new Vector2(0.45f, 1f)), "YOU", UiKit.SmallSize - 6, Palette.Ink, TextAnchor.MiddleLeft, FontStyle.Bold);
+            you.RaycastTarget = false;
+            InStates(yours, true, TournamentState.Joined, TournamentState.Done);
+            yours.SceneObject.AddComponent<DrawIfAtRewardTier>().rewardTierIndex = i;
             Bound(row, "Ranks", new Vector2(0.02f, 0f), new Vector2(0.3f, 1f), tier, 0, "#{0}", UiKit.BodySize, Palette.Ink, FontStyle.Bold, TextAnchor.MiddleLeft);
             TierRewards(UiKit.Rect("Rewards", row, new Vector2(0.3f, 0.1f), new Vector2(0.98f, 0.9f)), tier, UiKit.SmallSize - 4);
         }

@@ -150,8 +150,8 @@ public class GoopChoiceRow : UIView
     public Image? background;
     public Text? petName, level;
 
-    /// <summary>The row's pet, for the conditions of its notes.</summary>
-    public ModifiableGoopModelProxy? rowGoop;
+    /// <summary>The row's pet, lent by the list; the conditions of its notes read it.</summary>
+    public PoolableGoopModel? rowGoop;
 
     /// <summary>The notes, asked again at every drawing of the row.</summary>
     public UIController[] notes = [];
@@ -169,7 +169,7 @@ public class GoopChoiceRow : UIView
     public override void Draw(object? message)
     {
         base.Draw(message);
-        var pet = GetComponent<PetShardPoolableModel>()?.settings;
+        var pet = rowGoop?.Goop as PetShardSettings;
         if (generator is not null) generator.goop = pet;
         var choice = GetComponentInParent<GoopChoiceView>(true);
         choice?.CountRowDraw();
@@ -178,7 +178,6 @@ public class GoopChoiceRow : UIView
         var chosen = choice is not null && order != 0 && choice.SelectedGoop == order;
         if (petName is not null) petName.Value = pet?.GetText(0) ?? "";
         if (level is not null) level.Value = "Lv " + (pet?.Level ?? 0).ToString(CultureInfo.InvariantCulture);
-        rowGoop?.SetGoop(pet);
         foreach (var part in notes) part.Refresh(null);
         if (background is not null && choice is not null) background.Color = growing ? choice.busyColor : chosen ? choice.selectedColor : choice.rowColor;
         if (button is not null) button.Interactable = !growing;

@@ -65,14 +65,8 @@ public class GoopListView : UIView, IUIMessagesSubscriber
         }
     }
 
-    /// <summary>Borrows a row for the pet and answers the row's pet model.</summary>
-    public PetShardPoolableModel? ShowGoop(PetShardSettings goopModel)
-    {
-        var row = pool?.Borrow<PetShardPoolableModel>(goopModel);
-        if (row is null) return null;
-        TarviMenu.DrawUI(row.SceneObject, false, false, true);
-        return row;
-    }
+    /// <summary>Borrows a row for the pet (the row draws itself for it) and answers the row's goop model.</summary>
+    public PoolableGoopModel? ShowGoop(PetShardSettings goopModel) => pool?.Borrow<PoolableGoopModel>(goopModel);
 
     public void SetSelectedGoop(int goopOrder)
     {
@@ -84,7 +78,7 @@ public class GoopListView : UIView, IUIMessagesSubscriber
         for (var i = 0; i < pool.Count; i++)
         {
             var row = pool[i];
-            if (!row.ActiveSelf || row.GetComponent<PetShardPoolableModel>() is not { settings: { } pet }) continue;
+            if (!row.ActiveSelf || row.GetComponent<PoolableGoopModel>()?.Goop is not PetShardSettings pet) continue;
             if (ReferenceEquals(pet, previous) || ReferenceEquals(pet, current)) TarviMenu.DrawUI(row, false, false, true);
         }
     }
@@ -96,7 +90,7 @@ public class GoopListView : UIView, IUIMessagesSubscriber
         if (pool is null) return shown;
         var parent = pool.Transform;
         for (var i = 0; i < parent.ChildCount; i++)
-            if (parent.GetChild(i).SceneObject is { ActiveSelf: true } row && row.GetComponent<PetShardPoolableModel>() is { settings: { } pet }) shown.Add(pet);
+            if (parent.GetChild(i).SceneObject is { ActiveSelf: true } row && row.GetComponent<PoolableGoopModel>()?.Goop is PetShardSettings pet) shown.Add(pet);
         return shown;
     }
 }

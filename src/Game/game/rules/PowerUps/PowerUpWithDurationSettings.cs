@@ -134,6 +134,8 @@ public class PowerUpWithDurationSettings : PowerUpSettings, ITimeInSecondsModel,
         if (!isEffectApplied) return;
         StopEffect();
         onPowerUpExpired?.Invoke(this);
+        // Told on the hub as well, for the screens that redraw on messages; this settings' own answer to it finds the effect already off.
+        GlobalMessagesHub.Instance.Dispatch(new PowerUpEndedMessage(type));
     }
 
     public virtual int GetTimeInSeconds(int index) => index switch

@@ -1,15 +1,12 @@
-using Blobtap.Engine;
 using Blobtap.Engine.UI;
 using Tarvi.UI;
 
 namespace Product.Screens;
 
-/// <summary>The popup's upgrade: enabled while affordable; an upgrade redraws the whole popup.</summary>
+/// <summary>The popup's upgrade (drawn only while affordable): an upgrade redraws the whole popup.</summary>
 public class CachedArtifactUpgradeButton : UIView
 {
     public CachedArtifactModel? model;
-    public Image? background;
-    public Color enabledColor = Color.White, disabledColor = Color.White;
     public Button? button;
 
     protected override void OnCreate()
@@ -18,13 +15,6 @@ public class CachedArtifactUpgradeButton : UIView
         model ??= GetComponentInParent<CachedArtifactModel>(true);
         button ??= GetComponent<Button>();
         button?.OnClick.AddListener(OnClick);
-    }
-
-    public override void Draw(object? message)
-    {
-        var enabled = model is { CanBuy: true };
-        if (button is not null) button.Interactable = enabled;
-        if (background is not null) background.Color = enabled ? enabledColor : disabledColor;
     }
 
     public void OnClick()

@@ -193,19 +193,9 @@ public static class ArtifactsTabTemplate
         TextOf(next, "Bonus", new Vector2(0f, 0.33f), new Vector2(1f, 0.66f), model, 8, UiKit.SmallSize - 6, Palette.Ink);
         TextOf(next, "DamageBonus", new Vector2(0f, 0f), new Vector2(1f, 0.33f), model, 9, UiKit.SmallSize - 6, Palette.Ink);
 
-        var (upgrade, upgradeImage, upgradeLabel) = TabPanel.Button(panel, "Upgrade", new Vector2(0.52f, 0.04f), new Vector2(0.95f, 0.2f), "UPGRADE", Palette.Affordable, UiKit.SmallSize - 6);
-        upgradeLabel.RectTransform.AnchorMin = new Vector2(0f, 0.45f);
-        var cost = UiKit.Rect("Cost", (RectTransform)upgrade.Transform, new Vector2(0f, 0.04f), new Vector2(1f, 0.5f));
-        TextOf(cost, "Price", Vector2.Zero, Vector2.One, model, 5, UiKit.SmallSize - 8, Palette.Paper, FontStyle.Bold);
-        upgrade.SceneObject.AddComponent<UIController>();
-        var canUpgrade = upgrade.SceneObject.AddComponent<DrawIfArtifactAtMaxLevel>();
-        canUpgrade.artifactModel = model;
-        canUpgrade.drawIfAtMax = false;
-        var affordable = upgrade.SceneObject.AddComponent<CachedArtifactUpgradeButton>();
-        affordable.model = model;
-        affordable.background = upgradeImage;
-        affordable.enabledColor = Palette.Affordable;
-        affordable.disabledColor = Palette.Unaffordable;
+        // The upgrade while the points suffice; in its place, the price in grey while they do not.
+        UpgradeButton(panel, model, true);
+        UpgradeButton(panel, model, false);
 
         var (banish, _, banishLabel) = TabPanel.Button(panel, "Banish", new Vector2(0.05f, 0.04f), new Vector2(0.48f, 0.2f), "BANISH", Palette.Warning, UiKit.SmallSize - 6);
         UiKit.Translated(banishLabel, "artifact_banish");
@@ -220,6 +210,24 @@ public static class ArtifactsTabTemplate
         return root.SceneObject;
     }
 
+    private static void UpgradeButton(RectTransform panel, CachedArtifactModel model, bool affordable)
+    {
+        var (upgrade, _, upgradeLabel) = TabPanel.Button(panel, affordable ? "Upgrade" : "UpgradeUnaffordable", new Vector2(0.52f, 0.04f), new Vector2(0.95f, 0.2f),
+            "UPGRADE", affordable ? Palette.Affordable : Palette.Unaffordable, UiKit.SmallSize - 6);
+        upgradeLabel.RectTransform.AnchorMin = new Vector2(0f, 0.45f);
+        var cost = UiKit.Rect("Cost", (RectTransform)upgrade.Transform, new Vector2(0f, 0.04f), new Vector2(1f, 0.5f));
+        TextOf(cost, "Price", Vector2.Zero, Vector2.One, model, 5, UiKit.SmallSize - 8, Palette.Paper, FontStyle.Bold);
+        upgrade.SceneObject.AddComponent<UIController>();
+        var notMaxed = upgrade.SceneObject.AddComponent<DrawIfArtifactAtMaxLevel>();
+        notMaxed.artifactModel = model;
+        notMaxed.drawIfAtMax = false;
+        var canUpgrade = upgrade.SceneObject.AddComponent<DrawIfCanUpgradeArtifact>();
+        canUpgrade.artifactModel = model;
+        canUpgrade.showIfCanUpgrade = affordable;
+        if (affordable) upgrade.SceneObject.AddComponent<CachedArtifactUpgradeButton>().model = model;
+        else upgrade.Interactable = false;
+    }
+
     /// <summary>Selling an artifact: what it costs in gems and what it gives back in prestige points.</summary>
     public static SceneObject BanishPopup()
     {
@@ -229,16 +237,20 @@ public static class ArtifactsTabTemplate
         UiKit.Sprite(panel, "panel");
         panel.SceneObject.AddComponent<PopupScaleIn>();
         var model = panel.SceneObject.AddComponent<CachedArtifactModel>();
+        // The artifact the confirm button sells, from the same "Order" as the texts' model.
+        panel.SceneObject.AddComponent<ArtifactModel>();
         TabPanel.Line(panel, "Title", new Vector2(0.05f, 0.82f), new Vector2(0.95f, 0.96f), UiKit.BodySize, Palette.Ink, TextAnchor.MiddleCenter, FontStyle.Bold, "Banish artifact?");
         TextOf(panel, "Name", new Vector2(0.05f, 0.66f), new Vector2(0.95f, 0.8f), model, 0, UiKit.BodySize, Palette.Legendary, FontStyle.Bold);
         TextOf(panel, "Refund", new Vector2(0.05f, 0.5f), new Vector2(0.95f, 0.64f), model, 6, UiKit.SmallSize - 2, Palette.Ink, FontStyle.Bold, "Prestige points back");
         TextOf(panel, "Cost", new Vector2(0.05f, 0.36f), new Vector2(0.95f, 0.5f), model, 7, UiKit.SmallSize - 2, Palette.Ink, FontStyle.Bold, "Costs gems");
 
-        var (confirm, _, confirmLabel) = TabPanel.Button(panel, "Confirm", new Vector2(0.52f, 0.06f), new Vector2(0.94f, 0.32f), "BANISH", Palette.Warning, UiKit.SmallSize - 2);
+        // The condition stands on a holder: the sell button is an artifact view, which shows its own object when drawn.
+        var affordable = UiKit.Rect("Confirm", panel, new Vector2(0.52f, 0.06f), new Vector2(0.94f, 0.32f));
+        affordable.SceneObject.AddComponent<UIController>();
+        affordable.SceneObject.AddComponent<DrawIfCanBanishArtifact>();
+        var (confirm, _, confirmLabel) = TabPanel.Button(affordable, "Sell", Vector2.Zero, Vector2.One, "BANISH", Palette.Warning, UiKit.SmallSize - 2);
         UiKit.Translated(confirmLabel, "artifact_banish");
-        confirm.SceneObject.AddComponent<UIController>();
-        confirm.SceneObject.AddComponent<DrawIfCanBanishArtifact>();
-        confirm.SceneObject.AddComponent<ButtonClickView>().clickedMessages = new object?[] { new RequestBanishArtifactMessageGenerator { artifactModel = model } };
+        confirm.SceneObject.AddComponent<SellArtifactButton>();
         var poor = TabPanel.Line(panel, "NotEnoughGems", new Vector2(0.52f, 0.06f), new Vector2(0.94f, 0.32f), UiKit.SmallSize - 6, Palette.Danger, TextAnchor.MiddleCenter, FontStyle.Bold, "Not enough gems");
         poor.SceneObject.AddComponent<UIController>();
         poor.SceneObject.AddComponent<DrawIfCanBanishArtifact>().showIfCanBanish = false;

@@ -41,6 +41,11 @@ public static class EquipmentTabTemplate
         MoreRoomButton(panel);
 
         var tabs = UiKit.Rect("Tabs", panel, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(20, -190), new Vector2(-20, -100));
+        // The type tabs stand in for the empty state's text until the first piece is found, and go again when the last is sold.
+        var tabsController = tabs.SceneObject.AddComponent<UIController>();
+        tabsController.refreshMessages.Add(new EquipmentAddedMessageGenerator());
+        tabsController.refreshMessages.Add(new EquipmentSoldMessageGenerator());
+        tabs.SceneObject.AddComponent<DrawIfOwnsAnyEquipment>();
         var buttons = new EquipmentsList.EquipmentTabButtons[Types.Length];
         for (var i = 0; i < Types.Length; i++)
         {
@@ -55,6 +60,8 @@ public static class EquipmentTabTemplate
 
         var empty = TabPanel.Line(panel, "Empty", new Vector2(0.05f, 0.3f), new Vector2(0.95f, 0.6f), UiKit.BodySize, Palette.Ink, TextAnchor.MiddleCenter, value: "Beat bosses to find equipment");
         empty.SceneObject.AddComponent<ShowIfOwnsAnyEquipment>().showIfOwns = false;
+        // The text waits for the first piece by itself; the last piece sold brings it back.
+        empty.SceneObject.AddComponent<UIController>().refreshMessages.Add(new EquipmentSoldMessageGenerator());
         PetsTabTemplate.UnlockStageLine<EquipmentTutorialText>(empty.RectTransform, "equipment_unlock_prefix", "equipment_unlock_suffix", "Bosses drop equipment from stage", "on");
 
         var template = Row(root.Transform);

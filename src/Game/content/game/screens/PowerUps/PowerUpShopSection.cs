@@ -55,6 +55,17 @@ public static class PowerUpShopSection
         row.SceneObject.AddComponent<PowerUpModel>().powerUpType = type;
         var itemModel = row.SceneObject.AddComponent<PowerUpItemModel>();
 
+        // While the power-up runs its orb glows, so a running boost shows without reading.
+        var glow = UiKit.Rect("RunningGlow", row, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(8, -64), new Vector2(136, 64));
+        var glowImage = TabPanel.Passive(glow.SceneObject.AddComponent<Image>());
+        glowImage.Sprite = Sprite.Create(ShapeTextures.Circle, "circle");
+        glowImage.Color = Palette.Affordable.WithAlpha(0.4f);
+        glow.SceneObject.AddComponent<UIController>();
+        glow.SceneObject.AddComponent<HearsGlobalMessages>().messageTypes = [typeof(PowerUpActivatedMessage), typeof(PowerUpEndedMessage)];
+        var ticking = glow.SceneObject.AddComponent<DrawIfPowerUpTicking>();
+        ticking.powerUpModel = itemModel;
+        ticking.drawWhenTicking = true;
+
         // The power-up's orb at the row's left, in the power-up's skin.
         var picture = UiKit.Rect("Picture", row, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(12, -110), new Vector2(132, 30));
         // The orb's centre (60 units over the figure's origin, scaled) at the row's middle.

@@ -49,7 +49,7 @@ public sealed class EventPopupView : Behaviour, IUIScript
         Draw();
     }
 
-    /// <summary>What the event parts cannot say alone: the time left, the pieces of the event now running, the goal and whether prizes wait.</summary>
+    /// <summary>What the event parts cannot say alone: the time left, the goal and whether prizes wait.</summary>
     public void Draw()
     {
         var e = ServiceLocator.Find<ActiveEventModel>()?.EventModel;
@@ -59,21 +59,7 @@ public sealed class EventPopupView : Behaviour, IUIScript
             SetText("Panel/Band/TimeLeft", "");
             return;
         }
-        var look = EventPopups.Looks.TryGetValue(e.EventName, out var l) ? l.colour : Palette.Event;
         SetText("Panel/Band/TimeLeft", "Ends in " + TimeLeft(e.GetTimeInSeconds(0)));
-        for (var i = 0; i < EventPopups.MaxPieces; i++)
-        {
-            var path = "Panel/Body/Piece" + i.ToString(CultureInfo.InvariantCulture);
-            if (Transform.Find(path) is not { } cell) continue;
-            var has = i < e.eventEquipment.Length;
-            cell.SceneObject.SetActive(has);
-            if (!has) continue;
-            var piece = e.eventEquipment[i];
-            var unlocked = controller.HasUnlockedEventEquipment(piece);
-            if (cell.SceneObject.GetComponent<Image>() is { } image) image.Color = unlocked ? Palette.Lighten(look, 0.5f) : Palette.PanelFill;
-            SetText(path + "/Slot", piece.type.ToString());
-            SetText(path + "/State", unlocked ? "Found" : "Missing");
-        }
         var goopLevel = e.eventGoops.Length > 0 ? e.targetGoopLevel : 0;
         SetText("Panel/Body/Goop/Goal", goopLevel > 0 ? "Level an event goop to " + goopLevel.ToString(CultureInfo.InvariantCulture) : "");
         var due = (controller.HasCompletedEventSet(e) && e.completeSetRewards.Length > 0) || (controller.HasReachedEventGoopLevel(e) && e.reachedGoopLevelRewards.Length > 0);

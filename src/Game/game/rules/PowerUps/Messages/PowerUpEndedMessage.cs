@@ -2,7 +2,7 @@ using Tarvi;
 
 namespace Product;
 
-/// <summary>A screen saw a power-up's time end.</summary>
+/// <summary>A power-up's time ended: a screen saw it, or its settings ended it and tell the screens.</summary>
 public sealed class PowerUpEndedMessage
 {
     public readonly string powerUpType;

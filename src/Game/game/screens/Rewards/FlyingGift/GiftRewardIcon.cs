@@ -29,7 +29,8 @@ public class GiftRewardIcon : GiftRewardUI
             if (gift.skin.Length > 0) animationPlayer.SetSkin(gift.skin, true, false);
             if (gift.animation.Length > 0) animationPlayer.SetAnimation(gift.animation, true, 0);
         }
-        if (image is not null && skinSprites.TryGetValue(gift.skin, out var sprite)) image.Sprite = sprite;
+        // A skin without a picture of its own shows the plain gift's (the "" entry) rather than nothing.
+        if (image is not null && (skinSprites.TryGetValue(gift.skin, out var sprite) || skinSprites.TryGetValue("", out sprite))) image.Sprite = sprite;
         return true;
     }
 }

@@ -19,13 +19,13 @@ public class GiftRewardInitParamsModel : GiftRewardModelBase, IUIScript
 
     public bool WatchRv { get; private set; }
 
-    /// <summary>Nothing without "Type"; a type that cannot be read is the coins gift.</summary>
+    /// <summary>Nothing without "Type"; a type that cannot be read, or that no list of gifts holds, is the coins gift.</summary>
     public static GiftReward? GetRewardFromParameters(Dictionary<string, string>? parameters)
     {
         if (parameters is null || !parameters.TryGetValue(TYPE_INIT_PARAMETER, out var typeName)) return null;
         if (!Enum.TryParse<GiftRewardType>(typeName, false, out var type) || !Enum.IsDefined(type) || int.TryParse(typeName, out _)) type = GiftRewardType.Coins;
         var isRv = parameters.TryGetValue(IS_RV_INIT_PARAMETER, out var rv) && rv == "True";
-        return FlyingGiftSettings.GetReward(type, isRv);
+        return FlyingGiftSettings.GetReward(type, isRv) ?? FlyingGiftSettings.GetReward(GiftRewardType.Coins, isRv) ?? FlyingGiftSettings.GetReward(GiftRewardType.Coins, !isRv);
     }
 
     public void Init(Dictionary<string, string>? parameters)
