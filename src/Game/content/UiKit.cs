@@ -24,6 +24,8 @@ internal static class UiKit
         .AddPanel("panel", Palette.PanelFill, Palette.PanelRim, 32)
         .AddPanel("bar", Palette.Darken(Palette.PanelRim, 0.1f), Palette.Darken(Palette.PanelRim, 0.3f), 20)
         .AddPanel("bar.fill", Palette.Affordable, Palette.Outline(Palette.Affordable), 20)
+        .AddPanel("button.on", Palette.Affordable, Palette.Outline(Palette.Affordable), 20)
+        .AddPanel("button.off", Palette.Unaffordable, Palette.Outline(Palette.Unaffordable), 20)
         .Add("blob", 320, 320, c => Figures.Blob(c, Palette.Hero), pixelsPerUnit: 100f)
         .Add("monster", 320, 320, c => Figures.Blob(c, Palette.Monster, horns: true), pixelsPerUnit: 100f)
         .Build();

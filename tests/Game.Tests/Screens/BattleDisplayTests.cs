@@ -40,6 +40,27 @@ public sealed class BattleDisplayTests
         Assert.Equal("2", bar.rightStageText!.Text);
     }
 
+    private static SceneObject Timer(BattleFixture f) => Find<HpBar>(f).Transform.Parent!.Find("BossTimer")!.SceneObject;
+
+    [Fact]
+    public void The_kill_count_stands_while_a_boss_waits_ahead_and_not_at_the_last_stage()
+    {
+        using var f = new BattleFixture();
+        var count = Find<DrawIfStageMaxed>(f).SceneObject;
+        Assert.Equal("KillCount", count.Name);
+        f.KillCurrent();
+        f.Host.Step();
+        Assert.True(count.ActiveInHierarchy, "The kill count is hidden below the last stage.");
+
+        f.Manager.stageLimit = 1;
+        f.KillCurrent();
+        Assert.True(f.Host.StepUntil(() => !count.ActiveSelf, 300), "The kill count stays at the last stage, where no boss follows.");
+
+        f.Manager.stageLimit = 4000;
+        f.KillCurrent();
+        Assert.True(f.Host.StepUntil(() => count.ActiveSelf, 300), "The kill count does not come back below the last stage.");
+    }
+
     [Fact]
     public void A_stage_change_redraws_the_bar_and_plays_its_trigger()
     {
@@ -78,15 +99,22 @@ public sealed class BattleDisplayTests
     {
         using var f = new BattleFixture();
         var hp = Find<HpBar>(f);
-        Assert.False(hp.bossTimer!.ActiveSelf);
+        Assert.False(Timer(f).ActiveSelf);
         f.KillUntilBoss();
-        Assert.True(hp.bossTimer.ActiveSelf);
+        Assert.True(Timer(f).ActiveSelf);
         Assert.Equal(1f, hp.BossTimerProgress, 1);
         f.Host.StepSeconds(3);
         var expected = f.World!.TimeLeftToKillBoss / f.Manager.CalculateTimeToKillBoss();
         Assert.Equal(expected, hp.BossTimerProgress, 2);
         Assert.True(hp.BossTimerProgress < 0.95f);
         Assert.Equal(f.World.TimeLeftToKillBoss.ToString("N1", System.Globalization.CultureInfo.InvariantCulture), hp.bossTimerText!.Text);
+
+        // Left, the boss gives way to an ordinary monster and the timer goes with it.
+        f.World.LeaveBossFight();
+        f.KillCurrent();
+        Assert.True(f.Host.StepUntil(() => f.World.CurrentMonster is { IsBoss: false, IsAlive: true }, 600), "No ordinary monster came after leaving the boss.");
+        f.Host.Step();
+        Assert.False(Timer(f).ActiveSelf, "The boss timer stays after the boss fight was left.");
     }
 
     [Fact]

@@ -49,7 +49,10 @@ public sealed class HeroInfoPopupTests
         Assert.True(Part("Skill0/OwnedMark").ActiveSelf && !Part("Skill0/Unlock").ActiveSelf);
         Assert.True(Part("Skill1/Unlock").ActiveSelf && !Part("Skill1/OwnedMark").ActiveSelf, "A skill to come shows no unlock level.");
         Assert.Equal(skills.skillUnlockLevels[1].ToString(System.Globalization.CultureInfo.InvariantCulture), TextOf("Skill1/Unlock/Level"));
-        Assert.False(string.IsNullOrEmpty(TextOf("Skill1/Value")), "A skill shows no bonus.");
+        // The skill's bonus reads as its words around its value.
+        var bonus = Card.Transform.Find("Panel/Skill1")!.SceneObject.GetComponent<HeroSkillBonusModel>()!;
+        Assert.False(string.IsNullOrEmpty(bonus.GetText(BonusModelBase.DESCRIPTION_SUFFIX_TEXT_INDEX)), "The fixture's skill has no words to show.");
+        Assert.Equal(bonus.GetText(BonusModelBase.FULL_BONUS_TEXT_INDEX), TextOf("Skill1/Bonus/Prefix") + TextOf("Skill1/Bonus/Value") + TextOf("Skill1/Bonus/Suffix"));
 
         UIManager.Instance!.HidePopup(nameof(Menu.HeroInfoPopup));
         tab.Host.StepFrames(30);

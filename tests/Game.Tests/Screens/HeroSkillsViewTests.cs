@@ -32,7 +32,7 @@ public sealed class HeroSkillsViewTests
 
         HeroLevelsManager.SetHeroLevel(1, 10_000);
         HeroesFixture.SetCoins(new BigInt(1, 40));
-        Assert.True(row.NextSkill!.Upgrade());
+        Assert.True(row.NextSkill().Upgrade());
         tab.Host.Step();
         // The balance's change reveals every hero above hero 1: the slots are read with its row in view.
         tab.List.scrollRect!.VerticalNormalizedPosition = 0f;
@@ -41,11 +41,11 @@ public sealed class HeroSkillsViewTests
         Assert.Equal(new[] { true }.Concat(Enumerable.Repeat(false, count - 1)), Owned(slots));
         Assert.Equal(((RectTransform)slots[1].Transform).AnchoredPosition, view.nextSkillRectTransform.AnchoredPosition);
 
-        for (var i = 1; i < count; i++) Assert.True(row.NextSkill.Upgrade(), $"Skill {i} was refused.");
+        for (var i = 1; i < count; i++) Assert.True(row.NextSkill().Upgrade(), $"Skill {i} was refused.");
         tab.Host.Step();
         Assert.All(Owned(slots), Assert.True);
         Assert.Equal(view.initialNextSkillAnchoredPosition, view.nextSkillRectTransform.AnchoredPosition);
-        Assert.False(row.NextSkill.Upgrade());
+        Assert.False(row.NextSkill().Upgrade());
     }
 
     [Fact]
@@ -57,7 +57,7 @@ public sealed class HeroSkillsViewTests
         Assert.False(first.content!.ActiveSelf);
         HeroLevelsManager.SetHeroLevel(1, 100);
         HeroesFixture.SetCoins(new BigInt(1, 40));
-        Assert.True(first.NextSkill!.Upgrade());
+        Assert.True(first.NextSkill().Upgrade());
         tab.Host.Step();
         tab.List.scrollRect!.VerticalNormalizedPosition = 0f;
         tab.Host.StepFrames(2);
@@ -70,9 +70,9 @@ public sealed class HeroSkillsViewTests
     {
         using var tab = new HeroesTab();
         var row = tab.Row(1);
-        Assert.Equal(HeroesFixture.Hero(1).DefaultName, row.nameText!.Value);
+        Assert.Equal(HeroesFixture.Hero(1).DefaultName, row.NameText().Value);
         Assert.Same(HeroesFixture.Hero(1), row.model!.Hero);
-        Assert.Same(HeroesFixture.Hero(1), row.nameText.SceneObject.GetComponent<NameText>()!.NamedObject);
+        Assert.Same(HeroesFixture.Hero(1), row.NameText().SceneObject.GetComponent<NameText>()!.NamedObject);
     }
 
     private static BigInt HeroesConfigManagerCost(int order) => Product.Config.HeroesConfigManager.GetConfig(order)!.purchaseCost;

@@ -23,7 +23,7 @@ public sealed class HeroesListDrawTests
             var (rMin, rMax) = WorldRect((RectTransform)row.SceneObject.Transform);
             var inView = rMin.Y < vMax.Y && rMax.Y > vMin.Y;
             if (!inView) continue;
-            var drawn = row.content is { ActiveInHierarchy: true } && !string.IsNullOrEmpty(row.nameText?.Value);
+            var drawn = row.content is { ActiveInHierarchy: true } && !string.IsNullOrEmpty(row.NameText().Value);
             if (!drawn) blank.Add($"hero {row.Order} at {rMin.Y:0}..{rMax.Y:0} in {vMin.Y:0}..{vMax.Y:0}");
         }
         return blank;

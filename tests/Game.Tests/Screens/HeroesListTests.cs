@@ -1,3 +1,4 @@
+using Blobtap.Engine;
 using Blobtap.Engine.UI;
 using Blobtap.Game.Tests.Heroes;
 using Product;
@@ -92,16 +93,16 @@ public sealed class HeroesListTests
         using var tab = new HeroesTab();
         var row = tab.Row(1);
         tab.Host.Step();
-        var before = row.Refreshes;
+        var before = row.MessageDraws;
         for (var i = 0; i < 5; i++)
         {
             tab.Heroes.SetBulk(i % 2 == 0 ? GameState.BulkPurchase.X10 : GameState.BulkPurchase.X1, false);
             GameCurrencyManager.EarnBigIntAmount(Currency.Coins, new BigInt(1000));
         }
         tab.Host.Step();
-        Assert.Equal(before + 1, row.Refreshes);
+        Assert.Equal(before + 1, row.MessageDraws);
         tab.Host.StepFrames(3);
-        Assert.Equal(before + 1, row.Refreshes);
+        Assert.Equal(before + 1, row.MessageDraws);
     }
 
     [Fact]
@@ -116,26 +117,32 @@ public sealed class HeroesListTests
     }
 
     [Fact]
-    public void The_next_heros_button_pulses_while_affordable_and_a_hired_heros_never()
+    public void The_next_heros_button_pulses_through_its_animator_while_affordable_and_a_hired_heros_never()
     {
         using var tab = new HeroesTab();
         var row = tab.Row(1);
+        var button = row.HireButton();
+        Assert.Same(button.GetComponent<Animator>(), button.animationPlayer);
         HeroesFixture.SetCoins(BigInt.ZERO);
-        row.MarkDirty();
-        tab.Host.Step();
-        Assert.False(row.IsPulsing);
+        tab.Earn(BigInt.ZERO);
+        tab.Host.StepFrames(5);
+        Assert.False(button.animationPlayer!.Enabled, "An unaffordable hire pulses.");
+        Assert.False(button.button!.Interactable);
+        Assert.Equal(1f, button.Transform.LocalScale.X);
 
         tab.Earn(HeroesFixture.Hero(1).Cost);
-        tab.Host.StepFrames(5);
-        Assert.True(row.IsPulsing);
-        Assert.NotEqual(1f, row.upgradeButton!.SceneObject.Transform.LocalScale.X);
+        tab.Host.StepFrames(20);
+        Assert.True(button.animationPlayer.Enabled, "The affordable next hero does not pulse.");
+        Assert.True(button.button.Interactable);
+        Assert.NotEqual(1f, button.Transform.LocalScale.X);
 
-        row.upgradeButton.OnClick.Invoke();
+        button.Press();
         tab.Earn(HeroesFixture.Hero(1).Cost * 10f);
-        tab.Host.StepFrames(3);
+        tab.Host.StepFrames(20);
         Assert.Equal(1, HeroesFixture.Hero(1).CurrentLevel);
-        Assert.False(row.IsPulsing);
-        Assert.Equal(1f, row.upgradeButton.SceneObject.Transform.LocalScale.X);
+        Assert.True(button.button.Interactable, "The hired hero's next level is affordable but its button is off.");
+        Assert.False(button.animationPlayer.Enabled, "A hired hero's button pulses.");
+        Assert.Equal(1f, button.Transform.LocalScale.X);
         Assert.Equal("LEVEL UP", row.SceneObject.GetComponentsInChildren<Blobtap.Engine.UI.Text>(false).Single(t => t.SceneObject.Name == "LevelUpLabel").Value);
     }
 
@@ -155,7 +162,7 @@ public sealed class HeroesListTests
         Assert.True(NewHeroNotifier.Instance.IsNew(1));
         Assert.True(mark.ActiveSelf);
 
-        row.upgradeButton!.OnClick.Invoke();
+        row.HireButton().Press();
         tab.Host.StepFrames(2);
         Assert.Equal(1, HeroesFixture.Hero(1).CurrentLevel);
         Assert.False(mark.ActiveSelf);
@@ -178,25 +185,44 @@ public sealed class HeroesListTests
     }
 
     [Fact]
-    public void The_rows_skill_button_asks_the_heroes_controller_for_the_skill_and_pays_it_once()
+    public void The_rows_skill_button_shows_once_a_skill_is_unlocked_and_asks_the_heroes_controller_to_pay_it_once()
     {
         using var tab = new HeroesTab();
         var order = 1;
         var first = Product.Settings.HeroesSkillsSettings.Instance!.skillUnlockLevels[0];
-        while (HeroesFixture.Hero(order).CurrentLevel < first) tab.Heroes.Buy(order);
-        tab.Earn(new BigInt(1, 30));
+        var row = tab.Row(order);
+        var button = row.SkillButton();
+        while (HeroesFixture.Hero(order).CurrentLevel < first - 1) tab.Heroes.Buy(order);
         tab.Host.StepFrames(3);
+        Assert.False(button.SceneObject.ActiveSelf, "The skill button stands before the hero's level unlocks a skill.");
+
+        tab.Heroes.Buy(order);
+        HeroesFixture.SetCoins(BigInt.ZERO);
+        tab.Earn(BigInt.ZERO);
+        tab.Host.StepFrames(3);
+        Assert.True(button.SceneObject.ActiveSelf, "No skill button on a hero at its first skill's level.");
+        Assert.False(button.button!.Interactable, "An unaffordable skill can be pressed.");
+        Assert.Same(button.disabledBackground, button.buttonBackground!.Sprite);
+
+        tab.Earn(new BigInt(1, 30));
+        // The balance reveals every hero above hero 1: its row is read scrolled back into view.
+        tab.List.scrollRect!.VerticalNormalizedPosition = 0f;
+        tab.Host.StepFrames(3);
+        var price = row.NextSkill().Cost;
+        Assert.True(button.button.Interactable);
+        Assert.Same(button.enabledBackground, button.buttonBackground.Sprite);
+        var priceText = button.SceneObject.GetComponentInChildren<PriceText>(true)!;
+        Assert.True(priceText.SceneObject.ActiveInHierarchy, "The skill's price is hidden.");
+        Assert.Equal(PriceText.GetPriceText(price, false), priceText.priceText!.Value);
         var requests = 0;
         GlobalMessagesHub.Instance.Subscribe<RequestPurchaseHeroSkillMessage>(new Counter(() => requests++));
-        var row = tab.Row(order);
         var coins = GameCurrencyManager.Coins;
-        var price = row.NextSkill!.Cost;
-        Assert.True(row.skillButton!.SceneObject.ActiveSelf && row.skillButton.Interactable, "No skill button to press on a hero at its first skill's level.");
-        row.skillButton.OnClick.Invoke();
+        button.Press();
         tab.Host.StepFrames(2);
         Assert.Equal(1, requests);
         Assert.Equal(1u, tab.Heroes.State.NextHeroSkillToBuy[order]);
         Assert.Equal(coins - price, GameCurrencyManager.Coins);
+        Assert.False(button.SceneObject.ActiveSelf, "The skill button stays after its skill was bought.");
     }
 
     private sealed class Counter(Action count) : IMessageHandler

@@ -39,7 +39,7 @@ public sealed class HeroesRowConditionsTests
         AssertParts(row, ("HireLabel", true), ("Affordable", true), ("NewStripe", true), ("Dps", false));
 
         HeroesFixture.SetCoins(HeroesFixture.Hero(1).Cost);
-        row.upgradeButton!.OnClick.Invoke();
+        row.HireButton().Press();
         tab.Host.StepFrames(3);
         Assert.Equal(1, HeroesFixture.Hero(1).CurrentLevel);
         HeroesFixture.SetCoins(BigInt.ZERO);

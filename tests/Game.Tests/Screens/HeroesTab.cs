@@ -36,3 +36,19 @@ public sealed class HeroesTab : IDisposable
 
     public void Dispose() => Heroes.Dispose();
 }
+
+/// <summary>The parts of a hero row that tests press and read, found by their names in the row's content.</summary>
+public static class HeroRowParts
+{
+    public static UpgradeButton HireButton(this HeroRowView row) => row.content!.Transform.Find("UpgradeButton")!.SceneObject.GetComponent<UpgradeButton>()!;
+
+    public static UpgradeButton SkillButton(this HeroRowView row) => row.content!.Transform.Find("SkillButton")!.SceneObject.GetComponent<UpgradeButton>()!;
+
+    /// <summary>The row's one next skill, which its skills line and skill button both read.</summary>
+    public static NextHeroSkillToUpgrade NextSkill(this HeroRowView row) => row.content!.GetComponent<HeroNextSkillModel>()!.Upgradable!;
+
+    public static Blobtap.Engine.UI.Text NameText(this HeroRowView row) => row.content!.Transform.Find("Name")!.SceneObject.GetComponent<Blobtap.Engine.UI.Text>()!;
+
+    /// <summary>A tap on the button, as the player's.</summary>
+    public static void Press(this UpgradeButton button) => button.button!.OnClick.Invoke();
+}

@@ -14,9 +14,7 @@ namespace Blobtap.Game.Tests.Screens;
 [Collection("Runtime")]
 public sealed class UpgradeButtonTests
 {
-    private sealed class Pulse : Behaviour;
-
-    private static (SceneObject row, UpgradeButton button, Pulse pulse, UpgradesToBuyText count) Row(int order)
+    private static (SceneObject row, UpgradeButton button, Animator pulse, UpgradesToBuyText count) Row(int order, bool byRequest = false)
     {
         var row = new SceneObject("Row", new RectTransform());
         row.AddComponent<HeroUpgradableModel>().Activate(HeroSettings.GetHero(order));
@@ -24,15 +22,51 @@ public sealed class UpgradeButtonTests
         so.Transform.SetParent(row.Transform, false);
         so.AddComponent<Image>();
         so.AddComponent<Button>();
-        var pulse = so.AddComponent<Pulse>();
+        var pulse = so.AddComponent<Animator>();
         var button = so.AddComponent<UpgradeButton>();
-        button.animationPlayer = pulse;
+        if (byRequest)
+        {
+            var request = so.AddComponent<RequestUpgradeHeroMessageGenerator>();
+            request.heroModel = new FixedHero(order);
+            button.upgradeRequest = request;
+        }
         var text = new SceneObject("Count", new RectTransform());
         text.Transform.SetParent(row.Transform, false);
         text.AddComponent<Text>();
         var count = text.AddComponent<UpgradesToBuyText>();
         TarviMenu.DrawDrawables(row, false, false);
+        Assert.Same(pulse, button.animationPlayer);
         return (row, button, pulse, count);
+    }
+
+    private sealed class FixedHero(int order) : IBlobHeroModel
+    {
+        public int Order => order;
+    }
+
+    [Fact]
+    public void A_button_with_a_request_leaves_the_purchase_to_the_heroes_controller_which_answers_the_screens()
+    {
+        using var f = new HeroesFixture();
+        HeroesFixture.SetCoins(HeroesFixture.Hero(1).Cost);
+        HeroesFixture.Hero(1).ListenToCurrencyChanges();
+        var (_, button, _, _) = Row(1, byRequest: true);
+        var answers = new List<int>();
+        GlobalMessagesHub.Instance.Subscribe<BlobHeroUpgradedMessage>(new Handler(m => answers.Add(((BlobHeroUpgradedMessage)m).heroOrder)));
+        button.OnClick();
+        Assert.Equal(1, HeroesFixture.Hero(1).CurrentLevel);
+        Assert.Equal(new[] { 1 }, answers);
+        Assert.Equal(BigInt.ZERO, HeroesFixture.Coins);
+
+        // Refused by the controller: nothing paid, nothing answered.
+        button.OnClick();
+        Assert.Equal(1, HeroesFixture.Hero(1).CurrentLevel);
+        Assert.Single(answers);
+    }
+
+    private sealed class Handler(Action<object> handle) : IMessageHandler
+    {
+        public void OnMessage<T>(T message) => handle(message!);
     }
 
     [Fact]

@@ -163,6 +163,26 @@ public sealed class SpellScreensTests
     }
 
     [Fact]
+    public void The_spells_tabs_row_shows_the_spells_value_through_its_value_model_and_follows_an_upgrade()
+    {
+        using var b = new BattleFixture();
+        UIManager.Instance!.ShowPopup(nameof(Menu.MasterTab), null, false, false);
+        b.Host.StepFrames(30);
+        var row = SceneObject.FindObjectsOfType<SpellModel>().Single(m => m.skill == S && TarviMenu.GetParentMenu(m.SceneObject) == nameof(Menu.MasterTab)).SceneObject;
+        Assert.NotNull(row.GetComponent<SpellValueModel>());
+        Blobtap.Engine.UI.Text Part(string name) => row.Transform.Find(name)!.SceneObject.GetComponent<Blobtap.Engine.UI.Text>()!;
+        string Float(float v) => FloatParameterText.GetFloatText(v, DisplayValueType.Float, false)!;
+        Assert.Equal(Float(Settings.GetSpellValue(S)), Part("Value").Value);
+
+        var before = Settings.GetSpellValue(S);
+        Assert.True(Settings.UpgradeSpell(S));
+        Assert.True(Settings.UpgradeSpell(S));
+        Assert.NotEqual(before, Settings.GetSpellValue(S));
+        b.Host.Step();
+        Assert.Equal(Float(Settings.GetSpellValue(S)), Part("Value").Value);
+    }
+
+    [Fact]
     public void A_value_kind_text_under_a_spell_stays_hidden_instead_of_failing()
     {
         using var b = new BattleFixture();

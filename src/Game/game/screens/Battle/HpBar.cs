@@ -19,7 +19,7 @@ public class HpBar : DrawableBase
     /// <summary>The hit points left: set at once for a new monster, animated towards its target after a hit.</summary>
     public FillProgressBarBase? hpBar;
     public ProgressBarBase? bossTimerBar;
-    public SceneObject? bossTimer, bossIcon;
+    public SceneObject? bossIcon;
     public string bossTimerFormat = "N1";
 
     public World? world;
@@ -67,7 +67,6 @@ public class HpBar : DrawableBase
         progressTo = Share(monster);
         hpBar?.ResetBar(progressTo);
         SetHpText(monster.Hp);
-        bossTimer?.SetActive(monster.IsBoss);
         bossIcon?.SetActive(monster.IsBoss);
         if (!monster.IsBoss) return;
         if (bossTimerBar != null) bossTimerBar.CurrentProgress = 1f;

@@ -3,6 +3,7 @@ using Blobtap.Engine;
 using Blobtap.Engine.UI;
 using Product.Settings;
 using Product.Upgrades;
+using Tarvi;
 
 namespace Product.Screens;
 
@@ -17,8 +18,14 @@ public class UpgradeButton : UpgradableUI
     public SceneObject? upgradeEffect;
     public Button? button;
 
-    /// <summary>The code-driven animation of the button (a pulse), optional.</summary>
-    public Behaviour? animationPlayer;
+    /// <summary>The animator of the button's own object (its pulse), optional.</summary>
+    public Animator? animationPlayer;
+
+    /// <summary>
+    /// When set, a click asks the owning controller with this request instead of buying directly: hero levels
+    /// and skills are bought by the heroes controller, which also answers the screens and checks the milestones.
+    /// </summary>
+    public IMessageGenerator? upgradeRequest;
 
     private Action? onCanBuyUpdated;
     private IPurchasable? subscribed;
@@ -27,6 +34,7 @@ public class UpgradeButton : UpgradableUI
     {
         base.OnCreate();
         button ??= GetComponent<Button>();
+        animationPlayer ??= GetComponent<Animator>();
         button?.OnClick.AddListener(OnClick);
         onCanBuyUpdated = UpdateEnabledState;
     }
@@ -35,9 +43,14 @@ public class UpgradeButton : UpgradableUI
     {
         if (!base.OnDraw()) return false;
         SetActiveState(ShouldBeEnabled());
-        if (subscribed is not null) subscribed.OnCanBuyUpdated -= onCanBuyUpdated;
-        subscribed = UpgradableObject as IPurchasable;
-        if (subscribed is not null) subscribed.OnCanBuyUpdated += onCanBuyUpdated;
+        // Drawn at every draw of its row: the subscription changes only with the upgradable.
+        var next = UpgradableObject as IPurchasable;
+        if (!ReferenceEquals(next, subscribed))
+        {
+            if (subscribed is not null) subscribed.OnCanBuyUpdated -= onCanBuyUpdated;
+            subscribed = next;
+            if (subscribed is not null) subscribed.OnCanBuyUpdated += onCanBuyUpdated;
+        }
         return true;
     }
 
@@ -53,13 +66,22 @@ public class UpgradeButton : UpgradableUI
 
     public void OnClick()
     {
-        if (UpgradableObject is not { } upgradable || !upgradable.Upgrade()) return;
+        if (UpgradableObject is not { } upgradable || !Upgrade(upgradable)) return;
         if (upgradeEffect is not null)
         {
             upgradeEffect.SetActive(false);
             upgradeEffect.SetActive(true);
         }
         CheckShouldDrawAgain();
+    }
+
+    /// <summary>A request carried out moves the upgradable's level: that is its success.</summary>
+    private bool Upgrade(IUpgradable upgradable)
+    {
+        if (upgradeRequest is null) return upgradable.Upgrade();
+        var level = upgradable.CurrentLevel;
+        GlobalMessagesHub.Instance.Dispatch(upgradeRequest.New());
+        return upgradable.CurrentLevel != level;
     }
 
     public void SetActiveState(bool active)

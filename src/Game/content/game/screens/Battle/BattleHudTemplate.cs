@@ -28,10 +28,14 @@ public static class BattleHudTemplate
         var centre = UiKit.Rect("Centre", stagePanel, Vector2.Zero, new Vector2(0.68f, 1f));
         Passive(Menus.Localized(UiKit.Rect("StageLabel", centre, new Vector2(0f, 0.5f), new Vector2(0.48f, 1f)), "hud_stage", UiKit.SmallSize, Palette.Ink, TextAnchor.MiddleRight));
         bar.centerStageText = Words(Passive(UiKit.Label(UiKit.Rect("Stage", centre, new Vector2(0.52f, 0.45f), new Vector2(1f, 1f)), "", UiKit.BodySize, Palette.Ink, TextAnchor.MiddleLeft, FontStyle.Bold)));
+        // The stage's kills count towards its boss: the last stage has none, so it shows no count.
+        var count = UiKit.Full("KillCount", centre);
+        var maxed = OnSpawn(count).AddComponent<DrawIfStageMaxed>();
+        maxed.drawIfStageMaxed = false;
         var counter = centre.SceneObject.AddComponent<MonstersCounter>();
-        counter.monstersKilledInStageText = Words(Passive(UiKit.Label(UiKit.Rect("Killed", centre, new Vector2(0f, 0f), new Vector2(0.45f, 0.5f)), "", UiKit.SmallSize, Palette.Ink, TextAnchor.MiddleRight)));
-        Passive(UiKit.Label(UiKit.Rect("Slash", centre, new Vector2(0.45f, 0f), new Vector2(0.55f, 0.5f)), "/", UiKit.SmallSize, Palette.Ink));
-        counter.monstersInStageText = Words(Passive(UiKit.Label(UiKit.Rect("InStage", centre, new Vector2(0.55f, 0f), new Vector2(1f, 0.5f)), "", UiKit.SmallSize, Palette.Ink, TextAnchor.MiddleLeft)));
+        counter.monstersKilledInStageText = Words(Passive(UiKit.Label(UiKit.Rect("Killed", count, new Vector2(0f, 0f), new Vector2(0.45f, 0.5f)), "", UiKit.SmallSize, Palette.Ink, TextAnchor.MiddleRight)));
+        Passive(UiKit.Label(UiKit.Rect("Slash", count, new Vector2(0.45f, 0f), new Vector2(0.55f, 0.5f)), "/", UiKit.SmallSize, Palette.Ink));
+        counter.monstersInStageText = Words(Passive(UiKit.Label(UiKit.Rect("InStage", count, new Vector2(0.55f, 0f), new Vector2(1f, 0.5f)), "", UiKit.SmallSize, Palette.Ink, TextAnchor.MiddleLeft)));
         var right = UiKit.Rect("Next", stagePanel, new Vector2(0.7f, 0.12f), new Vector2(0.96f, 0.88f));
         Passive(UiKit.Fill(right, Palette.World(1).Accent));
         bar.rightStageText = Words(Passive(UiKit.Label(UiKit.Full("Value", right), "", UiKit.SmallSize, Palette.Paper, style: FontStyle.Bold)));
@@ -60,11 +64,11 @@ public static class BattleHudTemplate
         Passive(UiKit.Label(untouched, "Tap the monster!", UiKit.SmallSize, Palette.Ink, style: FontStyle.Bold));
 
         var timer = TopRect("BossTimer", root, 0.3f, 0.7f, 576, 634);
-        hp.bossTimer = timer.SceneObject;
+        // Stands while a boss is fought: asked again whenever a monster or a boss comes.
+        OnSpawn(timer).AddComponent<DrawIfMonsterIsBoss>().showIfBoss = true;
         var (timerFill, timerText) = Bar(timer, "TimerBar", Vector2.Zero, Vector2.One, Palette.Warning);
         hp.bossTimerBar = FillBar(timerFill);
         hp.bossTimerText = Words(timerText);
-        timer.SceneObject.SetActive(false);
 
         Effects(root);
         TimedRewards(root);
@@ -78,7 +82,16 @@ public static class BattleHudTemplate
         return hud;
     }
 
-    /// <summary>The full-screen flashes of battle events; touches pass through them.</summary>
+    /// <summary>A part whose draw conditions are asked again when a monster or a boss spawns and when the stage changes.</summary>
+    private static SceneObject OnSpawn(RectTransform part)
+    {
+        var controller = part.SceneObject.AddComponent<Tarvi.UI.UIController>();
+        controller.refreshMessages.Add(new Tarvi.MessagePredicateBase<SpawnMonsterMessage>());
+        controller.refreshMessages.Add(new Tarvi.MessagePredicateBase<SpawnBossMessage>());
+        controller.refreshMessages.Add(new Tarvi.MessagePredicateBase<StageChangedMessage>());
+        return part.SceneObject;
+    }
+
     /// <summary>The coins multiplier's button with its countdown, and the running power-ups' timers below it.</summary>
     private static void TimedRewards(RectTransform root)
     {

@@ -137,14 +137,32 @@ public static class HeroInfoPopupTemplate
             shown.model = skill;
             shown.showIfOwned = owned;
         }
-        var name = Line(row, "Name", new Vector2(0f, 0f), new Vector2(0.5f, 1f), UiKit.SmallSize - 2, FontStyle.Bold);
+        var name = Line(row, "Name", new Vector2(0f, 0.5f), new Vector2(0.72f, 1f), UiKit.SmallSize - 2, FontStyle.Bold);
         name.RectTransform.OffsetMin = new Vector2(48, 0);
         name.SceneObject.AddComponent<TextComponent>();
         name.SceneObject.AddComponent<InCodeLocalizedText>();
         name.SceneObject.AddComponent<HeroSkillName>().model = skill;
-        var value = Line(row, "Value", new Vector2(0.5f, 0f), new Vector2(0.72f, 1f), UiKit.SmallSize - 2, FontStyle.Normal, Palette.Affordable);
-        value.SceneObject.AddComponent<TextComponent>();
-        value.SceneObject.AddComponent<HeroSkillValue>().model = bonus;
+        // What the skill does, under its name: the bonus's words before and after its value ("+50% hero damage").
+        var line = UiKit.Rect("Bonus", row, Vector2.Zero, new Vector2(0.72f, 0.5f), new Vector2(48, 0), Vector2.Zero);
+        var layout = line.SceneObject.AddComponent<HorizontalLayoutGroup>();
+        layout.ChildAlignment = TextAnchor.MiddleLeft;
+        layout.ChildControlWidth = true;
+        layout.ChildForceExpandWidth = false;
+        Text Piece(string piece, FontStyle style)
+        {
+            var t = Line(line, piece, Vector2.Zero, Vector2.One, UiKit.SmallSize - 6, style, Palette.Outline(Palette.Affordable));
+            t.SceneObject.AddComponent<TextComponent>();
+            return t;
+        }
+        foreach (var (piece, prefix) in new[] { ("Prefix", true), ("Suffix", false) })
+        {
+            var words = Piece(piece, FontStyle.Normal);
+            words.SceneObject.AddComponent<InCodeLocalizedText>();
+            var description = words.SceneObject.AddComponent<BonusDescription>();
+            description.model = bonus;
+            description.isPrefix = prefix;
+            if (prefix) Piece("Value", FontStyle.Bold).SceneObject.AddComponent<HeroSkillValue>().model = bonus;
+        }
 
         var unlock = UiKit.Rect("Unlock", row, new Vector2(0.72f, 0f), Vector2.One);
         var locked = unlock.SceneObject.AddComponent<ShowIfHeroSkillOwned>();

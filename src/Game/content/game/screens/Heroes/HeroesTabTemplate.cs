@@ -261,10 +261,10 @@ public static class HeroesTabTemplate
             return t;
         }
 
-        view.nameText = Line("Name", 0.68f, 0.95f, UiKit.BodySize, FontStyle.Bold);
-        view.nameText.SceneObject.AddComponent<TextComponent>();
-        view.nameText.SceneObject.AddComponent<InCodeLocalizedText>();
-        view.nameText.SceneObject.AddComponent<NameText>();
+        var nameLabel = Line("Name", 0.68f, 0.95f, UiKit.BodySize, FontStyle.Bold);
+        nameLabel.SceneObject.AddComponent<TextComponent>();
+        nameLabel.SceneObject.AddComponent<InCodeLocalizedText>();
+        nameLabel.SceneObject.AddComponent<NameText>();
         row.SceneObject.AddComponent<UpgradablePurchasableModel>();
         var level = UiKit.Label(UiKit.Rect("Level", content, new Vector2(0.42f, 0.68f), new Vector2(0.62f, 0.95f)), "", UiKit.SmallSize, Palette.Ink, TextAnchor.MiddleRight, FontStyle.Bold);
         level.RaycastTarget = false;
@@ -273,13 +273,30 @@ public static class HeroesTabTemplate
         levelView.line = "Lv {0}";
         levelView.lineId = "level_n";
         DamageLine(content, view.model, valueModel);
-        var skillsLine = SkillsLine(content, view.model);
+        // One next skill a row: the skills line and the skill button read it.
+        var nextSkill = content.SceneObject.AddComponent<HeroNextSkillModel>();
+        nextSkill.model = view.model;
+        var skillsLine = SkillsLine(content, view.model, nextSkill);
         SkillSlots(content, view, skillsLine);
 
         var upgrade = UiKit.Rect("UpgradeButton", content, new Vector2(0.64f, 0.08f), new Vector2(1f, 0.92f), new Vector2(0, 0), new Vector2(-16, 0));
-        view.upgradeBackground = UiKit.Fill(upgrade, Palette.Unaffordable);
-        view.upgradeButton = upgrade.SceneObject.AddComponent<Button>();
-        view.upgradeButton.TargetGraphic = view.upgradeBackground;
+        var upgradeBackground = UiKit.Fill(upgrade, Palette.Unaffordable);
+        var upgradeButton = upgrade.SceneObject.AddComponent<Button>();
+        upgradeButton.TargetGraphic = upgradeBackground;
+        // The next hero to hire pulses while affordable; the button's own animator plays it.
+        var pulse = upgrade.SceneObject.AddComponent<Animator>();
+        pulse.Controller = PulseAnimation();
+        pulse.UpdateMode = AnimatorUpdateMode.UnscaledTime;
+        // A row scrolled back into view goes on pulsing rather than rebuilding its animator.
+        pulse.KeepStateOnDisable = true;
+        // Off until the button finds its hero affordable and not hired.
+        pulse.Enabled = false;
+        var buy = upgrade.SceneObject.AddComponent<UpgradeButton>();
+        buy.button = upgradeButton;
+        buy.model = view.model;
+        var request = upgrade.SceneObject.AddComponent<RequestUpgradeHeroMessageGenerator>();
+        request.heroModel = pooled;
+        buy.upgradeRequest = request;
         var affordable = UiKit.Full("Affordable", upgrade);
         UiKit.Fill(affordable, Palette.Affordable).RaycastTarget = false;
         var canUpgrade = Part(affordable).AddComponent<DrawIfCanUpgrade>();
@@ -299,8 +316,6 @@ public static class HeroesTabTemplate
         price.showExplicitKs = true;
         var toBuy = Label(upgrade, "ToBuy", 0.04f, 0.32f, UiKit.SmallSize, FontStyle.Normal).SceneObject.AddComponent<UpgradesToBuyText>();
         toBuy.upgradesToBuyText = toBuy.GetComponent<Text>();
-        view.affordableColor = Palette.Affordable;
-        view.unaffordableColor = Palette.Unaffordable;
 
         // While the next level evolves the hero, the button says so.
         var evolve = UiKit.Rect("EvolveMark", upgrade, new Vector2(0.55f, 0.78f), new Vector2(1.04f, 1.1f));
@@ -308,15 +323,22 @@ public static class HeroesTabTemplate
         UiKit.Label(UiKit.Full("Label", evolve), "EVOLVE", UiKit.SmallSize - 8, Palette.Paper, style: FontStyle.Bold).RaycastTarget = false;
         evolve.SceneObject.AddComponent<ShowAtEvolveLevel>();
 
-        var skill = UiKit.Rect("SkillButton", content, new Vector2(0.35f, 0.06f), new Vector2(0.63f, 0.36f), Vector2.Zero, new Vector2(-8, 0));
-        view.skillBackground = UiKit.Fill(skill, Palette.Unaffordable);
-        view.skillButton = skill.SceneObject.AddComponent<Button>();
-        view.skillButton.TargetGraphic = view.skillBackground;
-        view.skillCostText = Label(skill, "Cost", 0f, 1f, UiKit.SmallSize - 6, FontStyle.Bold);
-        skill.SceneObject.SetActive(false);
+        SkillButton(content, pooled, nextSkill);
 
         row.SceneObject.SetActive(false);
         return row;
+    }
+
+    /// <summary>A slow swell of the button, in real time so that a paused battle still shows what can be bought.</summary>
+    private static AnimatorController PulseAnimation()
+    {
+        var swell = new AnimationCurve(new Keyframe(0f, 1f), new Keyframe(0.5f, 1.06f), new Keyframe(1f, 1f));
+        var clip = new AnimationClip("Pulse") { Length = 1f, Loop = true }
+            .SetCurve("", AnimatedProperty.ScaleX, swell)
+            .SetCurve("", AnimatedProperty.ScaleY, swell);
+        var controller = new AnimatorController("HirePulse");
+        controller.BaseLayer.DefaultState = controller.BaseLayer.AddState("Pulse", clip);
+        return controller;
     }
 
     /// <summary>A part of a row shown or hidden by its own conditions, asked at every draw of the row.</summary>
@@ -348,7 +370,7 @@ public static class HeroesTabTemplate
     /// "next skill at Lv" and the level that unlocks the hero's next skill: shown while a skill is still to buy
     /// and none can be bought now (the skill button stands there then).
     /// </summary>
-    private static RectTransform SkillsLine(RectTransform content, HeroUpgradableModel model)
+    private static RectTransform SkillsLine(RectTransform content, HeroUpgradableModel model, HeroNextSkillModel nextModel)
     {
         var line = Strip("Skills", content, 0.06f, 0.36f, 156f);
         var ui = Part(line);
@@ -360,8 +382,6 @@ public static class HeroesTabTemplate
         owned.model = last;
         owned.showIfOwned = false;
         var next = UiKit.Full("NextSkill", line);
-        var nextModel = next.SceneObject.AddComponent<HeroNextSkillModel>();
-        nextModel.model = model;
         var canUnlock = next.SceneObject.AddComponent<ShowIfCanUnlockHeroSkill>();
         canUnlock.model = nextModel;
         canUnlock.showWhenCanUnlock = false;
@@ -372,6 +392,40 @@ public static class HeroesTabTemplate
         unlock.model = model;
         unlock.text = level.SceneObject.AddComponent<TextComponent>();
         return line;
+    }
+
+    /// <summary>
+    /// The button that buys the hero's next skill, standing over the skills line while the hero's level has
+    /// unlocked a skill not bought yet: green while affordable, with "SKILL" and the skill's price.
+    /// </summary>
+    private static void SkillButton(RectTransform content, PoolableBlobHeroModel pooled, HeroNextSkillModel nextSkill)
+    {
+        var skill = UiKit.Rect("SkillButton", content, new Vector2(0.35f, 0.06f), new Vector2(0.63f, 0.36f), Vector2.Zero, new Vector2(-8, 0));
+        var background = UiKit.Sprite(skill, "button.off");
+        var button = skill.SceneObject.AddComponent<Button>();
+        button.TargetGraphic = background;
+        var shown = skill.SceneObject.AddComponent<ShowIfCanUnlockHeroSkill>();
+        shown.model = nextSkill;
+        var upgradable = skill.SceneObject.AddComponent<HeroNextSkillUpgradableModel>();
+        upgradable.model = nextSkill;
+        skill.SceneObject.AddComponent<HeroNextSkillPurchasableModel>().model = nextSkill;
+        var buy = skill.SceneObject.AddComponent<UpgradeButton>();
+        buy.model = upgradable;
+        buy.button = button;
+        buy.buttonBackground = background;
+        buy.enabledBackground = UiKit.Art["button.on"];
+        buy.disabledBackground = UiKit.Art["button.off"];
+        var request = skill.SceneObject.AddComponent<RequestPurchaseHeroSkillMessageGenerator>();
+        request.heroModel = pooled;
+        buy.upgradeRequest = request;
+        var layout = skill.SceneObject.AddComponent<HorizontalLayoutGroup>();
+        layout.Spacing = 8;
+        layout.ChildAlignment = TextAnchor.MiddleCenter;
+        layout.ChildControlWidth = true;
+        layout.ChildForceExpandWidth = false;
+        Label(skill, "Label", 0f, 1f, UiKit.SmallSize - 6, FontStyle.Bold).Value = "SKILL";
+        var price = Label(skill, "Cost", 0f, 1f, UiKit.SmallSize - 6, FontStyle.Bold).SceneObject.AddComponent<PriceText>();
+        price.priceText = price.GetComponent<Text>();
     }
 
     /// <summary>The short name of the value's kind and the value itself.</summary>

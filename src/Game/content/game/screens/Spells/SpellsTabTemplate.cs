@@ -68,9 +68,11 @@ public static class SpellsTabTemplate
         var level = TabPanel.Line(row, "Level", new Vector2(0.5f, 0.52f), new Vector2(0.58f, 0.95f), UiKit.SmallSize - 4, Palette.Ink, TextAnchor.MiddleCenter, FontStyle.Bold);
         level.SceneObject.AddComponent<CurrentUpgradeLevelText>();
 
+        // The spell's value, read through its value model.
+        row.SceneObject.AddComponent<SpellValueModel>();
         var value = TabPanel.Line(row, "Value", new Vector2(0f, 0.08f), new Vector2(0.3f, 0.5f), UiKit.SmallSize - 6, Palette.Ink);
         value.RectTransform.OffsetMin = new Vector2(20, 0);
-        value.SceneObject.AddComponent<SpellValueText>();
+        value.SceneObject.AddComponent<CurrentValueText>().valueType = ValueTextType.Float;
         UiKit.Translated(TabPanel.Line(row, "ManaLabel", new Vector2(0.3f, 0.08f), new Vector2(0.46f, 0.5f), UiKit.SmallSize - 8, Palette.Ink, TextAnchor.MiddleRight, value: "mana"), "spells_mana");
         var cost = TabPanel.Line(row, "ManaCost", new Vector2(0.46f, 0.08f), new Vector2(0.58f, 0.5f), UiKit.SmallSize - 4, Palette.HeroSpell, TextAnchor.MiddleCenter, FontStyle.Bold);
         cost.SceneObject.AddComponent<SpellManaCost>();
