@@ -127,7 +127,7 @@ public static partial class ClanChallengeScreens
                 ClanChallengeState.CanPayToPlay => LocalizationManager.TextOr("challenge_note_pay", "Your next free game comes later."),
                 _ => "",
             },
-            PAY_TEXT => "Again · " + PayToPlayPrice.ToString(CultureInfo.InvariantCulture) + " gems",
+            PAY_TEXT => LocalizationManager.Format("challenge_again_gems", "Again · {0} gems", PayToPlayPrice),
             COUNTDOWN_TEXT => Countdown switch { > 0 and var n => n.ToString(CultureInfo.InvariantCulture), 0 => "GO!", _ => "" },
             _ => Game?.GetText(index),
         };

@@ -220,7 +220,7 @@ public class HeroRowView : UIView, IUIMessagesSubscriber
         {
             shownHired = hired;
             if (icon != null && (int)hero.HeroType < typeColors.Length) icon.Color = typeColors[(int)hero.HeroType];
-            if (model is null && nameText != null) nameText.Value = hero.DefaultName;
+            if (model is null && nameText != null) nameText.Value = LocalizationManager.TextOr(hero.NameId, hero.DefaultName);
         }
         UpdateSkills();
         var canBuy = hero.CanBuy ? 1 : 0;
