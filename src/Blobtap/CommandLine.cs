@@ -14,14 +14,18 @@ public sealed record CommandLine(string? DataDir, string? ScreenshotPath, int Fr
     /// <summary>Menus and popups to open, in order, once the first screen is up.</summary>
     public IReadOnlyList<string> Menus { get; init; } = Array.Empty<string>();
 
+    /// <summary>The language to switch to once the game is loaded, as the settings' language choice does.</summary>
+    public string? Language { get; init; }
+
     public const int DefaultScreenshotFrames = 30;
 
     public const string Usage =
-        "Usage: Blobtap [--data-dir DIR] [--scene NAME] [--menu NAME]... [--screenshot FILE.png [--frames N]]\n" +
+        "Usage: Blobtap [--data-dir DIR] [--scene NAME] [--menu NAME]... [--lang LANGUAGE] [--screenshot FILE.png [--frames N]]\n" +
         "  --data-dir DIR      where saves and preferences live (default $BLOBTAP_DATA_DIR, else $XDG_DATA_HOME/Blobtap)\n" +
         "  --scene NAME        the scene to open\n" +
         "  --menu NAME         open a menu or popup by its name over the first screen (repeat for more);\n" +
         "                      NAME?key=value&key2=value2 opens it with those parameters\n" +
+        "  --lang LANGUAGE     switch to a shipped language (English, Spanish, Arabic) once the game is loaded\n" +
         "  --screenshot FILE   render N frames, save the last one as a PNG and quit\n" +
         "  --frames N          the number of frames before the screenshot (default 30)\n" +
         "  --click X,Y@F       with --screenshot: click at window pixel (X, Y) at frame F (repeatable)\n" +
@@ -31,7 +35,7 @@ public sealed record CommandLine(string? DataDir, string? ScreenshotPath, int Fr
     public static CommandLine Parse(IReadOnlyList<string> args, out string? error)
     {
         error = null;
-        string? dataDir = null, screenshot = null, scene = null, after = null;
+        string? dataDir = null, screenshot = null, scene = null, after = null, language = null;
         int? frames = null;
         var help = false;
         var clicks = new List<(int, float, float)>();
@@ -51,7 +55,7 @@ public sealed record CommandLine(string? DataDir, string? ScreenshotPath, int Fr
                 case "--help" or "-h":
                     help = true;
                     continue;
-                case "--data-dir" or "--screenshot" or "--scene" or "--frames" or "--menu" or "--click" or "--screenshot-after":
+                case "--data-dir" or "--screenshot" or "--scene" or "--frames" or "--menu" or "--click" or "--screenshot-after" or "--lang":
                     if (value is null)
                     {
                         if (i + 1 >= args.Count) { error = $"{arg} needs a value."; return Empty; }
@@ -70,6 +74,7 @@ public sealed record CommandLine(string? DataDir, string? ScreenshotPath, int Fr
                 case "--scene": scene = value; break;
                 case "--menu": menus.Add(value); break;
                 case "--screenshot-after": after = value; break;
+                case "--lang": language = value; break;
                 case "--frames":
                     if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1)
                     {
@@ -91,7 +96,7 @@ public sealed record CommandLine(string? DataDir, string? ScreenshotPath, int Fr
         if (frames is not null && screenshot is null) { error = "--frames goes with --screenshot."; return Empty; }
         if (clicks.Count > 0 && screenshot is null) { error = "--click goes with --screenshot."; return Empty; }
         if (after is not null && screenshot is null) { error = "--screenshot-after goes with --screenshot."; return Empty; }
-        return new CommandLine(dataDir, screenshot, frames ?? DefaultScreenshotFrames, scene, help) { Clicks = clicks, Menus = menus, ScreenshotAfter = after };
+        return new CommandLine(dataDir, screenshot, frames ?? DefaultScreenshotFrames, scene, help) { Clicks = clicks, Menus = menus, ScreenshotAfter = after, Language = language };
     }
 
     private static bool TryParseClick(string value, out (int Frame, float X, float Y) click)

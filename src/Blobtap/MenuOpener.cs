@@ -16,16 +16,18 @@ public sealed class MenuOpener : Behaviour
 
     private readonly Queue<string> pending = new();
     private bool waitingForGame;
+    private string? language;
 
     public static IEnumerable<string> KnownMenus(ResourceRegistry resources) =>
         resources.TemplatePaths.Where(p => p.StartsWith(Folder, StringComparison.Ordinal)).Select(p => p[Folder.Length..]).Order(StringComparer.Ordinal);
 
-    public static MenuOpener Start(IEnumerable<string> menus)
+    public static MenuOpener Start(IEnumerable<string> menus, string? language = null)
     {
         var so = new SceneObject("MenuOpener");
         DontDestroyOnLoad(so);
         var opener = so.AddComponent<MenuOpener>();
         foreach (var menu in menus) opener.pending.Enqueue(menu);
+        opener.language = language;
         // In the game the screens come with the game scene, after the loading one.
         opener.waitingForGame = UIManager.Instance is null;
         return opener;
@@ -33,12 +35,18 @@ public sealed class MenuOpener : Behaviour
 
     protected override void Update()
     {
-        if (pending.Count == 0)
+        if (language is not null && (!waitingForGame || GameController.IsGameLoaded) && Tarvi.Localization.LocalizationManager.Instance is { } localization)
+        {
+            if (!localization.IsSupported(language)) Console.Error.WriteLine($"Unknown language '{language}'. Shipped: {string.Join(", ", localization.SupportedLanguages)}.");
+            else localization.SetLanguage(language, false);
+            language = null;
+        }
+        if (pending.Count == 0 && language is null)
         {
             Enabled = false;
             return;
         }
-        if (waitingForGame && !GameController.IsGameLoaded) return;
+        if (waitingForGame && !GameController.IsGameLoaded || pending.Count == 0) return;
         if (UIManager.Instance is not { } ui || !ui.SceneObject.ActiveInHierarchy) return;
         if (UIManager.IsNoneMenu(ui.CurrentMenu) || ui.InputDisabled || ui.isShowingPopup) return;
         var (menu, parameters) = Split(pending.Dequeue());

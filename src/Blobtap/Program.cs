@@ -89,7 +89,7 @@ public static class Program
         // The window opens while the server comes up; the game's first requests wait for it.
         if (gameServer is not null) runtime.RequestsWaitFor = gameServer.Ready;
         runtime.Scenes.Load(sceneName);
-        if (options.Menus.Count > 0)
+        if (options.Menus.Count > 0 || options.Language is not null)
         {
             // The scene has registered its templates by now, the game's with the scenes.
             var unknown = options.Menus.FirstOrDefault(m => !runtime.Resources.HasTemplate(MenuOpener.Folder + MenuOpener.Split(m).menu));
@@ -98,7 +98,7 @@ public static class Program
                 Console.Error.WriteLine($"Unknown menu '{unknown}'. Known menus and popups: {string.Join(", ", MenuOpener.KnownMenus(runtime.Resources))}.");
                 return ExitUsage;
             }
-            MenuOpener.Start(options.Menus);
+            MenuOpener.Start(options.Menus, options.Language);
         }
 
         if (gameServer is not null)

@@ -22,9 +22,10 @@ public sealed class CommandLineTests
     [Fact]
     public void Menus_open_in_the_order_given()
     {
-        var o = CommandLine.Parse(["--menu", "ShopTab", "--menu=InformationPopup"], out var error);
+        var o = CommandLine.Parse(["--menu", "ShopTab", "--lang", "Arabic", "--menu=InformationPopup"], out var error);
         Assert.Null(error);
         Assert.Equal(new[] { "ShopTab", "InformationPopup" }, o.Menus);
+        Assert.Equal("Arabic", o.Language);
     }
 
     [Fact]
@@ -59,6 +60,7 @@ public sealed class CommandLineTests
     [InlineData("--frames", "-3")]
     [InlineData("--frames", "٣")]
     [InlineData("--scene")]
+    [InlineData("--lang")]
     [InlineData("--data-dir", "")]
     [InlineData("stray")]
     public void Refuses_wrong_arguments(params string[] args)

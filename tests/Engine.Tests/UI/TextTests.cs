@@ -133,6 +133,35 @@ public sealed class TextTests
         Assert.True(font.LineHeight(8) > 0);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void Arabic_in_display_order_wraps_with_the_sentence_start_on_the_top_line(int wordsALine)
+    {
+        using var host = new HeadlessHost(800, 600);
+        var canvas = UiTestKit.MakeCanvas();
+        // Four words of joined Arabic letters, written in display order: the sentence's first word stands last.
+        string[] logical = { "\uFE91\uFE92\uFE90", "\uFEDF\uFEE0\uFEDE", "\uFEE3\uFEE4\uFEE2", "\uFEE7\uFEE8\uFEE6" };
+        var display = string.Join(" ", logical.Reverse());
+        var word = logical.Max(w => Font.Default.MeasureWidth(w, 20));
+        var space = Font.Default.MeasureWidth(" ", 20);
+        var rt = UiTestKit.At("t", canvas.Transform, 400, 300, wordsALine * word + (wordsALine - 1) * space + 2, 300);
+        var text = rt.With<Text>();
+        text.FontSize = 20;
+        text.Alignment = TextAnchor.UpperRight;
+        text.Value = display + "\n" + display;
+        var layout = text.DrawnLayout;
+        var chars = layout.Chars.ToArray();
+        string Shown(TextLayout.Line l) => new string(chars[l.Start..l.End].Select(c => (char)c.Codepoint).ToArray()).Trim();
+        // Top to bottom, each line holds the next words of the sentence, still in display order; the second
+        // paragraph starts below the first.
+        var expected = logical.Chunk(wordsALine).Select(c => string.Join(" ", c.Reverse())).ToList();
+        var lines = layout.Lines.ToArray().Select(l => Shown(l)).ToList();
+        Assert.Equal(expected.Concat(expected), lines);
+        Assert.All(layout.Lines.ToArray(), l => Assert.True(l.Width <= rt.Rect.Width + 0.01f));
+        for (var i = 1; i < layout.Lines.Length; i++) Assert.True(layout.Lines[i].Baseline < layout.Lines[i - 1].Baseline);
+    }
+
     [Fact]
     public void Wrapping_alignment_and_right_to_left_place_the_lines()
     {

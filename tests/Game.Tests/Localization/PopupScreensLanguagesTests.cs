@@ -1,4 +1,3 @@
-using System.Text.RegularExpressions;
 using Blobtap.Engine;
 using Blobtap.Engine.UI;
 using Blobtap.Game.Tests.Clans;
@@ -13,7 +12,7 @@ namespace Blobtap.Game.Tests.Localization;
 /// no English text is left in a language that has its own, and every number a text holds is still there.
 /// </summary>
 [Collection("Runtime")]
-public sealed partial class PopupScreensLanguagesTests : IDisposable
+public sealed class PopupScreensLanguagesTests : IDisposable
 {
     private readonly ClanGameFixture f = new(simulatedClans: 12);
 
@@ -58,41 +57,10 @@ public sealed partial class PopupScreensLanguagesTests : IDisposable
         f.Host.StepFrames(20);
         var menu = f.UI.GetMenu(screen, false);
         Assert.True(menu is not null, $"{screen} did not open.");
-        var texts = new Dictionary<string, string>(StringComparer.Ordinal);
-        foreach (var text in menu!.SceneObject.GetComponentsInChildren<Text>(false))
-        {
-            if (!text.SceneObject.ActiveInHierarchy || string.IsNullOrWhiteSpace(text.Value)) continue;
-            var path = PathOf(text.SceneObject.Transform, menu.SceneObject.Transform);
-            var key = path;
-            for (var n = 2; texts.ContainsKey(key); n++) key = path + "#" + n;
-            texts[key] = text.Value;
-        }
+        var texts = EnglishLeft.Texts(menu!.SceneObject);
         f.UI.HidePopup(screen, true);
         f.Host.StepFrames(3);
         return texts;
-    }
-
-    private static string PathOf(Transform t, Transform root)
-    {
-        var parts = new List<string>();
-        for (var at = t; at is not null && at != root; at = at.Parent) parts.Add(at.SceneObject.Name);
-        parts.Reverse();
-        return string.Join("/", parts);
-    }
-
-    [GeneratedRegex("[A-Za-z]{2,}")]
-    private static partial Regex Words();
-
-    [GeneratedRegex("[0-9]+")]
-    private static partial Regex Numbers();
-
-    /// <summary>The texts the language writes as English does ("Clan" in Spanish), a format's values matching anything.</summary>
-    private static List<Regex> SameAsEnglish(string language)
-    {
-        var csv = Tarvi.Collections.CollectionsExtensions.LoadCSV(Resources.Load<TextAsset>("Localization/" + language)!)!;
-        return csv.csvRows.Where(r => r.Length > LocalizationManager.TEXT_INDEX && r[LocalizationManager.TEXT_INDEX] == r[LocalizationManager.ORIGINAL_INDEX])
-            .Select(r => new Regex("^" + Regex.Replace(Regex.Escape(r[LocalizationManager.ORIGINAL_INDEX]), @"\\\{[0-9]+(:[^}]*)?}", ".*") + "$", RegexOptions.Singleline))
-            .ToList();
     }
 
     [Theory]
@@ -103,26 +71,9 @@ public sealed partial class PopupScreensLanguagesTests : IDisposable
         var english = Screens.ToDictionary(s => s, Read);
         LocalizationManager.Instance!.SetLanguage(language, true);
         f.Host.StepFrames(2);
-        var same = SameAsEnglish(language);
+        var same = EnglishLeft.SameAsEnglish(language);
         var left = new List<string>();
-        foreach (var screen in Screens)
-        {
-            var shown = Read(screen);
-            var numbersBefore = new List<string>();
-            var numbersNow = new List<string>();
-            foreach (var (path, before) in english[screen])
-            {
-                if (!shown.TryGetValue(path, out var now) || Kept.Any(k => (screen + "/" + path).Contains(k, StringComparison.Ordinal))) continue;
-                if (Words().IsMatch(before) && now == before && !same.Any(r => r.IsMatch(before))) left.Add($"{screen}/{path}: \"{before}\"");
-                if (ChosenAgain.Any(c => path.Contains(c, StringComparison.Ordinal))) continue;
-                numbersBefore.AddRange(Numbers().Matches(before).Select(m => m.Value));
-                numbersNow.AddRange(Numbers().Matches(now).Select(m => m.Value));
-            }
-            numbersBefore.Sort(StringComparer.Ordinal);
-            numbersNow.Sort(StringComparer.Ordinal);
-            if (!numbersBefore.SequenceEqual(numbersNow))
-                left.Add($"{screen}: the numbers {string.Join(" ", numbersBefore)} became {string.Join(" ", numbersNow)}");
-        }
+        foreach (var screen in Screens) left.AddRange(EnglishLeft.Compare(screen, english[screen], Read(screen), same, Kept, ChosenAgain));
         Assert.True(left.Count == 0, $"{left.Count} texts in {language}:\n" + string.Join("\n", left));
     }
 }

@@ -110,6 +110,23 @@ public sealed class TextLayout
         var prevSize = 0f;
         for (var i = 0; i < charCount; i++)
         {
+            // Right-to-left script already in display order is wrapped from its end, so that the sentence's
+            // start is the top line and each line still reads from its right.
+            if (i == lineStart && wrap && !s.RightToLeft && InDisplayOrderRightToLeft(i, out var paragraphEnd))
+            {
+                WrapFromEnd(i, paragraphEnd, maxWidth);
+                if (paragraphEnd < charCount)
+                {
+                    xs[paragraphEnd] = 0;
+                    advances[paragraphEnd] = 0;
+                }
+                lineStart = paragraphEnd + 1;
+                i = paragraphEnd;
+                lineW = 0;
+                lastSpace = -1;
+                prevCp = -1;
+                continue;
+            }
             ref var c = ref chars[i];
             if (c.Codepoint == '\n')
             {
@@ -155,7 +172,81 @@ public sealed class TextLayout
             prevFont = font;
             prevSize = size;
         }
-        CloseLine(lineStart, charCount);
+        if (lineStart <= charCount) CloseLine(lineStart, charCount);
+    }
+
+    /// <summary>
+    /// Whether the paragraph from a character holds Arabic presentation forms: text shaped and put in display
+    /// order (its characters reversed), as translations arrive. Its end is the next line break or the text's end.
+    /// </summary>
+    private bool InDisplayOrderRightToLeft(int start, out int end)
+    {
+        var found = false;
+        end = start;
+        for (; end < charCount && chars[end].Codepoint != '\n'; end++)
+        {
+            var cp = chars[end].Codepoint;
+            if (cp is >= 0xFB50 and <= 0xFDFF or >= 0xFE70 and <= 0xFEFF) found = true;
+        }
+        return found;
+    }
+
+    /// <summary>
+    /// Breaks a display-order right-to-left paragraph into lines taken from its end (the sentence's start): the
+    /// first line is the last run of characters that fits, broken after a space where one is, and so on leftwards.
+    /// </summary>
+    private void WrapFromEnd(int start, int end, float maxWidth)
+    {
+        Font? prevFont = null;
+        var prevSize = 0f;
+        for (var i = start; i < end; i++)
+        {
+            ref var c = ref chars[i];
+            var font = FontOf(c, out _);
+            var size = SizeOf(c);
+            var adv = font.Advance(c.Codepoint, size);
+            if (i > start && ReferenceEquals(font, prevFont) && size == prevSize) adv += font.Kerning(chars[i - 1].Codepoint, c.Codepoint, size);
+            advances[i] = adv;
+            prevFont = font;
+            prevSize = size;
+        }
+        if (start == end)
+        {
+            CloseLine(start, end);
+            return;
+        }
+        var lineEnd = end;
+        while (lineEnd > start)
+        {
+            var width = 0f;
+            var lineStart = start;
+            var space = -1;
+            var trailing = true;
+            for (var j = lineEnd - 1; j >= start; j--)
+            {
+                var isSpace = chars[j].Codepoint == ' ' || chars[j].Codepoint == '\t';
+                // Spaces at the line's end take no room, as on a left-to-right line.
+                if (trailing && isSpace) continue;
+                trailing = false;
+                if (!isSpace && width + advances[j] > maxWidth + 0.01f && width > 0f)
+                {
+                    lineStart = space > j ? space + 1 : j + 1;
+                    break;
+                }
+                width += advances[j];
+                if (isSpace) space = j;
+            }
+            var x = 0f;
+            for (var k = lineStart; k < lineEnd; k++)
+            {
+                // The kerning with the character before belongs to the line below.
+                if (k == lineStart) advances[k] = FontOf(chars[k], out _).Advance(chars[k].Codepoint, SizeOf(chars[k]));
+                xs[k] = x;
+                x += advances[k];
+            }
+            CloseLine(lineStart, lineEnd);
+            lineEnd = lineStart;
+        }
     }
 
     private void CloseLine(int start, int end)

@@ -65,6 +65,18 @@ public static class TabPanel
     {
         var text = Passive(UiKit.Label(UiKit.Rect(name, parent, min, max), value, size, color, anchor, style));
         text.SceneObject.AddComponent<TextComponent>();
+        return Fit(text, size);
+    }
+
+    /// <summary>
+    /// A row's box is sized for the English: a longer translation shrinks (to three fifths at most) rather than
+    /// breaking a word or running out of the box.
+    /// </summary>
+    public static Text Fit(Text text, int size)
+    {
+        text.ResizeTextForBestFit = true;
+        text.ResizeTextMaxSize = size;
+        text.ResizeTextMinSize = Math.Max(8, size * 3 / 5);
         return text;
     }
 
@@ -77,7 +89,7 @@ public static class TabPanel
         button.TargetGraphic = image;
         var text = Passive(UiKit.Label(UiKit.Full("Label", rt), label, size, Palette.Paper, TextAnchor.MiddleCenter, FontStyle.Bold));
         text.SceneObject.AddComponent<TextComponent>();
-        return (button, image, text);
+        return (button, image, Fit(text, size));
     }
 
     /// <summary>A rigged figure drawn in the rectangle, looping its animation, with the player that dresses it.</summary>

@@ -125,8 +125,15 @@ public sealed class LocalizationManager : ScriptableSingleton<LocalizationManage
         return sb.ToString();
     }
 
-    /// <summary>The text of an id in the selected language, or the English given when there is none (or no manager yet).</summary>
-    public static string TextOr(string id, string english) => Instance?.TranslateToSelectedLanguage(id) ?? english;
+    /// <summary>
+    /// The text of an id in the selected language, else of the row with the English given, else that English (or
+    /// it when there is no manager yet): names configured with an id and an English both find their row.
+    /// </summary>
+    public static string TextOr(string? id, string english)
+    {
+        if (Instance is not { } manager) return english;
+        return (string.IsNullOrEmpty(id) ? null : manager.TranslateToSelectedLanguage(id)) ?? manager.TranslateEnglish(english) ?? english;
+    }
 
     /// <summary>The id's text in the selected language (else the English given) with the values put in, numbers as the invariant culture writes them.</summary>
     public static string Format(string id, string english, params object?[] values) =>
@@ -150,6 +157,17 @@ public sealed class LocalizationManager : ScriptableSingleton<LocalizationManage
     public string? TranslateEnglish(string english)
     {
         var found = currentByEnglish.TryGetValue(english, out var text);
+        if (!found && english.Length > 0 && (char.IsWhiteSpace(english[0]) || char.IsWhiteSpace(english[^1])))
+        {
+            // Words written to follow or lead a value (" tap damage") keep their spaces around the row's text.
+            var trimmed = english.Trim();
+            if (trimmed.Length > 0 && currentByEnglish.TryGetValue(trimmed, out var inner))
+            {
+                var start = english.IndexOf(trimmed, StringComparison.Ordinal);
+                text = string.Concat(english.AsSpan(0, start), inner, english.AsSpan(start + trimmed.Length));
+                found = true;
+            }
+        }
         if (!translateToFakeLanguage) return found ? text : null;
         return found ? new string('?', text!.Length + 1) : null;
     }

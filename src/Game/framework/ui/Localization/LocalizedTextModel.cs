@@ -12,7 +12,7 @@ public class LocalizedTextModel : ConfigAsset, ITextModel
 
     public string DefaultText => defaultEnglishText;
 
-    public string GetTranslatedText() => LocalizationManager.Instance?.TranslateToSelectedLanguage(Id) ?? defaultEnglishText;
+    public string GetTranslatedText() => LocalizationManager.TextOr(Id, defaultEnglishText);
 
     public string? GetText(int index) => GetTranslatedText();
 }

@@ -130,7 +130,7 @@ public static partial class ClanChallengeScreens
                 ClanChallengeState.CanPayToPlay => LocalizationManager.TextOr("challenge_note_pay", "Your next free game comes later."),
                 _ => "",
             },
-            PAY_TEXT => "Again · " + PayToPlayPrice.ToString(CultureInfo.InvariantCulture) + " gems",
+            PAY_TEXT => LocalizationManager.Format("challenge_again_gems", "Again · {0} gems", PayToPlayPrice),
             // Signed, as the game can end with less time than it began with; before any game there is none.
             EXTRA_TIME_TEXT => Game is { GameDuration: > 0f } extra ? Signed(extra.GameExtraTime) : "0",
             COUNTDOWN_TEXT => Countdown switch { > 0 and var n => n.ToString(CultureInfo.InvariantCulture), 0 => "GO!", _ => "" },

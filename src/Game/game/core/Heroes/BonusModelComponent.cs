@@ -43,5 +43,5 @@ public class BonusModelComponent : TarviBehaviour, ITextModel
     public Sprite? GetSprite(int index) => BonusIcon;
 
     private static string Translate(string id, string fallback) =>
-        string.IsNullOrEmpty(id) ? fallback : LocalizationManager.Instance?.TranslateToSelectedLanguage(id) ?? fallback;
+        LocalizationManager.TextOr(id, fallback);
 }

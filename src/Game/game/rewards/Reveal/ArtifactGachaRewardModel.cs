@@ -23,7 +23,7 @@ public class ArtifactGachaRewardModel : GachaRewardModelBase
     public override void DrawUI()
     {
         if (artifact is null) return;
-        if (nameText is not null) nameText.Value = artifact.defaultName;
+        if (nameText is not null) nameText.Value = Tarvi.Localization.LocalizationManager.TextOr(artifact.nameId, artifact.defaultName);
         if (icon is not null) { icon.Sprite = artifact.icon; icon.Color = artifact.iconColor; }
     }
 

@@ -74,13 +74,13 @@ public class CurrencyGachaRewardModel : GachaRewardModelBase
             icon.Sprite = entry.icon;
             icon.SceneObject.SetActive(entry.icon is not null);
         }
-        if (nameText is not null) nameText.Value = !string.IsNullOrEmpty(entry.defaultName) ? entry.defaultName : currency switch
+        if (nameText is not null) nameText.Value = Tarvi.Localization.LocalizationManager.TextOr(entry.nameId, !string.IsNullOrEmpty(entry.defaultName) ? entry.defaultName : currency switch
         {
             Currency.SkillPoints => "Skill Points",
             Currency.PrestigePoints => "Prestige Points",
             Currency.GoopPoints => "Goop Points",
             _ => currency.ToString(),
-        };
+        });
         if (amountText is not null) amountText.Value = "+" + value;
     }
 

@@ -50,7 +50,7 @@ public class EquipmentGachaRewardModel : GachaRewardModelBase
     public override void DrawUI()
     {
         if (item is null) return;
-        if (nameText is not null) nameText.Value = item.DefaultName;
+        if (nameText is not null) nameText.Value = Tarvi.Localization.LocalizationManager.TextOr(item.NameId, item.DefaultName);
         if (levelText is not null) levelText.Value = "Level " + item.Level.ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (rarityText is not null)
         {

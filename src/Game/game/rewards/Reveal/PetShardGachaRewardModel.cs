@@ -35,7 +35,7 @@ public class PetShardGachaRewardModel : GachaRewardModelBase
     public override void DrawUI()
     {
         if (shard is null) return;
-        if (nameText is not null) nameText.Value = shard.defaultName;
+        if (nameText is not null) nameText.Value = Tarvi.Localization.LocalizationManager.TextOr(shard.nameId, shard.defaultName);
         if (amountText is not null) amountText.Value = "+" + levels.ToString(System.Globalization.CultureInfo.InvariantCulture) + (levels == 1 ? " level" : " levels");
         if (icon is not null)
         {

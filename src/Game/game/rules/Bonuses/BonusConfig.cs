@@ -28,15 +28,19 @@ public class BonusConfig : ITextModel, ISpriteModel
     public Sprite? icon;
     public BonusValueType valueType;
 
-    /// <summary>0 the words before the value, 1 those after it: translated, or the fallback text.</summary>
+    /// <summary>The words before the value in the selected language: the id's row, else the row of the English words.</summary>
+    public string DescriptionPrefix => LocalizationManager.TextOr(descriptionPrefixId, defaultDescriptionPrefix);
+
+    /// <summary>The words after the value in the selected language, their spaces kept.</summary>
+    public string DescriptionSuffix => LocalizationManager.TextOr(descriptionSuffixId, defaultDescriptionSuffix);
+
+    /// <summary>0 the words before the value, 1 those after it.</summary>
     public string? GetText(int index) => index switch
     {
-        0 => Translate(descriptionPrefixId) ?? defaultDescriptionPrefix,
-        1 => Translate(descriptionSuffixId) ?? defaultDescriptionSuffix,
+        0 => DescriptionPrefix,
+        1 => DescriptionSuffix,
         _ => "",
     };
-
-    private static string? Translate(string id) => id.Length == 0 ? null : LocalizationManager.Instance?.TranslateToSelectedLanguage(id);
 
     public Sprite? GetSprite(int index) => icon;
 }

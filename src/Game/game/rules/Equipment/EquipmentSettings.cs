@@ -118,9 +118,9 @@ public abstract class EquipmentSettings : BonusGiver, IHasIcon, INamed
 
     public virtual string GetText(int index) => index switch
     {
-        0 => defaultName,
-        1 => BonusesSettings.GetBonusConfig(bonus)?.defaultDescriptionPrefix ?? "",
-        2 => BonusesSettings.GetBonusConfig(bonus)?.defaultDescriptionSuffix ?? "",
+        0 => Tarvi.Localization.LocalizationManager.TextOr(nameId, defaultName),
+        1 => BonusesSettings.GetBonusConfig(bonus)?.DescriptionPrefix ?? "",
+        2 => BonusesSettings.GetBonusConfig(bonus)?.DescriptionSuffix ?? "",
         _ => "",
     };
 

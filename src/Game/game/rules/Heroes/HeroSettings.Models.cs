@@ -105,7 +105,7 @@ public partial class HeroSettings
             1 => HeroesSkillsSettings.Instance is { } s && skillIndex < s.skillUnlockLevels.Length
                 ? s.GetSkillUnlockLevel(skillIndex).ToString(System.Globalization.CultureInfo.InvariantCulture) : "",
             2 => TextUtils.GetBigIntParameterText(Cost, false, 1f),
-            _ => LocalizationManager.Instance?.TranslateToSelectedLanguage(nameId) ?? defaultName,
+            _ => LocalizationManager.TextOr(nameId, defaultName),
         };
     }
 

@@ -339,7 +339,7 @@ public partial class HeroSettings : Upgradable, IBlobHeroModel
         switch (index)
         {
             case 1:
-                return LocalizationManager.Instance?.TranslateToSelectedLanguage(heroNameId) ?? heroDefaultName;
+                return LocalizationManager.TextOr(heroNameId, heroDefaultName);
             case 2:
                 return level.ToString(System.Globalization.CultureInfo.InvariantCulture);
             case 3:

@@ -370,7 +370,7 @@ public class PetShardSettings : BonusGiver, IGoopModel, ITextModel, ISpriteModel
 
     public string? GetText(int index) => index switch
     {
-        0 => LocalizationManager.Instance?.TranslateToSelectedLanguage(nameId) ?? defaultName,
+        0 => LocalizationManager.TextOr(nameId, defaultName),
         1 => Level.ToString(CultureInfo.InvariantCulture),
         2 => (PassiveBonusPercent * 100f).ToString(CultureInfo.InvariantCulture) + "%",
         _ => "",

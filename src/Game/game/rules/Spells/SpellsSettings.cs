@@ -181,7 +181,7 @@ public class SpellsSettings : ScriptableSingleton<SpellsSettings>
     public string GetSpellName(Spell skill)
     {
         var config = Config(skill);
-        return LocalizationManager.Instance?.TranslateToSelectedLanguage(config.nameId) ?? config.defaultName;
+        return LocalizationManager.TextOr(config.nameId, config.defaultName);
     }
 
     /// <summary>Levels 0 and 1 both read row 1: a spell not learnt shows what learning it gives.</summary>

@@ -67,13 +67,12 @@ public class CachedArtifactModel : TarviBehaviour, IArtifactModel, IUIScript, IT
     public static string GetBonusFullDescription(string bonusType, float value)
     {
         if (BonusesSettings.GetBonusConfig(bonusType) is not { } config) return "";
-        var prefix = Translate(config.descriptionPrefixId) ?? config.defaultDescriptionPrefix;
-        var suffix = Translate(config.descriptionSuffixId) ?? config.defaultDescriptionSuffix;
+        var prefix = config.DescriptionPrefix;
+        var suffix = config.DescriptionSuffix;
         var number = FloatParameterText.GetFloatText(value, config.isPercent ? DisplayValueType.Percent : DisplayValueType.Float, true);
         return prefix + number + suffix;
     }
 
-    private static string? Translate(string id) => id.Length == 0 ? null : LocalizationManager.Instance?.TranslateToSelectedLanguage(id);
 
     private static string Int(int value) => value.ToString(CultureInfo.InvariantCulture);
 }

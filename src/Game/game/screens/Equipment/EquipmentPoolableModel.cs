@@ -10,6 +10,9 @@ public class EquipmentPoolableModel : EquipmentModelBase, IPoolable
 
     public override Equipment? Item => item;
 
+    // A returned row stays hidden: a redraw of the list would otherwise show it again with what it last showed.
+    public override bool ShouldDraw() => item is not null && base.ShouldDraw();
+
     public int Activate(params object?[] activateParams)
     {
         item = activateParams.Length > 0 ? activateParams[0] as Equipment : null;

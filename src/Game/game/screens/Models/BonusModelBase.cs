@@ -33,9 +33,9 @@ public abstract class BonusModelBase : Tarvi.TarviBehaviour, ITextModel, ISprite
         if (GetConfig() is not { } config) return null;
         return index switch
         {
-            DESCRIPTION_PREFIX_TEXT_INDEX => Translate(config.descriptionPrefixId) ?? config.defaultDescriptionPrefix,
+            DESCRIPTION_PREFIX_TEXT_INDEX => config.DescriptionPrefix,
             BONUS_VALUE_TEXT_INDEX => BonusValueText,
-            DESCRIPTION_SUFFIX_TEXT_INDEX => Translate(config.descriptionSuffixId) ?? config.defaultDescriptionSuffix,
+            DESCRIPTION_SUFFIX_TEXT_INDEX => config.DescriptionSuffix,
             FULL_BONUS_TEXT_INDEX => GetText(DESCRIPTION_PREFIX_TEXT_INDEX) + GetText(BONUS_VALUE_TEXT_INDEX) + GetText(DESCRIPTION_SUFFIX_TEXT_INDEX),
             _ => null,
         };
@@ -43,5 +43,4 @@ public abstract class BonusModelBase : Tarvi.TarviBehaviour, ITextModel, ISprite
 
     public Sprite? GetSprite(int index) => BonusIcon;
 
-    private static string? Translate(string id) => id.Length == 0 ? null : LocalizationManager.Instance?.TranslateToSelectedLanguage(id);
 }

@@ -45,9 +45,9 @@ public class GoopBonusModel : TarviBehaviour, IBonusModel, ITextModel, ISpriteMo
         if (Config is not { } config) return null;
         return index switch
         {
-            DESCRIPTION_PREFIX_TEXT_INDEX => Translate(config.descriptionPrefixId) ?? config.defaultDescriptionPrefix,
+            DESCRIPTION_PREFIX_TEXT_INDEX => config.DescriptionPrefix,
             BONUS_VALUE_TEXT_INDEX => ValueText(BonusValue, config.isPercent),
-            DESCRIPTION_SUFFIX_TEXT_INDEX => Translate(config.descriptionSuffixId) ?? config.defaultDescriptionSuffix,
+            DESCRIPTION_SUFFIX_TEXT_INDEX => config.DescriptionSuffix,
             FULL_BONUS_TEXT_INDEX => FullText(config),
             DAMAGE_BONUS_TEXT_INDEX when Goop is { } goop => DamageText(
                 alwaysUseActiveBonus ? goop.CalculateActiveDamagePercent(goop.Level + levelOffset) : goop.CalculateDamagePercent()),
@@ -90,5 +90,4 @@ public class GoopBonusModel : TarviBehaviour, IBonusModel, ITextModel, ISpriteMo
 
     public Sprite? GetSprite(int index) => Config?.icon;
 
-    private static string? Translate(string id) => id.Length == 0 ? null : LocalizationManager.Instance?.TranslateToSelectedLanguage(id);
 }

@@ -54,12 +54,14 @@ public class PassiveBonusText : PetShardUI
     public string Compose(PetShardSettings pet)
     {
         var config = BonusesSettings.GetBonusConfig(pet.Bonus);
-        var description = config is null ? "" :
-            (config.descriptionSuffixId.Length == 0 ? null : LocalizationManager.Instance?.TranslateToSelectedLanguage(config.descriptionSuffixId)) ?? config.defaultDescriptionSuffix;
-        var words = BonusWords(description);
+        // The words are cut from the English (a translated line may start with its unit elsewhere) and then translated.
+        var words = LocalizationManager.InSelectedLanguage(BonusWords(config?.defaultDescriptionSuffix ?? ""));
         var hex = string.Create(CultureInfo.InvariantCulture, $"{Byte(counterColor.R):X2}{Byte(counterColor.G):X2}{Byte(counterColor.B):X2}");
-        return string.Format(CultureInfo.InvariantCulture, "{0} <color=#{1}>{2}</color> {3}{4}", prefix, hex,
-            PetShardSettings.LEVELS_PER_PASSIVE_INCREASE - pet.Level, suffix.TrimEnd(), words.Length == 0 ? "" : ": " + words);
+        var counter = string.Format(CultureInfo.InvariantCulture, "<color=#{0}>{1}</color>", hex, PetShardSettings.LEVELS_PER_PASSIVE_INCREASE - pet.Level);
+        // A shipped language says the whole line in its own order; a prefix and suffix of its own (or none) are put around the count.
+        if (prefixId.Length == 0 && LocalizationManager.Instance?.TranslateToSelectedLanguage(words.Length == 0 ? "pet_passive_in" : "pet_passive_in_for") is { } line)
+            return string.Format(CultureInfo.InvariantCulture, line, counter, words);
+        return string.Format(CultureInfo.InvariantCulture, "{0} {1} {2}{3}", prefix, counter, suffix.TrimEnd(), words.Length == 0 ? "" : ": " + words);
     }
 
     /// <summary>

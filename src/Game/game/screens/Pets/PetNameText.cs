@@ -28,8 +28,7 @@ public class PetNameText : PetShardUI
     private void Write()
     {
         if (nameText is null || PetShard is not { } pet) return;
-        if (pet.NameId.Length == 0) nameText.Text = pet.DefaultName;
-        else nameText.SetText(pet.NameId, pet.DefaultName);
+        nameText.SetText(pet.NameId, pet.DefaultName);
     }
 
     protected override void OnDestroy()

@@ -10,6 +10,9 @@ public class PetShardPoolableModel : PetShardModelBase, IPoolable
 
     public override PetShardSettings? PetShard => settings;
 
+    // A returned row stays hidden: a redraw of the list would otherwise show it again with what it last showed.
+    public override bool ShouldDraw() => settings is not null && base.ShouldDraw();
+
     public int Activate(params object?[] activateParams)
     {
         var previous = settings;

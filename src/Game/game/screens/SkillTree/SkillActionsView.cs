@@ -18,7 +18,9 @@ public class SkillActionsView : UIView
     {
         base.Draw(message);
         if (skillModel is not { } skill) return;
-        var label = skill.IsAtMaxLevel ? "MAX" : (skill.IsLocked ? "UNLOCK " : "UPGRADE ") + skill.GetText(5) + " SP";
+        var label = skill.IsAtMaxLevel ? LocalizationManager.TextOr("skill_max", "MAX")
+            : skill.IsLocked ? LocalizationManager.Format("skill_unlock_sp", "UNLOCK {0} SP", skill.GetText(5))
+            : LocalizationManager.Format("skill_upgrade_sp", "UPGRADE {0} SP", skill.GetText(5));
         var can = skill.CanUpgrade;
         upgrade?.SetActive(can);
         cannotUpgrade?.SetActive(!can);

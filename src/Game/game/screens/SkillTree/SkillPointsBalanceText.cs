@@ -14,6 +14,6 @@ public class SkillPointsBalanceText : UIView
     public override void Draw(object? message)
     {
         text ??= GetComponent<Text>();
-        if (text is not null) text.Value = CurrencyManager.GetBalance(Currency.SkillPoints).ToString(CultureInfo.InvariantCulture) + " SP";
+        if (text is not null) text.Value = Tarvi.Localization.LocalizationManager.Format("skill_points_balance", "{0} SP", CurrencyManager.GetBalance(Currency.SkillPoints));
     }
 }

@@ -1,3 +1,4 @@
+using Tarvi.Localization;
 using Tarvi.UI;
 
 namespace Product.Screens;
@@ -12,4 +13,24 @@ public abstract class BonusUI : GenericModelUI<BonusModelBase>
     public void RegisterOnValueUpdated(Action handler) => model?.RegisterOnValueUpdated(handler);
 
     public void UnregisterOnValueUpdated(Action handler) => model?.UnregisterOnValueUpdated(handler);
+
+    // A bonus's words are written once a draw: a shown one writes them again in a new language.
+    [NonSerialized] private Action<string>? languageChanged;
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        languageChanged ??= _ =>
+        {
+            if (SceneObject.ActiveInHierarchy) OnDraw();
+        };
+        LocalizationManager.OnLanguageChanged -= languageChanged;
+        LocalizationManager.OnLanguageChanged += languageChanged;
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        if (languageChanged is not null) LocalizationManager.OnLanguageChanged -= languageChanged;
+    }
 }

@@ -28,6 +28,7 @@ public class BonusValueText : BonusUI
 
     protected override void OnDisable()
     {
+        base.OnDisable();
         if (onValueUpdated is not null) UnregisterOnValueUpdated(onValueUpdated);
     }
 

@@ -33,8 +33,7 @@ public class NameText : NamedUI
     internal static void SetName(InCodeLocalizedText? text, INamed? named)
     {
         if (text is null || named is null) return;
-        if (string.IsNullOrEmpty(named.NameId)) text.Text = named.DefaultName;
-        else text.SetText(named.NameId, named.DefaultName);
+        text.SetText(named.NameId ?? "", named.DefaultName);
     }
 
     /// <summary>Drops the handler from the item it was on, then adds it once to the new one.</summary>

@@ -62,7 +62,7 @@ public class IAPRewardModel : IAPModel, IIAPRewardModel
 
     public virtual string? GetText(int index) => index switch
     {
-        50 => offerName,
+        50 => Tarvi.Localization.LocalizationManager.InSelectedLanguage(offerName),
         51 => valueMultiplier.ToString(CultureInfo.InvariantCulture),
         _ => GameIAP.GetIAPRewardModelText(this, index),
     };

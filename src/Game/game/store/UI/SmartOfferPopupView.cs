@@ -25,10 +25,10 @@ public sealed class OfferRewardRowView : UIView
         var type = reward.GetRewardType();
         var (amount, what, color) = type switch
         {
-            RewardType.Gems => (reward.GetText(0) ?? "", "gems", Palette.Gem),
-            RewardType.SkillPoints => (reward.GetText(0) ?? "", "skill points", Palette.Affordable),
+            RewardType.Gems => (reward.GetText(0) ?? "", Tarvi.Localization.LocalizationManager.TextOr("shop_gems", "gems"), Palette.Gem),
+            RewardType.SkillPoints => (reward.GetText(0) ?? "", Tarvi.Localization.LocalizationManager.TextOr("offer_skill_points", "skill points"), Palette.Affordable),
             RewardType.ChestSmall or RewardType.ChestMedium or RewardType.ChestLarge => ("1", reward.GetText(0) ?? "chest", type == RewardType.ChestLarge ? Palette.Legendary : type == RewardType.ChestMedium ? Palette.Rare : Palette.Common),
-            RewardType.SpecificEquipment => ("Lv " + reward.GetText(3), reward.GetText(0) ?? "", Palette.Rare),
+            RewardType.SpecificEquipment => (Tarvi.Localization.LocalizationManager.Format("offer_equipment_level", "Lv {0}", reward.GetText(3)), reward.GetText(0) ?? "", Palette.Rare),
             _ => (reward.GetText(0) ?? "", type.ToString(), Palette.Paper),
         };
         Set("Amount", amount);
@@ -91,11 +91,11 @@ public sealed class SmartOfferPopupView : Behaviour
                 buy.GetComponent<IAPButton>()!.comTarviGame = offer.GetIapId();
                 buy.GetComponent<Button>()!.Interactable = IAP.IsConnectionInitialized && !model.DidBuyCurrentOffer;
             }
-            Set("Buy/Label", model.DidBuyCurrentOffer ? "Bought" : IAP.IsConnectionInitialized ? IAP.GetLocalizedPriceString(offer.GetIapId()) : "...");
+            Set("Buy/Label", model.DidBuyCurrentOffer ? Tarvi.Localization.LocalizationManager.TextOr("offer_bought", "Bought") : IAP.IsConnectionInitialized ? IAP.GetLocalizedPriceString(offer.GetIapId()) : "...");
         }
         if (left == shownSeconds) return;
         shownSeconds = left;
-        Set("Timer", "Ends in " + (left / 3600).ToString(CultureInfo.InvariantCulture) + ":" + (left / 60 % 60).ToString("00", CultureInfo.InvariantCulture) + ":" + (left % 60).ToString("00", CultureInfo.InvariantCulture));
+        Set("Timer", OfferTexts.EndsIn(left));
     }
 
     private void Set(string path, string value)

@@ -45,13 +45,10 @@ public sealed class SpecialOfferPopupView : Behaviour
         before.iapModel = offer;
         Set("Badge/Discount", "-" + offer.GetText(SpecialOfferModel.DISCOUNT_FACTOR_TEXT_INDEX) + "%");
         Set("Name", offer.GetText(50) ?? "");
-        var contents = offer.GetGems().ToString("#,0", CultureInfo.InvariantCulture) + " gems";
-        var chests = offer.GetSmallChests() + offer.GetMediumChests() + offer.GetLargeChests();
-        if (chests > 0) contents += " + " + chests.ToString(CultureInfo.InvariantCulture) + (chests == 1 ? " chest" : " chests");
-        Set("Contents", contents);
+        Set("Contents", OfferTexts.Contents(offer.GetGems(), offer.GetSmallChests() + offer.GetMediumChests() + offer.GetLargeChests()));
         Set("Before", "$" + before.GetText(0));
         var left = Math.Max(0, offer.GetTimeInSeconds(0));
-        Set("Timer", "Ends in " + (left / 3600).ToString(CultureInfo.InvariantCulture) + ":" + (left / 60 % 60).ToString("00", CultureInfo.InvariantCulture) + ":" + (left % 60).ToString("00", CultureInfo.InvariantCulture));
+        Set("Timer", OfferTexts.EndsIn(left));
         Set("Buy/Label", IAP.GetLocalizedPriceString(offer.GetIapId()));
     }
 

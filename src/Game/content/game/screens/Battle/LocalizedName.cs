@@ -4,11 +4,11 @@ using Tarvi.UI;
 
 namespace Product.Content;
 
-/// <summary>A name read from the localisation by id, with the English text when the id has none.</summary>
+/// <summary>A name read from the localisation by id, else by its English, else that English.</summary>
 public sealed class LocalizedName : ConfigAsset, ITextModel
 {
     public string id = "";
     public string fallback = "";
 
-    public string GetText(int index) => LocalizationManager.Instance?.TranslateToSelectedLanguage(id) ?? fallback;
+    public string GetText(int index) => LocalizationManager.TextOr(id, fallback);
 }

@@ -46,11 +46,10 @@ public sealed class SmartOfferRowView : Behaviour
         row?.SetActive(running || model is { DidBuyCurrentOffer: true } && offer!.GetTimeInSeconds(0) > 0);
         if (row is null || !row.ActiveSelf || offer is null || model is null) return;
         badge?.SetActive(!model.DidBuyCurrentOffer && !Product.UI.DrawIfCurrentOfferSeen.IsSeen(model));
-        Set("Name", (offer.GetText(50) ?? "") + (model.DidBuyCurrentOffer ? " (bought)" : ""));
-        var chests = offer.GetSmallChests() + offer.GetMediumChests() + offer.GetLargeChests();
-        Set("Contents", offer.GetGems().ToString("#,0", CultureInfo.InvariantCulture) + " gems" + (chests > 0 ? " + " + chests.ToString(CultureInfo.InvariantCulture) + (chests == 1 ? " chest" : " chests") : ""));
+        Set("Name", model.DidBuyCurrentOffer ? Tarvi.Localization.LocalizationManager.Format("offer_bought_name", "{0} (bought)", offer.GetText(50)) : offer.GetText(50) ?? "");
+        Set("Contents", OfferTexts.Contents(offer.GetGems(), offer.GetSmallChests() + offer.GetMediumChests() + offer.GetLargeChests()));
         var left = Math.Max(0, offer.GetTimeInSeconds(0));
-        Set("Timer", "Ends in " + (left / 3600).ToString(CultureInfo.InvariantCulture) + ":" + (left / 60 % 60).ToString("00", CultureInfo.InvariantCulture) + ":" + (left % 60).ToString("00", CultureInfo.InvariantCulture));
+        Set("Timer", OfferTexts.EndsIn(left));
         Set("Buy/Label", IAP.IsConnectionInitialized ? IAP.GetLocalizedPriceString(offer.GetIapId()) : "...");
         if (Transform.Find("Panel/SmartOffer/Buy")?.SceneObject.GetComponent<Button>() is { } b) b.Interactable = IAP.IsConnectionInitialized && !model.DidBuyCurrentOffer;
     }

@@ -155,7 +155,7 @@ public class PoolableSpecificEquipmentOfferModel : PoolableSpecificOfferModel
         if (index == 0 || equipmentModel?.OfferedEquipment is not { } e) return base.GetText(index);
         return index switch
         {
-            1 => e.DefaultName,
+            1 => Tarvi.Localization.LocalizationManager.TextOr(e.NameId, e.DefaultName),
             2 => BonusNames.Of(e.Bonus),
             3 => FloatParameterText.GetFloatText(e.BonusValue, DisplayValueType.Percent, false),
             4 => e.Level.ToString(CultureInfo.InvariantCulture),
@@ -214,7 +214,7 @@ public class PoolableSpecificPetShardModel : PoolableSpecificOfferModel
 
     protected override bool Take(object? parameter) => (petShardModel = parameter as PetShardShopOffer) is not null;
 
-    public override string? GetText(int index) => index == 1 && petShardModel is { } o ? o.DefaultName : base.GetText(index);
+    public override string? GetText(int index) => index == 1 && petShardModel is { PetShard: { } shard } ? Tarvi.Localization.LocalizationManager.TextOr(shard.nameId, shard.defaultName) : base.GetText(index);
 
     public override Sprite? GetSprite(int index) => petShardModel?.Icon;
 }
@@ -266,7 +266,7 @@ public class CachedSpecificEquipmentModel : CachedSpecificShopOfferModel
     public override string? GetText(int index) => cachedEquipment is { } e && index is >= 1 and <= 3
         ? index switch
         {
-            1 => e.DefaultName,
+            1 => Tarvi.Localization.LocalizationManager.TextOr(e.NameId, e.DefaultName),
             2 => BonusNames.Of(e.Bonus),
             _ => FloatParameterText.GetFloatText(e.BonusValue, DisplayValueType.Percent, false),
         }
@@ -315,7 +315,7 @@ public class CachedSpecificPetShardModel : CachedSpecificShopOfferModel
     public override string? GetText(int index) => PetShard is { } pet && index is >= 1 and <= 3
         ? index switch
         {
-            1 => pet.DefaultName,
+            1 => Tarvi.Localization.LocalizationManager.TextOr(pet.nameId, pet.defaultName),
             2 => BonusNames.Of(pet.Bonus),
             _ => FloatParameterText.GetFloatText(pet.BonusValue, DisplayValueType.Percent, false),
         }
