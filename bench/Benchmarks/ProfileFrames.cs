@@ -89,6 +89,25 @@ public static class ProfileFrames
             }
             case "spells":
             {
+                if (Environment.GetCommandLineArgs().Contains("--each"))
+                {
+                    // "--each": the check's own stretch (a warm scene first, then a fresh one), with the frames that allocated.
+                    var warm = new SpellsAndPrestigeBenchmarks();
+                    warm.Setup();
+                    SteadyState.Warm(warm.FrameWithSpellsAndAutoTapper);
+                    warm.Cleanup();
+                    var fresh = new SpellsAndPrestigeBenchmarks();
+                    fresh.Setup();
+                    for (var i = 0; i < frames; i++)
+                    {
+                        var before = GC.GetAllocatedBytesForCurrentThread();
+                        fresh.FrameWithSpellsAndAutoTapper();
+                        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+                        if (bytes > 0) Console.WriteLine($"frame {i}: {bytes} B at {Blobtap.Engine.Time.RealtimeSinceStartup:0.00} s");
+                    }
+                    fresh.Cleanup();
+                    return 0;
+                }
                 var b = new SpellsAndPrestigeBenchmarks();
                 b.Setup();
                 for (var i = 0; i < frames; i++) b.FrameWithSpellsAndAutoTapper();
