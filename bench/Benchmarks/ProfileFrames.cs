@@ -75,6 +75,26 @@ public static class ProfileFrames
             }
             case "tap":
             {
+                if (Environment.GetCommandLineArgs().Contains("--each"))
+                {
+                    // "--each": the check's own stretch (a warm battle first, then a fresh one, 50 taps in), with the taps that allocated.
+                    var warm = new BattleBenchmarks();
+                    warm.Setup();
+                    SteadyState.Warm(warm.Tap);
+                    warm.Cleanup();
+                    var fresh = new BattleBenchmarks();
+                    fresh.Setup();
+                    for (var i = 0; i < 50; i++) fresh.Tap();
+                    for (var i = 0; i < frames; i++)
+                    {
+                        var before = GC.GetAllocatedBytesForCurrentThread();
+                        fresh.Tap();
+                        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+                        if (bytes > 0) Console.WriteLine($"tap {i}: {bytes} B");
+                    }
+                    fresh.Cleanup();
+                    return 0;
+                }
                 var b = new BattleBenchmarks();
                 b.Setup();
                 SteadyState.Warm(b.Tap);
