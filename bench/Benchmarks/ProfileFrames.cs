@@ -33,6 +33,11 @@ public static class ProfileFrames
         sampler.Print(frames);
     }
 
+    private static void SteadySimFrames(GameSimulation sim, int frames)
+    {
+        for (var i = 0; i < frames; i++) sim.StepFrame();
+    }
+
     public static int Run(string which, int frames)
     {
         switch (which)
@@ -137,7 +142,9 @@ public static class ProfileFrames
             case "sim":
             {
                 using var sim = SimulationSpeedBenchmark.Start();
-                for (var i = 0; i < frames; i++) sim.StepFrame();
+                // "--steady": the check's first minute first, so that a profile can keep to the frames after it (SteadySimFrames).
+                if (Environment.GetCommandLineArgs().Contains("--steady")) for (var i = 0; i < 1200; i++) sim.StepFrame();
+                SteadySimFrames(sim, frames);
                 return 0;
             }
             default:
