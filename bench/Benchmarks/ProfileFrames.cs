@@ -139,6 +139,26 @@ public static class ProfileFrames
                 b.Cleanup();
                 return 0;
             }
+            case "timed":
+            {
+                // The check's own stretch: a warm scene, then a fresh one.
+                var warm = new TimedRewardsBenchmarks();
+                warm.Setup();
+                SteadyState.Warm(warm.FrameWithAutoTapperAndThreeGifts, 1500);
+                warm.Cleanup();
+                var b = new TimedRewardsBenchmarks();
+                b.Setup();
+                for (var i = 0; i < frames; i++)
+                {
+                    var before = GC.GetAllocatedBytesForCurrentThread();
+                    b.FrameWithAutoTapperAndThreeGifts();
+                    var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+                    // "--each": the frames that allocated, with their bytes and game time.
+                    if (bytes > 0 && Environment.GetCommandLineArgs().Contains("--each")) Console.WriteLine($"frame {i}: {bytes} B at {Blobtap.Engine.Time.RealtimeSinceStartup:0.00} s");
+                }
+                b.Cleanup();
+                return 0;
+            }
             case "sim":
             {
                 using var sim = SimulationSpeedBenchmark.Start();
@@ -148,7 +168,7 @@ public static class ProfileFrames
                 return 0;
             }
             default:
-                Console.Error.WriteLine("battle, tap, spells or sim");
+                Console.Error.WriteLine("battle, tap, spells, timed or sim");
                 return 2;
         }
     }
