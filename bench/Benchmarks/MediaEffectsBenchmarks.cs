@@ -87,6 +87,10 @@ public class MediaEffectsBenchmarks
         capeSlot = figure.Skeleton.FindSlotIndex(BlobRig.CapeSlot);
         PlaySixEffects();
         PlaySixEffects();
+        // The check plays a thousand times with no frame between, so no sound ends and the channels grow
+        // to their cap once (a few plays a frame in the game): a warm player is one whose channels are grown.
+        var sound = so.GetComponent<SoundEffect>()!;
+        for (var i = 0; i <= AudioManager.Instance!.maxSoundSources; i++) sound.Play();
 
         shaker.Shake(0.2f, 1e6f);
         shaker.Shake(0.5f, 5e5f);

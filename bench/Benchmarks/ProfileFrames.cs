@@ -33,6 +33,11 @@ public static class ProfileFrames
         sampler.Print(frames);
     }
 
+    private static void SteadySimFrames(GameSimulation sim, int frames)
+    {
+        for (var i = 0; i < frames; i++) sim.StepFrame();
+    }
+
     public static int Run(string which, int frames)
     {
         switch (which)
@@ -75,6 +80,26 @@ public static class ProfileFrames
             }
             case "tap":
             {
+                if (Environment.GetCommandLineArgs().Contains("--each"))
+                {
+                    // "--each": the check's own stretch (a warm battle first, then a fresh one, 50 taps in), with the taps that allocated.
+                    var warm = new BattleBenchmarks();
+                    warm.Setup();
+                    SteadyState.Warm(warm.Tap);
+                    warm.Cleanup();
+                    var fresh = new BattleBenchmarks();
+                    fresh.Setup();
+                    for (var i = 0; i < 50; i++) fresh.Tap();
+                    for (var i = 0; i < frames; i++)
+                    {
+                        var before = GC.GetAllocatedBytesForCurrentThread();
+                        fresh.Tap();
+                        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+                        if (bytes > 0) Console.WriteLine($"tap {i}: {bytes} B");
+                    }
+                    fresh.Cleanup();
+                    return 0;
+                }
                 var b = new BattleBenchmarks();
                 b.Setup();
                 SteadyState.Warm(b.Tap);
@@ -89,20 +114,61 @@ public static class ProfileFrames
             }
             case "spells":
             {
+                if (Environment.GetCommandLineArgs().Contains("--each"))
+                {
+                    // "--each": the check's own stretch (a warm scene first, then a fresh one), with the frames that allocated.
+                    var warm = new SpellsAndPrestigeBenchmarks();
+                    warm.Setup();
+                    SteadyState.Warm(warm.FrameWithSpellsAndAutoTapper);
+                    warm.Cleanup();
+                    var fresh = new SpellsAndPrestigeBenchmarks();
+                    fresh.Setup();
+                    for (var i = 0; i < frames; i++)
+                    {
+                        var before = GC.GetAllocatedBytesForCurrentThread();
+                        fresh.FrameWithSpellsAndAutoTapper();
+                        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+                        if (bytes > 0) Console.WriteLine($"frame {i}: {bytes} B at {Blobtap.Engine.Time.RealtimeSinceStartup:0.00} s");
+                    }
+                    fresh.Cleanup();
+                    return 0;
+                }
                 var b = new SpellsAndPrestigeBenchmarks();
                 b.Setup();
                 for (var i = 0; i < frames; i++) b.FrameWithSpellsAndAutoTapper();
                 b.Cleanup();
                 return 0;
             }
+            case "timed":
+            {
+                // The check's own stretch: a warm scene, then a fresh one.
+                var warm = new TimedRewardsBenchmarks();
+                warm.Setup();
+                SteadyState.Warm(warm.FrameWithAutoTapperAndThreeGifts, 1500);
+                warm.Cleanup();
+                var b = new TimedRewardsBenchmarks();
+                b.Setup();
+                for (var i = 0; i < frames; i++)
+                {
+                    var before = GC.GetAllocatedBytesForCurrentThread();
+                    b.FrameWithAutoTapperAndThreeGifts();
+                    var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+                    // "--each": the frames that allocated, with their bytes and game time.
+                    if (bytes > 0 && Environment.GetCommandLineArgs().Contains("--each")) Console.WriteLine($"frame {i}: {bytes} B at {Blobtap.Engine.Time.RealtimeSinceStartup:0.00} s");
+                }
+                b.Cleanup();
+                return 0;
+            }
             case "sim":
             {
                 using var sim = SimulationSpeedBenchmark.Start();
-                for (var i = 0; i < frames; i++) sim.StepFrame();
+                // "--steady": the check's first minute first, so that a profile can keep to the frames after it (SteadySimFrames).
+                if (Environment.GetCommandLineArgs().Contains("--steady")) for (var i = 0; i < 1200; i++) sim.StepFrame();
+                SteadySimFrames(sim, frames);
                 return 0;
             }
             default:
-                Console.Error.WriteLine("battle, tap, spells or sim");
+                Console.Error.WriteLine("battle, tap, spells, timed or sim");
                 return 2;
         }
     }

@@ -39,7 +39,7 @@ public static class Program
     /// "--tournament-check" the time and bytes of a leaderboard calculation and a tournament document read answered 304;
     /// "--clan-challenge-check" the bytes and time of a challenge frame with 40 monsters and 60 blobs, and of a bomb's blast;
     /// "--quests-check" the time and bytes of a parameter change with every task kind running, and of drawing the quests popup;
-    /// "--profile-frames battle|tap|spells|sim [N]" only steps N frames of that case, for a profiler to watch (dotnet-trace collect -- ...).
+    /// "--profile-frames battle|tap|spells|timed|sim [N]" only steps N frames of that case, for a profiler to watch (dotnet-trace collect -- ...).
     /// </summary>
     public static int Main(string[] args)
     {

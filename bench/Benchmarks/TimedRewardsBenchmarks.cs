@@ -73,6 +73,12 @@ public class TimedRewardsBenchmarks
     /// <summary>A quick count of time and bytes of each case, without the full benchmark run.</summary>
     public static int Measure()
     {
+        // A first scene only warms the JIT and the process's once-only work (the first network reachability
+        // asked of the system, the runtime's dispatch caches), so that the measured one plays steady frames.
+        var warm = new TimedRewardsBenchmarks();
+        warm.Setup();
+        SteadyState.Warm(warm.FrameWithAutoTapperAndThreeGifts, 1500);
+        warm.Cleanup();
         var b = new TimedRewardsBenchmarks();
         b.Setup();
         try

@@ -525,6 +525,8 @@ public sealed partial class PlayBot : IMessageHandler
         for (var i = 0; i < 500; i++)
         {
             var points = CurrencyManager.GetBalance(Currency.PrestigePoints);
+            // Nothing is affordable, so the weighing would choose nothing: it is not built (its lots and LINQ at every thought).
+            if (points < CheapestPrestigePurchase()) return;
             var lots = OwnedLots(all);
             var unowned = AllArtifactsSettings.AllArtifactsCount - all.ownedArtifacts.Count;
             var typical = TypicalNewArtifact(all);

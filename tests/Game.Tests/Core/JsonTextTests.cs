@@ -79,4 +79,31 @@ public class JsonTextTests
         Assert.Equal("ü \"q\"", back["s"]);
         Assert.Equal(long.MinValue, back["l"]);
     }
+
+    [Fact]
+    public void Numbers_set_again_after_a_clear_reuse_their_boxes_and_a_value_read_before_stays_as_it_was()
+    {
+        var o = new JsonObject(8).Reserve<long>(1);
+        void Fill(int n)
+        {
+            o.Set("i", n);
+            o.Set("u", (uint)n + 1);
+            o.Set("l", (long)n * 10);
+            o.Set("b", n % 2 == 0);
+            o.Set("f", n / 2f);
+        }
+        Fill(1);
+        var first = o["i"];
+        o.Set("i", 5);
+        Assert.Equal(1, first);
+        o.Clear();
+        Fill(2);
+        o.Clear();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Fill(3);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(new object[] { 3, 4u, 30L, false, 1.5f }, o.Select(e => e.Value!).ToArray());
+        var viaIndexer = new JsonObject { ["i"] = 3, ["u"] = 4u, ["l"] = 30L, ["b"] = false, ["f"] = 1.5f };
+        Assert.Equal(JsonText.Write(viaIndexer), JsonText.Write(o));
+    }
 }

@@ -165,6 +165,32 @@ public sealed class EffectsTests : IDisposable
     }
 
     [Fact]
+    public void Delayed_spawns_each_come_at_their_own_time_and_never_in_the_frame_of_their_play()
+    {
+        var (pool, _) = Pool();
+        var spawn = new SceneObject("Spawner").AddComponent<SpawnTransformEffect>();
+        spawn.pool = pool;
+        spawn.delay = 1f;
+        run.Host.Step();
+        int Active() => Enumerable.Range(0, pool.Count).Count(i => pool[i].ActiveSelf);
+        spawn.Play();
+        run.Host.StepSeconds(0.5);
+        spawn.Play();
+        Assert.Equal(0, Active());
+        run.Host.StepSeconds(0.6);
+        Assert.Equal(1, Active());
+        Assert.True(spawn.IsPending);
+        run.Host.StepSeconds(0.5);
+        Assert.Equal(2, Active());
+        Assert.False(spawn.IsPending);
+        spawn.delay = 0.0001f;
+        spawn.Play();
+        Assert.True(spawn.IsPending);
+        run.Host.Step();
+        Assert.False(spawn.IsPending);
+    }
+
+    [Fact]
     public void A_spawn_pending_when_its_object_is_disabled_happens_on_enabling_again()
     {
         var (pool, _) = Pool();

@@ -72,6 +72,33 @@ public sealed class LocalizationManagerTests : IDisposable
     }
 
     [Fact]
+    public void Listeners_told_of_a_change_are_those_present_when_it_began_and_each_one_taken_off_goes_once()
+    {
+        var m = Manager("en-US", English, French());
+        m.OnGameLateAwake();
+        var heard = new List<string>();
+        Action<string> twice = _ => heard.Add("twice");
+        Action<string> late = _ => heard.Add("late");
+        Action<string>? leaving = null;
+        leaving = _ =>
+        {
+            heard.Add("leaving");
+            LocalizationManager.OnLanguageChanged -= leaving;
+            LocalizationManager.OnLanguageChanged -= twice;
+            LocalizationManager.OnLanguageChanged += late;
+        };
+        LocalizationManager.OnLanguageChanged += twice;
+        LocalizationManager.OnLanguageChanged += leaving;
+        LocalizationManager.OnLanguageChanged += twice;
+        m.SetLanguage("French", false);
+        // Taken off while the change was told, they are still told of it; the one added then is not.
+        Assert.Equal(new[] { "twice", "leaving", "twice" }, heard);
+        heard.Clear();
+        m.SetLanguage("English", false);
+        Assert.Equal(new[] { "twice", "late" }, heard);
+    }
+
+    [Fact]
     public void Switching_reloads_and_notifies_in_order_unless_nothing_changes()
     {
         var m = Manager("en-US", English, French());

@@ -5,6 +5,7 @@ using Blobtap.Engine;
 using Blobtap.Game.Tests.Net;
 using Blobtap.Tests.Shared;
 using Tarvi;
+using Tarvi.Collections;
 using Tarvi.Json;
 
 namespace Blobtap.Game.Tests.Reporting;
@@ -111,6 +112,23 @@ public class AnalyticsClientTests : IDisposable
         Assert.Equal(502, BI.QueueCount);
         Assert.Equal("ClearedEventsPool", BI.Queue[^1]["event"]);
         Assert.Equal(500L, BI.Queue[0]["t"]);
+    }
+
+    [Fact]
+    public void Records_cut_from_the_queue_are_lent_again_instead_of_new_ones()
+    {
+        for (var i = 0; i < 1000; i++) BI.Event("e", BI.GetDataObject());
+        var cut = BI.Queue.Take(500).ToHashSet(ReferenceComparer<JsonObject>.Instance);
+        BI.Event("e", BI.GetDataObject());
+        var next = new List<JsonObject>();
+        for (var i = 0; i < 400; i++)
+        {
+            var data = BI.GetDataObject();
+            next.Add(data);
+            BI.Event("f", data);
+        }
+        // A few may come from the pool's last growth, never used; before, none came from the cut.
+        Assert.InRange(next.Count(cut.Contains), 380, 400);
     }
 
     [Theory]

@@ -94,4 +94,29 @@ public sealed class OfflineSimulationTests
         Assert.Equal(3, r.monsterKills);
         Assert.Equal(8f, span.ElapsedTime);
     }
+
+    [Fact]
+    public void A_span_begun_anew_after_splits_and_a_fight_reads_as_a_new_span_does()
+    {
+        static (long, long, int, float)[] Edges(ProgressTimespan s) => s.timespans.Select(t => (t.fromTimestamp, t.toTimestamp, (int)t.dps, t.coinsMultiplier)).ToArray();
+        static void Effects(ProgressTimespan s)
+        {
+            s.MultiplyCoinsPerMonster(0, 50, 2f);
+            s.AddDps(20, 80, new BigInt(3));
+        }
+        var reused = new ProgressTimespan(0, 1000, new BigInt(9), -1f);
+        reused.MultiplyDps(100, 300, 4f);
+        reused.DivideCoinsPerMonster(200, 900, 2f);
+        reused.Progress(50, new BigInt(40), BigInt.ONE);
+        reused.Begin(0, 100, new BigInt(2), 5f);
+        Effects(reused);
+        var fresh = new ProgressTimespan(0, 100, new BigInt(2), 5f);
+        Effects(fresh);
+        Assert.Equal(Edges(fresh), Edges(reused));
+        Assert.Equal(0f, reused.ElapsedTime);
+        Assert.Equal(fresh.TotalTime, reused.TotalTime);
+        var a = fresh.Progress(int.MaxValue, new BigInt(10), BigInt.ONE);
+        var b = reused.Progress(int.MaxValue, new BigInt(10), BigInt.ONE);
+        Assert.Equal((a.monsterKills, a.coinsCollected, a.leftoverDamage), (b.monsterKills, b.coinsCollected, b.leftoverDamage));
+    }
 }

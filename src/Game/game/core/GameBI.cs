@@ -20,10 +20,10 @@ public static class GameBI
     {
         data ??= BI.GetDataObject();
         var state = GameState.Instance!;
-        data["score"] = state.TimesPrestiged;
-        data["difficulty"] = state.Stage + 1;
-        data["lastLevel"] = state.MaxStage + 1;
-        data["time"] = (int)(TimeUtils.NowUnixTimestamp() - state.LastPrestigeTime);
+        data.Set("score", state.TimesPrestiged);
+        data.Set("difficulty", state.Stage + 1);
+        data.Set("lastLevel", state.MaxStage + 1);
+        data.Set("time", (int)(TimeUtils.NowUnixTimestamp() - state.LastPrestigeTime));
         BI.Event(eventName, data);
     }
 

@@ -46,7 +46,14 @@ public partial class BI : Behaviour
     private static string Setting(string name, string fallback) =>
         Environment.GetEnvironmentVariable(name) is { Length: > 0 } v ? v : fallback;
 
-    private static ObjectPool<JsonObject> NewPool() => new(10, 10, ReferenceComparer<JsonObject>.Instance);
+    // Records wait in the queue until sent; ones made with room for their fields write them without growing.
+    private static ObjectPool<JsonObject> NewPool() => new(32, 16, ReferenceComparer<JsonObject>.Instance, MakeRecord);
+
+    // Room for the fields and numbers a record usually carries: the common ones, the game's four and a few of its own.
+    private static JsonObject MakeRecord() =>
+        new JsonObject(RECORD_FIELDS).Reserve<long>(3).Reserve<int>(5).Reserve<uint>(3).Reserve<bool>(2).Reserve<float>(2);
+
+    private const int RECORD_FIELDS = 16;
 
     public static BI? Instance => instance;
 
@@ -83,14 +90,18 @@ public partial class BI : Behaviour
     {
         data ??= GetDataObject();
         data["event"] = name;
-        data["curTime"] = (long)TimeUtils.NowUnixTimestamp();
+        data.Set("curTime", (long)TimeUtils.NowUnixTimestamp());
         data["sessionID"] = sessionId;
-        data["t"] = (long)eventCounter++;
+        data.Set("t", (long)eventCounter++);
         data["version"] = CurrentBundleVersion.version;
         eventsQueue.Add(data);
         if (eventsQueue.Count > MAX_EVENTS_IN_QUEUE)
         {
-            // A send in flight holds the head; it must not lose its place to the cut.
+            // A send in flight holds the head; it must not lose its place to the cut. The others cut go back to
+            // the pool (they stayed lent forever, and the pool grew by the cut's size each time).
+            var inFlight = waitForCallback ? eventsQueue[0] : null;
+            for (var i = 0; i < 500; i++)
+                if (!ReferenceEquals(eventsQueue[i], inFlight)) dataPool.ReturnIfContains(eventsQueue[i]);
             eventsQueue.RemoveRange(0, 500);
             if (waitForCallback) inFlightCut = true;
             Event("ClearedEventsPool");
@@ -269,6 +280,8 @@ public partial class BI : Behaviour
         sending = null;
         var failed = done.IsHttpError || done.IsNetworkError;
         var headStillOurs = !inFlightCut && eventsQueue.Count > 0 && ReferenceEquals(eventsQueue[0], record);
+        // A record cut from the queue while it was sent is free once its answer is in.
+        if (inFlightCut) dataPool.ReturnIfContains(record);
         inFlightCut = false;
         if (failed)
         {
@@ -325,6 +338,8 @@ public partial class BI : Behaviour
             }
             // The record could not be written: a failed attempt, waited out like one.
             if (of != generation) return;
+            if (inFlightCut) dataPool.ReturnIfContains(r);
+            inFlightCut = false;
             backoff = (int)System.Math.Min((long)backoff * backoff, MAX_BACKOFF);
             waitForCallback = false;
         }

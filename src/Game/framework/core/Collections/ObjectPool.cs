@@ -13,19 +13,26 @@ public class ObjectPool<T> : IDisposable where T : notnull, new()
     }
 
     protected int increaseBy;
+    private readonly Func<T>? create;
     private LinkedListNode<PooledItem>? lastBorrowed;
     private Dictionary<T, LinkedListNode<PooledItem>> mapping;
     private LinkedList<PooledItem> pool;
 
     public ObjectPool(int poolSize, int increaseBy) : this(poolSize, increaseBy, null) { }
 
-    public ObjectPool(int poolSize, int increaseBy, IEqualityComparer<T>? comparer)
+    public ObjectPool(int poolSize, int increaseBy, IEqualityComparer<T>? comparer) : this(poolSize, increaseBy, comparer, null) { }
+
+    /// <summary>A pool whose items are made by <paramref name="create"/>, so that they can start with room for what they will hold.</summary>
+    public ObjectPool(int poolSize, int increaseBy, IEqualityComparer<T>? comparer, Func<T>? create)
     {
         this.increaseBy = increaseBy;
+        this.create = create;
         mapping = new Dictionary<T, LinkedListNode<PooledItem>>(System.Math.Max(0, poolSize), comparer);
         pool = new LinkedList<PooledItem>();
-        for (var i = 0; i < poolSize; i++) Add(new T());
+        for (var i = 0; i < poolSize; i++) Add(Make());
     }
+
+    private T Make() => create is null ? new T() : create();
 
     public int Count => pool.Count;
 
@@ -50,7 +57,7 @@ public class ObjectPool<T> : IDisposable where T : notnull, new()
         if (increaseBy < 1) return default;
         // An empty pool that may grow grows from nothing: its first new item is the one lent.
         var before = pool.Last;
-        for (var i = 0; i < increaseBy; i++) Add(new T());
+        for (var i = 0; i < increaseBy; i++) Add(Make());
         lastBorrowed = before;
         return Take(before is null ? pool.First! : before.Next!);
     }

@@ -34,6 +34,46 @@ public sealed class JsonObject : IDictionary<string, object?>, IReadOnlyDictiona
         }
     }
 
+    // Boxes this object made for its own numbers and flags. They are handed out again only after Clear, so a
+    // record reused from a pool writes its values without boxing anew; a value replaced before then keeps its box.
+    private object?[]? boxes;
+    private int boxCount, boxesInUse;
+
+    /// <summary>Sets a number or flag without a new box once this object has held one of its type since its last clear.</summary>
+    public void Set<T>(string key, T value) where T : struct
+    {
+        object? box = null;
+        for (var i = boxesInUse; i < boxCount; i++)
+        {
+            if (boxes![i] is not T) continue;
+            box = boxes[i];
+            (boxes[i], boxes[boxesInUse]) = (boxes[boxesInUse], box);
+            break;
+        }
+        if (box is null)
+        {
+            box = value;
+            if (boxes is null || boxCount == boxes.Length) Array.Resize(ref boxes, System.Math.Max(8, boxCount * 2));
+            boxes![boxCount] = boxes[boxesInUse];
+            boxes[boxesInUse] = box;
+            boxCount++;
+        }
+        else System.Runtime.CompilerServices.Unsafe.Unbox<T>(box) = value;
+        boxesInUse++;
+        this[key] = box;
+    }
+
+    /// <summary>Makes room for <paramref name="count"/> values of a type set through <see cref="Set{T}"/>, so that not even a first use makes a box.</summary>
+    public JsonObject Reserve<T>(int count) where T : struct
+    {
+        for (var i = 0; i < count; i++)
+        {
+            if (boxes is null || boxCount == boxes.Length) Array.Resize(ref boxes, System.Math.Max(8, boxCount * 2));
+            boxes![boxCount++] = default(T);
+        }
+        return this;
+    }
+
     public int Count => entries.Count;
 
     public bool IsReadOnly => false;
@@ -74,6 +114,7 @@ public sealed class JsonObject : IDictionary<string, object?>, IReadOnlyDictiona
     {
         index.Clear();
         entries.Clear();
+        boxesInUse = 0;
     }
 
     public bool Contains(KeyValuePair<string, object?> item) =>

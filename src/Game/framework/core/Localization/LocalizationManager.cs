@@ -28,9 +28,41 @@ public sealed class LocalizationManager : ScriptableSingleton<LocalizationManage
     private readonly Dictionary<string, string> currentTexts = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> currentByEnglish = new(StringComparer.Ordinal);
 
-    public static event Action<string>? OnLanguageChanged;
+    // A list, not a delegate: every localised text follows the language while it shows, and taking one off a
+    // delegate of hundreds made a new one of all the others, at every popup hidden and monster replaced.
+    private static readonly List<Action<string>> languageListeners = new();
 
-    static LocalizationManager() => GameStatics.OnReset(() => OnLanguageChanged = null);
+    public static event Action<string>? OnLanguageChanged
+    {
+        add { if (value is not null) languageListeners.Add(value); }
+        remove
+        {
+            if (value is null) return;
+            // The last one added goes first, as a delegate's removal takes it.
+            var i = languageListeners.LastIndexOf(value);
+            if (i >= 0) languageListeners.RemoveAt(i);
+        }
+    }
+
+    static LocalizationManager() => GameStatics.OnReset(languageListeners.Clear);
+
+    // Those listening when the language changed hear it, as a delegate called then would have called them.
+    private static void TellLanguageChanged(string language)
+    {
+        var count = languageListeners.Count;
+        if (count == 0) return;
+        var listeners = System.Buffers.ArrayPool<Action<string>>.Shared.Rent(count);
+        languageListeners.CopyTo(listeners);
+        try
+        {
+            for (var i = 0; i < count; i++) listeners[i](language);
+        }
+        finally
+        {
+            Array.Clear(listeners, 0, count);
+            System.Buffers.ArrayPool<Action<string>>.Shared.Return(listeners);
+        }
+    }
 
     /// <summary>The stored choice, else English.</summary>
     public static string SelectedLanguage =>
@@ -102,7 +134,7 @@ public sealed class LocalizationManager : ScriptableSingleton<LocalizationManage
                 if (!string.IsNullOrEmpty(row[ORIGINAL_INDEX])) currentByEnglish.TryAdd(row[ORIGINAL_INDEX], text);
             }
         }
-        OnLanguageChanged?.Invoke(language);
+        TellLanguageChanged(language);
         GlobalMessagesHub.Instance.Dispatch(LanguageChangedMessage.instance);
     }
 

@@ -83,8 +83,12 @@ public class GameController : Behaviour
             task();
             return;
         }
-        GlobalMessagesHub.Instance.SubscribeOnce<GameLoadedMessage>(_ => task(), contextName);
+        RunWhenLoaded(task, contextName);
     }
+
+    // Apart, because a closure over a parameter is made as its method begins, even where the game is loaded.
+    private static void RunWhenLoaded(Action task, string? contextName) =>
+        GlobalMessagesHub.Instance.SubscribeOnce<GameLoadedMessage>(_ => task(), contextName);
 
     protected override void Awake() => Create();
 

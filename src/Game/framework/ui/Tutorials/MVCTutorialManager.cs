@@ -133,7 +133,8 @@ public class MVCTutorialManager : ScriptableSingleton<MVCTutorialManager>, IMess
         Report("TutorialDismissed", id);
     }
 
-    public bool DidShowTutorial(Tutorial tutorial) => DidShowTutorial(tutorial.ToString());
+    // A named value's name is the runtime's own string; only an unnamed one is made.
+    public bool DidShowTutorial(Tutorial tutorial) => DidShowTutorial(Enum.GetName(tutorial) ?? tutorial.ToString());
 
     public bool DidShowTutorial(string id) => GameState.Instance!.ShownTutorials.Contains(id);
 

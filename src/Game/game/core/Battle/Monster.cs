@@ -18,13 +18,15 @@ public class Monster : TarviBehaviour
     public delegate void OnMonsterAtZeroHpHandler(BigInt extraDamage);
 
     private static Action? onMonsterSpawned, onMonsterHpChanged;
-    private static OnMonsterAtZeroHpHandler? onMonsterAtZeroHp;
+    // A list, not a delegate: the world takes its handler off at every kill and puts it back at every spawn,
+    // and beside another listener (the pet's) each of those made a new delegate.
+    private static readonly List<OnMonsterAtZeroHpHandler> atZeroHp = new();
 
     static Monster() => GameStatics.OnReset(() =>
     {
         onMonsterSpawned = null;
         onMonsterHpChanged = null;
-        onMonsterAtZeroHp = null;
+        atZeroHp.Clear();
     });
 
     public static event Action? OnMonsterSpawned
@@ -41,8 +43,32 @@ public class Monster : TarviBehaviour
 
     public static event OnMonsterAtZeroHpHandler? OnMonsterAtZeroHp
     {
-        add => onMonsterAtZeroHp += value;
-        remove => onMonsterAtZeroHp -= value;
+        add { if (value is not null) atZeroHp.Add(value); }
+        remove
+        {
+            if (value is null) return;
+            // The last one added goes first, as a delegate's removal takes it.
+            var i = atZeroHp.LastIndexOf(value);
+            if (i >= 0) atZeroHp.RemoveAt(i);
+        }
+    }
+
+    // Those listening when the hp reached zero hear it, as a delegate called then would have called them.
+    private static void TellAtZeroHp(BigInt extraDamage)
+    {
+        var count = atZeroHp.Count;
+        if (count == 0) return;
+        var handlers = System.Buffers.ArrayPool<OnMonsterAtZeroHpHandler>.Shared.Rent(count);
+        atZeroHp.CopyTo(handlers);
+        try
+        {
+            for (var i = 0; i < count; i++) handlers[i](extraDamage);
+        }
+        finally
+        {
+            Array.Clear(handlers, 0, count);
+            System.Buffers.ArrayPool<OnMonsterAtZeroHpHandler>.Shared.Return(handlers);
+        }
     }
 
     public SkeletonAnimationPlayer? animationPlayer;
@@ -147,7 +173,7 @@ public class Monster : TarviBehaviour
         {
             hp = BigInt.ZERO;
             onMonsterHpChanged?.Invoke();
-            onMonsterAtZeroHp?.Invoke(d - before);
+            TellAtZeroHp(d - before);
         }
         else
         {

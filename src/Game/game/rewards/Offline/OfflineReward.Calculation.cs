@@ -9,7 +9,12 @@ public partial class OfflineReward
 {
     private static WorldsManager Worlds => WorldsManager.Instance!;
 
-    /// <summary>The period's damage and coins, stretch by stretch, with the timed effects that held in it.</summary>
+    // One span serves every calculation: each begins it anew, and none keeps it past its own.
+    private ProgressTimespan? reusedSpan;
+
+    private ProgressTimespan Span => reusedSpan ??= new ProgressTimespan(0, 0, BigInt.ZERO, -1f);
+
+    /// <summary>The period's damage and coins, stretch by stretch, with the timed effects that held in it; the span is this reward's own, begun anew at the next call.</summary>
     public ProgressTimespan GetTimeSpan(long from, long to, bool includeSpells, float damageMultiplier, float maxTimeToKillMonster)
     {
         var dps = AllHeroesSettings.AllHeroesDps;
@@ -17,9 +22,9 @@ public partial class OfflineReward
         if (dps <= BigInt.ZERO)
         {
             if (from < tapEnd) to = Math.Min(to, tapEnd);
-            else if (maxTimeToKillMonster <= 0f) return new ProgressTimespan(from, to, BigInt.ZERO, maxTimeToKillMonster);
+            else if (maxTimeToKillMonster <= 0f) return Span.Begin(from, to, BigInt.ZERO, maxTimeToKillMonster);
         }
-        var span = new ProgressTimespan(from, to, dps, maxTimeToKillMonster);
+        var span = Span.Begin(from, to, dps, maxTimeToKillMonster);
         if (from < tapEnd) span.AddDps(from, tapEnd, MasterHeroSettings.TapDamage * new BigInt(20));
         if (!includeSpells)
         {

@@ -62,19 +62,39 @@ public partial class OfflineReward
     /// <summary>The whole period away as contiguous stretches, with a position that the fight moves along.</summary>
     public sealed class ProgressTimespan
     {
-        public readonly List<ProgressAtomicTimespan> timespans = new();
+        public readonly List<ProgressAtomicTimespan> timespans = new(8);
         public float maxTimeToKillMonster;
         public BigInt coins, kills, leftOverDamage;
         private float elapsedTime, totalTime;
         private int currentAtomicTimespanIndex;
         private float elapsedTimeInAtomicTimespan;
 
-        public ProgressTimespan(long from, long to, BigInt dps, float maxTimeToKillMonster)
+        // Stretches of earlier periods, taken again when this span is begun anew.
+        private readonly List<ProgressAtomicTimespan> spare = new(8);
+
+        public ProgressTimespan(long from, long to, BigInt dps, float maxTimeToKillMonster) => Begin(from, to, dps, maxTimeToKillMonster);
+
+        /// <summary>Starts the span over as one stretch of the period, as a new one would be.</summary>
+        public ProgressTimespan Begin(long from, long to, BigInt dps, float maxTimeToKillMonster)
         {
             if (from > to) from = to;
             totalTime = to - from;
             this.maxTimeToKillMonster = maxTimeToKillMonster;
-            timespans.Add(new ProgressAtomicTimespan(from, to, dps));
+            coins = kills = default;
+            Reset();
+            spare.AddRange(timespans);
+            timespans.Clear();
+            timespans.Add(Stretch(from, to, dps, 1f));
+            return this;
+        }
+
+        private ProgressAtomicTimespan Stretch(long from, long to, BigInt dps, float coinsMultiplier)
+        {
+            if (spare.Count == 0) return new ProgressAtomicTimespan(from, to, dps) { coinsMultiplier = coinsMultiplier };
+            var s = spare[^1];
+            spare.RemoveAt(spare.Count - 1);
+            (s.fromTimestamp, s.toTimestamp, s.dps, s.effectiveDps, s.coinsMultiplier) = (from, to, dps, dps, coinsMultiplier);
+            return s;
         }
 
         public BigInt LeftOverDamage { get => leftOverDamage; set => leftOverDamage = value; }
@@ -173,18 +193,32 @@ public partial class OfflineReward
             }
         }
 
-        public void AddDps(long a, long b, BigInt value) => Apply(a, b, s => s.dps += value);
+        private enum Effect { AddDps, MultiplyDps, DivideDps, MultiplyCoins, DivideCoins }
 
-        public void MultiplyDps(long a, long b, float value) => Apply(a, b, s => s.dps *= value);
+        public void AddDps(long a, long b, BigInt value) => Apply(a, b, Effect.AddDps, value, 0f);
 
-        public void DivideDps(long a, long b, float value) => Apply(a, b, s => s.dps /= value);
+        public void MultiplyDps(long a, long b, float value) => Apply(a, b, Effect.MultiplyDps, default, value);
 
-        public void MultiplyCoinsPerMonster(long a, long b, float value) => Apply(a, b, s => s.coinsMultiplier *= value);
+        public void DivideDps(long a, long b, float value) => Apply(a, b, Effect.DivideDps, default, value);
 
-        public void DivideCoinsPerMonster(long a, long b, float value) => Apply(a, b, s => s.coinsMultiplier /= value);
+        public void MultiplyCoinsPerMonster(long a, long b, float value) => Apply(a, b, Effect.MultiplyCoins, default, value);
+
+        public void DivideCoinsPerMonster(long a, long b, float value) => Apply(a, b, Effect.DivideCoins, default, value);
+
+        private static void Do(ProgressAtomicTimespan s, Effect effect, BigInt amount, float factor)
+        {
+            switch (effect)
+            {
+                case Effect.AddDps: s.dps += amount; break;
+                case Effect.MultiplyDps: s.dps *= factor; break;
+                case Effect.DivideDps: s.dps /= factor; break;
+                case Effect.MultiplyCoins: s.coinsMultiplier *= factor; break;
+                case Effect.DivideCoins: s.coinsMultiplier /= factor; break;
+            }
+        }
 
         /// <summary>Applies an effect over [a, b], splitting the stretches at its edges.</summary>
-        private void Apply(long a, long b, Action<ProgressAtomicTimespan> effect)
+        private void Apply(long a, long b, Effect effect, BigInt amount, float factor)
         {
             var i = 0;
             while (i < timespans.Count && timespans[i].toTimestamp <= a) i++;
@@ -193,26 +227,29 @@ public partial class OfflineReward
                 var stretch = timespans[i];
                 if (stretch.fromTimestamp < a)
                 {
-                    var before = new ProgressAtomicTimespan(stretch) { toTimestamp = a };
+                    var before = Stretch(stretch.fromTimestamp, a, stretch.dps, stretch.coinsMultiplier);
                     stretch.fromTimestamp = a;
                     timespans.Insert(i, before);
                     i++;
                 }
                 if (stretch.toTimestamp > b)
                 {
-                    var after = new ProgressAtomicTimespan(stretch) { fromTimestamp = b };
+                    var after = Stretch(b, stretch.toTimestamp, stretch.dps, stretch.coinsMultiplier);
                     stretch.toTimestamp = b;
                     timespans.Insert(i + 1, after);
-                    effect(stretch);
+                    Do(stretch, effect, amount, factor);
                     return;
                 }
-                effect(stretch);
+                Do(stretch, effect, amount, factor);
             }
         }
     }
 
-    public sealed class ProgressResult
+    /// <summary>A value, so that the fight's many steps over a period make nothing.</summary>
+    public struct ProgressResult
     {
+        public ProgressResult() { }
+
         public BigInt coinsCollected = BigInt.ZERO;
         public int monsterKills;
         public float timeElapsed;

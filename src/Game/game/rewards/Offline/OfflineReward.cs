@@ -68,6 +68,7 @@ public partial class OfflineReward : ScriptableSingleton<OfflineReward>, IMessag
     public override void OnGameAwake()
     {
         base.OnGameAwake();
+        _ = Span;
         ResetParameters();
         collectedReward = false;
         shouldShowRewardPopup = true;
@@ -143,7 +144,7 @@ public partial class OfflineReward : ScriptableSingleton<OfflineReward>, IMessag
             GameCurrencyManager.EarnBigIntAmount(Currency.Coins, r.coinsCollected);
             if (offlineProgressionSkillLevel() > 0 && r.stagesAdvanced > 0) GrantStages(r.stagesAdvanced);
             if (timeOffline >= MIN_TIME_FOR_RV_OFFER && shouldShowRewardPopup)
-                GameController.ExecuteIfOrWhenGameLoaded(() => UIManager.Instance?.ShowPopup(nameof(Menu.OfflineCoinsPopup), null, false, false), "OfflineCoinsPopup");
+                GameController.ExecuteIfOrWhenGameLoaded(showCoinsPopup, "OfflineCoinsPopup");
             onHaveRewardToOffer?.Invoke();
         }
         shouldShowRewardPopup = false;
@@ -167,11 +168,11 @@ public partial class OfflineReward : ScriptableSingleton<OfflineReward>, IMessag
     private static void Report(string name, BigInt coins, double timeOffline, bool exceeded, int stages)
     {
         var data = BI.GetDataObject();
-        data["coins"] = GameBI.GetBigIntForBI(coins);
-        data["duration"] = (int)timeOffline;
-        data["price"] = Time.RealtimeSinceStartup;
-        data["success"] = exceeded;
-        data["level"] = stages;
+        data.Set("coins", GameBI.GetBigIntForBI(coins));
+        data.Set("duration", (int)timeOffline);
+        data.Set("price", Time.RealtimeSinceStartup);
+        data.Set("success", exceeded);
+        data.Set("level", stages);
         GameBI.ReportGenericEvent(name, data);
     }
 
@@ -187,12 +188,16 @@ public partial class OfflineReward : ScriptableSingleton<OfflineReward>, IMessag
         }
         if (r.leftoverDamage > BigInt.ZERO && world.CurrentMonster is { IsAlive: true }) world.ApplyDamage(r.leftoverDamage, false, null);
         if (MVCTutorialManager.Instance?.DidShowTutorial(Tutorial.ReachedBossOffline) == true) world.SpawnBossIfNeeded();
-        else
-            GameController.ExecuteIfOrWhenGameLoaded(() =>
-            {
-                if (CurrentWorld is { HasReachedBoss: true }) GlobalMessagesHub.Instance.Dispatch(ReachedBossWhileOfflineMessage.instance);
-            }, "HasReachedBoss?");
+        else GameController.ExecuteIfOrWhenGameLoaded(tellIfReachedBoss, "HasReachedBoss?");
     }
+
+    // Made once, so that a return's calculation makes no delegate.
+    private static readonly Action showCoinsPopup = static () => UIManager.Instance?.ShowPopup(nameof(Menu.OfflineCoinsPopup), null, false, false);
+
+    private static readonly Action tellIfReachedBoss = static () =>
+    {
+        if (CurrentWorld is { HasReachedBoss: true }) GlobalMessagesHub.Instance.Dispatch(ReachedBossWhileOfflineMessage.instance);
+    };
 
     /// <summary>Moves the player on by whole stages; a count of 0 or less changes nothing.</summary>
     private static void GrantStages(int stages)
@@ -210,7 +215,7 @@ public partial class OfflineReward : ScriptableSingleton<OfflineReward>, IMessag
         haveRewardToOffer = false;
         collectedReward = true;
         GameStateManager.Save();
-        GlobalMessagesHub.Instance.Dispatch(new OfflineRewardCollectedMessage());
+        GlobalMessagesHub.Instance.Dispatch(OfflineRewardCollectedMessage.instance);
         onRewardCollected?.Invoke();
     }
 
@@ -228,6 +233,6 @@ public partial class OfflineReward : ScriptableSingleton<OfflineReward>, IMessag
     {
         var model = Model;
         if (model.CurrentMultiplier > 0) GameCurrencyManager.EarnBigIntAmount(Currency.Coins, model.CoinsCollected * new BigInt(model.CurrentMultiplier));
-        GlobalMessagesHub.Instance.Dispatch(new OfflineRewardCollectedMessage());
+        GlobalMessagesHub.Instance.Dispatch(OfflineRewardCollectedMessage.instance);
     }
 }

@@ -119,6 +119,9 @@ public class OfflineTimeCalculator : ScriptableSingleton<OfflineTimeCalculator>
         }, TOO_SOON_RETRY_REAL_SECONDS);
     }
 
+    private readonly RequestCalculatePausedRewardMessage pausedMessage = new();
+    private readonly RequestCalculateOfflineRewardMessage offlineMessage = new();
+
     public void CalculateOfflineTime()
     {
         if (calculatedTime) return;
@@ -126,7 +129,7 @@ public class OfflineTimeCalculator : ScriptableSingleton<OfflineTimeCalculator>
         {
             // Too early: the world or the inventory is still being built. Try again shortly, for as long as it takes.
             var data0 = BI.GetDataObject();
-            data0["success"] = Product.Settings.InventoryManager.isReady;
+            data0.Set("success", Product.Settings.InventoryManager.isReady);
             BI.Event("GotTimeTooSoon", data0);
             GameController.ExecuteOnUpdate(RetryCalculateOfflineTime);
             return;
@@ -138,15 +141,24 @@ public class OfflineTimeCalculator : ScriptableSingleton<OfflineTimeCalculator>
         if (nowOnlineTime < lastOnlineTime) lastOnlineTime = nowOnlineTime;
         timeOffline = nowOnlineTime - lastOnlineTime;
         var data = BI.GetDataObject();
-        data["duration"] = (int)timeOffline;
-        data["size"] = (int)nowOnlineTime;
-        data["success"] = hasExceededOfflineLimit;
+        data.Set("duration", (int)timeOffline);
+        data.Set("size", (int)nowOnlineTime);
+        data.Set("success", hasExceededOfflineLimit);
         GameBI.ReportGenericEvent("GotTime", data);
         onOfflineTime?.Invoke(timeOffline, nowOnlineTime, hasExceededOfflineLimit);
+        // One message of each kind serves every return: the hub hands it to its handlers before this returns.
         if (isPaused)
-            GlobalMessagesHub.Instance.Dispatch(new RequestCalculatePausedRewardMessage { TimeOffline = timeOffline, NowOnlineTime = nowOnlineTime, HasExceededOfflineLimit = hasExceededOfflineLimit });
+        {
+            var m = pausedMessage;
+            (m.TimeOffline, m.NowOnlineTime, m.HasExceededOfflineLimit) = (timeOffline, nowOnlineTime, hasExceededOfflineLimit);
+            GlobalMessagesHub.Instance.Dispatch(m);
+        }
         else
-            GlobalMessagesHub.Instance.Dispatch(new RequestCalculateOfflineRewardMessage { TimeOffline = timeOffline, NowOnlineTime = nowOnlineTime, HasExceededOfflineLimit = hasExceededOfflineLimit });
+        {
+            var m = offlineMessage;
+            (m.TimeOffline, m.NowOnlineTime, m.HasExceededOfflineLimit) = (timeOffline, nowOnlineTime, hasExceededOfflineLimit);
+            GlobalMessagesHub.Instance.Dispatch(m);
+        }
         isPaused = false;
         if (RealUtcTime.GotRealTime) calculatedTime = true;
     }

@@ -14,35 +14,46 @@ public class SpawnTransformEffect : SpawnEffectBase
     public float delay;
     public Vector2 spawnPosition;
 
-    private Routine? pendingWait;
-    private readonly Action spawnNow;
+    // Spawns waiting out their delay, due at these scaled times and checked each frame: a routine started for
+    // each (a critical hit's spark) was a routine, a wait and its body made at a tap.
+    private readonly Queue<(double due, int frame)> waiting = new(4);
     private readonly object boxedPosition = Vector2.Zero;
     private readonly object?[] activateParams = new object?[1];
 
     public SpawnTransformEffect()
     {
-        spawnNow = DoSpawn;
         activateParams[0] = boxedPosition;
     }
 
-    public bool IsPending => pendingWait is not null;
+    public bool IsPending => waiting.Count > 0;
 
     public override void Spawn(Vector2 spawnPosition, BigInt value)
     {
         this.spawnPosition = spawnPosition;
         if (delay <= 0f) DoSpawn();
-        else pendingWait = CoroutineUtils.DelaySeconds(this, spawnNow, delay);
+        else waiting.Enqueue((Time.TimeSinceStartupAsDouble + delay, Time.FrameCount));
+    }
+
+    // As a routine's wait would, a spawn comes at the earliest in the frame after its play.
+    protected override void Update()
+    {
+        while (waiting.Count > 0 && waiting.Peek().frame < Time.FrameCount && Time.TimeSinceStartupAsDouble >= waiting.Peek().due - 1e-9)
+        {
+            waiting.Dequeue();
+            DoSpawn();
+        }
     }
 
     protected override void OnEnable()
     {
-        // The wait died with the object's deactivation: the spawn it held is due now.
-        if (pendingWait is not null) DoSpawn();
+        // The waits died with the object's deactivation: the spawn they held is due now.
+        if (waiting.Count == 0) return;
+        waiting.Clear();
+        DoSpawn();
     }
 
     private void DoSpawn()
     {
-        pendingWait = null;
         if (pool is null) return;
         try
         {
