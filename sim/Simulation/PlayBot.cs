@@ -89,7 +89,8 @@ public sealed partial class PlayBot : IMessageHandler
                     LastReplayShare = replay / before;
                     LastReplayGain = LastDamageGain;
                 }
-                if (double.IsFinite(LastVerdict.ReplaySeconds) && LastVerdict.ReplaySeconds > 0) replayCalibration = replay / LastVerdict.ReplaySeconds;
+                // Against the model's own expectation, before the calibration it was weighed with.
+                if (double.IsFinite(LastVerdict.ReplaySeconds) && LastVerdict.ReplaySeconds > 0) replayCalibration = replay / (LastVerdict.ReplaySeconds / calibrationAtPrestige);
                 ReplayDone?.Invoke(replay, LastReplayShare);
                 replayTarget = 0;
             }
@@ -101,6 +102,7 @@ public sealed partial class PlayBot : IMessageHandler
 
     private readonly Queue<double> bestSeconds = new();
     private double replayCalibration = double.NaN;
+    private double calibrationAtPrestige = 1;
 
     private double MedianBestSeconds()
     {
@@ -479,6 +481,7 @@ public sealed partial class PlayBot : IMessageHandler
             if (!verdict.Prestige) return;
             LastVerdict = verdict;
             LastDamageGain = gain;
+            calibrationAtPrestige = double.IsFinite(replayCalibration) && replayCalibration > 0 ? Math.Clamp(replayCalibration, PrestigeDecision.LeastCalibration, PrestigeDecision.MostCalibration) : 1;
         }
         pointsBeforePrestige = CurrencyManager.GetBalance(Currency.PrestigePoints);
         prestigedFrom = WorldsManager.CurrentStage;

@@ -52,8 +52,14 @@ public static class PrestigeDecision
     /// <summary>Points that raise the damage by less than this buy nothing worth a replay.</summary>
     public const double LeastGain = 1.1;
 
-    /// <summary>A wait on the next stage over this many times the median of the last new best stages is a wall to leave.</summary>
+    /// <summary>
+    /// A wait on the next stage over this many times the median of the last new best stages, and over the watch, is
+    /// a wall to leave; a boss a run clears after a short wait is none.
+    /// </summary>
     public const double StandFactor = 5;
+
+    /// <summary>The bounds of the last replay's scaling of the expected one.</summary>
+    public const double LeastCalibration = 0.5, MostCalibration = 3;
 
     /// <summary>The stages a stage's time is averaged over where the replay model reads it.</summary>
     public const int TimeWindow = 10;
@@ -72,11 +78,11 @@ public static class PrestigeDecision
         // The replay to this run's best: each stage as quick as this run was where its margin over the hit points
         // stood as much higher as the points add, scaled by how the last replay met that expectation.
         var replay = ReplaySeconds(stages, o.RestartStage, o.RunStartedAt, Math.Log10(o.DamageGain));
-        if (double.IsFinite(o.ReplayCalibration) && o.ReplayCalibration > 0) replay *= Math.Clamp(o.ReplayCalibration, 0.5, 3);
+        if (double.IsFinite(o.ReplayCalibration) && o.ReplayCalibration > 0) replay *= Math.Clamp(o.ReplayCalibration, LeastCalibration, MostCalibration);
         // A stand far beyond the run's recent stages is a wall the points in hand get past at once on the next
         // run: leaving it is the player's choice, grinding it out is what the wall measure would flag.
         var standing = o.Now - best.At;
-        if (double.IsFinite(o.MedianBestSeconds) && o.MedianBestSeconds > 0 && standing > StandFactor * o.MedianBestSeconds)
+        if (double.IsFinite(o.MedianBestSeconds) && o.MedianBestSeconds > 0 && standing > Math.Max(StandFactor * o.MedianBestSeconds, o.WatchSeconds))
             return new(true, paceNow, double.NaN, replay, "the run stands on a wall");
         var paceThere = stages.Count == 0 ? 3600 / Math.Max(o.WatchSeconds, 1)
             : Math.Max(PaceWhereMarginWas(stages, best.Log10Margin + Math.Log10(o.DamageGain), o.RunStartedAt), paceNow * Math.Pow(o.DamageGain, ReplayExponent));

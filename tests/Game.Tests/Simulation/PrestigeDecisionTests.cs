@@ -90,17 +90,18 @@ public sealed class PrestigeDecisionTests
         Assert.True(replay < 0.2 * run, replay + " of " + run);
     }
 
-    public static TheoryData<string, double, int, bool> Stands => new()
+    public static TheoryData<string, double, double, int, bool> Stands => new()
     {
-        // name, minutes on the next stage, old best, prestige expected
-        { "a wait of four times the median of the last new bests", 4, 0, false },
-        { "a wait of six times the median", 6, 0, true },
-        { "the same wait short of the old best", 6, 250, false },
+        // name, minutes on the next stage, median seconds of the last new bests, old best, prestige expected
+        { "a wait of four times the median of the last new bests", 4, 60, 0, false },
+        { "a wait of six times the median", 6, 60, 0, true },
+        { "the same wait short of the old best", 6, 60, 250, false },
+        { "a boss's minute at a quick front, six times its median but within the watch", 1, 10, 0, false },
     };
 
     [Theory]
     [MemberData(nameof(Stands))]
-    public void A_run_standing_on_a_wall_past_the_old_best_is_left(string name, double minutes, int oldBest, bool expected)
+    public void A_run_standing_on_a_wall_past_the_old_best_is_left(string name, double minutes, double median, int oldBest, bool expected)
     {
         // A run that climbs a stage a minute and would keep paying by its pace: only the stand decides.
         var stages = Run(200, _ => 60);
@@ -111,7 +112,7 @@ public sealed class PrestigeDecisionTests
             RestartStage = 20,
             DamageGain = 1.5,
             OldBest = oldBest,
-            MedianBestSeconds = 60,
+            MedianBestSeconds = median,
         });
         Assert.True(expected == verdict.Prestige, name + ": " + verdict);
     }
