@@ -58,6 +58,12 @@ public static class PrestigeDecision
     /// </summary>
     public const double StandFactor = 5;
 
+    /// <summary>
+    /// The least damage the points must add for a stand to be left: with less the next run stands at the same wall
+    /// a few stages on, and prestiging at each wall for ever less keeps the points from growing.
+    /// </summary>
+    public const double StandGain = 1.5;
+
     /// <summary>The bounds of the last replay's scaling of the expected one.</summary>
     public const double LeastCalibration = 0.5, MostCalibration = 3;
 
@@ -82,7 +88,7 @@ public static class PrestigeDecision
         // A stand far beyond the run's recent stages is a wall the points in hand get past at once on the next
         // run: leaving it is the player's choice, grinding it out is what the wall measure would flag.
         var standing = o.Now - best.At;
-        if (double.IsFinite(o.MedianBestSeconds) && o.MedianBestSeconds > 0 && standing > Math.Max(StandFactor * o.MedianBestSeconds, o.WatchSeconds))
+        if (o.DamageGain >= StandGain && double.IsFinite(o.MedianBestSeconds) && o.MedianBestSeconds > 0 && standing > Math.Max(StandFactor * o.MedianBestSeconds, o.WatchSeconds))
             return new(true, paceNow, double.NaN, replay, "the run stands on a wall");
         var paceThere = stages.Count == 0 ? 3600 / Math.Max(o.WatchSeconds, 1)
             : Math.Max(PaceWhereMarginWas(stages, best.Log10Margin + Math.Log10(o.DamageGain), o.RunStartedAt), paceNow * Math.Pow(o.DamageGain, ReplayExponent));

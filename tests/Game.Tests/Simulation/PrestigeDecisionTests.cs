@@ -90,18 +90,19 @@ public sealed class PrestigeDecisionTests
         Assert.True(replay < 0.2 * run, replay + " of " + run);
     }
 
-    public static TheoryData<string, double, double, int, bool> Stands => new()
+    public static TheoryData<string, double, double, int, double, bool> Stands => new()
     {
-        // name, minutes on the next stage, median seconds of the last new bests, old best, prestige expected
-        { "a wait of four times the median of the last new bests", 4, 60, 0, false },
-        { "a wait of six times the median", 6, 60, 0, true },
-        { "the same wait short of the old best", 6, 60, 250, false },
-        { "a boss's minute at a quick front, six times its median but within the watch", 1, 10, 0, false },
+        // name, minutes on the next stage, median seconds of the last new bests, old best, damage gain, prestige expected
+        { "a wait of four times the median of the last new bests", 4, 60, 0, 1.5, false },
+        { "a wait of six times the median", 6, 60, 0, 1.5, true },
+        { "the same wait short of the old best", 6, 60, 250, 1.5, false },
+        { "the same wait with points that add a third", 6, 60, 0, 1.33, false },
+        { "a boss's minute at a quick front, six times its median but within the watch", 1, 10, 0, 1.5, false },
     };
 
     [Theory]
     [MemberData(nameof(Stands))]
-    public void A_run_standing_on_a_wall_past_the_old_best_is_left(string name, double minutes, double median, int oldBest, bool expected)
+    public void A_run_standing_on_a_wall_past_the_old_best_is_left(string name, double minutes, double median, int oldBest, double gain, bool expected)
     {
         // A run that climbs a stage a minute and would keep paying by its pace: only the stand decides.
         var stages = Run(200, _ => 60);
@@ -110,7 +111,7 @@ public sealed class PrestigeDecisionTests
             Now = stages[^1].At + minutes * 60,
             Stages = stages,
             RestartStage = 20,
-            DamageGain = 1.5,
+            DamageGain = gain,
             OldBest = oldBest,
             MedianBestSeconds = median,
         });
