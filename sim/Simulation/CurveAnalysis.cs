@@ -142,8 +142,30 @@ public static class CurveAnalysis
         return list;
     }
 
-    /// <summary>When the last run began, in hours.</summary>
-    public static double LastRunStart(SimulationResult result) => result.Prestiges.Count == 0 ? 0 : result.Prestiges[^1].PlayTime / 3600.0;
+    /// <summary>When the last run stood again where the runs before had stood, in hours.</summary>
+    public static double LastRunStart(SimulationResult result) => LastRunBackAt(result.Stages, result.PlayTime / 3600.0);
+
+    /// <summary>
+    /// When the last run cleared the best stage of the runs before it, in hours: its stand at the end of play
+    /// begins there. A last run still replaying at the end stands nowhere yet (the end itself); a single run from 0.
+    /// </summary>
+    public static double LastRunBackAt(IReadOnlyList<StageRecord> stages, double endHours)
+    {
+        if (stages.Count == 0) return 0;
+        var last = stages[^1].Run;
+        var before = 0;
+        var any = false;
+        foreach (var s in stages)
+            if (s.Run < last)
+            {
+                before = Math.Max(before, s.Stage);
+                any = true;
+            }
+        if (!any) return 0;
+        foreach (var s in stages)
+            if (s.Run == last && s.Stage >= before) return s.PlayTime / 3600.0;
+        return endHours;
+    }
 
     /// <summary>The longest stand without a new best stage (hours) while the best stood below the stage, replays left out.</summary>
     public static (double Hours, int AtStage) LongestStandBelow(SimulationResult result, int stage)

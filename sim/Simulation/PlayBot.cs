@@ -71,6 +71,11 @@ public sealed partial class PlayBot : IMessageHandler
         failedBossesInRow = 0;
         if (stageNumber > runBest)
         {
+            if (stageNumber > oldBest)
+            {
+                if (bestSeconds.Count == BestWindow) bestSeconds.Dequeue();
+                bestSeconds.Enqueue(time - lastRunStageAt);
+            }
             runBest = stageNumber;
             lastRunStageAt = time;
             runStages.Add(new RunStage(stageNumber, time, Math.Log10(Math.Max(TotalDps(), 1e-30)) - log10MonsterHp));
@@ -84,10 +89,27 @@ public sealed partial class PlayBot : IMessageHandler
                     LastReplayShare = replay / before;
                     LastReplayGain = LastDamageGain;
                 }
+                // Against the model's own expectation, before the calibration it was weighed with.
+                if (double.IsFinite(LastVerdict.ReplaySeconds) && LastVerdict.ReplaySeconds > 0) replayCalibration = replay / (LastVerdict.ReplaySeconds / calibrationAtPrestige);
                 ReplayDone?.Invoke(replay, LastReplayShare);
                 replayTarget = 0;
             }
         }
+    }
+
+    /// <summary>The new best stages the stand on the next one is weighed against, as many as the wall measure takes.</summary>
+    private const int BestWindow = 50;
+
+    private readonly Queue<double> bestSeconds = new();
+    private double replayCalibration = double.NaN;
+    private double calibrationAtPrestige = 1;
+
+    private double MedianBestSeconds()
+    {
+        if (bestSeconds.Count < BestWindow) return double.NaN;
+        var sorted = bestSeconds.ToArray();
+        Array.Sort(sorted);
+        return (sorted[BestWindow / 2 - 1] + sorted[BestWindow / 2]) / 2;
     }
 
     /// <summary>This run's first reach of each stage, with its margin: what the prestige weighs.</summary>
@@ -451,14 +473,15 @@ public sealed partial class PlayBot : IMessageHandler
                 Stages = runStages,
                 RestartStage = prestige.CalculateStageAfterPrestige() + 1,
                 DamageGain = gain,
-                LastReplayShare = LastReplayShare,
-                LastReplayGain = LastReplayGain,
+                ReplayCalibration = replayCalibration,
+                MedianBestSeconds = MedianBestSeconds(),
                 WatchSeconds = options.StallSeconds,
                 OldBest = oldBest,
             });
             if (!verdict.Prestige) return;
             LastVerdict = verdict;
             LastDamageGain = gain;
+            calibrationAtPrestige = double.IsFinite(replayCalibration) && replayCalibration > 0 ? Math.Clamp(replayCalibration, PrestigeDecision.LeastCalibration, PrestigeDecision.MostCalibration) : 1;
         }
         pointsBeforePrestige = CurrencyManager.GetBalance(Currency.PrestigePoints);
         prestigedFrom = WorldsManager.CurrentStage;

@@ -20,11 +20,11 @@ public sealed record PrestigeOutlook
     /// <summary>How much the points in hand, spent as the bot spends them, would multiply the damage.</summary>
     public double DamageGain { get; init; } = 1;
 
-    /// <summary>The last replay's time to the old best against the time the run before needed over the same stages; NaN before the first.</summary>
-    public double LastReplayShare { get; init; } = double.NaN;
+    /// <summary>The last replay's time to the old best against what this weighing expected of it; NaN before the first.</summary>
+    public double ReplayCalibration { get; init; } = double.NaN;
 
-    /// <summary>The damage the last measured replay's prestige added (what <see cref="LastReplayShare"/> was bought with).</summary>
-    public double LastReplayGain { get; init; } = double.NaN;
+    /// <summary>The median time of the last new best stages (across runs, as the wall measure takes them); NaN while too few.</summary>
+    public double MedianBestSeconds { get; init; } = double.NaN;
 
     /// <summary>The best stage any run before this one reached (0 in the first run).</summary>
     public int OldBest { get; init; }
@@ -52,6 +52,24 @@ public static class PrestigeDecision
     /// <summary>Points that raise the damage by less than this buy nothing worth a replay.</summary>
     public const double LeastGain = 1.1;
 
+    /// <summary>
+    /// A wait on the next stage over this many times the median of the last new best stages, and over the watch, is
+    /// a wall to leave; a boss a run clears after a short wait is none.
+    /// </summary>
+    public const double StandFactor = 5;
+
+    /// <summary>
+    /// The least damage the points must add for a stand to be left: with less the next run stands at the same wall
+    /// a few stages on, and prestiging at each wall for ever less keeps the points from growing.
+    /// </summary>
+    public const double StandGain = 1.5;
+
+    /// <summary>The bounds of the last replay's scaling of the expected one.</summary>
+    public const double LeastCalibration = 0.5, MostCalibration = 3;
+
+    /// <summary>The stages a stage's time is averaged over where the replay model reads it.</summary>
+    public const int TimeWindow = 10;
+
     public static PrestigeVerdict Weigh(PrestigeOutlook o)
     {
         var stages = o.Stages;
@@ -63,23 +81,68 @@ public static class PrestigeDecision
         // replays ground already bought; the replay is quick, so the run first goes past it.
         if (best.Stage <= o.OldBest) return new(false, double.NaN, double.NaN, double.NaN, "the run is short of the old best");
         var paceNow = PaceAtFront(stages, o.Now, o.RunStartedAt, o.WatchSeconds);
-        // The replay to this run's best: this run's own time over those stages, shortened by the damage the
-        // points add, as the last replay measured it for its own gain. A fresh run buys its heroes again, so a
-        // stage's time falls not with the damage but about with its square root (what the replays showed).
-        var fromRestart = best.At - ReachedAt(stages, o.RestartStage, o.RunStartedAt);
-        var share = Math.Pow(o.DamageGain, -ReplayExponent);
-        if (double.IsFinite(o.LastReplayShare) && o.LastReplayShare > 0)
-            share = double.IsFinite(o.LastReplayGain) && o.LastReplayGain > 1 ? o.LastReplayShare * Math.Pow(o.LastReplayGain / o.DamageGain, ReplayExponent) : o.LastReplayShare;
-        var replay = Math.Clamp(share, 0.02, 1) * Math.Max(0, fromRestart);
-        // Past the old best the fresh run climbs as this run climbed where its margin was as much higher, and
-        // at the least as much quicker than the front as a replay is; a run that reached nothing new tells
-        // nothing of its pace: it is taken to climb a stage a watch.
+        // The replay to this run's best: each stage as quick as this run was where its margin over the hit points
+        // stood as much higher as the points add, scaled by how the last replay met that expectation.
+        var replay = ReplaySeconds(stages, o.RestartStage, o.RunStartedAt, Math.Log10(o.DamageGain));
+        if (double.IsFinite(o.ReplayCalibration) && o.ReplayCalibration > 0) replay *= Math.Clamp(o.ReplayCalibration, LeastCalibration, MostCalibration);
+        // A stand far beyond the run's recent stages is a wall the points in hand get past at once on the next
+        // run: leaving it is the player's choice, grinding it out is what the wall measure would flag.
+        var standing = o.Now - best.At;
+        if (o.DamageGain >= StandGain && double.IsFinite(o.MedianBestSeconds) && o.MedianBestSeconds > 0 && standing > Math.Max(StandFactor * o.MedianBestSeconds, o.WatchSeconds))
+            return new(true, paceNow, double.NaN, replay, "the run stands on a wall");
         var paceThere = stages.Count == 0 ? 3600 / Math.Max(o.WatchSeconds, 1)
             : Math.Max(PaceWhereMarginWas(stages, best.Log10Margin + Math.Log10(o.DamageGain), o.RunStartedAt), paceNow * Math.Pow(o.DamageGain, ReplayExponent));
         var horizon = Math.Max(elapsed, replay);
         var paceAfter = paceThere * Math.Max(0, horizon - replay) / horizon;
         var prestige = paceNow < paceAfter;
         return new(prestige, paceNow, paceAfter, replay, prestige ? "the run is slower than a replay would be" : "the run still pays");
+    }
+
+    /// <summary>
+    /// The seconds a run with the damage times 10^<paramref name="log10Gain"/> takes from the restart stage to this
+    /// run's best: each stage takes the run's time (averaged over a few stages) at the last stage whose margin stood
+    /// at least that much higher, and at most its own time; above any margin the run had, its quickest stretch.
+    /// </summary>
+    public static double ReplaySeconds(IReadOnlyList<RunStage> stages, int restartStage, double runStartedAt, double log10Gain)
+    {
+        var n = stages.Count;
+        if (n == 0) return 0;
+        var sums = new double[n + 1];
+        for (var i = 0; i < n; i++) sums[i + 1] = sums[i] + stages[i].At - (i == 0 ? runStartedAt : stages[i - 1].At);
+        double Window(int i)
+        {
+            var lo = Math.Max(0, i - TimeWindow / 2);
+            var hi = Math.Min(n, lo + TimeWindow);
+            lo = Math.Max(0, hi - TimeWindow);
+            return (sums[hi] - sums[lo]) / (hi - lo);
+        }
+        // The highest margin from each stage on: falling, so the last stage at a margin is found by halving.
+        var suffix = new double[n];
+        for (var i = n - 1; i >= 0; i--) suffix[i] = Math.Max(stages[i].Log10Margin, i + 1 < n ? suffix[i + 1] : double.NegativeInfinity);
+        var quickest = double.PositiveInfinity;
+        for (var i = 0; i < n; i++) quickest = Math.Min(quickest, Window(i));
+        var total = 0.0;
+        for (var i = 0; i < n; i++)
+        {
+            if (stages[i].Stage < restartStage) continue;
+            var own = stages[i].At - (i == 0 ? runStartedAt : stages[i - 1].At);
+            var wanted = stages[i].Log10Margin + Math.Max(0, log10Gain);
+            double there;
+            if (suffix[0] < wanted) there = quickest;
+            else
+            {
+                int lo = 0, hi = n - 1;
+                while (lo < hi)
+                {
+                    var mid = (lo + hi + 1) / 2;
+                    if (suffix[mid] >= wanted) lo = mid;
+                    else hi = mid - 1;
+                }
+                there = lo >= i ? own : Window(lo);
+            }
+            total += Math.Min(own, there);
+        }
+        return total;
     }
 
     /// <summary>New stages an hour over the last few the run reached, the wait since the last one counted in.</summary>

@@ -101,5 +101,14 @@ public sealed class CurveAnalysisTests
         Assert.Equal((100, 101), (wall.FromStage, wall.ToStage));
         // A last run still replaying at the end of play stands from its start, not from the old best.
         Assert.Empty(CurveAnalysis.Plateaus(CurveAnalysis.BestCurve(replayed.Take(3)), 2.5, wallHours: 2, lastRunStartHours: 1.0));
+        // The last run's stand at the end begins where it cleared the old best; while it still replays, at the end.
+        Assert.Equal(3.9, CurveAnalysis.LastRunBackAt(replayed, 4.0), 9);
+        Assert.Equal(5.0, CurveAnalysis.LastRunBackAt(replayed.Take(3).ToList(), 5.0), 9);
+        Assert.Equal(0, CurveAnalysis.LastRunBackAt(stalled, 4.0));
+        // Three hours of replay past the last new best are no wall at the end of play; three hours standing past
+        // the old best are.
+        var stillReplaying = replayed.Take(3).ToList();
+        Assert.Empty(CurveAnalysis.Plateaus(CurveAnalysis.BestCurve(stillReplaying), 4.5, 2, CurveAnalysis.LastRunBackAt(stillReplaying, 4.5)));
+        Assert.Single(CurveAnalysis.Plateaus(curve, 7.0, 2, CurveAnalysis.LastRunBackAt(replayed, 7.0)));
     }
 }

@@ -58,19 +58,64 @@ public sealed class PrestigeDecisionTests
     }
 
     [Fact]
-    public void A_slow_last_replay_makes_the_next_prestige_wait_longer()
+    public void A_replay_that_took_longer_than_expected_makes_the_next_prestige_wait_longer()
     {
         var stages = Run(200, i => 5 + 55.0 * i / 200);
-        PrestigeVerdict At(double stallMinutes, double lastShare) => PrestigeDecision.Weigh(new PrestigeOutlook
+        PrestigeVerdict At(double stallMinutes, double calibration) => PrestigeDecision.Weigh(new PrestigeOutlook
         {
-            Now = stages[^1].At + stallMinutes * 60, Stages = stages, RestartStage = 20, DamageGain = 3, LastReplayShare = lastShare,
+            Now = stages[^1].At + stallMinutes * 60, Stages = stages, RestartStage = 20, DamageGain = 3, ReplayCalibration = calibration,
         });
-        // The expected replay follows the last one measured rather than the damage alone.
-        Assert.True(At(60, 0.9).ReplaySeconds > At(60, 0.1).ReplaySeconds * 5);
-        Assert.True(At(60, 0.1).PaceAfter > At(60, 0.9).PaceAfter);
-        // A stall that pays with a quick replay does not with one that takes the whole run again.
-        Assert.True(At(10, 0.1).Prestige);
-        Assert.False(At(10, 0.95).Prestige);
+        // The expected replay is scaled by how the last one met its expectation, within bounds.
+        Assert.Equal(At(60, double.NaN).ReplaySeconds * 3, At(60, 3).ReplaySeconds, 6);
+        Assert.Equal(At(60, double.NaN).ReplaySeconds * 3, At(60, 50).ReplaySeconds, 6);
+        Assert.True(At(60, 0.5).PaceAfter > At(60, 3).PaceAfter);
+        // A stall of ten minutes pays with a replay as quick as expected, not with one three times slower.
+        Assert.True(At(10, 1).Prestige);
+        Assert.False(At(10, 3).Prestige);
+    }
+
+    [Fact]
+    public void A_replay_goes_through_the_slow_front_at_the_pace_of_its_higher_margin()
+    {
+        // 100 quick stages, then 30 of a grind each a third longer than the one before; the margin falls 0.01 a stage.
+        var stages = Run(130, i => i <= 100 ? 3 : 3 * Math.Pow(1.3, i - 100));
+        var run = stages[^1].At - stages[19].At;
+        // No gain replays the run as it went; a gain above any margin the run had replays every stage at its
+        // quickest stretch.
+        Assert.Equal(run, PrestigeDecision.ReplaySeconds(stages, 21, 0, 0), 1e-6);
+        Assert.Equal(110 * 3, PrestigeDecision.ReplaySeconds(stages, 21, 0, 5), 1e-6);
+        // 0.3 of margin (thirty stages' worth) takes the grind at the quick stages' pace: a small part of the
+        // run, where scaling the whole run by the square root of the gain would leave 0.7 of it.
+        var replay = PrestigeDecision.ReplaySeconds(stages, 21, 0, 0.3);
+        Assert.True(replay < 0.2 * run, replay + " of " + run);
+    }
+
+    public static TheoryData<string, double, double, int, double, bool> Stands => new()
+    {
+        // name, minutes on the next stage, median seconds of the last new bests, old best, damage gain, prestige expected
+        { "a wait of four times the median of the last new bests", 4, 60, 0, 1.5, false },
+        { "a wait of six times the median", 6, 60, 0, 1.5, true },
+        { "the same wait short of the old best", 6, 60, 250, 1.5, false },
+        { "the same wait with points that add a third", 6, 60, 0, 1.33, false },
+        { "a boss's minute at a quick front, six times its median but within the watch", 1, 10, 0, 1.5, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Stands))]
+    public void A_run_standing_on_a_wall_past_the_old_best_is_left(string name, double minutes, double median, int oldBest, double gain, bool expected)
+    {
+        // A run that climbs a stage a minute and would keep paying by its pace: only the stand decides.
+        var stages = Run(200, _ => 60);
+        var verdict = PrestigeDecision.Weigh(new PrestigeOutlook
+        {
+            Now = stages[^1].At + minutes * 60,
+            Stages = stages,
+            RestartStage = 20,
+            DamageGain = gain,
+            OldBest = oldBest,
+            MedianBestSeconds = median,
+        });
+        Assert.True(expected == verdict.Prestige, name + ": " + verdict);
     }
 
     [Fact]
