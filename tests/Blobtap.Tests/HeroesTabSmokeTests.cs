@@ -70,6 +70,18 @@ public sealed class HeroesTabSmokeTests
     }
 
     [ScreenFact]
+    public void A_menu_asked_for_is_pictured_once_it_is_up_however_few_frames_are_asked()
+    {
+        // A fresh game: the loading, the sign-in and the story come first, each a different number of
+        // frames on a loaded machine; the picture waits for the menu rather than for a count of frames.
+        var shot = Screenshot.Take(GameScenes.Loading, frames: 1, extraArgs: ["--menu", "HeroesTab"]);
+        shot.AssertCleanRun();
+        shot.AssertPixel(6, 600, Palette.PanelFill, "the heroes panel", 24);
+        shot.AssertPixel(TabBarTemplate.GapX(3), 950, Palette.Ink, "the tab bar");
+        Assert.Matches(@"Screenshot after \d+ frames, \d+ of them with nothing in flight\.", shot.Run.StdErr);
+    }
+
+    [ScreenFact]
     public void After_a_play_to_stage_30_the_tab_shows_rows_with_their_numbers()
     {
         var data = Path.Combine(Path.GetTempPath(), "blobtap-heroes-" + Guid.NewGuid().ToString("N"));
