@@ -124,6 +124,13 @@ public sealed class DesktopHost : Game
 
         PollMouse();
         PollKeys();
+        // A scripted click is let go the frame after its press, counted or not: held over frames that wait
+        // on an answer it would be a press as long as the wait, which a list can take for a drag.
+        if (clickHeld is { } held)
+        {
+            runtime.Input.ReportPointerUp(held.X, held.Y);
+            clickHeld = null;
+        }
         if (counted)
         {
             framesCounted++;
@@ -139,12 +146,15 @@ public sealed class DesktopHost : Game
     // Frames run with no announced work in flight: a screenshot run's frames and clicks are counted in them.
     private int framesCounted;
 
+    private (float X, float Y)? clickHeld;
+
     private void PlayScriptedClicks()
     {
         foreach (var (frame, x, y) in options.Clicks)
         {
-            if (frame == framesCounted) runtime.Input.ReportPointerDown(x, y);
-            else if (frame + 1 == framesCounted) runtime.Input.ReportPointerUp(x, y);
+            if (frame != framesCounted) continue;
+            runtime.Input.ReportPointerDown(x, y);
+            clickHeld = (x, y);
         }
     }
 
@@ -369,6 +379,6 @@ public sealed class DesktopHostOptions
     /// </summary>
     public Func<string?>? ScreenshotNotReady { get; init; }
 
-    /// <summary>Scripted clicks of a screenshot run: pressed at their frame, released at the next.</summary>
+    /// <summary>Scripted clicks of a screenshot run: pressed at their counted frame, released at the next frame.</summary>
     public IReadOnlyList<(int Frame, float X, float Y)> Clicks { get; init; } = Array.Empty<(int, float, float)>();
 }
