@@ -27,7 +27,8 @@ public sealed record CommandLine(string? DataDir, string? ScreenshotPath, int Fr
         "                      NAME?key=value&key2=value2 opens it with those parameters\n" +
         "  --lang LANGUAGE     switch to a shipped language (English, Spanish, Arabic) once the game is loaded\n" +
         "  --screenshot FILE   render N frames, save the last one as a PNG and quit\n" +
-        "  --frames N          the number of frames before the screenshot (default 30)\n" +
+        "  --frames N          the number of frames before the screenshot (default 30), counting only frames\n" +
+        "                      begun with no request in flight; with --menu, no sooner than the menus are up\n" +
         "  --click X,Y@F       with --screenshot: click at window pixel (X, Y) at frame F (repeatable)\n" +
         "  --screenshot-after FILE  with --screenshot: wait past the N frames until FILE exists";
 

@@ -33,6 +33,22 @@ public sealed class MenuOpener : Behaviour
         return opener;
     }
 
+    /// <summary>What the next menu waits for before it opens, or null once every menu has been opened.</summary>
+    public string? Waiting
+    {
+        get
+        {
+            if (pending.Count == 0) return null;
+            var next = pending.Peek();
+            if (waitingForGame && !GameController.IsGameLoaded) return $"'{next}' waits for the game to load";
+            if (UIManager.Instance is not { } ui || !ui.SceneObject.ActiveInHierarchy) return $"'{next}' waits for the screens";
+            if (UIManager.IsNoneMenu(ui.CurrentMenu)) return $"'{next}' waits for a first screen";
+            if (ui.InputDisabled) return $"'{next}' waits for the screens' input (a screen still moving)";
+            if (ui.isShowingPopup) return $"'{next}' waits for a popup to close";
+            return $"'{next}' opens next frame";
+        }
+    }
+
     protected override void Update()
     {
         if (language is not null && (!waitingForGame || GameController.IsGameLoaded) && Tarvi.Localization.LocalizationManager.Instance is { } localization)

@@ -89,6 +89,7 @@ public static class Program
         // The window opens while the server comes up; the game's first requests wait for it.
         if (gameServer is not null) runtime.RequestsWaitFor = gameServer.Ready;
         runtime.Scenes.Load(sceneName);
+        MenuOpener? opener = null;
         if (options.Menus.Count > 0 || options.Language is not null)
         {
             // The scene has registered its templates by now, the game's with the scenes.
@@ -98,7 +99,7 @@ public static class Program
                 Console.Error.WriteLine($"Unknown menu '{unknown}'. Known menus and popups: {string.Join(", ", MenuOpener.KnownMenus(runtime.Resources))}.");
                 return ExitUsage;
             }
-            MenuOpener.Start(options.Menus, options.Language);
+            opener = MenuOpener.Start(options.Menus, options.Language);
         }
 
         if (gameServer is not null)
@@ -115,6 +116,8 @@ public static class Program
             ScreenshotFrames = options.Frames,
             Clicks = options.Clicks,
             ScreenshotAfterFile = options.ScreenshotAfter,
+            // The picture of a menu comes once it is open, however long the start took.
+            ScreenshotNotReady = opener is null ? null : () => opener.Waiting,
         };
         // A terminating signal (a logout, a service manager, kill) ends the game as its window's close does:
         // the quit hooks save, the window closes, the process exits.
@@ -134,6 +137,8 @@ public static class Program
                 Console.Error.WriteLine($"No screenshot was written to '{options.ScreenshotPath}'{(host.ScreenshotError is { } e ? ": " + e.Message : ".")}");
                 return ExitFailure;
             }
+            // Read by whoever tunes a run's frames: the frames waited on work in flight are the load's.
+            if (options.ScreenshotPath is not null) Console.Error.WriteLine($"Screenshot after {host.FramesDrawn} frames, {host.FramesCounted} of them with nothing in flight.");
         }
         catch (Exception ex)
         {

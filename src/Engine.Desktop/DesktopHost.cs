@@ -32,7 +32,9 @@ public sealed class DesktopHost : Game
     {
         this.runtime = runtime;
         this.options = options ?? new DesktopHostOptions();
-        runtime.UseWallClock(Stopwatch.GetTimestamp);
+        // A screenshot run's frames take no wall time to the game, as a headless host's: work spread over
+        // frames by a wall budget (the loading's) then takes the same frames however loaded the machine is.
+        if (this.options.ScreenshotPath is null) runtime.UseWallClock(Stopwatch.GetTimestamp);
         graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = this.options.Width,
@@ -51,6 +53,12 @@ public sealed class DesktopHost : Game
 
     /// <summary>The exception that ended the last screenshot attempt, if any.</summary>
     public Exception? ScreenshotError { get; private set; }
+
+    /// <summary>Frames drawn so far.</summary>
+    public int FramesDrawn => framesDrawn;
+
+    /// <summary>Frames begun with no announced work in flight, which a screenshot run counts.</summary>
+    public int FramesCounted => framesCounted;
 
     /// <summary>True once the screenshot file was written.</summary>
     public bool ScreenshotWritten { get; private set; }
@@ -96,8 +104,19 @@ public sealed class DesktopHost : Game
         if (frameOpen) { runtime.EndFrame(); frameOpen = false; }
         if (runtime.QuitRequested) { Exit(); return; }
 
-        // Paced in screenshot runs too: frame N then comes N frames into real time, as input from outside does.
-        CapFrameRate();
+        var counted = true;
+        if (options.ScreenshotPath is not null && runtime.Dispatcher.Outstanding > 0)
+        {
+            // A screenshot run waits on announced work (a request, a query) as a headless host does: a frame
+            // counts only once none is in flight, so frame N is the same point of the game on a loaded machine.
+            if (!runtime.Dispatcher.HasPending) runtime.Dispatcher.WaitForPost(FrameWait);
+            counted = runtime.Dispatcher.Outstanding == 0;
+        }
+        else
+        {
+            // Paced in screenshot runs too, so that input from outside the window comes at the wall's pace.
+            CapFrameRate();
+        }
         var now = clock.Elapsed;
         var delta = (now - lastTick).TotalSeconds;
         lastTick = now;
@@ -105,21 +124,37 @@ public sealed class DesktopHost : Game
 
         PollMouse();
         PollKeys();
-        PlayScriptedClicks();
+        // A scripted click is let go the frame after its press, counted or not: held over frames that wait
+        // on an answer it would be a press as long as the wait, which a list can take for a drag.
+        if (clickHeld is { } held)
+        {
+            runtime.Input.ReportPointerUp(held.X, held.Y);
+            clickHeld = null;
+        }
+        if (counted)
+        {
+            framesCounted++;
+            PlayScriptedClicks();
+        }
         runtime.RunFrame(delta);
         frameOpen = true;
         base.Update(gameTime);
     }
 
-    private int framesUpdated;
+    private static readonly TimeSpan FrameWait = TimeSpan.FromSeconds(1.0 / 60.0);
+
+    // Frames run with no announced work in flight: a screenshot run's frames and clicks are counted in them.
+    private int framesCounted;
+
+    private (float X, float Y)? clickHeld;
 
     private void PlayScriptedClicks()
     {
-        framesUpdated++;
         foreach (var (frame, x, y) in options.Clicks)
         {
-            if (frame == framesUpdated) runtime.Input.ReportPointerDown(x, y);
-            else if (frame + 1 == framesUpdated) runtime.Input.ReportPointerUp(x, y);
+            if (frame != framesCounted) continue;
+            runtime.Input.ReportPointerDown(x, y);
+            clickHeld = (x, y);
         }
     }
 
@@ -128,10 +163,20 @@ public sealed class DesktopHost : Game
         if (!frameOpen || renderer is null) { base.Draw(gameTime); return; }
         var list = runtime.DrawList;
         framesDrawn++;
-        if (options.ScreenshotPath is not null && framesDrawn >= options.ScreenshotFrames && ScreenshotSignalled())
+        if (options.ScreenshotPath is not null)
         {
-            TakeScreenshot(list, options.ScreenshotPath);
-            runtime.Quit();
+            if (framesCounted >= options.ScreenshotFrames && ScreenshotReady() && ScreenshotSignalled())
+            {
+                TakeScreenshot(list, options.ScreenshotPath);
+                runtime.Quit();
+            }
+            else if (framesDrawn >= options.ScreenshotFrames + MaxFramesWaiting)
+            {
+                ScreenshotError = new TimeoutException(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                    $"the game was not ready after {framesDrawn} frames ({framesCounted} of them with no request or query in flight, {runtime.Dispatcher.Outstanding} in flight now): {WaitedFor()}"));
+                runtime.Log.Error($"Screenshot failed: {ScreenshotError.Message}");
+                runtime.Quit();
+            }
         }
         renderer.Draw(list, null);
         base.Draw(gameTime);
@@ -145,16 +190,33 @@ public sealed class DesktopHost : Game
     // Frames drawn after the signal file appears, so the input that came before it has been polled and shown.
     private const int FramesAfterSignal = 10;
 
-    // A driver that never signals still ends the run (two minutes of frames), and the picture tells.
-    private const int MaxFramesWaitingForSignal = 7200;
+    // Frames past the N asked for that a screenshot run waits for work in flight, readiness or a driver's
+    // signal (two minutes at the usual frame rate) before it ends without a picture, saying what it waited for.
+    private const int MaxFramesWaiting = 7200;
+
+    private int readySince = -1;
+
+    // Counted frames after the run says it is ready, for what it opened last to move in.
+    private const int FramesAfterReady = 30;
+
+    /// <summary>Whether what the run waits for (its menus, say) has been there long enough to be seen.</summary>
+    private bool ScreenshotReady()
+    {
+        if (options.ScreenshotNotReady is not { } notReady) return true;
+        if (readySince < 0 && notReady() is null) readySince = framesCounted;
+        return readySince >= 0 && (readySince < options.ScreenshotFrames - FramesAfterReady || framesCounted >= readySince + FramesAfterReady);
+    }
+
+    private string WaitedFor() =>
+        options.ScreenshotNotReady?.Invoke()
+        ?? (options.ScreenshotAfterFile is { } file && signalSeenAt == 0 ? $"no file '{file}' appeared" : "frames with nothing in flight");
 
     /// <summary>Whether the screenshot run's signal file (if it waits for one) has been there long enough.</summary>
     private bool ScreenshotSignalled()
     {
         if (options.ScreenshotAfterFile is not { } file) return true;
         if (signalSeenAt == 0 && File.Exists(file)) signalSeenAt = framesDrawn;
-        if (signalSeenAt > 0) return framesDrawn >= signalSeenAt + FramesAfterSignal;
-        return framesDrawn >= options.ScreenshotFrames + MaxFramesWaitingForSignal;
+        return signalSeenAt > 0 && framesDrawn >= signalSeenAt + FramesAfterSignal;
     }
 
     /// <summary>
@@ -297,7 +359,9 @@ public sealed class DesktopHostOptions
 
     /// <summary>
     /// When set, the host renders <see cref="ScreenshotFrames"/> frames at 1/60 s of game time each (paced at
-    /// the target frame rate), saves that frame as a PNG and quits.
+    /// the target frame rate), saves that frame as a PNG and quits. Only frames begun with no announced work
+    /// in flight count, toward the N and toward the clicks' frames; a run that cannot take its picture within
+    /// two minutes of frames past the N ends without one, saying what it waited for.
     /// </summary>
     public string? ScreenshotPath { get; init; }
 
@@ -309,6 +373,12 @@ public sealed class DesktopHostOptions
     /// </summary>
     public string? ScreenshotAfterFile { get; init; }
 
-    /// <summary>Scripted clicks of a screenshot run: pressed at their frame, released at the next.</summary>
+    /// <summary>
+    /// What a screenshot run still waits for before its picture (the menus it opens, say), or null once it
+    /// has it all; the picture then comes no sooner than a little after it, past the N frames.
+    /// </summary>
+    public Func<string?>? ScreenshotNotReady { get; init; }
+
+    /// <summary>Scripted clicks of a screenshot run: pressed at their counted frame, released at the next frame.</summary>
     public IReadOnlyList<(int Frame, float X, float Y)> Clicks { get; init; } = Array.Empty<(int, float, float)>();
 }

@@ -15,7 +15,8 @@ public sealed record ProcessResult(int ExitCode, string StdOut, string StdErr)
 /// </summary>
 public static class BlobtapProcess
 {
-    public static readonly TimeSpan Timeout = TimeSpan.FromSeconds(120);
+    // Only a run that hangs meets it: a screenshot run ends by itself, counting its frames, however slow the machine.
+    public static readonly TimeSpan Timeout = TimeSpan.FromMinutes(15);
 
     /// <summary>Why the window cannot open here, or null when it can (a display, or Xvfb to make one).</summary>
     public static string? WhyNoScreen()

@@ -16,6 +16,10 @@ public sealed class HeroesTabSmokeTests
     private static void PlayTo(string dataDirectory, int stage, bool untilBoss = false)
     {
         GameStatics.ResetStatics();
+        // The play is saved as of a quarter of an hour ahead: the window then reckons no time away however
+        // long a loaded machine takes to start it (a minute away brings the offline reward's popup).
+        var clock = TimeUtils.UtcNowSource;
+        TimeUtils.UtcNowSource = () => DateTime.UtcNow.AddMinutes(15);
         try
         {
             using var host = new HeadlessHost(dataDir: dataDirectory);
@@ -45,6 +49,7 @@ public sealed class HeroesTabSmokeTests
         }
         finally
         {
+            TimeUtils.UtcNowSource = clock;
             GameStatics.ResetStatics();
         }
     }
@@ -67,6 +72,18 @@ public sealed class HeroesTabSmokeTests
         {
             if (Directory.Exists(data)) Directory.Delete(data, true);
         }
+    }
+
+    [ScreenFact]
+    public void A_menu_asked_for_is_pictured_once_it_is_up_however_few_frames_are_asked()
+    {
+        // A fresh game: the loading, the sign-in and the story come first, each a different number of
+        // frames on a loaded machine; the picture waits for the menu rather than for a count of frames.
+        var shot = Screenshot.Take(GameScenes.Loading, frames: 1, extraArgs: ["--menu", "HeroesTab"]);
+        shot.AssertCleanRun();
+        shot.AssertPixel(6, 600, Palette.PanelFill, "the heroes panel", 24);
+        shot.AssertPixel(TabBarTemplate.GapX(3), 950, Palette.Ink, "the tab bar");
+        Assert.Matches(@"Screenshot after \d+ frames, \d+ of them with nothing in flight\.", shot.Run.StdErr);
     }
 
     [ScreenFact]

@@ -108,7 +108,7 @@ public sealed class SmokeTests
         using var p = System.Diagnostics.Process.Start(psi)!;
         var stderr = p.StandardError.ReadToEndAsync();
         var stdout = p.StandardOutput.ReadToEndAsync();
-        if (!p.WaitForExit(TimeSpan.FromSeconds(30)))
+        if (!p.WaitForExit(BlobtapProcess.Timeout))
         {
             p.Kill(entireProcessTree: true);
             Assert.Fail("Blobtap did not end on its own.");

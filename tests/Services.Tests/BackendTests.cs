@@ -13,7 +13,8 @@ internal sealed class TestMainThread
     /// <summary>Waits for the next answer and runs it.</summary>
     public void RunNext()
     {
-        if (!queue.TryTake(out var a, TimeSpan.FromSeconds(10))) throw new TimeoutException("The backend did not answer.");
+        // Only a backend that never answers meets this bound; a loaded machine answers late.
+        if (!queue.TryTake(out var a, TimeSpan.FromMinutes(2))) throw new TimeoutException("The backend did not answer.");
         a();
     }
 

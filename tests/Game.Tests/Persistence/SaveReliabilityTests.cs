@@ -75,7 +75,8 @@ public class SaveReliabilityTests
                 };
                 child.BeginOutputReadLine();
                 child.BeginErrorReadLine();
-                Assert.True(ready.Wait(TimeSpan.FromSeconds(30)) || child.HasExited, "the helper did not start");
+                // Only a helper that hangs meets this bound; a loaded machine starts it slowly.
+                Assert.True(ready.Wait(TimeSpan.FromMinutes(5)) || child.HasExited, "the helper did not start");
                 Assert.False(child.HasExited, "the helper ended: " + errors);
 #pragma warning disable RS0030 // The kill lands at a random moment of the other process, which runs on the wall's time.
                 Thread.Sleep(random.Next(5, 120));

@@ -1,5 +1,6 @@
 using Blobtap.Engine;
 using Blobtap.Game.Tests.Reporting;
+using Product.Online;
 using Tarvi;
 
 namespace Blobtap.Game.Tests.Persistence;
@@ -8,13 +9,8 @@ namespace Blobtap.Game.Tests.Persistence;
 public class StartAndRunTests : IDisposable
 {
     private readonly GameRun run = new();
-    private readonly string savedUrl = BI.IRON_URL;
 
-    public void Dispose()
-    {
-        BI.IRON_URL = savedUrl;
-        run.Dispose();
-    }
+    public void Dispose() => run.Dispose();
 
     private HeadlessHost Host => run.Host;
 
@@ -58,7 +54,7 @@ public class StartAndRunTests : IDisposable
     public void The_analytics_records_of_a_start_are_signed_and_carry_the_loaded_device_id()
     {
         using var endpoint = new ReportsEndpoint(BI.IRON_KEY);
-        BI.IRON_URL = endpoint.Url;
+        ServiceLocator.Register(new ServerConfig { IRON_URL = endpoint.Url, IRON_KEY = BI.IRON_KEY });
         Start();
         // The first save of a run reads the state path, which reports it.
         GameStateManager.Save();

@@ -4,6 +4,7 @@ using System.Text;
 using Blobtap.Engine;
 using Blobtap.Game.Tests.Net;
 using Blobtap.Tests.Shared;
+using Product.Online;
 using Tarvi;
 using Tarvi.Collections;
 using Tarvi.Json;
@@ -73,18 +74,17 @@ public sealed class ReportsEndpoint : IDisposable
 public class AnalyticsClientTests : IDisposable
 {
     private readonly HeadlessHost host = new();
-    private readonly string savedUrl = BI.IRON_URL;
-    private readonly byte[] savedKey = BI.IRON_KEY;
-
     public AnalyticsClientTests() => GameStatics.ResetStatics();
 
     public void Dispose()
     {
-        BI.IRON_URL = savedUrl;
-        BI.IRON_KEY = savedKey;
         host.Dispose();
         GameStatics.ResetStatics();
     }
+
+    /// <summary>The reports endpoint of this run's addresses, as a composition hands them over.</summary>
+    private static void ReportTo(string url, byte[]? key = null) =>
+        ServiceLocator.Register(new ServerConfig { IRON_URL = url, IRON_KEY = key ?? BI.IRON_KEY });
 
     private static BI StartClient() => new SceneObject("BI").AddComponent<BI>();
 
@@ -144,9 +144,9 @@ public class AnalyticsClientTests : IDisposable
     [Fact]
     public void Records_reach_the_endpoint_one_at_a_time_signed_with_the_key_setting()
     {
-        BI.IRON_KEY = Encoding.ASCII.GetBytes("another-key-of-thirty-chars-00");
-        using var endpoint = new ReportsEndpoint(BI.IRON_KEY);
-        BI.IRON_URL = endpoint.Url;
+        var key = Encoding.ASCII.GetBytes("another-key-of-thirty-chars-00");
+        using var endpoint = new ReportsEndpoint(key);
+        ReportTo(endpoint.Url, key);
         StartClient();
         BI.Event("withUnicode", new JsonObject { ["name"] = "Zoë ✓", ["n"] = 2.5 });
         for (var i = 0; i < 4; i++) BI.Event("e" + i);
@@ -165,7 +165,7 @@ public class AnalyticsClientTests : IDisposable
     public void Sending_makes_nothing_on_the_main_thread_once_warm()
     {
         using var endpoint = new ReportsEndpoint(BI.IRON_KEY);
-        BI.IRON_URL = endpoint.Url;
+        ReportTo(endpoint.Url);
         StartClient();
         for (var i = 0; i < 30; i++) BI.Event("e" + i);
         Func<bool> tenSent = () => endpoint.Received.Count >= 11;
@@ -184,7 +184,7 @@ public class AnalyticsClientTests : IDisposable
     public void The_backoff_stops_growing_instead_of_overflowing()
     {
         using var endpoint = new ReportsEndpoint(BI.IRON_KEY) { Fail = true };
-        BI.IRON_URL = endpoint.Url;
+        ReportTo(endpoint.Url);
         StartClient();
         BI.Backoff = 256;
         Assert.True(host.StepUntilReal(() => endpoint.Failures >= 1));
@@ -202,7 +202,7 @@ public class AnalyticsClientTests : IDisposable
     public void A_record_that_fails_ten_times_is_dropped_and_the_next_one_goes()
     {
         using var endpoint = new ReportsEndpoint(BI.IRON_KEY) { Fail = true };
-        BI.IRON_URL = endpoint.Url;
+        ReportTo(endpoint.Url);
         StartClient();
         BI.Event("next");
         BI.Backoff = 1; // 1 squared stays 1: one frame between attempts
@@ -216,7 +216,7 @@ public class AnalyticsClientTests : IDisposable
     [Fact]
     public void Pause_mirrors_the_queue_and_resume_keeps_what_was_recorded_meanwhile()
     {
-        BI.IRON_URL = "http://127.0.0.1:9/unreachable";
+        ReportTo("http://127.0.0.1:9/unreachable");
         StartClient();
         BI.Event("before");
         host.Runtime.SetPaused(true);
@@ -233,7 +233,7 @@ public class AnalyticsClientTests : IDisposable
     public void A_send_that_ends_while_paused_is_not_sent_again()
     {
         using var endpoint = new ReportsEndpoint(BI.IRON_KEY) { Hold = true };
-        BI.IRON_URL = endpoint.Url;
+        ReportTo(endpoint.Url);
         StartClient();
         host.Step(); // "started" goes out and is held by the endpoint
         host.Runtime.SetPaused(true);
@@ -249,7 +249,7 @@ public class AnalyticsClientTests : IDisposable
     [Fact]
     public void Records_not_sent_in_one_run_go_out_in_the_next()
     {
-        BI.IRON_URL = "http://127.0.0.1:9/unreachable";
+        ReportTo("http://127.0.0.1:9/unreachable");
         StartClient();
         BI.Event("kept");
         host.Runtime.Quit();
@@ -257,7 +257,7 @@ public class AnalyticsClientTests : IDisposable
 
         BI.ResetStatics();
         using var endpoint = new ReportsEndpoint(BI.IRON_KEY);
-        BI.IRON_URL = endpoint.Url;
+        ReportTo(endpoint.Url);
         StartClient();
         Assert.False(File.Exists(QueueFile));
         Assert.True(host.StepUntilReal(() => endpoint.Received.Count >= 3, 20));

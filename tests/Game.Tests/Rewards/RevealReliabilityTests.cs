@@ -103,14 +103,14 @@ public sealed class RevealReliabilityTests
                 var (child, ready, due, lines) = Start(dir, round == 0 ? Promised : 0, random.Next(0, 3), random.Next(1, 40));
                 using (child)
                 {
-                    Assert.True(ready.Wait(TimeSpan.FromSeconds(60)), "The helper did not start: " + string.Join("\n", lines));
+                    Assert.True(ready.Wait(TimeSpan.FromMinutes(5)), "The helper did not start: " + string.Join("\n", lines));
                     if (round == 0)
                     {
                         var parts = lines.First(l => l.StartsWith("base ", StringComparison.Ordinal)).Split(' ');
                         (baseGems, baseSkillPoints) = (uint.Parse(parts[1]), uint.Parse(parts[2]));
                     }
                     // The limits are only against a helper that hangs.
-                    Assert.True(due.Wait(TimeSpan.FromSeconds(120)) || child.HasExited, "The helper stopped stepping: " + string.Join("\n", lines));
+                    Assert.True(due.Wait(TimeSpan.FromMinutes(5)) || child.HasExited, "The helper stopped stepping: " + string.Join("\n", lines));
                     Assert.False(child.HasExited, "The helper ended: " + string.Join("\n", lines));
                     child.Kill(entireProcessTree: true);
                     child.WaitForExit();

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Blobtap.Engine;
+using Product.Online;
 using Tarvi.Collections;
 using Tarvi.Json;
 using EngineRequest = Blobtap.Engine.WebRequest;
@@ -20,14 +21,16 @@ public partial class BI : Behaviour
     // Squaring the backoff at each failure leaves the 32-bit range after the fifth; the wait stops growing here.
     public const int MAX_BACKOFF = 65536;
 
-    private const string DEFAULT_URL = "http://127.0.0.1:8765/reports";
-    private const string DEFAULT_KEY = "blobtap-local-reports-key-2026";
+    /// <summary>The reports endpoint of the run's addresses (<see cref="ServerConfig.IRON_URL"/>).</summary>
+    public static string IRON_URL => Servers.IRON_URL;
 
-    /// <summary>The reports endpoint; a setting (BLOBTAP_REPORTS_URL).</summary>
-    public static string IRON_URL = Setting("BLOBTAP_REPORTS_URL", DEFAULT_URL);
+    /// <summary>The key that signs every record, of the run's addresses (<see cref="ServerConfig.IRON_KEY"/>).</summary>
+    public static byte[] IRON_KEY => Servers.IRON_KEY;
 
-    /// <summary>The key that signs every record; a setting (BLOBTAP_REPORTS_KEY), 30 ASCII characters.</summary>
-    public static byte[] IRON_KEY = Encoding.ASCII.GetBytes(Setting("BLOBTAP_REPORTS_KEY", DEFAULT_KEY));
+    // A client started without composed services (a tool, a test of the client alone) takes the settings.
+    private static readonly ServerConfig unComposed = ServerConfig.FromEnvironment();
+
+    private static ServerConfig Servers => ServiceLocator.Find<ServerConfig>() ?? unComposed;
 
     private static BI? instance;
     private static string? sessionId;
@@ -42,9 +45,6 @@ public partial class BI : Behaviour
     private static bool waitForCallback;
     private static bool isInForeground = true;
     private static ObjectPool<JsonObject> dataPool = NewPool();
-
-    private static string Setting(string name, string fallback) =>
-        Environment.GetEnvironmentVariable(name) is { Length: > 0 } v ? v : fallback;
 
     // Records wait in the queue until sent; ones made with room for their fields write them without growing.
     private static ObjectPool<JsonObject> NewPool() => new(32, 16, ReferenceComparer<JsonObject>.Instance, MakeRecord);
@@ -219,7 +219,7 @@ public partial class BI : Behaviour
         string? udid = null, userId = null, stateVersion = null, testId = null;
         ReadStateFields(ref udid, ref userId, ref stateVersion, ref testId);
         attempt.Begin(record, (long)TimeUtils.NowUnixTimestamp(), udid, userId, stateVersion, testId,
-            Runtime.Current.Platform.Device.LocaleCountry, generation, Runtime.Current.Dispatcher);
+            Runtime.Current.Platform.Device.LocaleCountry, IRON_KEY, generation, Runtime.Current.Dispatcher);
     }
 
     /// <summary>What every attempt takes from the live game state: ids, version and test group.</summary>
@@ -237,7 +237,7 @@ public partial class BI : Behaviour
     }
 
     /// <summary>The signed body of a record as sent: the record with its send-time fields, in the stream's envelope.</summary>
-    internal static byte[] SignedBody(JsonObject record, long now, string? udid, string? userId, string? stateVersion, string? testId, string? country)
+    internal static byte[] SignedBody(JsonObject record, long now, string? udid, string? userId, string? stateVersion, string? testId, string? country, byte[] key)
     {
         // A copy takes the send-time fields: the queued record is read, never changed, off the main thread.
         var sent = new JsonObject(record.Count + 8);
@@ -251,7 +251,7 @@ public partial class BI : Behaviour
         body.Append(",\"data\":");
         JsonText.WriteString(body, dataText);
         body.Append(",\"auth\":");
-        JsonText.WriteString(body, CryptoUtils.EncodeHmac(dataText, IRON_KEY));
+        JsonText.WriteString(body, CryptoUtils.EncodeHmac(dataText, key));
         body.Append('}');
         return Encoding.UTF8.GetBytes(body.ToString());
     }
@@ -305,6 +305,7 @@ public partial class BI : Behaviour
         private JsonObject? record;
         private long now;
         private string? udid, userId, stateVersion, testId, country;
+        private byte[]? key;
         private int of;
         private byte[]? body;
         private MainThreadDispatcher? dispatcher;
@@ -312,17 +313,17 @@ public partial class BI : Behaviour
 
         public Attempt() => send = Send;
 
-        public void Begin(JsonObject record, long now, string? udid, string? userId, string? stateVersion, string? testId, string? country, int of, MainThreadDispatcher dispatcher)
+        public void Begin(JsonObject record, long now, string? udid, string? userId, string? stateVersion, string? testId, string? country, byte[] key, int of, MainThreadDispatcher dispatcher)
         {
-            (this.record, this.now, this.udid, this.userId, this.stateVersion, this.testId, this.country, this.of, this.dispatcher) =
-                (record, now, udid, userId, stateVersion, testId, country, of, dispatcher);
+            (this.record, this.now, this.udid, this.userId, this.stateVersion, this.testId, this.country, this.key, this.of, this.dispatcher) =
+                (record, now, udid, userId, stateVersion, testId, country, key, of, dispatcher);
             dispatcher.ExpectOne();
             ThreadPool.UnsafeQueueUserWorkItem(this, false);
         }
 
         public void Execute()
         {
-            try { body = SignedBody(record!, now, udid, userId, stateVersion, testId, country); }
+            try { body = SignedBody(record!, now, udid, userId, stateVersion, testId, country, key!); }
             catch (Exception) { body = null; }
             dispatcher!.AnswerExpected(send);
         }
