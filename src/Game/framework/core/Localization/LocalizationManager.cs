@@ -28,9 +28,32 @@ public sealed class LocalizationManager : ScriptableSingleton<LocalizationManage
     private readonly Dictionary<string, string> currentTexts = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> currentByEnglish = new(StringComparer.Ordinal);
 
-    public static event Action<string>? OnLanguageChanged;
+    // Every shown label listens, and a list row's labels come and go as it scrolls in and out of view: a
+    // multicast delegate would copy its whole invocation list at each of those, a list does not.
+    private static readonly List<Action<string>> languageChangedHandlers = new();
 
-    static LocalizationManager() => GameStatics.OnReset(() => OnLanguageChanged = null);
+    public static event Action<string>? OnLanguageChanged
+    {
+        add
+        {
+            if (value is not null) languageChangedHandlers.Add(value);
+        }
+        remove
+        {
+            if (value is null) return;
+            var i = languageChangedHandlers.LastIndexOf(value);
+            if (i >= 0) languageChangedHandlers.RemoveAt(i);
+        }
+    }
+
+    static LocalizationManager() => GameStatics.OnReset(languageChangedHandlers.Clear);
+
+    private static void RaiseLanguageChanged(string language)
+    {
+        // A handler may subscribe or leave while the change is told: the ones listening when it began hear it.
+        var heard = languageChangedHandlers.ToArray();
+        foreach (var handler in heard) handler(language);
+    }
 
     /// <summary>The stored choice, else English.</summary>
     public static string SelectedLanguage =>
@@ -102,7 +125,7 @@ public sealed class LocalizationManager : ScriptableSingleton<LocalizationManage
                 if (!string.IsNullOrEmpty(row[ORIGINAL_INDEX])) currentByEnglish.TryAdd(row[ORIGINAL_INDEX], text);
             }
         }
-        OnLanguageChanged?.Invoke(language);
+        RaiseLanguageChanged(language);
         GlobalMessagesHub.Instance.Dispatch(LanguageChangedMessage.instance);
     }
 
