@@ -53,6 +53,12 @@ public sealed class HeroInfoPopupTests
         var bonus = Card.Transform.Find("Panel/Skill1")!.SceneObject.GetComponent<HeroSkillBonusModel>()!;
         Assert.False(string.IsNullOrEmpty(bonus.GetText(BonusModelBase.DESCRIPTION_SUFFIX_TEXT_INDEX)), "The fixture's skill has no words to show.");
         Assert.Equal(bonus.GetText(BonusModelBase.FULL_BONUS_TEXT_INDEX), TextOf("Skill1/Bonus/Prefix") + TextOf("Skill1/Bonus/Value") + TextOf("Skill1/Bonus/Suffix"));
+        // Its picture leads the words: its family's, drawn, not a blank square.
+        var icon = Part("Skill1/Bonus/BonusIcon").GetComponent<Image>()!;
+        Assert.True(icon.Enabled && icon.SceneObject.ActiveInHierarchy);
+        Assert.Same(Product.Content.Art.BonusIcons.For(bonus.Bonus!), icon.Sprite);
+        Assert.NotEqual(Product.Content.Art.BonusIcons.For(nameof(BonusType.AllGold)), Product.Content.Art.BonusIcons.For(nameof(BonusType.CriticalChance)));
+        Assert.All(BonusesSettings.Instance!._bonuses, c => Assert.NotNull(c.icon));
 
         UIManager.Instance!.HidePopup(nameof(Menu.HeroInfoPopup));
         tab.Host.StepFrames(30);

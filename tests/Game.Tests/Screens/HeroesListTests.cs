@@ -258,10 +258,16 @@ public sealed class HeroesListTests
         tab.Host.Step();
         var toBuy = row.content!.GetComponentInChildren<UpgradesToBuyText>(true)!;
         Assert.False(toBuy.SceneObject.ActiveSelf);
+        // Beside the count, what the purchase adds to the hero's damage, following the bulk mode.
+        var gain = row.content!.Transform.Find("UpgradeButton")!.Find("ValueToAdd")!.SceneObject.GetComponent<Blobtap.Engine.UI.Text>()!;
+        var one = gain.Value;
+        Assert.Equal("+" + HeroesFixture.Hero(1).ValueToAdd, one);
         tab.Heroes.SetBulk(GameState.BulkPurchase.X10, false);
         tab.Host.Step();
         Assert.True(toBuy.SceneObject.ActiveSelf);
         Assert.Equal("x10", toBuy.upgradesToBuyText!.Value);
+        Assert.Equal("+" + HeroesFixture.Hero(1).ValueToAdd, gain.Value);
+        Assert.NotEqual(one, gain.Value);
     }
 
     [Fact]

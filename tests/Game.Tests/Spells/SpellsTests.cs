@@ -247,6 +247,15 @@ public sealed class SpellsTests
         var config = Settings.skillTypes[Spell.GoldBoost];
         config.manaDiscountParameter!.SetValue(row1.manaCost + 1);
         Assert.Equal(1, Settings.GetSpellManaCost(Spell.GoldBoost));
+        // What the next level adds: all of the first level's value before learning, then one level's step.
+        float Value(int level) => Product.Config.SpellsUpgradesConfigManager.GetConfig(Spell.GoldBoost, level)!.value;
+        config.valueModifierParameter!.SetValue(2f);
+        Assert.Equal(row1.value * 2f, Settings.GetSpellUpgradeValueToAdd(Spell.GoldBoost));
+        foreach (var level in new[] { 1, SpellsSettings.MaxLevel - 1 })
+        {
+            Settings.SetSkillLevel(Spell.GoldBoost, level);
+            Assert.Equal((Value(level + 1) - Value(level)) * 2f, Settings.GetSpellUpgradeValueToAdd(Spell.GoldBoost));
+        }
         Settings.SetSkillLevel(Spell.GoldBoost, SpellsSettings.MaxLevel);
         Assert.Equal(BigInt.ONE, Settings.GetSpellUpgradeCost(Spell.GoldBoost));
         Assert.Equal(-1f, Settings.GetSpellUpgradeValueToAdd(Spell.GoldBoost));

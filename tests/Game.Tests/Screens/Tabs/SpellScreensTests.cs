@@ -174,12 +174,26 @@ public sealed class SpellScreensTests
         string Float(float v) => FloatParameterText.GetFloatText(v, DisplayValueType.Float, false)!;
         Assert.Equal(Float(Settings.GetSpellValue(S)), Part("Value").Value);
 
+        // The upgrade button's gain: the whole first level for a spell not learnt, then the step to the next level.
+        MasterHeroSettings.Instance!.DoUpgrade(Settings.GetMasterLevelToUnlockSkill(S));
+        b.Host.StepFrames(2);
+        var gain = row.Transform.Find("Upgrade")!.Find("ValueToAdd")!.SceneObject.GetComponent<Blobtap.Engine.UI.Text>()!;
+        float Row(int level) => Product.Config.SpellsUpgradesConfigManager.GetConfig(S, level)!.value;
+        Assert.True(gain.SceneObject.ActiveInHierarchy);
+        Assert.Equal("+" + Float(Row(1)), gain.Value);
+
         var before = Settings.GetSpellValue(S);
         Assert.True(Settings.UpgradeSpell(S));
         Assert.True(Settings.UpgradeSpell(S));
         Assert.NotEqual(before, Settings.GetSpellValue(S));
         b.Host.Step();
         Assert.Equal(Float(Settings.GetSpellValue(S)), Part("Value").Value);
+        Assert.Equal("+" + Float(Row(3) - Row(2)), gain.Value);
+
+        // At the top level there is nothing to add, and no "+-1".
+        Settings.SetSkillLevel(S, SpellsSettings.MaxLevel);
+        b.Host.Step();
+        Assert.Equal("", gain.Value);
     }
 
     [Fact]

@@ -20,7 +20,12 @@ public class BonusesSettings : ScriptableSingleton<BonusesSettings>
     {
         base.OnGameAwake();
         bonuses = new Dictionary<string, BonusConfig>(_bonuses.Count);
-        foreach (var config in _bonuses) bonuses[config.bonus] = config;
+        foreach (var config in _bonuses)
+        {
+            bonuses[config.bonus] = config;
+            // A bonus given no picture of its own shows its family's.
+            config.icon ??= Content.Art.BonusIcons.For(config.bonus);
+        }
     }
 
     public static string NameOf(BonusType bonus)

@@ -159,13 +159,18 @@ public class SpellsSettings : ScriptableSingleton<SpellsSettings>
         return SpellsUpgradesConfigManager.GetConfig(skill, level + 1)?.upgradeCost ?? BigInt.ONE;
     }
 
+    /// <summary>
+    /// What the next level adds to the spell's value: the next level's value less the current level's, the whole
+    /// first level's value for a spell not learnt yet (it does nothing until then), -1 at the highest level.
+    /// </summary>
     public float GetSpellUpgradeValueToAdd(Spell skill)
     {
         var config = Config(skill);
         var level = GetSpellLevel(skill);
         if (level + 1 > MaxLevel) return -1f;
         var next = SpellsUpgradesConfigManager.GetConfig(skill, level + 1)?.value ?? config.baseValue;
-        return (next - config.baseValue) * (config.valueModifierParameter?.GetValue() ?? 1f);
+        var now = level == 0 ? 0f : SpellsUpgradesConfigManager.GetConfig(skill, level)?.value ?? config.baseValue;
+        return (next - now) * (config.valueModifierParameter?.GetValue() ?? 1f);
     }
 
     public int GetMasterLevelToUnlockSkill(Spell skill) => Config(skill).unlockedAtMasterLevel;

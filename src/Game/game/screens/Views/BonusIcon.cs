@@ -3,7 +3,7 @@ using Tarvi.UI;
 
 namespace Product.Screens;
 
-/// <summary>The bonus's icon from its configuration.</summary>
+/// <summary>The bonus's icon from its configuration; nothing drawn when it has none.</summary>
 public class BonusIcon : GenericModelUI<BonusModelBase>
 {
     public Image? iconImage;
@@ -16,7 +16,11 @@ public class BonusIcon : GenericModelUI<BonusModelBase>
 
     public override bool OnDraw()
     {
-        if (iconImage is not null) iconImage.Sprite = model?.BonusIcon;
+        if (iconImage is null) return true;
+        var icon = model?.BonusIcon;
+        iconImage.Sprite = icon;
+        // Without a picture the image would draw a blank square.
+        iconImage.Enabled = icon is not null;
         return true;
     }
 }

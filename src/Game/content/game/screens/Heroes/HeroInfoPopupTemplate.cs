@@ -154,6 +154,15 @@ public static class HeroInfoPopupTemplate
             t.SceneObject.AddComponent<TextComponent>();
             return t;
         }
+        // The bonus's picture leads its words.
+        var bonusIcon = UiKit.Rect("BonusIcon", line, Vector2.Zero, Vector2.One);
+        var iconSize = bonusIcon.SceneObject.AddComponent<LayoutElement>();
+        iconSize.MinWidth = iconSize.PreferredWidth = 26f;
+        var iconView = bonusIcon.SceneObject.AddComponent<BonusIcon>();
+        iconView.model = bonus;
+        var iconImage = TabPanel.Passive(bonusIcon.SceneObject.AddComponent<Image>());
+        iconImage.PreserveAspect = true;
+        iconView.iconImage = iconImage;
         foreach (var (piece, prefix) in new[] { ("Prefix", true), ("Suffix", false) })
         {
             var words = Piece(piece, FontStyle.Normal);

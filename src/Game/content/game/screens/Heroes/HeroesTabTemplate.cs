@@ -181,6 +181,7 @@ public static class HeroesTabTemplate
         price.showExplicitKs = true;
         var toBuy = Label(upgrade, "ToBuy", 0.02f, 0.32f, UiKit.SmallSize, FontStyle.Normal).SceneObject.AddComponent<UpgradesToBuyText>();
         toBuy.upgradesToBuyText = toBuy.GetComponent<Text>();
+        GainText(upgrade, (RectTransform)toBuy.Transform, valueModel);
     }
 
     /// <summary>A hero row; its first child holds everything it shows, so the list can cull it.</summary>
@@ -316,6 +317,7 @@ public static class HeroesTabTemplate
         price.showExplicitKs = true;
         var toBuy = Label(upgrade, "ToBuy", 0.04f, 0.32f, UiKit.SmallSize, FontStyle.Normal).SceneObject.AddComponent<UpgradesToBuyText>();
         toBuy.upgradesToBuyText = toBuy.GetComponent<Text>();
+        GainText(upgrade, (RectTransform)toBuy.Transform, valueModel);
 
         // While the next level evolves the hero, the button says so.
         var evolve = UiKit.Rect("EvolveMark", upgrade, new Vector2(0.55f, 0.78f), new Vector2(1.04f, 1.1f));
@@ -426,6 +428,19 @@ public static class HeroesTabTemplate
         Label(skill, "Label", 0f, 1f, UiKit.SmallSize - 6, FontStyle.Bold).Value = "SKILL";
         var price = Label(skill, "Cost", 0f, 1f, UiKit.SmallSize - 6, FontStyle.Bold).SceneObject.AddComponent<PriceText>();
         price.priceText = price.GetComponent<Text>();
+    }
+
+    /// <summary>What the next purchase adds to the value, beside the number of levels it buys.</summary>
+    private static void GainText(RectTransform button, RectTransform toBuy, HasValueModelBase valueModel)
+    {
+        toBuy.AnchorMax = new Vector2(0.42f, toBuy.AnchorMax.Y);
+        toBuy.GetComponent<Text>()!.Alignment = TextAnchor.MiddleRight;
+        var gain = Label(button, "ValueToAdd", toBuy.AnchorMin.Y, toBuy.AnchorMax.Y, UiKit.SmallSize - 4, FontStyle.Normal);
+        gain.RectTransform.AnchorMin = new Vector2(0.46f, gain.RectTransform.AnchorMin.Y);
+        gain.Alignment = TextAnchor.MiddleLeft;
+        var view = gain.SceneObject.AddComponent<ValueToAddText>();
+        view.model = valueModel;
+        view.valueText = gain.SceneObject.AddComponent<TextComponent>();
     }
 
     /// <summary>The short name of the value's kind and the value itself.</summary>

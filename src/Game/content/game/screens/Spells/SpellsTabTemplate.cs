@@ -110,8 +110,11 @@ public static class SpellsTabTemplate
             state.state = ShowWhenSpellInState.SpellState.Locked;
             state.showWhenInState = !learnt;
         }
-        var price = TabPanel.Line((RectTransform)button.Transform, "Price", Vector2.Zero, new Vector2(1f, 0.5f), UiKit.SmallSize - 4, Palette.Paper, TextAnchor.MiddleCenter, FontStyle.Bold);
+        var price = TabPanel.Line((RectTransform)button.Transform, "Price", Vector2.Zero, new Vector2(0.6f, 0.5f), UiKit.SmallSize - 4, Palette.Paper, TextAnchor.MiddleCenter, FontStyle.Bold);
         price.SceneObject.AddComponent<SpellPurchasableModel>();
         price.SceneObject.AddComponent<PriceText>().priceText = price;
+        // What the next level adds to the spell's value, read through the row's value model.
+        var gain = TabPanel.Line((RectTransform)button.Transform, "ValueToAdd", new Vector2(0.6f, 0f), new Vector2(1f, 0.5f), UiKit.SmallSize - 8, Palette.Paper, TextAnchor.MiddleLeft);
+        gain.SceneObject.AddComponent<ValueToAddText>().valueType = ValueTextType.Float;
     }
 }
