@@ -173,6 +173,7 @@ public sealed class FlyingGiftsTests
     [InlineData(GiftRewardType.Coins, "Value", "Spell")]
     [InlineData(GiftRewardType.Gems, "Value", "Spell")]
     [InlineData(GiftRewardType.SkillHeroesBoost, "Spell", "Value")]
+    [InlineData(GiftRewardType.SkillCriticalBoost, "Spell", "Value")]
     public void The_popup_shows_the_parts_of_its_gift_kind(GiftRewardType type, string shown, string hidden)
     {
         using var b = new BattleFixture();
@@ -185,7 +186,10 @@ public sealed class FlyingGiftsTests
         var name = panel.Find("Title")!.SceneObject.GetComponent<Blobtap.Engine.UI.Text>()!.Value;
         Assert.Equal(model.Item!.DefaultName, name);
         Assert.False(string.IsNullOrEmpty(name), "The gift has no name.");
-        Assert.NotNull(panel.Find("Icon")!.SceneObject.GetComponent<Blobtap.Engine.UI.Image>()!.Sprite);
+        var picture = panel.Find("Icon")!.SceneObject.GetComponent<Blobtap.Engine.UI.Image>()!.Sprite;
+        Assert.NotNull(picture);
+        // A spell gift shows its own spell's picture, the one its slot and row show.
+        if (model.Item.IsSpell) Assert.Same(Product.Content.SpellIcons.Of(model.Item.spell), picture);
         if (type != GiftRewardType.Coins && type != GiftRewardType.Gems) return;
         Assert.Equal(model.Item.CurrentValue.ToString(), panel.Find("Value")!.SceneObject.GetComponent<Blobtap.Engine.UI.Text>()!.Value);
     }

@@ -148,6 +148,11 @@ public sealed class PowerUpScreensTests : IDisposable
         b.Host.StepSeconds(2);
         Assert.Equal(new[] { Damage.type }, activations.types);
         Assert.True(Damage.IsRvCooldownTicking);
+        // The row offers no second video while the first one's cooldown runs.
+        // The shop closed for the activation; opened again, it offers no second video while the cooldown runs.
+        OpenShop(b);
+        b.Host.StepSeconds(5);
+        Assert.Equal((true, false, true), (row.SceneObject.ActiveInHierarchy, row.Find("Video")!.SceneObject.ActiveSelf, row.Find("VideoLater")!.SceneObject.ActiveSelf));
     }
 
     [Fact]

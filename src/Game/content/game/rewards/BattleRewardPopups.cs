@@ -78,6 +78,7 @@ public static class BattleRewardPopups
         var giftIcon = icon.SceneObject.AddComponent<GiftRewardIcon>();
         giftIcon.image = image;
         giftIcon.skinSprites = new Dictionary<string, Sprite> { ["coins"] = BattleArt.Coin, ["gems"] = RewardArt.Gem, ["spell"] = RewardKindIcons.PowerUp, [""] = BattleArt.Gift };
+        giftIcon.spellSprite = SpellIcons.Of;
 
         var title = Line(panel, "Title", 0.47f, 0.57f, "", UiKit.BodySize, FontStyle.Bold);
         title.SceneObject.AddComponent<InCodeLocalizedText>();

@@ -42,7 +42,17 @@ public class RewardedVideoButton : DrawableBase
         handler.RegisterClickCallback(ShowRewardedVideo, clickExecutionOrder);
     }
 
-    public override bool ShouldDraw() => base.ShouldDraw() && placement.Length > 0 && Ads.CanShowRewardedVideo(placement);
+    public override bool ShouldDraw() => base.ShouldDraw() && placement.Length > 0 && Ads.CanShowRewardedVideo(placement) && ConditionsBesideHold();
+
+    // A screen's drawable walk asks only drawables: without this, a loaded video would show the button again
+    // over the draw conditions beside it (a video's cooldown) that its controller has just hidden it for.
+    private bool ConditionsBesideHold()
+    {
+        var components = SceneObject.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is IShouldDraw condition && !condition.ShouldDraw(null)) return false;
+        return true;
+    }
 
     public override bool OnDraw()
     {

@@ -29,14 +29,20 @@ public static class SpellBarTemplate
             TabPanel.Passive(UiKit.Fill(slot, Palette.Dim));
 
             var (cast, _, label) = TabPanel.Button(slot, "Cast", Vector2.Zero, Vector2.One, name, Palette.HeroSpell, UiKit.SmallSize - 10);
-            label.RectTransform.AnchorMin = new Vector2(0f, 0.4f);
+            label.RectTransform.AnchorMin = new Vector2(0.3f, 0.4f);
+            Picture((RectTransform)cast.Transform, spell, new Vector2(0f, 0.08f), new Vector2(0.3f, 0.92f), new Vector2(4, 0), Vector2.Zero);
             cast.SceneObject.AddComponent<SpellButton>().button = cast;
             State(cast.SceneObject, ShowWhenSpellInState.SpellState.Ready);
-            var cost = TabPanel.Line((RectTransform)cast.Transform, "ManaCost", Vector2.Zero, new Vector2(1f, 0.45f), UiKit.SmallSize - 8, Palette.Paper, TextAnchor.MiddleCenter, FontStyle.Bold);
+            var cost = TabPanel.Line((RectTransform)cast.Transform, "ManaCost", new Vector2(0.3f, 0f), new Vector2(1f, 0.45f), UiKit.SmallSize - 8, Palette.Paper, TextAnchor.MiddleCenter, FontStyle.Bold);
             cost.SceneObject.AddComponent<SpellManaCost>();
 
             var shortOf = TabPanel.Line(slot, "NoMana", Vector2.Zero, Vector2.One, UiKit.SmallSize - 10, Palette.Paper.WithAlpha(0.7f), TextAnchor.MiddleCenter, value: name);
+            shortOf.RectTransform.AnchorMin = new Vector2(0.3f, 0f);
             State(shortOf.SceneObject, ShowWhenSpellInState.SpellState.ReadyButNotEnoughMana);
+            // Short of mana, the spell's picture shows greyed.
+            var dim = Picture(slot, spell, new Vector2(0f, 0.08f), new Vector2(0.3f, 0.92f), new Vector2(4, 0), Vector2.Zero);
+            dim.Color = Color.White.WithAlpha(0.45f);
+            State(dim.SceneObject, ShowWhenSpellInState.SpellState.ReadyButNotEnoughMana);
             // A spell not learnt yet: its slot shows a padlock, not an empty square.
             var locked = UiKit.Rect("Locked", slot, new Vector2(0f, 0.1f), new Vector2(1f, 0.9f));
             var padlock = locked.SceneObject.AddComponent<Image>();
@@ -68,6 +74,17 @@ public static class SpellBarTemplate
         TabPanel.Line(mana, "Slash", new Vector2(0.49f, 0f), new Vector2(0.51f, 1f), UiKit.SmallSize - 10, Palette.Paper, TextAnchor.MiddleCenter, value: "/");
         view.manaCapText = TabPanel.Line(mana, "Cap", new Vector2(0.51f, 0f), new Vector2(1f, 1f), UiKit.SmallSize - 10, Palette.Paper, TextAnchor.MiddleLeft, FontStyle.Bold).GetComponent<TextComponent>();
 
+    }
+
+    /// <summary>The spell's own picture, kept square in its box; it takes no taps.</summary>
+    public static Image Picture(RectTransform parent, Tarvi.GameState.Spell spell, Vector2 anchorMin, Vector2 anchorMax, Vector2 offsetMin, Vector2 offsetMax)
+    {
+        var rt = UiKit.Rect("Picture", parent, anchorMin, anchorMax, offsetMin, offsetMax);
+        var image = rt.SceneObject.AddComponent<Image>();
+        image.Sprite = SpellIcons.Of(spell);
+        image.PreserveAspect = true;
+        image.RaycastTarget = false;
+        return image;
     }
 
     private static void State(SceneObject target, ShowWhenSpellInState.SpellState state) =>

@@ -17,6 +17,9 @@ public static class SpellsTabTemplate
 {
     public const float RowHeight = 150f;
 
+    // Clear of the spell's picture at the row's left.
+    private const float TextLeft = 144f;
+
     public static void Register(ResourceRegistry resources) =>
         resources.RegisterTemplate(UIManager.MENUS_PATH + nameof(Menu.MasterTab), Build);
 
@@ -60,8 +63,9 @@ public static class SpellsTabTemplate
         var row = TabPanel.Row("Spell " + spell, list, RowHeight);
         row.SceneObject.AddComponent<SpellModel>().skill = spell;
 
+        SpellBarTemplate.Picture(row, spell, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(16, -56), new Vector2(128, 56));
         var title = TabPanel.Line(row, "Name", new Vector2(0f, 0.52f), new Vector2(0.42f, 0.95f), UiKit.SmallSize, Palette.Ink, style: FontStyle.Bold);
-        title.RectTransform.OffsetMin = new Vector2(20, 0);
+        title.RectTransform.OffsetMin = new Vector2(TextLeft, 0);
         title.SceneObject.AddComponent<InCodeLocalizedText>();
         title.SceneObject.AddComponent<NameText>();
         TabPanel.Line(row, "LevelLabel", new Vector2(0.42f, 0.52f), new Vector2(0.5f, 0.95f), UiKit.SmallSize - 6, Palette.Ink, TextAnchor.MiddleRight, value: "Lv");
@@ -71,7 +75,7 @@ public static class SpellsTabTemplate
         // The spell's value, read through its value model.
         row.SceneObject.AddComponent<SpellValueModel>();
         var value = TabPanel.Line(row, "Value", new Vector2(0f, 0.08f), new Vector2(0.3f, 0.5f), UiKit.SmallSize - 6, Palette.Ink);
-        value.RectTransform.OffsetMin = new Vector2(20, 0);
+        value.RectTransform.OffsetMin = new Vector2(TextLeft, 0);
         value.SceneObject.AddComponent<CurrentValueText>().valueType = ValueTextType.Float;
         UiKit.Translated(TabPanel.Line(row, "ManaLabel", new Vector2(0.3f, 0.08f), new Vector2(0.46f, 0.5f), UiKit.SmallSize - 8, Palette.Ink, TextAnchor.MiddleRight, value: "mana"), "spells_mana");
         var cost = TabPanel.Line(row, "ManaCost", new Vector2(0.46f, 0.08f), new Vector2(0.58f, 0.5f), UiKit.SmallSize - 4, Palette.HeroSpell, TextAnchor.MiddleCenter, FontStyle.Bold);

@@ -13,6 +13,8 @@ public class GiftRewardIcon : GiftRewardUI
     public SkeletonAnimationPlayer? animationPlayer;
     public Image? image;
     public Dictionary<string, Sprite> skinSprites = new();
+    /// <summary>A spell gift shows its own spell's picture, whatever its skin.</summary>
+    public Func<Tarvi.GameState.Spell, Sprite?>? spellSprite;
 
     protected override void OnCreate()
     {
@@ -30,7 +32,9 @@ public class GiftRewardIcon : GiftRewardUI
             if (gift.animation.Length > 0) animationPlayer.SetAnimation(gift.animation, true, 0);
         }
         // A skin without a picture of its own shows the plain gift's (the "" entry) rather than nothing.
-        if (image is not null && (skinSprites.TryGetValue(gift.skin, out var sprite) || skinSprites.TryGetValue("", out sprite))) image.Sprite = sprite;
+        if (image is null) return true;
+        if (gift.spell != Tarvi.GameState.Spell.None && spellSprite?.Invoke(gift.spell) is { } spellPicture) image.Sprite = spellPicture;
+        else if (skinSprites.TryGetValue(gift.skin, out var sprite) || skinSprites.TryGetValue("", out sprite)) image.Sprite = sprite;
         return true;
     }
 }
