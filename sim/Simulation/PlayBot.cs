@@ -477,6 +477,7 @@ public sealed partial class PlayBot : IMessageHandler
                 MedianBestSeconds = MedianBestSeconds(),
                 WatchSeconds = options.StallSeconds,
                 OldBest = oldBest,
+                PreviousRunSeconds = previousRunStages.Count > 0 ? previousRunStages[^1].At - previousRunStartedAt : double.NaN,
             });
             if (!verdict.Prestige) return;
             LastVerdict = verdict;

@@ -31,6 +31,9 @@ public sealed record PrestigeOutlook
 
     /// <summary>The least time the pace is measured over.</summary>
     public double WatchSeconds { get; init; } = 300;
+
+    /// <summary>How long the run before took from its start to its best; NaN in the first run.</summary>
+    public double PreviousRunSeconds { get; init; } = double.NaN;
 }
 
 /// <summary>The weighing of one look at the prestige, for the trace and the tests.</summary>
@@ -64,6 +67,12 @@ public static class PrestigeDecision
     /// </summary>
     public const double StandGain = 1.5;
 
+    /// <summary>
+    /// A run that has lasted more than this many times the run before: the damage a stand needs the points to add
+    /// falls from <see cref="StandGain"/> as the run outlasts it, down to <see cref="LeastGain"/>.
+    /// </summary>
+    public const double LongRunFactor = 2;
+
     /// <summary>The bounds of the last replay's scaling of the expected one.</summary>
     public const double LeastCalibration = 0.5, MostCalibration = 3;
 
@@ -88,7 +97,7 @@ public static class PrestigeDecision
         // A stand far beyond the run's recent stages is a wall the points in hand get past at once on the next
         // run: leaving it is the player's choice, grinding it out is what the wall measure would flag.
         var standing = o.Now - best.At;
-        if (o.DamageGain >= StandGain && double.IsFinite(o.MedianBestSeconds) && o.MedianBestSeconds > 0 && standing > Math.Max(StandFactor * o.MedianBestSeconds, o.WatchSeconds))
+        if (o.DamageGain >= StandGainFor(elapsed, o.PreviousRunSeconds) && double.IsFinite(o.MedianBestSeconds) && o.MedianBestSeconds > 0 && standing > Math.Max(StandFactor * o.MedianBestSeconds, o.WatchSeconds))
             return new(true, paceNow, double.NaN, replay, "the run stands on a wall");
         var paceThere = stages.Count == 0 ? 3600 / Math.Max(o.WatchSeconds, 1)
             : Math.Max(PaceWhereMarginWas(stages, best.Log10Margin + Math.Log10(o.DamageGain), o.RunStartedAt), paceNow * Math.Pow(o.DamageGain, ReplayExponent));
@@ -96,6 +105,19 @@ public static class PrestigeDecision
         var paceAfter = paceThere * Math.Max(0, horizon - replay) / horizon;
         var prestige = paceNow < paceAfter;
         return new(prestige, paceNow, paceAfter, replay, prestige ? "the run is slower than a replay would be" : "the run still pays");
+    }
+
+    /// <summary>
+    /// The damage the points must add for a stand to be left. A run many times as long as the one before has slowed
+    /// everywhere, its recent stages as well: the replay of it the pace weighing expects is as long as the run
+    /// itself, so that weighing never finds leaving quicker, while runs as long as the one before, each adding a
+    /// little, would carry the next one far past this one. So the more it outlasts that, the less it waits for.
+    /// </summary>
+    public static double StandGainFor(double elapsed, double previousRunSeconds)
+    {
+        if (!double.IsFinite(previousRunSeconds) || previousRunSeconds <= 0) return StandGain;
+        var share = Math.Min(1, LongRunFactor * previousRunSeconds / Math.Max(elapsed, 1));
+        return Math.Max(LeastGain, 1 + (StandGain - 1) * share);
     }
 
     /// <summary>

@@ -118,6 +118,45 @@ public sealed class PrestigeDecisionTests
         Assert.True(expected == verdict.Prestige, name + ": " + verdict);
     }
 
+    public static TheoryData<string, double, double, bool> LongRuns => new()
+    {
+        // name, the run before's time to its best as a share of this run's, damage gain, prestige expected
+        { "the first run: no run before to weigh it by", double.NaN, 1.2, false },
+        { "a run as long as the one before", 1, 1.2, false },
+        { "a run twice as long as the one before", 0.5, 1.2, false },
+        { "a run ten times as long as the one before", 0.1, 1.2, true },
+        { "the same run with points that buy next to nothing", 0.1, 1.05, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(LongRuns))]
+    public void A_run_many_times_as_long_as_the_one_before_is_left_at_a_stand_for_less(string name, double previousShare, double gain, bool expected)
+    {
+        // 400 stages each 1 % slower than the one before, 60 s to 53 minutes: 88 h, slow everywhere near its
+        // front, with a replay as slow as the last one was against its expectation. Its points add a fifth.
+        var stages = Run(400, i => 60 * Math.Pow(1.01, i));
+        var median = 60 * Math.Pow(1.01, 375);
+        var run = stages[^1].At;
+        PrestigeVerdict At(double standFactor, double previous) => PrestigeDecision.Weigh(new PrestigeOutlook
+        {
+            Now = run + standFactor * median,
+            Stages = stages,
+            RestartStage = 20,
+            DamageGain = gain,
+            ReplayCalibration = 1.25,
+            MedianBestSeconds = median,
+            OldBest = 300,
+            PreviousRunSeconds = previous * run,
+        });
+        // The pace weighing alone never leaves it: the replay it expects is as long as the run it weighs over.
+        var weighed = At(4, previousShare);
+        Assert.False(weighed.Prestige, name + ": " + weighed);
+        Assert.True(weighed.ReplaySeconds >= run || double.IsNaN(weighed.ReplaySeconds), name + ": " + weighed);
+        // A stand of six times the recent median is left once the run has long outlasted the one before.
+        var stand = At(6, previousShare);
+        Assert.True(expected == stand.Prestige, name + ": " + stand);
+    }
+
     [Fact]
     public void The_pace_at_the_front_counts_the_wait_since_the_last_new_stage()
     {
