@@ -119,6 +119,11 @@ public static class Program
             // The picture of a menu comes once it is open, however long the start took.
             ScreenshotNotReady = opener is null ? null : () => opener.Waiting,
         };
+        // What the quit after a signal cost the game itself, told on the error stream: the frames drawn between
+        // the signal and the quit, and the wall time of its hooks (the save) and of the window's close.
+        DesktopHost? running = null;
+        long signalled = 0, hooksDone = 0;
+        int framesAtSignal = -1, framesAtQuit = -1;
         // A terminating signal (a logout, a service manager, kill) ends the game as its window's close does:
         // the quit hooks save, the window closes, the process exits.
         using var onTerm = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGTERM, QuitOnSignal);
@@ -126,12 +131,25 @@ public static class Program
         void QuitOnSignal(System.Runtime.InteropServices.PosixSignalContext context)
         {
             context.Cancel = true;
-            runtime.Dispatcher.Post(runtime.Quit);
+            if (Interlocked.CompareExchange(ref signalled, System.Diagnostics.Stopwatch.GetTimestamp(), 0) == 0)
+                framesAtSignal = running?.FramesDrawn ?? 0;
+            runtime.Dispatcher.Post(() =>
+            {
+                if (framesAtQuit < 0) framesAtQuit = running?.FramesDrawn ?? 0;
+                runtime.Quit();
+                if (hooksDone == 0) hooksDone = System.Diagnostics.Stopwatch.GetTimestamp();
+            });
         }
         try
         {
             using var host = new DesktopHost(runtime, hostOptions);
+            running = host;
             host.Run();
+            if (Interlocked.Read(ref signalled) is var at and not 0 && hooksDone != 0)
+            {
+                var ms = (long end) => System.Diagnostics.Stopwatch.GetElapsedTime(at, end).TotalMilliseconds.ToString("F0", System.Globalization.CultureInfo.InvariantCulture);
+                Console.Error.WriteLine($"Quit on a signal: {framesAtQuit - framesAtSignal} frames after it, the quit's hooks done at {ms(hooksDone)} ms, the window closed at {ms(System.Diagnostics.Stopwatch.GetTimestamp())} ms.");
+            }
             if (options.ScreenshotPath is not null && !host.ScreenshotWritten)
             {
                 Console.Error.WriteLine($"No screenshot was written to '{options.ScreenshotPath}'{(host.ScreenshotError is { } e ? ": " + e.Message : ".")}");

@@ -35,6 +35,7 @@ public sealed class GemPurchasesWindowTests
     private static void Session(string data, Action<GameState> act)
     {
         GameStatics.ResetStatics();
+        using var ahead = SavedAhead.Begin();
         try
         {
             using var host = new HeadlessHost(dataDir: data);

@@ -16,10 +16,7 @@ public sealed class HeroesTabSmokeTests
     private static void PlayTo(string dataDirectory, int stage, bool untilBoss = false)
     {
         GameStatics.ResetStatics();
-        // The play is saved as of a quarter of an hour ahead: the window then reckons no time away however
-        // long a loaded machine takes to start it (a minute away brings the offline reward's popup).
-        var clock = TimeUtils.UtcNowSource;
-        TimeUtils.UtcNowSource = () => DateTime.UtcNow.AddMinutes(15);
+        using var ahead = SavedAhead.Begin();
         try
         {
             using var host = new HeadlessHost(dataDir: dataDirectory);
@@ -49,7 +46,6 @@ public sealed class HeroesTabSmokeTests
         }
         finally
         {
-            TimeUtils.UtcNowSource = clock;
             GameStatics.ResetStatics();
         }
     }

@@ -18,6 +18,7 @@ public sealed class RevealSmokeTests
     internal static void PromiseSeven(string dataDirectory)
     {
         GameStatics.ResetStatics();
+        using var ahead = SavedAhead.Begin();
         try
         {
             using var host = new HeadlessHost(dataDir: dataDirectory);

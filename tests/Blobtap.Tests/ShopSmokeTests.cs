@@ -14,6 +14,7 @@ public sealed class ShopSmokeTests
     private static void SaveWithShop(string dataDirectory)
     {
         GameStatics.ResetStatics();
+        using var ahead = SavedAhead.Begin();
         try
         {
             using var host = new HeadlessHost(dataDir: dataDirectory);

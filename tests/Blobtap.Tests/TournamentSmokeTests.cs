@@ -15,6 +15,7 @@ public sealed class TournamentSmokeTests
     private static void SaveJoined(string dataDirectory)
     {
         GameStatics.ResetStatics();
+        using var ahead = SavedAhead.Begin();
         try
         {
             using var host = new HeadlessHost(dataDir: dataDirectory);

@@ -14,6 +14,7 @@ public sealed class TutorialsSmokeTests
     private static void Prepare(string dataDirectory, uint stage, params string[] shown)
     {
         GameStatics.ResetStatics();
+        using var ahead = SavedAhead.Begin();
         try
         {
             using var host = new HeadlessHost(dataDir: dataDirectory);

@@ -110,6 +110,29 @@ public sealed class GameServerClientTests : IAsyncLifetime
     }
 
     [Fact]
+    public void A_record_made_after_the_clock_stepped_back_still_replaces_the_older_one()
+    {
+        var client = NewClient(server.Url);
+        var signIn = new List<SignInCallbackParameters>();
+        client.SignIn("d", signIn.Add);
+        Await(signIn);
+        var set = new List<SetUserInfoCallbackParameters>();
+        client.SetUserInfo(new UserInfoParams { userName = "Blob", maxStage = 12, udid = "d" }, set.Add);
+        Assert.Equal(ServerErrorEnum.Success, Await(set).serverError);
+
+        // An answer's Date header read half a minute late, as a starved machine reads it: the clock steps back.
+        var late = DateTimeOffset.FromUnixTimeSeconds((long)Tarvi.RealUtcTime.RealTime - 30);
+        Tarvi.RealUtcTime.OnGotTimeString(late.ToString("R", System.Globalization.CultureInfo.InvariantCulture));
+        set.Clear();
+        client.SetUserInfo(new UserInfoParams { userName = "Blob", maxStage = 40, udid = "d" }, set.Add);
+        Assert.Equal(ServerErrorEnum.Success, Await(set).serverError);
+
+        var info = new List<ParamsBase>();
+        client.GetUserInfo(0, "d", info.Add);
+        Assert.Equal(40, Assert.IsType<GetUserInfoCallbackParameters>(Await(info)).userInfo!.maxStage);
+    }
+
+    [Fact]
     public void A_call_before_sign_in_is_answered_NotSignedIn()
     {
         var client = NewClient(server.Url);

@@ -264,13 +264,22 @@ public class GameServerClient : Behaviour, iServerAPI
         }, credential: pending);
     }
 
+    private long lastUserInfoStamp;
+
     public void SetUserInfo(UserInfoParams userInfoParams, SetUserInfoCallback callback)
     {
         var args = new JsonObject();
         foreach (var (k, v) in userInfoParams.getAsDictionary()) args[k] = v;
         if (!string.IsNullOrEmpty(platformVersion)) args["gameVersion"] = platformVersion;
         // When this save was made, on the server-corrected clock: the server keeps no save older than one it took.
-        if (RealUtcTime.RealTime is > 0 and < uint.MaxValue and var made) args["lastModified"] = (long)made;
+        // Each answer's Date header resets that clock to a whole second read late (seconds late on a loaded
+        // machine), so it can step back: a stamp never goes below the one this client sent last, or the
+        // server would take the newer record for an older one and keep the old best stage.
+        if (RealUtcTime.RealTime is > 0 and < uint.MaxValue and var made)
+        {
+            lastUserInfoStamp = Math.Max(lastUserInfoStamp, (long)made);
+            args["lastModified"] = lastUserInfoStamp;
+        }
         // Record uploads go one at a time, in the order they were made: two in flight could reach the
         // server in either order, and an older record landing last would undo the newer one.
         userInfoUploads.Enqueue(() => Call(ServerOperations.SetUserInfo, args, (c, m, _) => new SetUserInfoCallbackParameters(c, m), r =>
