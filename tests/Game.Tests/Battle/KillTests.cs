@@ -70,6 +70,29 @@ public sealed class KillTests
     }
 
     [Fact]
+    public void The_next_monster_comes_once_the_death_animation_has_played_and_not_a_frame_sooner()
+    {
+        using var b = new BattleFixture();
+        b.Manager.giftMonsterChance.SetValue(0f);
+        b.Manager.multipleMonstersChance.SetValue(0f);
+        var delay = b.Monster.Settings!.DeathAnimationDuration;
+        Assert.True(delay > 2 * b.Host.FrameTime, "The fixture's monster has no death animation to wait out.");
+        for (var kill = 0; kill < 2; kill++)
+        {
+            // The kill comes in the frame the damage takes the monster to 0.
+            b.KillCurrent();
+            var killedAt = Blobtap.Engine.Time.TimeSinceStartupAsDouble;
+            var frames = 0;
+            while (b.World!.CurrentMonster is not { IsAlive: true })
+            {
+                b.Host.Step();
+                Assert.True(++frames < 600, "No monster came after the kill.");
+            }
+            Assert.InRange(Blobtap.Engine.Time.TimeSinceStartupAsDouble - killedAt, delay - 1e-6, delay + b.Host.FrameTime + 1e-6);
+        }
+    }
+
+    [Fact]
     public void A_monster_with_four_children_makes_five_kills()
     {
         using var b = new BattleFixture();

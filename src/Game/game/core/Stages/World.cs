@@ -43,12 +43,15 @@ public class World : TarviBehaviour, IMessageHandler
     private MonsterScaleFormula? scaleFormula;
     private BigInt splashDamage;
     private readonly Dictionary<SceneObject, Monster> monsterInstances = new();
-    private Routine? delayedSpawnMonsterCoroutine, delayedDestroyMonsterCoroutine;
+    // The next monster's spawn and a dead one's removal wait out their delays on due times checked in this
+    // world's frame (scaled time, at the earliest the frame after), as a routine's wait would: a routine
+    // started at every kill was a routine, its wait and its body.
     private bool pendingSpawn, pendingDestroy;
+    private double spawnDue, destroyDue;
+    private int spawnFrame, destroyFrame;
     private TournamentModel? tournamentModel;
     private Monster.OnMonsterAtZeroHpHandler? killHandler;
     private WorldsManager.OnStageChangedHandler? stageHandler;
-    private Action? spawnMonster, destroyMonster;
 
     public Monster? CurrentMonster => EngineObject.IsAlive(currentMonster) ? currentMonster : null;
 
@@ -83,8 +86,6 @@ public class World : TarviBehaviour, IMessageHandler
             foreach (var settings in world.monsters) InstanceOf(settings);
         killHandler = _KillMonster;
         stageHandler = OnStageChanged;
-        spawnMonster = DelayedSpawn;
-        destroyMonster = DelayedDestroy;
         WorldsManager.OnStageChanged += stageHandler;
         GlobalMessagesHub.Instance.Subscribe<RequestFightBossMessage>(this);
         GlobalMessagesHub.Instance.Subscribe<RequestLeaveBossFightMessage>(this);
@@ -133,23 +134,18 @@ public class World : TarviBehaviour, IMessageHandler
         SpawnMonster();
     }
 
-    private void StopPending(ref Routine? routine, ref bool pending)
-    {
-        if (routine is not null) StopCoroutine(routine);
-        routine = null;
-        pending = false;
-    }
+    private static bool IsDue(double due, int frame) => frame < Time.FrameCount && Time.TimeSinceStartupAsDouble >= due - 1e-9;
 
     public void DestroyCurrentMonster()
     {
-        StopPending(ref delayedDestroyMonsterCoroutine, ref pendingDestroy);
+        pendingDestroy = false;
         if (CurrentMonster is { } m) m.SceneObject.SetActive(false);
         currentMonster = null;
     }
 
     public void SpawnMonster()
     {
-        StopPending(ref delayedSpawnMonsterCoroutine, ref pendingSpawn);
+        pendingSpawn = false;
         DestroyCurrentMonster();
         if (animatorComponent is null) return;
         animatorComponent.SetTrigger(spawnTrigger);
@@ -242,6 +238,13 @@ public class World : TarviBehaviour, IMessageHandler
 
     protected override void Update()
     {
+        if (pendingDestroy && IsDue(destroyDue, destroyFrame)) DelayedDestroy();
+        if (pendingSpawn && IsDue(spawnDue, spawnFrame))
+        {
+            // Its boss timer starts with the next frame, as after a routine run past this frame's updates.
+            DelayedSpawn();
+            return;
+        }
         // The timer stops once the boss's hit points reach 0: its death animation must not run it out.
         if (CurrentMonster is not { IsBoss: true, IsAlive: true }) return;
         timeToKillBoss -= Time.DeltaTime;
@@ -379,7 +382,8 @@ public class World : TarviBehaviour, IMessageHandler
             MonstersKilledInStage += n;
             BI.ReportFTUE(BIConfig.FTUE.MonsterKilled);
             pendingSpawn = true;
-            delayedSpawnMonsterCoroutine = CoroutineUtils.DelaySeconds(this, spawnMonster!, delay);
+            spawnDue = Time.TimeSinceStartupAsDouble + delay;
+            spawnFrame = Time.FrameCount;
             GlobalMessagesHub.Instance.Dispatch(MonsterKilledMessage.instance);
             if (n > 1) GlobalMessagesHub.Instance.Dispatch(new MultipleMonstersKilledMessage(n));
         }
@@ -388,14 +392,12 @@ public class World : TarviBehaviour, IMessageHandler
 
     private void DelayedSpawn()
     {
-        delayedSpawnMonsterCoroutine = null;
         pendingSpawn = false;
         SpawnMonster();
     }
 
     private void DelayedDestroy()
     {
-        delayedDestroyMonsterCoroutine = null;
         pendingDestroy = false;
         DestroyCurrentMonster();
     }
@@ -408,7 +410,8 @@ public class World : TarviBehaviour, IMessageHandler
         monster.Die();
         animatorComponent?.SetTrigger(deathTrigger);
         pendingDestroy = true;
-        delayedDestroyMonsterCoroutine = CoroutineUtils.DelaySeconds(this, destroyMonster!, monster.Settings?.DeathAnimationDuration ?? 0f);
+        destroyDue = Time.TimeSinceStartupAsDouble + (monster.Settings?.DeathAnimationDuration ?? 0f);
+        destroyFrame = Time.FrameCount;
     }
 
     /// <summary>Timed calls stop while the world is inactive: what was pending runs when it comes back.</summary>
