@@ -121,8 +121,10 @@ public sealed class StoreSmokeTests
             shop.AssertCleanRun();
             var badge = shop.Count(250, 620, 340, 680, p => Screenshot.Near(p, Palette.Danger, 12));
             var buy = shop.Count(340, 620, 520, 700, p => Screenshot.Near(p, Palette.Affordable, 12));
+            var gems = shop.Count(15, 610, 95, 705, p => Screenshot.Near(p, Palette.Gem, 24));
             Assert.True(badge > 600, $"No NEW marker ({badge} pixels).");
             Assert.True(buy > 4000, $"No buy button on the offer ({buy} pixels).");
+            Assert.True(gems > 150, $"No gems pictured on the offer ({gems} pixels).");
         }
         finally
         {

@@ -40,6 +40,8 @@ public static class GameScene
         var ui = canvas.SceneObject.AddComponent<UIManager>();
         // The interstitial rules live beside the screen manager, as long as it does.
         canvas.SceneObject.AddComponent<Product.Advertising.GameInterstitialPopups>().popups = [Product.Advertising.GameInterstitialPopups.StaticAdRule()];
+        // What opens by itself over the battle waits out a boss fight, as the interstitials do: its timer runs on under a popup.
+        TapBurst.HoldBack = () => ui.CurrentMenu == nameof(Menu.GameGuiMenu) && Product.Advertising.GameInterstitialPopups.IsBossFight;
         ui.canvas = canvas;
         ui.currentMenu = nameof(Menu.GameGuiMenu);
         ui.rootMenus.Add(nameof(Menu.GameGuiMenu));

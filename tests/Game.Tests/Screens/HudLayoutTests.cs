@@ -43,8 +43,10 @@ public sealed class HudLayoutTests
         var shown = screen.GetComponentsInChildren<Button>(false)
             .Where(b => b.SceneObject.ActiveInHierarchy && b.GetComponent<Graphic>() is { } g && g.Color.A > 0.05f)
             .Select(b => b.SceneObject).ToList();
+        // A run past its best stage shows its ribbon under the stage bar during the boss fight too.
+        screen.Transform.Find("NewBestStage")!.SceneObject.SetActive(true);
         // The boosts' countdowns and the coins multiplier's are read beside the buttons.
-        foreach (var name in new[] { "PowerUpTimer0", "PowerUpTimer1", "Countdown", "StageBar", "CoinCounter", "MonsterPanel" })
+        foreach (var name in new[] { "PowerUpTimer0", "PowerUpTimer1", "Countdown", "StageBar", "CoinCounter", "MonsterPanel", "NewBestStage" })
             if (screen.Transform.Find(name) is { } t) shown.Add(t.SceneObject);
         Assert.True(shown.Count > 8, "the screen shows " + shown.Count + " buttons");
         var overlaps = new List<string>();

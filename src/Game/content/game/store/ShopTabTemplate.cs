@@ -78,9 +78,12 @@ public static class ShopTabTemplate
         var row = UiKit.Rect("SmartOffer", panel, new Vector2(0.03f, 0.55f), new Vector2(0.97f, 0.76f));
         // A tap on the row, beside its Buy button, opens the offer in full.
         row.SceneObject.AddComponent<Button>().TargetGraphic = UiKit.Fill(row, Palette.Legendary.WithAlpha(0.35f));
-        UiKit.Label(UiKit.Rect("Name", row, new Vector2(0.03f, 0.55f), new Vector2(0.62f, 1f)), "", UiKit.SmallSize, Palette.Ink, TextAnchor.MiddleLeft, FontStyle.Bold);
-        UiKit.Label(UiKit.Rect("Contents", row, new Vector2(0.03f, 0.28f), new Vector2(0.62f, 0.6f)), "", UiKit.SmallSize, Palette.Ink, TextAnchor.MiddleLeft);
-        UiKit.Label(UiKit.Rect("Timer", row, new Vector2(0.03f, 0f), new Vector2(0.62f, 0.3f)), "", UiKit.SmallSize, Palette.Ink, TextAnchor.MiddleLeft);
+        // Every offer gives gems first: the row shows them as the packs below do.
+        var icon = UiKit.Rect("Icon", row, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(20, -40), new Vector2(100, 40));
+        UiKit.Icon(icon, CurrencyIcons.Gems).RaycastTarget = false;
+        UiKit.Label(UiKit.Rect("Name", row, new Vector2(0.13f, 0.55f), new Vector2(0.62f, 1f)), "", UiKit.SmallSize, Palette.Ink, TextAnchor.MiddleLeft, FontStyle.Bold);
+        UiKit.Label(UiKit.Rect("Contents", row, new Vector2(0.13f, 0.28f), new Vector2(0.62f, 0.6f)), "", UiKit.SmallSize, Palette.Ink, TextAnchor.MiddleLeft);
+        UiKit.Label(UiKit.Rect("Timer", row, new Vector2(0.13f, 0f), new Vector2(0.62f, 0.3f)), "", UiKit.SmallSize, Palette.Ink, TextAnchor.MiddleLeft);
         var buy = Menus.Button("Buy", row, new Vector2(0.64f, 0.12f), new Vector2(0.98f, 0.88f), Vector2.Zero, Vector2.Zero, "", localized: false);
         ((Image)buy.TargetGraphic!).Color = Palette.Affordable;
         var badge = UiKit.Rect("New", row, new Vector2(0.5f, 0.62f), new Vector2(0.62f, 0.98f));

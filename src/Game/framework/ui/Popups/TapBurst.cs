@@ -5,7 +5,7 @@ namespace Tarvi.UI;
 /// <summary>
 /// The battle's tapping as the screen manager sees it: a popup that opens by itself waits while the
 /// player is in a burst of taps (the finger would land on it), until a pause in tapping or the end of
-/// the stage.
+/// the stage, and while the game holds it back.
 /// </summary>
 public static class TapBurst
 {
@@ -18,6 +18,7 @@ public static class TapBurst
     {
         lastTap = double.NegativeInfinity;
         DeliveringTap = false;
+        HoldBack = null;
     });
 
     /// <summary>A tap on the battle, now.</summary>
@@ -30,4 +31,10 @@ public static class TapBurst
     public static bool DeliveringTap { get; internal set; }
 
     public static bool IsTapping => Time.RealtimeSinceStartupAsDouble - lastTap < PAUSE;
+
+    /// <summary>What else the game holds self-opened popups back for (a boss fight, whose timer runs on under a popup); set at composition.</summary>
+    public static Func<bool>? HoldBack { get; set; }
+
+    /// <summary>A popup that opens by itself now waits: the player taps, or the game holds it back.</summary>
+    public static bool HoldsSelfOpened => IsTapping || HoldBack?.Invoke() == true;
 }

@@ -16,7 +16,7 @@ public partial class UIManager
             inputGuardUntil = double.NegativeInfinity;
             EnableInput(false);
         }
-        if (waitingForTapPause.Count > 0 && !TapBurst.IsTapping) ShowPopupsAfterTapPause();
+        if (waitingForTapPause.Count > 0 && !TapBurst.HoldsSelfOpened) ShowPopupsAfterTapPause();
     }
 
     private void ShowPopupsAfterTapPause()

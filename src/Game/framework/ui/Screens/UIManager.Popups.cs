@@ -42,7 +42,7 @@ public partial class UIManager
     public void ShowPopup(string popup, Dictionary<string, string>? parameters, bool hideOthers, bool skipMoveIn)
     {
         if (!SceneObject.ActiveInHierarchy || popups.Contains(popup)) return;
-        if (!OpenedByPlayer && !TapBurst.DeliveringTap && TapBurst.IsTapping)
+        if (!OpenedByPlayer && !TapBurst.DeliveringTap && TapBurst.HoldsSelfOpened)
         {
             if (!waitingForTapPause.Exists(w => w.popup == popup)) waitingForTapPause.Add((popup, parameters, hideOthers, servingPushPopup == popup));
             if (servingPushPopup == popup) servingPushPopup = null;

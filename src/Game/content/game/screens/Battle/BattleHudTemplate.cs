@@ -155,10 +155,10 @@ public static class BattleHudTemplate
     private static RectTransform TopRect(string name, RectTransform root, float xMin, float xMax, float fromTop, float toTop) =>
         UiKit.Rect(name, root, new Vector2(xMin, 1f), new Vector2(xMax, 1f), new Vector2(0, -toTop), new Vector2(0, -fromTop));
 
-    /// <summary>A button under the stage bar, between the side columns, that starts or leaves the boss fight.</summary>
+    /// <summary>A button under the stage bar and its new-best ribbon, between the side columns, that starts or leaves the boss fight.</summary>
     private static RectTransform BossButton(RectTransform root, string name, string label, bool fightBoss, Color colour)
     {
-        var rt = UiKit.Rect(name, root, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(-160, -404), new Vector2(160, -298));
+        var rt = UiKit.Rect(name, root, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(-160, -418), new Vector2(160, -332));
         var image = UiKit.Fill(rt, colour);
         var button = rt.SceneObject.AddComponent<Button>();
         button.TargetGraphic = image;

@@ -12,7 +12,8 @@ public static class NewBestStageTemplate
 {
     public static void Build(RectTransform root)
     {
-        var ribbon = UiKit.Rect("NewBestStage", root, new Vector2(0.36f, 0.83f), new Vector2(0.64f, 0.853f));
+        // Held at the top like the stage bar, in the gap between the bar and the boss button, so that no window size slides it over either.
+        var ribbon = UiKit.Rect("NewBestStage", root, new Vector2(0.36f, 1f), new Vector2(0.64f, 1f), new Vector2(0, -326), new Vector2(0, -282));
         UiKit.Fill(ribbon, Palette.Legendary).RaycastTarget = false;
         UiKit.Label(UiKit.Full("Label", ribbon), "NEW BEST!", UiKit.SmallSize - 6, Palette.Paper, style: FontStyle.Bold).RaycastTarget = false;
         var controller = ribbon.SceneObject.AddComponent<UIController>();
