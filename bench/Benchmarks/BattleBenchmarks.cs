@@ -20,6 +20,7 @@ public class BattleBenchmarks
     private MasterHero master = null!;
     private Vector2 monsterPoint;
     private readonly BigInt fiveCoins = new(50);
+    private readonly BigInt risingCoins = new(1234567);
 
     [GlobalSetup]
     public void Setup()
@@ -55,6 +56,14 @@ public class BattleBenchmarks
     [Benchmark]
     public void FrameWithFortyCoins() => host.Step();
 
+    /// <summary>A frame after a pick-up: the coin counter rewrites its text whenever its interval lets it.</summary>
+    [Benchmark]
+    public void FrameWithRisingBalance()
+    {
+        GameCurrencyManager.EarnBigIntAmount(Currency.Coins, risingCoins);
+        host.Step();
+    }
+
     [Benchmark]
     public void Tap()
     {
@@ -87,14 +96,14 @@ public class BattleBenchmarks
         // one plays the same frames every time.
         var warm = new BattleBenchmarks();
         warm.Setup();
-        foreach (var run in new Action[] { warm.FrameWithFortyCoins, warm.Tap, warm.ThrowFiveCoins }) SteadyState.Warm(run);
+        foreach (var run in new Action[] { warm.FrameWithFortyCoins, warm.FrameWithRisingBalance, warm.Tap, warm.ThrowFiveCoins }) SteadyState.Warm(run);
         warm.Cleanup();
         var b = new BattleBenchmarks();
         b.Setup();
         try
         {
             var worst = 0L;
-            foreach (var (name, run) in new (string, Action)[] { ("frame with 40 coins", b.FrameWithFortyCoins), ("tap", b.Tap), ("throw 5 coins", b.ThrowFiveCoins) })
+            foreach (var (name, run) in new (string, Action)[] { ("frame with 40 coins", b.FrameWithFortyCoins), ("frame with a rising balance", b.FrameWithRisingBalance), ("tap", b.Tap), ("throw 5 coins", b.ThrowFiveCoins) })
             {
                 for (var i = 0; i < 50; i++) run();
                 const int n = 1000;

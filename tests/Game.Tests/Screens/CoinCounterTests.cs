@@ -1,7 +1,6 @@
 using Blobtap.Engine;
 using Blobtap.Game.Tests.Battle;
 using Product;
-using Product.Content;
 using Tarvi;
 
 namespace Blobtap.Game.Tests.Screens;
@@ -10,20 +9,67 @@ namespace Blobtap.Game.Tests.Screens;
 [Collection("Runtime")]
 public sealed class CoinCounterTests
 {
-    [Theory]
-    [InlineData(1234u, 0)]
-    [InlineData(987u, 40)]
-    public void The_counter_counts_up_to_the_balance_and_rests_there(uint number, int milleponent)
+    private static BigIntCurrencyCounter Counter(BattleFixture f)
+    {
+        BigIntCurrencyCounter? Find() => Array.Find(SceneObject.FindObjectsOfType<BigIntCurrencyCounter>(), c => c.SceneObject.Name == "Coins");
+        Assert.True(f.Host.StepUntil(() => Find() is not null, 600), "No coin counter on the battle screen.");
+        var counter = Find()!;
+        // Past the throttle of whatever the game's start put on the balance.
+        f.Host.StepSeconds(0.5);
+        Assert.Equal(GameCurrencyManager.Coins, counter.GetCurrentValue());
+        return counter;
+    }
+
+    private static void AssertShows(BigIntCurrencyCounter counter, BigInt balance)
+    {
+        Assert.Equal(balance, counter.GetCurrentValue());
+        Assert.Equal(balance.ToString(), counter.text!.Text);
+    }
+
+    [Fact]
+    public void The_counter_jumps_to_a_pick_up_and_to_a_purchase_and_waits_its_interval_between()
     {
         using var f = new BattleFixture();
-        Assert.True(f.Host.StepUntil(() => SceneObject.FindObjectOfType<BattleHud>() is not null, 600), "No coin counter.");
-        var hud = SceneObject.FindObjectOfType<BattleHud>()!;
+        var counter = Counter(f);
+        Assert.True(counter.minUpdateInterval > 0f);
+
+        GameCurrencyManager.EarnBigIntAmount(Currency.Coins, new BigInt(987, 3));
         f.Host.Step();
-        // A big jump first, then a small one that the big number's precision swallows in a step.
-        GameCurrencyManager.EarnBigIntAmount(Currency.Coins, new BigInt(number, milleponent));
-        f.Host.StepFrames(5);
-        GameCurrencyManager.EarnBigIntAmount(Currency.Coins, new BigInt(1));
-        Assert.True(f.Host.StepUntil(() => hud.ShownCoins == GameCurrencyManager.Coins, 600), $"The counter stopped at {hud.ShownCoins}, short of {GameCurrencyManager.Coins}.");
-        Assert.Equal(GameCurrencyManager.Coins.ToString(), hud.coinText!.Value);
+        var picked = GameCurrencyManager.Coins;
+        AssertShows(counter, picked);
+
+        // A second pick-up inside the interval waits; once it has passed, the text catches up.
+        GameCurrencyManager.EarnBigIntAmount(Currency.Coins, new BigInt(5, 4));
+        f.Host.Step();
+        AssertShows(counter, picked);
+        f.Host.StepSeconds(counter.minUpdateInterval + 0.05);
+        AssertShows(counter, GameCurrencyManager.Coins);
+
+        f.Host.StepSeconds(counter.minUpdateInterval + 0.05);
+        Assert.True(GameCurrencyManager.SpendBigIntAmount(Currency.Coins, new BigInt(4, 4)));
+        f.Host.Step();
+        AssertShows(counter, GameCurrencyManager.Coins);
+    }
+
+    [Fact]
+    public void The_counter_rewrites_its_text_when_the_notation_changes()
+    {
+        using var f = new BattleFixture();
+        var counter = Counter(f);
+        GameCurrencyManager.EarnBigIntAmount(Currency.Coins, new BigInt(5, 3));
+        f.Host.Step();
+        var compact = counter.text!.Text;
+        var was = BigInt.UseScientificNotation;
+        try
+        {
+            BigInt.UseScientificNotation = !was;
+            Assert.NotEqual(compact, counter.text.Text);
+            Assert.Equal(GameCurrencyManager.Coins.ToString(), counter.text.Text);
+        }
+        finally
+        {
+            BigInt.UseScientificNotation = was;
+        }
+        Assert.Equal(compact, counter.text.Text);
     }
 }

@@ -70,6 +70,32 @@ public sealed class GenericViewsTests
         Assert.Equal("3.00 M", text.Text);
     }
 
+    private sealed class WordedCounter : BigIntCounterText
+    {
+        public BigInt target;
+
+        public override BigInt GetTarget() => target;
+
+        public override string GetDisplayedValueText() => "x" + value;
+    }
+
+    [Fact]
+    public void A_counter_with_its_own_text_shows_that_text_and_not_the_compact_form()
+    {
+        using var f = new BattleFixture();
+        var so = new SceneObject("Counter", new RectTransform());
+        so.AddComponent<Text>();
+        var text = so.AddComponent<TextComponent>();
+        so.SetActive(false);
+        var counter = so.AddComponent<WordedCounter>();
+        counter.target = new BigInt(1_234_000);
+        so.SetActive(true);
+        Assert.Equal("x1.23 M", text.Text);
+        counter.target = new BigInt(5_000);
+        f.Host.Step();
+        Assert.Equal("x5.00 K", text.Text);
+    }
+
     private sealed class TestBonusModel : BonusModelBase
     {
         public string? name;

@@ -63,6 +63,16 @@ public partial class TextComponent : Behaviour
         }
     }
 
+    /// <summary>
+    /// Writes a text held in a caller's buffer: into the plain text's own buffer without a string, or as a
+    /// string where a text mesh or right-to-left handling needs one.
+    /// </summary>
+    public void SetChars(ReadOnlySpan<char> chars)
+    {
+        if (!identifyRtl && !HasTextMesh && Plain is { } t) t.SetChars(chars);
+        else if (!Text.AsSpan().SequenceEqual(chars)) Text = new string(chars);
+    }
+
     public Color Color
     {
         get => textMesh?.Color ?? worldTextMesh?.Color ?? Plain?.Color ?? Color.White;

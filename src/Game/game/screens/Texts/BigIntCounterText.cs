@@ -17,10 +17,15 @@ public abstract class BigIntCounterText : TarviUIBehaviour
 
     private OnScientificNotationChangedHandler? onNotation;
 
+    // A counter that keeps the compact text writes it into the text's own buffer: a balance that moves
+    // every frame in battle then costs no string.
+    private bool writesChars;
+
     protected override void Awake()
     {
         text ??= GetComponent<TextComponent>();
         onNotation = _ => Render();
+        writesChars = GetType().GetMethod(nameof(GetDisplayedValueText), Type.EmptyTypes)?.DeclaringType == typeof(BigIntCounterText);
     }
 
     protected override void OnEnable()
@@ -54,6 +59,14 @@ public abstract class BigIntCounterText : TarviUIBehaviour
 
     private void Render()
     {
-        if (text is not null) text.Text = GetDisplayedValueText();
+        if (text is null) return;
+        if (!writesChars)
+        {
+            text.Text = GetDisplayedValueText();
+            return;
+        }
+        // The value's compact form is the displayed one, so its text is the displayed text.
+        Span<char> chars = stackalloc char[BigInt.MaxTextLength];
+        text.SetChars(chars[..value.WriteText(chars)]);
     }
 }

@@ -10,17 +10,19 @@ namespace Product.Content;
 /// <summary>The battle display of the game screen, laid out at the reference resolution; touches pass through it.</summary>
 public static class BattleHudTemplate
 {
-    public static BattleHud Build(RectTransform root)
+    public static BigIntCurrencyCounter Build(RectTransform root)
     {
-        var hud = root.SceneObject.AddComponent<BattleHud>();
-
         var coinPanel = TopRect("CoinCounter", root, 0.03f, 0.55f, 29, 125);
         Passive(UiKit.Sprite(coinPanel, "bar"));
         var icon = UiKit.Rect("CoinIcon", coinPanel, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(14, -36), new Vector2(86, 36));
         var iconImage = icon.SceneObject.AddComponent<Image>();
         iconImage.Sprite = BattleArt.Coin;
         Passive(iconImage);
-        hud.coinText = Passive(UiKit.Label(UiKit.Rect("Coins", coinPanel, Vector2.Zero, Vector2.One, new Vector2(100, 0), new Vector2(-16, 0)), "0", UiKit.NumberSize, Palette.Paper, TextAnchor.MiddleLeft, FontStyle.Bold));
+        var coinText = Words(Passive(UiKit.Label(UiKit.Rect("Coins", coinPanel, Vector2.Zero, Vector2.One, new Vector2(100, 0), new Vector2(-16, 0)), "0", UiKit.NumberSize, Palette.Paper, TextAnchor.MiddleLeft, FontStyle.Bold)));
+        var coins = coinText.SceneObject.AddComponent<BigIntCurrencyCounter>();
+        coins.currency = Tarvi.Currency.Coins;
+        // Jumps to the balance, at most ten times a second while coins rain in.
+        coins.minUpdateInterval = 0.1f;
 
         var stagePanel = TopRect("StageBar", root, 0.25f, 0.75f, 144, 278);
         Passive(UiKit.Sprite(stagePanel, "panel"));
@@ -79,7 +81,7 @@ public static class BattleHudTemplate
         fight.SceneObject.AddComponent<ShowIfMonsterIsBoss>().showIfBoss = false;
         var leave = BossButton(root, "LeaveBossButton", "hud_leave_boss", false, Palette.Unaffordable);
         leave.SceneObject.AddComponent<ShowIfMonsterIsBoss>().showIfBoss = true;
-        return hud;
+        return coins;
     }
 
     /// <summary>A part whose draw conditions are asked again when a monster or a boss spawns and when the stage changes.</summary>
