@@ -14,6 +14,13 @@ public partial class UIManager
 
     public bool IsAnyPopupShown() => popups.Count > 0;
 
+    // Shown popups that opened by themselves (not asked for by the player, nor answering a tap on the battle).
+    private readonly List<string> selfOpenedPopups = new();
+    private bool popupSelfOpened;
+
+    /// <summary>Whether a popup that opened by itself stands: the battle under it is not the player's to watch.</summary>
+    public bool IsSelfOpenedPopupShown => selfOpenedPopups.Count > 0;
+
     /// <summary>Whether what opens now answers the player: a click being delivered, the back key, or an explicit ask.</summary>
     public bool OpenedByPlayer => handlingBackKey || askedByPlayer || EventSystem.Current is { DeliveringClick: true };
 
@@ -53,6 +60,7 @@ public partial class UIManager
         Raise(OnBeforeMenuLoadedToBeShown, popup);
         currentlyPreloadingPopup = popup;
         popupAskedByPlayer = OpenedByPlayer;
+        popupSelfOpened = !popupAskedByPlayer && !TapBurst.DeliveringTap;
         hideOtherPopups = hideOthers;
         isShowingPopup = true;
         this.skipMoveIn = skipMoveIn;
@@ -70,6 +78,7 @@ public partial class UIManager
             _OnPopupHidden(popup, false);
         }
         popups.Add(popup);
+        if (popupSelfOpened && !selfOpenedPopups.Contains(popup)) selfOpenedPopups.Add(popup);
         var guarded = !popupAskedByPlayer;
         _MoveMenuIn(popup);
         if (guarded)
@@ -91,6 +100,7 @@ public partial class UIManager
     {
         if (!force && !popups.Contains(popup)) return;
         popups.Remove(popup);
+        selfOpenedPopups.Remove(popup);
         if (openPushPopup == popup) openPushPopup = null;
         Raise(OnPopupHidden, popup);
         if (!_MoveMenuOut(popup, null, false))
@@ -146,6 +156,7 @@ public partial class UIManager
         if (popups.Count == 0) return;
         var closing = popups.ToArray();
         popups.Clear();
+        selfOpenedPopups.Clear();
         openPushPopup = null;
         foreach (var name in closing)
         {

@@ -247,6 +247,8 @@ public class World : TarviBehaviour, IMessageHandler
         }
         // The timer stops once the boss's hit points reach 0: its death animation must not run it out.
         if (CurrentMonster is not { IsBoss: true, IsAlive: true }) return;
+        // A popup that opened by itself covers the fight: the boss waits for the player instead of being lost under it.
+        if (Tarvi.UI.UIManager.Instance is { IsSelfOpenedPopupShown: true }) return;
         timeToKillBoss -= Time.DeltaTime;
         if (timeToKillBoss > 0f) return;
         timeToKillBoss = 0f;
