@@ -96,6 +96,13 @@ public sealed class LocalizationManagerTests : IDisposable
         heard.Clear();
         m.SetLanguage("English", false);
         Assert.Equal(new[] { "twice", "late" }, heard);
+        // Taking off more than was added leaves nothing behind.
+        LocalizationManager.OnLanguageChanged -= twice;
+        LocalizationManager.OnLanguageChanged -= late;
+        LocalizationManager.OnLanguageChanged -= late;
+        heard.Clear();
+        m.SetLanguage("French", false);
+        Assert.Empty(heard);
     }
 
     [Fact]
@@ -118,39 +125,6 @@ public sealed class LocalizationManagerTests : IDisposable
         Assert.Null(m.TranslateToSelectedLanguage("missing"));
         Assert.Equal("Français", m.GetNativeName("French"));
         Assert.Equal("English", m.GetNativeName("English"));
-    }
-
-    [Fact]
-    public void A_language_change_is_heard_by_the_handlers_listening_when_it_began_once_per_subscription()
-    {
-        var m = Manager("en-US", English, French());
-        m.OnGameLateAwake();
-        var heard = new List<string>();
-        Action<string> twice = _ => heard.Add("twice");
-        Action<string> late = _ => heard.Add("late");
-        Action<string>? leaving = null;
-        leaving = _ =>
-        {
-            heard.Add("leaving");
-            LocalizationManager.OnLanguageChanged -= leaving;
-            LocalizationManager.OnLanguageChanged -= twice;
-            LocalizationManager.OnLanguageChanged += late;
-        };
-        LocalizationManager.OnLanguageChanged += twice;
-        LocalizationManager.OnLanguageChanged += leaving;
-        LocalizationManager.OnLanguageChanged += twice;
-        m.SetLanguage("French", false);
-        // The change that removed one of the two subscriptions of the same handler and added one is told whole.
-        Assert.Equal(new[] { "twice", "leaving", "twice" }, heard);
-        heard.Clear();
-        m.SetLanguage("English", false);
-        Assert.Equal(new[] { "twice", "late" }, heard);
-        LocalizationManager.OnLanguageChanged -= twice;
-        LocalizationManager.OnLanguageChanged -= late;
-        LocalizationManager.OnLanguageChanged -= late;
-        heard.Clear();
-        m.SetLanguage("French", false);
-        Assert.Empty(heard);
     }
 
     private sealed class Handler(Action onMessage) : IMessageHandler
