@@ -84,6 +84,7 @@ public class WorldsManager : ScriptableSingleton<WorldsManager>, IMessageHandler
     public ActiveSpellsAdditiveFormula? activeSpellsGoldAdditiveFormula;
 
     private World? currentWorld;
+    private readonly Dictionary<WorldSettings, World> keptWorlds = new();
     private MonsterHpFormula? hpFormula;
     private BossHpFormula? bossHpFormula;
     private MonsterCoinsFormula? coinsFormula;
@@ -92,6 +93,8 @@ public class WorldsManager : ScriptableSingleton<WorldsManager>, IMessageHandler
     private MonstersInStageFormula? monstersInStageFormula;
     private bool subscribed;
     private Action? resetWorlds;
+    // The stage advance's delayed calls, made once: a closure and a routine at every stage were most of what it made.
+    private Action<object?>? loadWorldCall, notifyCall;
 
     public static int CurrentStage => unchecked((int)GameState.Instance!.Stage);
 
@@ -242,10 +245,14 @@ public class WorldsManager : ScriptableSingleton<WorldsManager>, IMessageHandler
         var host = GameController.Instance;
         if (forceLoadWorld || skipped || state.Stage % STAGES_PER_WORLD == 0)
         {
-            if (host != null) CoroutineUtils.DelaySeconds(host, () => LoadCurrentWorld(lastMonsterKilledSettings), delay);
+            if (host != null) host.CallAfter(delay, loadWorldCall ??= LoadWorldCall, lastMonsterKilledSettings);
         }
-        else if (onStageChanged is not null && host != null) CoroutineUtils.DelaySeconds(host, NotifyStageChanged, delay);
+        else if (onStageChanged is not null && host != null) host.CallAfter(delay, notifyCall ??= NotifyCall, null);
     }
+
+    private void LoadWorldCall(object? lastMonsterKilledSettings) => LoadCurrentWorld(lastMonsterKilledSettings as MonsterSettings);
+
+    private void NotifyCall(object? _) => NotifyStageChanged();
 
     public void NotifyStageChanged()
     {
@@ -270,19 +277,46 @@ public class WorldsManager : ScriptableSingleton<WorldsManager>, IMessageHandler
 
     public void LoadCurrentWorld()
     {
-        if (EngineObject.IsAlive(currentWorld)) EngineObject.Destroy(currentWorld.SceneObject);
+        if (EngineObject.IsAlive(currentWorld))
+        {
+            if (currentWorld.world is { } shown && ReferenceEquals(keptWorlds.GetValueOrDefault(shown), currentWorld)) currentWorld.Sleep();
+            else EngineObject.Destroy(currentWorld.SceneObject);
+        }
         currentWorld = null;
         if (!GameReferences.IsInitialized || GameReferences.Instance!.worldHolder is not { } holder || worlds.Length == 0) return;
         var config = GetWorldConfig(CurrentStage);
-        var copy = EngineObject.Instantiate(config.worldPrefab!, holder, false);
-        copy.SetActive(true);
-        currentWorld = copy.GetComponent<World>();
-        var world = currentWorld;
+        var world = KeptWorld(config, holder);
+        if (world is not null) world.Wake();
+        else
+        {
+            var copy = EngineObject.Instantiate(config.worldPrefab!, holder, false);
+            copy.SetActive(true);
+            world = copy.GetComponent<World>();
+            if (world is not null && ReferenceEquals(world.world, config)) keptWorlds[config] = world;
+        }
+        currentWorld = world;
         if (world is null || GameController.Instance is not { } host) return;
+        // Shown at once unless the battle is hidden; then it starts once it is shown.
+        if (world.SceneObject.ActiveInHierarchy)
+        {
+            StartWorld(world);
+            return;
+        }
         CoroutineUtils.WaitForCondition(host, () => !EngineObject.IsAlive(world) || world.SceneObject.ActiveInHierarchy, () =>
         {
             if (EngineObject.IsAlive(world) && ReferenceEquals(world, currentWorld)) StartWorld(world);
         });
+    }
+
+    // Each world is made from its template once per battle and kept, asleep, while another is on screen: a
+    // world change made the world's whole tree and its monsters anew every five stages.
+    private World? KeptWorld(WorldSettings config, Transform holder)
+    {
+        if (!keptWorlds.TryGetValue(config, out var kept)) return null;
+        if (EngineObject.IsAlive(kept) && ReferenceEquals(kept.transform.Parent, holder)) return kept;
+        if (EngineObject.IsAlive(kept)) EngineObject.Destroy(kept.SceneObject);
+        keptWorlds.Remove(config);
+        return null;
     }
 
     private void StartWorld(World world)
