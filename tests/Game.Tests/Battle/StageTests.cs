@@ -198,8 +198,10 @@ public sealed class StageTests
         Assert.Equal(0f, first.TimeLeftToKillBoss);
         Assert.Equal(BigInt.ZERO, first.SplashDamage);
         Assert.Equal(b.Monster.MaxHp, b.Monster.Hp);
+        // Every world was made once, with the first one, and none since.
         var holder = first.SceneObject.Transform.Parent!;
-        Assert.Equal(2, holder.Children.Count);
+        Assert.Equal(worlds, holder.Children.Count);
+        Assert.Equal(worlds, holder.Children.Select(c => c.SceneObject.GetComponent<World>()!.world).Distinct().Count());
 
         // It fights on as a world just made would: a kill brings its next monster, the stage's boss comes.
         b.KillUntilBoss();
@@ -262,5 +264,35 @@ public sealed class StageTests
         {
             Directory.Delete(dir, true);
         }
+    }
+    [Fact]
+    public void Stage_listeners_told_are_those_present_when_the_change_began_and_each_one_taken_off_goes_once()
+    {
+        using var b = new BattleFixture();
+        var heard = new List<string>();
+        WorldsManager.OnStageChangedHandler twice = _ => heard.Add("twice");
+        WorldsManager.OnStageChangedHandler late = _ => heard.Add("late");
+        WorldsManager.OnStageChangedHandler? leaving = null;
+        leaving = stage =>
+        {
+            heard.Add("leaving " + stage);
+            WorldsManager.OnStageChanged -= leaving;
+            WorldsManager.OnStageChanged -= twice;
+            WorldsManager.OnStageChanged += late;
+        };
+        WorldsManager.OnStageChanged += twice;
+        WorldsManager.OnStageChanged += leaving;
+        WorldsManager.OnStageChanged += twice;
+        AtStage(b, 3);
+        Assert.Equal(new[] { "twice", "leaving 3", "twice" }, heard);
+        heard.Clear();
+        AtStage(b, 4);
+        Assert.Equal(new[] { "twice", "late" }, heard);
+        WorldsManager.OnStageChanged -= twice;
+        WorldsManager.OnStageChanged -= late;
+        WorldsManager.OnStageChanged -= late;
+        heard.Clear();
+        AtStage(b, 5);
+        Assert.Empty(heard);
     }
 }

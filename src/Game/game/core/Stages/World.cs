@@ -85,6 +85,9 @@ public class World : TarviBehaviour, IMessageHandler
         animatorComponent = GetComponent<Animator>();
         if (world is not null)
             foreach (var settings in world.monsters) InstanceOf(settings);
+        // The special bosses too, so that a world kept for its next turns has made all it ever shows.
+        if (WorldsManager.Instance is { } manager)
+            foreach (var settings in manager.specialMonstersSettings) InstanceOf(settings);
         killHandler = _KillMonster;
         stageHandler = OnStageChanged;
         Listen();

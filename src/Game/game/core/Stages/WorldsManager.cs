@@ -18,19 +18,30 @@ public class WorldsManager : ScriptableSingleton<WorldsManager>, IMessageHandler
 
     public delegate void OnStageChangedHandler(int stage);
 
-    private static OnStageChangedHandler? onStageChanged;
+    // A list, not a delegate: the stage's views take their listener off and put it back at every stage, and
+    // each of those made a new delegate of all the listeners.
+    private static readonly List<OnStageChangedHandler> stageListeners = new();
     private static Action? onWorldChanged;
 
     static WorldsManager() => GameStatics.OnReset(() =>
     {
-        onStageChanged = null;
+        stageListeners.Clear();
         onWorldChanged = null;
     });
 
     public static event OnStageChangedHandler? OnStageChanged
     {
-        add => onStageChanged += value;
-        remove => onStageChanged -= value;
+        add
+        {
+            if (value is not null) stageListeners.Add(value);
+        }
+        remove
+        {
+            if (value is null) return;
+            // The last one added goes first, as a delegate's removal takes it.
+            var i = stageListeners.LastIndexOf(value);
+            if (i >= 0) stageListeners.RemoveAt(i);
+        }
     }
 
     public static event Action? OnWorldChanged
@@ -247,7 +258,7 @@ public class WorldsManager : ScriptableSingleton<WorldsManager>, IMessageHandler
         {
             if (host != null) host.CallAfter(delay, loadWorldCall ??= LoadWorldCall, lastMonsterKilledSettings);
         }
-        else if (onStageChanged is not null && host != null) host.CallAfter(delay, notifyCall ??= NotifyCall, null);
+        else if (stageListeners.Count > 0 && host != null) host.CallAfter(delay, notifyCall ??= NotifyCall, null);
     }
 
     private void LoadWorldCall(object? lastMonsterKilledSettings) => LoadCurrentWorld(lastMonsterKilledSettings as MonsterSettings);
@@ -257,9 +268,27 @@ public class WorldsManager : ScriptableSingleton<WorldsManager>, IMessageHandler
     public void NotifyStageChanged()
     {
         GameState.Instance!.MonstersKilledInStage = 0;
-        onStageChanged?.Invoke(CurrentStage);
+        TellStageChanged(CurrentStage);
         Tarvi.UI.TapBurst.EndBurst();
         GlobalMessagesHub.Instance.Dispatch(StageChangedMessage.instance);
+    }
+
+    // Those listening when the change is told hear it, as a delegate called then would have called them.
+    private static void TellStageChanged(int stage)
+    {
+        var count = stageListeners.Count;
+        if (count == 0) return;
+        var handlers = System.Buffers.ArrayPool<OnStageChangedHandler>.Shared.Rent(count);
+        stageListeners.CopyTo(handlers);
+        try
+        {
+            for (var i = 0; i < count; i++) handlers[i](stage);
+        }
+        finally
+        {
+            Array.Clear(handlers, 0, count);
+            System.Buffers.ArrayPool<OnStageChangedHandler>.Shared.Return(handlers);
+        }
     }
 
     /// <summary>The next world comes behind the transition, or at once during a prestige.</summary>
@@ -300,12 +329,31 @@ public class WorldsManager : ScriptableSingleton<WorldsManager>, IMessageHandler
         if (world.SceneObject.ActiveInHierarchy)
         {
             StartWorld(world);
+            BuildOtherWorlds(holder);
             return;
         }
         CoroutineUtils.WaitForCondition(host, () => !EngineObject.IsAlive(world) || world.SceneObject.ActiveInHierarchy, () =>
         {
             if (EngineObject.IsAlive(world) && ReferenceEquals(world, currentWorld)) StartWorld(world);
         });
+    }
+
+    // The worlds not met yet are made with the first, asleep: a world change in play then makes nothing.
+    private void BuildOtherWorlds(Transform holder)
+    {
+        if (keptWorlds.Count >= worlds.Length) return;
+        foreach (var config in worlds)
+        {
+            if (config.worldPrefab is null || KeptWorld(config, holder) is not null) continue;
+            var copy = EngineObject.Instantiate(config.worldPrefab, holder, false);
+            copy.SetActive(true);
+            if (copy.GetComponent<World>() is { } world && ReferenceEquals(world.world, config))
+            {
+                keptWorlds[config] = world;
+                world.Sleep();
+            }
+            else EngineObject.Destroy(copy);
+        }
     }
 
     // Each world is made from its template once per battle and kept, asleep, while another is on screen: a
