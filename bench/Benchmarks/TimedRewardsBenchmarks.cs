@@ -38,6 +38,8 @@ public class TimedRewardsBenchmarks
         tapper.Activate(GameState.PowerUpActivationSource.Gems);
         taps = ServiceLocator.Find<TotalTapsParameter>()!;
         host.StepFrames(120);
+        // The kill's coins are collected once they have lain their time: that is measured apart as well.
+        if (!host.StepUntil(() => SceneObject.FindObjectsOfType<BigIntCurrencyPickup>(false).Length == 0, 3000)) throw new InvalidOperationException("The kill's coins were never collected.");
         KeepThreeGifts();
         host.StepFrames(60);
     }
