@@ -426,20 +426,16 @@ public static partial class GameStateManager
             // file or, between the two renames, as the backup, which a start reads as well) or the new one,
             // never a broken one. The backup is the old file itself, not a copy of it.
             // The state is written whole through a kept buffer, and the file has no buffer of its own:
-            // buffers made at every save were most of what the game allocated while it played.
-            // The file is written through its bare handle: a stream around it was one more object every save.
-            using (var file = File.OpenHandle(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            // buffers made at every save were most of what the game allocated while it played; nor a
+            // handle object (DurableFile).
+            var scratch = ProtoScratchBuffer.Rent();
+            try
             {
-                var scratch = ProtoScratchBuffer.Rent();
-                try
-                {
-                    scratch.WriteTo(file, state);
-                }
-                finally
-                {
-                    ProtoScratchBuffer.Return(scratch);
-                }
-                RandomAccess.FlushToDisk(file);
+                scratch.WriteNewFile(temp, state);
+            }
+            finally
+            {
+                ProtoScratchBuffer.Return(scratch);
             }
         }
         catch (Exception e)
