@@ -11,6 +11,9 @@ public sealed record CommandLine(string? DataDir, string? ScreenshotPath, int Fr
     /// <summary>With a screenshot: the file whose appearance (after the frames) lets it be taken.</summary>
     public string? ScreenshotAfter { get; init; }
 
+    /// <summary>With a screenshot: the file the run keeps its count of frames drawn in, for a driver to pace itself by.</summary>
+    public string? FramesFile { get; init; }
+
     /// <summary>Menus and popups to open, in order, once the first screen is up.</summary>
     public IReadOnlyList<string> Menus { get; init; } = Array.Empty<string>();
 
@@ -30,13 +33,14 @@ public sealed record CommandLine(string? DataDir, string? ScreenshotPath, int Fr
         "  --frames N          the number of frames before the screenshot (default 30), counting only frames\n" +
         "                      begun with no request in flight; with --menu, no sooner than the menus are up\n" +
         "  --click X,Y@F       with --screenshot: click at window pixel (X, Y) at frame F (repeatable)\n" +
-        "  --screenshot-after FILE  with --screenshot: wait past the N frames until FILE exists";
+        "  --screenshot-after FILE  with --screenshot: wait past the N frames until FILE exists\n" +
+        "  --frames-file FILE  with --screenshot: keep the number of frames drawn so far in FILE";
 
     /// <summary>Reads the arguments; a message instead of options when they are wrong.</summary>
     public static CommandLine Parse(IReadOnlyList<string> args, out string? error)
     {
         error = null;
-        string? dataDir = null, screenshot = null, scene = null, after = null, language = null;
+        string? dataDir = null, screenshot = null, scene = null, after = null, language = null, framesFile = null;
         int? frames = null;
         var help = false;
         var clicks = new List<(int, float, float)>();
@@ -56,7 +60,7 @@ public sealed record CommandLine(string? DataDir, string? ScreenshotPath, int Fr
                 case "--help" or "-h":
                     help = true;
                     continue;
-                case "--data-dir" or "--screenshot" or "--scene" or "--frames" or "--menu" or "--click" or "--screenshot-after" or "--lang":
+                case "--data-dir" or "--screenshot" or "--scene" or "--frames" or "--menu" or "--click" or "--screenshot-after" or "--frames-file" or "--lang":
                     if (value is null)
                     {
                         if (i + 1 >= args.Count) { error = $"{arg} needs a value."; return Empty; }
@@ -75,6 +79,7 @@ public sealed record CommandLine(string? DataDir, string? ScreenshotPath, int Fr
                 case "--scene": scene = value; break;
                 case "--menu": menus.Add(value); break;
                 case "--screenshot-after": after = value; break;
+                case "--frames-file": framesFile = value; break;
                 case "--lang": language = value; break;
                 case "--frames":
                     if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1)
@@ -97,7 +102,8 @@ public sealed record CommandLine(string? DataDir, string? ScreenshotPath, int Fr
         if (frames is not null && screenshot is null) { error = "--frames goes with --screenshot."; return Empty; }
         if (clicks.Count > 0 && screenshot is null) { error = "--click goes with --screenshot."; return Empty; }
         if (after is not null && screenshot is null) { error = "--screenshot-after goes with --screenshot."; return Empty; }
-        return new CommandLine(dataDir, screenshot, frames ?? DefaultScreenshotFrames, scene, help) { Clicks = clicks, Menus = menus, ScreenshotAfter = after, Language = language };
+        if (framesFile is not null && screenshot is null) { error = "--frames-file goes with --screenshot."; return Empty; }
+        return new CommandLine(dataDir, screenshot, frames ?? DefaultScreenshotFrames, scene, help) { Clicks = clicks, Menus = menus, ScreenshotAfter = after, FramesFile = framesFile, Language = language };
     }
 
     private static bool TryParseClick(string value, out (int Frame, float X, float Y) click)

@@ -116,6 +116,7 @@ public static class Program
             ScreenshotFrames = options.Frames,
             Clicks = options.Clicks,
             ScreenshotAfterFile = options.ScreenshotAfter,
+            FramesFile = options.FramesFile,
             // The picture of a menu comes once it is open, however long the start took.
             ScreenshotNotReady = opener is null ? null : () => opener.Waiting,
         };

@@ -163,6 +163,7 @@ public sealed class DesktopHost : Game
         if (!frameOpen || renderer is null) { base.Draw(gameTime); return; }
         var list = runtime.DrawList;
         framesDrawn++;
+        if (options.FramesFile is { } framesFile) WriteFramesFile(framesFile);
         if (options.ScreenshotPath is not null)
         {
             if (framesCounted >= options.ScreenshotFrames && ScreenshotReady() && ScreenshotSignalled())
@@ -229,6 +230,21 @@ public sealed class DesktopHost : Game
         if (fps <= 0) return;
         var wait = TimeSpan.FromSeconds(1.0 / fps) - (clock.Elapsed - lastTick) - TimeSpan.FromMilliseconds(1);
         if (wait > TimeSpan.Zero) Thread.Sleep(wait);
+    }
+
+    private void WriteFramesFile(string path)
+    {
+        try
+        {
+            var tmp = path + ".tmp";
+            File.WriteAllText(tmp, framesDrawn.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            File.Move(tmp, path, true);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // A driver that cannot read the count waits for it, and the run's own limits end it.
+            runtime.Log.Warning($"Cannot write the frame count to '{path}': {ex.Message}");
+        }
     }
 
     private void TakeScreenshot(DrawList list, string path)
@@ -372,6 +388,13 @@ public sealed class DesktopHostOptions
     /// outside says it is done), so the picture follows the driver's steps rather than the wall's time.
     /// </summary>
     public string? ScreenshotAfterFile { get; init; }
+
+    /// <summary>
+    /// When set, every frame drawn writes the count of frames drawn so far into this file (whole, by a
+    /// rename), so that a driver outside (xdotool's pointer, say) can take its steps a frame or more apart
+    /// however slowly a loaded machine draws them: the window reads the pointer once a frame.
+    /// </summary>
+    public string? FramesFile { get; init; }
 
     /// <summary>
     /// What a screenshot run still waits for before its picture (the menus it opens, say), or null once it

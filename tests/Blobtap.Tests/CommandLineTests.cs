@@ -39,6 +39,7 @@ public sealed class CommandLineTests
     [Theory]
     [InlineData("--click", "1,2@3")]
     [InlineData("--screenshot-after", "done")]
+    [InlineData("--frames-file", "done")]
     public void A_screenshot_option_needs_a_screenshot_run(string option, string value)
     {
         CommandLine.Parse([option, value], out var error);
@@ -46,6 +47,7 @@ public sealed class CommandLineTests
         var o = CommandLine.Parse(["--screenshot", "a.png", option, value], out error);
         Assert.Null(error);
         if (option == "--screenshot-after") Assert.Equal("done", o.ScreenshotAfter);
+        if (option == "--frames-file") Assert.Equal("done", o.FramesFile);
     }
 
     [Theory]
@@ -56,6 +58,7 @@ public sealed class CommandLineTests
     [InlineData("--click", "NaN,2@3")]
     [InlineData("--menu")]
     [InlineData("--screenshot-after")]
+    [InlineData("--frames-file")]
     [InlineData("--frames", "1x")]
     [InlineData("--frames", "-3")]
     [InlineData("--frames", "٣")]

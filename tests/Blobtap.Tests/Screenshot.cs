@@ -13,6 +13,21 @@ public sealed class Screenshot
 
     public Texture Image { get; }
 
+    /// <summary>
+    /// Every game session schedules notices (one 70 s after its start) that its quit hands to the notification
+    /// stand-in, which shows those due at the next start as a popup over the game. A run on data that an
+    /// earlier session or run left got it when the machine was slow enough for that gap to pass 70 s of the
+    /// wall: the tab or popup asked for stood under it. The pictures are of screens, so a run starts with no
+    /// notices pending.
+    /// </summary>
+    private static void ForgetDueNotices(string[] extraArgs)
+    {
+        var at = Array.LastIndexOf(extraArgs, "--data-dir");
+        if (at < 0 || at + 1 >= extraArgs.Length) return;
+        var pending = Path.Combine(extraArgs[at + 1], Product.Content.GameServices.PendingNotificationsFile);
+        if (File.Exists(pending)) File.Delete(pending);
+    }
+
     public ProcessResult Run { get; }
 
     public int Width => Image.Width;
@@ -32,6 +47,7 @@ public sealed class Screenshot
         {
             var png = Path.Combine(dir, "shot.png");
             string[] args = ["--scene", scene, "--screenshot", png, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data-dir", Path.Combine(dir, "data"), .. extraArgs];
+            ForgetDueNotices(extraArgs);
             var run = driver is null ? BlobtapProcess.Run(dir, args) : BlobtapProcess.RunDriven(dir, driver, args);
             Assert.DoesNotContain("Driver failed", run.StdErr);
             Assert.True(run.ExitCode == 0, $"Blobtap failed on scene '{scene}': {run}");

@@ -14,20 +14,32 @@ public sealed class WindowDragTests
 
     /// <summary>
     /// Presses on a row of the list, moves 200 px up in 20 steps, says it is done (the screenshot waits for
-    /// that, whatever the machine's speed) and holds the button until the run ends.
+    /// that, whatever the machine's speed) and holds the button until the run ends. Each step waits for the
+    /// window to draw three frames after it (the count the run keeps in its frames file): the window reads
+    /// the pointer once a frame, and a starved game that drew no frame between the press and the moves saw a
+    /// press at the end and no drag.
     /// </summary>
-    private static string DragAndHold(int x, int y, string done) =>
-        string.Create(CultureInfo.InvariantCulture, $"""
+    private static string DragAndHold(int x, int y, string done, string frames) =>
+        string.Create(CultureInfo.InvariantCulture, $$"""
         set -e
-        win=$(timeout 60 xdotool search --sync --onlyvisible --name '^Blobtap$' | head -n 1)
+        win=$(timeout 600 xdotool search --sync --onlyvisible --name '^Blobtap$' | head -n 1)
         eval "$(xdotool getwindowgeometry --shell "$win")"
-        x=$((X + {x})); y=$((Y + {y}))
+        x=$((X + {{x}})); y=$((Y + {{y}}))
+        drawn() { cat '{{frames}}' 2>/dev/null || echo 0; }
+        after_frames() {
+          from=$(drawn)
+          while [ "$(drawn)" -lt $((from + 3)) ]; do
+            kill -0 "$APP" 2>/dev/null || exit 1
+            sleep 0.01
+          done
+        }
         xdotool mousemove "$x" "$y"
-        sleep 0.3
+        after_frames
         xdotool mousedown 1
+        after_frames
         i=1
-        while [ $i -le 20 ]; do xdotool mousemove "$x" $((y - i * 10)); sleep 0.025; i=$((i + 1)); done
-        touch '{done}'
+        while [ $i -le 20 ]; do xdotool mousemove "$x" $((y - i * 10)); after_frames; i=$((i + 1)); done
+        touch '{{done}}'
         while kill -0 "$APP" 2>/dev/null; do sleep 0.1; done
         """);
 
@@ -44,9 +56,14 @@ public sealed class WindowDragTests
         var still = Screenshot.Take(UiGalleryScene.SceneName, frames: Frames);
         var (px, py) = W(list.Center.X, list.Y + 100);
         var done = Path.Combine(Path.GetTempPath(), "blobtap-drag-" + Guid.NewGuid().ToString("N"));
+        var frames = done + ".frames";
         Screenshot dragged;
-        try { dragged = Screenshot.Take(UiGalleryScene.SceneName, frames: Frames, driver: DragAndHold(px, py, done), extraArgs: ["--screenshot-after", done]); }
-        finally { File.Delete(done); }
+        try { dragged = Screenshot.Take(UiGalleryScene.SceneName, frames: Frames, driver: DragAndHold(px, py, done, frames), extraArgs: ["--screenshot-after", done, "--frames-file", frames]); }
+        finally
+        {
+            File.Delete(done);
+            File.Delete(frames);
+        }
         dragged.AssertCleanRun();
 
         var changed = dragged.CountDifferent(still, x0, y0, x1, y1);

@@ -9,7 +9,8 @@ namespace Blobtap.SaveLoop;
 /// <summary>
 /// A test helper: plays the real game and reveals what was promised, tapping the reveal menu's buttons,
 /// until it is killed. With a count it first promises that many rewards (gems worth 1, 2, 3 … and skill
-/// points in between) and saves them before saying "ready".
+/// points in between) and saves them before saying "ready". After each frame it waits for a line on its
+/// input before the next, so that it never plays ahead of a test that reads its output late.
 /// </summary>
 internal static class RevealLoop
 {
@@ -54,6 +55,7 @@ internal static class RevealLoop
             host.Step();
             // The test counts these and the taps to kill the loop at a point of its own play.
             Console.WriteLine("frame");
+            if (Console.ReadLine() is null) return 0;
         }
     }
 }

@@ -108,13 +108,16 @@ public sealed class ClanLifeTests
         Assert.Empty((JsonArray)start["messages"]!);
         var cursor = (long)start["cursor"]!;
 
+        // The feed's wait outlasts the calls below however slow the machine (its 2 s ran out under load
+        // before the gift was sent); the quiet feed below has its short wait back.
+        f.Server.Options.FeedWaitSeconds = 120;
         var waiting = f.CallAsync("WaitClanMessages", new JsonObject { ["clanId"] = clanId, ["after"] = cursor }, owner);
         await Task.Delay(200);
         Assert.False(waiting.IsCompleted);
         // In the same second as the lines before it: the cursor counts lines, not times.
         await GemsAsync(f, c, 500);
         Assert.Equal(0, Code(await f.CallAsync("SendGiftToClanPlayers", new JsonObject { ["clanId"] = clanId }, c)));
-        var got = await waiting.WaitAsync(TimeSpan.FromSeconds(5));
+        var got = await waiting.WaitAsync(TimeSpan.FromMinutes(2));
         var gift = (JsonObject)Assert.Single((JsonArray)got["messages"]!)!;
         Assert.Equal(7, (int)gift["messageType"]!);
         Assert.Equal(c.UserId, (string)gift["serverId"]!);
@@ -125,6 +128,7 @@ public sealed class ClanLifeTests
         Assert.Equal("same second", (string)Assert.Single((JsonArray)next["messages"]!)!["messageText"]!);
 
         // A quiet feed answers none once its wait is over.
+        f.Server.Options.FeedWaitSeconds = 2;
         var quiet = await f.CallAsync("WaitClanMessages", new JsonObject { ["clanId"] = clanId, ["after"] = (long)next["cursor"]! }, owner);
         Assert.Equal(0, Code(quiet));
         Assert.Empty((JsonArray)quiet["messages"]!);

@@ -64,6 +64,16 @@ public sealed class HeroSettingsTests
     [InlineData(7, new[] { 10, 11, 12 })]
     public void The_first_hire_schedules_the_reminders_of_the_mask(int mask, int[] ids)
     {
+        // The device clock stands still, so the reminders' lead is measured from the hire itself.
+        var deviceClock = TimeUtils.UtcNowSource;
+        var device = DateTime.UtcNow;
+        TimeUtils.UtcNowSource = () => device;
+        try { FirstHireSchedulesTheRemindersOfTheMask(mask, ids, device); }
+        finally { TimeUtils.UtcNowSource = deviceClock; }
+    }
+
+    private static void FirstHireSchedulesTheRemindersOfTheMask(int mask, int[] ids, DateTime device)
+    {
         using var f = new HeroesFixture();
         Tarvi.Config.ConfigurationManager.Instance!.Reconfigure((JsonObject)JsonText.Parse("{\"params\":{\"NotificationsTestMask\":" + mask + "}}")!);
         f.Buy(1);
@@ -72,7 +82,7 @@ public sealed class HeroSettingsTests
         Assert.Equal(ids, pending.Keys.Where(k => k is >= 10 and <= 12).Order().ToArray());
         // The allowed hours of the day can only move a reminder later.
         var delays = new Dictionary<int, double> { [10] = 3600, [11] = 82800, [12] = 169200 };
-        foreach (var id in ids) Assert.True((pending[id].notificationTimeLocal - DateTime.UtcNow.ToLocalTime()).TotalSeconds >= delays[id] - 5, $"Reminder {id} comes too early.");
+        foreach (var id in ids) Assert.True((pending[id].notificationTimeLocal - device.ToLocalTime()).TotalSeconds >= delays[id], $"Reminder {id} comes too early.");
     }
 
     [Fact]

@@ -7,18 +7,24 @@ using Tarvi.UI;
 
 namespace Blobtap.Game.Tests.Rewards;
 
-/// <summary>The daily gift and the server gifts of the whole game against a real server on loopback, whose clock the test moves.</summary>
+/// <summary>
+/// The daily gift and the server gifts of the whole game against a real server on loopback, whose clock the
+/// test moves. The device clock stands still, so the game's corrected clock is the server's last answer.
+/// </summary>
 [Collection("Runtime")]
 public sealed class DailyGiftFlowTests : IAsyncLifetime
 {
     private const long Day = 86_400;
     private readonly string dir = Path.Combine(Path.GetTempPath(), "blobtap-gifts-" + Guid.NewGuid().ToString("N"));
     private long serverNow = DateTimeOffset.UtcNow.ToUnixTimeSeconds();
+    private readonly Func<DateTime> deviceClock = TimeUtils.UtcNowSource;
+    private readonly DateTime device = DateTime.UtcNow;
     private GameServer server = null!;
     private BattleFixture game = null!;
 
     public async Task InitializeAsync()
     {
+        TimeUtils.UtcNowSource = () => device;
         Directory.CreateDirectory(dir);
         server = await GameServer.StartAsync(new GameServerOptions { DatabasePath = Path.Combine(dir, "server.db"), Clock = () => serverNow, DeveloperKey = "k" });
         game = new BattleFixture(Path.Combine(dir, "game"), servers: new ServerConfig().UseGameServer(server.Url));
@@ -37,6 +43,7 @@ public sealed class DailyGiftFlowTests : IAsyncLifetime
     {
         game.Dispose();
         await server.DisposeAsync();
+        TimeUtils.UtcNowSource = deviceClock;
         try { Directory.Delete(dir, true); } catch (IOException) { }
     }
 
@@ -121,9 +128,9 @@ public sealed class DailyGiftFlowTests : IAsyncLifetime
         Assert.Contains(GameState.NotificationsRequestPlacement.CollectedDayXDailyGift, game.State.NotificationsPermissionRequests);
         var pending = NotificationsManager.Instance!.notifications[DailyGiftController.NEW_GIFT_NOTIFICATION];
         // The next UTC day on the server's clock, which the game's corrected clock follows, in device time.
-        Assert.Equal(serverNow, RealUtcTime.RealTime, 5.0);
-        var expected = DateTime.UtcNow.ToLocalTime().AddSeconds((serverNow / Day + 1) * Day - RealUtcTime.RealTime);
-        Assert.Equal(NotificationsManager.Instance.FindValidTime(expected), pending.notificationTimeLocal, TimeSpan.FromSeconds(2));
+        Assert.Equal(serverNow, RealUtcTime.RealTime, 1.0);
+        var expected = device.ToLocalTime().AddSeconds((serverNow / Day + 1) * Day - serverNow);
+        Assert.Equal(NotificationsManager.Instance.FindValidTime(expected), pending.notificationTimeLocal, TimeSpan.FromSeconds(1));
         Assert.Equal("Your daily gift is ready!", pending.text);
     }
 

@@ -49,11 +49,14 @@ public sealed class RevealReliabilityTests
     /// <summary>
     /// Starts the helper; <c>due</c> is set once it has tapped the reveal's buttons the given times after saying
     /// "ready" and stepped the given frames after that (it says "tap" and "frame"), so that the kill lands
-    /// at a point of its own play, inside the reveal, however slow the machine.
+    /// at a point of its own play, inside the reveal, however slow the machine. The helper steps its next frame
+    /// only once told to: a reader that lags under load would otherwise see a frame the helper had long played
+    /// past (it once paid all sixty promises before the first kill). The last word goes with the kill, which
+    /// then lands somewhere inside that next frame.
     /// </summary>
     private static (Process child, ManualResetEventSlim ready, ManualResetEventSlim due, List<string> lines) Start(string dir, int promise, int killAfterTaps, int thenFrames)
     {
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardInput = true, RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         psi.ArgumentList.Add(HelperPath);
         psi.ArgumentList.Add("--reveal-loop");
         psi.ArgumentList.Add(dir);
@@ -70,7 +73,12 @@ public sealed class RevealReliabilityTests
             if (e.Data == "tap") taps++;
             else if (e.Data == "frame")
             {
+                if (due.IsSet) return;
                 if (taps >= killAfterTaps && ++frames >= thenFrames) due.Set();
+                // The next frame, the last one the kill lets begin once due.
+                try { child.StandardInput.WriteLine("go"); }
+                catch (IOException) { }
+                catch (ObjectDisposedException) { }
             }
             else
             {

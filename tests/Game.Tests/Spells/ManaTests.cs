@@ -6,9 +6,21 @@ using Tarvi;
 
 namespace Blobtap.Game.Tests.Spells;
 
+/// <summary>
+/// The device clock stands still in these runs: the time away is reckoned from the state's save to the
+/// game's start on that clock, and on the wall's clock a loaded machine's slow load paid mana for it
+/// within the minute the tests count.
+/// </summary>
 [Collection("Runtime")]
-public sealed class ManaTests
+public sealed class ManaTests : IDisposable
 {
+    private readonly Func<DateTime> deviceClock = TimeUtils.UtcNowSource;
+    private readonly DateTime now = DateTime.UtcNow;
+
+    public ManaTests() => TimeUtils.UtcNowSource = () => now;
+
+    public void Dispose() => TimeUtils.UtcNowSource = deviceClock;
+
     private static ManaModel Mana => ServiceLocator.Find<ManaModel>()!;
 
     [Fact]

@@ -104,6 +104,16 @@ public sealed class TournamentEndTests
     [InlineData(TournamentState.Done, new int[0])]
     public void Reminders_follow_the_state(TournamentState state, int[] ids)
     {
+        // The device clock stands still, so a stall of the machine moves neither the time left nor the reminders.
+        var deviceClock = TimeUtils.UtcNowSource;
+        var device = DateTime.UtcNow;
+        TimeUtils.UtcNowSource = () => device;
+        try { RemindersFollowTheState(state, ids, device); }
+        finally { TimeUtils.UtcNowSource = deviceClock; }
+    }
+
+    private static void RemindersFollowTheState(TournamentState state, int[] ids, DateTime device)
+    {
         using var game = new TournamentGame();
         var notifications = Product.Online.NotificationsManager.Instance!.notifications;
         game.Clock(state == TournamentState.NotLive ? new DateTime(2026, 12, 23, 10, 0, 0, DateTimeKind.Utc) : TournamentGame.Wednesday2100);
@@ -119,7 +129,7 @@ public sealed class TournamentEndTests
         if (state == TournamentState.Joined)
         {
             // The end, and the reminder the set lead time before it.
-            Assert.Equal(game.Model.TimeLeft, (notifications[603].notificationTimeLocal - DateTime.UtcNow.ToLocalTime()).TotalSeconds, 2.0);
+            Assert.Equal(game.Model.TimeLeft, (notifications[603].notificationTimeLocal - device.ToLocalTime()).TotalSeconds, 1.0);
             Assert.Equal(game.Controller.timeBeforeTournamentEndsNotification, (notifications[603].notificationTimeLocal - notifications[602].notificationTimeLocal).TotalSeconds, 1.0);
         }
     }

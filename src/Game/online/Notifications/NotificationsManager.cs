@@ -68,8 +68,8 @@ public partial class NotificationsManager : ScriptableSingleton<NotificationsMan
     public readonly Dictionary<int, Notification> notifications = new();
     public readonly List<RemoteNotification> remoteNotifications = new();
 
-    /// <summary>The local clock; a test may set it.</summary>
-    public Func<DateTime> localNow = () => DateTime.UtcNow.ToLocalTime();
+    /// <summary>The local clock: the device clock in local time; a test may set it.</summary>
+    public Func<DateTime> localNow = static () => TimeUtils.UtcNowSource().ToLocalTime();
 
     public virtual bool IsNotificationEnabled(int notificationId) => true;
 
