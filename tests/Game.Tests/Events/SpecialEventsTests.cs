@@ -372,6 +372,8 @@ public sealed class SpecialEventsTests : IDisposable
     }
 }
 
+// The events' looks paint the battle's shared art the first time they are asked for it.
+[Collection("Runtime")]
 public sealed class SpecialEventsDataTests
 {
     [Fact]
