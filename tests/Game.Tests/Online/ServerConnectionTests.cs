@@ -12,7 +12,6 @@ public sealed class ServerConnectionTests : IAsyncLifetime
 {
     private readonly GameRun run = new();
     private readonly string dir = Path.Combine(Path.GetTempPath(), "blobtap-conn-" + Guid.NewGuid().ToString("N"));
-    private readonly Func<DateTime> deviceClock = TimeUtils.UtcNowSource;
     private readonly List<object> messages = new();
     private DateTime now = new(2026, 6, 1, 12, 0, 0, DateTimeKind.Utc);
     private GameServer server = null!;
@@ -28,7 +27,7 @@ public sealed class ServerConnectionTests : IAsyncLifetime
     public async Task InitializeAsync()
     {
         Directory.CreateDirectory(dir);
-        TimeUtils.UtcNowSource = () => now;
+        run.Host.Runtime.Platform.DeviceClock = () => now;
         server = await GameServer.StartAsync(new GameServerOptions { DatabasePath = Path.Combine(dir, "server.db") });
         GameStateManager.Load();
         State.Udid = "device-a";
@@ -50,7 +49,6 @@ public sealed class ServerConnectionTests : IAsyncLifetime
 
     public async Task DisposeAsync()
     {
-        TimeUtils.UtcNowSource = deviceClock;
         await server.DisposeAsync();
         run.Dispose();
         try { Directory.Delete(dir, true); } catch (IOException) { }

@@ -251,7 +251,7 @@ public static partial class GameStateManager
 
     private static void BeforeInit(GameState state)
     {
-        var today = TimeUtils.UtcNowSource().ToLocalTime().Date;
+        var today = TimeUtils.UtcNow.ToLocalTime().Date;
         GameState.LocalToday = TimeUtils.ConvertToUnixTimestamp(today);
         state.Visits++;
         var last = TimeUtils.ConvertFromUnixTimestamp(state.LastVisitDate).ToLocalTime();
