@@ -175,6 +175,8 @@ public sealed class StageTests
     {
         using var b = new BattleFixture();
         var first = b.World!;
+        // The others are made with the first world, asleep, before any world change.
+        Assert.Equal(Palette.WorldCount, first.SceneObject.Transform.Parent!.Children.Count);
         KillBossOfStage(b, 4);
         AssertShown(b, 1);
         var second = b.World!;

@@ -15,7 +15,12 @@ public partial class BI
         testId = state.TestId;
     }
 
-    public static void ReportFTUE(BIConfig.FTUE step) => ReportFTUE(step.ToString(), (uint)step);
+    public static void ReportFTUE(BIConfig.FTUE step)
+    {
+        // Every kill and master level reports its step: once past it, the step's name is not even made.
+        if (GameState.Instance!.FtueIndex >= (uint)step) return;
+        ReportFTUE(step.ToString(), (uint)step);
+    }
 
     /// <summary>A step given by its name or number, letter case significant.</summary>
     public static void ReportFTUE(string step)

@@ -334,7 +334,9 @@ public class WorldsManager : ScriptableSingleton<WorldsManager>, IMessageHandler
         }
         CoroutineUtils.WaitForCondition(host, () => !EngineObject.IsAlive(world) || world.SceneObject.ActiveInHierarchy, () =>
         {
-            if (EngineObject.IsAlive(world) && ReferenceEquals(world, currentWorld)) StartWorld(world);
+            if (!EngineObject.IsAlive(world) || !ReferenceEquals(world, currentWorld)) return;
+            StartWorld(world);
+            BuildOtherWorlds(holder);
         });
     }
 
