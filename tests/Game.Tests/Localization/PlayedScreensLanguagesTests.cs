@@ -145,4 +145,19 @@ public sealed class PlayedScreensLanguagesTests : IDisposable
         foreach (var (screen, texts) in english) left.AddRange(EnglishLeft.Compare(screen, texts, shown[screen], same, Kept, ChosenAgain, wholeScreen: true));
         Assert.True(left.Count == 0, $"{left.Count} texts in {language}:\n" + string.Join("\n", left));
     }
+    [Theory]
+    [InlineData("Spanish", "BLOQUEAR", "DESBLOQUEAR")]
+    [InlineData("Arabic", "اقفل", "افتح")]
+    public void The_equipment_lock_button_reads_as_its_own_word_not_the_skill_trees(string language, string lockWord, string unlockWord)
+    {
+        Play();
+        LocalizationManager.Instance!.SetLanguage(language, true);
+        game.Host.StepFrames(2);
+        var texts = ReadEquipment();
+        string Prepared(string word) => language == "Arabic" ? LocalizationManager.PrepareRightToLeft(word) : word;
+        var locks = texts.Where(t => t.Key.Contains("/Lock/LOCK", StringComparison.Ordinal)).Select(t => t.Value).Distinct().ToList();
+        var unlocks = texts.Where(t => t.Key.Contains("/Lock/UNLOCK", StringComparison.Ordinal)).Select(t => t.Value).Distinct().ToList();
+        Assert.Equal(new[] { Prepared(lockWord) }, locks);
+        Assert.All(unlocks, u => Assert.Equal(Prepared(unlockWord), u));
+    }
 }

@@ -44,6 +44,20 @@ public sealed class ShippedTextsTests : IDisposable
     }
 
     [Theory]
+    // language, the English word, the one translation every row uses, the words of the same thing it replaces
+    [InlineData("Arabic", "prestige", "البداية", new[] { "هيبة", "مكانة", "البدء" })]
+    public void A_game_word_has_one_translation_in_every_row(string language, string word, string kept, string[] others)
+    {
+        var english = Table("English");
+        var table = Table(language);
+        var rows = english.Where(e => e.Value.Contains(word, StringComparison.OrdinalIgnoreCase) && e.Key.Contains(word, StringComparison.OrdinalIgnoreCase)).Select(e => e.Key).ToList();
+        Assert.NotEmpty(rows);
+        foreach (var id in english.Where(e => e.Value.Contains(word, StringComparison.OrdinalIgnoreCase)).Select(e => e.Key))
+            foreach (var other in others) Assert.False(table[id].Contains(other, StringComparison.Ordinal), $"{id} calls {word} \"{other}\": {table[id]}");
+        foreach (var id in rows) Assert.True(table[id].Contains(kept, StringComparison.Ordinal), $"{id} does not say \"{kept}\": {table[id]}");
+    }
+
+    [Theory]
     [MemberData(nameof(Languages))]
     public void The_shipped_font_has_a_glyph_for_every_character_shown(string language)
     {

@@ -9,7 +9,7 @@ using Tarvi.UI;
 
 namespace Blobtap.Game.Tests.Online;
 
-/// <summary>The in-game notice of a notification that came due: never over the loading screen nor the intro story, and one self-opened popup at a time.</summary>
+/// <summary>The in-game notice of a notification that came due: never over the loading screen nor the intro story, and never over another popup.</summary>
 [Collection("Runtime")]
 public sealed class NotificationNoticeTests
 {
@@ -52,7 +52,7 @@ public sealed class NotificationNoticeTests
     }
 
     [Fact]
-    public void A_notice_waits_for_the_popup_that_opened_by_itself_and_the_player_still_opens_over_both()
+    public void A_notice_waits_for_every_popup_standing_and_the_player_still_opens_over_it()
     {
         using var f = new BattleFixture();
         var ui = UIManager.Instance!;
@@ -65,15 +65,17 @@ public sealed class NotificationNoticeTests
         Assert.False(NoticeShown, "The notice opened over a popup that had opened by itself.");
         Assert.Equal(1, ui.PopupsWaitingForTheScreen);
 
-        // What the player asks for is not held.
+        // What the player asks for is not held; the notice waits for it too.
         ui.ShowPopupAskedByPlayer(nameof(Menu.StatsPopup), null, false);
         f.Host.StepFrames(30);
         Assert.True(ui.IsPopupShown(nameof(Menu.StatsPopup)));
-        ui.HidePopup(nameof(Menu.StatsPopup));
+        ui.HideInfo();
+        f.Host.StepFrames(60);
+        Assert.False(NoticeShown, "The notice opened over a popup the player is busy with.");
 
         // Two notices due together come one after the other.
         NotificationsPluginAdapter.ShowInGame(MoreGames with { Id = 2, Title = "Mana is full" });
-        ui.HideInfo();
+        ui.HidePopup(nameof(Menu.StatsPopup));
         Assert.True(f.Host.StepUntil(() => NoticeShown, 120), "The notice did not follow once the popup was answered.");
         Assert.Equal(1, ui.PopupsWaitingForTheScreen);
         ui.HidePopup(NotificationsPluginAdapter.NOTICE_POPUP);

@@ -225,6 +225,23 @@ public sealed class HeroesListTests
         Assert.False(button.SceneObject.ActiveSelf, "The skill button stays after its skill was bought.");
     }
 
+    [Theory]
+    [InlineData("Spanish", "HABILIDAD")]
+    [InlineData("Arabic", "مهارة")]
+    public void The_rows_skill_button_speaks_the_players_language(string language, string word)
+    {
+        using var tab = new HeroesTab();
+        var first = Product.Settings.HeroesSkillsSettings.Instance!.skillUnlockLevels[0];
+        while (HeroesFixture.Hero(1).CurrentLevel < first) tab.Heroes.Buy(1);
+        tab.Host.StepFrames(3);
+        var button = tab.Row(1).SkillButton();
+        Assert.True(button.SceneObject.ActiveSelf, "No skill button on a hero at its first skill's level.");
+        Tarvi.Localization.LocalizationManager.Instance!.SetLanguage(language, true);
+        tab.Host.StepFrames(3);
+        var label = button.SceneObject.Transform.Find("Label")!.SceneObject.GetComponent<Blobtap.Engine.UI.Text>()!;
+        Assert.Equal(language == "Arabic" ? Tarvi.Localization.LocalizationManager.PrepareRightToLeft(word) : word, label.Value);
+    }
+
     private sealed class Counter(Action count) : IMessageHandler
     {
         public void OnMessage<T>(T message) => count();

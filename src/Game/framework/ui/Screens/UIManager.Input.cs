@@ -17,7 +17,7 @@ public partial class UIManager
             EnableInput(false);
         }
         if (waitingForTapPause.Count > 0 && !TapBurst.HoldsSelfOpened) ShowPopupsAfterTapPause();
-        if (waitingForFreeScreen.Count > 0 && !TapBurst.HoldsSelfOpened && !IsSelfOpenedPopupBusy && !isShowingPopup) ShowNextPopupInTurn();
+        if (waitingForFreeScreen.Count > 0 && popups.Count == 0 && !TapBurst.HoldsSelfOpened && !IsSelfOpenedPopupBusy && !isShowingPopup) ShowNextPopupInTurn();
     }
 
     private void ShowPopupsAfterTapPause()

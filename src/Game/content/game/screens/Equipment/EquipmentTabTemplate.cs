@@ -149,9 +149,11 @@ public static class EquipmentTabTemplate
         lockButton.SceneObject.AddComponent<FlipLockEquipmentButton>();
         var label = lockButton.Transform.Find("Label")!.SceneObject;
         label.SetActive(false);
-        foreach (var (text, locked) in new[] { ("LOCK", false), ("UNLOCK", true) })
+        // Their own rows: the skill tree's "LOCK" is a padlock, this one a verb.
+        foreach (var (text, id, locked) in new[] { ("LOCK", "equipment_lock", false), ("UNLOCK", "equipment_unlock", true) })
         {
             var t = TabPanel.Line((RectTransform)lockButton.Transform, text, Vector2.Zero, Vector2.One, UiKit.SmallSize - 6, Palette.Paper, TextAnchor.MiddleCenter, FontStyle.Bold, text);
+            UiKit.Translated(t, id);
             t.SceneObject.AddComponent<ShowIfEquipmentLocked>().showWhenLocked = locked;
         }
 

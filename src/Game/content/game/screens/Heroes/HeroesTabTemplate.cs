@@ -425,7 +425,9 @@ public static class HeroesTabTemplate
         layout.ChildAlignment = TextAnchor.MiddleCenter;
         layout.ChildControlWidth = true;
         layout.ChildForceExpandWidth = false;
-        Label(skill, "Label", 0f, 1f, UiKit.SmallSize - 6, FontStyle.Bold).Value = "SKILL";
+        var label = Label(skill, "Label", 0f, 1f, UiKit.SmallSize - 6, FontStyle.Bold);
+        label.Value = "SKILL";
+        UiKit.Translated(label, "hero_skill_button");
         var price = Label(skill, "Cost", 0f, 1f, UiKit.SmallSize - 6, FontStyle.Bold).SceneObject.AddComponent<PriceText>();
         price.priceText = price.GetComponent<Text>();
     }
