@@ -6,8 +6,9 @@ namespace Blobtap.Game.Tests;
 
 /// <summary>
 /// The classes outside the serial collection run side by side, while the engine's facades read the one current runtime
-/// of the process: a class among them that makes a runtime (itself, through a fixture, a closure or the game's code)
-/// would hand its runtime to every test running beside it.
+/// of the process and the game keeps its instances in statics: a class among them that makes a runtime, writes one of
+/// the game's statics or sets an environment variable (itself, through a fixture, a closure or the game's code) would
+/// hand them to every test running beside it.
 /// </summary>
 public sealed class RuntimeCollectionTests
 {
