@@ -79,7 +79,7 @@ public static class PrestigeDecision
     /// The least damage the points must add for a stand to be left: with less the next run stands at the same wall
     /// a few stages on, and prestiging at each wall for ever less keeps the points from growing.
     /// </summary>
-    public const double StandGain = 2;
+    public const double StandGain = 1.5;
 
     /// <summary>
     /// A run that has lasted more than this many times the run before: the damage a stand needs the points to add

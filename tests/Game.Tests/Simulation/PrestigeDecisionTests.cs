@@ -114,11 +114,11 @@ public sealed class PrestigeDecisionTests
     public static TheoryData<string, double, double, int, double, bool> Stands => new()
     {
         // name, minutes on the next stage, median seconds of the last new bests, old best, damage gain, prestige expected
-        { "a wait of four times the median of the last new bests", 4, 60, 0, 2, false },
-        { "a wait of six times the median", 6, 60, 0, 2, true },
-        { "the same wait short of the old best", 6, 60, 250, 2, false },
-        { "the same wait with points that add half again", 6, 60, 0, 1.5, false },
-        { "a boss's minute at a quick front, six times its median but within the watch", 1, 10, 0, 2, false },
+        { "a wait of four times the median of the last new bests", 4, 60, 0, 1.5, false },
+        { "a wait of six times the median", 6, 60, 0, 1.5, true },
+        { "the same wait short of the old best", 6, 60, 250, 1.5, false },
+        { "the same wait with points that add a third", 6, 60, 0, 1.33, false },
+        { "a boss's minute at a quick front, six times its median but within the watch", 1, 10, 0, 1.5, false },
     };
 
     [Theory]
