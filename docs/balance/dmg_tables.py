@@ -18,11 +18,9 @@ import os
 
 # Deficit against the price's growth, per stage, at the stage a level is reached (piecewise linear between
 # the knots): an early game slow enough that the first run lasts past half an hour, the steepest slowing
-# through stages 500-900, a small deficit through 1500-2200 that gives back part of the early one, then from
-# stage 2500 a steep one, easing a little over the last 600 stages: the artifacts' levels cost about the square
-# root of the level and have no cap, so a late prestige multiplies the damage two to five times, and a late run
-# must slow that much sooner for the whole game to last 150 hours and more.
-KNOTS = [(150, 0.013), (500, 0.0145), (900, 0.011), (1300, 0.0055), (1500, 0.002), (2200, 0.002), (2500, 0.012), (3400, 0.012), (4000, 0.011)]
+# through stages 500-900, a small deficit through 1500-2200 that gives back part of the early one, then a
+# steady one, easing over the last 600 stages.
+KNOTS = [(150, 0.013), (500, 0.0145), (900, 0.011), (1300, 0.0055), (1500, 0.002), (2200, 0.002), (2600, 0.0034), (3400, 0.0034), (4000, 0.0028)]
 
 TABLES = {
     # file: (kept up to level, price growth a level, levels a stage on the simulated curve, extra doublings at each

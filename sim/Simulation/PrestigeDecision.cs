@@ -56,20 +56,6 @@ public static class PrestigeDecision
     public const double LeastGain = 1.1;
 
     /// <summary>
-    /// The least damage the points must add for a run that still climbs to be left: a prestige for less is followed by
-    /// a replay about as long as the run it ends (its slow stretch is still slow), and the points of many small
-    /// prestiges each add ever less to all those before.
-    /// </summary>
-    public const double PaceGain = 2;
-
-    /// <summary>
-    /// A run that still climbs is kept at least this many times as long past the old best as it took to get back
-    /// there: the next run replays all of it, and only the stretch beyond the old best is ground the next replay
-    /// can take quicker than this run did.
-    /// </summary>
-    public const double PastBestShare = 1.5;
-
-    /// <summary>
     /// A wait on the next stage over this many times the median of the last new best stages, and over the watch, is
     /// a wall to leave; a boss a run clears after a short wait is none.
     /// </summary>
@@ -113,10 +99,6 @@ public static class PrestigeDecision
         var standing = o.Now - best.At;
         if (o.DamageGain >= StandGainFor(elapsed, o.PreviousRunSeconds) && double.IsFinite(o.MedianBestSeconds) && o.MedianBestSeconds > 0 && standing > Math.Max(StandFactor * o.MedianBestSeconds, o.WatchSeconds))
             return new(true, paceNow, double.NaN, replay, "the run stands on a wall");
-        if (o.DamageGain < PaceGain) return new(false, paceNow, double.NaN, replay, "the points would not double the damage");
-        var passedAt = PassedAt(stages, o.OldBest, o.RunStartedAt);
-        if (o.Now - passedAt < PastBestShare * (passedAt - o.RunStartedAt))
-            return new(false, paceNow, double.NaN, replay, "the run is young past the old best");
         var paceThere = stages.Count == 0 ? 3600 / Math.Max(o.WatchSeconds, 1)
             : Math.Max(PaceWhereMarginWas(stages, best.Log10Margin + Math.Log10(o.DamageGain), o.RunStartedAt), paceNow * Math.Pow(o.DamageGain, ReplayExponent));
         var horizon = Math.Max(elapsed, replay);
@@ -221,14 +203,6 @@ public static class PrestigeDecision
         var start = lo == 0 ? runStartedAt : stages[lo - 1].At;
         var span = stages[hi].At - start;
         return span <= 0 ? 0 : (hi - lo + 1) * 3600 / span;
-    }
-
-    /// <summary>When the run first stood beyond the old best (its start when it had none).</summary>
-    public static double PassedAt(IReadOnlyList<RunStage> stages, int oldBest, double runStartedAt)
-    {
-        foreach (var s in stages)
-            if (s.Stage > oldBest) return s.At;
-        return runStartedAt;
     }
 
     private static double ReachedAt(IReadOnlyList<RunStage> stages, int stage, double runStartedAt)

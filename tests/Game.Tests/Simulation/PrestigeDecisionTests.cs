@@ -25,8 +25,6 @@ public sealed class PrestigeDecisionTests
         { "the same run with points that multiply the damage tenfold", 0.2, 10, true },
         { "a run stalled for an hour with points that triple the damage", 60, 3, true },
         { "a run stalled for an hour whose points buy next to nothing", 60, 1.05, false },
-        { "a run stalled for an hour whose points add less than double", 60, 1.8, false },
-        { "a run stalled for an hour whose points double the damage", 60, 2, true },
     };
 
     [Theory]
@@ -51,31 +49,12 @@ public sealed class PrestigeDecisionTests
         var stages = Run(200, i => 5 + 55.0 * i / 200);
         bool At(int oldBest) => PrestigeDecision.Weigh(new PrestigeOutlook
         {
-            Now = stages[^1].At + 3600, Stages = stages, RestartStage = 20, DamageGain = 3, OldBest = oldBest, MedianBestSeconds = 60,
+            Now = stages[^1].At + 3600, Stages = stages, RestartStage = 20, DamageGain = 3, OldBest = oldBest,
         }).Prestige;
         // Stalled for an hour with points that triple the damage: it leaves once it stands beyond the old best.
         Assert.True(At(199));
         Assert.False(At(200));
         Assert.False(At(250));
-    }
-
-    [Fact]
-    public void A_run_that_still_climbs_stays_past_the_old_best_half_again_as_long_as_its_replay_took()
-    {
-        // Stage 151 is reached about 3,911 s into the run and stage 181 about 5,435 s in; the run ends at 6,528 s and
-        // an hour later the pace weighing would leave it, with points that triple the damage and no wall in sight.
-        var stages = Run(200, i => 5 + 55.0 * i / 200);
-        PrestigeVerdict At(int oldBest) => PrestigeDecision.Weigh(new PrestigeOutlook
-        {
-            Now = stages[^1].At + 3600, Stages = stages, RestartStage = 20, DamageGain = 3, OldBest = oldBest,
-        });
-        Assert.Equal(stages[150].At, PrestigeDecision.PassedAt(stages, 150, 0));
-        // Past an old best of 150 for 6,217 s, over 1.5 times the 3,911 s it took to get there: it leaves.
-        Assert.True(At(150).Prestige, At(150).ToString());
-        // Past one of 180 for 4,693 s, short of 1.5 times 5,435 s: the next replay would take about as long as this run.
-        var young = At(180);
-        Assert.False(young.Prestige, young.ToString());
-        Assert.Equal("the run is young past the old best", young.Why);
     }
 
     [Fact]
