@@ -47,6 +47,8 @@ public sealed class ArtifactsTests
         Assert.Equal(25, AllArtifactsSettings.AllArtifactsCount);
         Assert.Equal(25, b.State.ArtifactLevels.Count);
         Assert.All(AllArtifactsSettings.AllArtifacts, a => Assert.True(a!.maxLevel > 0 && a.bonus.Length > 0, a.ToString()));
+        // Prices grow with the level, so a first upgrade that costs a point means no level is ever free.
+        Assert.All(AllArtifactsSettings.AllArtifacts, a => Assert.True(a!.GetCost(1) >= 1, a + " costs " + a.GetCost(1)));
     }
 
     [Fact]
