@@ -51,6 +51,15 @@ public static class ProfileFrames
         }
     }
 
+    // Apart, so that a trace's stacks tell the measured taps from the warm-up's.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static void MeasuredTap(BattleBenchmarks b) => b.Tap();
+
+    private static void EarlySimFrames(GameSimulation sim, int frames)
+    {
+        for (var i = 0; i < frames; i++) sim.StepFrame();
+    }
+
     public static int Run(string which, int frames)
     {
         switch (which)
@@ -106,7 +115,7 @@ public static class ProfileFrames
                     for (var i = 0; i < frames; i++)
                     {
                         var before = GC.GetAllocatedBytesForCurrentThread();
-                        fresh.Tap();
+                        MeasuredTap(fresh);
                         var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
                         if (bytes > 0) Console.WriteLine($"tap {i}: {bytes} B");
                     }
@@ -173,8 +182,18 @@ public static class ProfileFrames
                 SteadySimFrames(sim, frames);
                 return 0;
             }
+            case "sim-early":
+            {
+                // A new game from stage 1, for as many frames as asked (18,000 are its first 15 minutes), after a
+                // throw-away game's first 15 minutes that compile what they call.
+                using (var warm = SimulationSpeedBenchmark.StartEarly())
+                    for (var i = 0; i < 18000; i++) warm.StepFrame();
+                using var sim = SimulationSpeedBenchmark.StartEarly();
+                EarlySimFrames(sim, frames);
+                return 0;
+            }
             default:
-                Console.Error.WriteLine("battle, tap, spells, timed or sim");
+                Console.Error.WriteLine("battle, tap, spells, timed, sim or sim-early");
                 return 2;
         }
     }

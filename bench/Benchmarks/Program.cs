@@ -34,12 +34,13 @@ public static class Program
     /// "--clan-life-check" the chat filled from 100 cached lines and scrolled, and one line handed to 50 live feeds;
     /// "--tabs-check" the time and bytes of opening the pets tab, switching the equipment tab and a battle frame with the spell bar;
     /// "--skill-tree-check" the time and bytes of opening the skill tree menu and the settings popup;
-    /// "--sim-check" the balance simulation's simulated seconds per wall second and bytes a frame in a steady battle;
+    /// "--sim-check" the balance simulation's simulated seconds per wall second and bytes a frame in a steady battle,
+    /// then its speed over a new game's first 15 minutes ("--sim-early-check" that one alone);
     /// "--shop-check" the time of the shop's daily regeneration with its frame and the bytes of a steady frame of the items page;
     /// "--tournament-check" the time and bytes of a leaderboard calculation and a tournament document read answered 304;
     /// "--clan-challenge-check" the bytes and time of a challenge frame with 40 monsters and 60 blobs, and of a bomb's blast;
     /// "--quests-check" the time and bytes of a parameter change with every task kind running, and of drawing the quests popup;
-    /// "--profile-frames battle|tap|spells|timed|sim [N]" only steps N frames of that case, for a profiler to watch (dotnet-trace collect -- ...).
+    /// "--profile-frames battle|tap|spells|timed|sim|sim-early [N]" only steps N frames of that case, for a profiler to watch (dotnet-trace collect -- ...).
     /// </summary>
     public static int Main(string[] args)
     {
@@ -49,6 +50,11 @@ public static class Program
         if (args.Length > 0 && args[0] == "--battle-check") return BattleBenchmarks.Measure();
         if (args.Length > 1 && args[0] == "--profile-frames") return ProfileFrames.Run(args[1], args.Length > 2 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 20000);
         if (args.Length > 0 && args[0] == "--sim-check") return SimulationSpeedBenchmark.Measure();
+        if (args.Length > 0 && args[0] == "--sim-early-check")
+        {
+            SimulationSpeedBenchmark.MeasureEarly();
+            return 0;
+        }
         if (args.Length > 0 && args[0] == "--heroes-tab-check") return HeroesTabBenchmarks.Measure();
         if (args.Length > 0 && args[0] == "--spells-check") return SpellsAndPrestigeBenchmarks.Measure();
         if (args.Length > 0 && args[0] == "--screens-check") return ScreenManagerBenchmarks.Check();

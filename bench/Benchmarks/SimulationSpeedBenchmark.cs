@@ -44,7 +44,42 @@ public static class SimulationSpeedBenchmark
             Console.WriteLine("Sampled allocations by type:");
             sampler.Print(frames);
         }
+        MeasureEarly();
         return bytes == 0 ? 0 : 1;
+    }
+
+    /// <summary>
+    /// The first stages of a new game, the bot tapping through the input path: a fresh save at stage 1, played
+    /// for the first 15 minutes (about stage 1 to 50) after a throw-away run of the same stretch that warms the JIT.
+    /// </summary>
+    public static double MeasureEarly()
+    {
+        var options = new SimulationOptions { Seed = 1, MaxHours = 1000 };
+        var frames = (int)(EarlySeconds / options.Step);
+        using (var warmRun = StartEarly())
+        {
+            for (var i = 0; i < frames; i++) warmRun.StepFrame();
+            SteadyState.Warm(warmRun.StepFrame);
+        }
+        using var sim = StartEarly();
+        var clock = Stopwatch.StartNew();
+        for (var i = 0; i < frames; i++) sim.StepFrame();
+        clock.Stop();
+        var speed = frames * options.Step / clock.Elapsed.TotalSeconds;
+        Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
+            "Simulation, a new game's first {0:0} minutes (stage 1 to {1}): {2:0} simulated s per wall s ({3:0.000} ms a frame)",
+            EarlySeconds / 60, sim.Stages.Count > 0 ? sim.Stages[^1].Stage : 1, speed, clock.Elapsed.TotalMilliseconds / frames));
+        return speed;
+    }
+
+    private const double EarlySeconds = 900;
+
+    /// <summary>A new game from stage 1, begun, as the balance report's runs start.</summary>
+    public static GameSimulation StartEarly()
+    {
+        var sim = new GameSimulation(new SimulationOptions { Seed = 1, MaxHours = 1000 });
+        sim.Begin();
+        return sim;
     }
 
     /// <summary>The simulation at its steady battle, begun and warm.</summary>

@@ -29,10 +29,14 @@ public abstract class Behaviour : Component
         {
             if (enabled == value) return;
             enabled = value;
+            EnabledFlagChanged();
             if (owner is null || IsDestroyed) return;
             Runtime.Current.OnBehaviourEnabledChanged(this);
         }
     }
+
+    /// <summary>Called whenever the enabled flag flips, active or not.</summary>
+    internal virtual void EnabledFlagChanged() { }
 
     public bool IsActiveAndEnabled => enabled && owner is not null && !IsDestroyed && owner.ActiveInHierarchy && awakened;
 

@@ -79,6 +79,7 @@ public sealed class SceneObject : EngineObject
         activeInHierarchy = want;
         if (want) runtime.Activate(this);
         else runtime.Deactivate(this);
+        Transform.OnActiveInHierarchyChanged();
         var kids = Transform.children;
         for (var i = 0; i < kids.Count; i++) kids[i].SceneObject.RefreshActiveInHierarchy();
     }

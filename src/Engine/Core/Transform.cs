@@ -261,6 +261,9 @@ public class Transform : Component
     /// <summary>Called after the order among siblings changed.</summary>
     protected virtual void OnHierarchyOrderChanged() { }
 
+    /// <summary>Called after the object became active or inactive in the hierarchy.</summary>
+    protected internal virtual void OnActiveInHierarchyChanged() { }
+
     internal void DetachForClone()
     {
         parent = null;

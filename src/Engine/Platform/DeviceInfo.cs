@@ -98,7 +98,22 @@ public sealed class DeviceInfo
         return Convert.ToHexStringLower(hash.AsSpan(0, 16));
     }
 
+    private static string? batteryDir;
+    private static bool batteryLookedFor;
+
+    // Looked for once: the game reads the battery every half minute to five minutes, and a walk of the power
+    // supplies at each read made garbage in a frame of play.
     private static string? BatteryDir()
+    {
+        if (!batteryLookedFor)
+        {
+            batteryDir = FindBatteryDir();
+            batteryLookedFor = true;
+        }
+        return batteryDir;
+    }
+
+    private static string? FindBatteryDir()
     {
         const string root = "/sys/class/power_supply";
         try

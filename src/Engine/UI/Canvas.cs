@@ -27,6 +27,7 @@ public sealed class Canvas : UIBehaviour
     private Canvas? parentCanvas;
     private int parentCanvasVersion = -1;
     internal int registration = -1;
+    internal RaycastTargets? raycastTargets;
 
     public RenderMode RenderMode { get; set; } = RenderMode.ScreenSpaceOverlay;
 
@@ -37,7 +38,14 @@ public sealed class Canvas : UIBehaviour
     public bool OverrideSorting
     {
         get => overrideSorting;
-        set { if (overrideSorting != value) { overrideSorting = value; CanvasSystem.Existing?.CanvasOrderChanged(); } }
+        set
+        {
+            if (overrideSorting == value) return;
+            overrideSorting = value;
+            // A nested canvas that sorts on its own is hit-tested apart from the canvas it sits in.
+            CanvasSystem.RaycastTargetsChanged();
+            CanvasSystem.Existing?.CanvasOrderChanged();
+        }
     }
 
     public int SortingOrder

@@ -57,6 +57,11 @@ public sealed class CanvasSystem : IRuntimeSystem
 
     internal static void GroupsChanged() => groupsVersion++;
 
+    private static int raycastTargetsVersion;
+
+    /// <summary>Something that decides which graphics the pointer can hit changed (see <see cref="RaycastTargets"/>).</summary>
+    internal static void RaycastTargetsChanged() => raycastTargetsVersion++;
+
     /// <summary>True while layouts are being computed (size changes then do not ask for more layout).</summary>
     public bool Rebuilding { get; private set; }
 
@@ -339,8 +344,11 @@ public sealed class CanvasSystem : IRuntimeSystem
             var c = sorted[i];
             if (!c.IsActiveAndEnabled || c.Transform is not RectTransform rt) continue;
             if (!AncestorsLetPointerThrough(rt)) continue;
+            var targets = c.raycastTargets ??= new RaycastTargets();
+            targets.Refresh(rt, c, raycastTargetsVersion, hierarchyVersion, groupsVersion, SceneObject.ComponentsVersion);
+            if (targets.Count == 0) continue;
             var world = c.ScreenToWorld(screenPoint);
-            var hit = HitNode(rt, c, new Vector2(world.X, world.Y));
+            var hit = targets.Hit(new Vector2(world.X, world.Y));
             if (hit is not null) return hit;
         }
         return null;
@@ -359,45 +367,6 @@ public sealed class CanvasSystem : IRuntimeSystem
             }
         }
         return true;
-    }
-
-    private static Graphic? HitNode(RectTransform rt, Canvas drawing, Vector2 point)
-    {
-        var so = rt.SceneObject;
-        if (!so.ActiveInHierarchy) return null;
-        Graphic? graphic = null;
-        IClipper? clipper = null;
-        var comps = so.components;
-        for (var i = 1; i < comps.Count; i++)
-        {
-            switch (comps[i])
-            {
-                case Canvas nested when !ReferenceEquals(nested, drawing) && nested.IsActiveAndEnabled && nested.IsSortingCanvas:
-                    return null;
-                case CanvasGroup g when g.IsActiveAndEnabled && !g.BlocksRaycasts:
-                    return null;
-                case Graphic gr when graphic is null && gr.IsActiveAndEnabled:
-                    graphic = gr;
-                    break;
-                case IClipper cl when clipper is null && ((Behaviour)cl).IsActiveAndEnabled:
-                    clipper = cl;
-                    break;
-            }
-        }
-        if (clipper is not null)
-        {
-            var local = rt.InverseTransformPoint(new Vector3(point, 0));
-            if (!clipper.ClipRect(rt).Contains(new Vector2(local.X, local.Y))) return null;
-        }
-        var kids = rt.children;
-        for (var i = kids.Count - 1; i >= 0; i--)
-        {
-            if (kids[i] is not RectTransform child) continue;
-            var hit = HitNode(child, drawing, point);
-            if (hit is not null) return hit;
-        }
-        if (graphic is not null && graphic.RaycastTarget && graphic.Raycast(point)) return graphic;
-        return null;
     }
 }
 

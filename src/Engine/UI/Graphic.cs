@@ -18,7 +18,18 @@ public abstract class Graphic : UIBehaviour
         set => color = value;
     }
 
-    public bool RaycastTarget { get; set; } = true;
+    private bool raycastTarget = true;
+
+    public bool RaycastTarget
+    {
+        get => raycastTarget;
+        set
+        {
+            if (raycastTarget == value) return;
+            raycastTarget = value;
+            CanvasSystem.RaycastTargetsChanged();
+        }
+    }
 
     /// <summary>The colour a selectable's transition puts over <see cref="Color"/>.</summary>
     public Color TintColor

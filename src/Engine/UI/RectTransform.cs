@@ -219,6 +219,12 @@ public sealed class RectTransform : Transform
     }
 
     protected override void OnHierarchyOrderChanged() => CanvasSystem.Existing?.HierarchyChanged();
+
+    protected internal override void OnActiveInHierarchyChanged()
+    {
+        // An effect shown again and again over the battle holds nothing the pointer can hit: the list stays.
+        if (RaycastTargets.Decides(SceneObject)) CanvasSystem.RaycastTargetsChanged();
+    }
 }
 
 internal static class VectorAxis

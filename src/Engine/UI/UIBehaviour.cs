@@ -9,6 +9,12 @@ public abstract class UIBehaviour : Behaviour
     /// <summary>The rectangle, or null when the object was made with a plain transform.</summary>
     internal global::Blobtap.Engine.UI.RectTransform? RectOrNull => Transform as global::Blobtap.Engine.UI.RectTransform;
 
+    // Which graphics, groups, clips and nested canvases are live decides what the pointer can hit.
+    internal override void EnabledFlagChanged()
+    {
+        if (owner is null || RaycastTargets.Decides(owner)) CanvasSystem.RaycastTargetsChanged();
+    }
+
     /// <summary>True while the object is active and the component enabled.</summary>
     public bool IsActive() => IsActiveAndEnabled;
 

@@ -63,6 +63,55 @@ public sealed class TapTests
         foreach (var p in particles.Particles) Assert.True(Vector2.Distance(new Vector2(p.Position.X, p.Position.Y), elsewhere) < 0.3f, $"A spark of the second tap began at {p.Position}.");
     }
 
+    [Fact]
+    public void A_finger_on_the_monster_attacks_through_the_screen_unless_a_popup_or_a_button_above_takes_it()
+    {
+        using var b = new BattleFixture();
+        b.AwaitInput();
+        var monster = b.ScreenOf(new Vector2(b.Monster.transform.Position.X, b.Monster.transform.Position.Y + 0.6f));
+        var height = b.Host.Runtime.Screen.Height;
+        void TapMonster() => b.Host.Tap(monster.X, height - monster.Y);
+        var taps = b.State.TotalTaps;
+
+        TapMonster();
+        Assert.Equal(taps + 1, b.State.TotalTaps);
+
+        // A popup opened over the battle takes the finger: the master does not attack through it.
+        Tarvi.UI.UIManager.Instance!.ShowInfo("Over the battle");
+        Assert.True(b.Host.StepUntil(() => Tarvi.UI.UIManager.Instance.Popups.Count > 0, 120), "The popup did not open.");
+        b.AwaitInput();
+        b.Host.StepFrames(5);
+        TapMonster();
+        Assert.Equal(taps + 1, b.State.TotalTaps);
+
+        // Once it is gone the same spot attacks again.
+        Tarvi.UI.UIManager.Instance.HideInfo();
+        Assert.True(b.Host.StepUntil(() => Tarvi.UI.UIManager.Instance.Popups.Count == 0, 120), "The popup did not go.");
+        b.Host.StepFrames(5);
+        TapMonster();
+        Assert.Equal(taps + 2, b.State.TotalTaps);
+
+        // A button of the battle's screen gets its press, and no attack comes with it.
+        var button = SceneObject.FindObjectsOfType<Blobtap.Engine.UI.Button>()
+            .First(x => x.Interactable && Hits(x));
+        var clicks = 0;
+        button.OnClick.AddListener(() => clicks++);
+        b.TapElement(button);
+        Assert.Equal(1, clicks);
+        Assert.Equal(taps + 2, b.State.TotalTaps);
+    }
+
+    /// <summary>Whether a press at the button's middle lands on the button or on something of its own.</summary>
+    private static bool Hits(Blobtap.Engine.UI.Button button)
+    {
+        if (button.SceneObject.Transform is not Blobtap.Engine.UI.RectTransform rect) return false;
+        Span<Vector3> corners = stackalloc Vector3[4];
+        rect.GetWorldCorners(corners);
+        var middle = new Vector2((corners[0].X + corners[2].X) / 2, (corners[0].Y + corners[2].Y) / 2);
+        var hit = Blobtap.Engine.UI.CanvasSystem.Existing!.Raycast(middle);
+        return hit is not null && hit.Transform.IsChildOf(rect);
+    }
+
     [Theory]
     [InlineData(1, 0f)]
     [InlineData(3, 0.05f)]

@@ -20,6 +20,7 @@ public class LowBatteryController : TarviScriptableObject
 
     private bool showedWarning;
     private Routine? monitorCoroutine;
+    private Action? monitor;
 
     public override void OnGameAwake()
     {
@@ -84,6 +85,6 @@ public class LowBatteryController : TarviScriptableObject
     private Routine? Schedule(float seconds)
     {
         var host = GameController.Instance;
-        return host == null ? null : CoroutineUtils.DelaySeconds(host, MonitorBattery, seconds);
+        return host == null ? null : CoroutineUtils.DelaySeconds(host, monitor ??= MonitorBattery, seconds);
     }
 }

@@ -49,10 +49,14 @@ public class GameInputCapture : InteractableSortableUIElement, IPointerDownHandl
         && (Game.instance == null || Game.instance.HasStarted)
         && (canvasGroup == null || canvasGroup.Interactable);
 
+    // One flag for every touch, cleared before each: the handlers read and set it during the call only.
+    private readonly MutableBool handled = new(false);
+
     private void Raise(TouchHandler? handlers, PointerEventData e)
     {
         if (handlers is null || !AcceptsInput) return;
-        handlers(e, new MutableBool(false));
+        handled.value = false;
+        handlers(e, handled);
     }
 
     public void OnPointerDown(PointerEventData e)
