@@ -83,6 +83,13 @@ public class TimedRewardsBenchmarks
     [Benchmark]
     public void TapCountedThroughStatistics() => taps.AddValue(1);
 
+    // The measured runs, apart, so that a profile of the check can keep to them.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static void Measured(Action run, int n)
+    {
+        for (var i = 0; i < n; i++) run();
+    }
+
     /// <summary>A quick count of time and bytes of each case, without the full benchmark run.</summary>
     public static int Measure()
     {
@@ -102,7 +109,7 @@ public class TimedRewardsBenchmarks
                 for (var i = 0; i < 3; i++) run();
                 var watch = System.Diagnostics.Stopwatch.StartNew();
                 var before = GC.GetAllocatedBytesForCurrentThread();
-                for (var i = 0; i < n; i++) run();
+                Measured(run, n);
                 var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
                 Console.WriteLine($"{name}: {bytes / (double)n:0.##} bytes and {watch.Elapsed.TotalMilliseconds * 1000 / n:0.###} µs each");
                 total += bytes;

@@ -536,7 +536,13 @@ public sealed class PhysicsWorld2D : IRuntimeSystem
             if (!fa.IsSensor && !fb.IsSensor) return;
             if (ReferenceEquals(fa.Body, fb.Body)) return;
             var key = Key(proxyIdA, proxyIdB);
-            if (byProxies.ContainsKey(key)) return;
+            if (byProxies.TryGetValue(key, out var known))
+            {
+                if (known.Simulated) return;
+                // The broad phase gave a left fixture's box to a new one: the old pair goes first.
+                List.Remove(known);
+                Drop(known);
+            }
             if (!MayTouch(fa, fb)) return;
             var t = spare.Count > 0 ? spare.Pop() : new TriggerContact();
             // The engine's order of the two shapes, so that the distance routine sees them as it would.

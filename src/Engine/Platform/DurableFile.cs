@@ -13,7 +13,8 @@ public static unsafe partial class DurableFile
 {
     // The generic Linux values (x86-64 and ARM64 share them).
     private const int WriteOnly = 0x1, Create = 0x40, Truncate = 0x200, CloseOnExec = 0x80000;
-    private const int Interrupted = 4;
+    private const int Interrupted = 4, WouldBlock = 11;
+    private const int LockExclusive = 2, LockNoWait = 4;
     private const int ReadWriteForAll = 0x1B6; // 0666, less the process's umask, as the runtime creates files
 
     private static bool native = OperatingSystem.IsLinux();
@@ -54,6 +55,9 @@ public static unsafe partial class DurableFile
         if (fd < 0) throw Failure("open", path);
         try
         {
+            // The lock the runtime takes on a file opened for no one else to share: another process
+            // writing the same file makes this write fail, as it did through the managed handle.
+            if (Flock(fd, LockExclusive | LockNoWait) != 0 && Marshal.GetLastPInvokeError() == WouldBlock) throw Failure("lock", path);
             fixed (byte* start = bytes)
             {
                 var done = 0;
@@ -105,6 +109,9 @@ public static unsafe partial class DurableFile
 
     [LibraryImport("libc.so.6", EntryPoint = "fsync", SetLastError = true)]
     private static partial int Fsync(int fd);
+
+    [LibraryImport("libc.so.6", EntryPoint = "flock", SetLastError = true)]
+    private static partial int Flock(int fd, int operation);
 
     [LibraryImport("libc.so.6", EntryPoint = "close", SetLastError = true)]
     private static partial int Close(int fd);

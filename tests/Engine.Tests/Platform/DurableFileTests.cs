@@ -36,4 +36,14 @@ public sealed class DurableFileTests : IDisposable
         File.WriteAllBytes(theirs, [1]);
         if (!OperatingSystem.IsWindows()) Assert.Equal(File.GetUnixFileMode(theirs), File.GetUnixFileMode(mine));
     }
+
+    [Fact]
+    public void A_file_another_holds_for_itself_is_not_written()
+    {
+        var path = Path.Combine(dir, "held");
+        using (File.Open(path, FileMode.Create, FileAccess.ReadWrite, FileShare.None))
+            Assert.ThrowsAny<IOException>(() => DurableFile.WriteNew(path, [1, 2]));
+        DurableFile.WriteNew(path, [3]);
+        Assert.Equal([3], File.ReadAllBytes(path));
+    }
 }
