@@ -20,13 +20,6 @@ public class LayeredShaker : Shaker
         layerEnds = shakeLayers.Values;
     }
 
-    // The list makes its key and value views at their first use: made here, not in the frame of the first shake.
-    public LayeredShaker()
-    {
-        _ = shakeLayers.Keys;
-        _ = shakeLayers.Values;
-    }
-
     public int LayerCount => shakeLayers.Count;
 
     internal static int KeyOf(float amount) => (int)MathF.Round(amount * 1000f, MidpointRounding.ToEven);
