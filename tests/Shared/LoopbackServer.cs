@@ -47,9 +47,8 @@ public sealed class LoopbackServer : IDisposable
         }
     }
 
-    public void Dispose()
-    {
-        listener.Stop();
-        listener.Close();
-    }
+    // Close alone: after a Stop, Close takes the port's listener away a second time, and the framework binds
+    // the port afresh to do so; a client's retry connecting in that moment crashed the close
+    // (ArgumentNullException in HttpEndPointListener.ProcessAccept, seen under load).
+    public void Dispose() => listener.Close();
 }
