@@ -81,16 +81,15 @@ public class GardenBenchmarks
             Runtime.Current.Platform.Reachability = static () => NetworkReachability.NotReachable;
             Run("garden tab frame, six growing patches (countdowns ticking)", b.GardenTabFrame, out _);
             // Within one second of the clock no countdown changes: the frame itself allocates nothing.
-            var clock = TimeUtils.UtcNowSource;
             var frozen = DateTime.UtcNow;
-            TimeUtils.UtcNowSource = () => frozen;
+            b.host.Runtime.Platform.DeviceClock = () => frozen;
             var frameBytes = Run("garden tab frame, six growing patches (within a second)", b.GardenTabFrame, out _);
             UIManager.Instance!.HidePopup(nameof(Menu.GoopGardenMenu));
             b.host.StepFrames(60);
             var baseBytes = Run("game screen frame without the garden (within a second)", b.GardenTabFrame, out _);
             UIManager.Instance.ShowPopup(nameof(Menu.GoopGardenMenu), null, false, false);
             b.host.StepFrames(60);
-            TimeUtils.UtcNowSource = clock;
+            b.host.Runtime.Platform.DeviceClock = null;
             b.menu.OnCollectionTabClicked();
             b.host.StepFrames(5);
             b.collection.GardenLevel = 99;

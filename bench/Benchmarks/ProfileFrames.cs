@@ -38,6 +38,19 @@ public static class ProfileFrames
         for (var i = 0; i < frames; i++) sim.StepFrame();
     }
 
+    // The timed-rewards check's measured frames, apart, so that a profile can keep to them; "--each" lists
+    // the frames that allocated, with their bytes and game time.
+    private static void SteadyTimedFrames(TimedRewardsBenchmarks b, int frames, bool each)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            b.FrameWithAutoTapperAndThreeGifts();
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (bytes > 0 && each) Console.WriteLine($"frame {i}: {bytes} B at {Blobtap.Engine.Time.RealtimeSinceStartup:0.00} s");
+        }
+    }
+
     public static int Run(string which, int frames)
     {
         switch (which)
@@ -148,14 +161,7 @@ public static class ProfileFrames
                 warm.Cleanup();
                 var b = new TimedRewardsBenchmarks();
                 b.Setup();
-                for (var i = 0; i < frames; i++)
-                {
-                    var before = GC.GetAllocatedBytesForCurrentThread();
-                    b.FrameWithAutoTapperAndThreeGifts();
-                    var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-                    // "--each": the frames that allocated, with their bytes and game time.
-                    if (bytes > 0 && Environment.GetCommandLineArgs().Contains("--each")) Console.WriteLine($"frame {i}: {bytes} B at {Blobtap.Engine.Time.RealtimeSinceStartup:0.00} s");
-                }
+                SteadyTimedFrames(b, frames, Environment.GetCommandLineArgs().Contains("--each"));
                 b.Cleanup();
                 return 0;
             }

@@ -38,23 +38,36 @@ public class TimedRewardsBenchmarks
         tapper.Activate(GameState.PowerUpActivationSource.Gems);
         taps = ServiceLocator.Find<TotalTapsParameter>()!;
         host.StepFrames(120);
+        // The kill's coins are collected once they have lain their time: that is measured apart as well.
+        if (!host.StepUntil(() => SceneObject.FindObjectsOfType<BigIntCurrencyPickup>(false).Length == 0, 3000)) throw new InvalidOperationException("The kill's coins were never collected.");
         KeepThreeGifts();
         host.StepFrames(60);
     }
 
-    // Gifts leave after their time on screen: the measured frames always have three in the air.
+    // Gifts leave after their time on screen, drawn when they come in: every gift of the pool gets a time
+    // that outlasts the measurement before it comes in, and those already flying come in again, so that the
+    // measured frames always have three in the air.
     private void KeepThreeGifts()
     {
+        foreach (var gift in SceneObject.FindObjectsOfType<FlyingGiftMovement>(true)) gift.timeOnScreen = new Tarvi.Utils.MathsUtils.FloatRange(1e6f, 1e6f);
         var flying = 0;
         foreach (var gift in SceneObject.FindObjectsOfType<FlyingGiftMovement>(false))
         {
-            gift.timeOnScreen = new Tarvi.Utils.MathsUtils.FloatRange(1e6f, 1e6f);
+            gift.SceneObject.SetActive(false);
+            gift.SceneObject.SetActive(true);
             flying++;
         }
-        for (; flying < 3; flying++) GameReferences.Instance!.flyingGiftSpawnEffects!.Play();
+        for (; flying < 3; flying++)
+        {
+            GameReferences.Instance!.flyingGiftSpawnEffects!.Play();
+            // A pool that grew made a gift of its own with the template's time.
+            foreach (var gift in SceneObject.FindObjectsOfType<FlyingGiftMovement>(true)) gift.timeOnScreen = new Tarvi.Utils.MathsUtils.FloatRange(1e6f, 1e6f);
+        }
         host.Step();
-        foreach (var gift in SceneObject.FindObjectsOfType<FlyingGiftMovement>(false)) gift.timeOnScreen = new Tarvi.Utils.MathsUtils.FloatRange(1e6f, 1e6f);
+        if (GiftsInTheAir() != 3) throw new InvalidOperationException($"{GiftsInTheAir()} gifts in the air, not three.");
     }
+
+    private static int GiftsInTheAir() => SceneObject.FindObjectsOfType<FlyingGiftPickup>(false).Length;
 
     [GlobalCleanup]
     public void Cleanup()
@@ -94,8 +107,15 @@ public class TimedRewardsBenchmarks
                 Console.WriteLine($"{name}: {bytes / (double)n:0.##} bytes and {watch.Elapsed.TotalMilliseconds * 1000 / n:0.###} µs each");
                 total += bytes;
             }
-            var gifts = SceneObject.FindObjectsOfType<FlyingGiftPickup>(false).Length;
-            Console.WriteLine($"gifts in the air: {gifts}; auto tapper tapping: {((PowerUpAutoTapper)AllPowerUpsSettings.GetPowerUp(GameState.PowerUpType.AutoTapper)!).IsTapping}");
+            var gifts = GiftsInTheAir();
+            var tapping = ((PowerUpAutoTapper)AllPowerUpsSettings.GetPowerUp(GameState.PowerUpType.AutoTapper)!).IsTapping;
+            Console.WriteLine($"gifts in the air: {gifts}; auto tapper tapping: {tapping}");
+            // The frames measured what they say only if the three gifts flew and the tapper tapped through them.
+            if (gifts != 3 || !tapping)
+            {
+                Console.WriteLine("The measured frames did not hold three flying gifts and a tapping auto tapper.");
+                return 1;
+            }
             return total == 0 ? 0 : 1;
         }
         finally

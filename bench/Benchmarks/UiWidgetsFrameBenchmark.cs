@@ -59,8 +59,8 @@ public class UiWidgetsFrameBenchmark
     {
         GameStatics.ResetStatics();
         deviceSeconds = 0;
-        TimeUtils.UtcNowSource = static () => Origin.AddSeconds(deviceSeconds);
         var host = new HeadlessHost(540, 960);
+        host.Runtime.Platform.DeviceClock = static () => Origin.AddSeconds(deviceSeconds);
         ServiceLocator.Register(new ServerConnectionController(), typeof(ServerConnectionController));
         GameState.MakeCurrent(new GameState());
         return host;
@@ -69,7 +69,6 @@ public class UiWidgetsFrameBenchmark
     public static void Stop(HeadlessHost host)
     {
         host.Dispose();
-        TimeUtils.UtcNowSource = static () => DateTime.UtcNow;
         GameStatics.ResetStatics();
     }
 

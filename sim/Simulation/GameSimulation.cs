@@ -22,7 +22,6 @@ public sealed class GameSimulation : IDisposable
     private readonly SimulationOptions options;
     private readonly Action<GameState>? prepare;
     private readonly string dataDirectory;
-    private readonly Func<DateTime> deviceClock;
     private HeadlessHost? host;
     private GameServices? services;
     private PlayBot? bot;
@@ -47,7 +46,6 @@ public sealed class GameSimulation : IDisposable
         this.prepare = prepare;
         this.options = options;
         dataDirectory = Path.Combine(TempRoot(), "blobtap-sim-" + Environment.ProcessId + "-" + Guid.NewGuid().ToString("N"));
-        deviceClock = TimeUtils.UtcNowSource;
     }
 
     /// <summary>
@@ -139,8 +137,8 @@ public sealed class GameSimulation : IDisposable
     public void Begin()
     {
         GameStatics.ResetStatics();
-        TimeUtils.UtcNowSource = () => ClockOrigin.AddSeconds(playTime);
         host = new HeadlessHost(dataDir: dataDirectory) { FrameTime = options.Step };
+        host.Runtime.Platform.DeviceClock = () => ClockOrigin.AddSeconds(playTime);
         // Nothing is shown: the frames skip building the draw list, which changes no rule of play.
         host.Runtime.Renders = false;
         // A traced run shows the game's own errors, an exception in a routine among them.
@@ -292,7 +290,6 @@ public sealed class GameSimulation : IDisposable
         services?.Dispose();
         host?.Dispose();
         GameStatics.ResetStatics();
-        TimeUtils.UtcNowSource = deviceClock;
         try
         {
             if (Directory.Exists(dataDirectory)) Directory.Delete(dataDirectory, true);

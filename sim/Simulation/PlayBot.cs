@@ -308,6 +308,7 @@ public sealed partial class PlayBot : IMessageHandler
     private const int Master = 0, HeroLevels = 1, HeroSkill = 2, LearnSpell = 3, SpellLevel = 4;
 
     private readonly List<Candidate> candidates = new();
+    private readonly Dictionary<Spell, SpellUpgradable> spellUpgrades = new();
 
     /// <summary>How long the bot saves for an option it cannot afford yet before it buys what it can.</summary>
     private const double MaxSavingSeconds = 60;
@@ -409,18 +410,23 @@ public sealed partial class PlayBot : IMessageHandler
             {
                 if (HeroSettings.GetHero(c.Key) is not { } hero) return false;
                 var level = hero.CurrentLevel;
-                hub.Dispatch(new RequestUpgradeHeroMessage(c.Key));
+                hub.Dispatch(RequestUpgradeHeroMessage.Of(c.Key));
                 return hero.CurrentLevel > level;
             }
             case HeroSkill:
             {
                 var next = HeroesSkillsSettings.NextHeroSkillToBuyIndex;
                 var bought = c.Key < next.Count ? next[c.Key] : 0u;
-                hub.Dispatch(new RequestPurchaseHeroSkillMessage(c.Key));
+                hub.Dispatch(RequestPurchaseHeroSkillMessage.Of(c.Key));
                 return c.Key < next.Count && next[c.Key] > bought;
             }
             default:
-                return new SpellUpgradable((Spell)c.Key).Upgrade();
+            {
+                // One kept a spell: each watches the coins, and one made a purchase was never let go.
+                var spell = (Spell)c.Key;
+                if (!spellUpgrades.TryGetValue(spell, out var upgradable)) spellUpgrades[spell] = upgradable = new SpellUpgradable(spell);
+                return upgradable.Upgrade();
+            }
         }
     }
 

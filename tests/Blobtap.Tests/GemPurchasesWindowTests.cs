@@ -35,10 +35,10 @@ public sealed class GemPurchasesWindowTests
     private static void Session(string data, Action<GameState> act)
     {
         GameStatics.ResetStatics();
-        using var ahead = SavedAhead.Begin();
         try
         {
             using var host = new HeadlessHost(dataDir: data);
+            SavedAhead.Compose(host.Runtime);
             using var services = GameServices.Compose(host.Runtime, host.DataDirectory);
             GameScenes.Register(host.Runtime);
             host.Runtime.Scenes.Load(GameScenes.Loading);

@@ -16,10 +16,10 @@ public sealed class HeroesTabSmokeTests
     private static void PlayTo(string dataDirectory, int stage, bool untilBoss = false)
     {
         GameStatics.ResetStatics();
-        using var ahead = SavedAhead.Begin();
         try
         {
             using var host = new HeadlessHost(dataDir: dataDirectory);
+            SavedAhead.Compose(host.Runtime);
             using var services = GameServices.Compose(host.Runtime, host.DataDirectory);
             GameScenes.Register(host.Runtime);
             host.Runtime.Scenes.Load(GameScenes.Loading);

@@ -14,7 +14,6 @@ public sealed class OfflineCoinsSmokeTests
     private static void SaveTwoHoursAgo(string dataDirectory)
     {
         GameStatics.ResetStatics();
-        var clock = TimeUtils.UtcNowSource;
         try
         {
             using var host = new HeadlessHost(dataDir: dataDirectory);
@@ -24,7 +23,7 @@ public sealed class OfflineCoinsSmokeTests
             Assert.True(host.StepUntil(() => GameController.IsGameLoaded, 1200), "The game did not load.");
             HeroLevelsManager.SetHeroLevel(1, 30);
             var earlier = DateTime.UtcNow.AddHours(-2);
-            TimeUtils.UtcNowSource = () => earlier;
+            host.Runtime.Platform.DeviceClock = () => earlier;
             // The last session had the server's time, as a player's always has after the first start.
             var state = GameState.Instance!;
             state.GotUtcTime = true;
@@ -34,7 +33,6 @@ public sealed class OfflineCoinsSmokeTests
         }
         finally
         {
-            TimeUtils.UtcNowSource = clock;
             GameStatics.ResetStatics();
         }
     }

@@ -1,27 +1,15 @@
-using Tarvi;
+using Blobtap.Engine;
 
 namespace Blobtap.Blobtap.Tests;
 
 /// <summary>
-/// Shifts the game's clock a quarter of an hour ahead for a headless preparation, so that what it saves is stamped
-/// later than the window starts: the window then reckons no time away however long a loaded machine takes to start
-/// it (a minute away brings the offline reward's popup over the screen the test pictures).
+/// Gives a headless preparation a device clock a quarter of an hour ahead, so that what it saves is stamped later
+/// than the window starts: the window then reckons no time away however long a loaded machine takes to start it
+/// (a minute away brings the offline reward's popup over the screen the test pictures).
 /// </summary>
-internal sealed class SavedAhead : IDisposable
+internal static class SavedAhead
 {
     public static readonly TimeSpan Lead = TimeSpan.FromMinutes(15);
 
-    private readonly Func<DateTime> clock;
-
-    private SavedAhead()
-    {
-        clock = TimeUtils.UtcNowSource;
-        var before = clock;
-        TimeUtils.UtcNowSource = () => before().Add(Lead);
-    }
-
-    /// <summary>Starts the shift; disposing it gives the game its clock back.</summary>
-    public static SavedAhead Begin() => new();
-
-    public void Dispose() => TimeUtils.UtcNowSource = clock;
+    public static void Compose(Runtime runtime) => runtime.Platform.DeviceClock = static () => DateTime.UtcNow.Add(Lead);
 }

@@ -14,10 +14,10 @@ public sealed class ShopSmokeTests
     private static void SaveWithShop(string dataDirectory)
     {
         GameStatics.ResetStatics();
-        using var ahead = SavedAhead.Begin();
         try
         {
             using var host = new HeadlessHost(dataDir: dataDirectory);
+            SavedAhead.Compose(host.Runtime);
             using var services = GameServices.Compose(host.Runtime, host.DataDirectory);
             GameScenes.Register(host.Runtime);
             host.Runtime.Scenes.Load(GameScenes.Loading);

@@ -103,4 +103,46 @@ public sealed class AnalyticsSdkTests : IDisposable
         sdk.LogEvent("level_end", new AnalyticsParameter[] { new("Stage", "3") });
         Assert.Single(sdk.Lines);
     }
+
+    [Fact]
+    public void The_file_holds_each_record_as_its_exact_line_after_what_another_writer_appended()
+    {
+        var sdk = new LocalAnalyticsSdk(LogPath, new FixedClock());
+        sdk.LogEvent("Stage", new AnalyticsParameter[] { new("Stage", 41), new("Time", 2.5), new("Boss", true), new("Name", "K\u00f6nig \"2\""), new("Gone", null) });
+        // Another writer of the same file between two records: the next record goes after its line.
+        File.AppendAllText(LogPath, "other\n");
+        sdk.DesignEvent("Plain");
+        sdk.AdEvent(1, 4, "Net", "Ready");
+        sdk.SetConsent(true);
+        const string At = "{\"at\":\"2026-05-04T03:02:01.250Z\",";
+        Assert.Equal(
+            new[]
+            {
+                At + "\"call\":\"event\",\"name\":\"Stage\",\"parameters\":{\"Stage\":41,\"Time\":2.5,\"Boss\":true,\"Name\":\"K\\u00F6nig \\u00222\\u0022\",\"Gone\":null}}",
+                "other",
+                At + "\"call\":\"design\",\"name\":\"Plain\"}",
+                At + "\"call\":\"ad\",\"action\":1,\"adType\":4,\"sdk\":\"Net\",\"placement\":\"Ready\"}",
+                At + "\"call\":\"consent\",\"granted\":true}",
+            },
+            File.ReadAllLines(LogPath));
+        Assert.Equal(File.ReadAllLines(LogPath).Where(l => l != "other"), sdk.Lines);
+    }
+
+    [Fact]
+    public void A_long_session_keeps_every_line_in_the_file_the_latest_in_memory_and_a_warm_record_makes_nothing()
+    {
+        var sdk = new LocalAnalyticsSdk(LogPath, new FixedClock());
+        var parameters = new AnalyticsParameter[] { new("Stage", 12), new("Name", "stage") };
+        for (var i = 0; i < 5000; i++) sdk.LogEvent("e" + (i % 10), parameters);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 1000; i++) sdk.LogEvent("stage", parameters);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        var file = File.ReadAllLines(LogPath);
+        Assert.Equal(6000, file.Length);
+        var kept = sdk.Lines;
+        // The most recent lines, in order, up to what the memory holds.
+        Assert.InRange(kept.Count, 1000, 5999);
+        Assert.Equal(file[^kept.Count..], kept);
+    }
 }

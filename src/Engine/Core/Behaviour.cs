@@ -88,6 +88,22 @@ public abstract class Behaviour : Component
         return r;
     }
 
+    /// <summary>
+    /// Calls <paramref name="call"/> with <paramref name="state"/> after the given scaled seconds, exactly as a
+    /// routine started here that waits them and then calls it would: with the routines, at the earliest in the
+    /// next frame, stopped with this behaviour. Its routine is pooled, so a call made often makes nothing.
+    /// </summary>
+    public void CallAfter(float seconds, Action<object?> call, object? state)
+    {
+        ArgumentNullException.ThrowIfNull(call);
+        if (IsDestroyed || owner is null || !owner.ActiveInHierarchy)
+            throw new InvalidOperationException($"A call cannot wait on '{Name}': the object is inactive or destroyed.");
+        var scheduler = Runtime.Current.Routines;
+        var r = scheduler.RentCall(this, call, state, seconds);
+        (routines ??= new List<Routine>()).Add(r);
+        scheduler.Start(r);
+    }
+
     public void StopCoroutine(Routine? routine)
     {
         if (routine is null || !ReferenceEquals(routine.Host, this)) return;

@@ -67,10 +67,12 @@ public static class Rng
 {
     public const int DefaultSeed = 12345;
 
-    // Draws made while no runtime is current (a table checked on its own, a tool).
-    private static readonly RandomSource detached = new(DefaultSeed);
+    // Draws made while no runtime is current (a table checked on its own, a tool): a source a thread, so that
+    // threads drawing at once neither tear one state nor take each other's numbers.
+    [ThreadStatic]
+    private static RandomSource? detached;
 
-    public static RandomSource Shared => Runtime.HasCurrent ? Runtime.Current.Random : detached;
+    public static RandomSource Shared => Runtime.HasCurrent ? Runtime.Current.Random : detached ??= new RandomSource(DefaultSeed);
 
     public static float Value => Shared.Value;
 

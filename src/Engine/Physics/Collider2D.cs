@@ -38,7 +38,10 @@ public abstract class Collider2D : Behaviour
         {
             if (isTrigger == value) return;
             isTrigger = value;
-            foreach (var f in fixtures) f.IsSensor = value;
+            // Pairs with a trigger are the physics world's own, the others the engine's: made again, the
+            // shapes' pairs are found anew on the right side.
+            if (registered && fixtures.Count > 0) Rebuild();
+            else foreach (var f in fixtures) f.IsSensor = value;
         }
     }
 
@@ -179,6 +182,7 @@ public abstract class Collider2D : Behaviour
 
     private void Track(Fixture f)
     {
+        PhysicsWorld2D.PrepareOverlapTest(f);
         f.Tag = this;
         f.IsSensor = isTrigger;
         fixtures.Add(f);

@@ -1,6 +1,10 @@
 using System.Numerics;
+using nkast.Aether.Physics2D.Collision;
+using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Controllers;
 using nkast.Aether.Physics2D.Dynamics;
 using nkast.Aether.Physics2D.Dynamics.Contacts;
+using ATransform = nkast.Aether.Physics2D.Common.Transform;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 
 namespace Blobtap.Engine;
@@ -16,18 +20,29 @@ public sealed class PhysicsWorld2D : IRuntimeSystem
     private readonly List<Collider2D> colliders = new();
     private readonly List<WheelJoint2D> joints = new();
     private readonly Dictionary<long, ContactPair> pairs = new();
-    private readonly Stack<ContactPair> pairPool = new();
+    // Room made ahead for a battle's worth of pairs and bodies, so that a fresh world's first ones make nothing.
+    private readonly Stack<ContactPair> pairPool = new(64);
     private readonly List<(ContactPair pair, int kind)> events = new();
     private readonly int[] layerMasks = new int[32];
-    private readonly List<Collider2D> collidersBelow = new();
-    private readonly List<Collider2D> collidersAttached = new();
+    private readonly List<Collider2D> collidersBelow = new(8);
+    private readonly List<Collider2D> collidersAttached = new(8);
     private int stepIndex;
 
     public PhysicsWorld2D()
     {
         Array.Fill(layerMasks, -1);
         Queries = new PhysicsQueries2D(world);
+        // Pairs with a trigger are kept here rather than as the engine's sensor contacts (see TriggerContacts).
+        world.ContactManager.ContactFilter = static (a, b) => !a.IsSensor && !b.IsSensor;
+        triggers = new TriggerContacts(world);
+        world.ContactManager.OnBroadphaseCollision += triggers.OnPair;
+        world.Add(triggers);
     }
+
+    private readonly TriggerContacts triggers;
+
+    /// <summary>Makes what a trigger's overlap test reads of a new fixture, while its collider is being built.</summary>
+    internal static void PrepareOverlapTest(Fixture f) => TriggerContacts.ProxiesOf(f);
 
     /// <summary>Before the renderers: transforms are where the bodies are when drawn.</summary>
     public int Order => -100;
@@ -169,6 +184,7 @@ public sealed class PhysicsWorld2D : IRuntimeSystem
 
     private void DropShapes(Collider2D c)
     {
+        if (c.fixtures.Count > 0) triggers.Forget(c.fixtures);
         foreach (var f in c.fixtures)
         {
             if (f.Body is not null && f.Body.World is not null) f.Body.Remove(f);
@@ -268,6 +284,14 @@ public sealed class PhysicsWorld2D : IRuntimeSystem
             var pair = Touch(ca, cb);
             if (!pair.Trigger) pair.AddPoints(c);
         }
+        var overlapping = triggers.List;
+        for (var i = 0; i < overlapping.Count; i++)
+        {
+            var t = overlapping[i];
+            if (!t.Touching) continue;
+            if (t.A.Tag is not Collider2D ca || t.B.Tag is not Collider2D cb || ca == cb) continue;
+            Touch(ca, cb);
+        }
         FindKinematicTriggers();
 
         events.Clear();
@@ -351,8 +375,7 @@ public sealed class PhysicsWorld2D : IRuntimeSystem
         for (var ia = 0; ia < f.Shape.ChildCount; ia++)
             for (var ib = 0; ib < other.Shape.ChildCount; ib++)
             {
-                // The engine's overlap test builds small vertex arrays: it runs only for kinematic bodies in triggers.
-                if (!nkast.Aether.Physics2D.Collision.Collision.TestOverlap(f.Shape, ia, other.Shape, ib, ref xfA, ref xfB)) continue;
+                if (!TriggerContacts.Overlap(f, ia, ref xfA, other, ib, ref xfB)) continue;
                 Touch(ca, cb);
                 return true;
             }
@@ -475,6 +498,180 @@ public sealed class PhysicsWorld2D : IRuntimeSystem
                 ForA.AddPoint(new ContactPoint2D(p, -towardsB, Vector2.Zero, B, A));
                 ForB.AddPoint(new ContactPoint2D(p, towardsB, Vector2.Zero, A, B));
             }
+        }
+    }
+
+    /// <summary>
+    /// The pairs of fixtures where one is a trigger, kept as the engine keeps its sensor contacts: a pair
+    /// is made when the broad phase first finds the two boxes overlapping and passes the same filters, it is
+    /// tested inside the step where the engine tests its contacts (after new pairs are found, before the
+    /// solver), only while one of its bodies is awake and not static, and dropped when the boxes part or a
+    /// fixture leaves. The overlap test is the engine's (the same distance routine, radii and tolerance) on
+    /// vertex lists made once a fixture: the engine's own builds them anew at every step of every pair.
+    /// </summary>
+    private sealed class TriggerContacts : Controller
+    {
+        // The engine's sensor overlap tolerance.
+        private const float Tolerance = 10f * nkast.Aether.Physics2D.Settings.Epsilon;
+
+        private readonly World owner;
+        private readonly Dictionary<long, TriggerContact> byProxies = new();
+        private readonly Stack<TriggerContact> spare = new(16);
+        private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Fixture, DistanceProxy[]> proxies = new();
+
+        public TriggerContacts(World owner) => this.owner = owner;
+
+        public readonly List<TriggerContact> List = new(16);
+
+        private static long Key(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
+
+        /// <summary>The broad phase found two boxes overlapping: a pair with a trigger is made as the engine makes its contacts.</summary>
+        public void OnPair(int proxyIdA, int proxyIdB)
+        {
+            var broad = owner.ContactManager.BroadPhase;
+            var pa = broad.GetProxy(proxyIdA);
+            var pb = broad.GetProxy(proxyIdB);
+            var fa = pa.Fixture;
+            var fb = pb.Fixture;
+            if (!fa.IsSensor && !fb.IsSensor) return;
+            if (ReferenceEquals(fa.Body, fb.Body)) return;
+            var key = Key(proxyIdA, proxyIdB);
+            if (byProxies.ContainsKey(key)) return;
+            if (!MayTouch(fa, fb)) return;
+            var t = spare.Count > 0 ? spare.Pop() : new TriggerContact();
+            // The engine's order of the two shapes, so that the distance routine sees them as it would.
+            var ta = fa.Shape.ShapeType;
+            var tb = fb.Shape.ShapeType;
+            var keep = (ta >= tb || (ta == ShapeType.Edge && tb == ShapeType.Polygon)) && !(tb == ShapeType.Edge && ta == ShapeType.Polygon);
+            if (keep) t.Set(fa, pa.ChildIndex, proxyIdA, fb, pb.ChildIndex, proxyIdB, key);
+            else t.Set(fb, pb.ChildIndex, proxyIdB, fa, pa.ChildIndex, proxyIdA, key);
+            byProxies.Add(key, t);
+            List.Add(t);
+        }
+
+        // The engine's filters: two bodies, at least one dynamic, no joint between them that keeps them apart,
+        // and the fixtures' groups and categories.
+        private static bool MayTouch(Fixture fa, Fixture fb)
+        {
+            var ba = fa.Body;
+            var bb = fb.Body;
+            if (ba.BodyType != BodyType.Dynamic && bb.BodyType != BodyType.Dynamic) return false;
+            for (var j = bb.JointList; j != null; j = j.Next)
+                if (ReferenceEquals(j.Other, ba) && !j.Joint.CollideConnected) return false;
+            if (fa.CollisionGroup != 0 && fa.CollisionGroup == fb.CollisionGroup) return fa.CollisionGroup > 0;
+            return (fa.CollidesWith & fb.CollisionCategories) != Category.None && (fb.CollidesWith & fa.CollisionCategories) != Category.None;
+        }
+
+        /// <summary>Inside the step, where the engine updates its contacts.</summary>
+        public override void Update(float dt)
+        {
+            var broad = owner.ContactManager.BroadPhase;
+            var n = 0;
+            for (var i = 0; i < List.Count; i++)
+            {
+                var t = List[i];
+                if (Keep(t, broad)) List[n++] = t;
+                else Drop(t);
+            }
+            List.RemoveRange(n, List.Count - n);
+        }
+
+        private static bool Keep(TriggerContact t, IBroadPhase broad)
+        {
+            if (!t.Simulated) return false;
+            var ba = t.A.Body;
+            var bb = t.B.Body;
+            if (!ba.Enabled || !bb.Enabled) return true;
+            if (!MayTouch(t.A, t.B)) return false;
+            var activeA = ba.Awake && ba.BodyType != BodyType.Static;
+            var activeB = bb.Awake && bb.BodyType != BodyType.Static;
+            if (!activeA && !activeB) return true;
+            if (!broad.TestOverlap(t.ProxyA, t.ProxyB)) return false;
+            ba.GetTransform(out var xfA);
+            bb.GetTransform(out var xfB);
+            t.Touching = Overlap(t.A, t.ChildA, ref xfA, t.B, t.ChildB, ref xfB);
+            return true;
+        }
+
+        private void Drop(TriggerContact t)
+        {
+            byProxies.Remove(t.Key);
+            t.Clear();
+            spare.Push(t);
+        }
+
+        /// <summary>The fixtures leave the simulation: their pairs go with them.</summary>
+        public void Forget(List<Fixture> fixtures)
+        {
+            var n = 0;
+            for (var i = 0; i < List.Count; i++)
+            {
+                var t = List[i];
+                if (fixtures.Contains(t.A) || fixtures.Contains(t.B)) Drop(t);
+                else List[n++] = t;
+            }
+            List.RemoveRange(n, List.Count - n);
+        }
+
+        /// <summary>Whether two shapes overlap, as the engine's sensor test answers it.</summary>
+        public static bool Overlap(Fixture a, int childA, ref ATransform xfA, Fixture b, int childB, ref ATransform xfB)
+        {
+            var input = new DistanceInput
+            {
+                ProxyA = ProxiesOf(a)[childA],
+                ProxyB = ProxiesOf(b)[childB],
+                TransformA = xfA,
+                TransformB = xfB,
+                UseRadii = true,
+            };
+            Distance.ComputeDistance(out var output, out _, input);
+            return output.Distance < Tolerance;
+        }
+
+        // A fixture's shape stays as it was made (a changed collider makes new fixtures), so its vertex lists
+        // are made once, with the fixture.
+        public static DistanceProxy[] ProxiesOf(Fixture f)
+        {
+            if (proxies.TryGetValue(f, out var known)) return known;
+            var made = new DistanceProxy[f.Shape.ChildCount];
+            for (var i = 0; i < made.Length; i++) made[i] = new DistanceProxy(f.Shape, i);
+            proxies.AddOrUpdate(f, made);
+            return made;
+        }
+    }
+
+    internal sealed class TriggerContact
+    {
+        public Fixture A = null!;
+        public Fixture B = null!;
+        public int ChildA;
+        public int ChildB;
+        public int ProxyA;
+        public int ProxyB;
+        public long Key;
+        public bool Touching;
+
+        public void Set(Fixture a, int childA, int proxyA, Fixture b, int childB, int proxyB, long key)
+        {
+            A = a;
+            B = b;
+            ChildA = childA;
+            ChildB = childB;
+            ProxyA = proxyA;
+            ProxyB = proxyB;
+            Key = key;
+            Touching = false;
+        }
+
+        /// <summary>Both fixtures still in the broad phase under the boxes the pair was made for.</summary>
+        public bool Simulated => Holds(A, ChildA, ProxyA) && Holds(B, ChildB, ProxyB);
+
+        private static bool Holds(Fixture f, int child, int proxy) => f.Body is not null && child < f.ProxyCount && f.Proxies[child].ProxyId == proxy;
+
+        public void Clear()
+        {
+            A = B = null!;
+            Touching = false;
         }
     }
 }

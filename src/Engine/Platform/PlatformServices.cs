@@ -27,7 +27,16 @@ public sealed class PlatformServices
     /// </summary>
     public Func<NetworkReachability>? Reachability { get; set; }
 
-    public string ApplicationVersion { get; set; } = "2.2.4";
+    /// <summary>
+    /// The device's clock in universal time; the system's unless the composition gives another (a test's clock
+    /// that it moves, the simulation's that follows its play).
+    /// </summary>
+    public Func<DateTime>? DeviceClock { get; set; }
+
+    /// <summary>The version a run reports unless its composition names another.</summary>
+    public const string DefaultApplicationVersion = "2.2.4";
+
+    public string ApplicationVersion { get; set; } = DefaultApplicationVersion;
 
     public string ApplicationIdentifier { get; set; } = "com.blobtap.game";
 

@@ -14,13 +14,36 @@ public sealed class Routine
     internal double Due;
     internal object? Waiting;
 
+    // A delayed call (Behaviour.CallAfter): no body, one wait, then the call; pooled by the scheduler, never
+    // handed out, so that a call made at every stage or kill makes nothing.
+    private Action<object?>? call;
+    private object? callState;
+    private float callDelay;
+    private bool callWaiting;
+
     internal Routine(Behaviour host, IEnumerator body)
     {
         Host = host;
         top = body;
     }
 
-    public Behaviour Host { get; }
+    private Routine(Behaviour host) => Host = host;
+
+    internal static Routine NewCall(Behaviour host) => new(host) { IsPooled = true };
+
+    internal void BeginCall(Behaviour host, Action<object?> action, object? state, float seconds)
+    {
+        Host = host;
+        IsDone = false;
+        call = action;
+        callState = state;
+        callDelay = seconds;
+        callWaiting = false;
+    }
+
+    public Behaviour Host { get; private set; }
+
+    internal bool IsPooled { get; private init; }
 
     public bool IsDone { get; private set; }
 
@@ -30,12 +53,33 @@ public sealed class Routine
         IsDone = true;
         top = null;
         outer?.Clear();
+        call = null;
+        callState = null;
+        Waiting = null;
         Host.ForgetRoutine(this);
+    }
+
+    // As the body "yield return new WaitForSeconds(delay); action();" would run.
+    private bool AdvanceCall(Runtime runtime)
+    {
+        if (!callWaiting)
+        {
+            callWaiting = true;
+            ScheduleSeconds(runtime.Clock, callDelay);
+            return true;
+        }
+        var action = call!;
+        var state = callState;
+        try { action(state); }
+        catch (Exception ex) { runtime.Log.Exception(ex, Host); }
+        Stop();
+        return false;
     }
 
     /// <summary>Runs the routine up to its next wait; false when it ended.</summary>
     internal bool Advance(Runtime runtime)
     {
+        if (call is not null) return !IsDone && AdvanceCall(runtime);
         while (!IsDone)
         {
             var current = top!;
@@ -75,9 +119,7 @@ public sealed class Routine
         switch (y)
         {
             case WaitForSeconds w:
-                Phase = WaitPhase.Frame;
-                Due = (clock.InFixedStep ? clock.FixedTime : clock.Time) + w.Seconds;
-                Waiting = WaitForSeconds.Marker;
+                ScheduleSeconds(clock, w.Seconds);
                 break;
             case WaitForSecondsRealtime w:
                 Phase = WaitPhase.Frame;
@@ -95,6 +137,14 @@ public sealed class Routine
                 Phase = WaitPhase.Frame;
                 break;
         }
+    }
+
+    private void ScheduleSeconds(Clock clock, float seconds)
+    {
+        ReadyFrame = clock.FrameCount + 1;
+        Phase = WaitPhase.Frame;
+        Due = (clock.InFixedStep ? clock.FixedTime : clock.Time) + seconds;
+        Waiting = WaitForSeconds.Marker;
     }
 
     /// <summary>Whether the wait this routine is in has ended.</summary>

@@ -4,12 +4,22 @@ namespace Blobtap.Engine;
 internal sealed class RoutineScheduler(Runtime runtime)
 {
     private readonly List<Routine> running = new();
+    private readonly Stack<Routine> freeCalls = new();
 
     public int Count => running.Count;
 
     public void Start(Routine r)
     {
         if (r.Advance(runtime)) running.Add(r);
+        else if (r.IsPooled) freeCalls.Push(r);
+    }
+
+    /// <summary>A delayed call's routine, from those that ended; given back once it left the running list.</summary>
+    public Routine RentCall(Behaviour host, Action<object?> call, object? state, float seconds)
+    {
+        var r = freeCalls.Count > 0 ? freeCalls.Pop() : Routine.NewCall(host);
+        r.BeginCall(host, call, state, seconds);
+        return r;
     }
 
     public void RunPhase(WaitPhase phase)
@@ -23,6 +33,18 @@ internal sealed class RoutineScheduler(Runtime runtime)
             if (!r.IsReady(runtime, phase)) continue;
             if (!r.Advance(runtime)) removed = true;
         }
-        if (removed) running.RemoveAll(static r => r.IsDone);
+        if (removed) RemoveDone();
+    }
+
+    private void RemoveDone()
+    {
+        var kept = 0;
+        for (var i = 0; i < running.Count; i++)
+        {
+            var r = running[i];
+            if (!r.IsDone) running[kept++] = r;
+            else if (r.IsPooled) freeCalls.Push(r);
+        }
+        running.RemoveRange(kept, running.Count - kept);
     }
 }

@@ -21,4 +21,18 @@ public sealed class RngTests
         using var next = new HeadlessHost();
         Assert.Equal(firstDraws, new[] { Rng.Value, Rng.Value, Rng.Value });
     }
+
+    [Fact]
+    public void Threads_drawing_with_no_runtime_each_draw_their_own_sequence()
+    {
+        Assert.False(Runtime.HasCurrent);
+        var expected = new RandomSource(Rng.DefaultSeed);
+        var firstDraws = Enumerable.Range(0, 1000).Select(_ => expected.Value).ToArray();
+        var draws = new float[2][];
+        var threads = Enumerable.Range(0, 2).Select(i => new Thread(() => draws[i] = Enumerable.Range(0, 1000).Select(_ => Rng.Value).ToArray())).ToArray();
+        foreach (var t in threads) t.Start();
+        foreach (var t in threads) t.Join();
+        Assert.Equal(firstDraws, draws[0]);
+        Assert.Equal(firstDraws, draws[1]);
+    }
 }

@@ -185,4 +185,101 @@ public sealed class RoutineTests
         host.StepFrames(3);
         Assert.Equal(new[] { 1, 2 }, frames);
     }
+    // Delays (s) started in turn, some from inside a running one: as calls or as routine bodies they must
+    // come in the same frames and the same order, among each other and among plain routines.
+    public static TheoryData<float[], bool> DelayedCallSchedules => new()
+    {
+        { new[] { 0f, 0.1f, 0f, 0.05f }, false },
+        { new[] { 0.2f, 0.2f, 0.05f, 0f, 0.15f }, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(DelayedCallSchedules))]
+    public void A_delayed_call_comes_when_and_in_the_order_a_routine_waiting_as_long_would(float[] delays, bool alsoFromInside)
+    {
+        List<string> Play(bool asCalls)
+        {
+            using var host = new HeadlessHost { FrameTime = 0.05 };
+            var h = MakeHost(host);
+            var log = new List<string>();
+            void Done(object? id)
+            {
+                log.Add($"{Time.FrameCount}:{id}");
+                // A call that starts another from inside itself, as a delayed stage change can.
+                if (alsoFromInside && id is "0") Start("inner", 0.05f);
+            }
+            IEnumerator Body(string id, float delay)
+            {
+                yield return new WaitForSeconds(delay);
+                Done(id);
+            }
+            void Start(string id, float delay)
+            {
+                if (asCalls) h.CallAfter(delay, Done, id);
+                else h.StartCoroutine(Body(id, delay));
+            }
+            IEnumerator Ticker()
+            {
+                for (var i = 0; i < 6; i++)
+                {
+                    log.Add($"{Time.FrameCount}:tick");
+                    yield return null;
+                }
+            }
+            for (var i = 0; i < delays.Length; i++)
+            {
+                if (i == 2) h.StartCoroutine(Ticker());
+                Start(i.ToString(System.Globalization.CultureInfo.InvariantCulture), delays[i]);
+            }
+            host.StepFrames(8);
+            return log;
+        }
+        var routines = Play(false);
+        Assert.Equal(routines, Play(true));
+        Assert.Contains(routines, l => l.EndsWith(":3", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_delayed_call_ends_with_its_host_a_failing_one_is_logged_and_warm_calls_make_nothing()
+    {
+        using var host = new HeadlessHost { FrameTime = 0.05 };
+        var h = MakeHost(host);
+        var kinds = new List<LogKind>();
+        host.Runtime.Log.MessageReceived += (_, _, k) => kinds.Add(k);
+        var calls = new List<object?>();
+        Action<object?> record = calls.Add;
+        Action<object?> fail = _ => throw new FormatException("bad");
+
+        h.CallAfter(0.1f, record, "stopped");
+        h.SceneObject.SetActive(false);
+        h.SceneObject.SetActive(true);
+        h.CallAfter(0f, fail, null);
+        h.CallAfter(0f, record, "after the failure");
+        host.StepFrames(4);
+        Assert.Equal(new object?[] { "after the failure" }, calls);
+        Assert.Equal(new[] { LogKind.Exception }, kinds);
+
+        // Once its pool has grown, a call made at every frame makes nothing.
+        var counted = 0;
+        Action<object?> count = _ => counted++;
+        for (var i = 0; i < 4; i++)
+        {
+            h.CallAfter(0f, count, null);
+            host.Step();
+        }
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 50; i++)
+        {
+            h.CallAfter(0f, count, null);
+            host.Step();
+        }
+        var made = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(54, counted);
+        Assert.Equal(0, made);
+        Assert.Throws<InvalidOperationException>(() =>
+        {
+            h.SceneObject.SetActive(false);
+            h.CallAfter(0f, record, null);
+        });
+    }
 }

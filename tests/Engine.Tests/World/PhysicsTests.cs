@@ -467,3 +467,202 @@ public sealed class PhysicsTests
         public void FixedStep(float dt) => OnStep?.Invoke();
     }
 }
+
+/// <summary>Trigger pairs answer what the physics library's own overlap test answers, at every step.</summary>
+[Collection("Runtime")]
+public sealed class TriggerOverlapTests
+{
+    public static TheoryData<string> Scenes => new() { "circle trigger across a box", "circle trigger across an edge", "ball through a box trigger", "ball through an edge trigger", "box trigger across balls", "trigger child of a body", "kinematic trigger across a static box" };
+
+    private static SceneObject Place(string name, Vector2 at)
+    {
+        var so = new SceneObject(name);
+        so.Transform.Position = new Vector3(at, 0f);
+        return so;
+    }
+
+    private static Rigidbody2D Body(SceneObject so, Vector2 velocity, float gravity = 0f)
+    {
+        var rb = so.AddComponent<Rigidbody2D>();
+        rb.GravityScale = gravity;
+        rb.Velocity = velocity;
+        return rb;
+    }
+
+    // A moving side and the sides it crosses, some of them triggers.
+    private static (Collider2D mover, Collider2D[] others) Build(string scene)
+    {
+        switch (scene)
+        {
+            case "circle trigger across a box":
+            {
+                var gift = Place("gift", new Vector2(-3f, 0f));
+                Body(gift, new Vector2(2f, 0.1f));
+                var c = gift.AddComponent<CircleCollider2D>();
+                c.Radius = 0.45f;
+                c.IsTrigger = true;
+                var box = Place("box", Vector2.Zero).AddComponent<BoxCollider2D>();
+                box.Size = new Vector2(1f, 1f);
+                return (c, [box]);
+            }
+            case "circle trigger across an edge":
+            {
+                var gift = Place("gift", new Vector2(-2f, 0f));
+                Body(gift, new Vector2(1.5f, 0f));
+                var c = gift.AddComponent<CircleCollider2D>();
+                c.Radius = 0.45f;
+                c.IsTrigger = true;
+                var wall = Place("wall", Vector2.Zero).AddComponent<EdgeCollider2D>();
+                wall.Points = [new Vector2(0f, -4f), new Vector2(0f, 8f)];
+                return (c, [wall]);
+            }
+            case "ball through a box trigger":
+            case "ball through an edge trigger":
+            {
+                var ball = Place("ball", new Vector2(0.2f, 1.2f));
+                Body(ball, Vector2.Zero, 1f);
+                var c = ball.AddComponent<CircleCollider2D>();
+                c.Radius = 0.3f;
+                Collider2D zone;
+                if (scene.Contains("box"))
+                {
+                    var box = Place("zone", Vector2.Zero).AddComponent<BoxCollider2D>();
+                    box.Size = new Vector2(2f, 1f);
+                    zone = box;
+                }
+                else
+                {
+                    var edge = Place("zone", Vector2.Zero).AddComponent<EdgeCollider2D>();
+                    edge.Points = [new Vector2(-2f, 0f), new Vector2(2f, 0.2f)];
+                    zone = edge;
+                }
+                zone.IsTrigger = true;
+                return (c, [zone]);
+            }
+            case "box trigger across balls":
+            {
+                var sweep = Place("sweep", new Vector2(-4f, 0f));
+                Body(sweep, new Vector2(3f, 0f));
+                var box = sweep.AddComponent<BoxCollider2D>();
+                box.Size = new Vector2(0.5f, 2f);
+                box.IsTrigger = true;
+                var balls = new Collider2D[3];
+                for (var i = 0; i < balls.Length; i++)
+                {
+                    var ball = Place("ball" + i, new Vector2(-1f + i * 1.1f, -0.6f + i * 0.6f));
+                    Body(ball, Vector2.Zero);
+                    var c = ball.AddComponent<CircleCollider2D>();
+                    c.Radius = 0.25f;
+                    balls[i] = c;
+                }
+                return (box, balls);
+            }
+            case "trigger child of a body":
+            {
+                var holder = Place("holder", new Vector2(-3f, 0.3f));
+                Body(holder, new Vector2(2.5f, 0f));
+                var part = new SceneObject("part");
+                part.Transform.SetParent(holder.Transform, false);
+                part.Transform.LocalPosition = new Vector3(0.5f, 0f, 0f);
+                var c = part.AddComponent<CircleCollider2D>();
+                c.Radius = 0.2f;
+                c.IsTrigger = true;
+                var box = Place("box", Vector2.Zero).AddComponent<BoxCollider2D>();
+                box.Size = new Vector2(1f, 1f);
+                return (c, [box]);
+            }
+            default:
+            {
+                var gift = Place("gift", new Vector2(-3f, 0f));
+                Body(gift, new Vector2(2f, 0f)).BodyType = RigidbodyType2D.Kinematic;
+                gift.GetComponent<Rigidbody2D>()!.Velocity = new Vector2(2f, 0f);
+                var c = gift.AddComponent<CircleCollider2D>();
+                c.Radius = 0.45f;
+                c.IsTrigger = true;
+                var box = Place("box", Vector2.Zero).AddComponent<BoxCollider2D>();
+                box.Size = new Vector2(1f, 1f);
+                return (c, [box]);
+            }
+        }
+    }
+
+    // The library's own answer for two colliders where they stand now.
+    private static bool LibraryOverlap(Collider2D a, Collider2D b)
+    {
+        foreach (var fa in a.fixtures)
+            foreach (var fb in b.fixtures)
+            {
+                fa.Body.GetTransform(out var xa);
+                fb.Body.GetTransform(out var xb);
+                for (var ia = 0; ia < fa.Shape.ChildCount; ia++)
+                    for (var ib = 0; ib < fb.Shape.ChildCount; ib++)
+                        if (nkast.Aether.Physics2D.Collision.Collision.TestOverlap(fa.Shape, ia, fb.Shape, ib, ref xa, ref xb)) return true;
+            }
+        return false;
+    }
+
+    [Theory]
+    [MemberData(nameof(Scenes))]
+    public void A_trigger_touches_exactly_while_the_library_says_the_shapes_overlap_and_enters_and_exits_once(string scene)
+    {
+        using var host = new HeadlessHost();
+        var (mover, others) = Build(scene);
+        var log = mover.SceneObject.AddComponent<ContactLog>();
+        var kinematic = mover.AttachedRigidbody?.BodyType == RigidbodyType2D.Kinematic;
+        var touchedSteps = 0;
+        var wasTouching = new bool[others.Length];
+        for (var step = 0; step < 200; step++)
+        {
+            // The pairs are tested before the step moves the bodies, as the library tests its sensors; a
+            // kinematic body, which the library pairs with nothing static, is tested where the step put it.
+            var expected = new bool[others.Length];
+            if (kinematic) Physics2D.Simulate(1f / 60f);
+            for (var i = 0; i < others.Length; i++) expected[i] = LibraryOverlap(mover, others[i]);
+            if (!kinematic) Physics2D.Simulate(1f / 60f);
+            for (var i = 0; i < others.Length; i++)
+            {
+                Assert.True(expected[i] == mover.IsTouching(others[i]), $"{scene}: step {step}, {others[i].Name}: the library says {expected[i]}.");
+                if (expected[i]) touchedSteps++;
+                wasTouching[i] |= expected[i];
+            }
+        }
+        Assert.True(touchedSteps > 5, $"{scene}: the shapes should have met for a while.");
+        foreach (var other in others)
+        {
+            Assert.Equal(1, log.Events.Count(e => e == "tenter:" + other.Name));
+            Assert.Equal(1, log.Events.Count(e => e == "texit:" + other.Name));
+        }
+        Assert.All(wasTouching, Assert.True);
+    }
+
+    [Fact]
+    public void A_collider_made_a_trigger_under_a_resting_ball_lets_it_fall_through_and_made_solid_again_holds_the_next()
+    {
+        using var host = new HeadlessHost();
+        var floor = new SceneObject("floor");
+        var box = floor.AddComponent<BoxCollider2D>();
+        box.Size = new Vector2(6f, 1f);
+        var ball = new SceneObject("ball");
+        ball.Transform.Position = new Vector3(0f, 1.5f, 0f);
+        ball.AddComponent<Rigidbody2D>();
+        ball.AddComponent<CircleCollider2D>().Radius = 0.5f;
+        var log = ball.AddComponent<ContactLog>();
+        host.StepSeconds(2.0);
+        Assert.InRange(ball.Transform.Position.Y, 0.95f, 1.05f);
+        Assert.Equal("enter,stay", log.Folded());
+
+        box.IsTrigger = true;
+        host.StepSeconds(1.0);
+        Assert.True(ball.Transform.Position.Y < -1f, $"The ball should fall through a trigger, it is at {ball.Transform.Position.Y}.");
+        // The pair goes on touching, now as a trigger's: it stays, and leaves once the ball is through.
+        Assert.Equal("enter,stay,tstay,texit", log.Folded());
+
+        box.IsTrigger = false;
+        var second = new SceneObject("second");
+        second.Transform.Position = new Vector3(2f, 2f, 0f);
+        second.AddComponent<Rigidbody2D>();
+        second.AddComponent<CircleCollider2D>().Radius = 0.5f;
+        host.StepSeconds(2.0);
+        Assert.InRange(second.Transform.Position.Y, 0.95f, 1.05f);
+    }
+}

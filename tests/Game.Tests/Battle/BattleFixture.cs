@@ -18,10 +18,11 @@ public sealed class BattleFixture : IDisposable
     private readonly List<object> messages = new();
     private readonly Recorder recorder;
 
-    public BattleFixture(string? dataDirectory = null, int seed = 7, Action<GameState>? prepare = null, bool playStory = false, int width = 540, int height = 960, Product.Online.ServerConfig? servers = null)
+    public BattleFixture(string? dataDirectory = null, int seed = 7, Action<GameState>? prepare = null, bool playStory = false, int width = 540, int height = 960, Product.Online.ServerConfig? servers = null, Func<DateTime>? deviceClock = null)
     {
         GameStatics.ResetStatics();
         Host = new HeadlessHost(width, height, dataDirectory);
+        Host.Runtime.Platform.DeviceClock = deviceClock;
         services = GameServices.Compose(Host.Runtime, Host.DataDirectory, servers ?? new Product.Online.ServerConfig());
         GameScenes.Register(Host.Runtime);
         Rng.InitState(seed);

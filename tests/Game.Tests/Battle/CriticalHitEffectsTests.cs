@@ -9,6 +9,7 @@ using Tarvi.Collections;
 
 namespace Blobtap.Game.Tests.Battle;
 
+[Collection("Runtime")]
 public class CriticalHitEffectsTests
 {
     private static GameObjectPool Sparks(BattleFixture f) =>

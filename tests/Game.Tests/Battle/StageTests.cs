@@ -1,5 +1,7 @@
 using Product;
+using Product.Content.Art;
 using Product.Gameplay;
+using Tarvi;
 
 namespace Blobtap.Game.Tests.Battle;
 
@@ -29,7 +31,7 @@ public sealed class StageTests
         Assert.Equal(1, b.Count<StageHiddenMessage>());
         Assert.Equal(1, b.Count<WorldChangedMessage>());
         Assert.Equal(0, b.Count<StageChangedMessage>());
-        Assert.True(first == null, "The old world is gone.");
+        Assert.True(first!.IsAsleep && !first.SceneObject.ActiveSelf, "The old world is put away.");
         Assert.Equal("World 1", b.World!.world!.Name);
         Assert.False(b.Manager.worldsTransitionModel!.IsInWorldsTransition);
     }
@@ -142,5 +144,155 @@ public sealed class StageTests
         Assert.True(b.Host.StepUntil(() => b.Count<WorldChangedMessage>() == 1, 300));
         Assert.Equal(1, b.Count<RequestWorldTransitionMessage>());
         Assert.Equal($"World {61 / 5 % Product.Content.Art.Palette.WorldCount}", b.World!.world!.Name);
+    }
+    private static void KillBossOfStage(BattleFixture b, int stage)
+    {
+        AtStage(b, stage);
+        b.KillUntilBoss();
+        b.ClearMessages();
+        b.KillCurrent();
+        Assert.True(b.Host.StepUntil(() => b.Count<WorldChangedMessage>() == 1 && b.World?.CurrentMonster is { IsAlive: true }, 300), $"The next world did not come: {b.Count<RequestWorldTransitionMessage>()} {b.Count<StageHiddenMessage>()} {b.Count<WorldChangedMessage>()} {b.World?.world?.Name} {b.World?.CurrentMonster?.IsAlive} {b.State.Stage}");
+        b.ClearMessages();
+    }
+
+    private static void AssertShown(BattleFixture b, int index)
+    {
+        var world = b.World!;
+        Assert.Equal("World " + index, world.world!.Name);
+        Assert.Same(b.Manager.GetWorldConfig(WorldsManager.CurrentStage), world.world);
+        Assert.Equal(Palette.World(index).Sky, world.SceneObject.Transform.Find("Sky")!.SceneObject.GetComponent<Blobtap.Engine.SpriteRenderer>()!.Color);
+        Assert.True(world.SceneObject.ActiveInHierarchy);
+        Assert.Same(world.monstersHolder, b.Monster.transform.Parent);
+        Assert.Contains(b.Monster.Settings, world.world.monsters.Concat(b.Manager.specialMonstersSettings));
+        var holder = world.SceneObject.Transform.Parent!;
+        var shown = 0;
+        foreach (var child in holder.Children) if (child.SceneObject.ActiveSelf) shown++;
+        Assert.Equal(1, shown);
+    }
+
+    [Fact]
+    public void Each_world_change_shows_the_next_world_and_a_world_met_again_comes_back_as_new_while_the_others_sleep()
+    {
+        using var b = new BattleFixture();
+        var first = b.World!;
+        KillBossOfStage(b, 4);
+        AssertShown(b, 1);
+        var second = b.World!;
+
+        // A sleeping world answers nothing of the battle on screen.
+        b.Manager.NotifyStageChanged();
+        GlobalMessagesHub.Instance.Dispatch(RequestFightBossMessage.instance);
+        b.Host.StepFrames(2);
+        Assert.Null(first.CurrentMonster);
+        Assert.False(first.SceneObject.ActiveSelf);
+        Assert.Equal(2, b.Count<SpawnMonsterMessage>() + b.Count<SpawnBossMessage>());
+
+        // The cycle of worlds comes round to the first one again, put away with its boss timer spent.
+        var worlds = Palette.WorldCount;
+        KillBossOfStage(b, STAGES * worlds - 1);
+        Assert.Same(first, b.World);
+        AssertShown(b, 0);
+        Assert.True(second.IsAsleep);
+        Assert.Equal(b.Manager.CalculateMonstersInStage(STAGES * worlds), first.MonstersInStage);
+        Assert.False(b.Monster.IsBoss);
+        Assert.Equal(0f, first.TimeLeftToKillBoss);
+        Assert.Equal(BigInt.ZERO, first.SplashDamage);
+        Assert.Equal(b.Monster.MaxHp, b.Monster.Hp);
+        // Every world was made once, with the first one, and none since.
+        var holder = first.SceneObject.Transform.Parent!;
+        Assert.Equal(worlds, holder.Children.Count);
+        Assert.Equal(worlds, holder.Children.Select(c => c.SceneObject.GetComponent<World>()!.world).Distinct().Count());
+
+        // It fights on as a world just made would: a kill brings its next monster, the stage's boss comes.
+        b.KillUntilBoss();
+        Assert.True(b.Monster.IsBoss);
+        Assert.Same(first.monstersHolder, b.Monster.transform.Parent);
+    }
+
+    private const int STAGES = WorldsManager.STAGES_PER_WORLD;
+
+    [Theory]
+    [InlineData(5, false)]
+    [InlineData(9, true)]
+    public void A_bosss_stage_change_or_world_change_comes_when_its_death_animation_is_over(int stage, bool newWorld)
+    {
+        using var b = new BattleFixture();
+        AtStage(b, stage);
+        b.KillUntilBoss();
+        var boss = b.Monster;
+        var duration = boss.Settings!.DeathAnimationDuration;
+        b.ClearMessages();
+        b.KillCurrent();
+        var killedAt = Blobtap.Engine.Time.TimeSinceStartupAsDouble;
+        bool Announced() => newWorld ? b.Count<RequestWorldTransitionMessage>() == 1 : b.Count<StageChangedMessage>() == 1;
+        Assert.False(Announced());
+        while (!Announced() && Blobtap.Engine.Time.TimeSinceStartupAsDouble - killedAt < duration + 1.0) b.Host.Step();
+        var waited = Blobtap.Engine.Time.TimeSinceStartupAsDouble - killedAt;
+        Assert.True(Announced());
+        Assert.InRange(waited, duration - 1e-6, duration + b.Host.FrameTime + 1e-6);
+        Assert.Equal((uint)(stage + 1), b.State.Stage);
+    }
+
+    [Fact]
+    public void A_prestige_and_a_restart_from_the_save_land_in_the_world_of_their_stage()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "blobtap-battle-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            int stage;
+            using (var first = new BattleFixture(dir))
+            {
+                KillBossOfStage(first, 5 * STAGES + 4);
+                AssertShown(first, 6);
+                first.State.MaxStage = 200;
+                Product.Settings.PrestigeSettings.Instance!.Prestige();
+                Assert.True(first.Host.StepUntil(() => !Product.Settings.PrestigeSettings.IsDuringPrestige && first.World?.CurrentMonster is { IsAlive: true }, 900), "The prestige did not end.");
+                stage = WorldsManager.CurrentStage;
+                Assert.True(stage < 5 * STAGES, $"The prestige left stage {stage}.");
+                AssertShown(first, stage / STAGES % Palette.WorldCount);
+                // On past the next world change, so that the save holds a world no earlier copy was made of.
+                KillBossOfStage(first, 4 * STAGES - 1);
+                stage = WorldsManager.CurrentStage;
+                AssertShown(first, 4);
+                Tarvi.GameStateManager.FlushPendingSave();
+            }
+            using var again = new BattleFixture(dir);
+            Assert.Equal((uint)stage, again.State.Stage);
+            AssertShown(again, 4);
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+    [Fact]
+    public void Stage_listeners_told_are_those_present_when_the_change_began_and_each_one_taken_off_goes_once()
+    {
+        using var b = new BattleFixture();
+        var heard = new List<string>();
+        WorldsManager.OnStageChangedHandler twice = _ => heard.Add("twice");
+        WorldsManager.OnStageChangedHandler late = _ => heard.Add("late");
+        WorldsManager.OnStageChangedHandler? leaving = null;
+        leaving = stage =>
+        {
+            heard.Add("leaving " + stage);
+            WorldsManager.OnStageChanged -= leaving;
+            WorldsManager.OnStageChanged -= twice;
+            WorldsManager.OnStageChanged += late;
+        };
+        WorldsManager.OnStageChanged += twice;
+        WorldsManager.OnStageChanged += leaving;
+        WorldsManager.OnStageChanged += twice;
+        AtStage(b, 3);
+        Assert.Equal(new[] { "twice", "leaving 3", "twice" }, heard);
+        heard.Clear();
+        AtStage(b, 4);
+        Assert.Equal(new[] { "twice", "late" }, heard);
+        WorldsManager.OnStageChanged -= twice;
+        WorldsManager.OnStageChanged -= late;
+        WorldsManager.OnStageChanged -= late;
+        heard.Clear();
+        AtStage(b, 5);
+        Assert.Empty(heard);
     }
 }

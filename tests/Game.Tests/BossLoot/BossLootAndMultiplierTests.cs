@@ -16,15 +16,11 @@ namespace Blobtap.Game.Tests.BossLoot;
 [Collection("Runtime")]
 public sealed class BossLootAndMultiplierTests : IDisposable
 {
-    private readonly Func<DateTime> deviceClock = TimeUtils.UtcNowSource;
     private readonly string dataDir = Path.Combine(Path.GetTempPath(), "blobtap-bossloot-" + Guid.NewGuid().ToString("N"));
     private DateTime now = new(2026, 5, 1, 12, 0, 0, DateTimeKind.Utc);
 
-    public BossLootAndMultiplierTests() => TimeUtils.UtcNowSource = () => now;
-
     public void Dispose()
     {
-        TimeUtils.UtcNowSource = deviceClock;
         try { Directory.Delete(dataDir, true); } catch (IOException) { }
     }
 
@@ -43,7 +39,7 @@ public sealed class BossLootAndMultiplierTests : IDisposable
     /// <summary>A started game with server time, a video ready and the first interval over.</summary>
     private BattleFixture ReadyToDrop()
     {
-        var b = new BattleFixture(dataDir);
+        var b = new BattleFixture(dataDir, deviceClock: () => now);
         ServerTimeNow();
         QuickVideos(b);
         now = now.AddSeconds(301);
@@ -67,7 +63,7 @@ public sealed class BossLootAndMultiplierTests : IDisposable
     [Fact]
     public void No_loot_drops_without_server_time_nor_in_the_first_interval_after_a_start()
     {
-        using var b = new BattleFixture(dataDir);
+        using var b = new BattleFixture(dataDir, deviceClock: () => now);
         QuickVideos(b);
         b.State.Stage = 38;
         now = now.AddSeconds(1000);
@@ -159,7 +155,7 @@ public sealed class BossLootAndMultiplierTests : IDisposable
     [Fact]
     public void The_multiplier_s_video_adds_no_time_itself_and_the_popup_opens_again_with_a_free_extension()
     {
-        using var b = new BattleFixture(dataDir);
+        using var b = new BattleFixture(dataDir, deviceClock: () => now);
         QuickVideos(b);
         var gems = CurrencyManager.GetBalance(Currency.Gems);
         Tarvi.UI.UIManager.Instance!.ShowPopup(nameof(Tarvi.UI.Menu.CoinsMultiplierTimerPopup), null, false, false);
@@ -189,7 +185,7 @@ public sealed class BossLootAndMultiplierTests : IDisposable
     [InlineData(5, false)]
     public void The_multiplier_bought_with_gems_extends_it_and_too_few_gems_ask_for_more(int gems, bool affordable)
     {
-        using var b = new BattleFixture(dataDir);
+        using var b = new BattleFixture(dataDir, deviceClock: () => now);
         var balance = CurrencyManager.GetBalance(Currency.Gems);
         if (balance > gems) CurrencyManager.SpendAmount(Currency.Gems, balance - gems);
         else CurrencyManager.EarnAmount(Currency.Gems, gems - balance, false);
@@ -218,7 +214,7 @@ public sealed class BossLootAndMultiplierTests : IDisposable
     [Fact]
     public void The_countdown_turns_off_and_takes_the_multiplier_off_once_at_its_end()
     {
-        using var b = new BattleFixture(dataDir);
+        using var b = new BattleFixture(dataDir, deviceClock: () => now);
         var text = new SceneObject("Countdown").AddComponent<Product.Screens.CoinsMultiplierTimerText>();
         text.onColor = Color.Green;
         text.offColor = Color.Red;
@@ -244,7 +240,7 @@ public sealed class BossLootAndMultiplierTests : IDisposable
     [Fact]
     public void Three_videos_give_twelve_hours_leave_three_of_six_and_double_the_coins_once()
     {
-        using var b = new BattleFixture(dataDir);
+        using var b = new BattleFixture(dataDir, deviceClock: () => now);
         var single = b.Manager.CalculateMonsterCoins(10, false, false);
         var timer = Multiplier;
         for (var i = 0; i < 3; i++) timer.OnIncreasedMultiplierTimeout();
@@ -266,7 +262,7 @@ public sealed class BossLootAndMultiplierTests : IDisposable
     [Fact]
     public void The_end_is_seen_on_the_game_clock_and_the_notification_follows_the_end_time()
     {
-        using var b = new BattleFixture(dataDir);
+        using var b = new BattleFixture(dataDir, deviceClock: () => now);
         var single = b.Manager.CalculateMonsterCoins(10, false, false);
         Multiplier.OnIncreasedMultiplierTimeout();
         var pending = NotificationsManager.Instance!.notifications[CoinsMultiplierTimer.NOTIFICATION_ID];
@@ -280,7 +276,7 @@ public sealed class BossLootAndMultiplierTests : IDisposable
     [Fact]
     public void A_long_absence_disables_the_multiplier_until_the_next_video()
     {
-        using var b = new BattleFixture(dataDir);
+        using var b = new BattleFixture(dataDir, deviceClock: () => now);
         var single = b.Manager.CalculateMonsterCoins(10, false, false);
         Multiplier.OnIncreasedMultiplierTimeout();
         Multiplier.OnOfflineTime(30000, TimeUtils.NowUnixTimestamp(), true);
@@ -295,7 +291,7 @@ public sealed class BossLootAndMultiplierTests : IDisposable
     [Fact]
     public void Across_a_prestige_the_coins_stay_exactly_doubled_and_the_time_out_restores_them()
     {
-        using var b = new BattleFixture(dataDir);
+        using var b = new BattleFixture(dataDir, deviceClock: () => now);
         var single = b.Manager.CalculateMonsterCoins(10, false, false);
         Multiplier.OnIncreasedMultiplierTimeout();
         PrestigeSettings.Instance!.Prestige();

@@ -14,13 +14,12 @@ public class ServerTimeTests : IDisposable
     public ServerTimeTests()
     {
         run.Host.FrameTime = 0.1;
-        TimeUtils.UtcNowSource = () => deviceNow;
+        run.Host.Runtime.Platform.DeviceClock = () => deviceNow;
         GameStateManager.Load();
     }
 
     public void Dispose()
     {
-        TimeUtils.UtcNowSource = static () => DateTime.UtcNow;
         server.Dispose();
         run.Dispose();
     }

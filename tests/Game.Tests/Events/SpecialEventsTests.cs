@@ -15,13 +15,7 @@ public sealed class SpecialEventsTests : IDisposable
 {
     private readonly BattleFixture game = new();
 
-    private readonly Func<DateTime> deviceClock = TimeUtils.UtcNowSource;
-
-    public void Dispose()
-    {
-        TimeUtils.UtcNowSource = deviceClock;
-        game.Dispose();
-    }
+    public void Dispose() => game.Dispose();
 
     private static SpecialEventsController Controller => ServiceLocator.Find<SpecialEventsController>()!;
 
@@ -73,8 +67,8 @@ public sealed class SpecialEventsTests : IDisposable
         Assert.Equal(during, AllGold, 4);
 
         // No screen closes: the end alone takes the bonus away, once the device's clock has passed it.
-        var afterTheEnd = deviceClock().AddSeconds(4);
-        TimeUtils.UtcNowSource = () => afterTheEnd;
+        var afterTheEnd = TimeUtils.UtcNow.AddSeconds(4);
+        game.Host.Runtime.Platform.DeviceClock = () => afterTheEnd;
         Assert.True(game.Host.StepUntil(() => Math.Abs(AllGold - before) < 1e-4, 600), "The bonus went at the event's end.");
         Assert.Null(ServiceLocator.Find<ActiveEventModel>()!.EventModel);
     }
@@ -378,6 +372,8 @@ public sealed class SpecialEventsTests : IDisposable
     }
 }
 
+// The events' looks paint the battle's shared art the first time they are asked for it.
+[Collection("Runtime")]
 public sealed class SpecialEventsDataTests
 {
     [Fact]

@@ -132,6 +132,38 @@ public sealed class GardenMenuPlayTests
     }
 
     [Fact]
+    public async Task Every_pet_of_the_choice_shows_its_picture_and_name_on_a_card_a_player_can_read_and_scroll_to()
+    {
+        var owned = Enumerable.Range(1, Product.Content.SpellsContent.PetNames.Length).ToArray();
+        await using var g = await GardenGame.StartAsync(s =>
+        {
+            foreach (var order in owned) PetShardSettings.GetShard(order)!.Upgrade(1);
+        });
+        g.Dispatch(new RequestUnlockGardenPatchMessage(1, 0));
+        g.Await(() => g.State.GardenPatches.Count == 1, "Patch 1 was not unlocked.");
+        UIManager.Instance!.ShowPopup(nameof(Menu.GardenPatchInfoPopup), new Dictionary<string, string> { ["patch"] = "1" }, false, false);
+        g.Host.StepFrames(5);
+        var cards = SceneObject.FindObjectsOfType<GoopChoiceRow>().Where(r => r.SceneObject.ActiveInHierarchy).ToList();
+        Assert.Equal(owned.Length, cards.Count);
+        Span<System.Numerics.Vector3> c = stackalloc System.Numerics.Vector3[4];
+        foreach (var card in cards)
+        {
+            var pet = (PetShardSettings)card.GetComponent<Product.Screens.PoolableGoopModel>()!.Goop!;
+            var picture = card.Transform.Find("Picture")?.SceneObject.GetComponent<Blobtap.Engine.UI.Image>();
+            Assert.True(picture is { Enabled: true } && picture.Sprite == pet.Icon && pet.Icon is not null, pet.DefaultName + "'s card has no picture.");
+            var name = card.Transform.Find("Name")!.SceneObject.GetComponent<Blobtap.Engine.UI.Text>()!;
+            Assert.Equal(pet.GetText(0), name.Value);
+            ((Blobtap.Engine.UI.RectTransform)card.Transform).GetWorldCorners(c);
+            Assert.True(c[2].X - c[0].X >= 200 && c[2].Y - c[0].Y >= 80, $"{pet.DefaultName}'s card is {c[2].X - c[0].X}×{c[2].Y - c[0].Y} px at 540×960.");
+            ((Blobtap.Engine.UI.RectTransform)picture.Transform).GetWorldCorners(c);
+            Assert.True(c[2].Y - c[0].Y >= 60, $"{pet.DefaultName}'s picture is {c[2].Y - c[0].Y} px tall.");
+        }
+        // More pets than the panel holds: the list scrolls to the last.
+        var scroll = SceneObject.FindObjectOfType<GoopChoiceView>()!.GetComponentInChildren<Blobtap.Engine.UI.ScrollRect>()!;
+        Assert.True(scroll.Content!.Rect.Height > scroll.Viewport!.Rect.Height, "Twenty pets fit without scrolling: the cards are too small.");
+    }
+
+    [Fact]
     public async Task The_pet_choice_lists_owned_pets_by_level_and_redraws_only_the_rows_that_change()
     {
         await using var g = await GardenGame.StartAsync(s =>

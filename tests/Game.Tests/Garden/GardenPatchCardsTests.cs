@@ -50,16 +50,8 @@ public sealed class GardenPatchCardsTests
             s.Gems = 1000;
             PetShardSettings.GetShard(1)!.Upgrade(3);
         });
-        var deviceClock = TimeUtils.UtcNowSource;
-        TimeUtils.UtcNowSource = () => device;
-        try
-        {
-            Play(g);
-        }
-        finally
-        {
-            TimeUtils.UtcNowSource = deviceClock;
-        }
+        g.Host.Runtime.Platform.DeviceClock = () => device;
+        Play(g);
     }
 
     private void Play(GardenGame g)

@@ -65,16 +65,12 @@ public sealed class HeroSettingsTests
     public void The_first_hire_schedules_the_reminders_of_the_mask(int mask, int[] ids)
     {
         // The device clock stands still, so the reminders' lead is measured from the hire itself.
-        var deviceClock = TimeUtils.UtcNowSource;
-        var device = DateTime.UtcNow;
-        TimeUtils.UtcNowSource = () => device;
-        try { FirstHireSchedulesTheRemindersOfTheMask(mask, ids, device); }
-        finally { TimeUtils.UtcNowSource = deviceClock; }
+        FirstHireSchedulesTheRemindersOfTheMask(mask, ids, DateTime.UtcNow);
     }
 
     private static void FirstHireSchedulesTheRemindersOfTheMask(int mask, int[] ids, DateTime device)
     {
-        using var f = new HeroesFixture();
+        using var f = new HeroesFixture(deviceClock: () => device);
         Tarvi.Config.ConfigurationManager.Instance!.Reconfigure((JsonObject)JsonText.Parse("{\"params\":{\"NotificationsTestMask\":" + mask + "}}")!);
         f.Buy(1);
         Assert.Equal(1, HeroesFixture.Hero(1).CurrentLevel);

@@ -9,7 +9,7 @@ namespace Blobtap.Game.Tests.Heroes;
 public sealed class HeroesFixture : IDisposable
 {
     /// <summary>A second fixture on the same data directory is a restart.</summary>
-    public HeroesFixture(string? dataDirectory = null) => Battle = new BattleFixture(dataDirectory);
+    public HeroesFixture(string? dataDirectory = null, Func<DateTime>? deviceClock = null) => Battle = new BattleFixture(dataDirectory, deviceClock: deviceClock);
 
     public BattleFixture Battle { get; }
 

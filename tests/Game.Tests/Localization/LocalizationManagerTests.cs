@@ -127,6 +127,26 @@ public sealed class LocalizationManagerTests : IDisposable
         Assert.Equal("English", m.GetNativeName("English"));
     }
 
+    [Fact]
+    public void Words_padded_to_stand_by_a_value_keep_their_spaces_and_one_text_until_the_language_changes()
+    {
+        static TextAsset Words(string damage) =>
+            new("t", Encoding.UTF8.GetBytes($"id,comment,original,translation\nd,c,tap damage,{damage}\n"));
+        var m = Manager("en-US",
+            new Translation { language = "English", translationsFile = Words("tap damage") },
+            new Translation { language = "French", translationsFile = Words("dégâts de tape") });
+        m.OnGameLateAwake();
+        m.SetLanguage("French", false);
+        var first = m.TranslateEnglish(" tap damage ");
+        Assert.Equal(" dégâts de tape ", first);
+        // The same text each time, so that a line made of it is known unchanged.
+        Assert.Same(first, m.TranslateEnglish(" tap damage "));
+        Assert.Equal("dégâts de tape", m.TranslateEnglish("tap damage"));
+        Assert.Null(m.TranslateEnglish(" coins"));
+        m.SetLanguage("English", false);
+        Assert.Equal(" tap damage ", m.TranslateEnglish(" tap damage "));
+    }
+
     private sealed class Handler(Action onMessage) : IMessageHandler
     {
         public void OnMessage<T>(T message) => onMessage();

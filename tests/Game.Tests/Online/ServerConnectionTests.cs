@@ -12,7 +12,6 @@ public sealed class ServerConnectionTests : IAsyncLifetime
 {
     private readonly GameRun run = new();
     private readonly string dir = Path.Combine(Path.GetTempPath(), "blobtap-conn-" + Guid.NewGuid().ToString("N"));
-    private readonly Func<DateTime> deviceClock = TimeUtils.UtcNowSource;
     private readonly List<object> messages = new();
     private DateTime now = new(2026, 6, 1, 12, 0, 0, DateTimeKind.Utc);
     private GameServer server = null!;
@@ -28,7 +27,7 @@ public sealed class ServerConnectionTests : IAsyncLifetime
     public async Task InitializeAsync()
     {
         Directory.CreateDirectory(dir);
-        TimeUtils.UtcNowSource = () => now;
+        run.Host.Runtime.Platform.DeviceClock = () => now;
         server = await GameServer.StartAsync(new GameServerOptions { DatabasePath = Path.Combine(dir, "server.db") });
         GameStateManager.Load();
         State.Udid = "device-a";
@@ -50,7 +49,6 @@ public sealed class ServerConnectionTests : IAsyncLifetime
 
     public async Task DisposeAsync()
     {
-        TimeUtils.UtcNowSource = deviceClock;
         await server.DisposeAsync();
         run.Dispose();
         try { Directory.Delete(dir, true); } catch (IOException) { }
@@ -178,24 +176,30 @@ public sealed class ServerConnectionTests : IAsyncLifetime
         return new GetUserInfoCallbackParameters(ServerErrorEnum.Success, "") { userInfo = user };
     }
 
-    public static TheoryData<string, uint, string, uint, string, uint, bool> MergeCases => new()
+    public static TheoryData<string, uint, uint, string, uint, string, uint, bool> MergeCases => new()
     {
-        // local name, local stage, server name, server stage -> name, stage, uploaded
-        { "Local", 50, "Server Name", 50, "Server Name", 50, false },
-        { "Local", 50, "new user", 50, "Local", 50, true },
-        { "Local", 50, "", 50, "Local", 50, true },
-        { "", 50, "", 50, "", 50, false },
-        { "Local", 40, "Local", 50, "Local", 50, false },
-        { "Local", 60, "Local", 50, "Local", 60, true },
+        // local name, local best, run's stage, server name, server stage -> name, best, uploaded
+        { "Local", 50, 0, "Server Name", 50, "Server Name", 50, false },
+        { "Local", 50, 0, "new user", 50, "Local", 50, true },
+        { "Local", 50, 0, "", 50, "Local", 50, true },
+        { "", 50, 0, "", 50, "", 50, false },
+        { "Local", 40, 0, "Local", 50, "Local", 50, false },
+        { "Local", 60, 0, "Local", 50, "Local", 60, true },
+        // The server holds what this run sent: the run's stage is no best of an earlier run.
+        { "Local", 0, 9, "Local", 9, "Local", 0, false },
+        { "Local", 3, 19, "Local", 12, "Local", 3, true },
+        // Beyond the run: another device's best comes back.
+        { "Local", 0, 5, "Local", 30, "Local", 30, false },
     };
 
     [Theory]
     [MemberData(nameof(MergeCases))]
-    public void The_record_merge_keeps_the_better_side(string localName, uint localStage, string serverName, uint serverStage, string name, uint stage, bool uploaded)
+    public void The_record_merge_keeps_the_better_side(string localName, uint localStage, uint runStage, string serverName, uint serverStage, string name, uint stage, bool uploaded)
     {
         SignIn();
         State.Username = localName;
         State.MaxStage = localStage;
+        State.Stage = runStage;
         State.DailyVisitsNumber = 9;
         State.TimesPrestiged = 1;
         var sent = controller.UploadsSent;

@@ -13,7 +13,6 @@ public sealed class CloudSaveTests : IDisposable
     private readonly GameRun run = new();
     private readonly LocalBackendService backend;
     private readonly PlayFabController playFab = new();
-    private readonly Func<DateTime> deviceClock = TimeUtils.UtcNowSource;
     private readonly List<string> log = new();
 
     public CloudSaveTests()
@@ -26,7 +25,6 @@ public sealed class CloudSaveTests : IDisposable
 
     public void Dispose()
     {
-        TimeUtils.UtcNowSource = deviceClock;
         backend.Dispose();
         run.Dispose();
     }
@@ -170,7 +168,7 @@ public sealed class CloudSaveTests : IDisposable
     public void The_stamp_guard_refuses_stamps_far_ahead_of_the_corrected_clock(uint stamp, bool allowed)
     {
         var device = new DateTime(2026, 12, 26, 0, 0, 0, DateTimeKind.Utc);
-        TimeUtils.UtcNowSource = () => device;
+        run.Host.Runtime.Platform.DeviceClock = () => device;
         State.LastUtcTime = 1_000_000;
         State.MatchingDeviceTime = TimeUtils.NowUnixTimestamp();
         Assert.Equal(allowed, GameState.ValidateLastModifiedBeforeAction(stamp));

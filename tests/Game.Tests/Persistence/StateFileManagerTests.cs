@@ -12,7 +12,6 @@ public class StateFileManagerTests : IDisposable
 
     public void Dispose()
     {
-        TimeUtils.UtcNowSource = static () => DateTime.UtcNow;
         run.Dispose();
     }
 
@@ -281,7 +280,7 @@ public class StateFileManagerTests : IDisposable
     private void LoadStateLastVisited(int lastVisitDays, uint streak, string version)
     {
         var now = new DateTime(2026, 3, 10, 15, 0, 0, DateTimeKind.Local).ToUniversalTime();
-        TimeUtils.UtcNowSource = () => now;
+        Host.Runtime.Platform.DeviceClock = () => now;
         var s = Record(3, 100, "v");
         s.Visits = 6;
         s.ConsecutiveDailyVisits = streak;

@@ -11,15 +11,11 @@ namespace Blobtap.Game.Tests.PowerUps;
 [Collection("Runtime")]
 public sealed class PowerUpsTests : IDisposable
 {
-    private readonly Func<DateTime> deviceClock = TimeUtils.UtcNowSource;
     private readonly string dataDir = Path.Combine(Path.GetTempPath(), "blobtap-powerups-" + Guid.NewGuid().ToString("N"));
     private DateTime now = new(2026, 5, 1, 12, 0, 0, DateTimeKind.Utc);
 
-    public PowerUpsTests() => TimeUtils.UtcNowSource = () => now;
-
     public void Dispose()
     {
-        TimeUtils.UtcNowSource = deviceClock;
         try { Directory.Delete(dataDir, true); } catch (IOException) { }
     }
 
@@ -35,7 +31,7 @@ public sealed class PowerUpsTests : IDisposable
     [Fact]
     public void Buying_while_one_runs_extends_its_time_and_applies_the_bonus_once()
     {
-        using var b = new BattleFixture(dataDir);
+        using var b = new BattleFixture(dataDir, deviceClock: () => now);
         var before = AllDamage;
         var damage = Damage;
         damage.duration = 300f;
@@ -54,7 +50,7 @@ public sealed class PowerUpsTests : IDisposable
     [Fact]
     public void A_video_gives_its_own_duration_and_the_time_left_goes_negative_after_the_end()
     {
-        using var b = new BattleFixture(dataDir);
+        using var b = new BattleFixture(dataDir, deviceClock: () => now);
         var damage = Damage;
         damage.Activate(Source.RV);
         Assert.Equal((int)damage.rvDuration, damage.GetTimeInSeconds(1));
@@ -65,7 +61,7 @@ public sealed class PowerUpsTests : IDisposable
     [Fact]
     public void Expiry_restores_the_parameter_exactly_and_only_once_however_often_it_is_checked()
     {
-        using var b = new BattleFixture(dataDir);
+        using var b = new BattleFixture(dataDir, deviceClock: () => now);
         var before = AllDamage;
         var damage = Damage;
         var expired = 0;
@@ -84,7 +80,7 @@ public sealed class PowerUpsTests : IDisposable
     [Fact]
     public void The_game_clock_ends_a_power_up_without_any_screen()
     {
-        using var b = new BattleFixture(dataDir);
+        using var b = new BattleFixture(dataDir, deviceClock: () => now);
         var before = AllDamage;
         Damage.Activate(Source.Gems);
         now = now.AddSeconds(Damage.duration + 1);
@@ -96,7 +92,7 @@ public sealed class PowerUpsTests : IDisposable
     [Fact]
     public void Buying_after_the_end_time_but_before_expiry_applies_the_bonus_once()
     {
-        using var b = new BattleFixture(dataDir);
+        using var b = new BattleFixture(dataDir, deviceClock: () => now);
         var before = AllDamage;
         var damage = Damage;
         damage.Activate(Source.Gems);
@@ -109,14 +105,14 @@ public sealed class PowerUpsTests : IDisposable
     [Fact]
     public void A_restart_with_time_left_applies_the_bonus_once_on_the_first_frame()
     {
-        using (var first = new BattleFixture(dataDir))
+        using (var first = new BattleFixture(dataDir, deviceClock: () => now))
         {
             Damage.Activate(Source.Gems);
             GameStateManager.Save();
             GameStateManager.FlushPendingSave();
         }
         now = now.AddSeconds(DamageDuration - 50);
-        using var b = new BattleFixture(dataDir);
+        using var b = new BattleFixture(dataDir, deviceClock: () => now);
         var applied = 0;
         Assert.Equal(50, Damage.GetTimeInSeconds(1));
         Assert.True(Damage.IsEffectApplied);
@@ -131,14 +127,14 @@ public sealed class PowerUpsTests : IDisposable
     [Fact]
     public void A_pending_orb_left_by_a_closed_game_is_applied_at_the_next_start()
     {
-        using (var first = new BattleFixture(dataDir))
+        using (var first = new BattleFixture(dataDir, deviceClock: () => now))
         {
             first.State.CurrentOrbReward = GameState.RewardType.PowerUpAutoTapper;
             first.State.CurrentOrbRewardSource = Source.RV;
             GameStateManager.Save();
             GameStateManager.FlushPendingSave();
         }
-        using var b = new BattleFixture(dataDir);
+        using var b = new BattleFixture(dataDir, deviceClock: () => now);
         Assert.Equal(0, (int)b.State.CurrentOrbReward);
         Assert.True(Tapper.IsTicking);
         Assert.Equal((int)Tapper.rvDuration, Tapper.GetTimeInSeconds(1));
@@ -148,7 +144,7 @@ public sealed class PowerUpsTests : IDisposable
     [Fact]
     public void A_prestige_applies_a_running_bonus_again_after_the_reset()
     {
-        using var b = new BattleFixture(dataDir);
+        using var b = new BattleFixture(dataDir, deviceClock: () => now);
         var parameter = BonusesSettings.GetBonusConfig(BonusType.AllDamage)!.bigIntParameter!;
         Damage.Activate(Source.Gems);
         var during = parameter.GetValue();
@@ -163,7 +159,7 @@ public sealed class PowerUpsTests : IDisposable
     [Fact]
     public void The_auto_tapper_makes_the_master_attack_twenty_times_a_second_and_pauses_for_a_prestige()
     {
-        using var b = new BattleFixture(dataDir);
+        using var b = new BattleFixture(dataDir, deviceClock: () => now);
         var attacks = 0;
         MasterHero.OnMasterAttack += () => attacks++;
         Tapper.Activate(Source.Gems);
@@ -181,7 +177,7 @@ public sealed class PowerUpsTests : IDisposable
     [Fact]
     public void Buying_a_power_up_with_gems_starts_it_and_a_type_nobody_has_gives_the_gems_back()
     {
-        using var b = new BattleFixture(dataDir);
+        using var b = new BattleFixture(dataDir, deviceClock: () => now);
         Tarvi.InAppPurchase.CurrencyManager.EarnAmount(Currency.Gems, 100, false);
         var gems = Tarvi.InAppPurchase.CurrencyManager.GetBalance(Currency.Gems);
         var price = Damage.shopItem!.price;
@@ -201,7 +197,7 @@ public sealed class PowerUpsTests : IDisposable
     public void A_reward_message_activates_the_power_up_with_its_parsed_source(string source, Source expected)
     {
         Assert.Equal(expected, PowerUpRewardController.ParseSource(source));
-        using var b = new BattleFixture(dataDir);
+        using var b = new BattleFixture(dataDir, deviceClock: () => now);
         GlobalMessagesHub.Instance.Dispatch(new PowerUpRewardMessage(source, nameof(GameState.PowerUpType.DamageMultiplier)));
         var seconds = expected == Source.RV ? Damage.rvDuration : Damage.duration;
         Assert.Equal((int)seconds, Damage.GetTimeInSeconds(1));

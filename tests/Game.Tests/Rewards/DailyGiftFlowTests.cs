@@ -17,17 +17,15 @@ public sealed class DailyGiftFlowTests : IAsyncLifetime
     private const long Day = 86_400;
     private readonly string dir = Path.Combine(Path.GetTempPath(), "blobtap-gifts-" + Guid.NewGuid().ToString("N"));
     private long serverNow = DateTimeOffset.UtcNow.ToUnixTimeSeconds();
-    private readonly Func<DateTime> deviceClock = TimeUtils.UtcNowSource;
     private readonly DateTime device = DateTime.UtcNow;
     private GameServer server = null!;
     private BattleFixture game = null!;
 
     public async Task InitializeAsync()
     {
-        TimeUtils.UtcNowSource = () => device;
         Directory.CreateDirectory(dir);
         server = await GameServer.StartAsync(new GameServerOptions { DatabasePath = Path.Combine(dir, "server.db"), Clock = () => serverNow, DeveloperKey = "k" });
-        game = new BattleFixture(Path.Combine(dir, "game"), servers: new ServerConfig().UseGameServer(server.Url));
+        game = new BattleFixture(Path.Combine(dir, "game"), servers: new ServerConfig().UseGameServer(server.Url), deviceClock: () => device);
         // A returning player past the gift's unlock stage, who has not allowed notifications yet.
         game.State.FirstSession = false;
         game.State.MaxStage = 20;
@@ -43,7 +41,6 @@ public sealed class DailyGiftFlowTests : IAsyncLifetime
     {
         game.Dispose();
         await server.DisposeAsync();
-        TimeUtils.UtcNowSource = deviceClock;
         try { Directory.Delete(dir, true); } catch (IOException) { }
     }
 

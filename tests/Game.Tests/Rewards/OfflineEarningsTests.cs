@@ -11,15 +11,11 @@ namespace Blobtap.Game.Tests.Rewards;
 [Collection("Runtime")]
 public sealed class OfflineEarningsTests : IDisposable
 {
-    private readonly Func<DateTime> deviceClock = TimeUtils.UtcNowSource;
     private readonly string dataDirectory = Path.Combine(Path.GetTempPath(), "blobtap-offline-" + Guid.NewGuid().ToString("N"));
     private DateTime now = DateTime.UtcNow;
 
-    public OfflineEarningsTests() => TimeUtils.UtcNowSource = () => now;
-
     public void Dispose()
     {
-        TimeUtils.UtcNowSource = deviceClock;
         try { Directory.Delete(dataDirectory, true); } catch (IOException) { }
     }
 
@@ -32,7 +28,7 @@ public sealed class OfflineEarningsTests : IDisposable
     /// <summary>A first session that leaves heroes fighting and a server time accepted some hours before it closed.</summary>
     private void CloseAfterPlaying(double serverTimeHoursBeforeClose, int heroLevel = 50)
     {
-        using var b = new BattleFixture(dataDirectory);
+        using var b = new BattleFixture(dataDirectory, deviceClock: () => now);
         if (heroLevel > 0) HeroLevelsManager.SetHeroLevel(1, heroLevel);
         b.State.GotUtcTime = true;
         b.State.MatchingDeviceTime = Unix(now) - serverTimeHoursBeforeClose * 3600;
@@ -48,7 +44,7 @@ public sealed class OfflineEarningsTests : IDisposable
     {
         CloseAfterPlaying(serverTimeHoursBeforeClose: 1);
         now = now.AddHours(9);
-        using var b = new BattleFixture(dataDirectory);
+        using var b = new BattleFixture(dataDirectory, deviceClock: () => now);
         b.Host.StepSeconds(31);
         Assert.Equal(7 * 3600d, Calculator.TimeOffline, 0);
         Assert.Equal(9 * 3600d, Calculator.FullTimeOffline, 0);
@@ -63,7 +59,7 @@ public sealed class OfflineEarningsTests : IDisposable
     {
         CloseAfterPlaying(serverTimeHoursBeforeClose: 0);
         now = now.AddHours(-2);
-        using var b = new BattleFixture(dataDirectory);
+        using var b = new BattleFixture(dataDirectory, deviceClock: () => now);
         b.Host.StepSeconds(31);
         Assert.Equal(0d, Calculator.TimeOffline);
         Assert.Equal(0, Events("OfflineReward"));
@@ -75,7 +71,7 @@ public sealed class OfflineEarningsTests : IDisposable
     {
         CloseAfterPlaying(serverTimeHoursBeforeClose: 0);
         now = now.AddHours(2);
-        using var b = new BattleFixture(dataDirectory);
+        using var b = new BattleFixture(dataDirectory, deviceClock: () => now);
         var before = b.State.Stage;
         var coins = GameCurrencyManager.Coins;
         b.Host.StepSeconds(0.5);
@@ -97,7 +93,7 @@ public sealed class OfflineEarningsTests : IDisposable
     [InlineData(TournamentState.None, 0, false)]
     public void A_running_tournament_holds_time_away_to_its_best_stage(TournamentState state, double secondsToEnd, bool held)
     {
-        using var b = new BattleFixture();
+        using var b = new BattleFixture(deviceClock: () => now);
         b.State.MaxStage = 60;
         b.State.TournamentMaxStage = 4;
         var tournament = Tarvi.ServiceLocator.Find<TournamentModel>()!;
@@ -117,7 +113,7 @@ public sealed class OfflineEarningsTests : IDisposable
     [Fact]
     public void A_boss_that_needs_forty_seconds_against_a_thirty_second_timer_halts_the_run_which_farms_the_rest()
     {
-        using var b = new BattleFixture();
+        using var b = new BattleFixture(deviceClock: () => now);
         b.State.MaxStage = 50;
         var stage = WorldsManager.CurrentStage;
         var timer = b.Manager.CalculateTimeToKillBoss();
@@ -139,7 +135,7 @@ public sealed class OfflineEarningsTests : IDisposable
     {
         CloseAfterPlaying(serverTimeHoursBeforeClose: 0);
         now = now.AddSeconds(seconds);
-        using var b = new BattleFixture(dataDirectory);
+        using var b = new BattleFixture(dataDirectory, deviceClock: () => now);
         b.Host.StepSeconds(2);
         Assert.True(Reward.RewardModel.CoinsCollected > BigInt.ZERO);
         Assert.Equal(opens, UIManager.Instance!.IsPopupShown(nameof(Menu.OfflineCoinsPopup)));
@@ -150,7 +146,7 @@ public sealed class OfflineEarningsTests : IDisposable
     {
         CloseAfterPlaying(serverTimeHoursBeforeClose: 0);
         now = now.AddHours(1);
-        using var b = new BattleFixture(dataDirectory);
+        using var b = new BattleFixture(dataDirectory, deviceClock: () => now);
         b.Host.StepSeconds(1);
         Calculator.CalculateOfflineTime();
         Calculator.CalculateOfflineTime();
@@ -162,7 +158,7 @@ public sealed class OfflineEarningsTests : IDisposable
     {
         CloseAfterPlaying(serverTimeHoursBeforeClose: 0);
         now = now.AddHours(1);
-        using var b = new BattleFixture(dataDirectory);
+        using var b = new BattleFixture(dataDirectory, deviceClock: () => now);
         b.Host.StepSeconds(1);
         var gotTime = Events("GotTime");
         // Measure this return again, as if the inventory were still being built.
@@ -184,7 +180,7 @@ public sealed class OfflineEarningsTests : IDisposable
     [Fact]
     public void Five_minutes_in_the_background_pay_at_once_without_a_popup()
     {
-        using var b = new BattleFixture(dataDirectory);
+        using var b = new BattleFixture(dataDirectory, deviceClock: () => now);
         HeroLevelsManager.SetHeroLevel(1, 50);
         b.Host.StepSeconds(1);
         b.State.GamePauseTime = Unix(now);
@@ -202,7 +198,7 @@ public sealed class OfflineEarningsTests : IDisposable
     [Fact]
     public void The_video_pays_the_coins_again_and_the_gems_pay_three_more_times()
     {
-        using var b = new BattleFixture(dataDirectory);
+        using var b = new BattleFixture(dataDirectory, deviceClock: () => now);
         var model = Reward.RewardModel;
         model.CoinsCollected = new BigInt(1000);
         model.StagesAdvanced = 0;
@@ -222,7 +218,7 @@ public sealed class OfflineEarningsTests : IDisposable
     [InlineData(-3)]
     public void After_the_video_no_stages_or_negative_counts_leave_the_stage_alone(int additional)
     {
-        using var b = new BattleFixture(dataDirectory);
+        using var b = new BattleFixture(dataDirectory, deviceClock: () => now);
         b.State.Stage = 0;
         World.MonstersKilledInStage = 4;
         var model = Reward.RewardModel;
@@ -237,7 +233,7 @@ public sealed class OfflineEarningsTests : IDisposable
     [Fact]
     public void Stages_that_pay_nothing_end_the_count_at_the_stage_limit()
     {
-        using var b = new BattleFixture(dataDirectory);
+        using var b = new BattleFixture(dataDirectory, deviceClock: () => now);
         b.State.MaxStage = 30;
         Reward.offlineMaxStageMultiplier.SetValue(1f);
         b.Manager.allCoinsMultiplier.SetValue(0f);

@@ -1,6 +1,7 @@
 using Blobtap.Game.Tests.Battle;
 using Blobtap.Game.Tests.Net;
 using Product;
+using Product.Online;
 using Product.Upgrades;
 using Tarvi;
 
@@ -13,22 +14,12 @@ namespace Blobtap.Game.Tests.Rewards;
 [Collection("Runtime")]
 public sealed class OfflineServerTimeTests : IDisposable
 {
-    private readonly Func<DateTime> deviceClock = TimeUtils.UtcNowSource;
-    private readonly string? probeSetting = Environment.GetEnvironmentVariable("BLOBTAP_TIME_PROBE_URL");
     private readonly string dataDirectory = Path.Combine(Path.GetTempPath(), "blobtap-offline-server-" + Guid.NewGuid().ToString("N"));
     private readonly DateServer server = new();
     private DateTime device = DateTime.UtcNow;
 
-    public OfflineServerTimeTests()
-    {
-        TimeUtils.UtcNowSource = () => device;
-        Environment.SetEnvironmentVariable("BLOBTAP_TIME_PROBE_URL", server.Url);
-    }
-
     public void Dispose()
     {
-        TimeUtils.UtcNowSource = deviceClock;
-        Environment.SetEnvironmentVariable("BLOBTAP_TIME_PROBE_URL", probeSetting);
         server.Dispose();
         try { Directory.Delete(dataDirectory, true); } catch (IOException) { }
     }
@@ -39,7 +30,7 @@ public sealed class OfflineServerTimeTests : IDisposable
     private void PlayUntilTheServerAnswersThenCloseAnHourLater()
     {
         server.DateText = () => device.ToString("R");
-        using var b = new BattleFixture(dataDirectory);
+        using var b = new BattleFixture(dataDirectory, servers: new ServerConfig { TIME_PROBE_URL = server.Url }, deviceClock: () => device);
         HeroLevelsManager.SetHeroLevel(1, 50);
         var answered = false;
         RealUtcTime.OnGotTimeEvent += _ => answered = true;
@@ -56,7 +47,7 @@ public sealed class OfflineServerTimeTests : IDisposable
     {
         device = device.AddHours(9);
         server.DateText = dateAnswered;
-        using var b = new BattleFixture(dataDirectory);
+        using var b = new BattleFixture(dataDirectory, servers: new ServerConfig { TIME_PROBE_URL = server.Url }, deviceClock: () => device);
         var before = GameCurrencyManager.Coins;
         b.Host.StepSeconds(21);
         // Give a slow answer its chance before the calculation, which waits 30 s from launch for one.

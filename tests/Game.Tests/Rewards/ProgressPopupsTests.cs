@@ -34,6 +34,26 @@ public sealed class ProgressPopupsTests
     }
 
     [Fact]
+    public void Rate_us_asked_on_the_first_stage_is_not_asked_again_at_the_next_chest_there()
+    {
+        using var b = new BattleFixture();
+        var ui = Tarvi.UI.UIManager.Instance!;
+        var controller = new InterstitialPopupsController { showRateUsStagesInterval = 10, showRateUsAfterMenu = "GachaMenu" };
+        Assert.Equal(0, GameState.EffectiveMaxStage);
+        controller.ShowInterstitialOnUIHidden("GachaMenu");
+        Assert.True(b.Host.StepUntil(() => ui.IsPopupShown(nameof(Tarvi.UI.Menu.HavingFunPopup)), 120), "No rate-us popup at the first chest.");
+        ui.HidePopup(nameof(Tarvi.UI.Menu.HavingFunPopup));
+        b.Host.StepFrames(60);
+        controller.ShowInterstitialOnUIHidden("GachaMenu");
+        b.Host.StepFrames(60);
+        Assert.False(ui.IsPopupShown(nameof(Tarvi.UI.Menu.HavingFunPopup)), "Asked again on the same stage.");
+        // Ten stages on it asks again, as from any other stage.
+        b.State.Stage = 11;
+        controller.ShowInterstitialOnUIHidden("GachaMenu");
+        Assert.True(b.Host.StepUntil(() => ui.IsPopupShown(nameof(Tarvi.UI.Menu.HavingFunPopup)), 120), "Not asked again ten stages on.");
+    }
+
+    [Fact]
     public void Two_triggers_passing_on_one_stage_change_open_only_the_first()
     {
         using var b = new BattleFixture();

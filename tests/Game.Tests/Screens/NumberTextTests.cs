@@ -5,7 +5,6 @@ using Product.Screens;
 namespace Blobtap.Game.Tests.Screens;
 
 /// <summary>The game-wide float text, on every machine the same.</summary>
-[Collection("Runtime")]
 public sealed class NumberTextTests
 {
     public static IEnumerable<object?[]> FloatCases() => new[]

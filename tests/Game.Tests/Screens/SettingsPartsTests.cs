@@ -5,6 +5,7 @@ using Product.Online;
 using Product.Screens;
 using Product.Server;
 using Product.Settings;
+using Product.Upgrades;
 using Tarvi;
 using Tarvi.UI;
 
@@ -43,6 +44,37 @@ public sealed class SettingsPartsTests
         var max = texts.Single(t => t.enumValue == Statistic.MaxStage);
         Assert.Equal("-", max.parameterText!.Value);
         Assert.Equal(11, texts.Length);
+    }
+
+    [Fact]
+    public void Hero_levels_count_the_heroes_alone_and_read_the_same_after_a_restart()
+    {
+        var dir = Directory.CreateTempSubdirectory("blobtap-stats-").FullName;
+        static string? Shown(BattleFixture f)
+        {
+            UIManager.Instance!.ShowPopup(nameof(Menu.StatsPopup), null, false, false);
+            f.Host.StepFrames(5);
+            var texts = UIManager.Instance.GetMenu(nameof(Menu.StatsPopup), false)!.SceneObject.GetComponentsInChildren<StatisticText>(true);
+            return texts.Single(t => t.enumValue == Statistic.TotalHeroLevels).parameterText!.Value;
+        }
+        using (var f = new BattleFixture(dir))
+        {
+            var master = MasterHeroSettings.Instance!;
+            for (var i = 0; i < 3; i++)
+            {
+                GameCurrencyManager.EarnBigIntAmount(Currency.Coins, master.Cost);
+                Assert.True(master.Upgrade());
+            }
+            foreach (var order in new[] { 1, 2, 2 })
+            {
+                GameCurrencyManager.EarnBigIntAmount(Currency.Coins, HeroSettings.GetHero(order)!.Cost);
+                GlobalMessagesHub.Instance.Dispatch(new RequestUpgradeHeroMessage(order));
+            }
+            Assert.Equal(4, HeroLevelsManager.GetHeroLevel(HeroLevelsManager.MASTER_HERO_ORDER));
+            Assert.Equal("3", Shown(f));
+            GameStateManager.FlushPendingSave();
+        }
+        using (var f = new BattleFixture(dir)) Assert.Equal("3", Shown(f));
     }
 
     private static T Toggle<T>() where T : ToggleTextButton, new()

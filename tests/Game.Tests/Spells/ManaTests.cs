@@ -12,21 +12,18 @@ namespace Blobtap.Game.Tests.Spells;
 /// within the minute the tests count.
 /// </summary>
 [Collection("Runtime")]
-public sealed class ManaTests : IDisposable
+public sealed class ManaTests
 {
-    private readonly Func<DateTime> deviceClock = TimeUtils.UtcNowSource;
     private readonly DateTime now = DateTime.UtcNow;
 
-    public ManaTests() => TimeUtils.UtcNowSource = () => now;
-
-    public void Dispose() => TimeUtils.UtcNowSource = deviceClock;
+    private DateTime Now() => now;
 
     private static ManaModel Mana => ServiceLocator.Find<ManaModel>()!;
 
     [Fact]
     public void Mana_regenerates_two_a_minute_below_the_cap_and_stays_at_it()
     {
-        using var b = new BattleFixture();
+        using var b = new BattleFixture(deviceClock: Now);
         Assert.Equal(10, Mana.ManaCap);
         Mana.Mana = 4f;
         b.Host.StepSeconds(60);
@@ -39,7 +36,7 @@ public sealed class ManaTests : IDisposable
     [Fact]
     public void Overflow_drains_two_a_minute_and_stops_exactly_at_the_cap()
     {
-        using var b = new BattleFixture();
+        using var b = new BattleFixture(deviceClock: Now);
         Mana.Mana = 25f;
         b.Host.StepSeconds(60);
         Assert.Equal(23f, Mana.Mana, 1);
@@ -54,7 +51,7 @@ public sealed class ManaTests : IDisposable
     [InlineData(15f, 20f)]
     public void A_refill_boss_adds_one_cap_after_its_delay_up_to_the_overflow_cap(float before, float after)
     {
-        using var b = new BattleFixture();
+        using var b = new BattleFixture(deviceClock: Now);
         Mana.Mana = before;
         GlobalMessagesHub.Instance.Dispatch(RefillManaMonsterDiedMessage.instance);
         b.Host.Step(0.016);
@@ -69,7 +66,7 @@ public sealed class ManaTests : IDisposable
     [InlineData(80, 45, 30f, 30f)]
     public void A_cap_change_moves_mana_with_it(int from, int to, float mana, float expected)
     {
-        using var b = new BattleFixture();
+        using var b = new BattleFixture(deviceClock: Now);
         Mana.ManaCap = from;
         Mana.Mana = mana;
         Mana.ManaCap = to;
@@ -80,7 +77,7 @@ public sealed class ManaTests : IDisposable
     [Fact]
     public void A_bonus_on_the_cap_parameter_goes_through_the_cap_rule()
     {
-        using var b = new BattleFixture();
+        using var b = new BattleFixture(deviceClock: Now);
         Mana.Mana = 5f;
         BonusesSettings.ApplyBonus(BonusType.ManaCap, 20f);
         Assert.Equal(30, Mana.ManaCap);
@@ -93,7 +90,7 @@ public sealed class ManaTests : IDisposable
     [Fact]
     public void Learning_a_spell_at_a_full_pool_of_ten_gives_cap_45_and_mana_80()
     {
-        using var b = new BattleFixture();
+        using var b = new BattleFixture(deviceClock: Now);
         Mana.Mana = 10f;
         Assert.True(SpellsSettings.Instance!.UpgradeSpell(GameState.Spell.HeroesBoost));
         Assert.Equal(45, Mana.ManaCap);
@@ -109,7 +106,7 @@ public sealed class ManaTests : IDisposable
     [InlineData(0f, 10, 0, false)]
     public void The_mana_reminder_waits_for_half_an_empty_pool_an_early_player_and_half_an_hour(float mana, int cap, int stage, bool scheduled)
     {
-        using var b = new BattleFixture();
+        using var b = new BattleFixture(deviceClock: Now);
         Mana.ManaCap = cap;
         Mana.Mana = mana;
         b.State.Stage = (uint)stage;
@@ -125,7 +122,7 @@ public sealed class ManaTests : IDisposable
         var dir = Path.Combine(Path.GetTempPath(), "blobtap-mana-" + Guid.NewGuid().ToString("N"));
         try
         {
-            using (var first = new BattleFixture(dir))
+            using (var first = new BattleFixture(dir, deviceClock: Now))
             {
                 Assert.Equal(10f, Mana.Mana);
                 Mana.ManaCap = 40;
@@ -133,7 +130,7 @@ public sealed class ManaTests : IDisposable
                 GameStateManager.Save();
                 GameStateManager.FlushPendingSave();
             }
-            using var second = new BattleFixture(dir);
+            using var second = new BattleFixture(dir, deviceClock: Now);
             // Above the restarted cap of 10 it has begun to drain since the load.
             Assert.Equal(12f, Mana.Mana, 1);
         }
@@ -146,7 +143,7 @@ public sealed class ManaTests : IDisposable
     [Fact]
     public void The_mana_text_is_coloured_only_above_the_cap()
     {
-        using var b = new BattleFixture();
+        using var b = new BattleFixture(deviceClock: Now);
         Mana.Mana = 7.9f;
         Assert.Equal("7", Mana.GetText(0));
         Assert.Equal(0.79f, Mana.GetProgress(0), 3);

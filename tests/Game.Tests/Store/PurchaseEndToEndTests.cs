@@ -97,6 +97,22 @@ public sealed class PurchaseEndToEndTests : IDisposable
         Assert.True(Host.StepUntilReal(() => GameState.IAPIds.Count == 1, 5), "The pack was not bought.");
         Host.StepFrames(2);
         Assert.True(thanks.ActiveSelf, "The thanks waited for the page to be opened again.");
+
+        // Drawn inside the panel, clear of its border and of the last pack, its line as tall as its text.
+        var panel = Bounds(SceneObject.Find(nameof(Menu.ShopTab))!.Transform.Find("Panel")!.SceneObject);
+        var line = Bounds(thanks);
+        var lastPack = Bounds(SceneObject.Find(nameof(Menu.ShopTab))!.Transform.Find("Panel/Pack" + (GemPacksView.Rows - 1))!.SceneObject);
+        Assert.True(line.min.Y >= panel.min.Y + 6, $"The thanks' foot {line.min.Y} lies on the panel's border (foot {panel.min.Y}).");
+        Assert.True(line.max.Y <= lastPack.min.Y, $"The thanks' top {line.max.Y} runs into the last pack ({lastPack.min.Y}).");
+        var text = thanks.GetComponent<Blobtap.Engine.UI.Text>()!;
+        Assert.True(text.PreferredHeight <= line.max.Y - line.min.Y, $"The text ({text.PreferredHeight} high) spills out of its {line.max.Y - line.min.Y} line.");
+    }
+
+    private static (System.Numerics.Vector2 min, System.Numerics.Vector2 max) Bounds(SceneObject element)
+    {
+        Span<System.Numerics.Vector3> c = stackalloc System.Numerics.Vector3[4];
+        ((Blobtap.Engine.UI.RectTransform)element.Transform).GetWorldCorners(c);
+        return (new(c[0].X, c[0].Y), new(c[2].X, c[2].Y));
     }
 
     [Fact]

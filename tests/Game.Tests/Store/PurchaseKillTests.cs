@@ -7,7 +7,8 @@ namespace Blobtap.Game.Tests.Store;
 /// A player killed while buying gets every paid purchase granted exactly once at the next start: a helper
 /// buys gem packs in a loop and is killed at a random moment, then started again on the same data, round
 /// after round. The fifty kill points are dealt over the classes below in runs of ten, each on data of its
-/// own, so that the pool of test processes can run them side by side.
+/// own, so that the pool of test processes can run them side by side; they touch nothing of this process's
+/// game, so one process runs them side by side too, outside the serial collection.
 /// </summary>
 public abstract class PurchaseKillRounds
 {
@@ -105,35 +106,30 @@ public abstract class PurchaseKillRounds
     }
 }
 
-[Collection("Runtime")]
 public class PurchaseKillFirstTests : PurchaseKillRounds
 {
     [Fact]
     public void A_player_killed_while_buying_gets_every_paid_purchase_granted_exactly_once_at_the_next_start() => KillWhileBuying(0);
 }
 
-[Collection("Runtime")]
 public class PurchaseKillSecondTests : PurchaseKillRounds
 {
     [Fact]
     public void A_player_killed_while_buying_gets_every_paid_purchase_granted_exactly_once_at_the_next_start() => KillWhileBuying(10);
 }
 
-[Collection("Runtime")]
 public class PurchaseKillThirdTests : PurchaseKillRounds
 {
     [Fact]
     public void A_player_killed_while_buying_gets_every_paid_purchase_granted_exactly_once_at_the_next_start() => KillWhileBuying(20);
 }
 
-[Collection("Runtime")]
 public class PurchaseKillFourthTests : PurchaseKillRounds
 {
     [Fact]
     public void A_player_killed_while_buying_gets_every_paid_purchase_granted_exactly_once_at_the_next_start() => KillWhileBuying(30);
 }
 
-[Collection("Runtime")]
 public class PurchaseKillFifthTests : PurchaseKillRounds
 {
     [Fact]

@@ -11,7 +11,6 @@ public sealed class TimeoutsTests : IDisposable
     private readonly TimeoutsController scheduler = new();
     private readonly TestHost host;
     private readonly List<string> ran = new();
-    private readonly Func<DateTime> deviceClock = TimeUtils.UtcNowSource;
 
     public TimeoutsTests()
     {
@@ -23,7 +22,6 @@ public sealed class TimeoutsTests : IDisposable
 
     public void Dispose()
     {
-        TimeUtils.UtcNowSource = deviceClock;
         run.Dispose();
     }
 
@@ -145,7 +143,7 @@ public sealed class TimeoutsTests : IDisposable
     public void Timeouts_count_on_the_corrected_clock()
     {
         var device = new DateTime(2026, 12, 26, 12, 0, 0, DateTimeKind.Utc);
-        TimeUtils.UtcNowSource = () => device;
+        run.Host.Runtime.Platform.DeviceClock = () => device;
         var state = GameState.Instance!;
         state.LastUtcTime = 1_000_000;
         state.MatchingDeviceTime = TimeUtils.NowUnixTimestamp();

@@ -105,16 +105,12 @@ public sealed class TournamentEndTests
     public void Reminders_follow_the_state(TournamentState state, int[] ids)
     {
         // The device clock stands still, so a stall of the machine moves neither the time left nor the reminders.
-        var deviceClock = TimeUtils.UtcNowSource;
-        var device = DateTime.UtcNow;
-        TimeUtils.UtcNowSource = () => device;
-        try { RemindersFollowTheState(state, ids, device); }
-        finally { TimeUtils.UtcNowSource = deviceClock; }
+        RemindersFollowTheState(state, ids, DateTime.UtcNow);
     }
 
     private static void RemindersFollowTheState(TournamentState state, int[] ids, DateTime device)
     {
-        using var game = new TournamentGame();
+        using var game = new TournamentGame(deviceClock: () => device);
         var notifications = Product.Online.NotificationsManager.Instance!.notifications;
         game.Clock(state == TournamentState.NotLive ? new DateTime(2026, 12, 23, 10, 0, 0, DateTimeKind.Utc) : TournamentGame.Wednesday2100);
         game.Feed(TournamentGame.Document());

@@ -15,9 +15,9 @@ public sealed class TournamentGame : IDisposable
 {
     public static readonly DateTime Wednesday2100 = new(2026, 12, 23, 21, 0, 0, DateTimeKind.Utc);
 
-    public TournamentGame(string? dataDirectory = null, string? username = "Tester", Product.Online.ServerConfig? servers = null)
+    public TournamentGame(string? dataDirectory = null, string? username = "Tester", Product.Online.ServerConfig? servers = null, Func<DateTime>? deviceClock = null)
     {
-        Battle = new BattleFixture(dataDirectory, servers: servers);
+        Battle = new BattleFixture(dataDirectory, servers: servers, deviceClock: deviceClock);
         State.Username = username;
         GlobalMessagesHub.Instance.SubscribeGlobalSubscriber(new Recorder(messages));
     }

@@ -43,19 +43,11 @@ public class GraphicsUtilsTests
     {
         using var host = new HeadlessHost();
         var (a, _, hit) = Make(host);
-        var saved = Rng.State;
-        try
-        {
-            Rng.InitState(7);
-            var expected = new RandomSource(7).Value;
-            GraphicsUtils.PlayFromRandomTime(a, hit.FullPathHash, 0);
-            var info = a.GetCurrentAnimatorStateInfo(0);
-            Assert.Equal(hit.FullPathHash, info.FullPathHash);
-            Assert.Equal(expected, info.NormalizedTime, 3);
-        }
-        finally
-        {
-            Rng.State = saved;
-        }
+        Rng.InitState(7);
+        var expected = new RandomSource(7).Value;
+        GraphicsUtils.PlayFromRandomTime(a, hit.FullPathHash, 0);
+        var info = a.GetCurrentAnimatorStateInfo(0);
+        Assert.Equal(hit.FullPathHash, info.FullPathHash);
+        Assert.Equal(expected, info.NormalizedTime, 3);
     }
 }

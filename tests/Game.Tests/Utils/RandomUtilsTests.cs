@@ -6,7 +6,8 @@ namespace Blobtap.Game.Tests.Utils;
 [Collection("Runtime")]
 public sealed class RandomUtilsTests : IDisposable
 {
-    private readonly RandomState saved = Rng.State;
+    // Each case draws from a run of its own, so nothing of its seeds reaches another test.
+    private readonly HeadlessHost host = new();
 
     public RandomUtilsTests()
     {
@@ -16,7 +17,7 @@ public sealed class RandomUtilsTests : IDisposable
 
     public void Dispose()
     {
-        Rng.State = saved;
+        host.Dispose();
         RandomUtils.ResetStatics();
     }
 

@@ -1,7 +1,13 @@
+using Blobtap.Engine;
+
 namespace Tarvi;
 
 public static class CurrentBundleVersion
 {
-    /// <summary>The application version; compared as text, never as numbers.</summary>
-    public static string version = "2.2.4";
+    /// <summary>
+    /// The application version, the current run's (<see cref="PlatformServices.ApplicationVersion"/>); compared as
+    /// text, never as numbers.
+    /// </summary>
+    public static string version =>
+        Runtime.HasCurrent ? Runtime.Current.Platform.ApplicationVersion : PlatformServices.DefaultApplicationVersion;
 }

@@ -251,7 +251,7 @@ public static partial class GameStateManager
 
     private static void BeforeInit(GameState state)
     {
-        var today = TimeUtils.UtcNowSource().ToLocalTime().Date;
+        var today = TimeUtils.UtcNow.ToLocalTime().Date;
         GameState.LocalToday = TimeUtils.ConvertToUnixTimestamp(today);
         state.Visits++;
         var last = TimeUtils.ConvertFromUnixTimestamp(state.LastVisitDate).ToLocalTime();
@@ -415,41 +415,51 @@ public static partial class GameStateManager
         if (state is null) return false;
         var path = Path;
         var backup = backupPath!;
-        try
-        {
-            if (File.Exists(path)) CopyReplacing(path, backup);
-        }
-        catch (Exception e)
-        {
-            BI.Error("State", "Backup " + ErrorReporter.TrimErrorMessage(e.ToString()));
-            Log.Error("Backup Failed: " + e.Message);
-            return false;
-        }
-
         var temp = TempPath(path);
         try
         {
             state.BeforeSerialization();
             state.StateVersion++;
             state.StateSaveTime = TimeUtils.NowUnixTimestamp();
-            // A new file, flushed to the disk, then renamed over the old one: a kill or power loss at any
-            // moment leaves either the old state file or the new one, never a broken one.
+            // A new file, flushed to the disk; then the old file becomes the backup and the new one takes its
+            // name, each by a rename: a kill or power loss at any moment leaves the old state (as the state
+            // file or, between the two renames, as the backup, which a start reads as well) or the new one,
+            // never a broken one. The backup is the old file itself, not a copy of it.
             // The state is written whole through a kept buffer, and the file has no buffer of its own:
-            // buffers made at every save were most of what the game allocated while it played.
-            // The file is written through its bare handle: a stream around it was one more object every save.
-            using (var file = File.OpenHandle(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            // buffers made at every save were most of what the game allocated while it played; nor a
+            // handle object (DurableFile).
+            var scratch = ProtoScratchBuffer.Rent();
+            try
             {
-                var scratch = ProtoScratchBuffer.Rent();
-                try
-                {
-                    scratch.WriteTo(file, state);
-                }
-                finally
-                {
-                    ProtoScratchBuffer.Return(scratch);
-                }
-                RandomAccess.FlushToDisk(file);
+                scratch.WriteNewFile(temp, state);
             }
+            finally
+            {
+                ProtoScratchBuffer.Return(scratch);
+            }
+        }
+        catch (Exception e)
+        {
+            BI.Error("State", "Save " + ErrorReporter.TrimErrorMessage(e.ToString()));
+            Log.Error("Save Failed: " + e.Message);
+            try { File.Delete(temp); }
+            catch (Exception) { }
+            return false;
+        }
+        try
+        {
+            if (File.Exists(path)) File.Move(path, backup, true);
+        }
+        catch (Exception e)
+        {
+            BI.Error("State", "Backup " + ErrorReporter.TrimErrorMessage(e.ToString()));
+            Log.Error("Backup Failed: " + e.Message);
+            try { File.Delete(temp); }
+            catch (Exception) { }
+            return false;
+        }
+        try
+        {
             File.Move(temp, path, true);
         }
         catch (Exception e)
@@ -477,15 +487,6 @@ public static partial class GameStateManager
             }
         }
         return true;
-    }
-
-    // The backup is itself written beside and renamed, so it is never half a file either.
-    private static void CopyReplacing(string from, string to)
-    {
-        var temp = TempPath(to);
-        File.Copy(from, temp, true);
-        using (var file = File.OpenHandle(temp, FileMode.Open, FileAccess.ReadWrite, FileShare.None)) RandomAccess.FlushToDisk(file);
-        File.Move(temp, to, true);
     }
 
     // The names of the files written beside the state and its backup, kept rather than joined at every save.

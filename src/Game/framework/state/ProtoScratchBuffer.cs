@@ -62,15 +62,15 @@ internal sealed class ProtoScratchBuffer
         }
     }
 
-    /// <summary>Writes the record whole at the start of an open file through this buffer (a save, without a stream).</summary>
-    public void WriteTo<T>(Microsoft.Win32.SafeHandles.SafeFileHandle target, T record) where T : IProtoRecord<T>
+    /// <summary>Writes the record whole as a new file, flushed to the disk (a save, through no handle object).</summary>
+    public void WriteNewFile<T>(string path, T record) where T : IProtoRecord<T>
     {
         Clear();
         try
         {
             T.WriteFields(output, record);
             output.Flush();
-            RandomAccess.Write(target, new ReadOnlySpan<byte>(stream.GetBuffer(), 0, (int)stream.Length), 0);
+            Blobtap.Engine.DurableFile.WriteNew(path, new ReadOnlySpan<byte>(stream.GetBuffer(), 0, (int)stream.Length));
         }
         finally
         {

@@ -15,9 +15,9 @@ namespace Product.Gameplay;
 /// </summary>
 public class StoryController : Behaviour, IMessageHandler
 {
-    private static bool isPlaying;
+    private static bool isPlaying, isComing;
 
-    static StoryController() => GameStatics.OnReset(() => isPlaying = false);
+    static StoryController() => GameStatics.OnReset(() => isPlaying = isComing = false);
 
     public SceneObject? blobsHolder;
     public string blobSuckedAnimation = "";
@@ -37,12 +37,16 @@ public class StoryController : Behaviour, IMessageHandler
 
     public static bool IsPlaying => isPlaying;
 
+    /// <summary>A story stands in the scene that has not ended: playing, or about to start once the game has loaded.</summary>
+    public static bool IsUnderWay => isPlaying || isComing;
+
     public IReadOnlyList<SkeletonAnimationPlayer> Blobs => blobs;
 
     protected override void Awake()
     {
         if (blobsHolder is not null) blobs = blobsHolder.GetComponentsInChildren<SkeletonAnimationPlayer>(true);
         isPlaying = false;
+        isComing = true;
         // The loading may take a while: the animation waits for the story to start.
         animator = GetComponent<Animator>();
         if (animator is not null) animator.Enabled = false;
@@ -120,6 +124,7 @@ public class StoryController : Behaviour, IMessageHandler
         // Only the story's own end or a skip while it plays gives the game back, and only once.
         if (!isPlaying || over) return;
         over = true;
+        isComing = false;
         AudioManager.SetMusicVolume(0, 1f, 1f);
         UIManager.Instance?.EnableInput(true);
         if (WorldsManager.Instance?.CurrentWorld is { } world)
@@ -181,6 +186,7 @@ public class StoryController : Behaviour, IMessageHandler
 
     protected override void OnDestroy()
     {
+        if (!over) isComing = false;
         if (waitingForLoad) GlobalMessagesHub.Instance.Unsubscribe<GameLoadedMessage>(this);
     }
 }

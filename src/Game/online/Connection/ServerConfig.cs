@@ -6,7 +6,7 @@ namespace Product.Online;
 /// The server addresses of one run, made at its composition and handed to the game with its services.
 /// The game-server client speaks to FIREBASE_FUNCTIONS_URL; both game-server addresses default to
 /// BLOBTAP_SERVER_URL, and the executable points them at its embedded server otherwise. The analytics
-/// client posts to IRON_URL, signed with IRON_KEY.
+/// client posts to IRON_URL, signed with IRON_KEY; the clock's probe asks TIME_PROBE_URL for its "Date".
 /// </summary>
 public sealed class ServerConfig
 {
@@ -24,6 +24,10 @@ public sealed class ServerConfig
     /// <summary>The key that signs every analytics record (BLOBTAP_REPORTS_KEY), 30 ASCII characters.</summary>
     public byte[] IRON_KEY { get; set; } = Encoding.ASCII.GetBytes(DefaultReportsKey);
 
+    /// <summary>Any outside address whose answers carry a "Date" header (BLOBTAP_TIME_PROBE_URL).</summary>
+    public string TIME_PROBE_URL { get; set; } = DefaultTimeProbeUrl;
+
+    private const string DefaultTimeProbeUrl = "https://example.com/";
     private const string DefaultReportsUrl = "http://127.0.0.1:8765/reports";
     private const string DefaultReportsKey = "blobtap-local-reports-key-2026";
 
@@ -37,6 +41,7 @@ public sealed class ServerConfig
         DEFINITIONS_URL = Setting("BLOBTAP_DEFINITIONS_URL"),
         IRON_URL = Setting("BLOBTAP_REPORTS_URL") is { Length: > 0 } reports ? reports : DefaultReportsUrl,
         IRON_KEY = Encoding.ASCII.GetBytes(Setting("BLOBTAP_REPORTS_KEY") is { Length: > 0 } key ? key : DefaultReportsKey),
+        TIME_PROBE_URL = Setting("BLOBTAP_TIME_PROBE_URL") is { Length: > 0 } probe ? probe : DefaultTimeProbeUrl,
     };
 
     /// <summary>The addresses handed to the running game; a run composed without any has none, and plays offline.</summary>

@@ -75,7 +75,9 @@ public partial class ServerConnectionController
         hub.Dispatch(new GotClaimedQuestlinesMessage(r.claimedQuestlines));
         hub.Dispatch(new GotDailyGiftInfoMessage(r.dailyGift));
         var serverMax = unchecked((uint)Math.Max(0, r.maxStage));
-        if (gs.MaxStage < serverMax)
+        // The record carries the run's stage too (the garden reads it there): only a stage beyond this run
+        // is a best from elsewhere (another device, a restored account) that the stored best takes.
+        if (gs.MaxStage < serverMax && serverMax > (uint)GameState.EffectiveMaxStage)
         {
             gs.MaxStage = serverMax;
             gs.SyncStateWithUserInfo();

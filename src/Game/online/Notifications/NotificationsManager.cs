@@ -69,7 +69,7 @@ public partial class NotificationsManager : ScriptableSingleton<NotificationsMan
     public readonly List<RemoteNotification> remoteNotifications = new();
 
     /// <summary>The local clock: the device clock in local time; a test may set it.</summary>
-    public Func<DateTime> localNow = static () => TimeUtils.UtcNowSource().ToLocalTime();
+    public Func<DateTime> localNow = static () => TimeUtils.UtcNow.ToLocalTime();
 
     public virtual bool IsNotificationEnabled(int notificationId) => true;
 

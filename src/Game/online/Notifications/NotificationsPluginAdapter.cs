@@ -1,5 +1,6 @@
 using System.Globalization;
 using Blobtap.Services.Notifications;
+using Product.Gameplay;
 using Tarvi;
 using Tarvi.UI;
 
@@ -20,6 +21,7 @@ public static class NotificationsPluginAdapter
     {
         Plugin = null;
         onLocalNotificationReceived = null;
+        waitingNotices.Clear();
     });
 
     public static ILocalNotifications? Plugin { get; set; }
@@ -51,17 +53,45 @@ public static class NotificationsPluginAdapter
         });
     }
 
+    // Notices that came due before the game screen was up (those due while the game was closed come at
+    // start, under the loading screen) or while the intro story plays: they open once the screen is free.
+    private static readonly List<ScheduledNotification> waitingNotices = new();
+    private static readonly NoticeWaiter noticeWaiter = new();
+
     /// <summary>A notification came due while the game runs: it shows in the window, where the player can open it.</summary>
     public static void ShowInGame(ScheduledNotification notification)
     {
-        if (UIManager.Instance is not { } ui) return;
-        ui.ShowPopup(NOTICE_POPUP, new Dictionary<string, string>(StringComparer.Ordinal)
+        if (UIManager.Instance is not { } ui || !GameController.IsGameLoaded || ui.CurrentMenu != nameof(Menu.GameGuiMenu) || StoryController.IsUnderWay)
+        {
+            waitingNotices.Add(notification);
+            GlobalMessagesHub.Instance.Subscribe<Tarvi.UI.Messages.MenuMovedInMessage>(noticeWaiter);
+            GlobalMessagesHub.Instance.Subscribe<StoryOverMessage>(noticeWaiter);
+            return;
+        }
+        // Behind the popup that opened by itself before it (the special offer at start, another notice).
+        ui.ShowSelfOpenedPopupInTurn(NOTICE_POPUP, new Dictionary<string, string>(StringComparer.Ordinal)
         {
             [NOTICE_ID] = notification.Id.ToString(CultureInfo.InvariantCulture),
             [NOTICE_TITLE] = notification.Title,
             [NOTICE_TEXT] = notification.Text,
             [NOTICE_URL] = notification.Url,
-        }, false, false);
+        });
+    }
+
+    /// <summary>Notices held until the game screen is up.</summary>
+    public static int WaitingNotices => waitingNotices.Count;
+
+    private sealed class NoticeWaiter : IMessageHandler
+    {
+        public void OnMessage<T>(T message)
+        {
+            if (message is not (Tarvi.UI.Messages.MenuMovedInMessage { menu: nameof(Menu.GameGuiMenu) } or StoryOverMessage)) return;
+            GlobalMessagesHub.Instance.Unsubscribe<Tarvi.UI.Messages.MenuMovedInMessage>(this);
+            GlobalMessagesHub.Instance.Unsubscribe<StoryOverMessage>(this);
+            var due = waitingNotices.ToArray();
+            waitingNotices.Clear();
+            foreach (var notice in due) ShowInGame(notice);
+        }
     }
 
     /// <summary>The player opened the notification: the plug-in hears it and its link comes back.</summary>

@@ -13,14 +13,9 @@ namespace Blobtap.Game.Tests.Screens.Tabs;
 
 /// <summary>The pets tab of the real game: every owned pet listed, the row views, the free shards.</summary>
 [Collection("Runtime")]
-public sealed class PetsTabTests : IDisposable
+public sealed class PetsTabTests
 {
-    private readonly Func<DateTime> deviceClock = TimeUtils.UtcNowSource;
     private DateTime now = new(2026, 5, 1, 12, 0, 0, DateTimeKind.Utc);
-
-    public PetsTabTests() => TimeUtils.UtcNowSource = () => now;
-
-    public void Dispose() => TimeUtils.UtcNowSource = deviceClock;
 
     private static List<PetShardSettings> Shards => PetShardSettings.allShards;
 
@@ -46,7 +41,7 @@ public sealed class PetsTabTests : IDisposable
     [Fact]
     public void Every_owned_pet_is_listed_in_list_order_past_a_pet_not_owned()
     {
-        using var b = new BattleFixture();
+        using var b = new BattleFixture(deviceClock: () => now);
         var order = Levels(b, 3, 0, 5);
         var list = Open(b);
         Assert.Equal(new[] { order[0], order[2] }, list.ShownPets());
@@ -59,7 +54,7 @@ public sealed class PetsTabTests : IDisposable
     [Fact]
     public void A_pet_won_out_of_order_is_shown_and_can_be_made_to_fight()
     {
-        using var b = new BattleFixture();
+        using var b = new BattleFixture(deviceClock: () => now);
         var order = Levels(b, 0, 4, 0, 2);
         var list = Open(b);
         Assert.Equal(new[] { order[1], order[3] }, list.ShownPets());
@@ -78,7 +73,7 @@ public sealed class PetsTabTests : IDisposable
     [Fact]
     public void Using_a_pet_recolours_its_button_and_the_one_that_fought_before()
     {
-        using var b = new BattleFixture();
+        using var b = new BattleFixture(deviceClock: () => now);
         var (a, c) = (Shards[0], Shards[1]);
         a.Upgrade(3);
         c.Upgrade(3);
@@ -96,7 +91,7 @@ public sealed class PetsTabTests : IDisposable
     [Fact]
     public void The_passive_progress_and_text_follow_the_level()
     {
-        using var b = new BattleFixture();
+        using var b = new BattleFixture(deviceClock: () => now);
         var (a, c) = (Shards[0], Shards[1]);
         a.Upgrade(4);
         c.Upgrade(7);
@@ -125,7 +120,7 @@ public sealed class PetsTabTests : IDisposable
     [Fact]
     public void The_passive_text_keeps_levels_apart_from_the_bonus_it_names()
     {
-        using var b = new BattleFixture();
+        using var b = new BattleFixture(deviceClock: () => now);
         var pet = Shards.First(p => BonusesSettings.GetBonusConfig(p.Bonus) is { } c && !char.IsWhiteSpace(c.defaultDescriptionSuffix.FirstOrDefault(' ')));
         pet.Upgrade(2);
         var list = Open(b);
@@ -144,7 +139,7 @@ public sealed class PetsTabTests : IDisposable
     [Fact]
     public void A_pet_parameter_that_is_not_a_number_keeps_the_pet()
     {
-        using var b = new BattleFixture();
+        using var b = new BattleFixture(deviceClock: () => now);
         var pet = Shards[2];
         var model = new SceneObject("Popup").AddComponent<PetShardInitParamsModel>();
         model.Init(new Dictionary<string, string> { ["Pet"] = pet.Order.ToString(System.Globalization.CultureInfo.InvariantCulture) });
@@ -158,7 +153,7 @@ public sealed class PetsTabTests : IDisposable
     [Fact]
     public void The_free_shard_countdown_ends_one_second_after_the_timer_and_the_collect_button_follows_the_shards()
     {
-        using var b = new BattleFixture();
+        using var b = new BattleFixture(deviceClock: () => now);
         var pet = Shards[0];
         pet.Upgrade(1);
         pet.Activate();
@@ -192,7 +187,7 @@ public sealed class PetsTabTests : IDisposable
     [InlineData(5, false, false)]
     public void A_level_view_shows_when_the_level_lies_in_its_range_ends_included(int level, bool showIfInRange, bool shown)
     {
-        using var b = new BattleFixture();
+        using var b = new BattleFixture(deviceClock: () => now);
         var pet = Shards[0];
         pet.Upgrade(level);
         var model = new SceneObject("Row").AddComponent<PetShardModel>();
@@ -212,7 +207,7 @@ public sealed class PetsTabTests : IDisposable
     [Fact]
     public void The_free_shards_hide_while_their_timer_is_stopped_and_show_when_it_runs_again()
     {
-        using var b = new BattleFixture();
+        using var b = new BattleFixture(deviceClock: () => now);
         var timer = FreePetShardTimer.Instance!;
         // Away past the offline limit: the timer stops.
         timer.OnOfflineTime(1e6, RealUtcTime.RealTime, true);
@@ -227,7 +222,7 @@ public sealed class PetsTabTests : IDisposable
     [Fact]
     public void The_battle_card_follows_the_fighting_pet_its_damage_and_its_charge()
     {
-        using var b = new BattleFixture();
+        using var b = new BattleFixture(deviceClock: () => now);
         var card = SceneObject.FindObjectOfType<ActivePetShardModel>(true)!;
         Assert.False(card.SceneObject.ActiveInHierarchy, "No pet, no card.");
         var (a, c) = (Shards[0], Shards[1]);
@@ -266,7 +261,7 @@ public sealed class PetsTabTests : IDisposable
     [Fact]
     public void A_goop_bonus_model_spells_its_goops_bonus_and_damage_share()
     {
-        using var b = new BattleFixture();
+        using var b = new BattleFixture(deviceClock: () => now);
         var pet = Shards.First(p => BonusesSettings.GetBonusConfig(p.Bonus) is { isPercent: true });
         pet.Upgrade(4);
         var so = new SceneObject("Goop");
@@ -291,7 +286,7 @@ public sealed class PetsTabTests : IDisposable
     [Fact]
     public void A_goop_row_takes_only_a_goop_and_redraws_for_each()
     {
-        using var b = new BattleFixture();
+        using var b = new BattleFixture(deviceClock: () => now);
         var so = new SceneObject("Row");
         so.AddComponent<UIController>();
         var row = so.AddComponent<PoolableGoopModel>();
@@ -308,7 +303,7 @@ public sealed class PetsTabTests : IDisposable
     [Fact]
     public void The_auto_attack_strip_glows_up_to_each_automatic_attack_while_the_skill_runs()
     {
-        using var b = new BattleFixture();
+        using var b = new BattleFixture(deviceClock: () => now);
         var pet = Shards[0];
         pet.Upgrade(2);
         pet.Activate();

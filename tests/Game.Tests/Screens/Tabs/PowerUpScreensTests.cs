@@ -11,14 +11,9 @@ namespace Blobtap.Game.Tests.Screens.Tabs;
 
 /// <summary>The shop tab's power-up rows over the real power-ups and the real purchase.</summary>
 [Collection("Runtime")]
-public sealed class PowerUpScreensTests : IDisposable
+public sealed class PowerUpScreensTests
 {
-    private readonly Func<DateTime> deviceClock = TimeUtils.UtcNowSource;
     private DateTime now = new(2026, 5, 1, 12, 0, 0, DateTimeKind.Utc);
-
-    public PowerUpScreensTests() => TimeUtils.UtcNowSource = () => now;
-
-    public void Dispose() => TimeUtils.UtcNowSource = deviceClock;
 
     private static PowerUpWithDurationSettings Damage => (PowerUpWithDurationSettings)AllPowerUpsSettings.GetPowerUp(GameState.PowerUpType.DamageMultiplier)!;
 
@@ -34,7 +29,7 @@ public sealed class PowerUpScreensTests : IDisposable
     [Fact]
     public void Buying_reports_the_power_up_and_a_running_one_bought_again_opens_the_activation_again()
     {
-        using var b = new BattleFixture();
+        using var b = new BattleFixture(deviceClock: () => now);
         OpenShop(b);
         var type = nameof(GameState.PowerUpType.DamageMultiplier);
         var button = InRow<PowerUpItemBuyButton>(type);
@@ -56,7 +51,7 @@ public sealed class PowerUpScreensTests : IDisposable
     [Fact]
     public void A_description_without_an_id_shows_the_default_untranslated()
     {
-        using var b = new BattleFixture();
+        using var b = new BattleFixture(deviceClock: () => now);
         Damage.descriptionId = "";
         Damage.defaultDescription = "Twice the damage, for a while";
         OpenShop(b);
@@ -68,7 +63,7 @@ public sealed class PowerUpScreensTests : IDisposable
     [Fact]
     public void On_the_first_frame_past_the_end_a_visible_timer_ends_the_power_up_and_the_idle_line_appears()
     {
-        using var b = new BattleFixture();
+        using var b = new BattleFixture(deviceClock: () => now);
         Damage.Activate(GameState.PowerUpActivationSource.Gems);
         Damage.Apply();
         OpenShop(b);
@@ -100,7 +95,7 @@ public sealed class PowerUpScreensTests : IDisposable
     [Fact]
     public void A_row_offers_its_power_up_as_a_reward_with_its_placement_timers_and_picture()
     {
-        using var b = new BattleFixture();
+        using var b = new BattleFixture(deviceClock: () => now);
         OpenShop(b);
         foreach (var settings in new[] { Damage, (PowerUpWithDurationSettings)AllPowerUpsSettings.GetPowerUp(GameState.PowerUpType.AutoTapper)! })
         {
@@ -135,7 +130,7 @@ public sealed class PowerUpScreensTests : IDisposable
     [Fact]
     public void Watching_a_power_up_s_video_in_the_shop_starts_that_power_up_once()
     {
-        using var b = new BattleFixture();
+        using var b = new BattleFixture(deviceClock: () => now);
         Blobtap.Game.Tests.Advertising.TestAds.Attach(b.Host);
         var placement = AllPowerUpsSettings.GetPlacementForPowerUp(Damage.type);
         Assert.True(b.Host.StepUntilReal(() => Tarvi.Advertising.Ads.CanShowRewardedVideo(placement)), "No video loaded.");
@@ -158,7 +153,7 @@ public sealed class PowerUpScreensTests : IDisposable
     [Fact]
     public void A_watched_video_closes_the_video_offer_for_its_cooldown_and_its_end_opens_it_again()
     {
-        using var b = new BattleFixture();
+        using var b = new BattleFixture(deviceClock: () => now);
         OpenShop(b);
         var row = SceneObject.FindObjectsOfType<PowerUpModel>(false).First(m => m.powerUpType == Damage.type).Transform;
         // The video button also waits for a loaded video: its own condition is what the cooldown decides.

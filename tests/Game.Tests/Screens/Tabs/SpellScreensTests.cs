@@ -316,22 +316,8 @@ public sealed class SpellScreensTests
     [Fact]
     public void The_bar_counts_down_a_cast_spell_until_it_ends()
     {
-        var deviceClock = TimeUtils.UtcNowSource;
         var now = new DateTime(2026, 5, 1, 12, 0, 0, DateTimeKind.Utc);
-        TimeUtils.UtcNowSource = () => now;
-        try
-        {
-            Countdown(ref now);
-        }
-        finally
-        {
-            TimeUtils.UtcNowSource = deviceClock;
-        }
-    }
-
-    private static void Countdown(ref DateTime now)
-    {
-        using var b = new BattleFixture(playStory: false);
+        using var b = new BattleFixture(playStory: false, deviceClock: () => now);
         Prepare(b, Setup.LearntWithCostExactly);
         Mana.Mana = 500f;
         b.Host.StepFrames(2);

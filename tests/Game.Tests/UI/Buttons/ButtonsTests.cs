@@ -279,29 +279,21 @@ public sealed class ButtonsTests : IDisposable
     {
         var opened = new List<string>();
         run.Host.Runtime.Platform.OpenUrl = opened.Add;
-        var version = CurrentBundleVersion.version;
-        CurrentBundleVersion.version = "2.1.0";
-        try
-        {
-            var mail = ButtonObject("Support").AddComponent<SupportWithName>();
-            mail.supportType = "Support";
-            mail.userName = "bob&cc=evil@example.com#";
-            Assert.Equal(LinkSettings.ShortTitle + " - Support (2.1.0)", mail.GetEmailSubject());
-            mail.GetComponent<Button>()!.Press();
-            var link = Assert.Single(opened);
-            Assert.Equal(mail.url, link);
-            Assert.StartsWith("mailto:" + LinkSettings.SupportEmail + "?subject=" + LinkSettings.ShortTitle + "%20%2D%20Support%20%282.1.0%29&body=User%20code%3A%20", link);
-            var query = link[(link.IndexOf('?') + 1)..];
-            Assert.Equal(2, query.Split('&').Length);
-            Assert.DoesNotContain('#', link);
-            Assert.Contains("bob%26cc%3Devil%40example.com%23", link);
-            var uri = new Uri(link);
-            Assert.Equal("", uri.Fragment);
-        }
-        finally
-        {
-            CurrentBundleVersion.version = version;
-        }
+        run.Host.Runtime.Platform.ApplicationVersion = "2.1.0";
+        var mail = ButtonObject("Support").AddComponent<SupportWithName>();
+        mail.supportType = "Support";
+        mail.userName = "bob&cc=evil@example.com#";
+        Assert.Equal(LinkSettings.ShortTitle + " - Support (2.1.0)", mail.GetEmailSubject());
+        mail.GetComponent<Button>()!.Press();
+        var link = Assert.Single(opened);
+        Assert.Equal(mail.url, link);
+        Assert.StartsWith("mailto:" + LinkSettings.SupportEmail + "?subject=" + LinkSettings.ShortTitle + "%20%2D%20Support%20%282.1.0%29&body=User%20code%3A%20", link);
+        var query = link[(link.IndexOf('?') + 1)..];
+        Assert.Equal(2, query.Split('&').Length);
+        Assert.DoesNotContain('#', link);
+        Assert.Contains("bob%26cc%3Devil%40example.com%23", link);
+        var uri = new Uri(link);
+        Assert.Equal("", uri.Fragment);
     }
 
     [Fact]

@@ -11,21 +11,15 @@ namespace Blobtap.Game.Tests.UI.Conditions;
 public sealed class ShowEveryXSecondsTests : IDisposable
 {
     private readonly string dataDir = Path.Combine(Path.GetTempPath(), "blobtap-every-x-" + Guid.NewGuid().ToString("N"));
-    private readonly Func<DateTime> deviceClock = TimeUtils.UtcNowSource;
     private DateTime now = new(2026, 3, 1, 12, 0, 0, DateTimeKind.Utc);
     private HeadlessHost host;
 
-    public ShowEveryXSecondsTests()
-    {
-        TimeUtils.UtcNowSource = () => now;
-        host = Start();
-    }
+    public ShowEveryXSecondsTests() => host = Start();
 
     public void Dispose()
     {
         host.Dispose();
         GameStatics.ResetStatics();
-        TimeUtils.UtcNowSource = deviceClock;
         try { Directory.Delete(dataDir, true); } catch (IOException) { }
     }
 
@@ -33,8 +27,8 @@ public sealed class ShowEveryXSecondsTests : IDisposable
     private HeadlessHost Start()
     {
         GameStatics.ResetStatics();
-        TimeUtils.UtcNowSource = () => now;
         var h = new HeadlessHost(dataDir: dataDir);
+        h.Runtime.Platform.DeviceClock = () => now;
         ServiceLocator.Register(new ServerConnectionController(), typeof(ServerConnectionController));
         GameStateManager.Load();
         return h;

@@ -11,13 +11,12 @@ namespace Blobtap.Game.Tests.UI.Popups;
 public sealed class PopupsTests : IDisposable
 {
     private readonly ScreensFixture f = new();
-    private readonly Func<DateTime> deviceClock = TimeUtils.UtcNowSource;
 
     public PopupsTests()
     {
         // The device clock follows the host's virtual clock, so countdowns end as frames are stepped.
         var origin = DateTime.UtcNow;
-        TimeUtils.UtcNowSource = () => origin.AddSeconds(Time.RealtimeSinceStartupAsDouble);
+        f.Host.Runtime.Platform.DeviceClock = () => origin.AddSeconds(Time.RealtimeSinceStartupAsDouble);
         GameStateManager.Load();
         var game = new SceneObject("GameController").AddComponent<GameController>();
         game.scriptableObjects = new List<TarviScriptableObject>();
@@ -29,7 +28,6 @@ public sealed class PopupsTests : IDisposable
 
     public void Dispose()
     {
-        TimeUtils.UtcNowSource = deviceClock;
         f.Dispose();
     }
 

@@ -10,20 +10,18 @@ namespace Blobtap.Game.Tests.UI.Timers;
 public sealed class TimeTextsTests : IDisposable
 {
     private readonly GameRun run = new();
-    private readonly Func<DateTime> deviceClock = TimeUtils.UtcNowSource;
     private static readonly DateTime Origin = new(2026, 3, 1, 12, 0, 0, DateTimeKind.Utc);
 
     public TimeTextsTests()
     {
         // The device clock follows the host's virtual clock, so stepping frames moves it.
-        TimeUtils.UtcNowSource = () => Origin.AddSeconds(Time.RealtimeSinceStartupAsDouble);
+        run.Host.Runtime.Platform.DeviceClock = () => Origin.AddSeconds(Time.RealtimeSinceStartupAsDouble);
         run.Host.FrameTime = 0.1;
         GameStateManager.Load();
     }
 
     public void Dispose()
     {
-        TimeUtils.UtcNowSource = deviceClock;
         run.Dispose();
     }
 
@@ -115,7 +113,7 @@ public sealed class TimeTextsTests : IDisposable
     [InlineData(-3600)]
     public void A_countdown_reads_the_corrected_clock_in_whole_seconds_and_times_out_once(int networkAhead)
     {
-        if (networkAhead != 0) RealUtcTime.OnGotTimeString(TimeUtils.UtcNowSource().AddSeconds(networkAhead).ToString("R"));
+        if (networkAhead != 0) RealUtcTime.OnGotTimeString(TimeUtils.UtcNow.AddSeconds(networkAhead).ToString("R"));
         var timer = Make<TimerText>("SecondsMinutes={1}:{0:00}");
         var timeouts = 0;
         timer.OnTimeout += () => timeouts++;

@@ -493,13 +493,24 @@ public static class GardenMenuTemplate
         view.flowerImage = Picture(UiKit.Rect("Flower", panel, new Vector2(0.05f, 0.76f), new Vector2(0.25f, 0.92f)));
         view.flowerInfo = UiKit.Label(UiKit.Rect("FlowerInfo", panel, new Vector2(0.27f, 0.84f), new Vector2(0.97f, 0.92f)), "", UiKit.SmallSize * 3 / 4, Palette.Ink, TextAnchor.MiddleLeft);
         view.bondInfo = UiKit.Label(UiKit.Rect("BondInfo", panel, new Vector2(0.27f, 0.77f), new Vector2(0.97f, 0.84f)), "", UiKit.SmallSize * 3 / 4, Palette.Ink, TextAnchor.MiddleLeft);
-        var list = UiKit.Rect("Pets", panel, new Vector2(0.04f, 0.17f), new Vector2(0.96f, 0.75f));
-        // Two columns of pooled rows, in the list's order: as many as there are pets.
+        // Two columns of pooled cards, in the list's order, each the pet's picture and name; the list
+        // scrolls once there are more pets than the panel holds.
+        var viewport = UiKit.Rect("Pets", panel, new Vector2(0.04f, 0.17f), new Vector2(0.96f, 0.75f));
+        viewport.SceneObject.AddComponent<Image>().Color = Palette.PanelRim.WithAlpha(0.35f);
+        viewport.SceneObject.AddComponent<RectMask2D>();
+        var scroll = viewport.SceneObject.AddComponent<ScrollRect>();
+        scroll.Horizontal = false;
+        scroll.Viewport = viewport;
+        var list = UiKit.Rect("Content", viewport, new Vector2(0f, 1f), new Vector2(1f, 1f));
+        list.Pivot = new Vector2(0.5f, 1f);
+        scroll.Content = list;
         var grid = list.SceneObject.AddComponent<GridLayoutGroup>();
-        grid.CellSize = new Vector2(432, 70);
+        grid.CellSize = new Vector2(PetCardWidth, PetCardHeight);
         grid.Spacing = new Vector2(10, 10);
+        grid.Padding = new RectOffset(10, 10, 10, 10);
         grid.ConstraintMode = GridLayoutGroup.Constraint.FixedColumnCount;
         grid.ConstraintCount = 2;
+        list.SceneObject.AddComponent<ContentSizeFitter>().VerticalFit = ContentSizeFitter.FitMode.PreferredSize;
         // The row template stays inside the popup, hidden, so it goes with it.
         view.selection = root.SceneObject.AddComponent<Product.Gameplay.ModifiableGoopModelProxy>();
         var rowTemplate = PetChoiceRow(root, view.selection);
@@ -533,7 +544,10 @@ public static class GardenMenuTemplate
         return root.SceneObject;
     }
 
-    /// <summary>A row of the pet choice: name, level and note over a background that is also its button.</summary>
+    // A card of the pet choice, in reference pixels: two fill the list's width.
+    private const float PetCardWidth = 422, PetCardHeight = 180;
+
+    /// <summary>A card of the pet choice: the pet's picture, name, level and notes over a background that is also its button.</summary>
     private static SceneObject PetChoiceRow(RectTransform parent, Product.Gameplay.ModifiableGoopModelProxy selection)
     {
         var rt = UiKit.Rect("PetRow", parent, Vector2.Zero, Vector2.Zero);
@@ -544,17 +558,19 @@ public static class GardenMenuTemplate
         var view = row.AddComponent<GoopChoiceRow>();
         view.button = button;
         view.background = background;
-        view.petName = UiKit.Label(UiKit.Rect("Name", rt, new Vector2(0.04f, 0.3f), new Vector2(0.6f, 1f)), "", UiKit.SmallSize * 3 / 4, Palette.Ink, TextAnchor.MiddleLeft, FontStyle.Bold);
-        view.level = UiKit.Label(UiKit.Rect("Level", rt, new Vector2(0.6f, 0.45f), new Vector2(0.96f, 1f)), "", UiKit.SmallSize * 2 / 3, Palette.Ink, TextAnchor.MiddleRight);
-        // The row's notes, each shown by its condition over the row's pet: growing in a patch, chosen, in battle.
+        // The pet as the pets tab and the reveal draw it, at the card's left.
+        view.picture = Picture(UiKit.Rect("Picture", rt, new Vector2(0f, 0f), new Vector2(0f, 1f), new Vector2(8, 10), new Vector2(138, -10)));
+        view.petName = TabPanel.Fit(UiKit.Label(UiKit.Rect("Name", rt, new Vector2(0f, 0.52f), new Vector2(1f, 0.95f), new Vector2(146, 0), new Vector2(-8, 0)), "", UiKit.SmallSize, Palette.Ink, TextAnchor.MiddleLeft, FontStyle.Bold), UiKit.SmallSize);
+        view.level = UiKit.Label(UiKit.Rect("Level", rt, new Vector2(0f, 0.28f), new Vector2(1f, 0.54f), new Vector2(146, 0), new Vector2(-8, 0)), "", UiKit.SmallSize * 3 / 4, Palette.Ink, TextAnchor.MiddleLeft);
+        // The card's notes, each shown by its condition over the card's pet: growing in a patch, chosen, in battle.
         view.rowGoop = row.AddComponent<PoolableGoopModel>();
-        var growing = Note(rt, "Growing", "growing", new Vector2(0.6f, 0f), new Vector2(0.96f, 0.5f), TextAnchor.MiddleRight);
+        var growing = Note(rt, "Growing", "growing", new Vector2(146, 6), TextAnchor.MiddleRight);
         growing.SceneObject.AddComponent<DrawIfGoopHarvesting>().goopModel = view.rowGoop;
-        var chosen = Note(rt, "Chosen", "chosen", new Vector2(0.6f, 0f), new Vector2(0.96f, 0.5f), TextAnchor.MiddleRight);
+        var chosen = Note(rt, "Chosen", "chosen", new Vector2(146, 6), TextAnchor.MiddleRight);
         var match = chosen.SceneObject.AddComponent<DrawIfGoopModelsMatch>();
         match.first = view.rowGoop;
         match.second = selection;
-        var active = Note(rt, "Active", "in battle", new Vector2(0.04f, 0f), new Vector2(0.5f, 0.35f), TextAnchor.MiddleLeft);
+        var active = Note(rt, "Active", "in battle", new Vector2(146, 6), TextAnchor.MiddleLeft);
         active.SceneObject.AddComponent<DrawIfGoopActive>().goopModel = view.rowGoop;
         view.notes = [growing, chosen, active];
         view.generator = row.AddComponent<RequestSelectGoopToAssignToPatchMessageGeneratorComponent>();
@@ -563,9 +579,10 @@ public static class GardenMenuTemplate
         return row;
     }
 
-    private static UIController Note(RectTransform row, string name, string text, Vector2 min, Vector2 max, TextAnchor anchor)
+    // The notes share the card's foot beside the picture: "in battle" at its left, "growing" or "chosen" at its right.
+    private static UIController Note(RectTransform row, string name, string text, Vector2 inset, TextAnchor anchor)
     {
-        var label = UiKit.Label(UiKit.Rect(name, row, min, max), text, UiKit.SmallSize * 2 / 3, Palette.Ink, anchor, FontStyle.Bold);
+        var label = UiKit.Label(UiKit.Rect(name, row, new Vector2(0f, 0f), new Vector2(1f, 0.3f), inset, new Vector2(-8, 0)), text, UiKit.SmallSize * 2 / 3, Palette.Ink, anchor, FontStyle.Bold);
         var controller = label.SceneObject.AddComponent<UIController>();
         controller.refreshOnlyThroughCode = true;
         return controller;

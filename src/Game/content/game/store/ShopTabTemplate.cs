@@ -45,8 +45,9 @@ public static class ShopTabTemplate
         SmartOfferRow(panel);
         for (var i = 0; i < GemPacksView.Rows; i++)
         {
-            var y1 = 0.52f - i * 0.165f;
-            var row = UiKit.Rect("Pack" + i, panel, new Vector2(0.03f, y1 - 0.15f), new Vector2(0.97f, y1));
+            // The packs leave a line at the panel's foot, inside its border, for the thank-you and Restore.
+            var y1 = 0.545f - i * 0.15f;
+            var row = UiKit.Rect("Pack" + i, panel, new Vector2(0.03f, y1 - 0.138f), new Vector2(0.97f, y1));
             UiKit.Fill(row, Palette.Paper);
             var icon = UiKit.Rect("Icon", row, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(20, -40), new Vector2(100, 40));
             UiKit.Icon(icon, CurrencyIcons.Gems);
@@ -60,11 +61,11 @@ public static class ShopTabTemplate
             pack.priceText = buy.SceneObject.GetComponentInChildren<Text>();
         }
         // Purchases the store did not confirm come back by themselves at every start; the button hides.
-        var restore = Menus.Button("Restore", panel, new Vector2(0.64f, 0.005f), new Vector2(0.97f, 0.03f), Vector2.Zero, Vector2.Zero, "RESTORE", localized: false);
+        var restore = Menus.Button("Restore", panel, new Vector2(0.64f, 0.02f), new Vector2(0.97f, 0.1f), Vector2.Zero, Vector2.Zero, "RESTORE", localized: false);
         UiKit.Translated(restore.SceneObject.GetComponentInChildren<Text>()!, "shop_restore");
         restore.SceneObject.AddComponent<RestoreTransactionsButton>();
         // Once any gem pack is bought, a thank-you line shows, at once after the purchase.
-        var thanks = UiKit.Label(UiKit.Rect("Thanks", panel, new Vector2(0.03f, 0.005f), new Vector2(0.62f, 0.035f)), "Thank you for your support!", UiKit.SmallSize * 3 / 4, Palette.Ink, TextAnchor.MiddleLeft, FontStyle.Bold);
+        var thanks = UiKit.Label(UiKit.Rect("Thanks", panel, new Vector2(0.03f, 0.02f), new Vector2(0.62f, 0.1f)), "Thank you for your support!", UiKit.SmallSize * 3 / 4, Palette.Ink, TextAnchor.MiddleLeft, FontStyle.Bold);
         thanks.SceneObject.AddComponent<ShowIfIAPOwnedUI>().comTarviGames.AddRange(StoreContent.GemPacks.Select(p => p.id));
         so.AddComponent<SmartOfferRowView>();
         PowerUpShopSection.Build(root);

@@ -27,6 +27,9 @@ public sealed class LocalizationManager : ScriptableSingleton<LocalizationManage
     private readonly Dictionary<string, Dictionary<Blobtap.Engine.Font, DefaultNativeFontSetting>> fontConversions = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> currentTexts = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> currentByEnglish = new(StringComparer.Ordinal);
+    // Words padded to stand beside a value, translated once per language: a bonus line asks for them at every
+    // redraw, and a new string each time made its kept line count as changed.
+    private readonly Dictionary<string, string> paddedByEnglish = new(StringComparer.Ordinal);
 
     // A list, not a delegate: every localised text follows the language while it shows, and taking one off a
     // delegate of hundreds made a new one of all the others, at every popup hidden and monster replaced.
@@ -121,6 +124,7 @@ public sealed class LocalizationManager : ScriptableSingleton<LocalizationManage
 
         currentTexts.Clear();
         currentByEnglish.Clear();
+        paddedByEnglish.Clear();
         var translation = translations[language];
         var table = translation.translationsFile is null ? null : CollectionsExtensions.LoadCSV(translation.translationsFile);
         if (table is not null)
@@ -192,11 +196,13 @@ public sealed class LocalizationManager : ScriptableSingleton<LocalizationManage
         if (!found && english.Length > 0 && (char.IsWhiteSpace(english[0]) || char.IsWhiteSpace(english[^1])))
         {
             // Words written to follow or lead a value (" tap damage") keep their spaces around the row's text.
-            var trimmed = english.Trim();
-            if (trimmed.Length > 0 && currentByEnglish.TryGetValue(trimmed, out var inner))
+            found = paddedByEnglish.TryGetValue(english, out text);
+            var trimmed = english.AsSpan().Trim();
+            if (!found && trimmed.Length > 0 && currentByEnglish.GetAlternateLookup<ReadOnlySpan<char>>().TryGetValue(trimmed, out var inner))
             {
-                var start = english.IndexOf(trimmed, StringComparison.Ordinal);
+                var start = english.AsSpan().IndexOf(trimmed, StringComparison.Ordinal);
                 text = string.Concat(english.AsSpan(0, start), inner, english.AsSpan(start + trimmed.Length));
+                paddedByEnglish[english] = text;
                 found = true;
             }
         }

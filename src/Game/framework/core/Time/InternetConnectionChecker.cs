@@ -12,8 +12,8 @@ public class InternetConnectionChecker : ScriptableSingleton<InternetConnectionC
 {
     public float basePollConnectionInterval = 20f;
 
-    /// <summary>Any outside address whose answers carry a "Date" header; a setting (BLOBTAP_TIME_PROBE_URL).</summary>
-    public string timeProbeUrl = Environment.GetEnvironmentVariable("BLOBTAP_TIME_PROBE_URL") is { Length: > 0 } url ? url : "https://example.com/";
+    /// <summary>Any outside address whose answers carry a "Date" header: the run's (<see cref="Product.Online.ServerConfig.TIME_PROBE_URL"/>).</summary>
+    public string timeProbeUrl = Product.Online.ServerConfig.Current.TIME_PROBE_URL;
 
     /// <summary>A probe that never answers gives up after this many seconds, so the next one can go.</summary>
     public int probeTimeoutSeconds = 15;

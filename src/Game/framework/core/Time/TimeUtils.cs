@@ -1,3 +1,5 @@
+using Blobtap.Engine;
+
 namespace Tarvi;
 
 /// <summary>Conversions between date-times and unix seconds, and the next moment at an hour of the day.</summary>
@@ -5,10 +7,11 @@ public static class TimeUtils
 {
     public static readonly DateTime ORIGIN = new(1970, 1, 1, 0, 0, 0, 0, DateTimeKind.Utc);
 
-    /// <summary>Replaced by tests to move the device clock; the real clock otherwise.</summary>
-    internal static Func<DateTime> UtcNowSource = static () => DateTime.UtcNow;
+    /// <summary>The device clock: the current run's (<see cref="PlatformServices.DeviceClock"/>), else the system's.</summary>
+    public static DateTime UtcNow =>
+        Runtime.HasCurrent && Runtime.Current.Platform.DeviceClock is { } clock ? clock() : DateTime.UtcNow;
 
-    public static double NowUnixTimestamp() => ConvertToUnixTimestamp(UtcNowSource());
+    public static double NowUnixTimestamp() => ConvertToUnixTimestamp(UtcNow);
 
     /// <summary>Whole seconds since the origin, rounded down; a date of unstated kind counts as local time.</summary>
     public static double ConvertToUnixTimestamp(DateTime date)
@@ -22,7 +25,7 @@ public static class TimeUtils
     public static TimeSpan GetSpanToNow(DateTime fromTime)
     {
         var utc = fromTime.Kind == DateTimeKind.Utc ? fromTime : fromTime.ToUniversalTime();
-        return UtcNowSource() - utc;
+        return UtcNow - utc;
     }
 
     public static TimeSpan GetSpanToNow(double fromTime) => GetSpanToNow(ConvertFromUnixTimestamp(fromTime));

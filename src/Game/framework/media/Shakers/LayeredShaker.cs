@@ -8,8 +8,17 @@ namespace Tarvi.Gameplay;
 /// </summary>
 public class LayeredShaker : Shaker
 {
-    private readonly SortedList<int, float> shakeLayers = new();
-    private readonly List<int> clearKeys = new();
+    // Room for a few layers made ahead, and the key and value views taken once: a first shake made them.
+    private readonly SortedList<int, float> shakeLayers = new(4);
+    private readonly List<int> clearKeys = new(4);
+    private readonly IList<int> layerKeys;
+    private readonly IList<float> layerEnds;
+
+    public LayeredShaker()
+    {
+        layerKeys = shakeLayers.Keys;
+        layerEnds = shakeLayers.Values;
+    }
 
     public int LayerCount => shakeLayers.Count;
 
@@ -24,8 +33,8 @@ public class LayeredShaker : Shaker
         clearKeys.Clear();
         for (var i = 0; i < shakeLayers.Count; i++)
         {
-            var k = shakeLayers.Keys[i];
-            var e = shakeLayers.Values[i];
+            var k = layerKeys[i];
+            var e = layerEnds[i];
             if (k >= key)
             {
                 if (e >= end)
@@ -52,13 +61,13 @@ public class LayeredShaker : Shaker
     protected override void LateUpdate()
     {
         var now = (float)Time.RealtimeSinceStartup;
-        while (shakeLayers.Count > 0 && now >= shakeLayers.Values[shakeLayers.Count - 1]) shakeLayers.RemoveAt(shakeLayers.Count - 1);
+        while (shakeLayers.Count > 0 && now >= layerEnds[shakeLayers.Count - 1]) shakeLayers.RemoveAt(shakeLayers.Count - 1);
         if (shakeLayers.Count == 0)
         {
             Enabled = false;
             return;
         }
-        shakeAmount = shakeLayers.Keys[shakeLayers.Count - 1] / 1000f;
+        shakeAmount = layerKeys[shakeLayers.Count - 1] / 1000f;
         Step();
     }
 }

@@ -17,6 +17,7 @@ public partial class UIManager
             EnableInput(false);
         }
         if (waitingForTapPause.Count > 0 && !TapBurst.HoldsSelfOpened) ShowPopupsAfterTapPause();
+        if (waitingForFreeScreen.Count > 0 && !TapBurst.HoldsSelfOpened && !IsSelfOpenedPopupBusy && !isShowingPopup) ShowNextPopupInTurn();
     }
 
     private void ShowPopupsAfterTapPause()

@@ -21,6 +21,25 @@ public partial class UIManager
     /// <summary>Whether a popup that opened by itself stands: the battle under it is not the player's to watch.</summary>
     public bool IsSelfOpenedPopupShown => selfOpenedPopups.Count > 0;
 
+    // Popups that open by themselves one at a time: each waits until no other self-opened popup stands or
+    // is on its way in, then opens, the first asked first.
+    private readonly List<(string popup, Dictionary<string, string>? parameters)> waitingForFreeScreen = new();
+
+    private bool IsSelfOpenedPopupBusy => selfOpenedPopups.Count > 0 || (currentlyPreloadingPopup is not null && popupSelfOpened);
+
+    /// <summary>Popups waiting for the self-opened one standing to be answered.</summary>
+    public int PopupsWaitingForTheScreen => waitingForFreeScreen.Count;
+
+    /// <summary>Shows a popup that opens by itself once no other that opened by itself stands, and no burst of taps is on.</summary>
+    public void ShowSelfOpenedPopupInTurn(string popup, Dictionary<string, string>? parameters) => waitingForFreeScreen.Add((popup, parameters));
+
+    private void ShowNextPopupInTurn()
+    {
+        var (popup, parameters) = waitingForFreeScreen[0];
+        waitingForFreeScreen.RemoveAt(0);
+        ShowPopup(popup, parameters, false, false);
+    }
+
     /// <summary>Whether what opens now answers the player: a click being delivered, the back key, or an explicit ask.</summary>
     public bool OpenedByPlayer => handlingBackKey || askedByPlayer || EventSystem.Current is { DeliveringClick: true };
 

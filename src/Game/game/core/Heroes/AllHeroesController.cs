@@ -41,7 +41,7 @@ public class AllHeroesController : TarviScriptableObject, IMessageHandler
         var next = hero.NextHeroDmgMultiplierLvl;
         if (!Upgrade(heroOrder)) return;
         CheckDamageMultiplier(heroOrder, level, count, next);
-        GlobalMessagesHub.Instance.Dispatch(new BlobHeroUpgradedMessage(heroOrder));
+        GlobalMessagesHub.Instance.Dispatch(BlobHeroUpgradedMessage.Of(heroOrder));
     }
 
     private void OnSkillRequested(int heroOrder)
@@ -50,7 +50,7 @@ public class AllHeroesController : TarviScriptableObject, IMessageHandler
         // Only a skill the hero's level has unlocked is paid for; any other request takes nothing.
         if (skills.GetNextSkillToBuy(heroOrder, hero.CurrentLevel) is null) return;
         var index = skills.GetNextSkillIndexToBuy(heroOrder, hero.CurrentLevel);
-        if (Purchase(heroOrder, index)) GlobalMessagesHub.Instance.Dispatch(new BlobHeroSkillPurchasedMessage(heroOrder));
+        if (Purchase(heroOrder, index)) GlobalMessagesHub.Instance.Dispatch(BlobHeroSkillPurchasedMessage.Of(heroOrder));
     }
 
     /// <summary>Pays the hero's next levels and applies them.</summary>

@@ -52,6 +52,7 @@ public class World : TarviBehaviour, IMessageHandler
     private TournamentModel? tournamentModel;
     private Monster.OnMonsterAtZeroHpHandler? killHandler;
     private WorldsManager.OnStageChangedHandler? stageHandler;
+    private bool listening, listenOnEnable, asleep;
 
     public Monster? CurrentMonster => EngineObject.IsAlive(currentMonster) ? currentMonster : null;
 
@@ -84,11 +85,12 @@ public class World : TarviBehaviour, IMessageHandler
         animatorComponent = GetComponent<Animator>();
         if (world is not null)
             foreach (var settings in world.monsters) InstanceOf(settings);
+        // The special bosses too, so that a world kept for its next turns has made all it ever shows.
+        if (WorldsManager.Instance is { } manager)
+            foreach (var settings in manager.specialMonstersSettings) InstanceOf(settings);
         killHandler = _KillMonster;
         stageHandler = OnStageChanged;
-        WorldsManager.OnStageChanged += stageHandler;
-        GlobalMessagesHub.Instance.Subscribe<RequestFightBossMessage>(this);
-        GlobalMessagesHub.Instance.Subscribe<RequestLeaveBossFightMessage>(this);
+        Listen();
         try
         {
             tournamentModel = ServiceLocator.Get<TournamentModel>();
@@ -99,12 +101,62 @@ public class World : TarviBehaviour, IMessageHandler
         }
     }
 
-    protected override void OnDestroy()
+    protected override void OnDestroy() => StopListening();
+
+    // A world listens from its creation, or from its waking, to its sleep: a sleeping world must not answer
+    // the stage changes, kills and boss requests of the one on screen. Being hidden with the battle is not sleep.
+    private void Listen()
+    {
+        if (listening) return;
+        listening = true;
+        WorldsManager.OnStageChanged += stageHandler;
+        GlobalMessagesHub.Instance.Subscribe<RequestFightBossMessage>(this);
+        GlobalMessagesHub.Instance.Subscribe<RequestLeaveBossFightMessage>(this);
+    }
+
+    private void StopListening()
     {
         Monster.OnMonsterAtZeroHp -= killHandler;
+        if (!listening) return;
+        listening = false;
         WorldsManager.OnStageChanged -= stageHandler;
         GlobalMessagesHub.Instance.Unsubscribe<RequestFightBossMessage>(this);
         GlobalMessagesHub.Instance.Unsubscribe<RequestLeaveBossFightMessage>(this);
+    }
+
+    /// <summary>Whether this world is kept hidden for its next turn (<see cref="Wake"/>), not on screen.</summary>
+    public bool IsAsleep => asleep;
+
+    /// <summary>
+    /// Leaves the screen but stays built for the world's next turn: its monsters hidden, its fight and what
+    /// was pending dropped, as the world's end would drop them.
+    /// </summary>
+    public void Sleep()
+    {
+        StopListening();
+        DestroyCurrentMonster();
+        pendingSpawn = false;
+        asleep = true;
+        SceneObject.SetActive(false);
+    }
+
+    /// <summary>Comes back as a world just made from its template: no fight, nothing carried over, its monsters hidden.</summary>
+    public void Wake()
+    {
+        asleep = false;
+        currentMonster = null;
+        monstersInStage = 10;
+        shouldEncounterBoss = false;
+        timeToKillBoss = 0f;
+        currentBossType = currentMonsterType = 0;
+        splashDamage = BigInt.ZERO;
+        pendingSpawn = pendingDestroy = false;
+        foreach (var monster in monsterInstances.Values)
+            if (EngineObject.IsAlive(monster)) monster.SceneObject.SetActive(false);
+        SceneObject.SetActive(true);
+        // A world made under a hidden battle starts listening when it is first shown; a woken one likewise.
+        if (SceneObject.ActiveInHierarchy) Listen();
+        else listenOnEnable = true;
     }
 
     public void OnMessage<T>(T message)
@@ -419,6 +471,11 @@ public class World : TarviBehaviour, IMessageHandler
     /// <summary>Timed calls stop while the world is inactive: what was pending runs when it comes back.</summary>
     protected override void OnEnable()
     {
+        if (listenOnEnable)
+        {
+            listenOnEnable = false;
+            Listen();
+        }
         if (pendingDestroy) DelayedDestroy();
         if (pendingSpawn) DelayedSpawn();
     }

@@ -18,19 +18,30 @@ public class WorldsManager : ScriptableSingleton<WorldsManager>, IMessageHandler
 
     public delegate void OnStageChangedHandler(int stage);
 
-    private static OnStageChangedHandler? onStageChanged;
+    // A list, not a delegate: the stage's views take their listener off and put it back at every stage, and
+    // each of those made a new delegate of all the listeners.
+    private static readonly List<OnStageChangedHandler> stageListeners = new();
     private static Action? onWorldChanged;
 
     static WorldsManager() => GameStatics.OnReset(() =>
     {
-        onStageChanged = null;
+        stageListeners.Clear();
         onWorldChanged = null;
     });
 
     public static event OnStageChangedHandler? OnStageChanged
     {
-        add => onStageChanged += value;
-        remove => onStageChanged -= value;
+        add
+        {
+            if (value is not null) stageListeners.Add(value);
+        }
+        remove
+        {
+            if (value is null) return;
+            // The last one added goes first, as a delegate's removal takes it.
+            var i = stageListeners.LastIndexOf(value);
+            if (i >= 0) stageListeners.RemoveAt(i);
+        }
     }
 
     public static event Action? OnWorldChanged
@@ -84,6 +95,7 @@ public class WorldsManager : ScriptableSingleton<WorldsManager>, IMessageHandler
     public ActiveSpellsAdditiveFormula? activeSpellsGoldAdditiveFormula;
 
     private World? currentWorld;
+    private readonly Dictionary<WorldSettings, World> keptWorlds = new();
     private MonsterHpFormula? hpFormula;
     private BossHpFormula? bossHpFormula;
     private MonsterCoinsFormula? coinsFormula;
@@ -92,6 +104,8 @@ public class WorldsManager : ScriptableSingleton<WorldsManager>, IMessageHandler
     private MonstersInStageFormula? monstersInStageFormula;
     private bool subscribed;
     private Action? resetWorlds;
+    // The stage advance's delayed calls, made once: a closure and a routine at every stage were most of what it made.
+    private Action<object?>? loadWorldCall, notifyCall;
 
     public static int CurrentStage => unchecked((int)GameState.Instance!.Stage);
 
@@ -242,17 +256,39 @@ public class WorldsManager : ScriptableSingleton<WorldsManager>, IMessageHandler
         var host = GameController.Instance;
         if (forceLoadWorld || skipped || state.Stage % STAGES_PER_WORLD == 0)
         {
-            if (host != null) CoroutineUtils.DelaySeconds(host, () => LoadCurrentWorld(lastMonsterKilledSettings), delay);
+            if (host != null) host.CallAfter(delay, loadWorldCall ??= LoadWorldCall, lastMonsterKilledSettings);
         }
-        else if (onStageChanged is not null && host != null) CoroutineUtils.DelaySeconds(host, NotifyStageChanged, delay);
+        else if (stageListeners.Count > 0 && host != null) host.CallAfter(delay, notifyCall ??= NotifyCall, null);
     }
+
+    private void LoadWorldCall(object? lastMonsterKilledSettings) => LoadCurrentWorld(lastMonsterKilledSettings as MonsterSettings);
+
+    private void NotifyCall(object? _) => NotifyStageChanged();
 
     public void NotifyStageChanged()
     {
         GameState.Instance!.MonstersKilledInStage = 0;
-        onStageChanged?.Invoke(CurrentStage);
+        TellStageChanged(CurrentStage);
         Tarvi.UI.TapBurst.EndBurst();
         GlobalMessagesHub.Instance.Dispatch(StageChangedMessage.instance);
+    }
+
+    // Those listening when the change is told hear it, as a delegate called then would have called them.
+    private static void TellStageChanged(int stage)
+    {
+        var count = stageListeners.Count;
+        if (count == 0) return;
+        var handlers = System.Buffers.ArrayPool<OnStageChangedHandler>.Shared.Rent(count);
+        stageListeners.CopyTo(handlers);
+        try
+        {
+            for (var i = 0; i < count; i++) handlers[i](stage);
+        }
+        finally
+        {
+            Array.Clear(handlers, 0, count);
+            System.Buffers.ArrayPool<OnStageChangedHandler>.Shared.Return(handlers);
+        }
     }
 
     /// <summary>The next world comes behind the transition, or at once during a prestige.</summary>
@@ -270,19 +306,65 @@ public class WorldsManager : ScriptableSingleton<WorldsManager>, IMessageHandler
 
     public void LoadCurrentWorld()
     {
-        if (EngineObject.IsAlive(currentWorld)) EngineObject.Destroy(currentWorld.SceneObject);
+        if (EngineObject.IsAlive(currentWorld))
+        {
+            if (currentWorld.world is { } shown && ReferenceEquals(keptWorlds.GetValueOrDefault(shown), currentWorld)) currentWorld.Sleep();
+            else EngineObject.Destroy(currentWorld.SceneObject);
+        }
         currentWorld = null;
         if (!GameReferences.IsInitialized || GameReferences.Instance!.worldHolder is not { } holder || worlds.Length == 0) return;
         var config = GetWorldConfig(CurrentStage);
-        var copy = EngineObject.Instantiate(config.worldPrefab!, holder, false);
-        copy.SetActive(true);
-        currentWorld = copy.GetComponent<World>();
-        var world = currentWorld;
+        var world = KeptWorld(config, holder);
+        if (world is not null) world.Wake();
+        else
+        {
+            var copy = EngineObject.Instantiate(config.worldPrefab!, holder, false);
+            copy.SetActive(true);
+            world = copy.GetComponent<World>();
+            if (world is not null && ReferenceEquals(world.world, config)) keptWorlds[config] = world;
+        }
+        currentWorld = world;
         if (world is null || GameController.Instance is not { } host) return;
+        // Shown at once unless the battle is hidden; then it starts once it is shown.
+        if (world.SceneObject.ActiveInHierarchy)
+        {
+            StartWorld(world);
+            BuildOtherWorlds(holder);
+            return;
+        }
         CoroutineUtils.WaitForCondition(host, () => !EngineObject.IsAlive(world) || world.SceneObject.ActiveInHierarchy, () =>
         {
             if (EngineObject.IsAlive(world) && ReferenceEquals(world, currentWorld)) StartWorld(world);
         });
+    }
+
+    // The worlds not met yet are made with the first, asleep: a world change in play then makes nothing.
+    private void BuildOtherWorlds(Transform holder)
+    {
+        if (keptWorlds.Count >= worlds.Length) return;
+        foreach (var config in worlds)
+        {
+            if (config.worldPrefab is null || KeptWorld(config, holder) is not null) continue;
+            var copy = EngineObject.Instantiate(config.worldPrefab, holder, false);
+            copy.SetActive(true);
+            if (copy.GetComponent<World>() is { } world && ReferenceEquals(world.world, config))
+            {
+                keptWorlds[config] = world;
+                world.Sleep();
+            }
+            else EngineObject.Destroy(copy);
+        }
+    }
+
+    // Each world is made from its template once per battle and kept, asleep, while another is on screen: a
+    // world change made the world's whole tree and its monsters anew every five stages.
+    private World? KeptWorld(WorldSettings config, Transform holder)
+    {
+        if (!keptWorlds.TryGetValue(config, out var kept)) return null;
+        if (EngineObject.IsAlive(kept) && ReferenceEquals(kept.transform.Parent, holder)) return kept;
+        if (EngineObject.IsAlive(kept)) EngineObject.Destroy(kept.SceneObject);
+        keptWorlds.Remove(config);
+        return null;
     }
 
     private void StartWorld(World world)

@@ -150,6 +150,9 @@ public class GoopChoiceRow : UIView
     public Image? background;
     public Text? petName, level;
 
+    /// <summary>The pet's picture, its own icon.</summary>
+    public Image? picture;
+
     /// <summary>The row's pet, lent by the list; the conditions of its notes read it.</summary>
     public PoolableGoopModel? rowGoop;
 
@@ -177,6 +180,11 @@ public class GoopChoiceRow : UIView
         var growing = GoopChoiceView.IsGrowing(order);
         var chosen = choice is not null && order != 0 && choice.SelectedGoop == order;
         if (petName is not null) petName.Value = pet?.GetText(0) ?? "";
+        if (picture is not null)
+        {
+            picture.Sprite = pet?.Icon;
+            picture.Enabled = picture.Sprite is not null;
+        }
         if (level is not null) level.Value = "Lv " + (pet?.Level ?? 0).ToString(CultureInfo.InvariantCulture);
         foreach (var part in notes) part.Refresh(null);
         if (background is not null && choice is not null) background.Color = growing ? choice.busyColor : chosen ? choice.selectedColor : choice.rowColor;

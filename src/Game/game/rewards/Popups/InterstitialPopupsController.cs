@@ -35,7 +35,9 @@ public class InterstitialPopupsController : ScriptableSingleton<InterstitialPopu
 
     private static void ShowRateUsPopup()
     {
-        GameState.Instance!.LastMaxStageRateUsShown = (uint)GameState.EffectiveMaxStage;
+        // 0 reads as never shown: asked on the first stage, the mark is stage index 1, or every chest
+        // opened there would ask again.
+        GameState.Instance!.LastMaxStageRateUsShown = (uint)System.Math.Max(1, GameState.EffectiveMaxStage);
         UIManager.Instance?.ShowPopup(nameof(Menu.HavingFunPopup), null, true, false);
     }
 }

@@ -55,7 +55,8 @@ public static class HeroLevelsManager
     public static void AddHeroLevels(int heroOrder, int levelsToAdd)
     {
         SetHeroLevel(heroOrder, GetHeroLevel(heroOrder) + levelsToAdd);
-        AllHeroesSettings.TotalHeroLevels += levelsToAdd;
+        // The total is the heroes' alone, as a start counts it: the master's levels would vanish from it at a restart.
+        if (heroOrder != MASTER_HERO_ORDER) AllHeroesSettings.TotalHeroLevels += levelsToAdd;
     }
 
     public static void AddListener(int heroOrder, OnHeroLevelChangedHandler listener)

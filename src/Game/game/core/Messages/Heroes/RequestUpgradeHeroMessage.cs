@@ -7,11 +7,21 @@ public sealed class RequestUpgradeHeroMessage : IRequestMessage
 {
     public readonly int heroOrder;
 
+    // One kept per hero: every hero level asked for sends it, and the message only names the hero.
+    private static readonly RequestUpgradeHeroMessage[] kept = new RequestUpgradeHeroMessage[64];
+
+    /// <summary>The message of a hero, the same instance each time (a new one for orders past the kept ones).</summary>
+    public static RequestUpgradeHeroMessage Of(int heroOrder)
+    {
+        if ((uint)heroOrder >= (uint)kept.Length) return new RequestUpgradeHeroMessage(heroOrder);
+        return kept[heroOrder] ??= new RequestUpgradeHeroMessage(heroOrder);
+    }
+
     public RequestUpgradeHeroMessage(int heroOrder) => this.heroOrder = heroOrder;
 
     public int HeroOrder => heroOrder;
 
-    public object GenerateSuccessResponseMessage() => new BlobHeroUpgradedMessage(heroOrder);
+    public object GenerateSuccessResponseMessage() => BlobHeroUpgradedMessage.Of(heroOrder);
 }
 
 /// <summary>Builds the request for the hero of the row's model.</summary>
