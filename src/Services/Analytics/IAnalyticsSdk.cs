@@ -12,7 +12,7 @@ public interface IAnalyticsSdk
     /// <summary>Starts the SDKs; the key is a deployment setting and a secret of the maker.</summary>
     void Initialize(string key);
 
-    /// <summary>An event with its parameters, in the order given.</summary>
+    /// <summary>An event with its parameters, in the order given; the list is lent for the call only (callers reuse theirs).</summary>
     void LogEvent(string name, IReadOnlyList<AnalyticsParameter> parameters);
 
     void DesignEvent(string eventId, IReadOnlyList<AnalyticsParameter>? fields = null);

@@ -96,7 +96,7 @@ public class AllHeroesController : TarviScriptableObject, IMessageHandler
         hero.HeroNextDmgMultiplier = HeroDmgConfigManager.GetAccumulatedDmgMultiplierForLevel(target) / HeroDmgConfigManager.GetAccumulatedDmgMultiplierForLevel(level);
         hero.NextHeroDmgMultiplierLvl = HeroDmgConfigManager.GetNextLevelDmgMultiplierForLevel(target);
         hero.CurrentHeroDmgMultiplierLvl = HeroDmgConfigManager.GetCurrentLevelDmgMultiplierForLevel(target);
-        GlobalMessagesHub.Instance.Dispatch(new BlobHeroDamageMultiplierLevelReachedMessage(heroOrder));
+        GlobalMessagesHub.Instance.Dispatch(BlobHeroDamageMultiplierLevelReachedMessage.Of(heroOrder));
     }
 
     public void UpdateHeroCosts()

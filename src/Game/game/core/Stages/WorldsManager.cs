@@ -241,6 +241,9 @@ public class WorldsManager : ScriptableSingleton<WorldsManager>, IMessageHandler
     public int GetCurrentMonsterCoinsGroups(bool isBoss, bool isGiftMonster) =>
         RandomUtils.Range(isGiftMonster ? giftMonsterCoinsGroups : isBoss ? bossCoinsGroups : monsterCoinsGroups);
 
+    // The stage end event's one parameter, kept: an SDK reads the list during the call only.
+    private readonly AnalyticsParameter[] levelEndParameters = new AnalyticsParameter[1];
+
     public void AdvanceStage(MonsterSettings? lastMonsterKilledSettings, bool forceLoadWorld)
     {
         var state = GameState.Instance!;
@@ -251,7 +254,8 @@ public class WorldsManager : ScriptableSingleton<WorldsManager>, IMessageHandler
         if (!GameController.IsGameLoaded) return;
         var text = state.Stage.ToString(CultureInfo.InvariantCulture);
         BI.CrashReporter?.SetCustomKey("stage", text);
-        AnalyticsSdk.LogEvent(AnalyticsSdk.LevelEnd, new AnalyticsParameter("Stage", text));
+        levelEndParameters[0] = new AnalyticsParameter("Stage", text);
+        AnalyticsSdk.LogEvent(AnalyticsSdk.LevelEnd, levelEndParameters);
         if (ShouldReportMilestone()) GameBI.ReportMilestone();
         var host = GameController.Instance;
         if (forceLoadWorld || skipped || state.Stage % STAGES_PER_WORLD == 0)
