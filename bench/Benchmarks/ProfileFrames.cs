@@ -164,12 +164,7 @@ public static class ProfileFrames
             case "timed":
             {
                 // The check's own stretch: a warm scene, then a fresh one.
-                var warm = new TimedRewardsBenchmarks();
-                warm.Setup();
-                SteadyState.Warm(warm.FrameWithAutoTapperAndThreeGifts, 1500);
-                warm.Cleanup();
-                var b = new TimedRewardsBenchmarks();
-                b.Setup();
+                var b = TimedRewardsBenchmarks.WarmThenFresh();
                 SteadyTimedFrames(b, frames, Environment.GetCommandLineArgs().Contains("--each"));
                 b.Cleanup();
                 return 0;

@@ -90,17 +90,25 @@ public class TimedRewardsBenchmarks
         for (var i = 0; i < n; i++) run();
     }
 
-    /// <summary>A quick count of time and bytes of each case, without the full benchmark run.</summary>
-    public static int Measure()
+    /// <summary>
+    /// A fresh scene set up after a first one that only warms the JIT and the process's once-only work (the first
+    /// network reachability asked of the system, the runtime's dispatch caches), so that it plays steady frames.
+    /// </summary>
+    public static TimedRewardsBenchmarks WarmThenFresh()
     {
-        // A first scene only warms the JIT and the process's once-only work (the first network reachability
-        // asked of the system, the runtime's dispatch caches), so that the measured one plays steady frames.
         var warm = new TimedRewardsBenchmarks();
         warm.Setup();
         SteadyState.Warm(warm.FrameWithAutoTapperAndThreeGifts, 1500);
         warm.Cleanup();
         var b = new TimedRewardsBenchmarks();
         b.Setup();
+        return b;
+    }
+
+    /// <summary>A quick count of time and bytes of each case, without the full benchmark run.</summary>
+    public static int Measure()
+    {
+        var b = WarmThenFresh();
         try
         {
             var total = 0L;

@@ -409,6 +409,16 @@ public static partial class GameStateManager
         Write(t);
     }
 
+    // A step of the save that failed is reported and leaves no new file behind; the file on disk keeps the last state written.
+    private static bool Failed(string step, string temp, Exception e)
+    {
+        BI.Error("State", step + " " + ErrorReporter.TrimErrorMessage(e.ToString()));
+        Log.Error(step + " Failed: " + e.Message);
+        try { File.Delete(temp); }
+        catch (Exception) { }
+        return false;
+    }
+
     private static bool Write(float t)
     {
         var state = GameState.Instance;
@@ -440,11 +450,7 @@ public static partial class GameStateManager
         }
         catch (Exception e)
         {
-            BI.Error("State", "Save " + ErrorReporter.TrimErrorMessage(e.ToString()));
-            Log.Error("Save Failed: " + e.Message);
-            try { File.Delete(temp); }
-            catch (Exception) { }
-            return false;
+            return Failed("Save", temp, e);
         }
         try
         {
@@ -452,11 +458,7 @@ public static partial class GameStateManager
         }
         catch (Exception e)
         {
-            BI.Error("State", "Backup " + ErrorReporter.TrimErrorMessage(e.ToString()));
-            Log.Error("Backup Failed: " + e.Message);
-            try { File.Delete(temp); }
-            catch (Exception) { }
-            return false;
+            return Failed("Backup", temp, e);
         }
         try
         {
@@ -464,11 +466,7 @@ public static partial class GameStateManager
         }
         catch (Exception e)
         {
-            BI.Error("State", "Save " + ErrorReporter.TrimErrorMessage(e.ToString()));
-            Log.Error("Save Failed: " + e.Message);
-            try { File.Delete(temp); }
-            catch (Exception) { }
-            return false;
+            return Failed("Save", temp, e);
         }
 
         if (shouldSaveToServer && t >= nextSaveTime)
