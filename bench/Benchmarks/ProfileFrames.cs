@@ -38,6 +38,18 @@ public static class ProfileFrames
         for (var i = 0; i < frames; i++) sim.StepFrame();
     }
 
+    // "--each": the frames that allocated on the main thread, with their bytes and play time.
+    private static void EachSimFrame(GameSimulation sim, int frames)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            sim.StepFrame();
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (bytes > 0) Console.WriteLine($"frame {i}: {bytes} B at {sim.PlayTime:0.00} s, stage {(sim.Stages.Count > 0 ? sim.Stages[^1].Stage : 0)}");
+        }
+    }
+
     // The timed-rewards check's measured frames, apart, so that a profile can keep to them; "--each" lists
     // the frames that allocated, with their bytes and game time.
     private static void SteadyTimedFrames(TimedRewardsBenchmarks b, int frames, bool each)
@@ -171,10 +183,15 @@ public static class ProfileFrames
             }
             case "sim":
             {
+                var args = Environment.GetCommandLineArgs();
+                // "--check": the check's own stretch, a throw-away run warmed until the JIT is quiet before the measured one.
+                if (args.Contains("--check"))
+                    using (var warmRun = SimulationSpeedBenchmark.Start()) SteadyState.Warm(warmRun.StepFrame);
                 using var sim = SimulationSpeedBenchmark.Start();
                 // "--steady": the check's first minute first, so that a profile can keep to the frames after it (SteadySimFrames).
-                if (Environment.GetCommandLineArgs().Contains("--steady")) for (var i = 0; i < 1200; i++) sim.StepFrame();
-                SteadySimFrames(sim, frames);
+                if (args.Contains("--steady") || args.Contains("--check")) for (var i = 0; i < 1200; i++) sim.StepFrame();
+                if (args.Contains("--each")) EachSimFrame(sim, frames);
+                else SteadySimFrames(sim, frames);
                 return 0;
             }
             case "sim-early":

@@ -102,8 +102,14 @@ public static class BalanceReport
         sb.Append(string.Format(CultureInfo.InvariantCulture, "runs: {0}, prestiges: {1}, stages cleared: {2}\n", result.Prestiges.Count + 1, result.Prestiges.Count, result.Stages.Count));
         foreach (var milestone in new[] { 100, 250, 500, 1000, 1500, 2000, 2500, 3000, 3500, 4000 })
         {
-            var first = result.Stages.FirstOrDefault(s => s.Stage >= milestone);
-            if (first is null) break;
+            StageRecord? reached = null;
+            foreach (var s in result.Stages)
+                if (s.Stage >= milestone)
+                {
+                    reached = s;
+                    break;
+                }
+            if (reached is not { } first) break;
             sb.Append(string.Format(CultureInfo.InvariantCulture, "  stage {0,4} at {1,8:0.00} h (run {2})\n", milestone, first.PlayTime / 3600, first.Run));
         }
         sb.Append("targets:\n");

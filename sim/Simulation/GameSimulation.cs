@@ -26,7 +26,7 @@ public sealed class GameSimulation : IDisposable
     private GameServices? services;
     private PlayBot? bot;
     private double playTime;
-    private readonly List<StageRecord> stages = new();
+    private readonly ChunkedList<StageRecord> stages = new();
     private readonly List<PrestigeRecord> prestiges = new();
     private readonly List<RunRecord> runs = new();
     private double runStartTime;

@@ -44,10 +44,14 @@ public sealed partial class PlayBot : IMessageHandler
     {
         this.host = host;
         this.options = options;
+        runStages = new List<RunStage>(RunStagesCapacity(options));
+        previousRunStages = new List<RunStage>(RunStagesCapacity(options));
         GlobalMessagesHub.Instance.Subscribe<FailedToKillBossMessage>(this);
         GlobalMessagesHub.Instance.Subscribe<PrestigeOverMessage>(this);
         if (options.Videos) ListenToVideos();
     }
+
+    private static int RunStagesCapacity(SimulationOptions options) => Math.Clamp(options.ToStage + 1, 16, 100_000);
 
     /// <summary>A prestige finished: the stage index it left and the points it gave.</summary>
     public event Action<int, long>? Prestiged;
@@ -100,22 +104,27 @@ public sealed partial class PlayBot : IMessageHandler
     /// <summary>The new best stages the stand on the next one is weighed against, as many as the wall measure takes.</summary>
     private const int BestWindow = 50;
 
-    private readonly Queue<double> bestSeconds = new();
+    private readonly Queue<double> bestSeconds = new(BestWindow);
+    private readonly double[] sortedBest = new double[BestWindow];
     private double replayCalibration = double.NaN;
     private double calibrationAtPrestige = 1;
 
     private double MedianBestSeconds()
     {
         if (bestSeconds.Count < BestWindow) return double.NaN;
-        var sorted = bestSeconds.ToArray();
+        var sorted = sortedBest;
+        bestSeconds.CopyTo(sorted, 0);
         Array.Sort(sorted);
         return (sorted[BestWindow / 2 - 1] + sorted[BestWindow / 2]) / 2;
     }
 
-    /// <summary>This run's first reach of each stage, with its margin: what the prestige weighs.</summary>
-    private List<RunStage> runStages = new();
+    /// <summary>
+    /// This run's first reach of each stage, with its margin: what the prestige weighs. A run reaches each stage
+    /// up to the last of the play once at most, so the two runs' lists are made for that many and swapped at a prestige.
+    /// </summary>
+    private List<RunStage> runStages;
 
-    private List<RunStage> previousRunStages = new();
+    private List<RunStage> previousRunStages;
     private double previousRunStartedAt;
     private int replayTarget;
     private int replayFrom;
@@ -216,11 +225,11 @@ public sealed partial class PlayBot : IMessageHandler
             Prestiged?.Invoke(prestigedFrom, points);
             prestigedFrom = -1;
             oldBest = Math.Max(oldBest, runBest);
-            previousRunStages = runStages;
+            (previousRunStages, runStages) = (runStages, previousRunStages);
+            runStages.Clear();
             previousRunStartedAt = runStartedAt;
             replayTarget = previousRunStages.Count > 0 ? previousRunStages[^1].Stage : 0;
             replayFrom = WorldsManager.CurrentStage + 1;
-            runStages = new List<RunStage>();
             runStartedAt = time;
             lastRunStageAt = time;
             runBest = 0;

@@ -1,7 +1,10 @@
 namespace Blobtap.Simulation;
 
-/// <summary>One stage cleared: where the run stood when its boss fell. Big numbers are kept as log10.</summary>
-public sealed record StageRecord(
+/// <summary>
+/// One stage cleared: where the run stood when its boss fell. Big numbers are kept as log10. A value, so that a
+/// row written at each stage makes no object in the frame that clears it.
+/// </summary>
+public readonly record struct StageRecord(
     int Run,
     int Stage,
     double PlayTime,
