@@ -88,12 +88,15 @@ public class BattleBenchmarks
     }
 
     /// <summary>The frame in which the finger goes down on the monster.</summary>
+    // Apart, here and below, so that a profile tells the press frame from the frames after it.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     private void TapFrame()
     {
         host.Runtime.Input.ReportPointerDown(monsterWindowPoint.X, monsterWindowPoint.Y);
         host.Step();
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     private void AfterTapFrames()
     {
         host.Runtime.Input.ReportPointerUp(monsterWindowPoint.X, monsterWindowPoint.Y);
@@ -118,42 +121,142 @@ public class BattleBenchmarks
     }
 
     /// <summary>
-    /// Taps with their frames, each beside as many frames without a tap, in turn: the tap's time is what its
-    /// press frame costs over a frame without one (the event system's hit test, the touch, the attack), and
-    /// its frames' time over the frames without it counts what it started too; its bytes are all its frames'.
+    /// The tap's cost as robust figures over many taps. Each measured tap's eight frames run beside eight frames
+    /// without a tap, in turn, every frame timed on its own: the tap's own cost is the median over the taps of its
+    /// press frame less the mean of the two press-placed frames without a tap around it (so a slow drift of the
+    /// machine cancels), with the quartiles as its spread; the frames after a press against the frames without a
+    /// tap at their places count what the tap left running there. What a tap starts can outlast its eight frames
+    /// (a number still flying, a hit still playing, in the quiet frames too), so a second measure takes all of
+    /// it: stretches of taps at the player's pace, each followed by a rest long enough for everything to end,
+    /// every frame against the rest's settled frames. Its bytes are all its frames' bytes.
     /// </summary>
     private long MeasureTaps()
     {
         // A fresh battle's first few hundred taps still grow what they use once (the sound channels, a list's
         // views): the measured taps come after them.
         for (var i = 0; i < 400; i++) Tap();
-        const int n = 1000;
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        long press = 0, plainFrame = 0, tapFrames = 0, plainFrames = 0, bytes = 0;
         var taps = Taps();
+        var (pairs, bytes) = MeasurePairs(2000);
+        var (whole, wholeTaps) = MeasureWhole(24, 32, 240);
+        // A popup that opened over the battle would take the taps: then nothing here measured a tap.
+        var measured = Taps() - taps;
+        if (measured != pairs + wholeTaps) throw new InvalidOperationException($"{measured} of {pairs + wholeTaps} taps reached the monster.");
+        return bytes;
+    }
+
+    private static double Us(double ticks) => ticks * 1e6 / System.Diagnostics.Stopwatch.Frequency;
+
+    private (int Taps, long Bytes) MeasurePairs(int n)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        // [i, f]: frame f of the i-th tap's eight frames, and of the eight without a tap that follow them.
+        var tapped = new long[n, FramesPerTap];
+        var quiet = new long[n + 1, FramesPerTap];
+        long bytes = 0;
+        for (var f = 0; f < FramesPerTap; f++) quiet[0, f] = TimedStep(clock);
         for (var i = 0; i < n; i++)
         {
-            var t0 = clock.ElapsedTicks;
             var before = GC.GetAllocatedBytesForCurrentThread();
+            var t0 = clock.ElapsedTicks;
             TapFrame();
-            var t1 = clock.ElapsedTicks;
-            AfterTapFrames();
+            tapped[i, 0] = clock.ElapsedTicks - t0;
+            host.Runtime.Input.ReportPointerUp(monsterWindowPoint.X, monsterWindowPoint.Y);
+            for (var f = 1; f < FramesPerTap; f++) tapped[i, f] = TimedStep(clock);
             bytes += GC.GetAllocatedBytesForCurrentThread() - before;
-            var t2 = clock.ElapsedTicks;
-            host.Step();
-            var t3 = clock.ElapsedTicks;
-            for (var f = 1; f < FramesPerTap; f++) host.Step();
-            var t4 = clock.ElapsedTicks;
-            press += t1 - t0;
-            tapFrames += t2 - t0;
-            plainFrame += t3 - t2;
-            plainFrames += t4 - t2;
+            for (var f = 0; f < FramesPerTap; f++) quiet[i + 1, f] = TimedStep(clock);
         }
-        // A popup that opened over the battle would take the taps: then nothing here measured a tap.
-        if (Taps() - taps != n) throw new InvalidOperationException($"{Taps() - taps} of {n} taps reached the monster.");
-        double Us(long ticks) => ticks * 1e6 / System.Diagnostics.Stopwatch.Frequency / n;
-        Console.WriteLine($"tap: {bytes / (double)n:0.##} bytes and {Us(press - plainFrame):0.#} µs each (its press frame {Us(press):0.#} µs, a frame without a tap {Us(plainFrame):0.#} µs; its {FramesPerTap} frames {Us(tapFrames - plainFrames):0.#} µs over as many without a tap)");
-        return bytes;
+        var press = new double[n];
+        var after = new double[n];
+        var eight = new double[n];
+        var pressFrames = new double[n];
+        var quietFrames = new double[n];
+        for (var i = 0; i < n; i++)
+        {
+            double q0 = (quiet[i, 0] + quiet[i + 1, 0]) / 2.0, tapSum = 0, quietSum = 0;
+            for (var f = 1; f < FramesPerTap; f++)
+            {
+                tapSum += tapped[i, f];
+                quietSum += (quiet[i, f] + quiet[i + 1, f]) / 2.0;
+            }
+            press[i] = Us(tapped[i, 0] - q0);
+            after[i] = Us(tapSum - quietSum);
+            eight[i] = press[i] + after[i];
+            pressFrames[i] = Us(tapped[i, 0]);
+            quietFrames[i] = Us(q0);
+        }
+        var (p25, p50, p75) = Quartiles(press);
+        Console.WriteLine($"tap: {bytes / (double)n:0.##} bytes and {p50:0.0} µs each (the median of {n} press frames less the frames without a tap beside them; quartiles {p25:0.0} to {p75:0.0} µs; press frame {Quartiles(pressFrames).P50:0.0} µs, a frame without a tap {Quartiles(quietFrames).P50:0.0} µs)");
+        var (a25, a50, a75) = Quartiles(after);
+        var (e25, e50, e75) = Quartiles(eight);
+        Console.WriteLine($"tap, the {FramesPerTap - 1} frames after its press: {a50:0.0} µs over as many without a tap (quartiles {a25:0.0} to {a75:0.0}); its {FramesPerTap} frames {e50:0.0} µs (quartiles {e25:0.0} to {e75:0.0})");
+        return (n, bytes);
+    }
+
+    /// <summary>
+    /// Stretches of <paramref name="taps"/> taps at the player's pace, each followed by <paramref name="rest"/>
+    /// frames without a tap; the second half of each rest is taken as settled. A tap's whole cost is the sum, over
+    /// the places of a stretch and its rest's first half, of the median frame at that place less the settled
+    /// frames' median, divided by the stretch's taps.
+    /// </summary>
+    private (double PerTap, int Taps) MeasureWhole(int stretches, int taps, int rest)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var length = taps * FramesPerTap + rest;
+        var settledFrom = taps * FramesPerTap + rest / 2;
+        var frames = new long[length, stretches];
+        var settled = new List<double>(stretches * (length - settledFrom));
+        for (var s = 0; s < stretches; s++)
+        {
+            for (var t = 0; t < taps; t++)
+            {
+                var t0 = clock.ElapsedTicks;
+                TapFrame();
+                frames[t * FramesPerTap, s] = clock.ElapsedTicks - t0;
+                host.Runtime.Input.ReportPointerUp(monsterWindowPoint.X, monsterWindowPoint.Y);
+                for (var f = 1; f < FramesPerTap; f++) frames[t * FramesPerTap + f, s] = TimedStep(clock);
+            }
+            for (var f = taps * FramesPerTap; f < length; f++) frames[f, s] = TimedStep(clock);
+        }
+        var column = new double[stretches];
+        double Median(int place)
+        {
+            for (var s = 0; s < stretches; s++) column[s] = Us(frames[place, s]);
+            return Quartiles(column).P50;
+        }
+        for (var f = settledFrom; f < length; f++)
+            for (var s = 0; s < stretches; s++)
+                settled.Add(Us(frames[f, s]));
+        var baseline = Quartiles(settled.ToArray()).P50;
+        double over = 0, lingering = 0;
+        for (var f = 0; f < settledFrom; f++)
+        {
+            var d = Median(f) - baseline;
+            over += d;
+            if (f >= taps * FramesPerTap) lingering += d;
+        }
+        Console.WriteLine($"tap, all it starts: {over / taps:0.0} µs a tap over {taps} taps at the player's pace and the rest after them ({lingering / taps:0.0} µs of it after the last tap), against a settled frame of {baseline:0.0} µs; {stretches} stretches");
+        return (over / taps, stretches * taps);
+    }
+
+    private long TimedStep(System.Diagnostics.Stopwatch clock)
+    {
+        var t0 = clock.ElapsedTicks;
+        host.Step();
+        return clock.ElapsedTicks - t0;
+    }
+
+    private static (double P25, double P50, double P75) Quartiles(double[] values)
+    {
+        var sorted = (double[])values.Clone();
+        Array.Sort(sorted);
+        double At(double q)
+        {
+            var x = q * (sorted.Length - 1);
+            var lo = (int)Math.Floor(x);
+            var hi = Math.Min(lo + 1, sorted.Length - 1);
+            return sorted[lo] + (sorted[hi] - sorted[lo]) * (x - lo);
+        }
+        return (At(0.25), At(0.5), At(0.75));
     }
 
     /// <summary>A quick count of the bytes of each case, without the full benchmark run.</summary>

@@ -20,6 +20,9 @@ public abstract class Behaviour : Component
 
     /// <summary>The contact hooks this behaviour's type overrides, looked up once (-1: not yet).</summary>
     internal int contactHooks = -1;
+
+    /// <summary>The update hooks this behaviour's type overrides, looked up once (-1: not yet).</summary>
+    internal int updateHooks = -1;
     internal List<Routine>? routines;
 
     public bool Enabled

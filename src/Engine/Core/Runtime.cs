@@ -361,7 +361,9 @@ public sealed class Runtime
 
     private void AddToUpdateLists(Behaviour b)
     {
-        var hooks = HookTable.For(b.GetType());
+        // Pooled effects join the lists at every play: their type's hooks are kept on them.
+        if (b.updateHooks < 0) b.updateHooks = (int)HookTable.For(b.GetType());
+        var hooks = (Hooks)b.updateHooks;
         if ((hooks & Hooks.Update) != 0 && b.updateSlot < 0) b.updateSlot = updateList.Add(b);
         if ((hooks & Hooks.LateUpdate) != 0 && b.lateUpdateSlot < 0) b.lateUpdateSlot = lateUpdateList.Add(b);
         if ((hooks & Hooks.FixedUpdate) != 0 && b.fixedUpdateSlot < 0) b.fixedUpdateSlot = fixedUpdateList.Add(b);
@@ -532,23 +534,36 @@ internal sealed class BehaviourList(Hooks kind)
 
     public int Add(Behaviour b)
     {
-        if (Count == Items.Length) Array.Resize(ref Items, Items.Length * 2);
+        if (Count == Items.Length)
+        {
+            if (holes > 0 && Iterating == 0) Compact();
+            if (Count == Items.Length) Array.Resize(ref Items, Items.Length * 2);
+        }
         Items[Count] = b;
         return Count++;
     }
 
+    // A hole is skipped by the walk and filled in by a later compaction: pooled effects leave the list every
+    // frame, and moving every behaviour behind one of them at once was a walk of the list for each.
     public void Remove(int slot)
     {
         Items[slot] = null;
         holes++;
-        CompactIfNeeded();
     }
 
+    /// <summary>Compacts once a quarter of the slots are holes, keeping the order of the rest.</summary>
     public void CompactIfNeeded()
     {
-        if (holes == 0 || Iterating > 0) return;
+        if (holes == 0 || Iterating > 0 || holes * 4 < Count) return;
+        Compact();
+    }
+
+    private void Compact()
+    {
+        // The behaviours before the first hole keep their slots.
         var w = 0;
-        for (var r = 0; r < Count; r++)
+        while (w < Count && Items[w] is not null) w++;
+        for (var r = w; r < Count; r++)
         {
             var b = Items[r];
             if (b is null) continue;

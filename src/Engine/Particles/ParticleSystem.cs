@@ -26,6 +26,8 @@ public sealed class ParticleSystem : Behaviour
     private float emitCarry;
     private int[] burstFired = [];
     private ParticleSystemRenderer? rendererCache;
+    // The manager whose list holds this system: set and cleared by the manager only.
+    internal ParticleSystemManager? steppedBy;
 
     public ParticleSystem()
     {
@@ -106,6 +108,7 @@ public sealed class ParticleSystem : Behaviour
         random = new RandomSource(1);
         playing = emitting = paused = false;
         rendererCache = null;
+        steppedBy = null;
         burstFired = [];
     }
 

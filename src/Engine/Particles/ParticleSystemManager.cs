@@ -14,10 +14,23 @@ public sealed class ParticleSystemManager : IRuntimeSystem
 
     internal void Add(ParticleSystem ps)
     {
-        if (!systems.Contains(ps)) systems.Add(ps);
+        if (ReferenceEquals(ps.steppedBy, this)) return;
+        ps.steppedBy = this;
+        systems.Add(ps);
     }
 
-    internal void Remove(ParticleSystem ps) => systems.Remove(ps);
+    internal void Remove(ParticleSystem ps)
+    {
+        if (!ReferenceEquals(ps.steppedBy, this)) return;
+        ps.steppedBy = null;
+        // The newest first: an effect restarted at every tap was switched on last.
+        for (var i = systems.Count - 1; i >= 0; i--)
+        {
+            if (!ReferenceEquals(systems[i], ps)) continue;
+            systems.RemoveAt(i);
+            return;
+        }
+    }
 
     public void AfterUpdate() => Step(Time.DeltaTime, Time.UnscaledDeltaTime);
 

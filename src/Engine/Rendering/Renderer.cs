@@ -9,6 +9,9 @@ namespace Blobtap.Engine;
 public abstract class Renderer : Behaviour
 {
     internal int registration;
+    internal bool drawRegistered;
+    // The registration under which the render system's drawn order holds this renderer.
+    internal int placedRegistration = -1;
 
     public string SortingLayerName { get; set; } = "Default";
 
@@ -61,6 +64,8 @@ public abstract class Renderer : Behaviour
     {
         base.ResetRuntimeState();
         ownsMaterial = false;
+        drawRegistered = false;
+        placedRegistration = -1;
     }
 
     protected internal override void OnEnable() => WorldRenderSystem.For(Runtime.Current).Add(this);

@@ -4,7 +4,12 @@ namespace Blobtap.Engine;
 public sealed class WorldRenderSystem : IRuntimeSystem
 {
     private readonly List<Renderer> renderers = new();
+    // The renderers in the order of the last frame drawn (each knows the registration it had when placed there:
+    // one taken out and put back since has a new one), and those added since: a change of the set keeps the
+    // drawn order and sorts in only what changed, so an effect restarted at every tap is not a sort of all.
     private Renderer[] sorted = new Renderer[64];
+    private int sortedCount;
+    private readonly List<(Renderer Renderer, int Registration)> added = new();
     private int counter;
     private bool dirty;
     // A system belongs to one runtime, so its layers are looked up once.
@@ -29,19 +34,30 @@ public sealed class WorldRenderSystem : IRuntimeSystem
     internal void Add(Renderer r)
     {
         r.registration = counter++;
+        r.drawRegistered = true;
         renderers.Add(r);
+        added.Add((r, r.registration));
         dirty = true;
     }
 
     internal void Remove(Renderer r)
     {
-        renderers.Remove(r);
+        // By reference, the newest first: what is switched off soonest was most often switched on last.
+        for (var i = renderers.Count - 1; i >= 0; i--)
+        {
+            if (!ReferenceEquals(renderers[i], r)) continue;
+            renderers.RemoveAt(i);
+            break;
+        }
+        r.drawRegistered = false;
         dirty = true;
     }
 
     private static int Compare(SortingLayerTable layers, Renderer a, Renderer b)
     {
-        var c = layers.ValueOf(a.SortingLayerName).CompareTo(layers.ValueOf(b.SortingLayerName));
+        var la = a.SortingLayerName;
+        var lb = b.SortingLayerName;
+        var c = ReferenceEquals(la, lb) ? 0 : layers.ValueOf(la).CompareTo(layers.ValueOf(lb));
         if (c != 0) return c;
         c = a.SortingOrder.CompareTo(b.SortingOrder);
         if (c != 0) return c;
@@ -54,14 +70,9 @@ public sealed class WorldRenderSystem : IRuntimeSystem
         var runtime = Runtime.Current;
         var cameras = CameraRegistry.For(runtime).Cameras;
         if (cameras.Count == 0) return;
-        var n = renderers.Count;
-        if (sorted.Length < n) { sorted = new Renderer[Math.Max(n, sorted.Length * 2)]; dirty = true; }
+        if (dirty) Resync();
+        var n = sortedCount;
         // Sorting keys can change every frame (order, z); an insertion sort over an almost sorted array is cheap.
-        if (dirty)
-        {
-            renderers.CopyTo(sorted, 0);
-            dirty = false;
-        }
         InsertionSort(sortingLayers ??= SortingLayers.For(runtime), sorted, n);
         // The deepest camera that clears sets the frame's colour; cameras above it draw over.
         var cleared = false;
@@ -78,6 +89,29 @@ public sealed class WorldRenderSystem : IRuntimeSystem
                 catch (Exception ex) { Runtime.Current.Log.Exception(ex, r); }
             }
         }
+    }
+
+    /// <summary>The last drawn order less the renderers taken out since, then those added since, at the end.</summary>
+    private void Resync()
+    {
+        dirty = false;
+        var w = 0;
+        for (var i = 0; i < sortedCount; i++)
+        {
+            var r = sorted[i];
+            if (!r.drawRegistered || r.placedRegistration != r.registration) continue;
+            sorted[w++] = r;
+        }
+        if (sorted.Length < renderers.Count) Array.Resize(ref sorted, Math.Max(renderers.Count, sorted.Length * 2));
+        foreach (var (r, registration) in added)
+        {
+            if (!r.drawRegistered || r.registration != registration) continue;
+            r.placedRegistration = registration;
+            sorted[w++] = r;
+        }
+        added.Clear();
+        if (sortedCount > w) Array.Clear(sorted, w, sortedCount - w);
+        sortedCount = w;
     }
 
     private static void InsertionSort(SortingLayerTable layers, Renderer[] a, int n)

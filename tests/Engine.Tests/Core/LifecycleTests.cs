@@ -80,6 +80,81 @@ public sealed class LifecycleTests
         Assert.Equal(new[] { "leaf.OnDisable", "mid.Update" }, journal);
     }
 
+    private sealed class UpdateLog : Behaviour
+    {
+        public List<string> Log = null!;
+        public string Id = "";
+        public Action? During;
+
+        protected internal override void Update()
+        {
+            Log.Add(Id);
+            During?.Invoke();
+        }
+    }
+
+    [Fact]
+    public void Behaviours_leaving_and_joining_the_update_keep_their_order_and_update_once_a_frame()
+    {
+        using var host = new HeadlessHost();
+        var log = new List<string>();
+        var all = new List<UpdateLog>();
+        // What should update, in order: joiners go to the end, leavers drop out, the rest keep their places.
+        var model = new List<string>();
+        UpdateLog Make()
+        {
+            var b = new SceneObject("b").AddComponent<UpdateLog>();
+            b.Log = log;
+            b.Id = "b" + all.Count;
+            all.Add(b);
+            model.Add(b.Id);
+            return b;
+        }
+        void Off(int i)
+        {
+            all[i].Enabled = false;
+            model.Remove(all[i].Id);
+        }
+        void On(int i)
+        {
+            all[i].Enabled = true;
+            model.Add(all[i].Id);
+        }
+        void Frame(string what)
+        {
+            log.Clear();
+            host.Step();
+            Assert.True(model.SequenceEqual(log), $"{what}: {string.Join(" ", log)}");
+        }
+        for (var i = 0; i < 100; i++) Make();
+        Frame("all made");
+        // A fifth leave: too few holes to close at once, so the next frame walks past them.
+        for (var i = 0; i < 100; i += 5) Off(i);
+        Frame("a fifth off");
+        // Back in and more made until the list is full with its holes still open, then past it.
+        for (var i = 0; i < 100; i += 5) On(i);
+        for (var i = 0; i < 10; i++) Make();
+        Frame("back and more");
+        // Most leave at once, then some of them come back in another order.
+        for (var i = 0; i < 110; i++)
+            if (i % 3 != 0) Off(i);
+        for (var i = 100; i > 0; i -= 7)
+            if (i % 3 != 0) On(i);
+        Frame("most off, some back");
+        // During the walk: one switches off one not yet updated and brings back one that left; the one
+        // brought back waits for the next frame, the one switched off is skipped.
+        all[0].During = () =>
+        {
+            all[0].During = null;
+            Off(15);
+            all[1].Enabled = true;
+        };
+        Frame("changed during the walk");
+        model.Add(all[1].Id);
+        Frame("the next frame");
+        Assert.Equal(model.Count, log.Distinct().Count());
+    }
+
     [Fact]
     public void Destruction_takes_effect_at_the_end_of_the_frame_and_the_object_reads_as_gone()
     {

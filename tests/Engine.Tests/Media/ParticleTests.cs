@@ -77,6 +77,36 @@ public sealed class ParticleTests
     }
 
     [Fact]
+    public void A_system_switched_off_and_on_is_stepped_once_a_frame_and_one_left_off_not_at_all()
+    {
+        using var host = new HeadlessHost();
+        var manager = ParticleSystemManager.For(host.Runtime);
+        ParticleSystem Looping(string name)
+        {
+            var ps = Emitter(name);
+            ps.Main.Loop = true;
+            ps.Main.PlayOnAwake = true;
+            ps.Main.StartLifetime = new MinMaxCurve(10f, 10f);
+            ps.Emission.RateOverTime = 20f;
+            return ps;
+        }
+        var restarted = Looping("restarted");
+        var left = Looping("left");
+        host.Step();
+        foreach (var on in new[] { false, true, false, true }) restarted.SceneObject.SetActive(on);
+        left.SceneObject.SetActive(false);
+        left.SceneObject.SetActive(true);
+        left.Enabled = false;
+        Assert.Equal(1, manager.Count);
+        host.StepSeconds(0.5);
+        // Twenty a second from the restart: a system listed twice would have emitted twice as many.
+        Assert.InRange(restarted.ParticleCount, 9, 11);
+        Assert.Equal(0, left.ParticleCount);
+        left.Enabled = true;
+        Assert.Equal(2, manager.Count);
+    }
+
+    [Fact]
     public void A_rate_emits_evenly_and_a_start_delay_holds_it_back()
     {
         using var host = new HeadlessHost();

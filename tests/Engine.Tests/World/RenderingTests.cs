@@ -127,6 +127,73 @@ public sealed class RenderingTests
     }
 
     [Fact]
+    public void Renderers_switched_off_and_on_draw_each_frame_in_the_order_a_fresh_sort_gives()
+    {
+        using var host = new HeadlessHost();
+        SortingLayers.Define("Back", "Front");
+        MakeCamera();
+        var journal = new List<string>();
+        var probes = new Dictionary<string, DrawProbe>();
+        DrawProbe Probe(string name, string layer, int order, float z = 0f)
+        {
+            var so = new SceneObject(name);
+            so.Transform.Position = new Vector3(0f, 0f, z);
+            var p = so.AddComponent<DrawProbe>();
+            p.SortingLayerName = layer;
+            p.SortingOrder = order;
+            p.Journal = journal;
+            return probes[name] = p;
+        }
+        foreach (var (name, layer, order) in new[] { ("a", "Default", 1), ("b", "Default", 1), ("c", "Front", 0), ("d", "Back", 3), ("e", "Default", 1), ("f", "Default", 0) })
+            Probe(name, layer, order);
+        host.Step();
+        Assert.Equal(["f", "a", "b", "e", "d", "c"], journal);
+        // Each step changes the set between two frames; a renderer switched back on counts as the newest of its equals.
+        var steps = new (string What, Action Change, string[] Drawn)[]
+        {
+            ("the first switched off", () => probes["a"].SceneObject.SetActive(false), ["f", "b", "e", "d", "c"]),
+            ("it comes back as the newest", () => probes["a"].SceneObject.SetActive(true), ["f", "b", "e", "a", "d", "c"]),
+            ("off and on in one frame", () =>
+            {
+                probes["b"].SceneObject.SetActive(false);
+                probes["b"].SceneObject.SetActive(true);
+            }, ["f", "e", "a", "b", "d", "c"]),
+            ("on, off and on again", () =>
+            {
+                probes["e"].Enabled = false;
+                probes["e"].Enabled = true;
+                probes["e"].Enabled = false;
+                probes["e"].Enabled = true;
+            }, ["f", "a", "b", "e", "d", "c"]),
+            ("one added, one destroyed", () =>
+            {
+                Probe("g", "Default", 0, 2f);
+                SceneObject.DestroyImmediate(probes["f"].SceneObject);
+            }, ["g", "a", "b", "e", "d", "c"]),
+            ("switched off and its order changed", () =>
+            {
+                probes["c"].SceneObject.SetActive(false);
+                probes["d"].SortingLayerName = "Front";
+            }, ["g", "a", "b", "e", "d"]),
+            ("several off, one back", () =>
+            {
+                foreach (var n in new[] { "a", "b", "g" }) probes[n].SceneObject.SetActive(false);
+                probes["c"].SceneObject.SetActive(true);
+            }, ["e", "c", "d"]),
+        };
+        var sortedAfresh = new List<Renderer>();
+        foreach (var (what, change, drawn) in steps)
+        {
+            change();
+            journal.Clear();
+            host.Step();
+            Assert.True(drawn.SequenceEqual(journal), $"{what}: drawn {string.Join(", ", journal)}");
+            WorldRenderSystem.For(host.Runtime).GetDrawOrder(sortedAfresh);
+            Assert.Equal(journal, sortedAfresh.Select(r => r.Name));
+        }
+    }
+
+    [Fact]
     public void A_sprite_is_drawn_around_its_pivot_mirrored_when_flipped_and_tinted_by_its_material()
     {
         using var host = new HeadlessHost(540, 960);
