@@ -124,6 +124,28 @@ public sealed class BackendTests : IDisposable
     }
 
     [Fact]
+    public void Closing_lets_the_writes_under_way_land_and_answer_and_a_later_call_fails_without_touching_the_file()
+    {
+        var path = Path.Combine(dir, "backend.db");
+        var b = NewBackend();
+        Login(b, "device-1");
+        const int writes = 40;
+        var answered = 0;
+        for (var i = 0; i < writes; i++)
+            b.UpdateUserData(new Dictionary<string, string> { ["k" + i] = "v" }, null, () => answered++, e => throw new InvalidOperationException(e.GenerateErrorReport()));
+        b.Dispose();
+        // Every answer is posted by the time the close returns: nothing of it runs later.
+        while (main.TryRunNext(TimeSpan.Zero)) { }
+        Assert.Equal(writes, answered);
+
+        File.Delete(path);
+        var error = Fails((ok, fail) => b.UpdateUserData(new Dictionary<string, string> { ["late"] = "v" }, null, ok, fail));
+        Assert.Equal(BackendError.ServiceUnavailable, error.Code);
+        Assert.False(File.Exists(path), "A call after the close opened the file again.");
+        Assert.Throws<ObjectDisposedException>(() => b.SetTitleData("k", "v"));
+    }
+
+    [Fact]
     public void Every_call_but_the_log_in_needs_a_log_in()
     {
         var b = NewBackend();

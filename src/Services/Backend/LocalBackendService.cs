@@ -16,6 +16,9 @@ public sealed class LocalBackendService : IBackendService, IDisposable
     private readonly object gate = new();
     private readonly Task schema;
     private string? accountId;
+    // Queries handed to a worker and not yet done; once closed, the service takes no new one.
+    private int working;
+    private bool closed;
 
     /// <param name="databasePath">The SQLite file; created with its tables when missing.</param>
     /// <param name="post">Hands an answer to the main thread.</param>
@@ -88,6 +91,7 @@ public sealed class LocalBackendService : IBackendService, IDisposable
     {
         lock (gate)
         {
+            ObjectDisposedException.ThrowIf(closed, this);
             using var c = Open();
             Exec(c, "INSERT INTO title_data (key, value) VALUES ($k, $v) ON CONFLICT(key) DO UPDATE SET value = $v", ("$k", key), ("$v", value));
         }
@@ -216,13 +220,26 @@ public sealed class LocalBackendService : IBackendService, IDisposable
             tx.Commit();
         });
 
+    /// <summary>
+    /// Lets the queries already under way finish (a write sent just before the quit lands whole), then
+    /// answers every later call with an error without opening the file: nothing writes it once this returns.
+    /// </summary>
     public void Dispose()
     {
-        // Nothing writes the file once the service is gone; a schema that failed failed its queries already.
+        // A schema that failed failed its queries already.
         try { schema.Wait(); }
         catch (AggregateException) { }
+        lock (gate)
+        {
+            closed = true;
+            // Bounded, so that a query stuck on a locked file cannot hold the quit for ever.
+            var until = Environment.TickCount64 + (long)CloseWait.TotalMilliseconds;
+            while (working > 0 && Environment.TickCount64 < until) Monitor.Wait(gate, TimeSpan.FromMilliseconds(Math.Max(1, until - Environment.TickCount64)));
+        }
         SqliteConnection.ClearAllPools();
     }
+
+    private static readonly TimeSpan CloseWait = TimeSpan.FromSeconds(10);
 
     // ------------------------------------------------------------------ internals
 
@@ -350,29 +367,52 @@ public sealed class LocalBackendService : IBackendService, IDisposable
         {
             // The answer is announced before the query starts, so a host waiting on it knows one is coming.
             var answer = Expect?.Invoke() ?? post;
+            bool refused;
+            lock (gate)
+            {
+                refused = closed;
+                if (!refused) working++;
+            }
+            if (refused)
+            {
+                answer(() => fail(new BackendError(BackendError.ServiceUnavailable, "The service is closed")));
+                return;
+            }
             Task.Run(() =>
             {
                 T result = default!;
                 BackendError? error = null;
-                if (failing) error = new BackendError(BackendError.ServiceUnavailable, "The service is unavailable");
-                else
+                try
                 {
                     try
                     {
-                        lock (gate)
+                        if (failing) error = new BackendError(BackendError.ServiceUnavailable, "The service is unavailable");
+                        else
                         {
-                            using var c = Open();
-                            result = work(c);
+                            lock (gate)
+                            {
+                                using var c = Open();
+                                result = work(c);
+                            }
                         }
                     }
                     catch (BackendException ex) { error = new BackendError(ex.Code, ex.Message); }
                     catch (SqliteException ex) { error = new BackendError(BackendError.ServiceUnavailable, "Storage failure: " + ex.Message); }
+                    answer(() =>
+                    {
+                        if (error is not null) fail(error);
+                        else ok(result);
+                    });
                 }
-                answer(() =>
+                finally
                 {
-                    if (error is not null) fail(error);
-                    else ok(result);
-                });
+                    // Done only once its answer is on its way: a close that waited for it finds the answer posted.
+                    lock (gate)
+                    {
+                        working--;
+                        Monitor.PulseAll(gate);
+                    }
+                }
             });
         }
         if (latency <= TimeSpan.Zero) Query();

@@ -146,6 +146,8 @@ public sealed class BattleFixture : IDisposable
 
     public void Dispose()
     {
+        // As the executable ends: the quit's hooks run with the services still there, then the services close.
+        Host.Runtime.Quit();
         services.Dispose();
         Host.Dispose();
         GameStatics.ResetStatics();
