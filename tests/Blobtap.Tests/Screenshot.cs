@@ -15,10 +15,9 @@ public sealed class Screenshot
 
     /// <summary>
     /// Every game session schedules notices (one 70 s after its start) that its quit hands to the notification
-    /// stand-in, which shows those due at the next start as a popup over the game. A run on data that an
-    /// earlier session or run left got it when the machine was slow enough for that gap to pass 70 s of the
-    /// wall: the tab or popup asked for stood under it. The pictures are of screens, so a run starts with no
-    /// notices pending.
+    /// stand-in. A run on data that an earlier run left, started within those 70 s, gets that notice while it
+    /// runs, over the tab or popup asked for when the machine is slow. The pictures are of screens, so a run
+    /// starts with no notices pending.
     /// </summary>
     private static void ForgetDueNotices(string[] extraArgs)
     {

@@ -18,22 +18,26 @@ public sealed record ScheduledNotification(int Id, string Title, string Text, lo
 
 /// <summary>
 /// Keeps the scheduled notifications on this machine ("notifications.json", written to a new file and
-/// renamed into place, so a restart still knows them) and shows each once when it is due: through the
-/// desktop's notification service (notify-send, started without a shell) where there is one, and to the
-/// game, which shows it in the window and lets the player open it. What it was told and what it showed is
-/// recorded in "notifications.log".
+/// renamed into place, so a restart still knows them) and shows each once when it comes due while the game
+/// runs: through the desktop's notification service (notify-send, started without a shell) where there is
+/// one, and to the game, which shows it in the window and lets the player open it. As on a phone, a
+/// notification that came due while the game was closed was the system's to show then: the next start
+/// finds it delivered and shows nothing, and one handed over when its time has already passed is dropped.
+/// What it was told, delivered and showed is recorded in "notifications.log".
 /// </summary>
 public sealed class LocalNotifications : ILocalNotifications, IDisposable
 {
     private readonly string? pendingPath;
     private readonly object gate = new();
     private readonly SortedDictionary<int, ScheduledNotification> pending = new();
+    private readonly List<ScheduledNotification> deliveredWhileClosed = new();
     private Timer? timer;
 
-    public LocalNotifications(string? logPath, string? pendingPath = null)
+    public LocalNotifications(string? logPath, string? pendingPath = null, Func<long>? clock = null)
     {
         File = new EventLogFile(logPath);
         this.pendingPath = pendingPath;
+        if (clock is not null) Clock = clock;
         Load();
     }
 
@@ -53,11 +57,25 @@ public sealed class LocalNotifications : ILocalNotifications, IDisposable
         get { lock (gate) return pending.Values.ToArray(); }
     }
 
+    /// <summary>The notifications whose time came while the game was closed, found at this start.</summary>
+    public IReadOnlyList<ScheduledNotification> DeliveredWhileClosed
+    {
+        get { lock (gate) return deliveredWhileClosed.ToArray(); }
+    }
+
     public void Schedule(int id, string title, string text, string smallIcon, long whenMillis, string url, long expirationMillis)
     {
         File.Write("schedule", id.ToString(CultureInfo.InvariantCulture), title, text, smallIcon, whenMillis.ToString(CultureInfo.InvariantCulture), url);
         lock (gate)
         {
+            // A reminder whose moment passed before it reached us (the start's one, handed over when a long
+            // session ends) would only pop up out of place now; it replaces, and so ends, any earlier entry.
+            if (whenMillis <= Clock())
+            {
+                File.Write("expired", id.ToString(CultureInfo.InvariantCulture));
+                if (pending.Remove(id)) Save();
+                return;
+            }
             pending[id] = new ScheduledNotification(id, title, text, whenMillis, url);
             Save();
         }
@@ -150,7 +168,16 @@ public sealed class LocalNotifications : ILocalNotifications, IDisposable
             // A broken file loses only reminders; it is kept aside for a look and replaced at the next write.
             File.Write("unreadable", pendingPath, e.Message);
             try { System.IO.File.Copy(pendingPath, pendingPath + ".broken", true); } catch (IOException) { }
+            return;
         }
+        var now = Clock();
+        foreach (var n in pending.Values.Where(n => n.WhenMillis <= now).ToList())
+        {
+            pending.Remove(n.Id);
+            deliveredWhileClosed.Add(n);
+            File.Write("delivered-while-closed", n.Id.ToString(CultureInfo.InvariantCulture), n.Title, n.Text);
+        }
+        if (deliveredWhileClosed.Count > 0) Save();
     }
 
     private void Save()

@@ -18,16 +18,22 @@ public sealed class NotificationNoticeTests
     private static bool NoticeShown => UIManager.Instance?.IsPopupShown(NotificationsPluginAdapter.NOTICE_POPUP) == true;
 
     [Fact]
-    public void A_notification_due_while_the_game_was_closed_waits_for_the_game_screen()
+    public void A_start_opens_no_notice_of_what_came_due_while_closed_and_one_due_during_loading_waits_for_the_game_screen()
     {
         GameStatics.ResetStatics();
         using var host = new HeadlessHost();
+        var now = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
+        // The last session's quit handed over the start's reminder, due while the game stayed closed.
+        using (var lastSession = new LocalNotifications(null, Path.Combine(host.DataDirectory, GameServices.PendingNotificationsFile), () => now - 600_000))
+            lastSession.Schedule(1, MoreGames.Title, MoreGames.Text, "", now - 500_000, MoreGames.Url, 0);
         using var services = GameServices.Compose(host.Runtime, host.DataDirectory, new ServerConfig());
         try
         {
             GameScenes.Register(host.Runtime);
             services.Notifications.UseDesktopService = false;
-            services.Notifications.Schedule(1, MoreGames.Title, MoreGames.Text, "", DateTimeOffset.UtcNow.ToUnixTimeMilliseconds() - 60_000, MoreGames.Url, 0);
+            Assert.Equal(1, Assert.Single(services.Notifications.DeliveredWhileClosed).Id);
+            services.Notifications.Schedule(2, "Mana is full", "Spells are ready.", "", now + 1_000, "", 0);
+            services.Notifications.Clock = () => now + 2_000;
             host.Runtime.Scenes.Load(GameScenes.Loading);
             // Polled every frame here, as the window polls it every second: the first poll finds it due.
             var frames = 0;
@@ -44,11 +50,22 @@ public sealed class NotificationNoticeTests
             Assert.False(NoticeShown, "The notice opened over the intro story.");
             SceneObject.FindObjectOfType<StoryController>(true)!.AbortStoryIfNeeded();
             Assert.True(host.StepUntil(() => NoticeShown, 600), "The notice never opened on the game screen.");
+            ShownTitle("Mana is full");
+            UIManager.Instance!.HidePopup(NotificationsPluginAdapter.NOTICE_POPUP);
+            host.StepFrames(120);
+            Assert.False(NoticeShown, "The reminder delivered while the game was closed opened at the start.");
+            Assert.DoesNotContain(services.Notifications.File.Entries, e => e.StartsWith("show\t1\t", StringComparison.Ordinal));
         }
         finally
         {
             GameStatics.ResetStatics();
         }
+    }
+
+    private static void ShownTitle(string expected)
+    {
+        var popup = SceneObject.FindObjectOfType<Product.Content.Online.LocalNotificationPopupView>();
+        Assert.Equal(expected, popup?.Transform.Find("Panel/Title")?.SceneObject.GetComponent<Blobtap.Engine.UI.Text>()?.Value);
     }
 
     [Fact]

@@ -53,8 +53,8 @@ public static class NotificationsPluginAdapter
         });
     }
 
-    // Notices that came due before the game screen was up (those due while the game was closed come at
-    // start, under the loading screen) or while the intro story plays: they open once the screen is free.
+    // Notices that came due before the game screen was up (while the game loads) or while the intro story
+    // plays: they open once the screen is free.
     private static readonly List<ScheduledNotification> waitingNotices = new();
     private static readonly NoticeWaiter noticeWaiter = new();
 
