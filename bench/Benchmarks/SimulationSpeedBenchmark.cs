@@ -100,8 +100,12 @@ public static class SimulationSpeedBenchmark
         while (state.HeroLevels.Count <= 37) state.HeroLevels.Add(0);
         state.HeroLevels[0] = 600;
         for (var order = 1; order <= 37; order++) state.HeroLevels[order] = 400;
-        foreach (var spell in new[] { GameState.Spell.OneBigTap, GameState.Spell.CriticalBoost, GameState.Spell.GoldBoost, GameState.Spell.TapBoost, GameState.Spell.HeroesBoost, GameState.Spell.AutoTapper })
+        // Every spell the game has, learnt: a save names only those (one it no longer has is dropped at load).
+        foreach (var (spell, _, _) in Product.Content.SpellsContent.Spells)
+        {
+            state.Spells.RemoveAll(s => s.Spell == spell);
             state.Spells.Add(new GameState.SpellLevel { Spell = spell, Level = 5 });
+        }
         state.Mana = 1000;
     }
 }

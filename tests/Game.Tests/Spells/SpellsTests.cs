@@ -290,5 +290,31 @@ public sealed class SpellsTests
         }
     }
 
+    [Fact]
+    public void A_game_that_starts_with_learnt_spells_shows_no_error()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "blobtap-spells-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (new BattleFixture(dir))
+            {
+                foreach (var (spell, _, _) in Product.Content.SpellsContent.Spells) Settings.SetSkillLevel(spell, 5);
+                GameStateManager.Save();
+                GameStateManager.FlushPendingSave();
+            }
+            using var b = new BattleFixture(dir);
+            Assert.Equal(5, Settings.GetSpellLevel(Spell.HeroesBoost));
+            // The spell views drew before the battle's timers woke: no error stands over the battle.
+            Assert.Null(Tarvi.UI.UIManager.Instance!.GetTopPopup());
+            Mana.Mana = 500f;
+            Assert.True(SpellsActivator.ActivateSkill(Spell.HeroesBoost, -1f));
+            Assert.True(SpellsActivator.IsSpellActive(Spell.HeroesBoost));
+        }
+        finally
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, true);
+        }
+    }
+
     private static int SpellsContentCount() => Product.Content.SpellsContent.Spells.Length;
 }

@@ -128,7 +128,7 @@ public class Monster : TarviBehaviour
         if (animationPlayer != null)
         {
             // Kept as the initial skin too, so that the figure starting over after being hidden keeps it.
-            animationPlayer.SetSkin(isBoss && bossSkinSuffix.Length > 0 && !config.Skin.EndsWith(bossSkinSuffix, StringComparison.Ordinal) ? config.Skin + bossSkinSuffix : config.Skin, true, true);
+            animationPlayer.SetSkin(isBoss && bossSkinSuffix.Length > 0 && !config.Skin.EndsWith(bossSkinSuffix, StringComparison.Ordinal) ? BossSkin(config.Skin) : config.Skin, true, true);
             animationPlayer.SetAnimation(config.StandAnimation, true, 0);
             animationPlayer.SkeletonAnimation.RenderFirstFrame();
         }
@@ -140,6 +140,20 @@ public class Monster : TarviBehaviour
         for (var i = 0; i < childPlaceholders.Length; i++) childPlaceholders[i].SetActive(i < children);
         onMonsterSpawned?.Invoke();
         resumeStandAnimation = false;
+    }
+
+    // The boss skin's name, kept while the skin and suffix it was made of stay: every boss of the monster asks it.
+    private string? bossSkin, bossSkinOf, bossSkinSuffixOf;
+
+    private string BossSkin(string skin)
+    {
+        if (bossSkin is null || !ReferenceEquals(skin, bossSkinOf) || !ReferenceEquals(bossSkinSuffix, bossSkinSuffixOf))
+        {
+            bossSkinOf = skin;
+            bossSkinSuffixOf = bossSkinSuffix;
+            bossSkin = skin + bossSkinSuffix;
+        }
+        return bossSkin;
     }
 
     /// <summary>Damage keeps accumulating after death but is never applied.</summary>

@@ -225,12 +225,19 @@ public class SpellsActivator : TarviBehaviour
 
     protected static void RaiseSpellDeactivated(GameState.Spell skill, bool now) => OnSpellDeactivated?.Invoke(skill, now);
 
-    public static float GetSpellTimeLeft(GameState.Spell skill) => StateOf(skill).durationLeft;
+    // The spell views draw as the game screen comes in, before the battle's timers have woken: until then no
+    // spell runs or cools down (a battle starts its timers idle), so they ask nothing of a battle not yet there.
 
-    public static float GetSkillCooldownLeft(GameState.Spell skill) => StateOf(skill).cooldownLeft;
+    /// <summary>0 while no battle has an activator.</summary>
+    public static float GetSpellTimeLeft(GameState.Spell skill) => Live is null ? 0f : StateOf(skill).durationLeft;
 
+    /// <summary>0 while no battle has an activator.</summary>
+    public static float GetSkillCooldownLeft(GameState.Spell skill) => Live is null ? 0f : StateOf(skill).cooldownLeft;
+
+    /// <summary>False while no battle has an activator.</summary>
     public static bool IsSkillInCooldown(GameState.Spell skill)
     {
+        if (Live is null) return false;
         var state = StateOf(skill);
         return state.durationLeft <= 0f && state.cooldownLeft > 0f;
     }

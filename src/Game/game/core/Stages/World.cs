@@ -439,7 +439,7 @@ public class World : TarviBehaviour, IMessageHandler
             spawnDue = Time.TimeSinceStartupAsDouble + delay;
             spawnFrame = Time.FrameCount;
             GlobalMessagesHub.Instance.Dispatch(MonsterKilledMessage.instance);
-            if (n > 1) GlobalMessagesHub.Instance.Dispatch(new MultipleMonstersKilledMessage(n));
+            if (n > 1) GlobalMessagesHub.Instance.Dispatch(MultipleMonstersKilledMessage.Of(n));
         }
         GameStateManager.Save();
     }
