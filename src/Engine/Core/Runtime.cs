@@ -49,6 +49,10 @@ public sealed class Runtime
     private readonly List<(EngineObject obj, double due)> delayedDestroy = new();
     private readonly List<SceneObject> deferredActivation = new();
     private readonly List<IRuntimeSystem> systems = new();
+    // Each system type's lookup, by the type's slot: components ask for their system whenever they are
+    // switched on or off (a renderer, a sound, a particle system), and a walk of all systems with a type
+    // test at each was a good part of an effect's restart. Cleared whenever a system is added.
+    private IRuntimeSystem?[] systemBySlot = new IRuntimeSystem?[16];
     private int deferDepth;
     private bool quitBroadcast;
 
@@ -86,14 +90,30 @@ public sealed class Runtime
     {
         systems.Add(system);
         systems.Sort((a, b) => a.Order.CompareTo(b.Order));
+        Array.Clear(systemBySlot);
         return system;
     }
 
     public T? GetSystem<T>() where T : class, IRuntimeSystem
     {
+        var slot = SystemSlot<T>.Index;
+        var bySlot = systemBySlot;
+        if (slot < bySlot.Length && bySlot[slot] is { } known) return System.Runtime.CompilerServices.Unsafe.As<T>(known);
         foreach (var s in systems)
-            if (s is T t) return t;
+        {
+            if (s is not T t) continue;
+            if (slot >= bySlot.Length) Array.Resize(ref systemBySlot, Math.Max(slot + 1, bySlot.Length * 2));
+            systemBySlot[slot] = t;
+            return t;
+        }
         return null;
+    }
+
+    private static int systemSlots;
+
+    private static class SystemSlot<T>
+    {
+        public static readonly int Index = Interlocked.Increment(ref systemSlots) - 1;
     }
 
     public T GetOrAddSystem<T>(Func<T> create) where T : class, IRuntimeSystem => GetSystem<T>() ?? AddSystem(create());

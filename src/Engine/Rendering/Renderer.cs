@@ -12,6 +12,9 @@ public abstract class Renderer : Behaviour
     internal bool drawRegistered;
     // The registration under which the render system's drawn order holds this renderer.
     internal int placedRegistration = -1;
+    // Where the drawn order holds it (kept with every move), so a renderer switched off shows where the
+    // order needs mending.
+    internal int sortedIndex = -1;
 
     public string SortingLayerName { get; set; } = "Default";
 
@@ -66,6 +69,7 @@ public abstract class Renderer : Behaviour
         ownsMaterial = false;
         drawRegistered = false;
         placedRegistration = -1;
+        sortedIndex = -1;
     }
 
     protected internal override void OnEnable() => WorldRenderSystem.For(Runtime.Current).Add(this);

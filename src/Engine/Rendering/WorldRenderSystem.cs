@@ -12,6 +12,9 @@ public sealed class WorldRenderSystem : IRuntimeSystem
     private readonly List<(Renderer Renderer, int Registration)> added = new();
     private int counter;
     private bool dirty;
+    // The first place of the drawn order whose renderer was taken out since the last frame: the places
+    // before it stay as they are.
+    private int firstHole = int.MaxValue;
     // A system belongs to one runtime, so its layers are looked up once.
     private SortingLayerTable? sortingLayers;
 
@@ -51,6 +54,10 @@ public sealed class WorldRenderSystem : IRuntimeSystem
         }
         r.drawRegistered = false;
         dirty = true;
+        if (r.placedRegistration != r.registration) return;
+        var at = r.sortedIndex;
+        // A place that does not hold it (never expected) mends the whole order.
+        firstHole = Math.Min(firstHole, at >= 0 && at < sortedCount && ReferenceEquals(sorted[at], r) ? at : 0);
     }
 
     private static int Compare(SortingLayerTable layers, Renderer a, Renderer b)
@@ -73,7 +80,7 @@ public sealed class WorldRenderSystem : IRuntimeSystem
         if (dirty) Resync();
         var n = sortedCount;
         // Sorting keys can change every frame (order, z); an insertion sort over an almost sorted array is cheap.
-        InsertionSort(sortingLayers ??= SortingLayers.For(runtime), sorted, n);
+        InsertionSort(sortingLayers ??= SortingLayers.For(runtime), n);
         // The deepest camera that clears sets the frame's colour; cameras above it draw over.
         var cleared = false;
         foreach (var cam in cameras)
@@ -95,18 +102,25 @@ public sealed class WorldRenderSystem : IRuntimeSystem
     private void Resync()
     {
         dirty = false;
-        var w = 0;
-        for (var i = 0; i < sortedCount; i++)
+        var w = Math.Min(firstHole, sortedCount);
+        firstHole = int.MaxValue;
+        for (var i = w; i < sortedCount; i++)
         {
             var r = sorted[i];
             if (!r.drawRegistered || r.placedRegistration != r.registration) continue;
-            sorted[w++] = r;
+            if (w != i)
+            {
+                sorted[w] = r;
+                r.sortedIndex = w;
+            }
+            w++;
         }
         if (sorted.Length < renderers.Count) Array.Resize(ref sorted, Math.Max(renderers.Count, sorted.Length * 2));
         foreach (var (r, registration) in added)
         {
             if (!r.drawRegistered || r.registration != registration) continue;
             r.placedRegistration = registration;
+            r.sortedIndex = w;
             sorted[w++] = r;
         }
         added.Clear();
@@ -114,18 +128,24 @@ public sealed class WorldRenderSystem : IRuntimeSystem
         sortedCount = w;
     }
 
-    private static void InsertionSort(SortingLayerTable layers, Renderer[] a, int n)
+    private void InsertionSort(SortingLayerTable layers, int n)
     {
+        var a = sorted;
         for (var i = 1; i < n; i++)
         {
             var x = a[i];
             var j = i - 1;
             while (j >= 0 && Compare(layers, a[j], x) > 0)
             {
-                a[j + 1] = a[j];
+                var moved = a[j];
+                a[j + 1] = moved;
+                moved.sortedIndex = j + 1;
                 j--;
             }
+            // In a frame whose order did not change nothing moves, and nothing is written.
+            if (j + 1 == i) continue;
             a[j + 1] = x;
+            x.sortedIndex = j + 1;
         }
     }
 }

@@ -180,6 +180,12 @@ public sealed class RenderingTests
                 foreach (var n in new[] { "a", "b", "g" }) probes[n].SceneObject.SetActive(false);
                 probes["c"].SceneObject.SetActive(true);
             }, ["e", "c", "d"]),
+            ("one that the sort moved switched off", () => probes["d"].SceneObject.SetActive(false), ["e", "c"]),
+            ("the first of all switched off and a new one before it", () =>
+            {
+                probes["e"].Enabled = false;
+                Probe("h", "Back", 0);
+            }, ["h", "c"]),
         };
         var sortedAfresh = new List<Renderer>();
         foreach (var (what, change, drawn) in steps)

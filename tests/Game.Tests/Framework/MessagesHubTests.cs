@@ -106,11 +106,17 @@ public sealed class MessagesHubTests : IDisposable
         var hub = new MessagesHubImpl();
         hub.Subscribe<A>(new Handler("a1", log, _ => hub.Dispatch(new B())));
         hub.Subscribe<A>(new Handler("a2", log));
-        hub.Subscribe<B>(new Handler("b", log));
+        // The inner message's list is longer than the outer's, and one of its handlers sends a third level down.
+        hub.Subscribe<B>(new Handler("b1", log));
+        hub.Subscribe<B>(new Handler("b2", log, _ => hub.Dispatch(new DerivedMessage())));
+        hub.Subscribe<B>(new Handler("b3", log));
+        hub.Subscribe<DerivedMessage>(new Handler("d", log));
 
         hub.Dispatch(new A());
+        hub.Dispatch(new A());
 
-        Assert.Equal(new[] { "a1:A", "b:B", "a2:A" }, log);
+        string[] once = ["a1:A", "b1:B", "b2:B", "d:DerivedMessage", "b3:B", "a2:A"];
+        Assert.Equal(once.Concat(once), log);
     }
 
     [Fact]

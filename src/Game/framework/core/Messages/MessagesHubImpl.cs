@@ -103,9 +103,13 @@ public class MessagesHubImpl : IMessagesHub
 
     public void OnMessage<T>(T message) => Dispatch(message);
 
-    // Drops subscribers that are gone, then calls a copy of the list: the copy comes from a pool so
-    // that a dispatch allocates nothing.
-    private static void CallCopy<T>(List<IMessageHandler?> list, T message)
+    // The copies a dispatch calls, one for each depth of dispatches within handlers: a message sent at every
+    // tap went through the shared array pool twice (a thread-local look-up each way) for a list of a few.
+    private IMessageHandler?[][] copies = [];
+    private int depth;
+
+    // Drops subscribers that are gone, then calls a copy of the list.
+    private void CallCopy<T>(List<IMessageHandler?> list, T message)
     {
         for (var i = list.Count - 1; i >= 0; i--)
         {
@@ -113,16 +117,19 @@ public class MessagesHubImpl : IMessagesHub
         }
         var count = list.Count;
         if (count == 0) return;
-        var copy = ArrayPool<IMessageHandler?>.Shared.Rent(count);
+        if (depth == copies.Length) Array.Resize(ref copies, depth + 4);
+        var copy = copies[depth];
+        if (copy is null || copy.Length < count) copies[depth] = copy = new IMessageHandler?[System.Math.Max(count, 8)];
         list.CopyTo(copy);
+        depth++;
         try
         {
             for (var i = 0; i < count; i++) copy[i]!.OnMessage(message);
         }
         finally
         {
+            depth--;
             Array.Clear(copy, 0, count);
-            ArrayPool<IMessageHandler?>.Shared.Return(copy);
         }
     }
 
