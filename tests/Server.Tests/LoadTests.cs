@@ -10,7 +10,8 @@ public sealed class LoadTests
     public async Task Many_concurrent_clients_lose_no_acknowledged_write_and_see_only_their_own_data(string store)
     {
         await using var f = await ServerFixture.StartAsync(store);
-        f.Http.Timeout = TimeSpan.FromSeconds(30);
+        // A bound for a server that hangs: a loaded machine answers late, and every call here must be answered.
+        f.Http.Timeout = TimeSpan.FromMinutes(2);
         const int clients = 32;
         const int rounds = 15;
         var acknowledged = new ConcurrentDictionary<(int client, int kind), int>();

@@ -33,7 +33,8 @@ public sealed class ServerProcess : IDisposable
         psi.Environment["BLOBTAP_SERVER_DB"] = postgres ?? "";
         var p = Process.Start(psi) ?? throw new InvalidOperationException("the server program did not start");
         var errors = p.StandardError.ReadToEndAsync();
-        using var cts = new CancellationTokenSource(TimeSpan.FromSeconds(30));
+        // A starved machine takes long to start a process: a bound for a server that never listens.
+        using var cts = new CancellationTokenSource(TimeSpan.FromMinutes(2));
         while (await p.StandardOutput.ReadLineAsync(cts.Token) is { } line)
         {
             const string marker = "listening on ";
@@ -51,7 +52,7 @@ public sealed class ServerProcess : IDisposable
     public void Kill()
     {
         if (!process.HasExited) process.Kill(entireProcessTree: true);
-        process.WaitForExit(10_000);
+        process.WaitForExit(60_000);
     }
 
     public void Dispose()

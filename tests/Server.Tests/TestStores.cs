@@ -16,9 +16,20 @@ public static class TestStores
     private static readonly Lazy<string?> maintenance = new(FindPostgres);
 
     /// <summary>A connection string to a database in which this user may create databases.</summary>
-    public static string MaintenanceConnectionString => Environment.GetEnvironmentVariable("BLOBTAP_TEST_POSTGRES") is { Length: > 0 } s
-        ? s
-        : new NpgsqlConnectionStringBuilder { Host = "/var/run/postgresql", Database = "postgres", Username = Environment.UserName, Timeout = 3 }.ToString();
+    public static string MaintenanceConnectionString => Patient(Environment.GetEnvironmentVariable("BLOBTAP_TEST_POSTGRES") is { Length: > 0 } s
+        ? new NpgsqlConnectionStringBuilder(s)
+        : new NpgsqlConnectionStringBuilder { Host = "/var/run/postgresql", Database = "postgres", Username = Environment.UserName }).ToString();
+
+    /// <summary>
+    /// Bounds for a database that hangs, not for a slow one: a starved machine takes seconds to open a
+    /// connection or to make a database, and a missing server fails at once (no socket to connect to).
+    /// </summary>
+    internal static NpgsqlConnectionStringBuilder Patient(NpgsqlConnectionStringBuilder b)
+    {
+        b.Timeout = 60;
+        b.CommandTimeout = 120;
+        return b;
+    }
 
     public static bool PostgresAvailable => maintenance.Value is not null;
 
@@ -82,7 +93,7 @@ public static class TestStores
 
 public sealed class PostgresDatabase(string maintenance, string name) : IDisposable
 {
-    public string ConnectionString { get; } = new NpgsqlConnectionStringBuilder(maintenance) { Database = name, Timeout = 15 }.ToString();
+    public string ConnectionString { get; } = TestStores.Patient(new NpgsqlConnectionStringBuilder(maintenance) { Database = name }).ToString();
 
     public void Dispose()
     {

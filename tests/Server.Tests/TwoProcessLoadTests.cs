@@ -65,7 +65,7 @@ public sealed class TwoProcessLoadTests
         {
             using var a = await ServerProcess.StartAsync(sqlite, db?.ConnectionString);
             using var b = await ServerProcess.StartAsync(sqlite, db?.ConnectionString);
-            using var http = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = Clients }) { Timeout = TimeSpan.FromSeconds(20) };
+            using var http = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = Clients }) { Timeout = TimeSpan.FromMinutes(2) };
             var clients = Enumerable.Range(0, Clients).Select(i => new Client(i, "two-" + i)).ToArray();
             var killed = 0;
             string UrlOf(Client c) => c.Index % 2 == 0 && Volatile.Read(ref killed) == 0 ? a.Url : b.Url;

@@ -58,13 +58,16 @@ public sealed class HeadlessHost : IDisposable
     /// frames stepped with no announced work in flight. While work is in flight each frame first waits up to
     /// a 60th of a second of the wall for the answer (so the game's clock goes no faster than the wall's at
     /// the usual frame time, and slower with shorter frames); those frames count only when the wait ran out
-    /// with nothing answered, against five times the limit in seconds of the wall, so that a slow machine
-    /// gets time to answer and a held answer cannot keep a wait for nothing going beyond that.
+    /// with nothing answered, against <paramref name="wallSeconds"/> of the wall (by default five times the
+    /// limit, and never under <see cref="MinimumWallSeconds"/>): a bound for work that hangs, which a starved
+    /// machine's slow answer does not meet. A check that nothing more comes while answers are held on
+    /// purpose gives its own short bound.
     /// </summary>
-    public bool StepUntilReal(Func<bool> condition, double timeoutSeconds = 10)
+    public bool StepUntilReal(Func<bool> condition, double timeoutSeconds = 10, double? wallSeconds = null)
     {
         var budget = (long)Math.Ceiling(timeoutSeconds / FrameTime - 1e-9);
-        var idleBudget = (long)Math.Ceiling(5 * timeoutSeconds / IdleSlice.TotalSeconds - 1e-9);
+        var wall = wallSeconds ?? Math.Max(5 * timeoutSeconds, MinimumWallSeconds);
+        var idleBudget = (long)Math.Ceiling(wall / IdleSlice.TotalSeconds - 1e-9);
         while (true)
         {
             if (condition()) return true;
@@ -78,17 +81,20 @@ public sealed class HeadlessHost : IDisposable
         }
     }
 
+    /// <summary>The least wall time <see cref="StepUntilReal"/> gives work in flight to answer by default.</summary>
+    public const double MinimumWallSeconds = 60;
+
     /// <summary>
     /// Steps frames until no announced work (a request, a query) has been in flight for the given frames in
     /// a row, so that every answer and what the answers start have landed, however slow the machine. False
     /// when work in flight answered nothing within the limit (see <see cref="StepUntilReal"/>).
     /// </summary>
-    public bool StepUntilQuiet(int quietFrames, double timeoutSeconds = 20)
+    public bool StepUntilQuiet(int quietFrames, double timeoutSeconds = 20, double? wallSeconds = null)
     {
         var dispatcher = Runtime.Dispatcher;
         for (var quiet = 0; quiet < quietFrames;)
         {
-            if (!StepUntilReal(() => dispatcher.Outstanding == 0 && !dispatcher.HasPending, timeoutSeconds)) return false;
+            if (!StepUntilReal(() => dispatcher.Outstanding == 0 && !dispatcher.HasPending, timeoutSeconds, wallSeconds)) return false;
             Runtime.Step(FrameTime);
             quiet = dispatcher.Outstanding == 0 ? quiet + 1 : 0;
         }

@@ -156,12 +156,13 @@ public sealed class PlatformTests : IDisposable
     }
 
     [Fact]
-    public void A_wait_on_an_answer_that_never_comes_ends_after_five_times_its_limit_of_idle_waiting()
+    public void A_wait_on_an_answer_that_never_comes_ends_after_its_bound_of_idle_waiting_on_the_wall()
     {
         using var host = new HeadlessHost();
         _ = host.Runtime.Dispatcher.Expect();
         var before = host.Runtime.FrameCount;
-        Assert.False(host.StepUntilReal(() => false, 2 * host.FrameTime));
+        // Two frames of the game's clock, ten slices of idle waiting on the wall.
+        Assert.False(host.StepUntilReal(() => false, 2 * host.FrameTime, wallSeconds: 10 * host.FrameTime));
         Assert.InRange(host.Runtime.FrameCount - before, 10, 12);
     }
 
@@ -193,7 +194,7 @@ public sealed class PlatformTests : IDisposable
         Assert.Equal(new[] { "first", "second" }, landed);
 
         _ = dispatcher.Expect();
-        Assert.False(host.StepUntilQuiet(5, 2 * host.FrameTime));
+        Assert.False(host.StepUntilQuiet(5, 2 * host.FrameTime, wallSeconds: 10 * host.FrameTime));
     }
 
     [Fact]

@@ -13,8 +13,9 @@ public class ComicsLoadingTests
 {
     private static bool Quiet(ComicsFixture f, ImageHost images, int count)
     {
-        // A wrong loader would ask for more within a few frames; the held answers make none arrive meanwhile.
-        f.Host.StepUntilReal(() => images.Requested.Length > count, 0.3);
+        // A wrong loader would ask for more within a few frames; the held answers make none arrive meanwhile,
+        // so the wait on them has a short bound of its own.
+        f.Host.StepUntilReal(() => images.Requested.Length > count, 0.3, wallSeconds: 1.5);
         return images.Requested.Length == count;
     }
 

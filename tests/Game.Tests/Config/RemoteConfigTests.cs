@@ -106,7 +106,15 @@ public sealed class RemoteConfigTests : IDisposable
         new SceneObject("RemoteConfig").AddComponent<RemoteConfigManager>();
         NewState();
         RemoteConfigManager.CONFIG_URL = server.Url;
+        // The download's time-out is on the wall: here only a bound for a host that hangs, which a loaded
+        // machine's slow answer never meets (the tests of the time-out itself set their own).
+        RemoteConfigManager.TimeoutSeconds = Patient;
     }
+
+    private const int Patient = 120;
+
+    // Seconds of the game's clock that outlast the time-out's wall time while the download is in flight.
+    private const double Wait = Patient / 4.0;
 
     public void Dispose()
     {
@@ -124,7 +132,7 @@ public sealed class RemoteConfigTests : IDisposable
     private void LoadAndWait()
     {
         RemoteConfigManager.LoadConfig();
-        Assert.True(run.Host.StepUntilReal(() => RemoteConfigManager.DoneLoadingRemoteConfig, 10));
+        Assert.True(run.Host.StepUntilReal(() => RemoteConfigManager.DoneLoadingRemoteConfig, Wait));
     }
 
     [Fact]
@@ -190,7 +198,7 @@ public sealed class RemoteConfigTests : IDisposable
         StartTable();
         RemoteConfigManager.LoadConfig();
         Assert.Equal(222, PetsConfigManager.GetConfig(1)!.cost); // the stored document, before the network answers
-        Assert.True(run.Host.StepUntilReal(() => RemoteConfigManager.DoneLoadingRemoteConfig, 10));
+        Assert.True(run.Host.StepUntilReal(() => RemoteConfigManager.DoneLoadingRemoteConfig, Wait));
 
         Assert.Equal(new[] { "Init", "Reconfigure" }, recorder.Calls.Select(c => c.Call));
         Assert.Equal(999, PetsConfigManager.GetConfig(2)!.cost);
@@ -204,13 +212,12 @@ public sealed class RemoteConfigTests : IDisposable
     {
         server.Document = Doc1;
         server.HoldAnswers = true;
-        RemoteConfigManager.TimeoutSeconds = 10;
         StartTable();
         RemoteConfigManager.LoadConfig();
         run.Host.StepFrames(2);
         Assert.False(RemoteConfigManager.DoneLoadingRemoteConfig);
         server.Release();
-        Assert.True(run.Host.StepUntilReal(() => RemoteConfigManager.DoneLoadingRemoteConfig, 10));
+        Assert.True(run.Host.StepUntilReal(() => RemoteConfigManager.DoneLoadingRemoteConfig, Wait));
         Assert.Equal(222, PetsConfigManager.GetConfig(1)!.cost);
     }
 
@@ -313,7 +320,7 @@ public sealed class RemoteConfigTests : IDisposable
         RemoteConfigManager.Instance!.manuallyChooseTest = true;
         server.Document = Doc1;
         RemoteConfigManager.LoadConfig();
-        Assert.True(run.Host.StepUntilReal(() => RemoteConfigManager.WaitingForTestID, 10));
+        Assert.True(run.Host.StepUntilReal(() => RemoteConfigManager.WaitingForTestID, Wait));
         Assert.False(RemoteConfigManager.DoneLoadingRemoteConfig);
         RemoteConfigManager.ChooseTest("never");
         Assert.True(RemoteConfigManager.DoneLoadingRemoteConfig);

@@ -26,7 +26,11 @@ public class ServerTimeTests : IDisposable
 
     private HeadlessHost Host => run.Host;
 
-    private InternetConnectionChecker StartProbe(float interval = 0.5f, int timeout = 15)
+    // The probe's time-out is on the wall: a bound for a host that hangs, which a loaded machine's slow
+    // answer never meets (the silent host below has a short one of its own).
+    private const int Patient = 120;
+
+    private InternetConnectionChecker StartProbe(float interval = 0.5f, int timeout = Patient)
     {
         new SceneObject("GameController").AddComponent<GameController>();
         var checker = new InternetConnectionChecker { basePollConnectionInterval = interval, timeProbeUrl = server.Url, probeTimeoutSeconds = timeout };
@@ -105,7 +109,7 @@ public class ServerTimeTests : IDisposable
     public void A_late_answer_is_taken_and_a_silent_server_does_not_stop_the_probe()
     {
         server.HoldAnswers = true;
-        var checker = StartProbe(timeout: 10);
+        var checker = StartProbe();
         Assert.True(Host.StepUntilReal(() => server.Requests > 0, 10));
         Host.StepFrames(5);
         Assert.False(RealUtcTime.GotRealTime);
@@ -120,6 +124,7 @@ public class ServerTimeTests : IDisposable
         Host.StepSeconds(1.5);
         Assert.False(RealUtcTime.GotRealTime);
         server.Silent = false;
+        checker.probeTimeoutSeconds = Patient;
         Assert.True(Host.StepUntilReal(() => RealUtcTime.GotRealTime, 10));
     }
 

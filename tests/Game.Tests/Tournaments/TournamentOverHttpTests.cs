@@ -133,6 +133,58 @@ public sealed class TournamentOverHttpTests
         }
     }
 
+    [Fact]
+    public void A_leaderboard_refreshed_before_the_brackets_rivals_came_lists_them_once_they_come()
+    {
+        var dir = Directory.CreateTempSubdirectory("blobtap-tournament-late-rivals").FullName;
+        var rivals = new TaskCompletionSource();
+        var refreshes = 0;
+        var screenplayPath = TournamentConfig.TOURNAMENT_SCREENPLAY_BRACKET[..TournamentConfig.TOURNAMENT_SCREENPLAY_BRACKET.IndexOf('{')];
+        var refreshPath = TournamentConfig.REFRESH_URL[..TournamentConfig.REFRESH_URL.IndexOf('?')];
+        using var host = new LoopbackServer(async ctx =>
+        {
+            var path = ctx.Request.Url!.AbsolutePath;
+            var body = "";
+            if (path == refreshPath)
+            {
+                body = "OK";
+                Interlocked.Increment(ref refreshes);
+            }
+            else if (path.StartsWith(screenplayPath, StringComparison.Ordinal))
+            {
+                await rivals.Task;
+                body = TournamentGame.Screenplay(3, 2, 1);
+            }
+            else ctx.Response.StatusCode = 404;
+            await ctx.Response.OutputStream.WriteAsync(Encoding.UTF8.GetBytes(body));
+        });
+        try
+        {
+            using (var first = new TournamentGame(dir))
+                first.JoinOnWednesday();
+            // The next start resumes the tournament once its bracket's rivals are downloaded again.
+            using var game = new TournamentGame(dir, servers: new ServerConfig { DEFINITIONS_URL = host.Url() });
+            game.Clock(TournamentGame.Wednesday2100.AddHours(1));
+            game.Feed(TournamentGame.Document());
+            Assert.False(ServiceLocator.Find<LeaderboardScreenplayModel>()!.HasScreenplay);
+            // The leaderboard opened at once: its refresh is answered, and taken, while the rivals are still on their way.
+            game.Model.HasInternetConnection = false;
+            GlobalMessagesHub.Instance.Dispatch(RequestLeaderboardPositionsMessage.instance);
+            Assert.True(game.Battle.Host.StepUntilReal(() => game.Model.HasInternetConnection, 20), "The refresh was not answered.");
+            Assert.Equal(1, Volatile.Read(ref refreshes));
+            game.Battle.Host.StepSeconds(2);
+            rivals.SetResult();
+            Assert.True(game.Battle.Host.StepUntilReal(() => game.Model.State == TournamentState.Joined && game.Board.leaderboard.Count == 4, 20),
+                $"The board lists {game.Board.leaderboard.Count} of the player and the three rivals.");
+            Assert.Equal(["R1", "R2", "R3", "Tester"], game.Board.leaderboard.Values.Select(p => p.Username).Order());
+        }
+        finally
+        {
+            rivals.TrySetResult();
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+
     /// <summary>
     /// The game's clock set to the server's, moved on: a time probe the server answered before the move is
     /// taken first (its answer is read up to a second of the game's clock after it came), or it would set

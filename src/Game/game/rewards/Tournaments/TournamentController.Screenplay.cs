@@ -50,11 +50,18 @@ public partial class TournamentController
             var progress = player.GetList("progress") is { } list ? list.Select(v => ToInt(v) ?? 0).ToArray() : Array.Empty<int>();
             map.Add(name, new ScreenplayPlayerModel { Username = name, Progress = progress, Country = player.GetString("country") });
         }
+        // A board placed before the rivals came (its refresh answered first) lists the player alone.
+        var boardBuiltWithout = leaderboardModel is { HasCurrentPlayerPosition: true };
         screenplayModel.TournamentBracketScreenplay = map;
         var handlers = OnGotScreenplay;
         OnGotScreenplay = null;
         handlers?.Invoke();
         if (resumePending) FinishReadingTournamentConfigOnGotScreenplay();
         if (joinPending) JoinTournament();
+        if (boardBuiltWithout && !string.IsNullOrEmpty(tournamentModel?.TournamentId))
+        {
+            Dispatch(CalculateLeaderboardRanksMessage.instance);
+            Dispatch(LeaderboardRefreshedMessage.instance);
+        }
     }
 }
