@@ -40,7 +40,6 @@ public sealed class ColourGlyphFont
         {
             throw new ArgumentException($"'{name}' is cut short or broken.", nameof(data));
         }
-        NewPage();
     }
 
     public string Name { get; }
@@ -94,6 +93,8 @@ public sealed class ColourGlyphFont
 
     private Glyph Rasterise(int codepoint, int pixelSize)
     {
+        // The first page is made with the first glyph: a font only measured, or never drawn from, holds none.
+        if (pages.Count == 0) NewPage();
         var empty = new Glyph(pages[^1], 0, 0, 0, 0, 0, 0, true);
         if (!cmap.TryGetValue(codepoint, out var g) || !images.TryGetValue(g, out var image)) return empty;
         // Format 17: small metrics (height, width, bearing x, bearing y, advance), the PNG's length, the PNG.

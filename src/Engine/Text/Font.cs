@@ -36,8 +36,37 @@ public sealed class Font
 
     public IReadOnlyList<Texture> Pages => pages;
 
-    /// <summary>Where the characters this font lacks (emoji) are drawn from, in their own colours.</summary>
-    public ColourGlyphFont? Fallback { get; set; }
+    private Func<ColourGlyphFont?>? fallbackSource;
+    private ColourGlyphFont? fallback;
+
+    /// <summary>
+    /// Where the characters this font lacks (emoji) are drawn from, in their own colours. One given by
+    /// <see cref="FallBackTo"/> is read when the first character this font lacks is asked for.
+    /// </summary>
+    public ColourGlyphFont? Fallback
+    {
+        get
+        {
+            if (fallbackSource is { } source)
+            {
+                fallbackSource = null;
+                fallback = source();
+            }
+            return fallback;
+        }
+        set
+        {
+            fallbackSource = null;
+            fallback = value;
+        }
+    }
+
+    /// <summary>Falls back to the font <paramref name="source"/> gives, read only once a character this font lacks is asked for.</summary>
+    public void FallBackTo(Func<ColourGlyphFont?> source)
+    {
+        fallbackSource = source;
+        fallback = null;
+    }
 
     private static Font? defaultFont;
 
@@ -50,7 +79,9 @@ public sealed class Font
             var root = Runtime.HasCurrent ? Runtime.Current.Resources.AssetsRoot : Path.Combine(AppContext.BaseDirectory, "Assets");
             var path = Path.Combine(root, "Fonts", "DejaVuSans.ttf");
             if (!File.Exists(path)) throw new FileNotFoundException("The shipped font is missing.", path);
-            return defaultFont = new Font(File.ReadAllBytes(path), "DejaVuSans") { Fallback = ColourGlyphFont.Shipped };
+            defaultFont = new Font(File.ReadAllBytes(path), "DejaVuSans");
+            defaultFont.FallBackTo(static () => ColourGlyphFont.Shipped);
+            return defaultFont;
         }
     }
 

@@ -46,6 +46,28 @@ public sealed class ColourGlyphTests
         Assert.Equal(new Color32(255, 0, 0, 128), First(b => b.Texture.Name.StartsWith("DejaVuSans", StringComparison.Ordinal)).Color);
     }
 
+    [Fact]
+    public void The_colour_font_is_read_only_once_a_character_the_text_font_lacks_is_asked_for()
+    {
+        var path = Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts");
+        var font = new Font(File.ReadAllBytes(Path.Combine(path, "DejaVuSans.ttf")), "text");
+        var reads = 0;
+        font.FallBackTo(() =>
+        {
+            reads++;
+            return new ColourGlyphFont(File.ReadAllBytes(Path.Combine(path, "NotoColorEmoji.ttf")), "emoji");
+        });
+        Assert.True(font.MeasureWidth("Tap to start, مرحبا", 20) > 0);
+        font.GetGlyph('T', 20);
+        Assert.Equal(0, reads);
+
+        Assert.InRange(font.MeasureWidth("🤗🤗", 20), 32f, 52f);
+        Assert.True(font.GetGlyph(Hug, 20).Coloured);
+        Assert.False(font.HasGlyph(0xE000));
+        Assert.Equal(1, reads);
+        Assert.Single(font.Fallback!.Pages);
+    }
+
     [Theory]
     [InlineData(0xFE0F, 0f)]
     [InlineData(0x200D, 0f)]
