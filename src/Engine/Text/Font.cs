@@ -36,6 +36,38 @@ public sealed class Font
 
     public IReadOnlyList<Texture> Pages => pages;
 
+    private Func<ColourGlyphFont?>? fallbackSource;
+    private ColourGlyphFont? fallback;
+
+    /// <summary>
+    /// Where the characters this font lacks (emoji) are drawn from, in their own colours. One given by
+    /// <see cref="FallBackTo"/> is read when the first character this font lacks is asked for.
+    /// </summary>
+    public ColourGlyphFont? Fallback
+    {
+        get
+        {
+            if (fallbackSource is { } source)
+            {
+                fallbackSource = null;
+                fallback = source();
+            }
+            return fallback;
+        }
+        set
+        {
+            fallbackSource = null;
+            fallback = value;
+        }
+    }
+
+    /// <summary>Falls back to the font <paramref name="source"/> gives, read only once a character this font lacks is asked for.</summary>
+    public void FallBackTo(Func<ColourGlyphFont?> source)
+    {
+        fallbackSource = source;
+        fallback = null;
+    }
+
     private static Font? defaultFont;
 
     /// <summary>The shipped font (DejaVu Sans).</summary>
@@ -47,7 +79,9 @@ public sealed class Font
             var root = Runtime.HasCurrent ? Runtime.Current.Resources.AssetsRoot : Path.Combine(AppContext.BaseDirectory, "Assets");
             var path = Path.Combine(root, "Fonts", "DejaVuSans.ttf");
             if (!File.Exists(path)) throw new FileNotFoundException("The shipped font is missing.", path);
-            return defaultFont = new Font(File.ReadAllBytes(path), "DejaVuSans");
+            defaultFont = new Font(File.ReadAllBytes(path), "DejaVuSans");
+            defaultFont.FallBackTo(static () => ColourGlyphFont.Shipped);
+            return defaultFont;
         }
     }
 
@@ -59,7 +93,12 @@ public sealed class Font
 
     public float LineHeight(float size) => (ascent - descent + lineGap) * Scale(size);
 
-    public bool HasGlyph(int codepoint) => GlyphIndexOf(codepoint) != 0;
+    public bool HasGlyph(int codepoint) => GlyphIndexOf(codepoint) != 0 || Fallback?.HasGlyph(codepoint) == true;
+
+    private bool FromFallback(int codepoint) => GlyphIndexOf(codepoint) == 0 && Fallback?.HasGlyph(codepoint) == true;
+
+    // The emoji presentation selector and the joiner only steer how the character before is drawn.
+    private static bool IsInvisible(int codepoint) => codepoint is 0xFE0F or 0xFE0E or 0x200D;
 
     private int GlyphIndexOf(int cp)
     {
@@ -74,9 +113,11 @@ public sealed class Font
     /// <summary>The advance of a character in pixels at a size.</summary>
     public float Advance(int codepoint, float size)
     {
+        if (FromFallback(codepoint)) return Fallback!.Advance(codepoint, size);
         if (!advanceUnits.TryGetValue(codepoint, out var units))
         {
             var g = GlyphIndexOf(codepoint);
+            if (g == 0 && IsInvisible(codepoint)) return advanceUnits[codepoint] = 0;
             if (g == 0 && codepoint != ' ') g = GlyphIndexOf('?');
             unsafe
             {
@@ -113,7 +154,7 @@ public sealed class Font
     {
         var key = ((long)codepoint << 16) | (uint)pixelSize;
         if (glyphs.TryGetValue(key, out var glyph)) return glyph;
-        glyph = Rasterise(codepoint, pixelSize);
+        glyph = FromFallback(codepoint) ? Fallback!.GetGlyph(codepoint, pixelSize) : Rasterise(codepoint, pixelSize);
         glyphs[key] = glyph;
         return glyph;
     }
@@ -121,6 +162,7 @@ public sealed class Font
     private unsafe Glyph Rasterise(int codepoint, int pixelSize)
     {
         var g = GlyphIndexOf(codepoint);
+        if (g == 0 && IsInvisible(codepoint)) return new Glyph(pages[^1], 0, 0, 0, 0, 0, 0);
         if (g == 0 && codepoint != ' ') g = GlyphIndexOf('?');
         var scale = Scale(pixelSize);
         int x0, y0, x1, y1;
@@ -171,7 +213,7 @@ public sealed class Font
                 float inv = 1f / PageSize;
                 var gx = MathF.Round(pen + g.OffsetX * k);
                 var gy = MathF.Round(baseline + g.OffsetY * k);
-                list.AddRect(tex, gx, gy, g.Width * k, g.Height * k, g.X * inv, g.Y * inv, (g.X + g.Width) * inv, (g.Y + g.Height) * inv, color);
+                list.AddRect(tex, gx, gy, g.Width * k, g.Height * k, g.X * inv, g.Y * inv, (g.X + g.Width) * inv, (g.Y + g.Height) * inv, g.Coloured ? new Color32(255, 255, 255, color.A) : color);
             }
             pen += Advance(cp, size);
             prev = cp;
@@ -180,5 +222,8 @@ public sealed class Font
     }
 }
 
-/// <summary>A rasterised glyph: its place in an atlas page and its offset from the pen on the baseline.</summary>
-public readonly record struct Glyph(Texture Page, int X, int Y, int Width, int Height, int OffsetX, int OffsetY);
+/// <summary>
+/// A rasterised glyph: its place in an atlas page and its offset from the pen on the baseline. A coloured one
+/// (an emoji) keeps its own colours: text colour gives it only its opacity.
+/// </summary>
+public readonly record struct Glyph(Texture Page, int X, int Y, int Width, int Height, int OffsetX, int OffsetY, bool Coloured = false);

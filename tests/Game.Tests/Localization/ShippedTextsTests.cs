@@ -8,7 +8,7 @@ namespace Blobtap.Game.Tests.Localization;
 
 /// <summary>The translation tables shipped with the game: complete, and drawable with the shipped font.</summary>
 [Collection("Runtime")]
-public sealed class ShippedTextsTests : IDisposable
+public sealed partial class ShippedTextsTests : IDisposable
 {
     private readonly GameRun run = new();
 
@@ -72,6 +72,43 @@ public sealed class ShippedTextsTests : IDisposable
                 if (!Font.Default.HasGlyph(rune.Value)) missing.Add($"U+{rune.Value:X4} in {id}");
             }
         }
+        Assert.Empty(missing);
+    }
+
+    private static string GameSource
+    {
+        get
+        {
+            var dir = new DirectoryInfo(AppContext.BaseDirectory);
+            while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Blobtap.slnx"))) dir = dir.Parent;
+            return Path.Combine(dir!.FullName, "src", "Game");
+        }
+    }
+
+    [System.Text.RegularExpressions.GeneratedRegex(@"""(?:[^""\\\n]|\\.)*""")]
+    private static partial System.Text.RegularExpressions.Regex StringLiteral();
+
+    [Fact]
+    public void The_fonts_draw_every_character_of_the_texts_written_in_the_code_and_the_shipped_documents()
+    {
+        var texts = new List<(string Where, string Text)>();
+        foreach (var file in Directory.EnumerateFiles(GameSource, "*.cs", SearchOption.AllDirectories))
+        {
+            if (file.Contains(Path.DirectorySeparatorChar + "obj" + Path.DirectorySeparatorChar, StringComparison.Ordinal)) continue;
+            foreach (System.Text.RegularExpressions.Match m in StringLiteral().Matches(File.ReadAllText(file))) texts.Add((Path.GetFileName(file), m.Value));
+        }
+        foreach (var file in Directory.EnumerateFiles(Path.Combine(GameSource, "Assets"), "*", SearchOption.AllDirectories))
+            if (Path.GetExtension(file) is ".csv" or ".json" or ".txt" && !file.Contains("Fonts", StringComparison.Ordinal))
+                texts.Add((Path.GetFileName(file), File.ReadAllText(file)));
+        Assert.Contains(texts, t => t.Text.Contains("🤗", StringComparison.Ordinal));
+        var missing = new SortedSet<string>(StringComparer.Ordinal);
+        foreach (var (where, text) in texts)
+            foreach (var rune in text.EnumerateRunes())
+            {
+                if (rune.Value < 0x20) continue;
+                if (!Font.Default.HasGlyph(rune.Value)) missing.Add($"U+{rune.Value:X4} in {where}");
+                if (!Blobtap.Engine.UI.FontFamily.DefaultBold!.HasGlyph(rune.Value)) missing.Add($"U+{rune.Value:X4} (bold) in {where}");
+            }
         Assert.Empty(missing);
     }
 

@@ -37,7 +37,11 @@ public static class FontFamily
             defaultBoldLoaded = true;
             var root = Runtime.HasCurrent ? Runtime.Current.Resources.AssetsRoot : Path.Combine(AppContext.BaseDirectory, "Assets");
             var path = Path.Combine(root, "Fonts", "DejaVuSans-Bold.ttf");
-            if (File.Exists(path)) defaultBold = new Font(File.ReadAllBytes(path), "DejaVuSans-Bold");
+            if (File.Exists(path))
+            {
+                defaultBold = new Font(File.ReadAllBytes(path), "DejaVuSans-Bold");
+                defaultBold.FallBackTo(static () => ColourGlyphFont.Shipped);
+            }
             return defaultBold;
         }
     }

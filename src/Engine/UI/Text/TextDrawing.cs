@@ -56,6 +56,11 @@ internal static class TextDrawing
                     cb = (gr.Bottom * color).ToColor32();
                 }
                 else ct = cb = color.ToColor32();
+                if (g.Coloured)
+                {
+                    ct = new Color32(255, 255, 255, ct.A);
+                    cb = new Color32(255, 255, 255, cb.A);
+                }
                 if (ct.A == 0 && cb.A == 0) continue;
                 var page = g.Page;
                 float iw = 1f / page.Width, ih = 1f / page.Height;
