@@ -15,6 +15,8 @@ public sealed class AudioSource : Behaviour
     internal bool playing;
     internal bool paused;
     internal bool playOnAwakePending;
+    // The system whose list holds this source, so that a play (at every tap's sound) needs no search of it.
+    internal AudioSystem? mixedBy;
 
     public AudioClip? Clip
     {
@@ -137,5 +139,6 @@ public sealed class AudioSource : Behaviour
         base.ResetRuntimeState();
         position = 0;
         playing = paused = playOnAwakePending = false;
+        mixedBy = null;
     }
 }

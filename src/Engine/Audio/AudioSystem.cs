@@ -46,10 +46,22 @@ public sealed class AudioSystem : IRuntimeSystem
 
     internal void Add(AudioSource s)
     {
-        if (!sources.Contains(s)) sources.Add(s);
+        if (ReferenceEquals(s.mixedBy, this)) return;
+        s.mixedBy = this;
+        sources.Add(s);
     }
 
-    internal void Remove(AudioSource s) => sources.Remove(s);
+    internal void Remove(AudioSource s)
+    {
+        if (!ReferenceEquals(s.mixedBy, this)) return;
+        s.mixedBy = null;
+        for (var i = sources.Count - 1; i >= 0; i--)
+        {
+            if (!ReferenceEquals(sources[i], s)) continue;
+            sources.RemoveAt(i);
+            return;
+        }
+    }
 
     public void AfterLateUpdate()
     {

@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Collections.Concurrent;
 using System.Reflection;
 
@@ -323,14 +322,23 @@ public sealed class Runtime
         if (c is Behaviour b && b.Enabled && !b.IsDestroyed && b.owner is { ActiveInHierarchy: true }) EnableBehaviour(b);
     }
 
+    // Snapshots of the components being switched off, one for each depth of objects switched off within
+    // disable hooks: an effect restarted at every tap switched its object off through the shared array
+    // pool (a thread-local look-up each way).
+    private Component[][] deactivationSnapshots = [];
+    private int deactivationDepth;
+
     internal void Deactivate(SceneObject so)
     {
-        // A disable hook may add or remove components, so walk a snapshot; a rented one, since pools
-        // switch objects off every frame and a fresh array each time was their only allocation.
+        // A disable hook may add or remove components, so walk a snapshot.
         var count = so.components.Count;
         if (count == 0) return;
-        var snapshot = ArrayPool<Component>.Shared.Rent(count);
+        var depth = deactivationDepth;
+        if (depth == deactivationSnapshots.Length) Array.Resize(ref deactivationSnapshots, depth + 4);
+        var snapshot = deactivationSnapshots[depth];
+        if (snapshot is null || snapshot.Length < count) deactivationSnapshots[depth] = snapshot = new Component[Math.Max(count, 16)];
         so.components.CopyTo(snapshot);
+        deactivationDepth = depth + 1;
         try
         {
             for (var i = 0; i < count; i++)
@@ -342,8 +350,8 @@ public sealed class Runtime
         }
         finally
         {
+            deactivationDepth = depth;
             Array.Clear(snapshot, 0, count);
-            ArrayPool<Component>.Shared.Return(snapshot);
         }
     }
 

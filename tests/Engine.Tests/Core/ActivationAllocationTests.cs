@@ -43,6 +43,31 @@ public sealed class ActivationAllocationTests
         Assert.Equal(101, a.Disables);
     }
 
+    /// <summary>Switches another object off while being switched off.</summary>
+    private sealed class Switcher : Behaviour
+    {
+        public SceneObject? Other;
+        protected internal override void OnDisable() => Other?.SetActive(false);
+    }
+
+    [Fact]
+    public void An_object_switched_off_within_a_disable_hook_leaves_the_outer_walk_whole()
+    {
+        using var host = new HeadlessHost();
+        var outer = new SceneObject("outer");
+        var switcher = outer.AddComponent<Switcher>();
+        var last = outer.AddComponent<Plain>();
+        var other = new SceneObject("other");
+        var inner = new[] { other.AddComponent<Plain>(), other.AddComponent<Plain>(), other.AddComponent<Plain>() };
+        switcher.Other = other;
+        host.Step();
+
+        outer.SetActive(false);
+
+        Assert.Equal(1, last.Disables);
+        Assert.All(inner, p => Assert.Equal(1, p.Disables));
+    }
+
     [Fact]
     public void A_disable_hook_that_removes_and_adds_components_disables_the_ones_present_when_it_began()
     {

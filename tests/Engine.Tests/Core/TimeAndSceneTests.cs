@@ -140,6 +140,33 @@ public sealed class TimeAndSceneTests
         Assert.Equal(expected, root.Find(path)?.SceneObject.Name);
     }
 
+    private interface ITagged : IRuntimeSystem;
+
+    private sealed class Tagged(int order) : ITagged
+    {
+        public int Order => order;
+    }
+
+    [Fact]
+    public void A_system_is_found_by_its_type_as_the_set_of_systems_changes_and_in_each_runtime_apart()
+    {
+        using var host = new HeadlessHost();
+        var r = host.Runtime;
+        Assert.Null(r.GetSystem<ITagged>());
+        var late = r.AddSystem(new Tagged(10));
+        Assert.Same(late, r.GetSystem<ITagged>());
+        Assert.Same(late, r.GetSystem<Tagged>());
+        // One that runs earlier is the first of its type from then on, under both of its types.
+        var early = r.AddSystem(new Tagged(-10));
+        Assert.Same(early, r.GetSystem<ITagged>());
+        Assert.Same(early, r.GetSystem<Tagged>());
+        Assert.Same(WorldRenderSystem.For(r), r.GetSystem<WorldRenderSystem>());
+        using var other = new HeadlessHost();
+        Assert.Null(other.Runtime.GetSystem<ITagged>());
+        Assert.NotSame(WorldRenderSystem.For(r), WorldRenderSystem.For(other.Runtime));
+        Assert.Same(early, r.GetSystem<Tagged>());
+    }
+
     private static void AssertNear(Vector3 expected, Vector3 actual) =>
         Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
 }
