@@ -87,6 +87,114 @@ public sealed class HeroesListTests
         Assert.False(first.content.ActiveSelf);
     }
 
+    /// <summary>A rectangle's band on the screen, top and bottom in window pixels from the top.</summary>
+    private static (float Top, float Bottom, float Left, float Right) OnScreen(Transform transform)
+    {
+        Span<System.Numerics.Vector3> c = stackalloc System.Numerics.Vector3[4];
+        ((RectTransform)transform).GetWorldCorners(c);
+        var height = Runtime.Current.Screen.Height;
+        return (height - c[1].Y, height - c[0].Y, c[0].X, c[2].X);
+    }
+
+    /// <summary>Each shown row's band on the screen, in the order the rows stand from the top.</summary>
+    private static List<(int Order, float Top, float Bottom)> RowsOnScreen(HeroesTab tab) =>
+        Enumerable.Range(1, tab.List.ShownHeroes)
+            .Select(order => OnScreen(tab.Row(order).Transform) is var band ? (order, band.Top, band.Bottom) : default)
+            .OrderBy(r => r.Top)
+            .ToList();
+
+    /// <summary>
+    /// The rows stand newest first, apart and never over one another, and each that meets the view shows
+    /// its content (a row the culling left blank at an edge of the view reads as a hole in the list).
+    /// </summary>
+    private static void AssertRowsReadable(HeroesTab tab, (float Top, float Bottom, float Left, float Right) view)
+    {
+        var rows = RowsOnScreen(tab);
+        for (var i = 0; i < rows.Count; i++)
+        {
+            Assert.Equal(tab.List.ShownHeroes - i, rows[i].Order);
+            if (i > 0) Assert.True(rows[i].Top >= rows[i - 1].Bottom + 2, $"Row {rows[i].Order} stands against or over row {rows[i - 1].Order}.");
+            var meetsView = rows[i].Bottom > view.Top + 0.5f && rows[i].Top < view.Bottom - 0.5f;
+            if (meetsView) Assert.True(tab.Row(rows[i].Order).content!.ActiveSelf, $"Row {rows[i].Order} stands in view with nothing drawn.");
+        }
+    }
+
+    [Fact]
+    public void At_540_by_960_the_rows_stand_whole_and_apart_and_the_wheel_and_a_drag_over_the_list_reach_the_lowest()
+    {
+        using var tab = new HeroesTab();
+        tab.Earn(PurchaseCost(12) * 10f);
+        // Opened from code, the tab takes no taps for the guard of a popup that opens by itself.
+        tab.Host.StepSeconds(Tarvi.UI.UIManager.SELF_OPENED_INPUT_GUARD);
+        Assert.True(tab.List.ShownHeroes >= 8, $"Only {tab.List.ShownHeroes} rows.");
+        Assert.Equal((540, 960), (tab.Host.Runtime.Screen.Width, tab.Host.Runtime.Screen.Height));
+        var view = OnScreen(tab.List.scrollRect!.Transform);
+        var input = tab.Host.Runtime.Input;
+        // The newest row stands whole just below the top of the view.
+        var top = RowsOnScreen(tab)[0];
+        Assert.Equal(tab.List.ShownHeroes, top.Order);
+        Assert.InRange(top.Top, view.Top, view.Top + 12);
+        Assert.True(top.Bottom <= view.Bottom, "The top row does not fit in the view.");
+        AssertRowsReadable(tab, view);
+
+        // The wheel over the battlefield leaves the list alone; over the list it scrolls it.
+        var x = (view.Left + view.Right) / 2;
+        input.ReportPointerMove(x, view.Top - 150);
+        input.ReportScroll(-3f);
+        tab.Host.StepFrames(10);
+        Assert.Equal(top.Top, RowsOnScreen(tab)[0].Top, 0.5f);
+        input.ReportPointerMove(x, (view.Top + view.Bottom) / 2);
+        for (var i = 0; i < 3; i++)
+        {
+            input.ReportScroll(-1f);
+            tab.Host.Step();
+        }
+        tab.Host.StepFrames(10);
+        Assert.True(RowsOnScreen(tab)[0].Top < top.Top - 20, "The wheel over the list did not scroll it.");
+        AssertRowsReadable(tab, view);
+
+        // A tap on a hire button hires; a drag that starts on it moves the list with the finger and hires nobody.
+        var row = RowsOnScreen(tab).First(r => r.Top >= view.Top && r.Bottom <= view.Bottom && PurchaseCost(r.Order) <= GameCurrencyManager.Coins);
+        var hero = HeroesFixture.Hero(row.Order);
+        var level = hero.CurrentLevel;
+        var button = OnScreen(tab.Row(row.Order).HireButton().Transform);
+        var (bx, by) = ((button.Left + button.Right) / 2, (button.Top + button.Bottom) / 2);
+        input.ReportPointerMove(bx, by);
+        tab.Host.Tap(bx, by);
+        tab.Host.StepFrames(2);
+        Assert.Equal(level + 1, hero.CurrentLevel);
+        Assert.Equal(row.Top, OnScreen(tab.Row(row.Order).Transform).Top, 0.5f);
+
+        input.ReportPointerDown(bx, by);
+        tab.Host.Step();
+        for (var dy = 15f; dy <= 75f; dy += 15f)
+        {
+            input.ReportPointerMove(bx, by - dy);
+            tab.Host.Step();
+        }
+        // It follows the finger from where the press became a drag (its first step, past the drag threshold).
+        var dragged = OnScreen(tab.Row(row.Order).Transform);
+        Assert.InRange(dragged.Top, row.Top - 76, row.Top - 59);
+        input.ReportPointerUp(bx, by - 75);
+        tab.Host.StepFrames(30);
+        Assert.Equal(level + 1, hero.CurrentLevel);
+        AssertRowsReadable(tab, view);
+
+        // Far down, the lowest row (hero 1) stands whole at the foot of the view, and the list goes no farther.
+        input.ReportPointerMove(x, (view.Top + view.Bottom) / 2);
+        for (var i = 0; i < 300; i++)
+        {
+            input.ReportScroll(-1f);
+            tab.Host.Step();
+        }
+        tab.Host.StepFrames(30);
+        var lowest = RowsOnScreen(tab)[^1];
+        Assert.Equal(1, lowest.Order);
+        Assert.InRange(lowest.Bottom, view.Bottom - 12, view.Bottom);
+        Assert.True(lowest.Top >= view.Top, "The lowest row does not fit in the view.");
+        AssertRowsReadable(tab, view);
+    }
+
     [Fact]
     public void A_row_is_rewritten_at_most_once_a_frame_however_many_changes_arrive()
     {

@@ -8,6 +8,7 @@ using Product.Settings;
 using Product.UI;
 using Tarvi;
 using Tarvi.Collections;
+using Tarvi.InAppPurchase;
 using Tarvi.UI;
 using static Tarvi.GameState;
 
@@ -69,6 +70,36 @@ public sealed class OfferScreensTests : IDisposable
         Assert.Equal(expected, picture.PrefabInstance?.Name);
         Assert.Equal(offer.GetIapId(), popup.Transform.Find("Panel/Buy")!.SceneObject.GetComponent<Tarvi.InAppPurchase.UI.IAPButton>()!.comTarviGame);
         Assert.Equal(offer.GetText(50), popup.Transform.Find("Panel/Name")!.SceneObject.GetComponent<Text>()!.Value);
+    }
+
+    [Fact]
+    public void A_tap_on_the_smart_offers_price_opens_the_store_sheet_over_the_offer_and_a_cancel_leaves_the_offer_open()
+    {
+        Assert.True(game.Host.StepUntilReal(() => IAP.IsConnectionInitialized, 10), "the store never connected");
+        game.State.MaxStage = 40;
+        var controller = SmartController;
+        controller.SetOfferTier(2);
+        controller.SelectOffer();
+        if (ServiceLocator.Find<SmartOffersModel>()!.CurrentOffer != "smart2a") controller.SelectOffer();
+        Assert.Equal("smart2a", ServiceLocator.Find<SmartOffersModel>()!.CurrentOffer);
+        UIManager.Instance!.ShowPopup(nameof(Menu.SmartOfferPopup), null, false, false);
+        game.Host.StepSeconds(UIManager.SELF_OPENED_INPUT_GUARD + 0.1);
+        var popup = SceneObject.Find(nameof(Menu.SmartOfferPopup))!;
+        var buy = popup.Transform.Find("Panel/Buy")!;
+        Assert.Equal("$4.99", buy.Find("Label")!.SceneObject.GetComponent<Text>()!.Value);
+
+        System.Span<System.Numerics.Vector3> c = stackalloc System.Numerics.Vector3[4];
+        ((RectTransform)buy).GetWorldCorners(c);
+        var height = game.Host.Runtime.Screen.Height;
+        game.Host.Tap((c[0].X + c[2].X) / 2, height - (c[0].Y + c[1].Y) / 2);
+        Assert.True(game.Host.StepUntilReal(() => StorePurchaseDialog.Shown is not null, 5), "the price opened no store sheet");
+        Assert.True(UIManager.Instance.IsPopupShown(nameof(Menu.SmartOfferPopup)), "the offer closed under the store sheet");
+
+        game.Host.PressKey(Key.Escape);
+        Assert.True(game.Host.StepUntilReal(() => StorePurchaseDialog.Shown is null, 5), "the sheet stayed after Escape");
+        game.Host.StepFrames(10);
+        Assert.True(UIManager.Instance.IsPopupShown(nameof(Menu.SmartOfferPopup)), "a cancelled purchase closed the offer");
+        Assert.Empty(game.Services.Store.PaidTransactions);
     }
 
     [Fact]
