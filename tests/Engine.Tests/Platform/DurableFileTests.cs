@@ -20,9 +20,19 @@ public sealed class DurableFileTests : IDisposable
         DurableFile.WriteNew(path, ReadOnlySpan<byte>.Empty);
         Assert.Empty(File.ReadAllBytes(path));
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 20; i++) DurableFile.WriteNew(path, longer);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        // Past the runtime's recompiling of a method called often (30 calls), a write makes nothing. On a
+        // loaded host the runtime's own one-off work (installing the recompiled code) can land inside a
+        // stretch of writes, so the least of a few stretches is what a write costs: a byte made by every
+        // write shows in each of them.
+        for (var i = 0; i < 40; i++) DurableFile.WriteNew(path, shorter);
+        var least = long.MaxValue;
+        for (var round = 0; round < 5 && least > 0; round++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < 20; i++) DurableFile.WriteNew(path, longer);
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(0, least);
         Assert.Equal(longer, File.ReadAllBytes(path));
     }
 
