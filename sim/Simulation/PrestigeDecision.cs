@@ -34,6 +34,9 @@ public sealed record PrestigeOutlook
 
     /// <summary>How long the run before took from its start to its best; NaN in the first run.</summary>
     public double PreviousRunSeconds { get; init; } = double.NaN;
+
+    /// <summary>The boss of the stage beyond this run's best, and beyond every run's, has just beaten its timer.</summary>
+    public bool FrontBossFailed { get; init; }
 }
 
 /// <summary>The weighing of one look at the prestige, for the trace and the tests.</summary>
@@ -73,6 +76,13 @@ public static class PrestigeDecision
     /// </summary>
     public const double LongRunFactor = 2;
 
+    /// <summary>
+    /// A front boss that beats its timer is left when the points in hand multiply the damage by this: the next run
+    /// replays to it in about half this run's time and passes it. With less the run farms and climbs on, since
+    /// leaving for less makes the next run stand at the same boss a few stages on.
+    /// </summary>
+    public const double DoublingGain = 2;
+
     /// <summary>The bounds of the last replay's scaling of the expected one.</summary>
     public const double LeastCalibration = 0.5, MostCalibration = 3;
 
@@ -94,6 +104,7 @@ public static class PrestigeDecision
         // stood as much higher as the points add, scaled by how the last replay met that expectation.
         var replay = ReplaySeconds(stages, o.RestartStage, o.RunStartedAt, Math.Log10(o.DamageGain));
         if (double.IsFinite(o.ReplayCalibration) && o.ReplayCalibration > 0) replay *= Math.Clamp(o.ReplayCalibration, LeastCalibration, MostCalibration);
+        if (o.FrontBossFailed && o.DamageGain >= DoublingGain) return new(true, paceNow, double.NaN, replay, "the front boss fails and the points double the damage");
         // A stand far beyond the run's recent stages is a wall the points in hand get past at once on the next
         // run: leaving it is the player's choice, grinding it out is what the wall measure would flag.
         var standing = o.Now - best.At;
@@ -105,6 +116,16 @@ public static class PrestigeDecision
         var paceAfter = paceThere * Math.Max(0, horizon - replay) / horizon;
         var prestige = paceNow < paceAfter;
         return new(prestige, paceNow, paceAfter, replay, prestige ? "the run is slower than a replay would be" : "the run still pays");
+    }
+
+    /// <summary>
+    /// The scaling of the next expected replay after one took <paramref name="ratio"/> times its expectation: one
+    /// replay's ratio swings by half either way, so the scaling is the geometric mean of it and the one before.
+    /// </summary>
+    public static double NextCalibration(double previous, double ratio)
+    {
+        if (!double.IsFinite(ratio) || ratio <= 0) return previous;
+        return double.IsFinite(previous) && previous > 0 ? Math.Sqrt(previous * ratio) : ratio;
     }
 
     /// <summary>
