@@ -83,6 +83,12 @@ public static class PrestigeDecision
     /// </summary>
     public const double DoublingGain = 2;
 
+    /// <summary>
+    /// A front boss that failed is left once its stage has stood this many times the median of the last new best
+    /// stages: half what the wall measure flags, so that a fight begun before it ends before that.
+    /// </summary>
+    public const double BossStandFactor = 5;
+
     /// <summary>The bounds of the last replay's scaling of the expected one.</summary>
     public const double LeastCalibration = 0.5, MostCalibration = 3;
 
@@ -98,16 +104,25 @@ public static class PrestigeDecision
         var best = stages.Count > 0 ? stages[^1] : new RunStage(o.RestartStage, o.RunStartedAt, 0);
         // Points grow with the stage: leaving short of the old best earns less than the last prestige did and
         // replays ground already bought; the replay is quick, so the run first goes past it.
-        if (best.Stage <= o.OldBest) return new(false, double.NaN, double.NaN, double.NaN, "the run is short of the old best");
+        // A boss that fails at the old best's next stage is the wall the run before was left at: standing there to
+        // grind it out is what the wall measure flags, so it may be left as a boss further on would be.
+        var atOldWall = o.FrontBossFailed && best.Stage == o.OldBest;
+        if (best.Stage <= o.OldBest && !atOldWall) return new(false, double.NaN, double.NaN, double.NaN, "the run is short of the old best");
         var paceNow = PaceAtFront(stages, o.Now, o.RunStartedAt, o.WatchSeconds);
         // The replay to this run's best: each stage as quick as this run was where its margin over the hit points
         // stood as much higher as the points add, scaled by how the last replay met that expectation.
         var replay = ReplaySeconds(stages, o.RestartStage, o.RunStartedAt, Math.Log10(o.DamageGain));
         if (double.IsFinite(o.ReplayCalibration) && o.ReplayCalibration > 0) replay *= Math.Clamp(o.ReplayCalibration, LeastCalibration, MostCalibration);
         if (o.FrontBossFailed && o.DamageGain >= DoublingGain) return new(true, paceNow, double.NaN, replay, "the front boss fails and the points double the damage");
+        var standing = o.Now - best.At;
+        // A front boss that beat its timer is farmed for and fought again, but not past the point where its stage
+        // would stand out among the last new bests: a fight lasts its timer, so at a front quicker than a fifth of
+        // it the first failure is already that point. Any points that buy something carry the next run past it.
+        if (o.FrontBossFailed && double.IsFinite(o.MedianBestSeconds) && o.MedianBestSeconds > 0 && standing >= BossStandFactor * o.MedianBestSeconds)
+            return new(true, paceNow, double.NaN, replay, "the front boss fails and its stage would stand out");
+        if (atOldWall) return new(false, paceNow, double.NaN, replay, "the run farms for the old best's boss");
         // A stand far beyond the run's recent stages is a wall the points in hand get past at once on the next
         // run: leaving it is the player's choice, grinding it out is what the wall measure would flag.
-        var standing = o.Now - best.At;
         if (o.DamageGain >= StandGainFor(elapsed, o.PreviousRunSeconds) && double.IsFinite(o.MedianBestSeconds) && o.MedianBestSeconds > 0 && standing > Math.Max(StandFactor * o.MedianBestSeconds, o.WatchSeconds))
             return new(true, paceNow, double.NaN, replay, "the run stands on a wall");
         var paceThere = stages.Count == 0 ? 3600 / Math.Max(o.WatchSeconds, 1)

@@ -118,6 +118,38 @@ public sealed class PrestigeDecisionTests
         Assert.True(expected == verdict.Prestige, name + ": " + verdict);
     }
 
+    public static TheoryData<string, bool, double, double, int, double, bool> BossStands => new()
+    {
+        // name, the front boss failed, seconds on its stage, median seconds of the last new bests, old best, damage gain, prestige expected
+        { "a failed boss farmed for four times the median", true, 240, 60, 0, 1.5, false },
+        { "a failed boss farmed past five times the median, with points that add a third", true, 330, 60, 0, 1.33, true },
+        { "the same stand with points that buy next to nothing", true, 330, 60, 0, 1.05, false },
+        { "a failed boss at a front of 4 s stages: its fight alone stands out", true, 40, 4, 0, 1.2, true },
+        { "the same stand with no boss failed, within the watch", false, 40, 4, 0, 1.2, false },
+        { "the old best's own boss failing again, past five times the median", true, 330, 60, 200, 1.3, true },
+        { "the old best's own boss failing again, farmed for two minutes", true, 120, 60, 200, 1.3, false },
+        { "a boss short of the old best, past five times the median", true, 330, 60, 250, 1.5, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(BossStands))]
+    public void A_failed_front_boss_is_left_before_its_stage_stands_out(string name, bool failed, double seconds, double median, int oldBest, double gain, bool expected)
+    {
+        // A run that climbs a stage a minute and would keep paying by its pace: only the boss's stand decides.
+        var stages = Run(200, _ => 60);
+        var verdict = PrestigeDecision.Weigh(new PrestigeOutlook
+        {
+            Now = stages[^1].At + seconds,
+            Stages = stages,
+            RestartStage = 20,
+            DamageGain = gain,
+            OldBest = oldBest,
+            MedianBestSeconds = median,
+            FrontBossFailed = failed,
+        });
+        Assert.True(expected == verdict.Prestige, name + ": " + verdict);
+    }
+
     [Fact]
     public void The_replay_scaling_follows_the_replays_without_taking_one_at_its_word()
     {
