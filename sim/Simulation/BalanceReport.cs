@@ -24,7 +24,7 @@ public static class BalanceReport
     public static readonly string[] PrestigeColumns =
     {
         "play_time_s", "stage", "points", "restart_stage", "log10_starting_coins", "pace_now", "pace_after", "expected_replay_s",
-        "damage_gain", "replay_s", "run_s_to_best", "bought",
+        "damage_gain", "replay_s", "run_s_to_best", "why", "bought",
     };
 
     /// <summary>Writes the four files into the directory (made when missing); returns their paths.</summary>
@@ -75,7 +75,7 @@ public static class BalanceReport
             sb.Append(F(p.PlayTime, 2)).Append(',').Append(I(p.Stage)).Append(',').Append(I(p.Points)).Append(',')
               .Append(I(p.RestartStage)).Append(',').Append(F(p.Log10StartingCoins, 3)).Append(',').Append(F(p.PaceNow, 2)).Append(',')
               .Append(F(p.PaceAfter, 2)).Append(',').Append(F(p.ExpectedReplaySeconds, 1)).Append(',').Append(F(p.DamageGain, 3)).Append(',')
-              .Append(F(p.ReplaySeconds, 1)).Append(',').Append(F(p.RunSecondsToBest, 1)).Append(',').Append(Bought(p)).Append('\n');
+              .Append(F(p.ReplaySeconds, 1)).Append(',').Append(F(p.RunSecondsToBest, 1)).Append(',').Append(p.Why).Append(',').Append(Bought(p)).Append('\n');
         return sb.ToString();
     }
 
@@ -123,10 +123,10 @@ public static class BalanceReport
         for (var i = 0; i < result.Prestiges.Count; i++)
         {
             var p = result.Prestiges[i];
-            sb.Append(string.Format(CultureInfo.InvariantCulture, "  {0,3}: {1,8:0.00} h stage {2,4} points {3,6} restart {4,4} pace {5:0.0} vs {6:0.0} gain x{7:0.00} replay {8} (expected {9}) bought {10}\n",
+            sb.Append(string.Format(CultureInfo.InvariantCulture, "  {0,3}: {1,8:0.00} h stage {2,4} points {3,6} restart {4,4} pace {5:0.0} vs {6:0.0} gain x{7:0.00} replay {8} (expected {9}): {11}; bought {10}\n",
                 i + 1, p.PlayTime / 3600, p.Stage, p.Points, p.RestartStage, p.PaceNow, p.PaceAfter, p.DamageGain,
                 double.IsFinite(p.ReplaySeconds) ? (p.ReplaySeconds / 3600).ToString("0.00", CultureInfo.InvariantCulture) + " h" : "not passed",
-                double.IsFinite(p.ExpectedReplaySeconds) ? (p.ExpectedReplaySeconds / 3600).ToString("0.00", CultureInfo.InvariantCulture) + " h" : "-", Bought(p)));
+                double.IsFinite(p.ExpectedReplaySeconds) ? (p.ExpectedReplaySeconds / 3600).ToString("0.00", CultureInfo.InvariantCulture) + " h" : "-", Bought(p), p.Why));
         }
         sb.Append("new best stages only (a replay after a prestige is neither wall nor runaway):\n");
         var walls = findings.Where(f => f.Kind != CurveAnalysis.Runaway).ToList();

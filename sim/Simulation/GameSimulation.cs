@@ -221,6 +221,7 @@ public sealed class GameSimulation : IDisposable
             ExpectedReplaySeconds = verdict.ReplaySeconds,
             DamageGain = options.Prestige == PrestigeRule.Default ? bot.LastDamageGain : double.NaN,
             RunSecondsToBest = runBestTime - runStartTime,
+            Why = options.Prestige == PrestigeRule.Default ? verdict.Why : options.Prestige == PrestigeRule.Bosses ? "three bosses failed in a row" : "",
         });
         runStartTime = playTime;
         runStartStage = restart + 1;

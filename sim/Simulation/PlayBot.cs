@@ -64,15 +64,24 @@ public sealed partial class PlayBot : IMessageHandler
         {
             failedBossesInRow++;
             lastFailAt = lastThinkTime;
+            // The stage stood on is one past the run's best: a boss beyond every run's best is the front's.
+            if (WorldsManager.CurrentStage + 1 > Math.Max(runBest, oldBest))
+            {
+                frontBossFailed = true;
+                nextWeigh = 0;
+            }
         }
     }
 
     private double lastThinkTime;
     private long pointsBeforePrestige;
 
+    private bool frontBossFailed;
+
     public void OnStageCleared(int stageNumber, double time, double log10MonsterHp)
     {
         failedBossesInRow = 0;
+        frontBossFailed = false;
         if (stageNumber > runBest)
         {
             if (stageNumber > oldBest)
@@ -94,7 +103,11 @@ public sealed partial class PlayBot : IMessageHandler
                     LastReplayGain = LastDamageGain;
                 }
                 // Against the model's own expectation, before the calibration it was weighed with.
-                if (double.IsFinite(LastVerdict.ReplaySeconds) && LastVerdict.ReplaySeconds > 0) replayCalibration = replay / (LastVerdict.ReplaySeconds / calibrationAtPrestige);
+                if (double.IsFinite(LastVerdict.ReplaySeconds) && LastVerdict.ReplaySeconds > 0)
+                {
+                    var ratio = replay / (LastVerdict.ReplaySeconds / calibrationAtPrestige);
+                    replayCalibration = PrestigeDecision.NextCalibration(replayCalibration, ratio);
+                }
                 ReplayDone?.Invoke(replay, LastReplayShare);
                 replayTarget = 0;
             }
@@ -234,6 +247,7 @@ public sealed partial class PlayBot : IMessageHandler
             lastRunStageAt = time;
             runBest = 0;
             failedBossesInRow = 0;
+            frontBossFailed = false;
         }
         if (time < nextThink) return;
         nextThink = time + options.ThinkEvery;
@@ -493,6 +507,7 @@ public sealed partial class PlayBot : IMessageHandler
                 WatchSeconds = options.StallSeconds,
                 OldBest = oldBest,
                 PreviousRunSeconds = previousRunStages.Count > 0 ? previousRunStages[^1].At - previousRunStartedAt : double.NaN,
+                FrontBossFailed = frontBossFailed,
             });
             if (!verdict.Prestige) return;
             LastVerdict = verdict;

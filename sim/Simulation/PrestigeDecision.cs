@@ -34,6 +34,9 @@ public sealed record PrestigeOutlook
 
     /// <summary>How long the run before took from its start to its best; NaN in the first run.</summary>
     public double PreviousRunSeconds { get; init; } = double.NaN;
+
+    /// <summary>The boss of the stage beyond this run's best, and beyond every run's, has just beaten its timer.</summary>
+    public bool FrontBossFailed { get; init; }
 }
 
 /// <summary>The weighing of one look at the prestige, for the trace and the tests.</summary>
@@ -73,6 +76,19 @@ public static class PrestigeDecision
     /// </summary>
     public const double LongRunFactor = 2;
 
+    /// <summary>
+    /// A front boss that beats its timer is left when the points in hand multiply the damage by this: the next run
+    /// replays to it in about half this run's time and passes it. With less the run farms and climbs on, since
+    /// leaving for less makes the next run stand at the same boss a few stages on.
+    /// </summary>
+    public const double DoublingGain = 2;
+
+    /// <summary>
+    /// A front boss that failed is left once its stage has stood this many times the median of the last new best
+    /// stages: half what the wall measure flags, so that a fight begun before it ends before that.
+    /// </summary>
+    public const double BossStandFactor = 5;
+
     /// <summary>The bounds of the last replay's scaling of the expected one.</summary>
     public const double LeastCalibration = 0.5, MostCalibration = 3;
 
@@ -88,15 +104,25 @@ public static class PrestigeDecision
         var best = stages.Count > 0 ? stages[^1] : new RunStage(o.RestartStage, o.RunStartedAt, 0);
         // Points grow with the stage: leaving short of the old best earns less than the last prestige did and
         // replays ground already bought; the replay is quick, so the run first goes past it.
-        if (best.Stage <= o.OldBest) return new(false, double.NaN, double.NaN, double.NaN, "the run is short of the old best");
+        // A boss that fails at the old best's next stage is the wall the run before was left at: standing there to
+        // grind it out is what the wall measure flags, so it may be left as a boss further on would be.
+        var atOldWall = o.FrontBossFailed && best.Stage == o.OldBest;
+        if (best.Stage <= o.OldBest && !atOldWall) return new(false, double.NaN, double.NaN, double.NaN, "the run is short of the old best");
         var paceNow = PaceAtFront(stages, o.Now, o.RunStartedAt, o.WatchSeconds);
         // The replay to this run's best: each stage as quick as this run was where its margin over the hit points
         // stood as much higher as the points add, scaled by how the last replay met that expectation.
         var replay = ReplaySeconds(stages, o.RestartStage, o.RunStartedAt, Math.Log10(o.DamageGain));
         if (double.IsFinite(o.ReplayCalibration) && o.ReplayCalibration > 0) replay *= Math.Clamp(o.ReplayCalibration, LeastCalibration, MostCalibration);
+        if (o.FrontBossFailed && o.DamageGain >= DoublingGain) return new(true, paceNow, double.NaN, replay, "the front boss fails and the points double the damage");
+        var standing = o.Now - best.At;
+        // A front boss that beat its timer is farmed for and fought again, but not past the point where its stage
+        // would stand out among the last new bests: a fight lasts its timer, so at a front quicker than a fifth of
+        // it the first failure is already that point. Any points that buy something carry the next run past it.
+        if (o.FrontBossFailed && double.IsFinite(o.MedianBestSeconds) && o.MedianBestSeconds > 0 && standing >= BossStandFactor * o.MedianBestSeconds)
+            return new(true, paceNow, double.NaN, replay, "the front boss fails and its stage would stand out");
+        if (atOldWall) return new(false, paceNow, double.NaN, replay, "the run farms for the old best's boss");
         // A stand far beyond the run's recent stages is a wall the points in hand get past at once on the next
         // run: leaving it is the player's choice, grinding it out is what the wall measure would flag.
-        var standing = o.Now - best.At;
         if (o.DamageGain >= StandGainFor(elapsed, o.PreviousRunSeconds) && double.IsFinite(o.MedianBestSeconds) && o.MedianBestSeconds > 0 && standing > Math.Max(StandFactor * o.MedianBestSeconds, o.WatchSeconds))
             return new(true, paceNow, double.NaN, replay, "the run stands on a wall");
         var paceThere = stages.Count == 0 ? 3600 / Math.Max(o.WatchSeconds, 1)
@@ -105,6 +131,16 @@ public static class PrestigeDecision
         var paceAfter = paceThere * Math.Max(0, horizon - replay) / horizon;
         var prestige = paceNow < paceAfter;
         return new(prestige, paceNow, paceAfter, replay, prestige ? "the run is slower than a replay would be" : "the run still pays");
+    }
+
+    /// <summary>
+    /// The scaling of the next expected replay after one took <paramref name="ratio"/> times its expectation: one
+    /// replay's ratio swings by half either way, so the scaling is the geometric mean of it and the one before.
+    /// </summary>
+    public static double NextCalibration(double previous, double ratio)
+    {
+        if (!double.IsFinite(ratio) || ratio <= 0) return previous;
+        return double.IsFinite(previous) && previous > 0 ? Math.Sqrt(previous * ratio) : ratio;
     }
 
     /// <summary>

@@ -42,6 +42,9 @@ public sealed record PrestigeRecord(double PlayTime, int Stage, long Points, int
 
     /// <summary>Seconds this run needed from its start to its best.</summary>
     public double RunSecondsToBest { get; init; } = double.NaN;
+
+    /// <summary>Why the bot left the run, as its weighing said it.</summary>
+    public string Why { get; init; } = "";
 }
 
 /// <summary>One run: its span of play (seconds), its first and best stage, and the share of its damage that a prestige keeps.</summary>

@@ -90,6 +90,78 @@ public sealed class PrestigeDecisionTests
         Assert.True(replay < 0.2 * run, replay + " of " + run);
     }
 
+    public static TheoryData<string, bool, double, int, bool> FrontBosses => new()
+    {
+        // name, the front boss failed, damage gain, old best, prestige expected
+        { "a climbing run whose front boss fails with points that double the damage", true, 2.1, 0, true },
+        { "the same boss with points that add half again: it farms and climbs on", true, 1.5, 0, false },
+        { "a boss short of the old best, where the points earn less than the last prestige", true, 3, 250, false },
+        { "no boss failed: points that triple the damage wait for one", false, 3, 0, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(FrontBosses))]
+    public void A_failing_front_boss_is_left_only_for_points_that_double_the_damage(string name, bool failed, double gain, int oldBest, bool expected)
+    {
+        // A run that still climbs a stage a minute: by its pace it pays; only the boss decides.
+        var stages = Run(200, _ => 60);
+        var verdict = PrestigeDecision.Weigh(new PrestigeOutlook
+        {
+            Now = stages[^1].At + 30,
+            Stages = stages,
+            RestartStage = 20,
+            DamageGain = gain,
+            OldBest = oldBest,
+            MedianBestSeconds = 60,
+            FrontBossFailed = failed,
+        });
+        Assert.True(expected == verdict.Prestige, name + ": " + verdict);
+    }
+
+    public static TheoryData<string, bool, double, double, int, double, bool> BossStands => new()
+    {
+        // name, the front boss failed, seconds on its stage, median seconds of the last new bests, old best, damage gain, prestige expected
+        { "a failed boss farmed for four times the median", true, 240, 60, 0, 1.5, false },
+        { "a failed boss farmed past five times the median, with points that add a third", true, 330, 60, 0, 1.33, true },
+        { "the same stand with points that buy next to nothing", true, 330, 60, 0, 1.05, false },
+        { "a failed boss at a front of 4 s stages: its fight alone stands out", true, 40, 4, 0, 1.2, true },
+        { "the same stand with no boss failed, within the watch", false, 40, 4, 0, 1.2, false },
+        { "the old best's own boss failing again, past five times the median", true, 330, 60, 200, 1.3, true },
+        { "the old best's own boss failing again, farmed for two minutes", true, 120, 60, 200, 1.3, false },
+        { "a boss short of the old best, past five times the median", true, 330, 60, 250, 1.5, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(BossStands))]
+    public void A_failed_front_boss_is_left_before_its_stage_stands_out(string name, bool failed, double seconds, double median, int oldBest, double gain, bool expected)
+    {
+        // A run that climbs a stage a minute and would keep paying by its pace: only the boss's stand decides.
+        var stages = Run(200, _ => 60);
+        var verdict = PrestigeDecision.Weigh(new PrestigeOutlook
+        {
+            Now = stages[^1].At + seconds,
+            Stages = stages,
+            RestartStage = 20,
+            DamageGain = gain,
+            OldBest = oldBest,
+            MedianBestSeconds = median,
+            FrontBossFailed = failed,
+        });
+        Assert.True(expected == verdict.Prestige, name + ": " + verdict);
+    }
+
+    [Fact]
+    public void The_replay_scaling_follows_the_replays_without_taking_one_at_its_word()
+    {
+        // The first measured replay sets it; each after moves it halfway (in ratio) toward its own.
+        Assert.Equal(2, PrestigeDecision.NextCalibration(double.NaN, 2), 9);
+        Assert.Equal(1, PrestigeDecision.NextCalibration(2, 0.5), 9);
+        Assert.Equal(Math.Sqrt(2), PrestigeDecision.NextCalibration(1, 2), 9);
+        // A replay that measured nothing leaves it as it was.
+        Assert.Equal(1.5, PrestigeDecision.NextCalibration(1.5, double.NaN), 9);
+        Assert.Equal(1.5, PrestigeDecision.NextCalibration(1.5, 0), 9);
+    }
+
     public static TheoryData<string, double, double, int, double, bool> Stands => new()
     {
         // name, minutes on the next stage, median seconds of the last new bests, old best, damage gain, prestige expected
