@@ -54,7 +54,8 @@ public sealed class LogStream
         _ => 4,
     };
 
-    public void Info(string text) => Message(LogKind.Log, text, new StackTrace(1).ToString());
+    /// <summary>A line of what happened: it carries no stack trace (taking one costs more than the line, and only warnings and failures are traced back).</summary>
+    public void Info(string text) => Message(LogKind.Log, text);
 
     public void Warning(string text) => Message(LogKind.Warning, text, new StackTrace(1).ToString());
 

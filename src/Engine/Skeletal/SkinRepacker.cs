@@ -7,8 +7,10 @@ public static class SkinRepacker
     /// A new skin whose region and mesh attachments draw from one new texture of at most
     /// <paramref name="maxAtlasSize"/> px square, regions <paramref name="padding"/> px apart. Meshes become
     /// linked meshes of the originals' parents, so deform keys still move them. Fails when the pictures do not fit.
+    /// A <paramref name="reuse"/> page of the packed size that none of the pictures comes from is cleared and
+    /// written instead of a new one (its version moves, so hosts upload it again).
     /// </summary>
-    public static Skin GetRepackedSkin(this Skin skin, string newName, out Texture atlasTexture, out Atlas atlas, int maxAtlasSize = 1024, int padding = 2)
+    public static Skin GetRepackedSkin(this Skin skin, string newName, out Texture atlasTexture, out Atlas atlas, int maxAtlasSize = 1024, int padding = 2, Texture? reuse = null)
     {
         ArgumentNullException.ThrowIfNull(skin);
         var regions = new List<AtlasRegion>();
@@ -26,7 +28,15 @@ public static class SkinRepacker
         for (var i = 0; i < regions.Count; i++) sizes[i] = (regions[i].Rect.Width, regions[i].Rect.Height);
         var (size, rects) = regions.Count == 0 ? (1, []) : AtlasPacker.Pack(sizes, maxAtlasSize, padding);
 
-        var texture = new Texture(size, size, newName);
+        var reusable = reuse is not null && reuse.Width == size && reuse.Height == size;
+        for (var i = 0; reusable && i < regions.Count; i++) reusable = !ReferenceEquals(regions[i].Texture, reuse);
+        Texture texture;
+        if (reusable)
+        {
+            texture = reuse!;
+            Array.Clear(texture.Pixels);
+        }
+        else texture = new Texture(size, size, newName);
         atlas = new Atlas(newName);
         var packed = new AtlasRegion[regions.Count];
         for (var i = 0; i < regions.Count; i++)

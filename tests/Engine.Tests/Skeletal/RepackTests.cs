@@ -76,6 +76,35 @@ public sealed class RepackTests
         Assert.Same(pageA, ((RegionAttachment)skin.GetAttachment(0, "one")!).Region.Texture);
     }
 
+    [Fact]
+    public void A_spare_page_of_the_packed_size_is_written_again_unless_a_picture_comes_from_it()
+    {
+        var page = Rigs.Page(64, 64);
+        var skin = new Skin("gear");
+        skin.SetAttachment(0, "one", new RegionAttachment("one", new AtlasRegion("r1", page, new RectInt(3, 5, 20, 10))));
+        skin.SetAttachment(1, "two", new RegionAttachment("two", new AtlasRegion("r2", page, new RectInt(30, 30, 7, 9))));
+        var packed = skin.GetRepackedSkin("_repacked_", out var freshPage, out _, 1024, 2);
+        var kept = (Color32[])freshPage.Pixels.Clone();
+
+        // A spare of the size, full of an older picture: written again, nothing of the old picture left.
+        var spare = new Texture(freshPage.Width, freshPage.Height, "spare");
+        Array.Fill(spare.Pixels, new Color32(9, 9, 9, 255));
+        var version = spare.Version;
+        var again = skin.GetRepackedSkin("_repacked_", out var into, out _, 1024, 2, spare);
+        Assert.Same(spare, into);
+        Assert.True(into.Version > version);
+        Assert.Equal(kept, into.Pixels);
+        Assert.Same(spare, ((RegionAttachment)again.GetAttachment(0, "one")!).Region.Texture);
+
+        // The page the pictures come from, and a page of another size, are left as they are.
+        packed.GetRepackedSkin("_repacked_", out var fromOwn, out _, 1024, 2, freshPage);
+        Assert.NotSame(freshPage, fromOwn);
+        Assert.Equal(kept, freshPage.Pixels);
+        var small = new Texture(8, 8, "small");
+        skin.GetRepackedSkin("_repacked_", out var notSmall, out _, 1024, 2, small);
+        Assert.NotSame(small, notSmall);
+    }
+
     private static void AssertPadded(RectInt[] rects, int size, int padding)
     {
         for (var i = 0; i < rects.Length; i++)

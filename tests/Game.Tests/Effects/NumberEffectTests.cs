@@ -76,6 +76,27 @@ public sealed class NumberEffectTests
     }
 
     [Fact]
+    public void Each_number_takes_its_effects_look_as_it_stands_at_the_spawn()
+    {
+        using var b = new BattleFixture();
+        GameReferences.ReturnAll();
+        var effect = Effect<NumberEffect>();
+        var red = new Color(1f, 0f, 0f, 1f);
+        effect.scale = 2f;
+        effect.topColor = red;
+        effect.Spawn(Vector2.Zero, BigInt.ONE);
+        var first = Assert.Single(Shown());
+        effect.scale = 3f;
+        effect.bottomColor = red;
+        effect.Spawn(Vector2.One, BigInt.ONE);
+        var second = Assert.Single(Shown(), n => !ReferenceEquals(n, first));
+        Assert.Equal(new Vector3(2f, 2f, 2f), first.Transform.LocalScale);
+        Assert.Equal(new VertexGradient(red, Color.White), first.textMesh!.Gradient);
+        Assert.Equal(new Vector3(3f, 3f, 3f), second.Transform.LocalScale);
+        Assert.Equal(new VertexGradient(red, red), second.textMesh!.Gradient);
+    }
+
+    [Fact]
     public void A_plain_play_shows_zero_and_a_template_without_text_shows_nothing()
     {
         using var b = new BattleFixture();

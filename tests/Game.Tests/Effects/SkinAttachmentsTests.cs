@@ -112,6 +112,19 @@ public sealed class SkinAttachmentsTests : IDisposable
         Assert.Equal("_repacked_", utility.customSkin!.Name);
         foreach (var slot in skeleton.Slots)
             if (slot.Attachment is not null) Assert.Same(atlas, TextureIn(skeleton, slot.Name));
+
+        // Packed again twice: into a second page (the first holds the pictures), then into the first page
+        // again, with the same picture, every attachment drawn from it.
+        utility.UsePreparedAttachments(true);
+        var second = utility.packedAtlas!;
+        Assert.NotSame(atlas, second);
+        var picture = (Color32[])second.Pixels.Clone();
+        utility.UsePreparedAttachments(true);
+        Assert.Same(atlas, utility.packedAtlas);
+        Assert.Equal(picture, atlas.Pixels);
+        Assert.Equal(picture, second.Pixels);
+        foreach (var slot in skeleton.Slots)
+            if (slot.Attachment is not null) Assert.Same(atlas, TextureIn(skeleton, slot.Name));
     }
 
     private SkeletonCopy Copy(float chanceToFlipX, params SkeletonCopy.AnimationMapping[] mappings)

@@ -18,12 +18,18 @@ public class NumberEffect : SpawnEffectBase
     // The activation parameters are boxed once and rewritten in place, so a number allocates nothing.
     private readonly object boxedPosition = Vector2.Zero;
     private readonly object boxedValue = BigInt.ZERO;
+    private readonly object boxedScale = 1f;
+    private readonly object boxedTop = Color.White;
+    private readonly object boxedBottom = Color.White;
     private readonly object?[] activateParams = new object?[5];
 
     public NumberEffect()
     {
         activateParams[0] = boxedPosition;
         activateParams[1] = boxedValue;
+        activateParams[2] = boxedScale;
+        activateParams[3] = boxedTop;
+        activateParams[4] = boxedBottom;
     }
 
     public override void Spawn(Vector2 spawnPosition, BigInt value)
@@ -32,10 +38,10 @@ public class NumberEffect : SpawnEffectBase
         if (pool is null || !pool.SceneObject.ActiveInHierarchy) return;
         Unsafe.Unbox<Vector2>(boxedPosition) = spawnPosition;
         Unsafe.Unbox<BigInt>(boxedValue) = value;
-        // Boxed again only when the configuration changed since the last number.
-        if (activateParams[2] is not float s || s != scale) activateParams[2] = scale;
-        if (activateParams[3] is not Color t || t != topColor) activateParams[3] = topColor;
-        if (activateParams[4] is not Color b || b != bottomColor) activateParams[4] = bottomColor;
+        // The look too is written into its boxes: the first number of an effect boxes nothing either.
+        Unsafe.Unbox<float>(boxedScale) = scale;
+        Unsafe.Unbox<Color>(boxedTop) = topColor;
+        Unsafe.Unbox<Color>(boxedBottom) = bottomColor;
         pool.Borrow<PoolableGradientNumber>(activateParams);
     }
 }

@@ -22,6 +22,7 @@ public class SkeletonAttachmentsUtility : TarviBehaviour
     public SkeletonGraphic? skeletonGraphic;
     public Material? packedMaterial;
     public Texture? packedAtlas;
+    private Texture? spareAtlas;
 
     protected override void Awake()
     {
@@ -81,7 +82,10 @@ public class SkeletonAttachmentsUtility : TarviBehaviour
         var all = new Skin(REPACKED_SKIN_NAME);
         if (s.Data.DefaultSkin is not null) all.AddSkin(s.Data.DefaultSkin);
         all.AddSkin(customSkin!);
-        customSkin = all.GetRepackedSkin(REPACKED_SKIN_NAME, out var texture, out _, MAX_ATLAS_SIZE, ATLAS_PADDING);
+        // The page before the current one draws nothing once the current skin replaced it: a new piece of gear is
+        // packed into it rather than into a new page (the current one holds the pictures being packed).
+        customSkin = all.GetRepackedSkin(REPACKED_SKIN_NAME, out var texture, out _, MAX_ATLAS_SIZE, ATLAS_PADDING, spareAtlas);
+        if (!ReferenceEquals(texture, packedAtlas)) spareAtlas = packedAtlas;
         packedAtlas = texture;
         packedMaterial = sourceMaterial?.Clone() ?? new Material();
         packedMaterial.MainTexture = texture;
