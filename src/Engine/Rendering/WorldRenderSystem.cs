@@ -41,6 +41,22 @@ public sealed class WorldRenderSystem : IRuntimeSystem
         renderers.Add(r);
         added.Add((r, r.registration));
         dirty = true;
+        // The additions are taken in when a frame is drawn; a runtime that draws nothing (the headless
+        // simulation) or has no camera yet would keep every switch-on of an effect: those switched off or
+        // on again since are dropped before the list outgrows the renderers it can hold.
+        if (added.Count > 2 * renderers.Count + 64) DropStaleAdditions();
+    }
+
+    private void DropStaleAdditions()
+    {
+        var w = 0;
+        for (var i = 0; i < added.Count; i++)
+        {
+            var (r, registration) = added[i];
+            if (!r.drawRegistered || r.registration != registration) continue;
+            added[w++] = added[i];
+        }
+        added.RemoveRange(w, added.Count - w);
     }
 
     internal void Remove(Renderer r)

@@ -200,6 +200,47 @@ public sealed class RenderingTests
     }
 
     [Fact]
+    public void Renderers_switched_on_and_off_in_a_runtime_that_draws_nothing_are_not_kept_and_draw_in_order_once_it_draws()
+    {
+        using var host = new HeadlessHost();
+        MakeCamera();
+        var journal = new List<string>();
+        DrawProbe Probe(string name, int order)
+        {
+            var p = new SceneObject(name).AddComponent<DrawProbe>();
+            p.SortingOrder = order;
+            p.Journal = journal;
+            return p;
+        }
+        Probe("steady", 1);
+        var effect = Probe("effect", 0);
+        host.Runtime.Renders = false;
+        void Toggle(int times)
+        {
+            for (var i = 0; i < times; i++)
+            {
+                effect.SceneObject.SetActive(false);
+                effect.SceneObject.SetActive(true);
+            }
+        }
+        // An effect restarted at every tap of a long headless play: what it leaves behind stays bounded.
+        Toggle(1_000);
+        host.Step();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Toggle(100_000);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        effect.SceneObject.SetActive(false);
+        host.Runtime.Renders = true;
+        journal.Clear();
+        host.Step();
+        Assert.Equal(["steady"], journal);
+        effect.SceneObject.SetActive(true);
+        journal.Clear();
+        host.Step();
+        Assert.Equal(["effect", "steady"], journal);
+    }
+
+    [Fact]
     public void A_sprite_is_drawn_around_its_pivot_mirrored_when_flipped_and_tinted_by_its_material()
     {
         using var host = new HeadlessHost(540, 960);
