@@ -197,6 +197,17 @@ public sealed partial class PlayBot : IMessageHandler
             }
             return;
         }
+        // An interstitial stands over every screen and takes every touch: its X is pressed as a player would.
+        // Its popup may have been closed beneath it already (a reveal that opened hides the popups).
+        if (AdOnScreen is { } ad)
+        {
+            if (time >= nextBack)
+            {
+                nextBack = time + 0.5;
+                Press(CloseButtonOf(ad));
+            }
+            return;
+        }
         var ui = UIManager.Instance;
         if (ui is not null && ui.Popups.Count > 0)
         {
@@ -251,7 +262,8 @@ public sealed partial class PlayBot : IMessageHandler
         }
         if (time < nextThink) return;
         nextThink = time + options.ThinkEvery;
-        if (StoryController.IsPlaying || PrestigeSettings.IsDuringPrestige || !GameController.IsGameLoaded) return;
+        // Nothing beneath an ad on screen can be reached: the bot waits until it has closed it.
+        if (StoryController.IsPlaying || PrestigeSettings.IsDuringPrestige || !GameController.IsGameLoaded || AdOnScreen is not null) return;
         CastSpells();
         TakeFreeThings();
         Buy();
@@ -262,6 +274,9 @@ public sealed partial class PlayBot : IMessageHandler
         FightBossWhenReady(time);
         PrestigeWhenDue(time);
     }
+
+    /// <summary>The ad on screen, none in play: an ad stops game time, so the scene is searched only while it stands.</summary>
+    private static Product.Content.Store.AdPlayerView? AdOnScreen => Time.TimeScale == 0f ? Product.Content.Store.AdPlayerScreen.Shown : null;
 
     private void Touch(Vector2 windowPoint)
     {

@@ -188,4 +188,34 @@ public sealed class SimulationRunTests : IDisposable
         Assert.Empty(GameState.Instance!.PromisedSmallChests);
         Assert.True(sim.Bot!.PopupsClaimed >= 1);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_interstitial_over_the_screen_is_closed_before_anything_beneath_it_and_the_reveal_goes_through(bool revealBeneath)
+    {
+        // The points for an artifact in hand when an interstitial comes up, as one may as a prestige ends; with
+        // revealBeneath the artifact was bought already and its reveal opened under the ad, hiding the ad's popup.
+        using var sim = new GameSimulation(Short(1, 1), s =>
+        {
+            s.TotalMonstersKilled = 1;
+            s.Stage = 60;
+            s.MaxStage = 60;
+        });
+        sim.Begin();
+        while (sim.PlayTime < 0.5) sim.StepFrame();
+        // Points for one artifact and no more, so that the reveal is the last screen the bot sees.
+        GameState.Instance!.PrestigePoints = (uint)AllArtifactsSettings.Instance!.IntegerCost;
+        var outcome = (Blobtap.Services.Ads.AdPlayOutcome?)null;
+        new Product.Content.Store.AdPlayerScreen().Play(Blobtap.Services.Ads.AdKind.Interstitial, "None", 0, o => outcome = o);
+        if (revealBeneath) Assert.True(AllArtifactsSettings.Instance!.Unlock());
+        while (sim.PlayTime < 20) sim.StepFrame();
+
+        Assert.Null(Product.Content.Store.AdPlayerScreen.Shown);
+        Assert.Equal(Blobtap.Services.Ads.AdPlayOutcome.Completed, outcome);
+        Assert.NotEmpty(AllArtifactsSettings.Instance!.ownedArtifacts);
+        Assert.Empty(GameState.Instance!.PromisedRewards);
+        Assert.NotEqual(GachaSettings.GachaMenu, Tarvi.UI.UIManager.Instance?.CurrentMenu);
+        Assert.Equal(1f, Blobtap.Engine.Time.TimeScale);
+    }
 }
