@@ -197,9 +197,10 @@ public sealed partial class PlayBot : IMessageHandler
             }
             return;
         }
-        // An interstitial stands over every screen and takes every touch: its X is pressed as a player would.
-        // Its popup may have been closed beneath it already (a reveal that opened hides the popups).
-        if (AdOnScreen is { } ad)
+        // An interstitial stands over every screen and takes every touch. Over its own popup the back key below
+        // closes it; when something beneath has hidden that popup (a reveal that opened hides the popups), the
+        // touches meant for the screen beneath would only land on the ad: its X is pressed, as a player would.
+        if (AdInTheWay is { } ad)
         {
             if (time >= nextBack)
             {
@@ -261,9 +262,11 @@ public sealed partial class PlayBot : IMessageHandler
             frontBossFailed = false;
         }
         if (time < nextThink) return;
+        // Nothing more is done beneath an ad in the way until its X has closed it, so that nothing else opens under
+        // it; the turn is taken once it has gone.
+        if (AdInTheWay is not null) return;
         nextThink = time + options.ThinkEvery;
-        // Nothing beneath an ad on screen can be reached: the bot waits until it has closed it.
-        if (StoryController.IsPlaying || PrestigeSettings.IsDuringPrestige || !GameController.IsGameLoaded || AdOnScreen is not null) return;
+        if (StoryController.IsPlaying || PrestigeSettings.IsDuringPrestige || !GameController.IsGameLoaded) return;
         CastSpells();
         TakeFreeThings();
         Buy();
@@ -275,8 +278,16 @@ public sealed partial class PlayBot : IMessageHandler
         PrestigeWhenDue(time);
     }
 
-    /// <summary>The ad on screen, none in play: an ad stops game time, so the scene is searched only while it stands.</summary>
-    private static Product.Content.Store.AdPlayerView? AdOnScreen => Time.TimeScale == 0f ? Product.Content.Store.AdPlayerScreen.Shown : null;
+    /// <summary>
+    /// An interstitial standing over the screen without its popup on top, none otherwise. A video is not in the way:
+    /// one the bot chose plays to its end for its reward, as does any other, which ends by itself. An ad stops game
+    /// time, so the scene is searched only while time stands.
+    /// </summary>
+    private static Product.Content.Store.AdPlayerView? AdInTheWay =>
+        Time.TimeScale == 0f && Product.Content.Store.AdPlayerScreen.Shown is { kind: Blobtap.Services.Ads.AdKind.Interstitial, done: not null } ad
+        && UIManager.Instance?.GetTopPopup() != InterstitialPopups.STATIC_AD_POPUP
+            ? ad
+            : null;
 
     private void Touch(Vector2 windowPoint)
     {

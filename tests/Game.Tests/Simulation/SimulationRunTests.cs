@@ -190,12 +190,14 @@ public sealed class SimulationRunTests : IDisposable
     }
 
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void An_interstitial_over_the_screen_is_closed_before_anything_beneath_it_and_the_reveal_goes_through(bool revealBeneath)
+    [InlineData(Blobtap.Services.Ads.AdKind.Interstitial, false)]
+    [InlineData(Blobtap.Services.Ads.AdKind.Interstitial, true)]
+    [InlineData(Blobtap.Services.Ads.AdKind.RewardedVideo, false)]
+    public void An_interstitial_over_the_screen_is_closed_a_video_plays_to_its_end_and_the_reveal_goes_through(Blobtap.Services.Ads.AdKind kind, bool revealBeneath)
     {
-        // The points for an artifact in hand when an interstitial comes up, as one may as a prestige ends; with
-        // revealBeneath the artifact was bought already and its reveal opened under the ad, hiding the ad's popup.
+        // The points for an artifact in hand when an ad comes up without its popup, as one may as a prestige ends;
+        // with revealBeneath the artifact was bought already and its reveal opened under the ad, hiding the ad's popup.
+        // A video is never closed early, which would give up its reward: it ends by itself.
         using var sim = new GameSimulation(Short(1, 1), s =>
         {
             s.TotalMonstersKilled = 1;
@@ -207,7 +209,7 @@ public sealed class SimulationRunTests : IDisposable
         // Points for one artifact and no more, so that the reveal is the last screen the bot sees.
         GameState.Instance!.PrestigePoints = (uint)AllArtifactsSettings.Instance!.IntegerCost;
         var outcome = (Blobtap.Services.Ads.AdPlayOutcome?)null;
-        new Product.Content.Store.AdPlayerScreen().Play(Blobtap.Services.Ads.AdKind.Interstitial, "None", 0, o => outcome = o);
+        new Product.Content.Store.AdPlayerScreen().Play(kind, "None", 5, o => outcome = o);
         if (revealBeneath) Assert.True(AllArtifactsSettings.Instance!.Unlock());
         while (sim.PlayTime < 20) sim.StepFrame();
 
