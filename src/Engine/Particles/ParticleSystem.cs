@@ -138,6 +138,18 @@ public sealed class ParticleSystem : Behaviour
         }
     }
 
+    /// <summary>
+    /// Back where switching its object on leaves it, without the switch: no particles, nothing playing, and a
+    /// start at its next step when it plays on awake. It keeps its place with the manager and the renderer, so
+    /// an effect restarted many times a second does not leave and rejoin the frame's lists each time.
+    /// </summary>
+    public void Rewind()
+    {
+        playing = emitting = paused = false;
+        count = 0;
+        playOnAwakePending = Main.PlayOnAwake;
+    }
+
     public void Pause(bool withChildren = true)
     {
         paused = true;

@@ -153,6 +153,76 @@ public sealed class EffectsTests : IDisposable
         Assert.Equal(1, over);
     }
 
+    private sealed class Bystander : Behaviour
+    {
+        public int disabled;
+
+        protected override void OnDisable() => disabled++;
+    }
+
+    /// <summary>A tap's sparks: a burst of eight from a fixed seed, pre-warmed or not, shown for a while by each play.</summary>
+    private static (EnableForDurationEffect effect, ParticleSystem particles) Sparks(string name, bool withBystander, float preSimulate)
+    {
+        var holder = new SceneObject(name);
+        var sparks = new SceneObject(name + "Sparks");
+        sparks.Transform.SetParent(holder.Transform, false);
+        sparks.SetActive(false);
+        var ps = sparks.AddComponent<ParticleSystem>();
+        ps.UseAutoRandomSeed = false;
+        ps.RandomSeed = 7;
+        ps.Main.Loop = false;
+        ps.Main.Duration = 0.3f;
+        ps.Main.StartLifetime = new MinMaxCurve(0.25f, 0.4f);
+        ps.Main.StartSpeed = new MinMaxCurve(1.5f, 3f);
+        ps.Main.SimulationSpace = ParticleSystemSimulationSpace.World;
+        ps.Emission.RateOverTime = 0f;
+        ps.Emission.SetBursts(new ParticleBurst(0f, 8f));
+        sparks.AddComponent<Tarvi.Gameplay.ExtendedParticleSystem>().preSimulateTime = preSimulate;
+        if (withBystander) sparks.AddComponent<Bystander>();
+        var effect = holder.AddComponent<EnableForDurationEffect>();
+        effect.objectToEnable = sparks;
+        effect.duration = 0.45f;
+        return (effect, ps);
+    }
+
+    [Theory]
+    [InlineData(1f / 60f)]
+    [InlineData(0f)]
+    public void Sparks_played_again_while_shown_start_over_where_they_stand_as_switching_them_off_and_on_does(float preSimulate)
+    {
+        run.Host.FrameTime = 1.0 / 60;
+        // The same sparks twice: the second also hold a component of another kind, so only switching their
+        // object off and on restarts them.
+        var (inPlace, a) = Sparks("InPlace", false, preSimulate);
+        var (switched, b) = Sparks("Switched", true, preSimulate);
+        run.Host.Step();
+        var frame = 0;
+        void Same()
+        {
+            Assert.Equal(b.SceneObject.ActiveSelf, a.SceneObject.ActiveSelf);
+            Assert.Equal(b.Particles.ToArray(), a.Particles.ToArray());
+        }
+        // Taps 8 frames apart move the holder each time; then a rest past the show, and a tap again.
+        foreach (var gap in new[] { 8, 8, 3, 8, 40, 8 })
+        {
+            var at = new Vector3(frame % 5 * 0.3f, frame % 3 * 0.2f, 0f);
+            inPlace.transform.Position = switched.transform.Position = at;
+            inPlace.Play();
+            switched.Play();
+            if (preSimulate > 0) Assert.True(a.ParticleCount > 0, "The pre-warmed burst did not come in the frame of the play.");
+            Same();
+            for (var i = 0; i < gap; i++, frame++)
+            {
+                run.Host.Step();
+                Same();
+            }
+        }
+        Assert.True(b.SceneObject.GetComponent<Bystander>()!.disabled >= 5, "The sparks with another component were not switched off and on.");
+        Assert.True(a.ParticleCount > 0);
+        Assert.True(a.GetComponent<Tarvi.Gameplay.ExtendedParticleSystem>()!.TryRestart());
+        Assert.False(b.GetComponent<Tarvi.Gameplay.ExtendedParticleSystem>()!.TryRestart());
+    }
+
     private static (GameObjectPool pool, SceneObject item) Pool()
     {
         var template = new SceneObject("Coin");

@@ -45,6 +45,34 @@ public sealed class MessagesHubTests : IDisposable
         Assert.Equal(new[] { "s1:A", "s2:A", "once1", "once2", "g:A", "s1:A", "s2:A", "g:A" }, log);
     }
 
+    private sealed class Picky(string name, List<string> log, params Type[] hears) : IMessageHandler, IMessageTypeFilter
+    {
+        public Type[] hears = hears;
+
+        public bool Hears(Type messageType) => Array.IndexOf(hears, messageType) >= 0;
+
+        public void OnMessage<T>(T message) => log.Add($"{name}:{message!.GetType().Name}");
+    }
+
+    [Fact]
+    public void A_handler_that_filters_hears_only_its_classes_in_its_place_among_the_others()
+    {
+        var hub = new MessagesHubImpl();
+        hub.SubscribeGlobalSubscriber(new Handler("g1", log));
+        var picky = new Picky("p", log, typeof(A));
+        hub.SubscribeGlobalSubscriber(picky);
+        hub.SubscribeGlobalSubscriber(new Handler("g2", log));
+        hub.Subscribe<B>(new Picky("typed", log, typeof(A)));
+
+        hub.Dispatch(new A());
+        hub.Dispatch(new B());
+        picky.hears = [typeof(B)];
+        hub.Dispatch(new A());
+        hub.Dispatch(new B());
+
+        Assert.Equal(new[] { "g1:A", "p:A", "g2:A", "g1:B", "g2:B", "g1:A", "g2:A", "g1:B", "p:B", "g2:B" }, log);
+    }
+
     [Fact]
     public void The_dispatch_key_is_the_exact_runtime_class()
     {

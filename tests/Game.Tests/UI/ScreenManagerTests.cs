@@ -450,6 +450,48 @@ public sealed class ScreenManagerTests
 
     public sealed class Poke;
 
+    public sealed class Nudge;
+
+    private sealed class RecordingRoot : RootUIController
+    {
+        public List<string>? heard;
+        public Action? onPoke;
+
+        public override void OnMessage<T>(T message)
+        {
+            base.OnMessage(message);
+            if (message is not (Poke or Nudge)) return;
+            heard!.Add(SceneObject.Name + ":" + message.GetType().Name);
+            if (message is Poke) onPoke?.Invoke();
+        }
+    }
+
+    [Fact]
+    public void A_message_sent_by_a_root_while_the_roots_hear_another_reaches_every_root_and_the_first_goes_on_to_all()
+    {
+        using var f = Screens(null, "A");
+        var mvc = new SceneObject("MVC").AddComponent<MVCUIManager>();
+        var heard = new List<string>();
+        RecordingRoot Root(string name)
+        {
+            var root = new SceneObject(name).AddComponent<RecordingRoot>();
+            root.heard = heard;
+            mvc.rootUiByName[name] = root;
+            return root;
+        }
+        var first = Root("First");
+        Root("Second");
+        Root("Third");
+        // The first root answers the poke with a nudge of its own, and the nudge pokes nothing further.
+        first.onPoke = () => GlobalMessagesHub.Instance.Dispatch(new Nudge());
+        GlobalMessagesHub.Instance.Dispatch(new Poke());
+        Assert.Equal(["First:Poke", "First:Nudge", "Second:Nudge", "Third:Nudge", "Second:Poke", "Third:Poke"], heard);
+        heard.Clear();
+        first.onPoke = null;
+        GlobalMessagesHub.Instance.Dispatch(new Poke());
+        Assert.Equal(["First:Poke", "Second:Poke", "Third:Poke"], heard);
+    }
+
     private sealed class RefreshPredicate : MessagePredicateBase<Poke>;
 
     public sealed class CountingView : UIView

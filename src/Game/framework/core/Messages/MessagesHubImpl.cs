@@ -5,7 +5,7 @@ namespace Tarvi;
 
 /// <summary>
 /// Delivers a message to the subscribers of its exact class, in subscription order, then to the one-time
-/// callbacks waiting for that class, then to the global subscribers. Every step works on a copy, so
+/// callbacks waiting for that class, then to the global subscribers (but those that filter it out). Every step works on a copy, so
 /// subscribing or unsubscribing inside a handler only affects later messages. Handlers are not guarded:
 /// an exception reaches the sender.
 /// </summary>
@@ -124,7 +124,13 @@ public class MessagesHubImpl : IMessagesHub
         depth++;
         try
         {
-            for (var i = 0; i < count; i++) copy[i]!.OnMessage(message);
+            var type = message!.GetType();
+            for (var i = 0; i < count; i++)
+            {
+                var handler = copy[i]!;
+                if (handler is IMessageTypeFilter filter && !filter.Hears(type)) continue;
+                handler.OnMessage(message);
+            }
         }
         finally
         {

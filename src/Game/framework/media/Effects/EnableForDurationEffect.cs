@@ -1,4 +1,5 @@
 using Blobtap.Engine;
+using Tarvi.Gameplay;
 
 namespace Tarvi.Effects;
 
@@ -21,11 +22,29 @@ public class EnableForDurationEffect : NotifyingEffect
             NotifyEffectOver();
             return;
         }
-        objectToEnable.SetActive(false);
-        objectToEnable.SetActive(true);
+        // Particles that are all the object holds start again where they stand: switched off and on, every
+        // component left the frame's lists and came back at each play.
+        if (!objectToEnable.ActiveInHierarchy || !RestartInPlace(objectToEnable))
+        {
+            objectToEnable.SetActive(false);
+            objectToEnable.SetActive(true);
+        }
         hideAt = Time.TimeSinceStartupAsDouble + duration;
         pending = true;
         playedFrame = Time.FrameCount;
+    }
+
+    private SceneObject? particlesOf;
+    private ExtendedParticleSystem? particles;
+
+    private bool RestartInPlace(SceneObject target)
+    {
+        if (!ReferenceEquals(particlesOf, target) || particles is { IsDestroyed: true })
+        {
+            particlesOf = target;
+            particles = target.GetComponent<ExtendedParticleSystem>();
+        }
+        return particles is not null && particles.TryRestart();
     }
 
     // As a routine's wait would, the hide comes at the earliest in the frame after the play.

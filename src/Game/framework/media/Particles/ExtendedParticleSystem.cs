@@ -34,6 +34,34 @@ public class ExtendedParticleSystem : TarviBehaviour
 
     protected override void OnDisable() => unscaledStart = null;
 
+    /// <summary>
+    /// Starts the particles again where they stand, as switching the object off and on would, when they are all
+    /// the object holds: no child, and no component but the particle system before this one and its renderer.
+    /// False, doing nothing, otherwise or while this is not enabled.
+    /// </summary>
+    public bool TryRestart()
+    {
+        if (particles is null || !IsActiveAndEnabled || !particles.IsActiveAndEnabled || Transform.ChildCount > 0) return false;
+        var components = SceneObject.Components;
+        var seenParticles = false;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (ReferenceEquals(c, particles)) seenParticles = true;
+            else if (ReferenceEquals(c, this))
+            {
+                if (!seenParticles) return false;
+            }
+            else if (c is not (Blobtap.Engine.Transform or ParticleSystemRenderer { Enabled: true })) return false;
+        }
+        // As the switch off and on: the routines stop, the system goes back to its start, then this starts it.
+        StopAllCoroutines();
+        unscaledStart = null;
+        particles.Rewind();
+        OnEnable();
+        return true;
+    }
+
     public bool IsRunningOnRealTime => unscaledStart is { IsDone: false };
 
     private IEnumerator RunUnscaledStart()

@@ -7,7 +7,7 @@ namespace Tarvi.UI;
 /// or shown: a screen without a root controller carries none of the game's messages to the controllers
 /// inside it, so their draw conditions would never be asked again.
 /// </summary>
-public class HearsGlobalMessages : Behaviour, IMessageHandler
+public class HearsGlobalMessages : Behaviour, IMessageHandler, IMessageTypeFilter
 {
     public Type[] messageTypes = Array.Empty<Type>();
 
@@ -26,10 +26,12 @@ public class HearsGlobalMessages : Behaviour, IMessageHandler
         });
     }
 
+    public bool Hears(Type messageType) => controller is not null && Array.IndexOf(messageTypes, messageType) >= 0;
+
     public void OnMessage<T>(T message)
     {
-        if (controller is null || message is null || Array.IndexOf(messageTypes, message.GetType()) < 0) return;
-        controller.Refresh(message);
+        if (message is null || !Hears(message.GetType())) return;
+        controller!.Refresh(message);
     }
 
     protected override void OnDestroy() => GlobalMessagesHub.Instance.UnsubscribeGlobalSubscriber(this);

@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Collections;
 using Blobtap.Engine;
 using Blobtap.Engine.UI;
@@ -57,14 +56,23 @@ public class MVCUIManager : MonoSingleton<MVCUIManager>, IMessageHandler
         subscribed = false;
     }
 
+    private RootUIController[][] rootsCopies = [];
+    private int rootsDepth;
+
     public void OnMessage<T>(T message)
     {
         var count = rootUiByName.Count;
         if (count > 0)
         {
-            // A copy, so that roots loaded or unloaded by a handler do not disturb the walk.
-            var roots = ArrayPool<RootUIController>.Shared.Rent(count);
+            // A copy, so that roots loaded or unloaded by a handler do not disturb the walk: one kept for each
+            // depth of messages sent by handlers (every tap sends one, and the shared pool is a thread-local
+            // look-up each way).
+            var depth = rootsDepth;
+            if (depth == rootsCopies.Length) Array.Resize(ref rootsCopies, depth + 4);
+            var roots = rootsCopies[depth];
+            if (roots is null || roots.Length < count) rootsCopies[depth] = roots = new RootUIController[System.Math.Max(count, 8)];
             rootUiByName.Values.CopyTo(roots, 0);
+            rootsDepth = depth + 1;
             try
             {
                 for (var i = 0; i < count; i++)
@@ -75,8 +83,8 @@ public class MVCUIManager : MonoSingleton<MVCUIManager>, IMessageHandler
             }
             finally
             {
+                rootsDepth = depth;
                 Array.Clear(roots, 0, count);
-                ArrayPool<RootUIController>.Shared.Return(roots);
             }
         }
         switch (message)
