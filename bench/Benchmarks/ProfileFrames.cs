@@ -6,6 +6,16 @@ namespace Blobtap.Benchmarks;
 /// <summary>Steps many frames of one measured case and nothing else, so that a sampling profiler sees the frame and not the set-up.</summary>
 public static class ProfileFrames
 {
+    /// <summary>A mark at the start of each measured frame, for a trace (provider "Blobtap-Frames") to tell which frame an allocation came from.</summary>
+    [System.Diagnostics.Tracing.EventSource(Name = "Blobtap-Frames")]
+    private sealed class FrameMarks : System.Diagnostics.Tracing.EventSource
+    {
+        public static readonly FrameMarks Log = new();
+
+        [System.Diagnostics.Tracing.Event(1)]
+        public void Frame(int index) { if (IsEnabled()) WriteEvent(1, index); }
+    }
+
     /// <summary>The behaviours a frame updates, by type, most first: where a frame's work is spread.</summary>
     private static void Census()
     {
@@ -43,6 +53,7 @@ public static class ProfileFrames
     {
         for (var i = 0; i < frames; i++)
         {
+            FrameMarks.Log.Frame(i);
             var before = GC.GetAllocatedBytesForCurrentThread();
             sim.StepFrame();
             var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
@@ -56,6 +67,7 @@ public static class ProfileFrames
     {
         for (var i = 0; i < frames; i++)
         {
+            FrameMarks.Log.Frame(i);
             var before = GC.GetAllocatedBytesForCurrentThread();
             b.FrameWithAutoTapperAndThreeGifts();
             var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
