@@ -75,6 +75,18 @@ public static class ProfileFrames
         }
     }
 
+    // "--wait FILE": the measured frames wait until FILE exists, so that a tracer attached meanwhile sees only them
+    // (the runtime samples an allocation event of a type less often the more of it was made while it listened).
+    private static void WaitForTracer()
+    {
+        var args = Environment.GetCommandLineArgs();
+        var at = Array.IndexOf(args, "--wait");
+        if (at < 0 || at + 1 >= args.Length) return;
+        Console.WriteLine($"waiting for {args[at + 1]}, process {Environment.ProcessId}");
+        while (!File.Exists(args[at + 1])) Thread.Sleep(100);
+        Thread.Sleep(500);
+    }
+
     // Apart, so that a trace's stacks tell the measured taps from the warm-up's.
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     private static void MeasuredTap(BattleBenchmarks b) => b.Tap();
@@ -189,6 +201,7 @@ public static class ProfileFrames
             {
                 // The check's own stretch: a warm scene, then a fresh one.
                 var b = TimedRewardsBenchmarks.WarmThenFresh();
+                WaitForTracer();
                 SteadyTimedFrames(b, frames, Environment.GetCommandLineArgs().Contains("--each"));
                 b.Cleanup();
                 return 0;
@@ -202,6 +215,7 @@ public static class ProfileFrames
                 using var sim = SimulationSpeedBenchmark.Start();
                 // "--steady": the check's first minute first, so that a profile can keep to the frames after it (SteadySimFrames).
                 if (args.Contains("--steady") || args.Contains("--check")) for (var i = 0; i < 1200; i++) sim.StepFrame();
+                WaitForTracer();
                 if (args.Contains("--each")) EachSimFrame(sim, frames);
                 else SteadySimFrames(sim, frames);
                 return 0;
