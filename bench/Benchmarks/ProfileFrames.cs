@@ -6,6 +6,16 @@ namespace Blobtap.Benchmarks;
 /// <summary>Steps many frames of one measured case and nothing else, so that a sampling profiler sees the frame and not the set-up.</summary>
 public static class ProfileFrames
 {
+    /// <summary>A mark at the start of each measured frame, for a trace (provider "Blobtap-Frames") to tell which frame an allocation came from.</summary>
+    [System.Diagnostics.Tracing.EventSource(Name = "Blobtap-Frames")]
+    private sealed class FrameMarks : System.Diagnostics.Tracing.EventSource
+    {
+        public static readonly FrameMarks Log = new();
+
+        [System.Diagnostics.Tracing.Event(1)]
+        public void Frame(int index) { if (IsEnabled()) WriteEvent(1, index); }
+    }
+
     /// <summary>The behaviours a frame updates, by type, most first: where a frame's work is spread.</summary>
     private static void Census()
     {
@@ -43,6 +53,7 @@ public static class ProfileFrames
     {
         for (var i = 0; i < frames; i++)
         {
+            FrameMarks.Log.Frame(i);
             var before = GC.GetAllocatedBytesForCurrentThread();
             sim.StepFrame();
             var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
@@ -56,11 +67,24 @@ public static class ProfileFrames
     {
         for (var i = 0; i < frames; i++)
         {
+            FrameMarks.Log.Frame(i);
             var before = GC.GetAllocatedBytesForCurrentThread();
             b.FrameWithAutoTapperAndThreeGifts();
             var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
             if (bytes > 0 && each) Console.WriteLine($"frame {i}: {bytes} B at {Blobtap.Engine.Time.RealtimeSinceStartup:0.00} s");
         }
+    }
+
+    // "--wait FILE": the measured frames wait until FILE exists, so that a tracer attached meanwhile sees only them
+    // (the runtime samples an allocation event of a type less often the more of it was made while it listened).
+    private static void WaitForTracer()
+    {
+        var args = Environment.GetCommandLineArgs();
+        var at = Array.IndexOf(args, "--wait");
+        if (at < 0 || at + 1 >= args.Length) return;
+        Console.WriteLine($"waiting for {args[at + 1]}, process {Environment.ProcessId}");
+        while (!File.Exists(args[at + 1])) Thread.Sleep(100);
+        Thread.Sleep(500);
     }
 
     // Apart, so that a trace's stacks tell the measured taps from the warm-up's.
@@ -177,6 +201,7 @@ public static class ProfileFrames
             {
                 // The check's own stretch: a warm scene, then a fresh one.
                 var b = TimedRewardsBenchmarks.WarmThenFresh();
+                WaitForTracer();
                 SteadyTimedFrames(b, frames, Environment.GetCommandLineArgs().Contains("--each"));
                 b.Cleanup();
                 return 0;
@@ -190,6 +215,7 @@ public static class ProfileFrames
                 using var sim = SimulationSpeedBenchmark.Start();
                 // "--steady": the check's first minute first, so that a profile can keep to the frames after it (SteadySimFrames).
                 if (args.Contains("--steady") || args.Contains("--check")) for (var i = 0; i < 1200; i++) sim.StepFrame();
+                WaitForTracer();
                 if (args.Contains("--each")) EachSimFrame(sim, frames);
                 else SteadySimFrames(sim, frames);
                 return 0;

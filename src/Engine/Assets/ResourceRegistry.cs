@@ -119,13 +119,19 @@ public sealed class ResourceRegistry
     public void UnloadUnused()
     {
         loaded.Clear();
-        foreach (var (path, t) in templates.ToArray())
+        // The paths to drop are gathered in a kept list: a figure's every change of gear unloads.
+        unloading.Clear();
+        foreach (var (path, t) in templates)
         {
             if (persistentTemplates.Contains(path)) continue;
             t.IsDestroyed = true;
-            templates.Remove(path);
+            unloading.Add(path);
         }
+        foreach (var path in unloading) templates.Remove(path);
+        unloading.Clear();
     }
+
+    private readonly List<string> unloading = new();
 
     private static string Normalize(string path) => path.Replace('\\', '/').Trim('/');
 

@@ -33,9 +33,9 @@ public sealed class LogStream
         }
         var handler = MessageReceived;
         if (handler is null) return;
-        foreach (var d in handler.GetInvocationList())
+        foreach (var d in Delegate.EnumerateInvocationList(handler))
         {
-            try { ((LogHandler)d)(condition, stackTrace, kind); }
+            try { d(condition, stackTrace, kind); }
             catch (Exception ex) when (kind != LogKind.Exception)
             {
                 // A failing listener must not take the stream down; it is reported once as an exception.

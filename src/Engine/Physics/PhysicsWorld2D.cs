@@ -31,6 +31,7 @@ public sealed class PhysicsWorld2D : IRuntimeSystem
     public PhysicsWorld2D()
     {
         Array.Fill(layerMasks, -1);
+        FillContactPool();
         Queries = new PhysicsQueries2D(world);
         // Pairs with a trigger are kept here rather than as the engine's sensor contacts (see TriggerContacts).
         world.ContactManager.ContactFilter = static (a, b) => !a.IsSensor && !b.IsSensor;
@@ -40,6 +41,22 @@ public sealed class PhysicsWorld2D : IRuntimeSystem
     }
 
     private readonly TriggerContacts triggers;
+
+    /// <summary>The contacts a battle's touching pairs hold at once, with room to spare.</summary>
+    internal const int ContactsAhead = 64;
+
+    // The physics library makes a contact the first time two fixtures touch and keeps it for reuse once they part:
+    // a battle's worth is made with the world, by one step of a body touching as many fixtures, which then leave.
+    private void FillContactPool()
+    {
+        var ground = world.CreateBody(AVector2.Zero, 0f, BodyType.Static);
+        for (var i = 0; i < ContactsAhead; i++) ground.CreateCircle(1f, 1f);
+        var probe = world.CreateBody(AVector2.Zero, 0f, BodyType.Dynamic);
+        probe.CreateCircle(1f, 1f);
+        world.Step(0f);
+        world.Remove(probe);
+        world.Remove(ground);
+    }
 
     /// <summary>Makes what a trigger's overlap test reads of a new fixture, while its collider is being built.</summary>
     internal static void PrepareOverlapTest(Fixture f) => TriggerContacts.ProxiesOf(f);

@@ -250,6 +250,23 @@ public sealed class PhysicsTests
 
     private static SceneObject GameObjectNamed(string name) => SceneObject.Find(name)!;
 
+    [Fact]
+    public void A_new_world_keeps_contacts_made_ahead_but_no_body_fixture_or_contact_in_play()
+    {
+        using var host = new HeadlessHost();
+        var world = PhysicsWorld2D.For(Runtime.Current).World;
+        Assert.Empty(world.BodyList);
+        Assert.Equal(0, world.ContactManager.ContactCount);
+        Assert.Equal(0, world.ContactManager.BroadPhase.ProxyCount);
+        // The first pair that touches still collides as ever.
+        Floor(0f);
+        var ball = Ball("ball", new Vector2(0f, 3f));
+        var log = ball.SceneObject.AddComponent<ContactLog>();
+        host.StepSeconds(1.5);
+        Assert.StartsWith("enter:floor", log.Events[0]);
+        Assert.Equal(1, world.ContactManager.ContactCount);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

@@ -49,6 +49,21 @@ public class ObjectPoolTests
     }
 
     [Fact]
+    public void A_reserved_pool_lends_that_many_distinct_items_before_it_grows_and_never_shrinks()
+    {
+        var pool = new ObjectPool<Item>(2, 4);
+        pool.Reserve(10);
+        Assert.Equal(10, pool.Count);
+        var lent = new HashSet<Item>(ReferenceEqualityComparer.Instance);
+        for (var i = 0; i < 10; i++) Assert.True(lent.Add(pool.Borrow()!));
+        Assert.Equal(10, pool.Count);
+        pool.Borrow();
+        Assert.Equal(14, pool.Count);
+        pool.Reserve(3);
+        Assert.Equal(14, pool.Count);
+    }
+
+    [Fact]
     public void Foreign_items_are_refused_or_ignored()
     {
         var pool = new ObjectPool<Item>(1, 0);

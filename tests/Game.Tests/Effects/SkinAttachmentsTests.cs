@@ -113,11 +113,15 @@ public sealed class SkinAttachmentsTests : IDisposable
         foreach (var slot in skeleton.Slots)
             if (slot.Attachment is not null) Assert.Same(atlas, TextureIn(skeleton, slot.Name));
 
-        // Packed again twice: into a second page (the first holds the pictures), then into the first page
-        // again, with the same picture, every attachment drawn from it.
+        // Packed again twice: into a second page (the first holds the pictures), made with the first, then into
+        // the first page again, with the same picture, every attachment drawn from it.
+        var spare = utility.SpareAtlas!;
+        Assert.NotSame(atlas, spare);
+        Assert.Equal((atlas.Width, atlas.Height), (spare.Width, spare.Height));
         utility.UsePreparedAttachments(true);
         var second = utility.packedAtlas!;
-        Assert.NotSame(atlas, second);
+        Assert.Same(spare, second);
+        Assert.Same(atlas, utility.SpareAtlas);
         var picture = (Color32[])second.Pixels.Clone();
         utility.UsePreparedAttachments(true);
         Assert.Same(atlas, utility.packedAtlas);

@@ -326,6 +326,9 @@ public class GachaSettings : ScriptableSingleton<GachaSettings>, IMessageHandler
     /// Opens the reveal menu unless it is current. Until the reveal screens exist the promises simply wait
     /// in the state, so nothing is lost.
     /// </summary>
+    // Read by the menu, never changed: one for every reveal.
+    private static readonly Dictionary<string, string> NotDismissible = new() { ["dismissible"] = "False" };
+
     public static void ShowGachaMenu(GachaSource source, GachaSkin skin)
     {
         DropPromisesWithoutView();
@@ -339,7 +342,7 @@ public class GachaSettings : ScriptableSingleton<GachaSettings>, IMessageHandler
         if (ui is null || RevealableCount == 0) return;
         ui.HideAllPopups();
         if (ui.currentMenu == GachaMenu || !Blobtap.Engine.Runtime.Current.Resources.HasTemplate(UIManager.MENUS_PATH + GachaMenu)) return;
-        ui.ToggleMenuIfNotCurrent(GachaMenu, new Dictionary<string, string> { ["dismissible"] = "False" }, false);
+        ui.ToggleMenuIfNotCurrent(GachaMenu, NotDismissible, false);
     }
 
     private static string OpenTab()

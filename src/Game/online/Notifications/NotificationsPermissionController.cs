@@ -28,7 +28,15 @@ public class NotificationsPermissionController : TarviScriptableObject, IMessage
 
     private readonly Action<string> onUnallowedPopupHidden;
 
-    public NotificationsPermissionController() => onUnallowedPopupHidden = OnUnallowedPopupHidden;
+    // The placements asked after a popup closed, each shown on the next frame in turn by the one kept call.
+    private readonly Queue<GameState.NotificationsRequestPlacement> placementsAfterHidden = new(4);
+    private readonly Action showNextAfterHidden;
+
+    public NotificationsPermissionController()
+    {
+        onUnallowedPopupHidden = OnUnallowedPopupHidden;
+        showNextAfterHidden = ShowNextAfterHidden;
+    }
 
     /// <summary>Hears the popups that close, for the placements asked after a popup, and the player's yes.</summary>
     public override void OnGameAwake()
@@ -56,10 +64,15 @@ public class NotificationsPermissionController : TarviScriptableObject, IMessage
         foreach (var settings in notificationsRequestsSettings)
         {
             if (settings.closedPopup.Length == 0 || settings.closedPopup != popup) continue;
-            var placement = settings.placement;
-            GameController.ExecuteOnUpdate(() => ShowNotificationsPermissionRequest(placement));
+            placementsAfterHidden.Enqueue(settings.placement);
+            GameController.ExecuteOnUpdate(showNextAfterHidden);
             return;
         }
+    }
+
+    private void ShowNextAfterHidden()
+    {
+        if (placementsAfterHidden.TryDequeue(out var placement)) ShowNotificationsPermissionRequest(placement);
     }
 
     public void ShowNotificationsPermissionRequest(GameState.NotificationsRequestPlacement placement)

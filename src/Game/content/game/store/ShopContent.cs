@@ -80,6 +80,9 @@ public static class ShopContent
     /// <summary>The shop's controllers, last in the list: their late pass reads the pets, the chest table and the state.</summary>
     public static List<TarviScriptableObject> CreateAll()
     {
+        // The chest's art serves the shop and every reveal (2.6 MB of painting): made here, behind the
+        // loading bar, rather than at the first reveal in the middle of a battle.
+        _ = ChestRig.Asset;
         var specific = CreateSpecificOffers();
         var controller = new SpecificOffersController { Name = "SpecificOffersController", specificOffersModel = specific };
         ServiceLocator.Register(specific);

@@ -55,6 +55,9 @@ public partial class BI : Behaviour
 
     private const int RECORD_FIELDS = 16;
 
+    // Records lent beside the queue's: being filled by their callers, or cut from the queue while sent.
+    private const int RECORDS_OUTSIDE_QUEUE = 32;
+
     public static BI? Instance => instance;
 
     internal static int QueueCount => eventsQueue.Count;
@@ -146,6 +149,10 @@ public partial class BI : Behaviour
         instance = this;
         if (!Enabled) return;
         DontDestroyOnLoad(SceneObject);
+        // Without a network the queue fills to its bound: its records are made here, behind the loading bar,
+        // rather than sixteen at a time in the middle of a battle.
+        dataPool.Reserve(MAX_EVENTS_IN_QUEUE + RECORDS_OUTSIDE_QUEUE);
+        eventsQueue.EnsureCapacity(MAX_EVENTS_IN_QUEUE + 1);
         LoadEventsQueue(atStart: true);
         sessionId = Guid.NewGuid().ToString("D");
         subSessionStartTime = (long)TimeUtils.NowUnixTimestamp();

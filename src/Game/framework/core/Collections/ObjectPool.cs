@@ -36,6 +36,13 @@ public class ObjectPool<T> : IDisposable where T : notnull, new()
 
     public int Count => pool.Count;
 
+    /// <summary>Grows the pool to at least <paramref name="count"/> items now, so that lending them later makes none.</summary>
+    public void Reserve(int count)
+    {
+        mapping.EnsureCapacity(count);
+        while (pool.Count < count) Add(Make());
+    }
+
     public void Add(T item)
     {
         var node = pool.AddLast(new PooledItem(item));

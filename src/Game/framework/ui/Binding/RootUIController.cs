@@ -47,5 +47,12 @@ public class RootUIController : TarviBehaviour, IMessageHandler
         SceneObject.SetActive(false);
     }
 
-    protected override void OnDisable() => GlobalMessagesHub.Instance.Dispatch(new RootUIHiddenMessage(SceneObject.Name));
+    // One message a screen, made again only if the screen was renamed: screens hide and show all through a battle.
+    private RootUIHiddenMessage? hiddenMessage;
+
+    protected override void OnDisable()
+    {
+        if (hiddenMessage is null || hiddenMessage.uiName != SceneObject.Name) hiddenMessage = new RootUIHiddenMessage(SceneObject.Name);
+        GlobalMessagesHub.Instance.Dispatch(hiddenMessage);
+    }
 }

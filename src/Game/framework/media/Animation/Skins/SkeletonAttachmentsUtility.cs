@@ -24,6 +24,9 @@ public class SkeletonAttachmentsUtility : TarviBehaviour
     public Texture? packedAtlas;
     private Texture? spareAtlas;
 
+    /// <summary>The page the next repack writes into, of the current page's size.</summary>
+    public Texture? SpareAtlas => spareAtlas;
+
     protected override void Awake()
     {
         skeletonAnimation = GetComponent<SkeletonAnimationPlayer>();
@@ -87,6 +90,10 @@ public class SkeletonAttachmentsUtility : TarviBehaviour
         customSkin = all.GetRepackedSkin(REPACKED_SKIN_NAME, out var texture, out _, MAX_ATLAS_SIZE, ATLAS_PADDING, spareAtlas);
         if (!ReferenceEquals(texture, packedAtlas)) spareAtlas = packedAtlas;
         packedAtlas = texture;
+        // The next change packs into a page none of its pictures comes from: that second page is made with the
+        // first (the figure's dressing at load), not at the first new piece of gear in the middle of a battle.
+        if (spareAtlas is null || spareAtlas.Width != texture.Width || spareAtlas.Height != texture.Height)
+            spareAtlas = new Texture(texture.Width, texture.Height, REPACKED_SKIN_NAME);
         packedMaterial = sourceMaterial?.Clone() ?? new Material();
         packedMaterial.MainTexture = texture;
         packedMaterial.Name = REPACKED_SKIN_NAME;
