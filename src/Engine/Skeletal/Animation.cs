@@ -25,6 +25,36 @@ public sealed class Animation
         }
         Duration = duration ?? d;
         PoseNeedsNoHistory = !DeformsBeforeItsAttachment(this.timelines);
+        deformedSlots = SlotsOf<DeformTimeline>(this.timelines);
+        attachmentSlots = SlotsOf<AttachmentTimeline>(this.timelines);
+    }
+
+    // The slots this animation deforms and those whose attachment it switches, for the mixes' check below.
+    private readonly int[] deformedSlots;
+    private readonly int[] attachmentSlots;
+
+    private static int[] SlotsOf<T>(Timeline[] timelines) where T : Timeline
+    {
+        var slots = new List<int>();
+        foreach (var t in timelines)
+        {
+            var slot = t switch { DeformTimeline d => d.SlotIndex, AttachmentTimeline a => a.SlotIndex, _ => -1 };
+            if (t is T && !slots.Contains(slot)) slots.Add(slot);
+        }
+        return slots.ToArray();
+    }
+
+    /// <summary>
+    /// Whether a mix from <paramref name="from"/> into this animation poses the skeleton the same whatever was
+    /// shown before: each alone does, and no slot that the older one deforms has its attachment switched by this
+    /// one (the old entry's keys go on first, so its deform would go to the attachment the previous pose left).
+    /// </summary>
+    internal bool MixNeedsNoHistoryFrom(Animation from)
+    {
+        if (!PoseNeedsNoHistory || !from.PoseNeedsNoHistory) return false;
+        foreach (var slot in from.deformedSlots)
+            if (Array.IndexOf(attachmentSlots, slot) >= 0) return false;
+        return true;
     }
 
     /// <summary>

@@ -15,6 +15,11 @@ public sealed class Skeleton
     private Animation? deferredAnimation;
     private float deferredTime;
     private float deferredAlpha;
+    // Of a mix: the animation it comes from, its time and alpha, and the new one's share.
+    private Animation? deferredFrom;
+    private float deferredFromTime;
+    private float deferredFromAlpha;
+    private float deferredMix;
     private bool stale;
     private float scaleX = 1f, scaleY = 1f, x, y;
 
@@ -139,10 +144,27 @@ public sealed class Skeleton
     /// </summary>
     internal void DeferPose(Animation animation, float time, float alpha)
     {
-        if (deferredAnimation is not null && !ReferenceEquals(deferredAnimation, animation)) ApplyDeferredPose();
+        if (deferredAnimation is not null && (!ReferenceEquals(deferredAnimation, animation) || deferredFrom is not null)) ApplyDeferredPose();
         deferredAnimation = animation;
         deferredTime = time;
         deferredAlpha = alpha;
+        stale = true;
+    }
+
+    /// <summary>
+    /// Leaves a pose of a mix on track 0 from one animation into another for later. A pose still waiting that
+    /// is not of the same two goes on first, as above: the two together key the same whatever their times.
+    /// </summary>
+    internal void DeferMixedPose(Animation from, float fromTime, float fromAlpha, float mix, Animation animation, float time, float alpha)
+    {
+        if (deferredAnimation is not null && (!ReferenceEquals(deferredAnimation, animation) || !ReferenceEquals(deferredFrom, from))) ApplyDeferredPose();
+        deferredAnimation = animation;
+        deferredTime = time;
+        deferredAlpha = alpha;
+        deferredFrom = from;
+        deferredFromTime = fromTime;
+        deferredFromAlpha = fromAlpha;
+        deferredMix = mix;
         stale = true;
     }
 
@@ -151,7 +173,12 @@ public sealed class Skeleton
     {
         if (deferredAnimation is not { } animation) return;
         deferredAnimation = null;
-        AnimationState.ApplyPose(this, animation, deferredTime, deferredAlpha);
+        if (deferredFrom is { } from)
+        {
+            deferredFrom = null;
+            AnimationState.ApplyMixedPose(this, from, deferredFromTime, deferredFromAlpha, deferredMix, animation, deferredTime, deferredAlpha);
+        }
+        else AnimationState.ApplyPose(this, animation, deferredTime, deferredAlpha);
     }
 
     /// <summary>Whether a pose waits to be put on (for tests).</summary>

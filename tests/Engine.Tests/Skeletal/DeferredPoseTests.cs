@@ -53,9 +53,18 @@ public sealed class DeferredPoseTests
             .Deform("cloth", "sheet", (0f, [0, 0, 0, 0, 0, 0]), (0.5f, [2, 0, 2, 0, 2, 0]))
             .Attachment("cloth", (0f, "sheet"), (0.3f, "flag"), (0.6f, "sheet")).Add();
         b.Animation("blink").Attachment("arm", (0f, null), (0.1f, "box")).Add();
+        b.Animation("reach")
+            .Rotate("arm", (0f, 20f), (0.5f, -20f))
+            .Scale("hip", (0f, 1f, 1f), (0.5f, 1.1f, 0.9f))
+            .Attachment("body", (0f, "other"), (0.3f, "box"))
+            .DrawOrder((0.2f, ["cloth", "body", "arm"])).Add();
+        b.Animation("swap").Attachment("cloth", (0f, "flag"), (0.4f, "sheet")).Rotate("arm", (0f, 5f), (0.4f, 15f)).Add();
         var asset = SkeletonDataAsset.FromData(b.Build(), atlas);
         asset.DefaultMix = 0.15f;
         asset.SetMix("idle", "wave", 0f);
+        // Long enough to pass the half where the older entry's attachments give way.
+        asset.SetMix("attack", "reach", 0.5f);
+        asset.SetMix("attack", "swap", 0.4f);
         return asset;
     }
 
@@ -138,6 +147,18 @@ public sealed class DeferredPoseTests
             [21] = f => f.State.GetCurrent(0)!.Alpha = 0.5f,
             [27] = f => f.State.GetCurrent(0)!.TrackTime = 0.2f,
         },
+        ["a long mix into an animation that keys the same bones, attachments and draw order"] = new()
+        {
+            [7] = f => f.State.SetAnimation(0, "attack", false),
+            [12] = f => f.State.SetAnimation(0, "reach", true),
+            [40] = f => f.State.SetAnimation(0, "idle", true),
+        },
+        ["a mix into an animation that switches the attachment the older one deforms"] = new()
+        {
+            [7] = f => f.State.SetAnimation(0, "attack", false),
+            [12] = f => f.State.SetAnimation(0, "swap", true),
+            [30] = f => f.State.SetAnimation(0, "idle", true),
+        },
         ["a complete handler plays the next animation"] = new()
         {
             [2] = f =>
@@ -186,6 +207,28 @@ public sealed class DeferredPoseTests
         Assert.Equal(Pose(posed.Skeleton), Pose(deferred.Skeleton));
         // The pair must really have compared a deferred pose, not two figures posed in every frame.
         Assert.True(deferredFrames > 20, $"{script}: the pose was deferred in {deferredFrames} frames only");
+    }
+
+    [Theory]
+    [InlineData("attack", "reach", true)]
+    [InlineData("idle", "attack", true)]
+    // The attack deforms the cloth's sheet and the swap switches the cloth's attachment: posed in every frame.
+    [InlineData("attack", "swap", false)]
+    public void A_mix_waits_too_unless_the_older_animation_deforms_a_slot_whose_attachment_the_newer_switches(string first, string then, bool waits)
+    {
+        var figure = new Figure1(Figure(), defers: true);
+        figure.State.SetAnimation(0, first, true);
+        for (var i = 0; i < 4; i++) figure.Step();
+        figure.State.SetAnimation(0, then, true);
+        var mixingFrames = 0;
+        for (var i = 0; i < 6; i++)
+        {
+            figure.Step();
+            if (figure.State.GetCurrent(0)!.MixingFrom is null) continue;
+            mixingFrames++;
+            Assert.Equal(waits, figure.Skeleton.HasDeferredPose);
+        }
+        Assert.True(mixingFrames >= 2, $"the mix from {first} to {then} lasted {mixingFrames} frames");
     }
 
     [Fact]
