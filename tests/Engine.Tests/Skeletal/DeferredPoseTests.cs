@@ -65,6 +65,7 @@ public sealed class DeferredPoseTests
         // Long enough to pass the half where the older entry's attachments give way.
         asset.SetMix("attack", "reach", 0.5f);
         asset.SetMix("attack", "swap", 0.4f);
+        foreach (var (a, b2) in new[] { ("wave", "reach"), ("reach", "swap"), ("swap", "wave"), ("idle", "reach") }) asset.SetMix(a, b2, 0f);
         return asset;
     }
 
@@ -159,6 +160,18 @@ public sealed class DeferredPoseTests
             [12] = f => f.State.SetAnimation(0, "swap", true),
             [30] = f => f.State.SetAnimation(0, "idle", true),
         },
+        ["switches without a mix between animations that key different things, more than wait at once"] = new()
+        {
+            [3] = f => f.State.SetAnimation(0, "wave", true),
+            [6] = f => f.State.SetAnimation(0, "reach", true),
+            [9] = f => f.State.SetAnimation(0, "swap", true),
+            [12] = f => f.State.SetAnimation(0, "wave", true),
+            [15] = f => f.State.SetAnimation(0, "reach", true),
+            [18] = f => f.State.SetAnimation(0, "swap", true),
+            [21] = f => f.State.SetAnimation(0, "wave", true),
+            [40] = f => f.State.SetAnimation(0, "idle", true),
+            [44] = f => f.State.SetAnimation(0, "reach", true),
+        },
         ["a complete handler plays the next animation"] = new()
         {
             [2] = f =>
@@ -229,6 +242,24 @@ public sealed class DeferredPoseTests
             Assert.Equal(waits, figure.Skeleton.HasDeferredPose);
         }
         Assert.True(mixingFrames >= 2, $"the mix from {first} to {then} lasted {mixingFrames} frames");
+    }
+
+    [Fact]
+    public void A_figure_that_attacks_and_stands_again_unread_keeps_at_most_two_poses_waiting()
+    {
+        var figure = new Figure1(Figure(), defers: true);
+        var most = 0;
+        for (var cycle = 0; cycle < 5; cycle++)
+        {
+            figure.State.SetAnimation(0, "attack", false);
+            figure.State.AddAnimation(0, "idle", true, 0f);
+            for (var i = 0; i < 25; i++)
+            {
+                figure.Step();
+                most = Math.Max(most, figure.Skeleton.PosesWaiting);
+            }
+        }
+        Assert.InRange(most, 1, 2);
     }
 
     [Fact]
