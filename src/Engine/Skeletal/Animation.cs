@@ -25,8 +25,37 @@ public sealed class Animation
         }
         Duration = duration ?? d;
         PoseNeedsNoHistory = !DeformsBeforeItsAttachment(this.timelines);
+        keyBits = KeyBitsOf(this.timelines);
         deformedSlots = SlotsOf<DeformTimeline>(this.timelines);
         attachmentSlots = SlotsOf<AttachmentTimeline>(this.timelines);
+    }
+
+    // The properties keyed (events aside), a bit each: the property's kind and its bone or slot.
+    private readonly ulong[] keyBits;
+
+    private static int KeyBit(int propertyId) => ((propertyId & 0xFFFFFF) << 3) | (propertyId >> 24);
+
+    private static ulong[] KeyBitsOf(Timeline[] timelines)
+    {
+        var most = -1;
+        foreach (var t in timelines)
+            if (t is not Skeletal.EventTimeline) most = Math.Max(most, KeyBit(t.PropertyId));
+        var bits = new ulong[most / 64 + 1];
+        foreach (var t in timelines)
+            if (t is not Skeletal.EventTimeline) bits[KeyBit(t.PropertyId) / 64] |= 1UL << (KeyBit(t.PropertyId) % 64);
+        return bits;
+    }
+
+    /// <summary>Whether this animation, with <paramref name="also"/> if given, keys every property that <paramref name="other"/> keys.</summary>
+    internal bool KeysAllOf(Animation other, Animation? also)
+    {
+        var theirs = other.keyBits;
+        for (var w = 0; w < theirs.Length; w++)
+        {
+            var ours = (w < keyBits.Length ? keyBits[w] : 0UL) | (also is not null && w < also.keyBits.Length ? also.keyBits[w] : 0UL);
+            if ((theirs[w] & ~ours) != 0) return false;
+        }
+        return true;
     }
 
     // The slots this animation deforms and those whose attachment it switches, for the mixes' check below.

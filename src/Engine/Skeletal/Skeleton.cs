@@ -21,17 +21,8 @@ public sealed class Skeleton
     {
         public bool SameAnimations(in DeferredPose other) => ReferenceEquals(Animation, other.Animation) && ReferenceEquals(From, other.From);
 
-        private bool Keys(int property) => Animation.HasTimeline(property) || (From is not null && From.HasTimeline(property));
-
         /// <summary>Whether this pose keys everything the other keys (so that, put on after it, it leaves nothing of it).</summary>
-        public bool Covers(in DeferredPose other) => CoversAll(other.Animation) && (other.From is null || CoversAll(other.From));
-
-        private bool CoversAll(Animation animation)
-        {
-            foreach (var t in animation.Timelines)
-                if (t is not EventTimeline && !Keys(t.PropertyId)) return false;
-            return true;
-        }
+        public bool Covers(in DeferredPose other) => Animation.KeysAllOf(other.Animation, From) && (other.From is null || Animation.KeysAllOf(other.From, From));
 
         public void Apply(Skeleton skeleton)
         {
