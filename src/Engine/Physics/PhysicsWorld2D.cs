@@ -299,7 +299,7 @@ public sealed class PhysicsWorld2D : IRuntimeSystem
             if (!c.IsTouching) continue;
             if (c.FixtureA.Tag is not Collider2D ca || c.FixtureB.Tag is not Collider2D cb || ca == cb) continue;
             var pair = Touch(ca, cb);
-            if (!pair.Trigger) pair.AddPoints(c);
+            if (!pair.Trigger && WantsPoints(pair)) pair.AddPoints(c);
         }
         var overlapping = triggers.List;
         for (var i = 0; i < overlapping.Count; i++)
@@ -324,12 +324,38 @@ public sealed class PhysicsWorld2D : IRuntimeSystem
         for (var i = 0; i < events.Count; i++)
         {
             var (pair, kind) = events[i];
-            pair.SetVelocities(kind == 0);
             pair.isNew = false;
-            Dispatch(pair, kind);
+            // The velocities are only read by those told of the contact, and set again before each telling.
+            if (Heard(pair, kind))
+            {
+                pair.SetVelocities(kind == 0);
+                Dispatch(pair, kind);
+            }
             if (kind == 2) { pair.Clear(); pairPool.Push(pair); }
         }
         events.Clear();
+    }
+
+    private const int CollisionEnterBit = 1 << (int)ContactMessage.CollisionEnter;
+    private const int CollisionStayBit = 1 << (int)ContactMessage.CollisionStay;
+    private const int CollisionExitBit = 1 << (int)ContactMessage.CollisionExit;
+
+    /// <summary>
+    /// Whether this step's contact points of a touching pair can be read: by an enter hook when the pair is
+    /// new, a stay hook later, or an exit hook (which is told the points of the last step that touched). Most
+    /// pairs are pickups lying on the ground that only hear their first touch.
+    /// </summary>
+    private static bool WantsPoints(ContactPair pair)
+    {
+        var hooks = HooksAround(pair.A) | HooksAround(pair.B);
+        return (hooks & (CollisionExitBit | (pair.isNew ? CollisionEnterBit : CollisionStayBit))) != 0;
+    }
+
+    /// <summary>Whether either side has a hook for the pair's message of this kind (0 enter, 1 stay, 2 exit).</summary>
+    private static bool Heard(ContactPair pair, int kind)
+    {
+        var bit = 1 << ((pair.Trigger ? (int)ContactMessage.TriggerEnter : (int)ContactMessage.CollisionEnter) + kind);
+        return ((HooksAround(pair.A) | HooksAround(pair.B)) & bit) != 0;
     }
 
     private ContactPair Touch(Collider2D ca, Collider2D cb)
@@ -399,11 +425,9 @@ public sealed class PhysicsWorld2D : IRuntimeSystem
         return true;
     }
 
+    // Only for pairs heard (see Heard): most are lying pickups on the ground that nothing listens to at every step.
     private static void Dispatch(ContactPair pair, int kind)
     {
-        // Most pairs are lying pickups on the ground that nothing listens to at every step: skip them early.
-        var bit = 1 << ((pair.Trigger ? (int)ContactMessage.TriggerEnter : (int)ContactMessage.CollisionEnter) + kind);
-        if ((HooksAround(pair.A) & bit) == 0 && (HooksAround(pair.B) & bit) == 0) return;
         if (pair.Trigger)
         {
             var msg = (ContactMessage)((int)ContactMessage.TriggerEnter + kind);

@@ -25,6 +25,65 @@ public sealed class Animation
         }
         Duration = duration ?? d;
         PoseNeedsNoHistory = !DeformsBeforeItsAttachment(this.timelines);
+        keyBits = KeyBitsOf(this.timelines);
+        deformedSlots = SlotsOf<DeformTimeline>(this.timelines);
+        attachmentSlots = SlotsOf<AttachmentTimeline>(this.timelines);
+    }
+
+    // The properties keyed (events aside), a bit each: the property's kind and its bone or slot.
+    private readonly ulong[] keyBits;
+
+    private static int KeyBit(int propertyId) => ((propertyId & 0xFFFFFF) << 3) | (propertyId >> 24);
+
+    private static ulong[] KeyBitsOf(Timeline[] timelines)
+    {
+        var most = -1;
+        foreach (var t in timelines)
+            if (t is not Skeletal.EventTimeline) most = Math.Max(most, KeyBit(t.PropertyId));
+        var bits = new ulong[most / 64 + 1];
+        foreach (var t in timelines)
+            if (t is not Skeletal.EventTimeline) bits[KeyBit(t.PropertyId) / 64] |= 1UL << (KeyBit(t.PropertyId) % 64);
+        return bits;
+    }
+
+    /// <summary>Whether this animation, with <paramref name="also"/> if given, keys every property that <paramref name="other"/> keys.</summary>
+    internal bool KeysAllOf(Animation other, Animation? also)
+    {
+        var theirs = other.keyBits;
+        for (var w = 0; w < theirs.Length; w++)
+        {
+            var ours = (w < keyBits.Length ? keyBits[w] : 0UL) | (also is not null && w < also.keyBits.Length ? also.keyBits[w] : 0UL);
+            if ((theirs[w] & ~ours) != 0) return false;
+        }
+        return true;
+    }
+
+    // The slots this animation deforms and those whose attachment it switches, for the mixes' check below.
+    private readonly int[] deformedSlots;
+    private readonly int[] attachmentSlots;
+
+    private static int[] SlotsOf<T>(Timeline[] timelines) where T : Timeline
+    {
+        var slots = new List<int>();
+        foreach (var t in timelines)
+        {
+            var slot = t switch { DeformTimeline d => d.SlotIndex, AttachmentTimeline a => a.SlotIndex, _ => -1 };
+            if (t is T && !slots.Contains(slot)) slots.Add(slot);
+        }
+        return slots.ToArray();
+    }
+
+    /// <summary>
+    /// Whether a mix from <paramref name="from"/> into this animation poses the skeleton the same whatever was
+    /// shown before: each alone does, and no slot that the older one deforms has its attachment switched by this
+    /// one (the old entry's keys go on first, so its deform would go to the attachment the previous pose left).
+    /// </summary>
+    internal bool MixNeedsNoHistoryFrom(Animation from)
+    {
+        if (!PoseNeedsNoHistory || !from.PoseNeedsNoHistory) return false;
+        foreach (var slot in from.deformedSlots)
+            if (Array.IndexOf(attachmentSlots, slot) >= 0) return false;
+        return true;
     }
 
     /// <summary>

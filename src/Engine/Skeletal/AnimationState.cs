@@ -293,10 +293,22 @@ public sealed class AnimationState
     internal bool ApplyDeferred(Skeleton skeleton)
     {
         if (tracks.Count == 0 || tracks[0] is not { } current) return false;
-        if (current.Delay > 0f || current.MixingFrom is not null || !current.Animation.PoseNeedsNoHistory) return false;
+        if (current.Delay > 0f || !current.Animation.PoseNeedsNoHistory) return false;
         for (var i = 1; i < tracks.Count; i++)
             if (tracks[i] is not null) return false;
-        skeleton.DeferPose(current.Animation, current.AnimationTime, current.Alpha);
+        var from = current.MixingFrom;
+        if (from is null) skeleton.DeferPose(current.Animation, current.AnimationTime, current.Alpha);
+        else
+        {
+            // A mix out of the entry before: deferred too where the two together need no history (see Apply).
+            if (from.MixingFrom is not null || !current.Animation.MixNeedsNoHistoryFrom(from.Animation)) return false;
+            var mix = current.MixDuration <= 0f ? 1f : Math.Min(1f, current.MixTime / current.MixDuration);
+            skeleton.DeferMixedPose(from.Animation, from.AnimationTime, from.Alpha, mix, current.Animation, current.AnimationTime, current.Alpha);
+            QueueEvents(from, false);
+            from.trackLast = from.trackTime;
+            from.lastInclusive = false;
+            from.applied = true;
+        }
         QueueEvents(current, true);
         current.trackLast = current.trackTime;
         current.lastInclusive = false;
@@ -314,6 +326,42 @@ public sealed class AnimationState
             var t = timelines[k];
             if (t is EventTimeline) continue;
             t.Apply(skeleton, time, time, null, t.IsDiscrete ? 1f : alpha, MixBlend.Setup);
+        }
+    }
+
+    /// <summary>
+    /// The pose that <see cref="Apply"/> gives a mix on track 0 from one animation into another (their user
+    /// events aside), with the mix's share of the new one and each entry's alpha.
+    /// </summary>
+    internal static void ApplyMixedPose(Skeleton skeleton, Animation from, float fromTime, float fromAlpha, float mix, Animation animation, float time, float alpha)
+    {
+        var timelines = from.Timelines;
+        for (var k = 0; k < timelines.Length; k++)
+        {
+            var t = timelines[k];
+            if (t is EventTimeline) continue;
+            var shared = animation.HasTimeline(t.PropertyId);
+            if (t.IsDiscrete)
+            {
+                if (mix < AttachmentThreshold) t.Apply(skeleton, fromTime, fromTime, null, 1f, MixBlend.Setup);
+                else if (!shared) t.Apply(skeleton, -1f, -1f, null, 1f, MixBlend.Setup);
+                continue;
+            }
+            t.Apply(skeleton, fromTime, fromTime, null, fromAlpha * (shared ? 1f : 1f - mix), MixBlend.Setup);
+        }
+        var mixed = alpha * mix;
+        timelines = animation.Timelines;
+        for (var k = 0; k < timelines.Length; k++)
+        {
+            var t = timelines[k];
+            if (t is EventTimeline) continue;
+            var shared = from.HasTimeline(t.PropertyId);
+            if (t.IsDiscrete)
+            {
+                if (shared && mix < AttachmentThreshold) continue;
+                t.Apply(skeleton, time, time, null, 1f, MixBlend.Setup);
+            }
+            else t.Apply(skeleton, time, time, null, mixed, shared ? MixBlend.Replace : MixBlend.Setup);
         }
     }
 
@@ -480,7 +528,7 @@ public sealed class AnimationState
 
     private void Drain()
     {
-        if (draining) return;
+        if (draining || (queue.Count == 0 && ended.Count == 0)) return;
         draining = true;
         try
         {

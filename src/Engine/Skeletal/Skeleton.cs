@@ -9,13 +9,27 @@ public sealed class Skeleton
     private readonly Bone[] bones;
     private readonly Slot[] slots;
     private readonly List<Slot> drawOrder;
-    // A pose left by the animation state for when something reads or changes the skeleton (see
-    // AnimationState.ApplyDeferred): the animation, its time and alpha; stale while the world transforms
-    // are not yet those of the pose.
-    private Animation? deferredAnimation;
-    private float deferredTime;
-    private float deferredAlpha;
+    // The poses left by the animation state for when something reads or changes the skeleton (see
+    // AnimationState.ApplyDeferred), oldest first, to go on in that order; stale while the world transforms
+    // are not yet those of the poses.
+    private readonly DeferredPose[] deferred = new DeferredPose[4];
+    private int deferredCount;
     private bool stale;
+
+    /// <summary>A pose of one animation, or of a mix from <see cref="From"/> into it with the new one's share <see cref="Mix"/>.</summary>
+    private readonly record struct DeferredPose(Animation? From, float FromTime, float FromAlpha, float Mix, Animation Animation, float Time, float Alpha)
+    {
+        public bool SameAnimations(in DeferredPose other) => ReferenceEquals(Animation, other.Animation) && ReferenceEquals(From, other.From);
+
+        /// <summary>Whether this pose keys everything the other keys (so that, put on after it, it leaves nothing of it).</summary>
+        public bool Covers(in DeferredPose other) => Animation.KeysAllOf(other.Animation, From) && (other.From is null || Animation.KeysAllOf(other.From, From));
+
+        public void Apply(Skeleton skeleton)
+        {
+            if (From is not null) AnimationState.ApplyMixedPose(skeleton, From, FromTime, FromAlpha, Mix, Animation, Time, Alpha);
+            else AnimationState.ApplyPose(skeleton, Animation, Time, Alpha);
+        }
+    }
     private float scaleX = 1f, scaleY = 1f, x, y;
 
     public Skeleton(SkeletonData data)
@@ -133,26 +147,55 @@ public sealed class Skeleton
         foreach (var b in bones) b.UpdateWorldTransform();
     }
 
+    /// <summary>Leaves a pose of one animation on track 0 for later.</summary>
+    internal void DeferPose(Animation animation, float time, float alpha) => Defer(new DeferredPose(null, 0f, 0f, 0f, animation, time, alpha));
+
+    /// <summary>Leaves a pose of a mix on track 0 from one animation into another for later.</summary>
+    internal void DeferMixedPose(Animation from, float fromTime, float fromAlpha, float mix, Animation animation, float time, float alpha) =>
+        Defer(new DeferredPose(from, fromTime, fromAlpha, mix, animation, time, alpha));
+
     /// <summary>
-    /// Leaves a pose of one animation on track 0 for later. A pose of another animation still waiting goes
-    /// on first: what it keys and the new one does not would have stayed.
+    /// Every pose deferred needs no earlier one: each keyed property it sets whatever was shown before. So a
+    /// pose of the same animations as the last one waiting replaces it, and one that keys everything the
+    /// waiting ones key replaces them all; otherwise it waits after them (what they key and it does not would
+    /// have stayed), and the oldest goes on when too many wait. A figure that attacks and stands again
+    /// (idle, a mix into the attack, the attack, a mix back) so never waits with more than two.
     /// </summary>
-    internal void DeferPose(Animation animation, float time, float alpha)
+    private void Defer(in DeferredPose pose)
     {
-        if (deferredAnimation is not null && !ReferenceEquals(deferredAnimation, animation)) ApplyDeferredPose();
-        deferredAnimation = animation;
-        deferredTime = time;
-        deferredAlpha = alpha;
+        if (deferredCount > 0 && deferred[deferredCount - 1].SameAnimations(pose)) deferredCount--;
+        else if (deferredCount > 0)
+        {
+            var coversAll = true;
+            for (var i = 0; i < deferredCount && coversAll; i++) coversAll = pose.Covers(deferred[i]);
+            if (coversAll) deferredCount = 0;
+            else if (deferredCount == deferred.Length)
+            {
+                var oldest = deferred[0];
+                Array.Copy(deferred, 1, deferred, 0, deferredCount - 1);
+                deferredCount--;
+                oldest.Apply(this);
+            }
+        }
+        deferred[deferredCount++] = pose;
         stale = true;
     }
 
-    /// <summary>Puts on the deferred pose, if any; the world transforms stay to be updated.</summary>
+    /// <summary>Puts on the deferred poses, if any, in order; the world transforms stay to be updated.</summary>
     private void ApplyDeferredPose()
     {
-        if (deferredAnimation is not { } animation) return;
-        deferredAnimation = null;
-        AnimationState.ApplyPose(this, animation, deferredTime, deferredAlpha);
+        var count = deferredCount;
+        if (count == 0) return;
+        deferredCount = 0;
+        for (var i = 0; i < count; i++)
+        {
+            deferred[i].Apply(this);
+            deferred[i] = default;
+        }
     }
+
+    /// <summary>How many poses wait to be put on (for tests).</summary>
+    internal int PosesWaiting => deferredCount;
 
     /// <summary>Whether a pose waits to be put on (for tests).</summary>
     internal bool HasDeferredPose => stale;

@@ -53,9 +53,19 @@ public sealed class DeferredPoseTests
             .Deform("cloth", "sheet", (0f, [0, 0, 0, 0, 0, 0]), (0.5f, [2, 0, 2, 0, 2, 0]))
             .Attachment("cloth", (0f, "sheet"), (0.3f, "flag"), (0.6f, "sheet")).Add();
         b.Animation("blink").Attachment("arm", (0f, null), (0.1f, "box")).Add();
+        b.Animation("reach")
+            .Rotate("arm", (0f, 20f), (0.5f, -20f))
+            .Scale("hip", (0f, 1f, 1f), (0.5f, 1.1f, 0.9f))
+            .Attachment("body", (0f, "other"), (0.3f, "box"))
+            .DrawOrder((0.2f, ["cloth", "body", "arm"])).Add();
+        b.Animation("swap").Attachment("cloth", (0f, "flag"), (0.4f, "sheet")).Rotate("arm", (0f, 5f), (0.4f, 15f)).Add();
         var asset = SkeletonDataAsset.FromData(b.Build(), atlas);
         asset.DefaultMix = 0.15f;
         asset.SetMix("idle", "wave", 0f);
+        // Long enough to pass the half where the older entry's attachments give way.
+        asset.SetMix("attack", "reach", 0.5f);
+        asset.SetMix("attack", "swap", 0.4f);
+        foreach (var (a, b2) in new[] { ("wave", "reach"), ("reach", "swap"), ("swap", "wave"), ("idle", "reach") }) asset.SetMix(a, b2, 0f);
         return asset;
     }
 
@@ -138,6 +148,30 @@ public sealed class DeferredPoseTests
             [21] = f => f.State.GetCurrent(0)!.Alpha = 0.5f,
             [27] = f => f.State.GetCurrent(0)!.TrackTime = 0.2f,
         },
+        ["a long mix into an animation that keys the same bones, attachments and draw order"] = new()
+        {
+            [7] = f => f.State.SetAnimation(0, "attack", false),
+            [12] = f => f.State.SetAnimation(0, "reach", true),
+            [40] = f => f.State.SetAnimation(0, "idle", true),
+        },
+        ["a mix into an animation that switches the attachment the older one deforms"] = new()
+        {
+            [7] = f => f.State.SetAnimation(0, "attack", false),
+            [12] = f => f.State.SetAnimation(0, "swap", true),
+            [30] = f => f.State.SetAnimation(0, "idle", true),
+        },
+        ["switches without a mix between animations that key different things, more than wait at once"] = new()
+        {
+            [3] = f => f.State.SetAnimation(0, "wave", true),
+            [6] = f => f.State.SetAnimation(0, "reach", true),
+            [9] = f => f.State.SetAnimation(0, "swap", true),
+            [12] = f => f.State.SetAnimation(0, "wave", true),
+            [15] = f => f.State.SetAnimation(0, "reach", true),
+            [18] = f => f.State.SetAnimation(0, "swap", true),
+            [21] = f => f.State.SetAnimation(0, "wave", true),
+            [40] = f => f.State.SetAnimation(0, "idle", true),
+            [44] = f => f.State.SetAnimation(0, "reach", true),
+        },
         ["a complete handler plays the next animation"] = new()
         {
             [2] = f =>
@@ -186,6 +220,46 @@ public sealed class DeferredPoseTests
         Assert.Equal(Pose(posed.Skeleton), Pose(deferred.Skeleton));
         // The pair must really have compared a deferred pose, not two figures posed in every frame.
         Assert.True(deferredFrames > 20, $"{script}: the pose was deferred in {deferredFrames} frames only");
+    }
+
+    [Theory]
+    [InlineData("attack", "reach", true)]
+    [InlineData("idle", "attack", true)]
+    // The attack deforms the cloth's sheet and the swap switches the cloth's attachment: posed in every frame.
+    [InlineData("attack", "swap", false)]
+    public void A_mix_waits_too_unless_the_older_animation_deforms_a_slot_whose_attachment_the_newer_switches(string first, string then, bool waits)
+    {
+        var figure = new Figure1(Figure(), defers: true);
+        figure.State.SetAnimation(0, first, true);
+        for (var i = 0; i < 4; i++) figure.Step();
+        figure.State.SetAnimation(0, then, true);
+        var mixingFrames = 0;
+        for (var i = 0; i < 6; i++)
+        {
+            figure.Step();
+            if (figure.State.GetCurrent(0)!.MixingFrom is null) continue;
+            mixingFrames++;
+            Assert.Equal(waits, figure.Skeleton.HasDeferredPose);
+        }
+        Assert.True(mixingFrames >= 2, $"the mix from {first} to {then} lasted {mixingFrames} frames");
+    }
+
+    [Fact]
+    public void A_figure_that_attacks_and_stands_again_unread_keeps_at_most_two_poses_waiting()
+    {
+        var figure = new Figure1(Figure(), defers: true);
+        var most = 0;
+        for (var cycle = 0; cycle < 5; cycle++)
+        {
+            figure.State.SetAnimation(0, "attack", false);
+            figure.State.AddAnimation(0, "idle", true, 0f);
+            for (var i = 0; i < 25; i++)
+            {
+                figure.Step();
+                most = Math.Max(most, figure.Skeleton.PosesWaiting);
+            }
+        }
+        Assert.InRange(most, 1, 2);
     }
 
     [Fact]

@@ -267,6 +267,50 @@ public sealed class PhysicsTests
         Assert.Equal(1, world.ContactManager.ContactCount);
     }
 
+    /// <summary>Hears only stays, or only exits, with the contact points and relative velocity it is told.</summary>
+    private sealed class PointsHeard : Behaviour
+    {
+        public bool Exits;
+        public readonly List<(int count, Vector2 normal, Vector2 relative)> Heard = new();
+
+        protected internal override void OnCollisionStay2D(Collision2D c)
+        {
+            if (!Exits) Record(c);
+        }
+
+        protected internal override void OnCollisionExit2D(Collision2D c)
+        {
+            if (Exits) Record(c);
+        }
+
+        private void Record(Collision2D c) => Heard.Add((c.ContactCount, c.ContactCount > 0 ? c.GetContact(0).Normal : default, c.RelativeVelocity));
+    }
+
+    [Fact]
+    public void A_listener_of_stays_or_of_exits_alone_is_told_the_contact_points_of_its_step()
+    {
+        using var host = new HeadlessHost();
+        Floor(0f);
+        var ball = Ball("ball", new Vector2(0f, 1.5f));
+        var stays = ball.SceneObject.AddComponent<PointsHeard>();
+        var exits = ball.SceneObject.AddComponent<PointsHeard>();
+        exits.Exits = true;
+        host.StepSeconds(0.6);
+        Assert.NotEmpty(stays.Heard);
+        Assert.All(stays.Heard, h => Assert.True(h.count >= 1 && h.normal.Y > 0.99f, $"a stay heard {h.count} points, normal {h.normal}"));
+
+        // Rolling: the relative velocity is the step's, not the impact's.
+        ball.Velocity = new Vector2(3f, 0f);
+        stays.Heard.Clear();
+        host.StepSeconds(0.1);
+        Assert.All(stays.Heard, h => Assert.True(h.relative.X < -1f, $"relative velocity {h.relative}"));
+
+        ball.Velocity = new Vector2(0f, 20f);
+        host.StepSeconds(0.5);
+        var exit = Assert.Single(exits.Heard);
+        Assert.True(exit.count >= 1 && exit.normal.Y > 0.99f, $"the exit heard {exit.count} points, normal {exit.normal}");
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
