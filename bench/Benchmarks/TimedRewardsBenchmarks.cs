@@ -119,7 +119,8 @@ public class TimedRewardsBenchmarks
                 var before = GC.GetAllocatedBytesForCurrentThread();
                 Measured(run, n);
                 var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-                Console.WriteLine($"{name}: {bytes / (double)n:0.##} bytes and {watch.Elapsed.TotalMilliseconds * 1000 / n:0.###} µs each");
+                // The whole count too: a few bytes over many runs read "0 bytes" at two decimals, and fail the check.
+                Console.WriteLine($"{name}: {bytes / (double)n:0.##} bytes ({bytes} B over {n}) and {watch.Elapsed.TotalMilliseconds * 1000 / n:0.###} µs each");
                 total += bytes;
             }
             var gifts = GiftsInTheAir();

@@ -92,6 +92,11 @@ public class GameObjectPoolTests
     {
         public int Activations;
         public int Returns;
+        public int Awakes, Enables;
+
+        protected override void Awake() => Awakes++;
+
+        protected override void OnEnable() => Enables++;
 
         public int Activate(params object?[] activateParams)
         {
@@ -106,7 +111,7 @@ public class GameObjectPoolTests
         }
     }
 
-    private static (GameObjectPool pool, SceneObject template) MakePool(HeadlessHost host, int increaseBy, bool managed = false)
+    private static (GameObjectPool pool, SceneObject template) MakePool(HeadlessHost host, int increaseBy, bool managed = false, bool wake = false)
     {
         var template = new SceneObject("Row");
         template.AddComponent<Row>();
@@ -116,9 +121,35 @@ public class GameObjectPoolTests
         pool.pooledObjectPrefab = template;
         pool.poolSize = 3;
         pool.increaseBy = increaseBy;
+        pool.wakeCopies = wake;
         holder.SetActive(true);
         host.Step();
         return (pool, template);
+    }
+
+    [Theory]
+    [InlineData(false, 0)]
+    [InlineData(true, 1)]
+    public void Copies_woken_when_made_wait_inactive_and_are_not_woken_again_at_their_first_use(bool wake, int wokenAtFill)
+    {
+        using var host = new HeadlessHost();
+        var (pool, template) = MakePool(host, 2, wake: wake);
+        // A copy starts with the template's count (the live template was woken once).
+        var awakes = template.GetComponent<Row>()!.Awakes;
+        var rows = Enumerable.Range(0, 3).Select(i => pool[i].GetComponent<Row>()!).ToArray();
+        Assert.All(rows, r => Assert.False(r.SceneObject.ActiveSelf));
+        Assert.All(rows, r => Assert.Equal(awakes + wokenAtFill, r.Awakes));
+        var enables = rows.Select(r => r.Enables).ToArray();
+        var lent = pool.Borrow<Row>()!;
+        Assert.Equal(awakes + 1, lent.Awakes);
+        Assert.Equal(enables[Array.IndexOf(rows, lent)] + 1, lent.Enables);
+        Assert.Equal(1, lent.Activations);
+        // Copies the pool grows by later are woken the same way.
+        pool.Borrow<Row>();
+        pool.Borrow<Row>();
+        pool.Borrow<Row>();
+        Assert.Equal(5, pool.Count);
+        Assert.Equal(awakes + wokenAtFill, pool[4].GetComponent<Row>()!.Awakes);
     }
 
     [Fact]

@@ -11,6 +11,12 @@ public class GameObjectPool : Behaviour
     public SceneObject? pooledObjectPrefab;
     public int poolSize = 10;
     public int increaseBy;
+    /// <summary>
+    /// Copies are woken as they are made (switched on and off at once, so their components exist and have run
+    /// their creation hooks), rather than at their first use, in the middle of play. For copies whose enable
+    /// and disable hooks only reset them.
+    /// </summary>
+    public bool wakeCopies;
     public bool returnAllWhenDisabled;
     protected int lastReturned;
     protected readonly List<SceneObject> pool = new();
@@ -44,6 +50,11 @@ public class GameObjectPool : Behaviour
                 var copy = Instantiate(template, Transform, false);
                 copy.Name = template.Name + pool.Count.ToString(System.Globalization.CultureInfo.InvariantCulture);
                 pool.Add(copy);
+                if (wakeCopies && SceneObject.ActiveInHierarchy)
+                {
+                    copy.SetActive(true);
+                    copy.SetActive(false);
+                }
             }
         }
         finally

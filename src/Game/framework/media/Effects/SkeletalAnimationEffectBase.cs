@@ -25,6 +25,21 @@ public abstract class SkeletalAnimationEffectBase : NotifyingEffect
         skeletonAnimation = animationPlayer?.SkeletonAnimation;
     }
 
+    // The completion is heard from the start when the figure is ready by then: an effect played seldom (a critical
+    // hit's) would otherwise subscribe at its first play, in the middle of a battle.
+    protected override void Start()
+    {
+        if (skeletonAnimation?.AnimationState is { } state) Subscribe(state);
+    }
+
+    private void Subscribe(AnimationState state)
+    {
+        if (ReferenceEquals(subscribedState, state)) return;
+        Unsubscribe();
+        state.Complete += onComplete;
+        subscribedState = state;
+    }
+
     public abstract string? LastPlayedSequence { get; }
 
     public abstract bool PlayLooped { get; }
@@ -49,12 +64,7 @@ public abstract class SkeletalAnimationEffectBase : NotifyingEffect
         }
         // Kept for the figure's life while only the play flag changes: subscribing at every play would
         // allocate each time, and a completion outside a play is ignored anyway.
-        if (!ReferenceEquals(subscribedState, state))
-        {
-            Unsubscribe();
-            state.Complete += onComplete;
-            subscribedState = state;
-        }
+        Subscribe(state);
         Playing = true;
         if (changeSkin) animationPlayer.SetSkin(skin, true, false);
         else if (resetBones) animationPlayer.SkeletonAnimation.Skeleton?.SetBonesToSetupPose();

@@ -152,6 +152,8 @@ public static class BattleScene
         pool.pooledObjectPrefab = Runtime.Current.Resources.LoadTemplate(BattleTemplates.CriticalSparkPath);
         pool.poolSize = 3;
         pool.increaseBy = 2;
+        // Critical hits are rare: a spark's first flare comes long into a battle.
+        pool.wakeCopies = true;
         var spark = critical.AddComponent<Product.Effects.SpawnTransformEffect>();
         spark.pool = pool;
         spark.position = CriticalSparkPosition;
