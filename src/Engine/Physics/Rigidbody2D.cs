@@ -59,6 +59,10 @@ public sealed class Rigidbody2D : Behaviour
     private bool restoreAngular;
     private Vector2 frozenPosition;
     private bool sleepRequested;
+    // Asleep as the step began: a body still asleep after it was in no island and did not move.
+    private bool asleepAtStepStart;
+    // The last step found the transform where the body stands and changed nothing of it.
+    private bool transformInPlace;
 
     public RigidbodyType2D BodyType
     {
@@ -299,6 +303,7 @@ public sealed class Rigidbody2D : Behaviour
             body.AngularVelocity = angularVelocity / Deg;
         }
         syncedVersion = t.Version;
+        transformInPlace = false;
         if (sleepRequested) { body.Awake = false; sleepRequested = false; }
     }
 
@@ -373,6 +378,7 @@ public sealed class Rigidbody2D : Behaviour
         if (Transform.Version != syncedVersion) Teleport();
         b.SleepingAllowed = SleepingAllowed;
         stepStartVelocity = Collider2D.ToNum(b.LinearVelocity);
+        asleepAtStepStart = !b.Awake;
         if (bodyType == RigidbodyType2D.Static) { hasMovePosition = hasMoveRotation = false; return; }
         restoreVelocity = restoreAngular = false;
         if (hasMovePosition)
@@ -408,6 +414,11 @@ public sealed class Rigidbody2D : Behaviour
     {
         var b = body!;
         if (bodyType == RigidbodyType2D.Static) return;
+        // Asleep all through the step (a move or a push in it would have woken it), with its transform as the
+        // last step left it in place: this step would read the same and change nothing. Most lying pickups are so.
+        var t = Transform;
+        if (asleepAtStepStart && !b.Awake && transformInPlace && t.Version == syncedVersion && !restoreVelocity && !restoreAngular
+            && (constraints & RigidbodyConstraints2D.FreezePosition) == 0) return;
         if ((constraints & RigidbodyConstraints2D.FreezePosition) != 0)
         {
             var p = b.Position;
@@ -419,12 +430,12 @@ public sealed class Rigidbody2D : Behaviour
         }
         if (restoreVelocity) b.LinearVelocity = Collider2D.ToAe(savedVelocity);
         if (restoreAngular) b.AngularVelocity = savedAngular;
-        var t = Transform;
         var pos = b.Position;
         var rot = b.Rotation * Deg;
         var cur = t.Position;
-        if (cur.X != pos.X || cur.Y != pos.Y) t.Position = new Vector3(pos.X, pos.Y, cur.Z);
-        if (MathF.Abs(t.Rotation - rot) > 1e-5f) t.Rotation = rot;
+        transformInPlace = true;
+        if (cur.X != pos.X || cur.Y != pos.Y) { t.Position = new Vector3(pos.X, pos.Y, cur.Z); transformInPlace = false; }
+        if (MathF.Abs(t.Rotation - rot) > 1e-5f) { t.Rotation = rot; transformInPlace = false; }
         syncedVersion = t.Version;
     }
 }

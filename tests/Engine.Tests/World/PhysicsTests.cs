@@ -77,6 +77,39 @@ public sealed class PhysicsTests
     }
 
     [Fact]
+    public void A_sleeping_body_under_a_holder_keeps_its_place_and_wakes_where_its_holder_or_a_hand_moves_it()
+    {
+        using var host = new HeadlessHost();
+        Floor(0f);
+        var holder = new SceneObject("holder");
+        holder.Transform.Position = new Vector3(1f, 0f, 0f);
+        var ball = Ball("ball", new Vector2(0f, 1.2f));
+        ball.Transform.SetParent(holder.Transform, true);
+        host.StepSeconds(2.0);
+        Assert.True(ball.IsSleeping());
+        var rest = ball.Transform.Position;
+        var version = ball.Transform.Version;
+        host.StepSeconds(0.5);
+        Assert.Equal(rest, ball.Transform.Position);
+        Assert.Equal(version, ball.Transform.Version);
+
+        // The holder moves: the ball goes with it, wakes and falls back onto the floor there.
+        holder.Transform.Position = new Vector3(3f, 2f, 0f);
+        host.StepSeconds(0.05);
+        Assert.True(ball.IsAwake());
+        host.StepSeconds(2.0);
+        Assert.InRange(ball.Transform.Position.X, 1.99f, 2.01f);
+        Assert.InRange(ball.Transform.Position.Y, 0.98f, 1.02f);
+
+        // Put down by hand in the air: it falls from there.
+        host.StepSeconds(1.0);
+        ball.Transform.Position = new Vector3(-2f, 3f, 0f);
+        host.StepSeconds(0.1);
+        Assert.InRange(ball.Transform.Position.X, -2.01f, -1.99f);
+        Assert.True(ball.Transform.Position.Y < 3f && ball.Transform.Position.Y > 1.5f, $"at {ball.Transform.Position}");
+    }
+
+    [Fact]
     public void A_kinematic_body_moves_at_its_velocity_and_ignores_gravity()
     {
         using var host = new HeadlessHost();

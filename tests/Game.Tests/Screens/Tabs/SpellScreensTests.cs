@@ -103,6 +103,59 @@ public sealed class SpellScreensTests
         Assert.True(view.SceneObject.ActiveSelf);
     }
 
+    /// <summary>Counts the draws of the object it is on.</summary>
+    private sealed class CountedDraws : DrawableBase
+    {
+        public int Draws;
+
+        public override bool OnDraw()
+        {
+            Draws++;
+            return base.OnDraw();
+        }
+    }
+
+    [Fact]
+    public void A_ready_view_is_not_drawn_again_at_each_change_of_mana_while_its_spell_runs_or_cools_down_and_shows_when_ready()
+    {
+        using var b = new BattleFixture();
+        Prepare(b, Setup.LearntWithCostExactly);
+        var view = View<ShowWhenSpellInState>(S, v => v.state = SpellState.Ready);
+        var inside = new SceneObject("Cost");
+        inside.Transform.SetParent(view.Transform, false);
+        var counted = inside.AddComponent<CountedDraws>();
+        b.Host.Step();
+        TarviMenu.DrawUI(view.SceneObject, false, false, true);
+        Assert.True(view.SceneObject.ActiveSelf);
+
+        Assert.True(SpellsActivator.ActivateSkill(S, -1f));
+        Assert.False(view.SceneObject.ActiveSelf);
+        var draws = counted.Draws;
+        // Running, then cooling down: mana going up and down past the cost changes nothing of the view.
+        for (var i = 0; i < 3; i++)
+        {
+            Mana.Mana = Cost - 1;
+            Mana.Mana = Cost + 1;
+            b.Host.Step();
+        }
+        b.Host.StepSeconds(Settings.GetSpellDuration(S) + 0.5);
+        Assert.True(SpellsActivator.IsSkillInCooldown(S));
+        for (var i = 0; i < 3; i++)
+        {
+            Mana.Mana = Cost - 1;
+            Mana.Mana = Cost + 1;
+        }
+        Assert.False(view.SceneObject.ActiveSelf);
+        Assert.InRange(counted.Draws - draws, 0, 1);
+
+        Mana.Mana = Cost;
+        b.Host.StepSeconds(Settings.GetSkillCooldown(S) + 0.5);
+        Assert.False(SpellsActivator.IsSkillInCooldown(S));
+        Assert.True(view.SceneObject.ActiveSelf);
+        Mana.Mana = Cost - 1;
+        Assert.False(view.SceneObject.ActiveSelf);
+    }
+
     [Theory]
     [InlineData(Setup.NotLearnt)]
     [InlineData(Setup.LearntOneShort)]

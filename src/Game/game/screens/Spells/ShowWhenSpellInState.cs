@@ -82,12 +82,16 @@ public class ShowWhenSpellInState : SpellUI
 
     /// <summary>
     /// Mana moves every frame while it regenerates; the view is evaluated again only when the answer to
-    /// "enough mana for the cast" changes, which is the only part of its state that mana decides.
+    /// "enough mana for the cast" changes, which is the only part of its state that mana decides. While the
+    /// spell is not learnt, runs or cools down, mana decides nothing of it (a ready view is hidden then), and
+    /// the spell's own events draw it again when that ends.
     /// </summary>
     private void OnManaChanged(float mana)
     {
         if (!HasSpell || SpellsSettings.Instance is not { } settings) return;
-        if (shownEnough is { } shown && mana >= settings.GetSpellManaCost(Spell) == shown) return;
+        var spell = Spell;
+        if (settings.GetSpellLevel(spell) == 0 || SpellsActivator.IsSpellActive(spell) || SpellsActivator.IsSkillInCooldown(spell)) return;
+        if (shownEnough is { } shown && mana >= settings.GetSpellManaCost(spell) == shown) return;
         CheckShouldDrawAgain();
     }
 
