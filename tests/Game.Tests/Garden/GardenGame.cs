@@ -17,6 +17,7 @@ public sealed class GardenGame : IAsyncDisposable
     private readonly GameServices services;
     private readonly List<object> messages = new();
 
+    /// <summary>The one clock of the server and of the device, moved only by the test.</summary>
     public long ServerNow { get; set; } = DateTimeOffset.UtcNow.ToUnixTimeSeconds();
 
     private GardenGame(string dir, GameServer server, HeadlessHost host, GameServices services)
@@ -57,6 +58,9 @@ public sealed class GardenGame : IAsyncDisposable
         var servers = new ServerConfig { GARDEN_CONFIG_URL = gardenUrl ?? server.Url + GameServer.GardenConfigPath }.UseGameServer(server.Url);
         GameStatics.ResetStatics();
         var host = new HeadlessHost(dataDir: dir);
+        // The device reads the server's clock: on the wall a second could tick for the game alone, and its
+        // price of the time left would then fall a gem short of the server's, which is refused.
+        host.Runtime.Platform.DeviceClock = () => game is { } g ? DateTimeOffset.FromUnixTimeSeconds(g.ServerNow).UtcDateTime : DateTime.UtcNow;
         var services = GameServices.Compose(host.Runtime, host.DataDirectory, servers);
         GameScenes.Register(host.Runtime);
         game = new GardenGame(dir, server, host, services);
@@ -78,9 +82,24 @@ public sealed class GardenGame : IAsyncDisposable
 
     public void Dispatch<T>(T message) where T : class => GlobalMessagesHub.Instance.Dispatch(message);
 
-    /// <summary>Steps real time until the condition holds; fails the test otherwise.</summary>
-    public void Await(Func<bool> condition, string what, double seconds = 60) =>
-        Assert.True(Host.StepUntilReal(condition, seconds), what);
+    /// <summary>Steps real time until the condition holds; fails the test otherwise, saying what the game last heard.</summary>
+    public void Await(Func<bool> condition, string what, double seconds = 60)
+    {
+        if (!Host.StepUntilReal(condition, seconds)) Assert.Fail(what + " " + Situation());
+    }
+
+    /// <summary>The errors the game reported, its patches and gems, and the work still in flight: why a wait ran out.</summary>
+    public string Situation()
+    {
+        var errors = BI.Queue.Where(e => ((string?)e["event"])?.StartsWith("ERROR", StringComparison.Ordinal) == true)
+            .Select(e => (string?)e["event"] + ": " + (string?)e["error"]).TakeLast(3).ToList();
+        var patches = ServiceLocator.Find<GardenPatchesModel>() is { } model
+            ? string.Join(", ", Enumerable.Range(1, State.GardenPatches.Count).Select(n => model.GetPatch(n) is { } p ? n + " " + p.State + " (" + p.GetTimeInSeconds(0) + " s left)" : n + " missing"))
+            : "no patches model";
+        return "[errors reported: " + (errors.Count == 0 ? "none" : string.Join(" | ", errors)) + "; patches: " + (patches.Length == 0 ? "none" : patches)
+            + "; gems " + State.Gems + ", paid to the server " + State.GemsPaidToServer + "; device clock " + (long)RealUtcTime.RealTime + ", server clock " + ServerNow
+            + "; requests in flight " + Host.Runtime.Dispatcher.Outstanding + "]";
+    }
 
     public async ValueTask DisposeAsync()
     {

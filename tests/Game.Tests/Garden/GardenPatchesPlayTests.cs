@@ -41,7 +41,8 @@ public sealed class GardenPatchesPlayTests
         var speedUp = new Blobtap.Engine.SceneObject("SpeedUp").AddComponent<PatchHarvestSpeedUpComponent>();
         speedUp.patchModel = g.Patches.GetPatch(1);
         var price = speedUp.GetPrice(0);
-        Assert.InRange(price, hours * 10 - 1, hours * 10);
+        // The game prices the time left as the server does, on the server's clock.
+        Assert.Equal(hours * 10, price);
         var points = g.State.GoopPoints;
         g.Dispatch(new RequestPurchaseWithCurrencyMessage(speedUp));
         Assert.Equal(1000u - (uint)price, g.State.Gems);
