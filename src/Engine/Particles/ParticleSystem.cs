@@ -187,7 +187,9 @@ public sealed class ParticleSystem : Behaviour
     /// <summary>Emits particles now, whether or not the system plays.</summary>
     public void Emit(int n)
     {
-        for (var i = 0; i < n; i++) EmitOne();
+        if (n <= 0) return;
+        var placement = Placement();
+        for (var i = 0; i < n; i++) EmitOne(placement);
     }
 
     private void PlaySelf()
@@ -356,7 +358,11 @@ public sealed class ParticleSystem : Behaviour
                 var at = b.Time + burstFired[i] * Math.Max(0.0001f, b.RepeatInterval);
                 if (at >= to) break;
                 var n = (int)MathF.Round(b.Count.Evaluate(random), MidpointRounding.ToEven);
-                for (var k = 0; k < n; k++) EmitOne();
+                if (n > 0)
+                {
+                    var burst = Placement();
+                    for (var k = 0; k < n; k++) EmitOne(burst);
+                }
                 burstFired[i]++;
             }
         }
@@ -365,10 +371,29 @@ public sealed class ParticleSystem : Behaviour
         emitCarry += rate * dt;
         var whole = (int)emitCarry;
         emitCarry -= whole;
-        for (var k = 0; k < whole; k++) EmitOne();
+        if (whole <= 0) return;
+        var flow = Placement();
+        for (var k = 0; k < whole; k++) EmitOne(flow);
     }
 
-    private void EmitOne()
+    // Where new particles are placed: in the world, by the object's matrix and rotation, read once for the
+    // particles of one emission rather than for each of them.
+    private readonly struct EmitPlacement(bool world, Matrix4x4 toWorld, float sin, float cos)
+    {
+        public readonly bool World = world;
+        public readonly Matrix4x4 ToWorld = toWorld;
+        public readonly float Sin = sin, Cos = cos;
+    }
+
+    private EmitPlacement Placement()
+    {
+        if (Main.SimulationSpace != ParticleSystemSimulationSpace.World || owner is null) return default;
+        var t = Transform;
+        var (s, c) = MathF.SinCos(t.Rotation * (MathF.PI / 180f));
+        return new EmitPlacement(true, t.LocalToWorld, s, c);
+    }
+
+    private void EmitOne(in EmitPlacement placement)
     {
         if (count >= pool.Length) return;
         var m = Main;
@@ -399,11 +424,10 @@ public sealed class ParticleSystem : Behaviour
         }
         ref var p = ref pool[count++];
         var speed = m.StartSpeed.Evaluate(random);
-        if (m.SimulationSpace == ParticleSystemSimulationSpace.World && owner is not null)
+        if (placement.World)
         {
-            var t = Transform;
-            p.Position = t.TransformPoint(new Vector3(pos, 0f));
-            var (s, c) = MathF.SinCos(t.Rotation * (MathF.PI / 180f));
+            p.Position = Vector3.Transform(new Vector3(pos, 0f), placement.ToWorld);
+            var (s, c) = (placement.Sin, placement.Cos);
             p.Velocity = new Vector3(dir.X * c - dir.Y * s, dir.X * s + dir.Y * c, 0f) * speed;
         }
         else

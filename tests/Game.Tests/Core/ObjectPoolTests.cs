@@ -192,6 +192,33 @@ public class GameObjectPoolTests
     }
 
     [Fact]
+    public void A_borrow_activates_the_copys_component_of_the_kind_as_it_stands_then()
+    {
+        using var host = new HeadlessHost();
+        var (pool, template) = MakePool(host, 0);
+        var first = pool.Borrow<Row>()!;
+        var copy = first.SceneObject;
+        first.ReturnSelf();
+        Assert.Same(first, pool.Borrow<Row>());
+        first.ReturnSelf();
+        // A second of the kind added later is not the one a borrow finds while the first stays.
+        var second = copy.AddComponent<Row>();
+        Assert.Same(first, pool.Borrow<Row>());
+        Assert.Equal(3, first.Activations);
+        first.ReturnSelf();
+        // The first taken away: the next borrow of the copy activates the one left.
+        Behaviour.DestroyImmediate(first);
+        Assert.Same(second, pool.Borrow<Row>());
+        Assert.Equal((3, 1), (first.Activations, second.Activations));
+        // A new set of copies after a clear: each borrow finds its own copy's component.
+        pool.Clear();
+        pool.Add(template, 2);
+        var rows = new[] { pool.Borrow<Row>()!, pool.Borrow<Row>()! };
+        Assert.Equal([pool[0], pool[1]], rows.Select(r => r.SceneObject));
+        Assert.All(rows, r => Assert.Equal(1, r.Activations));
+    }
+
+    [Fact]
     public void ReturnAll_runs_each_copy_return_and_a_managed_pool_forgets_its_loans()
     {
         using var host = new HeadlessHost();

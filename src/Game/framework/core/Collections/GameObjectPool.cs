@@ -67,6 +67,7 @@ public class GameObjectPool : Behaviour
     {
         foreach (var go in pool) DestroyImmediate(go);
         pool.Clear();
+        Array.Clear(lentComponents);
         lastReturned = 0;
     }
 
@@ -133,11 +134,27 @@ public class GameObjectPool : Behaviour
 
     protected virtual T ActivateComponent<T>(SceneObject go, object?[] activateParams) where T : Component, IPoolable
     {
-        var component = go.GetComponent<T>();
+        var component = LentComponent<T>(go);
         go.SetActive(true);
         if (component is null) throw new NullReferenceException("Object reference not set to an instance of an object.");
         component.Activate(activateParams);
         return component;
+    }
+
+    // The component each copy's typed borrows activate, found once for the copy: a number is borrowed at every
+    // tap, and the look-up by type walked its components each time.
+    private Component?[] lentComponents = [];
+
+    private T? LentComponent<T>(SceneObject go) where T : Component
+    {
+        var i = lastReturned;
+        if ((uint)i >= (uint)pool.Count || !ReferenceEquals(pool[i], go)) return go.GetComponent<T>();
+        if (lentComponents.Length < pool.Count) Array.Resize(ref lentComponents, pool.Count);
+        // Still the copy's first of the kind: components are added after the others, and one taken away is destroyed.
+        if (lentComponents[i] is T known && !known.IsDestroyed && ReferenceEquals(known.SceneObject, go)) return known;
+        var found = go.GetComponent<T>();
+        lentComponents[i] = found;
+        return found;
     }
 
     // Next fit: from the copy lent last to the end, then from the start.
