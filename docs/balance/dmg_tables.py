@@ -37,6 +37,8 @@ PRESTIGE_DEFICIT = 0.0065
 PRESTIGE_TAPER_FROM = 1500
 
 STAGE_GROWTH = 1.12
+# The multiplier of one milestone step.
+MILESTONE_STEP = 2.0
 LAST_LEVEL = 10000
 
 
@@ -54,23 +56,27 @@ def knot_deficit(stage):
     return KNOTS[-1][1]
 
 
-def milestones(start, price, levels_per_stage, evolve_doublings):
+def milestones(start, price, levels_per_stage, evolve_doublings, step=2.0):
     levels_a_stage = math.log(STAGE_GROWTH) / math.log(price)
+    step_log2 = math.log2(step)
     acc = 0.0
     for level in range(start + 1, LAST_LEVEL + 1):
         eps = deficit(level / levels_per_stage) / levels_a_stage
         acc += (math.log(price) - eps - math.log(level / (level - 1))) / math.log(2)
         extra = (evolve_doublings if level < 5000 else min(evolve_doublings, 1)) if level % 1000 == 0 else 0
-        if acc >= 1 or extra:
-            k = int(acc)
-            acc -= k
-            m = 2 ** (k + extra)
-            yield f"x{m} from {level},{level},{m}"
+        if acc >= step_log2 or extra:
+            k = int(acc / step_log2)
+            m = float(f"{step ** k * 2 ** extra:.6g}")
+            # The running target loses what the row gives as written, so the rounding of the cells adds up to nothing.
+            acc -= math.log2(m) - extra
+            text = f"{m:.6g}"
+            yield f"x{text} from {level},{level},{text}"
 
 
 def main():
     ap = argparse.ArgumentParser()
     ap.add_argument('--config', default=os.path.join('src', 'Game', 'Assets', 'Config'))
+    ap.add_argument('--step', type=float, default=MILESTONE_STEP, help='the multiplier of one milestone step')
     args = ap.parse_args()
     for name, (start, price, lps, evolve) in TABLES.items():
         path = os.path.join(args.config, name)
@@ -79,7 +85,7 @@ def main():
         head, rows = lines[0], lines[1:]
         kept = [r for r in rows if int(r.split(',')[1]) <= start]
         with open(path, 'w', encoding='utf-8', newline='\n') as f:
-            f.write('\n'.join([head] + kept + list(milestones(start, price, lps, evolve))) + '\n')
+            f.write('\n'.join([head] + kept + list(milestones(start, price, lps, evolve, args.step))) + '\n')
 
 
 if __name__ == '__main__':

@@ -46,6 +46,35 @@ public sealed class GameTablesTests
         Assert.Equal(new BigInt(4), HeroDmgConfigManager.GetAccumulatedDmgMultiplierForLevel(10));
     }
 
+    // Fine milestones: fractions read whatever the device's culture, multiplied in order of level.
+    [Theory]
+    [InlineData("a,1,1|b,10,1.5|c,20,1.5", 25, 1.5f, 2.25)] // a product under a million is held whole: 2.25 as 2
+    [InlineData("a,1,1|b,10,2000000|c,20,1.25", 20, 1.25f, 2500000)]
+    [InlineData("a,1,1|b,10,2000000|c,20,1.25|d,30,4", 35, 4f, 10000000)] // a whole one after a fraction
+    [InlineData("a,1,1|c,20,1.25|b,10,2000000", 25, 1.25f, 2500000)] // rows out of order of level
+    [InlineData("a,1,1|b,10,3|c,20,|d,30,x|e,40,0|f,50,-2", 55, 1f, 3)] // a missing or bad cell multiplies by one
+    public void Fractional_and_bad_multipliers_make_a_sound_product(string rows, int level, float multiplier, double accumulated)
+    {
+        using var run = new GameRun();
+        Tables.Start<HeroDmgConfigManager>("Note,Level,Multiplier\n" + rows.Replace('|', '\n'));
+        Assert.Equal(multiplier, HeroDmgConfigManager.GetDmgMultiplierForLevel(level));
+        var expected = accumulated < 1e6 ? Math.Round(accumulated) : accumulated;
+        Assert.Equal(expected, Math.Pow(10, HeroDmgConfigManager.GetAccumulatedDmgMultiplierForLevel(level).Log10()), expected * 1e-6);
+    }
+
+    // Four thousand fine rows come to the product of their multipliers, with no drift from rounding each one.
+    [Fact]
+    public void Thousands_of_fine_rows_keep_their_product()
+    {
+        using var run = new GameRun();
+        var rows = Enumerable.Range(1, 4000).Select(l => $"m,{l},{(l == 1 ? "1" : "1.1")}");
+        Tables.Start<HeroDmgConfigManager>("Note,Level,Multiplier\n" + string.Join('\n', rows));
+        var log10 = HeroDmgConfigManager.GetAccumulatedDmgMultiplierForLevel(4000).Log10();
+        Assert.Equal(3999 * Math.Log10(1.1), log10, 1e-4);
+        Assert.Equal(2001, HeroDmgConfigManager.GetNextLevelDmgMultiplierForLevel(2000));
+        Assert.Equal(2000, HeroDmgConfigManager.GetCurrentLevelDmgMultiplierForLevel(2000));
+    }
+
     [Fact]
     public void The_stored_document_at_registration_is_in_the_product_too()
     {

@@ -1,4 +1,3 @@
-using Tarvi.Collections;
 using Tarvi.Config;
 
 namespace Product.Config;
@@ -9,25 +8,46 @@ public enum DmgConfigAttribute { Level, Multiplier }
 public class DmgConfig : IConfig<int>
 {
     public int level;
-    public int multiplier;
+    public float multiplier;
 
     public void Configure(int key, CSVConfig config)
     {
         level = key;
-        multiplier = config.GetInt(DmgConfigAttribute.Multiplier, 0);
+        multiplier = MultiplierOf(config);
+    }
+
+    /// <summary>
+    /// A row's multiplier. A missing, malformed, zero or negative cell multiplies by one: the product carries
+    /// every later level, so one bad cell must not take all damage from its level on.
+    /// </summary>
+    public static float MultiplierOf(CSVConfig row)
+    {
+        var m = row.GetFloat(DmgConfigAttribute.Multiplier, 1f);
+        return float.IsFinite(m) && m > 0f ? m : 1f;
     }
 }
 
 /// <summary>
 /// A table of damage multipliers by level, with the running product of the multipliers kept beside it.
-/// The product is rebuilt after every override, so that it always agrees with the rows.
+/// The product is rebuilt after every override, so that it always agrees with the rows. A multiplier may be
+/// a fraction (read with the invariant culture, "1.25"): a fine milestone every few levels lets the damage
+/// follow a level's price closely instead of in doublings.
 /// </summary>
 public abstract class DmgConfigManager<T> : SingleKeyConfigManager<T, int, DmgConfigAttribute, DmgConfig>
     where T : DmgConfigManager<T>
 {
-    public static readonly OrderedMap<int, BigInt> damageMultipliers = new();
+    // The rows in order of level, with the running product up to each: found by halving, since the hero's
+    // damage asks for it at every purchase it weighs and a fine table holds thousands of rows.
+    private static int[] levels = Array.Empty<int>();
+    private static float[] multipliers = Array.Empty<float>();
+    private static BigInt[] products = Array.Empty<BigInt>();
 
-    static DmgConfigManager() => Tarvi.GameStatics.OnReset(() => damageMultipliers.Clear());
+    static DmgConfigManager() => Tarvi.GameStatics.OnReset(() =>
+    {
+        levels = Array.Empty<int>();
+        multipliers = Array.Empty<float>();
+        products = Array.Empty<BigInt>();
+    });
 
     public override int PrimaryKeyColumnIndex => 1;
 
@@ -55,57 +75,89 @@ public abstract class DmgConfigManager<T> : SingleKeyConfigManager<T, int, DmgCo
 
     public void BuildDmgMultipliersList()
     {
-        damageMultipliers.Clear();
+        var rows = new List<(int Level, float Multiplier)>(currentConfig.Count);
+        foreach (var level in currentConfig) rows.Add((level, DmgConfig.MultiplierOf(currentConfig.GetValue(level))));
+        // An override may add a level between the ones there: the product runs in order of level.
+        rows.Sort((a, b) => a.Level.CompareTo(b.Level));
+        var n = rows.Count;
+        var newLevels = new int[n];
+        var newMultipliers = new float[n];
+        var newProducts = new BigInt[n];
+        // Whole multipliers multiply exactly; once a fraction comes in, the product is taken from the running
+        // sum of the logs, so that thousands of fine rows add no rounding of their own.
         var product = BigInt.ONE;
-        foreach (var level in currentConfig)
+        var log10 = 0.0;
+        var whole = true;
+        for (var i = 0; i < n; i++)
         {
-            product *= new BigInt(currentConfig.GetValue(level).GetInt(DmgConfigAttribute.Multiplier, 0));
-            damageMultipliers.Add(level, product);
+            var (level, m) = rows[i];
+            log10 += Math.Log10(m);
+            whole &= m == MathF.Floor(m) && m < uint.MaxValue;
+            product = whole ? product * new BigInt((uint)m) : FromLog10(log10);
+            newLevels[i] = level;
+            newMultipliers[i] = m;
+            newProducts[i] = product;
         }
+        levels = newLevels;
+        multipliers = newMultipliers;
+        products = newProducts;
+    }
+
+    /// <summary>10^<paramref name="log10"/> to the big number's nine digits; below a million, to the nearest whole.</summary>
+    public static BigInt FromLog10(double log10)
+    {
+        if (log10 <= 0) return BigInt.ONE;
+        if (log10 < 9) return new BigInt((uint)Math.Max(1, Math.Round(Math.Pow(10, log10))));
+        var milleponent = (int)Math.Floor((log10 - 6) / 3);
+        return new BigInt((uint)Math.Round(Math.Pow(10, log10 - 3.0 * milleponent)), milleponent);
+    }
+
+    /// <summary>The index of the last row at or below the level (from level 1 on), or -1.</summary>
+    private static int RowAtOrBelow(int level)
+    {
+        var lv = levels;
+        int lo = 0, hi = lv.Length - 1, found = -1;
+        while (lo <= hi)
+        {
+            var mid = (lo + hi) >>> 1;
+            if (lv[mid] <= level)
+            {
+                found = mid;
+                lo = mid + 1;
+            }
+            else hi = mid - 1;
+        }
+        return found >= 0 && lv[found] >= 1 ? found : -1;
     }
 
     public static BigInt GetAccumulatedDmgMultiplierForLevel(int level)
     {
-        var result = BigInt.ONE;
-        var found = false;
-        foreach (var at in damageMultipliers)
-        {
-            if (at > level) break;
-            if (at == 0) continue;
-            result = damageMultipliers.GetValue(at);
-            found = true;
-        }
-        return found ? result : BigInt.ONE;
+        var i = RowAtOrBelow(level);
+        return i >= 0 ? products[i] : BigInt.ONE;
     }
 
-    public static int GetDmgMultiplierForLevel(int level)
+    /// <summary>The multiplier of the milestone a level has reached (1 before the first).</summary>
+    public static float GetDmgMultiplierForLevel(int level)
     {
-        var candidate = CandidateLevel(level);
-        return GetConfiguration(candidate).GetInt(DmgConfigAttribute.Multiplier, 1);
+        var i = RowAtOrBelow(level <= 1 ? 1 : level);
+        return i >= 0 ? multipliers[i] : 1f;
     }
 
-    public static int GetCurrentLevelDmgMultiplierForLevel(int level) => CandidateLevel(level);
+    public static int GetCurrentLevelDmgMultiplierForLevel(int level)
+    {
+        var i = RowAtOrBelow(level <= 1 ? 1 : level);
+        return i >= 0 ? levels[i] : 1;
+    }
 
+    /// <summary>The level of the next milestone above a level, or 0 past the last.</summary>
     public static int GetNextLevelDmgMultiplierForLevel(int level)
     {
         var raised = level <= 1 ? 1 : level;
-        foreach (var at in Instance!.currentConfig)
-            if (at > raised) return at;
-        return 0;
+        var i = RowAtOrBelow(raised) + 1;
+        var lv = levels;
+        while (i < lv.Length && lv[i] <= raised) i++;
+        return i < lv.Length ? lv[i] : 0;
     }
-
-    private static int CandidateLevel(int level)
-    {
-        var raised = level <= 1 ? 1 : level;
-        var candidate = 1;
-        foreach (var at in Instance!.currentConfig)
-        {
-            if (at > raised) break;
-            candidate = at;
-        }
-        return candidate;
-    }
-
 }
 
 public class HeroDmgConfigManager : DmgConfigManager<HeroDmgConfigManager>

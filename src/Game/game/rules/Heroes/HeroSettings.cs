@@ -359,8 +359,9 @@ public partial class HeroSettings : Upgradable, IBlobHeroModel
                 return "x" + TextUtils.GetBigIntParameterText(heroNextDmgMultiplier, false, 1f) + " DPS";
             case 9:
             {
-                var multiplier = HeroDmgConfigManager.HasConfig(NextHeroDmgMultiplierLvl) ? HeroDmgConfigManager.GetDmgMultiplierForLevel(NextHeroDmgMultiplierLvl) : 1;
-                return "x" + TextUtils.GetFloatText(multiplier, DisplayValueType.Int, false);
+                // A milestone may be a fraction ("x1.25"): shown to two places, a whole one without any.
+                var multiplier = HeroDmgConfigManager.HasConfig(NextHeroDmgMultiplierLvl) ? HeroDmgConfigManager.GetDmgMultiplierForLevel(NextHeroDmgMultiplierLvl) : 1f;
+                return "x" + TextUtils.GetFloatText(multiplier, DisplayValueType.Float, false);
             }
             case 10:
                 return NextHeroDmgMultiplierLvl.ToString(System.Globalization.CultureInfo.InvariantCulture);
