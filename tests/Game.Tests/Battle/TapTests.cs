@@ -184,6 +184,24 @@ public sealed class TapTests
         Assert.Equal(BigInt.ZERO, b.Monster.AccumulatedDamage);
     }
 
+    // The battle's master has no attack of its own for the critical boost: casting the spell took its taps away
+    // for as long as it lasted.
+    [Fact]
+    public void The_critical_boost_keeps_the_taps_of_a_master_with_no_boost_attack_of_its_own()
+    {
+        using var b = new BattleFixture();
+        Assert.Null(b.Master.criticalBoostAttackModule);
+        var taps = b.State.TotalTaps;
+        b.Master.OnSpellActivated(GameState.Spell.CriticalBoost);
+        Assert.NotNull(b.Master.CurrentAttackModule);
+        b.Master.Touch(b.ScreenOf(Spot));
+        Assert.Equal(taps + 1, b.State.TotalTaps);
+        b.Host.Step(0.5);
+        b.Master.OnSpellDeactivated(GameState.Spell.CriticalBoost, true);
+        b.Master.Touch(b.ScreenOf(Spot));
+        Assert.Equal(taps + 2, b.State.TotalTaps);
+    }
+
     [Fact]
     public void A_tap_hands_the_tap_damage_to_the_monster_and_squashes_it_in_the_same_frame()
     {

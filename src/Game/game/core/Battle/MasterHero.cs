@@ -201,7 +201,10 @@ public partial class MasterHero : TarviBehaviour
     // The party's damage per second; no hero fights beside the master yet.
     private static BigInt AllHeroesDps => BigInt.ZERO;
 
-    private bool IsCriticalBoostActive => attackModule != null && attackModule == criticalBoostAttackModule;
+    /// <summary>The critical boost is on and its start has played: taps hit with its extra critical damage.</summary>
+    private bool criticalBoostOn;
+
+    private bool IsCriticalBoostActive => attackModule != null && criticalBoostOn;
 
     /// <summary>The critical-boost spell started or stopped: no attack is possible during the two transitions.</summary>
     public void OnSpellActivated(GameState.Spell spell)
@@ -215,6 +218,7 @@ public partial class MasterHero : TarviBehaviour
     public void OnSpellDeactivated(GameState.Spell spell, bool now)
     {
         if (spell != GameState.Spell.CriticalBoost) return;
+        criticalBoostOn = false;
         attackModule = null;
         if (criticalBoostEnd != null) criticalBoostEnd.Play();
         else OnCriticalBoostEndOver(null);
@@ -222,7 +226,10 @@ public partial class MasterHero : TarviBehaviour
 
     private void OnCriticalBoostStartOver(NotifyingEffect? _)
     {
-        attackModule = criticalBoostAttackModule;
+        // A figure with no attack of its own for the boost swings as usual: the boost is in the damage, and
+        // without a module there the master could not tap at all while the spell lasted.
+        criticalBoostOn = true;
+        attackModule = criticalBoostAttackModule ?? defaultAttackModule;
         RestartCriticalBoostStand();
     }
 
@@ -232,7 +239,11 @@ public partial class MasterHero : TarviBehaviour
         PlayStand();
     }
 
-    private void RestartCriticalBoostStand() => criticalBoostStand?.Play();
+    // Only while the boost is on: a swing ending after the boost's end began must not cut that end short.
+    private void RestartCriticalBoostStand()
+    {
+        if (criticalBoostOn && attackModule != null) criticalBoostStand?.Play();
+    }
 
     private void RestartStand() => PlayStand();
 
