@@ -30,6 +30,13 @@ public static class Physics2D
         set => W.Queries.HitTriggers = value;
     }
 
+    /// <summary>Seconds a body rests on still bodies before it sleeps (from 0 to the library's half second, the default).</summary>
+    public static float TimeToSleep
+    {
+        get => W.TimeToSleep;
+        set => W.TimeToSleep = value;
+    }
+
     public static bool AutoSimulation
     {
         get => W.AutoSimulation;

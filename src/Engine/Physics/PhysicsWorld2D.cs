@@ -76,6 +76,20 @@ public sealed class PhysicsWorld2D : IRuntimeSystem
         set => world.Gravity = Collider2D.ToAe(value);
     }
 
+    /// <summary>
+    /// Seconds a body must rest on bodies that do not move before it sleeps. The library waits its own half
+    /// second (the default, and the most this can be); a shorter time puts resting bodies to sleep sooner.
+    /// </summary>
+    public float TimeToSleep
+    {
+        get => timeToSleep;
+        set => timeToSleep = value is >= 0f and <= nkast.Aether.Physics2D.Settings.TimeToSleep
+            ? value
+            : throw new ArgumentOutOfRangeException(nameof(value), value, "A time to sleep runs from 0 to the physics library's own 0.5 s.");
+    }
+
+    private float timeToSleep = nkast.Aether.Physics2D.Settings.TimeToSleep;
+
     /// <summary>False: the fixed step does not simulate; call <see cref="Simulate"/> by hand.</summary>
     public bool AutoSimulation { get; set; } = true;
 
@@ -260,7 +274,7 @@ public sealed class PhysicsWorld2D : IRuntimeSystem
         var gravity = Gravity;
         for (var i = 0; i < bodies.Count; i++) bodies[i].PreStep(dt, gravity);
         world.Step(dt);
-        for (var i = 0; i < bodies.Count; i++) bodies[i].PostStep();
+        for (var i = 0; i < bodies.Count; i++) bodies[i].PostStep(dt, TimeToSleep);
         ReportContacts();
     }
 

@@ -63,6 +63,8 @@ public sealed class Rigidbody2D : Behaviour
     private bool asleepAtStepStart;
     // The last step found the transform where the body stands and changed nothing of it.
     private bool transformInPlace;
+    // Seconds this body has rested on bodies that do not move, by the library's measure of rest.
+    private float restingFor;
 
     public RigidbodyType2D BodyType
     {
@@ -410,7 +412,7 @@ public sealed class Rigidbody2D : Behaviour
         }
     }
 
-    internal void PostStep()
+    internal void PostStep(float dt, float timeToSleep)
     {
         var b = body!;
         if (bodyType == RigidbodyType2D.Static) return;
@@ -437,5 +439,45 @@ public sealed class Rigidbody2D : Behaviour
         if (cur.X != pos.X || cur.Y != pos.Y) { t.Position = new Vector3(pos.X, pos.Y, cur.Z); transformInPlace = false; }
         if (MathF.Abs(t.Rotation - rot) > 1e-5f) { t.Rotation = rot; transformInPlace = false; }
         syncedVersion = t.Version;
+        if (timeToSleep < nkast.Aether.Physics2D.Settings.TimeToSleep) SleepWhenRested(b, dt, timeToSleep);
+    }
+
+    /// <summary>
+    /// The world's own rule of rest with a shorter wait: a dynamic body that may sleep, lies on something and
+    /// touches only bodies that do not move, and has stayed under the library's sleep tolerances for the
+    /// world's time to sleep, is put to sleep (the library's rule, which waits longer, still holds for the rest).
+    /// </summary>
+    private void SleepWhenRested(Body b, float dt, float timeToSleep)
+    {
+        if (!b.Awake || bodyType != RigidbodyType2D.Dynamic || !SleepingAllowed || b.JointList is not null || !RestsOnStill(b))
+        {
+            restingFor = 0f;
+            return;
+        }
+        const float linear = nkast.Aether.Physics2D.Settings.LinearSleepTolerance;
+        const float angular = nkast.Aether.Physics2D.Settings.AngularSleepTolerance;
+        if (b.LinearVelocity.LengthSquared() > linear * linear || b.AngularVelocity * b.AngularVelocity > angular * angular)
+        {
+            restingFor = 0f;
+            return;
+        }
+        restingFor += dt;
+        if (restingFor < timeToSleep) return;
+        restingFor = 0f;
+        b.Awake = false;
+    }
+
+    // Touching at least one body, and none that can move (another dynamic body wakes and sleeps with it in the library's island).
+    private static bool RestsOnStill(Body b)
+    {
+        var touching = false;
+        for (var edge = b.ContactList; edge is not null; edge = edge.Next)
+        {
+            if (!edge.Contact.IsTouching || !edge.Contact.Enabled) continue;
+            if (edge.Other.BodyType == nkast.Aether.Physics2D.Dynamics.BodyType.Dynamic) return false;
+            if (edge.Contact.FixtureA.IsSensor || edge.Contact.FixtureB.IsSensor) continue;
+            touching = true;
+        }
+        return touching;
     }
 }

@@ -76,6 +76,97 @@ public sealed class PhysicsTests
         Assert.True(ball.IsSleeping(), "A resting body should fall asleep.");
     }
 
+    private const float Step = 0.02f;
+
+    /// <summary>Steps until the body sleeps: the steps it took from the first of its last unbroken run of still steps.</summary>
+    private static (int stillSteps, Vector2 at) StepUntilAsleep(Rigidbody2D rb, int most = 500)
+    {
+        var still = 0;
+        for (var i = 0; i < most; i++)
+        {
+            Physics2D.Simulate(Step);
+            if (rb.IsSleeping()) return (still + 1, rb.Position);
+            var v = rb.Velocity;
+            still = v.LengthSquared() < 0.01f * 0.01f && MathF.Abs(rb.AngularVelocity) < 2f ? still + 1 : 0;
+        }
+        throw new Xunit.Sdk.XunitException($"{rb.Name} did not fall asleep in {most} steps.");
+    }
+
+    [Theory]
+    [InlineData(0.5f, 25)]
+    [InlineData(0.1f, 5)]
+    [InlineData(0f, 1)]
+    public void A_ball_resting_on_the_floor_sleeps_after_the_worlds_time_to_sleep_where_it_came_to_rest(float timeToSleep, int steps)
+    {
+        using var host = new HeadlessHost();
+        Physics2D.AutoSimulation = false;
+        Physics2D.TimeToSleep = timeToSleep;
+        Floor(0f);
+        var ball = Ball("ball", new Vector2(0.3f, 3f));
+        ball.SceneObject.GetComponent<CircleCollider2D>()!.SharedMaterial = new PhysicsMaterial2D(0.4f, 0.45f);
+        var (still, at) = StepUntilAsleep(ball);
+        Assert.InRange(still, steps, steps + 1);
+        Assert.InRange(at.Y, 0.98f, 1.02f);
+        Assert.InRange(at.X, 0.29f, 0.31f);
+        Assert.Equal(Vector2.Zero, ball.Velocity);
+
+        // Asleep, it stays put; a ball landing on it wakes it, and a push sends it off.
+        var version = ball.Transform.Version;
+        for (var i = 0; i < 20; i++) Physics2D.Simulate(Step);
+        Assert.Equal(version, ball.Transform.Version);
+        var dropped = Ball("dropped", new Vector2(0.3f, 2.5f), 0.2f);
+        for (var i = 0; i < 40 && ball.IsSleeping(); i++) Physics2D.Simulate(Step);
+        Assert.True(ball.IsAwake(), "A ball landing on a sleeping one wakes it.");
+        EngineObject.DestroyImmediate(dropped.SceneObject);
+        StepUntilAsleep(ball);
+        ball.Velocity = new Vector2(3f, 0f);
+        Physics2D.Simulate(Step);
+        Assert.True(ball.IsAwake());
+        Assert.True(ball.Position.X > at.X + 0.03f, $"at {ball.Position}");
+    }
+
+    [Fact]
+    public void Bodies_resting_on_a_moving_body_wait_for_the_librarys_own_time_to_sleep()
+    {
+        // A box on a box: each touches a dynamic body, so the shorter wait leaves them to the library, which
+        // sleeps the two together once both have rested for its half second.
+        int StepsToSleep(float timeToSleep)
+        {
+            using var host = new HeadlessHost();
+            Physics2D.AutoSimulation = false;
+            Physics2D.TimeToSleep = timeToSleep;
+            Floor(0f);
+            var lower = new SceneObject("lower");
+            lower.Transform.Position = new Vector3(0f, 1f, 0f);
+            var lowerBody = lower.AddComponent<Rigidbody2D>();
+            lower.AddComponent<BoxCollider2D>().Size = new Vector2(1f, 1f);
+            var upper = new SceneObject("upper");
+            upper.Transform.Position = new Vector3(0f, 2f, 0f);
+            var upperBody = upper.AddComponent<Rigidbody2D>();
+            upper.AddComponent<BoxCollider2D>().Size = new Vector2(1f, 1f);
+            for (var i = 0; i < 500; i++)
+            {
+                Physics2D.Simulate(Step);
+                Assert.Equal(lowerBody.IsSleeping(), upperBody.IsSleeping());
+                if (lowerBody.IsSleeping()) return i;
+            }
+            throw new Xunit.Sdk.XunitException("The boxes did not fall asleep.");
+        }
+
+        Assert.Equal(StepsToSleep(0.5f), StepsToSleep(0f));
+    }
+
+    [Theory]
+    [InlineData(-0.01f)]
+    [InlineData(0.51f)]
+    [InlineData(float.NaN)]
+    public void A_time_to_sleep_outside_what_the_library_allows_is_refused(float value)
+    {
+        using var host = new HeadlessHost();
+        Assert.Throws<ArgumentOutOfRangeException>(() => Physics2D.TimeToSleep = value);
+        Assert.Equal(0.5f, Physics2D.TimeToSleep);
+    }
+
     [Fact]
     public void A_sleeping_body_under_a_holder_keeps_its_place_and_wakes_where_its_holder_or_a_hand_moves_it()
     {

@@ -116,16 +116,37 @@ public sealed class CoinTests
     }
 
     [Fact]
-    public void Thrown_coins_fall_bounce_and_settle_on_the_ground()
+    public void Thrown_coins_fall_bounce_settle_and_sleep_on_the_ground_and_a_tap_on_a_sleeping_one_collects_it()
     {
         using var b = new BattleFixture();
         PrestigeClear();
         World.SpawnCoins(new BigInt(30), 3);
         b.Host.StepSeconds(3.0);
-        foreach (var coin in LyingCoins())
+        var lying = LyingCoins();
+        Assert.Equal(3, lying.Count);
+        foreach (var coin in lying)
         {
             Assert.InRange(coin.transform.Position.Y, Product.Content.WorldTemplate.GroundTop - 0.05f, Product.Content.WorldTemplate.GroundTop + 0.4f);
             Assert.True(coin.body!.Velocity.Length() < 0.2f, $"A coin still moves at {coin.body.Velocity}.");
+            Assert.True(coin.body.IsSleeping(), "A coin at rest sleeps.");
         }
+
+        // A tap on a sleeping coin takes it, worth what it was thrown with.
+        var tapped = lying[0];
+        var before = GameCurrencyManager.Coins;
+        b.Master.Touch(b.ScreenOf(new Vector2(tapped.transform.Position.X, tapped.transform.Position.Y)));
+        b.Host.Step();
+        Assert.False(tapped.SceneObject.ActiveSelf);
+        Assert.True(GameCurrencyManager.Coins - before >= new BigInt(10), $"Collected {GameCurrencyManager.Coins - before}.");
+
+        // Thrown again from the pool, a coin that slept flies from the monster and falls again.
+        World.SpawnCoins(new BigInt(10), 1);
+        var thrown = LyingCoins().Single(c => !lying.Skip(1).Contains(c));
+        Assert.True(thrown.body!.IsAwake());
+        b.Host.StepSeconds(0.2);
+        Assert.True(thrown.transform.Position.Y > Product.Content.WorldTemplate.GroundTop + 0.3f, $"at {thrown.transform.Position}");
+        b.Host.StepSeconds(3.0);
+        Assert.True(thrown.body.IsSleeping());
+        Assert.InRange(thrown.transform.Position.Y, Product.Content.WorldTemplate.GroundTop - 0.05f, Product.Content.WorldTemplate.GroundTop + 0.4f);
     }
 }

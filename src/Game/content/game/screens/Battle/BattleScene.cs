@@ -27,6 +27,9 @@ public static class BattleScene
     public static GameReferences Build(SceneObject game)
     {
         Physics2D.IgnoreLayerCollision(BattleTemplates.PickupsLayer, BattleTemplates.PickupsLayer);
+        // Coins come to rest on the ground within a few bounces and lie there until collected: they sleep
+        // a tenth of a second after they stop, instead of the physics' half second of a still coin solved anew.
+        Physics2D.TimeToSleep = 0.1f;
         var cameraObject = new SceneObject("Main Camera") { Tag = "MainCamera" };
         cameraObject.Transform.Position = new Vector3(0f, 0f, -10f);
         var camera = cameraObject.AddComponent<Camera>();
