@@ -137,6 +137,8 @@ public sealed class GameSimulation : IDisposable
     public void Begin()
     {
         GameStatics.ResetStatics();
+        // As the desktop game does: the state file is written beside the frames.
+        GameStateManager.WritesInBackground = true;
         host = new HeadlessHost(dataDir: dataDirectory) { FrameTime = options.Step };
         host.Runtime.Platform.DeviceClock = () => ClockOrigin.AddSeconds(playTime);
         // Nothing is shown: the frames skip building the draw list, which changes no rule of play.

@@ -58,6 +58,8 @@ public static class Program
         runtime.Log.Echo = Console.Error;
         catalog.RegisterAll(runtime.Scenes);
         GameScenes.Register(runtime);
+        // The state file is written beside the frames; a quit, a pause or a paid purchase still waits for the disk.
+        Tarvi.GameStateManager.WritesInBackground = true;
         GameServices? services = null;
         try
         {

@@ -320,6 +320,116 @@ public class StateFileManagerTests : IDisposable
     }
 
     [Fact]
+    public void Saves_written_in_the_background_leave_the_files_a_save_written_at_once_leaves()
+    {
+        GameStateManager.Load();
+        var state = GameState.Instance!;
+        // Past the write of the new state, so that each save below writes at once.
+        Host.StepSeconds(1.2);
+        GameStateManager.WritesInBackground = true;
+        state.Stage = 11;
+        GameStateManager.Save();
+        GameStateManager.WaitForWrites();
+        var first = File.ReadAllBytes(StateFile);
+        Assert.Equal(GameState.SerializeToBytes(state), first);
+        Host.StepSeconds(1.2);
+        state.Stage = 12;
+        GameStateManager.Save();
+        // What the save handed over is its own copy: a change made meanwhile waits for the next save.
+        state.Stage = 13;
+        GameStateManager.WaitForWrites();
+        var second = ReadFile(StateFile);
+        Assert.Equal(12u, second.Stage);
+        Assert.Equal(ReadFile(StateFile + ".bak").StateVersion + 1, second.StateVersion);
+        Assert.Equal(first, File.ReadAllBytes(StateFile + ".bak"));
+        Assert.False(File.Exists(StateFile + ".tmp"));
+
+        // The same saves written at once give the same bytes.
+        GameStateManager.WritesInBackground = false;
+        state.Stage = 12;
+        state.StateVersion = second.StateVersion - 1;
+        Host.StepSeconds(1.2);
+        GameStateManager.Save();
+        var atOnce = ReadFile(StateFile);
+        Assert.Equal(second.StateVersion, atOnce.StateVersion);
+        Assert.Equal(12u, atOnce.Stage);
+    }
+
+    // Each case: how the save that must reach the disk comes after one handed to the background.
+    public static TheoryData<string> MustReachTheDisk => new() { "save now", "pause", "quit", "load", "delete" };
+
+    [Theory]
+    [MemberData(nameof(MustReachTheDisk))]
+    public void What_must_reach_the_disk_comes_after_the_saves_handed_to_the_background(string how)
+    {
+        GameStateManager.Load();
+        var state = GameState.Instance!;
+        Host.StepSeconds(1.2);
+        GameStateManager.WritesInBackground = true;
+        state.Stage = 21;
+        GameStateManager.Save();
+        var handedOver = state.StateVersion;
+        switch (how)
+        {
+            case "save now":
+                state.Stage = 22;
+                Assert.True(GameStateManager.SaveNow());
+                Assert.Equal(22u, ReadFile(StateFile).Stage);
+                Assert.Equal(handedOver, ReadFile(StateFile + ".bak").StateVersion);
+                break;
+            case "pause":
+                Host.Runtime.SetPaused(true);
+                Assert.Equal(21u, ReadFile(StateFile).Stage);
+                break;
+            case "quit":
+                state.Stage = 23;
+                Host.Runtime.Quit();
+                Assert.Equal(23u, ReadFile(StateFile).Stage);
+                Assert.Equal(handedOver, ReadFile(StateFile + ".bak").StateVersion);
+                break;
+            case "load":
+                GameStateManager.Load();
+                Assert.Equal(21u, GameState.Instance!.Stage);
+                Assert.Equal(handedOver, GameState.Instance!.StateVersion);
+                break;
+            default:
+                GameStateManager.Delete(false, false);
+                Assert.All(Candidates, c => Assert.False(File.Exists(c)));
+                break;
+        }
+        Assert.False(File.Exists(StateFile + ".tmp"));
+    }
+
+    [Fact]
+    public void A_background_save_that_fails_is_reported_on_the_next_save_and_keeps_the_last_file()
+    {
+        GameStateManager.Load();
+        var state = GameState.Instance!;
+        Host.StepSeconds(1.2);
+        GameStateManager.SaveNow();
+        var kept = File.ReadAllBytes(StateFile);
+        GameStateManager.WritesInBackground = true;
+        // A directory where the new file should be made: it cannot be opened for writing.
+        Directory.CreateDirectory(StateFile + ".tmp");
+        var errors = BI.Queue.Count(e => (string?)e["event"] == "ERRORState");
+        state.Stage = 31;
+        Host.StepSeconds(1.2);
+        GameStateManager.Save();
+        GameStateManager.WaitForWrites();
+        Assert.Equal(kept, File.ReadAllBytes(StateFile));
+        var reported = Assert.Single(BI.Queue.Where(e => (string?)e["event"] == "ERRORState").Skip(errors));
+        Assert.StartsWith("Save ", (string?)reported["error"], StringComparison.Ordinal);
+
+        // Once the way is clear the next save goes through.
+        Directory.Delete(StateFile + ".tmp");
+        Host.StepSeconds(1.2);
+        GameStateManager.Save();
+        GameStateManager.WaitForWrites();
+        Assert.Equal(31u, ReadFile(StateFile).Stage);
+        Assert.Equal(kept, File.ReadAllBytes(StateFile + ".bak"));
+    }
+
+    [Fact]
     public void Delete_removes_every_candidate_and_starts_a_fresh_state_without_writing()
     {
         foreach (var c in Candidates) File.WriteAllBytes(c, GameState.SerializeToBytes(Record(3, 100, "x")));

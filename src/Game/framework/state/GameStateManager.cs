@@ -87,6 +87,8 @@ public static partial class GameStateManager
 
     public static void Load()
     {
+        // The files are read as the last save left them.
+        WaitForWrites();
         loadFailed = false;
         SubscribeCloudHandlers();
         GameState? best = null;
@@ -364,7 +366,7 @@ public static partial class GameStateManager
             return;
         }
         nextLocalSaveTime = t + LOCAL_SAVE_DELAY;
-        Write(t);
+        Write(t, WritesInBackground);
     }
 
     /// <summary>
@@ -402,72 +404,79 @@ public static partial class GameStateManager
 
     public static void FlushPendingSave()
     {
-        if (!HasPendingSave) return;
+        if (!HasPendingSave)
+        {
+            // Nothing waits to be written, but a save handed over may still be on its way to the disk.
+            WaitForWrites();
+            return;
+        }
         savePending = false;
         var t = Time.RealtimeSinceStartup;
         nextLocalSaveTime = t + LOCAL_SAVE_DELAY;
         Write(t);
     }
 
-    // A step of the save that failed is reported and leaves no new file behind; the file on disk keeps the last state written.
-    private static bool Failed(string step, string temp, Exception e)
+    // A step of the save that failed is reported; it left no new file behind, and the file on disk keeps the last state written.
+    private static bool Failed(StateFileWriter.Failure failure)
     {
-        BI.Error("State", step + " " + ErrorReporter.TrimErrorMessage(e.ToString()));
-        Log.Error(step + " Failed: " + e.Message);
-        try { File.Delete(temp); }
-        catch (Exception) { }
+        BI.Error("State", failure.Step + " " + ErrorReporter.TrimErrorMessage(failure.Error.ToString()));
+        Log.Error(failure.Step + " Failed: " + failure.Error.Message);
         return false;
     }
 
-    private static bool Write(float t)
+    /// <summary>
+    /// Whether an ordinary save hands its file to a thread of its own and goes on at once (the desktop game and
+    /// the simulation turn this on). Off, every save writes before it answers. Saves that must reach the disk
+    /// first (a paid purchase, a quit, a pause) write on the calling thread either way, after the ones handed over.
+    /// </summary>
+    public static bool WritesInBackground { get; set; }
+
+    private static readonly StateFileWriter backgroundWriter = new();
+
+    /// <summary>Returns once every save handed to the background has reached the disk (or failed, and been reported).</summary>
+    public static void WaitForWrites()
+    {
+        backgroundWriter.WaitUntilWritten();
+        ReportBackgroundFailures();
+    }
+
+    private static void ReportBackgroundFailures()
+    {
+        while (backgroundWriter.TryTakeFailure(out var failure)) Failed(failure);
+    }
+
+    private static bool Write(float t, bool inBackground = false)
     {
         var state = GameState.Instance;
         if (state is null) return false;
         var path = Path;
         var backup = backupPath!;
         var temp = TempPath(path);
+        ReportBackgroundFailures();
+        // A write on this thread comes after every one handed over, so that the files end as the newest state left them.
+        if (!inBackground) WaitForWrites();
+        StateFileWriter.Failure? failed = null;
+        // The state is encoded whole through a kept buffer, and the file has no buffer of its own: buffers made
+        // at every save were most of what the game allocated while it played; nor a handle object (DurableFile).
+        var scratch = ProtoScratchBuffer.Rent();
         try
         {
             state.BeforeSerialization();
             state.StateVersion++;
             state.StateSaveTime = TimeUtils.NowUnixTimestamp();
-            // A new file, flushed to the disk; then the old file becomes the backup and the new one takes its
-            // name, each by a rename: a kill or power loss at any moment leaves the old state (as the state
-            // file or, between the two renames, as the backup, which a start reads as well) or the new one,
-            // never a broken one. The backup is the old file itself, not a copy of it.
-            // The state is written whole through a kept buffer, and the file has no buffer of its own:
-            // buffers made at every save were most of what the game allocated while it played; nor a
-            // handle object (DurableFile).
-            var scratch = ProtoScratchBuffer.Rent();
-            try
-            {
-                scratch.WriteNewFile(temp, state);
-            }
-            finally
-            {
-                ProtoScratchBuffer.Return(scratch);
-            }
+            var bytes = scratch.Encode(state);
+            if (inBackground) backgroundWriter.Submit(bytes, path, backup, temp);
+            else failed = StateFileWriter.WriteFiles(bytes, path, backup, temp);
         }
         catch (Exception e)
         {
-            return Failed("Save", temp, e);
+            failed = new StateFileWriter.Failure("Save", temp, e);
         }
-        try
+        finally
         {
-            if (File.Exists(path)) File.Move(path, backup, true);
+            ProtoScratchBuffer.Return(scratch);
         }
-        catch (Exception e)
-        {
-            return Failed("Backup", temp, e);
-        }
-        try
-        {
-            File.Move(temp, path, true);
-        }
-        catch (Exception e)
-        {
-            return Failed("Save", temp, e);
-        }
+        if (failed is { } failure) return Failed(failure);
 
         if (shouldSaveToServer && t >= nextSaveTime)
         {
@@ -513,6 +522,8 @@ public static partial class GameStateManager
 
     public static void Delete(bool quit, bool showInfo)
     {
+        // A save still on its way would bring a file back after the deletion.
+        WaitForWrites();
         var paths = GetPossibleStatePaths();
         BI.Event("Delete");
         foreach (var path in paths)
@@ -549,6 +560,10 @@ public static partial class GameStateManager
 
     internal static void ResetStatics()
     {
+        // What the last session handed over reaches its files before anything of it is forgotten.
+        backgroundWriter.WaitUntilWritten();
+        while (backgroundWriter.TryTakeFailure(out _)) { }
+        WritesInBackground = false;
         _path = null;
         backupPath = null;
         loadedData.Clear();

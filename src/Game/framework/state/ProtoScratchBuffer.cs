@@ -62,20 +62,13 @@ internal sealed class ProtoScratchBuffer
         }
     }
 
-    /// <summary>Writes the record whole as a new file, flushed to the disk (a save, through no handle object).</summary>
-    public void WriteNewFile<T>(string path, T record) where T : IProtoRecord<T>
+    /// <summary>The record encoded whole, in this buffer until its next use or its return to the pool.</summary>
+    public ReadOnlySpan<byte> Encode<T>(T record) where T : IProtoRecord<T>
     {
         Clear();
-        try
-        {
-            T.WriteFields(output, record);
-            output.Flush();
-            Blobtap.Engine.DurableFile.WriteNew(path, new ReadOnlySpan<byte>(stream.GetBuffer(), 0, (int)stream.Length));
-        }
-        finally
-        {
-            Clear();
-        }
+        T.WriteFields(output, record);
+        output.Flush();
+        return new ReadOnlySpan<byte>(stream.GetBuffer(), 0, (int)stream.Length);
     }
 
     // The library's public raw writers are its tag writers (up to five bytes each).
