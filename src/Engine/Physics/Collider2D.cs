@@ -26,6 +26,8 @@ public abstract class Collider2D : Behaviour
     internal int hooksAround;
     internal int hooksAroundVersion = -1;
     internal Rigidbody2D? hooksAroundBody;
+    // The pair this collider last touched through: most touch one other collider (a coin, the ground) step after step.
+    internal PhysicsWorld2D.ContactPair? lastPair;
     private bool isTrigger;
     private Vector2 offset;
     private PhysicsMaterial2D? material;
@@ -201,6 +203,7 @@ public abstract class Collider2D : Behaviour
         syncedVersion = -1;
         hooksAroundVersion = -1;
         hooksAroundBody = null;
+        lastPair = null;
     }
 
     internal static AVector2 ToAe(Vector2 v) => new(v.X, v.Y);

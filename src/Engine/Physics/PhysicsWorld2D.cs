@@ -374,12 +374,13 @@ public sealed class PhysicsWorld2D : IRuntimeSystem
 
     private ContactPair Touch(Collider2D ca, Collider2D cb)
     {
-        var key = Key(ca, cb);
-        if (!pairs.TryGetValue(key, out var pair))
+        // A pair holds its two colliders only while it is in the map (a pair that ended was cleared).
+        var pair = ca.lastPair;
+        if (pair is null || !pair.Holds(ca, cb))
         {
-            pair = pairPool.Count > 0 ? pairPool.Pop() : new ContactPair();
-            pair.Begin(ca.id < cb.id ? ca : cb, ca.id < cb.id ? cb : ca);
-            pairs.Add(key, pair);
+            pair = cb.lastPair;
+            if (pair is null || !pair.Holds(ca, cb)) pair = Find(ca, cb);
+            ca.lastPair = pair;
         }
         if (pair.lastStep != stepIndex)
         {
@@ -387,6 +388,18 @@ public sealed class PhysicsWorld2D : IRuntimeSystem
             pair.Trigger = ca.IsTrigger || cb.IsTrigger;
             pair.ForA.ClearPoints();
             pair.ForB.ClearPoints();
+        }
+        return pair;
+    }
+
+    private ContactPair Find(Collider2D ca, Collider2D cb)
+    {
+        var key = Key(ca, cb);
+        if (!pairs.TryGetValue(key, out var pair))
+        {
+            pair = pairPool.Count > 0 ? pairPool.Pop() : new ContactPair();
+            pair.Begin(ca.id < cb.id ? ca : cb, ca.id < cb.id ? cb : ca);
+            pairs.Add(key, pair);
         }
         return pair;
     }
@@ -511,6 +524,10 @@ public sealed class PhysicsWorld2D : IRuntimeSystem
             ForA.Collider = b; ForA.OtherCollider = a;
             ForB.Collider = a; ForB.OtherCollider = b;
         }
+
+        /// <summary>Whether this is the pair of the two colliders, in either order.</summary>
+        public bool Holds(Collider2D a, Collider2D b) =>
+            (ReferenceEquals(A, a) && ReferenceEquals(B, b)) || (ReferenceEquals(A, b) && ReferenceEquals(B, a));
 
         public void Clear()
         {

@@ -276,6 +276,41 @@ public sealed class PhysicsTests
     }
 
     [Fact]
+    public void A_body_on_two_floors_at_once_hears_each_pair_on_its_own_as_one_goes_and_comes_back()
+    {
+        using var host = new HeadlessHost();
+        Physics2D.AutoSimulation = false;
+        var left = Floor(0f, 2f);
+        left.Name = "left";
+        left.Transform.Position = new Vector3(-1.05f, 0f, 0f);
+        var right = Floor(0f, 2f);
+        right.Name = "right";
+        right.Transform.Position = new Vector3(1.05f, 0f, 0f);
+        var plank = new SceneObject("plank");
+        plank.Transform.Position = new Vector3(0f, 0.75f, 0f);
+        plank.AddComponent<Rigidbody2D>();
+        plank.AddComponent<BoxCollider2D>().Size = new Vector2(3f, 0.5f);
+        var log = plank.AddComponent<ContactLog>();
+        string Heard(int steps)
+        {
+            log.Events.Clear();
+            for (var i = 0; i < steps; i++) Physics2D.Simulate(Step);
+            return string.Join(",", log.Events.Distinct().Order(StringComparer.Ordinal));
+        }
+
+        Assert.Equal("enter:left,enter:right,stay:left,stay:right", Heard(10));
+        Assert.Equal("stay:left,stay:right", Heard(10));
+        right.SetActive(false);
+        Assert.Equal("exit:right,stay:left", Heard(1));
+        Assert.Equal("stay:left", Heard(5));
+        right.SetActive(true);
+        Assert.Equal("enter:right,stay:left,stay:right", Heard(3));
+        left.SetActive(false);
+        Assert.Equal("exit:left,stay:right", Heard(1));
+        Assert.Equal("stay:right", Heard(5));
+    }
+
+    [Fact]
     public void Triggers_report_overlaps_without_pushing_and_exit_when_the_collider_is_switched_off()
     {
         using var host = new HeadlessHost();
