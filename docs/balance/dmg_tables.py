@@ -20,7 +20,7 @@ import os
 # the knots): an early game slow enough that the first run lasts past half an hour, the steepest slowing
 # through stages 500-900, a small deficit through 1500-2200 that gives back part of the early one, then a
 # steady one, easing over the last 600 stages.
-KNOTS = [(150, 0.013), (500, 0.0145), (900, 0.011), (1300, 0.0055), (1500, 0.002), (2200, 0.002), (2600, 0.0034), (3400, 0.0034), (4000, 0.0028)]
+KNOTS = [(150, 0.013), (500, 0.0145), (900, 0.011), (1300, 0.0055), (1500, 0.002), (2200, 0.002), (2600, 0.0028), (3400, 0.0028), (4000, 0.0022)]
 
 TABLES = {
     # file: (kept up to level, price growth a level, levels a stage on the simulated curve, extra doublings at each
