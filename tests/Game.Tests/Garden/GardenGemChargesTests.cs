@@ -1,0 +1,132 @@
+using Blobtap.Game.Tests.Online;
+using Product.Garden;
+using Product.Online;
+using Product.Server;
+using Tarvi;
+using Tarvi.InAppPurchase;
+using Tarvi.Purchasing;
+using Fate = Blobtap.Game.Tests.Online.ServerRelay.Fate;
+
+namespace Blobtap.Game.Tests.Garden;
+
+/// <summary>
+/// The server charges a speed-up from the gems it holds, which the game saved for it just before. An inventory
+/// sync that runs while the charge is on its way must leave the server holding what the game shows once the
+/// answer came: no price charged twice, none handed back by a download, whatever the answer was.
+/// </summary>
+[Collection("Runtime")]
+public sealed class GardenGemChargesTests
+{
+    private const uint Gems = 1000;
+    private const int Earned = 5;
+
+    private static void Gardener(GameState s)
+    {
+        s.Gems = Gems;
+        Product.Settings.PetShardSettings.GetShard(1)!.Upgrade(3);
+    }
+
+    /// <summary>What the sync meets while the charge waits at the relay.</summary>
+    public enum Meanwhile
+    {
+        /// <summary>A second later the player earns gems: this side's currency is the newer, and is uploaded.</summary>
+        GemsEarned,
+
+        /// <summary>The balance before the price was saved a second after the price was taken: the server's is the newer, and is read.</summary>
+        SavedLater,
+    }
+
+    /// <summary>How the speed-up is asked for and what becomes of it.</summary>
+    public enum Outcome
+    {
+        Granted,
+
+        /// <summary>Offered below the server's price of the time left: refused, the gems come back.</summary>
+        Refused,
+
+        /// <summary>Lost on the way to the server: the game hears a network failure and gives the gems back.</summary>
+        RequestLost,
+
+        /// <summary>Charged by the server, the answer lost on the way back: the game gives the gems back as for any failure.</summary>
+        AnswerLost,
+    }
+
+    public static TheoryData<Meanwhile, Outcome> Cases()
+    {
+        var data = new TheoryData<Meanwhile, Outcome>();
+        foreach (var meanwhile in Enum.GetValues<Meanwhile>())
+            foreach (var outcome in Enum.GetValues<Outcome>())
+                data.Add(meanwhile, outcome);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public async Task A_sync_during_a_speed_up_leaves_the_server_holding_the_gems_the_game_shows(Meanwhile meanwhile, Outcome outcome)
+    {
+        await using var g = await GardenGame.StartAsync(Gardener, relayed: true);
+        var relay = g.Relay!;
+        var connection = ServiceLocator.Find<ServerConnectionController>()!;
+        g.Dispatch(new RequestUnlockGardenPatchMessage(1, 0));
+        g.Await(() => g.State.GardenPatches.Count == 1, "Patch 1 was not unlocked.");
+        g.Dispatch(new RequestAssignGoopToPatchMessage(1, 1));
+        g.Await(() => g.Patches.GetPatch(1)!.State == PatchState.Harvesting, "The pet was not planted.");
+        // The currency as a player's stands after a sync: on the server at the game's stamp.
+        connection.SyncInventory();
+        Assert.True(g.Host.StepUntilQuiet(3), "The game did not settle. " + g.Situation());
+        Assert.Equal(Gems, (uint)g.ServerGems);
+        Assert.NotEqual(0u, g.State.CurrencyLastModified);
+        // Off a price step of the time left, so that the second the cases move the clock on costs no gem less.
+        g.ServerNow += 100;
+
+        relay.Hold(ServerOperations.SpeedUpHarvest);
+        if (meanwhile == Meanwhile.SavedLater) relay.Hold(ServerOperations.SaveInventory);
+        var price = 1;
+        if (outcome == Outcome.Refused)
+        {
+            CurrencyManager.SpendAmount(Currency.Gems, price);
+            g.Dispatch(new RequestGardenSpeedUpHarvestMessage(1, price));
+        }
+        else
+        {
+            var speedUp = new Blobtap.Engine.SceneObject("SpeedUp").AddComponent<PatchHarvestSpeedUpComponent>();
+            speedUp.patchModel = g.Patches.GetPatch(1);
+            price = speedUp.GetPrice(0);
+            Assert.True(price > 0);
+            g.Dispatch(new RequestPurchaseWithCurrencyMessage(speedUp));
+        }
+        Assert.Equal(Gems - (uint)price, g.State.Gems);
+        if (meanwhile == Meanwhile.SavedLater)
+        {
+            g.Await(() => relay.IsHolding(ServerOperations.SaveInventory), "The balance before the price was not saved.");
+            g.ServerNow += 1;
+            relay.Release(ServerOperations.SaveInventory, Fate.Pass);
+        }
+        g.Await(() => relay.IsHolding(ServerOperations.SpeedUpHarvest), "The speed-up was not sent.");
+        Assert.Equal(Gems, (uint)g.ServerGems);
+
+        if (meanwhile == Meanwhile.GemsEarned)
+        {
+            g.ServerNow += 1;
+            CurrencyManager.EarnAmount(Currency.Gems, Earned, false);
+        }
+        var synced = g.Count<SyncedInventoryWithServerMessage>();
+        connection.SyncInventory();
+        g.Await(() => g.Count<SyncedInventoryWithServerMessage>() > synced && g.Host.Runtime.Dispatcher.Outstanding == 1, "The sync did not run.");
+
+        relay.Release(ServerOperations.SpeedUpHarvest, outcome switch
+        {
+            Outcome.RequestLost => Fate.LoseRequest,
+            Outcome.AnswerLost => Fate.LoseAnswer,
+            _ => Fate.Pass,
+        });
+        g.Await(() => !g.Controller.IsPendingClaim(1), "The speed-up was not answered.");
+        Assert.True(g.Host.StepUntilQuiet(3), "The game did not settle. " + g.Situation());
+
+        var earned = meanwhile == Meanwhile.GemsEarned ? (uint)Earned : 0u;
+        var kept = outcome == Outcome.Granted ? Gems - (uint)price : Gems;
+        Assert.Equal(kept + earned, g.State.Gems);
+        Assert.Equal(0u, g.State.GemsPaidToServer);
+        Assert.Equal(g.State.Gems, (uint)g.ServerGems);
+    }
+}
