@@ -60,24 +60,67 @@ public sealed class GardenGemChargesTests
         return data;
     }
 
-    [Theory]
-    [MemberData(nameof(Cases))]
-    public async Task A_sync_during_a_speed_up_leaves_the_server_holding_the_gems_the_game_shows(Meanwhile meanwhile, Outcome outcome)
+    /// <summary>A relayed game whose patch 1 grows, its currency synchronised with the server.</summary>
+    private static async Task<GardenGame> PlantedAsync()
     {
-        await using var g = await GardenGame.StartAsync(Gardener, relayed: true);
-        var relay = g.Relay!;
-        var connection = ServiceLocator.Find<ServerConnectionController>()!;
+        var g = await GardenGame.StartAsync(Gardener, relayed: true);
         g.Dispatch(new RequestUnlockGardenPatchMessage(1, 0));
         g.Await(() => g.State.GardenPatches.Count == 1, "Patch 1 was not unlocked.");
         g.Dispatch(new RequestAssignGoopToPatchMessage(1, 1));
         g.Await(() => g.Patches.GetPatch(1)!.State == PatchState.Harvesting, "The pet was not planted.");
         // The currency as a player's stands after a sync: on the server at the game's stamp.
-        connection.SyncInventory();
+        ServiceLocator.Find<ServerConnectionController>()!.SyncInventory();
         Assert.True(g.Host.StepUntilQuiet(3), "The game did not settle. " + g.Situation());
         Assert.Equal(Gems, (uint)g.ServerGems);
         Assert.NotEqual(0u, g.State.CurrencyLastModified);
-        // Off a price step of the time left, so that the second the cases move the clock on costs no gem less.
+        // Off a price step of the time left, so that a second the clock moves on costs no gem less.
         g.ServerNow += 100;
+        return g;
+    }
+
+    private static int SpeedUp(GardenGame g)
+    {
+        var speedUp = new Blobtap.Engine.SceneObject("SpeedUp").AddComponent<PatchHarvestSpeedUpComponent>();
+        speedUp.patchModel = g.Patches.GetPatch(1);
+        var price = speedUp.GetPrice(0);
+        Assert.True(price > 0);
+        g.Dispatch(new RequestPurchaseWithCurrencyMessage(speedUp));
+        return price;
+    }
+
+    [Fact]
+    public async Task A_patch_bought_while_a_speed_up_is_on_its_way_is_charged_from_the_balance_after_the_speed_up()
+    {
+        await using var g = await PlantedAsync();
+        var relay = g.Relay!;
+        relay.Hold(ServerOperations.SpeedUpHarvest);
+        var price = SpeedUp(g);
+        g.Await(() => relay.IsHolding(ServerOperations.SpeedUpHarvest), "The speed-up was not sent.");
+        // The patch's balance is saved only once the speed-up was answered: held here, it lands after it.
+        relay.Hold(ServerOperations.SaveInventory);
+        g.Dispatch(new RequestPurchaseWithCurrencyMessage(g.Patches));
+        Assert.Equal(Gems - (uint)price - 100u, g.State.Gems);
+        g.Await(() => g.Server.RequestsOf(ServerOperations.SetUserInfo) > 0 && g.Host.Runtime.Dispatcher.Outstanding <= 2, "The unlock was not asked for.");
+
+        relay.Release(ServerOperations.SpeedUpHarvest, Fate.Pass);
+        g.Await(() => !g.Controller.IsPendingClaim(1), "The speed-up was not answered.");
+        g.Await(() => relay.IsHolding(ServerOperations.SaveInventory), "The patch's balance was not saved.");
+        relay.Release(ServerOperations.SaveInventory, Fate.Pass);
+        g.Await(() => g.State.GardenPatches.Count == 2, "Patch 2 was not unlocked.");
+        Assert.True(g.Host.StepUntilQuiet(3), "The game did not settle. " + g.Situation());
+
+        Assert.Equal(Gems - (uint)price - 100u, g.State.Gems);
+        Assert.Equal(0u, g.State.GemsPaidToServer);
+        Assert.Equal(g.State.Gems, (uint)g.ServerGems);
+    }
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public async Task A_sync_during_a_speed_up_leaves_the_server_holding_the_gems_the_game_shows(Meanwhile meanwhile, Outcome outcome)
+    {
+        await using var g = await PlantedAsync();
+        var relay = g.Relay!;
+        var connection = ServiceLocator.Find<ServerConnectionController>()!;
 
         relay.Hold(ServerOperations.SpeedUpHarvest);
         if (meanwhile == Meanwhile.SavedLater) relay.Hold(ServerOperations.SaveInventory);
@@ -89,11 +132,7 @@ public sealed class GardenGemChargesTests
         }
         else
         {
-            var speedUp = new Blobtap.Engine.SceneObject("SpeedUp").AddComponent<PatchHarvestSpeedUpComponent>();
-            speedUp.patchModel = g.Patches.GetPatch(1);
-            price = speedUp.GetPrice(0);
-            Assert.True(price > 0);
-            g.Dispatch(new RequestPurchaseWithCurrencyMessage(speedUp));
+            price = SpeedUp(g);
         }
         Assert.Equal(Gems - (uint)price, g.State.Gems);
         if (meanwhile == Meanwhile.SavedLater)
