@@ -168,4 +168,42 @@ public sealed class GardenGemChargesTests
         Assert.Equal(0u, g.State.GemsPaidToServer);
         Assert.Equal(g.State.Gems, (uint)g.ServerGems);
     }
+
+    /// <summary>A second purchase of the same thing while the first is on its way (a double click).</summary>
+    public enum Twice
+    {
+        Patch,
+        SpeedUp,
+    }
+
+    [Theory]
+    [InlineData(Twice.Patch)]
+    [InlineData(Twice.SpeedUp)]
+    public async Task A_purchase_bought_again_while_the_first_is_on_its_way_gives_the_second_price_back(Twice what)
+    {
+        await using var g = await PlantedAsync();
+        var operation = what == Twice.Patch ? ServerOperations.UnlockPatch : ServerOperations.SpeedUpHarvest;
+        var sent = g.Server.RequestsOf(operation);
+        var paid = 0;
+        for (var i = 0; i < 2; i++)
+        {
+            if (what == Twice.Patch)
+            {
+                g.Dispatch(new RequestPurchaseWithCurrencyMessage(g.Patches));
+                paid = 100;
+            }
+            else
+            {
+                paid = SpeedUp(g);
+            }
+        }
+        // Only the first was taken: the second asks for what is already on its way.
+        Assert.Equal(Gems - (uint)paid, g.State.Gems);
+        Assert.Equal((uint)paid, g.State.GemsPaidToServer);
+        g.Await(() => !g.Controller.IsPendingClaim(1) && g.Host.Runtime.Dispatcher.Outstanding == 0, "The purchase was not answered.");
+        Assert.True(g.Host.StepUntilQuiet(3), "The game did not settle. " + g.Situation());
+        Assert.Equal(Gems - (uint)paid, g.State.Gems);
+        Assert.Equal(g.State.Gems, (uint)g.ServerGems);
+        Assert.Equal(sent + 1, g.Server.RequestsOf(operation));
+    }
 }

@@ -5,6 +5,7 @@ using Product.Server;
 using Product.Statistics;
 using Tarvi;
 using Tarvi.InAppPurchase;
+using Tarvi.Purchasing;
 using Tarvi.UI;
 using Tarvi.UI.Messages;
 
@@ -127,7 +128,13 @@ public class GardenPatchesController : TarviScriptableObject, IMessageHandler
 
     private void Unlock(RequestUnlockGardenPatchMessage request)
     {
-        if (isPendingPatchUnlock) return;
+        // A second purchase while one is on its way is refused: the purchase gives its price back.
+        if (isPendingPatchUnlock)
+        {
+            request.Refuse();
+            return;
+        }
+        request.Grant();
         isPendingPatchUnlock = true;
         var price = Math.Max(0, request.Price);
         State.GemsPaidToServer += (uint)price;
@@ -222,9 +229,14 @@ public class GardenPatchesController : TarviScriptableObject, IMessageHandler
         var guarded = patchNumber is >= 1 and <= TOTAL_PATCHES;
         if (guarded)
         {
-            if (pendingClaimPatches[patchNumber - 1]) return;
+            if (pendingClaimPatches[patchNumber - 1])
+            {
+                (request as GrantPurchaseRequest)?.Refuse();
+                return;
+            }
             pendingClaimPatches[patchNumber - 1] = true;
         }
+        (request as GrantPurchaseRequest)?.Grant();
         var speedUp = request is RequestGardenSpeedUpHarvestMessage;
         if (speedUp)
         {
