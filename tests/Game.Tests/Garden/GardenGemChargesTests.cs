@@ -206,4 +206,21 @@ public sealed class GardenGemChargesTests
         Assert.Equal(g.State.Gems, (uint)g.ServerGems);
         Assert.Equal(sent + 1, g.Server.RequestsOf(operation));
     }
+
+    [Fact]
+    public async Task The_price_of_a_request_whose_answer_the_last_run_never_heard_comes_back_at_the_next_start_and_is_no_longer_held()
+    {
+        await using var g = await PlantedAsync();
+        // As a run that took a speed-up's 30 gems and ended before the answer leaves the state, woken again.
+        g.State.Gems -= 30;
+        g.State.GemsPaidToServer = 30;
+        g.Controller.OnGameLateAwake();
+        Assert.Equal((Gems, 0u), (g.State.Gems, g.State.GemsPaidToServer));
+
+        var price = SpeedUp(g);
+        g.Await(() => g.Patches.GetPatch(1)!.State == PatchState.ReadyToHarvest, "The speed-up was not answered.");
+        Assert.True(g.Host.StepUntilQuiet(3), "The game did not settle. " + g.Situation());
+        Assert.Equal(Gems - (uint)price, g.State.Gems);
+        Assert.Equal(g.State.Gems, (uint)g.ServerGems);
+    }
 }

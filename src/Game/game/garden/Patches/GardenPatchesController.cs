@@ -69,6 +69,27 @@ public class GardenPatchesController : TarviScriptableObject, IMessageHandler
         isPendingPatchUnlock = false;
     }
 
+    // After every controller woke, the currencies' among them: the gems given back are booked at once.
+    public override void OnGameLateAwake()
+    {
+        base.OnGameLateAwake();
+        GiveBackUnansweredPrices();
+    }
+
+    /// <summary>
+    /// Prices of a run that ended before their answers came: no request of this run carries them, so they are
+    /// given back as for a request that failed, and no longer counted as held by the server. The garden the
+    /// server sends at the sign-in shows what it did with those requests.
+    /// </summary>
+    private static void GiveBackUnansweredPrices()
+    {
+        if (GameState.Instance is not { GemsPaidToServer: > 0 } state) return;
+        var unanswered = (int)Math.Min(state.GemsPaidToServer, int.MaxValue);
+        if (!CurrencyManager.EarnAmount(Currency.Gems, unanswered, false)) return;
+        state.GemsPaidToServer = 0;
+        GameStateManager.Save();
+    }
+
     /// <summary>The runtime is done with the controller: nothing of a later run reaches it.</summary>
     protected override void OnAssetDestroyed() => Release();
 
