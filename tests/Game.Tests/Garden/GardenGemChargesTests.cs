@@ -223,4 +223,20 @@ public sealed class GardenGemChargesTests
         Assert.Equal(Gems - (uint)price, g.State.Gems);
         Assert.Equal(g.State.Gems, (uint)g.ServerGems);
     }
+
+    [Fact]
+    public async Task A_speed_up_while_the_server_holds_a_newer_balance_from_another_device_is_charged_from_it_and_the_game_gets_the_rest()
+    {
+        await using var g = await PlantedAsync();
+        // Another device of the account saved more gems, at a later stamp than this device's.
+        var id = long.Parse(g.State.ServerUserId!, System.Globalization.CultureInfo.InvariantCulture);
+        g.Store.SaveInventory(id, Blobtap.Server.Rules.Gems.CurrencyKind, _ => """{"gems":5000,"prestige_points":0,"skill_points":0,"goop_points":0}""", g.ServerNow + 30, g.ServerNow + 30);
+        var price = SpeedUp(g);
+        g.Await(() => g.Patches.GetPatch(1)!.State == PatchState.ReadyToHarvest, "The speed-up was not answered.");
+        // The next sync brings the other device's gems here.
+        ServiceLocator.Find<ServerConnectionController>()!.SyncInventory();
+        Assert.True(g.Host.StepUntilQuiet(3), "The game did not settle. " + g.Situation());
+        Assert.Equal(5000u - (uint)price, g.State.Gems);
+        Assert.Equal(g.State.Gems, (uint)g.ServerGems);
+    }
 }

@@ -530,7 +530,7 @@ public class GameServerClient : Behaviour, iServerAPI
         charges.Enqueue(() =>
         {
             ChargesSent++;
-            SaveHeldBalance(GameState.Instance!.CurrencyLastModified, true, saved => Call(operation, args, build, r =>
+            SaveHeldBalance(saved => Call(operation, args, build, r =>
             {
                 heldNotCounted -= notCounted;
                 try
@@ -552,25 +552,23 @@ public class GameServerClient : Behaviour, iServerAPI
     }
 
     /// <summary>
-    /// Saves the balance before the prices on their way, then sends the charge with the stamp the server stored
-    /// (0 when it kept none). A save the server finds older than its copy is sent once more at the server's
-    /// stamp: the game took the price from its own balance, and the server must charge it from that one.
+    /// Saves the balance before the prices on their way, then sends the charge, told the stamp the server stored
+    /// (0 when it kept none). A save the server finds older than its copy leaves that copy, newer than this
+    /// device's (another device's, or the account's before a download here), to be charged: saving over it
+    /// could take away gems the next download would give.
     /// </summary>
-    private void SaveHeldBalance(uint stamp, bool retry, Action<uint> send)
+    private void SaveHeldBalance(Action<uint> send)
     {
-        var gs = GameState.Instance!;
+        // A state let go meanwhile (its data deleted) has no balance to save: the request goes as it is.
+        if (GameState.Instance is not { } gs)
+        {
+            send(0);
+            return;
+        }
         var gems = (long)gs.Gems + gs.GemsPaidToServer + heldNotCounted;
         var data = JsonText.Write(new JsonObject { ["gems"] = gems, ["prestigePoints"] = gs.PrestigePoints, ["skillPoints"] = gs.SkillPoints, ["goopPoints"] = gs.GoopPoints });
-        SendSaveInventory(InventoryType.Currency, data, stamp, r =>
-        {
-            var answered = r is SaveInventoryCallbackParams s ? unchecked((uint)s.lastModified) : 0u;
-            if (retry && r.serverError is ServerErrorEnum.SuccessNotModified or ServerErrorEnum.FutureLastModified && answered != stamp && answered > 0)
-            {
-                SaveHeldBalance(answered, false, send);
-                return;
-            }
-            send(r.serverError == ServerErrorEnum.Success ? answered : 0);
-        });
+        SendSaveInventory(InventoryType.Currency, data, gs.CurrencyLastModified, r =>
+            send(r.serverError == ServerErrorEnum.Success && r is SaveInventoryCallbackParams s ? unchecked((uint)s.lastModified) : 0u));
     }
 
     private void NextCharge()
