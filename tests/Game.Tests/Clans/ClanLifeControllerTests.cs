@@ -97,6 +97,36 @@ public sealed class ClanLifeControllerTests : IDisposable
         Assert.Null(f.Controller.ClanMessagesCache);
     }
 
+    /// <summary>The gems the server holds for the game's own account, read with its own credential.</summary>
+    private async Task<long> ServerGemsAsync()
+    {
+        var credential = Blobtap.Engine.SceneObject.FindObjectOfType<GameServerClient>(true)!.Credentials.Load()!;
+        var inventory = await CallAsync((credential.UserId, credential.Secret), "GetInventory", new JsonObject());
+        return (long?)inventory["inventoryData"]?["currency"]?["gems"] ?? -1;
+    }
+
+    [Fact]
+    public async Task Two_gifts_sent_at_once_are_charged_one_after_the_other_and_the_refused_one_leaves_the_server_holding_the_games_gems()
+    {
+        await OwnClanWithMemberAsync();
+        var price = (uint)f.Settings.SendGiftToClanPrice;
+        var gems = f.State.Gems;
+        f.Dispatch(RequestSendGiftToClanMessage.instance);
+        f.Dispatch(RequestSendGiftToClanMessage.instance);
+        Assert.Equal(gems - 2 * price, f.State.Gems);
+        f.WaitFor<SentGiftToClanMessage>();
+        // One sender gives once in a while: the second is refused, and its price comes back.
+        f.WaitFor<FailedToSendGiftToClanMessage>();
+        Assert.Equal(gems - price, f.State.Gems);
+        // The sync that follows the last answer leaves the server what the game shows (the feed's poll never lets the game go quiet).
+        // Read every half second of the game's clock, within the server's limit of requests.
+        long held = -1;
+        var frames = 0;
+        Assert.True(f.Host.StepUntilReal(() => ++frames % 30 == 0 && (held = ServerGemsAsync().GetAwaiter().GetResult()) == f.State.Gems, 10),
+            "the server holds " + held + " gems, the game " + f.State.Gems);
+        Assert.Equal(gems - price, f.State.Gems);
+    }
+
     [Fact]
     public async Task A_sent_gift_pays_the_sender_and_a_members_gift_waits_for_collection()
     {

@@ -1,5 +1,7 @@
 using Blobtap.Engine;
+using Blobtap.Game.Tests.Online;
 using Blobtap.Server;
+using Blobtap.Server.Storage;
 using Product.Content;
 using Product.Garden;
 using Product.Online;
@@ -20,15 +22,33 @@ public sealed class GardenGame : IAsyncDisposable
     /// <summary>The one clock of the server and of the device, moved only by the test.</summary>
     public long ServerNow { get; set; } = DateTimeOffset.UtcNow.ToUnixTimeSeconds();
 
-    private GardenGame(string dir, GameServer server, HeadlessHost host, GameServices services)
+    private GardenGame(string dir, GameServer server, IGameStore store, ServerRelay? relay, HeadlessHost host, GameServices services)
     {
         this.dir = dir;
         Server = server;
+        Store = store;
+        Relay = relay;
         Host = host;
         this.services = services;
     }
 
     public GameServer Server { get; }
+
+    /// <summary>The server's database, for reading what it holds.</summary>
+    public IGameStore Store { get; }
+
+    /// <summary>The relay the game's requests pass through, when started with one.</summary>
+    public ServerRelay? Relay { get; }
+
+    /// <summary>The gems the server holds for this player, which it charges its prices from.</summary>
+    public long ServerGems
+    {
+        get
+        {
+            var id = long.Parse(State.ServerUserId!, System.Globalization.CultureInfo.InvariantCulture);
+            return Blobtap.Server.Rules.Gems.Balance(Store.GetInventory(id).FirstOrDefault(r => r.Kind == Blobtap.Server.Rules.Gems.CurrencyKind)?.Data);
+        }
+    }
 
     public HeadlessHost Host { get; }
 
@@ -45,17 +65,27 @@ public sealed class GardenGame : IAsyncDisposable
     public int Count<T>() => messages.Count(m => m is T);
 
     /// <summary>A game whose best stage opens the garden (stage 20: level 1), signed in, its document in.</summary>
-    public static async Task<GardenGame> StartAsync(Action<GameState>? prepare = null, string? gardenUrl = null, bool waitForGarden = true, string? dataDirectory = null)
+    public static async Task<GardenGame> StartAsync(Action<GameState>? prepare = null, string? gardenUrl = null, bool waitForGarden = true, string? dataDirectory = null,
+        bool relayed = false)
     {
         var dir = dataDirectory ?? Path.Combine(Path.GetTempPath(), "blobtap-garden-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
         GardenGame? game = null;
-        var server = await GameServer.StartAsync(new GameServerOptions
+        var options = new GameServerOptions
         {
             DatabasePath = Path.Combine(dir, "game-server.db"),
             Clock = () => game?.ServerNow ?? DateTimeOffset.UtcNow.ToUnixTimeSeconds(),
-        });
-        var servers = new ServerConfig { GARDEN_CONFIG_URL = gardenUrl ?? server.Url + GameServer.GardenConfigPath }.UseGameServer(server.Url);
+        };
+        var store = StoreFactory.Create(options);
+        var server = await GameServer.StartAsync(options, store);
+        var relay = relayed ? new ServerRelay(server.Url) : null;
+        // The clock's probe asks a port nobody listens on: an outside host's Date is the wall's, and would set
+        // the device's clock back from the one the test moves.
+        var servers = new ServerConfig
+        {
+            GARDEN_CONFIG_URL = gardenUrl ?? server.Url + GameServer.GardenConfigPath,
+            TIME_PROBE_URL = "http://127.0.0.1:" + Blobtap.Tests.Shared.LoopbackServer.FreePort() + "/",
+        }.UseGameServer(relay?.Url ?? server.Url);
         GameStatics.ResetStatics();
         var host = new HeadlessHost(dataDir: dir);
         // The device reads the server's clock: on the wall a second could tick for the game alone, and its
@@ -63,7 +93,7 @@ public sealed class GardenGame : IAsyncDisposable
         host.Runtime.Platform.DeviceClock = () => game is { } g ? DateTimeOffset.FromUnixTimeSeconds(g.ServerNow).UtcDateTime : DateTime.UtcNow;
         var services = GameServices.Compose(host.Runtime, host.DataDirectory, servers);
         GameScenes.Register(host.Runtime);
-        game = new GardenGame(dir, server, host, services);
+        game = new GardenGame(dir, server, store, relay, host, services);
         // Heard from the start: the sign-in and its first answers may land while the game scene still loads.
         GlobalMessagesHub.Instance.SubscribeGlobalSubscriber(new Recorder(game.messages));
         host.Runtime.Scenes.Load(GameScenes.Loading);
@@ -106,6 +136,7 @@ public sealed class GardenGame : IAsyncDisposable
         Host.Dispose();
         services.Dispose();
         GameStatics.ResetStatics();
+        Relay?.Dispose();
         await Server.DisposeAsync();
         try { Directory.Delete(dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }

@@ -112,16 +112,19 @@ public sealed class SpellsTests
     }
 
     [Fact]
-    public void Stopping_all_spells_ends_only_the_active_ones_and_leaves_every_spell_castable()
+    public void Stopping_all_spells_ends_the_active_ones_tells_every_waiting_one_ready_and_leaves_every_spell_castable()
     {
         using var b = new BattleFixture();
         SpellsActivator.ActivateSkillForFree(Spell.GoldBoost, -1f);
         SpellsActivator.ActivateSkillForFree(Spell.HeroesBoost, -1f);
         b.Host.StepSeconds(31);
+        Assert.True(SpellsActivator.IsSkillInCooldown(Spell.GoldBoost));
         SpellsActivator.ActivateSkillForFree(Spell.AutoTapper, -1f);
         var journal = new Journal();
         SpellsActivator.StopAllSkills();
-        Assert.Equal(new[] { "off AutoTapper" }, journal.Lines);
+        // The ended spell first, then ready for each that ran or cooled down; a spell never cast says nothing.
+        Assert.Equal("off AutoTapper", journal.Lines[0]);
+        Assert.Equal(new[] { "ready AutoTapper", "ready GoldBoost", "ready HeroesBoost" }, journal.Lines.Skip(1).Order(StringComparer.Ordinal));
         foreach (var spell in new[] { Spell.GoldBoost, Spell.HeroesBoost, Spell.AutoTapper })
         {
             Assert.False(SpellsActivator.IsSpellActive(spell));

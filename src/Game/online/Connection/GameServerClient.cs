@@ -475,7 +475,8 @@ public class GameServerClient : Behaviour, iServerAPI
         Call(ServerOperations.PayToUnlockClanChallenge, new JsonObject { ["clanId"] = clanId }, (c, m, o) => new PayToUnlockClanChallengeCallbackParmeters(c, m) { clanMinigameParams = Minigame(o) }, r => callback?.Invoke(r));
 
     public void PayToUnlockPlayerChallenge(string clanId, GeneralCallback callback) =>
-        WithGemsHeld(ServiceLocator.Find<ClansSettingsModel>()?.PayToPlayChallengePrice ?? 0, () => Call(ServerOperations.PayToUnlockPlayerChallenge, new JsonObject { ["clanId"] = clanId }, (c, m, o) => new PayToUnlockPlayerChallengeCallbackParameters(c, m) { clanMinigameParams = Minigame(o) }, r => callback?.Invoke(r)));
+        Charged(ServiceLocator.Find<ClansSettingsModel>()?.PayToPlayChallengePrice ?? 0, counted: false, ServerOperations.PayToUnlockPlayerChallenge, new JsonObject { ["clanId"] = clanId },
+            (c, m, o) => new PayToUnlockPlayerChallengeCallbackParameters(c, m) { clanMinigameParams = Minigame(o) }, callback);
 
     public void GetClansLeaderboard(GeneralCallback callback) =>
         Call(ServerOperations.GetClansLeaderboard, new JsonObject(), (c, m, o) => new GetClansLeaderboardCallbackParamerters(c, m) { clans = Clans(o) }, r => callback?.Invoke(r));
@@ -484,27 +485,130 @@ public class GameServerClient : Behaviour, iServerAPI
         Call(ServerOperations.KickPlayerFromClan, new JsonObject { ["clanId"] = clanId, ["userId"] = serverId }, (c, m, _) => new KickPlayerFromClanCallbackParameters(c, m), r => callback?.Invoke(r));
 
     public void SendGiftToClanPlayers(string clanId, GeneralCallback callback) =>
-        WithGemsHeld(ServiceLocator.Find<ClansSettingsModel>()?.SendGiftToClanPrice ?? 0, () =>
-            Call(ServerOperations.SendGiftToClanPlayers, new JsonObject { ["clanId"] = clanId }, (c, m, _) => new SendGiftToClanPlayersCallbackParameters(c, m), r => callback?.Invoke(r)));
+        Charged(ServiceLocator.Find<ClansSettingsModel>()?.SendGiftToClanPrice ?? 0, counted: false, ServerOperations.SendGiftToClanPlayers, new JsonObject { ["clanId"] = clanId },
+            (c, m, _) => new SendGiftToClanPlayersCallbackParameters(c, m), callback);
+
+    // The requests the server charges gems for, one at a time: each saves the balance before its price, then
+    // is sent, and the next waits for its answer. A currency save of the sync on its way is answered first.
+    private readonly Queue<Action> charges = new();
+    private readonly List<Action> afterCharges = new();
+    private bool charging;
+    private int currencySaves;
+    private long heldNotCounted;
 
     /// <summary>
-    /// The server charges what it prices from the gems it holds. The game took this request's price already
-    /// (the garden counts its in-flight prices in <see cref="GameState.GemsPaidToServer"/>), so its balance
-    /// before them is saved first; the answer to that save changes nothing here.
+    /// A request that the server charges gems for is waiting or on its way: the server holds the balance
+    /// before its price, the game the balance after it, and neither is the newer until the answer came.
     /// </summary>
-    private void WithGemsHeld(int notCountedPrice, Action send)
+    public bool IsHoldingGems => charging || charges.Count > 0;
+
+    /// <summary>How many charged requests have gone out in this run; a sync tells by it whether one passed meanwhile.</summary>
+    public int ChargesSent { get; private set; }
+
+    /// <summary>Runs the step at once when no charged request is held, else after the last one's answer was handled.</summary>
+    public void AfterGemCharges(Action then)
     {
-        if (GameState.Instance is not { } gs || baseUrl.Length == 0 || (notCountedPrice <= 0 && gs.GemsPaidToServer == 0))
-        {
-            send();
-            return;
-        }
-        var gems = (long)gs.Gems + gs.GemsPaidToServer + Math.Max(0, notCountedPrice);
-        var data = JsonText.Write(new JsonObject { ["gems"] = gems, ["prestigePoints"] = gs.PrestigePoints, ["skillPoints"] = gs.SkillPoints, ["goopPoints"] = gs.GoopPoints });
-        SaveInventory(InventoryType.Currency, data, gs.CurrencyLastModified, _ => send());
+        if (IsHoldingGems) afterCharges.Add(then);
+        else then();
     }
 
-    public void SaveInventory(InventoryType inventoryType, string data, uint lastModified, GeneralCallback callback) =>
+    /// <summary>
+    /// The server charges what it prices from the gems it holds. The game took this request's price already,
+    /// so its balance before the prices on their way is saved first: the garden counts its prices in
+    /// <see cref="GameState.GemsPaidToServer"/> (<paramref name="counted"/>), a clan's are added here.
+    /// </summary>
+    private void Charged<T>(int price, bool counted, string operation, JsonObject args, Func<ServerErrorEnum, string, IDictionary<string, object?>?, T> build, GeneralCallback? callback)
+        where T : ParamsBase
+    {
+        if (price <= 0 || GameState.Instance is null || baseUrl.Length == 0)
+        {
+            Call(operation, args, build, r => callback?.Invoke(r));
+            return;
+        }
+        var notCounted = counted ? 0 : price;
+        heldNotCounted += notCounted;
+        charges.Enqueue(() =>
+        {
+            ChargesSent++;
+            SaveHeldBalance(saved => Call(operation, args, build, r =>
+            {
+                heldNotCounted -= notCounted;
+                try
+                {
+                    callback?.Invoke(r);
+                }
+                finally
+                {
+                    // A failure gave the price back here (also when the server charged it and its answer was
+                    // lost): this balance is newer than the one saved for the charge, and is what the next sync keeps.
+                    if (r.serverError != ServerErrorEnum.Success && GameState.Instance is { CurrencyLastModified: > 0 } gs && gs.CurrencyLastModified <= saved)
+                        gs.CurrencyLastModified = saved + 1;
+                    charging = false;
+                    NextCharge();
+                }
+            }));
+        });
+        NextCharge();
+    }
+
+    /// <summary>
+    /// Saves the balance before the prices on their way, then sends the charge, told the stamp the server stored
+    /// (0 when it kept none). A save the server finds older than its copy leaves that copy, newer than this
+    /// device's (another device's, or the account's before a download here), to be charged: saving over it
+    /// could take away gems the next download would give.
+    /// </summary>
+    private void SaveHeldBalance(Action<uint> send)
+    {
+        // A state let go meanwhile (its data deleted) has no balance to save: the request goes as it is.
+        if (GameState.Instance is not { } gs)
+        {
+            send(0);
+            return;
+        }
+        var gems = (long)gs.Gems + gs.GemsPaidToServer + heldNotCounted;
+        var data = JsonText.Write(new JsonObject { ["gems"] = gems, ["prestigePoints"] = gs.PrestigePoints, ["skillPoints"] = gs.SkillPoints, ["goopPoints"] = gs.GoopPoints });
+        SendSaveInventory(InventoryType.Currency, data, gs.CurrencyLastModified, r =>
+            send(r.serverError == ServerErrorEnum.Success && r is SaveInventoryCallbackParams s ? unchecked((uint)s.lastModified) : 0u));
+    }
+
+    private void NextCharge()
+    {
+        if (charging || currencySaves > 0) return;
+        if (charges.Count > 0)
+        {
+            charging = true;
+            charges.Dequeue()();
+            return;
+        }
+        if (afterCharges.Count == 0) return;
+        var waiting = afterCharges.ToArray();
+        afterCharges.Clear();
+        foreach (var then in waiting) then();
+    }
+
+    public void SaveInventory(InventoryType inventoryType, string data, uint lastModified, GeneralCallback callback)
+    {
+        if (inventoryType != InventoryType.Currency)
+        {
+            SendSaveInventory(inventoryType, data, lastModified, callback);
+            return;
+        }
+        currencySaves++;
+        SendSaveInventory(inventoryType, data, lastModified, r =>
+        {
+            currencySaves--;
+            try
+            {
+                callback?.Invoke(r);
+            }
+            finally
+            {
+                NextCharge();
+            }
+        });
+    }
+
+    private void SendSaveInventory(InventoryType inventoryType, string data, uint lastModified, GeneralCallback? callback) =>
         Call(ServerOperations.SaveInventory, new JsonObject { ["inventoryType"] = (int)inventoryType, ["data"] = data ?? "", ["lastModified"] = lastModified },
             (c, m, o) => new SaveInventoryCallbackParams(c, m) { lastModified = JsonRead.Int(o, "lastModified") }, r => callback?.Invoke(r));
 
@@ -531,7 +635,8 @@ public class GameServerClient : Behaviour, iServerAPI
         Call(ServerOperations.ClaimDailyGift, new JsonObject { ["claimDay"] = claimDay }, (c, m, o) => new ClaimDailyGiftCallbackParameters(c, m) { nextDayTime = JsonRead.Int(o, "nextDayTime") }, r => callback?.Invoke(r));
 
     public void UnlockPatch(int patchNumber, int price, GeneralCallback callback) =>
-        WithGemsHeld(0, () => Call(ServerOperations.UnlockPatch, new JsonObject { ["patch"] = patchNumber, ["price"] = price }, (c, m, o) => new UnlockGardenPatchCallbackParameters(c, m) { flowerOrder = JsonRead.Int(o, "flowerOrder"), cost = JsonRead.Int(o, "cost") }, r => callback?.Invoke(r)));
+        Charged(price, counted: true, ServerOperations.UnlockPatch, new JsonObject { ["patch"] = patchNumber, ["price"] = price },
+            (c, m, o) => new UnlockGardenPatchCallbackParameters(c, m) { flowerOrder = JsonRead.Int(o, "flowerOrder"), cost = JsonRead.Int(o, "cost") }, callback);
 
     public void AssignGoopToPatch(int patch, int goop, GeneralCallback callback) =>
         Call(ServerOperations.AssignGoopToPatch, new JsonObject { ["patch"] = patch, ["goop"] = goop }, (c, m, o) => new AssignGoopToPatchCallbackParameters(c, m) { timeout = JsonRead.Int(o, "timeout"), bond = JsonRead.Int(o, "bond") }, r => callback?.Invoke(r));
@@ -540,7 +645,7 @@ public class GameServerClient : Behaviour, iServerAPI
         Call(ServerOperations.ClaimPatchReward, new JsonObject { ["patch"] = patch }, PatchReward, r => callback?.Invoke(r));
 
     public void SpeedUpHarvest(int patchNumber, int cost, GeneralCallback callback) =>
-        WithGemsHeld(0, () => Call(ServerOperations.SpeedUpHarvest, new JsonObject { ["patch"] = patchNumber, ["cost"] = cost }, PatchReward, r => callback?.Invoke(r)));
+        Charged(cost, counted: true, ServerOperations.SpeedUpHarvest, new JsonObject { ["patch"] = patchNumber, ["cost"] = cost }, PatchReward, callback);
 
     private static ClaimPatchRewardCallbackParameters PatchReward(ServerErrorEnum c, string m, IDictionary<string, object?>? o) =>
         new(c, m) { newFlower = JsonRead.Int(o, "newFlower"), isFlowerFirstClaim = JsonRead.Bool(o, "isFlowerFirstClaim"), reward = JsonRead.Int(o, "reward") };

@@ -102,7 +102,8 @@ public partial class ServerConnectionController
         if (ServerAPI is { } api)
         {
             var seen = gardenAnswers;
-            api.GetInventory(r => OnInventoryReceived(r, seen));
+            var charges = ChargesNow();
+            api.GetInventory(r => OnInventoryReceived(r, seen, charges));
             return;
         }
         if (reportedNoServer) return;
@@ -136,9 +137,34 @@ public partial class ServerConnectionController
     /// </summary>
     public void OnGardenAnswerApplied() => gardenAnswers++;
 
-    internal void OnInventoryReceived(ParamsBase response) => OnInventoryReceived(response, gardenAnswers);
+    internal void OnInventoryReceived(ParamsBase response) => OnInventoryReceived(response, gardenAnswers, ChargesNow());
 
-    private void OnInventoryReceived(ParamsBase response, int gardenAnswersWhenSent)
+    /// <summary>Whether a charged request is held, and how many went out so far.</summary>
+    private (bool holding, int sent) ChargesNow() => ServerAPI is GameServerClient client ? (client.IsHoldingGems, client.ChargesSent) : (false, 0);
+
+    private bool currencySyncHeld;
+
+    /// <summary>
+    /// While the server charges a price, it holds the balance before it and the game the balance after it, each
+    /// at about the same stamp: an upload would take the price off the server a second time, a download would
+    /// hand it back to the game. A read sent before such a charge was answered may show either. The currency
+    /// waits, and is synchronised afresh once the last charge's answer was handled (its refund included).
+    /// </summary>
+    private bool HoldCurrencyForCharges((bool holding, int sent) whenSent)
+    {
+        if (ServerAPI is not GameServerClient client) return false;
+        if (!whenSent.holding && !client.IsHoldingGems && whenSent.sent == client.ChargesSent) return false;
+        if (currencySyncHeld) return true;
+        currencySyncHeld = true;
+        client.AfterGemCharges(() =>
+        {
+            currencySyncHeld = false;
+            SyncInventory();
+        });
+        return true;
+    }
+
+    private void OnInventoryReceived(ParamsBase response, int gardenAnswersWhenSent, (bool holding, int sent) chargesWhenSent)
     {
         if (response.serverError != ServerErrorEnum.Success || response is not GetInventoryCallbackParameters inv)
         {
@@ -147,8 +173,9 @@ public partial class ServerConnectionController
         }
         var data = inv.inventoryData;
         var equipmentObject = JsonRead.Object(data, "equipment");
-        foreach (var kind in new[] { InventoryType.Equipment, InventoryType.Goop, InventoryType.Artifact, InventoryType.Skill, InventoryType.Achievement, InventoryType.Currency })
+        foreach (var kind in new[] { InventoryType.Equipment, InventoryType.Goop, InventoryType.Artifact, InventoryType.Skill, InventoryType.Achievement })
             SyncKind(kind, data, equipmentObject, false);
+        if (!HoldCurrencyForCharges(chargesWhenSent)) SyncKind(InventoryType.Currency, data, null, false);
         var garden = JsonRead.Object(data, "garden");
         SyncKind(InventoryType.GardenSkill, garden, null, false);
         if (gardenAnswersWhenSent == gardenAnswers)

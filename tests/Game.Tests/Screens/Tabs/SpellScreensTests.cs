@@ -388,4 +388,35 @@ public sealed class SpellScreensTests
         b.Host.StepSeconds(duration);
         Assert.False(timer.SceneObject.ActiveInHierarchy);
     }
+
+    [Fact]
+    public void A_prestige_during_a_cooldown_shows_the_bar_s_spell_out_of_cooldown_from_the_moment_the_cooldown_is_cleared()
+    {
+        using var b = new BattleFixture();
+        b.State.Stage = 99;
+        Prepare(b, Setup.CoolingDown);
+        b.Host.StepFrames(2);
+        var views = SceneObject.FindObjectsOfType<ShowWhenSpellInState>(true).Where(v => v.HasSpell && v.Spell == S && v.SceneObject.Transform.Parent?.SceneObject.ActiveInHierarchy == true).ToList();
+        var cooling = views.Where(v => v.state == SpellState.InCooldown && v.showWhenInState).ToList();
+        var ready = views.Where(v => v.state == SpellState.Ready && v.showWhenInState).ToList();
+        Assert.NotEmpty(cooling);
+        Assert.NotEmpty(ready);
+        Assert.All(cooling, v => Assert.True(v.SceneObject.ActiveSelf));
+        Assert.All(ready, v => Assert.False(v.SceneObject.ActiveSelf));
+
+        var prestige = PrestigeSettings.Instance!;
+        prestige.Prestige();
+        // The game stops (every spell may be cast again) before it is reset (the spells unlearnt).
+        b.Host.StepSeconds((prestige.stopDelay + prestige.resetDelay) / 2);
+        Assert.Equal(1, Settings.GetSpellLevel(S));
+        Assert.False(SpellsActivator.IsSkillInCooldown(S));
+        Assert.All(cooling, v => Assert.False(v.SceneObject.ActiveSelf));
+        Assert.All(ready, v => Assert.True(v.SceneObject.ActiveSelf));
+
+        b.Host.StepSeconds(prestige.enableInputDelay);
+        Assert.False(PrestigeSettings.IsDuringPrestige);
+        Assert.Equal(0, Settings.GetSpellLevel(S));
+        Assert.All(cooling, v => Assert.False(v.SceneObject.ActiveSelf));
+        Assert.All(ready, v => Assert.False(v.SceneObject.ActiveSelf));
+    }
 }

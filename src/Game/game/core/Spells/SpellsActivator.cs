@@ -193,17 +193,25 @@ public class SpellsActivator : TarviBehaviour
         ServiceLocator.Find<NotificationsPermissionController>()?.ShowNotificationsPermissionRequest(GameState.NotificationsRequestPlacement.SpellOver);
     }
 
-    /// <summary>Ends every active spell and clears every cooldown: each spell can be cast again.</summary>
+    /// <summary>
+    /// Ends every active spell and clears every cooldown: each spell can be cast again. The timers are all
+    /// cleared before any event goes, so a view that reads the spell's state on an event reads it ready; each
+    /// spell that ran or cooled down says it ended and is ready, as it would when its cooldown ran out.
+    /// </summary>
     public static void StopAllSkills()
     {
         if (Live is not { } a) return;
+        var ended = new List<GameState.Spell>();
+        var waited = new List<GameState.Spell>();
         foreach (var state in a.skills.Values)
         {
-            if (state.durationLeft <= 0f) continue;
+            if (state.durationLeft > 0f) ended.Add(state.skill);
+            if (state.durationLeft > 0f || state.cooldownLeft > 0f) waited.Add(state.skill);
             state.durationLeft = 0f;
-            a.DeactivateSkill(state.skill, false);
+            state.cooldownLeft = 0f;
         }
-        foreach (var state in a.skills.Values) state.cooldownLeft = 0f;
+        foreach (var skill in ended) a.DeactivateSkill(skill, false);
+        foreach (var skill in waited) OnSpellReady?.Invoke(skill);
     }
 
     public static bool IsSpellActive(GameState.Spell spell) =>

@@ -5,6 +5,7 @@ using Product.Server;
 using Product.Statistics;
 using Tarvi;
 using Tarvi.InAppPurchase;
+using Tarvi.Purchasing;
 using Tarvi.UI;
 using Tarvi.UI.Messages;
 
@@ -68,6 +69,27 @@ public class GardenPatchesController : TarviScriptableObject, IMessageHandler
         isPendingPatchUnlock = false;
     }
 
+    // After every controller woke, the currencies' among them: the gems given back are booked at once.
+    public override void OnGameLateAwake()
+    {
+        base.OnGameLateAwake();
+        GiveBackUnansweredPrices();
+    }
+
+    /// <summary>
+    /// Prices of a run that ended before their answers came: no request of this run carries them, so they are
+    /// given back as for a request that failed, and no longer counted as held by the server. The garden the
+    /// server sends at the sign-in shows what it did with those requests.
+    /// </summary>
+    private static void GiveBackUnansweredPrices()
+    {
+        if (GameState.Instance is not { GemsPaidToServer: > 0 } state) return;
+        var unanswered = (int)Math.Min(state.GemsPaidToServer, int.MaxValue);
+        if (!CurrencyManager.EarnAmount(Currency.Gems, unanswered, false)) return;
+        state.GemsPaidToServer = 0;
+        GameStateManager.Save();
+    }
+
     /// <summary>The runtime is done with the controller: nothing of a later run reaches it.</summary>
     protected override void OnAssetDestroyed() => Release();
 
@@ -127,7 +149,13 @@ public class GardenPatchesController : TarviScriptableObject, IMessageHandler
 
     private void Unlock(RequestUnlockGardenPatchMessage request)
     {
-        if (isPendingPatchUnlock) return;
+        // A second purchase while one is on its way is refused: the purchase gives its price back.
+        if (isPendingPatchUnlock)
+        {
+            request.Refuse();
+            return;
+        }
+        request.Grant();
         isPendingPatchUnlock = true;
         var price = Math.Max(0, request.Price);
         State.GemsPaidToServer += (uint)price;
@@ -222,9 +250,14 @@ public class GardenPatchesController : TarviScriptableObject, IMessageHandler
         var guarded = patchNumber is >= 1 and <= TOTAL_PATCHES;
         if (guarded)
         {
-            if (pendingClaimPatches[patchNumber - 1]) return;
+            if (pendingClaimPatches[patchNumber - 1])
+            {
+                (request as GrantPurchaseRequest)?.Refuse();
+                return;
+            }
             pendingClaimPatches[patchNumber - 1] = true;
         }
+        (request as GrantPurchaseRequest)?.Grant();
         var speedUp = request is RequestGardenSpeedUpHarvestMessage;
         if (speedUp)
         {

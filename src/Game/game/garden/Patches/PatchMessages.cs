@@ -1,5 +1,6 @@
 using Product.Settings;
 using Tarvi;
+using Tarvi.Purchasing;
 
 namespace Product.Garden;
 
@@ -22,7 +23,8 @@ public abstract class GardenPatchMessageBase(int patch) : IGardenPatchMessage
     public int PatchNumber => patch;
 }
 
-public sealed class RequestUnlockGardenPatchMessage(int patchNumber, int price) : IFailableGardenPatchRequestMessage
+/// <summary>Granted when the garden takes the request to the server; refused while another unlock is on its way.</summary>
+public sealed class RequestUnlockGardenPatchMessage(int patchNumber, int price) : GrantPurchaseRequest, IFailableGardenPatchRequestMessage
 {
     public int PatchNumber { get; } = patchNumber;
 
@@ -61,7 +63,8 @@ public sealed class RequestClaimPatchRewardMessage(int patchNumber) : IFailableG
     public object GenerateFailedResponseMessage() => new FailedToClaimPatchRewardMessage(PatchNumber);
 }
 
-public sealed class RequestGardenSpeedUpHarvestMessage(int patchNumber, int cost) : IFailableGardenPatchRequestMessage
+/// <summary>Granted when the garden takes the request to the server; refused while the patch's harvest is on its way.</summary>
+public sealed class RequestGardenSpeedUpHarvestMessage(int patchNumber, int cost) : GrantPurchaseRequest, IFailableGardenPatchRequestMessage
 {
     public int PatchNumber { get; } = patchNumber;
 
