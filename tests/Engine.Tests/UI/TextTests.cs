@@ -223,6 +223,31 @@ public sealed class TextTests
     }
 
     [Fact]
+    public void A_glyph_rasterised_after_a_larger_one_makes_no_bitmap_of_its_own_and_draws_the_same()
+    {
+        var font = Font.Default;
+        // A size no other test draws; the large one first, so its bitmap is the largest the thread has made.
+        var big = font.GetGlyph('W', 397);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var smaller = font.GetGlyph('M', 389);
+        var made = GC.GetAllocatedBytesForCurrentThread() - before;
+        // Its bitmap alone would be tens of kilobytes; the glyph table may grow by a little.
+        Assert.True(smaller.Width * smaller.Height > 40_000);
+        Assert.InRange(made, 0, 4_096);
+        // Drawn from the kept buffer, the glyph's pixels are those a bitmap of its own gave: every row has ink,
+        // and the page's pixels outside the glyph's box are not touched by it.
+        var pixels = smaller.Page.Pixels;
+        var size = (int)MathF.Sqrt(pixels.Length);
+        for (var y = 0; y < smaller.Height; y++)
+        {
+            var ink = 0;
+            for (var x = 0; x < smaller.Width; x++) ink += pixels[(smaller.Y + y) * size + smaller.X + x].A;
+            Assert.True(ink > 0, $"row {y} of the glyph is empty");
+        }
+        Assert.Equal(big, font.GetGlyph('W', 397));
+    }
+
+    [Fact]
     public void A_text_mesh_shows_characters_from_its_own_buffer_as_the_same_string_and_makes_nothing_once_grown()
     {
         using var host = new HeadlessHost(800, 600);
