@@ -98,9 +98,10 @@ public abstract class Behaviour : Component
     /// <summary>
     /// Calls <paramref name="call"/> with <paramref name="state"/> after the given scaled seconds, exactly as a
     /// routine started here that waits them and then calls it would: with the routines, at the earliest in the
-    /// next frame, stopped with this behaviour. Its routine is pooled, so a call made often makes nothing.
+    /// next frame, stopped with this behaviour. Its routine is pooled, so a call made often makes nothing; the
+    /// handle returned stops this call only, and nothing once it has run.
     /// </summary>
-    public void CallAfter(float seconds, Action<object?> call, object? state)
+    public DelayedCall CallAfter(float seconds, Action<object?> call, object? state)
     {
         ArgumentNullException.ThrowIfNull(call);
         if (IsDestroyed || owner is null || !owner.ActiveInHierarchy)
@@ -108,7 +109,9 @@ public abstract class Behaviour : Component
         var scheduler = Runtime.Current.Routines;
         var r = scheduler.RentCall(this, call, state, seconds);
         (routines ??= new List<Routine>()).Add(r);
+        var handle = new DelayedCall(r, r.CallVersion);
         scheduler.Start(r);
+        return handle;
     }
 
     public void StopCoroutine(Routine? routine)

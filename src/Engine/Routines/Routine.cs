@@ -20,6 +20,8 @@ public sealed class Routine
     private object? callState;
     private float callDelay;
     private bool callWaiting;
+    // Counts the calls this pooled routine has carried, so that a handle to an earlier one cannot stop a later.
+    internal int CallVersion;
 
     internal Routine(Behaviour host, IEnumerator body)
     {
@@ -35,6 +37,7 @@ public sealed class Routine
     {
         Host = host;
         IsDone = false;
+        CallVersion++;
         call = action;
         callState = state;
         callDelay = seconds;

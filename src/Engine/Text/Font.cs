@@ -12,6 +12,9 @@ public sealed class Font
     private readonly StbTrueType.stbtt_fontinfo info;
     private readonly int ascent, descent, lineGap;
     private readonly Dictionary<long, Glyph> glyphs = new();
+    // One a thread: tests draw text side by side.
+    [ThreadStatic]
+    private static byte[]? rasterBuffer;
     private readonly Dictionary<int, int> glyphIndex = new();
     private readonly Dictionary<int, float> advanceUnits = new();
     private readonly List<Texture> pages = new();
@@ -173,7 +176,10 @@ public sealed class Font
         if (penX + w + Padding > PageSize) { penX = Padding; penY += rowHeight + Padding; rowHeight = 0; }
         if (penY + h + Padding > PageSize) NewPage();
         var page = pages[^1];
-        var buffer = new byte[w * h];
+        // Into a kept buffer: each new character or size first drawn in play (a number's digits as it pops)
+        // made a bitmap of its own, a kilobyte or two, only to copy it into the page.
+        var buffer = rasterBuffer;
+        if (buffer is null || buffer.Length < w * h) rasterBuffer = buffer = new byte[Math.Max(w * h, (buffer?.Length ?? 0) * 2)];
         fixed (byte* p = buffer) StbTrueType.stbtt_MakeGlyphBitmap(info, p, w, h, w, scale, scale, g);
         for (var y = 0; y < h; y++)
             for (var x = 0; x < w; x++)

@@ -240,6 +240,46 @@ public sealed class RoutineTests
     }
 
     [Fact]
+    public void A_delayed_calls_handle_stops_that_call_only()
+    {
+        using var host = new HeadlessHost { FrameTime = 0.05 };
+        var h = MakeHost(host);
+        var calls = new List<object?>();
+        Action<object?> record = calls.Add;
+
+        var stopped = h.CallAfter(0.1f, record, "stopped");
+        var kept = h.CallAfter(0.1f, record, "kept");
+        Assert.True(stopped.IsPending);
+        stopped.Stop();
+        Assert.False(stopped.IsPending);
+        host.StepFrames(4);
+        Assert.Equal(new object?[] { "kept" }, calls);
+        Assert.False(kept.IsPending);
+
+        // The pooled routines now carry new calls: the old handles stop none of them.
+        var next = h.CallAfter(0.1f, record, "next");
+        var other = h.CallAfter(0.1f, record, "other");
+        stopped.Stop();
+        kept.Stop();
+        Assert.True(next.IsPending && other.IsPending);
+        host.StepFrames(4);
+        Assert.Equal(new object?[] { "kept", "next", "other" }, calls);
+
+        // A handle of a call that ended with its host stops nothing either; the default handle is never pending.
+        var lost = h.CallAfter(0.1f, record, "lost");
+        h.SceneObject.SetActive(false);
+        h.SceneObject.SetActive(true);
+        Assert.False(lost.IsPending);
+        var after = h.CallAfter(0f, record, "after");
+        lost.Stop();
+        default(DelayedCall).Stop();
+        Assert.False(default(DelayedCall).IsPending);
+        host.StepFrames(2);
+        Assert.Equal(new object?[] { "kept", "next", "other", "after" }, calls);
+        Assert.False(after.IsPending);
+    }
+
+    [Fact]
     public void A_delayed_call_ends_with_its_host_a_failing_one_is_logged_and_warm_calls_make_nothing()
     {
         using var host = new HeadlessHost { FrameTime = 0.05 };

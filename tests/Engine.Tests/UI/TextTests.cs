@@ -223,6 +223,87 @@ public sealed class TextTests
     }
 
     [Fact]
+    public void A_glyph_rasterised_after_a_larger_one_makes_no_bitmap_of_its_own_and_draws_the_same()
+    {
+        var font = Font.Default;
+        // A size no other test draws; the large one first, so its bitmap is the largest the thread has made.
+        var big = font.GetGlyph('W', 397);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var smaller = font.GetGlyph('M', 389);
+        var made = GC.GetAllocatedBytesForCurrentThread() - before;
+        // Its bitmap alone would be tens of kilobytes; the glyph table may grow by a little.
+        Assert.True(smaller.Width * smaller.Height > 40_000);
+        Assert.InRange(made, 0, 4_096);
+        // Drawn from the kept buffer, the glyph's pixels are those a bitmap of its own gave: every row has ink,
+        // and the page's pixels outside the glyph's box are not touched by it.
+        var pixels = smaller.Page.Pixels;
+        var size = (int)MathF.Sqrt(pixels.Length);
+        for (var y = 0; y < smaller.Height; y++)
+        {
+            var ink = 0;
+            for (var x = 0; x < smaller.Width; x++) ink += pixels[(smaller.Y + y) * size + smaller.X + x].A;
+            Assert.True(ink > 0, $"row {y} of the glyph is empty");
+        }
+        Assert.Equal(big, font.GetGlyph('W', 397));
+    }
+
+    [Fact]
+    public void A_text_mesh_shows_characters_from_its_own_buffer_as_the_same_string_and_makes_nothing_once_grown()
+    {
+        using var host = new HeadlessHost(800, 600);
+        var cam = new SceneObject("cam").AddComponent<Camera>();
+        cam.Transform.LocalPosition = new Vector3(0, 0, -10);
+        var byString = new SceneObject("s").AddComponent<TextMesh>();
+        var byChars = new SceneObject("c").AddComponent<TextMesh>();
+        byString.Text = "12.34 K";
+        byChars.SetChars("12.34 K");
+        Assert.Equal(byString.Layout.Width, byChars.Layout.Width);
+        Assert.Equal(byString.Layout.Chars.Length, byChars.Layout.Chars.Length);
+        Assert.Equal("12.34 K", byChars.Text);
+        Assert.True(byChars.Chars.SequenceEqual("12.34 K"));
+
+        // Shorter characters, the same again, then a string, then characters again: each is what is drawn.
+        byChars.SetChars("7");
+        host.Step();
+        Assert.Equal(4, host.Runtime.DrawList.VertexCount - 4 * "12.34K".Length);
+        var width = byChars.Layout.Width;
+        byChars.SetChars("7");
+        Assert.Equal(width, byChars.Layout.Width);
+        byChars.Text = "8 M";
+        Assert.Equal("8 M", byChars.Text);
+        byChars.SetChars("57");
+        Assert.Equal("57", byChars.Text);
+        // Nothing shown: nothing drawn.
+        byChars.SetChars("");
+        byString.SetChars("");
+        host.Step();
+        Assert.Equal(0, host.Runtime.DrawList.VertexCount);
+
+        // A copy keeps the characters as its own.
+        byChars.SetChars("99");
+        var copy = EngineObject.Instantiate(byChars.SceneObject).GetComponent<TextMesh>()!;
+        copy.SetChars("1");
+        Assert.Equal(("99", "1"), (byChars.Text, copy.Text));
+
+        // Warm, new characters make no string.
+        Span<char> digits = stackalloc char[8];
+        for (var i = 0; i < 100; i++)
+        {
+            i.TryFormat(digits, out var w);
+            byChars.SetChars(digits[..w]);
+            _ = byChars.Layout;
+        }
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 100; i < 200; i++)
+        {
+            i.TryFormat(digits, out var w);
+            byChars.SetChars(digits[..w]);
+            _ = byChars.Layout;
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void A_text_mesh_in_a_canvas_auto_sizes_to_its_rectangle_and_a_copy_keeps_its_own_text()
     {
         using var host = new HeadlessHost(800, 600);

@@ -219,6 +219,26 @@ public class GameObjectPoolTests
     }
 
     [Fact]
+    public void A_first_borrow_from_a_pool_makes_nothing()
+    {
+        using var host = new HeadlessHost();
+        var (warm, _) = MakePool(host, 0, wake: true);
+        var (pool, _) = MakePool(host, 2, wake: true);
+        // A first critical hit's star made the room for its pool's lent components in the middle of play.
+        for (var i = 0; i < 3; i++) warm.Borrow<Row>()!.ReturnSelf();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var row = pool.Borrow<Row>()!;
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(1, row.Activations);
+        // Copies a full pool grows by get their room with them.
+        for (var i = 0; i < 3; i++) pool.Borrow<Row>();
+        Assert.Equal(5, pool.Count);
+        before = GC.GetAllocatedBytesForCurrentThread();
+        Assert.Same(pool[4].GetComponent<Row>(), pool.Borrow<Row>());
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void ReturnAll_runs_each_copy_return_and_a_managed_pool_forgets_its_loans()
     {
         using var host = new HeadlessHost();

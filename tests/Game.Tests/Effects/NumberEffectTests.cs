@@ -76,6 +76,37 @@ public sealed class NumberEffectTests
     }
 
     [Fact]
+    public void A_number_reads_in_the_notation_of_its_spawn_and_its_shadow_reads_the_same()
+    {
+        using var b = new BattleFixture();
+        GameReferences.ReturnAll();
+        var pool = GameReferences.Instance!.numberEffectsPool!;
+        var value = new BigInt(12345678u);
+        var number = pool.Borrow<PoolableGradientNumber>(Vector2.Zero, value)!;
+        Assert.Equal("12.34 M", number.textMesh!.Text);
+        var shadow = number.GetComponent<FloatingNumberMotion>()!.shadow!;
+        b.Host.Step();
+        Assert.Equal("12.34 M", shadow.Text);
+        number.SceneObject.SetActive(false);
+        try
+        {
+            // The same copy again with the same value, after the notation changed.
+            BigInt.UseScientificNotation = true;
+            for (var i = 0; i < pool.Count; i++)
+            {
+                var again = pool.Borrow<PoolableGradientNumber>(Vector2.Zero, value)!;
+                Assert.Equal("1.23e7", again.textMesh!.Text);
+            }
+            b.Host.Step();
+            Assert.Equal("1.23e7", shadow.Text);
+        }
+        finally
+        {
+            BigInt.UseScientificNotation = false;
+        }
+    }
+
+    [Fact]
     public void Each_number_takes_its_effects_look_as_it_stands_at_the_spawn()
     {
         using var b = new BattleFixture();

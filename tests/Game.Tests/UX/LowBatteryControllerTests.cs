@@ -137,6 +137,22 @@ public sealed class LowBatteryControllerTests : IDisposable
         Assert.True(WarningShown);
     }
 
+    [Fact]
+    public void A_check_makes_nothing()
+    {
+        // At full charge a check comes every five minutes; the first at a second, the second at 301 s.
+        Run(1.2);
+        Run(320);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Run(300);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        // Still checking: a low charge from here on is seen at the next check.
+        level = 0.04f;
+        status = BatteryStatus.Discharging;
+        Run(300);
+        Assert.True(WarningShown);
+    }
+
     [Theory]
     [InlineData(-1f, BatteryStatus.Unknown)]
     [InlineData(-1f, BatteryStatus.Discharging)]

@@ -9,7 +9,11 @@ internal sealed class AutoSizedText
     private readonly TextLayout layout;
     private int version = 1, builtVersion = -1, parsedVersion = -1;
     private RectF builtBox;
-    private string text = "";
+    // The text: a string, or (text null) the first bufferLength characters of buffer, written in place by a
+    // text that changes often (a flying number); its string is made only when someone asks for it.
+    private string? text = "";
+    private char[]? buffer;
+    private int bufferLength;
     private Font? font;
     private float fontSize, fontSizeMin = 0.1f, fontSizeMax = 2f;
     private bool autoSize, richText = true, rightToLeft, wordWrapping = true;
@@ -28,7 +32,31 @@ internal sealed class AutoSizedText
 
     public int Version => version;
 
-    public string Text { get => text; set { value ??= ""; if (text != value) { text = value; version++; } } }
+    public string Text
+    {
+        get => text ??= new string(buffer!, 0, bufferLength);
+        set
+        {
+            value ??= "";
+            if (text is not null ? text == value : Chars.SequenceEqual(value)) return;
+            text = value;
+            version++;
+        }
+    }
+
+    /// <summary>The characters shown, without making a string of them.</summary>
+    public ReadOnlySpan<char> Chars => text is not null ? text.AsSpan() : buffer.AsSpan(0, bufferLength);
+
+    /// <summary>Shows these characters, copied into a buffer of this text's own: no string is made.</summary>
+    public void SetChars(ReadOnlySpan<char> value)
+    {
+        if (Chars.SequenceEqual(value)) return;
+        if (buffer is null || buffer.Length < value.Length) buffer = new char[Math.Max(16, value.Length * 2)];
+        value.CopyTo(buffer);
+        bufferLength = value.Length;
+        text = null;
+        version++;
+    }
 
     public Font Font { get => font ?? Font.Default; set { if (!ReferenceEquals(font, value)) { font = value; version++; } } }
 
@@ -60,7 +88,7 @@ internal sealed class AutoSizedText
         if (builtVersion == version && builtBox == box) return layout;
         if (parsedVersion != version)
         {
-            layout.SetText(text, richText);
+            layout.SetText(Chars, richText);
             parsedVersion = version;
         }
         var hasBox = box.Width > 0 && box.Height > 0;
@@ -92,7 +120,7 @@ internal sealed class AutoSizedText
     {
         if (parsedVersion != version)
         {
-            layout.SetText(text, richText);
+            layout.SetText(Chars, richText);
             parsedVersion = version;
         }
         layout.Build(Settings(fontSize, wordWrapping && wrapWidth > 0 ? wrapWidth : float.PositiveInfinity));

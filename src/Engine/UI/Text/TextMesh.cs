@@ -39,6 +39,15 @@ public class TextMesh : Renderer
 
     public string Text { get => Core.Text; set => Core.Text = value; }
 
+    /// <summary>The characters shown; unlike <see cref="Text"/> it makes no string of characters set by <see cref="SetChars"/>.</summary>
+    public ReadOnlySpan<char> Chars => Core.Chars;
+
+    /// <summary>
+    /// Shows these characters, copied into a buffer of this text's own: a text that changes often (a flying
+    /// number) makes no string. <see cref="Text"/> makes the string when it is read.
+    /// </summary>
+    public void SetChars(ReadOnlySpan<char> value) => Core.SetChars(value);
+
     public Font Font { get => Core.Font; set => Core.Font = value; }
 
     /// <summary>The size of a line's characters in world units.</summary>
@@ -83,7 +92,7 @@ public class TextMesh : Renderer
 
     public override void Render(DrawList drawList, Camera camera)
     {
-        if (Core.Text.Length == 0) return;
+        if (Core.Chars.Length == 0) return;
         var layout = Layout;
         var screen = Runtime.Current.Screen;
         var c = camera.Transform.Position;

@@ -60,6 +60,8 @@ public class GameObjectPool : Behaviour
         finally
         {
             template.SetActive(wasActive);
+            // Room for the new copies' lent components now, not at their first borrow in the middle of play.
+            if (lentComponents.Length < pool.Count) Array.Resize(ref lentComponents, pool.Count);
         }
     }
 

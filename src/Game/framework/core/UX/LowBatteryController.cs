@@ -19,28 +19,32 @@ public class LowBatteryController : TarviScriptableObject
     public MathsUtils.FloatRange monitorInterval = new(30f, 300f);
 
     private bool showedWarning;
-    private Routine? monitorCoroutine;
-    private Action? monitor;
+    // The next check, a pooled call: a routine, its wait and its body made at every check were the bytes of a
+    // frame every five minutes of play.
+    private DelayedCall nextCheck;
+    private bool scheduled;
+    private Action<object?>? monitor;
 
     public override void OnGameAwake()
     {
         base.OnGameAwake();
-        monitorCoroutine = null;
+        nextCheck = default;
+        scheduled = false;
         showedWarning = false;
     }
 
     public override void OnGameSceneLoaded()
     {
         base.OnGameSceneLoaded();
-        monitorCoroutine = Schedule(1f);
+        Schedule(1f);
     }
 
     public override void OnApplicationPause(bool isPaused)
     {
         base.OnApplicationPause(isPaused);
-        if (isPaused || monitorCoroutine is null) return;
-        GameController.Instance?.StopCoroutine(monitorCoroutine);
-        monitorCoroutine = Schedule(1f);
+        if (isPaused || !scheduled) return;
+        nextCheck.Stop();
+        Schedule(1f);
     }
 
     public static bool IsDischarging() => SystemInfo.BatteryStatus is BatteryStatus.Discharging or BatteryStatus.NotCharging;
@@ -49,7 +53,7 @@ public class LowBatteryController : TarviScriptableObject
 
     public void MonitorBattery()
     {
-        monitorCoroutine = null;
+        scheduled = false;
         float t;
         var charge = SystemInfo.BatteryLevel;
         // A negative level is the runtime's "no battery reading": never a reason to warn or to quit.
@@ -79,12 +83,14 @@ public class LowBatteryController : TarviScriptableObject
             showedWarning = false;
             t = 1f;
         }
-        monitorCoroutine = Schedule(monitorInterval.Lerp(t));
+        Schedule(monitorInterval.Lerp(t));
     }
 
-    private Routine? Schedule(float seconds)
+    private void Schedule(float seconds)
     {
         var host = GameController.Instance;
-        return host == null ? null : CoroutineUtils.DelaySeconds(host, monitor ??= MonitorBattery, seconds);
+        if (host == null) return;
+        nextCheck = host.CallAfter(seconds, monitor ??= static self => ((LowBatteryController)self!).MonitorBattery(), this);
+        scheduled = true;
     }
 }

@@ -8,6 +8,9 @@ public class NewAchievementNotifier : NewSomethingNotifier<NewAchievementNotifie
 {
     public int canClaim;
     private Action? check;
+    // Made with the notifier, at load: its first dispatch, when the first achievement becomes claimable in the
+    // middle of play, made the message then.
+    private readonly NewUnclaimedAchievementMessage unclaimed = NewUnclaimedAchievementMessage.instance;
 
     public override int Count => canClaim;
 
@@ -43,6 +46,6 @@ public class NewAchievementNotifier : NewSomethingNotifier<NewAchievementNotifie
         if (count == canClaim) return;
         canClaim = count;
         NotifyUpdated();
-        GlobalMessagesHub.Instance.Dispatch(NewUnclaimedAchievementMessage.instance);
+        GlobalMessagesHub.Instance.Dispatch(unclaimed);
     }
 }
