@@ -348,6 +348,29 @@ public class GachaSettings : ScriptableSingleton<GachaSettings>, IMessageHandler
         return null;
     }
 
+    /// <summary>Puts <paramref name="count"/> views of every reveal template away under <paramref name="keeper"/>, made now.</summary>
+    public static void PrebuildRewardViews(Blobtap.Engine.Transform keeper, int count)
+    {
+        if (Instance is not { } settings) return;
+        foreach (var entry in settings.rewardPrefabs)
+        {
+            if (string.IsNullOrEmpty(entry.template) || Blobtap.Engine.Runtime.Current.Resources.LoadTemplate(entry.template) is not { } template) continue;
+            if (!settings.spareViews.TryGetValue(entry.template, out var spare)) settings.spareViews[entry.template] = spare = new Stack<Blobtap.Engine.SceneObject>();
+            while (spare.Count < count)
+            {
+                var copy = Blobtap.Engine.EngineObject.Instantiate(template, keeper);
+                copy.SetActive(false);
+                if (copy.GetComponent<GachaRewardModelBase>() is not { } view)
+                {
+                    Blobtap.Engine.EngineObject.Destroy(copy);
+                    break;
+                }
+                view.templatePath = entry.template;
+                spare.Push(copy);
+            }
+        }
+    }
+
     /// <summary>
     /// A revealed view leaves its holder: put away, switched off, under <paramref name="keeper"/> for a later
     /// reveal of its kind; a view of no reveal (or with no keeper) is destroyed.
