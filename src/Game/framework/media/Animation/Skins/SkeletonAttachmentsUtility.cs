@@ -27,6 +27,7 @@ public class SkeletonAttachmentsUtility : TarviBehaviour
     // picture's attachment, made once for its slot, name and sprite.
     private readonly SkinRepack repack = new();
     private readonly Skin all = new(REPACKED_SKIN_NAME);
+    private bool packedOnce;
     private readonly Dictionary<(int Slot, string Name, Sprite Image), (Attachment Original, Attachment Copy)> remapped = new();
 
     /// <summary>The page the next repack writes into, of the current page's size.</summary>
@@ -96,9 +97,24 @@ public class SkeletonAttachmentsUtility : TarviBehaviour
         all.AddSkin(customSkin!);
         // The page before the current one draws nothing once the current skin replaced it: a new piece of gear is
         // packed into it rather than into a new page (the current one holds the pictures being packed).
+        var firstPack = !packedOnce;
         customSkin = repack.Repack(all, REPACKED_SKIN_NAME, out var texture, MAX_ATLAS_SIZE, ATLAS_PADDING, spareAtlas);
         if (!ReferenceEquals(texture, packedAtlas)) spareAtlas = packedAtlas;
         packedAtlas = texture;
+        packedOnce = true;
+        if (firstPack)
+        {
+            // The repack's second side (its skin, regions and copies) is made with the first, at the figure's
+            // dressing at load, as the second page is below: packed again, into it, the same pictures.
+            if (spareAtlas is null || spareAtlas.Width != texture.Width || spareAtlas.Height != texture.Height)
+                spareAtlas = new Texture(texture.Width, texture.Height, REPACKED_SKIN_NAME);
+            all.Clear();
+            if (s.Data.DefaultSkin is not null) all.AddSkin(s.Data.DefaultSkin);
+            all.AddSkin(customSkin);
+            customSkin = repack.Repack(all, REPACKED_SKIN_NAME, out texture, MAX_ATLAS_SIZE, ATLAS_PADDING, spareAtlas);
+            if (!ReferenceEquals(texture, packedAtlas)) spareAtlas = packedAtlas;
+            packedAtlas = texture;
+        }
         // The next change packs into a page none of its pictures comes from: that second page is made with the
         // first (the figure's dressing at load), not at the first new piece of gear in the middle of a battle.
         if (spareAtlas is null || spareAtlas.Width != texture.Width || spareAtlas.Height != texture.Height)
