@@ -9,7 +9,10 @@ internal sealed class AutoSizedText
     private readonly TextLayout layout;
     private int version = 1, builtVersion = -1, parsedVersion = -1;
     private RectF builtBox;
-    private string text = "";
+    private string? text = "";
+    // Characters shown from a buffer of this text's own (text is null then): a number that changes at every show makes no string.
+    private char[]? buffer;
+    private int bufferLength;
     private Font? font;
     private float fontSize, fontSizeMin = 0.1f, fontSizeMax = 2f;
     private bool autoSize, richText = true, rightToLeft, wordWrapping = true;
@@ -28,7 +31,30 @@ internal sealed class AutoSizedText
 
     public int Version => version;
 
-    public string Text { get => text; set { value ??= ""; if (text != value) { text = value; version++; } } }
+    public string Text
+    {
+        get => text ??= new string(buffer!, 0, bufferLength);
+        set
+        {
+            value ??= "";
+            if (text is not null ? text == value : Shown.SequenceEqual(value)) return;
+            text = value;
+            version++;
+        }
+    }
+
+    private ReadOnlySpan<char> Shown => text is not null ? text.AsSpan() : buffer.AsSpan(0, bufferLength);
+
+    /// <summary>Shows these characters, copied into a buffer of this text's own; <see cref="Text"/> makes the string when it is read.</summary>
+    public void SetChars(ReadOnlySpan<char> value)
+    {
+        if (Shown.SequenceEqual(value)) return;
+        if (buffer is null || buffer.Length < value.Length) buffer = new char[Math.Max(16, value.Length * 2)];
+        value.CopyTo(buffer);
+        bufferLength = value.Length;
+        text = null;
+        version++;
+    }
 
     public Font Font { get => font ?? Font.Default; set { if (!ReferenceEquals(font, value)) { font = value; version++; } } }
 
@@ -60,7 +86,7 @@ internal sealed class AutoSizedText
         if (builtVersion == version && builtBox == box) return layout;
         if (parsedVersion != version)
         {
-            layout.SetText(text, richText);
+            layout.SetText(Shown, richText);
             parsedVersion = version;
         }
         var hasBox = box.Width > 0 && box.Height > 0;
@@ -92,7 +118,7 @@ internal sealed class AutoSizedText
     {
         if (parsedVersion != version)
         {
-            layout.SetText(text, richText);
+            layout.SetText(Shown, richText);
             parsedVersion = version;
         }
         layout.Build(Settings(fontSize, wordWrapping && wrapWidth > 0 ? wrapWidth : float.PositiveInfinity));

@@ -39,6 +39,9 @@ public class TextMesh : Renderer
 
     public string Text { get => Core.Text; set => Core.Text = value; }
 
+    /// <summary>Shows these characters without a string of their own (see <see cref="AutoSizedText.SetChars"/>).</summary>
+    public void SetChars(ReadOnlySpan<char> value) => Core.SetChars(value);
+
     public Font Font { get => Core.Font; set => Core.Font = value; }
 
     /// <summary>The size of a line's characters in world units.</summary>

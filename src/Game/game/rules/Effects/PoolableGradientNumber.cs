@@ -13,9 +13,7 @@ public class PoolableGradientNumber : PoolableTransform
 {
     public TextMesh? textMesh;
 
-    // Taps hit with the same damage again and again: the last text is kept and reused for an equal value.
     private BigInt lastValue;
-    private string? lastText;
 
     protected override void Awake() => textMesh ??= SceneObject.GetComponentInChildren<TextMesh>(true);
 
@@ -36,12 +34,10 @@ public class PoolableGradientNumber : PoolableTransform
         var used = 1;
         if (activateParams.Length > 1 && activateParams[1] is BigInt value)
         {
-            if (lastText is null || value != lastValue)
-            {
-                lastValue = value;
-                lastText = value.ToString();
-            }
-            textMesh.Text = lastText;
+            // Written from a buffer: the pool's numbers show a tap's damage and then a coin's value, each new to it.
+            lastValue = value;
+            Span<char> chars = stackalloc char[BigInt.MaxTextLength];
+            textMesh.SetChars(chars[..value.WriteText(chars)]);
             used = 2;
         }
         if (activateParams.Length > 2 && activateParams[2] is float scale)
