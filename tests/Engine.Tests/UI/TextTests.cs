@@ -243,9 +243,12 @@ public sealed class TextTests
         byChars.SetChars("9.99 aa");
         byString.Text = "9.99 aa";
         Assert.Equal((byString.Layout.Width, "9.99 aa"), (byChars.Layout.Width, byChars.Text));
-        // A copy keeps the characters shown.
+        // A copy keeps the characters shown, and a shadow takes them as characters.
         var copy = EngineObject.Instantiate(byChars.SceneObject).GetComponent<TextMesh>()!;
         Assert.Equal("9.99 aa", copy.Text);
+        var shadow = new SceneObject("shadow").AddComponent<TextMesh>();
+        shadow.SetChars(byChars.Chars);
+        Assert.Equal(("9.99 aa", byChars.Layout.Width), (shadow.Text, shadow.Layout.Width));
     }
 
     [Fact]

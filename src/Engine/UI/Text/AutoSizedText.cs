@@ -43,7 +43,12 @@ internal sealed class AutoSizedText
         }
     }
 
+    public ReadOnlySpan<char> Chars => Shown;
+
     private ReadOnlySpan<char> Shown => text is not null ? text.AsSpan() : buffer.AsSpan(0, bufferLength);
+
+    /// <summary>How many characters are shown, without making the string of characters set from a buffer.</summary>
+    public int Length => text?.Length ?? bufferLength;
 
     /// <summary>Shows these characters, copied into a buffer of this text's own; <see cref="Text"/> makes the string when it is read.</summary>
     public void SetChars(ReadOnlySpan<char> value)

@@ -42,6 +42,9 @@ public class TextMesh : Renderer
     /// <summary>Shows these characters without a string of their own (see <see cref="AutoSizedText.SetChars"/>).</summary>
     public void SetChars(ReadOnlySpan<char> value) => Core.SetChars(value);
 
+    /// <summary>The characters shown, without making a string of them.</summary>
+    public ReadOnlySpan<char> Chars => Core.Chars;
+
     public Font Font { get => Core.Font; set => Core.Font = value; }
 
     /// <summary>The size of a line's characters in world units.</summary>
@@ -86,7 +89,7 @@ public class TextMesh : Renderer
 
     public override void Render(DrawList drawList, Camera camera)
     {
-        if (Core.Text.Length == 0) return;
+        if (Core.Length == 0) return;
         var layout = Layout;
         var screen = Runtime.Current.Screen;
         var c = camera.Transform.Position;
