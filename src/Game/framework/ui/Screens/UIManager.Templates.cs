@@ -61,14 +61,14 @@ public partial class UIManager
         return copy;
     }
 
-    // Copies made at the game's load, switched off and away from the canvas until their first opening takes them.
+    // Copies made at the game's load, switched off in a holder under the canvas until their first opening takes them.
     private readonly Dictionary<(string Folder, string Name), SceneObject> prebuilt = new();
     private SceneObject? prebuiltHolder;
 
     /// <summary>
     /// Makes the copy of a screen that first opens in the middle of play now, behind the loading bar: it waits
-    /// switched off, out of the canvas, with none of its hooks run; its first opening moves it under the
-    /// canvas and switches it on, as a copy made then would be. Answers the copy (none without a template).
+    /// switched off, in a holder under the canvas, with none of its hooks run; its first opening moves it
+    /// among the canvas's screens and switches it on, as a copy made then would be. Answers the copy (none without a template).
     /// </summary>
     public SceneObject? Prebuild(string folder, string name)
     {
@@ -82,8 +82,10 @@ public partial class UIManager
         }
         if (prebuiltHolder is null || !Utilities.IsGameObjectAlive(prebuiltHolder))
         {
+            // Under the canvas already (its graphics find their canvas as they are made), one level below its screens.
             prebuiltHolder = new SceneObject("PrebuiltScreens");
             prebuiltHolder.SetActive(false);
+            prebuiltHolder.Transform.SetParent(CanvasRoot, false);
         }
         var copy = ComponentUtils.InstantiatePrefab(template.Transform, prebuiltHolder.Transform, false).SceneObject;
         copy.Name = name;
