@@ -17,7 +17,11 @@ public delegate void LogHandler(string condition, string stackTrace, LogKind kin
 /// <summary>The runtime's stream of log messages. Failures nobody caught arrive as <see cref="LogKind.Exception"/>.</summary>
 public sealed class LogStream
 {
+    /// <summary>Every message, of every kind.</summary>
     public event LogHandler? MessageReceived;
+
+    /// <summary>The messages of every kind but <see cref="LogKind.Log"/>: for a listener that reads only what went wrong.</summary>
+    public event LogHandler? FailuresReceived;
 
     /// <summary>Where messages are echoed (standard error by default; null keeps them quiet).</summary>
     public TextWriter? Echo { get; set; }
@@ -31,7 +35,18 @@ public sealed class LogStream
         {
             lock (Echo) Echo.WriteLine($"[{kind}] {condition}");
         }
-        var handler = MessageReceived;
+        Dispatch(MessageReceived, kind, condition, stackTrace);
+        if (kind != LogKind.Log) Dispatch(FailuresReceived, kind, condition, stackTrace);
+    }
+
+    /// <summary>
+    /// Whether an info line reaches anyone (an echo of its level, a listener of every message): a line made of
+    /// parts is built only when it does.
+    /// </summary>
+    public bool HearsInfo => MessageReceived is not null || (Echo is not null && Importance(LogKind.Log) >= Importance(EchoLevel));
+
+    private void Dispatch(LogHandler? handler, LogKind kind, string condition, string stackTrace)
+    {
         if (handler is null) return;
         foreach (var d in Delegate.EnumerateInvocationList(handler))
         {
@@ -74,6 +89,9 @@ public sealed class LogStream
 public static class Log
 {
     public static void Info(string text) => Runtime.Current.Log.Info(text);
+
+    /// <summary>See <see cref="LogStream.HearsInfo"/>.</summary>
+    public static bool HearsInfo => Runtime.Current.Log.HearsInfo;
 
     public static void Warning(string text) => Runtime.Current.Log.Warning(text);
 

@@ -23,6 +23,13 @@ public sealed class Atlas
 
     public AtlasRegion Add(string name, Texture texture, RectInt rect) => Add(new AtlasRegion(name, texture, rect));
 
+    /// <summary>Forgets every region (a kept repack's atlas, filled again).</summary>
+    public void Clear()
+    {
+        byName.Clear();
+        regions.Clear();
+    }
+
     public AtlasRegion? FindRegion(string name) => byName.GetValueOrDefault(name);
 
     /// <summary>The texture of the first region: the one an atlas of a single page draws from.</summary>

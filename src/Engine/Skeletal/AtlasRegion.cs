@@ -8,6 +8,17 @@ public sealed class AtlasRegion
 {
     public AtlasRegion(string name, Texture texture, RectInt rect, bool rotate = false)
     {
+        Name = name;
+        Texture = texture;
+        Place(name, texture, rect, rotate);
+    }
+
+    /// <summary>
+    /// Makes this region another picture's (a kept repack writes its regions again rather than make new ones);
+    /// the trim is reset to none.
+    /// </summary>
+    internal void Place(string name, Texture texture, RectInt rect, bool rotate)
+    {
         if (string.IsNullOrEmpty(name)) throw new ArgumentException("A region needs a name.", nameof(name));
         Name = name;
         Texture = texture ?? throw new ArgumentNullException(nameof(texture));
@@ -20,16 +31,20 @@ public sealed class AtlasRegion
         Height = rotate ? rect.Width : rect.Height;
         OriginalWidth = Width;
         OriginalHeight = Height;
+        OffsetX = OffsetY = 0f;
     }
 
-    public string Name { get; }
+    /// <summary>The repack that keeps this region to write again, if any.</summary>
+    internal object? Keeper { get; set; }
 
-    public Texture Texture { get; }
+    public string Name { get; private set; }
+
+    public Texture Texture { get; private set; }
 
     /// <summary>Pixels of the texture, origin at its top left.</summary>
-    public RectInt Rect { get; }
+    public RectInt Rect { get; private set; }
 
-    public bool Rotate { get; }
+    public bool Rotate { get; private set; }
 
     public float U => (float)Rect.X / Texture.Width;
 
@@ -40,9 +55,9 @@ public sealed class AtlasRegion
     public float V2 => (float)Rect.Bottom / Texture.Height;
 
     /// <summary>Width of the kept pixels, unrotated.</summary>
-    public int Width { get; }
+    public int Width { get; private set; }
 
-    public int Height { get; }
+    public int Height { get; private set; }
 
     public int OriginalWidth { get; set; }
 

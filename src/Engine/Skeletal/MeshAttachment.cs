@@ -157,6 +157,27 @@ public sealed class MeshAttachment : Attachment
         };
     }
 
+    /// <summary>
+    /// Becomes what <see cref="NewLinkedMesh"/> of <paramref name="source"/> would make, drawing <paramref name="newRegion"/>,
+    /// with the source's own deform inheritance when it is linked itself: a kept copy made again.
+    /// </summary>
+    internal void RelinkTo(MeshAttachment source, AtlasRegion newRegion)
+    {
+        var parent = source.parentMesh ?? source;
+        region = newRegion;
+        vertices = parent.vertices;
+        regionUVs = parent.regionUVs;
+        triangles = parent.triangles;
+        if (uvs.Length != regionUVs.Length) uvs = new float[regionUVs.Length];
+        parentMesh = parent;
+        InheritDeform = source.parentMesh is null || source.InheritDeform;
+        Path = source.Path;
+        Color = source.Color;
+        Width = source.Width;
+        Height = source.Height;
+        UpdateUVs();
+    }
+
     public override Attachment Copy()
     {
         if (parentMesh is not null) return NewLinkedMesh(Name, region, InheritDeform);

@@ -118,4 +118,12 @@ public sealed class RegionAttachment : Attachment
         c.UpdateOffset();
         return c;
     }
+
+    /// <summary>Takes another attachment's placement, drawing <paramref name="newRegion"/>: a kept copy made again.</summary>
+    internal void CopyFrom(RegionAttachment source, AtlasRegion newRegion)
+    {
+        Path = source.Path; X = source.X; Y = source.Y; Rotation = source.Rotation; ScaleX = source.ScaleX; ScaleY = source.ScaleY;
+        Width = source.Width; Height = source.Height; Color = source.Color;
+        Region = newRegion;
+    }
 }

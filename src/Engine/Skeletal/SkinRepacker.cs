@@ -12,24 +12,75 @@ public static class SkinRepacker
     /// </summary>
     public static Skin GetRepackedSkin(this Skin skin, string newName, out Texture atlasTexture, out Atlas atlas, int maxAtlasSize = 1024, int padding = 2, Texture? reuse = null)
     {
+        var repack = new SkinRepack();
+        var result = repack.Repack(skin, newName, out atlasTexture, maxAtlasSize, padding, reuse);
+        atlas = repack.LastAtlas!;
+        return result;
+    }
+}
+
+/// <summary>
+/// Repacks one figure's skin again and again, making nothing new once it has seen the figure's pictures: the
+/// results take turns between two kept sides, each a skin with its atlas, regions and attachment copies, so a
+/// repack never writes the side the skin it reads (the last result) lives on. A figure's change of gear repacks
+/// in the middle of play.
+/// </summary>
+public sealed class SkinRepack
+{
+    private sealed class Side
+    {
+        public Skin? Skin;
+        public Atlas? Atlas;
+        public readonly List<AtlasRegion> Regions = new();
+        public readonly Dictionary<(int Slot, string Name), Attachment> Copies = new();
+    }
+
+    private readonly Side[] sides = [new(), new()];
+    private int next;
+    private readonly List<AtlasRegion> sources = new();
+    private readonly Dictionary<AtlasRegion, int> indexOf = new(ReferenceEqualityComparer.Instance);
+    private readonly List<(int Width, int Height)> sizes = new();
+    private int[] order = [];
+    private (int Page, RectInt Rect)[] placed = [];
+
+    /// <summary>The atlas of the last result (its regions are rewritten two repacks later).</summary>
+    public Atlas? LastAtlas { get; private set; }
+
+    /// <summary>
+    /// The skin's pictures packed as <see cref="SkinRepacker.GetRepackedSkin"/> packs them, into this repack's
+    /// next side: the skin, atlas, regions and copies it made two repacks ago are written again, so a result
+    /// stays right only until the next but one.
+    /// </summary>
+    public Skin Repack(Skin skin, string newName, out Texture atlasTexture, int maxAtlasSize = 1024, int padding = 2, Texture? reuse = null)
+    {
         ArgumentNullException.ThrowIfNull(skin);
-        var regions = new List<AtlasRegion>();
-        var indexOf = new Dictionary<AtlasRegion, int>(ReferenceEqualityComparer.Instance);
-        foreach (var e in skin.Entries)
+        sources.Clear();
+        indexOf.Clear();
+        var entries = skin.Entries;
+        var sideIndex = next;
+        var side = sides[sideIndex];
+        for (var k = 0; k < entries.Count; k++)
         {
-            var r = RegionOf(e.Attachment);
-            if (r is not null && !indexOf.ContainsKey(r))
-            {
-                indexOf[r] = regions.Count;
-                regions.Add(r);
-            }
+            var r = RegionOf(entries[k].Attachment);
+            if (r is null || indexOf.ContainsKey(r)) continue;
+            // A picture of the side about to be written (a skin of two repacks ago read again) is packed into a fresh side.
+            if (ReferenceEquals(r.Keeper, side)) sides[sideIndex] = side = new Side();
+            indexOf[r] = sources.Count;
+            sources.Add(r);
         }
-        var sizes = new (int, int)[regions.Count];
-        for (var i = 0; i < regions.Count; i++) sizes[i] = (regions[i].Rect.Width, regions[i].Rect.Height);
-        var (size, rects) = regions.Count == 0 ? (1, []) : AtlasPacker.Pack(sizes, maxAtlasSize, padding);
+        next = 1 - sideIndex;
+
+        sizes.Clear();
+        for (var i = 0; i < sources.Count; i++) sizes.Add((sources[i].Rect.Width, sources[i].Rect.Height));
+        if (order.Length < sizes.Count)
+        {
+            order = new int[sizes.Count];
+            placed = new (int, RectInt)[sizes.Count];
+        }
+        var size = sizes.Count == 0 ? 1 : AtlasPacker.Pack(sizes, maxAtlasSize, padding, order, placed);
 
         var reusable = reuse is not null && reuse.Width == size && reuse.Height == size;
-        for (var i = 0; reusable && i < regions.Count; i++) reusable = !ReferenceEquals(regions[i].Texture, reuse);
+        for (var i = 0; reusable && i < sources.Count; i++) reusable = !ReferenceEquals(sources[i].Texture, reuse);
         Texture texture;
         if (reusable)
         {
@@ -37,37 +88,73 @@ public static class SkinRepacker
             Array.Clear(texture.Pixels);
         }
         else texture = new Texture(size, size, newName);
-        atlas = new Atlas(newName);
-        var packed = new AtlasRegion[regions.Count];
-        for (var i = 0; i < regions.Count; i++)
+
+        var atlas = side.Atlas is { } kept && kept.Name == newName ? kept : side.Atlas = new Atlas(newName);
+        atlas.Clear();
+        var regions = side.Regions;
+        for (var i = 0; i < sources.Count; i++)
         {
-            var src = regions[i];
-            var dst = rects[i];
+            var src = sources[i];
+            var dst = placed[i].Rect;
             Blit(src.Texture, src.Rect, texture, dst.X, dst.Y);
-            var nr = new AtlasRegion(src.Name, texture, dst, src.Rotate)
+            AtlasRegion packed;
+            if (i < regions.Count)
             {
-                OriginalWidth = src.OriginalWidth, OriginalHeight = src.OriginalHeight, OffsetX = src.OffsetX, OffsetY = src.OffsetY,
-            };
-            packed[i] = nr;
+                packed = regions[i];
+                packed.Place(src.Name, texture, dst, src.Rotate);
+            }
+            else
+            {
+                packed = new AtlasRegion(src.Name, texture, dst, src.Rotate) { Keeper = side };
+                regions.Add(packed);
+            }
+            packed.OriginalWidth = src.OriginalWidth;
+            packed.OriginalHeight = src.OriginalHeight;
+            packed.OffsetX = src.OffsetX;
+            packed.OffsetY = src.OffsetY;
             // Two source regions may share a name; the atlas keeps the last, attachments keep their own.
-            atlas.Add(nr);
+            atlas.Add(packed);
         }
         texture.Apply();
 
-        var result = new Skin(newName);
-        foreach (var e in skin.Entries)
+        var result = side.Skin is { } own && own.Name == newName ? own : side.Skin = new Skin(newName);
+        result.Clear();
+        for (var k = 0; k < entries.Count; k++)
         {
+            var e = entries[k];
             var r = RegionOf(e.Attachment);
-            Attachment clone = e.Attachment switch
-            {
-                RegionAttachment ra when r is not null => ra.CopyWithRegion(packed[indexOf[r]]),
-                MeshAttachment ma when r is not null => LinkedCopy(ma, packed[indexOf[r]]),
-                _ => e.Attachment,
-            };
-            result.SetAttachment(e.SlotIndex, e.Name, clone);
+            var copy = r is null ? e.Attachment : CopyOf(side, e, regions[indexOf[r]]);
+            result.SetAttachment(e.SlotIndex, e.Name, copy);
         }
+        LastAtlas = atlas;
         atlasTexture = texture;
         return result;
+    }
+
+    // The side's copy of the entry, written again when it is of the same kind and name, else a new one kept.
+    private static Attachment CopyOf(Side side, SkinEntry e, AtlasRegion region)
+    {
+        var key = (e.SlotIndex, e.Name);
+        side.Copies.TryGetValue(key, out var kept);
+        switch (e.Attachment)
+        {
+            case RegionAttachment ra:
+                if (kept is RegionAttachment keptRegion && keptRegion.Name == ra.Name)
+                {
+                    keptRegion.CopyFrom(ra, region);
+                    return keptRegion;
+                }
+                return side.Copies[key] = ra.CopyWithRegion(region);
+            case MeshAttachment ma:
+                if (kept is MeshAttachment keptMesh && keptMesh.Name == ma.Name)
+                {
+                    keptMesh.RelinkTo(ma, region);
+                    return keptMesh;
+                }
+                return side.Copies[key] = LinkedCopy(ma, region);
+            default:
+                return e.Attachment;
+        }
     }
 
     private static MeshAttachment LinkedCopy(MeshAttachment mesh, AtlasRegion region)

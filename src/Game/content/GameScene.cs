@@ -46,6 +46,9 @@ public static class GameScene
         ui.currentMenu = nameof(Menu.GameGuiMenu);
         ui.rootMenus.Add(nameof(Menu.GameGuiMenu));
         ui.CalculateCanvasSize();
+        // The screens that first open in the middle of a battle are made at the load instead.
+        canvas.SceneObject.AddComponent<Product.Screens.ScreensPrebuild>().menus =
+            [Product.Settings.GachaSettings.GachaMenu, nameof(Menu.HavingFunPopup), Tarvi.UI.InterstitialPopups.STATIC_AD_POPUP];
         var mvc = new SceneObject("MVCUIManager").AddComponent<MVCUIManager>();
         mvc.canvas = canvas;
         var input = UiKit.Full("GameInput", canvas.Transform).SceneObject.AddComponent<GameInputCapture>();

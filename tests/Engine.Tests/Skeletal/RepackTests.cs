@@ -105,6 +105,81 @@ public sealed class RepackTests
         Assert.NotSame(small, notSmall);
     }
 
+    [Fact]
+    public void A_kept_repack_writes_its_side_of_two_repacks_ago_again_with_the_right_pictures()
+    {
+        var page = Rigs.Page(64, 64);
+        var gear = new Texture(24, 24, "gear");
+        for (var i = 0; i < gear.Pixels.Length; i++) gear.Pixels[i] = new Color32((byte)i, 50, 200, 255);
+        var mesh = new MeshAttachment("mesh", new AtlasRegion("m", page, new RectInt(30, 30, 7, 9)), [0, 0, 1, 0, 0, 1], [0, 0, 1, 0, 0, 1], [0, 1, 2]);
+        Skin Dressed(Skin? worn, AtlasRegion helmet)
+        {
+            var s = new Skin("dressed");
+            if (worn is not null) s.AddSkin(worn);
+            else s.SetAttachment(3, "mesh", mesh);
+            s.SetAttachment(0, "helmet", new RegionAttachment("helmet", helmet) { X = 2, Rotation = 30 });
+            return s;
+        }
+
+        var repack = new SkinRepack();
+        var source1 = Dressed(null, new AtlasRegion("h1", page, new RectInt(3, 5, 20, 10)));
+        var first = repack.Repack(source1, "_repacked_", out var page1, 1024, 2);
+        // The next pieces of gear are packed from the last result, as a dressed figure does.
+        var source2 = Dressed(first, new AtlasRegion("h2", gear, new RectInt(0, 0, 24, 24)));
+        var second = repack.Repack(source2, "_repacked_", out var page2, 1024, 2);
+        var firstHelmet = first.GetAttachment(0, "helmet");
+        var firstMesh = first.GetAttachment(3, "mesh");
+        var source3 = Dressed(second, new AtlasRegion("h3", gear, new RectInt(4, 4, 12, 8)));
+        var third = repack.Repack(source3, "_repacked_", out var page3, 1024, 2, page1);
+
+        // The third writes the first's side again, objects and page, and leaves the second as it was.
+        Assert.Same(first, third);
+        Assert.Same(page1, page3);
+        Assert.Same(firstHelmet, third.GetAttachment(0, "helmet"));
+        Assert.Same(firstMesh, third.GetAttachment(3, "mesh"));
+        AssertDrawsAsSource(source2, second, page2);
+        AssertDrawsAsSource(source3, third, page3);
+        var helmet = (RegionAttachment)third.GetAttachment(0, "helmet")!;
+        Assert.Equal((2f, 30f, "h3"), (helmet.X, helmet.Rotation, helmet.Region.Name));
+        Assert.Same(mesh, ((MeshAttachment)third.GetAttachment(3, "mesh")!).TimelineAttachment);
+
+        // A skin of two repacks ago, read again, is not written over while it is read.
+        var source4 = Dressed(third, new AtlasRegion("h4", gear, new RectInt(0, 0, 10, 10)));
+        var kept = repack.Repack(source4, "_repacked_", out var page4, 1024, 2);
+        var back = repack.Repack(third, "_repacked_", out var page5, 1024, 2);
+        Assert.NotSame(third, back);
+        AssertDrawsAsSource(source3, third, page3);
+        AssertDrawsAsSource(source3, back, page5);
+        AssertDrawsAsSource(source4, kept, page4);
+    }
+
+    // Every attachment of the packed skin shows its source's pixels from the packed page, placed as the source.
+    private static void AssertDrawsAsSource(Skin source, Skin packed, Texture page)
+    {
+        Assert.Equal(source.Count, packed.Count);
+        foreach (var e in source.Entries)
+        {
+            var copy = packed.GetAttachment(e.SlotIndex, e.Name)!;
+            var (from, to) = (e.Attachment, copy) switch
+            {
+                (RegionAttachment a, RegionAttachment b) => (a.Region, b.Region),
+                (MeshAttachment a, MeshAttachment b) => (a.Region, b.Region),
+                _ => throw new InvalidOperationException($"{e.Name} changed kind."),
+            };
+            Assert.Same(page, to.Texture);
+            Assert.Equal((from.Rect.Width, from.Rect.Height, from.Name), (to.Rect.Width, to.Rect.Height, to.Name));
+            for (var y = 0; y < from.Rect.Height; y++)
+                for (var x = 0; x < from.Rect.Width; x++)
+                    Assert.Equal(from.Texture.GetPixel(from.Rect.X + x, from.Rect.Y + y), page.GetPixel(to.Rect.X + x, to.Rect.Y + y));
+            if (e.Attachment is RegionAttachment ra)
+            {
+                var rb = (RegionAttachment)copy;
+                Assert.Equal((ra.X, ra.Y, ra.Rotation, ra.Width, ra.Height), (rb.X, rb.Y, rb.Rotation, rb.Width, rb.Height));
+                Assert.Equal(new RegionAttachment("probe", to) { X = ra.X, Y = ra.Y, Rotation = ra.Rotation, Width = ra.Width, Height = ra.Height }.UVs.ToArray(), rb.UVs.ToArray());
+            }
+        }
+    }
+
     private static void AssertPadded(RectInt[] rects, int size, int padding)
     {
         for (var i = 0; i < rects.Length; i++)

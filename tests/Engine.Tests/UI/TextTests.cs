@@ -304,6 +304,35 @@ public sealed class TextTests
     }
 
     [Fact]
+    public void A_text_mesh_shows_characters_from_its_own_buffer_as_it_shows_the_same_string()
+    {
+        using var host = new HeadlessHost(800, 600);
+        var byString = new SceneObject("s").AddComponent<TextMesh>();
+        var byChars = new SceneObject("c").AddComponent<TextMesh>();
+        byString.Text = "12.34 K";
+        byChars.SetChars("12.34 K");
+        Assert.Equal(byString.Layout.Width, byChars.Layout.Width);
+        Assert.Equal("12.34 K", byChars.Text);
+        // Shorter characters after longer ones, then a string, then the same characters again.
+        byChars.SetChars("7");
+        Assert.Equal("7", byChars.Text);
+        var width = byChars.Layout.Width;
+        byString.Text = "7";
+        Assert.Equal(byString.Layout.Width, width);
+        byChars.Text = "8 M";
+        Assert.Equal("8 M", byChars.Text);
+        byChars.SetChars("9.99 aa");
+        byString.Text = "9.99 aa";
+        Assert.Equal((byString.Layout.Width, "9.99 aa"), (byChars.Layout.Width, byChars.Text));
+        // A copy keeps the characters shown, and a shadow takes them as characters.
+        var copy = EngineObject.Instantiate(byChars.SceneObject).GetComponent<TextMesh>()!;
+        Assert.Equal("9.99 aa", copy.Text);
+        var shadow = new SceneObject("shadow").AddComponent<TextMesh>();
+        shadow.SetChars(byChars.Chars);
+        Assert.Equal(("9.99 aa", byChars.Layout.Width), (shadow.Text, shadow.Layout.Width));
+    }
+
+    [Fact]
     public void A_text_mesh_in_a_canvas_auto_sizes_to_its_rectangle_and_a_copy_keeps_its_own_text()
     {
         using var host = new HeadlessHost(800, 600);

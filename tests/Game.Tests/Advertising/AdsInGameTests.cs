@@ -90,4 +90,38 @@ public sealed class AdsInGameTests
         Assert.Equal(1, replies.Count<PowerUpRewardMessage>());
         Assert.Equal(1u, b.State.RewardedVideosSeenCount);
     }
+
+    [Fact]
+    public void The_ad_screen_of_each_kind_is_kept_and_plays_again_from_its_start()
+    {
+        using var b = new BattleFixture();
+        var player = new AdPlayerScreen();
+        var outcomes = new List<Blobtap.Services.Ads.AdPlayOutcome>();
+        player.Play(Blobtap.Services.Ads.AdKind.RewardedVideo, "None", 2, outcomes.Add);
+        var video = AdPlayerScreen.Shown!;
+        Assert.Equal((0f, "Reward in 2 s"), (Time.TimeScale, video.CountdownText));
+        Assert.True(b.Host.StepUntilReal(() => AdPlayerScreen.Shown is null));
+        Assert.Equal((Blobtap.Services.Ads.AdPlayOutcome.Completed, 1f), (outcomes.Single(), Time.TimeScale));
+        Assert.False(video.SceneObject.ActiveSelf);
+
+        // The same screen, counting down from the start again; closed early it pays nothing.
+        player.Play(Blobtap.Services.Ads.AdKind.RewardedVideo, "None", 3, outcomes.Add);
+        Assert.Same(video, AdPlayerScreen.Shown);
+        Assert.Equal((0f, 0d, "Reward in 3 s"), (Time.TimeScale, video.played, video.CountdownText));
+        video.Close();
+        Assert.Equal((Blobtap.Services.Ads.AdPlayOutcome.ClosedEarly, 1f), (outcomes[^1], Time.TimeScale));
+        Assert.Null(AdPlayerScreen.Shown);
+
+        // An interstitial has a screen of its own, kept as well.
+        player.Play(Blobtap.Services.Ads.AdKind.Interstitial, "None", 0, outcomes.Add);
+        var interstitial = AdPlayerScreen.Shown!;
+        Assert.NotSame(video, interstitial);
+        interstitial.Close();
+        player.Play(Blobtap.Services.Ads.AdKind.Interstitial, "None", 0, outcomes.Add);
+        Assert.Same(interstitial, AdPlayerScreen.Shown);
+        interstitial.Close();
+        Assert.Equal(4, outcomes.Count);
+        Assert.Equal(Blobtap.Services.Ads.AdPlayOutcome.Completed, outcomes[^1]);
+        Assert.Equal(1f, Time.TimeScale);
+    }
 }

@@ -29,8 +29,12 @@ public sealed class EveryButtonClicksTests
                     silent.Add(path + ": " + button.SceneObject.Name);
         }
         foreach (var button in SceneObject.FindObjectsOfType<Button>(true))
+        {
+            // The ad stand-in's screens (made at the load, off until an ad plays) stand for an ad network's, not the game's.
+            if (button.SceneObject.GetComponentInParent<Product.Content.Store.AdPlayerView>(true) is not null) continue;
             if (button.SceneObject.GetComponent<ButtonClickView>() is null && button.SceneObject.GetComponent<Tarvi.Audio.UI.ClickSound>() is null)
                 silent.Add("scene: " + button.SceneObject.Name);
+        }
         Assert.True(silent.Count == 0, "Silent buttons:\n" + string.Join("\n", silent));
     }
 

@@ -39,6 +39,51 @@ public sealed class RewardRevealTests
     }
 
     [Fact]
+    public void A_view_put_away_after_its_reveal_shows_the_next_reward_of_its_kind_and_the_right_item()
+    {
+        using var b = new BattleFixture();
+        var gems = CurrencyManager.GetBalance(Currency.Gems);
+        var keeper = new SceneObject("Menu").Transform;
+        var holder = new SceneObject("Holder").Transform;
+        RewardsController.PromiseReward(new PureGemsRewardModel(7));
+        GachaSettings.PromiseEquipmentAtLevel(EquipmentType.Weapon, 7, 12);
+        RewardsController.PromiseReward(new SkillPointsRewardModel { amount = 3 });
+        RewardsController.PromiseReward(new PureGemsRewardModel(11));
+        GachaSettings.PromiseEquipmentAtLevel(EquipmentType.Helmet, 3, 20);
+
+        var firstGems = GachaSettings.SpawnNextRewardUI(holder)!;
+        var firstItem = (EquipmentGachaRewardModel)GachaSettings.SpawnNextRewardUI(holder)!;
+        var firstLevel = firstItem.levelText!.Value;
+        firstItem.Transform.LocalScale = new System.Numerics.Vector3(3f, 3f, 1f);
+        GachaSettings.PutAwayRewardView(firstGems.SceneObject, keeper);
+        GachaSettings.PutAwayRewardView(firstItem.SceneObject, keeper);
+        Assert.Equal((false, keeper), (firstGems.SceneObject.ActiveSelf, firstGems.Transform.Parent));
+
+        var skill = Assert.IsType<SkillPointGachaRewardModel>(GachaSettings.SpawnNextRewardUI(holder));
+        var gemsAgain = Assert.IsType<CurrencyGachaRewardModel>(GachaSettings.SpawnNextRewardUI(holder));
+        var itemAgain = Assert.IsType<EquipmentGachaRewardModel>(GachaSettings.SpawnNextRewardUI(holder));
+
+        // The same objects, back in the holder and shown, each drawing its own new reward.
+        Assert.Same(firstGems, gemsAgain);
+        Assert.Same(firstItem, itemAgain);
+        Assert.NotSame(firstGems.SceneObject, skill.SceneObject);
+        Assert.All(new[] { gemsAgain.Transform, itemAgain.Transform }, t => Assert.Equal((holder, true), (t.Parent, t.SceneObject.ActiveInHierarchy)));
+        Assert.Equal(System.Numerics.Vector3.One, itemAgain.Transform.LocalScale);
+        Assert.Equal("+11", gemsAgain.amountText!.Value);
+        Assert.Equal(gems + 18, CurrencyManager.GetBalance(Currency.Gems));
+        Assert.Equal((EquipmentType.Helmet, 3, 20), (itemAgain.Item!.Type, itemAgain.Item.Order, itemAgain.Item.Level));
+        Assert.Equal("Level 20", itemAgain.levelText!.Value);
+        Assert.NotEqual(firstLevel, itemAgain.levelText.Value);
+        Assert.Equal(Tarvi.Localization.LocalizationManager.TextOr(itemAgain.Item.NameId, itemAgain.Item.DefaultName), itemAgain.nameText!.Value);
+        Assert.Empty(b.State.PromisedRewards);
+
+        // A view without a keeper goes, as before.
+        GachaSettings.PutAwayRewardView(skill.SceneObject, null);
+        b.Host.Step();
+        Assert.False(EngineObject.IsAlive(skill.SceneObject));
+    }
+
+    [Fact]
     public void A_promise_of_a_kind_without_a_reveal_view_is_reported_and_does_not_hold_up_the_next()
     {
         using var b = new BattleFixture();

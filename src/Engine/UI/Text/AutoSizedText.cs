@@ -9,9 +9,8 @@ internal sealed class AutoSizedText
     private readonly TextLayout layout;
     private int version = 1, builtVersion = -1, parsedVersion = -1;
     private RectF builtBox;
-    // The text: a string, or (text null) the first bufferLength characters of buffer, written in place by a
-    // text that changes often (a flying number); its string is made only when someone asks for it.
     private string? text = "";
+    // Characters shown from a buffer of this text's own (text is null then): a number that changes at every show makes no string.
     private char[]? buffer;
     private int bufferLength;
     private Font? font;
@@ -38,19 +37,23 @@ internal sealed class AutoSizedText
         set
         {
             value ??= "";
-            if (text is not null ? text == value : Chars.SequenceEqual(value)) return;
+            if (text is not null ? text == value : Shown.SequenceEqual(value)) return;
             text = value;
             version++;
         }
     }
 
-    /// <summary>The characters shown, without making a string of them.</summary>
-    public ReadOnlySpan<char> Chars => text is not null ? text.AsSpan() : buffer.AsSpan(0, bufferLength);
+    public ReadOnlySpan<char> Chars => Shown;
 
-    /// <summary>Shows these characters, copied into a buffer of this text's own: no string is made.</summary>
+    private ReadOnlySpan<char> Shown => text is not null ? text.AsSpan() : buffer.AsSpan(0, bufferLength);
+
+    /// <summary>How many characters are shown, without making the string of characters set from a buffer.</summary>
+    public int Length => text?.Length ?? bufferLength;
+
+    /// <summary>Shows these characters, copied into a buffer of this text's own; <see cref="Text"/> makes the string when it is read.</summary>
     public void SetChars(ReadOnlySpan<char> value)
     {
-        if (Chars.SequenceEqual(value)) return;
+        if (Shown.SequenceEqual(value)) return;
         if (buffer is null || buffer.Length < value.Length) buffer = new char[Math.Max(16, value.Length * 2)];
         value.CopyTo(buffer);
         bufferLength = value.Length;
@@ -88,7 +91,7 @@ internal sealed class AutoSizedText
         if (builtVersion == version && builtBox == box) return layout;
         if (parsedVersion != version)
         {
-            layout.SetText(Chars, richText);
+            layout.SetText(Shown, richText);
             parsedVersion = version;
         }
         var hasBox = box.Width > 0 && box.Height > 0;
@@ -120,7 +123,7 @@ internal sealed class AutoSizedText
     {
         if (parsedVersion != version)
         {
-            layout.SetText(Chars, richText);
+            layout.SetText(Shown, richText);
             parsedVersion = version;
         }
         layout.Build(Settings(fontSize, wordWrapping && wrapWidth > 0 ? wrapWidth : float.PositiveInfinity));

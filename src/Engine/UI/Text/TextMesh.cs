@@ -39,14 +39,11 @@ public class TextMesh : Renderer
 
     public string Text { get => Core.Text; set => Core.Text = value; }
 
-    /// <summary>The characters shown; unlike <see cref="Text"/> it makes no string of characters set by <see cref="SetChars"/>.</summary>
-    public ReadOnlySpan<char> Chars => Core.Chars;
-
-    /// <summary>
-    /// Shows these characters, copied into a buffer of this text's own: a text that changes often (a flying
-    /// number) makes no string. <see cref="Text"/> makes the string when it is read.
-    /// </summary>
+    /// <summary>Shows these characters without a string of their own (see <see cref="AutoSizedText.SetChars"/>).</summary>
     public void SetChars(ReadOnlySpan<char> value) => Core.SetChars(value);
+
+    /// <summary>The characters shown, without making a string of them.</summary>
+    public ReadOnlySpan<char> Chars => Core.Chars;
 
     public Font Font { get => Core.Font; set => Core.Font = value; }
 
@@ -92,7 +89,7 @@ public class TextMesh : Renderer
 
     public override void Render(DrawList drawList, Camera camera)
     {
-        if (Core.Chars.Length == 0) return;
+        if (Core.Length == 0) return;
         var layout = Layout;
         var screen = Runtime.Current.Screen;
         var c = camera.Transform.Position;

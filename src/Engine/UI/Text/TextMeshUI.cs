@@ -82,7 +82,7 @@ public class TextMeshUI : Graphic, ILayoutElement
 
     protected internal override void Draw(UIDrawContext ctx)
     {
-        if (Core.Text.Length == 0) return;
+        if (Core.Length == 0) return;
         var c = Color * TintColor;
         c.A *= ctx.Alpha;
         if (c.A <= 0f) return;

@@ -313,13 +313,79 @@ public class GachaSettings : ScriptableSingleton<GachaSettings>, IMessageHandler
         var queue = GameState.Instance!.PromisedRewards;
         if (queue.Count == 0) return null;
         var reward = queue[0];
-        if (Blobtap.Engine.Runtime.Current.Resources.LoadTemplate(RewardTemplateFor(reward.Type)!) is not { } template) return null;
+        var path = RewardTemplateFor(reward.Type)!;
+        if (Blobtap.Engine.Runtime.Current.Resources.LoadTemplate(path) is not { } template) return null;
         queue.RemoveAt(0);
-        var copy = Blobtap.Engine.EngineObject.Instantiate(template, parent);
+        var copy = Instance?.TakeSpareView(path, template, parent) ?? Blobtap.Engine.EngineObject.Instantiate(template, parent);
         copy.SetActive(true);
         var view = copy.GetComponent<GachaRewardModelBase>();
-        view?.Initialize(reward);
+        if (view is not null)
+        {
+            view.templatePath = path;
+            view.Initialize(reward);
+        }
         return view;
+    }
+
+    // Views put away after their reveal, by template, for the next reveals to show again: each reward was a new
+    // copy of its template.
+    private readonly Dictionary<string, Stack<Blobtap.Engine.SceneObject>> spareViews = new(StringComparer.Ordinal);
+
+    private Blobtap.Engine.SceneObject? TakeSpareView(string path, Blobtap.Engine.SceneObject template, Blobtap.Engine.Transform? parent)
+    {
+        if (!spareViews.TryGetValue(path, out var spare)) return null;
+        while (spare.TryPop(out var view))
+        {
+            // A spare goes with the menu it was put away under.
+            if (!Blobtap.Engine.EngineObject.IsAlive(view)) continue;
+            var t = view.Transform;
+            t.SetParent(parent, false);
+            t.LocalPosition = template.Transform.LocalPosition;
+            t.LocalRotation = template.Transform.LocalRotation;
+            t.LocalScale = template.Transform.LocalScale;
+            return view;
+        }
+        return null;
+    }
+
+    /// <summary>Puts <paramref name="count"/> views of every reveal template away under <paramref name="keeper"/>, made now.</summary>
+    public static void PrebuildRewardViews(Blobtap.Engine.Transform keeper, int count)
+    {
+        if (Instance is not { } settings) return;
+        foreach (var entry in settings.rewardPrefabs)
+        {
+            if (string.IsNullOrEmpty(entry.template) || Blobtap.Engine.Runtime.Current.Resources.LoadTemplate(entry.template) is not { } template) continue;
+            if (!settings.spareViews.TryGetValue(entry.template, out var spare)) settings.spareViews[entry.template] = spare = new Stack<Blobtap.Engine.SceneObject>();
+            while (spare.Count < count)
+            {
+                var copy = Blobtap.Engine.EngineObject.Instantiate(template, keeper);
+                copy.SetActive(false);
+                if (copy.GetComponent<GachaRewardModelBase>() is not { } view)
+                {
+                    Blobtap.Engine.EngineObject.Destroy(copy);
+                    break;
+                }
+                view.templatePath = entry.template;
+                spare.Push(copy);
+            }
+        }
+    }
+
+    /// <summary>
+    /// A revealed view leaves its holder: put away, switched off, under <paramref name="keeper"/> for a later
+    /// reveal of its kind; a view of no reveal (or with no keeper) is destroyed.
+    /// </summary>
+    public static void PutAwayRewardView(Blobtap.Engine.SceneObject view, Blobtap.Engine.Transform? keeper)
+    {
+        if (keeper is null || Instance is not { } settings || view.GetComponent<GachaRewardModelBase>() is not { templatePath: { } path })
+        {
+            Blobtap.Engine.EngineObject.Destroy(view);
+            return;
+        }
+        view.SetActive(false);
+        view.Transform.SetParent(keeper, false);
+        if (!settings.spareViews.TryGetValue(path, out var spare)) settings.spareViews[path] = spare = new Stack<Blobtap.Engine.SceneObject>();
+        spare.Push(view);
     }
 
     /// <summary>

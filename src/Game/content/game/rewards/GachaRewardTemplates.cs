@@ -13,11 +13,12 @@ public static class GachaRewardTemplates
 {
     public static void Register(ResourceRegistry resources)
     {
-        resources.RegisterTemplate(GachaSettings.CurrencyRewardTemplate, CurrencyReward);
-        resources.RegisterTemplate(GachaSettings.EquipmentRewardTemplate, EquipmentReward);
-        resources.RegisterTemplate(GachaSettings.PetShardRewardTemplate, PetShardReward);
-        resources.RegisterTemplate(GachaSettings.ArtifactRewardTemplate, ArtifactReward);
-        resources.RegisterTemplate(GachaSettings.SkillPointRewardTemplate, SkillPointReward);
+        // Kept through the unloading at every change of gear: a reveal of equipment would build them again.
+        resources.RegisterPersistentTemplate(GachaSettings.CurrencyRewardTemplate, CurrencyReward);
+        resources.RegisterPersistentTemplate(GachaSettings.EquipmentRewardTemplate, EquipmentReward);
+        resources.RegisterPersistentTemplate(GachaSettings.PetShardRewardTemplate, PetShardReward);
+        resources.RegisterPersistentTemplate(GachaSettings.ArtifactRewardTemplate, ArtifactReward);
+        resources.RegisterPersistentTemplate(GachaSettings.SkillPointRewardTemplate, SkillPointReward);
         resources.RegisterTemplate(Tarvi.UI.UIManager.MENUS_PATH + GachaSettings.GachaMenu, GachaMenu);
         HavingFunPopupTemplate.Register(resources);
     }

@@ -28,13 +28,14 @@ public partial class ErrorReporter
         var log = Runtime.Current.Log;
         if (ReferenceEquals(subscribedTo, log)) return;
         Unsubscribe();
-        log.MessageReceived += CaptureLog;
+        // It reads only exceptions: the game's info lines need not be made for it.
+        log.FailuresReceived += CaptureLog;
         subscribedTo = log;
     }
 
     private static void Unsubscribe()
     {
-        if (subscribedTo is not null) subscribedTo.MessageReceived -= CaptureLog;
+        if (subscribedTo is not null) subscribedTo.FailuresReceived -= CaptureLog;
         subscribedTo = null;
     }
 

@@ -45,6 +45,11 @@ public partial class UIManager
     {
         var found = ComponentUtils.FindChild(parent, name);
         if ((found is not null && Utilities.IsGameObjectAlive(found)) || !autoLoad) return found is not null && Utilities.IsGameObjectAlive(found) ? found : null;
+        if (instance is { } manager && manager.TakePrebuilt(folder, name, parent) is { } ready)
+        {
+            Register(ready, name);
+            return ready;
+        }
         var template = Resources.LoadTemplate(folder + "/" + name);
         if (template is null)
         {
@@ -53,6 +58,51 @@ public partial class UIManager
         }
         var copy = MVCUIManager.Instantiate(template, name, parent);
         Register(copy, name);
+        return copy;
+    }
+
+    // Copies made at the game's load, switched off in a holder under the canvas until their first opening takes them.
+    private readonly Dictionary<(string Folder, string Name), SceneObject> prebuilt = new();
+    private SceneObject? prebuiltHolder;
+
+    /// <summary>
+    /// Makes the copy of a screen that first opens in the middle of play now, behind the loading bar: it waits
+    /// switched off, in a holder under the canvas, with none of its hooks run; its first opening moves it
+    /// among the canvas's screens and switches it on, as a copy made then would be. Answers the copy (none without a template).
+    /// </summary>
+    public SceneObject? Prebuild(string folder, string name)
+    {
+        if (prebuilt.TryGetValue((folder, name), out var kept) && Utilities.IsGameObjectAlive(kept)) return kept;
+        if (GetPrefabUnderParent(folder, name, CanvasRoot, false) is not null) return null;
+        var template = Resources.LoadTemplate(folder + "/" + name);
+        if (template is null)
+        {
+            Log.Warning($"UIManager: there is no template '{folder}/{name}'.");
+            return null;
+        }
+        if (prebuiltHolder is null || !Utilities.IsGameObjectAlive(prebuiltHolder))
+        {
+            // Under the canvas already (its graphics find their canvas as they are made), one level below its screens.
+            prebuiltHolder = new SceneObject("PrebuiltScreens");
+            prebuiltHolder.SetActive(false);
+            prebuiltHolder.Transform.SetParent(CanvasRoot, false);
+        }
+        var copy = ComponentUtils.InstantiatePrefab(template.Transform, prebuiltHolder.Transform, false).SceneObject;
+        copy.Name = name;
+        prebuilt[(folder, name)] = copy;
+        return copy;
+    }
+
+    /// <summary>The copy <see cref="Prebuild"/> made that no opening has taken yet, or none.</summary>
+    public SceneObject? GetPrebuilt(string folder, string name) =>
+        prebuilt.TryGetValue((folder, name), out var kept) && Utilities.IsGameObjectAlive(kept) ? kept : null;
+
+    private SceneObject? TakePrebuilt(string folder, string name, Transform parent)
+    {
+        if (prebuilt.Count == 0 || !prebuilt.Remove((folder, name), out var copy) || !Utilities.IsGameObjectAlive(copy)) return null;
+        copy.Transform.SetParent(parent, false);
+        copy.Name = name;
+        copy.SetActive(true);
         return copy;
     }
 

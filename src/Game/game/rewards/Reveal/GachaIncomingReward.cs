@@ -42,7 +42,7 @@ public class GachaIncomingReward : TarviBehaviour
         base.OnEnable();
         instance = this;
         // A view left by a reveal that was interrupted has been granted already: it only goes away.
-        if (rewardHolder is { ChildCount: > 0 }) EngineObject.Destroy(rewardHolder.GetChild(0).SceneObject);
+        if (rewardHolder is { ChildCount: > 0 }) Product.Settings.GachaSettings.PutAwayRewardView(rewardHolder.GetChild(0).SceneObject, Transform);
     }
 
     protected override void OnDestroy()

@@ -11,6 +11,9 @@ namespace Product;
 /// </summary>
 public abstract class GachaRewardModelBase : TarviUIBehaviour
 {
+    /// <summary>The template this view was copied from, under which it is put away for the next reveal.</summary>
+    [NonSerialized] public string? templatePath;
+
     public abstract void GenerateSpecificReward(PromisedReward reward);
 
     public abstract void DrawUI();

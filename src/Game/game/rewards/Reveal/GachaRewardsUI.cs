@@ -260,12 +260,12 @@ public class GachaRewardsUI : TarviUIBehaviour
         if (rewardsCounterText is not null) rewardsCounterText.Value = rewardsCount.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
-    /// <summary>The holder, emptied of a view left from an earlier batch.</summary>
+    /// <summary>The holder, emptied of a view left from an earlier batch (put away under the menu for a later reveal).</summary>
     public Transform? GetCleanRewardHolder(int index)
     {
         if (index < 0 || index >= rewardHolders.Length) return null;
         var holder = rewardHolders[index];
-        for (var i = holder.ChildCount - 1; i >= 0; i--) EngineObject.Destroy(holder.GetChild(i).SceneObject);
+        for (var i = holder.ChildCount - 1; i >= 0; i--) GachaSettings.PutAwayRewardView(holder.GetChild(i).SceneObject, Transform);
         return holder;
     }
 

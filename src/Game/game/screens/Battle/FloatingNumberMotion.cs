@@ -47,6 +47,7 @@ public sealed class FloatingNumberMotion : Behaviour
             text.Color = new Color(1f, 1f, 1f, alpha);
             if (shadow is not null)
             {
+                // Characters, not a string: a number's text is written from a buffer (setting the same changes nothing).
                 shadow.SetChars(text.Chars);
                 shadow.Color = new Color(0.18f, 0.23f, 0.29f, 0.55f * alpha);
             }

@@ -24,14 +24,43 @@ public sealed class AdPlayerScreen : IAdPlayer
     /// <summary>The close button's centre as a fraction of the window (x from the left, y from the top).</summary>
     public static readonly Vector2 CloseAt = new(0.9f, 0.06f);
 
+    // One screen of each kind, made once and kept switched off between ads: an interstitial comes every few
+    // minutes of play, and its screen was built anew each time.
+    private readonly AdPlayerView?[] screens = new AdPlayerView?[2];
+
     public void Play(AdKind kind, string placement, double lengthSeconds, Action<AdPlayOutcome> done)
     {
+        var view = ScreenFor(kind);
+        view.done = done;
+        view.length = kind == AdKind.RewardedVideo ? Math.Max(0, lengthSeconds) : 0;
+        view.played = 0;
+        current = view;
+        view.SceneObject.SetActive(true);
+        view.Refresh();
+    }
+
+    /// <summary>Makes both kinds' screens now (at the game's load), switched off until an ad plays.</summary>
+    public void Prebuild()
+    {
+        ScreenFor(AdKind.RewardedVideo);
+        ScreenFor(AdKind.Interstitial);
+    }
+
+    private AdPlayerView ScreenFor(AdKind kind)
+    {
+        var i = kind == AdKind.RewardedVideo ? 0 : 1;
+        if (screens[i] is { } kept && EngineObject.IsAlive(kept)) return kept;
+        return screens[i] = Build(kind);
+    }
+
+    // Built switched off: the view stops game time when it is switched on, as the ad starts.
+    private static AdPlayerView Build(AdKind kind)
+    {
         var canvas = UiKit.Canvas(ObjectName, SortingOrder);
+        canvas.SceneObject.SetActive(false);
         var root = (RectTransform)canvas.Transform;
         var view = canvas.SceneObject.AddComponent<AdPlayerView>();
         view.kind = kind;
-        view.done = done;
-        view.length = kind == AdKind.RewardedVideo ? Math.Max(0, lengthSeconds) : 0;
 
         var video = kind == AdKind.RewardedVideo;
         UiKit.Fill(UiKit.Full("Backdrop", root), video ? Color.FromHex(0x141A26) : Palette.World(2).Sky);
@@ -62,11 +91,15 @@ public sealed class AdPlayerScreen : IAdPlayer
         closeButton.TargetGraphic = closeImage;
         UiKit.Label(UiKit.Full("Label", close), "X", UiKit.BodySize, Palette.Paper, style: FontStyle.Bold);
         closeButton.OnClick.AddListener(view.Close);
-        view.Refresh();
+        return view;
     }
 
+    private static AdPlayerView? current;
+
+    static AdPlayerScreen() => GameStatics.OnReset(() => current = null);
+
     /// <summary>The ad on screen now, or none.</summary>
-    public static AdPlayerView? Shown => SceneObject.Find(ObjectName)?.GetComponent<AdPlayerView>();
+    public static AdPlayerView? Shown => current is { } view && EngineObject.IsAlive(view) && view.SceneObject.ActiveInHierarchy ? view : null;
 }
 
 /// <summary>Counts the video down in real time and tells the stand-in once how the ad ended.</summary>
@@ -151,7 +184,8 @@ public sealed class AdPlayerView : Behaviour
         done = null;
         if (d is null) return;
         GiveTimeBack();
-        EngineObject.Destroy(SceneObject);
+        // Kept for the next ad of its kind.
+        SceneObject.SetActive(false);
         d(outcome);
     }
 }

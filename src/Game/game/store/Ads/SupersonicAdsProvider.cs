@@ -54,30 +54,40 @@ public sealed class SupersonicAdsProvider : IAdsProvider, IStaticAdsProvider, IR
 
     // ------------------------------------------------------------------ reports
 
+    // Kept and written again at each event: the analytics read the fields during the call.
+    private static readonly AnalyticsParameter[] groupField = new AnalyticsParameter[1];
+    private static readonly AnalyticsParameter[] adInfoFields = new AnalyticsParameter[11];
+    private static double? lastRevenue;
+    private static string lastRevenueText = "";
+
     public static void SendCustomEvents(string name)
     {
         Analytics?.DesignEvent(name);
         Sdk?.Attribution?.SetAdditionalData(new Dictionary<string, string> { [name] = name });
-        Analytics?.LogEvent(AnalyticsSdk.JoinGroup, new AnalyticsParameter[] { new("group_id", name) });
+        groupField[0] = new("group_id", name);
+        Analytics?.LogEvent(AnalyticsSdk.JoinGroup, groupField);
     }
 
     public static void SendAdInfoEvents(AdInfo info, string name)
     {
-        Blobtap.Engine.Log.Info("Adinfo events for" + name + " : " + info);
-        var fields = new AnalyticsParameter[]
+        if (Blobtap.Engine.Log.HearsInfo) Blobtap.Engine.Log.Info("Adinfo events for" + name + " : " + info);
+        if (info.Revenue != lastRevenue || lastRevenue is null)
         {
-            new("function", name),
-            new("ad_auction_id", info.AuctionId),
-            new("ad_unit_name", info.AdUnitId),
-            new("ad_network", info.AdNetwork),
-            new("ad_instance_name", info.InstanceName),
-            new("ad_instance_id", info.InstanceId),
-            new("ad_country", info.Country),
-            new("ad_revenue", info.Revenue?.ToString("R", CultureInfo.InvariantCulture) ?? ""),
-            new("ad_precision", info.Precision),
-            new("ad_A/B", info.AbGroup),
-            new("ad_segment_name", info.SegmentName),
-        };
+            lastRevenue = info.Revenue;
+            lastRevenueText = info.Revenue?.ToString("R", CultureInfo.InvariantCulture) ?? "";
+        }
+        var fields = adInfoFields;
+        fields[0] = new("function", name);
+        fields[1] = new("ad_auction_id", info.AuctionId);
+        fields[2] = new("ad_unit_name", info.AdUnitId);
+        fields[3] = new("ad_network", info.AdNetwork);
+        fields[4] = new("ad_instance_name", info.InstanceName);
+        fields[5] = new("ad_instance_id", info.InstanceId);
+        fields[6] = new("ad_country", info.Country);
+        fields[7] = new("ad_revenue", lastRevenueText);
+        fields[8] = new("ad_precision", info.Precision);
+        fields[9] = new("ad_A/B", info.AbGroup);
+        fields[10] = new("ad_segment_name", info.SegmentName);
         Analytics?.LogEvent("ad_Info", fields);
         Analytics?.DesignEvent(name, fields);
     }

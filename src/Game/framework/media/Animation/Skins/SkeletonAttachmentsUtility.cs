@@ -23,6 +23,12 @@ public class SkeletonAttachmentsUtility : TarviBehaviour
     public Material? packedMaterial;
     public Texture? packedAtlas;
     private Texture? spareAtlas;
+    // Kept for the figure's every change of gear: the repack's two sides, the skin it reads, and each prepared
+    // picture's attachment, made once for its slot, name and sprite.
+    private readonly SkinRepack repack = new();
+    private readonly Skin all = new(REPACKED_SKIN_NAME);
+    private bool packedOnce;
+    private readonly Dictionary<(int Slot, string Name, Sprite Image), (Attachment Original, Attachment Copy)> remapped = new();
 
     /// <summary>The page the next repack writes into, of the current page's size.</summary>
     public Texture? SpareAtlas => spareAtlas;
@@ -57,7 +63,11 @@ public class SkeletonAttachmentsUtility : TarviBehaviour
         var s = TakeSkeleton();
         var original = baseSkin?.GetAttachment(slotIndex, attachmentName) ?? s.Data.DefaultSkin?.GetAttachment(slotIndex, attachmentName)
             ?? throw new ArgumentException($"The figure has no attachment '{attachmentName}' in slot {slotIndex}.", nameof(attachmentName));
-        customSkin!.SetAttachment(slotIndex, attachmentName, original.GetRemappedClone(image));
+        // The original is the base's, which never changes: its copy for a picture is made once.
+        var key = (slotIndex, attachmentName, image);
+        if (!remapped.TryGetValue(key, out var made) || !ReferenceEquals(made.Original, original))
+            remapped[key] = made = (original, original.GetRemappedClone(image));
+        customSkin!.SetAttachment(slotIndex, attachmentName, made.Copy);
     }
 
     public void PrepareSlotColor(Slot slot, Color color) => preparedColors[slot] = color;
@@ -82,19 +92,34 @@ public class SkeletonAttachmentsUtility : TarviBehaviour
     public void PackAttachments()
     {
         var s = TakeSkeleton();
-        var all = new Skin(REPACKED_SKIN_NAME);
+        all.Clear();
         if (s.Data.DefaultSkin is not null) all.AddSkin(s.Data.DefaultSkin);
         all.AddSkin(customSkin!);
         // The page before the current one draws nothing once the current skin replaced it: a new piece of gear is
         // packed into it rather than into a new page (the current one holds the pictures being packed).
-        customSkin = all.GetRepackedSkin(REPACKED_SKIN_NAME, out var texture, out _, MAX_ATLAS_SIZE, ATLAS_PADDING, spareAtlas);
+        var firstPack = !packedOnce;
+        customSkin = repack.Repack(all, REPACKED_SKIN_NAME, out var texture, MAX_ATLAS_SIZE, ATLAS_PADDING, spareAtlas);
         if (!ReferenceEquals(texture, packedAtlas)) spareAtlas = packedAtlas;
         packedAtlas = texture;
+        packedOnce = true;
+        if (firstPack)
+        {
+            // The repack's second side (its skin, regions and copies) is made with the first, at the figure's
+            // dressing at load, as the second page is below: packed again, into it, the same pictures.
+            if (spareAtlas is null || spareAtlas.Width != texture.Width || spareAtlas.Height != texture.Height)
+                spareAtlas = new Texture(texture.Width, texture.Height, REPACKED_SKIN_NAME);
+            all.Clear();
+            if (s.Data.DefaultSkin is not null) all.AddSkin(s.Data.DefaultSkin);
+            all.AddSkin(customSkin);
+            customSkin = repack.Repack(all, REPACKED_SKIN_NAME, out texture, MAX_ATLAS_SIZE, ATLAS_PADDING, spareAtlas);
+            if (!ReferenceEquals(texture, packedAtlas)) spareAtlas = packedAtlas;
+            packedAtlas = texture;
+        }
         // The next change packs into a page none of its pictures comes from: that second page is made with the
         // first (the figure's dressing at load), not at the first new piece of gear in the middle of a battle.
         if (spareAtlas is null || spareAtlas.Width != texture.Width || spareAtlas.Height != texture.Height)
             spareAtlas = new Texture(texture.Width, texture.Height, REPACKED_SKIN_NAME);
-        packedMaterial = sourceMaterial?.Clone() ?? new Material();
+        packedMaterial ??= sourceMaterial?.Clone() ?? new Material();
         packedMaterial.MainTexture = texture;
         packedMaterial.Name = REPACKED_SKIN_NAME;
         if (skeletonGraphic is not null) skeletonGraphic.OverrideTexture = packedAtlas;
