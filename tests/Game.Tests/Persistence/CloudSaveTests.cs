@@ -113,6 +113,39 @@ public sealed class CloudSaveTests : IDisposable
     }
 
     [Fact]
+    public void Saves_in_a_row_follow_the_social_flag_and_the_removed_keys_and_each_is_announced()
+    {
+        LogIn();
+        var announced = 0;
+        PlayFabController.OnDataUpdatedEvent += () => announced++;
+        State.SaveToServer(true);
+        Settle();
+        Assert.Equal("{\"fb\":false}", BackendUserData()["progress"]);
+        State.LoggedInToFacebook = true;
+        State.SaveToServer(true);
+        Settle();
+        Assert.Equal("{\"fb\":true}", BackendUserData()["progress"]);
+        // A key added to the removed ones between saves goes at the next save.
+        var added = false;
+        backend.UpdateUserData(new Dictionary<string, string> { ["old"] = "1" }, null, () => added = true, e => Assert.Fail(e.ToString()));
+        Assert.True(Host.StepUntilReal(() => added));
+        GameState.keysToRemove.Add("old");
+        try
+        {
+            State.SaveToServer(true);
+            Settle();
+        }
+        finally
+        {
+            GameState.keysToRemove.Remove("old");
+        }
+        var data = BackendUserData();
+        Assert.False(data.ContainsKey("old"));
+        Assert.Equal("3", data["v"]);
+        Assert.Equal(3, announced);
+    }
+
+    [Fact]
     public void The_gift_and_overwrite_keys_go_at_every_save()
     {
         LogIn();

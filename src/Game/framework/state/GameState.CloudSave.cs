@@ -15,13 +15,26 @@ public partial class GameState
     {
         if (!force && System.Math.Max(MaxStage, Stage) < MIN_STAGE_FOR_CLOUD_SAVE) return;
         serverConnectionController?.SyncInventory();
-        progressToSaveInData["fb"] = LoggedInToFacebook;
-        dataToSaveOnServer["progress"] = CollectionsExtensions.ToJson(progressToSaveInData!);
+        var fb = LoggedInToFacebook;
+        progressToSaveInData["fb"] = fb ? boxedTrue : boxedFalse;
+        dataToSaveOnServer["progress"] = ProgressJson(fb);
         if (!string.IsNullOrEmpty(CountryCode)) dataToSaveOnServer["country"] = CountryCode;
         lastSyncDataVersion++;
         dataToSaveOnServer["v"] = lastSyncDataVersion.ToString(CultureInfo.InvariantCulture);
         if (PlayFabController.IsLoggedIn) PlayFabController.Instance!.SavePlayerData(dataToSaveOnServer, keysToRemove);
         else PlayFabController.Instance?.Login();
+    }
+
+    private static readonly object boxedTrue = true, boxedFalse = false;
+    private static string? progressJsonLoggedIn, progressJsonLoggedOut;
+
+    // The progress record mostly holds the log-in flag alone, so its two texts are written once each.
+    private static string ProgressJson(bool fb)
+    {
+        if (progressToSaveInData.Count != 1) return CollectionsExtensions.ToJson(progressToSaveInData!);
+        return fb
+            ? progressJsonLoggedIn ??= CollectionsExtensions.ToJson(progressToSaveInData!)
+            : progressJsonLoggedOut ??= CollectionsExtensions.ToJson(progressToSaveInData!);
     }
 
     /// <summary>The keys removed from the backend when the player's data is deleted, in order.</summary>

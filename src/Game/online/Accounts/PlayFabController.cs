@@ -256,16 +256,49 @@ public class PlayFabController : ScriptableSingleton<PlayFabController>
             return;
         }
         BI.CrashReporter?.Log("PlayFabSaveAttempt");
-        backend.UpdateUserData(new Dictionary<string, string>(data), keysToRemove?.ToArray(), () =>
+        // The data is copied: the backend reads it after this returns, and the caller fills the same map again.
+        var copy = new Dictionary<string, string>(data);
+        var keys = KeysArray(keysToRemove);
+        if (done is null)
         {
-            BI.CrashReporter?.Log("PlayFabDataUpdated");
-            OnDataUpdatedEvent?.Invoke();
-            done?.Invoke(true);
+            backend.UpdateUserData(copy, keys, savedData, saveDataFailed);
+            return;
+        }
+        backend.UpdateUserData(copy, keys, () =>
+        {
+            OnSavedData();
+            done(true);
         }, e =>
         {
             PrintPlayFabError("Data", e);
-            done?.Invoke(false);
+            done(false);
         });
+    }
+
+    // The periodic save has no one waiting for it: its answers need no closure.
+    private static readonly Action savedData = OnSavedData;
+    private static readonly Action<BackendError> saveDataFailed = static e => PrintPlayFabError("Data", e);
+
+    private static void OnSavedData()
+    {
+        BI.CrashReporter?.Log("PlayFabDataUpdated");
+        OnDataUpdatedEvent?.Invoke();
+    }
+
+    // The keys removed at each save are nearly always the same few: their array is kept while they stay the same.
+    // The backend only reads it, so a save still in flight can share it.
+    private static string[]? keptKeys;
+
+    private static string[]? KeysArray(List<string>? keys)
+    {
+        if (keys is null) return null;
+        if (keptKeys is { } kept && kept.Length == keys.Count)
+        {
+            var same = true;
+            for (var i = 0; i < kept.Length && same; i++) same = string.Equals(kept[i], keys[i], StringComparison.Ordinal);
+            if (same) return kept;
+        }
+        return keptKeys = keys.ToArray();
     }
 
     public void GetPlayerData()
